@@ -1,0 +1,103 @@
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Awaitable waits of the frame loop. Awaited on the main thread they resume on it; cancelled through the token
+/// (pass a component's <see cref="Component.DestroyCancellationToken"/> to stop with its object).
+/// </summary>
+public static class Wait
+{
+    public static Task NextFrame(CancellationToken ct = default) => Add(WaitKind.NextFrame, 0, null, ct);
+    public static Task EndOfFrame(CancellationToken ct = default) => Add(WaitKind.EndOfFrame, 0, null, ct);
+    public static Task FixedUpdate(CancellationToken ct = default) => Add(WaitKind.FixedUpdate, 0, null, ct);
+
+    /// <summary>Scaled seconds: stops while the time scale is 0.</summary>
+    public static Task Seconds(float seconds, CancellationToken ct = default) =>
+        Add(WaitKind.Scaled, Time.TimeSinceStartAsDouble + seconds, null, ct);
+
+    public static Task SecondsRealtime(float seconds, CancellationToken ct = default) =>
+        Add(WaitKind.Unscaled, GameRuntime.Require().TimeState.UnscaledTime + seconds, null, ct);
+
+    /// <summary>Resumes on the first frame update at which the condition holds.</summary>
+    public static Task Until(Func<bool> condition, CancellationToken ct = default) => Add(WaitKind.Until, 0, condition, ct);
+
+    public static Task While(Func<bool> condition, CancellationToken ct = default) => Add(WaitKind.Until, 0, () => !condition(), ct);
+
+    /// <summary>Runs a task without awaiting it; a failure is logged instead of lost.</summary>
+    public static async void Forget(this Task task, string? context = null)
+    {
+        try { await task; }
+        catch (OperationCanceledException) { }
+        catch (Exception e) { Log.Exception(context ?? "[Task] a fire-and-forget task failed", e); }
+    }
+
+    static Task Add(WaitKind kind, double until, Func<bool>? condition, CancellationToken ct)
+    {
+        if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
+        var runtime = GameRuntime.Require();
+        return runtime.Waiters.Add(kind, until, condition, ct, runtime.TimeState.FrameCount);
+    }
+}
+
+internal enum WaitKind { NextFrame, EndOfFrame, FixedUpdate, Scaled, Unscaled, Until }
+
+internal sealed class WaiterList
+{
+    sealed class Waiter
+    {
+        public WaitKind Kind;
+        public double Until;
+        public Func<bool>? Condition;
+        public int Frame;
+        public TaskCompletionSource Tcs = null!;
+        public CancellationTokenRegistration Registration;
+    }
+
+    List<Waiter> _list = new();
+    List<Waiter> _next = new();
+
+    public int Count => _list.Count;
+
+    public Task Add(WaitKind kind, double until, Func<bool>? condition, CancellationToken ct, int frame)
+    {
+        var w = new Waiter { Kind = kind, Until = until, Condition = condition, Frame = frame, Tcs = new TaskCompletionSource() };
+        if (ct.CanBeCanceled)
+            w.Registration = ct.Register(static s => ((Waiter)s!).Tcs.TrySetCanceled(), w);
+        _list.Add(w);
+        return w.Tcs.Task;
+    }
+
+    public void Tick(WaitKind phase, TimeState time)
+    {
+        if (_list.Count == 0) return;
+        var current = _list;
+        _list = _next;
+        _next = current;
+        foreach (var w in current)
+        {
+            if (w.Tcs.Task.IsCompleted) { w.Registration.Dispose(); continue; }
+            bool done;
+            try
+            {
+                done = w.Kind switch
+                {
+                    WaitKind.NextFrame => phase == WaitKind.NextFrame && time.FrameCount > w.Frame,
+                    WaitKind.EndOfFrame => phase == WaitKind.EndOfFrame,
+                    WaitKind.FixedUpdate => phase == WaitKind.FixedUpdate,
+                    WaitKind.Scaled => phase == WaitKind.NextFrame && time.ScaledTime >= w.Until - 1e-7,
+                    WaitKind.Unscaled => phase == WaitKind.NextFrame && time.UnscaledTime >= w.Until - 1e-7,
+                    WaitKind.Until => phase == WaitKind.NextFrame && w.Condition!(),
+                    _ => true,
+                };
+            }
+            catch (Exception e)
+            {
+                w.Tcs.TrySetException(e);
+                w.Registration.Dispose();
+                continue;
+            }
+            if (done) { w.Registration.Dispose(); w.Tcs.TrySetResult(); }
+            else _list.Add(w);
+        }
+        current.Clear();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Gulpville.Engine;
+
+public abstract partial class Component
+{
+    internal object ShallowCopy() => MemberwiseClone();
+}

@@ -1,0 +1,205 @@
+namespace Gulpville.Engine;
+
+/// <summary>
+/// The frame loop and everything it owns: scenes, the clock, components and their callbacks, routines, awaits,
+/// stored settings and the engine's systems. A host creates one and steps it; <see cref="Current"/> is the one in use.
+/// </summary>
+public sealed partial class GameRuntime : IDisposable
+{
+    [ThreadStatic] static GameRuntime? t_current;
+    static GameRuntime? s_process;
+
+    readonly List<Component> _pendingStart = new();
+    readonly List<Component?> _update = new();
+    readonly List<Component?> _fixedUpdate = new();
+    readonly List<Component?> _lateUpdate = new();
+    readonly List<Component?> _endOfFrame = new();
+    readonly List<Component?> _appEvents = new();
+    readonly List<EngineObject> _destroyQueue = new();
+    readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
+    readonly List<IFrameSystem> _systems = new();
+    readonly List<Component> _scratch = new();
+    bool _listsDirty;
+    SynchronizationContext? _previousContext;
+
+    public GameRuntime(Func<double> realtime, string dataDirectory, string contentDirectory)
+    {
+        TimeState = new TimeState(realtime);
+        Context = new MainThreadContext(Environment.CurrentManagedThreadId);
+        Routines = new RoutineScheduler();
+        Waiters = new WaiterList();
+        Paths = new DataPaths(dataDirectory, contentDirectory);
+        t_current = this;
+        s_process = this;
+        Scenes = new SceneManager(this);
+        Settings = new StoredSettings(Path.Combine(dataDirectory, "settings.json"));
+        Input = new InputState();
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    /// <summary>The runtime of this thread (the main thread), else the process's last one.</summary>
+    public static GameRuntime? Current => t_current ?? s_process;
+
+    public static GameRuntime Require() => Current ?? throw new InvalidOperationException("no game runtime is running");
+
+    internal TimeState TimeState { get; }
+    internal RoutineScheduler Routines { get; }
+    internal WaiterList Waiters { get; }
+    public MainThreadContext Context { get; }
+    public SceneManager Scenes { get; }
+    public StoredSettings Settings { get; }
+    public InputState Input { get; }
+    public DataPaths Paths { get; }
+    public RenderPasses Rendering { get; } = new();
+
+    /// <summary>True when no window exists: nothing is drawn, nothing plays, everything else runs unchanged.</summary>
+    public bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>Window or virtual screen size in pixels, set by the host.</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 1080;
+
+    public bool IsQuitting { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+    public T? GetSystem<T>() where T : class, IFrameSystem { foreach (var s in _systems) if (s is T t) return t; return null; }
+
+    /// <summary>Raised each physics step before the FixedUpdate callbacks (physics reads game forces after them).</summary>
+    public event Action? BeforeFixedStep;
+
+    /// <summary>Everything of a frame up to drawing: clock, scene loads, starts, physics steps, updates, late updates.</summary>
+    public void BeginFrame(float unscaledDelta)
+    {
+        MakeCurrent();
+        TimeState.Advance(unscaledDelta);
+        Input.Commit();
+        Scenes.ProcessPending();
+        foreach (var s in _systems) Guard(s, "BeginFrame", static x => x.BeginFrame());
+        RunStarts();
+        Context.Drain();
+        Waiters.Tick(WaitKind.NextFrame, TimeState);
+        Context.Drain();
+
+        // Physics steps: scaled time feeds the accumulator; time scale 0 runs none.
+        int steps = 0;
+        int maxSteps = Math.Max(1, (int)MathF.Ceiling(Time.MaximumDeltaTime / TimeState.FixedDeltaTime));
+        while (TimeState.Accumulator >= TimeState.FixedDeltaTime - 1e-9 && steps < maxSteps)
+        {
+            TimeState.Accumulator -= TimeState.FixedDeltaTime;
+            TimeState.FixedTime += TimeState.FixedDeltaTime;
+            steps++;
+            TimeState.InFixedStep = true;
+            try
+            {
+                BeforeFixedStep?.Invoke();
+                RunList(_fixedUpdate, Phase.FixedUpdate);
+                foreach (var s in _systems) s.FixedStepGuarded(TimeState.FixedDeltaTime);
+            }
+            finally { TimeState.InFixedStep = false; }
+            Routines.Tick(RoutinePhase.FixedUpdate);
+            Waiters.Tick(WaitKind.FixedUpdate, TimeState);
+            Context.Drain();
+        }
+        if (steps == maxSteps && TimeState.Accumulator > TimeState.FixedDeltaTime)
+            TimeState.Accumulator %= TimeState.FixedDeltaTime; // give up on the rest rather than spiral
+
+        RunList(_update, Phase.Update);
+        Routines.Tick(RoutinePhase.Update);
+        Context.Drain();
+        foreach (var s in _systems) Guard(s, "AfterUpdate", static x => x.AfterUpdate());
+        RunList(_lateUpdate, Phase.LateUpdate);
+        foreach (var s in _systems) Guard(s, "AfterLateUpdate", static x => x.AfterLateUpdate());
+        Context.Drain();
+    }
+
+    /// <summary>The rest of the frame after drawing: end-of-frame work, then destroyed objects are removed.</summary>
+    public void EndFrame()
+    {
+        RunList(_endOfFrame, Phase.EndOfFrame);
+        Routines.Tick(RoutinePhase.EndOfFrame);
+        Waiters.Tick(WaitKind.EndOfFrame, TimeState);
+        Context.Drain();
+        foreach (var s in _systems) Guard(s, "EndOfFrame", static x => x.EndOfFrame());
+        ApplyDelayedDestroys();
+        ApplyDestroys();
+        if (_listsDirty) Compact();
+        Settings.AutoSave(TimeState.UnscaledTime);
+    }
+
+    /// <summary>One whole frame with an optional drawing step between the updates and the end of the frame.</summary>
+    public void RunFrame(float unscaledDelta, Action? draw = null)
+    {
+        BeginFrame(unscaledDelta);
+        draw?.Invoke();
+        EndFrame();
+    }
+
+    /// <summary>Resets the "time since level load" clock (the level world calls it when a level is loaded).</summary>
+    public void MarkLevelLoaded() => TimeState.LevelLoadTime = TimeState.ScaledTime;
+
+    // Application events ------------------------------------------------------------------------------------
+
+    public void SendApplicationPause(bool paused) => ForAppEvents(c => c.CallOnApplicationPause(paused), "OnApplicationPause");
+    public void SendApplicationFocus(bool focused) => ForAppEvents(c => c.CallOnApplicationFocus(focused), "OnApplicationFocus");
+
+    /// <summary>Quit callbacks, then stored settings are saved. The host calls this once when the game ends.</summary>
+    public void Shutdown()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        MakeCurrent();
+        ForAppEvents(c => c.CallOnApplicationQuit(), "OnApplicationQuit");
+        foreach (var s in _systems) Guard(s, "Shutdown", static x => x.Shutdown());
+        Settings.Save();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (t_current == this) t_current = null;
+        if (s_process == this) s_process = null;
+        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
+    }
+
+    void MakeCurrent()
+    {
+        t_current = this;
+        s_process = this;
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
+    void ForAppEvents(Action<Component> call, string what)
+    {
+        foreach (var c in _appEvents.ToArray())
+        {
+            if (c is null || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            try { call(c); }
+            catch (Exception e) { LogFailure(c, what, e); }
+        }
+        Context.Drain();
+    }
+
+    static void Guard(IFrameSystem s, string what, Action<IFrameSystem> call)
+    {
+        try { call(s); }
+        catch (Exception e) { Log.Exception($"[{s.GetType().Name}] {what} failed", e); }
+    }
+
+    internal static void LogFailure(Component c, string what, Exception e) =>
+        Log.Exception($"[{c.GetType().Name}] {what} on '{c.GameObject?.Name}' failed", e);
+}
+
+internal static class FrameSystemExtensions
+{
+    public static void FixedStepGuarded(this IFrameSystem s, float dt)
+    {
+        try { s.FixedStep(dt); }
+        catch (Exception e) { Log.Exception($"[{s.GetType().Name}] FixedStep failed", e); }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Reflection;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Marks a static <c>void Build(Scene scene)</c> method as the builder of a named scene. The game registers every
+/// marked method at start, so a new scene or gallery is one new file.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class GameSceneAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+    /// <summary>The scene's number in the build (0 splash, 1 deep link, 2 main, 3 level world); -1 for galleries.</summary>
+    public int BuildIndex { get; init; } = -1;
+    public string Description { get; init; } = "";
+
+    /// <summary>Registers every marked scene builder of an assembly.</summary>
+    public static int RegisterAll(SceneManager scenes, Assembly assembly)
+    {
+        int n = 0;
+        foreach (var (attr, method) in Find(assembly))
+        {
+            var build = method.CreateDelegate<Action<Scene>>();
+            scenes.Register(attr.BuildIndex, attr.Name, build);
+            n++;
+        }
+        return n;
+    }
+
+    public static IEnumerable<(GameSceneAttribute Attr, MethodInfo Method)> Find(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (m.GetCustomAttribute<GameSceneAttribute>() is { } a)
+                    yield return (a, m);
+    }
+}
+
+/// <summary>
+/// Marks a static <c>int Run(LaunchOptions options, GameRuntime runtime)</c> method as a command-line command. It is
+/// chosen by its name given as a flag (<c>--dump-config</c>) or as leading words (<c>levels resolve</c>), and runs
+/// headless in a started game; its result is the exit code.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class GameCommandAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+    public string Help { get; init; } = "";
+
+    public static (GameCommandAttribute Attr, Func<LaunchOptions, GameRuntime, int> Run)? Match(LaunchOptions options, Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.GetCustomAttribute<GameCommandAttribute>() is not { } a) continue;
+                var words = a.Name.Split(' ');
+                bool byWords = options.Positionals.Count >= words.Length && words.Select((w, i) => options.Positionals[i] == w).All(x => x);
+                bool byFlag = words.Length == 1 && options.Flag(a.Name);
+                if (byWords || byFlag)
+                    return (a, m.CreateDelegate<Func<LaunchOptions, GameRuntime, int>>());
+            }
+        return null;
+    }
+
+    public static IEnumerable<GameCommandAttribute> All(Assembly assembly) =>
+        assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(m => m.GetCustomAttribute<GameCommandAttribute>()).OfType<GameCommandAttribute>();
+}

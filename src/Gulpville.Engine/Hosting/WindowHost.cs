@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Runs the game in a Raylib window: portrait by default, resizable, the mouse as the one touch pointer, Escape as
+/// the back key. The only host that calls Raylib.
+/// </summary>
+public sealed class WindowHost : GameHost
+{
+    static readonly (KeyboardKey Raylib, Key Ours)[] s_keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F4, Key.F4), (KeyboardKey.F5, Key.F5),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+    ];
+
+    bool _focused = true;
+
+    public WindowHost(LaunchOptions options) : base(options, StopwatchClock())
+    {
+        Runtime.IsHeadless = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Gulpville");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.IntValue("fps", 60));
+        WindowOpen = true;
+    }
+
+    /// <summary>True when a display is there to open a window on.</summary>
+    public static bool DisplayAvailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool WindowOpen { get; private set; }
+
+    protected override float NextDelta()
+    {
+        // The first frame has no previous one; later frames take Raylib's measured frame time.
+        float dt = FramesRun == 0 ? 1f / 60f : Raylib.GetFrameTime();
+        return Math.Clamp(dt, 0f, 0.25f);
+    }
+
+    protected override void PollInput()
+    {
+        var input = Runtime.Input;
+        Runtime.ScreenWidth = Raylib.GetScreenWidth();
+        Runtime.ScreenHeight = Raylib.GetScreenHeight();
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.AddScroll(Raylib.GetMouseWheelMove());
+        foreach (var (rk, key) in s_keys) input.SetKey(key, Raylib.IsKeyDown(rk));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTyped((char)c);
+
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime.SendApplicationFocus(focused);
+        }
+    }
+
+    protected override void Draw(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        var clear = Runtime.Rendering.ClearColor;
+        Raylib.ClearBackground(ToRaylib(clear));
+        var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var pass in Runtime.Rendering.Ordered)
+        {
+            try { pass.Render(target); }
+            catch (Exception e) { Log.Exception($"[{pass.GetType().Name}] drawing failed", e); }
+        }
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        // Flush the batched 2D layer first, or the UI is missing from the picture.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"[WindowHost] screenshot written to {full}");
+        else Log.Error($"[WindowHost] could not write screenshot {full}");
+    }
+
+    protected override bool ShouldClose() => Raylib.WindowShouldClose();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (WindowOpen)
+        {
+            Raylib.CloseWindow();
+            WindowOpen = false;
+        }
+    }
+
+    public static RlColor ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+    public static Vector2 V(float x, float y) => new(x, y);
+}

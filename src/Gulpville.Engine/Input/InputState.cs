@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Gulpville.Engine;
+
+/// <summary>Keys the game reads. The window host maps the keyboard onto these; tests press them directly.</summary>
+public enum Key
+{
+    None, Escape, Enter, Space, Backspace, Tab, Left, Right, Up, Down, W, A, S, D, F1, F2, F3, F4, F5,
+    LeftShift, LeftControl, Delete, Home, End,
+}
+
+/// <summary>
+/// What the player did this frame: one pointer (the mouse stands for the finger), keys, the wheel and typed text.
+/// Hosts write it before each frame; screen positions are in pixels from the top-left corner of the window.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> _held = new();
+    readonly HashSet<Key> _pressed = new();
+    readonly HashSet<Key> _released = new();
+    readonly HashSet<Key> _nextHeld = new();
+    readonly List<char> _typed = new();
+    readonly List<char> _nextTyped = new();
+    bool _nextPointerDown;
+    Vector2 _nextPointer;
+    float _nextScroll;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public IReadOnlyList<char> TypedText => _typed;
+
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackPressed => KeyPressed(Key.Escape);
+
+    public bool KeyHeld(Key key) => _held.Contains(key);
+    public bool KeyPressed(Key key) => _pressed.Contains(key);
+    public bool KeyReleased(Key key) => _released.Contains(key);
+
+    /// <summary>"Horizontal" and "Vertical" axes from the arrow keys and WASD, from -1 to 1.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => (KeyHeld(Key.Right) || KeyHeld(Key.D) ? 1 : 0) - (KeyHeld(Key.Left) || KeyHeld(Key.A) ? 1 : 0),
+        "Vertical" => (KeyHeld(Key.Up) || KeyHeld(Key.W) ? 1 : 0) - (KeyHeld(Key.Down) || KeyHeld(Key.S) ? 1 : 0),
+        _ => 0,
+    };
+
+    // Writers: hosts and tests set the state for the next frame, Commit makes it current.
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        _nextPointer = position;
+        _nextPointerDown = down;
+    }
+
+    public void MovePointer(Vector2 position) => _nextPointer = position;
+    public void SetPointerDown(bool down) => _nextPointerDown = down;
+    public void SetKey(Key key, bool down) { if (down) _nextHeld.Add(key); else _nextHeld.Remove(key); }
+    public void AddScroll(float delta) => _nextScroll += delta;
+    public void AddTyped(char c) => _nextTyped.Add(c);
+
+    /// <summary>Presses a key for one frame (it is released on the frame after).</summary>
+    public void TapKey(Key key)
+    {
+        _nextHeld.Add(key);
+        _tapped.Add(key);
+    }
+
+    readonly HashSet<Key> _tapped = new();
+    readonly HashSet<Key> _releaseNext = new();
+
+    internal void Commit()
+    {
+        PointerDelta = _nextPointer - PointerPosition;
+        PointerPosition = _nextPointer;
+        PointerPressed = _nextPointerDown && !PointerHeld;
+        PointerReleased = !_nextPointerDown && PointerHeld;
+        PointerHeld = _nextPointerDown;
+        ScrollDelta = _nextScroll;
+        _nextScroll = 0;
+
+        foreach (var k in _releaseNext) _nextHeld.Remove(k);
+        _releaseNext.Clear();
+        _pressed.Clear();
+        _released.Clear();
+        foreach (var k in _nextHeld) if (!_held.Contains(k)) _pressed.Add(k);
+        foreach (var k in _held) if (!_nextHeld.Contains(k)) _released.Add(k);
+        _held.Clear();
+        _held.UnionWith(_nextHeld);
+        foreach (var k in _tapped) _releaseNext.Add(k);
+        _tapped.Clear();
+
+        _typed.Clear();
+        _typed.AddRange(_nextTyped);
+        _nextTyped.Clear();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Reflection;
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args);
+        if (options.Errors.Count > 0)
+        {
+            foreach (var e in options.Errors) Console.Error.WriteLine($"gulpville: {e}");
+            return 2;
+        }
+        if (options.Flag("help"))
+        {
+            PrintHelp();
+            return 0;
+        }
+
+        var command = GameCommandAttribute.Match(options, typeof(Program).Assembly);
+        bool headless = options.Headless || command is not null;
+        if (!headless && !WindowHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("gulpville: there is no display to open a window on.");
+            Console.Error.WriteLine("  Run it under a virtual screen:  xvfb-run -a -s \"-screen 0 1280x1280x24\" ./run.sh");
+            Console.Error.WriteLine("  or without a window:             ./run.sh --headless --frames 600");
+            return 3;
+        }
+
+        using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
+        Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"));
+        Boot.Start(host.Runtime, options, command is null);
+        if (command is { } c) return c.Run(options, host.Runtime);
+        return host.Run();
+    }
+
+    static void PrintHelp()
+    {
+        Console.WriteLine("""
+            Gulpville: steer the hole, swallow the town.
+
+            Options:
+              --headless            run without a window (no drawing, no sound)
+              --frames N            quit after N frames
+              --screenshot FILE     write a PNG of the last frame (window only)
+              --data-dir DIR        keep settings, saves and logs in DIR
+              --size WxH            window size in pixels (default 540x1080)
+              --scene NAME          open a scene or gallery instead of the game
+            """);
+        Console.WriteLine("Scenes:");
+        foreach (var (a, _) in GameSceneAttribute.Find(typeof(Program).Assembly).OrderBy(s => s.Attr.Name))
+            Console.WriteLine($"  {a.Name,-20} {a.Description}");
+        Console.WriteLine("Commands:");
+        foreach (var a in GameCommandAttribute.All(typeof(Program).Assembly).OrderBy(a => a.Name))
+            Console.WriteLine($"  {a.Name,-20} {a.Help}");
+    }
+}

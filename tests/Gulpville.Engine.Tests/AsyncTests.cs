@@ -1,0 +1,81 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Engine.Tests;
+
+public class AsyncTests
+{
+    [Fact]
+    public void Awaits_resume_on_the_frame_loop_thread_on_the_expected_frames()
+    {
+        using var game = new TestGame(frameDelta: 0.1f);
+        int mainThread = Environment.CurrentManagedThreadId;
+        var frames = new List<int>();
+        var threads = new List<int>();
+
+        async Task Flow()
+        {
+            await Wait.NextFrame();
+            frames.Add(Time.FrameCount); threads.Add(Environment.CurrentManagedThreadId);
+            await Task.Run(() => Thread.Sleep(5)); // hops to a worker and back
+            threads.Add(Environment.CurrentManagedThreadId);
+            frames.Add(Time.FrameCount);
+            await Wait.Seconds(0.5f);
+            frames.Add(Time.FrameCount);
+            await Wait.Until(() => Time.FrameCount >= 20);
+            frames.Add(Time.FrameCount);
+        }
+
+        var task = Flow();
+        // The hop to a worker finishes in real time, so give it some between frames.
+        for (int i = 0; i < 2000 && !task.IsCompleted; i++) { game.Step(); if (i % 10 == 0) Thread.Sleep(1); }
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.All(threads, t => Assert.Equal(mainThread, t));
+        Assert.Equal(1, frames[0]);
+        Assert.InRange(frames[2] - frames[1], 5, 6);
+        Assert.True(frames[3] >= 20);
+    }
+
+    [Fact]
+    public void Waits_tied_to_a_destroyed_object_are_cancelled_and_realtime_waits_ignore_time_scale()
+    {
+        using var game = new TestGame(frameDelta: 0.1f);
+        var owner = new GameObject("owner").AddComponent<Marker>();
+        var cancelled = Wait.Seconds(5, owner.DestroyCancellationToken);
+        EngineObject.Destroy(owner.GameObject);
+        game.Step();
+        Assert.True(cancelled.IsCanceled);
+
+        Time.TimeScale = 0;
+        var real = Wait.SecondsRealtime(0.3f);
+        var scaled = Wait.Seconds(0.3f);
+        game.Step(5);
+        Assert.True(real.IsCompletedSuccessfully);
+        Assert.False(scaled.IsCompleted);
+    }
+
+    sealed class Marker : Component { }
+
+    [Fact]
+    public void A_failing_fire_and_forget_task_is_logged()
+    {
+        using var game = new TestGame();
+        async Task Broken() { await Wait.NextFrame(); throw new InvalidOperationException("lost?"); }
+        Broken().Forget("[Test] broken flow");
+        game.Step(3);
+        Assert.Contains(game.Errors, e => e.Contains("[Test] broken flow") && e.Contains("lost?"));
+    }
+
+    [Fact]
+    public void Posts_from_worker_threads_run_on_the_main_thread_in_order()
+    {
+        using var game = new TestGame();
+        var seen = new List<int>();
+        int main = Environment.CurrentManagedThreadId;
+        var ctx = game.Runtime.Context;
+        var worker = new Thread(() => { for (int i = 0; i < 50; i++) ctx.Post(s => { Assert.Equal(main, Environment.CurrentManagedThreadId); seen.Add((int)s!); }, i); });
+        worker.Start();
+        worker.Join();
+        game.Step();
+        Assert.Equal(Enumerable.Range(0, 50), seen);
+    }
+}

@@ -1,0 +1,72 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Engine.Tests;
+
+public class StorageTests
+{
+    [Fact]
+    public void Settings_keep_their_kinds_and_case_sensitive_keys_across_a_restart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "settings.json");
+        var s = new StoredSettings(path);
+        s.SetInt("coins", 5);
+        s.SetInt("Coins", 7);
+        s.SetFloat("volume", 1f);
+        s.SetFloat("ratio", 0.25f);
+        s.SetString("name", "ユーザー \"q\"");
+        s.Save();
+        var t = new StoredSettings(path);
+        Assert.Equal(5, t.GetInt("coins"));
+        Assert.Equal(7, t.GetInt("Coins"));
+        Assert.Equal(1f, t.GetFloat("volume"));
+        Assert.Equal(0f, t.GetInt("volume")); // a float is not an int
+        Assert.Equal(0.25f, t.GetFloat("ratio"));
+        Assert.Equal("ユーザー \"q\"", t.GetString("name"));
+        Assert.Equal(-1, t.GetInt("missing", -1));
+        Assert.Contains("ユーザー", File.ReadAllText(path)); // readable, not escaped
+        t.DeleteKey("coins");
+        Assert.False(t.HasKey("coins"));
+        t.DeleteAll();
+        Assert.Equal(0, t.Count);
+    }
+
+    [Theory]
+    [InlineData("{\"coins\": 12, \"na")]
+    [InlineData("")]
+    [InlineData("[1,2,3]")]
+    public void A_damaged_file_is_logged_and_the_previous_good_copy_used(string damaged)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "settings.json");
+        var s = new StoredSettings(path);
+        s.SetInt("coins", 10);
+        s.Save();
+        s.SetInt("coins", 11);
+        s.Save(); // backup now holds 10
+        File.WriteAllText(path, damaged);
+        var errors = new List<string>();
+        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error) errors.Add(t); }
+        Log.WriteToConsole = false;
+        Log.LineWritten += OnLine;
+        try
+        {
+            var t = new StoredSettings(path);
+            Assert.Equal(10, t.GetInt("coins"));
+            Assert.Contains(errors, e => e.Contains("damaged"));
+        }
+        finally { Log.LineWritten -= OnLine; }
+    }
+
+    [Fact]
+    public void Changes_are_saved_about_a_second_later_without_an_explicit_save()
+    {
+        using var game = new TestGame(frameDelta: 0.1f);
+        game.Runtime.Settings.SetInt("level", 3);
+        game.Step(5);
+        Assert.False(File.Exists(game.Runtime.Settings.FilePath) && StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v0) && v0.ContainsKey("level"));
+        game.Step(15);
+        Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v));
+        Assert.Equal(3, v["level"]);
+    }
+}

@@ -1,0 +1,43 @@
+using Gulpville.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Gulpville.Engine.Tests;
+
+/// <summary>A headless game in a fresh data folder, with the log captured instead of printed.</summary>
+public sealed class TestGame : IDisposable
+{
+    readonly List<(LogLevel Level, string Text)> _log = new();
+
+    public TestGame(string? contentDir = null, float frameDelta = 1f / 60f)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        ContentDir = contentDir ?? Path.Combine(DataDir, "_content");
+        Directory.CreateDirectory(ContentDir);
+        Log.WriteToConsole = false;
+        Log.LineWritten += OnLine;
+        var args = new List<string> { "--headless", "--data-dir", DataDir, "--content-dir", ContentDir };
+        Host = new HeadlessHost(LaunchOptions.Parse(args), frameDelta);
+        DeviceClock.Reset();
+        AssetCatalogue.ResetForTests();
+    }
+
+    public HeadlessHost Host { get; }
+    public GameRuntime Runtime => Host.Runtime;
+    public string DataDir { get; }
+    public string ContentDir { get; }
+
+    public IReadOnlyList<(LogLevel Level, string Text)> LogLines { get { lock (_log) return _log.ToArray(); } }
+    public IEnumerable<string> Errors => LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    void OnLine(LogLevel level, string text) { lock (_log) _log.Add((level, text)); }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLine;
+        Host.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

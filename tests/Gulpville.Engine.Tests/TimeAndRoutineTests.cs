@@ -1,0 +1,116 @@
+using System.Collections;
+using Gulpville.Engine;
+
+namespace Gulpville.Engine.Tests;
+
+public class TimeAndRoutineTests
+{
+    sealed class Counter : Component
+    {
+        public int Fixed;
+        protected override void FixedUpdate() => Fixed++;
+    }
+
+    [Fact]
+    public void Physics_steps_follow_scaled_time_and_stop_at_time_scale_zero()
+    {
+        using var game = new TestGame(frameDelta: 0.05f);
+        var c = new GameObject("c").AddComponent<Counter>();
+        game.Step(4); // 0.2 s of 0.02 s steps
+        Assert.InRange(c.Fixed, 9, 10);
+        Time.TimeScale = 0;
+        int before = c.Fixed;
+        float scaled = Time.TimeSinceStart, unscaled = Time.UnscaledTime;
+        game.Step(10);
+        Assert.Equal(before, c.Fixed);
+        Assert.Equal(scaled, Time.TimeSinceStart);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.True(Time.UnscaledTime > unscaled + 0.4f);
+        Assert.Equal(0.05f, Time.UnscaledDeltaTime, 4);
+    }
+
+    [Fact]
+    public void Physics_catch_up_is_capped_after_a_long_frame()
+    {
+        using var game = new TestGame(frameDelta: 5f);
+        var c = new GameObject("c").AddComponent<Counter>();
+        game.Step();
+        Assert.InRange(c.Fixed, 1, 17);
+    }
+
+    sealed class Runner : Component
+    {
+        public List<string> Trace = new();
+        public IEnumerator Outer()
+        {
+            Trace.Add("start");
+            yield return null;
+            Trace.Add("one");
+            yield return Inner();
+            Trace.Add("after inner");
+        }
+        IEnumerator Inner()
+        {
+            Trace.Add("inner a");
+            yield return null;
+            Trace.Add("inner b");
+            yield return new WaitForSeconds(0.5f);
+            Trace.Add("inner c");
+        }
+    }
+
+    [Fact]
+    public void A_stopped_routine_started_again_continues_where_it_stopped()
+    {
+        using var game = new TestGame(frameDelta: 0.1f);
+        var r = new GameObject("r").AddComponent<Runner>();
+        var it = r.Outer();
+        var routine = r.StartCoroutine(it);
+        Assert.Equal(["start"], r.Trace); // runs to its first yield at once
+        game.Step(2);
+        Assert.Equal(["start", "one", "inner a", "inner b"], r.Trace);
+        r.StopCoroutine(routine);
+        game.Step(20);
+        Assert.Equal(4, r.Trace.Count);
+        r.StartCoroutine(it);
+        game.Step(6);
+        Assert.Equal(["start", "one", "inner a", "inner b", "inner c", "after inner"], r.Trace);
+    }
+
+    [Fact]
+    public void Scaled_routine_waits_hold_at_time_scale_zero_and_routines_end_with_their_object()
+    {
+        using var game = new TestGame(frameDelta: 0.1f);
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Outer());
+        game.Step(2);
+        Time.TimeScale = 0;
+        game.Step(30);
+        Assert.DoesNotContain("inner c", r.Trace);
+        Time.TimeScale = 1;
+        game.Step(6);
+        Assert.Contains("after inner", r.Trace);
+
+        var r2 = new GameObject("r2").AddComponent<Runner>();
+        r2.StartCoroutine(r2.Outer());
+        r2.GameObject.SetActive(false);
+        game.Step(10);
+        Assert.Equal(["start"], r2.Trace);
+    }
+
+    sealed class Failing : Component
+    {
+        public IEnumerator Go() { yield return null; throw new InvalidOperationException("routine broke"); }
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ends()
+    {
+        using var game = new TestGame();
+        var f = new GameObject("f").AddComponent<Failing>();
+        var routine = f.StartCoroutine(f.Go());
+        game.Step(3);
+        Assert.True(routine.IsFinished);
+        Assert.Contains(game.Errors, e => e.Contains("[Failing] routine on 'f' failed") && e.Contains("routine broke"));
+    }
+}

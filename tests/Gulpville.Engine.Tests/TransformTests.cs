@@ -1,0 +1,60 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Engine.Tests;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_placement_follows_parents_and_reparenting_can_keep_it()
+    {
+        using var game = new TestGame();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c");
+        child.Transform.Position = new Vector3(10, 0, 5);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        Near(new Vector3(10, 0, 5), child.Transform.Position);
+        Near(new Vector3(1, 1, 1), child.Transform.LossyScale);
+
+        var other = new GameObject("o");
+        other.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        other.Transform.LocalPosition = new Vector3(0, 0, 1);
+        // +z of a parent turned 90° about y points along +x; scale 2 doubles the distance.
+        Near(new Vector3(12, 0, 0), other.Transform.Position);
+        Near(parent.Transform.TransformPoint(new Vector3(0, 0, 1)), other.Transform.Position);
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(other.Transform.Position));
+        Near(new Vector3(1, 0, 0), parent.Transform.TransformDirection(Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Euler_angles_round_trip_and_look_at_turns_forward_to_the_target()
+    {
+        using var game = new TestGame();
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(30, 45, 10);
+        Near(new Vector3(30, 45, 10), t.EulerAngles);
+        t.Position = Vector3.Zero;
+        t.LookAt(new Vector3(0, 0, -5));
+        Near(new Vector3(0, 0, -1), t.Forward);
+        t.LookAt(new Vector3(3, 0, 0));
+        Near(Vector3.UnitX, t.Forward);
+    }
+
+    [Fact]
+    public void Sibling_order_can_be_changed()
+    {
+        using var game = new TestGame();
+        var p = new GameObject("p").Transform;
+        var names = new[] { "a", "b", "c" };
+        foreach (var n in names) new GameObject(n).Transform.SetParent(p, false);
+        p.GetChild(2).SetAsFirstSibling();
+        Assert.Equal(["c", "a", "b"], p.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(2, p.Find("b")!.GetSiblingIndex());
+    }
+}
