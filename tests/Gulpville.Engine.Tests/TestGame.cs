@@ -1,10 +1,8 @@
 using Gulpville.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Gulpville.Engine.Tests;
 
-/// <summary>A headless game in a fresh data folder, with the log captured instead of printed.</summary>
+/// <summary>A headless game in a fresh data folder, with the log captured instead of printed. Game tests pass the shipped content folder.</summary>
 public sealed class TestGame : IDisposable
 {
     readonly List<(LogLevel Level, string Text)> _log = new();

@@ -1,0 +1,29 @@
+using Gulpville.Engine;
+
+namespace Gulpville.GVL_Utils;
+
+/// <summary>Find-or-create manager base with a validity check; otherwise the same as the framework's.</summary>
+public abstract class SingletonMono<T> : Component where T : Component, new()
+{
+    static T? singleton;
+
+    public static T instance
+    {
+        get
+        {
+            if (singleton.IsAlive()) return singleton!;
+            singleton = GameObject.FindObjectOfType<T>();
+            if (singleton is null)
+                singleton = new GameObject($"[@{typeof(T).Name}]").AddComponent<T>();
+            return singleton;
+        }
+    }
+
+    public static T I => instance;
+
+    /// <summary>True when an instance is held; never creates one.</summary>
+    public static bool IsInstanceValid() => singleton.IsAlive();
+
+    /// <summary>Editor-time tidy-up: names the object after the manager type.</summary>
+    public void Reset() => GameObject.Name = typeof(T).Name;
+}

@@ -1,0 +1,24 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// A manager found in the loaded scenes on first use. It never creates itself, registers or checks for duplicates;
+/// the instance is null until an object with the component is loaded.
+/// </summary>
+public abstract class MonoSingleton<T> : Component where T : Component
+{
+    static T? s_instance;
+
+    public static T? instance
+    {
+        get
+        {
+            if (!s_instance.IsAlive()) s_instance = GameObject.FindObjectOfType<T>();
+            return s_instance;
+        }
+        set => s_instance = value;
+    }
+
+    public static T? I => instance;
+}

@@ -1,0 +1,26 @@
+using Gulpville.Engine;
+
+namespace Gulpville.AFramework;
+
+/// <summary>A manager found in the loaded scenes, or created on a new object "[@TypeName]" when there is none; never null.</summary>
+public abstract class SingletonMono<T> : Component where T : Component, new()
+{
+    static T? singleton;
+
+    public static T instance
+    {
+        get
+        {
+            if (singleton.IsAlive()) return singleton!;
+            singleton = GameObject.FindObjectOfType<T>();
+            if (singleton is null)
+                singleton = new GameObject($"[@{typeof(T).Name}]").AddComponent<T>();
+            return singleton;
+        }
+    }
+
+    public static T I => instance;
+
+    /// <summary>True when an instance is held now; never creates one.</summary>
+    internal static bool HasInstance => singleton.IsAlive();
+}

@@ -1,0 +1,21 @@
+using Gulpville.Engine;
+
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>The weekly challenge's own look-up base; it behaves as <see cref="Gulpville.MonoSingleton{T}"/>.</summary>
+public abstract class MonoSingleton<T> : Component where T : Component
+{
+    static T? s_instance;
+
+    public static T? instance
+    {
+        get
+        {
+            if (!s_instance.IsAlive()) s_instance = GameObject.FindObjectOfType<T>();
+            return s_instance;
+        }
+        set => s_instance = value;
+    }
+
+    public static T? I => instance;
+}

@@ -1,0 +1,12 @@
+using Gulpville.Engine;
+using Gulpville.Engine.Tests;
+
+namespace Gulpville.Tests;
+
+/// <summary>Test games for the game: the shipped content folder, a fresh data folder.</summary>
+public static class GameTest
+{
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static TestGame New(float frameDelta = 1f / 60f) => new(ShippedContent, frameDelta);
+}
