@@ -1,0 +1,159 @@
+namespace Gulpville.Engine.Tweening;
+
+/// <summary>
+/// Moves the running game's tweens: normal ones after the frame's updates, late ones after the late updates,
+/// fixed ones with each physics step. Scaled tweens stop while the time scale is 0; unscaled ones go on. A tween
+/// whose linked object or target is destroyed is killed before it would touch it again. One per runtime, made
+/// on first use.
+/// </summary>
+public sealed class TweenManager : IFrameSystem
+{
+    readonly List<TweenBase> _tweens = new();
+    readonly List<TweenBase> _added = new();
+    readonly Stack<List<TweenBase>> _lists = new();
+    bool _updating;
+
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public LoopType DefaultLoopType { get; set; } = LoopType.Restart;
+    public bool DefaultAutoPlay { get; set; } = true;
+    public bool DefaultUnscaled { get; set; }
+    /// <summary>Multiplies every tween's time, on top of the game's time scale for scaled tweens.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The manager of the running game, added to its frame systems on first use.</summary>
+    public static TweenManager Require()
+    {
+        var runtime = GameRuntime.Require();
+        var manager = runtime.GetSystem<TweenManager>();
+        if (manager is null)
+        {
+            manager = new TweenManager();
+            runtime.AddSystem(manager);
+        }
+        return manager;
+    }
+
+    /// <summary>Tweens that are alive and not inside a sequence.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (t.IsActive && t.Parent is null) n++;
+            foreach (var t in _added) if (t.IsActive && t.Parent is null) n++;
+            return n;
+        }
+    }
+
+    internal T Add<T>(T tween) where T : TweenBase
+    {
+        tween.AttachTo(this, DefaultAutoPlay);
+        tween.LoopTypeValue = DefaultLoopType;
+        tween.Unscaled = DefaultUnscaled;
+        _added.Add(tween);
+        return tween;
+    }
+
+    /// <summary>A tween moved into a sequence is no longer stepped here.</summary>
+    internal void Forget(TweenBase tween)
+    {
+        if (!_updating) { _added.Remove(tween); _tweens.Remove(tween); }
+    }
+
+    void IFrameSystem.AfterUpdate() => Step(UpdateType.Normal, Time.DeltaTime, Time.UnscaledDeltaTime);
+    void IFrameSystem.AfterLateUpdate() => Step(UpdateType.Late, Time.DeltaTime, Time.UnscaledDeltaTime);
+    void IFrameSystem.FixedStep(float dt) => Step(UpdateType.Fixed, dt, dt);
+
+    void IFrameSystem.Shutdown()
+    {
+        _tweens.Clear();
+        _added.Clear();
+    }
+
+    void Step(UpdateType kind, float scaled, float unscaled)
+    {
+        if (_added.Count > 0)
+        {
+            _tweens.AddRange(_added);
+            _added.Clear();
+        }
+        if (_tweens.Count == 0) return;
+        _updating = true;
+        bool dead = false;
+        try
+        {
+            for (int i = 0; i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (!t.IsActive || t.Parent is not null) { dead = true; continue; }
+                if (t.UpdateTypeValue != kind || !t.PlayingFlag) continue;
+                if (!OwnerAllows(t)) { if (!t.IsActive) dead = true; continue; }
+                try
+                {
+                    t.Advance((t.Unscaled ? unscaled : scaled) * TimeScale);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception($"[Tweens] a tween on {Describe(t)} failed and was killed", e);
+                    t.Kill();
+                }
+                if (!t.IsActive) dead = true;
+            }
+        }
+        finally { _updating = false; }
+        if (dead) _tweens.RemoveAll(static t => !t.IsActive || t.Parent is not null);
+    }
+
+    /// <summary>False when the tween must not move this frame; kills it when its owner is gone.</summary>
+    static bool OwnerAllows(TweenBase t)
+    {
+        if (IsGone(t.Target)) { t.Kill(); return false; }
+        var link = t.Link;
+        if (link is null) return true;
+        if (link.IsDestroyed) { t.Kill(); return false; }
+        if (link.ActiveInHierarchy) return true;
+        switch (t.LinkMode)
+        {
+            case LinkBehaviour.PauseOnDisable: return false;
+            case LinkBehaviour.KillOnDisable: t.Kill(); return false;
+            case LinkBehaviour.CompleteOnDisable: t.Kill(complete: true); return false;
+            default: return true;
+        }
+    }
+
+    static bool IsGone(object? target) => target switch
+    {
+        EngineObject o => o.IsDestroyed,
+        Transform tr => tr.GameObject.IsDestroyed,
+        _ => false,
+    };
+
+    static string Describe(TweenBase t) => t.Target?.ToString() ?? t.Id?.ToString() ?? "(no target)";
+
+    // Finding tweens ------------------------------------------------------------------------------------------
+
+    /// <summary>Runs an action on each live root tween whose target or id equals <paramref name="key"/>; returns how many.</summary>
+    internal int ForEach(object? key, Action<TweenBase> action)
+    {
+        // Callbacks of the action may look for tweens again, so each call works on its own list.
+        var found = _lists.Count > 0 ? _lists.Pop() : new List<TweenBase>();
+        foreach (var t in _tweens) if (Matches(t, key)) found.Add(t);
+        foreach (var t in _added) if (Matches(t, key)) found.Add(t);
+        foreach (var t in found) action(t);
+        int n = found.Count;
+        found.Clear();
+        _lists.Push(found);
+        return n;
+    }
+
+    internal bool Any(object? key, bool playingOnly)
+    {
+        foreach (var t in _tweens) if (Matches(t, key) && (!playingOnly || t.IsPlaying)) return true;
+        foreach (var t in _added) if (Matches(t, key) && (!playingOnly || t.IsPlaying)) return true;
+        return false;
+    }
+
+    /// <summary>A null key matches every tween.</summary>
+    static bool Matches(TweenBase t, object? key) =>
+        t.IsActive && t.Parent is null && (key is null || Equals(t.Target, key) || Equals(t.Id, key));
+}
