@@ -32,9 +32,9 @@ public static class WebRequest
             using var response = await s_client.SendAsync(request, cts.Token).ConfigureAwait(false);
             var body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var map = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var h in response.Headers) map[h.Key] = string.Join(", ", h.Value);
-            foreach (var h in response.Content.Headers) map[h.Key] = string.Join(", ", h.Value);
-            if (response.Headers.Date is { } date) map["Date"] = date.ToString("R");
+            // Headers as the server sent them (not re-formatted), so callers can read a header's exact form.
+            foreach (var h in response.Headers.NonValidated) map[h.Key] = h.Value.ToString();
+            foreach (var h in response.Content.Headers.NonValidated) map[h.Key] = h.Value.ToString();
             string? error = response.IsSuccessStatusCode ? null : $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
             return new WebResponse((int)response.StatusCode, map, body, error);
         }

@@ -1,0 +1,4 @@
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>Whether a booster reward counts pieces or minutes.</summary>
+public enum BoosterQuantityType { Normal = 0, Minute = 1 }

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// The player's persistent data: level, coins, boosters, chests, streaks, feature flags, purchase markers and a few
+/// dates. It keeps no copy of its own: every read goes to the stored settings and every write goes there at once, so
+/// it is usable from the first frame and every feature sees the others' writes immediately.
+/// </summary>
+public static partial class GameData
+{
+    /// <summary>Raised by <see cref="IncreaseCoin"/> after the new balance is stored.</summary>
+    public static event Action? OnGemChanged;
+
+    /// <summary>Raised by the reward grant after every store of the grant.</summary>
+    public static event Action? OnIngameResourceChange;
+
+    /// <summary>Features that change booster counts outside the grant raise it; the store itself never does.</summary>
+    public static event Action? ForceUpdateBooster;
+
+    /// <summary>Declared for listeners; nothing raises it.</summary>
+    public static event Action? OnPopupChanged;
+
+    public static void RaiseForceUpdateBooster() => ForceUpdateBooster?.Invoke();
+
+    internal static void RaisePopupChanged() => OnPopupChanged?.Invoke();
+
+    static int Int(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
+    static void SetInt(string key, int value) => Prefs.SetInt(key, value);
+    static void Add(string key, int defaultValue, int amount) => Prefs.SetInt(key, Prefs.GetInt(key, defaultValue) + amount);
+
+    /// <summary>A flag reads true only when the stored value is exactly 1.</summary>
+    static bool Flag(string key, int defaultValue = 0) => Prefs.GetInt(key, defaultValue) == 1;
+    static void SetFlag(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+
+    /// <summary>
+    /// Reads a stored 64-bit decimal text. A text that is not one (a hand-edited or damaged settings file) is logged,
+    /// removed so that it reads as absent from now on, and reported as missing, so one bad value does not fail every start.
+    /// </summary>
+    internal static bool TryReadLongText(string key, string defaultText, out long value)
+    {
+        var text = Prefs.GetString(key, defaultText);
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
+        DebugLogger.LogError($"[GameData] the stored date '{key}' is damaged ('{text}'); it is cleared");
+        Prefs.DeleteKey(key);
+        return long.TryParse(defaultText, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    internal static string LongText(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A date from its binary form; a form that is no valid date counts as damaged like an unreadable text.</summary>
+    internal static bool TryFromBinary(long binary, out DateTime date)
+    {
+        try { date = DateTime.FromBinary(binary); return true; }
+        catch (ArgumentException) { date = DateTime.MinValue; return false; }
+    }
+}

@@ -1,0 +1,89 @@
+using Gulpville.Analytics;
+using Gulpville.GameEvents;
+using Gulpville.Social;
+using Gulpville.WeeklyChallenge;
+
+namespace Gulpville;
+
+// The one grant of every reward: shop packs, chests, offers, event rewards and coins collected in a level all come
+// through here, so every gain lands in its store and is reported once.
+public static partial class GameData
+{
+    /// <summary>Grants a reward bundle in a fixed order; see <see cref="ItemIDSource.Error"/> for "do not report".</summary>
+    /// <param name="isIgnoreForceUpdate">True: lives and unlimited-life time wait in the lives store's buffers for the reward animation.</param>
+    public static void IncreaseResources(AnimateResource resource, bool isIgnoreForceUpdate, ItemIDSource itemIDSource)
+    {
+        IncreaseCoin(resource.Coin);
+        IncreaseLightning(resource.Lightning);
+        IncreaseExtraTime(resource.ExtraTime);
+        ModifyFreeze(resource.Freeze);
+        ModifyGrowth(resource.Growth);
+        ModifyMagnet(resource.Magnet);
+        ModifyCompass(resource.Compass);
+
+        var unlimited = new TimeSpan(0, resource.HeartMinute, 0);
+        if (isIgnoreForceUpdate)
+        {
+            Heart.IncreaseHeartTemp(resource.Heart);
+            Heart.IncreaseUnlimitedHeartTimeTemp(unlimited);
+        }
+        else
+        {
+            Heart.IncreaseHeart(resource.Heart);
+            Heart.IncreaseUnlimitHeartTime(unlimited);
+        }
+
+        MinuteBoosterData.IncreaseBoosterMinute("extraTimeMinute", resource.ExtraTimeMinute);
+        MinuteBoosterData.IncreaseBoosterMinute("lightningMinute", resource.LightningMinute);
+        MinuteBoosterData.IncreaseBoosterMinute("doubleCollectMinute", resource.DoubleCollect);
+
+        OnIngameResourceChange?.Invoke();
+        if (itemIDSource != ItemIDSource.Error) ResourceChangeTracking.TrackSourceClaim(resource, itemIDSource);
+    }
+
+    public static AnimateResource IncreaseResources(List<SSGiftInfo> giftList, ItemIDSource itemIDSource) =>
+        GrantNamed(giftList.Select(g => (g.nameGift, g.countGift)), itemIDSource);
+
+    public static AnimateResource IncreaseResources(List<RewardData> rewardData, ItemIDSource itemIDSource) =>
+        GrantNamed(rewardData.Select(r => (r.RewardName, r.Quantity)), itemIDSource);
+
+    public static void IncreaseResources(WeeklyReward reward) =>
+        GrantNamed([(reward.rewardType, reward.quantity)], ItemIDSource.Error);
+
+    static AnimateResource GrantNamed(IEnumerable<(string Name, int Amount)> entries, ItemIDSource itemIDSource)
+    {
+        var record = ToAnimateResource(entries);
+        IncreaseResources(record, false, itemIDSource);
+        return record;
+    }
+
+    /// <summary>
+    /// Maps named rewards onto a bundle. A later entry of the same kind replaces an earlier one (amounts are not
+    /// summed); a name outside the table is logged and skipped, the others still count.
+    /// </summary>
+    public static AnimateResource ToAnimateResource(IEnumerable<(string Name, int Amount)> entries)
+    {
+        var r = new AnimateResource();
+        foreach (var (name, amount) in entries)
+        {
+            switch (name)
+            {
+                case "coin" or "Coin": r.Coin = amount; break;
+                case "heart" or "Heart": r.Heart = amount; break;
+                case "growth" or "Growth": r.Growth = amount; break;
+                case "freeze" or "Freeze": r.Freeze = amount; break;
+                case "compass" or "Compass": r.Compass = amount; break;
+                case "magnet" or "Magnet": r.Magnet = amount; break;
+                case "lightning" or "Lightning": r.Lightning = amount; break;
+                case "extraT" or "ExtraT": r.ExtraTime = amount; break;
+                case "lightningMinute" or "LightningMinute" or "LightningTime": r.LightningMinute = amount; break;
+                // "ExtraTime" is the timed extra time in minutes, not the booster count.
+                case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = amount; break;
+                case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = amount; break;
+                case "doubleCollectMinute" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = amount; break;
+                default: DebugLogger.LogError("IncreaseResources: Wrong reward type: " + name); break;
+            }
+        }
+        return r;
+    }
+}

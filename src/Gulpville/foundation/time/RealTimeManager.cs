@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Globalization;
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// The trusted clock: daily gates, seasons and offers must not be fooled by a player who moves the device clock. Once
+/// per run it reads the date header of a configured web server and from then on tells that time plus the time elapsed
+/// on the engine's monotonic real-time clock. Until then it tells the device's local time.
+/// </summary>
+public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeManager>
+{
+    /// <summary>The exact form of a web server's date header.</summary>
+    public const string DateHeaderPattern = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";
+
+    // Debug overrides written by the developer tools.
+    public const string CheatLocalTimeKey = "CheatLocalTime";
+    public const string CheatDayKey = "CheatDay";
+    public const string CheatHourKey = "CheatHour";
+    public const string CheatMinuteKey = "CheatMinute";
+
+    static DateTime _startSessionTime;
+    static bool _available;
+    static bool _allowTimeCheat;
+    static float _previousElapsedTimeValue;
+
+    /// <summary>Development option: never fetch and always tell the device time.</summary>
+    public bool allowTimeCheatOpt;
+    public int fetchTimeServerInterval;
+    public string[] SERVER_URL;
+
+    int _serverIndex;
+    Routine? _gettingTime;
+
+    public RealTimeManager()
+    {
+        var settings = NetworkTimeSettings.Load();
+        SERVER_URL = settings.timeSources;
+        fetchTimeServerInterval = settings.fetchTimeServerInterval;
+    }
+
+    /// <summary>The request in flight, for tests that wait on the network rather than on frames.</summary>
+    internal Task<WebResponse>? PendingRequest { get; private set; }
+
+    public static bool IsRealTimeAvailable() => _available;
+    public static bool IsAllowCheatTime() => _allowTimeCheat;
+
+    /// <summary>The trusted current time, as local time.</summary>
+    public static DateTime GetRealCurrentTime()
+    {
+        // A hand-edited settings file must not move the clock of a player's build: the overrides count only in
+        // development builds.
+        int cheat = DeviceInfo.IsDevelopmentBuild ? Prefs.GetInt(CheatLocalTimeKey, 0) : 0;
+        if (_available && cheat != 1 && !_allowTimeCheat)
+        {
+            float elapsed = Time.RealtimeSinceStartup - _previousElapsedTimeValue;
+            return _startSessionTime.AddSeconds(elapsed);
+        }
+        int days = 0, hours = 0, minutes = 0;
+        if (cheat == 1)
+        {
+            _allowTimeCheat = true; // for the rest of the run
+            days = Prefs.GetInt(CheatDayKey, 0);
+            hours = Prefs.GetInt(CheatHourKey, 0);
+            minutes = Prefs.GetInt(CheatMinuteKey, 0);
+        }
+        return DeviceClock.Now.AddDays(days).AddHours(hours).AddMinutes(minutes);
+    }
+
+    /// <summary>Reads a date header in the exact standard form as local time; false for any other form.</summary>
+    public static bool TryParseDateHeader(string? header, out DateTime local)
+    {
+        if (header is not null && DateTime.TryParseExact(header, DateHeaderPattern, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc))
+        {
+            local = DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
+            return true;
+        }
+        local = default;
+        return false;
+    }
+
+    public void FetchRealCurrentTime()
+    {
+        StopCoroutine(_gettingTime);
+        _gettingTime = GameObject.ActiveInHierarchy ? StartCoroutine(GetTime()) : null;
+    }
+
+    protected override void Awake()
+    {
+        _allowTimeCheat = allowTimeCheatOpt;
+        if (!_allowTimeCheat) FetchRealCurrentTime();
+        else _available = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_allowTimeCheat) return;
+        ConnectivityManager.AddConnectivityListener(OnConnectivityChanged);
+    }
+
+    protected override void OnDisable() => ConnectivityManager.RemoveConnectivityListener(OnConnectivityChanged);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && !allowTimeCheatOpt) FetchRealCurrentTime();
+    }
+
+    void OnConnectivityChanged(bool isConnected, string? reason)
+    {
+        if (isConnected && !_available) FetchRealCurrentTime();
+    }
+
+    IEnumerator GetTime()
+    {
+        int count = SERVER_URL.Length;
+        var wait = new WaitForSeconds(fetchTimeServerInterval);
+        // With no time source configured the device clock is all there is.
+        if (count == 0) { _gettingTime = null; yield break; }
+        while (!_available)
+        {
+            PendingRequest = WebRequest.GetAsync(SERVER_URL[_serverIndex % count]);
+            yield return PendingRequest;
+            var answer = PendingRequest.Result;
+            PendingRequest = null;
+            if (answer.IsSuccess && TryParseDateHeader(answer.Header("date"), out var serverNow))
+            {
+                _startSessionTime = serverNow;
+                _previousElapsedTimeValue = Time.RealtimeSinceStartup;
+                _available = true;
+            }
+            else _available = false;
+            if (_available) break;
+            _serverIndex = (_serverIndex + 1) % count;
+            yield return wait;
+        }
+        _gettingTime = null;
+    }
+
+    /// <summary>Forgets the fetched time; a new test game starts a new run.</summary>
+    internal static void ResetForTests()
+    {
+        _startSessionTime = default;
+        _available = false;
+        _allowTimeCheat = false;
+        _previousElapsedTimeValue = 0;
+    }
+}
