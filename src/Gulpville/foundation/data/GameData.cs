@@ -36,7 +36,7 @@ public static partial class GameData
 
     /// <summary>
     /// Reads a stored 64-bit decimal text. A text that is not one (a hand-edited or damaged settings file) is logged,
-    /// removed so that it reads as absent from now on, and reported as missing, so one bad value does not fail every start.
+    /// removed so that it reads as absent from now on, and reported as damaged (false, with the default's value), so one bad value does not fail every start.
     /// </summary>
     internal static bool TryReadLongText(string key, string defaultText, out long value)
     {
@@ -44,7 +44,8 @@ public static partial class GameData
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
         DebugLogger.LogError($"[GameData] the stored date '{key}' is damaged ('{text}'); it is cleared");
         Prefs.DeleteKey(key);
-        return long.TryParse(defaultText, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+        long.TryParse(defaultText, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+        return false;
     }
 
     internal static string LongText(long value) => value.ToString(CultureInfo.InvariantCulture);

@@ -38,8 +38,11 @@ public static class MinuteBoosterData
     // A damaged stored expiry reads as expired and is written back as such, instead of failing every start.
     static DateTime ReadExpiry(string name)
     {
-        if (GameData.TryReadLongText(name, "0", out var binary) && GameData.TryFromBinary(binary, out var date)) return date;
-        DebugLogger.LogError($"[MinuteBoosterData] the stored expiry of '{name}' is damaged; it reads as expired");
+        if (GameData.TryReadLongText(name, "0", out var binary))
+        {
+            if (GameData.TryFromBinary(binary, out var date)) return date;
+            DebugLogger.LogError($"[MinuteBoosterData] the stored expiry of '{name}' is no date; it reads as expired");
+        }
         Prefs.SetString(name, "0");
         return DateTime.MinValue;
     }
@@ -74,8 +77,11 @@ public static class MinuteBoosterData
         Store(table, minuteBooster, from.AddMinutes(amount));
     }
 
-    public static long GetBoosterMinuteBinaryFormat(string minuteBooster) =>
-        GameData.TryReadLongText(minuteBooster, "0", out var binary) ? binary : 0;
+    public static long GetBoosterMinuteBinaryFormat(string minuteBooster)
+    {
+        GameData.TryReadLongText(minuteBooster, "0", out var binary);
+        return binary;
+    }
 
     /// <summary>The cloud save's pull: sets a known booster's expiry from its binary form.</summary>
     public static void SetBoosterMinuteBinaryFormat(string minuteBooster, long binary)

@@ -1,0 +1,198 @@
+using System.Net;
+using System.Net.Sockets;
+using Gulpville.Engine;
+using Gulpville.Engine.Tests;
+
+namespace Gulpville.Tests.Foundation;
+
+public class TrustedTimeTests
+{
+    /// <summary>A web server on this machine that answers every GET with a fixed date header, or with an error while down.</summary>
+    sealed class LocalServer : IDisposable
+    {
+        readonly HttpListener _listener = new();
+        readonly Task _serve;
+        public volatile string DateHeader = "Tue, 02 Jan 2024 10:00:00 GMT";
+        public volatile bool Down;
+        public int Requests;
+
+        public LocalServer()
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            Url = $"http://127.0.0.1:{port}/";
+            _listener.Prefixes.Add(Url);
+            _listener.Start();
+            _serve = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    HttpListenerContext ctx;
+                    try { ctx = await _listener.GetContextAsync(); }
+                    catch (Exception) { return; }
+                    Interlocked.Increment(ref Requests);
+                    ctx.Response.StatusCode = Down ? 503 : 200;
+                    ctx.Response.Headers["Date"] = DateHeader;
+                    try { ctx.Response.Close(); } catch (HttpListenerException) { }
+                }
+            });
+        }
+
+        public string Url { get; }
+
+        public void Dispose()
+        {
+            _listener.Stop();
+            _listener.Close();
+        }
+    }
+
+    static TestGame NewGame()
+    {
+        var game = GameTest.New();
+        RealTimeManager.ResetForTests();
+        DeviceClock.Freeze(new DateTime(2026, 12, 26, 4, 0, 0, DateTimeKind.Utc));
+        return game;
+    }
+
+    static void AwaitNetwork(TestGame game, Func<Task?> pending)
+    {
+        // The request runs on the network, not on frames: wait for its answer, then let the routine read it.
+        var task = pending();
+        Assert.NotNull(task);
+        Assert.True(task!.Wait(TimeSpan.FromSeconds(10)), "the local server did not answer");
+        game.Step();
+    }
+
+    static RealTimeManager NewTimeManager(params string[] sources)
+    {
+        var go = new GameObject("time");
+        go.SetActive(false);
+        var m = go.AddComponent<RealTimeManager>();
+        m.SERVER_URL = sources;
+        m.fetchTimeServerInterval = 2;
+        go.SetActive(true);
+        return m;
+    }
+
+    [Fact]
+    public void A_date_header_sets_the_clock_which_then_ignores_the_device_clock()
+    {
+        using var server = new LocalServer();
+        using var game = NewGame();
+        Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
+        var manager = NewTimeManager(server.Url);
+        AwaitNetwork(game, () => manager.PendingRequest);
+        Assert.True(RealTimeManager.IsRealTimeAvailable());
+
+        var header = new DateTime(2024, 1, 2, 10, 0, 0, DateTimeKind.Utc).ToLocalTime();
+        var told = RealTimeManager.GetRealCurrentTime();
+        Assert.Equal(header, told);
+        DeviceClock.Shift(TimeSpan.FromDays(1));
+        Assert.Equal(told, RealTimeManager.GetRealCurrentTime());
+        game.Host.AdvanceRealtime(60);
+        Assert.Equal(header.AddSeconds(60), RealTimeManager.GetRealCurrentTime());
+
+        // Once known, the time is kept: a new fetch asks nobody.
+        int asked = server.Requests;
+        manager.FetchRealCurrentTime();
+        game.Step(3);
+        Assert.Equal(asked, server.Requests);
+    }
+
+    [Theory]
+    [InlineData("2024-01-02T10:00:00Z")]
+    [InlineData("Tuesday, 02-Jan-24 10:00:00 GMT")]
+    [InlineData("Tue, 2 Jan 2024 10:00:00 GMT")]
+    public void A_date_header_in_another_form_is_refused_and_the_next_source_is_tried_after_the_wait(string header)
+    {
+        using var bad = new LocalServer { DateHeader = header };
+        using var good = new LocalServer();
+        using var game = NewGame();
+        var manager = NewTimeManager(bad.Url, good.Url);
+        AwaitNetwork(game, () => manager.PendingRequest);
+        Assert.False(RealTimeManager.IsRealTimeAvailable());
+        Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
+        game.Step(60);
+        Assert.Null(manager.PendingRequest);
+        game.Host.StepSeconds(1.1f);
+        AwaitNetwork(game, () => manager.PendingRequest);
+        Assert.True(RealTimeManager.IsRealTimeAvailable());
+        Assert.Equal(1, good.Requests);
+    }
+
+    [Fact]
+    public void Debug_time_overrides_move_the_clock_only_in_development_builds()
+    {
+        using var game = NewGame();
+        bool wasDev = DeviceInfo.IsDevelopmentBuild;
+        try
+        {
+            Prefs.SetInt("CheatLocalTime", 1);
+            Prefs.SetInt("CheatDay", 2);
+            Prefs.SetInt("CheatHour", 3);
+            DeviceInfo.IsDevelopmentBuild = false;
+            Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
+            Assert.False(RealTimeManager.IsAllowCheatTime());
+
+            DeviceInfo.IsDevelopmentBuild = true;
+            Assert.Equal(DeviceClock.Now.AddDays(2).AddHours(3), RealTimeManager.GetRealCurrentTime());
+            Prefs.SetInt("CheatLocalTime", 0);
+            Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
+            Assert.True(RealTimeManager.IsAllowCheatTime()); // for the rest of the run
+        }
+        finally { DeviceInfo.IsDevelopmentBuild = wasDev; }
+    }
+
+    [Fact]
+    public void The_connectivity_event_fires_once_per_change_and_coming_online_fetches_the_time()
+    {
+        using var server = new LocalServer();
+        using var game = NewGame();
+        var changes = new List<bool>();
+        var go = new GameObject("connectivity");
+        go.SetActive(false);
+        var monitor = go.AddComponent<ConnectivityManager>();
+        monitor.pingUrl = [server.Url];
+        monitor.pingInterval = 1;
+        monitor.OnConnectivityChange.AddListener((on, _) => changes.Add(on));
+        go.SetActive(true);
+
+        // The time manager waits for the device to come online (no source answered its first try).
+        var timeManager = NewTimeManager();
+        timeManager.SERVER_URL = [server.Url];
+
+        AwaitNetwork(game, () => monitor.PendingProbe);
+        Assert.True(monitor.IsConnected);
+        AwaitNetwork(game, () => timeManager.PendingRequest);
+        Assert.True(RealTimeManager.IsRealTimeAvailable());
+
+        for (int i = 0; i < 3; i++)
+        {
+            game.Host.StepSeconds(1.05f);
+            AwaitNetwork(game, () => monitor.PendingProbe);
+        }
+        Assert.Equal([true], changes);
+
+        server.Down = true;
+        game.Host.StepSeconds(1.05f);
+        AwaitNetwork(game, () => monitor.PendingProbe);
+        game.Host.StepSeconds(1.05f);
+        AwaitNetwork(game, () => monitor.PendingProbe);
+        Assert.Equal([true, false], changes);
+        Assert.False(monitor.IsConnected);
+    }
+
+    [Fact]
+    public void With_no_sources_configured_nothing_is_asked_and_the_device_clock_is_told()
+    {
+        using var game = NewGame();
+        var manager = NewTimeManager();
+        game.Step(10);
+        Assert.Null(manager.PendingRequest);
+        Assert.False(RealTimeManager.IsRealTimeAvailable());
+        Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
+    }
+}
