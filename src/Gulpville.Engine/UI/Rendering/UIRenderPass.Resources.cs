@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+using RlFilter = Raylib_cs.TextureFilter;
+
+namespace Gulpville.Engine.UI;
+
+public sealed partial class UIRenderPass
+{
+    /// <summary>The GPU texture of a UI texture, uploaded on first use and again when its pixels changed.</summary>
+    unsafe uint Upload(Texture2D tex)
+    {
+        if (_textures.TryGetValue(tex, out var known) && known.Version == tex.Version) return known.Gpu.Id;
+        if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
+        RlTexture gpu;
+        if (tex.FilePath is not null) gpu = Raylib.LoadTexture(tex.FilePath);
+        else
+        {
+            fixed (byte* data = tex.Pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = data, Width = tex.Width, Height = tex.Height, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        if (gpu.Id == 0) Log.Error($"[UIRenderPass] could not upload texture {tex.Name}");
+        else
+        {
+            Raylib.SetTextureFilter(gpu, tex.Filter == TextureFilter.Point ? RlFilter.Point : RlFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+        _textures[tex] = (gpu, tex.Version);
+        return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
+    }
+
+    /// <summary>Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole.</summary>
+    void SetShader(UIShader? shader, UIMaterial? material, InverseMask? hole)
+    {
+        object? key = shader is null ? null : (material, material?.Version, hole, hole is null ? default : HoleUniforms(hole));
+        if (shader == _shader && Equals(key, _uniformKey)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_shader is not null) Raylib.EndShaderMode();
+        _shader = shader;
+        _uniformKey = key;
+        if (shader is null) return;
+        var gpu = Compile(shader);
+        if (gpu is not { } s) { _shader = null; return; }
+        Raylib.BeginShaderMode(s);
+        if (material is not null)
+        {
+            foreach (var (name, v) in material.Floats) SetUniform(s, name, v);
+            foreach (var (name, v) in material.Vectors) SetUniform(s, name, v);
+            foreach (var (name, t) in material.Textures)
+            {
+                int loc = Raylib.GetShaderLocation(s, name);
+                if (loc >= 0)
+                {
+                    Upload(t);
+                    Raylib.SetShaderValueTexture(s, loc, _textures[t].Gpu);
+                }
+            }
+        }
+        var (h, inv) = hole is null ? (Vector4.Zero, Vector4.Zero) : HoleUniforms(hole);
+        SetUniform(s, "uiHole", h);
+        SetUniform(s, "uiHoleInv", inv);
+    }
+
+    static void SetUniform(Shader s, string name, float v)
+    {
+        int loc = Raylib.GetShaderLocation(s, name);
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    }
+
+    static void SetUniform(Shader s, string name, Vector4 v)
+    {
+        int loc = Raylib.GetShaderLocation(s, name);
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    Shader? Compile(UIShader shader)
+    {
+        if (_shaders.TryGetValue(shader, out var known)) return known;
+        var s = Raylib.LoadShaderFromMemory(null!, shader.FragmentSource);
+        Shader? result = Raylib.IsShaderValid(s) ? s : null;
+        if (result is null) Log.Error($"[UIRenderPass] shader {shader.Name} did not compile; its graphics draw plain");
+        _shaders[shader] = result;
+        return result;
+    }
+
+    /// <summary>The hole's centre and inverse half-axes in window pixels (y up, as gl_FragCoord); shape 0 when the
+    /// hole has shrunk to nothing, so the cover is whole.</summary>
+    static (Vector4 Hole, Vector4 Inverse) HoleUniforms(InverseMask hole)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        hole.RectTransform.GetWorldCorners(c);
+        var centre = (c[0] + c[2]) * 0.5f;
+        var ax = (c[3] - c[0]) * 0.5f;
+        var ay = (c[1] - c[0]) * 0.5f;
+        float det = ax.X * ay.Y - ay.X * ax.Y;
+        if (MathF.Abs(det) < 1e-6f) return (Vector4.Zero, Vector4.Zero);
+        var inv = new Vector4(ay.Y / det, -ax.Y / det, -ay.X / det, ax.X / det);
+        return (new Vector4(centre.X, centre.Y, hole.Softness, (float)hole.Shape), inv);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Gulpville.Engine.UI;
+
+/// <summary>
+/// A panel drawn from geometry, no picture needed: rounded corners, a soft (feathered) edge, an optional border of
+/// its own colour, a vertical gradient and a drop shadow. <see cref="Graphic.Color"/> is the fill at the top.
+/// </summary>
+public sealed class RoundedPanel : Graphic
+{
+    float _radius = 24f, _softness = 1.5f, _border;
+    Color _borderColor = Color.White;
+    Color? _gradientBottom;
+    Color _shadowColor = Color.Clear;
+    Vector2 _shadowOffset = new(0, -6);
+    float _shadowSoftness = 18f;
+
+    public float CornerRadius { get => _radius; set { _radius = MathF.Max(0, value); SetVerticesDirty(); } }
+    /// <summary>Width of the fade at the edge in canvas units; 1 to 2 gives a smooth, crisp edge, more a glow.</summary>
+    public float Softness { get => _softness; set { _softness = MathF.Max(0, value); SetVerticesDirty(); } }
+    public float BorderWidth { get => _border; set { _border = MathF.Max(0, value); SetVerticesDirty(); } }
+    public Color BorderColor { get => _borderColor; set { _borderColor = value; SetVerticesDirty(); } }
+    /// <summary>Fill colour at the bottom edge; null keeps the fill flat.</summary>
+    public Color? GradientBottom { get => _gradientBottom; set { _gradientBottom = value; SetVerticesDirty(); } }
+    /// <summary>A shadow under the panel; transparent (the default) draws none.</summary>
+    public Color ShadowColor { get => _shadowColor; set { _shadowColor = value; SetVerticesDirty(); } }
+    public Vector2 ShadowOffset { get => _shadowOffset; set { _shadowOffset = value; SetVerticesDirty(); } }
+    public float ShadowSoftness { get => _shadowSoftness; set { _shadowSoftness = MathF.Max(0, value); SetVerticesDirty(); } }
+
+    protected override bool BakesColor => true;
+
+    public override bool IsRaycastLocationValid(Vector2 p)
+    {
+        var rect = RectTransform.Rect;
+        float r = MathF.Min(_radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        float dx = MathF.Max(MathF.Max(rect.XMin + r - p.X, p.X - (rect.XMax - r)), 0);
+        float dy = MathF.Max(MathF.Max(rect.YMin + r - p.Y, p.Y - (rect.YMax - r)), 0);
+        return dx * dx + dy * dy <= r * r + 1e-3f;
+    }
+
+    protected internal override void OnPopulateMesh(UIMesh mesh)
+    {
+        var rect = RectTransform.Rect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (_shadowColor.A > 0)
+        {
+            var shadowRect = new Rect(rect.X + _shadowOffset.X, rect.Y + _shadowOffset.Y, rect.Width, rect.Height);
+            var (c, _) = Shape(shadowRect, _shadowSoftness);
+            Fan(mesh, c, -_shadowSoftness * 0.5f, _ => _shadowColor, shadowRect);
+            Ring(mesh, c, -_shadowSoftness * 0.5f, _shadowSoftness * 0.5f, _shadowColor, _shadowColor.WithAlpha(0));
+        }
+
+        float hs = _softness * 0.5f;
+        var (contour, _) = Shape(rect, _softness);
+        var top = Color;
+        var bottom = _gradientBottom ?? Color;
+        Color FillAt(Vector2 p) => Color.Lerp(bottom, top, rect.Height <= 0 ? 1 : (p.Y - rect.YMin) / rect.Height);
+        if (_border > 0)
+        {
+            float inner = -_border;
+            Fan(mesh, contour, inner - hs, FillAt, rect);
+            RingGradient(mesh, contour, inner - hs, inner + hs, FillAt, _ => _borderColor);
+            Ring(mesh, contour, inner + hs, -hs, _borderColor, _borderColor);
+            Ring(mesh, contour, -hs, hs, _borderColor, _borderColor.WithAlpha(0));
+        }
+        else
+        {
+            Fan(mesh, contour, -hs, FillAt, rect);
+            RingGradient(mesh, contour, -hs, hs, FillAt, p => FillAt(p).WithAlpha(0));
+        }
+    }
+
+    /// <summary>Corner centres and outward directions of the rounded outline (its points at offset 0 lie on the rectangle's edge).</summary>
+    (List<(Vector2 Centre, Vector2 Dir, float Radius)> Points, float Radius) Shape(Rect rect, float softness)
+    {
+        float r = MathF.Min(MathF.Max(_radius, softness * 0.5f), MathF.Min(rect.Width, rect.Height) * 0.5f);
+        int n = Math.Clamp((int)(r / 2f), 3, 16);
+        var pts = new List<(Vector2, Vector2, float)>(4 * (n + 1));
+        Span<Vector2> centres =
+        [
+            new(rect.XMax - r, rect.YMin + r), new(rect.XMax - r, rect.YMax - r),
+            new(rect.XMin + r, rect.YMax - r), new(rect.XMin + r, rect.YMin + r),
+        ];
+        for (int k = 0; k < 4; k++)
+        {
+            float start = -90f + 90f * k;
+            for (int s = 0; s <= n; s++)
+            {
+                float a = (start + 90f * s / n) * MathUtil.Deg2Rad;
+                pts.Add((centres[k], new Vector2(MathF.Cos(a), MathF.Sin(a)), r));
+            }
+        }
+        return (pts, r);
+    }
+
+    static Vector2 At((Vector2 Centre, Vector2 Dir, float Radius) p, float offset) => p.Centre + p.Dir * MathF.Max(p.Radius + offset, 0);
+
+    static void Fan(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float offset, Func<Vector2, Color> color, Rect rect)
+    {
+        var centre = rect.Center;
+        int c = mesh.AddVertex(centre, color(centre), Vector2.Zero);
+        int first = -1, prev = -1;
+        foreach (var p in contour)
+        {
+            var q = At(p, offset);
+            int i = mesh.AddVertex(q, color(q), Vector2.Zero);
+            if (prev >= 0) mesh.AddTriangle(c, prev, i); else first = i;
+            prev = i;
+        }
+        mesh.AddTriangle(c, prev, first);
+    }
+
+    static void Ring(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float inner, float outer, Color ci, Color co) =>
+        RingGradient(mesh, contour, inner, outer, _ => ci, _ => co);
+
+    static void RingGradient(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float inner, float outer,
+        Func<Vector2, Color> ci, Func<Vector2, Color> co)
+    {
+        if (outer <= inner) return;
+        int start = mesh.VertexCount;
+        foreach (var p in contour)
+        {
+            var a = At(p, inner);
+            var b = At(p, outer);
+            mesh.AddVertex(a, ci(a), Vector2.Zero);
+            mesh.AddVertex(b, co(b), Vector2.Zero);
+        }
+        int count = contour.Count;
+        for (int k = 0; k < count; k++)
+        {
+            int i0 = start + 2 * k, i1 = start + 2 * ((k + 1) % count);
+            mesh.AddTriangle(i0, i0 + 1, i1 + 1);
+            mesh.AddTriangle(i0, i1 + 1, i1);
+        }
+    }
+}

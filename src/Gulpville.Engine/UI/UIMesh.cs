@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Gulpville.Engine.UI;
+
+/// <summary>
+/// The triangles a graphic draws, in the graphic's own rectangle space (pivot at the origin, y up). A mesh is made
+/// of sections; each section draws with one texture and one material. The first section uses the graphic's
+/// texture and material; <see cref="BeginSection"/> starts another (a glyph atlas, then an inline icon sheet).
+/// </summary>
+public sealed class UIMesh
+{
+    readonly List<UIVertex> _vertices = new();
+    readonly List<int> _indices = new();
+    readonly List<UIMeshSection> _sections = new();
+
+    public IReadOnlyList<UIVertex> Vertices => _vertices;
+    public IReadOnlyList<int> Indices => _indices;
+    public IReadOnlyList<UIMeshSection> Sections => _sections;
+    public int VertexCount => _vertices.Count;
+
+    public void Clear()
+    {
+        _vertices.Clear();
+        _indices.Clear();
+        _sections.Clear();
+    }
+
+    /// <summary>Starts a section drawn with a texture (null: plain colour) and a material (null: the graphic's).</summary>
+    public void BeginSection(Texture2D? texture, UIMaterial? material = null, bool useGraphicDefaults = false)
+    {
+        CloseSection();
+        _sections.Add(new UIMeshSection(_indices.Count, 0, texture, material, useGraphicDefaults));
+    }
+
+    void CloseSection()
+    {
+        if (_sections.Count == 0) return;
+        var last = _sections[^1];
+        _sections[^1] = last with { IndexCount = _indices.Count - last.IndexStart };
+    }
+
+    /// <summary>Seals the last section; the UI pass calls it before drawing.</summary>
+    internal void Finish()
+    {
+        if (_sections.Count == 0 && _indices.Count > 0) _sections.Add(new UIMeshSection(0, _indices.Count, null, null, true));
+        else CloseSection();
+    }
+
+    public int AddVertex(Vector2 position, Color color, Vector2 uv)
+    {
+        _vertices.Add(new UIVertex(position, color, uv));
+        return _vertices.Count - 1;
+    }
+
+    public int AddVertex(UIVertex v)
+    {
+        _vertices.Add(v);
+        return _vertices.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    /// <summary>An axis-aligned quad; uv of the corners from <paramref name="uv"/> (x/y the top-left of the area in
+    /// texture space, width/height its extent), mapped so the quad's top edge shows the area's top edge.</summary>
+    public void AddQuad(Rect rect, Rect uv, Color color)
+    {
+        int i = AddVertex(new Vector2(rect.XMin, rect.YMin), color, new Vector2(uv.XMin, uv.YMax));
+        AddVertex(new Vector2(rect.XMin, rect.YMax), color, new Vector2(uv.XMin, uv.YMin));
+        AddVertex(new Vector2(rect.XMax, rect.YMax), color, new Vector2(uv.XMax, uv.YMin));
+        AddVertex(new Vector2(rect.XMax, rect.YMin), color, new Vector2(uv.XMax, uv.YMax));
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>A quad from four corners given lower-left, upper-left, upper-right, lower-right.</summary>
+    public void AddQuad(ReadOnlySpan<UIVertex> corners)
+    {
+        int i = _vertices.Count;
+        for (int k = 0; k < 4; k++) _vertices.Add(corners[k]);
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+}
+
+/// <summary>A run of a mesh's indices drawn with one texture and material.</summary>
+public readonly record struct UIMeshSection(int IndexStart, int IndexCount, Texture2D? Texture, UIMaterial? Material, bool UseGraphicDefaults);

@@ -1,0 +1,45 @@
+namespace Gulpville.Engine.UI;
+
+/// <summary>
+/// A fragment shader for UI graphics, in GLSL 330. It receives <c>in vec2 fragTexCoord</c>, <c>in vec4 fragColor</c>
+/// (vertex colour × graphic colour × group alpha), <c>uniform sampler2D texture0</c> (the section's texture, white
+/// when it has none) and <c>uniform vec4 colDiffuse</c>, and writes <c>out vec4 finalColor</c>. Material properties
+/// arrive as uniforms of their names. To respect an inverse mask above the graphic, include <see cref="HoleGlsl"/>
+/// and multiply the alpha by <c>uiHoleCoverage()</c>. Compiled once per shader by the UI pass on the window host.
+/// </summary>
+public sealed class UIShader(string name, string fragmentSource)
+{
+    public string Name { get; } = name;
+    public string FragmentSource { get; } = fragmentSource;
+
+    /// <summary>Uniforms and a function giving 0 inside the hole of an inverse mask and 1 elsewhere
+    /// (gl_FragCoord is in window pixels, y up, the same space as overlay canvases).</summary>
+    public const string HoleGlsl = """
+        uniform vec4 uiHole;      // centre x, y; edge softness in hole units; shape (0 none, 1 ellipse, 2 rectangle)
+        uniform vec4 uiHoleInv;   // inverse of the hole's 2x2 half-axis matrix (column-major a, b, c, d)
+        float uiHoleCoverage() {
+            if (uiHole.w < 0.5) return 1.0;
+            vec2 d = gl_FragCoord.xy - uiHole.xy;
+            vec2 p = mat2(uiHoleInv.x, uiHoleInv.y, uiHoleInv.z, uiHoleInv.w) * d;
+            float r = uiHole.w < 1.5 ? length(p) : max(abs(p.x), abs(p.y));
+            float soft = max(uiHole.z, 0.0001);
+            return smoothstep(1.0 - soft, 1.0, r);
+        }
+        """;
+
+    /// <summary>The plain UI shader with the hole of an inverse mask cut out.</summary>
+    public static readonly UIShader HoleCut = new("ui/hole-cut", """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """ + "\n" + HoleGlsl + "\n" + """
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            c.a *= uiHoleCoverage();
+            finalColor = c;
+        }
+        """);
+}

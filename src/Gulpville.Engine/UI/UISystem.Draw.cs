@@ -1,0 +1,77 @@
+namespace Gulpville.Engine.UI;
+
+/// <summary>One graphic as a canvas draws it: its alpha after canvas groups, its clip rectangle in canvas world
+/// space (y up) from masks above it, the inverse mask cutting it, and whether presses can hit it.</summary>
+public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, Rect? Clip, InverseMask? Hole, bool Raycastable, bool Interactable);
+
+public sealed partial class UISystem
+{
+    /// <summary>The graphics of one sorted canvas entry in draw order (later items draw on top).</summary>
+    public void CollectDrawItems(Canvas canvas, List<UIDrawItem> into)
+    {
+        into.Clear();
+        var t = canvas.Transform;
+        bool raycaster = canvas.GetComponent<GraphicRaycaster>() is { Enabled: true };
+        var state = new VisitState(CanvasGroup.AlphaOf(t), null, null, raycaster && CanvasGroup.AllowsRaycasts(t), CanvasGroup.AllowsInteraction(t));
+        Visit(t, state, into, isEntry: true);
+    }
+
+    readonly record struct VisitState(float Alpha, Rect? Clip, InverseMask? Hole, bool Raycast, bool Interactable);
+
+    static void Visit(Transform t, VisitState s, List<UIDrawItem> into, bool isEntry = false)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (!isEntry)
+        {
+            if (go.GetComponent<Canvas>() is { } nested)
+            {
+                if (!nested.Enabled || nested.OverrideSorting) return;
+                s = s with { Raycast = s.Raycast && go.GetComponent<GraphicRaycaster>() is { Enabled: true } };
+            }
+            if (go.GetComponent<CanvasGroup>() is { Enabled: true } g)
+            {
+                s = g.IgnoreParentGroups
+                    ? s with { Alpha = g.Alpha, Raycast = s.Raycast && g.BlocksRaycasts, Interactable = g.Interactable }
+                    : s with { Alpha = s.Alpha * g.Alpha, Raycast = s.Raycast && g.BlocksRaycasts, Interactable = s.Interactable && g.Interactable };
+            }
+        }
+
+        // A hole among the children cuts this object's graphics and its other children.
+        InverseMask? hole = null;
+        foreach (var child in t.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<InverseMask>() is { Enabled: true } im) { hole = im; break; }
+        var own = hole is null ? s : s with { Hole = hole };
+
+        var mask = go.GetComponent<Mask>();
+        bool hideOwn = mask is { Enabled: true, ShowMaskGraphic: false };
+        foreach (var c in go.GetAllComponents())
+        {
+            if (c is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
+            into.Add(new UIDrawItem(gr, hideOwn ? 0f : own.Alpha, own.Clip, own.Hole, own.Raycast && gr.RaycastTarget, own.Interactable));
+        }
+
+        var childState = own;
+        var rect = go.GetComponent<RectTransform>();
+        if (rect is not null)
+        {
+            if (mask is { Enabled: true }) childState = childState with { Clip = Intersect(childState.Clip, rect.WorldRect) };
+            if (go.GetComponent<RectMask2D>() is { Enabled: true } rm)
+            {
+                var r = rect.WorldRect;
+                var scale = t.LossyScale;
+                var p = rm.Padding;
+                var padded = Rect.MinMax(r.XMin + p.X * scale.X, r.YMin + p.Y * scale.Y, r.XMax - p.Z * scale.X, r.YMax - p.W * scale.Y);
+                childState = childState with { Clip = Intersect(childState.Clip, padded) };
+            }
+        }
+
+        foreach (var child in t.Children)
+        {
+            var cs = child.GameObject.GetComponent<InverseMask>() == hole && hole is not null ? childState with { Hole = s.Hole } : childState;
+            Visit(child, cs, into);
+        }
+    }
+
+    static Rect Intersect(Rect? a, Rect b) => a is { } r ? r.Intersect(b) : b;
+}

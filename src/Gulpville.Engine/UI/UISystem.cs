@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Gulpville.Engine.UI;
+
+/// <summary>
+/// The runtime's UI service: knows every enabled canvas, sizes root canvases to the screen (through their scalers)
+/// and places rectangles and layouts after the frame's late updates, and hands the UI pass and the event system
+/// the graphics of each canvas in draw order. The first enabled canvas installs it, the event system and the UI pass.
+/// </summary>
+public sealed partial class UISystem : IFrameSystem
+{
+    /// <summary>Draw order of the UI pass among render passes: above the 3D scene (order 0).</summary>
+    public const int RenderOrder = 100;
+
+    static UISystem? s_cached;
+    readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _sorted = new();
+    int _serial;
+
+    UISystem(GameRuntime runtime) => Runtime = runtime;
+
+    public GameRuntime Runtime { get; }
+
+    /// <summary>The UI service of the current runtime, or null before any canvas was enabled.</summary>
+    public static UISystem? Current
+    {
+        get
+        {
+            var r = GameRuntime.Current;
+            if (r is null) return null;
+            if (s_cached?.Runtime == r) return s_cached;
+            s_cached = r.GetSystem<UISystem>();
+            return s_cached;
+        }
+    }
+
+    /// <summary>The UI service of a runtime, installed with the event system and the UI pass when missing.</summary>
+    public static UISystem Ensure(GameRuntime runtime)
+    {
+        var existing = runtime.GetSystem<UISystem>();
+        if (existing is not null) return existing;
+        var ui = new UISystem(runtime);
+        runtime.AddSystem(ui);
+        runtime.AddSystem(new EventSystem(ui));
+        runtime.Rendering.Add(new UIRenderPass(ui));
+        s_cached = ui;
+        return ui;
+    }
+
+    public EventSystem Events => Runtime.GetSystem<EventSystem>()!;
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.EnabledSerial = ++_serial;
+        _canvases.Add(c);
+        LayoutDirty = true;
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+    }
+
+    /// <summary>Sorting changed; the sorted list is rebuilt on every read, so nothing is kept to reset.</summary>
+    internal void MarkCanvasOrderDirty() { }
+
+    /// <summary>Something moved or changed size; the layout pass runs before the next draw or press.</summary>
+    public void MarkLayoutDirty() => LayoutDirty = true;
+    public bool LayoutDirty { get; private set; } = true;
+
+    /// <summary>Canvases drawn as their own entries (roots and nested canvases with their own sorting), bottom first.</summary>
+    public IReadOnlyList<Canvas> SortedCanvases
+    {
+        get
+        {
+            // Nesting and activity change without telling the canvas, so the list is checked every call.
+            _sorted.Clear();
+            foreach (var c in _canvases)
+                if (!c.IsDestroyed && c.IsActiveAndEnabled && c.SortsOnItsOwn && ParentCanvasesEnabled(c)) _sorted.Add(c);
+            _sorted.Sort((a, b) => a.SortKey.CompareTo(b.SortKey));
+            return _sorted;
+        }
+    }
+
+    static bool ParentCanvasesEnabled(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } p && !p.Enabled) return false;
+        return true;
+    }
+
+    void IFrameSystem.AfterLateUpdate() => UpdateLayout();
+
+    /// <summary>Sizes root canvases to the screen and places every rectangle and layout group below them.</summary>
+    public void UpdateLayout()
+    {
+        float w = Runtime.ScreenWidth, h = Runtime.ScreenHeight;
+        foreach (var c in _canvases)
+        {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            var scaler = c.GetComponent<CanvasScaler>();
+            if (scaler is { Enabled: true }) c.ScaleFactor = scaler.ComputeScaleFactor(w, h);
+            float s = c.ScaleFactor;
+            var rt = c.RectTransform;
+            var parentScale = c.Transform.Parent?.LossyScale.X ?? 1f;
+            if (c.Transform.Parent is null) rt.SetRootRect(new Vector2(w, h) / s, new Vector3(w * 0.5f, h * 0.5f, 0), s);
+            else
+            {
+                rt.SetRootRect(new Vector2(w, h) / s, c.Transform.LocalPosition, s / (parentScale == 0 ? 1 : parentScale));
+                var target = new Vector3(w * 0.5f, h * 0.5f, 0);
+                if (c.Transform.Position != target) c.Transform.Position = target;
+            }
+            LayoutRebuilder.RebuildTree(rt);
+        }
+        LayoutDirty = false;
+    }
+}
