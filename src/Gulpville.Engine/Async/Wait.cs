@@ -7,6 +7,9 @@ namespace Gulpville.Engine;
 public static class Wait
 {
     public static Task NextFrame(CancellationToken ct = default) => Add(WaitKind.NextFrame, 0, null, ct);
+
+    /// <summary>Resumes at the start of the frame <paramref name="count"/> frames from now (at least the next).</summary>
+    public static Task Frames(int count, CancellationToken ct = default) => Add(WaitKind.NextFrame, 0, null, ct, Math.Max(1, count) - 1);
     public static Task EndOfFrame(CancellationToken ct = default) => Add(WaitKind.EndOfFrame, 0, null, ct);
     public static Task FixedUpdate(CancellationToken ct = default) => Add(WaitKind.FixedUpdate, 0, null, ct);
 
@@ -30,11 +33,11 @@ public static class Wait
         catch (Exception e) { Log.Exception(context ?? "[Task] a fire-and-forget task failed", e); }
     }
 
-    static Task Add(WaitKind kind, double until, Func<bool>? condition, CancellationToken ct)
+    static Task Add(WaitKind kind, double until, Func<bool>? condition, CancellationToken ct, int extraFrames = 0)
     {
         if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
         var runtime = GameRuntime.Require();
-        return runtime.Waiters.Add(kind, until, condition, ct, runtime.TimeState.FrameCount);
+        return runtime.Waiters.Add(kind, until, condition, ct, runtime.TimeState.FrameCount + extraFrames);
     }
 }
 
