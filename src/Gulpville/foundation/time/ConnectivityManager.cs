@@ -11,6 +11,8 @@ public sealed class ConnectivityManager : Component
 {
     public static ConnectivityManager? Instance { get; private set; }
 
+    GameRuntime? _runtime;
+
     public bool printDebugMessages;
     public bool StartOnAwake = true;
     public string[] pingUrl;
@@ -50,12 +52,14 @@ public sealed class ConnectivityManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        // An instance left by an earlier run of the game (a finished test game) does not count.
+        if (Instance.IsAlive() && Instance != this && Instance!._runtime == GameRuntime.Current)
         {
             GameObject.Destroy(GameObject);
             return;
         }
         Instance = this;
+        _runtime = GameRuntime.Current;
         GameObject.DontDestroyOnLoad(GameObject);
         if (StartOnAwake) StartConnectionCheck();
     }

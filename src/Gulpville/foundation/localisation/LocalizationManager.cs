@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.DovrelLocalization;
+
+/// <summary>
+/// Chooses the player's language (the stored choice, else the device language), loads that language's texts and
+/// keeps the fonts of each language. One per process, kept across scenes.
+/// </summary>
+public sealed class LocalizationManager : Component
+{
+    public const string CurrentLanguageKey = "CurrentLanguage";
+    public const string EN = "EN", JP = "JP", KR = "KR";
+
+    public static LocalizationManager? Instance { get; private set; }
+
+    GameRuntime? _runtime;
+    public static readonly List<Action> onLanguageChanged = new();
+    public static bool isInitialized { get; private set; }
+
+    /// <summary>The device language as a two-letter culture name; tests stand in for the device here.</summary>
+    internal static Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
+
+    public Dictionary<string, string>? languageDicCurrent { get; private set; }
+    public string currentLanguageKey { get; private set; } = EN;
+    public LocalizationConfig localizationConfig { get; private set; } = new();
+    Dictionary<string, string> frontAssetDict = new(StringComparer.Ordinal);
+    Dictionary<string, string> frontAssetDictNormal = new(StringComparer.Ordinal);
+    readonly List<ILocalizedText> localizationItems = new();
+
+    protected override void Awake()
+    {
+        // An instance left by an earlier run of the game (a finished test game) does not count.
+        if (Instance.IsAlive() && Instance != this && Instance!._runtime == GameRuntime.Current)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        DontDestroyOnLoad(GameObject);
+        Instance = this;
+        _runtime = GameRuntime.Current;
+        Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        isInitialized = false;
+    }
+
+    void Initialize()
+    {
+        localizationConfig = Resources.LoadJson<LocalizationConfig>(LocalizationConfig.ResourceName) ?? new LocalizationConfig();
+        frontAssetDict = localizationConfig.GetFrontAssetDict();
+        frontAssetDictNormal = localizationConfig.GetFrontAssetDictNormal();
+
+        var stored = Prefs.GetString(CurrentLanguageKey, "unknown");
+        if (stored == "unknown")
+        {
+            var system = SystemLanguage();
+            DebugLogger.Log("Default/System Language: " + LanguageName(system));
+            SetLanguage(system switch { "ja" => JP, "ko" => KR, _ => EN }, true);
+        }
+        else SetLanguage(stored, true);
+        isInitialized = true;
+    }
+
+    static string LanguageName(string twoLetter)
+    {
+        try { return CultureInfo.GetCultureInfo(twoLetter).EnglishName; }
+        catch (CultureNotFoundException) { return twoLetter; }
+    }
+
+    public void SetLanguage(string languageKey, bool force)
+    {
+        if (languageKey == currentLanguageKey && !force) return;
+        currentLanguageKey = languageKey;
+        Prefs.SetString(CurrentLanguageKey, languageKey);
+        Prefs.Save();
+
+        var text = Resources.LoadText(FilePath(languageKey));
+        if (text is null) DebugLogger.LogError("---Language file not found: " + languageKey);
+        else if (Parse(languageKey, text) is { } table) languageDicCurrent = table;
+
+        foreach (var callback in onLanguageChanged.ToArray()) callback();
+        foreach (var item in localizationItems.ToArray()) item.OnLanguageChanged();
+    }
+
+    public void OnClickChangeLanguage(string languageKey) => SetLanguage(languageKey, true);
+    public void OnDeleteAccount() => SetLanguage(currentLanguageKey, true);
+    public string GetCurrentLanguageKey() => currentLanguageKey;
+
+    /// <summary>Where a language's texts ship in the content folder.</summary>
+    public static string FilePath(string languageKey) => "Localization/" + languageKey;
+
+    /// <summary>
+    /// Reads a language file. A repeated id keeps its first text and the rest of the file still loads; a broken file
+    /// keeps the texts shown before (null).
+    /// </summary>
+    internal static Dictionary<string, string>? Parse(string languageKey, string text)
+    {
+        LocalizationJson? file;
+        try { file = JsonSerializer.Deserialize<LocalizationJson>(text, Resources.Json); }
+        catch (JsonException e)
+        {
+            DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} is broken: {e.Message}");
+            return null;
+        }
+        if (file is null) return null;
+        if (file.keys.Length != file.values.Length)
+            DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} has {file.keys.Length} ids but {file.values.Length} texts");
+        var table = new Dictionary<string, string>(file.keys.Length, StringComparer.Ordinal);
+        for (int i = 0; i < file.keys.Length && i < file.values.Length; i++)
+        {
+            // The two characters backslash and n stand for a line break.
+            if (!table.TryAdd(file.keys[i], file.values[i].Replace("\\n", "\n", StringComparison.Ordinal)))
+                DebugLogger.LogError($"[LocalizationManager] the id '{file.keys[i]}' is repeated in {languageKey}; the first text counts");
+        }
+        return table;
+    }
+
+    /// <summary>The current language's text, or the id itself when it is missing or nothing is loaded.</summary>
+    public string GetText(string id) =>
+        languageDicCurrent is not null && languageDicCurrent.TryGetValue(id, out var text) ? text : id;
+
+    /// <summary>The text used as a format with the parameters; null when no language is loaded. Format faults throw to the caller.</summary>
+    public string? GetText(string id, string[]? parameters)
+    {
+        if (languageDicCurrent is null) return null;
+        if (parameters is { Length: > 0 })
+            return string.Format(CultureInfo.InvariantCulture, GetText(id), parameters.Cast<object?>().ToArray());
+        return GetText(id);
+    }
+
+    /// <summary>The signed-distance font of a language (the current one by default); null when it has none.</summary>
+    public string? GetFont(string? fontID = null) => frontAssetDict.GetValueOrDefault(fontID ?? currentLanguageKey);
+    public string? GetFont_EN() => GetFont(EN);
+    public string? GetFontNormal(string? fontID = null) => frontAssetDictNormal.GetValueOrDefault(fontID ?? currentLanguageKey);
+
+    /// <summary>A font's material variant, the resource named font + " " + variant ("Fonts/GulpRound SDF Outline"); null when missing.</summary>
+    public string? GetFontMaterial(string materialName, string? language = null)
+    {
+        var font = GetFont(language);
+        if (font is null) return null;
+        var name = font + " " + materialName;
+        return Resources.Exists(name) ? name : null;
+    }
+
+    public void Subscribe(ILocalizedText item) { if (!localizationItems.Contains(item)) localizationItems.Add(item); }
+    public void Unsubscribe(ILocalizedText item) => localizationItems.Remove(item);
+}

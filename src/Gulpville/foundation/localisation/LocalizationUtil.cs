@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Gulpville.DovrelLocalization;
+
+/// <summary>What the rest of the game calls for texts: a text by id in the player's language, and which font a name needs.</summary>
+public static partial class LocalizationUtil
+{
+    public const string FinishedWord = "finished", OpenWord = "open", FullWord = "full";
+
+    [GeneratedRegex("[\u3040-\u309F\u30A0-\u30FF\u4E00-\u9FFF]")]
+    private static partial Regex JapanesePattern();
+
+    [GeneratedRegex("[\uAC00-\uD7AF]")]
+    private static partial Regex KoreanPattern();
+
+    /// <summary>Nothing sets it at present; while true, timer texts are left alone.</summary>
+    public static bool IsInLevelPlay { get; set; }
+
+    public static string GetText(string textID) => GetText(textID, null);
+
+    /// <summary>The text of an id; the id itself when there is no text, and the empty string for an empty id.</summary>
+    public static string GetText(string textID, string[]? parameters)
+    {
+        if (string.IsNullOrEmpty(textID))
+        {
+            DebugLogger.LogWarning("LocalizationUtil: textID is null or empty");
+            return "";
+        }
+        var manager = LocalizationManager.Instance;
+        if (manager is null) return textID;
+        try { return manager.GetText(textID, parameters) ?? textID; }
+        catch (FormatException e)
+        {
+            DebugLogger.LogError("LocalizationUtil: Error getting text for ID '" + textID + "': " + e.Message);
+            return textID;
+        }
+    }
+
+    public static bool IsJapaneseName(string? name) => !string.IsNullOrEmpty(name) && JapanesePattern().IsMatch(name);
+    public static bool IsKoreanName(string? name) => !string.IsNullOrEmpty(name) && KoreanPattern().IsMatch(name);
+
+    /// <summary>The language whose font draws a player name: Japanese, else Korean, else English.</summary>
+    public static string NameLanguage(string name) =>
+        IsJapaneseName(name) ? LocalizationManager.JP : IsKoreanName(name) ? LocalizationManager.KR : LocalizationManager.EN;
+
+    /// <summary>In English the short month name ("Mar"); in other languages the month number.</summary>
+    public static string GetMonthName(DateTime date)
+    {
+        var language = LocalizationManager.Instance?.GetCurrentLanguageKey() ?? LocalizationManager.EN;
+        return string.Equals(language, LocalizationManager.EN, StringComparison.OrdinalIgnoreCase)
+            ? date.ToString("MMM", CultureInfo.InvariantCulture)
+            : date.ToString("%M", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Whether a shown text is a duration such as "1d 5h" or "3m 20s", which keeps the English font.</summary>
+    public static bool IsDurationText(string? text) =>
+        !string.IsNullOrEmpty(text) && text.Length <= 11 &&
+        ((text.Contains("d ", StringComparison.Ordinal) && text.Contains('h')) ||
+         (text.Contains("h ", StringComparison.Ordinal) && text.Contains('m')) ||
+         (text.Contains("m ", StringComparison.Ordinal) && text.Contains('s')));
+
+    /// <summary>The id a word of a timer stands for ("finished", "open", "full" in any case), or null.</summary>
+    public static string? WordTextId(string? value) => value?.ToLowerInvariant() switch
+    {
+        FinishedWord => "common_label_finished",
+        OpenWord => "common_button_open",
+        FullWord => "home_live_full",
+        _ => null,
+    };
+}
