@@ -8,7 +8,7 @@ internal sealed class ComponentCallbacks
 {
     static readonly ConcurrentDictionary<Type, ComponentCallbacks> s_cache = new();
 
-    public bool Update, FixedUpdate, LateUpdate, EndOfFrame, AppEvents;
+    public bool Update, FixedUpdate, LateUpdate, EndOfFrame, AppEvents, Physics;
 
     public static ComponentCallbacks For(Type type) => s_cache.GetOrAdd(type, Build);
 
@@ -28,6 +28,9 @@ internal sealed class ComponentCallbacks
             AppEvents = Overrides("OnApplicationPause", typeof(bool))
                         || Overrides("OnApplicationFocus", typeof(bool))
                         || Overrides("OnApplicationQuit"),
+            Physics = Overrides("OnTriggerEnter", typeof(Collider))
+                      || Overrides("OnTriggerExit", typeof(Collider))
+                      || Overrides("OnCollisionEnter", typeof(Collision)),
         };
     }
 }

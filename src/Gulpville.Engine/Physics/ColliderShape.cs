@@ -1,0 +1,93 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// The simulation's view of one collider: its primitive, placed in the body's frame, with the collider's layer,
+/// trigger flag and floor opening at hand so contact filters need no look-ups.
+/// </summary>
+internal sealed class ColliderShape : RigidBodyShape
+{
+    readonly RigidBodyShape _primitive;
+    TransformedShape? _placed;
+    RigidBodyShape _inner;
+
+    public ColliderShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+    {
+        Collider = collider;
+        Body = body;
+        _primitive = primitive;
+        _inner = primitive;
+        Layer = collider.GameObject.Layer;
+        IsTrigger = collider.IsTrigger;
+    }
+
+    public readonly Collider Collider;
+    public readonly PhysicsBody Body;
+    public int Layer;
+    public bool IsTrigger;
+    public FloorOpening? Opening;
+    public int SyncedVersion = -1;
+
+    /// <summary>Where the collider sits in the body's frame before the body is centred on its mass.</summary>
+    public Vector3 Offset;
+    public Quaternion LocalRotation = Quaternion.Identity;
+    public Vector3 Scale = Vector3.One;
+
+    /// <summary>True when the primitive needs a placement of its own (offset, turned, or scaled through a matrix).</summary>
+    public bool NeedsPlacement(Vector3 translation, Quaternion rotation, bool scaleByMatrix) =>
+        scaleByMatrix || translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
+
+    /// <summary>Places the primitive in the body frame: translation after the body's centring, rotation and an optional scale.</summary>
+    public void Place(Vector3 translation, Quaternion rotation, Vector3? matrixScale)
+    {
+        if (!NeedsPlacement(translation, rotation, matrixScale.HasValue))
+        {
+            _inner = _primitive;
+            return;
+        }
+        var m = rotation.ToMatrix();
+        if (matrixScale is { } s) m = JMatrix.Multiply(m, JMatrix.CreateScale(s.ToJ()));
+        var t = translation.ToJ();
+        if (_placed is null) _placed = new TransformedShape(_primitive, t, m);
+        else
+        {
+            _placed.Translation = t;
+            _placed.Transformation = m;
+        }
+        _inner = _placed;
+    }
+
+    public RigidBodyShape Primitive => _primitive;
+
+    public override void SupportMap(in JVector direction, out JVector result) => _inner.SupportMap(direction, out result);
+    public override void GetCenter(out JVector point) => _inner.GetCenter(out point);
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) =>
+        _inner.CalculateBoundingBox(orientation, position, out box);
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+        _inner.LocalRayCast(origin, direction, out normal, out lambda);
+
+    /// <summary>Triggers weigh nothing, so a trigger on a body does not change how it moves.</summary>
+    public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
+    {
+        if (IsTrigger)
+        {
+            inertia = JSymmetricMatrix.Zero;
+            com = JVector.Zero;
+            mass = 0f;
+            return;
+        }
+        _inner.CalculateMassInertia(out inertia, out com, out mass);
+    }
+
+    /// <summary>Mass and centre at unit density of the unplaced primitive.</summary>
+    public void PrimitiveMass(out Vector3 com, out float mass)
+    {
+        _primitive.CalculateMassInertia(out _, out var c, out mass);
+        com = c.ToV();
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// One simulation body and the colliders that make its shape: a <see cref="Rigidbody"/>'s, or a single static
+/// collider's. The body's origin is its centre of mass; <see cref="CenterOfMass"/> is where that lies from the
+/// followed transform, in the transform's unscaled frame.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner)
+    {
+        World = world;
+        Root = root;
+        Owner = owner;
+        Body = world.Simulation.CreateRigidBody();
+        Body.Tag = this;
+        Body.BeginCollide += OnBeginCollide;
+    }
+
+    public readonly PhysicsWorld World;
+    public readonly RigidBody Body;
+    public readonly Rigidbody? Owner;
+    public readonly Transform Root;
+    public readonly List<ColliderShape> Shapes = new();
+    public Vector3 CenterOfMass;
+    public int SyncedVersion = -1;
+    public bool GeometryDirty = true;
+    public bool SurfaceDirty = true;
+    public bool Removed;
+
+    public RigidbodyType Type => Owner?.BodyType ?? RigidbodyType.Static;
+
+    /// <summary>Where the followed transform stands according to the body.</summary>
+    public Vector3 TransformPosition
+    {
+        get
+        {
+            var rot = Body.Orientation.ToQ();
+            return Body.Position.ToV() - Vector3.Transform(CenterOfMass, rot);
+        }
+    }
+
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        // Both bodies raise the event; the first body of the pair records it once.
+        if (arbiter.Body1 == Body) World.QueueCollision(arbiter);
+    }
+
+    public void ApplySettings()
+    {
+        if (Removed) return;
+        var type = Type;
+        var motion = type switch
+        {
+            RigidbodyType.Dynamic => MotionType.Dynamic,
+            RigidbodyType.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Static,
+        };
+        if (Body.MotionType != motion)
+        {
+            Body.MotionType = motion;
+            if (motion == MotionType.Kinematic)
+            {
+                // A kinematic body keeps moving at its velocity; one made kinematic to rest must not drift away.
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+            }
+            if (motion == MotionType.Dynamic && Owner is not null) Body.SetActivationState(true);
+        }
+        if (Owner is { } rb)
+        {
+            float dt = Time.FixedDeltaTime;
+            Body.Damping = (rb.DampingLinear(dt), rb.DampingAngular(dt));
+            Body.AffectedByGravity = rb.UseGravity;
+            Body.EnableCcd = rb.ContinuousCollision;
+            Body.AllowedMotion = rb.AllowedMotion;
+        }
+    }
+
+    public void ApplySurface()
+    {
+        SurfaceDirty = false;
+        PhysicsMaterial? chosen = null;
+        foreach (var s in Shapes)
+            if (!s.IsTrigger && s.Collider.Material is { } m) { chosen = m; break; }
+        chosen ??= PhysicsMaterial.Default;
+        Body.Friction = chosen.Friction;
+        Body.Restitution = chosen.Restitution;
+    }
+
+    /// <summary>Sleep (true) or wake (false) asked for since the last step; applied just before it.</summary>
+    public bool? SleepRequest;
+
+    public void RequestSleep(bool sleep)
+    {
+        if (Removed || Type == RigidbodyType.Static) return;
+        SleepRequest = sleep;
+        Body.SetActivationState(!sleep);
+    }
+
+    /// <summary>Mass and inertia from the solid shapes, scaled to the body's mass (triggers weigh nothing).</summary>
+    public void ApplyMass()
+    {
+        if (Removed || Owner is null) return;
+        float mass = Owner.Mass;
+        var inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        foreach (var s in Shapes)
+        {
+            s.CalculateMassInertia(out var i, out _, out var m);
+            if (m <= 0f) continue;
+            inertia = JSymmetricMatrix.Add(inertia, i);
+            unitMass += m;
+        }
+        if (unitMass > 1e-9f) inertia = JSymmetricMatrix.Multiply(inertia, mass / unitMass);
+        else inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.1f);
+        try
+        {
+            Body.SetMassInertia(inertia, mass, false);
+        }
+        catch (ArgumentException)
+        {
+            Body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * 0.1f), mass, false);
+        }
+    }
+
+    /// <summary>
+    /// Re-reads every collider's size and place from the transforms, recentres the shapes on the centre of mass and
+    /// puts the body where its transform is. Called when a transform or a collider changed.
+    /// </summary>
+    public void PullPose()
+    {
+        var rootPos = Root.Position;
+        var rootRot = Root.Rotation;
+        var invRoot = Quaternion.Inverse(rootRot);
+        bool geometry = GeometryDirty;
+        foreach (var s in Shapes)
+        {
+            var t = s.Collider.Transform;
+            if (s.SyncedVersion == t.Version && !geometry) continue;
+            s.SyncedVersion = t.Version;
+            var scale = t.LossyScale;
+            var rot = Quaternion.Normalize(invRoot * t.Rotation * s.Collider.PrimitiveRotation);
+            var offset = Vector3.Transform(t.TransformPoint(s.Collider.LocalCenter) - rootPos, invRoot);
+            if (!geometry && Near(offset, s.Offset) && Near(rot, s.LocalRotation) && Near(scale, s.Scale)) continue;
+            if (!Near(scale, s.Scale)) s.Collider.Resize(s.Primitive, scale);
+            s.Offset = offset;
+            s.LocalRotation = rot;
+            s.Scale = scale;
+            geometry = true;
+        }
+        if (geometry) Recentre();
+        GeometryDirty = false;
+        SyncedVersion = Root.Version;
+        var pos = rootPos + Vector3.Transform(CenterOfMass, rootRot);
+        Body.Orientation = rootRot.ToJ();
+        Body.Position = pos.ToJ();
+    }
+
+    void Recentre()
+    {
+        // Centre of mass of the solid shapes, each weighed by its volume.
+        var com = Vector3.Zero;
+        float total = 0f;
+        bool dynamicBody = Owner is not null;
+        if (dynamicBody)
+        {
+            foreach (var s in Shapes)
+            {
+                if (s.IsTrigger) continue;
+                s.PrimitiveMass(out var c, out var m);
+                if (!(m > 0f)) continue;
+                var placedCom = s.Offset + Vector3.Transform(s.Collider.ScaleByMatrix ? c * s.Scale : c, s.LocalRotation);
+                com += placedCom * m;
+                total += m;
+            }
+            com = total > 1e-9f ? com / total : Vector3.Zero;
+            if (com.LengthSquared() < 1e-10f) com = Vector3.Zero;
+        }
+        CenterOfMass = com;
+        foreach (var s in Shapes)
+            s.Place(s.Offset - com, s.LocalRotation, s.Collider.ScaleByMatrix ? s.Scale : null);
+        ApplyMass();
+    }
+
+    static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+    static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+
+    /// <summary>Writes the simulated pose to the followed transform.</summary>
+    public void PushPose()
+    {
+        var rot = Body.Orientation.ToQ();
+        var pos = Body.Position.ToV() - Vector3.Transform(CenterOfMass, rot);
+        Root.SetPositionAndRotation(pos, rot);
+        SyncedVersion = Root.Version;
+        foreach (var s in Shapes) s.SyncedVersion = s.Collider.Transform.Version;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Gulpville.Engine;
+
+public sealed partial class PhysicsWorld
+{
+
+    void IFrameSystem.FixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds (the runtime calls it every fixed step).</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        FlushPending();
+        SyncTransforms();
+        BeforeStep(dt);
+        PrepareOpenings();
+        Simulation.Step(dt, _threads > 1);
+        AfterStep(dt);
+        FindTriggerContacts();
+        DeliverEvents();
+    }
+
+    /// <summary>Reads in every transform the game moved since the last step.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.SurfaceDirty) b.ApplySurface();
+            if (b.Root.Version != b.SyncedVersion || b.GeometryDirty || ChildMoved(b)) b.PullPose();
+        }
+    }
+
+    static bool ChildMoved(PhysicsBody b)
+    {
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].SyncedVersion != shapes[i].Collider.Transform.Version) return true;
+        return false;
+    }
+
+    /// <summary>Queries see the scene as it stands, not as the last step left it.</summary>
+    internal void SyncBeforeQuery()
+    {
+        FlushPending();
+        SyncTransforms();
+    }
+
+    void BeforeStep(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Owner is not { } rb) continue;
+            var body = b.Body;
+            if (b.SleepRequest is { } sleep)
+            {
+                // Placing a body wakes it, so a request to sleep is repeated after the transforms were read in.
+                b.SleepRequest = null;
+                body.SetActivationState(!sleep);
+            }
+            if (rb.HasMoveTarget)
+            {
+                // A kinematic body travels to its target within the step, pushing what it meets.
+                var target = rb.MoveTargetPosition + Vector3.Transform(b.CenterOfMass, rb.MoveTargetRotation);
+                body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
+                var delta = rb.MoveTargetRotation * Quaternion.Inverse(body.Orientation.ToQ());
+                body.AngularVelocity = AngularVelocityOf(delta, dt).ToJ();
+            }
+            if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
+            {
+                if (b.Type == RigidbodyType.Dynamic)
+                {
+                    body.Velocity += (rb.PendingForce * (dt / rb.Mass)).ToJ();
+                    var torque = (rb.PendingTorque * dt).ToJ();
+                    body.AngularVelocity += JVector.Transform(torque, body.Data.InverseInertiaWorld);
+                }
+                rb.PendingForce = Vector3.Zero;
+                rb.PendingTorque = Vector3.Zero;
+            }
+        }
+    }
+
+    static Vector3 AngularVelocityOf(Quaternion delta, float dt)
+    {
+        if (delta.W < 0) delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * (angle / dt);
+    }
+
+    void AfterStep(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.Owner is not { } rb) continue;
+            var body = b.Body;
+            if (rb.HasMoveTarget)
+            {
+                rb.ClearMoveTarget();
+                body.Velocity = rb.StoredVelocity.ToJ();
+                body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+                b.PushPose();
+                continue;
+            }
+            var type = b.Type;
+            if (type == RigidbodyType.Static || !body.IsActive) continue;
+            if (type == RigidbodyType.Kinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
+            b.PushPose();
+        }
+    }
+}

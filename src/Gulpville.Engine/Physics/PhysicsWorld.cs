@@ -1,0 +1,303 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// The physics of one running game: bodies, colliders, the layer matrix, floor openings, queries and contact
+/// callbacks. It steps in the runtime's physics step (<see cref="IFrameSystem.FixedStep"/>), after the FixedUpdate
+/// callbacks: transforms the game moved are read in, the simulation steps, dynamic bodies write their poses back,
+/// then trigger and collision callbacks run. Game code reaches it through <see cref="Physics"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem
+{
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider> _pending = new();
+    readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    readonly List<ColliderShape> _triggers = new();
+    readonly uint[] _ignoreMasks = new uint[32];
+    int _threads;
+
+    PhysicsWorld()
+    {
+        Simulation = new World
+        {
+            ThreadModel = World.ThreadModelType.Regular,
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
+        };
+        Simulation.BroadPhaseFilter = new LayerPairFilter(this);
+        Simulation.NarrowPhaseFilter = new OpeningContactFilter(Simulation.NarrowPhaseFilter ?? new Jitter2.Collision.TriangleEdgeCollisionFilter());
+    }
+
+    internal World Simulation { get; }
+
+    /// <summary>The world of a runtime, made and added to its systems on first use.</summary>
+    public static PhysicsWorld Of(GameRuntime runtime)
+    {
+        var world = runtime.GetSystem<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld();
+            runtime.AddSystem(world);
+        }
+        return world;
+    }
+
+    internal static PhysicsWorld? Find(GameRuntime? runtime) => runtime?.GetSystem<PhysicsWorld>();
+
+    public Vector3 Gravity
+    {
+        get => Simulation.Gravity.ToV();
+        set => Simulation.Gravity = value.ToJ();
+    }
+
+    /// <summary>Bit-identical results from run to run (on by default; costs nothing measurable).</summary>
+    public bool Deterministic
+    {
+        get => Simulation.SolveMode == SolveMode.Deterministic;
+        set => Simulation.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Worker threads for the step; 0 or 1 steps on the game's thread (the default).</summary>
+    public int Threads
+    {
+        get => _threads;
+        set
+        {
+            _threads = Math.Max(0, value);
+            if (_threads > 1) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(_threads);
+        }
+    }
+
+    /// <summary>Bodies in the simulation (rigid bodies and static colliders).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Bodies awake at the last step.</summary>
+    public int AwakeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in _bodies) if (b.Body.IsActive && b.Type != RigidbodyType.Static) n++;
+            return n;
+        }
+    }
+
+    // Layer matrix ----------------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (GetIgnoreLayerCollision(layerA, layerB) == ignore) return;
+        if (ignore)
+        {
+            _ignoreMasks[layerA] |= 1u << layerB;
+            _ignoreMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _ignoreMasks[layerA] &= ~(1u << layerB);
+            _ignoreMasks[layerB] &= ~(1u << layerA);
+        }
+        // Pairs already found keep their verdict until re-added, so every shape rejoins the broad phase.
+        foreach (var b in _bodies) RefreshShapes(b);
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (_ignoreMasks[layerA] & (1u << layerB)) != 0;
+    }
+
+    internal bool LayersMeet(int a, int b) => (_ignoreMasks[a] & (1u << b)) == 0;
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers run from 0 to 31");
+    }
+
+    // Registration ----------------------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is { } old && old.Owner == rb && !old.Removed) return;
+        var body = new PhysicsBody(this, rb.Transform, rb);
+        rb.Body = body;
+        _bodies.Add(body);
+        body.ApplySettings();
+        if (rb.BodyType != RigidbodyType.Static)
+        {
+            body.Body.Velocity = rb.StoredVelocity.ToJ();
+            body.Body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        // Colliders below that moved with another body (or stood alone) join this one.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkPending(c);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.Body is not { } body || body.Owner != rb) return;
+        if (!body.Removed && body.Type != RigidbodyType.Static) rb.RememberVelocity(body.Body.Velocity, body.Body.AngularVelocity);
+        rb.Body = null;
+        foreach (var s in body.Shapes.ToArray())
+        {
+            Detach(s);
+            MarkPending(s.Collider);
+        }
+        RemoveEmptyBody(body);
+    }
+
+    internal void AddCollider(Collider c) => MarkPending(c);
+
+    internal void RemoveCollider(Collider c)
+    {
+        c.Pending = false;
+        _pending.Remove(c);
+        if (c.Shape is { } s)
+        {
+            Detach(s);
+            if (s.Body.Owner is null) RemoveEmptyBody(s.Body);
+        }
+    }
+
+    /// <summary>The collider leaves and rejoins, as after a change of trigger flag or shape kind.</summary>
+    internal void Reattach(Collider c)
+    {
+        if (c.Shape is null && !c.Pending) return;
+        RemoveCollider(c);
+        if (c.IsActiveAndEnabled) MarkPending(c);
+    }
+
+    void MarkPending(Collider c)
+    {
+        if (c.Pending || c.GameObject.IsTemplate) return;
+        c.Pending = true;
+        _pending.Add(c);
+    }
+
+    /// <summary>Joins colliders enabled since the last step to their bodies.</summary>
+    internal void FlushPending()
+    {
+        if (_pending.Count == 0) return;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            c.Pending = false;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            var target = FindOwner(c);
+            if (c.Shape is { } s)
+            {
+                if (s.Body.Owner == target) continue;
+                Detach(s);
+                if (s.Body.Owner is null) RemoveEmptyBody(s.Body);
+            }
+            var body = target?.Body ?? NewStaticBody(c);
+            Attach(c, body);
+        }
+        _pending.Clear();
+    }
+
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.GameObject.GetAllComponents())
+                if (comp is Rigidbody rb && rb.Body is { Removed: false } b && b.Owner == rb && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    PhysicsBody NewStaticBody(Collider c)
+    {
+        var body = new PhysicsBody(this, c.Transform, null);
+        _bodies.Add(body);
+        body.ApplySettings();
+        return body;
+    }
+
+    void Attach(Collider c, PhysicsBody body)
+    {
+        var primitive = c.CreatePrimitive(c.Transform.LossyScale, out var byMatrix);
+        c.ScaleByMatrix = byMatrix;
+        var shape = new ColliderShape(c, primitive, body)
+        {
+            Opening = c.GetComponent<FloorOpening>(),
+            Scale = c.Transform.LossyScale,
+        };
+        c.Shape = shape;
+        c.GameObject.LayerChanged += OnLayerChanged;
+        body.Shapes.Add(shape);
+        body.GeometryDirty = true;
+        body.SurfaceDirty = true;
+        body.SyncedVersion = -1;
+        body.PullPose(); // places the shape before it joins the broad phase
+        body.Body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        _shapesById[shape.ShapeId] = shape;
+        if (shape.IsTrigger) _triggers.Add(shape);
+        body.ApplyMass();
+    }
+
+    void Detach(ColliderShape s)
+    {
+        var c = s.Collider;
+        if (c.Shape == s) c.Shape = null;
+        c.GameObject.LayerChanged -= OnLayerChanged;
+        var body = s.Body;
+        body.Shapes.Remove(s);
+        _shapesById.Remove(s.ShapeId);
+        if (s.IsTrigger) _triggers.Remove(s);
+        if (!body.Removed)
+        {
+            body.Body.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            body.GeometryDirty = true;
+            body.SurfaceDirty = true;
+            body.SyncedVersion = -1;
+        }
+    }
+
+    void RemoveEmptyBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        if (body.Owner is null ? body.Shapes.Count > 0 : body.Owner.Body == body) return;
+        body.Removed = true;
+        _bodies.Remove(body);
+        Simulation.Remove(body.Body);
+    }
+
+    void OnLayerChanged(GameObject go)
+    {
+        foreach (var comp in go.GetAllComponents())
+            if (comp is Collider { Shape: { } s })
+            {
+                s.Layer = go.Layer;
+                RefreshShape(s);
+            }
+    }
+
+    void RefreshShapes(PhysicsBody body)
+    {
+        foreach (var s in body.Shapes) RefreshShape(s);
+    }
+
+    /// <summary>Takes a shape out of the simulation and puts it back, so the broad phase judges its pairs anew.</summary>
+    void RefreshShape(ColliderShape s)
+    {
+        if (s.Body.Removed) return;
+        var rb = s.Body.Body;
+        rb.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        _shapesById.Remove(s.ShapeId);
+        rb.AddShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        _shapesById[s.ShapeId] = s;
+    }
+
+    internal ColliderShape? ShapeOf(ulong id) => _shapesById.TryGetValue(id, out var s) ? s : null;
+
+    void IFrameSystem.Shutdown()
+    {
+        Simulation.Dispose();
+    }
+}

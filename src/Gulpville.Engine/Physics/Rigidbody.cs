@@ -1,0 +1,183 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Makes its object a physical body: the colliders on the object and its children (up to the next body) form its
+/// shape. A dynamic body writes its pose to its transform after every physics step; a kinematic one follows its
+/// transform, <see cref="MovePosition"/> or its velocity. Moving the transform of a dynamic body teleports it.
+/// </summary>
+public sealed partial class Rigidbody : Component
+{
+    RigidbodyType _type = RigidbodyType.Dynamic;
+    float _mass = 1f;
+    float _drag;
+    float _angularDrag = 0.05f;
+    bool _useGravity = true;
+    bool _ccd;
+    RigidbodyConstraints _constraints;
+    Vector3 _velocity;
+    Vector3 _angularVelocity;
+    internal PhysicsBody? Body;
+
+    RigidBody? Live => Body is { } b && b.Owner == this ? b.Body : null;
+
+    public RigidbodyType BodyType
+    {
+        get => _type;
+        set
+        {
+            if (_type == value) return;
+            _type = value;
+            Body?.ApplySettings();
+        }
+    }
+
+    /// <summary>A kinematic body is moved by the game only; clearing the flag makes it dynamic.</summary>
+    public bool IsKinematic
+    {
+        get => _type == RigidbodyType.Kinematic;
+        set => BodyType = value ? RigidbodyType.Kinematic : RigidbodyType.Dynamic;
+    }
+
+    /// <summary>Mass in kilograms; values of zero or less are raised to a small positive mass.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(value, 1e-4f);
+            Body?.ApplyMass();
+        }
+    }
+
+    /// <summary>Slowing of the velocity per second (0 none). Negative values count as 0.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set { _drag = value; Body?.ApplySettings(); }
+    }
+
+    /// <summary>Slowing of the spin per second.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { _angularDrag = value; Body?.ApplySettings(); }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; Body?.ApplySettings(); }
+    }
+
+    /// <summary>Sweeps the body between steps so a fast one does not pass through thin walls.</summary>
+    public bool ContinuousCollision
+    {
+        get => _ccd;
+        set { _ccd = value; Body?.ApplySettings(); }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set { _constraints = value; Body?.ApplySettings(); }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Live is { } b && _type != RigidbodyType.Static ? b.Velocity.ToV() : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Live is { } b && _type != RigidbodyType.Static) b.Velocity = value.ToJ();
+        }
+    }
+
+    /// <summary>Spin in radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Live is { } b && _type != RigidbodyType.Static ? b.AngularVelocity.ToV() : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Live is { } b && _type != RigidbodyType.Static) b.AngularVelocity = value.ToJ();
+        }
+    }
+
+    /// <summary>The body's pose as the simulation holds it (the transform's pose between steps).</summary>
+    public Vector3 Position
+    {
+        get => Body is { } b && b.Owner == this ? b.TransformPosition : Transform.Position;
+        set => Transform.Position = value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Live is { } b ? b.Orientation.ToQ() : Transform.Rotation;
+        set => Transform.Rotation = value;
+    }
+
+    /// <summary>True while the simulation rests the body (it costs nothing until woken).</summary>
+    public bool IsSleeping
+    {
+        get
+        {
+            PhysicsWorld.Find(GameRuntime.Current)?.FlushPending();
+            return Live is not { } b || !b.IsActive;
+        }
+    }
+
+    /// <summary>Puts the body to rest at the next step; it wakes when touched, pushed or woken.</summary>
+    public void Sleep()
+    {
+        Body?.RequestSleep(true);
+    }
+
+    /// <summary>Wakes the body at the next step.</summary>
+    public void WakeUp()
+    {
+        Body?.RequestSleep(false);
+    }
+
+    protected override void OnEnable() => PhysicsWorld.Of(GameRuntime.Require()).AddBody(this);
+    protected override void OnDisable() => PhysicsWorld.Find(GameRuntime.Current)?.RemoveBody(this);
+
+    // What the simulation body is set from.
+    internal float DampingLinear(float dt) => Damping(_drag, dt);
+    internal float DampingAngular(float dt) => Damping(_angularDrag, dt);
+
+    static float Damping(float drag, float dt)
+    {
+        if (!(drag > 0f)) return 0f;
+        // Per step, velocity is kept by 1 / (1 + drag × dt).
+        return Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
+    }
+
+    internal MotionAxes AllowedMotion
+    {
+        get
+        {
+            var axes = MotionAxes.All;
+            if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+            if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+            if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+            if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+            if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+            if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+            return axes;
+        }
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>Keeps the velocity across a switch off and on of the component.</summary>
+    internal void RememberVelocity(in JVector v, in JVector w)
+    {
+        _velocity = v.ToV();
+        _angularVelocity = w.ToV();
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using static Gulpville.Engine.Tests.PhysicsScene;
+
+namespace Gulpville.Engine.Tests;
+
+public class PhysicsTests
+{
+    static TestGame NewGame() => new(frameDelta: 0.02f); // one physics step per frame
+
+    [Fact]
+    public void A_dropped_box_lands_on_the_floor_its_transform_follows_and_both_sides_hear_the_contact()
+    {
+        using var game = NewGame();
+        var floor = Floor();
+        var box = Box(new Vector3(0, 3, 0));
+        game.Step(150);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.InRange(box.Transform.Position.X, -0.01f, 0.01f);
+        Assert.Equal(1, box.GetComponent<TriggerLog>()!.Count("collision", FloorLayer));
+        var floorLog = floor.GameObject.AddComponent<TriggerLog>();
+        Box(new Vector3(5, 2, 0), layer: PropLayer, name: "Second");
+        game.Step(100);
+        Assert.Equal(1, floorLog.Count("collision", PropLayer));
+        Assert.True(box.IsSleeping);
+    }
+
+    [Fact]
+    public void Layers_the_matrix_separates_pass_through_each_other()
+    {
+        using var game = NewGame();
+        Physics.IgnoreLayerCollision(FloorLayer, 10);
+        Assert.True(Physics.GetIgnoreLayerCollision(10, FloorLayer));
+        Assert.False(Physics.GetIgnoreLayerCollision(FloorLayer, PropLayer));
+        Floor();
+        var ghost = Box(new Vector3(0, 1, 0), layer: 10);
+        var prop = Box(new Vector3(3, 1, 0));
+        game.Step(60);
+        Assert.True(ghost.Transform.Position.Y < -3f);
+        Assert.InRange(prop.Transform.Position.Y, 0.45f, 0.52f);
+
+        // Meeting again takes effect for bodies already overlapping the floor's box.
+        Physics.IgnoreLayerCollision(FloorLayer, 10, false);
+        var late = Box(new Vector3(-3, 1, 0), layer: 10);
+        game.Step(60);
+        Assert.InRange(late.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
+    public void Sphere_overlap_with_the_prop_mask_finds_only_props_and_fills_at_most_the_buffer()
+    {
+        using var game = NewGame();
+        Floor();
+        for (int i = 0; i < 4; i++) Box(new Vector3(i * 0.5f, 0.5f, 0), new Vector3(0.4f));
+        Box(new Vector3(0, 0.5f, 1f), layer: WallLayer, name: "Wall").IsKinematic = true;
+        Trigger(new Vector3(0, 0.5f, -1f), Vector3.One, WakeLayer);
+        var buffer = new Collider[3];
+
+        int n = Physics.OverlapSphereNonAlloc(Vector3.Zero, 3f, buffer, 1 << PropLayer);
+        Assert.Equal(3, n);
+        Assert.All(buffer, c => Assert.Equal(PropLayer, c.GameObject.Layer));
+
+        var big = new Collider[10];
+        Assert.Equal(4, Physics.OverlapSphereNonAlloc(Vector3.Zero, 3f, big, 512));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 3f, big, 256));
+        Assert.Equal("Wall", big[0].GameObject.Name);
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(50, 0, 0), 3f, big, 512));
+        // The ball must truly touch: the corner of the box's bounds is not enough.
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(2.3f, 1.3f, 0.6f), 0.3f, big, 512));
+    }
+
+    [Fact]
+    public void A_sleeping_prop_wakes_when_the_wake_zone_passes_over_it()
+    {
+        using var game = NewGame();
+        Floor();
+        var prop = Box(new Vector3(5, 0.5f, 0));
+        prop.IsKinematic = true;
+        prop.Sleep();
+        var log = prop.GetComponent<TriggerLog>()!;
+        log.Entered = other =>
+        {
+            if (other.GameObject.Layer != WakeLayer) return;
+            prop.IsKinematic = false;
+            prop.WakeUp();
+        };
+        var zone = Trigger(new Vector3(-5, 0.5f, 0), new Vector3(2, 2, 2), WakeLayer);
+        game.Step(10);
+        Assert.True(prop.IsSleeping);
+        Assert.True(prop.IsKinematic);
+        for (int i = 0; i < 100 && prop.IsKinematic; i++)
+        {
+            zone.Transform.Position += new Vector3(0.1f, 0, 0);
+            game.Step();
+        }
+        Assert.False(prop.IsKinematic);
+        game.Step();
+        Assert.False(prop.IsSleeping);
+        Assert.Equal(1, log.Count("enter", WakeLayer));
+        Assert.Equal(1, zone.GetComponent<TriggerLog>()!.Count("enter", PropLayer));
+
+        zone.Transform.Position = new Vector3(30, 0.5f, 0);
+        game.Step();
+        Assert.Equal(1, log.Count("exit", WakeLayer));
+    }
+
+    [Fact]
+    public void Destroying_an_object_removes_its_body_and_a_disabled_collider_holds_nothing_up()
+    {
+        using var game = NewGame();
+        var floor = Floor();
+        var box = Box(new Vector3(0, 0.5f, 0));
+        game.Step(5);
+        var world = game.Runtime.GetSystem<PhysicsWorld>()!;
+        Assert.Equal(2, world.BodyCount);
+        EngineObject.Destroy(box.GameObject);
+        game.Step();
+        Assert.Equal(1, world.BodyCount);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4.6f));
+
+        var other = Box(new Vector3(2, 0.5f, 0));
+        game.Step(100);
+        Assert.True(other.IsSleeping);
+        floor.GetComponent<BoxCollider>()!.Enabled = false;
+        other.WakeUp();
+        game.Step(30);
+        Assert.True(other.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void Raycast_and_closest_point_find_the_surface()
+    {
+        using var game = NewGame();
+        Floor();
+        var wall = Box(new Vector3(0, 1, 5), new Vector3(4, 2, 1), WallLayer, "Wall");
+        wall.IsKinematic = true;
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.Collider.GameObject.Name);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 10f, 1 << PropLayer));
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 20f, 1 << FloorLayer));
+        Assert.Equal(10f, hit.Distance, 3);
+
+        var collider = wall.GetComponent<BoxCollider>()!;
+        var p = collider.ClosestPoint(new Vector3(1, 1, 0));
+        Assert.Equal(4.5f, p.Z, 3);
+        Assert.Equal(1f, p.X, 3);
+        var inside = new Vector3(0.5f, 1, 5);
+        Assert.Equal(inside, collider.ClosestPoint(inside));
+        var bounds = collider.Bounds;
+        Assert.Equal(new Vector3(-2, 0, 4.5f), bounds.Min, new Vec3Comparer(1e-3f));
+        Assert.Equal(new Vector3(2, 2, 5.5f), bounds.Max, new Vec3Comparer(1e-3f));
+    }
+
+    [Fact]
+    public void Forces_in_each_mode_change_the_velocity_as_named()
+    {
+        using var game = NewGame();
+        var box = Box(new Vector3(0, 10, 0));
+        box.UseGravity = false;
+        box.Mass = 2f;
+        box.AngularDrag = 0f;
+        game.Step();
+        box.AddForce(new Vector3(10, 0, 0), ForceMode.Acceleration);
+        game.Step();
+        Assert.Equal(0.2f, box.Velocity.X, 3); // 10 m/s² over one 0.02 s step, whatever the mass
+        box.AddForce(new Vector3(10, 0, 0), ForceMode.Force);
+        game.Step();
+        Assert.Equal(0.3f, box.Velocity.X, 3); // 10 N on 2 kg
+        box.AddForce(new Vector3(0, 4, 0), ForceMode.Impulse);
+        Assert.Equal(2f, box.Velocity.Y, 3);
+        box.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        Assert.Equal(3f, box.Velocity.Z, 3);
+        box.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        Assert.Equal(5f, box.AngularVelocity.Y, 3);
+
+        var start = box.Transform.Position;
+        game.Step();
+        Assert.True(box.Transform.Position.Z - start.Z > 0.05f);
+
+        box.IsKinematic = true;
+        box.AddForce(new Vector3(100, 0, 0), ForceMode.Impulse);
+        Assert.Equal(Vector3.Zero, box.Velocity);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
+    {
+        using var game = NewGame();
+        Floor();
+        var pusher = Box(new Vector3(-2, 0.5f, 0), name: "Pusher");
+        pusher.IsKinematic = true;
+        var box = Box(new Vector3(0, 0.5f, 0));
+        game.Step(10);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.MovePosition(pusher.Position + new Vector3(0.05f, 0, 0));
+            game.Step();
+        }
+        Assert.Equal(0.5f, pusher.Transform.Position.X, 2);
+        Assert.True(box.Transform.Position.X > 1.2f);
+    }
+
+    [Fact]
+    public void Bounciness_makes_a_ball_come_back_up()
+    {
+        using var game = NewGame();
+        Floor();
+        float Peak(float bounciness, float x)
+        {
+            var go = new GameObject("Ball") { Layer = PropLayer };
+            go.Transform.Position = new Vector3(x, 3, 0);
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Material = new PhysicsMaterial("ball", 0.5f, bounciness);
+            go.AddComponent<Rigidbody>();
+            game.Step(45); // reaches the floor after about 0.7 s
+            float peak = 0;
+            for (int i = 0; i < 40; i++) { game.Step(); peak = MathF.Max(peak, go.Transform.Position.Y); }
+            return peak;
+        }
+        Assert.True(Peak(0.9f, 0) > 1.5f);
+        Assert.True(Peak(0f, 5) < 0.7f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_make_one_compound_body()
+    {
+        using var game = NewGame();
+        Floor();
+        var root = new GameObject("Dumbbell") { Layer = PropLayer };
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var end = new GameObject("End") { Layer = PropLayer };
+            end.Transform.SetParent(root.Transform, false);
+            end.Transform.LocalPosition = new Vector3(x, 0, 0);
+            end.AddComponent<SphereCollider>().Radius = 0.5f;
+        }
+        var hull = root.AddComponent<ConvexHullCollider>();
+        hull.Points = [new(-1, -0.1f, -0.1f), new(1, -0.1f, -0.1f), new(0, 0.1f, -0.1f), new(0, 0, 0.1f)];
+        game.Step(150);
+        var world = game.Runtime.GetSystem<PhysicsWorld>()!;
+        Assert.Equal(2, world.BodyCount);
+        Assert.Equal(rb, root.Transform.GetChild(0).GameObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.InRange(root.Transform.Position.Y, 0.45f, 0.55f); // rests on both balls, level
+        Assert.InRange(MathF.Abs(root.Transform.GetChild(0).Position.Y - root.Transform.GetChild(1).Position.Y), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void A_capsule_stands_on_its_end_and_frozen_rotation_keeps_it_upright()
+    {
+        using var game = NewGame();
+        Floor();
+        var go = new GameObject("Pill") { Layer = PropLayer };
+        go.Transform.Position = new Vector3(0, 2, 0);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Height = 2f;
+        capsule.Radius = 0.25f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.AddTorque(new Vector3(5, 0, 5), ForceMode.VelocityChange);
+        game.Step(120);
+        Assert.InRange(go.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.True(Vector3.Dot(go.Transform.Up, Vector3.UnitY) > 0.999f);
+    }
+}
+
+internal sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
