@@ -48,6 +48,7 @@ public static class Program
               --data-dir DIR        keep settings, saves and logs in DIR
               --size WxH            window size in pixels (default 540x1080)
               --scene NAME          open a scene or gallery instead of the game
+              --remote-config FILE  serve remote configuration from a JSON file of key -> value
             """);
         Console.WriteLine("Scenes:");
         foreach (var (a, _) in GameSceneAttribute.Find(typeof(Program).Assembly).OrderBy(s => s.Attr.Name))

@@ -2,7 +2,7 @@ using Gulpville.Engine;
 
 namespace Gulpville;
 
-/// <summary>What every start does before the first frame: register the scenes, then open the first one.</summary>
+/// <summary>What every start does before the first frame: register the scenes, start remote configuration, then open the first one.</summary>
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -11,6 +11,7 @@ public static class Boot
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
+        Config.RemoteConfigRun.Start(runtime, options);
         if (!openScene) return;
         var name = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(name))

@@ -1,0 +1,27 @@
+using Gulpville.Config;
+
+namespace Gulpville.Analytics;
+
+/// <summary>The analytics hub; this part relays the attribution result to remote configuration.</summary>
+public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingManager>
+{
+    /// <summary>Raised when the attribution source reports conversion data (once per run).</summary>
+    public static event Action? OnGetConversionSuccess;
+
+    /// <summary>Raised every time the attribution source reports that it has no conversion data.</summary>
+    public static event Action? OnGetConversionFail;
+
+    public void OnConversionDataGetSuccess(Dictionary<string, object> conversionData)
+    {
+        CostCenterRemoteConfig.instance?.SetConversionData(conversionData);
+        OnGetConversionSuccess?.Invoke();
+    }
+
+    public void OnConversionDataGetFail() => OnGetConversionFail?.Invoke();
+
+    internal static void ResetConversionForNewRun()
+    {
+        OnGetConversionSuccess = null;
+        OnGetConversionFail = null;
+    }
+}

@@ -1,0 +1,88 @@
+using Gulpville.Ads;
+using Gulpville.Analytics;
+using Gulpville.DovrelLibs;
+using Gulpville.Engine;
+using Gulpville.Events;
+using Gulpville.Offers;
+using Gulpville.Session;
+using Gulpville.Social.Backend;
+using Gulpville.Social.UI;
+
+namespace Gulpville.Config;
+
+/// <summary>
+/// Starts remote configuration with the game: the cloud, the manager and the cost-attribution source, each on an
+/// object kept across scene loads. Configuration values live for a run, so a new run (a new game in the same
+/// process) starts them again from their built-in values.
+/// </summary>
+public static class RemoteConfigRun
+{
+    /// <summary>The command-line option that names a remote value file.</summary>
+    public const string ValueFileOption = "remote-config";
+
+    public static void Start(GameRuntime runtime, LaunchOptions options) => Start(runtime, options.Value(ValueFileOption));
+
+    /// <summary>Starts a run; a cloud that never gets ready or no attribution source are there for tests of those paths.</summary>
+    public static FirebaseRemoteConfigMgr Start(GameRuntime runtime, string? valueFile, bool startCloud = true, bool startAttribution = true)
+    {
+        ResetForNewRun();
+        CloudRemoteConfig.DefaultInstance.ValueFile = valueFile;
+        if (startCloud) Kept<FirebaseManager>("FirebaseManager");
+        var manager = Kept<FirebaseRemoteConfigMgr>("FirebaseRemoteConfigMgr");
+        if (startAttribution) CostCenterRemoteConfig.instance = Kept<CostCenterRemoteConfig>("CostCenterRemoteConfig");
+        return manager;
+    }
+
+    static T Kept<T>(string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<T>();
+    }
+
+    static void ResetForNewRun()
+    {
+        FirebaseManager.ResetForNewRun();
+        SocialListener.ResetForNewRun();
+        FirebaseInstance.ResetForNewRun();
+        TrackingManager.ResetConversionForNewRun();
+        FirebaseRemoteConfigMgr.ResetValuesForNewRun();
+
+        ContinueConfigConstant.FirebaseValue = null;
+        BonusLevelConfigConstant.FirebaseValue = null;
+        InterstitialShowConfigConstant.FirebaseValue = null;
+        StarterPackConfigConstant.FirebaseValue = null;
+        ChestUnlockConfigConstant.FirebaseValue = null;
+        HoneyJarConfigConstant.FirebaseValue = null;
+        PiggyBankConfigConstant.FirebaseValue = null;
+        UserSegmentationConfigConstant.FirebaseValue = null;
+        LevelSegmentationConfigConstant.FirebaseValue = null;
+        LevelShowProfileConfigConstant.ResetForNewRun();
+        LevelShowTeamConfigConstant.ResetForNewRun();
+
+        ContinueCondition.ResetForNewRun();
+        BonusLevelConfig.ResetForNewRun();
+        LevelVariantConfig.ResetForNewRun();
+        StarterPackConfig.SetDefaultValues();
+        ChestUnlockConfig.ResetForNewRun();
+        HoneyJarConfig.SetDefaultValues();
+        InterstitialShowConfig.ResetForNewRun();
+        PiggyBankConfig.ResetForNewRun();
+        BoosterPriceController.ResetForNewRun();
+        FacebookAdLTVConfig.InitializeDefaults();
+
+        AdsManager.ResetForNewRun();
+        NotificationController.ResetForNewRun();
+        GameEventManager.ResetForNewRun();
+        StateTeamOffer.ResetForNewRun();
+        SSSetting.ResetForNewRun();
+        LevelDifficultyRewardCtrl.hardLevelLabelDataList.Clear();
+        LevelDifficultyRewardCtrl.hardLevelRewardDataList.Clear();
+
+        // Scene managers of an earlier game are not this game's.
+        CostCenterRemoteConfig.instance = null;
+        IAPManager.instance = null;
+        GameRefManager.instance = null;
+        GameEventManager.instance = null;
+    }
+}

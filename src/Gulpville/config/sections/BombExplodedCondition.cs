@@ -1,0 +1,4 @@
+namespace Gulpville.Config;
+
+/// <summary>The continues of a level lost to a bomb.</summary>
+public sealed class BombExplodedCondition : ContinueOptionList { }

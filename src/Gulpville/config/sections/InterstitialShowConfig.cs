@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Gulpville.Ads;
+using Gulpville.Engine;
+
+namespace Gulpville.Config;
+
+/// <summary>The interstitial pacing rules; the rule with the highest starting value the player has reached applies.</summary>
+public sealed class InterstitialShowConfig
+{
+    public bool isEnable = true;
+    public InterstitialShowType type;
+    /// <summary>Sorted by starting value, highest first, after a load.</summary>
+    public List<InterstitialRule> rules = new();
+
+    /// <summary>The section of this run; none until loaded.</summary>
+    public static InterstitialShowConfig? Instance { get; private set; }
+
+    public static readonly InterstitialRule DefaultFallbackRule = new() { fromValue = 0, intervalTime = 30, intervalLevel = 0 };
+    public static readonly InterstitialRule DefaultGapRule = new() { fromValue = 0, intervalTime = 99999, intervalLevel = 999 };
+
+    public static void LoadConfig()
+    {
+        string text = InterstitialShowConfigConstant.Current;
+        try
+        {
+            Instance = ParseConfig(text) ?? throw new InvalidDataException("InterstitialShowConfig JSON failed parsing");
+            Instance.SortRules();
+        }
+        catch (Exception e)
+        {
+            Log.Error("[InterstitialShowConfig] " + e.Message + "\nRaw JSON: " + text);
+            Instance = ParseConfig(InterstitialShowConfigConstant.DefaultValue);
+            Instance?.SortRules();
+        }
+        if (Instance is { isEnable: false }) AdsManager.DisableForceAdTemporary();
+    }
+
+    /// <summary>A config from a text; none when the text holds no object. Throws on text that is not JSON.</summary>
+    public static InterstitialShowConfig? ParseConfig(string text)
+    {
+        if (ConfigJson.Parse(text) is not JsonObject root) return null;
+        var config = new InterstitialShowConfig
+        {
+            isEnable = ConfigJson.AsBool(root["isEnable"]),
+            type = string.Equals(ConfigJson.Text(root["type"]), "minute", StringComparison.OrdinalIgnoreCase)
+                ? InterstitialShowType.Minute
+                : InterstitialShowType.Level,
+        };
+        foreach (var (name, member) in root)
+        {
+            if (!name.StartsWith("from", StringComparison.Ordinal)) continue;
+            if (!ConfigJson.TryWholeNumber(name.Replace("from", "", StringComparison.Ordinal), out var from)) continue;
+            config.rules.Add(new InterstitialRule
+            {
+                fromValue = from,
+                intervalTime = ConfigJson.TryWholeNumber(member?["intervalTime"], out var seconds) ? seconds : 0,
+                intervalLevel = ConfigJson.TryWholeNumber(member?["intervalLevel"], out var levels) ? levels : 0,
+            });
+        }
+        return config;
+    }
+
+    public static InterstitialRule GetCurrentRule()
+    {
+        if (Instance is not { } config) return DefaultFallbackRule;
+        if (!config.isEnable) return DefaultGapRule;
+        if (config.rules.Count == 0) return new InterstitialRule { fromValue = 0, intervalTime = 30, intervalLevel = 1 };
+        long measure = config.type == InterstitialShowType.Level ? PlayerDataSeam.CurrentLevel : MinutesSinceFirstDay();
+        foreach (var rule in config.rules)
+            if (rule.fromValue <= measure) return rule;
+        return DefaultGapRule;
+    }
+
+    static long MinutesSinceFirstDay() =>
+        PlayerDataSeam.FirstDayGetTimeServer is { } first ? (long)(PlayerDataSeam.RealCurrentTime - first).TotalMinutes : 0;
+
+    void SortRules() => rules = rules.OrderByDescending(r => r.fromValue).ToList();
+
+    internal static void ResetForNewRun() => Instance = null;
+}

@@ -1,0 +1,15 @@
+using Gulpville.Social.UI;
+
+namespace Gulpville.Config;
+
+/// <summary>Applies the team gate to the social settings.</summary>
+public static class LevelShowTeamConfig
+{
+    public static void LoadConfig()
+    {
+        int gate = LevelShowTeamConfigConstant.FinalValue;
+        var guild = SSSetting.I.GuildSetting;
+        if (guild.LevelToShowGuild >= gate || !PlayerDataSeam.IsHaveShowJoinTeamPopup)
+            guild.LevelToShowGuild = gate;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+
+namespace Gulpville.Session;
+
+/// <summary>One entry of a hard-level table: it applies from the display level in its "from" key on.</summary>
+public abstract class HardLevelData
+{
+    public int fromLevel;
+
+    /// <summary>Fills the entry from its key and contents; false when the entry is not usable.</summary>
+    public virtual bool InitDataFromJson(string key, JsonNode? contents) => HandleFromString(key) && contents is JsonObject;
+
+    public virtual bool HandleFromString(string fromString)
+    {
+        if (!fromString.StartsWith("from", StringComparison.Ordinal)) return false;
+        return int.TryParse(fromString.AsSpan(4), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out fromLevel);
+    }
+
+    public virtual string ToLogString() => "";
+
+    /// <summary>Fills a list from a table, in document order; one unusable entry empties the whole list.</summary>
+    internal static void Fill<T>(List<T> list, JsonNode? table) where T : HardLevelData, new()
+    {
+        list.Clear();
+        if (table is not JsonObject root) return;
+        foreach (var (key, contents) in root)
+        {
+            var entry = new T();
+            if (!entry.InitDataFromJson(key, contents))
+            {
+                list.Clear();
+                return;
+            }
+            list.Add(entry);
+        }
+    }
+}

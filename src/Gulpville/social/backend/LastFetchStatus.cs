@@ -1,0 +1,4 @@
+namespace Gulpville.Social.Backend;
+
+/// <summary>How the last fetch of remote values ended.</summary>
+public enum LastFetchStatus { Success, Failure, Pending }
