@@ -6,10 +6,13 @@ namespace Gulpville.Engine.Tests;
 public sealed class TestGame : IDisposable
 {
     readonly List<(LogLevel Level, string Text)> _log = new();
+    readonly bool _ownsDataDir;
 
-    public TestGame(string? contentDir = null, float frameDelta = 1f / 60f)
+    /// <summary>A given data folder is kept when the game ends (a test that restarts the game owns it).</summary>
+    public TestGame(string? contentDir = null, float frameDelta = 1f / 60f, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        _ownsDataDir = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
         ContentDir = contentDir ?? Path.Combine(DataDir, "_content");
         Directory.CreateDirectory(ContentDir);
         Log.WriteToConsole = false;
@@ -36,6 +39,7 @@ public sealed class TestGame : IDisposable
     {
         Log.LineWritten -= OnLine;
         Host.Dispose();
+        if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

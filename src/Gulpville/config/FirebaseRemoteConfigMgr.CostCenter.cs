@@ -13,7 +13,7 @@ public sealed partial class FirebaseRemoteConfigMgr
     /// The second source: once the fetch is complete (given up after 15 s), the install campaign's values replace
     /// nine of the fetched ones and the sections that read them load again.
     /// </summary>
-    static async Task LoadCCRemoteConfig()
+    internal static async Task LoadCCRemoteConfig()
     {
         TimeOutFetchCcRemoteConfig = false;
         try

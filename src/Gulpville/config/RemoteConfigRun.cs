@@ -40,7 +40,7 @@ public static class RemoteConfigRun
         return go.AddComponent<T>();
     }
 
-    static void ResetForNewRun()
+    internal static void ResetForNewRun()
     {
         FirebaseManager.ResetForNewRun();
         SocialListener.ResetForNewRun();
@@ -76,6 +76,7 @@ public static class RemoteConfigRun
         GameEventManager.ResetForNewRun();
         StateTeamOffer.ResetForNewRun();
         SSSetting.ResetForNewRun();
+        ConfigManager.ResetForNewRun();
         LevelDifficultyRewardCtrl.hardLevelLabelDataList.Clear();
         LevelDifficultyRewardCtrl.hardLevelRewardDataList.Clear();
 
