@@ -65,14 +65,14 @@ public sealed class InterstitialShowConfig
         if (Instance is not { } config) return DefaultFallbackRule;
         if (!config.isEnable) return DefaultGapRule;
         if (config.rules.Count == 0) return new InterstitialRule { fromValue = 0, intervalTime = 30, intervalLevel = 1 };
-        long measure = config.type == InterstitialShowType.Level ? PlayerDataSeam.CurrentLevel : MinutesSinceFirstDay();
+        long measure = config.type == InterstitialShowType.Level ? GameData.GetCurrentLevel() : MinutesSinceFirstDay();
         foreach (var rule in config.rules)
             if (rule.fromValue <= measure) return rule;
         return DefaultGapRule;
     }
 
     static long MinutesSinceFirstDay() =>
-        PlayerDataSeam.FirstDayGetTimeServer is { } first ? (long)(PlayerDataSeam.RealCurrentTime - first).TotalMinutes : 0;
+        GameData.FirstDayGetTimeServerExist() ? (long)(RealTimeManager.GetRealCurrentTime() - GameData.GetFirstDayGetTimeServer()).TotalMinutes : 0;
 
     void SortRules() => rules = rules.OrderByDescending(r => r.fromValue).ToList();
 

@@ -9,7 +9,7 @@ public static class LevelShowTeamConfig
     {
         int gate = LevelShowTeamConfigConstant.FinalValue;
         var guild = SSSetting.I.GuildSetting;
-        if (guild.LevelToShowGuild >= gate || !PlayerDataSeam.IsHaveShowJoinTeamPopup)
+        if (guild.LevelToShowGuild >= gate || !GameData.IsHaveShowJoinTeamPopup())
             guild.LevelToShowGuild = gate;
     }
 }

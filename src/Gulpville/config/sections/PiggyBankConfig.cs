@@ -39,7 +39,7 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
 
     public bool IsEnabled() => _isEnable;
 
-    public int GetLevelUnlock() => PlayerDataSeam.IsOldPiggyBankUser ? 6 : _levelUnlock;
+    public int GetLevelUnlock() => GameData.IsOldPiggyBankUser() ? 6 : _levelUnlock;
 
     public PiggyTierData GetCurrentTier(int purchaseCount)
     {
@@ -54,10 +54,10 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     public int GetMinCapacity(int purchaseCount) => GetCurrentTier(purchaseCount).min_capacity;
     public int GetMaxCapacity(int purchaseCount) => GetCurrentTier(purchaseCount).max_capacity;
     public string GetPackageID(int purchaseCount) => GetCurrentTier(purchaseCount).package_and;
-    public int GetCoinPerLevel() => GetCoinPerLevel(PlayerDataSeam.PiggyBankPurchaseCount);
-    public int GetMinCapacity() => GetMinCapacity(PlayerDataSeam.PiggyBankPurchaseCount);
-    public int GetMaxCapacity() => GetMaxCapacity(PlayerDataSeam.PiggyBankPurchaseCount);
-    public string GetPackageID() => GetPackageID(PlayerDataSeam.PiggyBankPurchaseCount);
+    public int GetCoinPerLevel() => GetCoinPerLevel(GameData.GetPiggyBankPurchaseCount());
+    public int GetMinCapacity() => GetMinCapacity(GameData.GetPiggyBankPurchaseCount());
+    public int GetMaxCapacity() => GetMaxCapacity(GameData.GetPiggyBankPurchaseCount());
+    public string GetPackageID() => GetPackageID(GameData.GetPiggyBankPurchaseCount());
 
     public bool CheckValidConfig(ConfigData data)
     {
