@@ -1,0 +1,127 @@
+using Raylib_cs;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// The signed-distance glyphs of one font file on the GPU. Glyphs are made by Raylib's font loader in its
+/// signed-distance mode and packed into pages; characters a text needs that no page holds yet go into a new page,
+/// so a font never has to be loaded with every character it might one day show. Window host only.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Pixels per em of the stored glyphs: enough for the strokes of kanji, small enough to leave room for outlines.</summary>
+    public const float PixelsPerEm = 40f;
+    /// <summary>Raylib writes distances as 128 + 64 per pixel (0 to 255): one atlas pixel is 64/255 of the stored range.</summary>
+    public const float DistancePerPixel = 64f / 255f;
+    public const float EdgeValue = 128f / 255f;
+
+    public readonly record struct Entry(int Page, Rectangle Source, float OffsetX, float OffsetY);
+
+    readonly FontFile _file;
+    readonly int _loaderSize;
+    readonly float _baselineInAtlas;
+    readonly Dictionary<int, Entry> _entries = new();
+    readonly List<Texture2D> _pages = new();
+    readonly HashSet<int> _failed = new();
+
+    public GlyphAtlas(FontFile file)
+    {
+        _file = file;
+        // Raylib scales a font so that ascender minus descender equals its size; pick the size that gives PixelsPerEm.
+        int span = file.Ascender - file.Descender;
+        _loaderSize = Math.Max(8, (int)MathF.Round(PixelsPerEm * span / file.UnitsPerEm));
+        float scale = _loaderSize / (float)span;
+        AtlasPixelsPerEm = scale * file.UnitsPerEm;
+        _baselineInAtlas = (int)(file.Ascender * scale);
+    }
+
+    /// <summary>The stored glyphs' real scale (the loader rounds its size).</summary>
+    public float AtlasPixelsPerEm { get; }
+    public IReadOnlyList<Texture2D> Pages => _pages;
+
+    public bool TryGet(int codepoint, out Entry entry) => _entries.TryGetValue(codepoint, out entry);
+
+    /// <summary>Makes sure every listed character of this font has a glyph, building one new page for those missing.</summary>
+    public void Ensure(IEnumerable<int> codepoints)
+    {
+        List<int>? missing = null;
+        foreach (var cp in codepoints)
+        {
+            if (_entries.ContainsKey(cp) || _failed.Contains(cp) || cp <= ' ' || cp == 0x3000 || !_file.HasGlyph(cp)) continue;
+            missing ??= new List<int>();
+            if (!missing.Contains(cp)) missing.Add(cp);
+        }
+        // Pages of a few hundred glyphs stay within every GPU's texture size.
+        if (missing is not null) foreach (var chunk in missing.Chunk(400)) AddPage(chunk);
+    }
+
+    void AddPage(int[] cps)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = _file.Data)
+        fixed (int* list = cps)
+            glyphs = Raylib.LoadFontData(data, _file.Data.Length, _loaderSize, list, cps.Length, FontType.Sdf);
+        if (glyphs == null)
+        {
+            Log.Error($"[GlyphAtlas] the font loader could not read a font file; {cps.Length} characters stay blank");
+            foreach (var cp in cps) _failed.Add(cp);
+            return;
+        }
+        var rects = new Rectangle[cps.Length];
+        var image = Pack(glyphs, cps.Length, rects);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.UnloadImage(image);
+        int page = _pages.Count;
+        _pages.Add(texture);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var g = glyphs[i];
+            _entries[cps[i]] = new Entry(page, rects[i], g.OffsetX, g.OffsetY - _baselineInAtlas);
+        }
+        Raylib.UnloadFontData(glyphs, cps.Length);
+    }
+
+    /// <summary>
+    /// Packs glyph images on shelves into one grey-and-alpha image (distance in alpha, as the shader reads it).
+    /// Our own packer: Raylib's drops glyphs taller than the font size, which distance glyphs and Hangul are.
+    /// </summary>
+    static Image Pack(GlyphInfo* glyphs, int count, Rectangle[] rects)
+    {
+        const int Width = 1024, Gap = 2;
+        var order = Enumerable.Range(0, count).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
+        int x = Gap, y = Gap, shelf = 0;
+        foreach (int i in order)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + Gap > Width) { x = Gap; y += shelf + Gap; shelf = 0; }
+            rects[i] = new Rectangle(x, y, w, h);
+            x += w + Gap;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = 16;
+        while (height < y + shelf + Gap) height *= 2;
+
+        var data = (byte*)Raylib.MemAlloc((uint)(Width * height * 2));
+        new Span<byte>(data, Width * height * 2).Clear();
+        for (int p = 0; p < Width * height; p++) data[p * 2] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            var src = (byte*)img.Data;
+            int rx = (int)rects[i].X, ry = (int)rects[i].Y;
+            for (int row = 0; row < img.Height; row++)
+                for (int col = 0; col < img.Width; col++)
+                    data[((ry + row) * Width + rx + col) * 2 + 1] = src[row * img.Width + col];
+        }
+        return new Image { Data = data, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pages) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        _entries.Clear();
+    }
+}

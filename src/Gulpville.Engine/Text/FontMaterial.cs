@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// How signed-distance glyphs are shaded: thickness and softness of the face, an outline and a drop shadow.
+/// Widths and offsets are in ems of the text's size, so one material suits every size. Variants ship beside the
+/// font as "Fonts/GulpRound SDF Outline" and so on; the part after the font's name is the variant's suffix.
+/// </summary>
+public sealed class FontMaterial
+{
+    public static readonly FontMaterial Default = new("Default");
+
+    public FontMaterial(string name) => Name = name;
+
+    public string Name { get; }
+    /// <summary>Grows (positive) or thins (negative) the face, in ems.</summary>
+    public float Dilate { get; set; }
+    /// <summary>Extra blur of the face's edge, 0 (crisp) to 1.</summary>
+    public float Softness { get; set; }
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+    public bool HasShadow => ShadowColor.A > 0f;
+    /// <summary>Shadow displacement in ems, +y down the screen.</summary>
+    public Vector2 ShadowOffset { get; set; }
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public float ShadowSoftness { get; set; }
+    public float ShadowDilate { get; set; }
+
+    /// <summary>A property by its name (as tweens and screens address them); false for an unknown name.</summary>
+    public bool TrySetFloat(string property, float value)
+    {
+        switch (property)
+        {
+            case nameof(Dilate): Dilate = value; return true;
+            case nameof(Softness): Softness = value; return true;
+            case nameof(OutlineWidth): OutlineWidth = value; return true;
+            case nameof(ShadowSoftness): ShadowSoftness = value; return true;
+            case nameof(ShadowDilate): ShadowDilate = value; return true;
+            default: return false;
+        }
+    }
+
+    public float GetFloat(string property) => property switch
+    {
+        nameof(Dilate) => Dilate,
+        nameof(Softness) => Softness,
+        nameof(OutlineWidth) => OutlineWidth,
+        nameof(ShadowSoftness) => ShadowSoftness,
+        nameof(ShadowDilate) => ShadowDilate,
+        _ => 0f,
+    };
+
+    public bool TrySetColor(string property, Color value)
+    {
+        switch (property)
+        {
+            case nameof(OutlineColor): OutlineColor = value; return true;
+            case nameof(ShadowColor): ShadowColor = value; return true;
+            default: return false;
+        }
+    }
+
+    public FontMaterial Clone(string? name = null) => new(name ?? Name)
+    {
+        Dilate = Dilate, Softness = Softness, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor,
+        ShadowOffset = ShadowOffset, ShadowColor = ShadowColor, ShadowSoftness = ShadowSoftness, ShadowDilate = ShadowDilate,
+    };
+
+    /// <summary>A material by content path; null when there is none, with an error line when it is broken.</summary>
+    public static FontMaterial? Load(string path)
+    {
+        var text = Resources.LoadText(path);
+        if (text is null) return null;
+        try
+        {
+            var d = JsonSerializer.Deserialize<Description>(text, Resources.Json);
+            if (d is null) return null;
+            var m = new FontMaterial(Path.GetFileName(path))
+            {
+                Dilate = d.Dilate, Softness = d.Softness, OutlineWidth = d.OutlineWidth,
+                ShadowSoftness = d.ShadowSoftness, ShadowDilate = d.ShadowDilate,
+            };
+            if (Color.TryParseHex(d.OutlineColor, out var oc)) m.OutlineColor = oc;
+            if (Color.TryParseHex(d.ShadowColor, out var sc)) m.ShadowColor = sc;
+            if (d.ShadowOffset is { Length: 2 }) m.ShadowOffset = new Vector2(d.ShadowOffset[0], d.ShadowOffset[1]);
+            return m;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[FontMaterial] '{path}' is not a font material: {e.Message}");
+            return null;
+        }
+    }
+
+    public override string ToString() => Name;
+
+    sealed class Description
+    {
+        [JsonPropertyName("dilate")] public float Dilate { get; set; }
+        [JsonPropertyName("softness")] public float Softness { get; set; }
+        [JsonPropertyName("outlineWidth")] public float OutlineWidth { get; set; }
+        [JsonPropertyName("outlineColor")] public string? OutlineColor { get; set; }
+        [JsonPropertyName("shadowOffset")] public float[]? ShadowOffset { get; set; }
+        [JsonPropertyName("shadowColor")] public string? ShadowColor { get; set; }
+        [JsonPropertyName("shadowSoftness")] public float ShadowSoftness { get; set; }
+        [JsonPropertyName("shadowDilate")] public float ShadowDilate { get; set; }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Gulpville.Engine;
+
+public enum HorizontalAlignment { Left, Center, Right }

@@ -1,0 +1,192 @@
+using System.Text;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Lays text out in a box: rich-text styles, fall-back fonts, word wrapping (between any two Japanese characters,
+/// at spaces for Latin and Korean), alignment, overflow with an ellipsis, and auto-size. Pure arithmetic over the
+/// fonts' metrics, so a headless game measures exactly what the window draws.
+/// </summary>
+public static partial class TextLayoutEngine
+{
+    const float SizeStep = 0.5f;
+    const float Epsilon = 0.01f;
+    /// <summary>Faux bold widens each character by this much (ems); the drawing thickens it to match.</summary>
+    public const float BoldSpacingEm = 0.04f;
+
+    /// <summary>One measured character, sprite or space of the text.</summary>
+    struct Item
+    {
+        public RichText.Element Element;
+        public FontAsset Font;
+        public int Codepoint;
+        public float Size;
+        public float Advance;
+        public bool IsWhite;
+        public TextSprite? Sprite;
+
+        public readonly bool IsBreak => Element.Kind == RichText.Kind.LineBreak;
+    }
+
+    /// <summary>Lays <paramref name="text"/> out in a box; an infinite width never wraps, an infinite height never truncates.</summary>
+    public static TextLayout Layout(string? text, TextSettings settings, float width, float height)
+    {
+        var font = settings.Font ?? FontAsset.Default;
+        var layout = new TextLayout(width, height);
+        if (font is null || string.IsNullOrEmpty(text))
+        {
+            layout.FontSize = settings.FontSize;
+            PlaceEmpty(layout, font, settings, settings.FontSize);
+            return layout;
+        }
+        var elements = RichText.Parse(text, settings.RichText);
+        float size = settings.AutoSize ? ChooseSize(elements, font, settings, width, height) : settings.FontSize;
+        layout.FontSize = size;
+
+        var items = Measure(elements, font, settings, size);
+        var lines = BreakLines(items, settings.WordWrap ? width : float.PositiveInfinity, out _);
+        layout.PreferredWidth = BreakLines(items, float.PositiveInfinity, out _).Select(LineWidth).DefaultIfEmpty(0).Max();
+        layout.PreferredHeight = BlockHeight(lines, font, settings, size, lines.Count);
+        Place(layout, lines, font, settings, size);
+        return layout;
+    }
+
+    /// <summary>The size a text takes at its settings' size with no box: its preferred width and height.</summary>
+    public static (float Width, float Height) Measure(string? text, TextSettings settings)
+    {
+        var l = Layout(text, settings with { AutoSize = false }, float.PositiveInfinity, float.PositiveInfinity);
+        return (l.PreferredWidth, l.PreferredHeight);
+    }
+
+    static float ChooseSize(List<RichText.Element> elements, FontAsset font, TextSettings settings, float width, float height)
+    {
+        float min = Math.Max(1f, Math.Min(settings.MinSize, settings.MaxSize)), max = Math.Max(settings.MinSize, settings.MaxSize);
+        bool Fits(float s)
+        {
+            var items = Measure(elements, font, settings, s);
+            var lines = BreakLines(items, settings.WordWrap ? width : float.PositiveInfinity, out bool brokeWord);
+            if (brokeWord) return false;
+            if (lines.Any(l => LineWidth(l) > width + Epsilon)) return false;
+            return BlockHeight(lines, font, settings, s, lines.Count) <= height + Epsilon;
+        }
+        if (Fits(max)) return max;
+        int steps = (int)MathF.Floor((max - min) / SizeStep);
+        int lo = 0, hi = steps; // lo fits (or is the floor), hi does not
+        if (!Fits(min)) return min;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(min + mid * SizeStep)) lo = mid; else hi = mid;
+        }
+        return min + lo * SizeStep;
+    }
+
+    static List<Item> Measure(List<RichText.Element> elements, FontAsset font, TextSettings settings, float baseSize)
+    {
+        var items = new List<Item>(elements.Count);
+        foreach (var e in elements)
+        {
+            var item = new Item { Element = e, Font = font, Codepoint = e.Codepoint, Size = e.SizeAt(baseSize) };
+            switch (e.Kind)
+            {
+                case RichText.Kind.LineBreak:
+                    break;
+                case RichText.Kind.Space:
+                    item.IsWhite = true;
+                    item.Advance = e.SpaceInEms ? e.Space * item.Size : e.Space;
+                    break;
+                case RichText.Kind.Sprite:
+                    item.Sprite = settings.SpriteProvider?.Invoke(e.SpriteName!);
+                    if (item.Sprite is not null)
+                        item.Advance = (font.AscenderEm + font.DescenderEm) * item.Size * Math.Max(0f, item.Sprite.Aspect);
+                    break;
+                default:
+                    MeasureCharacter(ref item, font, settings);
+                    break;
+            }
+            items.Add(item);
+        }
+        return items;
+    }
+
+    static void MeasureCharacter(ref Item item, FontAsset font, TextSettings settings)
+    {
+        int cp = item.Codepoint;
+        item.IsWhite = IsWhite(cp);
+        if (cp == '\t')
+        {
+            item.Advance = 4 * font.File.AdvanceEm(' ') * item.Size;
+            return;
+        }
+        if (cp == 0x200B) return;
+        var face = font.FontFor(cp);
+        if (face is null)
+        {
+            if (cp < 0x20) { item.IsWhite = true; return; }
+            font.ReportMissing(cp);
+            cp = font.FontFor(0x25A1) is not null ? 0x25A1 : '?';
+            face = font.FontFor(cp) ?? font;
+            item.Codepoint = cp;
+        }
+        item.Font = face;
+        item.Advance = (face.File.AdvanceEm(cp) + settings.CharacterSpacing + (item.Element.Bold ? BoldSpacingEm : 0f)) * item.Size;
+    }
+
+    static float LineWidth(List<Item> line)
+    {
+        int end = line.Count;
+        while (end > 0 && line[end - 1].IsWhite) end--;
+        float w = 0;
+        for (int i = 0; i < end; i++) w += line[i].Advance;
+        return w;
+    }
+
+    static float LineSize(List<Item> line, float fallback)
+    {
+        float s = 0;
+        foreach (var it in line) s = Math.Max(s, it.Size);
+        return s > 0 ? s : fallback;
+    }
+
+    /// <summary>Height from the first line's top to the bottom of line <paramref name="count"/>.</summary>
+    static float BlockHeight(List<List<Item>> lines, FontAsset font, TextSettings settings, float size, int count)
+    {
+        float h = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float s = LineSize(lines[i], size);
+            h += i == count - 1 ? s * (font.AscenderEm + font.DescenderEm) : s * font.LineHeightEm * settings.LineSpacing;
+        }
+        return h;
+    }
+
+    static void PlaceEmpty(TextLayout layout, FontAsset? font, TextSettings settings, float size)
+    {
+        float lineH = font is null ? size : size * (font.AscenderEm + font.DescenderEm);
+        layout.PreferredHeight = lineH;
+        layout.Height = 0;
+        layout.Y = AlignY(settings.Vertical, layout.BoxHeight, lineH);
+    }
+
+    static float AlignY(VerticalAlignment v, float box, float block) =>
+        float.IsInfinity(box) ? 0 : v switch
+        {
+            VerticalAlignment.Middle => (box - block) / 2f,
+            VerticalAlignment.Bottom => box - block,
+            _ => 0,
+        };
+
+    static string LineText(List<Item> line)
+    {
+        int end = line.Count;
+        while (end > 0 && line[end - 1].IsWhite) end--;
+        var sb = new StringBuilder();
+        for (int i = 0; i < end; i++)
+        {
+            var it = line[i];
+            if (it.Element.Kind == RichText.Kind.Sprite) sb.Append('\uFFFC');
+            else if (it.Element.Kind == RichText.Kind.Character && it.Codepoint != 0x200B) sb.Append(char.ConvertFromUtf32(it.Codepoint));
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Gulpville.Engine;
+
+public enum VerticalAlignment { Top, Middle, Bottom }

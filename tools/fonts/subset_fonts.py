@@ -1,0 +1,162 @@
+#!/usr/bin/python3
+"""Builds the game's shipped fonts in content/Fonts from free (SIL OFL 1.1) Debian font packages.
+
+The full CJK fonts are 5 to 20 MB each; the game ships small subsets instead: Latin, the kana, the Hangul
+syllables of everyday Korean, the common kanji, and every character that the game's own texts use. Run it again
+when texts in content/ grow (new kanji or rare Hangul), then commit the fonts it writes.
+
+    apt-get install -y fonttools fonts-nanum fonts-noto-cjk
+    python3 tools/fonts/subset_fonts.py          # from the repository root
+
+The rounded Latin + Hangul face is derived from NanumSquareRound Bold. Its licence reserves the names beginning
+with "Nanum", so the subset is renamed to "Gulp Round" as the licence asks of modified versions.
+"""
+import os
+import sys
+from pathlib import Path
+
+from fontTools import subset
+from fontTools.pens.cu2quPen import Cu2QuPen
+from fontTools.pens.ttGlyphPen import TTGlyphPen
+from fontTools.ttLib import TTCollection, TTFont, newTable
+
+ROOT = Path(__file__).resolve().parents[2]
+CONTENT = ROOT / "content"
+OUT = CONTENT / "Fonts"
+NANUM_ROUND = Path("/usr/share/fonts/truetype/nanum/NanumSquareRoundB.ttf")
+NOTO_CJK = Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
+TEXT_SUFFIXES = {".json", ".txt", ".csv", ".tsv"}
+
+
+def ranges(*spans):
+    cps = set()
+    for lo, hi in spans:
+        cps.update(range(lo, hi + 1))
+    return cps
+
+
+LATIN = ranges((0x20, 0x7E), (0xA0, 0x17F), (0x2010, 0x2027), (0x2030, 0x203A), (0x20A0, 0x20BF),
+               (0x2100, 0x2122), (0x2190, 0x2199), (0x2212, 0x2212), (0x2605, 0x2606), (0x2661, 0x2665),
+               (0x266A, 0x266B), (0x00D7, 0x00D7), (0x00F7, 0x00F7))
+KANA = ranges((0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0x31F0, 0x31FF), (0xFF01, 0xFF60),
+              (0xFF61, 0xFF9F), (0xFFE0, 0xFFE6))
+
+
+def decodable(codec, lead, trail):
+    """Characters of a two-byte legacy character set: the everyday repertoire of that language."""
+    out = set()
+    for a in lead:
+        for b in trail:
+            try:
+                out.update(ord(c) for c in bytes([a, b]).decode(codec))
+            except UnicodeDecodeError:
+                pass
+    return out
+
+
+# KS X 1001: the 2,350 Hangul syllables of everyday Korean. JIS X 0208 level 1: the 2,965 common kanji.
+HANGUL_COMMON = {c for c in decodable("euc_kr", range(0xB0, 0xC9), range(0xA1, 0xFF)) if 0xAC00 <= c <= 0xD7A3}
+KANJI_COMMON = {c for c in decodable("euc_jp", range(0xB0, 0xD0), range(0xA1, 0xFF)) if 0x4E00 <= c <= 0x9FFF}
+
+
+def game_text_codepoints():
+    cps = set()
+    for path in CONTENT.rglob("*"):
+        if path.suffix.lower() in TEXT_SUFFIXES and OUT not in path.parents:
+            try:
+                cps.update(ord(c) for c in path.read_text(encoding="utf-8"))
+            except (UnicodeDecodeError, OSError) as e:
+                print(f"skipped {path.relative_to(ROOT)}: {e}", file=sys.stderr)
+    return {c for c in cps if c >= 0x20}
+
+
+def rename(font, family, style, full, postscript):
+    names = font["name"]
+    for record in list(names.names):
+        if record.nameID in (1, 2, 3, 4, 6, 16, 17, 21, 22):
+            names.removeNames(nameID=record.nameID)
+    for platform, encoding, lang in ((3, 1, 0x409), (1, 0, 0)):
+        names.setName(family, 1, platform, encoding, lang)
+        names.setName(style, 2, platform, encoding, lang)
+        names.setName(f"{full};subset", 3, platform, encoding, lang)
+        names.setName(full, 4, platform, encoding, lang)
+        names.setName(postscript, 6, platform, encoding, lang)
+    if "CFF " in font:
+        font["CFF "].cff.fontNames = [postscript]
+
+
+def cubic_to_quadratic(font, max_error=1.0):
+    """Rewrites CFF (cubic) outlines as TrueType (quadratic) ones: the game's signed-distance glyph maker
+    understands lines and quadratic curves only, and draws cubic outlines as stripes."""
+    order = font.getGlyphOrder()
+    glyph_set = font.getGlyphSet()
+    glyf = newTable("glyf")
+    glyf.glyphOrder = order
+    glyf.glyphs = {}
+    for name in order:
+        pen = TTGlyphPen(glyph_set)
+        glyph_set[name].draw(Cu2QuPen(pen, max_error, reverse_direction=True))
+        glyf.glyphs[name] = pen.glyph()
+    font["loca"] = newTable("loca")
+    font["glyf"] = glyf
+    del font["CFF "]
+    for table in ("VORG",):
+        if table in font:
+            del font[table]
+    font["head"].glyphDataFormat = 0
+    maxp = newTable("maxp")
+    maxp.tableVersion = 0x00010000
+    for field in ("maxZones",):
+        setattr(maxp, field, 1)
+    for field in ("maxTwilightPoints", "maxStorage", "maxFunctionDefs", "maxInstructionDefs", "maxStackElements",
+                  "maxSizeOfInstructions", "maxComponentElements", "maxComponentDepth"):
+        setattr(maxp, field, 0)
+    maxp.numGlyphs = len(order)
+    font["maxp"] = maxp
+    post = font["post"]
+    post.formatType = 2.0
+    post.extraNames = []
+    post.mapping = {}
+    post.glyphOrder = order
+    font.sfntVersion = "\x00\x01\x00\x00"
+
+
+def write_subset(font, codepoints, path, to_truetype=False):
+    options = subset.Options()
+    options.layout_features = ["kern", "liga", "palt", "vert", "locl"]
+    options.name_IDs = ["*"]
+    options.name_languages = ["*"]
+    options.notdef_outline = True
+    options.hinting = False
+    options.desubroutinize = False
+    available = set(font.getBestCmap())
+    wanted = codepoints & available
+    subsetter = subset.Subsetter(options)
+    subsetter.populate(unicodes=sorted(wanted))
+    subsetter.subset(font)
+    if to_truetype and "CFF " in font:
+        cubic_to_quadratic(font)
+    font.save(path)
+    print(f"{path.relative_to(ROOT)}: {len(wanted)} characters, {path.stat().st_size // 1024} KB")
+    return available
+
+
+def main():
+    texts = game_text_codepoints()
+    OUT.mkdir(parents=True, exist_ok=True)
+
+    round_face = TTFont(NANUM_ROUND)
+    rename(round_face, "Gulp Round", "Bold", "Gulp Round Bold", "GulpRound-Bold")
+    round_chars = write_subset(round_face, LATIN | KANA | HANGUL_COMMON | texts, OUT / "GulpRound-Bold.ttf")
+
+    collection = TTCollection(NOTO_CJK)
+    jp = next(f for f in collection.fonts if f["name"].getDebugName(4) == "Noto Sans CJK JP Bold")
+    jp_chars = write_subset(jp, LATIN | KANA | KANJI_COMMON | texts, OUT / "NotoSansJP-Bold.ttf", to_truetype=True)
+
+    missing = sorted(c for c in texts if c not in round_chars and c not in jp_chars and not chr(c).isspace())
+    if missing:
+        print("no shipped font has: " + " ".join(f"U+{c:04X}" for c in missing), file=sys.stderr)
+
+
+if __name__ == "__main__":
+    main()
