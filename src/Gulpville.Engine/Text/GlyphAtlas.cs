@@ -1,38 +1,56 @@
+using Gulpville.Engine.UI;
 using Raylib_cs;
+using Texture2D = Gulpville.Engine.UI.Texture2D;
 
 namespace Gulpville.Engine;
 
 /// <summary>
-/// The signed-distance glyphs of one font file on the GPU. Glyphs are made by Raylib's font loader in its
-/// signed-distance mode and packed into pages; characters a text needs that no page holds yet go into a new page,
-/// so a font never has to be loaded with every character it might one day show. Window host only.
+/// The signed-distance glyphs of one font file. Glyphs are made by Raylib's font loader in its signed-distance
+/// mode (file parsing only: it works without a window) and packed into texture pages; characters a text needs
+/// that no page holds yet go into a new page, so a font never has to be loaded with every character it might one
+/// day show. The drawing side uploads the pages.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : IDisposable
+public sealed unsafe class GlyphAtlas
 {
+    static readonly Dictionary<FontFile, GlyphAtlas> s_atlases = new();
+
     /// <summary>Pixels per em of the stored glyphs: enough for the strokes of kanji, small enough to leave room for outlines.</summary>
     public const float PixelsPerEm = 40f;
     /// <summary>Raylib writes distances as 128 + 64 per pixel (0 to 255): one atlas pixel is 64/255 of the stored range.</summary>
     public const float DistancePerPixel = 64f / 255f;
     public const float EdgeValue = 128f / 255f;
 
-    public readonly record struct Entry(int Page, Rectangle Source, float OffsetX, float OffsetY);
+    /// <summary>Where a glyph sits on its page (pixels, top-left origin) and its offset from the pen on the baseline (atlas pixels, y down).</summary>
+    public readonly record struct Entry(int Page, Rect Source, float OffsetX, float OffsetY);
 
     readonly FontFile _file;
     readonly int _loaderSize;
     readonly float _baselineInAtlas;
     readonly Dictionary<int, Entry> _entries = new();
     readonly List<Texture2D> _pages = new();
+    readonly string _name;
     readonly HashSet<int> _failed = new();
 
-    public GlyphAtlas(FontFile file)
+    GlyphAtlas(FontFile file)
     {
         _file = file;
+        _name = $"glyphs-{s_atlases.Count}";
         // Raylib scales a font so that ascender minus descender equals its size; pick the size that gives PixelsPerEm.
         int span = file.Ascender - file.Descender;
         _loaderSize = Math.Max(8, (int)MathF.Round(PixelsPerEm * span / file.UnitsPerEm));
         float scale = _loaderSize / (float)span;
         AtlasPixelsPerEm = scale * file.UnitsPerEm;
         _baselineInAtlas = (int)(file.Ascender * scale);
+    }
+
+    /// <summary>The atlas of a font file, made on first use.</summary>
+    public static GlyphAtlas Of(FontFile file)
+    {
+        lock (s_atlases)
+        {
+            if (!s_atlases.TryGetValue(file, out var atlas)) s_atlases[file] = atlas = new GlyphAtlas(file);
+            return atlas;
+        }
     }
 
     /// <summary>The stored glyphs' real scale (the loader rounds its size).</summary>
@@ -67,13 +85,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             foreach (var cp in cps) _failed.Add(cp);
             return;
         }
-        var rects = new Rectangle[cps.Length];
-        var image = Pack(glyphs, cps.Length, rects);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.UnloadImage(image);
+        var rects = new Rect[cps.Length];
+        var (pixels, width, height) = Pack(glyphs, cps.Length, rects);
         int page = _pages.Count;
-        _pages.Add(texture);
+        _pages.Add(Texture2D.FromPixels($"{_name}-page{page}", width, height, pixels));
         for (int i = 0; i < cps.Length; i++)
         {
             var g = glyphs[i];
@@ -86,7 +101,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// Packs glyph images on shelves into one grey-and-alpha image (distance in alpha, as the shader reads it).
     /// Our own packer: Raylib's drops glyphs taller than the font size, which distance glyphs and Hangul are.
     /// </summary>
-    static Image Pack(GlyphInfo* glyphs, int count, Rectangle[] rects)
+    static (byte[] Pixels, int Width, int Height) Pack(GlyphInfo* glyphs, int count, Rect[] rects)
     {
         const int Width = 1024, Gap = 2;
         var order = Enumerable.Range(0, count).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
@@ -95,16 +110,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
             if (x + w + Gap > Width) { x = Gap; y += shelf + Gap; shelf = 0; }
-            rects[i] = new Rectangle(x, y, w, h);
+            rects[i] = new Rect(x, y, w, h);
             x += w + Gap;
             shelf = Math.Max(shelf, h);
         }
         int height = 16;
         while (height < y + shelf + Gap) height *= 2;
 
-        var data = (byte*)Raylib.MemAlloc((uint)(Width * height * 2));
-        new Span<byte>(data, Width * height * 2).Clear();
-        for (int p = 0; p < Width * height; p++) data[p * 2] = 255;
+        // White everywhere, the distance in alpha.
+        var data = new byte[Width * height * 4];
+        for (int p = 0; p < Width * height; p++) { data[p * 4] = 255; data[p * 4 + 1] = 255; data[p * 4 + 2] = 255; }
         for (int i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
@@ -113,15 +128,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             int rx = (int)rects[i].X, ry = (int)rects[i].Y;
             for (int row = 0; row < img.Height; row++)
                 for (int col = 0; col < img.Width; col++)
-                    data[((ry + row) * Width + rx + col) * 2 + 1] = src[row * img.Width + col];
+                    data[((ry + row) * Width + rx + col) * 4 + 3] = src[row * img.Width + col];
         }
-        return new Image { Data = data, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in _pages) Raylib.UnloadTexture(t);
-        _pages.Clear();
-        _entries.Clear();
+        return (data, Width, height);
     }
 }

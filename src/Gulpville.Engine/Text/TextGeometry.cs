@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Turns a laid-out text and its material into glyph rectangles in layers: the drop shadow, then (for outlines
+/// wider than the distance field reaches) a ring of outline copies, then the face with its own outline. UI texts
+/// put them in their mesh; world texts draw them directly. Builds atlas pages as needed (no window required).
+/// </summary>
+public static class TextGeometry
+{
+    const float DistancePerEm = GlyphAtlas.PixelsPerEm * GlyphAtlas.DistancePerPixel;
+    /// <summary>Lowest edge the field can show without its glyph boxes showing.</summary>
+    const float MinEdge = 0.1f;
+    /// <summary>The widest outline the distance field itself holds, in ems.</summary>
+    public const float NativeOutlineEm = (GlyphAtlas.EdgeValue - MinEdge) / DistancePerEm;
+    const int RingCopies = 12;
+    /// <summary>Faux bold draws a second copy this far to the right (ems).</summary>
+    const float BoldOffsetEm = 0.025f;
+
+    /// <summary>Fills <paramref name="quads"/> (cleared first) layer by layer; returns the shader settings of each layer.</summary>
+    public static List<TextLayerStyle> Build(TextLayout layout, FontMaterial? material, List<GlyphQuad> quads)
+    {
+        material ??= FontMaterial.Default;
+        quads.Clear();
+        var layers = new List<TextLayerStyle>(3);
+        if (layout.Glyphs.Count == 0) return layers;
+        foreach (var group in layout.Glyphs.GroupBy(g => g.Font.File))
+            GlyphAtlas.Of(group.Key).Ensure(group.Select(g => g.Codepoint));
+
+        bool ring = material.OutlineWidth > NativeOutlineEm;
+        var ringOffsets = ring ? RingOffsets(material.OutlineWidth - NativeOutlineEm) : [];
+        if (material.HasShadow)
+        {
+            if (ring) AddLayer(layout, quads, layers, Style(material.ShadowDilate + NativeOutlineEm, 0, material.ShadowColor, material.ShadowSoftness),
+                ringOffsets.Select(o => o + material.ShadowOffset), material.ShadowColor);
+            else AddLayer(layout, quads, layers, Style(material.ShadowDilate, material.OutlineWidth, material.ShadowColor, material.ShadowSoftness),
+                [material.ShadowOffset], material.ShadowColor);
+        }
+        if (ring)
+        {
+            AddLayer(layout, quads, layers, Style(material.Dilate + NativeOutlineEm, 0, material.OutlineColor, material.Softness), ringOffsets, material.OutlineColor);
+            AddLayer(layout, quads, layers, Style(material.Dilate, 0, material.OutlineColor, material.Softness), [Vector2.Zero], null);
+        }
+        else AddLayer(layout, quads, layers, Style(material.Dilate, material.OutlineWidth, material.OutlineColor, material.Softness), [Vector2.Zero], null);
+        return layers;
+    }
+
+    static Vector2[] RingOffsets(float radius)
+    {
+        var offsets = new Vector2[RingCopies + 1];
+        for (int i = 0; i < RingCopies; i++)
+        {
+            float a = i * MathF.Tau / RingCopies;
+            offsets[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return offsets; // the last one stays at the centre
+    }
+
+    /// <summary>Shader settings from em widths: the atlas stores distance at a fixed scale.</summary>
+    static TextLayerStyle Style(float dilateEm, float outlineEm, Color outlineColor, float softness)
+    {
+        float edge = Math.Clamp(GlyphAtlas.EdgeValue - dilateEm * DistancePerEm, MinEdge, 0.98f);
+        float outline = Math.Clamp(outlineEm * DistancePerEm, 0f, edge - MinEdge);
+        return new TextLayerStyle(edge, outline, outlineColor, Math.Clamp(softness, 0f, 1f) * 0.25f);
+    }
+
+    static void AddLayer(TextLayout layout, List<GlyphQuad> quads, List<TextLayerStyle> layers, TextLayerStyle style,
+        IEnumerable<Vector2> offsetsEm, Color? color)
+    {
+        int layer = layers.Count;
+        layers.Add(style);
+        foreach (var offset in offsetsEm)
+        foreach (var g in layout.Glyphs)
+        {
+            var atlas = GlyphAtlas.Of(g.Font.File);
+            if (!atlas.TryGet(g.Codepoint, out var e)) continue;
+            var page = atlas.Pages[e.Page];
+            float k = g.Size / atlas.AtlasPixelsPerEm;
+            var min = new Vector2(g.X + e.OffsetX * k, g.Baseline + e.OffsetY * k) + offset * g.Size;
+            var max = min + new Vector2(e.Source.Width, e.Source.Height) * k;
+            var uvMin = new Vector2(e.Source.X / page.Width, e.Source.Y / page.Height);
+            var uvMax = new Vector2(e.Source.XMax / page.Width, e.Source.YMax / page.Height);
+            // An override (shadow, outline ring) keeps the glyph's own alpha, so fading a text fades all its layers.
+            var c = color is { } o ? o.WithAlpha(o.A * g.Color.A) : g.Color;
+            quads.Add(new GlyphQuad(layer, page, min, max, uvMin, uvMax, c));
+            if (g.Bold)
+            {
+                var dx = new Vector2(BoldOffsetEm * g.Size, 0);
+                quads.Add(new GlyphQuad(layer, page, min + dx, max + dx, uvMin, uvMax, c));
+            }
+        }
+    }
+}
