@@ -16,18 +16,29 @@ public sealed class FontMaterial
     public FontMaterial(string name) => Name = name;
 
     public string Name { get; }
+    float _dilate;
+    float _softness;
+    float _outlineWidth;
+    Color _outlineColor = Color.Black;
+    Vector2 _shadowOffset;
+    Color _shadowColor = Color.Clear;
+    float _shadowSoftness;
+    float _shadowDilate;
+
     /// <summary>Grows (positive) or thins (negative) the face, in ems.</summary>
-    public float Dilate { get; set; }
+    public float Dilate { get => _dilate; set { _dilate = value; Version++; } }
     /// <summary>Extra blur of the face's edge, 0 (crisp) to 1.</summary>
-    public float Softness { get; set; }
-    public float OutlineWidth { get; set; }
-    public Color OutlineColor { get; set; } = Color.Black;
+    public float Softness { get => _softness; set { _softness = value; Version++; } }
+    public float OutlineWidth { get => _outlineWidth; set { _outlineWidth = value; Version++; } }
+    public Color OutlineColor { get => _outlineColor; set { _outlineColor = value; Version++; } }
     public bool HasShadow => ShadowColor.A > 0f;
     /// <summary>Shadow displacement in ems, +y down the screen.</summary>
-    public Vector2 ShadowOffset { get; set; }
-    public Color ShadowColor { get; set; } = Color.Clear;
-    public float ShadowSoftness { get; set; }
-    public float ShadowDilate { get; set; }
+    public Vector2 ShadowOffset { get => _shadowOffset; set { _shadowOffset = value; Version++; } }
+    public Color ShadowColor { get => _shadowColor; set { _shadowColor = value; Version++; } }
+    public float ShadowSoftness { get => _shadowSoftness; set { _shadowSoftness = value; Version++; } }
+    public float ShadowDilate { get => _shadowDilate; set { _shadowDilate = value; Version++; } }
+    /// <summary>Bumped on every change, so texts using the material redraw.</summary>
+    public int Version { get; private set; }
 
     /// <summary>A property by its name (as tweens and screens address them); false for an unknown name.</summary>
     public bool TrySetFloat(string property, float value)

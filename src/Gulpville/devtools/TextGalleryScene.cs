@@ -1,79 +1,88 @@
 using System.Numerics;
 using Gulpville.Engine;
-using Raylib_cs;
-using Color = Gulpville.Engine.Color;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.DevTools;
 
 /// <summary>
 /// The game's three scripts at small and large sizes, with the outline and shadow materials, rich text, inline
-/// sprites, wrapping, ellipsis and auto-size: where text is looked at and screenshotted.
+/// sprites, wrapping, ellipsis and auto-size, as UI texts on a canvas at one canvas unit per pixel: where text is
+/// looked at and screenshotted.
 /// </summary>
 public static class TextGalleryScene
 {
     [GameScene("text-gallery", Description = "English, Japanese and Korean text at 24 and 96 px with outline, shadow and rich text")]
     static void Build(Scene scene)
     {
-        var root = new GameObject("Text Gallery");
-        root.AddComponent<TextGalleryView>();
+        var canvasRt = RectTransform.Create("Text Gallery Canvas");
+        canvasRt.AddComponent<Canvas>().SortingOrder = 10;
+
+        var bg = RectTransform.Create("Background", canvasRt.Transform);
+        bg.Stretch();
+        var panel = bg.AddComponent<RoundedPanel>();
+        panel.CornerRadius = 0;
+        panel.Color = Palette.SkyTop;
+        panel.GradientBottom = Palette.SkyBottom;
+
+        var round = FontAsset.Load("Fonts/GulpRound SDF");
+        var jp = FontAsset.Load("Fonts/NotoSansJP SDF");
+        var outline = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        var shadow = FontMaterial.Load("Fonts/GulpRound SDF Shadow");
+        var both = FontMaterial.Load("Fonts/GulpRound SDF Outline Shadow");
+        var jpBoth = FontMaterial.Load("Fonts/NotoSansJP SDF Outline Shadow");
+        var coin = CoinSprite();
+
+        float y = 16;
+        UIText Add(string text, FontAsset? font, float size, FontMaterial? material = null, float x = 16, float w = 508, float h = 0)
+        {
+            var rt = RectTransform.Create("Text", canvasRt.Transform);
+            var label = rt.AddComponent<UIText>();
+            label.Text = text;
+            label.Font = font;
+            label.FontSize = size;
+            label.FontMaterial = material;
+            label.SpriteProvider = name => name == "coin" ? UIText.InlineSprite(coin) : null;
+            float height = h > 0 ? h : label.GetPreferredValues(w).Y;
+            rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, height));
+            y += height + 10;
+            return label;
+        }
+
+        Add("Text gallery", round, 40, both).Color = new Color(1f, 0.84f, 0.12f);
+        Add("Swallow the props and grow the hole!", round, 24);
+        Add("Gulp!", round, 96, both);
+        Add("小道具を飲み込んで、穴を大きくしよう！", jp, 24);
+        Add("ごくっ！穴", jp, 96, jpBoth);
+        Add("소품을 삼키고 구멍을 키우세요!", round, 24);
+        Add("꿀꺽! 구멍", round, 96, shadow);
+        Add("<color=#FFD61F>Bonus Bank</color> <size=150%>big</size> <b>bold</b> <sprite name=\"coin\"> +50 <color=#7CF>JP:</color> コイン", round, 24, outline);
+        Add("ステージをクリアすると、コインとブースターがもらえます。毎日ログインしてボーナスを受け取ろう！", jp, 24, null, 120, 300)
+            .Alignment = HorizontalAlignment.Center;
+        var cut = Add("Long words wrap at spaces, and a line that will not fit ends with an ellipsis when the box is full", round, 24, null, 120, 300, 60);
+        cut.Overflow = TextOverflowMode.Ellipsis;
+        var fit = Add("Auto-size fits this label in its box", round, 24, outline, 16, 508, 70);
+        fit.AutoSize = true;
+        fit.FontSizeMin = 12;
+        fit.FontSizeMax = 80;
+        fit.Alignment = HorizontalAlignment.Right;
+        fit.VerticalAlignment = VerticalAlignment.Middle;
+        Add("Mixed: Hello, こんにちは, 안녕하세요 at 24 px", round, 24);
     }
 
-    sealed class TextGalleryView : Component, IRenderPass
+    /// <summary>A round gold coin drawn in code, for the inline sprite sample.</summary>
+    static Sprite CoinSprite()
     {
-        readonly record struct Sample(string Text, TextSettings Settings, float X, float Y, float Width, float Height, FontMaterial? Material);
-
-        readonly List<Sample> _samples = new();
-        public int Order => 100;
-
-        protected override void Awake()
-        {
-            var round = FontAsset.Load("Fonts/GulpRound SDF");
-            var jp = FontAsset.Load("Fonts/NotoSansJP SDF");
-            var outline = FontMaterial.Load("Fonts/GulpRound SDF Outline");
-            var shadow = FontMaterial.Load("Fonts/GulpRound SDF Shadow");
-            var both = FontMaterial.Load("Fonts/GulpRound SDF Outline Shadow");
-            var jpOutline = FontMaterial.Load("Fonts/NotoSansJP SDF Outline Shadow");
-            var en = new TextSettings { Font = round, FontSize = 24 };
-            var ja = en with { Font = jp };
-            TextSprite? Sprites(string name) => name == "coin" ? new TextSprite(1f, "coin") : null;
-
-            float y = 16;
-            void Add(string text, TextSettings s, FontMaterial? m = null, float w = 508, float h = float.PositiveInfinity, float x = 16)
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int yy = 0; yy < n; yy++)
+            for (int xx = 0; xx < n; xx++)
             {
-                var box = TextLayoutEngine.Layout(text, s, w, h);
-                _samples.Add(new Sample(text, s, x, y, w, h, m));
-                y += (float.IsInfinity(h) ? box.Height : h) + 10;
+                float d = Vector2.Distance(new Vector2(xx + 0.5f, yy + 0.5f), new Vector2(n / 2f));
+                float a = Math.Clamp(n * 0.45f - d, 0f, 1f);
+                bool rim = d > n * 0.34f;
+                int i = (yy * n + xx) * 4;
+                px[i] = 255; px[i + 1] = (byte)(rim ? 170 : 210); px[i + 2] = (byte)(rim ? 20 : 40); px[i + 3] = (byte)(a * 255);
             }
-
-            Add("Text gallery", en with { FontSize = 40, Color = new Color(1f, 0.84f, 0.12f) }, both);
-            Add("Swallow the props and grow the hole!", en);
-            Add("Gulp!", en with { FontSize = 96 }, both);
-            Add("小道具を飲み込んで、穴を大きくしよう！", ja);
-            Add("ごくっ！穴", ja with { FontSize = 96 }, jpOutline);
-            Add("소품을 삼키고 구멍을 키우세요!", en);
-            Add("꿀꺽! 구멍", en with { FontSize = 96 }, shadow);
-            Add("<color=#FFD61F>Bonus Bank</color> <size=150%>big</size> <b>bold</b> <sprite name=\"coin\"> +50 <color=#7CF>JP:</color> コイン", en with { SpriteProvider = Sprites }, outline);
-            Add("ステージをクリアすると、コインとブースターがもらえます。毎日ログインしてボーナスを受け取ろう！", ja with { Horizontal = HorizontalAlignment.Center }, null, 300, float.PositiveInfinity, 120);
-            Add("Long words wrap at spaces, and a line that will not fit ends with an ellipsis when the box is full", en with { Overflow = TextOverflowMode.Ellipsis }, null, 300, 60, 120);
-            Add("Auto-size fits this label in its box", en with { AutoSize = true, MinSize = 12, MaxSize = 80, Horizontal = HorizontalAlignment.Right, Vertical = VerticalAlignment.Middle }, outline, 508, 70);
-            Add("Mixed: Hello, こんにちは, 안녕하세요 at 24 px", en);
-        }
-
-        protected override void OnEnable() => GameRuntime.Require().Rendering.Add(this);
-        protected override void OnDisable() => GameRuntime.Current?.Rendering.Remove(this);
-
-        public void Render(RenderTarget target)
-        {
-            foreach (var s in _samples)
-            {
-                var layout = TextLayoutEngine.Layout(s.Text, s.Settings, s.Width, s.Height);
-                if (!float.IsInfinity(s.Height))
-                    Raylib.DrawRectangleLines((int)s.X, (int)s.Y, (int)s.Width, (int)s.Height, WindowHost.ToRaylib(Color.Gray));
-                var m = Matrix4x4.CreateTranslation(s.X, s.Y, 0);
-                SdfTextRenderer.Draw(layout, m, s.Material, 1f, sprite =>
-                    Raylib.DrawCircleV(new Vector2(s.X + sprite.X + sprite.Width / 2, s.Y + sprite.Y + sprite.Height / 2),
-                        sprite.Height * 0.42f, WindowHost.ToRaylib(new Color(1f, 0.8f, 0.1f))));
-            }
-        }
+        return new Sprite("coin", Texture2D.FromPixels("coin", n, n, px));
     }
 }

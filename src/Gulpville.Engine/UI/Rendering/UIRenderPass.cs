@@ -89,6 +89,8 @@ public sealed partial class UIRenderPass : IRenderPass
             Rlgl.CheckRenderBatchLimit(end - start);
             Rlgl.SetTexture(texId);
             Rlgl.Begin(DrawMode.Triangles);
+            // Switching the batch to triangles resets its texture to the default white one: set it again.
+            Rlgl.SetTexture(texId);
             for (int i = start; i < end; i++)
             {
                 var v = verts[idx[i]];

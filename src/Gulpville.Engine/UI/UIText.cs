@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Gulpville.Engine.UI;
+
+/// <summary>
+/// A signed-distance text on a canvas: the string (with rich-text tags), its font (with fall-backs) and font
+/// material, size, alignment, wrapping, overflow and auto-size, laid out in the rectangle. Reports the rendered
+/// and preferred size for panels that hug their text.
+/// </summary>
+public sealed class UIText : Graphic
+{
+    string _text = "";
+    FontAsset? _font;
+    FontMaterial? _fontMaterial;
+    float _fontSize = 36f, _fontSizeMin = 18f, _fontSizeMax = 72f, _lineSpacing = 1f, _characterSpacing;
+    HorizontalAlignment _horizontal = HorizontalAlignment.Left;
+    VerticalAlignment _vertical = VerticalAlignment.Top;
+    bool _wordWrap = true, _autoSize, _richText = true;
+    TextOverflowMode _overflow = TextOverflowMode.Overflow;
+    Func<string, TextSprite?>? _spriteProvider;
+
+    TextLayout? _layout;
+    (string Text, TextSettings Settings, float Width, float Height) _layoutKey;
+    readonly List<GlyphQuad> _quads = new();
+    readonly List<UIMaterial> _layerMaterials = new();
+    int _builtMaterialVersion = -1;
+    FontMaterial? _builtMaterial;
+
+    /// <summary>Answers inline sprite tags for texts that have no provider of their own (the game's icon atlases).</summary>
+    public static Func<string, TextSprite?>? DefaultSpriteProvider { get; set; }
+
+    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    /// <summary>Null: the default font.</summary>
+    public FontAsset? Font { get => _font; set => Set(ref _font, value); }
+    /// <summary>Outline, shadow and thickness; null draws the plain face.</summary>
+    public FontMaterial? FontMaterial { get => _fontMaterial; set => Set(ref _fontMaterial, value); }
+    public float FontSize { get => _fontSize; set => Set(ref _fontSize, Math.Max(0.5f, value)); }
+    public float FontSizeMin { get => _fontSizeMin; set => Set(ref _fontSizeMin, value); }
+    public float FontSizeMax { get => _fontSizeMax; set => Set(ref _fontSizeMax, value); }
+    public bool AutoSize { get => _autoSize; set => Set(ref _autoSize, value); }
+    public HorizontalAlignment Alignment { get => _horizontal; set => Set(ref _horizontal, value); }
+    public VerticalAlignment VerticalAlignment { get => _vertical; set => Set(ref _vertical, value); }
+    public bool WordWrap { get => _wordWrap; set => Set(ref _wordWrap, value); }
+    public TextOverflowMode Overflow { get => _overflow; set => Set(ref _overflow, value); }
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+    public float CharacterSpacing { get => _characterSpacing; set => Set(ref _characterSpacing, value); }
+    public bool RichText { get => _richText; set => Set(ref _richText, value); }
+    public Func<string, TextSprite?>? SpriteProvider { get => _spriteProvider; set => Set(ref _spriteProvider, value); }
+
+    /// <summary>Colour alpha, for fades.</summary>
+    public float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    /// <summary>Glyph colours carry the rich-text colours; the graphic's colour is the text's base colour.</summary>
+    protected override bool BakesColor => true;
+
+    /// <summary>The layout in the current rectangle (laid out again when text, settings or size changed).</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            var key = (_text, Settings, r.Width, r.Height);
+            if (_layout is null || key != _layoutKey)
+            {
+                _layout = TextLayoutEngine.Layout(_text, key.Settings, r.Width, r.Height);
+                _layoutKey = key;
+            }
+            return _layout;
+        }
+    }
+
+    /// <summary>The settings this text lays out with.</summary>
+    public TextSettings Settings => new()
+    {
+        Font = _font, FontSize = _fontSize, Color = Color.WithAlpha(1f), Horizontal = _horizontal, Vertical = _vertical,
+        WordWrap = _wordWrap, Overflow = _overflow, AutoSize = _autoSize, MinSize = _fontSizeMin, MaxSize = _fontSizeMax,
+        LineSpacing = _lineSpacing, CharacterSpacing = _characterSpacing, RichText = _richText,
+        SpriteProvider = _spriteProvider ?? DefaultSpriteProvider,
+    };
+
+    /// <summary>Size of the shown text (the rendered text size) in canvas units.</summary>
+    public Vector2 RenderedSize => new(Layout.Width, Layout.Height);
+    /// <summary>The size the text would like: one line per paragraph wide, all its lines at the current width high.</summary>
+    public float PreferredWidth => Layout.PreferredWidth;
+    public float PreferredHeight => Layout.PreferredHeight;
+    /// <summary>The size used, which auto-size chooses.</summary>
+    public float RenderedFontSize => Layout.FontSize;
+
+    /// <summary>Preferred size for a given width, without touching the rectangle.</summary>
+    public Vector2 GetPreferredValues(float width = float.PositiveInfinity, float height = float.PositiveInfinity)
+    {
+        var l = TextLayoutEngine.Layout(_text, Settings, width, height);
+        return new Vector2(l.PreferredWidth, l.PreferredHeight);
+    }
+
+    /// <summary>A sprite as an inline picture, for sprite providers.</summary>
+    public static TextSprite InlineSprite(Sprite sprite) => new(sprite.Rect.Height > 0 ? sprite.Rect.Width / sprite.Rect.Height : 1f, sprite);
+
+    /// <summary>Lays out and rebuilds the mesh now, so sizes can be read in the same frame.</summary>
+    public void ForceMeshUpdate()
+    {
+        _layout = null;
+        SetVerticesDirty();
+        _ = Layout;
+    }
+
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetVerticesDirty();
+    }
+
+    protected override void LateUpdate()
+    {
+        // A tweened outline or shadow changes the material, not the text: rebuild the layers then.
+        var m = _fontMaterial;
+        if (m != _builtMaterial || (m is not null && m.Version != _builtMaterialVersion)) SetVerticesDirty();
+    }
+
+    protected internal override void OnPopulateMesh(UIMesh mesh)
+    {
+        var layout = Layout;
+        var r = RectTransform.Rect;
+        _builtMaterial = _fontMaterial;
+        _builtMaterialVersion = _fontMaterial?.Version ?? -1;
+        var layers = TextGeometry.Build(layout, _fontMaterial, _quads);
+        while (_layerMaterials.Count < layers.Count) _layerMaterials.Add(new UIMaterial($"text layer {_layerMaterials.Count}", TextShader.Sdf));
+        for (int i = 0; i < layers.Count; i++) TextShader.Apply(_layerMaterials[i], layers[i]);
+
+        Span<UIVertex> corners = stackalloc UIVertex[4];
+        int sectionLayer = -1;
+        Texture2D? sectionPage = null;
+        foreach (var q in _quads)
+        {
+            if (q.Layer != sectionLayer || q.Page != sectionPage)
+            {
+                mesh.BeginSection(q.Page, _layerMaterials[q.Layer]);
+                sectionLayer = q.Layer;
+                sectionPage = q.Page;
+            }
+            // Box space is y down from the rectangle's top left; rectangle space is y up from the pivot.
+            float x0 = r.XMin + q.Min.X, x1 = r.XMin + q.Max.X, yTop = r.YMax - q.Min.Y, yBottom = r.YMax - q.Max.Y;
+            corners[0] = new UIVertex(new Vector2(x0, yBottom), q.Color, new Vector2(q.UvMin.X, q.UvMax.Y));
+            corners[1] = new UIVertex(new Vector2(x0, yTop), q.Color, q.UvMin);
+            corners[2] = new UIVertex(new Vector2(x1, yTop), q.Color, new Vector2(q.UvMax.X, q.UvMin.Y));
+            corners[3] = new UIVertex(new Vector2(x1, yBottom), q.Color, q.UvMax);
+            mesh.AddQuad(corners);
+        }
+        AddSprites(mesh, layout, r);
+    }
+
+    static void AddSprites(UIMesh mesh, TextLayout layout, Rect r)
+    {
+        foreach (var s in layout.Sprites)
+        {
+            if (s.Sprite.Image is not Sprite sprite) continue;
+            mesh.BeginSection(sprite.Texture);
+            var box = Rect.MinMax(r.XMin + s.X, r.YMax - s.Y - s.Height, r.XMin + s.X + s.Width, r.YMax - s.Y);
+            mesh.AddQuad(box, sprite.UvRect, s.Color);
+        }
+    }
+}
