@@ -127,6 +127,35 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_prop_gets_its_own_body_and_templates_join_when_copied()
+    {
+        using var game = NewGame();
+        Floor();
+        var original = Box(new Vector3(0, 0.5f, 0));
+        game.Step(5);
+        var copy = GameObject.Instantiate(original.GameObject).GetComponent<Rigidbody>()!;
+        copy.Transform.Position = new Vector3(4, 3, 0);
+        copy.Mass = 5f;
+        game.Step(100);
+        var world = game.Runtime.GetSystem<PhysicsWorld>()!;
+        Assert.Equal(3, world.BodyCount);
+        Assert.Equal(1f, original.Mass);
+        Assert.InRange(copy.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(0f, original.Transform.Position.X, 3);
+
+        var template = GameObject.CreateTemplate("Template");
+        template.AddComponent<SphereCollider>();
+        template.AddComponent<Rigidbody>().Mass = 3f;
+        game.Step();
+        Assert.Equal(3, world.BodyCount);
+        var spawned = GameObject.Instantiate(template);
+        spawned.Transform.Position = new Vector3(-4, 2, 0);
+        game.Step(100);
+        Assert.Equal(4, world.BodyCount);
+        Assert.InRange(spawned.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
     public void Raycast_and_closest_point_find_the_surface()
     {
         using var game = NewGame();

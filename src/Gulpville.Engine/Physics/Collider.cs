@@ -14,9 +14,15 @@ public abstract class Collider : Component
 {
     bool _isTrigger;
     PhysicsMaterial? _material;
-    internal ColliderShape? Shape;
-    internal bool Pending;
+    ColliderShape? _shape;
     internal bool ScaleByMatrix;
+
+    // A copy made by Instantiate carries the original's fields; a shape only counts for the collider it was made for.
+    internal ColliderShape? Shape
+    {
+        get => _shape is { } s && s.Collider == this ? s : null;
+        set => _shape = value;
+    }
 
     /// <summary>A trigger reports who enters and leaves it and holds nothing up.</summary>
     public bool IsTrigger

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 {
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _pending = new();
+    readonly HashSet<Collider> _pendingSet = new();
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     readonly List<ColliderShape> _triggers = new();
     readonly uint[] _ignoreMasks = new uint[32];
@@ -124,7 +125,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.Body is { } old && old.Owner == rb && !old.Removed) return;
+        if (rb.Body is not null) return;
         var body = new PhysicsBody(this, rb.Transform, rb);
         rb.Body = body;
         _bodies.Add(body);
@@ -140,8 +141,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (rb.Body is not { } body || body.Owner != rb) return;
-        if (!body.Removed && body.Type != RigidbodyType.Static) rb.RememberVelocity(body.Body.Velocity, body.Body.AngularVelocity);
+        if (rb.Body is not { } body) return;
+        if (body.Type != RigidbodyType.Static) rb.RememberVelocity(body.Body.Velocity, body.Body.AngularVelocity);
         rb.Body = null;
         foreach (var s in body.Shapes.ToArray())
         {
@@ -155,8 +156,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void RemoveCollider(Collider c)
     {
-        c.Pending = false;
-        _pending.Remove(c);
+        if (_pendingSet.Remove(c)) _pending.Remove(c);
         if (c.Shape is { } s)
         {
             Detach(s);
@@ -167,15 +167,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>The collider leaves and rejoins, as after a change of trigger flag or shape kind.</summary>
     internal void Reattach(Collider c)
     {
-        if (c.Shape is null && !c.Pending) return;
+        if (c.Shape is null && !_pendingSet.Contains(c)) return;
         RemoveCollider(c);
         if (c.IsActiveAndEnabled) MarkPending(c);
     }
 
     void MarkPending(Collider c)
     {
-        if (c.Pending || c.GameObject.IsTemplate) return;
-        c.Pending = true;
+        if (c.GameObject.IsTemplate || !_pendingSet.Add(c)) return;
         _pending.Add(c);
     }
 
@@ -186,7 +185,6 @@ public sealed partial class PhysicsWorld : IFrameSystem
         for (int i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
-            c.Pending = false;
             if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             var target = FindOwner(c);
             if (c.Shape is { } s)
@@ -199,6 +197,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Attach(c, body);
         }
         _pending.Clear();
+        _pendingSet.Clear();
     }
 
     static Rigidbody? FindOwner(Collider c)
@@ -206,7 +205,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             foreach (var comp in t.GameObject.GetAllComponents())
-                if (comp is Rigidbody rb && rb.Body is { Removed: false } b && b.Owner == rb && rb.IsActiveAndEnabled) return rb;
+                if (comp is Rigidbody { Body: not null } rb && rb.IsActiveAndEnabled) return rb;
         }
         return null;
     }

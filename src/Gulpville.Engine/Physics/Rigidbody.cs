@@ -20,9 +20,16 @@ public sealed partial class Rigidbody : Component
     RigidbodyConstraints _constraints;
     Vector3 _velocity;
     Vector3 _angularVelocity;
-    internal PhysicsBody? Body;
+    PhysicsBody? _body;
 
-    RigidBody? Live => Body is { } b && b.Owner == this ? b.Body : null;
+    // A copy made by Instantiate carries the original's fields; a body only counts for the component it was made for.
+    internal PhysicsBody? Body
+    {
+        get => _body is { } b && b.Owner == this && !b.Removed ? b : null;
+        set => _body = value;
+    }
+
+    RigidBody? Live => Body?.Body;
 
     public RigidbodyType BodyType
     {
@@ -110,7 +117,7 @@ public sealed partial class Rigidbody : Component
     /// <summary>The body's pose as the simulation holds it (the transform's pose between steps).</summary>
     public Vector3 Position
     {
-        get => Body is { } b && b.Owner == this ? b.TransformPosition : Transform.Position;
+        get => Body is { } b ? b.TransformPosition : Transform.Position;
         set => Transform.Position = value;
     }
 
