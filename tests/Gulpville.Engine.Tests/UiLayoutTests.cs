@@ -84,3 +84,107 @@ public sealed class UiLayoutTests
         Assert.Equal(new Vector2(10, 20), r.OffsetMin);
     }
 }
+
+public sealed class UiLayoutGroupTests
+{
+    static RectTransform Group(TestGame game, Vector2 size)
+    {
+        var (_, root) = UiTestKit.Canvas(game);
+        var g = RectTransform.Create("Group", root.Transform);
+        g.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return g;
+    }
+
+    static RectTransform Item(RectTransform parent, string name, float prefW = -1, float prefH = -1, float flexW = -1)
+    {
+        var rt = RectTransform.Create(name, parent.Transform);
+        var le = rt.AddComponent<LayoutElement>();
+        le.PreferredWidth = prefW;
+        le.PreferredHeight = prefH;
+        le.FlexibleWidth = flexW;
+        return rt;
+    }
+
+    /// <summary>A child's rectangle in its group's space with y down from the group's top-left, as layouts think.</summary>
+    static Rect Placed(RectTransform child)
+    {
+        var parent = child.ParentRect!.Rect;
+        var p = child.Transform.LocalPosition;
+        var r = child.Rect;
+        return new Rect(p.X + r.XMin - parent.XMin, parent.YMax - (p.Y + r.YMax), r.Width, r.Height);
+    }
+
+    [Fact]
+    public void Horizontal_group_gives_preferred_sizes_then_shares_the_rest_by_flexibility()
+    {
+        using var game = new TestGame();
+        var g = Group(game, new Vector2(600, 100));
+        var h = g.AddComponent<HorizontalLayoutGroup>();
+        h.Padding = new RectOffset(10, 10, 5, 5);
+        h.Spacing = 20;
+        h.ChildForceExpandWidth = false;
+        var a = Item(g, "A", prefW: 100);
+        var b = Item(g, "B", prefW: 100, flexW: 1);
+        var c = Item(g, "C", prefW: 100, flexW: 3);
+        game.Step();
+        // 600 - padding 20 - spacing 40 - preferred 300 = 240 spare, split 1:3.
+        Assert.Equal(new Rect(10, 5, 100, 90), Placed(a));
+        Assert.Equal(new Rect(130, 5, 160, 90), Placed(b));
+        Assert.Equal(new Rect(310, 5, 280, 90), Placed(c));
+
+        // Ignoring layout takes a child out; inactive children are skipped too.
+        b.AddComponent<LayoutElement>().IgnoreLayout = true;
+        c.GameObject.SetActive(false);
+        h.ChildAlignment = TextAnchor.MiddleRight;
+        game.Step();
+        Assert.Equal(600 - 10 - 100, Placed(a).X, 3);
+    }
+
+    [Fact]
+    public void Vertical_group_with_a_fitter_grows_with_its_items_and_aligns_them()
+    {
+        using var game = new TestGame();
+        var g = Group(game, new Vector2(400, 10));
+        var v = g.AddComponent<VerticalLayoutGroup>();
+        v.Spacing = 10;
+        v.Padding = new RectOffset(0, 0, 20, 20);
+        v.ChildControlWidth = false;
+        v.ChildForceExpandWidth = false;
+        v.ChildForceExpandHeight = false;
+        v.ChildAlignment = TextAnchor.UpperCenter;
+        g.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var items = Enumerable.Range(0, 3).Select(i =>
+        {
+            var it = Item(g, $"Row{i}", prefH: 50);
+            it.SizeDelta = new Vector2(200, 0);
+            return it;
+        }).ToList();
+        LayoutRebuilder.ForceRebuildLayoutImmediate(g);
+        Assert.Equal(20 + 3 * 50 + 2 * 10 + 20, g.Rect.Height, 3);
+        Assert.Equal(new Rect(100, 20, 200, 50), Placed(items[0]));
+        Assert.Equal(new Rect(100, 140, 200, 50), Placed(items[2]));
+    }
+
+    [Theory]
+    // corner, axis, fixed columns: where the fourth of five items lands (column, row).
+    [InlineData(GridCorner.UpperLeft, Axis.Horizontal, 3, 0, 1)]
+    [InlineData(GridCorner.UpperRight, Axis.Horizontal, 3, 2, 1)]
+    [InlineData(GridCorner.LowerLeft, Axis.Horizontal, 3, 0, 0)]
+    [InlineData(GridCorner.UpperLeft, Axis.Vertical, 3, 1, 1)]
+    public void Grid_fills_from_its_start_corner_along_its_start_axis(GridCorner corner, Axis axis, int columns, int col, int row)
+    {
+        using var game = new TestGame();
+        var g = Group(game, new Vector2(340, 220));
+        var grid = g.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.Spacing = new Vector2(20, 20);
+        grid.StartCorner = corner;
+        grid.StartAxis = axis;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        var items = Enumerable.Range(0, 5).Select(i => RectTransform.Create($"Cell{i}", g.Transform)).ToList();
+        game.Step();
+        var fourth = Placed(items[3]);
+        Assert.Equal(new Rect(col * 120, row * 120, 100, 100), fourth);
+    }
+}

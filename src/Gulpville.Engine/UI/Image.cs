@@ -18,7 +18,7 @@ public static class FillOrigin
 /// A sprite (or a plain colour without one) in the rectangle: stretched, nine-sliced by the sprite's borders,
 /// tiled, or filled by an amount horizontally, vertically or radially.
 /// </summary>
-public sealed partial class Image : Graphic
+public sealed partial class Image : Graphic, ILayoutElement
 {
     Sprite? _sprite;
     ImageType _type;
@@ -65,6 +65,18 @@ public sealed partial class Image : Graphic
         rt.SizeDelta = _sprite.Rect.Size / ppu;
         SetVerticesDirty();
     }
+
+    // Layout: an image would like its sprite's native size (sliced and tiled images have no preference but
+    // their borders).
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
+    public float MinWidth => _type is ImageType.Sliced or ImageType.Tiled && _sprite is { } s ? (s.Border.X + s.Border.Z) / PixelsPerUnit : 0;
+    public float MinHeight => _type is ImageType.Sliced or ImageType.Tiled && _sprite is { } s ? (s.Border.Y + s.Border.W) / PixelsPerUnit : 0;
+    public float PreferredWidth => _sprite is null ? 0 : _type is ImageType.Sliced or ImageType.Tiled ? MinWidth : _sprite.Rect.Width / PixelsPerUnit;
+    public float PreferredHeight => _sprite is null ? 0 : _type is ImageType.Sliced or ImageType.Tiled ? MinHeight : _sprite.Rect.Height / PixelsPerUnit;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
+    public int LayoutPriority => 0;
 
     protected internal override void OnPopulateMesh(UIMesh mesh)
     {

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Gulpville.Engine.UI;
+
+public enum GridCorner { UpperLeft = 0, UpperRight = 1, LowerLeft = 2, LowerRight = 3 }
+public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
+
+/// <summary>
+/// Children in cells of one size: filled along <see cref="StartAxis"/> from <see cref="StartCorner"/>, as many per
+/// row (or column) as fit, or a fixed number of columns or rows.
+/// </summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 Spacing { get; set; }
+    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
+    public Axis StartAxis { get; set; } = Axis.Horizontal;
+    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    int _constraintCount = 2;
+    public int ConstraintCount { get => _constraintCount; set => _constraintCount = Math.Max(1, value); }
+
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        int count = RectChildren.Count;
+        int minColumns, preferredColumns;
+        switch (Constraint)
+        {
+            case GridConstraint.FixedColumnCount: minColumns = preferredColumns = _constraintCount; break;
+            case GridConstraint.FixedRowCount: minColumns = preferredColumns = (int)MathF.Ceiling(count / (float)_constraintCount - 0.001f); break;
+            default: minColumns = 1; preferredColumns = (int)MathF.Ceiling(MathF.Sqrt(count)); break;
+        }
+        SetLayoutInputForAxis(
+            Padding.Horizontal + (CellSize.X + Spacing.X) * minColumns - Spacing.X,
+            Padding.Horizontal + (CellSize.X + Spacing.X) * preferredColumns - Spacing.X, -1, 0);
+    }
+
+    public override void CalculateLayoutInputVertical()
+    {
+        int count = RectChildren.Count;
+        int minRows;
+        switch (Constraint)
+        {
+            case GridConstraint.FixedColumnCount: minRows = (int)MathF.Ceiling(count / (float)_constraintCount - 0.001f); break;
+            case GridConstraint.FixedRowCount: minRows = _constraintCount; break;
+            default:
+            {
+                float width = RectTransform.Rect.Width;
+                int perRow = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
+                minRows = (int)MathF.Ceiling(count / (float)perRow);
+                break;
+            }
+        }
+        float min = Padding.Vertical + (CellSize.Y + Spacing.Y) * minRows - Spacing.Y;
+        SetLayoutInputForAxis(min, min, -1, 1);
+    }
+
+    public override void SetLayoutHorizontal() => SetCells(0);
+    public override void SetLayoutVertical() => SetCells(1);
+
+    void SetCells(int axis)
+    {
+        var children = RectChildren;
+        int count = children.Count;
+        if (count == 0) return;
+        var rect = RectTransform.Rect;
+        int cellsX = 1, cellsY = 1;
+        if (Constraint == GridConstraint.FixedColumnCount)
+        {
+            cellsX = _constraintCount;
+            if (count > cellsX) cellsY = (count + cellsX - 1) / cellsX;
+        }
+        else if (Constraint == GridConstraint.FixedRowCount)
+        {
+            cellsY = _constraintCount;
+            if (count > cellsY) cellsX = (count + cellsY - 1) / cellsY;
+        }
+        else
+        {
+            cellsX = CellSize.X + Spacing.X <= 0 ? int.MaxValue
+                : Math.Max(1, (int)MathF.Floor((rect.Width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
+            cellsY = CellSize.Y + Spacing.Y <= 0 ? int.MaxValue
+                : Math.Max(1, (int)MathF.Floor((rect.Height - Padding.Vertical + Spacing.Y + 0.001f) / (CellSize.Y + Spacing.Y)));
+        }
+
+        int cornerX = (int)StartCorner % 2, cornerY = (int)StartCorner / 2;
+        int perMain, actualX, actualY;
+        if (StartAxis == Axis.Horizontal)
+        {
+            perMain = cellsX;
+            actualX = Math.Clamp(cellsX, 1, count);
+            actualY = Math.Clamp(cellsY, 1, (count + perMain - 1) / perMain);
+        }
+        else
+        {
+            perMain = cellsY;
+            actualY = Math.Clamp(cellsY, 1, count);
+            actualX = Math.Clamp(cellsX, 1, (count + perMain - 1) / perMain);
+        }
+        var required = new Vector2(actualX * CellSize.X + (actualX - 1) * Spacing.X, actualY * CellSize.Y + (actualY - 1) * Spacing.Y);
+        var start = new Vector2(GetStartOffset(0, required.X), GetStartOffset(1, required.Y));
+
+        for (int i = 0; i < count; i++)
+        {
+            int x, y;
+            if (StartAxis == Axis.Horizontal) { x = i % perMain; y = i / perMain; }
+            else { x = i / perMain; y = i % perMain; }
+            if (cornerX == 1) x = actualX - 1 - x;
+            if (cornerY == 1) y = actualY - 1 - y;
+            if (axis == 0) SetChildAlongAxis(children[i], 0, start.X + (CellSize.X + Spacing.X) * x, CellSize.X);
+            else SetChildAlongAxis(children[i], 1, start.Y + (CellSize.Y + Spacing.Y) * y, CellSize.Y);
+        }
+    }
+}

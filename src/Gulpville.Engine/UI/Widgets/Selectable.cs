@@ -1,0 +1,105 @@
+namespace Gulpville.Engine.UI;
+
+public enum SelectionTransition { None, ColorTint, SpriteSwap }
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+/// <summary>
+/// Base of the widgets: tracks hover, press and selection, and shows the state on a target graphic by colour tint
+/// or sprite swap. A widget reacts only while <see cref="Interactable"/> and every canvas group above allows it;
+/// a non-interactable widget still blocks presses.
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
+    ISelectHandler, IDeselectHandler
+{
+    bool _interactable = true;
+    Sprite? _normalSprite;
+    bool _hasNormalSprite;
+    SelectionState _shown = (SelectionState)(-1);
+
+    public bool Interactable { get => _interactable; set { _interactable = value; ApplyState(instant: false); } }
+    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public Graphic? TargetGraphic { get; set; }
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public SpriteState SpriteState { get; set; }
+
+    protected bool IsPointerInside { get; private set; }
+    protected bool IsPointerDown { get; private set; }
+    protected bool HasSelection { get; private set; }
+
+    /// <summary>The widget reacts to the player now.</summary>
+    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(Transform);
+
+    public SelectionState CurrentState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : IsPointerDown ? SelectionState.Pressed
+        : HasSelection ? SelectionState.Selected
+        : IsPointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable() => ApplyState(instant: true);
+
+    protected override void OnDisable()
+    {
+        IsPointerDown = IsPointerInside = HasSelection = false;
+        if (TargetGraphic is { } g) g.TintColor = Color.White;
+    }
+
+    // Canvas groups change without telling their widgets, so the state is checked each frame.
+    protected override void Update() => ApplyState(instant: false);
+
+    public virtual void OnPointerDown(PointerEventData e) { IsPointerDown = true; ApplyState(instant: false); }
+    public virtual void OnPointerUp(PointerEventData e) { IsPointerDown = false; ApplyState(instant: false); }
+    public virtual void OnPointerEnter(PointerEventData e) { IsPointerInside = true; ApplyState(instant: false); }
+    public virtual void OnPointerExit(PointerEventData e) { IsPointerInside = false; ApplyState(instant: false); }
+    public virtual void OnSelect(BaseEventData e) { HasSelection = SelectsOnPress; ApplyState(instant: false); }
+    public virtual void OnDeselect(BaseEventData e) { HasSelection = false; ApplyState(instant: false); }
+
+    /// <summary>Whether a press keeps the widget selected afterwards (input fields do; buttons do not).</summary>
+    protected virtual bool SelectsOnPress => false;
+
+    void ApplyState(bool instant)
+    {
+        var state = CurrentState;
+        var g = TargetGraphic;
+        if (g is null) { _shown = state; return; }
+        switch (Transition)
+        {
+            case SelectionTransition.ColorTint:
+            {
+                var c = Colors;
+                var target = (state switch
+                {
+                    SelectionState.Highlighted => c.HighlightedColor,
+                    SelectionState.Pressed => c.PressedColor,
+                    SelectionState.Selected => c.SelectedColor,
+                    SelectionState.Disabled => c.DisabledColor,
+                    _ => c.NormalColor,
+                }) * c.ColorMultiplier;
+                if (instant || c.FadeDuration <= 0) g.TintColor = target;
+                else
+                {
+                    float k = MathUtil.Clamp01(Time.UnscaledDeltaTime / c.FadeDuration);
+                    g.TintColor = state != _shown && k >= 1 ? target : Color.Lerp(g.TintColor, target, k);
+                }
+                break;
+            }
+            case SelectionTransition.SpriteSwap when g is Image img && state != _shown:
+            {
+                if (!_hasNormalSprite) { _normalSprite = img.Sprite; _hasNormalSprite = true; }
+                var s = SpriteState;
+                img.Sprite = state switch
+                {
+                    SelectionState.Highlighted => s.HighlightedSprite,
+                    SelectionState.Pressed => s.PressedSprite,
+                    SelectionState.Selected => s.SelectedSprite,
+                    SelectionState.Disabled => s.DisabledSprite,
+                    _ => null,
+                } ?? _normalSprite;
+                break;
+            }
+        }
+        _shown = state;
+    }
+}
