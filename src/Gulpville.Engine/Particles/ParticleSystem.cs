@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Small short-lived billboards or cubes: let out at a rate and in bursts from a cone, sphere or circle, pulled by
+/// gravity, fading through their colour and size over their life. Plays, pauses and stops like the game's effects
+/// expect: <see cref="Stop"/> lets the live particles finish unless asked to clear them.
+/// </summary>
+public sealed partial class ParticleSystem : Component
+{
+    enum State { Stopped, Playing, Paused }
+
+    Particle[] _particles = [];
+    int _count;
+    State _state;
+    bool _emitting;
+    float _time;
+    float _delayLeft;
+    float _emitCarry;
+    int _nextBurst;
+    Random _random = new();
+    int? _seed;
+
+    // Main -----------------------------------------------------------------------------------------------------
+    /// <summary>Seconds of one emission cycle.</summary>
+    public float Duration { get; set; } = 5f;
+    public bool Looping { get; set; } = true;
+    public bool PlayOnAwake { get; set; } = true;
+    public float StartDelay { get; set; }
+    public MinMax StartLifetime { get; set; } = 1f;
+    public MinMax StartSpeed { get; set; } = 5f;
+    public MinMax StartSize { get; set; } = 0.2f;
+    public Color StartColor { get; set; } = Color.White;
+    /// <summary>When set, each particle's colour is picked between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorMax { get; set; }
+    /// <summary>Multiplies the world's gravity (9.81 down) for the particles.</summary>
+    public float GravityModifier { get; set; }
+    public int MaxParticles { get; set; } = 500;
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.World;
+    public bool UseUnscaledTime { get; set; }
+
+    // Emission and shape ---------------------------------------------------------------------------------------
+    public float RateOverTime { get; set; } = 10f;
+    public List<ParticleBurst> Bursts { get; private set; } = new();
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    public float ShapeRadius { get; set; } = 0.5f;
+    /// <summary>Half-angle of the cone in degrees; 0 shoots straight along the object's up axis.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    // Over lifetime and drawing --------------------------------------------------------------------------------
+    /// <summary>Colour multiplier at birth and at death, blended over each particle's life.</summary>
+    public Color ColorOverLifetimeStart { get; set; } = Color.White;
+    public Color ColorOverLifetimeEnd { get; set; } = Color.White;
+    /// <summary>Size multiplier at death (1 keeps the size, 0 shrinks to nothing).</summary>
+    public float SizeOverLifetimeEnd { get; set; } = 1f;
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+
+    /// <summary>Makes the random choices repeatable (tests, recordings).</summary>
+    public int? RandomSeed { get => _seed; set { _seed = value; _random = value is { } s ? new Random(s) : new Random(); } }
+
+    // State ----------------------------------------------------------------------------------------------------
+    public bool IsPlaying => _state == State.Playing;
+    public bool IsPaused => _state == State.Paused;
+    public bool IsEmitting => _state == State.Playing && _emitting;
+    /// <summary>Not playing, not paused, and no particle left.</summary>
+    public bool IsStopped => _state == State.Stopped && _count == 0;
+    public int ParticleCount => _count;
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => _time;
+
+    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// <summary>True while it emits or particles are still alive.</summary>
+    public bool IsAlive() => IsEmitting || _count > 0;
+
+    public void Play(bool withChildren = true)
+    {
+        ForEach(withChildren, static p =>
+        {
+            if (p._state == State.Paused) { p._state = State.Playing; return; }
+            if (p._state == State.Playing && p._emitting) return;
+            p._state = State.Playing;
+            p._emitting = true;
+            p._time = 0;
+            p._emitCarry = 0;
+            p._nextBurst = 0;
+            p._delayLeft = p.StartDelay;
+        });
+    }
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        ForEach(withChildren, p =>
+        {
+            p._emitting = false;
+            p._state = State.Stopped;
+            if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) p._count = 0;
+        });
+    }
+
+    public void Pause(bool withChildren = true) => ForEach(withChildren, static p => { if (p._state == State.Playing || p._count > 0) p._state = State.Paused; });
+
+    /// <summary>Removes every live particle and keeps the playing state.</summary>
+    public void Clear(bool withChildren = true) => ForEach(withChildren, static p => p._count = 0);
+
+    /// <summary>
+    /// Runs the system forward by <paramref name="seconds"/> at once (from the start when <paramref name="restart"/>),
+    /// then leaves it paused there, as effects that should appear mid-flight need.
+    /// </summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = true)
+    {
+        ForEach(withChildren, p =>
+        {
+            if (restart) { p._count = 0; p._state = State.Stopped; p.Play(false); }
+            else if (p._state != State.Playing) p._state = State.Playing;
+            const float step = 1f / 30f;
+            for (float left = seconds; left > 1e-6f; left -= step) p.Step(MathF.Min(step, left));
+            p._state = State.Paused;
+        });
+    }
+
+    /// <summary>Lets out <paramref name="count"/> particles now, whether playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count; i++) Spawn();
+    }
+
+    protected override void OnEnable()
+    {
+        RenderWorld.Add(RenderWorld.Require().ParticleSystems, this);
+        if (PlayOnAwake && _state == State.Stopped && _count == 0) Play(false);
+    }
+
+    protected override void OnDisable() => RenderWorld.Current?.ParticleSystems.Remove(this);
+
+    protected override void Update()
+    {
+        if (_state == State.Paused) return;
+        Step(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _particles = [];
+        _count = 0;
+        _state = State.Stopped;
+        Bursts = new List<ParticleBurst>(Bursts);
+        RandomSeed = _seed;
+    }
+
+    void ForEach(bool withChildren, Action<ParticleSystem> action)
+    {
+        action(this);
+        if (!withChildren || Transform.ChildCount == 0) return;
+        foreach (var child in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (child != this) action(child);
+    }
+}

@@ -1,0 +1,75 @@
+using Raylib_cs;
+
+namespace Gulpville.Engine;
+
+/// <summary>The GPU copy of a <see cref="Mesh"/>: uploaded on first draw, refreshed in place when the mesh changed.</summary>
+internal sealed unsafe class GpuMesh
+{
+    Raylib_cs.Mesh _mesh;
+    int _version = -1;
+    bool _uploaded;
+
+    public static GpuMesh? For(Mesh mesh)
+    {
+        if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return null;
+        if (mesh.VertexCount > ushort.MaxValue)
+        {
+            if (mesh.GpuCopy is not GpuMesh)
+            {
+                Log.Error($"[ScenePass] mesh {mesh.Name} has {mesh.VertexCount} vertices, more than one draw takes; it is not drawn");
+                mesh.GpuCopy = new GpuMesh();
+            }
+            return null;
+        }
+        var gpu = mesh.GpuCopy as GpuMesh ?? new GpuMesh();
+        mesh.GpuCopy = gpu;
+        if (gpu._version != mesh.Version) gpu.Upload(mesh);
+        return gpu;
+    }
+
+    public ref Raylib_cs.Mesh Mesh => ref _mesh;
+
+    void Upload(Mesh m)
+    {
+        bool sameSize = _uploaded && _mesh.VertexCount == m.VertexCount && _mesh.TriangleCount == m.TriangleCount;
+        if (!sameSize && _uploaded) { Raylib.UnloadMesh(_mesh); _uploaded = false; }
+        if (!sameSize)
+        {
+            _mesh = new Raylib_cs.Mesh { VertexCount = m.VertexCount, TriangleCount = m.TriangleCount };
+            _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
+            _mesh.Normals = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
+            _mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 2 * sizeof(float)));
+            _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(m.VertexCount * 4));
+            _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m.IndexCount * sizeof(ushort)));
+        }
+        Fill(m);
+        if (sameSize)
+        {
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexVertices, _mesh.Vertices, m.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexNormals, _mesh.Normals, m.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexTexCoords, _mesh.TexCoords, m.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexColors, _mesh.Colors, m.VertexCount * 4, 0);
+            Raylib.UpdateMeshBuffer(_mesh, Raylib_cs.Mesh.VboIdIndexIndices, _mesh.Indices, m.IndexCount * sizeof(ushort), 0);
+        }
+        else
+        {
+            Raylib.UploadMesh(ref _mesh, true);
+            _uploaded = true;
+        }
+        _version = m.Version;
+    }
+
+    void Fill(Mesh m)
+    {
+        var v = m.Vertices; var n = m.Normals; var uv = m.UV; var c = m.Colors; var idx = m.Indices;
+        for (int i = 0; i < v.Length; i++)
+        {
+            _mesh.Vertices[i * 3] = v[i].X; _mesh.Vertices[i * 3 + 1] = v[i].Y; _mesh.Vertices[i * 3 + 2] = v[i].Z;
+            _mesh.Normals[i * 3] = n[i].X; _mesh.Normals[i * 3 + 1] = n[i].Y; _mesh.Normals[i * 3 + 2] = n[i].Z;
+            _mesh.TexCoords[i * 2] = uv[i].X; _mesh.TexCoords[i * 2 + 1] = uv[i].Y;
+            _mesh.Colors[i * 4] = Color.ToByte(c[i].R); _mesh.Colors[i * 4 + 1] = Color.ToByte(c[i].G);
+            _mesh.Colors[i * 4 + 2] = Color.ToByte(c[i].B); _mesh.Colors[i * 4 + 3] = Color.ToByte(c[i].A);
+        }
+        for (int i = 0; i < idx.Length; i++) _mesh.Indices[i] = (ushort)idx[i];
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// The 3D layer of the picture (order 0, under the UI canvases): every enabled renderer through the main camera,
+/// lit by the scene's directional light, renderers sharing a mesh and a material drawn in one instanced call;
+/// then blob shadows, sprites, particles and world texts. Only the window host calls it; GPU copies of meshes,
+/// textures and the shader are made here the first time they are needed.
+/// </summary>
+public sealed partial class ScenePass : IRenderPass
+{
+    // Raylib's cull-face modes (front and back faces in OpenGL's sense).
+    const int CullFront = 0, CullBack = 1;
+
+    readonly RenderWorld _world;
+    LitShader? _shader;
+
+    internal ScenePass(RenderWorld world) => _world = world;
+
+    public int Order => 0;
+
+    /// <summary>Figures of the last draw, for the benchmarks and the developer overlay.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+    public int LastBatchCount { get; private set; }
+    public int LastInstanceCount { get; private set; }
+    public int LastCulledCount { get; private set; }
+
+    public void Render(RenderTarget target)
+    {
+        var camera = _world.MainCamera;
+        if (camera is null) return;
+        long start = Stopwatch.GetTimestamp();
+        _shader ??= new LitShader();
+
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(WindowHost.ToRaylib(camera.BackgroundColor));
+        float aspect = (float)Math.Max(1, target.Width) / Math.Max(1, target.Height);
+        var view = camera.WorldToCameraMatrix;
+        var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var frustum = new Frustum(view * projection);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Our meshes face the side where (b − a) × (c − a) points; with the camera's left-handed view that side winds
+        // clockwise on screen, which OpenGL calls the back.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        try
+        {
+            var light = _world.MainLight;
+            var lightColor = light is null ? new Color(1f, 0.97f, 0.9f) : light.Color * light.Intensity;
+            var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+            _shader.SetLight(lightDir, lightColor, _world.AmbientColor);
+
+            CollectBatches(frustum);
+            DrawBatches(transparent: false);
+            DrawShadows();
+            DrawBatches(transparent: true);
+
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.DisableBackfaceCulling();
+            var rotation = camera.Transform.Rotation;
+            var right = Vector3.Transform(Vector3.UnitX, rotation);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            DrawSprites();
+            Rlgl.DisableDepthMask();
+            DrawParticles(right, up);
+            DrawTexts(right, up);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
