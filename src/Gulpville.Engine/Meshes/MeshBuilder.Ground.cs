@@ -21,14 +21,20 @@ public sealed partial class MeshBuilder
         var c = new Vector2(Math.Clamp(centre.X, -hx, hx), Math.Clamp(centre.Y, -hz, hz));
         radius = MathF.Max(radius, 0);
 
-        // The ring's directions: evenly spaced, plus one at each corner of the square so no corner is cut away.
-        int m = segments + 4;
+        // The ring's directions: evenly spaced, plus one at each corner of the square so no corner is cut away, plus
+        // the up to eight where the opening crosses the square's edges so no sliver of ground covers the opening
+        // (unused ones repeat the first direction and fold flat).
+        int m = segments + 12;
         Span<float> angles = stackalloc float[m];
         for (int i = 0; i < segments; i++) angles[i] = MathF.Tau * i / segments;
         angles[segments] = Angle(new Vector2(hx, hz) - c);
         angles[segments + 1] = Angle(new Vector2(-hx, hz) - c);
         angles[segments + 2] = Angle(new Vector2(-hx, -hz) - c);
         angles[segments + 3] = Angle(new Vector2(hx, -hz) - c);
+        int k8 = segments + 4;
+        EdgeCrossings(angles, ref k8, c.X, c.Y, radius, hx, hz, swap: false);
+        EdgeCrossings(angles, ref k8, c.Y, c.X, radius, hz, hx, swap: true);
+        while (k8 < m) angles[k8++] = 0;
         angles.Sort();
 
         // Vertices: ground ring (outer, inner) × m, wall (top, bottom) × m, pit floor m + 1.
@@ -70,6 +76,24 @@ public sealed partial class MeshBuilder
         }
         target.MarkChanged();
         return target;
+    }
+
+    /// <summary>Directions from the centre to where the circle meets the lines u = ±h (inside the other half size).</summary>
+    static void EdgeCrossings(Span<float> angles, ref int k, float cu, float cv, float r, float h, float hOther, bool swap)
+    {
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            float du = sign * h - cu;
+            float rest = r * r - du * du;
+            if (rest <= 0) continue;
+            float dv = MathF.Sqrt(rest);
+            for (int s2 = -1; s2 <= 1; s2 += 2)
+            {
+                if (MathF.Abs(cv + s2 * dv) > hOther) continue;
+                var d = swap ? new Vector2(s2 * dv, du) : new Vector2(du, s2 * dv);
+                angles[k++] = Angle(d);
+            }
+        }
     }
 
     static float Angle(Vector2 v)

@@ -129,6 +129,12 @@ public sealed partial class ParticleSystem : Component
     protected override void OnEnable()
     {
         RenderWorld.Add(RenderWorld.Require().ParticleSystems, this);
+        // The first start happens in Start, so settings made right after AddComponent apply to it.
+        if (Started && PlayOnAwake) Play(false);
+    }
+
+    protected override void Start()
+    {
         if (PlayOnAwake && _state == State.Stopped && _count == 0) Play(false);
     }
 

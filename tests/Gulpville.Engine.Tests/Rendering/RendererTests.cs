@@ -1,0 +1,72 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Engine.Tests;
+
+public class RendererTests
+{
+    static MeshRenderer Prop(string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    [Fact]
+    public void Reading_the_material_gives_the_renderer_its_own_copy_and_copies_start_shared()
+    {
+        using var game = new TestGame();
+        var shared = new Material("Prop", Color.Red);
+        shared.SetFloat(Material.FillAmountProperty, 0.5f);
+        var mesh = MeshBuilder.Cube();
+        var a = Prop("a", mesh, shared);
+        var b = Prop("b", mesh, shared);
+
+        a.Material.SetColor(Material.OverlayColorProperty, Color.White);
+        a.Material.MainTextureOffset = new Vector2(0.25f, 0);
+        Assert.NotSame(shared, a.SharedMaterial);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(Color.Clear, shared.GetColor(Material.OverlayColorProperty));
+        Assert.Equal(0.5f, a.Material.GetFloat(Material.FillAmountProperty));
+        Assert.Equal(Color.Red, a.Material.Color);
+
+        // Swapping materials per renderer, and several materials at once.
+        var booster = new Material("Booster", Color.Blue);
+        b.SharedMaterial = booster;
+        Assert.Same(booster, b.SharedMaterial);
+        b.SharedMaterials = [booster, shared];
+        Assert.Equal(2, b.Materials.Length);
+        Assert.NotSame(shared, b.SharedMaterials[1]);
+
+        var copy = GameObject.Instantiate(a.GameObject).GetComponent<MeshRenderer>()!;
+        Assert.Same(a.SharedMaterial, copy.SharedMaterial);
+        copy.Material.Color = Color.Green;
+        Assert.Equal(Color.Red, a.SharedMaterial!.Color);
+    }
+
+    [Fact]
+    public void Renderers_are_listed_while_enabled_and_their_bounds_follow_the_object()
+    {
+        using var game = new TestGame();
+        var r = Prop("crate", MeshBuilder.Box(new Vector3(2, 1, 1)), new Material());
+        var world = RenderWorld.Current!;
+        Assert.Equal(1, world.RendererCount);
+        Assert.Contains(world.Pass, game.Runtime.Rendering.Ordered);
+
+        r.Transform.Position = new Vector3(10, 0, 0);
+        r.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var b = r.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(10, 0, 0), b.Center) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 2), b.Size) < 1e-4f, $"{b.Size}");
+
+        r.GameObject.SetActive(false);
+        Assert.Equal(0, world.RendererCount);
+        r.GameObject.SetActive(true);
+        Assert.Equal(1, world.RendererCount);
+        EngineObject.Destroy(r.GameObject);
+        game.Step();
+        Assert.Equal(0, world.RendererCount);
+    }
+}
