@@ -9,7 +9,7 @@ public enum CameraClearFlags { SolidColor, Nothing }
 /// top-left corner of the window (as the pointer is); viewport points run from (0, 0) at the bottom left to (1, 1)
 /// at the top right. In both, z is the distance in front of the camera along its forward axis.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, UI.ICameraProjection
 {
     public const string MainCameraTag = "MainCamera";
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.Engine;
 
@@ -19,7 +20,7 @@ public sealed class Material
     readonly Dictionary<string, Color> _colors = new();
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, Vector4> _vectors = new();
-    readonly Dictionary<string, Texture?> _textures = new();
+    readonly Dictionary<string, Texture2D?> _textures = new();
     readonly Dictionary<string, Vector2> _offsets = new();
 
     public Material(string name = "Material", Color? color = null)
@@ -48,7 +49,7 @@ public sealed class Material
     public int RenderQueue { get; set; } = 2000;
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
-    public Texture? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
+    public Texture2D? MainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
     public Vector2 MainTextureOffset { get => GetTextureOffset(MainTextureProperty); set => SetTextureOffset(MainTextureProperty, value); }
 
     internal bool IsTransparent => Color.A < 0.999f;
@@ -62,8 +63,8 @@ public sealed class Material
     public void SetFloat(string name, float value) => _floats[name] = value;
     public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : default;
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
-    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
-    public void SetTexture(string name, Texture? texture) => _textures[name] = texture;
+    public Texture2D? GetTexture(string name) => _textures.GetValueOrDefault(name);
+    public void SetTexture(string name, Texture2D? texture) => _textures[name] = texture;
     public Vector2 GetTextureOffset(string name) => _offsets.GetValueOrDefault(name);
     public void SetTextureOffset(string name, Vector2 offset) => _offsets[name] = offset;
 

@@ -6,6 +6,7 @@ namespace Gulpville.Engine;
 public sealed partial class ScenePass
 {
     readonly WorldTextDrawer _text = new();
+    readonly GpuTextures _textures = new();
 
     void DrawSprites()
     {
@@ -13,13 +14,12 @@ public sealed partial class ScenePass
         {
             if (renderer is not SpriteRenderer sr || sr.Sprite is null) continue;
             var sprite = sr.Sprite;
-            uint tex = GpuTexture.IdOf(sprite.Texture);
+            uint tex = _textures.IdOf(sprite.Texture);
             var size = sr.DrawSize;
-            var m = sr.Transform.LocalToWorldMatrix;
+            var m = Matrix4x4.CreateTranslation(new Vector3(sr.PivotOffset, 0)) * sr.Transform.LocalToWorldMatrix;
             sr.IsVisible = true;
-            float tw = MathF.Max(1, sprite.Texture.Width), th = MathF.Max(1, sprite.Texture.Height);
-            var rect = sprite.Rect ?? new Vector4(0, 0, tw, th);
-            float u0 = rect.X / tw, u1 = (rect.X + rect.Z) / tw, v0 = rect.Y / th, v1 = (rect.Y + rect.W) / th;
+            var uv = sprite.UvRect;
+            float u0 = uv.X, u1 = uv.X + uv.Width, v0 = uv.Y, v1 = uv.Y + uv.Height;
             if (sr.FlipX) (u0, u1) = (u1, u0);
             if (sr.FlipY) (v0, v1) = (v1, v0);
             float hx = size.X * 0.5f, hy = size.Y * 0.5f;

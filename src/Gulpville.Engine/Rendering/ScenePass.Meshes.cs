@@ -112,7 +112,7 @@ public sealed partial class ScenePass
     {
         var gpu = GpuMesh.For(batch.Mesh);
         if (gpu is null) return;
-        _shader!.SetMaterial(batch.Material, GpuTexture.IdOf(batch.Material.MainTexture));
+        _shader!.SetMaterial(batch.Material, _textures.IdOf(batch.Material.MainTexture));
         Raylib.DrawMeshInstanced(gpu.Mesh, _shader.Material, batch.Transforms, batch.Count);
     }
 

@@ -24,6 +24,10 @@ internal sealed class PhysicsDemoHole : Component
     public int Swallowed { get; private set; }
     public VirtualCamera? MenuCamera { get; set; }
     public VirtualCamera? GameplayCamera { get; set; }
+    public FloorOpening? Opening { get; set; }
+
+    /// <summary>The floor's opening follows the hole every physics step.</summary>
+    protected override void FixedUpdate() => Opening?.Set(Transform.Position, Radius);
 
     protected override void Awake()
     {
@@ -87,7 +91,7 @@ internal sealed class PhysicsDemoHole : Component
         if (!_playerSteers)
         {
             _wander += Time.DeltaTime * 0.35f;
-            var goal = new Vector3(MathF.Cos(_wander) * 14, 0, MathF.Sin(_wander * 1.3f) * 12);
+            var goal = new Vector3(MathF.Cos(_wander) * 12, 0, MathF.Sin(_wander * 1.3f) * 10);
             var d = goal - Transform.Position;
             move = d.LengthSquared() > 0.01f ? Vector3.Normalize(d) : Vector3.Zero;
         }

@@ -10,8 +10,9 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class PhysicsDemoScene
 {
-    public const float HalfSize = 40f;
-    const int PropCount = 400;
+    public const float HalfSize = 30f;
+    public const int FloorLayer = 6, PropLayer = 9, VoidLayer = 11;
+    const int PropCount = 500;
 
     [GameScene("physics-demo", Description = "a field of props and a hole steered by mouse drag or the arrow keys")]
     static void Build(Scene scene)
@@ -23,8 +24,21 @@ public static class PhysicsDemoScene
         sun.Transform.Rotation = MathUtil.FromEuler(50, -35, 0);
         sun.AddComponent<Light>().Intensity = 0.85f;
 
+        var floor = new GameObject("Floor") { Layer = FloorLayer };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(HalfSize * 2, 1, HalfSize * 2);
+        var opening = floor.AddComponent<FloorOpening>();
+
         var holeObject = new GameObject("Hole");
         var hole = holeObject.AddComponent<PhysicsDemoHole>();
+        hole.Opening = opening;
+
+        var catchPlane = new GameObject("Void") { Layer = VoidLayer };
+        catchPlane.Transform.Position = new Vector3(0, -7.5f, 0);
+        var catchBox = catchPlane.AddComponent<BoxCollider>();
+        catchBox.Size = new Vector3(HalfSize * 2 + 40, 1, HalfSize * 2 + 40);
+        catchBox.IsTrigger = true;
+        catchPlane.AddComponent<PhysicsDemoVoid>().Hole = hole;
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -33,10 +47,10 @@ public static class PhysicsDemoScene
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 1.2f);
 
-        hole.MenuCamera = AddVirtualCamera("Menu Camera", holeObject.Transform, new Vector3(0, 34, -20), 100);
-        hole.GameplayCamera = AddVirtualCamera("Gameplay Camera", holeObject.Transform, new Vector3(0, 20, -15), 0);
+        hole.MenuCamera = AddVirtualCamera("Menu Camera", holeObject.Transform, new Vector3(0, 24, -20), 100);
+        hole.GameplayCamera = AddVirtualCamera("Gameplay Camera", holeObject.Transform, new Vector3(0, 15, -14), 0);
 
-        SpawnProps(hole);
+        SpawnProps();
     }
 
     static VirtualCamera AddVirtualCamera(string name, Transform target, Vector3 offset, int priority)
@@ -50,7 +64,7 @@ public static class PhysicsDemoScene
         return vc;
     }
 
-    static void SpawnProps(PhysicsDemoHole hole)
+    static void SpawnProps()
     {
         var material = new Material("Props");
         var models = PropModels();
@@ -58,8 +72,8 @@ public static class PhysicsDemoScene
         var root = new GameObject("Props");
         for (int i = 0; i < PropCount; i++)
         {
-            var (mesh, size) = models[i % models.Length];
-            var go = new GameObject($"Prop {i}");
+            var (mesh, _) = models[i % models.Length];
+            var go = new GameObject($"Prop {i}") { Layer = PropLayer };
             go.Transform.SetParent(root.Transform);
             float x, z;
             do
@@ -71,9 +85,10 @@ public static class PhysicsDemoScene
             go.Transform.Rotation = MathUtil.FromEuler(0, random.NextSingle() * 360, 0);
             go.AddComponent<MeshFilter>().SharedMesh = mesh;
             go.AddComponent<MeshRenderer>().SharedMaterial = material;
-            var prop = go.AddComponent<PhysicsDemoProp>();
-            prop.Footprint = size;
-            prop.Hole = hole;
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = mesh.Bounds.Size;
+            box.Center = mesh.Bounds.Center;
+            go.AddComponent<Rigidbody>().Mass = 1;
         }
     }
 

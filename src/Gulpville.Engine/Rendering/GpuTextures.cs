@@ -1,0 +1,34 @@
+using Gulpville.Engine.UI;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Gulpville.Engine;
+
+/// <summary>The 3D pass's GPU copies of textures (material textures, sprites), uploaded on first draw and after a change.</summary>
+internal sealed unsafe class GpuTextures
+{
+    readonly Dictionary<UI.Texture2D, (RlTexture Gpu, int Version)> _loaded = new();
+
+    /// <summary>The texture's GPU id, or Raylib's white texture when there is none or it could not be loaded.</summary>
+    public uint IdOf(UI.Texture2D? tex)
+    {
+        if (tex is null) return Rlgl.GetTextureIdDefault();
+        if (_loaded.TryGetValue(tex, out var known) && known.Version == tex.Version)
+            return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
+        if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
+        RlTexture gpu;
+        if (tex.FilePath is not null) gpu = Raylib.LoadTexture(tex.FilePath);
+        else
+        {
+            fixed (byte* data = tex.Pixels)
+                gpu = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+                {
+                    Data = data, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+        }
+        if (gpu.Id == 0) Log.Error($"[ScenePass] could not upload texture {tex.Name}");
+        else Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _loaded[tex] = (gpu, tex.Version);
+        return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
+    }
+}
