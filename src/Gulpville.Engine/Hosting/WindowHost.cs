@@ -32,6 +32,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IntValue("fps", 60));
         WindowOpen = true;
+        if (!options.Flag("no-audio")) AudioDevice.Open();
     }
 
     /// <summary>True when a display is there to open a window on.</summary>
@@ -101,6 +102,7 @@ public sealed class WindowHost : GameHost
         base.Dispose();
         if (WindowOpen)
         {
+            AudioDevice.Close();
             Raylib.CloseWindow();
             WindowOpen = false;
         }

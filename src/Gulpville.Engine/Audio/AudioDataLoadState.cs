@@ -1,0 +1,3 @@
+namespace Gulpville.Engine;
+
+public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
