@@ -1,0 +1,143 @@
+using System.Collections;
+using Gulpville.Engine;
+
+namespace Gulpville.Amberfield;
+
+/// <summary>
+/// The template's audio service: master volume and the vibration switch kept in the typed stored settings, UI
+/// sounds and music, and a minimum delay that keeps one sound from repeating too often. The game's main sound
+/// service is a different one; this serves the template's pages and the reward cloud.
+/// </summary>
+public sealed partial class AudioController
+{
+    public const int AUDIO_SOURCES_AMOUNT = 4;
+    const string NoSettings = "[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script.";
+    const string NoClip = "[AudioController]: Audio clip is null";
+
+    static AudioController? instance;
+    static bool vibrationState;
+    static float volume = 1f;
+    static readonly List<string> musicAudioClips = new();
+    static AudioSettings.Sounds? sounds;
+    static AudioSettings.Music? music;
+    static GameObject? audioListener;
+    static readonly List<AudioMinDelayData> minDelayQueue = new();
+
+    GameObject? targetGameObject;
+
+    public static AudioController? Instance => instance;
+    public static AudioSettings.Sounds? Sounds => sounds;
+    public static AudioSettings.Music? MusicSettings => music;
+    public static IReadOnlyList<AudioMinDelayData> MinDelayQueue => minDelayQueue;
+
+    public static event Action<float>? OnVolumeChanged;
+    public static event Action<bool>? OnVibrationChanged;
+
+    public void Initialise(AudioSettings? settings, GameObject target)
+    {
+        if (settings is null)
+        {
+            DebugLogger.LogError(NoSettings);
+            return;
+        }
+        instance = this;
+        targetGameObject = target;
+        music = settings.music;
+        sounds = settings.sounds;
+        musicAudioClips.Clear();
+        if (!string.IsNullOrEmpty(music.gameMusic)) musicAudioClips.Add(music.gameMusic);
+        minDelayQueue.Clear();
+        CreateSources(target);
+        vibrationState = PrefsSettings.GetBool(PrefsSettings.Key.Vibration);
+        volume = PrefsSettings.GetFloat(PrefsSettings.Key.Volume);
+        Tween.InvokeCoroutine(DelayQueueRoutine());
+    }
+
+    /// <summary>Forever: every 0.1 s drop the held-back sounds whose time has come.</summary>
+    static IEnumerator DelayQueueRoutine()
+    {
+        var wait = new WaitForSeconds(0.1f);
+        while (true)
+        {
+            yield return wait;
+            float now = Time.TimeSinceLevelLoad;
+            minDelayQueue.RemoveAll(d => d.enableTime <= now);
+        }
+    }
+
+    /// <summary>Once: an object "[AUDIO LISTENER]" at the origin, kept across scenes.</summary>
+    public void CreateAudioListener()
+    {
+        if (audioListener.IsAlive()) return;
+        audioListener = new GameObject("[AUDIO LISTENER]");
+        EngineObject.DontDestroyOnLoad(audioListener);
+        AttachListener(audioListener);
+    }
+
+    public void PlayRandomMusic()
+    {
+        if (musicAudioClips.Count == 0) return;
+        PlayMusic(musicAudioClips[Random.Shared.Next(musicAudioClips.Count)], 1f);
+    }
+
+    public void PlayMusic(string? clip, float volumePercentage = 1f)
+    {
+        if (string.IsNullOrEmpty(clip))
+        {
+            DebugLogger.LogError(NoClip);
+            return;
+        }
+        StartSource(clip, AudioType.Music, volumePercentage, 1f);
+    }
+
+    /// <summary>Plays a UI sound; with a minimum delay the same clip is skipped until that delay has passed.</summary>
+    public void PlaySound(string? clip, float volumePercentage = 1f, float pitch = 1f, float minDelay = 0f)
+    {
+        if (string.IsNullOrEmpty(clip))
+        {
+            DebugLogger.LogError(NoClip);
+            return;
+        }
+        if (minDelay > 0f)
+        {
+            int hash = StableHash.Of(clip);
+            foreach (var d in minDelayQueue) if (d.audioHash == hash) return;
+            minDelayQueue.Add(new AudioMinDelayData { audioHash = hash, enableTime = Time.TimeSinceLevelLoad + minDelay });
+        }
+        StartSource(clip, AudioType.Sound, volumePercentage, pitch);
+    }
+
+    public static void SetVolume(float value)
+    {
+        volume = value;
+        PrefsSettings.SetFloat(PrefsSettings.Key.Volume, value);
+        instance?.ApplyVolume(value);
+        OnVolumeChanged?.Invoke(value);
+    }
+
+    public static float GetVolume() => volume;
+
+    public static void SetVibrationState(bool state)
+    {
+        vibrationState = state;
+        PrefsSettings.SetBool(PrefsSettings.Key.Vibration, state);
+        OnVibrationChanged?.Invoke(state);
+    }
+
+    public static bool IsVibrationEnabled() => vibrationState;
+
+    public static bool IsAudioModuleEnabled() => PrefsSettings.GetFloat(PrefsSettings.Key.Volume) > 0f;
+
+    public static bool IsVibrationModuleEnabled() => PrefsSettings.GetBool(PrefsSettings.Key.Vibration);
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        audioListener = null;
+        minDelayQueue.Clear();
+        musicAudioClips.Clear();
+        OnVolumeChanged = null;
+        OnVibrationChanged = null;
+        volume = 1f;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Gulpville.Amberfield;
+
+public enum AudioType
+{
+    Music = 0,
+    Sound = 1,
+}

@@ -1,0 +1,49 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Amberfield;
+
+/// <summary>The one process-wide current control that movement input is read from.</summary>
+public static class Control
+{
+    public static InputType InputType { get; private set; } = InputType.UIJoystick;
+    public static IControlBehavior? CurrentControl { get; private set; }
+    public static GamepadData? GamepadData { get; private set; }
+
+    public static event SimpleCallback? OnInputChanged;
+
+    public static void Initialise(InputType inputType, GamepadData? gamepadData)
+    {
+        InputType = inputType;
+        GamepadData = gamepadData;
+        gamepadData?.Initialise();
+    }
+
+    public static void SetControl(IControlBehavior? behaviour) => CurrentControl = behaviour;
+
+    /// <summary>Replaces a component control with a keyboard or gamepad one on the initialiser object.</summary>
+    public static void ChangeInputType(InputType inputType)
+    {
+        InputType = inputType;
+        if (CurrentControl is Component c) EngineObject.Destroy(c);
+        CurrentControl = null;
+        var host = Initialiser.InitialiserGameObject;
+        if (host.IsAlive())
+        {
+            if (inputType == InputType.Gamepad) CurrentControl = host!.AddComponent<GamepadControl>().Initialise();
+            else if (inputType == InputType.Keyboard) CurrentControl = host!.AddComponent<KeyboardControl>().Initialise();
+        }
+        OnInputChanged?.Invoke();
+    }
+
+    public static void EnableMovementControl() => CurrentControl?.EnableMovementControl();
+
+    public static void DisableMovementControl() => CurrentControl?.DisableMovementControl();
+
+    internal static void ResetForTests()
+    {
+        InputType = InputType.UIJoystick;
+        CurrentControl = null;
+        GamepadData = null;
+        OnInputChanged = null;
+    }
+}

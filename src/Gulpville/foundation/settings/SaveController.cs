@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.Amberfield;
+
+/// <summary>
+/// The template's save file: typed slots keyed by a name's hash, kept in "save" in the data folder and written on a
+/// worker thread. This game never loads or marks it (losing focus asks it to save, which then writes nothing);
+/// the template's currency registry is its one client.
+/// </summary>
+public static class SaveController
+{
+    public const string SaveFileName = "save";
+
+    static GlobalSave? globalSave;
+    static bool isSaveLoaded;
+    static bool isSaveRequired;
+    static Task s_lastWrite = Task.CompletedTask;
+
+    public static event SimpleCallback? OnSaveLoaded;
+
+    public static bool IsSaveLoaded => isSaveLoaded;
+    public static bool IsSaveRequired => isSaveRequired;
+
+    static string FilePath => GameRuntime.Require().Paths.InData(SaveFileName);
+
+    /// <summary>Loads the save (a fresh one when the file is absent, damaged or <paramref name="clearSave"/> asks).</summary>
+    public static void Initialise(bool useAutoSave = false, bool clearSave = false, float overrideTime = -1f)
+    {
+        globalSave = clearSave ? new GlobalSave() : Read();
+        if (overrideTime >= 0f) globalSave.gameTime = overrideTime;
+        globalSave.lastFlushTime = Time.RealtimeSinceStartup;
+        isSaveLoaded = true;
+        OnSaveLoaded?.Invoke();
+    }
+
+    static GlobalSave Read()
+    {
+        string path = FilePath;
+        if (!File.Exists(path)) return new GlobalSave();
+        try { return JsonSerializer.Deserialize<GlobalSave>(File.ReadAllText(path), Resources.Json) ?? new GlobalSave(); }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            // Keep the damaged file beside the new one rather than overwrite what the player had.
+            DebugLogger.LogError($"[SaveController] the save file is damaged ({e.Message}); starting a fresh save and keeping the old file as save.damaged");
+            try { File.Copy(path, path + ".damaged", overwrite: true); } catch (IOException) { }
+            return new GlobalSave();
+        }
+    }
+
+    public static void MarkAsSaveIsRequired() => isSaveRequired = true;
+
+    /// <summary>The slot of that name; none (with an error line) while no save is loaded.</summary>
+    public static T? GetSaveObject<T>(string name) where T : class, ISaveObject, new() => GetSaveObject<T>(StableHash.Of(name));
+
+    public static T? GetSaveObject<T>(int hash) where T : class, ISaveObject, new()
+    {
+        if (!isSaveLoaded || globalSave is null)
+        {
+            DebugLogger.LogError("Save controller has not been initialized");
+            return null;
+        }
+        return globalSave.GetSaveObject<T>(hash);
+    }
+
+    /// <summary>Writes the save when one is loaded and marked (or forced); the file is written on a worker thread.</summary>
+    public static void Save(bool forceSave = false)
+    {
+        if (!forceSave && !isSaveRequired) return;
+        if (globalSave is null) return;
+        globalSave.Flush(Time.RealtimeSinceStartup);
+        string json = JsonSerializer.Serialize(globalSave, Resources.Json);
+        string path = FilePath;
+        var previous = s_lastWrite;
+        s_lastWrite = Task.Run(async () =>
+        {
+            await previous.ConfigureAwait(false);
+            try { AtomicFile.WriteAllText(path, json); }
+            catch (Exception e) { Log.Error($"[SaveController] could not write the save: {e.Message}"); }
+        });
+        isSaveRequired = false;
+    }
+
+    /// <summary>Waits for the last write to reach the disk (quit, tests).</summary>
+    public static void WaitForWrites() => s_lastWrite.Wait();
+
+    public static GlobalSave? GetGlobalSave() => globalSave;
+
+    public static void DeleteSaveFile()
+    {
+        WaitForWrites();
+        try { File.Delete(FilePath); } catch (IOException) { }
+    }
+
+    internal static void ResetForTests()
+    {
+        WaitForWrites();
+        globalSave = null;
+        isSaveLoaded = false;
+        isSaveRequired = false;
+        OnSaveLoaded = null;
+    }
+}

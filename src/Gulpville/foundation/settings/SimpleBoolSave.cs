@@ -1,0 +1,9 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A template save slot holding one bool.</summary>
+public sealed class SimpleBoolSave : ISaveObject
+{
+    public bool value;
+
+    public void Flush() { }
+}

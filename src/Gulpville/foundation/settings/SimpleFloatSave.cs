@@ -1,0 +1,9 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A template save slot holding one float.</summary>
+public sealed class SimpleFloatSave : ISaveObject
+{
+    public float value;
+
+    public void Flush() { }
+}

@@ -1,0 +1,9 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A template save slot holding one int.</summary>
+public sealed class SimpleIntSave : ISaveObject
+{
+    public int value;
+
+    public void Flush() { }
+}

@@ -1,0 +1,9 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A template save slot holding one long.</summary>
+public sealed class SimpleLongSave : ISaveObject
+{
+    public long value;
+
+    public void Flush() { }
+}

@@ -1,0 +1,9 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A template save slot holding one string.</summary>
+public sealed class SimpleStringSave : ISaveObject
+{
+    public string value = "";
+
+    public void Flush() { }
+}

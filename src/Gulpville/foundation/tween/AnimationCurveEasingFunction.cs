@@ -1,0 +1,16 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A curve given to one case as its easing.</summary>
+public sealed class AnimationCurveEasingFunction : Ease.IEasingFunction
+{
+    readonly AnimationCurve easingCurve;
+    readonly float totalEasingTime;
+
+    public AnimationCurveEasingFunction(AnimationCurve curve)
+    {
+        easingCurve = curve;
+        totalEasingTime = curve.LastKeyTime;
+    }
+
+    public float Interpolate(float p) => easingCurve.Evaluate(p * totalEasingTime);
+}

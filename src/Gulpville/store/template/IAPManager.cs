@@ -1,0 +1,45 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Amberfield;
+
+/// <summary>
+/// The template's purchase wrapper for its own products (no ads). This build has no outside store: it is our own
+/// stand-in that never reaches a network, and a purchase asked of it is reported as not possible.
+/// </summary>
+public static class IAPManager
+{
+    static IAPSettings? settings;
+    static GameObject? initObject;
+
+    /// <summary>Raised after a template product purchase completes.</summary>
+    public static event Action<ProductKeyType>? OnPurchaseComplete;
+
+    public static bool IsInitialised => settings is not null;
+
+    public static void Initialise(GameObject initObject, IAPSettings settings)
+    {
+        IAPManager.initObject = initObject;
+        IAPManager.settings = settings;
+    }
+
+    public static void BuyProduct(ProductKeyType productKeyType)
+    {
+        if (settings is null)
+        {
+            DebugLogger.LogError("[IAPManager]: BuyProduct() called, but module isn't initialized!");
+            return;
+        }
+        // No store is connected; the purchase neither charges nor grants anything.
+        DebugLogger.LogWarning($"[IAPManager]: no store is connected; {productKeyType} cannot be bought");
+    }
+
+    /// <summary>Completes a purchase: the store layer calls it once a store confirms one.</summary>
+    internal static void CompletePurchase(ProductKeyType productKeyType) => OnPurchaseComplete?.Invoke(productKeyType);
+
+    internal static void ResetForTests()
+    {
+        settings = null;
+        initObject = null;
+        OnPurchaseComplete = null;
+    }
+}
