@@ -2,7 +2,7 @@ using Gulpville.Engine;
 
 namespace Gulpville;
 
-/// <summary>What every start does before the first frame: register the scenes, start remote configuration, then open the first one.</summary>
+/// <summary>What every start does before the first frame: register the scenes, start the services and remote configuration, then open the first scene.</summary>
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -11,6 +11,8 @@ public static class Boot
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
+        // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
+        Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
         Config.RemoteConfigRun.Start(runtime, options);
         if (!openScene) return;
         var name = options.Scene ?? DefaultScene;

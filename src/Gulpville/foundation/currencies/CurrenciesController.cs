@@ -1,0 +1,116 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Amberfield;
+
+/// <summary>
+/// The template's currency registry: balances by kind in the template save, with change events. Nothing in this
+/// game starts it; a build that shows the template's pages loads the template save and then calls
+/// <see cref="Initialise"/> before the pages initialise.
+/// </summary>
+public class CurrenciesController : Component
+{
+    public CurrenciesDatabase currenciesDatabase = new();
+
+    static CurrenciesController? currenciesController;
+    static Currency[] currencies = [];
+    static Dictionary<CurrencyType, int> currenciesLink = new();
+    static bool isInitialised;
+    static readonly List<SimpleCallback> onModuleInitialised = new();
+
+    public CurrenciesDatabase CurrenciesDatabase => currenciesDatabase;
+    public static IReadOnlyList<Currency> Currencies => currencies;
+    public static bool IsInitialised => isInitialised;
+
+    public static event SimpleCallback OnModuleInitialised
+    {
+        add => onModuleInitialised.Add(value);
+        remove => onModuleInitialised.Remove(value);
+    }
+
+    public virtual void Initialise()
+    {
+        if (isInitialised) return;
+        currenciesController = this;
+        RegisterClouds();
+
+        currencies = currenciesDatabase.currencies;
+        currenciesLink = new Dictionary<CurrencyType, int>();
+        for (int i = 0; i < currencies.Length; i++)
+        {
+            var c = currencies[i];
+            if (!currenciesLink.TryAdd(c.currencyType, i))
+                DebugLogger.LogError($"[Currency Syste]: Currency with type {c.currencyType} added to database twice!");
+            var slot = SaveController.GetSaveObject<Currency.Save>("currency:" + ((int)c.currencyType).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (slot is null) continue;
+            if (slot.amount == -1) slot.amount = c.defaultAmount;
+            c.save = slot;
+        }
+
+        isInitialised = true;
+        var waiting = onModuleInitialised.ToArray();
+        onModuleInitialised.Clear();
+        foreach (var callback in waiting) callback();
+    }
+
+    /// <summary>Registers a reward cloud for each kind that flies (the page controller's cloud draws them).</summary>
+    protected virtual void RegisterClouds() { }
+
+    /// <summary>Runs the callback now when started, else once the registry starts.</summary>
+    public static void InvokeOrSubcrtibe(SimpleCallback? callback)
+    {
+        if (isInitialised)
+        {
+            callback?.Invoke();
+            return;
+        }
+        if (callback is not null) onModuleInitialised.Add(callback);
+    }
+
+    static Currency? Find(CurrencyType type) =>
+        currenciesLink.TryGetValue(type, out int i) ? currencies[i] : null;
+
+    public static Currency? GetCurrency(CurrencyType type) => Find(type);
+
+    public static int Get(CurrencyType type) => Find(type)?.Amount ?? 0;
+
+    public static bool HasAmount(CurrencyType type, int amount) => Get(type) >= amount;
+
+    public static void Set(CurrencyType type, int amount) => Change(type, c => c.Amount = amount, 0);
+
+    public static void Add(CurrencyType type, int amount) => Change(type, c => c.Amount += amount, amount);
+
+    /// <summary>Takes the amount without a check; callers test <see cref="HasAmount"/> first.</summary>
+    public static void Substract(CurrencyType type, int amount) => Change(type, c => c.Amount -= amount, -amount);
+
+    static void Change(CurrencyType type, Action<Currency> apply, int difference)
+    {
+        var c = Find(type);
+        if (c is null)
+        {
+            DebugLogger.LogError($"[Currency Syste]: Currency with type {type} is not registered!");
+            return;
+        }
+        apply(c);
+        SaveController.MarkAsSaveIsRequired();
+        c.RaiseChanged(difference);
+    }
+
+    public static void SubscribeGlobalCallback(CurrencyChangeDelegate handler)
+    {
+        foreach (var c in currencies) c.OnCurrencyChanged += handler;
+    }
+
+    public static void UnsubscribeGlobalCallback(CurrencyChangeDelegate handler)
+    {
+        foreach (var c in currencies) c.OnCurrencyChanged -= handler;
+    }
+
+    internal static void ResetForTests()
+    {
+        currenciesController = null;
+        currencies = [];
+        currenciesLink = new Dictionary<CurrencyType, int>();
+        isInitialised = false;
+        onModuleInitialised.Clear();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Gulpville.Amberfield;
+
+/// <summary>A price in one currency.</summary>
+public sealed class CurrencyPrice
+{
+    public CurrencyType currencyType;
+    public int price;
+
+    public Currency? Currency => CurrenciesController.GetCurrency(currencyType);
+    public string FormattedPrice => CurrenciesHelper.Format(price);
+    public bool EnoughMoneyOnBalance() => CurrenciesController.HasAmount(currencyType, price);
+    public void SubstractFromBalance() => CurrenciesController.Substract(currencyType, price);
+}

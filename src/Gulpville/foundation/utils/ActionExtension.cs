@@ -1,0 +1,7 @@
+namespace Gulpville.AFramework;
+
+public static class ActionExtension
+{
+    /// <summary>Calls the callback with the argument when the callback is set.</summary>
+    public static void Execute<T>(this Action<T>? callback, T argument) => callback?.Invoke(argument);
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Gulpville.Engine;
+
+namespace Gulpville.GVL_Utils;
+
+/// <summary>The game's small helpers: shared text formatting, smoothing, colours, time text, curves.</summary>
+public static class Utils
+{
+    static readonly object s_lock = new();
+    static readonly StringBuilder mFormatStringBudier = new();
+
+    /// <summary>
+    /// Composite formatting (invariant culture) through one shared builder; safe from any thread. A format that does
+    /// not fit its arguments is logged and returned unchanged.
+    /// </summary>
+    public static string FormatString(string format, params object?[] args)
+    {
+        lock (s_lock)
+        {
+            try
+            {
+                mFormatStringBudier.Clear();
+                mFormatStringBudier.AppendFormat(CultureInfo.InvariantCulture, format, args);
+                return mFormatStringBudier.ToString();
+            }
+            catch (FormatException e)
+            {
+                DebugLogger.LogError("Utils.FormatString mFormatStringBudier try failure!!! string :" + format + e.StackTrace);
+                return format;
+            }
+        }
+    }
+
+    /// <summary>Frame-rate independent smoothing toward a target.</summary>
+    public static float SmootherValue(float current, float target, float decay, float dt) =>
+        (current - target) * MathF.Exp(-decay * dt) + target;
+
+    public static Color CustomAlpha(Color color, float alpha) => color with { A = alpha };
+
+    /// <summary>"#RRGGBB" or "RRGGBB" with an alpha byte; channels divided by 255. Text that is not hexadecimal gives white.</summary>
+    public static Color HexToColor(string hex, byte alpha = 255)
+    {
+        if (hex.Length == 7) hex = hex[1..];
+        if (hex.Length < 6
+            || !byte.TryParse(hex.AsSpan(0, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out byte r)
+            || !byte.TryParse(hex.AsSpan(2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out byte g)
+            || !byte.TryParse(hex.AsSpan(4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out byte b))
+        {
+            DebugLogger.LogError($"[Utils] '{hex}' is not a colour");
+            return Color.White;
+        }
+        return new Color(r / 255f, g / 255f, b / 255f, alpha / 255f);
+    }
+
+    public static int RandomSign() => Random.Shared.NextDouble() < 0.5 ? 1 : -1;
+
+    /// <summary>Detaches every child and destroys it at the end of the frame.</summary>
+    public static void DestroyChildren(Transform transform)
+    {
+        while (transform.ChildCount > 0)
+        {
+            var child = transform.GetChild(0);
+            child.SetParent(null);
+            EngineObject.Destroy(child.GameObject);
+        }
+    }
+
+    /// <summary>Days, hours and minutes as "1d1h", "1h30m", "59m"; a part below 1 is left out, 0 gives "".</summary>
+    public static string GetFormatTime(int minutes)
+    {
+        var span = TimeSpan.FromMinutes(minutes);
+        string Piece(int count, string suffix) => count < 1 ? "" : FormatString("{0}{1}", count, suffix);
+        return FormatString(Piece(span.Days, "d") + Piece(span.Hours, "h") + Piece(span.Minutes, "m"));
+    }
+
+    public static Vector3 CalculateQuadraticBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        float u = 1f - t;
+        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+    }
+
+    public static T GetEnumTypeByID<T>(int id)
+    {
+        if (!typeof(T).IsEnum) throw new ArgumentException($"Invalid ID for enum type {typeof(T).Name}", nameof(id));
+        return (T)Enum.ToObject(typeof(T), id);
+    }
+}
