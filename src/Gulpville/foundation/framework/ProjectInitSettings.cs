@@ -71,6 +71,12 @@ public sealed class ProjectInitSettings
             DebugLogger.LogError($"[Initialiser] no start-up settings at '{path}'; starting the built-in module list");
             return CreateDefault();
         }
+        return FromText(text, path);
+    }
+
+    /// <summary>Reads a list's text; broken text is logged and the built-in working order is used.</summary>
+    public static ProjectInitSettings FromText(string text, string path)
+    {
         try { return Parse(text); }
         catch (JsonException e)
         {

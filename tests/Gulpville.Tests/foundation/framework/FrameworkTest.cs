@@ -1,0 +1,25 @@
+using Gulpville.Amberfield;
+using Gulpville.Engine.Tests;
+
+namespace Gulpville.Tests.Foundation.Framework;
+
+/// <summary>A test game with the template framework's process-wide state forgotten, optionally with a tween host.</summary>
+public static class FrameworkTest
+{
+    public static TestGame New(bool withTweenHost = true, float frameDelta = 1f / 60f)
+    {
+        Initialiser.ResetForTests();
+        PrefsSettings.ResetForTests();
+        SaveController.ResetForTests();
+        CurrenciesController.ResetForTests();
+        PoolManager.ResetForTests();
+        Control.ResetForTests();
+        AudioController.ResetForTests();
+        IAPManager.ResetForTests();
+        MainThreadDispatcher.ClearForTests();
+        var game = GameTest.New(frameDelta);
+        if (withTweenHost)
+            new Engine.GameObject("[Tween]").AddComponent<Tween>().Initialise(Tween.DefaultUpdateCount, Tween.DefaultFixedUpdateCount, 2, false);
+        return game;
+    }
+}

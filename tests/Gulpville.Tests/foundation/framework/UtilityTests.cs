@@ -1,0 +1,91 @@
+using System.Numerics;
+using Gulpville.AFramework;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLibs;
+using DLUtilities = Gulpville.DovrelLibs.Utilities;
+using DLTimer = Gulpville.DovrelLibs.Timer;
+using Gulpville.Engine;
+using Gulpville.GVL_Utils;
+
+namespace Gulpville.Tests.Foundation.Framework;
+
+public class UtilityTests
+{
+    [Fact]
+    public void Range_checks_bezier_clamping_and_byte_alpha()
+    {
+        int[] three = [1, 2, 3];
+        Assert.False(three.IsInRange(-1));
+        Assert.False(three.IsInRange(3));
+        Assert.True(three.IsInRange(2));
+        Assert.True(((int[]?)null).IsNullOrEmpty());
+        Assert.True(Array.Empty<int>().IsNullOrEmpty());
+
+        Vector3 a = new(0, 0, 0), b = new(1, 2, 0), c = new(3, 2, 0), d = new(4, 0, 0);
+        Assert.Equal(Bezier.EvaluateCubic(a, b, c, d, 1f), Bezier.EvaluateCubic(a, b, c, d, 1.5f));
+        Assert.Equal(d, Bezier.EvaluateCubic(a, b, c, d, 1f));
+        Assert.Equal(128f / 255f, Color.White.SetAlpha(128).A);
+    }
+
+    [Fact]
+    public void Text_helpers_format_with_the_invariant_culture_and_survive_a_bad_format()
+    {
+        using var game = GameTest.New();
+        Assert.Equal("{0} and {1}", Utils.FormatString("{0} and {1}", "one"));
+        Assert.Contains(game.Errors, e => e.StartsWith("Utils.FormatString mFormatStringBudier try failure!!! string :{0} and {1}", StringComparison.Ordinal));
+        Assert.Equal("1.5", Utils.FormatString("{0}", 1.5));
+
+        Assert.Equal("59m", Utils.GetFormatTime(59));
+        Assert.Equal("1d", Utils.GetFormatTime(1440));
+        Assert.Equal("1h30m", Utils.GetFormatTime(90));
+        Assert.Equal("1d1h", Utils.GetFormatTime(1500));
+        Assert.Equal("", Utils.GetFormatTime(0));
+
+        Assert.Equal("AZ", DLUtilities.IntToLetters(52));
+        Assert.Equal("BA", DLUtilities.IntToLetters(53));
+        Assert.Equal("", DLUtilities.IntToLetters(0));
+        Assert.Equal("a%20b%26c", DLUtilities.MyEscapeURL("a b&c").ToLowerInvariant());
+    }
+
+    [Fact]
+    public void Hex_colours_with_or_without_the_hash()
+    {
+        var expected = new Color(1f, 128f / 255f, 0f, 1f);
+        Assert.Equal(expected, Utils.HexToColor("#FF8000", 255));
+        Assert.Equal(expected, Utils.HexToColor("FF8000", 255));
+    }
+
+    sealed class CountingRandom : Random
+    {
+        public int Draws;
+        public override int Next(int maxValue) { Draws++; return 0; }
+    }
+
+    [Fact]
+    public void Shuffling_one_element_draws_nothing_and_a_new_timer_reaches_its_limit_after_a_tenth()
+    {
+        var random = new CountingRandom();
+        var one = new List<int> { 7 };
+        one.Shuffle(random);
+        Assert.Equal([7], one);
+        Assert.Equal(0, random.Draws);
+        var four = new List<int> { 1, 2, 3, 4 };
+        four.Shuffle(random);
+        Assert.Equal(3, random.Draws);
+
+        var timer = new DLTimer(10f);
+        for (int i = 0; i < 9; i++) timer.Update(0.1f);
+        Assert.False(timer.IsReachLimitTime());
+        timer.Update(0.11f);
+        Assert.True(timer.IsReachLimitTime());
+    }
+
+    [Fact]
+    public void Matrices_turn_both_ways()
+    {
+        int[,] m = { { 1, 2, 3 }, { 4, 5, 6 } };
+        Assert.Equal(new[,] { { 4, 1 }, { 5, 2 }, { 6, 3 } }, DLUtilities.GetRotatedMatrix(3, m));
+        Assert.Equal(new[,] { { 3, 6 }, { 2, 5 }, { 1, 4 } }, DLUtilities.GetRotatedMatrix(2, m));
+        Assert.Equal(new[,] { { 6, 5, 4 }, { 3, 2, 1 } }, DLUtilities.GetRotatedMatrix(1, m));
+    }
+}
