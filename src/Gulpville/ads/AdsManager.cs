@@ -23,8 +23,28 @@ public static class AdsManager
         Log.Info("[AdsManager] forced ads are off for this run");
     }
 
+    /// <summary>The ad settings in use; none until the start-up chain has started the ad layer.</summary>
+    public static AdsSettings? Settings { get; private set; }
+
+    /// <summary>True once the ad layer was started; whether ads load at once was asked with it.</summary>
+    public static bool IsInitialised { get; private set; }
+    public static bool LoadAdOnStart { get; private set; }
+
+    /// <summary>Starts the ad layer from its start-up module. No ad network is connected: nothing is loaded or shown.</summary>
+    public static void Initialise(Amberfield.AdsManagerInitModule module, bool loadOnStart)
+    {
+        Settings = module.Settings;
+        LoadAdOnStart = loadOnStart;
+        IsInitialised = true;
+    }
+
+    /// <summary>True while forced ads (interstitials and the banner) are on for the player.</summary>
+    public static bool IsForcedAdEnabled(bool useCachedValue = false) => ForcedAdsOnThisRun;
+
     internal static void ResetForNewRun()
     {
+        Settings = null;
+        IsInitialised = false;
         ForcedAdsOnThisRun = true;
         LastBannerRequest = null;
     }

@@ -11,9 +11,9 @@ public static class Boot
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
+        Config.RemoteConfigRun.Start(runtime, options);
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
-        Config.RemoteConfigRun.Start(runtime, options);
         if (!openScene) return;
         var name = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(name))

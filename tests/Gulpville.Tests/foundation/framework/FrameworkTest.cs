@@ -17,6 +17,7 @@ public static class FrameworkTest
         AudioController.ResetForTests();
         IAPManager.ResetForTests();
         MainThreadDispatcher.ClearForTests();
+        Analytics.CrashReporter.ReportUncaughtExceptionsAsFatal = false;
         var game = GameTest.New(frameDelta);
         if (withTweenHost)
             new Engine.GameObject("[Tween]").AddComponent<Tween>().Initialise(Tween.DefaultUpdateCount, Tween.DefaultFixedUpdateCount, 2, false);

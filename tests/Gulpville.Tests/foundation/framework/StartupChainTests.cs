@@ -18,16 +18,20 @@ public class StartupChainTests
         Boot.Start(game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: false);
         var first = Initialiser.InitialiserGameObject!;
 
-        Assert.Equal(["Tween", "Prefs Settings", "Audio Controller", "Control Manager", "Floating Message", "IAP Manager"], CreatedModules(game));
+        Assert.Equal(["Tween", "Prefs Settings", "Audio Controller", "Control Manager", "Floating Message", "IAP Manager", "Ads Manager",
+            "Firebase Crashlytics"], CreatedModules(game));
         Assert.Empty(game.Errors);
         Assert.True(Initialiser.IsInititalized);
         Assert.NotNull(first.GetComponent<Tween>());
         Assert.NotNull(FloatingMessage.Instance);
         Assert.Equal(SceneManager.KeptSceneName, first.Scene!.Name);
+        Assert.True(Ads.AdsManager.IsInitialised);
+        // Crash reporting waits for the cloud services, which get ready a few frames in.
+        Assert.True(game.Host.StepUntil(() => Analytics.CrashReporter.ReportUncaughtExceptionsAsFatal, 600));
 
         var second = Initialiser.Create(ProjectInitSettings.Load(), name: "second");
         game.Step();
-        Assert.Equal(6, CreatedModules(game).Count);
+        Assert.Equal(8, CreatedModules(game).Count);
         Assert.Null(second.GetComponent<Tween>());
         Assert.True(Initialiser.IsStartInitialized);
 
@@ -36,7 +40,7 @@ public class StartupChainTests
         game.Step();
         Assert.False(Initialiser.IsInititalized);
         Initialiser.Create(ProjectInitSettings.Load(), name: "third");
-        Assert.Equal(12, CreatedModules(game).Count);
+        Assert.Equal(16, CreatedModules(game).Count);
     }
 
     sealed class CountingModule : InitModule
