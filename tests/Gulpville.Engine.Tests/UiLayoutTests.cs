@@ -188,3 +188,29 @@ public sealed class UiLayoutGroupTests
         Assert.Equal(new Rect(col * 120, row * 120, 100, 100), fourth);
     }
 }
+
+public sealed class UiSafeAreaTests
+{
+    [Fact]
+    public void The_window_is_all_safe_unless_insets_are_faked_and_bad_insets_are_ignored()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), Screen.SafeArea);
+
+        var panel = RectTransform.Create("Safe", root.Transform);
+        var fitter = panel.AddComponent<SafeAreaFitter>();
+        game.Runtime.Settings.SetString(Screen.InsetsSetting, "0, 0, 120, 60");
+        game.Step();
+        Assert.Equal(new Rect(0, 60, 1080, 1740), Screen.SafeArea);
+        Assert.Equal(new Rect(0, 60, 1080, 1740), panel.WorldRect);
+
+        fitter.ConformY = false;
+        game.Step();
+        Assert.Equal(1920, panel.WorldRect.Height, 2);
+
+        game.Runtime.Settings.SetString(Screen.InsetsSetting, "ten, 0, 0");
+        Assert.Equal(new Rect(0, 0, 1080, 1920), Screen.SafeArea);
+        Assert.Contains(game.Errors, e => e.Contains("safe area insets"));
+    }
+}

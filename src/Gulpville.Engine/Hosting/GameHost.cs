@@ -16,6 +16,7 @@ public abstract class GameHost : IDisposable
         Runtime = new GameRuntime(realtime, dataDir, contentDir);
         Runtime.ScreenWidth = options.Width;
         Runtime.ScreenHeight = options.Height;
+        Screen.UseLaunchOptions(options);
     }
 
     public LaunchOptions Options { get; }

@@ -87,6 +87,9 @@ public sealed class Canvas : Component
     protected override void OnEnable() => UISystem.Ensure(GameRuntime.Require()).Register(this);
     protected override void OnDisable() => UISystem.Current?.Unregister(this);
 
+    /// <summary>The canvas's area in screen pixels (x/y the lower-left corner, y up); a root canvas covers the window.</summary>
+    public Rect PixelRect => RectTransform.WorldRect;
+
     /// <summary>Screen pixels (y down from the top-left of the window) to this canvas's world space (y up).</summary>
     public static Vector2 ScreenToCanvasWorld(Vector2 screen) => new(screen.X, ScreenHeight - screen.Y);
 

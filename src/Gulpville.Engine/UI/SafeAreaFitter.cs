@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Gulpville.Engine.UI;
+
+/// <summary>
+/// Keeps a full-screen panel inside the screen's safe area by setting its anchors (its parent should fill the
+/// screen, as a canvas does). Axes without conform keep the full width or height.
+/// </summary>
+public sealed class SafeAreaFitter : Component
+{
+    public bool ConformX { get; set; } = true;
+    public bool ConformY { get; set; } = true;
+
+    protected override void OnEnable() => Apply();
+    protected override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        float w = Screen.Width, h = Screen.Height;
+        if (w <= 0 || h <= 0) return;
+        var safe = Screen.SafeArea;
+        float x = ConformX ? safe.X : 0, sw = ConformX ? safe.Width : w;
+        float y = ConformY ? safe.Y : 0, sh = ConformY ? safe.Height : h;
+        var rt = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+        rt.AnchorMin = new Vector2(x / w, y / h);
+        rt.AnchorMax = new Vector2((x + sw) / w, (y + sh) / h);
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+    }
+}
