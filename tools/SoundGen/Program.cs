@@ -12,7 +12,7 @@ public static class Program
 {
     sealed record Rule(string match, string kind, float pitch);
     sealed record Track(string name, int bpm, int root, int seed, string wave);
-    sealed record Recipe(string output, int effectRate, int musicRate, Rule[] rules, string[] effects, Track[] music);
+    sealed record Recipe(string output, string musicOutput, int effectRate, int musicRate, Rule[] rules, string[] effects, Track[] music);
 
     public static int Main(string[] args)
     {
@@ -30,9 +30,11 @@ public static class Program
             var samples = Effects.Make(rule.kind, pitch, recipe.effectRate, rng);
             Wav.Write(Path.Combine(outDir, name + ".wav"), samples, recipe.effectRate);
         }
+        var musicDir = Path.Combine(repo, recipe.musicOutput);
+        Directory.CreateDirectory(musicDir);
         foreach (var t in recipe.music)
-            Wav.Write(Path.Combine(outDir, t.name + ".wav"), Music.Make(t.bpm, t.root, t.seed, t.wave, recipe.musicRate), recipe.musicRate);
-        Console.WriteLine($"wrote {recipe.effects.Length} effects and {recipe.music.Length} music tracks to {outDir}");
+            Wav.Write(Path.Combine(musicDir, t.name + ".wav"), Music.Make(t.bpm, t.root, t.seed, t.wave, recipe.musicRate), recipe.musicRate);
+        Console.WriteLine($"wrote {recipe.effects.Length} effects and {recipe.music.Length} music tracks to {outDir} and {musicDir}");
         return 0;
     }
 

@@ -1,0 +1,55 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// Loads the game's clips into <see cref="AudioSystem.allMusic"/> when its object starts: the priority names first
+/// (the loading screen waits for them), then the rest, one after another. A name with no clip is skipped quietly.
+/// </summary>
+public sealed class AudioLoadHelper : Component
+{
+    public static bool isLoadedPriority { get; private set; }
+    public static bool isLoadedAll { get; private set; }
+    public static AudioLoadHelper? instance { get; private set; }
+
+    public List<string> listPriority = new();
+    public List<string> list = new();
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => LoadAll().Forget("[AudioLoadHelper]");
+
+    async Task LoadAll()
+    {
+        if (DevSetting.isUse_No_Load_Sound)
+        {
+            isLoadedPriority = isLoadedAll = true;
+            return;
+        }
+        AudioSystem.allMusic.Clear();
+        foreach (var name in listPriority.ToArray()) await Load(name);
+        isLoadedPriority = true;
+        foreach (var name in list.ToArray()) await Load(name);
+        isLoadedAll = true;
+    }
+
+    static async Task Load(string name)
+    {
+        if (AudioSystem.allMusic.ContainsKey(name)) return;
+        // Effects ship under "Sounds/"; the music tracks under "Musics/", streamed rather than held in memory.
+        var clip = Resources.Exists("Sounds/" + name, ".wav", ".ogg", ".mp3")
+            ? await AudioClip.LoadAsync("Sounds/" + name, stream: false)
+            : await AudioClip.LoadAsync("Musics/" + name);
+        if (clip is not null && clip.Length > 0) AudioSystem.allMusic.TryAdd(name, clip);
+    }
+
+    /// <summary>The clip names of the shipped "Sounds" folder, for a scene that loads everything.</summary>
+    public static List<string> ShippedSoundNames() =>
+        Resources.List("Sounds").Select(p => p["Sounds/".Length..]).Distinct(StringComparer.Ordinal).ToList();
+
+    internal static void ResetForTests()
+    {
+        isLoadedPriority = isLoadedAll = false;
+        instance = null;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// The game's one sound service: effects by clip name on small pooled objects (at most
+/// <see cref="MAX_SAME_SOUND_INSTANCES"/> live at once per name), looping effects, and the background music, which
+/// fades out for 1 s before the next track starts. The "sound" flag gates effects and the "music" flag music. An
+/// effect whose clip is not loaded is silently not played.
+/// </summary>
+public sealed partial class AudioSystem
+{
+    public const int MAX_SAME_SOUND_INSTANCES = 5;
+
+    /// <summary>Every loaded clip, effects and music alike; filled by <see cref="AudioLoadHelper"/>.</summary>
+    public static readonly Dictionary<string, AudioClip> allMusic = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Stack<GameObject>> sfxPool = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, int> activeSoundCount = new(StringComparer.Ordinal);
+
+    public static bool isInit { get; private set; }
+    public static AudioSystem instance { get; private set; } = new();
+
+    GameObject? sfxGo;
+    List<GameObject>? soundSFXs;
+
+    /// <summary>Called once when the level session wakes; effects asked for before it are dropped.</summary>
+    public static void Init()
+    {
+        if (isInit && instance.sfxGo.IsAlive()) return;
+        var root = new GameObject("sfx");
+        root.Transform.Position = Vector3.Zero;
+        instance.sfxGo = root;
+        instance.soundSFXs = new List<GameObject>();
+        sfxPool.Clear();
+        activeSoundCount.Clear();
+        BuildMusicSets();
+        isInit = true;
+    }
+
+    /// <summary>Live effect objects of a clip name (playing or paused).</summary>
+    public static int GetActiveCount(string sound) => activeSoundCount.GetValueOrDefault(sound);
+
+    internal static IReadOnlyList<GameObject> LiveEffects => (IReadOnlyList<GameObject>?)instance.soundSFXs ?? [];
+
+    /// <summary>A new run of the game: forget objects, pools and the music of the last one.</summary>
+    internal static void ResetForTests()
+    {
+        instance = new AudioSystem();
+        isInit = false;
+        sfxPool.Clear();
+        activeSoundCount.Clear();
+        allMusic.Clear();
+        musics.Clear();
+        _isWaitingForCutOutMusic = false;
+        AudioLoadHelper.ResetForTests();
+    }
+}

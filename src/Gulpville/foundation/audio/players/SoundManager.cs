@@ -1,0 +1,73 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// A stand-alone effect player: every clip of the shipped "Sounds" folder, one pool of sources per clip, silenced by
+/// its own stored "mute" setting (which nothing in the game sets). Acts only when a scene holds it.
+/// </summary>
+public sealed class SoundManager : MonoSingleton<SoundManager>
+{
+    public string CustomKey = "mute";
+    public int DefaultValue = 0;
+    public int TrueValue = 1;
+    public List<string> sounds = new();
+
+    static string s_key = "mute";
+    static int s_default, s_true = 1;
+    static readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        s_key = CustomKey;
+        s_default = DefaultValue;
+        s_true = TrueValue;
+        Initialize().Forget("[SoundManager]");
+    }
+
+    async Task Initialize()
+    {
+        allMusic.Clear();
+        sounds.Clear();
+        foreach (var name in AudioLoadHelper.ShippedSoundNames())
+        {
+            var clip = await AudioClip.LoadAsync("Sounds/" + name, stream: false);
+            if (clip is null || IsDestroyed) continue;
+            sounds.Add(name);
+            var template = GameObject.CreateTemplate("Sound " + name, Transform).AddComponent<AudioSource>();
+            template.Clip = clip;
+            template.Loop = false;
+            template.PlayOnAwake = false;
+            template.Volume = 1f;
+            allMusic.TryAdd(name, new SoundPool(template));
+        }
+    }
+
+    public static bool GetIsMute() => Prefs.GetInt(s_key, s_default) == s_true;
+    public static void SetIsMute(bool mute) => Prefs.SetInt(s_key, mute ? s_true : s_default);
+
+    public static void PlayEffect(string sound, float delay, float volume)
+    {
+        if (GetIsMute() || !allMusic.TryGetValue(sound, out var pool)) return;
+        var source = pool.Spawn();
+        source.Volume = volume;
+        if (delay != 0) source.PlayDelayed(delay);
+        else source.Play();
+    }
+
+    /// <summary>Stops one free source of the name; sources already playing the sound go on.</summary>
+    public static void RemoveEffect(string sound)
+    {
+        if (allMusic.TryGetValue(sound, out var pool)) pool.Spawn().Stop();
+    }
+
+    public static AudioSource? GetAudioSource() => null;
+
+    public System.Collections.IEnumerator TestPlayAudio(string sound, float delay)
+    {
+        PlayEffect(sound, 0, 1);
+        yield return new WaitForSeconds(delay);
+    }
+
+    internal static int PoolCount => allMusic.Count;
+}
