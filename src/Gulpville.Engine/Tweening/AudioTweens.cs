@@ -8,6 +8,4 @@ public static class AudioTweens
 
     public static ValueTweener<float> DOPitch(this AudioSource source, float pitch, float duration) =>
         Tweens.To(() => source.Pitch, v => source.Pitch = v, pitch, duration).SetTarget(source);
-
-    public static int DOKill(this AudioSource source, bool complete = false) => Tweens.Kill(source, complete);
 }

@@ -153,7 +153,17 @@ public sealed class TweenManager : IFrameSystem
         return false;
     }
 
-    /// <summary>A null key matches every tween.</summary>
-    static bool Matches(TweenBase t, object? key) =>
-        t.IsActive && t.Parent is null && (key is null || Equals(t.Target, key) || Equals(t.Id, key));
+    /// <summary>A null key matches every tween. A UI rectangle and its transform count as one target, so killing
+    /// a panel's tweens also stops the scale and move tweens made on its transform.</summary>
+    static bool Matches(TweenBase t, object? key)
+    {
+        if (!t.IsActive || t.Parent is not null) return false;
+        if (key is null || Equals(t.Target, key) || Equals(t.Id, key)) return true;
+        return key switch
+        {
+            UI.RectTransform rect => ReferenceEquals(t.Target, rect.Transform),
+            Transform tr => t.Target is UI.RectTransform r && ReferenceEquals(r.Transform, tr),
+            _ => false,
+        };
+    }
 }
