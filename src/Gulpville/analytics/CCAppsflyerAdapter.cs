@@ -1,0 +1,43 @@
+using System.Collections;
+using Gulpville.Engine;
+
+namespace Gulpville.Analytics;
+
+/// <summary>
+/// Gives the cost-attribution service the attribution device id, asking with growing pauses (272 s in all) until
+/// the attribution service has one.
+/// </summary>
+public sealed class CCAppsflyerAdapter : Component
+{
+    static readonly float[] s_schedule = [2, 5, 5, 10, 10, 20, 20, 50, 50, 100];
+
+    string _attributionID = "";
+    Action<string>? onGetAttributionID;
+
+    /// <summary>The attribution service's current device id ("" until it has one).</summary>
+    public static Func<string> AttributionDeviceId { get; set; } = () => TrackingManager.instance?.AppsflyerID ?? "";
+
+    public void CheckAndGetAttributionID(Action<string> callback)
+    {
+        onGetAttributionID = callback;
+        StartCoroutine(Poll());
+    }
+
+    IEnumerator Poll()
+    {
+        var schedule = new List<float>(s_schedule);
+        while (_attributionID.Length == 0 && schedule.Count > 0)
+        {
+            _attributionID = AttributionDeviceId() ?? "";
+            if (_attributionID.Length > 0) SetAttributionIDToThirdParty(_attributionID);
+            var pause = schedule[0];
+            schedule.RemoveAt(0);
+            yield return new WaitForSeconds(pause);
+        }
+    }
+
+    public void SetAttributionIDToThirdParty(string id)
+    {
+        if (!string.IsNullOrEmpty(id)) onGetAttributionID?.Invoke(id);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Gulpville.Engine;
+
+namespace Gulpville.Analytics;
+
+/// <summary>
+/// Ad revenue to every analytics destination, ad-view milestones, the player's lifetime ad revenue and the social
+/// network's one-time value events when that revenue crosses its thresholds early enough in the player's life.
+/// </summary>
+public static class GVLTrackingHelper
+{
+    public const string MediationPlatform = "applovin_max_standin";
+    const string InterKey = "interAdView", RewardKey = "rewardAdView", RevenueKey = "lifetime_revenue";
+    const string CheckoutKey = "FB_InitiateCheckoutSent", AchievementKey = "FB_UnlockedAchievementSent", ViewContentKey = "FB_ViewContent";
+
+    /// <summary>Thresholds of the three value events (value in US dollars, time in hours); remote configuration installs them.</summary>
+    public static Func<string, (float Value, int Time)> Threshold { get; set; } = _ => (1.0f, 72);
+    /// <summary>Whether the remote configuration fetch has completed.</summary>
+    public static Func<bool> FetchComplete { get; set; } = () => false;
+    /// <summary>The first trusted server day of the install, when known.</summary>
+    public static Func<DateTime?> FirstServerDay { get; set; } = () => null;
+    /// <summary>Adds one to the player data store's total ad views.</summary>
+    public static Action IncreaseTotalAdViews { get; set; } = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
+
+    public static void TrackInterAdViewCount() => CountView(InterKey, "ad_view_inters_{0}", [5, 20, 30]);
+    public static void TrackRewardAdViewCount() => CountView(RewardKey, "ad_view_rv_{0}", [5, 10, 20]);
+    public static void TrackTotalAdViewCount() => IncreaseTotalAdViews();
+
+    static void CountView(string key, string pattern, int[] milestones)
+    {
+        int n = Prefs.GetInt(key) + 1;
+        Prefs.SetInt(key, n);
+        if (Array.IndexOf(milestones, n) >= 0)
+            TrackingManager.instance?.TrackEvent(string.Format(CultureInfo.InvariantCulture, pattern, n));
+    }
+
+    public static float GetLifeTimeRevenue() => Prefs.GetFloat(RevenueKey);
+    public static void IncreaseLifeTimeRevenue(float amount) => Prefs.SetFloat(RevenueKey, GetLifeTimeRevenue() + amount);
+
+    public static void LogEventAdRevenueSDK(string? adUnitId, AdImpressionData? impressionData)
+    {
+        if (impressionData is null) return;
+        try
+        {
+            var d = impressionData;
+            IncreaseLifeTimeRevenue((float)d.Revenue);
+            ProcessFacebookAdLtvEvents();
+            GVLFacebookAnalytics.LogFbAdsImpression(d.Revenue);
+
+            var p = new Dictionary<string, object?>
+            {
+                ["mediation_type"] = "max",
+                ["ad_network"] = d.NetworkName ?? "",
+                ["creative_id"] = d.CreativeIdentifier ?? "",
+                ["instance_id"] = d.NetworkPlacement ?? "",
+                ["precision"] = d.RevenuePrecision ?? "",
+                ["AdUnitIdentifier"] = d.AdUnitIdentifier ?? "",
+                ["Placement"] = d.Placement ?? "",
+                ["valuemicros"] = d.Revenue * 1_000_000d,
+                [FirebaseAnalytics.ParameterValue] = d.Revenue,
+                [FirebaseAnalytics.ParameterCurrency] = "USD",
+                ["level_mode"] = "main",
+                ["lifetime_revenue"] = GetLifeTimeRevenue(),
+            };
+            int level = GameData.GetCurrentDisplayLevel();
+            switch (d.AdFormat)
+            {
+                case "BANNER": p["ad_unit"] = "banner"; p[FirebaseAnalytics.ParameterLevel] = level; break;
+                case "INTER": p["ad_unit"] = "interstitial"; break;
+                case "REWARDED": p["ad_unit"] = "rewarded_video"; break;
+            }
+            var reason = AnalyticsContext.LastAdShowReason();
+            if (!string.IsNullOrEmpty(reason) && d.AdFormat == "INTER")
+            {
+                p["reason"] = reason;
+                p["reward"] = "null";
+                p[FirebaseAnalytics.ParameterLevel] = reason == "iv_complete_level" ? level - 1 : level;
+                p["placement"] = GameEventLog.PlacementByReason(reason, interstitial: true);
+                p["location"] = p["placement"];
+            }
+            else if (!string.IsNullOrEmpty(reason) && d.AdFormat == "REWARDED")
+            {
+                p["reason"] = reason;
+                p[FirebaseAnalytics.ParameterLevel] = level;
+                p["placement"] = GameEventLog.PlacementByReason(reason, interstitial: false);
+                p["location"] = p["placement"];
+            }
+            TrackingManager.instance?.TrackEvent("ad_revenue_sdk", p);
+
+            AppsFlyerAnalytics.Send("af_ad_revenue",
+            [
+                new("network", d.NetworkName ?? ""), new("mediation_network", MediationPlatform), new("currency", "USD"),
+                new("revenue", d.Revenue.ToString(CultureInfo.InvariantCulture)), new("country", ""),
+                new("ad_unit", d.AdUnitIdentifier ?? ""), new("ad_type", d.AdFormat ?? ""), new("placement", d.Placement ?? ""),
+            ]);
+            FirebaseAnalytics.SendConverted("ad_impression", new Dictionary<string, object?>
+            {
+                ["ad_platform"] = MediationPlatform,
+                ["ad_source"] = d.NetworkName ?? "",
+                ["ad_unit_name"] = d.AdUnitIdentifier ?? "",
+                ["ad_format"] = d.AdFormat ?? "",
+                ["value"] = d.Revenue,
+                ["currency"] = "USD",
+            });
+            DTDTrackingAdapter.TrackAdImpression(d.NetworkName ?? "", d.Revenue, d.Placement ?? "", d.AdUnitIdentifier ?? "");
+        }
+        catch (Exception e)
+        {
+            DebugLogger.LogError("[GVLTrackingHelper] Error in LogEventAdRevenueSDK: " + e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    public static void ProcessFacebookAdLtvEvents()
+    {
+        if (!FetchComplete() || FirstServerDay() is not { } first) return;
+        var firstUtc = first.Kind switch
+        {
+            DateTimeKind.Local => first.ToUniversalTime(),
+            _ => DateTime.SpecifyKind(first, DateTimeKind.Utc),
+        };
+        double hours = (DeviceClock.UtcNow - firstUtc).TotalHours;
+        float ltv = GetLifeTimeRevenue();
+        Fire(CheckoutKey, "FB_Initiate_Checkout", () => GVLFacebookAnalytics.LogInitiateCheckout(ltv, hours));
+        Fire(AchievementKey, "FB_Unlocked_Achievement", () => GVLFacebookAnalytics.LogUnlockedAchievement(ltv, hours));
+        Fire(ViewContentKey, "FB_View_Content", () => GVLFacebookAnalytics.LogViewContent(ltv, hours));
+
+        void Fire(string flag, string section, Action send)
+        {
+            if (Prefs.GetInt(flag) == 1) return;
+            var (value, time) = Threshold(section);
+            if (ltv >= value && hours <= time)
+            {
+                send();
+                Prefs.SetInt(flag, 1);
+                Prefs.Save();
+            }
+        }
+    }
+
+    public static bool HasSentInitiateCheckout() => Prefs.GetInt(CheckoutKey) == 1;
+    public static bool HasSentUnlockedAchievement() => Prefs.GetInt(AchievementKey) == 1;
+    public static bool HasSentViewContent() => Prefs.GetInt(ViewContentKey) == 1;
+    public static void SetSentInitiateCheckout() => Prefs.SetInt(CheckoutKey, 1);
+    public static void SetSentUnlockedAchievement() => Prefs.SetInt(AchievementKey, 1);
+    public static void SetSentViewContent() => Prefs.SetInt(ViewContentKey, 1);
+
+    public static void TrackingFbAchievedLevel(int showingLevel)
+    {
+        if (showingLevel != 40 || FirstServerDay() is not { } first) return;
+        var firstUtc = first.Kind == DateTimeKind.Local ? first.ToUniversalTime() : DateTime.SpecifyKind(first, DateTimeKind.Utc);
+        if ((DeviceClock.UtcNow - firstUtc).TotalHours <= 168) GVLFacebookAnalytics.LogAchievedLevel(40);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Net;
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.Analytics;
+
+/// <summary>
+/// Asks a web service for the device's public address once per start and keeps the last good answer in "current_ip".
+/// The service address and its key are settings ("ip_lookup_url", "ip_lookup_key"), empty by default: with none the
+/// stored address is used and nothing is sent. The key is never logged.
+/// </summary>
+public sealed class IPDetector
+{
+    public const string StoredKey = "current_ip";
+    public const string UrlSetting = "ip_lookup_url";
+    public const string KeySetting = "ip_lookup_key";
+
+    static IPDetector? s_instance;
+    public static IPDetector Instance { get => s_instance ??= new IPDetector(); set => s_instance = value; }
+
+    public string ipAddress = "";
+
+    public void RequestIP(Component host) => host.StartCoroutine(Lookup());
+
+    IEnumerator Lookup()
+    {
+        var baseUrl = Prefs.GetString(UrlSetting);
+        var key = Prefs.GetString(KeySetting);
+        if (baseUrl.Length == 0 || key.Length == 0)
+        {
+            ipAddress = GetIPAddressFromPlayerData();
+            yield break;
+        }
+        var url = baseUrl.TrimEnd('/') + "/json?key=" + Uri.EscapeDataString(key);
+        var request = WebRequest.GetAsync(url, null, 10);
+        yield return request;
+        var response = request.Result;
+        if (response.Status == 0)
+        {
+            ipAddress = GetIPAddressFromPlayerData();
+            yield break;
+        }
+        ipAddress = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(response.Body);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("query", out var q))
+                ipAddress = q.ValueKind == JsonValueKind.String ? q.GetString() ?? "" : q.ToString();
+        }
+        catch (JsonException) { }
+        if (IsIPAddress())
+        {
+            if (ipAddress != GetIPAddressFromPlayerData()) SetIPAddressToPlayerData(ipAddress);
+        }
+        else ipAddress = GetIPAddressFromPlayerData();
+    }
+
+    public string GetIPAddress() => IsIPAddress() ? ipAddress : "";
+
+    // A bare number parses as an address too ("1" is 0.0.0.1), so ask for the written shape of one.
+    public bool IsIPAddress() =>
+        !string.IsNullOrEmpty(ipAddress) && IPAddress.TryParse(ipAddress, out _) &&
+        (ipAddress.Contains(':') || ipAddress.Count(c => c == '.') == 3);
+
+    public void SetIPAddressToPlayerData(string address) => Prefs.SetString(StoredKey, address);
+
+    public string GetIPAddressFromPlayerData() => Prefs.GetString(StoredKey);
+}

@@ -1,0 +1,3 @@
+namespace Gulpville.Analytics;
+
+public enum LevelStartPlacement { Fail = 0, Home = 1, Tutorial = 2, Next = 3 }

@@ -1,0 +1,53 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Analytics;
+
+/// <summary>Per item: the running-total keys and the current count and time, as resource-change analytics reads them.</summary>
+public static class ItemHelper
+{
+    /// <summary>Lives and unlimited-life minutes; the lives store installs its readers when it starts.</summary>
+    public static Func<int> Lives { get; set; } = () => Prefs.GetInt("heart", 5);
+    public static Func<double> UnlimitedLifeMinutes { get; set; } = () => 0;
+    /// <summary>Minutes left of the timed energy and extra-time boosters.</summary>
+    public static Func<ItemType, double> TimedBoosterMinutes { get; set; } = _ => 0;
+
+    public static string GainKey(ItemType t) => ResourceTexts.TotalKey(t, false);
+    public static string LossKey(ItemType t) => ResourceTexts.TotalKey(t, true);
+
+    static string Key(ItemType t, bool sink, bool timed) => ResourceTexts.TotalKey(t, sink) + (timed ? "_time" : "");
+
+    public static int Total(ItemType t, bool sink, bool timed) => Prefs.GetInt(Key(t, sink, timed));
+
+    /// <summary>Adds to a running total and gives the new total.</summary>
+    public static int IncreaseTotal(ItemType t, bool sink, bool timed, int amount)
+    {
+        var key = Key(t, sink, timed);
+        int total = unchecked(Prefs.GetInt(key) + amount);
+        Prefs.SetInt(key, total);
+        return total;
+    }
+
+    public static long Count(ItemType t) => t switch
+    {
+        ItemType.Magnet => GameData.GetMagnet(),
+        ItemType.Compass => GameData.GetCompass(),
+        ItemType.Freeze => GameData.GetFreeze(),
+        ItemType.Lightning => GameData.GetLightning(),
+        ItemType.Growth => GameData.GetGrowth(),
+        ItemType.Extra => GameData.GetExtraTime(),
+        ItemType.Coin => GameData.GetCoin(),
+        ItemType.Heart => Lives(),
+        _ => 0,
+    };
+
+    public static long Time(ItemType t) => t switch
+    {
+        ItemType.Lightning or ItemType.Extra => Minutes(TimedBoosterMinutes(t)),
+        ItemType.Heart => Minutes(UnlimitedLifeMinutes()),
+        _ => 0,
+    };
+
+    static long Minutes(double m) => double.IsPositiveInfinity(m) ? int.MinValue : (long)Math.Truncate(m);
+
+    public static long Balance(ItemType t, bool timed) => timed ? Time(t) : Count(t);
+}

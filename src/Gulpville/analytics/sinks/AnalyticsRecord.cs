@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.Analytics;
+
+/// <summary>
+/// Where our analytics services write what they were given: one JSON line per event in
+/// <c>&lt;data dir&gt;/analytics/&lt;sink&gt;.jsonl</c> with the time, the event name and the parameters in order.
+/// These files are the record a tester reads to see what the game reported.
+/// </summary>
+public static class AnalyticsRecord
+{
+    public const string Cloud = "cloud";
+    public const string Attribution = "attribution";
+    public const string SocialNetwork = "social";
+    public const string SecondSdk = "second_sdk";
+
+    static readonly object s_lock = new();
+    static readonly Dictionary<string, StreamWriter> s_writers = new();
+    static string? s_folder;
+    static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>Raised after each line is written (sink, event, parameters); tests listen here.</summary>
+    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
+
+    /// <summary>Appends one event. Values must already be in their sent form: text, long, double.</summary>
+    public static void Write(string sink, string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)
+    {
+        var line = Format(eventName, parameters);
+        lock (s_lock)
+        {
+            var writer = WriterFor(sink);
+            try { writer?.WriteLine(line); }
+            catch (IOException e) { Log.Error($"[AnalyticsRecord] cannot write {sink}: {e.Message}"); }
+        }
+        Written?.Invoke(sink, eventName, parameters);
+    }
+
+    public static string Format(string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, s_options))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DeviceClock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteString("event", eventName);
+            w.WriteStartObject("params");
+            foreach (var (k, v) in parameters)
+            {
+                switch (v)
+                {
+                    case null: w.WriteString(k, ""); break;
+                    case long l: w.WriteNumber(k, l); break;
+                    case double d: if (double.IsFinite(d)) w.WriteNumber(k, d); else w.WriteString(k, d.ToString(CultureInfo.InvariantCulture)); break;
+                    default: w.WriteString(k, Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static StreamWriter? WriterFor(string sink)
+    {
+        var runtime = GameRuntime.Current;
+        if (runtime is null) return null;
+        var folder = runtime.Paths.InData("analytics");
+        if (folder != s_folder) CloseAll();
+        s_folder = folder;
+        if (s_writers.TryGetValue(sink, out var w)) return w;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, sink + ".jsonl");
+            w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            s_writers[sink] = w;
+            return w;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[AnalyticsRecord] cannot open the {sink} record: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Closes the files (the next event opens them again).</summary>
+    public static void CloseAll()
+    {
+        lock (s_lock)
+        {
+            foreach (var w in s_writers.Values) w.Dispose();
+            s_writers.Clear();
+        }
+    }
+
+    /// <summary>The file of a sink in the running game's data folder.</summary>
+    public static string PathOf(string sink) => GameRuntime.Require().Paths.InData(Path.Combine("analytics", sink + ".jsonl"));
+}

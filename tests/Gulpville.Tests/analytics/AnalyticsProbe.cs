@@ -1,0 +1,41 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tests;
+
+namespace Gulpville.Tests.Analytics;
+
+/// <summary>A test game with the analytics hub up and the cloud ready, recording what each sink was given.</summary>
+public sealed class AnalyticsProbe : IDisposable
+{
+    public readonly TestGame Game;
+    public readonly List<(string Sink, string Event, List<KeyValuePair<string, object?>> Params)> Lines = new();
+    public readonly TrackingManager Hub;
+
+    public AnalyticsProbe(bool cloudReady = true)
+    {
+        Game = GameTest.New();
+        AnalyticsState.ResetRun();
+        AnalyticsRecord.Written += OnWritten;
+        if (cloudReady) CloudReady();
+        Hub = new GameObject("Tracking").AddComponent<TrackingManager>();
+        Game.Step();
+    }
+
+    public void CloudReady() => FirebaseInstance.MarkReadyForTests();
+
+    void OnWritten(string sink, string name, IReadOnlyList<KeyValuePair<string, object?>> p) => Lines.Add((sink, name, p.ToList()));
+
+    public IEnumerable<(string Event, List<KeyValuePair<string, object?>> Params)> In(string sink) =>
+        Lines.Where(l => l.Sink == sink).Select(l => (l.Event, l.Params));
+
+    public List<KeyValuePair<string, object?>> Last(string sink, string eventName) =>
+        In(sink).Last(l => l.Event == eventName).Params;
+
+    public void Dispose()
+    {
+        AnalyticsRecord.Written -= OnWritten;
+        AnalyticsRecord.CloseAll();
+        Game.Dispose();
+        AnalyticsState.ResetRun();
+    }
+}
