@@ -15,7 +15,7 @@ public sealed class CCAppsflyerAdapter : Component
     Action<string>? onGetAttributionID;
 
     /// <summary>The attribution service's current device id ("" until it has one).</summary>
-    public static Func<string> AttributionDeviceId { get; set; } = () => TrackingManager.instance?.AppsflyerID ?? "";
+    public static Func<string> AttributionDeviceId { get; set; } = () => TrackingManager.Existing?.AppsflyerID ?? "";
 
     public void CheckAndGetAttributionID(Action<string> callback)
     {

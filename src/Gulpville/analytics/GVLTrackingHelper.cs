@@ -31,7 +31,7 @@ public static class GVLTrackingHelper
         int n = Prefs.GetInt(key) + 1;
         Prefs.SetInt(key, n);
         if (Array.IndexOf(milestones, n) >= 0)
-            TrackingManager.instance?.TrackEvent(string.Format(CultureInfo.InvariantCulture, pattern, n));
+            TrackingManager.instance.TrackEvent(string.Format(CultureInfo.InvariantCulture, pattern, n));
     }
 
     public static float GetLifeTimeRevenue() => Prefs.GetFloat(RevenueKey);
@@ -85,7 +85,7 @@ public static class GVLTrackingHelper
                 p["placement"] = GameEventLog.PlacementByReason(reason, interstitial: false);
                 p["location"] = p["placement"];
             }
-            TrackingManager.instance?.TrackEvent("ad_revenue_sdk", p);
+            TrackingManager.instance.TrackEvent("ad_revenue_sdk", p);
 
             AppsFlyerAnalytics.Send("af_ad_revenue",
             [

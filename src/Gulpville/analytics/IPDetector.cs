@@ -33,7 +33,7 @@ public sealed class IPDetector
             yield break;
         }
         var url = baseUrl.TrimEnd('/') + "/json?key=" + Uri.EscapeDataString(key);
-        var request = WebRequest.GetAsync(url, null, 10);
+        var request = Engine.WebRequest.GetAsync(url, null, 10);
         yield return request;
         var response = request.Result;
         if (response.Status == 0)

@@ -8,7 +8,7 @@ namespace Gulpville.Analytics;
 /// milestones and a few funnel events also reach the limited sinks (the attribution sink). It keeps the purchase
 /// funnel's context for the catalogue's purchase events.
 /// </summary>
-public sealed class TrackingManager : MonoSingleton<TrackingManager>
+public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingManager>
 {
     public readonly List<IAnalytic> Analytics = new();
     public readonly List<IAnalytic> LimitedAnalytics = new();
@@ -22,33 +22,8 @@ public sealed class TrackingManager : MonoSingleton<TrackingManager>
     public static string IAPStoreId { get; set; } = "";
     public static string IAPProductName { get; set; } = "";
 
-    static Action? s_onConversionSuccess, s_onConversionFail;
-
-    /// <summary>The attribution service reported conversion data; safe to join from any thread.</summary>
-    public static event Action OnGetConversionSuccess
-    {
-        add => Swap(ref s_onConversionSuccess, value, true);
-        remove => Swap(ref s_onConversionSuccess, value, false);
-    }
-
-    public static event Action OnGetConversionFail
-    {
-        add => Swap(ref s_onConversionFail, value, true);
-        remove => Swap(ref s_onConversionFail, value, false);
-    }
-
-    static void Swap(ref Action? field, Action handler, bool add)
-    {
-        Action? seen, next;
-        do
-        {
-            seen = field;
-            next = add ? (Action?)Delegate.Combine(seen, handler) : (Action?)Delegate.Remove(seen, handler);
-        } while (Interlocked.CompareExchange(ref field, next, seen) != seen);
-    }
-
-    /// <summary>Handed the attribution service's conversion map before the success notification.</summary>
-    public static Action<Dictionary<string, object?>>? CostCenterConversionReceiver { get; set; }
+    /// <summary>The hub when one exists; unlike <c>instance</c> it never creates one.</summary>
+    public static TrackingManager? Existing => HasInstance ? instance : GameObject.FindObjectOfType<TrackingManager>();
 
     AppsFlyerAnalytics? _attribution;
 
@@ -112,14 +87,6 @@ public sealed class TrackingManager : MonoSingleton<TrackingManager>
         _attribution.Init([appsflyerKey, iosAppId]);
         AppsflyerID = _attribution.InitSuccess ? _attribution.UDID : AppsflyerID;
     }
-
-    public void OnConversionDataGetSuccess(Dictionary<string, object?> conversionData)
-    {
-        CostCenterConversionReceiver?.Invoke(conversionData);
-        s_onConversionSuccess?.Invoke();
-    }
-
-    public void OnConversionDataGetFail() => s_onConversionFail?.Invoke();
 
     /// <summary>Reports an accepted purchase once per purchase start.</summary>
     public void TrackIAPAppsflyer(PurchaseInfo purchase)

@@ -87,7 +87,7 @@ public static partial class GameEventLog
             return;
         }
         if (success && levelNumber >= 1 && levelNumber <= 246)
-            Hub?.TrackLimitedEvent("af_level_achieved", new Dictionary<string, object?> { ["af_level"] = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            Hub.TrackLimitedEvent("af_level_achieved", new Dictionary<string, object?> { ["af_level"] = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         var (spent, earned) = ResourceChangeTracking.GetLevelTrackingSessionResources();
         DTDTrackingAdapter.FinishProgressionEvent(AnalyticsContext.CurrentLevelUID() ?? "", success, Sec(playingTime), spent, earned);
     }

@@ -135,10 +135,10 @@ public static partial class GameEventLog
         }
     }
 
-    public static void TrackingLuckyPick(string item) => Hub?.TrackEvent("magicalchest_selection", new Dictionary<string, object?> { ["item"] = item ?? "" });
+    public static void TrackingLuckyPick(string item) => Hub.TrackEvent("magicalchest_selection", new Dictionary<string, object?> { ["item"] = item ?? "" });
 
     public static void TrackingPurchaseFailure(string productStoreId) =>
-        Hub?.TrackEvent("Purchase failed", new Dictionary<string, object?> { ["productStoreId"] = productStoreId ?? "" });
+        Hub.TrackEvent("Purchase failed", new Dictionary<string, object?> { ["productStoreId"] = productStoreId ?? "" });
 
     public static void TrackRemoveAdsDoublePack(string eventName) =>
         FirebaseAnalytics.Track(eventName, new Dictionary<string, object?> { ["param_bundle"] = "double_pack" });

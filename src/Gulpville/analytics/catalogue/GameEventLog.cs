@@ -55,7 +55,7 @@ public static partial class GameEventLog
 
     static int Sec(float seconds) => AnalyticsValue.WholeSeconds(seconds);
 
-    static TrackingManager? Hub => TrackingManager.instance;
+    static TrackingManager Hub => TrackingManager.instance;
 
     /// <summary>Callers' hooks that send nothing.</summary>
     public static void TrackByteBrewEventWithPlacement(string name, string placement) { }

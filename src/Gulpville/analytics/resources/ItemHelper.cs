@@ -5,11 +5,8 @@ namespace Gulpville.Analytics;
 /// <summary>Per item: the running-total keys and the current count and time, as resource-change analytics reads them.</summary>
 public static class ItemHelper
 {
-    /// <summary>Lives and unlimited-life minutes; the lives store installs its readers when it starts.</summary>
-    public static Func<int> Lives { get; set; } = () => Prefs.GetInt("heart", 5);
-    public static Func<double> UnlimitedLifeMinutes { get; set; } = () => 0;
-    /// <summary>Minutes left of the timed energy and extra-time boosters.</summary>
-    public static Func<ItemType, double> TimedBoosterMinutes { get; set; } = _ => 0;
+    static double TimedBoosterMinutes(ItemType t) =>
+        MinuteBoosterData.GetBoosterMinuteRemainingSecond(t == ItemType.Lightning ? "lightningMinute" : "extraTimeMinute") / 60.0;
 
     public static string GainKey(ItemType t) => ResourceTexts.TotalKey(t, false);
     public static string LossKey(ItemType t) => ResourceTexts.TotalKey(t, true);
@@ -36,14 +33,14 @@ public static class ItemHelper
         ItemType.Growth => GameData.GetGrowth(),
         ItemType.Extra => GameData.GetExtraTime(),
         ItemType.Coin => GameData.GetCoin(),
-        ItemType.Heart => Lives(),
+        ItemType.Heart => Heart.GetHeart(),
         _ => 0,
     };
 
     public static long Time(ItemType t) => t switch
     {
         ItemType.Lightning or ItemType.Extra => Minutes(TimedBoosterMinutes(t)),
-        ItemType.Heart => Minutes(UnlimitedLifeMinutes()),
+        ItemType.Heart => Minutes(Heart.GetUnLimitHeartTimeRemaining()),
         _ => 0,
     };
 

@@ -11,6 +11,9 @@ public static partial class ResourceChangeTracking
 {
     public const string EventName = "resource_change";
 
+    /// <summary>Every report as it is built, before it waits for the cloud.</summary>
+    public static event Action<ResourceChange>? Sent;
+
     static string s_cachedIp = "";
     static Func<string>? s_ipGetter;
     static Action<Action>? s_gate;
@@ -78,6 +81,7 @@ public static partial class ResourceChangeTracking
             ["balanced_amount"] = balance,
             ["bonus_amount"] = bonus,
         };
+        Sent?.Invoke(new ResourceChange(flow, (string)parameters["itemType"]!, itemId, amount, currency, level, total, balance, bonus));
         var gate = s_gate;
         if (gate is null) return; // the hub has not handed over its gate yet
         gate(() =>

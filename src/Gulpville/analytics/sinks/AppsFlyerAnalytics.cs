@@ -59,17 +59,17 @@ public sealed class AppsFlyerAnalytics : Component, IAnalytic
     {
         if (s_conversionReceived) return;
         s_conversionReceived = true;
-        var map = new Dictionary<string, object?>();
+        var map = new Dictionary<string, object>();
         try
         {
             using var doc = System.Text.Json.JsonDocument.Parse(json);
             foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = p.Value.ToString();
         }
         catch (System.Text.Json.JsonException e) { DebugLogger.LogError($"[AppsFlyerAnalytics] conversion data is not JSON: {e.Message}"); }
-        TrackingManager.instance?.OnConversionDataGetSuccess(map);
+        TrackingManager.instance.OnConversionDataGetSuccess(map);
     }
 
-    public void OnConversionDataFail(string error) => TrackingManager.instance?.OnConversionDataGetFail();
+    public void OnConversionDataFail(string error) => TrackingManager.instance.OnConversionDataGetFail();
 
     internal static void ResetRun() => s_conversionReceived = false;
 }

@@ -52,7 +52,7 @@ public sealed class FirebaseAnalytics : IAnalytic
         if (!FirebaseInstance.HasInstance) return;
         var ip = IPDetector.Instance.GetIPAddress();
         if (!string.IsNullOrEmpty(ip)) parameters["ip"] = ip;
-        var hub = TrackingManager.instance;
+        var hub = TrackingManager.Existing;
         if (hub is not null && !string.IsNullOrEmpty(hub.AppsflyerID) && !parameters.ContainsKey("appsflyer_id"))
             parameters["appsflyer_id"] = hub.AppsflyerID;
         SendConverted(name, parameters);
