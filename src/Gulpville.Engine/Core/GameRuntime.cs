@@ -162,6 +162,12 @@ public sealed partial class GameRuntime : IDisposable
     public void Dispose()
     {
         Shutdown();
+        // Like any engine at exit, every object goes: managers cached in statics read as gone, not as live.
+        foreach (var root in Scenes.AllRoots().ToArray())
+        {
+            try { DestroyNow(root); }
+            catch (Exception e) { Log.Exception($"[GameRuntime] tearing down '{root.Name}'", e); }
+        }
         if (t_current == this) t_current = null;
         if (s_process == this) s_process = null;
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);

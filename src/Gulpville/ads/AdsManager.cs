@@ -3,7 +3,7 @@ using Gulpville.Engine;
 namespace Gulpville.Ads;
 
 /// <summary>The ad layer, as far as remote configuration steers it: the banner re-check and switching forced ads off for a run.</summary>
-public static class AdsManager
+public static partial class AdsManager
 {
     /// <summary>False once forced ads (interstitials and the banner) were switched off for this run.</summary>
     public static bool ForcedAdsOnThisRun { get; private set; } = true;

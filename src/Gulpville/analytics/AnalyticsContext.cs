@@ -1,3 +1,4 @@
+using Gulpville.Ads;
 namespace Gulpville.Analytics;
 
 /// <summary>
@@ -17,11 +18,11 @@ public static class AnalyticsContext
     /// <summary>The localised title of a product, or null.</summary>
     public static Func<string, string?> ProductTitleOf { get; set; } = _ => null;
     /// <summary>The remote first-purchase bonus percent.</summary>
-    public static Func<int> FirstPurchaseBonusPercent { get; set; } = () => 0;
+    public static Func<int> FirstPurchaseBonusPercent { get; set; } = () => Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
     /// <summary>Whether the player has ever bought a bundle.</summary>
-    public static Func<bool> HasBoughtAnyBundle { get; set; } = () => false;
+    public static Func<bool> HasBoughtAnyBundle { get; set; } = GameData.BoughtAnyBundle;
     /// <summary>The ad layer's last show reason.</summary>
-    public static Func<string> LastAdShowReason { get; set; } = () => "";
+    public static Func<string> LastAdShowReason { get; set; } = () => AdsManager.LastLocationShowAds;
     /// <summary>Whether the device reports network reachability.</summary>
     public static Func<bool> IsOnline { get; set; } = () => Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable;
     /// <summary>Hands a cloud purchase record to the store's cloud writer.</summary>

@@ -13,6 +13,6 @@ public static class AnalyticsState
         UserSegmentationMgr.ResetForTests();
         DTDTrackingAdapter.IsTrackingEnabled = false;
         IPDetector.Instance = new IPDetector();
-        FirebaseInstance.ResetForTests();
+        GameEventLog.ResetRun();
     }
 }

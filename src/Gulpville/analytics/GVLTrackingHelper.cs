@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulpville.Config;
 using Gulpville.Engine;
 
 namespace Gulpville.Analytics;
@@ -14,11 +15,20 @@ public static class GVLTrackingHelper
     const string CheckoutKey = "FB_InitiateCheckoutSent", AchievementKey = "FB_UnlockedAchievementSent", ViewContentKey = "FB_ViewContent";
 
     /// <summary>Thresholds of the three value events (value in US dollars, time in hours); remote configuration installs them.</summary>
-    public static Func<string, (float Value, int Time)> Threshold { get; set; } = _ => (1.0f, 72);
-    /// <summary>Whether the remote configuration fetch has completed.</summary>
-    public static Func<bool> FetchComplete { get; set; } = () => false;
-    /// <summary>The first trusted server day of the install, when known.</summary>
-    public static Func<DateTime?> FirstServerDay { get; set; } = () => null;
+    static (float Value, int Time) Threshold(string section)
+    {
+        var t = section switch
+        {
+            FacebookAdLTVConfig.INITIATE_CHECKOUT_KEY => FacebookAdLTVConfig.InitiateCheckout,
+            FacebookAdLTVConfig.UNLOCKED_ACHIEVEMENT_KEY => FacebookAdLTVConfig.UnlockedAchievement,
+            _ => FacebookAdLTVConfig.ViewContent,
+        };
+        return (t.value, t.time);
+    }
+
+    static bool FetchComplete() => FirebaseRemoteConfigMgr.fetchComplete;
+
+    static DateTime? FirstServerDay() => GameData.FirstDayGetTimeServerExist() ? GameData.GetFirstDayGetTimeServer() : null;
     /// <summary>Adds one to the player data store's total ad views.</summary>
     public static Action IncreaseTotalAdViews { get; set; } = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
 

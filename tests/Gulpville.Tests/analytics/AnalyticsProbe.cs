@@ -1,4 +1,6 @@
 using Gulpville.Analytics;
+using Gulpville.Config;
+using Gulpville.Social.Backend;
 using Gulpville.Engine;
 using Gulpville.Engine.Tests;
 
@@ -14,6 +16,7 @@ public sealed class AnalyticsProbe : IDisposable
     public AnalyticsProbe(bool cloudReady = true)
     {
         Game = GameTest.New();
+        RemoteConfigRun.ResetForNewRun();
         AnalyticsState.ResetRun();
         AnalyticsRecord.Written += OnWritten;
         if (cloudReady) CloudReady();
@@ -21,7 +24,12 @@ public sealed class AnalyticsProbe : IDisposable
         Game.Step();
     }
 
-    public void CloudReady() => FirebaseInstance.MarkReadyForTests();
+    /// <summary>Starts the in-process cloud; it is ready on its first frame.</summary>
+    public void CloudReady()
+    {
+        new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
+        Game.Step();
+    }
 
     void OnWritten(string sink, string name, IReadOnlyList<KeyValuePair<string, object?>> p) => Lines.Add((sink, name, p.ToList()));
 

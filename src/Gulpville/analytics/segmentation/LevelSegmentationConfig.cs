@@ -1,14 +1,15 @@
 using System.Text.Json;
+using Gulpville.Config;
 
 namespace Gulpville.Analytics;
 
 /// <summary>The "LevelSegmentation" section: which level configuration each combined segment plays.</summary>
 public sealed class LevelSegmentationConfig
 {
-    public const string ConfigName = "LevelSegmentation";
-    public const string DefaultValue = """{"isEnable":false,"data":[]}""";
+    public const string ConfigName = LevelSegmentationConfigConstant.ConfigName;
+    public static string DefaultValue => LevelSegmentationConfigConstant.DefaultValue;
 
-    public static Func<string> RawValue { get; set; } = () => "";
+    public static Func<string> RawValue { get; set; } = () => LevelSegmentationConfigConstant.FirebaseValue ?? "";
     public static LevelSegmentationConfig? Instance { get; private set; }
 
     bool _isEnable;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Gulpville.Config;
 
 namespace Gulpville.Analytics;
 
@@ -45,18 +46,12 @@ public sealed class Thresholds { public float highSkillMax = 2.28f, mediumSkillM
 /// </summary>
 public static class UserSegmentationConfig
 {
-    public const string ConfigName = "UserSegmentationConfig";
+    public const string ConfigName = UserSegmentationConfigConstant.ConfigName;
 
-    public const string DefaultValue = """
-        {"triggerInterval":"0","abilityToPurchase":{"timeWindowDays":"14","iapRange":{"minHigh":"66","minMedium":"13"}},
-        "abilityToWin":{
-        "from0":{"sampleSize":{"normal":"28","challenge":"3","master":"3"},"skillWeights":{"normal":"0.45","challenge":"0.26","master":"0.29"},"thresholds":{"highSkillMax":"2.28","mediumSkillMax":"3.46"}},
-        "from230":{"sampleSize":{"normal":"28","challenge":"3","master":"3"},"skillWeights":{"normal":"0.3","challenge":"0.25","master":"0.45"},"thresholds":{"highSkillMax":"2","mediumSkillMax":"2.86"}},
-        "from640":{"sampleSize":{"normal":"28","challenge":"3","master":"3"},"skillWeights":{"normal":"0.24","challenge":"0.28","master":"0.48"},"thresholds":{"highSkillMax":"1.84","mediumSkillMax":"2.68"}}}}
-        """;
+    public static string DefaultValue => UserSegmentationConfigConstant.DefaultValue;
 
     /// <summary>The remote text of the section; empty uses the built-in default.</summary>
-    public static Func<string> RawValue { get; set; } = () => "";
+    public static Func<string> RawValue { get; set; } = () => UserSegmentationConfigConstant.FirebaseValue ?? "";
 
     public static RemoteConfigUserSegmentation? Instance { get; private set; }
 
