@@ -4,7 +4,7 @@ using Gulpville.Social.Backend;
 using Gulpville.Engine;
 using Gulpville.Engine.Tests;
 
-namespace Gulpville.Tests.Analytics;
+namespace Gulpville.Tests.Tracking;
 
 /// <summary>A test game with the analytics hub up and the cloud ready, recording what each sink was given.</summary>
 public sealed class AnalyticsProbe : IDisposable

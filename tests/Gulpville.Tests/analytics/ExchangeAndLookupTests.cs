@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using Gulpville.Analytics;
 using Gulpville.Engine;
 
-namespace Gulpville.Tests.Analytics;
+namespace Gulpville.Tests.Tracking;
 
 public class ExchangeAndLookupTests
 {

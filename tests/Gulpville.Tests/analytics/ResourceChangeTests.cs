@@ -1,7 +1,7 @@
 using Gulpville.Analytics;
 using Gulpville.Engine;
 
-namespace Gulpville.Tests.Analytics;
+namespace Gulpville.Tests.Tracking;
 
 public class ResourceChangeTests
 {

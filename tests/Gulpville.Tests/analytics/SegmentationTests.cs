@@ -2,7 +2,7 @@ using Gulpville.Analytics;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
 
-namespace Gulpville.Tests.Analytics;
+namespace Gulpville.Tests.Tracking;
 
 public class SegmentationTests
 {
