@@ -100,7 +100,7 @@ internal sealed class PhysicsDemoHole : Component
         float limit = PhysicsDemoScene.HalfSize - Radius - 0.5f;
         Transform.Position = new Vector3(Math.Clamp(p.X, -limit, limit), 0, Math.Clamp(p.Z, -limit, limit));
         RebuildGround();
-        if (_label is not null) _label.Text = $"{Swallowed}";
+
     }
 
     /// <summary>Refills the ground mesh in place when the opening moved or grew.</summary>
@@ -121,5 +121,6 @@ internal sealed class PhysicsDemoHole : Component
         Swallowed++;
         Radius = MathF.Min(6f, 1.6f + MathF.Sqrt(Swallowed) * 0.35f);
         _swallowFx?.Emit(12);
+        if (_label is not null) _label.Text = Swallowed.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
