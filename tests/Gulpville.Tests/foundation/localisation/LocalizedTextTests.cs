@@ -1,0 +1,72 @@
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Tests.Foundation;
+
+public class LocalizedTextTests
+{
+    static (LocalizationManager Manager, UIText Text) Start(string language = "EN")
+    {
+        Prefs.SetString("CurrentLanguage", language);
+        var manager = new GameObject("localisation").AddComponent<LocalizationManager>();
+        var text = RectTransform.Create("label").AddComponent<UIText>();
+        text.Font = FontAsset.Load("Fonts/GulpRound SDF");
+        return (manager, text);
+    }
+
+    [Fact]
+    public void A_bound_text_follows_the_language_with_that_language_font_and_material_variant()
+    {
+        using var game = GameTest.New();
+        var (manager, text) = Start();
+        text.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        LocalizationUtil.SetTextWithID(text, "play_size_hole", ["4"]);
+        Assert.Equal("Size 4", text.Text);
+
+        manager.SetLanguage("JP", false);
+        Assert.Equal("サイズ 4", text.Text);
+        Assert.Same(FontAsset.Load("Fonts/NotoSansJP SDF"), text.Font);
+        Assert.Equal("NotoSansJP SDF Outline", text.FontMaterial!.Name);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Durations_keep_the_english_font_and_words_show_their_texts()
+    {
+        using var game = GameTest.New();
+        var (manager, text) = Start("KR");
+        LocalizationUtil.SetTextWithID(text, "home_live_full");
+        LocalizationUtil.SetTime(text, "1d 5h");
+        Assert.Equal("1d 5h", text.Text);
+        manager.SetLanguage("JP", false);
+        Assert.Equal("1d 5h", text.Text);
+        Assert.Same(FontAsset.Load("Fonts/GulpRound SDF"), text.Font);
+
+        LocalizationUtil.SetText_Finished(text, "FINISHED");
+        Assert.Equal("終了", text.Text);
+        LocalizationUtil.SetText_Finished_Or_Open(text, "Open");
+        Assert.Equal("開く", text.Text);
+        LocalizationUtil.SetTime(text, "45"); // not a duration: the component's own id
+        Assert.Equal("開く", text.Text);
+    }
+
+    [Fact]
+    public void Player_names_take_the_font_of_their_script_and_one_text_keeps_one_cache_entry()
+    {
+        using var game = GameTest.New();
+        var (manager, text) = Start();
+        LocalizationUtil.SetPlayerName(text, "王様");
+        Assert.Same(FontAsset.Load("Fonts/NotoSansJP SDF"), text.Font);
+        manager.SetLanguage("KR", false);
+        Assert.Equal("王様", text.Text);
+        Assert.Same(FontAsset.Load("Fonts/NotoSansJP SDF"), text.Font);
+
+        int before = LocalizationUtil.GetLocalizationItemsCount();
+        for (int i = 0; i < 10_000; i++) LocalizationUtil.SetText(text, "x");
+        Assert.Equal(before, LocalizationUtil.GetLocalizationItemsCount());
+        Assert.Single(text.GameObject.GetComponents<LocalizationItem>());
+        LocalizationUtil.SetText(null, "x");
+        Assert.Contains("LocalizationUtil: UIText is null", game.Errors);
+    }
+}
