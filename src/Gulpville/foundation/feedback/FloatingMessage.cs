@@ -32,8 +32,10 @@ public sealed partial class FloatingMessage : Component
     {
         var go = new GameObject("Floating Message");
         go.Transform.SetParent(parent, worldPositionStays: false);
+        go.SetActive(false);
         var toast = go.AddComponent<FloatingMessage>();
         toast.BuildView();
+        go.SetActive(true);
         return toast;
     }
 
@@ -90,4 +92,6 @@ public sealed partial class FloatingMessage : Component
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
+
+    internal static void ResetForTests() => instance = null;
 }

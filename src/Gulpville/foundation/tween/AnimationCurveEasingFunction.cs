@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Amberfield;
 
 /// <summary>A curve given to one case as its easing.</summary>
@@ -9,7 +11,7 @@ public sealed class AnimationCurveEasingFunction : Ease.IEasingFunction
     public AnimationCurveEasingFunction(AnimationCurve curve)
     {
         easingCurve = curve;
-        totalEasingTime = curve.LastKeyTime;
+        totalEasingTime = curve.EndTime;
     }
 
     public float Interpolate(float p) => easingCurve.Evaluate(p * totalEasingTime);

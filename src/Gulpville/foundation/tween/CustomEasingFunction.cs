@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Amberfield;
 
 /// <summary>A named easing curve of the easing settings, evaluated at progress × the time of its last key.</summary>
@@ -7,7 +9,7 @@ public sealed class CustomEasingFunction : Ease.IEasingFunction
     public AnimationCurve easingCurve = new();
     public float totalEasingTime;
 
-    public void Initialise() => totalEasingTime = easingCurve.LastKeyTime;
+    public void Initialise() => totalEasingTime = easingCurve.EndTime;
 
     public float Interpolate(float p) => easingCurve.Evaluate(p * totalEasingTime);
 }

@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Amberfield;
 
 public static partial class Ease

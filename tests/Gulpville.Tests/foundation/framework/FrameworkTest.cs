@@ -16,6 +16,7 @@ public static class FrameworkTest
         Control.ResetForTests();
         AudioController.ResetForTests();
         IAPManager.ResetForTests();
+        FloatingMessage.ResetForTests();
         MainThreadDispatcher.ClearForTests();
         Analytics.CrashReporter.ReportUncaughtExceptionsAsFatal = false;
         var game = GameTest.New(frameDelta);

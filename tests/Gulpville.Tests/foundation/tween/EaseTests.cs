@@ -1,4 +1,5 @@
 using Gulpville.Amberfield;
+using Gulpville.Engine;
 
 namespace Gulpville.Tests.Foundation.Tweens;
 
