@@ -4,8 +4,11 @@ using Gulpville.Engine;
 
 namespace Gulpville.Tests.Config;
 
-public class PiggyBankConfigTests
+public sealed class PiggyBankConfigTests : IDisposable
 {
+    // The store object outlives its game; later tests of other parts must not find it.
+    public void Dispose() => IAPManager.instance = null;
+
     const string BuiltInProduct = "and.quartzline.gulpville.piggybank";
 
     static string Document(params (int Gte, int Coins, string Product, int Min, int Max)[] tiers) =>

@@ -79,13 +79,11 @@ public class SectionTests
     public void Minute_rules_count_whole_minutes_since_the_first_server_day(int? minutesAgo, int expectedFrom)
     {
         using var run = Run();
-        var now = DateTime.Now;
-        DeviceClock.Freeze(now.ToUniversalTime());
+        var now = RealTimeManager.GetRealCurrentTime();
         if (minutesAgo is { } m) GameData.SetFirstDayGetTimeServer(now.AddMinutes(-m).AddSeconds(-30));
         InterstitialShowConfigConstant.FirebaseValue = """{"isEnable":true,"type":"Minute","from0":{"intervalTime":40},"from60":{"intervalTime":50}}""";
         InterstitialShowConfig.LoadConfig();
         Assert.Equal(expectedFrom, InterstitialShowConfig.GetCurrentRule().fromValue);
-        DeviceClock.Reset();
     }
 
     [Fact]
