@@ -36,7 +36,7 @@ def ranges(*spans):
 
 
 LATIN = ranges((0x20, 0x7E), (0xA0, 0x17F), (0x2010, 0x2027), (0x2030, 0x203A), (0x20A0, 0x20BF),
-               (0x2100, 0x2122), (0x2190, 0x2199), (0x2212, 0x2212), (0x2605, 0x2606), (0x2661, 0x2665),
+               (0x2100, 0x2122), (0x2190, 0x2199), (0x2212, 0x2212), (0x25A0, 0x25CF), (0x2605, 0x2606), (0x2661, 0x2665),
                (0x266A, 0x266B), (0x00D7, 0x00D7), (0x00F7, 0x00F7))
 KANA = ranges((0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0x31F0, 0x31FF), (0xFF01, 0xFF60),
               (0xFF61, 0xFF9F), (0xFFE0, 0xFFE6))
@@ -57,6 +57,14 @@ def decodable(codec, lead, trail):
 # KS X 1001: the 2,350 Hangul syllables of everyday Korean. JIS X 0208 level 1: the 2,965 common kanji.
 HANGUL_COMMON = {c for c in decodable("euc_kr", range(0xB0, 0xC9), range(0xA1, 0xFF)) if 0xAC00 <= c <= 0xD7A3}
 KANJI_COMMON = {c for c in decodable("euc_jp", range(0xB0, 0xD0), range(0xA1, 0xFF)) if 0x4E00 <= c <= 0x9FFF}
+
+
+def is_japanese(c):
+    return 0x3000 <= c <= 0x30FF or 0x31F0 <= c <= 0x31FF or 0x3400 <= c <= 0x9FFF or 0xF900 <= c <= 0xFAFF or 0xFF00 <= c <= 0xFFEF
+
+
+def is_hangul(c):
+    return 0xAC00 <= c <= 0xD7A3 or 0x1100 <= c <= 0x11FF or 0x3130 <= c <= 0x318F
 
 
 def game_text_codepoints():
@@ -147,13 +155,18 @@ def main():
 
     round_face = TTFont(NANUM_ROUND)
     rename(round_face, "Gulp Round", "Bold", "Gulp Round Bold", "GulpRound-Bold")
-    round_chars = write_subset(round_face, LATIN | KANA | HANGUL_COMMON | texts, OUT / "GulpRound-Bold.ttf")
+    # Each face keeps to its own scripts, so a Japanese line never mixes the Korean face's kana with the
+    # Japanese face's kanji: characters of the other script come from the fall-back font.
+    round_texts = {c for c in texts if not is_japanese(c)}
+    round_chars = write_subset(round_face, LATIN | HANGUL_COMMON | round_texts, OUT / "GulpRound-Bold.ttf")
 
     collection = TTCollection(NOTO_CJK)
     jp = next(f for f in collection.fonts if f["name"].getDebugName(4) == "Noto Sans CJK JP Bold")
-    jp_chars = write_subset(jp, LATIN | KANA | KANJI_COMMON | texts, OUT / "NotoSansJP-Bold.ttf", to_truetype=True)
+    jp_texts = {c for c in texts if not is_hangul(c)}
+    jp_chars = write_subset(jp, LATIN | KANA | KANJI_COMMON | jp_texts, OUT / "NotoSansJP-Bold.ttf", to_truetype=True)
 
-    missing = sorted(c for c in texts if c not in round_chars and c not in jp_chars and not chr(c).isspace())
+    missing = sorted(c for c in texts if c not in (round_chars & (LATIN | HANGUL_COMMON | round_texts))
+                     and c not in (jp_chars & (LATIN | KANA | KANJI_COMMON | jp_texts)) and not chr(c).isspace())
     if missing:
         print("no shipped font has: " + " ".join(f"U+{c:04X}" for c in missing), file=sys.stderr)
 

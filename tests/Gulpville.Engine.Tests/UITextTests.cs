@@ -1,0 +1,111 @@
+using System.Numerics;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Engine.Tests;
+
+public sealed class UITextTests
+{
+    static UIText MakeText(string text, Vector2 size)
+    {
+        var canvas = RectTransform.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var rt = RectTransform.Create("Label", canvas.Transform);
+        rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var label = rt.AddComponent<UIText>();
+        label.Text = text;
+        return label;
+    }
+
+    [Fact]
+    public void Shipped_font_descriptions_load_with_their_fallbacks_and_materials()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var round = FontAsset.Load("Fonts/GulpRound SDF");
+        var jp = FontAsset.Load("Fonts/NotoSansJP SDF");
+        Assert.NotNull(round);
+        Assert.NotNull(jp);
+        Assert.Same(round, FontAsset.Default);
+        Assert.Same(jp, round!.Fallbacks.Single());
+        Assert.Same(round, jp!.Fallbacks.Single());
+        Assert.Same(jp, round.FontFor('穴'));
+
+        var outline = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        Assert.NotNull(outline);
+        Assert.True(outline!.OutlineWidth > 0);
+        int version = outline.Version;
+        Assert.True(outline.TrySetFloat("OutlineWidth", 0.1f));
+        Assert.False(outline.TrySetFloat("Nope", 1f));
+        Assert.Equal(0.1f, outline.GetFloat("OutlineWidth"));
+        Assert.True(outline.Version > version);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Missing_or_broken_fonts_are_logged_and_yield_none()
+    {
+        using var game = new TestGame();
+        Directory.CreateDirectory(Path.Combine(game.ContentDir, "Fonts"));
+        File.WriteAllText(Path.Combine(game.ContentDir, "Fonts", "Broken.json"), "{ not json");
+        File.WriteAllText(Path.Combine(game.ContentDir, "Fonts", "NoFile.json"), "{ \"file\": \"Fonts/Missing.ttf\" }");
+        File.WriteAllText(Path.Combine(game.ContentDir, "Fonts", "Junk.json"), "{ \"file\": \"Fonts/Junk.ttf\" }");
+        File.WriteAllBytes(Path.Combine(game.ContentDir, "Fonts", "Junk.ttf"), new byte[100]);
+
+        Assert.Null(FontAsset.Load("Fonts/Broken"));
+        Assert.Null(FontAsset.Load("Fonts/NoFile"));
+        Assert.Null(FontAsset.Load("Fonts/Junk"));
+        Assert.Null(FontAsset.Load("Fonts/Absent"));
+        Assert.Equal(4, game.Errors.Count(e => e.StartsWith("[FontAsset]")));
+
+        // A text without any font lays out empty rather than failing.
+        var layout = TextLayoutEngine.Layout("Gulp", new TextSettings(), 100, 100);
+        Assert.Empty(layout.Glyphs);
+    }
+
+    [Fact]
+    public void A_UI_text_measures_and_builds_its_glyph_layers_without_a_window()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var label = MakeText("Gulp 穴", new Vector2(400, 100));
+        label.FontSize = 48;
+        game.Step();
+
+        var expected = TextLayoutEngine.Measure("Gulp 穴", label.Settings);
+        Assert.Equal(expected.Width, label.PreferredWidth, 2);
+        Assert.Equal(expected.Width, label.RenderedSize.X, 2);
+        Assert.Equal(48, label.RenderedFontSize);
+
+        var mesh = label.GetMesh();
+        Assert.Equal(5 * 4, mesh.VertexCount);
+        var pages = mesh.Sections.Select(s => s.Texture).Distinct().ToList();
+        Assert.Equal(2, pages.Count); // the round face's page and the Japanese face's page
+        Assert.All(pages, p => Assert.True(p!.Width == 1024 && p.Height >= 16));
+        Assert.All(mesh.Sections, s => Assert.Same(TextShader.Sdf, s.Material!.Shader));
+        // Glyphs sit inside the rectangle (y up from the pivot at the centre).
+        Assert.All(mesh.Vertices, v => Assert.InRange(v.Position.Y, -60, 60));
+
+        label.FontMaterial = new FontMaterial("thick") { OutlineWidth = 0.2f, ShadowColor = Color.Black, ShadowOffset = new Vector2(0.05f, 0.05f) };
+        mesh = label.GetMesh();
+        Assert.True(mesh.VertexCount > 5 * 4 * 3, "shadow, outline ring and face");
+        int before = mesh.VertexCount;
+        label.FontMaterial.OutlineWidth = 0.01f;
+        game.Step();
+        Assert.True(label.GetMesh().VertexCount < before, "a material change rebuilds the layers");
+    }
+
+    [Fact]
+    public void Inline_sprites_come_from_the_default_provider_and_draw_their_picture()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var sprite = new Sprite("coin", Texture2D.FromPixels("coin", 2, 1, new byte[8]));
+        UIText.DefaultSpriteProvider = name => name == "coin" ? UIText.InlineSprite(sprite) : null;
+        try
+        {
+            var label = MakeText("<sprite name=\"coin\"> 50", new Vector2(400, 100));
+            game.Step();
+            var placed = Assert.Single(label.Layout.Sprites);
+            Assert.Equal(placed.Height * 2, placed.Width, 3);
+            Assert.Contains(label.GetMesh().Sections, s => s.Texture == sprite.Texture);
+        }
+        finally { UIText.DefaultSpriteProvider = null; }
+    }
+}
