@@ -27,7 +27,11 @@ internal sealed unsafe class GpuTextures
                 });
         }
         if (gpu.Id == 0) Log.Error($"[ScenePass] could not upload texture {tex.Name}");
-        else Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        else
+        {
+            Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            Raylib.SetTextureFilter(gpu, tex.Filter == UI.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        }
         _loaded[tex] = (gpu, tex.Version);
         return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
     }

@@ -107,7 +107,8 @@ public sealed partial class ScenePass
             Vector3 right, up;
             if (t.FaceCamera) { right = cameraRight * scale.X; up = cameraUp * scale.Y; }
             else { right = tr.Right * scale.X; up = tr.Up * scale.Y; }
-            _text.Draw(t.Text, tr.Position, right, up, t.FontSize, t.Alignment, t.Color);
+            _text.Draw(t, tr.Position, right, up);
         }
+        _text.Prune(_world.Texts);
     }
 }

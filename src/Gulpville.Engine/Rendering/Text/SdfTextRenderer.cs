@@ -1,18 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
-using Texture2D = Gulpville.Engine.UI.Texture2D;
 
 namespace Gulpville.Engine;
 
 /// <summary>
 /// Draws laid-out text outside the UI canvases (texts in the level, developer overlays): the glyph layers of
 /// <see cref="TextGeometry"/> through the signed-distance shader, as quads through Rlgl in any space a matrix
-/// maps box space to. Called by render passes only.
+/// maps box space to. Called by render passes only; back faces must not be culled where the matrix mirrors.
 /// </summary>
-public static unsafe class SdfTextRenderer
+public static class SdfTextRenderer
 {
-    static readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> s_pages = new();
+    static readonly GpuTextures s_pages = new();
     static readonly List<GlyphQuad> s_quads = new();
     static Shader s_shader;
     static bool s_shaderLoaded;
@@ -30,7 +28,6 @@ public static unsafe class SdfTextRenderer
         {
             EnsureShader();
             Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableBackfaceCulling();
             Raylib.BeginShaderMode(s_shader);
             int q = 0;
             for (int layer = 0; layer < layers.Count; layer++)
@@ -40,7 +37,6 @@ public static unsafe class SdfTextRenderer
                 Rlgl.DrawRenderBatchActive();
             }
             Raylib.EndShaderMode();
-            Rlgl.EnableBackfaceCulling();
         }
         if (drawSprite is not null) foreach (var s in layout.Sprites) drawSprite(s);
     }
@@ -49,7 +45,7 @@ public static unsafe class SdfTextRenderer
     {
         var rc = WindowHost.ToRaylib(g.Color.WithAlpha(g.Color.A * alpha));
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Upload(g.Page));
+        Rlgl.SetTexture(s_pages.IdOf(g.Page));
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         Rlgl.Normal3f(0, 0, 1);
@@ -81,18 +77,6 @@ public static unsafe class SdfTextRenderer
     {
         int loc = Raylib.GetShaderLocation(s_shader, name);
         if (loc >= 0) Raylib.SetShaderValue(s_shader, loc, v, ShaderUniformDataType.Float);
-    }
-
-    static uint Upload(Texture2D page)
-    {
-        if (s_pages.TryGetValue(page, out var known) && known.Version == page.Version) return known.Gpu.Id;
-        if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
-        RlTexture gpu;
-        fixed (byte* data = page.Pixels)
-            gpu = Raylib.LoadTextureFromImage(new Image { Data = data, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
-        s_pages[page] = (gpu, page.Version);
-        return gpu.Id;
     }
 
     static void EnsureShader()
