@@ -4,40 +4,117 @@ using Gulpville.Engine.UI;
 
 namespace Gulpville.DevTools;
 
-/// <summary>Every UI widget on one portrait canvas, for looking at and screenshots.</summary>
+/// <summary>
+/// Every UI widget on one portrait canvas (1080 × 1920 reference, matched on width): buttons, toggles, a slider,
+/// a stepped scrollbar and an input field; sliced, filled, tiled and raw images; a mask, an inverse mask (the
+/// level transition's iris) and a scrolled list; and text in the game's three scripts. Best looked at with
+/// <c>--size 1080x1920</c>, one canvas unit per pixel.
+/// </summary>
 public static partial class UiGalleryScene
 {
-    [GameScene("ui-gallery", Description = "every UI widget, images, masks, a scroll list")]
+    static FontAsset? s_round, s_jp;
+
+    [GameScene("ui-gallery", Description = "every UI widget, sliced and filled images, masks, a scroll list, text in three scripts")]
     static void Build(Scene scene)
     {
+        s_round = FontAsset.Load("Fonts/GulpRound SDF");
+        s_jp = FontAsset.Load("Fonts/NotoSansJP SDF");
+
         var canvasRt = RectTransform.Create("Gallery Canvas");
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 10;
-        canvasRt.AddComponent<CanvasScaler>();
+        canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
         canvasRt.AddComponent<GraphicRaycaster>();
 
         var bg = RectTransform.Create("Background", canvasRt.Transform);
         bg.Stretch();
-        var bgPanel = bg.AddComponent<RoundedPanel>();
-        bgPanel.CornerRadius = 0;
-        bgPanel.Color = Palette.SkyTop;
-        bgPanel.GradientBottom = Palette.SkyBottom;
+        var sky = bg.AddComponent<RoundedPanel>();
+        sky.CornerRadius = 0;
+        sky.Softness = 0;
+        sky.Color = Palette.SkyTop;
+        sky.GradientBottom = Palette.SkyBottom;
 
-        var card = RectTransform.Create("Card", canvasRt.Transform);
-        card.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(960, 420));
-        var cardPanel = card.AddComponent<RoundedPanel>();
-        cardPanel.CornerRadius = 48;
-        cardPanel.Color = Palette.Card;
-        cardPanel.BorderWidth = 6;
-        cardPanel.BorderColor = Palette.CardBorder;
-        cardPanel.ShadowColor = new Color(0, 0, 0, 0.25f);
+        var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
+        safe.AddComponent<SafeAreaFitter>();
 
-        var ring = RectTransform.Create("Radial", card.Transform);
-        ring.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(300, 300));
-        var radial = ring.AddComponent<Image>();
-        radial.Type = ImageType.Filled;
-        radial.FillMethod = FillMethod.Radial360;
-        radial.FillAmount = 0.7f;
-        radial.Color = Palette.Accent;
+        Header(safe.Transform);
+        float y = 150;
+        WidgetsCard(Card(safe.Transform, "Buttons and toggles", ref y, 280));
+        ControlsCard(Card(safe.Transform, "Slider, stepped scrollbar, input", ref y, 270));
+        ImagesCard(Card(safe.Transform, "Sliced, filled, tiled and raw images", ref y, 400));
+        var row = y;
+        MaskCard(Card(safe.Transform, "Mask and iris", ref y, 390, x: 30, w: 500));
+        y = row;
+        ListCard(Card(safe.Transform, "Scroll list", ref y, 390, x: 550, w: 500));
+        TextCard(Card(safe.Transform, "Text in three scripts, 24 and 96 px", ref y, 340));
+
+        canvasRt.AddComponent<GalleryMotion>();
+    }
+
+    static void Header(Transform parent)
+    {
+        var bar = Node("Header", parent, 30, 24, 1020, 110);
+        var p = bar.AddComponent<RoundedPanel>();
+        p.CornerRadius = 55;
+        p.Color = Palette.Ink;
+        p.GradientBottom = Color.Lerp(Palette.Ink, Color.Black, 0.25f);
+        p.ShadowColor = new Color(0, 0, 0, 0.22f);
+        var title = Label(bar.Transform, "UI Gallery", 40, 0, 600, 110, 60, Color.White, s_round, VerticalAlignment.Middle);
+        title.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Shadow");
+        var chip = Node("Chip", bar.Transform, 760, 27, 220, 56);
+        var c = chip.AddComponent<RoundedPanel>();
+        c.CornerRadius = 28;
+        c.Color = Palette.Gold;
+        Label(chip.Transform, "v1 · 1080×1920", 0, 0, 220, 56, 26, Palette.Ink, s_round, VerticalAlignment.Middle, HorizontalAlignment.Center);
+    }
+
+    /// <summary>A cream card with a title; returns the area under the title for the card's contents.</summary>
+    static RectTransform Card(Transform parent, string title, ref float y, float height, float x = 30, float w = 1020)
+    {
+        var card = Node(title, parent, x, y, w, height);
+        var p = card.AddComponent<RoundedPanel>();
+        p.CornerRadius = 36;
+        p.Color = Palette.Card;
+        p.GradientBottom = Color.Lerp(Palette.Card, Palette.CardBorder, 0.18f);
+        p.BorderWidth = 4;
+        p.BorderColor = Palette.CardBorder;
+        p.ShadowColor = new Color(0.2f, 0.1f, 0.3f, 0.18f);
+        p.ShadowOffset = new Vector2(0, -8);
+        Label(card.Transform, title, 32, 16, w - 64, 44, 32, Palette.Ink, s_round);
+        var body = Node("Body", card.Transform, 32, 70, w - 64, height - 90);
+        y += height + 16;
+        return body;
+    }
+
+    // Small builders ----------------------------------------------------------------------------------------
+
+    /// <summary>A rectangle placed from its parent's top-left corner, y down, as designers measure.</summary>
+    static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
+        return rt;
+    }
+
+    static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1)
+    {
+        var p = Node(name, parent, x, y, w, h).AddComponent<RoundedPanel>();
+        p.CornerRadius = radius < 0 ? h / 2 : radius;
+        p.Color = color;
+        return p;
+    }
+
+    static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, FontAsset? font,
+        VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left)
+    {
+        var t = Node("Label", parent, x, y, w, h).AddComponent<UIText>();
+        t.Text = text;
+        t.Font = font;
+        t.FontSize = size;
+        t.Color = color;
+        t.VerticalAlignment = vertical;
+        t.Alignment = horizontal;
+        t.RaycastTarget = false;
+        return t;
     }
 }
