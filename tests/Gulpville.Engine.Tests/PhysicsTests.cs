@@ -156,6 +156,29 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_prop_switched_off_while_falling_and_respawned_asleep_stays_where_it_is_put()
+    {
+        using var game = NewGame();
+        Floor();
+        var prop = Box(new Vector3(0, 5, 0));
+        game.Step(20);
+        Assert.True(prop.Velocity.Y < -2f);
+        prop.GameObject.SetActive(false);
+        game.Step();
+        prop.Transform.Position = new Vector3(3, 0.5f, 0);
+        prop.IsKinematic = true;
+        prop.Sleep();
+        prop.GameObject.SetActive(true);
+        game.Step(30);
+        Assert.Equal(new Vector3(3, 0.5f, 0), prop.Transform.Position);
+        Assert.True(prop.IsSleeping);
+        prop.IsKinematic = false;
+        prop.WakeUp();
+        game.Step(30);
+        Assert.InRange(prop.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
     public void Raycast_and_closest_point_find_the_surface()
     {
         using var game = NewGame();

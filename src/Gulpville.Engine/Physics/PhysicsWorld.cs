@@ -61,6 +61,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         set => Simulation.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
+    /// <summary>Bodies that settle go to sleep and cost nothing until woken (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => Simulation.AllowDeactivation;
+        set => Simulation.AllowDeactivation = value;
+    }
+
     /// <summary>Worker threads for the step; 0 or 1 steps on the game's thread (the default).</summary>
     public int Threads
     {
@@ -130,10 +137,15 @@ public sealed partial class PhysicsWorld : IFrameSystem
         rb.Body = body;
         _bodies.Add(body);
         body.ApplySettings();
-        if (rb.BodyType != RigidbodyType.Static)
+        if (rb.BodyType == RigidbodyType.Dynamic)
         {
             body.Body.Velocity = rb.StoredVelocity.ToJ();
             body.Body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        if (rb.SleepWhenEnabled)
+        {
+            rb.SleepWhenEnabled = false;
+            body.RequestSleep(true);
         }
         // Colliders below that moved with another body (or stood alone) join this one.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkPending(c);

@@ -38,6 +38,7 @@ public sealed partial class Rigidbody : Component
         {
             if (_type == value) return;
             _type = value;
+            if (value != RigidbodyType.Dynamic) _velocity = _angularVelocity = Vector3.Zero;
             Body?.ApplySettings();
         }
     }
@@ -140,14 +141,19 @@ public sealed partial class Rigidbody : Component
     /// <summary>Puts the body to rest at the next step; it wakes when touched, pushed or woken.</summary>
     public void Sleep()
     {
-        Body?.RequestSleep(true);
+        if (Body is { } b) b.RequestSleep(true);
+        else SleepWhenEnabled = true;
     }
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp()
     {
-        Body?.RequestSleep(false);
+        if (Body is { } b) b.RequestSleep(false);
+        else SleepWhenEnabled = false;
     }
+
+    /// <summary>A sleep asked for while the component was off, applied when it joins the simulation.</summary>
+    internal bool SleepWhenEnabled;
 
     protected override void OnEnable() => PhysicsWorld.Of(GameRuntime.Require()).AddBody(this);
     protected override void OnDisable() => PhysicsWorld.Find(GameRuntime.Current)?.RemoveBody(this);
