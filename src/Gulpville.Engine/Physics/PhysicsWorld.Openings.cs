@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddOpening(FloorOpening o)
     {
+        if (_shutDown) return;
         if (!_openings.Contains(o)) _openings.Add(o);
         foreach (var comp in o.GameObject.GetAllComponents())
             if (comp is Collider { Shape: { } s }) s.Opening = o;

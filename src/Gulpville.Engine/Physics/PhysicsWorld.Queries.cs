@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Physics.AllLayers, bool includeTriggers = true)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
+        if (_shutDown || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         SyncBeforeQuery();
         var dir = Vector3.Normalize(direction).ToJ();
         _queryMask = layerMask;
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         bool includeTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (results.Length == 0 || !(radius >= 0f)) return 0;
+        if (_shutDown || results.Length == 0 || !(radius >= 0f)) return 0;
         SyncBeforeQuery();
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;

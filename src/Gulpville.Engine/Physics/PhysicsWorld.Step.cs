@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     /// <summary>One physics step of <paramref name="dt"/> seconds (the runtime calls it every fixed step).</summary>
     public void Step(float dt)
     {
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f) || _shutDown) return;
         FlushPending();
         SyncTransforms();
         BeforeStep(dt);
@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Queries see the scene as it stands, not as the last step left it.</summary>
     internal void SyncBeforeQuery()
     {
+        if (_shutDown) return;
         FlushPending();
         SyncTransforms();
     }

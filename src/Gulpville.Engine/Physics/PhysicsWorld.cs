@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.Body is not null) return;
+        if (_shutDown || rb.Body is not null) return;
         var body = new PhysicsBody(this, rb.Transform, rb);
         rb.Body = body;
         _bodies.Add(body);
@@ -186,14 +186,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     void MarkPending(Collider c)
     {
-        if (c.GameObject.IsTemplate || !_pendingSet.Add(c)) return;
+        if (_shutDown || c.GameObject.IsTemplate || !_pendingSet.Add(c)) return;
         _pending.Add(c);
     }
 
     /// <summary>Joins colliders enabled since the last step to their bodies.</summary>
     internal void FlushPending()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0 || _shutDown) return;
         for (int i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
@@ -307,8 +307,30 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal ColliderShape? ShapeOf(ulong id) => _shapesById.TryGetValue(id, out var s) ? s : null;
 
+    bool _shutDown;
+
+    /// <summary>The game ends: components let go of their bodies first, since objects are torn down after systems.</summary>
     void IFrameSystem.Shutdown()
     {
+        if (_shutDown) return;
+        _shutDown = true;
+        foreach (var b in _bodies)
+        {
+            foreach (var s in b.Shapes)
+            {
+                s.Collider.GameObject.LayerChanged -= OnLayerChanged;
+                s.Collider.Shape = null;
+            }
+            b.Removed = true;
+        }
+        _bodies.Clear();
+        _pending.Clear();
+        _pendingSet.Clear();
+        _shapesById.Clear();
+        _triggers.Clear();
+        _pairs.Clear();
+        _events.Clear();
+        _openings.Clear();
         Simulation.Dispose();
     }
 }
