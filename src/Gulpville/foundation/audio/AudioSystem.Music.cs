@@ -1,3 +1,4 @@
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 
@@ -13,12 +14,6 @@ public sealed partial class AudioSystem
 
     /// <summary>The home track of the first music set.</summary>
     public const string AnimationMusic = "animation music 1";
-
-    /// <summary>
-    /// The remote value that chooses the music set. The built-in value (set 0) until remote configuration answers;
-    /// the remote configuration manager sets this when it starts.
-    /// </summary>
-    public static Func<int> MusicOptSource { get; set; } = () => 0;
 
     public static readonly List<MusicData> musics = new();
     static bool _isWaitingForCutOutMusic;
@@ -52,7 +47,7 @@ public sealed partial class AudioSystem
         if (ChosenSet() is { } set) playMusic(set.GameMusic, set.GameVolume);
     }
 
-    static MusicData? ChosenSet() => musics.Count == 0 ? null : musics[Math.Clamp(MusicOptSource(), 0, musics.Count - 1)];
+    static MusicData? ChosenSet() => musics.Count == 0 ? null : musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, musics.Count - 1)];
 
     /// <summary>Starts a track, keeps it when it already plays, or queues it while music is off or the old track fades.</summary>
     public static void playMusic(string music, float volume)

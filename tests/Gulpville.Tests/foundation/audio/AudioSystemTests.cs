@@ -9,7 +9,7 @@ public class AudioSystemTests
     {
         var game = GameTest.New();
         AudioSystem.ResetForTests();
-        AudioSystem.MusicOptSource = () => 0;
+        Gulpville.Config.FirebaseRemoteConfigMgr._musicOpt = 0;
         foreach (var (name, length) in clips) AudioSystem.allMusic[name] = AudioClip.Create(name, length);
         AudioSystem.Init();
         return game;
@@ -121,7 +121,7 @@ public class AudioSystemTests
     public void The_music_choice_is_clamped_to_the_three_sets(int musicOpt, string track)
     {
         using var game = NewGame(("funny children 005", 5f), ("gameplay1", 5f), ("gameplay2", 5f));
-        AudioSystem.MusicOptSource = () => musicOpt;
+        Gulpville.Config.FirebaseRemoteConfigMgr._musicOpt = musicOpt;
         AudioSystem.playMusicAtGame();
         game.Step();
         Assert.Equal(track, AudioSystem.CurrentMusic!.GetComponent<sfxCtrl>()!.sfx!.Name);
