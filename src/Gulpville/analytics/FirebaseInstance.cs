@@ -11,12 +11,19 @@ public static class FirebaseInstance
 {
     static readonly List<Action> s_waiting = new();
     static bool s_registered;
+    static GameRuntime? s_runtime;
 
     /// <summary>True once the cloud services are ready.</summary>
     public static bool HasInstance => FirebaseManager.IsInitialized;
 
     public static void CheckAndTryInit(Action callback)
     {
+        // Callbacks of an earlier game in the same process wait for nothing of this one.
+        if (!ReferenceEquals(s_runtime, GameRuntime.Current))
+        {
+            s_runtime = GameRuntime.Current;
+            s_waiting.Clear();
+        }
         if (!s_registered)
         {
             s_registered = true;
@@ -43,6 +50,7 @@ public static class FirebaseInstance
     internal static void ResetForNewRun()
     {
         s_waiting.Clear();
+        s_runtime = GameRuntime.Current;
         s_registered = false;
     }
 }

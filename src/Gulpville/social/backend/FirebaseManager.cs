@@ -8,15 +8,18 @@ namespace Gulpville.Social.Backend;
 /// </summary>
 public sealed class FirebaseManager : Component
 {
+    // The game the cloud became ready in: a later game in the same process starts offline again.
+    static GameRuntime? s_readyIn;
+
     /// <summary>True once the cloud services are ready.</summary>
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized => s_readyIn is not null && ReferenceEquals(s_readyIn, GameRuntime.Current);
 
     protected override void Start()
     {
         if (IsInitialized) return;
-        IsInitialized = true;
+        s_readyIn = GameRuntime.Current;
         SocialListener.RaiseFirebaseInitialized();
     }
 
-    internal static void ResetForNewRun() => IsInitialized = false;
+    internal static void ResetForNewRun() => s_readyIn = null;
 }
