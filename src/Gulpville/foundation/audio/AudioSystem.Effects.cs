@@ -30,7 +30,7 @@ public sealed partial class AudioSystem
     public static GameObject? playEffectGlobal(string sound, float volume)
     {
         var self = instance;
-        if (!GameData.GetIsSound() || !self.sfxGo.IsAlive() || self.soundSFXs is null) return null;
+        if (!GameData.GetIsSound() || !self.HasRoot || self.soundSFXs is null) return null;
         try
         {
             var clip = allMusic[sound];
@@ -85,7 +85,7 @@ public sealed partial class AudioSystem
     static bool CanPlayEffect(string sound, out AudioClip clip)
     {
         clip = null!;
-        return GameData.GetIsSound() && instance.sfxGo.IsAlive() && allMusic.TryGetValue(sound, out clip!);
+        return GameData.GetIsSound() && instance.HasRoot && allMusic.TryGetValue(sound, out clip!);
     }
 
     static GameObject? PlayPooled(string sound, float volume, bool loop, bool ramp, float point, float rate, float target)

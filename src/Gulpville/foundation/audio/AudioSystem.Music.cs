@@ -63,7 +63,7 @@ public sealed partial class AudioSystem
         if (!self.musicSFX.IsAlive())
         {
             // An unknown track plays nothing and keeps no music object.
-            if (!allMusic.TryGetValue(music, out var clip) || !self.sfxGo.IsAlive()) { self.musicSFX = null; return; }
+            if (!allMusic.TryGetValue(music, out var clip) || !self.HasRoot) { self.musicSFX = null; return; }
             var go = NewChild("MusicObj");
             go.AddComponent<sfxCtrl>().PlayOnStart(clip, volume, loop: true);
             self.musicSFX = go;

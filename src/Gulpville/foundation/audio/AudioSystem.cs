@@ -22,21 +22,29 @@ public sealed partial class AudioSystem
     public static AudioSystem instance { get; private set; } = new();
 
     GameObject? sfxGo;
+    GameRuntime? _runtime;
     List<GameObject>? soundSFXs;
 
     /// <summary>Called once when the level session wakes; effects asked for before it are dropped.</summary>
     public static void Init()
     {
-        if (isInit && instance.sfxGo.IsAlive()) return;
+        if (isInit && instance.HasRoot) return;
         var root = new GameObject("sfx");
         root.Transform.Position = Vector3.Zero;
         instance.sfxGo = root;
+        instance._runtime = GameRuntime.Current;
         instance.soundSFXs = new List<GameObject>();
+        instance.musicSFX = null;
+        instance._musicCatched = ("", 0f);
+        _isWaitingForCutOutMusic = false;
         sfxPool.Clear();
         activeSoundCount.Clear();
         BuildMusicSets();
         isInit = true;
     }
+
+    /// <summary>The "sfx" root of this run; one left by an earlier run of the game (a finished test game) does not count.</summary>
+    bool HasRoot => sfxGo.IsAlive() && _runtime == GameRuntime.Current;
 
     /// <summary>Live effect objects of a clip name (playing or paused).</summary>
     public static int GetActiveCount(string sound) => activeSoundCount.GetValueOrDefault(sound);
