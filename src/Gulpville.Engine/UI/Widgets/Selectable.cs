@@ -15,6 +15,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     Sprite? _normalSprite;
     bool _hasNormalSprite;
     SelectionState _shown = (SelectionState)(-1);
+    Color _fadeFrom = Color.White, _fadeTo = Color.White;
+    float _fadeLeft;
 
     public bool Interactable { get => _interactable; set { _interactable = value; ApplyState(instant: false); } }
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
@@ -77,11 +79,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
                     SelectionState.Disabled => c.DisabledColor,
                     _ => c.NormalColor,
                 }) * c.ColorMultiplier;
-                if (instant || c.FadeDuration <= 0) g.TintColor = target;
+                if (instant || c.FadeDuration <= 0) { g.TintColor = target; _fadeLeft = 0; }
                 else
                 {
-                    float k = MathUtil.Clamp01(Time.UnscaledDeltaTime / c.FadeDuration);
-                    g.TintColor = state != _shown && k >= 1 ? target : Color.Lerp(g.TintColor, target, k);
+                    // A new state starts a fade from the tint shown now; it runs its full duration in unscaled time.
+                    if (target != _fadeTo) { _fadeFrom = g.TintColor; _fadeTo = target; _fadeLeft = c.FadeDuration; }
+                    else _fadeLeft = MathF.Max(0, _fadeLeft - Time.UnscaledDeltaTime);
+                    g.TintColor = Color.Lerp(_fadeFrom, _fadeTo, 1 - _fadeLeft / c.FadeDuration);
                 }
                 break;
             }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Engine.Tests;
+
+public sealed class UiWidgetTests
+{
+    [Fact]
+    public void A_toggle_group_keeps_one_on_and_a_tint_follows_the_pointer()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var group = root.AddComponent<ToggleGroup>();
+        var toggles = Enumerable.Range(0, 3).Select(i =>
+        {
+            var img = UiTestKit.Panel(root.Transform, $"Tab{i}", new Vector2(200 + i * 300, 300), new Vector2(250, 100));
+            var t = img.AddComponent<Toggle>();
+            t.Group = group;
+            return t;
+        }).ToList();
+        toggles[0].IsOn = true;
+        var changes = new List<string>();
+        for (int i = 0; i < 3; i++) { int k = i; toggles[i].OnValueChanged.AddListener(on => changes.Add($"{k}:{on}")); }
+        game.Step();
+
+        UiTestKit.Tap(game, new Vector2(500, 300));
+        Assert.Equal([false, true, false], toggles.Select(t => t.IsOn));
+        Assert.Equal(["0:False", "1:True"], changes);
+
+        // The last one on cannot be switched off while the group does not allow it.
+        UiTestKit.Tap(game, new Vector2(500, 300));
+        Assert.True(toggles[1].IsOn);
+        group.AllowSwitchOff = true;
+        UiTestKit.Tap(game, new Vector2(500, 300));
+        Assert.False(group.AnyTogglesOn());
+
+        // Pressed state tints the target graphic; releasing brings the normal tint back.
+        var img = toggles[2].TargetGraphic!;
+        game.Host.Input.SetPointer(new Vector2(800, 300), true);
+        game.Step(8); // the fade takes a tenth of a second
+        Assert.Equal(ColorBlock.Default.PressedColor, img.TintColor);
+        game.Host.Input.SetPointer(new Vector2(1000, 1800), false);
+        game.Step(30);
+        Assert.Equal(Color.White.R, img.TintColor.R, 2);
+    }
+
+    [Fact]
+    public void A_slider_follows_presses_and_drags_and_a_stepped_scrollbar_snaps()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var track = UiTestKit.Panel(root.Transform, "Track", new Vector2(540, 500), new Vector2(800, 60));
+        var area = RectTransform.Create("Handle Area", track.Transform);
+        area.Stretch();
+        var handle = RectTransform.Create("Handle", area.Transform);
+        handle.AddComponent<Image>();
+        handle.SizeDelta = new Vector2(40, 40);
+        var slider = track.AddComponent<Slider>();
+        slider.HandleRect = handle;
+        slider.MinValue = 0;
+        slider.MaxValue = 10;
+        slider.WholeNumbers = true;
+        game.Step();
+
+        UiTestKit.Tap(game, new Vector2(140 + 800 * 0.3f, 500));
+        Assert.Equal(3, slider.Value);
+        UiTestKit.Drag(game, new Vector2(540, 500), new Vector2(2000, 500));
+        Assert.Equal(10, slider.Value);
+        Assert.Equal(1f, handle.AnchorMin.X);
+
+        var bar = UiTestKit.Panel(root.Transform, "Bar", new Vector2(540, 900), new Vector2(800, 40)).AddComponent<Scrollbar>();
+        bar.NumberOfSteps = 5;
+        bar.Value = 0.3f;
+        Assert.Equal(0.25f, bar.Value);
+        bar.Value = 0.4f;
+        Assert.Equal(0.5f, bar.Value);
+    }
+
+    [Fact]
+    public void An_input_field_takes_typed_text_backspace_and_enter_and_lets_go_when_pressed_elsewhere()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var field = UiTestKit.Panel(root.Transform, "Name", new Vector2(540, 500), new Vector2(600, 80)).AddComponent<InputField>();
+        field.CharacterLimit = 6;
+        string shown = "";
+        field.DisplayChanged += s => shown = s;
+        var submitted = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
+        game.Step();
+
+        foreach (var c in "ignored") game.Host.Input.AddTyped(c); // not focused yet
+        game.Step();
+        Assert.Equal("", field.Text);
+
+        UiTestKit.Tap(game, new Vector2(540, 500));
+        Assert.True(field.IsFocused);
+        foreach (var c in "Gulpville") game.Host.Input.AddTyped(c);
+        game.Step();
+        Assert.Equal("Gulpvi", field.Text);
+        game.Host.Input.TapKey(Key.Backspace);
+        game.Step();
+        Assert.Equal("Gulpv", field.Text);
+        Assert.StartsWith("Gulpv", shown);
+        game.Host.Input.TapKey(Key.Enter);
+        game.Step();
+        Assert.Equal(["Gulpv"], submitted);
+        Assert.False(field.IsFocused);
+
+        UiTestKit.Tap(game, new Vector2(540, 500));
+        Assert.True(field.IsFocused);
+        UiTestKit.Tap(game, new Vector2(540, 1500));
+        Assert.False(field.IsFocused);
+    }
+}
