@@ -69,4 +69,18 @@ public class LocalizedTextTests
         LocalizationUtil.SetText(null, "x");
         Assert.Contains("LocalizationUtil: UIText is null", game.Errors);
     }
+
+    [Fact]
+    public void A_plain_text_is_bound_on_a_later_frame_and_follows_the_language()
+    {
+        using var game = GameTest.New();
+        var (manager, text) = Start();
+        LocalizationItemTextNormal.SetTextWithID(text, "play_size_hole", ["2"]);
+        game.Step(2);
+        Assert.Equal("Size 2", text.Text);
+        manager.SetLanguage("KR", false);
+        Assert.Equal("크기 2", text.Text);
+        LocalizationItemTextNormal.SetText(text, ["5"]);
+        Assert.Equal("크기 5", text.Text);
+    }
 }
