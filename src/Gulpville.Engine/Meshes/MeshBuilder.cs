@@ -53,8 +53,10 @@ public sealed partial class MeshBuilder
         for (int sign = -1; sign <= 1; sign += 2)
         {
             var n = Axis(axis) * sign;
-            var u = Axis((axis + 1) % 3);
-            var v = Axis((axis + 2) % 3);
+            // Texture u runs along x on every face but the two ends (along z there), so a long box reads as a bar
+            // that fills from left to right.
+            var u = axis == 0 ? Vector3.UnitZ : Vector3.UnitX;
+            var v = axis == 1 ? Vector3.UnitZ : Vector3.UnitY;
             var c = center + n * h;
             var du = u * h; var dv = v * h;
             AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);

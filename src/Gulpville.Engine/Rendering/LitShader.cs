@@ -5,8 +5,9 @@ namespace Gulpville.Engine;
 
 /// <summary>
 /// The one lit shader of the 3D pass: instanced transforms, vertex colours times the material colour, an overlay
-/// colour blended by its alpha, the main texture with its offset, one directional light plus ambient. Loaded the
-/// first time the pass draws.
+/// colour blended by its alpha, the main texture with its offset, "_FillAmount" (the part of the surface whose
+/// texture u lies beyond it is not drawn, for progress bars made of meshes), one directional light plus ambient.
+/// Loaded the first time the pass draws.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -22,8 +23,10 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        out float fragFillU;
         void main()
         {
+            fragFillU = vertexTexCoord.x;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord + texOffset;
@@ -36,7 +39,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        in float fragFillU;
         uniform sampler2D texture0;
+        uniform float fillAmount;
         uniform vec4 colDiffuse;
         uniform vec4 overlay;
         uniform vec3 lightDir;
@@ -46,6 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (fragFillU > fillAmount) discard;
             vec4 baseColor = fragColor * colDiffuse * texture(texture0, fragTexCoord);
             vec3 c = mix(baseColor.rgb, overlay.rgb, overlay.a);
             float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
@@ -54,7 +60,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    readonly int _overlay, _lightDir, _lightColor, _ambient, _unlit, _texOffset;
+    readonly int _overlay, _lightDir, _lightColor, _ambient, _unlit, _texOffset, _fill;
     Raylib_cs.Material _material;
 
     public LitShader()
@@ -67,6 +73,7 @@ internal sealed unsafe class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(shader, "ambient");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
         _texOffset = Raylib.GetShaderLocation(shader, "texOffset");
+        _fill = Raylib.GetShaderLocation(shader, "fillAmount");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -89,6 +96,7 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(s, _overlay, new Vector4(overlay.R, overlay.G, overlay.B, overlay.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, _texOffset, m.MainTextureOffset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, _fill, m.FillAmount, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = WindowHost.ToRaylib(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = textureId;
     }

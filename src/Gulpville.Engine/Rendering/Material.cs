@@ -5,8 +5,9 @@ namespace Gulpville.Engine;
 
 /// <summary>
 /// How a surface looks: the lit shader reads "_Color" (multiplied with the mesh's vertex colours),
-/// "_OverlayColor" (blended over the result by its alpha, for flashes and tints) and the main texture with its
-/// offset. Other named properties ("_FillAmount" and the like) are kept for the components that read them.
+/// "_OverlayColor" (blended over the result by its alpha, for flashes and tints), "_FillAmount" (hides the surface
+/// beyond that texture u, for progress bars) and the main texture with its offset. Other named properties are kept
+/// for the components that read them.
 /// Renderers that share a mesh and a material are drawn together in one instanced call.
 /// </summary>
 public sealed class Material
@@ -53,6 +54,9 @@ public sealed class Material
     public Vector2 MainTextureOffset { get => GetTextureOffset(MainTextureProperty); set => SetTextureOffset(MainTextureProperty, value); }
 
     internal bool IsTransparent => Color.A < 0.999f;
+
+    /// <summary>How much of the surface shows along its texture u (1, all of it, when the material has no fill).</summary>
+    internal float FillAmount => _floats.TryGetValue(FillAmountProperty, out var f) ? f : 1f;
 
     public bool HasProperty(string name) =>
         _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);

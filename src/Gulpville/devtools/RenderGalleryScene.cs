@@ -49,6 +49,16 @@ public static class RenderGalleryScene
         fr.SharedMaterial = shared;
         fr.Material.SetColor(Material.OverlayColorProperty, new Color(1, 1, 1, 0.6f));
 
+        // A bar filled to 60 %: the box's faces run u from 0 to 1 along their first edge.
+        var bar = new GameObject("fill bar");
+        bar.Transform.Position = new Vector3(3, 1.6f, -1);
+        bar.Transform.LocalScale = new Vector3(2, 0.3f, 0.1f);
+        bar.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One, new Color(0.95f, 0.8f, 0.2f));
+        var barRenderer = bar.AddComponent<MeshRenderer>();
+        barRenderer.SharedMaterial = new Material("Energy Bar");
+        barRenderer.Material.SetFloat(Material.FillAmountProperty, 0.6f);
+        barRenderer.CastShadows = false;
+
         var tree = new MeshBuilder().AddCylinder(new(0, 0.5f, 0), 0.15f, 1f, new Color(0.5f, 0.33f, 0.2f), 6)
             .AddCone(new(0, 1.6f, 0), 0.7f, 1.6f, new Color(0.2f, 0.6f, 0.3f), 7).ToMesh("Tree");
         var treeObject = new GameObject("tree");
