@@ -1,8 +1,10 @@
 namespace Gulpville.Engine.UI;
 
 /// <summary>One graphic as a canvas draws it: its alpha after canvas groups, its clip rectangle in canvas world
-/// space (y up) from masks above it, the inverse mask cutting it, and whether presses can hit it.</summary>
-public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, Rect? Clip, InverseMask? Hole, bool Raycastable, bool Interactable);
+/// space (y up) from masks above it, the inverse mask cutting it, the rounded panel of the nearest mask (whose
+/// corners clip it too), and whether presses can hit it.</summary>
+public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, Rect? Clip, InverseMask? Hole, bool Raycastable, bool Interactable,
+    RoundedPanel? RoundClip = null);
 
 public sealed partial class UISystem
 {
@@ -16,7 +18,7 @@ public sealed partial class UISystem
         Visit(t, state, into, isEntry: true);
     }
 
-    readonly record struct VisitState(float Alpha, Rect? Clip, InverseMask? Hole, bool Raycast, bool Interactable);
+    readonly record struct VisitState(float Alpha, Rect? Clip, InverseMask? Hole, bool Raycast, bool Interactable, RoundedPanel? Round = null);
 
     static void Visit(Transform t, VisitState s, List<UIDrawItem> into, bool isEntry = false)
     {
@@ -48,14 +50,18 @@ public sealed partial class UISystem
         foreach (var c in go.GetAllComponents())
         {
             if (c is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
-            into.Add(new UIDrawItem(gr, hideOwn ? 0f : own.Alpha, own.Clip, own.Hole, own.Raycast && gr.RaycastTarget, own.Interactable));
+            into.Add(new UIDrawItem(gr, hideOwn ? 0f : own.Alpha, own.Clip, own.Hole, own.Raycast && gr.RaycastTarget, own.Interactable, own.Round));
         }
 
         var childState = own;
         var rect = go.GetComponent<RectTransform>();
         if (rect is not null)
         {
-            if (mask is { Enabled: true }) childState = childState with { Clip = Intersect(childState.Clip, rect.WorldRect) };
+            if (mask is { Enabled: true })
+            {
+                var round = go.GetComponent<RoundedPanel>() is { Enabled: true, CornerRadius: > 0 } rp ? rp : null;
+                childState = childState with { Clip = Intersect(childState.Clip, rect.WorldRect), Round = round };
+            }
             if (go.GetComponent<RectMask2D>() is { Enabled: true } rm)
             {
                 var r = rect.WorldRect;

@@ -37,9 +37,10 @@ public sealed partial class UIRenderPass
     }
 
     /// <summary>Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole.</summary>
-    void SetShader(UIShader? shader, UIMaterial? material, InverseMask? hole)
+    void SetShader(UIShader? shader, UIMaterial? material, InverseMask? hole, RoundedPanel? round)
     {
-        object? key = shader is null ? null : (material, material?.Version, hole, hole is null ? default : HoleUniforms(hole));
+        object? key = shader is null ? null
+            : (material, material?.Version, hole, hole is null ? default : HoleUniforms(hole), round, round is null ? default : RoundUniforms(round));
         if (shader == _shader && Equals(key, _uniformKey)) return;
         Rlgl.DrawRenderBatchActive();
         if (_shader is not null) Raylib.EndShaderMode();
@@ -66,6 +67,29 @@ public sealed partial class UIRenderPass
         var (h, inv) = hole is null ? (Vector4.Zero, Vector4.Zero) : HoleUniforms(hole);
         SetUniform(s, "uiHole", h);
         SetUniform(s, "uiHoleInv", inv);
+        var (rc, ri, rh) = round is null ? (Vector4.Zero, Vector4.Zero, Vector4.Zero) : RoundUniforms(round);
+        SetUniform(s, "uiRoundCentre", rc);
+        SetUniform(s, "uiRoundInv", ri);
+        SetUniform(s, "uiRoundHalf", rh);
+    }
+
+    /// <summary>A rounded mask's centre, the map from window pixels to its own units, its half size and radius.</summary>
+    static (Vector4 Centre, Vector4 Inverse, Vector4 Half) RoundUniforms(RoundedPanel panel)
+    {
+        var rt = panel.RectTransform;
+        var r = rt.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return default;
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var centre = (c[0] + c[2]) * 0.5f;
+        var ax = (c[3] - c[0]) / r.Width;
+        var ay = (c[1] - c[0]) / r.Height;
+        float det = ax.X * ay.Y - ay.X * ax.Y;
+        if (MathF.Abs(det) < 1e-9f) return default;
+        var inv = new Vector4(ay.Y / det, -ax.Y / det, -ay.X / det, ax.X / det);
+        float radius = MathF.Min(panel.CornerRadius, MathF.Min(r.Width, r.Height) * 0.5f);
+        float pixelsPerUnit = new Vector2(ax.X, ax.Y).Length();
+        return (new Vector4(centre.X, centre.Y, 1, radius), inv, new Vector4(r.Width * 0.5f, r.Height * 0.5f, pixelsPerUnit, 0));
     }
 
     static void SetUniform(Shader s, string name, float v)

@@ -46,7 +46,7 @@ public sealed partial class UIRenderPass : IRenderPass
         {
             Rlgl.DrawRenderBatchActive();
             SetScissor(null);
-            SetShader(null, null, null);
+            SetShader(null, null, null, null);
             Rlgl.EnableBackfaceCulling();
         }
     }
@@ -69,8 +69,8 @@ public sealed partial class UIRenderPass : IRenderPass
             if (section.IndexCount <= 0) continue;
             var tex = section.UseGraphicDefaults ? g.MainTexture : section.Texture;
             var mat = section.Material ?? g.Material;
-            var shader = mat?.Shader ?? (item.Hole is not null ? UIShader.HoleCut : null);
-            SetShader(shader, mat, item.Hole);
+            var shader = mat?.Shader ?? (item.Hole is not null || item.RoundClip is not null ? UIShader.HoleCut : null);
+            SetShader(shader, mat, item.Hole, item.RoundClip);
             uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var offset = mat?.MainTextureOffset ?? Vector2.Zero;
             var scale = mat?.MainTextureScale ?? Vector2.One;
