@@ -71,6 +71,9 @@ public sealed partial class ParticleSystem : Component
 
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Set by a UI particle graphic that draws this system on its canvas; the 3D pass skips it.</summary>
+    internal bool DrawnByCanvas { get; set; }
+
     /// <summary>True while it emits or particles are still alive.</summary>
     public bool IsAlive() => IsEmitting || _count > 0;
 

@@ -48,7 +48,7 @@ public sealed partial class ScenePass
         uint white = Rlgl.GetTextureIdDefault();
         foreach (var ps in _world.ParticleSystems)
         {
-            if (ps.ParticleCount == 0) continue;
+            if (ps.ParticleCount == 0 || ps.DrawnByCanvas) continue;
             bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
             var toWorld = ps.Transform.LocalToWorldMatrix;
             bool cubes = ps.RenderMode == ParticleRenderMode.Cube;
