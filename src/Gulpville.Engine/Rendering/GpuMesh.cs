@@ -9,8 +9,10 @@ internal sealed unsafe class GpuMesh
     int _version = -1;
     bool _uploaded;
 
-    public static GpuMesh? For(Mesh mesh)
+    /// <summary>The mesh's GPU copy, made or refreshed as needed; <paramref name="created"/> when made just now.</summary>
+    public static GpuMesh? For(Mesh mesh, out bool created)
     {
+        created = false;
         if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return null;
         if (mesh.VertexCount > ushort.MaxValue)
         {
@@ -21,13 +23,26 @@ internal sealed unsafe class GpuMesh
             }
             return null;
         }
-        var gpu = mesh.GpuCopy as GpuMesh ?? new GpuMesh();
-        mesh.GpuCopy = gpu;
+        var gpu = mesh.GpuCopy as GpuMesh;
+        if (gpu is null)
+        {
+            gpu = new GpuMesh();
+            mesh.GpuCopy = gpu;
+            created = true;
+        }
         if (gpu._version != mesh.Version) gpu.Upload(mesh);
         return gpu;
     }
 
     public ref Raylib_cs.Mesh Mesh => ref _mesh;
+
+    /// <summary>Frees the GPU buffers (the mesh they copied is gone).</summary>
+    public void Release()
+    {
+        if (_uploaded) Raylib.UnloadMesh(_mesh);
+        _uploaded = false;
+        _version = -1;
+    }
 
     void Upload(Mesh m)
     {

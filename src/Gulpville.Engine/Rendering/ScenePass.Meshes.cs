@@ -32,6 +32,7 @@ public sealed partial class ScenePass
     readonly Dictionary<(Mesh, Material), Batch> _batches = new();
     readonly List<Batch> _frameBatches = new();
     readonly List<(Mesh, Material)> _stale = new();
+    readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _gpuMeshes = new();
     readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     readonly Material _shadowMaterial = new("Blob Shadow") { Unlit = true };
     Mesh? _shadowDisc;
@@ -110,7 +111,8 @@ public sealed partial class ScenePass
 
     void Draw(Batch batch)
     {
-        var gpu = GpuMesh.For(batch.Mesh);
+        var gpu = GpuMesh.For(batch.Mesh, out bool created);
+        if (created) _gpuMeshes.Add((new WeakReference<Mesh>(batch.Mesh), gpu!));
         if (gpu is null) return;
         _shader!.SetMaterial(batch.Material, _textures.IdOf(batch.Material.MainTexture));
         Raylib.DrawMeshInstanced(gpu.Mesh, _shader.Material, batch.Transforms, batch.Count);
@@ -127,5 +129,14 @@ public sealed partial class ScenePass
         }
         foreach (var key in _stale) _batches.Remove(key);
         _stale.Clear();
+
+        // Meshes made per level (copies, rebuilt models) leave with their level; their GPU buffers go with them.
+        for (int i = _gpuMeshes.Count - 1; i >= 0; i--)
+        {
+            if (_gpuMeshes[i].Mesh.TryGetTarget(out _)) continue;
+            _gpuMeshes[i].Gpu.Release();
+            _gpuMeshes[i] = _gpuMeshes[^1];
+            _gpuMeshes.RemoveAt(_gpuMeshes.Count - 1);
+        }
     }
 }
