@@ -21,6 +21,8 @@ public static partial class AdsManager
         ForcedAdsOnThisRun = false;
         LastBannerRequest = false;
         Log.Info("[AdsManager] forced ads are off for this run");
+        // The banner strip is given back to the screen.
+        Amberfield.NotchSaveArea.Refresh(true);
     }
 
     /// <summary>The ad settings in use; none until the start-up chain has started the ad layer.</summary>
