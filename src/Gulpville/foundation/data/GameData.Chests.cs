@@ -6,8 +6,15 @@ public static partial class GameData
 {
     public const int StarChestCapacity = 20;
 
-    /// <summary>Stars earned beyond the star chest's capacity in this run; not stored.</summary>
-    public static int StarAmountSpare { get; set; }
+    static int s_starAmountSpare;
+    static GameRuntime? s_spareRun;
+
+    /// <summary>Stars earned beyond the star chest's capacity in this run of the game; not stored.</summary>
+    public static int StarAmountSpare
+    {
+        get => s_spareRun == GameRuntime.Current ? s_starAmountSpare : 0;
+        set { s_starAmountSpare = value; s_spareRun = GameRuntime.Current; }
+    }
 
     public static int GetStarChestProgress() => Int("StarChestProgress", 0);
     public static void SetStarChestProgress(int n) => SetInt("StarChestProgress", n);

@@ -14,20 +14,32 @@ public static class MinuteBoosterData
 
     static List<string>? _boosterNames;
     static Dictionary<string, DateTime>? _boosterMinute;
+    static GameRuntime? s_run;
 
     /// <summary>Sets the names of the timed boosters (the booster table does at start-up); none leaves the store empty.</summary>
     public static void Init(List<string>? boosterNames)
     {
+        ForgetEarlierRun();
         _boosterNames = boosterNames is null ? null : new List<string>(boosterNames.Distinct());
         _boosterMinute = null;
     }
 
     static DateTime Now => DeviceClock.Now;
 
+    // Names and expiries belong to one run of the game; a new run (a new test game) is told its names again.
+    static void ForgetEarlierRun()
+    {
+        if (s_run == GameRuntime.Current) return;
+        s_run = GameRuntime.Current;
+        _boosterNames = null;
+        _boosterMinute = null;
+    }
+
     static Dictionary<string, DateTime>? Table
     {
         get
         {
+            ForgetEarlierRun();
             if (_boosterMinute is not null || _boosterNames is null) return _boosterMinute;
             var table = new Dictionary<string, DateTime>(StringComparer.Ordinal);
             foreach (var name in _boosterNames) table[name] = ReadExpiry(name);
@@ -95,11 +107,16 @@ public static class MinuteBoosterData
         Store(table, minuteBooster, date);
     }
 
-    public static List<string> GetMinuteBoosterNames() => _boosterNames is null ? new List<string>() : new List<string>(_boosterNames);
+    public static List<string> GetMinuteBoosterNames()
+    {
+        ForgetEarlierRun();
+        return _boosterNames is null ? new List<string>() : new List<string>(_boosterNames);
+    }
 
     /// <summary>Every timed booster expires now.</summary>
     public static void ResetAll()
     {
+        ForgetEarlierRun();
         if (_boosterNames is null) return;
         var now = Now;
         var table = new Dictionary<string, DateTime>(StringComparer.Ordinal);
@@ -111,12 +128,5 @@ public static class MinuteBoosterData
     {
         table[name] = expiry;
         Prefs.SetString(name, GameData.LongText(expiry.ToBinary()));
-    }
-
-    /// <summary>Forgets names and the loaded table; a new test game starts a new run.</summary>
-    internal static void ResetForTests()
-    {
-        _boosterNames = null;
-        _boosterMinute = null;
     }
 }

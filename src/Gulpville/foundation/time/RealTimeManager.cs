@@ -24,6 +24,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     static bool _available;
     static bool _allowTimeCheat;
     static float _previousElapsedTimeValue;
+    static GameRuntime? s_run;
 
     /// <summary>Development option: never fetch and always tell the device time.</summary>
     public bool allowTimeCheatOpt;
@@ -43,14 +44,27 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     /// <summary>The request in flight, for tests that wait on the network rather than on frames.</summary>
     internal Task<WebResponse>? PendingRequest { get; private set; }
 
-    public static bool IsRealTimeAvailable() => _available;
-    public static bool IsAllowCheatTime() => _allowTimeCheat;
+    public static bool IsRealTimeAvailable() { ForgetEarlierRun(); return _available; }
+    public static bool IsAllowCheatTime() { ForgetEarlierRun(); return _allowTimeCheat; }
+
+    // The fetched time belongs to one run of the game; a new run (a new test game) starts from the device clock.
+    static void ForgetEarlierRun()
+    {
+        var current = GameRuntime.Current;
+        if (s_run == current) return;
+        s_run = current;
+        _startSessionTime = default;
+        _available = false;
+        _allowTimeCheat = false;
+        _previousElapsedTimeValue = 0;
+    }
 
     /// <summary>The trusted current time, as local time.</summary>
     public static DateTime GetRealCurrentTime()
     {
         // A hand-edited settings file must not move the clock of a player's build: the overrides count only in
         // development builds.
+        ForgetEarlierRun();
         int cheat = DeviceInfo.IsDevelopmentBuild ? Prefs.GetInt(CheatLocalTimeKey, 0) : 0;
         if (_available && cheat != 1 && !_allowTimeCheat)
         {
@@ -89,6 +103,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
 
     protected override void Awake()
     {
+        ForgetEarlierRun();
         _allowTimeCheat = allowTimeCheatOpt;
         if (!_allowTimeCheat) FetchRealCurrentTime();
         else _available = true;
@@ -136,14 +151,5 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
             yield return wait;
         }
         _gettingTime = null;
-    }
-
-    /// <summary>Forgets the fetched time; a new test game starts a new run.</summary>
-    internal static void ResetForTests()
-    {
-        _startSessionTime = default;
-        _available = false;
-        _allowTimeCheat = false;
-        _previousElapsedTimeValue = 0;
     }
 }

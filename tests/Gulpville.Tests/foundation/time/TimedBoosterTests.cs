@@ -81,6 +81,20 @@ public class TimedBoosterTests
     }
 
     [Theory]
+    [InlineData("2025-01-01T21:59:59", false)]
+    [InlineData("2025-01-01T22:00:00", true)]
+    public void The_hours_gate_counts_hours_across_a_year_end(string now, bool open)
+    {
+        using var game = NewGame(Utc("2024-12-31T22:00:00"));
+        TimeFromEventHelper.OnEventExecute("starterTimer", true);
+        DeviceClock.Freeze(Utc(now));
+        Assert.Equal(open, TimeFromEventHelper.MeetConditionToExecuteNextEvent("starterTimer", 24, true));
+    }
+
+    static DateTime Utc(string text) => DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture,
+        System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
+
+    [Theory]
     [InlineData("2024-06-01T08:00:00", "2024-06-02T09:00:00", true, false)]
     [InlineData("2024-06-01T08:00:00", "2024-06-04T09:00:00", true, true)]
     [InlineData("2024-06-01T08:00:00", "2024-06-01T23:00:00", false, false)]
@@ -90,9 +104,9 @@ public class TimedBoosterTests
     [InlineData("2025-01-01T01:00:00", "2024-12-31T22:00:00", false, false)]
     public void The_new_day_gate_counts_calendar_days_across_a_year_end(string stamp, string now, bool open, bool skipped)
     {
-        using var game = NewGame(DateTime.Parse(stamp, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal));
+        using var game = NewGame(Utc(stamp));
         TimeFromEventHelper.OnEventExecute("daily", false);
-        DeviceClock.Freeze(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal));
+        DeviceClock.Freeze(Utc(now));
         bool calledSkip = false;
         Assert.Equal(open, Utilities.TimeFromEventHelper.MeetConditionToExecuteNextEvent("daily", () => calledSkip = true));
         Assert.Equal(skipped, calledSkip);

@@ -52,7 +52,6 @@ public class TrustedTimeTests
     static TestGame NewGame()
     {
         var game = GameTest.New();
-        RealTimeManager.ResetForTests();
         DeviceClock.Freeze(new DateTime(2026, 12, 26, 4, 0, 0, DateTimeKind.Utc));
         return game;
     }
