@@ -70,6 +70,13 @@ public sealed class UiEventTests
         Assert.Equal(highPanel.GameObject, events.Raycast(new Vector2(540, 960)).GameObject);
         Assert.Equal(lowPanel.GameObject, events.Raycast(new Vector2(50, 50)).GameObject);
 
+        // A camera-space canvas sorts below every overlay, whatever its order.
+        var cameraCanvas = low.GetComponent<Canvas>()!;
+        cameraCanvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        cameraCanvas.SortingOrder = 50;
+        Assert.Equal(highPanel.GameObject, events.Raycast(new Vector2(540, 960)).GameObject);
+        cameraCanvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+
         // Swapping orders swaps who is on top.
         low.GetComponent<Canvas>()!.SortingOrder = 9;
         Assert.Equal(lowPanel.GameObject, events.Raycast(new Vector2(540, 960)).GameObject);

@@ -10,7 +10,11 @@ public sealed partial class UIRenderPass
     /// <summary>The GPU texture of a UI texture, uploaded on first use and again when its pixels changed.</summary>
     unsafe uint Upload(Texture2D tex)
     {
-        if (_textures.TryGetValue(tex, out var known) && known.Version == tex.Version) return known.Gpu.Id;
+        if (_textures.TryGetValue(tex, out var known) && known.Version == tex.Version)
+        {
+            _textures[tex] = known with { LastUsed = _frame };
+            return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
+        }
         if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
         RlTexture gpu;
         if (tex.FilePath is not null) gpu = Raylib.LoadTexture(tex.FilePath);
@@ -32,8 +36,28 @@ public sealed partial class UIRenderPass
             Raylib.SetTextureFilter(gpu, tex.Filter == TextureFilter.Point ? RlFilter.Point : RlFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
-        _textures[tex] = (gpu, tex.Version);
+        _textures[tex] = (gpu, tex.Version, _frame);
         return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
+    }
+
+    const int EvictEveryFrames = 300;
+
+    /// <summary>
+    /// Frees GPU copies of textures no canvas drew for a while (closed popups, replaced atlases); a texture drawn
+    /// again is uploaded again from its file or pixels, so nothing is lost.
+    /// </summary>
+    void EvictUnused()
+    {
+        List<Texture2D>? stale = null;
+        foreach (var (tex, entry) in _textures)
+            if (_frame - entry.LastUsed > EvictEveryFrames) (stale ??= new()).Add(tex);
+        if (stale is null) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var tex in stale)
+        {
+            if (_textures[tex].Gpu.Id != 0) Raylib.UnloadTexture(_textures[tex].Gpu);
+            _textures.Remove(tex);
+        }
     }
 
     /// <summary>Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole.</summary>

@@ -13,7 +13,8 @@ public sealed partial class UIRenderPass : IRenderPass
 {
     readonly UISystem _ui;
     readonly List<UIDrawItem> _items = new();
-    readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> _textures = new();
+    readonly Dictionary<Texture2D, (RlTexture Gpu, int Version, int LastUsed)> _textures = new();
+    int _frame;
     readonly Dictionary<UIShader, Shader?> _shaders = new();
     int _screenHeight;
     Rect? _scissor;
@@ -49,6 +50,7 @@ public sealed partial class UIRenderPass : IRenderPass
             SetShader(null, null, null, null);
             Rlgl.EnableBackfaceCulling();
         }
+        if (++_frame % EvictEveryFrames == 0) EvictUnused();
     }
 
     void DrawItem(in UIDrawItem item)

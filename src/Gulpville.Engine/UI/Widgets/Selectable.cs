@@ -40,7 +40,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected override void OnEnable() => ApplyState(instant: true);
+    protected override void OnEnable()
+    {
+        // Widgets are often added before the graphic they tint.
+        TargetGraphic ??= GetComponent<Graphic>();
+        ApplyState(instant: true);
+    }
 
     protected override void OnDisable()
     {
