@@ -108,4 +108,38 @@ public sealed class UITextTests
         }
         finally { UIText.DefaultSpriteProvider = null; }
     }
+
+    [Fact]
+    public void A_content_size_fitter_hugs_the_text_and_a_longer_text_grows_it()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var label = MakeText("Gulp", new Vector2(100, 50));
+        var fitter = label.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        game.Step(2);
+        var small = label.RectTransform.Rect.Size;
+        Assert.Equal(TextLayoutEngine.Measure("Gulp", label.Settings).Width, small.X, 1);
+
+        label.Text = "Gulp the whole town";
+        game.Step(2);
+        Assert.True(label.RectTransform.Rect.Width > small.X * 2);
+        Assert.Equal(small.Y, label.RectTransform.Rect.Height, 1);
+    }
+
+    [Fact]
+    public void Wished_for_glyphs_are_built_with_the_first_page_a_text_needs()
+    {
+        var file = FontFile.Parse(File.ReadAllBytes(Path.Combine(TextTestFonts.ContentDir, "Fonts", "NotoSansJP-Bold.ttf")));
+        var font = new FontAsset("Japanese", file);
+        var atlas = GlyphAtlas.Of(file);
+        font.PreloadGlyphs(["穴を", "<b>道</b>", null]);
+        Assert.Empty(atlas.Pages);
+
+        atlas.Ensure(['小']);
+        Assert.Single(atlas.Pages);
+        foreach (var c in "穴を道小") Assert.True(atlas.TryGet(c, out _), $"{c} has no glyph");
+        atlas.Ensure(['穴', '小']);
+        Assert.Single(atlas.Pages);
+    }
 }

@@ -59,6 +59,22 @@ public sealed class FontAsset
         return null;
     }
 
+    /// <summary>
+    /// Asks for the glyphs of these texts (a language's table) to be built with the first page this font or its
+    /// fall-backs draw, so a screen full of new characters does not build its glyphs piecemeal.
+    /// </summary>
+    public void PreloadGlyphs(IEnumerable<string?> texts)
+    {
+        var byFont = new Dictionary<FontAsset, List<int>>();
+        foreach (var cp in CodepointSet.FromTexts(texts))
+        {
+            if (FontFor(cp) is not { } font) continue;
+            if (!byFont.TryGetValue(font, out var list)) byFont[font] = list = new List<int>();
+            list.Add(cp);
+        }
+        foreach (var (font, list) in byFont) GlyphAtlas.Of(font.File).Want(list);
+    }
+
     /// <summary>Logs a character no font of the chain has, once per character.</summary>
     internal void ReportMissing(int codepoint)
     {

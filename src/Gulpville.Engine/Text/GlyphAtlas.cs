@@ -30,6 +30,7 @@ public sealed unsafe class GlyphAtlas
     readonly List<Texture2D> _pages = new();
     readonly string _name;
     readonly HashSet<int> _failed = new();
+    readonly HashSet<int> _wanted = new();
 
     GlyphAtlas(FontFile file)
     {
@@ -59,19 +60,30 @@ public sealed unsafe class GlyphAtlas
 
     public bool TryGet(int codepoint, out Entry entry) => _entries.TryGetValue(codepoint, out entry);
 
-    /// <summary>Makes sure every listed character of this font has a glyph, building one new page for those missing.</summary>
+    /// <summary>
+    /// Characters texts will need (a language's whole table): built together with the next page a text asks for,
+    /// so a game that never draws pays nothing and one that does builds one page instead of many small ones.
+    /// </summary>
+    public void Want(IEnumerable<int> codepoints)
+    {
+        foreach (var cp in codepoints) if (!_entries.ContainsKey(cp)) _wanted.Add(cp);
+    }
+
+    /// <summary>Makes sure every listed character of this font has a glyph, building new pages for those missing.</summary>
     public void Ensure(IEnumerable<int> codepoints)
     {
-        List<int>? missing = null;
+        HashSet<int>? missing = null;
         foreach (var cp in codepoints)
-        {
-            if (_entries.ContainsKey(cp) || _failed.Contains(cp) || cp <= ' ' || cp == 0x3000 || !_file.HasGlyph(cp)) continue;
-            missing ??= new List<int>();
-            if (!missing.Contains(cp)) missing.Add(cp);
-        }
+            if (Needs(cp)) (missing ??= new()).Add(cp);
+        if (missing is null) return;
+        // The wished-for characters come along with the first page something actually needs.
+        foreach (var cp in _wanted) if (Needs(cp)) missing.Add(cp);
+        _wanted.Clear();
         // Pages of a few hundred glyphs stay within every GPU's texture size.
-        if (missing is not null) foreach (var chunk in missing.Chunk(400)) AddPage(chunk);
+        foreach (var chunk in missing.Order().Chunk(400)) AddPage(chunk);
     }
+
+    bool Needs(int cp) => !_entries.ContainsKey(cp) && !_failed.Contains(cp) && cp > ' ' && cp != 0x3000 && _file.HasGlyph(cp);
 
     void AddPage(int[] cps)
     {

@@ -7,7 +7,7 @@ namespace Gulpville.Engine.UI;
 /// material, size, alignment, wrapping, overflow and auto-size, laid out in the rectangle. Reports the rendered
 /// and preferred size for panels that hug their text.
 /// </summary>
-public sealed class UIText : Graphic
+public sealed class UIText : Graphic, ILayoutElement
 {
     string _text = "";
     FontAsset? _font;
@@ -83,6 +83,15 @@ public sealed class UIText : Graphic
     /// <summary>The size the text would like: one line per paragraph wide, all its lines at the current width high.</summary>
     public float PreferredWidth => Layout.PreferredWidth;
     public float PreferredHeight => Layout.PreferredHeight;
+    // Layout: a text would like its unwrapped width, and the height of its lines at the width it was given.
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
+    public float MinWidth => 0;
+    public float MinHeight => 0;
+    public float FlexibleWidth => -1;
+    public float FlexibleHeight => -1;
+    public int LayoutPriority => 0;
+
     /// <summary>The size used, which auto-size chooses.</summary>
     public float RenderedFontSize => Layout.FontSize;
 

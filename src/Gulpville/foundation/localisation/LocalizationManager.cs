@@ -83,6 +83,9 @@ public sealed class LocalizationManager : Component
         var text = Resources.LoadText(FilePath(languageKey));
         if (text is null) DebugLogger.LogError("---Language file not found: " + languageKey);
         else if (Parse(languageKey, text) is { } table) languageDicCurrent = table;
+        // The language's characters are drawn together with its first text instead of one page per new screen.
+        if (languageDicCurrent is { } texts && GetFont(languageKey) is { } font && Resources.Exists(font))
+            FontAsset.Load(font)?.PreloadGlyphs(texts.Values);
 
         foreach (var callback in onLanguageChanged.ToArray()) callback();
         foreach (var item in localizationItems.ToArray()) item.OnLanguageChanged();
