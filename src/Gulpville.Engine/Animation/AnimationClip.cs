@@ -72,9 +72,9 @@ public sealed class AnimationClip
         var t = go.Transform;
         switch (p)
         {
-            case AnimatedProperty.PositionX: t.LocalPosition = t.LocalPosition with { X = v }; break;
-            case AnimatedProperty.PositionY: t.LocalPosition = t.LocalPosition with { Y = v }; break;
-            case AnimatedProperty.PositionZ: t.LocalPosition = t.LocalPosition with { Z = v }; break;
+            case AnimatedProperty.PositionX: Tweening.UiPlacement.SetLocal(go, t.LocalPosition with { X = v }); break;
+            case AnimatedProperty.PositionY: Tweening.UiPlacement.SetLocal(go, t.LocalPosition with { Y = v }); break;
+            case AnimatedProperty.PositionZ: Tweening.UiPlacement.SetLocal(go, t.LocalPosition with { Z = v }); break;
             case AnimatedProperty.ScaleX: t.LocalScale = t.LocalScale with { X = v }; break;
             case AnimatedProperty.ScaleY: t.LocalScale = t.LocalScale with { Y = v }; break;
             case AnimatedProperty.ScaleZ: t.LocalScale = t.LocalScale with { Z = v }; break;

@@ -6,9 +6,12 @@ namespace Gulpville.Engine.Tweening;
 public static partial class TransformTweens
 {
     /// <summary>Knocks the local position out by <paramref name="punch"/> and lets it swing back to where it was.</summary>
-    public static ValueTweener<Vector3> DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
-        Effect(t, () => t.LocalPosition, v => t.LocalPosition = snapping ? TweenEffects.Snap(v) : v, duration,
+    public static ValueTweener<Vector3> DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false)
+    {
+        var set = UiPlacement.LocalSetter(t);
+        return Effect(t, () => t.LocalPosition, v => set(snapping ? TweenEffects.Snap(v) : v), duration,
             TweenEffects.PunchVector(punch, vibrato, elasticity, duration));
+    }
 
     public static ValueTweener<Vector3> DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Effect(t, () => t.LocalScale, v => t.LocalScale = v, duration, TweenEffects.PunchVector(punch, vibrato, elasticity, duration));
@@ -24,9 +27,12 @@ public static partial class TransformTweens
     public static ValueTweener<Vector3> DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         t.DOShakePosition(duration, new Vector3(strength), vibrato, randomness, snapping, fadeOut);
 
-    public static ValueTweener<Vector3> DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        Effect(t, () => t.LocalPosition, v => t.LocalPosition = snapping ? TweenEffects.Snap(v) : v, duration,
+    public static ValueTweener<Vector3> DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
+    {
+        var set = UiPlacement.LocalSetter(t);
+        return Effect(t, () => t.LocalPosition, v => set(snapping ? TweenEffects.Snap(v) : v), duration,
             TweenEffects.ShakeVector(strength, vibrato, randomness, fadeOut, duration, flat: false));
+    }
 
     public static ValueTweener<Vector3> DOShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Effect(t, () => t.LocalScale, v => t.LocalScale = v, duration,
@@ -42,24 +48,26 @@ public static partial class TransformTweens
     /// <summary>Moves to a world point in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>.</summary>
     public static ValueTweener<Vector3> DOJump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration, bool snapping = false)
     {
-        var tw = Vector(t, () => t.Position, v => t.Position = snapping ? TweenEffects.Snap(v) : v, end, duration);
+        var set = UiPlacement.WorldSetter(t);
+        var tw = Vector(t, () => t.Position, v => set(snapping ? TweenEffects.Snap(v) : v), end, duration);
         tw.Evaluator = TweenEffects.Jump(jumpPower, numJumps, Vector3.UnitY);
         return tw;
     }
 
     public static ValueTweener<Vector3> DOLocalJump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration, bool snapping = false)
     {
-        var tw = Vector(t, () => t.LocalPosition, v => t.LocalPosition = snapping ? TweenEffects.Snap(v) : v, end, duration);
+        var set = UiPlacement.LocalSetter(t);
+        var tw = Vector(t, () => t.LocalPosition, v => set(snapping ? TweenEffects.Snap(v) : v), end, duration);
         tw.Evaluator = TweenEffects.Jump(jumpPower, numJumps, Vector3.UnitY);
         return tw;
     }
 
     /// <summary>Moves from the current world position through the way points.</summary>
     public static ValueTweener<Vector3> DOPath(this Transform t, Vector3[] path, float duration, PathType type = PathType.Linear) =>
-        PathTween(t, () => t.Position, v => t.Position = v, path, duration, type);
+        PathTween(t, () => t.Position, UiPlacement.WorldSetter(t), path, duration, type);
 
     public static ValueTweener<Vector3> DOLocalPath(this Transform t, Vector3[] path, float duration, PathType type = PathType.Linear) =>
-        PathTween(t, () => t.LocalPosition, v => t.LocalPosition = v, path, duration, type);
+        PathTween(t, () => t.LocalPosition, UiPlacement.LocalSetter(t), path, duration, type);
 
     internal static ValueTweener<Vector3> PathTween(object target, Func<Vector3> get, Action<Vector3> set, Vector3[] path, float duration, PathType type)
     {

@@ -8,29 +8,55 @@ public static partial class TransformTweens
 {
     // Move -------------------------------------------------------------------------------------------------
 
-    public static ValueTweener<Vector3> DOMove(this Transform t, Vector3 end, float duration, bool snapping = false) =>
-        Vector(t, () => t.Position, v => t.Position = snapping ? TweenEffects.Snap(v) : v, end, duration);
+    // Moves of UI objects shift their anchored position (see UiPlacement), so they survive the layout pass.
 
-    public static ValueTweener<float> DOMoveX(this Transform t, float end, float duration) =>
-        Scalar(t, () => t.Position.X, v => t.Position = t.Position with { X = v }, end, duration);
+    public static ValueTweener<Vector3> DOMove(this Transform t, Vector3 end, float duration, bool snapping = false)
+    {
+        var set = UiPlacement.WorldSetter(t);
+        return Vector(t, () => t.Position, v => set(snapping ? TweenEffects.Snap(v) : v), end, duration);
+    }
 
-    public static ValueTweener<float> DOMoveY(this Transform t, float end, float duration) =>
-        Scalar(t, () => t.Position.Y, v => t.Position = t.Position with { Y = v }, end, duration);
+    public static ValueTweener<float> DOMoveX(this Transform t, float end, float duration)
+    {
+        var set = UiPlacement.WorldSetter(t);
+        return Scalar(t, () => t.Position.X, v => set(t.Position with { X = v }), end, duration);
+    }
 
-    public static ValueTweener<float> DOMoveZ(this Transform t, float end, float duration) =>
-        Scalar(t, () => t.Position.Z, v => t.Position = t.Position with { Z = v }, end, duration);
+    public static ValueTweener<float> DOMoveY(this Transform t, float end, float duration)
+    {
+        var set = UiPlacement.WorldSetter(t);
+        return Scalar(t, () => t.Position.Y, v => set(t.Position with { Y = v }), end, duration);
+    }
 
-    public static ValueTweener<Vector3> DOLocalMove(this Transform t, Vector3 end, float duration, bool snapping = false) =>
-        Vector(t, () => t.LocalPosition, v => t.LocalPosition = snapping ? TweenEffects.Snap(v) : v, end, duration);
+    public static ValueTweener<float> DOMoveZ(this Transform t, float end, float duration)
+    {
+        var set = UiPlacement.WorldSetter(t);
+        return Scalar(t, () => t.Position.Z, v => set(t.Position with { Z = v }), end, duration);
+    }
 
-    public static ValueTweener<float> DOLocalMoveX(this Transform t, float end, float duration) =>
-        Scalar(t, () => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, end, duration);
+    public static ValueTweener<Vector3> DOLocalMove(this Transform t, Vector3 end, float duration, bool snapping = false)
+    {
+        var set = UiPlacement.LocalSetter(t);
+        return Vector(t, () => t.LocalPosition, v => set(snapping ? TweenEffects.Snap(v) : v), end, duration);
+    }
 
-    public static ValueTweener<float> DOLocalMoveY(this Transform t, float end, float duration) =>
-        Scalar(t, () => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, end, duration);
+    public static ValueTweener<float> DOLocalMoveX(this Transform t, float end, float duration)
+    {
+        var set = UiPlacement.LocalSetter(t);
+        return Scalar(t, () => t.LocalPosition.X, v => set(t.LocalPosition with { X = v }), end, duration);
+    }
 
-    public static ValueTweener<float> DOLocalMoveZ(this Transform t, float end, float duration) =>
-        Scalar(t, () => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, end, duration);
+    public static ValueTweener<float> DOLocalMoveY(this Transform t, float end, float duration)
+    {
+        var set = UiPlacement.LocalSetter(t);
+        return Scalar(t, () => t.LocalPosition.Y, v => set(t.LocalPosition with { Y = v }), end, duration);
+    }
+
+    public static ValueTweener<float> DOLocalMoveZ(this Transform t, float end, float duration)
+    {
+        var set = UiPlacement.LocalSetter(t);
+        return Scalar(t, () => t.LocalPosition.Z, v => set(t.LocalPosition with { Z = v }), end, duration);
+    }
 
     // Scale ------------------------------------------------------------------------------------------------
 

@@ -51,4 +51,21 @@ public class UiTweenTests
         game.Step(1);
         Assert.Equal(0.5f, mat.MainTextureOffset.X, 4); // the endless scroll goes round again
     }
+
+    [Fact]
+    public void Moving_a_UI_object_by_its_transform_shifts_its_anchored_position_so_layout_keeps_it()
+    {
+        using var game = new TestGame(frameDelta: 0.125f);
+        var canvas = RectTransform.Create("canvas");
+        canvas.AddComponent<Canvas>();
+        var icon = RectTransform.Create("icon", canvas.Transform);
+        icon.AnchoredPosition = new Vector2(10, 20);
+        game.Step();
+        var from = icon.Transform.LocalPosition;
+        icon.Transform.DOLocalMoveX(from.X + 100f, 0.25f);
+        icon.Transform.DOMoveY(icon.Transform.Position.Y + 50f, 0.25f); // the canvas is unscaled: world and local steps agree
+        game.Step(4);
+        Assert.Equal(new Vector2(110, 70), icon.AnchoredPosition);
+        Assert.Equal(from + new Vector3(100, 50, 0), icon.Transform.LocalPosition);
+    }
 }
