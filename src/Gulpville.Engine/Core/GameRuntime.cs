@@ -148,14 +148,13 @@ public sealed partial class GameRuntime : IDisposable
     public void SendApplicationPause(bool paused) => ForAppEvents(c => c.CallOnApplicationPause(paused), "OnApplicationPause");
     public void SendApplicationFocus(bool focused) => ForAppEvents(c => c.CallOnApplicationFocus(focused), "OnApplicationFocus");
 
-    /// <summary>Quit callbacks, then stored settings are saved. The host calls this once when the game ends.</summary>
+    /// <summary>Quit callbacks, then stored settings are saved. The host calls this once when the game ends; <see cref="Dispose"/> then tears everything down.</summary>
     public void Shutdown()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         MakeCurrent();
         ForAppEvents(c => c.CallOnApplicationQuit(), "OnApplicationQuit");
-        foreach (var s in _systems) Guard(s, "Shutdown", static x => x.Shutdown());
         Settings.Save();
     }
 
@@ -168,6 +167,9 @@ public sealed partial class GameRuntime : IDisposable
             try { DestroyNow(root); }
             catch (Exception e) { Log.Exception($"[GameRuntime] tearing down '{root.Name}'", e); }
         }
+        // Systems go last: the objects above may still hand their resources back to them.
+        foreach (var s in _systems) Guard(s, "Shutdown", static x => x.Shutdown());
+        _systems.Clear();
         if (t_current == this) t_current = null;
         if (s_process == this) s_process = null;
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
