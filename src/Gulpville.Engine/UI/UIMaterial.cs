@@ -47,6 +47,11 @@ public sealed class UIMaterial
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Texture2D> Textures => _textures;
 
+    // The UI pass walks these without boxing an enumerator per graphic.
+    internal Dictionary<string, float> FloatValues => _floats;
+    internal Dictionary<string, Vector4> VectorValues => _vectors;
+    internal Dictionary<string, Texture2D> TextureValues => _textures;
+
     /// <summary>A copy with its own properties (a graphic that fades alone while others keep the shared one).</summary>
     public UIMaterial Clone()
     {

@@ -41,15 +41,17 @@ public sealed partial class UISystem
 
         // A hole among the children cuts this object's graphics and its other children.
         InverseMask? hole = null;
-        foreach (var child in t.Children)
-            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<InverseMask>() is { Enabled: true } im) { hole = im; break; }
+        var children = t.Children;
+        for (int k = 0; k < children.Count; k++)
+            if (children[k].GameObject.ActiveSelf && children[k].GameObject.GetComponent<InverseMask>() is { Enabled: true } im) { hole = im; break; }
         var own = hole is null ? s : s with { Hole = hole };
 
         var mask = go.GetComponent<Mask>();
         bool hideOwn = mask is { Enabled: true, ShowMaskGraphic: false };
-        foreach (var c in go.GetAllComponents())
+        var comps = go.GetAllComponents();
+        for (int k = 0; k < comps.Count; k++)
         {
-            if (c is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
+            if (comps[k] is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
             into.Add(new UIDrawItem(gr, hideOwn ? 0f : own.Alpha, own.Clip, own.Hole, own.Raycast && gr.RaycastTarget, own.Interactable, own.Round));
         }
 
@@ -72,9 +74,10 @@ public sealed partial class UISystem
             }
         }
 
-        foreach (var child in t.Children)
+        for (int k = 0; k < children.Count; k++)
         {
-            var cs = child.GameObject.GetComponent<InverseMask>() == hole && hole is not null ? childState with { Hole = s.Hole } : childState;
+            var child = children[k];
+            var cs = hole is not null && child.GameObject.GetComponent<InverseMask>() == hole ? childState with { Hole = s.Hole } : childState;
             Visit(child, cs, into);
         }
     }

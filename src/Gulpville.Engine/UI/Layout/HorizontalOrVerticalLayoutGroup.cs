@@ -24,8 +24,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0;
         bool alongOther = isVertical ^ (axis == 1);
         var children = RectChildren;
-        foreach (var child in children)
+        for (int k = 0; k < children.Count; k++)
         {
+            var child = children[k];
             ChildSizes(child, axis, control, expand, out float min, out float preferred, out float flexible);
             if (alongOther)
             {

@@ -24,8 +24,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         _children.Clear();
-        foreach (var t in Transform.Children)
+        var children = Transform.Children;
+        for (int k = 0; k < children.Count; k++)
         {
+            var t = children[k];
             if (!t.GameObject.ActiveSelf) continue;
             if (t.GameObject.GetComponent<RectTransform>() is not { } rt || LayoutUtility.IsIgnored(rt)) continue;
             _children.Add(rt);

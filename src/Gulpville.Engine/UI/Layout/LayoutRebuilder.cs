@@ -39,10 +39,12 @@ public static class LayoutRebuilder
     static void Collect(RectTransform rt, List<RectTransform> into)
     {
         into.Add(rt);
-        foreach (var child in rt.Transform.Children)
+        var children = rt.Transform.Children;
+        for (int k = 0; k < children.Count; k++)
         {
-            if (!child.GameObject.ActiveSelf) continue;
-            if (child.GameObject.GetComponent<RectTransform>() is { } c) Collect(c, into);
+            var go = children[k].GameObject;
+            if (!go.ActiveSelf) continue;
+            if (go.GetComponent<RectTransform>() is { } c) Collect(c, into);
         }
     }
 

@@ -20,8 +20,9 @@ public static class LayoutUtility
 
     public static bool IsIgnored(RectTransform rect)
     {
-        foreach (var c in rect.GameObject.GetAllComponents())
-            if (c is ILayoutIgnorer { IgnoreLayout: true } && c.IsActiveAndEnabled) return true;
+        var comps = rect.GameObject.GetAllComponents();
+        for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is ILayoutIgnorer { IgnoreLayout: true } && comps[k].IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -29,8 +30,10 @@ public static class LayoutUtility
     {
         float best = fallback;
         int bestPriority = int.MinValue;
-        foreach (var c in rect.GameObject.GetAllComponents())
+        var comps = rect.GameObject.GetAllComponents();
+        for (int k = 0; k < comps.Count; k++)
         {
+            var c = comps[k];
             if (c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
             float v = read(e);
             if (v < 0) continue;

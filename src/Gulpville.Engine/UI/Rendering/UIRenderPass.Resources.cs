@@ -42,6 +42,9 @@ public sealed partial class UIRenderPass
 
     const int EvictEveryFrames = 300;
 
+    /// <summary>Everything that decides a shader's uniforms; equal keys need no flush between graphics.</summary>
+    readonly record struct UniformKey(UIMaterial? Material, int Version, (Vector4, Vector4) Hole, (Vector4, Vector4, Vector4) Round);
+
     /// <summary>
     /// Frees GPU copies of textures no canvas drew for a while (closed popups, replaced atlases); a texture drawn
     /// again is uploaded again from its file or pixels, so nothing is lost.
@@ -63,9 +66,9 @@ public sealed partial class UIRenderPass
     /// <summary>Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole.</summary>
     void SetShader(UIShader? shader, UIMaterial? material, InverseMask? hole, RoundedPanel? round)
     {
-        object? key = shader is null ? null
-            : (material, material?.Version, hole, hole is null ? default : HoleUniforms(hole), round, round is null ? default : RoundUniforms(round));
-        if (shader == _shader && Equals(key, _uniformKey)) return;
+        var key = shader is null ? default
+            : new UniformKey(material, material?.Version ?? 0, hole is null ? default : HoleUniforms(hole), round is null ? default : RoundUniforms(round));
+        if (shader == _shader && key == _uniformKey) return;
         Rlgl.DrawRenderBatchActive();
         if (_shader is not null) Raylib.EndShaderMode();
         _shader = shader;
@@ -76,9 +79,9 @@ public sealed partial class UIRenderPass
         Raylib.BeginShaderMode(s);
         if (material is not null)
         {
-            foreach (var (name, v) in material.Floats) SetUniform(s, name, v);
-            foreach (var (name, v) in material.Vectors) SetUniform(s, name, v);
-            foreach (var (name, t) in material.Textures)
+            foreach (var (name, v) in material.FloatValues) SetUniform(s, name, v);
+            foreach (var (name, v) in material.VectorValues) SetUniform(s, name, v);
+            foreach (var (name, t) in material.TextureValues)
             {
                 int loc = Raylib.GetShaderLocation(s, name);
                 if (loc >= 0)

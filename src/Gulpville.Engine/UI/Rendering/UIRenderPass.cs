@@ -19,7 +19,7 @@ public sealed partial class UIRenderPass : IRenderPass
     int _screenHeight;
     Rect? _scissor;
     UIShader? _shader;
-    object? _uniformKey;
+    UniformKey _uniformKey;
 
     internal UIRenderPass(UISystem ui) => _ui = ui;
 
@@ -34,12 +34,13 @@ public sealed partial class UIRenderPass : IRenderPass
         Rlgl.DisableDepthTest();
         _scissor = null;
         _shader = null;
-        _uniformKey = null;
+        _uniformKey = default;
         try
         {
-            foreach (var canvas in _ui.SortedCanvases)
+            var canvases = _ui.SortedCanvases;
+            for (int c = 0; c < canvases.Count; c++)
             {
-                _ui.CollectDrawItems(canvas, _items);
+                _ui.CollectDrawItems(canvases[c], _items);
                 foreach (var item in _items) DrawItem(item);
             }
         }
@@ -66,8 +67,10 @@ public sealed partial class UIRenderPass : IRenderPass
         SetScissor(item.Clip);
         var m = g.Transform.LocalToWorldMatrix;
         var tint = color with { A = alpha };
-        foreach (var section in mesh.Sections)
+        var sections = mesh.Sections;
+        for (int k = 0; k < sections.Count; k++)
         {
+            var section = sections[k];
             if (section.IndexCount <= 0) continue;
             var tex = section.UseGraphicDefaults ? g.MainTexture : section.Texture;
             var mat = section.Material ?? g.Material;
