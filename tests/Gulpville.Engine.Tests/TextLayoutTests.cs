@@ -106,6 +106,22 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void Gift_counts_use_space_and_raised_small_text()
+    {
+        // The reward line format: a small count pulled back under the icon and lowered below the baseline.
+        var layout = TextLayoutEngine.Layout("a<size=50%><space=-1em><voffset=-0.3em>x5</voffset></size>b<alpha=#00>c",
+            En, float.PositiveInfinity, float.PositiveInfinity);
+        var a = layout.Glyphs[0];
+        var x = layout.Glyphs[1];
+        var b = layout.Glyphs[3];
+        Assert.Equal(12, x.Size);
+        Assert.Equal(a.X + TextTestFonts.Round.File.AdvanceEm('a') * 24 - 12, x.X, 2);
+        Assert.Equal(a.Baseline + 0.3f * 12, x.Baseline, 2);
+        Assert.Equal(a.Baseline, b.Baseline);
+        Assert.Equal(0f, layout.Glyphs[4].Color.A);
+    }
+
+    [Fact]
     public void Unknown_tags_show_as_written_and_a_text_colour_fades_tagged_runs()
     {
         var layout = TextLayoutEngine.Layout("<foo>x<color=#00FF00>y</color>", En with { Color = new Color(1, 1, 1, 0.5f) }, float.PositiveInfinity, float.PositiveInfinity);

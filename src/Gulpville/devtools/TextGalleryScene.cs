@@ -17,8 +17,10 @@ public static class TextGalleryScene
         var canvasRt = RectTransform.Create("Text Gallery Canvas");
         canvasRt.AddComponent<Canvas>().SortingOrder = 10;
 
+        // The canvas covers the upper part; below it the level shows floating world texts.
         var bg = RectTransform.Create("Background", canvasRt.Transform);
         bg.Stretch();
+        bg.AnchorMin = new Vector2(0, 0.17f);
         var panel = bg.AddComponent<RoundedPanel>();
         panel.CornerRadius = 0;
         panel.Color = Palette.SkyTop;
@@ -44,7 +46,7 @@ public static class TextGalleryScene
             label.SpriteProvider = name => name == "coin" ? UIText.InlineSprite(coin) : null;
             float height = h > 0 ? h : label.GetPreferredValues(w).Y;
             rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, height));
-            y += height + 10;
+            y += height + 6;
             return label;
         }
 
@@ -56,7 +58,7 @@ public static class TextGalleryScene
         Add("소품을 삼키고 구멍을 키우세요!", round, 24);
         Add("꿀꺽! 구멍", round, 96, shadow);
         Add("<color=#FFD61F>Bonus Bank</color> <size=150%>big</size> <b>bold</b> <sprite name=\"coin\"> +50 <color=#7CF>JP:</color> コイン", round, 24, outline);
-        Add("ステージをクリアすると、コインとブースターがもらえます。毎日ログインしてボーナスを受け取ろう！", jp, 24, null, 120, 300)
+        Add("ステージをクリアすると、コインとブースターがもらえます。毎日ログインしてボーナスを受け取ろう！", jp, 24, null, 40, 460)
             .Alignment = HorizontalAlignment.Center;
         var cut = Add("Long words wrap at spaces, and a line that will not fit ends with an ellipsis when the box is full", round, 24, null, 120, 300, 60);
         cut.Overflow = TextOverflowMode.Ellipsis;
@@ -67,6 +69,62 @@ public static class TextGalleryScene
         fit.Alignment = HorizontalAlignment.Right;
         fit.VerticalAlignment = VerticalAlignment.Middle;
         Add("Mixed: Hello, こんにちは, 안녕하세요 at 24 px", round, 24);
+
+        BuildLevelStrip(both, jpBoth);
+    }
+
+    /// <summary>A patch of ground with three props and texts floating up from them, in the three scripts.</summary>
+    static void BuildLevelStrip(FontMaterial? outline, FontMaterial? jpOutline)
+    {
+        var world = RenderWorld.Of(GameRuntime.Require());
+        world.AmbientColor = new Color(0.55f, 0.55f, 0.65f);
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(50, -35, 0);
+        sun.AddComponent<Light>().Intensity = 0.8f;
+
+        var ground = new GameObject("Ground");
+        ground.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(40, 40, new Color(0.55f, 0.85f, 0.45f));
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground");
+        var props = new Material("Props");
+        (string Text, FontAsset? Font, FontMaterial? Material, Color Color)[] floats =
+        [
+            ("+5", FontAsset.Load("Fonts/GulpRound SDF"), outline, new Color(1f, 0.84f, 0.12f)),
+            ("ごくっ!", FontAsset.Load("Fonts/NotoSansJP SDF"), jpOutline, Color.White),
+            ("꿀꺽!", FontAsset.Load("Fonts/GulpRound SDF"), outline, new Color(0.6f, 1f, 0.8f)),
+        ];
+        for (int i = 0; i < floats.Length; i++)
+        {
+            var prop = new GameObject("Prop " + i);
+            prop.Transform.Position = new Vector3((i - 1) * 2.8f, 0.5f, 0);
+            prop.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Cube(1, new Color(0.9f, 0.45f, 0.3f));
+            prop.AddComponent<MeshRenderer>().SharedMaterial = props;
+
+            var label = new GameObject("Floating Text " + i);
+            label.Transform.Position = prop.Transform.Position + new Vector3(0, 1.6f, 0);
+            var text = label.AddComponent<WorldText>();
+            text.Text = floats[i].Text;
+            text.Font = floats[i].Font;
+            text.FontMaterial = floats[i].Material;
+            text.Color = floats[i].Color;
+            text.FontSize = 0.9f;
+            label.AddComponent<FloatUp>();
+        }
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        // High and far, looking almost level, so the props sit in the strip below the canvas.
+        cameraObject.Transform.Position = new Vector3(0, 9f, -18f);
+        cameraObject.Transform.Rotation = MathUtil.FromEuler(2, 0, 0);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50;
+    }
+
+    /// <summary>Bobs a floating text up and down, as the level's "+5"s rise over eaten props.</summary>
+    sealed class FloatUp : Component
+    {
+        Vector3 _start;
+        protected override void Start() => _start = Transform.Position;
+        protected override void Update() =>
+            Transform.Position = _start + new Vector3(0, 0.4f * MathF.Sin(Time.TimeSinceStart * 2f + _start.X), 0);
     }
 
     /// <summary>A round gold coin drawn in code, for the inline sprite sample.</summary>
