@@ -10,8 +10,9 @@ namespace Gulpville.Benchmarks;
 
 /// <summary>
 /// One frame of a headless game with a field of boxes resting on a floor (one physics step plus the frame's
-/// updates) against the bare simulation stepping the same bodies. "Awake" keeps every box awake; otherwise they have
-/// settled and sleep.
+/// updates) against the bare simulation stepping the same bodies. "awake" keeps every box awake; "asleep" lets them
+/// settle and sleep; "opening" is asleep with the hole's opening circling over the field, waking what it passes
+/// (the bare step has no opening).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -21,8 +22,12 @@ public class PhysicsStepBenchmarks
     [Params(200, 1000, 2000)]
     public int Props;
 
-    [Params(true, false)]
-    public bool Awake;
+    [Params("awake", "asleep", "opening")]
+    public string State = "awake";
+
+    bool Awake => State == "awake";
+    FloorOpening _opening = null!;
+    float _angle;
 
     HeadlessHost _host = null!;
     string _dir = null!;
@@ -39,7 +44,7 @@ public class PhysicsStepBenchmarks
         var floor = new GameObject("Floor") { Layer = 6 };
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-        floor.AddComponent<FloorOpening>();
+        _opening = floor.AddComponent<FloorOpening>();
         foreach (var p in Places())
         {
             var box = new GameObject("Prop") { Layer = 9 };
@@ -84,5 +89,13 @@ public class PhysicsStepBenchmarks
     public void BareStep() => _bare.Step(Step, false);
 
     [Benchmark(Description = "engine frame (physics step + update)")]
-    public void EngineFrame() => _host.Step();
+    public void EngineFrame()
+    {
+        if (State == "opening")
+        {
+            _angle += 0.01f;
+            _opening.Set(new Vector3(MathF.Cos(_angle) * 10f, 0, MathF.Sin(_angle) * 10f), 1.5f);
+        }
+        _host.Step();
+    }
 }

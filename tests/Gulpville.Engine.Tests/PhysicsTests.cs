@@ -22,6 +22,15 @@ public class PhysicsTests
         game.Step(100);
         Assert.Equal(1, floorLog.Count("collision", PropLayer));
         Assert.True(box.IsSleeping);
+
+        // A bigger box stands taller; a scaled object scales its collider.
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);
+        box.WakeUp();
+        game.Step(60);
+        Assert.InRange(box.Transform.Position.Y, 0.95f, 1.02f);
+        box.Transform.LocalScale = new Vector3(0.5f);
+        game.Step(60);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
     }
 
     [Fact]
@@ -272,6 +281,24 @@ public class PhysicsTests
         }
         Assert.True(Peak(0.9f, 0) > 1.5f);
         Assert.True(Peak(0f, 5) < 0.7f);
+    }
+
+    [Fact]
+    public void A_low_friction_material_lets_a_resting_prop_slide_further()
+    {
+        using var game = NewGame();
+        Floor();
+        var grippy = Box(new Vector3(0, 0.5f, 0));
+        var slippery = Box(new Vector3(0, 0.5f, 5));
+        game.Step(20);
+        // Given while the prop already rests on the floor, as the magnet does.
+        slippery.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial("low friction", 0.02f);
+        game.Step();
+        grippy.Velocity = slippery.Velocity = new Vector3(4, 0, 0);
+        game.Step(100);
+        // Sliding distance v² / (2 μ g): friction 0.6 against the floor's 0.6, or their mean 0.31.
+        Assert.InRange(grippy.Transform.Position.X, 1.1f, 1.6f);
+        Assert.InRange(slippery.Transform.Position.X, 2.3f, 2.9f);
     }
 
     [Fact]

@@ -115,8 +115,8 @@ public abstract class Collider : Component
     {
         if (Shape is { } s)
         {
-            s.SyncedVersion = -1;
-            s.Body.SyncedVersion = -1;
+            s.SizeDirty = true;
+            s.Body.GeometryDirty = true;
         }
     }
 

@@ -30,6 +30,7 @@ internal sealed class ColliderShape : RigidBodyShape
     public bool IsTrigger;
     public FloorOpening? Opening;
     public int SyncedVersion = -1;
+    public bool SizeDirty;
 
     /// <summary>Where the collider sits in the body's frame before the body is centred on its mass.</summary>
     public Vector3 Offset;

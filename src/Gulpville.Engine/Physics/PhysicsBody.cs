@@ -81,6 +81,10 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Bounce is kept per body (the simulation takes the larger of the two bodies'); friction is set on each contact
+    /// pair from both colliders' materials, here for the contacts already made and when a pair begins for new ones.
+    /// </summary>
     public void ApplySurface()
     {
         SurfaceDirty = false;
@@ -90,6 +94,7 @@ internal sealed class PhysicsBody
         chosen ??= PhysicsMaterial.Default;
         Body.Friction = chosen.Friction;
         Body.Restitution = chosen.Restitution;
+        foreach (var arbiter in Body.Contacts) World.ApplyPairFriction(arbiter);
     }
 
     /// <summary>Sleep (true) or wake (false) asked for since the last step; applied just before it.</summary>
@@ -147,7 +152,8 @@ internal sealed class PhysicsBody
             var rot = Quaternion.Normalize(invRoot * t.Rotation * s.Collider.PrimitiveRotation);
             var offset = Vector3.Transform(t.TransformPoint(s.Collider.LocalCenter) - rootPos, invRoot);
             if (!geometry && Near(offset, s.Offset) && Near(rot, s.LocalRotation) && Near(scale, s.Scale)) continue;
-            if (!Near(scale, s.Scale)) s.Collider.Resize(s.Primitive, scale);
+            if (s.SizeDirty || !Near(scale, s.Scale)) s.Collider.Resize(s.Primitive, scale);
+            s.SizeDirty = false;
             s.Offset = offset;
             s.LocalRotation = rot;
             s.Scale = scale;

@@ -1,9 +1,9 @@
 namespace Gulpville.Engine;
 
 /// <summary>
-/// How a surface grips and bounces. Shared by reference: changing a material changes every collider that uses it
-/// at its next physics step. The simulation keeps one friction and one bounce per body, taken from the first solid
-/// collider of the body that has a material.
+/// How a surface grips and bounces. Shared by reference; give a collider its material again after changing one.
+/// Two touching colliders slide with the mean of their frictions. Bounce is kept per body, from the first solid
+/// collider of the body that has a material, and two bodies bounce with the larger of theirs.
 /// </summary>
 public sealed class PhysicsMaterial
 {

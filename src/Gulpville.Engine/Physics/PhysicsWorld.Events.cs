@@ -24,6 +24,14 @@ public sealed partial class PhysicsWorld
     void QueueTrigger(EventKind kind, Collider trigger, Collider other) =>
         _events.Add(new PendingEvent { Kind = kind, A = trigger, B = other });
 
+    /// <summary>Friction of a contact pair: the mean of the two colliders' materials.</summary>
+    internal void ApplyPairFriction(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (ShapeOf(data.Key.Key1) is { } a && ShapeOf(data.Key.Key2) is { } b)
+            data.Friction = 0.5f * (a.Collider.EffectiveMaterial.Friction + b.Collider.EffectiveMaterial.Friction);
+    }
+
     /// <summary>Called inside the step when a contact pair begins; kept until the step is over.</summary>
     internal void QueueCollision(Arbiter arbiter)
     {
@@ -31,6 +39,7 @@ public sealed partial class PhysicsWorld
         var a = ShapeOf(data.Key.Key1);
         var b = ShapeOf(data.Key.Key2);
         if (a is null || b is null) return;
+        data.Friction = 0.5f * (a.Collider.EffectiveMaterial.Friction + b.Collider.EffectiveMaterial.Friction);
         if (a.Body.Body != arbiter.Body1) (a, b) = (b, a);
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
