@@ -163,10 +163,33 @@ public static partial class UiGalleryScene
         ps.UseUnscaledTime = true;
         burst.AddComponent<UIParticle>().Scale = 100f;
 
-        var state = Label(body.Transform, "sound: loading", 0, 190, 440, 40, 26, Palette.Ink, s_round);
+        var state = Label(body.Transform, "sound: loading", 0, 170, 440, 34, 24, Palette.Ink, s_round);
         var source = body.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         LoadAndPlay(source, state).Forget("[Gallery] the sound demo failed");
+
+        var musicState = Label(body.Transform, "music: loading", 0, 204, 440, 34, 24, Palette.Ink, s_round);
+        var music = Node("Music", body.Transform, 0, 0, 1, 1).AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Loop = true;
+        StreamMusic(music, musicState).Forget("[Gallery] the music demo failed");
+    }
+
+    /// <summary>A streamed music loop faded in, as the home screen starts its track.</summary>
+    static async Task StreamMusic(AudioSource music, UIText state)
+    {
+        var clip = await AudioClip.LoadAsync("Musics/homescreen1");
+        if (clip is null) { state.Text = "music: no clip"; return; }
+        music.Clip = clip;
+        music.Volume = 0f;
+        music.Play();
+        music.DOFade(0.5f, 1f).SetUpdate(true);
+        var ct = music.DestroyCancellationToken;
+        while (!ct.IsCancellationRequested)
+        {
+            state.Text = $"{clip.Name}: {music.Time:0.0} / {clip.Length:0.0} s{(clip.IsStreaming ? ", streamed" : "")}, vol {music.Volume:0.00}";
+            await GameTask.NextFrame(ct);
+        }
     }
 
     /// <summary>Plays a clip now and then and shows the source's state, which reads the same with or without a sound card.</summary>
