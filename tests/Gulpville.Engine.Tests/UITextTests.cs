@@ -142,4 +142,22 @@ public sealed class UITextTests
         atlas.Ensure(['穴', '小']);
         Assert.Single(atlas.Pages);
     }
+
+    [Fact]
+    public void Copies_of_one_text_template_each_draw_their_own_text()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var canvas = RectTransform.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var template = GameObject.CreateTemplate("Label");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(300, 80);
+        template.AddComponent<UIText>().Text = "template";
+        var a = GameObject.Instantiate(template, canvas.Transform).GetComponent<UIText>()!;
+        var b = GameObject.Instantiate(template, canvas.Transform).GetComponent<UIText>()!;
+        a.Text = "+5";
+        b.Text = "+12345";
+        game.Step();
+        Assert.NotSame(a.GetMesh(), b.GetMesh());
+        Assert.NotEqual(a.GetMesh().Vertices.Count, b.GetMesh().Vertices.Count);
+    }
 }

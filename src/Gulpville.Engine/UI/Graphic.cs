@@ -23,7 +23,7 @@ namespace Gulpville.Engine.UI;
 public abstract class Graphic : Component
 {
     static readonly Rect s_fullUv = new(0, 0, 1, 1);
-    readonly UIMesh _mesh = new();
+    UIMesh _mesh = new();
     bool _verticesDirty = true;
     Rect _builtRect;
     Color _color = Color.White;
@@ -119,6 +119,13 @@ public abstract class Graphic : Component
 
     /// <summary>What vertex colours are multiplied by when drawing, before group alpha: colour × tint (only the
     /// colour's alpha for graphics that bake their colours).</summary>
+    /// <summary>A copy builds its own mesh: copies of one template (pooled texts, icons) each draw what they hold.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        _mesh = new UIMesh();
+        _verticesDirty = true;
+    }
+
     public Color DrawColor => (BakesColor ? new Color(1, 1, 1, _color.A) : _color) * TintColor;
 
     protected override void Awake() => _ = RectTransform;

@@ -21,8 +21,8 @@ public sealed class UIText : Graphic, ILayoutElement
 
     TextLayout? _layout;
     (string Text, TextSettings Settings, float Width, float Height) _layoutKey;
-    readonly List<GlyphQuad> _quads = new();
-    readonly List<UIMaterial> _layerMaterials = new();
+    List<GlyphQuad> _quads = new();
+    List<UIMaterial> _layerMaterials = new();
     int _builtMaterialVersion = -1;
     FontMaterial? _builtMaterial;
 
@@ -103,6 +103,14 @@ public sealed class UIText : Graphic, ILayoutElement
     }
 
     /// <summary>A sprite as an inline picture, for sprite providers.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _quads = new List<GlyphQuad>();
+        _layerMaterials = new List<UIMaterial>();
+        _builtMaterialVersion = -1;
+    }
+
     public static TextSprite InlineSprite(Sprite sprite) => new(sprite.Rect.Height > 0 ? sprite.Rect.Width / sprite.Rect.Height : 1f, sprite);
 
     /// <summary>Lays out and rebuilds the mesh now, so sizes can be read in the same frame.</summary>

@@ -52,10 +52,9 @@ public sealed partial class FloatingCloud
         void Launch(GameObject element)
         {
             var t = element.Transform;
-            t.Position = rectTransform.Transform.Position;
+            t.SetWorldPosition(rectTransform.Transform.Position);
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = Vector3.One;
-            var rt = element.GetComponent<RectTransform>();
             var image = element.GetComponent<Image>();
             if (image is not null)
             {
@@ -66,9 +65,7 @@ public sealed partial class FloatingCloud
             float distance = (float)Random.NextDouble() * floatingCloudData.cloudRadius;
             var burst = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
             float burstTime = 0.6f + (float)Random.NextDouble() * 0.2f;
-            TweenCase move = rt is not null
-                ? rt.DOAnchoredPosition(rt.AnchoredPosition + burst, burstTime, unscaledTime: true)
-                : t.DOMove(t.Position + new Vector3(burst, 0), burstTime, unscaledTime: true);
+            TweenCase move = t.DOMoveBy(new Vector3(burst, 0), burstTime, unscaledTime: true);
             move.SetEasing(Ease.Type.CubicOut).OnComplete(() =>
             {
                 Tween.DelayedCall(0.1f, () =>
@@ -76,7 +73,7 @@ public sealed partial class FloatingCloud
                     if (!element.IsAlive()) return;
                     t.DOScale(0.3f, 0.5f, unscaledTime: true).SetEasing(Ease.Type.ExpoIn);
                     var to = targetTransform.IsAlive() ? targetTransform.Transform.Position : t.Position;
-                    t.DOMove(to, 0.5f, unscaledTime: true).SetEasing(Ease.Type.SineIn).OnComplete(() => Arrive(element));
+                    t.DOMoveTo(to, 0.5f, unscaledTime: true).SetEasing(Ease.Type.SineIn).OnComplete(() => Arrive(element));
                 }, unscaledTime: true);
             });
         }

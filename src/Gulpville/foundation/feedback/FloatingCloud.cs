@@ -88,14 +88,14 @@ public sealed partial class FloatingCloud : Component
         var parent = instance?.Transform ?? targetRect.Transform;
         var rt = RectTransform.Create("Cloud Text", parent);
         rt.SizeDelta = new Vector2(400, fontSize * 1.4f);
-        rt.Transform.Position = targetRect.Transform.Position + new Vector3(position, 0);
+        rt.Transform.SetWorldPosition(targetRect.Transform.Position + new Vector3(position, 0));
         var label = rt.AddComponent<UIText>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Alignment = HorizontalAlignment.Center;
         label.VerticalAlignment = VerticalAlignment.Middle;
         label.RaycastTarget = false;
-        rt.Transform.DOMove(rt.Transform.Position + new Vector3(0, 80, 0), 0.8f, unscaledTime: true);
+        rt.Transform.DOMoveBy(new Vector3(0, 80, 0), 0.8f, unscaledTime: true);
         label.DOFade(0f, 0.4f, 0.4f, unscaledTime: true).OnComplete(() => Destroy(rt.GameObject));
     }
 

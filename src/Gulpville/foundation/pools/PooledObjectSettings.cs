@@ -37,7 +37,7 @@ public sealed class PooledObjectSettings
     {
         var t = instance.Transform;
         if (setParrent) t.SetParent(parrent);
-        if (position is { } p) t.Position = p;
+        if (position is { } p) t.SetWorldPosition(p);
         if (localPosition is { } lp) t.LocalPosition = lp;
         if (eulerRotation is { } e) t.EulerAngles = e;
         if (localEulerRotation is { } le) t.LocalEulerAngles = le;

@@ -19,6 +19,6 @@ public class FloatingTextFollowBehaviour : FloatingTextBaseBehaviour
         SetLabel(floatingText, text);
         Transform.LocalScale = Vector3.Zero;
         Transform.DOScale(defaultScale * scale, scaleTime).SetEasing(scaleEasing);
-        Transform.DOMove(Transform.Position + offset, time).SetEasing(easing).OnComplete(Deactivate);
+        Transform.DOMoveBy(offset, time).SetEasing(easing).OnComplete(Deactivate);
     }
 }

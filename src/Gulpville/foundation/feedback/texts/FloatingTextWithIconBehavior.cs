@@ -25,6 +25,6 @@ public class FloatingTextWithIconBehavior : FloatingTextBaseBehaviour
         Transform.LocalScale = Vector3.Zero;
         canvasGroup?.DOFade(0.2f, time).SetCurveEasing(fadeAnimationCurve);
         Transform.DOScale(defaultScale * scale, scaleTime).SetCurveEasing(scaleAnimationCurve);
-        Transform.DOMove(Transform.Position + offset, time).SetEasing(easing).OnComplete(Deactivate);
+        Transform.DOMoveBy(offset, time).SetEasing(easing).OnComplete(Deactivate);
     }
 }
