@@ -12,6 +12,7 @@ public static class Boot
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         Config.RemoteConfigRun.Start(runtime, options);
+        Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
         if (!openScene) return;
