@@ -17,6 +17,7 @@ public sealed class FontAsset
     static readonly Dictionary<string, FontAsset?> s_loaded = new(StringComparer.Ordinal);
     readonly List<FontAsset> _fallbacks = new();
     readonly HashSet<int> _reportedMissing = new();
+    readonly Dictionary<int, FontAsset?> _fallbackOf = new();
 
     public FontAsset(string name, FontFile file, IEnumerable<FontAsset>? fallbacks = null)
     {
@@ -34,7 +35,12 @@ public sealed class FontAsset
     /// <summary>Baseline to baseline at a line spacing of 1, in ems.</summary>
     public float LineHeightEm => (File.Ascender - File.Descender + File.LineGap) / (float)File.UnitsPerEm;
 
-    public void AddFallback(FontAsset font) { if (font != this && !_fallbacks.Contains(font)) _fallbacks.Add(font); }
+    public void AddFallback(FontAsset font)
+    {
+        if (font == this || _fallbacks.Contains(font)) return;
+        _fallbacks.Add(font);
+        lock (_fallbackOf) _fallbackOf.Clear();
+    }
 
     /// <summary>
     /// The font that draws a character: this one, else the first fall-back (searched depth first) that has it.
@@ -43,8 +49,13 @@ public sealed class FontAsset
     public FontAsset? FontFor(int codepoint)
     {
         if (File.HasGlyph(codepoint)) return this;
-        var seen = new HashSet<FontAsset> { this };
-        return SearchFallbacks(codepoint, seen);
+        lock (_fallbackOf)
+        {
+            // Remembered per character: a Japanese line in the Latin face asks for every character again.
+            if (!_fallbackOf.TryGetValue(codepoint, out var found))
+                _fallbackOf[codepoint] = found = SearchFallbacks(codepoint, new HashSet<FontAsset> { this });
+            return found;
+        }
     }
 
     FontAsset? SearchFallbacks(int codepoint, HashSet<FontAsset> seen)
