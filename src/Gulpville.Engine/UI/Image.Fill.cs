@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Gulpville.Engine.UI;
 
-public sealed partial class Image
+public partial class Image
 {
     void BuildFilled(UIMesh mesh, Rect rect, Rect uv)
     {

@@ -18,7 +18,7 @@ public static class FillOrigin
 /// A sprite (or a plain colour without one) in the rectangle: stretched, nine-sliced by the sprite's borders,
 /// tiled, or filled by an amount horizontally, vertically or radially.
 /// </summary>
-public sealed partial class Image : Graphic, ILayoutElement
+public partial class Image : Graphic, ILayoutElement
 {
     Sprite? _sprite;
     ImageType _type;

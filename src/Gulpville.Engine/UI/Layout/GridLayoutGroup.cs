@@ -9,7 +9,7 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// Children in cells of one size: filled along <see cref="StartAxis"/> from <see cref="StartCorner"/>, as many per
 /// row (or column) as fit, or a fixed number of columns or rows.
 /// </summary>
-public sealed class GridLayoutGroup : LayoutGroup
+public class GridLayoutGroup : LayoutGroup
 {
     public Vector2 CellSize { get; set; } = new(100, 100);
     public Vector2 Spacing { get; set; }

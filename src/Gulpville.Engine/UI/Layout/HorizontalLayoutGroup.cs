@@ -1,7 +1,7 @@
 namespace Gulpville.Engine.UI;
 
 /// <summary>Children side by side from left to right.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()
     {

@@ -1,7 +1,7 @@
 namespace Gulpville.Engine.UI;
 
 /// <summary>Children stacked from top to bottom.</summary>
-public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
 {
     public override void CalculateLayoutInputHorizontal()
     {

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Gulpville.Engine.UI;
 
-public sealed partial class ScrollRect
+public partial class ScrollRect
 {
     /// <summary>The view and the content (at least as large as the view, grown about its pivot) in the viewport's space.</summary>
-    (Rect View, Rect Content) Bounds()
+    protected (Rect View, Rect Content) Bounds()
     {
         var view = ViewRect.Rect;
         if (Content is null) return (view, view);
@@ -29,7 +29,7 @@ public sealed partial class ScrollRect
     }
 
     /// <summary>How far the content, moved by a delta, would need to move back to sit inside the view.</summary>
-    Vector2 CalculateOffset(Vector2 delta)
+    protected Vector2 CalculateOffset(Vector2 delta)
     {
         if (MovementType == ScrollMovementType.Unrestricted) return Vector2.Zero;
         var (view, content) = Bounds();

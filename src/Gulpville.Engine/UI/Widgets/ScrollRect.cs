@@ -8,9 +8,10 @@ public enum ScrollMovementType { Unrestricted, Elastic, Clamped }
 /// A viewport onto content larger than it: dragging moves the content (past its ends with a rubber-band pull when
 /// elastic, springing back on release), a released drag glides on with <see cref="Inertia"/> and slows by
 /// <see cref="DecelerationRate"/> per second, the wheel scrolls. The content must be a direct child of the
-/// viewport. A drag mostly across the only scrolling axis is handed to a scroll list around this one.
+/// viewport. A drag mostly across the only scrolling axis is handed to a scroll list around this one. Lists that
+/// recycle rows or snap to pages derive from it and override the drag handlers (calling the base).
 /// </summary>
-public sealed partial class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public partial class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     Scrollbar? _hBar, _vBar;
     Vector2 _pointerStart, _contentStart, _prevPosition;
@@ -55,9 +56,9 @@ public sealed partial class ScrollRect : Component, IInitializePotentialDragHand
 
     // Pointer ------------------------------------------------------------------------------------------------
 
-    public void OnInitializePotentialDrag(PointerEventData e) => Velocity = Vector2.Zero;
+    public virtual void OnInitializePotentialDrag(PointerEventData e) => Velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData e)
+    public virtual void OnBeginDrag(PointerEventData e)
     {
         if (!IsActiveAndEnabled) return;
         // A sideways swipe on a list that only scrolls one way belongs to the list around it.
@@ -70,7 +71,7 @@ public sealed partial class ScrollRect : Component, IInitializePotentialDragHand
         _dragging = true;
     }
 
-    public void OnDrag(PointerEventData e)
+    public virtual void OnDrag(PointerEventData e)
     {
         if (!_dragging || Content is null || !IsActiveAndEnabled) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, e.Position, out var local)) return;
@@ -88,9 +89,9 @@ public sealed partial class ScrollRect : Component, IInitializePotentialDragHand
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData e) => _dragging = false;
+    public virtual void OnEndDrag(PointerEventData e) => _dragging = false;
 
-    public void OnScroll(PointerEventData e)
+    public virtual void OnScroll(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content is null) return;
         var delta = e.ScrollDelta;
@@ -156,7 +157,7 @@ public sealed partial class ScrollRect : Component, IInitializePotentialDragHand
         _scrolling = false;
     }
 
-    void SetContentPosition(Vector2 position)
+    protected void SetContentPosition(Vector2 position)
     {
         if (Content is null) return;
         if (!Horizontal) position.X = Content.AnchoredPosition.X;
