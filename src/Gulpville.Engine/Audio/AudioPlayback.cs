@@ -35,7 +35,19 @@ public sealed class AudioPlayback : IFrameSystem
         }
     }
 
-    public bool Paused { get; set; }
+    /// <summary>Holds every source where it is; the device stops sounding them until cleared.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            foreach (var s in _sources) s.HoldDevice(value);
+        }
+    }
+
+    bool _paused;
 
     /// <summary>Sources with something playing or paused.</summary>
     public int ActiveSources => _sources.Count;

@@ -76,7 +76,9 @@ public sealed class AudioSource : Component
         if (_clip is null || !IsActiveAndEnabled) return;
         _main ??= Take();
         _main.Reset(_clip, -Math.Max(0f, delay), 1f);
-        AudioPlayback.Require().Track(this);
+        var playback = AudioPlayback.Require();
+        playback.Track(this);
+        _main.HoldDevice(playback.Paused);
     }
 
     /// <summary>Plays a clip once over whatever plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
@@ -86,7 +88,9 @@ public sealed class AudioSource : Component
         var voice = Take();
         voice.Reset(clip, 0f, Math.Clamp(volumeScale, 0f, 1f));
         _oneShots.Add(voice);
-        AudioPlayback.Require().Track(this);
+        var playback = AudioPlayback.Require();
+        playback.Track(this);
+        voice.HoldDevice(playback.Paused);
     }
 
     public void Pause() => _main?.SetPaused(true);
@@ -107,6 +111,13 @@ public sealed class AudioSource : Component
         _main.Release();
         _spare.Push(_main);
         _main = null;
+    }
+
+    /// <summary>Silences or resumes the device's voices while everything is paused, leaving their own pause alone.</summary>
+    internal void HoldDevice(bool hold)
+    {
+        _main?.HoldDevice(hold);
+        foreach (var v in _oneShots) v.HoldDevice(hold);
     }
 
     AudioVoice Take() => _spare.Count > 0 ? _spare.Pop() : new AudioVoice();

@@ -14,7 +14,7 @@ internal sealed class AudioVoice
     public bool Paused;
     Sound _alias;
     Music _music;
-    bool _hasAlias, _hasMusic, _started;
+    bool _hasAlias, _hasMusic, _started, _held;
 
     public void Reset(AudioClip clip, float startTime, float volumeScale)
     {
@@ -24,6 +24,7 @@ internal sealed class AudioVoice
         VolumeScale = volumeScale;
         Paused = false;
         _started = false;
+        _held = false;
     }
 
     /// <summary>Moves the voice on; false once it has ended (a looping voice wraps instead).</summary>
@@ -77,14 +78,14 @@ internal sealed class AudioVoice
             _music.Looping = loop;
             Raylib.PlayMusicStream(_music);
             if (Time > 0f) Raylib.SeekMusicStream(_music, Time);
-            if (Paused) Raylib.PauseMusicStream(_music);
+            if (Paused || _held) Raylib.PauseMusicStream(_music);
         }
         else if (Clip.TryGetDeviceSound(out var sound))
         {
             _alias = Raylib.LoadSoundAlias(sound);
             _hasAlias = true;
             Raylib.PlaySound(_alias);
-            if (Paused) Raylib.PauseSound(_alias);
+            if (Paused || _held) Raylib.PauseSound(_alias);
         }
     }
 
@@ -92,6 +93,19 @@ internal sealed class AudioVoice
     {
         if (Paused == paused) return;
         Paused = paused;
+        if (!_held) DevicePause(paused);
+    }
+
+    /// <summary>The listener's pause: the device holds the voice without changing its own pause.</summary>
+    public void HoldDevice(bool hold)
+    {
+        if (_held == hold) return;
+        _held = hold;
+        if (!Paused) DevicePause(hold);
+    }
+
+    void DevicePause(bool paused)
+    {
         if (!AudioDevice.IsReady) return;
         if (_hasAlias) { if (paused) Raylib.PauseSound(_alias); else Raylib.ResumeSound(_alias); }
         if (_hasMusic) { if (paused) Raylib.PauseMusicStream(_music); else Raylib.ResumeMusicStream(_music); }

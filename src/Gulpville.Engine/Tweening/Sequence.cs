@@ -167,6 +167,7 @@ public sealed class Sequence : TweenBase
                 }
                 var tw = item.Tween!;
                 if (!tw.IsActive || item.At > b) continue;
+                if (TweenManager.IsGone(tw.Target)) { tw.Kill(); continue; } // its object was destroyed mid-sequence
                 float local = Math.Min(b - item.At, tw.FullDuration);
                 if (tw.Started && tw.IsComplete && local >= tw.FullDuration) continue;
                 tw.MoveTo(local, silent);

@@ -121,7 +121,7 @@ public sealed class TweenManager : IFrameSystem
         }
     }
 
-    static bool IsGone(object? target) => target switch
+    internal static bool IsGone(object? target) => target switch
     {
         EngineObject o => o.IsDestroyed,
         Transform tr => tr.GameObject.IsDestroyed,

@@ -108,6 +108,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void The_listener_pause_and_master_volume_hold_every_source()
+    {
+        using var game = new TestGame(frameDelta: Frame);
+        var src = new GameObject("sfx").AddComponent<AudioSource>();
+        src.Clip = AudioClip.Create("loop", 1f);
+        src.Play();
+        AudioListener.Pause = true;
+        src.PlayOneShot(AudioClip.Create("shot", 0.25f));
+        game.Step(4);
+        Assert.Equal(0f, src.Time);
+        Assert.True(src.IsPlaying);
+        AudioListener.Pause = false;
+        game.Step(2);
+        Assert.Equal(0.25f, src.Time, 4);
+        AudioListener.Volume = 2f;
+        Assert.Equal(1f, AudioListener.Volume);
+    }
+
+    [Fact]
     public void Play_on_awake_delays_and_the_object_going_away_end_playback()
     {
         using var game = new TestGame(frameDelta: Frame);

@@ -219,6 +219,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_sequence_goes_on_without_a_step_whose_object_was_destroyed()
+    {
+        using var game = new TestGame(frameDelta: Frame);
+        var doomed = new GameObject("icon");
+        float v = 0;
+        bool done = false;
+        Tweens.Sequence()
+            .Append(Tweens.To(() => v, x => v = x, 1f, 0.25f))
+            .Append(doomed.Transform.DOScale(2f, 0.25f))
+            .OnComplete(() => done = true);
+        EngineObject.Destroy(doomed);
+        game.Step(5);
+        Assert.True(done);
+        Assert.Equal(1f, v);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Kill_pause_play_and_complete_by_target_or_id()
     {
         using var game = new TestGame(frameDelta: Frame);
