@@ -70,12 +70,18 @@ public class PhysicsOpeningTests
         var straddling = Box(new Vector3(10.9f, 0.5f, 0), name: "Straddling"); // centre 0.1 inside the rim
         var outside = Box(new Vector3(21.6f, 0.5f, 0), name: "Outside"); // 0.1 clear of the rim
         var crate = Box(new Vector3(-10, 1f, 0), new Vector3(3, 2, 3), name: "Crate");
+        // Turned a quarter of a right angle and set on the diagonal: its bounds reach 0.2 into the circle, its
+        // footprint stays 0.3 clear, so it is woken every step and must still not move.
+        float diagonal = 1.8f / MathF.Sqrt(2);
+        var turned = Box(new Vector3(diagonal, 0.5f, 10 + diagonal), name: "Turned");
+        turned.Transform.Rotation = MathUtil.FromEuler(0, 45, 0);
         var ball = new GameObject("Ball") { Layer = PropLayer };
         ball.Transform.Position = new Vector3(0, 0.3f, 10);
         ball.AddComponent<SphereCollider>().Radius = 0.3f;
         ball.AddComponent<Rigidbody>();
         game.Step(150);
         var outsideStart = outside.Transform.Position;
+        var turnedStart = turned.Transform.Position;
         var crateStart = crate.Transform.Position;
 
         // The opening stops under each prop in turn, long enough for what falls to fall.
@@ -91,6 +97,7 @@ public class PhysicsOpeningTests
         Assert.True(straddling.Transform.Position.Y < -3f);
         Assert.True(ball.Transform.Position.Y < -3f);
         Assert.True(Vector3.Distance(outsideStart, outside.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(turnedStart, turned.Transform.Position) < 1e-3f);
         Assert.True(Vector3.Distance(crateStart, crate.Transform.Position) < 0.02f);
         Assert.Equal(1, inside.GetComponent<TriggerLog>()!.Count("enter", VoidLayer));
         Assert.Equal(0, crate.GetComponent<TriggerLog>()!.Count("enter", VoidLayer));

@@ -55,6 +55,73 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Triggers_follow_the_layer_matrix_too()
+    {
+        using var game = NewGame();
+        Physics.IgnoreLayerCollision(WakeLayer, 10);
+        var prop = Box(new Vector3(0, 0.5f, 0), layer: 10);
+        prop.UseGravity = false;
+        var other = Box(new Vector3(0.2f, 0.5f, 0));
+        other.UseGravity = false;
+        other.GetComponent<BoxCollider>()!.IsTrigger = true; // a trigger pushes nothing away
+        Trigger(new Vector3(0, 0.5f, 0), new Vector3(3, 3, 3), WakeLayer);
+        game.Step(3);
+        Assert.Equal(0, prop.GetComponent<TriggerLog>()!.Count("enter", WakeLayer));
+        Assert.Equal(1, other.GetComponent<TriggerLog>()!.Count("enter", WakeLayer));
+        Assert.Equal(1, other.GetComponent<TriggerLog>()!.Count("enter", 10));
+        Assert.Equal(0f, prop.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Continuous_collision_stops_a_fast_ball_at_a_thin_wall()
+    {
+        using var game = NewGame();
+        var wall = new GameObject("Wall") { Layer = WallLayer };
+        wall.Transform.Position = new Vector3(5, 0, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 4, 4);
+        Rigidbody Shoot(bool ccd)
+        {
+            var go = new GameObject("Bullet") { Layer = PropLayer };
+            go.AddComponent<SphereCollider>().Radius = 0.1f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.ContinuousCollision = ccd;
+            rb.Velocity = new Vector3(150, 0, 0); // 3 units a step
+            return rb;
+        }
+        var plain = Shoot(false);
+        game.Step(5);
+        Assert.True(plain.Transform.Position.X > 6f);
+        EngineObject.Destroy(plain.GameObject);
+        var swept = Shoot(true);
+        game.Step(5);
+        Assert.True(swept.Transform.Position.X < 5f);
+    }
+
+    [Fact]
+    public void The_same_scene_gives_the_same_poses_run_after_run_and_on_worker_threads()
+    {
+        Vector3[] Run(int threads)
+        {
+            using var game = NewGame();
+            PhysicsWorld.Of(game.Runtime).Threads = threads;
+            Floor();
+            var boxes = new List<Rigidbody>();
+            for (int i = 0; i < 40; i++)
+            {
+                var b = Box(new Vector3((i % 4) * 0.7f, 1 + i * 0.9f, (i / 4 % 3) * 0.6f), new Vector3(0.8f));
+                b.Transform.Rotation = MathUtil.FromEuler(i * 7, i * 13, 0);
+                boxes.Add(b);
+            }
+            game.Step(120);
+            return boxes.Select(b => b.Transform.Position).ToArray();
+        }
+        var first = Run(0);
+        Assert.Equal(first, Run(0));
+        Assert.Equal(first, Run(4));
+    }
+
+    [Fact]
     public void Sphere_overlap_with_the_prop_mask_finds_only_props_and_fills_at_most_the_buffer()
     {
         using var game = NewGame();
