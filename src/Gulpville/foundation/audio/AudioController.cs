@@ -46,6 +46,8 @@ public sealed partial class AudioController
         sounds = settings.sounds;
         musicAudioClips.Clear();
         if (!string.IsNullOrEmpty(music.gameMusic)) musicAudioClips.Add(music.gameMusic);
+        foreach (var path in new[] { music.gameMusic, sounds.buttonSound, sounds.winSound, sounds.looseSound, sounds.bounce, sounds.bounceSpawn })
+            if (!string.IsNullOrEmpty(path)) Clip(path);
         minDelayQueue.Clear();
         CreateSources(target);
         vibrationState = PrefsSettings.GetBool(PrefsSettings.Key.Vibration);
@@ -80,27 +82,33 @@ public sealed partial class AudioController
         PlayMusic(musicAudioClips[Random.Shared.Next(musicAudioClips.Count)], 1f);
     }
 
+    /// <summary>Plays a track by content path; a path whose clip is still loading plays nothing.</summary>
     public void PlayMusic(string? clip, float volumePercentage = 1f)
     {
-        if (string.IsNullOrEmpty(clip))
-        {
-            DebugLogger.LogError(NoClip);
-            return;
-        }
+        if (string.IsNullOrEmpty(clip)) { DebugLogger.LogError(NoClip); return; }
+        if (Clip(clip) is { } loaded) PlayMusic(loaded, volumePercentage);
+    }
+
+    public void PlayMusic(AudioClip? clip, float volumePercentage = 1f)
+    {
+        if (clip is null) { DebugLogger.LogError(NoClip); return; }
         StartSource(clip, AudioType.Music, volumePercentage, 1f);
     }
 
-    /// <summary>Plays a UI sound; with a minimum delay the same clip is skipped until that delay has passed.</summary>
+    /// <summary>Plays a UI sound by content path; a path whose clip is still loading plays nothing.</summary>
     public void PlaySound(string? clip, float volumePercentage = 1f, float pitch = 1f, float minDelay = 0f)
     {
-        if (string.IsNullOrEmpty(clip))
-        {
-            DebugLogger.LogError(NoClip);
-            return;
-        }
+        if (string.IsNullOrEmpty(clip)) { DebugLogger.LogError(NoClip); return; }
+        if (Clip(clip) is { } loaded) PlaySound(loaded, volumePercentage, pitch, minDelay);
+    }
+
+    /// <summary>Plays a UI sound; with a minimum delay the same clip is skipped until that delay has passed.</summary>
+    public void PlaySound(AudioClip? clip, float volumePercentage = 1f, float pitch = 1f, float minDelay = 0f)
+    {
+        if (clip is null) { DebugLogger.LogError(NoClip); return; }
         if (minDelay > 0f)
         {
-            int hash = StableHash.Of(clip);
+            int hash = StableHash.Of(clip.Name);
             foreach (var d in minDelayQueue) if (d.audioHash == hash) return;
             minDelayQueue.Add(new AudioMinDelayData { audioHash = hash, enableTime = Time.TimeSinceLevelLoad + minDelay });
         }
@@ -134,6 +142,9 @@ public sealed partial class AudioController
     {
         instance = null;
         audioListener = null;
+        s_clips.Clear();
+        StartedCount = 0;
+        LastPlayed = null;
         minDelayQueue.Clear();
         musicAudioClips.Clear();
         OnVolumeChanged = null;

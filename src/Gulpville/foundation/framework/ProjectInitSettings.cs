@@ -116,5 +116,5 @@ public sealed class ProjectInitSettings
     /// <summary>The working order: tween, prefs, audio, control, toast, store, ads, attribution, crash reporting.</summary>
     public static ProjectInitSettings CreateDefault() => new(
         [new TweenInitModule(), new PrefsInitModule(), new AudioControllerInitModule(), new ControlInitModule(), new FloatingMessageInitModule()],
-        [new IAPManagerInitModule(), new AdsManagerInitModule(), new FirebaseCrashlyticsInitModule()]);
+        [new IAPManagerInitModule(), new AdsManagerInitModule(), new AppsFlyerInitModule(), new FirebaseCrashlyticsInitModule()]);
 }

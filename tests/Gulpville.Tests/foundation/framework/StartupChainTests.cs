@@ -19,7 +19,7 @@ public class StartupChainTests
         var first = Initialiser.InitialiserGameObject!;
 
         Assert.Equal(["Tween", "Prefs Settings", "Audio Controller", "Control Manager", "Floating Message", "IAP Manager", "Ads Manager",
-            "Firebase Crashlytics"], CreatedModules(game));
+            "Appsflyer Manager", "Firebase Crashlytics"], CreatedModules(game));
         Assert.Empty(game.Errors);
         Assert.True(Initialiser.IsInititalized);
         Assert.NotNull(first.GetComponent<Tween>());
@@ -28,10 +28,12 @@ public class StartupChainTests
         Assert.True(Ads.AdsManager.IsInitialised);
         // Crash reporting waits for the cloud services, which get ready a few frames in.
         Assert.True(game.Host.StepUntil(() => Analytics.CrashReporter.ReportUncaughtExceptionsAsFatal, 600));
+        // The attribution module waited for the analytics hub and started its sink there.
+        Assert.Contains(Analytics.TrackingManager.Existing!.LimitedAnalytics, a => a is Analytics.AppsFlyerAnalytics);
 
         var second = Initialiser.Create(ProjectInitSettings.Load(), name: "second");
         game.Step();
-        Assert.Equal(8, CreatedModules(game).Count);
+        Assert.Equal(9, CreatedModules(game).Count);
         Assert.Null(second.GetComponent<Tween>());
         Assert.True(Initialiser.IsStartInitialized);
 
@@ -40,7 +42,7 @@ public class StartupChainTests
         game.Step();
         Assert.False(Initialiser.IsInititalized);
         Initialiser.Create(ProjectInitSettings.Load(), name: "third");
-        Assert.Equal(16, CreatedModules(game).Count);
+        Assert.Equal(18, CreatedModules(game).Count);
     }
 
     sealed class CountingModule : InitModule
