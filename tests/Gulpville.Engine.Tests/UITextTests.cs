@@ -160,4 +160,23 @@ public sealed class UITextTests
         Assert.NotSame(a.GetMesh(), b.GetMesh());
         Assert.NotEqual(a.GetMesh().Vertices.Count, b.GetMesh().Vertices.Count);
     }
+
+    [Fact]
+    public void With_a_window_wished_for_glyphs_are_made_on_a_worker_and_a_text_waits_for_its_own()
+    {
+        using var game = new TestGame();
+        game.Runtime.IsHeadless = false; // only the atlas asks; nothing draws in this test
+        var file = FontFile.Parse(File.ReadAllBytes(Path.Combine(TextTestFonts.ContentDir, "Fonts", "NotoSansJP-Bold.ttf")));
+        var atlas = GlyphAtlas.Of(file);
+        atlas.Want("穴道小大中".Select(c => (int)c));
+
+        atlas.Ensure(['穴', 'あ']);
+        Assert.True(atlas.TryGet('穴', out var hole), "the worker's glyph is there once a text needs it");
+        Assert.True(atlas.TryGet('あ', out _));
+        Assert.True(atlas.TryGet('中', out _));
+        Assert.Equal(2, atlas.Pages.Count); // the worker's page and the one made for the new character
+        atlas.Ensure(['穴', '中']);
+        Assert.Equal(2, atlas.Pages.Count);
+        Assert.True(hole.Source.Width > 0);
+    }
 }

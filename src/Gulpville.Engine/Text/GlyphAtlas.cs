@@ -31,6 +31,11 @@ public sealed unsafe class GlyphAtlas
     readonly string _name;
     readonly HashSet<int> _failed = new();
     readonly HashSet<int> _wanted = new();
+    readonly HashSet<int> _inFlight = new();
+    Task<List<PageData>>? _background;
+
+    /// <summary>A page made off the main thread: its characters, pixels (null when the font could not be read) and glyph places.</summary>
+    sealed record PageData(int[] Codepoints, byte[]? Pixels, int Width, int Height, Rect[] Rects, (float X, float Y)[] Offsets);
 
     GlyphAtlas(FontFile file)
     {
@@ -61,52 +66,90 @@ public sealed unsafe class GlyphAtlas
     public bool TryGet(int codepoint, out Entry entry) => _entries.TryGetValue(codepoint, out entry);
 
     /// <summary>
-    /// Characters texts will need (a language's whole table): built together with the next page a text asks for,
-    /// so a game that never draws pays nothing and one that does builds one page instead of many small ones.
+    /// Characters texts will need (a language's whole table). With a window they are made on a worker thread at
+    /// once, so the first screen does not stall; headless they wait and come along with the first page a text
+    /// needs, so a game that never draws pays nothing.
     /// </summary>
     public void Want(IEnumerable<int> codepoints)
     {
-        foreach (var cp in codepoints) if (!_entries.ContainsKey(cp)) _wanted.Add(cp);
+        foreach (var cp in codepoints) if (Needs(cp)) _wanted.Add(cp);
+        if (GameRuntime.Current is { IsHeadless: false }) StartBackground();
     }
 
     /// <summary>Makes sure every listed character of this font has a glyph, building new pages for those missing.</summary>
     public void Ensure(IEnumerable<int> codepoints)
     {
         HashSet<int>? missing = null;
+        bool onWorker = false;
         foreach (var cp in codepoints)
-            if (Needs(cp)) (missing ??= new()).Add(cp);
+        {
+            if (_inFlight.Contains(cp)) onWorker = true;
+            else if (Needs(cp)) (missing ??= new()).Add(cp);
+        }
+        // A text that needs a glyph the worker is making waits for it rather than making it twice.
+        CollectBackground(wait: onWorker);
         if (missing is null) return;
-        // The wished-for characters come along with the first page something actually needs.
         foreach (var cp in _wanted) if (Needs(cp)) missing.Add(cp);
         _wanted.Clear();
         // Pages of a few hundred glyphs stay within every GPU's texture size.
-        foreach (var chunk in missing.Order().Chunk(400)) AddPage(chunk);
+        foreach (var chunk in missing.Order().Chunk(PageGlyphs)) Install(BuildPage(chunk));
     }
 
-    bool Needs(int cp) => !_entries.ContainsKey(cp) && !_failed.Contains(cp) && cp > ' ' && cp != 0x3000 && _file.HasGlyph(cp);
+    const int PageGlyphs = 400;
 
-    void AddPage(int[] cps)
+    bool Needs(int cp) => !_entries.ContainsKey(cp) && !_failed.Contains(cp) && !_inFlight.Contains(cp) && cp > ' ' && cp != 0x3000 && _file.HasGlyph(cp);
+
+    void StartBackground()
+    {
+        if (_background is not null || _wanted.Count == 0) return;
+        var cps = _wanted.Order().ToArray();
+        _wanted.Clear();
+        _inFlight.UnionWith(cps);
+        _background = Task.Run(() => cps.Chunk(PageGlyphs).Select(BuildPage).ToList());
+    }
+
+    void CollectBackground(bool wait)
+    {
+        if (_background is null || (!wait && !_background.IsCompleted)) return;
+        try { foreach (var page in _background.GetAwaiter().GetResult()) Install(page); }
+        catch (Exception e)
+        {
+            Log.Exception("[GlyphAtlas] making glyphs on the worker failed", e);
+            _failed.UnionWith(_inFlight);
+        }
+        _background = null;
+        _inFlight.Clear();
+        StartBackground();
+    }
+
+    /// <summary>Makes the glyphs of one page. Touches nothing but the font file and fixed sizes, so it runs on any thread.</summary>
+    PageData BuildPage(int[] cps)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = _file.Data)
         fixed (int* list = cps)
             glyphs = Raylib.LoadFontData(data, _file.Data.Length, _loaderSize, list, cps.Length, FontType.Sdf);
-        if (glyphs == null)
-        {
-            Log.Error($"[GlyphAtlas] the font loader could not read a font file; {cps.Length} characters stay blank");
-            foreach (var cp in cps) _failed.Add(cp);
-            return;
-        }
+        if (glyphs == null) return new PageData(cps, null, 0, 0, [], []);
         var rects = new Rect[cps.Length];
         var (pixels, width, height) = Pack(glyphs, cps.Length, rects);
-        int page = _pages.Count;
-        _pages.Add(Texture2D.FromPixels($"{_name}-page{page}", width, height, pixels));
-        for (int i = 0; i < cps.Length; i++)
-        {
-            var g = glyphs[i];
-            _entries[cps[i]] = new Entry(page, rects[i], g.OffsetX, g.OffsetY - _baselineInAtlas);
-        }
+        var offsets = new (float, float)[cps.Length];
+        for (int i = 0; i < cps.Length; i++) offsets[i] = (glyphs[i].OffsetX, glyphs[i].OffsetY - _baselineInAtlas);
         Raylib.UnloadFontData(glyphs, cps.Length);
+        return new PageData(cps, pixels, width, height, rects, offsets);
+    }
+
+    void Install(PageData p)
+    {
+        if (p.Pixels is null)
+        {
+            Log.Error($"[GlyphAtlas] the font loader could not read a font file; {p.Codepoints.Length} characters stay blank");
+            _failed.UnionWith(p.Codepoints);
+            return;
+        }
+        int page = _pages.Count;
+        _pages.Add(Texture2D.FromPixels($"{_name}-page{page}", p.Width, p.Height, p.Pixels));
+        for (int i = 0; i < p.Codepoints.Length; i++)
+            _entries[p.Codepoints[i]] = new Entry(page, p.Rects[i], p.Offsets[i].X, p.Offsets[i].Y);
     }
 
     /// <summary>
