@@ -69,8 +69,7 @@ public abstract class Collider : Component
     {
         get
         {
-            var world = World;
-            if (world is not null) world.SyncBeforeQuery();
+            World?.SyncBody(this);
             if (Shape is { } s)
             {
                 var box = s.WorldBoundingBox;
@@ -83,7 +82,7 @@ public abstract class Collider : Component
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        World?.SyncBeforeQuery();
+        World?.SyncBody(this);
         if (Shape is not { } s) return Bounds.ClosestPoint(point);
         var body = s.Body.Body;
         var p = point.ToJ();
@@ -100,7 +99,7 @@ public abstract class Collider : Component
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        World?.SyncBeforeQuery();
+        World?.SyncBody(this);
         if (Shape is not { } s) return false;
         if (!s.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), out var normal, out var lambda) || lambda > maxDistance) return false;
         hit = new RaycastHit { Collider = this, Distance = lambda, Normal = normal.ToV(), Point = ray.GetPoint(lambda) };

@@ -25,12 +25,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Reads in every transform the game moved since the last step.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.SurfaceDirty) b.ApplySurface();
-            if (b.Root.Version != b.SyncedVersion || b.GeometryDirty || ChildMoved(b)) b.PullPose();
-        }
+        for (int i = 0; i < _bodies.Count; i++) SyncOne(_bodies[i]);
+    }
+
+    static void SyncOne(PhysicsBody b)
+    {
+        if (b.SurfaceDirty) b.ApplySurface();
+        if (b.Root.Version != b.SyncedVersion || b.GeometryDirty || ChildMoved(b)) b.PullPose();
     }
 
     static bool ChildMoved(PhysicsBody b)
@@ -39,6 +40,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].SyncedVersion != shapes[i].Collider.Transform.Version) return true;
         return false;
+    }
+
+    /// <summary>A question about one collider reads in that collider's body alone.</summary>
+    internal void SyncBody(Collider c)
+    {
+        if (_shutDown) return;
+        FlushPending();
+        if (c.Shape is { } s) SyncOne(s.Body);
     }
 
     /// <summary>Queries see the scene as it stands, not as the last step left it.</summary>
