@@ -4,27 +4,36 @@ namespace Gulpville.Engine;
 
 /// <summary>
 /// Draws a world text: laid out at a fixed pixel size (so its glyphs and outline match the UI's), then scaled
-/// into the world along the given axes and drawn by the signed-distance text renderer. The layout is kept
-/// while text and settings stay the same.
+/// into the world along the given axes and drawn by the signed-distance text renderer. Layout and glyph layers
+/// are kept while text, settings and material stay the same (a level shows dozens of floating texts).
 /// </summary>
 internal sealed class WorldTextDrawer
 {
     /// <summary>Pixels per em of the layout; only proportions matter once it is scaled into the world.</summary>
     const float LayoutSize = 64f;
-    readonly Dictionary<WorldText, (string Text, TextSettings Settings, TextLayout Layout)> _layouts = new();
+    readonly Dictionary<WorldText, Cached> _cache = new();
+
+    /// <summary>A text's layout and glyph layers, kept while its text, settings and material stay the same.</summary>
+    sealed record Cached(string Text, TextSettings Settings, FontMaterial? Material, int MaterialVersion, TextLayout Layout,
+        List<GlyphQuad> Quads, List<TextLayerStyle> Layers);
 
     /// <summary>Draws the text centred vertically on <paramref name="origin"/>, running along <paramref name="right"/>, letters up along <paramref name="up"/>.</summary>
     public void Draw(WorldText t, Vector3 origin, Vector3 right, Vector3 up)
     {
         var settings = new TextSettings
         {
-            Font = t.Font, FontSize = LayoutSize, Color = t.Color, Horizontal = t.Alignment, WordWrap = false,
+            Font = t.Font, FontSize = LayoutSize, Color = t.Color.WithAlpha(1f), Horizontal = t.Alignment, WordWrap = false,
             SpriteProvider = UI.UIText.DefaultSpriteProvider,
         };
-        if (!_layouts.TryGetValue(t, out var cached) || cached.Text != t.Text || cached.Settings != settings)
+        int version = t.FontMaterial?.Version ?? 0;
+        if (!_cache.TryGetValue(t, out var cached) || cached.Text != t.Text || cached.Settings != settings ||
+            cached.Material != t.FontMaterial || cached.MaterialVersion != version)
         {
-            cached = (t.Text, settings, TextLayoutEngine.Layout(t.Text, settings, float.PositiveInfinity, float.PositiveInfinity));
-            _layouts[t] = cached;
+            var built = TextLayoutEngine.Layout(t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
+            var quads = new List<GlyphQuad>();
+            var layers = TextGeometry.Build(built, t.FontMaterial, quads);
+            cached = new Cached(t.Text, settings, t.FontMaterial, version, built, quads, layers);
+            _cache[t] = cached;
         }
         var layout = cached.Layout;
         float k = t.FontSize / LayoutSize;
@@ -40,13 +49,14 @@ internal sealed class WorldTextDrawer
         var d = -up * k;
         var o = origin - r * anchorX - d * anchorY;
         var boxToWorld = new Matrix4x4(r.X, r.Y, r.Z, 0, d.X, d.Y, d.Z, 0, 0, 0, 0, 0, o.X, o.Y, o.Z, 1);
-        SdfTextRenderer.Draw(layout, boxToWorld, t.FontMaterial);
+        // Alpha is applied when drawing, so a fading text keeps its glyphs.
+        SdfTextRenderer.Draw(cached.Quads, cached.Layers, boxToWorld, t.Color.A);
     }
 
     /// <summary>Forgets layouts of texts that left the world.</summary>
     public void Prune(List<WorldText> live)
     {
-        if (_layouts.Count <= live.Count) return;
-        foreach (var gone in _layouts.Keys.Where(k => !live.Contains(k)).ToList()) _layouts.Remove(gone);
+        if (_cache.Count <= live.Count) return;
+        foreach (var gone in _cache.Keys.Where(k => !live.Contains(k)).ToList()) _cache.Remove(gone);
     }
 }

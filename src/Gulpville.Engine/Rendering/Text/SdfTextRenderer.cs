@@ -24,21 +24,25 @@ public static class SdfTextRenderer
     {
         if (alpha <= 0f) return;
         var layers = TextGeometry.Build(layout, material, s_quads);
-        if (s_quads.Count > 0)
-        {
-            EnsureShader();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginShaderMode(s_shader);
-            int q = 0;
-            for (int layer = 0; layer < layers.Count; layer++)
-            {
-                SetUniforms(layers[layer]);
-                for (; q < s_quads.Count && s_quads[q].Layer == layer; q++) Emit(s_quads[q], boxToTarget, alpha);
-                Rlgl.DrawRenderBatchActive();
-            }
-            Raylib.EndShaderMode();
-        }
+        Draw(s_quads, layers, boxToTarget, alpha);
         if (drawSprite is not null) foreach (var s in layout.Sprites) drawSprite(s);
+    }
+
+    /// <summary>Draws glyph layers made earlier by <see cref="TextGeometry.Build"/> (texts that keep theirs between frames).</summary>
+    public static void Draw(IReadOnlyList<GlyphQuad> quads, IReadOnlyList<TextLayerStyle> layers, Matrix4x4 boxToTarget, float alpha = 1f)
+    {
+        if (alpha <= 0f || quads.Count == 0) return;
+        EnsureShader();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(s_shader);
+        int q = 0;
+        for (int layer = 0; layer < layers.Count; layer++)
+        {
+            SetUniforms(layers[layer]);
+            for (; q < quads.Count && quads[q].Layer == layer; q++) Emit(quads[q], boxToTarget, alpha);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.EndShaderMode();
     }
 
     static void Emit(in GlyphQuad g, in Matrix4x4 m, float alpha)
