@@ -17,6 +17,11 @@ public static class FrameworkTest
         AudioController.ResetForTests();
         IAPManager.ResetForTests();
         FloatingMessage.ResetForTests();
+        FloatingTextController.ResetForTests();
+        FloatingCloud.ResetForTests();
+        UIController.ResetForTests();
+        NotchSaveArea.ResetForTests();
+        WorldSpaceRaycaster.ResetForTests();
         MainThreadDispatcher.ClearForTests();
         Analytics.CrashReporter.ReportUncaughtExceptionsAsFatal = false;
         var game = GameTest.New(frameDelta);
