@@ -214,3 +214,96 @@ public sealed class UiSafeAreaTests
         Assert.Contains(game.Errors, e => e.Contains("safe area insets"));
     }
 }
+
+public sealed class UiPlacementTests
+{
+    [Fact]
+    public void Moving_the_transform_of_a_ui_object_moves_its_anchored_position_and_sticks()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var coin = RectTransform.Create("Coin", root.Transform);
+        coin.Place(new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(50, 50));
+        game.Step();
+
+        // A reward flying to the counter moves the world position; layout must not pull it back.
+        coin.Transform.Position = new Vector3(700, 1500, 0);
+        game.Step(3);
+        Assert.Equal(new Vector3(700, 1500, 0), coin.Transform.Position);
+        Assert.Equal(new Vector2(700, 1500), coin.AnchoredPosition);
+
+        // Moving under another parent keeps the place on screen by default.
+        var panel = RectTransform.Create("Panel", root.Transform);
+        panel.Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(400, 400));
+        coin.Transform.SetParent(panel.Transform);
+        game.Step();
+        Assert.Equal(700, coin.Transform.Position.X, 3);
+        Assert.Equal(1500, coin.Transform.Position.Y, 3);
+
+        // A resized parent still carries anchored children along.
+        coin.AnchoredPosition = Vector2.Zero;
+        panel.SizeDelta = new Vector2(200, 200);
+        game.Step();
+        Assert.Equal(new Vector3(1080 - 200, 1920 - 200, 0), coin.Transform.Position);
+    }
+}
+
+public sealed class UiTemplateTests
+{
+    [Fact]
+    public void A_copy_of_a_ui_template_keeps_its_anchors_and_anchored_position_under_its_new_parent()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var templateRoot = GameObject.CreateTemplate("Popup Template");
+        var rt = templateRoot.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(300, 300);
+        var badge = GameObject.CreateTemplate("Badge", templateRoot.Transform).AddComponent<RectTransform>();
+        badge.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(40, 40));
+
+        var copy = GameObject.Instantiate(templateRoot, root.Transform);
+        var copyRect = copy.GetComponent<RectTransform>()!;
+        var copyBadge = copy.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
+        game.Step();
+        Assert.Equal(Vector2.Zero, copyRect.AnchoredPosition);
+        Assert.Equal(new Rect(540 - 150, 960 - 150, 300, 300), copyRect.WorldRect);
+        Assert.Equal(new Vector2(-10, -10), copyBadge.AnchoredPosition);
+        Assert.Equal(new Rect(540 + 150 - 50, 960 + 150 - 50, 40, 40), copyBadge.WorldRect);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_widget_have_their_own_listeners_and_groups()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var template = GameObject.CreateTemplate("Row");
+        var rt = template.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(400, 100);
+        template.AddComponent<Image>();
+        var templateButton = template.AddComponent<Button>();
+        int templateClicks = 0;
+        templateButton.OnClick.AddListener(() => templateClicks++);
+        var group = template.AddComponent<ToggleGroup>();
+        var tab = GameObject.CreateTemplate("Tab", template.Transform).AddComponent<RectTransform>();
+        tab.AddComponent<Toggle>().Group = group;
+
+        var a = GameObject.Instantiate(template, root.Transform);
+        var b = GameObject.Instantiate(template, root.Transform);
+        b.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -300);
+        int aClicks = 0;
+        a.GetComponent<Button>()!.OnClick.AddListener(() => aClicks++);
+        game.Step();
+
+        UiTestKit.Tap(game, new Vector2(540, 960));
+        Assert.Equal((1, 0), (aClicks, templateClicks));
+        UiTestKit.Tap(game, new Vector2(540, 1260)); // the second copy has no listeners
+        Assert.Equal((1, 0), (aClicks, templateClicks));
+
+        var aTab = a.Transform.GetChild(0).GameObject.GetComponent<Toggle>()!;
+        var bTab = b.Transform.GetChild(0).GameObject.GetComponent<Toggle>()!;
+        Assert.Same(a.GetComponent<ToggleGroup>(), aTab.Group);
+        aTab.IsOn = true;
+        bTab.IsOn = true;
+        Assert.True(aTab.IsOn && bTab.IsOn); // different groups do not switch each other off
+    }
+}

@@ -117,15 +117,16 @@ public abstract class Graphic : Component
         return _mesh;
     }
 
-    /// <summary>What vertex colours are multiplied by when drawing, before group alpha: colour × tint (only the
-    /// colour's alpha for graphics that bake their colours).</summary>
-    /// <summary>A copy builds its own mesh: copies of one template (pooled texts, icons) each draw what they hold.</summary>
+    /// <summary>A copy builds its own mesh: copies of one template (pooled texts, icons) each draw what they hold.
+    /// Derived graphics that own lists or materials override this too, calling the base.</summary>
     protected override void OnCloned(CloneMap map)
     {
         _mesh = new UIMesh();
         _verticesDirty = true;
     }
 
+    /// <summary>What vertex colours are multiplied by when drawing, before group alpha: colour × tint (only the
+    /// colour's alpha for graphics that bake their colours).</summary>
     public Color DrawColor => (BakesColor ? new Color(1, 1, 1, _color.A) : _color) * TintColor;
 
     protected override void Awake() => _ = RectTransform;

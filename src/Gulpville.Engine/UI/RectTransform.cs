@@ -26,9 +26,6 @@ public sealed class RectTransform : Component
         return go.AddComponent<RectTransform>();
     }
 
-    /// <summary>Raised after the size or placement of this rectangle was set directly (layout and graphics follow it).</summary>
-    public event Action<RectTransform>? Changed;
-
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; OnChanged(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; OnChanged(); } }
     public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; OnChanged(); } }
@@ -166,17 +163,31 @@ public sealed class RectTransform : Component
     internal void ClearRootRect() => _rootSize = null;
     internal bool IsRoot => _rootSize.HasValue;
 
-    /// <summary>Writes the pivot's position into the transform from the parent's current rectangle.</summary>
+    /// <summary>
+    /// Writes the pivot's position into the transform from the parent's current rectangle. When something else
+    /// moved the transform since (a tween of its position, a move to a new parent that kept its place on screen),
+    /// the move is taken into the anchored position first, so it sticks. A move to a new parent that kept the
+    /// local position (and copies made from templates) keeps the anchored position instead.
+    /// </summary>
     internal void Apply()
     {
         if (_rootSize.HasValue) return;
         var parent = ParentRect;
-        if (parent is null) return;
-        var p = PivotPositionIn(parent.Rect);
+        if (parent is null) { _hasApplied = false; return; }
         var t = Transform;
         var lp = t.LocalPosition;
+        var parentRect = parent.Rect;
+        // Only a changed local position counts: a new parent with the local position kept keeps the anchored one.
+        if (_hasApplied && (lp.X != _applied.X || lp.Y != _applied.Y))
+            _anchoredPosition = new Vector2(lp.X, lp.Y) - (PivotPositionIn(parentRect) - _anchoredPosition);
+        var p = PivotPositionIn(parentRect);
         if (lp.X != p.X || lp.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
+        _applied = p;
+        _hasApplied = true;
     }
+
+    Vector2 _applied;
+    bool _hasApplied;
 
     /// <summary>Applies every rect transform from the top of the tree down to this one, so world queries are current.</summary>
     internal void ApplyChain()
@@ -190,7 +201,6 @@ public sealed class RectTransform : Component
     {
         if (GameObject is null) return;
         Apply();
-        Changed?.Invoke(this);
         UISystem.Current?.MarkLayoutDirty();
     }
 

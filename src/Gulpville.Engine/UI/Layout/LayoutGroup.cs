@@ -9,8 +9,8 @@ namespace Gulpville.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
-    readonly List<RectTransform> _children = new();
-    readonly float[] _min = new float[2], _preferred = new float[2], _flexible = new float[2];
+    List<RectTransform> _children = new();
+    float[] _min = new float[2], _preferred = new float[2], _flexible = new float[2];
 
     public RectOffset Padding { get; set; }
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
@@ -35,6 +35,15 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     }
 
     public abstract void CalculateLayoutInputVertical();
+
+    /// <summary>A copy made from a template gathers its own children and sizes.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        _children = new List<RectTransform>();
+        _min = new float[2];
+        _preferred = new float[2];
+        _flexible = new float[2];
+    }
     public abstract void SetLayoutHorizontal();
     public abstract void SetLayoutVertical();
 

@@ -22,9 +22,18 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public InputContentType ContentType { get; set; }
     public GameObject? Placeholder { get; set; }
 
-    public UIEvent<string> OnValueChanged { get; } = new();
-    public UIEvent<string> OnEndEdit { get; } = new();
-    public UIEvent<string> OnSubmit { get; } = new();
+    public UIEvent<string> OnValueChanged { get; private set; } = new();
+    public UIEvent<string> OnEndEdit { get; private set; } = new();
+    public UIEvent<string> OnSubmit { get; private set; } = new();
+
+    protected override void OnCloned(CloneMap map)
+    {
+        OnValueChanged = new UIEvent<string>();
+        OnEndEdit = new UIEvent<string>();
+        OnSubmit = new UIEvent<string>();
+        DisplayChanged = null;
+        _focused = false;
+    }
 
     /// <summary>The text to show (with the caret while editing) whenever it changes.</summary>
     public event Action<string>? DisplayChanged;

@@ -32,7 +32,15 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
     /// <summary>Canvas units one wheel notch scrolls.</summary>
     public float ScrollSensitivity { get; set; } = 50f;
     public Vector2 Velocity { get; set; }
-    public UIEvent<Vector2> OnValueChanged { get; } = new();
+    public UIEvent<Vector2> OnValueChanged { get; private set; } = new();
+    bool _relink;
+
+    /// <summary>A copy made from a template listens to the copies of its scrollbars once they have their own events.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        OnValueChanged = new UIEvent<Vector2>();
+        _relink = true;
+    }
 
     public Scrollbar? HorizontalScrollbar { get => _hBar; set => Link(ref _hBar, value, 0); }
     public Scrollbar? VerticalScrollbar { get => _vBar; set => Link(ref _vBar, value, 1); }
@@ -108,6 +116,12 @@ public partial class ScrollRect : Component, IInitializePotentialDragHandler, IB
 
     protected override void LateUpdate()
     {
+        if (_relink)
+        {
+            _relink = false;
+            _hBar?.OnValueChanged.AddListener(OnHBar);
+            _vBar?.OnValueChanged.AddListener(OnVBar);
+        }
         if (Content is null) return;
         float dt = Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);

@@ -17,7 +17,9 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
 
     public RectTransform? HandleRect { get; set; }
     public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.LeftToRight;
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; private set; } = new();
+
+    protected override void OnCloned(CloneMap map) => OnValueChanged = new UIEvent<float>();
 
     public float Value { get => Stepped(_value); set => Set(value, notify: true); }
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);

@@ -14,7 +14,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public RectTransform? FillRect { get; set; }
     public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; private set; } = new();
+
+    protected override void OnCloned(CloneMap map) => OnValueChanged = new UIEvent<float>();
 
     public float MinValue { get => _min; set { _min = value; Set(_value, notify: true); } }
     public float MaxValue { get => _max; set { _max = value; Set(_value, notify: true); } }

@@ -8,7 +8,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     ToggleGroup? _group;
 
     public Graphic? Graphic { get; set; }
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    public UIEvent<bool> OnValueChanged { get; private set; } = new();
+
+    protected override void OnCloned(CloneMap map) => OnValueChanged = new UIEvent<bool>();
 
     public ToggleGroup? Group
     {

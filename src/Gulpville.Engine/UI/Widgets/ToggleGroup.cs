@@ -4,7 +4,10 @@ namespace Gulpville.Engine.UI;
 /// once any was turned on.</summary>
 public sealed class ToggleGroup : Component
 {
-    readonly List<Toggle> _toggles = new();
+    List<Toggle> _toggles = new();
+
+    /// <summary>A copy made from a template groups the copies of the template's toggles.</summary>
+    protected override void OnCloned(CloneMap map) => _toggles = _toggles.Select(map.Remap).ToList();
 
     public bool AllowSwitchOff { get; set; }
 
