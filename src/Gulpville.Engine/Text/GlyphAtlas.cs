@@ -126,9 +126,16 @@ public sealed unsafe class GlyphAtlas
     PageData BuildPage(int[] cps)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = _file.Data)
-        fixed (int* list = cps)
-            glyphs = Raylib.LoadFontData(data, _file.Data.Length, _loaderSize, list, cps.Length, FontType.Sdf);
+        // The loader warns about every glyph taller than its size, which distance glyphs with their margin all
+        // are: hundreds of lines for a Korean page. Quiet it while it works.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            fixed (byte* data = _file.Data)
+            fixed (int* list = cps)
+                glyphs = Raylib.LoadFontData(data, _file.Data.Length, _loaderSize, list, cps.Length, FontType.Sdf);
+        }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         if (glyphs == null) return new PageData(cps, null, 0, 0, [], []);
         var rects = new Rect[cps.Length];
         var (pixels, width, height) = Pack(glyphs, cps.Length, rects);

@@ -49,8 +49,11 @@ public static class SdfTextRenderer
     {
         var rc = WindowHost.ToRaylib(g.Color.WithAlpha(g.Color.A * alpha));
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(s_pages.IdOf(g.Page));
+        uint texture = s_pages.IdOf(g.Page);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        // Switching the batch's mode resets its texture: set it again.
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         Rlgl.Normal3f(0, 0, 1);
         Vertex(m, g.Min.X, g.Min.Y, g.UvMin.X, g.UvMin.Y);
