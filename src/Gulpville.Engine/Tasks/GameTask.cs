@@ -64,6 +64,14 @@ public static class GameTask
         return Array.IndexOf(tasks, first);
     }
 
+    /// <summary>Comes back to the main thread from work that ran elsewhere (a worker's file read, a network reply).</summary>
+    public static MainThreadAwaitable SwitchToMainThread() => new(GameRuntime.Require().Context);
+
+    /// <summary>Runs work on a worker thread; awaiting it on the main thread resumes there.</summary>
+    public static Task<T> RunOnThreadPool<T>(Func<T> work, CancellationToken cancellationToken = default) => Task.Run(work, cancellationToken);
+
+    public static Task RunOnThreadPool(Action work, CancellationToken cancellationToken = default) => Task.Run(work, cancellationToken);
+
     /// <summary>Starts an asynchronous method without awaiting it; a failure is logged.</summary>
     public static void Void(Func<Task> asyncAction, string? context = null)
     {

@@ -34,7 +34,7 @@ public sealed class ValueTweener<T> : Tweener
         return this;
     }
 
-    public override Tweener From(bool isRelative = false)
+    public override ValueTweener<T> From(bool isRelative = false)
     {
         if (Started || IsFrom) return this;
         var current = _getter();

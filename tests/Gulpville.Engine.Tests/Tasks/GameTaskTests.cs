@@ -88,6 +88,25 @@ public class GameTaskTests
     }
 
     [Fact]
+    public void Work_on_a_worker_comes_back_to_the_main_thread()
+    {
+        using var game = new TestGame(frameDelta: 0.125f);
+        int main = Environment.CurrentManagedThreadId;
+        int worker = 0, after = 0;
+        async Task Flow()
+        {
+            await GameTask.RunOnThreadPool(() => { worker = Environment.CurrentManagedThreadId; }).ConfigureAwait(false);
+            await GameTask.SwitchToMainThread();
+            after = Environment.CurrentManagedThreadId;
+        }
+        var task = Flow();
+        for (int i = 0; i < 2000 && !task.IsCompleted; i++) { game.Step(); if (!task.IsCompleted) Thread.Sleep(1); }
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.NotEqual(main, worker);
+        Assert.Equal(main, after);
+    }
+
+    [Fact]
     public void An_external_cancellation_ends_the_wait_but_not_the_work()
     {
         using var game = new TestGame(frameDelta: 0.125f);

@@ -192,6 +192,30 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_looping_sequence_nested_in_another_plays_each_loop_then_hands_on()
+    {
+        using var game = new TestGame(frameDelta: Frame);
+        float a = 0, b = 0;
+        int inner = 0;
+        var loop = Tweens.Sequence()
+            .Append(Tweens.To(() => a, x => a = x, 1f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => inner++)
+            .SetLoops(2);
+        var outer = Tweens.Sequence()
+            .Append(loop)
+            .Append(Tweens.To(() => b, x => b = x, 1f, 0.25f).SetEase(Ease.Linear));
+        Assert.Equal(0.75f, outer.Duration);
+        game.Step(3); // 0.375 s: the inner sequence's second loop, half way
+        Assert.Equal(0.5f, a, 4);
+        Assert.Equal(1, inner);
+        Assert.Equal(0f, b);
+        game.Step(3);
+        Assert.Equal(2, inner);
+        Assert.Equal(1f, b, 4);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
     public void Tweens_die_with_their_target_or_link_and_pause_with_a_disabled_link()
     {
         using var game = new TestGame(frameDelta: Frame);
