@@ -17,6 +17,7 @@ public class DemoDrawBenchmark
     WindowHost? _host;
     ScenePass? _pass;
     RenderTarget _target;
+    List<WorldText> _texts = new();
 
     [GlobalSetup]
     public void Setup()
@@ -35,6 +36,7 @@ public class DemoDrawBenchmark
         _target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Past the first uploads and the props settling, into the steady state of a level.
         for (int i = 0; i < 240; i++) Frame();
+        _texts = GameObject.FindObjectsOfType<WorldText>();
     }
 
     /// <summary>The 3D pass of one frame, including the buffer swap that makes software GL finish the picture.</summary>
@@ -45,6 +47,18 @@ public class DemoDrawBenchmark
         Raylib.BeginDrawing();
         _pass!.Render(_target);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The same without the world text over the hole, to tell the meshes' share from the text's.</summary>
+    [Benchmark]
+    public void DrawSceneWithoutText()
+    {
+        if (_host is null) return;
+        foreach (var t in _texts) t.Enabled = false;
+        Raylib.BeginDrawing();
+        _pass!.Render(_target);
+        Raylib.EndDrawing();
+        foreach (var t in _texts) t.Enabled = true;
     }
 
     /// <summary>A whole frame: updates, physics steps at 60 frames a second, the draw.</summary>

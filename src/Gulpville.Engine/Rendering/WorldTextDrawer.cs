@@ -56,7 +56,12 @@ internal sealed class WorldTextDrawer
     /// <summary>Forgets layouts of texts that left the world.</summary>
     public void Prune(List<WorldText> live)
     {
-        if (_cache.Count <= live.Count) return;
+        // The lambda's captured list would be allocated on entry to a method that holds it, every frame: keep it apart.
+        if (_cache.Count > live.Count) Forget(live);
+    }
+
+    void Forget(List<WorldText> live)
+    {
         foreach (var gone in _cache.Keys.Where(k => !live.Contains(k)).ToList()) _cache.Remove(gone);
     }
 }
