@@ -16,8 +16,9 @@ public enum CanvasRenderMode
 /// The top of a UI tree (or a nested part of one that sorts on its own). Every enabled root canvas is drawn by the
 /// UI pass above the 3D scene: camera canvases first, then overlays, each group by <see cref="SortingOrder"/>,
 /// ties in the order the canvases were enabled. A nested canvas with <see cref="OverrideSorting"/> is drawn as its
-/// own entry in that list; a nested one without it is drawn with its parent. Switching a canvas off hides its
-/// whole tree and takes it out of raycasts.
+/// own entry in that list (it keeps the alpha of canvas groups above it, but masks above it do not clip it); a
+/// nested one without it is drawn with its parent. Switching a canvas off hides its whole tree and takes it out of
+/// raycasts.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -130,7 +130,7 @@ public static partial class UiGalleryScene
             for (int i = 0; i < s_bars.Count; i++) s_bars[i].FillAmount = 0.5f + 0.4f * MathF.Sin(t * 0.6f + i * 1.3f);
             if (s_iris is not null)
             {
-                float k = 0.95f + 0.45f * MathF.Sin(t * 0.9f);
+                float k = 0.95f + 0.45f * MathF.Cos(t * 0.9f); // starts open
                 s_iris.Transform.LocalScale = new Vector3(k, k, 1);
             }
             if (!_placed && s_list?.Content is { } c && c.Rect.Height > 400)
