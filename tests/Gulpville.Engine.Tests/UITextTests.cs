@@ -29,9 +29,11 @@ public sealed class UITextTests
         Assert.Same(round, jp!.Fallbacks.Single());
         Assert.Same(jp, round.FontFor('穴'));
 
-        var outline = FontMaterial.Load("Fonts/GulpRound SDF Outline");
-        Assert.NotNull(outline);
-        Assert.True(outline!.OutlineWidth > 0);
+        var shared = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        Assert.NotNull(shared);
+        Assert.Same(shared, FontMaterial.Load("Fonts/GulpRound SDF Outline"));
+        Assert.True(shared!.OutlineWidth > 0);
+        var outline = shared.Clone();
         int version = outline.Version;
         Assert.True(outline.TrySetFloat("OutlineWidth", 0.1f));
         Assert.False(outline.TrySetFloat("Nope", 1f));

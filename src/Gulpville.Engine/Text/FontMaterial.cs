@@ -80,8 +80,23 @@ public sealed class FontMaterial
         ShadowOffset = ShadowOffset, ShadowColor = ShadowColor, ShadowSoftness = ShadowSoftness, ShadowDilate = ShadowDilate,
     };
 
-    /// <summary>A material by content path; null when there is none, with an error line when it is broken.</summary>
+    static readonly Dictionary<string, FontMaterial?> s_loaded = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A material by content path, shared by every text that loads it (a tween of its outline moves them all;
+    /// <see cref="Clone"/> for one of its own); null when there is none, with an error line when it is broken.
+    /// </summary>
     public static FontMaterial? Load(string path)
+    {
+        var key = Resources.ContentDirectory + "|" + path;
+        lock (s_loaded)
+        {
+            if (!s_loaded.TryGetValue(key, out var material)) s_loaded[key] = material = LoadUncached(path);
+            return material;
+        }
+    }
+
+    static FontMaterial? LoadUncached(string path)
     {
         var text = Resources.LoadText(path);
         if (text is null) return null;
