@@ -1,0 +1,14 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Amberfield;
+
+/// <summary>A looping rotation by Euler angles.</summary>
+public sealed class DoRotateTween : DoTween<Transform, Vector3>
+{
+    protected override Transform? FindTarget() => Transform;
+    protected override Vector3 GetValue(Transform t) => t.EulerAngles;
+    protected override void SetValue(Transform t, Vector3 v) => t.EulerAngles = v;
+    protected override TweenCase CreateCase(Transform t, Vector3 end, float time) => t.DORotate(end, time);
+    protected override Vector3 Extrapolate(Vector3 start, Vector3 end) => end + (end - start);
+}
