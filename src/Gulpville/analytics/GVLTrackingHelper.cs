@@ -138,7 +138,8 @@ public static class GVLTrackingHelper
         {
             if (Prefs.GetInt(flag) == 1) return;
             var (value, time) = Threshold(section);
-            if (ltv >= value && hours <= time)
+            // An event the social service would drop keeps its flag clear, so it goes out once the service is up.
+            if (ltv >= value && hours <= time && GVLFacebookAnalytics.IsReady)
             {
                 send();
                 Prefs.SetInt(flag, 1);
