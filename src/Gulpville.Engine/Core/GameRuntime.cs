@@ -80,7 +80,7 @@ public sealed partial class GameRuntime : IDisposable
         TimeState.Advance(unscaledDelta);
         Input.Commit();
         Scenes.ProcessPending();
-        foreach (var s in _systems) Guard(s, "BeginFrame", static x => x.BeginFrame());
+        ForSystems("BeginFrame", static x => x.BeginFrame());
         RunStarts();
         Context.Drain();
         Waiters.Tick(WaitKind.NextFrame, TimeState);
@@ -99,7 +99,7 @@ public sealed partial class GameRuntime : IDisposable
             {
                 BeforeFixedStep?.Invoke();
                 RunList(_fixedUpdate, Phase.FixedUpdate);
-                foreach (var s in _systems) s.FixedStepGuarded(TimeState.FixedDeltaTime);
+                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStepGuarded(TimeState.FixedDeltaTime);
             }
             finally { TimeState.InFixedStep = false; }
             Routines.Tick(RoutinePhase.FixedUpdate);
@@ -112,9 +112,9 @@ public sealed partial class GameRuntime : IDisposable
         RunList(_update, Phase.Update);
         Routines.Tick(RoutinePhase.Update);
         Context.Drain();
-        foreach (var s in _systems) Guard(s, "AfterUpdate", static x => x.AfterUpdate());
+        ForSystems("AfterUpdate", static x => x.AfterUpdate());
         RunList(_lateUpdate, Phase.LateUpdate);
-        foreach (var s in _systems) Guard(s, "AfterLateUpdate", static x => x.AfterLateUpdate());
+        ForSystems("AfterLateUpdate", static x => x.AfterLateUpdate());
         Context.Drain();
     }
 
@@ -125,7 +125,7 @@ public sealed partial class GameRuntime : IDisposable
         Routines.Tick(RoutinePhase.EndOfFrame);
         Waiters.Tick(WaitKind.EndOfFrame, TimeState);
         Context.Drain();
-        foreach (var s in _systems) Guard(s, "EndOfFrame", static x => x.EndOfFrame());
+        ForSystems("EndOfFrame", static x => x.EndOfFrame());
         ApplyDelayedDestroys();
         ApplyDestroys();
         if (_listsDirty) Compact();
@@ -168,7 +168,7 @@ public sealed partial class GameRuntime : IDisposable
             catch (Exception e) { Log.Exception($"[GameRuntime] tearing down '{root.Name}'", e); }
         }
         // Systems go last: the objects above may still hand their resources back to them.
-        foreach (var s in _systems) Guard(s, "Shutdown", static x => x.Shutdown());
+        ForSystems("Shutdown", static x => x.Shutdown());
         _systems.Clear();
         if (t_current == this) t_current = null;
         if (s_process == this) s_process = null;
@@ -191,6 +191,13 @@ public sealed partial class GameRuntime : IDisposable
             catch (Exception e) { LogFailure(c, what, e); }
         }
         Context.Drain();
+    }
+
+    /// <summary>Calls a hook of every system by index: a system made on first use inside another's hook (the first
+    /// tween started by an animation cue, the first sound played by a tween) joins without breaking the loop.</summary>
+    void ForSystems(string what, Action<IFrameSystem> call)
+    {
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], what, call);
     }
 
     static void Guard(IFrameSystem s, string what, Action<IFrameSystem> call)

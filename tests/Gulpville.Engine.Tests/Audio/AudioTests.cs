@@ -108,6 +108,19 @@ public class AudioTests
     }
 
     [Fact]
+    public void The_first_sound_of_a_game_may_be_played_from_a_tween_callback()
+    {
+        using var game = new TestGame(frameDelta: Frame);
+        var src = new GameObject("sfx").AddComponent<AudioSource>();
+        src.PlayOnAwake = false;
+        src.Clip = AudioClip.Create("Success Ding", 1f);
+        Tweens.DelayedCall(0.125f, src.Play); // the playback system is made inside the tween system's step
+        game.Step(3);
+        Assert.True(src.IsPlaying);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void The_listener_pause_and_master_volume_hold_every_source()
     {
         using var game = new TestGame(frameDelta: Frame);
