@@ -87,10 +87,12 @@ public sealed class TextLayoutTests
     public void Rich_text_tags_make_colour_and_size_runs()
     {
         var red = new Color(1, 0, 0);
-        var layout = TextLayoutEngine.Layout("<color=#FF0000>ab</color>c<size=48>d</size><size=50%>e</size><alpha=#80>f<b>g</b> <color=red>h</color>",
+        var layout = TextLayoutEngine.Layout("<color=#FF0000>ab</color>c<size=48>d</size><size=50%>e</size><alpha=#80>f<b>g</b> <color=red>h</color><i>k</i>",
             En with { Color = Color.White }, float.PositiveInfinity, float.PositiveInfinity);
         var g = layout.Glyphs.ToDictionary(x => (char)x.Codepoint);
-        Assert.Equal("abcdefg h", layout.VisibleText);
+        Assert.Equal("abcdefg hk", layout.VisibleText);
+        Assert.True(g['k'].Italic);
+        Assert.False(g['h'].Italic);
         Assert.Equal(red, g['a'].Color);
         Assert.Equal(red, g['b'].Color);
         Assert.Equal(Color.White, g['c'].Color);

@@ -6,8 +6,8 @@ namespace Gulpville.Engine;
 /// <summary>
 /// Turns a text with style tags into a flat list of characters and inline sprites, each carrying its style.
 /// Understood: &lt;color=#RRGGBB[AA]&gt; or a colour name, &lt;alpha=#AA&gt;, &lt;size=N&gt; (pixels, N% or Nem),
-/// &lt;b&gt;, &lt;sprite name="x"&gt; (with an optional color=), &lt;space=N&gt;, &lt;voffset=N&gt;, &lt;br&gt;,
-/// &lt;noparse&gt;; &lt;i&gt;, &lt;u&gt;, &lt;s&gt;, &lt;nobr&gt; are accepted without effect. Anything else is shown as written.
+/// &lt;b&gt;, &lt;i&gt;, &lt;sprite name="x"&gt; (with an optional color=), &lt;space=N&gt;, &lt;voffset=N&gt;, &lt;br&gt;,
+/// &lt;noparse&gt;; &lt;u&gt;, &lt;s&gt;, &lt;nobr&gt; are accepted without effect. Anything else is shown as written.
 /// </summary>
 internal static class RichText
 {
@@ -28,6 +28,7 @@ internal static class RichText
         public float Size;
         public bool SizeIsRelative;
         public bool Bold;
+        public bool Italic;
         /// <summary>Raise above the baseline, in ems (positive up), or pixels when <see cref="VOffsetInEms"/> is false.</summary>
         public float VOffset;
         public bool VOffsetInEms;
@@ -58,7 +59,7 @@ internal static class RichText
         var sizes = new Stack<(float Size, bool Relative)>();
         var voffsets = new Stack<(float Value, bool Ems)>();
         var current = new Element { Kind = Kind.Character, Size = 1f, SizeIsRelative = true, VOffsetInEms = true };
-        int bold = 0;
+        int bold = 0, italic = 0;
         bool noParse = !rich;
 
         for (int i = 0; i < text.Length;)
@@ -73,7 +74,7 @@ internal static class RichText
                     {
                         if (rich && tag.Equals("/noparse", StringComparison.OrdinalIgnoreCase)) { noParse = false; i = close + 1; continue; }
                     }
-                    else if (Apply(tag, ref current, colors, sizes, voffsets, ref bold, ref noParse, output))
+                    else if (Apply(tag, ref current, colors, sizes, voffsets, ref bold, ref italic, ref noParse, output))
                     {
                         i = close + 1;
                         continue;
@@ -85,6 +86,7 @@ internal static class RichText
             if (rune.Value == '\r') continue;
             var e = current;
             e.Bold = bold > 0;
+            e.Italic = italic > 0;
             if (rune.Value == '\n') e.Kind = Kind.LineBreak;
             e.Codepoint = rune.Value;
             output.Add(e);
@@ -93,7 +95,7 @@ internal static class RichText
     }
 
     static bool Apply(string tag, ref Element s, Stack<(Color, bool)> colors, Stack<(float, bool)> sizes,
-        Stack<(float, bool)> voffsets, ref int bold, ref bool noParse, List<Element> output)
+        Stack<(float, bool)> voffsets, ref int bold, ref int italic, ref bool noParse, List<Element> output)
     {
         var (name, value, attributes) = Split(tag);
         switch (name)
@@ -140,7 +142,9 @@ internal static class RichText
             case "/b": bold = Math.Max(0, bold - 1); return true;
             case "br": var br = s; br.Kind = Kind.LineBreak; br.Codepoint = '\n'; output.Add(br); return true;
             case "noparse": noParse = true; return true;
-            case "i" or "/i" or "u" or "/u" or "s" or "/s" or "nobr" or "/nobr" or "/sprite": return true;
+            case "i": italic++; return true;
+            case "/i": italic = Math.Max(0, italic - 1); return true;
+            case "u" or "/u" or "s" or "/s" or "nobr" or "/nobr" or "/sprite": return true;
             case "sprite":
                 var spriteName = attributes.GetValueOrDefault("name") ?? value;
                 if (string.IsNullOrEmpty(spriteName)) return false;

@@ -17,6 +17,8 @@ public static class TextGeometry
     const int RingCopies = 12;
     /// <summary>Faux bold draws a second copy this far to the right (ems).</summary>
     const float BoldOffsetEm = 0.025f;
+    /// <summary>Italics lean this far right per unit of height above the baseline.</summary>
+    const float ItalicSlant = 0.2f;
 
     /// <summary>Fills <paramref name="quads"/> (cleared first) layer by layer; returns the shader settings of each layer.</summary>
     public static List<TextLayerStyle> Build(TextLayout layout, FontMaterial? material, List<GlyphQuad> quads)
@@ -83,11 +85,17 @@ public static class TextGeometry
             var uvMax = new Vector2(e.Source.XMax / page.Width, e.Source.YMax / page.Height);
             // An override (shadow, outline ring) keeps the glyph's own alpha, so fading a text fades all its layers.
             var c = color is { } o ? o.WithAlpha(o.A * g.Color.A) : g.Color;
-            quads.Add(new GlyphQuad(layer, page, min, max, uvMin, uvMax, c));
+            float top = 0, bottom = 0;
+            if (g.Italic)
+            {
+                top = ItalicSlant * (g.Baseline - min.Y);
+                bottom = ItalicSlant * (g.Baseline - max.Y);
+            }
+            quads.Add(new GlyphQuad(layer, page, min, max, uvMin, uvMax, c, top, bottom));
             if (g.Bold)
             {
                 var dx = new Vector2(BoldOffsetEm * g.Size, 0);
-                quads.Add(new GlyphQuad(layer, page, min + dx, max + dx, uvMin, uvMax, c));
+                quads.Add(new GlyphQuad(layer, page, min + dx, max + dx, uvMin, uvMax, c, top, bottom));
             }
         }
     }

@@ -53,7 +53,7 @@ public static partial class TextLayoutEngine
                 var e = it.Element;
                 float raise = e.VOffsetInEms ? e.VOffset * it.Size : e.VOffset;
                 if (e.Kind == RichText.Kind.Character && !it.IsWhite)
-                    layout.Glyphs.Add(new PlacedGlyph(it.Font, it.Codepoint, pen, baseline - raise, it.Size, e.ColorOver(settings.Color), e.Bold));
+                    layout.Glyphs.Add(new PlacedGlyph(it.Font, it.Codepoint, pen, baseline - raise, it.Size, e.ColorOver(settings.Color), e.Bold, e.Italic));
                 else if (e.Kind == RichText.Kind.Sprite && it.Sprite is not null)
                 {
                     float h = (font.AscenderEm + font.DescenderEm) * it.Size;

@@ -158,10 +158,10 @@ public sealed class UIText : Graphic, ILayoutElement
             }
             // Box space is y down from the rectangle's top left; rectangle space is y up from the pivot.
             float x0 = r.XMin + q.Min.X, x1 = r.XMin + q.Max.X, yTop = r.YMax - q.Min.Y, yBottom = r.YMax - q.Max.Y;
-            corners[0] = new UIVertex(new Vector2(x0, yBottom), q.Color, new Vector2(q.UvMin.X, q.UvMax.Y));
-            corners[1] = new UIVertex(new Vector2(x0, yTop), q.Color, q.UvMin);
-            corners[2] = new UIVertex(new Vector2(x1, yTop), q.Color, new Vector2(q.UvMax.X, q.UvMin.Y));
-            corners[3] = new UIVertex(new Vector2(x1, yBottom), q.Color, q.UvMax);
+            corners[0] = new UIVertex(new Vector2(x0 + q.BottomShift, yBottom), q.Color, new Vector2(q.UvMin.X, q.UvMax.Y));
+            corners[1] = new UIVertex(new Vector2(x0 + q.TopShift, yTop), q.Color, q.UvMin);
+            corners[2] = new UIVertex(new Vector2(x1 + q.TopShift, yTop), q.Color, new Vector2(q.UvMax.X, q.UvMin.Y));
+            corners[3] = new UIVertex(new Vector2(x1 + q.BottomShift, yBottom), q.Color, q.UvMax);
             mesh.AddQuad(corners);
         }
         AddSprites(mesh, layout, r);

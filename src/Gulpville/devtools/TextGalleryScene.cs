@@ -57,7 +57,7 @@ public static class TextGalleryScene
         Add("ごくっ！穴", jp, 96, jpBoth);
         Add("소품을 삼키고 구멍을 키우세요!", round, 24);
         Add("꿀꺽! 구멍", round, 96, shadow);
-        Add("<color=#FFD61F>Bonus Bank</color> <size=150%>big</size> <b>bold</b> <sprite name=\"coin\"> +50 <color=#7CF>JP:</color> コイン", round, 24, outline);
+        Add("<color=#FFD61F>Bonus Bank</color> <size=150%>big</size> <b>bold</b> <i>italic</i> <sprite name=\"coin\"> +50 <color=#7CF>コイン</color>", round, 24, outline);
         Add("ステージをクリアすると、コインとブースターがもらえます。毎日ログインしてボーナスを受け取ろう！", jp, 24, null, 40, 460)
             .Alignment = HorizontalAlignment.Center;
         var cut = Add("Long words wrap at spaces, and a line that will not fit ends with an ellipsis when the box is full", round, 24, null, 120, 300, 60);

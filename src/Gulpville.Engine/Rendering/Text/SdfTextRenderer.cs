@@ -56,10 +56,10 @@ public static class SdfTextRenderer
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         Rlgl.Normal3f(0, 0, 1);
-        Vertex(m, g.Min.X, g.Min.Y, g.UvMin.X, g.UvMin.Y);
-        Vertex(m, g.Min.X, g.Max.Y, g.UvMin.X, g.UvMax.Y);
-        Vertex(m, g.Max.X, g.Max.Y, g.UvMax.X, g.UvMax.Y);
-        Vertex(m, g.Max.X, g.Min.Y, g.UvMax.X, g.UvMin.Y);
+        Vertex(m, g.Min.X + g.TopShift, g.Min.Y, g.UvMin.X, g.UvMin.Y);
+        Vertex(m, g.Min.X + g.BottomShift, g.Max.Y, g.UvMin.X, g.UvMax.Y);
+        Vertex(m, g.Max.X + g.BottomShift, g.Max.Y, g.UvMax.X, g.UvMax.Y);
+        Vertex(m, g.Max.X + g.TopShift, g.Min.Y, g.UvMax.X, g.UvMin.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
