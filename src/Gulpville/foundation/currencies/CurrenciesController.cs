@@ -52,8 +52,22 @@ public class CurrenciesController : Component
         foreach (var callback in waiting) callback();
     }
 
-    /// <summary>Registers a reward cloud for each kind that flies (the page controller's cloud draws them).</summary>
-    protected virtual void RegisterClouds() { }
+    /// <summary>
+    /// Registers a reward cloud for each kind that flies, named after the kind: its own element template, or a plain
+    /// 100 × 100 image of its icon; both with the default radius and the kind's sounds.
+    /// </summary>
+    protected virtual void RegisterClouds()
+    {
+        foreach (var c in currenciesDatabase.currencies)
+        {
+            if (!c.floatingCloud.addToCloud) continue;
+            string name = c.currencyType.ToString();
+            var settings = c.floatingCloud.specialPrefab is { } prefab
+                ? new FloatingCloudSettings(name, prefab)
+                : new FloatingCloudSettings(name, CurrencyIcons.Load(c.icon), new System.Numerics.Vector2(100, 100));
+            FloatingCloud.RegisterCase(settings.SetAudio(c.floatingCloud.appearAudioClip, c.floatingCloud.collectAudioClip));
+        }
+    }
 
     /// <summary>Runs the callback now when started, else once the registry starts.</summary>
     public static void InvokeOrSubcrtibe(SimpleCallback? callback)

@@ -32,6 +32,13 @@ public static class CoreExtensions
     public static Color SetAlpha(this Color color, float a) => color with { A = a };
     public static Color SetAlpha(this Color color, int a) => color with { A = a / 255f };
 
+    /// <summary>Writes the UI graphic's colour back with another alpha.</summary>
+    public static Engine.UI.Graphic SetAlpha(this Engine.UI.Graphic graphic, float a)
+    {
+        graphic.Color = graphic.Color with { A = a };
+        return graphic;
+    }
+
     /// <summary>
     /// A random point of the bounds grown by <paramref name="offset"/> on every side, turned by
     /// <paramref name="rotation"/> about the centre; x, y and z are drawn in that order.

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Amberfield;
 
 namespace Gulpville.GVL_Utils;
 
@@ -85,5 +87,46 @@ public static class Utils
     {
         if (!typeof(T).IsEnum) throw new ArgumentException($"Invalid ID for enum type {typeof(T).Name}", nameof(id));
         return (T)Enum.ToObject(typeof(T), id);
+    }
+
+    /// <summary>
+    /// Lays a UI rectangle over a target: pivot, world position and rotation; unless <paramref name="onlyTransform"/>,
+    /// also its world scale, its size and point anchors.
+    /// </summary>
+    public static void SnapToTarget(RectTransform target, RectTransform transform, bool onlyTransform = false)
+    {
+        transform.Pivot = target.Pivot;
+        transform.Transform.SetWorldPosition(target.Transform.Position);
+        transform.Transform.Rotation = target.Transform.Rotation;
+        if (onlyTransform) return;
+        var parentScale = transform.Transform.Parent?.LossyScale ?? Vector3.One;
+        var targetScale = target.Transform.LossyScale;
+        transform.Transform.LocalScale = new Vector3(
+            parentScale.X == 0 ? 1 : targetScale.X / parentScale.X,
+            parentScale.Y == 0 ? 1 : targetScale.Y / parentScale.Y,
+            parentScale.Z == 0 ? 1 : targetScale.Z / parentScale.Z);
+        transform.SizeDelta = target.Rect.Size;
+        transform.AnchorMax = transform.AnchorMin;
+        transform.Transform.SetWorldPosition(target.Transform.Position);
+    }
+
+    public static void SnapToTarget(RectTransform target, ref RectTransform transform, bool onlyTransform = false) =>
+        SnapToTarget(target, transform, onlyTransform);
+
+    /// <summary>Changes the pivot without moving the rectangle.</summary>
+    public static void SetPivot(RectTransform? rect, Vector2 pivot)
+    {
+        if (rect is null) return;
+        var size = rect.Rect.Size;
+        var delta = pivot - rect.Pivot;
+        rect.AnchoredPosition += new Vector2(size.X * delta.X, size.Y * delta.Y);
+        rect.Pivot = pivot;
+    }
+
+    /// <summary>Insets of a stretched rectangle from its parent's edges.</summary>
+    public static void SetRect(RectTransform rect, float left, float top, float right, float bottom)
+    {
+        rect.OffsetMin = new Vector2(left, bottom);
+        rect.OffsetMax = new Vector2(-right, -top);
     }
 }

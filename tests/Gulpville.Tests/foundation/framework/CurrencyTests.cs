@@ -66,4 +66,34 @@ public class CurrencyTests
         Assert.False(CurrenciesController.HasAmount(CurrencyType.Coin, 51));
         Assert.True(SaveController.IsSaveRequired);
     }
+
+    [Fact]
+    public void A_price_button_greys_out_while_the_balance_is_short_and_a_label_follows_the_balance()
+    {
+        using var game = FrameworkTest.New(withTweenHost: false);
+        SaveController.Initialise();
+        var registry = new GameObject("currencies").AddComponent<CurrenciesController>();
+        registry.currenciesDatabase.currencies = [new Currency { currencyType = CurrencyType.Coin, defaultAmount = 900 }];
+        registry.Initialise();
+
+        var go = new GameObject("price");
+        var button = go.AddComponent<UICurrencyButton>();
+        button.buttonRef = go.AddComponent<Engine.UI.Button>();
+        button.textAndIconCanvasGroup = go.AddComponent<Engine.UI.CanvasGroup>();
+        button.Init(1000, CurrencyType.Coin);
+        Assert.False(button.buttonRef.Interactable);
+        Assert.Equal(0.6f, button.textAndIconCanvasGroup.Alpha);
+
+        var labelObject = new GameObject("label");
+        labelObject.SetActive(false);
+        var panel = labelObject.AddComponent<CurrencyUIPanelSimple>();
+        panel.text = labelObject.AddComponent<Engine.UI.UIText>();
+        labelObject.SetActive(true);
+        Assert.Equal("900", panel.text.Text);
+
+        CurrenciesController.Add(CurrencyType.Coin, 350);
+        Assert.True(button.buttonRef.Interactable);
+        Assert.Equal(1f, button.textAndIconCanvasGroup.Alpha);
+        Assert.Equal("1.25K", panel.text.Text);
+    }
 }

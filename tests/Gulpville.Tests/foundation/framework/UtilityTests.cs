@@ -88,4 +88,21 @@ public class UtilityTests
         Assert.Equal(new[,] { { 3, 6 }, { 2, 5 }, { 1, 4 } }, DLUtilities.GetRotatedMatrix(2, m));
         Assert.Equal(new[,] { { 6, 5, 4 }, { 3, 2, 1 } }, DLUtilities.GetRotatedMatrix(1, m));
     }
+
+    [Fact]
+    public void Moving_the_pivot_leaves_the_rectangle_where_it_was()
+    {
+        using var game = GameTest.New();
+        var canvas = Engine.UI.RectTransform.Create("Canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var rect = Engine.UI.RectTransform.Create("Box", canvas.Transform);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10, 20), new Vector2(200, 100));
+        game.Step();
+        var before = rect.WorldRect;
+        Utils.SetPivot(rect, new Vector2(0f, 1f));
+        var after = rect.WorldRect;
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+        Assert.Equal(new Vector2(0f, 1f), rect.Pivot);
+    }
 }

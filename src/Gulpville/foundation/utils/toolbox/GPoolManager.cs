@@ -83,4 +83,13 @@ public sealed class GPoolManager : MonoSingleton<GPoolManager>
         var pool = PoolOf(template);
         return pool?.Spawned.Where(g => g.ActiveInHierarchy).ToList();
     }
+
+    /// <summary>Tints every spawned copy of a template that has a sprite renderer.</summary>
+    public void SetColorAll(GameObject template, Color colour)
+    {
+        var pool = PoolOf(template);
+        if (pool is null) return;
+        foreach (var go in pool.Spawned)
+            if (go.GetComponent<SpriteRenderer>() is { } renderer) renderer.Color = colour;
+    }
 }

@@ -103,4 +103,10 @@ public static class Utilities
             for (int j = 0; j < c; j++) m[i, j] = old[r - 1 - i, c - 1 - j];
         return m;
     }
+
+    /// <summary>Restarts every tween of the engine's tween library bound to that target or id.</summary>
+    public static void PlayAnimation(object targetOrId) => Engine.Tweening.Tweens.Restart(targetOrId);
+
+    /// <summary>Pauses every tween of the engine's tween library bound to that target or id.</summary>
+    public static void StopAnimation(object targetOrId) => Engine.Tweening.Tweens.Pause(targetOrId);
 }
