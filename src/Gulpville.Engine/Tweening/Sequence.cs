@@ -78,6 +78,11 @@ public sealed class Sequence : TweenBase
 
     public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
 
+    internal override void OnKilled()
+    {
+        foreach (var item in _items) item.Tween?.Kill();
+    }
+
     static float Span(TweenBase t) => t.LoopsValue < 0 ? t.DurationValue : t.FullDuration;
 
     void Shift(float by)

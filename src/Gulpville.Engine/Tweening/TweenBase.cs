@@ -127,9 +127,13 @@ public abstract partial class TweenBase
         if (!_active) return; // a completion callback killed it already
         _active = false;
         _playing = false;
+        OnKilled();
         OnKillCallback?.Invoke();
         _done?.TrySetResult();
     }
+
+    /// <summary>After the tween is marked dead, before its kill callback: a sequence ends its steps here.</summary>
+    internal virtual void OnKilled() { }
 
     /// <summary>Back to the start (delay included unless told otherwise) and playing.</summary>
     public void Restart(bool includeDelay = true)
@@ -220,7 +224,8 @@ public abstract partial class TweenBase
         {
             _complete = true;
             OnCompleteCallback?.Invoke();
-            if (Parent is null && !AutoKill) _done?.TrySetResult();
+            // Auto-killed tweens end their awaiters in Kill; steps of a sequence and kept tweens end them here.
+            if (Parent is not null || !AutoKill) _done?.TrySetResult();
         }
     }
 

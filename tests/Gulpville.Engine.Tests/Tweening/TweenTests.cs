@@ -301,13 +301,24 @@ public class TweenTests
             Tweens.DelayedCall(0.25f, () => endless.Kill());
             await endless.AsyncWaitForCompletion();
             log.Add("killed");
+            var step = Tweens.To(() => v, x => v = x, 1f, 0.25f);
+            var seq = Tweens.Sequence().Append(step).AppendInterval(1f);
+            await step.AsyncWaitForCompletion(); // a step ends when the sequence passes it
+            log.Add("step");
+            var never = Tweens.To(() => v, x => v = x, 2f, 1f);
+            Tweens.Sequence().AppendInterval(0.5f).Append(never).Kill();
+            await never.AsyncWaitForCompletion(); // and when its sequence is killed
+            log.Add("killed with its sequence");
+            Assert.True(seq.IsActive);
         }
         var task = Flow();
         game.Step(4);
         Assert.Equal(["done 1"], log);
         game.Step(3);
-        Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(["done 1", "killed"], log);
+        game.Step(3);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(["done 1", "killed", "step", "killed with its sequence"], log);
     }
 
     [Fact]
