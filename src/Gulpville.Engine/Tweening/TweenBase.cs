@@ -142,6 +142,7 @@ public abstract partial class TweenBase
         _delayElapsed = includeDelay ? 0f : DelayValue;
         if (_started) MoveTo(0f, silent: true);
         _complete = false;
+        if (_done is { Task.IsCompleted: true }) _done = null; // a kept tween played again is awaited afresh
         _playing = true;
     }
 
