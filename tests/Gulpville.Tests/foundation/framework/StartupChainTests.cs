@@ -45,6 +45,17 @@ public class StartupChainTests
         Assert.Equal(18, CreatedModules(game).Count);
     }
 
+    [Fact]
+    public void A_game_that_ends_lets_the_next_one_in_the_process_start_its_services_again()
+    {
+        using (var game = FrameworkTest.New(withTweenHost: false))
+        {
+            Initialiser.Create(new ProjectInitSettings([], []));
+            Assert.True(Initialiser.IsInititalized);
+        }
+        Assert.False(Initialiser.IsInititalized);
+    }
+
     sealed class CountingModule : InitModule
     {
         public static int Created;
