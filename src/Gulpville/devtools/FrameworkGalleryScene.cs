@@ -61,7 +61,7 @@ public static class FrameworkGalleryScene
         FloatingMessage.ShowMessage("Not enough coins yet!");
         Spawn("Income", "+5", new Vector2(300, 1150));
         Spawn("Income", "+12", new Vector2(760, 1050));
-        Spawn("Bonus", "MEGA!", new Vector2(540, 700));
+        Spawn("Bonus", "MEGA!", new Vector2(540, 330));
         Tween.NextFrame(Feedback, 120);
     }
 
