@@ -59,9 +59,10 @@ public class TrustedTimeTests
     static void AwaitNetwork(TestGame game, Func<Task?> pending)
     {
         // The request runs on the network, not on frames: wait for its answer, then let the routine read it.
+        // A fast answer may already have been read during the frames before; then there is nothing to wait for.
         var task = pending();
-        Assert.NotNull(task);
-        Assert.True(task!.Wait(TimeSpan.FromSeconds(10)), "the local server did not answer");
+        if (task is null) return;
+        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "the local server did not answer");
         game.Step();
     }
 
