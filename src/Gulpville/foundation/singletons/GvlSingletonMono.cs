@@ -7,17 +7,7 @@ public abstract class SingletonMono<T> : Component where T : Component, new()
 {
     static T? singleton;
 
-    public static T instance
-    {
-        get
-        {
-            if (singleton.IsAlive()) return singleton!;
-            singleton = GameObject.FindObjectOfType<T>();
-            if (singleton is null)
-                singleton = new GameObject($"[@{typeof(T).Name}]").AddComponent<T>();
-            return singleton;
-        }
-    }
+    public static T instance => SceneLookup.FindOrCreate(ref singleton);
 
     public static T I => instance;
 

@@ -12,11 +12,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
 
     public static T? instance
     {
-        get
-        {
-            if (!s_instance.IsAlive()) s_instance = GameObject.FindObjectOfType<T>();
-            return s_instance;
-        }
+        get => SceneLookup.Find(ref s_instance);
         set => s_instance = value;
     }
 
