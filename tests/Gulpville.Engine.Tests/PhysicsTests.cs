@@ -22,6 +22,9 @@ public class PhysicsTests
         game.Step(100);
         Assert.Equal(1, floorLog.Count("collision", PropLayer));
         Assert.True(box.IsSleeping);
+        box.Transform.Position = box.Transform.Position; // written, not moved
+        game.Step();
+        Assert.True(box.IsSleeping);
 
         // A bigger box stands taller; a scaled object scales its collider.
         box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);

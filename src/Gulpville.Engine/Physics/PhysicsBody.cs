@@ -163,6 +163,8 @@ internal sealed class PhysicsBody
         GeometryDirty = false;
         SyncedVersion = Root.Version;
         var pos = rootPos + Vector3.Transform(CenterOfMass, rootRot);
+        // Placing a body wakes it and drops its contacts, so a transform written with the pose it has changes nothing.
+        if (!geometry && Near(pos, Body.Position.ToV()) && Near(rootRot, Body.Orientation.ToQ())) return;
         Body.Orientation = rootRot.ToJ();
         Body.Position = pos.ToJ();
     }
