@@ -5,8 +5,9 @@ public enum AdProvider
 {
     Disable = 0,
     Dummy = 1,
-    AdMob = 2,
-    UnityAds = 3,
-    IronSource = 4,
-    AppLovin = 5,
+    NetworkA = 2,
+    NetworkB = 3,
+    NetworkC = 4,
+    /// <summary>The mediation service the game uses.</summary>
+    Mediation = 5,
 }

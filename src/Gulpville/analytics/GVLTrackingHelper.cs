@@ -10,7 +10,7 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class GVLTrackingHelper
 {
-    public const string MediationPlatform = "applovin_max_standin";
+    public const string MediationPlatform = "mediation_standin";
     const string InterKey = "interAdView", RewardKey = "rewardAdView", RevenueKey = "lifetime_revenue";
     const string CheckoutKey = "FB_InitiateCheckoutSent", AchievementKey = "FB_UnlockedAchievementSent", ViewContentKey = "FB_ViewContent";
 

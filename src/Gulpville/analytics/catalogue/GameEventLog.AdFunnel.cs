@@ -25,7 +25,7 @@ public static partial class GameEventLog
         AdsManager.AdWithInfoClosed += TrackAdCompleted;
     }
 
-    static string Mediation(AdProvider p) => p == AdProvider.AppLovin ? "max" : "";
+    static string Mediation(AdProvider p) => p == AdProvider.Mediation ? "max" : "";
 
     static bool ViewManagerExists => AnalyticsContext.IsInGameView() is not null;
 
