@@ -309,9 +309,35 @@ public class PhysicsTests
         game.Step();
         Assert.True(box.Transform.Position.Z - start.Z > 0.05f);
 
+        box.Velocity = new Vector3(10, 0, 0);
+        box.AngularVelocity = Vector3.Zero;
+        box.Drag = 5f;
+        game.Step(10);
+        Assert.Equal(10f / MathF.Pow(1.1f, 10), box.Velocity.X, 2); // kept 1 / (1 + drag × step) each step
+        box.Drag = -1f; // read as no drag
+        game.Step();
+
         box.IsKinematic = true;
         box.AddForce(new Vector3(100, 0, 0), ForceMode.Impulse);
         Assert.Equal(Vector3.Zero, box.Velocity);
+    }
+
+    [Fact]
+    public void A_sleeping_kinematic_prop_woken_and_blasted_in_one_frame_flies()
+    {
+        using var game = NewGame();
+        Floor();
+        var prop = Box(new Vector3(0, 0.5f, 0));
+        prop.IsKinematic = true;
+        prop.Sleep();
+        game.Step(10);
+        Assert.True(prop.IsSleeping);
+        prop.IsKinematic = false;
+        prop.WakeUp();
+        prop.AddForce(new Vector3(3, 2, 0), ForceMode.Impulse);
+        game.Step(10);
+        Assert.True(prop.Transform.Position.X > 0.4f);
+        Assert.False(prop.IsSleeping);
     }
 
     [Fact]
