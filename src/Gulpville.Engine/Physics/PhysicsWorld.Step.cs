@@ -5,7 +5,6 @@ namespace Gulpville.Engine;
 
 public sealed partial class PhysicsWorld
 {
-
     void IFrameSystem.FixedStep(float dt) => Step(dt);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds (the runtime calls it every fixed step).</summary>
