@@ -1,0 +1,117 @@
+using System.Numerics;
+using Gulpville.Config;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// The magnet booster: props within twice the hole's radius shrink and slide toward it; those already over the
+/// opening are slowed so they drop in rather than shoot across.
+/// </summary>
+public sealed class MagnetPowerUp : ParticlePowerUp
+{
+    public const int PropLayerMask = 1 << 9;
+    const int BufferSize = 256;
+
+    public float magnetRadiusMultiply = 2f;
+    public float attractionSpeed = 5f;
+    public float shrinkSize = 0.5f;
+    public PhysicsMaterial lowFrictionMaterial = new("Magnet Low Friction", friction: 0.05f);
+    public bool skipBombs;
+
+    readonly Collider[] buffer = new Collider[BufferSize];
+    readonly HashSet<IPowerUpProp> shrunkProps = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<IPowerUpProp> inRange = new(ReferenceEqualityComparer.Instance);
+    readonly List<IPowerUpProp> released = new();
+    bool startFxOnFirstDrag;
+
+    public MagnetPowerUp() => duration = 10f;
+
+    public override Enum Kind => BoosterType.Magnet;
+
+    /// <summary>Props shrunk by the magnet and not yet given back their size.</summary>
+    public IReadOnlyCollection<IPowerUpProp> ShrunkProps => shrunkProps;
+
+    protected override void OnActivate()
+    {
+        skipBombs = FirebaseRemoteConfigMgr.magnetNoBoom;
+        if (Particle is not null)
+        {
+            // In a booster tutorial the magnet shows itself only once the player starts to drag.
+            if (PowerUpWorld.IsWaitingForFirstDrag()) startFxOnFirstDrag = true;
+            else StartFx();
+        }
+        Hole?.SetPowerUpValue(BoosterType.Magnet, 1f, magnetRadiusMultiply, 1f, 0f);
+    }
+
+    void StartFx()
+    {
+        if (Particle is null) return;
+        RestartParticle();
+        soundObject = AudioSystem.playEffectGlobal("Hole_Magnet", 1f);
+    }
+
+    protected override void Update()
+    {
+        if (startFxOnFirstDrag && !PowerUpWorld.IsWaitingForFirstDrag())
+        {
+            startFxOnFirstDrag = false;
+            StartFx();
+        }
+        base.Update();
+    }
+
+    protected override void PowerUpEffect()
+    {
+        if (Hole is not { } hole) return;
+        var holePosition = hole.Transform.Position;
+        int count = Physics.OverlapSphereNonAlloc(holePosition, hole.EffectiveRadius * magnetRadiusMultiply, buffer, PropLayerMask);
+        inRange.Clear();
+        float damping = Math.Clamp(Time.DeltaTime * 0.5f, 0f, 1f);
+        for (int i = 0; i < count; i++)
+        {
+            var prop = buffer[i].GameObject.GetComponentInParent<IPowerUpProp>();
+            buffer[i] = null!;
+            if (prop is null || prop.IsEaten || (skipBombs && prop.IsBomb) || !inRange.Add(prop)) continue;
+            if (shrunkProps.Add(prop)) prop.ShrinkForMagnet(shrinkSize, lowFrictionMaterial);
+
+            var toHole = holePosition - prop.Transform.Position;
+            toHole.Y = 0f;
+            float distance = toHole.Length();
+            if (distance < 0.1f) continue;
+            var direction = distance < 1e-5f ? Vector3.Zero : toHole / distance;
+            if (!prop.IsActive)
+            {
+                prop.Activate();
+                continue;
+            }
+            if (prop.Rigidbody is not { } body) continue;
+            if (distance > hole.BaseRadius) body.AddForce(direction * attractionSpeed, ForceMode.Acceleration);
+            else body.Velocity = Vector3.Lerp(body.Velocity, Vector3.Zero, damping);
+        }
+
+        released.Clear();
+        foreach (var prop in shrunkProps)
+            if (!prop.IsEaten && !inRange.Contains(prop)) released.Add(prop);
+        foreach (var prop in released)
+        {
+            prop.ResetScale();
+            shrunkProps.Remove(prop);
+        }
+    }
+
+    protected override void OnDeactivate()
+    {
+        startFxOnFirstDrag = false;
+        Hole?.ResetPowerUpValue(BoosterType.Magnet);
+        foreach (var prop in shrunkProps)
+            if (prop is not Component { IsDestroyed: true } && !prop.IsEaten) prop.ResetScale();
+        shrunkProps.Clear();
+    }
+
+    public override void ClearEffect()
+    {
+        StopParticle(clear: true);
+        DestroySoundObject();
+    }
+}

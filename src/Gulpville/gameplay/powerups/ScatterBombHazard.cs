@@ -1,0 +1,80 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// The scatter bomb: one blast that throws the props near the hole away from it, light props far and heavy ones
+/// hardly at all. The blast shows a burst and plays a boom; the component then only counts down.
+/// </summary>
+public sealed class ScatterBombHazard : PowerUpBase
+{
+    public float areaOfEffectMultiplier = 2f;
+    public float baseBlastForce = 150f;
+    public float minimumCostForForce = 1f;
+    public float blastForceCap = 450f;
+
+    /// <summary>The boom of the blast; empty plays nothing.</summary>
+    public string explosionSound = "";
+
+    /// <summary>The burst shown at the hole; copied for every blast.</summary>
+    public GameObject? explosionTemplate;
+
+    readonly Collider[] buffer = new Collider[256];
+    Random random = new();
+
+    public ScatterBombHazard() => duration = 0.5f;
+
+    /// <summary>The impulse a prop of this cost gets: lighter props fly farther, never past the cap.</summary>
+    public float BlastForce(float cost) => MathF.Min(baseBlastForce / MathF.Max(minimumCostForForce, cost), blastForceCap);
+
+    public void SetRandomSeed(int seed) => random = new Random(seed);
+
+    protected override void OnActivate()
+    {
+        if (Hole is not { } hole) return;
+        var centre = hole.Transform.Position;
+        ShowBlast(centre);
+        int count = Physics.OverlapSphereNonAlloc(centre, hole.EffectiveRadius * areaOfEffectMultiplier, buffer, MagnetPowerUp.PropLayerMask);
+        var blasted = new HashSet<IPowerUpProp>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < count; i++)
+        {
+            var prop = buffer[i].GameObject.GetComponentInParent<IPowerUpProp>();
+            buffer[i] = null!;
+            if (prop is null || prop.IsEaten || prop.Rigidbody is not { } body || !blasted.Add(prop)) continue;
+            if (!prop.IsActive) prop.Activate();
+            var direction = prop.Transform.Position - centre;
+            if (direction.LengthSquared() < 0.001f)
+            {
+                // A prop right at the centre flies off sideways and a little up, never down into the ground.
+                direction = RandomUnitVector();
+                direction.Y = MathF.Abs(direction.Y * 0.5f);
+            }
+            float length = direction.Length();
+            direction = length < 1e-5f ? Vector3.Zero : direction / length;
+            body.AddForce(direction * BlastForce(prop.Cost), ForceMode.Impulse);
+        }
+    }
+
+    Vector3 RandomUnitVector()
+    {
+        // Uniform on the sphere: a height and an angle.
+        float y = random.NextSingle() * 2f - 1f;
+        float angle = random.NextSingle() * MathF.Tau;
+        float r = MathF.Sqrt(1f - y * y);
+        return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
+    }
+
+    void ShowBlast(Vector3 centre)
+    {
+        if (explosionSound.Length > 0) AudioSystem.PlaySFX(explosionSound, 1f);
+        if (explosionTemplate is null) return;
+        var blast = GameObject.Instantiate(explosionTemplate);
+        blast.Transform.Position = centre;
+        blast.SetActive(true);
+        foreach (var particle in blast.GetComponentsInChildren<ParticleSystem>()) particle.Play(withChildren: false);
+        EngineObject.Destroy(blast, 3f);
+    }
+
+    protected override void PowerUpEffect() { }
+}
