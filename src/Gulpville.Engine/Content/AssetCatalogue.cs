@@ -86,6 +86,20 @@ public static class AssetCatalogue
             if (delay > 0) await Wait.Seconds(delay);
             else await Wait.NextFrame();
         }
+        Complete(handle);
+    }
+
+    /// <summary>Loads the asset of a key in place, without waiting for a frame (the catalogue's wait for completion).</summary>
+    public static AssetHandle<T> LoadImmediate<T>(string key) where T : class
+    {
+        var handle = new AssetHandle<T>(key);
+        Complete(handle);
+        return handle;
+    }
+
+    static void Complete<T>(AssetHandle<T> handle) where T : class
+    {
+        var key = handle.Key;
         if (FailingKeys.Contains(key)) { handle.Fail($"loading '{key}' failed"); return; }
         if (!Manifest.TryGetValue(key, out var relative)) { handle.Fail($"no asset with key '{key}'"); return; }
         if (!s_loaders.TryGetValue(typeof(T), out var loader)) { handle.Fail($"no loader for {typeof(T).Name}"); return; }
@@ -106,7 +120,7 @@ public static class AssetCatalogue
     }
 
     /// <summary>Downloads what a key needs without loading it; everything ships with the game, so it completes at once.</summary>
-    public static Task<bool> DownloadDependenciesAsync(string key) => Task.FromResult(Exists(key));
+    public static Task<bool> DownloadDependenciesAsync(string key) => Task.FromResult(Exists(key) && !FailingKeys.Contains(key));
 
     /// <summary>Gives back a loaded asset. A handle released twice is reported and ignored.</summary>
     public static void Release<T>(AssetHandle<T> handle) where T : class

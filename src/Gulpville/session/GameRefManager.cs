@@ -1,16 +1,79 @@
+using Gulpville.Analytics;
+using Gulpville.Config;
 using Gulpville.Engine;
+using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
 
 /// <summary>
-/// The level-session controller. So far it only answers remote configuration's request to choose the level
-/// configuration again; it has no level database yet and says so.
+/// The level-session controller. This part chooses the level configuration the level database plays from: the
+/// player segment's table, else the install campaign's variant, else the built-in table.
 /// </summary>
 public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
 {
-    public Task LoadConfigAsync()
+    /// <summary>The scene's level database; the level world reaches the same one through <see cref="LevelController.Database"/>.</summary>
+    public LevelDatabase? levelDatabase
     {
-        Log.Error("LevelController.LoadConfigAsync: LevelDatabase instance not assigned.");
+        get => LevelController.Database;
+        set => LevelController.Database = value;
+    }
+
+    protected override void Awake() => UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
+
+    protected override void OnDestroy() => UserSegmentationMgr.OnSegmentConfigKeyChanged -= OnSegmentConfigKeyChanged;
+
+    void OnSegmentConfigKeyChanged() => UpdateActiveLevelConfigurationAsync().Forget("[GameRefManager] updating the level configuration failed");
+
+    /// <summary>Sets up the built-in table while the loading screen prepares the level session.</summary>
+    public Task LoadDefaultDatabaseAsync()
+    {
+        if (levelDatabase is not { } db)
+        {
+            Log.Error("LevelController: LevelDatabase is not assigned. Cannot initialize defaults.");
+            return Task.CompletedTask;
+        }
+        db.InitializeDefaultsSynchronous();
         return Task.CompletedTask;
+    }
+
+    /// <summary>Loads the chosen primary level table, then starts downloading the next levels. Started without awaiting.</summary>
+    public async Task LoadConfigAsync()
+    {
+        if (levelDatabase is not { } db)
+        {
+            Log.Error("LevelController.LoadConfigAsync: LevelDatabase instance not assigned.");
+            return;
+        }
+        if (!db.IsInitialized)
+        {
+            Log.Error("LevelController.LoadConfigAsync: Default database initialization failed. Aborting primary config load.");
+            return;
+        }
+        try
+        {
+            await db.InitializePrimaryConfigAsync(ChoosePrimaryConfigKey());
+            if (db.IsFullyInitialized) db.PreloadUpcomingLevelsAsync(GameData.GetCurrentLevel(), UpcomingLevelsToPreload);
+        }
+        catch (Exception e) { Log.Error("LevelController.LoadConfigAsync: " + e.Message); }
+    }
+
+    /// <summary>After the player's segment changed: once remote configuration is complete, load the table of the new choice.</summary>
+    public async Task UpdateActiveLevelConfigurationAsync()
+    {
+        if (levelDatabase is not { } db) return;
+        await Wait.Until(() => FirebaseRemoteConfigMgr.fetchComplete);
+        await db.InitializePrimaryConfigAsync(ChoosePrimaryConfigKey());
+    }
+
+    public const int UpcomingLevelsToPreload = 10;
+
+    /// <summary>The segment's table, else the variant's, each only when the catalogue lists it; a remote key is never made into a path.</summary>
+    public static string? ChoosePrimaryConfigKey()
+    {
+        var segmentKey = UserSegmentationMgr.Instance.GetCurrentSegmentConfigKey();
+        if (!string.IsNullOrEmpty(segmentKey) && AssetCatalogue.Exists(segmentKey)) return segmentKey;
+        var variantKey = LevelVariantConfig.ConfigLevelKey;
+        if (!string.IsNullOrEmpty(variantKey) && AssetCatalogue.Exists(variantKey)) return variantKey;
+        return null;
     }
 }

@@ -1,0 +1,109 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// Which prop categories are unlocked and how many of their intro levels were won. Category introductions are
+/// switched off in this game: <see cref="Initialize"/> leaves the manager uninitialised, so it never chooses a level,
+/// reads or writes nothing. <see cref="Activate"/> is the switch for the day they are turned on.
+/// </summary>
+public sealed class CategoryProgressManager
+{
+    public const string PREF_UNLOCKED_CATEGORIES_PREFIX = "QM_CatUnlocked_";
+    public const string PREF_INTRO_COMPLETED_PREFIX = "QM_CatIntroCompleted_";
+
+    ConfigCategory? _configCategory;
+    readonly Dictionary<CategoryType, CategoryPoolSO> _availableCategoryPools = new();
+    readonly Dictionary<CategoryType, bool> _unlockedCategories = new();
+    readonly Dictionary<CategoryType, int> _categoryIntroLevelsCompleted = new();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Category introductions stay off: nothing is set up.</summary>
+    public void Initialize(ConfigCategory configCategory, IReadOnlyList<CategoryPoolSO>? localCategoryPools) { }
+
+    /// <summary>Turns category introductions on: the unlock table, the intro pools by category, and the stored progress.</summary>
+    internal void Activate(ConfigCategory configCategory, IReadOnlyList<CategoryPoolSO>? localCategoryPools)
+    {
+        _configCategory = configCategory;
+        _availableCategoryPools.Clear();
+        foreach (var pool in localCategoryPools ?? [])
+            if (pool is not null) _availableCategoryPools.TryAdd(pool.CategoryType, pool);
+        LoadProgress();
+        IsInitialized = true;
+    }
+
+    public void LoadProgress()
+    {
+        _unlockedCategories.Clear();
+        _categoryIntroLevelsCompleted.Clear();
+        if (_configCategory is null) return;
+        foreach (var r in _configCategory.CategoryRecords)
+        {
+            _unlockedCategories[r.CategoryType] = Prefs.GetInt(PREF_UNLOCKED_CATEGORIES_PREFIX + r.CategoryType, 0) == 1;
+            _categoryIntroLevelsCompleted[r.CategoryType] = Prefs.GetInt(PREF_INTRO_COMPLETED_PREFIX + r.CategoryType, 0);
+        }
+    }
+
+    public void SaveProgress()
+    {
+        if (!IsInitialized) return;
+        foreach (var (category, unlocked) in _unlockedCategories) Prefs.SetInt(PREF_UNLOCKED_CATEGORIES_PREFIX + category, unlocked ? 1 : 0);
+        foreach (var (category, count) in _categoryIntroLevelsCompleted) Prefs.SetInt(PREF_INTRO_COMPLETED_PREFIX + category, count);
+        Prefs.Save();
+    }
+
+    public void ResetProgressAndState()
+    {
+        foreach (var r in _configCategory?.CategoryRecords ?? [])
+        {
+            Prefs.DeleteKey(PREF_UNLOCKED_CATEGORIES_PREFIX + r.CategoryType);
+            Prefs.DeleteKey(PREF_INTRO_COMPLETED_PREFIX + r.CategoryType);
+        }
+        Prefs.Save();
+        _unlockedCategories.Clear();
+        _categoryIntroLevelsCompleted.Clear();
+        if (IsInitialized) LoadProgress();
+    }
+
+    public void MarkIntroLevelCompleted(CategoryType categoryType)
+    {
+        if (!IsInitialized || !_availableCategoryPools.ContainsKey(categoryType)) return;
+        _categoryIntroLevelsCompleted[categoryType] = _categoryIntroLevelsCompleted.GetValueOrDefault(categoryType) + 1;
+        SaveProgress();
+    }
+
+    public void UpdateUnlockedCategoriesAndSave(int currentPlayerLevel_0indexed)
+    {
+        if (!IsInitialized || _configCategory is null) return;
+        bool changed = false;
+        foreach (var r in _configCategory.CategoryRecords)
+        {
+            if (!_availableCategoryPools.ContainsKey(r.CategoryType) || _unlockedCategories.GetValueOrDefault(r.CategoryType)) continue;
+            if (currentPlayerLevel_0indexed < r.Level - 1) continue;
+            _unlockedCategories[r.CategoryType] = true;
+            changed = true;
+        }
+        if (changed) SaveProgress();
+    }
+
+    public (CategoryType Category, int IntroIndex, LoopPoolRecord Record)? GetActiveCategoryIntroduction(int currentPlayerLevel_0indexed)
+    {
+        if (!IsInitialized || _configCategory is not { CategoryRecords.Count: > 0 }) return null;
+        UpdateUnlockedCategoriesAndSave(currentPlayerLevel_0indexed);
+        foreach (var r in _configCategory.CategoryRecords.OrderBy(r => r.Level).ThenBy(r => r.Index))
+        {
+            if (!_unlockedCategories.GetValueOrDefault(r.CategoryType)) continue;
+            if (!_availableCategoryPools.TryGetValue(r.CategoryType, out var pool) || pool.LevelRecords.Count == 0) continue;
+            int done = _categoryIntroLevelsCompleted.GetValueOrDefault(r.CategoryType);
+            if (done < pool.LevelRecords.Count) return (r.CategoryType, done, pool.LevelRecords[done]);
+        }
+        return null;
+    }
+
+    public Dictionary<CategoryType, bool> GetUnlockedCategoriesSnapshot() => IsInitialized ? new(_unlockedCategories) : new();
+    public Dictionary<CategoryType, int> GetCategoryIntroLevelsCompletedSnapshot() => IsInitialized ? new(_categoryIntroLevelsCompleted) : new();
+    public Dictionary<CategoryType, CategoryPoolSO> GetAvailableCategoryPoolsSnapshot() => IsInitialized ? new(_availableCategoryPools) : new();
+
+    internal ConfigCategory? ConfigCategoryTable => _configCategory;
+}

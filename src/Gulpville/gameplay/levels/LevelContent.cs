@@ -1,0 +1,87 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// Reading the level content: level files and the level tables, for the asset catalogue (by key) and for the shipped
+/// level database (by content path).
+/// </summary>
+public static class LevelContent
+{
+    /// <summary>The shipped level database's references.</summary>
+    public const string DatabasePath = "Configs/LevelDatabase";
+
+    public static readonly JsonSerializerOptions TableJson = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    static int s_registered;
+
+    /// <summary>Teaches the asset catalogue to load levels, level tables and loop pools; safe to call often.</summary>
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
+        AssetCatalogue.RegisterLoader(LevelJson.ReadFile);
+        AssetCatalogue.RegisterLoader(ReadTableFile<ConfigLevel>);
+        AssetCatalogue.RegisterLoader(ReadTableFile<LevelPoolSO>);
+    }
+
+    public static T ReadTable<T>(string name, string text) where T : GoogleSheetConfigSO
+    {
+        var table = JsonSerializer.Deserialize<T>(text, TableJson) ?? throw new InvalidDataException($"table '{name}' is empty");
+        table.Name = name;
+        return table;
+    }
+
+    public static T ReadTableFile<T>(string file) where T : GoogleSheetConfigSO =>
+        ReadTable<T>(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+
+    public static string WriteTable(GoogleSheetConfigSO table) => JsonSerializer.Serialize(table, table.GetType(), TableJson);
+
+    /// <summary>A shipped table by content path; null with a logged error when it is missing or broken.</summary>
+    public static T? LoadTable<T>(string path) where T : GoogleSheetConfigSO
+    {
+        var text = Resources.LoadText(path);
+        if (text is null) { Log.Error($"[LevelContent] no table '{path}'"); return null; }
+        try { return ReadTable<T>(Path.GetFileName(path), text); }
+        catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException)
+        {
+            Log.Error($"[LevelContent] table '{path}' is broken: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A shipped level by content path; null with a logged error when it is missing or broken.</summary>
+    public static Level? LoadLevel(string path)
+    {
+        var text = Resources.LoadText(path);
+        if (text is null) { Log.Error($"[LevelContent] no level '{path}'"); return null; }
+        try { return LevelJson.Read(Path.GetFileName(path), text); }
+        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"[LevelContent] level '{path}' is broken: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The shipped level database with the tables, pools, bonus list and shipped levels it references.</summary>
+    public static LevelDatabase LoadDatabase()
+    {
+        Register();
+        var refs = Resources.LoadJson<LevelDatabaseReferences>(DatabasePath) ?? new LevelDatabaseReferences();
+        return new LevelDatabase(
+            refs.configLevel is { } c ? LoadTable<ConfigLevel>(c) : null,
+            refs.levelPools.Select(LoadTable<LevelPoolSO>).OfType<LevelPoolSO>(),
+            refs.configCategory is { } cat ? LoadTable<ConfigCategory>(cat) : null,
+            refs.localCategoryPools.Select(LoadTable<CategoryPoolSO>).OfType<CategoryPoolSO>(),
+            refs.bonusLevels is { } b ? LoadTable<ConfigBonusLevel>(b) : null,
+            refs.directLevels.Select(LoadLevel).OfType<Level>());
+    }
+}
