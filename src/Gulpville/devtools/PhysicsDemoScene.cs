@@ -15,7 +15,7 @@ public static class PhysicsDemoScene
     const int PropCount = 500;
 
     [GameScene("physics-demo", Description = "a field of props and a hole steered by mouse drag or the arrow keys")]
-    static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         var world = RenderWorld.Of(GameRuntime.Require());
         world.AmbientColor = new Color(0.5f, 0.52f, 0.62f);
