@@ -49,5 +49,6 @@ public static partial class AdsManager
         IsInitialised = false;
         ForcedAdsOnThisRun = true;
         LastBannerRequest = null;
+        ResetBanner();
     }
 }

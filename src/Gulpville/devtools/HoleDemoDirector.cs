@@ -1,0 +1,62 @@
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville.DevTools;
+
+/// <summary>
+/// Does for the hole demo what the level controllers do for a level: starts the services in order, loads the
+/// "level" (menu camera, joystick armed, hole reset) and starts play at the first touch. Space holds and resumes play.
+/// </summary>
+internal sealed class HoleDemoDirector : Component
+{
+    public UpgradesController? Upgrades { get; set; }
+    public ScoreController? Score { get; set; }
+    public UIController? Ui { get; set; }
+    public UIPersistent? Page { get; set; }
+    public PlayerBehavior? Hole { get; set; }
+
+    protected override void Start()
+    {
+        Upgrades?.Initialise();
+        Score?.Initialise();
+        Ui?.Initialise();
+        Ui?.InitialisePages();
+        if (Hole is null) return;
+        CinemachineCameraController.SetMainTarget(Hole.Transform);
+        Hole.Init();
+
+        CinemachineCameraController.EnableCamera(CameraType.Menu);
+        if (Page?.Joystick is { } stick)
+        {
+            stick.EnableMovementControl();
+            stick.SetupBasePosition();
+            stick.OnMovementInputActivated += OnJoystickTouched;
+        }
+        Hole.ResetPlayer(true);
+        UIController.ShowPage<UIPersistent>();
+    }
+
+    void OnJoystickTouched()
+    {
+        if (Page?.Joystick is { } stick) stick.OnMovementInputActivated -= OnJoystickTouched;
+        CinemachineCameraController.EnableCamera(CameraType.Gameplay);
+        LevelController.EnablePlayerController();
+        GamePlayStateManager.ChangeState(GamePlayState.Play);
+    }
+
+    protected override void Update()
+    {
+        if (!GameRuntime.Require().Input.KeyPressed(Key.Space)) return;
+        if (GamePlayStateManager.CurrentState == GamePlayState.Play) GamePlayStateManager.ChangeState(GamePlayState.Pause);
+        else if (GamePlayStateManager.CurrentState == GamePlayState.Pause) GamePlayStateManager.ChangeState(GamePlayState.Play);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Page?.Joystick is { } stick) stick.OnMovementInputActivated -= OnJoystickTouched;
+        LevelController.DisablePlayerController();
+        GamePlayStateManager.ChangeState(GamePlayState.Null);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Gulpville.Gameplay;
+
+public enum CameraType
+{
+    Menu = 0,
+    Gameplay = 1,
+}

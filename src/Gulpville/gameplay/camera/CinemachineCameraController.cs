@@ -1,0 +1,146 @@
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// Sits on the level's real camera with its <see cref="CameraBrain"/>: switches between the menu and gameplay
+/// views (the live view has priority 100, every other 0, and the brain blends between them), makes every view
+/// follow the hole, and pulls every view back or in by one offset multiplier that follows the hole's stage and
+/// power-ups.
+/// </summary>
+public sealed class CinemachineCameraController : Component
+{
+    public const int ActivePriority = 100, InactivePriority = 0;
+
+    static CinemachineCameraController? instance;
+    static Camera? mainCamera;
+    static Transform? mainTarget;
+    static VirtualCameraCase? activeVirtualCamera;
+    static readonly Dictionary<CameraType, int> virtualCamerasLink = new();
+    static float offsetMultiplier = 1f;
+    static TweenCase? offsetTween;
+
+    public CameraBrain? cameraBrain;
+    public CameraType firstCamera = CameraType.Menu;
+    public VirtualCameraCase[] virtualCameras = [];
+
+    bool initialised;
+
+    public static CinemachineCameraController? Instance => instance;
+    public static Camera? MainCamera => mainCamera;
+    public static Transform? MainTarget => mainTarget;
+    public static VirtualCameraCase? ActiveVirtualCamera => activeVirtualCamera;
+    public static float OffsetMultiplier => offsetMultiplier;
+
+    /// <summary>Raised with the multiplier every time it is applied.</summary>
+    public static event Action<float>? OnCameraOffsetChange;
+
+    /// <summary>Takes the cases and starts showing the first view; runs by itself before the first frame otherwise.</summary>
+    public void Initialise(params VirtualCameraCase[] cases)
+    {
+        if (cases.Length > 0) virtualCameras = cases;
+        instance = this;
+        mainCamera = GetComponent<Camera>();
+        cameraBrain ??= GetComponent<CameraBrain>();
+        virtualCamerasLink.Clear();
+        for (int i = 0; i < virtualCameras.Length; i++)
+        {
+            virtualCameras[i].Initialise();
+            virtualCamerasLink[virtualCameras[i].CameraType] = i;
+        }
+        activeVirtualCamera = null;
+        offsetMultiplier = 1f;
+        if (cameraBrain is not null) cameraBrain.Enabled = false;
+        initialised = true;
+        EnableCamera(firstCamera);
+    }
+
+    protected override void Start()
+    {
+        if (!initialised) Initialise();
+    }
+
+    public static void EnableCamera(CameraType cameraType)
+    {
+        if (activeVirtualCamera is not null && activeVirtualCamera.CameraType == cameraType) return;
+        var controller = instance;
+        if (controller is null) return;
+        foreach (var c in controller.virtualCameras)
+            if (c.VirtualCamera is not null) c.VirtualCamera.Priority = InactivePriority;
+        if (!virtualCamerasLink.TryGetValue(cameraType, out var index)) return;
+        activeVirtualCamera = controller.virtualCameras[index];
+        if (activeVirtualCamera.VirtualCamera is not null) activeVirtualCamera.VirtualCamera.Priority = ActivePriority;
+    }
+
+    /// <summary>Every view follows and looks at the target; the camera starts over it.</summary>
+    public static void SetMainTarget(Transform target)
+    {
+        mainTarget = target;
+        var controller = instance;
+        if (controller is null) return;
+        var brain = controller.cameraBrain;
+        if (brain is not null) brain.Enabled = false;
+        foreach (var c in controller.virtualCameras)
+        {
+            if (c.VirtualCamera is null) continue;
+            c.VirtualCamera.Follow = target;
+            c.VirtualCamera.LookAt = target;
+        }
+        if (brain is not null)
+        {
+            brain.Transform.Position = target.Position;
+            brain.Enabled = true;
+        }
+    }
+
+    public static VirtualCameraCase? GetCamera(CameraType cameraType)
+    {
+        var controller = instance;
+        return controller is not null && virtualCamerasLink.TryGetValue(cameraType, out var i) ? controller.virtualCameras[i] : null;
+    }
+
+    /// <summary>Tweens the multiplier to <paramref name="value"/>; a duration of 0 or less applies it at once.</summary>
+    public static void SetOffsetMultiplier(float value, float duration, Ease.Type easing)
+    {
+        if (duration <= 0f)
+        {
+            offsetTween.KillActive();
+            ApplyOffsetMultiplier(value);
+            return;
+        }
+        offsetTween.KillActive();
+        offsetTween = Tween.DoFloat(offsetMultiplier, value, duration, ApplyOffsetMultiplier).SetEasing(easing);
+    }
+
+    public static void ApplyOffsetMultiplier(float value)
+    {
+        offsetMultiplier = value;
+        if (instance is { } controller)
+            foreach (var c in controller.virtualCameras)
+                if (c.VirtualCamera is not null) c.VirtualCamera.FollowOffset = c.BaseOffset * value;
+        OnCameraOffsetChange?.Invoke(value);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        offsetTween.KillActive();
+        instance = null;
+        mainCamera = null;
+        mainTarget = null;
+        activeVirtualCamera = null;
+    }
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        mainCamera = null;
+        mainTarget = null;
+        activeVirtualCamera = null;
+        virtualCamerasLink.Clear();
+        offsetMultiplier = 1f;
+        offsetTween = null;
+        OnCameraOffsetChange = null;
+    }
+}

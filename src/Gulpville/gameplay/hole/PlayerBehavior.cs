@@ -1,0 +1,252 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// The player's hole: a round opening that slides over the ground after the joystick, is pushed off walls and
+/// grows in stages as swallowed value adds up. It owns the hole's radius (the stage's, times what active power-ups
+/// add), moves the floor's opening with it every physics step, and is reset on every level load. Its look is the
+/// spawned <see cref="PlayerComponent"/>.
+/// </summary>
+public sealed partial class PlayerBehavior : Component
+{
+    static PlayerBehavior? player;
+    static float baseRadius = 5f;
+    static float powerUpRadiusMultiplier = 1f;
+    static float detectionMultiplier = 1f;
+    static float stageCameraOffset = 1f;
+    static float powerUpCameraOffset = 1f;
+
+    /// <summary>Raised with the effective radius whenever the radius or a power-up multiplier changes.</summary>
+    public static event SimpleFloatCallback? OnRadiusChanged;
+
+    public static PlayerBehavior? Player => player.IsAlive() ? player : null;
+
+    /// <summary>Radius of the current growth stage; writing it tells every radius listener.</summary>
+    public static float BaseRadius
+    {
+        get => baseRadius;
+        set
+        {
+            baseRadius = value;
+            OnRadiusChanged?.Invoke(EffectiveRadius);
+        }
+    }
+
+    public static float EffectiveRadius => baseRadius * powerUpRadiusMultiplier;
+    public static float DetectionMultiplier => detectionMultiplier;
+    public static float CameraOffset => stageCameraOffset * powerUpCameraOffset;
+    public static Vector3 Position => Player?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>The joystick is pushed past the moving threshold.</summary>
+    public static bool IsMoving { get; private set; }
+
+    /// <summary>The dizzy hazard is on: the hole goes where the stick does not point.</summary>
+    public static bool IsDizzy { get; set; }
+
+    /// <summary>The immunity power-up is on: a swallowed bomb does no harm.</summary>
+    public static bool IsImmune { get; set; }
+
+    /// <summary>The camera whose yaw turns the stick's directions into the level's; the main camera when none is set.</summary>
+    public Camera? gameCamera;
+
+    /// <summary>Builds the visible hole under the hole (a skin replaces it); the default look when none is set.</summary>
+    public Func<Transform, PlayerComponent>? playerComponentTemplate;
+
+    /// <summary>The floor's opening that follows the hole; found in the scene when none is set.</summary>
+    public FloorOpening? opening;
+
+    /// <summary>Where the level puts the hole at its start.</summary>
+    public Vector3 SpawnPosition { get; set; }
+
+    PlayerComponent? spawnedComponent;
+    HoleSizeUpgrade? holeSizeUpgrade;
+    JoystickAdapter? joystick;
+    readonly Dictionary<Enum, PowerUpValue> activePowerUps = new();
+    readonly Collider[] wallHits = new Collider[3];
+    float maxSpeed;
+    float acceleration;
+    float powerUpSpeedAddition;
+    TweenCase? radiusTween;
+    bool subscribed;
+    bool startedListening;
+
+    public PlayerComponent? CurrentPlayerComponent => spawnedComponent.IsAlive() ? spawnedComponent : null;
+    public HoleSizeUpgrade? HoleSizeUpgrade => holeSizeUpgrade;
+    public bool IsDead { get; set; }
+    public bool CanExpand { get; private set; }
+    public float ExpandCost { get; private set; }
+    public float CollectedCost { get; private set; }
+    public float MaxSpeed => maxSpeed;
+    public float Acceleration => acceleration;
+    public float PowerUpSpeedAddition => powerUpSpeedAddition;
+
+    /// <summary>The energy stage: index of the next stage, also the stage number shown on the hole.</summary>
+    public int ShowingEnergyLevel { get; private set; }
+
+    protected override void Awake() => player = this;
+
+    protected override void Start()
+    {
+        gameCamera ??= Camera.Main;
+        joystick ??= JoystickAdapter.Instance;
+        opening ??= GameObject.FindObjectOfType<FloorOpening>();
+        ListenToScore();
+    }
+
+    void ListenToScore()
+    {
+        if (startedListening) return;
+        startedListening = true;
+        ScoreController.OnScoreChanged += OnScoreAmountChanged;
+        ScoreController.OnForceScoreChanged += OnForceChangedScore;
+    }
+
+    /// <summary>Once per game scene: takes the hole-size stages, builds the visible hole and puts it at the start.</summary>
+    public void Init()
+    {
+        ListenToScore();
+        if (!subscribed)
+        {
+            holeSizeUpgrade = UpgradesController.GetUpgrade<HoleSizeUpgrade>(UpgradeType.HoleSize);
+            if (holeSizeUpgrade is not null) holeSizeUpgrade.OnUpgraded += OnRadiusChangedCallback;
+            subscribed = true;
+        }
+        if (holeSizeUpgrade is { UpgradesCount: > 0 } upgrade)
+        {
+            var stage = upgrade.GetCurrentStage();
+            baseRadius = stage.holeRadius;
+            SetSpeed(stage.maxSpeed);
+            stageCameraOffset = stage.cameraOffsetMultiplier;
+            CinemachineCameraController.SetOffsetMultiplier(stage.cameraOffsetMultiplier, 0f, Ease.Type.Linear);
+        }
+
+        if (spawnedComponent.IsAlive()) Destroy(spawnedComponent!.GameObject);
+        spawnedComponent = (playerComponentTemplate ?? PlayerComponent.Create)(Transform);
+        var t = spawnedComponent.Transform;
+        t.SetParent(Transform, worldPositionStays: false);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+        spawnedComponent.Init(holeSizeUpgrade);
+        spawnedComponent.Energy = 0f;
+
+        Transform.Position = SpawnPosition;
+        ReadNextStage();
+    }
+
+    /// <summary>Every level load: back to the first stage (when <paramref name="completely"/>), at the start, score 0.</summary>
+    public void ResetPlayer(bool completely)
+    {
+        if (completely) holeSizeUpgrade?.ResetUpgrade();
+        IsDead = false;
+        if (holeSizeUpgrade is { UpgradesCount: > 0 } upgrade)
+        {
+            var stage = upgrade.GetCurrentStage();
+            SetSpeed(stage.maxSpeed);
+            // Kept as the radius tween, so a growth right after the load is not overwritten by this slower one.
+            radiusTween.KillActive();
+            radiusTween = DoRadius(stage.holeRadius, 0.6f);
+            Transform.Position = SpawnPosition;
+            UpdateCameraOffset(upgrade.TransitionDuration, upgrade.TransitionEase);
+        }
+        else Transform.Position = SpawnPosition;
+        ReadNextStage();
+        if (spawnedComponent.IsAlive()) spawnedComponent!.Energy = 0f;
+        ScoreController.OnReset();
+        CurrentPlayerComponent?.SetHoleMaterial(true);
+    }
+
+    /// <summary>The next stage's cost from the upgrade's own level: the integer half of its price.</summary>
+    void ReadNextStage()
+    {
+        var next = holeSizeUpgrade?.GetNextStage();
+        CanExpand = next is not null;
+        if (CurrentPlayerComponent is { } visual) visual.IsEnergyActive = CanExpand;
+        CollectedCost = 0f;
+        if (next is null) return;
+        ShowingEnergyLevel = holeSizeUpgrade!.UpgradeLevel + 1;
+        ExpandCost = next.price / 2;
+    }
+
+    void SetSpeed(float speed)
+    {
+        maxSpeed = speed;
+        acceleration = 5f * speed;
+    }
+
+    /// <summary>Tweens the stage radius on the template's frame list, telling the radius listeners every step.</summary>
+    public TweenCase DoRadius(float targetRadius, float time) =>
+        Tween.DoFloat(BaseRadius, targetRadius, time, v => BaseRadius = v);
+
+    public void UpdateCameraOffset(float duration, Ease.Type ease) =>
+        CinemachineCameraController.SetOffsetMultiplier(stageCameraOffset * powerUpCameraOffset, duration, ease);
+
+    /// <summary>The upgrade's level changed: take its stage, and start counting toward the next one afresh.</summary>
+    void OnRadiusChangedCallback()
+    {
+        if (holeSizeUpgrade is not { UpgradesCount: > 0 } upgrade) return;
+        var stage = upgrade.GetCurrentStage();
+        stageCameraOffset = stage.cameraOffsetMultiplier;
+        if (upgrade.TransitionDuration > 0f)
+        {
+            radiusTween.KillActive();
+            radiusTween = DoRadius(stage.holeRadius, upgrade.TransitionDuration).SetEasing(upgrade.TransitionEase);
+        }
+        else baseRadius = stage.holeRadius;
+        SetSpeed(stage.maxSpeed);
+        UpdateCameraOffset(upgrade.TransitionDuration, upgrade.TransitionEase);
+        ReadNextStage();
+        var target = SpawnPosition;
+        Tween.NextFrame(() =>
+        {
+            if (this.IsAlive()) Transform.DOMove(target, 0.2f).SetEasing(Ease.Type.SineInOut);
+        });
+    }
+
+    /// <summary>Slides the hole back to the start and shrinks it to 2; a developer action.</summary>
+    public void MoveToStart()
+    {
+        Transform.DOMove(SpawnPosition, 1f).SetEasing(Ease.Type.SineInOut);
+        radiusTween.KillActive();
+        radiusTween = DoRadius(2f, 1f).SetEasing(Ease.Type.SineInOut);
+    }
+
+    public float DistanceSqr(Transform other) => Vector3.DistanceSquared(Transform.Position, other.Position);
+
+    public float DistanceSqrXZ(Transform other)
+    {
+        var d = Transform.Position - other.Position;
+        return d.X * d.X + d.Z * d.Z;
+    }
+
+    /// <summary>Play switched on and off; the hole has no physics of its own to switch.</summary>
+    public void EnablePlayerPhysics() { }
+    public void DisablePlayerPhysics() { }
+
+    /// <summary>The floor's opening follows the hole every physics step, at the effective radius.</summary>
+    protected override void FixedUpdate() => opening?.Set(Transform.Position, EffectiveRadius);
+
+    protected override void OnDestroy()
+    {
+        if (startedListening)
+        {
+            ScoreController.OnScoreChanged -= OnScoreAmountChanged;
+            ScoreController.OnForceScoreChanged -= OnForceChangedScore;
+        }
+        if (subscribed && holeSizeUpgrade is not null) holeSizeUpgrade.OnUpgraded -= OnRadiusChangedCallback;
+        radiusTween.KillActive();
+        if (ReferenceEquals(player, this)) player = null;
+    }
+
+    internal static void ResetForTests()
+    {
+        player = null;
+        baseRadius = 5f;
+        powerUpRadiusMultiplier = detectionMultiplier = stageCameraOffset = powerUpCameraOffset = 1f;
+        OnRadiusChanged = null;
+        IsMoving = IsDizzy = IsImmune = false;
+    }
+}
