@@ -96,7 +96,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(s, _overlay, new Vector4(overlay.R, overlay.G, overlay.B, overlay.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, _unlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, _texOffset, m.MainTextureOffset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _fill, m.FillAmount, ShaderUniformDataType.Float);
+        // Only a material with a fill hides anything: meshes whose texture u runs past 1 (the ground's world
+        // coordinates) would otherwise lose everything beyond u = 1.
+        Raylib.SetShaderValue(s, _fill, m.HasProperty(Engine.Material.FillAmountProperty) ? m.FillAmount : 1e30f, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = WindowHost.ToRaylib(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = textureId;
     }

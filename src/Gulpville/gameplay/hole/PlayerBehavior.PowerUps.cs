@@ -1,9 +1,47 @@
 using Gulpville.Amberfield;
+using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
 
 public sealed partial class PlayerBehavior
 {
+    public PowerUpSet? PowerUps => powerUps;
+
+    float IPowerUpHole.BaseRadius => BaseRadius;
+    float IPowerUpHole.EffectiveRadius => EffectiveRadius;
+    bool IPowerUpHole.IsImmune { get => IsImmune; set => IsImmune = value; }
+    bool IPowerUpHole.IsDizzy { get => IsDizzy; set => IsDizzy = value; }
+
+    public void ActivateMagnetPowerUp() => Fire(powerUps?.Magnet, 10f);
+    public void ActivateHintPowerUp() => Fire(powerUps?.Hint, 15f);
+    public void ActivateGrowthPowerUp() => Fire(powerUps?.Growth, 10f);
+    public void ActivateSpeedBoostPowerUp() => Fire(powerUps?.SpeedBoost, 0f);
+    public void ActivateMagnifyingGlassPU() => Fire(powerUps?.MagnifyingGlass, 0f);
+    public void ActivateImmunePU() => Fire(powerUps?.Immune, 0f);
+    public void ActivateHazardBlind() => Fire(powerUps?.Blind, 0f);
+    public void ActivateHazardDizzy() => Fire(powerUps?.Dizzy, 0f);
+    public void ActivateScatterBomb() => Fire(powerUps?.ScatterBomb, 0f);
+
+    /// <summary>Switches a power-up on and starts it; a duration of 0 keeps its own.</summary>
+    static void Fire(PowerUpBase? powerUp, float duration)
+    {
+        if (powerUp is null) return;
+        powerUp.Enabled = true;
+        powerUp.Activate(duration);
+    }
+
+    /// <summary>The hole's particle of a booster or a prop kind, or none.</summary>
+    public ParticleSystem? GetPlayerParticleRef(Enum kind)
+    {
+        var fx = CurrentPlayerComponent?.PlayerFxComponent;
+        return kind switch
+        {
+            BoosterType b => fx?.GetPlayerParticleRef(b),
+            PropType p => fx?.GetPlayerParticleRef(p),
+            _ => null,
+        };
+    }
+
     /// <summary>Stores or replaces what the power-up of a kind (a booster or a prop kind) does, and applies them all.</summary>
     public void SetPowerUpValue(Enum enumDefine, float powerUpRangeMultiplier, float detectRangeMultiplier, float cameraOffsetMultiplier,
         float speedAddition)

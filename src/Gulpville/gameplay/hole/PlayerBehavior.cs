@@ -10,7 +10,7 @@ namespace Gulpville.Gameplay;
 /// add), moves the floor's opening with it every physics step, and is reset on every level load. Its look is the
 /// spawned <see cref="PlayerComponent"/>.
 /// </summary>
-public sealed partial class PlayerBehavior : Component
+public sealed partial class PlayerBehavior : Component, IPowerUpHole
 {
     static PlayerBehavior? player;
     static float baseRadius = 5f;
@@ -62,6 +62,7 @@ public sealed partial class PlayerBehavior : Component
     public Vector3 SpawnPosition { get; set; }
 
     PlayerComponent? spawnedComponent;
+    PowerUpSet? powerUps;
     HoleSizeUpgrade? holeSizeUpgrade;
     JoystickAdapter? joystick;
     readonly Dictionary<Enum, PowerUpValue> activePowerUps = new();
@@ -86,7 +87,13 @@ public sealed partial class PlayerBehavior : Component
     /// <summary>The energy stage: index of the next stage, also the stage number shown on the hole.</summary>
     public int ShowingEnergyLevel { get; private set; }
 
-    protected override void Awake() => player = this;
+    protected override void Awake()
+    {
+        player = this;
+        // The power-ups count down only while the player steers.
+        PowerUpWorld.IsGamePlayActive = static () => LevelController.IsGamePlayActive;
+        powerUps = PowerUpSet.Create(Transform, PowerUpSettings.Load());
+    }
 
     protected override void Start()
     {
@@ -94,6 +101,10 @@ public sealed partial class PlayerBehavior : Component
         joystick ??= JoystickAdapter.Instance;
         opening ??= GameObject.FindObjectOfType<FloorOpening>();
         ListenToScore();
+        // Every timed effect waits switched off until it is fired; the scatter blast keeps its own state.
+        if (powerUps is { } p)
+            foreach (var component in new PowerUpBase[] { p.Magnet, p.Hint, p.Growth, p.SpeedBoost, p.MagnifyingGlass, p.Immune, p.Blind, p.Dizzy })
+                component.Enabled = false;
     }
 
     void ListenToScore()

@@ -29,6 +29,7 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     bool isLockDrag;
     bool hideVisualsActive;
     bool steeringByKeys;
+    bool worldTouch;
     Vector2 defaultAnchoredPosition;
 
     public static JoystickAdapter? Instance => instance.IsAlive() ? instance : null;
@@ -83,6 +84,9 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (isLockDrag) return;
+        // A touch on a button standing in the level belongs to that button, not to the stick.
+        worldTouch = WorldSpaceRaycaster.Raycast(eventData);
+        if (worldTouch) return;
         base.OnPointerDown(eventData);
         if (!isActive)
         {
@@ -94,6 +98,7 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
+        if (worldTouch) return;
         base.HandleInput(magnitude, normalised, radius, cam);
         if (isActive && magnitude > DragDetectMagnitude && !IsDragMoveInputDetected)
         {
@@ -134,6 +139,12 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
 
     public override void OnPointerUp(PointerEventData eventData)
     {
+        if (worldTouch)
+        {
+            worldTouch = false;
+            WorldSpaceRaycaster.OnPointerUp(eventData);
+            return;
+        }
         base.OnPointerUp(eventData);
         if (!isActive) return;
         isActive = false;
@@ -190,7 +201,7 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     public void OnAllowJoyStickInteraction(bool isActive)
     {
         isLockDrag = !isActive;
-        if (isLockDrag) UpdateVisualState(0f);
+        if (isLockDrag) HideVisuals();
     }
 
     /// <summary>The stick rests at the middle of the screen's width, 650 units above the safe area's lower edge.</summary>
@@ -203,6 +214,9 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
         defaultAnchoredPosition = bg.AnchoredPosition;
         RememberFixedPosition();
     }
+
+    /// <summary>Holds the stick at a direction without a finger, for tests.</summary>
+    internal void SimulateInput(Vector2 direction) => SetInput(direction);
 
     protected override void OnDestroy()
     {

@@ -31,15 +31,7 @@ public sealed partial class UIPersistent
         banner.GameObject.SetActive(false);
         page.BannerHolder = banner;
 
-        var fogRt = RectTransform.Create("Fog Overlay", pageRt.Transform);
-        fogRt.Stretch();
-        var fogPanel = fogRt.AddComponent<RoundedPanel>();
-        fogPanel.CornerRadius = 0;
-        fogPanel.Color = new Color(0.78f, 0.8f, 0.84f, 0.82f);
-        fogPanel.RaycastTarget = false;
-        page.fogOverlay = fogRt.AddComponent<CanvasGroup>();
-        page.fogOverlay.BlocksRaycasts = false;
-        page.fogOverlay.Interactable = false;
+        page.fogOverlay = FogOverlayPanel.Create(pageRt.Transform, PowerUpSettings.Load().fog);
         return page;
     }
 

@@ -12,17 +12,12 @@ namespace Gulpville.Gameplay;
 /// that the fog hazard lays over the level. It follows the gameplay state: a held level hides the banner and
 /// locks the joystick, a resumed one brings both back.
 /// </summary>
-public sealed partial class UIPersistent : UIPage
+public sealed partial class UIPersistent : UIPage, IFogOverlay
 {
-    public const float FogFadeTime = 0.5f;
-
     public JoystickAdapter? joystick;
-    /// <summary>The fog overlay's group (its alpha) and its particles; optional.</summary>
-    public CanvasGroup? fogOverlay;
-    public UIParticle? fogParticles;
+    /// <summary>The fog the fog shroom lays over the level; optional.</summary>
+    public FogOverlayPanel? fogOverlay;
     public RectTransform? BannerHolder;
-
-    TweenCase? fogTween;
 
     public JoystickAdapter? Joystick => joystick;
 
@@ -31,9 +26,9 @@ public sealed partial class UIPersistent : UIPage
         joystick?.Initialise(canvas ?? GetComponent<Canvas>());
         if (fogOverlay is not null)
         {
-            fogParticles?.Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
-            fogOverlay.Alpha = 0f;
+            if (fogOverlay.group is { } group) group.Alpha = 0f;
             fogOverlay.GameObject.SetActive(false);
+            PowerUpWorld.FogOverlay = () => this.IsAlive() ? this : null;
         }
         if (!AdsManager.BannerConditions.Contains(CheckBannerConfigCondition)) AdsManager.BannerConditions.Add(CheckBannerConfigCondition);
     }
@@ -86,26 +81,17 @@ public sealed partial class UIPersistent : UIPage
         else if (curr == GamePlayState.Null && prev != GamePlayState.Null) AdsManager.HideBanner();
     }
 
-    /// <summary>The fog hazard starts: the fog fades in, then its particles start.</summary>
-    public void ShowBlindOverlay()
-    {
-        if (fogOverlay is not { } fog) return;
-        if (!fog.GameObject.ActiveSelf) fog.GameObject.SetActive(true);
-        fogTween.KillActive();
-        fogTween = Tween.DoFloat(fog.Alpha, 1f, FogFadeTime, v => fog.Alpha = v).OnComplete(() => fogParticles?.Play());
-    }
+    /// <summary>The fog hazard starts: the fog fades in over the level.</summary>
+    public void ShowBlindOverlay() => fogOverlay?.ShowFog();
 
-    /// <summary>The fog hazard ends: the fog fades out, then its particles stop and it is put away.</summary>
+    /// <summary>The fog hazard ends: the fog fades out and is put away.</summary>
     public void HideBlindOverlay()
     {
-        if (fogOverlay is not { } fog || !fog.GameObject.ActiveSelf) return;
-        fogTween.KillActive();
-        fogTween = Tween.DoFloat(fog.Alpha, 0f, FogFadeTime, v => fog.Alpha = v).OnComplete(() =>
-        {
-            fogParticles?.Stop();
-            fog.GameObject.SetActive(false);
-        });
+        if (fogOverlay is { } fog && fog.GameObject.ActiveSelf) fog.HideFog();
     }
+
+    void IFogOverlay.ShowFog() => ShowBlindOverlay();
+    void IFogOverlay.HideFog() => HideBlindOverlay();
 
     protected override void OnDestroy()
     {
