@@ -8,10 +8,10 @@ public static partial class AdsManager
     /// <summary>True while the banner is asked to be on screen. No ad network is connected, so nothing draws.</summary>
     public static bool IsBannerShown { get; private set; }
 
-    /// <summary>Puts the banner up when forced ads are on and every banner condition holds.</summary>
+    /// <summary>Puts the banner up when ads are not removed, forced ads are on and every banner condition holds.</summary>
     public static void ShowBanner()
     {
-        if (!IsForcedAdEnabled()) return;
+        if (GameData.IsRemoveAds() || !IsForcedAdEnabled()) return;
         foreach (var condition in BannerConditions)
             if (!condition()) return;
         IsBannerShown = true;

@@ -87,3 +87,35 @@ public class UpgradeAndCameraTests
         Assert.Equal(1f, CinemachineCameraController.OffsetMultiplier, 3);
     }
 }
+
+public class UpgradableTimerTests
+{
+    [Fact]
+    public void The_timer_shows_the_seconds_field_and_runs_only_in_play()
+    {
+        using var f = new HoleFixture("""
+            { "upgrades": [ { "type": "HoleSize", "stages": [ { "holeRadius": 5, "maxSpeed": 10, "price": 0 }, { "holeRadius": 6, "maxSpeed": 10, "price": 4 } ] },
+                            { "type": "Timer", "stages": [ { "seconds": 65, "price": 0 } ] } ] }
+            """, play: false);
+        var text = Engine.UI.RectTransform.Create("Timer Text").AddComponent<Engine.UI.UIText>();
+        var timer = new Engine.GameObject("Timer").AddComponent<Gulpville.Gameplay.Timer>();
+        timer.timerText = text;
+        timer.Initialise();
+        Assert.Equal("05s", text.Text);
+        Assert.True(timer.IsPaused);
+
+        int completed = 0;
+        timer.OnTimerCompleted += () => completed++;
+        timer.Play();
+        f.Game.Step(30);
+        Assert.Equal(65f, timer.Time);
+        LevelController.EnablePlayerController();
+        timer.AddTime(-64.1f);
+        f.Game.Step(30);
+        Assert.Equal("01s", text.Text);
+        f.Game.Step(30);
+        Assert.Equal("00s", text.Text);
+        Assert.Equal(1, completed);
+        Assert.True(timer.IsPaused);
+    }
+}
