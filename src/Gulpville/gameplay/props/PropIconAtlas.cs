@@ -17,8 +17,11 @@ public sealed class PropIconAtlas
 
     readonly Dictionary<string, Sprite> _icons = new(StringComparer.Ordinal);
 
+    readonly PropLibrary _library;
+
     public PropIconAtlas(PropLibrary library)
     {
+        _library = library;
         var ids = library.Models.Select(m => m.Id).Where(id => library.Mesh(id) is not null).ToList();
         int rows = (ids.Count + 1 + Columns - 1) / Columns;
         int width = Columns * IconSize, height = Math.Max(1, rows) * IconSize;
@@ -42,7 +45,15 @@ public sealed class PropIconAtlas
     static PropIconAtlas? s_shipped;
 
     /// <summary>The atlas of the shipped props, drawn on first use.</summary>
-    public static PropIconAtlas Shipped => s_shipped ??= new PropIconAtlas(PropLibrary.Shipped);
+    public static PropIconAtlas Shipped
+    {
+        get
+        {
+            var library = PropLibrary.Shipped;
+            if (s_shipped is null || s_shipped._library != library) s_shipped = new PropIconAtlas(library);
+            return s_shipped;
+        }
+    }
 
     public Texture2D Texture { get; }
     readonly Sprite? _placeholder;

@@ -23,9 +23,18 @@ public sealed class PropLibrary
     }
 
     static PropLibrary? s_shipped;
+    static string? s_shippedFrom;
 
-    /// <summary>The library of the shipped prop file, built on first use.</summary>
-    public static PropLibrary Shipped => s_shipped ??= new PropLibrary(PropModelFile.LoadShipped());
+    /// <summary>The library of the content folder's prop file, built on first use (again when the content folder changes).</summary>
+    public static PropLibrary Shipped
+    {
+        get
+        {
+            var from = Resources.ContentDirectory;
+            if (s_shipped is null || s_shippedFrom != from) { s_shipped = new PropLibrary(PropModelFile.LoadShipped()); s_shippedFrom = from; }
+            return s_shipped;
+        }
+    }
 
     public static PropLibrary From(IReadOnlyList<PropModel> models) => new(models);
 

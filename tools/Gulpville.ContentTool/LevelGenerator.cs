@@ -1,0 +1,122 @@
+using System.Numerics;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Tools.ContentTool;
+
+/// <summary>
+/// Lays out one level from its recipe: props stand in small groups of one kind, never overlapping, inside the ground,
+/// away from the hole's starting spot in the middle. The same recipe and seed always give the same level.
+/// </summary>
+public sealed class LevelGenerator
+{
+    /// <summary>Nothing is placed within this distance of the centre, where the hole starts.</summary>
+    public const float StartClearRadius = 7f;
+    const float Margin = 1.5f;
+    const float Gap = 0.35f;
+
+    readonly Dictionary<string, float> _radius;
+    readonly HashSet<string> _known;
+
+    public LevelGenerator(PropLibrary library)
+    {
+        _radius = library.Models.ToDictionary(m => m.Id, m =>
+        {
+            var e = library.Mesh(m.Id)!.Bounds;
+            var far = Vector2.Max(Vector2.Abs(new Vector2(e.Min.X, e.Min.Z)), Vector2.Abs(new Vector2(e.Max.X, e.Max.Z)));
+            return far.Length();
+        });
+        _known = new HashSet<string>(_radius.Keys);
+    }
+
+    public Level Generate(LevelRecipe recipe, List<string> problems)
+    {
+        var rng = new Random(recipe.seed);
+        var placed = new List<(Vector2 At, float R)>();
+        float halfW = recipe.size[0] / 2, halfD = recipe.size[1] / 2;
+        var props = new List<PropPlacement>();
+        var entries = recipe.goals.Concat(recipe.mix).Where(e => Known(e.prop, recipe, problems)).OrderByDescending(e => _radius[e.prop]).ToList();
+        foreach (var entry in entries)
+        {
+            float r = _radius[entry.prop];
+            int left = entry.count;
+            while (left > 0)
+            {
+                int group = Math.Min(left, rng.Next(3, 8));
+                float yaw = rng.Next(0, 24) * 15;
+                var centre = FreeSpot(rng, r, halfW, halfD, placed, 60) ?? FreeSpot(rng, r, halfW, halfD, placed, 400);
+                if (centre is null) break;
+                int inGroup = 0;
+                float step = 2 * r + Gap;
+                for (int ring = 0; inGroup < group && ring < 4; ring++)
+                for (int k = 0; inGroup < group && k < Math.Max(1, ring * 6); k++)
+                {
+                    float angle = ring == 0 ? 0 : MathF.Tau * k / (ring * 6) + ring;
+                    var at = centre.Value + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step * ring
+                        + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * Gap;
+                    if (!Free(at, r, halfW, halfD, placed)) continue;
+                    placed.Add((at, r));
+                    props.Add(new PropPlacement(entry.prop, new Vector3(at.X, 0, at.Y), new Vector3(0, yaw + rng.Next(-2, 3) * 5, 0)));
+                    inGroup++;
+                }
+                if (inGroup == 0) inGroup = PlaceAnywhere(rng, entry.prop, r, halfW, halfD, placed, props, yaw) ? 1 : 0;
+                if (inGroup == 0) break;
+                left -= inGroup;
+            }
+            if (left > 0) problems.Add($"{recipe.id}: only {entry.count - left} of {entry.count} '{entry.prop}' fit; make the ground larger or the count smaller");
+        }
+        var specials = new List<SpecialPropPlacement>();
+        foreach (var (id, count) in recipe.specials.OrderBy(s => s.Key, StringComparer.Ordinal))
+        {
+            if (!Known(id, recipe, problems)) continue;
+            float r = _radius[id];
+            for (int i = 0; i < count; i++)
+            {
+                if (FreeSpot(rng, r, halfW, halfD, placed, 400) is not { } at)
+                {
+                    problems.Add($"{recipe.id}: no room for special prop '{id}'");
+                    break;
+                }
+                placed.Add((at, r));
+                specials.Add(new SpecialPropPlacement(id, new Vector3(at.X, 0, at.Y), new Vector3(0, rng.Next(0, 24) * 15, 0), Vector3.One));
+            }
+        }
+        return new Level(recipe.id, Enum.Parse<CategoryType>(recipe.theme), recipe.timer, Enum.Parse<LevelDifficulty>(recipe.difficulty),
+            Enum.Parse<GameModeType>(recipe.mode), recipe.goals.Select(g => g.prop).ToArray(),
+            recipe.goals.Select(g => g.mechanic is null ? GoalCardMechanicType.None : Enum.Parse<GoalCardMechanicType>(g.mechanic)).ToArray(),
+            props.ToArray(), specials.ToArray());
+    }
+
+    bool Known(string id, LevelRecipe recipe, List<string> problems)
+    {
+        if (_known.Contains(id)) return true;
+        problems.Add($"{recipe.id}: there is no prop '{id}'");
+        return false;
+    }
+
+    bool PlaceAnywhere(Random rng, string id, float r, float halfW, float halfD, List<(Vector2, float)> placed, List<PropPlacement> props, float yaw)
+    {
+        if (FreeSpot(rng, r, halfW, halfD, placed, 400) is not { } at) return false;
+        placed.Add((at, r));
+        props.Add(new PropPlacement(id, new Vector3(at.X, 0, at.Y), new Vector3(0, yaw, 0)));
+        return true;
+    }
+
+    static Vector2? FreeSpot(Random rng, float r, float halfW, float halfD, List<(Vector2 At, float R)> placed, int tries)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            var at = new Vector2(((float)rng.NextDouble() * 2 - 1) * (halfW - Margin - r), ((float)rng.NextDouble() * 2 - 1) * (halfD - Margin - r));
+            if (Free(at, r, halfW, halfD, placed)) return at;
+        }
+        return null;
+    }
+
+    static bool Free(Vector2 at, float r, float halfW, float halfD, List<(Vector2 At, float R)> placed)
+    {
+        if (MathF.Abs(at.X) > halfW - Margin - r || MathF.Abs(at.Y) > halfD - Margin - r) return false;
+        if (at.Length() < StartClearRadius + r) return false;
+        foreach (var (p, pr) in placed)
+            if (Vector2.DistanceSquared(at, p) < (r + pr + Gap) * (r + pr + Gap)) return false;
+        return true;
+    }
+}
