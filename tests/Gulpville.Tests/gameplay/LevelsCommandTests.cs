@@ -1,0 +1,40 @@
+using Gulpville.Engine;
+using Gulpville.Tests.Config;
+
+namespace Gulpville.Tests.Gameplay;
+
+public sealed class LevelsCommandTests
+{
+    static string Run(string remoteValues, params string[] args)
+    {
+        using var rc = RemoteConfigGame.Start(remoteValues);
+        var command = GameCommandAttribute.Match(LaunchOptions.Parse(args), typeof(Boot).Assembly);
+        Assert.NotNull(command);
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, command.Value.Run(LaunchOptions.Parse(args), rc.Game.Runtime)); }
+        finally { Console.SetOut(previous); }
+        return output.ToString();
+    }
+
+    [Theory]
+    [InlineData("{}", "index 35 (level 36): key Levels/Level_036, id Level_036, source Fixed, built-in table")]
+    [InlineData("{\"LevelVariantConfig\": \"{\\\"configLevelKey\\\":\\\"ConfigLevel_Relaxed\\\"}\"}",
+        "index 35 (level 36): key Levels/Level_025, id Level_025, source Loop, primary table 'ConfigLevel_Relaxed', overrides {\"Time\": 160}")]
+    // A key that the catalogue does not list is never used, whatever it looks like.
+    [InlineData("{\"LevelVariantConfig\": \"{\\\"configLevelKey\\\":\\\"../catalogue.json\\\"}\"}", "index 35 (level 36): key Levels/Level_036, id Level_036, source Fixed, built-in table")]
+    public void Resolve_prints_what_the_game_would_play_under_the_current_configuration(string remote, string expected)
+    {
+        Assert.Equal(expected, Run(remote, "levels", "resolve", "--index", "35").Trim());
+    }
+
+    [Fact]
+    public void Report_lists_every_entry_with_its_text()
+    {
+        var text = Run("{}", "levels", "report", "--index", "2");
+        Assert.Contains("=== 1. Primary ConfigLevel Summary\n--- Primary ConfigLevel: NOT LOADED ---", text);
+        Assert.Contains("    Resolved Level UID (from Fallback Config): 'Level_003'", text);
+        Assert.Contains("=== C. No CategoryPools Configured/Loaded", text);
+    }
+}
