@@ -54,8 +54,8 @@ public static class HoleDemoScene
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 1.2f);
         var cameras = cameraObject.AddComponent<CinemachineCameraController>();
         cameras.Initialise(
-            new VirtualCameraCase(AddVirtualCamera("Menu Camera", new Vector3(0, 66, -50)), CameraType.Menu),
-            new VirtualCameraCase(AddVirtualCamera("Gameplay Camera", new Vector3(0, 44, -31)), CameraType.Gameplay));
+            new VirtualCameraCase(AddVirtualCamera("Menu Camera", new Vector3(0, 72, -50)), CameraType.Menu),
+            new VirtualCameraCase(AddVirtualCamera("Gameplay Camera", new Vector3(0, 50, -35)), CameraType.Gameplay));
 
         var holeObject = new GameObject("Player");
         var hole = holeObject.AddComponent<PlayerBehavior>();

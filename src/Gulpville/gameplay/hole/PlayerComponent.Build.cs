@@ -75,17 +75,17 @@ public sealed partial class PlayerComponent
         c.detectionColliderTransform = zone;
     }
 
-    /// <summary>The energy bar and the stage text, lying in front of the hole (toward the camera).</summary>
+    /// <summary>The energy bar and the stage text, lying beyond the hole (above it on screen, clear of the stick).</summary>
     static void BuildBar(PlayerComponent c, Transform root)
     {
-        var barRoot = Child("Progress Bar Root", root, new Vector3(0, 0.03f, -1.42f));
+        var barRoot = Child("Progress Bar Root", root, new Vector3(0, 0.03f, 1.32f));
         c.progressBarRoot = barRoot;
         var barObject = Child("Energy Bar", barRoot, Vector3.Zero);
         var bar = barObject.GameObject.AddComponent<ProceduralProgressBar>();
         bar.Build(new Vector2(1.3f, 0.2f), 0.035f);
         c.energyBar = bar;
 
-        var text = Child("Hole Size Text", barRoot, new Vector3(0, 0.18f, -0.3f));
+        var text = Child("Hole Size Text", barRoot, new Vector3(0, 0.3f, 0.32f));
         var label = text.GameObject.AddComponent<WorldText>();
         label.FontSize = 0.3f;
         label.Color = Color.White;
@@ -101,6 +101,9 @@ public sealed partial class PlayerComponent
         c.directionArrow = arrowRoot;
         var arrow = Child("Arrow", arrowRoot, new Vector3(1.32f, 0, 0));
         c.arrowUI = arrow;
+        var arrowShape = Child("Arrow Shape", arrow, Vector3.Zero);
+        arrowShape.LocalScale = new Vector3(1.8f);
+        arrow = arrowShape;
         Renderer(arrow, ArrowMesh(), new Material("Hole Arrow") { Unlit = true, RenderQueue = 2995 });
         arrowRoot.GameObject.SetActive(false);
     }
