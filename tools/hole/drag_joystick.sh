@@ -23,6 +23,7 @@ run() {
   [ -n "$wid" ] || { echo "no game window"; exit 1; }
   sleep 3
   import -window "$wid" "$out/before.png"
+  before="$(grep -a '\[HoleDemo\] hole at' "$out/game.out" | tail -1 || true)"
   # Press at the stick (the middle of the screen's lower part), hold, then drag right and up in steps.
   xdotool mousemove --window "$wid" 270 700
   xdotool mousedown 1
@@ -36,6 +37,9 @@ run() {
   xdotool mouseup 1
   sleep 1
   import -window "$wid" "$out/after.png"
+  after="$(grep -a '\[HoleDemo\] hole at' "$out/game.out" | tail -1 || true)"
+  echo "before the drag: ${before#*\] }"
+  echo "after the drag:  ${after#*\] }"
   kill $pid 2>/dev/null || true
   wait $pid 2>/dev/null || true
 }

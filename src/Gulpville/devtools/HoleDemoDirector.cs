@@ -46,8 +46,17 @@ internal sealed class HoleDemoDirector : Component
         GamePlayStateManager.ChangeState(GamePlayState.Play);
     }
 
+    float _nextReport;
+
     protected override void Update()
     {
+        // A line now and then tells scripted runs where the hole is.
+        if (Hole is not null && Time.UnscaledTime >= _nextReport)
+        {
+            _nextReport = Time.UnscaledTime + 0.5f;
+            var p = Hole.Transform.Position;
+            Log.Info(FormattableString.Invariant($"[HoleDemo] hole at {p.X:0.0} {p.Z:0.0} radius {PlayerBehavior.EffectiveRadius:0.0}"));
+        }
         if (!GameRuntime.Require().Input.KeyPressed(Key.Space)) return;
         if (GamePlayStateManager.CurrentState == GamePlayState.Play) GamePlayStateManager.ChangeState(GamePlayState.Pause);
         else if (GamePlayStateManager.CurrentState == GamePlayState.Pause) GamePlayStateManager.ChangeState(GamePlayState.Play);
