@@ -21,8 +21,8 @@ public static class PropGalleryScene
 
         new GameObject("Sun") { Transform = { Rotation = MathUtil.FromEuler(55, -30, 0) } }.AddComponent<Light>();
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, depth * 1.55f, -depth * 0.62f);
-        cam.Transform.LookAt(new Vector3(0, 0, -depth * 0.02f));
+        cam.Transform.Position = new Vector3(0, depth * 1.5f, -depth * 1.05f);
+        cam.Transform.LookAt(new Vector3(0, 0, -depth * 0.1f));
         cam.AddComponent<Camera>().FieldOfView = 50;
 
         var floor = new GameObject("Floor");
