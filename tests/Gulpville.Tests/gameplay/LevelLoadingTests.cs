@@ -67,6 +67,11 @@ public sealed class LevelLoadingTests
         Assert.Null(db.GetLevelImmediate(4));
         AssetCatalogue.FailingKeys.Clear();
         Assert.Equal("P", db.GetLevelImmediate(4)!.Value.Level.Name);
+
+        // A broken level file is a failed load: the built-in table's level plays instead.
+        File.WriteAllText(Path.Combine(f.Game.ContentDir, "Levels", "P.json"), "{\"props\": [[\"A\", 1]]}");
+        Assert.Equal("Fallback", f.Await(db.GetLevelAsync(0))!.Value.Level.Name);
+        Assert.Contains(f.Game.LogLines, l => l.Text.Contains("'Levels/P' could not be read: level 'P': placement 0 is not [id, x, y, z, turn ...]"));
     }
 
     [Fact]

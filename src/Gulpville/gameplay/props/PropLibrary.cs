@@ -23,15 +23,16 @@ public sealed class PropLibrary
     }
 
     static PropLibrary? s_shipped;
-    static string? s_shippedFrom;
+    static (string Content, GameRuntime? Runtime) s_shippedFor;
 
-    /// <summary>The library of the content folder's prop file, built on first use (again when the content folder changes).</summary>
+    /// <summary>The library of the content folder's prop file, built on first use; a new run of the game or another
+    /// content folder builds it again, so templates never outlive the run that made them.</summary>
     public static PropLibrary Shipped
     {
         get
         {
-            var from = Resources.ContentDirectory;
-            if (s_shipped is null || s_shippedFrom != from) { s_shipped = new PropLibrary(PropModelFile.LoadShipped()); s_shippedFrom = from; }
+            var key = (Resources.ContentDirectory, GameRuntime.Current);
+            if (s_shipped is null || s_shippedFor != key) { s_shipped = new PropLibrary(PropModelFile.LoadShipped()); s_shippedFor = key; }
             return s_shipped;
         }
     }

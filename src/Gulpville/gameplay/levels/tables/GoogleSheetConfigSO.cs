@@ -11,7 +11,8 @@ public abstract class GoogleSheetConfigSO
     public string sheetId = "PASTE_SHEET_ID";
     public string tabGid = "0";
 
-    /// <summary>The asset name (its file name); pools are found by it.</summary>
+    /// <summary>The asset name (its file name, so not stored in it); pools are found by it.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public string Name { get; set; } = "";
 
     /// <summary>The spreadsheet service the authoring tools download from.</summary>
