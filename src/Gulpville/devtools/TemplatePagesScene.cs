@@ -1,6 +1,7 @@
 using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
 
 namespace Gulpville.DevTools;
 
@@ -22,13 +23,27 @@ public static class TemplatePagesScene
         ui.AddComponent<CanvasScaler>();
         ui.AddComponent<GraphicRaycaster>();
         var sky = Backdrop(ui.Transform);
-        TemplatePages.Build(ui.Transform, settings.upgrades, settings.skins);
+        TemplatePages.Build(ui.Transform, Upgrades(settings), settings.skins);
 
         var controller = ui.AddComponent<UIController>();
         controller.Initialise();
         controller.InitialisePages();
         UIController.ShowPage<UIMainMenu>();
         sky.AddComponent<PageKeys>();
+    }
+
+    /// <summary>The game's upgrade tables when they load, else the settings' own priced upgrades.</summary>
+    static IReadOnlyList<IUpgradeButtonSource> Upgrades(TemplatePagesSettings settings)
+    {
+        if (UpgradesController.ActiveUpgrades.Length == 0)
+        {
+            var holder = new GameObject("Upgrades");
+            var controller = holder.AddComponent<UpgradesController>();
+            controller.database = UpgradesDatabase.Load();
+            controller.Initialise();
+        }
+        var game = UpgradeButtonSource.ForActiveUpgrades();
+        return game.Count > 0 ? game : settings.upgrades;
     }
 
     static RectTransform Backdrop(Transform parent)
