@@ -48,4 +48,16 @@ public class PowerUpHoleTests
         Assert.Equal(0f, f.Hole.PowerUpSpeedAddition);
         Assert.False(f.Hole.HasPowerUp(PropType.SpeedBoost));
     }
+
+    [Fact]
+    public void The_fog_covers_the_in_level_page_while_it_lasts_and_the_hint_places_its_arrows_on_that_page()
+    {
+        using var f = new HoleFixture();
+        Assert.Same(f.Page.BoosterIndicationRT, PowerUpWorld.BoosterIndicationRect());
+        f.Hole.PowerUps!.Blind.duration = 2f;
+        f.Hole.ActivateHazardBlind();
+        Assert.True(f.Page.fogOverlay!.IsShown);
+        f.Game.Host.StepSeconds(2.1f);
+        Assert.False(f.Page.fogOverlay.IsShown);
+    }
 }

@@ -31,6 +31,11 @@ public sealed partial class UIPersistent
         banner.GameObject.SetActive(false);
         page.BannerHolder = banner;
 
+        // The hint's arrows and markers lie over the level but under the fog.
+        var indication = RectTransform.Create("Booster Indication", pageRt.Transform);
+        indication.Stretch();
+        page.BoosterIndicationRT = indication;
+
         page.fogOverlay = FogOverlayPanel.Create(pageRt.Transform, PowerUpSettings.Load().fog);
         return page;
     }

@@ -18,6 +18,8 @@ public sealed partial class UIPersistent : UIPage, IFogOverlay
     /// <summary>The fog the fog shroom lays over the level; optional.</summary>
     public FogOverlayPanel? fogOverlay;
     public RectTransform? BannerHolder;
+    /// <summary>Where the hint places its arrows and markers; optional.</summary>
+    public RectTransform? BoosterIndicationRT;
 
     public JoystickAdapter? Joystick => joystick;
 
@@ -30,6 +32,7 @@ public sealed partial class UIPersistent : UIPage, IFogOverlay
             fogOverlay.GameObject.SetActive(false);
             PowerUpWorld.FogOverlay = () => this.IsAlive() ? this : null;
         }
+        if (BoosterIndicationRT is not null) PowerUpWorld.BoosterIndicationRect = () => BoosterIndicationRT.IsAlive() ? BoosterIndicationRT : null;
         if (!AdsManager.BannerConditions.Contains(CheckBannerConfigCondition)) AdsManager.BannerConditions.Add(CheckBannerConfigCondition);
     }
 
