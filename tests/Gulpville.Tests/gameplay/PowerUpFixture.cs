@@ -20,7 +20,8 @@ public sealed class TestHole : Component, IPowerUpHole
 
     public void SetPowerUpValue(Enum kind, float r, float d, float c, float s) => Entries[kind] = (r, d, c, s);
     public void ResetPowerUpValue(Enum kind) => Entries.Remove(kind);
-    public ParticleSystem? GetPlayerParticleRef(Enum kind) => null;
+    public ParticleSystem? Particle { get; set; }
+    public ParticleSystem? GetPlayerParticleRef(Enum kind) => Particle;
 }
 
 public sealed class TestProp : Component, IPowerUpProp

@@ -220,4 +220,26 @@ public class PowerUpTests
         Assert.DoesNotContain(set.Hint.Arrows, a => a.GameObject.ActiveSelf);
         Assert.DoesNotContain(set.Hint.Symbols, s => s.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Effect_particles_stop_with_their_effect_and_a_quick_second_speed_boost_keeps_its_trail()
+    {
+        using var game = PowerUpFixture.NewGame();
+        var (hole, set) = PowerUpFixture.Hole();
+        var trail = new GameObject("Trail").AddComponent<ParticleSystem>();
+        hole.Particle = trail;
+
+        PowerUpFixture.Activate(set.Magnet, 1f);
+        Assert.True(trail.IsEmitting);
+        game.Host.StepSeconds(1.1f);
+        Assert.False(trail.IsEmitting);
+
+        PowerUpFixture.Activate(set.SpeedBoost, 1f);
+        game.Host.StepSeconds(1.1f);
+        Assert.False(trail.IsEmitting);
+        PowerUpFixture.Activate(set.SpeedBoost, 2f);
+        game.Host.StepSeconds(1f);
+        Assert.True(trail.IsEmitting);
+        Assert.Equal(2f, hole.Entries[PropType.SpeedBoost].Speed);
+    }
 }

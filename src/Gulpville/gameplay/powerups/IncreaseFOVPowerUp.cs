@@ -15,7 +15,12 @@ public sealed class IncreaseFOVPowerUp : ParticlePowerUp
 
     protected override void PowerUpEffect() { }
 
-    protected override void OnDeactivate() => Hole?.ResetPowerUpValue(PropType.MagnifyingGlass);
+    protected override void OnDeactivate()
+    {
+        // The hole's particle loops; it stops emitting with the effect and its last particles fade.
+        StopParticle(clear: false);
+        Hole?.ResetPowerUpValue(PropType.MagnifyingGlass);
+    }
 
     public override void ClearEffect()
     {

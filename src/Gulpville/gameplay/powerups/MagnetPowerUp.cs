@@ -103,6 +103,8 @@ public sealed class MagnetPowerUp : ParticlePowerUp
     protected override void OnDeactivate()
     {
         startFxOnFirstDrag = false;
+        // The hole's magnet particle loops; it stops emitting with the magnet and its last particles fade.
+        StopParticle(clear: false);
         Hole?.ResetPowerUpValue(BoosterType.Magnet);
         foreach (var prop in shrunkProps)
             if (prop is not Component { IsDestroyed: true } && !prop.IsEaten) prop.ResetScale();

@@ -10,11 +10,14 @@ public sealed class SpeedBoostPowerUp : ParticlePowerUp
     public const float TrailFadeSeconds = 0.75f;
 
     public float speedIncreaseValue = 2f;
+    TweenCase? trailFade;
 
     public override Enum Kind => PropType.SpeedBoost;
 
     protected override void OnActivate()
     {
+        // A boost swallowed while the last one's trail fades keeps its own trail.
+        trailFade.KillActive();
         RestartParticle();
         Hole?.SetPowerUpValue(PropType.SpeedBoost, 1f, 1f, 1f, speedIncreaseValue);
     }
@@ -26,7 +29,7 @@ public sealed class SpeedBoostPowerUp : ParticlePowerUp
         Hole?.ResetPowerUpValue(PropType.SpeedBoost);
         if (Particle is not { } trail) return;
         trail.Stop(true, ParticleSystemStopBehavior.StopEmitting);
-        Tween.DelayedCall(TrailFadeSeconds, () =>
+        trailFade = Tween.DelayedCall(TrailFadeSeconds, () =>
         {
             if (!trail.IsDestroyed) trail.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         }, unscaledTime: true);
