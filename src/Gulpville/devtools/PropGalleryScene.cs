@@ -7,7 +7,6 @@ namespace Gulpville.DevTools;
 /// <summary>Every prop of the prop file on its own tile: the lit model, its icon from the "propicon" atlas and its name and cost.</summary>
 public static class PropGalleryScene
 {
-    const int Columns = 12;
     const float Cell = 4.2f;
     const float ModelSize = 2.4f;
 
@@ -16,14 +15,25 @@ public static class PropGalleryScene
     {
         var library = PropLibrary.Shipped;
         var atlas = PropIconAtlas.Shipped;
-        int rows = (library.Models.Count + Columns - 1) / Columns;
-        float width = Columns * Cell, depth = rows * Cell;
+        // As many columns as suit the window's shape, and a camera far enough back to see them all.
+        var runtime = GameRuntime.Require();
+        float aspect = runtime.ScreenWidth / (float)Math.Max(1, runtime.ScreenHeight);
+        int columns = Math.Clamp((int)MathF.Round(MathF.Sqrt(library.Models.Count * aspect)), 4, 16);
+        int rows = (library.Models.Count + columns - 1) / columns;
+        float width = columns * Cell, depth = rows * Cell;
+        const float fov = 50f;
+        float halfV = fov * 0.5f * MathUtil.Deg2Rad;
+        float halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
+        float distance = 1.12f * MathF.Max(width * 0.5f / MathF.Tan(halfH), depth * 0.5f / MathF.Tan(halfV));
 
         new GameObject("Sun") { Transform = { Rotation = MathUtil.FromEuler(55, -30, 0) } }.AddComponent<Light>();
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, depth * 1.5f, -depth * 1.05f);
-        cam.Transform.LookAt(new Vector3(0, 0, -depth * 0.1f));
-        cam.AddComponent<Camera>().FieldOfView = 50;
+        // Nearly straight down, tipped a little so the models show their fronts.
+        cam.Transform.Position = new Vector3(0, distance * 0.97f, -distance * 0.26f);
+        cam.Transform.LookAt(Vector3.Zero);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = fov;
+        camera.FarClipPlane = MathF.Max(camera.FarClipPlane, distance * 2f);
 
         var floor = new GameObject("Floor");
         floor.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(width + 2, depth + 2, new Color(0.82f, 0.86f, 0.78f));
@@ -34,7 +44,7 @@ public static class PropGalleryScene
         {
             var model = library.Models[i];
             if (library.Mesh(model.Id) is not { } mesh) continue;
-            var centre = new Vector3(-width / 2 + (i % Columns + 0.5f) * Cell, 0, depth / 2 - (i / Columns + 0.5f) * Cell);
+            var centre = new Vector3(-width / 2 + (i % columns + 0.5f) * Cell, 0, depth / 2 - (i / columns + 0.5f) * Cell);
 
             var pad = new GameObject(model.Id + " tile");
             pad.Transform.Position = centre;
