@@ -31,7 +31,7 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>The level part of a won level: release it, count a won master level, advance, and download what comes next.</summary>
-    public void OnClearLevel()
+    public void ClearLevelData()
     {
         isComplete = true;
         if (CurrentContainer is { } c)
@@ -45,7 +45,7 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>The level part of a finished bonus level: release it; the stored level stays.</summary>
-    public void OnClearBonusLevel()
+    public void ClearBonusLevelData()
     {
         isComplete = true;
         if (CurrentLevelData is not null && CurrentContainer is { } c) levelDatabase?.ReleaseLevelAsset(c.Level, c.LoadedLevelKey);

@@ -6,7 +6,7 @@ namespace Gulpville;
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string DefaultScene = "test-pattern";
+    public const string DefaultScene = Session.LevelSessionScene.Name;
 
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
@@ -15,6 +15,7 @@ public static class Boot
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
+        DevTools.AutoplayBot.Configure(options);
         if (!openScene) return;
         var name = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(name))

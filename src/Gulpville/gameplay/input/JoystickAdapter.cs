@@ -107,12 +107,17 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
         }
     }
 
+    Vector2? steerFrom;
+
+    /// <summary>Steers from another source (the autoplay bot) like the keys do, until given null.</summary>
+    public void SteerFrom(Vector2? direction) => steerFrom = direction;
+
     /// <summary>The keyboard axes steer like a finger on the stick while no finger is on it.</summary>
     protected override void Update()
     {
         if (IsPressed) return;
         var input = GameRuntime.Require().Input;
-        var keys = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
+        var keys = steerFrom ?? new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
         if (keys != Vector2.Zero && !isLockDrag)
         {
             steeringByKeys = true;

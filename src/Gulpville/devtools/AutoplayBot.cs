@@ -1,0 +1,109 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville.DevTools;
+
+/// <summary>
+/// The attract mode and the end-to-end player: it steers the joystick towards the nearest prop the hole can swallow
+/// (else the smallest one left) and plays levels to their end. With a report file it writes a summary of the run.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    static bool s_wanted;
+    static string? s_reportPath;
+    GameRefManager? _session;
+    RunReport? _report;
+    PropBehavior? _target;
+    float _retargetIn;
+    Vector3 _lastPos;
+    float _stuckFor;
+    Vector2 _detour;
+    float _detourFor;
+
+    /// <summary>Reads "--autoplay" and "--report FILE" from the command line.</summary>
+    public static void Configure(LaunchOptions options)
+    {
+        s_wanted = options.Flag("autoplay");
+        s_reportPath = options.Value("report");
+    }
+
+    public static void AttachIfWanted(GameRefManager session)
+    {
+        if (!s_wanted && s_reportPath is null) return;
+        var bot = session.GameObject.AddComponent<AutoplayBot>();
+        bot._session = session;
+        bot.enabledSteering = s_wanted;
+        if (s_reportPath is not null) bot._report = new RunReport(s_reportPath, session);
+    }
+
+    bool enabledSteering = true;
+
+    public RunReport? Report => _report;
+
+    protected override void Update()
+    {
+        if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
+        var hole = PlayerBehavior.Player;
+        var level = LevelController.LevelBehavior;
+        if (hole is null || level is null || !level.IsSpawned || LevelController.instance is not { IsLoadingComplete: true } || _session is null || _session.isComplete)
+        {
+            joystick.SteerFrom(null);
+            return;
+        }
+        var pos = hole.Transform.Position;
+        _retargetIn -= Time.DeltaTime;
+        if (_target is null || !_target.IsAlive() || _target.IsEaten || !_target.GameObject.ActiveSelf || _retargetIn <= 0)
+        {
+            _target = Choose(level, pos, PlayerBehavior.EffectiveRadius);
+            _retargetIn = 0.5f;
+        }
+        if (_target is null) { joystick.SteerFrom(new Vector2(0, 0.5f)); return; }
+        var to = _target.Transform.Position - pos;
+        var d = new Vector2(to.X, to.Z);
+        // Sitting right on the target, it falls in by itself; keep circling a little to tip it over the rim.
+        if (d.Length() < 0.3f) d = new Vector2(MathF.Cos(Time.TimeSinceStart * 3), MathF.Sin(Time.TimeSinceStart * 3)) * 0.3f;
+        else d = Vector2.Normalize(d) * MathF.Min(1, 0.25f + d.Length() / 3);
+        // Not moving for a while (held by a prop wider than the opening): step aside.
+        _stuckFor = Vector3.DistanceSquared(pos, _lastPos) < 1e-4f && LevelController.IsGamePlayActive ? _stuckFor + Time.DeltaTime : 0;
+        _lastPos = pos;
+        if (_detourFor > 0) { _detourFor -= Time.DeltaTime; d = _detour; }
+        else if (_stuckFor > 1.5f) { _detour = new Vector2(-d.Y, d.X); _detourFor = 0.6f; _stuckFor = 0; }
+        joystick.SteerFrom(ToStick(d));
+    }
+
+    /// <summary>The stick's direction that moves the hole along a ground direction: the hole turns the stick by the camera's yaw.</summary>
+    static Vector2 ToStick(Vector2 ground)
+    {
+        float yaw = (Camera.Main?.Transform.EulerAngles.Y ?? 0f) * MathF.PI / 180f;
+        var back = Vector3.Transform(new Vector3(ground.X, 0, ground.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yaw));
+        return new Vector2(back.X, back.Z);
+    }
+
+    /// <summary>The nearest goal prop that fits, else the nearest prop that fits, else the smallest prop left.</summary>
+    static PropBehavior? Choose(LevelBehavior level, Vector3 pos, float radius)
+    {
+        PropBehavior? bestGoal = null, best = null, smallest = null;
+        float dGoal = float.MaxValue, dBest = float.MaxValue, sSmall = float.MaxValue;
+        var goals = level.GoalData;
+        var props = level.prop;
+        for (int i = 0; i < props.Count; i++)
+        {
+            var p = props[i];
+            if (!p.IsAlive() || p.IsEaten || !p.GameObject.ActiveSelf) continue;
+            if (p is TriggerableProp { PropType: PropType.Bomb }) continue;
+            float size = p.FootprintRadius;
+            float dist = Vector3.DistanceSquared(p.Transform.Position, pos);
+            if (size < radius * 0.92f)
+            {
+                if (goals.ContainsKey(p.UniqueID) && dist < dGoal) { dGoal = dist; bestGoal = p; }
+                if (dist < dBest) { dBest = dist; best = p; }
+            }
+            else if (size < sSmall) { sSmall = size; smallest = p; }
+        }
+        return bestGoal ?? best ?? smallest;
+    }
+
+    protected override void OnApplicationQuit() => _report?.Write();
+}

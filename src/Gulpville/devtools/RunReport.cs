@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville.DevTools;
+
+/// <summary>A JSON summary of an autoplay run: one entry per level played, written after every level and at the end.</summary>
+public sealed class RunReport
+{
+    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+    readonly string _path;
+    readonly List<LevelEntry> _levels = new();
+    readonly GameRefManager _session;
+    int _startFrame;
+    float _startTime;
+    int _index;
+    int _maxPerFrame;
+    string? _currentId;
+
+    public sealed record LevelEntry(int index, string id, string result, string reason, int propsEaten, int score,
+        int goalCardsLeft, int frames, float seconds, int maxScoredInAFrame, int clearCalls, int storedLevelAfter);
+
+    public RunReport(string path, GameRefManager session)
+    {
+        _path = path;
+        _session = session;
+        session.LevelEnded += OnLevelEnded;
+        session.LevelStarted += _ => Begin();
+        GameRefManager.OnEatProp += OnEat;
+    }
+
+    public IReadOnlyList<LevelEntry> Levels => _levels;
+
+    void OnEat()
+    {
+        var level = LevelController.LevelBehavior;
+        if (level is null) return;
+        _maxPerFrame = Math.Max(_maxPerFrame, level.ScoredThisFrame);
+    }
+
+    /// <summary>Marks the start of the level now playing (its first frame counts from here).</summary>
+    public void Begin()
+    {
+        _currentId = _session.CurrentLevelData?.BaseLevel?.Name;
+        _index = GameData.GetCurrentLevel();
+        _startFrame = Time.FrameCount;
+        _startTime = Time.TimeSinceStart;
+        _maxPerFrame = 0;
+    }
+
+    void OnLevelEnded(RuntimeLevelData level, LevelEndReason reason)
+    {
+        var name = level.BaseLevel?.Name ?? "";
+        if (_currentId != name) Begin();
+        bool won = reason is LevelEndReason.Cleared or LevelEndReason.AllCollected;
+        var behaviour = LevelController.LevelBehavior;
+        _levels.Add(new LevelEntry(_index, name, won ? "won" : "lost", ReasonText(reason), behaviour?.EatenCount ?? 0,
+            ScoreController.CurrentScore, _session.cardController.RemainingCards, Time.FrameCount - _startFrame,
+            MathF.Round(Time.TimeSinceStart - _startTime, 2), _maxPerFrame, _session.ClearLevelCalls, GameData.GetCurrentLevel()));
+        _currentId = null;
+        Write();
+    }
+
+    static string ReasonText(LevelEndReason r) => r switch
+    {
+        LevelEndReason.Cleared => "goals cleared",
+        LevelEndReason.AllCollected => "everything eaten",
+        LevelEndReason.TimeUp => "time up",
+        LevelEndReason.Bomb => "bomb",
+        LevelEndReason.Quit => "quit",
+        _ => "load failed",
+    };
+
+    public void Write()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var doc = new { frames = Time.FrameCount, levels = _levels, popups = PopupManager.Requests.Select(r => (int)r.Id).ToArray() };
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(doc, s_json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[RunReport] cannot write {_path}: {e.Message}");
+        }
+    }
+}

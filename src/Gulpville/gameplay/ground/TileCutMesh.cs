@@ -1,0 +1,158 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// The ground of one square tile with the hole's opening cut out of it, and the part of the pit's wall under the
+/// tile. The circle may sit anywhere, also outside the tile with only its edge reaching in: the tile is swept by rays
+/// from the circle's centre, each keeping the stretch of the ray inside the tile and outside the circle. The counts
+/// depend only on <see cref="Segments"/>, so refilling the mesh as the hole moves allocates nothing.
+/// </summary>
+public static class TileCutMesh
+{
+    public const int Segments = 40;
+    const int Directions = Segments + 13;
+
+    public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit)
+    {
+        radius = MathF.Max(radius, 0);
+        bool inside = MathF.Abs(c.X) < h && MathF.Abs(c.Y) < h;
+        Span<float> angles = stackalloc float[Directions];
+        int k = 0;
+        float from, span;
+        if (inside)
+        {
+            from = 0;
+            span = MathF.Tau;
+            for (int i = 0; i < Segments; i++) angles[k++] = MathF.Tau * i / Segments;
+        }
+        else
+        {
+            // Seen from outside, the tile lies within a wedge: from the smallest to the largest corner angle.
+            float toCentre = MathF.Atan2(-c.Y, -c.X), lo = float.MaxValue, hi = float.MinValue;
+            for (int s = 0; s < 4; s++)
+            {
+                var corner = new Vector2((s & 1) == 0 ? -h : h, (s & 2) == 0 ? -h : h);
+                float a = Wrap(MathF.Atan2(corner.Y - c.Y, corner.X - c.X) - toCentre);
+                lo = MathF.Min(lo, a);
+                hi = MathF.Max(hi, a);
+            }
+            from = toCentre + lo;
+            span = hi - lo;
+            for (int i = 0; i <= Segments; i++) angles[k++] = span * i / Segments;
+        }
+        // The corners and the places where the circle crosses the tile's edges, so edges and rim stay exact.
+        for (int s = 0; s < 4; s++)
+        {
+            var corner = new Vector2((s & 1) == 0 ? -h : h, (s & 2) == 0 ? -h : h);
+            AddAngle(angles, ref k, MathF.Atan2(corner.Y - c.Y, corner.X - c.X), from, span);
+        }
+        Crossings(angles, ref k, c.X, c.Y, radius, h, swap: false, from, span);
+        Crossings(angles, ref k, c.Y, c.X, radius, h, swap: true, from, span);
+        while (k < Directions) angles[k++] = angles[0];
+        angles.Sort();
+
+        int n = Directions;
+        int quads = inside ? n : n - 1;
+        target.Resize(4 * n, 12 * quads);
+        var e = target.Edit();
+        var deep = new Color(pit.R * 0.3f, pit.G * 0.3f, pit.B * 0.3f, 1);
+        for (int i = 0; i < n; i++)
+        {
+            float a = from + angles[i];
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Slab(c, d, h, out float tIn, out float tOut);
+            float rim = Math.Clamp(radius, tIn, tOut);
+            var outer = c + d * tOut;
+            var inner = c + d * rim;
+            bool wall = radius >= tIn && radius <= tOut;
+            Put(e, 2 * i, new(outer.X, 0, outer.Y), Vector3.UnitY, ground, default);
+            Put(e, 2 * i + 1, new(inner.X, 0, inner.Y), Vector3.UnitY, ground, default);
+            var inward = new Vector3(-d.X, 0, -d.Y);
+            Put(e, 2 * n + 2 * i, new(inner.X, 0, inner.Y), inward, pit, default);
+            Put(e, 2 * n + 2 * i + 1, new(inner.X, wall ? -pitDepth : 0, inner.Y), inward, deep, default);
+        }
+        var idx = e.Indices;
+        int w = 0;
+        for (int i = 0; i < quads; i++)
+        {
+            int j = (i + 1) % n;
+            Tri(idx, ref w, e.Vertices, 2 * i, 2 * i + 1, 2 * j, Vector3.UnitY);
+            Tri(idx, ref w, e.Vertices, 2 * i + 1, 2 * j + 1, 2 * j, Vector3.UnitY);
+            int t0 = 2 * n + 2 * i, t1 = 2 * n + 2 * j;
+            var mid = (e.Vertices[t0] + e.Vertices[t1]) * 0.5f;
+            var facing = new Vector3(c.X - mid.X, 0, c.Y - mid.Z);
+            Tri(idx, ref w, e.Vertices, t0, t0 + 1, t1, facing);
+            Tri(idx, ref w, e.Vertices, t0 + 1, t1 + 1, t1, facing);
+        }
+        target.MarkChanged();
+    }
+
+    static float Wrap(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a <= -MathF.PI) a += MathF.Tau;
+        return a;
+    }
+
+    /// <summary>Adds an absolute direction as an offset into the sweep, when it lies inside it.</summary>
+    static void AddAngle(Span<float> angles, ref int k, float absolute, float from, float span)
+    {
+        if (k >= angles.Length) return;
+        float rel = absolute - from;
+        while (rel < 0) rel += MathF.Tau;
+        while (rel >= MathF.Tau) rel -= MathF.Tau;
+        if (rel <= span + 1e-5f) angles[k++] = MathF.Min(rel, span);
+    }
+
+    static void Crossings(Span<float> angles, ref int k, float cu, float cv, float r, float h, bool swap, float from, float span)
+    {
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            float du = sign * h - cu;
+            float rest = r * r - du * du;
+            if (rest <= 0) continue;
+            float dv = MathF.Sqrt(rest);
+            for (int s2 = -1; s2 <= 1; s2 += 2)
+            {
+                if (MathF.Abs(cv + s2 * dv) > h) continue;
+                float a = swap ? MathF.Atan2(du, s2 * dv) : MathF.Atan2(s2 * dv, du);
+                AddAngle(angles, ref k, a, from, span);
+            }
+        }
+    }
+
+    /// <summary>Where a ray from <paramref name="c"/> along <paramref name="d"/> enters and leaves the tile (both 0 when it misses).</summary>
+    static void Slab(Vector2 c, Vector2 d, float h, out float tIn, out float tOut)
+    {
+        tIn = 0;
+        tOut = float.MaxValue;
+        if (!Axis(c.X, d.X, h, ref tIn, ref tOut) || !Axis(c.Y, d.Y, h, ref tIn, ref tOut) || tOut < tIn)
+        {
+            tIn = tOut = 0;
+        }
+    }
+
+    static bool Axis(float p, float d, float h, ref float tIn, ref float tOut)
+    {
+        if (MathF.Abs(d) < 1e-7f) return p >= -h && p <= h;
+        float t0 = (-h - p) / d, t1 = (h - p) / d;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        tIn = MathF.Max(tIn, t0);
+        tOut = MathF.Min(tOut, t1);
+        return true;
+    }
+
+    // Texture coordinates stay 0: the lit shader cuts away what lies past a material's fill amount along U.
+    static void Put(in MeshEdit e, int i, Vector3 p, Vector3 n, Color col, Vector2 uv)
+    {
+        e.Vertices[i] = p; e.Normals[i] = n; e.Colors[i] = col; e.UV[i] = uv;
+    }
+
+    static void Tri(Span<int> idx, ref int k, ReadOnlySpan<Vector3> v, int a, int b, int c, Vector3 facing)
+    {
+        if (Vector3.Dot(Vector3.Cross(v[b] - v[a], v[c] - v[a]), facing) < 0) (b, c) = (c, b);
+        idx[k++] = a; idx[k++] = b; idx[k++] = c;
+    }
+}

@@ -1,0 +1,50 @@
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>Wires the level world's services together when the scene starts, and hands levels to the level controller.</summary>
+public sealed class GameController : Component
+{
+    public static GameController? instance { get; private set; }
+    public static LevelController? levelController { get; private set; }
+    public Camera? _mainCamera;
+    public UpgradesController? upgrades;
+    public ScoreController? score;
+    public UIController? uiController;
+
+    public Camera? GameCam => _mainCamera;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        levelController = GameObject.GetComponent<LevelController>();
+        if (upgrades is null) Log.Error("Script Holder doesn't have UpgradesController script added to it");
+        if (levelController is null) Log.Error("Script Holder doesn't have LevelController script added to it");
+        if (score is null) Log.Error("Script Holder doesn't have ScoreController script added to it");
+        InitialiseGame();
+    }
+
+    /// <summary>The services in their order: upgrades, score, the UI and its pages, the level controller, the mode holder.</summary>
+    public void InitialiseGame()
+    {
+        upgrades?.Initialise();
+        score?.Initialise();
+        uiController?.Initialise();
+        uiController?.InitialisePages();
+        levelController?.Initialise();
+        GameModeRefAssistance.instance?.Initialise();
+    }
+
+    /// <summary>Loads a level into the level world; false when it could not be loaded.</summary>
+    public Task<bool> LoadLevel(RuntimeLevelData runtimeData) =>
+        levelController is null ? Task.FromResult(false) : levelController.LoadLevel(runtimeData, forceLoad: false);
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        levelController = null;
+    }
+}

@@ -1,0 +1,159 @@
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Session;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// Turns a level handed over by the session into a playable level and switches play on and off. Play begins at
+/// the first joystick movement after a load: until then nothing wakes and the clock stands.
+/// </summary>
+public sealed partial class LevelController : Component
+{
+    public static LevelController? instance { get; private set; }
+    static GameModeBase? s_gameMode;
+    static int reviveCount;
+    static bool isRevived;
+
+    public MapThemeDatabase? groundThemeDatabase;
+    public TilePatternRules? tileRules;
+    public PlayerBehavior? player;
+    public UIController? uiController;
+    bool _restartSessionFlag;
+    bool _touchArmed;
+
+    public static RuntimeLevelData? LevelData { get; private set; }
+    public static LevelBehavior? LevelBehavior { get; private set; }
+    public static GameModeBase GameMode => s_gameMode ??= new GModeNormal();
+    public static int ReviveCount => reviveCount;
+    public static bool IsRevived => isRevived;
+    public static MapThemeDatabase? ThemeDatabase => instance?.groundThemeDatabase;
+    public static TilePatternRules? TilePatternRules => instance?.tileRules;
+    public bool IsInitialized { get; private set; }
+    public bool IsLoadingComplete { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        LevelBehavior = null;
+        LevelData = null;
+        DisablePlayerController();
+        s_gameMode = null;
+    }
+
+    public void Initialise()
+    {
+        s_gameMode = new GModeNormal();
+        var go = new GameObject("Level Behavior");
+        go.Transform.SetParent(ViewManager.GameSceneRoot, worldPositionStays: false);
+        LevelBehavior = go.AddComponent<LevelBehavior>();
+        tileRules ??= Gameplay.TilePatternRules.CreateDefault();
+        groundThemeDatabase ??= MapThemeDatabase.Load();
+        LevelBehavior.Init(groundThemeDatabase, tileRules);
+        if (player is not null)
+        {
+            player.opening = LevelBehavior.GroundBehavior?.Opening;
+            CinemachineCameraController.SetMainTarget(player.Transform);
+            player.Init();
+        }
+        IsInitialized = true;
+    }
+
+    /// <summary>Loads a level; false when there is no level to load (the error is logged and the live level is left as it was).</summary>
+    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, bool forceLoad)
+    {
+        DisablePlayerController();
+        await Wait.Until(() => IsInitialized, DestroyCancellationToken);
+        if (runtimeData?.BaseLevel is null || LevelBehavior is null)
+        {
+            Log.Error("LevelController.LoadLevel: Received null RuntimeLevelData or its BaseLevel is null. Level cannot be loaded.");
+            IsLoadingComplete = true;
+            return false;
+        }
+        LevelData = runtimeData;
+        s_gameMode = GameModeMechanicFactory.InjectGameMode(runtimeData.GameMode);
+        s_gameMode.Initialize();
+        s_gameMode.StartNewLevel();
+        s_gameMode.SpawnAdditionObject();
+        SetUpGoalCard(_restartSessionFlag);
+        LevelBehavior.LoadLevel(runtimeData, forceLoad);
+        var session = GameRefManager.instance;
+        session?.ResetTimeDependentEvent();
+        session?.InitGameplayTimer(runtimeData.Timer);
+        CinemachineCameraController.EnableCamera(CameraType.Menu);
+        var joystick = JoystickAdapter.Instance;
+        // A stick still held from the last level must be let go, so the first move of this one is noticed.
+        joystick?.ResetControl();
+        joystick?.EnableMovementControl();
+        joystick?.SetupBasePosition();
+        if (joystick is not null && !_touchArmed)
+        {
+            joystick.OnMovementInputActivated += OnJoystickTouched;
+            _touchArmed = true;
+        }
+        await Wait.Until(() => LevelBehavior.IsSpawned, DestroyCancellationToken);
+        player?.ResetPlayer(true);
+        isRevived = false;
+        reviveCount = 0;
+        _restartSessionFlag = false;
+        if (uiController is not null) UIController.ShowPage<UIPersistent>();
+        await Wait.NextFrame(DestroyCancellationToken);
+        IsLoadingComplete = true;
+        return true;
+    }
+
+    public void SetUpGoalCard(bool isRestart)
+    {
+        if (LevelData is null || GameRefManager.instance is not { } session) return;
+        session.cardController.SetupCardData(LevelData.GetGoalCounts(), LevelData.GetGoalMechanicTypes());
+    }
+
+    public void OnJoystickTouched()
+    {
+        // A movement while the level is still loading is not the start of play.
+        if (!IsLoadingComplete) return;
+        if (JoystickAdapter.Instance is { } joystick) joystick.OnMovementInputActivated -= OnJoystickTouched;
+        _touchArmed = false;
+        CinemachineCameraController.EnableCamera(CameraType.Gameplay);
+        EnablePlayerController();
+        LevelBehavior?.WakePropsInZone(PlayerBehavior.Position, PlayerBehavior.EffectiveRadius * 1.3f);
+        GameRefManager.instance?.StartTimer();
+    }
+
+    public void AutoStartLevel() => OnJoystickTouched();
+
+    public void OnLevelCompleted() => DisablePlayerController();
+    public void OnTimerFinish() => DisablePlayerController();
+
+    public static void OnBombEaten()
+    {
+        if (PlayerBehavior.Player is { } hole) hole.IsDead = true;
+        DisablePlayerController();
+    }
+
+    public static void ReviveSuccess()
+    {
+        isRevived = true;
+        reviveCount++;
+        if (PlayerBehavior.Player is { } hole)
+        {
+            hole.ActivateImmunePU();
+            hole.IsDead = false;
+        }
+        EnablePlayerController();
+        AudioSystem.PlaySFX("Hole_revive", 1f);
+    }
+
+    public static void ReviveFailed() => DisablePlayerController();
+
+    public void RestartLevel() => _restartSessionFlag = true;
+
+    public void OnCheatLevelComplete() => LevelBehavior?.EnableAllProp();
+
+    public void MarkDataAsDirty() => IsLoadingComplete = false;
+
+    public void ResetLevelData() => LevelBehavior?.OnResetData();
+}

@@ -1,0 +1,32 @@
+using Gulpville.Session;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>The bonus level: no goal cards or boosters shown; cleared or timed out, it ends the same way.</summary>
+public sealed class GModeBonus : GameModeBase
+{
+    public override GameModeType GameMode => GameModeType.Bonus;
+    public override MapTheme GetMapTheme() => MapTheme.Bonus;
+    public override PopupID GetStartPopupID() => PopupID.BonusLevelWelcome;
+    public override PopupID GetPausePopupID() => PopupID.BonusLevelQuit;
+    public override PopupID GetCompletePopupID() => PopupID.BonusLevelComplete;
+    public override void SpawnAdditionObject() { }
+    public override void StartNewLevel() => SetHud(false);
+
+    public override void OnQuitLevel()
+    {
+        GameRefManager.instance?.OnQuitBonusLevel();
+        BoosterManager.CanUseBooster = true;
+    }
+
+    public override void OnClearLevel() => BonusLevelFinished();
+    public override void OnLevelTimeOut() => BonusLevelFinished();
+
+    public void BonusLevelFinished()
+    {
+        BoosterManager.CanUseBooster = true;
+        GameData.ResetBonusLevelIndices();
+        LevelController.instance?.OnLevelCompleted();
+        GameRefManager.instance?.OnClearBonusLevel();
+    }
+}

@@ -1,0 +1,10 @@
+using Gulpville.Session;
+
+namespace Gulpville.Gameplay;
+
+public sealed class GModeIce : GameModeBase
+{
+    public override GameModeType GameMode => GameModeType.Ice;
+    public override MapTheme GetMapTheme() => MapTheme.Ice;
+    public override void SpawnAdditionObject() => GameRefManager.instance?.SpawnAdditionObject();
+}

@@ -1,0 +1,10 @@
+using Gulpville.Session;
+
+namespace Gulpville.Gameplay;
+
+public sealed class GModeNormal : GameModeBase
+{
+    public override GameModeType GameMode => GameModeType.Normal;
+    public override MapTheme GetMapTheme() => MapTheme.Grass;
+    public override void SpawnAdditionObject() => GameRefManager.instance?.SpawnAdditionObject();
+}

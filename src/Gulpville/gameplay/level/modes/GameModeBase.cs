@@ -1,0 +1,48 @@
+using Gulpville.Session;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// The strategy of one kind of level: its ground theme, its popups, what it spawns besides the level's props and how
+/// it ends. One object per mode lives for the whole run.
+/// </summary>
+public abstract class GameModeBase
+{
+    public abstract GameModeType GameMode { get; }
+
+    public virtual void Initialize() { }
+
+    public abstract MapTheme GetMapTheme();
+
+    public virtual PopupID GetStartPopupID() => PopupID.PreBooster;
+    public virtual PopupID GetPausePopupID() => PopupID.Pause;
+    public virtual PopupID GetCompletePopupID() => PopupID.Compliment;
+
+    public abstract void SpawnAdditionObject();
+
+    /// <summary>A new level shows its goal cards, booster bar and level number.</summary>
+    public virtual void StartNewLevel() => SetHud(true);
+
+    public virtual void OnQuitLevel() => GameRefManager.instance?.OnQuitGameplay();
+
+    public virtual void OnClearLevel()
+    {
+        LevelController.instance?.OnLevelCompleted();
+        GameRefManager.instance?.OnClearLevel();
+    }
+
+    public virtual void OnLevelTimeOut()
+    {
+        _ = PopupManager.LoadPopupAsync(PopupID.TimeUp, true);
+        GameRefManager.instance?.OnTimeUp();
+        LevelController.instance?.OnTimerFinish();
+    }
+
+    protected static void SetHud(bool show)
+    {
+        var session = GameRefManager.instance;
+        session?.cardController.SetUpCardCanvasBehavior(show);
+        StateGame.instance?.SetUpBoosterCanvasBehavior(show);
+        StateGame.instance?.SetUpGameInfoData(show);
+    }
+}

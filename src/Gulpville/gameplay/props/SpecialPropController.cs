@@ -1,0 +1,56 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Session;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>What swallowing each kind of special prop does.</summary>
+public static class SpecialPropController
+{
+    public static void OnCoinObjectEaten(TriggerableProp prop)
+    {
+        if (!LevelController.IsGamePlayActive) return;
+        int coins = Constant.InGameCoinReceiveValue.GetValueOrDefault(prop.Cost);
+        GameRefManager.instance?.IncreaseCoinCollected(coins);
+        StateGame.instance?.inGameCoinCollectedUI.IncreaseCollect(coins);
+        StateGame.instance?.inGameCoinCollectedUI.UpdateUI();
+        AudioSystem.PlaySFX("Grab Coins", 0.7f);
+    }
+
+    public static void OnWeeklyObjectEaten(TriggerableProp prop)
+    {
+        GameRefManager.instance?.IncreaseWeeklyProgress();
+        AudioSystem.PlaySFX("Grab Coins", 1f);
+    }
+
+    public static void OnBombEaten(TriggerableProp prop)
+    {
+        var session = GameRefManager.instance;
+        if (session is null || session.isComplete || GamePlayStateManager.CurrentState != GamePlayState.Play) return;
+        if (PlayerBehavior.IsImmune)
+        {
+            GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session.GetPlayingTime(),
+                PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, "immune_bomb");
+            return;
+        }
+        LevelController.OnBombEaten();
+        AudioSystem.PlaySFX("Hole_Eat_Bomb", 1f);
+        // The out-of-box popup waits half a second of real time, then runs on the session's next playing update.
+        DelayedBombAsync(session).Forget("bomb");
+    }
+
+    static async Task DelayedBombAsync(GameRefManager session)
+    {
+        await Wait.SecondsRealtime(0.5f);
+        if (session.IsAlive()) session.SetTimeDependentEventToUpdateThread(session.OnBombTriggering);
+    }
+
+    public static void OnTriggerPropBoosterBehavior(PropType kind, TriggerableProp prop)
+    {
+        switch (kind)
+        {
+            case PropType.Clock: BoosterManager.OnClocks(prop); break;
+            case PropType.Energy: BoosterManager.OnEnergyUsed(); break;
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>The level's boosters as the special props reach them: clock and battery pickups.</summary>
+public static class BoosterManager
+{
+    /// <summary>Seconds a clock pickup puts on the level's clock.</summary>
+    public const float ClockPickupSeconds = 10f;
+
+    public static bool CanUseBooster { get; set; } = true;
+    public static int ClocksCollected { get; private set; }
+    public static int BatteriesCollected { get; private set; }
+
+    public static void OnClocks(TriggerableProp prop)
+    {
+        ClocksCollected++;
+        GameRefManager.instance?.AddTime(ClockPickupSeconds);
+        AudioSystem.PlaySFX("Grab Coins", 0.7f);
+    }
+
+    /// <summary>A battery gives the hole its next stage at once.</summary>
+    public static void OnEnergyUsed()
+    {
+        BatteriesCollected++;
+        PlayerBehavior.Player?.CheatExpandHole();
+    }
+
+    public static void ResetLevelCounts()
+    {
+        ClocksCollected = 0;
+        BatteriesCollected = 0;
+        Log.Debug("[BoosterManager] level counts cleared");
+    }
+}

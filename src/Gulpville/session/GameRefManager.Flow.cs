@@ -1,0 +1,83 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+public sealed partial class GameRefManager
+{
+    /// <summary>Seconds between a level's end and the next load when the session plays on by itself.</summary>
+    public float NextLevelDelay = 1.5f;
+    /// <summary>When set, a won level loads the next stored level and a lost one is played again.</summary>
+    public bool PlayOn = true;
+    bool _playOnJoined;
+
+    /// <summary>Raised when a level stands ready for its first move.</summary>
+    public event Action<RuntimeLevelData>? LevelStarted;
+
+    /// <summary>
+    /// Plays the stored level: asks the level database for it, opens the level world and hands the level over.
+    /// False (with an error line) when the level cannot be had or loaded. A restart plays the same level again.
+    /// </summary>
+    public async Task<bool> PlayStoredLevelAsync(bool restart = false)
+    {
+        JoinPlayOn();
+        if (!restart || CurrentLevelData?.BaseLevel is null)
+        {
+            if (!await PrepareTransitionLoading())
+            {
+                Log.Error($"[GameRefManager] the level of index {GameData.GetCurrentLevel()} cannot be had");
+                return false;
+            }
+        }
+        return await StartLevelAsync(CurrentLevelData!, restart);
+    }
+
+    /// <summary>Plays a given level in place of the stored one (tests and tools).</summary>
+    public Task<bool> PlayLevelAsync(RuntimeLevelData level)
+    {
+        JoinPlayOn();
+        CurrentLevelData = level;
+        return StartLevelAsync(level, restart: false);
+    }
+
+    async Task<bool> StartLevelAsync(RuntimeLevelData level, bool restart)
+    {
+        ClearGameplayData();
+        isComplete = false;
+        AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;
+        cardController.SetupCardData(level.GetGoalCounts(), level.GetGoalMechanicTypes());
+        await ViewManager.GetOrCreate().ShowGameViewAsync();
+        if (GameController.instance is not { } game)
+        {
+            Log.Error("[GameRefManager] the level world is not there");
+            return false;
+        }
+        LevelController.instance?.MarkDataAsDirty();
+        if (restart) LevelController.instance?.RestartLevel();
+        if (!await game.LoadLevel(level)) return false;
+        LevelStarted?.Invoke(level);
+        GameEventLog.TrackEventLevelStart(level.Timer, level.GetGoalCounts().Count, restart ? LevelStartPlacement.Fail : LevelStartPlacement.Next,
+            level.LevelDifficulty, GameData.GetCurrentWinStreak());
+        return true;
+    }
+
+    void JoinPlayOn()
+    {
+        if (_playOnJoined) return;
+        _playOnJoined = true;
+        LevelEnded += OnLevelEndedPlayOn;
+    }
+
+    void OnLevelEndedPlayOn(RuntimeLevelData level, LevelEndReason reason)
+    {
+        if (!PlayOn) return;
+        NextAsync(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected).Forget("next level");
+    }
+
+    async Task NextAsync(bool won)
+    {
+        await Wait.SecondsRealtime(NextLevelDelay, DestroyCancellationToken);
+        await PlayStoredLevelAsync(restart: !won);
+    }
+}

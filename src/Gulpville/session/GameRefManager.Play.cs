@@ -1,0 +1,198 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>How a level ended.</summary>
+public enum LevelEndReason { Cleared, AllCollected, TimeUp, Bomb, Quit, LoadFailed }
+
+public sealed partial class GameRefManager
+{
+    public CardController cardController = new();
+    bool _winArmed;
+    bool _touchEnabled = true;
+    int _coinCollected;
+    Action? _pendingTimedEvent;
+    bool _timedEventRunning;
+    bool _clearedOnce;
+
+    /// <summary>Raised for every prop the live level scores.</summary>
+    public static event Action? OnEatProp;
+    public event Action? OnStartTimer;
+    public event Action? OnStartGameplayAnim;
+    public event Action? OnCardStartAnimComplete;
+    /// <summary>Raised once when a level ends, won or lost, with the level and the reason.</summary>
+    public event Action<RuntimeLevelData, LevelEndReason>? LevelEnded;
+
+    public static void RaiseEatProp() => OnEatProp?.Invoke();
+
+    public int CoinCollected => _coinCollected;
+    public bool IsTouchEnabled => _touchEnabled;
+    /// <summary>How often the mode's clear reached the session for the current level.</summary>
+    public int ClearLevelCalls { get; private set; }
+
+    public void IncreaseCoinCollected(int amount)
+    {
+        if (amount > 0) _coinCollected += amount;
+    }
+
+    public void IncreaseWeeklyProgress() => WeeklyCollected++;
+    public int WeeklyCollected { get; private set; }
+
+    /// <summary>Extras the session may add to a level at run time; none are offered yet.</summary>
+    public void SpawnAdditionObject() { }
+
+    public void ResetTimeDependentEvent()
+    {
+        _pendingTimedEvent = null;
+        _timedEventRunning = false;
+    }
+
+    public void SetTimeDependentEventToUpdateThread(Action action)
+    {
+        if (!_timedEventRunning) _pendingTimedEvent = action;
+    }
+
+    public void TriggerCardStartAnimComplete() => OnCardStartAnimComplete?.Invoke();
+
+    public void OnChangeGameState(GamePlayState state)
+    {
+        var previous = GamePlayStateManager.CurrentState;
+        GamePlayStateManager.ChangeState(state);
+        if (previous == GamePlayState.Null && state == GamePlayState.Play)
+        {
+            AudioSystem.StopMusic(0);
+            AudioSystem.playMusicAtGame();
+        }
+    }
+
+    public void OnAllPropInLevelCollected()
+    {
+        if (isComplete) return;
+        isComplete = true;
+        if (LevelController.GameMode is not { } mode)
+        {
+            Log.Error("[GameRefManager] LevelController.GameMode is null in OnAllPropInLevelCollected.");
+            return;
+        }
+        _endReason = LevelEndReason.AllCollected;
+        mode.OnClearLevel();
+    }
+
+    public void OnGoalPropsRemoved()
+    {
+        if (cardController.RemainingCards > 0 || isComplete) return;
+        isComplete = true;
+        _winArmed = true;
+    }
+
+    public void OnLevelEndAllAnimComplete()
+    {
+        if (!_winArmed) return;
+        _winArmed = false;
+        if (LevelController.GameMode is not { } mode)
+        {
+            Log.Error("[GameRefManager] LevelController.GameMode is null in OnLevelEndAllAnimComplete.");
+            return;
+        }
+        _endReason = LevelEndReason.Cleared;
+        mode.OnClearLevel();
+    }
+
+    LevelEndReason _endReason = LevelEndReason.Cleared;
+
+    /// <summary>The level is won: coins and analytics, then the level part (release, advance, preload). Runs once per level.</summary>
+    public void OnClearLevel()
+    {
+        ClearLevelCalls++;
+        if (_clearedOnce) return;
+        _clearedOnce = true;
+        StopClock();
+        _touchEnabled = false;
+        if (_coinCollected > 0) GameData.IncreaseCoin(_coinCollected);
+        TrackEnd(success: true, "");
+        ClearLevelData();
+        GameData.IncreaseWinStreak();
+        var level = CurrentLevelData;
+        OnChangeGameState(GamePlayState.Null);
+        if (level is not null) LevelEnded?.Invoke(level, _endReason);
+    }
+
+    /// <summary>A bonus level finished (cleared or timed out): its coins and analytics; the stored level stays.</summary>
+    public void OnClearBonusLevel()
+    {
+        StopClock();
+        _touchEnabled = false;
+        if (_coinCollected > 0) GameData.IncreaseCoin(_coinCollected);
+        GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, TotalTime, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);
+        ClearBonusLevelData();
+        var level = CurrentLevelData;
+        OnChangeGameState(GamePlayState.Null);
+        if (level is not null) LevelEnded?.Invoke(level, LevelEndReason.Cleared);
+    }
+
+    public void OnTimeUp()
+    {
+        OnChangeGameState(GamePlayState.Pause);
+        _touchEnabled = false;
+        AudioSystem.PlaySFX("22186 marimba failed ring double-full", 0.7f);
+        EndLost(LevelEndReason.TimeUp, "time_up");
+    }
+
+    public void OnBombTriggering()
+    {
+        _touchEnabled = false;
+        OnChangeGameState(GamePlayState.Pause);
+        _ = PopupManager.LoadPopupAsync(PopupID.OutOfBox, true);
+        EndLost(LevelEndReason.Bomb, "bomb");
+    }
+
+    void EndLost(LevelEndReason reason, string failReason)
+    {
+        StopClock();
+        if (CurrentLevelData is not { } level || _lostReported) return;
+        _lostReported = true;
+        TrackEnd(success: false, failReason);
+        GameData.UpdateLoseAndWinStreakWhenLoseGame();
+        LevelEnded?.Invoke(level, reason);
+    }
+
+    bool _lostReported;
+
+    public void OnQuitGameplay()
+    {
+        OnChangeGameState(GamePlayState.Null);
+        ViewManager.ShowHomeView();
+    }
+
+    public void OnQuitBonusLevel()
+    {
+        GameEventLog.TrackEventBonusLevelQuit(CurrentDisplayLevel, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0);
+        _coinCollected = 0;
+        OnChangeGameState(GamePlayState.Null);
+        ViewManager.ShowHomeView();
+    }
+
+    void TrackEnd(bool success, string failReason)
+    {
+        GameEventLog.TrackEventLevelEnd(success, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, failReason,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, 0, 0, BoosterManager.ClocksCollected, BoosterManager.BatteriesCollected, LevelStartPlacement.Next, CurrentLevelDifficulty, 0);
+    }
+
+    /// <summary>Forgets everything of the last level before the next one starts.</summary>
+    void ClearGameplayData()
+    {
+        isComplete = false;
+        _winArmed = false;
+        _clearedOnce = false;
+        _lostReported = false;
+        _touchEnabled = true;
+        _coinCollected = 0;
+        ClearLevelCalls = 0;
+        ResetTimeDependentEvent();
+        ScoreController.OnReset();
+        BoosterManager.ResetLevelCounts();
+        RaiseClearGameplayData();
+    }
+}

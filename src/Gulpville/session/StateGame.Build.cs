@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+public sealed partial class StateGame
+{
+    const int MaxCards = 5;
+    static FontAsset? s_font;
+    static readonly Color Ink = new(0.2f, 0.16f, 0.32f), Cream = new(1f, 0.97f, 0.9f), Gold = new(1f, 0.78f, 0.2f);
+
+    /// <summary>Builds the screen on its own canvas above the level.</summary>
+    public static StateGame Create(Transform? parent = null)
+    {
+        s_font ??= FontAsset.Load("Fonts/GulpRound SDF");
+        var canvasRt = RectTransform.Create("In-Level Screen", parent);
+        var canvas = canvasRt.AddComponent<Canvas>();
+        canvas.SortingOrder = 20;
+        canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        var screen = canvasRt.AddComponent<StateGame>();
+        var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
+        safe.AddComponent<SafeAreaFitter>();
+
+        var info = Node("Level Info", safe.Transform, 40, 40, 1000, 120);
+        screen._levelInfo = info.AddComponent<CanvasGroup>();
+        screen._clockPanel = Pill(info.Transform, "Clock", 340, 0, 320, 120, Ink);
+        screen._clock = Label(screen._clockPanel.Transform, "--:--", 0, 0, 320, 120, 72, Color.White, HorizontalAlignment.Center);
+        var levelPill = Pill(info.Transform, "Level", 0, 20, 300, 80, Cream);
+        screen._level = Label(levelPill.Transform, "Level 1", 0, 0, 300, 80, 44, Ink, HorizontalAlignment.Center);
+        var scorePill = Pill(info.Transform, "Score", 700, 20, 300, 80, Cream);
+        Label(scorePill.Transform, "★", 10, 0, 80, 80, 48, Gold, HorizontalAlignment.Center);
+        screen._score = Label(scorePill.Transform, "0", 80, 0, 200, 80, 48, Ink, HorizontalAlignment.Center);
+
+        var cards = Node("Goal Cards", safe.Transform, 40, 190, 1000, 170);
+        screen._cards = cards.AddComponent<CanvasGroup>();
+        for (int i = 0; i < MaxCards; i++)
+        {
+            var card = Node("Card " + i, cards.Transform, 0, 0, 180, 170);
+            var panel = card.AddComponent<RoundedPanel>();
+            panel.CornerRadius = 34;
+            panel.Color = Cream;
+            panel.BorderWidth = 5;
+            panel.BorderColor = new Color(0.85f, 0.78f, 0.62f);
+            panel.ShadowColor = new Color(0, 0, 0, 0.2f);
+            var icon = Pill(card.Transform, "Icon", 45, 14, 90, 90, Gold);
+            var count = Label(card.Transform, "0", 0, 100, 180, 64, 52, Ink, HorizontalAlignment.Center);
+            var cover = Pill(card.Transform, "Cover", 0, 0, 180, 170, new Color(0.45f, 0.38f, 0.62f), 34);
+            Label(cover.Transform, "?", 0, 0, 180, 170, 100, Color.White, HorizontalAlignment.Center);
+            card.GameObject.SetActive(false);
+            screen._cardViews.Add((card, count, icon, cover));
+        }
+
+        var bar = Node("Booster Bar", safe.Transform, 40, 1700, 1000, 130);
+        screen._boosterBar = bar.AddComponent<CanvasGroup>();
+        var coinPill = Pill(bar.Transform, "Coins", 0, 25, 260, 80, Cream);
+        Pill(coinPill.Transform, "Coin", 12, 10, 60, 60, Gold);
+        screen._coins = Label(coinPill.Transform, "0", 80, 0, 170, 80, 46, Ink, HorizontalAlignment.Center);
+        screen._hint = Label(safe.Transform, "Drag to move the hole", 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
+        screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        return screen;
+    }
+
+    void RefreshCards(CardController cards)
+    {
+        var key = CardsKey(cards);
+        if (key == _shownCardsKey) return;
+        _shownCardsKey = key;
+        int n = Math.Min(cards.Cards.Count, MaxCards);
+        float width = n * 180 + Math.Max(0, n - 1) * 24;
+        for (int i = 0; i < _cardViews.Count; i++)
+        {
+            var view = _cardViews[i];
+            if (i >= n) { view.Rect.GameObject.SetActive(false); continue; }
+            var card = cards.Cards[i];
+            view.Rect.GameObject.SetActive(true);
+            view.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(500 - width / 2 + i * 204, 0), new Vector2(180, 170));
+            view.Count.Text = card.Count.ToString(CultureInfo.InvariantCulture);
+            view.Panel.Color = ColorOf(card.PropId);
+            view.Cover.GameObject.SetActive(card.CoverShown);
+        }
+    }
+
+    // The card's key changes whenever what it shows changes; texts are rewritten only then.
+    static int CardsKey(CardController cards)
+    {
+        var h = new HashCode();
+        h.Add(cards.Cards.Count);
+        for (int i = 0; i < cards.Cards.Count; i++)
+        {
+            var c = cards.Cards[i];
+            h.Add(c.PropId);
+            h.Add(c.Count);
+            h.Add(c.CoverShown);
+        }
+        return h.ToHashCode();
+    }
+
+    static Color ColorOf(string propId)
+    {
+        var mesh = PropLibrary.Shipped.Mesh(propId);
+        if (mesh is null || mesh.VertexCount == 0) return Gold;
+        return mesh.Colors[0];
+    }
+
+    static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
+        return rt;
+    }
+
+    static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1)
+    {
+        var p = Node(name, parent, x, y, w, h).AddComponent<RoundedPanel>();
+        p.CornerRadius = radius < 0 ? h / 2 : radius;
+        p.Color = color;
+        p.RaycastTarget = false;
+        return p;
+    }
+
+    static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, HorizontalAlignment horizontal)
+    {
+        var t = Node("Label", parent, x, y, w, h).AddComponent<UIText>();
+        t.Text = text;
+        t.Font = s_font;
+        t.FontSize = size;
+        t.Color = color;
+        t.VerticalAlignment = VerticalAlignment.Middle;
+        t.Alignment = horizontal;
+        t.RaycastTarget = false;
+        return t;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The in-level screen: the clock and level number at the top, the goal cards under them, the coins collected and
+/// the score. It reads the session every frame and only rewrites a text when its value changed.
+/// </summary>
+public sealed partial class StateGame : MonoSingleton<StateGame>
+{
+    public readonly InGameCollectedUI inGameCoinCollectedUI = new();
+    CanvasGroup? _boosterBar, _levelInfo, _cards;
+    UIText? _clock, _level, _score, _coins, _hint;
+    RoundedPanel? _clockPanel;
+    readonly List<(RectTransform Rect, UIText Count, RoundedPanel Panel, RoundedPanel Cover)> _cardViews = new();
+    int _shownSeconds = -1, _shownLevel = -1, _shownScore = -1, _shownCoins = -1;
+    int _shownCardsKey = -1;
+
+    public void SetUpBoosterCanvasBehavior(bool isShow)
+    {
+        if (_boosterBar is null) return;
+        _boosterBar.Alpha = isShow ? 1 : 0;
+        _boosterBar.Interactable = isShow;
+    }
+
+    public void SetUpGameInfoData(bool isShow)
+    {
+        if (_levelInfo is not null) _levelInfo.Alpha = isShow ? 1 : 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        var session = GameRefManager.instance;
+        if (session is null) return;
+        if (_cards is not null) _cards.Alpha = session.cardController.Alpha;
+        int secs = (int)MathF.Ceiling(session.RemainingTime);
+        if (secs != _shownSeconds && _clock is not null)
+        {
+            _shownSeconds = secs;
+            _clock.Text = session.TotalTime <= 0 ? "--:--" : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", secs / 60, secs % 60);
+            if (_clockPanel is not null) _clockPanel.Color = secs <= 10 && session.TotalTime > 0 ? new Color(0.9f, 0.28f, 0.3f) : new Color(0.2f, 0.16f, 0.32f);
+        }
+        if (GameRefManager.CurrentDisplayLevel != _shownLevel && _level is not null)
+        {
+            _shownLevel = GameRefManager.CurrentDisplayLevel;
+            _level.Text = "Level " + _shownLevel.ToString(CultureInfo.InvariantCulture);
+        }
+        if (ScoreController.CurrentScore != _shownScore && _score is not null)
+        {
+            _shownScore = ScoreController.CurrentScore;
+            _score.Text = _shownScore.ToString(CultureInfo.InvariantCulture);
+        }
+        if (inGameCoinCollectedUI.Count != _shownCoins && _coins is not null)
+        {
+            _shownCoins = inGameCoinCollectedUI.Count;
+            _coins.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (_hint is not null) _hint.GameObject.SetActive(!LevelController.IsGamePlayActive && !session.isComplete && GamePlayStateManager.CurrentState != GamePlayState.Pause);
+        RefreshCards(session.cardController);
+    }
+}

@@ -1,0 +1,68 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// Which view is on screen, and the level world's home: the game scene is loaded additively once and its root
+/// objects are moved under <see cref="GameSceneRoot"/>, keeping their world placement.
+/// </summary>
+public sealed class ViewManager : MonoSingleton<ViewManager>
+{
+    public const string GameSceneName = "game";
+    static Transform? s_gameSceneRoot;
+    Task? _loading;
+
+    /// <summary>The root object of the level world; made on first use.</summary>
+    public static Transform GameSceneRoot
+    {
+        get
+        {
+            if (s_gameSceneRoot is null || s_gameSceneRoot.GameObject.IsDestroyed)
+                s_gameSceneRoot = new GameObject("Game Scene Root").Transform;
+            return s_gameSceneRoot;
+        }
+    }
+
+    /// <summary>The view manager, made on a kept object when there is none.</summary>
+    public static ViewManager GetOrCreate()
+    {
+        if (instance is { } v) return v;
+        var go = new GameObject("View Manager");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<ViewManager>();
+    }
+
+    /// <summary>True while the level view is the selected view.</summary>
+    public static bool IsInGameView { get; private set; }
+
+    /// <summary>The level world's main camera, taken from its game controller once the scene is loaded.</summary>
+    public static Camera? gameSceneCam { get; private set; }
+
+    /// <summary>Loads the level world once (later calls await the same load) and switches to the level view.</summary>
+    public Task ShowGameViewAsync()
+    {
+        _loading ??= LoadGameSceneAsync();
+        IsInGameView = true;
+        return _loading;
+    }
+
+    async Task LoadGameSceneAsync()
+    {
+        var scenes = GameRuntime.Require().Scenes;
+        var root = GameSceneRoot;
+        var op = scenes.LoadSceneAsync(GameSceneName, LoadSceneMode.Additive);
+        await Wait.Until(() => op.IsDone);
+        var scene = scenes.GetSceneByName(GameSceneName);
+        if (scene is null)
+        {
+            Log.Error("[ViewManager] the level world did not load");
+            return;
+        }
+        foreach (var go in scene.RootObjects.ToArray())
+            if (go != root.GameObject) go.Transform.SetParent(root, worldPositionStays: true);
+        root.GameObject.SetActive(true);
+        gameSceneCam = Gameplay.GameController.instance?.GameCam;
+    }
+
+    public static void ShowHomeView() => IsInGameView = false;
+}

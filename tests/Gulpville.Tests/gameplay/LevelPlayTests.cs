@@ -1,0 +1,176 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
+
+namespace Gulpville.Tests.Gameplay;
+
+public class LevelPlayTests
+{
+    static PropPlacement[] Ring(string id, int n, float radius) =>
+        Enumerable.Range(0, n).Select(i => At(id, MathF.Cos(i * MathF.Tau / n) * radius, MathF.Sin(i * MathF.Tau / n) * radius)).ToArray();
+
+    [Fact]
+    public void Before_the_first_move_nothing_wakes_and_the_clock_stands_then_play_starts_once()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        // A cone right beside the hole's spawn point: inside its wake zone from the start.
+        w.Load(Plan("Beside", 30, [], At("traffic_cone", 1.2f, 0), At("traffic_cone", 12, 12)));
+        w.Step(120);
+        Assert.All(w.Level.prop, p => Assert.False(p.IsActive));
+        Assert.Equal(30f, w.Session.RemainingTime);
+        Assert.False(LevelController.IsGamePlayActive);
+
+        w.Touch();
+        Assert.True(LevelController.IsGamePlayActive);
+        w.Step(60);
+        Assert.InRange(w.Session.RemainingTime, 28.5f, 29.5f);
+        // The hole's zone now wakes what it passes over.
+        w.Joystick.SteerFrom(new Vector2(1, 0));
+        w.Step(30);
+        Assert.True(w.Level.prop[0].IsActive || w.Level.prop[0].IsEaten);
+        Assert.False(w.Level.prop[1].IsActive);
+    }
+
+    [Fact]
+    public void Swallowed_props_are_scored_at_most_four_a_frame_in_swallow_order_and_a_bad_cost_scores_nothing()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Burst", 60, [], Ring("ball", 10, 20)));
+        w.Touch();
+        var scored = new List<PropBehavior>();
+        w.Level.PropScored += (p, _) => scored.Add(p);
+        var perFrame = new List<int>();
+        // One prop turns out to carry a cost without an income: it scores 0 and the queue goes on.
+        var broken = new Prop("broken", CategoryType.Common, null, 42);
+        var props = w.Level.prop.Take(10).ToList();
+        typeof(PropBehavior).GetProperty(nameof(PropBehavior.Prop))!.SetValue(props[5], broken);
+        foreach (var p in props) w.Level.OnPropEaten(p);
+        perFrame.Add(scored.Count);
+        for (int i = 0; i < 4; i++) { w.Step(); perFrame.Add(scored.Count); }
+        Assert.Equal([1, 5, 9, 10, 10], perFrame);
+        Assert.Equal(props, scored);
+        Assert.Equal(9, ScoreController.CurrentScore);
+        Assert.Single(w.Game.Errors, e => e.Contains("'broken' has cost 42"));
+    }
+
+    [Fact]
+    public void Clearing_the_last_goal_card_runs_the_clear_once_and_moves_the_stored_level_on()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("traffic_cone", -5, 5), At("ball", 0, -8)));
+        w.Touch();
+        int ended = 0;
+        w.Session.LevelEnded += (_, r) => { ended++; Assert.Equal(LevelEndReason.Cleared, r); };
+        var cones = w.Level.prop.Where(p => p.UniqueID == "traffic_cone").ToList();
+        w.Level.OnPropEaten(cones[0]);
+        w.Step();
+        Assert.Equal(1, w.Session.cardController.Cards[0].Count);
+        w.Level.OnPropEaten(cones[1]);
+        w.Step();
+        Assert.Equal(0, w.Session.cardController.RemainingCards);
+        Assert.Equal(3, GameData.GetCurrentLevel());
+        // The win waits for the card's removal, then the mode's clear reaches the session once.
+        w.Step(40);
+        Assert.Equal(1, w.Session.ClearLevelCalls);
+        Assert.Equal(1, ended);
+        Assert.Equal(4, GameData.GetCurrentLevel());
+        Assert.False(LevelController.IsGamePlayActive);
+        // The rest of the level's worth coming in afterwards does not end it again.
+        w.Level.OnPropEaten(w.Level.prop.Single(p => p.UniqueID == "ball"));
+        w.Step(5);
+        Assert.Equal(1, w.Session.ClearLevelCalls);
+        Assert.Equal(4, GameData.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void A_level_without_goals_ends_when_its_whole_worth_is_eaten()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("NoGoals", 60, [], At("traffic_cone", 5, 5), At("crate", -5, 5)));
+        w.Touch();
+        LevelEndReason? reason = null;
+        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Level.OnPropEaten(w.Level.prop[0]);
+        w.Step(3);
+        Assert.Null(reason);
+        w.Level.OnPropEaten(w.Level.prop[1]);
+        w.Step(3);
+        Assert.Equal(LevelEndReason.AllCollected, reason);
+        Assert.Equal(w.Level.MaxPrice, w.Level.CollectedPrice);
+        Assert.Equal(1, w.Session.ClearLevelCalls);
+        Assert.Equal(4, GameData.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void The_clock_running_out_asks_for_the_time_up_popup_and_a_swallowed_bomb_for_the_out_of_box_popup_half_a_second_later()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        LevelEndReason? reason = null;
+        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Step(150);
+        Assert.Equal(LevelEndReason.TimeUp, reason);
+        Assert.Contains(PopupManager.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
+        Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentState);
+        Assert.False(LevelController.IsGamePlayActive);
+        Assert.Equal(3, GameData.GetCurrentLevel());
+
+        PopupManager.ClearRequests();
+        reason = null;
+        w.Load(Plan("Bomb", 60, GameModeType.Normal, [], [At("traffic_cone", 9, 9)], [Special("bomb", -9, 9)]));
+        w.Touch();
+        var bomb = w.Level.TriggerableProps.Single();
+        bomb.EatenCoroutine().Forget();
+        Assert.True(w.Hole.IsDead);
+        w.Step(25);
+        Assert.Empty(PopupManager.Requests);
+        w.Step(10);
+        Assert.Equal([PopupID.OutOfBox], PopupManager.Requests.Select(r => r.Id));
+        Assert.Equal(LevelEndReason.Bomb, reason);
+    }
+
+    [Fact]
+    public void The_same_level_again_respawns_in_place_and_after_clearing_it_spawns_afresh()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        var plan = Plan("Again", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", -5, 5));
+        w.Load(plan);
+        var first = w.Level.prop.ToList();
+        w.Touch();
+        w.Level.OnPropEaten(first[1]);
+        w.Step(20);
+        w.Load(plan);
+        Assert.Equal(first, w.Level.prop);
+        Assert.All(w.Level.prop, p => Assert.True(p.GameObject.ActiveSelf && !p.IsEaten && !p.IsActive));
+        Assert.Equal(0, w.Level.CollectedPrice);
+        Assert.Equal(1, w.Level.GoalData["traffic_cone"]);
+
+        w.Level.ClearLevel();
+        w.Step();
+        Assert.Empty(w.Level.prop);
+        w.Load(plan);
+        Assert.Equal(2, w.Level.prop.Count);
+        Assert.DoesNotContain(w.Level.prop, first.Contains);
+    }
+
+    [Fact]
+    public void A_missing_level_is_reported_as_not_loaded()
+    {
+        using var w = new LevelWorldFixture();
+        bool? loaded = null;
+        LevelController.instance!.LoadLevel(null, false).ContinueWith(t => loaded = t.Result, TaskContinuationOptions.ExecuteSynchronously);
+        w.Step(3);
+        Assert.False(loaded);
+        Assert.Contains(w.Game.Errors, e => e.Contains("Level cannot be loaded"));
+        Assert.True(LevelController.instance.IsLoadingComplete);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Tests.Gameplay;
+
+public class TileCutMeshTests
+{
+    /// <summary>Area of the triangles facing up at height 0 (the ground), and whether any face down.</summary>
+    static (float Area, int Down) Ground(Mesh m)
+    {
+        float area = 0;
+        int down = 0;
+        var v = m.Vertices;
+        var idx = m.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+            if (a.Y != 0 || b.Y != 0 || c.Y != 0) continue;
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.Y < -1e-6f) down++;
+            area += n.Length() / 2;
+        }
+        return (area, down);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 2f)]
+    [InlineData(7.53f, 6.94f, 1.3f)]
+    [InlineData(9.29f, 8.19f, 1.3f)]
+    [InlineData(30f, 30f, 2f)]
+    public void The_ground_of_a_cut_tile_is_the_tile_less_the_part_of_the_opening_over_it(float cx, float cz, float r)
+    {
+        var mesh = new Mesh();
+        TileCutMesh.Fill(mesh, 8, new Vector2(cx, cz), r, 8, Color.White, Color.Black);
+        var (area, down) = Ground(mesh);
+        // The part of the circle over the tile, by sampling.
+        int inside = 0, n = 400;
+        for (int i = 0; i < n; i++)
+        for (int j = 0; j < n; j++)
+        {
+            float x = -8 + 16 * (i + 0.5f) / n, z = -8 + 16 * (j + 0.5f) / n;
+            if ((x - cx) * (x - cx) + (z - cz) * (z - cz) < r * r) inside++;
+        }
+        float expected = 256f * (1 - inside / (float)(n * n));
+        Assert.Equal(0, down);
+        Assert.InRange(area, expected - 2.5f, expected + 0.5f);
+        foreach (var p in mesh.Vertices) Assert.True(MathF.Abs(p.X) <= 8.001f && MathF.Abs(p.Z) <= 8.001f || p.Y < 0 || (p.X == cx && p.Z == cz), $"vertex {p} outside the tile");
+    }
+}
