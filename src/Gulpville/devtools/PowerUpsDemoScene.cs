@@ -8,8 +8,8 @@ namespace Gulpville.DevTools;
 
 /// <summary>
 /// The physics demo's field with the magnet and the hint running on its hole: props near the hole shrink and slide
-/// in, arrows at the screen edge point to the blue balls out of view and markers float over the ones in view. Every
-/// ten seconds both fire again.
+/// in, arrows at the screen edge point to the blue balls out of view and markers float over the ones in view. After
+/// seven seconds a scatter bomb goes off, then the fog rolls in for three seconds.
 /// </summary>
 public static class PowerUpsDemoScene
 {
@@ -76,7 +76,10 @@ public static class PowerUpsDemoScene
         indication.Stretch();
         PowerUpWorld.BoosterIndicationRect = () => indication;
 
-        var set = PowerUpSet.Create(holeObject.Transform, PowerUpSettings.Load());
+        var settings = PowerUpSettings.Load();
+        var fog = FogOverlayPanel.Create(ui.Transform, settings.fog);
+        PowerUpWorld.FogOverlay = () => fog;
+        var set = PowerUpSet.Create(holeObject.Transform, settings);
         GamePlayStateManager.ChangeState(GamePlayState.Play);
         void Fire()
         {
@@ -87,7 +90,10 @@ public static class PowerUpsDemoScene
             }
         }
         Fire();
-        Amberfield.Tween.DelayedCall(10f, Fire);
+        // Later the scatter bomb blows the field apart and the fog shroom's fog rolls in for a while.
+        Amberfield.Tween.DelayedCall(7f, () => { set.ScatterBomb.Enabled = true; set.ScatterBomb.Activate(0f); });
+        Amberfield.Tween.DelayedCall(8f, () => { set.Blind.Enabled = true; set.Blind.Activate(3f); });
+        Amberfield.Tween.DelayedCall(12f, Fire);
     }
 
     /// <summary>A blue ball with a highlight, the icon the arrows show for the goal balls.</summary>

@@ -166,6 +166,10 @@ public class PowerUpTests
         Assert.Equal(150f, centre.Rigidbody.Velocity.Length() * centre.Rigidbody.Mass, 1);
         Assert.True(sleeping.IsActive);
         Assert.True(sleeping.Rigidbody!.Velocity.Z < 0f);
+
+        // The blast shows a burst of sparks at the hole.
+        game.Step(2);
+        Assert.Contains(GameObject.FindObjectsOfType<ParticleSystem>(), p => p.ParticleCount > 0);
     }
 
     [Fact]
