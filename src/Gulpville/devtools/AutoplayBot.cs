@@ -60,7 +60,7 @@ public sealed class AutoplayBot : Component
             _retargetIn = 0.5f;
         }
         if (_target is null) { joystick.SteerFrom(new Vector2(0, 0.5f)); return; }
-        var to = _target.Transform.Position - pos;
+        var to = AimAt(level, _target, PlayerBehavior.EffectiveRadius) - pos;
         var d = new Vector2(to.X, to.Z);
         // Sitting right on the target, it falls in by itself; keep circling a little to tip it over the rim.
         if (d.Length() < 0.3f) d = new Vector2(MathF.Cos(Time.TimeSinceStart * 3), MathF.Sin(Time.TimeSinceStart * 3)) * 0.3f;
@@ -68,9 +68,49 @@ public sealed class AutoplayBot : Component
         // Not moving for a while (held by a prop wider than the opening): step aside.
         _stuckFor = Vector3.DistanceSquared(pos, _lastPos) < 1e-4f && LevelController.IsGamePlayActive ? _stuckFor + Time.DeltaTime : 0;
         _lastPos = pos;
+        d += AwayFromBombs(level, pos, PlayerBehavior.EffectiveRadius);
+        if (d.LengthSquared() > 1) d = Vector2.Normalize(d);
         if (_detourFor > 0) { _detourFor -= Time.DeltaTime; d = _detour; }
         else if (_stuckFor > 1.5f) { _detour = new Vector2(-d.Y, d.X); _detourFor = 0.6f; _stuckFor = 0; }
         joystick.SteerFrom(ToStick(d));
+    }
+
+    /// <summary>Where to put the hole's centre to take a prop: on it, or beside it away from the bombs near it, so the prop still lies inside the opening.</summary>
+    static Vector3 AimAt(LevelBehavior level, PropBehavior target, float radius)
+    {
+        var at = target.Transform.Position;
+        var shift = Vector3.Zero;
+        var props = level.TriggerableProps;
+        for (int i = 0; i < props.Count; i++)
+        {
+            var b = props[i];
+            if (b.PropType != PropType.Bomb || b.IsEaten || !b.GameObject.ActiveSelf) continue;
+            var d = at - b.Transform.Position;
+            d.Y = 0;
+            float dist = d.Length();
+            if (dist < 1e-4f || dist > radius * 2 + b.FootprintRadius + 2) continue;
+            shift += d / dist;
+        }
+        if (shift.LengthSquared() < 1e-6f) return at;
+        float room = MathF.Max(0, radius - target.FootprintRadius - 0.15f);
+        return at + Vector3.Normalize(shift) * room;
+    }
+
+    /// <summary>A push away from every bomb close to the opening, stronger the closer it is.</summary>
+    static Vector2 AwayFromBombs(LevelBehavior level, Vector3 pos, float radius)
+    {
+        var push = Vector2.Zero;
+        var props = level.TriggerableProps;
+        for (int i = 0; i < props.Count; i++)
+        {
+            var b = props[i];
+            if (b.PropType != PropType.Bomb || b.IsEaten || !b.IsAlive() || !b.GameObject.ActiveSelf) continue;
+            var away = new Vector2(pos.X - b.Transform.Position.X, pos.Z - b.Transform.Position.Z);
+            float d = away.Length(), keep = radius * 1.25f + b.FootprintRadius + 1.5f;
+            if (d >= keep || d < 1e-4f) continue;
+            push += away / d * (3f * (keep - d) / keep);
+        }
+        return push;
     }
 
     /// <summary>The stick's direction that moves the hole along a ground direction: the hole turns the stick by the camera's yaw.</summary>

@@ -140,7 +140,8 @@ public sealed partial class LevelBehavior : Component
         if (pb is null) return null;
         pb.Init(entry, placement, false);
         prop.Add(pb);
-        maxPrice += IncomeOf(entry.Cost, entry.UniqueID);
+        // A bomb is no part of the level's worth: a level without goals could never be finished by eating it all.
+        if (pb is not TriggerableProp { PropType: PropType.Bomb }) maxPrice += IncomeOf(entry.Cost, entry.UniqueID);
         pb.OnEatenCallback = OnPropEaten;
         if (pb is TriggerableProp t) _triggerableProps.Add(t);
         return pb;
