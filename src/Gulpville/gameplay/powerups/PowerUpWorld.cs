@@ -5,8 +5,8 @@ namespace Gulpville.Gameplay;
 /// <summary>
 /// The rest of the level as the power-ups see it: whether play runs, whether a booster tutorial still waits for
 /// the first drag, the goal props of the level, the level screen's indication rectangle and the fog overlay. The
-/// level controller, the live level and the in-level page fill these in when they start; until then play counts as
-/// running and there are no goals, rectangle or overlay.
+/// level controller and the in-level page fill these in when they start; until then play counts as running and there
+/// is no rectangle or overlay. The goals are the live level's.
 /// </summary>
 public static class PowerUpWorld
 {
@@ -15,8 +15,11 @@ public static class PowerUpWorld
     /// <summary>A booster tutorial runs and the joystick has not yet seen a drag: countdowns and the magnet wait.</summary>
     public static Func<bool> IsWaitingForFirstDrag { get; set; } = static () => false;
 
-    /// <summary>Every list of the level's current goal-prop table.</summary>
-    public static Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps { get; set; } = static () => [];
+    /// <summary>Every list of the level's current goal-prop table; by default the live level's.</summary>
+    public static Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps { get; set; } = LiveLevelGoals;
+
+    static IEnumerable<IEnumerable<IPowerUpProp>> LiveLevelGoals() =>
+        LevelController.LevelBehavior?.GoalPropData.Values ?? Enumerable.Empty<IEnumerable<IPowerUpProp>>();
 
     /// <summary>The rectangle of the in-level view under which the hint places its arrows and symbols.</summary>
     public static Func<RectTransform?> BoosterIndicationRect { get; set; } = static () => null;
@@ -28,7 +31,7 @@ public static class PowerUpWorld
     {
         IsGamePlayActive = static () => true;
         IsWaitingForFirstDrag = static () => false;
-        GoalProps = static () => [];
+        GoalProps = LiveLevelGoals;
         BoosterIndicationRect = static () => null;
         FogOverlay = static () => null;
     }

@@ -10,7 +10,7 @@ public delegate void PropBehaviorDelegate(PropBehavior prop);
 /// A prop in the live level: it rests asleep where the level placed it until the hole's wake zone touches it in
 /// play, then it is a normal body that can tip into the opening; reaching the void eats it.
 /// </summary>
-public class PropBehavior : Component
+public partial class PropBehavior : Component
 {
     public const int PropLayer = 9, WakeZoneLayer = 7, VoidLayer = 11;
     const float EatenHideDelay = 0.25f;
@@ -61,6 +61,7 @@ public class PropBehavior : Component
         if (Data is null) return;
         Transform.Position = Data.Position;
         Transform.Rotation = MathUtil.FromEuler(Data.Rotation.X, Data.Rotation.Y, Data.Rotation.Z);
+        ForgetMagnetShrink();
         Transform.LocalScale = originalScale;
         if (_rigidbody is not null)
         {
