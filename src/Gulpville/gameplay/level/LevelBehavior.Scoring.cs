@@ -65,7 +65,8 @@ public sealed partial class LevelBehavior
         int amount = IncomeOf(p.Cost, p.UniqueID);
         bool isGoal = _goalData.ContainsKey(p.UniqueID);
         ScoreController.Add(amount);
-        collectedPrice += amount;
+        // Bombs are outside the level's worth both ways (see the spawn).
+        if (p is not TriggerableProp { PropType: PropType.Bomb }) collectedPrice += amount;
         ScoredThisFrame++;
         EatenCount++;
         GameRefManager.RaiseEatProp();
