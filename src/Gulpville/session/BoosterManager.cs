@@ -3,7 +3,7 @@ using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
 
-/// <summary>The level's boosters as the special props reach them: clock and battery pickups.</summary>
+/// <summary>The level's boosters: the three the player fires at the hole, and the clock and battery pickups.</summary>
 public static class BoosterManager
 {
     /// <summary>Seconds a clock pickup puts on the level's clock.</summary>
@@ -25,6 +25,18 @@ public static class BoosterManager
     {
         BatteriesCollected++;
         PlayerBehavior.Player?.CheatExpandHole();
+    }
+
+    /// <summary>A booster fired from the level screen: growth, magnet or hint (the compass) on the hole; other kinds do nothing here.</summary>
+    public static void ActivatePowerUp(BoosterType boosterType)
+    {
+        if (PlayerBehavior.Player is not { } hole) return;
+        switch (boosterType)
+        {
+            case BoosterType.Growth: hole.ActivateGrowthPowerUp(); break;
+            case BoosterType.Magnet: hole.ActivateMagnetPowerUp(); break;
+            case BoosterType.Compass: hole.ActivateHintPowerUp(); break;
+        }
     }
 
     public static void ResetLevelCounts()

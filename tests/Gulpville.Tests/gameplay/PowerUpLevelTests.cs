@@ -47,4 +47,19 @@ public class PowerUpLevelTests
         Assert.True(cone.IsActive);
         Assert.True(cone.Rigidbody!.Velocity.X > 1f, "thrown away from the hole");
     }
+
+    [Theory]
+    [InlineData(BoosterType.Growth, "Growth")]
+    [InlineData(BoosterType.Magnet, "Magnet")]
+    [InlineData(BoosterType.Compass, "Hint")]
+    [InlineData(BoosterType.Freeze, null)]
+    public void The_level_screen_s_boosters_fire_the_hole_s_power_ups(BoosterType booster, string? fired)
+    {
+        using var w = new LevelWorldFixture();
+        w.Load(Plan("Boosters", 60, ["traffic_cone"], At("traffic_cone", 30, 0)));
+        w.Touch();
+        Session.BoosterManager.ActivatePowerUp(booster);
+        var active = w.Hole.PowerUps!.All.Where(p => p.IsActive).Select(p => p.GetType().Name.Replace("PowerUp", "")).ToList();
+        Assert.Equal(fired is null ? [] : [fired], active);
+    }
 }
