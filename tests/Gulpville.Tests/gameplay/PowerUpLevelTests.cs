@@ -26,8 +26,13 @@ public class PowerUpLevelTests
             Assert.False(far.IsShrunk);
             Assert.False(w.Level.TriggerableProps.Single().IsShrunk);
 
-            // The hint finds the same goals through the live level.
+            // The hint finds the same goals through the live level and marks both, with the prop's own icon on an arrow.
             Assert.Equal(2, PowerUpWorld.GoalProps().SelectMany(l => l).Count());
+            w.Hole.ActivateHintPowerUp();
+            w.Step(2);
+            var hint = w.Hole.PowerUps!.Hint;
+            Assert.Equal(2, hint.Arrows.Count(a => a.GameObject.ActiveSelf) + hint.Symbols.Count(s => s.GameObject.ActiveSelf));
+            Assert.All(hint.Arrows.Where(a => a.GameObject.ActiveSelf), a => Assert.NotNull(a.icon!.Sprite));
 
             w.Hole.PowerUps!.Magnet.Deactivate();
             Assert.False(near.IsShrunk);
