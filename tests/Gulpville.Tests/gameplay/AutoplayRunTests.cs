@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Gulpville.Tests.Gameplay;
+
+public class AutoplayRunTests
+{
+    [Fact]
+    public void A_headless_autoplay_run_from_a_fresh_data_folder_plays_the_first_levels_and_reports_them()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", "autoplay-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir, "report.json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--headless", "--autoplay", "--frames", "4000", "--report", report, "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using (var p = Process.Start(psi)!)
+        {
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            Assert.True(p.WaitForExit(180_000), "the run did not end");
+            Assert.Equal(0, p.ExitCode);
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var levels = doc.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.True(levels.Count >= 3, $"only {levels.Count} levels played");
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            Assert.Equal(i, l.GetProperty("index").GetInt32());
+            Assert.Equal("won", l.GetProperty("result").GetString());
+            Assert.Equal(0, l.GetProperty("goalCardsLeft").GetInt32());
+            Assert.Equal(1, l.GetProperty("clearCalls").GetInt32());
+            Assert.InRange(l.GetProperty("maxScoredInAFrame").GetInt32(), 1, 4);
+            Assert.Equal(i + 1, l.GetProperty("storedLevelAfter").GetInt32());
+            Assert.True(l.GetProperty("propsEaten").GetInt32() > 0);
+        }
+        Assert.Equal("Level_Tutorial", levels[0].GetProperty("id").GetString());
+        var cloud = File.ReadAllText(Path.Combine(dir, "analytics", "cloud.jsonl"));
+        Assert.Contains("\"level_start\"", cloud);
+        Assert.Contains("\"level_end\"", cloud);
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+}
