@@ -16,6 +16,7 @@ public static class Boot
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
         DevTools.AutoplayBot.Configure(options);
+        DevTools.BoosterKeys.Configure(options);
         if (!openScene) return;
         var name = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(name))
