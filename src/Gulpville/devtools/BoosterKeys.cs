@@ -5,17 +5,17 @@ using Gulpville.Session;
 namespace Gulpville.DevTools;
 
 /// <summary>
-/// For trying the boosters in a real level: typing g, m or h fires growth, magnet or hint, and with
-/// <c>--boosters</c> the magnet and the hint fire by themselves once play starts in each level.
+/// For trying the boosters in a real level, only when started with <c>--boosters</c> (players never get free
+/// boosters): the magnet and the hint fire by themselves once play starts in each level, and typing g, m or h fires
+/// growth, magnet or hint.
 /// </summary>
 public sealed class BoosterKeys : Component
 {
-    static bool s_fireOnPlay;
     bool firedThisLevel;
 
     public static void Configure(LaunchOptions options)
     {
-        s_fireOnPlay = options.Flag("boosters");
+        if (!options.Flag("boosters")) return;
         var go = new GameObject("[Booster Keys]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<BoosterKeys>();
@@ -28,7 +28,7 @@ public sealed class BoosterKeys : Component
             firedThisLevel = false;
             return;
         }
-        if (s_fireOnPlay && !firedThisLevel)
+        if (!firedThisLevel)
         {
             firedThisLevel = true;
             BoosterManager.ActivatePowerUp(BoosterType.Magnet);
