@@ -39,6 +39,7 @@ public sealed class LevelWorldFixture : IDisposable
     /// <summary>Loads a level made in the test and waits until it stands.</summary>
     public void Load(RuntimeLevelData plan)
     {
+        LevelController.instance?.MarkDataAsDirty();
         Session.PlayLevelAsync(plan).Forget();
         Assert.True(StepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600));
     }
