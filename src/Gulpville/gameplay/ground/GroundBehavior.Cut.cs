@@ -55,7 +55,7 @@ public sealed partial class GroundBehavior
             filter.SharedMesh = _cutMeshes[slot];
         }
         float h = TileModels.Size / 2;
-        TileCutMesh.Fill(_cutMeshes[slot], h, centre, radius, PitDepth, Color.White, PitColor);
+        TileCutMesh.Fill(_cutMeshes[slot], h + TileModels.Overlap, centre, radius, PitDepth, Color.White, PitColor);
     }
 
     void Restore(int slot)

@@ -10,7 +10,7 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public static class TileModels
 {
-    public const float Size = 16f, CliffDepth = 1.6f;
+    public const float Size = 16f, CliffDepth = 1.6f, Overlap = 0.04f;
     const int ArcSegments = 8;
     static Material? s_neutral;
 
@@ -60,7 +60,9 @@ public static class TileModels
         var white = Color.White;
         if (n == 4)
         {
-            top.AddQuad(new(-h, 0, h), new(h, 0, h), new(h, 0, -h), new(-h, 0, -h), Vector3.UnitY, white);
+            // A whole tile reaches a hair past its square, so no seam shows between neighbours.
+            float e = h + Overlap;
+            top.AddQuad(new(-e, 0, e), new(e, 0, e), new(e, 0, -e), new(-e, 0, -e), Vector3.UnitY, white);
             return (top.ToMesh("Land"), null);
         }
         var shore = new List<Vector2>();

@@ -3,16 +3,22 @@ using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
 
-/// <summary>The water layer of water levels: a wide sheet of clear water just under the land's edge, gently rising and falling.</summary>
+/// <summary>
+/// The water layer of water levels: a wide sheet of clear water just under the land's edge, gently rising and
+/// falling, open over the hole like the sea so the pit is not filled with water.
+/// </summary>
 public sealed class WaterLayer : Component
 {
-    public const float Height = -0.45f, Size = 900f;
+    public const float Height = -0.45f, HalfSize = 450f;
     float _phase;
+    Mesh? _mesh;
+    Vector3 _builtAt = new(float.NaN);
+    float _builtRadius = -1;
 
     public static GameObject CreateTemplate()
     {
         var t = GameObject.CreateTemplate("Water Layer");
-        t.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(Size, Size, Color.White);
+        t.AddComponent<MeshFilter>();
         var r = t.AddComponent<MeshRenderer>();
         r.SharedMaterial = new Material("Water", new Color(0.35f, 0.75f, 0.95f, 0.55f));
         r.CastShadows = false;
@@ -21,8 +27,27 @@ public sealed class WaterLayer : Component
         return t;
     }
 
+    protected override void Awake()
+    {
+        // Each layer refills its own mesh as the hole moves.
+        _mesh = new Mesh("Water");
+        TileCutMesh.Fill(_mesh, HalfSize, Vector2.Zero, 0, 0, Color.White, Color.White);
+        if (GameObject.GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = _mesh;
+    }
+
     protected override void Update()
     {
+        if (_mesh is not null && PlayerBehavior.Player is { } hole)
+        {
+            var at = hole.Transform.Position;
+            float r = PlayerBehavior.EffectiveRadius;
+            if (Vector3.DistanceSquared(at, _builtAt) > 1e-6f || MathF.Abs(r - _builtRadius) > 1e-4f)
+            {
+                TileCutMesh.Fill(_mesh, HalfSize, new Vector2(at.X, at.Z), r, 0, Color.White, Color.White);
+                _builtAt = at;
+                _builtRadius = r;
+            }
+        }
         _phase += Time.DeltaTime;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, Height + 0.08f * MathF.Sin(_phase * 1.3f), p.Z);
