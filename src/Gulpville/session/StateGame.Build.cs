@@ -45,12 +45,14 @@ public sealed partial class StateGame
             panel.BorderWidth = 5;
             panel.BorderColor = new Color(0.85f, 0.78f, 0.62f);
             panel.ShadowColor = new Color(0, 0, 0, 0.2f);
-            var icon = Pill(card.Transform, "Icon", 45, 14, 90, 90, Gold);
+            var icon = Pill(card.Transform, "Icon Back", 40, 10, 100, 100, new Color(0.93f, 0.88f, 0.78f));
+            var picture = Node("Icon", card.Transform, 40, 10, 100, 100).AddComponent<Image>();
+            picture.RaycastTarget = false;
             var count = Label(card.Transform, "0", 0, 100, 180, 64, 52, Ink, HorizontalAlignment.Center);
             var cover = Pill(card.Transform, "Cover", 0, 0, 180, 170, new Color(0.45f, 0.38f, 0.62f), 34);
             Label(cover.Transform, "?", 0, 0, 180, 170, 100, Color.White, HorizontalAlignment.Center);
             card.GameObject.SetActive(false);
-            screen._cardViews.Add((card, count, icon, cover));
+            screen._cardViews.Add((card, count, icon, picture, cover));
         }
 
         var bar = Node("Booster Bar", safe.Transform, 40, 1700, 1000, 130);
@@ -78,7 +80,7 @@ public sealed partial class StateGame
             view.Rect.GameObject.SetActive(true);
             view.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(500 - width / 2 + i * 204, 0), new Vector2(180, 170));
             view.Count.Text = card.Count.ToString(CultureInfo.InvariantCulture);
-            view.Panel.Color = ColorOf(card.PropId);
+            view.Icon.Sprite = PropIconAtlas.Shipped.GetIcon(card.PropId);
             view.Cover.GameObject.SetActive(card.CoverShown);
         }
     }
@@ -96,13 +98,6 @@ public sealed partial class StateGame
             h.Add(c.CoverShown);
         }
         return h.ToHashCode();
-    }
-
-    static Color ColorOf(string propId)
-    {
-        var mesh = PropLibrary.Shipped.Mesh(propId);
-        if (mesh is null || mesh.VertexCount == 0) return Gold;
-        return mesh.Colors[0];
     }
 
     static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
