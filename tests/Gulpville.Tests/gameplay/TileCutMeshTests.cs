@@ -47,4 +47,17 @@ public class TileCutMeshTests
         Assert.InRange(area, expected - 2.5f, expected + 0.5f);
         foreach (var p in mesh.Vertices) Assert.True(MathF.Abs(p.X) <= 8.001f && MathF.Abs(p.Z) <= 8.001f || p.Y < 0 || (p.X == cx && p.Z == cz), $"vertex {p} outside the tile");
     }
+
+    [Fact]
+    public void A_coast_tile_is_cut_only_where_it_is_land()
+    {
+        var mesh = new Mesh();
+        // A lone land corner: a quarter disc of the tile's half size; the hole over the sea beside it cuts nothing.
+        TileCutMesh.Fill(mesh, 8, new Vector2(6, 6), 1.5f, 8, Color.White, Color.Black, TileLand.QuarterDisc(new Vector2(-8, -8), 8));
+        Assert.InRange(Ground(mesh).Area, MathF.PI * 16 - 3.5f, MathF.PI * 16 + 0.1f);
+        // Two land corners side by side: the lower half, less the part of the opening over it.
+        TileCutMesh.Fill(mesh, 8, new Vector2(0, 0), 2, 8, Color.White, Color.Black, TileLand.Half(Vector2.Zero, -Vector2.UnitY));
+        Assert.InRange(Ground(mesh).Area, 128 - MathF.PI * 2 - 0.5f, 128 - MathF.PI * 2 + 0.5f);
+        Assert.Equal(0, Ground(mesh).Down);
+    }
 }

@@ -5,7 +5,7 @@ namespace Gulpville.Gameplay;
 
 public sealed partial class GroundBehavior
 {
-    // A land tile under the opening shows a copy of its ground cut open over the hole's pit. Nine cut meshes cover
+    // A land or coast tile under the opening shows a copy of its ground cut open over the hole's pit. Nine cut meshes cover
     // an opening up to a tile wide; they are refilled in place as the hole moves.
     const int CutCount = 9;
     const float PitDepth = 8f;
@@ -32,7 +32,7 @@ public sealed partial class GroundBehavior
         for (int i = 0; i < tiles.Count && used < CutCount; i++)
         {
             var tile = tiles[i];
-            if (!tile.IsBaseGroundTile || tile.tileRenderer is null) continue;
+            if (tile.land.Kind == TileLandKind.Other || tile.tileRenderer is null) continue;
             var p = tile.Transform.Position;
             float dx = MathF.Max(MathF.Abs(c.X - p.X) - h, 0), dz = MathF.Max(MathF.Abs(c.Z - p.Z) - h, 0);
             if (dx * dx + dz * dz >= r * r) continue;
@@ -55,7 +55,8 @@ public sealed partial class GroundBehavior
             filter.SharedMesh = _cutMeshes[slot];
         }
         float h = TileModels.Size / 2;
-        TileCutMesh.Fill(_cutMeshes[slot], h + TileModels.Overlap, centre, radius, PitDepth, Color.White, PitColor);
+        float half = tile.land.Kind == TileLandKind.Whole ? h + TileModels.Overlap : h;
+        TileCutMesh.Fill(_cutMeshes[slot], half, centre, radius, PitDepth, Color.White, PitColor, tile.land);
     }
 
     void Restore(int slot)

@@ -6,6 +6,8 @@ namespace Gulpville.Gameplay;
 public sealed class TileBehavior : Component
 {
     public bool isBaseGroundTile;
+    /// <summary>The land of the tile, so the ground can be cut open over the hole where it is land.</summary>
+    public TileLand land = new(TileLandKind.Other, default, default, 0);
     public MeshRenderer? tileRenderer;
     public MeshRenderer? coastRenderer;
     MapThemeContainer? _mapThemeData;

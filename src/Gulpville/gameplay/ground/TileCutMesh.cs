@@ -14,7 +14,11 @@ public static class TileCutMesh
     public const int Segments = 40;
     const int Directions = Segments + 13;
 
-    public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit)
+    public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit) =>
+        Fill(target, h, c, radius, pitDepth, ground, pit, TileLand.Whole);
+
+    /// <summary>The same for a coast tile, whose land is only part of the square (<paramref name="land"/>).</summary>
+    public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit, in TileLand land)
     {
         radius = MathF.Max(radius, 0);
         bool inside = MathF.Abs(c.X) < h && MathF.Abs(c.Y) < h;
@@ -58,11 +62,39 @@ public static class TileCutMesh
         target.Resize(4 * n, 12 * quads);
         var e = target.Edit();
         var deep = new Color(pit.R * 0.3f, pit.G * 0.3f, pit.B * 0.3f, 1);
+        Span<float> ins = stackalloc float[Directions];
+        Span<float> outs = stackalloc float[Directions];
+        Span<bool> hits = stackalloc bool[Directions];
+        int anyHit = -1;
         for (int i = 0; i < n; i++)
         {
             float a = from + angles[i];
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Slab(c, d, h, out float tIn, out float tOut);
+            Slab(c, d, h, out ins[i], out outs[i]);
+            hits[i] = outs[i] > ins[i] && land.Clip(c, d, ref ins[i], ref outs[i]);
+            if (hits[i] && anyHit < 0) anyHit = i;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float a = from + angles[i];
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float tIn = ins[i], tOut = outs[i];
+            if (!hits[i])
+            {
+                // A ray that misses the land folds flat onto the nearest ray that meets it, so it covers nothing.
+                int near = Nearest(hits, i, anyHit);
+                var onto = c;
+                if (near >= 0)
+                {
+                    float an = from + angles[near];
+                    onto = c + new Vector2(MathF.Cos(an), MathF.Sin(an)) * Math.Clamp(radius, ins[near], outs[near]);
+                }
+                Put(e, 2 * i, new(onto.X, 0, onto.Y), Vector3.UnitY, ground, default);
+                Put(e, 2 * i + 1, new(onto.X, 0, onto.Y), Vector3.UnitY, ground, default);
+                Put(e, 2 * n + 2 * i, new(onto.X, 0, onto.Y), Vector3.UnitY, pit, default);
+                Put(e, 2 * n + 2 * i + 1, new(onto.X, 0, onto.Y), Vector3.UnitY, deep, default);
+                continue;
+            }
             float rim = Math.Clamp(radius, tIn, tOut);
             var outer = c + d * tOut;
             var inner = c + d * rim;
@@ -87,6 +119,16 @@ public static class TileCutMesh
             Tri(idx, ref w, e.Vertices, t0 + 1, t1 + 1, t1, facing);
         }
         target.MarkChanged();
+    }
+
+    static int Nearest(ReadOnlySpan<bool> hits, int i, int fallback)
+    {
+        for (int step = 1; step < hits.Length; step++)
+        {
+            if (i - step >= 0 && hits[i - step]) return i - step;
+            if (i + step < hits.Length && hits[i + step]) return i + step;
+        }
+        return fallback;
     }
 
     static float Wrap(float a)

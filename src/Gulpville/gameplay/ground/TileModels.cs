@@ -25,6 +25,7 @@ public static class TileModels
         var template = GameObject.CreateTemplate(NameOf(tl, tr, bl, br));
         var tile = template.AddComponent<TileBehavior>();
         tile.isBaseGroundTile = tl == TileType.Grass && tr == TileType.Grass && bl == TileType.Grass && br == TileType.Grass;
+        tile.land = LandOf(tl == TileType.Grass, tr == TileType.Grass, bl == TileType.Grass, br == TileType.Grass);
         var (top, coast) = BuildMeshes(tl == TileType.Grass, tr == TileType.Grass, bl == TileType.Grass, br == TileType.Grass);
         s_neutral ??= new Material("Tile");
         if (top is not null)
@@ -44,6 +45,24 @@ public static class TileModels
             tile.coastRenderer.CastShadows = false;
         }
         return template;
+    }
+
+    /// <summary>The shape of a combination's land, as its top is built.</summary>
+    public static TileLand LandOf(bool tl, bool tr, bool bl, bool br)
+    {
+        float h = Size / 2;
+        Span<Vector2> corner = [new(-h, h), new(h, h), new(h, -h), new(-h, -h)];
+        Span<bool> land = [tl, tr, br, bl];
+        int n = (tl ? 1 : 0) + (tr ? 1 : 0) + (bl ? 1 : 0) + (br ? 1 : 0);
+        if (n == 4) return TileLand.Whole;
+        if (n == 1) return TileLand.QuarterDisc(corner[land.IndexOf(true)], h);
+        if (n == 2 && land[0] != land[2])
+        {
+            var sum = Vector2.Zero;
+            for (int i = 0; i < 4; i++) if (land[i]) sum += corner[i];
+            return TileLand.Half(Vector2.Zero, Vector2.Normalize(sum));
+        }
+        return new TileLand(TileLandKind.Other, default, default, 0);
     }
 
     /// <summary>The land top and the coast cliff of a combination (null where there is none).</summary>
