@@ -128,7 +128,7 @@ public class LevelPlayTests
         w.Load(Plan("Bomb", 60, GameModeType.Normal, [], [At("traffic_cone", 9, 9)], [Special("bomb", -9, 9)]));
         w.Touch();
         var bomb = w.Level.TriggerableProps.Single();
-        bomb.EatenCoroutine().Forget();
+        bomb.EatenCoroutine();
         Assert.True(w.Hole.IsDead);
         w.Step(25);
         Assert.Empty(PopupManager.Requests);

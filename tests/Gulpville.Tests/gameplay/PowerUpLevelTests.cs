@@ -47,7 +47,7 @@ public class PowerUpLevelTests
         w.Load(Plan("Scatter", 60, GameModeType.Normal, ["traffic_cone"], [At("traffic_cone", 6, 0)], [Special("scatter_bomb", 30, 30)]));
         w.Touch();
         var cone = w.Level.GoalPropData["traffic_cone"].Single();
-        w.Level.TriggerableProps.Single().EatenCoroutine().Forget();
+        w.Level.TriggerableProps.Single().EatenCoroutine();
         w.Step();
         Assert.True(cone.IsActive);
         Assert.True(cone.Rigidbody!.Velocity.X > 1f, "thrown away from the hole");

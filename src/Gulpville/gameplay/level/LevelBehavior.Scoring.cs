@@ -9,6 +9,7 @@ public sealed partial class LevelBehavior
     const double SoundThrottleMs = 83;
     readonly Queue<PropBehavior> _eatenPropsQueue = new();
     bool _isProcessingQueue;
+    int _lastRoundFrame = -1;
     DateTime _lastSound = DateTime.MinValue;
 
     /// <summary>Props scored in the frame the scorer last ran (at most four).</summary>
@@ -27,36 +28,34 @@ public sealed partial class LevelBehavior
         return 0;
     }
 
+    /// <summary>Queues a swallowed prop; when the scorer is idle the first round is scored at once, later rounds one a frame.</summary>
     public void OnPropEaten(PropBehavior eaten)
     {
         _eatenPropsQueue.Enqueue(eaten);
         if (_isProcessingQueue) return;
         _isProcessingQueue = true;
-        ProcessEatenPropsDistributed().Forget("scoring");
+        ScoreRound();
     }
 
-    async Task ProcessEatenPropsDistributed()
+    // The scorer runs in the frame's update rather than as an awaited loop, so a busy level allocates nothing per frame.
+    protected override void Update()
     {
-        try
-        {
-            while (_eatenPropsQueue.Count > 0)
-            {
-                int n = Math.Min(_eatenPropsQueue.Count, PropsScoredPerFrame);
-                ScoredThisFrame = 0;
-                for (int i = 0; i < n; i++) Score(_eatenPropsQueue.Dequeue());
-                if (collectedPrice < maxPrice || _goalData.Count > 0)
-                {
-                    await Wait.NextFrame(DestroyCancellationToken);
-                    continue;
-                }
-                _eatenPropsQueue.Clear();
-                GameRefManager.instance?.OnAllPropInLevelCollected();
-            }
-        }
-        finally
-        {
-            _isProcessingQueue = false;
-        }
+        HideEatenProps();
+        if (_isProcessingQueue && _lastRoundFrame != Time.FrameCount) ScoreRound();
+    }
+
+    /// <summary>One round: at most four props, then either wait for the next frame or, with the whole level eaten, tell the session.</summary>
+    void ScoreRound()
+    {
+        if (_eatenPropsQueue.Count == 0) { _isProcessingQueue = false; return; }
+        int n = Math.Min(_eatenPropsQueue.Count, PropsScoredPerFrame);
+        _lastRoundFrame = Time.FrameCount;
+        ScoredThisFrame = 0;
+        for (int i = 0; i < n; i++) Score(_eatenPropsQueue.Dequeue());
+        if (collectedPrice < maxPrice || _goalData.Count > 0) return;
+        _eatenPropsQueue.Clear();
+        _isProcessingQueue = false;
+        GameRefManager.instance?.OnAllPropInLevelCollected();
     }
 
     void Score(PropBehavior p)

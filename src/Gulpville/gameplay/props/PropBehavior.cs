@@ -13,7 +13,6 @@ public delegate void PropBehaviorDelegate(PropBehavior prop);
 public partial class PropBehavior : Component
 {
     public const int PropLayer = 9, WakeZoneLayer = 7, VoidLayer = 11;
-    const float EatenHideDelay = 0.25f;
 
     Rigidbody? _rigidbody;
     MeshRenderer? meshRenderer;
@@ -119,15 +118,22 @@ public partial class PropBehavior : Component
         }
         else if (layer == VoidLayer && !IsEaten)
         {
-            EatenCoroutine().Forget(GameObject.Name);
+            EatenCoroutine();
         }
     }
 
-    public virtual async Task EatenCoroutine()
+    /// <summary>Tells its spawner, then disappears a quarter of a second later (the live level hides it; a prop of no level hides itself).</summary>
+    public virtual void EatenCoroutine()
     {
         OnEatenCallback?.Invoke(this);
         IsEaten = true;
-        await Wait.Seconds(EatenHideDelay, DestroyCancellationToken);
+        if (LevelController.LevelBehavior is { } level) level.HideLater(this);
+        else HideAsync().Forget(GameObject.Name);
+    }
+
+    async Task HideAsync()
+    {
+        await Wait.Seconds(LevelBehavior.EatenHideDelay, DestroyCancellationToken);
         GameObject.SetActive(false);
     }
 }

@@ -19,11 +19,11 @@ public sealed class TriggerableProp : PropBehavior
         if (autoActivate) ActivateProp();
     }
 
-    public override Task EatenCoroutine()
+    public override void EatenCoroutine()
     {
         propType.InvokeSPropBehavior(this);
         onSPropBehaviorEatenCallback?.Invoke(this);
-        return base.EatenCoroutine();
+        base.EatenCoroutine();
     }
 
     public void AdjustPropSize(float scaleValue, bool needReset)
