@@ -1,3 +1,4 @@
+using static Gulpville.UiBuild;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;

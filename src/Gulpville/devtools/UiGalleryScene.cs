@@ -1,3 +1,4 @@
+using static Gulpville.UiBuild;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -88,21 +89,7 @@ public static partial class UiGalleryScene
 
     // Small builders ----------------------------------------------------------------------------------------
 
-    /// <summary>A rectangle placed from its parent's top-left corner, y down, as designers measure.</summary>
-    static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
-        return rt;
-    }
 
-    static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1)
-    {
-        var p = Node(name, parent, x, y, w, h).AddComponent<RoundedPanel>();
-        p.CornerRadius = radius < 0 ? h / 2 : radius;
-        p.Color = color;
-        return p;
-    }
 
     static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, FontAsset? font,
         VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left)

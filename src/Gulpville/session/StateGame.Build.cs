@@ -1,3 +1,4 @@
+using static Gulpville.UiBuild;
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
@@ -100,21 +101,9 @@ public sealed partial class StateGame
         return h.ToHashCode();
     }
 
-    static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
-        return rt;
-    }
 
-    static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1)
-    {
-        var p = Node(name, parent, x, y, w, h).AddComponent<RoundedPanel>();
-        p.CornerRadius = radius < 0 ? h / 2 : radius;
-        p.Color = color;
-        p.RaycastTarget = false;
-        return p;
-    }
+    static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1) =>
+        UiBuild.Pill(parent, name, x, y, w, h, color, radius, raycastTarget: false);
 
     static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, HorizontalAlignment horizontal)
     {

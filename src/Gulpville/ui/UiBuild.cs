@@ -1,0 +1,27 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville;
+
+/// <summary>Small builders for screens laid out in code, measured from the parent's top-left corner with y down, as designers measure.</summary>
+public static class UiBuild
+{
+    /// <summary>A rectangle placed from its parent's top-left corner.</summary>
+    public static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -y), new Vector2(w, h));
+        return rt;
+    }
+
+    /// <summary>A rounded panel; a radius below 0 gives a pill (half the height).</summary>
+    public static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1, bool raycastTarget = true)
+    {
+        var p = Node(name, parent, x, y, w, h).AddComponent<RoundedPanel>();
+        p.CornerRadius = radius < 0 ? h / 2 : radius;
+        p.Color = color;
+        p.RaycastTarget = raycastTarget;
+        return p;
+    }
+}
