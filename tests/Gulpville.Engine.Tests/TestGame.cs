@@ -33,6 +33,16 @@ public sealed class TestGame : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>A loopback port nothing listens on now, for the tests' own little web servers.</summary>
+    public static int FreeLoopbackPort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
     void OnLine(LogLevel level, string text) { lock (_log) _log.Add((level, text)); }
 
     public void Dispose()

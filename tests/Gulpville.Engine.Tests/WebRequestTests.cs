@@ -1,24 +1,14 @@
 using System.Net;
-using System.Net.Sockets;
 using Gulpville.Engine;
 
 namespace Gulpville.Engine.Tests;
 
 public class WebRequestTests
 {
-    static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     [Fact]
     public async Task A_get_returns_status_headers_and_body_and_never_throws()
     {
-        int port = FreePort();
+        int port = TestGame.FreeLoopbackPort();
         using var listener = new HttpListener();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
@@ -45,7 +35,7 @@ public class WebRequestTests
         Assert.False(slow.IsSuccess);
         Assert.Equal("Request timeout", slow.Error);
 
-        var refused = await WebRequest.GetAsync($"http://127.0.0.1:{FreePort()}/", null, 2);
+        var refused = await WebRequest.GetAsync($"http://127.0.0.1:{TestGame.FreeLoopbackPort()}/", null, 2);
         Assert.Equal(0, refused.Status);
         Assert.NotNull(refused.Error);
 

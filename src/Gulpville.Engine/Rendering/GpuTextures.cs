@@ -16,6 +16,17 @@ internal sealed unsafe class GpuTextures
         if (_loaded.TryGetValue(tex, out var known) && known.Version == tex.Version)
             return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
         if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
+        var gpu = Upload(tex, "[ScenePass]");
+        _loaded[tex] = (gpu, tex.Version);
+        return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
+    }
+
+    /// <summary>
+    /// Makes the GPU copy of a texture from its file or its pixels, with its wrap and filter; id 0 (logged with the
+    /// caller's prefix) when it cannot be made. Both drawing passes upload through here.
+    /// </summary>
+    internal static RlTexture Upload(UI.Texture2D tex, string logPrefix)
+    {
         RlTexture gpu;
         if (tex.FilePath is not null) gpu = Raylib.LoadTexture(tex.FilePath);
         else
@@ -26,13 +37,12 @@ internal sealed unsafe class GpuTextures
                     Data = data, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
                 });
         }
-        if (gpu.Id == 0) Log.Error($"[ScenePass] could not upload texture {tex.Name}");
+        if (gpu.Id == 0) Log.Error($"{logPrefix} could not upload texture {tex.Name}");
         else
         {
             Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             Raylib.SetTextureFilter(gpu, tex.Filter == UI.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         }
-        _loaded[tex] = (gpu, tex.Version);
-        return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
+        return gpu;
     }
 }

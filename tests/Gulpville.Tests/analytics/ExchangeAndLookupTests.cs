@@ -1,7 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
 using Gulpville.Analytics;
 using Gulpville.Engine;
+using Gulpville.Engine.Tests;
 
 namespace Gulpville.Tests.Tracking;
 
@@ -33,20 +33,11 @@ public class ExchangeAndLookupTests
         Assert.Equal(1.08f, rates!.Rates!["USD"]);
     }
 
-    static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     [Fact]
     public void The_ip_lookup_keeps_the_stored_address_when_the_answer_is_not_one()
     {
         using var game = GameTest.New();
-        int port = FreePort();
+        int port = TestGame.FreeLoopbackPort();
         using var listener = new HttpListener();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();

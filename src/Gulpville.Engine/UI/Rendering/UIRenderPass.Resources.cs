@@ -16,26 +16,7 @@ public sealed partial class UIRenderPass
             return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
         }
         if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
-        RlTexture gpu;
-        if (tex.FilePath is not null) gpu = Raylib.LoadTexture(tex.FilePath);
-        else
-        {
-            fixed (byte* data = tex.Pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = data, Width = tex.Width, Height = tex.Height, Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib.LoadTextureFromImage(image);
-            }
-        }
-        if (gpu.Id == 0) Log.Error($"[UIRenderPass] could not upload texture {tex.Name}");
-        else
-        {
-            Raylib.SetTextureFilter(gpu, tex.Filter == TextureFilter.Point ? RlFilter.Point : RlFilter.Bilinear);
-            Raylib.SetTextureWrap(gpu, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        }
+        var gpu = GpuTextures.Upload(tex, "[UIRenderPass]");
         _textures[tex] = (gpu, tex.Version, _frame);
         return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
     }
