@@ -17,7 +17,8 @@ public static class BoosterManager
     {
         ClocksCollected++;
         GameRefManager.instance?.AddTime(ClockPickupSeconds);
-        AudioSystem.PlaySFX("Grab Coins", 0.7f);
+        AudioSystem.PlaySFX("Game Efx Time", 0.7f);
+        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
     }
 
     /// <summary>A battery gives the hole its next stage at once.</summary>
@@ -25,6 +26,7 @@ public static class BoosterManager
     {
         BatteriesCollected++;
         PlayerBehavior.Player?.CheatExpandHole();
+        AudioSystem.PlaySFX("Game Efx Hint", 0.7f);
     }
 
     /// <summary>A booster fired from the level screen: growth, magnet or hint (the compass) on the hole; other kinds do nothing here.</summary>

@@ -18,7 +18,11 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         set => LevelController.Database = value;
     }
 
-    protected override void Awake() => UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
+    protected override void Awake()
+    {
+        AudioSystem.Init();
+        UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
+    }
 
     protected override void OnDestroy() => UserSegmentationMgr.OnSegmentConfigKeyChanged -= OnSegmentConfigKeyChanged;
 

@@ -14,6 +14,7 @@ public static class LevelSessionScene
     static void Build(Scene scene)
     {
         var session = GameRefManager.CreateWithShippedDatabases();
+        AudioLoadHelper.CreateForLevelSession();
         StateGame.Create();
         ViewManager.GetOrCreate();
         DevTools.AutoplayBot.AttachIfWanted(session);

@@ -62,9 +62,15 @@ public sealed partial class AudioController
         while (true)
         {
             yield return wait;
-            float now = Time.TimeSinceLevelLoad;
-            minDelayQueue.RemoveAll(d => d.enableTime <= now);
+            DropDueDelays(Time.TimeSinceLevelLoad);
         }
+    }
+
+    // A plain loop rather than a predicate: this runs ten times a second for the whole game and must not allocate.
+    static void DropDueDelays(float now)
+    {
+        for (int i = minDelayQueue.Count - 1; i >= 0; i--)
+            if (minDelayQueue[i].enableTime <= now) minDelayQueue.RemoveAt(i);
     }
 
     /// <summary>Once: an object "[AUDIO LISTENER]" at the origin, kept across scenes.</summary>

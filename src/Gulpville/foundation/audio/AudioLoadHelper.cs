@@ -26,6 +26,7 @@ public sealed class AudioLoadHelper : Component
             isLoadedPriority = isLoadedAll = true;
             return;
         }
+        isLoadedPriority = isLoadedAll = false;
         AudioSystem.allMusic.Clear();
         foreach (var name in listPriority.ToArray()) await Load(name);
         isLoadedPriority = true;
@@ -42,6 +43,25 @@ public sealed class AudioLoadHelper : Component
             : await AudioClip.LoadAsync("Musics/" + name);
         if (clip is not null && clip.Length > 0) AudioSystem.allMusic.TryAdd(name, clip);
     }
+
+    /// <summary>
+    /// The level session's loader: the gameplay tracks and the sounds of play first, so the first level is heard at
+    /// once, then every other shipped effect and the home tracks.
+    /// </summary>
+    public static AudioLoadHelper CreateForLevelSession()
+    {
+        var load = new GameObject("AudioLoadHelper").AddComponent<AudioLoadHelper>();
+        load.listPriority = [.. AudioSystem.GameplayMusicNames(), .. LevelPlaySounds];
+        load.list = [.. ShippedSoundNames(), .. AudioSystem.HomeMusicNames()];
+        return load;
+    }
+
+    /// <summary>What a level plays from its first seconds: eating, coins, bombs, the clock, growth and the end.</summary>
+    public static readonly string[] LevelPlaySounds =
+    [
+        "Hole_Eat_Goal", "propsound_8", "Grab Coins", "Hole_Eat_Bomb", "Game Efx Time", "Game Efx Hint", "Hole_Level_Up", "Hole_GrowthUp",
+        "Hole_Magnet", "Hole_Hint", "Hole_revive", "DigitalAlarm", "22186 marimba failed ring double-full", "Win_B",
+    ];
 
     /// <summary>The clip names of the shipped "Sounds" folder, for a scene that loads everything.</summary>
     public static List<string> ShippedSoundNames() =>

@@ -29,6 +29,17 @@ public sealed partial class AudioSystem
         musics.Add(new MusicData(0.5f, 0.35f, "homescreen2", "gameplay2"));
     }
 
+    /// <summary>The gameplay tracks of every set (the level session loads them first).</summary>
+    public static IEnumerable<string> GameplayMusicNames() => MusicSets().Select(m => m.GameMusic);
+
+    public static IEnumerable<string> HomeMusicNames() => MusicSets().Select(m => m.HomeMusic);
+
+    static IEnumerable<MusicData> MusicSets()
+    {
+        if (musics.Count == 0) BuildMusicSets();
+        return musics;
+    }
+
     /// <summary>The music object now playing (or paused); null while none plays or one fades out.</summary>
     public static GameObject? CurrentMusic => instance.musicSFX.IsAlive() ? instance.musicSFX : null;
 

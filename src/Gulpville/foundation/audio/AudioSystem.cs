@@ -22,6 +22,8 @@ public sealed partial class AudioSystem
     public static AudioSystem instance { get; private set; } = new();
 
     GameObject? sfxGo;
+    // How often each clip was started in this run: what was heard, also where no sound card plays it.
+    readonly Dictionary<string, int> _started = new(StringComparer.Ordinal);
     GameRuntime? _runtime;
     List<GameObject>? soundSFXs;
 
@@ -34,6 +36,7 @@ public sealed partial class AudioSystem
         instance.sfxGo = root;
         instance._runtime = GameRuntime.Current;
         instance.soundSFXs = new List<GameObject>();
+        instance._started.Clear();
         instance.musicSFX = null;
         instance._musicCatched = ("", 0f);
         _isWaitingForCutOutMusic = false;
@@ -45,6 +48,12 @@ public sealed partial class AudioSystem
 
     /// <summary>The "sfx" root of this run; one left by an earlier run of the game (a finished test game) does not count.</summary>
     bool HasRoot => sfxGo.IsAlive() && _runtime == GameRuntime.Current;
+
+    /// <summary>How many times a clip (effect or music) has been started since the level session woke.</summary>
+    public static int StartedCount(string sound) => instance._started.GetValueOrDefault(sound);
+
+    internal static void CountStart(string sound) =>
+        instance._started[sound] = instance._started.GetValueOrDefault(sound) + 1;
 
     /// <summary>Live effect objects of a clip name (playing or paused).</summary>
     public static int GetActiveCount(string sound) => activeSoundCount.GetValueOrDefault(sound);

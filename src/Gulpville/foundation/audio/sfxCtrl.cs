@@ -68,6 +68,7 @@ public sealed class sfxCtrl : Component
         audioSrc.Loop = loop;
         audioSrc.Stop();
         audioSrc.Play();
+        AudioSystem.CountStart(sfx.Name);
         isPause = false;
         StopRoutines();
         if (!loop) _endCheck = StartCoroutine(EndCheck());

@@ -30,6 +30,9 @@ public sealed partial class PlayerBehavior
         powerUp.Activate(duration);
     }
 
+    /// <summary>The hole's burst for a swallowed coin or bomb.</summary>
+    public void PlaySpecialPropEffect(PropType kind) => CurrentPlayerComponent?.PlayerFxComponent?.PlayerSPropFx(kind);
+
     /// <summary>The hole's particle of a booster or a prop kind, or none.</summary>
     public ParticleSystem? GetPlayerParticleRef(Enum kind)
     {

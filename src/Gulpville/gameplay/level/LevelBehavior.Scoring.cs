@@ -1,3 +1,4 @@
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Session;
 
@@ -58,6 +59,9 @@ public sealed partial class LevelBehavior
         GameRefManager.instance?.OnAllPropInLevelCollected();
     }
 
+    /// <summary>The eat sound of an ordinary prop, heard only while the remote switch for it is on.</summary>
+    public const string OrdinaryEatSound = "propsound_8";
+
     void Score(PropBehavior p)
     {
         if (!p.IsAlive() || p.Prop is null) return;
@@ -81,6 +85,8 @@ public sealed partial class LevelBehavior
             if ((now - _lastSound).TotalMilliseconds > SoundThrottleMs)
             {
                 if (isGoal) AudioSystem.PlaySFX("Hole_Eat_Goal", 0.8f);
+                else if (GameData.GetIsSound() && FirebaseRemoteConfigMgr.musicEatPropOn) AudioSystem.PlaySFX(OrdinaryEatSound, 1f);
+                DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.LightImpact);
                 _lastSound = now;
             }
         }

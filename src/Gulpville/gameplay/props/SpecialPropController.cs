@@ -15,12 +15,15 @@ public static class SpecialPropController
         StateGame.instance?.inGameCoinCollectedUI.IncreaseCollect(coins);
         StateGame.instance?.inGameCoinCollectedUI.UpdateUI();
         AudioSystem.PlaySFX("Grab Coins", 0.7f);
+        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
+        PlayerBehavior.Player?.PlaySpecialPropEffect(PropType.Coin);
     }
 
     public static void OnWeeklyObjectEaten(TriggerableProp prop)
     {
         GameRefManager.instance?.IncreaseWeeklyProgress();
         AudioSystem.PlaySFX("Grab Coins", 1f);
+        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
     }
 
     public static void OnBombEaten(TriggerableProp prop)
@@ -34,7 +37,9 @@ public static class SpecialPropController
             return;
         }
         LevelController.OnBombEaten();
+        PlayerBehavior.Player?.PlaySpecialPropEffect(PropType.Bomb);
         AudioSystem.PlaySFX("Hole_Eat_Bomb", 1f);
+        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.HeavyImpact);
         // The out-of-box popup waits half a second of real time, then runs on the session's next playing update.
         DelayedBombAsync(session).Forget("bomb");
     }

@@ -1,0 +1,51 @@
+using Gulpville.Config;
+using Gulpville.Gameplay;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
+
+namespace Gulpville.Tests.Gameplay;
+
+public sealed class LevelSoundTests
+{
+    [Fact]
+    public void The_level_session_plays_its_music_and_the_eat_coin_and_bomb_sounds_with_their_haptics()
+    {
+        using var w = new LevelWorldFixture();
+        Assert.True(w.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600), "the level's sounds did not load");
+        HapticDevice.Reset();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Heard", 60, GameModeType.Normal, ["traffic_cone"],
+            [At("traffic_cone", 6, 6), At("traffic_cone", 12, 12), At("ball", -6, 6), At("ball", -6, -6)], [Special("coin", 9, -9), Special("bomb", -9, 9)]));
+        w.Touch();
+        w.Step(2);
+        var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
+        Assert.Equal(1, AudioSystem.StartedCount(set.GameMusic));
+        Assert.Equal(set.GameMusic, AudioSystem.CurrentMusic!.GetComponent<sfxCtrl>()!.sfx!.Name);
+
+        // A goal prop is heard and felt; an ordinary one right after it (inside the throttle) is neither.
+        var goal = w.Level.prop.First(p => p.UniqueID == "traffic_cone");
+        var balls = w.Level.prop.Where(p => p.UniqueID == "ball").ToList();
+        w.Level.OnPropEaten(goal);
+        w.Level.OnPropEaten(balls[0]);
+        w.Step(2);
+        Assert.Equal(1, AudioSystem.StartedCount("Hole_Eat_Goal"));
+        Assert.Equal((HapticPreset.LightImpact, 1), (HapticDevice.LastPreset, HapticDevice.PlayCount));
+
+        // Ordinary props sound only while the remote switch for it is on.
+        FirebaseRemoteConfigMgr.musicEatPropOn = true;
+        try
+        {
+            Gulpville.Engine.DeviceClock.Shift(TimeSpan.FromMilliseconds(100));
+            w.Level.OnPropEaten(balls[1]);
+            w.Step(2);
+            Assert.Equal(1, AudioSystem.StartedCount(LevelBehavior.OrdinaryEatSound));
+        }
+        finally { FirebaseRemoteConfigMgr.musicEatPropOn = false; }
+
+        w.Level.TriggerableProps.Single(p => p.PropType == PropType.Coin).EatenCoroutine();
+        w.Step();
+        Assert.Equal((1, HapticPreset.MediumImpact), (AudioSystem.StartedCount("Grab Coins"), HapticDevice.LastPreset));
+        w.Level.TriggerableProps.Single(p => p.PropType == PropType.Bomb).EatenCoroutine();
+        w.Step();
+        Assert.Equal((1, HapticPreset.HeavyImpact), (AudioSystem.StartedCount("Hole_Eat_Bomb"), HapticDevice.LastPreset));
+    }
+}
