@@ -398,6 +398,41 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Only_what_moved_is_read_in_yet_nothing_the_game_moves_is_missed()
+    {
+        using var game = NewGame();
+        Floor();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 5; i++) boxes.Add(Box(new Vector3(i * 3f, 0.5f, 0)));
+        var arm = new GameObject("Arm") { Layer = PropLayer };
+        arm.Transform.SetParent(boxes[4].Transform, false);
+        arm.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var shelf = new GameObject("Shelf") { Layer = FloorLayer };
+        shelf.Transform.Position = new Vector3(0, 5, 10);
+        shelf.AddComponent<BoxCollider>().Size = new Vector3(2, 0.2f, 2);
+        game.Step(150);
+        Assert.All(boxes, b => Assert.True(b.IsSleeping));
+
+        // A body leaves from the middle of the list; those after it still follow their transforms.
+        EngineObject.Destroy(boxes[1].GameObject);
+        game.Step();
+        boxes[3].Transform.Position = new Vector3(9, 3, 0);
+        game.Step(100);
+        Assert.InRange(boxes[3].Transform.Position.Y, 0.45f, 0.52f);
+
+        // Moving only a child collider of a sleeping body, or a static collider, is seen at the next step.
+        arm.Transform.LocalPosition = new Vector3(0, 0, 3f);
+        game.Step();
+        Assert.True(Physics.Raycast(new Vector3(12, 5, 3), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(arm.GetComponent<BoxCollider>(), hit.Collider);
+        shelf.Transform.Position = new Vector3(20, 5, 10);
+        var dropped = Box(new Vector3(20, 7, 10));
+        game.Step(100);
+        Assert.InRange(dropped.Transform.Position.Y, 5.5f, 5.7f);
+    }
+
+    [Fact]
     public void Colliders_on_children_make_one_compound_body()
     {
         using var game = NewGame();

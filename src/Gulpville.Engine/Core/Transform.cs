@@ -23,6 +23,9 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or a parent moves; renderers and physics compare it to skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told when this transform moves (physics bodies, UI rectangles), so each reads in only what moved.</summary>
+    internal List<ITransformFollower>? Followers;
+
     /// <summary>Raised after a change of parent.</summary>
     public event Action<Transform>? ParentChanged;
 
@@ -254,10 +257,15 @@ public sealed class Transform
         MarkDirty();
     }
 
+    internal void Follow(ITransformFollower f) => (Followers ??= new List<ITransformFollower>(1)).Add(f);
+    internal void Unfollow(ITransformFollower f) => Followers?.Remove(f);
+
     void MarkDirty()
     {
         _worldDirty = true;
         Version++;
+        if (Followers is { } followers)
+            for (int i = 0; i < followers.Count; i++) followers[i].TransformMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

@@ -43,7 +43,7 @@ public abstract class Collider : Component
         set
         {
             _material = value;
-            if (Shape is { } s) s.Body.SurfaceDirty = true;
+            if (Shape is { } s) s.Body.MarkSurfaceDirty();
         }
     }
 
@@ -115,7 +115,7 @@ public abstract class Collider : Component
         if (Shape is { } s)
         {
             s.SizeDirty = true;
-            s.Body.GeometryDirty = true;
+            s.Body.MarkGeometryDirty();
         }
     }
 

@@ -9,7 +9,7 @@ namespace Gulpville.Engine;
 /// collider's. The body's origin is its centre of mass; <see cref="CenterOfMass"/> is where that lies from the
 /// followed transform, in the transform's unscaled frame.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformFollower
 {
     public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner)
     {
@@ -19,6 +19,8 @@ internal sealed class PhysicsBody
         Body = world.Simulation.CreateRigidBody();
         Body.Tag = this;
         Body.BeginCollide += OnBeginCollide;
+        Follow(root);
+        world.QueueSync(this);
     }
 
     public readonly PhysicsWorld World;
@@ -31,6 +33,36 @@ internal sealed class PhysicsBody
     public bool GeometryDirty = true;
     public bool SurfaceDirty = true;
     public bool Removed;
+    public int Index; // place in the world's list of bodies
+    public long PushedAt = -1; // the step whose move target already wrote this body's pose
+
+    // The world reads in only the bodies on its lists: those whose transforms moved or whose colliders changed
+    // (QueuedForSync), and those with forces, sleep requests or move targets waiting for the step (QueuedForWork).
+    public bool QueuedForSync;
+    public bool QueuedForWork;
+    bool _pushing;
+
+    /// <summary>A followed transform moved: read it in at the next sync, unless the body itself is writing it.</summary>
+    public void TransformMoved()
+    {
+        if (!_pushing) World.QueueSync(this);
+    }
+
+    public void MarkGeometryDirty()
+    {
+        GeometryDirty = true;
+        World.QueueSync(this);
+    }
+
+    public void MarkSurfaceDirty()
+    {
+        SurfaceDirty = true;
+        World.QueueSync(this);
+    }
+
+    public void Follow(Transform t) => t.Follow(this);
+
+    public void Unfollow(Transform t) => t.Unfollow(this);
 
     public RigidbodyType Type => Owner?.BodyType ?? RigidbodyType.Static;
 
@@ -105,6 +137,7 @@ internal sealed class PhysicsBody
         if (Removed || Type == RigidbodyType.Static) return;
         SleepRequest = sleep;
         Body.SetActivationState(!sleep);
+        World.QueueWork(this);
     }
 
     /// <summary>Mass and inertia from the solid shapes, scaled to the body's mass (triggers weigh nothing).</summary>
@@ -203,7 +236,9 @@ internal sealed class PhysicsBody
     {
         var rot = Body.Orientation.ToQ();
         var pos = Body.Position.ToV() - Vector3.Transform(CenterOfMass, rot);
+        _pushing = true;
         Root.SetPositionAndRotation(pos, rot);
+        _pushing = false;
         SyncedVersion = Root.Version;
         foreach (var s in Shapes) s.SyncedVersion = s.Collider.Transform.Version;
     }

@@ -21,10 +21,16 @@ public sealed partial class PhysicsWorld
         DeliverEvents();
     }
 
-    /// <summary>Reads in every transform the game moved since the last step.</summary>
+    /// <summary>Reads in every transform the game moved since the last step (only those bodies are visited).</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++) SyncOne(_bodies[i]);
+        for (int i = 0; i < _toSync.Count; i++)
+        {
+            var b = _toSync[i];
+            b.QueuedForSync = false;
+            if (!b.Removed) SyncOne(b);
+        }
+        _toSync.Clear();
     }
 
     static void SyncOne(PhysicsBody b)
@@ -59,10 +65,10 @@ public sealed partial class PhysicsWorld
 
     void BeforeStep(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _withWork.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.Owner is not { } rb) continue;
+            var b = _withWork[i];
+            if (b.Removed || b.Owner is not { } rb) continue;
             var body = b.Body;
             if (b.SleepRequest is { } sleep)
             {
@@ -102,25 +108,37 @@ public sealed partial class PhysicsWorld
         return axis / sin * (angle / dt);
     }
 
+    /// <summary>
+    /// Writes poses back: first the bodies moved to a target this step, then every body the simulation kept awake
+    /// (sleeping ones have not moved, so they are never visited).
+    /// </summary>
     void AfterStep(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _withWork.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.Owner is not { } rb) continue;
+            var b = _withWork[i];
+            b.QueuedForWork = false;
+            if (b.Removed || b.Owner is not { HasMoveTarget: true } rb) continue;
             var body = b.Body;
-            if (rb.HasMoveTarget)
-            {
-                rb.ClearMoveTarget();
-                body.Velocity = rb.StoredVelocity.ToJ();
-                body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
-                b.PushPose();
-                continue;
-            }
+            rb.ClearMoveTarget();
+            body.Velocity = rb.StoredVelocity.ToJ();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+            b.PushPose();
+            b.PushedAt = _stepCount;
+        }
+        _withWork.Clear();
+        var active = Simulation.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not PhysicsBody { Removed: false, Owner: not null } b || b.PushedAt == _stepCount) continue;
+            var body = b.Body;
             var type = b.Type;
-            if (type == RigidbodyType.Static || !body.IsActive) continue;
+            if (type == RigidbodyType.Static) continue;
             if (type == RigidbodyType.Kinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
             b.PushPose();
         }
+        _stepCount++;
     }
+
+    long _stepCount;
 }

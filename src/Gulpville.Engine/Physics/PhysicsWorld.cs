@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
 {
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _pending = new();
+    readonly List<PhysicsBody> _toSync = new();
+    readonly List<PhysicsBody> _withWork = new();
     readonly HashSet<Collider> _pendingSet = new();
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     readonly List<ColliderShape> _triggers = new();
@@ -88,9 +90,24 @@ public sealed partial class PhysicsWorld : IFrameSystem
         get
         {
             int n = 0;
-            foreach (var b in _bodies) if (b.Body.IsActive && b.Type != RigidbodyType.Static) n++;
+            foreach (var body in Simulation.RigidBodies.Active)
+                if (body.Tag is PhysicsBody { Removed: false } b && b.Type != RigidbodyType.Static) n++;
             return n;
         }
+    }
+
+    internal void QueueSync(PhysicsBody b)
+    {
+        if (b.QueuedForSync || b.Removed) return;
+        b.QueuedForSync = true;
+        _toSync.Add(b);
+    }
+
+    internal void QueueWork(PhysicsBody b)
+    {
+        if (b.QueuedForWork || b.Removed) return;
+        b.QueuedForWork = true;
+        _withWork.Add(b);
     }
 
     // Layer matrix ----------------------------------------------------------------------------------------
@@ -135,6 +152,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (_shutDown || rb.Body is not null) return;
         var body = new PhysicsBody(this, rb.Transform, rb);
         rb.Body = body;
+        body.Index = _bodies.Count;
         _bodies.Add(body);
         body.ApplySettings();
         if (rb.BodyType == RigidbodyType.Dynamic)
@@ -147,6 +165,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             rb.SleepWhenEnabled = false;
             body.RequestSleep(true);
         }
+        QueueWork(body); // forces or a move asked for while the component was off
         // Colliders below that moved with another body (or stood alone) join this one.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkPending(c);
     }
@@ -225,6 +244,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     PhysicsBody NewStaticBody(Collider c)
     {
         var body = new PhysicsBody(this, c.Transform, null);
+        body.Index = _bodies.Count;
         _bodies.Add(body);
         body.ApplySettings();
         return body;
@@ -242,8 +262,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.Shape = shape;
         c.GameObject.LayerChanged += OnLayerChanged;
         body.Shapes.Add(shape);
-        body.GeometryDirty = true;
-        body.SurfaceDirty = true;
+        if (c.Transform != body.Root) body.Follow(c.Transform);
+        body.MarkGeometryDirty();
+        body.MarkSurfaceDirty();
         body.SyncedVersion = -1;
         body.PullPose(); // places the shape before it joins the broad phase
         body.Body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
@@ -258,14 +279,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.Shape == s) c.Shape = null;
         c.GameObject.LayerChanged -= OnLayerChanged;
         var body = s.Body;
-        body.Shapes.Remove(s);
+        if (body.Shapes.Remove(s) && c.Transform != body.Root) body.Unfollow(c.Transform);
         _shapesById.Remove(s.ShapeId);
         if (s.IsTrigger) _triggers.Remove(s);
         if (!body.Removed)
         {
             body.Body.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            body.GeometryDirty = true;
-            body.SurfaceDirty = true;
+            body.MarkGeometryDirty();
+            body.MarkSurfaceDirty();
             body.SyncedVersion = -1;
         }
     }
@@ -275,7 +296,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (body.Removed) return;
         if (body.Owner is null ? body.Shapes.Count > 0 : body.Owner.Body == body) return;
         body.Removed = true;
-        _bodies.Remove(body);
+        body.Unfollow(body.Root);
+        // Swap-remove: swallowing props one by one must not walk the whole list each time.
+        int at = body.Index, last = _bodies.Count - 1;
+        _bodies[at] = _bodies[last];
+        _bodies[at].Index = at;
+        _bodies.RemoveAt(last);
         Simulation.Remove(body.Body);
     }
 
@@ -320,10 +346,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
             {
                 s.Collider.GameObject.LayerChanged -= OnLayerChanged;
                 s.Collider.Shape = null;
+                if (s.Collider.Transform != b.Root) b.Unfollow(s.Collider.Transform);
             }
+            b.Unfollow(b.Root);
             b.Removed = true;
         }
         _bodies.Clear();
+        _toSync.Clear();
+        _withWork.Clear();
         _pending.Clear();
         _pendingSet.Clear();
         _shapesById.Clear();

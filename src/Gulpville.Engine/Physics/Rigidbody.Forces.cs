@@ -65,6 +65,7 @@ public sealed partial class Rigidbody
         if (_type == RigidbodyType.Kinematic && Body is not null)
         {
             HasMoveTarget = true;
+            Body.World.QueueWork(Body);
             MoveTargetPosition = position;
             if (!HasMoveRotation) MoveTargetRotation = Transform.Rotation;
             return;
@@ -79,6 +80,7 @@ public sealed partial class Rigidbody
         {
             if (!HasMoveTarget) MoveTargetPosition = Transform.Position;
             HasMoveTarget = true;
+            Body.World.QueueWork(Body);
             HasMoveRotation = true;
             MoveTargetRotation = Quaternion.Normalize(rotation);
             return;
