@@ -140,6 +140,61 @@ public sealed class UiLayoutGroupTests
         Assert.Equal(600 - 10 - 100, Placed(a).X, 3);
     }
 
+    /// <summary>Counts the layout passes that reach it.</summary>
+    sealed class PassCounter : Component, ILayoutElement
+    {
+        public int Passes;
+        public void CalculateLayoutInputHorizontal() => Passes++;
+        public void CalculateLayoutInputVertical() { }
+        public float MinWidth => -1;
+        public float PreferredWidth => -1;
+        public float FlexibleWidth => -1;
+        public float MinHeight => -1;
+        public float PreferredHeight => -1;
+        public float FlexibleHeight => -1;
+        public int LayoutPriority => 0;
+    }
+
+    [Fact]
+    public void A_still_screen_is_laid_out_once_and_again_only_after_something_changed()
+    {
+        using var game = new TestGame();
+        var g = Group(game, new Vector2(600, 100));
+        var h = g.AddComponent<HorizontalLayoutGroup>();
+        h.ChildForceExpandWidth = false;
+        var a = Item(g, "A", prefW: 100);
+        var b = Item(g, "B", prefW: 100);
+        var counter = g.AddComponent<PassCounter>();
+        game.Step();
+        int settled = counter.Passes;
+        game.Step(5);
+        Assert.Equal(settled, counter.Passes);
+
+        // Each kind of change lays the screen out again at the next frame.
+        var changes = new (string What, Action Change)[]
+        {
+            ("a layout setting", () => a.GetComponent<LayoutElement>()!.PreferredWidth = 150),
+            ("a group setting", () => h.Spacing = 10),
+            ("an item switched off", () => b.GameObject.SetActive(false)),
+            ("an item switched on", () => b.GameObject.SetActive(true)),
+            ("the order of items", () => b.Transform.SetAsFirstSibling()),
+            ("a moved transform", () => a.Transform.Position += new Vector3(5, 0, 0)),
+            ("the screen size", () => game.Runtime.ScreenWidth = 720),
+        };
+        foreach (var (what, change) in changes)
+        {
+            int before = counter.Passes;
+            change();
+            game.Step();
+            Assert.True(counter.Passes > before, $"{what} did not lay the screen out again");
+            before = counter.Passes;
+            game.Step(2);
+            Assert.True(counter.Passes == before, $"{what} kept laying the screen out");
+        }
+        Assert.Equal(new Rect(0, 0, 100, 100), Placed(b)); // first after the reorder
+        Assert.Equal(110, Placed(a).X, 3); // its nudge taken back by the group
+    }
+
     [Fact]
     public void Vertical_group_with_a_fitter_grows_with_its_items_and_aligns_them()
     {

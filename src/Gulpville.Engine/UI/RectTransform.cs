@@ -9,7 +9,7 @@ namespace Gulpville.Engine.UI;
 /// offset from the anchor reference point) and the size delta (size beyond the anchors' span). Canvas space is in
 /// canvas units with y up; sibling order is draw order.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ITransformFollower
 {
     Vector2 _anchorMin = new(0.5f, 0.5f);
     Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -204,7 +204,18 @@ public sealed class RectTransform : Component
         UISystem.Current?.MarkLayoutDirty();
     }
 
-    protected override void Awake() => Apply();
+    protected override void Awake()
+    {
+        Apply();
+        Transform.Follow(this);
+    }
+
+    // A tween, the game or a new parent moved the transform: the next layout takes the move into the anchored position.
+    void ITransformFollower.TransformMoved() => UISystem.Current?.MarkLayoutDirty();
+
+    // A rectangle that appears or goes away changes its parent's layout.
+    protected override void OnEnable() => UISystem.Current?.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.Current?.MarkLayoutDirty();
 }
 
 /// <summary>An axis of a rectangle.</summary>

@@ -8,8 +8,8 @@ namespace Gulpville.Engine.UI;
 /// </summary>
 public sealed class SafeAreaFitter : Component
 {
-    public bool ConformX { get; set; } = true;
-    public bool ConformY { get; set; } = true;
+    public bool ConformX { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = true;
+    public bool ConformY { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = true;
 
     protected override void OnEnable() => Apply();
     protected override void LateUpdate() => Apply();

@@ -17,7 +17,15 @@ public sealed partial class UISystem : IFrameSystem
     readonly List<Canvas> _sorted = new();
     int _serial;
 
-    UISystem(GameRuntime runtime) => Runtime = runtime;
+    UISystem(GameRuntime runtime)
+    {
+        Runtime = runtime;
+        Transform.SiblingOrderChanged += OnSiblingOrderChanged;
+    }
+
+    void OnSiblingOrderChanged(Transform parent) => LayoutDirty = true;
+
+    void IFrameSystem.Shutdown() => Transform.SiblingOrderChanged -= OnSiblingOrderChanged;
 
     public GameRuntime Runtime { get; }
 
@@ -60,6 +68,7 @@ public sealed partial class UISystem : IFrameSystem
     internal void Unregister(Canvas c)
     {
         _canvases.Remove(c);
+        LayoutDirty = true;
     }
 
     /// <summary>Sorting changed; the sorted list is rebuilt on every read, so nothing is kept to reset.</summary>
@@ -90,7 +99,31 @@ public sealed partial class UISystem : IFrameSystem
         return true;
     }
 
-    void IFrameSystem.AfterLateUpdate() => UpdateLayout();
+    void IFrameSystem.AfterLateUpdate() => UpdateLayoutIfNeeded();
+
+    float _laidOutWidth = -1, _laidOutHeight = -1;
+
+    /// <summary>
+    /// Lays the canvases out once something asked for it (a rectangle, graphic, layout setting or activation
+    /// changed) or the screen or a scaler's factor changed; a still screen costs nothing.
+    /// </summary>
+    public void UpdateLayoutIfNeeded()
+    {
+        if (LayoutDirty || Runtime.ScreenWidth != _laidOutWidth || Runtime.ScreenHeight != _laidOutHeight || ScaleChanged())
+            UpdateLayout();
+    }
+
+    bool ScaleChanged()
+    {
+        float w = Runtime.ScreenWidth, h = Runtime.ScreenHeight;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.GetComponent<CanvasScaler>() is { Enabled: true } scaler && scaler.ComputeScaleFactor(w, h) != c.ScaleFactor) return true;
+        }
+        return false;
+    }
 
     /// <summary>Sizes root canvases to the screen and places every rectangle and layout group below them.</summary>
     public void UpdateLayout()
@@ -114,5 +147,7 @@ public sealed partial class UISystem : IFrameSystem
             LayoutRebuilder.RebuildTree(rt);
         }
         LayoutDirty = false;
+        _laidOutWidth = w;
+        _laidOutHeight = h;
     }
 }

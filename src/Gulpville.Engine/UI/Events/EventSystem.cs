@@ -57,7 +57,7 @@ public sealed partial class EventSystem : IFrameSystem
     {
         if (!SendEvents) return;
         var input = _ui.Runtime.Input;
-        _ui.UpdateLayout();
+        _ui.UpdateLayoutIfNeeded();
         var p = _pointer;
         p.Reset();
         p.Delta = input.PointerPosition - p.Position;

@@ -6,8 +6,8 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// same object): a list that grows with its items, a label that hugs its words.</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController
 {
-    public FitMode HorizontalFit { get; set; }
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } }
+    public FitMode VerticalFit { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } }
 
     public void SetLayoutHorizontal() => Fit(Axis.Horizontal, HorizontalFit);
     public void SetLayoutVertical() => Fit(Axis.Vertical, VerticalFit);
@@ -20,4 +20,7 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
         float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         rt.SetSizeWithCurrentAnchors(axis, size);
     }
+
+    protected override void OnEnable() => UISystem.Current?.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.Current?.MarkLayoutDirty();
 }

@@ -11,11 +11,11 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// </summary>
 public class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
-    public Axis StartAxis { get; set; } = Axis.Horizontal;
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public Vector2 CellSize { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = new(100, 100);
+    public Vector2 Spacing { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } }
+    public GridCorner StartCorner { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = GridCorner.UpperLeft;
+    public Axis StartAxis { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = Axis.Horizontal;
+    public GridConstraint Constraint { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = GridConstraint.Flexible;
     int _constraintCount = 2;
     public int ConstraintCount { get => _constraintCount; set => _constraintCount = Math.Max(1, value); }
 

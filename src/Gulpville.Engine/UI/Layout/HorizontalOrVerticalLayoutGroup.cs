@@ -8,13 +8,13 @@ namespace Gulpville.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
-    public bool ChildForceExpandWidth { get; set; } = true;
-    public bool ChildForceExpandHeight { get; set; } = true;
-    public bool ChildControlWidth { get; set; } = true;
-    public bool ChildControlHeight { get; set; } = true;
+    public float Spacing { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } }
+    public bool ChildForceExpandWidth { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = true;
+    public bool ChildForceExpandHeight { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = true;
+    public bool ChildControlWidth { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = true;
+    public bool ChildControlHeight { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = true;
     /// <summary>Lays the children out from the last to the first.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

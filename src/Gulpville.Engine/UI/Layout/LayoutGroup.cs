@@ -12,8 +12,8 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     List<RectTransform> _children = new();
     float[] _min = new float[2], _preferred = new float[2], _flexible = new float[2];
 
-    public RectOffset Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } }
+    public TextAnchor ChildAlignment { get; set { field = value; UISystem.Current?.MarkLayoutDirty(); } } = TextAnchor.UpperLeft;
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
     RectTransform? _rect;
@@ -102,4 +102,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 
     protected static float SizeDeltaOf(RectTransform rt, int axis) => axis == 0 ? rt.SizeDelta.X : rt.SizeDelta.Y;
     protected static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
+
+    protected override void OnEnable() => UISystem.Current?.MarkLayoutDirty();
+    protected override void OnDisable() => UISystem.Current?.MarkLayoutDirty();
 }

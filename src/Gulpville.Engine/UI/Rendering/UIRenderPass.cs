@@ -28,7 +28,7 @@ public sealed partial class UIRenderPass : IRenderPass
     public void Render(RenderTarget target)
     {
         _screenHeight = target.Height;
-        if (_ui.LayoutDirty) _ui.UpdateLayout();
+        _ui.UpdateLayoutIfNeeded();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
