@@ -4,8 +4,18 @@
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 dll="$here/out/game/Gulpville.dll"
-if [ ! -f "$dll" ] || [ -n "$(find "$here/src" "$here/content" -newer "$dll" -print -quit 2>/dev/null)" ]; then
-  dotnet build "$here/src/Gulpville/Gulpville.csproj" -c Release -o "$here/out/game" -nologo -v q >&2
+# Rebuilt only when a source or content file is newer than the last build (build output under obj/ and bin/ does
+# not count). The game is compiled ahead of time (ReadyToRun) so its first frames do not wait for the JIT; where
+# that cannot be restored it falls back to a plain build.
+stamp="$here/out/game/.built"
+if [ ! -f "$dll" ] || [ ! -f "$stamp" ] || [ -n "$(find "$here/src" "$here/content" \( -name obj -o -name bin \) -prune -o -newer "$stamp" -print -quit 2>/dev/null)" ]; then
+  project="$here/src/Gulpville/Gulpville.csproj"
+  if ! dotnet publish "$project" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+      -o "$here/out/game" -nologo -v q >&2; then
+    echo "run.sh: the ahead-of-time build failed; building without it" >&2
+    dotnet build "$project" -c Release -o "$here/out/game" -nologo -v q >&2
+  fi
+  touch "$stamp"
 fi
 headless=0
 for a in "$@"; do case "$a" in --headless|--help|--dump-*) headless=1 ;; esac; done
