@@ -111,8 +111,11 @@ public sealed partial class GameRefManager
         StopClock();
         _touchEnabled = false;
         if (_coinCollected > 0) GameData.IncreaseCoin(_coinCollected);
+        CalculateStar();
         TrackEnd(success: true, "");
+        int wonLevel = GameData.GetCurrentLevel();
         ClearLevelData();
+        ReportWinToEvents(wonLevel, NumOfStar, WinHardLevelReward);
         GameData.IncreaseWinStreak();
         var level = CurrentLevelData;
         OnChangeGameState(GamePlayState.Null);
@@ -155,6 +158,7 @@ public sealed partial class GameRefManager
         _lostReported = true;
         TrackEnd(success: false, failReason);
         GameData.UpdateLoseAndWinStreakWhenLoseGame();
+        ReportLossToEvents();
         LevelEnded?.Invoke(level, reason);
     }
 

@@ -12,6 +12,8 @@ public static class Boot
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         Config.RemoteConfigRun.Start(runtime, options);
+        // The timed-event registry exists from the start, so the first remote fetch reaches it.
+        Events.GameEventManager.Create();
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());

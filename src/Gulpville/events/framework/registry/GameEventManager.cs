@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Events;
+
+/// <summary>
+/// The registry of the timed events. It loads the descriptor list from remote configuration, lets every event fetch
+/// its configs, and hands every game moment to every event in its list's order. Until a fetch finds a descriptor list
+/// it is unconfigured: home entries refresh the buttons and the last one is replayed after the fetch, the other
+/// moments are dropped. A fetch asked for before the registry exists runs when the registry is created.
+/// </summary>
+public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
+{
+    public const string DefaultParameterKey = "GameEvent";
+
+    /// <summary>True while a fetch request waits for the registry.</summary>
+    public static bool FetchPending { get; private set; }
+
+    /// <summary>Remote-configuration key of the descriptor list.</summary>
+    public string ParameterKey = DefaultParameterKey;
+
+    readonly List<GameEvent?> gameEvents = new();
+    int waitingForEnterHomeCall = -1;
+
+    /// <summary>The parsed descriptor list; null while the registry is unconfigured, never cleared after.</summary>
+    public GameEventConfig? Config { get; private set; }
+
+    public IReadOnlyList<GameEvent?> GameEvents => gameEvents;
+
+    /// <summary>The registry of the running game; setting it runs a fetch that waited for it.</summary>
+    public static new GameEventManager? I
+    {
+        get => instance;
+        set
+        {
+            instance = value;
+            if (value is not null && FetchPending) value.FetchConfigForAllGameEvents();
+        }
+    }
+
+    /// <summary>The registry a start makes, kept across scene loads; the timed events are added to it.</summary>
+    public static GameEventManager Create()
+    {
+        var go = new GameObject(nameof(GameEventManager));
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<GameEventManager>();
+    }
+
+    protected override void Awake()
+    {
+        I = this;
+        gameEvents.RemoveAll(e => !e.IsAlive());
+    }
+
+    /// <summary>Remote configuration asks for this once its values are activated.</summary>
+    public static void FetchConfig()
+    {
+        if (I is { } manager) manager.FetchConfigForAllGameEvents();
+        else FetchPending = true;
+    }
+
+    /// <summary>Loads the descriptor list and lets every event fetch its configs; an empty or broken list changes nothing.</summary>
+    public void FetchConfigForAllGameEvents()
+    {
+        FetchPending = false;
+        var text = GetGameEventConfigValue();
+        if (string.IsNullOrEmpty(text)) return;
+        GameEventConfig? parsed;
+        try { parsed = JsonSerializer.Deserialize<GameEventConfig>(text, GameEventJson.Options); }
+        catch (JsonException e)
+        {
+            Log.Error($"[GameEventManager] the descriptor list \"{ParameterKey}\" is not valid JSON ({e.Message}); keeping the last one");
+            return;
+        }
+        if (parsed is null)
+        {
+            Log.Error($"[GameEventManager] the descriptor list \"{ParameterKey}\" is empty; keeping the last one");
+            return;
+        }
+        Config = parsed;
+        Walk("FetchConfig", static e => e.FetchConfig());
+        if (waitingForEnterHomeCall >= 0) OnEnterHome(waitingForEnterHomeCall);
+    }
+
+    public string GetGameEventConfigValue() => GetEventData(ParameterKey);
+
+    /// <summary>The remote-configuration value under any key as text; empty when the key is unknown.</summary>
+    public static string GetEventData(string keyToFind) => CloudRemoteConfig.DefaultInstance.GetValue(keyToFind).StringValue ?? "";
+
+    const string CachedConfigKey = "GameEventConfigCache";
+
+    /// <summary>Keeps a copy of a descriptor text for local tests.</summary>
+    public static void CacheConfig(string text)
+    {
+        if (!string.IsNullOrEmpty(text) && text != GetCachedConfig()) Prefs.SetString(CachedConfigKey, text);
+    }
+
+    public static string GetCachedConfig() => Prefs.GetString(CachedConfigKey, "");
+
+    internal static void ResetForNewRun() => FetchPending = false;
+}

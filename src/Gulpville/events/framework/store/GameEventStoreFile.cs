@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.Events;
+
+/// <summary>
+/// One event's store as a file: a JSON object whose members are the keys. Integers come back as 64-bit integers,
+/// numbers with a fraction as doubles, texts as texts; any other JSON value is kept as it stands, so a value written
+/// by a newer build survives this one.
+/// </summary>
+internal static class GameEventStoreFile
+{
+    static readonly JsonWriterOptions s_writer = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>The store in the file; empty when the file is missing or is not a JSON object (that case logged).</summary>
+    public static Dictionary<string, object> Read(string path)
+    {
+        var store = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return store;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"[GameEventPlayerPrefs] {Path.GetFileName(path)} is not a JSON object; the event starts empty");
+                return store;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject()) store[p.Name] = FromJson(p.Value);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[GameEventPlayerPrefs] {Path.GetFileName(path)} cannot be read ({e.Message}); the event starts empty");
+            store.Clear();
+        }
+        return store;
+    }
+
+    static object FromJson(JsonElement v)
+    {
+        switch (v.ValueKind)
+        {
+            case JsonValueKind.String: return v.GetString()!;
+            case JsonValueKind.Number:
+                var raw = v.GetRawText();
+                if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l)) return l;
+                return v.GetDouble();
+            default: return v.Clone();
+        }
+    }
+
+    public static string Serialize(Dictionary<string, object> store)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, s_writer))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in store)
+            {
+                w.WritePropertyName(key);
+                switch (value)
+                {
+                    case long l: w.WriteNumberValue(l); break;
+                    // JSON has no NaN or infinity: those go as their text, which reads back through GetFloat.
+                    case float f when float.IsFinite(f): w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture)); break;
+                    case double d when double.IsFinite(d): w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture)); break;
+                    case JsonElement e: e.WriteTo(w); break;
+                    default: w.WriteStringValue(Text(value)); break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>A value as text, whatever its type; every typed read goes through this, in the invariant culture.</summary>
+    public static string Text(object value) => value switch
+    {
+        string s => s,
+        long l => l.ToString(CultureInfo.InvariantCulture),
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        JsonElement e => e.ValueKind == JsonValueKind.String ? e.GetString()! : e.GetRawText(),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+}

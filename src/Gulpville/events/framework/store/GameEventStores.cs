@@ -1,0 +1,21 @@
+namespace Gulpville.Events;
+
+/// <summary>
+/// Every event's store of the running game, the handles, and the files waiting to be written. A new game (a test, a
+/// restart in the same process) starts with none loaded.
+/// </summary>
+internal sealed class GameEventStores
+{
+    public readonly Dictionary<string, GameEventPlayerPrefs> Handles = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Dictionary<string, object>> Stores = new(StringComparer.Ordinal);
+
+    /// <summary>Events whose file waits to be written, with the seconds left, in the order they first changed.</summary>
+    public readonly List<(string Id, float SecondsLeft)> WaitingForSave = new();
+
+    /// <summary>Frame time gathered since the last change to any store.</summary>
+    public float UpdateDeltaTime;
+
+    public GameEventPlayerPrefsManager? Manager;
+
+    public static GameEventStores Current => Social.Backend.PerRun<GameEventStores>.Get();
+}
