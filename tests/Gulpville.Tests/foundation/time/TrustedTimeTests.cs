@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Gulpville.Engine;
 using Gulpville.Engine.Tests;
 
@@ -7,48 +5,6 @@ namespace Gulpville.Tests.Foundation;
 
 public class TrustedTimeTests
 {
-    /// <summary>A web server on this machine that answers every GET with a fixed date header, or with an error while down.</summary>
-    sealed class LocalServer : IDisposable
-    {
-        readonly HttpListener _listener = new();
-        readonly Task _serve;
-        public volatile string DateHeader = "Tue, 02 Jan 2024 10:00:00 GMT";
-        public volatile bool Down;
-        public int Requests;
-
-        public LocalServer()
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Url = $"http://127.0.0.1:{port}/";
-            _listener.Prefixes.Add(Url);
-            _listener.Start();
-            _serve = Task.Run(async () =>
-            {
-                while (_listener.IsListening)
-                {
-                    HttpListenerContext ctx;
-                    try { ctx = await _listener.GetContextAsync(); }
-                    catch (Exception) { return; }
-                    Interlocked.Increment(ref Requests);
-                    ctx.Response.StatusCode = Down ? 503 : 200;
-                    ctx.Response.Headers["Date"] = DateHeader;
-                    try { ctx.Response.Close(); } catch (HttpListenerException) { }
-                }
-            });
-        }
-
-        public string Url { get; }
-
-        public void Dispose()
-        {
-            _listener.Stop();
-            _listener.Close();
-        }
-    }
-
     static TestGame NewGame()
     {
         var game = GameTest.New();

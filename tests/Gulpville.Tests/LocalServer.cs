@@ -1,0 +1,42 @@
+using System.Net;
+using Gulpville.Engine.Tests;
+
+namespace Gulpville.Tests;
+
+/// <summary>A web server on this machine that answers every GET with a fixed date header, or with an error while down.</summary>
+public sealed class LocalServer : IDisposable
+{
+    readonly HttpListener _listener = new();
+    readonly Task _serve;
+    public volatile string DateHeader = "Tue, 02 Jan 2024 10:00:00 GMT";
+    public volatile bool Down;
+    public int Requests;
+
+    public LocalServer()
+    {
+        Url = $"http://127.0.0.1:{TestGame.FreeLoopbackPort()}/";
+        _listener.Prefixes.Add(Url);
+        _listener.Start();
+        _serve = Task.Run(async () =>
+        {
+            while (_listener.IsListening)
+            {
+                HttpListenerContext ctx;
+                try { ctx = await _listener.GetContextAsync(); }
+                catch (Exception) { return; }
+                Interlocked.Increment(ref Requests);
+                ctx.Response.StatusCode = Down ? 503 : 200;
+                ctx.Response.Headers["Date"] = DateHeader;
+                try { ctx.Response.Close(); } catch (HttpListenerException) { }
+            }
+        });
+    }
+
+    public string Url { get; }
+
+    public void Dispose()
+    {
+        _listener.Stop();
+        _listener.Close();
+    }
+}
