@@ -242,6 +242,33 @@ public sealed class UiLayoutGroupTests
         var fourth = Placed(items[3]);
         Assert.Equal(new Rect(col * 120, row * 120, 100, 100), fourth);
     }
+
+    sealed class LastLineGrid : GridLayoutGroup
+    {
+        protected override bool AlignsLastLine => true;
+    }
+
+    [Theory]
+    // corner: where the fourth and fifth of five centred items land in three columns.
+    [InlineData(GridCorner.UpperLeft, 60, 180)]
+    [InlineData(GridCorner.UpperRight, 180, 60)]
+    public void A_grid_can_centre_its_partly_filled_last_row_on_its_own(GridCorner corner, float fourthX, float fifthX)
+    {
+        using var game = new TestGame();
+        var g = Group(game, new Vector2(340, 220));
+        var grid = g.AddComponent<LastLineGrid>();
+        grid.CellSize = new Vector2(100, 100);
+        grid.Spacing = new Vector2(20, 20);
+        grid.StartCorner = corner;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        var items = Enumerable.Range(0, 5).Select(i => RectTransform.Create($"Cell{i}", g.Transform)).ToList();
+        game.Step();
+        Assert.Equal(corner == GridCorner.UpperLeft ? 0 : 240, Placed(items[0]).X);
+        Assert.Equal(new Rect(fourthX, 120, 100, 100), Placed(items[3]));
+        Assert.Equal(new Rect(fifthX, 120, 100, 100), Placed(items[4]));
+    }
 }
 
 public sealed class UiSafeAreaTests

@@ -55,6 +55,12 @@ public class GridLayoutGroup : LayoutGroup
         SetLayoutInputForAxis(min, min, -1, 1);
     }
 
+    /// <summary>
+    /// When true, a last line along the start axis that is only partly filled is placed as a grid of its own cell
+    /// count, so the child alignment (centring, say) applies to it; full lines are placed as usual.
+    /// </summary>
+    protected virtual bool AlignsLastLine => false;
+
     public override void SetLayoutHorizontal() => SetCells(0);
     public override void SetLayoutVertical() => SetCells(1);
 
@@ -100,15 +106,33 @@ public class GridLayoutGroup : LayoutGroup
         var required = new Vector2(actualX * CellSize.X + (actualX - 1) * Spacing.X, actualY * CellSize.Y + (actualY - 1) * Spacing.Y);
         var start = new Vector2(GetStartOffset(0, required.X), GetStartOffset(1, required.Y));
 
+        int mainAxis = StartAxis == Axis.Horizontal ? 0 : 1;
+        int lastLine = (count - 1) / perMain;
+        int lastLineCount = count - lastLine * perMain;
+        int fullLine = mainAxis == 0 ? actualX : actualY;
+        bool ownLastLine = AlignsLastLine && lastLineCount < fullLine;
+        float lastLineStart = 0;
+        if (ownLastLine)
+        {
+            float cell = mainAxis == 0 ? CellSize.X : CellSize.Y, gap = mainAxis == 0 ? Spacing.X : Spacing.Y;
+            lastLineStart = GetStartOffset(mainAxis, lastLineCount * cell + (lastLineCount - 1) * gap);
+        }
+
         for (int i = 0; i < count; i++)
         {
             int x, y;
             if (StartAxis == Axis.Horizontal) { x = i % perMain; y = i / perMain; }
             else { x = i / perMain; y = i % perMain; }
-            if (cornerX == 1) x = actualX - 1 - x;
-            if (cornerY == 1) y = actualY - 1 - y;
-            if (axis == 0) SetChildAlongAxis(children[i], 0, start.X + (CellSize.X + Spacing.X) * x, CellSize.X);
-            else SetChildAlongAxis(children[i], 1, start.Y + (CellSize.Y + Spacing.Y) * y, CellSize.Y);
+            bool inOwnLine = ownLastLine && i / perMain == lastLine;
+            // The last line counts its own cells from its own corner.
+            int spanX = inOwnLine && mainAxis == 0 ? lastLineCount : actualX;
+            int spanY = inOwnLine && mainAxis == 1 ? lastLineCount : actualY;
+            if (cornerX == 1) x = spanX - 1 - x;
+            if (cornerY == 1) y = spanY - 1 - y;
+            float startX = inOwnLine && mainAxis == 0 ? lastLineStart : start.X;
+            float startY = inOwnLine && mainAxis == 1 ? lastLineStart : start.Y;
+            if (axis == 0) SetChildAlongAxis(children[i], 0, startX + (CellSize.X + Spacing.X) * x, CellSize.X);
+            else SetChildAlongAxis(children[i], 1, startY + (CellSize.Y + Spacing.Y) * y, CellSize.Y);
         }
     }
 }

@@ -6,50 +6,13 @@ namespace Gulpville.DovrelLibs;
 /// <summary>The maker library's pools: one per template object, idle copies on a stack, spawned copies in a list.</summary>
 public sealed class GPoolManager : MonoSingleton<GPoolManager>
 {
-    sealed class ObjectPool(GameObject template)
-    {
-        public readonly GameObject Template = template;
-        public readonly Stack<GameObject> Idle = new();
-        public readonly List<GameObject> Spawned = new();
-    }
+    readonly TemplatePools pools = new();
 
-    readonly List<ObjectPool> pools = new();
-    readonly List<GameObject> buffer = new();
-
-    ObjectPool? PoolOf(GameObject template)
-    {
-        foreach (var p in pools) if (p.Template == template) return p;
-        return null;
-    }
-
-    public GameObject? Spawn(GameObject? template)
-    {
-        if (template is null) return null;
-        var pool = PoolOf(template);
-        if (pool is null)
-        {
-            pool = new ObjectPool(template);
-            pools.Add(pool);
-        }
-        GameObject copy;
-        do copy = pool.Idle.Count > 0 ? pool.Idle.Pop() : GameObject.Instantiate(template);
-        while (copy.IsDestroyed);
-        pool.Spawned.Add(copy);
-        copy.SetActive(true);
-        copy.Transform.SetParent(null);
-        return copy;
-    }
+    public GameObject? Spawn(GameObject? template) => template is null ? null : pools.Spawn(template);
 
     public void Despawn(GameObject? go)
     {
-        if (go is null) return;
-        foreach (var pool in pools)
-        {
-            if (!pool.Spawned.Remove(go)) continue;
-            go.SetActive(false);
-            go.Transform.SetParent(Transform);
-            pool.Idle.Push(go);
-        }
+        if (go is not null) pools.Despawn(go, Transform);
     }
 
     public void Despawn(GameObject? go, float delay)
@@ -64,32 +27,17 @@ public sealed class GPoolManager : MonoSingleton<GPoolManager>
         Despawn(go);
     }
 
-    public void DespawnAll(GameObject template)
-    {
-        var pool = PoolOf(template);
-        if (pool is null) return;
-        buffer.Clear();
-        buffer.AddRange(pool.Spawned);
-        foreach (var go in buffer) Despawn(go);
-    }
+    public void DespawnAll(GameObject template) => pools.DespawnAll(template, Transform);
 
-    public void DespawnEverything()
-    {
-        foreach (var pool in pools.ToArray()) DespawnAll(pool.Template);
-    }
+    public void DespawnEverything() => pools.DespawnEverything(Transform);
 
-    public List<GameObject>? GetAllActiveBlock(GameObject template)
-    {
-        var pool = PoolOf(template);
-        return pool?.Spawned.Where(g => g.ActiveInHierarchy).ToList();
-    }
+    public List<GameObject>? GetAllActiveBlock(GameObject template) => pools.Spawned(template)?.Where(g => g.ActiveInHierarchy).ToList();
 
     /// <summary>Tints every spawned copy of a template that has a sprite renderer.</summary>
     public void SetColorAll(GameObject template, Color colour)
     {
-        var pool = PoolOf(template);
-        if (pool is null) return;
-        foreach (var go in pool.Spawned)
+        if (pools.Spawned(template) is not { } spawned) return;
+        foreach (var go in spawned)
             if (go.GetComponent<SpriteRenderer>() is { } renderer) renderer.Color = colour;
     }
 }
