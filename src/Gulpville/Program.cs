@@ -49,6 +49,10 @@ public static class Program
               --size WxH            window size in pixels (default 540x1080)
               --scene NAME          open a scene or gallery instead of the game
               --remote-config FILE  serve remote configuration from a JSON file of key -> value
+              --test-store WHAT     the test store's answer to a purchase: success, fail, cancel or ask (its dialog)
+              --store-currency CODE the currency the test store quotes (USD, EUR, JPY)
+              --rewarded WHAT       how simulated rewarded videos end: reward, no_reward or unavailable
+              --interstitial WHAT   whether simulated interstitials load: available or unavailable
             """);
         Console.WriteLine("Scenes:");
         foreach (var (a, _) in GameSceneAttribute.Find(typeof(Program).Assembly).OrderBy(s => s.Attr.Name))

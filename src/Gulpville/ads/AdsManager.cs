@@ -32,16 +32,17 @@ public static partial class AdsManager
     public static bool IsInitialised { get; private set; }
     public static bool LoadAdOnStart { get; private set; }
 
-    /// <summary>Starts the ad layer from its start-up module. No ad network is connected: nothing is loaded or shown.</summary>
+    /// <summary>Starts the ad layer from its start-up module. No ad network is connected: its ads are simulated (see <see cref="AdLayer"/>).</summary>
     public static void Initialise(Amberfield.AdsManagerInitModule module, bool loadOnStart)
     {
         Settings = module.Settings;
         LoadAdOnStart = loadOnStart;
         IsInitialised = true;
+        if (AdLayer.instance is null) AdLayer.Create();
     }
 
-    /// <summary>True while forced ads (interstitials and the banner) are on for the player.</summary>
-    public static bool IsForcedAdEnabled(bool useCachedValue = false) => ForcedAdsOnThisRun;
+    /// <summary>True while forced ads (interstitials and the banner) are on for the player: ad removal not bought and not switched off for the run.</summary>
+    public static bool IsForcedAdEnabled(bool useCachedValue = false) => ForcedAdsOnThisRun && !GameData.IsRemoveAds();
 
     internal static void ResetForNewRun()
     {

@@ -27,7 +27,8 @@ public sealed class IPDetector
     {
         var baseUrl = Prefs.GetString(UrlSetting);
         var key = Prefs.GetString(KeySetting);
-        if (baseUrl.Length == 0 || key.Length == 0)
+        // Without the player's leave the address is not even looked up.
+        if (baseUrl.Length == 0 || key.Length == 0 || !TrackingConsent.IsAllowed)
         {
             ipAddress = GetIPAddressFromPlayerData();
             yield break;
@@ -56,7 +57,8 @@ public sealed class IPDetector
         else ipAddress = GetIPAddressFromPlayerData();
     }
 
-    public string GetIPAddress() => IsIPAddress() ? ipAddress : "";
+    /// <summary>The public address for analytics; empty unless the player allowed tracking.</summary>
+    public string GetIPAddress() => TrackingConsent.IsAllowed && IsIPAddress() ? ipAddress : "";
 
     // A bare number parses as an address too ("1" is 0.0.0.1), so ask for the written shape of one.
     public bool IsIPAddress() =>

@@ -54,7 +54,7 @@ public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingM
     public void TrackEvent(string name, Dictionary<string, object?> parameters)
     {
         if (LimitedEventList.ContainsKey(name)) TrackLimitedEvent(name, parameters);
-        if (!string.IsNullOrEmpty(AppsflyerID)) parameters["appsflyer_id"] = AppsflyerID;
+        if (!string.IsNullOrEmpty(AppsflyerID) && TrackingConsent.IsAllowed) parameters["appsflyer_id"] = AppsflyerID;
         foreach (var a in Analytics) a.TrackEvent(name, parameters);
     }
 

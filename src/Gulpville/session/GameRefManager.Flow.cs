@@ -78,6 +78,15 @@ public sealed partial class GameRefManager
     async Task NextAsync(bool won)
     {
         await Wait.SecondsRealtime(NextLevelDelay, DestroyCancellationToken);
+        await InterstitialAsync(won ? "iv_complete_level" : "iv_restart_level");
         await PlayStoredLevelAsync(restart: !won);
+    }
+
+    /// <summary>An interstitial between levels when the pacing rules allow one; done at once when they do not.</summary>
+    static Task InterstitialAsync(string reason)
+    {
+        var done = new TaskCompletionSource();
+        Ads.AdsManager.ShowInterstitial(() => done.TrySetResult(), reason, true, false);
+        return done.Task;
     }
 }

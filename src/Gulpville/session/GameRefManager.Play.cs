@@ -115,6 +115,8 @@ public sealed partial class GameRefManager
         TrackEnd(success: true, "");
         int wonLevel = GameData.GetCurrentLevel();
         ClearLevelData();
+        Ads.AdsManager.OnLevelCompleted();
+        DovrelLibs.PiggyBankController.OnLevelWon(wonLevel + 1);
         ReportWinToEvents(wonLevel, NumOfStar, WinHardLevelReward);
         GameData.IncreaseWinStreak();
         var level = CurrentLevelData;
@@ -135,13 +137,40 @@ public sealed partial class GameRefManager
         if (level is not null) LevelEnded?.Invoke(level, LevelEndReason.Cleared);
     }
 
+    /// <summary>
+    /// Asked when the clock runs out: true when it offered the player a continue, which then ends in
+    /// <see cref="ContinueAfterTimeUp"/> or <see cref="GiveUpAfterTimeUp"/>; without an offer the level is lost at once.
+    /// </summary>
+    public Func<GameRefManager, bool>? TimeUpContinueOffer;
+
+    /// <summary>Continues used in the current level.</summary>
+    public int ContinuesUsed { get; private set; }
+
     public void OnTimeUp()
     {
         OnChangeGameState(GamePlayState.Pause);
         _touchEnabled = false;
         AudioSystem.PlaySFX("22186 marimba failed ring double-full", 0.7f);
+        StopClock();
+        if (TimeUpContinueOffer?.Invoke(this) == true) return;
         EndLost(LevelEndReason.TimeUp, "time_up");
     }
+
+    /// <summary>The player earned a continue at time-up: more seconds on the clock and play goes on.</summary>
+    public void ContinueAfterTimeUp(float seconds)
+    {
+        if (_lostReported || isComplete || CurrentLevelData is null) return;
+        ContinuesUsed++;
+        _remainingTime += seconds;
+        _totalTime += seconds;
+        _touchEnabled = true;
+        _clockRunning = _totalTime > 0;
+        LevelController.EnablePlayerController();
+        OnChangeGameState(GamePlayState.Play);
+    }
+
+    /// <summary>The player turned the time-up continue down: the level is lost.</summary>
+    public void GiveUpAfterTimeUp() => EndLost(LevelEndReason.TimeUp, "time_up");
 
     public void OnBombTriggering()
     {
@@ -191,6 +220,7 @@ public sealed partial class GameRefManager
         _winArmed = false;
         _clearedOnce = false;
         _lostReported = false;
+        ContinuesUsed = 0;
         _touchEnabled = true;
         _coinCollected = 0;
         ClearLevelCalls = 0;

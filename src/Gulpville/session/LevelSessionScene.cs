@@ -16,6 +16,7 @@ public static class LevelSessionScene
         var session = GameRefManager.CreateWithShippedDatabases();
         AudioLoadHelper.CreateForLevelSession();
         StateGame.Create();
+        TimeUpContinuePanel.Attach(session);
         ViewManager.GetOrCreate();
         DevTools.AutoplayBot.AttachIfWanted(session);
         session.PlayStoredLevelAsync().Forget("[GameRefManager] starting the stored level");

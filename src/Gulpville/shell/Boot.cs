@@ -16,10 +16,13 @@ public static class Boot
         Events.GameEventManager.Create();
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
+        DovrelLibs.StoreOptions.Configure(options);
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
         DevTools.AutoplayBot.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         if (!openScene) return;
+        // The privacy prompts come before the first play of a plain start.
+        if (options.Scene is null) Ads.ConsentPrompts.ShowIfNeeded(options);
         var name = options.Scene ?? DefaultScene;
         if (!runtime.Scenes.IsRegistered(name))
         {

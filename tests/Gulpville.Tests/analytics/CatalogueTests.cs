@@ -121,6 +121,7 @@ public class CatalogueTests
     {
         using var probe = new AnalyticsProbe();
         probe.Hub.InitAppsFlyerAnalytic("dev-key-for-tests", "");
+        TrackingConsent.Set(true);
         var map = new Dictionary<string, object?> { ["flag"] = true, ["appsflyer_id"] = "old" };
         probe.Hub.TrackEventFirebaseAndAppsflyer("funnel", map);
         var cloud = probe.Last(AnalyticsRecord.Cloud, "funnel");

@@ -54,6 +54,7 @@ public class ExchangeAndLookupTests
                 ctx.Response.Close();
             }
         });
+        TrackingConsent.Set(true);
         Prefs.SetString(IPDetector.UrlSetting, $"http://127.0.0.1:{port}");
         Prefs.SetString(IPDetector.KeySetting, "ABCDEFGHIJ12345");
         var host = new GameObject("host").AddComponent<Marker>();

@@ -117,8 +117,12 @@ public class LevelPlayTests
         LevelEndReason? reason = null;
         w.Session.LevelEnded += (_, r) => reason = r;
         w.Step(150);
-        Assert.Equal(LevelEndReason.TimeUp, reason);
         Assert.Contains(PopupManager.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
+        // The continue is offered first; turning it down loses the level.
+        Assert.True(TimeUpContinuePanel.instance!.IsOffering);
+        Assert.Null(reason);
+        TimeUpContinuePanel.instance.GiveUp();
+        Assert.Equal(LevelEndReason.TimeUp, reason);
         Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentState);
         Assert.False(LevelController.IsGamePlayActive);
         Assert.Equal(3, GameData.GetCurrentLevel());

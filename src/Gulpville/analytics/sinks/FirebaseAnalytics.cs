@@ -21,8 +21,10 @@ public sealed class FirebaseAnalytics : IAnalytic
 
     public bool InitSuccess { get; set; }
 
-    /// <summary>The analytics user id set once the cloud is ready.</summary>
-    public static string? UserId { get; private set; }
+    static string? s_userId;
+
+    /// <summary>The analytics user id (this device's id) once the cloud is ready; none unless the player allowed tracking.</summary>
+    public static string? UserId { get => TrackingConsent.IsAllowed ? s_userId : null; private set => s_userId = value; }
 
     public void Init(string[] args)
     {
@@ -53,7 +55,7 @@ public sealed class FirebaseAnalytics : IAnalytic
         var ip = IPDetector.Instance.GetIPAddress();
         if (!string.IsNullOrEmpty(ip)) parameters["ip"] = ip;
         var hub = TrackingManager.Existing;
-        if (hub is not null && !string.IsNullOrEmpty(hub.AppsflyerID) && !parameters.ContainsKey("appsflyer_id"))
+        if (hub is not null && !string.IsNullOrEmpty(hub.AppsflyerID) && !parameters.ContainsKey("appsflyer_id") && TrackingConsent.IsAllowed)
             parameters["appsflyer_id"] = hub.AppsflyerID;
         SendConverted(name, parameters);
     }

@@ -1,6 +1,6 @@
 namespace Gulpville.Amberfield;
 
-/// <summary>Starts the template store wrapper (our own store stand-in; it never reaches a network).</summary>
+/// <summary>Starts the template store wrapper and the store layer on the start-up object (our own test store; it never reaches a network).</summary>
 [RegisterModule("Modules/IAP Manager")]
 public sealed class IAPManagerInitModule : InitModule
 {
@@ -12,6 +12,12 @@ public sealed class IAPManagerInitModule : InitModule
     public override void CreateComponent(Initialiser initialiser)
     {
         IAPManager.Initialise(initialiser.GameObject, settings);
+        if (DovrelLibs.IAPManager.instance is null)
+        {
+            var store = new Engine.GameObject("[Store]");
+            store.Transform.SetParent(initialiser.GameObject.Transform, worldPositionStays: false);
+            store.AddComponent<DovrelLibs.IAPManager>();
+        }
         CreateUnderInitialiser(canvas, initialiser);
     }
 }

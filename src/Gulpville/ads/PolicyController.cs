@@ -1,0 +1,36 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+
+namespace Gulpville.Ads;
+
+/// <summary>The privacy-policy panel shown before the first play: what the game keeps and sends, and the player's accept.</summary>
+public sealed class PolicyController : Component
+{
+    public const string Body =
+        "Gulpville keeps your progress on this device.\n\nAnalytics tell us how levels play. They carry this device's id and network address only if you allow tracking next.\n\nAds in this build are simulated; no ad network is connected.";
+
+    Action? _accepted;
+
+    public static PolicyController? Open => GameObject.FindObjectOfType<PolicyController>();
+
+    public static PolicyController Show(Action? accepted)
+    {
+        var root = StoreUi.OverlayCanvas("Privacy Policy", 80, 0.6f);
+        var panel = root.AddComponent<PolicyController>();
+        panel._accepted = accepted;
+        var card = StoreUi.Card(root.Transform, "Card", 900, 1000).Transform;
+        StoreUi.Label(card, "Privacy", 40, 40, 820, 110, 72, StoreUi.Ink);
+        var body = StoreUi.Label(card, Body, 70, 170, 760, 620, 38, StoreUi.Ink);
+        body.VerticalAlignment = VerticalAlignment.Top;
+        body.Alignment = HorizontalAlignment.Left;
+        StoreUi.Button(card, "Accept", 150, 830, 600, 120, StoreUi.Green, panel.Accept);
+        return panel;
+    }
+
+    public void Accept()
+    {
+        TrackingConsent.AcceptPolicy();
+        Destroy(GameObject);
+        _accepted?.Invoke();
+    }
+}

@@ -1,0 +1,51 @@
+using Gulpville.Analytics;
+using Gulpville.Ads;
+using Gulpville.Engine;
+
+namespace Gulpville.DovrelLibs;
+
+// What a processed purchase does, by the catalog product's named grant action.
+public sealed partial class IAPManager
+{
+    /// <summary>The rewards of a product as a reward bundle (for the coin fly and the tests).</summary>
+    public static AnimateResource RewardsOf(ProductCatalogItem product) =>
+        GameData.ToAnimateResource(product.rewards.Select(r => (r.name, r.amount)));
+
+    static void RunGrant(ProductCatalogItem product)
+    {
+        switch (product.grant)
+        {
+            case "rewards":
+                GrantRewards(product);
+                break;
+            case "bundle":
+                GrantRewards(product);
+                GameData.SetBoughtAnyBundle();
+                break;
+            case "noAds":
+                GameData.OnRemoveAds();
+                GrantRewards(product);
+                AdsManager.DisableForcedAd();
+                break;
+            case "starterPack":
+                GrantRewards(product);
+                GameData.SetBoughtStarterPack(true);
+                break;
+            case "piggyBank":
+                GameData.IncreaseCoin(PiggyBankController.BreakOpen());
+                GrantRewards(product);
+                break;
+            default:
+                // A catalog with a grant we do not know still hands out its rewards: the player paid for them.
+                Log.Error($"[IAPManager] product {product.productId} names the unknown grant '{product.grant}'; its rewards are granted");
+                GrantRewards(product);
+                break;
+        }
+    }
+
+    static void GrantRewards(ProductCatalogItem product)
+    {
+        if (product.rewards.Count == 0) return;
+        GameData.IncreaseResources(RewardsOf(product), false, ItemIDSource.Error);
+    }
+}
