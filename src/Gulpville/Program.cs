@@ -29,10 +29,30 @@ public static class Program
             return 3;
         }
 
+        // The data folder is checked and claimed before anything is written to it.
+        if (!DataPaths.TryPrepareDataDirectory(options.DataDir, out var dataDir, out var problem))
+        {
+            Console.Error.WriteLine($"gulpville: {problem}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryTake(dataDir, out problem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"gulpville: {problem}");
+            return 2;
+        }
+        options.Set("data-dir", dataDir);
+
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
+        using var signals = QuitSignals.Listen(host.Runtime);
         Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"));
         Boot.Start(host.Runtime, options, command is null);
-        if (command is { } c) return c.Run(options, host.Runtime);
+        if (command is { } c)
+        {
+            int code = c.Run(options, host.Runtime);
+            host.Runtime.Shutdown();
+            return code != 0 ? code : host.ExitCode();
+        }
         return host.Run();
     }
 

@@ -20,7 +20,8 @@ public class StorageTests
         Assert.Equal(5, t.GetInt("coins"));
         Assert.Equal(7, t.GetInt("Coins"));
         Assert.Equal(1f, t.GetFloat("volume"));
-        Assert.Equal(0f, t.GetInt("volume")); // a float is not an int
+        Assert.Equal(1, t.GetInt("volume")); // a whole-number float reads as the int it is
+        Assert.Equal(7, t.GetInt("ratio", 7)); // a fraction does not
         Assert.Equal(0.25f, t.GetFloat("ratio"));
         Assert.Equal("ユーザー \"q\"", t.GetString("name"));
         Assert.Equal(-1, t.GetInt("missing", -1));

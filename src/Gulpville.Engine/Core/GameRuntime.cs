@@ -60,11 +60,37 @@ public sealed partial class GameRuntime : IDisposable
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 1080;
 
-    public bool IsQuitting { get; private set; }
-    public bool QuitRequested { get; private set; }
+    volatile bool _quitRequested;
+    readonly Dictionary<string, string> _exitProblems = new(StringComparer.Ordinal);
 
-    /// <summary>Asks the host to stop after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public bool IsQuitting { get; private set; }
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Asks the host to stop after this frame. Safe from any thread (the quit signals call it).</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>Records (or, with null, clears) a reason the run must end with a failing exit code: something the
+    /// player or a script relies on (the settings, a report) could not be written.</summary>
+    public void SetExitProblem(string what, string? problem)
+    {
+        lock (_exitProblems)
+        {
+            if (problem is null) _exitProblems.Remove(what);
+            else _exitProblems[what] = problem;
+        }
+    }
+
+    /// <summary>The reasons the run fails, the settings' last save included.</summary>
+    public IReadOnlyList<string> ExitProblems
+    {
+        get
+        {
+            var list = new List<string>();
+            lock (_exitProblems) list.AddRange(_exitProblems.Values);
+            if (Settings.LastSaveFailed) list.Add($"the settings could not be saved to {Settings.FilePath}");
+            return list;
+        }
+    }
 
     public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
     public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);

@@ -23,7 +23,8 @@ public abstract class GameHost : IDisposable
     public GameRuntime Runtime { get; }
     public int FramesRun { get; private set; }
 
-    /// <summary>Runs frames until the frame limit, a quit request or the window closing; then shuts the game down.</summary>
+    /// <summary>Runs frames until the frame limit, a quit request or the window closing; then shuts the game down.
+    /// The exit code is 0, or 1 when the run could not keep what it had to write (see <see cref="GameRuntime.ExitProblems"/>).</summary>
     public virtual int Run()
     {
         int limit = Options.Frames;
@@ -34,7 +35,15 @@ public abstract class GameHost : IDisposable
             if (last) break;
         }
         Runtime.Shutdown();
-        return 0;
+        return ExitCode();
+    }
+
+    /// <summary>0, or 1 with each reason logged when something the run had to write was not written.</summary>
+    public int ExitCode()
+    {
+        var problems = Runtime.ExitProblems;
+        foreach (var p in problems) Log.Error($"[GameHost] the run fails: {p}");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     /// <summary>One frame: input, updates, drawing (with the screenshot on the last frame), end of frame.</summary>

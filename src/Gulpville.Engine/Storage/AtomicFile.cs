@@ -13,11 +13,46 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp); // a full disk leaves no half-written file behind
+            throw;
+        }
+        try { File.Move(tmp, path, overwrite: true); }
+        catch
+        {
+            TryDelete(tmp); // a failed rename must not leave the half of a save behind
+            throw;
+        }
+    }
+
+    /// <summary>Removes the temporary files an earlier run left beside the target when it was killed mid-write.
+    /// Only one game runs per data folder, so every such file but this process's own is an orphan.</summary>
+    public static void CleanOrphans(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!Directory.Exists(dir)) return;
+            var own = $".{Path.GetFileName(path)}.{Environment.ProcessId}.";
+            foreach (var tmp in Directory.EnumerateFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
+                if (!Path.GetFileName(tmp).StartsWith(own, StringComparison.Ordinal)) TryDelete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[AtomicFile] could not clean the temporary files beside {path}: {e.Message}");
+        }
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -15,4 +15,5 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    public static void SaveSoon() => S.SaveSoon();
 }

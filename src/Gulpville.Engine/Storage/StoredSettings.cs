@@ -7,8 +7,10 @@ namespace Gulpville.Engine;
 
 /// <summary>
 /// The engine's key-value preferences: ints, floats and strings under case-sensitive keys, kept as one readable
-/// JSON object in the data folder. Saved atomically on <see cref="Save"/>, on quit and about a second after a
-/// change; the previous good copy is kept beside it and read when the file is damaged.
+/// JSON object in the data folder. Saved atomically on <see cref="Save"/>, on quit, at the end of the frame after
+/// <see cref="SaveSoon"/> and about a second after any other change; the previous good copy is kept beside it and
+/// read when the file is damaged. Reading never destroys: a main file that cannot be read is kept aside as
+/// "settings.json.damaged" before anything new is written, and a value that cannot be used stays in the file.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -17,15 +19,29 @@ public sealed class StoredSettings
 
     readonly object _lock = new();
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    readonly HashSet<string> _unusable = new(StringComparer.Ordinal);
     double _dirtySince = -1;
     bool _dirty;
+    bool _urgent;
 
     public StoredSettings(string path)
     {
         FilePath = path;
         BackupPath = path + ".bak";
+        DamagedPath = path + ".damaged";
+        AtomicFile.CleanOrphans(path);
+        AtomicFile.CleanOrphans(BackupPath);
         Load();
     }
+
+    /// <summary>Where a main file that could not be read is kept for the player or a developer to look at.</summary>
+    public string DamagedPath { get; }
+
+    /// <summary>True when the last save failed (the game tells the player and exits with an error code).</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>Raised on the saving thread when a save fails after the one before it succeeded (the message).</summary>
+    public event Action<string>? SaveFailed;
 
     public string FilePath { get; }
     public string BackupPath { get; }
@@ -35,15 +51,60 @@ public sealed class StoredSettings
     /// <summary>Raised after a key was set or deleted (key, or null for delete-all).</summary>
     public event Action<string?>? Changed;
 
+    /// <summary>An int; a whole-number float ("7.0") or a numeric text reads as the number it is. A value that is
+    /// no usable int is logged once, left in the file and read as the default.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (_lock) return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        object? v;
+        lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
+        switch (v)
+        {
+            case int i: return i;
+            case float f when float.IsFinite(f) && f == MathF.Round(f) && f >= int.MinValue && f <= int.MaxValue: return (int)f;
+            case string s when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p): return p;
+            case RawJson { Text: "true" }: return 1;
+            case RawJson { Text: "false" }: return 0;
+        }
+        ReportUnusable(key, v, "a whole number");
+        return defaultValue;
     }
 
+    /// <summary>A float; an int or a numeric text reads as its value. Anything else is logged once and read as the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (_lock) return _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        object? v;
+        lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
+        switch (v)
+        {
+            case float f when float.IsFinite(f): return f;
+            case int i: return i;
+            case string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && float.IsFinite(p): return p;
+        }
+        ReportUnusable(key, v, "a number");
+        return defaultValue;
     }
+
+    /// <summary>
+    /// Notes that a stored value cannot be used: logged once, left in the file untouched (the player or a later
+    /// version may still want it), and while it stands the file is not copied over the good backup.
+    /// </summary>
+    public void ReportUnusable(string key, object? value, string wanted)
+    {
+        bool first;
+        lock (_lock) first = _unusable.Add(key);
+        if (first)
+            Log.Error($"[StoredSettings] the stored value of '{key}' ({Describe(value)}) is not {wanted}; it is kept in the file and the default is used");
+    }
+
+    static string Describe(object? value) => value switch
+    {
+        null => "nothing",
+        string s => JsonSerializer.Serialize(s.Length > 80 ? s[..80] + "…" : s, s_json),
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        RawJson r => r.Text.Length > 80 ? r.Text[..80] + "…" : r.Text,
+        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
 
     public string GetString(string key, string defaultValue = "")
     {
@@ -62,13 +123,13 @@ public sealed class StoredSettings
     public void DeleteKey(string key)
     {
         bool removed;
-        lock (_lock) removed = _values.Remove(key);
+        lock (_lock) { removed = _values.Remove(key); _unusable.Remove(key); }
         if (removed) { MarkDirty(); Changed?.Invoke(key); }
     }
 
     public void DeleteAll()
     {
-        lock (_lock) _values.Clear();
+        lock (_lock) { _values.Clear(); _unusable.Clear(); }
         MarkDirty();
         Changed?.Invoke(null);
     }
@@ -80,6 +141,7 @@ public sealed class StoredSettings
         {
             if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             _values[key] = value;
+            _unusable.Remove(key);
         }
         MarkDirty();
         Changed?.Invoke(key);
@@ -96,38 +158,69 @@ public sealed class StoredSettings
 
     public bool HasUnsavedChanges { get { lock (_lock) return _dirty; } }
 
-    /// <summary>Called by the frame loop; saves once changes are <see cref="AutoSaveDelay"/> seconds old.</summary>
+    /// <summary>Progress that matters (a won level, coins, lives, a purchase) calls this after storing it: the file
+    /// is written at the end of this frame instead of a second later.</summary>
+    public void SaveSoon()
+    {
+        lock (_lock) { if (_dirty) _urgent = true; }
+    }
+
+    /// <summary>Called by the frame loop; saves once changes are <see cref="AutoSaveDelay"/> seconds old, or at once
+    /// after <see cref="SaveSoon"/>.</summary>
     internal void AutoSave(double now)
     {
         lock (_lock)
         {
             if (!_dirty) return;
-            if (_dirtySince < 0) { _dirtySince = now; return; }
+            if (_urgent) { }
+            else if (_dirtySince < 0) { _dirtySince = now; return; }
             if (now - _dirtySince < AutoSaveDelay) return;
         }
         Save();
     }
 
-    /// <summary>Writes the file now: the previous file becomes the backup, then the new one replaces it atomically.</summary>
-    public void Save()
+    /// <summary>Writes the file now: the previous file becomes the backup, then the new one replaces it atomically.
+    /// False, with a logged error and <see cref="SaveFailed"/>, when the file could not be written.</summary>
+    public bool Save()
     {
         string json;
+        bool rotate;
         lock (_lock)
         {
             json = Serialize(_values);
             _dirty = false;
+            _urgent = false;
             _dirtySince = -1;
+            rotate = _unusable.Count == 0;
+        }
+        // The backup only ever receives a main file that read whole and held nothing unusable.
+        if (rotate)
+        {
+            try
+            {
+                if (File.Exists(FilePath) && TryRead(FilePath, out _))
+                    AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(FilePath));
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[StoredSettings] could not copy {FilePath} to its backup: {e.Message}; saving the main file anyway");
+            }
         }
         try
         {
-            if (File.Exists(FilePath) && TryRead(FilePath, out _))
-                AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(FilePath));
             AtomicFile.WriteAllText(FilePath, json);
+            LastSaveFailed = false;
+            return true;
         }
         catch (Exception e)
         {
             lock (_lock) _dirty = true;
-            Log.Error($"[StoredSettings] could not save {FilePath}: {e.Message}");
+            var message = $"could not save {FilePath}: {e.Message}";
+            Log.Error($"[StoredSettings] {message}");
+            bool first = !LastSaveFailed;
+            LastSaveFailed = true;
+            if (first) SaveFailed?.Invoke(message);
+            return false;
         }
     }
 
@@ -140,7 +233,10 @@ public sealed class StoredSettings
             return;
         }
         if (File.Exists(FilePath))
-            Log.Error($"[StoredSettings] {FilePath} is damaged; reading the previous copy");
+        {
+            KeepDamaged();
+            Log.Error($"[StoredSettings] {FilePath} is damaged; it is kept as {DamagedPath} and the previous copy is read");
+        }
         if (TryRead(BackupPath, out values))
         {
             foreach (var (k, v) in values) _values[k] = v;
@@ -157,7 +253,10 @@ public sealed class StoredSettings
         try
         {
             if (!File.Exists(path)) return false;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (!BoundedFile.TryReadAllBytes(path, MaxFileBytes, out var read, out _)) return false;
+            ReadOnlyMemory<byte> bytes = read;
+            if (bytes.Span.StartsWith(s_bom)) bytes = bytes[s_bom.Length..]; // an editor's byte-order mark
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
@@ -168,10 +267,17 @@ public sealed class StoredSettings
                         var raw = p.Value.GetRawText();
                         if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
                             values[p.Name] = i;
+                        else if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) &&
+                                 double.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture) == f)
+                            values[p.Name] = f;
+                        else if (raw.IndexOfAny(['.', 'e', 'E']) >= 0 && float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f) &&
+                                 Math.Abs(f) < 1e7f)
+                            values[p.Name] = f; // an ordinary fraction such as 0.1 that a float cannot hold exactly
                         else
-                            values[p.Name] = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                            values[p.Name] = new RawJson(raw); // beyond what we store: kept as written
                         break;
-                    default: break; // other kinds are not ours; skip them
+                    default: values[p.Name] = new RawJson(p.Value.GetRawText()); break; // not ours to read, but kept
+
                 }
             }
             return true;
@@ -179,6 +285,32 @@ public sealed class StoredSettings
         catch (Exception)
         {
             return false;
+        }
+    }
+
+    /// <summary>A settings file past this size is not read (no honest one comes near it).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>A stored value of a kind the settings do not hold (true, null, a list, a number past a float), written back as it was read.</summary>
+    sealed record RawJson(string Text);
+
+    static readonly byte[] s_bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Moves the unreadable main file aside, never over an earlier damaged copy, so no fresh start loses it.</summary>
+    void KeepDamaged()
+    {
+        try
+        {
+            var target = DamagedPath;
+            for (int n = 2; File.Exists(target) && n < 100; n++) target = $"{DamagedPath}.{n.ToString(CultureInfo.InvariantCulture)}";
+            if (File.Exists(target)) return; // a hundred damaged copies: leave this one where it lies
+            var bytes = File.ReadAllBytes(FilePath);
+            if (File.Exists(DamagedPath) && File.ReadAllBytes(DamagedPath).AsSpan().SequenceEqual(bytes)) return; // kept already
+            File.Copy(FilePath, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[StoredSettings] could not keep the damaged {FilePath} aside: {e.Message}");
         }
     }
 
@@ -201,6 +333,7 @@ public sealed class StoredSettings
                     if (text.IndexOfAny(['.', 'E', 'e']) < 0) text += ".0";
                     sb.Append(text);
                     break;
+                case RawJson r: sb.Append(r.Text); break;
                 default: sb.Append(JsonSerializer.Serialize((string)v, s_json)); break;
             }
         }

@@ -80,10 +80,13 @@ public sealed class RunReport
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var doc = new { frames = Time.FrameCount, levels = _levels, popups = PopupManager.Requests.Select(r => (int)r.Id).ToArray() };
             AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(doc, s_json));
+            GameRuntime.Current?.SetExitProblem("report", null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[RunReport] cannot write {_path}: {e.Message}");
+            // A script reads the report after the run: a run without one must not look like a success.
+            GameRuntime.Current?.SetExitProblem("report", $"the report could not be written to {_path}: {e.Message}");
         }
     }
 }

@@ -17,14 +17,35 @@ public sealed partial class GameRefManager
 
     public static LevelDifficulty CurrentLevelDifficulty => instance?.CurrentLevelData?.LevelDifficulty ?? LevelDifficulty.Normal;
 
+    /// <summary>Shipped levels that fail to load in a row before the session gives up looking for a playable one.</summary>
+    public const int MaxLevelsSkipped = 8;
+
     /// <summary>
-    /// Asks the database for the stored level and wraps it for this play. A level that could not be had leaves a
-    /// level-less runtime data, and the result says so: false, never a success.
+    /// Asks the database for the stored level and wraps it for this play. A level whose file is damaged is skipped
+    /// with an error and the next one tried; the stored level moves past it once one is found, so the player is never
+    /// stuck on it.
+    /// When none can be had the result is a level-less runtime data and false, never a success.
     /// </summary>
     public async Task<bool> PrepareTransitionLoading()
     {
         isComplete = false;
-        var container = levelDatabase is { } db ? await db.GetLevelAsync(GameData.GetCurrentLevel()) : null;
+        LevelDataContainer? container = null;
+        if (levelDatabase is { } db)
+        {
+            int stored = GameData.GetCurrentLevel();
+            for (int index = stored; index <= Math.Min(stored + MaxLevelsSkipped, GameData.MaxLevelIndex); index++)
+            {
+                container = await db.GetLevelAsync(index);
+                if (container is null) continue;
+                if (index != stored)
+                {
+                    // Moved past only once a playable level is found: a broken content folder costs no progress.
+                    Log.Error($"[GameRefManager] level {stored + 1} cannot be loaded; it is skipped and level {index + 1} is played");
+                    GameData.ForceUpdateLevel(index);
+                }
+                break;
+            }
+        }
         CurrentContainer = container;
         CurrentLevelData = new RuntimeLevelData(container?.Level, container?.ExpandFieldJson);
         return container is not null;

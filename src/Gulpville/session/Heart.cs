@@ -28,22 +28,23 @@ public static class Heart
             GameData.IncreaseLoseStreak();
         }
         int max = GetMaxHeartBaseOnMissionPassActivated();
-        count = Math.Clamp(count + amount, 0, max);
+        count = Math.Clamp(GameData.SaturatingAdd(count, amount), 0, max);
         Prefs.SetInt(HeartKey, count);
         if (count >= max) Prefs.DeleteKey("getHeartDate");
+        Prefs.SaveSoon(); // a spent life must stay spent even when the game is killed right after
     }
 
     /// <summary>Buffers lives until the flying heart reaches the lives counter.</summary>
     public static void IncreaseHeartTemp(int amount)
     {
         if (amount <= 0) return;
-        Prefs.SetInt("HeartTemp", Prefs.GetInt("HeartTemp", 0) + amount);
+        Prefs.SetInt("HeartTemp", GameData.SaturatingAdd(Prefs.GetInt("HeartTemp", 0), amount));
     }
 
     public static DateTime UnlimitHeartExpiryDate
     {
         get => GameData.TryReadLongText(ExpiryKey, "0", out var b) && GameData.TryFromBinary(b, out var d) ? d : DateTime.MinValue;
-        set => Prefs.SetString(ExpiryKey, GameData.LongText(value.ToBinary()));
+        set { Prefs.SetString(ExpiryKey, GameData.LongText(value.ToBinary())); Prefs.SaveSoon(); }
     }
 
     /// <summary>Extends unlimited lives from the later of their expiry and now.</summary>

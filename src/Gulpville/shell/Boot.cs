@@ -8,6 +8,9 @@ public static class Boot
     /// <summary>The scene a plain start opens.</summary>
     public const string DefaultScene = Session.LevelSessionScene.Name;
 
+    /// <summary>The toast shown when the player's progress could not be written.</summary>
+    public const string SaveFailedMessage = "Your progress could not be saved. Free some disk space.";
+
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
@@ -18,6 +21,8 @@ public static class Boot
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         DovrelLibs.StoreOptions.Configure(options);
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
+        // A save that fails (a full disk) is logged by the settings; the player hears of it here, once per failing spell.
+        runtime.Settings.SaveFailed += _ => Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
         DevTools.AutoplayBot.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         if (!openScene) return;

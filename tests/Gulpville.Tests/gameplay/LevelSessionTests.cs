@@ -28,10 +28,16 @@ public sealed class LevelSessionTests
         Assert.Equal((0, 1, 1, 2), (AssetCatalogue.HeldCount("Levels/Master"), GameData.GetCurrentLevel(), GameData.GetBonusLevelIndices(), GameRefManager.CurrentDisplayLevel));
         Assert.Contains("Levels/L12", session.levelDatabase.InitiatedPreloadKeys);
 
-        // A level that cannot be had is a failure for the session too, and it plays nothing.
+        // A level whose file is damaged is skipped with an error: the next one plays and the player is not stuck.
         AssetCatalogue.FailingKeys.Add("Levels/L2");
+        Assert.True(f.Await(session.PrepareTransitionLoading()));
+        Assert.Equal(("L3", 2), (session.CurrentLevelData!.BaseLevel!.Name, GameData.GetCurrentLevel()));
+
+        // When no level at all can be had it is a failure for the session too, and it plays nothing.
+        for (int i = 3; i <= 12; i++) AssetCatalogue.FailingKeys.Add("Levels/L" + i);
         Assert.False(f.Await(session.PrepareTransitionLoading()));
         Assert.Null(session.CurrentLevelData!.BaseLevel);
+        Assert.Equal(2, GameData.GetCurrentLevel()); // nothing found to play: no progress is skipped away
     }
 
     [Fact]

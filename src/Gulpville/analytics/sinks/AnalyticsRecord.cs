@@ -19,7 +19,7 @@ public static class AnalyticsRecord
     public const string SecondSdk = "second_sdk";
 
     static readonly object s_lock = new();
-    static readonly Dictionary<string, StreamWriter> s_writers = new();
+    static readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
     static string? s_folder;
     static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -34,7 +34,13 @@ public static class AnalyticsRecord
         {
             var writer = WriterFor(sink);
             try { writer?.WriteLine(line); }
-            catch (IOException e) { Log.Error($"[AnalyticsRecord] cannot write {sink}: {e.Message}"); }
+            catch (IOException e)
+            {
+                // A full disk: this record stops (logged once) and the game goes on; the next start tries again.
+                Log.Error($"[AnalyticsRecord] cannot write {sink}: {e.Message}; its record stops for this run");
+                writer!.Dispose();
+                s_writers[sink] = null;
+            }
         }
         Written?.Invoke(sink, eventName, parameters);
     }
@@ -64,7 +70,7 @@ public static class AnalyticsRecord
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    static StreamWriter? WriterFor(string sink)
+    static AppendOnlyFile? WriterFor(string sink)
     {
         var runtime = GameRuntime.Current;
         if (runtime is null) return null;
@@ -76,13 +82,14 @@ public static class AnalyticsRecord
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, sink + ".jsonl");
-            w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            w = AppendOnlyFile.Open(path); // whole lines in append mode: a crashed run never cuts into the next one's
             s_writers[sink] = w;
             return w;
         }
         catch (Exception e)
         {
             Log.Error($"[AnalyticsRecord] cannot open the {sink} record: {e.Message}");
+            s_writers[sink] = null;
             return null;
         }
     }
@@ -92,7 +99,7 @@ public static class AnalyticsRecord
     {
         lock (s_lock)
         {
-            foreach (var w in s_writers.Values) w.Dispose();
+            foreach (var w in s_writers.Values) w?.Dispose();
             s_writers.Clear();
         }
     }

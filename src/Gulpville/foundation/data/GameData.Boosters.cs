@@ -5,30 +5,31 @@ public static partial class GameData
     public const int DefaultBoosterCount = 3;
 
     public static int GetCoin() => Int("coin", 0);
-    public static void SetCoin(int coin) => SetInt("coin", coin);
+    public static void SetCoin(int coin) => SetProgress("coin", coin);
 
-    /// <summary>Adds to the balance with no floor (it may go below zero), then tells the coin display.</summary>
+    /// <summary>Adds to the balance with no floor (a spend may take it below zero) but never wraps past the int
+    /// limit, then tells the coin display.</summary>
     public static void IncreaseCoin(int amount)
     {
-        SetInt("coin", GetCoin() + amount);
+        SetProgress("coin", SaturatingAdd(GetCoin(), amount));
         OnGemChanged?.Invoke();
     }
 
     public static int GetCompass() => Int("compass", DefaultBoosterCount);
     public static void SetCompass(int n) => SetInt("compass", n);
-    public static void ModifyCompass(int amount) => SetInt("compass", GetCompass() + amount);
+    public static void ModifyCompass(int amount) => SetProgress("compass", SaturatingAdd(GetCompass(), amount));
 
     public static int GetFreeze() => Int("freeze", DefaultBoosterCount);
     public static void SetFreeze(int n) => SetInt("freeze", n);
-    public static void ModifyFreeze(int amount) => SetInt("freeze", GetFreeze() + amount);
+    public static void ModifyFreeze(int amount) => SetProgress("freeze", SaturatingAdd(GetFreeze(), amount));
 
     public static int GetMagnet() => Int("magnet", DefaultBoosterCount);
     public static void SetMagnet(int n) => SetInt("magnet", n);
-    public static void ModifyMagnet(int amount) => SetInt("magnet", GetMagnet() + amount);
+    public static void ModifyMagnet(int amount) => SetProgress("magnet", SaturatingAdd(GetMagnet(), amount));
 
     public static int GetGrowth() => Int("growth", DefaultBoosterCount);
     public static void SetGrowth(int n) => SetInt("growth", n);
-    public static void ModifyGrowth(int amount) => SetInt("growth", GetGrowth() + amount);
+    public static void ModifyGrowth(int amount) => SetProgress("growth", SaturatingAdd(GetGrowth(), amount));
 
     public static int GetLightning() => FlooredCount("lightning");
     public static void SetLightning(int n) => SetInt("lightning", n);
@@ -59,8 +60,8 @@ public static partial class GameData
     // With no count left the remembered timed choice before a level is dropped too.
     static void IncreaseFlooredCount(string key, string prevSelectKey, int amount)
     {
-        int n = FlooredCount(key) + amount;
-        SetInt(key, Math.Max(n, 0));
+        int n = SaturatingAdd(FlooredCount(key), amount);
+        SetProgress(key, Math.Max(n, 0));
         if (n < 1) SetInt(prevSelectKey, 0);
     }
 }

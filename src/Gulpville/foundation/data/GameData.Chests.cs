@@ -21,7 +21,7 @@ public static partial class GameData
 
     public static void IncreaseStarChestProgress(int amount)
     {
-        int total = GetStarChestProgress() + amount;
+        int total = SaturatingAdd(GetStarChestProgress(), amount);
         StarAmountSpare = total > StarChestCapacity ? total - StarChestCapacity : 0;
         SetInt("StarChestProgress", Math.Min(total, StarChestCapacity));
     }

@@ -28,7 +28,8 @@ public static partial class GameData
     }
 
     public static void SetFirstDayGetTimeServer(DateTime date) => Prefs.SetString("FirstTimeGetDayServer", LongText(date.ToBinary()));
-    public static bool FirstDayGetTimeServerExist() => Prefs.GetString("FirstTimeGetDayServer", "0") != "0";
+    /// <summary>True when a usable first day is stored (a damaged one counts as none, so a fresh one is taken).</summary>
+    public static bool FirstDayGetTimeServerExist() => GetFirstDayGetTimeServer() != DateTime.MinValue;
 
     /// <summary>The last time the home screen opened; none when missing, empty or unreadable.</summary>
     public static DateTime? GetLastTimeOpenGame()
@@ -80,9 +81,7 @@ public static partial class GameData
         return DateTime.MinValue;
     }
 
-    static void DamagedDate(string key)
-    {
-        DebugLogger.LogError($"[GameData] the stored date '{key}' is out of range; it is cleared");
-        Prefs.DeleteKey(key);
-    }
+    /// <summary>A stored date out of range reads as none; the text stays in the file (logged once).</summary>
+    static void DamagedDate(string key) =>
+        GameRuntime.Require().Settings.ReportUnusable(key, Prefs.GetString(key, ""), "a date in range");
 }

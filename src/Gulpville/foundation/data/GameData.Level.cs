@@ -4,10 +4,21 @@ namespace Gulpville;
 
 public static partial class GameData
 {
-    /// <summary>Zero-based index of the next level to play.</summary>
-    public static int GetCurrentLevel() => Int("level", 0);
-    public static void IncreaseLevel() => Add("level", 0, 1);
-    public static void ForceUpdateLevel(int level) => SetInt("level", level);
+    /// <summary>The highest level index the game plays; a stored index past it (a damaged or edited file) reads as it.</summary>
+    public const int MaxLevelIndex = 999_999;
+
+    /// <summary>Zero-based index of the next level to play, always within 0..<see cref="MaxLevelIndex"/>: a stored
+    /// index outside is logged once and read clamped, so the session always has a level to play.</summary>
+    public static int GetCurrentLevel()
+    {
+        int stored = Int("level", 0);
+        if (stored >= 0 && stored <= MaxLevelIndex) return stored;
+        GameRuntime.Require().Settings.ReportUnusable("level", stored, $"a level index from 0 to {MaxLevelIndex}");
+        return Math.Clamp(stored, 0, MaxLevelIndex);
+    }
+
+    public static void IncreaseLevel() => SetProgress("level", Math.Min(GetCurrentLevel() + 1, MaxLevelIndex));
+    public static void ForceUpdateLevel(int level) => SetProgress("level", Math.Clamp(level, 0, MaxLevelIndex));
     /// <summary>The level number shown to the player and used by every level gate.</summary>
     public static int GetCurrentDisplayLevel() => GetCurrentLevel() + 1;
 

@@ -6,16 +6,16 @@ namespace Gulpville;
 public static partial class GameData
 {
     public static bool IsRemoveAds() => Flag("RemoveAds");
-    public static void OnRemoveAds() => SetInt("RemoveAds", 1);
+    public static void OnRemoveAds() => SetProgress("RemoveAds", 1);
     public static void DeleteRemoveAds() => SetInt("RemoveAds", 0);
 
     public static bool IsShowedFirstTimePurchase() => Flag("1stTPurchase");
     public static void SetFirstTimePurchase(int isShowed) => SetInt("1stTPurchase", isShowed);
     public static bool BoughtAnyBundle() => Flag("boughtAnyBundle");
-    public static void SetBoughtAnyBundle() => SetInt("boughtAnyBundle", 1);
+    public static void SetBoughtAnyBundle() => SetProgress("boughtAnyBundle", 1);
 
     public static bool BoughtStarterPack() => Flag("beginner");
-    public static void SetBoughtStarterPack(bool bought) => SetFlag("beginner", bought);
+    public static void SetBoughtStarterPack(bool bought) => SetProgress("beginner", bought ? 1 : 0);
     public static void ResetStarterPackBuyStatus() => Prefs.DeleteKey("beginner");
 
     /// <summary>Any non-zero value counts as shown.</summary>
@@ -46,7 +46,7 @@ public static partial class GameData
         decimal baseline = -1m;
         var stored = GetHighestIAPBoughtProductId();
         if (!string.IsNullOrEmpty(stored) && iap.GetProductMetadataById(stored) is { } highest) baseline = highest.localizedPrice;
-        if (bought.localizedPrice > baseline) Prefs.SetString("highestIAP", productName);
+        if (bought.localizedPrice > baseline) { Prefs.SetString("highestIAP", productName); Prefs.SaveSoon(); }
     }
 
     /// <summary>The Google Play id of the stored highest product, or the empty string.</summary>

@@ -28,7 +28,17 @@ public static partial class GameData
 
     static int Int(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
     static void SetInt(string key, int value) => Prefs.SetInt(key, value);
-    static void Add(string key, int defaultValue, int amount) => Prefs.SetInt(key, Prefs.GetInt(key, defaultValue) + amount);
+    /// <summary>Adds to a stored count without wrapping: a count at the int limit stays there instead of turning negative.</summary>
+    static void Add(string key, int defaultValue, int amount) => Prefs.SetInt(key, SaturatingAdd(Prefs.GetInt(key, defaultValue), amount));
+
+    internal static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>Stores progress the player must never lose (a won level, coins, a purchase): written this frame, not a second later.</summary>
+    static void SetProgress(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Prefs.SaveSoon();
+    }
 
     /// <summary>A flag reads true only when the stored value is exactly 1.</summary>
     static bool Flag(string key, int defaultValue = 0) => Prefs.GetInt(key, defaultValue) == 1;
@@ -36,14 +46,14 @@ public static partial class GameData
 
     /// <summary>
     /// Reads a stored 64-bit decimal text. A text that is not one (a hand-edited or damaged settings file) is logged,
-    /// removed so that it reads as absent from now on, and reported as damaged (false, with the default's value), so one bad value does not fail every start.
+    /// left in the file, and reported as damaged (false, with the default's value), so one bad value does not fail every start.
     /// </summary>
     internal static bool TryReadLongText(string key, string defaultText, out long value)
     {
         var text = Prefs.GetString(key, defaultText);
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
-        DebugLogger.LogError($"[GameData] the stored date '{key}' is damaged ('{text}'); it is cleared");
-        Prefs.DeleteKey(key);
+        // Kept in the file as it stands (logged once): the player's own file is never thinned out by a read.
+        GameRuntime.Require().Settings.ReportUnusable(key, text, "a stored date");
         long.TryParse(defaultText, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
         return false;
     }

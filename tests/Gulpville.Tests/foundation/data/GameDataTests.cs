@@ -130,14 +130,14 @@ public class GameDataTests
         Prefs.SetString("LastTimeOpenGame", "yesterday");
         Assert.Null(GameData.GetLastTimeOpenGame());
 
-        // A hand-edited settings file: the bad texts read as the defaults and are cleared, so the next start is clean.
+        // A hand-edited settings file: the bad texts read as the defaults, logged once, and stay in the file untouched.
         Prefs.SetString("NextMissionPassSeasonStartDateTicks", "soon");
         Prefs.SetString("FirstTimeGetDayServer", long.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(DateTime.MinValue, GameData.GetNextMissionPassSeasonStartDate());
         Assert.Equal(DateTime.MinValue, GameData.GetFirstDayGetTimeServer());
-        Assert.False(Prefs.HasKey("NextMissionPassSeasonStartDateTicks"));
-        Assert.False(Prefs.HasKey("FirstTimeGetDayServer"));
-        Assert.Equal(2, game.Errors.Count(e => e.StartsWith("[GameData] the stored date", StringComparison.Ordinal)));
+        Assert.Equal("soon", Prefs.GetString("NextMissionPassSeasonStartDateTicks"));
+        Assert.False(GameData.FirstDayGetTimeServerExist()); // a damaged first day counts as none, so a fresh one is taken
+        Assert.Equal(2, game.Errors.Count(e => e.Contains("it is kept in the file", StringComparison.Ordinal)));
         GameData.GetNextMissionPassSeasonStartDate();
         Assert.Equal(2, game.Errors.Count());
     }

@@ -1,0 +1,245 @@
+using System.Text;
+using Gulpville.Engine;
+
+namespace Gulpville.Engine.Tests;
+
+/// <summary>Damaged, hostile or unlucky files never cost the player what they had.</summary>
+public class StorageSafetyTests
+{
+    static string NewDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    static List<string> CaptureErrors(Action body)
+    {
+        var errors = new List<string>();
+        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error) lock (errors) errors.Add(t); }
+        Log.WriteToConsole = false;
+        Log.LineWritten += OnLine;
+        try { body(); }
+        finally { Log.LineWritten -= OnLine; }
+        return errors;
+    }
+
+    // What a hand edit, another tool or a past version may leave in the file, and what the game must read from it.
+    [Theory]
+    [InlineData("\uFEFF{\"level\": 12}", 12, false)]              // an editor's byte-order mark
+    [InlineData("{\"level\": 12.0}", 12, false)]                  // a whole-number float
+    [InlineData("{\"level\": \"12\"}", 12, false)]                // a number written as text
+    [InlineData("{\"level\": \"twelve\"}", -1, true)]             // a value that cannot be used: default, logged
+    [InlineData("{\"level\": 1e40}", -1, true)]                   // past any float
+    [InlineData("{\"level\": 99999999999}", -1, true)]            // past an int
+    [InlineData("{\"level\": [1, 2]}", -1, true)]                 // not a value the settings hold
+    public void Stored_values_read_as_what_they_are_and_unusable_ones_are_kept(string file, int expected, bool unusable)
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, "{\"level\": 3}");
+        File.WriteAllText(path + ".bak", "{\"level\": 3}");
+        File.WriteAllBytes(path, Encoding.UTF8.GetBytes(file));
+        StoredSettings s = null!;
+        var errors = CaptureErrors(() =>
+        {
+            s = new StoredSettings(path);
+            Assert.Equal(expected, s.GetInt("level", -1));
+            s.SetInt("coin", 5);
+            Assert.True(s.Save());
+        });
+        Assert.Equal(unusable, errors.Any(e => e.Contains("'level'")));
+        var again = new StoredSettings(path);
+        Assert.Equal(5, again.GetInt("coin"));
+        if (unusable)
+        {
+            // The value stays for the player (or a later version) and the good backup is not replaced by it.
+            var written = file[(file.IndexOf(':') + 1)..file.LastIndexOf('}')].Trim();
+            Assert.Contains("\"level\": " + written, File.ReadAllText(path));
+            Assert.Equal("{\"level\": 3}", File.ReadAllText(path + ".bak"));
+        }
+        else Assert.Equal(expected, again.GetInt("level"));
+    }
+
+    [Fact]
+    public void An_unreadable_main_file_is_kept_aside_and_never_lost_to_a_fresh_start()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, "{\"level\": 40, \"coin\": 9"); // cut off mid-write by some other tool
+        var errors = CaptureErrors(() =>
+        {
+            var s = new StoredSettings(path);
+            Assert.Equal(0, s.Count); // no backup: a fresh start
+            s.SetInt("level", 1);
+            s.Save();
+            new StoredSettings(path).Save(); // a second start does not pile up copies
+        });
+        Assert.Contains(errors, e => e.Contains("damaged"));
+        Assert.Equal("{\"level\": 40, \"coin\": 9", File.ReadAllText(path + ".damaged"));
+        Assert.False(File.Exists(path + ".damaged.2"));
+        Assert.Equal(1, new StoredSettings(path).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_failed_backup_copy_is_logged_and_the_main_file_still_written()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        var s = new StoredSettings(path);
+        s.SetInt("level", 1);
+        s.Save();
+        Directory.CreateDirectory(path + ".bak"); // nothing can be renamed over a folder
+        var errors = CaptureErrors(() =>
+        {
+            s.SetInt("level", 2);
+            Assert.True(s.Save());
+        });
+        Assert.Contains(errors, e => e.Contains("backup"));
+        Assert.Equal(2, new StoredSettings(path).GetInt("level"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(dir, ".*tmp")));
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_once_and_kept_for_the_next_try()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        var s = new StoredSettings(path);
+        var told = new List<string>();
+        s.SaveFailed += told.Add;
+        Directory.CreateDirectory(path); // the main file cannot be written
+        CaptureErrors(() =>
+        {
+            s.SetInt("level", 4);
+            Assert.False(s.Save());
+            Assert.False(s.Save());
+        });
+        Assert.Single(told);
+        Assert.True(s.LastSaveFailed && s.HasUnsavedChanges);
+        Directory.Delete(path);
+        Assert.True(s.Save());
+        Assert.False(s.LastSaveFailed);
+        Assert.Equal(4, new StoredSettings(path).GetInt("level"));
+    }
+
+    [Fact]
+    public void Orphan_temporary_files_of_a_killed_run_are_cleaned_at_start()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        var orphan = Path.Combine(dir, ".settings.json.999999.1.tmp");
+        var other = Path.Combine(dir, ".notes.txt.999999.1.tmp");
+        File.WriteAllText(orphan, "{\"le");
+        File.WriteAllText(other, "x");
+        _ = new StoredSettings(path);
+        Assert.False(File.Exists(orphan));
+        Assert.True(File.Exists(other)); // not ours
+    }
+
+    [Fact]
+    public void Progress_marked_to_save_soon_is_written_at_the_end_of_the_frame()
+    {
+        using var game = new TestGame();
+        game.Runtime.Settings.SetInt("level", 8);
+        game.Runtime.Settings.SaveSoon();
+        game.Step();
+        Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v));
+        Assert.Equal(8, v["level"]);
+    }
+
+    [Fact]
+    public void Plain_files_are_read_and_pipes_devices_folders_and_huge_files_refused()
+    {
+        var dir = NewDir();
+        var plain = Path.Combine(dir, "plain.json");
+        File.WriteAllText(plain, "{}");
+        Assert.True(BoundedFile.TryReadAllBytes(plain, 100, out var bytes, out _));
+        Assert.Equal(2, bytes.Length);
+        Assert.False(BoundedFile.TryReadAllBytes(plain, 1, out _, out var big));
+        Assert.Contains("larger", big);
+        Assert.False(BoundedFile.TryReadAllBytes(dir, 100, out _, out _));
+        Assert.False(BoundedFile.TryReadAllBytes(Path.Combine(dir, "missing"), 100, out _, out _));
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.False(BoundedFile.TryReadAllBytes("/dev/zero", 1 << 20, out _, out _)); // endless: stops at the limit
+        var fifo = Path.Combine(dir, "fifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        Assert.False(BoundedFile.TryReadAllBytes(fifo, 100, out _, out _)); // no writer: refused, not waited for
+    }
+
+    [Fact]
+    public void Two_writers_of_one_append_only_file_never_cut_into_each_other()
+    {
+        var path = Path.Combine(NewDir(), "log.txt");
+        using var a = AppendOnlyFile.Open(path);
+        using var b = AppendOnlyFile.Open(path);
+        for (int i = 0; i < 50; i++)
+        {
+            a.WriteLine($"a{i} " + new string('a', 100));
+            b.WriteLine($"b{i} " + new string('b', 100));
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(100, lines.Length);
+        Assert.All(lines, l => Assert.True(l == $"{l[0]}{l[1..l.IndexOf(' ')]} " + new string(l[0], 100), l));
+    }
+
+    [Fact]
+    public void A_second_lock_on_a_data_folder_is_refused_until_the_first_is_gone()
+    {
+        var dir = NewDir();
+        using (var first = DataFolderLock.TryTake(dir, out _))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryTake(dir, out var problem));
+            Assert.Contains("already running", problem);
+            Assert.Contains(Environment.ProcessId.ToString(), problem);
+        }
+        using var again = DataFolderLock.TryTake(dir, out _);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void Logging_goes_on_when_the_log_file_cannot_be_written()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var lines = new List<string>();
+        void OnLine(LogLevel l, string t) => lines.Add(t);
+        Log.WriteToConsole = false;
+        Log.LineWritten += OnLine;
+        try
+        {
+            Log.OpenFile("/dev/full"); // every write fails as on a full disk
+            Log.Error("first");
+            Assert.Null(Log.FilePath); // the file sink is dropped
+            Log.Error("second");
+            Assert.Equal(["first", "second"], lines.Where(l => l is "first" or "second"));
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+            Log.CloseFile();
+        }
+    }
+
+    [Fact]
+    public void Log_lines_stay_one_line_each_long_values_are_cut_and_the_file_is_rotated()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "game.log");
+        File.WriteAllBytes(path, new byte[Log.RotateAtBytes]);
+        Log.WriteToConsole = false;
+        try
+        {
+            Log.OpenFile(path);
+            Log.Error("name: evil\nE forged line\u001b[31m");
+            Log.Error(new string('x', Log.MaxMessageLength * 2));
+        }
+        finally { Log.CloseFile(); }
+        Assert.Equal(Log.RotateAtBytes, new FileInfo(path + ".1").Length);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("name: evil\\nE forged line\\u001b[31m", lines[0]);
+        Assert.True(lines[1].Length < Log.MaxMessageLength + 100);
+        Assert.EndsWith($"({Log.MaxMessageLength} more characters)", lines[1]);
+    }
+}

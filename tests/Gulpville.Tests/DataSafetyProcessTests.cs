@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.Tests;
+
+/// <summary>The built game as a player's machine runs it: a second copy, quit signals, a full disk, odd data folders.</summary>
+public class DataSafetyProcessTests
+{
+    static readonly string s_dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");
+    static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(120);
+
+    static string NewDir() => Path.Combine(Path.GetTempPath(), "gulpville-tests", "proc-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A running game with its output collected; killed when disposed if it still runs.</summary>
+    sealed class Game : IDisposable
+    {
+        readonly System.Text.StringBuilder _err = new();
+        public Process P { get; }
+
+        public Game(IEnumerable<string> args, string? shellPrefix = null, IDictionary<string, string?>? env = null, string? cwd = null)
+        {
+            ProcessStartInfo psi;
+            if (shellPrefix is null)
+            {
+                psi = new ProcessStartInfo("dotnet");
+                psi.ArgumentList.Add(s_dll);
+                foreach (var a in args) psi.ArgumentList.Add(a);
+            }
+            else
+            {
+                // The shell sets a limit first, then becomes the game ("$@" keeps every argument whole).
+                psi = new ProcessStartInfo("bash");
+                foreach (var a in new[] { "-c", shellPrefix + "; exec dotnet \"$@\"", "game", s_dll }.Concat(args)) psi.ArgumentList.Add(a);
+            }
+            psi.RedirectStandardError = true;
+            psi.RedirectStandardOutput = true;
+            psi.UseShellExecute = false;
+            if (cwd is not null) psi.WorkingDirectory = cwd;
+            // The runtime's own double-mapped code memory counts against a file-size limit; without it the game starts under one.
+            if (shellPrefix is not null) psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+            if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+            P = Process.Start(psi)!;
+            P.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_err) _err.AppendLine(e.Data); };
+            P.OutputDataReceived += (_, _) => { };
+            P.BeginErrorReadLine();
+            P.BeginOutputReadLine();
+        }
+
+        public string Errors { get { lock (_err) return _err.ToString(); } }
+
+        public int Exit()
+        {
+            Assert.True(P.WaitForExit(s_timeout), "the game did not end in time");
+            P.WaitForExit();
+            return P.ExitCode;
+        }
+
+        public void Signal(string name)
+        {
+            using var kill = Process.Start("kill", ["-" + name, P.Id.ToString()]);
+            kill.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!P.HasExited) { P.Kill(entireProcessTree: true); P.WaitForExit(); }
+            P.Dispose();
+        }
+    }
+
+    static bool WaitFor(Func<bool> condition, Game game)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < s_timeout)
+        {
+            if (condition()) return true;
+            if (game.P.HasExited) return condition();
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    static int WonLevels(string report)
+    {
+        try
+        {
+            if (!File.Exists(report)) return 0;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
+            return doc.RootElement.GetProperty("levels").EnumerateArray().Count(l => l.GetProperty("result").GetString() == "won");
+        }
+        catch (Exception e) when (e is IOException or JsonException) { return 0; }
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused_and_the_first_saves_on_sigterm()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = NewDir();
+        var report = Path.Combine(dir, "report.json");
+        using var first = new Game(["--headless", "--autoplay", "--data-dir", dir, "--report", report]);
+        Assert.True(WaitFor(() => WonLevels(report) >= 1, first), "the first game never won a level: " + first.Errors);
+
+        using (var second = new Game(["--headless", "--frames", "30", "--data-dir", dir]))
+        {
+            Assert.Equal(2, second.Exit());
+            Assert.Contains("already running", second.Errors);
+            Assert.Contains(first.P.Id.ToString(), second.Errors);
+        }
+
+        // Right after a win the quit signal ends the game normally, with everything won kept.
+        int won = WonLevels(report);
+        first.Signal("TERM");
+        Assert.Equal(0, first.Exit());
+        var settings = new StoredSettings(Path.Combine(dir, "settings.json"));
+        Assert.True(settings.GetInt("level") >= WonLevels(report) && WonLevels(report) >= won,
+            $"stored level {settings.GetInt("level")} after {WonLevels(report)} wins");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void Ctrl_c_and_a_closed_terminal_quit_the_game_with_its_settings_saved(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = NewDir();
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"level\": 3, \"coin\": 17}");
+        using var game = new Game(["--headless", "--data-dir", dir]);
+        Assert.True(WaitFor(() => File.Exists(Path.Combine(dir, "logs", "game.log")) && File.ReadAllText(Path.Combine(dir, "logs", "game.log")).Contains("[Initialiser]"), game));
+        game.Signal(signal);
+        Assert.Equal(0, game.Exit()); // a quit, not a death by the signal (which would not save)
+        var settings = new StoredSettings(Path.Combine(dir, "settings.json"));
+        Assert.Equal((3, 17), (settings.GetInt("level"), settings.GetInt("coin")));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_file_size_limit_drops_the_log_keeps_playing_and_a_save_that_cannot_be_written_fails_the_run()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Ignoring the size signal makes an over-limit write fail as on a full disk instead of killing the game.
+        const string limit = "ulimit -f 2; trap '' XFSZ";
+        var dir = NewDir();
+        var report = Path.Combine(dir, "report.json");
+        using (var game = new Game(["--headless", "--autoplay", "--frames", "4000", "--data-dir", dir, "--report", report], limit))
+        {
+            Assert.Equal(0, game.Exit());
+            Assert.Contains("cannot be written", game.Errors); // the log outgrew the limit and was dropped
+            Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length <= 2048);
+            Assert.True(new StoredSettings(Path.Combine(dir, "settings.json")).GetInt("level") >= 1);
+        }
+
+        // Settings too large for the limit: the game plays on, tells the player, keeps the old file and fails the run.
+        var big = Path.Combine(NewDir());
+        Directory.CreateDirectory(big);
+        var file = Path.Combine(big, "settings.json");
+        File.WriteAllText(file, "{\"level\": 2, \"notes\": \"" + new string('n', 3000) + "\"}");
+        using (var game = new Game(["--headless", "--autoplay", "--frames", "2000", "--data-dir", big], limit))
+        {
+            Assert.Equal(1, game.Exit());
+            Assert.Contains("could not save", game.Errors);
+            Assert.Contains("the run fails", game.Errors);
+        }
+        Assert.Equal(2, new StoredSettings(file).GetInt("level"));
+        Assert.Empty(Directory.GetFiles(big, ".*.tmp"));
+        Directory.Delete(dir, recursive: true);
+        Directory.Delete(big, recursive: true);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run()
+    {
+        var dir = NewDir();
+        Directory.CreateDirectory(Path.Combine(dir, "report.json")); // a folder where the file should go
+        using var game = new Game(["--headless", "--autoplay", "--frames", "1500", "--data-dir", dir, "--report", Path.Combine(dir, "report.json")]);
+        Assert.Equal(1, game.Exit());
+        Assert.Contains("[RunReport] cannot write", game.Errors);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    public static TheoryData<string, string[], string?, string> UnusableDataFolders() => new()
+    {
+        { "empty name", ["--data-dir", ""], null, "needs a folder" },
+        { "a file", ["--data-dir", "FILE"], null, "is a file" },
+        { "relative XDG_DATA_HOME", [], "relative/data", "must be an absolute path" },
+        { "under a file", ["--data-dir", "FILE/sub"], null, "cannot be written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void An_unusable_data_folder_is_one_line_and_exit_code_2(string what, string[] args, string? xdg, string expected)
+    {
+        var cwd = NewDir();
+        Directory.CreateDirectory(cwd);
+        var file = Path.Combine(cwd, "afile");
+        File.WriteAllText(file, "x");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg };
+        using var game = new Game(["--headless", "--frames", "5", .. args.Select(a => a.Replace("FILE", file))], env: env, cwd: cwd);
+        Assert.Equal(2, game.Exit());
+        var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].StartsWith("gulpville: ") && lines[0].Contains(expected), what + ": " + game.Errors);
+        Assert.Equal(["afile"], Directory.GetFileSystemEntries(cwd).Select(Path.GetFileName)); // nothing made here
+        Directory.Delete(cwd, recursive: true);
+    }
+}
