@@ -50,5 +50,6 @@ public sealed partial class GroundBehavior : Component
         }
         boxCollider.Transform.Position = new Vector3((b.minX + b.maxX) / 2, -7.5f, (b.minY + b.maxY) / 2);
         boxCollider.Size = new Vector3(b.maxX - b.minX + 40, 1, b.maxY - b.minY + 40);
+        PlaceWalls(b);
     }
 }

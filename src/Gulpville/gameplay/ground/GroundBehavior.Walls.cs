@@ -1,0 +1,48 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+public sealed partial class GroundBehavior
+{
+    /// <summary>Layer 8: the walls the hole is pushed off.</summary>
+    public const int WallLayer = 8;
+
+    /// <summary>How far beyond the outermost props the level's edge stands; the island's land reaches a little further.</summary>
+    public const float WallMargin = 12f;
+
+    const float WallHeight = 12f, WallThickness = 4f;
+    readonly BoxCollider?[] _walls = new BoxCollider?[4];
+
+    /// <summary>The rectangle inside the level's four walls (the Y pair holds world Z).</summary>
+    public LevelBounds WallBounds { get; private set; }
+
+    /// <summary>
+    /// Four walls around the level's props: the hole keeps off them, so it cannot leave the island over the sea, and
+    /// props thrown far bounce back inside.
+    /// </summary>
+    void PlaceWalls(LevelBounds b)
+    {
+        var inner = new LevelBounds(b.minX - WallMargin, b.maxX + WallMargin, b.minY - WallMargin, b.maxY + WallMargin);
+        WallBounds = inner;
+        float w = inner.maxX - inner.minX, d = inner.maxY - inner.minY;
+        float cx = (inner.minX + inner.maxX) / 2, cz = (inner.minY + inner.maxY) / 2;
+        float t = WallThickness, y = WallHeight / 2 - 1f;
+        Place(0, new Vector3(inner.minX - t / 2, y, cz), new Vector3(t, WallHeight, d + 2 * t));
+        Place(1, new Vector3(inner.maxX + t / 2, y, cz), new Vector3(t, WallHeight, d + 2 * t));
+        Place(2, new Vector3(cx, y, inner.minY - t / 2), new Vector3(w + 2 * t, WallHeight, t));
+        Place(3, new Vector3(cx, y, inner.maxY + t / 2), new Vector3(w + 2 * t, WallHeight, t));
+    }
+
+    void Place(int i, Vector3 centre, Vector3 size)
+    {
+        if (_walls[i] is not { } wall || !wall.IsAlive())
+        {
+            var go = new GameObject("Wall " + i) { Layer = WallLayer };
+            go.Transform.SetParent(Transform, worldPositionStays: false);
+            _walls[i] = wall = go.AddComponent<BoxCollider>();
+        }
+        wall.Transform.Position = centre;
+        wall.Size = size;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+public sealed partial class LevelBehavior
+{
+    /// <summary>Speed (units per second) a prop resting on the opening's rim is tipped in with.</summary>
+    public const float RimNudgeSpeed = 0.6f;
+
+    /// <summary>Speed a prop lying where the hole cannot reach it, against the level's walls, drifts back in with.</summary>
+    public const float EdgeNudgeSpeed = 2.5f;
+
+    const float RestingSpeed = 0.3f;
+
+    /// <summary>
+    /// Two small pushes on awake props, each physics step: one resting with its centre just outside the opening tips
+    /// in, so props never sit on the rim while the hole stands still, and one lying against the walls, out of the
+    /// opening's reach, drifts back inside.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!LevelController.IsGamePlayActive || prop is not { Count: > 0 } props) return;
+        var hole = PlayerBehavior.Player;
+        if (hole is null) return;
+        var c = hole.Transform.Position;
+        float r = PlayerBehavior.EffectiveRadius;
+        var walls = groundBehavior?.WallBounds;
+        float reach = 0.25f * r * PlayerBehavior.WallDistanceFactor + 1.5f;
+        for (int i = 0; i < props.Count; i++)
+        {
+            var p = props[i];
+            if (!p.IsActive || p.IsEaten || p.Rigidbody is not { IsKinematic: false } body) continue;
+            var pos = p.Transform.Position;
+            var v = body.Velocity;
+            if (walls is { } w && w.maxX > w.minX) NudgeOffWalls(body, pos, v, w, reach);
+            float dx = pos.X - c.X, dz = pos.Z - c.Z;
+            float d2 = dx * dx + dz * dz;
+            float foot = p.FootprintRadius;
+            // Resting across the rim: the centre outside the opening but the prop small enough to go in.
+            if (foot >= r || d2 <= r * r || d2 >= (r + foot) * (r + foot) || new Vector2(v.X, v.Z).LengthSquared() > RestingSpeed * RestingSpeed) continue;
+            float d = MathF.Sqrt(d2);
+            body.Velocity = new Vector3(-dx / d * RimNudgeSpeed, v.Y, -dz / d * RimNudgeSpeed);
+        }
+    }
+
+    static void NudgeOffWalls(Rigidbody body, Vector3 pos, Vector3 v, LevelBounds w, float reach)
+    {
+        float vx = v.X, vz = v.Z;
+        if (pos.X < w.minX + reach && vx < EdgeNudgeSpeed) vx = EdgeNudgeSpeed;
+        else if (pos.X > w.maxX - reach && vx > -EdgeNudgeSpeed) vx = -EdgeNudgeSpeed;
+        if (pos.Z < w.minY + reach && vz < EdgeNudgeSpeed) vz = EdgeNudgeSpeed;
+        else if (pos.Z > w.maxY - reach && vz > -EdgeNudgeSpeed) vz = -EdgeNudgeSpeed;
+        if (vx != v.X || vz != v.Z) body.Velocity = new Vector3(vx, v.Y, vz);
+    }
+}
