@@ -21,6 +21,10 @@ public sealed class AutoplayBot : Component
     float _stuckFor;
     Vector2 _detour;
     float _detourFor;
+    // A prop the hole has sat on without it falling (held by another, or not yet awake) is left alone for a while.
+    float _onTargetFor;
+    PropBehavior? _skip;
+    float _skipFor;
 
     /// <summary>Reads "--autoplay" and "--report FILE" from the command line.</summary>
     public static void Configure(LaunchOptions options)
@@ -56,13 +60,17 @@ public sealed class AutoplayBot : Component
         _retargetIn -= Time.DeltaTime;
         if (_target is null || !_target.IsAlive() || _target.IsEaten || !_target.GameObject.ActiveSelf || _retargetIn <= 0)
         {
-            _target = Choose(level, pos, PlayerBehavior.EffectiveRadius);
+            _skipFor -= _retargetIn <= 0 ? 0.5f : 0;
+            if (_skipFor <= 0) _skip = null;
+            _target = Choose(level, pos, PlayerBehavior.EffectiveRadius, _skip);
             _retargetIn = 0.5f;
         }
         if (_target is null) { joystick.SteerFrom(new Vector2(0, 0.5f)); return; }
-        var to = AimAt(level, _target, PlayerBehavior.EffectiveRadius) - pos;
+        var to = InsideWalls(level, AimAt(level, _target, PlayerBehavior.EffectiveRadius), PlayerBehavior.EffectiveRadius) - pos;
         var d = new Vector2(to.X, to.Z);
         // Sitting right on the target, it falls in by itself; keep circling a little to tip it over the rim.
+        _onTargetFor = d.Length() < 1f ? _onTargetFor + Time.DeltaTime : 0;
+        if (_onTargetFor > 2.5f) { _skip = _target; _skipFor = 6f; _onTargetFor = 0; _retargetIn = 0; }
         if (d.Length() < 0.3f) d = new Vector2(MathF.Cos(Time.TimeSinceStart * 3), MathF.Sin(Time.TimeSinceStart * 3)) * 0.3f;
         else d = Vector2.Normalize(d) * MathF.Min(1, 0.25f + d.Length() / 3);
         // Not moving for a while (held by a prop wider than the opening): step aside.
@@ -96,6 +104,16 @@ public sealed class AutoplayBot : Component
         return at + Vector3.Normalize(shift) * room;
     }
 
+    /// <summary>The nearest place to an aim the hole's centre can reach: the walls keep it 1.25 radii off.</summary>
+    static Vector3 InsideWalls(LevelBehavior level, Vector3 aim, float radius)
+    {
+        if (level.GroundBehavior?.WallBounds is not { } w || w.maxX <= w.minX) return aim;
+        float keep = radius * PlayerBehavior.WallDistanceFactor + 0.1f;
+        float x = w.maxX - w.minX > 2 * keep ? Math.Clamp(aim.X, w.minX + keep, w.maxX - keep) : (w.minX + w.maxX) / 2;
+        float z = w.maxY - w.minY > 2 * keep ? Math.Clamp(aim.Z, w.minY + keep, w.maxY - keep) : (w.minY + w.maxY) / 2;
+        return new Vector3(x, aim.Y, z);
+    }
+
     /// <summary>A push away from every bomb close to the opening, stronger the closer it is.</summary>
     static Vector2 AwayFromBombs(LevelBehavior level, Vector3 pos, float radius)
     {
@@ -122,7 +140,7 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>The nearest goal prop that fits, else the nearest prop that fits, else the smallest prop left.</summary>
-    static PropBehavior? Choose(LevelBehavior level, Vector3 pos, float radius)
+    static PropBehavior? Choose(LevelBehavior level, Vector3 pos, float radius, PropBehavior? skip)
     {
         PropBehavior? bestGoal = null, best = null, smallest = null;
         float dGoal = float.MaxValue, dBest = float.MaxValue, sSmall = float.MaxValue;
@@ -131,10 +149,13 @@ public sealed class AutoplayBot : Component
         for (int i = 0; i < props.Count; i++)
         {
             var p = props[i];
-            if (!p.IsAlive() || p.IsEaten || !p.GameObject.ActiveSelf) continue;
+            if (!p.IsAlive() || p.IsEaten || !p.GameObject.ActiveSelf || p == skip) continue;
             if (p is TriggerableProp { PropType: PropType.Bomb }) continue;
             float size = p.FootprintRadius;
             float dist = Vector3.DistanceSquared(p.Transform.Position, pos);
+            // Against a wall, out of the opening's reach for now: it drifts back in, or a larger hole takes it.
+            var reach = InsideWalls(level, p.Transform.Position, radius) - p.Transform.Position;
+            if (new Vector2(reach.X, reach.Z).Length() > radius - size * 0.5f) size = float.MaxValue / 2;
             if (size < radius * 0.92f)
             {
                 if (goals.ContainsKey(p.UniqueID) && dist < dGoal) { dGoal = dist; bestGoal = p; }

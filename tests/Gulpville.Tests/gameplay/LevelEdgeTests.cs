@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gulpville.Engine;
 using Gulpville.Gameplay;
 using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
@@ -27,5 +28,80 @@ public sealed class LevelEdgeTests
         Assert.True(Vector3.Distance(at, w.Hole.Transform.Position) < 0.05f, "the hole kept moving at the wall");
         // It stands at the edge, not short of it.
         Assert.True(MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) > 10 + GroundBehavior.WallMargin - keep - 0.5f);
+    }
+
+    /// <summary>The land of a mesh's upward faces at height 0 within a square, and how much of it lies outside a circle, by sampling.</summary>
+    static (float Land, float Outside) Sample(Mesh m, float h, Vector2 c, float r)
+    {
+        var v = m.Vertices;
+        var idx = m.Indices;
+        int n = 120, land = 0, outside = 0;
+        for (int i = 0; i < n; i++)
+        for (int j = 0; j < n; j++)
+        {
+            var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
+            bool on = false;
+            for (int t = 0; t < idx.Length && !on; t += 3)
+            {
+                Vector3 a = v[idx[t]], b = v[idx[t + 1]], d = v[idx[t + 2]];
+                if (a.Y != 0 || b.Y != 0 || d.Y != 0) continue;
+                on = Inside(p, new(a.X, a.Z), new(b.X, b.Z), new(d.X, d.Z));
+            }
+            if (!on) continue;
+            land++;
+            if (Vector2.Distance(p, c) >= r) outside++;
+        }
+        float cell = 4 * h * h / (n * n);
+        return (land * cell, outside * cell);
+    }
+
+    static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float S(Vector2 u, Vector2 w, Vector2 q) => (w.X - u.X) * (q.Y - u.Y) - (w.Y - u.Y) * (q.X - u.X);
+        if (MathF.Abs(S(a, b, c)) < 1e-6f) return false; // folded flat: covers nothing
+        float d1 = S(a, b, p), d2 = S(b, c, p), d3 = S(c, a, p);
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+
+    [Fact]
+    public void At_the_largest_stage_with_growth_every_tile_under_the_opening_is_cut_bays_and_diagonals_too()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        // Two islands joined by a bridge and an inlet: the coast has every kind of tile.
+        w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
+            At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));
+        w.Touch();
+        for (int i = 0; i < 30; i++) w.Hole.CheatExpandHole();
+        w.Hole.ActivateGrowthPowerUp();
+        w.Step(120);
+        // Away from every tile, each shows its own ground again.
+        w.Hole.Transform.Position = new Vector3(1000, 0, 1000);
+        w.Step();
+        var tiles = w.Level.GroundGenerator!.PlacedTiles;
+        var bay = tiles.First(t => t.land.Kind == TileLandKind.Other && t.tileRenderer is not null);
+        var originals = tiles.Where(t => t.tileRenderer is not null)
+            .ToDictionary(t => t, t => t.tileRenderer!.GameObject.GetComponent<MeshFilter>()!.SharedMesh!);
+        w.Hole.Transform.Position = bay.Transform.Position + new Vector3(3, 0, -2);
+        w.Step(2);
+        var c = w.Hole.Transform.Position;
+        float r = PlayerBehavior.EffectiveRadius, h = TileModels.Size / 2;
+        Assert.True(r > h, $"the hole at its largest is {r} across half a tile");
+        int cut = 0;
+        foreach (var (tile, original) in originals)
+        {
+            var p = tile.Transform.Position;
+            var local = new Vector2(c.X - p.X, c.Z - p.Z);
+            float dx = MathF.Max(MathF.Abs(local.X) - h, 0), dz = MathF.Max(MathF.Abs(local.Y) - h, 0);
+            var shown = tile.tileRenderer!.GameObject.GetComponent<MeshFilter>()!.SharedMesh!;
+            if (dx * dx + dz * dz >= r * r) { Assert.Same(original, shown); continue; }
+            cut++;
+            // What shows is the tile's land less the opening, whatever the tile's shape.
+            var (land, outside) = Sample(original, h + 0.1f, local, r);
+            var (shownLand, _) = Sample(shown, h + 0.1f, local, r);
+            Assert.True(MathF.Abs(shownLand - outside) <= 0.03f * land + 1f, $"{tile.land.Kind} at {local}: {shownLand} shown of {land}, {outside} outside the opening; {shown.Name} {original.Name}");
+        }
+        Assert.Equal(cut, w.Level.GroundBehavior!.CutTileCount);
+        Assert.True(cut > 9, $"only {cut} tiles lay under the opening");
     }
 }

@@ -5,48 +5,65 @@ namespace Gulpville.Gameplay;
 
 public sealed partial class GroundBehavior
 {
-    // A land or coast tile under the opening shows a copy of its ground cut open over the hole's pit. Nine cut meshes cover
-    // an opening up to a tile wide; they are refilled in place as the hole moves.
-    const int CutCount = 9;
+    // Every land or coast tile under the opening shows a copy of its ground cut open over the hole's pit. The slots
+    // grow with the largest opening seen (a grown hole spans many tiles) and are refilled in place only when the
+    // hole's centre or radius changed or another tile came under it.
     const float PitDepth = 8f;
-    readonly Mesh[] _cutMeshes = new Mesh[CutCount];
-    readonly TileBehavior?[] _cutTiles = new TileBehavior?[CutCount];
-    readonly Mesh?[] _originalMeshes = new Mesh?[CutCount];
+    readonly List<Mesh> _cutMeshes = new();
+    readonly List<TileBehavior?> _cutTiles = new();
+    readonly List<Mesh?> _originalMeshes = new();
+    readonly TileCutMesh.Scratch _cutScratch = new();
+    Vector3 _cutCentre = new(float.NaN);
+    float _cutRadius = float.NaN;
+    int _cutUsed;
     static readonly Color PitColor = new(0.32f, 0.22f, 0.42f);
 
-    void BuildCutMeshes()
-    {
-        for (int i = 0; i < CutCount; i++) _cutMeshes[i] = new Mesh("Cut Ground " + i);
-    }
+    /// <summary>How many tiles show their ground cut open now.</summary>
+    public int CutTileCount => _cutUsed;
+
+    /// <summary>The tile shown cut open in a slot (for checks).</summary>
+    public TileBehavior? CutTile(int slot) => slot < _cutTiles.Count ? _cutTiles[slot] : null;
+
 
     protected override void LateUpdate()
     {
+        FollowHoleWithWalls();
         var generator = LevelController.LevelBehavior?.GroundGenerator;
         var hole = PlayerBehavior.Player;
         if (generator is null || hole is null) { RestoreCuts(); return; }
         var c = hole.Transform.Position;
         float r = PlayerBehavior.EffectiveRadius;
+        bool moved = c != _cutCentre || r != _cutRadius;
+        _cutCentre = c;
+        _cutRadius = r;
         float h = TileModels.Size / 2;
         int used = 0;
         var tiles = generator.PlacedTiles;
-        for (int i = 0; i < tiles.Count && used < CutCount; i++)
+        for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
-            if (tile.land.Kind == TileLandKind.Other || tile.tileRenderer is null) continue;
+            if (tile.tileRenderer is null) continue;
             var p = tile.Transform.Position;
             float dx = MathF.Max(MathF.Abs(c.X - p.X) - h, 0), dz = MathF.Max(MathF.Abs(c.Z - p.Z) - h, 0);
             if (dx * dx + dz * dz >= r * r) continue;
-            Cut(used++, tile, new Vector2(c.X - p.X, c.Z - p.Z), r);
+            Cut(used++, tile, new Vector2(c.X - p.X, c.Z - p.Z), r, moved);
         }
-        for (int k = used; k < CutCount; k++) Restore(k);
+        for (int k = used; k < _cutTiles.Count; k++) Restore(k);
+        _cutUsed = used;
     }
 
-    void Cut(int slot, TileBehavior tile, Vector2 centre, float radius)
+    void Cut(int slot, TileBehavior tile, Vector2 centre, float radius, bool moved)
     {
+        while (_cutTiles.Count <= slot)
+        {
+            _cutMeshes.Add(new Mesh("Cut Ground " + _cutMeshes.Count));
+            _cutTiles.Add(null);
+            _originalMeshes.Add(null);
+        }
         if (_cutTiles[slot] != tile)
         {
             Restore(slot);
-            for (int k = 0; k < CutCount; k++)
+            for (int k = 0; k < _cutTiles.Count; k++)
                 if (k != slot && _cutTiles[k] == tile) Restore(k);
             var filter = tile.tileRenderer!.GameObject.GetComponent<MeshFilter>();
             if (filter is null) return;
@@ -54,9 +71,16 @@ public sealed partial class GroundBehavior
             _originalMeshes[slot] = filter.SharedMesh;
             filter.SharedMesh = _cutMeshes[slot];
         }
+        else if (!moved) return;
+        var mesh = _cutMeshes[slot];
+        if (tile.land.Kind == TileLandKind.Other)
+        {
+            if (_originalMeshes[slot] is { } land) TileCutMesh.FillFromTriangles(mesh, land, centre, radius, PitDepth, Color.White, PitColor, _cutScratch);
+            return;
+        }
         float h = TileModels.Size / 2;
         float half = tile.land.Kind == TileLandKind.Whole ? h + TileModels.Overlap : h;
-        TileCutMesh.Fill(_cutMeshes[slot], half, centre, radius, PitDepth, Color.White, PitColor, tile.land);
+        TileCutMesh.Fill(mesh, half, centre, radius, PitDepth, Color.White, PitColor, tile.land);
     }
 
     void Restore(int slot)
@@ -70,6 +94,7 @@ public sealed partial class GroundBehavior
 
     void RestoreCuts()
     {
-        for (int k = 0; k < CutCount; k++) Restore(k);
+        for (int k = 0; k < _cutTiles.Count; k++) Restore(k);
+        _cutUsed = 0;
     }
 }

@@ -8,8 +8,8 @@ public sealed partial class GroundBehavior
     /// <summary>Layer 8: the walls the hole is pushed off.</summary>
     public const int WallLayer = 8;
 
-    /// <summary>How far beyond the outermost props the level's edge stands; the island's land reaches a little further.</summary>
-    public const float WallMargin = 12f;
+    /// <summary>How far beyond the outermost props the hole's centre may go: about where the island's land ends.</summary>
+    public const float WallMargin = 16f;
 
     const float WallHeight = 12f, WallThickness = 4f;
     readonly BoxCollider?[] _walls = new BoxCollider?[4];
@@ -23,7 +23,11 @@ public sealed partial class GroundBehavior
     /// </summary>
     void PlaceWalls(LevelBounds b)
     {
-        var inner = new LevelBounds(b.minX - WallMargin, b.maxX + WallMargin, b.minY - WallMargin, b.maxY + WallMargin);
+        _wallsFor = b;
+        _wallsRadius = PlayerBehavior.EffectiveRadius;
+        // The walls stand back by the hole's keep-off distance, so its centre reaches the coast at every size.
+        float m = WallMargin + _wallsRadius * PlayerBehavior.WallDistanceFactor;
+        var inner = new LevelBounds(b.minX - m, b.maxX + m, b.minY - m, b.maxY + m);
         WallBounds = inner;
         float w = inner.maxX - inner.minX, d = inner.maxY - inner.minY;
         float cx = (inner.minX + inner.maxX) / 2, cz = (inner.minY + inner.maxY) / 2;
@@ -32,6 +36,15 @@ public sealed partial class GroundBehavior
         Place(1, new Vector3(inner.maxX + t / 2, y, cz), new Vector3(t, WallHeight, d + 2 * t));
         Place(2, new Vector3(cx, y, inner.minY - t / 2), new Vector3(w + 2 * t, WallHeight, t));
         Place(3, new Vector3(cx, y, inner.maxY + t / 2), new Vector3(w + 2 * t, WallHeight, t));
+    }
+
+    LevelBounds _wallsFor;
+    float _wallsRadius = float.NaN;
+
+    /// <summary>Moves the walls out or in when the hole has grown or shrunk.</summary>
+    void FollowHoleWithWalls()
+    {
+        if (_walls[0] is not null && PlayerBehavior.EffectiveRadius != _wallsRadius) PlaceWalls(_wallsFor);
     }
 
     void Place(int i, Vector3 centre, Vector3 size)

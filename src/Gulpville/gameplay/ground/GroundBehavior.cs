@@ -27,7 +27,6 @@ public sealed partial class GroundBehavior : Component
         floor.Transform.SetParent(Transform, worldPositionStays: false);
         _floor = floor.AddComponent<BoxCollider>();
         _opening = floor.AddComponent<FloorOpening>();
-        BuildCutMeshes();
     }
 
     /// <summary>Sizes the floor square to twice the level's largest coordinate and puts the catch plane under the level.</summary>

@@ -9,7 +9,7 @@ namespace Gulpville.Gameplay;
 /// from the circle's centre, each keeping the stretch of the ray inside the tile and outside the circle. The counts
 /// depend only on <see cref="Segments"/>, so refilling the mesh as the hole moves allocates nothing.
 /// </summary>
-public static class TileCutMesh
+public static partial class TileCutMesh
 {
     public const int Segments = 40;
     const int Directions = Segments + 13;

@@ -11,7 +11,11 @@ public sealed partial class LevelBehavior
     /// <summary>Speed a prop lying where the hole cannot reach it, against the level's walls, drifts back in with.</summary>
     public const float EdgeNudgeSpeed = 2.5f;
 
+    /// <summary>Seconds the hole must stand still before props on its rim are tipped in.</summary>
+    public const float RimNudgeAfter = 0.5f;
+
     const float RestingSpeed = 0.3f;
+    float _stillFor;
 
     /// <summary>
     /// Two small pushes on awake props, each physics step: one resting with its centre just outside the opening tips
@@ -23,6 +27,7 @@ public sealed partial class LevelBehavior
         if (!LevelController.IsGamePlayActive || prop is not { Count: > 0 } props) return;
         var hole = PlayerBehavior.Player;
         if (hole is null) return;
+        _stillFor = PlayerBehavior.IsMoving ? 0 : _stillFor + Time.FixedDeltaTime;
         var c = hole.Transform.Position;
         float r = PlayerBehavior.EffectiveRadius;
         var walls = groundBehavior?.WallBounds;
@@ -34,6 +39,8 @@ public sealed partial class LevelBehavior
             var pos = p.Transform.Position;
             var v = body.Velocity;
             if (walls is { } w && w.maxX > w.minX) NudgeOffWalls(body, pos, v, w, reach);
+            // Only under a hole standing still, and never what the player steers around.
+            if (_stillFor < RimNudgeAfter || p is TriggerableProp { PropType: PropType.Bomb or PropType.ScatterBomb or PropType.FogShroom or PropType.ReverseMushroom }) continue;
             float dx = pos.X - c.X, dz = pos.Z - c.Z;
             float d2 = dx * dx + dz * dz;
             float foot = p.FootprintRadius;
@@ -46,6 +53,8 @@ public sealed partial class LevelBehavior
 
     static void NudgeOffWalls(Rigidbody body, Vector3 pos, Vector3 v, LevelBounds w, float reach)
     {
+        // Only what has come to rest there: a prop still flying or sliding is left to the walls.
+        if (new Vector2(v.X, v.Z).LengthSquared() > RestingSpeed * RestingSpeed) return;
         float vx = v.X, vz = v.Z;
         if (pos.X < w.minX + reach && vx < EdgeNudgeSpeed) vx = EdgeNudgeSpeed;
         else if (pos.X > w.maxX - reach && vx > -EdgeNudgeSpeed) vx = -EdgeNudgeSpeed;
