@@ -73,6 +73,9 @@ public static class Program
               --store-currency CODE the currency the test store quotes (USD, EUR, JPY)
               --rewarded WHAT       how simulated rewarded videos end: reward, no_reward or unavailable
               --interstitial WHAT   whether simulated interstitials load: available or unavailable
+              --device phone|tablet fit the screens to a phone or a tablet (default: measured from the window)
+              --dpi N               dots per inch of the display, for the tablet test (default: the monitor's)
+              --safe-area L,R,T,B   fake a notched screen: pixels cut from the left, right, top and bottom
             """);
         Console.WriteLine("Scenes:");
         foreach (var (a, _) in GameSceneAttribute.Find(typeof(Program).Assembly).OrderBy(s => s.Attr.Name))

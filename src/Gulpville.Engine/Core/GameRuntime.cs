@@ -63,6 +63,19 @@ public sealed partial class GameRuntime : IDisposable
     volatile bool _quitRequested;
     readonly Dictionary<string, string> _exitProblems = new(StringComparer.Ordinal);
 
+    /// <summary>Dots per inch of the display, set by the host (or <c>--dpi N</c>); 0 when it cannot tell.</summary>
+    public float ScreenDpi { get; set; }
+
+    /// <summary>The text last put on the clipboard; the window host also hands it to the desktop.</summary>
+    public string ClipboardText { get; private set; } = "";
+    internal Action<string>? DesktopClipboard { get; set; }
+
+    public void SetClipboardText(string text)
+    {
+        ClipboardText = text ?? "";
+        DesktopClipboard?.Invoke(ClipboardText);
+    }
+
     public bool IsQuitting { get; private set; }
     public bool QuitRequested => _quitRequested;
 

@@ -16,6 +16,7 @@ public abstract class GameHost : IDisposable
         Runtime = new GameRuntime(realtime, dataDir, contentDir);
         Runtime.ScreenWidth = options.Width;
         Runtime.ScreenHeight = options.Height;
+        Runtime.ScreenDpi = Math.Max(0f, options.FloatValue("dpi", 0f));
         Screen.UseLaunchOptions(options);
     }
 

@@ -32,7 +32,17 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IntValue("fps", 60));
         WindowOpen = true;
+        Runtime.DesktopClipboard = Raylib.SetClipboardText;
+        if (options.Value("dpi") is null) Runtime.ScreenDpi = MonitorDpi();
         if (!options.Flag("no-audio")) AudioDevice.Open();
+    }
+
+    /// <summary>The monitor's pixels per inch from its physical width, or 0 when the display does not say.</summary>
+    static float MonitorDpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor), pixels = Raylib.GetMonitorWidth(monitor);
+        return millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : 0f;
     }
 
     /// <summary>True when a display is there to open a window on.</summary>

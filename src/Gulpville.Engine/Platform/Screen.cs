@@ -21,6 +21,9 @@ public static class Screen
     public static int Width => GameRuntime.Current?.ScreenWidth ?? 0;
     public static int Height => GameRuntime.Current?.ScreenHeight ?? 0;
 
+    /// <summary>Dots per inch of the display; 0 when the host cannot tell (a headless run without <c>--dpi</c>).</summary>
+    public static float Dpi => GameRuntime.Current?.ScreenDpi ?? 0f;
+
     /// <summary>Portrait when the window is taller than wide.</summary>
     public static bool IsPortrait => Height >= Width;
 

@@ -25,6 +25,7 @@ public static class Boot
         runtime.Settings.SaveFailed += _ => Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
         DevTools.AutoplayBot.Configure(options);
         DevTools.BoosterKeys.Configure(options);
+        ScaleWithIpad.UseLaunchOptions(runtime, options);
         if (!openScene) return;
         // The privacy prompts come before the first play of a plain start.
         if (options.Scene is null) Ads.ConsentPrompts.ShowIfNeeded(options);

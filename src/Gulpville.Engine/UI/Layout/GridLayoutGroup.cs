@@ -64,11 +64,12 @@ public class GridLayoutGroup : LayoutGroup
     public override void SetLayoutHorizontal() => SetCells(0);
     public override void SetLayoutVertical() => SetCells(1);
 
-    void SetCells(int axis)
+    /// <summary>
+    /// The grid's shape for a number of children: cells per line along the start axis, and the columns and rows
+    /// actually used (at least 1, no more than the children need).
+    /// </summary>
+    protected (int PerLine, int UsedX, int UsedY) GridShape(int count)
     {
-        var children = RectChildren;
-        int count = children.Count;
-        if (count == 0) return;
         var rect = RectTransform.Rect;
         int cellsX = 1, cellsY = 1;
         if (Constraint == GridConstraint.FixedColumnCount)
@@ -88,21 +89,21 @@ public class GridLayoutGroup : LayoutGroup
             cellsY = CellSize.Y + Spacing.Y <= 0 ? int.MaxValue
                 : Math.Max(1, (int)MathF.Floor((rect.Height - Padding.Vertical + Spacing.Y + 0.001f) / (CellSize.Y + Spacing.Y)));
         }
-
-        int cornerX = (int)StartCorner % 2, cornerY = (int)StartCorner / 2;
-        int perMain, actualX, actualY;
         if (StartAxis == Axis.Horizontal)
-        {
-            perMain = cellsX;
-            actualX = Math.Clamp(cellsX, 1, count);
-            actualY = Math.Clamp(cellsY, 1, (count + perMain - 1) / perMain);
-        }
-        else
-        {
-            perMain = cellsY;
-            actualY = Math.Clamp(cellsY, 1, count);
-            actualX = Math.Clamp(cellsX, 1, (count + perMain - 1) / perMain);
-        }
+            return (cellsX, Math.Clamp(cellsX, 1, count), Math.Clamp(cellsY, 1, Math.Max(1, CeilDiv(count, cellsX))));
+        return (cellsY, Math.Clamp(cellsX, 1, Math.Max(1, CeilDiv(count, cellsY))), Math.Clamp(cellsY, 1, count));
+    }
+
+    // In long, since an unbounded line holds int.MaxValue cells.
+    static int CeilDiv(int a, int b) => (int)((a + (long)b - 1) / b);
+
+    void SetCells(int axis)
+    {
+        var children = RectChildren;
+        int count = children.Count;
+        if (count == 0) return;
+        var (perMain, actualX, actualY) = GridShape(count);
+        int cornerX = (int)StartCorner % 2, cornerY = (int)StartCorner / 2;
         var required = new Vector2(actualX * CellSize.X + (actualX - 1) * Spacing.X, actualY * CellSize.Y + (actualY - 1) * Spacing.Y);
         var start = new Vector2(GetStartOffset(0, required.X), GetStartOffset(1, required.Y));
 

@@ -5,7 +5,8 @@ namespace Gulpville.Gameplay;
 /// <summary>Tutorial flags, level gates and names of special prop kinds.</summary>
 public static partial class PropTypeExtensions
 {
-    public const int BOMB_BEGIN_APPEAR = 30;
+    /// <summary>The bomb's level gate, the game's one value of it.</summary>
+    public static int BOMB_BEGIN_APPEAR => Constant.Level.BOMB_BEGIN_APPEAR;
 
     public static string GetTutorialKey(this PropType kind) => kind switch
     {

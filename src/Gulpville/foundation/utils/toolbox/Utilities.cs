@@ -104,6 +104,10 @@ public static class Utilities
         return m;
     }
 
+    /// <summary>A vector as "x,y,z" with up to 13 decimals and no trailing zeros, for logs that must read the same everywhere.</summary>
+    public static string Print(System.Numerics.Vector3 v) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.#############},{1:0.#############},{2:0.#############}", v.X, v.Y, v.Z);
+
     /// <summary>Restarts every tween of the engine's tween library bound to that target or id.</summary>
     public static void PlayAnimation(object targetOrId) => Engine.Tweening.Tweens.Restart(targetOrId);
 

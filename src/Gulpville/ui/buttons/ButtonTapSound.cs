@@ -1,0 +1,17 @@
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville;
+
+/// <summary>The tap sound and haptic for tappable things that are not buttons (a card, a banner), on every press.</summary>
+public class ButtonTapSound : Component, IPointerDownHandler
+{
+    public bool playSoundByDefault = true;
+    public bool vibrateByDefault = true;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (playSoundByDefault) ButtonFeedback.PlayPress();
+        if (vibrateByDefault) ButtonFeedback.Vibrate();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville;
+
+/// <summary>
+/// Draws the UI icons the content describes, in software with 4 × 4 samples a pixel, so they need no image files
+/// and no graphics device. All sprites of one atlas share one texture, laid out in a row.
+/// </summary>
+public static class SpritePainter
+{
+    const int Samples = 4;
+
+    public static LocalSpriteAtlas Paint(AtlasDescription description)
+    {
+        int n = Math.Clamp(description.size, 8, 512), count = Math.Max(1, description.sprites.Count);
+        int width = n * count;
+        var pixels = new byte[width * n * 4];
+        for (int i = 0; i < description.sprites.Count; i++) PaintInto(description.sprites[i], pixels, width, i * n, n);
+        var texture = Texture2D.FromPixels("Atlas " + description.tag, width, n, pixels);
+        var atlas = new LocalSpriteAtlas { tag = description.tag };
+        for (int i = 0; i < description.sprites.Count; i++)
+            atlas.sprites.Add(new Sprite(description.sprites[i].name, texture, new Rect(i * n, 0, n, n), pixelsPerUnit: n));
+        return atlas;
+    }
+
+    static void PaintInto(SpriteDescription sprite, byte[] pixels, int stride, int left, int n)
+    {
+        foreach (var shape in sprite.shapes)
+        {
+            if (!Color.TryParseHex(shape.color, out var colour))
+            {
+                Log.Error($"[SpritePainter] sprite '{sprite.name}' has a colour '{shape.color}' that is not #RRGGBB(AA); drawn white");
+                colour = Color.White;
+            }
+            Func<Vector2, bool>? inside = Inside(shape);
+            if (inside is null)
+            {
+                Log.Error($"[SpritePainter] sprite '{sprite.name}' has an unknown shape '{shape.shape}'; left out");
+                continue;
+            }
+            for (int py = 0; py < n; py++)
+            for (int px = 0; px < n; px++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                for (int sx = 0; sx < Samples; sx++)
+                    if (inside(new Vector2((px + (sx + 0.5f) / Samples) / n, (py + (sy + 0.5f) / Samples) / n))) hits++;
+                if (hits > 0) Blend(pixels, ((py * stride) + left + px) * 4, colour, colour.A * hits / (float)(Samples * Samples));
+            }
+        }
+    }
+
+    static Func<Vector2, bool>? Inside(ShapeDescription s)
+    {
+        var c = new Vector2(s.x, s.y);
+        switch (s.shape)
+        {
+            case "circle": return p => Vector2.DistanceSquared(p, c) <= s.r * s.r;
+            case "ring":
+                return p =>
+                {
+                    float d = Vector2.Distance(p, c);
+                    if (d > s.r || d < s.r - s.width) return false;
+                    if (s.a1 - s.a0 >= 360f) return true;
+                    float a = MathF.Atan2(p.Y - c.Y, p.X - c.X) * 180f / MathF.PI;
+                    a = ((a - s.a0) % 360f + 360f) % 360f;
+                    return a <= s.a1 - s.a0;
+                };
+            case "line":
+            {
+                var b = new Vector2(s.x2, s.y2);
+                return p => DistanceToSegment(p, c, b) <= s.width / 2;
+            }
+            case "polygon":
+            {
+                var pts = new Vector2[s.points.Length / 2];
+                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(s.points[2 * i], s.points[2 * i + 1]);
+                return p => pts.Length >= 3 && InPolygon(p, pts);
+            }
+            case "heart":
+                return p =>
+                {
+                    // The classic heart curve (x² + y² - 1)³ ≤ x²y³, its lobes on top.
+                    float x = (p.X - c.X) / s.r * 1.15f, y = -(p.Y - c.Y) / s.r * 1.15f + 0.1f;
+                    float k = x * x + y * y - 1;
+                    return k * k * k - x * x * y * y * y <= 0;
+                };
+            default: return null;
+        }
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + t * ab);
+    }
+
+    static bool InPolygon(Vector2 p, Vector2[] pts)
+    {
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            if ((pts[i].Y > p.Y) != (pts[j].Y > p.Y) &&
+                p.X < (pts[j].X - pts[i].X) * (p.Y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
+                inside = !inside;
+        return inside;
+    }
+
+    /// <summary>Paints a colour over a pixel with the given coverage (straight alpha, "over").</summary>
+    static void Blend(byte[] px, int i, Color colour, float alpha)
+    {
+        float dstA = px[i + 3] / 255f, outA = alpha + dstA * (1 - alpha);
+        if (outA <= 0) return;
+        px[i] = Channel(colour.R, px[i], alpha, dstA, outA);
+        px[i + 1] = Channel(colour.G, px[i + 1], alpha, dstA, outA);
+        px[i + 2] = Channel(colour.B, px[i + 2], alpha, dstA, outA);
+        px[i + 3] = (byte)Math.Clamp(MathF.Round(outA * 255f), 0, 255);
+    }
+
+    static byte Channel(float src, byte dst, float alpha, float dstA, float outA) =>
+        (byte)Math.Clamp(MathF.Round((src * alpha + dst / 255f * dstA * (1 - alpha)) / outA * 255f), 0, 255);
+}

@@ -1,0 +1,9 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>Hides its object as soon as it is made: for parts a layout keeps visible while it is edited.</summary>
+public sealed class DisableWhenStart : Component
+{
+    protected override void Awake() => GameObject.SetActive(false);
+}
