@@ -13,15 +13,19 @@ public class LayoutHelperTests
 
     [Theory]
     // 7 cells, 3 a row, centred: rows of 3, 3 and 1, the lone last cell centred under the others.
-    [InlineData(Axis.Horizontal, 7, 0, 0f, 30f)]
-    [InlineData(Axis.Horizontal, 7, 3, 0f, 150f)]
-    [InlineData(Axis.Horizontal, 7, 6, 120f, 270f)]
+    [InlineData(GridCorner.UpperLeft, Axis.Horizontal, 7, 0, 0f, 30f)]
+    [InlineData(GridCorner.UpperLeft, Axis.Horizontal, 7, 3, 0f, 150f)]
+    [InlineData(GridCorner.UpperLeft, Axis.Horizontal, 7, 6, 120f, 270f)]
     // A full last row is laid out as the block.
-    [InlineData(Axis.Horizontal, 6, 5, 240f, 210f)]
+    [InlineData(GridCorner.UpperLeft, Axis.Horizontal, 6, 5, 240f, 210f)]
+    // Filled from the right, the lone last cell still sits centred inside the grid.
+    [InlineData(GridCorner.UpperRight, Axis.Horizontal, 7, 0, 240f, 30f)]
+    [InlineData(GridCorner.UpperRight, Axis.Horizontal, 7, 6, 120f, 270f)]
+    [InlineData(GridCorner.LowerLeft, Axis.Horizontal, 7, 6, 120f, 30f)]
     // Filled by columns of 3: the lone last cell is centred down its own column.
-    [InlineData(Axis.Vertical, 7, 3, 120f, 30f)]
-    [InlineData(Axis.Vertical, 7, 6, 240f, 150f)]
-    public void The_custom_grid_aligns_its_last_line_by_itself(Axis startAxis, int n, int index, float x, float y)
+    [InlineData(GridCorner.UpperLeft, Axis.Vertical, 7, 3, 120f, 30f)]
+    [InlineData(GridCorner.UpperLeft, Axis.Vertical, 7, 6, 240f, 150f)]
+    public void The_custom_grid_aligns_its_last_line_by_itself(GridCorner corner, Axis startAxis, int n, int index, float x, float y)
     {
         using var game = GameTest.New();
         var group = Box(Canvas(game).Transform, "Grid", new Vector2(340, 400));
@@ -29,6 +33,7 @@ public class LayoutHelperTests
         grid.CellSize = new Vector2(100, 100);
         grid.Spacing = new Vector2(20, 20);
         grid.StartAxis = startAxis;
+        grid.StartCorner = corner;
         grid.Constraint = startAxis == Axis.Horizontal ? GridConstraint.FixedColumnCount : GridConstraint.FixedRowCount;
         grid.ConstraintCount = 3;
         grid.ChildAlignment = TextAnchor.MiddleCenter;

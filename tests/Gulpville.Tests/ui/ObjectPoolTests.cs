@@ -22,14 +22,13 @@ public class ObjectPoolTests
         Assert.Equal("Coin Icon", a.Name);
         Assert.True(a.ActiveSelf);
         Assert.Null(a.Transform.Parent);
-        var coins = pool.Pools.Single();
-        Assert.Equal(2, coins.SpawnedCount);
+        Assert.Equal(2, pool.SpawnedCount(template));
 
         pool.Despawn(b);
         Assert.False(b.ActiveSelf);
         Assert.Same(pool.Transform, b.Transform.Parent);
         Assert.Same(b, pool.Spawn(template));
-        Assert.Equal((2, 0), (coins.SpawnedCount, coins.FreeCount));
+        Assert.Equal((2, 0), (pool.SpawnedCount(template), pool.FreeCount(template)));
     }
 
     [Fact]
@@ -44,7 +43,7 @@ public class ObjectPoolTests
         Assert.False(a.IsDestroyed);
         Assert.Contains(game.Errors, e => e.Contains("already back in its pool", StringComparison.Ordinal));
         Assert.DoesNotContain("Unknown Despawn Object", game.Errors);
-        Assert.Equal(1, pool.Pools.Single().FreeCount);
+        Assert.Equal(1, pool.FreeCount(template));
         Assert.Same(a, pool.Spawn(template));
     }
 
@@ -78,11 +77,11 @@ public class ObjectPoolTests
         Assert.All(stars, s => Assert.True(s.ActiveSelf));
         pool.DespawnEverything();
         Assert.All(stars, s => Assert.False(s.ActiveSelf));
-        Assert.All(pool.Pools, p => Assert.Equal(0, p.SpawnedCount));
+        Assert.Equal((0, 3, 0, 2), (pool.SpawnedCount(coin), pool.FreeCount(coin), pool.SpawnedCount(star), pool.FreeCount(star)));
     }
 
     [Fact]
-    public void A_copy_destroyed_while_pooled_gives_its_template_a_fresh_pool()
+    public void A_copy_destroyed_while_pooled_is_never_handed_out()
     {
         using var game = GameTest.New();
         var (pool, template) = NewPool();
@@ -92,7 +91,7 @@ public class ObjectPoolTests
         game.Step();
         var b = pool.Spawn(template)!;
         Assert.False(b.IsDestroyed);
-        Assert.Equal(2, pool.Pools.Count);
+        Assert.NotSame(a, b);
     }
 
     [Fact]
@@ -107,6 +106,6 @@ public class ObjectPoolTests
         var effect = pool.Spawn(template)!;
         game.Step();
         Assert.False(effect.ActiveSelf);
-        Assert.Equal(1, pool.Pools.Single().FreeCount);
+        Assert.Equal(1, pool.FreeCount(template));
     }
 }

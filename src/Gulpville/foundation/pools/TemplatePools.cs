@@ -59,6 +59,16 @@ public sealed class TemplatePools
         return found;
     }
 
+    /// <summary>True when the copy waits on a pool's stack (it was given back and not handed out again).</summary>
+    public bool IsStored(GameObject copy)
+    {
+        foreach (var pool in _pools) if (pool.Stored.Contains(copy)) return true;
+        return false;
+    }
+
+    /// <summary>How many copies of the template wait to be handed out; 0 when it has no pool.</summary>
+    public int StoredCount(GameObject template) => PoolOf(template)?.Stored.Count ?? 0;
+
     public bool IsSpawned(GameObject copy)
     {
         foreach (var pool in _pools) if (pool.Spawned.Contains(copy)) return true;
