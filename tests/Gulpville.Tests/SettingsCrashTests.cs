@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Gulpville.Engine;
 
 namespace Gulpville.Tests;
@@ -8,22 +7,10 @@ public class SettingsCrashTests
     [Fact]
     public void Killing_a_process_mid_save_always_leaves_the_last_or_the_previous_save()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", "soak-" + Guid.NewGuid().ToString("N"));
-        var rng = new Random(7);
         int lastSeen = 0;
-        for (int round = 0; round < 12; round++)
+        KillDuringWrites.Run(["settings-soak"], dir, rounds: 12, seed: 7, round =>
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "settings-soak", "--data-dir", dir }) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            Assert.Equal("soaking", p.StandardOutput.ReadLine());
-            Thread.Sleep(rng.Next(5, 120));
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-
             // Whatever moment the kill hit, a restart reads one whole save: its three keys agree.
             var s = new StoredSettings(Path.Combine(dir, "settings.json"));
             int a1 = s.GetInt("soak_a");
@@ -32,7 +19,7 @@ public class SettingsCrashTests
             Assert.Equal(new string('x', 2000) + a1, s.GetString("soak_b"));
             Assert.True(a1 >= lastSeen, $"round {round}: went back from {lastSeen} to {a1}");
             lastSeen = a1;
-        }
+        });
         Directory.Delete(dir, recursive: true);
     }
 }

@@ -39,6 +39,10 @@ public class GameEventRegistryTests
         var all = GameEventExtensions.FetchEvents<DefaultEventConfig>(null, "");
         Assert.Equal(["probe season", "other"], all.Select(c => c.Key));
         Assert.False(all[1].IsValid);
+
+        // An event that joins after the fetch does not wait for the next one.
+        var late = AddProbe(registry);
+        Assert.Equal("probe season", Assert.Single(late.Configs).Key);
     }
 
     [Fact]

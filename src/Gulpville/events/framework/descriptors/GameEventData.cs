@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gulpville.Config;
 
 namespace Gulpville.Events;
 
@@ -15,7 +16,7 @@ public sealed class GameEventData
         var text = GameEventManager.GetEventData(key);
         if (string.IsNullOrEmpty(text)) return null;
         T? config;
-        try { config = JsonSerializer.Deserialize<T>(text, GameEventJson.Options); }
+        try { config = ConfigJson.Map<T>(text); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { return null; }
         if (config is null) return null;
         config.Key = key;

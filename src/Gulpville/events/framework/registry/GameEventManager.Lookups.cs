@@ -23,11 +23,18 @@ public sealed partial class GameEventManager
         return found;
     }
 
-    /// <summary>Registers an event at the end of the list (once); empty entries are dropped on the way.</summary>
+    /// <summary>
+    /// Registers an event at the end of the list (once); empty entries are dropped on the way. An event that joins
+    /// after the descriptor list was loaded fetches its configs at once instead of waiting for the next fetch.
+    /// </summary>
     public void AddEvent(GameEvent gameEvent)
     {
         gameEvents.RemoveAll(e => !e.IsAlive());
-        if (!gameEvents.Contains(gameEvent)) gameEvents.Add(gameEvent);
+        if (gameEvents.Contains(gameEvent)) return;
+        gameEvents.Add(gameEvent);
+        if (!IsConfigured) return;
+        try { gameEvent.FetchConfig(); }
+        catch (Exception ex) { Log.Exception($"[GameEventManager] FetchConfig of {NameOf(gameEvent)} failed", ex); }
     }
 
     public bool ContainEvent(string packageName)

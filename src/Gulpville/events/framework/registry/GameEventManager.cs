@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
@@ -67,7 +68,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
         var text = GetGameEventConfigValue();
         if (string.IsNullOrEmpty(text)) return;
         GameEventConfig? parsed;
-        try { parsed = JsonSerializer.Deserialize<GameEventConfig>(text, GameEventJson.Options); }
+        try { parsed = ConfigJson.Map<GameEventConfig>(text); }
         catch (JsonException e)
         {
             Log.Error($"[GameEventManager] the descriptor list \"{ParameterKey}\" is not valid JSON ({e.Message}); keeping the last one");
@@ -97,6 +98,20 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     }
 
     public static string GetCachedConfig() => Prefs.GetString(CachedConfigKey, "");
+
+    LocalRemoteConfig? _localRemoteConfigValue;
+
+    /// <summary>Loads the local test settings from the kit's config folder, when they are there.</summary>
+    public void InitLocalRemoteConfig()
+    {
+        var folder = GameEventElement?.ConfigFilesFolderPath ?? KitConfigFolder;
+        var path = folder + "/" + LocalRemoteConfig.ResourceName;
+        _localRemoteConfigValue = Resources.Exists(path) ? Resources.LoadJson<LocalRemoteConfig>(path) : null;
+    }
+
+    public LocalRemoteConfig? LocalRemoteConfigValue => _localRemoteConfigValue;
+
+    public bool IsUseLocalRemoteConfig => _localRemoteConfigValue is { IsUseLocal: true };
 
     internal static void ResetForNewRun() => FetchPending = false;
 }
