@@ -33,6 +33,13 @@ public sealed class IPDetector
             ipAddress = GetIPAddressFromPlayerData();
             yield break;
         }
+        if (!CarriesKeySafely(baseUrl))
+        {
+            // The key rides in the query string: over plain http anyone on the way would read it.
+            Log.Error($"[IPDetector] the address service '{Log.Escape(baseUrl)}' is not https; the key is not sent and the stored address is used");
+            ipAddress = GetIPAddressFromPlayerData();
+            yield break;
+        }
         var url = baseUrl.TrimEnd('/') + "/json?key=" + Uri.EscapeDataString(key);
         var request = Engine.WebRequest.GetAsync(url, null, 10);
         yield return request;
@@ -56,6 +63,11 @@ public sealed class IPDetector
         }
         else ipAddress = GetIPAddressFromPlayerData();
     }
+
+    /// <summary>True for an https address, or a plain one on this machine (a developer's stand-in service).</summary>
+    public static bool CarriesKeySafely(string baseUrl) =>
+        Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 
     /// <summary>The public address for analytics; empty unless the player allowed tracking.</summary>
     public string GetIPAddress() => TrackingConsent.IsAllowed && IsIPAddress() ? ipAddress : "";

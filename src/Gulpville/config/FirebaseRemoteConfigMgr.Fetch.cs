@@ -154,14 +154,20 @@ public sealed partial class FirebaseRemoteConfigMgr
         if (TryReadInt(key, out var v)) field = v;
     }
 
-    /// <summary>Read as a 64-bit whole number and cut to 32 bits, as the cloud's integers are.</summary>
+    /// <summary>Read as a whole number; one past 32 bits is refused (cut, it would turn into some other number).</summary>
     static bool TryReadInt(string key, out int value)
     {
         var text = Value(key);
         if (text.TryGetLong(out var l))
         {
-            value = unchecked((int)l);
-            return true;
+            if (l is >= int.MinValue and <= int.MaxValue)
+            {
+                value = (int)l;
+                return true;
+            }
+            Log.Error($"[FirebaseRemoteConfigMgr] \"{key}\" is {l}, beyond a 32-bit whole number; keeping the current value");
+            value = 0;
+            return false;
         }
         Log.Error($"[FirebaseRemoteConfigMgr] \"{key}\" is not a whole number ('{text.StringValue}'); keeping the current value");
         value = 0;

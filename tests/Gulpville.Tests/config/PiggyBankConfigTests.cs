@@ -41,7 +41,8 @@ public sealed class PiggyBankConfigTests : IDisposable
         Assert.Equal(9, piggy.GetLevelUnlock());
         GameData.SetIsOldPiggyBankUser();
         Assert.Equal(6, piggy.GetLevelUnlock());
-        Assert.Equal(text, Prefs.GetString(PiggyBankConfig.PIGGY_BANK_CACHE_KEY));
+        Assert.Equal(RemoteSectionCache.Normalise(text), RemoteSectionCache.Read(PiggyBankConfig.PIGGY_BANK_CACHE_KEY));
+        Assert.False(Prefs.HasKey(PiggyBankConfig.PIGGY_BANK_CACHE_KEY)); // kept apart from the player's progress
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public sealed class PiggyBankConfigTests : IDisposable
         PiggyBankConfig.instance.LoadConfig();
         game.Step(2);
         Assert.Equal(500, PiggyBankConfig.instance.GetCoinPerLevel(0));
-        Assert.Equal("", Prefs.GetString(PiggyBankConfig.PIGGY_BANK_CACHE_KEY));
+        Assert.Equal("", RemoteSectionCache.Read(PiggyBankConfig.PIGGY_BANK_CACHE_KEY));
         Assert.Empty(game.Errors);
     }
 

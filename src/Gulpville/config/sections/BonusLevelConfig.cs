@@ -16,13 +16,16 @@ public sealed class BonusLevelConfig
     public static float Multiplier => Instance?.multiplier ?? 1f;
     public static int MasterPerBonus => Instance?.masterPerBonus ?? 1;
 
-    /// <summary>A multiplier of at least 1 with one decimal place, and at least one master level per bonus level.</summary>
+    /// <summary>The largest reward multiplier a bonus level may have; anything past it is a mistake in the console.</summary>
+    public const float MaxMultiplier = 10f;
+
+    /// <summary>A multiplier from 1 to <see cref="MaxMultiplier"/> with one decimal place, and at least one master level per bonus level.</summary>
     public bool IsValid
     {
         get
         {
             float rounded = MathF.Round(multiplier * 10f, MidpointRounding.ToEven) / 10f;
-            return multiplier >= 1f && Approximately(multiplier, rounded) && masterPerBonus > 0;
+            return multiplier >= 1f && multiplier <= MaxMultiplier && Approximately(multiplier, rounded) && masterPerBonus > 0;
         }
     }
 

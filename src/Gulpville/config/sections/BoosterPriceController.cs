@@ -21,7 +21,12 @@ public static class BoosterPriceController
             var root = ConfigJson.Parse(data) as JsonObject ?? throw new InvalidDataException("the text holds no object");
             int lightning = Price(root, "Lightning"), extraTime = Price(root, "ExtraTime"), freeze = Price(root, "Freeze");
             int growth = Price(root, "Growth"), magnet = Price(root, "Magnet"), compass = Price(root, "Compass");
-            if (lightning < 1 || extraTime < 1 || freeze < 1 || growth < 1 || magnet < 1 || compass < 1) return;
+            if (lightning < 1 || extraTime < 1 || freeze < 1 || growth < 1 || magnet < 1 || compass < 1)
+            {
+                // A booster for nothing (or for a refund) would be a gift of coins: all six keep their prices.
+                Log.Error($"[BoosterPriceController] the booster prices hold one that is missing, zero or negative ({Log.Escape(data)}); the current prices stay");
+                return;
+            }
             (LightningPrice, ExtraTimePrice, FreezePrice) = (lightning, extraTime, freeze);
             (GrowthPrice, MagnetPrice, CompassPrice) = (growth, magnet, compass);
         }

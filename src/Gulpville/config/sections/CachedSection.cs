@@ -3,8 +3,8 @@ using Gulpville.Engine;
 namespace Gulpville.Config;
 
 /// <summary>
-/// The fall-back chain of the sections that cache their last good remote text: the remote text (cached when it
-/// applies), else the cached copy, else the built-in JSON, else the section's field defaults with a critical line.
+/// The fall-back chain of the sections that cache their last good remote text: the remote text (cached in
+/// <see cref="RemoteSectionCache"/> when it applies), else the cached copy, else the built-in JSON, else the section's field defaults with a critical line.
 /// </summary>
 internal static class CachedSection
 {
@@ -15,11 +15,10 @@ internal static class CachedSection
     {
         if (!string.IsNullOrEmpty(remote) && await apply(remote))
         {
-            Prefs.SetString(cacheKey, remote);
-            Prefs.Save();
+            RemoteSectionCache.Write(cacheKey, remote);
             return;
         }
-        var cached = Prefs.GetString(cacheKey, "");
+        var cached = RemoteSectionCache.Read(cacheKey);
         if (cached.Length > 0 && await apply(cached)) return;
         if (await apply(builtIn)) return;
         Log.Error($"CRITICAL: {name} failed to apply the hardcoded default JSON. Using failsafe values.");

@@ -50,12 +50,19 @@ public sealed class InterstitialShowConfig
         {
             if (!name.StartsWith("from", StringComparison.Ordinal)) continue;
             if (!ConfigJson.TryWholeNumber(name.Replace("from", "", StringComparison.Ordinal), out var from)) continue;
-            config.rules.Add(new InterstitialRule
+            var rule = new InterstitialRule
             {
                 fromValue = from,
                 intervalTime = ConfigJson.TryWholeNumber(member?["intervalTime"], out var seconds) ? seconds : 0,
                 intervalLevel = ConfigJson.TryWholeNumber(member?["intervalLevel"], out var levels) ? levels : 0,
-            });
+            };
+            // A negative gap would show an advert on every chance: that rule is refused, the others stand.
+            if (rule.intervalTime < 0 || rule.intervalLevel < 0)
+            {
+                Log.Error($"[InterstitialShowConfig] the rule \"{name}\" has a negative interval ({rule.intervalTime} s, {rule.intervalLevel} levels); it is refused");
+                continue;
+            }
+            config.rules.Add(rule);
         }
         return config;
     }

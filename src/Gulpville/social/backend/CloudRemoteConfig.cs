@@ -75,7 +75,7 @@ public sealed class CloudRemoteConfig
     {
         if (ValueFile is { } named)
         {
-            if (File.Exists(named)) return named;
+            if (File.Exists(named) || Directory.Exists(named)) return named; // a folder is refused by the read, as a failure
             Log.Error($"[CloudRemoteConfig] there is no value file '{named}'; fetching as if offline");
             return null;
         }
