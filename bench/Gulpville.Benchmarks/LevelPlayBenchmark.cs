@@ -50,7 +50,7 @@ public class LevelPlayBenchmark
     public void Frame()
     {
         _host.Step();
-        if (_session.isComplete || GamePlayStateManager.CurrentState == GamePlayState.Pause) Play();
+        if (_session.isComplete || GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause) Play();
     }
 
     [GlobalCleanup]

@@ -48,6 +48,7 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
+        if (enabledSteering) ClosePlaceholderPopup();
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
         var hole = PlayerBehavior.Player;
         var level = LevelController.LevelBehavior;
@@ -81,6 +82,24 @@ public sealed class AutoplayBot : Component
         if (_detourFor > 0) { _detourFor -= Time.DeltaTime; d = _detour; }
         else if (_stuckFor > 1.5f) { _detour = new Vector2(-d.Y, d.X); _detourFor = 0.6f; _stuckFor = 0; }
         joystick.SteerFrom(ToStick(d));
+    }
+
+    float _popupShownFor;
+
+    /// <summary>
+    /// A popup whose screen is not built yet is read for a second and closed with its button, as a player would: only
+    /// once it is fully shown and the shield lets touches through.
+    /// </summary>
+    void ClosePlaceholderPopup()
+    {
+        if (PopupManager.Existing?.CurrentFrontPopup is PlaceholderPopup { CurrentState: ViewState.Shown, CloseButton: { } close }
+            && ScreenShield.instance?.IsShieldActive() != true && close.IsInteractable())
+        {
+            _popupShownFor += Time.UnscaledDeltaTime;
+            if (_popupShownFor < 1f) return;
+            close.OnClick.Invoke();
+        }
+        _popupShownFor = 0;
     }
 
     /// <summary>Where to put the hole's centre to take a prop: on it, or beside it away from the bombs near it, so the prop still lies inside the opening.</summary>

@@ -43,7 +43,7 @@ internal sealed class HoleDemoDirector : Component
         if (Page?.Joystick is { } stick) stick.OnMovementInputActivated -= OnJoystickTouched;
         CinemachineCameraController.EnableCamera(CameraType.Gameplay);
         LevelController.EnablePlayerController();
-        GamePlayStateManager.ChangeState(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
     }
 
     float _nextReport;
@@ -58,14 +58,14 @@ internal sealed class HoleDemoDirector : Component
             Log.Info(FormattableString.Invariant($"[HoleDemo] hole at {p.X:0.0} {p.Z:0.0} radius {PlayerBehavior.EffectiveRadius:0.0}"));
         }
         if (!GameRuntime.Require().Input.KeyPressed(Key.Space)) return;
-        if (GamePlayStateManager.CurrentState == GamePlayState.Play) GamePlayStateManager.ChangeState(GamePlayState.Pause);
-        else if (GamePlayStateManager.CurrentState == GamePlayState.Pause) GamePlayStateManager.ChangeState(GamePlayState.Play);
+        if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play) GamePlayStateManager.ChangeGamePlayState(GamePlayState.Pause);
+        else if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause) GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
     }
 
     protected override void OnDestroy()
     {
         if (Page?.Joystick is { } stick) stick.OnMovementInputActivated -= OnJoystickTouched;
         LevelController.DisablePlayerController();
-        GamePlayStateManager.ChangeState(GamePlayState.Null);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Null);
     }
 }

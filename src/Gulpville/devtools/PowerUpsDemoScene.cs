@@ -80,7 +80,7 @@ public static class PowerUpsDemoScene
         var fog = FogOverlayPanel.Create(ui.Transform, settings.fog);
         PowerUpWorld.FogOverlay = () => fog;
         var set = PowerUpSet.Create(holeObject.Transform, settings);
-        GamePlayStateManager.ChangeState(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
         void Fire()
         {
             foreach (var p in new PowerUpBase[] { set.Magnet, set.Hint })

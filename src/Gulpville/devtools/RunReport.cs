@@ -78,7 +78,7 @@ public sealed class RunReport
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var doc = new { frames = Time.FrameCount, levels = _levels, popups = PopupManager.Requests.Select(r => (int)r.Id).ToArray() };
+            var doc = new { frames = Time.FrameCount, levels = _levels, popups = (PopupManager.Existing?.Requests ?? []).Select(r => (int)r.Id).ToArray() };
             AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(doc, s_json));
             GameRuntime.Current?.SetExitProblem("report", null);
         }

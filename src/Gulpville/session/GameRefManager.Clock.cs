@@ -47,7 +47,7 @@ public sealed partial class GameRefManager
     /// <summary>The clock ticks while the level plays; at zero the mode's time-out runs. Then the pending timed event, once.</summary>
     protected override void Update()
     {
-        bool playing = GamePlayStateManager.CurrentState == GamePlayState.Play && !isComplete;
+        bool playing = GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play && !isComplete;
         if (_clockRunning && playing)
         {
             _remainingTime = MathF.Max(0, _remainingTime - Time.DeltaTime);

@@ -78,6 +78,8 @@ public sealed partial class GameRefManager
     async Task NextAsync(bool won)
     {
         await Wait.SecondsRealtime(NextLevelDelay, DestroyCancellationToken);
+        // A lost level's popup (time up, out of box) stays until the player closes it; the next level waits for that.
+        await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 }, DestroyCancellationToken);
         await InterstitialAsync(won ? "iv_complete_level" : "iv_restart_level");
         await PlayStoredLevelAsync(restart: !won);
     }

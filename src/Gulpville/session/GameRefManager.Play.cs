@@ -58,8 +58,8 @@ public sealed partial class GameRefManager
 
     public void OnChangeGameState(GamePlayState state)
     {
-        var previous = GamePlayStateManager.CurrentState;
-        GamePlayStateManager.ChangeState(state);
+        var previous = GamePlayStateManager.CurrentGamePlayState;
+        GamePlayStateManager.ChangeGamePlayState(state);
         if (previous == GamePlayState.Null && state == GamePlayState.Play)
         {
             AudioSystem.StopMusic(0);
@@ -176,7 +176,7 @@ public sealed partial class GameRefManager
     {
         _touchEnabled = false;
         OnChangeGameState(GamePlayState.Pause);
-        _ = PopupManager.LoadPopupAsync(PopupID.OutOfBox, true);
+        PopupManager.Instance?.LoadPopupAsync(PopupID.OutOfBox, true).Forget("[PopupManager] out of box");
         EndLost(LevelEndReason.Bomb, "bomb");
     }
 

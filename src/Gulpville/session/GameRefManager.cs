@@ -20,6 +20,8 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
 
     protected override void Awake()
     {
+        // No level runs until one is started; nobody needs telling of that.
+        GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Null);
         AudioSystem.Init();
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
     }

@@ -18,6 +18,9 @@ public static class LevelSessionScene
         StateGame.Create();
         TimeUpContinuePanel.Attach(session);
         ViewManager.GetOrCreate();
+        _ = PopupManager.Instance;
+        _ = ScreenShield.instance;
+        session.AddComponent<LocalizationAdapter>();
         DevTools.AutoplayBot.AttachIfWanted(session);
         session.PlayStoredLevelAsync().Forget("[GameRefManager] starting the stored level");
     }

@@ -59,7 +59,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
             _shownCoins = inGameCoinCollectedUI.Count;
             _coins.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
         }
-        if (_hint is not null) _hint.GameObject.SetActive(!LevelController.IsGamePlayActive && !session.isComplete && GamePlayStateManager.CurrentState != GamePlayState.Pause);
+        if (_hint is not null) _hint.GameObject.SetActive(!LevelController.IsGamePlayActive && !session.isComplete && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause);
         RefreshCards(session.cardController);
     }
 }

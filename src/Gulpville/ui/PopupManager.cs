@@ -1,28 +1,241 @@
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville;
 
 /// <summary>
-/// The popup stack as the level world reaches it. Until the popup screens exist it keeps every request in order, so
-/// the level's time-up and bomb hooks can be followed, and reports the popup as not shown.
+/// The one place through which every screen opens and closes a popup. It keeps the registered popups by id and the
+/// stack of open ones (the last is the front popup), and opens or closes one popup per call as a task reporting
+/// success. There is no queue: overlapping calls interleave at their awaits, each working on the stack as it finds
+/// it. Popups placed in the scene are registered up front; the others are built on demand from the templates the
+/// dynamic popup configuration names. The screen shield blocks touches while a popup enters or exits.
 /// </summary>
-public static class PopupManager
+public sealed class PopupManager : Component
 {
-    static readonly List<(PopupID Id, bool HidePrevious)> s_requests = new();
-
-    /// <summary>Every popup asked for since the start (or the last <see cref="ClearRequests"/>), oldest first.</summary>
-    public static IReadOnlyList<(PopupID Id, bool HidePrevious)> Requests => s_requests;
-
-    /// <summary>Raised with each request, after it is recorded.</summary>
-    public static event Action<PopupID>? PopupRequested;
-
-    public static Task<bool> LoadPopupAsync(PopupID id, bool hidePrevious)
+    /// <summary>How a popup is opened.</summary>
+    public readonly record struct PopupLoadOptions(Action? OnExitCallback, bool HidePrevious, bool MarkAsDestroyOnClose)
     {
-        s_requests.Add((id, hidePrevious));
-        Log.Info($"[PopupManager] popup {(int)id} ({id}) requested");
-        PopupRequested?.Invoke(id);
-        return Task.FromResult(false);
+        public static PopupLoadOptions Default => new(null, true, false);
+        public static PopupLoadOptions DestroyOnRelease => new(null, true, true);
     }
 
-    public static void ClearRequests() => s_requests.Clear();
+    /// <summary>Popups one sorting step apart, above the in-level screen and below the shield.</summary>
+    public const int BaseSortingOrder = 100;
+
+    /// <summary>Popups placed in the scene with their ids, registered when the manager is created.</summary>
+    public DictIDPopup[] initialScenePopups = [];
+    /// <summary>Open the start-up popup when the manager first becomes active.</summary>
+    public bool openLoadingOnStart;
+
+    readonly Dictionary<PopupID, GamePopup> _popupInstances = new();
+    readonly List<GamePopup> _activePopupStack = new();
+    readonly List<(PopupID Id, bool HidePrevious)> _requests = new();
+    DynamicPopupConfigs? _dynamicPopupConfigs;
+    bool _startedOnce;
+
+    /// <summary>The running game's popup stack, made on its own kept object on first use.</summary>
+    public static PopupManager? Instance => ScreenSlots.Current is { } s ? ScreenSlots.FindOrCreate(ref s.Popups, "Popup Manager") : null;
+
+    /// <summary>The running game's popup stack when there is one; never makes one.</summary>
+    public static PopupManager? Existing => ScreenSlots.Current?.Popups is { } p && p.IsAlive() ? p : null;
+
+    public GamePopup? CurrentFrontPopup => _activePopupStack.Count > 0 ? _activePopupStack[^1] : null;
+    /// <summary>The front popup's id; 0 (which is also <see cref="PopupID.PreBooster"/>) when none is open.</summary>
+    public PopupID CurrentFrontPopupId => CurrentFrontPopup?.ID ?? 0;
+    public int PopupCount => _activePopupStack.Count;
+    /// <summary>The open popups from the bottom to the front.</summary>
+    public IReadOnlyList<GamePopup> Stack => _activePopupStack;
+    /// <summary>Every popup asked for since the manager was made, oldest first.</summary>
+    public IReadOnlyList<(PopupID Id, bool HidePrevious)> Requests => _requests;
+
+    public void ClearRequests() => _requests.Clear();
+
+    /// <summary>Raised with each request, before it is served.</summary>
+    public event Action<PopupID>? PopupRequested;
+
+    public DynamicPopupConfigs? DynamicPopupConfigs
+    {
+        get
+        {
+            if (_dynamicPopupConfigs is not null) return _dynamicPopupConfigs;
+            _dynamicPopupConfigs = DynamicPopupConfigs.Load();
+            if (_dynamicPopupConfigs is null)
+                DebugLogger.LogError("[PopupManager] the dynamic popup configuration '" + Gulpville.DynamicPopupConfigs.ResourcePath + "' was not found; dynamic popups will fail");
+            else LogPlaceholders(_dynamicPopupConfigs);
+            return _dynamicPopupConfigs;
+        }
+    }
+
+    /// <summary>Uses a given configuration in place of the shipped file (tools and tests).</summary>
+    public void UseDynamicPopupConfigs(DynamicPopupConfigs configs) => _dynamicPopupConfigs = configs;
+
+    protected override void Awake()
+    {
+        foreach (var entry in initialScenePopups)
+            if (entry?.value is { } popup) RegisterScenePopup(entry.key, popup);
+    }
+
+    protected override void Start()
+    {
+        if (_startedOnce) return;
+        _startedOnce = true;
+        if (openLoadingOnStart) LoadPopupAsync(PopupID.Loading, PopupLoadOptions.Default).Forget("[PopupManager] opening the start-up popup");
+    }
+
+    /// <summary>Registers a popup placed in the scene under its id (a later one for the same id replaces it) and leaves it hidden.</summary>
+    public void RegisterScenePopup(PopupID id, GamePopup popup)
+    {
+        if (popup.Transform.Parent != Transform) popup.Transform.SetParent(Transform, worldPositionStays: false);
+        Register(id, popup);
+    }
+
+    void Register(PopupID id, GamePopup popup)
+    {
+        if (!EqualityComparer<PopupID>.Default.Equals(popup.ID, id))
+            DebugLogger.LogWarning($"[PopupManager] popup {popup.GameObject.Name} carries id {popup.ID} but is registered as {id}; it cannot close itself");
+        popup.Initialize();
+        _popupInstances[id] = popup;
+    }
+
+    public Task<bool> LoadPopupAsync(PopupID id, bool hidePrevious) => LoadPopupAsync(id, new PopupLoadOptions(null, hidePrevious, false));
+
+    public Task<bool> LoadPopupAsync(PopupID id, Action? onExitCallback, bool hidePrevious) =>
+        LoadPopupAsync(id, new PopupLoadOptions(onExitCallback, hidePrevious, false));
+
+    /// <summary>
+    /// Opens a popup on top of the stack. A popup already lower in the stack has the popups above it closed first,
+    /// front first; with hide-previous the popup in front is hidden (and stays in the stack). True once the popup has
+    /// entered, or at once when it already is the front popup and fully visible; false when it cannot be had.
+    /// </summary>
+    public async Task<bool> LoadPopupAsync(PopupID id, PopupLoadOptions loadOptions)
+    {
+        _requests.Add((id, loadOptions.HidePrevious));
+        Log.Info($"[PopupManager] popup {(int)id} ({id}) requested");
+        PopupRequested?.Invoke(id);
+        var popup = GetOrCreate(id);
+        if (popup is null) return false;
+
+        if (_activePopupStack.Contains(popup))
+        {
+            if (CurrentFrontPopup == popup && popup.IsFullyVisible) return true;
+            while (CurrentFrontPopup is { } above && above != popup)
+            {
+                // A popup that refuses to close (it is hiding already) would hold the loop for good; leave it be.
+                if (!await ClosePopupAsync(above.ID, false))
+                {
+                    DebugLogger.LogWarning($"[PopupManager] {above.ID} above {id} did not close; {id} opens under it");
+                    break;
+                }
+            }
+        }
+
+        if (loadOptions.HidePrevious && CurrentFrontPopup is { } previous) await previous.OnExitAsync(true);
+        if (!_activePopupStack.Contains(popup)) Push(popup);
+        popup.SetOnExitCallback(loadOptions.OnExitCallback);
+        popup.DestroyOnClose = loadOptions.MarkAsDestroyOnClose;
+
+        var shield = ScreenShield.instance;
+        shield?.EnableShield(popup.GameObject);
+        try
+        {
+            await popup.OnEnterAsync(true);
+        }
+        finally
+        {
+            // A failing enter must not leave every touch blocked for good.
+            shield?.DisableShield(popup.GameObject);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Closes an open popup at once (no exit animation), running its exit callback; with
+    /// <paramref name="showPreviousPopup"/> the popup under a closed front popup is shown again. False when the id
+    /// is not registered or not open, or the popup is already hiding or destroyed.
+    /// </summary>
+    public async Task<bool> ClosePopupAsync(PopupID id, bool showPreviousPopup)
+    {
+        if (!_popupInstances.TryGetValue(id, out var popup) || !popup.IsAlive() || !_activePopupStack.Contains(popup)
+            || popup.CurrentState is ViewState.Hiding or ViewState.Destroyed)
+            return false;
+        bool wasFront = CurrentFrontPopup == popup;
+        _activePopupStack.Remove(popup);
+
+        var shield = ScreenShield.instance;
+        shield?.EnableShield(popup.GameObject);
+        try
+        {
+            await popup.OnExitAsync(false);
+        }
+        finally
+        {
+            shield?.DisableShield(popup.GameObject);
+        }
+
+        if (popup.DestroyOnClose)
+        {
+            _popupInstances.Remove(id);
+            popup.MarkAsDestroyed();
+            Destroy(popup.GameObject);
+        }
+        if (wasFront && showPreviousPopup && CurrentFrontPopup is { } next) await next.OnEnterAsync(false);
+        return true;
+    }
+
+    /// <summary>Hides every open popup at once, front first, and empties the stack; registrations and the shield stay.</summary>
+    public void CloseAllPopupsImmediately()
+    {
+        for (int i = _activePopupStack.Count - 1; i >= 0; i--)
+            if (_activePopupStack[i].IsAlive()) _activePopupStack[i].ForceHide();
+        _activePopupStack.Clear();
+    }
+
+    /// <summary>True only when <paramref name="id"/> is the front popup and it is shown.</summary>
+    public bool IsPopupActive(PopupID id) => CurrentFrontPopup is { } front && front.ID == id && front.CurrentState == ViewState.Shown;
+
+    public bool IsAnyPopupShown() => CurrentFrontPopup is { CurrentState: ViewState.Shown };
+
+    /// <summary>The registered popup of an id as its class; null when none is registered or it is of another class. Never builds one.</summary>
+    public T? GetPopup<T>(PopupID id) where T : GamePopup =>
+        _popupInstances.TryGetValue(id, out var p) && p.IsAlive() ? p as T : null;
+
+    GamePopup? GetOrCreate(PopupID id)
+    {
+        if (_popupInstances.TryGetValue(id, out var known) && known.IsAlive() && known.CurrentState != ViewState.Destroyed) return known;
+        if (DynamicPopupConfigs is not { } configs) return null;
+        var template = configs.GetGamePopup(id);
+        if (template is null || !PopupTemplates.TryGet(template, out var build))
+        {
+            DebugLogger.LogError($"[PopupManager] the template for the dynamic popup {id} was not found");
+            return null;
+        }
+        GamePopup? popup;
+        try { popup = build(id, Transform); }
+        catch (Exception e)
+        {
+            DebugLogger.LogError($"[PopupManager] building popup {id} failed: {e}");
+            popup = null;
+        }
+        if (popup is null)
+        {
+            DebugLogger.LogError($"[PopupManager] Failed to instantiate popup {id}.");
+            return null;
+        }
+        if (template == PopupTemplates.Placeholder) Log.Info($"[PopupManager] popup {(int)id} ({id}) opens as a placeholder");
+        Register(id, popup);
+        return popup;
+    }
+
+    void Push(GamePopup popup)
+    {
+        _activePopupStack.Add(popup);
+        // Later popups draw above earlier ones and take presses first.
+        if (popup.Canvas is { } canvas) canvas.SortingOrder = BaseSortingOrder + 10 * (_activePopupStack.Count - 1);
+    }
+
+    static void LogPlaceholders(DynamicPopupConfigs configs)
+    {
+        var ids = configs.IdsWithTemplate(PopupTemplates.Placeholder).ToList();
+        if (ids.Count > 0) Log.Info("[PopupManager] placeholder popups until their screens exist: " + string.Join(", ", ids));
+    }
 }

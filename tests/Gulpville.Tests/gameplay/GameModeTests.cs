@@ -30,14 +30,14 @@ public class GameModeTests
         Assert.Equal(1, Enumerable.Range(0, layers.ChildCount).Count(i => layers.GetChild(i).GameObject.GetComponent<WaterLayer>() is not null));
         Assert.Equal(MapTheme.Water, w.Level.GroundGenerator.Theme!.MapTheme);
 
-        PopupManager.ClearRequests();
+        PopupManager.Instance!.ClearRequests();
         w.Load(Plan("Bonus", 1, GameModeType.Bonus, [], [At("traffic_cone", 5, 5)], []));
         LevelEndReason? reason = null;
         w.Session.LevelEnded += (_, r) => reason = r;
         w.Touch();
         w.Step(90);
         Assert.Equal(LevelEndReason.Cleared, reason);
-        Assert.DoesNotContain(PopupManager.Requests, r => r.Id == PopupID.TimeUp);
+        Assert.DoesNotContain(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp);
         Assert.Equal(3, GameData.GetCurrentLevel());
         Assert.Equal(0, GameData.GetBonusLevelIndices());
     }

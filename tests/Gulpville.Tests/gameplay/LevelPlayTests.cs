@@ -117,17 +117,17 @@ public class LevelPlayTests
         LevelEndReason? reason = null;
         w.Session.LevelEnded += (_, r) => reason = r;
         w.Step(150);
-        Assert.Contains(PopupManager.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
+        Assert.Contains(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
         // The continue is offered first; turning it down loses the level.
         Assert.True(TimeUpContinuePanel.instance!.IsOffering);
         Assert.Null(reason);
         TimeUpContinuePanel.instance.GiveUp();
         Assert.Equal(LevelEndReason.TimeUp, reason);
-        Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentState);
+        Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentGamePlayState);
         Assert.False(LevelController.IsGamePlayActive);
         Assert.Equal(3, GameData.GetCurrentLevel());
 
-        PopupManager.ClearRequests();
+        PopupManager.Instance!.ClearRequests();
         reason = null;
         w.Load(Plan("Bomb", 60, GameModeType.Normal, [], [At("traffic_cone", 9, 9)], [Special("bomb", -9, 9)]));
         w.Touch();
@@ -135,9 +135,9 @@ public class LevelPlayTests
         bomb.EatenCoroutine();
         Assert.True(w.Hole.IsDead);
         w.Step(25);
-        Assert.Empty(PopupManager.Requests);
+        Assert.Empty(PopupManager.Instance!.Requests);
         w.Step(10);
-        Assert.Equal([PopupID.OutOfBox], PopupManager.Requests.Select(r => r.Id));
+        Assert.Equal([PopupID.OutOfBox], PopupManager.Instance!.Requests.Select(r => r.Id));
         Assert.Equal(LevelEndReason.Bomb, reason);
     }
 

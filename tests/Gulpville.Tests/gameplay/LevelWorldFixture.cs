@@ -13,7 +13,6 @@ public sealed class LevelWorldFixture : IDisposable
     public LevelWorldFixture(bool autoplay = false, string? report = null)
     {
         Game = GameTest.New();
-        PopupManager.ClearRequests();
         GamePlayStateManager.ResetForTests();
         GameModeMechanicFactory.ResetAll();
         var args = new List<string>();

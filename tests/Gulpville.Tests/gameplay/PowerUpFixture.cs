@@ -49,7 +49,7 @@ public static class PowerUpFixture
         GameRefManager.ResetClearGameplayDataForTests();
         Gulpville.Config.FirebaseRemoteConfigMgr.magnetNoBoom = false;
         var game = FrameworkTest.New();
-        GamePlayStateManager.ChangeState(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
         return game;
     }
 

@@ -38,12 +38,12 @@ public class PowerUpHoleTests
         Assert.True(PlayerBehavior.IsDizzy);
         Assert.Equal(2f, f.Hole.PowerUpSpeedAddition);
 
-        GamePlayStateManager.ChangeState(GamePlayState.Pause);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Pause);
         f.Game.Host.StepSeconds(30f);
         Assert.True(PlayerBehavior.IsDizzy);
-        GamePlayStateManager.ChangeState(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
 
-        GamePlayStateManager.ChangeState(GamePlayState.Null);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Null);
         Assert.False(PlayerBehavior.IsDizzy);
         Assert.Equal(0f, f.Hole.PowerUpSpeedAddition);
         Assert.False(f.Hole.HasPowerUp(PropType.SpeedBoost));

@@ -57,7 +57,7 @@ public class PowerUpTests
         bool held = true;
         switch (hold)
         {
-            case "pause": GamePlayStateManager.ChangeState(GamePlayState.Pause); break;
+            case "pause": GamePlayStateManager.ChangeGamePlayState(GamePlayState.Pause); break;
             case "play inactive": PowerUpWorld.IsGamePlayActive = () => !held; break;
             default: PowerUpWorld.IsWaitingForFirstDrag = () => held; break;
         }
@@ -69,7 +69,7 @@ public class PowerUpTests
         Assert.True(hole.IsDizzy);
 
         held = false;
-        if (hold == "pause") GamePlayStateManager.ChangeState(GamePlayState.Play);
+        if (hold == "pause") GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
         game.Host.StepSeconds(2.5f);
         Assert.False(set.Dizzy.IsActive);
         Assert.False(hole.IsDizzy);
@@ -85,7 +85,7 @@ public class PowerUpTests
         PowerUpFixture.Activate(set.Growth, 10f);
         Assert.True(hole.IsImmune);
 
-        GamePlayStateManager.ChangeState(GamePlayState.Null);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Null);
         Assert.False(hole.IsImmune);
         Assert.Empty(hole.Entries);
         Assert.All(set.All, p => Assert.False(p.IsActive));

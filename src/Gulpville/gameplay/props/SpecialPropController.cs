@@ -29,7 +29,7 @@ public static class SpecialPropController
     public static void OnBombEaten(TriggerableProp prop)
     {
         var session = GameRefManager.instance;
-        if (session is null || session.isComplete || GamePlayStateManager.CurrentState != GamePlayState.Play) return;
+        if (session is null || session.isComplete || GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
         if (PlayerBehavior.IsImmune)
         {
             GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session.GetPlayingTime(),

@@ -92,7 +92,7 @@ public sealed class HoleFixture : IDisposable
         if (play)
         {
             LevelController.EnablePlayerController();
-            GamePlayStateManager.ChangeState(GamePlayState.Play);
+            GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
         }
     }
 

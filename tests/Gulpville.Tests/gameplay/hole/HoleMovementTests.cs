@@ -105,14 +105,14 @@ public class HoleMovementTests
         Assert.Equal(start, f.Position);
 
         LevelController.EnablePlayerController();
-        GamePlayStateManager.ChangeState(GamePlayState.Play);
-        GamePlayStateManager.ChangeState(GamePlayState.Pause);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Pause);
         Assert.False(f.Stick.GameObject.ActiveSelf);
         f.Game.Runtime.Input.SetKey(Key.Right, true);
         f.Game.Step(30);
         Assert.Equal(start, f.Position);
 
-        GamePlayStateManager.ChangeState(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
         Assert.True(f.Stick.GameObject.ActiveSelf);
         f.Game.Step(30);
         Assert.True(f.Position.X > start.X + 3f);

@@ -22,18 +22,18 @@ public class InLevelPageTests
         FirebaseRemoteConfigMgr.enableBanner = true;
         try
         {
-            GamePlayStateManager.ChangeState(GamePlayState.Play);
+            GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
             f.Page.ShowInGameBanner();
             Assert.True(AdsManager.IsBannerShown);
             Assert.True(f.Page.BannerHolder!.GameObject.ActiveSelf);
 
-            GamePlayStateManager.ChangeState(GamePlayState.Pause);
+            GamePlayStateManager.ChangeGamePlayState(GamePlayState.Pause);
             Assert.False(AdsManager.IsBannerShown);
             Assert.False(f.Stick.GameObject.ActiveSelf);
-            GamePlayStateManager.ChangeState(GamePlayState.Play);
+            GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
             Assert.True(AdsManager.IsBannerShown);
             Assert.True(f.Stick.GameObject.ActiveSelf);
-            GamePlayStateManager.ChangeState(GamePlayState.Null);
+            GamePlayStateManager.ChangeGamePlayState(GamePlayState.Null);
             Assert.False(AdsManager.IsBannerShown);
 
             GameData.OnRemoveAds();

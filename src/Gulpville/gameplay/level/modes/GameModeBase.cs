@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Session;
 
 namespace Gulpville.Gameplay;
@@ -33,7 +34,7 @@ public abstract class GameModeBase
 
     public virtual void OnLevelTimeOut()
     {
-        _ = PopupManager.LoadPopupAsync(PopupID.TimeUp, true);
+        PopupManager.Instance?.LoadPopupAsync(PopupID.TimeUp, true).Forget("[PopupManager] time up");
         GameRefManager.instance?.OnTimeUp();
         LevelController.instance?.OnTimerFinish();
     }

@@ -1,0 +1,23 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// The popup templates the dynamic popup configuration names: each builds a new popup object for an id under a
+/// parent. A screen that lands adds its own line here and points its id at it in the configuration file.
+/// </summary>
+public static class PopupTemplates
+{
+    /// <summary>The plain titled popup standing in for a screen that is not built yet.</summary>
+    public const string Placeholder = "PlaceholderPopup";
+
+    static readonly Dictionary<string, Func<PopupID, Transform, GamePopup>> s_builders = new()
+    {
+        [Placeholder] = PlaceholderPopup.Create,
+    };
+
+    public static bool Exists(string name) => s_builders.ContainsKey(name);
+
+    /// <summary>Builds the template for an id; false when there is no template of that name.</summary>
+    public static bool TryGet(string name, out Func<PopupID, Transform, GamePopup> builder) => s_builders.TryGetValue(name, out builder!);
+}
