@@ -37,7 +37,7 @@ public sealed class PopupManager : Component
     public static PopupManager? Instance => ScreenSlots.Current is { } s ? ScreenSlots.FindOrCreate(ref s.Popups, "Popup Manager") : null;
 
     /// <summary>The running game's popup stack when there is one; never makes one.</summary>
-    public static PopupManager? Existing => ScreenSlots.Current?.Popups is { } p && p.IsAlive() ? p : null;
+    public static PopupManager? Existing => GameRuntime.Current?.GetSystem<ScreenSlots>()?.Popups is { } p && p.IsAlive() ? p : null;
 
     public GamePopup? CurrentFrontPopup => _activePopupStack.Count > 0 ? _activePopupStack[^1] : null;
     /// <summary>The front popup's id; 0 (which is also <see cref="PopupID.PreBooster"/>) when none is open.</summary>

@@ -108,6 +108,29 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_lost_level_shows_its_popup_and_is_played_again_only_once_the_player_has_closed_it()
+    {
+        using var w = new LevelWorldFixture();
+        w.Session.PlayOn = true;
+        w.Session.NextLevelDelay = 0.2f;
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        int starts = 0;
+        w.Session.LevelStarted += _ => starts++;
+        w.Touch();
+        var popups = PopupManager.Instance!;
+        Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.TimeUp), 400));
+        var timeUp = popups.GetPopup<PlaceholderPopup>(PopupID.TimeUp)!;
+        Assert.True(timeUp.IsFullyVisible);
+        w.Step(120);
+        Assert.Equal(0, starts);
+
+        timeUp.CloseButton!.OnClick.Invoke();
+        Assert.True(w.StepUntil(() => starts == 1, 600));
+        Assert.Equal(0, popups.PopupCount);
+    }
+
+    [Fact]
     public void The_clock_running_out_asks_for_the_time_up_popup_and_a_swallowed_bomb_for_the_out_of_box_popup_half_a_second_later()
     {
         using var w = new LevelWorldFixture();
