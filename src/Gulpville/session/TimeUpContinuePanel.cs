@@ -36,6 +36,7 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
         StoreUi.Button(card, "No thanks", 210, 670, 440, 110, StoreUi.Muted, panel.GiveUp);
         root.GameObject.SetActive(false);
         session.TimeUpContinueOffer = panel.Offer;
+        PopupManager.Instance?.ServeOutsideTheStack(PopupID.TimeUp, () => panel.IsOffering);
         instance = panel;
         return panel;
     }

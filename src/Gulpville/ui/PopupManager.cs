@@ -30,6 +30,7 @@ public sealed class PopupManager : Component
     readonly Dictionary<PopupID, GamePopup> _popupInstances = new();
     readonly List<GamePopup> _activePopupStack = new();
     readonly List<(PopupID Id, bool HidePrevious)> _requests = new();
+    readonly Dictionary<PopupID, Func<bool>> _servedOutside = new();
     DynamicPopupConfigs? _dynamicPopupConfigs;
     bool _startedOnce;
 
@@ -97,6 +98,12 @@ public sealed class PopupManager : Component
         _popupInstances[id] = popup;
     }
 
+    /// <summary>
+    /// A screen built outside the stack serves an id while <paramref name="isShowing"/> holds: a request for it is
+    /// then recorded and answered true, and no placeholder covers that screen.
+    /// </summary>
+    public void ServeOutsideTheStack(PopupID id, Func<bool> isShowing) => _servedOutside[id] = isShowing;
+
     public Task<bool> LoadPopupAsync(PopupID id, bool hidePrevious) => LoadPopupAsync(id, new PopupLoadOptions(null, hidePrevious, false));
 
     public Task<bool> LoadPopupAsync(PopupID id, Action? onExitCallback, bool hidePrevious) =>
@@ -112,6 +119,11 @@ public sealed class PopupManager : Component
         _requests.Add((id, loadOptions.HidePrevious));
         Log.Info($"[PopupManager] popup {(int)id} ({id}) requested");
         PopupRequested?.Invoke(id);
+        if (_servedOutside.TryGetValue(id, out var isShowing) && isShowing())
+        {
+            Log.Info($"[PopupManager] popup {(int)id} ({id}) is shown by its own screen");
+            return true;
+        }
         var popup = GetOrCreate(id);
         if (popup is null) return false;
 

@@ -114,18 +114,19 @@ public class LevelPlayTests
         w.Session.PlayOn = true;
         w.Session.NextLevelDelay = 0.2f;
         GameData.ForceUpdateLevel(3);
-        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Load(Plan("Bomb", 60, GameModeType.Normal, [], [At("traffic_cone", 9, 9)], [Special("bomb", -9, 9)]));
         int starts = 0;
         w.Session.LevelStarted += _ => starts++;
         w.Touch();
+        w.Level.TriggerableProps.Single().EatenCoroutine();
         var popups = PopupManager.Instance!;
-        Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.TimeUp), 400));
-        var timeUp = popups.GetPopup<PlaceholderPopup>(PopupID.TimeUp)!;
-        Assert.True(timeUp.IsFullyVisible);
+        Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.OutOfBox), 400));
+        var outOfBox = popups.GetPopup<PlaceholderPopup>(PopupID.OutOfBox)!;
+        Assert.True(outOfBox.IsFullyVisible);
         w.Step(120);
         Assert.Equal(0, starts);
 
-        timeUp.CloseButton!.OnClick.Invoke();
+        outOfBox.CloseButton!.OnClick.Invoke();
         Assert.True(w.StepUntil(() => starts == 1, 600));
         Assert.Equal(0, popups.PopupCount);
     }
@@ -143,6 +144,8 @@ public class LevelPlayTests
         Assert.Contains(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
         // The continue is offered first; turning it down loses the level.
         Assert.True(TimeUpContinuePanel.instance!.IsOffering);
+        // The continue panel is the time-up screen: no placeholder covers it.
+        Assert.Equal(0, PopupManager.Instance!.PopupCount);
         Assert.Null(reason);
         TimeUpContinuePanel.instance.GiveUp();
         Assert.Equal(LevelEndReason.TimeUp, reason);

@@ -34,7 +34,7 @@ public class ContinueTests
             return;
         }
         Assert.Null(reason);
-        Assert.Equal(GamePlayState.Play, GamePlayStateManager.CurrentState);
+        Assert.Equal(GamePlayState.Play, GamePlayStateManager.CurrentGamePlayState);
         Assert.True(LevelController.IsGamePlayActive);
         Assert.InRange(w.Session.RemainingTime, TimeUpContinuePanel.DefaultSecondsGained - 1, TimeUpContinuePanel.DefaultSecondsGained);
         Assert.Equal(1, w.Session.ContinuesUsed);

@@ -34,8 +34,9 @@ public abstract class GameModeBase
 
     public virtual void OnLevelTimeOut()
     {
-        PopupManager.Instance?.LoadPopupAsync(PopupID.TimeUp, true).Forget("[PopupManager] time up");
+        // The session first decides whether a continue is offered; the time-up popup is asked for after that.
         GameRefManager.instance?.OnTimeUp();
+        PopupManager.Instance?.LoadPopupAsync(PopupID.TimeUp, true).Forget("[PopupManager] time up");
         LevelController.instance?.OnTimerFinish();
     }
 
