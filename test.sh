@@ -1,9 +1,14 @@
 #!/usr/bin/env bash
 # Runs every test of the solution (headless; no display needed) and ends with "N passed, N failed".
+# Starts a PostgreSQL server for the cloud back end's cases when the package is installed (else they are skipped).
 set -uo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 results="$here/out/test-results"
 rm -rf "$results"
+# The cloud back end's PostgreSQL cases run against a throw-away server of their own.
+source "$here/tools/test-postgres.sh"
+pg_missing=0
+if test_pg_start; then trap test_pg_stop EXIT; elif [ "${CI:-}" = true ]; then pg_missing=1; fi
 dotnet test "$here/Gulpville.slnx" -c "${CONFIGURATION:-Release}" --logger "trx" --results-directory "$results" "$@"
 status=$?
 passed=0; failed=0
@@ -14,5 +19,6 @@ for f in "$results"/*.trx; do
   passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0}))
 done
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi   # a build failure counts as a failure
+if [ "$pg_missing" = 1 ]; then echo "test.sh: CI needs the PostgreSQL cases, and no server could be started"; failed=$((failed + 1)); status=1; fi
 echo "$passed passed, $failed failed"
 exit $status

@@ -1,0 +1,290 @@
+using System.Security.Cryptography;
+using System.Text;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Auth;
+
+/// <summary>
+/// Accounts and sign-in. Accounts live in the store's private collection "_Accounts" (no client rule reaches it),
+/// with an index of linked provider ids beside them. Passwords are kept as salted PBKDF2 hashes, guest device
+/// secrets as SHA-256 hashes.
+/// </summary>
+public sealed class AuthService(DocumentService documents, TokenSigner tokens, ServerClock clock, IEnumerable<IProviderVerifier>? verifiers = null)
+{
+    public const string Accounts = "_Accounts";
+    public const string ProviderIndex = "_ProviderIndex";
+    const int PasswordIterations = 100_000;
+
+    readonly Dictionary<string, IProviderVerifier> _verifiers = (verifiers ?? []).ToDictionary(v => v.ProviderId, StringComparer.Ordinal);
+
+    long NowMillis => clock.Now.ToUnixMicros() / 1000;
+
+    /// <summary>The uid of a genuine, unexpired ID token.</summary>
+    public string VerifyIdToken(string? token) => tokens.Verify(token, TokenKind.Id).Uid;
+
+    /// <summary>
+    /// The guest sign-in token of "generateAccessToken". A new uid gets an account and a device secret, answered once;
+    /// an existing guest account needs that secret again; an account with a linked provider never gets one.
+    /// </summary>
+    public async Task<Dictionary<string, object?>> IssueGuestTokenAsync(string? uid, string? deviceSecret)
+    {
+        if (string.IsNullOrEmpty(uid) || uid.Length > 128) throw CloudException.Invalid("A guest id is needed.");
+        DocPath.ValidateSegment(uid);
+        return await documents.RunTransactionAsync(async tx =>
+        {
+            var doc = await tx.GetAsync(Accounts, uid);
+            var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+            if (doc is null)
+            {
+                var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
+                tx.Write(DocWrite.Create(Accounts, new Dictionary<string, object?>
+                {
+                    ["createdAt"] = NowMillis, ["lastSignInAt"] = 0L, ["providers"] = new List<object?>(),
+                    ["guestSecretHash"] = HashSecret(secret), ["tokenEpoch"] = 0L, ["anonymous"] = false,
+                }, uid));
+                result["deviceSecret"] = secret;
+            }
+            else
+            {
+                if (Providers(doc).Count > 0) throw CloudException.Denied("This account signs in through its linked provider.");
+                if (doc.Data.GetValueOrDefault("guestSecretHash") is not string hash || string.IsNullOrEmpty(deviceSecret)
+                    || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(hash), Encoding.ASCII.GetBytes(HashSecret(deviceSecret))))
+                    throw CloudException.Denied("The device secret of this guest account is missing or wrong.");
+            }
+            result["accessToken"] = tokens.Issue(TokenKind.Custom, uid);
+            return result;
+        });
+    }
+
+    public async Task<AuthSession> SignInWithCustomTokenAsync(string token)
+    {
+        var claims = tokens.Verify(token, TokenKind.Custom);
+        var doc = await documents.GetAsync(Accounts, claims.Uid) ?? throw CloudException.Unauthenticated("The account no longer exists.");
+        return await SignedInAsync(doc);
+    }
+
+    public async Task<AuthSession> SignInAnonymouslyAsync()
+    {
+        var uid = DocumentIds.New() + DocumentIds.New()[..8];
+        await documents.CommitAsync([DocWrite.Create(Accounts, new Dictionary<string, object?>
+        {
+            ["createdAt"] = NowMillis, ["lastSignInAt"] = 0L, ["providers"] = new List<object?>(), ["tokenEpoch"] = 0L, ["anonymous"] = true,
+        }, uid)]);
+        return await SignedInAsync((await documents.GetAsync(Accounts, uid))!);
+    }
+
+    /// <summary>A new account with an e-mail and password.</summary>
+    public async Task<AuthSession> SignUpWithPasswordAsync(string email, string password)
+    {
+        var (mail, _) = CheckPassword(email, password);
+        var uid = DocumentIds.New() + DocumentIds.New()[..8];
+        var writes = new List<DocWrite>
+        {
+            DocWrite.Create(Accounts, new Dictionary<string, object?>
+            {
+                ["createdAt"] = NowMillis, ["lastSignInAt"] = 0L, ["tokenEpoch"] = 0L, ["anonymous"] = false,
+                ["providers"] = new List<object?> { ProviderMap(new ProviderEntry(CloudCredential.PasswordProvider, mail, mail)) },
+                ["password"] = HashPassword(password),
+            }, uid),
+            DocWrite.Create(ProviderIndex, IndexEntry(uid, CloudCredential.PasswordProvider, mail), IndexId(CloudCredential.PasswordProvider, mail)),
+        };
+        try { await documents.CommitAsync(writes); }
+        catch (CloudException e) when (e.Code == CloudErrorCodes.AlreadyExists)
+        {
+            throw new CloudException(CloudErrorCodes.AlreadyExists, "An account with this e-mail exists.");
+        }
+        return await SignedInAsync((await documents.GetAsync(Accounts, uid))!);
+    }
+
+    /// <summary>
+    /// Signs in with a credential. E-mail and password must match an account; a provider's verified id signs in to
+    /// the account it is linked to, or to a new account linked to it.
+    /// </summary>
+    public async Task<AuthSession> SignInWithCredentialAsync(CloudCredential credential)
+    {
+        var (providerUid, email) = await VerifyAsync(credential, signIn: true);
+        var index = await documents.GetAsync(ProviderIndex, IndexId(credential.ProviderId, providerUid));
+        if (index?.Data.GetValueOrDefault("uid") is string uid && await documents.GetAsync(Accounts, uid) is { } doc)
+        {
+            if (credential.ProviderId == CloudCredential.PasswordProvider && !PasswordMatches(doc, credential))
+                throw CloudException.Unauthenticated("The e-mail or the password is wrong.");
+            return await SignedInAsync(doc);
+        }
+        if (credential.ProviderId == CloudCredential.PasswordProvider) throw CloudException.Unauthenticated("The e-mail or the password is wrong.");
+        var fresh = DocumentIds.New() + DocumentIds.New()[..8];
+        await documents.CommitAsync([
+            DocWrite.Create(Accounts, new Dictionary<string, object?>
+            {
+                ["createdAt"] = NowMillis, ["lastSignInAt"] = 0L, ["tokenEpoch"] = 0L, ["anonymous"] = false,
+                ["providers"] = new List<object?> { ProviderMap(new ProviderEntry(credential.ProviderId, providerUid, email)) },
+            }, fresh),
+            DocWrite.Create(ProviderIndex, IndexEntry(fresh, credential.ProviderId, providerUid), IndexId(credential.ProviderId, providerUid)),
+        ]);
+        return await SignedInAsync((await documents.GetAsync(Accounts, fresh))!);
+    }
+
+    /// <summary>Links a provider to the caller's account; refused when that provider id belongs to another account.</summary>
+    public async Task<AuthSession> LinkAsync(string uid, CloudCredential credential)
+    {
+        var (providerUid, email) = await VerifyAsync(credential, signIn: false);
+        await documents.RunTransactionAsync(async tx =>
+        {
+            var doc = await tx.GetAsync(Accounts, uid) ?? throw CloudException.Unauthenticated("The account no longer exists.");
+            var indexId = IndexId(credential.ProviderId, providerUid);
+            var index = await tx.GetAsync(ProviderIndex, indexId);
+            if (index is not null && index.Data.GetValueOrDefault("uid") as string != uid)
+                throw new CloudException(CloudErrorCodes.AlreadyExists, "This credential is already linked to another account.");
+            var providers = Providers(doc);
+            if (providers.Any(p => p.ProviderId == credential.ProviderId))
+                throw new CloudException(CloudErrorCodes.AlreadyExists, "A provider of this kind is already linked.");
+            providers.Add(new ProviderEntry(credential.ProviderId, providerUid, email));
+            var fields = new Dictionary<string, object?> { ["providers"] = providers.Select(p => (object?)ProviderMap(p)).ToList() };
+            if (credential.ProviderId == CloudCredential.PasswordProvider)
+                fields["password"] = HashPassword((string)credential.Data["password"]!);
+            tx.Write(DocWrite.Update(Accounts, uid, fields));
+            tx.Write(DocWrite.Set(ProviderIndex, indexId, IndexEntry(uid, credential.ProviderId, providerUid)));
+            return true;
+        });
+        return await SignedInAsync((await documents.GetAsync(Accounts, uid))!, touch: false);
+    }
+
+    public async Task<AuthSession> UnlinkAsync(string uid, string providerId)
+    {
+        await documents.RunTransactionAsync(async tx =>
+        {
+            var doc = await tx.GetAsync(Accounts, uid) ?? throw CloudException.Unauthenticated("The account no longer exists.");
+            var providers = Providers(doc);
+            var entry = providers.FirstOrDefault(p => p.ProviderId == providerId) ?? throw CloudException.NotFound("That provider is not linked.");
+            providers.Remove(entry);
+            var fields = new Dictionary<string, object?> { ["providers"] = providers.Select(p => (object?)ProviderMap(p)).ToList() };
+            if (providerId == CloudCredential.PasswordProvider) fields["password"] = FieldValue.Delete;
+            tx.Write(DocWrite.Update(Accounts, uid, fields));
+            tx.Write(DocWrite.Delete(ProviderIndex, IndexId(providerId, entry.Uid)));
+            return true;
+        });
+        return await SignedInAsync((await documents.GetAsync(Accounts, uid))!, touch: false);
+    }
+
+    /// <summary>A fresh ID token for a refresh token that the account has not signed out since.</summary>
+    public async Task<AuthSession> RefreshAsync(string refreshToken)
+    {
+        var claims = tokens.Verify(refreshToken, TokenKind.Refresh);
+        var doc = await documents.GetAsync(Accounts, claims.Uid) ?? throw CloudException.Unauthenticated("The account no longer exists.");
+        if (Epoch(doc) != claims.Epoch) throw CloudException.Unauthenticated("This session was signed out.");
+        return Session(doc, refreshToken);
+    }
+
+    /// <summary>Ends every refresh token of the account; ID tokens already handed out run out within the hour.</summary>
+    public async Task SignOutAsync(string uid)
+    {
+        await documents.RunTransactionAsync(async tx =>
+        {
+            var doc = await tx.GetAsync(Accounts, uid);
+            if (doc is not null) tx.Write(DocWrite.Update(Accounts, uid, new() { ["tokenEpoch"] = Epoch(doc) + 1 }));
+            return true;
+        });
+    }
+
+    public async Task<CloudAccount> GetAccountAsync(string uid) =>
+        ToAccount(await documents.GetAsync(Accounts, uid) ?? throw CloudException.NotFound("No such account."));
+
+    public async Task<CloudAccount> UpdateDisplayNameAsync(string uid, string? name)
+    {
+        if (name is { Length: > 200 }) throw CloudException.Invalid("The display name is too long.");
+        await documents.CommitAsync([DocWrite.Update(Accounts, uid, new() { ["displayName"] = name })]);
+        return await GetAccountAsync(uid);
+    }
+
+    /// <summary>Removes the account and its provider links (the caller removes the player's documents).</summary>
+    public async Task DeleteAccountAsync(string uid)
+    {
+        await documents.RunTransactionAsync(async tx =>
+        {
+            var doc = await tx.GetAsync(Accounts, uid);
+            if (doc is null) return false;
+            foreach (var p in Providers(doc)) tx.Write(DocWrite.Delete(ProviderIndex, IndexId(p.ProviderId, p.Uid)));
+            tx.Write(DocWrite.Delete(Accounts, uid));
+            return true;
+        });
+    }
+
+    /// <summary>Whether some account carries this provider id ("checkUserProvider").</summary>
+    public async Task<bool> ProviderExistsAsync(string providerId, string providerUid) =>
+        await documents.GetAsync(ProviderIndex, IndexId(providerId, providerUid)) is not null;
+
+    async Task<AuthSession> SignedInAsync(CloudDocument doc, bool touch = true)
+    {
+        if (touch)
+        {
+            await documents.CommitAsync([DocWrite.Update(Accounts, doc.Id, new() { ["lastSignInAt"] = NowMillis })]);
+            doc = (await documents.GetAsync(Accounts, doc.Id))!;
+        }
+        return Session(doc, tokens.Issue(TokenKind.Refresh, doc.Id, Epoch(doc)));
+    }
+
+    AuthSession Session(CloudDocument doc, string refresh)
+    {
+        var id = tokens.Issue(TokenKind.Id, doc.Id);
+        return new AuthSession(id, refresh, clock.Now.Seconds + (long)TokenSigner.IdLifetime.TotalSeconds, ToAccount(doc));
+    }
+
+    async Task<(string ProviderUid, string? Email)> VerifyAsync(CloudCredential c, bool signIn)
+    {
+        if (c.ProviderId == CloudCredential.PasswordProvider)
+        {
+            var (mail, _) = CheckPassword(c.Data.GetValueOrDefault("email") as string, c.Data.GetValueOrDefault("password") as string);
+            return (mail, mail);
+        }
+        if (!_verifiers.TryGetValue(c.ProviderId, out var v))
+            throw CloudException.Precondition($"The sign-in provider {c.ProviderId} is not set up on this server.");
+        return await v.VerifyAsync(c.Data);
+    }
+
+    static (string Email, string Password) CheckPassword(string? email, string? password)
+    {
+        if (string.IsNullOrWhiteSpace(email) || email.Length > 254 || !email.Contains('@')) throw CloudException.Invalid("The e-mail is not valid.");
+        if (string.IsNullOrEmpty(password) || password.Length < 6 || password.Length > 1024) throw CloudException.Invalid("The password needs at least 6 characters.");
+        return (email.Trim().ToLowerInvariant(), password);
+    }
+
+    static bool PasswordMatches(CloudDocument doc, CloudCredential c)
+    {
+        if (doc.Data.GetValueOrDefault("password") is not string stored) return false;
+        var parts = stored.Split(':');
+        if (parts.Length != 3) return false;
+        var salt = Convert.FromHexString(parts[1]);
+        var hash = Rfc2898DeriveBytes.Pbkdf2((string)c.Data["password"]!, salt, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), HashAlgorithmName.SHA256, 32);
+        return CryptographicOperations.FixedTimeEquals(hash, Convert.FromHexString(parts[2]));
+    }
+
+    static string HashPassword(string password)
+    {
+        var salt = RandomNumberGenerator.GetBytes(16);
+        var hash = Rfc2898DeriveBytes.Pbkdf2(password, salt, PasswordIterations, HashAlgorithmName.SHA256, 32);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{PasswordIterations}:{Convert.ToHexString(salt)}:{Convert.ToHexString(hash)}");
+    }
+
+    static string HashSecret(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+
+    static string IndexId(string providerId, string providerUid) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(providerId + "\n" + providerUid))).ToLowerInvariant();
+
+    static Dictionary<string, object?> IndexEntry(string uid, string providerId, string providerUid) =>
+        new() { ["uid"] = uid, ["providerId"] = providerId, ["providerUid"] = providerUid };
+
+    static Dictionary<string, object?> ProviderMap(ProviderEntry p) =>
+        new() { ["providerId"] = p.ProviderId, ["uid"] = p.Uid, ["email"] = p.Email };
+
+    static long Epoch(CloudDocument doc) => doc.Data.GetValueOrDefault("tokenEpoch") as long? ?? 0;
+
+    static List<ProviderEntry> Providers(CloudDocument doc) =>
+        (doc.Data.GetValueOrDefault("providers") as List<object?> ?? [])
+        .OfType<Dictionary<string, object?>>()
+        .Select(m => new ProviderEntry(m.GetValueOrDefault("providerId") as string ?? "", m.GetValueOrDefault("uid") as string ?? "", m.GetValueOrDefault("email") as string))
+        .ToList();
+
+    static CloudAccount ToAccount(CloudDocument doc) => new(doc.Id,
+        doc.Data.GetValueOrDefault("createdAt") as long? ?? 0, doc.Data.GetValueOrDefault("lastSignInAt") as long? ?? 0,
+        doc.Data.GetValueOrDefault("displayName") as string, Providers(doc), doc.Data.GetValueOrDefault("anonymous") as bool? ?? false);
+}

@@ -1,0 +1,3 @@
+namespace Gulpville.Cloud.Auth;
+
+public enum TokenKind { Id, Refresh, Custom }

@@ -1,0 +1,177 @@
+using System.Net.Http.Headers;
+using System.Net.WebSockets;
+using System.Text;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Client;
+
+/// <summary>
+/// The back end reached over loopback: JSON calls over HTTP and one WebSocket per live query. A lost connection
+/// ends the live query with "unavailable", for the caller to listen again.
+/// </summary>
+public sealed class HttpCloudTransport : ICloudTransport
+{
+    readonly HttpClient _http;
+    readonly Uri _base;
+
+    public HttpCloudTransport(Uri baseAddress, TimeSpan? timeout = null)
+    {
+        _base = baseAddress;
+        _http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        {
+            BaseAddress = baseAddress,
+            Timeout = timeout ?? TimeSpan.FromSeconds(30),
+        };
+    }
+
+    async Task<Dictionary<string, object?>> PostAsync(string path, Dictionary<string, object?> body, string? idToken)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
+        {
+            Content = new StringContent(ValueCodec.Encode(body), Encoding.UTF8, "application/json"),
+        };
+        if (idToken is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
+        HttpResponseMessage response;
+        try { response = await _http.SendAsync(request); }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            throw new CloudException(CloudErrorCodes.Unavailable, "The back end cannot be reached: " + e.Message);
+        }
+        using (response)
+        {
+            var text = await response.Content.ReadAsStringAsync();
+            Dictionary<string, object?> answer;
+            try { answer = ValueCodec.DecodeMap(text); }
+            catch (Exception e) when (e is System.Text.Json.JsonException or CloudException)
+            {
+                throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode} without a readable body.");
+            }
+            if (answer.GetValueOrDefault("error") is Dictionary<string, object?> error) throw WireFormat.Error(error);
+            if (!response.IsSuccessStatusCode) throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode}.");
+            return answer;
+        }
+    }
+
+    public async Task<bool> PingAsync()
+    {
+        try
+        {
+            using var r = await _http.GetAsync("v1/health");
+            return r.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { return false; }
+    }
+
+    public Task<Dictionary<string, object?>> AuthAsync(string op, Dictionary<string, object?> args, string? idToken) =>
+        PostAsync("v1/auth/" + Uri.EscapeDataString(op), args, idToken);
+
+    public async Task<object?> CallAsync(string? idToken, string name, Dictionary<string, object?>? data) =>
+        (await PostAsync("v1/functions/" + Uri.EscapeDataString(name), new() { ["data"] = CloudValues.Normalize(data ?? new Dictionary<string, object?>()) }, idToken))
+        .GetValueOrDefault("result");
+
+    public async Task<CloudDocument?> GetAsync(string? idToken, string collection, string id)
+    {
+        var a = await PostAsync("v1/db/get", new() { ["collection"] = collection, ["id"] = id }, idToken);
+        return a.GetValueOrDefault("document") is Dictionary<string, object?> d ? WireFormat.Document(d) : null;
+    }
+
+    public async Task<List<CloudDocument>> QueryAsync(string? idToken, CloudQuery query)
+    {
+        var a = await PostAsync("v1/db/query", new() { ["query"] = WireFormat.Query(query) }, idToken);
+        return (a.GetValueOrDefault("documents") as List<object?> ?? []).OfType<Dictionary<string, object?>>().Select(WireFormat.Document).ToList();
+    }
+
+    public async Task<long> CountAsync(string? idToken, CloudQuery query) =>
+        (await PostAsync("v1/db/count", new() { ["query"] = WireFormat.Query(query) }, idToken)).GetValueOrDefault("count") as long? ?? 0;
+
+    public async Task<CommitResult> CommitAsync(string? idToken, IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads)
+    {
+        var body = new Dictionary<string, object?>
+        {
+            ["writes"] = writes.Select(w => (object?)Normalized(WireFormat.Write(w))).ToList(),
+        };
+        if (reads is not null) body["reads"] = reads.Select(r => (object?)WireFormat.Read(r)).ToList();
+        return WireFormat.Commit(await PostAsync("v1/db/commit", body, idToken));
+    }
+
+    static Dictionary<string, object?> Normalized(Dictionary<string, object?> m) => (Dictionary<string, object?>)CloudValues.Normalize(m)!;
+
+    public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
+    {
+        var live = new LiveSocket(this, idToken, query, deliver, fail);
+        _ = live.RunAsync();
+        return live;
+    }
+
+    sealed class LiveSocket(HttpCloudTransport owner, string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail) : IDisposable
+    {
+        readonly CancellationTokenSource _stop = new();
+        readonly ClientWebSocket _socket = new();
+        int _ended;
+
+        public async Task RunAsync()
+        {
+            try
+            {
+                if (idToken is not null) _socket.Options.SetRequestHeader("Authorization", "Bearer " + idToken);
+                var ws = new UriBuilder(new Uri(owner._base, "v1/listen")) { Scheme = owner._base.Scheme == "https" ? "wss" : "ws" }.Uri;
+                await _socket.ConnectAsync(ws, _stop.Token);
+                var hello = Encoding.UTF8.GetBytes(ValueCodec.Encode(new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) }));
+                await _socket.SendAsync(hello, WebSocketMessageType.Text, true, _stop.Token);
+                var buffer = new byte[64 * 1024];
+                while (!_stop.IsCancellationRequested)
+                {
+                    using var message = new MemoryStream();
+                    WebSocketReceiveResult r;
+                    do
+                    {
+                        r = await _socket.ReceiveAsync(buffer, _stop.Token);
+                        if (r.MessageType == WebSocketMessageType.Close) throw new WebSocketException("The back end closed the live query.");
+                        message.Write(buffer, 0, r.Count);
+                    } while (!r.EndOfMessage);
+                    var m = ValueCodec.DecodeMap(Encoding.UTF8.GetString(message.ToArray()));
+                    if (m.GetValueOrDefault("error") is Dictionary<string, object?> error) { End(WireFormat.Error(error)); return; }
+                    var docs = (m.GetValueOrDefault("documents") as List<object?> ?? []).OfType<Dictionary<string, object?>>().Select(WireFormat.Document).ToList();
+                    await deliver(docs);
+                }
+            }
+            catch (OperationCanceledException) when (_stop.IsCancellationRequested) { }
+            catch (Exception e) when (e is WebSocketException or System.Text.Json.JsonException or CloudException or HttpRequestException)
+            {
+                End(e as CloudException ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + e.Message));
+            }
+        }
+
+        void End(CloudException e)
+        {
+            if (Interlocked.Exchange(ref _ended, 1) == 0 && !_stop.IsCancellationRequested) fail(e);
+            Dispose();
+        }
+
+        public void Dispose()
+        {
+            if (_stop.IsCancellationRequested) return;
+            _stop.Cancel();
+            _ = CloseAsync();
+        }
+
+        async Task CloseAsync()
+        {
+            try
+            {
+                if (_socket.State == WebSocketState.Open)
+                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+            }
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException) { }
+            _socket.Dispose();
+        }
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _http.Dispose();
+        return ValueTask.CompletedTask;
+    }
+}

@@ -1,0 +1,165 @@
+using Gulpville.Cloud.Auth;
+using Gulpville.Cloud.Client;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Functions;
+using Gulpville.Cloud.Live;
+using Gulpville.Cloud.Maintenance;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Rules;
+using Gulpville.Cloud.Store;
+
+namespace Gulpville.Cloud;
+
+/// <summary>
+/// The whole back end in one process: store, documents, accounts, access rules, functions, live queries and the
+/// sweeps. The loopback server serves it over HTTP; the game may also use it in-process through
+/// <see cref="ICloudTransport"/>. Every call but the guest token is checked against a verified ID token.
+/// </summary>
+public sealed class CloudBackend : ICloudTransport
+{
+    public DocumentService Documents { get; }
+    public AuthService Auth { get; }
+    public AccessRules Rules { get; }
+    public CloudFunctions Functions { get; }
+    public LiveQueryHub Live { get; }
+    public Sweeper Sweeper { get; }
+    public ServerClock Clock { get; }
+    public CloudLog Log { get; }
+
+    readonly IDocumentStore _store;
+    readonly CancellationTokenSource _stop = new();
+    Task? _sweeping;
+
+    CloudBackend(IDocumentStore store, CloudBackendOptions o)
+    {
+        _store = store;
+        Clock = o.Clock;
+        Log = o.Log;
+        Documents = new DocumentService(store, Clock);
+        Auth = new AuthService(Documents, new TokenSigner(ServerKey.LoadOrCreate(o.DataDir), Clock), Clock, o.Verifiers);
+        Rules = new AccessRules(Documents);
+        Functions = new CloudFunctions(Documents, Auth, Clock);
+        Live = new LiveQueryHub(Documents, Log);
+        Sweeper = new Sweeper(Documents, Clock, Log);
+    }
+
+    public static async Task<CloudBackend> OpenAsync(CloudBackendOptions options)
+    {
+        var store = options.Store ?? StoreSpec.Open(options.StoreSpec, options.Log);
+        await store.InitializeAsync();
+        var backend = new CloudBackend(store, options);
+        if (options.SweepInterval is { } every) backend._sweeping = backend.SweepLoopAsync(every, backend._stop.Token);
+        return backend;
+    }
+
+    async Task SweepLoopAsync(TimeSpan every, CancellationToken ct)
+    {
+        using var timer = new PeriodicTimer(every);
+        do
+        {
+            try
+            {
+                await Sweeper.CloseSeasonsAsync();
+                await Sweeper.SweepExpiredAsync();
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                Log.Error("a sweep failed: " + e.Message);
+            }
+        } while (await timer.WaitForNextTickAsync(ct).ConfigureAwait(false));
+    }
+
+    string Caller(string? idToken) => Auth.VerifyIdToken(idToken);
+
+    public Task<bool> PingAsync() => Task.FromResult(true);
+
+    public async Task<Dictionary<string, object?>> AuthAsync(string op, Dictionary<string, object?> args, string? idToken)
+    {
+        var a = new FunctionArgs(args);
+        switch (op)
+        {
+            case AuthOps.SignInWithCustomToken: return WireFormat.Session(await Auth.SignInWithCustomTokenAsync(a.Text("token", 4096)));
+            case AuthOps.SignInAnonymously: return WireFormat.Session(await Auth.SignInAnonymouslyAsync());
+            case AuthOps.SignUpWithPassword: return WireFormat.Session(await Auth.SignUpWithPasswordAsync(a.Text("email", 254), a.Text("password", 1024)));
+            case AuthOps.SignInWithCredential: return WireFormat.Session(await Auth.SignInWithCredentialAsync(Credential(a)));
+            case AuthOps.Link: return WireFormat.Session(await Auth.LinkAsync(Caller(idToken), Credential(a)));
+            case AuthOps.Unlink: return WireFormat.Session(await Auth.UnlinkAsync(Caller(idToken), a.Text("providerId")));
+            case AuthOps.Refresh: return WireFormat.Session(await Auth.RefreshAsync(a.Text("refreshToken", 4096)));
+            case AuthOps.SignOut:
+                await Auth.SignOutAsync(Caller(idToken));
+                return new Dictionary<string, object?> { ["success"] = true };
+            case AuthOps.GetAccount: return WireFormat.Account(await Auth.GetAccountAsync(Caller(idToken)));
+            case AuthOps.UpdateDisplayName: return WireFormat.Account(await Auth.UpdateDisplayNameAsync(Caller(idToken), a.OptionalText("displayName")));
+            default: throw CloudException.NotFound($"There is no sign-in operation \"{op}\".");
+        }
+    }
+
+    static CloudCredential Credential(FunctionArgs a) =>
+        new(a.Text("providerId"), a.Map("credential") ?? throw CloudException.Invalid("\"credential\" is required."));
+
+    public async Task<object?> CallAsync(string? idToken, string name, Dictionary<string, object?>? data)
+    {
+        var uid = CloudFunctions.IsOpen(name) ? null : Caller(idToken);
+        return await Functions.CallAsync(new CallContext(uid), name, data);
+    }
+
+    public async Task<CloudDocument?> GetAsync(string? idToken, string collection, string id)
+    {
+        var uid = Caller(idToken);
+        DocPath.Collection(collection);
+        DocPath.ValidateSegment(id);
+        var doc = await Documents.GetAsync(collection, id);
+        await Rules.CheckGetAsync(uid, collection, doc);
+        return doc;
+    }
+
+    public async Task<List<CloudDocument>> QueryAsync(string? idToken, CloudQuery query)
+    {
+        var uid = Caller(idToken);
+        QueryEngine.Validate(query);
+        await Rules.CheckQueryAsync(uid, query);
+        return await Documents.QueryAsync(query);
+    }
+
+    public async Task<long> CountAsync(string? idToken, CloudQuery query)
+    {
+        var uid = Caller(idToken);
+        QueryEngine.Validate(query);
+        await Rules.CheckQueryAsync(uid, query);
+        return await Documents.CountAsync(query);
+    }
+
+    public async Task<CommitResult> CommitAsync(string? idToken, IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads)
+    {
+        var uid = Caller(idToken);
+        return await Documents.CommitAsync(writes, reads, Rules.For(uid));
+    }
+
+    public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
+    {
+        string uid;
+        try
+        {
+            uid = Caller(idToken);
+            QueryEngine.Validate(query);
+        }
+        catch (CloudException e)
+        {
+            fail(e);
+            return new Stopped();
+        }
+        // The rules are asked again before every result: a player who left a team stops hearing its chat.
+        return Live.Listen(query, () => Rules.CheckQueryAsync(uid, query), deliver, fail);
+    }
+
+    sealed class Stopped : IDisposable { public void Dispose() { } }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        if (_sweeping is not null)
+            try { await _sweeping; } catch (OperationCanceledException) { }
+        Live.Dispose();
+        await _store.DisposeAsync();
+    }
+}

@@ -1,0 +1,19 @@
+using Gulpville.Cloud.Auth;
+using Gulpville.Cloud.Store;
+
+namespace Gulpville.Cloud;
+
+/// <summary>How a back end is opened: its store, the folder of its signing key, and its chores' timing.</summary>
+public sealed class CloudBackendOptions
+{
+    /// <summary>"sqlite:FILE" or "postgres:CONNECTION STRING"; ignored when <see cref="Store"/> is given.</summary>
+    public string StoreSpec { get; init; } = "";
+    public IDocumentStore? Store { get; init; }
+    /// <summary>The server's data folder, which keeps the key that signs tokens.</summary>
+    public required string DataDir { get; init; }
+    public ServerClock Clock { get; init; } = new();
+    public CloudLog Log { get; init; } = CloudLog.Silent;
+    public IReadOnlyList<IProviderVerifier> Verifiers { get; init; } = [];
+    /// <summary>How often expired documents are removed and seasons closed; null to leave it to the caller.</summary>
+    public TimeSpan? SweepInterval { get; init; } = TimeSpan.FromMinutes(1);
+}

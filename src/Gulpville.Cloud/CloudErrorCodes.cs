@@ -1,0 +1,30 @@
+namespace Gulpville.Cloud;
+
+/// <summary>The error codes the back end answers with, the same over HTTP and in-process.</summary>
+public static class CloudErrorCodes
+{
+    public const string InvalidArgument = "invalid-argument";
+    public const string PermissionDenied = "permission-denied";
+    public const string NotFound = "not-found";
+    public const string AlreadyExists = "already-exists";
+    public const string FailedPrecondition = "failed-precondition";
+    public const string Unauthenticated = "unauthenticated";
+    /// <summary>A transaction met a concurrent change; the caller runs it again.</summary>
+    public const string Aborted = "aborted";
+    public const string Unavailable = "unavailable";
+    public const string Internal = "internal";
+
+    /// <summary>The HTTP status the server answers a code with.</summary>
+    public static int HttpStatus(string code) => code switch
+    {
+        InvalidArgument => 400,
+        FailedPrecondition => 400,
+        Unauthenticated => 401,
+        PermissionDenied => 403,
+        NotFound => 404,
+        AlreadyExists => 409,
+        Aborted => 409,
+        Unavailable => 503,
+        _ => 500,
+    };
+}

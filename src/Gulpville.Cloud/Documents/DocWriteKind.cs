@@ -1,0 +1,3 @@
+namespace Gulpville.Cloud.Documents;
+
+public enum DocWriteKind { Set, Merge, Update, Create, Delete }

@@ -1,0 +1,140 @@
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Functions;
+
+/// <summary>
+/// Boards: definitions in "Leaderboard" (read-only to clients), one entry per player (and season) in
+/// "UserLeaderboard". A push aggregates by the board's rule; ranks order by value in the board's sorting, then by who
+/// reached the value first, then by uid.
+/// </summary>
+public sealed partial class CloudFunctions
+{
+    public const string Boards = "Leaderboard";
+    public const string Entries = "UserLeaderboard";
+    const int MaxCustomFields = 16;
+    static readonly HashSet<string> s_entryFields = new(StringComparer.Ordinal) { "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank" };
+
+    async Task<CloudDocument> BoardAsync(string id)
+    {
+        DocPath.ValidateSegment(id);
+        return await _documents.GetAsync(Boards, id) ?? throw CloudException.NotFound("Leaderboard not found.");
+    }
+
+    string SeasonOf(CloudDocument board) =>
+        board.Data.GetValueOrDefault("type") as string == "seasonal"
+            ? Seasons.Of((board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string, _clock.UtcNow).Id
+            : "";
+
+    static string EntryId(string board, string season, string uid) => season == "" ? $"{board}_{uid}" : $"{board}_{season}_{uid}";
+
+    async Task<object?> PushLeaderboardData(CallContext c, FunctionArgs a)
+    {
+        var uid = c.Caller;
+        var board = await BoardAsync(a.Text("leaderboardId"));
+        long value = a.Integer("value", long.MinValue);
+        if (value == long.MinValue) throw CloudException.Invalid("\"value\" is required.");
+        var season = SeasonOf(board);
+        var custom = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var (k, v) in a.Data)
+        {
+            if (s_entryFields.Contains(k)) continue; // never the caller's to set: uid comes from the token
+            FieldPath.ValidateName(k);
+            if (k.Contains('.')) throw CloudException.Invalid("Custom fields are plain names.");
+            custom[k] = CloudValues.Clone(v);
+        }
+        if (custom.Count > MaxCustomFields) throw CloudException.Invalid("Too many custom fields.");
+        var aggregation = board.Data.GetValueOrDefault("aggregation") as string ?? "last";
+        var id = EntryId(board.Id, season, uid);
+        long stored = await _documents.RunTransactionAsync(async tx =>
+        {
+            var entry = await tx.GetAsync(Entries, id);
+            long? old = entry?.Data.GetValueOrDefault("value") as long?;
+            long next = old is not long o ? value : aggregation switch
+            {
+                "sum" => checked(o + value),
+                "maximum" => Math.Max(o, value),
+                "minimum" => Math.Min(o, value),
+                _ => value,
+            };
+            var fields = new Dictionary<string, object?>(custom, StringComparer.Ordinal)
+            {
+                ["leaderboardId"] = board.Id, ["uid"] = uid, ["seasonId"] = season, ["value"] = next,
+            };
+            // The time orders ties: it moves only when the value does.
+            if (old != next || entry is null) fields["updatedAt"] = FieldValue.ServerTimestamp;
+            if (season != "")
+            {
+                var (_, end) = Seasons.Bounds((board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string, season);
+                fields["ttl"] = CloudTimestamp.FromDateTime(end.AddDays(30));
+            }
+            tx.Write(DocWrite.Merge(Entries, id, fields));
+            return next;
+        });
+        return Ok(("value", stored));
+    }
+
+    /// <summary>The board's current entries in rank order, filtered to one filter value when given.</summary>
+    async Task<List<CloudDocument>> RankedAsync(CloudDocument board, string? filterValue)
+    {
+        var q = new CloudQuery(Entries).WhereEqualTo("leaderboardId", board.Id).WhereEqualTo("seasonId", SeasonOf(board));
+        if (filterValue is not null) q.WhereEqualTo("filterValue", filterValue);
+        bool ascending = board.Data.GetValueOrDefault("sorting") as string == "asc";
+        q.OrderBy("value", descending: !ascending).OrderBy("updatedAt").OrderBy("uid");
+        return await _documents.QueryAllAsync(q);
+    }
+
+    static Dictionary<string, object?> EntryMap(CloudDocument e, long rank)
+    {
+        var m = CloudValues.CloneMap(e.Data);
+        m.Remove("ttl");
+        m["currentRank"] = rank;
+        return m;
+    }
+
+    async Task<(CloudDocument Board, List<CloudDocument> Ranked, int Index)> PlaceAsync(CallContext c, FunctionArgs a)
+    {
+        var board = await BoardAsync(a.Text("leaderboardId"));
+        // Ranks are public: a uid only chooses whose place is asked; it never writes anything.
+        var uid = a.OptionalText("uid", 128) is { Length: > 0 } u ? u : c.Caller;
+        string? filter = null;
+        if (a.Bool("filtered"))
+        {
+            var mine = await _documents.GetAsync(Entries, EntryId(board.Id, SeasonOf(board), uid));
+            filter = mine?.Data.GetValueOrDefault("filterValue") as string;
+        }
+        var ranked = await RankedAsync(board, filter);
+        return (board, ranked, ranked.FindIndex(e => e.Data.GetValueOrDefault("uid") as string == uid));
+    }
+
+    async Task<object?> GetRank(CallContext c, FunctionArgs a)
+    {
+        var (board, ranked, index) = await PlaceAsync(c, a);
+        if (index < 0) return Ok(("leaderboardId", board.Id), ("currentRank", 0L));
+        var m = EntryMap(ranked[index], index + 1);
+        m["success"] = true;
+        return m;
+    }
+
+    async Task<object?> GetAroundPlayers(CallContext c, FunctionArgs a)
+    {
+        var (board, ranked, index) = await PlaceAsync(c, a);
+        int count = (int)Math.Clamp(a.Integer("count", 5), 0, 100);
+        bool ignoreSelf = a.Bool("ignoreCurrentRank");
+        var around = new List<object?>();
+        if (index >= 0)
+            for (int i = Math.Max(0, index - count); i <= Math.Min(ranked.Count - 1, index + count); i++)
+                if (!(ignoreSelf && i == index)) around.Add(EntryMap(ranked[i], i + 1));
+        return Ok(("leaderboardId", board.Id), ("currentRank", index < 0 ? 0L : index + 1L), ("aroundPlayers", around));
+    }
+
+    async Task<object?> GetTopRanks(CallContext c, FunctionArgs a)
+    {
+        var board = await BoardAsync(a.Text("leaderboardId"));
+        var filter = a.OptionalText("filterValue", 64);
+        var ranked = await RankedAsync(board, string.IsNullOrEmpty(filter) || filter == "all" ? null : filter);
+        int limit = (int)Math.Clamp(board.Data.GetValueOrDefault("topItemsLimit") as long? ?? 100, 1, 1000);
+        return ranked.Take(limit).Select((e, i) => (object?)EntryMap(e, i + 1)).ToList();
+    }
+}

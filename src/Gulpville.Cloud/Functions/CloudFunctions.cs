@@ -1,0 +1,87 @@
+using Gulpville.Cloud.Auth;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Functions;
+
+/// <summary>
+/// The callable functions, by the names the game calls. Each takes its caller from the verified token, never from its
+/// parameters, and checks what its change needs before it writes (inside a transaction where it reads first).
+/// </summary>
+public sealed partial class CloudFunctions
+{
+    readonly DocumentService _documents;
+    readonly AuthService _auth;
+    readonly ServerClock _clock;
+    readonly Dictionary<string, Func<CallContext, FunctionArgs, Task<object?>>> _handlers;
+
+    public CloudFunctions(DocumentService documents, AuthService auth, ServerClock clock)
+    {
+        _documents = documents;
+        _auth = auth;
+        _clock = clock;
+        _handlers = new(StringComparer.Ordinal)
+        {
+            ["generateAccessToken"] = GenerateAccessToken,
+            ["checkUserProvider"] = CheckUserProvider,
+            ["deleteAccount"] = DeleteAccount,
+            ["pushLeaderboardData"] = PushLeaderboardData,
+            ["getRank"] = GetRank,
+            ["getAroundPlayers"] = GetAroundPlayers,
+            ["getTopRanks"] = GetTopRanks,
+            ["createGuild"] = CreateGuild,
+            ["sendGuildApplication"] = SendGuildApplication,
+            ["replyGuildApplication"] = ReplyGuildApplication,
+            ["sendGuildInvitation"] = SendGuildInvitation,
+            ["replyGuildInvitation"] = ReplyGuildInvitation,
+            ["updateGuildMemberRole"] = UpdateGuildMemberRole,
+            ["updateGuildMemberInfo"] = UpdateGuildMemberInfo,
+            ["updateGuildInfo"] = UpdateGuildInfo,
+            ["updateGuildSharedData"] = UpdateGuildSharedData,
+            ["kickGuildMember"] = KickGuildMember,
+            ["leaveGuild"] = LeaveGuild,
+        };
+    }
+
+    public IEnumerable<string> Names => _handlers.Keys;
+
+    /// <summary>The one function that needs no signed-in caller.</summary>
+    public static bool IsOpen(string name) => name == "generateAccessToken";
+
+    public async Task<object?> CallAsync(CallContext context, string name, Dictionary<string, object?>? data)
+    {
+        if (!_handlers.TryGetValue(name, out var handler)) throw CloudException.NotFound($"There is no function \"{name}\".");
+        if (!IsOpen(name)) _ = context.Caller;
+        var args = CloudValues.Normalize(data ?? new Dictionary<string, object?>()) as Dictionary<string, object?>
+            ?? throw CloudException.Invalid("The parameters must be a map.");
+        return await handler(context, new FunctionArgs(args));
+    }
+
+    async Task<object?> GenerateAccessToken(CallContext c, FunctionArgs a) =>
+        await _auth.IssueGuestTokenAsync(a.OptionalText("uid", 128), a.OptionalText("deviceSecret", 256));
+
+    async Task<object?> CheckUserProvider(CallContext c, FunctionArgs a) => new Dictionary<string, object?>
+    {
+        ["success"] = true,
+        ["exist"] = await _auth.ProviderExistsAsync(a.Text("providerId"), a.Text("providerUid", 512)),
+    };
+
+    async Task<object?> DeleteAccount(CallContext c, FunctionArgs a)
+    {
+        var uid = c.Caller;
+        if (await TeamOfAsync(uid) != "") await LeaveTeamAsync(uid);
+        await _documents.CommitAsync([DocWrite.Delete("User", uid)]);
+        await _auth.DeleteAccountAsync(uid);
+        return new Dictionary<string, object?> { ["success"] = true };
+    }
+
+    async Task<string> TeamOfAsync(string uid) =>
+        (await _documents.GetAsync("User", uid))?.Data.GetValueOrDefault("guild") as string ?? "";
+
+    static Dictionary<string, object?> Ok(params (string Key, object? Value)[] extra)
+    {
+        var m = new Dictionary<string, object?>(StringComparer.Ordinal) { ["success"] = true };
+        foreach (var (k, v) in extra) m[k] = v;
+        return m;
+    }
+}

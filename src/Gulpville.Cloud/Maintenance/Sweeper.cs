@@ -1,0 +1,97 @@
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Functions;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Maintenance;
+
+/// <summary>
+/// The server's own chores, run on a timer: documents whose "ttl" time has passed are deleted, and seasonal boards
+/// whose season ended are closed into "LeaderboardHistory" with their top entries under "TopItems". Both are safe to
+/// run on several servers at once: a delete checks the version it saw, and a closed season's history has a fixed id.
+/// </summary>
+public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudLog log)
+{
+    /// <summary>How long the history of a finished season is kept.</summary>
+    public static readonly TimeSpan HistoryKept = TimeSpan.FromDays(90);
+
+    public async Task<int> SweepExpiredAsync()
+    {
+        var now = clock.Now;
+        int removed = 0;
+        foreach (var collection in await documents.Store.CollectionsAsync())
+        {
+            if (collection.StartsWith('_')) continue; // the store's private collections carry no ttl
+            var expired = await documents.QueryAllAsync(new CloudQuery(collection).Where("ttl", FilterOp.LessOrEqual, now));
+            foreach (var chunk in expired.Chunk(DocumentService.MaxWrites))
+            {
+                try
+                {
+                    await documents.CommitAsync(chunk.Select(d => DocWrite.Delete(collection, d.Id)).ToList(),
+                        chunk.Select(d => new DocRead(collection, d.Id, d.Version)).ToList());
+                    removed += chunk.Length;
+                }
+                catch (CloudException e) when (e.Code == CloudErrorCodes.Aborted)
+                {
+                    // One of them changed meanwhile (perhaps a new ttl); the next sweep looks again.
+                }
+            }
+        }
+        if (removed > 0) log.Info($"removed {removed} expired documents");
+        return removed;
+    }
+
+    /// <summary>Closes every seasonal board whose current season has moved on.</summary>
+    public async Task<int> CloseSeasonsAsync()
+    {
+        int closed = 0;
+        var boards = await documents.QueryAllAsync(new CloudQuery(CloudFunctions.Boards).WhereEqualTo("type", "seasonal"));
+        foreach (var board in boards)
+        {
+            var lifeCycle = (board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string;
+            var (current, _, _) = Seasons.Of(lifeCycle, clock.UtcNow);
+            var open = board.Data.GetValueOrDefault("currentSeasonId") as string;
+            if (open == current) continue;
+            if (open is not null)
+            {
+                await CloseAsync(board, lifeCycle, open);
+                closed++;
+            }
+            await documents.CommitAsync([DocWrite.Update(CloudFunctions.Boards, board.Id, new() { ["currentSeasonId"] = current, ["onProcessing"] = false })]);
+        }
+        return closed;
+    }
+
+    async Task CloseAsync(CloudDocument board, string? lifeCycle, string season)
+    {
+        await documents.CommitAsync([DocWrite.Update(CloudFunctions.Boards, board.Id, new() { ["onProcessing"] = true })]);
+        var seasonal = board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>;
+        int top = (int)Math.Clamp(seasonal?.GetValueOrDefault("historyTopCount") as long? ?? 100, 1, 1000);
+        bool ascending = board.Data.GetValueOrDefault("sorting") as string == "asc";
+        var entries = await documents.QueryAllAsync(new CloudQuery(CloudFunctions.Entries)
+            .WhereEqualTo("leaderboardId", board.Id).WhereEqualTo("seasonId", season)
+            .OrderBy("value", descending: !ascending).OrderBy("updatedAt").OrderBy("uid"));
+        var (start, end) = Seasons.Bounds(lifeCycle, season);
+        var historyId = $"{board.Id}_{season}";
+        var itemsPath = $"LeaderboardHistory/{historyId}/TopItems";
+        var writes = new List<DocWrite>
+        {
+            DocWrite.Set("LeaderboardHistory", historyId, new()
+            {
+                ["leaderboardId"] = board.Id, ["type"] = "seasonal", ["seasonal"] = CloudValues.Clone(seasonal),
+                ["startTime"] = CloudTimestamp.FromDateTime(start), ["endTime"] = CloudTimestamp.FromDateTime(end),
+                ["ttl"] = CloudTimestamp.FromDateTime(end + HistoryKept),
+            }),
+        };
+        int rank = 0;
+        foreach (var e in entries.Take(top))
+        {
+            var item = CloudValues.CloneMap(e.Data);
+            item["rank"] = (long)++rank;
+            item["ttl"] = CloudTimestamp.FromDateTime(end + HistoryKept);
+            writes.Add(DocWrite.Set(itemsPath, e.Data.GetValueOrDefault("uid") as string ?? e.Id, item));
+        }
+        foreach (var chunk in writes.Chunk(DocumentService.MaxWrites)) await documents.CommitAsync(chunk);
+        log.Info($"closed season {season} of board {board.Id} ({rank} ranks kept)");
+    }
+}

@@ -1,0 +1,3 @@
+namespace Gulpville.Cloud.Query;
+
+public enum FilterOp { Equal, NotEqual, Less, LessOrEqual, Greater, GreaterOrEqual }

@@ -1,0 +1,216 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using Gulpville.Cloud.Client;
+using Gulpville.Cloud.Values;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Gulpville.Cloud.Server;
+
+/// <summary>
+/// The back end served on 127.0.0.1 only (never another interface): JSON calls under /v1 and the live-query push
+/// channel as a WebSocket at /v1/listen. Every call but the health check, the guest token and the sign-ins that
+/// create a session carries "Authorization: Bearer ID-TOKEN".
+/// </summary>
+public sealed class CloudServer : IAsyncDisposable
+{
+    const int MaxBody = 4 << 20;
+
+    readonly WebApplication _app;
+    readonly CloudBackend _backend;
+
+    public int Port { get; private set; }
+    public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
+
+    CloudServer(WebApplication app, CloudBackend backend)
+    {
+        _app = app;
+        _backend = backend;
+    }
+
+    /// <summary>Starts serving <paramref name="backend"/> on the loopback port (0 picks a free one).</summary>
+    public static async Task<CloudServer> StartAsync(CloudBackend backend, int port)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, port);
+            k.Limits.MaxRequestBodySize = MaxBody;
+        });
+        var app = builder.Build();
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+        var server = new CloudServer(app, backend);
+        server.Map(app);
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.Port = new Uri(address).Port;
+        return server;
+    }
+
+    void Map(WebApplication app)
+    {
+        var b = _backend;
+        app.MapGet("/v1/health", () => Results.Text("{\"ok\":true}", "application/json"));
+        app.MapPost("/v1/auth/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)));
+        app.MapPost("/v1/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
+            new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.GetValueOrDefault("data") as Dictionary<string, object?>) }));
+        app.MapPost("/v1/db/get", (HttpContext h) => Handle(h, async (body, token) =>
+        {
+            var doc = await b.GetAsync(token, Text(body, "collection"), Text(body, "id"));
+            return new Dictionary<string, object?> { ["document"] = doc is null ? null : WireFormat.Document(doc) };
+        }));
+        app.MapPost("/v1/db/query", (HttpContext h) => Handle(h, async (body, token) =>
+        {
+            var docs = await b.QueryAsync(token, WireFormat.Query(Map(body, "query")));
+            return new Dictionary<string, object?> { ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() };
+        }));
+        app.MapPost("/v1/db/count", (HttpContext h) => Handle(h, async (body, token) =>
+            new Dictionary<string, object?> { ["count"] = await b.CountAsync(token, WireFormat.Query(Map(body, "query"))) }));
+        app.MapPost("/v1/db/commit", (HttpContext h) => Handle(h, async (body, token) =>
+        {
+            var writes = Maps(body, "writes").Select(WireFormat.Write).ToList();
+            var reads = body.ContainsKey("reads") ? Maps(body, "reads").Select(WireFormat.Read).ToList() : null;
+            return WireFormat.Commit(await b.CommitAsync(token, writes, reads));
+        }));
+        app.Map("/v1/listen", ListenAsync);
+    }
+
+    static string? Bearer(HttpContext h)
+    {
+        var header = h.Request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;
+    }
+
+    async Task Handle(HttpContext h, Func<Dictionary<string, object?>, string?, Task<Dictionary<string, object?>>> work)
+    {
+        Dictionary<string, object?> answer;
+        int status = 200;
+        try
+        {
+            string text;
+            using (var reader = new StreamReader(h.Request.Body, Encoding.UTF8)) text = await reader.ReadToEndAsync(h.RequestAborted);
+            var body = string.IsNullOrWhiteSpace(text) ? new Dictionary<string, object?>() : Decode(text);
+            answer = await work(body, Bearer(h));
+        }
+        catch (CloudException e)
+        {
+            status = CloudErrorCodes.HttpStatus(e.Code);
+            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(e) };
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _backend.Log.Error($"{h.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+            status = 500;
+            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(new CloudException(CloudErrorCodes.Internal, "The back end failed.")) };
+        }
+        h.Response.StatusCode = status;
+        h.Response.ContentType = "application/json";
+        await h.Response.WriteAsync(ValueCodec.Encode(answer), h.RequestAborted);
+    }
+
+    static Dictionary<string, object?> Decode(string text)
+    {
+        try { return ValueCodec.DecodeMap(text); }
+        catch (System.Text.Json.JsonException) { throw CloudException.Invalid("The request is not valid JSON."); }
+    }
+
+    static string Text(Dictionary<string, object?> m, string key) =>
+        m.GetValueOrDefault(key) as string ?? throw CloudException.Invalid($"\"{key}\" is missing.");
+
+    static Dictionary<string, object?> Map(Dictionary<string, object?> m, string key) =>
+        m.GetValueOrDefault(key) as Dictionary<string, object?> ?? throw CloudException.Invalid($"\"{key}\" is missing.");
+
+    static IEnumerable<Dictionary<string, object?>> Maps(Dictionary<string, object?> m, string key) =>
+        (m.GetValueOrDefault(key) as List<object?> ?? throw CloudException.Invalid($"\"{key}\" is missing.")).OfType<Dictionary<string, object?>>();
+
+    /// <summary>
+    /// The push channel: the client sends {"op": "listen", "id": N, "query": {...}} and {"op": "unlisten", "id": N};
+    /// the server answers {"id": N, "documents": [...]} with every full result and {"id": N, "error": {...}} once
+    /// when a live query ends.
+    /// </summary>
+    async Task ListenAsync(HttpContext h)
+    {
+        if (!h.WebSockets.IsWebSocketRequest) { h.Response.StatusCode = 400; return; }
+        var token = Bearer(h);
+        try { _backend.Auth.VerifyIdToken(token); }
+        catch (CloudException) { h.Response.StatusCode = 401; return; }
+        using var socket = await h.WebSockets.AcceptWebSocketAsync();
+        var send = new SemaphoreSlim(1, 1);
+        var live = new Dictionary<long, IDisposable>();
+        async Task SendAsync(Dictionary<string, object?> message)
+        {
+            var bytes = Encoding.UTF8.GetBytes(ValueCodec.Encode(message));
+            await send.WaitAsync();
+            try { if (socket.State == WebSocketState.Open) await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None); }
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException) { }
+            finally { send.Release(); }
+        }
+        try
+        {
+            var buffer = new byte[64 * 1024];
+            while (socket.State == WebSocketState.Open)
+            {
+                using var message = new MemoryStream();
+                WebSocketReceiveResult r;
+                do
+                {
+                    r = await socket.ReceiveAsync(buffer, h.RequestAborted);
+                    if (r.MessageType == WebSocketMessageType.Close) return;
+                    message.Write(buffer, 0, r.Count);
+                    if (message.Length > MaxBody) return;
+                } while (!r.EndOfMessage);
+                Dictionary<string, object?> m;
+                long id;
+                try
+                {
+                    m = Decode(Encoding.UTF8.GetString(message.ToArray()));
+                    id = m.GetValueOrDefault("id") as long? ?? throw CloudException.Invalid("\"id\" is missing.");
+                }
+                catch (CloudException e)
+                {
+                    await SendAsync(new() { ["id"] = -1L, ["error"] = WireFormat.Error(e) });
+                    continue;
+                }
+                if (m.GetValueOrDefault("op") as string == "unlisten")
+                {
+                    lock (live) { if (live.Remove(id, out var old)) old.Dispose(); }
+                    continue;
+                }
+                try
+                {
+                    var query = WireFormat.Query(Map(m, "query"));
+                    var registration = _backend.Listen(token, query,
+                        docs => SendAsync(new() { ["id"] = id, ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() }),
+                        e => { lock (live) live.Remove(id); _ = SendAsync(new() { ["id"] = id, ["error"] = WireFormat.Error(e) }); });
+                    lock (live)
+                    {
+                        if (live.Remove(id, out var old)) old.Dispose();
+                        live[id] = registration;
+                    }
+                }
+                catch (CloudException e)
+                {
+                    await SendAsync(new() { ["id"] = id, ["error"] = WireFormat.Error(e) });
+                }
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException) { }
+        finally
+        {
+            lock (live) { foreach (var r in live.Values) r.Dispose(); live.Clear(); }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}

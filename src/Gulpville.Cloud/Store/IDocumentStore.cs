@@ -1,0 +1,31 @@
+namespace Gulpville.Cloud.Store;
+
+/// <summary>
+/// Where documents live: JSON rows keyed by (collection path, id). An engine only stores, scans and commits
+/// atomically; values, merges, queries and rules are evaluated above it, the same for every engine.
+/// </summary>
+public interface IDocumentStore : IAsyncDisposable
+{
+    /// <summary>Creates the tables when missing and starts listening for other servers' changes.</summary>
+    Task InitializeAsync(CancellationToken ct = default);
+
+    Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default);
+
+    /// <summary>Every document of the collection that may match the hints (a superset is allowed).</summary>
+    Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default);
+
+    /// <summary>The collection paths that hold at least one document.</summary>
+    Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default);
+
+    /// <summary>
+    /// Applies every write at once when every expected version and check still holds; false (nothing applied) when
+    /// another commit came first.
+    /// </summary>
+    Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default);
+
+    /// <summary>
+    /// Raised with a collection path after a commit changed it, from this process or (for a shared engine) from
+    /// another server. Raised on a background thread.
+    /// </summary>
+    event Action<string>? Changed;
+}

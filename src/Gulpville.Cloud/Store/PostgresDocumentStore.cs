@@ -1,0 +1,167 @@
+using Gulpville.Cloud.Values;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Gulpville.Cloud.Store;
+
+/// <summary>
+/// The engine for when one machine is not enough: documents as JSONB rows in PostgreSQL, shared by several server
+/// processes. Every commit notifies the channel "gulpville_documents" with the changed collection, and every server
+/// listens on it, so a live query on any server sees a change made through any other.
+/// </summary>
+public sealed class PostgresDocumentStore(string connectionString, CloudLog? log = null) : IDocumentStore
+{
+    const string Channel = "gulpville_documents";
+
+    readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    readonly CancellationTokenSource _stop = new();
+    Task? _listening;
+
+    public event Action<string>? Changed;
+
+    public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        await using (var cmd = _source.CreateCommand("""
+            CREATE TABLE IF NOT EXISTS documents (
+              collection TEXT NOT NULL, id TEXT NOT NULL, data JSONB NOT NULL,
+              version BIGINT NOT NULL, create_us BIGINT NOT NULL, update_us BIGINT NOT NULL,
+              PRIMARY KEY (collection, id));
+            CREATE INDEX IF NOT EXISTS documents_data ON documents USING GIN (data jsonb_path_ops);
+            """))
+        {
+            try { await cmd.ExecuteNonQueryAsync(ct); }
+            catch (PostgresException e) when (e.SqlState is "23505" or "42P07") { } // another server made them at the same moment
+        }
+        var connection = await _source.OpenConnectionAsync(ct);
+        connection.Notification += (_, e) => Changed?.Invoke(e.Payload);
+        await using (var listen = new NpgsqlCommand("LISTEN " + Channel, connection)) await listen.ExecuteNonQueryAsync(ct);
+        _listening = ListenAsync(connection, _stop.Token);
+    }
+
+    async Task ListenAsync(NpgsqlConnection connection, CancellationToken ct)
+    {
+        await using var _ = connection;
+        while (!ct.IsCancellationRequested)
+        {
+            try { await connection.WaitAsync(ct); }
+            catch (OperationCanceledException) { return; }
+            catch (Exception e) when (e is NpgsqlException or IOException)
+            {
+                (log ?? CloudLog.Silent).Error("the change channel of the database was lost: " + e.Message);
+                return;
+            }
+        }
+    }
+
+    public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
+    {
+        await using var cmd = _source.CreateCommand("SELECT data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = $2");
+        cmd.Parameters.AddWithValue(collection);
+        cmd.Parameters.AddWithValue(id);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return null;
+        return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+    }
+
+    public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
+    {
+        await using var cmd = _source.CreateCommand();
+        cmd.Parameters.AddWithValue(collection);
+        var sql = "SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1";
+        if (hints.Count > 0)
+        {
+            // One containment document built from the hints, passed as a parameter: {"uid": "abc", "info": {"isRead": true}}.
+            var probe = new Dictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var h in hints) h.Field.Set(probe, h.Value);
+            sql += " AND data @> $2::jsonb";
+            cmd.Parameters.Add(new NpgsqlParameter { Value = ValueCodec.Encode(probe), NpgsqlDbType = NpgsqlDbType.Jsonb });
+        }
+        cmd.CommandText = sql;
+        var list = new List<StoredDocument>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct))
+            list.Add(new StoredDocument(collection, r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
+        return list;
+    }
+
+    public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
+    {
+        await using var cmd = _source.CreateCommand("SELECT DISTINCT collection FROM documents");
+        var list = new List<string>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct)) list.Add(r.GetString(0));
+        return list;
+    }
+
+    public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
+    {
+        await using var c = await _source.OpenConnectionAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
+        try
+        {
+            // Lock in one order so that two commits on the same documents cannot deadlock.
+            var keys = checks.Select(x => (x.Collection, x.Id)).Concat(writes.Select(w => (w.Collection, w.Id)))
+                .Distinct().OrderBy(k => k.Collection, StringComparer.Ordinal).ThenBy(k => k.Id, StringComparer.Ordinal).ToList();
+            var versions = new Dictionary<(string, string), long>();
+            foreach (var key in keys)
+            {
+                await using var cmd = new NpgsqlCommand("SELECT version FROM documents WHERE collection = $1 AND id = $2 FOR UPDATE", c, tx);
+                cmd.Parameters.AddWithValue(key.Collection);
+                cmd.Parameters.AddWithValue(key.Id);
+                versions[key] = await cmd.ExecuteScalarAsync(ct) is long v ? v : 0;
+            }
+            foreach (var check in checks)
+                if (versions[(check.Collection, check.Id)] != check.Version) { await tx.RollbackAsync(ct); return false; }
+            foreach (var w in writes)
+                if (versions[(w.Collection, w.Id)] != w.ExpectedVersion) { await tx.RollbackAsync(ct); return false; }
+
+            foreach (var w in writes)
+            {
+                await using var cmd = new NpgsqlCommand { Connection = c, Transaction = tx };
+                cmd.Parameters.AddWithValue(w.Collection);
+                cmd.Parameters.AddWithValue(w.Id);
+                if (w.Json is null) cmd.CommandText = "DELETE FROM documents WHERE collection = $1 AND id = $2";
+                else
+                {
+                    cmd.CommandText = """
+                        INSERT INTO documents (collection, id, data, version, create_us, update_us) VALUES ($1, $2, $3::jsonb, $4, $5, $5)
+                        ON CONFLICT (collection, id) DO UPDATE SET data = excluded.data, version = excluded.version, update_us = excluded.update_us
+                        """;
+                    cmd.Parameters.Add(new NpgsqlParameter { Value = w.Json, NpgsqlDbType = NpgsqlDbType.Jsonb });
+                    cmd.Parameters.AddWithValue(w.ExpectedVersion + 1);
+                    cmd.Parameters.AddWithValue(commitMicros);
+                }
+                await cmd.ExecuteNonQueryAsync(ct);
+            }
+            foreach (var collection in writes.Select(w => w.Collection).Distinct(StringComparer.Ordinal))
+            {
+                await using var notify = new NpgsqlCommand("SELECT pg_notify($1, $2)", c, tx);
+                notify.Parameters.AddWithValue(Channel);
+                notify.Parameters.AddWithValue(collection);
+                await notify.ExecuteNonQueryAsync(ct);
+            }
+            await tx.CommitAsync(ct);
+            return true;
+        }
+        catch (PostgresException e) when (e.SqlState is "23505" or "40001" or "40P01")
+        {
+            // Two first writes of the same new document: the later one lost the race.
+            return false;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        if (_listening is not null) await _listening;
+        await _source.DisposeAsync();
+    }
+
+    /// <summary>Checks that a connection string reaches a server (for the command line's error message).</summary>
+    public static string Describe(string connectionString)
+    {
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        return $"{b.Host}:{b.Port}/{b.Database}";
+    }
+
+}

@@ -1,0 +1,150 @@
+using Microsoft.Data.Sqlite;
+
+namespace Gulpville.Cloud.Store;
+
+/// <summary>
+/// The embedded engine: one SQLite file in WAL mode. Commits are serialised in-process (one writer), reads run
+/// beside them on their own connections.
+/// </summary>
+public sealed class SqliteDocumentStore(string file) : IDocumentStore
+{
+    readonly string _connectionString = new SqliteConnectionStringBuilder
+    {
+        DataSource = file,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+
+    readonly SemaphoreSlim _writer = new(1, 1);
+
+    public event Action<string>? Changed;
+
+    public async Task InitializeAsync(CancellationToken ct = default)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        await using var c = await OpenAsync(ct);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            PRAGMA journal_mode=WAL;
+            PRAGMA synchronous=NORMAL;
+            CREATE TABLE IF NOT EXISTS documents (
+              collection TEXT NOT NULL, id TEXT NOT NULL, data TEXT NOT NULL,
+              version INTEGER NOT NULL, create_us INTEGER NOT NULL, update_us INTEGER NOT NULL,
+              PRIMARY KEY (collection, id)) WITHOUT ROWID;
+            """;
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(ct);
+        await using var p = c.CreateCommand();
+        p.CommandText = "PRAGMA busy_timeout=30000;";
+        await p.ExecuteNonQueryAsync(ct);
+        return c;
+    }
+
+    public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await GetAsync(c, null, collection, id, ct);
+    }
+
+    static async Task<StoredDocument?> GetAsync(SqliteConnection c, SqliteTransaction? tx, string collection, string id, CancellationToken ct)
+    {
+        await using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = "SELECT data, version, create_us, update_us FROM documents WHERE collection = $c AND id = $i";
+        cmd.Parameters.AddWithValue("$c", collection);
+        cmd.Parameters.AddWithValue("$i", id);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return null;
+        return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+    }
+
+    public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = c.CreateCommand();
+        var sql = new System.Text.StringBuilder("SELECT id, data, version, create_us, update_us FROM documents WHERE collection = $c");
+        cmd.Parameters.AddWithValue("$c", collection);
+        int n = 0;
+        foreach (var h in hints)
+        {
+            // The JSON path is a parameter too; a segment that would need escaping is simply not used to narrow.
+            if (h.Field.Segments.Any(s => s.Contains('"') || s.Contains('\\'))) continue;
+            var path = "$" + string.Concat(h.Field.Segments.Select(s => ".\"" + s + "\""));
+            sql.Append(" AND json_extract(data, $p").Append(n).Append(") = $v").Append(n);
+            cmd.Parameters.AddWithValue("$p" + n, path);
+            cmd.Parameters.AddWithValue("$v" + n, h.Value is bool b ? (b ? 1L : 0L) : h.Value);
+            n++;
+        }
+        cmd.CommandText = sql.ToString();
+        var list = new List<StoredDocument>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct))
+            list.Add(new StoredDocument(collection, r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
+        return list;
+    }
+
+    public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT DISTINCT collection FROM documents";
+        var list = new List<string>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct)) list.Add(r.GetString(0));
+        return list;
+    }
+
+    public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
+    {
+        await _writer.WaitAsync(ct);
+        try
+        {
+            await using var c = await OpenAsync(ct);
+            await using var tx = (SqliteTransaction)await c.BeginTransactionAsync(ct);
+            foreach (var check in checks)
+            {
+                var row = await GetAsync(c, tx, check.Collection, check.Id, ct);
+                if ((row?.Version ?? 0) != check.Version) return false;
+            }
+            foreach (var w in writes)
+            {
+                var row = await GetAsync(c, tx, w.Collection, w.Id, ct);
+                if ((row?.Version ?? 0) != w.ExpectedVersion) return false;
+                await using var cmd = c.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.Parameters.AddWithValue("$c", w.Collection);
+                cmd.Parameters.AddWithValue("$i", w.Id);
+                if (w.Json is null)
+                    cmd.CommandText = "DELETE FROM documents WHERE collection = $c AND id = $i";
+                else
+                {
+                    cmd.CommandText = """
+                        INSERT INTO documents (collection, id, data, version, create_us, update_us) VALUES ($c, $i, $d, $v, $t, $t)
+                        ON CONFLICT (collection, id) DO UPDATE SET data = excluded.data, version = excluded.version, update_us = excluded.update_us
+                        """;
+                    cmd.Parameters.AddWithValue("$d", w.Json);
+                    cmd.Parameters.AddWithValue("$v", (row?.Version ?? 0) + 1);
+                    cmd.Parameters.AddWithValue("$t", commitMicros);
+                }
+                await cmd.ExecuteNonQueryAsync(ct);
+            }
+            await tx.CommitAsync(ct);
+        }
+        finally { _writer.Release(); }
+        foreach (var collection in writes.Select(w => w.Collection).Distinct()) Changed?.Invoke(collection);
+        return true;
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Gulpville.Cloud.Values;
+
+/// <summary>
+/// The JSON form of stored values, used in the store's rows and on the wire. Plain JSON carries null, bool, strings,
+/// 64-bit integers (numbers without a fraction or exponent), lists and maps; the other kinds are one-key objects under
+/// a reserved name: {"__double__": "1.5"}, {"__time__": [seconds, nanos]}, {"__ref__": "path"}, {"__sentinel__":
+/// "serverTimestamp" | "delete"}. Field names of the form __x__ are reserved, so these never clash with a map.
+/// </summary>
+public static class ValueCodec
+{
+    const string DoubleTag = "__double__", TimeTag = "__time__", RefTag = "__ref__", SentinelTag = "__sentinel__";
+
+    static readonly JsonWriterOptions s_writer = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonReaderOptions s_reader = new() { MaxDepth = CloudValues.MaxDepth * 2 + 8 };
+
+    public static string Encode(object? value)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, s_writer)) Write(w, value);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public static void Write(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case long l: w.WriteNumberValue(l); break;
+            case double d:
+                w.WriteStartObject();
+                w.WriteString(DoubleTag, d.ToString("R", CultureInfo.InvariantCulture));
+                w.WriteEndObject();
+                break;
+            case string s: w.WriteStringValue(s); break;
+            case CloudTimestamp t:
+                w.WriteStartObject();
+                w.WriteStartArray(TimeTag);
+                w.WriteNumberValue(t.Seconds);
+                w.WriteNumberValue(t.Nanos);
+                w.WriteEndArray();
+                w.WriteEndObject();
+                break;
+            case CloudReference r:
+                w.WriteStartObject();
+                w.WriteString(RefTag, r.Path);
+                w.WriteEndObject();
+                break;
+            case FieldValue f:
+                w.WriteStartObject();
+                w.WriteString(SentinelTag, f.Kind == FieldValue.Kinds.ServerTimestamp ? "serverTimestamp" : "delete");
+                w.WriteEndObject();
+                break;
+            case Dictionary<string, object?> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map)
+                {
+                    w.WritePropertyName(k);
+                    Write(w, v);
+                }
+                w.WriteEndObject();
+                break;
+            case List<object?> list:
+                w.WriteStartArray();
+                foreach (var v in list) Write(w, v);
+                w.WriteEndArray();
+                break;
+            default:
+                Write(w, CloudValues.Normalize(value));
+                break;
+        }
+    }
+
+    public static object? Decode(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = s_reader.MaxDepth });
+        return Read(doc.RootElement);
+    }
+
+    public static Dictionary<string, object?> DecodeMap(string json) =>
+        Decode(json) as Dictionary<string, object?> ?? throw CloudException.Invalid("A document must be a map.");
+
+    public static object? Read(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Null: return null;
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            case JsonValueKind.String: return e.GetString();
+            case JsonValueKind.Number:
+                if (e.TryGetInt64(out long l)) return l;
+                // A plain number with a fraction comes from a caller that did not tag it; keep it as a double.
+                return e.GetDouble();
+            case JsonValueKind.Array:
+            {
+                var list = new List<object?>(e.GetArrayLength());
+                foreach (var x in e.EnumerateArray()) list.Add(Read(x));
+                return list;
+            }
+            case JsonValueKind.Object:
+            {
+                var first = default(JsonProperty);
+                int count = 0;
+                foreach (var p in e.EnumerateObject()) { if (count == 0) first = p; count++; if (count > 1) break; }
+                if (count == 1 && first.Name.StartsWith("__", StringComparison.Ordinal))
+                {
+                    switch (first.Name)
+                    {
+                        case DoubleTag:
+                            return double.Parse(first.Value.GetString() ?? "NaN", NumberStyles.Float, CultureInfo.InvariantCulture);
+                        case TimeTag:
+                        {
+                            var parts = first.Value.EnumerateArray().ToArray();
+                            if (parts.Length != 2) throw CloudException.Invalid("A timestamp needs seconds and nanoseconds.");
+                            int nanos = parts[1].GetInt32();
+                            if (nanos is < 0 or > 999_999_999) throw CloudException.Invalid("A timestamp's nanoseconds are out of range.");
+                            return new CloudTimestamp(parts[0].GetInt64(), nanos);
+                        }
+                        case RefTag: return new CloudReference(first.Value.GetString() ?? "");
+                        case SentinelTag:
+                            return first.Value.GetString() switch
+                            {
+                                "serverTimestamp" => FieldValue.ServerTimestamp,
+                                "delete" => FieldValue.Delete,
+                                _ => throw CloudException.Invalid("Unknown special value."),
+                            };
+                    }
+                }
+                var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+                foreach (var p in e.EnumerateObject()) map[p.Name] = Read(p.Value);
+                return map;
+            }
+            default: return null;
+        }
+    }
+}
