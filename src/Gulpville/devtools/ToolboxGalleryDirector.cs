@@ -44,9 +44,9 @@ public sealed class ToolboxGalleryDirector : Component
         }
         switch (f)
         {
-            case 28: Press(Play, "Play held: \"" + ButtonFeedback.PressSound + "\""); break;
-            case 40: Press(Locked, "Locked: \"" + ButtonFeedback.DeclineSound + "\""); Release(Locked); break;
-            case 44: Press(Shop, "Shop tinted"); break;
+            case 28: Press(Play, "Play held", ButtonFeedback.PressSound); break;
+            case 40: Press(Locked, "Locked", ButtonFeedback.DeclineSound); Release(Locked); break;
+            case 44: Press(Shop, "Shop tinted", ButtonFeedback.PressSound); break;
             case 47: Toast(round); break;
             case 66: Release(Play); break;
             case 74: Release(Shop); break;
@@ -78,10 +78,12 @@ public sealed class ToolboxGalleryDirector : Component
         else toast.ShowToast("+100 coins", SpriteManager.GetUICommon(Gameplay.PropType.Coin));
     }
 
-    void Press(GameObject? button, string status)
+    /// <summary>Presses a button as a touch would, and tells whether its sound is playing now.</summary>
+    void Press(GameObject? button, string what, string sound)
     {
         if (button is null) return;
         ExecuteEvents.Execute<IPointerDownHandler>(button, new PointerEventData(null), static (h, d) => h.OnPointerDown((PointerEventData)d));
+        string status = what + ": \"" + sound + "\"" + (AudioSystem.GetActiveCount(sound) > 0 ? "" : " silent");
         if (ButtonStatus is null) return;
         _status = _frame % Cycle < 30 ? status : _status + " · " + status;
         ButtonStatus.Text = _status + Invariant($" · haptics {HapticDevice.PlayCount}");

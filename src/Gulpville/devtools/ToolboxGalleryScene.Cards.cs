@@ -29,7 +29,7 @@ public static partial class ToolboxGalleryScene
         director.Play = play;
         director.Locked = locked;
         director.Shop = shop;
-        director.ButtonStatus = Label(body.Transform, "", 0, 135, 964, 40, 28, Palette.Ink);
+        director.ButtonStatus = Label(body.Transform, "", 0, 135, 964, 40, 24, Palette.Ink);
     }
 
     /// <summary>A pill with a label that is a standard button (no colour change of its own: the game buttons give the feedback).</summary>
