@@ -8,6 +8,18 @@ namespace Gulpville.DevTools;
 /// a tile and a gradient.</summary>
 internal static class GalleryArt
 {
+    /// <summary>The galleries' sky: a full-canvas gradient from blue to lilac behind everything.</summary>
+    public static RoundedPanel SkyBackground(Transform canvas)
+    {
+        var bg = RectTransform.Create("Background", canvas);
+        bg.Stretch();
+        var sky = bg.AddComponent<RoundedPanel>();
+        sky.CornerRadius = 0;
+        sky.Color = Palette.SkyTop;
+        sky.GradientBottom = Palette.SkyBottom;
+        return sky;
+    }
+
     /// <summary>A white rounded bubble with a darker rim and a shine, 96 px with 36 px slice borders.</summary>
     public static Sprite Bubble()
     {

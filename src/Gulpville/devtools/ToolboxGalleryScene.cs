@@ -36,12 +36,7 @@ public static partial class ToolboxGalleryScene
         canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
         canvasRt.AddComponent<GraphicRaycaster>();
 
-        var bg = RectTransform.Create("Background", canvasRt.Transform);
-        bg.Stretch();
-        var sky = bg.AddComponent<RoundedPanel>();
-        sky.CornerRadius = 0;
-        sky.Color = Palette.SkyTop;
-        sky.GradientBottom = Palette.SkyBottom;
+        GalleryArt.SkyBackground(canvasRt.Transform);
 
         var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
         safe.Stretch();
@@ -87,16 +82,6 @@ public static partial class ToolboxGalleryScene
     }
 
     static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color,
-        VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left)
-    {
-        var t = Node("Label", parent, x, y, w, h).AddComponent<UIText>();
-        t.Text = text;
-        t.Font = s_font;
-        t.FontSize = size;
-        t.Color = color;
-        t.VerticalAlignment = vertical;
-        t.Alignment = horizontal;
-        t.RaycastTarget = false;
-        return t;
-    }
+        VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left) =>
+        UiBuild.Label(parent, text, x, y, w, h, size, color, s_font, vertical, horizontal);
 }

@@ -26,12 +26,7 @@ public static partial class UiGalleryScene
         var canvasRt = RectTransform.Create("Motion Canvas");
         canvasRt.AddComponent<Canvas>().SortingOrder = 10;
         canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
-        var bg = RectTransform.Create("Background", canvasRt.Transform);
-        bg.Stretch();
-        var sky = bg.AddComponent<RoundedPanel>();
-        sky.CornerRadius = 0;
-        sky.Color = Palette.SkyTop;
-        sky.GradientBottom = Palette.SkyBottom;
+        GalleryArt.SkyBackground(canvasRt.Transform);
         var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
         safe.AddComponent<SafeAreaFitter>();
 

@@ -92,16 +92,6 @@ public static partial class UiGalleryScene
 
 
     static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, FontAsset? font,
-        VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left)
-    {
-        var t = Node("Label", parent, x, y, w, h).AddComponent<UIText>();
-        t.Text = text;
-        t.Font = font;
-        t.FontSize = size;
-        t.Color = color;
-        t.VerticalAlignment = vertical;
-        t.Alignment = horizontal;
-        t.RaycastTarget = false;
-        return t;
-    }
+        VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left) =>
+        UiBuild.Label(parent, text, x, y, w, h, size, color, font, vertical, horizontal);
 }

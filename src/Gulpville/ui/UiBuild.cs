@@ -15,6 +15,21 @@ public static class UiBuild
         return rt;
     }
 
+    /// <summary>A text placed from its parent's top-left corner that lets presses through.</summary>
+    public static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, FontAsset? font,
+        VerticalAlignment vertical = VerticalAlignment.Top, HorizontalAlignment horizontal = HorizontalAlignment.Left)
+    {
+        var t = Node("Label", parent, x, y, w, h).AddComponent<UIText>();
+        t.Text = text;
+        t.Font = font;
+        t.FontSize = size;
+        t.Color = color;
+        t.VerticalAlignment = vertical;
+        t.Alignment = horizontal;
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>A rounded panel; a radius below 0 gives a pill (half the height).</summary>
     public static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1, bool raycastTarget = true)
     {
