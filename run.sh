@@ -19,6 +19,8 @@ if [ ! -f "$dll" ] || [ ! -f "$stamp" ] || [ -n "$(find "$here/src" "$here/conte
 fi
 headless=0
 for a in "$@"; do case "$a" in --headless|--help|--dump-*) headless=1 ;; esac; done
+# A first word that is not an option names a command ("events dump", "levels resolve"): commands never open a window.
+case "${1:-}" in ""|--*) ;; *) headless=1 ;; esac
 if [ "$headless" = 0 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   if ! command -v xvfb-run >/dev/null; then
     echo "run.sh: no display and no xvfb-run; install it (apt-get install -y xvfb) or pass --headless" >&2
