@@ -67,6 +67,8 @@ public static class Program
               --screenshot FILE     write a PNG of the last frame (window only)
               --data-dir DIR        keep settings, saves and logs in DIR
               --size WxH            window size in pixels (default 540x1080)
+              --msaa on|off|auto    smooth edges with 4x multisampling (auto: only with a graphics device)
+              --fps N               frame rate of the window (default 60, 0 unlimited)
               --scene NAME          open a scene or gallery instead of the game
               --remote-config FILE  serve remote configuration from a JSON file of key -> value
               --test-store WHAT     the test store's answer to a purchase: success, fail, cancel or ask (its dialog)

@@ -14,6 +14,7 @@ public sealed class LaunchOptions
     {
         "frames", "screenshot", "data-dir", "size", "scene", "report", "remote-config", "index", "fps", "content-dir",
         "delta", "seed", "level", "out", "at", "safe-area", "dpi", "device", "port", "store",
+        "msaa",
     };
 
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -67,6 +68,8 @@ public sealed class LaunchOptions
             { o.Width = w; o.Height = h; }
             else o.Errors.Add($"--size wants WIDTHxHEIGHT, got '{size}'");
         }
+        if (o.Value("msaa") is { } msaa && msaa is not ("on" or "off" or "auto"))
+            o.Errors.Add($"--msaa wants on, off or auto, got '{msaa}'");
         if (o.Value("frames") is { } frames && (!int.TryParse(frames, out var n) || n < 0))
             o.Errors.Add($"--frames wants a whole number, got '{frames}'");
         return o;

@@ -27,7 +27,8 @@ public sealed class WindowHost : GameHost
     {
         Runtime.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Multisampled = WantsMultisampling(options.Value("msaa"));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, "Gulpville");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.IntValue("fps", 60));
@@ -43,6 +44,28 @@ public sealed class WindowHost : GameHost
         int monitor = Raylib.GetCurrentMonitor();
         int millimetres = Raylib.GetMonitorPhysicalWidth(monitor), pixels = Raylib.GetMonitorWidth(monitor);
         return millimetres > 0 && pixels > 0 ? pixels * 25.4f / millimetres : 0f;
+    }
+
+    /// <summary>True when the window smooths edges with 4× multisampling (<c>--msaa on|off|auto</c>).</summary>
+    public bool Multisampled { get; }
+
+    /// <summary>
+    /// Multisampling costs half the frame or more when the picture is drawn in software, so "auto" (the default)
+    /// turns it on only where a graphics device is there to draw it.
+    /// </summary>
+    public static bool WantsMultisampling(string? setting) => setting switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => !SoftwareRendererLikely(),
+    };
+
+    static bool SoftwareRendererLikely()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr") return true;
+        // Without a render device Mesa draws on the processor.
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
     }
 
     /// <summary>True when a display is there to open a window on.</summary>

@@ -14,12 +14,22 @@ public sealed partial class ScenePass
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public int UnusedFrames;
+        // The GPU buffer of the transforms, kept and refilled every frame rather than made and freed per draw.
+        public uint InstanceBuffer;
+        public int InstanceCapacity;
+
+        public void ReleaseBuffer()
+        {
+            if (InstanceBuffer != 0) Rlgl.UnloadVertexBuffer(InstanceBuffer);
+            InstanceBuffer = 0;
+            InstanceCapacity = 0;
+        }
 
         public void Add(in Matrix4x4 world)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            // Raylib takes its matrices transposed relative to ours.
-            Transforms[Count++] = Matrix4x4.Transpose(world);
+            // The shader reads each matrix column by column, which is how ours lie in memory: no transposing.
+            Transforms[Count++] = world;
         }
     }
 
@@ -57,7 +67,7 @@ public sealed partial class ScenePass
             if (mesh is null || mesh.VertexCount == 0) { mr.IsVisible = false; continue; }
             var world = mr.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (shadows && mr.CastShadows) AddShadow(bounds, plane);
+            if (shadows && mr.CastShadows) AddShadow(bounds, plane, frustum);
             if (!frustum.Intersects(bounds)) { mr.IsVisible = false; culled++; continue; }
             mr.IsVisible = true;
             for (int i = 0; i < mr.MaterialCount; i++)
@@ -81,11 +91,14 @@ public sealed partial class ScenePass
     }
 
     /// <summary>A dark disc under the renderer, smaller as it rises; none once it is below the ground.</summary>
-    void AddShadow(in Bounds b, float plane)
+    void AddShadow(in Bounds b, float plane, in Frustum frustum)
     {
         float height = b.Min.Y - plane;
         if (height < -0.05f || height > 6f) return;
         float size = MathF.Max(b.Extents.X, b.Extents.Z) * 2.4f * (1f - height / 8f);
+        // The disc lies on the ground, so an unseen prop can still cast a seen shadow: test the disc itself.
+        var disc = new Bounds(new Vector3(b.Center.X, plane + 0.02f, b.Center.Z), new Vector3(size, 0.01f, size));
+        if (!frustum.Intersects(disc)) return;
         var m = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(b.Center.X, plane + 0.02f, b.Center.Z);
         _shadowBatch!.Add(m);
     }
@@ -115,7 +128,59 @@ public sealed partial class ScenePass
         if (created) _gpuMeshes.Add((new WeakReference<Mesh>(batch.Mesh), gpu!));
         if (gpu is null) return;
         _shader!.SetMaterial(batch.Material, _textures.IdOf(batch.Material.MainTexture));
-        Raylib.DrawMeshInstanced(gpu.Mesh, _shader.Material, batch.Transforms, batch.Count);
+        DrawInstanced(gpu.Mesh, batch);
+    }
+
+    // GL constants and the per-instance matrix as four vec4 attributes.
+    const int GlFloat = 0x1406, UniformVec4 = 3, UniformInt = 4;
+
+    /// <summary>
+    /// Raylib's instanced draw, but into the batch's kept buffer: the same uniforms, texture and attributes, with
+    /// no buffer made and freed on every call.
+    /// </summary>
+    unsafe void DrawInstanced(in Raylib_cs.Mesh mesh, Batch batch)
+    {
+        ref var material = ref _shader!.Material;
+        var shader = material.Shader;
+        int* locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var albedo = material.Maps[(int)MaterialMapIndex.Albedo];
+        var colour = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
+        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, UniformVec4, 1);
+
+        int bytes = batch.Count * sizeof(Matrix4x4);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        fixed (Matrix4x4* data = batch.Transforms)
+        {
+            if (batch.InstanceBuffer == 0 || batch.Count > batch.InstanceCapacity)
+            {
+                batch.ReleaseBuffer();
+                batch.InstanceCapacity = batch.Transforms.Length;
+                batch.InstanceBuffer = Rlgl.LoadVertexBuffer(null, batch.InstanceCapacity * sizeof(Matrix4x4), true);
+            }
+            Rlgl.UpdateVertexBuffer(batch.InstanceBuffer, data, bytes, 0);
+        }
+        uint at = (uint)locs[(int)ShaderLocationIndex.MatrixModel];
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute(at + i);
+            Rlgl.SetVertexAttribute(at + i, 4, GlFloat, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(at + i, 1);
+        }
+        Rlgl.DisableVertexBuffer();
+
+        int unit = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(albedo.Texture.Id);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, UniformInt, 1);
+
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
+
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Drops batches of meshes or materials nothing has drawn for a while, so swapped materials are let go.</summary>
@@ -127,7 +192,11 @@ public sealed partial class ScenePass
             if (b.Count > 0) { b.UnusedFrames = 0; continue; }
             if (++b.UnusedFrames > 2) _stale.Add(key);
         }
-        foreach (var key in _stale) _batches.Remove(key);
+        foreach (var key in _stale)
+        {
+            _batches[key].ReleaseBuffer();
+            _batches.Remove(key);
+        }
         _stale.Clear();
 
         // Meshes made per level (copies, rebuilt models) leave with their level; their GPU buffers go with them.

@@ -18,6 +18,10 @@ public sealed class UIMesh
     public IReadOnlyList<UIMeshSection> Sections => _sections;
     public int VertexCount => _vertices.Count;
 
+    // The drawing pass reads the arrays straight, without a call per vertex.
+    internal ReadOnlySpan<UIVertex> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+    internal ReadOnlySpan<int> IndexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
+
     public void Clear()
     {
         _vertices.Clear();

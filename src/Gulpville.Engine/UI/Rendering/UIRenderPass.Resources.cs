@@ -54,22 +54,20 @@ public sealed partial class UIRenderPass
         if (_shader is not null) Raylib.EndShaderMode();
         _shader = shader;
         _uniformKey = key;
-        if (shader is null) return;
+        if (shader is null) { _shaderTextures.Clear(); return; }
         var gpu = Compile(shader);
         if (gpu is not { } s) { _shader = null; return; }
         Raylib.BeginShaderMode(s);
+        _shaderTextures.Clear();
         if (material is not null)
         {
             foreach (var (name, v) in material.FloatValues) SetUniform(s, name, v);
             foreach (var (name, v) in material.VectorValues) SetUniform(s, name, v);
             foreach (var (name, t) in material.TextureValues)
             {
-                int loc = Raylib.GetShaderLocation(s, name);
-                if (loc >= 0)
-                {
-                    Upload(t);
-                    Raylib.SetShaderValueTexture(s, loc, _textures[t].Gpu);
-                }
+                int loc = Location(s, name);
+                // Bound to units after the main texture's when the run is drawn.
+                if (loc >= 0) _shaderTextures.Add((loc, Upload(t)));
             }
         }
         var (h, inv) = hole is null ? (Vector4.Zero, Vector4.Zero) : HoleUniforms(hole);
@@ -100,15 +98,28 @@ public sealed partial class UIRenderPass
         return (new Vector4(centre.X, centre.Y, 1, radius), inv, new Vector4(r.Width * 0.5f, r.Height * 0.5f, pixelsPerUnit, 0));
     }
 
-    static void SetUniform(Shader s, string name, float v)
+    readonly Dictionary<(uint Shader, string Name), int> _locations = new();
+
+    /// <summary>A uniform's location, asked of the driver once per shader and name.</summary>
+    int Location(Shader s, string name)
     {
-        int loc = Raylib.GetShaderLocation(s, name);
+        if (!_locations.TryGetValue((s.Id, name), out int loc))
+        {
+            loc = Raylib.GetShaderLocation(s, name);
+            _locations[(s.Id, name)] = loc;
+        }
+        return loc;
+    }
+
+    void SetUniform(Shader s, string name, float v)
+    {
+        int loc = Location(s, name);
         if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
     }
 
-    static void SetUniform(Shader s, string name, Vector4 v)
+    void SetUniform(Shader s, string name, Vector4 v)
     {
-        int loc = Raylib.GetShaderLocation(s, name);
+        int loc = Location(s, name);
         if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
     }
 

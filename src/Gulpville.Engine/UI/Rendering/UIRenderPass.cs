@@ -6,8 +6,9 @@ namespace Gulpville.Engine.UI;
 
 /// <summary>
 /// Draws every canvas above the 3D scene: canvases in their sorted order, each one's graphics depth first in
-/// sibling order, as triangles through Rlgl. Masks become scissor rectangles; graphics under an inverse mask and
-/// graphics with a material of their own switch shader. Only the window host calls it.
+/// sibling order. The frame's triangles are gathered into one vertex buffer, sent to the GPU once, and drawn in
+/// runs that share a texture, a shader and a clip: masks become scissor rectangles; graphics under an inverse
+/// mask and graphics with a material of their own switch shader. Only the window host calls it.
 /// </summary>
 public sealed partial class UIRenderPass : IRenderPass
 {
@@ -25,10 +26,15 @@ public sealed partial class UIRenderPass : IRenderPass
 
     public int Order => UISystem.RenderOrder;
 
+    /// <summary>Triangles and runs of the last frame, for the benchmarks.</summary>
+    internal int LastVertexCount => _vertexCount;
+    internal int LastRunCount => _runs.Count;
+
     public void Render(RenderTarget target)
     {
         _screenHeight = target.Height;
         _ui.UpdateLayoutIfNeeded();
+        Gather();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -37,12 +43,8 @@ public sealed partial class UIRenderPass : IRenderPass
         _uniformKey = default;
         try
         {
-            var canvases = _ui.SortedCanvases;
-            for (int c = 0; c < canvases.Count; c++)
-            {
-                _ui.CollectDrawItems(canvases[c], _items);
-                foreach (var item in _items) DrawItem(item);
-            }
+            SendVertices();
+            DrawRuns();
         }
         finally
         {
@@ -54,7 +56,19 @@ public sealed partial class UIRenderPass : IRenderPass
         if (++_frame % EvictEveryFrames == 0) EvictUnused();
     }
 
-    void DrawItem(in UIDrawItem item)
+    void Gather()
+    {
+        _vertexCount = 0;
+        _runs.Clear();
+        var canvases = _ui.SortedCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            _ui.CollectDrawItems(canvases[c], _items);
+            foreach (var item in _items) GatherItem(item);
+        }
+    }
+
+    void GatherItem(in UIDrawItem item)
     {
         var g = item.Graphic;
         var color = g.DrawColor;
@@ -64,7 +78,6 @@ public sealed partial class UIRenderPass : IRenderPass
         var mesh = g.GetMesh();
         if (mesh.Indices.Count == 0) return;
 
-        SetScissor(item.Clip);
         var m = g.Transform.LocalToWorldMatrix;
         var tint = color with { A = alpha };
         var sections = mesh.Sections;
@@ -75,39 +88,37 @@ public sealed partial class UIRenderPass : IRenderPass
             var tex = section.UseGraphicDefaults ? g.MainTexture : section.Texture;
             var mat = section.Material ?? g.Material;
             var shader = mat?.Shader ?? (item.Hole is not null || item.RoundClip is not null ? UIShader.HoleCut : null);
-            SetShader(shader, mat, item.Hole, item.RoundClip);
             uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var offset = mat?.MainTextureOffset ?? Vector2.Zero;
             var scale = mat?.MainTextureScale ?? Vector2.One;
-            EmitTriangles(mesh, section, m, tint, texId, offset, scale);
+            var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : item.Hole,
+                shader is null ? null : item.RoundClip);
+            int first = _vertexCount;
+            AppendTriangles(mesh, section, m, tint, offset, scale);
+            AddRun(state, first, _vertexCount - first);
         }
     }
 
-    void EmitTriangles(UIMesh mesh, UIMeshSection section, Matrix4x4 m, Color tint, uint texId, Vector2 uvOffset, Vector2 uvScale)
+    void AppendTriangles(UIMesh mesh, UIMeshSection section, in Matrix4x4 m, Color tint, Vector2 uvOffset, Vector2 uvScale)
     {
-        var verts = mesh.Vertices;
-        var idx = mesh.Indices;
-        const int chunk = 3 * 600;
-        for (int start = section.IndexStart; start < section.IndexStart + section.IndexCount; start += chunk)
+        var verts = mesh.VertexSpan;
+        var idx = mesh.IndexSpan.Slice(section.IndexStart, section.IndexCount);
+        EnsureCapacity(_vertexCount + idx.Length);
+        var into = _vertices.AsSpan(_vertexCount, idx.Length);
+        float h = _screenHeight;
+        for (int i = 0; i < idx.Length; i++)
         {
-            int end = Math.Min(start + chunk, section.IndexStart + section.IndexCount);
-            Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(texId);
-            Rlgl.Begin(DrawMode.Triangles);
-            // Switching the batch to triangles resets its texture to the default white one: set it again.
-            Rlgl.SetTexture(texId);
-            for (int i = start; i < end; i++)
+            ref readonly var v = ref verts[idx[i]];
+            var p = Vector2.Transform(v.Position, m);
+            var c = v.Color * tint;
+            into[i] = new GpuVertex
             {
-                var v = verts[idx[i]];
-                var p = Vector3.Transform(new Vector3(v.Position, 0), m);
-                var c = v.Color * tint;
-                Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
-                Rlgl.TexCoord2f(v.Uv.X * uvScale.X + uvOffset.X, v.Uv.Y * uvScale.Y + uvOffset.Y);
-                Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+                X = p.X, Y = h - p.Y,
+                U = v.Uv.X * uvScale.X + uvOffset.X, V = v.Uv.Y * uvScale.Y + uvOffset.Y,
+                Rgba = (uint)Color.ToByte(c.R) | (uint)Color.ToByte(c.G) << 8 | (uint)Color.ToByte(c.B) << 16 | (uint)Color.ToByte(c.A) << 24,
+            };
         }
+        _vertexCount += idx.Length;
     }
 
     void SetScissor(Rect? clip)

@@ -1,0 +1,127 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Gulpville.Engine.UI;
+
+public sealed partial class UIRenderPass
+{
+    // Attribute slots and GL constants of Raylib's shaders (every UI shader uses its default vertex shader).
+    const uint PositionSlot = 0, TexCoordSlot = 1, ColorSlot = 3;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401, UniformVec4 = 3, UniformInt = 4;
+
+    /// <summary>One corner as the GPU reads it: window position, texture coordinate, colour.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct GpuVertex
+    {
+        public float X, Y, U, V;
+        public uint Rgba;
+    }
+
+    /// <summary>What a run of triangles draws with; neighbours with equal states are drawn as one.</summary>
+    internal readonly record struct RunState(uint Texture, Rect? Clip, UIShader? Shader, UIMaterial? Material, InverseMask? Hole, RoundedPanel? Round);
+
+    internal readonly record struct Run(RunState State, int First, int Count);
+
+    GpuVertex[] _vertices = new GpuVertex[4096];
+    int _vertexCount;
+    readonly List<Run> _runs = new();
+    uint _vao, _vbo;
+    int _gpuCapacity;
+    readonly List<(int Location, uint Texture)> _shaderTextures = new();
+
+    internal ReadOnlySpan<GpuVertex> LastVertices => _vertices.AsSpan(0, _vertexCount);
+    internal IReadOnlyList<Run> LastRuns => _runs;
+
+    void EnsureCapacity(int count)
+    {
+        if (count <= _vertices.Length) return;
+        Array.Resize(ref _vertices, Math.Max(count, _vertices.Length * 2));
+    }
+
+    void AddRun(in RunState state, int first, int count)
+    {
+        if (count == 0) return;
+        if (_runs.Count > 0 && _runs[^1] is var last && last.State == state && last.First + last.Count == first)
+        {
+            _runs[^1] = last with { Count = last.Count + count };
+            return;
+        }
+        _runs.Add(new Run(state, first, count));
+    }
+
+    /// <summary>Sends the frame's vertices in one upload, into a buffer kept from frame to frame (grown when short).</summary>
+    unsafe void SendVertices()
+    {
+        if (_vertexCount == 0) return;
+        int bytes = _vertexCount * sizeof(GpuVertex);
+        fixed (GpuVertex* data = _vertices)
+        {
+            if (_vao == 0 || _vertexCount > _gpuCapacity)
+            {
+                ReleaseBuffer();
+                _gpuCapacity = Math.Max(_vertices.Length, 4096);
+                _vao = Rlgl.LoadVertexArray();
+                Rlgl.EnableVertexArray(_vao);
+                _vbo = Rlgl.LoadVertexBuffer(null, _gpuCapacity * sizeof(GpuVertex), true);
+                int stride = sizeof(GpuVertex);
+                Rlgl.SetVertexAttribute(PositionSlot, 2, GlFloat, false, stride, 0);
+                Rlgl.EnableVertexAttribute(PositionSlot);
+                Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 8);
+                Rlgl.EnableVertexAttribute(TexCoordSlot);
+                Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, stride, 16);
+                Rlgl.EnableVertexAttribute(ColorSlot);
+                Rlgl.DisableVertexArray();
+            }
+            Rlgl.UpdateVertexBuffer(_vbo, data, bytes, 0);
+        }
+    }
+
+    void ReleaseBuffer()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        _vbo = _vao = 0;
+    }
+
+    unsafe void DrawRuns()
+    {
+        if (_vertexCount == 0) return;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var white = Vector4.One;
+        int unit0 = 0;
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            var (state, first, count) = _runs[i];
+            SetScissor(state.Clip);
+            SetShader(state.Shader, state.Material, state.Hole, state.Round);
+            uint id;
+            int* locs;
+            if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
+            else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
+            Rlgl.EnableShader(id);
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
+            for (int t = 0; t < _shaderTextures.Count; t++)
+            {
+                int unit = t + 1;
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(_shaderTextures[t].Texture);
+                Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(state.Texture);
+            Rlgl.EnableVertexArray(_vao);
+            Rlgl.DrawVertexArray(first, count);
+        }
+        Rlgl.DisableVertexArray();
+        for (int t = 0; t < _shaderTextures.Count; t++)
+        {
+            Rlgl.ActiveTextureSlot(t + 1);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+    }
+}
