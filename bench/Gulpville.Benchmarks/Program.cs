@@ -2,7 +2,25 @@ using BenchmarkDotNet.Running;
 
 namespace Gulpville.Benchmarks;
 
+/// <summary>
+/// BenchmarkDotNet's switcher, plus runs that compare the game with the bare libraries in one process:
+/// <c>window</c> (the biggest level's frame against bare Raylib, and allocation in steady play), <c>steady</c>
+/// (allocation per frame of steady play, headless) and <c>startup</c> (time to the first frame in a window against a
+/// bare Raylib window).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        var rest = args.Skip(1).ToArray();
+        switch (args.FirstOrDefault())
+        {
+            case "window": return WindowFrameBenchmark.Run(rest);
+            case "steady": return SteadyPlayBenchmark.Run(rest);
+            case "startup": return StartupBenchmark.Run(rest);
+            case StartupBenchmark.BareWindowCommand: return StartupBenchmark.BareWindow();
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

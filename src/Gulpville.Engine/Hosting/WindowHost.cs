@@ -113,6 +113,8 @@ public sealed class WindowHost : GameHost
         }
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        // The start-up benchmark waits for this line.
+        if (FramesRun == 0) Log.Info("[WindowHost] first frame shown");
     }
 
     static void SaveScreenshot(string path)
@@ -129,6 +131,12 @@ public sealed class WindowHost : GameHost
     }
 
     protected override bool ShouldClose() => Raylib.WindowShouldClose();
+
+    /// <summary>Runs frames in the window without the run loop (benchmarks and tools that drive the game).</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Frame(false);
+    }
 
     public override void Dispose()
     {

@@ -6,7 +6,7 @@ namespace Gulpville.Engine;
 public sealed partial class ScenePass
 {
     /// <summary>The instances of one mesh with one material this frame; kept across frames so nothing is allocated.</summary>
-    sealed class Batch
+    internal sealed class Batch
     {
         public Batch(Mesh mesh, Material material) { Mesh = mesh; Material = material; }
         public readonly Mesh Mesh;
@@ -47,6 +47,11 @@ public sealed partial class ScenePass
     readonly Material _shadowMaterial = new("Blob Shadow") { Unlit = true };
     Mesh? _shadowDisc;
     Batch? _shadowBatch;
+
+    /// <summary>What the last frame drew, for the benchmark that replays it through bare Raylib.</summary>
+    internal IReadOnlyList<Batch> LastBatches => _frameBatches;
+    internal Batch? LastShadows => _shadowBatch;
+    internal uint TextureIdOf(Material m) => _textures.IdOf(m.MainTexture);
 
     void CollectBatches(in Frustum frustum)
     {

@@ -20,15 +20,19 @@ internal sealed class WorldTextDrawer
     /// <summary>Draws the text centred vertically on <paramref name="origin"/>, running along <paramref name="right"/>, letters up along <paramref name="up"/>.</summary>
     public void Draw(WorldText t, Vector3 origin, Vector3 right, Vector3 up)
     {
-        var settings = new TextSettings
-        {
-            Font = t.Font, FontSize = LayoutSize, Color = t.Color.WithAlpha(1f), Horizontal = t.Alignment, WordWrap = false,
-            SpriteProvider = UI.UIText.DefaultSpriteProvider,
-        };
         int version = t.FontMaterial?.Version ?? 0;
-        if (!_cache.TryGetValue(t, out var cached) || cached.Text != t.Text || cached.Settings != settings ||
+        var colour = t.Color.WithAlpha(1f);
+        // The settings are compared field by field, so a text that stays the same allocates nothing.
+        if (!_cache.TryGetValue(t, out var cached) || cached.Text != t.Text || cached.Settings.Font != t.Font ||
+            cached.Settings.Color != colour || cached.Settings.Horizontal != t.Alignment ||
+            cached.Settings.SpriteProvider != UI.UIText.DefaultSpriteProvider ||
             cached.Material != t.FontMaterial || cached.MaterialVersion != version)
         {
+            var settings = new TextSettings
+            {
+                Font = t.Font, FontSize = LayoutSize, Color = colour, Horizontal = t.Alignment, WordWrap = false,
+                SpriteProvider = UI.UIText.DefaultSpriteProvider,
+            };
             var built = TextLayoutEngine.Layout(t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
             var quads = new List<GlyphQuad>();
             var layers = TextGeometry.Build(built, t.FontMaterial, quads);

@@ -73,18 +73,20 @@ public static class SdfTextRenderer
 
     static void SetUniforms(in TextLayerStyle s)
     {
-        Set(TextShader.EdgeProperty, s.Edge);
-        Set(TextShader.OutlineProperty, s.Outline);
-        Set(TextShader.SoftnessProperty, s.Softness);
-        int loc = Raylib.GetShaderLocation(s_shader, TextShader.OutlineColorProperty);
-        if (loc >= 0) Raylib.SetShaderValue(s_shader, loc, new Vector4(s.OutlineColor.R, s.OutlineColor.G, s.OutlineColor.B, s.OutlineColor.A), ShaderUniformDataType.Vec4);
+        Set(s_edgeLoc, s.Edge);
+        Set(s_outlineLoc, s.Outline);
+        Set(s_softnessLoc, s.Softness);
+        if (s_outlineColorLoc >= 0)
+            Raylib.SetShaderValue(s_shader, s_outlineColorLoc, new Vector4(s.OutlineColor.R, s.OutlineColor.G, s.OutlineColor.B, s.OutlineColor.A), ShaderUniformDataType.Vec4);
     }
 
-    static void Set(string name, float v)
+    static void Set(int loc, float v)
     {
-        int loc = Raylib.GetShaderLocation(s_shader, name);
         if (loc >= 0) Raylib.SetShaderValue(s_shader, loc, v, ShaderUniformDataType.Float);
     }
+
+    // Looked up once with the shader: asking by name costs a string conversion and a driver call per layer.
+    static int s_edgeLoc = -1, s_outlineLoc = -1, s_softnessLoc = -1, s_outlineColorLoc = -1;
 
     static void EnsureShader()
     {
@@ -92,5 +94,9 @@ public static class SdfTextRenderer
         s_shader = Raylib.LoadShaderFromMemory(null, TextShader.Sdf.FragmentSource);
         s_shaderLoaded = true;
         if (!Raylib.IsShaderValid(s_shader)) Log.Error("[SdfTextRenderer] the text shader did not compile");
+        s_edgeLoc = Raylib.GetShaderLocation(s_shader, TextShader.EdgeProperty);
+        s_outlineLoc = Raylib.GetShaderLocation(s_shader, TextShader.OutlineProperty);
+        s_softnessLoc = Raylib.GetShaderLocation(s_shader, TextShader.SoftnessProperty);
+        s_outlineColorLoc = Raylib.GetShaderLocation(s_shader, TextShader.OutlineColorProperty);
     }
 }

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Raylib_cs;
+using EngineMesh = Gulpville.Engine.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Gulpville.Benchmarks;
+
+/// <summary>
+/// One frame of the game's picture redrawn the plain Raylib way, as a bare Raylib game drawing the same things would:
+/// the meshes the 3D pass drew (uploaded again as Raylib meshes) with the same instance transforms through a small
+/// instanced lit shader and <c>DrawMeshInstanced</c>, the blob shadows the same way, then the UI's triangles through
+/// rlgl's immediate mode with their textures and clips. World texts and particles are left out (they are a small
+/// part of a level's picture), which only makes the bare side cheaper.
+/// </summary>
+internal sealed unsafe class BareReplay : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = fragColor * colDiffuse * texture(texture0, fragTexCoord);
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            finalColor = vec4(c.rgb * (0.45 + 0.6 * ndl), c.a);
+        }
+        """;
+
+    sealed record Draw(int Mesh, RlColor Color, uint Texture, Matrix4x4[] Transforms, bool Transparent);
+
+    readonly List<RlMesh> _meshes = new();
+    readonly List<Draw> _draws = new();
+    Draw? _shadows;
+    readonly UIRenderPass.GpuVertex[] _uiVertices;
+    readonly UIRenderPass.Run[] _uiRuns;
+    readonly Shader _shader;
+    RlMaterial _material;
+    readonly Matrix4x4 _view, _projection;
+    readonly RlColor _clear;
+
+    /// <summary>Takes what the game's passes drew in their last frame.</summary>
+    public BareReplay(GameRuntime runtime)
+    {
+        var world = RenderWorld.Of(runtime);
+        var pass = world.Pass;
+        var camera = world.MainCamera ?? throw new InvalidOperationException("no camera to replay");
+        float aspect = (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight();
+        _view = camera.WorldToCameraMatrix;
+        _projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        _clear = WindowHost.ToRaylib(camera.BackgroundColor);
+
+        var meshIndex = new Dictionary<EngineMesh, int>();
+        foreach (var b in pass.LastBatches) _draws.Add(Capture(b, pass, meshIndex));
+        if (pass.LastShadows is { Count: > 0 } shadows) _shadows = Capture(shadows, pass, meshIndex);
+
+        var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
+        _uiVertices = ui.LastVertices.ToArray();
+        _uiRuns = ui.LastRuns.ToArray();
+
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        var light = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public int DrawCount => _draws.Count + (_shadows is null ? 0 : 1);
+    public int InstanceCount => _draws.Sum(d => d.Transforms.Length) + (_shadows?.Transforms.Length ?? 0);
+    public int UiVertexCount => _uiVertices.Length;
+
+    Draw Capture(ScenePass.Batch b, ScenePass pass, Dictionary<EngineMesh, int> meshIndex)
+    {
+        if (!meshIndex.TryGetValue(b.Mesh, out int index))
+        {
+            index = _meshes.Count;
+            meshIndex[b.Mesh] = index;
+            _meshes.Add(Upload(b.Mesh));
+        }
+        // The engine keeps its matrices as the shader reads them; DrawMeshInstanced takes Raylib's transposed ones.
+        var transforms = new Matrix4x4[b.Count];
+        for (int i = 0; i < b.Count; i++) transforms[i] = Matrix4x4.Transpose(b.Transforms[i]);
+        return new Draw(index, WindowHost.ToRaylib(b.Material.Color), pass.TextureIdOf(b.Material), transforms, b.Material.Color.A < 0.999f);
+    }
+
+    static RlMesh Upload(EngineMesh m)
+    {
+        var mesh = new RlMesh { VertexCount = m.VertexCount, TriangleCount = m.IndexCount / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(m.VertexCount * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m.IndexCount * sizeof(ushort)));
+        var v = m.Vertices; var n = m.Normals; var uv = m.UV; var c = m.Colors; var idx = m.Indices;
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            mesh.Vertices[i * 3] = v[i].X; mesh.Vertices[i * 3 + 1] = v[i].Y; mesh.Vertices[i * 3 + 2] = v[i].Z;
+            mesh.Normals[i * 3] = n[i].X; mesh.Normals[i * 3 + 1] = n[i].Y; mesh.Normals[i * 3 + 2] = n[i].Z;
+            mesh.TexCoords[i * 2] = uv[i].X; mesh.TexCoords[i * 2 + 1] = uv[i].Y;
+            mesh.Colors[i * 4] = Engine.Color.ToByte(c[i].R); mesh.Colors[i * 4 + 1] = Engine.Color.ToByte(c[i].G);
+            mesh.Colors[i * 4 + 2] = Engine.Color.ToByte(c[i].B); mesh.Colors[i * 4 + 3] = Engine.Color.ToByte(c[i].A);
+        }
+        for (int i = 0; i < idx.Length; i++) mesh.Indices[i] = (ushort)idx[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>One whole frame, from the clear to the buffer swap.</summary>
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(_clear);
+        Rlgl.DrawRenderBatchActive();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        var screenModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var d in _draws) if (!d.Transparent) DrawOne(d);
+        if (_shadows is not null)
+        {
+            Rlgl.DisableDepthMask();
+            DrawOne(_shadows);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableDepthMask();
+        foreach (var d in _draws) if (d.Transparent) DrawOne(d);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+
+        // Back to the screen's 2D projection for the UI.
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenModelView);
+        DrawUi(Raylib.GetScreenHeight());
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndDrawing();
+    }
+
+    void DrawOne(Draw d)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id = d.Texture;
+        Raylib.DrawMeshInstanced(_meshes[d.Mesh], _material, d.Transforms, d.Transforms.Length);
+    }
+
+    void DrawUi(int screenHeight)
+    {
+        Rect? scissor = null;
+        foreach (var run in _uiRuns)
+        {
+            if (run.State.Clip != scissor)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (scissor is not null) Raylib.EndScissorMode();
+                scissor = run.State.Clip;
+                if (scissor is { } c)
+                    Raylib.BeginScissorMode((int)c.XMin, (int)(screenHeight - c.YMax), (int)c.Width, (int)c.Height);
+            }
+            const int chunk = 3 * 600;
+            for (int start = run.First; start < run.First + run.Count; start += chunk)
+            {
+                int end = Math.Min(start + chunk, run.First + run.Count);
+                Rlgl.CheckRenderBatchLimit(end - start);
+                Rlgl.SetTexture(run.State.Texture);
+                Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(run.State.Texture);
+                for (int i = start; i < end; i++)
+                {
+                    ref readonly var v = ref _uiVertices[i];
+                    Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
+                    Rlgl.TexCoord2f(v.U, v.V);
+                    Rlgl.Vertex2f(v.X, v.Y);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadShader(_shader);
+    }
+}
