@@ -16,6 +16,7 @@ public sealed class SimulatedAdPanel : Component
     AdType _type;
     bool _rewarded, _loading, _done;
     float _elapsed, _adSeconds, _loadSeconds;
+    int _shownCount = -1;
     Action<bool>? _closed;
 
     public static bool IsOpen => GameObject.FindObjectOfType<SimulatedAdPanel>() is not null;
@@ -68,7 +69,12 @@ public sealed class SimulatedAdPanel : Component
             ShowPhase();
         }
         float left = Math.Max(0, _adSeconds - _elapsed);
-        if (_count is not null) _count.Text = left > 0 ? ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) : "";
+        int shown = (int)MathF.Ceiling(left);
+        if (_count is not null && shown != _shownCount)
+        {
+            _shownCount = shown;
+            _count.Text = shown > 0 ? shown.ToString(CultureInfo.InvariantCulture) : "";
+        }
         if (_bar?.GetComponent<RectTransform>() is { } bar)
             bar.SizeDelta = new System.Numerics.Vector2(48 + 692 * Math.Clamp(_elapsed / _adSeconds, 0, 1), 48);
         if (_elapsed < _adSeconds) return;

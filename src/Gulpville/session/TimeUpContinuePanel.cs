@@ -7,8 +7,9 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Session;
 
 /// <summary>
-/// The continue offered when the clock runs out: a rewarded video for more seconds, or give up. It counts down and
-/// gives up by itself when nobody answers, so an unattended run (the bot) goes on to the next try.
+/// The continue offered when the clock runs out, as the remote continue options allow: more seconds for a rewarded
+/// video, more seconds for coins, or give up. It counts down and gives up by itself when nobody answers, so an
+/// unattended run (the bot) goes on to the next try.
 /// </summary>
 public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
 {
@@ -16,24 +17,28 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
     public const int DefaultSecondsGained = 30;
 
     GameRefManager? _session;
-    UIText? _countdown, _offer;
+    UIText? _countdown, _videoLabel, _coinLabel;
+    Button? _video, _coins;
     float _left;
-    int _seconds;
+    int _shownSeconds = -1, _videoSeconds, _coinSeconds, _coinCost;
     bool _waitingForVideo;
 
     public bool IsOffering => _session is not null && GameObject.ActiveSelf;
+    public bool OffersVideo => IsOffering && _video is { GameObject.ActiveSelf: true };
+    public bool OffersCoins => IsOffering && _coins is { GameObject.ActiveSelf: true };
 
     /// <summary>Builds the panel (hidden) and hands the session its time-up offer.</summary>
     public static TimeUpContinuePanel Attach(GameRefManager session)
     {
         var root = StoreUi.OverlayCanvas("Time-Up Continue", 40, 0.55f, keepAcrossLoads: false);
         var panel = root.AddComponent<TimeUpContinuePanel>();
-        var card = StoreUi.Card(root.Transform, "Card", 860, 900).Transform;
+        var card = StoreUi.Card(root.Transform, "Card", 860, 940).Transform;
         StoreUi.Label(card, "Time's up!", 40, 50, 780, 130, 92, StoreUi.Pink, outline: true);
-        panel._offer = StoreUi.Label(card, "", 40, 210, 780, 120, 50, StoreUi.Ink);
-        panel._countdown = StoreUi.Label(card, "", 40, 330, 780, 120, 80, StoreUi.Ink);
-        StoreUi.Button(card, "Watch video", 110, 490, 640, 130, StoreUi.Green, panel.WatchVideo);
-        StoreUi.Button(card, "No thanks", 210, 670, 440, 110, StoreUi.Muted, panel.GiveUp);
+        StoreUi.Label(card, "Keep playing?", 40, 190, 780, 80, 48, StoreUi.Ink);
+        panel._countdown = StoreUi.Label(card, "", 40, 270, 780, 110, 80, StoreUi.Ink);
+        panel._video = StoreUi.Button(card, "Watch video", 90, 400, 680, 130, StoreUi.Green, panel.WatchVideo, out panel._videoLabel, 48);
+        panel._coins = StoreUi.Button(card, "Coins", 90, 560, 680, 130, StoreUi.Gold, panel.PayCoins, out panel._coinLabel, 48);
+        StoreUi.Button(card, "No thanks", 210, 730, 440, 110, StoreUi.Muted, panel.GiveUp);
         root.GameObject.SetActive(false);
         session.TimeUpContinueOffer = panel.Offer;
         PopupManager.Instance?.ServeOutsideTheStack(PopupID.TimeUp, () => panel.IsOffering);
@@ -41,30 +46,47 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
         return panel;
     }
 
-    /// <summary>The session's time-up: offers a continue when the remote continue options allow a video one.</summary>
+    /// <summary>The session's time-up: offers what the remote continue options allow; nothing offered, nothing shown.</summary>
     bool Offer(GameRefManager session)
     {
-        var option = ContinueCondition.GetOption(session.ContinuesUsed, isTimeUp: true)?.VideoContinue;
-        if (option is { AllowVideo: false }) return false;
-        _seconds = option is { TimeGained: > 0 } ? option.TimeGained : DefaultSecondsGained;
+        var option = ContinueCondition.GetOption(session.ContinuesUsed, isTimeUp: true);
+        // Without remote options a video continue of the usual length stands.
+        bool video = option?.VideoContinue?.AllowVideo ?? option is null;
+        var coin = option?.CoinContinue;
+        if (!video && coin is null) return false;
+        _videoSeconds = option?.VideoContinue is { TimeGained: > 0 } v ? v.TimeGained : DefaultSecondsGained;
+        _coinCost = Math.Max(0, coin?.CoinCost ?? 0);
+        _coinSeconds = Math.Max(0, coin?.TimeGained ?? 0);
+        _video!.GameObject.SetActive(video);
+        _coins!.GameObject.SetActive(coin is not null);
+        _videoLabel!.Text = "Watch video: +" + _videoSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+        _coinLabel!.Text = _coinCost.ToString("#,0", CultureInfo.InvariantCulture) + " coins: +" + _coinSeconds.ToString(CultureInfo.InvariantCulture) + " s";
+        _coins.Interactable = GameData.GetCoin() >= _coinCost;
         _session = session;
         _left = AnswerSeconds;
+        _shownSeconds = -1;
         _waitingForVideo = false;
-        if (_offer is not null) _offer.Text = "Watch a video for +" + _seconds.ToString(CultureInfo.InvariantCulture) + " seconds";
         GameObject.SetActive(true);
         return true;
     }
 
     public void WatchVideo()
     {
-        if (_session is null || _waitingForVideo) return;
+        if (!OffersVideo || _waitingForVideo) return;
         _waitingForVideo = true;
         AdsManager.ShowRewardBasedVideo(earned =>
         {
             _waitingForVideo = false;
-            if (earned) Continue();
+            if (earned) Continue(_videoSeconds);
             else GiveUp();
         }, true, "rv_continue_time_up");
+    }
+
+    public void PayCoins()
+    {
+        if (!OffersCoins || _waitingForVideo || GameData.GetCoin() < _coinCost) return;
+        GameData.IncreaseCoin(-_coinCost);
+        Continue(_coinSeconds);
     }
 
     public void GiveUp()
@@ -73,9 +95,8 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
         session?.GiveUpAfterTimeUp();
     }
 
-    void Continue()
+    void Continue(int seconds)
     {
-        int seconds = _seconds;
         var session = Close();
         session?.ContinueAfterTimeUp(seconds);
     }
@@ -92,10 +113,11 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
     {
         if (_session is null || _waitingForVideo) return;
         _left -= Time.UnscaledDeltaTime;
-        if (_countdown is not null)
+        int shown = (int)MathF.Ceiling(Math.Max(0, _left));
+        if (_countdown is not null && shown != _shownSeconds)
         {
-            var text = ((int)MathF.Ceiling(Math.Max(0, _left))).ToString(CultureInfo.InvariantCulture);
-            if (_countdown.Text != text) _countdown.Text = text;
+            _shownSeconds = shown;
+            _countdown.Text = shown.ToString(CultureInfo.InvariantCulture);
         }
         if (_left <= 0) GiveUp();
     }

@@ -26,6 +26,7 @@ public static class Boot
         DevTools.AutoplayBot.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         ScaleWithIpad.UseLaunchOptions(runtime, options);
+        DevTools.StoreDemo.Configure(options);
         if (!openScene) return;
         // The privacy prompts come before the first play of a plain start.
         if (options.Scene is null) Ads.ConsentPrompts.ShowIfNeeded(options);

@@ -17,6 +17,9 @@ public static class PiggyBankController
 
     public static int TempProgress => Prefs.GetInt(TempProgressKey, 0);
 
+    /// <summary>The catalog product of the piggy bank.</summary>
+    public const string ProductId = "piggybank";
+
     public static int Coins => Math.Max(0, Prefs.GetInt(CoinsKey, 0));
 
     public static int Capacity => Math.Max(0, PiggyBankConfig.instance.GetMaxCapacity());

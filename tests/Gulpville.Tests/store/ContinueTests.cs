@@ -1,4 +1,5 @@
 using Gulpville.Ads;
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
 using Gulpville.Session;
@@ -9,47 +10,78 @@ namespace Gulpville.Tests.Store;
 
 public class ContinueTests
 {
+    const string VideoAndCoins = """{"TimeUp":{"Values":[{"VideoContinue":{"AllowVideo":true,"TimeGained":25},"CoinContinue":{"CoinCost":900,"TimeGained":60}}]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15}}]}}""";
+
+    static LevelWorldFixture RunOutOfTime(string continueConfig, out Func<LevelEndReason?> reason)
+    {
+        var w = new LevelWorldFixture();
+        // The built-in sections land when the remote fetch gives up; the test's own options come after them.
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        ContinueCondition.LoadFromJson(continueConfig);
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        LevelEndReason? ended = null;
+        w.Session.LevelEnded += (_, r) => ended = r;
+        reason = () => ended;
+        Assert.True(w.StepUntil(() => TimeUpContinuePanel.instance?.IsOffering == true || ended is not null, 300));
+        return w;
+    }
+
     [Theory]
     [InlineData("reward", false)]
     [InlineData("no_reward", true)]
     [InlineData("unavailable", true)]
     public void At_time_up_a_rewarded_video_buys_more_seconds_and_play_goes_on(string outcome, bool lost)
     {
-        using var w = new LevelWorldFixture();
+        using var w = RunOutOfTime(VideoAndCoins, out var reason);
         Prefs.SetString(AdLayer.RewardedSetting, outcome);
-        GameData.ForceUpdateLevel(3);
-        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
-        w.Touch();
-        LevelEndReason? reason = null;
-        w.Session.LevelEnded += (_, r) => reason = r;
-        Assert.True(w.StepUntil(() => TimeUpContinuePanel.instance?.IsOffering == true, 300));
+        var panel = TimeUpContinuePanel.instance!;
+        Assert.True(panel.OffersVideo);
 
-        TimeUpContinuePanel.instance!.WatchVideo();
+        panel.WatchVideo();
         w.Step((int)((AdLayer.LoadingSeconds + AdLayer.RewardedSeconds) * 60) + 5);
         Assert.False(SimulatedAdPanel.IsOpen);
-        Assert.False(TimeUpContinuePanel.instance.IsOffering);
+        Assert.False(panel.IsOffering);
         if (lost)
         {
-            Assert.Equal(LevelEndReason.TimeUp, reason);
+            Assert.Equal(LevelEndReason.TimeUp, reason());
             return;
         }
-        Assert.Null(reason);
+        Assert.Null(reason());
         Assert.Equal(GamePlayState.Play, GamePlayStateManager.CurrentGamePlayState);
         Assert.True(LevelController.IsGamePlayActive);
-        Assert.InRange(w.Session.RemainingTime, TimeUpContinuePanel.DefaultSecondsGained - 1, TimeUpContinuePanel.DefaultSecondsGained);
+        Assert.InRange(w.Session.RemainingTime, 24, 25);
         Assert.Equal(1, w.Session.ContinuesUsed);
     }
 
-    [Fact]
-    public void An_unanswered_continue_gives_up_by_itself()
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(500, false)]
+    public void At_time_up_coins_buy_more_seconds_when_there_are_enough(int coins, bool continued)
     {
-        using var w = new LevelWorldFixture();
-        GameData.ForceUpdateLevel(3);
-        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
-        w.Touch();
-        LevelEndReason? reason = null;
-        w.Session.LevelEnded += (_, r) => reason = r;
-        Assert.True(w.StepUntil(() => reason is not null, (int)((2 + TimeUpContinuePanel.AnswerSeconds) * 60) + 60));
-        Assert.Equal(LevelEndReason.TimeUp, reason);
+        using var w = RunOutOfTime(VideoAndCoins, out var reason);
+        GameData.SetCoin(coins);
+        TimeUpContinuePanel.instance!.PayCoins();
+        Assert.Equal(continued, !TimeUpContinuePanel.instance.IsOffering);
+        Assert.Equal(continued ? 100 : 500, GameData.GetCoin());
+        if (continued) Assert.InRange(w.Session.RemainingTime, 59, 60);
+        Assert.Null(reason());
+    }
+
+    [Fact]
+    public void Without_a_continue_to_offer_the_level_is_lost_at_once_and_an_unanswered_offer_gives_up_by_itself()
+    {
+        using (var w = RunOutOfTime("""{"TimeUp":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":30}}]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15}}]}}""", out var reason))
+        {
+            Assert.Equal(LevelEndReason.TimeUp, reason());
+            Assert.False(TimeUpContinuePanel.instance!.IsOffering);
+        }
+        using (var w = RunOutOfTime(VideoAndCoins, out var reason))
+        {
+            Assert.Null(reason());
+            Assert.True(w.StepUntil(() => reason() is not null, (int)(TimeUpContinuePanel.AnswerSeconds * 60) + 60));
+            Assert.Equal(LevelEndReason.TimeUp, reason());
+        }
     }
 }

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using static Gulpville.UiBuild;
+
+namespace Gulpville.DovrelLibs;
+
+public sealed partial class StateShop
+{
+    /// <summary>Builds the shop on its own canvas (1080 × 1920 reference, matched on width).</summary>
+    public static StateShop Create(Transform? parent = null)
+    {
+        var rt = RectTransform.Create("Shop", parent);
+        rt.AddComponent<Canvas>().SortingOrder = 30;
+        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        rt.AddComponent<GraphicRaycaster>();
+        var sky = RectTransform.Create("Background", rt.Transform);
+        sky.Stretch();
+        var back = sky.AddComponent<RoundedPanel>();
+        back.CornerRadius = 0;
+        back.Softness = 0;
+        back.Color = StoreUi.Sky;
+        back.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
+        var shop = rt.AddComponent<StateShop>();
+        var safe = RectTransform.Create("Safe Area", rt.Transform);
+        safe.AddComponent<SafeAreaFitter>();
+        var t = safe.Transform;
+
+        StoreUi.Label(t, "Shop", 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);
+        var coinPill = Pill(t, "Coins", 620, 45, 420, 100, StoreUi.Cream);
+        Pill(coinPill.Transform, "Coin", 14, 14, 72, 72, StoreUi.Gold, raycastTarget: false);
+        shop._coins = StoreUi.Label(coinPill.Transform, "0", 96, 0, 300, 100, 52, StoreUi.Ink);
+
+        shop._starter = shop.StarterBanner(t, 170).GameObject;
+        shop.PiggyCard(t, 450);
+        shop.BundleCard(t, "bundle_small", 40, 710, StoreUi.Pink);
+        shop.BundleCard(t, "bundle_big", 550, 710, Color.FromBytes(0x8E, 0x6B, 0xFF));
+        for (int i = 0; i < 6; i++)
+            shop.CoinTile(t, "coins_" + (i + 1).ToString(CultureInfo.InvariantCulture), 40 + (i % 3) * 340, 1130 + (i / 3) * 255);
+
+        shop._noAdsBuy = shop.PriceButton(t, "no_ads", "No Ads  ", 40, 1650, 490, 110, Color.FromBytes(0x5A, 0x4A, 0x7A));
+        StoreUi.Button(t, "Restore purchases", 550, 1650, 490, 110, StoreUi.Muted, shop.Restore, out _, 40);
+        string[] offers = ["Piggy", "Starter", "Special", "Double", "Bonus"];
+        for (int i = 0; i < offers.Length; i++)
+        {
+            var which = offers[i];
+            StoreUi.Button(t, which, 40 + i * 202, 1785, 190, 96, Color.FromBytes(0xF0, 0x8A, 0x3C), () => StorePopups.Open(which), out _, 36);
+        }
+        return shop;
+    }
+
+    RoundedPanel Panel(Transform t, string name, float x, float y, float w, float h)
+    {
+        var card = Pill(t, name, x, y, w, h, StoreUi.Cream, 40);
+        card.BorderWidth = 5;
+        card.BorderColor = StoreUi.Border;
+        card.ShadowColor = new Color(0, 0, 0, 0.18f);
+        card.ShadowOffset = new Vector2(0, -8);
+        card.RaycastTarget = false;
+        return card;
+    }
+
+    /// <summary>A buy button whose label is the product's price (after <paramref name="before"/>).</summary>
+    Button PriceButton(Transform t, string productId, string before, float x, float y, float w, float h, Color color)
+    {
+        RectTransform? self = null;
+        var button = StoreUi.Button(t, before, x, y, w, h, color, () => Buy(productId, self), out var label, 44);
+        self = button.GetComponent<RectTransform>();
+        var price = label.AddComponent<PriceText>();
+        price.productKey = productId;
+        price.additionText = before;
+        return button;
+    }
+
+    RectTransform StarterBanner(Transform t, float y)
+    {
+        var card = Panel(t, "Starter Pack", 40, y, 1000, 260);
+        card.Color = Color.FromBytes(0xFF, 0xEE, 0xC2);
+        var c = card.Transform;
+        StoreUi.Label(c, "Starter Pack", 40, 24, 560, 90, 60, StoreUi.Ink, HorizontalAlignment.Left);
+        StoreUi.Label(c, "5,000 coins, 3 boosters\nand 30 minutes of free lives", 40, 110, 580, 130, 36, StoreUi.Ink, HorizontalAlignment.Left);
+        PriceButton(c, "starter_pack", "", 640, 75, 320, 110, StoreUi.Green);
+        return card.GetComponent<RectTransform>()!;
+    }
+
+    void PiggyCard(Transform t, float y)
+    {
+        var card = Panel(t, "Piggy Bank", 40, y, 1000, 240);
+        var c = card.Transform;
+        Pill(c, "Pig", 30, 40, 150, 150, Color.FromBytes(0xFF, 0xA8, 0xC5), raycastTarget: false);
+        StoreUi.Label(c, "Piggy Bank", 210, 20, 420, 80, 52, StoreUi.Ink, HorizontalAlignment.Left);
+        _piggyText = StoreUi.Label(c, "", 210, 95, 420, 60, 34, StoreUi.Muted, HorizontalAlignment.Left);
+        Pill(c, "Track", 210, 165, 560, 40, StoreUi.Muted.WithAlpha(0.35f), raycastTarget: false);
+        _piggyBar = Pill(c, "Fill", 210, 165, 40, 40, StoreUi.Gold, raycastTarget: false).GetComponent<RectTransform>();
+        _piggyBuy = PriceButton(c, "piggybank", "", 800, 65, 170, 110, StoreUi.Green);
+    }
+
+    void BundleCard(Transform t, string productId, float x, float y, Color color)
+    {
+        var product = IAPManager.instance?.catalog.Find(productId);
+        var card = Panel(t, productId, x, y, 490, 400);
+        var c = card.Transform;
+        var band = Pill(c, "Band", 0, 0, 490, 90, color, 40);
+        band.RaycastTarget = false;
+        StoreUi.Label(band.Transform, product?.title ?? productId, 0, 0, 490, 90, 44, Color.White, outline: true);
+        StoreUi.Label(c, Coins(product) + " coins", 20, 110, 450, 80, 52, StoreUi.Ink);
+        StoreUi.Label(c, Extras(product), 20, 190, 450, 70, 32, StoreUi.Muted);
+        PriceButton(c, productId, "", 85, 275, 320, 100, StoreUi.Green);
+    }
+
+    void CoinTile(Transform t, string productId, float x, float y)
+    {
+        var product = IAPManager.instance?.catalog.Find(productId);
+        var card = Panel(t, productId, x, y, 320, 235);
+        var c = card.Transform;
+        int stack = 1 + productIdIndex(productId);
+        for (int i = 0; i < Math.Min(stack, 4); i++)
+            Pill(c, "Coin", 110 + i * 18, 20 + i * 4, 70, 70, StoreUi.Gold, raycastTarget: false).BorderColor = Color.FromBytes(0xE0, 0x9A, 0x1E);
+        StoreUi.Label(c, Coins(product), 10, 95, 300, 60, 46, StoreUi.Ink);
+        PriceButton(c, productId, "", 40, 150, 240, 70, StoreUi.Green);
+
+        static int productIdIndex(string id) => id.Length > 0 && char.IsAsciiDigit(id[^1]) ? id[^1] - '1' : 0;
+    }
+
+    static string Coins(ProductCatalogItem? p) => (p?.Coins ?? 0).ToString("#,0", CultureInfo.InvariantCulture);
+
+    static string Extras(ProductCatalogItem? p)
+    {
+        if (p is null) return "";
+        int boosters = p.rewards.Where(r => r.name is not ("coin" or "unlimitedHeart")).Sum(r => r.amount);
+        int minutes = p.rewards.Where(r => r.name == "unlimitedHeart").Sum(r => r.amount);
+        var parts = new List<string>();
+        if (boosters > 0) parts.Add("+" + boosters.ToString(CultureInfo.InvariantCulture) + " boosters");
+        if (minutes > 0) parts.Add(minutes >= 60 ? (minutes / 60).ToString(CultureInfo.InvariantCulture) + " h free lives" : minutes.ToString(CultureInfo.InvariantCulture) + " min free lives");
+        return string.Join(", ", parts);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Ads;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.DovrelLibs;
+
+/// <summary>
+/// The shop: coin packs, bundles, the starter pack, the piggy bank, ad removal and the offer popups, each sold
+/// through the store layer. Bought coins fly into the counter; the piggy bank's pending coins from won levels are
+/// moved in (and its bar fills) when the shop opens.
+/// </summary>
+public sealed partial class StateShop : MonoSingleton<StateShop>
+{
+    UIText? _coins, _piggyText;
+    RectTransform? _piggyBar;
+    Button? _piggyBuy, _noAdsBuy;
+    GameObject? _starter;
+    int _shownCoins, _coinsOnLabel = -1;
+    bool _flying;
+    float _piggyShown, _piggyTarget;
+
+    /// <summary>The coins the counter shows (behind the balance while coins fly).</summary>
+    public int ShownCoins => _shownCoins;
+
+    protected override void Start()
+    {
+        _shownCoins = GameData.GetCoin();
+        int before = PiggyBankController.Coins;
+        int added = PiggyBankController.ApplyTempProgress();
+        _piggyShown = PiggyFill(before);
+        if (added > 0) AudioSystem.PlaySFX("PiggyBank_showUp", 0.8f);
+        IAPManager.OnPurchaseSuccessful += Refresh;
+        IAPManager.instance?.UpdateLocalizePrice();
+        Refresh();
+    }
+
+    protected override void OnDestroy() => IAPManager.OnPurchaseSuccessful -= Refresh;
+
+    static float PiggyFill(int coins) => PiggyBankController.Capacity <= 0 ? 0 : Math.Clamp(coins / (float)PiggyBankController.Capacity, 0, 1);
+
+    /// <summary>Buys a product; its coins fly from the button that was pressed once the purchase went through.</summary>
+    public void Buy(string productId, RectTransform? from)
+    {
+        var iap = IAPManager.instance;
+        if (iap is null || iap.IsPurchasing || _flying) return;
+        AudioSystem.PlaySFX("Button Click", 1f);
+        var product = iap.catalog.Find(productId);
+        Analytics.TrackingManager.IAPSource = "shop";
+        if (product is { grant: "rewards" } && !GameData.BoughtAnyBundle() && Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent >= 1)
+            IAPManager.IsFirstTimePurchase = true;
+        int before = GameData.GetCoin();
+        IAPManager.UICallback = () => FlyCoins(from, before);
+        iap.BuyProduct(productId);
+    }
+
+    void FlyCoins(RectTransform? from, int before)
+    {
+        int after = GameData.GetCoin();
+        if (after <= before || from is null || _coins is null)
+        {
+            _shownCoins = after;
+            return;
+        }
+        _shownCoins = before;
+        _flying = true;
+        var start = CanvasPoint(from);
+        var end = CanvasPoint(_coins.GetComponent<RectTransform>()!);
+        CoinFly.Play(Transform, start, end,
+            landed => _shownCoins = before + (int)((long)(after - before) * landed / 10),
+            () => { _shownCoins = GameData.GetCoin(); _flying = false; ShopContentController.RaiseBoughtCoinRelated(); });
+    }
+
+    /// <summary>A rectangle's centre in this canvas's units, from the top-left, y down.</summary>
+    Vector2 CanvasPoint(RectTransform rt)
+    {
+        var canvas = GetComponent<RectTransform>()!.WorldRect;
+        var r = rt.WorldRect;
+        float sx = 1080f / Math.Max(1, canvas.Width);
+        return new Vector2((r.X + r.Width / 2 - canvas.X) * sx, (canvas.Y + canvas.Height - (r.Y + r.Height / 2)) * sx);
+    }
+
+    /// <summary>What the shop offers now: the starter pack until bought, the piggy bank's fill and whether it can be bought, ad removal until bought.</summary>
+    public void Refresh()
+    {
+        _starter?.SetActive(!GameData.BoughtStarterPack());
+        if (_noAdsBuy is not null) _noAdsBuy.Interactable = !GameData.IsRemoveAds();
+        if (_piggyBuy is not null) _piggyBuy.Interactable = PiggyBankController.CanBuy;
+        _piggyTarget = PiggyFill(PiggyBankController.Coins);
+        if (_piggyText is not null)
+            _piggyText.Text = string.Format(CultureInfo.InvariantCulture, "{0:#,0} / {1:#,0} coins", PiggyBankController.Coins, PiggyBankController.Capacity);
+        if (!_flying) _shownCoins = GameData.GetCoin();
+    }
+
+    protected override void Update()
+    {
+        if (_coins is not null && _shownCoins != _coinsOnLabel)
+        {
+            _coinsOnLabel = _shownCoins;
+            _coins.Text = _shownCoins.ToString("#,0", CultureInfo.InvariantCulture);
+        }
+        if (_piggyBar is not null && Math.Abs(_piggyShown - _piggyTarget) > 0.0005f)
+        {
+            _piggyShown = MathUtil.MoveTowards(_piggyShown, _piggyTarget, Time.UnscaledDeltaTime * 0.5f);
+            _piggyBar.SizeDelta = new Vector2(Math.Max(40, 560 * _piggyShown), 40);
+        }
+    }
+
+    public void Restore()
+    {
+        AudioSystem.PlaySFX("Button Click", 1f);
+        IAPManager.instance?.RestorePurchases();
+        Refresh();
+    }
+
+    /// <summary>The banner is given back while the shop is open: the shop has no room for it.</summary>
+    protected override void OnEnable() => AdsManager.HideBanner();
+}

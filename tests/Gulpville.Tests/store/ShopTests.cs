@@ -1,0 +1,61 @@
+using Gulpville.DovrelLibs;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Tests.Store;
+
+public class ShopTests
+{
+    static Button PriceButton(StateShop shop, string productId) =>
+        shop.GameObject.GetComponentsInChildren<PriceText>().Single(p => p.productKey == productId).Transform.Parent!.GameObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void A_coin_pack_bought_in_the_shop_flies_into_the_counter_and_the_piggy_bank_takes_its_pending_coins()
+    {
+        using var s = new StoreGame();
+        Prefs.SetInt(PiggyBankController.TempProgressKey, 500);
+        var shop = StateShop.Create();
+        s.Game.Step(2);
+        Assert.Equal(500, PiggyBankController.Coins);
+        Assert.Equal(0, PiggyBankController.TempProgress);
+        var texts = shop.GameObject.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
+        Assert.Contains("$4.99", texts);
+        Assert.Contains("No Ads  $2.99", texts);
+        Assert.Contains("500 / 6,000 coins", texts);
+
+        PriceButton(shop, "coins_2").OnClick.Invoke();
+        s.StepPastStore();
+        Assert.Equal(6500, GameData.GetCoin());
+        Assert.True(CoinFly.IsFlying);
+        Assert.InRange(shop.ShownCoins, 0, 6499);
+        s.StepSeconds(2);
+        Assert.False(CoinFly.IsFlying);
+        Assert.Equal(6500, shop.ShownCoins);
+        Assert.Contains("6,500", shop.GameObject.GetComponentsInChildren<UIText>().Select(t => t.Text));
+    }
+
+    [Fact]
+    public void Bought_one_time_offers_leave_the_shop_and_their_popups()
+    {
+        using var s = new StoreGame();
+        var shop = StateShop.Create();
+        s.Game.Step(2);
+        var noAds = PriceButton(shop, "no_ads");
+        Assert.True(noAds.Interactable);
+        Assert.False(PriceButton(shop, "piggybank").Interactable); // empty piggy bank
+
+        PriceButton(shop, "starter_pack").OnClick.Invoke();
+        s.StepPastStore();
+        s.StepSeconds(2);
+        noAds.OnClick.Invoke();
+        s.StepPastStore();
+        Assert.True(GameData.BoughtStarterPack());
+        Assert.True(GameData.IsRemoveAds());
+        Assert.False(noAds.Interactable);
+        Assert.DoesNotContain(shop.GameObject.GetComponentsInChildren<PriceText>(), p => p.productKey == "starter_pack" && p.GameObject.ActiveInHierarchy);
+
+        var special = StorePopups.Open("Special")!;
+        s.Game.Step();
+        Assert.False(special.GameObject.GetComponentsInChildren<Button>().First().Interactable);
+    }
+}
