@@ -216,4 +216,36 @@ public class LayoutHelperTests
         game.Step();
         Assert.Equal(new Vector2(5, 500 - shift), rect.AnchoredPosition);
     }
+
+    [Fact]
+    public void A_layout_element_drops_out_of_its_row_while_its_target_or_first_child_is_hidden()
+    {
+        using var game = GameTest.New();
+        var row = Canvas(game);
+        AutoOnOffLayout Toggle(string name, GameObject? target, bool ignoreIfMissing = false)
+        {
+            var rt = RectTransform.Create(name, row.Transform);
+            rt.AddComponent<LayoutElement>();
+            var toggle = rt.AddComponent<AutoOnOffLayout>();
+            toggle.target = target;
+            toggle.ignoreLayoutIfTargetMissing = ignoreIfMissing;
+            return toggle;
+        }
+        var badge = new GameObject("Badge");
+        badge.SetActive(false);
+        var byTarget = Toggle("ByTarget", badge);
+        var byChild = Toggle("ByChild", null);
+        var child = RectTransform.Create("Child", byChild.Transform).GameObject;
+        var missing = Toggle("Missing", null, ignoreIfMissing: true);
+        game.Step();
+        Assert.True(byTarget.layoutElement!.IgnoreLayout);
+        Assert.False(byChild.layoutElement!.IgnoreLayout);
+        Assert.True(missing.layoutElement!.IgnoreLayout);
+
+        badge.SetActive(true);
+        child.SetActive(false);
+        game.Host.StepSeconds(0.2f);
+        Assert.False(byTarget.layoutElement.IgnoreLayout);
+        Assert.True(byChild.layoutElement.IgnoreLayout);
+    }
 }

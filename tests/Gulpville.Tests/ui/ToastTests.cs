@@ -59,4 +59,19 @@ public class GameToastTests
         Assert.True(toast.PlainTexts[1].GameObject.ActiveSelf);
         Assert.False(toast.PlainTexts[0].GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void With_a_base_position_the_toast_starts_at_that_point_raised_by_from()
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = 1080;
+        game.Runtime.ScreenHeight = 1920;
+        var toast = ZEPToast.Instance;
+        game.Step();
+        // The canvas's world space is the window's pixels, y up: 200 above and 100 right of the centre.
+        toast.ShowToast("+5", 50f, 100f, basePosition: new Vector2(640, 1160));
+        var rect = RectOf(toast.PlainTexts[0]);
+        Assert.Equal(100f, rect.AnchoredPosition.X, 3);
+        Assert.Equal(250f, rect.AnchoredPosition.Y, 3);
+    }
 }

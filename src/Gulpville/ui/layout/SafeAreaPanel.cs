@@ -35,7 +35,8 @@ public sealed class SafeAreaPanel : Component
         var max = new Vector2((s.X + s.Width) / p.X, (s.Y + s.Height) / p.Y);
         panel.AnchorMin = min;
         panel.AnchorMax = max;
-        canvas?.GameObject.GetComponent<ISafeAreaAnchored>()?.AdjustAnchor(min.X, min.Y, max.X, max.Y);
+        // A popup on this canvas shows its panel again at the anchors it keeps, so it takes the safe ones too.
+        canvas?.GameObject.GetComponent<GamePopup>()?.AdjustAnchor(min, max);
     }
 
     public float GetHeightDifferenceTop() => GetHeightDifferenceTopFromCanvas(canvas);
