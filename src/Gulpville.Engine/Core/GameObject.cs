@@ -118,7 +118,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (!includeInactive && !child.GameObject.ActiveSelf) continue;
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
@@ -138,7 +138,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in Components) if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(into, includeInactive);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -158,11 +158,13 @@ public sealed class GameObject : EngineObject
     {
         var runtime = GameRuntime.Current;
         if (runtime is null) return null;
-        foreach (var root in runtime.Scenes.AllRoots())
-        {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found is not null) return found;
-        }
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.RootListCount; s++)
+            foreach (var root in scenes.RootListAt(s))
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null) return found;
+            }
         return null;
     }
 
@@ -171,7 +173,9 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         var runtime = GameRuntime.Current;
         if (runtime is null) return list;
-        foreach (var root in runtime.Scenes.AllRoots()) root.CollectInChildren(list, includeInactive);
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.RootListCount; s++)
+            foreach (var root in scenes.RootListAt(s)) root.CollectInChildren(list, includeInactive);
         return list;
     }
 
@@ -180,11 +184,13 @@ public sealed class GameObject : EngineObject
     {
         var runtime = GameRuntime.Current;
         if (runtime is null) return null;
-        foreach (var root in runtime.Scenes.AllRoots())
-        {
-            var hit = FindIn(root, name);
-            if (hit is not null) return hit;
-        }
+        var scenes = runtime.Scenes;
+        for (int s = 0; s < scenes.RootListCount; s++)
+            foreach (var root in scenes.RootListAt(s))
+            {
+                var hit = FindIn(root, name);
+                if (hit is not null) return hit;
+            }
         return null;
     }
 
@@ -192,7 +198,7 @@ public sealed class GameObject : EngineObject
     {
         if (!o._activeSelf) return null;
         if (o.Name == name) return o;
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
         {
             var hit = FindIn(child.GameObject, name);
             if (hit is not null) return hit;
@@ -248,7 +254,7 @@ public sealed class GameObject : EngineObject
             copy.Components.Add(cc);
             map.Add(c, cc);
         }
-        foreach (var child in source.Transform.Children)
+        foreach (var child in source.Transform.ChildList)
         {
             var childCopy = CloneTree(child.GameObject, map);
             childCopy.Transform.SetParentRaw(copy.Transform);
@@ -259,6 +265,6 @@ public sealed class GameObject : EngineObject
     internal void MarkLiveRecursive()
     {
         IsTemplate = false;
-        foreach (var child in Transform.Children) child.GameObject.MarkLiveRecursive();
+        foreach (var child in Transform.ChildList) child.GameObject.MarkLiveRecursive();
     }
 }

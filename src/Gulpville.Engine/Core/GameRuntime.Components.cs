@@ -47,10 +47,31 @@ public sealed partial class GameRuntime
         else Deactivate(c);
     }
 
+    // Lists for the tree walks, kept between calls; a walk that starts another (an OnEnable switching objects) rents its own.
+    readonly Stack<List<Component>> _walkLists = new();
+
+    List<Component> RentList() => _walkLists.Count > 0 ? _walkLists.Pop() : new List<Component>();
+
+    void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _walkLists.Push(list);
+    }
+
+    readonly Stack<List<Transform>> _transformLists = new();
+
+    List<Transform> RentTransforms() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>();
+
+    void ReturnTransforms(List<Transform> list)
+    {
+        list.Clear();
+        _transformLists.Push(list);
+    }
+
     internal void OnHierarchyActivationChanged(GameObject root, bool active)
     {
         // Only the part of the tree whose effective state changed: children switched off themselves stay as they are.
-        var list = new List<Component>();
+        var list = RentList();
         Collect(root, list);
         foreach (var c in list)
         {
@@ -61,27 +82,29 @@ public sealed partial class GameRuntime
                 Routines.StopAll(c);
             }
         }
+        ReturnList(list);
 
         static void Collect(GameObject go, List<Component> into)
         {
             into.AddRange(go.Components);
-            foreach (var child in go.Transform.Children)
+            foreach (var child in go.Transform.ChildList)
                 if (child.GameObject.ActiveSelf) Collect(child.GameObject, into);
         }
     }
 
     internal void OnTreeInstantiated(GameObject root)
     {
-        var all = new List<Component>();
+        var all = RentList();
         Collect(root, all);
         ComponentCount += all.Count;
         foreach (var c in all)
             if (c.GameObject.ActiveInHierarchy) Activate(c);
+        ReturnList(all);
 
         static void Collect(GameObject go, List<Component> into)
         {
             into.AddRange(go.Components);
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+            foreach (var child in go.Transform.ChildList) Collect(child.GameObject, into);
         }
     }
 
@@ -156,16 +179,20 @@ public sealed partial class GameRuntime
         if (target is GameObject go)
         {
             foreach (var c in go.Components) c.IsDestroyed = true;
-            foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+            foreach (var child in go.Transform.ChildList) MarkDestroyed(child.GameObject);
         }
     }
 
     void ApplyDestroys()
     {
         if (_destroyQueue.Count == 0) return;
-        var queue = _destroyQueue.ToArray();
-        _destroyQueue.Clear();
-        foreach (var t in queue) Teardown(t);
+        // What the teardown destroys in turn waits in the emptied queue for the next frame.
+        (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
+        try
+        {
+            foreach (var t in _destroying) Teardown(t);
+        }
+        finally { _destroying.Clear(); }
     }
 
     internal void DestroyNow(EngineObject target)
@@ -193,8 +220,17 @@ public sealed partial class GameRuntime
 
     void TeardownTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) TeardownTree(child.GameObject);
-        foreach (var c in go.Components.ToArray()) TeardownComponent(c);
+        if (go.Transform.ChildCount > 0)
+        {
+            var children = RentTransforms();
+            children.AddRange(go.Transform.ChildList);
+            foreach (var child in children) TeardownTree(child.GameObject);
+            ReturnTransforms(children);
+        }
+        var components = RentList();
+        components.AddRange(go.Components);
+        foreach (var c in components) TeardownComponent(c);
+        ReturnList(components);
         go.Components.Clear();
     }
 

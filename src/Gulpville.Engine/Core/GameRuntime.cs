@@ -15,7 +15,8 @@ public sealed partial class GameRuntime : IDisposable
     readonly List<Component?> _lateUpdate = new();
     readonly List<Component?> _endOfFrame = new();
     readonly List<Component?> _appEvents = new();
-    readonly List<EngineObject> _destroyQueue = new();
+    List<EngineObject> _destroyQueue = new();
+    List<EngineObject> _destroying = new();
     readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
     readonly List<IFrameSystem> _systems = new();
     readonly List<Component> _scratch = new();

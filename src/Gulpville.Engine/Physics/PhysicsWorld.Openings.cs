@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     {
         if (_shutDown) return;
         if (!_openings.Contains(o)) _openings.Add(o);
-        foreach (var comp in o.GameObject.GetAllComponents())
+        foreach (var comp in o.GameObject.Components)
             if (comp is Collider { Shape: { } s }) s.Opening = o;
     }
 

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     readonly List<Collider> _pending = new();
     readonly List<PhysicsBody> _toSync = new();
     readonly List<PhysicsBody> _withWork = new();
+    readonly List<ColliderShape> _detaching = new();
     readonly HashSet<Collider> _pendingSet = new();
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
     readonly List<ColliderShape> _triggers = new();
@@ -167,7 +168,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         QueueWork(body); // forces or a move asked for while the component was off
         // Colliders below that moved with another body (or stood alone) join this one.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkPending(c);
+        MarkPendingBelow(rb.GameObject);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -175,12 +176,23 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (rb.Body is not { } body) return;
         if (body.Type != RigidbodyType.Static) rb.RememberVelocity(body.Body.Velocity, body.Body.AngularVelocity);
         rb.Body = null;
-        foreach (var s in body.Shapes.ToArray())
+        _detaching.Clear();
+        _detaching.AddRange(body.Shapes);
+        foreach (var s in _detaching)
         {
             Detach(s);
             MarkPending(s.Collider);
         }
+        _detaching.Clear();
         RemoveEmptyBody(body);
+    }
+
+    void MarkPendingBelow(GameObject go)
+    {
+        if (!go.ActiveSelf) return;
+        foreach (var comp in go.Components)
+            if (comp is Collider { IsDestroyed: false } c) MarkPending(c);
+        foreach (var child in go.Transform.ChildList) MarkPendingBelow(child.GameObject);
     }
 
     internal void AddCollider(Collider c) => MarkPending(c);
@@ -235,7 +247,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var comp in t.GameObject.GetAllComponents())
+            foreach (var comp in t.GameObject.Components)
                 if (comp is Rigidbody { Body: not null } rb && rb.IsActiveAndEnabled) return rb;
         }
         return null;
@@ -307,7 +319,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     void OnLayerChanged(GameObject go)
     {
-        foreach (var comp in go.GetAllComponents())
+        foreach (var comp in go.Components)
             if (comp is Collider { Shape: { } s })
             {
                 s.Layer = go.Layer;

@@ -15,6 +15,7 @@ public sealed class Scene
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; }
     public IReadOnlyList<GameObject> RootObjects => _roots;
+    internal List<GameObject> Roots => _roots;
 
     internal void AddRoot(GameObject go)
     {

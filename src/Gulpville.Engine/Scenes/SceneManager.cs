@@ -164,6 +164,10 @@ public sealed class SceneManager
             go.Transform.SetSceneRecursive((parent ?? go.Transform.Parent)!.GameObject.Scene);
     }
 
+    /// <summary>The root lists of the loaded scenes and, last, the kept objects', for walks that allocate nothing.</summary>
+    internal int RootListCount => _loaded.Count + 1;
+    internal List<GameObject> RootListAt(int i) => i < _loaded.Count ? _loaded[i].Roots : Kept.Roots;
+
     internal IEnumerable<GameObject> AllRoots()
     {
         foreach (var s in _loaded.ToArray())
