@@ -161,6 +161,7 @@ public class DataSafetyProcessTests
         {
             Assert.Equal(1, game.Exit());
             Assert.Contains("could not save", game.Errors);
+            Assert.Contains("telling the player: " + Boot.SaveFailedMessage, game.Errors);
             Assert.Contains("the run fails", game.Errors);
         }
         Assert.Equal(2, new StoredSettings(file).GetInt("level"));
@@ -203,5 +204,25 @@ public class DataSafetyProcessTests
         Assert.True(lines.Length == 1 && lines[0].StartsWith("gulpville: ") && lines[0].Contains(expected), what + ": " + game.Errors);
         Assert.Equal(["afile"], Directory.GetFileSystemEntries(cwd).Select(Path.GetFileName)); // nothing made here
         Directory.Delete(cwd, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_kill_soak_script_finds_the_progress_kept_over_a_few_rounds()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "tools", "soak", "kill_soak.sh"))) repo = repo.Parent;
+        Assert.NotNull(repo);
+        var dir = NewDir();
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(repo!.FullName, "tools", "soak", "kill_soak.sh"), "3", dir }) psi.ArgumentList.Add(a);
+        psi.Environment["GULPVILLE_DLL"] = s_dll;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = await p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(s_timeout), "the soak did not end in time");
+        Assert.True(p.ExitCode == 0, output + await err);
+        Assert.Contains("soak passed: 3 rounds", output);
+        Directory.Delete(dir, recursive: true);
     }
 }

@@ -22,7 +22,11 @@ public static class Boot
         DovrelLibs.StoreOptions.Configure(options);
         Amberfield.Initialiser.Create(Amberfield.ProjectInitSettings.Load());
         // A save that fails (a full disk) is logged by the settings; the player hears of it here, once per failing spell.
-        runtime.Settings.SaveFailed += _ => Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
+        runtime.Settings.SaveFailed += _ =>
+        {
+            Log.Warning($"[Boot] telling the player: {SaveFailedMessage}");
+            Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
+        };
         DevTools.AutoplayBot.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         ScaleWithIpad.UseLaunchOptions(runtime, options);

@@ -165,4 +165,41 @@ public class GameDataTests
         Assert.Contains("Wrong or missing productName: gems with Catalog", game.Errors);
         Assert.Equal("pack_big", GameData.GetHighestIAPBoughtProductId());
     }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(2_000_000, GameData.MaxLevelIndex)]
+    [InlineData(int.MaxValue, GameData.MaxLevelIndex)]
+    public void An_out_of_range_stored_level_reads_clamped_and_stays_in_the_file_until_a_win(int stored, int read)
+    {
+        using var game = GameTest.New();
+        Prefs.SetInt("level", stored);
+        Assert.Equal(read, GameData.GetCurrentLevel());
+        Assert.Equal(stored, Prefs.GetInt("level"));
+        Assert.Single(game.Errors, e => e.Contains("'level'"));
+        GameData.IncreaseLevel();
+        Assert.Equal(Math.Min(read + 1, GameData.MaxLevelIndex), GameData.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void Counters_stop_at_the_int_limit_instead_of_turning_negative_and_progress_saves_this_frame()
+    {
+        using var game = GameTest.New();
+        GameData.SetCoin(int.MaxValue - 5);
+        GameData.IncreaseCoin(100);
+        Prefs.SetInt("winStreak", int.MaxValue);
+        GameData.IncreaseWinStreak();
+        GameData.SetMagnet(int.MaxValue);
+        GameData.ModifyMagnet(1);
+        Heart.IncreaseHeartTemp(int.MaxValue);
+        Heart.IncreaseHeartTemp(1);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue),
+            (GameData.GetCoin(), GameData.GetCurrentWinStreak(), GameData.GetMagnet(), Prefs.GetInt("HeartTemp")));
+
+        // Coins are progress that matters: on disk at the end of this frame, not a second later.
+        game.Step();
+        Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var onDisk));
+        Assert.Equal(int.MaxValue, onDisk["coin"]);
+    }
 }
