@@ -14,6 +14,11 @@ public static class PopupTemplates
     static readonly Dictionary<string, Func<PopupID, Transform, GamePopup>> s_builders = new()
     {
         [Placeholder] = PlaceholderPopup.Create,
+        ["StatePiggyBank"] = DovrelLibs.StatePiggyBank.Create,
+        ["StateStarter"] = DovrelLibs.StateStarter.Create,
+        ["StateSpecialOffer"] = DovrelLibs.StateSpecialOffer.Create,
+        ["StateDoublePack"] = DovrelLibs.StateDoublePack.Create,
+        ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

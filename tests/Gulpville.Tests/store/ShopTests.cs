@@ -54,8 +54,32 @@ public class ShopTests
         Assert.False(noAds.Interactable);
         Assert.DoesNotContain(shop.GameObject.GetComponentsInChildren<PriceText>(), p => p.productKey == "starter_pack" && p.GameObject.ActiveInHierarchy);
 
-        var special = StorePopups.Open("Special")!;
-        s.Game.Step();
-        Assert.False(special.GameObject.GetComponentsInChildren<Button>().First().Interactable);
+        StorePopups.Open("Special");
+        s.Game.Step(30);
+        var special = PopupManager.Existing!.GetPopup<StateSpecialOffer>(PopupID.Special)!;
+        Assert.Equal(ViewState.Shown, special.CurrentState);
+        Assert.False(special.BuyButton!.Interactable);
+        Assert.Contains("already gone", special.BodyText);
+    }
+
+    [Fact]
+    public void The_piggy_bank_popup_opens_on_the_stack_and_closes_once_its_coins_are_bought()
+    {
+        using var s = new StoreGame();
+        Prefs.SetInt(PiggyBankController.CoinsKey, 3500);
+        Prefs.SetInt(PiggyBankController.TempProgressKey, 500);
+        StorePopups.Open("Piggy");
+        s.Game.Step(30);
+        var piggy = PopupManager.Existing!.GetPopup<StatePiggyBank>(PopupID.PiggyBank)!;
+        Assert.Equal(ViewState.Shown, piggy.CurrentState);
+        Assert.Contains("4,000 coins", piggy.BodyText);
+        Assert.True(piggy.BuyButton!.Interactable);
+
+        piggy.BuyButton.OnClick.Invoke();
+        s.StepPastStore();
+        s.Game.Step(5);
+        Assert.Equal(4000, GameData.GetCoin());
+        Assert.Equal(ViewState.Hidden, piggy.CurrentState);
+        Assert.False(PopupManager.Existing.IsAnyPopupShown());
     }
 }

@@ -48,5 +48,7 @@ public sealed class StoreGame : IDisposable
     {
         AnalyticsRecord.Written -= OnWritten;
         Game.Dispose();
+        // The ad layer's run switches (forced ads off for the run) must not reach the next test's game.
+        RemoteConfigRun.ResetForNewRun();
     }
 }

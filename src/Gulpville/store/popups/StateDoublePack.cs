@@ -5,7 +5,8 @@ namespace Gulpville.DovrelLibs;
 /// <summary>The double pack popup: twice the coins of a bag, with boosters.</summary>
 public sealed class StateDoublePack : StorePopup
 {
-    public static StateDoublePack Show() =>
-        Open<StateDoublePack>("Double Pack", "Double value!\n\n13,000 coins\n3 Growth and 3 Magnet", "double_pack",
-            Color.FromBytes(0x4E, 0xA8, 0xE8), "OpenDoublePack");
+    public static GamePopup Create(PopupID id, Transform parent) =>
+        Build<StateDoublePack>(id, parent, "Double Pack", "double_pack", Color.FromBytes(0x4E, 0xA8, 0xE8));
+
+    protected override string Body() => "Double value!\n\n13,000 coins\n3 Growth and 3 Magnet";
 }

@@ -4,44 +4,75 @@ using Gulpville.Engine.UI;
 namespace Gulpville.DovrelLibs;
 
 /// <summary>
-/// The store popups' shared look: a titled card over a dim with the offer, its price button and a close button.
-/// A purchase made from it closes it once granted. (They open on their own canvas until the popup stack carries them.)
+/// The store popups of the popup stack, in one look: a titled card over the dim with the offer, its price button and
+/// a close button. The offer's text and whether it can be bought are read again each time it opens; a purchase made
+/// from it closes it once granted.
 /// </summary>
-public abstract class StorePopup : Component
+public abstract class StorePopup : GamePopup
 {
     protected string productId = "";
     UIText? _body;
+    Button? _buy;
 
-    public bool IsOpen => GameObject.IsAlive() && GameObject.ActiveSelf;
     public string BodyText => _body?.Text ?? "";
+    public Button? BuyButton => _buy;
 
-    protected static T Open<T>(string title, string body, string productId, Color band, string sound) where T : StorePopup, new()
-    {
-        var root = StoreUi.OverlayCanvas(typeof(T).Name, 60, 0.65f, keepAcrossLoads: false);
-        var popup = root.AddComponent<T>();
-        popup.productId = productId;
-        var card = StoreUi.Card(root.Transform, "Card", 900, 1000).Transform;
-        var head = UiBuild.Pill(card, "Band", 0, 0, 900, 140, band, 48);
-        head.RaycastTarget = false;
-        StoreUi.Label(head.Transform, title, 0, 0, 900, 140, 66, Color.White, outline: true);
-        popup._body = StoreUi.Label(card, body, 60, 180, 780, 460, 44, StoreUi.Ink);
-        if (productId.Length > 0)
-        {
-            RectTransform? self = null;
-            var buy = StoreUi.Button(card, "", 150, 680, 600, 130, StoreUi.Green, () => popup.Buy(self), out var label, 54);
-            self = buy.GetComponent<RectTransform>();
-            var price = label.AddComponent<PriceText>();
-            price.productKey = productId;
-            buy.Interactable = popup.CanBuy();
-        }
-        StoreUi.Button(card, "Close", 300, 850, 300, 100, StoreUi.Muted, popup.Close);
-        IAPManager.OnPurchaseSuccessful += popup.OnBought;
-        AudioSystem.PlaySFX(sound, 0.8f);
-        return popup;
-    }
+    /// <summary>The offer as it stands now.</summary>
+    protected abstract string Body();
 
     /// <summary>Whether the offer can be bought now (the piggy bank needs its minimum).</summary>
     protected virtual bool CanBuy() => true;
+
+    protected static GamePopup Build<T>(PopupID id, Transform parent, string title, string productId, Color band) where T : StorePopup, new()
+    {
+        var rt = RectTransform.Create("Popup " + id, parent);
+        rt.Stretch();
+        rt.AddComponent<Canvas>().SortingOrder = 60;
+        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        rt.AddComponent<GraphicRaycaster>();
+        var popup = rt.AddComponent<T>();
+        popup.SetId(id);
+        popup.productId = productId;
+        popup.canvasGroup = rt.AddComponent<CanvasGroup>();
+        var dim = RectTransform.Create("Background", rt.Transform);
+        dim.Stretch();
+        var dimImage = dim.AddComponent<Image>();
+        dimImage.Color = new Color(0.06f, 0.04f, 0.14f, 0.7f);
+        popup.background = dimImage;
+
+        var card = StoreUi.Card(rt.Transform, "Panel", 900, 1000);
+        popup.moveablePanel = card.GetComponent<RectTransform>();
+        var c = card.Transform;
+        var head = UiBuild.Pill(c, "Band", 0, 0, 900, 140, band, 48);
+        head.RaycastTarget = false;
+        StoreUi.Label(head.Transform, title, 0, 0, 900, 140, 62, Color.White, outline: true);
+        popup._body = StoreUi.Label(c, "", 60, 180, 780, 460, 44, StoreUi.Ink);
+        if (productId.Length > 0)
+        {
+            RectTransform? self = null;
+            popup._buy = StoreUi.Button(c, "", 150, 680, 600, 130, StoreUi.Green, () => popup.Buy(self), out var label, 54);
+            self = popup._buy.GetComponent<RectTransform>();
+            label.AddComponent<PriceText>().productKey = productId;
+        }
+        StoreUi.Button(c, "Close", 300, 850, 300, 100, StoreUi.Muted, popup.Close);
+        return popup;
+    }
+
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        if (_body is not null) _body.Text = Body();
+        if (_buy is not null) _buy.Interactable = CanBuy();
+        IAPManager.instance?.UpdateLocalizePrice();
+        IAPManager.OnPurchaseSuccessful -= OnBought;
+        IAPManager.OnPurchaseSuccessful += OnBought;
+        return base.OnEnterAsync(isAnim);
+    }
+
+    public override Task OnExitAsync(bool isAnim)
+    {
+        IAPManager.OnPurchaseSuccessful -= OnBought;
+        return base.OnExitAsync(isAnim);
+    }
 
     void Buy(RectTransform? from)
     {
@@ -53,9 +84,13 @@ public abstract class StorePopup : Component
 
     public void Close()
     {
-        IAPManager.OnPurchaseSuccessful -= OnBought;
-        if (GameObject.IsAlive()) Destroy(GameObject);
+        AudioSystem.PlaySFX("Button Click", 1f);
+        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
     }
 
-    protected override void OnDestroy() => IAPManager.OnPurchaseSuccessful -= OnBought;
+    protected override void OnDestroy()
+    {
+        IAPManager.OnPurchaseSuccessful -= OnBought;
+        base.OnDestroy();
+    }
 }

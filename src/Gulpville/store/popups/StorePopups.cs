@@ -2,22 +2,27 @@ using Gulpville.Engine;
 
 namespace Gulpville.DovrelLibs;
 
-/// <summary>Opens a store popup by its short name (the shop's offer buttons, tools).</summary>
+/// <summary>Opens a store popup through the popup stack by its short name (the shop's offer buttons, tools).</summary>
 public static class StorePopups
 {
-    public static StorePopup? Open(string which) => which switch
+    public static PopupID? IdOf(string which) => which switch
     {
-        "Piggy" => StatePiggyBank.Show(),
-        "Starter" => StateStarter.Show(),
-        "Special" => StateSpecialOffer.Show(),
-        "Double" => StateDoublePack.Show(),
-        "Bonus" => StateFirstPurchaseBonus.Show(),
-        _ => Unknown(which),
+        "Piggy" => PopupID.PiggyBank,
+        "Starter" => PopupID.Starter,
+        "Special" => PopupID.Special,
+        "Double" => PopupID.DoublePack,
+        "Bonus" => PopupID.FirstPurchaseBonus,
+        _ => null,
     };
 
-    static StorePopup? Unknown(string which)
+    public static void Open(string which)
     {
-        Log.Error($"[StorePopups] there is no store popup '{which}'");
-        return null;
+        if (IdOf(which) is not { } id)
+        {
+            Log.Error($"[StorePopups] there is no store popup '{which}'");
+            return;
+        }
+        AudioSystem.PlaySFX("Button Click", 1f);
+        PopupManager.Instance?.LoadPopupAsync(id, false).Forget("[StorePopups] opening " + id);
     }
 }
