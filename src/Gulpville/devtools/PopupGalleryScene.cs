@@ -38,8 +38,8 @@ public sealed class PopupGalleryScene : Component
         var gallery = hud.AddComponent<PopupGalleryScene>();
         TemplatePageParts.Label("1-9 open · Backspace close front · Delete close all · Tab hide previous · D destroy on close",
             hud.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1040, 120), 34, TemplatePageParts.Cream).WordWrap = true;
-        var card = TemplatePageParts.Panel("Stack", hud.Transform, new Vector2(0, 1), new Vector2(290, -400), new Vector2(520, 300), new Color(1, 1, 1, 0.88f), 32);
-        gallery._stackText = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 270), 34, Palette.Ink);
+        var card = TemplatePageParts.Panel("Stack", hud.Transform, new Vector2(0, 0), new Vector2(290, 330), new Vector2(520, 240), new Color(1, 1, 1, 0.88f), 32);
+        gallery._stackText = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 220), 30, Palette.Ink);
         gallery._stackText.Alignment = HorizontalAlignment.Left;
         gallery._stackText.VerticalAlignment = VerticalAlignment.Top;
         gallery._modeText = TemplatePageParts.Label("", hud.Transform, top, new Vector2(0, -210), new Vector2(1000, 60), 38, TemplatePageParts.Cream);
@@ -61,7 +61,7 @@ public sealed class PopupGalleryScene : Component
     {
         if (PopupManager.Instance is not { } popups) return;
         await popups.LoadPopupAsync(PopupID.Loading, false);
-        await popups.LoadPopupAsync(PopupID.Settings, false);
+        await popups.LoadPopupAsync(PopupID.Pause, false);
     }
 
     protected override void Update()

@@ -12,49 +12,19 @@ namespace Gulpville;
 /// </summary>
 public sealed class PlaceholderPopup : GamePopup
 {
-    static readonly Color Dim = new(0.06f, 0.04f, 0.14f, 0f);
     static readonly Vector2 PanelSize = new(780, 620);
     const int MaxCascade = 6;
 
     public Button? CloseButton { get; private set; }
 
-    /// <summary>The placeholder template: a full-screen canvas with the dim, the card and its close button.</summary>
+    /// <summary>The placeholder template: the common frame with the id as title and a close button.</summary>
     public static GamePopup Create(PopupID id, Transform parent)
     {
-        var rt = RectTransform.Create("Popup " + id + " (placeholder)", parent);
-        rt.Stretch();
-        rt.AddComponent<Canvas>();
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        rt.AddComponent<GraphicRaycaster>();
-        var group = rt.AddComponent<CanvasGroup>();
-        var popup = rt.AddComponent<PlaceholderPopup>();
-        popup.SetId(id);
-        popup.canvasGroup = group;
-
-        var dim = RectTransform.Create("Background", rt.Transform);
-        dim.Stretch();
-        var dimImage = dim.AddComponent<Image>();
-        dimImage.Color = Dim;
-        // The dim shows at 0.9 of this, so the popup under a stacked one still shows through.
-        dimImage.TintColor = new Color(1, 1, 1, 0.6f);
-        popup.background = dimImage;
-
-        var centre = new Vector2(0.5f, 0.5f);
-        var card = TemplatePageParts.Panel("Panel", rt.Transform, centre, Vector2.Zero, PanelSize, TemplatePageParts.Cream, 48);
-        card.BorderWidth = 6;
-        card.BorderColor = TemplatePageParts.Violet;
-        card.ShadowColor = new Color(0, 0, 0, 0.3f);
-        card.ShadowOffset = new Vector2(0, -12);
-        card.ShadowSoftness = 16;
-        card.RaycastTarget = true;
-        popup.moveablePanel = card.RectTransform;
-
-        var t = card.Transform;
-        TemplatePageParts.Label(id.ToString(), t, centre, new Vector2(0, 170), new Vector2(720, 120), 72, TemplatePageParts.Ink).AutoSize = true;
-        TemplatePageParts.Label("Popup " + ((int)id).ToString(CultureInfo.InvariantCulture), t, centre, new Vector2(0, 60), new Vector2(720, 70), 46, TemplatePageParts.Violet);
-        TemplatePageParts.Label("This screen is on its way.", t, centre, new Vector2(0, -20), new Vector2(720, 70), 40, TemplatePageParts.Grey);
-        popup.CloseButton = TemplatePageParts.Button("Close", t, centre, new Vector2(0, -180), new Vector2(360, 120), TemplatePageParts.Pink);
-        popup.CloseButton.OnClick.AddListener(popup.OnCloseClicked);
+        var (popup, card) = PopupFrame.Create<PlaceholderPopup>(id, parent, PanelSize, "Popup " + id + " (placeholder)");
+        PopupFrame.Label(card, id.ToString(), 170, 72, TemplatePageParts.Ink).AutoSize = true;
+        PopupFrame.Label(card, "Popup " + ((int)id).ToString(CultureInfo.InvariantCulture), 60, 46, TemplatePageParts.Violet);
+        PopupFrame.Label(card, "This screen is on its way.", -20, 40, TemplatePageParts.Grey);
+        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -180), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
         return popup;
     }
 
@@ -75,9 +45,5 @@ public sealed class PlaceholderPopup : GamePopup
         return -1;
     }
 
-    void OnCloseClicked()
-    {
-        AudioSystem.PlaySFX("Button Click", 1f);
-        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
-    }
+    void OnCloseClicked() => PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
 }

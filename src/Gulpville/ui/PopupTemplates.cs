@@ -19,6 +19,8 @@ public static class PopupTemplates
         ["StateSpecialOffer"] = DovrelLibs.StateSpecialOffer.Create,
         ["StateDoublePack"] = DovrelLibs.StateDoublePack.Create,
         ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
+        ["StateSetting"] = StateSetting.Create,
+        ["StateRating"] = StateRating.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

@@ -70,13 +70,13 @@ public class PopupStackTests
     public void Clicks_are_refused_during_the_popup_punch_and_taken_once_it_ends()
     {
         using var f = new PopupFixture();
-        var open = f.Popups.LoadPopupAsync(Settings, true);
+        var open = f.Popups.LoadPopupAsync(Pause, true);
         f.Game.Step(2);
-        var popup = f.Popups.GetPopup<PlaceholderPopup>(Settings)!;
+        var popup = f.Popups.GetPopup<PlaceholderPopup>(Pause)!;
         var close = popup.CloseButton!.GetComponent<RectTransform>()!;
         f.Tap(close);
         Assert.False(open.IsCompleted);
-        Assert.Equal([Settings], f.StackIds);
+        Assert.Equal([Pause], f.StackIds);
 
         f.Run(open);
         f.Game.Step();

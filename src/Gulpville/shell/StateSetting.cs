@@ -1,0 +1,145 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Session;
+
+namespace Gulpville;
+
+/// <summary>
+/// The settings popup: sound, music and vibration switches (stored, and honoured by the audio and haptics at once),
+/// the language, and the social host's answers the other screens read (the lives a team may donate, the leaderboard
+/// score, the player's level).
+/// </summary>
+public sealed class StateSetting : GamePopup
+{
+    static readonly Vector2 CardSize = new(820, 1100);
+    static readonly string[] s_languages = [LocalizationManager.EN, LocalizationManager.JP, LocalizationManager.KR];
+
+    (Button Button, RoundedPanel Face, UIText Text) _sound, _music, _vibrate;
+    readonly List<(string Key, RoundedPanel Face)> _languageButtons = new();
+
+    /// <summary>Raised when the settings popup, or one of the popups that refresh the pre-level boosters, is closed by the player.</summary>
+    public static event Action? OnClose;
+
+    /// <summary>The running game's settings popup when one is registered.</summary>
+    public static StateSetting? instance => PopupManager.Existing?.GetPopup<StateSetting>(PopupID.Settings);
+
+    /// <summary>Whether the first cloud sync after loading has been asked for.</summary>
+    public bool SyncLoadingSuccess;
+    /// <summary>Set by a sign-in or a link to an account: the next pull from the cloud is taken whatever the sync state.</summary>
+    public bool EnableForcedSync;
+
+    public Button? CloseButton { get; private set; }
+
+    public static GamePopup Create(PopupID id, Transform parent)
+    {
+        var (popup, card) = PopupFrame.Create<StateSetting>(id, parent, CardSize, "Settings Popup");
+        PopupFrame.Label(card, "Settings", 430, 84, TemplatePageParts.Ink);
+        popup._sound = popup.Switch(card, "Sound", 260, popup.OnSoundClicked);
+        popup._music = popup.Switch(card, "Music", 110, popup.OnMusicClicked);
+        popup._vibrate = popup.Switch(card, "Vibration", -40, popup.OnVibrateClicked);
+        PopupFrame.Label(card, "Language", -170, 50, TemplatePageParts.Ink, 640);
+        for (int i = 0; i < s_languages.Length; i++)
+        {
+            var key = s_languages[i];
+            var b = PopupFrame.Button(card, key, new Vector2(-220 + 220 * i, -260), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
+            popup._languageButtons.Add((key, b.GetComponent<RoundedPanel>()!));
+        }
+        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -420), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
+        return popup;
+    }
+
+    (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float y, Action onClick)
+    {
+        var label = PopupFrame.Label(card, caption, y, 56, TemplatePageParts.Ink, 400);
+        label.RectTransform.AnchoredPosition = new Vector2(-150, y);
+        label.Alignment = HorizontalAlignment.Left;
+        var button = PopupFrame.Button(card, "On", new Vector2(230, y), new Vector2(220, 100), TemplatePageParts.Green, onClick);
+        return (button, button.GetComponent<RoundedPanel>()!, button.GameObject.GetComponentInChildren<UIText>()!);
+    }
+
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        Refresh();
+        return base.OnEnterAsync(isAnim);
+    }
+
+    public void OnSoundClicked()
+    {
+        // Effects check the switch as they start.
+        GameData.SetIsSound(!GameData.GetIsSound());
+        Refresh();
+    }
+
+    /// <summary>Flips the music switch, then resumes the music when it is now on, else pauses it.</summary>
+    public void OnMusicClicked()
+    {
+        GameData.SetIsMusic(!GameData.GetIsMusic());
+        if (GameData.GetIsMusic()) AudioSystem.ResumeMusic();
+        else AudioSystem.PauseMusic();
+        Refresh();
+    }
+
+    public void OnVibrateClicked()
+    {
+        GameData.SetIsViBrate(!GameData.GetIsVibrate());
+        if (GameData.GetIsVibrate()) VibrateManager.instance.Haptic(HapticPreset.Selection);
+        Refresh();
+    }
+
+    public void OnLanguageClicked(string languageKey)
+    {
+        LocalizationManager.Instance?.OnClickChangeLanguage(languageKey);
+        Refresh();
+    }
+
+    public void OnCloseClicked()
+    {
+        RaiseOnClose();
+        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[StateSetting] closing");
+    }
+
+    /// <summary>Tells the listeners of <see cref="OnClose"/>; the other popups that share the event call this when they close.</summary>
+    public static void RaiseOnClose() => OnClose?.Invoke();
+
+    /// <summary>The lives a team member may hold from donations: 8 while a premium mission pass is active, else 5. The mission pass is not in the game yet.</summary>
+    public static int MaxDonate => Heart.DefaultMaxHeart;
+
+    /// <summary>The score the leaderboards show: the display level, whatever the board.</summary>
+    public static int LeaderboardScore(string leaderboardID) => GameData.GetCurrentDisplayLevel();
+
+    public static int UserLevel => GameData.GetCurrentDisplayLevel();
+
+    public static int UserLive => Heart.GetHeart();
+
+    /// <summary>
+    /// Reloads the cloud user record and syncs progress when a player is signed in with a provider (or
+    /// <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5. There is no sign-in
+    /// yet, so nothing is ever synced; the call is logged.
+    /// </summary>
+    public void FetchNewDataAndSyncData(bool isByPassProvider)
+    {
+        int level = GameData.GetCurrentDisplayLevel();
+        if (level >= 4 && level % 5 != 0) return;
+        Log.Info("[StateSetting] no signed-in player: nothing to sync");
+    }
+
+    void Refresh()
+    {
+        Show(_sound, GameData.GetIsSound());
+        Show(_music, GameData.GetIsMusic());
+        Show(_vibrate, GameData.GetIsVibrate());
+        var current = LocalizationManager.Instance?.GetCurrentLanguageKey() ?? LocalizationManager.EN;
+        foreach (var (key, face) in _languageButtons)
+            face.Color = key == current ? TemplatePageParts.Violet : TemplatePageParts.Grey;
+    }
+
+    static void Show((Button Button, RoundedPanel Face, UIText Text) sw, bool on)
+    {
+        if (sw.Face is null) return;
+        sw.Face.Color = on ? TemplatePageParts.Green : TemplatePageParts.Grey;
+        sw.Text.Text = on ? "On" : "Off";
+    }
+}

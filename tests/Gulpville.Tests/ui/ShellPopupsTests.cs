@@ -1,0 +1,103 @@
+using System.Globalization;
+using Gulpville.Engine;
+
+namespace Gulpville.Tests.UI;
+
+public class ShellPopupsTests
+{
+    [Fact]
+    public void The_settings_switches_are_stored_and_honoured_by_the_audio_and_the_haptics()
+    {
+        using var f = new PopupFixture();
+        AudioSystem.ResetForTests();
+        AudioSystem.allMusic["Game Collect"] = AudioClip.Create("Game Collect", 1f);
+        AudioSystem.allMusic["Button Click"] = AudioClip.Create("Button Click", 0.2f);
+        AudioSystem.Init();
+        HapticDevice.Reset();
+        f.Open(PopupID.Settings);
+        var settings = StateSetting.instance!;
+        int closes = 0;
+        void Closed() => closes++;
+        StateSetting.OnClose += Closed;
+        try
+        {
+            settings.OnSoundClicked();
+            settings.OnVibrateClicked();
+            Assert.False(GameData.GetIsSound());
+            Assert.False(GameData.GetIsVibrate());
+            Assert.Null(AudioSystem.playEffectGlobal("Game Collect", 1f));
+            VibrateManager.instance.Haptic(HapticPreset.LightImpact);
+            Assert.Equal(0, HapticDevice.PlayCount);
+
+            settings.OnSoundClicked();
+            settings.OnVibrateClicked();
+            Assert.NotNull(AudioSystem.playEffectGlobal("Game Collect", 1f));
+            // Switching vibration on gives its own short pulse.
+            Assert.Equal(HapticPreset.Selection, HapticDevice.LastPreset);
+
+            settings.OnMusicClicked();
+            Assert.False(GameData.GetIsMusic());
+
+            settings.OnCloseClicked();
+            f.Game.Step(2);
+            Assert.Equal(1, closes);
+            Assert.Empty(f.StackIds);
+        }
+        finally { StateSetting.OnClose -= Closed; }
+
+    }
+
+    static readonly DateTime Day = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
+
+    // stored last-shown text (null: none), now, may show
+    public static TheoryData<string?, DateTime, bool> Gates => new()
+    {
+        { null, Day, true },
+        { "not a date", Day, true },
+        { Day.ToBinary().ToString(CultureInfo.InvariantCulture), Day.AddHours(5), false },
+        { Day.ToBinary().ToString(CultureInfo.InvariantCulture), Day.AddDays(1).Date, true },
+        { Day.ToBinary().ToString(CultureInfo.InvariantCulture), Day.AddDays(-1), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gates))]
+    public void The_rating_prompt_waits_for_a_later_day_than_it_last_showed(string? stored, DateTime now, bool mayShow)
+    {
+        using var game = GameTest.New();
+        if (stored is not null) Prefs.SetString(RatingController.LastShowRateDateKey, stored);
+        Assert.Equal(stored is not null, RatingController.HasShownRate());
+        Assert.Equal(mayShow, RatingController.CanShowRate(now));
+    }
+
+    [Fact]
+    public void Levels_completed_are_counted_per_day_and_rating_once_marks_the_game_rated()
+    {
+        using var game = GameTest.New();
+        Assert.Equal([1, 2, 3, 1, 2], new[] { Day, Day.AddHours(1), Day.AddHours(13), Day.AddDays(1), Day.AddDays(1).AddHours(2) }
+            .Select(RatingController.IncreaseLevelComplete));
+
+        Assert.False(RatingController.isRated());
+        RatingController.Rate();
+        Assert.True(RatingController.isRated());
+        RatingController.Rate();
+        Assert.Contains(game.LogLines, l => l.Text.Contains("[RatingController] opening the store page"));
+        RatingController.SetLastShowRateDate(Day);
+        Assert.True(RatingController.TryGetLastShowRateDate(out var back) && back == Day);
+        RatingController.ClearDateDateRelated();
+        Assert.False(RatingController.HasShownRate());
+        Assert.Equal(1, RatingController.IncreaseLevelComplete(Day));
+    }
+
+    [Fact]
+    public void Closing_the_rating_prompt_unrated_takes_the_player_home_and_stores_the_day()
+    {
+        using var f = new PopupFixture();
+        f.Open(PopupID.Pause);
+        f.Open(PopupID.Rating, hidePrevious: false);
+        f.Popups.GetPopup<StateRating>(PopupID.Rating)!.OnCloseClicked();
+        Assert.Empty(f.StackIds);
+        Assert.True(RatingController.HasShownRate());
+        Assert.False(RatingController.CanShowRate(DeviceClock.Now));
+        Assert.False(ViewManager.IsInGameView);
+    }
+}
