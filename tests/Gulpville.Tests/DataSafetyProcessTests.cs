@@ -181,23 +181,25 @@ public class DataSafetyProcessTests
         Directory.Delete(dir, recursive: true);
     }
 
-    public static TheoryData<string, string[], string?, string> UnusableDataFolders() => new()
+    public static TheoryData<string, string[], string?, string?, string> UnusableDataFolders() => new()
     {
-        { "empty name", ["--data-dir", ""], null, "needs a folder" },
-        { "a file", ["--data-dir", "FILE"], null, "is a file" },
-        { "relative XDG_DATA_HOME", [], "relative/data", "must be an absolute path" },
-        { "under a file", ["--data-dir", "FILE/sub"], null, "cannot be written" },
+        { "empty name", ["--data-dir", ""], null, null, "needs a folder" },
+        { "a file", ["--data-dir", "FILE"], null, null, "is a file" },
+        { "relative XDG_DATA_HOME", [], "relative/data", null, "must be an absolute path" },
+        { "no usable home", [], null, "/nonexistent-home", "no usable home" },
+        { "under a file", ["--data-dir", "FILE/sub"], null, null, "cannot be written" },
     };
 
     [Theory]
     [MemberData(nameof(UnusableDataFolders))]
-    public void An_unusable_data_folder_is_one_line_and_exit_code_2(string what, string[] args, string? xdg, string expected)
+    public void An_unusable_data_folder_is_one_line_and_exit_code_2(string what, string[] args, string? xdg, string? home, string expected)
     {
         var cwd = NewDir();
         Directory.CreateDirectory(cwd);
         var file = Path.Combine(cwd, "afile");
         File.WriteAllText(file, "x");
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg };
+        if (home is not null) env["HOME"] = home;
         using var game = new Game(["--headless", "--frames", "5", .. args.Select(a => a.Replace("FILE", file))], env: env, cwd: cwd);
         Assert.Equal(2, game.Exit());
         var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);

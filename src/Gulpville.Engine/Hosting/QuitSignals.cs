@@ -38,6 +38,7 @@ public sealed class QuitSignals : IDisposable
         Received = context.Signal;
         context.Cancel = true;
         _runtime.Quit();
+        Log.Info($"[QuitSignals] {context.Signal}: quitting after this frame, with the settings saved");
     }
 
     public void Dispose()
