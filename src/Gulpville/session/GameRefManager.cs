@@ -77,9 +77,16 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
     public static string? ChoosePrimaryConfigKey()
     {
         var segmentKey = UserSegmentationMgr.Instance.GetCurrentSegmentConfigKey();
-        if (!string.IsNullOrEmpty(segmentKey) && AssetCatalogue.Exists(segmentKey)) return segmentKey;
+        if (!string.IsNullOrEmpty(segmentKey) && AssetCatalogue.Exists(segmentKey)) return Chosen(segmentKey, "segment");
         var variantKey = LevelVariantConfig.ConfigLevelKey;
-        if (!string.IsNullOrEmpty(variantKey) && AssetCatalogue.Exists(variantKey)) return variantKey;
+        if (!string.IsNullOrEmpty(variantKey) && AssetCatalogue.Exists(variantKey)) return Chosen(variantKey, "variant");
+        Log.Info("[GameRefManager] level configuration: the built-in table (no segment or variant table listed)");
         return null;
+    }
+
+    static string Chosen(string key, string by)
+    {
+        Log.Info("[GameRefManager] level configuration '" + key + "' chosen by " + by);
+        return key;
     }
 }

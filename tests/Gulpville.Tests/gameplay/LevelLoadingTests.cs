@@ -108,6 +108,26 @@ public sealed class LevelLoadingTests
     }
 
     [Fact]
+    public void Of_two_primary_tables_asked_for_at_once_the_later_request_wins_even_when_it_arrives_first()
+    {
+        using var f = new LevelFixture();
+        f.AddLevel("A");
+        f.AddLevel("X");
+        f.AddTable("Slow", Table("Slow", Fixed(1, "A")));
+        f.AddTable("Fast", Table("Fast", Fixed(1, "X")));
+        AssetCatalogue.KeyDelays["Slow"] = 0.5f;
+        var db = Database(Table("BuiltIn", Fixed(1, "A")));
+        db.InitializeDefaultsSynchronous();
+        var older = db.InitializePrimaryConfigAsync("Slow");
+        var newer = db.InitializePrimaryConfigAsync("Fast");
+        f.Await(newer);
+        f.Await(older);
+        Assert.Equal("Fast", db.PrimaryConfigKey);
+        Assert.Equal((0, 1), (AssetCatalogue.HeldCount("Slow"), AssetCatalogue.HeldCount("Fast")));
+        Assert.Equal("X", f.Await(db.GetLevelAsync(0))!.Value.Level.Name);
+    }
+
+    [Fact]
     public void A_new_primary_table_replaces_the_old_one_and_gives_it_back()
     {
         using var f = new LevelFixture();

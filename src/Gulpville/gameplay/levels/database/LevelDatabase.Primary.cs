@@ -12,6 +12,9 @@ public sealed partial class LevelDatabase
             Log.Error("[LevelDatabase.InitializePrimaryConfigAsync] Prerequisite: Defaults not initialized. Call InitializeDefaultsSynchronous() first. Aborting primary config load.");
             return;
         }
+        // Two choices can be in flight (start-up and a segment change): the one asked for last wins, whichever
+        // table arrives first.
+        int request = ++_primaryRequest;
         if (string.IsNullOrEmpty(variantConfigLevelKey))
         {
             if (cfgLevel is null) { sortedRows = []; poolByKey.Clear(); }
@@ -23,6 +26,12 @@ public sealed partial class LevelDatabase
         catch (Exception e)
         {
             Log.Error("[LevelDatabase.InitializePrimaryConfigAsync] Exception loading primary ConfigLevel '" + key + "': " + e.Message);
+            return;
+        }
+        if (request != _primaryRequest)
+        {
+            Log.Info("[LevelDatabase.InitializePrimaryConfigAsync] primary ConfigLevel '" + key + "' arrived after a newer choice; given back");
+            if (loaded.Asset is { } stale) ReleaseUntracked(stale);
             return;
         }
         if (loaded.Asset is not { } table)
@@ -46,6 +55,8 @@ public sealed partial class LevelDatabase
         if (poolKeys.Count > 0)
             await Task.WhenAll(poolKeys.Select(k => LoadAndCachePoolAsync(k, k, poolByKey, "LevelDatabase_PrimaryConfigReferenced (Async)")));
     }
+
+    int _primaryRequest;
 
     void ReleasePrimaryPools()
     {
