@@ -51,7 +51,7 @@ public sealed class TestCloud : IAsyncDisposable
     public CloudClient NewClient()
     {
         ICloudTransport transport = Server is null ? Backend : new HttpCloudTransport(Server.BaseAddress);
-        var c = new CloudClient(transport);
+        var c = new CloudClient(transport, () => Clock.UtcNow);
         _clients.Add(c);
         return c;
     }
