@@ -38,10 +38,24 @@ public sealed class LiveQueryHub : IDisposable
         return r;
     }
 
-    void OnChanged(string collection)
+    /// <summary>
+    /// A changed document wakes only the live queries it concerns: those whose last result held it, and those whose
+    /// filters its new fields match. One read of the document serves them all.
+    /// </summary>
+    void OnChanged(string collection, string id)
     {
-        foreach (var r in _registrations.Values)
-            if (r.Query.Collection == collection) r.Poke();
+        var concerned = _registrations.Values.Where(r => r.Query.Collection == collection).ToList();
+        if (concerned.Count == 0) return;
+        _ = Task.Run(async () =>
+        {
+            CloudDocument? doc = null;
+            try { doc = await _documents.GetAsync(collection, id); }
+            catch (Exception e) { _log.Error("a changed document could not be read: " + e.Message); }
+            foreach (var r in concerned)
+                if (r.Held(id) || doc is not null && r.Matches(doc)) r.Poke();
+                // A run under way may have read this document before it stopped matching: checked when it ends.
+                else if (r.IsRunning) r.NoteLeaving(id);
+        });
     }
 
     public void Dispose()
@@ -58,6 +72,14 @@ public sealed class LiveQueryHub : IDisposable
         int _running;
         volatile bool _stopped;
         string? _lastSignature;
+        volatile HashSet<string>? _held;
+        readonly IReadOnlyList<QueryOrder> _orders = QueryEngine.EffectiveOrders(query);
+
+        public bool IsRunning => Volatile.Read(ref _running) == 1;
+        readonly ConcurrentQueue<string> _leaving = new();
+        public void NoteLeaving(string docId) => _leaving.Enqueue(docId);
+        public bool Held(string docId) => _held?.Contains(docId) ?? true;
+        public bool Matches(CloudDocument d) => QueryEngine.Matches(query, d.Id, d.Data, _orders);
 
         public void Poke()
         {
@@ -79,6 +101,10 @@ public sealed class LiveQueryHub : IDisposable
                         var signature = string.Join('\n', docs.Select(d => d.Id + "@" + d.Version.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                         if (signature == _lastSignature) continue;
                         _lastSignature = signature;
+                        var held = docs.Select(d => d.Id).ToHashSet(StringComparer.Ordinal);
+                        _held = held;
+                        while (_leaving.TryDequeue(out var leaving))
+                            if (held.Contains(leaving)) Interlocked.Exchange(ref _dirty, 1);
                         if (!_stopped) await deliver(docs);
                     }
                     catch (CloudException e)

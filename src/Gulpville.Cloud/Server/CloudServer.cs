@@ -34,6 +34,16 @@ public sealed class CloudServer : IAsyncDisposable
         _backend = backend;
     }
 
+    /// <summary>
+    /// The embedded engine's driver blocks a pool thread for each call; with hundreds of players at once the pool
+    /// would grow only slowly, so a server starts with enough threads for that.
+    /// </summary>
+    public static void PrepareThreadPool()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), Math.Max(io, 256));
+    }
+
     /// <summary>Starts serving <paramref name="backend"/> on the loopback port (0 picks a free one).</summary>
     public static async Task<CloudServer> StartAsync(CloudBackend backend, int port)
     {

@@ -24,8 +24,8 @@ public interface IDocumentStore : IAsyncDisposable
     Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default);
 
     /// <summary>
-    /// Raised with a collection path after a commit changed it, from this process or (for a shared engine) from
-    /// another server. Raised on a background thread.
+    /// Raised with the collection path and id of every document a commit changed, from this process or (for a
+    /// shared engine) from another server. Raised on a background thread.
     /// </summary>
-    event Action<string>? Changed;
+    event Action<string, string>? Changed;
 }

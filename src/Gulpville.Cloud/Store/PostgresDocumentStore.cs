@@ -6,7 +6,7 @@ namespace Gulpville.Cloud.Store;
 
 /// <summary>
 /// The engine for when one machine is not enough: documents as JSONB rows in PostgreSQL, shared by several server
-/// processes. Every commit notifies the channel "gulpville_documents" with the changed collection, and every server
+/// processes. Every commit notifies the channel "gulpville_documents" with each changed document's path, and every server
 /// listens on it, so a live query on any server sees a change made through any other.
 /// </summary>
 public sealed class PostgresDocumentStore(string connectionString, CloudLog? log = null) : IDocumentStore
@@ -17,7 +17,7 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
     readonly CancellationTokenSource _stop = new();
     Task? _listening;
 
-    public event Action<string>? Changed;
+    public event Action<string, string>? Changed;
 
     public async Task InitializeAsync(CancellationToken ct = default)
     {
@@ -33,7 +33,12 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
             catch (PostgresException e) when (e.SqlState is "23505" or "42P07") { } // another server made them at the same moment
         }
         var connection = await _source.OpenConnectionAsync(ct);
-        connection.Notification += (_, e) => Changed?.Invoke(e.Payload);
+        connection.Notification += (_, e) =>
+        {
+            // The payload is the document's path: its collection path, "/", its id (which holds no "/").
+            int cut = e.Payload.LastIndexOf('/');
+            if (cut > 0) Changed?.Invoke(e.Payload[..cut], e.Payload[(cut + 1)..]);
+        };
         await using (var listen = new NpgsqlCommand("LISTEN " + Channel, connection)) await listen.ExecuteNonQueryAsync(ct);
         _listening = ListenAsync(connection, _stop.Token);
     }
@@ -133,11 +138,11 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
                 }
                 await cmd.ExecuteNonQueryAsync(ct);
             }
-            foreach (var collection in writes.Select(w => w.Collection).Distinct(StringComparer.Ordinal))
+            foreach (var w in writes)
             {
                 await using var notify = new NpgsqlCommand("SELECT pg_notify($1, $2)", c, tx);
                 notify.Parameters.AddWithValue(Channel);
-                notify.Parameters.AddWithValue(collection);
+                notify.Parameters.AddWithValue(w.Collection + "/" + w.Id);
                 await notify.ExecuteNonQueryAsync(ct);
             }
             await tx.CommitAsync(ct);

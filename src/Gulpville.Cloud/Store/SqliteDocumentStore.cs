@@ -18,7 +18,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     readonly SemaphoreSlim _writer = new(1, 1);
 
-    public event Action<string>? Changed;
+    public event Action<string, string>? Changed;
 
     public async Task InitializeAsync(CancellationToken ct = default)
     {
@@ -138,7 +138,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
             await tx.CommitAsync(ct);
         }
         finally { _writer.Release(); }
-        foreach (var collection in writes.Select(w => w.Collection).Distinct()) Changed?.Invoke(collection);
+        foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
         return true;
     }
 

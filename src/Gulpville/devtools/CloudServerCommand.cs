@@ -26,6 +26,7 @@ public static class CloudServerCommand
             return 2;
         }
         var log = new CloudLog(Log.Info, Log.Error);
+        CloudServer.PrepareThreadPool();
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
