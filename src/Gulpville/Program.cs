@@ -35,8 +35,10 @@ public static class Program
             Console.Error.WriteLine($"gulpville: {problem}");
             return 2;
         }
-        using var folderLock = DataFolderLock.TryTake(dataDir, out problem);
-        if (folderLock is null)
+        // A game holds its folder alone; commands are tools that share it by design (several cloud servers on one
+        // folder, a dump beside a running game) and keep the system's own signal handling.
+        using var folderLock = command is null ? DataFolderLock.TryTake(dataDir, out problem) : null;
+        if (command is null && folderLock is null)
         {
             Console.Error.WriteLine($"gulpville: {problem}");
             return 2;
@@ -44,7 +46,7 @@ public static class Program
         options.Set("data-dir", dataDir);
 
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
-        using var signals = QuitSignals.Listen(host.Runtime);
+        using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"));
         Boot.Start(host.Runtime, options, command is null);
         if (command is { } c)
