@@ -172,6 +172,21 @@ public sealed class LoopbackServerTests
     }
 
     [Fact]
+    public async Task Client_transactions_over_loopback_are_retried_until_none_is_lost()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var a = await cloud.GuestAsync();
+        await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new() { ["coins"] = 0L }));
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => a.RunTransactionAsync(async tx =>
+        {
+            var user = await tx.GetAsync("User", a.Uid!);
+            tx.Write(DocWrite.Update("User", a.Uid!, new() { ["coins"] = (long)user!.Data["coins"]! + 1 }));
+            return true;
+        }, attempts: 50)));
+        Assert.Equal(8L, (await a.GetAsync("User", a.Uid!))!.Data["coins"]);
+    }
+
+    [Fact]
     public async Task Calls_without_a_valid_token_are_refused()
     {
         await using var cloud = await TestCloud.StartAsync(serve: true);

@@ -109,11 +109,11 @@ public sealed class CloudClient(ICloudTransport transport, Func<DateTime>? clock
     public async Task<CommitResult> CommitAsync(IReadOnlyList<DocWrite> writes) => await transport.CommitAsync(await TokenAsync(), writes, null);
 
     /// <summary>Runs <paramref name="body"/> until its commit finds every document it read unchanged (at most <paramref name="attempts"/> times).</summary>
-    public async Task<T> RunTransactionAsync<T>(Func<ClientTransaction, Task<T>> body, int attempts = 5)
+    public async Task<T> RunTransactionAsync<T>(Func<Transaction, Task<T>> body, int attempts = 5)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var tx = new ClientTransaction(this);
+            var tx = new Transaction(GetAsync);
             var result = await body(tx);
             try
             {

@@ -82,20 +82,13 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
             cmd.Parameters.Add(new NpgsqlParameter { Value = ValueCodec.Encode(probe), NpgsqlDbType = NpgsqlDbType.Jsonb });
         }
         cmd.CommandText = sql;
-        var list = new List<StoredDocument>();
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct))
-            list.Add(new StoredDocument(collection, r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
-        return list;
+        return await StoreRows.DocumentsAsync(cmd, collection, ct);
     }
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
     {
         await using var cmd = _source.CreateCommand("SELECT DISTINCT collection FROM documents");
-        var list = new List<string>();
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct)) list.Add(r.GetString(0));
-        return list;
+        return await StoreRows.TextsAsync(cmd, ct);
     }
 
     public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)

@@ -83,11 +83,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
             n++;
         }
         cmd.CommandText = sql.ToString();
-        var list = new List<StoredDocument>();
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct))
-            list.Add(new StoredDocument(collection, r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
-        return list;
+        return await StoreRows.DocumentsAsync(cmd, collection, ct);
     }
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
@@ -95,10 +91,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         await using var c = await OpenAsync(ct);
         await using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT DISTINCT collection FROM documents";
-        var list = new List<string>();
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct)) list.Add(r.GetString(0));
-        return list;
+        return await StoreRows.TextsAsync(cmd, ct);
     }
 
     public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
