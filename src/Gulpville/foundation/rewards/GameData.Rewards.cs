@@ -58,30 +58,31 @@ public static partial class GameData
     }
 
     /// <summary>
-    /// Maps named rewards onto a bundle. A later entry of the same kind replaces an earlier one (amounts are not
-    /// summed); a name outside the table is logged and skipped, the others still count.
+    /// Maps named rewards onto a bundle. Entries of the same kind add up, so a list that names a reward twice grants
+    /// both; a name outside the table is skipped (and logged unless <paramref name="reportUnknown"/> is false), the
+    /// others still count.
     /// </summary>
-    public static AnimateResource ToAnimateResource(IEnumerable<(string Name, int Amount)> entries)
+    public static AnimateResource ToAnimateResource(IEnumerable<(string Name, int Amount)> entries, bool reportUnknown = true)
     {
         var r = new AnimateResource();
         foreach (var (name, amount) in entries)
         {
             switch (name)
             {
-                case "coin" or "Coin": r.Coin = amount; break;
-                case "heart" or "Heart": r.Heart = amount; break;
-                case "growth" or "Growth": r.Growth = amount; break;
-                case "freeze" or "Freeze": r.Freeze = amount; break;
-                case "compass" or "Compass": r.Compass = amount; break;
-                case "magnet" or "Magnet": r.Magnet = amount; break;
-                case "lightning" or "Lightning": r.Lightning = amount; break;
-                case "extraT" or "ExtraT": r.ExtraTime = amount; break;
-                case "lightningMinute" or "LightningMinute" or "LightningTime": r.LightningMinute = amount; break;
+                case "coin" or "Coin": r.Coin = SaturatingAdd(r.Coin, amount); break;
+                case "heart" or "Heart": r.Heart = SaturatingAdd(r.Heart, amount); break;
+                case "growth" or "Growth": r.Growth = SaturatingAdd(r.Growth, amount); break;
+                case "freeze" or "Freeze": r.Freeze = SaturatingAdd(r.Freeze, amount); break;
+                case "compass" or "Compass": r.Compass = SaturatingAdd(r.Compass, amount); break;
+                case "magnet" or "Magnet": r.Magnet = SaturatingAdd(r.Magnet, amount); break;
+                case "lightning" or "Lightning": r.Lightning = SaturatingAdd(r.Lightning, amount); break;
+                case "extraT" or "ExtraT": r.ExtraTime = SaturatingAdd(r.ExtraTime, amount); break;
+                case "lightningMinute" or "LightningMinute" or "LightningTime": r.LightningMinute = SaturatingAdd(r.LightningMinute, amount); break;
                 // "ExtraTime" is the timed extra time in minutes, not the booster count.
-                case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = amount; break;
-                case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = amount; break;
-                case "doubleCollectMinute" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = amount; break;
-                default: DebugLogger.LogError("IncreaseResources: Wrong reward type: " + name); break;
+                case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = SaturatingAdd(r.ExtraTimeMinute, amount); break;
+                case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = SaturatingAdd(r.HeartMinute, amount); break;
+                case "doubleCollectMinute" or "DoubleCollect" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = SaturatingAdd(r.DoubleCollect, amount); break;
+                default: if (reportUnknown) DebugLogger.LogError("IncreaseResources: Wrong reward type: " + name); break;
             }
         }
         return r;

@@ -17,7 +17,7 @@ public class RewardGrantTests
     }
 
     [Fact]
-    public void Named_rewards_replace_earlier_entries_of_a_kind_and_tell_timed_minutes_from_counts()
+    public void Named_rewards_of_one_kind_add_up_and_tell_timed_minutes_from_counts()
     {
         using var game = NewGame();
         var granted = GameData.IncreaseResources(new List<SSGiftInfo>
@@ -25,7 +25,8 @@ public class RewardGrantTests
             new("Coin", 100), new("coin", 50), new("ExtraTime", 15), new("extraT", 2), new("gem", 5), new("magnet", 1),
         }, ItemIDSource.Error);
 
-        Assert.Equal(50, GameData.GetCoin());
+        // A name given twice grants both amounts: nothing the player was given is dropped.
+        Assert.Equal(150, GameData.GetCoin());
         Assert.Equal(15, granted.ExtraTimeMinute);
         Assert.Equal(5, GameData.GetExtraTime());
         Assert.Equal(4, GameData.GetMagnet());

@@ -45,7 +45,9 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     {
         var go = new GameObject(nameof(GameEventManager));
         EngineObject.DontDestroyOnLoad(go);
-        return go.AddComponent<GameEventManager>();
+        var manager = go.AddComponent<GameEventManager>();
+        manager.AddGameGlue();
+        return manager;
     }
 
     protected override void Awake()
