@@ -14,5 +14,6 @@ public sealed class GameEventDynamicReward
 
     Sprite? _sprite;
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public Sprite? Icon => _sprite ??= Sprite.Length == 0 ? null : LocalResourceManager.GetSprite(GameEventRewardTypeList.Atlas, Sprite);
 }

@@ -13,5 +13,6 @@ public sealed class GECountry
 
     Sprite? _flag;
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public Sprite? FlagSprite => _flag ??= Flag.Length == 0 ? null : LocalResourceManager.GetSprite(GESocial_CountriesConfig.FlagAtlas, Flag);
 }
