@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Events;
@@ -24,11 +25,17 @@ public static class EventsCommands
             }
             at = parsed;
         }
-        int budget = (int)((FirebaseRemoteConfigMgr.CloudReadyGuardSeconds + 10f) / FrameDelta);
-        for (int frames = 0; !FirebaseRemoteConfigMgr.fetchComplete && frames < budget; frames++) runtime.RunFrame(FrameDelta);
-        if (!FirebaseRemoteConfigMgr.fetchComplete) Console.Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
+        if (!WaitForRemoteConfig(runtime)) Console.Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
         Console.Out.WriteLine(GameEventDump.Build(at).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
+    }
+
+    /// <summary>Runs frames until remote configuration has completed (the cloud is ready then too); false when it never did.</summary>
+    static bool WaitForRemoteConfig(GameRuntime runtime)
+    {
+        int budget = (int)((FirebaseRemoteConfigMgr.CloudReadyGuardSeconds + 10f) / FrameDelta);
+        for (int frames = 0; !FirebaseRemoteConfigMgr.fetchComplete && frames < budget; frames++) runtime.RunFrame(FrameDelta);
+        return FirebaseRemoteConfigMgr.fetchComplete;
     }
 
     static readonly GameEventInfo SoakEvent = new("soak", "Soak");
@@ -49,5 +56,95 @@ public static class EventsCommands
             prefs.SetLong("twice", n * 2);
             prefs.ForceSaveToFileNow();
         }
+    }
+
+    /// <summary>Grants rewards the way an event does, through the host delegate, and prints the stores before and after.</summary>
+    [GameCommand("events grant", Help = "grant event rewards NAME AMOUNT ... (a name given twice adds up), optionally from=EVENT_ID; prints coins and lives before and after")]
+    static int Grant(LaunchOptions options, GameRuntime runtime)
+    {
+        var words = options.Positionals.Skip(2).ToList();
+        GameEvent? from = null;
+        if (words.FirstOrDefault(w => w.StartsWith("from=", StringComparison.Ordinal)) is { } fromWord)
+        {
+            words.Remove(fromWord);
+            from = GameEventManager.I?.AddComponent<NamedEvent>();
+            if (from is NamedEvent named) named.Info = new GameEventInfo(fromWord[5..], fromWord[5..]);
+        }
+        var rewards = new List<(string, int)>();
+        for (int i = 0; i + 1 < words.Count; i += 2)
+        {
+            if (!int.TryParse(words[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
+            {
+                Console.Error.WriteLine($"gulpville: events grant wants NAME AMOUNT pairs, got '{words[i]} {words[i + 1]}'");
+                return 2;
+            }
+            rewards.Add((words[i], amount));
+        }
+        if (rewards.Count == 0 || words.Count % 2 != 0)
+        {
+            Console.Error.WriteLine("gulpville: events grant wants NAME AMOUNT pairs, for example: events grant Coin 100 Heart 2");
+            return 2;
+        }
+        WaitForRemoteConfig(runtime);
+        var reports = new List<Analytics.ResourceChange>();
+        Analytics.ResourceChangeTracking.Sent += reports.Add;
+        var before = Stores();
+        from.OnGetRewards(rewards);
+        Analytics.ResourceChangeTracking.Sent -= reports.Add;
+        for (int i = 0; i < 10; i++) runtime.RunFrame(FrameDelta);
+        runtime.Settings.Save();
+        var result = new JsonObject
+        {
+            ["before"] = before,
+            ["after"] = Stores(),
+            ["analytics"] = new JsonArray(reports.Select(r => (JsonNode)new JsonObject
+            {
+                ["itemType"] = r.itemType, ["itemID"] = r.itemID, ["currency"] = r.currency, ["amount"] = r.amount,
+            }).ToArray()),
+        };
+        Console.Out.WriteLine(result.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return 0;
+    }
+
+    static JsonObject Stores() => new()
+    {
+        ["coin"] = GameData.GetCoin(),
+        ["heart"] = Heart.GetHeart(),
+        ["unlimitedHeartMinutes"] = Math.Round(Heart.GetUnLimitHeartTimeRemaining(), 2),
+    };
+
+    /// <summary>Prints invented opponents through the game's social adapter, as an event would get them offline.</summary>
+    [GameCommand("events opponents", Help = "print N invented opponents (events opponents N) with their countries and flags, as an event gets them offline")]
+    static int Opponents(LaunchOptions options, GameRuntime runtime)
+    {
+        int count = options.Positionals.Count > 2 && int.TryParse(options.Positionals[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 10;
+        var list = new JsonArray();
+        GameEventSocialManager.GetAroundUsers("offline", count, players =>
+        {
+            foreach (var p in players)
+            {
+                var code = p["country"].ToString() ?? "";
+                list.Add(new JsonObject
+                {
+                    ["displayName"] = p["displayName"].ToString(),
+                    ["country"] = code,
+                    ["flag"] = GameEventSocialManager.GetFlagSprite(code)?.Name,
+                });
+            }
+        });
+        Console.Out.WriteLine(list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return 0;
+    }
+
+    /// <summary>The event a grant from the command line names as its source.</summary>
+    sealed class NamedEvent : GameEvent
+    {
+        public GameEventInfo Info = new("command", "Command");
+        public override GameEventInfo GameEventType() => Info;
+        public override void FetchConfig() { }
+        public override void SetData(string data) { }
+        public override string? GetData() => null;
+        public override bool IsEnableInHomeUI() => false;
+        public override bool CheckAutoShow(int inHomeCount) => false;
     }
 }

@@ -173,6 +173,22 @@ public class EventRewardGlueTests
         Assert.Equal("bonus_unlocked", sent.Single(a => a.Event == "pass_bonus").Params.Single(p => p.Key == "status").Value?.ToString());
     }
 
+    [Fact]
+    public void The_grant_command_grants_like_an_event_and_reports_the_source()
+    {
+        using var game = GameTest.New();
+        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null);
+        GameEventManager.Create();
+
+        var (code, text) = EventsDumpCommandTests.Run(game, "events", "grant", "Coin", "100", "Coin", "50", "from=tournamentV2");
+
+        Assert.Equal(0, code);
+        var result = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+        Assert.Equal((0, 150), ((int)result["before"]!["coin"]!, (int)result["after"]!["coin"]!));
+        Assert.Equal("star_contest", (string?)result["analytics"]![0]!["itemID"]);
+        Assert.Equal(2, EventsDumpCommandTests.Run(game, "events", "grant", "Coin").Code);
+    }
+
     sealed class RecordingHost : IGameEventManager
     {
         public readonly List<(List<(string, int)> Rewards, GameEvent? From)> Grants = new();

@@ -7,7 +7,7 @@ namespace Gulpville.Tests.Events;
 
 public class EventsDumpCommandTests
 {
-    static (int Code, string Out) Run(Engine.Tests.TestGame game, params string[] args)
+    internal static (int Code, string Out) Run(Engine.Tests.TestGame game, params string[] args)
     {
         var options = LaunchOptions.Parse(args);
         var command = GameCommandAttribute.Match(options, typeof(Boot).Assembly);

@@ -105,8 +105,8 @@ public class RewardItem : GameEventElement
 
     public Vector3 StartPosition => _startPosition;
 
-    /// <summary>A cell in the game's look: a 120-wide icon over its quantity, the timed markers at the icon's corner.</summary>
-    public static RewardItem Build(Transform parent, FontAsset? font, float size = 120f)
+    /// <summary>A cell in the game's look: a square icon over its quantity, the timed markers at the icon's corner.</summary>
+    public static RewardItem Build(Transform parent, FontAsset? font, float size = 120f, Color? textColor = null)
     {
         var root = RectTransform.Create("RewardItem", parent);
         root.SizeDelta = new Vector2(size, size * 1.3f);
@@ -115,8 +115,10 @@ public class RewardItem : GameEventElement
         item.imageIcon = UiBuild.Node("Icon", root.Transform, 0, 0, size, size).AddComponent<Image>();
         item.imageIcon.PreserveAspect = true;
         item.imageIcon.RaycastTarget = false;
-        item.textQuantity = UiBuild.Label(root.Transform, "", 0, size * 0.92f, size, size * 0.38f, size * 0.28f, Color.White, font,
+        // Wider than the cell and on one line, so "1d1h1m" stays whole under a small icon.
+        item.textQuantity = UiBuild.Label(root.Transform, "", -size * 0.4f, size * 0.92f, size * 1.8f, size * 0.38f, size * 0.28f, textColor ?? Color.White, font,
             VerticalAlignment.Middle, HorizontalAlignment.Center);
+        item.textQuantity.WordWrap = false;
         item.loopIcon = Marker(root.Transform, "LoopIcon", size, "GE_Marker_Loop");
         item.tagIcon = Marker(root.Transform, "TagIcon", size, "GE_Marker_Tag");
         return item;
