@@ -42,6 +42,25 @@ public sealed class HeadlessHost : GameHost
         return condition();
     }
 
+    /// <summary>
+    /// Like <see cref="StepUntil(Func{bool}, int)"/> for conditions that wait on work off the main thread (decoding
+    /// sounds, building glyphs): once the frame budget is spent it goes on a frame at a time, giving the workers real
+    /// time, until the condition holds or <paramref name="patience"/> of wall time has passed. A loaded machine then
+    /// slows the test instead of failing it.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, TimeSpan patience)
+    {
+        if (StepUntil(condition, maxFrames)) return true;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < patience)
+        {
+            Thread.Sleep(1);
+            Frame(false);
+            if (condition()) return true;
+        }
+        return condition();
+    }
+
     /// <summary>Runs frames for a span of unscaled seconds.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameDelta)));
 

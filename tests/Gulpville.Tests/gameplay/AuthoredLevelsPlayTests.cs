@@ -26,7 +26,8 @@ public class AuthoredLevelsPlayTests
             void OnEnd(RuntimeLevelData _, LevelEndReason r) => reason = r;
             w.Session.LevelEnded += OnEnd;
             w.Load(new RuntimeLevelData(level, null));
-            int frames = (int)(level.Timer * 60) + 120;
+            // The level's own clock decides a time-up; the frame cap only keeps a level that never ends from hanging.
+            int frames = (int)(level.Timer * 60) * 2 + 1200;
             w.StepUntil(() => reason is not null, frames);
             w.Session.LevelEnded -= OnEnd;
             if (reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected))

@@ -10,7 +10,7 @@ public sealed class LevelSoundTests
     public void The_level_session_plays_its_music_and_the_eat_coin_and_bomb_sounds_with_their_haptics()
     {
         using var w = new LevelWorldFixture();
-        Assert.True(w.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600), "the level's sounds did not load");
+        Assert.True(w.Game.Host.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600, TimeSpan.FromSeconds(30)), "the level's sounds did not load");
         HapticDevice.Reset();
         GameData.ForceUpdateLevel(3);
         w.Load(Plan("Heard", 60, GameModeType.Normal, ["traffic_cone"],
