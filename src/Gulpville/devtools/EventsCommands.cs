@@ -67,8 +67,11 @@ public static class EventsCommands
         if (words.FirstOrDefault(w => w.StartsWith("from=", StringComparison.Ordinal)) is { } fromWord)
         {
             words.Remove(fromWord);
-            from = GameEventManager.I?.AddComponent<NamedEvent>();
-            if (from is NamedEvent named) named.Info = new GameEventInfo(fromWord[5..], fromWord[5..]);
+            if (GameEventManager.I?.AddComponent<NamedGameEvent>() is { } named)
+            {
+                named.Info = new GameEventInfo(fromWord[5..], fromWord[5..]);
+                from = named;
+            }
         }
         var rewards = new List<(string, int)>();
         for (int i = 0; i + 1 < words.Count; i += 2)
@@ -134,17 +137,5 @@ public static class EventsCommands
         });
         Console.Out.WriteLine(list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
-    }
-
-    /// <summary>The event a grant from the command line names as its source.</summary>
-    sealed class NamedEvent : GameEvent
-    {
-        public GameEventInfo Info = new("command", "Command");
-        public override GameEventInfo GameEventType() => Info;
-        public override void FetchConfig() { }
-        public override void SetData(string data) { }
-        public override string? GetData() => null;
-        public override bool IsEnableInHomeUI() => false;
-        public override bool CheckAutoShow(int inHomeCount) => false;
     }
 }

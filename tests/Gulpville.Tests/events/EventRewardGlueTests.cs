@@ -23,7 +23,10 @@ public class EventRewardGlueTests
     {
         using var s = new StoreGame();
         var registry = GameEventManager.Create();
-        Assert.IsType<CustomGameEventDelegate>(GameEventManager.Delegate);
+        var host = Assert.IsType<CustomGameEventDelegate>(GameEventManager.Delegate);
+        registry.AddComponent<CustomGameEventDelegate>();
+        Assert.Same(host, GameEventManager.Delegate);
+        Assert.Single(registry.GameObject.GetComponents<CustomGameEventDelegate>());
         Prefs.SetInt("heart", 1);
 
         var reports = Grant(null, ("Coin", 100), ("Coin", 50), ("Heart", 2), ("HeartTime", 30), ("Unknown", 9));
@@ -128,20 +131,10 @@ public class EventRewardGlueTests
         finally { Time.TimeScale = 1f; }
     }
 
-    sealed class SeasonPass : RewardOwnerEvent2, IGameEventSeasonId
+    sealed class SeasonPass : NamedGameEvent, IGameEventSeasonId
     {
+        public SeasonPass() => Info = GameEventConstant.MISSION_PASS;
         public string? SeasonAnalyticsId { get; set; }
-    }
-
-    /// <summary>A bare event to stand for the pass.</summary>
-    class RewardOwnerEvent2 : GameEvent
-    {
-        public override GameEventInfo GameEventType() => GameEventConstant.MISSION_PASS;
-        public override void FetchConfig() { }
-        public override void SetData(string data) { }
-        public override string? GetData() => null;
-        public override bool IsEnableInHomeUI() => false;
-        public override bool CheckAutoShow(int inHomeCount) => false;
     }
 
     [Fact]

@@ -28,17 +28,21 @@ public class EventServiceAdapterTests
         using var s = new StoreGame();
         GameEventManager.Create();
         var button = BuyButton("coins_1");
-        int succeeded = 0;
+        var other = BuyButton("coins_2");
+        int succeeded = 0, otherSucceeded = 0;
         button.OnPurchaseSucceeded = () => succeeded++;
+        other.OnPurchaseSucceeded = () => otherSucceeded++;
         s.Game.Step();
 
         button.GetComponent<Button>()!.OnClick.Invoke();
-        button.GetComponent<Button>()!.OnClick.Invoke(); // a second press while the store is busy buys nothing more
+        // Presses while the store is busy buy nothing more, and another button does not take over the success.
+        button.GetComponent<Button>()!.OnClick.Invoke();
+        other.GetComponent<Button>()!.OnClick.Invoke();
         s.StepPastStore();
         s.StepSeconds(1);
 
         Assert.Equal(1200, GameData.GetCoin());
-        Assert.Equal(1, succeeded);
+        Assert.Equal((1, 0), (succeeded, otherSucceeded));
         Assert.Null(IAPManager.UICallback);
     }
 

@@ -4,19 +4,14 @@ using Gulpville.Events;
 namespace Gulpville.Tests.Events;
 
 /// <summary>An event that counts one reward itself (it has a picture for it) and records what it was given.</summary>
-public sealed class RewardOwnerEvent : GameEvent
+public sealed class RewardOwnerEvent : NamedGameEvent
 {
-    public GameEventInfo Info = new("owner", "Owner");
+    public RewardOwnerEvent() => Info = new("owner", "Owner");
+
     public string OwnedName = "Gem";
     public Sprite Picture = new("gem", Texture2D.FromPixels("gem", 2, 2, new byte[16]));
     public readonly List<(string, int)> Increased = new();
 
-    public override GameEventInfo GameEventType() => Info;
-    public override void FetchConfig() { }
-    public override void SetData(string data) { }
-    public override string? GetData() => null;
-    public override bool IsEnableInHomeUI() => false;
-    public override bool CheckAutoShow(int inHomeCount) => false;
     public override Sprite? GetInternalItemSprite(string itemID) => itemID == OwnedName ? Picture : null;
 
     public override void IncreaseInternalItem(string itemID, int amount)

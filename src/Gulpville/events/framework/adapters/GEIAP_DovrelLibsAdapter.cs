@@ -21,6 +21,12 @@ public sealed class GEIAP_DovrelLibsAdapter : GEIAP_Adapter, IGameEventIAPManage
             DebugLogger.LogError("GEIAP_DovrelLibsAdapter: no store to buy " + purchaseID);
             return;
         }
+        if (store.IsPurchasing)
+        {
+            // The store's one callback belongs to the purchase under way; taking it would tell this button of that success.
+            DebugLogger.LogWarning("GEIAP_DovrelLibsAdapter: a purchase is already running; " + purchaseID + " is not bought");
+            return;
+        }
         DovrelLibs.IAPManager.UICallback = onPurchaseSucceeded;
         store.BuyProduct(purchaseID);
     }

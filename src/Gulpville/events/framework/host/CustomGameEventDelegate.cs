@@ -9,7 +9,16 @@ namespace Gulpville.Events;
 /// </summary>
 public sealed partial class CustomGameEventDelegate : Component, IGameEventManager
 {
-    protected override void Awake() => GameEventManager.Delegate = this;
+    /// <summary>Becomes the registry's delegate; a second one on the same object removes itself, so one host remains.</summary>
+    protected override void Awake()
+    {
+        if (GameObject.GetComponents<CustomGameEventDelegate>().Any(d => !ReferenceEquals(d, this)))
+        {
+            EngineObject.DestroyImmediate(this);
+            return;
+        }
+        GameEventManager.Delegate = this;
+    }
 
     protected override void OnDestroy()
     {
