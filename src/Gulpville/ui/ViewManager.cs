@@ -6,7 +6,7 @@ namespace Gulpville;
 /// Which view is on screen, and the level world's home: the game scene is loaded additively once and its root
 /// objects are moved under <see cref="GameSceneRoot"/>, keeping their world placement.
 /// </summary>
-public sealed class ViewManager : MonoSingleton<ViewManager>
+public sealed partial class ViewManager : MonoSingleton<ViewManager>
 {
     public const string GameSceneName = "game";
     static Transform? s_gameSceneRoot;
@@ -41,10 +41,12 @@ public sealed class ViewManager : MonoSingleton<ViewManager>
     /// <summary>Loads the level world once (later calls await the same load) and switches to the level view.</summary>
     public Task ShowGameViewAsync()
     {
-        _loading ??= LoadGameSceneAsync();
         IsInGameView = true;
-        return _loading;
+        return LoadGameSceneOnceAsync();
     }
+
+    /// <summary>Loads the level world once; later calls await the same load.</summary>
+    public Task LoadGameSceneOnceAsync() => _loading ??= LoadGameSceneAsync();
 
     async Task LoadGameSceneAsync()
     {

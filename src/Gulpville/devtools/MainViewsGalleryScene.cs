@@ -1,0 +1,107 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.DevTools;
+
+/// <summary>
+/// The main views on their own: five tabs one strip width apart with the bottom bar (highlight, growing tab), the
+/// home tab in front; its play button switches to the in-level view and that view's home button switches back.
+/// The views are stand-ins until their screens exist.
+/// </summary>
+public static class MainViewsGalleryScene
+{
+    static readonly (ViewID Id, string Name, Color Color)[] s_tabs =
+    [
+        (ViewID.Shop, "Shop", Color.FromBytes(0xF2, 0x9E, 0x4C)),
+        (ViewID.LeaderBoard, "Ranks", Color.FromBytes(0x4E, 0x9C, 0xE6)),
+        (ViewID.Home, "Home", Color.FromBytes(0x7B, 0x5C, 0xE6)),
+        (ViewID.Guild, "Team", Color.FromBytes(0x4E, 0xC9, 0x7B)),
+        (ViewID.Collection, "Album", Color.FromBytes(0xFF, 0x6B, 0x8B)),
+    ];
+
+    [GameScene("main-views", Description = "the main views: the tab strip and bottom bar, and the switch to the in-level view and back")]
+    static void Build(Scene scene)
+    {
+        var manager = Create();
+        manager.ChangeToHomeView(false).Forget("[MainViews] the first home entry");
+    }
+
+    /// <summary>The tab strip, the bottom bar and the in-level view on a new view manager (also used by tests).</summary>
+    public static ViewManager Create()
+    {
+        var manager = ViewManager.GetOrCreate();
+        manager.loadLevelWorld = false;
+        var strip = Canvas("Tab Strip", 0);
+        manager.viewCanvas = strip.GetComponent<Canvas>();
+        var bar = Canvas("Bottom Bar", 50);
+        var barBack = TemplatePageParts.Panel("Bar", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
+        barBack.RaycastTarget = true;
+        var highlight = TemplatePageParts.Panel("Highlight", barBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216, 200), Color.FromBytes(0xFF, 0xE2, 0x9C), 36);
+        // Stretched across its tab once it arrives there.
+        highlight.RectTransform.AnchorMin = new Vector2(0, 0.5f);
+        highlight.RectTransform.AnchorMax = new Vector2(1, 0.5f);
+        highlight.RectTransform.SizeDelta = new Vector2(0, 200);
+        manager.highLightPnlRect = highlight.RectTransform;
+
+        var views = new List<DictIDView>();
+        var buttons = new List<ViewButton>();
+        for (int i = 0; i < s_tabs.Length; i++)
+        {
+            var (id, name, color) = s_tabs[i];
+            var view = PlaceholderView.Create(id, strip.Transform, color);
+            views.Add(new DictIDView(id, view));
+            var button = Tab(barBack.Transform, name, color, -432 + 216 * i);
+            button.content = view;
+            buttons.Add(button);
+            if (id == ViewID.Home)
+            {
+                manager.homeView = view;
+                manager.defaultButton = button;
+                var play = TemplatePageParts.Button("Play", view.moveablePanel!.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(420, 150), TemplatePageParts.Green);
+                play.OnClick.AddListener(() => manager.ChangeToGameView(true).Forget("[MainViews] to the game view"));
+            }
+        }
+        manager.views = views.ToArray();
+        manager.viewButtons = buttons.ToArray();
+
+        var gameCanvas = Canvas("In-Level View", 20);
+        var game = PlaceholderView.Create(ViewID.Game, gameCanvas.Transform, Color.FromBytes(0x3A, 0x2E, 0x4F));
+        game.SetId(ViewID.Game);
+        var home = TemplatePageParts.Button("Home", game.moveablePanel!.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(420, 150), TemplatePageParts.Pink);
+        home.OnClick.AddListener(() => manager.ChangeToHomeView(true).Forget("[MainViews] to the home view"));
+        game.Initialize();
+        manager.gameView = game;
+        manager.SetUpTabs();
+        return manager;
+    }
+
+    static ViewButton Tab(Transform bar, string name, Color color, float x)
+    {
+        var rt = TemplatePageParts.Node(name + " Tab", bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(216, 200));
+        var hit = rt.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var holder = TemplatePageParts.Node("Icon Holder", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(120, 120));
+        var icon = TemplatePageParts.Panel("Icon", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), color);
+        var label = TemplatePageParts.Label(name, rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(216, 60), 40, TemplatePageParts.Ink);
+        var tab = rt.AddComponent<ViewButton>();
+        tab.buttonIcon = icon.RectTransform;
+        tab.buttonName = label;
+        rt.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            AudioSystem.PlaySFX("Button Click", 1f);
+            tab.OnClick();
+        });
+        return tab;
+    }
+
+    static RectTransform Canvas(string name, int order)
+    {
+        var rt = RectTransform.Create(name);
+        rt.AddComponent<Canvas>().SortingOrder = order;
+        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        rt.AddComponent<GraphicRaycaster>();
+        return rt;
+    }
+}

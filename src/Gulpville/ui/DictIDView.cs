@@ -1,0 +1,4 @@
+namespace Gulpville;
+
+/// <summary>A main view with its id.</summary>
+public sealed record DictIDView(ViewID key, GameView<ViewID>? value);
