@@ -12,6 +12,12 @@ public sealed class LevelWorldFixture : IDisposable
 {
     public LevelWorldFixture(bool autoplay = false, string? report = null)
     {
+        // The hole's and the level's process-wide values start as a fresh game has them, whatever ran before.
+        PlayerBehavior.ResetForTests();
+        ScoreController.ResetForTests();
+        UpgradesController.ResetForTests();
+        CinemachineCameraController.ResetForTests();
+        PowerUpWorld.ResetForTests();
         Game = GameTest.New();
         GamePlayStateManager.ResetForTests();
         GameModeMechanicFactory.ResetAll();

@@ -90,9 +90,14 @@ public class HoleMovementTests
 
         f.Hole.ResetPowerUpValue(PropType.SpeedBoost);
         PlayerBehavior.IsDizzy = true;
-        start = f.Position;
-        f.Game.Step(60);
-        Assert.Equal(-12f, f.Position.X - start.X, 0);
+        try
+        {
+            start = f.Position;
+            f.Game.Step(60);
+            Assert.Equal(-12f, f.Position.X - start.X, 0);
+        }
+        // Dizziness is process-wide: left on, it turns every later test's stick around.
+        finally { PlayerBehavior.IsDizzy = false; }
     }
 
     [Fact]
