@@ -17,6 +17,7 @@ public abstract partial class Component : EngineObject
     public Transform Transform => GameObject.Transform;
 
     internal bool Awoken;
+    internal bool StartQueued; // waiting in the runtime's list for its Start, so it is queued once without a search
     internal bool Started;
     internal bool EnabledCalled;
     internal ComponentCallbacks Callbacks = null!;

@@ -250,7 +250,7 @@ public sealed class GameObject : EngineObject
             var cc = (Component)c.ShallowCopy();
             cc.NewInstanceId();
             cc.GameObject = copy;
-            cc.Awoken = cc.Started = cc.EnabledCalled = false;
+            cc.Awoken = cc.Started = cc.EnabledCalled = cc.StartQueued = false;
             copy.Components.Add(cc);
             map.Add(c, cc);
         }

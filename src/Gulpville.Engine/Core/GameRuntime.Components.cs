@@ -28,7 +28,11 @@ public sealed partial class GameRuntime
             c.EnabledCalled = true;
             try { c.CallOnEnable(); } catch (Exception e) { LogFailure(c, "OnEnable", e); }
         }
-        if (!c.Started && c.Enabled && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.Started && c.Enabled && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStart.Add(c);
+        }
     }
 
     void Deactivate(Component c)
@@ -114,6 +118,7 @@ public sealed partial class GameRuntime
         _scratch.Clear();
         _scratch.AddRange(_pendingStart);
         _pendingStart.Clear();
+        foreach (var c in _scratch) c.StartQueued = false;
         foreach (var c in _scratch)
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
