@@ -73,6 +73,9 @@ public static class Program
               --fps N               frame rate of the window (default 60, 0 unlimited)
               --scene NAME          open a scene or gallery instead of the game
               --remote-config FILE  serve remote configuration from a JSON file of key -> value
+              --cloud URL           use the cloud back end served at URL (http://127.0.0.1:PORT, see cloud-server);
+                                    without it the back end runs in-process on <data dir>/cloud.db
+              --profile NAME        play as another player of this machine (its own device id and stored sign-in)
               --test-store WHAT     the test store's answer to a purchase: success, fail, cancel or ask (its dialog)
               --store-currency CODE the currency the test store quotes (USD, EUR, JPY)
               --rewarded WHAT       how simulated rewarded videos end: reward, no_reward or unavailable

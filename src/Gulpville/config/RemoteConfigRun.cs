@@ -20,7 +20,11 @@ public static class RemoteConfigRun
     /// <summary>The command-line option that names a remote value file.</summary>
     public const string ValueFileOption = "remote-config";
 
-    public static void Start(GameRuntime runtime, LaunchOptions options) => Start(runtime, options.Value(ValueFileOption));
+    public static void Start(GameRuntime runtime, LaunchOptions options)
+    {
+        CloudConnection.Of(runtime).Configure(options.Value(CloudConnection.CloudOption), options.Value(CloudConnection.ProfileOption));
+        Start(runtime, options.Value(ValueFileOption));
+    }
 
     /// <summary>Starts a run; a cloud that never gets ready or no attribution source are there for tests of those paths.</summary>
     public static FirebaseRemoteConfigMgr Start(GameRuntime runtime, string? valueFile, bool startCloud = true, bool startAttribution = true)

@@ -1,0 +1,135 @@
+using Gulpville.Cloud;
+using Gulpville.Cloud.Client;
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Backend;
+
+/// <summary>
+/// The game's road to the cloud back end, one per running game: embedded (the back end in-process on
+/// "&lt;data dir&gt;/cloud.db", the default, so a plain start needs no server) or a loopback server named with
+/// <c>--cloud http://127.0.0.1:PORT</c>. <c>--profile NAME</c> makes several clients on one machine different players:
+/// the sign-in keeps its device id and stored values per profile. Calls run off the main thread and answer on it.
+/// </summary>
+public sealed class CloudConnection : IFrameSystem
+{
+    public const string CloudOption = "cloud";
+    public const string ProfileOption = "profile";
+    public const string EmbeddedFile = "cloud.db";
+
+    readonly GameRuntime _runtime;
+    ICloudTransport? _transport;
+    Task<ICloudTransport>? _opening;
+    CloudClient? _client;
+
+    CloudConnection(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The connection of a runtime, made on first use.</summary>
+    public static CloudConnection Of(GameRuntime runtime)
+    {
+        var c = runtime.GetSystem<CloudConnection>();
+        if (c is null)
+        {
+            c = new CloudConnection(runtime);
+            runtime.AddSystem(c);
+        }
+        return c;
+    }
+
+    /// <summary>The loopback server's address, or null for the embedded back end.</summary>
+    public Uri? Server { get; private set; }
+    public string Profile { get; private set; } = "";
+    public bool IsEmbedded => Server is null;
+
+    /// <summary>The app's real time in whole seconds at the last successful sign-in (the social clock's anchor).</summary>
+    public long SignInOffsetTime { get; set; }
+
+    /// <summary>Takes the command line's choice; a bad address is logged and the embedded back end serves instead.</summary>
+    public void Configure(string? cloud, string? profile)
+    {
+        Profile = profile is { Length: > 0 } p && p.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_') ? p : "";
+        if (profile is { Length: > 0 } && Profile == "") Log.Error($"[CloudConnection] the profile name '{profile}' may hold only letters, digits, - and _; using none");
+        Server = null;
+        if (cloud is null) return;
+        if (Uri.TryCreate(cloud.EndsWith('/') ? cloud : cloud + "/", UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") Server = uri;
+        else Log.Error($"[CloudConnection] --cloud wants an address such as http://127.0.0.1:8787, got '{cloud}'; using the embedded back end");
+    }
+
+    /// <summary>A stored-settings key of the current profile ("key" without a profile, "profile.NAME.key" with one).</summary>
+    public string ProfileKey(string key) => Profile == "" ? key : $"profile.{Profile}.{key}";
+
+    /// <summary>The player's door: the session the sign-in fills, over this connection's transport.</summary>
+    public CloudClient Client => _client ??= new CloudClient(new DeferredTransport(this), () => DeviceClock.UtcNow);
+
+    /// <summary>The transport, opening the embedded back end on first use (off the main thread).</summary>
+    public Task<ICloudTransport> TransportAsync()
+    {
+        if (_transport is not null) return Task.FromResult(_transport);
+        return _opening ??= OpenAsync();
+    }
+
+    async Task<ICloudTransport> OpenAsync()
+    {
+        if (Server is { } server) return _transport = new HttpCloudTransport(server);
+        var dataDir = _runtime.Paths.DataDirectory;
+        var file = _runtime.Paths.InData(EmbeddedFile);
+        try
+        {
+            var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions
+            {
+                StoreSpec = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error),
+            }));
+            return _transport = backend;
+        }
+        catch (Exception e)
+        {
+            _opening = null; // the next call tries again
+            Log.Error($"[CloudConnection] the embedded cloud store could not be opened: {e.Message}");
+            throw new CloudException(CloudErrorCodes.Unavailable, "The cloud store could not be opened.");
+        }
+    }
+
+    /// <summary>Whether the back end answers: the embedded one opens, a server answers its health request.</summary>
+    public async Task<bool> CheckAsync()
+    {
+        try
+        {
+            var t = await TransportAsync();
+            return await Task.Run(t.PingAsync);
+        }
+        catch (CloudException) { return false; }
+    }
+
+    public void Shutdown()
+    {
+        var t = _transport;
+        _transport = null;
+        _opening = null;
+        if (t is not null) _ = Task.Run(async () => await t.DisposeAsync());
+    }
+
+    /// <summary>Passes every call to the connection's transport once it is open, on a pool thread.</summary>
+    sealed class DeferredTransport(CloudConnection owner) : ICloudTransport
+    {
+        async Task<T> Run<T>(Func<ICloudTransport, Task<T>> call)
+        {
+            var t = await owner.TransportAsync();
+            return await Task.Run(() => call(t));
+        }
+
+        public Task<bool> PingAsync() => Run(t => t.PingAsync());
+        public Task<Dictionary<string, object?>> AuthAsync(string op, Dictionary<string, object?> args, string? idToken) => Run(t => t.AuthAsync(op, args, idToken));
+        public Task<object?> CallAsync(string? idToken, string name, Dictionary<string, object?>? data) => Run(t => t.CallAsync(idToken, name, data));
+        public Task<Cloud.Documents.CloudDocument?> GetAsync(string? idToken, string collection, string id) => Run(t => t.GetAsync(idToken, collection, id));
+        public Task<List<Cloud.Documents.CloudDocument>> QueryAsync(string? idToken, Cloud.Query.CloudQuery query) => Run(t => t.QueryAsync(idToken, query));
+        public Task<long> CountAsync(string? idToken, Cloud.Query.CloudQuery query) => Run(t => t.CountAsync(idToken, query));
+        public Task<Cloud.Documents.CommitResult> CommitAsync(string? idToken, IReadOnlyList<Cloud.Documents.DocWrite> writes, IReadOnlyList<Cloud.Documents.DocRead>? reads) => Run(t => t.CommitAsync(idToken, writes, reads));
+
+        public IDisposable Listen(string? idToken, Cloud.Query.CloudQuery query, Func<IReadOnlyList<Cloud.Documents.CloudDocument>, Task> deliver, Action<CloudException> fail)
+        {
+            var t = owner._transport ?? throw new CloudException(CloudErrorCodes.Unavailable, "The cloud is not open yet.");
+            return t.Listen(idToken, query, deliver, fail);
+        }
+
+        public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+    }
+}

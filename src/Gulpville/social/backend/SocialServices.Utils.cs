@@ -1,0 +1,46 @@
+using Gulpville.Cloud.Values;
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Backend;
+
+public static partial class SocialServices
+{
+    /// <summary>Conversions between unix seconds, date-times and the database's timestamps.</summary>
+    public static class Utils
+    {
+        /// <summary>The device clock's unix time in whole seconds.</summary>
+        public static long CurrentTime => new DateTimeOffset(DeviceClock.UtcNow).ToUnixTimeSeconds();
+
+        /// <summary>Written into a field, the server stores its own time there.</summary>
+        public static object CurrentFirestoreTimestamp => FieldValue.ServerTimestamp;
+
+        public static CloudTimestamp CurrentFirestoreLocalTimestamp => CloudTimestamp.FromDateTime(DeviceClock.UtcNow);
+
+        public static long ConvertFirestoreTimestampToLong(CloudTimestamp timestamp) => timestamp.Seconds;
+
+        public static CloudTimestamp ConvertToFirestoreTimestamp(long seconds) => CloudTimestamp.FromUnixSeconds(seconds);
+
+        /// <summary>The value itself when it is a timestamp; the device's now for anything else.</summary>
+        public static CloudTimestamp ConvertToFirestoreTimestamp(object? time) =>
+            time is CloudTimestamp t ? t : CurrentFirestoreLocalTimestamp;
+
+        /// <summary>Unix seconds of the date-time (local and unspecified ones taken in the device's zone), cut toward zero.</summary>
+        public static long ConvertDateTimeToLong(DateTime dateTime)
+        {
+            var utc = dateTime.Kind == DateTimeKind.Utc ? dateTime : DateTime.SpecifyKind(dateTime, DateTimeKind.Local).ToUniversalTime();
+            return (long)(utc - DateTime.UnixEpoch).TotalSeconds;
+        }
+
+        public static DateTime ConvertLongToDateTime(long seconds) => DateTime.UnixEpoch.AddSeconds(seconds).ToLocalTime();
+
+        /// <summary>Whether both instants fall in one Monday-to-Sunday week in UTC.</summary>
+        public static bool AreDatesInSameWeek(DateTime d1, DateTime d2) => Monday(d1) == Monday(d2);
+
+        static DateTime Monday(DateTime d)
+        {
+            var utc = d.Kind == DateTimeKind.Utc ? d : DateTime.SpecifyKind(d, DateTimeKind.Local).ToUniversalTime();
+            int back = utc.DayOfWeek == DayOfWeek.Sunday ? 6 : (int)utc.DayOfWeek - 1;
+            return utc.AddDays(-back).Date;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Backend;
+
+/// <summary>
+/// The social library's core settings, shipped as "SocialServices/CoreSetting": only its two log switches (no
+/// token, credential path or project id ships with the game).
+/// </summary>
+public sealed class SocialServicesScriptable
+{
+    public const string ResourcePath = "SocialServices/CoreSetting";
+
+    public bool EnableInfoLog { get; set; }
+    public bool EnableErrorLog { get; set; } = true;
+
+    /// <summary>The settings of the running game, read on first use (and again while missing); null without the resource.</summary>
+    public static SocialServicesScriptable? I
+    {
+        get
+        {
+            if (GameRuntime.Current is not { } runtime) return null;
+            var holder = Holder.Of(runtime);
+            return holder.Settings ??= Resources.LoadJson<SocialServicesScriptable>(ResourcePath);
+        }
+    }
+
+    sealed class Holder : IFrameSystem
+    {
+        public SocialServicesScriptable? Settings;
+
+        public static Holder Of(GameRuntime runtime)
+        {
+            var h = runtime.GetSystem<Holder>();
+            if (h is null) runtime.AddSystem(h = new Holder());
+            return h;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Gulpville.Cloud;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Values;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Tests.SocialBackend;
+
+/// <summary>The game's side of the cloud: the request cache, the function caller's rules, the social clock and conversions.</summary>
+public sealed class CloudClientSideTests
+{
+    [Fact]
+    public void The_cache_answers_for_its_time_and_keys_hold_the_present_values()
+    {
+        long now = 1000;
+        var cache = new CachingManager { Now = () => now };
+        cache.Save("a", "x");
+        cache.Save("getRank#b", "y");
+        cache.Save("empty", null);
+        now = 1060;
+        Assert.True(cache.InCaching("a"));
+        Assert.False(cache.InCaching("empty"));
+        now = 1061;
+        Assert.False(cache.InCaching("a"));
+        now = 1000;
+        cache.Clear("getRank");
+        Assert.False(cache.InCaching("getRank#b"));
+        Assert.True(cache.InCaching("a"));
+        cache.Clear("");
+        Assert.False(cache.InCaching("a"));
+        var off = new CachingManager { IsCaching = false };
+        off.Save("k", 1);
+        Assert.False(off.InCaching("k"));
+        Assert.Null(off.Data);
+
+        Assert.Equal("getRank#b#True#u", CachingManager.GetCachingKey("getRank", new Dictionary<string, object?> { ["leaderboardId"] = "b", ["filtered"] = true, ["uid"] = "u" }));
+        Assert.Equal("getRank#b#True", CachingManager.GetCachingKey("getRank", new Dictionary<string, object?> { ["leaderboardId"] = "b", ["filtered"] = true, ["uid"] = null }));
+        Assert.Equal("f#1.5#-3", CachingManager.GetCachingKey("f", new Dictionary<string, object?> { ["x"] = 1.5, ["y"] = -3L }));
+        Assert.Equal("f", CachingManager.GetCachingKey("f", null));
+    }
+
+    /// <summary>Steps frames until the condition holds, giving the back end's threads real time (a minute at most).</summary>
+    static bool StepUntil(Engine.Tests.TestGame game, Func<bool> condition)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed > TimeSpan.FromSeconds(60)) return false;
+            game.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Function_calls_fail_before_readiness_are_blocked_when_repeated_and_answer_once_on_the_main_thread()
+    {
+        using var game = GameTest.New();
+        var rt = game.Runtime;
+        var calls = CloudFunctionManager.Of(rt);
+        var answers = new List<(CloudFunctionCallback Answer, int Thread)>();
+        void Record(CloudFunctionCallback c) => answers.Add((c, Environment.CurrentManagedThreadId));
+
+        calls.Call("getTopRanks", new() { ["leaderboardId"] = "level" }, null, Record);
+        Assert.Equal(ErrorMessage.FIREBASE_ERROR, Assert.Single(answers).Answer.Exception!.Message);
+
+        RemoteConfigRun.Start(rt, valueFile: null, startCloud: true, startAttribution: false);
+        game.Step(2);
+        Assert.True(FirebaseManager.IsInitialized);
+        var connection = CloudConnection.Of(rt);
+        var setUp = Task.Run(async () =>
+        {
+            var backend = (CloudBackend)await connection.TransportAsync();
+            await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", "level", new() { ["aggregation"] = "last", ["sorting"] = "desc", ["type"] = "default" })]);
+            var (token, _) = await connection.Client.GuestTokenAsync("test-device", null);
+            await connection.Client.SignInWithCustomTokenAsync(token);
+        });
+        Assert.True(StepUntil(game, () => setUp.IsCompleted));
+        Assert.Null(setUp.Exception);
+
+        answers.Clear();
+        var cache = new CachingManager();
+        var ask = new Dictionary<string, object?> { ["leaderboardId"] = "level", ["filterValue"] = "all" };
+        calls.Call("getTopRanks", ask, cache, Record);
+        calls.Call("getTopRanks", ask, cache, Record);
+        var refused = Assert.Single(answers);
+        Assert.Equal(ErrorMessage.FUNCTION_ERROR, refused.Answer.Exception!.Message);
+        Assert.True(StepUntil(game, () => answers.Count == 2));
+        Assert.True(answers[1].Answer.Success);
+        Assert.Equal(Environment.CurrentManagedThreadId, answers[1].Thread);
+
+        // Within the second: the cache answers at once; without a cache the block refuses.
+        calls.Call("getTopRanks", ask, cache, Record);
+        Assert.True(answers[2].Answer.Success);
+        calls.Call("getTopRanks", ask, null, Record);
+        Assert.False(answers[3].Answer.Success);
+        game.Host.StepSeconds(1.1f);
+        calls.Call("getTopRanks", ask, null, Record);
+        Assert.True(StepUntil(game, () => answers.Count == 5));
+        Assert.True(answers[4].Answer.Success);
+        game.Step(5);
+        Assert.Equal(5, answers.Count);
+    }
+
+    [Fact]
+    public void A_server_that_does_not_answer_keeps_the_cloud_not_ready_and_the_game_playing()
+    {
+        using var game = GameTest.New();
+        CloudConnection.Of(game.Runtime).Configure($"http://127.0.0.1:{Engine.Tests.TestGame.FreeLoopbackPort()}", "second");
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        game.Host.StepSeconds(3);
+        Assert.False(FirebaseManager.IsInitialized);
+        Assert.Equal("profile.second.guest", CloudConnection.Of(game.Runtime).ProfileKey("guest"));
+    }
+
+    [Theory]
+    [InlineData("2027-03-14T23:00:00Z", "2027-03-15T01:00:00Z", false)] // Sunday, then Monday
+    [InlineData("2027-03-08T00:00:00Z", "2027-03-14T23:59:59Z", true)]  // Monday to Sunday
+    [InlineData("2027-03-10T12:00:00Z", "2027-03-10T12:00:00Z", true)]
+    public void Weeks_run_from_Monday_to_Sunday_in_UTC(string a, string b, bool same) =>
+        Assert.Equal(same, SocialServices.Utils.AreDatesInSameWeek(
+            DateTime.Parse(a, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal),
+            DateTime.Parse(b, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal).ToLocalTime()));
+
+    [Fact]
+    public void Conversions_keep_whole_seconds_and_only_the_integer_form_converts_seconds()
+    {
+        Assert.Equal(100L, SocialServices.Utils.ConvertFirestoreTimestampToLong(new CloudTimestamp(100, 900_000_000)));
+        Assert.Equal(new CloudTimestamp(1234, 0), SocialServices.Utils.ConvertToFirestoreTimestamp(1234L));
+        var t = new CloudTimestamp(5, 1);
+        Assert.Equal(t, SocialServices.Utils.ConvertToFirestoreTimestamp((object)t));
+        Assert.NotEqual(1234L, SocialServices.Utils.ConvertToFirestoreTimestamp((object)1234L).Seconds);
+        Assert.Same(FieldValue.ServerTimestamp, SocialServices.Utils.CurrentFirestoreTimestamp);
+        Assert.Equal(86_400L, SocialServices.Utils.ConvertDateTimeToLong(new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc)));
+    }
+}
