@@ -61,7 +61,6 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
         _coins!.GameObject.SetActive(coin is not null);
         _videoLabel!.Text = "Watch video: +" + _videoSeconds.ToString(CultureInfo.InvariantCulture) + " s";
         _coinLabel!.Text = _coinCost.ToString("#,0", CultureInfo.InvariantCulture) + " coins: +" + _coinSeconds.ToString(CultureInfo.InvariantCulture) + " s";
-        _coins.Interactable = GameData.GetCoin() >= _coinCost;
         _session = session;
         _left = AnswerSeconds;
         _shownSeconds = -1;
@@ -82,12 +81,29 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
         }, true, "rv_continue_time_up");
     }
 
+    /// <summary>Pays the coin continue; short of coins, offers the smallest coin pack that covers the gap.</summary>
     public void PayCoins()
     {
-        if (!OffersCoins || _waitingForVideo || GameData.GetCoin() < _coinCost) return;
+        if (!OffersCoins || _waitingForVideo) return;
+        int missing = _coinCost - GameData.GetCoin();
+        if (missing > 0)
+        {
+            if (PackCovering(missing) is { } pack) DovrelLibs.PopupShopConfirm.Ask(pack);
+            return;
+        }
         GameData.IncreaseCoin(-_coinCost);
         Continue(_coinSeconds);
     }
+
+    static string? PackCovering(int coins)
+    {
+        var packs = DovrelLibs.IAPManager.instance?.catalog.products.Where(p => p.grant == "rewards" && p.Coins > 0).OrderBy(p => p.Coins).ToList();
+        if (packs is not { Count: > 0 }) return null;
+        return (packs.FirstOrDefault(p => p.Coins >= coins) ?? packs[^1]).productId;
+    }
+
+    /// <summary>The clock of the offer stands still while the player is in a store popup or a purchase runs.</summary>
+    static bool IsShopping => PopupManager.Existing?.IsAnyPopupShown() == true || DovrelLibs.IAPManager.instance?.IsPurchasing == true;
 
     public void GiveUp()
     {
@@ -111,7 +127,7 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
 
     protected override void Update()
     {
-        if (_session is null || _waitingForVideo) return;
+        if (_session is null || _waitingForVideo || IsShopping) return;
         _left -= Time.UnscaledDeltaTime;
         int shown = (int)MathF.Ceiling(Math.Max(0, _left));
         if (_countdown is not null && shown != _shownSeconds)

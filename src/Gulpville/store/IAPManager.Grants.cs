@@ -11,12 +11,13 @@ public sealed partial class IAPManager
     public static AnimateResource RewardsOf(ProductCatalogItem product) =>
         GameData.ToAnimateResource(product.rewards.Select(r => (r.name, r.amount)));
 
-    static void RunGrant(ProductCatalogItem product)
+    void RunGrant(ProductCatalogItem product)
     {
         switch (product.grant)
         {
             case "rewards":
                 GrantRewards(product);
+                GameData.IncreaseCoin(FirstPurchaseBonus(product));
                 break;
             case "bundle":
                 GrantRewards(product);
@@ -41,6 +42,14 @@ public sealed partial class IAPManager
                 GrantRewards(product);
                 break;
         }
+    }
+
+    /// <summary>The extra coins of a first coin pack started with the first purchase flag, by the remote bonus percent.</summary>
+    int FirstPurchaseBonus(ProductCatalogItem product)
+    {
+        int percent = Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
+        if (!_isFirstTimePurchase || percent < 1 || product.Coins <= 0) return 0;
+        return (int)Math.Min(int.MaxValue, (long)product.Coins * Math.Min(percent, 1000) / 100);
     }
 
     static void GrantRewards(ProductCatalogItem product)

@@ -21,6 +21,7 @@ public static class PopupTemplates
         ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
         ["StateSetting"] = StateSetting.Create,
         ["StateRating"] = StateRating.Create,
+        ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

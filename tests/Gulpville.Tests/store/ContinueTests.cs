@@ -55,18 +55,47 @@ public class ContinueTests
         Assert.Equal(1, w.Session.ContinuesUsed);
     }
 
-    [Theory]
-    [InlineData(1000, true)]
-    [InlineData(500, false)]
-    public void At_time_up_coins_buy_more_seconds_when_there_are_enough(int coins, bool continued)
+    [Fact]
+    public void At_time_up_coins_buy_more_seconds_and_short_of_coins_a_pack_is_offered_first()
     {
         using var w = RunOutOfTime(VideoAndCoins, out var reason);
-        GameData.SetCoin(coins);
-        TimeUpContinuePanel.instance!.PayCoins();
-        Assert.Equal(continued, !TimeUpContinuePanel.instance.IsOffering);
-        Assert.Equal(continued ? 100 : 500, GameData.GetCoin());
-        if (continued) Assert.InRange(w.Session.RemainingTime, 59, 60);
+        Prefs.SetString(DovrelLibs.TestStore.OutcomeSetting, "success");
+        GameData.SetCoin(500);
+        var panel = TimeUpContinuePanel.instance!;
+        panel.PayCoins();
+        w.Step(30);
+        var confirm = PopupManager.Existing!.GetPopup<DovrelLibs.PopupShopConfirm>(PopupID.ShopConfirm)!;
+        Assert.Equal(ViewState.Shown, confirm.CurrentState);
+        Assert.Contains("1,200 coins", confirm.BodyText);
+        w.Step(600); // the offer waits while the player shops
+        Assert.True(panel.IsOffering);
+
+        confirm.BuyButton!.OnClick.Invoke();
+        w.Step((int)(DovrelLibs.TestStore.AnswerSeconds * 60) + 30);
+        Assert.Equal(1700, GameData.GetCoin());
+        Assert.NotEqual(ViewState.Shown, confirm.CurrentState);
+        panel.PayCoins();
+        Assert.False(panel.IsOffering);
+        Assert.Equal(800, GameData.GetCoin());
+        Assert.InRange(w.Session.RemainingTime, 59, 60);
         Assert.Null(reason());
+    }
+
+    [Fact]
+    public void A_turned_down_pack_counts_and_after_two_noes_no_pack_is_offered()
+    {
+        using var w = RunOutOfTime(VideoAndCoins, out _);
+        GameData.SetCoin(0);
+        var panel = TimeUpContinuePanel.instance!;
+        for (int i = 0; i < 2; i++)
+        {
+            panel.PayCoins();
+            w.Step(30);
+            PopupManager.Existing!.GetPopup<DovrelLibs.PopupShopConfirm>(PopupID.ShopConfirm)!.Close();
+            w.Step(5);
+        }
+        Assert.False(DovrelLibs.ConfirmPanel.CanShowConfirmPanel());
+        Assert.False(DovrelLibs.PopupShopConfirm.Ask("coins_1"));
     }
 
     [Fact]

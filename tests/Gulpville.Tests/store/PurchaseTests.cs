@@ -34,6 +34,25 @@ public class PurchaseTests
         Assert.True(GameData.BoughtAnyBundle());
     }
 
+    [Fact]
+    public void The_first_coin_pack_from_the_shop_carries_the_first_purchase_bonus_once()
+    {
+        using var s = new StoreGame();
+        Gulpville.Config.FirebaseRemoteConfigMgr.firstPurchaseBonusPercent = 50;
+        try
+        {
+            var shop = StateShop.Create();
+            shop.Buy("coins_1", null);
+            s.StepPastStore();
+            Assert.Equal(1800, GameData.GetCoin());
+            Assert.False(IAPManager.IsFirstTimePurchase);
+            shop.Buy("coins_1", null);
+            s.StepPastStore();
+            Assert.Equal(3000, GameData.GetCoin());
+        }
+        finally { Gulpville.Config.FirebaseRemoteConfigMgr.firstPurchaseBonusPercent = 0; }
+    }
+
     [Theory]
     [InlineData("fail", PurchaseFailureReason.PaymentDeclined)]
     [InlineData("cancel", PurchaseFailureReason.UserCancelled)]

@@ -15,6 +15,7 @@ public class ShopTests
         using var s = new StoreGame();
         Prefs.SetInt(PiggyBankController.TempProgressKey, 500);
         var shop = StateShop.Create();
+        shop.OnSwitchOnViewAsync().Forget();
         s.Game.Step(2);
         Assert.Equal(500, PiggyBankController.Coins);
         Assert.Equal(0, PiggyBankController.TempProgress);
@@ -39,6 +40,7 @@ public class ShopTests
     {
         using var s = new StoreGame();
         var shop = StateShop.Create();
+        shop.OnSwitchOnViewAsync().Forget();
         s.Game.Step(2);
         var noAds = PriceButton(shop, "no_ads");
         Assert.True(noAds.Interactable);

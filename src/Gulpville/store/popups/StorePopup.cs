@@ -60,6 +60,7 @@ public abstract class StorePopup : GamePopup
 
     public override Task OnEnterAsync(bool isAnim)
     {
+        _bought = false;
         if (_body is not null) _body.Text = Body();
         if (_buy is not null) _buy.Interactable = CanBuy();
         IAPManager.instance?.UpdateLocalizePrice();
@@ -76,16 +77,40 @@ public abstract class StorePopup : GamePopup
 
     void Buy(RectTransform? from)
     {
-        if (StateShop.instance is { } shop) shop.Buy(productId, from);
+        _bought = false;
+        OnBuyPressed();
+        if (StateShop.instance is { CurrentState: ViewState.Shown } shop) shop.Buy(productId, from);
         else IAPManager.instance?.BuyProduct(productId);
     }
 
-    void OnBought() => Close();
+    /// <summary>The buy button was pressed (before the store is asked).</summary>
+    protected virtual void OnBuyPressed() { }
 
+    /// <summary>The popup was closed by its close button, not by a purchase.</summary>
+    protected virtual void OnClosedWithoutBuying() { }
+
+    bool _bought;
+
+    void OnBought()
+    {
+        _bought = true;
+        ClosePopup();
+    }
+
+    /// <summary>The close button.</summary>
     public void Close()
     {
         AudioSystem.PlaySFX("Button Click", 1f);
-        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
+        if (!_bought) OnClosedWithoutBuying();
+        ClosePopup();
+    }
+
+    void ClosePopup() => PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
+
+    /// <summary>Reads the offer's text again (a popup whose offer changes while open).</summary>
+    protected void RefreshBody()
+    {
+        if (_body is not null) _body.Text = Body();
     }
 
     protected override void OnDestroy()

@@ -8,5 +8,5 @@ public static class ShopScene
     public const string Name = "shop";
 
     [GameScene(Name, Description = "the shop: coin packs, bundles, piggy bank, no ads, offer popups (test store)")]
-    static void Build(Scene scene) => StateShop.Create();
+    static void Build(Scene scene) => StateShop.Create().OnSwitchOnViewAsync().Forget("[StateShop] switching on");
 }

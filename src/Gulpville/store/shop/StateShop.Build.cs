@@ -8,7 +8,7 @@ namespace Gulpville.DovrelLibs;
 
 public sealed partial class StateShop
 {
-    /// <summary>Builds the shop on its own canvas (1080 × 1920 reference, matched on width).</summary>
+    /// <summary>Builds the shop tab on its own canvas (1080 × 1920 reference, matched on width), hidden until switched on.</summary>
     public static StateShop Create(Transform? parent = null)
     {
         var rt = RectTransform.Create("Shop", parent);
@@ -23,8 +23,11 @@ public sealed partial class StateShop
         back.Color = StoreUi.Sky;
         back.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         var shop = rt.AddComponent<StateShop>();
+        shop.SetId(ViewID.Shop);
+        shop.canvasGroup = rt.AddComponent<CanvasGroup>();
         var safe = RectTransform.Create("Safe Area", rt.Transform);
         safe.AddComponent<SafeAreaFitter>();
+        shop.moveablePanel = safe;
         var t = safe.Transform;
 
         StoreUi.Label(t, "Shop", 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);

@@ -11,7 +11,7 @@ namespace Gulpville.DovrelLibs;
 /// through the store layer. Bought coins fly into the counter; the piggy bank's pending coins from won levels are
 /// moved in (and its bar fills) when the shop opens.
 /// </summary>
-public sealed partial class StateShop : MonoSingleton<StateShop>
+public sealed partial class StateShop : GameView<ViewID>
 {
     UIText? _coins, _piggyText;
     RectTransform? _piggyBar;
@@ -21,22 +21,62 @@ public sealed partial class StateShop : MonoSingleton<StateShop>
     bool _flying;
     float _piggyShown, _piggyTarget;
 
+    /// <summary>The shop of the running game, shown or not; none until the shell (or its own scene) builds it.</summary>
+    public static StateShop? instance => GameObject.FindObjectOfType<StateShop>();
+
     /// <summary>The coins the counter shows (behind the balance while coins fly).</summary>
     public int ShownCoins => _shownCoins;
 
-    protected override void Start()
+    protected override void Init() { }
+
+    /// <summary>Set up in the background: prices and offers are ready before the tab first slides in.</summary>
+    public override void SilentInit(bool force)
+    {
+        base.SilentInit(force);
+        IAPManager.instance?.UpdateLocalizePrice();
+        Refresh();
+    }
+
+    public override async Task OnSwitchOnViewAsync()
+    {
+        await base.OnSwitchOnViewAsync();
+        OnShown();
+    }
+
+    public override async Task OnEnterAsync(bool isAnim)
+    {
+        await base.OnEnterAsync(isAnim);
+        OnShown();
+    }
+
+    /// <summary>Sliding away, the counter stops short of nothing: it shows the balance at once.</summary>
+    public override Task OnSwitchOffViewAsync(float duration)
+    {
+        _shownCoins = GameData.GetCoin();
+        return base.OnSwitchOffViewAsync(duration);
+    }
+
+    /// <summary>Each time the shop comes on screen: the piggy bank takes its pending coins (its bar fills), prices and offers are read again.</summary>
+    void OnShown()
     {
         _shownCoins = GameData.GetCoin();
         int before = PiggyBankController.Coins;
         int added = PiggyBankController.ApplyTempProgress();
         _piggyShown = PiggyFill(before);
         if (added > 0) AudioSystem.PlaySFX("PiggyBank_showUp", 0.8f);
-        IAPManager.OnPurchaseSuccessful += Refresh;
+        // The banner is given back while the shop is open: the shop has no room for it.
+        AdsManager.HideBanner();
         IAPManager.instance?.UpdateLocalizePrice();
         Refresh();
     }
 
-    protected override void OnDestroy() => IAPManager.OnPurchaseSuccessful -= Refresh;
+    protected override void Start() => IAPManager.OnPurchaseSuccessful += Refresh;
+
+    protected override void OnDestroy()
+    {
+        IAPManager.OnPurchaseSuccessful -= Refresh;
+        base.OnDestroy();
+    }
 
     static float PiggyFill(int coins) => PiggyBankController.Capacity <= 0 ? 0 : Math.Clamp(coins / (float)PiggyBankController.Capacity, 0, 1);
 
@@ -113,7 +153,4 @@ public sealed partial class StateShop : MonoSingleton<StateShop>
         IAPManager.instance?.RestorePurchases();
         Refresh();
     }
-
-    /// <summary>The banner is given back while the shop is open: the shop has no room for it.</summary>
-    protected override void OnEnable() => AdsManager.HideBanner();
 }
