@@ -152,14 +152,25 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         AudioSystem.PlaySFX("22186 marimba failed ring double-full", 0.7f);
         StopClock();
-        if (TimeUpContinueOffer?.Invoke(this) == true) return;
+        if (TimeUpContinueOffer?.Invoke(this) == true)
+        {
+            _awaitingContinue = true;
+            return;
+        }
         EndLost(LevelEndReason.TimeUp, "time_up");
     }
+
+    bool _awaitingContinue;
+
+    /// <summary>True from a time-up whose continue was offered until the player answered or the next level started.</summary>
+    public bool IsAwaitingContinue => _awaitingContinue;
 
     /// <summary>The player earned a continue at time-up: more seconds on the clock and play goes on.</summary>
     public void ContinueAfterTimeUp(float seconds)
     {
-        if (_lostReported || isComplete || CurrentLevelData is null) return;
+        // An answer that comes after the level was left (or answered already) belongs to no level.
+        if (!_awaitingContinue || _lostReported || isComplete || CurrentLevelData is null) return;
+        _awaitingContinue = false;
         ContinuesUsed++;
         _remainingTime += seconds;
         _totalTime += seconds;
@@ -170,7 +181,12 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>The player turned the time-up continue down: the level is lost.</summary>
-    public void GiveUpAfterTimeUp() => EndLost(LevelEndReason.TimeUp, "time_up");
+    public void GiveUpAfterTimeUp()
+    {
+        if (!_awaitingContinue) return;
+        _awaitingContinue = false;
+        EndLost(LevelEndReason.TimeUp, "time_up");
+    }
 
     public void OnBombTriggering()
     {
@@ -220,6 +236,7 @@ public sealed partial class GameRefManager
         _winArmed = false;
         _clearedOnce = false;
         _lostReported = false;
+        _awaitingContinue = false;
         ContinuesUsed = 0;
         _touchEnabled = true;
         _coinCollected = 0;

@@ -127,7 +127,14 @@ public sealed class TimeUpContinuePanel : MonoSingleton<TimeUpContinuePanel>
 
     protected override void Update()
     {
-        if (_session is null || _waitingForVideo || IsShopping) return;
+        if (_session is null) return;
+        if (!_session.IsAlive() || !_session.IsAwaitingContinue)
+        {
+            // The level was left meanwhile (a new one started): the offer goes with it.
+            Close();
+            return;
+        }
+        if (_waitingForVideo || IsShopping) return;
         _left -= Time.UnscaledDeltaTime;
         int shown = (int)MathF.Ceiling(Math.Max(0, _left));
         if (_countdown is not null && shown != _shownSeconds)

@@ -82,6 +82,20 @@ public class ContinueTests
     }
 
     [Fact]
+    public void An_offer_left_open_when_the_next_level_starts_goes_with_the_old_level()
+    {
+        using var w = RunOutOfTime(VideoAndCoins, out var reason);
+        w.Load(Plan("Next", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Step(3);
+        Assert.False(TimeUpContinuePanel.instance!.IsOffering);
+        w.Session.GiveUpAfterTimeUp();
+        w.Session.ContinueAfterTimeUp(30);
+        w.Step((int)(TimeUpContinuePanel.AnswerSeconds * 60) + 30);
+        Assert.Null(reason());
+        Assert.Equal(60, w.Session.TotalTime);
+    }
+
+    [Fact]
     public void A_turned_down_pack_counts_and_after_two_noes_no_pack_is_offered()
     {
         using var w = RunOutOfTime(VideoAndCoins, out _);
