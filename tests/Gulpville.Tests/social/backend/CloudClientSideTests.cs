@@ -114,6 +114,61 @@ public sealed class CloudClientSideTests
         Assert.Equal("profile.second.guest", CloudConnection.Of(game.Runtime).ProfileKey("guest"));
     }
 
+    [Fact]
+    public void Query_steps_build_the_query_in_order_and_unknown_or_misshapen_steps_are_left_out()
+    {
+        var cursor = new CloudDocument("UserMail", "m1", new() { ["createdAt"] = new CloudTimestamp(10, 0) }, 1, default, default);
+        var q = FirestoreQueries.CreateQuery("UserMail",
+        [
+            new() { Method = FirestoreQueryMethod.EQUAL, Value = new object[] { "uid", "u1" } },
+            new() { Method = "WhereEqualTo", Value = new object[] { "uid", "u2" } },
+            new() { Method = FirestoreQueryMethod.GREATER_OR_EQUAL, Value = new[] { "info.level", "10" } },
+            new() { Method = FirestoreQueryMethod.LESS, Value = "not a pair" },
+            new() { Method = FirestoreQueryMethod.ORDER_DESCENDING, Value = "createdAt" },
+            new() { Method = FirestoreQueryMethod.START_AFTER, Value = cursor },
+            new() { Method = FirestoreQueryMethod.LIMIT, Value = 20 },
+            new() { Method = "limitToLast", Value = 3 },
+        ]);
+        Assert.Equal(["uid", "info.level"], q.Filters.Select(f => f.Field.Text));
+        Assert.Equal("u1", q.Filters[0].Value);
+        Assert.True(Assert.Single(q.Orders).Descending);
+        Assert.Equal("m1", q.StartAfter!.Value.Id);
+        Assert.Equal(20, q.Limit);
+    }
+
+    [Fact]
+    public void A_batch_of_401_writes_commits_in_two_chunks_and_a_failed_chunk_does_not_stop_the_next()
+    {
+        using var game = GameTest.New();
+        var rt = game.Runtime;
+        RemoteConfigRun.Start(rt, valueFile: null, startCloud: true, startAttribution: false);
+        game.Step(2);
+        var client = CloudConnection.Of(rt).Client;
+        var signIn = Task.Run(async () => await client.SignInWithCustomTokenAsync((await client.GuestTokenAsync("batch-device", null)).AccessToken));
+        Assert.True(StepUntil(game, () => signIn.IsCompleted));
+        var uid = client.Uid!;
+
+        var batch = FirestoreBatch.Create();
+        for (int i = 0; i < 401; i++) batch.Set("UserMail", "m" + i, new() { ["uid"] = uid, ["sender"] = uid });
+        Assert.Equal([400, 1], batch.BatchList.Select(c => c.Count));
+        var results = new List<FirestoreQueryResult>();
+        batch.Commit(results.Add);
+        Assert.True(StepUntil(game, () => results.Count == 1));
+        Assert.True(results[0].Success);
+
+        var first = FirestoreBatch.Create();
+        first.Set("User", "someone-else", new() { ["displayName"] = "x" });
+        for (int i = 0; i <= 400; i++) first.Delete("UserMail", "m" + i);
+        // The refused write sinks its chunk (m0 to m398 stay); the second chunk (m399, m400) still commits.
+        first.Commit(results.Add);
+        Assert.True(StepUntil(game, () => results.Count == 2));
+        Assert.False(results[1].Success);
+        long left = -1;
+        var count = Task.Run(async () => left = await client.CountAsync(new Cloud.Query.CloudQuery("UserMail").WhereEqualTo("uid", uid)));
+        Assert.True(StepUntil(game, () => count.IsCompleted));
+        Assert.Equal(399L, left);
+    }
+
     [Theory]
     [InlineData("2027-03-14T23:00:00Z", "2027-03-15T01:00:00Z", false)] // Sunday, then Monday
     [InlineData("2027-03-08T00:00:00Z", "2027-03-14T23:59:59Z", true)]  // Monday to Sunday
