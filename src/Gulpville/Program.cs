@@ -83,6 +83,8 @@ public static class Program
               --device phone|tablet fit the screens to a phone or a tablet (default: measured from the window)
               --dpi N               dots per inch of the display, for the tablet test (default: the monitor's)
               --safe-area L,R,T,B   fake a notched screen: pixels cut from the left, right, top and bottom
+              --background-at S:D   send the app to the background after S seconds and back D seconds later
+                                    (as minimising and restoring the window does)
               --store-demo          buy a coin pack in the shop, or continue a timed-out level with a video, by itself
             """);
         Console.WriteLine("Scenes:");

@@ -22,6 +22,7 @@ public sealed class WindowHost : GameHost
     ];
 
     bool _focused = true;
+    bool _minimized;
 
     public WindowHost(LaunchOptions options) : base(options, StopwatchClock())
     {
@@ -91,6 +92,14 @@ public sealed class WindowHost : GameHost
         input.AddScroll(Raylib.GetMouseWheelMove());
         foreach (var (rk, key) in s_keys) input.SetKey(key, Raylib.IsKeyDown(rk));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTyped((char)c);
+
+        // Minimising the window is the desktop's way of sending the app to the background.
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Runtime.SendApplicationPause(minimized);
+        }
 
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused)

@@ -28,6 +28,7 @@ public static class Boot
             Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
         };
         DevTools.AutoplayBot.Configure(options);
+        DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         ScaleWithIpad.UseLaunchOptions(runtime, options);
         DevTools.StoreDemo.Configure(options);
