@@ -11,33 +11,13 @@ namespace Gulpville.Benchmarks;
 
 /// <summary>
 /// One frame of the game's picture redrawn the plain Raylib way, as a bare Raylib game drawing the same things would:
-/// the meshes the 3D pass drew (uploaded again as Raylib meshes) with the same instance transforms through a small
-/// instanced lit shader and <c>DrawMeshInstanced</c>, the blob shadows the same way, then the UI's triangles through
+/// the meshes the 3D pass drew (their GPU copies) with the same instance transforms through a small instanced lit
+/// shader (the game's vertex stage, a plainer fragment stage) and <c>DrawMeshInstanced</c>, the blob shadows the same way, then the UI's triangles through
 /// rlgl's immediate mode with their textures and clips. World texts and particles are left out (they are a small
 /// part of a level's picture), which only makes the bare side cheaper.
 /// </summary>
 internal sealed unsafe class BareReplay : IDisposable
 {
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     const string Fragment = """
         #version 330
         in vec3 fragNormal;
@@ -57,7 +37,7 @@ internal sealed unsafe class BareReplay : IDisposable
 
     sealed record Draw(int Mesh, RlColor Color, uint Texture, Matrix4x4[] Transforms, bool Transparent);
 
-    readonly List<RlMesh> _meshes = new();
+    readonly List<RlMesh> _meshes = new();  // the game's GPU copies: a bare game uploads its meshes the same way
     readonly List<Draw> _draws = new();
     Draw? _shadows;
     readonly UIRenderPass.GpuVertex[] _uiVertices;
@@ -86,7 +66,7 @@ internal sealed unsafe class BareReplay : IDisposable
         _uiVertices = ui.LastVertices.ToArray();
         _uiRuns = ui.LastRuns.ToArray();
 
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         var light = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDir"), light, ShaderUniformDataType.Vec3);
@@ -104,34 +84,12 @@ internal sealed unsafe class BareReplay : IDisposable
         {
             index = _meshes.Count;
             meshIndex[b.Mesh] = index;
-            _meshes.Add(Upload(b.Mesh));
+            _meshes.Add(GpuMesh.For(b.Mesh, out _)!.Mesh);
         }
         // The engine keeps its matrices as the shader reads them; DrawMeshInstanced takes Raylib's transposed ones.
         var transforms = new Matrix4x4[b.Count];
         for (int i = 0; i < b.Count; i++) transforms[i] = Matrix4x4.Transpose(b.Transforms[i]);
         return new Draw(index, WindowHost.ToRaylib(b.Material.Color), pass.TextureIdOf(b.Material), transforms, b.Material.Color.A < 0.999f);
-    }
-
-    static RlMesh Upload(EngineMesh m)
-    {
-        var mesh = new RlMesh { VertexCount = m.VertexCount, TriangleCount = m.IndexCount / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(m.VertexCount * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m.IndexCount * sizeof(ushort)));
-        var v = m.Vertices; var n = m.Normals; var uv = m.UV; var c = m.Colors; var idx = m.Indices;
-        for (int i = 0; i < m.VertexCount; i++)
-        {
-            mesh.Vertices[i * 3] = v[i].X; mesh.Vertices[i * 3 + 1] = v[i].Y; mesh.Vertices[i * 3 + 2] = v[i].Z;
-            mesh.Normals[i * 3] = n[i].X; mesh.Normals[i * 3 + 1] = n[i].Y; mesh.Normals[i * 3 + 2] = n[i].Z;
-            mesh.TexCoords[i * 2] = uv[i].X; mesh.TexCoords[i * 2 + 1] = uv[i].Y;
-            mesh.Colors[i * 4] = Engine.Color.ToByte(c[i].R); mesh.Colors[i * 4 + 1] = Engine.Color.ToByte(c[i].G);
-            mesh.Colors[i * 4 + 2] = Engine.Color.ToByte(c[i].B); mesh.Colors[i * 4 + 3] = Engine.Color.ToByte(c[i].A);
-        }
-        for (int i = 0; i < idx.Length; i++) mesh.Indices[i] = (ushort)idx[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     /// <summary>One whole frame, from the clear to the buffer swap.</summary>
@@ -209,9 +167,5 @@ internal sealed unsafe class BareReplay : IDisposable
         if (scissor is not null) Raylib.EndScissorMode();
     }
 
-    public void Dispose()
-    {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
-        Raylib.UnloadShader(_shader);
-    }
+    public void Dispose() => Raylib.UnloadShader(_shader);
 }

@@ -80,7 +80,8 @@ public static class WindowFrameBenchmark
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WindowHost.ToRaylib(runtime.Rendering.ClearColor));
         var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var pass in runtime.Rendering.Ordered) pass.Render(target);
+        var passes = runtime.Rendering.Ordered;
+        for (int i = 0; i < passes.Count; i++) passes[i].Render(target);
         Raylib.EndDrawing();
     }
 

@@ -115,8 +115,11 @@ public sealed class WindowHost : GameHost
         var clear = Runtime.Rendering.ClearColor;
         Raylib.ClearBackground(ToRaylib(clear));
         var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var pass in Runtime.Rendering.Ordered)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var passes = Runtime.Rendering.Ordered;
+        for (int i = 0; i < passes.Count; i++)
         {
+            var pass = passes[i];
             try { pass.Render(target); }
             catch (Exception e) { Log.Exception($"[{pass.GetType().Name}] drawing failed", e); }
         }

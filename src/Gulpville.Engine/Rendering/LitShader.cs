@@ -11,7 +11,7 @@ namespace Gulpville.Engine;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    const string Vertex = """
+    internal const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
