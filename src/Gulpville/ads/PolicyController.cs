@@ -18,11 +18,7 @@ public sealed class PolicyController : Component
         var root = StoreUi.OverlayCanvas("Privacy Policy", 80, 0.6f);
         var panel = root.AddComponent<PolicyController>();
         panel._accepted = accepted;
-        var card = StoreUi.Card(root.Transform, "Card", 900, 1000).Transform;
-        StoreUi.Label(card, "Privacy", 40, 40, 820, 110, 72, StoreUi.Ink);
-        var body = StoreUi.Label(card, Body, 70, 170, 760, 620, 38, StoreUi.Ink);
-        body.VerticalAlignment = VerticalAlignment.Top;
-        body.Alignment = HorizontalAlignment.Left;
+        var card = StoreUi.Prompt(root, 900, 1000, "Privacy", Body, 620, 38);
         StoreUi.Button(card, "Accept", 150, 830, 600, 120, StoreUi.Green, panel.Accept);
         return panel;
     }

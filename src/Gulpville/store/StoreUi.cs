@@ -58,16 +58,19 @@ public static class StoreUi
     public static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color,
         HorizontalAlignment align = HorizontalAlignment.Center, bool outline = false)
     {
-        var t = UiBuild.Node("Label", parent, x, y, w, h).AddComponent<UIText>();
-        t.Text = text;
-        t.Font = Font;
-        t.FontSize = size;
-        t.Color = color;
-        t.VerticalAlignment = VerticalAlignment.Middle;
-        t.Alignment = align;
-        t.RaycastTarget = false;
+        var t = UiBuild.Label(parent, text, x, y, w, h, size, color, Font, VerticalAlignment.Middle, align);
         if (outline) t.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         return t;
+    }
+
+    /// <summary>A prompt over a dim: a card with a title and a body text read from the top; the caller adds the answers.</summary>
+    public static Transform Prompt(RectTransform root, float w, float h, string title, string body, float bodyHeight, float bodySize)
+    {
+        var card = Card(root.Transform, "Card", w, h).Transform;
+        Label(card, title, 40, 40, w - 80, 110, 68, Ink);
+        var text = Label(card, body, 70, 170, w - 140, bodyHeight, bodySize, Ink);
+        text.VerticalAlignment = VerticalAlignment.Top;
+        return card;
     }
 
     /// <summary>A candy button with a white outlined label; the label is returned beside it for price texts.</summary>
