@@ -49,6 +49,8 @@ public sealed class CloudServer : IAsyncDisposable
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        // Open push channels end at once on stop (below); nothing else runs long enough to wait for.
+        builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Listen(IPAddress.Loopback, port);
@@ -152,6 +154,8 @@ public sealed class CloudServer : IAsyncDisposable
         try { _backend.Auth.VerifyIdToken(token); }
         catch (CloudException) { h.Response.StatusCode = 401; return; }
         using var socket = await h.WebSockets.AcceptWebSocketAsync();
+        using var ending = CancellationTokenSource.CreateLinkedTokenSource(h.RequestAborted,
+            _app.Lifetime.ApplicationStopping);
         var send = new SemaphoreSlim(1, 1);
         var live = new Dictionary<long, IDisposable>();
         async Task SendAsync(Dictionary<string, object?> message)
@@ -171,7 +175,7 @@ public sealed class CloudServer : IAsyncDisposable
                 WebSocketReceiveResult r;
                 do
                 {
-                    r = await socket.ReceiveAsync(buffer, h.RequestAborted);
+                    r = await socket.ReceiveAsync(buffer, ending.Token);
                     if (r.MessageType == WebSocketMessageType.Close) return;
                     message.Write(buffer, 0, r.Count);
                     if (message.Length > MaxBody) return;

@@ -99,6 +99,62 @@ public sealed class CloudConnection : IFrameSystem
         catch (CloudException) { return false; }
     }
 
+    /// <summary>How long a failed live query waits before it listens again.</summary>
+    public float RelistenDelaySeconds { get; set; } = 5f;
+
+    /// <summary>
+    /// A live query whose every full result reaches <paramref name="onResult"/> on the main thread. A failure (the
+    /// server gone, a refusal) is logged and the query is started again after <see cref="RelistenDelaySeconds"/>,
+    /// until the registration is disposed.
+    /// </summary>
+    public IDisposable Listen(Cloud.Query.CloudQuery query, Action<IReadOnlyList<Cloud.Documents.CloudDocument>> onResult)
+    {
+        var live = new LiveQuery(this, query, onResult);
+        live.StartAsync().Forget("[CloudConnection] a live query failed to start");
+        return live;
+    }
+
+    sealed class LiveQuery(CloudConnection owner, Cloud.Query.CloudQuery query, Action<IReadOnlyList<Cloud.Documents.CloudDocument>> onResult) : IDisposable
+    {
+        IDisposable? _registration;
+        bool _stopped;
+
+        public async Task StartAsync()
+        {
+            while (!_stopped)
+            {
+                var failed = new TaskCompletionSource<CloudException>(TaskCreationOptions.RunContinuationsAsynchronously);
+                try
+                {
+                    var transport = await owner.TransportAsync();
+                    var token = await owner.Client.TokenAsync();
+                    _registration = transport.Listen(token, query, docs =>
+                    {
+                        owner._runtime.Context.Post(_ => { if (!_stopped) onResult(docs); }, null);
+                        return Task.CompletedTask;
+                    }, e => failed.TrySetResult(e));
+                    if (_stopped) { _registration.Dispose(); return; }
+                    var e = await failed.Task;
+                    Logger.LogError($"FirestoreManager: the live query on {query.Collection} ended ({e.Code}: {e.Message}); listening again");
+                }
+                catch (CloudException e)
+                {
+                    Logger.LogError($"FirestoreManager: the live query on {query.Collection} could not start ({e.Code}: {e.Message}); trying again");
+                }
+                _registration?.Dispose();
+                _registration = null;
+                if (_stopped) return;
+                await Wait.SecondsRealtime(owner.RelistenDelaySeconds);
+            }
+        }
+
+        public void Dispose()
+        {
+            _stopped = true;
+            _registration?.Dispose();
+        }
+    }
+
     public void Shutdown()
     {
         var t = _transport;

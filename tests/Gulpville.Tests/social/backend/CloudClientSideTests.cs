@@ -169,6 +169,47 @@ public sealed class CloudClientSideTests
         Assert.Equal(399L, left);
     }
 
+    [Fact]
+    public void A_live_query_over_loopback_listens_again_after_the_server_comes_back()
+    {
+        var serverDir = Path.Combine(Path.GetTempPath(), "gulpville-relisten-" + Guid.NewGuid().ToString("N"));
+        int port = Engine.Tests.TestGame.FreeLoopbackPort();
+        CloudBackend backend = null!;
+        Cloud.Server.CloudServer server = null!;
+        async Task Serve()
+        {
+            backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreSpec = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
+            server = await Cloud.Server.CloudServer.StartAsync(backend, port);
+        }
+        var serving = Task.Run(Serve);
+        using var game = GameTest.New();
+        var rt = game.Runtime;
+        Assert.True(StepUntil(game, () => serving.IsCompleted));
+        var connection = CloudConnection.Of(rt);
+        connection.Configure($"http://127.0.0.1:{port}", null);
+        connection.RelistenDelaySeconds = 0.5f;
+        RemoteConfigRun.Start(rt, valueFile: null, startCloud: true, startAttribution: false);
+        Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
+        var client = connection.Client;
+        var signIn = Task.Run(async () => await client.SignInWithCustomTokenAsync((await client.GuestTokenAsync("relisten-device", null)).AccessToken));
+        Assert.True(StepUntil(game, () => signIn.IsCompleted));
+        var uid = client.Uid!;
+
+        var results = new List<int>();
+        using var live = connection.Listen(new Cloud.Query.CloudQuery("UserMail").WhereEqualTo("uid", uid), docs => results.Add(docs.Count));
+        Assert.True(StepUntil(game, () => results.Count == 1));
+
+        var stop = Task.Run(async () => { await server.DisposeAsync(); await backend.DisposeAsync(); });
+        Assert.True(StepUntil(game, () => stop.IsCompleted && game.Errors.Any(e => e.Contains("live query on UserMail", StringComparison.Ordinal))));
+        serving = Task.Run(Serve);
+        Assert.True(StepUntil(game, () => serving.IsCompleted));
+        Assert.True(StepUntil(game, () => results.Count >= 2));
+        var send = Task.Run(() => client.CommitAsync(DocWrite.Create("UserMail", new() { ["uid"] = uid, ["sender"] = uid })));
+        Assert.True(StepUntil(game, () => send.IsCompleted && results.Count > 0 && results[^1] == 1));
+        var end = Task.Run(async () => { await server.DisposeAsync(); await backend.DisposeAsync(); });
+        Assert.True(StepUntil(game, () => end.IsCompleted));
+    }
+
     [Theory]
     [InlineData("2027-03-14T23:00:00Z", "2027-03-15T01:00:00Z", false)] // Sunday, then Monday
     [InlineData("2027-03-08T00:00:00Z", "2027-03-14T23:59:59Z", true)]  // Monday to Sunday
