@@ -18,7 +18,8 @@ public static class LevelSessionScene
         StateGame.Create();
         TimeUpContinuePanel.Attach(session);
         ViewManager.GetOrCreate();
-        _ = PopupManager.Instance;
+        // The start-up popup covers the screen while the stored level loads behind it.
+        if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         _ = ScreenShield.instance;
         session.AddComponent<LocalizationAdapter>();
         DevTools.AutoplayBot.AttachIfWanted(session);

@@ -24,7 +24,7 @@ public sealed class PopupManager : Component
 
     /// <summary>Popups placed in the scene with their ids, registered when the manager is created.</summary>
     public DictIDPopup[] initialScenePopups = [];
-    /// <summary>Open the start-up popup when the manager first becomes active.</summary>
+    /// <summary>Open the start-up popup when the manager first becomes active (the play scene turns it on).</summary>
     public bool openLoadingOnStart;
 
     readonly Dictionary<PopupID, GamePopup> _popupInstances = new();

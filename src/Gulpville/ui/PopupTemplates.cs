@@ -20,6 +20,7 @@ public static class PopupTemplates
         ["StateDoublePack"] = DovrelLibs.StateDoublePack.Create,
         ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
         ["StateSetting"] = StateSetting.Create,
+        ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
     };

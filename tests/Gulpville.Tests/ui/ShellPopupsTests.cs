@@ -101,3 +101,28 @@ public class ShellPopupsTests
         Assert.False(ViewManager.IsInGameView);
     }
 }
+
+public class StartUpPopupTests
+{
+    [Fact]
+    public void The_start_up_popup_covers_for_its_minimum_time_takes_the_life_of_a_run_left_in_a_level_and_closes()
+    {
+        using var f = new PopupFixture();
+        GameData.SetPossibleLoseHeart();
+        GameData.SetQuitFromTaskManager();
+        int lives = Heart.GetHeart();
+        f.Open(PopupID.Loading);
+        var loading = f.Popups.GetPopup<StateLoading>(PopupID.Loading)!;
+        Assert.Equal(lives - 1, Heart.GetHeart());
+        Assert.False(GameData.IsPossibleLoseHeart());
+        Assert.False(GameData.IsQuitFromTaskManager());
+        f.Game.Host.StepSeconds(0.5f);
+        Assert.True(f.Popups.IsPopupActive(PopupID.Loading));
+        Assert.InRange(loading.Progress, 0.2f, 0.8f);
+
+        f.Game.Host.StepSeconds(StateLoading.SoundWaitLimitSeconds + 0.5f);
+        Assert.Empty(f.StackIds);
+        Assert.Equal(ViewState.Hidden, loading.CurrentState);
+        Assert.Equal(lives - 1, Heart.GetHeart());
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Session;
+
+namespace Gulpville;
+
+/// <summary>
+/// The start-up popup: it covers the screen with a filling bar for at least its minimum time and until the priority
+/// sounds are loaded, does the start-up bookkeeping of a run that ended in the background (the life that may be lost,
+/// the loss counted for the streaks), and closes on the level behind it.
+/// </summary>
+public sealed class StateLoading : GamePopup
+{
+    public const float DefaultMinimumSeconds = 1.5f;
+    /// <summary>Past this the sounds are not waited for any longer: a missing sound must not hold the game at the door.</summary>
+    public const float SoundWaitLimitSeconds = 10f;
+    static readonly Vector2 BarSize = new(720, 56);
+
+    public float minLoadingTime = DefaultMinimumSeconds;
+    RectTransform? _fill;
+    float _elapsed;
+    bool _running;
+
+    /// <summary>The bar's share, 0 to 1.</summary>
+    public float Progress => minLoadingTime <= 0 ? 1 : Math.Clamp(_elapsed / minLoadingTime, 0, 1);
+
+    public static GamePopup Create(PopupID id, Transform parent)
+    {
+        var rt = RectTransform.Create("Loading Popup", parent);
+        rt.Stretch();
+        rt.AddComponent<Canvas>();
+        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        rt.AddComponent<GraphicRaycaster>();
+        var popup = rt.AddComponent<StateLoading>();
+        popup.SetId(id);
+        popup.canvasGroup = rt.AddComponent<CanvasGroup>();
+        var panel = RectTransform.Create("Panel", rt.Transform);
+        panel.Stretch();
+        popup.moveablePanel = panel;
+        var sky = TemplatePageParts.Backdrop(panel.Transform, Color.FromBytes(0x7F, 0xC8, 0xF8));
+        sky.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
+        sky.RaycastTarget = true;
+        var centre = new Vector2(0.5f, 0.5f);
+        TemplatePageParts.Label("Gulpville", panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
+        TemplatePageParts.Label("Swallow the whole town!", panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
+        var track = TemplatePageParts.Panel("Bar", panel.Transform, centre, new Vector2(0, -200), BarSize, new Color(1, 1, 1, 0.55f));
+        var fill = TemplatePageParts.Panel("Fill", track.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, BarSize.Y), TemplatePageParts.Green);
+        popup._fill = fill.RectTransform;
+        TemplatePageParts.Label("Loading...", panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+        return popup;
+    }
+
+    public override async Task OnEnterAsync(bool isAnim)
+    {
+        await base.OnEnterAsync(isAnim);
+        if (_running) return;
+        _running = true;
+        RunAsync().Forget("[StateLoading] start-up");
+    }
+
+    async Task RunAsync()
+    {
+        try
+        {
+            TakeLossesOfABackgroundQuit();
+            _elapsed = 0;
+            await Wait.Until(() => _elapsed >= minLoadingTime && (AudioLoadHelper.isLoadedPriority || _elapsed >= SoundWaitLimitSeconds), DestroyCancellationToken);
+            if (!AudioLoadHelper.isLoadedPriority) Log.Warning("[StateLoading] the priority sounds are not loaded yet; going on without waiting longer");
+            if (StateSetting.instance is { } settings) settings.SyncLoadingSuccess = false;
+        }
+        finally
+        {
+            _running = false;
+            PopupManager.Existing?.ClosePopupAsync(ID, false).Forget("[StateLoading] closing");
+        }
+    }
+
+    /// <summary>A run left in the background during a level that could lose progress costs its life now, and counts as a loss.</summary>
+    static void TakeLossesOfABackgroundQuit()
+    {
+        if (GameData.IsPossibleLoseHeart())
+        {
+            Heart.IncreaseHeart(-1);
+            GameData.ClearPossibleLoseHeart();
+            Log.Info("[StateLoading] the last run was left during a level: one life taken");
+        }
+        if (GameData.IsQuitFromTaskManager())
+        {
+            GameData.UpdateLoseAndWinStreakWhenLoseGame();
+            GameData.ClearQuitFromTaskManager();
+            Log.Info("[StateLoading] the last run was left during a level: counted as a loss");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_running) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        if (_fill is not null) _fill.SizeDelta = new Vector2(BarSize.X * Progress, BarSize.Y);
+    }
+}
