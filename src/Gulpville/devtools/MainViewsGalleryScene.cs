@@ -8,7 +8,7 @@ namespace Gulpville.DevTools;
 /// <summary>
 /// The main views on their own: five tabs one strip width apart with the bottom bar (highlight, growing tab), the
 /// home tab in front; its play button switches to the in-level view and that view's home button switches back.
-/// The views are stand-ins until their screens exist.
+/// The shop tab is the shop; the other views are stand-ins until their screens exist.
 /// </summary>
 public static class MainViewsGalleryScene
 {
@@ -50,7 +50,7 @@ public static class MainViewsGalleryScene
         for (int i = 0; i < s_tabs.Length; i++)
         {
             var (id, name, color) = s_tabs[i];
-            var view = PlaceholderView.Create(id, strip.Transform, color);
+            GameView<ViewID> view = id == ViewID.Shop ? DovrelLibs.StateShop.Create(strip.Transform) : PlaceholderView.Create(id, strip.Transform, color);
             views.Add(new DictIDView(id, view));
             var button = Tab(barBack.Transform, name, color, -432 + 216 * i);
             button.content = view;

@@ -36,6 +36,27 @@ public class ShopTests
     }
 
     [Fact]
+    public void As_the_shop_tab_it_takes_the_pending_piggy_coins_each_time_it_slides_in_and_sells()
+    {
+        using var s = new StoreGame();
+        var manager = DevTools.MainViewsGalleryScene.Create();
+        s.Game.Step();
+        manager.ChangeToHomeView(false).Forget();
+        s.Game.Step(2);
+        var shop = (StateShop)manager.GetView(ViewID.Shop)!;
+        Prefs.SetInt(PiggyBankController.TempProgressKey, 500);
+        manager.viewButtons.Single(b => b.Content == shop).OnClick();
+        s.StepSeconds(1);
+        Assert.Equal(ViewState.Shown, shop.CurrentState);
+        Assert.Equal(500, PiggyBankController.Coins);
+
+        PriceButton(shop, "coins_1").OnClick.Invoke();
+        s.StepPastStore();
+        s.StepSeconds(2);
+        Assert.Equal(1200, shop.ShownCoins);
+    }
+
+    [Fact]
     public void Bought_one_time_offers_leave_the_shop_and_their_popups()
     {
         using var s = new StoreGame();

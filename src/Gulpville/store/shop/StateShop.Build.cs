@@ -13,7 +13,9 @@ public sealed partial class StateShop
     {
         var rt = RectTransform.Create("Shop", parent);
         rt.AddComponent<Canvas>().SortingOrder = 30;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        // On its own it scales itself; as a tab it fills its place in the tab strip, which scales the strip.
+        if (parent is null) rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        else rt.Stretch();
         rt.AddComponent<GraphicRaycaster>();
         var sky = RectTransform.Create("Background", rt.Transform);
         sky.Stretch();
@@ -28,6 +30,7 @@ public sealed partial class StateShop
         var safe = RectTransform.Create("Safe Area", rt.Transform);
         safe.AddComponent<SafeAreaFitter>();
         shop.moveablePanel = safe;
+        shop._fitToStrip = parent is not null;
         var t = safe.Transform;
 
         StoreUi.Label(t, "Shop", 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);

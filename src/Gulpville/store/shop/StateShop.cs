@@ -112,12 +112,13 @@ public sealed partial class StateShop : GameView<ViewID>
             () => { _shownCoins = GameData.GetCoin(); _flying = false; ShopContentController.RaiseBoughtCoinRelated(); });
     }
 
-    /// <summary>A rectangle's centre in this canvas's units, from the top-left, y down.</summary>
+    /// <summary>A rectangle's centre in the shop's own units, from its top-left, y down.</summary>
     Vector2 CanvasPoint(RectTransform rt)
     {
-        var canvas = GetComponent<RectTransform>()!.WorldRect;
+        var own = GetComponent<RectTransform>()!;
+        var canvas = own.WorldRect;
         var r = rt.WorldRect;
-        float sx = 1080f / Math.Max(1, canvas.Width);
+        float sx = own.Width / Math.Max(1, canvas.Width);
         return new Vector2((r.X + r.Width / 2 - canvas.X) * sx, (canvas.Y + canvas.Height - (r.Y + r.Height / 2)) * sx);
     }
 
@@ -132,6 +133,29 @@ public sealed partial class StateShop : GameView<ViewID>
             _piggyText.Text = string.Format(CultureInfo.InvariantCulture, "{0:#,0} / {1:#,0} coins", PiggyBankController.Coins, PiggyBankController.Capacity);
         if (!_flying) _shownCoins = GameData.GetCoin();
     }
+
+    bool _fitToStrip;
+    Vector2 _fittedSize;
+
+    /// <summary>
+    /// As a tab the shop shares the strip's canvas, which is not exactly the shop's width and keeps the bottom bar's
+    /// height free: its content is scaled to fit both, from the top.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!_fitToStrip || moveablePanel is null || GetComponent<RectTransform>() is not { } rt) return;
+        var size = new Vector2(rt.Width, rt.Height);
+        if (size == _fittedSize || size.X <= 0 || size.Y <= 0) return;
+        _fittedSize = size;
+        float scale = Math.Min(1f, Math.Min(size.X / 1080f, (size.Y - BottomBarHeight) / 1920f));
+        // The pivot that keeps the 1080-wide content centred in the strip once scaled.
+        float pivotX = scale >= 0.999f ? 0.5f : Math.Clamp((size.X / 2 - 540f * scale) / (1 - scale) / size.X, 0f, 1f);
+        moveablePanel.Pivot = new Vector2(pivotX, 1f);
+        moveablePanel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>The tab strip's bottom bar, which the shop's content must stay above.</summary>
+    public const float BottomBarHeight = 220f;
 
     protected override void Update()
     {
