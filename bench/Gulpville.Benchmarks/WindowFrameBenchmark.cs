@@ -8,7 +8,8 @@ namespace Gulpville.Benchmarks;
 /// The biggest level in play in a real window, against bare Raylib drawing the same picture (<see cref="BareReplay"/>),
 /// in one process: blocks of game frames and bare frames take turns, and the medians of each are printed side by
 /// side. Then steady play (updates, physics and drawing) is run and the bytes allocated per frame are printed,
-/// frames with a level load left out. Run under a virtual screen: <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll window</c>.
+/// frames with a level load left out. Run under a virtual screen:
+/// <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll window [rounds] [window options]</c>.
 /// </summary>
 public static class WindowFrameBenchmark
 {
@@ -20,7 +21,8 @@ public static class WindowFrameBenchmark
             return 3;
         }
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 15;
-        using var play = BiggestLevelPlay.Window();
+        // Options after the count go to the game's window (--msaa on, --size 1080x1920).
+        using var play = BiggestLevelPlay.Window(args.Skip(1).ToArray());
         var runtime = play.Host.Runtime;
         var passes = runtime.Rendering;
 
