@@ -33,9 +33,9 @@ public static class MainViewsGalleryScene
     {
         var manager = ViewManager.GetOrCreate();
         manager.loadLevelWorld = false;
-        var strip = Canvas("Tab Strip", 0);
+        var strip = UiBuild.ScreenCanvas("Tab Strip", 0);
         manager.viewCanvas = strip.GetComponent<Canvas>();
-        var bar = Canvas("Bottom Bar", 50);
+        var bar = UiBuild.ScreenCanvas("Bottom Bar", 50);
         var barBack = TemplatePageParts.Panel("Bar", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
         barBack.RaycastTarget = true;
         var highlight = TemplatePageParts.Panel("Highlight", barBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216, 200), Color.FromBytes(0xFF, 0xE2, 0x9C), 36);
@@ -66,7 +66,7 @@ public static class MainViewsGalleryScene
         manager.views = views.ToArray();
         manager.viewButtons = buttons.ToArray();
 
-        var gameCanvas = Canvas("In-Level View", 20);
+        var gameCanvas = UiBuild.ScreenCanvas("In-Level View", 20);
         var game = PlaceholderView.Create(ViewID.Game, gameCanvas.Transform, Color.FromBytes(0x3A, 0x2E, 0x4F));
         game.SetId(ViewID.Game);
         var home = TemplatePageParts.Button("Home", game.moveablePanel!.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(420, 150), TemplatePageParts.Pink);
@@ -96,12 +96,4 @@ public static class MainViewsGalleryScene
         return tab;
     }
 
-    static RectTransform Canvas(string name, int order)
-    {
-        var rt = RectTransform.Create(name);
-        rt.AddComponent<Canvas>().SortingOrder = order;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        rt.AddComponent<GraphicRaycaster>();
-        return rt;
-    }
 }

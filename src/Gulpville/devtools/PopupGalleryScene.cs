@@ -26,14 +26,14 @@ public sealed class PopupGalleryScene : Component
     [GameScene("popup-gallery", Description = "the popup stack: keys 1-9 open popups, Backspace closes the front, Delete closes all, Tab toggles hide-previous")]
     static void Build(Scene scene)
     {
-        var backdrop = Canvas("Popup Gallery", 0);
+        var backdrop = UiBuild.ScreenCanvas("Popup Gallery", 0);
         var sky = TemplatePageParts.Backdrop(backdrop.Transform, Palette.SkyTop);
         sky.GradientBottom = Palette.SkyBottom;
         var top = new Vector2(0.5f, 1f);
         TemplatePageParts.Label("Popup gallery", backdrop.Transform, top, new Vector2(0, -120), new Vector2(1000, 110), 84, Palette.Ink, outline: false);
 
         // Above the popups and below the shield, so the listing reads over every dim and never takes a press.
-        var hud = Canvas("Popup Gallery Stack", 20000);
+        var hud = UiBuild.ScreenCanvas("Popup Gallery Stack", 20000);
         hud.GetComponent<GraphicRaycaster>()!.Enabled = false;
         var gallery = hud.AddComponent<PopupGalleryScene>();
         TemplatePageParts.Label("1-9 open · Backspace close front · Delete close all · Tab hide previous · D destroy on close",
@@ -48,20 +48,12 @@ public sealed class PopupGalleryScene : Component
         gallery.OpenStartingPairAsync().Forget("[PopupGallery] opening the first popups");
     }
 
-    static RectTransform Canvas(string name, int order)
-    {
-        var rt = RectTransform.Create(name);
-        rt.AddComponent<Canvas>().SortingOrder = order;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        rt.AddComponent<GraphicRaycaster>();
-        return rt;
-    }
 
     async Task OpenStartingPairAsync()
     {
         if (PopupManager.Instance is not { } popups) return;
-        await popups.LoadPopupAsync(PopupID.Loading, false);
         await popups.LoadPopupAsync(PopupID.Pause, false);
+        await popups.LoadPopupAsync(PopupID.Quit, false);
     }
 
     protected override void Update()

@@ -7,6 +7,16 @@ namespace Gulpville;
 /// <summary>Small builders for screens laid out in code, measured from the parent's top-left corner with y down, as designers measure.</summary>
 public static class UiBuild
 {
+    /// <summary>A root screen canvas at a sorting order, scaled from the 1080 × 1920 layout halfway between width and height, taking presses.</summary>
+    public static RectTransform ScreenCanvas(string name, int sortingOrder)
+    {
+        var rt = RectTransform.Create(name);
+        rt.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        rt.AddComponent<GraphicRaycaster>();
+        return rt;
+    }
+
     /// <summary>A rectangle placed from its parent's top-left corner.</summary>
     public static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
     {
