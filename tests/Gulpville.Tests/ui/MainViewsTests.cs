@@ -73,6 +73,30 @@ public class MainViewsTests
         Assert.Equal(ViewState.Hidden, manager.homeView!.CurrentState);
     }
 
+    [Theory]
+    [InlineData(false, 1, 1)]
+    [InlineData(true, 1, 0)]
+    [InlineData(true, 2, 1)]
+    public void The_first_home_entry_syncs_only_when_not_synced_yet_or_at_level_two_and_every_later_one_syncs(bool synced, int displayLevel, int firstSyncs)
+    {
+        using var f = new PopupFixture();
+        GameData.ForceUpdateLevel(displayLevel - 1);
+        f.Open(PopupID.Settings);
+        f.Close(PopupID.Settings);
+        StateSetting.instance!.SyncLoadingSuccess = synced;
+        var manager = MainViewsGalleryScene.Create();
+        f.Game.Step();
+        int Syncs() => f.Game.LogLines.Count(l => l.Text.Contains("[StateSetting] no signed-in player"));
+
+        f.Run(manager.ChangeToHomeView(false));
+        Assert.Equal(firstSyncs, Syncs());
+        Assert.True(StateSetting.instance.SyncLoadingSuccess);
+        f.Game.Host.StepSeconds(0.55f);
+        f.Run(manager.ChangeToGameView(false));
+        f.Run(manager.ChangeToHomeView(false));
+        Assert.Equal(firstSyncs + 1, Syncs());
+    }
+
     sealed class BrokenView : GameView<ViewID>
     {
         protected override void Init() { }
