@@ -36,6 +36,37 @@ public class AsyncTests
     }
 
     [Fact]
+    public void Next_frame_waits_of_one_frame_share_a_task_and_a_later_frame_gets_its_own()
+    {
+        using var game = new TestGame();
+        var first = Wait.NextFrame();
+        Assert.Same(first, Wait.NextFrame());
+        Assert.NotSame(first, Wait.NextFrame(new CancellationTokenSource().Token)); // one with a token stays apart
+
+        // A loop waiting a frame at a time resumes once per frame, and a wait asked for in a frame never ends in it.
+        var seen = new List<int>();
+        async Task Loop()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                int asked = Time.FrameCount;
+                await Wait.NextFrame();
+                seen.Add(Time.FrameCount - asked);
+            }
+        }
+        var loop = Loop();
+        Assert.False(first.IsCompleted);
+        game.Step();
+        Assert.True(first.IsCompleted);
+        var second = Wait.NextFrame();
+        Assert.NotSame(first, second);
+        game.Step(5);
+        Assert.True(loop.IsCompletedSuccessfully);
+        Assert.Equal([1, 1, 1], seen);
+        Assert.True(second.IsCompleted);
+    }
+
+    [Fact]
     public void Waits_tied_to_a_destroyed_object_are_cancelled_and_realtime_waits_ignore_time_scale()
     {
         using var game = new TestGame(frameDelta: 0.1f);

@@ -6,7 +6,16 @@ namespace Gulpville.Engine;
 /// </summary>
 public static class Wait
 {
-    public static Task NextFrame(CancellationToken ct = default) => Add(WaitKind.NextFrame, 0, null, ct);
+    /// <summary>
+    /// Resumes at the start of the next frame. Every wait asked for in one frame without a token shares one task,
+    /// so the loops that wait a frame at a time for something make one waiter per frame between them, not one each.
+    /// </summary>
+    public static Task NextFrame(CancellationToken ct = default)
+    {
+        if (ct.CanBeCanceled) return Add(WaitKind.NextFrame, 0, null, ct);
+        var runtime = GameRuntime.Require();
+        return runtime.Waiters.NextFrame(runtime.TimeState.FrameCount);
+    }
 
     /// <summary>Resumes at the start of the frame <paramref name="count"/> frames from now (at least the next).</summary>
     public static Task Frames(int count, CancellationToken ct = default) => Add(WaitKind.NextFrame, 0, null, ct, Math.Max(1, count) - 1);
@@ -67,6 +76,17 @@ internal sealed class WaiterList
             w.Registration = ct.Register(static s => ((Waiter)s!).Tcs.TrySetCanceled(), w);
         _list.Add(w);
         return w.Tcs.Task;
+    }
+
+    Waiter? _sharedNextFrame;
+
+    /// <summary>The next-frame wait of this frame, made by the first caller and shared by the others.</summary>
+    public Task NextFrame(int frame)
+    {
+        if (_sharedNextFrame is { } w && w.Frame == frame && !w.Tcs.Task.IsCompleted) return w.Tcs.Task;
+        var task = Add(WaitKind.NextFrame, 0, null, default, frame);
+        _sharedNextFrame = _list[^1];
+        return task;
     }
 
     public void Tick(WaitKind phase, TimeState time)
