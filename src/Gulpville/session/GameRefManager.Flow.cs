@@ -56,6 +56,7 @@ public sealed partial class GameRefManager
         LevelController.instance?.MarkDataAsDirty();
         if (restart) LevelController.instance?.RestartLevel();
         if (!await game.LoadLevel(level)) return false;
+        LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);
         GameEventLog.TrackEventLevelStart(level.Timer, level.GetGoalCounts().Count, restart ? LevelStartPlacement.Fail : LevelStartPlacement.Next,
             level.LevelDifficulty, GameData.GetCurrentWinStreak());

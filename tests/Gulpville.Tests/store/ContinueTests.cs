@@ -95,6 +95,27 @@ public class ContinueTests
         Assert.Equal(60, w.Session.TotalTime);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_banner_comes_up_with_a_ready_level_when_switched_on_and_ads_are_not_removed(bool removeAds, bool shown)
+    {
+        using var w = new LevelWorldFixture();
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        FirebaseRemoteConfigMgr.enableBanner = true;
+        if (removeAds) GameData.OnRemoveAds();
+        try
+        {
+            w.Load(Plan("Banner", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+            w.Step(2);
+            Assert.Equal(shown, AdsManager.IsBannerShown);
+            Assert.Equal(shown, GameObject.FindObjectOfType<BannerStrip>()!.IsVisible);
+            LevelController.instance!.OnLevelCompleted();
+            Assert.False(AdsManager.IsBannerShown);
+        }
+        finally { FirebaseRemoteConfigMgr.enableBanner = false; }
+    }
+
     [Fact]
     public void A_turned_down_pack_counts_and_after_two_noes_no_pack_is_offered()
     {

@@ -125,7 +125,14 @@ public sealed partial class LevelController : Component
 
     public void AutoStartLevel() => OnJoystickTouched();
 
-    public void OnLevelCompleted() => DisablePlayerController();
+    public void OnLevelCompleted()
+    {
+        DisablePlayerController();
+        GameObject.FindObjectOfType<UIPersistent>()?.HideInGameBanner();
+    }
+
+    /// <summary>The level stands ready for its first move: the in-level banner frame comes up (when the banner is on).</summary>
+    public void OnGamePrepareCompleted() => GameObject.FindObjectOfType<UIPersistent>()?.ShowInGameBanner();
     public void OnTimerFinish() => DisablePlayerController();
 
     public static void OnBombEaten()
