@@ -1,72 +1,42 @@
-using System.Text.Json.Nodes;
+using Gulpville.Cloud.Documents;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
+using static Gulpville.Tests.SocialBackend.CloudSteps;
 
 namespace Gulpville.Tests.Config;
 
 public class LeaderboardSeasonCopyTests
 {
-    static readonly SeasonalData Season = new()
-    {
-        historyTopCount = 50,
-        id = "season_7",
-        lifeCycle = "weekly",
-        giftConfig = [new GiftConfig { minRank = 1, maxRank = 3, gifts = [new Gifts { nameGift = "Coin", countGift = 500 }] }],
-        giftMessage = new GiftMessage { title = "Top three!", sender = "system", ttl = 604800 },
-    };
-
-    static (RemoteConfigGame Run, FireBaseLeaderboardConfigHelper Helper) Setup(bool withHistory = true)
+    static (RemoteConfigGame Run, FireBaseLeaderboardConfigHelper Helper) Setup(bool withHistory)
     {
         var run = RemoteConfigGame.Start(attribution: false);
         run.Game.Step(2);
-        var store = FirestoreManager.Instance;
-        store.UpdateData(FireBaseLeaderboardConfigHelper.LeaderboardCollection, "stars", new Dictionary<string, object?> { ["name"] = "Stars", ["topItemsLimit"] = 100 }, _ => { });
+        // Boards and their history are the server's: they are written past the access rules, as its maintenance does.
+        var backend = Backend(run.Game);
+        var writes = new List<DocWrite> { DocWrite.Set(FireBaseLeaderboardConfigHelper.LeaderboardCollection, "stars", new() { ["name"] = "Stars", ["topItemsLimit"] = 100L }) };
         if (withHistory)
-            store.UpdateData(FireBaseLeaderboardConfigHelper.HistoryCollection, "stars_s7", new Dictionary<string, object?>
+            writes.Add(DocWrite.Set(FireBaseLeaderboardConfigHelper.HistoryCollection, "stars_s7", new()
             {
                 ["leaderboardId"] = "stars",
-                ["seasonal"] = Season,
-                ["startTime"] = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc),
-            }, _ => { });
+                ["seasonal"] = new Dictionary<string, object?> { ["id"] = "season_7", ["lifeCycle"] = "weekly", ["historyTopCount"] = 50L },
+            }));
+        Await(run.Game, backend.Documents.CommitAsync(writes));
+        SignIn(run.Game, "season-copy-device");
         var helper = new GameObject("helper").AddComponent<FireBaseLeaderboardConfigHelper>();
         helper.leaderboardDocumentId = "stars";
         helper.historyDocumentId = "stars_s7";
         return (run, helper);
     }
 
-    static JsonObject Leaderboard()
-    {
-        JsonObject? doc = null;
-        FirestoreManager.Instance.GetData(new DocumentReference(FireBaseLeaderboardConfigHelper.LeaderboardCollection, "stars"), r => doc = r.DocSnapshot!.ToJson());
-        GameRuntime.Require().RunFrame(1f / 60f);
-        return doc!;
-    }
-
-    [Fact]
-    public void A_development_build_copies_the_archived_season_settings_into_the_leaderboard()
-    {
-        bool wasDev = DeviceInfo.IsDevelopmentBuild;
-        DeviceInfo.IsDevelopmentBuild = true;
-        try
-        {
-            var (run, helper) = Setup();
-            using var _ = run;
-            helper.StartCoroutine(helper.GetLeaderboardConfig());
-            run.Game.Step(6);
-            var board = Leaderboard();
-            Assert.Equal("Stars", (string?)board["name"]);
-            Assert.Equal("season_7", (string?)board["seasonal"]!["id"]);
-            Assert.Equal(500, (int?)board["seasonal"]!["giftConfig"]![0]!["gifts"]![0]!["countGift"]);
-            Assert.Contains(run.Game.LogLines, l => l.Text == "Update data success");
-        }
-        finally { DeviceInfo.IsDevelopmentBuild = wasDev; }
-    }
+    static object? Seasonal(RemoteConfigGame run) =>
+        Await(run.Game, Backend(run.Game).Documents.GetAsync(FireBaseLeaderboardConfigHelper.LeaderboardCollection, "stars"))!.Data.GetValueOrDefault("seasonal");
 
     [Theory]
+    [InlineData(true, true)]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_copy_writes_nothing_in_a_player_build_or_without_an_archived_season(bool development, bool withHistory)
+    public void The_copy_reads_the_archive_and_the_back_end_refuses_its_write_to_the_board(bool development, bool withHistory)
     {
         bool wasDev = DeviceInfo.IsDevelopmentBuild;
         DeviceInfo.IsDevelopmentBuild = development;
@@ -75,9 +45,12 @@ public class LeaderboardSeasonCopyTests
             var (run, helper) = Setup(withHistory);
             using var _ = run;
             helper.StartCoroutine(helper.GetLeaderboardConfig());
-            run.Game.Step(6);
-            Assert.Null(Leaderboard()["seasonal"]);
+            bool attempted = development && withHistory;
+            if (attempted) Assert.True(StepUntil(run.Game, () => run.Errors.Any(e => e.Contains("could not be copied into Leaderboard/stars", StringComparison.Ordinal))));
+            else run.Game.Step(30);
+            Assert.Equal(attempted, run.Errors.Any(e => e.StartsWith("OnUpdateData encountered an error: ", StringComparison.Ordinal)));
             Assert.Equal(!development, run.Errors.Any(e => e.StartsWith("[FireBaseLeaderboardConfigHelper] copying season settings", StringComparison.Ordinal)));
+            Assert.Null(Seasonal(run));
         }
         finally { DeviceInfo.IsDevelopmentBuild = wasDev; }
     }

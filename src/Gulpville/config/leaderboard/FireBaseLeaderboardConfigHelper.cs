@@ -7,12 +7,13 @@ namespace Gulpville.Config;
 /// <summary>
 /// Sets up a leaderboard's season rewards and gift mail from an archived season by copying the archive's season
 /// settings into the leaderboard. It writes shared leaderboard documents, which a player's game must never do,
-/// so it runs only in development builds, as a maintenance step.
+/// so it runs only in development builds, as a maintenance step. The back end keeps leaderboards read-only to every
+/// player's sign-in, so against it the write is refused and logged; the copy stays for a back end that allows it.
 /// </summary>
 public sealed class FireBaseLeaderboardConfigHelper : Component
 {
-    public const string LeaderboardCollection = "Leaderboard";
-    public const string HistoryCollection = "LeaderboardHistory";
+    public const string LeaderboardCollection = Collection.LEADERBOARD;
+    public const string HistoryCollection = Collection.LEADERBOARD_HISTORY;
 
     /// <summary>The leaderboard that receives the season settings.</summary>
     public string leaderboardDocumentId = "";
@@ -45,6 +46,7 @@ public sealed class FireBaseLeaderboardConfigHelper : Component
             store.UpdateData(LeaderboardCollection, leaderboardDocumentId, update, written =>
             {
                 if (written.Success) Log.Info("Update data success");
+                else Log.Error($"[FireBaseLeaderboardConfigHelper] the season settings could not be copied into {LeaderboardCollection}/{leaderboardDocumentId}: the back end refused the write (leaderboards are changed only on the server)");
             });
         });
     }

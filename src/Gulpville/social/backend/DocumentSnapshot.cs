@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Values;
 
 namespace Gulpville.Social.Backend;
 
@@ -8,20 +10,37 @@ public sealed class DocumentSnapshot
 {
     static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
 
-    readonly JsonObject _data;
-
-    public DocumentSnapshot(DocumentReference reference, JsonObject data)
+    public DocumentSnapshot(CloudDocument document)
     {
-        Reference = reference;
-        _data = data;
+        Document = document;
+        Reference = new DocumentReference(document.Collection, document.Id);
     }
 
+    /// <summary>The back end's document (a query's paging step starts after it).</summary>
+    public CloudDocument Document { get; }
     public DocumentReference Reference { get; }
     public string Id => Reference.Id;
 
-    /// <summary>The document's fields mapped onto a record; fields the record lacks are ignored.</summary>
-    public T? ConvertTo<T>() => _data.Deserialize<T>(s_options);
+    /// <summary>The document's fields; timestamps come as UTC dates, references as their paths.</summary>
+    public IReadOnlyDictionary<string, object?> Data => Document.Data;
 
-    /// <summary>A copy of the document's fields.</summary>
-    public JsonObject ToJson() => (JsonObject)_data.DeepClone();
+    /// <summary>The document's fields mapped onto a record; fields the record lacks are ignored.</summary>
+    public T? ConvertTo<T>() => ToJson().Deserialize<T>(s_options);
+
+    /// <summary>The document's fields as JSON (timestamps as ISO dates in UTC, references as paths).</summary>
+    public JsonObject ToJson() => (JsonObject)ToNode(Document.Data)!;
+
+    static JsonNode? ToNode(object? value) => value switch
+    {
+        null => null,
+        bool b => JsonValue.Create(b),
+        long l => JsonValue.Create(l),
+        double d => JsonValue.Create(d),
+        string s => JsonValue.Create(s),
+        CloudTimestamp t => JsonValue.Create(DateTime.SpecifyKind(t.ToDateTime(), DateTimeKind.Utc)),
+        CloudReference r => JsonValue.Create(r.Path),
+        Dictionary<string, object?> map => new JsonObject(map.Select(p => KeyValuePair.Create(p.Key, ToNode(p.Value)))),
+        List<object?> list => new JsonArray(list.Select(ToNode).ToArray()),
+        _ => JsonValue.Create(value.ToString()),
+    };
 }

@@ -40,7 +40,7 @@ public static class FirestoreQueries
                 case FirestoreQueryMethod.LIMIT when p.Value is int or long:
                     q.Take((int)Math.Clamp(Convert.ToInt64(p.Value, CultureInfo.InvariantCulture), 0, int.MaxValue));
                     break;
-                case FirestoreQueryMethod.START_AFTER when p.Value is CloudDocument d:
+                case FirestoreQueryMethod.START_AFTER when (p.Value as CloudDocument ?? (p.Value as DocumentSnapshot)?.Document) is { } d:
                     q.After(d.Id, d.Data);
                     break;
                 case FirestoreQueryMethod.ORDER_ASCENDING or FirestoreQueryMethod.ORDER_DESCENDING or FirestoreQueryMethod.LIMIT or FirestoreQueryMethod.START_AFTER:

@@ -1,12 +1,19 @@
 namespace Gulpville.Social.Backend;
 
-/// <summary>The answer of a document read or write.</summary>
+/// <summary>The answer of a document call: a fresh one for every callback; a failure sets only <see cref="Success"/>.</summary>
 public sealed class FirestoreQueryResult
 {
     public bool Success;
 
-    /// <summary>The document that was read or written; none when it does not exist or the call failed.</summary>
+    /// <summary>The document that was created or written.</summary>
+    public DocumentReference? DocReference;
+
+    /// <summary>The document as read (a read of a missing document leaves it empty).</summary>
     public DocumentSnapshot? DocSnapshot;
 
-    public DocumentReference? DocReference;
+    /// <summary>The documents a query matched, in its order.</summary>
+    public IReadOnlyList<DocumentSnapshot>? Query;
+
+    /// <summary>The number of documents a count matched.</summary>
+    public long? AggregateSnapshot;
 }

@@ -4,6 +4,7 @@ using Gulpville.Cloud.Values;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
+using static Gulpville.Tests.SocialBackend.CloudSteps;
 
 namespace Gulpville.Tests.SocialBackend;
 
@@ -38,19 +39,6 @@ public sealed class CloudClientSideTests
         Assert.Equal("getRank#b#True", CachingManager.GetCachingKey("getRank", new Dictionary<string, object?> { ["leaderboardId"] = "b", ["filtered"] = true, ["uid"] = null }));
         Assert.Equal("f#1.5#-3", CachingManager.GetCachingKey("f", new Dictionary<string, object?> { ["x"] = 1.5, ["y"] = -3L }));
         Assert.Equal("f", CachingManager.GetCachingKey("f", null));
-    }
-
-    /// <summary>Steps frames until the condition holds, giving the back end's threads real time (a minute at most).</summary>
-    static bool StepUntil(Engine.Tests.TestGame game, Func<bool> condition)
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed > TimeSpan.FromSeconds(60)) return false;
-            game.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 
     [Fact]

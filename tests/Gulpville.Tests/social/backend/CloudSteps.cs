@@ -1,0 +1,41 @@
+using Gulpville.Cloud;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Tests.SocialBackend;
+
+/// <summary>Steps a game while the back end's threads work, and signs a test player in.</summary>
+public static class CloudSteps
+{
+    /// <summary>Steps frames until the condition holds, giving the back end's threads real time (a minute at most).</summary>
+    public static bool StepUntil(Engine.Tests.TestGame game, Func<bool> condition)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (sw.Elapsed > TimeSpan.FromSeconds(60)) return false;
+            game.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Runs the task to its end while the game steps; fails the test when it threw.</summary>
+    public static T Await<T>(Engine.Tests.TestGame game, Task<T> task)
+    {
+        Assert.True(StepUntil(game, () => task.IsCompleted));
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Signs a guest player of this device in on the game's connection; answers its uid.</summary>
+    public static string SignIn(Engine.Tests.TestGame game, string device)
+    {
+        var client = CloudConnection.Of(game.Runtime).Client;
+        Await(game, Task.Run(async () => await client.SignInWithCustomTokenAsync((await client.GuestTokenAsync(device, null)).AccessToken)));
+        return client.Uid!;
+    }
+
+    /// <summary>The embedded back end of the game, for writes only the server may make.</summary>
+    public static CloudBackend Backend(Engine.Tests.TestGame game) =>
+        (CloudBackend)Await(game, CloudConnection.Of(game.Runtime).TransportAsync());
+}
