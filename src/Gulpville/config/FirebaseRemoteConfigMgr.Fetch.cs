@@ -25,9 +25,10 @@ public sealed partial class FirebaseRemoteConfigMgr
         bool fetched = await WaitForCloud() && await FetchAndActivate();
         if (fetched) Guard("reading the fetched values", ReadFetchedValues);
         Guard("the level tables", () => { LoadLevelLabel(); LoadHardLevelReward(); });
+        // Without fetched values the events still read the game's own seasons (the shipped local settings).
+        Guard("the timed-event configs", GameEventManager.FetchConfig);
         if (fetched)
         {
-            Guard("the timed-event configs", GameEventManager.FetchConfig);
             Guard("the team offer", StateTeamOffer.FetchRemoteConfig);
             Guard("the local notifications", () => NotificationController.FetchConfig(Value("push_local_notification").StringValue));
         }

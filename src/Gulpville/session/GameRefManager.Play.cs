@@ -118,6 +118,7 @@ public sealed partial class GameRefManager
         Ads.AdsManager.OnLevelCompleted();
         DovrelLibs.PiggyBankController.OnLevelWon(wonLevel + 1);
         ReportWinToEvents(wonLevel, NumOfStar, WinHardLevelReward);
+        CheckRazaPass();
         GameData.IncreaseWinStreak();
         var level = CurrentLevelData;
         OnChangeGameState(GamePlayState.Null);

@@ -16,7 +16,7 @@ public static class Boot
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         Config.RemoteConfigRun.Start(runtime, options);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
-        Events.GameEventManager.Create();
+        Events.MissionPass.MissionPassSetup.Install(Events.GameEventManager.Create());
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         DovrelLibs.StoreOptions.Configure(options);

@@ -46,6 +46,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
         var go = new GameObject(nameof(GameEventManager));
         EngineObject.DontDestroyOnLoad(go);
         var manager = go.AddComponent<GameEventManager>();
+        manager.InitLocalRemoteConfig();
         manager.AddGameGlue();
         return manager;
     }
@@ -88,8 +89,26 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
 
     public string GetGameEventConfigValue() => GetEventData(ParameterKey);
 
-    /// <summary>The remote-configuration value under any key as text; empty when the key is unknown.</summary>
-    public static string GetEventData(string keyToFind) => CloudRemoteConfig.DefaultInstance.GetValue(keyToFind).StringValue ?? "";
+    /// <summary>
+    /// The remote-configuration value under any key as text; empty when the key is unknown. A key remote
+    /// configuration did not send is answered from the shipped local settings when they are in use, so a start
+    /// without a network still has the game's own seasons.
+    /// </summary>
+    public static string GetEventData(string keyToFind)
+    {
+        var value = CloudRemoteConfig.DefaultInstance.GetValue(keyToFind);
+        if (!value.IsRemote && I?.LocalValue(keyToFind) is { } local) return local;
+        return value.StringValue ?? "";
+    }
+
+    string? LocalValue(string key)
+    {
+        if (_localRemoteConfigValue is not { IsUseLocal: true } local) return null;
+        if (key == ParameterKey) return string.IsNullOrEmpty(local.GameEventConfig) ? null : local.GameEventConfig;
+        foreach (var entry in local.LocalConfigList)
+            if (entry?.Key == key) return entry.Value;
+        return null;
+    }
 
     const string CachedConfigKey = "GameEventConfigCache";
 

@@ -1,0 +1,3 @@
+namespace Gulpville.Events.MissionPass;
+
+public enum MissionType { None = 0, Level = 1, Collect = 2 }

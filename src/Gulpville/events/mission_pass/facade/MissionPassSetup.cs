@@ -1,0 +1,19 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Events.MissionPass;
+
+/// <summary>Puts the mission pass into the running game: its object, the pass event and the facade, registered and hooked.</summary>
+public static class MissionPassSetup
+{
+    public static MissionPassGameEvent Install(GameEventManager registry)
+    {
+        var go = new GameObject(nameof(MissionPassGameEvent));
+        EngineObject.DontDestroyOnLoad(go);
+        var passEvent = go.AddComponent<MissionPassGameEvent>();
+        var facade = go.AddComponent<MissionPassGameEventDelegates>();
+        facade.missionPassGameEvent = passEvent;
+        if (registry.GetComponent<CustomGameEventDelegate>() is { } host) facade.actionDelegate += host.OnAction;
+        registry.AddEvent(passEvent);
+        return passEvent;
+    }
+}

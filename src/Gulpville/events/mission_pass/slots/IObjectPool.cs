@@ -1,0 +1,9 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Events.MissionPass;
+
+public interface IObjectPool
+{
+    GameObject? Spawn(GameObject template);
+    void Despawn(GameObject gameObject);
+}

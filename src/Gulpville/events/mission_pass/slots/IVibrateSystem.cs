@@ -1,0 +1,8 @@
+namespace Gulpville.Events.MissionPass;
+
+public interface IVibrateSystem
+{
+    void LightImpact();
+    void MediumImpact();
+    void HeavyImpact();
+}

@@ -1,0 +1,20 @@
+using Gulpville.Events.MissionPass;
+
+namespace Gulpville.Session;
+
+public sealed partial class GameRefManager
+{
+    /// <summary>
+    /// A won level counts for the mission pass once the player is past its gate: it is kept as a pending count, which
+    /// the home screen later hands to the pass. After the last checkpoint a win counts 1 (the bonus bank), before it
+    /// the level's multiplier tag. Not gated on being online.
+    /// </summary>
+    public static void CheckRazaPass()
+    {
+        if (MissionPassGameEventDataManager.EventConfig is not { } config || GameData.GetCurrentLevel() < config.levelRequired) return;
+        int count = MissionPassGameEventDataManager.IsCompleteAllCheckPoint()
+            ? 1
+            : Math.Max(1, GameData.GetMultiplierTagEffectAtLevel(GameData.GetCurrentDisplayLevel()));
+        GameData.IncreaseMissionPassProgressTemp(count);
+    }
+}
