@@ -11,6 +11,13 @@ public static class ConsentPrompts
     {
         var runtime = GameRuntime.Require();
         if (runtime.IsHeadless || options?.Flag("autoplay") == true) return;
+        ShowOnceTheSceneIsUpAsync().Forget("[ConsentPrompts] showing");
+    }
+
+    // Asked from the start-up before the first scene is loaded: the prompt opens over it once it is up.
+    static async Task ShowOnceTheSceneIsUpAsync()
+    {
+        await Wait.Frames(2);
         Show();
     }
 

@@ -15,7 +15,7 @@ public sealed class PolicyController : Component
 
     public static PolicyController Show(Action? accepted)
     {
-        var root = StoreUi.OverlayCanvas("Privacy Policy", 80, 0.6f);
+        var root = StoreUi.OverlayCanvas("Privacy Policy", 800, 0.6f);
         var panel = root.AddComponent<PolicyController>();
         panel._accepted = accepted;
         var card = StoreUi.Prompt(root, 900, 1000, "Privacy", Body, 620, 38);

@@ -12,7 +12,7 @@ public sealed class PopupAllowTracking : Component
 
     public static PopupAllowTracking Show(Action? answered)
     {
-        var root = StoreUi.OverlayCanvas("Allow Tracking", 80, 0.6f);
+        var root = StoreUi.OverlayCanvas("Allow Tracking", 800, 0.6f);
         var popup = root.AddComponent<PopupAllowTracking>();
         popup._answered = answered;
         var card = StoreUi.Prompt(root, 900, 820, "Allow tracking?",

@@ -26,7 +26,7 @@ public sealed class SimulatedAdPanel : Component
 
     public static void Play(AdType type, string placement, bool showLoading, bool rewarded, Action<bool> closed)
     {
-        var root = StoreUi.OverlayCanvas("Simulated Ad", 90, 0.92f);
+        var root = StoreUi.OverlayCanvas("Simulated Ad", 850, 0.92f);
         var panel = root.AddComponent<SimulatedAdPanel>();
         panel._type = type;
         panel._rewarded = rewarded;

@@ -46,7 +46,7 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
 
     static RestorePanel Create()
     {
-        var root = StoreUi.OverlayCanvas("Store Overlay", 95, 0.55f);
+        var root = StoreUi.OverlayCanvas("Store Overlay", 860, 0.55f);
         var card = StoreUi.Card(root.Transform, "Card", 560, 240);
         var panel = root.AddComponent<RestorePanel>();
         panel._message = StoreUi.Label(card.Transform, "Loading...", 0, 0, 560, 240, 56, StoreUi.Ink);

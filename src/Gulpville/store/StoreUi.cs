@@ -29,7 +29,9 @@ public static class StoreUi
         rt.AddComponent<GraphicRaycaster>();
         if (keepAcrossLoads) EngineObject.DontDestroyOnLoad(rt.GameObject);
         var shade = RectTransform.Create("Dim", rt.Transform);
-        shade.Stretch();
+        // Far larger than any screen rather than stretched: a canvas made in the first frames, before the window's
+        // size is known, would otherwise keep a dim of its first size.
+        shade.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20000, 20000));
         var panel = shade.AddComponent<RoundedPanel>();
         panel.CornerRadius = 0;
         panel.Softness = 0;

@@ -15,7 +15,7 @@ public sealed class TestStoreDialog : Component
 
     public static Task<TestStoreOutcome> AskAsync(string title, string price, CancellationToken cancel)
     {
-        var root = StoreUi.OverlayCanvas("Test Store", 100, 0.6f);
+        var root = StoreUi.OverlayCanvas("Test Store", 870, 0.6f);
         var dialog = root.AddComponent<TestStoreDialog>();
         dialog._answer = new TaskCompletionSource<TestStoreOutcome>();
         var card = StoreUi.Card(root.Transform, "Card", 820, 760).Transform;
