@@ -78,6 +78,9 @@ public sealed class CloudClient(ICloudTransport transport, Func<DateTime>? clock
         finally { Session = null; }
     }
 
+    /// <summary>Forgets the session on this side only (the caller ends it on the server, or the account is gone).</summary>
+    public void ForgetSession() => Session = null;
+
     /// <summary>The current ID token, refreshed first when it runs out within five minutes.</summary>
     public async Task<string> TokenAsync()
     {

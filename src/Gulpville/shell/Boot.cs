@@ -15,6 +15,8 @@ public static class Boot
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         Config.RemoteConfigRun.Start(runtime, options);
+        // The plain start signs the player in as this device's guest once the cloud is ready; offline it logs and plays on.
+        if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.Backend.LoginManager.Instance.SignIn(Social.Backend.SignInType.Guest);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         Events.MissionPass.MissionPassSetup.Install(Events.GameEventManager.Create());
         Analytics.AnalyticsRun.Start();

@@ -99,6 +99,26 @@ public sealed class CloudConnection : IFrameSystem
         catch (CloudException) { return false; }
     }
 
+    /// <summary>
+    /// Runs a call of the player's client off the main thread and hands its result, or the back end's refusal, to
+    /// <paramref name="done"/> on the main thread.
+    /// </summary>
+    public void Run<T>(Func<CloudClient, Task<T>> call, Action<T?, CloudException?> done)
+    {
+        var client = Client;
+        RunAsync().Forget("[CloudConnection] a callback failed");
+
+        async Task RunAsync()
+        {
+            T? value = default;
+            CloudException? error = null;
+            try { value = await Task.Run(() => call(client)); }
+            catch (CloudException e) { error = e; }
+            if (_runtime.Context.IsMainThread) done(value, error);
+            else _runtime.Context.Post(_ => done(value, error), null);
+        }
+    }
+
     /// <summary>How long a failed live query waits before it listens again.</summary>
     public float RelistenDelaySeconds { get; set; } = 5f;
 

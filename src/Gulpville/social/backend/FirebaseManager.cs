@@ -49,5 +49,13 @@ public sealed class FirebaseManager : Component
         SocialListener.RaiseFirebaseInitialized();
     }
 
+    /// <summary>Changes the signed-in account's display name; answers on the main thread whether it changed.</summary>
+    public static void ChangeDisplayName(GameRuntime runtime, string? name, Action<bool> callback) =>
+        CloudConnection.Of(runtime).Run(c => c.UpdateDisplayNameAsync(name), (_, error) =>
+        {
+            if (error is not null) Logger.LogError("ChangeDisplayName encountered an error: " + error.Message);
+            callback(error is null);
+        });
+
     internal static void ResetForNewRun() => s_readyIn = null;
 }

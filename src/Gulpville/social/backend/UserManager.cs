@@ -1,0 +1,117 @@
+using Gulpville.Cloud.Values;
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Backend;
+
+/// <summary>
+/// The signed-in player's cloud record ("User"/&lt;uid&gt;): loaded after every sign-in, held as a map, and changed
+/// by merge writes that are read back.
+/// </summary>
+public sealed class UserManager
+{
+    public const string UserCollection = Collection.USER;
+
+    /// <summary>The manager of the running game.</summary>
+    public static UserManager Instance => PerRun<UserManager>.Get();
+
+    /// <summary>The record as last read: none before the first load and after sign-out; empty when none was found.</summary>
+    public Dictionary<string, object?>? CurrentUser { get; set; }
+
+    public DocumentSnapshot? UserSnapshot { get; set; }
+
+    static readonly string[] ProviderFields = ["facebookUserId", "appleUserId", "gamecenterUserId", "googleUserId"];
+
+    bool Holds(string field) => CurrentUser is { } u && u.TryGetValue(field, out var v) && v is not null;
+
+    public bool HaveAnyProviders => ProviderFields.Any(Holds);
+
+    public bool HaveGuild => UserSnapshot is not null && Holds("guild") && CurrentUser!["guild"] is string { Length: > 0 };
+
+    public bool IsEmptyAccount => !HaveAnyProviders && !HaveGuild && (CurrentUser is null || !CurrentUser.ContainsKey("displayName"));
+
+    public bool HasTtl => Holds("ttl");
+
+    public bool HasJoinedTime => UserSnapshot is not null && Holds("profile");
+
+    static string? Uid => GameRuntime.Current is { } r ? CloudConnection.Of(r).Client.Uid : null;
+
+    /// <summary>Reads the account's record; answers (the read succeeded, a record is held).</summary>
+    public void LoadUser(Action<bool, bool> callback)
+    {
+        FirestoreManager.Instance.GetData(UserCollection, Uid ?? "", result =>
+        {
+            UpdateCurrentUser(result.DocSnapshot);
+            callback(result.Success, UserSnapshot is not null);
+        });
+    }
+
+    /// <summary>Reads another player's record (the own one for an empty id).</summary>
+    public void GetUser(string? uid, Action<bool, DocumentSnapshot?> callback) =>
+        FirestoreManager.Instance.GetData(UserCollection, string.IsNullOrEmpty(uid) ? Uid ?? "" : uid, r => callback(r.Success, r.DocSnapshot));
+
+    /// <summary>
+    /// Merges the fields into the player's record and holds the record as read back; a "displayName" also renames the
+    /// account. The callback runs before <see cref="SocialListener.OnUpdatedProfile"/>.
+    /// </summary>
+    public void UpdateProfile(Dictionary<string, object?> data, Action<bool>? callback = null)
+    {
+        void End(bool ok)
+        {
+            callback?.Invoke(ok);
+            SocialListener.RaiseUpdatedProfile(ok);
+        }
+        if (data.Count == 0)
+        {
+            End(true);
+            return;
+        }
+        var copy = new Dictionary<string, object?>(data, StringComparer.Ordinal);
+        FirestoreManager.Instance.UpdateData(UserCollection, Uid ?? "", copy, result =>
+        {
+            Logger.Log($"UserManager UpdateProfile success: {(result.Success ? "True" : "False")}");
+            if (!result.Success)
+            {
+                End(false);
+                return;
+            }
+            UpdateCurrentUser(result.DocSnapshot);
+            if (!copy.TryGetValue("displayName", out var name))
+            {
+                End(true);
+                return;
+            }
+            var runtime = GameRuntime.Require();
+            FirebaseManager.ChangeDisplayName(runtime, name?.ToString(), End);
+        });
+    }
+
+    public void UpdateCurrentUser(DocumentSnapshot? snapshot)
+    {
+        UserSnapshot = snapshot;
+        CurrentUser = snapshot is null ? new Dictionary<string, object?>(StringComparer.Ordinal) : new Dictionary<string, object?>(snapshot.Data, StringComparer.Ordinal);
+    }
+
+    /// <summary>Deletes the account on the server; on success the player is signed out before the event is raised.</summary>
+    public void DeleteAccount()
+    {
+        if (CurrentUser?.GetValueOrDefault("firebaseUserId") is not string { Length: > 0 })
+        {
+            SocialListener.RaiseDeletedAccount(false);
+            return;
+        }
+        CloudFunctionManager.Of(GameRuntime.Require()).Call("deleteAccount", new(), null, answer =>
+        {
+            if (answer.Success) LoginManager.Instance.SignOut(serverSignOut: false);
+            SocialListener.RaiseDeletedAccount(answer.Success);
+        });
+    }
+
+    public void SignOut()
+    {
+        UpdateCurrentUser(null);
+        CurrentUser = null;
+    }
+
+    /// <summary>The database's time of now plus the given seconds, as a record's "ttl".</summary>
+    internal static CloudTimestamp TtlFromNow(long seconds) => CloudTimestamp.FromDateTime(DeviceClock.UtcNow.AddSeconds(seconds));
+}
