@@ -31,7 +31,7 @@ public static class EventsCommands
     }
 
     /// <summary>Runs frames until remote configuration has completed (the cloud is ready then too); false when it never did.</summary>
-    static bool WaitForRemoteConfig(GameRuntime runtime)
+    internal static bool WaitForRemoteConfig(GameRuntime runtime)
     {
         int budget = (int)((FirebaseRemoteConfigMgr.CloudReadyGuardSeconds + 10f) / FrameDelta);
         for (int frames = 0; !FirebaseRemoteConfigMgr.fetchComplete && frames < budget; frames++) runtime.RunFrame(FrameDelta);

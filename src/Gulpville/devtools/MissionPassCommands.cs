@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
@@ -11,8 +10,6 @@ namespace Gulpville.DevTools;
 /// <summary>The mission pass from the command line: the chosen season, the checkpoints and the player's progress.</summary>
 public static class MissionPassCommands
 {
-    const float FrameDelta = 1f / 60f;
-
     [GameCommand("pass", Help = "print the mission pass: its chosen season, checkpoints and stored progress")]
     static int Dump(LaunchOptions options, GameRuntime runtime)
     {
@@ -49,8 +46,7 @@ public static class MissionPassCommands
 
     static MissionPassGameEvent? Prepare(GameRuntime runtime)
     {
-        int budget = (int)((FirebaseRemoteConfigMgr.CloudReadyGuardSeconds + 10f) / FrameDelta);
-        for (int frames = 0; !FirebaseRemoteConfigMgr.fetchComplete && frames < budget; frames++) runtime.RunFrame(FrameDelta);
+        if (!EventsCommands.WaitForRemoteConfig(runtime)) Console.Error.WriteLine("gulpville: remote configuration did not complete; showing what there is");
         if (GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS) is not MissionPassGameEvent pass)
         {
             Console.Error.WriteLine("gulpville: the mission pass is not registered");
