@@ -17,13 +17,7 @@ public sealed partial class StateShop
         if (parent is null) rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
         else rt.Stretch();
         rt.AddComponent<GraphicRaycaster>();
-        var sky = RectTransform.Create("Background", rt.Transform);
-        sky.Stretch();
-        var back = sky.AddComponent<RoundedPanel>();
-        back.CornerRadius = 0;
-        back.Softness = 0;
-        back.Color = StoreUi.Sky;
-        back.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
+        Amberfield.TemplatePageParts.Backdrop(rt.Transform, StoreUi.Sky).GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         var shop = rt.AddComponent<StateShop>();
         shop.SetId(ViewID.Shop);
         shop.canvasGroup = rt.AddComponent<CanvasGroup>();
