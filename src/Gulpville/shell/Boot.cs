@@ -29,6 +29,9 @@ public static class Boot
             Log.Warning($"[Boot] telling the player: {SaveFailedMessage}");
             Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
         };
+        // Timed boosters are known from the first frame, and the trusted clock and the online probe run.
+        WeeklyChallenge.BoosterDataHandler.CreateShipped();
+        RealTimeManager.StartWithConnectivity();
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);

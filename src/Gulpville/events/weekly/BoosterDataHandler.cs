@@ -16,4 +16,15 @@ public sealed class BoosterDataHandler
     }
 
     public BoosterData? GetBooster(string fullName) => _byName.GetValueOrDefault(fullName);
+
+    /// <summary>The game's own boosters: the counted ones and the three timed ones the reward grant extends.</summary>
+    public static IReadOnlyList<BoosterData> ShippedBoosters { get; } =
+    [
+        new("growth", BoosterQuantityType.Normal), new("magnet", BoosterQuantityType.Normal), new("compass", BoosterQuantityType.Normal),
+        new("xtime", BoosterQuantityType.Normal), new("lightning", BoosterQuantityType.Normal),
+        .. MinuteBoosterData.GrantedBoosterNames.Select(n => new BoosterData(n, BoosterQuantityType.Minute)),
+    ];
+
+    /// <summary>The table of the game's own boosters; made at every start, so granted minutes count from the first frame.</summary>
+    public static BoosterDataHandler CreateShipped() => new(ShippedBoosters);
 }

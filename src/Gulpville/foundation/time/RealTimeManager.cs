@@ -95,6 +95,18 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         return false;
     }
 
+    /// <summary>
+    /// Every start: the online probe and the trusted clock on one object kept across scenes. With no time source
+    /// configured the clock tells the device's time and nothing is asked of the network.
+    /// </summary>
+    public static void StartWithConnectivity()
+    {
+        if (ConnectivityManager.Instance.IsAlive() && instance.IsAlive()) return;
+        var go = new GameObject("TrustedTime");
+        go.AddComponent<ConnectivityManager>();
+        go.AddComponent<RealTimeManager>();
+    }
+
     public void FetchRealCurrentTime()
     {
         StopCoroutine(_gettingTime);
