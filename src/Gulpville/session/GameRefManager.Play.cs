@@ -114,6 +114,7 @@ public sealed partial class GameRefManager
         CalculateStar();
         TrackEnd(success: true, "");
         int wonLevel = GameData.GetCurrentLevel();
+        TrackWin(wonLevel + 1);
         ClearLevelData();
         Ads.AdsManager.OnLevelCompleted();
         DovrelLibs.PiggyBankController.OnLevelWon(wonLevel + 1);
@@ -130,7 +131,11 @@ public sealed partial class GameRefManager
     {
         StopClock();
         _touchEnabled = false;
-        if (_coinCollected > 0) GameData.IncreaseCoin(_coinCollected);
+        if (_coinCollected > 0)
+        {
+            GameData.IncreaseCoin(_coinCollected);
+            ResourceChangeTracking.TrackSourceDefault(ItemTypeSource.Event, ItemIDSource.Gameplay, _coinCollected, ItemType.Coin, CurrentDisplayLevel, timed: false);
+        }
         GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, TotalTime, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);
         ClearBonusLevelData();
         var level = CurrentLevelData;
@@ -222,6 +227,15 @@ public sealed partial class GameRefManager
         _coinCollected = 0;
         OnChangeGameState(GamePlayState.Null);
         ViewManager.ShowHomeView();
+    }
+
+    /// <summary>The won level's milestone, the coins it earned, and the win for the player's skill segment.</summary>
+    void TrackWin(int displayLevel)
+    {
+        if (_coinCollected > 0)
+            ResourceChangeTracking.TrackSourceDefault(ItemTypeSource.Event, ItemIDSource.Gameplay, _coinCollected, ItemType.Coin, displayLevel, timed: false);
+        GameEventLog.TrackCompleteLevelMilestones(displayLevel);
+        if (CurrentLevelData?.BaseLevel is { } level) UserSegmentationMgr.EventLevelWin(displayLevel, level.Name, CurrentLevelDifficulty);
     }
 
     void TrackEnd(bool success, string failReason)
