@@ -18,6 +18,11 @@ public static class Program
             PrintHelp();
             return 0;
         }
+        if ((CommandLine.FindUnknownOption(args) ?? CommandLine.FindUnknownScene(options)) is { } wrong)
+        {
+            Console.Error.WriteLine($"gulpville: {wrong}");
+            return 2;
+        }
 
         var command = GameCommandAttribute.Match(options, typeof(Program).Assembly);
         bool headless = options.Headless || command is not null;
@@ -60,33 +65,9 @@ public static class Program
 
     static void PrintHelp()
     {
-        Console.WriteLine("""
-            Gulpville: steer the hole, swallow the town.
-
-            Options:
-              --headless            run without a window (no drawing, no sound)
-              --frames N            quit after N frames
-              --screenshot FILE     write a PNG of the last frame (window only)
-              --data-dir DIR        keep settings, saves and logs in DIR
-              --size WxH            window size in pixels (default 540x1080)
-              --msaa on|off|auto    smooth edges with 4x multisampling (auto: only with a graphics device)
-              --fps N               frame rate of the window (default 60, 0 unlimited)
-              --scene NAME          open a scene or gallery instead of the game
-              --remote-config FILE  serve remote configuration from a JSON file of key -> value
-              --cloud URL           use the cloud back end served at URL (http://127.0.0.1:PORT, see cloud-server);
-                                    without it the back end runs in-process on <data dir>/cloud.db
-              --profile NAME        play as another player of this machine (its own device id and stored sign-in)
-              --test-store WHAT     the test store's answer to a purchase: success, fail, cancel or ask (its dialog)
-              --store-currency CODE the currency the test store quotes (USD, EUR, JPY)
-              --rewarded WHAT       how simulated rewarded videos end: reward, no_reward or unavailable
-              --interstitial WHAT   whether simulated interstitials load: available or unavailable
-              --device phone|tablet fit the screens to a phone or a tablet (default: measured from the window)
-              --dpi N               dots per inch of the display, for the tablet test (default: the monitor's)
-              --safe-area L,R,T,B   fake a notched screen: pixels cut from the left, right, top and bottom
-              --background-at S:D   send the app to the background after S seconds and back D seconds later
-                                    (as minimising and restoring the window does)
-              --store-demo          buy a coin pack in the shop, or continue a timed-out level with a video, by itself
-            """);
+        Console.WriteLine("Gulpville: steer the hole, swallow the town.");
+        Console.WriteLine();
+        CommandLine.PrintOptions(Console.Out);
         Console.WriteLine("Scenes:");
         foreach (var (a, _) in GameSceneAttribute.Find(typeof(Program).Assembly).OrderBy(s => s.Attr.Name))
             Console.WriteLine($"  {a.Name,-20} {a.Description}");

@@ -32,7 +32,8 @@ public sealed class WindowHost : GameHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, "Gulpville");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.IntValue("fps", 60));
+        _fixedFps = options.Value("fps") is null ? -1 : options.IntValue("fps", 60);
+        ApplyFrameRate();
         WindowOpen = true;
         Runtime.DesktopClipboard = Raylib.SetClipboardText;
         if (options.Value("dpi") is null) Runtime.ScreenDpi = MonitorDpi();
@@ -76,8 +77,21 @@ public sealed class WindowHost : GameHost
 
     public static bool WindowOpen { get; private set; }
 
+    // --fps wins (0 unlimited); otherwise the frame rate the game chose (Time.TargetFrameRate) reaches the window.
+    readonly int _fixedFps;
+    int _appliedFps = -1;
+
+    void ApplyFrameRate()
+    {
+        int fps = _fixedFps >= 0 ? _fixedFps : Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
     protected override float NextDelta()
     {
+        ApplyFrameRate();
         // The first frame has no previous one; later frames take Raylib's measured frame time.
         float dt = FramesRun == 0 ? 1f / 60f : Raylib.GetFrameTime();
         return Math.Clamp(dt, 0f, 0.25f);

@@ -1,0 +1,81 @@
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// Every option the game reads, with its help line: <c>--help</c> lists them, and a start with any other option, or
+/// with a scene that does not exist, stops with a one-line message.
+/// </summary>
+public static class CommandLine
+{
+    public sealed record Option(string Name, string Argument, string Help);
+
+    public static readonly IReadOnlyList<Option> Options =
+    [
+        new("headless", "", "run without a window (no drawing, no sound)"),
+        new("frames", "N", "quit after N frames"),
+        new("screenshot", "FILE", "write a PNG of the last frame (window only)"),
+        new("data-dir", "DIR", "keep settings, saves, analytics and logs in DIR"),
+        new("size", "WxH", "window size in pixels (default 540x1080); any shape, the screens scale to fit"),
+        new("msaa", "on|off|auto", "smooth edges with 4x multisampling (auto: only with a graphics device)"),
+        new("fps", "N", "frame rate of the window (default: the game's own choice, 60; 0 unlimited)"),
+        new("scene", "NAME", "open a scene or gallery instead of the game (listed below)"),
+        new("autoplay", "", "let the bot steer the hole"),
+        new("report", "FILE", "write a JSON summary of every level played"),
+        new("boosters", "", "fire the magnet and the hint as each level's play starts; keys g, m, h fire boosters"),
+        new("no-audio", "", "do not open the sound card (sounds still play silently)"),
+        new("remote-config", "FILE", "serve remote configuration from a JSON file of key -> value"),
+        new("cloud", "URL", "use the cloud back end served at URL (http://127.0.0.1:PORT, see cloud-server); without it the back end runs in-process on <data dir>/cloud.db"),
+        new("profile", "NAME", "play as another player of this machine (its own device id and stored sign-in)"),
+        new("test-store", "WHAT", "the test store's answer to a purchase: success, fail, cancel or ask (its dialog)"),
+        new("store-currency", "CODE", "the currency the test store quotes (USD, EUR, JPY)"),
+        new("rewarded", "WHAT", "how simulated rewarded videos end: reward, no_reward or unavailable"),
+        new("interstitial", "WHAT", "whether simulated interstitials load: available or unavailable"),
+        new("device", "phone|tablet", "fit the screens to a phone or a tablet (default: measured from the window)"),
+        new("dpi", "N", "dots per inch of the display, for the tablet test (default: the monitor's)"),
+        new("safe-area", "L,R,T,B", "fake a notched screen: pixels cut from the left, right, top and bottom"),
+        new("background-at", "S:D", "send the app to the background after S seconds and back D seconds later (as minimising and restoring the window does)"),
+        new("content-dir", "DIR", "read the game's content from DIR"),
+        new("level", "ID", "the level a preview or command works on"),
+        new("index", "N", "the level index a levels command works on"),
+        new("at", "DATE", "the date an events command works at (yyyy-MM-dd [HH:mm:ss])"),
+        new("out", "FILE", "where a command writes its output"),
+        new("seed", "N", "the random seed of a command"),
+        new("delta", "S", "the frame time of a command, in seconds"),
+        new("port", "N", "the port the cloud server command listens on"),
+        new("store", "SPEC", "where the cloud server command keeps its data (sqlite:FILE or a database connection)"),
+        new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
+        new("help", "", "print this help"),
+    ];
+
+    /// <summary>The first problem with the command line (an unknown option), or null.</summary>
+    public static string? FindUnknownOption(IReadOnlyList<string> args)
+    {
+        foreach (var a in args)
+        {
+            if (!a.StartsWith("--", StringComparison.Ordinal)) continue;
+            var name = a[2..];
+            int eq = name.IndexOf('=');
+            if (eq >= 0) name = name[..eq];
+            // A one-word command may also be given as an option ("--dump-config").
+            if (!Options.Any(o => o.Name == name) && !GameCommandAttribute.All(typeof(CommandLine).Assembly).Any(c => c.Name == name))
+                return $"unknown option --{name} (see --help)";
+        }
+        return null;
+    }
+
+    /// <summary>A scene asked for that the game does not have, as a message; null when it is fine.</summary>
+    public static string? FindUnknownScene(LaunchOptions options) =>
+        options.Scene is { } name && !GameSceneAttribute.Find(typeof(CommandLine).Assembly).Any(s => s.Attr.Name == name)
+            ? $"there is no scene '{name}' (see --help)" : null;
+
+    public static void PrintOptions(TextWriter to)
+    {
+        to.WriteLine("Options:");
+        foreach (var o in Options)
+        {
+            var left = o.Argument.Length > 0 ? $"--{o.Name} {o.Argument}" : "--" + o.Name;
+            to.WriteLine($"  {left,-22}{o.Help}");
+        }
+    }
+}

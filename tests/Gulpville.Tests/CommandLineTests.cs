@@ -1,0 +1,27 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "10", "--data-dir", "d", "--autoplay", "--report", "r.json" }, null)]
+    [InlineData(new[] { "--test-store=fail", "--size", "800x800", "--dump-config" }, null)]
+    [InlineData(new[] { "levels", "difficulty", "--index", "3" }, null)]
+    [InlineData(new[] { "--headless", "--framez", "10" }, "unknown option --framez (see --help)")]
+    [InlineData(new[] { "--scene", "no-such-scene" }, "there is no scene 'no-such-scene' (see --help)")]
+    [InlineData(new[] { "--scene", "play" }, null)]
+    public void Unknown_options_and_scenes_are_named_and_known_ones_pass(string[] args, string? problem)
+    {
+        var options = LaunchOptions.Parse(args);
+        Assert.Equal(problem, CommandLine.FindUnknownOption(args) ?? CommandLine.FindUnknownScene(options));
+    }
+
+    [Fact]
+    public void Options_that_take_a_value_keep_it_from_the_next_word()
+    {
+        var options = LaunchOptions.Parse(["--test-store", "fail", "--rewarded", "no_reward"]);
+        Assert.Equal(("fail", "no_reward"), (options.Value("test-store"), options.Value("rewarded")));
+        Assert.Empty(options.Positionals);
+    }
+}
