@@ -43,7 +43,7 @@ public static class CommandLine
         new("seed", "N", "the random seed of a command"),
         new("delta", "S", "the frame time of a command, in seconds"),
         new("port", "N", "the port the cloud server command listens on"),
-        new("store", "SPEC", "where the cloud server command keeps its data (sqlite:FILE or a database connection)"),
+        new("store", "SPEC", "where the cloud server command keeps its data (sqlite:FILE or postgres:CONNSTR)"),
         new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
         new("help", "", "print this help"),
     ];
