@@ -18,7 +18,7 @@ public sealed partial class LevelBehavior
     float _stillFor;
 
     /// <summary>
-    /// Two small pushes on awake props, each physics step: one resting with its centre just outside the opening tips
+    /// Each physics step: a sleeping prop under the opening wakes, and two small pushes act on awake props: one resting with its centre just outside the opening tips
     /// in, so props never sit on the rim while the hole stands still, and one lying against the walls, out of the
     /// opening's reach, drifts back inside.
     /// </summary>
@@ -35,8 +35,17 @@ public sealed partial class LevelBehavior
         for (int i = 0; i < props.Count; i++)
         {
             var p = props[i];
-            if (!p.IsActive || p.IsEaten || p.Rigidbody is not { IsKinematic: false } body) continue;
+            if (p.IsEaten) continue;
             var pos = p.Transform.Position;
+            if (!p.IsActive)
+            {
+                // The wake zone wakes a prop as it comes in; one that was already inside while play stood still
+                // (a level start, a pause) would otherwise rest asleep over the opening for good.
+                float fx = pos.X - c.X, fz = pos.Z - c.Z, reachIn = r + p.FootprintRadius;
+                if (fx * fx + fz * fz < reachIn * reachIn) p.ActivateProp();
+                continue;
+            }
+            if (p.Rigidbody is not { IsKinematic: false } body) continue;
             var v = body.Velocity;
             if (walls is { } w && w.maxX > w.minX) NudgeOffWalls(body, pos, v, w, reach);
             // Only under a hole standing still, and never what the player steers around.
