@@ -44,6 +44,43 @@ public sealed class AutoplayBot : Component
 
     bool enabledSteering = true;
 
+    /// <summary>Seconds a person takes to see where things are and change the stick.</summary>
+    public const float PersonReaction = 0.3f;
+
+    /// <summary>How far off, in degrees either way, a person's push on the stick goes from where they mean to go.</summary>
+    public const float PersonAimError = 18f;
+
+    /// <summary>
+    /// Plays like a person rather than a machine: it looks and decides only every <see cref="PersonReaction"/>
+    /// seconds and holds the stick between, pushes it a little off the line it means, and does not look ahead (the
+    /// nearest prop that fits, no route planned past what lies between).
+    /// </summary>
+    public bool PersonLike { get; private set; }
+
+    Random _aimNoise = new(1);
+    float _decideIn;
+    Vector2 _held;
+
+    /// <summary>A bot on the session that plays like a person, always steering; the seed fixes its aim errors.</summary>
+    public static AutoplayBot AttachPersonLike(GameRefManager session, int seed)
+    {
+        var bot = session.GameObject.GetComponent<AutoplayBot>() ?? session.GameObject.AddComponent<AutoplayBot>();
+        bot._session = session;
+        bot.enabledSteering = true;
+        bot.PersonLike = true;
+        bot.Reseed(seed);
+        return bot;
+    }
+
+    /// <summary>Starts the aim errors afresh (each level of a measured road gets the same person).</summary>
+    public void Reseed(int seed)
+    {
+        _aimNoise = new Random(seed);
+        _decideIn = 0;
+        _held = Vector2.Zero;
+        _target = null;
+    }
+
     public RunReport? Report => _report;
 
     protected override void Update()
@@ -58,6 +95,13 @@ public sealed class AutoplayBot : Component
             return;
         }
         var pos = hole.Transform.Position;
+        if (PersonLike)
+        {
+            _decideIn -= Time.DeltaTime;
+            if (_decideIn > 0) { joystick.SteerFrom(ToStick(_held)); return; }
+            _decideIn = PersonReaction;
+            _retargetIn = 0;
+        }
         _retargetIn -= Time.DeltaTime;
         if (_target is null || !_target.IsAlive() || _target.IsEaten || !_target.GameObject.ActiveSelf || _retargetIn <= 0)
         {
@@ -79,8 +123,15 @@ public sealed class AutoplayBot : Component
         _lastPos = pos;
         d += AwayFromBombs(level, pos, PlayerBehavior.EffectiveRadius);
         if (d.LengthSquared() > 1) d = Vector2.Normalize(d);
+        if (PersonLike)
+        {
+            float err = (_aimNoise.NextSingle() * 2 - 1) * PersonAimError * MathF.PI / 180f;
+            float cos = MathF.Cos(err), sin = MathF.Sin(err);
+            d = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        }
         if (_detourFor > 0) { _detourFor -= Time.DeltaTime; d = _detour; }
         else if (_stuckFor > 1.5f) { _detour = new Vector2(-d.Y, d.X); _detourFor = 0.6f; _stuckFor = 0; }
+        _held = d;
         joystick.SteerFrom(ToStick(d));
     }
 

@@ -44,6 +44,57 @@ public static class LevelsCommands
         return 0;
     }
 
+    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from that level)")]
+    static int Difficulty(LaunchOptions options, GameRuntime runtime)
+    {
+        runtime.Scenes.LoadScene(LevelSessionScene.Name);
+        if (!Step(runtime, () => LevelController.instance is { IsLoadingComplete: true }) || GameRefManager.instance is not { } session)
+        {
+            Console.Error.WriteLine("gulpville: the level world did not load");
+            return 1;
+        }
+        session.PlayOn = false;
+        var bot = AutoplayBot.AttachPersonLike(session, 1);
+        int from = options.IntValue("index", 1);
+        var road = RoadLevels().Skip(Math.Max(0, from - 1)).ToList();
+        int lost = 0;
+        Console.Out.WriteLine("level  id          difficulty  clock  left   share  result");
+        foreach (var (index, id) in road)
+        {
+            if (LevelContent.LoadLevel("Levels/" + id) is not { } level) { Console.Out.WriteLine($"{index + 1,5}  {id,-10}  cannot be read"); lost++; continue; }
+            var result = PlayOne(runtime, session, bot, index, level);
+            string share = level.Timer > 0 ? (result.Left / level.Timer).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "-";
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
+            if (result.Reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected)) lost++;
+        }
+        Console.Out.WriteLine(lost == 0 ? $"all {road.Count} levels won" : $"{lost} of {road.Count} levels lost");
+        return lost == 0 ? 0 : 1;
+    }
+
+    /// <summary>The road's levels in order: the shipped "Level_NNN" files after the tutorial, with their index.</summary>
+    static IEnumerable<(int Index, string Id)> RoadLevels() =>
+        Resources.List("Levels").Select(Path.GetFileName).OfType<string>()
+            .Where(n => n.StartsWith("Level_", StringComparison.Ordinal) && int.TryParse(n.AsSpan(6), out _))
+            .Select(n => (Index: int.Parse(n.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture) - 1, Id: n))
+            .Where(l => l.Index >= 1)
+            .OrderBy(l => l.Index);
+
+    static (LevelEndReason Reason, float Left) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
+    {
+        GameData.ForceUpdateLevel(index);
+        bot.Reseed(index);
+        LevelEndReason? reason = null;
+        float left = 0;
+        void OnEnd(RuntimeLevelData _, LevelEndReason r) { reason = r; left = session.RemainingTime; }
+        session.LevelEnded += OnEnd;
+        session.PlayLevelAsync(new RuntimeLevelData(level, null)).Forget("[levels difficulty] " + level.Name);
+        int budget = (int)((level.Timer + 30) / FrameDelta);
+        for (int f = 0; f < budget && reason is null; f++) runtime.RunFrame(FrameDelta);
+        session.LevelEnded -= OnEnd;
+        return (reason ?? LevelEndReason.Quit, left);
+    }
+
     /// <summary>Runs frames until remote configuration has settled and the level session has chosen its level table.</summary>
     static GameRefManager? Start(LaunchOptions options, GameRuntime runtime)
     {
