@@ -44,9 +44,10 @@ public static class LevelsCommands
         return 0;
     }
 
-    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from that level)")]
+    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on)")]
     static int Difficulty(LaunchOptions options, GameRuntime runtime)
     {
+        if (!runtime.Scenes.IsRegistered(LevelSessionScene.Name)) GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(LevelsCommands).Assembly);
         runtime.Scenes.LoadScene(LevelSessionScene.Name);
         if (!Step(runtime, () => LevelController.instance is { IsLoadingComplete: true }) || GameRefManager.instance is not { } session)
         {
@@ -56,20 +57,33 @@ public static class LevelsCommands
         session.PlayOn = false;
         var bot = AutoplayBot.AttachPersonLike(session, 1);
         int from = options.IntValue("index", 1);
-        var road = RoadLevels().Skip(Math.Max(0, from - 1)).ToList();
+        var road = RoadLevels().Where(l => l.Index >= from).ToList();
         int lost = 0;
-        Console.Out.WriteLine("level  id          difficulty  clock  left   share  result");
+        Console.Out.WriteLine("level  id          difficulty  clock  used   left   share  result");
         foreach (var (index, id) in road)
         {
             if (LevelContent.LoadLevel("Levels/" + id) is not { } level) { Console.Out.WriteLine($"{index + 1,5}  {id,-10}  cannot be read"); lost++; continue; }
             var result = PlayOne(runtime, session, bot, index, level);
             string share = level.Timer > 0 ? (result.Left / level.Timer).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "-";
             Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
-            if (result.Reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected)) lost++;
+                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Used,5:0.0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
+            if (result.Reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected))
+            {
+                lost++;
+                Console.Out.WriteLine("       goals left: " + GoalsLeft());
+            }
         }
         Console.Out.WriteLine(lost == 0 ? $"all {road.Count} levels won" : $"{lost} of {road.Count} levels lost");
         return lost == 0 ? 0 : 1;
+    }
+
+    static string GoalsLeft()
+    {
+        if (LevelController.LevelBehavior is not { } level) return "-";
+        var goals = level.GoalData;
+        return string.Join(" ", level.prop.Where(p => !p.IsEaten && p.GameObject.ActiveSelf && goals.ContainsKey(p.UniqueID)).Take(8)
+            .Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{p.UniqueID}@{p.Transform.Position.X:0},{p.Transform.Position.Y:0},{p.Transform.Position.Z:0}/{p.FootprintRadius:0.0}")));
     }
 
     /// <summary>The road's levels in order: the shipped "Level_NNN" files after the tutorial, with their index.</summary>
@@ -80,19 +94,19 @@ public static class LevelsCommands
             .Where(l => l.Index >= 1)
             .OrderBy(l => l.Index);
 
-    static (LevelEndReason Reason, float Left) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
+    static (LevelEndReason Reason, float Left, float Used) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
     {
         GameData.ForceUpdateLevel(index);
         bot.Reseed(index);
         LevelEndReason? reason = null;
-        float left = 0;
-        void OnEnd(RuntimeLevelData _, LevelEndReason r) { reason = r; left = session.RemainingTime; }
+        float left = 0, used = 0;
+        void OnEnd(RuntimeLevelData _, LevelEndReason r) { reason = r; left = session.RemainingTime; used = session.GetPlayingTime(); }
         session.LevelEnded += OnEnd;
         session.PlayLevelAsync(new RuntimeLevelData(level, null)).Forget("[levels difficulty] " + level.Name);
         int budget = (int)((level.Timer + 30) / FrameDelta);
         for (int f = 0; f < budget && reason is null; f++) runtime.RunFrame(FrameDelta);
         session.LevelEnded -= OnEnd;
-        return (reason ?? LevelEndReason.Quit, left);
+        return (reason ?? LevelEndReason.Quit, left, used);
     }
 
     /// <summary>Runs frames until remote configuration has settled and the level session has chosen its level table.</summary>

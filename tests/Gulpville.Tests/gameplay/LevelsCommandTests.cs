@@ -37,4 +37,19 @@ public sealed class LevelsCommandTests
         Assert.Contains("    Resolved Level UID (from Fallback Config): 'Level_003'", text);
         Assert.Contains("=== C. No CategoryPools Configured/Loaded", text);
     }
+
+    [Fact]
+    public void Difficulty_plays_the_road_with_the_person_like_bot_and_prints_the_clock_each_level_leaves()
+    {
+        var lines = Run("{}", "levels", "difficulty", "--index", "44").Trim().Split('\n');
+        Assert.StartsWith("level  id", lines[0]);
+        Assert.Equal(["Level_045", "Level_046"], lines[1..^1].Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+        foreach (var row in lines[1..^1])
+        {
+            var cells = row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            float clock = float.Parse(cells[3], System.Globalization.CultureInfo.InvariantCulture), left = float.Parse(cells[5], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(left, 0.1f, clock);
+        }
+        Assert.Equal("all 2 levels won", lines[^1]);
+    }
 }

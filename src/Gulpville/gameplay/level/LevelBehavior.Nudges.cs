@@ -63,7 +63,7 @@ public sealed partial class LevelBehavior
     static void NudgeOffWalls(Rigidbody body, Vector3 pos, Vector3 v, LevelBounds w, float reach)
     {
         // Only what has come to rest there: a prop still flying or sliding is left to the walls.
-        if (new Vector2(v.X, v.Z).LengthSquared() > RestingSpeed * RestingSpeed) return;
+        if (new Vector2(v.X, v.Z).LengthSquared() > EdgeNudgeSpeed * EdgeNudgeSpeed) return;
         float vx = v.X, vz = v.Z;
         if (pos.X < w.minX + reach && vx < EdgeNudgeSpeed) vx = EdgeNudgeSpeed;
         else if (pos.X > w.maxX - reach && vx > -EdgeNudgeSpeed) vx = -EdgeNudgeSpeed;
