@@ -32,6 +32,12 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         if (_levelInfo is not null) _levelInfo.Alpha = isShow ? 1 : 0;
     }
 
+    // The clock's texts, made once: a running clock changes its text every second and must not allocate.
+    static readonly string[] s_clockTexts = Enumerable.Range(0, 600).Select(t => string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", t / 60, t % 60)).ToArray();
+
+    static string ClockText(int secs) =>
+        secs >= 0 && secs < s_clockTexts.Length ? s_clockTexts[secs] : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", secs / 60, secs % 60);
+
     protected override void LateUpdate()
     {
         var session = GameRefManager.instance;
@@ -41,10 +47,11 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         if (secs != _shownSeconds && _clock is not null)
         {
             _shownSeconds = secs;
-            _clock.Text = session.TotalTime <= 0 ? "--:--" : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", secs / 60, secs % 60);
+            _clock.Text = session.TotalTime <= 0 ? "--:--" : ClockText(secs);
             if (_clockPanel is not null) _clockPanel.Color = secs <= 10 && session.TotalTime > 0 ? new Color(0.9f, 0.28f, 0.3f) : new Color(0.2f, 0.16f, 0.32f);
         }
-        if (GameRefManager.CurrentDisplayLevel != _shownLevel && _level is not null)
+        // A won level has already moved the stored level on: its number stays until the next level starts.
+        if (!session.isComplete && GameRefManager.CurrentDisplayLevel != _shownLevel && _level is not null)
         {
             _shownLevel = GameRefManager.CurrentDisplayLevel;
             _level.Text = "Level " + _shownLevel.ToString(CultureInfo.InvariantCulture);

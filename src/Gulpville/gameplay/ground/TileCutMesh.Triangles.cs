@@ -96,6 +96,10 @@ public static partial class TileCutMesh
                 s.Triangle(i1, i3, i2, face);
             }
         }
+        // The counts change as the hole moves; sizing up in powers of two first keeps the mesh from growing its
+        // arrays on every frame of a growing hole.
+        target.Resize(Math.Max(target.VertexCount, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.VertexCount, 1))),
+            Math.Max(target.IndexCount, 3 * (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.IndexCount / 3, 1))));
         target.Resize(s.VertexCount, s.IndexCount);
         var e = target.Edit();
         s.Vertices.AsSpan(0, s.VertexCount).CopyTo(e.Vertices);

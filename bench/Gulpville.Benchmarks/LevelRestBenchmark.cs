@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville.Benchmarks;
+
+/// <summary>
+/// One frame of the biggest authored level in play with the hole standing still: the clock runs, the props rest,
+/// the ground stays cut open over the pit, the music plays. Steady play at rest should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelRestBenchmark
+{
+    HeadlessHost _host = null!;
+    string _dir = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "gulpville-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        Log.WriteToConsole = false;
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", _dir, "--content-dir", content]);
+        _host = new HeadlessHost(options);
+        Boot.Start(_host.Runtime, options, openScene: false);
+        _host.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
+        var session = GameRefManager.instance!;
+        session.PlayOn = false;
+        _host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600);
+        GameData.ForceUpdateLevel(45);
+        session.PlayLevelAsync(new RuntimeLevelData(LevelContent.LoadLevel(BiggestLevelPlay.BiggestLevel), null)).Forget();
+        _host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600);
+        // One touch starts play and the clock; then the stick rests and the level settles.
+        JoystickAdapter.Instance!.SteerFrom(new System.Numerics.Vector2(0.01f, 0.5f));
+        _host.Step();
+        JoystickAdapter.Instance!.SteerFrom(null);
+        _host.Step(600);
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
