@@ -10,15 +10,28 @@ namespace Gulpville.DevTools;
 /// <summary>The mission pass from the command line: the chosen season, the checkpoints and the player's progress.</summary>
 public static class MissionPassCommands
 {
-    [GameCommand("pass", Help = "print the mission pass: its chosen season, checkpoints and stored progress")]
-    static int Dump(LaunchOptions options, GameRuntime runtime)
+    [GameCommand("pass", Help = "print the mission pass (its chosen season, checkpoints and stored progress); 'pass feed [N]' hands it N won levels (default the levels won since the last hand-over) and applies them; 'pass soak' claims a reward in a loop until killed (crash check)")]
+    static int Pass(LaunchOptions options, GameRuntime runtime)
+    {
+        string word = options.Positionals.Count > 1 ? options.Positionals[1] : "";
+        switch (word)
+        {
+            case "": return Dump(runtime);
+            case "feed": return Feed(options, runtime);
+            case "soak": return Soak(runtime);
+            default:
+                Console.Error.WriteLine($"gulpville: pass knows 'feed [N]' and 'soak', got '{word}'");
+                return 2;
+        }
+    }
+
+    static int Dump(GameRuntime runtime)
     {
         if (Prepare(runtime) is not { } pass) return 1;
         Print(pass);
         return 0;
     }
 
-    [GameCommand("pass feed", Help = "hand won levels to the mission pass (N, default the levels won since the last hand-over), apply them to its checkpoints, print the pass")]
     static int Feed(LaunchOptions options, GameRuntime runtime)
     {
         if (Prepare(runtime) is not { } pass) return 1;
@@ -42,6 +55,34 @@ public static class MissionPassCommands
         Prefs.Save();
         Print(pass);
         return 0;
+    }
+
+    /// <summary>Where a soak started: the coins before its first claim, in the player's settings.</summary>
+    public const string SoakBaseKey = "PassSoakCoinsBefore";
+
+    /// <summary>Claims the first checkpoint's free reward again and again until killed, so a test can kill it between claim and payment.</summary>
+    static int Soak(GameRuntime runtime)
+    {
+        GameData.ForceUpdateLevel(20);
+        if (Prepare(runtime) is null || MissionPassGameEventDataManager.CheckPointManager is not { } checkPoints
+            || MissionPassGameEventDataManager.UserProgress?.GetCheckPoint(0)?.rewardDataFree is not { } reward)
+        {
+            Console.Error.WriteLine("gulpville: the mission pass has no checkpoint to claim");
+            return 1;
+        }
+        if (!Prefs.HasKey(SoakBaseKey))
+        {
+            Prefs.SetInt(SoakBaseKey, GameData.GetCoin());
+            Prefs.Save();
+        }
+        Console.Out.WriteLine("soaking");
+        Console.Out.Flush();
+        while (true)
+        {
+            reward.isUnlocked = true;
+            reward.isClaimed = false;
+            checkPoints.ClaimCheckPoint(0, vip: false);
+        }
     }
 
     static MissionPassGameEvent? Prepare(GameRuntime runtime)
