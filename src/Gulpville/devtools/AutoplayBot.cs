@@ -85,7 +85,11 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        if (enabledSteering) ClosePlaceholderPopup();
+        if (enabledSteering)
+        {
+            ClosePlaceholderPopup();
+            PressPlayAtHome();
+        }
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
         var hole = PlayerBehavior.Player;
         var level = LevelController.LevelBehavior;
@@ -136,6 +140,22 @@ public sealed class AutoplayBot : Component
     }
 
     float _popupShownFor;
+    float _homeShownFor;
+
+    /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>
+    void PressPlayAtHome()
+    {
+        if (StateHome.instance is { isHome: true, CurrentState: ViewState.Shown, IsBusy: false, playButton: { } play } && play.IsInteractable()
+            && PopupManager.Existing is not { PopupCount: > 0 } && ScreenShield.instance?.IsShieldActive() != true
+            && ViewManager.instance is { IsSwitching: false, CurrentView: ViewID.Home })
+        {
+            _homeShownFor += Time.UnscaledDeltaTime;
+            if (_homeShownFor < 1.5f) return;
+            Log.Info("[AutoplayBot] pressing play at home");
+            play.OnClick.Invoke();
+        }
+        _homeShownFor = 0;
+    }
 
     /// <summary>
     /// A popup whose screen is not built yet is read for a second and closed with its button, as a player would: only

@@ -28,11 +28,14 @@ public static class MainViewsGalleryScene
         manager.ChangeToHomeView(false).Forget("[MainViews] the first home entry");
     }
 
-    /// <summary>The tab strip, the bottom bar and the in-level view on a new view manager (also used by tests).</summary>
-    public static ViewManager Create()
+    /// <summary>
+    /// The tab strip, the bottom bar and the in-level view on a new view manager (also used by tests). With
+    /// <paramref name="realHome"/> the home tab is the home screen and the level world stands in for the in-level view.
+    /// </summary>
+    public static ViewManager Create(bool realHome = false)
     {
         var manager = ViewManager.GetOrCreate();
-        manager.loadLevelWorld = false;
+        manager.loadLevelWorld = realHome;
         var strip = UiBuild.ScreenCanvas("Tab Strip", 0);
         manager.viewCanvas = strip.GetComponent<Canvas>();
         var bar = UiBuild.ScreenCanvas("Bottom Bar", 50);
@@ -50,7 +53,12 @@ public static class MainViewsGalleryScene
         for (int i = 0; i < s_tabs.Length; i++)
         {
             var (id, name, color) = s_tabs[i];
-            GameView<ViewID> view = id == ViewID.Shop ? DovrelLibs.StateShop.Create(strip.Transform) : PlaceholderView.Create(id, strip.Transform, color);
+            GameView<ViewID> view = id switch
+            {
+                ViewID.Shop => DovrelLibs.StateShop.Create(strip.Transform),
+                ViewID.Home when realHome => StateHome.Create(strip.Transform),
+                _ => PlaceholderView.Create(id, strip.Transform, color),
+            };
             views.Add(new DictIDView(id, view));
             var button = Tab(barBack.Transform, name, color, -432 + 216 * i);
             button.content = view;
@@ -59,12 +67,18 @@ public static class MainViewsGalleryScene
             {
                 manager.homeView = view;
                 manager.defaultButton = button;
+                if (realHome) continue;
                 var play = TemplatePageParts.Button("Play", view.moveablePanel!.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(420, 150), TemplatePageParts.Green);
                 play.OnClick.AddListener(() => manager.ChangeToGameView(true).Forget("[MainViews] to the game view"));
             }
         }
         manager.views = views.ToArray();
         manager.viewButtons = buttons.ToArray();
+        if (realHome)
+        {
+            manager.SetUpTabs();
+            return manager;
+        }
 
         var gameCanvas = UiBuild.ScreenCanvas("In-Level View", 20);
         var game = PlaceholderView.Create(ViewID.Game, gameCanvas.Transform, Color.FromBytes(0x3A, 0x2E, 0x4F));

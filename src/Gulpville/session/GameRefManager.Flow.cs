@@ -10,6 +10,8 @@ public sealed partial class GameRefManager
     public float NextLevelDelay = 1.5f;
     /// <summary>When set, a won level loads the next stored level and a lost one is played again.</summary>
     public bool PlayOn = true;
+    /// <summary>When set, a level's end goes back home through it in place of loading the next level.</summary>
+    public Func<Task>? ReturnHome;
     bool _playOnJoined;
 
     /// <summary>Raised when a level stands ready for its first move.</summary>
@@ -83,7 +85,8 @@ public sealed partial class GameRefManager
         // A lost level's popup (time up, out of box) stays until the player closes it; the next level waits for that.
         await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 }, DestroyCancellationToken);
         await InterstitialAsync(won ? "iv_complete_level" : "iv_restart_level");
-        await PlayStoredLevelAsync(restart: !won);
+        if (ReturnHome is { } home) await home();
+        else await PlayStoredLevelAsync(restart: !won);
     }
 
     /// <summary>An interstitial between levels when the pacing rules allow one; done at once when they do not.</summary>

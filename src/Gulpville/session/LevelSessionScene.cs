@@ -3,26 +3,31 @@ using Gulpville.Engine;
 namespace Gulpville.Session;
 
 /// <summary>
-/// The game's start until the home screen exists: the level session with its in-level screen, playing the stored
-/// level; a won level moves the stored level on and the next one loads, a lost one is played again.
+/// The game's start: the level session with its in-level screen and the main views. The first level is played at
+/// once; later starts land on the home screen, whose play button starts the stored level; every level's end returns home.
 /// </summary>
 public static class LevelSessionScene
 {
     public const string Name = "play";
 
-    [GameScene(Name, Description = "play the stored level, then the next ones")]
+    [GameScene(Name, Description = "the home screen and the levels it starts (a new player starts in the first level)")]
     static void Build(Scene scene)
     {
         var session = GameRefManager.CreateWithShippedDatabases();
         AudioLoadHelper.CreateForLevelSession();
         StateGame.Create();
         TimeUpContinuePanel.Attach(session);
-        ViewManager.GetOrCreate();
+        // The home screen's texts are needed before the level world (which also makes it) is loaded.
+        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
+        DevTools.MainViewsGalleryScene.Create(realHome: true);
+        session.ReturnHome = StateHome.ReturnHomeAsync;
         // The start-up popup covers the screen while the stored level loads behind it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         _ = ScreenShield.instance;
         session.AddComponent<LocalizationAdapter>();
         DevTools.AutoplayBot.AttachIfWanted(session);
-        session.PlayStoredLevelAsync().Forget("[GameRefManager] starting the stored level");
+        // A new player goes straight into the first level; everyone else lands on the home screen.
+        if (GameData.GetCurrentDisplayLevel() <= 1) StateHome.StartLevelFromHome().Forget("[GameRefManager] starting the first level");
+        else ViewManager.GetOrCreate().ChangeToHomeView(false).Forget("[ViewManager] the first home entry");
     }
 }

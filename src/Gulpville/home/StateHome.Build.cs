@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Config;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville;
+
+/// <summary>The home screen laid out in code: a drawn town around a hole, the top bar, the chests and the play button.</summary>
+public sealed partial class StateHome
+{
+    static readonly Color Sky = Color.FromBytes(0x8F, 0xD3, 0xFF), SkyLow = Color.FromBytes(0xFF, 0xE9, 0xC7);
+    static readonly Color Hill = Color.FromBytes(0x7F, 0xD1, 0x6A), HillFar = Color.FromBytes(0x5C, 0xB8, 0x6E);
+    static readonly Color HoleColor = Color.FromBytes(0x1E, 0x16, 0x2E);
+
+    public ChestButton? levelChest;
+    public ChestButton? starChest;
+    public CoinDisplayController? coinDisplay;
+    UIText? _livesCount, _livesTimer;
+    RectTransform? _livesIcon;
+    int _shownHearts = -1, _shownSeconds = -2;
+    bool _shownUnlimited;
+    Action? _onLanguageChanged;
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null) LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
+        base.OnDestroy();
+    }
+
+    /// <summary>The home view on its own nested canvas, under the tab strip.</summary>
+    public static StateHome Create(Transform strip)
+    {
+        var rt = RectTransform.Create("View Home", strip);
+        rt.Stretch();
+        rt.AddComponent<Canvas>();
+        rt.AddComponent<GraphicRaycaster>();
+        var home = rt.AddComponent<StateHome>();
+        home.canvasGroup = rt.AddComponent<CanvasGroup>();
+        var panel = RectTransform.Create("Panel", rt.Transform);
+        panel.Stretch();
+        home.moveablePanel = panel;
+        BuildScene(panel.Transform);
+        home.BuildTopBar(panel.Transform);
+        home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
+        home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
+        home.BuildPlayButton(panel.Transform);
+        home._onLanguageChanged = home.ForceUpdateUI;
+        LocalizationManager.onLanguageChanged.Add(home._onLanguageChanged);
+        return home;
+    }
+
+    /// <summary>Sky, sun, hills and a little town with the hole waiting in the square.</summary>
+    static void BuildScene(Transform panel)
+    {
+        var sky = TemplatePageParts.Backdrop(panel, Sky);
+        sky.GradientBottom = SkyLow;
+        sky.RaycastTarget = false;
+        var sun = TemplatePageParts.Panel("Sun", panel, new Vector2(0.82f, 0.86f), Vector2.Zero, new Vector2(200, 200), Color.FromBytes(0xFF, 0xE0, 0x66));
+        sun.ShadowColor = new Color(1f, 0.9f, 0.4f, 0.5f);
+        sun.ShadowSoftness = 40;
+        Cloud(panel, new Vector2(0.22f, 0.82f), 1f);
+        Cloud(panel, new Vector2(0.62f, 0.74f), 0.7f);
+        TemplatePageParts.Panel("Far Hill", panel, new Vector2(0.2f, 0.6f), Vector2.Zero, new Vector2(1100, 500), HillFar, 250);
+        TemplatePageParts.Panel("Far Hill 2", panel, new Vector2(0.85f, 0.62f), Vector2.Zero, new Vector2(1000, 460), HillFar, 230);
+        var ground = TemplatePageParts.Panel("Ground", panel, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(2400, 1240), Hill, 120);
+        ground.GradientBottom = Color.FromBytes(0x5F, 0xB5, 0x4F);
+        // Houses stand around the square; the hole sits in its middle, ready for the next level.
+        (float X, float Y, float W, float H, Color C)[] houses =
+        [
+            (-360, 180, 150, 170, Color.FromBytes(0xFF, 0x9F, 0x7A)), (-190, 230, 120, 140, Color.FromBytes(0xFF, 0xD8, 0x7A)),
+            (200, 230, 130, 150, Color.FromBytes(0x9F, 0xB8, 0xFF)), (370, 180, 160, 190, Color.FromBytes(0xFF, 0x8B, 0xB0)),
+        ];
+        foreach (var (x, y, w, h, c) in houses)
+        {
+            var house = TemplatePageParts.Panel("House", panel, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(w, h), c, 14);
+            house.ShadowColor = new Color(0, 0, 0, 0.2f);
+            house.ShadowOffset = new Vector2(0, -8);
+            TemplatePageParts.Panel("Roof", house.Transform, new Vector2(0.5f, 1), new Vector2(0, 20), new Vector2(w + 24, 50), Color.Lerp(c, Color.Black, 0.3f), 18);
+            TemplatePageParts.Panel("Window", house.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(w * 0.35f, h * 0.3f), Color.FromBytes(0xFF, 0xF8, 0xEC), 8);
+        }
+        (float X, float Y, float R)[] trees = [(-470, 60, 70), (470, 70, 80), (-60, 300, 55), (60, 320, 50)];
+        foreach (var (x, y, r) in trees)
+        {
+            TemplatePageParts.Panel("Trunk", panel, new Vector2(0.5f, 0.5f), new Vector2(x, y - r * 0.7f), new Vector2(r * 0.3f, r * 0.8f), Color.FromBytes(0x8A, 0x5A, 0x3C), 6);
+            TemplatePageParts.Panel("Tree", panel, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(r * 1.4f, r * 1.4f), Color.FromBytes(0x3F, 0x9E, 0x55));
+        }
+        var rim = TemplatePageParts.Panel("Hole Rim", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(470, 200), TemplatePageParts.Violet);
+        rim.ShadowColor = new Color(0, 0, 0, 0.3f);
+        rim.ShadowOffset = new Vector2(0, -10);
+        var hole = TemplatePageParts.Panel("Hole", rim.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(430, 170), HoleColor);
+        hole.GradientBottom = Color.FromBytes(0x3A, 0x2E, 0x4F);
+        TemplatePageParts.Label("Gulpville", panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 170), 130, TemplatePageParts.Cream, outline: true);
+    }
+
+    static void Cloud(Transform panel, Vector2 anchor, float scale)
+    {
+        var white = new Color(1, 1, 1, 0.9f);
+        TemplatePageParts.Panel("Cloud", panel, anchor, Vector2.Zero, new Vector2(260, 90) * scale, white);
+        TemplatePageParts.Panel("Cloud Puff", panel, anchor, new Vector2(-30, 40) * scale, new Vector2(120, 110) * scale, white);
+        TemplatePageParts.Panel("Cloud Puff", panel, anchor, new Vector2(50, 30) * scale, new Vector2(100, 90) * scale, white);
+    }
+
+    void BuildTopBar(Transform panel)
+    {
+        coinDisplay = CoinDisplayController.Create(panel, new Vector2(0, 1), new Vector2(40, -70));
+        var lives = TemplatePageParts.Panel("Lives", panel, new Vector2(1, 1), new Vector2(-40, -70), new Vector2(400, 110), TemplatePageParts.Cream);
+        lives.ShadowColor = new Color(0, 0, 0, 0.25f);
+        lives.ShadowOffset = new Vector2(0, -6);
+        var heart = TemplatePageParts.Panel("Heart", lives.Transform, new Vector2(0, 0.5f), new Vector2(-20, 0), new Vector2(130, 130), TemplatePageParts.Pink);
+        heart.BorderWidth = 6;
+        heart.BorderColor = Color.White;
+        _livesIcon = heart.RectTransform;
+        _livesCount = TemplatePageParts.Label("5", heart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), 64, Color.White, outline: true);
+        _livesTimer = TemplatePageParts.Label("", lives.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(280, 100), 50, TemplatePageParts.Ink);
+    }
+
+    /// <summary>Where flying hearts land.</summary>
+    public RectTransform? LivesTarget => _livesIcon;
+
+    void BuildPlayButton(Transform panel)
+    {
+        var rt = TemplatePageParts.Node("Play", panel, new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(640, 210));
+        var face = rt.AddComponent<RoundedPanel>();
+        face.CornerRadius = 70;
+        face.Color = TemplatePageParts.Green;
+        face.GradientBottom = Color.Lerp(TemplatePageParts.Green, Color.Black, 0.2f);
+        face.BorderWidth = 8;
+        face.BorderColor = Color.White;
+        face.ShadowColor = new Color(0, 0, 0, 0.3f);
+        face.ShadowOffset = new Vector2(0, -12);
+        face.ShadowSoftness = 12;
+        var caption = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 190), 96, Color.White, outline: true);
+        homeUIRef = rt.AddComponent<HomeUIRefBase>();
+        homeUIRef.LevelText = caption;
+        playButton = rt.AddComponent<Button>();
+        playButton.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.9f), DisabledColor = new Color(0.8f, 0.8f, 0.8f, 0.9f) };
+        playButton.OnClick.AddListener(() =>
+        {
+            TemplatePageParts.PlayButtonSound();
+            RunPlayClicked();
+        });
+    }
+
+    /// <summary>The lives counter and its timer: rewritten only when the count or the shown second changes.</summary>
+    void RefreshTopBar(bool force)
+    {
+        int hearts = Heart.GetHeart();
+        double minutes = Heart.GetUnLimitHeartTimeRemaining();
+        bool unlimited = minutes > 0;
+        int seconds = unlimited ? (int)Math.Ceiling(minutes * 60) : -1;
+        if (!force && hearts == _shownHearts && unlimited == _shownUnlimited && seconds == _shownSeconds) return;
+        _shownHearts = hearts;
+        _shownUnlimited = unlimited;
+        _shownSeconds = seconds;
+        if (_livesCount is not null) _livesCount.Text = unlimited ? "∞" : hearts.ToString(CultureInfo.InvariantCulture);
+        if (_livesTimer is null) return;
+        if (unlimited) _livesTimer.Text = TimeText(seconds);
+        else if (hearts >= Heart.GetMaxHeartBaseOnMissionPassActivated()) _livesTimer.Text = LocalizationManager.Instance?.GetText("home_live_full") ?? "Full";
+        else _livesTimer.Text = hearts.ToString(CultureInfo.InvariantCulture) + "/" + Heart.GetMaxHeartBaseOnMissionPassActivated().ToString(CultureInfo.InvariantCulture);
+    }
+
+    static string TimeText(int seconds) => seconds >= 3600
+        ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60)
+        : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+
+    /// <summary>The chests' progress: levels won since the last level chest, stars gathered towards the star chest.</summary>
+    public void RefreshChests()
+    {
+        int level = GameData.GetCurrentLevel();
+        int last = GameData.GetLastUnlockLevelChest();
+        levelChest?.SetProgress(level - last, ChestUnlockConfig.GetLevelChestRequirement(last), ChestUnlockConfig.IsLevelChestEnabled());
+        starChest?.SetProgress(GameData.GetStarChestProgress(), ChestUnlockConfig.GetStarChestRequirement(level + 1), ChestUnlockConfig.IsStarChestEnabled());
+    }
+}

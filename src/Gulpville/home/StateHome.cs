@@ -1,0 +1,173 @@
+using System.Globalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville;
+
+/// <summary>
+/// The home tab: the play button with the level it starts, the coins and lives at the top, the chests, and the
+/// entry queue that plays what the last level earned. The play button leads through the lives check and the
+/// pre-level popup into the level; a level's end comes back here.
+/// </summary>
+public sealed partial class StateHome : GameView<ViewID>
+{
+    /// <summary>The home view of the running game's main views.</summary>
+    public static StateHome? instance => ViewManager.instance?.homeView as StateHome;
+
+    /// <summary>Raised on each home entry.</summary>
+    public event Action? OnHomeEnter;
+    /// <summary>Raised when the home screen asks everything on it to refresh.</summary>
+    public event Action? OnForceUpdate;
+
+    /// <summary>Set by the level screens for the next entry: play the reward animations.</summary>
+    public bool NeedAnimate;
+    public bool isNeedDoButtonAnimAfterWin;
+    public bool isNeedJoinTournamentAfterWin;
+    /// <summary>A prop drop is due or running; the tab buttons ignore clicks meanwhile.</summary>
+    public bool isNeedDoSpawnHomeObj;
+    /// <summary>True while the home tab is shown.</summary>
+    public bool isHome;
+
+    public HomeUIRefBase? homeUIRef;
+    public Button? playButton;
+    bool _playRequested;
+
+    public void IsNeedHomeSpawnObject(bool isActive) => isNeedDoSpawnHomeObj = isActive;
+
+    protected override void Init() { }
+
+    public override async Task OnEnterAsync(bool isAnim)
+    {
+        await base.OnEnterAsync(isAnim);
+        isHome = true;
+        _playRequested = false;
+        SetLevelScreenShown(false);
+        CommonHomeSetup();
+        OnHomeEnter?.Invoke();
+        RunEntryQueue();
+    }
+
+    public override Task OnSwitchOnViewAsync()
+    {
+        isHome = true;
+        return base.OnSwitchOnViewAsync();
+    }
+
+    public override Task OnSwitchOffViewAsync(float duration)
+    {
+        isHome = false;
+        return base.OnSwitchOffViewAsync(duration);
+    }
+
+    public override Task OnExitAsync(bool isAnim)
+    {
+        isHome = false;
+        return base.OnExitAsync(isAnim);
+    }
+
+    public override void ManualRefreshViewIfNeeded() => ForceUpdateUI();
+
+    /// <summary>The set-up of every home entry: the texts are fresh, the home music plays.</summary>
+    public void CommonHomeSetup()
+    {
+        ForceUpdateUI();
+        AudioSystem.playMusicAtHome();
+    }
+
+    /// <summary>The home screen's full refresh.</summary>
+    public void ForceUpdateUI()
+    {
+        RefreshPlayButton();
+        coinDisplay?.Refresh();
+        RefreshTopBar(force: true);
+        RefreshChests();
+        OnForceUpdate?.Invoke();
+    }
+
+    /// <summary>The play button's caption (the bonus level when one is due) and its press restored.</summary>
+    public void RefreshPlayButton()
+    {
+        if (LevelDatabase.IsBonus()) homeUIRef?.UpdateBonusLevel();
+        else homeUIRef?.UpdateTextLevel();
+        if (playButton is not null) playButton.Interactable = !_playRequested;
+    }
+
+    /// <summary>The play button takes no more presses once a level is on its way.</summary>
+    public void OnPlayInGame()
+    {
+        if (playButton is not null) playButton.Interactable = false;
+    }
+
+    /// <summary>The popup the play button opens: the lives shop without lives, the bonus level's welcome when one is due, else the pre-level popup.</summary>
+    public static PopupID ChoosePlayPopup(int hearts, bool unlimitedLives, bool bonusDue) =>
+        hearts <= 0 && !unlimitedLives ? PopupID.Lives
+        : bonusDue ? PopupID.BonusLevelWelcome
+        : PopupID.PreBooster;
+
+    /// <summary>
+    /// The play button: an open chest popup closes; without lives the lives popup opens; otherwise the bonus welcome
+    /// or the pre-level popup opens, and the level starts once it closes.
+    /// </summary>
+    public void RunPlayClicked()
+    {
+        if (_playRequested || PopupManager.Instance is not { } popups) return;
+        popups.ClosePopupAsync(PopupID.OpenChest, false).Forget("[StateHome] closing the chest");
+        var id = ChoosePlayPopup(Heart.GetHeart(), Heart.GetUnLimitHeartTimeRemaining() > 0, LevelDatabase.IsBonus());
+        Log.Info($"[StateHome] play pressed at display level {GameData.GetCurrentDisplayLevel().ToString(CultureInfo.InvariantCulture)}: {id}");
+        if (id == PopupID.Lives)
+        {
+            popups.LoadPopupAsync(id, true).Forget("[StateHome] the lives popup");
+            return;
+        }
+        _playRequested = true;
+        OnPlayInGame();
+        OpenThenPlayAsync(popups, id).Forget("[StateHome] starting the level");
+    }
+
+    async Task OpenThenPlayAsync(PopupManager popups, PopupID id)
+    {
+        // The pre-level popup (a stand-in until its screen exists) starts the level as it closes.
+        if (!await popups.LoadPopupAsync(id, () => StartLevelFromHome().Forget("[StateHome] starting the level"), true)) await StartLevelFromHome();
+    }
+
+    /// <summary>Leaves home for the level world and plays the stored level; once per play press.</summary>
+    public static async Task StartLevelFromHome()
+    {
+        var home = instance;
+        if (home is { _leaving: true }) return;
+        if (home is not null) home._leaving = true;
+        try
+        {
+            await ViewManager.GetOrCreate().ChangeToGameView(true);
+            SetLevelScreenShown(true);
+            if (GameRefManager.instance is { } session) await session.PlayStoredLevelAsync();
+        }
+        finally
+        {
+            if (home is not null) home._leaving = false;
+        }
+    }
+
+    bool _leaving;
+
+    /// <summary>The way back after a level: every popup closed, the home view entered.</summary>
+    public static Task ReturnHomeAsync()
+    {
+        PopupManager.Existing?.CloseAllPopupsImmediately();
+        return ViewManager.GetOrCreate().ChangeToHomeView(true);
+    }
+
+    /// <summary>The in-level screen draws over the home side only while a level is played.</summary>
+    static void SetLevelScreenShown(bool shown)
+    {
+        if (StateGame.instance?.GetComponent<Canvas>() is { } canvas) canvas.Enabled = shown;
+    }
+
+    protected override void Update()
+    {
+        if (Canvas is not { Enabled: true }) return;
+        RefreshTopBar(force: false);
+    }
+}
