@@ -108,7 +108,7 @@ public class LevelPlayTests
     }
 
     [Fact]
-    public void A_lost_level_shows_its_popup_and_is_played_again_only_once_the_player_has_closed_it()
+    public void A_lost_level_shows_its_popup_and_goes_home_only_once_the_player_has_closed_it()
     {
         using var w = new LevelWorldFixture();
         w.Session.PlayOn = true;
@@ -124,11 +124,13 @@ public class LevelPlayTests
         var outOfBox = popups.GetPopup<PlaceholderPopup>(PopupID.OutOfBox)!;
         Assert.True(outOfBox.IsFullyVisible);
         w.Step(120);
-        Assert.Equal(0, starts);
+        Assert.False(StateHome.instance!.isHome);
 
         outOfBox.CloseButton!.OnClick.Invoke();
-        Assert.True(w.StepUntil(() => starts == 1, 600));
+        Assert.True(w.StepUntil(() => StateHome.instance is { isHome: true }, 600));
         Assert.Equal(0, popups.PopupCount);
+        Assert.Equal(0, starts);
+        Assert.Equal(3, GameData.GetCurrentLevel());
     }
 
     [Fact]
