@@ -42,5 +42,30 @@ public static partial class SocialServices
             int back = utc.DayOfWeek == DayOfWeek.Sunday ? 6 : (int)utc.DayOfWeek - 1;
             return utc.AddDays(-back).Date;
         }
+
+        /// <summary>The 64 characters a sign-in nonce is drawn from (no W).</summary>
+        public const string NonceCharacters = "0123456789ABCDEFGHIJKLMNOPQRSTUVXYZabcdefghijklmnopqrstuvwxyz-._";
+
+        /// <summary>A nonce of that many characters from the cryptographic random source; bytes past the alphabet are dropped.</summary>
+        public static string GenerateRandomString(int length)
+        {
+            if (length < 1) throw new ArgumentException("Expected nonce to have positive length");
+            var result = new System.Text.StringBuilder(length);
+            Span<byte> bytes = stackalloc byte[16];
+            while (result.Length < length)
+            {
+                System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
+                foreach (var b in bytes)
+                {
+                    if (result.Length == length) break;
+                    if (b < NonceCharacters.Length) result.Append(NonceCharacters[b]);
+                }
+            }
+            return result.ToString();
+        }
+
+        /// <summary>The SHA-256 of the nonce's UTF-8 bytes as 64 lower-case hex digits.</summary>
+        public static string GenerateSHA256NonceFromRawNonce(string rawNonce) =>
+            Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(rawNonce)));
     }
 }

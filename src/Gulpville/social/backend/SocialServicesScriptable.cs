@@ -14,25 +14,5 @@ public sealed class SocialServicesScriptable
     public bool EnableErrorLog { get; set; } = true;
 
     /// <summary>The settings of the running game, read on first use (and again while missing); null without the resource.</summary>
-    public static SocialServicesScriptable? I
-    {
-        get
-        {
-            if (GameRuntime.Current is not { } runtime) return null;
-            var holder = Holder.Of(runtime);
-            return holder.Settings ??= Resources.LoadJson<SocialServicesScriptable>(ResourcePath);
-        }
-    }
-
-    sealed class Holder : IFrameSystem
-    {
-        public SocialServicesScriptable? Settings;
-
-        public static Holder Of(GameRuntime runtime)
-        {
-            var h = runtime.GetSystem<Holder>();
-            if (h is null) runtime.AddSystem(h = new Holder());
-            return h;
-        }
-    }
+    public static SocialServicesScriptable? I => RuntimeResource<SocialServicesScriptable>.Get(ResourcePath);
 }
