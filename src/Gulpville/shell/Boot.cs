@@ -19,6 +19,8 @@ public static class Boot
         if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.Backend.LoginManager.Instance.SignIn(Social.Backend.SignInType.Guest);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         Events.MissionPass.MissionPassSetup.Install(Events.GameEventManager.Create());
+        // The events' network clock starts asking at once, so the first season check finds the time known.
+        Events.TimeServerManager.Configure(options);
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         DovrelLibs.StoreOptions.Configure(options);

@@ -45,6 +45,7 @@ public static class CommandLine
         new("port", "N", "the port the cloud server command listens on"),
         new("store", "SPEC", "where the cloud server command keeps its data (sqlite:FILE or postgres:CONNSTR)"),
         new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
+        new("play-offline", "", "the timed events find their clock's back end out of reach (also the setting debug.playOffline = 1)"),
         new("help", "", "print this help"),
     ];
 

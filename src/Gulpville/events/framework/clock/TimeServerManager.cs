@@ -1,0 +1,212 @@
+using System.Collections;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Events;
+
+/// <summary>
+/// The timed events' clock, which the player cannot move with the device clock: it asks its servers for their
+/// date header once, then tells that time plus the real time elapsed since the answer. It also checks once a second
+/// whether the back end is reachable and tells its listeners when that changes. Servers are tried in turn; after a
+/// full round without an answer it waits 30 s of game time.
+/// </summary>
+public sealed class TimeServerManager : Component
+{
+    public const string ObjectName = "TimeServerManager";
+    public const float RetrySeconds = 30f;
+
+    sealed class Slot { public TimeServerManager? Clock; public bool OfflineFlag; }
+
+    /// <summary>The running game's clock, or none.</summary>
+    public static TimeServerManager? I
+    {
+        get => PerRun<Slot>.Get().Clock is { } c && c.IsAlive() ? c : null;
+        private set => PerRun<Slot>.Get().Clock = value;
+    }
+
+    public static readonly WaitForSeconds WaitFor30Seconds = new(RetrySeconds);
+
+    /// <summary>The addresses asked, in order, from the settings; empty asks our own back end.</summary>
+    public string[] serverUrls = [];
+    public int requestTimeoutSeconds = 10;
+
+    readonly List<TimeServer> _timeServers = new();
+    readonly List<TimeServerConnectivityListener> _connectivityChangedListeners = new();
+    int _serverIndex;
+    DateTime _currentDateTime = DateTime.MinValue;
+    double _replyRealtime;
+    bool _initialized;
+    int _theLastConnectionStatus = -1;
+    float currentTime;
+
+    /// <summary>Notified after the listeners when reachability changes.</summary>
+    public event Action? _onConnectivityChanged;
+
+    /// <summary>The servers asked, in order (built on the first frame).</summary>
+    public IReadOnlyList<TimeServer> TimeServers => _timeServers;
+
+    /// <summary>How many requests were sent: tests and the gallery read the clock's progress with it.</summary>
+    public int RequestsSent { get; private set; }
+
+    protected override void Awake()
+    {
+        if (I is null) I = this;
+        var settings = TimeServerSettings.Load();
+        serverUrls = settings.servers;
+        requestTimeoutSeconds = settings.requestTimeoutSeconds;
+        foreach (var url in serverUrls) _timeServers.Add(new TimeServer(url));
+        if (_timeServers.Count == 0) _timeServers.Add(new BackendTimeServer());
+    }
+
+    protected override void Start() => StartCoroutine(RequestRoutine());
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(PerRun<Slot>.Get().Clock, this)) I = null;
+    }
+
+    /// <summary>Asks these servers in place of the configured ones; call before the clock's first frame.</summary>
+    public void UseServers(IEnumerable<TimeServer> servers)
+    {
+        _timeServers.Clear();
+        _timeServers.AddRange(servers);
+        serverUrls = _timeServers.Select(t => t.Url).ToArray();
+        if (_timeServers.Count == 0) _timeServers.Add(new BackendTimeServer());
+    }
+
+    IEnumerator RequestRoutine()
+    {
+        while (true)
+        {
+            if (!IsReachable())
+            {
+                yield return WaitFor30Seconds;
+                continue;
+            }
+            var server = _timeServers[_serverIndex];
+            RequestsSent++;
+            var pending = server.Send(requestTimeoutSeconds);
+            yield return pending;
+            var answer = pending.IsCompletedSuccessfully ? pending.Result : new WebResponse(0, new Dictionary<string, string>(), "", "request failed");
+            if (server.GetTime(answer) is { } time)
+            {
+                _currentDateTime = time;
+                _replyRealtime = Time.RealtimeSinceStartupAsDouble;
+                _initialized = true;
+                yield break;
+            }
+            if (TimeServer.IsConnectionError(answer))
+                Log.Warning($"[TimeServerManager] no answer from {server.Url}: {answer.Error}");
+            _serverIndex = (_serverIndex + 1) % _timeServers.Count;
+            if (_serverIndex == 0) yield return WaitFor30Seconds;
+            else yield return null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_theLastConnectionStatus == -1)
+        {
+            _theLastConnectionStatus = IsReachable() ? 1 : 0;
+            currentTime = 0;
+            return;
+        }
+        currentTime += Time.DeltaTime;
+        if (currentTime < 1f) return;
+        currentTime = 0;
+        int status = IsReachable() ? 1 : 0;
+        if (status == _theLastConnectionStatus) return;
+        _theLastConnectionStatus = status;
+        NotifyConnectivityChanged();
+    }
+
+    void NotifyConnectivityChanged()
+    {
+        for (int i = _connectivityChangedListeners.Count - 1; i >= 0; i--)
+            if (_connectivityChangedListeners[i].Ownner is { } owner && !owner.IsAlive()) _connectivityChangedListeners.RemoveAt(i);
+        foreach (var listener in _connectivityChangedListeners.ToArray())
+        {
+            try { listener.Action(); }
+            catch (Exception e) { Log.Error($"[TimeServerManager] a connectivity listener failed: {e}"); }
+        }
+        _onConnectivityChanged?.Invoke();
+    }
+
+    /// <summary>Whether the back end (or, with web servers configured, the device's network) can be reached now.</summary>
+    bool IsReachable()
+    {
+        if (PlayOffline) return false;
+        // The embedded back end runs inside the game: it is there whenever the game is.
+        if (_timeServers.TrueForAll(s => s is BackendTimeServer)) return true;
+        return DeviceInfo.Reachability != NetworkReachability.NotReachable;
+    }
+
+    /// <summary>The developer switch to play offline: the launch flag of this run, or the stored setting.</summary>
+    public static bool PlayOffline => PerRun<Slot>.Get().OfflineFlag || Prefs.GetInt(TimeServerSettings.PlayOfflineSetting, 0) == 1;
+
+    /// <summary>The start of the game: reads the offline switch of the command line and makes the clock.</summary>
+    public static void Configure(LaunchOptions options)
+    {
+        PerRun<Slot>.Get().OfflineFlag = options.Flag(TimeServerSettings.PlayOfflineFlag);
+        if (I is null) Create();
+    }
+
+    public bool Initialized() => _initialized;
+
+    /// <summary>The server's time plus the real time elapsed since its answer, as local time; the minimum date until then.</summary>
+    public static DateTime CurrentDateTime
+    {
+        get
+        {
+            var clock = CreateOneIfNeeded();
+            if (!clock._initialized) return DateTime.MinValue;
+            return clock._currentDateTime.AddSeconds(Time.RealtimeSinceStartupAsDouble - clock._replyRealtime);
+        }
+    }
+
+    public static bool CheckInitialized()
+    {
+        if (I is { } clock) return clock._initialized;
+        CreateOneIfNeeded();
+        return false;
+    }
+
+    /// <summary>Calls back once a server time is known (true) or after <paramref name="timeOut"/> real seconds without one (false).</summary>
+    public static void WaitUntilInitialized(Action<bool>? callback, float timeOut) => CreateOneIfNeeded()._WaitUntilInitialized(callback, timeOut);
+
+    public void _WaitUntilInitialized(Action<bool>? callback, float timeOut) => StartCoroutine(WaitRoutine(callback, timeOut));
+
+    IEnumerator WaitRoutine(Action<bool>? callback, float timeOut)
+    {
+        // Real time of the run, not the device clock: moving the device clock must neither cut nor stretch the wait.
+        double until = Time.RealtimeSinceStartupAsDouble + timeOut;
+        while (!_initialized && Time.RealtimeSinceStartupAsDouble < until) yield return null;
+        callback?.Invoke(_initialized);
+    }
+
+    /// <summary>Whether the clock's servers can be reached (the back end, or any network when web servers are set).</summary>
+    public static bool CheckInternetConnection() => CreateOneIfNeeded().IsReachable();
+
+    public static void AddListenerOnConnectivityChanged(EngineObject? register, TimeServerCallback action) =>
+        CreateOneIfNeeded()._connectivityChangedListeners.Add(new TimeServerConnectivityListener(register, action));
+
+    public static void RemoveListenerOnConnectivityChanged(EngineObject? register) =>
+        I?._connectivityChangedListeners.RemoveAll(l => ReferenceEquals(l.Ownner, register));
+
+    /// <summary>The running clock; made, with an error in the log, when the start of the game did not make one.</summary>
+    public static TimeServerManager CreateOneIfNeeded()
+    {
+        if (I is { } clock) return clock;
+        DebugLogger.LogError("TimeServerManager is not found in the hierarchy. We will create a new one, but this may cause some errors. " +
+            "You need to add TimeServerManager to the splashScene to make sure everything is ok when starting");
+        return Create();
+    }
+
+    /// <summary>Makes the clock on an object kept across scene loads (the start of the game does this).</summary>
+    public static TimeServerManager Create()
+    {
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        return go.AddComponent<TimeServerManager>();
+    }
+}
