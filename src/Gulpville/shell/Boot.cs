@@ -21,6 +21,7 @@ public static class Boot
         Events.MissionPass.MissionPassSetup.Install(Events.GameEventManager.Create());
         // The events' network clock starts asking at once, so the first season check finds the time known.
         Events.TimeServerManager.Configure(options);
+        Events.GameEventKit.Create();
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         DovrelLibs.StoreOptions.Configure(options);

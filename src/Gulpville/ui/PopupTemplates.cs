@@ -23,6 +23,7 @@ public static class PopupTemplates
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
+        ["StateGameEventSystem"] = Events.StateGameEventSystem.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Events;
+
+/// <summary>
+/// Shows and hides the timed events' screens. A popup comes from a template path or a template object; a reusable
+/// one is kept for the next time. A popup counts as shown once it reports itself ready; a dismissed one is destroyed
+/// or deactivated after its wait, unless it was shown again meanwhile. The game's music pauses while a popup of an
+/// event that asks for it shows.
+/// </summary>
+public sealed class GameEventPopupManager : Component
+{
+    sealed class Slot { public GameEventPopupManager? Manager; }
+
+    /// <summary>The running game's manager: the one set up first, else the first in the scene.</summary>
+    public static GameEventPopupManager? I
+    {
+        get
+        {
+            var slot = PerRun<Slot>.Get();
+            if (slot.Manager.IsAlive()) return slot.Manager;
+            return slot.Manager = GameObject.FindObjectOfType<GameEventPopupManager>();
+        }
+    }
+
+    /// <summary>The manager, with the event kit's canvas made when the game has none.</summary>
+    public static GameEventPopupManager Require() => I ?? GameEventKit.Create().PopupManager;
+
+    /// <summary>Raised when a popup has been set up.</summary>
+    public event Action? ShowGameEventPopup;
+    /// <summary>Raised when no open popup is left after a hide, or when a hide finds nothing to hide.</summary>
+    public event Action? HideGameEventPopup;
+
+    readonly Dictionary<string, GameEventPopup> _gameEventPopupsCached = new(StringComparer.Ordinal);
+    readonly Dictionary<GameEventPopup, GameEventPopup> _gameEventPopupsCached2 = new();
+    readonly List<GameEventPopup> _currentGameEventPopups = new();
+
+    /// <summary>The open popups, oldest first.</summary>
+    public IReadOnlyList<GameEventPopup> CurrentPopups => _currentGameEventPopups;
+
+    protected override void Awake()
+    {
+        var slot = PerRun<Slot>.Get();
+        if (!slot.Manager.IsAlive()) slot.Manager = this;
+    }
+
+    public GameEventPopup? Show(GameEvent? gameEvent, string popupPath)
+    {
+        var popup = Obtain(popupPath);
+        if (popup is null) return null;
+        SetUp(gameEvent, popup);
+        return popup;
+    }
+
+    public GameEventPopup? Show(GameEvent? gameEvent, GameEventPopup refPopup)
+    {
+        var popup = Obtain(refPopup);
+        SetUp(gameEvent, popup);
+        return popup;
+    }
+
+    GameEventPopup? Obtain(string path)
+    {
+        if (_gameEventPopupsCached.TryGetValue(path, out var cached) && cached.IsAlive()) return Reuse(cached);
+        var template = GameEventTemplates.Load(path);
+        var popup = template?.GetComponent<GameEventPopup>();
+        if (popup is null)
+        {
+            Log.Error($"[GameEventPopupManager] no popup template at '{path}'");
+            return null;
+        }
+        var copy = GameObject.Instantiate(popup, Transform);
+        if (!copy.AutoDestroyAfterUse()) _gameEventPopupsCached[path] = copy;
+        else _gameEventPopupsCached.Remove(path);
+        return Open(copy);
+    }
+
+    GameEventPopup Obtain(GameEventPopup template)
+    {
+        if (_gameEventPopupsCached2.TryGetValue(template, out var cached) && cached.IsAlive()) return Reuse(cached);
+        var copy = GameObject.Instantiate(template, Transform);
+        if (!copy.AutoDestroyAfterUse()) _gameEventPopupsCached2[template] = copy;
+        else _gameEventPopupsCached2.Remove(template);
+        return Open(copy);
+    }
+
+    GameEventPopup Reuse(GameEventPopup popup)
+    {
+        popup.GameObject.SetActive(true);
+        return Open(popup);
+    }
+
+    GameEventPopup Open(GameEventPopup popup)
+    {
+        popup.GameObject.SetActive(true);
+        popup.Transform.LocalScale = Vector3.One;
+        _currentGameEventPopups.Add(popup);
+        return popup;
+    }
+
+    void SetUp(GameEvent? gameEvent, GameEventPopup popup)
+    {
+        if (popup.GetComponent<RectTransform>() is { } rect && GetComponent<RectTransform>() is not null)
+        {
+            // The popup fills the manager's area.
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.AnchoredPosition = Vector2.Zero;
+            rect.SizeDelta = Vector2.Zero;
+        }
+        popup.initialized = false;
+        popup.InitWithGameEvent(gameEvent);
+        ShowGameEventPopup?.Invoke();
+        StartCoroutine(ShowWhenReady(popup));
+    }
+
+    IEnumerator ShowWhenReady(GameEventPopup popup)
+    {
+        while (popup.IsAlive() && !popup.initialized) yield return null;
+        if (!popup.IsAlive()) yield break;
+        popup.OnShow();
+        if (popup.gameEvent is { PauseGameMusicOnShow: true } && GameEventAudioManager.GetDelegate() is { } audio) audio.PauseMusicInGame();
+    }
+
+    /// <summary>Hides the most recently opened popup of the event.</summary>
+    public void Hide(GameEvent? gameEvent) => HideNewest(p => ReferenceEquals(p.gameEvent, gameEvent));
+
+    public void Hide(GameEventPopup? gameEventPopup) => HideNewest(p => ReferenceEquals(p, gameEventPopup));
+
+    public void HideAllPopups(GameEvent? gameEvent)
+    {
+        var matches = new List<GameEventPopup>();
+        for (int i = _currentGameEventPopups.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_currentGameEventPopups[i].gameEvent, gameEvent)) matches.Add(_currentGameEventPopups[i]);
+        if (matches.Count == 0) HideGameEventPopup?.Invoke();
+        else HideList(matches);
+    }
+
+    void HideNewest(Func<GameEventPopup, bool> match)
+    {
+        for (int i = _currentGameEventPopups.Count - 1; i >= 0; i--)
+        {
+            if (!match(_currentGameEventPopups[i])) continue;
+            HideList([_currentGameEventPopups[i]]);
+            return;
+        }
+        HideGameEventPopup?.Invoke();
+    }
+
+    void HideList(List<GameEventPopup> popups)
+    {
+        foreach (var popup in popups)
+        {
+            if (!popup.IsAlive()) continue;
+            popup.OnDismiss();
+            StartCoroutine(DestroyAfterWait(popup));
+        }
+        _currentGameEventPopups.RemoveAll(popups.Contains);
+        if (_currentGameEventPopups.Count == 0) HideGameEventPopup?.Invoke();
+    }
+
+    IEnumerator DestroyAfterWait(GameEventPopup popup)
+    {
+        yield return new WaitForSeconds(popup.IsAlive() ? popup.waitingForDestroyTime : 0);
+        if (!popup.IsAlive()) yield break;
+        if (popup.gameEvent is { PauseGameMusicOnShow: true } e && e.IsAlive() && GameEventAudioManager.GetDelegate() is { } audio) audio.ResumeMusicInGame();
+        if (popup.AutoDestroyAfterUse()) Destroy(popup.GameObject);
+        else if (!popup.IsPresenting) popup.GameObject.SetActive(false);
+    }
+}
