@@ -28,7 +28,10 @@ public sealed class GameEventKit
     public static GameEventKit Create()
     {
         var popups = Root("Game Event Popups", PopupsOrder);
-        var manager = popups.AddComponent<GameEventPopupManager>();
+        // A child of the canvas, since the canvas's own scale is the screen fit's and the host popup bounces this one.
+        var screens = RectTransform.Create("Event Screens", popups.Transform);
+        screens.Stretch();
+        var manager = screens.AddComponent<GameEventPopupManager>();
         // While an event screen shows, the host popup holds the popup stack and dims the game below.
         manager.ShowGameEventPopup += StateGameEventSystem.ShowForEventScreen;
         manager.HideGameEventPopup += StateGameEventSystem.HideForEventScreens;
