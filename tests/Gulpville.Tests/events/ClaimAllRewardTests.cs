@@ -8,17 +8,6 @@ namespace Gulpville.Tests.Events;
 
 public class ClaimAllRewardTests
 {
-    sealed class RecordingHost : IGameEventManager
-    {
-        public readonly List<List<(string, int)>> Grants = new();
-        public int GetCurrentLevel() => 1;
-        public void TrackEvent(string eventName, Dictionary<string, object> parameters) { }
-        public void OnGetRewards(List<(string, int)> rewards, GameEvent? fromGameEvent) => Grants.Add(rewards);
-        public void SetEnableBannerAds(bool enable) { }
-        public void ShowLoadingPanel(string message) { }
-        public void HideLoadingPanel() { }
-    }
-
     static RewardData R(string name, int quantity) => new(name, quantity);
 
     [Theory]
@@ -49,7 +38,7 @@ public class ClaimAllRewardTests
     public void A_claim_is_granted_once_as_it_opens_and_completes_after_its_delay()
     {
         using var game = GameTest.New();
-        var host = new RecordingHost();
+        var host = new GrantRecordingHost();
         GameEventManager.Delegate = host;
         var kit = GameEventKit.Create();
         game.Step(2);
@@ -82,7 +71,7 @@ public class ClaimAllRewardTests
     public void A_tournament_claim_calls_back_at_once_and_still_clears_the_flag_after_the_delay()
     {
         using var game = GameTest.New();
-        GameEventManager.Delegate = new RecordingHost();
+        GameEventManager.Delegate = new GrantRecordingHost();
         var kit = GameEventKit.Create();
         var tournament = new GameObject("tournament").AddComponent<RewardOwnerEvent>();
         tournament.Info = GameEventConstant.TOURNAMENT;
@@ -130,7 +119,7 @@ public class ClaimAllRewardTests
     public void Without_a_panel_the_claim_is_granted_at_once_and_completes()
     {
         using var game = GameTest.New();
-        var host = new RecordingHost();
+        var host = new GrantRecordingHost();
         GameEventManager.Delegate = host;
         int completed = 0;
         ((GameEvent?)null).ShowClaimAllReward([R("Coin", 5)], "", () => completed++);

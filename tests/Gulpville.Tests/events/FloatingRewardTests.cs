@@ -7,17 +7,6 @@ namespace Gulpville.Tests.Events;
 
 public class FloatingRewardTests
 {
-    sealed class RecordingHost : IGameEventManager
-    {
-        public readonly List<List<(string, int)>> Grants = new();
-        public int GetCurrentLevel() => 1;
-        public void TrackEvent(string eventName, Dictionary<string, object> parameters) { }
-        public void OnGetRewards(List<(string, int)> rewards, GameEvent? fromGameEvent) => Grants.Add(rewards);
-        public void SetEnableBannerAds(bool enable) { }
-        public void ShowLoadingPanel(string message) { }
-        public void HideLoadingPanel() { }
-    }
-
     [Theory]
     [InlineData(1, false, new float[] { 0 })] // straight up, no circle
     [InlineData(2, false, new float[] { 90, 270 })]
@@ -66,7 +55,7 @@ public class FloatingRewardTests
     public void A_bonus_shows_the_plain_amount_then_the_multiplied_one_and_grants_the_multiplied_amount()
     {
         using var game = GameTest.New();
-        var host = new RecordingHost();
+        var host = new GrantRecordingHost();
         GameEventManager.Delegate = host;
         var layer = GameEventKit.Create().Floating;
         game.Step(2);
@@ -93,7 +82,7 @@ public class FloatingRewardTests
     public void Items_spawn_a_moment_apart_are_reused_and_a_plain_item_lives_under_two_seconds()
     {
         using var game = GameTest.New();
-        GameEventManager.Delegate = new RecordingHost();
+        GameEventManager.Delegate = new GrantRecordingHost();
         var layer = GameEventKit.Create().Floating;
         game.Step(2);
         List<RewardData> three = [new("Coin", 1), new("HeartTime", 90), new("Magnet", 2)];

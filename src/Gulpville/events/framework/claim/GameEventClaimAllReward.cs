@@ -133,9 +133,7 @@ public partial class GameEventClaimAllReward : GameEventElement
     static void Grant(GameEvent? fromGameEvent, List<RewardData> rewards)
     {
         if (rewards.Count == 0) return;
-        var pairs = rewards.Select(r => (r.RewardName, r.Quantity)).ToList();
-        if (fromGameEvent is not null) fromGameEvent.OnGetRewards(pairs);
-        else GameEventExtensions.OnGetRewards(pairs);
+        fromGameEvent.OnGetRewards(rewards.Select(r => (r.RewardName, r.Quantity)).ToList());
     }
 
     public virtual void Init()
@@ -268,11 +266,9 @@ public partial class GameEventClaimAllReward : GameEventElement
             table.Add(entry);
         }
         foreach (var r in rewardData)
-            if (byName.TryGetValue(r.RewardName, out var entry)) entry.Quantity = SafeAdd(entry.Quantity, r.Quantity);
+            if (byName.TryGetValue(r.RewardName, out var entry)) entry.Quantity = (int)Math.Clamp((long)entry.Quantity + r.Quantity, int.MinValue, int.MaxValue);
         return table.Where(r => r.Quantity > 0).ToList();
     }
-
-    static int SafeAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public virtual void OnClick()
     {

@@ -33,7 +33,7 @@ public static partial class GameEventExtensions
             return;
         }
         Log.Error("[GameEventFloatingReward] no floating-reward layer in the scene; granting without the show");
-        if (addData) gameEvent.OnGetRewards(rewards.Select(r => (r.RewardName, (int)Math.Clamp((long)r.Quantity * bonus, int.MinValue, int.MaxValue))).ToList());
+        if (addData) gameEvent.OnGetRewards(rewards.Select(r => (r.RewardName, GameEventFloatingReward.Times(r.Quantity, bonus))).ToList());
     }
 
     public static void ShowToolTip(this GameEvent? gameEvent, GameEventToolTipPosition gameEventToolTipPosition, Vector3 position, string message,

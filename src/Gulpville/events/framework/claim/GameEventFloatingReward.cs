@@ -55,13 +55,9 @@ public class GameEventFloatingReward : GameEventElement
             if (hasOverlay) _imageOverlay.DOFade(1f, 0.2f).SetEase(Ease.Linear).SetUpdate(true);
             else Utitlities.SetAlpha(_imageOverlay, 0);
         }
-        var recorded = rewards.Select(r => (r.RewardName, (int)Math.Clamp((long)r.Quantity * bonus, int.MinValue, int.MaxValue))).ToList();
+        var recorded = rewards.Select(r => (r.RewardName, Times(r.Quantity, bonus))).ToList();
         // Granted as the show starts: the items are only the picture of it.
-        if (addData && recorded.Count > 0)
-        {
-            if (gameEvent is not null) gameEvent.OnGetRewards(recorded);
-            else GameEventExtensions.OnGetRewards(recorded);
-        }
+        if (addData && recorded.Count > 0) gameEvent.OnGetRewards(recorded);
         StartCoroutine(Spawn(rewards, GetPositions(rewards.Count, position, useLocalPosition), bonus, useLocalPosition));
         if (_canvas is not null) _canvas.Enabled = true;
         if (_graphicRaycaster is not null) _graphicRaycaster.Enabled = hasOverlay;
@@ -156,6 +152,9 @@ public class GameEventFloatingReward : GameEventElement
         copy.SetActive(false);
         return copy.GetComponent<GameEventFloatingRewardItem>();
     }
+
+    /// <summary>A quantity times the bonus, held at the largest count rather than wrapping.</summary>
+    public static int Times(int quantity, int bonus) => (int)Math.Clamp((long)quantity * bonus, int.MinValue, int.MaxValue);
 
     /// <summary>A point on a circle: angle 0 is straight up, angles grow anticlockwise.</summary>
     public static Vector3 GetPositionInCircle(Vector3 center, float radius, float angle)

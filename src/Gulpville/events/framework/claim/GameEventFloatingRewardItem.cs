@@ -90,7 +90,7 @@ public class GameEventFloatingRewardItem : GameEventElement
         float moveAt = run.Duration, fadeAt = moveAt;
         if (_bonus != 1)
         {
-            int total = (int)Math.Clamp((long)_quantity * _bonus, int.MinValue, int.MaxValue);
+            int total = GameEventFloatingReward.Times(_quantity, _bonus);
             // Two pulse steps; the multiplied amount shows from the end of the first.
             var pulse = Transform.DOScale(1.2f, 0.12f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
                 .OnStepComplete(() => SetQuantityText(total));

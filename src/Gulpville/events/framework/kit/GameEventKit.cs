@@ -41,7 +41,7 @@ public sealed class GameEventKit
 
         var floating = Root("Game Event Floating Rewards", FloatingOrder);
         var layer = floating.AddComponent<GameEventFloatingReward>();
-        Kit(layer);
+        GameEventKitArt.Kit(layer);
         layer._canvas = floating.GetComponent<Canvas>();
         layer._graphicRaycaster = floating.GetComponent<GraphicRaycaster>();
         var overlay = RectTransform.Create("Overlay", floating.Transform);
@@ -52,18 +52,11 @@ public sealed class GameEventKit
         layer._canvas!.Enabled = false;
 
         var tips = Root("Game Event ToolTip", ToolTipOrder);
-        var loader = Kit(tips.AddComponent<GameEventToolTipLoader>());
+        var loader = GameEventKitArt.Kit(tips.AddComponent<GameEventToolTipLoader>());
 
         foreach (var root in new[] { popups, claim, floating, tips }) root.GameObject.SetActive(true);
         GameEventManager.I?.GameEventElement ??= panel;
         return new GameEventKit { PopupManager = manager, ClaimAll = panel, Floating = layer, ToolTipLoader = loader };
-    }
-
-    static T Kit<T>(T element) where T : GameEventElement
-    {
-        element.PrefabFolderPath = GameEventKitArt.KitPrefabFolder;
-        element.ConfigFilesFolderPath = GameEventManager.KitConfigFolder;
-        return element;
     }
 
     static RectTransform Root(string name, int order)
@@ -80,7 +73,7 @@ public sealed class GameEventKit
 
     static GameEventClaimAllReward BuildClaimAll(RectTransform root)
     {
-        var panel = Kit(root.AddComponent<GameEventClaimAllReward>());
+        var panel = GameEventKitArt.Kit(root.AddComponent<GameEventClaimAllReward>());
         panel._canvas = root.GetComponent<Canvas>();
         panel.canvasGroup = root.AddComponent<CanvasGroup>();
         var font = GameEventKitArt.Font;

@@ -15,7 +15,8 @@ public static class GameEventKitArt
 
     public static FontAsset? Font => FontAsset.Load(FontName);
 
-    static T Kit<T>(T element) where T : GameEventElement
+    /// <summary>Points an element at the kit's template and settings folders.</summary>
+    internal static T Kit<T>(T element) where T : GameEventElement
     {
         element.PrefabFolderPath = KitPrefabFolder;
         element.ConfigFilesFolderPath = GameEventManager.KitConfigFolder;
@@ -75,13 +76,8 @@ public static class GameEventKitArt
         point.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 45);
         tip.arrowImage = point;
 
-        var rewards = TemplatePageParts.Panel("RewardBubble", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200), BubbleColor, 36);
-        var bubble = rewards.GetComponent<RectTransform>()!;
-        bubble.Pivot = Vector2.Zero;
-        bubble.AnchoredPosition = new Vector2(-70, 40);
-        rewards.ShadowColor = new Color(0, 0, 0, 0.2f);
-        rewards.ShadowOffset = new Vector2(0, -6);
-        rewards.ShadowSoftness = 10;
+        var rewards = Bubble("RewardBubble", panel.Transform, new Vector2(200, 200));
+        var bubble = rewards.RectTransform;
         tip.rectTransformBackground = bubble;
         tip.backgroundImage = rewards;
         var grid = bubble.AddComponent<Kit.GridLayoutGroup>();
@@ -101,13 +97,8 @@ public static class GameEventKitArt
         separator.GameObject.SetActive(false);
         tip.rewardSeparatorPrefab = separator.GameObject;
 
-        var texts = TemplatePageParts.Panel("TextBubble", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 150), BubbleColor, 36);
-        var textBubble = texts.GetComponent<RectTransform>()!;
-        textBubble.Pivot = Vector2.Zero;
-        textBubble.AnchoredPosition = new Vector2(-70, 40);
-        texts.ShadowColor = new Color(0, 0, 0, 0.2f);
-        texts.ShadowOffset = new Vector2(0, -6);
-        texts.ShadowSoftness = 10;
+        var texts = Bubble("TextBubble", panel.Transform, new Vector2(560, 150));
+        var textBubble = texts.RectTransform;
         tip.rectTransformBackgroundText = textBubble;
         tip.backgroundImageText = texts;
         tip.textMessage = TemplatePageParts.Label("", textBubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 130), 44, TemplatePageParts.Ink);
@@ -117,5 +108,17 @@ public static class GameEventKitArt
         pool.GameObject.SetActive(false);
         tip.spawnedPool = pool.Transform;
         return root.GameObject;
+    }
+
+    /// <summary>A bubble laid out for a target on the left low on the screen: its lower-left corner just above and left of the target.</summary>
+    static RoundedPanel Bubble(string name, Transform panel, Vector2 size)
+    {
+        var bubble = TemplatePageParts.Panel(name, panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size, BubbleColor, 36);
+        bubble.RectTransform.Pivot = Vector2.Zero;
+        bubble.RectTransform.AnchoredPosition = new Vector2(-70, 40);
+        bubble.ShadowColor = new Color(0, 0, 0, 0.2f);
+        bubble.ShadowOffset = new Vector2(0, -6);
+        bubble.ShadowSoftness = 10;
+        return bubble;
     }
 }
