@@ -16,10 +16,7 @@ public static class EventKitGalleryScene
     [GameScene("event-kit-gallery", Description = "a claim-all panel, floating rewards and the event tooltip with its reward grid")]
     static void Build(Scene scene)
     {
-        var canvas = RectTransform.Create("Event Kit Gallery");
-        canvas.AddComponent<Canvas>().SortingOrder = 10;
-        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        canvas.AddComponent<GraphicRaycaster>();
+        var canvas = UiBuild.ScreenCanvas("Event Kit Gallery", 10);
         GalleryArt.SkyBackground(canvas.Transform);
         var font = FontAsset.Load(GameEventKitArt.FontName);
         var page = UiBuild.Node("Page", canvas.Transform, 0, 0, 1080, 1920);
