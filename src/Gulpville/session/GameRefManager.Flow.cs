@@ -60,7 +60,11 @@ public sealed partial class GameRefManager
         if (!await game.LoadLevel(level)) return false;
         LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);
-        if (level.BaseLevel is { } played) UserSegmentationMgr.EventLevelAttemptStart(CurrentDisplayLevel, played.Name, level.LevelDifficulty);
+        if (level.BaseLevel is { } played)
+        {
+            int display = CurrentDisplayLevel;
+            ToSegmentation(() => UserSegmentationMgr.EventLevelAttemptStart(display, played.Name, level.LevelDifficulty));
+        }
         GameEventLog.TrackEventLevelStart(level.Timer, level.GetGoalCounts().Count, restart ? LevelStartPlacement.Fail : LevelStartPlacement.Next,
             level.LevelDifficulty, GameData.GetCurrentWinStreak());
         return true;

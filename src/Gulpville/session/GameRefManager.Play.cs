@@ -235,7 +235,27 @@ public sealed partial class GameRefManager
         if (_coinCollected > 0)
             ResourceChangeTracking.TrackSourceDefault(ItemTypeSource.Event, ItemIDSource.Gameplay, _coinCollected, ItemType.Coin, displayLevel, timed: false);
         GameEventLog.TrackCompleteLevelMilestones(displayLevel);
-        if (CurrentLevelData?.BaseLevel is { } level) UserSegmentationMgr.EventLevelWin(displayLevel, level.Name, CurrentLevelDifficulty);
+        if (CurrentLevelData?.BaseLevel is { } level)
+        {
+            var difficulty = CurrentLevelDifficulty;
+            ToSegmentation(() => UserSegmentationMgr.EventLevelWin(displayLevel, level.Name, difficulty));
+        }
+    }
+
+    /// <summary>
+    /// The skill segment reads its rules from remote configuration: a level started or won before the first fetch
+    /// settled is recorded once it has.
+    /// </summary>
+    void ToSegmentation(Action record)
+    {
+        if (Config.FirebaseRemoteConfigMgr.fetchComplete) { record(); return; }
+        RecordWhenConfigSettledAsync(record).Forget("[GameRefManager] recording for the player's segment");
+    }
+
+    async Task RecordWhenConfigSettledAsync(Action record)
+    {
+        await Wait.Until(() => Config.FirebaseRemoteConfigMgr.fetchComplete, DestroyCancellationToken);
+        record();
     }
 
     void TrackEnd(bool success, string failReason)

@@ -34,6 +34,9 @@ public sealed class LevelAnalyticsTests
             Assert.Equal(("source", "main_gameplay", "coin"), (change["flowType"]?.ToString(), change["itemID"]?.ToString(), change["currency"]?.ToString()));
             Assert.Equal(coins.ToString(), change["amount"]?.ToString());
             Assert.Equal("10", change["level"]?.ToString());
+            // The segment's record waits for remote configuration to settle (offline: its time-out).
+            Assert.True(w.Game.Host.StepUntil(() => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 1200, TimeSpan.FromSeconds(30)));
+            w.Step(2);
             var attempt = UserSegmentationMgr.Instance.LocalData!.LevelAttempts!.Single(a => a.LevelUID == "Tenth");
             Assert.Equal((1, true), (attempt.Attempts, attempt.IsWin));
         }
