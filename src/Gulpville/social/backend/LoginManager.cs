@@ -111,34 +111,27 @@ public sealed class LoginManager
                 return;
             }
             if (token.DeviceSecret is { Length: > 0 } fresh) GuestSecrets.Put(runtime, guestId, fresh);
-            Connection.Run(c => c.SignInWithCustomTokenAsync(token.AccessToken), (session, failed) =>
-            {
-                if (failed is not null)
-                {
-                    Logger.LogError("SignInWithGuest encountered an error: " + failed.Message);
-                    OnLoginFailed();
-                    return;
-                }
-                LastLoginInfo = new() { ["signInType"] = SignInType.Guest, ["firebaseUserId"] = session!.Account.Uid };
-                OnSignedIn(SignInType.Guest);
-            });
+            Connection.Run(c => c.SignInWithCustomTokenAsync(token.AccessToken), (session, failed) => OnAuthAnswer(SignInType.Guest, "SignInWithGuest", session, failed));
         });
     }
 
     void SignInWithAnonymous()
     {
         Logger.Log("Signing in to anonymous");
-        Connection.Run(c => c.SignInAnonymouslyAsync(), (session, failed) =>
+        Connection.Run(c => c.SignInAnonymouslyAsync(), (session, failed) => OnAuthAnswer(SignInType.Anonymous, "SignInWithAnonymous", session, failed));
+    }
+
+    /// <summary>The authentication service's answer: a failure ends the sign-in, a session is recorded as the last sign-in.</summary>
+    void OnAuthAnswer(SignInType type, string routine, AuthSession? session, CloudException? failed)
+    {
+        if (failed is not null || session is null)
         {
-            if (failed is not null)
-            {
-                Logger.LogError("SignInWithAnonymous encountered an error: " + failed.Message);
-                OnLoginFailed();
-                return;
-            }
-            LastLoginInfo = new() { ["signInType"] = SignInType.Anonymous, ["firebaseUserId"] = session!.Account.Uid };
-            OnSignedIn(SignInType.Anonymous);
-        });
+            Logger.LogError(routine + " encountered an error: " + failed?.Message);
+            OnLoginFailed();
+            return;
+        }
+        LastLoginInfo = new() { ["signInType"] = type, ["firebaseUserId"] = session.Account.Uid };
+        OnSignedIn(type);
     }
 
     /// <summary>Loads the record and writes the account's ids (and the expiry of an empty record) when they changed.</summary>
