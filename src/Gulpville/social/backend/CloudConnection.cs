@@ -20,6 +20,7 @@ public sealed class CloudConnection : IFrameSystem
     ICloudTransport? _transport;
     Task<ICloudTransport>? _opening;
     CloudClient? _client;
+    volatile bool _shutDown;
 
     CloudConnection(GameRuntime runtime) => _runtime = runtime;
 
@@ -78,11 +79,18 @@ public sealed class CloudConnection : IFrameSystem
             {
                 StoreSpec = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error),
             }));
+            if (_shutDown)
+            {
+                // The game ended while the store opened: close it again rather than leave it running.
+                await backend.DisposeAsync();
+                throw new CloudException(CloudErrorCodes.Unavailable, "The game has ended.");
+            }
             return _transport = backend;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not CloudException)
         {
             _opening = null; // the next call tries again
+            if (_shutDown) throw new CloudException(CloudErrorCodes.Unavailable, "The game has ended.");
             Log.Error($"[CloudConnection] the embedded cloud store could not be opened: {e.Message}");
             throw new CloudException(CloudErrorCodes.Unavailable, "The cloud store could not be opened.");
         }
@@ -177,6 +185,7 @@ public sealed class CloudConnection : IFrameSystem
 
     public void Shutdown()
     {
+        _shutDown = true;
         var t = _transport;
         _transport = null;
         _opening = null;
