@@ -5,22 +5,30 @@ namespace Gulpville.Session;
 
 public sealed partial class GameRefManager
 {
-    float _totalTime, _remainingTime;
-    bool _clockRunning;
+    ClockController? _clock;
 
-    public float TotalTime => _totalTime;
-    public float RemainingTime => _remainingTime;
-    public bool IsClockRunning => _clockRunning;
+    /// <summary>The level's countdown, advanced by this session's frame loop.</summary>
+    public ClockController Clock => _clock ??= new ClockController(this);
+
+    public float TotalTime => Clock.TotalTime;
+    public float RemainingTime => Clock.RemainTime;
+    public bool IsClockRunning => Clock.CanStartTimeClock && !isComplete;
+    /// <summary>The level is won; the clock no longer offers a time-up.</summary>
+    public bool IsWin => isComplete && !_lostReported;
+    /// <summary>Props are being added to the level; the clock and the pause button wait.</summary>
+    public bool isSpawning;
     /// <summary>The first level is the tutorial: it has no clock.</summary>
     static bool IsTutorialLevel => GameData.GetCurrentLevel() == 0;
 
-    public float GetPlayingTime() => _totalTime - _remainingTime;
+    public float GetPlayingTime() => TotalTime - RemainingTime;
+    public float GetRemainingTime() => RemainingTime;
 
     public void InitGameplayTimer(float time)
     {
-        _clockRunning = false;
-        if (IsTutorialLevel) { _totalTime = _remainingTime = 0; return; }
-        _totalTime = _remainingTime = time;
+        Clock.UnlockPreventStartClock(false);
+        if (IsTutorialLevel) { Clock.Init(0, 0); Clock.InitTotalTime(0); return; }
+        Clock.Init(time, time);
+        Clock.InitTotalTime(time);
     }
 
     public void StartTimer()
@@ -28,41 +36,51 @@ public sealed partial class GameRefManager
         OnChangeGameState(GamePlayState.Play);
         if (!IsTutorialLevel)
         {
-            _clockRunning = _totalTime > 0;
+            Clock.UnlockPreventStartClock(TotalTime > 0);
             OnStartTimer?.Invoke();
         }
         OnStartGameplayAnim?.Invoke();
     }
 
-    void StopClock() => _clockRunning = false;
+    void StopClock() => Clock.UnlockPreventStartClock(false);
 
-    /// <summary>More time on a running clock (a clock pickup).</summary>
+    /// <summary>Time put straight on a running clock (developer tools); pickups count up through <see cref="ClockController.AddTime"/>.</summary>
     public void AddTime(float seconds)
     {
-        if (_totalTime <= 0 || isComplete) return;
-        _remainingTime += seconds;
-        _totalTime += seconds;
+        if (TotalTime <= 0 || isComplete) return;
+        Clock.AddTotalTime(seconds, false);
+        Clock.AddTimeImmediate(seconds);
     }
 
-    /// <summary>The clock ticks while the level plays; at zero the mode's time-out runs. Then the pending timed event, once.</summary>
+    /// <summary>
+    /// The clock's time-up, run as the session's pending timed action: the mode's time-out, unless the level is
+    /// already won. A level without goal cards times out too: its clock is the only way it ends.
+    /// </summary>
+    public void TimeUpCheck()
+    {
+        if (isComplete || _lostReported) return;
+        StopClock();
+        if (LevelController.GameMode is { } mode) mode.OnLevelTimeOut();
+        else Log.Error("[GameRefManager] LevelController.GameMode is null at time up.");
+    }
+
+    /// <summary>
+    /// One frame of the level: nothing while touch is blocked; a finished level switches the loop off; while props
+    /// spawn or the level is not in play the clock stands. Then the clock, then at most one pending timed action.
+    /// </summary>
     protected override void Update()
     {
-        bool playing = GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play && !isComplete;
-        if (_clockRunning && playing)
-        {
-            _remainingTime = MathF.Max(0, _remainingTime - Time.DeltaTime);
-            if (_remainingTime <= 0)
-            {
-                _clockRunning = false;
-                LevelController.GameMode.OnLevelTimeOut();
-            }
-        }
-        if (_pendingTimedEvent is { } action && _touchEnabled && playing && LevelController.LevelBehavior is { IsSpawned: true })
+        if (!_touchEnabled) return;
+        if (isComplete) return;
+        if (isSpawning || GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
+        if (!IsTutorialLevel) Clock._Update(Time.DeltaTime);
+        if (_timedEventRunning || _pendingTimedEvent is not { } action) return;
+        _timedEventRunning = true;
+        try { action(); }
+        finally
         {
             _pendingTimedEvent = null;
-            _timedEventRunning = true;
-            try { action(); }
-            finally { _timedEventRunning = false; }
+            _timedEventRunning = false;
         }
     }
 }

@@ -14,12 +14,12 @@ public sealed partial class GameRefManager
     /// <summary>The share of the clock left decides the stars; harder levels need less of it.</summary>
     void CalculateStar()
     {
-        if (_totalTime <= 0)
+        if (TotalTime <= 0)
         {
             NumOfStar = 3;
             return;
         }
-        float r = _remainingTime / _totalTime;
+        float r = RemainingTime / TotalTime;
         var (three, two) = CurrentLevelDifficulty switch
         {
             LevelDifficulty.Hard => (0.4f, 0.15f),

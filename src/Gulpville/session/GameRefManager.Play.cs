@@ -109,6 +109,7 @@ public sealed partial class GameRefManager
         if (_clearedOnce) return;
         _clearedOnce = true;
         StopClock();
+        Clock.OnClear();
         _touchEnabled = false;
         if (_coinCollected > 0) GameData.IncreaseCoin(_coinCollected);
         CalculateStar();
@@ -178,10 +179,12 @@ public sealed partial class GameRefManager
         if (!_awaitingContinue || _lostReported || isComplete || CurrentLevelData is null) return;
         _awaitingContinue = false;
         ContinuesUsed++;
-        _remainingTime += seconds;
-        _totalTime += seconds;
+        // The clock starts again from what was left plus the granted time; the total counts the grant.
+        float restart = RemainingTime + seconds;
+        Clock.Init(restart, restart);
+        Clock.AddTotalTime(seconds, false);
         _touchEnabled = true;
-        _clockRunning = _totalTime > 0;
+        Clock.UnlockPreventStartClock(TotalTime > 0);
         LevelController.EnablePlayerController();
         OnChangeGameState(GamePlayState.Play);
     }

@@ -28,7 +28,8 @@ public sealed partial class StateGame
         var info = Node("Level Info", safe.Transform, 40, 40, 1000, 120);
         screen._levelInfo = info.AddComponent<CanvasGroup>();
         screen._clockPanel = Pill(info.Transform, "Clock", 340, 0, 320, 120, Ink);
-        screen._clock = Label(screen._clockPanel.Transform, "--:--", 0, 0, 320, 120, 72, Color.White, HorizontalAlignment.Center);
+        screen._clock = Label(screen._clockPanel.Transform, "--:--", 0, -8, 320, 110, 68, Color.White, HorizontalAlignment.Center);
+        screen.BuildClock(info.Transform);
         var levelPill = Pill(info.Transform, "Level", 0, 20, 300, 80, Cream);
         screen._level = Label(levelPill.Transform, "Level 1", 0, 0, 300, 80, 44, Ink, HorizontalAlignment.Center);
         var scorePill = Pill(info.Transform, "Score", 700, 20, 300, 80, Cream);

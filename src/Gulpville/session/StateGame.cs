@@ -17,7 +17,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
     UIText? _clock, _level, _score, _coins, _hint;
     RoundedPanel? _clockPanel;
     readonly List<(RectTransform Rect, UIText Count, RoundedPanel Panel, Image Icon, RoundedPanel Cover)> _cardViews = new();
-    int _shownSeconds = -1, _shownLevel = -1, _shownScore = -1, _shownCoins = -1;
+    int _shownLevel = -1, _shownScore = -1, _shownCoins = -1;
     int _shownCardsKey = -1;
 
     public void SetUpBoosterCanvasBehavior(bool isShow)
@@ -32,24 +32,12 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         if (_levelInfo is not null) _levelInfo.Alpha = isShow ? 1 : 0;
     }
 
-    // The clock's texts, made once: a running clock changes its text every second and must not allocate.
-    static readonly string[] s_clockTexts = Enumerable.Range(0, 600).Select(t => string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", t / 60, t % 60)).ToArray();
-
-    static string ClockText(int secs) =>
-        secs >= 0 && secs < s_clockTexts.Length ? s_clockTexts[secs] : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", secs / 60, secs % 60);
-
     protected override void LateUpdate()
     {
         var session = GameRefManager.instance;
         if (session is null) return;
         if (_cards is not null) _cards.Alpha = session.cardController.Alpha;
-        int secs = (int)MathF.Ceiling(session.RemainingTime);
-        if (secs != _shownSeconds && _clock is not null)
-        {
-            _shownSeconds = secs;
-            _clock.Text = session.TotalTime <= 0 ? "--:--" : ClockText(secs);
-            if (_clockPanel is not null) _clockPanel.Color = secs <= 10 && session.TotalTime > 0 ? new Color(0.9f, 0.28f, 0.3f) : new Color(0.2f, 0.16f, 0.32f);
-        }
+        RefreshClock(session);
         // A won level has already moved the stored level on: its number stays until the next level starts.
         if (!session.isComplete && GameRefManager.CurrentDisplayLevel != _shownLevel && _level is not null)
         {
