@@ -93,7 +93,7 @@ public sealed class AutoplayBot : Component
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
         var hole = PlayerBehavior.Player;
         var level = LevelController.LevelBehavior;
-        if (hole is null || level is null || !level.IsSpawned || LevelController.instance is not { IsLoadingComplete: true } || _session is null || _session.isComplete)
+        if (hole is null || level is null || !level.IsSpawned || LevelController.instance is not { IsLoadingComplete: true } || _session is null || _session.isComplete || _session.IsAwaitingCover)
         {
             joystick.SteerFrom(null);
             return;

@@ -3,55 +3,240 @@ using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
 
-/// <summary>The goal cards of the running level: each counts down as its props are swallowed and leaves at 0.</summary>
+/// <summary>
+/// The running level's goal cards. They are made face down on the stack, dealt into the last slots of the row
+/// (last goal first) once the transition cover has opened, and flipped face up one by one; each swallowed goal prop
+/// lowers its card, and a finished card ticks, spins and vanishes while the rest close the gap.
+/// </summary>
 public sealed class CardController
 {
-    public const float RemoveAnimationSeconds = 0.45f;
-    readonly List<GoalCard> _cards = new();
+    /// <summary>Slots of the card row.</summary>
+    public const int SlotCount = 5;
+    public const float MoveSeconds = 0.3f, FlipHalfSeconds = 0.18f;
+    public float animateCardDelay = 0.6f, cardPushingInterval = 0.01f, cardFlippingInterval = 0.15f, punchCooldown = 0.3f;
 
+    readonly List<GoalCard> _cards = new();
+    readonly List<GoalCard> _cardGroupLink = new();
+    readonly List<int> _layer = new();
+    readonly Dictionary<string, float> _lastPunchTime = new(StringComparer.OrdinalIgnoreCase);
+    readonly bool[] _slotOn = new bool[SlotCount];
+    string[] _goalNames = [];
+    int _cardIndex, _currentLayerIndex, _generation;
+    Action? _lastAnimationCallback;
+
+    /// <summary>The cards still to finish, in the level's goal order.</summary>
     public IReadOnlyList<GoalCard> Cards => _cards;
+    public IReadOnlyList<GoalCard> CardGroupLink => _cardGroupLink;
     public int RemainingCards => _cards.Count;
     public int GoalsAchieved { get; private set; }
+    public int GoalAchieved => GoalsAchieved;
+    public bool IsCardAnimationActive { get; private set; }
+    /// <summary>Cards were dealt for this level (the deal has started).</summary>
+    public bool HasDealt { get; private set; }
     public float Alpha { get; private set; } = 1;
+    /// <summary>The cards that finished and are playing their vanish, for the screen.</summary>
+    public List<GoalCard> Vanishing { get; } = new();
+
+    public bool IsSlotOn(int slot) => slot >= 0 && slot < SlotCount && _slotOn[slot];
 
     public void SetUpCardCanvasBehavior(bool isShow) => Alpha = isShow ? 1 : 0;
 
+    /// <summary>The level's goals, one card each, face down on the stack; the last slots of the row are switched on for them.</summary>
     public void SetupCardData(Dictionary<string, int> goalData, Dictionary<string, GoalCardMechanicType>? mechanics = null)
     {
-        _cards.Clear();
-        GoalsAchieved = 0;
+        ClearDataAndStopAnimations();
+        _goalNames = goalData.Keys.ToArray();
+        _layer.Add(_goalNames.Length);
+        for (int j = 0; j < SlotCount; j++) _slotOn[j] = j >= SlotCount - _goalNames.Length;
         foreach (var (id, count) in goalData)
         {
-            var card = new GoalCard(id, count);
-            if (mechanics is not null && mechanics.TryGetValue(id, out var m) && m != GoalCardMechanicType.None) card.AttachMechanic(m);
+            var card = new GoalCard(id, count) { OnStack = true, Difficulty = GameRefManager.CurrentLevelDifficulty };
+            var type = mechanics is not null && mechanics.TryGetValue(id, out var m) ? m : GoalCardMechanicType.None;
+            card.AttachMechanic(type);
             _cards.Add(card);
         }
+    }
+
+    GoalCard? Find(string id)
+    {
+        foreach (var c in _cards) if (string.Equals(c.PropId, id, StringComparison.OrdinalIgnoreCase)) return c;
+        return null;
+    }
+
+    /// <summary>Deals the current layer into its slots and flips it face up; the callback runs when the last card starts to move.</summary>
+    public void AnimateCards(Action? callback, bool isInitialSetup)
+    {
+        int generation = ++_generation;
+        _lastAnimationCallback = callback;
+        if (isInitialSetup)
+        {
+            foreach (var c in _cards) c.ResetFacing();
+            _cardIndex = 0;
+            _currentLayerIndex = 0;
+        }
+        if (_currentLayerIndex >= _layer.Count)
+        {
+            IsCardAnimationActive = false;
+            _lastAnimationCallback = null;
+            return;
+        }
+        IsCardAnimationActive = true;
+        _cardGroupLink.Clear();
+        if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
+        HasDealt = true;
+        DealAsync(generation).Forget("[CardController] deal");
+    }
+
+    async Task DealAsync(int generation)
+    {
+        int count = _layer[_currentLayerIndex];
+        bool last = _currentLayerIndex == _layer.Count - 1;
+        var run = new List<GoalCard>();
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (i < count - 1) await Wait.SecondsRealtime(cardPushingInterval);
+            if (generation != _generation) return;
+            if (Find(_goalNames[_cardIndex + i]) is { } card)
+            {
+                int slot = i + SlotCount - count - (last ? 0 : 1);
+                if (slot >= 0 && slot < SlotCount)
+                {
+                    card.ResetFacing();
+                    card.Slot = slot;
+                    card.OnStack = false;
+                    card.MovedAt = Time.UnscaledTime;
+                    run.Add(card);
+                }
+            }
+            if (i == 0) _lastAnimationCallback?.Invoke();
+        }
+        _cardGroupLink.AddRange(run);
+        if (count == 0) return; // nothing dealt: the flag stays until the level's cards are stopped
+        await Wait.SecondsRealtime(MoveSeconds);
+        for (int k = 0; k < _cardGroupLink.Count && IsCardAnimationActive; k++)
+        {
+            await Wait.SecondsRealtime(cardFlippingInterval);
+            if (generation != _generation) return;
+            _cardGroupLink[k].FlipStartedAt = Time.UnscaledTime;
+            _cardGroupLink[k].FaceUp = true;
+        }
+        await Wait.SecondsRealtime(FlipHalfSeconds * 2);
+        if (generation == _generation && last) IsCardAnimationActive = false;
     }
 
     /// <summary>Lowers the card of a prop by one; returns what is left (0 when the prop has no card).</summary>
     public int ReduceCard(string propId, Action<string> onReducedValueCallBack, Action<string> onCardRemove, Action<string> onCardRemoveAnimCompleteCallBack)
     {
-        var card = _cards.Find(c => c.PropId == propId);
-        if (card is null) return 0;
+        if (Find(propId) is not { } card) return 0;
         card.Count--;
-        card.PunchedAt = Time.UnscaledTime;
         GoalsAchieved++;
-        if (card.Count > 0)
+        if (card.Count >= 1)
         {
             card.Mechanic.OnCardInteraction();
-            onReducedValueCallBack(propId);
+            onReducedValueCallBack(card.PropId);
             return card.Count;
         }
         _cards.Remove(card);
-        onCardRemove(propId);
-        if (_cards.Count > 0 && _cards.TrueForAll(c => c.CoverShown)) _cards[0].SetHidden(false);
-        RemoveAnimationAsync(propId, onCardRemoveAnimCompleteCallBack).Forget("goal card");
-        return 0;
+        if (GameRefManager.CurrentDisplayLevel == 1 && _goalNames.Length - _cards.Count == 1)
+            Analytics.GameEventLog.TrackTutorialGamePlay("first_goal");
+        onCardRemove(card.PropId);
+        UncoverWhenOnlyHiddenLeft();
+        RemoveAsync(card, onCardRemoveAnimCompleteCallBack, _generation).Forget("[CardController] removal");
+        return card.Count;
     }
 
-    static async Task RemoveAnimationAsync(string propId, Action<string> done)
+    void UncoverWhenOnlyHiddenLeft()
     {
-        await Wait.SecondsRealtime(RemoveAnimationSeconds);
-        done(propId);
+        if (_cards.Count == 0) return;
+        foreach (var c in _cards) if (!c.IsHidden()) return;
+        foreach (var id in _goalNames)
+        {
+            if (Find(id) is { } c && c.IsHidden())
+            {
+                c.SetHidden(false);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Seconds from a card's finish to the end of its vanish: the tick, three flips, a spin and a pop.</summary>
+    public float removalSeconds = 0.45f;
+    public float RemovalSeconds => removalSeconds;
+
+    async Task RemoveAsync(GoalCard card, Action<string> done, int generation)
+    {
+        IsCardAnimationActive = true;
+        card.RemovedAt = Time.UnscaledTime;
+        Vanishing.Add(card);
+        AudioSystem.PlaySFX("Interface Button", 0.7f);
+        await Wait.SecondsRealtime(RemovalSeconds * 0.84f);
+        if (generation != _generation) return;
+        AudioSystem.PlaySFX("015 Pop", 1f);
+        await Wait.SecondsRealtime(RemovalSeconds * 0.16f);
+        if (generation != _generation) return;
+        Vanishing.Remove(card);
+        bool wasDealt = _cardGroupLink.Remove(card);
+        done(card.PropId);
+        if (!wasDealt)
+        {
+            if (_cards.Count == 0 && _cardGroupLink.Count == 0) IsCardAnimationActive = false;
+            return;
+        }
+        if (_cardGroupLink.Count == 0 && _cards.Count > 0)
+        {
+            _cardIndex += _layer[_currentLayerIndex];
+            _currentLayerIndex++;
+            if (_currentLayerIndex < _layer.Count) AnimateCards(_lastAnimationCallback, false);
+            else IsCardAnimationActive = false;
+        }
+        else if (_cardGroupLink.Count > 0) Rearrange();
+        else IsCardAnimationActive = false;
+    }
+
+    // The cards left pack toward the last slot, keeping their order.
+    void Rearrange()
+    {
+        for (int k = 0; k < _cardGroupLink.Count; k++)
+        {
+            var c = _cardGroupLink[k];
+            int slot = SlotCount - 1 - k;
+            if (c.Slot != slot) { c.Slot = slot; c.MovedAt = Time.UnscaledTime; }
+        }
+        IsCardAnimationActive = false;
+    }
+
+    /// <summary>Punches the icon of a goal prop's card, at most once per <see cref="punchCooldown"/> per kind.</summary>
+    public void DoPunchCard(string propId)
+    {
+        float t = Time.TimeSinceStart;
+        if (_lastPunchTime.TryGetValue(propId, out var last) && t - last < punchCooldown) return;
+        _lastPunchTime[propId] = t;
+        if (Find(propId) is { } card) card.PunchedAt = Time.UnscaledTime;
+    }
+
+    public bool CheckAvailability(string goalObjName) => Find(goalObjName) is { OnStack: false };
+
+    public bool IsRemovedAllCards() => _cards.Count == 0;
+
+    /// <summary>A won level: every animation stops where it is.</summary>
+    public void Stop()
+    {
+        _generation++;
+        IsCardAnimationActive = false;
+        _lastAnimationCallback = null;
+    }
+
+    public void ClearDataAndStopAnimations()
+    {
+        Stop();
+        _cards.Clear();
+        _cardGroupLink.Clear();
+        _layer.Clear();
+        _lastPunchTime.Clear();
+        Vanishing.Clear();
+        _goalNames = [];
+        _cardIndex = _currentLayerIndex = 0;
+        GoalsAchieved = 0;
+        HasDealt = false;
     }
 }

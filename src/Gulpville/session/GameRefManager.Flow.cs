@@ -24,15 +24,33 @@ public sealed partial class GameRefManager
     public async Task<bool> PlayStoredLevelAsync(bool restart = false)
     {
         JoinPlayOn();
+        _isStartAnimCard = false;
         if (!restart || CurrentLevelData?.BaseLevel is null)
         {
             if (!await PrepareTransitionLoading())
             {
                 Log.Error($"[GameRefManager] the level of index {GameData.GetCurrentLevel()} cannot be had");
+                GoHomeWithoutLevel();
                 return false;
             }
         }
-        return await StartLevelAsync(CurrentLevelData!, restart);
+        else TransitionLoadingController.instance?.ForceSetDoneCloseTrigger().Forget("[TransitionLoadingController] forced close");
+        bool started = await StartLevelAsync(CurrentLevelData!, restart);
+        // The play button's part: the level is in play once it stands; the clock still waits for the first move.
+        if (!started) return false;
+        OnChangeGameState(GamePlayState.Play);
+        // A cover put away before the level stood in play (a level without the cover) deals the cards now.
+        if (_isStartAnimCard && !cardController.HasDealt) OnStartAnimCardGameplay();
+        return true;
+    }
+
+    /// <summary>No level can start: nothing is played, and the player is taken home.</summary>
+    void GoHomeWithoutLevel()
+    {
+        OnChangeGameState(GamePlayState.Null);
+        _touchEnabled = false;
+        if (ViewManager.instance is { homeView: not null } views) views.ChangeToHomeView(false).Forget("[ViewManager] home");
+        else ViewManager.ShowHomeView();
     }
 
     /// <summary>Plays a given level in place of the stored one (tests and tools).</summary>

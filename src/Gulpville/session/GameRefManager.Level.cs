@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
 
@@ -21,12 +22,52 @@ public sealed partial class GameRefManager
     public const int MaxLevelsSkipped = 8;
 
     /// <summary>
+    /// Closes the transition cover, loads the stored level's data behind it, hands the cover the level's goals and
+    /// time, and lets the cover play on to its opening once the level world has loaded. The first level goes without
+    /// the cover. False (with an error line) when no level data could be had.
+    /// </summary>
+    public async Task<bool> PrepareTransitionLoading(bool isBonusLevel = false)
+    {
+        var cover = TransitionLoadingController.instance;
+        if (GameData.GetCurrentLevel() == 0 || cover is null)
+        {
+            if (cover is null && GameData.GetCurrentLevel() != 0)
+                Log.Error("[GameRefManager] TransitionLoadingController.I is null for normal level flow. Cannot proceed with transition.");
+            bool had = await LoadStoredLevelDataAsync();
+            if (had) cover?.ForceSetDoneCloseTrigger().Forget("[TransitionLoadingController] forced close");
+            return had;
+        }
+        cover.InitTransitionLoading();
+        StateGame.instance?.PlaceForAppear();
+        await cover.ShowInitialCoverAsync();
+        bool loaded = await LoadStoredLevelDataAsync();
+        if (loaded && CurrentLevelData is { } data)
+            cover.SetupGoalCardDataAndTime(data.GetGoalCounts(), FormatLevelTime(data.Timer), GameData.GetCurrentLevel(), !isBonusLevel);
+        else
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "GameRefManager: CurrentLevelData is null for level {0}. Cannot setup goal card UI.", GameData.GetCurrentLevel()));
+            // Nothing will load behind the cover: it opens at once rather than hide the screen for good.
+            cover.OnCloseTransitionLoading();
+            return false;
+        }
+        cover.ContinueTransitionAnimationsAsync().Forget("[TransitionLoadingController] cover");
+        return true;
+    }
+
+    /// <summary>The level's time as the cover shows it: whole minutes and two-digit seconds (1:30).</summary>
+    public static string FormatLevelTime(float seconds)
+    {
+        int s = Math.Max(0, (int)seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
+    }
+
+    /// <summary>
     /// Asks the database for the stored level and wraps it for this play. A level whose file is damaged is skipped
     /// with an error and the next one tried; the stored level moves past it once one is found, so the player is never
     /// stuck on it.
     /// When none can be had the result is a level-less runtime data and false, never a success.
     /// </summary>
-    public async Task<bool> PrepareTransitionLoading()
+    async Task<bool> LoadStoredLevelDataAsync()
     {
         isComplete = false;
         LevelDataContainer? container = null;

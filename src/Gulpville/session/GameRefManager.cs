@@ -24,9 +24,14 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Null);
         AudioSystem.Init();
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
+        JoinCover();
     }
 
-    protected override void OnDestroy() => UserSegmentationMgr.OnSegmentConfigKeyChanged -= OnSegmentConfigKeyChanged;
+    protected override void OnDestroy()
+    {
+        UserSegmentationMgr.OnSegmentConfigKeyChanged -= OnSegmentConfigKeyChanged;
+        LeaveCover();
+    }
 
     void OnSegmentConfigKeyChanged() => UpdateActiveLevelConfigurationAsync().Forget("[GameRefManager] updating the level configuration failed");
 

@@ -16,6 +16,7 @@ public static class LevelSessionScene
         var session = GameRefManager.CreateWithShippedDatabases();
         AudioLoadHelper.CreateForLevelSession();
         StateGame.Create();
+        TransitionLoadingController.Create();
         TimeUpContinuePanel.Attach(session);
         // The home screen's texts are needed before the level world (which also makes it) is loaded.
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();

@@ -31,6 +31,7 @@ public sealed partial class StateGame
         screen._clock = Label(screen._clockPanel.Transform, "--:--", 0, -8, 320, 110, 68, Color.White, HorizontalAlignment.Center);
         screen.BuildClock(info.Transform);
         var levelPill = Pill(info.Transform, "Level", 0, 20, 300, 80, Cream);
+        screen._levelText = levelPill.GetComponent<RectTransform>();
         screen._level = Label(levelPill.Transform, "Level 1", 0, 0, 300, 80, 44, Ink, HorizontalAlignment.Center);
         var scorePill = Pill(info.Transform, "Score", 700, 20, 300, 80, Cream);
         Label(scorePill.Transform, "★", 10, 0, 80, 80, 48, Gold, HorizontalAlignment.Center);
@@ -53,8 +54,11 @@ public sealed partial class StateGame
             var count = Label(card.Transform, "0", 0, 100, 180, 64, 52, Ink, HorizontalAlignment.Center);
             var cover = Pill(card.Transform, "Cover", 0, 0, 180, 170, new Color(0.45f, 0.38f, 0.62f), 34);
             Label(cover.Transform, "?", 0, 0, 180, 170, 100, Color.White, HorizontalAlignment.Center);
+            var tick = Pill(card.Transform, "Tick", 50, 45, 80, 80, new Color(0.3f, 0.78f, 0.35f));
+            tick.BorderWidth = 6;
+            tick.BorderColor = Color.White;
             card.GameObject.SetActive(false);
-            screen._cardViews.Add((card, count, icon, picture, cover));
+            screen._cardViews.Add(new CardView(card, count, panel, icon, picture, cover, tick));
         }
 
         var bar = Node("Booster Bar", safe.Transform, 40, 1700, 1000, 130);
@@ -66,42 +70,6 @@ public sealed partial class StateGame
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         return screen;
     }
-
-    void RefreshCards(CardController cards)
-    {
-        var key = CardsKey(cards);
-        if (key == _shownCardsKey) return;
-        _shownCardsKey = key;
-        int n = Math.Min(cards.Cards.Count, MaxCards);
-        float width = n * 180 + Math.Max(0, n - 1) * 24;
-        for (int i = 0; i < _cardViews.Count; i++)
-        {
-            var view = _cardViews[i];
-            if (i >= n) { view.Rect.GameObject.SetActive(false); continue; }
-            var card = cards.Cards[i];
-            view.Rect.GameObject.SetActive(true);
-            view.Rect.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(500 - width / 2 + i * 204, 0), new Vector2(180, 170));
-            view.Count.Text = card.Count.ToString(CultureInfo.InvariantCulture);
-            view.Icon.Sprite = PropIconAtlas.Shipped.GetIcon(card.PropId);
-            view.Cover.GameObject.SetActive(card.CoverShown);
-        }
-    }
-
-    // The card's key changes whenever what it shows changes; texts are rewritten only then.
-    static int CardsKey(CardController cards)
-    {
-        var h = new HashCode();
-        h.Add(cards.Cards.Count);
-        for (int i = 0; i < cards.Cards.Count; i++)
-        {
-            var c = cards.Cards[i];
-            h.Add(c.PropId);
-            h.Add(c.Count);
-            h.Add(c.CoverShown);
-        }
-        return h.ToHashCode();
-    }
-
 
     static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1) =>
         UiBuild.Pill(parent, name, x, y, w, h, color, radius, raycastTarget: false);

@@ -16,9 +16,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
     CanvasGroup? _boosterBar, _levelInfo, _cards;
     UIText? _clock, _level, _score, _coins, _hint;
     RoundedPanel? _clockPanel;
-    readonly List<(RectTransform Rect, UIText Count, RoundedPanel Panel, Image Icon, RoundedPanel Cover)> _cardViews = new();
     int _shownLevel = -1, _shownScore = -1, _shownCoins = -1;
-    int _shownCardsKey = -1;
 
     public void SetUpBoosterCanvasBehavior(bool isShow)
     {

@@ -75,7 +75,8 @@ public class LevelPlayTests
         Assert.Equal(0, w.Session.cardController.RemainingCards);
         Assert.Equal(3, GameData.GetCurrentLevel());
         // The win waits for the card's removal, then the mode's clear reaches the session once.
-        w.Step(40);
+        Assert.Equal(0, w.Session.ClearLevelCalls);
+        Assert.True(w.StepUntil(() => w.Session.ClearLevelCalls > 0, 300));
         Assert.Equal(1, w.Session.ClearLevelCalls);
         Assert.Equal(1, ended);
         Assert.Equal(4, GameData.GetCurrentLevel());

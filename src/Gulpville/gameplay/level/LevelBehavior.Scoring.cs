@@ -90,7 +90,11 @@ public sealed partial class LevelBehavior
                 _lastSound = now;
             }
         }
-        if (isGoal) GameRefManager.instance?.cardController.ReduceCard(p.UniqueID, OnCardReduce, OnCardRemove, OnCardRemoveAnimComplete);
+        if (isGoal && GameRefManager.instance is { } session)
+        {
+            session.cardController.ReduceCard(p.UniqueID, OnCardReduce, OnCardRemove, OnCardRemoveAnimComplete);
+            session.cardController.DoPunchCard(p.UniqueID);
+        }
     }
 
     public void OnCardReduce(string goalID)

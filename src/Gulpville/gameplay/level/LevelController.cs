@@ -115,6 +115,8 @@ public sealed partial class LevelController : Component
     {
         // A movement while the level is still loading is not the start of play.
         if (!IsLoadingComplete) return;
+        // Nor is one made while the transition cover still hides the level.
+        if (GameRefManager.instance is { IsAwaitingCover: true }) return;
         if (JoystickAdapter.Instance is { } joystick) joystick.OnMovementInputActivated -= OnJoystickTouched;
         _touchArmed = false;
         CinemachineCameraController.EnableCamera(CameraType.Gameplay);

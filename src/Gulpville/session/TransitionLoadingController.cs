@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The cover between the level's start and play: an iris closes over the screen, the mascot banner flies in, the
+/// level's goal icons pop in beside its time, and once the level has loaded and the mascot has played a moment the
+/// banner flies out and the iris opens on the level. Its opening starts the card deal and the screen's appear.
+/// </summary>
+public sealed partial class TransitionLoadingController : MonoSingleton<TransitionLoadingController>
+{
+    public const float IrisOpenScale = 30, BackdropAlpha = 0.9f, MascotSeconds = 2.4f;
+
+    /// <summary>Raised when the cover has opened again (or was put away by force).</summary>
+    public static event Action? OnDoneCloseTransLoading
+    {
+        add { if (LevelCoverSignals.Current is { } s) s.OnDoneCloseTransLoading += value; }
+        remove { if (LevelCoverSignals.Current is { } s) s.OnDoneCloseTransLoading -= value; }
+    }
+
+    /// <summary>The cover hides the whole screen (also after a forced close).</summary>
+    public static bool LoadingHaveFullyCover
+    {
+        get => LevelCoverSignals.Current?.LoadingHaveFullyCover ?? false;
+        private set { if (LevelCoverSignals.Current is { } s) s.LoadingHaveFullyCover = value; }
+    }
+
+    public float flyInBannerDuration = 0.45f;
+    public float fadeInDuration = 0.5f;
+    public float fadeOutDuration = 0.1f;
+    public float cardScaleDuration = 0.35f;
+    public float delayBetweenCards = 0.15f;
+
+    Canvas? ownCanvas;
+    RectTransform? inverseMask, mascotBanner, iconGrid;
+    Vector2 mascotBannerStartPos, mascotBannerMidPos, mascotBannerDesPos;
+    SkeletonGraphic? mascotSkeletonGraphic;
+    UIText? levelTimeText;
+    Image? blackBlurScreen;
+    readonly List<IntroItem> goalItemList = new();
+    bool _hasCloseTransScreenOnce, _isSystemPaused;
+
+    /// <summary>A goal icon slot of the cover.</summary>
+    public sealed record IntroItem(RectTransform transform, Image icon, UIText count);
+
+    public IReadOnlyList<IntroItem> GoalItems => goalItemList;
+    public Vector2 IconCellSize { get; private set; } = new(86, 86);
+    public float IrisScale => inverseMask?.Transform.LocalScale.X ?? IrisOpenScale;
+    public string LevelTimeText => levelTimeText?.Text ?? "";
+    public bool HasCloseStarted => _hasCloseTransScreenOnce;
+
+    protected override void Awake()
+    {
+        GamePlayStateManager.OnChangeGamePlayState += ReactOnState;
+    }
+
+    protected override void OnDestroy()
+    {
+        GamePlayStateManager.OnChangeGamePlayState -= ReactOnState;
+        Tweens.Kill(this, complete: true);
+    }
+
+    public void InitTransitionLoading() => ResetTransLoading();
+
+    void ResetTransLoading()
+    {
+        Tweens.Kill(this);
+        if (mascotSkeletonGraphic is not null) mascotSkeletonGraphic.TimeScale = 1;
+        foreach (var item in goalItemList)
+        {
+            item.transform.GameObject.SetActive(false);
+            item.transform.Transform.LocalScale = Vector3.Zero;
+        }
+        _hasCloseTransScreenOnce = false;
+        _isSystemPaused = false;
+        if (inverseMask is not null) inverseMask.Transform.LocalScale = new Vector3(IrisOpenScale);
+        if (blackBlurScreen is not null) blackBlurScreen.Color = blackBlurScreen.Color with { A = 0 };
+        if (mascotBanner is not null) mascotBanner.AnchoredPosition = mascotBannerStartPos;
+        if (ownCanvas is not null) ownCanvas.Enabled = false;
+    }
+
+    /// <summary>Closes the iris over the screen; the session loads the level once this is done.</summary>
+    public async Task ShowInitialCoverAsync()
+    {
+        if (ownCanvas is not null) ownCanvas.Enabled = true;
+        LoadingHaveFullyCover = false;
+        if (mascotSkeletonGraphic is { } mascot)
+        {
+            mascot.TimeScale = 1;
+            mascot.AnimationState.SetAnimation(0, "animation", false);
+        }
+        if (mascotBanner is not null) mascotBanner.AnchoredPosition = mascotBannerStartPos;
+        if (inverseMask is null) return;
+        var iris = inverseMask.Transform.DOScale(0, fadeInDuration).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed, true).SetTarget(this)
+            .OnStart(() =>
+            {
+                if (blackBlurScreen is null)
+                {
+                    Log.Error("[TLC.ShowInitialCoverAsync] blackBlurScreen was NULL in OnStart of scaleTween!");
+                    return;
+                }
+                blackBlurScreen.DOFade(BackdropAlpha, fadeInDuration).SetUpdate(UpdateType.Fixed, true).SetTarget(this);
+            });
+        try { await iris.AsyncWaitForCompletion(); }
+        catch (Exception e) { Log.Error("[TLC.ShowInitialCoverAsync] awaiting the iris tween failed: " + e.Message + "\n" + e.StackTrace); }
+        AudioSystem.PlaySFX("Trans_Appear", 1f);
+        LoadingHaveFullyCover = true;
+    }
+
+    /// <summary>The level's goal icons (last goal first) with their counts, and its time.</summary>
+    public void SetupGoalCardDataAndTime(Dictionary<string, int> goalData, string time, int currentLevel, bool showGoalCount)
+    {
+        LevelController.instance?.MarkDataAsDirty();
+        if (levelTimeText is not null) levelTimeText.Text = time;
+        IconCellSize = goalData.Count <= 3 ? new Vector2(86, 86) : new Vector2(73, 73);
+        var goals = goalData.Reverse().ToList();
+        for (int i = 0; i < goalItemList.Count; i++)
+        {
+            var item = goalItemList[i];
+            if (i >= goals.Count) { item.transform.GameObject.SetActive(false); continue; }
+            var (id, count) = goals[i];
+            item.transform.GameObject.SetActive(true);
+            item.transform.Transform.LocalScale = Vector3.Zero;
+            item.icon.PreserveAspect = true;
+            item.icon.Sprite = PropIconAtlas.Shipped.GetIcon(id);
+            item.count.Text = showGoalCount ? count.ToString(CultureInfo.InvariantCulture) : "";
+        }
+        LayoutIcons();
+    }
+
+    /// <summary>The banner in, the icons popping, the wait for the level, the mascot's moment, the banner out, then the opening.</summary>
+    public async Task ContinueTransitionAnimationsAsync()
+    {
+        if (!LoadingHaveFullyCover)
+        {
+            Log.Error("[TransitionLoadingController] ContinueTransitionAnimationsAsync called before screen was fully covered!");
+            OnCloseTransitionLoading();
+            return;
+        }
+        AudioSystem.PlaySFX("Trans_SwishSoft", 1f);
+        if (mascotBanner is not null)
+            await mascotBanner.DOAnchorPos(mascotBannerMidPos, flyInBannerDuration).SetEase(Ease.OutBack).SetUpdate(UpdateType.Fixed, true).SetTarget(this).AsyncWaitForCompletion();
+        int k = 0;
+        foreach (var item in goalItemList)
+        {
+            if (!item.transform.GameObject.ActiveSelf) continue;
+            k++;
+            item.transform.Transform.DOScale(1, cardScaleDuration).SetEase(Ease.OutBack).SetDelay(delayBetweenCards * k).SetUpdate(UpdateType.Fixed, true).SetTarget(this);
+        }
+        await Wait.Seconds(IconsWait(k), DestroyCancellationToken);
+        if (LevelController.instance is { } level) await Wait.Until(() => !level.IsAlive() || level.IsLoadingComplete, DestroyCancellationToken);
+        PlayMascotAnimation(() =>
+        {
+            AudioSystem.PlaySFX("Trans_SwishSoft", 1f);
+            if (mascotBanner is null) { OnCloseTransitionLoading(); return; }
+            mascotBanner.DOAnchorPos(mascotBannerDesPos, flyInBannerDuration).SetEase(Ease.InBack).SetUpdate(UpdateType.Fixed, true).SetTarget(this)
+                .OnComplete(OnCloseTransitionLoading);
+        });
+    }
+
+    /// <summary>How long the cover waits after starting the icons: the last one's pop.</summary>
+    public float IconsWait(int shownIcons) => cardScaleDuration + delayBetweenCards * shownIcons;
+
+    public void PlayMascotAnimation(Action callback) => Tweens.DelayedCall(MascotSeconds, callback, ignoreTimeScale: true).SetTarget(this);
+
+    /// <summary>Opens the iris once; its end puts the cover away and tells everyone.</summary>
+    public void OnCloseTransitionLoading()
+    {
+        if (_hasCloseTransScreenOnce) return;
+        _hasCloseTransScreenOnce = true;
+        AudioSystem.PlaySFX("Trans_swoosh 03_1", 1f);
+        if (inverseMask is null) { Closed(); return; }
+        inverseMask.Transform.DOScale(IrisOpenScale, fadeOutDuration).SetEase(Ease.Linear).SetUpdate(UpdateType.Normal, true).SetTarget(this)
+            .OnStart(() => blackBlurScreen?.DOFade(0, fadeOutDuration).SetUpdate(UpdateType.Normal, true).SetTarget(this))
+            .OnComplete(Closed);
+    }
+
+    public void OnClickToCloseScreen() => OnCloseTransitionLoading();
+
+    void Closed()
+    {
+        if (ownCanvas is not null) ownCanvas.Enabled = false;
+        LevelCoverSignals.Current?.OnDoneCloseTransLoading?.Invoke();
+    }
+
+    /// <summary>Puts the cover away without its animation once the level has loaded (a level started without the cover).</summary>
+    public async Task ForceSetDoneCloseTrigger()
+    {
+        var ct = DestroyCancellationToken;
+        if (LevelController.instance is { } level) await Wait.Until(() => !level.IsAlive() || level.IsLoadingComplete, ct);
+        await Wait.NextFrame(ct);
+        if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause)
+            await Wait.Until(() => GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play, ct);
+        Tweens.Kill(this, complete: true);
+        if (mascotSkeletonGraphic is not null) mascotSkeletonGraphic.TimeScale = 1;
+        _hasCloseTransScreenOnce = true;
+        if (ownCanvas is not null) ownCanvas.Enabled = false;
+        LoadingHaveFullyCover = true;
+        LevelCoverSignals.Current?.OnDoneCloseTransLoading?.Invoke();
+    }
+
+    public bool IsCanvasOn() => ownCanvas is { Enabled: true };
+
+    /// <summary>The cover has started to open and is put away: the level shows.</summary>
+    public bool IsTransitionVisualsHidden() => _hasCloseTransScreenOnce && ownCanvas is { Enabled: false };
+
+    void ReactOnState(GamePlayState prev, GamePlayState curr)
+    {
+        if (curr == GamePlayState.Pause && !_isSystemPaused)
+        {
+            _isSystemPaused = true;
+            Tweens.Pause(this);
+            if (mascotSkeletonGraphic is not null) mascotSkeletonGraphic.TimeScale = 0;
+        }
+        else if (curr == GamePlayState.Play && _isSystemPaused)
+        {
+            _isSystemPaused = false;
+            Tweens.Play(this);
+            if (mascotSkeletonGraphic is not null) mascotSkeletonGraphic.TimeScale = 1;
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using Gulpville.Engine;
+using Gulpville.Engine.Tests;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+using Gulpville.Tests.Gameplay;
+
+namespace Gulpville.Tests;
+
+public class LevelStartTests
+{
+    [Fact]
+    public void The_cover_closes_holds_until_the_level_has_loaded_then_the_mascot_moment_then_opens_and_the_cards_are_dealt()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        var cover = TransitionLoadingController.instance!;
+        int opened = 0;
+        TransitionLoadingController.OnDoneCloseTransLoading += () => opened++;
+        var start = w.Session.PlayStoredLevelAsync();
+
+        Assert.True(cover.IsCanvasOn());
+        Assert.True(w.StepUntil(() => TransitionLoadingController.LoadingHaveFullyCover, 200));
+        Assert.Equal(0, cover.IrisScale, 2);
+        // Behind the closed cover the level's data is read and its goals and time are shown.
+        Assert.True(w.StepUntil(() => cover.LevelTimeText != "0:00", 600));
+        var goals = w.Session.CurrentLevelData!.GetGoalCounts();
+        Assert.Equal(GameRefManager.FormatLevelTime(w.Session.CurrentLevelData.Timer), cover.LevelTimeText);
+        Assert.Equal(Math.Min(goals.Count, 5), cover.GoalItems.Count(i => i.transform.GameObject.ActiveSelf));
+
+        // The level world loads behind the cover; the player has no control while it shows.
+        Assert.True(w.StepUntil(() => LevelController.instance is { IsLoadingComplete: true } && start.IsCompleted, 1200));
+        float loadedAt = Time.UnscaledTime;
+        Assert.True(w.Session.IsAwaitingCover);
+        Assert.True(w.StepUntil(() => opened > 0 || !w.Session.IsAwaitingCover, 1200));
+        Assert.Equal(1, opened);
+        Assert.True(Time.UnscaledTime - loadedAt >= TransitionLoadingController.MascotSeconds, "the cover opened before the mascot's moment");
+        Assert.True(cover.IsTransitionVisualsHidden());
+        Assert.Equal(TransitionLoadingController.IrisOpenScale, cover.IrisScale, 2);
+
+        // The cards are dealt into the last slots and flipped face up.
+        var cards = w.Session.cardController;
+        Assert.True(cards.IsCardAnimationActive || cards.HasDealt);
+        Assert.True(w.StepUntil(() => !cards.IsCardAnimationActive, 300));
+        Assert.All(cards.Cards, c => Assert.True(!c.OnStack && c.FaceUp));
+        Assert.Equal(Enumerable.Range(CardController.SlotCount - cards.Cards.Count, cards.Cards.Count), cards.Cards.Select(c => c.Slot));
+        cover.OnClickToCloseScreen();
+        w.Step(10);
+        Assert.Equal(1, opened);
+        Assert.Empty(w.Game.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 86f, 0.5f)]
+    [InlineData(3, 86f, 0.8f)]
+    [InlineData(4, 73f, 0.95f)]
+    public void The_goal_icons_take_their_cell_size_and_wait_by_their_number(int goals, float cell, float wait)
+    {
+        using var game = GameTest.New();
+        var cover = TransitionLoadingController.Create();
+        var data = Enumerable.Range(0, goals).ToDictionary(i => "prop" + i, i => i + 2);
+        cover.SetupGoalCardDataAndTime(data, "1:30", 3, showGoalCount: true);
+        Assert.Equal(cell, cover.IconCellSize.X);
+        Assert.Equal(wait, cover.IconsWait(goals), 3);
+        // Last goal first, each with its count; a bonus level shows no counts.
+        Assert.Equal(data.Values.Reverse().Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)), cover.GoalItems.Take(goals).Select(i => i.count.Text));
+        cover.SetupGoalCardDataAndTime(data, "1:30", 3, showGoalCount: false);
+        Assert.All(cover.GoalItems.Take(goals), i => Assert.Equal("", i.count.Text));
+        Assert.Equal("1:30", cover.LevelTimeText);
+    }
+
+    static CardController Deal(TestGame game, int goals, bool play, out int callbacks)
+    {
+        GamePlayStateManager.ResetForTests();
+        if (play) GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Play);
+        var cards = new CardController();
+        cards.SetupCardData(Enumerable.Range(0, goals).ToDictionary(i => "g" + i, _ => 2));
+        int called = 0;
+        cards.AnimateCards(() => called++, true);
+        game.Host.StepSeconds(3);
+        callbacks = called;
+        return cards;
+    }
+
+    [Fact]
+    public void Cards_are_dealt_into_the_last_slots_and_what_does_not_fit_stays_on_the_stack_but_counts_down()
+    {
+        using var game = GameTest.New();
+        try
+        {
+            var three = Deal(game, 3, play: true, out int calls);
+            Assert.Equal([false, false, true, true, true], Enumerable.Range(0, 5).Select(three.IsSlotOn));
+            Assert.Equal([2, 3, 4], three.Cards.Select(c => c.Slot));
+            Assert.All(three.Cards, c => Assert.True(c.FaceUp && !c.OnStack));
+            Assert.False(three.IsCardAnimationActive);
+            Assert.Equal(1, calls);
+            Assert.True(three.CheckAvailability("G1"));
+
+            var seven = Deal(game, 7, play: true, out _);
+            Assert.Equal([true, true, false, false, false, false, false], seven.Cards.Select(c => c.OnStack));
+            Assert.Equal([0, 1, 2, 3, 4], seven.Cards.Skip(2).Select(c => c.Slot));
+            Assert.False(seven.CheckAvailability("g0"));
+            Assert.Equal(1, seven.ReduceCard("g0", _ => { }, _ => { }, _ => { }));
+
+            // Without goals the deal deals nothing and never calls back; the flag stays until the cards are stopped.
+            var none = Deal(game, 0, play: true, out int noneCalls);
+            Assert.Equal(0, noneCalls);
+            Assert.True(none.IsCardAnimationActive);
+            none.Stop();
+            Assert.False(none.IsCardAnimationActive);
+
+            // Out of play nothing is dealt: the cards wait on the stack.
+            var paused = Deal(game, 2, play: false, out int pausedCalls);
+            Assert.All(paused.Cards, c => Assert.True(c.OnStack));
+            Assert.Equal(0, pausedCalls);
+        }
+        finally { GamePlayStateManager.ResetForTests(); }
+    }
+
+    [Fact]
+    public void Finishing_the_last_card_empties_the_map_at_once_and_ends_the_animation_after_the_vanish()
+    {
+        using var game = GameTest.New();
+        try
+        {
+            var cards = Deal(game, 2, play: true, out _);
+            var removed = new List<string>();
+            var finished = new List<string>();
+            cards.ReduceCard("g0", _ => { }, removed.Add, finished.Add);
+            cards.ReduceCard("g0", _ => { }, removed.Add, finished.Add);
+            Assert.Equal(["g0"], removed);
+            Assert.True(cards.IsCardAnimationActive);
+            game.Host.StepSeconds(cards.RemovalSeconds + 0.2f);
+            Assert.Equal(["g0"], finished);
+            // The card left closes up on the last slot.
+            Assert.Equal(4, cards.Cards.Single().Slot);
+            Assert.False(cards.IsCardAnimationActive);
+            cards.ReduceCard("g1", _ => { }, removed.Add, finished.Add);
+            cards.ReduceCard("g1", _ => { }, removed.Add, finished.Add);
+            Assert.True(cards.IsRemovedAllCards());
+            Assert.True(cards.IsCardAnimationActive);
+            game.Host.StepSeconds(cards.RemovalSeconds + 0.2f);
+            Assert.False(cards.IsCardAnimationActive);
+            Assert.Equal(4, cards.GoalAchieved);
+        }
+        finally { GamePlayStateManager.ResetForTests(); }
+    }
+
+    [Fact]
+    public async Task A_level_without_data_does_not_start_the_error_is_logged_and_the_player_goes_home()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        foreach (var file in Resources.List("Levels")) AssetCatalogue.FailingKeys.Add("Levels/" + Path.GetFileName(file));
+        try
+        {
+            var ended = new List<LevelEndReason>();
+            w.Session.LevelStarted += _ => ended.Add(LevelEndReason.LoadFailed);
+            var start = w.Session.PlayStoredLevelAsync();
+            Assert.True(w.StepUntil(() => start.IsCompleted, 1200));
+            Assert.True(start.IsCompletedSuccessfully);
+            Assert.False(await start);
+            Assert.Empty(ended);
+            Assert.Contains(w.Game.Errors, e => e.Contains("cannot be had"));
+            Assert.False(ViewManager.IsInGameView);
+            Assert.Equal(GamePlayState.Null, GamePlayStateManager.CurrentGamePlayState);
+            w.Step(30);
+            Assert.False(w.Session.IsAwaitingCover);
+        }
+        finally { AssetCatalogue.FailingKeys.Clear(); }
+    }
+}
