@@ -25,6 +25,8 @@ public sealed class AutoplayBot : Component
     float _onTargetFor;
     PropBehavior? _skip;
     float _skipFor;
+    // Time with control in this level: how a level is played does not hang on how long the earlier ones took.
+    float _levelTime;
 
     /// <summary>Reads "--autoplay" and "--report FILE" from the command line.</summary>
     public static void Configure(LaunchOptions options)
@@ -43,6 +45,7 @@ public sealed class AutoplayBot : Component
     }
 
     bool enabledSteering = true;
+    static readonly float MinStick = MathF.Sqrt(PlayerBehavior.MovingThreshold) + 0.05f;
 
     /// <summary>Seconds a person takes to see where things are and change the stick.</summary>
     public const float PersonReaction = 0.3f;
@@ -96,8 +99,12 @@ public sealed class AutoplayBot : Component
         if (hole is null || level is null || !level.IsSpawned || LevelController.instance is not { IsLoadingComplete: true } || _session is null || _session.isComplete || _session.IsAwaitingCover)
         {
             joystick.SteerFrom(null);
+            // What it aimed at and steered round belonged to the last level.
+            _target = _skip = null;
+            _onTargetFor = _stuckFor = _detourFor = _skipFor = _levelTime = 0;
             return;
         }
+        _levelTime += Time.DeltaTime;
         var pos = hole.Transform.Position;
         if (PersonLike)
         {
@@ -120,8 +127,9 @@ public sealed class AutoplayBot : Component
         // Sitting right on the target, it falls in by itself; keep circling a little to tip it over the rim.
         _onTargetFor = d.Length() < 1f ? _onTargetFor + Time.DeltaTime : 0;
         if (_onTargetFor > 2.5f) { _skip = _target; _skipFor = 6f; _onTargetFor = 0; _retargetIn = 0; }
-        if (d.Length() < 0.3f) d = new Vector2(MathF.Cos(Time.TimeSinceStart * 3), MathF.Sin(Time.TimeSinceStart * 3)) * 0.3f;
-        else d = Vector2.Normalize(d) * MathF.Min(1, 0.25f + d.Length() / 3);
+        // Never softer than the stick's rest threshold, or the hole would not move at all.
+        if (d.Length() < 0.3f) d = new Vector2(MathF.Cos(_levelTime * 3), MathF.Sin(_levelTime * 3)) * MinStick;
+        else d = Vector2.Normalize(d) * MathF.Min(1, MathF.Max(MinStick, 0.25f + d.Length() / 3));
         // Not moving for a while (held by a prop wider than the opening): step aside.
         _stuckFor = Vector3.DistanceSquared(pos, _lastPos) < 1e-4f && LevelController.IsGamePlayActive ? _stuckFor + Time.DeltaTime : 0;
         _lastPos = pos;

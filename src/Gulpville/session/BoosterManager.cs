@@ -1,3 +1,4 @@
+using Gulpville.Analytics;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
 
@@ -8,25 +9,41 @@ public static class BoosterManager
 {
     /// <summary>Seconds a clock pickup puts on the level's clock.</summary>
     public const float ClockPickupSeconds = 10f;
+    /// <summary>Score a battery pickup gives the hole.</summary>
+    public const int BatteryScore = 10;
 
     public static bool CanUseBooster { get; set; } = true;
     public static int ClocksCollected { get; private set; }
     public static int BatteriesCollected { get; private set; }
 
+    /// <summary>A mini clock: play holds while its icon flies to the clock, which then counts 10 s up.</summary>
     public static void OnClocks(TriggerableProp prop)
     {
         ClocksCollected++;
-        GameRefManager.instance?.AddTime(ClockPickupSeconds);
-        AudioSystem.PlaySFX("Game Efx Time", 0.7f);
-        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
+        var session = GameRefManager.instance;
+        session?.DisableGameplayInteraction(false, false);
+        void Landed() => GameRefManager.instance?.EnableGameplayInteraction(false, false);
+        if (StateGame.instance is { } screen) screen.OnUseMiniBoosterTime(prop, Landed);
+        else
+        {
+            session?.Clock.AddTime(ClockPickupSeconds);
+            Landed();
+        }
     }
 
-    /// <summary>A battery gives the hole its next stage at once.</summary>
+    /// <summary>A mini battery: a little score towards the hole's next stage while it has one.</summary>
     public static void OnEnergyUsed()
     {
         BatteriesCollected++;
-        PlayerBehavior.Player?.CheatExpandHole();
+        var holeSize = UpgradesController.GetUpgradeByType(UpgradeType.HoleSize);
+        if (holeSize is { IsMaxedOut: false })
+        {
+            if (holeSize.NextStage is not null) ScoreController.Add(BatteryScore);
+            LevelFloatingTexts.Show(BatteryScore, coin: false);
+        }
         AudioSystem.PlaySFX("Game Efx Hint", 0.7f);
+        GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, GameRefManager.instance?.GetPlayingTime() ?? 0,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, "mini_battery");
     }
 
     /// <summary>A booster fired from the level screen: growth, magnet or hint (the compass) on the hole; other kinds do nothing here.</summary>

@@ -32,4 +32,24 @@ public sealed partial class GameRefManager
         if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
         cardController.AnimateCards(TriggerCardStartAnimComplete, true);
     }
+
+    /// <summary>Pausing is refused (a booster or tutorial holds the level).</summary>
+    public bool disablePause;
+    /// <summary>The in-level boosters are refused.</summary>
+    public bool IsPreventBooster;
+
+    /// <summary>Touch on again; unless told otherwise also pausing and the boosters.</summary>
+    public void EnableGameplayInteraction(bool ignoreBooster, bool ignorePause) => SetInteraction(false, ignoreBooster, ignorePause);
+
+    /// <summary>Touch off (the level holds); unless told otherwise also pausing and the boosters.</summary>
+    public void DisableGameplayInteraction(bool ignoreBooster, bool ignorePause) => SetInteraction(true, ignoreBooster, ignorePause);
+
+    public void SetBlockTouch(bool touchState) => _touchEnabled = !touchState;
+
+    void SetInteraction(bool disabled, bool ignoreBooster, bool ignorePause)
+    {
+        _touchEnabled = !disabled;
+        if (!ignorePause) disablePause = disabled;
+        if (!ignoreBooster) IsPreventBooster = disabled;
+    }
 }

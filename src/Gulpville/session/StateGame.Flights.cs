@@ -1,0 +1,67 @@
+using System.Numerics;
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>The mini clock's flight: its icon flies from the hole to the clock box, which then gains its seconds.</summary>
+public sealed partial class StateGame
+{
+    public const float FlightSeconds = 0.8f;
+    RectTransform? _flyingClock, _flightArea, _infoRect;
+
+    void BuildFlights(RectTransform area, RectTransform info)
+    {
+        _flightArea = area;
+        _infoRect = info;
+        _flyingClock = UiBuild.Node("Flying Clock", area.Transform, 0, 0, 110, 110);
+        var face = UiBuild.Pill(_flyingClock.Transform, "Face", 0, 0, 110, 110, new Color(1f, 0.97f, 0.9f), raycastTarget: false);
+        face.BorderWidth = 8;
+        face.BorderColor = new Color(0.3f, 0.6f, 1f);
+        UiBuild.Pill(_flyingClock.Transform, "Hand", 50, 18, 10, 42, new Color(0.2f, 0.16f, 0.32f), 5, raycastTarget: false);
+        _flyingClock.GameObject.SetActive(false);
+    }
+
+    /// <summary>The mini clock was swallowed: its icon flies to the clock, which counts 10 s up; then the callback.</summary>
+    public void OnUseMiniBoosterTime(TriggerableProp prop, Action callback)
+    {
+        if (_flyingClock is not { } icon || _clockBox is null || _flightArea is null || _infoRect is null)
+        {
+            Landed(callback);
+            return;
+        }
+        // The eaten prop is at the hole, which the camera keeps in the middle of the screen.
+        var area = _flightArea.Rect;
+        var from = new Vector2(area.Width / 2 - 55, -area.Height / 2 + 55);
+        var to = _infoRect.AnchoredPosition + _clockBox.AnchoredPosition + new Vector2(105, -5);
+        Tweens.Kill(icon);
+        icon.AnchoredPosition = from;
+        icon.Transform.LocalScale = new Vector3(0.4f);
+        icon.GameObject.SetActive(true);
+        icon.DOScale(1.1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(icon);
+        icon.DOAnchorPos(to, FlightSeconds).SetEase(Ease.InSine).SetUpdate(true).SetTarget(icon).OnComplete(() =>
+        {
+            icon.GameObject.SetActive(false);
+            Landed(callback);
+        });
+    }
+
+    void Landed(Action callback)
+    {
+        AudioSystem.PlaySFX("Game Efx Time", 0.7f);
+        GameRefManager.instance?.Clock.AddTime(BoosterManager.ClockPickupSeconds);
+        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.HeavyImpact);
+        if (_clockBox is not null)
+        {
+            Tweens.Complete(_clockBox.Transform);
+            _clockBox.DOPunchScale(new Vector3(0.2f), 0.3f, 10, 1).SetUpdate(true).SetTarget(_clockBox.Transform);
+        }
+        var session = GameRefManager.instance;
+        GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session?.GetPlayingTime() ?? 0,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, "mini_clock");
+        callback();
+    }
+}
