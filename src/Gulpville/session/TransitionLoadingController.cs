@@ -44,6 +44,8 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
     Image? blackBlurScreen;
     readonly List<IntroItem> goalItemList = new();
     bool _hasCloseTransScreenOnce, _isSystemPaused;
+    // Counts the covers: a forced close still waiting when the next cover starts belongs to the last level.
+    int _coverRun;
 
     /// <summary>A goal icon slot of the cover.</summary>
     public sealed record IntroItem(RectTransform transform, Image icon, UIText count);
@@ -69,6 +71,7 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
 
     void ResetTransLoading()
     {
+        _coverRun++;
         Tweens.Kill(this);
         if (mascotSkeletonGraphic is not null) mascotSkeletonGraphic.TimeScale = 1;
         foreach (var item in goalItemList)
@@ -192,10 +195,12 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
     public async Task ForceSetDoneCloseTrigger()
     {
         var ct = DestroyCancellationToken;
+        int run = _coverRun;
         if (LevelController.instance is { } level) await Wait.Until(() => !level.IsAlive() || level.IsLoadingComplete, ct);
         await Wait.NextFrame(ct);
         if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause)
             await Wait.Until(() => GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play, ct);
+        if (run != _coverRun) return;
         Tweens.Kill(this, complete: true);
         if (mascotSkeletonGraphic is not null) mascotSkeletonGraphic.TimeScale = 1;
         _hasCloseTransScreenOnce = true;
