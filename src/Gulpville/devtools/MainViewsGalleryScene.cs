@@ -39,6 +39,7 @@ public static class MainViewsGalleryScene
         var strip = UiBuild.ScreenCanvas("Tab Strip", 0);
         manager.viewCanvas = strip.GetComponent<Canvas>();
         var bar = UiBuild.ScreenCanvas("Bottom Bar", 50);
+        if (realHome) manager.tabBarCanvas = bar.GetComponent<Canvas>();
         var barBack = TemplatePageParts.Panel("Bar", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
         barBack.RaycastTarget = true;
         var highlight = TemplatePageParts.Panel("Highlight", barBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216, 200), Color.FromBytes(0xFF, 0xE2, 0x9C), 36);

@@ -15,6 +15,11 @@ public sealed partial class StateHome
     static readonly Color Hill = Color.FromBytes(0x7F, 0xD1, 0x6A), HillFar = Color.FromBytes(0x5C, 0xB8, 0x6E);
     static readonly Color HoleColor = Color.FromBytes(0x1E, 0x16, 0x2E);
 
+    const float TopBarInset = 40, TopBarY = 70, CounterWidth = 400, CounterHeight = 110, CounterIconCentre = -20 + 65;
+    const float TopBarIconY = TopBarY + CounterHeight / 2, PlayButtonY = 290;
+    static readonly Vector2 PlayButtonSize = new(640, 210), HolePosition = new(0, -40);
+
+    public ResourcesAnimationController? resourcesAnimation;
     public ChestButton? levelChest;
     public ChestButton? starChest;
     public CoinDisplayController? coinDisplay;
@@ -47,6 +52,13 @@ public sealed partial class StateHome
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
         home.BuildPlayButton(panel.Transform);
+        home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();
+        home.resourcesAnimation.SetCoinDisplayController(home.coinDisplay!);
+        // The places follow the layout below, measured from the panel's centre with y up.
+        home.resourcesAnimation.Build(panel, () => HolePosition,
+            () => new Vector2(TopBarInset + CounterIconCentre - panel.Width / 2, panel.Height / 2 - TopBarIconY),
+            () => new Vector2(panel.Width / 2 - TopBarInset - CounterWidth + CounterIconCentre, panel.Height / 2 - TopBarIconY),
+            () => new Vector2(0, -panel.Height / 2 + PlayButtonY + PlayButtonSize.Y / 2));
         home._onLanguageChanged = home.ForceUpdateUI;
         LocalizationManager.onLanguageChanged.Add(home._onLanguageChanged);
         return home;
@@ -87,7 +99,7 @@ public sealed partial class StateHome
             TemplatePageParts.Panel("Trunk", panel, new Vector2(0.5f, 0.5f), new Vector2(x, y - r * 0.7f), new Vector2(r * 0.3f, r * 0.8f), Color.FromBytes(0x8A, 0x5A, 0x3C), 6);
             TemplatePageParts.Panel("Tree", panel, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(r * 1.4f, r * 1.4f), Color.FromBytes(0x3F, 0x9E, 0x55));
         }
-        var rim = TemplatePageParts.Panel("Hole Rim", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(470, 200), TemplatePageParts.Violet);
+        var rim = TemplatePageParts.Panel("Hole Rim", panel, new Vector2(0.5f, 0.5f), HolePosition, new Vector2(470, 200), TemplatePageParts.Violet);
         rim.ShadowColor = new Color(0, 0, 0, 0.3f);
         rim.ShadowOffset = new Vector2(0, -10);
         var hole = TemplatePageParts.Panel("Hole", rim.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(430, 170), HoleColor);
@@ -105,8 +117,8 @@ public sealed partial class StateHome
 
     void BuildTopBar(Transform panel)
     {
-        coinDisplay = CoinDisplayController.Create(panel, new Vector2(0, 1), new Vector2(40, -70));
-        var lives = TemplatePageParts.Panel("Lives", panel, new Vector2(1, 1), new Vector2(-40, -70), new Vector2(400, 110), TemplatePageParts.Cream);
+        coinDisplay = CoinDisplayController.Create(panel, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY));
+        var lives = TemplatePageParts.Panel("Lives", panel, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY), new Vector2(CounterWidth, CounterHeight), TemplatePageParts.Cream);
         lives.ShadowColor = new Color(0, 0, 0, 0.25f);
         lives.ShadowOffset = new Vector2(0, -6);
         var heart = TemplatePageParts.Panel("Heart", lives.Transform, new Vector2(0, 0.5f), new Vector2(-20, 0), new Vector2(130, 130), TemplatePageParts.Pink);
@@ -122,7 +134,7 @@ public sealed partial class StateHome
 
     void BuildPlayButton(Transform panel)
     {
-        var rt = TemplatePageParts.Node("Play", panel, new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(640, 210));
+        var rt = TemplatePageParts.Node("Play", panel, new Vector2(0.5f, 0), new Vector2(0, PlayButtonY), PlayButtonSize);
         var face = rt.AddComponent<RoundedPanel>();
         face.CornerRadius = 70;
         face.Color = TemplatePageParts.Green;

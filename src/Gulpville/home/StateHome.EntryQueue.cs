@@ -1,9 +1,110 @@
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+
 namespace Gulpville;
 
+/// <summary>The entry queue: what the last level earned, played on the next home entry in a fixed order.</summary>
 public sealed partial class StateHome
 {
-    /// <summary>The entry queue or a fly is still playing what the last level earned.</summary>
-    public bool IsBusy => false;
+    /// <summary>The home animations run this much faster while a chest reward shows.</summary>
+    public const float SpeedUpScale = 1.25f;
+    /// <summary>Real seconds after which a waiting speed-up gives up.</summary>
+    public const float SpeedUpLimitSeconds = 3f;
 
-    void RunEntryQueue() { }
+    HomeEntryQueue? _queue;
+    bool _lastLevelWon;
+    int _lastLevelCoins;
+
+    /// <summary>The home screen waits for an animation before it takes the next press.</summary>
+    public bool isWaitingAnim;
+    /// <summary>A level-chest or star-chest reward is on screen.</summary>
+    public bool IsShowingChestReward;
+
+    /// <summary>The entry queue or the reward fly is still playing what the last level earned.</summary>
+    public bool IsBusy => _queue is { IsRunning: true } || resourcesAnimation is { IsAnimating: true };
+
+    public HomeEntryQueue EntryQueue => _queue ??= BuildQueue();
+
+    /// <summary>The level screens' hand-over for the next entry: whether the level was won and the coins it brought.</summary>
+    public void OnLevelEnded(bool won, int coinsEarned)
+    {
+        _lastLevelWon = won;
+        _lastLevelCoins = won ? Math.Max(0, coinsEarned) : 0;
+        NeedAnimate = won;
+    }
+
+    HomeEntryQueue BuildQueue() => new HomeEntryQueue()
+        .Add("resources", () => NeedAnimate, FlyLevelRewardsAsync)
+        // The features below fill their steps in as they arrive; until then their temporary values stay stored.
+        .Add("win streak", () => GameData.GetCloudQuestProgressTemp() > 0, () => Task.CompletedTask)
+        .Add("mission pass", () => GameData.GetMissionPassProgressTemp() > 0, () => Task.CompletedTask)
+        .Add("piggy bank", () => _lastLevelWon, () => Task.CompletedTask)
+        .Add("chests", () => _lastLevelWon, FillChestsAsync)
+        .Add("tournament", () => isNeedDoButtonAnimAfterWin, () => { isNeedDoButtonAnimAfterWin = false; return Task.CompletedTask; })
+        .Add("weekly challenge", () => false, () => Task.CompletedTask)
+        .Add("magic cauldron", () => GameData.GetMagicCraftingCurrencyTemp() > 0, () => Task.CompletedTask)
+        // No prop drop exists yet: the flag is cleared so the tabs take clicks again.
+        .Add("home props", () => isNeedDoSpawnHomeObj, () => { IsNeedHomeSpawnObject(false); return Task.CompletedTask; })
+        .Add("booster unlock", () => false, () => Task.CompletedTask)
+        .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
+
+    void RunEntryQueue() => EntryQueue.RunAsync().Forget("[StateHome] the entry queue");
+
+    /// <summary>The coins of the level just won fly from the hole to the counter, once the home side is in front.</summary>
+    async Task FlyLevelRewardsAsync()
+    {
+        NeedAnimate = false;
+        int coins = _lastLevelCoins;
+        _lastLevelCoins = 0;
+        if (coins <= 0 || resourcesAnimation is not { } fly) return;
+        await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
+        fly.SetResourceToAnimateAccordingToCurrentState(new AnimateResource { Coin = coins });
+        await fly.StartAnimation();
+    }
+
+    /// <summary>The chests' bars move on to what the win brought.</summary>
+    async Task FillChestsAsync()
+    {
+        RefreshChests();
+        if (levelChest is { IsReady: true } || starChest is { IsReady: true })
+        {
+            IsShowingChestReward = true;
+            await Wait.SecondsRealtime(0.4f, DestroyCancellationToken);
+            IsShowingChestReward = false;
+        }
+    }
+
+    /// <summary>
+    /// While a chest reward shows, the game and its tweens run at <see cref="SpeedUpScale"/>, until the reward ends
+    /// or, once the home screen waits for an animation, <see cref="SpeedUpLimitSeconds"/> of real time have passed;
+    /// then both run at 1 again, the wait is cleared and <paramref name="afterAnim"/> runs.
+    /// </summary>
+    public async Task C_OnCheckSpeedUpAnimations(Action? afterAnim)
+    {
+        float waited = 0;
+        try
+        {
+            while (IsShowingChestReward && !(isWaitingAnim && waited >= SpeedUpLimitSeconds))
+            {
+                Time.TimeScale = SpeedUpScale;
+                Tweens.Manager.TimeScale = SpeedUpScale;
+                await Wait.NextFrame(DestroyCancellationToken);
+                if (isWaitingAnim) waited += Time.UnscaledDeltaTime;
+            }
+        }
+        finally
+        {
+            Time.TimeScale = 1;
+            Tweens.Manager.TimeScale = 1;
+        }
+        isWaitingAnim = false;
+        afterAnim?.Invoke();
+    }
+
+    /// <summary>The leaderboard tab: unless the home screen waits for an animation, the speed-up runs first.</summary>
+    public void OnLeaderboardClicked(Action onLeaderboard)
+    {
+        if (isWaitingAnim) return;
+        C_OnCheckSpeedUpAnimations(onLeaderboard).Forget("[StateHome] the leaderboard speed-up");
+    }
 }

@@ -22,6 +22,7 @@ public static class LevelSessionScene
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         DevTools.MainViewsGalleryScene.Create(realHome: true);
         session.ReturnHome = StateHome.ReturnHomeAsync;
+        session.LevelEnded += (_, reason) => StateHome.instance?.OnLevelEnded(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected, session.CoinCollected);
         // The start-up popup covers the screen while the stored level loads behind it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         _ = ScreenShield.instance;

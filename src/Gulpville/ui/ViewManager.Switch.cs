@@ -40,6 +40,7 @@ public sealed partial class ViewManager
             if (homeView is { CurrentState: ViewState.Shown } home) await home.OnExitAsync(anim);
             ControlAllShowingViews(false, false);
             if (viewCanvas is not null) viewCanvas.Enabled = false;
+            if (tabBarCanvas is not null) tabBarCanvas.Enabled = false;
             if (gameView is not null) await gameView.OnEnterAsync(anim);
             if (loadLevelWorld) await LoadGameSceneOnceAsync();
             SetGameSceneActive(true);
@@ -67,6 +68,7 @@ public sealed partial class ViewManager
             if (gameView is { CurrentState: ViewState.Shown } game) game.OnExitAsync(false).Forget("[ViewManager] game view exit");
             ControlAllShowingViews(false, false);
             if (viewCanvas is not null) viewCanvas.Enabled = true;
+            if (tabBarCanvas is not null) tabBarCanvas.Enabled = true;
             ChangeToView(ViewID.Home, 0);
             if (homeView is not null) await homeView.OnEnterAsync(isAnim);
             SetGameSceneActive(false);

@@ -17,6 +17,8 @@ public sealed partial class ViewManager
     public ViewButton? defaultButton;
     /// <summary>The tab strip's canvas, off while the game view shows.</summary>
     public Canvas? viewCanvas;
+    /// <summary>The bottom bar's canvas, off while the game view shows.</summary>
+    public Canvas? tabBarCanvas;
     /// <summary>The highlight behind the selected tab.</summary>
     public RectTransform? highLightPnlRect;
 

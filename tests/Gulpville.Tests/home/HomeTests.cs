@@ -80,6 +80,87 @@ public class HomeTests
         Assert.Equal(1, ViewManager.instance!.EnterHomeViewCount);
     }
 
+    [Fact]
+    public void The_entry_queue_runs_due_steps_in_order_waits_for_each_and_goes_on_past_a_failing_one()
+    {
+        using var game = GameTest.New();
+        var log = new List<string>();
+        var first = new TaskCompletionSource();
+        var queue = new HomeEntryQueue()
+            .Add("a", () => true, async () => { log.Add("a start"); await first.Task; log.Add("a end"); })
+            .Add("skipped", () => false, () => { log.Add("skipped"); return Task.CompletedTask; })
+            .Add("fails", () => true, () => throw new InvalidOperationException("broken"))
+            .Add("b", () => true, () => { log.Add("b"); return Task.CompletedTask; });
+        var run = queue.RunAsync();
+        Assert.True(queue.RunAsync().IsCompleted); // a second run while the first goes on does nothing
+        Assert.Equal(["a start"], log);
+        Assert.Equal("a", queue.CurrentStep);
+        first.SetResult();
+        game.Step(2);
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(["a start", "a end", "b"], log);
+        Assert.False(queue.IsRunning);
+        Assert.Contains(game.Errors, e => e.Contains("'fails'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_won_level_s_coins_fly_once_on_the_next_entry_with_the_count_ticking_and_touches_shielded()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        int before = GameData.GetCoin();
+        GameData.IncreaseCoin(40); // the level's coins are in the balance before the fly shows them arriving
+        h.Home.OnLevelEnded(won: true, coinsEarned: 40);
+        var run = h.Home.EntryQueue.RunAsync();
+        h.Game.Step(2);
+        var fly = h.Home.resourcesAnimation!;
+        Assert.True(fly.IsAnimating);
+        Assert.True(h.Home.IsBusy);
+        Assert.True(ScreenShield.instance!.IsShieldActive());
+        Assert.Equal(before, h.Home.coinDisplay!.Shown);
+        var seen = new HashSet<int>();
+        Assert.True(h.Game.Host.StepUntil(() => { seen.Add(h.Home.coinDisplay.Shown); return run.IsCompleted; }, 600));
+        Assert.Equal(before + 40, h.Home.coinDisplay.Shown);
+        Assert.True(seen.Count > 3, "the count jumped instead of ticking");
+        Assert.False(ScreenShield.instance.IsShieldActive());
+
+        // Consumed: the next entry has nothing to fly.
+        Assert.True(h.Home.EntryQueue.RunAsync().IsCompleted || h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning, 10));
+        Assert.False(fly.IsAnimating);
+        Assert.False(h.Home.NeedAnimate);
+    }
+
+    [Fact]
+    public void The_speed_up_runs_while_a_chest_reward_shows_and_gives_up_three_real_seconds_into_a_wait()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        var home = h.Home;
+        int after = 0;
+        home.IsShowingChestReward = true;
+        var run = home.C_OnCheckSpeedUpAnimations(() => after++);
+        h.Game.Step(3);
+        Assert.Equal(StateHome.SpeedUpScale, Time.TimeScale);
+        Assert.Equal(StateHome.SpeedUpScale, Engine.Tweening.Tweens.Manager.TimeScale);
+        h.Game.Host.StepSeconds(4); // no wait asked for: the reward keeps it going
+        Assert.False(run.IsCompleted);
+        home.isWaitingAnim = true;
+        h.Game.Host.StepSeconds(2);
+        Assert.False(run.IsCompleted);
+        h.Game.Host.StepSeconds(1.5f);
+        Assert.True(run.IsCompleted);
+        Assert.Equal(1, after);
+        Assert.Equal(1, Time.TimeScale);
+        Assert.False(home.isWaitingAnim);
+
+        // The reward ending stops it at once.
+        var second = home.C_OnCheckSpeedUpAnimations(() => after++);
+        h.Game.Step();
+        home.IsShowingChestReward = false;
+        h.Game.Step(2);
+        Assert.True(second.IsCompleted);
+        Assert.Equal(2, after);
+        Assert.Equal(1, Engine.Tweening.Tweens.Manager.TimeScale);
+    }
+
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
     sealed class HomeFixture : IDisposable
     {
