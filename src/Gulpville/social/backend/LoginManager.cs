@@ -25,6 +25,26 @@ public sealed class LoginManager
 
     public static bool IsLoggedIn => CurrentUser is not null;
 
+    /// <summary>The domain of the hidden addresses that Apple's sign-in hands out; those are not the player's own.</summary>
+    public const string AppleRelayDomain = "privaterelay.appleid.com";
+
+    /// <summary>Provider id → e-mail of the signed-in account's providers, without relay addresses.</summary>
+    public static Dictionary<string, string> ProviderEmails
+    {
+        get
+        {
+            var emails = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in CurrentUser?.Providers ?? [])
+                if (p.Email is { Length: > 0 } mail && !mail.EndsWith("@" + AppleRelayDomain, StringComparison.OrdinalIgnoreCase))
+                    emails[p.ProviderId] = mail;
+            return emails;
+        }
+    }
+
+    /// <summary>True when the signed-in account carries the provider (never for Anonymous and Guest).</summary>
+    public static bool IsLinkedToProvider(SignInType type) =>
+        SignInConst.SignInProviderKeys.TryGetValue(type, out var id) && CurrentUser?.Providers.Any(p => p.ProviderId == id) == true;
+
     /// <summary>A sign-in is under way.</summary>
     public bool IsLoggingIn { get; set; }
 

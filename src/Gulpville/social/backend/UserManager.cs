@@ -50,6 +50,53 @@ public sealed class UserManager
         FirestoreManager.Instance.GetData(UserCollection, string.IsNullOrEmpty(uid) ? Uid ?? "" : uid, r => callback(r.Success, r.DocSnapshot));
 
     /// <summary>
+    /// The record that carries this provider id: {"success", "data": its fields with "Id", or none when nothing
+    /// matched or the query failed}.
+    /// </summary>
+    public void GetUserInfo(SignInType type, string providerUid, Action<Dictionary<string, object?>>? callback)
+    {
+        if (!SignInConst.SignInUserKeys.TryGetValue(type, out var field))
+        {
+            Logger.LogError("GetUserInfo: SignInConst.SignInUserKeys type not found");
+            callback?.Invoke(new() { ["success"] = false });
+            return;
+        }
+        FirestoreManager.Instance.QueryData(UserCollection,
+        [
+            new() { Method = FirestoreQueryMethod.EQUAL, Value = new object[] { field, providerUid } },
+            new() { Method = FirestoreQueryMethod.LIMIT, Value = 1 },
+        ], result =>
+        {
+            Dictionary<string, object?>? data = null;
+            if (result.Success && result.Query is [var first, ..])
+                data = new Dictionary<string, object?>(first.Data, StringComparer.Ordinal) { ["Id"] = first.Id };
+            callback?.Invoke(new() { ["success"] = result.Success, ["data"] = data });
+        });
+    }
+
+    /// <summary>Asks the back end whether some account already carries this provider id: {"success", "exist"}.</summary>
+    public void CheckUserProvider(SignInType type, string providerUid, Action<Dictionary<string, object?>>? callback)
+    {
+        if (!SignInConst.SignInProviderKeys.TryGetValue(type, out var providerId))
+        {
+            Logger.LogError("CheckUserProvider: SignInConst.SignInProviderKeys type not found");
+            callback?.Invoke(new() { ["success"] = false });
+            return;
+        }
+        CloudFunctionManager.Of(GameRuntime.Require()).Call("checkUserProvider", new() { ["providerId"] = providerId, ["providerUid"] = providerUid }, null, answer =>
+        {
+            if (callback is null) return;
+            if (answer.Success && answer.Result is System.Collections.IDictionary map)
+            {
+                var text = new Dictionary<string, object?>(StringComparer.Ordinal);
+                foreach (System.Collections.DictionaryEntry e in map) text[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = e.Value;
+                callback(text);
+            }
+            else callback(new() { ["success"] = false });
+        });
+    }
+
+    /// <summary>
     /// Merges the fields into the player's record and holds the record as read back; a "displayName" also renames the
     /// account. The callback runs before <see cref="SocialListener.OnUpdatedProfile"/>.
     /// </summary>

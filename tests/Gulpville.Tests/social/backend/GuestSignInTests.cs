@@ -93,7 +93,7 @@ public sealed class GuestSignInTests
     }
 
     [Fact]
-    public void Profile_writes_merge_an_empty_one_writes_nothing_and_deleting_the_account_signs_out_first()
+    public void Profile_writes_record_lookups_and_deleting_the_account_which_signs_out_first()
     {
         using var game = GameTest.New();
         RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
@@ -113,6 +113,20 @@ public sealed class GuestSignInTests
         Assert.Equal("Ann", LoginManager.CurrentUser!.DisplayName);
         Assert.Equal("Ann", users.CurrentUser!["displayName"]);
         Assert.False(users.IsEmptyAccount);
+
+        var found = new List<Dictionary<string, object?>>();
+        users.GetUserInfo(SignInType.Guest, uid, found.Add);
+        users.GetUserInfo(SignInType.Google, "nobody", found.Add);
+        users.CheckUserProvider(SignInType.Guest, uid, found.Add);
+        users.CheckUserProvider(SignInType.Google, "nobody", found.Add);
+        Assert.True(StepUntil(game, () => found.Count == 4));
+        var mine = found.Single(f => f.GetValueOrDefault("data") is Dictionary<string, object?>);
+        Assert.Equal(uid, ((Dictionary<string, object?>)mine["data"]!)["Id"]);
+        Assert.Contains(found, f => f["success"] is true && f.ContainsKey("data") && f["data"] is null);
+        Assert.Contains(game.Errors, e => e == "CheckUserProvider: SignInConst.SignInProviderKeys type not found");
+        Assert.Contains(found, f => f.ContainsKey("exist") && f["exist"] is false);
+        Assert.False(LoginManager.IsLinkedToProvider(SignInType.Guest));
+        Assert.Empty(LoginManager.ProviderEmails);
 
         events.Clear();
         SocialListener.OnLoggedOut += () => events.Add("out");
