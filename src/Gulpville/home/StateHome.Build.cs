@@ -20,6 +20,8 @@ public sealed partial class StateHome
     static readonly Vector2 PlayButtonSize = new(640, 210), HolePosition = new(0, -40);
 
     public ResourcesAnimationController? resourcesAnimation;
+    public PiggyBannerController? piggyBanner;
+    public CrownRushTab? crownRushTab;
     public ChestButton? levelChest;
     public ChestButton? starChest;
     public CoinDisplayController? coinDisplay;
@@ -52,6 +54,8 @@ public sealed partial class StateHome
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
         home.BuildPlayButton(panel.Transform);
+        home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));
+        home.crownRushTab = CrownRushTab.Create(panel.Transform, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY - CounterHeight - 30));
         home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();
         home.resourcesAnimation.SetCoinDisplayController(home.coinDisplay!);
         // The places follow the layout below, measured from the panel's centre with y up.
@@ -184,6 +188,7 @@ public sealed partial class StateHome
         int level = GameData.GetCurrentLevel();
         int last = GameData.GetLastUnlockLevelChest();
         levelChest?.SetProgress(level - last, ChestUnlockConfig.GetLevelChestRequirement(last), ChestUnlockConfig.IsLevelChestEnabled());
+        crownRushTab?.UpdateUI();
         starChest?.SetProgress(GameData.GetStarChestProgress(), ChestUnlockConfig.GetStarChestRequirement(level + 1), ChestUnlockConfig.IsStarChestEnabled());
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class StateHome
         // The features below fill their steps in as they arrive; until then their temporary values stay stored.
         .Add("win streak", () => GameData.GetCloudQuestProgressTemp() > 0, () => Task.CompletedTask)
         .Add("mission pass", () => GameData.GetMissionPassProgressTemp() > 0, () => Task.CompletedTask)
-        .Add("piggy bank", () => _lastLevelWon, () => Task.CompletedTask)
+        .Add("piggy bank", () => _lastLevelWon, ShowPiggyBankAsync)
         .Add("chests", () => _lastLevelWon, FillChestsAsync)
         .Add("tournament", () => isNeedDoButtonAnimAfterWin, () => { isNeedDoButtonAnimAfterWin = false; return Task.CompletedTask; })
         .Add("weekly challenge", () => false, () => Task.CompletedTask)
@@ -60,6 +60,13 @@ public sealed partial class StateHome
         await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
         fly.SetResourceToAnimateAccordingToCurrentState(new AnimateResource { Coin = coins });
         await fly.StartAnimation();
+    }
+
+    /// <summary>The win's coins for the piggy bank go in, and the banner shows what it holds.</summary>
+    async Task ShowPiggyBankAsync()
+    {
+        DovrelLibs.PiggyBankController.ApplyTempProgress();
+        if (piggyBanner?.TryToShow() == true) await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
     }
 
     /// <summary>The chests' bars move on to what the win brought.</summary>

@@ -64,6 +64,7 @@ public sealed partial class StateHome : GameView<ViewID>
     public override Task OnExitAsync(bool isAnim)
     {
         isHome = false;
+        crownRushTab?.OnExit();
         return base.OnExitAsync(isAnim);
     }
 
@@ -83,6 +84,7 @@ public sealed partial class StateHome : GameView<ViewID>
         coinDisplay?.Refresh();
         RefreshTopBar(force: true);
         RefreshChests();
+        piggyBanner?.TryToShow();
         OnForceUpdate?.Invoke();
     }
 

@@ -161,6 +161,32 @@ public class HomeTests
         Assert.Equal(1, Engine.Tweening.Tweens.Manager.TimeScale);
     }
 
+    [Theory]
+    [InlineData(10, true, 0)]
+    [InlineData(19, false, 1)] // display level 20: the first crown is stored as the tab opens
+    public void The_crown_rush_tab_is_locked_below_its_level_and_opens_with_a_first_crown(int storedLevel, bool locked, int crowns)
+    {
+        using var h = new HomeFixture(storedLevel);
+        Assert.Equal(locked, h.Home.crownRushTab!.GetComponent<UIButtonLockerCtrl>()!.IsLocked);
+        Assert.Equal(crowns, GameData.GetShoppingBasketProgress(true));
+    }
+
+    [Fact]
+    public void A_win_moves_the_piggy_bank_s_pending_coins_in_once_and_shows_the_banner()
+    {
+        using var h = new HomeFixture(storedLevel: 30);
+        Assert.False(h.Home.piggyBanner!.GameObject.ActiveSelf);
+        Prefs.SetInt(DovrelLibs.PiggyBankController.TempProgressKey, 0);
+        DovrelLibs.PiggyBankController.OnLevelWon(31);
+        int pending = DovrelLibs.PiggyBankController.TempProgress;
+        h.Home.OnLevelEnded(won: true, coinsEarned: 0);
+        var run = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 300));
+        Assert.Equal(0, DovrelLibs.PiggyBankController.TempProgress);
+        Assert.Equal(pending > 0, h.Home.piggyBanner.GameObject.ActiveSelf);
+        Assert.Equal(pending, DovrelLibs.PiggyBankController.Coins);
+    }
+
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
     sealed class HomeFixture : IDisposable
     {

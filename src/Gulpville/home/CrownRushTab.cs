@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville;
+
+/// <summary>The crown-rush tab on the home screen: the crowns won in a row (out of three), locked until its level.</summary>
+public sealed class CrownRushTab : Component
+{
+    public const int UnlockDisplayLevel = 20;
+    const int Crowns = 3;
+    UIText? _title, _progress;
+    readonly RoundedPanel?[] _crowns = new RoundedPanel?[Crowns];
+    UIButtonLockerCtrl? _locker;
+    float _pulse = -1;
+
+    public static CrownRushTab Create(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(400, 110);
+        var card = TemplatePageParts.Panel("Crown Rush", parent, anchor, position, size, TemplatePageParts.Cream, 30);
+        card.ShadowColor = new Color(0, 0, 0, 0.2f);
+        card.ShadowOffset = new Vector2(0, -6);
+        var tab = card.AddComponent<CrownRushTab>();
+        tab._title = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(380, 44), 30, TemplatePageParts.Ink);
+        for (int i = 0; i < Crowns; i++)
+            tab._crowns[i] = TemplatePageParts.Panel("Crown", card.Transform, new Vector2(0.5f, 0), new Vector2(-110 + 60 * i, 12), new Vector2(48, 40), TemplatePageParts.Grey, 10);
+        tab._progress = TemplatePageParts.Label("0/3", card.Transform, new Vector2(0.5f, 0), new Vector2(120, 10), new Vector2(120, 44), 32, TemplatePageParts.Violet);
+        tab._locker = UIButtonLockerCtrl.Attach(card.RectTransform, size);
+        return tab;
+    }
+
+    /// <summary>The live tab: its title and the crowns won (at the unlock level a first crown is stored).</summary>
+    public void UpdateUI()
+    {
+        int level = GameData.GetCurrentDisplayLevel();
+        if (level < UnlockDisplayLevel)
+        {
+            UpdateLockStatus();
+            return;
+        }
+        if (level == UnlockDisplayLevel && GameData.GetShoppingBasketProgress(true) < 1) GameData.SetCrownRushProgress(1);
+        int crowns = GameData.GetShoppingBasketProgress(true);
+        if (_title is not null) _title.Text = Text("harvest_basket_title");
+        Show(crowns);
+        _locker?.SetLocked(false);
+        _pulse = 0;
+    }
+
+    /// <summary>The locked tab: no progress, the first crown, and the level it opens at.</summary>
+    public void UpdateLockStatus()
+    {
+        if (_title is not null) _title.Text = Text("buzzing_treasure_unlock_conditions").Replace("{0}", UnlockDisplayLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Show(0);
+        if (_crowns[0] is { } first) first.Color = TemplatePageParts.Gold;
+        _locker?.SetLocked(true);
+    }
+
+    /// <summary>Stops the tab's animation.</summary>
+    public void OnExit()
+    {
+        _pulse = -1;
+        Transform.LocalScale = Vector3.One;
+    }
+
+    void Show(int crowns)
+    {
+        for (int i = 0; i < Crowns; i++)
+            if (_crowns[i] is { } c) c.Color = i < crowns ? TemplatePageParts.Gold : TemplatePageParts.Grey;
+        if (_progress is not null) _progress.Text = Math.Clamp(crowns, 0, Crowns).ToString(CultureInfo.InvariantCulture) + "/3";
+    }
+
+    protected override void Update()
+    {
+        if (_pulse < 0) return;
+        _pulse += Time.UnscaledDeltaTime;
+        float s = 1 + 0.03f * MathF.Sin(_pulse * 4);
+        Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    static string Text(string id) => LocalizationManager.Instance?.GetText(id) ?? id;
+}
