@@ -155,7 +155,8 @@ public sealed partial class StateHome
         playButton.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.9f), DisabledColor = new Color(0.8f, 0.8f, 0.8f, 0.9f) };
         playButton.OnClick.AddListener(() =>
         {
-            TemplatePageParts.PlayButtonSound();
+            ButtonFeedback.PlayPress();
+            ButtonFeedback.Vibrate();
             RunPlayClicked();
         });
     }
