@@ -30,10 +30,10 @@ public static class CloudLoad
         var storeArg = Arg(args, "--store") ?? "sqlite";
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var spec = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
-        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, store {StoreSpec.Describe(spec)}");
+        var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
+        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, store {StoreAddress.Describe(address)}");
         var result = new Report();
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreSpec = spec, DataDir = dir, SweepInterval = null }))
+        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null }))
         await using (var server = await CloudServer.StartAsync(backend, 0))
         {
             var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));

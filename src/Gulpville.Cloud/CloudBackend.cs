@@ -45,7 +45,7 @@ public sealed class CloudBackend : ICloudTransport
 
     public static async Task<CloudBackend> OpenAsync(CloudBackendOptions options)
     {
-        var store = options.Store ?? StoreSpec.Open(options.StoreSpec, options.Log);
+        var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
         await store.InitializeAsync();
         var backend = new CloudBackend(store, options);
         if (options.SweepInterval is { } every) backend._sweeping = backend.SweepLoopAsync(every, backend._stop.Token);

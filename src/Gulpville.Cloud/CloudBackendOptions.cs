@@ -7,7 +7,7 @@ namespace Gulpville.Cloud;
 public sealed class CloudBackendOptions
 {
     /// <summary>"sqlite:FILE" or "postgres:CONNECTION STRING"; ignored when <see cref="Store"/> is given.</summary>
-    public string StoreSpec { get; init; } = "";
+    public string StoreAddress { get; init; } = "";
     public IDocumentStore? Store { get; init; }
     /// <summary>The server's data folder, which keeps the key that signs tokens.</summary>
     public required string DataDir { get; init; }

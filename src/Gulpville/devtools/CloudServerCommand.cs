@@ -19,8 +19,8 @@ public static class CloudServerCommand
             Console.Error.WriteLine("cloud-server: --port wants a number from 0 to 65535");
             return 2;
         }
-        var spec = options.Value("store") ?? "sqlite:" + runtime.Paths.InData("cloud-server.db");
-        if (!spec.StartsWith("sqlite:", StringComparison.Ordinal) && !spec.StartsWith("postgres:", StringComparison.Ordinal))
+        var address = options.Value("store") ?? "sqlite:" + runtime.Paths.InData("cloud-server.db");
+        if (!address.StartsWith("sqlite:", StringComparison.Ordinal) && !address.StartsWith("postgres:", StringComparison.Ordinal))
         {
             Console.Error.WriteLine("cloud-server: --store is sqlite:FILE or postgres:CONNECTION STRING");
             return 2;
@@ -30,16 +30,16 @@ public static class CloudServerCommand
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-        return ServeAsync(spec, port, runtime.Paths.DataDirectory, log, stop.Token).GetAwaiter().GetResult();
+        return ServeAsync(address, port, runtime.Paths.DataDirectory, log, stop.Token).GetAwaiter().GetResult();
     }
 
-    static async Task<int> ServeAsync(string spec, int port, string dataDir, CloudLog log, CancellationToken stop)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, CancellationToken stop)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreSpec = spec, DataDir = dataDir, Log = log }); }
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log }); }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"cloud-server: cannot open the store {StoreSpec.Describe(spec)}: {e.Message}");
+            Console.Error.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");
             return 1;
         }
         await using (backend)
@@ -53,7 +53,7 @@ public static class CloudServerCommand
             }
             await using (server)
             {
-                log.Info($"listening on {server.BaseAddress} with the store {StoreSpec.Describe(spec)}");
+                log.Info($"listening on {server.BaseAddress} with the store {StoreAddress.Describe(address)}");
                 try { await Task.Delay(Timeout.Infinite, stop); }
                 catch (OperationCanceledException) { }
                 log.Info("stopping");

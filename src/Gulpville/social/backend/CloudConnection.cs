@@ -77,7 +77,7 @@ public sealed class CloudConnection : IFrameSystem
         {
             var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                StoreSpec = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error),
+                StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error),
             }));
             if (_shutDown)
             {

@@ -50,9 +50,9 @@ public class MissionPassConfigTests
         using var g = Start(Values(), Noon);
         var data = g.Pass.MissionPassConfigData!;
         var list = new MissionPassEventConfigList(data.MissionPassName, null);
-        foreach (var spec in cached.Split(' '))
+        foreach (var entry in cached.Split(' '))
         {
-            var parts = spec.Split(':');
+            var parts = entry.Split(':');
             list.missionPassEventConfigs.Add(Cached(parts[0], parts[1], parts[0] == "a" ? DefA : DefB, enable: parts.Length < 3));
         }
         if (progress.Length > 0)

@@ -166,7 +166,7 @@ public sealed class CloudClientSideTests
         Cloud.Server.CloudServer server = null!;
         async Task Serve()
         {
-            backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreSpec = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
+            backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
             server = await Cloud.Server.CloudServer.StartAsync(backend, port);
         }
         var serving = Task.Run(Serve);

@@ -125,7 +125,7 @@ public sealed class FirestoreManagerTests
         Cloud.Server.CloudServer? server = null;
         async Task<bool> Serve()
         {
-            backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreSpec = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
+            backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
             server = await Cloud.Server.CloudServer.StartAsync(backend, port);
             return true;
         }
