@@ -48,6 +48,7 @@ public sealed class CloudBackend : ICloudTransport
         var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
         await store.InitializeAsync();
         var backend = new CloudBackend(store, options);
+        await backend.Functions.DefineBoardsAsync(options.Boards, options.Log);
         if (options.SweepInterval is { } every) backend._sweeping = backend.SweepLoopAsync(every, backend._stop.Token);
         return backend;
     }

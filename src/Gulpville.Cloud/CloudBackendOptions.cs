@@ -16,4 +16,9 @@ public sealed class CloudBackendOptions
     public IReadOnlyList<IProviderVerifier> Verifiers { get; init; } = [];
     /// <summary>How often expired documents are removed and seasons closed; null to leave it to the caller.</summary>
     public TimeSpan? SweepInterval { get; init; } = TimeSpan.FromMinutes(1);
+    /// <summary>
+    /// Board definitions ("Leaderboard" documents by id) written at open when the board does not exist yet; a board
+    /// that exists is left as it is, so a changed definition never resets a running season.
+    /// </summary>
+    public IReadOnlyDictionary<string, Dictionary<string, object?>> Boards { get; init; } = new Dictionary<string, Dictionary<string, object?>>();
 }

@@ -16,6 +16,32 @@ public sealed partial class CloudFunctions
     const int MaxCustomFields = 16;
     static readonly HashSet<string> s_entryFields = new(StringComparer.Ordinal) { "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank" };
 
+    static readonly HashSet<string> s_aggregations = new(StringComparer.Ordinal) { "last", "minimum", "maximum", "sum" };
+
+    /// <summary>Writes the boards that do not exist yet; a definition that makes no sense is logged and left out.</summary>
+    public async Task<int> DefineBoardsAsync(IReadOnlyDictionary<string, Dictionary<string, object?>> boards, CloudLog? log = null)
+    {
+        int written = 0;
+        foreach (var (id, fields) in boards)
+        {
+            try
+            {
+                DocPath.ValidateSegment(id);
+                var data = CloudValues.Normalize(fields) as Dictionary<string, object?> ?? throw CloudException.Invalid("a board is a map");
+                if (data.GetValueOrDefault("aggregation") is string a && !s_aggregations.Contains(a)) throw CloudException.Invalid($"unknown aggregation \"{a}\"");
+                if (data.GetValueOrDefault("sorting") is string o && o is not ("asc" or "desc")) throw CloudException.Invalid($"unknown sorting \"{o}\"");
+                if (await _documents.GetAsync(Boards, id) is not null) continue;
+                await _documents.CommitAsync([DocWrite.Create(Boards, data, id)]);
+                written++;
+            }
+            catch (CloudException e) when (e.Code is CloudErrorCodes.InvalidArgument or CloudErrorCodes.AlreadyExists)
+            {
+                if (e.Code == CloudErrorCodes.InvalidArgument) log?.Error($"the board definition \"{id}\" is left out: {e.Message}");
+            }
+        }
+        return written;
+    }
+
     async Task<CloudDocument> BoardAsync(string id)
     {
         DocPath.ValidateSegment(id);

@@ -36,7 +36,7 @@ public static class CloudServerCommand
     static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, CancellationToken stop)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log }); }
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = Social.Backend.ShippedBoards.Load() }); }
         catch (Exception e)
         {
             Console.Error.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");

@@ -73,11 +73,12 @@ public sealed class CloudConnection : IFrameSystem
         if (Server is { } server) return _transport = new HttpCloudTransport(server);
         var dataDir = _runtime.Paths.DataDirectory;
         var file = _runtime.Paths.InData(EmbeddedFile);
+        var boards = ShippedBoards.Load();
         try
         {
             var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error),
+                StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error), Boards = boards,
             }));
             if (_shutDown)
             {

@@ -10,6 +10,7 @@ public sealed class SSSetting
     static SSSetting? s_loaded;
 
     public GuildSetting GuildSetting = new();
+    public LeaderboardSetting? LeaderboardSetting;
 
     /// <summary>The settings of this run, loaded on first use; the built-in values when the resource is missing.</summary>
     public static SSSetting I => s_loaded ??= Resources.LoadJson<SSSetting>(ResourcePath) ?? new SSSetting();

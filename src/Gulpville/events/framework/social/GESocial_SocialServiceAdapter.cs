@@ -4,16 +4,16 @@ namespace Gulpville.Events;
 
 /// <summary>
 /// The game's social adapter: the players around the player come from the leaderboard service, topped up with
-/// invented players when the board has too few. While no board service is plugged in (playing offline), or when a
-/// request fails, the waiting caller gets invented players; a caller is never left without an answer by a failure.
+/// invented players when the board has too few. Offline, or when a request fails, the waiting caller gets invented
+/// players; a caller is never left without an answer by a failure.
 /// </summary>
 public sealed class GESocial_SocialServiceAdapter : GESocial_Adapter
 {
     /// <summary>At most this many players are asked of the board at once.</summary>
     public const int MaxAroundRanks = 10;
 
-    /// <summary>The leaderboard service; none while the game plays offline.</summary>
-    public IGameEventBoardService? Board;
+    /// <summary>The leaderboard service (a test may stand in its own; none answers as offline).</summary>
+    public IGameEventBoardService? Board = new LeaderboardBoardService();
 
     Action<List<Dictionary<string, object>>>? onGetAroundRanksCallBack;
     int onGetAroundRanks_num;

@@ -1,0 +1,18 @@
+namespace Gulpville.Social.Backend;
+
+/// <summary>The listeners of <see cref="GuildListener"/> of one running game.</summary>
+internal sealed class GuildHub
+{
+    public GuildCallback? OnCreate, OnLoadList, OnLoadListWithPriority, OnLoadMembers, OnLoadApplications, OnSendApplication,
+        OnAcceptApplication, OnDenyApplication, OnLoadInvitations, OnSendInvitation, OnAcceptInvitation, OnDenyInvitation,
+        OnUpdateMemberRole, OnUpdateMemberInfo, OnUpdateInfo, OnUpdateSharedData, OnKickMember, OnLeave;
+
+    public static GuildHub Current => PerRun<GuildHub>.Get();
+
+    public void RemoveAll()
+    {
+        OnCreate = OnLoadList = OnLoadListWithPriority = OnLoadMembers = OnLoadApplications = OnSendApplication = null;
+        OnAcceptApplication = OnDenyApplication = OnLoadInvitations = OnSendInvitation = OnAcceptInvitation = OnDenyInvitation = null;
+        OnUpdateMemberRole = OnUpdateMemberInfo = OnUpdateInfo = OnUpdateSharedData = OnKickMember = OnLeave = null;
+    }
+}

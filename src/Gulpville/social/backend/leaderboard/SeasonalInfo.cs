@@ -1,0 +1,12 @@
+namespace Gulpville.Social.Backend;
+
+/// <summary>The season rules of a seasonal board.</summary>
+public sealed class SeasonalInfo
+{
+    public string lifeCycle { get; set; } = LeaderboardConst.Seasonal.Lifecycle.WEEKLY;
+    public int historyTopCount { get; set; }
+    public SeasonalGiftConfig[] giftConfig { get; set; } = [];
+
+    /// <summary>The gifts of the first band that covers the rank; none when no band does.</summary>
+    public SeasonalGiftConfig? BandOf(int rank) => giftConfig.FirstOrDefault(b => b.minRank <= rank && rank <= b.maxRank);
+}

@@ -1,0 +1,31 @@
+using System.Text.Json;
+using Gulpville.Cloud.Values;
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Backend;
+
+/// <summary>
+/// The boards the game ships, as the back end defines them ("Leaderboard" documents by id); the embedded back end
+/// and the loopback server write the ones they lack when they open.
+/// </summary>
+public static class ShippedBoards
+{
+    public const string ResourcePath = "SocialServices/Leaderboards";
+
+    /// <summary>The definitions; none (with a logged line) when the file is missing or broken.</summary>
+    public static Dictionary<string, Dictionary<string, object?>> Load()
+    {
+        var boards = new Dictionary<string, Dictionary<string, object?>>(StringComparer.Ordinal);
+        var raw = Resources.LoadJson<Dictionary<string, JsonElement>>(ResourcePath);
+        foreach (var (id, element) in raw ?? [])
+        {
+            try
+            {
+                if (CloudValues.Normalize(element) is Dictionary<string, object?> fields) boards[id] = fields;
+                else Log.Error($"[ShippedBoards] the board \"{id}\" is not a map; left out");
+            }
+            catch (Cloud.CloudException e) { Log.Error($"[ShippedBoards] the board \"{id}\" is left out: {e.Message}"); }
+        }
+        return boards;
+    }
+}
