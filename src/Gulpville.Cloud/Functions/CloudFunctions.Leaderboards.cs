@@ -31,6 +31,9 @@ public sealed partial class CloudFunctions
                 if (data.GetValueOrDefault("aggregation") is string a && !s_aggregations.Contains(a)) throw CloudException.Invalid($"unknown aggregation \"{a}\"");
                 if (data.GetValueOrDefault("sorting") is string o && o is not ("asc" or "desc")) throw CloudException.Invalid($"unknown sorting \"{o}\"");
                 if (await _documents.GetAsync(Boards, id) is not null) continue;
+                // A new seasonal board opens its current season, so the sweep closes exactly that one when it ends.
+                if (data.GetValueOrDefault("type") as string == "seasonal")
+                    data["currentSeasonId"] = Seasons.Of((data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string, _clock.UtcNow).Id;
                 await _documents.CommitAsync([DocWrite.Create(Boards, data, id)]);
                 written++;
             }

@@ -109,7 +109,8 @@ public class EventSocialAdapterTests
         adapter.GetAroundUsers("weekly", 6, p => offline = p);
         Assert.Equal(6, offline!.Count);
         Assert.Equal("You", adapter.GetCurrentUser()["displayName"]);
-        Assert.Equal("Nope", Assert.Single(adapter.GetLeaderboardIDs()).LeaderboardID);
+        // Offline the social settings' boards are still listed, in their order.
+        Assert.Equal(["level", "weekly_stars"], adapter.GetLeaderboardIDs().Select(b => b.LeaderboardID));
 
         var board = new HandBoard();
         adapter.Board = board;

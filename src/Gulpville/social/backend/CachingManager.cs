@@ -22,9 +22,14 @@ public sealed class CachingManager
         if (parameters is null) return funcName;
         var key = new System.Text.StringBuilder(funcName);
         foreach (var (_, value) in parameters)
-            if (value is not null) key.Append('#').Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+            if (value is not null) key.Append('#').Append(Text(value));
         return key.ToString();
     }
+
+    /// <summary>A value's text; a query step's (field, value) pair by its items, so two filters never share a key.</summary>
+    static string Text(object value) => value is System.Collections.IList list and not string
+        ? "[" + string.Join(",", list.Cast<object?>().Select(v => v is null ? "" : Text(v))) + "]"
+        : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 
     public bool InCaching(string key)
     {

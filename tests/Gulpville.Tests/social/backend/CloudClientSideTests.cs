@@ -39,6 +39,7 @@ public sealed class CloudClientSideTests
         Assert.Equal("getRank#b#True", CachingManager.GetCachingKey("getRank", new Dictionary<string, object?> { ["leaderboardId"] = "b", ["filtered"] = true, ["uid"] = null }));
         Assert.Equal("f#1.5#-3", CachingManager.GetCachingKey("f", new Dictionary<string, object?> { ["x"] = 1.5, ["y"] = -3L }));
         Assert.Equal("f", CachingManager.GetCachingKey("f", null));
+        Assert.Equal("GUILD_LOAD_LIST#10#[country,FR]", CachingManager.GetCachingKey("GUILD_LOAD_LIST", new Dictionary<string, object?> { ["limit"] = 10, ["whereEqualTo"] = new object[] { "country", "FR" } }));
     }
 
     [Fact]

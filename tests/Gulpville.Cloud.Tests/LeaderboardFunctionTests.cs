@@ -1,0 +1,74 @@
+using Gulpville.Cloud.Client;
+using Gulpville.Cloud.Documents;
+
+namespace Gulpville.Cloud.Tests;
+
+/// <summary>The board functions: each aggregation, both sortings, country filters, ranks and the players around one.</summary>
+public sealed class LeaderboardFunctionTests
+{
+    static async Task Board(TestCloud cloud, string id, string aggregation, string sorting = "desc") =>
+        await cloud.Backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", id, new()
+        {
+            ["name"] = id, ["aggregation"] = aggregation, ["sorting"] = sorting, ["type"] = "default",
+        })]);
+
+    static async Task<Dictionary<string, object?>> Call(CloudClient c, string name, Dictionary<string, object?> args) =>
+        (Dictionary<string, object?>)(await c.CallAsync(name, args))!;
+
+    static async Task<List<Dictionary<string, object?>>> Top(CloudClient c, string board, string filter = "all") =>
+        ((List<object?>)(await c.CallAsync("getTopRanks", new() { ["leaderboardId"] = board, ["filterValue"] = filter }))!)
+            .Cast<Dictionary<string, object?>>().ToList();
+
+    [Theory]
+    [InlineData("last", new long[] { 5, 9, 3 }, 3)]
+    [InlineData("minimum", new long[] { 5, 9, 3 }, 3)]
+    [InlineData("minimum", new long[] { 5, 9, 7 }, 5)]
+    [InlineData("maximum", new long[] { 5, 9, 3 }, 9)]
+    [InlineData("sum", new long[] { 5, 9, 3 }, 17)]
+    [InlineData("sum", new long[] { 5, -9 }, -4)]
+    public async Task A_push_keeps_what_the_boards_aggregation_says(string aggregation, long[] pushes, long kept)
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        await Board(cloud, "b", aggregation);
+        var p = await cloud.GuestAsync();
+        foreach (var v in pushes) await p.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "b", ["value"] = v });
+        var rank = await Call(p, "getRank", new() { ["leaderboardId"] = "b" });
+        Assert.Equal((kept, 1L), ((long)rank["value"]!, (long)rank["currentRank"]!));
+    }
+
+    [Fact]
+    public async Task Ranks_follow_the_sorting_filters_keep_to_a_country_and_around_leaves_the_player_out()
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        await Board(cloud, "fast", "minimum", "asc");
+        var players = new List<CloudClient>();
+        long[] times = [30, 10, 20, 50, 40];
+        string[] countries = ["FR", "DE", "FR", "FR", "DE"];
+        for (int i = 0; i < times.Length; i++)
+        {
+            var p = await cloud.GuestAsync();
+            players.Add(p);
+            await p.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "fast", ["value"] = times[i], ["filterValue"] = countries[i], ["uid"] = "forged" });
+        }
+        Assert.Equal([10L, 20L, 30L, 40L, 50L], (await Top(players[0], "fast")).Select(e => (long)e["value"]!));
+        Assert.Equal([players[2].Uid, players[0].Uid, players[3].Uid], (await Top(players[0], "fast", "FR")).Select(e => (string)e["uid"]!));
+
+        // Player 0 (30) is third of all and second in France.
+        Assert.Equal(3L, (await Call(players[0], "getRank", new() { ["leaderboardId"] = "fast" }))["currentRank"]);
+        Assert.Equal(2L, (await Call(players[0], "getRank", new() { ["leaderboardId"] = "fast", ["filtered"] = true }))["currentRank"]);
+
+        var around = await Call(players[0], "getAroundPlayers", new() { ["leaderboardId"] = "fast", ["count"] = 1, ["ignoreCurrentRank"] = true });
+        var near = ((List<object?>)around["aroundPlayers"]!).Cast<Dictionary<string, object?>>().ToList();
+        Assert.Equal([(20L, 2L), (40L, 4L)], near.Select(e => ((long)e["value"]!, (long)e["currentRank"]!)));
+        var withSelf = await Call(players[0], "getAroundPlayers", new() { ["leaderboardId"] = "fast", ["count"] = 5, ["uid"] = players[4].Uid });
+        Assert.Equal(5, ((List<object?>)withSelf["aroundPlayers"]!).Count);
+
+        // Someone who never pushed has no rank and nobody around.
+        var newcomer = await cloud.GuestAsync();
+        var none = await Call(newcomer, "getAroundPlayers", new() { ["leaderboardId"] = "fast", ["count"] = 3 });
+        Assert.Equal(0L, none["currentRank"]);
+        Assert.Empty((List<object?>)none["aroundPlayers"]!);
+        var code = (await Assert.ThrowsAsync<CloudException>(() => newcomer.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "nope", ["value"] = 1 }))).Code;
+        Assert.Equal(CloudErrorCodes.NotFound, code);
+    }
+}
