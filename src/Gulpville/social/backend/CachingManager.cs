@@ -27,7 +27,7 @@ public sealed class CachingManager
     }
 
     /// <summary>A value's text; a query step's (field, value) pair by its items, so two filters never share a key.</summary>
-    static string Text(object value) => value is System.Collections.IList list and not string
+    static string Text(object value) => value is not string && value is System.Collections.IList list
         ? "[" + string.Join(",", list.Cast<object?>().Select(v => v is null ? "" : Text(v))) + "]"
         : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 
