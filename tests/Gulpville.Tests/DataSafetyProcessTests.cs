@@ -93,6 +93,20 @@ public class DataSafetyProcessTests
     }
 
     [Fact]
+    public void The_cloud_server_stops_on_sigterm()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = NewDir();
+        var log = Path.Combine(dir, "logs", "game.log");
+        string Log() { try { using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); return new StreamReader(f).ReadToEnd(); } catch (IOException) { return ""; } }
+        using var server = new Game(["cloud-server", "--port", "0", "--data-dir", dir]);
+        Assert.True(WaitFor(() => Log().Contains("listening on", StringComparison.Ordinal), server), "the server never listened: " + server.Errors);
+        server.Signal("TERM");
+        Assert.Equal(0, server.Exit());
+        Assert.Contains("stopping", Log(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_data_folder_is_refused_and_the_first_saves_on_sigterm()
     {
         if (!OperatingSystem.IsLinux()) return;

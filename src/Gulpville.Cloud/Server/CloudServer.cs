@@ -28,6 +28,12 @@ public sealed class CloudServer : IAsyncDisposable
     public int Port { get; private set; }
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
 
+    /// <summary>
+    /// Cancelled when the host begins to stop, which it does by itself on SIGTERM or Ctrl+C: whoever waits for the
+    /// server to end waits on this too.
+    /// </summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     CloudServer(WebApplication app, CloudBackend backend)
     {
         _app = app;

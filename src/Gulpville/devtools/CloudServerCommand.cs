@@ -27,13 +27,14 @@ public static class CloudServerCommand
         }
         var log = new CloudLog(Log.Info, Log.Error);
         CloudServer.PrepareThreadPool();
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
-        return ServeAsync(address, port, runtime.Paths.DataDirectory, log, stop.Token).GetAwaiter().GetResult();
+        // The web host takes SIGTERM and Ctrl+C itself and begins to stop; the wait below ends with it. The serving
+        // runs on the pool: this thread carries the frame loop's context, whose queue nothing pumps while a
+        // command blocks here, so continuations posted to it would never run.
+        string dataDir = runtime.Paths.DataDirectory;
+        return Task.Run(() => ServeAsync(address, port, dataDir, log)).GetAwaiter().GetResult();
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, CancellationToken stop)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log)
     {
         CloudBackend backend;
         try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = Social.Backend.ShippedBoards.Load() }); }
@@ -54,7 +55,7 @@ public static class CloudServerCommand
             await using (server)
             {
                 log.Info($"listening on {server.BaseAddress} with the store {StoreAddress.Describe(address)}");
-                try { await Task.Delay(Timeout.Infinite, stop); }
+                try { await Task.Delay(Timeout.Infinite, server.Stopping); }
                 catch (OperationCanceledException) { }
                 log.Info("stopping");
             }
