@@ -52,7 +52,7 @@ public static class Program
 
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
-        Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"));
+        Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime);
         Boot.Start(host.Runtime, options, command is null);
         if (command is { } c)
         {

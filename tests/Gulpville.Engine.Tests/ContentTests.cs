@@ -13,7 +13,6 @@ public class ContentTests
         File.WriteAllText(Path.Combine(game.DataDir, "secret.txt"), "no");
         File.WriteAllText(Path.Combine(game.ContentDir, "catalogue.json"),
             "{\"Levels/a\": \"levels/a.json\", \"Levels/evil\": \"../secret.txt\"}");
-        AssetCatalogue.ResetForTests();
 
         Assert.True(AssetCatalogue.Exists("Levels/a"));
         Assert.False(AssetCatalogue.Exists("levels/a.json")); // a path is not a key
@@ -38,7 +37,6 @@ public class ContentTests
         using var game = new TestGame(frameDelta: 0.25f);
         File.WriteAllText(Path.Combine(game.ContentDir, "x.txt"), "x");
         File.WriteAllText(Path.Combine(game.ContentDir, "catalogue.json"), "{\"X\": \"x.txt\", \"Y\": \"x.txt\"}");
-        AssetCatalogue.ResetForTests();
         AssetCatalogue.KeyDelays["X"] = 3f;
         AssetCatalogue.FailingKeys.Add("Y");
         var x = AssetCatalogue.LoadAsync<string>("X");

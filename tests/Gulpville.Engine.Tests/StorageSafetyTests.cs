@@ -4,6 +4,8 @@ using Gulpville.Engine;
 namespace Gulpville.Engine.Tests;
 
 /// <summary>Damaged, hostile or unlucky files never cost the player what they had.</summary>
+// The log file is the process's one: its cases run while no other test writes lines into it.
+[Collection(ProcessLogFile.Name)]
 public class StorageSafetyTests
 {
     static string NewDir()
@@ -16,7 +18,8 @@ public class StorageSafetyTests
     static List<string> CaptureErrors(Action body)
     {
         var errors = new List<string>();
-        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error) lock (errors) errors.Add(t); }
+        int thread = Environment.CurrentManagedThreadId; // other tests log at the same time
+        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error && Environment.CurrentManagedThreadId == thread) lock (errors) errors.Add(t); }
         Log.WriteToConsole = false;
         Log.LineWritten += OnLine;
         try { body(); }

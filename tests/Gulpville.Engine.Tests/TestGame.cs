@@ -7,6 +7,8 @@ public sealed class TestGame : IDisposable
 {
     readonly List<(LogLevel Level, string Text)> _log = new();
     readonly bool _ownsDataDir;
+    readonly int _startThread = Environment.CurrentManagedThreadId;
+    GameRuntime? _runtime;
 
     /// <summary>A given data folder is kept when the game ends (a test that restarts the game owns it).</summary>
     public TestGame(string? contentDir = null, float frameDelta = 1f / 60f, string? dataDir = null)
@@ -19,8 +21,7 @@ public sealed class TestGame : IDisposable
         Log.LineWritten += OnLine;
         var args = new List<string> { "--headless", "--data-dir", DataDir, "--content-dir", ContentDir };
         Host = new HeadlessHost(LaunchOptions.Parse(args), frameDelta);
-        DeviceClock.Reset();
-        AssetCatalogue.ResetForTests();
+        _runtime = Host.Runtime;
     }
 
     public HeadlessHost Host { get; }
@@ -43,7 +44,16 @@ public sealed class TestGame : IDisposable
         return port;
     }
 
-    void OnLine(LogLevel level, string text) { lock (_log) _log.Add((level, text)); }
+    // Other tests' games log at the same time: a line is this game's when this game's code wrote it (or, while the
+    // host is being built, when it came from the thread building it).
+    void OnLine(LogLevel level, string text)
+    {
+        var runtime = _runtime;
+        bool mine = runtime is null
+            ? Environment.CurrentManagedThreadId == _startThread
+            : ReferenceEquals(GameRuntime.Current, runtime) || (GameRuntime.Current is null && Environment.CurrentManagedThreadId == _startThread);
+        if (mine) lock (_log) _log.Add((level, text));
+    }
 
     public void Dispose()
     {

@@ -14,7 +14,7 @@ public sealed class VirtualCamera : Component
     int _priority;
     float _noiseTime;
 
-    public int Priority { get => _priority; set { _priority = value; Stamp = ++s_stamp; } }
+    public int Priority { get => _priority; set { _priority = value; Stamp = Interlocked.Increment(ref s_stamp); } }
     public Transform? Follow { get; set; }
     public Transform? LookAt { get; set; }
     public Vector3 FollowOffset { get; set; } = new(0, 10, -10);
@@ -71,7 +71,7 @@ public sealed class VirtualCamera : Component
 
     protected override void OnEnable()
     {
-        Stamp = ++s_stamp;
+        Stamp = Interlocked.Increment(ref s_stamp);
         RenderWorld.Add(RenderWorld.Require().VirtualCameras, this);
     }
 

@@ -10,17 +10,28 @@ namespace Gulpville.Engine;
 public static class AssetCatalogue
 {
     const string ManifestFile = "catalogue.json";
-    static Dictionary<string, string>? s_manifest;
-    static string? s_manifestRoot;
-    static readonly Dictionary<Type, Func<string, object?>> s_loaders = new();
-    static readonly Dictionary<string, int> s_refCounts = new(StringComparer.Ordinal);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, object?>> s_loaders = new();
+
+    /// <summary>What one running game has loaded and what its tests asked of the catalogue.</summary>
+    sealed class State
+    {
+        public Dictionary<string, string>? Manifest;
+        public string? ManifestRoot;
+        public readonly Dictionary<string, int> RefCounts = new(StringComparer.Ordinal);
+        public float SimulatedDelay;
+        public readonly Dictionary<string, float> KeyDelays = new(StringComparer.Ordinal);
+        public readonly HashSet<string> FailingKeys = new(StringComparer.Ordinal);
+    }
+
+    static State S => GameRuntime.CurrentState<State>();
+    static Dictionary<string, int> RefCounts => S.RefCounts;
 
     /// <summary>Seconds (scaled frame time) every load waits before it completes; tests set it.</summary>
-    public static float SimulatedDelay { get; set; }
+    public static float SimulatedDelay { get => S.SimulatedDelay; set => S.SimulatedDelay = value; }
     /// <summary>Per-key delays that override <see cref="SimulatedDelay"/>.</summary>
-    public static Dictionary<string, float> KeyDelays { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, float> KeyDelays => S.KeyDelays;
     /// <summary>Keys whose loads fail (as a broken download would).</summary>
-    public static HashSet<string> FailingKeys { get; } = new(StringComparer.Ordinal);
+    public static HashSet<string> FailingKeys => S.FailingKeys;
 
     static AssetCatalogue()
     {
@@ -32,31 +43,23 @@ public static class AssetCatalogue
     /// <summary>Teaches the catalogue to make an asset of a type from a content file.</summary>
     public static void RegisterLoader<T>(Func<string, T?> load) where T : class => s_loaders[typeof(T)] = f => load(f);
 
-    public static void ResetForTests()
-    {
-        SimulatedDelay = 0;
-        KeyDelays.Clear();
-        FailingKeys.Clear();
-        s_manifest = null;
-        s_refCounts.Clear();
-    }
-
     static Dictionary<string, string> Manifest
     {
         get
         {
             var root = Resources.ContentDirectory;
-            if (s_manifest is not null && s_manifestRoot == root) return s_manifest;
-            s_manifestRoot = root;
-            s_manifest = new Dictionary<string, string>(StringComparer.Ordinal);
+            var s = S;
+            if (s.Manifest is not null && s.ManifestRoot == root) return s.Manifest;
+            s.ManifestRoot = root;
+            s.Manifest = new Dictionary<string, string>(StringComparer.Ordinal);
             var path = Path.Combine(root, ManifestFile);
             try
             {
                 if (File.Exists(path))
-                    s_manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? s_manifest;
+                    s.Manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? s.Manifest;
             }
             catch (Exception e) { Log.Error($"[AssetCatalogue] {ManifestFile} is broken: {e.Message}"); }
-            return s_manifest;
+            return s.Manifest;
         }
     }
 
@@ -111,7 +114,7 @@ public static class AssetCatalogue
         {
             if (loader(file) is T asset)
             {
-                lock (s_refCounts) s_refCounts[key] = s_refCounts.GetValueOrDefault(key) + 1;
+                lock (RefCounts) RefCounts[key] = RefCounts.GetValueOrDefault(key) + 1;
                 handle.Succeed(asset);
             }
             else handle.Fail($"'{key}' did not load as {typeof(T).Name}");
@@ -128,13 +131,13 @@ public static class AssetCatalogue
         if (!handle.IsValid) { Log.Warning($"[AssetCatalogue] '{handle.Key}' released twice"); return; }
         handle.IsValid = false;
         if (handle.Status != AssetStatus.Succeeded) return;
-        lock (s_refCounts)
+        lock (RefCounts)
         {
-            var n = s_refCounts.GetValueOrDefault(handle.Key) - 1;
-            if (n <= 0) s_refCounts.Remove(handle.Key); else s_refCounts[handle.Key] = n;
+            var n = RefCounts.GetValueOrDefault(handle.Key) - 1;
+            if (n <= 0) RefCounts.Remove(handle.Key); else RefCounts[handle.Key] = n;
         }
     }
 
     /// <summary>How many loads of a key are held and not yet released.</summary>
-    public static int HeldCount(string key) { lock (s_refCounts) return s_refCounts.GetValueOrDefault(key); }
+    public static int HeldCount(string key) { lock (RefCounts) return RefCounts.GetValueOrDefault(key); }
 }

@@ -32,15 +32,13 @@ public sealed partial class GameRuntime : IDisposable
         Paths = new DataPaths(dataDirectory, contentDirectory);
         t_current = this;
         s_process = this;
+        Register();
         Scenes = new SceneManager(this);
         Settings = new StoredSettings(Path.Combine(dataDirectory, "settings.json"));
         Input = new InputState();
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
     }
-
-    /// <summary>The runtime of this thread (the main thread), else the process's last one.</summary>
-    public static GameRuntime? Current => t_current ?? s_process;
 
     public static GameRuntime Require() => Current ?? throw new InvalidOperationException("no game runtime is running");
 
@@ -212,6 +210,7 @@ public sealed partial class GameRuntime : IDisposable
         _systems.Clear();
         if (t_current == this) t_current = null;
         if (s_process == this) s_process = null;
+        Unregister();
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 
@@ -219,6 +218,7 @@ public sealed partial class GameRuntime : IDisposable
     {
         t_current = this;
         s_process = this;
+        if (s_flow.Value != this) s_flow.Value = this;
         if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
     }
 

@@ -20,6 +20,7 @@ public static class Log
 
     static readonly object s_lock = new();
     static AppendOnlyFile? s_file;
+    static GameRuntime? s_fileOwner;
     static long s_fileBytes;
 
     /// <summary>Lines below this level are dropped.</summary>
@@ -42,13 +43,15 @@ public static class Log
     public static void Exception(string context, Exception e) =>
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    /// <summary>Starts writing to a log file (appending); the host calls this once the data folder is known.</summary>
-    public static void OpenFile(string path)
+    /// <summary>Starts writing to a log file (appending); the game calls this once the data folder is known, naming
+    /// its runtime so that the file closes with that game (<see cref="CloseFileOf"/>) and with no other.</summary>
+    public static void OpenFile(string path, GameRuntime? owner = null)
     {
         lock (s_lock)
         {
             s_file?.Dispose();
             s_file = null;
+            s_fileOwner = owner;
             try
             {
                 var full = Path.GetFullPath(path);
@@ -66,7 +69,19 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (s_lock) { s_file?.Dispose(); s_file = null; }
+        lock (s_lock) { s_file?.Dispose(); s_file = null; s_fileOwner = null; }
+    }
+
+    /// <summary>Closes the log file if that game opened it (a host ending; other games in the process keep theirs).</summary>
+    public static void CloseFileOf(GameRuntime owner)
+    {
+        lock (s_lock)
+        {
+            if (s_file is null || !ReferenceEquals(s_fileOwner, owner)) return;
+            s_file.Dispose();
+            s_file = null;
+            s_fileOwner = null;
+        }
     }
 
     /// <summary>One line of text: newlines, tabs and other control characters become visible escapes, and a message

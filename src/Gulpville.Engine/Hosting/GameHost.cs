@@ -66,7 +66,7 @@ public abstract class GameHost : IDisposable
     public virtual void Dispose()
     {
         Runtime.Dispose();
-        Log.CloseFile();
+        Log.CloseFileOf(Runtime);
     }
 
     /// <summary>A monotonic real-time clock for the window host.</summary>

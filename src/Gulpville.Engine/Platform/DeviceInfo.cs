@@ -10,7 +10,18 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 /// <summary>Facts about the device and the app.</summary>
 public static class DeviceInfo
 {
-    static string? s_deviceId;
+    sealed class State
+    {
+        public string? DeviceId;
+        public bool IsDevelopmentBuild =
+#if DEBUG
+            true;
+#else
+            Environment.GetEnvironmentVariable("GULPVILLE_DEV") == "1";
+#endif
+    }
+
+    static State S => GameRuntime.CurrentState<State>();
 
     public static string Model => "Desktop";
     public static string ProductName { get; set; } = "Gulpville";
@@ -18,12 +29,7 @@ public static class DeviceInfo
         Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
 
     /// <summary>True in development builds (debug configuration or GULPVILLE_DEV=1); debug tools check it.</summary>
-    public static bool IsDevelopmentBuild { get; set; } =
-#if DEBUG
-        true;
-#else
-        Environment.GetEnvironmentVariable("GULPVILLE_DEV") == "1";
-#endif
+    public static bool IsDevelopmentBuild { get => S.IsDevelopmentBuild; set => S.IsDevelopmentBuild = value; }
 
     /// <summary>The system language as a culture name ("en", "ja", "ko", ...), from the OS culture.</summary>
     public static string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
@@ -33,31 +39,32 @@ public static class DeviceInfo
     {
         get
         {
-            if (s_deviceId is not null) return s_deviceId;
+            var s = S;
+            if (s.DeviceId is not null) return s.DeviceId;
             var runtime = GameRuntime.Current;
-            if (runtime is null) return s_deviceId = Guid.NewGuid().ToString("N");
+            if (runtime is null) return s.DeviceId = Guid.NewGuid().ToString("N");
             var path = runtime.Paths.InData("device_id");
             try
             {
                 if (File.Exists(path))
                 {
                     var text = File.ReadAllText(path).Trim();
-                    if (text.Length >= 16 && text.All(Uri.IsHexDigit)) return s_deviceId = text;
+                    if (text.Length >= 16 && text.All(Uri.IsHexDigit)) return s.DeviceId = text;
                     Log.Error("[DeviceInfo] the stored device id is damaged; making a new one");
                 }
                 var id = Guid.NewGuid().ToString("N");
                 AtomicFile.WriteAllText(path, id);
-                return s_deviceId = id;
+                return s.DeviceId = id;
             }
             catch (Exception e)
             {
                 Log.Error($"[DeviceInfo] cannot keep the device id: {e.Message}");
-                return s_deviceId = Guid.NewGuid().ToString("N");
+                return s.DeviceId = Guid.NewGuid().ToString("N");
             }
         }
     }
 
-    internal static void ForgetDeviceId() => s_deviceId = null;
+    internal static void ForgetDeviceId() => S.DeviceId = null;
 
     /// <summary>Whether any network interface other than loopback is up; the game's own probe decides what "online" means.</summary>
     public static NetworkReachability Reachability

@@ -12,11 +12,16 @@ public static class Screen
 {
     public const string InsetsSetting = "debug.safeAreaInsets";
 
-    static string? s_launchInsets;
-    static (string? Text, Insets Value) s_parsed;
+    sealed class State
+    {
+        public string? LaunchInsets;
+        public (string? Text, Insets Value) Parsed;
+    }
+
+    static State S => GameRuntime.CurrentState<State>();
 
     /// <summary>Insets named on the command line; they win over the stored setting.</summary>
-    public static void UseLaunchOptions(LaunchOptions options) => s_launchInsets = options.Value("safe-area");
+    public static void UseLaunchOptions(LaunchOptions options) => S.LaunchInsets = options.Value("safe-area");
 
     public static int Width => GameRuntime.Current?.ScreenWidth ?? 0;
     public static int Height => GameRuntime.Current?.ScreenHeight ?? 0;
@@ -45,11 +50,12 @@ public static class Screen
     {
         get
         {
-            var text = s_launchInsets ?? GameRuntime.Current?.Settings.GetString(InsetsSetting, "");
+            var s = S;
+            var text = s.LaunchInsets ?? GameRuntime.Current?.Settings.GetString(InsetsSetting, "");
             if (string.IsNullOrWhiteSpace(text)) return default;
-            if (s_parsed.Text == text) return s_parsed.Value;
+            if (s.Parsed.Text == text) return s.Parsed.Value;
             if (!Insets.TryParse(text, out var value)) Log.Error($"[Screen] safe area insets '{text}' are not four pixel counts 'left,right,top,bottom'; using none");
-            s_parsed = (text, value);
+            s.Parsed = (text, value);
             return value;
         }
     }

@@ -1,23 +1,29 @@
 namespace Gulpville.Engine;
 
-/// <summary>The device's wall clock (local and UTC). Tests and debug tools move it at will.</summary>
+/// <summary>The device's wall clock (local and UTC), one per running game. Tests and debug tools move it at will.</summary>
 public static class DeviceClock
 {
-    static TimeSpan s_offset;
-    static DateTime? s_fixedUtc;
+    sealed class State
+    {
+        public TimeSpan Offset;
+        public DateTime? FixedUtc;
+    }
 
-    public static DateTime UtcNow => (s_fixedUtc ?? DateTime.UtcNow) + s_offset;
+    static State S => GameRuntime.CurrentState<State>();
+
+    public static DateTime UtcNow { get { var s = S; return (s.FixedUtc ?? DateTime.UtcNow) + s.Offset; } }
     public static DateTime Now => UtcNow.ToLocalTime();
 
     /// <summary>Shifts the clock by a span (a player changing the device time, say).</summary>
-    public static void Shift(TimeSpan by) => s_offset += by;
+    public static void Shift(TimeSpan by) => S.Offset += by;
 
     /// <summary>Freezes the clock at a UTC time; time then moves only through <see cref="Shift"/>.</summary>
-    public static void Freeze(DateTime utc) => s_fixedUtc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+    public static void Freeze(DateTime utc) => S.FixedUtc = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
 
     public static void Reset()
     {
-        s_offset = TimeSpan.Zero;
-        s_fixedUtc = null;
+        var s = S;
+        s.Offset = TimeSpan.Zero;
+        s.FixedUtc = null;
     }
 }

@@ -36,9 +36,11 @@ public sealed partial class UISystem : IFrameSystem
         {
             var r = GameRuntime.Current;
             if (r is null) return null;
-            if (s_cached?.Runtime == r) return s_cached;
-            s_cached = r.GetSystem<UISystem>();
-            return s_cached;
+            var cached = s_cached;
+            if (cached?.Runtime == r) return cached;
+            cached = r.GetSystem<UISystem>();
+            s_cached = cached;
+            return cached;
         }
     }
 

@@ -27,7 +27,13 @@ public sealed class UIText : Graphic, ILayoutElement
     FontMaterial? _builtMaterial;
 
     /// <summary>Answers inline sprite tags for texts that have no provider of their own (the game's icon atlases).</summary>
-    public static Func<string, TextSprite?>? DefaultSpriteProvider { get; set; }
+    public static Func<string, TextSprite?>? DefaultSpriteProvider
+    {
+        get => GameRuntime.CurrentState<SpriteProviderSlot>().Provider;
+        set => GameRuntime.CurrentState<SpriteProviderSlot>().Provider = value;
+    }
+
+    sealed class SpriteProviderSlot { public Func<string, TextSprite?>? Provider; }
 
     public string Text { get => _text; set => Set(ref _text, value ?? ""); }
     /// <summary>Null: the default font.</summary>

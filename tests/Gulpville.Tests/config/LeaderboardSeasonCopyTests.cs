@@ -38,12 +38,10 @@ public class LeaderboardSeasonCopyTests
     [InlineData(true, false)]
     public void The_copy_reads_the_archive_and_the_back_end_refuses_its_write_to_the_board(bool development, bool withHistory)
     {
-        bool wasDev = DeviceInfo.IsDevelopmentBuild;
-        DeviceInfo.IsDevelopmentBuild = development;
-        try
+        var (run, helper) = Setup(withHistory);
+        using var _ = run;
+        DeviceInfo.IsDevelopmentBuild = development; // this game's build kind
         {
-            var (run, helper) = Setup(withHistory);
-            using var _ = run;
             helper.StartCoroutine(helper.GetLeaderboardConfig());
             bool attempted = development && withHistory;
             if (attempted) Assert.True(StepUntil(run.Game, () => run.Errors.Any(e => e.Contains("could not be copied into Leaderboard/stars", StringComparison.Ordinal))));
@@ -52,6 +50,5 @@ public class LeaderboardSeasonCopyTests
             Assert.Equal(!development, run.Errors.Any(e => e.StartsWith("[FireBaseLeaderboardConfigHelper] copying season settings", StringComparison.Ordinal)));
             Assert.Null(Seasonal(run));
         }
-        finally { DeviceInfo.IsDevelopmentBuild = wasDev; }
     }
 }
