@@ -91,6 +91,7 @@ public sealed class AutoplayBot : Component
         if (enabledSteering)
         {
             ClosePlaceholderPopup();
+            PressLevelPopupButtons();
             PressPlayAtHome();
         }
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
@@ -179,6 +180,40 @@ public sealed class AutoplayBot : Component
             close.OnClick.Invoke();
         }
         _popupShownFor = 0;
+    }
+
+    float _levelPopupShownFor;
+
+    /// <summary>
+    /// The road's own popups are answered as a player would once they are fully shown and take touches: play on the
+    /// pre-level popup, continue on the win popup once its stars are in, "Later" on the rating prompt.
+    /// </summary>
+    void PressLevelPopupButtons()
+    {
+        var front = PopupManager.Existing?.CurrentFrontPopup;
+        Engine.UI.Button? button = null;
+        float wait = 1f;
+        switch (front)
+        {
+            case StatePrebooster { CurrentState: ViewState.Shown, playButton: { } play }:
+                button = play;
+                break;
+            case StateCompliment { CurrentState: ViewState.Shown, buttonContinue: { } go }:
+                button = go;
+                wait = 2f;
+                break;
+            case StateRating { CurrentState: ViewState.Shown, CloseButton: { } later }:
+                button = later;
+                break;
+        }
+        if (button is not null && button.IsInteractable() && ScreenShield.instance?.IsShieldActive() != true)
+        {
+            _levelPopupShownFor += Time.UnscaledDeltaTime;
+            if (_levelPopupShownFor < wait) return;
+            Log.Info("[AutoplayBot] pressing " + button.GameObject.Name + " on " + front!.ID);
+            button.OnClick.Invoke();
+        }
+        _levelPopupShownFor = 0;
     }
 
     /// <summary>Where to put the hole's centre to take a prop: on it, or beside it away from the bombs near it, so the prop still lies inside the opening.</summary>

@@ -43,8 +43,10 @@ public sealed partial class StateHome : GameView<ViewID>
         await base.OnEnterAsync(isAnim);
         isHome = true;
         _playRequested = false;
+        _levelStarting = false;
         SetLevelScreenShown(false);
         CommonHomeSetup();
+        CheckHardLevel();
         OnHomeEnter?.Invoke();
         RunEntryQueue();
     }
@@ -77,6 +79,9 @@ public sealed partial class StateHome : GameView<ViewID>
         AudioSystem.playMusicAtHome();
     }
 
+    /// <summary>The play button takes the next level's difficulty look: hard, super hard or bonus.</summary>
+    public void CheckHardLevel() => levelDifficultyRewardCtrl?.UpdateButtonsAndTags(NeedAnimate).Forget("[StateHome] the hard-level look");
+
     /// <summary>The home screen's full refresh.</summary>
     public void ForceUpdateUI()
     {
@@ -99,8 +104,11 @@ public sealed partial class StateHome : GameView<ViewID>
     /// <summary>The play button takes no more presses once a level is on its way.</summary>
     public void OnPlayInGame()
     {
+        _levelStarting = true;
         if (playButton is not null) playButton.Interactable = false;
     }
+
+    bool _levelStarting;
 
     /// <summary>The popup the play button opens: the lives shop without lives, the bonus level's welcome when one is due, else the pre-level popup.</summary>
     public static PopupID ChoosePlayPopup(int hearts, bool unlimitedLives, bool bonusDue) =>
@@ -124,13 +132,26 @@ public sealed partial class StateHome : GameView<ViewID>
             return;
         }
         _playRequested = true;
+        if (id == PopupID.PreBooster && popups.DynamicPopupConfigs?.GetGamePopup(id) is { } template && template != PopupTemplates.Placeholder)
+        {
+            // The pre-level popup starts the level with its own play button; closed without playing, home takes presses again.
+            popups.LoadPopupAsync(id, OnPreLevelPopupClosed, true).Forget("[StateHome] the pre-level popup");
+            return;
+        }
         OnPlayInGame();
         OpenThenPlayAsync(popups, id).Forget("[StateHome] starting the level");
     }
 
+    void OnPreLevelPopupClosed()
+    {
+        if (_levelStarting) return;
+        _playRequested = false;
+        RefreshPlayButton();
+    }
+
     async Task OpenThenPlayAsync(PopupManager popups, PopupID id)
     {
-        // The pre-level popup (a stand-in until its screen exists) starts the level as it closes.
+        // A stand-in popup (the bonus level's welcome until its screen exists) starts the level as it closes.
         if (!await popups.LoadPopupAsync(id, () => StartLevelFromHome().Forget("[StateHome] starting the level"), true)) await StartLevelFromHome();
     }
 
@@ -162,7 +183,7 @@ public sealed partial class StateHome : GameView<ViewID>
     }
 
     /// <summary>The in-level screen draws over the home side only while a level is played.</summary>
-    static void SetLevelScreenShown(bool shown)
+    internal static void SetLevelScreenShown(bool shown)
     {
         if (StateGame.instance?.GetComponent<Canvas>() is { } canvas) canvas.Enabled = shown;
     }

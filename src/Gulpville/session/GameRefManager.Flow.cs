@@ -35,8 +35,20 @@ public sealed partial class GameRefManager
             }
         }
         else TransitionLoadingController.instance?.ForceSetDoneCloseTrigger().Forget("[TransitionLoadingController] forced close");
-        bool started = await StartLevelAsync(CurrentLevelData!, restart);
-        // The play button's part: the level is in play once it stands; the clock still waits for the first move.
+        var placement = restart ? LevelStartPlacement.Fail : GameData.GetCurrentLevel() == 0 ? LevelStartPlacement.Tutorial : LevelStartPlacement.Home;
+        return await OnPlayClicked(placement, restart);
+    }
+
+    /// <summary>
+    /// Starts the level whose data is loaded: the level world takes it and it is in play once it stands; the clock
+    /// still waits for the first move. False when there is no level data or the level world cannot load it.
+    /// </summary>
+    public async Task<bool> OnPlayClicked(LevelStartPlacement placement, bool restart = false)
+    {
+        JoinPlayOn();
+        LastLevelStartPlacement = placement;
+        if (CurrentLevelData is not { } level) return false;
+        bool started = await StartLevelAsync(level, restart);
         if (!started) return false;
         OnChangeGameState(GamePlayState.Play);
         // A cover put away before the level stood in play (a level without the cover) deals the cards now.
@@ -58,6 +70,7 @@ public sealed partial class GameRefManager
     {
         JoinPlayOn();
         CurrentLevelData = level;
+        DataAvailable = level.BaseLevel is not null;
         return StartLevelAsync(level, restart: false);
     }
 
@@ -83,7 +96,7 @@ public sealed partial class GameRefManager
             int display = CurrentDisplayLevel;
             ToSegmentation(() => UserSegmentationMgr.EventLevelAttemptStart(display, played.Name, level.LevelDifficulty));
         }
-        GameEventLog.TrackEventLevelStart(level.Timer, level.GetGoalCounts().Count, restart ? LevelStartPlacement.Fail : LevelStartPlacement.Next,
+        GameEventLog.TrackEventLevelStart(level.Timer, level.GetGoalCounts().Count, LastLevelStartPlacement,
             level.LevelDifficulty, GameData.GetCurrentWinStreak());
         return true;
     }
@@ -98,6 +111,9 @@ public sealed partial class GameRefManager
     void OnLevelEndedPlayOn(RuntimeLevelData level, LevelEndReason reason)
     {
         if (!PlayOn) return;
+        bool won = reason is LevelEndReason.Cleared or LevelEndReason.AllCollected;
+        // A real win popup takes the player on from a won level by its own button.
+        if (won && CompletePopupLeads()) return;
         NextAsync(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected).Forget("next level");
     }
 

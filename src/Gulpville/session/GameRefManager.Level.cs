@@ -28,6 +28,7 @@ public sealed partial class GameRefManager
     /// </summary>
     public async Task<bool> PrepareTransitionLoading(bool isBonusLevel = false)
     {
+        _isStartAnimCard = false;
         var cover = TransitionLoadingController.instance;
         if (GameData.GetCurrentLevel() == 0 || cover is null)
         {
@@ -89,6 +90,7 @@ public sealed partial class GameRefManager
         }
         CurrentContainer = container;
         CurrentLevelData = new RuntimeLevelData(container?.Level, container?.ExpandFieldJson);
+        DataAvailable = container is not null;
         return container is not null;
     }
 

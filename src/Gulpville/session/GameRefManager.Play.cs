@@ -102,48 +102,6 @@ public sealed partial class GameRefManager
 
     LevelEndReason _endReason = LevelEndReason.Cleared;
 
-    /// <summary>The level is won: coins and analytics, then the level part (release, advance, preload). Runs once per level.</summary>
-    public void OnClearLevel()
-    {
-        ClearLevelCalls++;
-        if (_clearedOnce) return;
-        _clearedOnce = true;
-        StopClock();
-        Clock.OnClear();
-        _touchEnabled = false;
-        if (_coinCollected > 0) GameData.IncreaseCoin(_coinCollected);
-        CalculateStar();
-        TrackEnd(success: true, "");
-        int wonLevel = GameData.GetCurrentLevel();
-        TrackWin(wonLevel + 1);
-        ClearLevelData();
-        Ads.AdsManager.OnLevelCompleted();
-        DovrelLibs.PiggyBankController.OnLevelWon(wonLevel + 1);
-        ReportWinToEvents(wonLevel, NumOfStar, WinHardLevelReward);
-        CheckRazaPass();
-        GameData.IncreaseWinStreak();
-        var level = CurrentLevelData;
-        OnChangeGameState(GamePlayState.Null);
-        if (level is not null) LevelEnded?.Invoke(level, _endReason);
-    }
-
-    /// <summary>A bonus level finished (cleared or timed out): its coins and analytics; the stored level stays.</summary>
-    public void OnClearBonusLevel()
-    {
-        StopClock();
-        _touchEnabled = false;
-        if (_coinCollected > 0)
-        {
-            GameData.IncreaseCoin(_coinCollected);
-            ResourceChangeTracking.TrackSourceDefault(ItemTypeSource.Event, ItemIDSource.Gameplay, _coinCollected, ItemType.Coin, CurrentDisplayLevel, timed: false);
-        }
-        GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, TotalTime, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);
-        ClearBonusLevelData();
-        var level = CurrentLevelData;
-        OnChangeGameState(GamePlayState.Null);
-        if (level is not null) LevelEnded?.Invoke(level, LevelEndReason.Cleared);
-    }
-
     /// <summary>
     /// Asked when the clock runs out: true when it offered the player a continue, which then ends in
     /// <see cref="ContinueAfterTimeUp"/> or <see cref="GiveUpAfterTimeUp"/>; without an offer the level is lost at once.
@@ -179,6 +137,7 @@ public sealed partial class GameRefManager
         if (!_awaitingContinue || _lostReported || isComplete || CurrentLevelData is null) return;
         _awaitingContinue = false;
         ContinuesUsed++;
+        IsTimeUpContinue = true;
         // The clock starts again from what was left plus the granted time; the total counts the grant.
         float restart = RemainingTime + seconds;
         Clock.Init(restart, restart);
@@ -232,19 +191,6 @@ public sealed partial class GameRefManager
         ViewManager.ShowHomeView();
     }
 
-    /// <summary>The won level's milestone, the coins it earned, and the win for the player's skill segment.</summary>
-    void TrackWin(int displayLevel)
-    {
-        if (_coinCollected > 0)
-            ResourceChangeTracking.TrackSourceDefault(ItemTypeSource.Event, ItemIDSource.Gameplay, _coinCollected, ItemType.Coin, displayLevel, timed: false);
-        GameEventLog.TrackCompleteLevelMilestones(displayLevel);
-        if (CurrentLevelData?.BaseLevel is { } level)
-        {
-            var difficulty = CurrentLevelDifficulty;
-            ToSegmentation(() => UserSegmentationMgr.EventLevelWin(displayLevel, level.Name, difficulty));
-        }
-    }
-
     /// <summary>
     /// The skill segment reads its rules from remote configuration: a level started or won before the first fetch
     /// settled is recorded once it has.
@@ -264,7 +210,7 @@ public sealed partial class GameRefManager
     void TrackEnd(bool success, string failReason)
     {
         GameEventLog.TrackEventLevelEnd(success, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, failReason,
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, 0, 0, BoosterManager.ClocksCollected, BoosterManager.BatteriesCollected, LevelStartPlacement.Next, CurrentLevelDifficulty, 0);
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, 0, 0, BoosterManager.ClocksCollected, BoosterManager.BatteriesCollected, LastLevelStartPlacement, CurrentLevelDifficulty, 0);
     }
 
     /// <summary>Forgets everything of the last level before the next one starts.</summary>
@@ -276,6 +222,9 @@ public sealed partial class GameRefManager
         _lostReported = false;
         _awaitingContinue = false;
         ContinuesUsed = 0;
+        IsTimeUpContinue = false;
+        CompletePopupShown = false;
+        NumOfStar = 0;
         _touchEnabled = true;
         _coinCollected = 0;
         ClearLevelCalls = 0;

@@ -28,6 +28,8 @@ public abstract class HardLevelData
             var entry = new T();
             if (!entry.InitDataFromJson(key, contents))
             {
+                // One bad entry empties the table: a half-read table could pay a multiplier nobody set.
+                Engine.Log.Error($"[LevelDifficultyRewardCtrl] the {typeof(T).Name} entry '{key}' is refused ({contents?.ToJsonString() ?? "null"}); the table is left empty");
                 list.Clear();
                 return;
             }

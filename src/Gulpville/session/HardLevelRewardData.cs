@@ -23,10 +23,13 @@ public sealed class HardLevelRewardData : HardLevelData
         return true;
     }
 
+    /// <summary>The largest multiplier a table may pay; anything above is a mistake in the table, not a reward.</summary>
+    public const int MaxMultiplier = 100;
+
     static bool TryPair(JsonArray pair, out int first, out int repeat)
     {
         repeat = 0;
-        return Config.ConfigJson.TryWholeNumber(pair[0], out first) && first >= 0
-            && Config.ConfigJson.TryWholeNumber(pair[1], out repeat) && repeat >= 0;
+        return Config.ConfigJson.TryWholeNumber(pair[0], out first) && first is >= 0 and <= MaxMultiplier
+            && Config.ConfigJson.TryWholeNumber(pair[1], out repeat) && repeat is >= 0 and <= MaxMultiplier;
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Gulpville.Session;
 
 /// <summary>The hard-level tables that remote configuration fills; shared by every screen that shows a difficulty.</summary>
-public partial class LevelDifficultyRewardCtrl
+public sealed partial class LevelDifficultyRewardCtrl
 {
     public static readonly List<HardLevelLabelData> hardLevelLabelDataList = new();
     public static readonly List<HardLevelRewardData> hardLevelRewardDataList = new();

@@ -39,6 +39,8 @@ public sealed class StateRating : GamePopup
     {
         if (!RatingController.isRated()) RatingController.SetLastShowRateDate(DeviceClock.Now);
         PopupManager.Existing?.CloseAllPopupsImmediately();
-        ViewManager.ShowHomeView();
+        // After a won level the prompt stands between the win and home: it takes the player all the way there.
+        if (ViewManager.instance is { homeView: not null } views) views.ChangeToHomeView(true).Forget("[ViewManager] home");
+        else ViewManager.ShowHomeView();
     }
 }

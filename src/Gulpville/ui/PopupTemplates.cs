@@ -22,6 +22,8 @@ public static class PopupTemplates
         ["StateSetting"] = StateSetting.Create,
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
+        ["StatePrebooster"] = Session.StatePrebooster.Create,
+        ["StateCompliment"] = Session.StateCompliment.Create,
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
         ["StateGameEventSystem"] = Events.StateGameEventSystem.Create,
     };

@@ -52,6 +52,8 @@ public class LevelMomentTests
         session.WinHardLevelReward = 2;
         session.OnClearLevel();
         Assert.Equal(3, session.NumOfStar);
+        // The win popup hands the win on as it opens.
+        StateCompliment.StoreWinProgress(session.NumOfStar);
         Assert.Equal(["LevelFail", "Progress:star:6", "Progress:level:1"], probe.Calls);
     }
 }

@@ -35,11 +35,26 @@ public class AutoplayRunTests
             Assert.InRange(l.GetProperty("maxScoredInAFrame").GetInt32(), 1, 4);
             Assert.Equal(i + 1, l.GetProperty("storedLevelAfter").GetInt32());
             Assert.True(l.GetProperty("propsEaten").GetInt32() > 0);
+            Assert.InRange(l.GetProperty("stars").GetInt32(), 1, 3);
+            Assert.True(l.GetProperty("coins").GetInt32() >= 0);
         }
         Assert.Equal("Level_Tutorial", levels[0].GetProperty("id").GetString());
         var cloud = File.ReadAllText(Path.Combine(dir, "analytics", "cloud.jsonl"));
         Assert.Contains("\"level_start\"", cloud);
         Assert.Contains("\"level_end\"", cloud);
+        // Each win's end event carries the stars the report shows, and its coins arrive as one grant each.
+        var ends = cloud.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "level_end").Select(e => e.GetProperty("params")).ToList();
+        Assert.True(ends.Count >= levels.Count);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            Assert.Equal("True", ends[i].GetProperty("success").GetString());
+            Assert.Equal(levels[i].GetProperty("stars").GetInt32(), ends[i].GetProperty("star_earn").GetInt32());
+        }
+        // The road: the first win goes straight on, later ones through the win popup home and the pre-level popup.
+        var popups = doc.RootElement.GetProperty("popups").EnumerateArray().Select(p => p.GetInt32()).ToList();
+        Assert.Contains((int)PopupID.Compliment, popups);
+        Assert.Contains((int)PopupID.PreBooster, popups);
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 }

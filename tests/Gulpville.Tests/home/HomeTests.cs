@@ -1,3 +1,4 @@
+using Gulpville.Analytics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tests;
 using Gulpville.Gameplay;
@@ -39,11 +40,25 @@ public class HomeTests
         h.Home.RunPlayClicked(); // a second press while the first is on its way does nothing
         Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PreBooster), 300));
         Assert.Single(h.Popups.Requests, r => r.Id == PopupID.PreBooster);
-        Assert.False(h.Home.playButton!.Interactable);
-        h.Popups.ClosePopupAsync(PopupID.PreBooster, false).Forget();
+        var pre = h.Popups.GetPopup<StatePrebooster>(PopupID.PreBooster)!;
+        Assert.Equal("Level 05", pre.levelText!.Text);
+
+        // Closed without playing, home takes the press again.
+        pre.closeButton!.OnClick.Invoke();
+        h.Game.Step(3);
+        Assert.Equal(0, h.Popups.PopupCount);
+        Assert.True(h.Home.playButton!.Interactable);
+        Assert.Null(LevelController.instance);
+
+        h.Home.RunPlayClicked();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PreBooster), 300));
+        pre.playButton!.OnClick.Invoke();
+        Assert.False(pre.ButtonsEnabled);
         Assert.True(h.Game.Host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true } && h.Started == 1, 900), "the level did not start");
-        Assert.Equal(ViewID.Game, ViewManager.instance!.CurrentView);
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0 && ViewManager.instance!.CurrentView == ViewID.Game, 300), "the pre-level popup stayed or the view did not switch");
+        Assert.False(h.Home.playButton!.Interactable);
         Assert.False(h.Home.isHome);
+        Assert.Equal(LevelStartPlacement.Home, GameRefManager.instance!.LastLevelStartPlacement);
         Assert.True(StateGame.instance!.GetComponent<Engine.UI.Canvas>()!.Enabled);
     }
 
@@ -65,19 +80,21 @@ public class HomeTests
     }
 
     [Fact]
-    public void Autoplay_plays_a_level_comes_home_and_presses_play_for_the_next()
+    public void Autoplay_wins_the_first_level_goes_straight_on_then_comes_home_and_presses_play_for_the_next()
     {
         using var w = new LevelWorldFixture(autoplay: true);
-        int started = 0;
-        bool cameHome = false;
-        w.Session.LevelStarted += _ => started++;
+        var seen = new List<string>();
+        w.Session.LevelStarted += _ => seen.Add("start " + GameData.GetCurrentDisplayLevel().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(w.StepUntil(() =>
         {
-            if (started == 0 && StateHome.instance is { isHome: true }) cameHome = true;
-            return cameHome && started >= 1;
-        }, 20_000), "the second level did not start from home");
-        Assert.Equal(2, GameData.GetCurrentDisplayLevel());
+            if (StateHome.instance is { isHome: true } && (seen.Count == 0 || seen[^1] != "home")) seen.Add("home");
+            return seen.Count > 0 && seen[^1] == "start 3";
+        }, 30_000), "the third level did not start from home: " + string.Join(", ", seen));
+        // The first win goes straight into the second level; the second comes home, whose play starts the third.
+        Assert.Equal(["start 2", "home", "start 3"], seen);
         Assert.Equal(1, ViewManager.instance!.EnterHomeViewCount);
+        Assert.Contains(PopupID.PreBooster, PopupManager.Existing!.Requests.Select(r => r.Id));
+        Assert.Equal(2, PopupManager.Existing.Requests.Count(r => r.Id == PopupID.Compliment));
     }
 
     [Fact]

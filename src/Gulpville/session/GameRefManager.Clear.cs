@@ -1,0 +1,184 @@
+using Gulpville.Analytics;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>The win road: what a won level records, pays, reports and advances, in its fixed order, and the popup after it.</summary>
+public sealed partial class GameRefManager
+{
+    /// <summary>Stars of the last win, 1 to 3.</summary>
+    public int NumOfStar { get; private set; }
+
+    /// <summary>The player continued after a time-up in this level: the win earns one star.</summary>
+    public bool IsTimeUpContinue { get; private set; }
+
+    /// <summary>Where the current level was started from, for its analytics.</summary>
+    public LevelStartPlacement LastLevelStartPlacement { get; set; } = LevelStartPlacement.Home;
+
+    /// <summary>The hard-level reward multiplier of the level played; below 2 the stars count once.</summary>
+    public int WinHardLevelReward
+    {
+        get => LevelDifficultyRewardCtrl.WinHardLevelReward;
+        set => LevelDifficultyRewardCtrl.WinHardLevelReward = value;
+    }
+
+    /// <summary>The leaderboard score last pushed this run (0: none yet).</summary>
+    int _levelHasPushed;
+
+    /// <summary>The level is won: the steps below, once per level, in this order.</summary>
+    public void OnClearLevel()
+    {
+        ClearLevelCalls++;
+        if (_clearedOnce) return;
+        _clearedOnce = true;
+        isComplete = true;
+        DataAvailable = false;
+        CheckoutInGameCoinCollected(1);
+        StopClock();
+        Clock.OnClear();
+        OnAfterClockCleared();
+        cardController.Stop();
+        _touchEnabled = false;
+        CalculateStar();
+        var level = CurrentLevelData;
+        int wonLevel = GameData.GetCurrentLevel();
+        int display = wonLevel + 1;
+        if (level is not null) TrackWin(wonLevel, display, level);
+        if (FirebaseRemoteConfigMgr.CRUFOEnable && display >= FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
+        ClearLevelData();
+        Ads.AdsManager.OnLevelCompleted();
+        PushLeaderboardsIfDue();
+        GameData.ResetLoseStreak();
+        GameData.ClearOriginalStats();
+        GameData.IncreaseWinStreak();
+        if (level is not null) LevelEnded?.Invoke(level, _endReason);
+    }
+
+    /// <summary>A bonus level finished (all eaten or its clock ran out): its coins and analytics; the stored level stays.</summary>
+    public void OnClearBonusLevel()
+    {
+        if (_clearedOnce) return;
+        _clearedOnce = true;
+        isComplete = true;
+        CheckoutInGameCoinCollected(1);
+        DataAvailable = false;
+        StopClock();
+        Clock.OnClear();
+        OnAfterClockCleared();
+        cardController.Stop();
+        _touchEnabled = false;
+        var level = CurrentLevelData;
+        if (level is not null)
+            GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, level.Timer, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);
+        ClearBonusLevelData();
+        if (level is not null) LevelEnded?.Invoke(level, LevelEndReason.Cleared);
+    }
+
+    /// <summary>The share of the clock left decides the stars; harder levels need less of it.</summary>
+    public void CalculateStar() => NumOfStar = StarsFor(IsTimeUpContinue, RemainingTime, Clock.MAXTime, CurrentLevelData is null ? LevelDifficulty.Normal : CurrentLevelDifficulty);
+
+    /// <summary>The stars of a win: one after a time-up continue, three without a clock, else by the share of time left.</summary>
+    public static int StarsFor(bool timeUpContinued, float remaining, float maxTime, LevelDifficulty difficulty)
+    {
+        if (timeUpContinued) return 1;
+        if (maxTime == 0) return 3;
+        float r = remaining / maxTime;
+        (float three, float two) = difficulty switch
+        {
+            LevelDifficulty.Normal => (0.5f, 0.25f),
+            LevelDifficulty.Hard => (0.4f, 0.15f),
+            LevelDifficulty.Super => (0.3f, 0.1f),
+            _ => (float.PositiveInfinity, float.PositiveInfinity),
+        };
+        return r > three ? 3 : r >= two ? 2 : 1;
+    }
+
+    /// <summary>
+    /// Pays the coins picked up in the level, times a multiplier above 1 rounded half to even (what the level already
+    /// counted is not paid again). The count is kept for the home screen's fly.
+    /// </summary>
+    public void CheckoutInGameCoinCollected(float multiplyValue)
+    {
+        int pay = CoinsToPay(_coinCollected, multiplyValue, out int total);
+        _coinCollected = total;
+        var bundle = new AnimateResource { Coin = pay };
+        GameData.IncreaseResources(bundle, false, ItemIDSource.Error);
+        if (multiplyValue > 1) ResourceChangeTracking.TrackSourceAds(bundle, ItemIDSource.BonusLevel);
+        else ResourceChangeTracking.TrackSourceClaim(bundle, ItemIDSource.BonusLevel);
+    }
+
+    /// <summary>What a checkout pays for <paramref name="coins"/> picked up, and the level's new total.</summary>
+    public static int CoinsToPay(int coins, float multiplyValue, out int total)
+    {
+        total = coins;
+        if (multiplyValue <= 1) return coins;
+        total = (int)Math.Round(coins * (double)multiplyValue, MidpointRounding.ToEven);
+        return total - coins;
+    }
+
+    /// <summary>The clock was cleared: wait for the goal cards to settle, then the win popup (not awaited).</summary>
+    public void OnAfterClockCleared() => C_WaitForGoalCard().Forget("[GameRefManager] the win popup");
+
+    /// <summary>Set when a win popup was asked for; the play-on road leaves a won level to it.</summary>
+    public bool CompletePopupShown { get; private set; }
+
+    async Task C_WaitForGoalCard()
+    {
+        // The first look comes on a later frame, so the clear's remaining steps run first.
+        await Wait.NextFrame(DestroyCancellationToken);
+        await Wait.Until(() => !cardController.IsCardAnimationActive, DestroyCancellationToken);
+        OnChangeGameState(GamePlayState.Pause);
+        if (LevelController.GameMode is not { } mode)
+        {
+            Log.Error("[GameRefManager] LevelController.GameMode is null in C_WaitForGoalCard.");
+            return;
+        }
+        if (PopupManager.Existing is not { } popups) return;
+        CompletePopupShown = true;
+        await popups.LoadPopupAsync(mode.GetCompletePopupID(), null, true);
+    }
+
+    /// <summary>The mode's win popup is a real screen: it leads on from a won level (home, or straight on), not the play-on road.</summary>
+    public static bool CompletePopupLeads() =>
+        LevelController.GameMode is { } mode && PopupManager.Existing?.DynamicPopupConfigs?.GetGamePopup(mode.GetCompletePopupID()) is { } template
+        && template != PopupTemplates.Placeholder;
+
+    /// <summary>The won level's analytics, in their fixed order.</summary>
+    void TrackWin(int wonLevel, int display, RuntimeLevelData level)
+    {
+        GameEventLog.TrackCompleteLevelMilestones(display);
+        int multiplier = WinHardLevelReward;
+        GameEventLog.TrackEventLevelEnd(true, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, "null",
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, NumOfStar, WeeklyCollected, BoosterManager.ClocksCollected,
+            BoosterManager.BatteriesCollected, LastLevelStartPlacement, CurrentLevelDifficulty, multiplier < 2 ? 1 : multiplier);
+        GVLTrackingHelper.TrackingFbAchievedLevel(display);
+        if (wonLevel == 0) GameEventLog.TrackTutorialGamePlay("complete");
+        if (level.BaseLevel is { } played)
+        {
+            var difficulty = level.LevelDifficulty;
+            ToSegmentation(() => UserSegmentationMgr.EventLevelWin(display, played.Name, difficulty));
+        }
+        if (wonLevel is >= 2 and <= 15) DTDTrackingAdapter.TrackTutorialStep(display);
+        if (wonLevel == 15) DTDTrackingAdapter.TrackTutorialStep(-2);
+        DTDTrackingAdapter.TrackLevelUp(display, ResourceChangeTracking.GetCurrentResourceBalances());
+    }
+
+    /// <summary>
+    /// The first win of a run pushes the leaderboards; later ones only once the level has grown by 5 since. There are
+    /// no boards to push to yet, so the push is logged.
+    /// </summary>
+    void PushLeaderboardsIfDue()
+    {
+        int score = GameData.GetCurrentDisplayLevel();
+        if (!IsLeaderboardPushDue(_levelHasPushed, score)) return;
+        Log.Info("[GameRefManager] pushing the leaderboards at level " + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _levelHasPushed = score;
+    }
+
+    public static bool IsLeaderboardPushDue(int lastPushed, int score) => lastPushed == 0 || score - lastPushed > 4;
+
+    /// <summary>The level's data is ready to play (cleared when a level ends).</summary>
+    public bool DataAvailable { get; set; }
+}

@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Analytics;
+using Gulpville.Config;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The pre-level popup between home and a normal level: the level's title, the multiplier a hard level pays, the
+/// crown-rush tab (locked until its level), the lives and the pre-level boosters (their own parts of this class), and
+/// the play and close buttons. Play closes the transition cover, switches to the level and starts it. The first level
+/// after the tutorial and the app's first start go through the same start without showing the popup.
+/// </summary>
+public sealed partial class StatePrebooster : GamePopup
+{
+    /// <summary>Raised at the start of every enter, before the popup shows.</summary>
+    public static event Action? OnStatePreEnter;
+    /// <summary>Raised once the title is set: the pre-level booster buttons refresh on it.</summary>
+    public static event Action? OnStateEnter;
+
+    public UIText? levelText;
+    public UIText? description;
+    public Button? playButton;
+    public Button? closeButton;
+    public CrownRushTab? crownRushTab;
+    public Button? buttonInfo;
+    public LevelDifficultyRewardCtrl? levelDifficultyRewardCtrl;
+    public RectTransform? tutorialBox;
+    public RectTransform? tutorHand;
+    bool _isInitialized;
+    Sequence? _handSeq;
+
+    /// <summary>The registered pre-level popup of the running game, once it has been opened.</summary>
+    public static StatePrebooster? instance => PopupManager.Existing?.GetPopup<StatePrebooster>(PopupID.PreBooster);
+
+    /// <summary>Whether the crown rush shows live here: switched on and the level reached.</summary>
+    public static bool HasCrownRush(int displayLevel) => FirebaseRemoteConfigMgr.CRUFOEnable && displayLevel >= FirebaseRemoteConfigMgr.LevelCRUFO;
+
+    /// <summary>The title's level: at least two digits (07, 123).</summary>
+    public static string LevelTitle(string format, int displayLevel)
+    {
+        var number = displayLevel.ToString("D2", CultureInfo.InvariantCulture);
+        try { return string.Format(CultureInfo.InvariantCulture, format, number); }
+        catch (FormatException)
+        {
+            Log.Error($"[StatePrebooster] the title '{format}' is not a format with one value");
+            return number;
+        }
+    }
+
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        if (!_isInitialized) InitializeUIStructure();
+        OnStatePreEnter?.Invoke();
+        base.OnEnterAsync(isAnim).Forget("[StatePrebooster] enter");
+        EnterPreBoosters();
+        int display = GameData.GetCurrentDisplayLevel();
+        bool hasCrownRush = HasCrownRush(display);
+        UpdateDynamicUI(hasCrownRush);
+        EnterLives();
+        SetButtons(true);
+        if (levelText is not null) levelText.Text = LevelTitle(Text("home_button_play_level"), display);
+        OnStateEnter?.Invoke();
+        levelDifficultyRewardCtrl?.UpdateMultiplyLabel(true).Forget("[StatePrebooster] the multiplier label");
+        OnShowTutorPopup(hasCrownRush);
+        return Task.CompletedTask;
+    }
+
+    public override Task OnExitAsync(bool isAnim)
+    {
+        base.OnExitAsync(isAnim).Forget("[StatePrebooster] exit");
+        crownRushTab?.OnExit();
+        ExitPreBoosters();
+        return Task.CompletedTask;
+    }
+
+    void InitializeUIStructure() => _isInitialized = true;
+
+    /// <summary>The crown-rush tab live with its information button, or locked without it.</summary>
+    void UpdateDynamicUI(bool hasCrownRush)
+    {
+        if (crownRushTab is null) return;
+        crownRushTab.GameObject.SetActive(true);
+        buttonInfo?.GameObject.SetActive(hasCrownRush);
+        if (hasCrownRush) crownRushTab.UpdateUI();
+        else crownRushTab.UpdateLockStatus();
+    }
+
+    void SetButtons(bool on)
+    {
+        if (playButton is not null) playButton.Interactable = on;
+        if (closeButton is not null) closeButton.Interactable = on;
+    }
+
+    /// <summary>True while the play and close buttons take presses.</summary>
+    public bool ButtonsEnabled => playButton is { Interactable: true };
+
+    /// <summary>The play button.</summary>
+    public void OnPlayClicked() => OnPlayClicked(LevelStartPlacement.Home).Forget("[StatePrebooster] play");
+
+    /// <summary>The cover closes over the screen with the level loading behind it, then the level starts.</summary>
+    public async Task OnPlayClicked(LevelStartPlacement placement)
+    {
+        if (GameRefManager.instance is not { } session) return;
+        SetButtons(false);
+        await session.PrepareTransitionLoading();
+        await C_StartLevel(placement, true);
+    }
+
+    /// <summary>The start without the popup (the first level, the level after the tutorial); done a quarter second after the level started.</summary>
+    public static async Task OnMoveDirectToGameplay(LevelStartPlacement placement)
+    {
+        if (GameRefManager.instance is not { } session) return;
+        await session.PrepareTransitionLoading();
+        await C_StartLevel(placement, true);
+        await Wait.Seconds(0.25f);
+    }
+
+    /// <summary>
+    /// Once the cover has closed: the home play button goes inert, the clock resets, the view switches to the level
+    /// and the level starts; the popup closes. Without level data nothing starts and the popup stays.
+    /// </summary>
+    public static async Task C_StartLevel(LevelStartPlacement placement, bool isAnim)
+    {
+        await Wait.Seconds(TransitionLoadingController.instance?.fadeInDuration ?? 0);
+        var popup = instance;
+        if (GameRefManager.instance is not { DataAvailable: true } session)
+        {
+            DebugLogger.LogError("Data not available, cannot start level!");
+            popup?.SetButtons(true);
+            return;
+        }
+        StateHome.instance?.OnPlayInGame();
+        popup?.SetButtons(false);
+        session.Clock._Reset();
+        ViewManager.GetOrCreate().ChangeToGameView(isAnim).Forget("[ViewManager] game view");
+        StateHome.SetLevelScreenShown(true);
+        await session.OnPlayClicked(placement);
+        session.OnChangeGameState(GamePlayState.Play);
+        PopupManager.Existing?.ClosePopupAsync(PopupID.PreBooster, true).Forget("[StatePrebooster] close");
+    }
+
+    public void OnCloseClicked()
+    {
+        StateSetting.RaiseOnClose();
+        PopupManager.Existing?.ClosePopupAsync(PopupID.PreBooster, true).Forget("[StatePrebooster] close");
+    }
+
+    /// <summary>The information button (and the tutorial's tap): the crown-rush details over this popup.</summary>
+    public void OpenCrownRushInfo()
+    {
+        ResetHandTutor();
+        if (!GameData.IsDoneFirstTutorMeritBonus()) GameEventLog.TrackTutorialBasketHarvest("info");
+        GameData.SetDoneFirstTutorMeritBonus();
+        PopupManager.Existing?.LoadPopupAsync(PopupID.CrownRushDetails, false).Forget("[StatePrebooster] crown-rush details");
+    }
+
+    /// <summary>True while the crown-rush tutorial's hand shows.</summary>
+    public bool IsTutorialShowing => tutorialBox is { GameObject.ActiveSelf: true };
+
+    /// <summary>At the crown rush's level, once: a hand points at the tab with everything else dimmed.</summary>
+    void OnShowTutorPopup(bool hasCrownRush)
+    {
+        if (GameData.IsDoneFirstTutorMeritBonus() || !hasCrownRush || GameData.GetCurrentDisplayLevel() != FirebaseRemoteConfigMgr.LevelCRUFO)
+        {
+            tutorialBox?.GameObject.SetActive(false);
+            return;
+        }
+        GameEventLog.TrackTutorialBasketHarvest("start");
+        tutorialBox?.GameObject.SetActive(true);
+        levelDifficultyRewardCtrl?.preBoosterMultiplyLabel?.GameObject.SetActive(false);
+        HidePreBoostersForTutorial(true);
+        ShowHandTutor();
+    }
+
+    void ShowHandTutor()
+    {
+        if (tutorHand is null) return;
+        _handSeq?.Kill();
+        var start = tutorHand.AnchoredPosition;
+        _handSeq = Tweens.Sequence()
+            .Append(tutorHand.DOAnchorPos(start + new Vector2(0, -100), 0.4f))
+            .Join(tutorHand.DOScale(0.95f, 0.4f).SetEase(Ease.Linear))
+            .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear).SetUpdate(true).SetLink(GameObject);
+        _handRest = start;
+    }
+
+    void ResetHandTutor()
+    {
+        tutorialBox?.GameObject.SetActive(false);
+        HidePreBoostersForTutorial(false);
+        _handSeq?.Kill();
+        _handSeq = null;
+        if (tutorHand is not null && _handRest is { } rest)
+        {
+            tutorHand.AnchoredPosition = rest;
+            tutorHand.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    Vector2? _handRest;
+
+    static string Text(string id) => LocalizationManager.Instance?.GetText(id) ?? id;
+
+    // The lives (their own part) and the pre-level boosters (theirs) fill these in.
+    partial void EnterLives();
+    partial void EnterPreBoosters();
+    partial void ExitPreBoosters();
+    partial void HidePreBoostersForTutorial(bool hide);
+}
