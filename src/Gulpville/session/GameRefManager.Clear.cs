@@ -105,8 +105,10 @@ public sealed partial class GameRefManager
         _coinCollected = total;
         var bundle = new AnimateResource { Coin = pay };
         GameData.IncreaseResources(bundle, false, ItemIDSource.Error);
-        if (multiplyValue > 1) ResourceChangeTracking.TrackSourceAds(bundle, ItemIDSource.BonusLevel);
-        else ResourceChangeTracking.TrackSourceClaim(bundle, ItemIDSource.BonusLevel);
+        // Coins picked up in an ordinary level are the gameplay's; only a bonus level's are the bonus level's.
+        var source = CurrentLevelData?.GameMode == GameModeType.Bonus ? ItemIDSource.BonusLevel : ItemIDSource.Gameplay;
+        if (multiplyValue > 1) ResourceChangeTracking.TrackSourceAds(bundle, source);
+        else ResourceChangeTracking.TrackSourceClaim(bundle, source);
     }
 
     /// <summary>What a checkout pays for <paramref name="coins"/> picked up, and the level's new total.</summary>
@@ -126,9 +128,12 @@ public sealed partial class GameRefManager
 
     async Task C_WaitForGoalCard()
     {
+        var won = CurrentLevelData;
         // The first look comes on a later frame, so the clear's remaining steps run first.
         await Wait.NextFrame(DestroyCancellationToken);
         await Wait.Until(() => !cardController.IsCardAnimationActive, DestroyCancellationToken);
+        // Another level started meanwhile (a tool playing levels back to back): this win has no popup to show.
+        if (CurrentLevelData != won || !isComplete) return;
         OnChangeGameState(GamePlayState.Pause);
         if (LevelController.GameMode is not { } mode)
         {
