@@ -10,7 +10,6 @@ public static class AnalyticsState
         AppsFlyerAnalytics.ResetRun();
         FirebaseMessaging.ResetRun();
         DVLCurrencyExchange.ResetCache();
-        UserSegmentationMgr.ResetForTests();
         DTDTrackingAdapter.IsTrackingEnabled = false;
         IPDetector.Instance = new IPDetector();
         GameEventLog.ResetRun();

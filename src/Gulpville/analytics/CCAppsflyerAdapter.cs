@@ -15,7 +15,14 @@ public sealed class CCAppsflyerAdapter : Component
     Action<string>? onGetAttributionID;
 
     /// <summary>The attribution service's current device id ("" until it has one).</summary>
-    public static Func<string> AttributionDeviceId { get; set; } = () => TrackingManager.Existing?.AppsflyerID ?? "";
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Func<string> AttributionDeviceId = () => TrackingManager.Existing?.AppsflyerID ?? "";
+    }
+
+    public static Func<string> AttributionDeviceId { get => RunState.Current.AttributionDeviceId; set => RunState.Current.AttributionDeviceId = value; }
 
     public void CheckAndGetAttributionID(Action<string> callback)
     {

@@ -9,9 +9,18 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class FirebaseInstance
 {
-    static readonly List<Action> s_waiting = new();
-    static bool s_registered;
-    static GameRuntime? s_runtime;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly List<Action> s_waiting = new();
+        public bool s_registered;
+        public GameRuntime? s_runtime;
+    }
+
+    static List<Action> s_waiting => RunState.Current.s_waiting;
+    static bool s_registered { get => RunState.Current.s_registered; set => RunState.Current.s_registered = value; }
+    static GameRuntime? s_runtime { get => RunState.Current.s_runtime; set => RunState.Current.s_runtime = value; }
 
     /// <summary>True once the cloud services are ready.</summary>
     public static bool HasInstance => FirebaseManager.IsInitialized;

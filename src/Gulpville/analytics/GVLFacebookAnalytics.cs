@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Globalization;
 
 namespace Gulpville.Analytics;
@@ -5,10 +6,18 @@ namespace Gulpville.Analytics;
 /// <summary>The social network's app events; dropped while its service is not ready. None carries a value to sum.</summary>
 public static class GVLFacebookAnalytics
 {
-    public static bool EnableTrack { get; set; } = true;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool EnableTrack = true;
+        public Func<bool> SdkInitialized = () => true;
+    }
+
+    public static bool EnableTrack { get => RunState.Current.EnableTrack; set => RunState.Current.EnableTrack = value; }
 
     /// <summary>Whether the social network service reports itself started; the social back end installs it.</summary>
-    public static Func<bool> SdkInitialized { get; set; } = () => true;
+    public static Func<bool> SdkInitialized { get => RunState.Current.SdkInitialized; set => RunState.Current.SdkInitialized = value; }
 
     public static bool IsReady => EnableTrack && SdkInitialized();
 

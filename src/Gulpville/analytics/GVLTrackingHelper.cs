@@ -30,7 +30,14 @@ public static class GVLTrackingHelper
 
     static DateTime? FirstServerDay() => GameData.FirstDayGetTimeServerExist() ? GameData.GetFirstDayGetTimeServer() : null;
     /// <summary>Adds one to the player data store's total ad views.</summary>
-    public static Action IncreaseTotalAdViews { get; set; } = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action IncreaseTotalAdViews = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
+    }
+
+    public static Action IncreaseTotalAdViews { get => RunState.Current.IncreaseTotalAdViews; set => RunState.Current.IncreaseTotalAdViews = value; }
 
     public static void TrackInterAdViewCount() => CountView(InterKey, "ad_view_inters_{0}", [5, 20, 30]);
     public static void TrackRewardAdViewCount() => CountView(RewardKey, "ad_view_rv_{0}", [5, 10, 20]);

@@ -16,7 +16,14 @@ public sealed class IPDetector
     public const string UrlSetting = "ip_lookup_url";
     public const string KeySetting = "ip_lookup_key";
 
-    static IPDetector? s_instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public IPDetector? s_instance;
+    }
+
+    static IPDetector? s_instance { get => RunState.Current.s_instance; set => RunState.Current.s_instance = value; }
     public static IPDetector Instance { get => s_instance ??= new IPDetector(); set => s_instance = value; }
 
     public string ipAddress = "";

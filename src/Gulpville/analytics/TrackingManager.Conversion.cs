@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Config;
 
 namespace Gulpville.Analytics;
@@ -6,22 +7,30 @@ namespace Gulpville.Analytics;
 public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingManager>
 {
     /// <summary>Raised when the attribution source reports conversion data (once per run).</summary>
-    public static event Action? OnGetConversionSuccess;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action? OnGetConversionSuccess;
+        public Action? OnGetConversionFail;
+    }
+
+    public static event Action? OnGetConversionSuccess { add => RunState.Current.OnGetConversionSuccess += value; remove => RunState.Current.OnGetConversionSuccess -= value; }
 
     /// <summary>Raised every time the attribution source reports that it has no conversion data.</summary>
-    public static event Action? OnGetConversionFail;
+    public static event Action? OnGetConversionFail { add => RunState.Current.OnGetConversionFail += value; remove => RunState.Current.OnGetConversionFail -= value; }
 
     public void OnConversionDataGetSuccess(Dictionary<string, object> conversionData)
     {
         CostCenterRemoteConfig.instance?.SetConversionData(conversionData);
-        OnGetConversionSuccess?.Invoke();
+        RunState.Current.OnGetConversionSuccess?.Invoke();
     }
 
-    public void OnConversionDataGetFail() => OnGetConversionFail?.Invoke();
+    public void OnConversionDataGetFail() => RunState.Current.OnGetConversionFail?.Invoke();
 
     internal static void ResetConversionForNewRun()
     {
-        OnGetConversionSuccess = null;
-        OnGetConversionFail = null;
+        RunState.Current.OnGetConversionSuccess = null;
+        RunState.Current.OnGetConversionFail = null;
     }
 }

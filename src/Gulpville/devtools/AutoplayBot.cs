@@ -11,8 +11,16 @@ namespace Gulpville.DevTools;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    static bool s_wanted;
-    static string? s_reportPath;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool s_wanted;
+        public string? s_reportPath;
+    }
+
+    static bool s_wanted { get => RunState.Current.s_wanted; set => RunState.Current.s_wanted = value; }
+    static string? s_reportPath { get => RunState.Current.s_reportPath; set => RunState.Current.s_reportPath = value; }
     GameRefManager? _session;
     RunReport? _report;
     PropBehavior? _target;

@@ -7,8 +7,16 @@ namespace Gulpville.DevTools;
 
 public static partial class UiGalleryScene
 {
-    static readonly List<Image> s_radials = new();
-    static readonly List<SlicedFilledImage> s_bars = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly List<Image> s_radials = new();
+        public readonly List<SlicedFilledImage> s_bars = new();
+    }
+
+    static List<Image> s_radials => RunState.Current.s_radials;
+    static List<SlicedFilledImage> s_bars => RunState.Current.s_bars;
 
     static void ImagesCard(RectTransform body)
     {

@@ -9,7 +9,14 @@ namespace Gulpville.Gameplay;
 public sealed partial class LevelController : Component
 {
     /// <summary>True while the player controls the hole: it moves, grows from regular score and wakes props.</summary>
-    public static bool IsGamePlayActive { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool IsGamePlayActive;
+    }
+
+    public static bool IsGamePlayActive { get => RunState.Current.IsGamePlayActive; private set => RunState.Current.IsGamePlayActive = value; }
 
     public static void EnablePlayerController()
     {
@@ -24,6 +31,4 @@ public sealed partial class LevelController : Component
         PlayerBehavior.Player?.DisablePlayerPhysics();
         JoystickAdapter.Instance?.DisableMovementControl();
     }
-
-    internal static void ResetForTests() => IsGamePlayActive = false;
 }

@@ -12,15 +12,25 @@ namespace Gulpville;
 /// </summary>
 public sealed class ResourcesAnimationController : Component
 {
-    public static event Action? OnBoosterAppear;
-    public static event Action? OnBoosterHitAnimTarget;
-    public static event Action? OnHeartAppear;
-    public static event Action? OnHeartHitAnimTarget;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action? OnBoosterAppear;
+        public Action? OnBoosterHitAnimTarget;
+        public Action? OnHeartAppear;
+        public Action? OnHeartHitAnimTarget;
+    }
 
-    public static void RaiseBoosterAppear() => OnBoosterAppear?.Invoke();
-    public static void RaiseBoosterHitAnimTarget() => OnBoosterHitAnimTarget?.Invoke();
-    public static void RaiseHeartAppear() => OnHeartAppear?.Invoke();
-    public static void RaiseHeartHitAnimTarget() => OnHeartHitAnimTarget?.Invoke();
+    public static event Action? OnBoosterAppear { add => RunState.Current.OnBoosterAppear += value; remove => RunState.Current.OnBoosterAppear -= value; }
+    public static event Action? OnBoosterHitAnimTarget { add => RunState.Current.OnBoosterHitAnimTarget += value; remove => RunState.Current.OnBoosterHitAnimTarget -= value; }
+    public static event Action? OnHeartAppear { add => RunState.Current.OnHeartAppear += value; remove => RunState.Current.OnHeartAppear -= value; }
+    public static event Action? OnHeartHitAnimTarget { add => RunState.Current.OnHeartHitAnimTarget += value; remove => RunState.Current.OnHeartHitAnimTarget -= value; }
+
+    public static void RaiseBoosterAppear() => RunState.Current.OnBoosterAppear?.Invoke();
+    public static void RaiseBoosterHitAnimTarget() => RunState.Current.OnBoosterHitAnimTarget?.Invoke();
+    public static void RaiseHeartAppear() => RunState.Current.OnHeartAppear?.Invoke();
+    public static void RaiseHeartHitAnimTarget() => RunState.Current.OnHeartHitAnimTarget?.Invoke();
 
     /// <summary>The running game's presenter: the home screen's.</summary>
     public static ResourcesAnimationController? Instance => StateHome.instance?.resourcesAnimation;

@@ -5,7 +5,14 @@ namespace Gulpville.Offers;
 /// <summary>The crazy-deal offer plug-in; here only what the player data store asks of it.</summary>
 public sealed class CrazyDealManager
 {
-    public static CrazyDealManager I { get; } = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public CrazyDealManager I = new();
+    }
+
+    public static CrazyDealManager I { get => RunState.Current.I; }
 
     /// <summary>Forgets the offer's purchase and window dates; the first-launch keys stay, so the grace period is not repeated.</summary>
     public void DeleteSavedData()

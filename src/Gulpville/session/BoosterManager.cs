@@ -12,9 +12,18 @@ public static class BoosterManager
     /// <summary>Score a battery pickup gives the hole.</summary>
     public const int BatteryScore = 10;
 
-    public static bool CanUseBooster { get; set; } = true;
-    public static int ClocksCollected { get; private set; }
-    public static int BatteriesCollected { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool CanUseBooster = true;
+        public int ClocksCollected;
+        public int BatteriesCollected;
+    }
+
+    public static bool CanUseBooster { get => RunState.Current.CanUseBooster; set => RunState.Current.CanUseBooster = value; }
+    public static int ClocksCollected { get => RunState.Current.ClocksCollected; private set => RunState.Current.ClocksCollected = value; }
+    public static int BatteriesCollected { get => RunState.Current.BatteriesCollected; private set => RunState.Current.BatteriesCollected = value; }
 
     /// <summary>A mini clock: play holds while its icon flies to the clock, which then counts 10 s up.</summary>
     public static void OnClocks(TriggerableProp prop)

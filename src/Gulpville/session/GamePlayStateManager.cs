@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Session;
 
 /// <summary>
@@ -7,10 +8,18 @@ namespace Gulpville.Session;
 /// </summary>
 public static class GamePlayStateManager
 {
-    static readonly List<Action<GamePlayState, GamePlayState>> s_listeners = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly List<Action<GamePlayState, GamePlayState>> s_listeners = new();
+        public GamePlayState CurrentGamePlayState = GamePlayState.Play;
+    }
+
+    static List<Action<GamePlayState, GamePlayState>> s_listeners => RunState.Current.s_listeners;
 
     /// <summary>The current state: <see cref="GamePlayState.Play"/> (the zero value) until the session controller is made, which sets <see cref="GamePlayState.Null"/> silently.</summary>
-    public static GamePlayState CurrentGamePlayState { get; private set; } = GamePlayState.Play;
+    public static GamePlayState CurrentGamePlayState { get => RunState.Current.CurrentGamePlayState; private set => RunState.Current.CurrentGamePlayState = value; }
 
     /// <summary>True exactly while a level is played (not while it is held).</summary>
     public static bool IsInLevelPlay => CurrentGamePlayState == GamePlayState.Play;
@@ -47,10 +56,4 @@ public static class GamePlayStateManager
 
     /// <summary>Stores a state and tells no one.</summary>
     public static void ChangeGamePlayStateWithoutNotify(GamePlayState gameState) => CurrentGamePlayState = gameState;
-
-    internal static void ResetForTests()
-    {
-        s_listeners.Clear();
-        CurrentGamePlayState = GamePlayState.Null;
-    }
 }

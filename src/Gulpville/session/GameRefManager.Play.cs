@@ -18,14 +18,20 @@ public sealed partial class GameRefManager
     bool _clearedOnce;
 
     /// <summary>Raised for every prop the live level scores.</summary>
-    public static event Action? OnEatProp;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public Action? OnEatProp;
+    }
+
+    public static event Action? OnEatProp { add => RunState.Current.OnEatProp += value; remove => RunState.Current.OnEatProp -= value; }
     public event Action? OnStartTimer;
     public event Action? OnStartGameplayAnim;
     public event Action? OnCardStartAnimComplete;
     /// <summary>Raised once when a level ends, won or lost, with the level and the reason.</summary>
     public event Action<RuntimeLevelData, LevelEndReason>? LevelEnded;
 
-    public static void RaiseEatProp() => OnEatProp?.Invoke();
+    public static void RaiseEatProp() => RunState.Current.OnEatProp?.Invoke();
 
     public int CoinCollected => _coinCollected;
     public bool IsTouchEnabled => _touchEnabled;

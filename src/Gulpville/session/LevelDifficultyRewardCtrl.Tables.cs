@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Text.Json.Nodes;
 
 namespace Gulpville.Session;
@@ -5,8 +6,16 @@ namespace Gulpville.Session;
 /// <summary>The hard-level tables that remote configuration fills; shared by every screen that shows a difficulty.</summary>
 public sealed partial class LevelDifficultyRewardCtrl
 {
-    public static readonly List<HardLevelLabelData> hardLevelLabelDataList = new();
-    public static readonly List<HardLevelRewardData> hardLevelRewardDataList = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly List<HardLevelLabelData> hardLevelLabelDataList = new();
+        public readonly List<HardLevelRewardData> hardLevelRewardDataList = new();
+    }
+
+    public static List<HardLevelLabelData> hardLevelLabelDataList => RunState.Current.hardLevelLabelDataList;
+    public static List<HardLevelRewardData> hardLevelRewardDataList => RunState.Current.hardLevelRewardDataList;
 
     public static void InitLevelLabelDataList(JsonNode? json) => HardLevelData.Fill(hardLevelLabelDataList, json);
 

@@ -10,7 +10,14 @@ namespace Gulpville.Session;
 public sealed partial class StateGame
 {
     const int MaxCards = 5;
-    static FontAsset? s_font;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public FontAsset? s_font;
+    }
+
+    static FontAsset? s_font { get => RunState.Current.s_font; set => RunState.Current.s_font = value; }
     static readonly Color Ink = new(0.2f, 0.16f, 0.32f), Cream = new(1f, 0.97f, 0.9f), Gold = new(1f, 0.78f, 0.2f);
 
     /// <summary>Builds the screen on its own canvas above the level.</summary>

@@ -8,7 +8,14 @@ public static class NotificationController
 {
     public const string DefaultConfigJson = "{\"push_local_max_per_day\":3,\"push_min_interval_minutes\":120,\"push_allow_time\":[9,22]}";
 
-    public static LocalNotificationConfig Config { get; private set; } = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public LocalNotificationConfig Config = new();
+    }
+
+    public static LocalNotificationConfig Config { get => RunState.Current.Config; private set => RunState.Current.Config = value; }
 
     public static void FetchConfig(string? json)
     {

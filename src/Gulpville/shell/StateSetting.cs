@@ -21,7 +21,14 @@ public sealed class StateSetting : GamePopup
     readonly List<(string Key, RoundedPanel Face)> _languageButtons = new();
 
     /// <summary>Raised when the settings popup, or one of the popups that refresh the pre-level boosters, is closed by the player.</summary>
-    public static event Action? OnClose;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action? OnClose;
+    }
+
+    public static event Action? OnClose { add => RunState.Current.OnClose += value; remove => RunState.Current.OnClose -= value; }
 
     /// <summary>The running game's settings popup when one is registered.</summary>
     public static StateSetting? instance => PopupManager.Existing?.GetPopup<StateSetting>(PopupID.Settings);
@@ -102,7 +109,7 @@ public sealed class StateSetting : GamePopup
     }
 
     /// <summary>Tells the listeners of <see cref="OnClose"/>; the other popups that share the event call this when they close.</summary>
-    public static void RaiseOnClose() => OnClose?.Invoke();
+    public static void RaiseOnClose() => RunState.Current.OnClose?.Invoke();
 
     /// <summary>The lives a team member may hold from donations: 8 while a premium mission pass is active, else 5. The mission pass is not in the game yet.</summary>
     public static int MaxDonate => Heart.DefaultMaxHeart;

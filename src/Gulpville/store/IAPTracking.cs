@@ -13,10 +13,18 @@ public static class IAPTracking
     public const long TtlSeconds = 2_592_000;
 
     /// <summary>The signed-in cloud user's id, or null.</summary>
-    public static Func<string?> SignedInUserId { get; set; } = () => null;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Func<string?> SignedInUserId = () => null;
+        public Func<string, UserIAP, Task<bool>>? CreateRecord;
+    }
+
+    public static Func<string?> SignedInUserId { get => RunState.Current.SignedInUserId; set => RunState.Current.SignedInUserId = value; }
 
     /// <summary>Creates a record in a cloud collection and answers with whether it was stored.</summary>
-    public static Func<string, UserIAP, Task<bool>>? CreateRecord { get; set; }
+    public static Func<string, UserIAP, Task<bool>>? CreateRecord { get => RunState.Current.CreateRecord; set => RunState.Current.CreateRecord = value; }
 
     public static void TrackUserIAP(UserIAP userIAP, Action<bool?>? callback)
     {

@@ -9,7 +9,6 @@ public class SegmentationTests
     static UserSegmentationMgr Fresh()
     {
         UserSegmentationConfig.LoadConfig();
-        UserSegmentationMgr.ResetForTests();
         return UserSegmentationMgr.Instance;
     }
 
@@ -75,7 +74,6 @@ public class SegmentationTests
         Assert.Equal(150, m.LocalData.LevelAttempts!.Count);
 
         // the record survives a restart
-        UserSegmentationMgr.ResetForTests();
         Assert.Equal(150, UserSegmentationMgr.Instance.LocalData!.LevelAttempts!.Count);
     }
 

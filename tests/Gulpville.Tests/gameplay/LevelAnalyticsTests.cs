@@ -10,12 +10,12 @@ public sealed class LevelAnalyticsTests
     [Fact]
     public void A_won_level_writes_its_milestone_the_coins_it_earned_and_the_attempt_and_win()
     {
+        using var w = new LevelWorldFixture();
         var lines = new List<(string Sink, string Event, List<KeyValuePair<string, object?>> Params)>();
         void OnWritten(string sink, string name, IReadOnlyList<KeyValuePair<string, object?>> p) => lines.Add((sink, name, p.ToList()));
-        AnalyticsRecord.Written += OnWritten;
+        AnalyticsRecord.Written += OnWritten; // this game's records
         try
         {
-            using var w = new LevelWorldFixture();
             w.Step(30);
             // The tenth level: its milestone goes to both kinds of sink.
             GameData.ForceUpdateLevel(9);

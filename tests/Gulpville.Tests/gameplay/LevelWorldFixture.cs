@@ -13,13 +13,7 @@ public sealed class LevelWorldFixture : IDisposable
     public LevelWorldFixture(bool autoplay = false, string? report = null)
     {
         // The hole's and the level's process-wide values start as a fresh game has them, whatever ran before.
-        PlayerBehavior.ResetForTests();
-        ScoreController.ResetForTests();
-        UpgradesController.ResetForTests();
-        CinemachineCameraController.ResetForTests();
-        PowerUpWorld.ResetForTests();
         Game = GameTest.New();
-        GamePlayStateManager.ResetForTests();
         GameModeMechanicFactory.ResetAll();
         var args = new List<string>();
         if (autoplay) args.Add("--autoplay");

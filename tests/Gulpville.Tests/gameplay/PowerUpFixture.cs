@@ -44,8 +44,6 @@ public static class PowerUpFixture
 {
     public static TestGame NewGame()
     {
-        PowerUpWorld.ResetForTests();
-        GamePlayStateManager.ResetForTests();
         GameRefManager.ResetClearGameplayDataForTests();
         Gulpville.Config.FirebaseRemoteConfigMgr.magnetNoBoom = false;
         var game = FrameworkTest.New();

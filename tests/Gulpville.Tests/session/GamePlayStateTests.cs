@@ -9,11 +9,11 @@ public class GamePlayStateTests
     [Fact]
     public void Listeners_hear_every_change_before_it_is_stored_and_a_silent_change_tells_no_one()
     {
-        GamePlayStateManager.ResetForTests();
+        using var game = GameTest.New(); // the state and its listeners are this game's
         var heard = new List<(GamePlayState Prev, GamePlayState Curr, GamePlayState SeenAsCurrent)>();
         void Listen(GamePlayState p, GamePlayState c) => heard.Add((p, c, GamePlayStateManager.CurrentGamePlayState));
+        GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Null);
         GamePlayStateManager.OnChangeGamePlayState += Listen;
-        try
         {
             GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
             Assert.True(GamePlayStateManager.IsInLevelPlay);
@@ -26,14 +26,12 @@ public class GamePlayStateTests
                 heard);
             Assert.Equal(GamePlayState.Null, GamePlayStateManager.CurrentGamePlayState);
         }
-        finally { GamePlayStateManager.ResetForTests(); }
     }
 
     [Fact]
     public void Texts_count_a_level_on_screen_while_it_is_played_or_held()
     {
         using var game = GameTest.New();
-        GamePlayStateManager.ResetForTests();
         new GameObject("Adapter").AddComponent<LocalizationAdapter>();
         game.Step();
         try
@@ -46,7 +44,6 @@ public class GamePlayStateTests
         }
         finally
         {
-            GamePlayStateManager.ResetForTests();
             LocalizationUtil.IsInLevelPlay = false;
         }
     }

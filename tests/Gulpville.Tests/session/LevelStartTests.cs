@@ -70,8 +70,7 @@ public class LevelStartTests
 
     static CardController Deal(TestGame game, int goals, bool play, out int callbacks)
     {
-        GamePlayStateManager.ResetForTests();
-        if (play) GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Play);
+        GamePlayStateManager.ChangeGamePlayStateWithoutNotify(play ? GamePlayState.Play : GamePlayState.Null);
         var cards = new CardController();
         cards.SetupCardData(Enumerable.Range(0, goals).ToDictionary(i => "g" + i, _ => 2));
         int called = 0;
@@ -85,7 +84,6 @@ public class LevelStartTests
     public void Cards_are_dealt_into_the_last_slots_and_what_does_not_fit_stays_on_the_stack_but_counts_down()
     {
         using var game = GameTest.New();
-        try
         {
             var three = Deal(game, 3, play: true, out int calls);
             Assert.Equal([false, false, true, true, true], Enumerable.Range(0, 5).Select(three.IsSlotOn));
@@ -113,14 +111,12 @@ public class LevelStartTests
             Assert.All(paused.Cards, c => Assert.True(c.OnStack));
             Assert.Equal(0, pausedCalls);
         }
-        finally { GamePlayStateManager.ResetForTests(); }
     }
 
     [Fact]
     public void Finishing_the_last_card_empties_the_map_at_once_and_ends_the_animation_after_the_vanish()
     {
         using var game = GameTest.New();
-        try
         {
             var cards = Deal(game, 2, play: true, out _);
             var removed = new List<string>();
@@ -142,7 +138,6 @@ public class LevelStartTests
             Assert.False(cards.IsCardAnimationActive);
             Assert.Equal(4, cards.GoalAchieved);
         }
-        finally { GamePlayStateManager.ResetForTests(); }
     }
 
     [Fact]

@@ -45,7 +45,6 @@ public class ScreenRulesTests
     public void The_registry_asks_the_running_game_s_stack_whatever_the_front_popup_s_state()
     {
         using var f = new PopupFixture();
-        GamePlayStateManager.ResetForTests();
         GamePlayStateManager.ChangeGamePlayState(GamePlayState.Pause);
         var rules = StateManager.instance!;
         Assert.False(rules.IsAnyPopupShowing());
@@ -59,7 +58,6 @@ public class ScreenRulesTests
         f.Open(Shop, hidePrevious: false);
         Assert.True(rules.CouldLoseProgress());
         Assert.False(rules.IsAvailableToResumeGameplay());
-        GamePlayStateManager.ResetForTests();
     }
 
     [Fact]

@@ -9,7 +9,6 @@ public class ShellPopupsTests
     public void The_settings_switches_are_stored_and_honoured_by_the_audio_and_the_haptics()
     {
         using var f = new PopupFixture();
-        AudioSystem.ResetForTests();
         AudioSystem.allMusic["Game Collect"] = AudioClip.Create("Game Collect", 1f);
         AudioSystem.allMusic["Button Click"] = AudioClip.Create("Button Click", 0.2f);
         AudioSystem.Init();

@@ -30,7 +30,6 @@ internal static class ToolboxTestKit
     public static TestGame WithButtonSounds()
     {
         var game = GameTest.New();
-        AudioSystem.ResetForTests();
         foreach (var name in new[] { ButtonFeedback.PressSound, ButtonFeedback.DeclineSound })
             AudioSystem.allMusic[name] = AudioClip.Create(name, 0.5f);
         AudioSystem.Init();

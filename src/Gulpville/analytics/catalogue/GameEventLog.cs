@@ -9,8 +9,16 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static partial class GameEventLog
 {
-    public static readonly HashSet<int> MilestoneSetA = [1, 10, 21, 32, 50, 100, 130, 165, 220, 245];
-    public static readonly HashSet<int> MilestoneSetB = BuildSetB();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public readonly HashSet<int> MilestoneSetA = [1, 10, 21, 32, 50, 100, 130, 165, 220, 245];
+        public readonly HashSet<int> MilestoneSetB = BuildSetB();
+        public readonly HashSet<int> s_generalMilestones = [10, 15, 20, 25, 30, 35, 40, 45, 50];
+    }
+
+    public static HashSet<int> MilestoneSetA => RunState.Current.MilestoneSetA;
+    public static HashSet<int> MilestoneSetB => RunState.Current.MilestoneSetB;
 
     static HashSet<int> BuildSetB()
     {
@@ -19,7 +27,7 @@ public static partial class GameEventLog
         return set;
     }
 
-    static readonly HashSet<int> s_generalMilestones = [10, 15, 20, 25, 30, 35, 40, 45, 50];
+    static HashSet<int> s_generalMilestones => RunState.Current.s_generalMilestones;
 
     /// <summary>The level number shown to the player.</summary>
     static int LevelNumber => GameData.GetCurrentDisplayLevel();

@@ -16,8 +16,16 @@ public static class DVLCurrencyExchange
     public const string LOCAL_FALLBACK_FILE_NAME = "exchange_rates_local_fallback.json";
     public const string EMBEDDED_DEFAULT_RATES_PATH = "DefaultExchangeRates";
 
-    static ApiExchangeRateDetail? _cachedExchangeRatesForToday;
-    static DateTime _dateOfCachedRates = DateTime.MinValue;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public ApiExchangeRateDetail? _cachedExchangeRatesForToday;
+        public DateTime _dateOfCachedRates = DateTime.MinValue;
+    }
+
+    static ApiExchangeRateDetail? _cachedExchangeRatesForToday { get => RunState.Current._cachedExchangeRatesForToday; set => RunState.Current._cachedExchangeRatesForToday = value; }
+    static DateTime _dateOfCachedRates { get => RunState.Current._dateOfCachedRates; set => RunState.Current._dateOfCachedRates = value; }
 
     public static string EXCHANGE_RATE_API_URL => Prefs.GetString(ApiUrlSetting);
 

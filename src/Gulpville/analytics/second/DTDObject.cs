@@ -13,7 +13,14 @@ public sealed class DTDObject : GVL_Utils.ManualSingletonMono<DTDObject>
     public bool enableDTD;
 
     /// <summary>The signed-in cloud user's id, or null; the social back end installs it.</summary>
-    public static Func<string?> SignedInUserId { get; set; } = () => null;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Func<string?> SignedInUserId = () => null;
+    }
+
+    public static Func<string?> SignedInUserId { get => RunState.Current.SignedInUserId; set => RunState.Current.SignedInUserId = value; }
     string? _userId;
 
     public void Initialized(bool isEnable)

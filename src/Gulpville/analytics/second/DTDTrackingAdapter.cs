@@ -13,7 +13,14 @@ public static class DTDTrackingAdapter
 {
     public const string LastBalanceDayKey = "dtd_last_balance_track_day";
 
-    public static bool IsTrackingEnabled { get; internal set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool IsTrackingEnabled;
+    }
+
+    public static bool IsTrackingEnabled { get => RunState.Current.IsTrackingEnabled; internal set => RunState.Current.IsTrackingEnabled = value; }
 
     static void Send(string name, params (string Key, object? Value)[] parameters)
     {

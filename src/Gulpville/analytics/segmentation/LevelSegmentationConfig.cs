@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Text.Json;
 using Gulpville.Config;
 
@@ -9,8 +10,16 @@ public sealed class LevelSegmentationConfig
     public const string ConfigName = LevelSegmentationConfigConstant.ConfigName;
     public static string DefaultValue => LevelSegmentationConfigConstant.DefaultValue;
 
-    public static Func<string> RawValue { get; set; } = () => LevelSegmentationConfigConstant.FirebaseValue ?? "";
-    public static LevelSegmentationConfig? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Func<string> RawValue = () => LevelSegmentationConfigConstant.FirebaseValue ?? "";
+        public LevelSegmentationConfig? Instance;
+    }
+
+    public static Func<string> RawValue { get => RunState.Current.RawValue; set => RunState.Current.RawValue = value; }
+    public static LevelSegmentationConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     bool _isEnable;
     readonly Dictionary<string, string> _segmentToConfigMap = new(StringComparer.Ordinal);

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Globalization;
 using System.Text.Json;
 using Gulpville.Config;
@@ -51,9 +52,17 @@ public static class UserSegmentationConfig
     public static string DefaultValue => UserSegmentationConfigConstant.DefaultValue;
 
     /// <summary>The remote text of the section; empty uses the built-in default.</summary>
-    public static Func<string> RawValue { get; set; } = () => UserSegmentationConfigConstant.FirebaseValue ?? "";
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Func<string> RawValue = () => UserSegmentationConfigConstant.FirebaseValue ?? "";
+        public RemoteConfigUserSegmentation? Instance;
+    }
 
-    public static RemoteConfigUserSegmentation? Instance { get; private set; }
+    public static Func<string> RawValue { get => RunState.Current.RawValue; set => RunState.Current.RawValue = value; }
+
+    public static RemoteConfigUserSegmentation? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     public static void LoadConfig()
     {

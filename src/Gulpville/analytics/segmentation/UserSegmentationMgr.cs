@@ -12,11 +12,19 @@ public sealed class UserSegmentationMgr
 {
     public const string SaveKey = "UserSegmentationData";
 
-    static UserSegmentationMgr? s_instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public UserSegmentationMgr? s_instance;
+        public Action? OnSegmentConfigKeyChanged;
+    }
+
+    static UserSegmentationMgr? s_instance { get => RunState.Current.s_instance; set => RunState.Current.s_instance = value; }
     public static UserSegmentationMgr Instance => s_instance ??= Create();
 
     /// <summary>Raised after every recorded segment change.</summary>
-    public static event Action? OnSegmentConfigKeyChanged;
+    public static event Action? OnSegmentConfigKeyChanged { add => RunState.Current.OnSegmentConfigKeyChanged += value; remove => RunState.Current.OnSegmentConfigKeyChanged -= value; }
 
     UserSegmentationLocalData? _localData;
     RemoteConfigUserSegmentation? _remoteConfig;
@@ -48,9 +56,6 @@ public sealed class UserSegmentationMgr
         m._isInitialized = true;
         return m;
     }
-
-    /// <summary>Forgets the manager (a new game in the same process starts from the stored record).</summary>
-    internal static void ResetForTests() => s_instance = null;
 
     static DateTime Now => DeviceClock.UtcNow;
 
@@ -148,7 +153,7 @@ public sealed class UserSegmentationMgr
             _localData.LastSegmentationTimestamp = now;
             Save();
             Report(now);
-            OnSegmentConfigKeyChanged?.Invoke();
+            RunState.Current.OnSegmentConfigKeyChanged?.Invoke();
         }
     }
 

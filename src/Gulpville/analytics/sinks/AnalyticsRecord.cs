@@ -19,12 +19,21 @@ public static class AnalyticsRecord
     public const string SecondSdk = "second_sdk";
 
     static readonly object s_lock = new();
-    static readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
-    static string? s_folder;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
+        public string? s_folder;
+        public Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
+    }
+
+    static Dictionary<string, AppendOnlyFile?> s_writers => RunState.Current.s_writers;
+    static string? s_folder { get => RunState.Current.s_folder; set => RunState.Current.s_folder = value; }
     static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Raised after each line is written (sink, event, parameters); tests listen here.</summary>
-    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
+    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written { add => RunState.Current.Written += value; remove => RunState.Current.Written -= value; }
 
     /// <summary>Appends one event. Values must already be in their sent form: text, long, double.</summary>
     public static void Write(string sink, string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)
@@ -42,7 +51,7 @@ public static class AnalyticsRecord
                 s_writers[sink] = null;
             }
         }
-        Written?.Invoke(sink, eventName, parameters);
+        RunState.Current.Written?.Invoke(sink, eventName, parameters);
     }
 
     public static string Format(string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)

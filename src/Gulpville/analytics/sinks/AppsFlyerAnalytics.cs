@@ -8,7 +8,14 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class AppsFlyerAnalytics : Component, IAnalytic
 {
-    static bool s_conversionReceived;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool s_conversionReceived;
+    }
+
+    static bool s_conversionReceived { get => RunState.Current.s_conversionReceived; set => RunState.Current.s_conversionReceived = value; }
 
     public bool InitSuccess { get; set; }
 

@@ -21,7 +21,14 @@ public sealed class FirebaseAnalytics : IAnalytic
 
     public bool InitSuccess { get; set; }
 
-    static string? s_userId;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string? s_userId;
+    }
+
+    static string? s_userId { get => RunState.Current.s_userId; set => RunState.Current.s_userId = value; }
 
     /// <summary>The analytics user id (this device's id) once the cloud is ready; none unless the player allowed tracking.</summary>
     public static string? UserId { get => TrackingConsent.IsAllowed ? s_userId : null; private set => s_userId = value; }

@@ -8,9 +8,18 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class FirebaseMessaging : Component
 {
-    public static string FirebaseMessagingToken { get; private set; } = "";
-    public static event Action<string>? EventOnTokenReceived;
-    public static event Action<string>? EventOnMessageReceived;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string FirebaseMessagingToken = "";
+        public Action<string>? EventOnTokenReceived;
+        public Action<string>? EventOnMessageReceived;
+    }
+
+    public static string FirebaseMessagingToken { get => RunState.Current.FirebaseMessagingToken; private set => RunState.Current.FirebaseMessagingToken = value; }
+    public static event Action<string>? EventOnTokenReceived { add => RunState.Current.EventOnTokenReceived += value; remove => RunState.Current.EventOnTokenReceived -= value; }
+    public static event Action<string>? EventOnMessageReceived { add => RunState.Current.EventOnMessageReceived += value; remove => RunState.Current.EventOnMessageReceived -= value; }
 
     protected override void Start() => FirebaseInstance.CheckAndTryInit(() => { });
 
@@ -18,13 +27,13 @@ public sealed class FirebaseMessaging : Component
     public static void OnTokenReceived(string token)
     {
         FirebaseMessagingToken = token;
-        EventOnTokenReceived?.Invoke(token);
+        RunState.Current.EventOnTokenReceived?.Invoke(token);
     }
 
     public static void OnMessageReceived(string from)
     {
         DebugLogger.Log("Received a new message from: " + from);
-        EventOnMessageReceived?.Invoke(from);
+        RunState.Current.EventOnMessageReceived?.Invoke(from);
     }
 
     internal static void ResetRun() => FirebaseMessagingToken = "";

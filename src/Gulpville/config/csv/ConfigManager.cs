@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Globalization;
 
 namespace Gulpville.Config;
@@ -7,7 +8,14 @@ public sealed class ConfigManager : MonoSingleton<ConfigManager>
 {
     public const string CONFIG_PATH = "Configs/";
 
-    static bool isLoadedConfigLocal;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool isLoadedConfigLocal;
+    }
+
+    static bool isLoadedConfigLocal { get => RunState.Current.isLoadedConfigLocal; set => RunState.Current.isLoadedConfigLocal = value; }
 
     public static bool IsLoadedConfigLocal => isLoadedConfigLocal;
 

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Config;
 
 /// <summary>The remote key, built-in JSON and fetched text of the weekly-challenge objects per level.</summary>
@@ -8,7 +9,14 @@ public static class HoneyJarConfigConstant
     public const string DefaultValue = @"{""range"":[1,5]}";
 
     /// <summary>The remote text; none until a fetch or the cost-attribution source writes it.</summary>
-    public static string? FirebaseValue { get; set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string? FirebaseValue;
+    }
+
+    public static string? FirebaseValue { get => RunState.Current.FirebaseValue; set => RunState.Current.FirebaseValue = value; }
 
     /// <summary>The remote text when there is one, else the built-in JSON.</summary>
     internal static string Current => string.IsNullOrEmpty(FirebaseValue) ? DefaultValue : FirebaseValue;

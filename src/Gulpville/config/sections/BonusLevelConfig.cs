@@ -10,7 +10,14 @@ public sealed class BonusLevelConfig
     public int masterPerBonus = 1;
 
     /// <summary>The section of this run; none until loaded.</summary>
-    public static BonusLevelConfig? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public BonusLevelConfig? Instance;
+    }
+
+    public static BonusLevelConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     public static bool Enabled => Instance is { isEnable: true };
     public static float Multiplier => Instance?.multiplier ?? 1f;

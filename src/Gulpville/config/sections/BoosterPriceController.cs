@@ -6,12 +6,24 @@ namespace Gulpville.Config;
 /// <summary>The coin prices of the six boosters. A price text replaces all six or none.</summary>
 public static class BoosterPriceController
 {
-    public static int LightningPrice { get; private set; } = 2000;
-    public static int ExtraTimePrice { get; private set; } = 2300;
-    public static int FreezePrice { get; private set; } = 900;
-    public static int GrowthPrice { get; private set; } = 1500;
-    public static int MagnetPrice { get; private set; } = 2500;
-    public static int CompassPrice { get; private set; } = 1500;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public int LightningPrice = 2000;
+        public int ExtraTimePrice = 2300;
+        public int FreezePrice = 900;
+        public int GrowthPrice = 1500;
+        public int MagnetPrice = 2500;
+        public int CompassPrice = 1500;
+    }
+
+    public static int LightningPrice { get => RunState.Current.LightningPrice; private set => RunState.Current.LightningPrice = value; }
+    public static int ExtraTimePrice { get => RunState.Current.ExtraTimePrice; private set => RunState.Current.ExtraTimePrice = value; }
+    public static int FreezePrice { get => RunState.Current.FreezePrice; private set => RunState.Current.FreezePrice = value; }
+    public static int GrowthPrice { get => RunState.Current.GrowthPrice; private set => RunState.Current.GrowthPrice = value; }
+    public static int MagnetPrice { get => RunState.Current.MagnetPrice; private set => RunState.Current.MagnetPrice = value; }
+    public static int CompassPrice { get => RunState.Current.CompassPrice; private set => RunState.Current.CompassPrice = value; }
 
     public static void LoadPrice(string? data)
     {

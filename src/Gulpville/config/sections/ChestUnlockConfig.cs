@@ -14,12 +14,24 @@ public static class ChestUnlockConfig
     const int DefaultLevels = 10;
     const int DefaultStars = 20;
 
-    static bool _isLevelChestEnabled = true;
-    static bool _isStarChestEnabled = true;
-    static readonly Dictionary<int, int> _levelChestRequirements = new();
-    static readonly Dictionary<int, int> _starChestRequirements = new();
-    static List<int>? _sortedLevelKeys;
-    static List<int>? _sortedStarKeys;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool _isLevelChestEnabled = true;
+        public bool _isStarChestEnabled = true;
+        public readonly Dictionary<int, int> _levelChestRequirements = new();
+        public readonly Dictionary<int, int> _starChestRequirements = new();
+        public List<int>? _sortedLevelKeys;
+        public List<int>? _sortedStarKeys;
+    }
+
+    static bool _isLevelChestEnabled { get => RunState.Current._isLevelChestEnabled; set => RunState.Current._isLevelChestEnabled = value; }
+    static bool _isStarChestEnabled { get => RunState.Current._isStarChestEnabled; set => RunState.Current._isStarChestEnabled = value; }
+    static Dictionary<int, int> _levelChestRequirements => RunState.Current._levelChestRequirements;
+    static Dictionary<int, int> _starChestRequirements => RunState.Current._starChestRequirements;
+    static List<int>? _sortedLevelKeys { get => RunState.Current._sortedLevelKeys; set => RunState.Current._sortedLevelKeys = value; }
+    static List<int>? _sortedStarKeys { get => RunState.Current._sortedStarKeys; set => RunState.Current._sortedStarKeys = value; }
 
     public static void LoadConfig() => CachedSection.Load("ChestUnlockConfig", ChestUnlockConfigConstant.FirebaseValue,
         CHEST_UNLOCK_CACHE_KEY, ChestUnlockConfigConstant.DefaultValue, ApplyConfig, SetFieldDefaults);

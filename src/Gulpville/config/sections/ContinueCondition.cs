@@ -12,7 +12,14 @@ public sealed class ContinueCondition
     public BombExplodedCondition? BombExploded;
 
     /// <summary>The section of this run; none until loaded or after an unusable text.</summary>
-    public static ContinueCondition? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public ContinueCondition? Instance;
+    }
+
+    public static ContinueCondition? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     public bool IsValid => TimeUp is { IsValid: true } && BombExploded is { IsValid: true };
 

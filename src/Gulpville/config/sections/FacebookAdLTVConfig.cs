@@ -12,11 +12,18 @@ public static class FacebookAdLTVConfig
     public const string DefaultUnlockedAchievementJson = "{\"value\":1.0,\"time\":72}";
     public const string DefaultViewContentJson = "{\"value\":1.0,\"time\":72}";
 
-    static FacebookAdLTVConfig() => InitializeDefaults();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public FacebookAdLTVConfigData InitiateCheckout = MapDefault(DefaultInitiateCheckoutJson, "InitiateCheckout");
+        public FacebookAdLTVConfigData UnlockedAchievement = MapDefault(DefaultUnlockedAchievementJson, "UnlockedAchievement");
+        public FacebookAdLTVConfigData ViewContent = MapDefault(DefaultViewContentJson, "ViewContent");
+    }
 
-    public static FacebookAdLTVConfigData InitiateCheckout { get; private set; } = null!;
-    public static FacebookAdLTVConfigData UnlockedAchievement { get; private set; } = null!;
-    public static FacebookAdLTVConfigData ViewContent { get; private set; } = null!;
+    public static FacebookAdLTVConfigData InitiateCheckout { get => RunState.Current.InitiateCheckout; private set => RunState.Current.InitiateCheckout = value; }
+    public static FacebookAdLTVConfigData UnlockedAchievement { get => RunState.Current.UnlockedAchievement; private set => RunState.Current.UnlockedAchievement = value; }
+    public static FacebookAdLTVConfigData ViewContent { get => RunState.Current.ViewContent; private set => RunState.Current.ViewContent = value; }
 
     public static void InitializeDefaults()
     {

@@ -7,8 +7,16 @@ namespace Gulpville.Config;
 /// <summary>The inclusive range of weekly-challenge objects placed in a level.</summary>
 public static class HoneyJarConfig
 {
-    static int _min = 1;
-    static int _max = 5;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public int _min = 1;
+        public int _max = 5;
+    }
+
+    static int _min { get => RunState.Current._min; set => RunState.Current._min = value; }
+    static int _max { get => RunState.Current._max; set => RunState.Current._max = value; }
 
     public static int GetMin() => _min;
     public static int GetMax() => _max;

@@ -13,7 +13,14 @@ public sealed class InterstitialShowConfig
     public List<InterstitialRule> rules = new();
 
     /// <summary>The section of this run; none until loaded.</summary>
-    public static InterstitialShowConfig? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public InterstitialShowConfig? Instance;
+    }
+
+    public static InterstitialShowConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     public static readonly InterstitialRule DefaultFallbackRule = new() { fromValue = 0, intervalTime = 30, intervalLevel = 0 };
     public static readonly InterstitialRule DefaultGapRule = new() { fromValue = 0, intervalTime = 99999, intervalLevel = 999 };

@@ -12,7 +12,14 @@ public static class LevelVariantConfig
 {
     public const string ConfigName = "LevelVariantConfig";
 
-    public static string ConfigLevelKey { get; private set; } = "";
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string ConfigLevelKey = "";
+    }
+
+    public static string ConfigLevelKey { get => RunState.Current.ConfigLevelKey; private set => RunState.Current.ConfigLevelKey = value; }
 
     public static void LoadConfig()
     {

@@ -15,9 +15,19 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     /// <summary>How long a text waits for the store to be ready.</summary>
     const float StoreWaitSeconds = 4f;
 
-    static bool _isEnable = true;
-    static int _levelUnlock = 6;
-    static List<PiggyTierData> _piggyTiers = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool _isEnable = true;
+        public int _levelUnlock = 6;
+        public List<PiggyTierData> _piggyTiers = new();
+        public Task LastLoad = Task.CompletedTask;
+    }
+
+    static bool _isEnable { get => RunState.Current._isEnable; set => RunState.Current._isEnable = value; }
+    static int _levelUnlock { get => RunState.Current._levelUnlock; set => RunState.Current._levelUnlock = value; }
+    static List<PiggyTierData> _piggyTiers { get => RunState.Current._piggyTiers; set => RunState.Current._piggyTiers = value; }
 
     /// <summary>The JSON document of the section.</summary>
     public sealed class ConfigData
@@ -28,7 +38,7 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     }
 
     /// <summary>The load that runs now or ran last (for tools that wait for it).</summary>
-    internal static Task LastLoad { get; private set; } = Task.CompletedTask;
+    internal static Task LastLoad { get => RunState.Current.LastLoad; private set => RunState.Current.LastLoad = value; }
 
     public Task LoadConfig()
     {

@@ -4,7 +4,16 @@ namespace Gulpville.Amberfield;
 
 public sealed partial class AudioController
 {
-    static readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
+        public (string Clip, AudioType Type, float Volume, float Pitch)? LastPlayed;
+        public int StartedCount;
+    }
+
+    static Dictionary<string, AudioClip?> s_clips => RunState.Current.s_clips;
 
     readonly List<AudioSource> audioSources = new();
     readonly List<AudioSource> activeSoundSources = new();
@@ -81,10 +90,10 @@ public sealed partial class AudioController
     }
 
     /// <summary>What was started last: clip, kind, volume, pitch.</summary>
-    public static (string Clip, AudioType Type, float Volume, float Pitch)? LastPlayed { get; private set; }
+    public static (string Clip, AudioType Type, float Volume, float Pitch)? LastPlayed { get => RunState.Current.LastPlayed; private set => RunState.Current.LastPlayed = value; }
 
     /// <summary>Sounds and tracks started so far.</summary>
-    public static int StartedCount { get; private set; }
+    public static int StartedCount { get => RunState.Current.StartedCount; private set => RunState.Current.StartedCount = value; }
 
     void ApplyVolume(float value)
     {

@@ -14,14 +14,29 @@ public sealed partial class AudioController
     const string NoSettings = "[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script.";
     const string NoClip = "[AudioController]: Audio clip is null";
 
-    static AudioController? instance;
-    static bool vibrationState;
-    static float volume = 1f;
-    static readonly List<string> musicAudioClips = new();
-    static AudioSettings.Sounds? sounds;
-    static AudioSettings.Music? music;
-    static GameObject? audioListener;
-    static readonly List<AudioMinDelayData> minDelayQueue = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public AudioController? instance;
+        public bool vibrationState;
+        public float volume = 1f;
+        public readonly List<string> musicAudioClips = new();
+        public AudioSettings.Sounds? sounds;
+        public AudioSettings.Music? music;
+        public GameObject? audioListener;
+        public readonly List<AudioMinDelayData> minDelayQueue = new();
+        public Action<float>? OnVolumeChanged;
+        public Action<bool>? OnVibrationChanged;
+    }
+
+    static AudioController? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static bool vibrationState { get => RunState.Current.vibrationState; set => RunState.Current.vibrationState = value; }
+    static float volume { get => RunState.Current.volume; set => RunState.Current.volume = value; }
+    static List<string> musicAudioClips => RunState.Current.musicAudioClips;
+    static AudioSettings.Sounds? sounds { get => RunState.Current.sounds; set => RunState.Current.sounds = value; }
+    static AudioSettings.Music? music { get => RunState.Current.music; set => RunState.Current.music = value; }
+    static GameObject? audioListener { get => RunState.Current.audioListener; set => RunState.Current.audioListener = value; }
+    static List<AudioMinDelayData> minDelayQueue => RunState.Current.minDelayQueue;
 
     GameObject? targetGameObject;
 
@@ -30,8 +45,8 @@ public sealed partial class AudioController
     public static AudioSettings.Music? MusicSettings => music;
     public static IReadOnlyList<AudioMinDelayData> MinDelayQueue => minDelayQueue;
 
-    public static event Action<float>? OnVolumeChanged;
-    public static event Action<bool>? OnVibrationChanged;
+    public static event Action<float>? OnVolumeChanged { add => RunState.Current.OnVolumeChanged += value; remove => RunState.Current.OnVolumeChanged -= value; }
+    public static event Action<bool>? OnVibrationChanged { add => RunState.Current.OnVibrationChanged += value; remove => RunState.Current.OnVibrationChanged -= value; }
 
     public void Initialise(AudioSettings? settings, GameObject target)
     {
@@ -126,7 +141,7 @@ public sealed partial class AudioController
         volume = value;
         PrefsSettings.SetFloat(PrefsSettings.Key.Volume, value);
         instance?.ApplyVolume(value);
-        OnVolumeChanged?.Invoke(value);
+        RunState.Current.OnVolumeChanged?.Invoke(value);
     }
 
     public static float GetVolume() => volume;
@@ -135,7 +150,7 @@ public sealed partial class AudioController
     {
         vibrationState = state;
         PrefsSettings.SetBool(PrefsSettings.Key.Vibration, state);
-        OnVibrationChanged?.Invoke(state);
+        RunState.Current.OnVibrationChanged?.Invoke(state);
     }
 
     public static bool IsVibrationEnabled() => vibrationState;
@@ -143,18 +158,4 @@ public sealed partial class AudioController
     public static bool IsAudioModuleEnabled() => PrefsSettings.GetFloat(PrefsSettings.Key.Volume) > 0f;
 
     public static bool IsVibrationModuleEnabled() => PrefsSettings.GetBool(PrefsSettings.Key.Vibration);
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        audioListener = null;
-        s_clips.Clear();
-        StartedCount = 0;
-        LastPlayed = null;
-        minDelayQueue.Clear();
-        musicAudioClips.Clear();
-        OnVolumeChanged = null;
-        OnVibrationChanged = null;
-        volume = 1f;
-    }
 }

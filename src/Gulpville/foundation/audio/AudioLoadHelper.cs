@@ -8,9 +8,18 @@ namespace Gulpville;
 /// </summary>
 public sealed class AudioLoadHelper : Component
 {
-    public static bool isLoadedPriority { get; private set; }
-    public static bool isLoadedAll { get; private set; }
-    public static AudioLoadHelper? instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool isLoadedPriority;
+        public bool isLoadedAll;
+        public AudioLoadHelper? instance;
+    }
+
+    public static bool isLoadedPriority { get => RunState.Current.isLoadedPriority; private set => RunState.Current.isLoadedPriority = value; }
+    public static bool isLoadedAll { get => RunState.Current.isLoadedAll; private set => RunState.Current.isLoadedAll = value; }
+    public static AudioLoadHelper? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
 
     public List<string> listPriority = new();
     public List<string> list = new();
@@ -66,10 +75,4 @@ public sealed class AudioLoadHelper : Component
     /// <summary>The clip names of the shipped "Sounds" folder, for a scene that loads everything.</summary>
     public static List<string> ShippedSoundNames() =>
         Resources.List("Sounds").Select(p => p["Sounds/".Length..]).Distinct(StringComparer.Ordinal).ToList();
-
-    internal static void ResetForTests()
-    {
-        isLoadedPriority = isLoadedAll = false;
-        instance = null;
-    }
 }

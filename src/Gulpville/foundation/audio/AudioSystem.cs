@@ -14,12 +14,22 @@ public sealed partial class AudioSystem
     public const int MAX_SAME_SOUND_INSTANCES = 5;
 
     /// <summary>Every loaded clip, effects and music alike; filled by <see cref="AudioLoadHelper"/>.</summary>
-    public static readonly Dictionary<string, AudioClip> allMusic = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Stack<GameObject>> sfxPool = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, int> activeSoundCount = new(StringComparer.Ordinal);
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public readonly Dictionary<string, AudioClip> allMusic = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Stack<GameObject>> sfxPool = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> activeSoundCount = new(StringComparer.Ordinal);
+        public bool isInit;
+        public AudioSystem instance = new();
+    }
 
-    public static bool isInit { get; private set; }
-    public static AudioSystem instance { get; private set; } = new();
+    public static Dictionary<string, AudioClip> allMusic => RunState.Current.allMusic;
+    static Dictionary<string, Stack<GameObject>> sfxPool => RunState.Current.sfxPool;
+    static Dictionary<string, int> activeSoundCount => RunState.Current.activeSoundCount;
+
+    public static bool isInit { get => RunState.Current.isInit; private set => RunState.Current.isInit = value; }
+    public static AudioSystem instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
 
     GameObject? sfxGo;
     // How often each clip was started in this run: what was heard, also where no sound card plays it.
@@ -59,17 +69,4 @@ public sealed partial class AudioSystem
     public static int GetActiveCount(string sound) => activeSoundCount.GetValueOrDefault(sound);
 
     internal static IReadOnlyList<GameObject> LiveEffects => (IReadOnlyList<GameObject>?)instance.soundSFXs ?? [];
-
-    /// <summary>A new run of the game: forget objects, pools and the music of the last one.</summary>
-    internal static void ResetForTests()
-    {
-        instance = new AudioSystem();
-        isInit = false;
-        sfxPool.Clear();
-        activeSoundCount.Clear();
-        allMusic.Clear();
-        musics.Clear();
-        _isWaitingForCutOutMusic = false;
-        AudioLoadHelper.ResetForTests();
-    }
 }

@@ -11,11 +11,22 @@ public class CurrenciesController : Component
 {
     public CurrenciesDatabase currenciesDatabase = new();
 
-    static CurrenciesController? currenciesController;
-    static Currency[] currencies = [];
-    static Dictionary<CurrencyType, int> currenciesLink = new();
-    static bool isInitialised;
-    static readonly List<SimpleCallback> onModuleInitialised = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public CurrenciesController? currenciesController;
+        public Currency[] currencies = [];
+        public Dictionary<CurrencyType, int> currenciesLink = new();
+        public bool isInitialised;
+        public readonly List<SimpleCallback> onModuleInitialised = new();
+    }
+
+    static CurrenciesController? currenciesController { get => RunState.Current.currenciesController; set => RunState.Current.currenciesController = value; }
+    static Currency[] currencies { get => RunState.Current.currencies; set => RunState.Current.currencies = value; }
+    static Dictionary<CurrencyType, int> currenciesLink { get => RunState.Current.currenciesLink; set => RunState.Current.currenciesLink = value; }
+    static bool isInitialised { get => RunState.Current.isInitialised; set => RunState.Current.isInitialised = value; }
+    static List<SimpleCallback> onModuleInitialised => RunState.Current.onModuleInitialised;
 
     public CurrenciesDatabase CurrenciesDatabase => currenciesDatabase;
     public static IReadOnlyList<Currency> Currencies => currencies;
@@ -117,14 +128,5 @@ public class CurrenciesController : Component
     public static void UnsubscribeGlobalCallback(CurrencyChangeDelegate handler)
     {
         foreach (var c in currencies) c.OnCurrencyChanged -= handler;
-    }
-
-    internal static void ResetForTests()
-    {
-        currenciesController = null;
-        currencies = [];
-        currenciesLink = new Dictionary<CurrencyType, int>();
-        isInitialised = false;
-        onModuleInitialised.Clear();
     }
 }

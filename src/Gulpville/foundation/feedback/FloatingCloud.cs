@@ -25,14 +25,24 @@ public sealed partial class FloatingCloud : Component
 
     public Data[] floatingCloudCases = [];
 
-    static readonly Dictionary<int, Data> floatingCloudLink = new();
-    static readonly List<Animation> activeClouds = new();
-    static FloatingCloud? instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly Dictionary<int, Data> floatingCloudLink = new();
+        public readonly List<Animation> activeClouds = new();
+        public FloatingCloud? instance;
+        public Random Random = Random.Shared;
+    }
+
+    static Dictionary<int, Data> floatingCloudLink => RunState.Current.floatingCloudLink;
+    static List<Animation> activeClouds => RunState.Current.activeClouds;
+    static FloatingCloud? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
 
     public static IReadOnlyList<Animation> ActiveClouds => activeClouds;
 
     /// <summary>The random source of the flight (burst radius and times); tests fix it.</summary>
-    internal static Random Random = Random.Shared;
+    internal static Random Random { get => RunState.Current.Random; set => RunState.Current.Random = value; }
 
     public void Initialise()
     {
@@ -102,13 +112,5 @@ public sealed partial class FloatingCloud : Component
     public static void Clear()
     {
         foreach (var data in floatingCloudLink.Values) data.pool?.Clear();
-    }
-
-    internal static void ResetForTests()
-    {
-        floatingCloudLink.Clear();
-        activeClouds.Clear();
-        instance = null;
-        Random = Random.Shared;
     }
 }

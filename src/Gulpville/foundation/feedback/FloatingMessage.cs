@@ -14,7 +14,14 @@ public sealed partial class FloatingMessage : Component
     const float FadeDelay = 0.7f;
     const float FadeTime = 0.3f;
 
-    static FloatingMessage? instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public FloatingMessage? instance;
+    }
+
+    static FloatingMessage? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
 
     public System.Numerics.Vector2 panelPadding = new(30f, 25f);
 
@@ -92,6 +99,4 @@ public sealed partial class FloatingMessage : Component
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -15,20 +15,33 @@ public sealed class Initialiser : Component
     public GameObject? eventSystem;
     public ScreenSettings screenSettings = new();
 
-    public static GameObject? SystemCanvas { get; private set; }
-    public static GameObject? InitialiserGameObject { get; private set; }
-    public static bool IsInititalized { get; private set; }
-    public static bool IsStartInitialized { get; private set; }
-    public static ProjectInitSettings? InitSettings { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public GameObject? SystemCanvas;
+        public GameObject? InitialiserGameObject;
+        public bool IsInititalized;
+        public bool IsStartInitialized;
+        public ProjectInitSettings? InitSettings;
+        public int ScreenSleepTimeout = ScreenSettings.NeverSleep;
+        public Func<string> DeviceModel = () => DeviceInfo.Model;
+    }
+
+    public static GameObject? SystemCanvas { get => RunState.Current.SystemCanvas; private set => RunState.Current.SystemCanvas = value; }
+    public static GameObject? InitialiserGameObject { get => RunState.Current.InitialiserGameObject; private set => RunState.Current.InitialiserGameObject = value; }
+    public static bool IsInititalized { get => RunState.Current.IsInititalized; private set => RunState.Current.IsInititalized = value; }
+    public static bool IsStartInitialized { get => RunState.Current.IsStartInitialized; private set => RunState.Current.IsStartInitialized = value; }
+    public static ProjectInitSettings? InitSettings { get => RunState.Current.InitSettings; private set => RunState.Current.InitSettings = value; }
 
     /// <summary>What the screen may do while idle; a desktop never dims, so this only keeps the chosen value.</summary>
-    public static int ScreenSleepTimeout { get; private set; } = ScreenSettings.NeverSleep;
+    public static int ScreenSleepTimeout { get => RunState.Current.ScreenSleepTimeout; private set => RunState.Current.ScreenSleepTimeout = value; }
 
     /// <summary>The display's refresh rate as a fraction; (0, 0) while the host does not know it.</summary>
     public static Func<(uint Numerator, uint Denominator)> DisplayRefreshRate { get; set; } = () => (0, 0);
 
     /// <summary>The device model the frame-rate choice looks at.</summary>
-    public static Func<string> DeviceModel { get; set; } = () => DeviceInfo.Model;
+    public static Func<string> DeviceModel { get => RunState.Current.DeviceModel; set => RunState.Current.DeviceModel = value; }
 
     /// <summary>
     /// Creates an initialiser object at the root of the active scene with its settings in place before it wakes
@@ -90,14 +103,4 @@ public sealed class Initialiser : Component
 
     /// <summary>True when the settings in use list a module of exactly this type.</summary>
     public static bool IsModuleInitialised(Type moduleType) => InitSettings?.Contains(moduleType) ?? false;
-
-    /// <summary>Forgets the process-wide start-up state; tests start each game from nothing.</summary>
-    internal static void ResetForTests()
-    {
-        IsInititalized = false;
-        IsStartInitialized = false;
-        InitSettings = null;
-        SystemCanvas = null;
-        InitialiserGameObject = null;
-    }
 }

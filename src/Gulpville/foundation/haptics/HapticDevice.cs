@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville;
 
 /// <summary>
@@ -6,8 +7,16 @@ namespace Gulpville;
 /// </summary>
 public static class HapticDevice
 {
-    public static HapticPreset? LastPreset { get; private set; }
-    public static int PlayCount { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public HapticPreset? LastPreset;
+        public int PlayCount;
+    }
+
+    public static HapticPreset? LastPreset { get => RunState.Current.LastPreset; private set => RunState.Current.LastPreset = value; }
+    public static int PlayCount { get => RunState.Current.PlayCount; private set => RunState.Current.PlayCount = value; }
 
     public static void Play(HapticPreset preset)
     {

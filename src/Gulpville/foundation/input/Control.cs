@@ -5,11 +5,21 @@ namespace Gulpville.Amberfield;
 /// <summary>The one process-wide current control that movement input is read from.</summary>
 public static class Control
 {
-    public static InputType InputType { get; private set; } = InputType.UIJoystick;
-    public static IControlBehavior? CurrentControl { get; private set; }
-    public static GamepadData? GamepadData { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public InputType InputType = InputType.UIJoystick;
+        public IControlBehavior? CurrentControl;
+        public GamepadData? GamepadData;
+        public SimpleCallback? OnInputChanged;
+    }
 
-    public static event SimpleCallback? OnInputChanged;
+    public static InputType InputType { get => RunState.Current.InputType; private set => RunState.Current.InputType = value; }
+    public static IControlBehavior? CurrentControl { get => RunState.Current.CurrentControl; private set => RunState.Current.CurrentControl = value; }
+    public static GamepadData? GamepadData { get => RunState.Current.GamepadData; private set => RunState.Current.GamepadData = value; }
+
+    public static event SimpleCallback? OnInputChanged { add => RunState.Current.OnInputChanged += value; remove => RunState.Current.OnInputChanged -= value; }
 
     public static void Initialise(InputType inputType, GamepadData? gamepadData)
     {
@@ -32,18 +42,10 @@ public static class Control
             if (inputType == InputType.Gamepad) CurrentControl = host!.AddComponent<GamepadControl>().Initialise();
             else if (inputType == InputType.Keyboard) CurrentControl = host!.AddComponent<KeyboardControl>().Initialise();
         }
-        OnInputChanged?.Invoke();
+        RunState.Current.OnInputChanged?.Invoke();
     }
 
     public static void EnableMovementControl() => CurrentControl?.EnableMovementControl();
 
     public static void DisableMovementControl() => CurrentControl?.DisableMovementControl();
-
-    internal static void ResetForTests()
-    {
-        InputType = InputType.UIJoystick;
-        CurrentControl = null;
-        GamepadData = null;
-        OnInputChanged = null;
-    }
 }

@@ -29,7 +29,14 @@ public sealed class JoystickOld : Component, IControlBehavior, IPointerDownHandl
     Vector2 defaultAnchoredPosition;
     bool hideVisualsActive;
 
-    public static JoystickOld? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public JoystickOld? Instance;
+    }
+
+    public static JoystickOld? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     public event SimpleCallback? OnMovementInputActivated;
 

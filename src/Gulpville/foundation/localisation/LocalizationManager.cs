@@ -13,14 +13,24 @@ public sealed class LocalizationManager : Component
     public const string CurrentLanguageKey = "CurrentLanguage";
     public const string EN = "EN", JP = "JP", KR = "KR";
 
-    public static LocalizationManager? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public LocalizationManager? Instance;
+        public readonly List<Action> onLanguageChanged = new();
+        public bool isInitialized;
+        public Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
+    }
+
+    public static LocalizationManager? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     GameRuntime? _runtime;
-    public static readonly List<Action> onLanguageChanged = new();
-    public static bool isInitialized { get; private set; }
+    public static List<Action> onLanguageChanged => RunState.Current.onLanguageChanged;
+    public static bool isInitialized { get => RunState.Current.isInitialized; private set => RunState.Current.isInitialized = value; }
 
     /// <summary>The device language as a two-letter culture name; tests stand in for the device here.</summary>
-    internal static Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
+    internal static Func<string> SystemLanguage { get => RunState.Current.SystemLanguage; set => RunState.Current.SystemLanguage = value; }
 
     public Dictionary<string, string>? languageDicCurrent { get; private set; }
     public string currentLanguageKey { get; private set; } = EN;

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -15,7 +16,14 @@ public static partial class LocalizationUtil
     private static partial Regex KoreanPattern();
 
     /// <summary>Nothing sets it at present; while true, timer texts are left alone.</summary>
-    public static bool IsInLevelPlay { get; set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool IsInLevelPlay;
+    }
+
+    public static bool IsInLevelPlay { get => RunState.Current.IsInLevelPlay; set => RunState.Current.IsInLevelPlay = value; }
 
     public static string GetText(string textID) => GetText(textID, null);
 

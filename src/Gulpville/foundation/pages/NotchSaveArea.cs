@@ -19,11 +19,22 @@ public sealed class NotchSaveArea : Component
     public bool conformX = true;
     public bool conformY = true;
 
-    static NotchSaveArea? instance;
-    static readonly List<RectTransform> registeredTransforms = new();
-    static Rect lastSafeArea;
-    static Vector2 lastScreenSize;
-    static bool lastOrientation;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public NotchSaveArea? instance;
+        public readonly List<RectTransform> registeredTransforms = new();
+        public Rect lastSafeArea;
+        public Vector2 lastScreenSize;
+        public bool lastOrientation;
+    }
+
+    static NotchSaveArea? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static List<RectTransform> registeredTransforms => RunState.Current.registeredTransforms;
+    static Rect lastSafeArea { get => RunState.Current.lastSafeArea; set => RunState.Current.lastSafeArea = value; }
+    static Vector2 lastScreenSize { get => RunState.Current.lastScreenSize; set => RunState.Current.lastScreenSize = value; }
+    static bool lastOrientation { get => RunState.Current.lastOrientation; set => RunState.Current.lastOrientation = value; }
 
     public static IReadOnlyList<RectTransform> RegisteredTransforms => registeredTransforms;
 
@@ -80,13 +91,5 @@ public sealed class NotchSaveArea : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        registeredTransforms.Clear();
-        lastSafeArea = default;
-        lastScreenSize = default;
     }
 }

@@ -9,7 +9,14 @@ public static class Overlay
 {
     public const int TempOverlaySortingOrder = 999;
 
-    static IOverlayPanel? panel;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public IOverlayPanel? panel;
+    }
+
+    static IOverlayPanel? panel { get => RunState.Current.panel; set => RunState.Current.panel = value; }
 
     public static IOverlayPanel? Panel => panel;
 

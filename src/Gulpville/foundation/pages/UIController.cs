@@ -16,18 +16,35 @@ public sealed class UIController : Component
     public FloatingCloud? currencyCloud;
     public NotchSaveArea? notchSaveArea;
 
-    static UIController? uiController;
-    static readonly List<UIPage> pages = new();
-    static readonly Dictionary<Type, UIPage> pagesLink = new();
-    static bool isTablet;
-    static Canvas? mainCanvas;
-    static CanvasScaler? canvasScaler;
-    static Camera? mainCamera;
-    static SimpleCallback? localPageClosedCallback;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public UIController? uiController;
+        public readonly List<UIPage> pages = new();
+        public readonly Dictionary<Type, UIPage> pagesLink = new();
+        public bool isTablet;
+        public Canvas? mainCanvas;
+        public CanvasScaler? canvasScaler;
+        public Camera? mainCamera;
+        public SimpleCallback? localPageClosedCallback;
+        public Action<UIPage, Type>? OnPageOpenedEvent;
+        public Action<UIPage, Type>? OnPageClosedEvent;
+        public Action<Component, bool>? OnPoupWindowStateChanged;
+    }
 
-    public static event Action<UIPage, Type>? OnPageOpenedEvent;
-    public static event Action<UIPage, Type>? OnPageClosedEvent;
-    public static event Action<Component, bool>? OnPoupWindowStateChanged;
+    static UIController? uiController { get => RunState.Current.uiController; set => RunState.Current.uiController = value; }
+    static List<UIPage> pages => RunState.Current.pages;
+    static Dictionary<Type, UIPage> pagesLink => RunState.Current.pagesLink;
+    static bool isTablet { get => RunState.Current.isTablet; set => RunState.Current.isTablet = value; }
+    static Canvas? mainCanvas { get => RunState.Current.mainCanvas; set => RunState.Current.mainCanvas = value; }
+    static CanvasScaler? canvasScaler { get => RunState.Current.canvasScaler; set => RunState.Current.canvasScaler = value; }
+    static Camera? mainCamera { get => RunState.Current.mainCamera; set => RunState.Current.mainCamera = value; }
+    static SimpleCallback? localPageClosedCallback { get => RunState.Current.localPageClosedCallback; set => RunState.Current.localPageClosedCallback = value; }
+
+    public static event Action<UIPage, Type>? OnPageOpenedEvent { add => RunState.Current.OnPageOpenedEvent += value; remove => RunState.Current.OnPageOpenedEvent -= value; }
+    public static event Action<UIPage, Type>? OnPageClosedEvent { add => RunState.Current.OnPageClosedEvent += value; remove => RunState.Current.OnPageClosedEvent -= value; }
+    public static event Action<Component, bool>? OnPoupWindowStateChanged { add => RunState.Current.OnPoupWindowStateChanged += value; remove => RunState.Current.OnPoupWindowStateChanged -= value; }
 
     public static bool IsTablet => isTablet;
     public static Canvas? MainCanvas => mainCanvas;
@@ -94,12 +111,12 @@ public sealed class UIController : Component
     /// <summary>The registered page of that exact type; asking for one that is not there is a caller error.</summary>
     public static T GetPage<T>() where T : UIPage => (T)pagesLink[typeof(T)];
 
-    public static void OnPageOpened(UIPage page) => OnPageOpenedEvent?.Invoke(page, page.GetType());
+    public static void OnPageOpened(UIPage page) => RunState.Current.OnPageOpenedEvent?.Invoke(page, page.GetType());
 
     public static void OnPageClosed(UIPage page)
     {
         page.DisableCanvas();
-        OnPageClosedEvent?.Invoke(page, page.GetType());
+        RunState.Current.OnPageClosedEvent?.Invoke(page, page.GetType());
         var callback = localPageClosedCallback;
         localPageClosedCallback = null;
         callback?.Invoke();
@@ -110,8 +127,8 @@ public sealed class UIController : Component
         foreach (var page in pages) page.Unload();
     }
 
-    public static void OnPopupWindowOpened(Component window) => OnPoupWindowStateChanged?.Invoke(window, true);
-    public static void OnPopupWindowClosed(Component window) => OnPoupWindowStateChanged?.Invoke(window, false);
+    public static void OnPopupWindowOpened(Component window) => RunState.Current.OnPoupWindowStateChanged?.Invoke(window, true);
+    public static void OnPopupWindowClosed(Component window) => RunState.Current.OnPoupWindowStateChanged?.Invoke(window, false);
 
     /// <summary>
     /// The screen position of a world point (plus offset) through the main camera; a point behind the camera is first
@@ -135,16 +152,5 @@ public sealed class UIController : Component
         if (currencyCloud is not null) FloatingCloud.Clear();
         Overlay.Clear();
         uiController = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        uiController = null;
-        pages.Clear();
-        pagesLink.Clear();
-        localPageClosedCallback = null;
-        OnPageOpenedEvent = null;
-        OnPageClosedEvent = null;
-        OnPoupWindowStateChanged = null;
     }
 }

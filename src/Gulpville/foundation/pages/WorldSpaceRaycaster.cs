@@ -7,8 +7,16 @@ namespace Gulpville.Amberfield;
 /// <summary>Lets world-space buttons take a touch before the joysticks do: the nearest button the pointer's ray hits.</summary>
 public static class WorldSpaceRaycaster
 {
-    static readonly List<WorldSpaceButton> buttons = new();
-    static WorldSpaceButton? pressedButton;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly List<WorldSpaceButton> buttons = new();
+        public WorldSpaceButton? pressedButton;
+    }
+
+    static List<WorldSpaceButton> buttons => RunState.Current.buttons;
+    static WorldSpaceButton? pressedButton { get => RunState.Current.pressedButton; set => RunState.Current.pressedButton = value; }
 
     public static IReadOnlyList<WorldSpaceButton> Buttons => buttons;
 
@@ -55,10 +63,4 @@ public static class WorldSpaceRaycaster
     }
 
     public static WorldSpaceButton? PressedButton => pressedButton;
-
-    internal static void ResetForTests()
-    {
-        buttons.Clear();
-        pressedButton = null;
-    }
 }

@@ -10,9 +10,18 @@ public sealed class PoolManager : Component
 {
     const string MissingManager = "[PoolManager]: Please, add PoolManager behaviour at scene.";
 
-    static PoolManager? instance;
-    static int spawnedObjectAmount;
-    static Transform? objectsContainer;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public PoolManager? instance;
+        public int spawnedObjectAmount;
+        public Transform? objectsContainer;
+    }
+
+    static PoolManager? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static int spawnedObjectAmount { get => RunState.Current.spawnedObjectAmount; set => RunState.Current.spawnedObjectAmount = value; }
+    static Transform? objectsContainer { get => RunState.Current.objectsContainer; set => RunState.Current.objectsContainer = value; }
 
     public List<Pool> poolsList = new();
     readonly Dictionary<string, Pool> poolsDictionary = new(StringComparer.Ordinal);
@@ -115,12 +124,5 @@ public sealed class PoolManager : Component
     {
         if (Instance is not { } m) return;
         foreach (var pool in m.poolsList) pool.DeleteAllNullRefsInSpawnedObjects();
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        spawnedObjectAmount = 0;
-        objectsContainer = null;
     }
 }

@@ -42,7 +42,14 @@ public sealed class PrefsSettings
 
     public SettingInfo[] settings = [];
 
-    static PrefsSettings? prefsSettings;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public PrefsSettings? prefsSettings;
+    }
+
+    static PrefsSettings? prefsSettings { get => RunState.Current.prefsSettings; set => RunState.Current.prefsSettings = value; }
 
     /// <summary>The table this game uses: vibration on and full volume on a first start.</summary>
     public static PrefsSettings CreateDefault() => new()
@@ -212,7 +219,4 @@ public sealed class PrefsSettings
     public static void RemoveKey(Key key) => Prefs.DeleteKey(PREFS_PREFIX + key);
 
     public static SettingInfo? GetSettingInfo(Key key) => Current.Find(key);
-
-    /// <summary>Forgets the loaded table; tests start each game from nothing.</summary>
-    internal static void ResetForTests() => prefsSettings = null;
 }

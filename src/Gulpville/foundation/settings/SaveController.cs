@@ -12,12 +12,23 @@ public static class SaveController
 {
     public const string SaveFileName = "save";
 
-    static GlobalSave? globalSave;
-    static bool isSaveLoaded;
-    static bool isSaveRequired;
-    static Task s_lastWrite = Task.CompletedTask;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public GlobalSave? globalSave;
+        public bool isSaveLoaded;
+        public bool isSaveRequired;
+        public Task s_lastWrite = Task.CompletedTask;
+        public SimpleCallback? OnSaveLoaded;
+    }
 
-    public static event SimpleCallback? OnSaveLoaded;
+    static GlobalSave? globalSave { get => RunState.Current.globalSave; set => RunState.Current.globalSave = value; }
+    static bool isSaveLoaded { get => RunState.Current.isSaveLoaded; set => RunState.Current.isSaveLoaded = value; }
+    static bool isSaveRequired { get => RunState.Current.isSaveRequired; set => RunState.Current.isSaveRequired = value; }
+    static Task s_lastWrite { get => RunState.Current.s_lastWrite; set => RunState.Current.s_lastWrite = value; }
+
+    public static event SimpleCallback? OnSaveLoaded { add => RunState.Current.OnSaveLoaded += value; remove => RunState.Current.OnSaveLoaded -= value; }
 
     public static bool IsSaveLoaded => isSaveLoaded;
     public static bool IsSaveRequired => isSaveRequired;
@@ -31,7 +42,7 @@ public static class SaveController
         if (overrideTime >= 0f) globalSave.gameTime = overrideTime;
         globalSave.lastFlushTime = Time.RealtimeSinceStartup;
         isSaveLoaded = true;
-        OnSaveLoaded?.Invoke();
+        RunState.Current.OnSaveLoaded?.Invoke();
     }
 
     static GlobalSave Read()
@@ -90,14 +101,5 @@ public static class SaveController
     {
         WaitForWrites();
         try { File.Delete(FilePath); } catch (IOException) { }
-    }
-
-    internal static void ResetForTests()
-    {
-        WaitForWrites();
-        globalSave = null;
-        isSaveLoaded = false;
-        isSaveRequired = false;
-        OnSaveLoaded = null;
     }
 }

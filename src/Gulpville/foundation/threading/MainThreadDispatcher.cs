@@ -11,7 +11,14 @@ namespace Gulpville;
 public sealed class MainThreadDispatcher : AFramework.SingletonMono<MainThreadDispatcher>
 {
     // The queue is also the lock that guards it; a producer waits while a drain runs.
-    static readonly Queue<Action> _executionQueue = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly Queue<Action> _executionQueue = new();
+    }
+
+    static Queue<Action> _executionQueue => RunState.Current._executionQueue;
 
     /// <summary>Number of entries waiting for the next drain.</summary>
     public static int PendingCount { get { lock (_executionQueue) return _executionQueue.Count; } }

@@ -9,7 +9,14 @@ namespace Gulpville;
 /// </summary>
 public sealed class ConnectivityManager : Component
 {
-    public static ConnectivityManager? Instance { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public ConnectivityManager? Instance;
+    }
+
+    public static ConnectivityManager? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
     GameRuntime? _runtime;
 

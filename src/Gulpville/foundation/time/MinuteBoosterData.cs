@@ -12,9 +12,18 @@ public static class MinuteBoosterData
     /// <summary>The timed boosters the reward grant relies on.</summary>
     public static readonly IReadOnlyList<string> GrantedBoosterNames = ["extraTimeMinute", "lightningMinute", "doubleCollectMinute"];
 
-    static List<string>? _boosterNames;
-    static Dictionary<string, DateTime>? _boosterMinute;
-    static GameRuntime? s_run;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public List<string>? _boosterNames;
+        public Dictionary<string, DateTime>? _boosterMinute;
+        public GameRuntime? s_run;
+    }
+
+    static List<string>? _boosterNames { get => RunState.Current._boosterNames; set => RunState.Current._boosterNames = value; }
+    static Dictionary<string, DateTime>? _boosterMinute { get => RunState.Current._boosterMinute; set => RunState.Current._boosterMinute = value; }
+    static GameRuntime? s_run { get => RunState.Current.s_run; set => RunState.Current.s_run = value; }
 
     /// <summary>Sets the names of the timed boosters (the booster table does at start-up); none leaves the store empty.</summary>
     public static void Init(List<string>? boosterNames)

@@ -20,11 +20,22 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     public const string CheatHourKey = "CheatHour";
     public const string CheatMinuteKey = "CheatMinute";
 
-    static DateTime _startSessionTime;
-    static bool _available;
-    static bool _allowTimeCheat;
-    static float _previousElapsedTimeValue;
-    static GameRuntime? s_run;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public DateTime _startSessionTime;
+        public bool _available;
+        public bool _allowTimeCheat;
+        public float _previousElapsedTimeValue;
+        public GameRuntime? s_run;
+    }
+
+    static DateTime _startSessionTime { get => RunState.Current._startSessionTime; set => RunState.Current._startSessionTime = value; }
+    static bool _available { get => RunState.Current._available; set => RunState.Current._available = value; }
+    static bool _allowTimeCheat { get => RunState.Current._allowTimeCheat; set => RunState.Current._allowTimeCheat = value; }
+    static float _previousElapsedTimeValue { get => RunState.Current._previousElapsedTimeValue; set => RunState.Current._previousElapsedTimeValue = value; }
+    static GameRuntime? s_run { get => RunState.Current.s_run; set => RunState.Current.s_run = value; }
 
     /// <summary>Development option: never fetch and always tell the device time.</summary>
     public bool allowTimeCheatOpt;

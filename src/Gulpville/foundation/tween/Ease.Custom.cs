@@ -4,9 +4,18 @@ namespace Gulpville.Amberfield;
 
 public static partial class Ease
 {
-    static readonly Dictionary<int, int> s_customByHash = new();
-    static CustomEasingFunction[] s_custom = [];
-    static CustomEasingFunction s_default = MakeDefault();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly Dictionary<int, int> s_customByHash = new();
+        public CustomEasingFunction[] s_custom = [];
+        public CustomEasingFunction s_default = MakeDefault();
+    }
+
+    static Dictionary<int, int> s_customByHash => RunState.Current.s_customByHash;
+    static CustomEasingFunction[] s_custom { get => RunState.Current.s_custom; set => RunState.Current.s_custom = value; }
+    static CustomEasingFunction s_default { get => RunState.Current.s_default; set => RunState.Current.s_default = value; }
 
     /// <summary>Reads the named custom curves; the first curve of a name wins. The linear "default" curve always exists.</summary>
     public static void Initialise(EasingSettings? settings)

@@ -14,13 +14,26 @@ public sealed partial class Tween : Component
     public const int DefaultFixedUpdateCount = 30;
     public const int DefaultLateUpdateCount = 0;
 
-    static Tween? instance;
-    static TweenCaseList s_update = new(DefaultUpdateCount);
-    static TweenCaseList s_fixed = new(DefaultFixedUpdateCount);
-    static TweenCaseList s_late = new(DefaultLateUpdateCount);
-    static TweenCaseCollection? activeTweenCaseCollection;
-    static bool isActiveTweenCaseCollectionEnabled;
-    static bool systemLogs;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Tween? instance;
+        public TweenCaseList s_update = new(DefaultUpdateCount);
+        public TweenCaseList s_fixed = new(DefaultFixedUpdateCount);
+        public TweenCaseList s_late = new(DefaultLateUpdateCount);
+        public TweenCaseCollection? activeTweenCaseCollection;
+        public bool isActiveTweenCaseCollectionEnabled;
+        public bool systemLogs;
+    }
+
+    static Tween? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static TweenCaseList s_update { get => RunState.Current.s_update; set => RunState.Current.s_update = value; }
+    static TweenCaseList s_fixed { get => RunState.Current.s_fixed; set => RunState.Current.s_fixed = value; }
+    static TweenCaseList s_late { get => RunState.Current.s_late; set => RunState.Current.s_late = value; }
+    static TweenCaseCollection? activeTweenCaseCollection { get => RunState.Current.activeTweenCaseCollection; set => RunState.Current.activeTweenCaseCollection = value; }
+    static bool isActiveTweenCaseCollectionEnabled { get => RunState.Current.isActiveTweenCaseCollectionEnabled; set => RunState.Current.isActiveTweenCaseCollectionEnabled = value; }
+    static bool systemLogs { get => RunState.Current.systemLogs; set => RunState.Current.systemLogs = value; }
 
     public static Tween? Instance => instance.IsAlive() ? instance : null;
 

@@ -11,7 +11,14 @@ namespace Gulpville.GVL_Utils;
 public static class Utils
 {
     static readonly object s_lock = new();
-    static readonly StringBuilder mFormatStringBudier = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly StringBuilder mFormatStringBudier = new();
+    }
+
+    static StringBuilder mFormatStringBudier => RunState.Current.mFormatStringBudier;
 
     /// <summary>
     /// Composite formatting (invariant culture) through one shared builder; safe from any thread. A format that does

@@ -13,13 +13,27 @@ public sealed class CinemachineCameraController : Component
 {
     public const int ActivePriority = 100, InactivePriority = 0;
 
-    static CinemachineCameraController? instance;
-    static Camera? mainCamera;
-    static Transform? mainTarget;
-    static VirtualCameraCase? activeVirtualCamera;
-    static readonly Dictionary<CameraType, int> virtualCamerasLink = new();
-    static float offsetMultiplier = 1f;
-    static TweenCase? offsetTween;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public CinemachineCameraController? instance;
+        public Camera? mainCamera;
+        public Transform? mainTarget;
+        public VirtualCameraCase? activeVirtualCamera;
+        public readonly Dictionary<CameraType, int> virtualCamerasLink = new();
+        public float offsetMultiplier = 1f;
+        public TweenCase? offsetTween;
+        public Action<float>? OnCameraOffsetChange;
+    }
+
+    static CinemachineCameraController? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static Camera? mainCamera { get => RunState.Current.mainCamera; set => RunState.Current.mainCamera = value; }
+    static Transform? mainTarget { get => RunState.Current.mainTarget; set => RunState.Current.mainTarget = value; }
+    static VirtualCameraCase? activeVirtualCamera { get => RunState.Current.activeVirtualCamera; set => RunState.Current.activeVirtualCamera = value; }
+    static Dictionary<CameraType, int> virtualCamerasLink => RunState.Current.virtualCamerasLink;
+    static float offsetMultiplier { get => RunState.Current.offsetMultiplier; set => RunState.Current.offsetMultiplier = value; }
+    static TweenCase? offsetTween { get => RunState.Current.offsetTween; set => RunState.Current.offsetTween = value; }
 
     public CameraBrain? cameraBrain;
     public CameraType firstCamera = CameraType.Menu;
@@ -34,7 +48,7 @@ public sealed class CinemachineCameraController : Component
     public static float OffsetMultiplier => offsetMultiplier;
 
     /// <summary>Raised with the multiplier every time it is applied.</summary>
-    public static event Action<float>? OnCameraOffsetChange;
+    public static event Action<float>? OnCameraOffsetChange { add => RunState.Current.OnCameraOffsetChange += value; remove => RunState.Current.OnCameraOffsetChange -= value; }
 
     /// <summary>Takes the cases and starts showing the first view; runs by itself before the first frame otherwise.</summary>
     public void Initialise(params VirtualCameraCase[] cases)
@@ -119,7 +133,7 @@ public sealed class CinemachineCameraController : Component
         if (instance is { } controller)
             foreach (var c in controller.virtualCameras)
                 if (c.VirtualCamera is not null) c.VirtualCamera.FollowOffset = c.BaseOffset * value;
-        OnCameraOffsetChange?.Invoke(value);
+        RunState.Current.OnCameraOffsetChange?.Invoke(value);
     }
 
     protected override void OnDestroy()
@@ -130,17 +144,5 @@ public sealed class CinemachineCameraController : Component
         mainCamera = null;
         mainTarget = null;
         activeVirtualCamera = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        mainCamera = null;
-        mainTarget = null;
-        activeVirtualCamera = null;
-        virtualCamerasLink.Clear();
-        offsetMultiplier = 1f;
-        offsetTween = null;
-        OnCameraOffsetChange = null;
     }
 }

@@ -17,7 +17,14 @@ public sealed class TileBehavior : Component
     public bool IsBaseGroundTile => isBaseGroundTile;
 
     /// <summary>The random source of the weighted pick; tests set a seeded one.</summary>
-    public static Random Random { get; set; } = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Random Random = new();
+    }
+
+    public static Random Random { get => RunState.Current.Random; set => RunState.Current.Random = value; }
 
     public void InitTile(MapThemeContainer? themeData)
     {

@@ -12,7 +12,14 @@ public static class TileModels
 {
     public const float Size = 16f, CliffDepth = 1.6f, Overlap = 0.04f;
     const int ArcSegments = 8;
-    static Material? s_neutral;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Material? s_neutral;
+    }
+
+    static Material? s_neutral { get => RunState.Current.s_neutral; set => RunState.Current.s_neutral = value; }
 
     /// <summary>The name of a combination's tile: "Tile " and G or S for top-left, top-right, bottom-left, bottom-right.</summary>
     public static string NameOf(TileType tl, TileType tr, TileType bl, TileType br) =>

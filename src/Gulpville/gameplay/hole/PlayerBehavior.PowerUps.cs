@@ -75,7 +75,7 @@ public sealed partial class PlayerBehavior
         detectionMultiplier = detection;
         powerUpCameraOffset = camera;
         powerUpSpeedAddition = speed;
-        OnRadiusChanged?.Invoke(EffectiveRadius);
+        RunState.Current.OnRadiusChanged?.Invoke(EffectiveRadius);
         CurrentPlayerComponent?.UpdateColliderDetectionScale(detection);
         UpdateCameraOffset(0.5f, Ease.Type.SineOut);
         CurrentPlayerComponent?.SetHoleMaterial(activePowerUps.Count == 0);

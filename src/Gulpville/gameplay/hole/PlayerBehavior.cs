@@ -12,15 +12,31 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed partial class PlayerBehavior : Component, IPowerUpHole
 {
-    static PlayerBehavior? player;
-    static float baseRadius = 5f;
-    static float powerUpRadiusMultiplier = 1f;
-    static float detectionMultiplier = 1f;
-    static float stageCameraOffset = 1f;
-    static float powerUpCameraOffset = 1f;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public PlayerBehavior? player;
+        public float baseRadius = 5f;
+        public float powerUpRadiusMultiplier = 1f;
+        public float detectionMultiplier = 1f;
+        public float stageCameraOffset = 1f;
+        public float powerUpCameraOffset = 1f;
+        public SimpleFloatCallback? OnRadiusChanged;
+        public bool IsMoving;
+        public bool IsDizzy;
+        public bool IsImmune;
+    }
+
+    static PlayerBehavior? player { get => RunState.Current.player; set => RunState.Current.player = value; }
+    static float baseRadius { get => RunState.Current.baseRadius; set => RunState.Current.baseRadius = value; }
+    static float powerUpRadiusMultiplier { get => RunState.Current.powerUpRadiusMultiplier; set => RunState.Current.powerUpRadiusMultiplier = value; }
+    static float detectionMultiplier { get => RunState.Current.detectionMultiplier; set => RunState.Current.detectionMultiplier = value; }
+    static float stageCameraOffset { get => RunState.Current.stageCameraOffset; set => RunState.Current.stageCameraOffset = value; }
+    static float powerUpCameraOffset { get => RunState.Current.powerUpCameraOffset; set => RunState.Current.powerUpCameraOffset = value; }
 
     /// <summary>Raised with the effective radius whenever the radius or a power-up multiplier changes.</summary>
-    public static event SimpleFloatCallback? OnRadiusChanged;
+    public static event SimpleFloatCallback? OnRadiusChanged { add => RunState.Current.OnRadiusChanged += value; remove => RunState.Current.OnRadiusChanged -= value; }
 
     public static PlayerBehavior? Player => player.IsAlive() ? player : null;
 
@@ -31,7 +47,7 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
         set
         {
             baseRadius = value;
-            OnRadiusChanged?.Invoke(EffectiveRadius);
+            RunState.Current.OnRadiusChanged?.Invoke(EffectiveRadius);
         }
     }
 
@@ -41,13 +57,13 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
     public static Vector3 Position => Player?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>The joystick is pushed past the moving threshold.</summary>
-    public static bool IsMoving { get; private set; }
+    public static bool IsMoving { get => RunState.Current.IsMoving; private set => RunState.Current.IsMoving = value; }
 
     /// <summary>The dizzy hazard is on: the hole goes where the stick does not point.</summary>
-    public static bool IsDizzy { get; set; }
+    public static bool IsDizzy { get => RunState.Current.IsDizzy; set => RunState.Current.IsDizzy = value; }
 
     /// <summary>The immunity power-up is on: a swallowed bomb does no harm.</summary>
-    public static bool IsImmune { get; set; }
+    public static bool IsImmune { get => RunState.Current.IsImmune; set => RunState.Current.IsImmune = value; }
 
     /// <summary>The camera whose yaw turns the stick's directions into the level's; the main camera when none is set.</summary>
     public Camera? gameCamera;
@@ -250,14 +266,5 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
         if (subscribed && holeSizeUpgrade is not null) holeSizeUpgrade.OnUpgraded -= OnRadiusChangedCallback;
         radiusTween.KillActive();
         if (ReferenceEquals(player, this)) player = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        player = null;
-        baseRadius = 5f;
-        powerUpRadiusMultiplier = detectionMultiplier = stageCameraOffset = powerUpCameraOffset = 1f;
-        OnRadiusChanged = null;
-        IsMoving = IsDizzy = IsImmune = false;
     }
 }

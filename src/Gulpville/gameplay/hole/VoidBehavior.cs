@@ -12,7 +12,14 @@ public sealed class VoidBehavior : Component
     public const int VoidLayer = 11;
     public const float ScaleFactor = 0.98f;
 
-    static VoidBehavior? instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public VoidBehavior? instance;
+    }
+
+    static VoidBehavior? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
 
     public Rigidbody? rb;
 

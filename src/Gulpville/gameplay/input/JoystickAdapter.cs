@@ -16,7 +16,14 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     public const float DragDetectMagnitude = 0.1f;
     public const float BaseHeightAboveSafeArea = 650f;
 
-    static JoystickAdapter? instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public JoystickAdapter? instance;
+    }
+
+    static JoystickAdapter? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
 
     public Graphic? backgroundImage;
     public Graphic? handleImage;

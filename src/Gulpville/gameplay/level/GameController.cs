@@ -6,8 +6,16 @@ namespace Gulpville.Gameplay;
 /// <summary>Wires the level world's services together when the scene starts, and hands levels to the level controller.</summary>
 public sealed class GameController : Component
 {
-    public static GameController? instance { get; private set; }
-    public static LevelController? levelController { get; private set; }
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public GameController? instance;
+        public LevelController? levelController;
+    }
+
+    public static GameController? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
+    public static LevelController? levelController { get => RunState.Current.levelController; private set => RunState.Current.levelController = value; }
     public Camera? _mainCamera;
     public UpgradesController? upgrades;
     public ScoreController? score;

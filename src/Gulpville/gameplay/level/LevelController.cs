@@ -10,10 +10,21 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed partial class LevelController : Component
 {
-    public static LevelController? instance { get; private set; }
-    static GameModeBase? s_gameMode;
-    static int reviveCount;
-    static bool isRevived;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public LevelController? instance;
+        public GameModeBase? s_gameMode;
+        public int reviveCount;
+        public bool isRevived;
+        public RuntimeLevelData? LevelData;
+        public LevelBehavior? LevelBehavior;
+    }
+
+    public static LevelController? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
+    static GameModeBase? s_gameMode { get => RunState.Current.s_gameMode; set => RunState.Current.s_gameMode = value; }
+    static int reviveCount { get => RunState.Current.reviveCount; set => RunState.Current.reviveCount = value; }
+    static bool isRevived { get => RunState.Current.isRevived; set => RunState.Current.isRevived = value; }
 
     public MapThemeDatabase? groundThemeDatabase;
     public TilePatternRules? tileRules;
@@ -22,8 +33,8 @@ public sealed partial class LevelController : Component
     bool _restartSessionFlag;
     bool _touchArmed;
 
-    public static RuntimeLevelData? LevelData { get; private set; }
-    public static LevelBehavior? LevelBehavior { get; private set; }
+    public static RuntimeLevelData? LevelData { get => RunState.Current.LevelData; private set => RunState.Current.LevelData = value; }
+    public static LevelBehavior? LevelBehavior { get => RunState.Current.LevelBehavior; private set => RunState.Current.LevelBehavior = value; }
     public static GameModeBase GameMode => s_gameMode ??= new GModeNormal();
     public static int ReviveCount => reviveCount;
     public static bool IsRevived => isRevived;

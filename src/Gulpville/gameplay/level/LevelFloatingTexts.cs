@@ -9,7 +9,14 @@ public static class LevelFloatingTexts
     const int PoolSize = 12;
     const float Life = 0.9f;
     static readonly WorldText?[] s_texts = new WorldText?[PoolSize];
-    static int s_next;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public int s_next;
+    }
+
+    static int s_next { get => RunState.Current.s_next; set => RunState.Current.s_next = value; }
     static readonly string[] s_labels = Enumerable.Range(0, 400).Select(i => "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     public static void Show(int amount, bool coin)

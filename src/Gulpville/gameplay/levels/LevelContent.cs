@@ -22,12 +22,19 @@ public static class LevelContent
         Converters = { new JsonStringEnumConverter() },
     };
 
-    static int s_registered;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public int s_registered;
+    }
+
+    static int s_registered { get => RunState.Current.s_registered; set => RunState.Current.s_registered = value; }
 
     /// <summary>Teaches the asset catalogue to load levels, level tables and loop pools; safe to call often.</summary>
     public static void Register()
     {
-        if (Interlocked.Exchange(ref s_registered, 1) == 1) return;
+        if (Interlocked.Exchange(ref RunState.Current.s_registered, 1) == 1) return;
         AssetCatalogue.RegisterLoader(LevelJson.ReadFile);
         AssetCatalogue.RegisterLoader(ReadTableFile<ConfigLevel>);
         AssetCatalogue.RegisterLoader(ReadTableFile<LevelPoolSO>);

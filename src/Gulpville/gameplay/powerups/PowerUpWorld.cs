@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Gameplay;
@@ -10,29 +11,31 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public static class PowerUpWorld
 {
-    public static Func<bool> IsGamePlayActive { get; set; } = static () => true;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Func<bool> IsGamePlayActive = static () => true;
+        public Func<bool> IsWaitingForFirstDrag = static () => false;
+        public Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps = LiveLevelGoals;
+        public Func<RectTransform?> BoosterIndicationRect = static () => null;
+        public Func<IFogOverlay?> FogOverlay = static () => null;
+    }
+
+    public static Func<bool> IsGamePlayActive { get => RunState.Current.IsGamePlayActive; set => RunState.Current.IsGamePlayActive = value; }
 
     /// <summary>A booster tutorial runs and the joystick has not yet seen a drag: countdowns and the magnet wait.</summary>
-    public static Func<bool> IsWaitingForFirstDrag { get; set; } = static () => false;
+    public static Func<bool> IsWaitingForFirstDrag { get => RunState.Current.IsWaitingForFirstDrag; set => RunState.Current.IsWaitingForFirstDrag = value; }
 
     /// <summary>Every list of the level's current goal-prop table; by default the live level's.</summary>
-    public static Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps { get; set; } = LiveLevelGoals;
+    public static Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps { get => RunState.Current.GoalProps; set => RunState.Current.GoalProps = value; }
 
     static IEnumerable<IEnumerable<IPowerUpProp>> LiveLevelGoals() =>
         LevelController.LevelBehavior?.GoalPropData.Values ?? Enumerable.Empty<IEnumerable<IPowerUpProp>>();
 
     /// <summary>The rectangle of the in-level view under which the hint places its arrows and symbols.</summary>
-    public static Func<RectTransform?> BoosterIndicationRect { get; set; } = static () => null;
+    public static Func<RectTransform?> BoosterIndicationRect { get => RunState.Current.BoosterIndicationRect; set => RunState.Current.BoosterIndicationRect = value; }
 
     /// <summary>The in-level page's fog overlay, shown while the fog shroom's hazard lasts.</summary>
-    public static Func<IFogOverlay?> FogOverlay { get; set; } = static () => null;
-
-    internal static void ResetForTests()
-    {
-        IsGamePlayActive = static () => true;
-        IsWaitingForFirstDrag = static () => false;
-        GoalProps = LiveLevelGoals;
-        BoosterIndicationRect = static () => null;
-        FogOverlay = static () => null;
-    }
+    public static Func<IFogOverlay?> FogOverlay { get => RunState.Current.FogOverlay; set => RunState.Current.FogOverlay = value; }
 }

@@ -42,7 +42,14 @@ public sealed class PropIconAtlas
         }
     }
 
-    static PropIconAtlas? s_shipped;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public PropIconAtlas? s_shipped;
+    }
+
+    static PropIconAtlas? s_shipped { get => RunState.Current.s_shipped; set => RunState.Current.s_shipped = value; }
 
     /// <summary>The atlas of the shipped props, drawn on first use.</summary>
     public static PropIconAtlas Shipped

@@ -22,8 +22,16 @@ public sealed class PropLibrary
         Database = new PropDatabase(Enum.GetNames<CategoryType>(), props.ToArray());
     }
 
-    static PropLibrary? s_shipped;
-    static (string Content, GameRuntime? Runtime) s_shippedFor;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public PropLibrary? s_shipped;
+        public (string Content, GameRuntime? Runtime) s_shippedFor;
+    }
+
+    static PropLibrary? s_shipped { get => RunState.Current.s_shipped; set => RunState.Current.s_shipped = value; }
+    static (string Content, GameRuntime? Runtime) s_shippedFor { get => RunState.Current.s_shippedFor; set => RunState.Current.s_shippedFor = value; }
 
     /// <summary>The library of the content folder's prop file, built on first use; a new run of the game or another
     /// content folder builds it again, so templates never outlive the run that made them.</summary>

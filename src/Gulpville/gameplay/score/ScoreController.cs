@@ -8,16 +8,28 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class ScoreController : Component
 {
-    static ScoreController? instance;
-    static bool isInitialised;
-    static readonly List<SimpleCallback> onModuleInitialised = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public ScoreController? instance;
+        public bool isInitialised;
+        public readonly List<SimpleCallback> onModuleInitialised = new();
+        public int CurrentScore;
+        public ScoreChangeDelegate? OnScoreChanged;
+        public ScoreChangeDelegate? OnForceScoreChanged;
+    }
+
+    static ScoreController? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static bool isInitialised { get => RunState.Current.isInitialised; set => RunState.Current.isInitialised = value; }
+    static List<SimpleCallback> onModuleInitialised => RunState.Current.onModuleInitialised;
 
     public static ScoreController? Instance => instance;
-    public static int CurrentScore { get; private set; }
+    public static int CurrentScore { get => RunState.Current.CurrentScore; private set => RunState.Current.CurrentScore = value; }
     public static bool IsInitialised => isInitialised;
 
-    public static event ScoreChangeDelegate? OnScoreChanged;
-    public static event ScoreChangeDelegate? OnForceScoreChanged;
+    public static event ScoreChangeDelegate? OnScoreChanged { add => RunState.Current.OnScoreChanged += value; remove => RunState.Current.OnScoreChanged -= value; }
+    public static event ScoreChangeDelegate? OnForceScoreChanged { add => RunState.Current.OnForceScoreChanged += value; remove => RunState.Current.OnForceScoreChanged -= value; }
 
     /// <summary>The first call of a game starts the score at 0 and runs the callbacks that waited; later calls do nothing.</summary>
     public void Initialise()
@@ -41,19 +53,19 @@ public sealed class ScoreController : Component
     public static void Add(int amount)
     {
         CurrentScore += amount;
-        OnScoreChanged?.Invoke(amount);
+        RunState.Current.OnScoreChanged?.Invoke(amount);
     }
 
     public static void ForceAdd(int amount)
     {
         CurrentScore += amount;
-        OnForceScoreChanged?.Invoke(amount);
+        RunState.Current.OnForceScoreChanged?.Invoke(amount);
     }
 
     public static void Substract(int amount)
     {
         CurrentScore -= amount;
-        OnScoreChanged?.Invoke(-amount);
+        RunState.Current.OnScoreChanged?.Invoke(-amount);
     }
 
     public static void OnReset() => CurrentScore = 0;
@@ -63,15 +75,5 @@ public sealed class ScoreController : Component
         if (!ReferenceEquals(instance, this)) return;
         instance = null;
         isInitialised = false;
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        isInitialised = false;
-        onModuleInitialised.Clear();
-        CurrentScore = 0;
-        OnScoreChanged = null;
-        OnForceScoreChanged = null;
     }
 }

@@ -13,7 +13,14 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class Timer : Component
 {
-    static Timer? instance;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Timer? instance;
+    }
+
+    static Timer? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
 
     public RectTransform? rect;
     public UIText? timerText;

@@ -8,8 +8,16 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class UpgradesController : Component
 {
-    static BaseUpgrade[] activeUpgrades = [];
-    static readonly Dictionary<UpgradeType, BaseUpgrade> upgradesLink = new();
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public BaseUpgrade[] activeUpgrades = [];
+        public readonly Dictionary<UpgradeType, BaseUpgrade> upgradesLink = new();
+    }
+
+    static BaseUpgrade[] activeUpgrades { get => RunState.Current.activeUpgrades; set => RunState.Current.activeUpgrades = value; }
+    static Dictionary<UpgradeType, BaseUpgrade> upgradesLink => RunState.Current.upgradesLink;
 
     /// <summary>The database to register; read from the content when none is given.</summary>
     public UpgradesDatabase? database;
@@ -37,10 +45,4 @@ public sealed class UpgradesController : Component
     }
 
     public static T? GetUpgrade<T>(UpgradeType type) where T : BaseUpgrade => GetUpgradeByType(type) as T;
-
-    internal static void ResetForTests()
-    {
-        activeUpgrades = [];
-        upgradesLink.Clear();
-    }
 }

@@ -1,35 +1,47 @@
+using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The cloud layer's notifications that the rest of the game listens to; the flag is true for success.</summary>
 public static class SocialListener
 {
     /// <summary>Raised once per run when the cloud services become ready.</summary>
-    public static event Action? OnFirebaseInitialized;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action? OnFirebaseInitialized;
+        public Action<bool>? OnLoggedIn;
+        public Action? OnLoggedOut;
+        public Action<bool>? OnDeletedAccount;
+        public Action<bool>? OnUpdatedProfile;
+    }
+
+    public static event Action? OnFirebaseInitialized { add => RunState.Current.OnFirebaseInitialized += value; remove => RunState.Current.OnFirebaseInitialized -= value; }
 
     /// <summary>Every end of a sign-in.</summary>
-    public static event Action<bool>? OnLoggedIn;
+    public static event Action<bool>? OnLoggedIn { add => RunState.Current.OnLoggedIn += value; remove => RunState.Current.OnLoggedIn -= value; }
 
     /// <summary>Every sign-out.</summary>
-    public static event Action? OnLoggedOut;
+    public static event Action? OnLoggedOut { add => RunState.Current.OnLoggedOut += value; remove => RunState.Current.OnLoggedOut -= value; }
 
     /// <summary>Every end of an account deletion.</summary>
-    public static event Action<bool>? OnDeletedAccount;
+    public static event Action<bool>? OnDeletedAccount { add => RunState.Current.OnDeletedAccount += value; remove => RunState.Current.OnDeletedAccount -= value; }
 
     /// <summary>Every end of a write into the player's own record.</summary>
-    public static event Action<bool>? OnUpdatedProfile;
+    public static event Action<bool>? OnUpdatedProfile { add => RunState.Current.OnUpdatedProfile += value; remove => RunState.Current.OnUpdatedProfile -= value; }
 
-    internal static void RaiseFirebaseInitialized() => OnFirebaseInitialized?.Invoke();
-    internal static void RaiseLoggedIn(bool success) => OnLoggedIn?.Invoke(success);
-    internal static void RaiseLoggedOut() => OnLoggedOut?.Invoke();
-    internal static void RaiseDeletedAccount(bool success) => OnDeletedAccount?.Invoke(success);
-    internal static void RaiseUpdatedProfile(bool success) => OnUpdatedProfile?.Invoke(success);
+    internal static void RaiseFirebaseInitialized() => RunState.Current.OnFirebaseInitialized?.Invoke();
+    internal static void RaiseLoggedIn(bool success) => RunState.Current.OnLoggedIn?.Invoke(success);
+    internal static void RaiseLoggedOut() => RunState.Current.OnLoggedOut?.Invoke();
+    internal static void RaiseDeletedAccount(bool success) => RunState.Current.OnDeletedAccount?.Invoke(success);
+    internal static void RaiseUpdatedProfile(bool success) => RunState.Current.OnUpdatedProfile?.Invoke(success);
 
     internal static void ResetForNewRun()
     {
-        OnFirebaseInitialized = null;
-        OnLoggedIn = null;
-        OnLoggedOut = null;
-        OnDeletedAccount = null;
-        OnUpdatedProfile = null;
+        RunState.Current.OnFirebaseInitialized = null;
+        RunState.Current.OnLoggedIn = null;
+        RunState.Current.OnLoggedOut = null;
+        RunState.Current.OnDeletedAccount = null;
+        RunState.Current.OnUpdatedProfile = null;
     }
 }

@@ -7,7 +7,14 @@ public sealed class SSSetting
 {
     public const string ResourcePath = "SocialServices/SSSetting";
 
-    static SSSetting? s_loaded;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public SSSetting? s_loaded;
+    }
+
+    static SSSetting? s_loaded { get => RunState.Current.s_loaded; set => RunState.Current.s_loaded = value; }
 
     public GuildSetting GuildSetting = new();
     public LeaderboardSetting? LeaderboardSetting;

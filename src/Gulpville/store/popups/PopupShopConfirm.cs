@@ -11,7 +11,14 @@ namespace Gulpville.DovrelLibs;
 public sealed class PopupShopConfirm : StorePopup
 {
     /// <summary>A purchase was confirmed while the game view is shown.</summary>
-    public static event Action? OnCompleteClickInGameView;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action? OnCompleteClickInGameView;
+    }
+
+    public static event Action? OnCompleteClickInGameView { add => RunState.Current.OnCompleteClickInGameView += value; remove => RunState.Current.OnCompleteClickInGameView -= value; }
 
     string _asked = "";
 
@@ -50,7 +57,7 @@ public sealed class PopupShopConfirm : StorePopup
 
     protected override void OnBuyPressed()
     {
-        if (ViewManager.IsInGameView) OnCompleteClickInGameView?.Invoke();
+        if (ViewManager.IsInGameView) RunState.Current.OnCompleteClickInGameView?.Invoke();
     }
 
     protected override void OnClosedWithoutBuying() => ConfirmPanel.OnClickOnConfirmPanelNo();

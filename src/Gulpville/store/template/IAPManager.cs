@@ -8,11 +8,20 @@ namespace Gulpville.Amberfield;
 /// </summary>
 public static class IAPManager
 {
-    static IAPSettings? settings;
-    static GameObject? initObject;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public IAPSettings? settings;
+        public GameObject? initObject;
+        public Action<ProductKeyType>? OnPurchaseComplete;
+    }
+
+    static IAPSettings? settings { get => RunState.Current.settings; set => RunState.Current.settings = value; }
+    static GameObject? initObject { get => RunState.Current.initObject; set => RunState.Current.initObject = value; }
 
     /// <summary>Raised after a template product purchase completes.</summary>
-    public static event Action<ProductKeyType>? OnPurchaseComplete;
+    public static event Action<ProductKeyType>? OnPurchaseComplete { add => RunState.Current.OnPurchaseComplete += value; remove => RunState.Current.OnPurchaseComplete -= value; }
 
     public static bool IsInitialised => settings is not null;
 
@@ -34,12 +43,5 @@ public static class IAPManager
     }
 
     /// <summary>Completes a purchase: the store layer calls it once a store confirms one.</summary>
-    internal static void CompletePurchase(ProductKeyType productKeyType) => OnPurchaseComplete?.Invoke(productKeyType);
-
-    internal static void ResetForTests()
-    {
-        settings = null;
-        initObject = null;
-        OnPurchaseComplete = null;
-    }
+    internal static void CompletePurchase(ProductKeyType productKeyType) => RunState.Current.OnPurchaseComplete?.Invoke(productKeyType);
 }

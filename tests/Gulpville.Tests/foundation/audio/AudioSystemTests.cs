@@ -8,7 +8,6 @@ public class AudioSystemTests
     static TestGame NewGame(params (string Name, float Length)[] clips)
     {
         var game = GameTest.New();
-        AudioSystem.ResetForTests();
         Gulpville.Config.FirebaseRemoteConfigMgr._musicOpt = 0;
         foreach (var (name, length) in clips) AudioSystem.allMusic[name] = AudioClip.Create(name, length);
         AudioSystem.Init();

@@ -8,20 +8,6 @@ public static class FrameworkTest
 {
     public static TestGame New(bool withTweenHost = true, float frameDelta = 1f / 60f)
     {
-        Initialiser.ResetForTests();
-        PrefsSettings.ResetForTests();
-        SaveController.ResetForTests();
-        CurrenciesController.ResetForTests();
-        PoolManager.ResetForTests();
-        Control.ResetForTests();
-        AudioController.ResetForTests();
-        IAPManager.ResetForTests();
-        FloatingMessage.ResetForTests();
-        FloatingTextController.ResetForTests();
-        FloatingCloud.ResetForTests();
-        UIController.ResetForTests();
-        NotchSaveArea.ResetForTests();
-        WorldSpaceRaycaster.ResetForTests();
         MainThreadDispatcher.ClearForTests();
         Analytics.CrashReporter.ReportUncaughtExceptionsAsFatal = false;
         var game = GameTest.New(frameDelta);

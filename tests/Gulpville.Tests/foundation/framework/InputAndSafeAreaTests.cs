@@ -46,7 +46,6 @@ public class InputAndSafeAreaTests
     public void A_banner_keeps_a_strip_at_the_bottom_only_with_a_provider_and_forced_ads(Ads.AdProvider provider, bool forced, float bottom)
     {
         using var game = FrameworkTest.New(withTweenHost: false);
-        NotchSaveArea.ResetForTests();
         Ads.AdsManager.ResetForNewRun();
         var module = new AdsManagerInitModule();
         module.Settings.bannerType = provider;

@@ -17,7 +17,6 @@ public class PageAndTextTests
 
     static UIController Controller(Engine.Tests.TestGame game)
     {
-        UIController.ResetForTests();
         var rt = RectTransform.Create("UI");
         rt.AddComponent<Canvas>();
         rt.AddComponent<CanvasScaler>();
@@ -73,7 +72,6 @@ public class PageAndTextTests
     public void A_sixth_special_income_text_while_five_show_is_skipped_with_one_error_line()
     {
         using var game = FrameworkTest.New();
-        FloatingTextController.ResetForTests();
         var template = GameObject.CreateTemplate("Income");
         var style = template.AddComponent<FloatingTextBehaviour>();
         style.floatingText = template.AddComponent<WorldText>();

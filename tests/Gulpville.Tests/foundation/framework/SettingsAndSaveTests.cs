@@ -19,7 +19,6 @@ public class SettingsAndSaveTests
         Assert.Equal(0.25f, Prefs.GetFloat("settings_Volume"));
 
         // A restart: the table is read again from the stored settings.
-        PrefsSettings.ResetForTests();
         PrefsSettings.CreateDefault().Initialise();
         Assert.False(PrefsSettings.GetBool(PrefsSettings.Key.Vibration));
         Assert.Equal(0.25f, PrefsSettings.GetFloat(PrefsSettings.Key.Volume));
@@ -57,7 +56,6 @@ public class SettingsAndSaveTests
         SaveController.WaitForWrites();
         Assert.True(File.Exists(file));
 
-        SaveController.ResetForTests();
         SaveController.Initialise();
         Assert.Equal(42, SaveController.GetSaveObject<SimpleIntSave>("coins")!.value);
     }

@@ -13,7 +13,6 @@ public class TemplatePagesTests
     static TestGame Pages(int coins, IReadOnlyList<SkinData>? skins = null)
     {
         var game = FrameworkTest.New(frameDelta: 0.05f);
-        RewardedVideo.ResetForTests();
         SaveController.Initialise();
         var registry = new GameObject("Currencies").AddComponent<CurrenciesController>();
         registry.currenciesDatabase.currencies = [new Currency { currencyType = CurrencyType.Coin, defaultAmount = coins }];

@@ -36,14 +36,6 @@ public sealed class HoleFixture : IDisposable
 
     public HoleFixture(string stages = SevenPriceStages, float yaw = 0f, bool play = true)
     {
-        PlayerBehavior.ResetForTests();
-        ScoreController.ResetForTests();
-        UpgradesController.ResetForTests();
-        CinemachineCameraController.ResetForTests();
-        LevelController.ResetForTests();
-        GamePlayStateManager.ResetForTests();
-        PowerUpWorld.ResetForTests();
-        WorldSpaceRaycaster.ResetForTests();
         Game = FrameworkTest.New();
 
         var holder = new GameObject("Script Holder");

@@ -18,7 +18,6 @@ public class UpgradeAndCameraTests
     public void The_first_upgrade_of_a_type_is_registered_and_a_full_upgrade_stays_put()
     {
         using var game = Foundation.Framework.FrameworkTest.New(withTweenHost: false);
-        UpgradesController.ResetForTests();
         var controller = new Engine.GameObject("Upgrades").AddComponent<UpgradesController>();
         controller.database = UpgradesDatabase.Parse(Tables);
         controller.Initialise();

@@ -13,9 +13,17 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public int TrueValue = 1;
     public List<string> sounds = new();
 
-    static string s_key = "mute";
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string s_key = "mute";
+        public readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
+    }
+
+    static string s_key { get => RunState.Current.s_key; set => RunState.Current.s_key = value; }
     static int s_default, s_true = 1;
-    static readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
+    static Dictionary<string, SoundPool> allMusic => RunState.Current.allMusic;
 
     protected override void Awake()
     {

@@ -17,7 +17,14 @@ public sealed class FloatingTextController : Component
     public FloatingTextCase[] floatingTextCases = [];
     readonly Dictionary<int, FloatingTextCase> floatingTextLink = new();
 
-    static FloatingTextController? floatingTextController;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public FloatingTextController? floatingTextController;
+    }
+
+    static FloatingTextController? floatingTextController { get => RunState.Current.floatingTextController; set => RunState.Current.floatingTextController = value; }
 
     public static FloatingTextController? Instance => floatingTextController.IsAlive() ? floatingTextController : null;
 
@@ -78,6 +85,4 @@ public sealed class FloatingTextController : Component
     {
         if (ReferenceEquals(floatingTextController, this)) floatingTextController = null;
     }
-
-    internal static void ResetForTests() => floatingTextController = null;
 }

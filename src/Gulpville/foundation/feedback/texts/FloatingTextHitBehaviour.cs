@@ -16,7 +16,14 @@ public class FloatingTextHitBehaviour : FloatingTextBaseBehaviour
     public float scaleTime = 0.3f;
     public Ease.Type scaleEasing = Ease.Type.Linear;
 
-    internal static Random Random = Random.Shared;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Random Random = Random.Shared;
+    }
+
+    internal static Random Random { get => RunState.Current.Random; set => RunState.Current.Random = value; }
 
     public override void Activate(string text, Sprite? icon, float scale)
     {

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Amberfield;
 
 /// <summary>
@@ -6,9 +7,14 @@ namespace Gulpville.Amberfield;
 /// </summary>
 public static class RewardedVideo
 {
-    public static Action<Action<bool>> Request { get; set; } = static done => done(false);
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action<Action<bool>> Request = static done => done(false);
+    }
+
+    public static Action<Action<bool>> Request { get => RunState.Current.Request; set => RunState.Current.Request = value; }
 
     public static void Show(Action<bool> onFinished) => Request(onFinished);
-
-    internal static void ResetForTests() => Request = static done => done(false);
 }

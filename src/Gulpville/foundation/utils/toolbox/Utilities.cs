@@ -8,13 +8,22 @@ namespace Gulpville.DovrelLibs;
 public static class Utilities
 {
     /// <summary>The support address mails go to (an app setting; empty means no support mail).</summary>
-    public static string SupportAddress { get; set; } = "";
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string SupportAddress = "";
+        public Action<string> OpenUrl = url => Log.Info($"[Utilities] open {url}");
+        public Color tempColor;
+    }
+
+    public static string SupportAddress { get => RunState.Current.SupportAddress; set => RunState.Current.SupportAddress = value; }
 
     /// <summary>How a link is opened on this platform; the desktop build only logs it.</summary>
-    public static Action<string> OpenUrl { get; set; } = url => Log.Info($"[Utilities] open {url}");
+    public static Action<string> OpenUrl { get => RunState.Current.OpenUrl; set => RunState.Current.OpenUrl = value; }
 
     /// <summary>Kept by <see cref="ConvertToGrayScale"/>.</summary>
-    public static Color tempColor;
+    public static Color tempColor { get => RunState.Current.tempColor; set => RunState.Current.tempColor = value; }
 
     /// <summary>Form escaping, with spaces as "%20" rather than "+".</summary>
     public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? "").Replace("+", "%20");

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Text;
 
 namespace Gulpville.Gameplay;
@@ -16,7 +17,14 @@ public abstract class GoogleSheetConfigSO
     public string Name { get; set; } = "";
 
     /// <summary>The spreadsheet service the authoring tools download from.</summary>
-    public static string SheetServiceBaseAddress { get; set; } = "https://docs.google.com";
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string SheetServiceBaseAddress = "https://docs.google.com";
+    }
+
+    public static string SheetServiceBaseAddress { get => RunState.Current.SheetServiceBaseAddress; set => RunState.Current.SheetServiceBaseAddress = value; }
 
     public static string BuildCsvUrl(string id, string gid) =>
         SheetServiceBaseAddress + "/spreadsheets/d/" + id + "/export?format=csv&gid=" + gid;

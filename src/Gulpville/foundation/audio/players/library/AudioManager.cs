@@ -13,12 +13,24 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     const string MuteKey = "mute";
     const int StreamCount = 9;
 
-    static string[] sounds = [];
-    static readonly Dictionary<string, int> allMusic = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, int> streamingMusics = new(StringComparer.Ordinal);
-    static readonly Dictionary<int, AudioClip?> s_files = new();
-    static readonly List<AudioSource> s_streams = new();
-    static int s_nextFileId;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string[] sounds = [];
+        public readonly Dictionary<string, int> allMusic = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> streamingMusics = new(StringComparer.Ordinal);
+        public readonly Dictionary<int, AudioClip?> s_files = new();
+        public readonly List<AudioSource> s_streams = new();
+        public int s_nextFileId;
+    }
+
+    static string[] sounds { get => RunState.Current.sounds; set => RunState.Current.sounds = value; }
+    static Dictionary<string, int> allMusic => RunState.Current.allMusic;
+    static Dictionary<string, int> streamingMusics => RunState.Current.streamingMusics;
+    static Dictionary<int, AudioClip?> s_files => RunState.Current.s_files;
+    static List<AudioSource> s_streams => RunState.Current.s_streams;
+    static int s_nextFileId { get => RunState.Current.s_nextFileId; set => RunState.Current.s_nextFileId = value; }
 
     /// <summary>Loads every named file; an entry's ".mp3" ending is dropped from the name it is played by.</summary>
     public static void Init(string[] fileNames)
