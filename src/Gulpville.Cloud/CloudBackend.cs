@@ -25,6 +25,8 @@ public sealed class CloudBackend : ICloudTransport
     public Sweeper Sweeper { get; }
     public ServerClock Clock { get; }
     public CloudLog Log { get; }
+    /// <summary>The test-account provider, when the options keep it on.</summary>
+    public TestIdentityProvider? TestIdentities { get; }
 
     readonly IDocumentStore _store;
     readonly CancellationTokenSource _stop = new();
@@ -36,7 +38,9 @@ public sealed class CloudBackend : ICloudTransport
         Clock = o.Clock;
         Log = o.Log;
         Documents = new DocumentService(store, Clock);
-        Auth = new AuthService(Documents, new TokenSigner(ServerKey.LoadOrCreate(o.DataDir), Clock), Clock, o.Verifiers);
+        var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir), Clock);
+        if (o.TestAccounts) TestIdentities = new TestIdentityProvider(Documents, signer);
+        Auth = new AuthService(Documents, signer, Clock, TestIdentities is null ? o.Verifiers : [.. o.Verifiers, TestIdentities]);
         Rules = new AccessRules(Documents);
         Functions = new CloudFunctions(Documents, Auth, Clock);
         Live = new LiveQueryHub(Documents, Log);
@@ -90,6 +94,9 @@ public sealed class CloudBackend : ICloudTransport
                 await Auth.SignOutAsync(Caller(idToken));
                 return new Dictionary<string, object?> { ["success"] = true };
             case AuthOps.GetAccount: return WireFormat.Account(await Auth.GetAccountAsync(Caller(idToken)));
+            case AuthOps.TestAccount:
+                return await (TestIdentities ?? throw CloudException.Precondition("Test accounts are switched off on this server."))
+                    .SignInAsync(a.OptionalText("name", 200), a.OptionalText("password", 1024));
             case AuthOps.UpdateDisplayName: return WireFormat.Account(await Auth.UpdateDisplayNameAsync(Caller(idToken), a.OptionalText("displayName")));
             default: throw CloudException.NotFound($"There is no sign-in operation \"{op}\".");
         }

@@ -14,7 +14,6 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
 {
     public const string Accounts = "_Accounts";
     public const string ProviderIndex = "_ProviderIndex";
-    const int PasswordIterations = 100_000;
 
     readonly Dictionary<string, IProviderVerifier> _verifiers = (verifiers ?? []).ToDictionary(v => v.ProviderId, StringComparer.Ordinal);
 
@@ -248,22 +247,10 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
         return (email.Trim().ToLowerInvariant(), password);
     }
 
-    static bool PasswordMatches(CloudDocument doc, CloudCredential c)
-    {
-        if (doc.Data.GetValueOrDefault("password") is not string stored) return false;
-        var parts = stored.Split(':');
-        if (parts.Length != 3) return false;
-        var salt = Convert.FromHexString(parts[1]);
-        var hash = Rfc2898DeriveBytes.Pbkdf2((string)c.Data["password"]!, salt, int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), HashAlgorithmName.SHA256, 32);
-        return CryptographicOperations.FixedTimeEquals(hash, Convert.FromHexString(parts[2]));
-    }
+    static bool PasswordMatches(CloudDocument doc, CloudCredential c) =>
+        PasswordHash.Matches(doc.Data.GetValueOrDefault("password") as string, (string)c.Data["password"]!);
 
-    static string HashPassword(string password)
-    {
-        var salt = RandomNumberGenerator.GetBytes(16);
-        var hash = Rfc2898DeriveBytes.Pbkdf2(password, salt, PasswordIterations, HashAlgorithmName.SHA256, 32);
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{PasswordIterations}:{Convert.ToHexString(salt)}:{Convert.ToHexString(hash)}");
-    }
+    static string HashPassword(string password) => PasswordHash.Hash(password);
 
     static string HashSecret(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 

@@ -1,3 +1,4 @@
 namespace Gulpville.Cloud.Auth;
 
-public enum TokenKind { Id, Refresh, Custom }
+/// <summary>What a token is for; a token of one kind is never accepted as another.</summary>
+public enum TokenKind { Id, Refresh, Custom, TestIdentity }

@@ -6,7 +6,8 @@ namespace Gulpville.Cloud.Auth;
 
 /// <summary>
 /// Signed tokens: a base64url JSON body and its HMAC-SHA256 under the server key. ID tokens last an hour, refresh
-/// tokens thirty days (until the account signs out), guest sign-in tokens ten minutes.
+/// tokens thirty days (until the account signs out), guest sign-in tokens ten minutes, test-account tokens thirty
+/// days (they stand where a provider's stored token stands).
 /// </summary>
 public sealed class TokenSigner(byte[] key, ServerClock clock)
 {
@@ -17,7 +18,7 @@ public sealed class TokenSigner(byte[] key, ServerClock clock)
     public string Issue(TokenKind kind, string uid, long epoch = 0)
     {
         long now = clock.Now.Seconds;
-        var life = kind switch { TokenKind.Id => IdLifetime, TokenKind.Refresh => RefreshLifetime, _ => CustomLifetime };
+        var life = kind switch { TokenKind.Id => IdLifetime, TokenKind.Refresh or TokenKind.TestIdentity => RefreshLifetime, _ => CustomLifetime };
         var body = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object>
         {
             ["k"] = kind.ToString(), ["uid"] = uid, ["iat"] = now, ["exp"] = now + (long)life.TotalSeconds, ["ep"] = epoch,

@@ -13,4 +13,6 @@ public static class AuthOps
     public const string SignOut = "signOut";
     public const string GetAccount = "getAccount";
     public const string UpdateDisplayName = "updateDisplayName";
+    /// <summary>A test account's provider token for a name and password (not a session).</summary>
+    public const string TestAccount = "testAccount";
 }

@@ -44,6 +44,10 @@ public sealed class CloudClient(ICloudTransport transport, Func<DateTime>? clock
     public Task<AuthSession> SignUpWithPasswordAsync(string email, string password) =>
         Take(transport.AuthAsync(AuthOps.SignUpWithPassword, new() { ["email"] = email, ["password"] = password }, null));
 
+    /// <summary>A test account's provider token: {"userId", "name", "idToken"}; the session stays as it is.</summary>
+    public Task<Dictionary<string, object?>> TestAccountAsync(string name, string password) =>
+        transport.AuthAsync(AuthOps.TestAccount, new() { ["name"] = name, ["password"] = password }, null);
+
     public Task<AuthSession> SignInWithCredentialAsync(CloudCredential credential) =>
         Take(transport.AuthAsync(AuthOps.SignInWithCredential, CredentialArgs(credential), null));
 

@@ -1,5 +1,6 @@
 using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Cloud.Functions;
@@ -66,10 +67,23 @@ public sealed partial class CloudFunctions
         ["exist"] = await _auth.ProviderExistsAsync(a.Text("providerId"), a.Text("providerUid", 512)),
     };
 
+    /// <summary>The collections whose documents name their player in "uid" and go with the player's account.</summary>
+    static readonly string[] s_ownedByPlayer = ["UserMail", Applications, Invitations, Entries];
+
+    /// <summary>
+    /// Deletes the caller's account and everything that is theirs: the team membership (the team passes on or goes),
+    /// their mail, applications, invitations and leaderboard entries, the user record, and the account itself.
+    /// </summary>
     async Task<object?> DeleteAccount(CallContext c, FunctionArgs a)
     {
         var uid = c.Caller;
         if (await TeamOfAsync(uid) != "") await LeaveTeamAsync(uid);
+        foreach (var collection in s_ownedByPlayer)
+        {
+            var owned = await _documents.QueryAllAsync(new CloudQuery(collection).WhereEqualTo("uid", uid));
+            foreach (var chunk in owned.Chunk(DocumentService.MaxWrites))
+                await _documents.CommitAsync(chunk.Select(d => DocWrite.Delete(collection, d.Id)).ToList());
+        }
         await _documents.CommitAsync([DocWrite.Delete("User", uid)]);
         await _auth.DeleteAccountAsync(uid);
         return new Dictionary<string, object?> { ["success"] = true };
