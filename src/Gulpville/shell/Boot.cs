@@ -15,8 +15,9 @@ public static class Boot
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         Config.RemoteConfigRun.Start(runtime, options);
-        // The plain start signs the player in as this device's guest once the cloud is ready; offline it logs and plays on.
-        if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.Backend.LoginManager.Instance.SignIn(Social.Backend.SignInType.Guest);
+        // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
+        // offline it logs and plays on.
+        if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.UI.SocialAccountFlow.Instance.AutoLogin();
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         Events.MissionPass.MissionPassSetup.Install(Events.GameEventManager.Create());
         // The events' network clock starts asking at once, so the first season check finds the time known.

@@ -9,12 +9,12 @@ namespace Gulpville;
 
 /// <summary>
 /// The settings popup: sound, music and vibration switches (stored, and honoured by the audio and haptics at once),
-/// the language, and the social host's answers the other screens read (the lives a team may donate, the leaderboard
-/// score, the player's level).
+/// the language, the player's account (guest or linked; link, switch, sign out, delete, with confirmations), and the
+/// social host's answers the other screens read (the lives a team may donate, the leaderboard score, the player's level).
 /// </summary>
-public sealed class StateSetting : GamePopup
+public sealed partial class StateSetting : GamePopup
 {
-    static readonly Vector2 CardSize = new(820, 1100);
+    static readonly Vector2 CardSize = new(820, 1500);
     static readonly string[] s_languages = [LocalizationManager.EN, LocalizationManager.JP, LocalizationManager.KR];
 
     (Button Button, RoundedPanel Face, UIText Text) _sound, _music, _vibrate;
@@ -43,18 +43,20 @@ public sealed class StateSetting : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateSetting>(id, parent, CardSize, "Settings Popup");
-        PopupFrame.Label(card, "Settings", 430, 84, TemplatePageParts.Ink);
-        popup._sound = popup.Switch(card, "Sound", 260, popup.OnSoundClicked);
-        popup._music = popup.Switch(card, "Music", 110, popup.OnMusicClicked);
-        popup._vibrate = popup.Switch(card, "Vibration", -40, popup.OnVibrateClicked);
-        PopupFrame.Label(card, "Language", -170, 50, TemplatePageParts.Ink, 640);
+        PopupFrame.Label(card, "Settings", 650, 84, TemplatePageParts.Ink);
+        popup._sound = popup.Switch(card, "Sound", 500, popup.OnSoundClicked);
+        popup._music = popup.Switch(card, "Music", 370, popup.OnMusicClicked);
+        popup._vibrate = popup.Switch(card, "Vibration", 240, popup.OnVibrateClicked);
+        PopupFrame.Label(card, "Language", 110, 50, TemplatePageParts.Ink, 640);
         for (int i = 0; i < s_languages.Length; i++)
         {
             var key = s_languages[i];
-            var b = PopupFrame.Button(card, key, new Vector2(-220 + 220 * i, -260), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
+            var b = PopupFrame.Button(card, key, new Vector2(-220 + 220 * i, 10), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
             popup._languageButtons.Add((key, b.GetComponent<RoundedPanel>()!));
         }
-        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -420), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
+        popup.BuildAccount(card);
+        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -620), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
+        popup.BuildDialog(card);
         return popup;
     }
 
@@ -69,6 +71,7 @@ public sealed class StateSetting : GamePopup
 
     public override Task OnEnterAsync(bool isAnim)
     {
+        AttachAccount();
         Refresh();
         return base.OnEnterAsync(isAnim);
     }
@@ -123,18 +126,23 @@ public sealed class StateSetting : GamePopup
 
     /// <summary>
     /// Reloads the cloud user record and syncs progress when a player is signed in with a provider (or
-    /// <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5. There is no sign-in
-    /// yet, so nothing is ever synced; the call is logged.
+    /// <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5.
     /// </summary>
     public void FetchNewDataAndSyncData(bool isByPassProvider)
     {
         int level = GameData.GetCurrentDisplayLevel();
+        var users = Social.Backend.UserManager.Instance;
+        if (!Social.Backend.LoginManager.IsLoggedIn || users.CurrentUser is null || !(users.HaveAnyProviders || isByPassProvider)) return;
         if (level >= 4 && level % 5 != 0) return;
-        Log.Info("[StateSetting] no signed-in player: nothing to sync");
+        users.LoadUser((loaded, hasUser) =>
+        {
+            if (loaded && hasUser) Social.UI.SocialAccountFlow.Instance.Sync(EnableForcedSync);
+        });
     }
 
     void Refresh()
     {
+        RefreshAccount();
         Show(_sound, GameData.GetIsSound());
         Show(_music, GameData.GetIsMusic());
         Show(_vibrate, GameData.GetIsVibrate());

@@ -7,8 +7,9 @@ using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>
-/// Signs the player in (a guest from the device, or anonymously), keeps the user record carrying the account's ids
-/// after every sign-in, and signs out. Every end of a sign-in is raised as <see cref="SocialListener.OnLoggedIn"/>.
+/// Signs the player in (a guest from the device, anonymously, or through a provider), keeps the user record carrying
+/// the account's ids after every sign-in, links and unlinks providers, and signs out. Every end of a sign-in is raised
+/// as <see cref="SocialListener.OnLoggedIn"/>, of a link as <see cref="SocialListener.OnLinked"/>.
 /// </summary>
 public sealed class LoginManager
 {
@@ -48,40 +49,34 @@ public sealed class LoginManager
     /// <summary>A sign-in is under way.</summary>
     public bool IsLoggingIn { get; set; }
 
-    static StoredSettings Settings => GameRuntime.Require().Settings;
-    static string Key(string name) => Connection.ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + name);
-
-    /// <summary>The last sign-in kept on the device: {"signInType", "firebaseUserId"}, or none; setting none forgets it.</summary>
+    /// <summary>The last sign-in kept on the device (see <see cref="SocialServices.Utils.LastLoginInfo"/>).</summary>
     public static Dictionary<string, object?>? LastLoginInfo
     {
-        get
-        {
-            var type = SignInConst.ConvertToSignInType(Settings.GetString(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY)));
-            if (type["success"] is not true) return null;
-            return new() { ["signInType"] = type["data"], ["firebaseUserId"] = Settings.GetString(Key(SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID)) };
-        }
-        set
-        {
-            if (value?.GetValueOrDefault("signInType") is SignInType type)
-            {
-                Settings.SetString(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY), type.ToString());
-                Settings.SetString(Key(SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID), value.GetValueOrDefault("firebaseUserId") as string ?? "");
-            }
-            else
-            {
-                Settings.DeleteKey(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY));
-                Settings.DeleteKey(Key(SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID));
-            }
-            Settings.SaveSoon();
-        }
+        get => SocialServices.Utils.LastLoginInfo;
+        set => SocialServices.Utils.LastLoginInfo = value;
+    }
+
+    readonly List<Action> _accountCaches = new();
+
+    /// <summary>
+    /// A service's cache of the signed-in player's data (mail, team, ranks) registers its clearing here: every cache
+    /// is emptied when an account signs in and when it signs out, so no player sees the previous account's data.
+    /// </summary>
+    public void RegisterAccountCache(Action clear) => _accountCaches.Add(clear);
+
+    public void UnregisterAccountCache(Action clear) => _accountCaches.Remove(clear);
+
+    void ClearAccountCaches()
+    {
+        foreach (var clear in _accountCaches.ToArray()) clear();
     }
 
     /// <summary>The guest id of this device (and profile): its identifier without "-", in lower case.</summary>
     public static string DeviceGuestId => (DeviceInfo.DeviceId + Connection.Profile).Replace("-", "", StringComparison.Ordinal).ToLowerInvariant();
 
     /// <summary>
-    /// Signs in as a guest or anonymously; the providers have no desktop form here and fail. A call while another
-    /// sign-in runs is refused and leaves that one's flag standing (it still reports its own end).
+    /// Signs in with the given kind; a provider shows its own UI first when <paramref name="authData"/> is none. A call
+    /// while another sign-in runs is refused and leaves that one's flag standing (it still reports its own end).
     /// </summary>
     public void SignIn(SignInType type, Dictionary<string, object?>? authData = null)
     {
@@ -110,8 +105,12 @@ public sealed class LoginManager
             case SignInType.Guest: SignInWithGuest(authData); break;
             case SignInType.Anonymous: SignInWithAnonymous(); break;
             default:
-                Logger.LogError("Sign In: wrong type");
-                OnLoginFailed();
+                if (SocialServices.Utils.GetLoginProvider(type) is { } provider) provider.SignIn(authData, null, OnLoginFailed);
+                else
+                {
+                    Logger.LogError("Sign In: wrong type");
+                    OnLoginFailed();
+                }
                 break;
         }
     }
@@ -142,7 +141,7 @@ public sealed class LoginManager
     }
 
     /// <summary>The authentication service's answer: a failure ends the sign-in, a session is recorded as the last sign-in.</summary>
-    void OnAuthAnswer(SignInType type, string routine, AuthSession? session, CloudException? failed)
+    void OnAuthAnswer(SignInType type, string routine, AuthSession? session, CloudException? failed, Action? recordLastSignIn = null)
     {
         if (failed is not null || session is null)
         {
@@ -150,8 +149,142 @@ public sealed class LoginManager
             OnLoginFailed();
             return;
         }
-        LastLoginInfo = new() { ["signInType"] = type, ["firebaseUserId"] = session.Account.Uid };
+        if (recordLastSignIn is not null) recordLastSignIn();
+        else if (type == SignInType.Guest) new GuestLogin().SignIn(new() { ["success"] = true }, null, null);
+        else new AnonymousLogin().SignIn(new() { ["success"] = true }, null, null);
         OnSignedIn(type);
+    }
+
+    /// <summary>Signs in to the back end with a provider's credential; <paramref name="callback"/> records the provider's tokens once accepted.</summary>
+    public void SignInWithOtherProvider(SignInType type, CloudCredential credential, object? auth, Action? callback) =>
+        Connection.Run(c => c.SignInWithCredentialAsync(credential), (session, failed) => OnAuthAnswer(type, "SignInWithOtherProvider", session, failed, callback ?? (() => { })));
+
+    /// <summary>Only the provider's own sign-in UI; its answer map goes to <paramref name="callback"/> and the cloud account stays as it is.</summary>
+    public void AuthToProvider(SignInType type, Action<Dictionary<string, object?>> callback)
+    {
+        if (SocialServices.Utils.GetLoginProvider(type) is not { } provider)
+        {
+            Logger.LogError("AuthToProvider: wrong type");
+            callback(new() { ["success"] = false });
+            return;
+        }
+        provider.AuthToProvider(callback);
+    }
+
+    /// <summary>Links a provider to the signed-in account; the end is raised as <see cref="SocialListener.OnLinked"/>.</summary>
+    public void LinkToProvider(SignInType type, Dictionary<string, object?>? authData = null)
+    {
+        if (!SignInConst.SignInUserKeys.ContainsKey(type))
+        {
+            Logger.LogError("LinkToProvider: SignInConst.SignInUserKeys type not found");
+            SocialListener.RaiseLinked(false, type);
+            return;
+        }
+        if (SocialServices.Utils.GetLoginProvider(type) is not { } provider)
+        {
+            Logger.LogError("LinkToProvider: wrong type");
+            SocialListener.RaiseLinked(false, type);
+            return;
+        }
+        provider.LinkProvider(authData, null, () => SocialListener.RaiseLinked(false, type));
+    }
+
+    /// <summary>Links the credential to the signed-in account, then writes the provider's id into the record and drops its "ttl".</summary>
+    public void StartLinkToProvider(SignInType type, CloudCredential credential, object? auth) =>
+        Connection.Run(c => c.LinkAsync(credential), (session, failed) =>
+        {
+            if (failed is not null || session is null)
+            {
+                Logger.LogError("CoLinkToProvider encountered an error: " + failed?.Message);
+                SocialListener.RaiseLinked(false, type);
+                return;
+            }
+            OnLinked(type);
+        });
+
+    void OnLinked(SignInType type)
+    {
+        if (type is SignInType.Anonymous or SignInType.Guest)
+        {
+            SocialListener.RaiseLinked(true, type);
+            return;
+        }
+        var data = new Dictionary<string, object?>(StringComparer.Ordinal) { ["ttl"] = FieldValue.Delete };
+        var providerId = SignInConst.SignInProviderKeys[type];
+        foreach (var entry in CurrentUser?.Providers ?? [])
+            if (entry.ProviderId == providerId) data[SignInConst.SignInUserKeys[type]] = entry.Uid;
+        UserManager.Instance.UpdateProfile(data, ok =>
+        {
+            if (!ok) Logger.LogError("OnLinked UpdateProfile failed.");
+            SocialListener.RaiseLinked(ok, type);
+        });
+    }
+
+    /// <summary>Removes a provider from the signed-in account and its id from the record; the end is raised as <see cref="SocialListener.OnUnlinked"/>.</summary>
+    public void UnlinkProvider(SignInType type)
+    {
+        string? error = !IsLoggedIn ? "UnlinkProvider: Not logged in yet."
+            : !SignInConst.SignInUserKeys.ContainsKey(type) ? "UnlinkProvider: SignInConst.SignInUserKeys type not found"
+            : type is SignInType.Anonymous or SignInType.Guest ? "UnlinkProvider: type is not for Anonymous or Guest" : null;
+        if (error is not null)
+        {
+            Logger.LogError(error);
+            SocialListener.RaiseUnlinked(false, type);
+            return;
+        }
+        if (IsLinkedToProvider(type))
+        {
+            if (!SignInConst.SignInProviderKeys.TryGetValue(type, out var providerId))
+            {
+                Logger.LogError("CoUnlinkProvider: SignInProviderKeys not found " + type + ".");
+                SocialListener.RaiseUnlinked(false, type);
+                return;
+            }
+            Connection.Run(c => c.UnlinkAsync(providerId), (session, failed) =>
+            {
+                if (failed is not null || session is null)
+                {
+                    Logger.LogError("CoUnlinkProvider encountered an error: " + failed?.Message);
+                    SocialListener.RaiseUnlinked(false, type);
+                    return;
+                }
+                OnUnlinked(type);
+            });
+            return;
+        }
+        Logger.LogError("UnlinkProvider: providerId is null or empty");
+        if (UserManager.Instance.CurrentUser?.ContainsKey(SignInConst.SignInUserKeys[type]) == true) OnUnlinked(type);
+        else SocialListener.RaiseUnlinked(false, type);
+    }
+
+    void OnUnlinked(SignInType type)
+    {
+        if (!SignInConst.SignInUserKeys.TryGetValue(type, out var field))
+        {
+            Logger.LogError("OnUnlinked: SignInUserKeys not found " + type + ".");
+            SocialListener.RaiseUnlinked(false, type);
+            return;
+        }
+        UserManager.Instance.UpdateProfile(new() { [field] = FieldValue.Delete }, ok =>
+        {
+            if (!ok) Logger.LogError("OnUnlinked UpdateProfile failed.");
+            SocialListener.RaiseUnlinked(ok, type);
+        });
+    }
+
+    /// <summary>A freshly refreshed ID token of the signed-in account, or none (nobody signed in, or the refresh failed).</summary>
+    public void GetIdToken(Action<string?> callback)
+    {
+        if (!IsLoggedIn)
+        {
+            callback(null);
+            return;
+        }
+        Connection.Run(c => c.RefreshAsync(), (session, failed) =>
+        {
+            if (failed is not null) Logger.LogError("GetIdToken encountered an error: " + failed.Message);
+            callback(failed is null ? session?.IdToken : null);
+        });
     }
 
     /// <summary>Loads the record and writes the account's ids (and the expiry of an empty record) when they changed.</summary>
@@ -236,6 +369,7 @@ public sealed class LoginManager
     void OnLoginSuccess()
     {
         IsLoggingIn = false;
+        ClearAccountCaches();
         SocialServices.TimeServer.OffsetTime = (long)Time.RealtimeSinceStartupAsDouble;
         SocialListener.RaiseLoggedIn(true);
     }
@@ -252,6 +386,8 @@ public sealed class LoginManager
     /// </summary>
     public void SignOut(bool serverSignOut = true)
     {
+        FacebookManager.instance.LogOut();
+        if (GoogleManager.instance.GoogleAuth is not null) GoogleManager.instance.SignOut(true);
         var connection = Connection;
         var token = connection.Client.Session?.IdToken;
         connection.Client.ForgetSession();
@@ -260,6 +396,7 @@ public sealed class LoginManager
         UserManager.Instance.SignOut();
         LastLoginInfo = null;
         IsLoggingIn = false;
+        ClearAccountCaches();
         SocialListener.RaiseLoggedOut();
         Logger.Log("User signed out successfully.");
     }

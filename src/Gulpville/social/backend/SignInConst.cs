@@ -15,6 +15,7 @@ public static class SignInConst
         [SignInType.Apple] = "appleUserId",
         [SignInType.GameCenter] = "gamecenterUserId",
         [SignInType.Google] = "googleUserId",
+        [SignInType.TestAccount] = "testUserId",
     };
 
     /// <summary>The authentication service's provider id of each provider.</summary>
@@ -24,9 +25,10 @@ public static class SignInConst
         [SignInType.Apple] = "apple.com",
         [SignInType.GameCenter] = "gc.apple.com",
         [SignInType.Google] = "google.com",
+        [SignInType.TestAccount] = Cloud.Auth.TestIdentityProvider.Id,
     };
 
-    /// <summary>{"success": true, "data": type} when the text names one of the six kinds (its name or number), else {"success": false}.</summary>
+    /// <summary>{"success": true, "data": type} when the text names one of the kinds (its name or number), else {"success": false}.</summary>
     public static Dictionary<string, object?> ConvertToSignInType(string? text)
     {
         if (text is { Length: > 0 } && Enum.TryParse<SignInType>(text, ignoreCase: false, out var type) && Enum.IsDefined(type))

@@ -14,6 +14,8 @@ public static class SocialListener
         public Action? OnLoggedOut;
         public Action<bool>? OnDeletedAccount;
         public Action<bool>? OnUpdatedProfile;
+        public Action<bool, SignInType>? OnLinked;
+        public Action<bool, SignInType>? OnUnlinked;
     }
 
     public static event Action? OnFirebaseInitialized { add => RunState.Current.OnFirebaseInitialized += value; remove => RunState.Current.OnFirebaseInitialized -= value; }
@@ -30,6 +32,14 @@ public static class SocialListener
     /// <summary>Every end of a write into the player's own record.</summary>
     public static event Action<bool>? OnUpdatedProfile { add => RunState.Current.OnUpdatedProfile += value; remove => RunState.Current.OnUpdatedProfile -= value; }
 
+    /// <summary>Every end of a link of a provider to the signed-in account.</summary>
+    public static event Action<bool, SignInType>? OnLinked { add => RunState.Current.OnLinked += value; remove => RunState.Current.OnLinked -= value; }
+
+    /// <summary>Every end of an unlink of a provider from the signed-in account.</summary>
+    public static event Action<bool, SignInType>? OnUnlinked { add => RunState.Current.OnUnlinked += value; remove => RunState.Current.OnUnlinked -= value; }
+
+    internal static void RaiseLinked(bool success, SignInType type) => RunState.Current.OnLinked?.Invoke(success, type);
+    internal static void RaiseUnlinked(bool success, SignInType type) => RunState.Current.OnUnlinked?.Invoke(success, type);
     internal static void RaiseFirebaseInitialized() => RunState.Current.OnFirebaseInitialized?.Invoke();
     internal static void RaiseLoggedIn(bool success) => RunState.Current.OnLoggedIn?.Invoke(success);
     internal static void RaiseLoggedOut() => RunState.Current.OnLoggedOut?.Invoke();
@@ -43,5 +53,7 @@ public static class SocialListener
         RunState.Current.OnLoggedOut = null;
         RunState.Current.OnDeletedAccount = null;
         RunState.Current.OnUpdatedProfile = null;
+        RunState.Current.OnLinked = null;
+        RunState.Current.OnUnlinked = null;
     }
 }

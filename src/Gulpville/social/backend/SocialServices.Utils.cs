@@ -6,7 +6,7 @@ namespace Gulpville.Social.Backend;
 public static partial class SocialServices
 {
     /// <summary>Conversions between unix seconds, date-times and the database's timestamps.</summary>
-    public static class Utils
+    public static partial class Utils
     {
         /// <summary>The device clock's unix time in whole seconds.</summary>
         public static long CurrentTime => new DateTimeOffset(DeviceClock.UtcNow).ToUnixTimeSeconds();

@@ -19,7 +19,7 @@ public sealed class UserManager
 
     public DocumentSnapshot? UserSnapshot { get; set; }
 
-    static readonly string[] ProviderFields = ["facebookUserId", "appleUserId", "gamecenterUserId", "googleUserId"];
+    static readonly string[] ProviderFields = ["facebookUserId", "appleUserId", "gamecenterUserId", "googleUserId", "testUserId"];
 
     bool Holds(string field) => CurrentUser is { } u && u.TryGetValue(field, out var v) && v is not null;
 

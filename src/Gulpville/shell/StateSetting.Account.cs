@@ -1,0 +1,169 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+using Gulpville.Social.UI;
+
+namespace Gulpville;
+
+/// <summary>
+/// The settings popup's account section: who the player is (guest or linked), and the buttons to link a test account
+/// (or switch to the account that owns it), sign out and delete the account, each behind a confirmation. One dialog
+/// over the card asks the questions and the test account's name and password.
+/// </summary>
+public sealed partial class StateSetting
+{
+    UIText? _accountStatus;
+    Button? _linkButton, _signOutButton, _deleteButton;
+    UIText? _linkCaption;
+    RoundedPanel? _dialog;
+    UIText? _dialogText;
+    InputField? _nameField, _passwordField;
+    GameObject? _fields;
+    UIText? _yesCaption, _noCaption;
+    Action<bool>? _dialogAnswer;
+    bool _attached;
+
+    /// <summary>The question or message the dialog shows, none while it is closed.</summary>
+    public string? DialogText => _dialog is { GameObject.ActiveSelf: true } ? _dialogText?.Text : null;
+    /// <summary>What the account line says.</summary>
+    public string AccountStatus => _accountStatus?.Text ?? "";
+    public Button? LinkButton => _linkButton;
+    public Button? SignOutButton => _signOutButton;
+    public Button? DeleteButton => _deleteButton;
+
+    void BuildAccount(RoundedPanel card)
+    {
+        PopupFrame.Label(card, "Account", -110, 50, TemplatePageParts.Ink, 640);
+        _accountStatus = PopupFrame.Label(card, "", -180, 34, TemplatePageParts.Ink, 740);
+        _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -290), new Vector2(620, 110), TemplatePageParts.Violet, OnLinkClicked);
+        _linkCaption = _linkButton.GameObject.GetComponentInChildren<UIText>();
+        if (_linkCaption is not null) _linkCaption.FontSize = 46;
+        _signOutButton = PopupFrame.Button(card, "Sign out", new Vector2(-160, -430), new Vector2(300, 110), TemplatePageParts.Grey, OnSignOutClicked);
+        _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -430), new Vector2(300, 110), TemplatePageParts.Pink, OnDeleteClicked);
+    }
+
+    void BuildDialog(RoundedPanel card)
+    {
+        _dialog = TemplatePageParts.Panel("Account Dialog", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 820), TemplatePageParts.Cream, 40);
+        _dialog.BorderWidth = 6;
+        _dialog.BorderColor = TemplatePageParts.Violet;
+        _dialog.RaycastTarget = true;
+        _dialogText = TemplatePageParts.Label("", _dialog.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(680, 300), 40, TemplatePageParts.Ink);
+        _dialogText.WordWrap = true;
+        var fields = RectTransform.Create("Fields", _dialog.Transform);
+        fields.Stretch();
+        _fields = fields.GameObject;
+        _nameField = Field(fields.Transform, "Name", 40, secret: false);
+        _passwordField = Field(fields.Transform, "Password", -90, secret: true);
+        var yes = PopupFrame.Button(_dialog, "Yes", new Vector2(-170, -300), new Vector2(300, 110), TemplatePageParts.Green, () => CloseDialog(true));
+        var no = PopupFrame.Button(_dialog, "No", new Vector2(170, -300), new Vector2(300, 110), TemplatePageParts.Grey, () => CloseDialog(false));
+        _yesCaption = yes.GameObject.GetComponentInChildren<UIText>();
+        _noCaption = no.GameObject.GetComponentInChildren<UIText>();
+        _dialog.GameObject.SetActive(false);
+    }
+
+    static InputField Field(Transform parent, string hint, float y, bool secret)
+    {
+        var box = TemplatePageParts.Panel(hint + " Field", parent, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(600, 100), Color.White, 24);
+        box.BorderWidth = 3;
+        box.BorderColor = TemplatePageParts.Grey;
+        box.RaycastTarget = true;
+        var shown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 90), 40, TemplatePageParts.Ink);
+        var placeholder = TemplatePageParts.Label(hint, box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 90), 40, TemplatePageParts.Grey);
+        var input = box.AddComponent<InputField>();
+        input.Placeholder = placeholder.GameObject;
+        input.CharacterLimit = secret ? 64 : 40;
+        input.TargetGraphic = box;
+        // The password shows as dots; only the caret's blink passes through as it is.
+        input.DisplayChanged += s => shown.Text = secret ? new string('•', input.Text.Length) + (s.Length > input.Text.Length ? s[input.Text.Length..] : "") : s;
+        return input;
+    }
+
+    /// <summary>Opens the dialog with a question (and the name and password fields when asked); the answer goes to <paramref name="answer"/>.</summary>
+    void OpenDialog(string text, bool fields, string yes, string no, Action<bool> answer)
+    {
+        if (_dialog is null)
+        {
+            answer(false);
+            return;
+        }
+        _dialogAnswer?.Invoke(false);
+        _dialogAnswer = answer;
+        _dialogText!.Text = text;
+        _fields!.SetActive(fields);
+        if (fields)
+        {
+            _nameField!.Text = "";
+            _passwordField!.Text = "";
+        }
+        _yesCaption!.Text = yes;
+        _noCaption!.Text = no;
+        _dialog.GameObject.SetActive(true);
+    }
+
+    /// <summary>Answers the open dialog as the player would with its yes or no button.</summary>
+    public void CloseDialog(bool yes)
+    {
+        var answer = _dialogAnswer;
+        _dialogAnswer = null;
+        _dialog?.GameObject.SetActive(false);
+        answer?.Invoke(yes);
+    }
+
+    /// <summary>Types into the test account's fields, as the player would.</summary>
+    public void EnterTestAccount(string name, string password)
+    {
+        if (_nameField is not null) _nameField.Text = name;
+        if (_passwordField is not null) _passwordField.Text = password;
+    }
+
+    /// <summary>The flow asks its questions here and the test account's bridge its name and password, while the popup stands.</summary>
+    void AttachAccount()
+    {
+        var flow = SocialAccountFlow.Instance;
+        flow.Confirm = (question, answer) => OpenDialog(question, fields: false, "Yes", "No", answer);
+        flow.Notify = text => OpenDialog(text, fields: false, "OK", "Close", _ => { });
+        TestAccountManager.instance.Prompt = entered => OpenDialog(
+            "Test account: a name and a password. A new name makes a new test account. (Test accounts stand in for the outside sign-in providers.)",
+            fields: true, "OK", "Cancel",
+            yes => entered(yes ? (_nameField!.Text, _passwordField!.Text) : null));
+        if (_attached) return;
+        _attached = true;
+        flow.Changed += RefreshAccount;
+    }
+
+    void OnLinkClicked() => SocialAccountFlow.Instance.Link(SignInType.TestAccount);
+
+    void OnSignOutClicked() => OpenDialog(
+        UserManager.Instance.HaveAnyProviders
+            ? "Sign out? You play on as a guest on this device; sign in with the test account to come back."
+            : "Sign out? A guest account without a linked account cannot be signed in to again from elsewhere.",
+        fields: false, "Sign out", "Cancel", yes => { if (yes) SocialAccountFlow.Instance.SignOut(); });
+
+    void OnDeleteClicked() => OpenDialog(
+        "Delete your account? Your cloud save, team membership, mail and ranks are removed for good and this device starts over.",
+        fields: false, "Delete", "Cancel", yes =>
+        {
+            if (!yes) return;
+            OpenDialog("Are you sure? This cannot be undone.", fields: false, "Delete", "Keep", sure => { if (sure) SocialAccountFlow.Instance.DeleteAccount(); });
+        });
+
+    void RefreshAccount()
+    {
+        if (_accountStatus is null) return;
+        var flow = SocialAccountFlow.Instance;
+        bool signedIn = LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null;
+        bool linked = signedIn && UserManager.Instance.HaveAnyProviders;
+        _accountStatus.Text = flow.Busy || LoginManager.Instance.IsLoggingIn ? "Signing in…"
+            : !signedIn ? "Not signed in (offline)"
+            : linked ? "Linked to a test account: your progress is saved with it"
+            : "Guest account: your progress stays on this device";
+        if (_linkCaption is not null) _linkCaption.Text = linked ? "Switch test account" : "Link test account";
+        bool idle = signedIn && !flow.Busy;
+        _linkButton!.Interactable = idle;
+        _signOutButton!.Interactable = idle;
+        _deleteButton!.Interactable = idle;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Gulpville.Social.Backend;
+
+/// <summary>The anonymous kind: nothing of its own to keep; a successful sign-in is recorded as the last one.</summary>
+public sealed class AnonymousLogin : ILogin
+{
+    public void SignIn(Dictionary<string, object?>? authData, Action? onSuccess, Action? onFail)
+    {
+        if (authData?.GetValueOrDefault("success") is true) SocialServices.Utils.LastLoginInfo = new() { ["signInType"] = SignInType.Anonymous };
+    }
+
+    public Dictionary<string, object?> LoadInfo() => new();
+    public void SaveInfo(Dictionary<string, object?> info) { }
+    public void DeleteInfo() { }
+}

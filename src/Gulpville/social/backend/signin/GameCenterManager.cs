@@ -1,0 +1,15 @@
+using Gulpville.Cloud.Auth;
+
+namespace Gulpville.Social.Backend;
+
+/// <summary>The bridge to Game Center, which this platform does not have: the local player is never authenticated.</summary>
+public sealed class GameCenterManager
+{
+    public static GameCenterManager instance => PerRun<GameCenterManager>.Get();
+
+    public void SignIn(Action<CloudCredential?>? callback)
+    {
+        Logger.LogError("GameCenter signIn auth failed.");
+        callback?.Invoke(null);
+    }
+}

@@ -1,0 +1,336 @@
+using System.Security.Cryptography;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+using Gulpville.Social.Features;
+
+namespace Gulpville.Social.UI;
+
+/// <summary>
+/// What the player does with their account, one per running game: the automatic sign-in at start (the stored
+/// provider sign-in, else the guest), linking a provider (or switching to the account that already owns it), signing
+/// out back to a guest, and deleting the account. Each outcome syncs the cloud save and reports to analytics (the kind
+/// of sign-in and the provider ids, never a token). The screen in front answers <see cref="Confirm"/> and shows
+/// <see cref="Notify"/>.
+/// </summary>
+public sealed class SocialAccountFlow
+{
+    public const string SocialLogin = "social_login";
+    public const string SocialLinkProvider = "social_link_provider";
+    public const string SocialSwitchAccount = "social_switch_account";
+    public const string SocialDeleteAccount = "social_delete_account";
+    public const string SocialSyncData = "social_sync_data";
+    /// <summary>The stored guest id that replaces the device's once the device's guest account got a provider or was deleted.</summary>
+    public const string GuestIdKey = "GuestId";
+
+    public static SocialAccountFlow Instance => PerRun<SocialAccountFlow>.Get();
+
+    /// <summary>0: the stored sign-in comes next, 1: the guest, 2: nothing until the player acts.</summary>
+    public int AutoLoginStep { get; private set; }
+    bool _onSwitchAccount;
+    bool _listening;
+    Dictionary<string, object?>? _linking;
+
+    /// <summary>Asks the player a yes-or-no question; without an answerer the answer is no.</summary>
+    public Action<string, Action<bool>>? Confirm { get; set; }
+    /// <summary>Tells the player how something ended.</summary>
+    public Action<string>? Notify { get; set; }
+    /// <summary>Raised whenever the account or its state changed, for the screens that show it.</summary>
+    public event Action? Changed;
+    /// <summary>An account action runs (the screen holds its buttons).</summary>
+    public bool Busy { get; private set; }
+
+    static CloudConnection Connection => CloudConnection.Of(GameRuntime.Require());
+    static StoredSettings Settings => GameRuntime.Require().Settings;
+
+    void Listen()
+    {
+        if (_listening) return;
+        _listening = true;
+        SocialListener.OnLoggedIn += OnLoggedIn;
+        SocialListener.OnLinked += OnLinked;
+        SocialListener.OnDeletedAccount += OnDeletedAccount;
+        SocialListener.OnLoggedOut += RaiseChanged;
+    }
+
+    void RaiseChanged() => Changed?.Invoke();
+
+    void Say(string text)
+    {
+        Log.Info("[Account] " + text);
+        Notify?.Invoke(text);
+    }
+
+    /// <summary>The automatic sign-in: the stored provider sign-in when its values are there, else the guest.</summary>
+    public void AutoLogin()
+    {
+        Listen();
+        if (AutoLoginStep >= 2 || LoginManager.Instance.IsLoggingIn) return;
+        if (AutoLoginStep == 1)
+        {
+            LoginWithGuest();
+            return;
+        }
+        var last = LoginManager.LastLoginInfo;
+        if (last?.GetValueOrDefault("signInType") is not SignInType kind || StoredProviderData(kind, last) is not { } data)
+        {
+            LoginWithGuest();
+            return;
+        }
+        AutoLoginStep = 1;
+        LoginManager.Instance.SignIn(kind, kind == SignInType.GameCenter ? null : new() { ["success"] = true, ["data"] = data });
+    }
+
+    /// <summary>What a provider's stored values hand back for an automatic sign-in; none when something is missing.</summary>
+    static object? StoredProviderData(SignInType kind, Dictionary<string, object?> last)
+    {
+        string Value(string key) => last.GetValueOrDefault(key) as string ?? "";
+        Dictionary<string, object?>? Both(string a, string b) =>
+            Value(a) != "" && Value(b) != "" ? new() { [a] = Value(a), [b] = Value(b) } : null;
+        return kind switch
+        {
+            SignInType.Facebook => Value(FacebookLogin.ACCESS_TOKEN_KEY) is { Length: > 0 } token ? token : null,
+            SignInType.Apple => Both(AppleLogin.ID_TOKEN_KEY, AppleLogin.RAW_NONCE_KEY),
+            SignInType.Google => Both(GoogleLogin.ID_TOKEN_KEY, GoogleLogin.ACCESS_TOKEN_KEY),
+            SignInType.TestAccount => Value(TestAccountLogin.ID_TOKEN_KEY) is { Length: > 0 } t ? new Dictionary<string, object?> { [TestAccountLogin.ID_TOKEN_KEY] = t } : null,
+            SignInType.GameCenter => true,
+            _ => null,
+        };
+    }
+
+    /// <summary>The guest account of this device: the one that signed in last, else this device's own.</summary>
+    public void LoginWithGuest()
+    {
+        Listen();
+        AutoLoginStep = 2;
+        var lastId = LoginManager.LastLoginInfo?.GetValueOrDefault("firebaseUserId") as string;
+        var guestId = lastId is { Length: > 0 } ? lastId : GuestId;
+        LoginManager.Instance.SignIn(SignInType.Guest, new() { ["guestId"] = guestId });
+    }
+
+    /// <summary>The guest id this device signs in with: its own, until that account got a provider.</summary>
+    public static string GuestId => Settings.GetString(Connection.ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + GuestIdKey)) is { Length: > 0 } id ? id : LoginManager.DeviceGuestId;
+
+    void OnLoggedIn(bool success)
+    {
+        if (!success)
+        {
+            _onSwitchAccount = false;
+            Busy = false;
+            AutoLogin();
+            RaiseChanged();
+            return;
+        }
+        Track(SocialLogin, LoginParameters());
+        if (_onSwitchAccount)
+        {
+            _onSwitchAccount = false;
+            CloudSave.DeleteDeviceData();
+            if (UserManager.Instance.CurrentUser?.GetValueOrDefault(CloudSave.Field) is IReadOnlyDictionary<string, object?> save)
+                CloudSave.PullPlayerDataFromServer(save);
+            Track(SocialSwitchAccount, new());
+            Say("Switched to the account.");
+        }
+        else Sync(forced: false);
+        Busy = false;
+        RaiseChanged();
+    }
+
+    /// <summary>The sign-in's analytics: its kind, the provider ids of the account and which of them carry an e-mail; no token.</summary>
+    static Dictionary<string, object?> LoginParameters()
+    {
+        var p = new Dictionary<string, object?>(StringComparer.Ordinal);
+        if (LoginManager.LastLoginInfo?.GetValueOrDefault("signInType") is SignInType kind) p["type"] = kind.ToString();
+        var ids = LoginManager.CurrentUser?.Providers.Select(e => e.ProviderId).Distinct().ToArray() ?? [];
+        p["providers"] = string.Join(",", ids);
+        foreach (var (id, mail) in LoginManager.ProviderEmails)
+            if (id.Length > 0 && mail.Length > 0) p["email" + id.Replace(".com", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal)] = true;
+        if (UserManager.Instance.HaveGuild) p["hasGuild"] = true;
+        return p;
+    }
+
+    /// <summary>Pushes or pulls the cloud save of a provider-linked account.</summary>
+    public string Sync(bool forced)
+    {
+        if (!CloudSave.Takes(forced)) return "off";
+        Track(SocialSyncData, new());
+        return CloudSave.SyncDataWithServerData(forced);
+    }
+
+    /// <summary>
+    /// The link button: the provider's own sign-in, then link it to this account, or, when another account owns it,
+    /// offer to switch to that account (the device's progress is replaced by that account's cloud save).
+    /// </summary>
+    public void Link(SignInType type)
+    {
+        Listen();
+        if (Busy || !LoginManager.IsLoggedIn || UserManager.Instance.CurrentUser is null)
+        {
+            Say("Sign-in is not ready yet.");
+            return;
+        }
+        _onSwitchAccount = false;
+        Busy = true;
+        RaiseChanged();
+        LoginManager.Instance.AuthToProvider(type, result =>
+        {
+            var providerUid = (result.GetValueOrDefault("data") as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("userId") as string;
+            if (result.GetValueOrDefault("success") is not true || string.IsNullOrEmpty(providerUid))
+            {
+                Fail(type == SignInType.TestAccount && TestAccountManager.instance.LastError is { } why ? "Could not sign in: " + why : "Could not sign in.");
+                return;
+            }
+            UserManager.Instance.CheckUserProvider(type, providerUid, check =>
+            {
+                if (check.GetValueOrDefault("success") is not true)
+                {
+                    Fail("Could not check that account.");
+                    return;
+                }
+                UserManager.Instance.GetUserInfo(type, providerUid, info =>
+                {
+                    if (info.GetValueOrDefault("success") is not true)
+                    {
+                        Fail("Could not check that account.");
+                        return;
+                    }
+                    Decide(type, result, check.GetValueOrDefault("exist") is true, info.GetValueOrDefault("data") as Dictionary<string, object?> ?? new());
+                });
+            });
+        });
+    }
+
+    void Decide(SignInType type, Dictionary<string, object?> result, bool exists, Dictionary<string, object?> owner)
+    {
+        var field = SignInConst.SignInUserKeys[type];
+        if (exists)
+        {
+            if (owner.GetValueOrDefault("firebaseUserId") as string == LoginManager.CurrentUser?.Uid)
+            {
+                Fail("That account is already linked to yours.");
+                return;
+            }
+            var level = (owner.GetValueOrDefault(CloudSave.Field) as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("level") is long l ? l + 1 : 1;
+            var name = owner.GetValueOrDefault("displayName") as string is { Length: > 0 } n ? n : "another player";
+            Ask($"That account is already in use by {name} (level {level}). Switch to it? This device's progress is replaced by that account's.", yes =>
+            {
+                if (!yes)
+                {
+                    Fail("Kept your account.");
+                    return;
+                }
+                _onSwitchAccount = true;
+                AutoLoginStep = 0;
+                SignOutKeepingGuest();
+                LoginManager.Instance.SignIn(type, result);
+            });
+            return;
+        }
+        if (UserManager.Instance.CurrentUser?.GetValueOrDefault(field) is string { Length: > 0 })
+        {
+            Ask("Your account is linked to another test account. Start a new account with this one? Its first sync takes this device's progress.", yes =>
+            {
+                if (!yes)
+                {
+                    Fail("Kept your account.");
+                    return;
+                }
+                SignOutKeepingGuest();
+                LoginManager.Instance.SignIn(type, result);
+            });
+            return;
+        }
+        _linking = result;
+        LoginManager.Instance.LinkToProvider(type, result);
+    }
+
+    void Ask(string question, Action<bool> answer)
+    {
+        if (Confirm is null) answer(false);
+        else Confirm(question, answer);
+    }
+
+    void Fail(string why)
+    {
+        Busy = false;
+        Say(why);
+        RaiseChanged();
+    }
+
+    void OnLinked(bool success, SignInType type)
+    {
+        _onSwitchAccount = false;
+        Busy = false;
+        Track(SocialLinkProvider, new() { ["type"] = type.ToString(), ["success"] = success ? "True" : "False" });
+        var linking = _linking;
+        _linking = null;
+        if (success)
+        {
+            // This back end signs a guest account with a provider in only through that provider, so the next start
+            // signs in with the provider's values instead of the guest id.
+            if (linking is not null) SocialServices.Utils.GetLoginProvider(type)?.RecordLastSignIn(linking.GetValueOrDefault("data"));
+            Sync(forced: false);
+            Say("Linked. Your progress is saved with the account.");
+        }
+        else Say("Could not link the account.");
+        RaiseChanged();
+    }
+
+    /// <summary>Signs out and comes back as this device's guest.</summary>
+    public void SignOut()
+    {
+        Listen();
+        if (Busy || !LoginManager.IsLoggedIn) return;
+        SignOutKeepingGuest();
+        LoginWithGuest();
+    }
+
+    /// <summary>
+    /// Signs out. The device's guest id stops naming a guest once its account got a provider (that account then signs
+    /// in only through it), so this device takes a new guest id for its next guest account.
+    /// </summary>
+    void SignOutKeepingGuest()
+    {
+        if (LoginManager.CurrentUser is { } account && account.Uid == GuestId && account.Providers.Count > 0) NewGuestId();
+        LoginManager.Instance.SignOut();
+    }
+
+    static void NewGuestId()
+    {
+        Settings.SetString(Connection.ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + GuestIdKey), LoginManager.DeviceGuestId + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)));
+        Settings.SaveSoon();
+    }
+
+    /// <summary>Deletes the account on the server with everything of it; this device then starts over as a guest.</summary>
+    public void DeleteAccount()
+    {
+        Listen();
+        if (Busy || !LoginManager.IsLoggedIn) return;
+        Busy = true;
+        _deleting = LoginManager.CurrentUser?.Uid;
+        RaiseChanged();
+        UserManager.Instance.DeleteAccount();
+    }
+
+    string? _deleting;
+
+    void OnDeletedAccount(bool success)
+    {
+        Busy = false;
+        if (!success)
+        {
+            Say("Failed!");
+            RaiseChanged();
+            return;
+        }
+        CloudSave.DeleteDeviceData();
+        // A deleted player's id is never handed to a new account: other players' mail and ranks still name it.
+        if (_deleting == GuestId) NewGuestId();
+        _deleting = null;
+        Track(SocialDeleteAccount, new());
+        Say("Your account is deleted.");
+        LoginWithGuest();
+        RaiseChanged();
+    }
+
+    static void Track(string name, Dictionary<string, object?> parameters) => Analytics.TrackingManager.Existing?.TrackEvent(name, parameters);
+}

@@ -1,0 +1,150 @@
+using Gulpville.Cloud.Functions;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+using Gulpville.Social.UI;
+using Gulpville.Tests.UI;
+using static Gulpville.Tests.SocialBackend.CloudSteps;
+
+namespace Gulpville.Tests.SocialBackend;
+
+/// <summary>Linking, switching, signing out and deleting, played through the settings popup's account section.</summary>
+public sealed class AccountLinkingTests
+{
+    static void StartCloud(Engine.Tests.TestGame game)
+    {
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        game.Step(2);
+    }
+
+    static void SignInAndWait(Engine.Tests.TestGame game, Action signIn)
+    {
+        var ends = new List<bool>();
+        SocialListener.OnLoggedIn += ends.Add;
+        signIn();
+        Assert.True(StepUntil(game, () => ends.Count > 0 && !LoginManager.Instance.IsLoggingIn));
+        game.Step(3);
+        SocialListener.OnLoggedIn -= ends.Add;
+        Assert.True(ends[^1], "the sign-in failed: " + string.Join(" | ", game.Errors));
+    }
+
+    static Dictionary<string, object?>? Record(Engine.Tests.TestGame game, string uid) =>
+        Await(game, Backend(game).Documents.GetAsync("User", uid))?.Data;
+
+    static string SignInFile(Engine.Tests.TestGame game) => File.ReadAllText(game.Runtime.Paths.InData(SignInStorage.FileName));
+
+    /// <summary>Presses the link button and answers the test account dialog; answers the message the popup shows next.</summary>
+    static string LinkThroughDialog(PopupFixture f, StateSetting settings, string name, string password)
+    {
+        f.Tap(settings.LinkButton!.GameObject.GetComponent<RectTransform>()!);
+        Assert.StartsWith("Test account", settings.DialogText);
+        settings.EnterTestAccount(name, password);
+        settings.CloseDialog(true);
+        Assert.True(StepUntil(f.Game, () => settings.DialogText is not null && !SocialAccountFlow.Instance.Busy || settings.DialogText?.Contains("Switch", StringComparison.Ordinal) == true));
+        return settings.DialogText!;
+    }
+
+    [Fact]
+    public void Linking_drops_the_ttl_and_keeps_the_token_an_account_in_use_offers_the_switch_and_switching_takes_its_progress()
+    {
+        using var f = new PopupFixture();
+        var game = f.Game;
+        SignInStorage.Instance.UseFileOnly();
+        StartCloud(game);
+        SignInAndWait(game, SocialAccountFlow.Instance.AutoLogin);
+        var a = LoginManager.CurrentUser!.Uid;
+        SignInAndWait(game, SocialAccountFlow.Instance.LoginWithGuest); // the second start gives the empty record its ttl
+        Assert.True(Record(game, a)!.ContainsKey("ttl"));
+        GameData.ForceUpdateLevel(6);
+
+        Assert.True(f.Open(PopupID.Settings));
+        var settings = StateSetting.instance!;
+        Assert.StartsWith("Guest account", settings.AccountStatus);
+        Assert.StartsWith("Linked.", LinkThroughDialog(f, settings, "Bob", "secret-1"));
+        settings.CloseDialog(true);
+        var record = Record(game, a)!;
+        Assert.False(record.ContainsKey("ttl"));
+        Assert.StartsWith("test-", (string)record["testUserId"]!);
+        Assert.Equal(6L, ((Dictionary<string, object?>)record["gameData"]!)["level"]); // a linked account's progress goes to the cloud
+        Assert.StartsWith("Linked", settings.AccountStatus);
+        Assert.Equal(SignInType.TestAccount, LoginManager.LastLoginInfo!["signInType"]);
+        var stored = SignInFile(game);
+        Assert.Contains(SignInConst.PLAYER_PREFS_PREFIX + TestAccountLogin.ID_TOKEN_KEY, stored, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Runtime.Settings.Keys, k => k.Contains(TestAccountLogin.ID_TOKEN_KEY, StringComparison.Ordinal)); // tokens never go to the plain settings
+
+        // Signing out forgets the token; the device's guest account now signs in only through Bob, so a new guest starts.
+        f.Tap(settings.SignOutButton!.GameObject.GetComponent<RectTransform>()!);
+        Assert.StartsWith("Sign out?", settings.DialogText);
+        var guestIn = new List<bool>();
+        SocialListener.OnLoggedIn += guestIn.Add;
+        settings.CloseDialog(true);
+        Assert.True(StepUntil(game, () => guestIn.Count > 0 && !LoginManager.Instance.IsLoggingIn));
+        SocialListener.OnLoggedIn -= guestIn.Add;
+        Assert.Equal([true], guestIn);
+        Assert.DoesNotContain(TestAccountLogin.ID_TOKEN_KEY, SignInFile(game), StringComparison.Ordinal);
+        var b = LoginManager.CurrentUser!.Uid;
+        Assert.NotEqual(a, b);
+        game.Step(3);
+        Assert.StartsWith("Guest account", settings.AccountStatus);
+
+        // Bob belongs to the first account: the popup offers the switch; no keeps this account, yes takes Bob's.
+        GameData.ForceUpdateLevel(0);
+        game.Host.StepSeconds(1.1f); // the same check within a second is refused
+        var offer = LinkThroughDialog(f, settings, "bob", "secret-1");
+        Assert.Contains("already in use", offer, StringComparison.Ordinal);
+        Assert.Contains("level 7", offer, StringComparison.Ordinal);
+        settings.CloseDialog(false);
+        Assert.Equal("Kept your account.", settings.DialogText);
+        settings.CloseDialog(true);
+        Assert.Equal(b, LoginManager.CurrentUser!.Uid);
+
+        game.Host.StepSeconds(1.1f);
+        LinkThroughDialog(f, settings, "bob", "secret-1");
+        var switched = new List<bool>();
+        SocialListener.OnLoggedIn += switched.Add;
+        settings.CloseDialog(true);
+        Assert.True(StepUntil(game, () => switched.Count > 0 && !LoginManager.Instance.IsLoggingIn));
+        Assert.Equal([true], switched);
+        Assert.Equal(a, LoginManager.CurrentUser!.Uid);
+        Assert.Equal(6, GameData.GetCurrentLevel());
+        Assert.Equal("Switched to the account.", settings.DialogText);
+
+        // A wrong password gets no token and changes nothing.
+        settings.CloseDialog(true);
+        Assert.Equal("Could not sign in: The name or the password of the test account is wrong.", LinkThroughDialog(f, settings, "bob", "wrong-pass"));
+        Assert.Equal(a, LoginManager.CurrentUser!.Uid);
+    }
+
+    [Fact]
+    public void Deleting_from_the_settings_takes_the_record_team_and_mail_signs_out_first_and_starts_a_new_guest()
+    {
+        using var f = new PopupFixture();
+        var game = f.Game;
+        StartCloud(game);
+        SignInAndWait(game, SocialAccountFlow.Instance.AutoLogin);
+        var uid = LoginManager.CurrentUser!.Uid;
+        var backend = Backend(game);
+        var team = (Dictionary<string, object?>)Await(game, backend.Functions.CallAsync(new CallContext(uid), "createGuild", new() { ["name"] = "Holes" }))!;
+        Await(game, backend.Documents.CommitAsync([Cloud.Documents.DocWrite.Create("UserMail", new() { ["uid"] = uid, ["sender"] = "someone", ["info"] = new Dictionary<string, object?>() })]));
+        game.Host.StepSeconds(1.1f);
+
+        Assert.True(f.Open(PopupID.Settings));
+        var settings = StateSetting.instance!;
+        var events = new List<string>();
+        SocialListener.OnLoggedOut += () => events.Add("out");
+        SocialListener.OnDeletedAccount += ok => events.Add("deleted " + ok);
+        SocialListener.OnLoggedIn += ok => events.Add("in " + ok);
+        f.Tap(settings.DeleteButton!.GameObject.GetComponent<RectTransform>()!);
+        settings.CloseDialog(true);
+        Assert.StartsWith("Are you sure?", settings.DialogText);
+        settings.CloseDialog(true);
+        Assert.True(StepUntil(game, () => events.Contains("in True")));
+        Assert.Equal(["out", "deleted True", "in True"], events);
+        Assert.Null(Record(game, uid));
+        Assert.Null(Await(game, backend.Documents.GetAsync("UserGuild", (string)team["guildId"]!)));
+        Assert.Empty(Await(game, backend.Documents.QueryAllAsync(new Cloud.Query.CloudQuery("UserMail").WhereEqualTo("uid", uid))));
+        Assert.Equal("Your account is deleted.", settings.DialogText);
+        Assert.NotEqual(uid, LoginManager.CurrentUser!.Uid); // a deleted player's id is not handed out again
+    }
+}
