@@ -131,9 +131,14 @@ public sealed partial class StateSetting : GamePopup
     public void FetchNewDataAndSyncData(bool isByPassProvider)
     {
         int level = GameData.GetCurrentDisplayLevel();
-        var users = Social.Backend.UserManager.Instance;
-        if (!Social.Backend.LoginManager.IsLoggedIn || users.CurrentUser is null || !(users.HaveAnyProviders || isByPassProvider)) return;
         if (level >= 4 && level % 5 != 0) return;
+        var users = Social.Backend.UserManager.Instance;
+        if (!Social.Backend.LoginManager.IsLoggedIn || users.CurrentUser is null)
+        {
+            Log.Info("[StateSetting] no signed-in player: nothing to sync");
+            return;
+        }
+        if (!(users.HaveAnyProviders || isByPassProvider)) return;
         users.LoadUser((loaded, hasUser) =>
         {
             if (loaded && hasUser) Social.UI.SocialAccountFlow.Instance.Sync(EnableForcedSync);
