@@ -133,7 +133,33 @@ public sealed partial class StateHome
         _livesIcon = heart.RectTransform;
         _livesCount = TemplatePageParts.Label("5", heart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), 64, Color.White, outline: true);
         _livesTimer = TemplatePageParts.Label("", lives.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(280, 100), 50, TemplatePageParts.Ink);
+        BuildSettingsButton(panel);
     }
+
+    /// <summary>The settings button between the counters: three bars on a round face; it opens the settings popup.</summary>
+    void BuildSettingsButton(Transform panel)
+    {
+        var rt = TemplatePageParts.Node("Settings", panel, new Vector2(0.5f, 1), new Vector2(0, -TopBarIconY), new Vector2(CounterHeight, CounterHeight));
+        var face = rt.AddComponent<RoundedPanel>();
+        face.CornerRadius = CounterHeight / 2;
+        face.Color = TemplatePageParts.Violet;
+        face.BorderWidth = 5;
+        face.BorderColor = Color.White;
+        face.ShadowColor = new Color(0, 0, 0, 0.25f);
+        face.ShadowOffset = new Vector2(0, -6);
+        for (int i = -1; i <= 1; i++)
+            TemplatePageParts.Panel("Bar", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 22 * i), new Vector2(56, 11), Color.White);
+        settingsButton = rt.AddComponent<Button>();
+        settingsButton.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.9f) };
+        settingsButton.OnClick.AddListener(() =>
+        {
+            ButtonFeedback.PlayPress();
+            PopupManager.Instance?.LoadPopupAsync(PopupID.Settings, null, true).Forget("[StateHome] opening the settings");
+        });
+    }
+
+    /// <summary>The top bar's settings button.</summary>
+    public Button? settingsButton;
 
     /// <summary>Where flying hearts land.</summary>
     public RectTransform? LivesTarget => _livesIcon;

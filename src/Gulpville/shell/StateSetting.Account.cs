@@ -22,6 +22,7 @@ public sealed partial class StateSetting
     InputField? _nameField, _passwordField;
     GameObject? _fields;
     UIText? _yesCaption, _noCaption;
+    Button? _yesButton, _noButton;
     Action<bool>? _dialogAnswer;
     bool _attached;
 
@@ -46,7 +47,7 @@ public sealed partial class StateSetting
 
     void BuildDialog(RoundedPanel card)
     {
-        _dialog = TemplatePageParts.Panel("Account Dialog", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 820), TemplatePageParts.Cream, 40);
+        _dialog = TemplatePageParts.Panel("Account Dialog", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize - new Vector2(16, 16), TemplatePageParts.Cream, 44);
         _dialog.BorderWidth = 6;
         _dialog.BorderColor = TemplatePageParts.Violet;
         _dialog.RaycastTarget = true;
@@ -59,6 +60,7 @@ public sealed partial class StateSetting
         _passwordField = Field(fields.Transform, "Password", -90, secret: true);
         var yes = PopupFrame.Button(_dialog, "Yes", new Vector2(-170, -300), new Vector2(300, 110), TemplatePageParts.Green, () => CloseDialog(true));
         var no = PopupFrame.Button(_dialog, "No", new Vector2(170, -300), new Vector2(300, 110), TemplatePageParts.Grey, () => CloseDialog(false));
+        (_yesButton, _noButton) = (yes, no);
         _yesCaption = yes.GameObject.GetComponentInChildren<UIText>();
         _noCaption = no.GameObject.GetComponentInChildren<UIText>();
         _dialog.GameObject.SetActive(false);
@@ -100,6 +102,9 @@ public sealed partial class StateSetting
         }
         _yesCaption!.Text = yes;
         _noCaption!.Text = no;
+        // A message without a choice has one button, in the middle.
+        _noButton!.GameObject.SetActive(no.Length > 0);
+        _yesButton!.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(no.Length > 0 ? -170 : 0, -300);
         _dialog.GameObject.SetActive(true);
     }
 
@@ -124,7 +129,7 @@ public sealed partial class StateSetting
     {
         var flow = SocialAccountFlow.Instance;
         flow.Confirm = (question, answer) => OpenDialog(question, fields: false, "Yes", "No", answer);
-        flow.Notify = text => OpenDialog(text, fields: false, "OK", "Close", _ => { });
+        flow.Notify = text => OpenDialog(text, fields: false, "OK", "", _ => { });
         TestAccountManager.instance.Prompt = entered => OpenDialog(
             "Test account: a name and a password. A new name makes a new test account. (Test accounts stand in for the outside sign-in providers.)",
             fields: true, "OK", "Cancel",
@@ -158,8 +163,8 @@ public sealed partial class StateSetting
         bool linked = signedIn && UserManager.Instance.HaveAnyProviders;
         _accountStatus.Text = flow.Busy || LoginManager.Instance.IsLoggingIn ? "Signing in…"
             : !signedIn ? "Not signed in (offline)"
-            : linked ? "Linked to a test account: your progress is saved with it"
-            : "Guest account: your progress stays on this device";
+            : linked ? "Linked: your progress is saved with the account"
+            : "Guest: your progress stays on this device";
         if (_linkCaption is not null) _linkCaption.Text = linked ? "Switch test account" : "Link test account";
         bool idle = signedIn && !flow.Busy;
         _linkButton!.Interactable = idle;

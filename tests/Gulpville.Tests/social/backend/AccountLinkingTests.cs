@@ -60,14 +60,14 @@ public sealed class AccountLinkingTests
 
         Assert.True(f.Open(PopupID.Settings));
         var settings = StateSetting.instance!;
-        Assert.StartsWith("Guest account", settings.AccountStatus);
+        Assert.StartsWith("Guest:", settings.AccountStatus);
         Assert.StartsWith("Linked.", LinkThroughDialog(f, settings, "Bob", "secret-1"));
         settings.CloseDialog(true);
         var record = Record(game, a)!;
         Assert.False(record.ContainsKey("ttl"));
         Assert.StartsWith("test-", (string)record["testUserId"]!);
         Assert.Equal(6L, ((Dictionary<string, object?>)record["gameData"]!)["level"]); // a linked account's progress goes to the cloud
-        Assert.StartsWith("Linked", settings.AccountStatus);
+        Assert.StartsWith("Linked:", settings.AccountStatus);
         Assert.Equal(SignInType.TestAccount, LoginManager.LastLoginInfo!["signInType"]);
         var stored = SignInFile(game);
         Assert.Contains(SignInConst.PLAYER_PREFS_PREFIX + TestAccountLogin.ID_TOKEN_KEY, stored, StringComparison.Ordinal);
@@ -86,7 +86,7 @@ public sealed class AccountLinkingTests
         var b = LoginManager.CurrentUser!.Uid;
         Assert.NotEqual(a, b);
         game.Step(3);
-        Assert.StartsWith("Guest account", settings.AccountStatus);
+        Assert.StartsWith("Guest:", settings.AccountStatus);
 
         // Bob belongs to the first account: the popup offers the switch; no keeps this account, yes takes Bob's.
         GameData.ForceUpdateLevel(0);
