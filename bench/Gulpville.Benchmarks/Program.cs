@@ -6,7 +6,8 @@ namespace Gulpville.Benchmarks;
 /// BenchmarkDotNet's switcher, plus runs that compare the game with the bare libraries in one process:
 /// <c>window</c> (the biggest level's frame against bare Raylib, and allocation in steady play), <c>steady</c>
 /// (allocation per frame of steady play, headless) and <c>startup</c> (time to the first frame in a window against a
-/// bare Raylib window), and <c>cloud-load</c> (the cloud back end under a few hundred players on loopback).
+/// bare Raylib window), and <c>cloud-load</c> (the cloud back end under a few hundred players on loopback) and <c>boards</c> (rank queries on a
+/// board of 100,000 entries).
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,7 @@ public static class Program
             case "startup": return StartupBenchmark.Run(rest);
             case StartupBenchmark.BareWindowCommand: return StartupBenchmark.BareWindow();
             case "cloud-load": return CloudLoad.RunAsync(rest).GetAwaiter().GetResult();
+            case "boards": return BoardQueries.RunAsync(rest).GetAwaiter().GetResult();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -71,4 +71,38 @@ public sealed class LeaderboardFunctionTests
         var code = (await Assert.ThrowsAsync<CloudException>(() => newcomer.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "nope", ["value"] = 1 }))).Code;
         Assert.Equal(CloudErrorCodes.NotFound, code);
     }
+
+    [Fact]
+    public Task Ranks_read_once_follow_later_pushes_and_removed_entries() => RanksFollowChanges("sqlite");
+
+    [PostgresFact]
+    public Task Ranks_read_once_follow_later_pushes_and_removed_entries_on_postgres() => RanksFollowChanges("postgres");
+
+    static async Task RanksFollowChanges(string store)
+    {
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(store: await TestStores.OpenAsync(store, dir), dir: dir);
+        await Board(cloud, "b", "last");
+        var p = new[] { await cloud.GuestAsync(), await cloud.GuestAsync(), await cloud.GuestAsync() };
+        for (int i = 0; i < p.Length; i++) await p[i].CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "b", ["value"] = 10 * (i + 1), ["filterValue"] = "FR" });
+        Assert.Equal([p[2].Uid, p[1].Uid, p[0].Uid], (await Top(p[0], "b")).Select(e => (string)e["uid"]!));
+
+        // The last one drops to the bottom, the first one changes country; both show at once.
+        await p[2].CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "b", ["value"] = 1, ["filterValue"] = "FR" });
+        await p[0].CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "b", ["value"] = 10, ["filterValue"] = "DE" });
+        Assert.Equal([p[1].Uid, p[0].Uid, p[2].Uid], (await Top(p[0], "b")).Select(e => (string)e["uid"]!));
+        Assert.Equal([p[1].Uid, p[2].Uid], (await Top(p[0], "b", "FR")).Select(e => (string)e["uid"]!));
+        Assert.Equal(3L, (await Call(p[2], "getRank", new() { ["leaderboardId"] = "b" }))["currentRank"]);
+
+        // An entry the server removes (its account deleted, an expired season) leaves the ranks.
+        await cloud.Backend.Documents.CommitAsync([DocWrite.Delete("UserLeaderboard", "b_" + p[1].Uid)]);
+        var left = await Top(p[0], "b");
+        for (int tries = 0; left.Count != 2 && tries < 100; tries++)
+        {
+            await Task.Delay(50); // another server hears of the delete a moment later
+            left = await Top(p[0], "b");
+        }
+        Assert.Equal([(p[0].Uid!, 1L), (p[2].Uid!, 2L)], left.Select(e => ((string)e["uid"]!, (long)e["currentRank"]!)));
+        Assert.Equal(0L, (await Call(p[1], "getRank", new() { ["leaderboardId"] = "b" }))["currentRank"]);
+    }
 }

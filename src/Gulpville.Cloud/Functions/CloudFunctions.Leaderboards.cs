@@ -79,6 +79,9 @@ public sealed partial class CloudFunctions
         long stored = await _documents.RunTransactionAsync(async tx =>
         {
             var entry = await tx.GetAsync(Entries, id);
+            // A board shows names: the player's own, unless the push brings the name the player plays under.
+            if (!custom.ContainsKey("displayName") && (await tx.GetAsync("User", uid))?.Data.GetValueOrDefault("displayName") is string name)
+                custom["displayName"] = name;
             long? old = entry?.Data.GetValueOrDefault("value") as long?;
             long next = old is not long o ? value : aggregation switch
             {
@@ -101,18 +104,11 @@ public sealed partial class CloudFunctions
             tx.Write(DocWrite.Merge(Entries, id, fields));
             return next;
         });
+        _ranks.Touch(id);
         return Ok(("value", stored));
     }
 
-    /// <summary>The board's current entries in rank order, filtered to one filter value when given.</summary>
-    async Task<List<CloudDocument>> RankedAsync(CloudDocument board, string? filterValue)
-    {
-        var q = new CloudQuery(Entries).WhereEqualTo("leaderboardId", board.Id).WhereEqualTo("seasonId", SeasonOf(board));
-        if (filterValue is not null) q.WhereEqualTo("filterValue", filterValue);
-        bool ascending = board.Data.GetValueOrDefault("sorting") as string == "asc";
-        q.OrderBy("value", descending: !ascending).OrderBy("updatedAt").OrderBy("uid");
-        return await _documents.QueryAllAsync(q);
-    }
+    static bool Ascending(CloudDocument board) => board.Data.GetValueOrDefault("sorting") as string == "asc";
 
     static Dictionary<string, object?> EntryMap(CloudDocument e, long rank)
     {
@@ -122,48 +118,59 @@ public sealed partial class CloudFunctions
         return m;
     }
 
-    async Task<(CloudDocument Board, List<CloudDocument> Ranked, int Index)> PlaceAsync(CallContext c, FunctionArgs a)
+    /// <summary>The entries of a place's ids with their ranks; an entry deleted since the ranking was read is left out.</summary>
+    async Task<List<(CloudDocument Entry, long Rank)>> EntriesAsync(BoardRanks.Place place)
+    {
+        var found = new List<(CloudDocument, long)>(place.Ids.Count);
+        for (int i = 0; i < place.Ids.Count; i++)
+            if (await _documents.GetAsync(Entries, place.Ids[i]) is { } e) found.Add((e, place.First + i + 1L));
+        return found;
+    }
+
+    /// <summary>Where the player (or the uid asked about) stands, with the entries the caller's window takes.</summary>
+    async Task<(CloudDocument Board, BoardRanks.Place Place)> PlaceAsync(CallContext c, FunctionArgs a, Func<int, int> from, int take)
     {
         var board = await BoardAsync(a.Text("leaderboardId"));
         // Ranks are public: a uid only chooses whose place is asked; it never writes anything.
         var uid = a.OptionalText("uid", 128) is { Length: > 0 } u ? u : c.Caller;
+        var season = SeasonOf(board);
         string? filter = null;
         if (a.Bool("filtered"))
         {
-            var mine = await _documents.GetAsync(Entries, EntryId(board.Id, SeasonOf(board), uid));
+            var mine = await _documents.GetAsync(Entries, EntryId(board.Id, season, uid));
             filter = mine?.Data.GetValueOrDefault("filterValue") as string;
         }
-        var ranked = await RankedAsync(board, filter);
-        return (board, ranked, ranked.FindIndex(e => e.Data.GetValueOrDefault("uid") as string == uid));
+        return (board, await _ranks.ReadAsync(board.Id, season, Ascending(board), filter, uid, from, take));
     }
 
     async Task<object?> GetRank(CallContext c, FunctionArgs a)
     {
-        var (board, ranked, index) = await PlaceAsync(c, a);
-        if (index < 0) return Ok(("leaderboardId", board.Id), ("currentRank", 0L));
-        var m = EntryMap(ranked[index], index + 1);
+        var (board, place) = await PlaceAsync(c, a, i => i, 1);
+        if (place.Index < 0 || (await EntriesAsync(place)) is not [var (entry, rank)])
+            return Ok(("leaderboardId", board.Id), ("currentRank", 0L));
+        var m = EntryMap(entry, rank);
         m["success"] = true;
         return m;
     }
 
     async Task<object?> GetAroundPlayers(CallContext c, FunctionArgs a)
     {
-        var (board, ranked, index) = await PlaceAsync(c, a);
         int count = (int)Math.Clamp(a.Integer("count", 5), 0, 100);
+        var (board, place) = await PlaceAsync(c, a, i => i - count, 2 * count + 1);
         bool ignoreSelf = a.Bool("ignoreCurrentRank");
         var around = new List<object?>();
-        if (index >= 0)
-            for (int i = Math.Max(0, index - count); i <= Math.Min(ranked.Count - 1, index + count); i++)
-                if (!(ignoreSelf && i == index)) around.Add(EntryMap(ranked[i], i + 1));
-        return Ok(("leaderboardId", board.Id), ("currentRank", index < 0 ? 0L : index + 1L), ("aroundPlayers", around));
+        if (place.Index >= 0)
+            foreach (var (entry, rank) in await EntriesAsync(place))
+                if (!(ignoreSelf && rank == place.Index + 1)) around.Add(EntryMap(entry, rank));
+        return Ok(("leaderboardId", board.Id), ("currentRank", place.Index < 0 ? 0L : place.Index + 1L), ("aroundPlayers", around));
     }
 
     async Task<object?> GetTopRanks(CallContext c, FunctionArgs a)
     {
         var board = await BoardAsync(a.Text("leaderboardId"));
         var filter = a.OptionalText("filterValue", 64);
-        var ranked = await RankedAsync(board, string.IsNullOrEmpty(filter) || filter == "all" ? null : filter);
         int limit = (int)Math.Clamp(board.Data.GetValueOrDefault("topItemsLimit") as long? ?? 100, 1, 1000);
-        return ranked.Take(limit).Select((e, i) => (object?)EntryMap(e, i + 1)).ToList();
+        var place = await _ranks.ReadAsync(board.Id, SeasonOf(board), Ascending(board), string.IsNullOrEmpty(filter) || filter == "all" ? null : filter, null, _ => 0, limit);
+        return (await EntriesAsync(place)).Select(p => (object?)EntryMap(p.Entry, p.Rank)).ToList();
     }
 }

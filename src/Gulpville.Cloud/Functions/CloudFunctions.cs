@@ -14,6 +14,7 @@ public sealed partial class CloudFunctions
     readonly DocumentService _documents;
     readonly AuthService _auth;
     readonly ServerClock _clock;
+    readonly BoardRanks _ranks;
     readonly Dictionary<string, Func<CallContext, FunctionArgs, Task<object?>>> _handlers;
 
     public CloudFunctions(DocumentService documents, AuthService auth, ServerClock clock)
@@ -21,6 +22,7 @@ public sealed partial class CloudFunctions
         _documents = documents;
         _auth = auth;
         _clock = clock;
+        _ranks = new BoardRanks(documents, Entries);
         _handlers = new(StringComparer.Ordinal)
         {
             ["generateAccessToken"] = GenerateAccessToken,

@@ -1,0 +1,195 @@
+using System.Collections.Concurrent;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Functions;
+
+/// <summary>
+/// The ranks of the boards' seasons kept in memory, so a rank, the players around one and a board's top cost a
+/// binary search and a few reads instead of a scan of the whole board. A ranking is read from the store once, then
+/// follows every change of an entry the store reports (this server's at once, other servers' as they are told);
+/// it is read again after <see cref="MaxAge"/> in case a report was lost, and dropped when unused that long. The
+/// order is the query's: value in the board's sorting, then who reached it first, then uid.
+/// </summary>
+public sealed class BoardRanks
+{
+    public static readonly TimeSpan MaxAge = TimeSpan.FromMinutes(10);
+    const int ReloadAbove = 2000;
+
+    readonly DocumentService _documents;
+    readonly string _collection;
+    readonly ConcurrentQueue<string> _changed = new();
+    readonly SemaphoreSlim _gate = new(1, 1);
+    readonly Dictionary<(string Board, string Season), Ranking> _rankings = new();
+
+    public BoardRanks(DocumentService documents, string collection)
+    {
+        _documents = documents;
+        _collection = collection;
+        documents.Store.Changed += (c, id) => { if (c == collection) _changed.Enqueue(id); };
+    }
+
+    /// <summary>Tells of an entry this server just wrote, so the next read sees it whatever the store's reports do.</summary>
+    public void Touch(string id) => _changed.Enqueue(id);
+
+    /// <summary>What a caller reads of a ranking, copied while it was current.</summary>
+    public readonly record struct Place(int Index, int Count, IReadOnlyList<string> Ids, int First);
+
+    /// <summary>
+    /// The 0-based place of the player (-1 when absent) among the entries of the filter value (all without one), and
+    /// the entry ids from <paramref name="from"/> (clipped to the ranking) up to <paramref name="take"/> of them.
+    /// </summary>
+    public async Task<Place> ReadAsync(string board, string season, bool ascending, string? filter, string? uid, Func<int, int> from, int take)
+    {
+        await _gate.WaitAsync();
+        try
+        {
+            await ApplyChangesAsync();
+            var key = (board, season);
+            if (!_rankings.TryGetValue(key, out var ranking) || ranking.Ascending != ascending || ranking.Age > MaxAge)
+                _rankings[key] = ranking = await LoadAsync(board, season, ascending);
+            ranking.LastUsed = Environment.TickCount64;
+            var list = ranking.List(filter) ?? [];
+            int index = uid is null ? -1 : ranking.IndexOf(uid, filter);
+            int first = Math.Clamp(from(index), 0, list.Count);
+            int n = Math.Clamp(take, 0, list.Count - first);
+            var ids = new string[n];
+            for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
+            return new Place(index, list.Count, ids, first);
+        }
+        finally { _gate.Release(); }
+    }
+
+    async Task<Ranking> LoadAsync(string board, string season, bool ascending)
+    {
+        var docs = await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season));
+        var ranking = new Ranking(ascending);
+        foreach (var d in docs) ranking.Put(d);
+        ranking.Sort();
+        return ranking;
+    }
+
+    async Task ApplyChangesAsync()
+    {
+        if (_changed.IsEmpty) return;
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        while (_changed.TryDequeue(out var id)) ids.Add(id);
+        // Many changes at once (a bulk import, a season's sweep): reading the rankings again is cheaper.
+        if (ids.Count > ReloadAbove) _rankings.Clear();
+        foreach (var id in _rankings.Count == 0 ? [] : ids)
+        {
+            // An entry's id begins with its board's; other boards' rankings need no read.
+            var touched = _rankings.Where(p => id.StartsWith(p.Key.Board + "_", StringComparison.Ordinal)).ToList();
+            if (touched.Count == 0) continue;
+            var doc = await _documents.GetAsync(_collection, id);
+            foreach (var ((board, season), ranking) in touched)
+            {
+                ranking.Remove(id);
+                if (doc is not null && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
+                    ranking.Insert(doc);
+            }
+        }
+        long now = Environment.TickCount64;
+        foreach (var key in _rankings.Where(p => now - p.Value.LastUsed > MaxAge.TotalMilliseconds).Select(p => p.Key).ToList()) _rankings.Remove(key);
+    }
+
+    sealed record Entry(string Id, string Uid, object? Value, object? UpdatedAt, string? Filter);
+
+    sealed class Ranking(bool ascending) : IComparer<Entry>
+    {
+        readonly long _built = Environment.TickCount64;
+        readonly List<Entry> _all = new();
+        readonly Dictionary<string, List<Entry>> _byFilter = new(StringComparer.Ordinal);
+        readonly Dictionary<string, Entry> _byId = new(StringComparer.Ordinal);
+        readonly Dictionary<string, Entry> _byUid = new(StringComparer.Ordinal);
+
+        public bool Ascending => ascending;
+        public long LastUsed;
+        public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);
+
+        /// <summary>The entries of one filter value (all without one) in rank order; none when no entry has it.</summary>
+        public List<Entry>? List(string? filter) => filter is null ? _all : _byFilter.GetValueOrDefault(filter);
+
+        public int Compare(Entry? a, Entry? b)
+        {
+            int c = ValueOrder.Compare(a!.Value, b!.Value);
+            if (c != 0) return ascending ? c : -c;
+            c = ValueOrder.Compare(a.UpdatedAt, b.UpdatedAt);
+            if (c != 0) return c;
+            c = ValueOrder.Compare(a.Uid, b.Uid);
+            return c != 0 ? c : ValueOrder.Compare(a.Id, b.Id);
+        }
+
+        /// <summary>The entry of a document, or none when the query would leave it out (a missing order field).</summary>
+        static Entry? EntryOf(CloudDocument d)
+        {
+            var data = d.Data;
+            if (!data.TryGetValue("value", out var value) || !data.TryGetValue("updatedAt", out var at) || data.GetValueOrDefault("uid") is not string uid) return null;
+            return new Entry(d.Id, uid, value, at, data.GetValueOrDefault("filterValue") as string);
+        }
+
+        /// <summary>Adds without keeping the order (a load sorts once after).</summary>
+        public void Put(CloudDocument d)
+        {
+            if (EntryOf(d) is not { } e || _byUid.ContainsKey(e.Uid)) return;
+            Index(e);
+            _all.Add(e);
+            if (e.Filter is not null) FilterList(e.Filter).Add(e);
+        }
+
+        public void Sort()
+        {
+            _all.Sort(this);
+            foreach (var l in _byFilter.Values) l.Sort(this);
+        }
+
+        public void Insert(CloudDocument d)
+        {
+            if (EntryOf(d) is not { } e || _byUid.ContainsKey(e.Uid)) return;
+            Index(e);
+            InsertSorted(_all, e);
+            if (e.Filter is not null) InsertSorted(FilterList(e.Filter), e);
+        }
+
+        public void Remove(string id)
+        {
+            if (!_byId.Remove(id, out var e)) return;
+            _byUid.Remove(e.Uid);
+            RemoveSorted(_all, e);
+            if (e.Filter is not null && _byFilter.TryGetValue(e.Filter, out var l)) RemoveSorted(l, e);
+        }
+
+        public int IndexOf(string uid, string? filter)
+        {
+            if (!_byUid.TryGetValue(uid, out var e)) return -1;
+            if (filter is not null && e.Filter != filter) return -1;
+            int i = List(filter)?.BinarySearch(e, this) ?? -1;
+            return i < 0 ? -1 : i;
+        }
+
+        void Index(Entry e)
+        {
+            _byId[e.Id] = e;
+            _byUid[e.Uid] = e;
+        }
+
+        List<Entry> FilterList(string filter)
+        {
+            if (!_byFilter.TryGetValue(filter, out var l)) _byFilter[filter] = l = new List<Entry>();
+            return l;
+        }
+
+        void InsertSorted(List<Entry> list, Entry e)
+        {
+            int i = list.BinarySearch(e, this);
+            list.Insert(i < 0 ? ~i : i, e);
+        }
+
+        void RemoveSorted(List<Entry> list, Entry e)
+        {
+            int i = list.BinarySearch(e, this);
+            if (i >= 0) list.RemoveAt(i);
+        }
+    }
+}
