@@ -31,13 +31,14 @@ public static class CloudServerCommand
         // runs on the pool: this thread carries the frame loop's context, whose queue nothing pumps while a
         // command blocks here, so continuations posted to it would never run.
         string dataDir = runtime.Paths.DataDirectory;
-        return Task.Run(() => ServeAsync(address, port, dataDir, log)).GetAwaiter().GetResult();
+        var boards = Social.Backend.ShippedBoards.Load(runtime);
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards)).GetAwaiter().GetResult();
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = Social.Backend.ShippedBoards.Load() }); }
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards }); }
         catch (Exception e)
         {
             Console.Error.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");

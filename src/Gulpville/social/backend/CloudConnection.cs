@@ -73,7 +73,7 @@ public sealed class CloudConnection : IFrameSystem
         if (Server is { } server) return _transport = new HttpCloudTransport(server);
         var dataDir = _runtime.Paths.DataDirectory;
         var file = _runtime.Paths.InData(EmbeddedFile);
-        var boards = ShippedBoards.Load();
+        var boards = ShippedBoards.Load(_runtime);
         try
         {
             var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions

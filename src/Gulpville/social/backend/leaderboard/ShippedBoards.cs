@@ -12,11 +12,23 @@ public static class ShippedBoards
 {
     public const string ResourcePath = "SocialServices/Leaderboards";
 
-    /// <summary>The definitions; none (with a logged line) when the file is missing or broken.</summary>
-    public static Dictionary<string, Dictionary<string, object?>> Load()
+    /// <summary>
+    /// The definitions in the game's content folder (read from the file, so any thread may ask); none (with a logged
+    /// line) when the file is missing or broken.
+    /// </summary>
+    public static Dictionary<string, Dictionary<string, object?>> Load(GameRuntime runtime)
     {
         var boards = new Dictionary<string, Dictionary<string, object?>>(StringComparer.Ordinal);
-        var raw = Resources.LoadJson<Dictionary<string, JsonElement>>(ResourcePath);
+        Dictionary<string, JsonElement>? raw = null;
+        try
+        {
+            var file = DataPaths.SafeJoin(runtime.Paths.ContentDirectory, ResourcePath + ".json");
+            raw = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"[ShippedBoards] the shipped boards could not be read: {e.Message}");
+        }
         foreach (var (id, element) in raw ?? [])
         {
             try
