@@ -96,13 +96,14 @@ public sealed class LeaderboardFunctionTests
 
         // An entry the server removes (its account deleted, an expired season) leaves the ranks.
         await cloud.Backend.Documents.CommitAsync([DocWrite.Delete("UserLeaderboard", "b_" + p[1].Uid)]);
+        var expected = new[] { (p[0].Uid!, 1L), (p[2].Uid!, 2L) };
         var left = await Top(p[0], "b");
-        for (int tries = 0; left.Count != 2 && tries < 100; tries++)
+        for (int tries = 0; !left.Select(e => ((string)e["uid"]!, (long)e["currentRank"]!)).SequenceEqual(expected) && tries < 200; tries++)
         {
-            await Task.Delay(50); // another server hears of the delete a moment later
+            await Task.Delay(50); // the store's report of a delete may come a moment later
             left = await Top(p[0], "b");
         }
-        Assert.Equal([(p[0].Uid!, 1L), (p[2].Uid!, 2L)], left.Select(e => ((string)e["uid"]!, (long)e["currentRank"]!)));
+        Assert.Equal(expected, left.Select(e => ((string)e["uid"]!, (long)e["currentRank"]!)));
         Assert.Equal(0L, (await Call(p[1], "getRank", new() { ["leaderboardId"] = "b" }))["currentRank"]);
     }
 }

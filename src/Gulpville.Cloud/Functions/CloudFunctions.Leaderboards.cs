@@ -123,7 +123,10 @@ public sealed partial class CloudFunctions
     {
         var found = new List<(CloudDocument, long)>(place.Ids.Count);
         for (int i = 0; i < place.Ids.Count; i++)
+        {
             if (await _documents.GetAsync(Entries, place.Ids[i]) is { } e) found.Add((e, place.First + i + 1L));
+            else _ranks.Touch(place.Ids[i]); // gone before the store's report of it arrived: the next read leaves it out
+        }
         return found;
     }
 
