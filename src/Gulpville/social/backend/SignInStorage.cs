@@ -23,8 +23,18 @@ public sealed class SignInStorage
     /// <summary>Whether the secret service holds the secrets (false: the owner-only file does).</summary>
     public bool UsesSecretService => _secretService ??= DetectSecretService();
 
+    /// <summary>The secret service's client program.</summary>
+    public string SecretToolPath { get; private set; } = "secret-tool";
+
     /// <summary>A test may keep the secrets in the file whatever the desktop offers.</summary>
     public void UseFileOnly() => _secretService = false;
+
+    /// <summary>Keeps the secrets through this client program (one that takes the secret service's commands).</summary>
+    public void UseSecretTool(string path)
+    {
+        SecretToolPath = path;
+        _secretService = true;
+    }
 
     public string? Get(string key)
     {
@@ -70,7 +80,7 @@ public sealed class SignInStorage
     {
         try
         {
-            var start = new ProcessStartInfo("secret-tool") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var start = new ProcessStartInfo(SecretToolPath) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in args) start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             if (input is not null) process.StandardInput.Write(input);

@@ -131,4 +131,34 @@ public sealed class SignInProviderTests
         Assert.Equal(2, cleared);
         Assert.False(cache.InCaching("getTopRanks#board"));
     }
+
+    [Fact]
+    public void With_a_secret_service_the_tokens_stay_out_of_the_file_and_signing_out_clears_them_there()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var game = GameTest.New();
+        var vault = Path.Combine(game.Runtime.Paths.DataDirectory, "vault");
+        Directory.CreateDirectory(vault);
+        var tool = Path.Combine(game.Runtime.Paths.DataDirectory, "fake-secret-tool");
+        // Takes the secret service's commands: store (the secret on its input), lookup and clear, the key last.
+        File.WriteAllText(tool, "#!/bin/sh\nop=$1\nfor a; do key=$a; done\ncase $op in\n store) cat > \"" + vault + "/$key\";;\n lookup) cat \"" + vault + "/$key\" 2>/dev/null || exit 1;;\n clear) rm -f \"" + vault + "/$key\";;\nesac\n");
+        File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var storage = SignInStorage.Instance;
+        storage.UseSecretTool(tool);
+        game.Runtime.Settings.SetString(SignInConst.PLAYER_PREFS_PREFIX + SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY, "TestAccount");
+        new TestAccountLogin().SaveInfo(new() { [TestAccountLogin.ID_TOKEN_KEY] = "tok-1" });
+        Assert.Equal("tok-1", LoginManager.LastLoginInfo![TestAccountLogin.ID_TOKEN_KEY]);
+        Assert.Equal("tok-1", File.ReadAllText(Path.Combine(vault, SignInConst.PLAYER_PREFS_PREFIX + TestAccountLogin.ID_TOKEN_KEY)));
+        Assert.False(File.Exists(game.Runtime.Paths.InData(SignInStorage.FileName)));
+        LoginManager.LastLoginInfo = null;
+        Assert.Empty(Directory.GetFiles(vault));
+        Assert.True(storage.UsesSecretService);
+
+        // A client that fails hands the secrets to the owner-only file from then on.
+        storage.UseSecretTool(Path.Combine(vault, "missing-tool"));
+        storage.Set("guest-1", "s1");
+        Assert.False(storage.UsesSecretService);
+        Assert.Equal("s1", storage.Get("guest-1"));
+        Assert.Contains("guest-1", File.ReadAllText(game.Runtime.Paths.InData(SignInStorage.FileName)), StringComparison.Ordinal);
+    }
 }
