@@ -147,4 +147,43 @@ public sealed class AccountLinkingTests
         Assert.Equal("Your account is deleted.", settings.DialogText);
         Assert.NotEqual(uid, LoginManager.CurrentUser!.Uid); // a deleted player's id is not handed out again
     }
+
+    [Fact]
+    public void The_manager_links_through_the_providers_own_ui_unlinks_and_refuses_kinds_without_a_provider()
+    {
+        using var game = GameTest.New();
+        StartCloud(game);
+        SignInAndWait(game, () => LoginManager.Instance.SignIn(SignInType.Guest));
+        var uid = LoginManager.CurrentUser!.Uid;
+        TestAccountManager.instance.Prompt = answer => answer(("carol", "secret-1"));
+        var ends = new List<string>();
+        SocialListener.OnLinked += (ok, t) => ends.Add($"linked {ok} {t}");
+        SocialListener.OnUnlinked += (ok, t) => ends.Add($"unlinked {ok} {t}");
+        LoginManager.Instance.LinkToProvider(SignInType.TestAccount);
+        Assert.True(StepUntil(game, () => ends.Count == 1));
+        Assert.Equal("linked True TestAccount", ends[0]);
+        Assert.True(LoginManager.IsLinkedToProvider(SignInType.TestAccount));
+        Assert.Equal(SignInType.Guest, LoginManager.LastLoginInfo!["signInType"]); // the manager leaves the last sign-in alone
+        Assert.StartsWith("test-", (string)Record(game, uid)!["testUserId"]!);
+
+        LoginManager.Instance.UnlinkProvider(SignInType.Guest);
+        LoginManager.Instance.LinkToProvider(SignInType.Guest);
+        Assert.Equal(["unlinked False Guest", "linked False Guest"], ends[1..]);
+        Assert.Contains("UnlinkProvider: type is not for Anonymous or Guest", game.Errors);
+        Assert.Contains("LinkToProvider: wrong type", game.Errors);
+
+        LoginManager.Instance.UnlinkProvider(SignInType.TestAccount);
+        Assert.True(StepUntil(game, () => ends.Count == 4));
+        Assert.Equal("unlinked True TestAccount", ends[3]);
+        Assert.False(LoginManager.IsLinkedToProvider(SignInType.TestAccount));
+        Assert.False(Record(game, uid)!.ContainsKey("testUserId"));
+
+        string? token = "none yet";
+        LoginManager.Instance.GetIdToken(t => token = t);
+        Assert.True(StepUntil(game, () => token != "none yet"));
+        Assert.False(string.IsNullOrEmpty(token));
+        LoginManager.Instance.SignOut();
+        LoginManager.Instance.GetIdToken(t => token = t);
+        Assert.Null(token);
+    }
 }

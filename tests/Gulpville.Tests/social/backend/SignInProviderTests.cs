@@ -161,4 +161,26 @@ public sealed class SignInProviderTests
         Assert.Equal("s1", storage.Get("guest-1"));
         Assert.Contains("guest-1", File.ReadAllText(game.Runtime.Paths.InData(SignInStorage.FileName)), StringComparison.Ordinal);
     }
+
+    public sealed class Note
+    {
+        public string? id { get; set; }
+        public Cloud.Values.CloudTimestamp? ttl { get; set; }
+        public long count { get; set; }
+        public string? left { get; set; }
+    }
+
+    [Fact]
+    public void Objects_come_back_from_maps_by_property_name_with_seconds_as_timestamps_and_bad_entries_skipped()
+    {
+        var note = (Note)ObjectSerialize.GetObjectFromDictionary(new Dictionary<string, object?>
+        {
+            ["id"] = "m1", ["ttl"] = 1_700_000_000L, ["count"] = "not a number", ["unknown"] = 3L,
+        }, typeof(Note));
+        Assert.Equal("m1", note.id);
+        Assert.Equal(1_700_000_000L, note.ttl!.Value.Seconds);
+        Assert.Equal(0, note.count);
+        var map = ObjectSerialize.ToDictionary(note);
+        Assert.Equal(["id", "ttl", "count"], map.Keys);
+    }
 }
