@@ -1,5 +1,4 @@
 using Gulpville.Cloud.Functions;
-using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
@@ -12,12 +11,6 @@ namespace Gulpville.Tests.SocialBackend;
 /// <summary>Linking, switching, signing out and deleting, played through the settings popup's account section.</summary>
 public sealed class AccountLinkingTests
 {
-    static void StartCloud(Engine.Tests.TestGame game)
-    {
-        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
-        game.Step(2);
-    }
-
     static void SignInAndWait(Engine.Tests.TestGame game, Action signIn)
     {
         var ends = new List<bool>();

@@ -27,6 +27,13 @@ public static class CloudSteps
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Starts the game's cloud services (the embedded back end) and steps until they are ready.</summary>
+    public static void StartCloud(Engine.Tests.TestGame game)
+    {
+        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        game.Step(2);
+    }
+
     /// <summary>Signs a guest player of this device in on the game's connection; answers its uid.</summary>
     public static string SignIn(Engine.Tests.TestGame game, string device)
     {

@@ -1,5 +1,4 @@
 using Gulpville.Cloud.Auth;
-using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
@@ -9,12 +8,6 @@ namespace Gulpville.Tests.SocialBackend;
 /// <summary>The providers without a desktop form, their credentials and stored values, the bridges, and the account caches.</summary>
 public sealed class SignInProviderTests
 {
-    static void StartCloud(Engine.Tests.TestGame game)
-    {
-        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
-        game.Step(2);
-    }
-
     // kind, the error lines its failed sign-in logs
     public static TheoryData<SignInType, string[]> Outside => new()
     {
