@@ -78,6 +78,23 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void One_shared_wait_times_each_routine_from_when_it_began()
+    {
+        using var game = new TestGame(frameDelta: 0.1f);
+        var wait = new WaitForSeconds(1f); // kept and yielded by several routines, as the game's cached waits are
+        var done = new List<string>();
+        IEnumerator Go(string name) { yield return wait; done.Add(name); }
+        var c = new GameObject("c").AddComponent<Counter>();
+        c.StartCoroutine(Go("first"));
+        game.Step(5);
+        c.StartCoroutine(Go("second"));
+        game.Step(6);
+        Assert.Equal(["first"], done);
+        game.Step(6);
+        Assert.Equal(["first", "second"], done);
+    }
+
+    [Fact]
     public void Scaled_routine_waits_hold_at_time_scale_zero_and_routines_end_with_their_object()
     {
         using var game = new TestGame(frameDelta: 0.1f);

@@ -8,6 +8,9 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Stack;
     internal object? Waiting;
     internal bool Running = true;
+    // When a timed wait ends, kept per routine: one wait object is often shared (a cached "wait half a second"),
+    // by routines that began it at different times or in different games.
+    internal double WaitEnds;
 
     internal Routine(Component owner, IEnumerator root, Stack<IEnumerator> stack)
     {
@@ -96,6 +99,8 @@ internal sealed class RoutineScheduler
             case null: return phase == RoutinePhase.Update;
             case WaitForEndOfFrame: return phase == RoutinePhase.EndOfFrame;
             case WaitForFixedUpdate: return phase == RoutinePhase.FixedUpdate;
+            case WaitForSeconds: return phase == RoutinePhase.Update && Time.TimeSinceStartAsDouble >= r.WaitEnds - 1e-7;
+            case WaitForSecondsRealtime: return phase == RoutinePhase.Update && GameRuntime.Require().TimeState.UnscaledTime >= r.WaitEnds - 1e-7;
             case YieldInstruction y: return phase == RoutinePhase.Update && !y.KeepWaiting;
             case Routine inner: return phase == RoutinePhase.Update && !inner.Running;
             case Task t: return phase == RoutinePhase.Update && t.IsCompleted;
@@ -120,7 +125,9 @@ internal sealed class RoutineScheduler
             if (!moved) { r.Stack.Pop(); continue; }
             var yielded = top.Current;
             if (yielded is IEnumerator nested) { r.Stack.Push(nested); continue; }
-            if (yielded is YieldInstruction y) y.Begin();
+            if (yielded is WaitForSeconds scaled) r.WaitEnds = Time.TimeSinceStartAsDouble + scaled.Seconds;
+            else if (yielded is WaitForSecondsRealtime real) r.WaitEnds = GameRuntime.Require().TimeState.UnscaledTime + real.Seconds;
+            else if (yielded is YieldInstruction y) y.Begin();
             r.Waiting = yielded ?? null;
             if (yielded is not null && yielded is not YieldInstruction && yielded is not Routine && yielded is not Task && yielded is not SceneOperation)
                 r.Waiting = null; // anything else waits one frame

@@ -13,6 +13,7 @@ public sealed class WaitForSeconds : YieldInstruction
     readonly float _seconds;
     double _until;
     public WaitForSeconds(float seconds) => _seconds = seconds;
+    public float Seconds => _seconds;
     internal override void Begin() => _until = Time.TimeSinceStartAsDouble + _seconds;
     public override bool KeepWaiting => Time.TimeSinceStartAsDouble < _until - 1e-7;
 }
@@ -23,6 +24,7 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
     readonly float _seconds;
     double _until;
     public WaitForSecondsRealtime(float seconds) => _seconds = seconds;
+    public float Seconds => _seconds;
     internal override void Begin() => _until = GameRuntime.Require().TimeState.UnscaledTime + _seconds;
     public override bool KeepWaiting => GameRuntime.Require().TimeState.UnscaledTime < _until - 1e-7;
 }

@@ -14,6 +14,4 @@ public sealed partial class GameRefManager
     public static event Action? OnClearGameplayData { add => RunState.Current.OnClearGameplayData += value; remove => RunState.Current.OnClearGameplayData -= value; }
 
     public static void RaiseClearGameplayData() => RunState.Current.OnClearGameplayData?.Invoke();
-
-    internal static void ResetClearGameplayDataForTests() => RunState.Current.OnClearGameplayData = null;
 }

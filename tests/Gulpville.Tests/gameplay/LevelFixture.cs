@@ -13,8 +13,6 @@ public sealed class LevelFixture : IDisposable
     {
         Game = new TestGame();
         LevelContent.Register();
-        // The level database is process-wide; a command run before this test may have left one.
-        LevelController.Database = null;
         LevelController.PropDatabase = new PropDatabase([], [new Prop("A", CategoryType.Common, null, 1), new Prop("B", CategoryType.Common, null, 1), new Prop("C", CategoryType.Common, null, 1)]);
         BonusLevelConfigConstant.FirebaseValue = null;
         BonusLevelConfig.LoadConfig();

@@ -12,7 +12,6 @@ public sealed class LevelWorldFixture : IDisposable
 {
     public LevelWorldFixture(bool autoplay = false, string? report = null)
     {
-        // The hole's and the level's process-wide values start as a fresh game has them, whatever ran before.
         Game = GameTest.New();
         GameModeMechanicFactory.ResetAll();
         var args = new List<string>();
@@ -24,6 +23,9 @@ public sealed class LevelWorldFixture : IDisposable
         Session = GameRefManager.instance!;
         Session.PlayOn = autoplay;
         Assert.True(Game.Host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600), "the level world did not load");
+        // The start-up cover holds touch until the sounds of play are decoded (off the main thread): wait for them as
+        // a player would, however busy the machine is.
+        Assert.True(Game.Host.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600, TimeSpan.FromSeconds(60)), "the sounds of play did not load");
     }
 
     public TestGame Game { get; }
@@ -65,8 +67,5 @@ public sealed class LevelWorldFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        // The level world's databases are process-wide; the next test starts without them.
-        LevelController.Database = null;
-        LevelController.PropDatabase = null;
     }
 }

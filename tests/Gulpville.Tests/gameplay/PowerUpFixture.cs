@@ -44,7 +44,6 @@ public static class PowerUpFixture
 {
     public static TestGame NewGame()
     {
-        GameRefManager.ResetClearGameplayDataForTests();
         Gulpville.Config.FirebaseRemoteConfigMgr.magnetNoBoom = false;
         var game = FrameworkTest.New();
         GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);

@@ -207,6 +207,9 @@ public class HomeTests
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
     sealed class HomeFixture : IDisposable
     {
+        // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.
+        static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
         public HomeFixture(int storedLevel)
         {
             Game = GameTest.New();
@@ -218,7 +221,7 @@ public class HomeTests
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;
             Assert.True(Game.Host.StepUntil(() => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }
-                && PopupManager.Existing is { PopupCount: 0 }, 600), "the home view did not show");
+                && PopupManager.Existing is { PopupCount: 0 }, 600, Patience), "the home view did not show");
         }
 
         public TestGame Game { get; }
@@ -229,8 +232,6 @@ public class HomeTests
         public void Dispose()
         {
             Game.Dispose();
-            LevelController.Database = null;
-            LevelController.PropDatabase = null;
         }
     }
 }

@@ -19,7 +19,6 @@ public sealed class StoreGame : IDisposable
         Game = dataDir is null ? GameTest.New() : GameTest.InDataDir(dataDir);
         RemoteConfigRun.ResetForNewRun();
         AnalyticsState.ResetRun();
-        MainThreadDispatcher.ClearForTests();
         AnalyticsRecord.Written += OnWritten;
         Prefs.SetString(TestStore.OutcomeSetting, outcome);
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>();

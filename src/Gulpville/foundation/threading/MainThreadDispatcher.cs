@@ -65,9 +65,4 @@ public sealed class MainThreadDispatcher : AFramework.SingletonMono<MainThreadDi
         action();
         yield return null;
     }
-
-    internal static void ClearForTests()
-    {
-        lock (_executionQueue) _executionQueue.Clear();
-    }
 }

@@ -18,9 +18,17 @@ namespace Gulpville.Session;
 public sealed partial class StatePrebooster : GamePopup
 {
     /// <summary>Raised at the start of every enter, before the popup shows.</summary>
-    public static event Action? OnStatePreEnter;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public Action? OnStatePreEnter;
+        public Action? OnStateEnter;
+    }
+
+    public static event Action? OnStatePreEnter { add => RunState.Current.OnStatePreEnter += value; remove => RunState.Current.OnStatePreEnter -= value; }
     /// <summary>Raised once the title is set: the pre-level booster buttons refresh on it.</summary>
-    public static event Action? OnStateEnter;
+    public static event Action? OnStateEnter { add => RunState.Current.OnStateEnter += value; remove => RunState.Current.OnStateEnter -= value; }
 
     public UIText? levelText;
     public UIText? description;
@@ -55,7 +63,7 @@ public sealed partial class StatePrebooster : GamePopup
     public override Task OnEnterAsync(bool isAnim)
     {
         if (!_isInitialized) InitializeUIStructure();
-        OnStatePreEnter?.Invoke();
+        RunState.Current.OnStatePreEnter?.Invoke();
         base.OnEnterAsync(isAnim).Forget("[StatePrebooster] enter");
         EnterPreBoosters();
         int display = GameData.GetCurrentDisplayLevel();
@@ -64,7 +72,7 @@ public sealed partial class StatePrebooster : GamePopup
         EnterLives();
         SetButtons(true);
         if (levelText is not null) levelText.Text = LevelTitle(Text("home_button_play_level"), display);
-        OnStateEnter?.Invoke();
+        RunState.Current.OnStateEnter?.Invoke();
         levelDifficultyRewardCtrl?.UpdateMultiplyLabel(true).Forget("[StatePrebooster] the multiplier label");
         OnShowTutorPopup(hasCrownRush);
         return Task.CompletedTask;

@@ -180,7 +180,7 @@ public class AudioSystemTests
         loader.listPriority = ["Button Click", "no such sound"];
         loader.list = ["homescreen1"];
         go.SetActive(true);
-        Assert.True(game.Host.StepUntil(() => AudioLoadHelper.isLoadedAll, 100_000));
+        Assert.True(game.Host.StepUntil(() => AudioLoadHelper.isLoadedAll, 1000, TimeSpan.FromSeconds(60))); // decoding runs off the main thread; a loaded machine only slows it
         Assert.True(AudioLoadHelper.isLoadedPriority);
         Assert.Equal(["Button Click", "homescreen1"], AudioSystem.allMusic.Keys.Order(StringComparer.Ordinal));
         Assert.Empty(game.Errors);

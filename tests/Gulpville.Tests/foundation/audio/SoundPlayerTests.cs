@@ -42,7 +42,7 @@ public class SoundPlayerTests
         new GameObject("player").AddComponent<DovrelLibs.AudioManager>();
         DovrelLibs.AudioManager.Init(["homescreen1.mp3", "gameplay1"]);
         Assert.Equal(["gameplay1", "homescreen1"], DovrelLibs.AudioManager.Registered.Keys.Order(StringComparer.Ordinal));
-        Assert.True(game.Host.StepUntil(() => DovrelLibs.AudioManager.IsLoaded("homescreen1") && DovrelLibs.AudioManager.IsLoaded("gameplay1"), 100_000));
+        Assert.True(game.Host.StepUntil(() => DovrelLibs.AudioManager.IsLoaded("homescreen1") && DovrelLibs.AudioManager.IsLoaded("gameplay1"), 1000, TimeSpan.FromSeconds(60))); // decoding runs off the main thread; a loaded machine only slows it
         DovrelLibs.AudioManager.PlayEffect("homescreen1", 0, 0.5f, 1.2f);
         game.Step();
         Assert.Contains(GameObject.FindObjectsOfType<AudioSource>(), s => s.IsPlaying && s.Clip?.Name == "homescreen1" && s.Pitch == 1.2f);

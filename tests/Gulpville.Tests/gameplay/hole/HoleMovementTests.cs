@@ -96,7 +96,6 @@ public class HoleMovementTests
             f.Game.Step(60);
             Assert.Equal(-12f, f.Position.X - start.X, 0);
         }
-        // Dizziness is process-wide: left on, it turns every later test's stick around.
         finally { PlayerBehavior.IsDizzy = false; }
     }
 
