@@ -13,15 +13,8 @@ public class GuildInfo : IGuildInfo
     /// <summary>The team of a read document, with its id; none for a missing document or one that does not fit.</summary>
     public static T? From<T>(DocumentSnapshot? snapshot) where T : GuildInfo
     {
-        if (snapshot is null) return null;
-        T? info;
-        try { info = snapshot.ConvertTo<T>(); }
-        catch (System.Text.Json.JsonException e)
-        {
-            Logger.LogError($"UserGuild {snapshot.Id} has fields of the wrong kind: {e.Message}");
-            return null;
-        }
-        if (info is not null) info.id = snapshot.Id;
+        var info = SnapshotRecords.Convert<T>(snapshot);
+        if (info is not null) info.id = snapshot!.Id;
         return info;
     }
 }

@@ -12,9 +12,13 @@ namespace Gulpville.Social.Backend;
 public sealed class GuildManager : IFrameSystem
 {
     readonly GameRuntime _runtime;
-    string? _account;
+    readonly AccountCache _cache;
 
-    GuildManager(GameRuntime runtime) => _runtime = runtime;
+    GuildManager(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _cache = new AccountCache(runtime);
+    }
 
     /// <summary>The service of the running game.</summary>
     public static GuildManager instance => Of(GameRuntime.Require());
@@ -26,20 +30,11 @@ public sealed class GuildManager : IFrameSystem
         return m;
     }
 
-    public CachingManager Caching { get; } = new();
+    public CachingManager Caching => _cache.Caching;
 
     static GuildHub Hub => GuildHub.Current;
 
-    CachingManager Cache()
-    {
-        var uid = CloudConnection.Of(_runtime).Client.Uid;
-        if (uid != _account)
-        {
-            Caching.Clear();
-            _account = uid;
-        }
-        return Caching;
-    }
+    CachingManager Cache() => _cache.ForCurrentAccount();
 
     static Dictionary<string, object?>? Record => UserManager.Instance.CurrentUser;
 

@@ -17,15 +17,8 @@ public class LeaderboardInfo : ILeaderboardInfo
     /// <summary>The board of a read document, with its id; none for a missing document or one that does not fit.</summary>
     public static T? From<T>(DocumentSnapshot? snapshot) where T : LeaderboardInfo
     {
-        if (snapshot is null) return null;
-        T? info;
-        try { info = snapshot.ConvertTo<T>(); }
-        catch (System.Text.Json.JsonException e)
-        {
-            Logger.LogError($"Leaderboard {snapshot.Id} has fields of the wrong kind: {e.Message}");
-            return null;
-        }
-        if (info is not null) info.id = snapshot.Id;
+        var info = SnapshotRecords.Convert<T>(snapshot);
+        if (info is not null) info.id = snapshot!.Id;
         return info;
     }
 }

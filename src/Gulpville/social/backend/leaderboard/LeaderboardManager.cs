@@ -13,9 +13,13 @@ public sealed class LeaderboardManager : IFrameSystem
     public const string HistoryTopItems = "TopItems";
 
     readonly GameRuntime _runtime;
-    string? _account;
+    readonly AccountCache _cache;
 
-    LeaderboardManager(GameRuntime runtime) => _runtime = runtime;
+    LeaderboardManager(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        _cache = new AccountCache(runtime);
+    }
 
     /// <summary>The service of the running game.</summary>
     public static LeaderboardManager instance => Of(GameRuntime.Require());
@@ -27,21 +31,11 @@ public sealed class LeaderboardManager : IFrameSystem
         return m;
     }
 
-    public CachingManager Caching { get; } = new();
+    public CachingManager Caching => _cache.Caching;
 
     LeaderboardHub Hub => LeaderboardHub.Current;
 
-    /// <summary>The cache, emptied first when the signed-in account is not the one it was filled for.</summary>
-    CachingManager Cache()
-    {
-        var uid = CloudConnection.Of(_runtime).Client.Uid;
-        if (uid != _account)
-        {
-            Caching.Clear();
-            _account = uid;
-        }
-        return Caching;
-    }
+    CachingManager Cache() => _cache.ForCurrentAccount();
 
     static AggregateException Error(string message) => new(message);
 
