@@ -38,12 +38,4 @@ public sealed class SeasonalHistory
     }
 
     static long Seconds(object? v) => v is CloudTimestamp t ? SocialServices.Utils.ConvertFirestoreTimestampToLong(t) : 0;
-
-    /// <summary>The season's times as the database keeps them.</summary>
-    public Dictionary<string, object?> Timestamps() => new(StringComparer.Ordinal)
-    {
-        ["startTime"] = SocialServices.Utils.ConvertToFirestoreTimestamp(StartTime),
-        ["endTime"] = SocialServices.Utils.ConvertToFirestoreTimestamp(EndTime),
-        ["ttl"] = SocialServices.Utils.ConvertToFirestoreTimestamp(Ttl),
-    };
 }

@@ -6,7 +6,4 @@ public sealed class SeasonalInfo
     public string lifeCycle { get; set; } = LeaderboardConst.Seasonal.Lifecycle.WEEKLY;
     public int historyTopCount { get; set; }
     public SeasonalGiftConfig[] giftConfig { get; set; } = [];
-
-    /// <summary>The gifts of the first band that covers the rank; none when no band does.</summary>
-    public SeasonalGiftConfig? BandOf(int rank) => giftConfig.FirstOrDefault(b => b.minRank <= rank && rank <= b.maxRank);
 }

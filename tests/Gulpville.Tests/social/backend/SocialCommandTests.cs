@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Gulpville.Tests.SocialBackend;
+
+/// <summary>The social commands as a player runs them: the built game, its embedded back end, JSON on standard output.</summary>
+public sealed class SocialCommandTests
+{
+    static readonly string s_dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");
+
+    static (int Exit, JsonNode? Output, string Errors) Run(string dataDir, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(s_dll);
+        foreach (var a in args.Concat(["--data-dir", dataDir])) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the command did not end in time");
+        // The log's info lines come first; the answer is the last JSON object printed.
+        int start = output.LastIndexOf("\n{", StringComparison.Ordinal) + 1;
+        return (p.ExitCode, output.Length > start ? JsonNode.Parse(output[start..]) : null, errors.Result);
+    }
+
+    [Fact]
+    public void A_pushed_score_is_on_the_shipped_board_and_a_refused_team_call_exits_1()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-social-cmd-").FullName;
+        try
+        {
+            var push = Run(dir, "social", "board", "push", "level", "30", "--country", "FR");
+            Assert.True(push.Exit == 0, push.Errors);
+            Assert.Equal(true, (bool?)push.Output!["answer"]!["pushed"]);
+
+            var top = Run(dir, "social", "board", "top", "level", "FR");
+            var first = top.Output!["answer"]!["topRanks"]![0]!;
+            Assert.Equal((30.0, push.Output["player"]!.GetValue<string>()), (first["value"]!.GetValue<double>(), first["uid"]!.GetValue<string>()));
+
+            var kick = Run(dir, "social", "team", "kick", "nobody");
+            Assert.Equal(1, kick.Exit);
+            Assert.Equal("User has no guild.", kick.Output!["answer"]!["error"]!.GetValue<string>());
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+}
