@@ -1,2 +1,2 @@
-// The game keeps process-wide state (the running game, its managers), so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game keeps its state on its own runtime, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -7,6 +7,7 @@ using static Gulpville.Tests.Gameplay.LevelFixture;
 
 namespace Gulpville.Tests.Events;
 
+[Collection(RunsAlone.Name)]
 public class LevelMomentTests
 {
     [Fact]

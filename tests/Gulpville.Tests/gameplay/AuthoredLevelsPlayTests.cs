@@ -5,6 +5,7 @@ using Gulpville.Session;
 namespace Gulpville.Tests.Gameplay;
 
 /// <summary>The game's own levels, each played by the autoplay bot from a fresh hole: every one is won before its clock runs out.</summary>
+[Collection(RunsAlone.Name)]
 public class AuthoredLevelsPlayTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
 namespace Gulpville.Tests.Gameplay;
 
+[Collection(RunsAlone.Name)]
 public sealed class LevelSoundTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Gulpville.Tests.Gameplay;
 
 namespace Gulpville.Tests.Home;
 
+[Collection(RunsAlone.Name)]
 public class HomeTests
 {
     [Theory]

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Config;
 
 /// <summary>The display level from which the teams are offered.</summary>
@@ -7,7 +8,14 @@ public static class LevelShowTeamConfigConstant
 
     public const int DefaultValue = 100;
 
-    static readonly LevelGate s_gate = new(ConfigName, DefaultValue);
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public readonly LevelGate s_gate = new(ConfigName, DefaultValue);
+    }
+
+    static LevelGate s_gate => RunState.Current.s_gate;
 
     /// <summary>The gate for this run, fixed at its first read.</summary>
     public static int FinalValue => s_gate.FinalValue;

@@ -3,6 +3,7 @@ using Gulpville.Engine.Tests;
 
 namespace Gulpville.Tests.Foundation;
 
+[Collection(RunsAlone.Name)]
 public class TrustedTimeTests
 {
     static TestGame NewGame()

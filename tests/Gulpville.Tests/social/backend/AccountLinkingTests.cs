@@ -9,6 +9,7 @@ using static Gulpville.Tests.SocialBackend.CloudSteps;
 namespace Gulpville.Tests.SocialBackend;
 
 /// <summary>Linking, switching, signing out and deleting, played through the settings popup's account section.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class AccountLinkingTests
 {
     static void SignInAndWait(Engine.Tests.TestGame game, Action signIn)

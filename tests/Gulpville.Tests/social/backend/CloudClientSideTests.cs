@@ -9,6 +9,7 @@ using static Gulpville.Tests.SocialBackend.CloudSteps;
 namespace Gulpville.Tests.SocialBackend;
 
 /// <summary>The game's side of the cloud: the request cache, the function caller's rules, the social clock and conversions.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class CloudClientSideTests
 {
     [Fact]
