@@ -31,16 +31,16 @@ public sealed class BoosterKeys : Component
         if (!firedThisLevel)
         {
             firedThisLevel = true;
-            BoosterManager.ActivatePowerUp(BoosterType.Magnet);
-            BoosterManager.ActivatePowerUp(BoosterType.Compass);
+            BoosterManager.instance?.ActivatePowerUp(BoosterType.Magnet);
+            BoosterManager.instance?.ActivatePowerUp(BoosterType.Compass);
         }
         foreach (char c in GameRuntime.Require().Input.TypedText)
         {
             switch (char.ToLowerInvariant(c))
             {
-                case 'g': BoosterManager.ActivatePowerUp(BoosterType.Growth); break;
-                case 'm': BoosterManager.ActivatePowerUp(BoosterType.Magnet); break;
-                case 'h': BoosterManager.ActivatePowerUp(BoosterType.Compass); break;
+                case 'g': BoosterManager.instance?.ActivatePowerUp(BoosterType.Growth); break;
+                case 'm': BoosterManager.instance?.ActivatePowerUp(BoosterType.Magnet); break;
+                case 'h': BoosterManager.instance?.ActivatePowerUp(BoosterType.Compass); break;
             }
         }
     }

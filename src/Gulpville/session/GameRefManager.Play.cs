@@ -216,7 +216,7 @@ public sealed partial class GameRefManager
     void TrackEnd(bool success, string failReason)
     {
         GameEventLog.TrackEventLevelEnd(success, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, failReason,
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, 0, 0, BoosterManager.ClocksCollected, BoosterManager.BatteriesCollected, LastLevelStartPlacement, CurrentLevelDifficulty, 0);
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, 0, 0, BoosterManager.instance?.ClocksCollected ?? 0, BoosterManager.instance?.BatteriesCollected ?? 0, LastLevelStartPlacement, CurrentLevelDifficulty, 0);
     }
 
     /// <summary>Forgets everything of the last level before the next one starts.</summary>
@@ -236,7 +236,7 @@ public sealed partial class GameRefManager
         ClearLevelCalls = 0;
         ResetTimeDependentEvent();
         ScoreController.OnReset();
-        BoosterManager.ResetLevelCounts();
+        BoosterManager.instance?.ResetLevelCounts();
         RaiseClearGameplayData();
     }
 }

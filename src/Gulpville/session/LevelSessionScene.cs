@@ -15,6 +15,7 @@ public static class LevelSessionScene
     {
         var session = GameRefManager.CreateWithShippedDatabases();
         AudioLoadHelper.CreateForLevelSession();
+        new GameObject("Booster Manager").AddComponent<BoosterManager>();
         StateGame.Create();
         TransitionLoadingController.Create();
         TimeUpContinuePanel.Attach(session);

@@ -23,6 +23,7 @@ public sealed partial class StateGame
     protected override void OnDestroy()
     {
         if (_appearJoined) TransitionLoadingController.OnDoneCloseTransLoading -= ShowUIAppearAnimation;
+        GamePlayStateManager.Unsubscribe(OnGameplayStateForBoosters);
     }
 
     void KeepHomes()

@@ -73,6 +73,7 @@ public sealed partial class StateGame
         var coinPill = Pill(bar.Transform, "Coins", 0, 25, 260, 80, Cream);
         Pill(coinPill.Transform, "Coin", 12, 10, 60, 60, Gold);
         screen._coins = Label(coinPill.Transform, "0", 80, 0, 170, 80, 46, Ink, HorizontalAlignment.Center);
+        screen.BuildBoosterBar(safe, bar);
         screen._hint = Label(safe.Transform, "Drag to move the hole", 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
         screen.BuildFlights(safe, info);
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");

@@ -28,14 +28,27 @@ public sealed partial class StateGame
     /// <summary>The mini clock was swallowed: its icon flies to the clock, which counts 10 s up; then the callback.</summary>
     public void OnUseMiniBoosterTime(TriggerableProp prop, Action callback)
     {
+        // The eaten prop is at the hole, which the camera keeps in the middle of the screen.
+        var area = _flightArea?.Rect ?? default;
+        FlyClock(new Vector2(area.Width / 2 - 55, -area.Height / 2 + 55), () => Landed(callback, BoosterManager.ClockPickupSeconds, "mini_clock"));
+    }
+
+    /// <summary>The extra time chosen before the level: the clock icon flies from its box to the clock, which counts the seconds up.</summary>
+    public void OnUsePreboosterTime(float seconds)
+    {
+        var from = new Vector2(540 - 55, -480);
+        if (_preBoosterAnim?.PreBoosterExtraTimeDesPos is { } box && box.GameObject.ActiveSelf && _preBoosterAnim.horLayoutRect is { } row)
+            from = row.AnchoredPosition + box.AnchoredPosition + new Vector2(PreboosterAnimController.MarkerSize / 2 - 55, -PreboosterAnimController.MarkerSize / 2 + 55);
+        FlyClock(from, () => Landed(null, seconds, null));
+    }
+
+    void FlyClock(Vector2 from, Action landed)
+    {
         if (_flyingClock is not { } icon || _clockBox is null || _flightArea is null || _infoRect is null)
         {
-            Landed(callback);
+            landed();
             return;
         }
-        // The eaten prop is at the hole, which the camera keeps in the middle of the screen.
-        var area = _flightArea.Rect;
-        var from = new Vector2(area.Width / 2 - 55, -area.Height / 2 + 55);
         var to = _infoRect.AnchoredPosition + _clockBox.AnchoredPosition + new Vector2(105, -5);
         Tweens.Kill(icon);
         icon.AnchoredPosition = from;
@@ -45,23 +58,26 @@ public sealed partial class StateGame
         icon.DOAnchorPos(to, FlightSeconds).SetEase(Ease.InSine).SetUpdate(true).SetTarget(icon).OnComplete(() =>
         {
             icon.GameObject.SetActive(false);
-            Landed(callback);
+            landed();
         });
     }
 
-    void Landed(Action callback)
+    void Landed(Action? callback, float seconds, string? analyticsType)
     {
         AudioSystem.PlaySFX("Game Efx Time", 0.7f);
-        GameRefManager.instance?.Clock.AddTime(BoosterManager.ClockPickupSeconds);
+        GameRefManager.instance?.Clock.AddTime(seconds);
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.HeavyImpact);
         if (_clockBox is not null)
         {
             Tweens.Complete(_clockBox.Transform);
             _clockBox.DOPunchScale(new Vector3(0.2f), 0.3f, 10, 1).SetUpdate(true).SetTarget(_clockBox.Transform);
         }
-        var session = GameRefManager.instance;
-        GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session?.GetPlayingTime() ?? 0,
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, "mini_clock");
-        callback();
+        if (analyticsType is not null)
+        {
+            var session = GameRefManager.instance;
+            GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session?.GetPlayingTime() ?? 0,
+                PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, analyticsType);
+        }
+        callback?.Invoke();
     }
 }

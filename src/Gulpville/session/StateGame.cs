@@ -36,6 +36,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         if (session is null) return;
         if (_cards is not null) _cards.Alpha = session.cardController.Alpha;
         RefreshClock(session);
+        RefreshFreezeOverlay(session);
         // A won level has already moved the stored level on: its number stays until the next level starts.
         if (!session.isComplete && GameRefManager.CurrentDisplayLevel != _shownLevel && _level is not null)
         {

@@ -26,6 +26,7 @@ public static class PopupTemplates
         ["StateCompliment"] = Session.StateCompliment.Create,
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
         ["StateGameEventSystem"] = Events.StateGameEventSystem.Create,
+        ["StateBuyBooster"] = Session.StateBuyBooster.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

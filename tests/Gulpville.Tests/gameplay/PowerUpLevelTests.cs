@@ -63,7 +63,7 @@ public class PowerUpLevelTests
         using var w = new LevelWorldFixture();
         w.Load(Plan("Boosters", 60, ["traffic_cone"], At("traffic_cone", 30, 0)));
         w.Touch();
-        Session.BoosterManager.ActivatePowerUp(booster);
+        Session.BoosterManager.instance!.ActivatePowerUp(booster);
         var active = w.Hole.PowerUps!.All.Where(p => p.IsActive).Select(p => p.GetType().Name.Replace("PowerUp", "")).ToList();
         Assert.Equal(fired is null ? [] : [fired], active);
     }

@@ -30,6 +30,9 @@ public sealed partial class PlayerBehavior
         powerUp.Activate(duration);
     }
 
+    /// <summary>The hole's particle for a booster fired from the level screen.</summary>
+    public void PlayBoosterEffect(BoosterType kind) => CurrentPlayerComponent?.PlayerFxComponent?.PlayerBoosterFx(kind);
+
     /// <summary>The hole's burst for a swallowed coin or bomb.</summary>
     public void PlaySpecialPropEffect(PropType kind) => CurrentPlayerComponent?.PlayerFxComponent?.PlayerSPropFx(kind);
 

@@ -54,8 +54,8 @@ public static class SpecialPropController
     {
         switch (kind)
         {
-            case PropType.Clock: BoosterManager.OnClocks(prop); break;
-            case PropType.Energy: BoosterManager.OnEnergyUsed(); break;
+            case PropType.Clock: BoosterManager.instance?.OnClocks(prop); break;
+            case PropType.Energy: BoosterManager.instance?.OnEnergyUsed(); break;
         }
     }
 }

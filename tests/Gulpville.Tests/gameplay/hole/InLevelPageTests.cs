@@ -13,6 +13,7 @@ public class InLevelPageTests
     {
         public int Seconds;
         public override int GetTimeRemaining() => Seconds;
+        protected override void UpdateQuantity() { }
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class GModeBonus : GameModeBase
     public override void OnQuitLevel()
     {
         GameRefManager.instance?.OnQuitBonusLevel();
-        BoosterManager.CanUseBooster = true;
+        if (BoosterManager.instance is { } boosters) boosters.CanUseBooster = true;
     }
 
     public override void OnClearLevel() => BonusLevelFinished();
@@ -24,7 +24,7 @@ public sealed class GModeBonus : GameModeBase
 
     public void BonusLevelFinished()
     {
-        BoosterManager.CanUseBooster = true;
+        if (BoosterManager.instance is { } boosters) boosters.CanUseBooster = true;
         GameData.ResetBonusLevelIndices();
         LevelController.instance?.OnLevelCompleted();
         GameRefManager.instance?.OnClearBonusLevel();
