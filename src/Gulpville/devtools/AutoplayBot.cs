@@ -105,12 +105,13 @@ public sealed class AutoplayBot : Component
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
         var hole = PlayerBehavior.Player;
         var level = LevelController.LevelBehavior;
-        if (hole is null || level is null || !level.IsSpawned || LevelController.instance is not { IsLoadingComplete: true } || _session is null || _session.isComplete || _session.IsAwaitingCover)
+        if (hole is null || level is null || !level.IsSpawned || LevelController.instance is not { IsLoadingComplete: true } || _session is null || _session.isComplete || _session.IsAwaitingCover
+            || BoosterManager.instance?.IsDuringPreBoosterAnim == true)
         {
             joystick.SteerFrom(null);
             // What it aimed at and steered round belonged to the last level.
             _target = _skip = null;
-            _onTargetFor = _stuckFor = _detourFor = _skipFor = _levelTime = 0;
+            _onTargetFor = _stuckFor = _detourFor = _skipFor = _levelTime = _nothingFitsFor = _noGoalFor = _boosterWait = 0;
             return;
         }
         _levelTime += Time.DeltaTime;
@@ -130,6 +131,7 @@ public sealed class AutoplayBot : Component
             _target = Choose(level, pos, PlayerBehavior.EffectiveRadius, _skip);
             _retargetIn = 0.5f;
         }
+        UseBoosterWhenStuck(level, pos);
         if (_target is null) { joystick.SteerFrom(new Vector2(0, 0.5f)); return; }
         var to = InsideWalls(level, AimAt(level, _target, PlayerBehavior.EffectiveRadius), PlayerBehavior.EffectiveRadius) - pos;
         var d = new Vector2(to.X, to.Z);
@@ -154,6 +156,35 @@ public sealed class AutoplayBot : Component
         else if (_stuckFor > 1.5f) { _detour = new Vector2(-d.Y, d.X); _detourFor = 0.6f; _stuckFor = 0; }
         _held = d;
         joystick.SteerFrom(ToStick(d));
+    }
+
+    float _boosterWait, _nothingFitsFor, _noGoalFor;
+
+    /// <summary>
+    /// Presses a booster of the level screen the way a stuck player would, at most one every few seconds and only
+    /// one the player owns: growth when nothing left fits the opening, the compass when no goal prop is in sight,
+    /// the freeze when the clock runs low with goals left, the magnet when the hole has not moved for a while.
+    /// </summary>
+    void UseBoosterWhenStuck(LevelBehavior level, Vector3 pos)
+    {
+        if (StateGame.instance is not { } screen || _session is null || PersonLike) return;
+        float radius = PlayerBehavior.EffectiveRadius;
+        bool fits = _target is { } t && t.FootprintRadius < radius * 0.92f;
+        _nothingFitsFor = fits ? 0 : _nothingFitsFor + Time.DeltaTime;
+        _noGoalFor = _target is { } g && level.GoalData.ContainsKey(g.UniqueID) ? 0 : _noGoalFor + Time.DeltaTime;
+        _boosterWait -= Time.DeltaTime;
+        if (_boosterWait > 0 || !LevelController.IsGamePlayActive) return;
+        bool goalsLeft = _session.cardController.RemainingCards > 0;
+        BaseInGameBoosterButton? wanted = null;
+        if (goalsLeft && _session.TotalTime > 0 && _session.RemainingTime < 20 && !_session.Clock.IsFreeze) wanted = screen.BoosterButton<FreezeButton>();
+        else if (_nothingFitsFor > 2f) wanted = screen.BoosterButton<GrowthButton>();
+        else if (goalsLeft && _noGoalFor > 4f) wanted = screen.BoosterButton<CompassButton>();
+        else if (_stuckFor > 1f) wanted = screen.BoosterButton<MagnetButton>();
+        if (wanted is not { button: { } press } || !wanted.IsUnlockable() || wanted.IsDisable || wanted.Quantity < 1 || !press.IsInteractable()) return;
+        Log.Info("[AutoplayBot] stuck: pressing " + wanted.BoosterType);
+        press.OnClick.Invoke();
+        _boosterWait = 4f;
+        _nothingFitsFor = _noGoalFor = 0;
     }
 
     float _popupShownFor;

@@ -19,7 +19,8 @@ public sealed class RunReport
     string? _currentId;
 
     public sealed record LevelEntry(int index, string id, string result, string reason, int propsEaten, int score,
-        int goalCardsLeft, int frames, float seconds, int maxScoredInAFrame, int clearCalls, int storedLevelAfter, int stars, int coins);
+        int goalCardsLeft, int frames, float seconds, int maxScoredInAFrame, int clearCalls, int storedLevelAfter, int stars, int coins,
+        Dictionary<string, int> boostersUsed);
 
     public RunReport(string path, GameRefManager session)
     {
@@ -57,9 +58,18 @@ public sealed class RunReport
         var behaviour = LevelController.LevelBehavior;
         _levels.Add(new LevelEntry(_index, name, won ? "won" : "lost", ReasonText(reason), behaviour?.EatenCount ?? 0,
             ScoreController.CurrentScore, _session.cardController.RemainingCards, Time.FrameCount - _startFrame,
-            MathF.Round(Time.TimeSinceStart - _startTime, 2), _maxPerFrame, _session.ClearLevelCalls, GameData.GetCurrentLevel(), won ? _session.NumOfStar : 0, won ? _session.CoinCollected : 0));
+            MathF.Round(Time.TimeSinceStart - _startTime, 2), _maxPerFrame, _session.ClearLevelCalls, GameData.GetCurrentLevel(), won ? _session.NumOfStar : 0, won ? _session.CoinCollected : 0,
+            BoostersUsed()));
         _currentId = null;
         Write();
+    }
+
+    static Dictionary<string, int> BoostersUsed()
+    {
+        var used = new Dictionary<string, int>();
+        if (BoosterManager.instance is { } boosters)
+            foreach (var (kind, count) in boosters.UsedThisLevel) used[kind.ToString()] = count;
+        return used;
     }
 
     static string ReasonText(LevelEndReason r) => r switch

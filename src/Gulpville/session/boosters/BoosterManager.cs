@@ -35,6 +35,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
     public PreboosterAnimController? preBoosterAnimCtrl;
     public Transform? bombSpawnPos;
     public List<PreBoosterButton> buttons = new();
+    readonly List<PreBoosterButton> _ownButtons = new();
     public ParticleSystem? starFx;
     public bool CanUseBooster { get; set; } = true;
     public bool IsDuringPreBoosterAnim { get; set; }
@@ -68,9 +69,10 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
     {
         // The level start spends the stored choice even when no popup with the buttons is open; a popup that shows
         // them puts its own in their place.
-        buttons.Add(new GameObject("Lightning Choice").AddComponent<LightningButton>());
-        buttons.Add(new GameObject("Extra Time Choice").AddComponent<TimeButton>());
-        foreach (var b in buttons)
+        _ownButtons.Add(new GameObject("Lightning Choice").AddComponent<LightningButton>());
+        _ownButtons.Add(new GameObject("Extra Time Choice").AddComponent<TimeButton>());
+        buttons.AddRange(_ownButtons);
+        foreach (var b in _ownButtons)
         {
             b.Transform.SetParent(Transform, false);
             b.info = Info(b.BoosterType);
@@ -200,6 +202,8 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
         if (!CanUseBooster) return;
         if (prev == GamePlayState.Null && curr == GamePlayState.Play)
         {
+            // The buttons of a popup that has gone give way to the manager's own.
+            if (!buttons.Exists(b => b.IsAlive())) { buttons.Clear(); buttons.AddRange(_ownButtons); }
             foreach (var button in buttons) if (button.IsAlive()) button.OnPlay();
             if (preBoosterQueue[0] is not null) _startRoutine = StartCoroutine(PreBoosterAnimAtStartGame(ExecuteActionQueue));
         }

@@ -217,7 +217,9 @@ public abstract class PreBoosterButton : BaseLockableButton
             AddToStore(-1);
             BoosterTrackingHelper.TrackUse(AnalyticsItem, sink, null, 1, GameData.GetCurrentDisplayLevel(), false);
         }
-        if (BoosterManager.instance is { } manager) QueueEffect(manager);
+        if (BoosterManager.instance is not { } manager) return;
+        QueueEffect(manager);
+        manager.RecordUse(BoosterType);
     }
 
     /// <summary>The timed form's time left, once a second while no level is played.</summary>
