@@ -179,12 +179,21 @@ public sealed class AutoplayBot : Component
         if (goalsLeft && _session.TotalTime > 0 && _session.RemainingTime < 20 && !_session.Clock.IsFreeze) wanted = screen.BoosterButton<FreezeButton>();
         else if (_nothingFitsFor > 2f) wanted = screen.BoosterButton<GrowthButton>();
         else if (goalsLeft && _noGoalFor > 4f) wanted = screen.BoosterButton<CompassButton>();
-        else if (_stuckFor > 1f) wanted = screen.BoosterButton<MagnetButton>();
+        // The magnet pulls bombs in as well, unless the game is told to leave them: no player fires it beside one.
+        else if (_stuckFor > 1f && (Config.FirebaseRemoteConfigMgr.magnetNoBoom || !HasLiveBomb(level))) wanted = screen.BoosterButton<MagnetButton>();
         if (wanted is not { button: { } press } || !wanted.IsUnlockable() || wanted.IsDisable || wanted.Quantity < 1 || !press.IsInteractable()) return;
         Log.Info("[AutoplayBot] stuck: pressing " + wanted.BoosterType);
         press.OnClick.Invoke();
         _boosterWait = 4f;
         _nothingFitsFor = _noGoalFor = 0;
+    }
+
+    static bool HasLiveBomb(LevelBehavior level)
+    {
+        var props = level.TriggerableProps;
+        for (int i = 0; i < props.Count; i++)
+            if (props[i] is { PropType: PropType.Bomb, IsEaten: false } b && b.IsAlive() && b.GameObject.ActiveSelf) return true;
+        return false;
     }
 
     float _popupShownFor;
