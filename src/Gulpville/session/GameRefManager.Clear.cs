@@ -156,8 +156,8 @@ public sealed partial class GameRefManager
         GameEventLog.TrackCompleteLevelMilestones(display);
         int multiplier = WinHardLevelReward;
         GameEventLog.TrackEventLevelEnd(true, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, "null",
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, NumOfStar, WeeklyCollected, BoosterManager.ClocksCollected,
-            BoosterManager.BatteriesCollected, LastLevelStartPlacement, CurrentLevelDifficulty, multiplier < 2 ? 1 : multiplier);
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, NumOfStar, WeeklyCollected, BoosterManager.instance?.ClocksCollected ?? 0,
+            BoosterManager.instance?.BatteriesCollected ?? 0, LastLevelStartPlacement, CurrentLevelDifficulty, multiplier < 2 ? 1 : multiplier);
         GVLTrackingHelper.TrackingFbAchievedLevel(display);
         if (wonLevel == 0) GameEventLog.TrackTutorialGamePlay("complete");
         if (level.BaseLevel is { } played)

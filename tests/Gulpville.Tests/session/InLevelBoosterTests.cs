@@ -14,6 +14,8 @@ public class InLevelBoosterTests
     static LevelWorldFixture Level(float timer = 90)
     {
         var w = new LevelWorldFixture();
+        // The boosters' sounds are among the first the level loads.
+        Assert.True(w.Game.Host.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600, TimeSpan.FromSeconds(30)), "the level's sounds did not load");
         GameData.ForceUpdateLevel(20);
         w.Load(Plan("Boosters", timer, ["traffic_cone"], At("traffic_cone", 30, 0), At("traffic_cone", -30, 0)));
         w.Touch();

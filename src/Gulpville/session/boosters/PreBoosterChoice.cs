@@ -16,6 +16,7 @@ public sealed class PreBoosterChoice : Component
 
     public LightningButton Lightning { get; private set; } = null!;
     public TimeButton Time { get; private set; } = null!;
+    bool _built;
     public RectTransform Rect { get; private set; } = null!;
 
     /// <summary>The row, 440 × 230, placed at the parent's top-left corner (move <see cref="Rect"/> to place it).</summary>
@@ -27,6 +28,7 @@ public sealed class PreBoosterChoice : Component
         choice.Lightning = Build<LightningButton>(row, BoosterType.Energy, 0);
         choice.Time = Build<TimeButton>(row, BoosterType.ExtraTime, ButtonSize + 60);
         PreBoosterButton.LastPositionShow = shownIn;
+        choice._built = true;
         choice.Refresh();
         return choice;
     }
@@ -34,6 +36,7 @@ public sealed class PreBoosterChoice : Component
     /// <summary>Locks, counts and the stored choice drawn again (the popup calls it when it shows).</summary>
     public void Refresh()
     {
+        if (!_built) return;
         foreach (PreBoosterButton b in new PreBoosterButton[] { Lightning, Time })
         {
             b.CheckUnlockUI();
