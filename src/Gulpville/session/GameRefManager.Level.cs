@@ -30,6 +30,8 @@ public sealed partial class GameRefManager
     {
         _isStartAnimCard = false;
         var cover = TransitionLoadingController.instance;
+        // The boosters chosen before this level fly in once this level's own cover has opened.
+        BoosterManager.instance?.ResetAnimTrigger();
         if (GameData.GetCurrentLevel() == 0 || cover is null)
         {
             if (cover is null && GameData.GetCurrentLevel() != 0)

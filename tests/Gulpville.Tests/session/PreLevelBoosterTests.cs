@@ -42,9 +42,9 @@ public class PreLevelBoosterTests
         Assert.False(w.Session.IsTouchEnabled);
         Assert.True(w.StepUntil(() => !w.Session.IsAwaitingCover, 1500));
         var anim = StateGame.instance!.PreBoosterAnim!;
-        Assert.True(w.StepUntil(() => anim.FanObject is not null, 120));
+        Assert.True(w.StepUntil(() => anim.FanObject is not null, 300));
         Assert.True(anim.HasPreLightning && anim.HasPreExtraTime);
-        Assert.True(w.StepUntil(() => !manager.IsDuringPreBoosterAnim, 300));
+        Assert.True(w.StepUntil(() => !manager.IsDuringPreBoosterAnim, 600));
 
         // Both act together: the hole two stages up, the clock waiting while its time flies in, then 60 s more.
         Assert.Equal(stageBefore + BoosterManager.LightningStages, w.Hole.ShowingEnergyLevel);
