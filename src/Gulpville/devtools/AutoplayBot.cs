@@ -36,6 +36,9 @@ public sealed class AutoplayBot : Component
     // Time with control in this level: how a level is played does not hang on how long the earlier ones took.
     float _levelTime;
 
+    /// <summary>The run was started with "--autoplay".</summary>
+    public static bool IsWanted => s_wanted;
+
     /// <summary>Reads "--autoplay" and "--report FILE" from the command line.</summary>
     public static void Configure(LaunchOptions options)
     {

@@ -37,7 +37,7 @@ public sealed partial class StateHome
         .Add("resources", () => NeedAnimate, FlyLevelRewardsAsync)
         // The features below fill their steps in as they arrive; until then their temporary values stay stored.
         .Add("win streak", () => GameData.GetCloudQuestProgressTemp() > 0, () => Task.CompletedTask)
-        .Add("mission pass", () => GameData.GetMissionPassProgressTemp() > 0, () => Task.CompletedTask)
+        .Add("mission pass", () => GameData.GetMissionPassProgressTemp() > 0, PlayMissionPassPlusAsync)
         .Add("piggy bank", () => _lastLevelWon, ShowPiggyBankAsync)
         .Add("chests", () => _lastLevelWon, FillChestsAsync)
         .Add("tournament", () => isNeedDoButtonAnimAfterWin, () => { isNeedDoButtonAnimAfterWin = false; return Task.CompletedTask; })

@@ -47,6 +47,7 @@ public sealed partial class StateHome : GameView<ViewID>
         SetLevelScreenShown(false);
         CommonHomeSetup();
         CheckHardLevel();
+        EnterHomeForEvents();
         OnHomeEnter?.Invoke();
         RunEntryQueue();
     }
@@ -90,6 +91,7 @@ public sealed partial class StateHome : GameView<ViewID>
         RefreshTopBar(force: true);
         RefreshChests();
         piggyBanner?.TryToShow();
+        UpdateFernPassUI();
         OnForceUpdate?.Invoke();
     }
 

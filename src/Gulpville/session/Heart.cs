@@ -14,7 +14,11 @@ public static class Heart
     const string HeartKey = "heart";
     const string ExpiryKey = "UnlimitHeartExpiryDate";
 
-    public static int GetMaxHeartBaseOnMissionPassActivated() => DefaultMaxHeart;
+    public const int MissionPassMaxHeart = 8;
+
+    /// <summary>The most lives a player can hold: more while the premium mission pass is active.</summary>
+    public static int GetMaxHeartBaseOnMissionPassActivated() =>
+        Events.MissionPass.MissionPassGameEventDataManager.UserProgress is { isActivePass: true } ? MissionPassMaxHeart : DefaultMaxHeart;
 
     public static int GetHeart() => Prefs.GetInt(HeartKey, DefaultMaxHeart);
 

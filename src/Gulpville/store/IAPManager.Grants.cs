@@ -32,6 +32,9 @@ public sealed partial class IAPManager
                 GrantRewards(product);
                 GameData.SetBoughtStarterPack(true);
                 break;
+            case "missionPass":
+                Events.MissionPass.MissionPassPurchase.Activate();
+                break;
             case "piggyBank":
                 GameData.IncreaseCoin(PiggyBankController.BreakOpen());
                 GrantRewards(product);

@@ -104,7 +104,9 @@ public sealed partial class MissionPassGameEvent : GameEvent, IGameEventSeasonId
     public override bool IsEnableInHomeUI()
     {
         LoadAndUpdateConfig();
-        return CheckAvailable();
+        bool shown = CheckAvailable();
+        MissionPassPurchase.ApplyPending();
+        return shown;
     }
 
     public void SetEventConfig(MissionPassEventConfig? config)

@@ -87,13 +87,14 @@ public partial class GameEventClaimAllReward : GameEventElement
     public void Show(GameEvent? fromGameEvent, List<(string Name, int Quantity)> rewards, string description, Action? onCompletedAction) =>
         Show(fromGameEvent, rewards.Select(r => new RewardData(r.Name, r.Quantity, false, "")).ToList(), description, onCompletedAction);
 
-    public virtual void Show(GameEvent? fromGameEvent, List<RewardData> rewardData, string description, Action? onCompletedAction)
+    /// <summary>Shows the rewards; with <paramref name="grant"/> false they were paid already and are only shown.</summary>
+    public virtual void Show(GameEvent? fromGameEvent, List<RewardData> rewardData, string description, Action? onCompletedAction, bool grant = true)
     {
         _onCompletedAction = onCompletedAction;
         showFromGameEvent = fromGameEvent;
         SetRewardData(rewardData);
         // The claim is granted now: the panel and its flight are only the show.
-        Grant(fromGameEvent, _rewardData);
+        if (grant) Grant(fromGameEvent, _rewardData);
         _showing = true;
         if (_canvas is not null) _canvas.Enabled = true;
         Transform.SetAsLastSibling();

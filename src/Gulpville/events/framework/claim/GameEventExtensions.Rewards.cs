@@ -8,18 +8,18 @@ namespace Gulpville.Events;
 public static partial class GameEventExtensions
 {
     /// <summary>
-    /// Opens the claim-all panel for the rewards. The rewards are granted as it opens; without a panel they are granted
+    /// Opens the claim-all panel for the rewards. The rewards are granted as it opens (unless <paramref name="grant"/> is false: paid already); without a panel they are granted
     /// at once and the completion runs, so a claim never waits for a screen that is not there.
     /// </summary>
-    public static void ShowClaimAllReward(this GameEvent? gameEvent, List<RewardData> rewards, string description, Action? onCompletedAction)
+    public static void ShowClaimAllReward(this GameEvent? gameEvent, List<RewardData> rewards, string description, Action? onCompletedAction,
+        bool grant = true)
     {
         if (GameEventClaimAllReward.Instance is { } panel)
         {
-            panel.Show(gameEvent, rewards, description, onCompletedAction);
+            panel.Show(gameEvent, rewards, description, onCompletedAction, grant);
             return;
         }
-        var pairs = rewards.Select(r => (r.RewardName, r.Quantity)).ToList();
-        gameEvent.OnGetRewards(pairs);
+        if (grant) gameEvent.OnGetRewards(rewards.Select(r => (r.RewardName, r.Quantity)).ToList());
         onCompletedAction?.Invoke();
     }
 

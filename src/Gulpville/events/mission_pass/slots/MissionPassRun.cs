@@ -19,6 +19,9 @@ internal sealed class MissionPassRun
     public IObjectPool? Pool;
     public IFloatingRewardAndClaimAllReward? Floating;
     public IPanelNoInternet? NoInternet;
+    public IMissionPassGameEventPopup? Popup;
+    /// <summary>The pass popup's statics: open or about to open, the info page due, the rows to rebuild.</summary>
+    public bool PopupIsOpening, PopupOpenTutorial, PopupInitCheckPoint = true;
     public bool AutoShow = true;
     public Action? ActionInvokeAfterClaimAllReward;
 

@@ -1,0 +1,114 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Events.MissionPass;
+
+/// <summary>
+/// The pass's event popup: decides what the player sees when the pass is shown (the main panel, the not-enough-level
+/// panel, or an ended season's leftovers) and loads its four themed panels under itself on first use.
+/// </summary>
+public sealed class MissionPassEventPopup : GameEventPopup
+{
+    public const string MainTemplate = "Theme{0}/MissionPassPanelMain";
+    public const string ShopTemplate = "Theme{0}/MissionPassPanelShop";
+    public const string InfoTemplate = "Theme{0}/MissionPassPanelInfo";
+    public const string NotEnoughLevelTemplate = "Theme{0}/MissionPassPanelNotEnoughLevel";
+
+    MissionPassPopupNotEnoughLevel? _missionPassPopupNotEnoughLevel;
+    MissionPassPanelInfo? _missionPassPanelInfo;
+    MissionPassPanelShop? _missionPassPanelShop;
+    MissionPassPopup? _missionPassPopupMain;
+
+    public MissionPassPopup? Main => _missionPassPopupMain.IsAlive() ? _missionPassPopupMain : _missionPassPopupMain = Load<MissionPassPopup>(MainTemplate);
+    public MissionPassPanelShop? Shop => _missionPassPanelShop.IsAlive() ? _missionPassPanelShop : _missionPassPanelShop = Load<MissionPassPanelShop>(ShopTemplate);
+    public MissionPassPanelInfo? Info => _missionPassPanelInfo.IsAlive() ? _missionPassPanelInfo : _missionPassPanelInfo = Load<MissionPassPanelInfo>(InfoTemplate);
+
+    public MissionPassPopupNotEnoughLevel? NotEnoughLevel => _missionPassPopupNotEnoughLevel.IsAlive()
+        ? _missionPassPopupNotEnoughLevel : _missionPassPopupNotEnoughLevel = Load<MissionPassPopupNotEnoughLevel>(NotEnoughLevelTemplate);
+
+    T? Load<T>(string template) where T : Component => LoadPrefabAtPath(MissionPassPopup.ThemedName(template))?.GetComponent<T>();
+
+    /// <summary>A template at the pass's variant path, made under this popup.</summary>
+    public GameObject? LoadPrefabAtPath(string path)
+    {
+        if (!gameEvent.IsAlive()) return null;
+        var template = GameEventTemplates.Load(FolderPathExtensions.GetVariantPrefabPath(gameEvent!, path));
+        if (template is null)
+        {
+            Log.Error($"[MissionPass] no template '{path}'");
+            return null;
+        }
+        return GameObject.Instantiate(template, Transform);
+    }
+
+    public override void InitWithGameEvent(GameEvent? gameEvent)
+    {
+        base.InitWithGameEvent(gameEvent);
+        initialized = true;
+    }
+
+    static MissionPassEventConfig? Config => MissionPassGameEventDataManager.EventConfig;
+
+    public override void OnShow()
+    {
+        Decide();
+        base.OnShow();
+    }
+
+    void Decide()
+    {
+        if (!MissionPassUtilities.HasInternetConnection())
+        {
+            PanelNoInternetManager.Show();
+            return;
+        }
+        var config = Config;
+        if (config is null || !config.IsMatchLevelRequired(gameEvent.GetCurrentLevel()))
+        {
+            if (config?.IsInEvent() == true) ShowPopupNotEnoughLevel();
+            return;
+        }
+        var data = MissionPassGameEventManager.GetConfigData();
+        var progress = MissionPassGameEventDataManager.UserProgress;
+        if (!config.IsInEvent() && !config.IsPreEvent() && MissionPassCheckPointManager.AnyClaimableReward(progress, data))
+        {
+            var rewards = MissionPassCheckPointManager.GetRewardAfterEnd(progress, data) ?? [];
+            var shown = rewards.Where(r => r.RewardType is not null)
+                .Select(r => new GameEvents.RewardData(r.RewardType!.AbbreviationName, r.Quantity)).ToList();
+            gameEvent.ShowClaimAllReward(shown, data?.TextCollectUnclaimedRewardsDescription ?? "", () => gameEvent?.RefreshInHomeButton(), grant: false);
+            MissionPassGameEventManager.RefreshData();
+            return;
+        }
+        if (config.IsInEvent())
+        {
+            ShowPopupMain();
+            return;
+        }
+        MissionPassGameEventManager.RefreshData();
+        if (Config?.IsInEvent() == true) ShowPopupMain();
+        else gameEvent?.RefreshInHomeButton();
+    }
+
+    public override void OnDismiss()
+    {
+        HideMainPopup();
+        base.OnDismiss();
+    }
+
+    public void ShowPopupMain() => Main?.OnEnter();
+
+    public void HideMainPopup()
+    {
+        if (_missionPassPopupMain.IsAlive()) _missionPassPopupMain!.OnExit();
+    }
+
+    public void ShowPopupShop() => Shop?.OnEnter(null);
+
+    public void OnCloseShop()
+    {
+        if (_missionPassPopupMain.IsAlive() && _missionPassPopupMain!.WillOpenPopupBuy) _missionPassPopupMain.CheckProgress();
+    }
+
+    public void ShowPopupInfo() => Info?.OnEnter();
+    public void ShowPopupNotEnoughLevel() => NotEnoughLevel?.OnEnter();
+    public void Dismiss() => GameEventPopupManager.I?.Hide(this);
+}

@@ -1,0 +1,40 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Events.MissionPass;
+
+/// <summary>
+/// The premium pass as the store grants it. The purchase first leaves a mark in the player's settings, written in
+/// the same save as the store's record of the purchase; the mark then switches the pass on in the progress and is
+/// cleared. A purchase made while no progress exists keeps its mark until a progress is there, so the money is
+/// never taken for nothing and a kill in between loses nothing.
+/// </summary>
+public static class MissionPassPurchase
+{
+    public const string PendingKey = "MissionPassActivationPending";
+
+    public static bool IsPending => Prefs.GetInt(PendingKey, 0) == 1;
+
+    /// <summary>The store's grant of the premium pass.</summary>
+    public static void Activate()
+    {
+        Prefs.SetInt(PendingKey, 1);
+        ApplyPending();
+    }
+
+    /// <summary>Switches the pass on when a purchase waits and a progress exists; true when it did.</summary>
+    public static bool ApplyPending()
+    {
+        if (!IsPending || MissionPassGameEventDataManager.UserProgress is not { } p) return false;
+        if (!p.isActivePass)
+        {
+            p.isActivePass = true;
+            if (MissionPassGameEventDataManager.CheckPointManager is { } manager) manager.CheckAndSaveCheckPointsList();
+            else p.SaveData();
+            GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS).ForceSaveToFileNow();
+            Log.Info("[MissionPass] the premium pass is active");
+        }
+        Prefs.DeleteKey(PendingKey);
+        Prefs.SaveSoon();
+        return true;
+    }
+}

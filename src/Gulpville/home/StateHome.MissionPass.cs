@@ -1,0 +1,136 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+using Gulpville.Events;
+using Gulpville.Events.MissionPass;
+
+namespace Gulpville;
+
+// The mission pass on the home screen: its button, the entry that carries won levels into it, its refreshes.
+public sealed partial class StateHome
+{
+    static readonly Vector2 PassButtonAnchor = new(0, 0.5f), PassButtonPosition = new(30, 230);
+
+    public MissionPassButton? missionPassButton;
+    FernPassButton? _fernPassButton;
+    int _enterHomeCount;
+    RectTransform? _panel;
+
+    /// <summary>The game's part of the pass button's current skin; none without the pass or its skin.</summary>
+    public FernPassButton? FernPassButton =>
+        _fernPassButton.IsAlive() ? _fernPassButton : _fernPassButton = missionPassButton?.MissionPassButtonReplaceable?.GetComponent<FernPassButton>();
+
+    static MissionPassGameEvent? PassEvent => GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS) as MissionPassGameEvent;
+
+    /// <summary>The pass's button at the left of the home screen, tied to the pass event when there is one.</summary>
+    void BuildMissionPassButton(RectTransform panel)
+    {
+        _panel = panel;
+        var rt = Amberfield.TemplatePageParts.Node("MissionPassButton", panel.Transform, PassButtonAnchor, PassButtonPosition, FernPassSkinArt.Size);
+        var hit = rt.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var button = rt.AddComponent<Button>();
+        button.Transition = SelectionTransition.None;
+        var pass = rt.AddComponent<MissionPassButton>();
+        pass._button = button;
+        missionPassButton = pass;
+        pass.SkinChanged += OnPassSkinChanged;
+        FernPassSkinArt.Register();
+        if (PassEvent is { } e)
+        {
+            pass.missionPassGameEvent = e;
+            e.missionPassButton = pass;
+            pass.RegisterButtonAction(OnMissionPassClicked);
+        }
+        rt.GameObject.SetActive(false);
+    }
+
+    void OnMissionPassClicked()
+    {
+        if (isWaitingAnim || IsBusy) return;
+        PassEvent?.Show();
+    }
+
+    /// <summary>A new skin (a theme change): its game part is fetched again and its plus animation aimed at the button.</summary>
+    void OnPassSkinChanged(MissionPassButtonReplaceable skin)
+    {
+        _fernPassButton = skin.GetComponent<FernPassButton>();
+        if (_fernPassButton is null || _panel is not { } panel || missionPassButton is null) return;
+        var effect = skin.GetComponent<HomeButtonPlusEffect>() ?? skin.AddComponent<HomeButtonPlusEffect>();
+        effect.flyLayer = panel;
+        effect.button = missionPassButton.GetComponent<RectTransform>();
+        effect.icon = MissionPassSprites.Named(MissionPassSprites.Prefix + "Star");
+        effect.startPoint = () => HolePosition;
+        effect.endPoint = () => new Vector2(PassButtonPosition.X + FernPassSkinArt.Size.X / 2 - panel.Width / 2, PassButtonPosition.Y);
+        _fernPassButton.increaseRewardEffect = effect;
+    }
+
+    /// <summary>Every home entry tells the timed events, then the pass button is brought up to date.</summary>
+    void EnterHomeForEvents()
+    {
+        GameEventManager.I?.OnEnterHome(_enterHomeCount++);
+        UpdateMissionPassButton();
+    }
+
+    /// <summary>The pass button's refresh of each home entry: below the pass's level it waits, locked; above it, the counter or the first red dot.</summary>
+    public void UpdateMissionPassButton()
+    {
+        if (missionPassButton is not { } button || !button.IsButtonActive() || FernPassButton is not { } fern) return;
+        int required = MissionPassGameEventDataManager.EventConfig?.levelRequired ?? 0;
+        if (GameData.GetCurrentDisplayLevel() < required)
+        {
+            fern.LevelRequired(false);
+            if (button.Button is { } b) b.Interactable = false;
+            fern.redDotTransform?.GameObject.SetActive(false);
+        }
+        else
+        {
+            fern.LevelRequired(true);
+            if (button.Button is { } b) b.Interactable = true;
+            if (GameData.IsPlayAnimationLock_FernPass()) fern.checkUnclaimRewardsDot();
+            else
+            {
+                GameData.SetPlayAnimationLock_FernPass();
+                Tweens.DelayedCall(1f, () => { if (fern.IsAlive()) fern.ShowRedDotFirstUnlockMP(); }, ignoreTimeScale: true).SetLink(GameObject);
+            }
+        }
+        fern.UpdateMissionPassButtonProgress(0);
+    }
+
+    public void UpdateFernPassUI()
+    {
+        if (FernPassButton is not { } fern) return;
+        fern.checkUnclaimRewardsDot();
+        fern.UpdateMissionPassButtonProgress(0);
+    }
+
+    public void ForceUpdateFernPassButton() => UpdateFernPassUI();
+
+    /// <summary>
+    /// The entry queue's pass step: the levels won since the last entry fly into the pass button and reach the pass as
+    /// they land. A season that ended while a new one runs drops them; below the pass's level they wait.
+    /// </summary>
+    async Task PlayMissionPassPlusAsync()
+    {
+        int count = GameData.GetMissionPassProgressTemp();
+        if (FernPassButton is not { } fern || count <= 0) return;
+        bool complete = MissionPassGameEventDataManager.IsCompleteAllCheckPoint();
+        int display = GameData.GetCurrentDisplayLevel();
+        int multiplier = complete ? 1 : GameData.GetMultiplierTagEffectAtLevel(display);
+        int tag = complete ? 0 : GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(display);
+        if (MissionPassGameEventDataManager.EventConfig is { } config && missionPassButton is { } button
+            && button.GetTimeLeft() <= TimeSpan.Zero && config.IsInEvent() && !config.IsInDelayTime())
+        {
+            GameData.ClearMissionPassProgressTemp();
+            return;
+        }
+        await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
+        fern.PlayAnimationIncrease2(count, multiplier, tag, () =>
+        {
+            GameData.ClearMissionPassProgressTemp();
+            Prefs.SaveSoon();
+        });
+        await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
+    }
+}
