@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gulpville.Engine;
+using Gulpville.Engine.Tests;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
 using Gulpville.Events.MissionPass.Data;
@@ -70,6 +71,8 @@ public sealed class PassGame : IDisposable
     }
 
     public string DataDir => _rc.Game.DataDir;
+    public TestGame Game => _rc.Game;
+    public void StepSeconds(float seconds) => _rc.StepSeconds(seconds);
     public IEnumerable<string> Errors => _rc.Errors;
 
     public static MissionPassUserProgress? Progress => MissionPassGameEventDataManager.UserProgress;

@@ -1,0 +1,132 @@
+using Gulpville.DovrelLibs;
+using Gulpville.Engine;
+using Gulpville.Events;
+using Gulpville.Events.MissionPass;
+using static Gulpville.Tests.Events.MissionPass.PassGame;
+
+namespace Gulpville.Tests.Events.MissionPass;
+
+public class MissionPassPopupTests
+{
+    static readonly DateTime Season1 = new(2024, 1, 3, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The pass with two won levels pending (enough for the first checkpoint), its popup open and caught up.</summary>
+    static (PassGame Game, MissionPassPopup Popup) OpenWithPending(int levels = 2)
+    {
+        var g = Start(Values((SeasonKey, Season(Definition))), Season1);
+        GameEventKit.Create();
+        g.EnterHome();
+        MissionPassGameEventManager.IncreaseProgress(levels);
+        g.Pass.Show();
+        g.StepSeconds(4f);
+        var popup = GameObject.FindObjectOfType<MissionPassPopup>();
+        Assert.NotNull(popup);
+        return (g, popup!);
+    }
+
+    static MissionPassRewardView Free(MissionPassPopup popup, int row) => popup.RowAt(row)!.GetRewardFree()!;
+    static MissionPassRewardView Vip(MissionPassPopup popup, int row) => popup.RowAt(row)!.GetRewardVip()!;
+
+    [Theory]
+    [InlineData(false, false, false, RewardState.Locked, RewardState.Unlocked)]
+    [InlineData(false, true, false, RewardState.Locked, RewardState.ReadyToClaim)]
+    [InlineData(false, true, true, RewardState.Locked, RewardState.AlreadyClaim)]
+    [InlineData(true, false, false, RewardState.Unlocked, RewardState.Unlocked)]
+    [InlineData(true, true, false, RewardState.ReadyToClaim, RewardState.ReadyToClaim)]
+    [InlineData(true, true, true, RewardState.AlreadyClaim, RewardState.AlreadyClaim)]
+    public void A_cells_state_follows_the_pass_the_reach_and_the_claim(bool pass, bool reached, bool claimed, RewardState vip, RewardState free)
+    {
+        Assert.Equal(vip, MissionPassCheckPointMono.VipState(pass, reached, claimed));
+        Assert.Equal(free, MissionPassCheckPointMono.FreeState(reached, claimed));
+    }
+
+    [Fact]
+    public void Opening_applies_the_pending_levels_and_the_rows_show_what_they_reached()
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        Assert.Equal(2, Progress!.currentCheckPoint);
+        Assert.False(popup.IsBlockingTouch);
+        Assert.Equal(RewardState.ReadyToClaim, Free(popup, 0).GetRewardState());
+        Assert.Equal(RewardState.ReadyToClaim, Free(popup, 1).GetRewardState());
+        Assert.Equal(RewardState.Unlocked, Free(popup, 2).GetRewardState());
+        // Without the premium pass its cells stay locked however far the player got.
+        Assert.Equal(RewardState.Locked, Vip(popup, 1).GetRewardState());
+        Assert.DoesNotContain(g.Errors, e => e.Contains("MissionPass", StringComparison.Ordinal) || e.Contains("template", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_claim_pays_once_is_stored_and_a_second_press_only_explains()
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        int coins = GameData.GetCoin();
+        var cell = Free(popup, 1);
+        cell.OnRewardClicked();
+        Assert.Equal(coins + 20, GameData.GetCoin());
+        Assert.Equal(RewardState.AlreadyClaim, cell.GetRewardState());
+        Assert.True(g.StoredProgress()!.checkPoints[1].rewardDataFree!.isClaimed);
+
+        cell.OnRewardClicked();
+        g.StepSeconds(0.5f);
+        Assert.Equal(coins + 20, GameData.GetCoin());
+        Assert.True(MissionPassMessage.I!.isShowed);
+    }
+
+    [Fact]
+    public void Offline_a_claim_is_refused_with_the_no_internet_notice()
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        int coins = GameData.GetCoin();
+        Prefs.SetInt(TimeServerSettings.PlayOfflineSetting, 1);
+        var cell = Free(popup, 1);
+        cell.OnRewardClicked();
+        Assert.Equal(coins, GameData.GetCoin());
+        Assert.Equal(RewardState.ReadyToClaim, cell.GetRewardState());
+        Assert.False(g.StoredProgress()!.checkPoints[1].rewardDataFree!.isClaimed);
+        Assert.True(RestorePanel.IsOnScreen);
+        Assert.Equal(PanelNoInternetManager.NoInternetMessage, RestorePanel.instance!.Message);
+        g.StepSeconds(2f);
+        Assert.False(RestorePanel.IsOnScreen);
+    }
+
+    [Fact]
+    public void Buying_the_pass_turns_reached_premium_cells_claimable()
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        MissionPassPopupMainManager.OpenShop();
+        g.StepSeconds(0.5f);
+        var shop = GameObject.FindObjectOfType<MissionPassPanelShop>()!;
+        Assert.True(shop.buttonBuy!.Interactable);
+        var progress = Progress;
+        MissionPassGameEventDataManager.UserProgress = null;
+        shop.UpdateBuyButton();
+        Assert.False(shop.buttonBuy.Interactable);
+        MissionPassGameEventDataManager.UserProgress = progress;
+
+        MissionPassPurchase.Activate();
+        shop.OnBoughtPass();
+        g.StepSeconds(1.5f);
+        Assert.False(shop.buttonBuy.Interactable);
+        Assert.False(shop.panel!.ActiveSelf);
+        Assert.Equal(RewardState.ReadyToClaim, Vip(popup, 1).GetRewardState());
+        Assert.Equal(RewardState.Unlocked, Vip(popup, 2).GetRewardState());
+        Assert.Equal(Heart.MissionPassMaxHeart, Heart.GetMaxHeartBaseOnMissionPassActivated());
+    }
+
+    [Fact]
+    public void A_purchase_made_without_progress_waits_for_the_progress()
+    {
+        using var g = Start(Values((SeasonKey, Season(Definition))), Season1);
+        MissionPassGameEventDataManager.UserProgress = null;
+        MissionPassPurchase.Activate();
+        Assert.True(MissionPassPurchase.IsPending);
+
+        g.EnterHome();
+        Assert.True(Progress!.isActivePass);
+        Assert.False(MissionPassPurchase.IsPending);
+        Assert.True(g.StoredProgress()!.isActivePass);
+    }
+}
