@@ -223,14 +223,12 @@ public sealed class Transform
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        SiblingOrderChanged?.Invoke(Parent);
+        // Sibling order is draw order under a canvas: the running game's layout pass looks again.
+        if (UI.UISystem.Current is { } ui) ui.LayoutDirty = true;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    /// <summary>Raised on the parent when the order of its children changes.</summary>
-    public static event Action<Transform>? SiblingOrderChanged;
 
     public Transform? Find(string path)
     {

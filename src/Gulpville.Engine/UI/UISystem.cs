@@ -17,15 +17,7 @@ public sealed partial class UISystem : IFrameSystem
     readonly List<Canvas> _sorted = new();
     int _serial;
 
-    UISystem(GameRuntime runtime)
-    {
-        Runtime = runtime;
-        Transform.SiblingOrderChanged += OnSiblingOrderChanged;
-    }
-
-    void OnSiblingOrderChanged(Transform parent) => LayoutDirty = true;
-
-    void IFrameSystem.Shutdown() => Transform.SiblingOrderChanged -= OnSiblingOrderChanged;
+    UISystem(GameRuntime runtime) => Runtime = runtime;
 
     public GameRuntime Runtime { get; }
 
@@ -78,7 +70,7 @@ public sealed partial class UISystem : IFrameSystem
 
     /// <summary>Something moved or changed size; the layout pass runs before the next draw or press.</summary>
     public void MarkLayoutDirty() => LayoutDirty = true;
-    public bool LayoutDirty { get; private set; } = true;
+    public bool LayoutDirty { get; internal set; } = true;
 
     /// <summary>Canvases drawn as their own entries (roots and nested canvases with their own sorting), bottom first.</summary>
     public IReadOnlyList<Canvas> SortedCanvases
