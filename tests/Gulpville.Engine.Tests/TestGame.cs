@@ -34,14 +34,20 @@ public sealed class TestGame : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>A loopback port nothing listens on now, for the tests' own little web servers.</summary>
+    static readonly HashSet<int> s_portsGiven = new();
+
+    /// <summary>A loopback port nothing listens on now and no other test of this run was given, for the tests' own
+    /// little web servers (tests run side by side, and a port just freed is often the next one handed out).</summary>
     public static int FreeLoopbackPort()
     {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        while (true)
+        {
+            var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            l.Start();
+            int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+            l.Stop();
+            lock (s_portsGiven) if (s_portsGiven.Add(port)) return port;
+        }
     }
 
     // Other tests' games log at the same time: a line is this game's when this game's code wrote it (or, while the
