@@ -176,4 +176,12 @@ public sealed class SignInProviderTests
         var map = ObjectSerialize.ToDictionary(note);
         Assert.Equal(["id", "ttl", "count"], map.Keys);
     }
+
+    [Theory]
+    [InlineData("https://x/?a=1&b=2", "a=1;b=2")]
+    [InlineData("https://x/?a=1&a=3&c=%20=x", "a=3;c=%20")]
+    [InlineData("https://x/?a=1?&?b", "a=1;b=")]
+    [InlineData("https://x/", "")]
+    public void Shared_link_parameters_split_at_ampersands_keep_the_last_key_and_stay_encoded(string url, string expected) =>
+        Assert.Equal(expected, string.Join(";", ShareUtils.GetParametersFromUrl(url).Select(p => p.Key + "=" + p.Value)));
 }
