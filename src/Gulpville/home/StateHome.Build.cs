@@ -24,6 +24,8 @@ public sealed partial class StateHome
     public CrownRushTab? crownRushTab;
     public ChestButton? levelChest;
     public ChestButton? starChest;
+    /// <summary>Flies a win's stars into the star chest on the next entry.</summary>
+    public StarAnimator? starAnimator;
     public CoinDisplayController? coinDisplay;
     /// <summary>Themes the play button by the next level's difficulty.</summary>
     public Session.LevelDifficultyRewardCtrl? levelDifficultyRewardCtrl;
@@ -55,6 +57,7 @@ public sealed partial class StateHome
         home.BuildTopBar(panel.Transform);
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
+        home.starAnimator = StarAnimator.Create(home.starChest);
         home.BuildPlayButton(panel.Transform);
         home.BuildMissionPassButton(panel);
         home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));

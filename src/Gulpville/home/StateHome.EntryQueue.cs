@@ -25,6 +25,9 @@ public sealed partial class StateHome
 
     public HomeEntryQueue EntryQueue => _queue ??= BuildQueue();
 
+    /// <summary>The stars the last win flies into the star chest on the next entry.</summary>
+    public void OnSetStarForHome(int stars) => starAnimator?.SetStarAmount(stars);
+
     /// <summary>The level screens' hand-over for the next entry: whether the level was won and the coins it brought.</summary>
     public void OnLevelEnded(bool won, int coinsEarned)
     {
@@ -72,6 +75,12 @@ public sealed partial class StateHome
     /// <summary>The chests' bars move on to what the win brought.</summary>
     async Task FillChestsAsync()
     {
+        if (starAnimator is { PendingStars: > 0 } stars)
+        {
+            await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
+            int display = GameData.GetCurrentDisplayLevel();
+            await stars.PlayAsync(GameData.GetMultiplierTagEffectAtLevel(display), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(display));
+        }
         RefreshChests();
         if (levelChest is { IsReady: true } || starChest is { IsReady: true })
         {

@@ -8,6 +8,9 @@ namespace Gulpville.Session;
 /// <summary>The win road: what a won level records, pays, reports and advances, in its fixed order, and the popup after it.</summary>
 public sealed partial class GameRefManager
 {
+    /// <summary>The animation speed the effects divide their durations by.</summary>
+    public const float speed = 1f;
+
     /// <summary>Stars of the last win, 1 to 3.</summary>
     public int NumOfStar { get; private set; }
 

@@ -148,6 +148,22 @@ public class HomeTests
     }
 
     [Fact]
+    public void A_win_s_stars_fly_into_the_star_chest_once_on_the_next_entry()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        GameData.IncreaseStarChestProgress(3);
+        h.Home.OnSetStarForHome(3);
+        h.Home.OnLevelEnded(won: true, coinsEarned: 0);
+        var run = h.Home.EntryQueue.RunAsync();
+        var effect = h.Home.starAnimator!.effect!;
+        Assert.True(h.Game.Host.StepUntil(() => effect.IsAnimating, 120), "the stars did not fly");
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 600));
+        Assert.Equal(3, effect.Landed);
+        Assert.Equal(0, h.Home.starAnimator.PendingStars);
+        Assert.Equal(3, h.Home.starChest!.Done);
+    }
+
+    [Fact]
     public void The_speed_up_runs_while_a_chest_reward_shows_and_gives_up_three_real_seconds_into_a_wait()
     {
         using var h = new HomeFixture(storedLevel: 4);

@@ -87,6 +87,7 @@ public sealed partial class StateCompliment : GamePopup
         {
             GameData.IncreaseStarChestProgress(stars);
             GameRefManager.ReportWinToEvents(storedLevel, stars, multiplier);
+            StateHome.instance?.OnSetStarForHome(stars);
         }
         GameData.SaveMultiplierTagEffectAtLevel(display, multiplier);
         GameData.SaveMultiplierTagEffectAtLevel_TagDifficulty(display, LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty);
