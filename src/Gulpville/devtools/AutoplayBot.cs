@@ -211,8 +211,14 @@ public sealed class AutoplayBot : Component
         {
             _homeShownFor += Time.UnscaledDeltaTime;
             if (_homeShownFor < 1.5f) return;
-            Log.Info("[AutoplayBot] pressing play at home");
-            play.OnClick.Invoke();
+            // A full chest is opened first, as a player would.
+            if (StateOpenChest.IsReady(false) && StateHome.instance.levelChest is { button: { } level }) { Log.Info("[AutoplayBot] opening the level chest"); level.OnClick.Invoke(); }
+            else if (StateOpenChest.IsReady(true) && StateHome.instance.starChest is { button: { } star }) { Log.Info("[AutoplayBot] opening the star chest"); star.OnClick.Invoke(); }
+            else
+            {
+                Log.Info("[AutoplayBot] pressing play at home");
+                play.OnClick.Invoke();
+            }
         }
         _homeShownFor = 0;
     }
@@ -255,6 +261,13 @@ public sealed class AutoplayBot : Component
                 break;
             case StateRating { CurrentState: ViewState.Shown, CloseButton: { } later }:
                 button = later;
+                break;
+            case StateOpenChest { CurrentState: ViewState.Shown, collectButton: { } collect }:
+                button = collect;
+                wait = 1.5f;
+                break;
+            case StateChestDetails { CurrentState: ViewState.Shown, closeButton: { } ok }:
+                button = ok;
                 break;
         }
         if (button is not null && button.IsInteractable() && ScreenShield.instance?.IsShieldActive() != true)

@@ -7,23 +7,29 @@ using Gulpville.Session;
 namespace Gulpville.DevTools;
 
 /// <summary>
-/// The win road's popups alone, over a plain sky: the pre-level popup (key 1) and the win popup with three stars
-/// (key 2, shown only: nothing is stored). It opens on the pre-level popup, or the win popup with "--level complete".
+/// The win road's popups alone, over a plain sky: the pre-level popup (key 1), the win popup with three stars (key 2),
+/// a level chest opening (key 3) and a chest's details (key 4); shown only: nothing is stored or granted. It opens on
+/// the pre-level popup, or with "--level complete", "--level chest" or "--level details" on the others.
 /// </summary>
 public sealed class LevelPopupsGalleryScene : Component
 {
-    [GameScene("level-popups", Description = "the pre-level popup (key 1) and the level complete popup (key 2; --level complete opens it first)")]
+    [GameScene("level-popups", Description = "the pre-level popup (key 1), the level complete popup (2), a chest opening (3) and a chest's details (4); --level complete|chest|details opens one first")]
     static void Build(Scene scene)
     {
         var backdrop = UiBuild.ScreenCanvas("Level Popups Gallery", 0);
         var sky = TemplatePageParts.Backdrop(backdrop.Transform, Palette.SkyTop);
         sky.GradientBottom = Palette.SkyBottom;
-        TemplatePageParts.Label("1 pre-level · 2 level complete", backdrop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1000, 80), 40, Palette.Ink);
+        TemplatePageParts.Label("1 pre-level · 2 level complete · 3 chest · 4 details", backdrop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1000, 80), 40, Palette.Ink);
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         _ = ScreenShield.instance;
         var gallery = backdrop.AddComponent<LevelPopupsGalleryScene>();
-        bool complete = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") == "complete";
-        gallery.Open(complete ? PopupID.Compliment : PopupID.PreBooster);
+        gallery.Open(LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") switch
+        {
+            "complete" => PopupID.Compliment,
+            "chest" => PopupID.OpenChest,
+            "details" => PopupID.ChestDetails,
+            _ => PopupID.PreBooster,
+        });
     }
 
     protected override void Update()
@@ -32,6 +38,8 @@ public sealed class LevelPopupsGalleryScene : Component
         {
             if (c == '1') Open(PopupID.PreBooster);
             else if (c == '2') Open(PopupID.Compliment);
+            else if (c == '3') Open(PopupID.OpenChest);
+            else if (c == '4') Open(PopupID.ChestDetails);
         }
     }
 
@@ -45,7 +53,15 @@ public sealed class LevelPopupsGalleryScene : Component
             OpenPreviewAsync(popups).Forget("[LevelPopupsGallery] the win popup");
             return;
         }
-        popups.LoadPopupAsync(id, true).Forget("[LevelPopupsGallery] opening " + id);
+        OpenShownAsync(popups, id).Forget("[LevelPopupsGallery] opening " + id);
+    }
+
+    static async Task OpenShownAsync(PopupManager popups, PopupID id)
+    {
+        if (!await popups.LoadPopupAsync(id, true)) return;
+        // The chest opens on a sample bundle without claiming anything.
+        if (id == PopupID.OpenChest) popups.GetPopup<StateOpenChest>(id)?.OnOpenReward(false, ChestRewards.LevelChest(2));
+        else if (id == PopupID.ChestDetails) popups.GetPopup<StateChestDetails>(id)?.Show(star: false);
     }
 
     static async Task OpenPreviewAsync(PopupManager popups)

@@ -58,6 +58,8 @@ public sealed partial class StateHome
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
         home.starAnimator = StarAnimator.Create(home.starChest);
+        home.levelChest.button?.OnClick.AddListener(() => home.OnChestClicked(star: false));
+        home.starChest.button?.OnClick.AddListener(() => home.OnChestClicked(star: true));
         home.BuildPlayButton(panel.Transform);
         home.BuildMissionPassButton(panel);
         home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));

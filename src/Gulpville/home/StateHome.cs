@@ -112,6 +112,15 @@ public sealed partial class StateHome : GameView<ViewID>
 
     bool _levelStarting;
 
+    /// <summary>A chest pressed: a full one opens, one still filling shows what it holds and how far it is.</summary>
+    public void OnChestClicked(bool star)
+    {
+        if (IsBusy || _playRequested || PopupManager.Existing is { PopupCount: > 0 }) return;
+        ButtonFeedback.PlayPress();
+        if (StateOpenChest.IsReady(star)) StateOpenChest.OpenAsync(star).Forget("[StateHome] opening the chest");
+        else StateChestDetails.ShowAsync(star).Forget("[StateHome] the chest details");
+    }
+
     /// <summary>The popup the play button opens: the lives shop without lives, the bonus level's welcome when one is due, else the pre-level popup.</summary>
     public static PopupID ChoosePlayPopup(int hearts, bool unlimitedLives, bool bonusDue) =>
         hearts <= 0 && !unlimitedLives ? PopupID.Lives

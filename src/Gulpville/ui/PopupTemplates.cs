@@ -24,6 +24,8 @@ public static class PopupTemplates
         ["StateRating"] = StateRating.Create,
         ["StatePrebooster"] = Session.StatePrebooster.Create,
         ["StateCompliment"] = Session.StateCompliment.Create,
+        ["StateOpenChest"] = StateOpenChest.Create,
+        ["StateChestDetails"] = StateChestDetails.Create,
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
         ["StateGameEventSystem"] = Events.StateGameEventSystem.Create,
         ["StateBuyBooster"] = Session.StateBuyBooster.Create,

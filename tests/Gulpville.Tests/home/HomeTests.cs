@@ -221,6 +221,53 @@ public class HomeTests
         Assert.Equal(pending, DovrelLibs.PiggyBankController.Coins);
     }
 
+    [Fact]
+    public void A_full_chest_opens_once_granting_its_rewards_and_one_still_filling_shows_its_details()
+    {
+        using var h = new HomeFixture(storedLevel: 12);
+        GameData.SetLastUnlockLevelChest(0); // twelve levels won since: past the ten the first chest wants
+        GameData.ResetLevelChestProgress();
+        int coins = GameData.GetCoin();
+        var expected = ChestRewards.LevelChest(1);
+        h.Home.RefreshChests();
+        Assert.True(h.Home.levelChest!.IsReady);
+
+        h.Home.levelChest.button!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.OpenChest), 300));
+        var open = h.Popups.GetPopup<StateOpenChest>(PopupID.OpenChest)!;
+        Assert.False(open.IsStarChest);
+        // Granted as it opened: the chest starts again from this level and its next tier.
+        Assert.Equal((coins + expected.Coin, 12, 2), (GameData.GetCoin(), GameData.GetLastUnlockLevelChest(), GameData.GetLevelChestRewardNext()));
+        Assert.Null(StateOpenChest.Claim(star: false)); // no second claim
+        open.collectButton!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0 && !h.Home.IsBusy, 600));
+        Assert.False(h.Home.levelChest.IsReady);
+        Assert.Equal(coins + expected.Coin, h.Home.coinDisplay!.Shown);
+
+        // A chest still filling: its details, how far it is, nothing granted.
+        h.Home.starChest!.button!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.ChestDetails), 300));
+        var details = h.Popups.GetPopup<StateChestDetails>(PopupID.ChestDetails)!;
+        Assert.True(details.IsStarChest);
+        Assert.StartsWith("0/20", details.progress!.Text, StringComparison.Ordinal);
+        Assert.Equal(coins + expected.Coin, GameData.GetCoin());
+    }
+
+    [Theory]
+    [InlineData("""{"levelChest":[{"Coin":10},{"Coin":20,"Magnet":2}],"starChest":{"Coin":50}}""", 3, 20, 50, false)] // tiers past the list take the last
+    [InlineData("""{"levelChest":[{"Coin":-5}],"starChest":{"Coin":50}}""", 1, 40, 100, true)]
+    [InlineData("""{"levelChest":[{"Coin":999999}],"starChest":{"Coin":50}}""", 1, 40, 100, true)]
+    [InlineData("""{"levelChest":[],"starChest":{"Coin":50}}""", 1, 40, 100, true)]
+    [InlineData("""not json""", 1, 40, 100, true)]
+    public void The_chest_table_is_read_defensively(string json, int tier, int levelCoins, int starCoins, bool refused)
+    {
+        using var game = GameTest.New();
+        var (levels, star) = ChestRewards.Parse(json);
+        Assert.Equal(levelCoins, levels[Math.Clamp(tier, 1, levels.Length) - 1].Coin);
+        Assert.Equal(starCoins, star.Coin);
+        Assert.Equal(refused, game.Errors.Any(e => e.Contains("refused", StringComparison.Ordinal)));
+    }
+
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
     sealed class HomeFixture : IDisposable
     {
