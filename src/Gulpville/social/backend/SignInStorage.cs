@@ -6,9 +6,9 @@ namespace Gulpville.Social.Backend;
 
 /// <summary>
 /// Where the device keeps its sign-in secrets: the guest device secrets and the provider tokens of the last sign-in.
-/// They go to the desktop's secret service when one answers (through its "secret-tool" client), else to an owner-only
-/// file of the data folder ("signin.json", written atomically; not encrypted). Reads look in both, so a secret kept
-/// before the secret service appeared is still found; removing clears both.
+/// In a window they go to the desktop's secret service when one answers (through its "secret-tool" client), else to
+/// an owner-only file of the data folder ("signin.json", written atomically; not encrypted). Reads look in both, so a
+/// secret kept before the secret service appeared is still found; removing clears both.
 /// </summary>
 public sealed class SignInStorage
 {
@@ -70,6 +70,8 @@ public sealed class SignInStorage
 
     static bool DetectSecretService()
     {
+        // A headless run (a test, a command) never touches the desktop's keyring: its secrets stay in its data folder.
+        if (GameRuntime.Current is not { IsHeadless: false }) return false;
         if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))) return false;
         var paths = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
         return paths.Any(p => File.Exists(System.IO.Path.Combine(p, "secret-tool")));
