@@ -224,17 +224,26 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>
-    /// A popup whose screen is not built yet is read for a second and closed with its button, as a player would: only
-    /// once it is fully shown and the shield lets touches through.
+    /// A popup in the way is read for a second and answered with a button, as a player would, only once it is fully
+    /// shown and the shield lets touches through: a screen not built yet is closed; a lost level is tried again
+    /// while lives are left, else the bot goes home; the lives shop and the pause popup are closed.
     /// </summary>
     void ClosePlaceholderPopup()
     {
-        if (PopupManager.Existing?.CurrentFrontPopup is PlaceholderPopup { CurrentState: ViewState.Shown, CloseButton: { } close }
-            && ScreenShield.instance?.IsShieldActive() != true && close.IsInteractable())
+        var answer = PopupManager.Existing?.CurrentFrontPopup switch
+        {
+            PlaceholderPopup { CurrentState: ViewState.Shown, CloseButton: { } close } => close,
+            StateFail { CurrentState: ViewState.Shown } fail => Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
+            StateMoreLives { CurrentState: ViewState.Shown } lives => lives.CloseButton,
+            StatePause { CurrentState: ViewState.Shown } pause => pause.ResumeButton,
+            _ => null,
+        };
+        if (answer is not null && ScreenShield.instance?.IsShieldActive() != true && answer.IsInteractable())
         {
             _popupShownFor += Time.UnscaledDeltaTime;
             if (_popupShownFor < 1f) return;
-            close.OnClick.Invoke();
+            Log.Info("[AutoplayBot] answering " + PopupManager.Existing!.CurrentFrontPopupId + " with " + answer.GameObject.Name);
+            answer.OnClick.Invoke();
         }
         _popupShownFor = 0;
     }

@@ -31,14 +31,44 @@ public sealed partial class StateHome
     public Session.LevelDifficultyRewardCtrl? levelDifficultyRewardCtrl;
     UIText? _livesCount, _livesTimer;
     RectTransform? _livesIcon;
-    int _shownHearts = -1, _shownSeconds = -2;
+    int _shownHearts = -1;
+    long _shownSeconds = -2;
     bool _shownUnlimited;
     Action? _onLanguageChanged;
+    bool _heartGrantsJoined;
 
     protected override void OnDestroy()
     {
         if (_onLanguageChanged is not null) LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
+        LeaveHeartGrants();
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Granted lives wait in the lives store until the flying heart reaches this counter, or until a purchase made in
+    /// a level is confirmed (no fly there).
+    /// </summary>
+    void JoinHeartGrants()
+    {
+        if (_heartGrantsJoined) return;
+        _heartGrantsJoined = true;
+        ResourcesAnimationController.OnHeartHitAnimTarget += ApplyHeartGrants;
+        DovrelLibs.PopupShopConfirm.OnCompleteClickInGameView += ApplyHeartGrants;
+    }
+
+    void LeaveHeartGrants()
+    {
+        if (!_heartGrantsJoined) return;
+        _heartGrantsJoined = false;
+        ResourcesAnimationController.OnHeartHitAnimTarget -= ApplyHeartGrants;
+        DovrelLibs.PopupShopConfirm.OnCompleteClickInGameView -= ApplyHeartGrants;
+    }
+
+    void ApplyHeartGrants()
+    {
+        Heart.ApplyHeartChanges();
+        Heart.ApplyUnlimitedHeartTimeChanges();
+        RefreshTopBar(force: true);
     }
 
     /// <summary>The home view on its own nested canvas, under the tab strip.</summary>
@@ -55,6 +85,7 @@ public sealed partial class StateHome
         home.moveablePanel = panel;
         BuildScene(panel.Transform);
         home.BuildTopBar(panel.Transform);
+        home.JoinHeartGrants();
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
         home.starAnimator = StarAnimator.Create(home.starChest);
@@ -140,6 +171,22 @@ public sealed partial class StateHome
         _livesCount = TemplatePageParts.Label("5", heart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130), 64, Color.White, outline: true);
         _livesTimer = TemplatePageParts.Label("", lives.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(280, 100), 50, TemplatePageParts.Ink);
         BuildSettingsButton(panel);
+        lives.RaycastTarget = true;
+        livesButton = lives.AddComponent<Button>();
+        livesButton.OnClick.AddListener(() =>
+        {
+            ButtonFeedback.PlayPress();
+            OnLivesClicked();
+        });
+    }
+
+    /// <summary>The lives counter opens the lives shop (not while something flies in or a popup is open).</summary>
+    public Button? livesButton;
+
+    public void OnLivesClicked()
+    {
+        if (IsBusy || PopupManager.Instance is not { } popups || popups.PopupCount > 0) return;
+        popups.LoadPopupAsync(PopupID.Lives, true).Forget("[StateHome] the lives popup");
     }
 
     /// <summary>The settings button between the counters: three bars on a round face; it opens the settings popup.</summary>
@@ -212,21 +259,19 @@ public sealed partial class StateHome
         int hearts = Heart.GetHeart();
         double minutes = Heart.GetUnLimitHeartTimeRemaining();
         bool unlimited = minutes > 0;
-        int seconds = unlimited ? (int)Math.Ceiling(minutes * 60) : -1;
+        bool full = hearts >= Heart.GetMaxHeartBaseOnMissionPassActivated();
+        long seconds = unlimited ? (long)Math.Ceiling(minutes * 60) : full ? -1 : Heart.SecondsToNextHeart();
         if (!force && hearts == _shownHearts && unlimited == _shownUnlimited && seconds == _shownSeconds) return;
         _shownHearts = hearts;
         _shownUnlimited = unlimited;
         _shownSeconds = seconds;
         if (_livesCount is not null) _livesCount.Text = unlimited ? "∞" : hearts.ToString(CultureInfo.InvariantCulture);
         if (_livesTimer is null) return;
-        if (unlimited) _livesTimer.Text = TimeText(seconds);
-        else if (hearts >= Heart.GetMaxHeartBaseOnMissionPassActivated()) _livesTimer.Text = LocalizationManager.Instance?.GetText("home_live_full") ?? "Full";
-        else _livesTimer.Text = hearts.ToString(CultureInfo.InvariantCulture) + "/" + Heart.GetMaxHeartBaseOnMissionPassActivated().ToString(CultureInfo.InvariantCulture);
+        _livesTimer.Text = seconds < 0 ? LocalizationManager.Instance?.GetText("home_live_full") ?? "Full" : Session.LivesBadge.LivesTimerText(seconds);
     }
 
-    static string TimeText(int seconds) => seconds >= 3600
-        ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60)
-        : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+    /// <summary>The counter's texts as shown (tests and tools).</summary>
+    public (string Count, string Timer) LivesShown => (_livesCount?.Text ?? "", _livesTimer?.Text ?? "");
 
     /// <summary>The chests' progress: levels won since the last level chest, stars gathered towards the star chest.</summary>
     public void RefreshChests()

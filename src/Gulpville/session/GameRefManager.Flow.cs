@@ -110,11 +110,24 @@ public sealed partial class GameRefManager
 
     void OnLevelEndedPlayOn(RuntimeLevelData level, LevelEndReason reason)
     {
-        if (!PlayOn) return;
+        // A quit or a restart goes on by itself (home, or the level again).
+        if (!PlayOn || reason is LevelEndReason.Quit or LevelEndReason.Restart) return;
         bool won = reason is LevelEndReason.Cleared or LevelEndReason.AllCollected;
         // A real win popup takes the player on from a won level by its own button.
         if (won && CompletePopupLeads()) return;
-        NextAsync(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected).Forget("next level");
+        if (!won && HasFailPopup()) ShowFailAsync().Forget("[GameRefManager] fail popup");
+        else NextAsync(won).Forget("next level");
+    }
+
+    /// <summary>The fail popup takes a lost level on (retry or home) when the popup stack has it.</summary>
+    static bool HasFailPopup() => PopupManager.Existing?.DynamicPopupConfigs?.GetGamePopup(PopupID.Fail) == StateFail.TemplateName;
+
+    /// <summary>The fail popup, once the popups of the loss (the out-of-box one) are closed.</summary>
+    async Task ShowFailAsync()
+    {
+        await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 }, DestroyCancellationToken);
+        if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play) return; // a retry already started
+        await (PopupManager.Instance?.LoadPopupAsync(PopupID.Fail, true) ?? Task.FromResult(false));
     }
 
     async Task NextAsync(bool won)

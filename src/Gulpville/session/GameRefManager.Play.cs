@@ -5,7 +5,7 @@ using Gulpville.Gameplay;
 namespace Gulpville.Session;
 
 /// <summary>How a level ended.</summary>
-public enum LevelEndReason { Cleared, AllCollected, TimeUp, Bomb, Quit, LoadFailed }
+public enum LevelEndReason { Cleared, AllCollected, TimeUp, Bomb, Quit, LoadFailed, Restart }
 
 public sealed partial class GameRefManager
 {
@@ -66,6 +66,8 @@ public sealed partial class GameRefManager
     {
         var previous = GamePlayStateManager.CurrentGamePlayState;
         GamePlayStateManager.ChangeGamePlayState(state);
+        if (state == GamePlayState.Play && previous != GamePlayState.Play) ArmLossFlags();
+        else if (state == GamePlayState.Null) DisarmLossFlags();
         if (previous == GamePlayState.Null && state == GamePlayState.Play)
         {
             AudioSystem.StopMusic(0);
@@ -175,27 +177,18 @@ public sealed partial class GameRefManager
         StopClock();
         if (CurrentLevelData is not { } level || _lostReported) return;
         _lostReported = true;
+        DisarmLossFlags(); // the life is taken here, not again at the next start
         TrackEnd(success: false, failReason);
+        SpendLevelLife(reason);
+        // What a loss resets: the crown rush, the streaks, and the first try of this level.
+        GameData.ClearCrownRushProgress();
         GameData.UpdateLoseAndWinStreakWhenLoseGame();
+        GameData.FirstTryFail();
         ReportLossToEvents();
         LevelEnded?.Invoke(level, reason);
     }
 
     bool _lostReported;
-
-    public void OnQuitGameplay()
-    {
-        OnChangeGameState(GamePlayState.Null);
-        ViewManager.ShowHomeView();
-    }
-
-    public void OnQuitBonusLevel()
-    {
-        GameEventLog.TrackEventBonusLevelQuit(CurrentDisplayLevel, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0);
-        _coinCollected = 0;
-        OnChangeGameState(GamePlayState.Null);
-        ViewManager.ShowHomeView();
-    }
 
     /// <summary>
     /// The skill segment reads its rules from remote configuration: a level started or won before the first fetch

@@ -1,76 +1,278 @@
 using System.Globalization;
+using Gulpville.Analytics;
 using Gulpville.Engine;
 
 namespace Gulpville;
 
 /// <summary>
-/// The lives store: the life count and the unlimited-lives expiry, with the buffers that hold granted lives until the
-/// reward fly animation lands. Here only what the reward grant and analytics need; the refill timer and the lives
-/// widget come with the level screens.
+/// The lives store: the life count with its refill of one life every <see cref="NextHeartTimeSpan"/> up to the
+/// maximum, the unlimited-lives expiry, and the buffers that hold granted lives until the reward fly lands. The
+/// refill is worked out whenever the count is read, against the trusted clock, so there is no timer to keep alive.
+/// The state of the running game sits on its runtime (<see cref="HeartState"/>); these are its doors.
 /// </summary>
 public static class Heart
 {
     public const int DefaultMaxHeart = 5;
-    const string HeartKey = "heart";
-    const string ExpiryKey = "UnlimitHeartExpiryDate";
-
     public const int MissionPassMaxHeart = 8;
+    public static readonly TimeSpan NextHeartTimeSpan = TimeSpan.FromMinutes(30);
 
-    /// <summary>The most lives a player can hold: more while the premium mission pass is active.</summary>
+    public const string HeartKey = "heart";
+    public const string GetHeartDateKey = "getHeartDate";
+    public const string ExpiryKey = "UnlimitHeartExpiryDate";
+    public const string HeartTempKey = "HeartTemp";
+    public const string UnlimitedTempKey = "UnlimitedHeartTemp";
+
+    static HeartState S => HeartState.Current;
+
+    /// <summary>The lives widgets may refresh themselves each frame; set once the loading screen has done its start-up checks.</summary>
+    public static bool AllowStart
+    {
+        get => S.AllowStart;
+        set => S.AllowStart = value;
+    }
+
+    /// <summary>The time lives are counted against: the trusted clock, so moving the device clock buys nothing.</summary>
+    public static DateTime Now => RealTimeManager.GetRealCurrentTime();
+
+    /// <summary>The most lives a player can hold: 8 while the premium mission pass is active, else 5.</summary>
     public static int GetMaxHeartBaseOnMissionPassActivated() =>
         Events.MissionPass.MissionPassGameEventDataManager.UserProgress is { isActivePass: true } ? MissionPassMaxHeart : DefaultMaxHeart;
 
-    public static int GetHeart() => Prefs.GetInt(HeartKey, DefaultMaxHeart);
+    public static bool isUnlimitHeartTime() => UnlimitHeartExpiryDate > Now;
 
-    /// <summary>Adds (or with a negative amount spends) lives, clamped to 0 and the maximum.</summary>
+    public static bool IsHeartFull => GetHeart() >= GetMaxHeartBaseOnMissionPassActivated() || isUnlimitHeartTime();
+
+    /// <summary>The count, refreshed: the stored count capped at the maximum, plus every life refilled since the refill time.</summary>
+    public static int GetHeart()
+    {
+        var s = S;
+        int max = GetMaxHeartBaseOnMissionPassActivated();
+        // A cached 0 stays: nothing but a refill or a grant brings it up, and both go through here.
+        if (s.HeartCount != 0) s.HeartCount = Math.Min(Prefs.GetInt(HeartKey, max), max);
+        int refilled = 0;
+        if (s.HeartCount < max)
+        {
+            var now = Now;
+            while (s.HeartCount < max && now - LastGetHeartDate > NextHeartTimeSpan)
+            {
+                // Each step keeps the remainder, so the timer goes on from the last refill.
+                LastGetHeartDate = LastGetHeartDate + NextHeartTimeSpan;
+                IncreaseHeart(1);
+                refilled++;
+            }
+        }
+        if (refilled > 0) HeartTrackingHelper.TrackHeartRefresh(refilled, GameData.GetCurrentDisplayLevel());
+        if (s.HeartCount < 0) s.HeartCount = 0;
+        return s.HeartCount;
+    }
+
+    /// <summary>Adds (or with a negative amount spends) lives, clamped to 0 and the maximum; a spent life counts for the lose streak.</summary>
     public static void IncreaseHeart(int amount)
     {
-        int count = GetHeart();
-        if (amount < 0)
-        {
-            if (!GameData.LostFirstHeart()) GameData.SetLostFirstHeart();
-            GameData.IncreaseLoseStreak();
-        }
+        var s = S;
         int max = GetMaxHeartBaseOnMissionPassActivated();
-        count = Math.Clamp(GameData.SaturatingAdd(count, amount), 0, max);
-        Prefs.SetInt(HeartKey, count);
-        if (count >= max) Prefs.DeleteKey("getHeartDate");
+        // Storage is the truth: a cloud pull or a grant may have written it since the cache was filled.
+        s.HeartCount = Prefs.GetInt(HeartKey, DefaultMaxHeart);
+        if (amount < 0 && !GameData.LostFirstHeart()) GameData.SetLostFirstHeart();
+        s.HeartCount = GameData.SaturatingAdd(s.HeartCount, amount);
+        if (amount < 0) GameData.IncreaseLoseStreak();
+        s.HeartCount = Math.Clamp(s.HeartCount, 0, max);
+        if (s.HeartCount == 0)
+        {
+            FirebaseAnalytics.Track("OutOfLives");
+            AppsFlyerAnalytics.Send("OutOfLives", []);
+        }
+        Prefs.SetInt(HeartKey, s.HeartCount);
+        if (s.HeartCount >= max)
+        {
+            Prefs.DeleteKey(GetHeartDateKey);
+            s.LastGetHeartDateNeedsLoad = true;
+        }
         Prefs.SaveSoon(); // a spent life must stay spent even when the game is killed right after
+    }
+
+    /// <summary>
+    /// The moment the next refill is counted from. Missing, it starts now (the first life just went); unreadable or
+    /// out of range, it is logged and starts now; in the future (a clock set back), it starts now. Each is stored.
+    /// </summary>
+    public static DateTime LastGetHeartDate
+    {
+        get
+        {
+            var s = S;
+            var now = Now;
+            if (s.LastGetHeartDateNeedsLoad)
+            {
+                s.LastGetHeartDateNeedsLoad = false;
+                var text = Prefs.GetString(GetHeartDateKey, "");
+                if (string.IsNullOrEmpty(text) || !GameData.TryReadLongText(GetHeartDateKey, "0", out var binary) || !GameData.TryFromBinary(binary, out var stored))
+                {
+                    if (!string.IsNullOrEmpty(text)) Log.Warning("[Heart] the stored refill time '" + text + "' is no date; the refill starts now");
+                    LastGetHeartDate = now;
+                }
+                else s.LastGetHeartDate = stored;
+            }
+            if (s.LastGetHeartDate.Ticks > now.Ticks) LastGetHeartDate = now;
+            return s.LastGetHeartDate;
+        }
+        set
+        {
+            S.LastGetHeartDate = value;
+            S.LastGetHeartDateNeedsLoad = false;
+            Prefs.SetString(GetHeartDateKey, GameData.LongText(value.ToBinary()));
+        }
+    }
+
+    /// <summary>Unlimited lives last while now is before this. Missing reads as the minimum date; unreadable, as now (rewritten).</summary>
+    public static DateTime UnlimitHeartExpiryDate
+    {
+        get
+        {
+            var s = S;
+            if (s.ExpiryNeedsLoad)
+            {
+                s.ExpiryNeedsLoad = false;
+                if (GameData.TryReadLongText(ExpiryKey, "0", out var binary) && GameData.TryFromBinary(binary, out var stored)) s.Expiry = stored;
+                else
+                {
+                    Log.Warning("[Heart] the stored unlimited-lives expiry is no date; unlimited lives end now");
+                    UnlimitHeartExpiryDate = Now;
+                }
+            }
+            return s.Expiry;
+        }
+        set
+        {
+            S.Expiry = value;
+            S.ExpiryNeedsLoad = false;
+            Prefs.SetString(ExpiryKey, GameData.LongText(value.ToBinary()));
+            Prefs.SaveSoon();
+        }
+    }
+
+    /// <summary>Extends unlimited lives from the later of their expiry and now.</summary>
+    public static void IncreaseUnlimitHeartTime(TimeSpan time)
+    {
+        var now = Now;
+        var expiry = UnlimitHeartExpiryDate;
+        UnlimitHeartExpiryDate = SafeAdd(expiry > now ? expiry : now, time);
+    }
+
+    /// <summary>Ends unlimited lives now and forgets unlimited time still waiting for its fly.</summary>
+    public static void ClearUnlimitHeartTime()
+    {
+        UnlimitHeartExpiryDate = Now;
+        S.UnlimitedTemp = TimeSpan.Zero;
+        Prefs.SetString(UnlimitedTempKey, TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Buffers lives until the flying heart reaches the lives counter.</summary>
     public static void IncreaseHeartTemp(int amount)
     {
         if (amount <= 0) return;
-        Prefs.SetInt("HeartTemp", GameData.SaturatingAdd(Prefs.GetInt("HeartTemp", 0), amount));
-    }
-
-    public static DateTime UnlimitHeartExpiryDate
-    {
-        get => GameData.TryReadLongText(ExpiryKey, "0", out var b) && GameData.TryFromBinary(b, out var d) ? d : DateTime.MinValue;
-        set { Prefs.SetString(ExpiryKey, GameData.LongText(value.ToBinary())); Prefs.SaveSoon(); }
-    }
-
-    /// <summary>Extends unlimited lives from the later of their expiry and now.</summary>
-    public static void IncreaseUnlimitHeartTime(TimeSpan time)
-    {
-        var now = DeviceClock.Now;
-        var expiry = UnlimitHeartExpiryDate;
-        UnlimitHeartExpiryDate = (expiry > now ? expiry : now) + time;
+        var s = S;
+        s.HeartTemp = GameData.SaturatingAdd(Prefs.GetInt(HeartTempKey, 0), amount);
+        Prefs.SetInt(HeartTempKey, s.HeartTemp);
+        Prefs.SaveSoon();
     }
 
     /// <summary>Buffers unlimited-lives time until the flying heart lands.</summary>
     public static void IncreaseUnlimitedHeartTimeTemp(TimeSpan time)
     {
-        var text = Prefs.GetString("UnlimitedHeartTemp", "0");
-        if (!TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out var buffered)) buffered = TimeSpan.Zero;
-        Prefs.SetString("UnlimitedHeartTemp", (buffered + time).ToString("c", CultureInfo.InvariantCulture));
+        var s = S;
+        s.UnlimitedTemp = StoredUnlimitedTemp() + time;
+        Prefs.SetString(UnlimitedTempKey, s.UnlimitedTemp.ToString("c", CultureInfo.InvariantCulture));
+        Prefs.SaveSoon();
     }
+
+    /// <summary>The buffered lives reach the count (the fly landed, or a purchase in a level was confirmed).</summary>
+    public static void ApplyHeartChanges()
+    {
+        int buffered = Math.Max(0, Prefs.GetInt(HeartTempKey, 0));
+        S.HeartTemp = 0;
+        Prefs.SetInt(HeartTempKey, 0);
+        IncreaseHeart(buffered);
+    }
+
+    /// <summary>The buffered unlimited time reaches the expiry.</summary>
+    public static void ApplyUnlimitedHeartTimeChanges()
+    {
+        var buffered = StoredUnlimitedTemp();
+        S.UnlimitedTemp = TimeSpan.Zero;
+        Prefs.SetString(UnlimitedTempKey, TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
+        if (buffered > TimeSpan.Zero) IncreaseUnlimitHeartTime(buffered);
+    }
+
+    /// <summary>
+    /// The widget's start: grants left in the buffers when the game last ended are applied now, and a fresh install
+    /// stores its five lives.
+    /// </summary>
+    public static void ApplyBuffersAtStart()
+    {
+        if (StoredUnlimitedTemp() > TimeSpan.Zero) ApplyUnlimitedHeartTimeChanges();
+        if (Prefs.GetInt(HeartTempKey, 0) > 0) ApplyHeartChanges();
+        if (!Prefs.HasKey(HeartKey)) Prefs.SetInt(HeartKey, DefaultMaxHeart);
+    }
+
+    /// <summary>Full lives and no unlimited time (the player's data deleted from this device).</summary>
+    public static void ResetToDefaultHeart()
+    {
+        int max = GetMaxHeartBaseOnMissionPassActivated();
+        S.HeartCount = max;
+        Prefs.SetInt(HeartKey, max);
+        UnlimitHeartExpiryDate = Now;
+    }
+
+    /// <summary>The count as a cloud pull has it.</summary>
+    public static void SetLive(int live)
+    {
+        S.HeartCount = Math.Max(0, live);
+        Prefs.SetInt(HeartKey, S.HeartCount);
+        Prefs.SaveSoon();
+    }
+
+    public static long GetUnlimitedHeartBinaryFormat() => GameData.TryReadLongText(ExpiryKey, "0", out var b) ? b : 0;
+
+    public static void SetUnlimitedBinaryFormat(long value) =>
+        UnlimitHeartExpiryDate = GameData.TryFromBinary(value, out var d) ? d : Now;
+
+    /// <summary>Whole seconds to the next life; 0 when full.</summary>
+    public static long SecondsToNextHeart()
+    {
+        if (GetHeart() >= GetMaxHeartBaseOnMissionPassActivated()) return 0;
+        var left = SafeAdd(LastGetHeartDate, NextHeartTimeSpan) - Now;
+        return Math.Max(0, (long)Math.Ceiling(left.TotalSeconds));
+    }
+
+    /// <summary>"FULL" at the maximum, else the time to the next life.</summary>
+    public static string TimeToNextHeart() =>
+        GetHeart() >= GetMaxHeartBaseOnMissionPassActivated() ? "FULL" : UtilHelper.ConvertTimer(SecondsToNextHeart(), false);
+
+    /// <summary>"00:00" without unlimited lives, else the unlimited time left.</summary>
+    public static string getUnilimitHeartTime() =>
+        isUnlimitHeartTime() ? UtilHelper.ConvertTimer((long)Math.Ceiling((UnlimitHeartExpiryDate - Now).TotalSeconds), false) : "00:00";
 
     /// <summary>Minutes of unlimited lives left, 0 when they are not unlimited.</summary>
     public static double GetUnLimitHeartTimeRemaining()
     {
-        var left = UnlimitHeartExpiryDate - DeviceClock.Now;
+        var left = UnlimitHeartExpiryDate - Now;
         return left > TimeSpan.Zero ? left.TotalMinutes : 0;
+    }
+
+    static TimeSpan StoredUnlimitedTemp()
+    {
+        var text = Prefs.GetString(UnlimitedTempKey, "0");
+        if (TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out var buffered) && buffered >= TimeSpan.Zero) return buffered;
+        Log.Warning("[Heart] the stored unlimited-lives grant '" + text + "' is no time span; it counts as none");
+        Prefs.SetString(UnlimitedTempKey, TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
+        return TimeSpan.Zero;
+    }
+
+    /// <summary>A date moved by a span, held at the ends of the calendar rather than thrown past them.</summary>
+    static DateTime SafeAdd(DateTime date, TimeSpan by)
+    {
+        if (by > TimeSpan.Zero && date.Ticks > DateTime.MaxValue.Ticks - by.Ticks) return new DateTime(DateTime.MaxValue.Ticks, date.Kind);
+        if (by < TimeSpan.Zero && date.Ticks < -by.Ticks) return new DateTime(0, date.Kind);
+        return date.Add(by);
     }
 }

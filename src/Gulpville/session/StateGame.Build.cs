@@ -28,6 +28,8 @@ public sealed partial class StateGame
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
         canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        // Only the pause button and the tap layer take presses; everything else lets them through to the joystick.
+        canvasRt.AddComponent<GraphicRaycaster>();
         var screen = canvasRt.AddComponent<StateGame>();
         var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
         safe.AddComponent<SafeAreaFitter>();
@@ -50,6 +52,7 @@ public sealed partial class StateGame
         {
             var card = Node("Card " + i, cards.Transform, 0, 0, 180, 170);
             var panel = card.AddComponent<RoundedPanel>();
+            panel.RaycastTarget = false;
             panel.CornerRadius = 34;
             panel.Color = Cream;
             panel.BorderWidth = 5;
@@ -76,6 +79,7 @@ public sealed partial class StateGame
         screen.BuildBoosterBar(safe, bar);
         screen._hint = Label(safe.Transform, "Drag to move the hole", 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
         screen.BuildFlights(safe, info);
+        screen.BuildPauseAndCovers(canvasRt, bar.Transform);
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         return screen;
     }

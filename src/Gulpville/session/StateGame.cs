@@ -55,5 +55,6 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         }
         if (_hint is not null) _hint.GameObject.SetActive(!LevelController.IsGamePlayActive && !session.isComplete && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause);
         RefreshCards(session.cardController);
+        RefreshPauseButton(session);
     }
 }

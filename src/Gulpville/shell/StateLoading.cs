@@ -77,8 +77,12 @@ public sealed class StateLoading : GamePopup
         }
     }
 
-    /// <summary>A run left in the background during a level that could lose progress costs its life now, and counts as a loss.</summary>
-    static void TakeLossesOfABackgroundQuit()
+    /// <summary>
+    /// A run left in the background during a level that could lose progress costs its life now (never in a bonus
+    /// level or with unlimited lives: that flag was not written then), and counts as a loss: the crown rush and the
+    /// streaks reset and the quit is reported. Then the lives' waiting grants are applied and the lives widgets may run.
+    /// </summary>
+    internal static void TakeLossesOfABackgroundQuit()
     {
         if (GameData.IsPossibleLoseHeart())
         {
@@ -88,10 +92,16 @@ public sealed class StateLoading : GamePopup
         }
         if (GameData.IsQuitFromTaskManager())
         {
+            GameData.ClearCrownRushProgress();
             GameData.UpdateLoseAndWinStreakWhenLoseGame();
             GameData.ClearQuitFromTaskManager();
+            Analytics.HeartTrackingHelper.TrackTerminate(1, GameData.GetCurrentDisplayLevel(), Heart.isUnlimitHeartTime());
             Log.Info("[StateLoading] the last run was left during a level: counted as a loss");
         }
+        Prefs.SaveSoon();
+        Heart.ApplyBuffersAtStart();
+        Heart.AllowStart = true;
+        GameRefManager.instance?.OnStartUpChecksDone();
     }
 
     protected override void Update()

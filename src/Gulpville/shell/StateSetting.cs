@@ -114,8 +114,8 @@ public sealed partial class StateSetting : GamePopup
     /// <summary>Tells the listeners of <see cref="OnClose"/>; the other popups that share the event call this when they close.</summary>
     public static void RaiseOnClose() => RunState.Current.OnClose?.Invoke();
 
-    /// <summary>The lives a team member may hold from donations: 8 while a premium mission pass is active, else 5. The mission pass is not in the game yet.</summary>
-    public static int MaxDonate => Heart.DefaultMaxHeart;
+    /// <summary>The lives a player may hold: 8 while a premium mission pass is active, else 5.</summary>
+    public static int MaxDonate => Heart.GetMaxHeartBaseOnMissionPassActivated();
 
     /// <summary>The score the leaderboards show: the display level, whatever the board.</summary>
     public static int LeaderboardScore(string leaderboardID) => GameData.GetCurrentDisplayLevel();

@@ -19,7 +19,7 @@ public enum PopupID
     Special = 13,
     OutOfBox = 14,
     CrownRushDetails = 15,
-    /// <summary>Asked for by the pause popup; no screen serves it.</summary>
+    /// <summary>The restart confirmation asked for by the pause popup.</summary>
     Restart = 16,
     Loading = 17,
     Shop = 18,

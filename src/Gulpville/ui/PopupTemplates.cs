@@ -29,6 +29,11 @@ public static class PopupTemplates
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
         ["StateGameEventSystem"] = Events.StateGameEventSystem.Create,
         ["StateBuyBooster"] = Session.StateBuyBooster.Create,
+        ["StatePause"] = Session.StatePause.Create,
+        ["StateQuit"] = Session.StateQuit.Create,
+        ["StateRestart"] = Session.StateRestart.Create,
+        [Session.StateFail.TemplateName] = Session.StateFail.Create,
+        ["StateMoreLives"] = Session.StateMoreLives.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

@@ -109,7 +109,7 @@ public class LevelPlayTests
     }
 
     [Fact]
-    public void A_lost_level_shows_its_popup_and_goes_home_only_once_the_player_has_closed_it()
+    public void A_lost_level_costs_its_life_and_the_fail_popup_follows_its_popup_and_takes_the_player_home()
     {
         using var w = new LevelWorldFixture();
         w.Session.PlayOn = true;
@@ -119,19 +119,27 @@ public class LevelPlayTests
         int starts = 0;
         w.Session.LevelStarted += _ => starts++;
         w.Touch();
+        Assert.True(w.StepUntil(() => Heart.AllowStart, 300)); // the start-up checks have read the last run's flags
+        Assert.True(GameData.IsPossibleLoseHeart()); // a level in play would cost its life if the game were killed now
         w.Level.TriggerableProps.Single().EatenCoroutine();
         var popups = PopupManager.Instance!;
         Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.OutOfBox), 400));
+        Assert.Equal(Heart.DefaultMaxHeart - 1, Heart.GetHeart());
+        Assert.False(GameData.IsPossibleLoseHeart()); // taken once, not again at the next start
+        Assert.Equal(0, GameData.GetFirstTryCurrentLevel());
         var outOfBox = popups.GetPopup<PlaceholderPopup>(PopupID.OutOfBox)!;
-        Assert.True(outOfBox.IsFullyVisible);
         w.Step(120);
-        Assert.False(StateHome.instance!.isHome);
+        Assert.False(popups.IsPopupActive(PopupID.Fail));
 
         outOfBox.CloseButton!.OnClick.Invoke();
+        Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.Fail), 600));
+        Assert.False(StateHome.instance!.isHome);
+        popups.GetPopup<StateFail>(PopupID.Fail)!.CloseButton!.OnClick.Invoke();
         Assert.True(w.StepUntil(() => StateHome.instance is { isHome: true }, 600));
         Assert.Equal(0, popups.PopupCount);
         Assert.Equal(0, starts);
         Assert.Equal(3, GameData.GetCurrentLevel());
+        Assert.Equal(Heart.DefaultMaxHeart - 1, Heart.GetHeart());
     }
 
     [Fact]

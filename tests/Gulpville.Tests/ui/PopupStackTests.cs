@@ -70,13 +70,13 @@ public class PopupStackTests
     public void Clicks_are_refused_during_the_popup_punch_and_taken_once_it_ends()
     {
         using var f = new PopupFixture();
-        var open = f.Popups.LoadPopupAsync(Pause, true);
+        var open = f.Popups.LoadPopupAsync(FbGroupInvite, true);
         f.Game.Step(2);
-        var popup = f.Popups.GetPopup<PlaceholderPopup>(Pause)!;
+        var popup = f.Popups.GetPopup<PlaceholderPopup>(FbGroupInvite)!;
         var close = popup.CloseButton!.GetComponent<RectTransform>()!;
         f.Tap(close);
         Assert.False(open.IsCompleted);
-        Assert.Equal([Pause], f.StackIds);
+        Assert.Equal([FbGroupInvite], f.StackIds);
 
         f.Run(open);
         f.Game.Step();
@@ -100,6 +100,7 @@ public class PopupStackTests
         Assert.Equal((1, 0), (first, second));
         // Closing what is not open, or what no popup serves, is refused; a popup with no template cannot be had.
         Assert.False(f.Close(Pause));
+        f.Popups.UseDynamicPopupConfigs(DynamicPopupConfigs.From([(Pause, PopupTemplates.Placeholder)]));
         Assert.False(f.Close(Restart));
         Assert.False(f.Open(Restart));
         Assert.Contains(f.Game.Errors, e => e.Contains("[PopupManager]") && e.Contains("Restart") && e.Contains("not found"));

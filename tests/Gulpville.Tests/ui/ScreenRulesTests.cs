@@ -105,8 +105,7 @@ public class ScreenRulesTests
         {
             var shipped = DynamicPopupConfigs.Load()!;
             Assert.Equal(PopupTemplates.Placeholder, shipped.GetGamePopup(TimeUp));
-            Assert.Null(shipped.GetGamePopup(Restart));
-            Assert.All(Enum.GetValues<PopupID>().Where(id => id != Restart), id => Assert.NotNull(shipped.GetGamePopup(id)));
+            Assert.All(Enum.GetValues<PopupID>(), id => Assert.NotNull(shipped.GetGamePopup(id)));
         }
 
         using var game = new Engine.Tests.TestGame();

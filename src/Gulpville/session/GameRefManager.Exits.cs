@@ -1,0 +1,126 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+public sealed partial class GameRefManager
+{
+    /// <summary>Whether the level being played is a bonus level (no life is ever at stake in one).</summary>
+    public bool IsBonusLevelPlaying => CurrentLevelData?.GameMode == GameModeType.Bonus;
+
+    /// <summary>
+    /// A lost level costs its life, unless lives are unlimited or it is a bonus level; the use is reported either way
+    /// (marked as timed while lives are unlimited).
+    /// </summary>
+    void SpendLevelLife(LevelEndReason reason)
+    {
+        if (IsBonusLevelPlaying) return;
+        int display = CurrentDisplayLevel;
+        bool unlimited = Heart.isUnlimitHeartTime();
+        if (!unlimited) Heart.IncreaseHeart(-1);
+        switch (reason)
+        {
+            case LevelEndReason.Quit:
+                HeartTrackingHelper.TrackQuit(1, display, unlimited);
+                break;
+            case LevelEndReason.Restart:
+                HeartTrackingHelper.TrackRestart(1, display, unlimited);
+                break;
+            default:
+                bool bomb = reason == LevelEndReason.Bomb;
+                ItemIDSource? source = unlimited ? (bomb ? ItemIDSource.Obstacle : ItemIDSource.TimeUp) : null;
+                HeartTrackingHelper.TrackUse(1, bomb ? ItemIDSink.Obstacle : ItemIDSink.TimeUp, source, display, unlimited);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The player confirmed leaving the level: it counts as lost (its life, the crown rush, the streaks, the first
+    /// try), then the mode's quit takes the player home. Once per level.
+    /// </summary>
+    public void QuitLevel()
+    {
+        if (CurrentLevelData is null || _lostReported || isComplete) return;
+        _awaitingContinue = false;
+        EndLost(LevelEndReason.Quit, "quit");
+        PopupManager.Existing?.CloseAllPopupsImmediately();
+        if (LevelController.GameMode is { } mode) mode.OnQuitLevel();
+        else OnQuitGameplay();
+    }
+
+    /// <summary>The normal modes' quit: the level is put away and the player goes home, without the home's reward animations.</summary>
+    public void OnQuitGameplay()
+    {
+        if (StateHome.instance is { } home) home.NeedAnimate = false;
+        OnChangeGameState(GamePlayState.Null);
+        _touchEnabled = false;
+        GoHome();
+        OnGameToHome();
+    }
+
+    /// <summary>The bonus mode's quit: its events, and the coins picked up are not paid.</summary>
+    public void OnQuitBonusLevel()
+    {
+        if (CurrentLevelData is not null)
+        {
+            int hole = PlayerBehavior.Player?.ShowingEnergyLevel ?? 0;
+            GameEventLog.TrackEventBonusLevelQuit(CurrentDisplayLevel, GetPlayingTime(), RemainingTime, _coinCollected, hole);
+            GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, TotalTime, GetPlayingTime(), RemainingTime, _coinCollected, hole, false);
+        }
+        _coinCollected = 0;
+        if (StateHome.instance is { } home) home.NeedAnimate = false;
+        OnChangeGameState(GamePlayState.Null);
+        _touchEnabled = false;
+        GoHome();
+        OnGameToHome();
+    }
+
+    void GoHome()
+    {
+        if (ReturnHome is { } home) home().Forget("[GameRefManager] going home");
+        else ViewManager.ShowHomeView();
+    }
+
+    /// <summary>The board's clean-up on the way home: the goal cards and the level's extra props go.</summary>
+    public void OnGameToHome()
+    {
+        cardController.ClearDataAndStopAnimations();
+        ClearDraggableObjectsAndRelatedEffects();
+    }
+
+    /// <summary>The level's extra props go and the power-ups end their effects (also before a retry).</summary>
+    public void ClearDraggableObjectsAndRelatedEffects() => RaiseClearGameplayData();
+
+    /// <summary>
+    /// The retry of a lost level: with a life left (or unlimited lives) the restart interstitial, then the level
+    /// again; false without a life, when the caller offers lives instead.
+    /// </summary>
+    public bool RetryWhenLivesAllow()
+    {
+        if (!Heart.isUnlimitHeartTime() && Heart.GetHeart() <= 0) return false;
+        Ads.AdsManager.ShowInterstitial(RetryLevel, "iv_restart_level", true, false);
+        return true;
+    }
+
+    /// <summary>The pause popup's restart, confirmed: the level is given up (its life goes), then the fail popup's retry.</summary>
+    public void RestartFromPause()
+    {
+        if (CurrentLevelData is null || _lostReported || isComplete) return;
+        EndLost(LevelEndReason.Restart, "restart");
+        if (RetryWhenLivesAllow()) return;
+        PopupManager.Existing?.CloseAllPopupsImmediately();
+        PopupManager.Instance?.LoadPopupAsync(PopupID.Fail, true).Forget("[GameRefManager] fail popup");
+    }
+
+    /// <summary>
+    /// The fail popup's retry: every popup closes and the same level starts again without the cover. The life was
+    /// taken when the level was lost.
+    /// </summary>
+    public void RetryLevel()
+    {
+        PopupManager.Existing?.CloseAllPopupsImmediately();
+        ClearDraggableObjectsAndRelatedEffects();
+        PlayStoredLevelAsync(restart: true).Forget("[GameRefManager] retrying the level");
+    }
+}

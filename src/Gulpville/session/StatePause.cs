@@ -1,0 +1,99 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The pause popup of a normal level: the sound, music and vibration switches, and resume, restart or quit. The
+/// level stays held until the popup is closed with resume.
+/// </summary>
+public sealed class StatePause : GamePopup
+{
+    static readonly Vector2 CardSize = new(820, 1120);
+
+    (RoundedPanel Face, UIText Text) _sound, _music, _vibrate;
+
+    public Button? ResumeButton { get; private set; }
+    public Button? RestartButton { get; private set; }
+    public Button? QuitButton { get; private set; }
+
+    public static GamePopup Create(PopupID id, Transform parent)
+    {
+        var (popup, card) = PopupFrame.Create<StatePause>(id, parent, CardSize, "Pause Popup");
+        PopupFrame.Label(card, "Paused", 440, 92, TemplatePageParts.Ink);
+        popup._sound = popup.Switch(card, "Sound", -250, popup.OnSoundClicked);
+        popup._music = popup.Switch(card, "Music", 0, popup.OnMusicClicked);
+        popup._vibrate = popup.Switch(card, "Vibration", 250, popup.OnVibrateClicked);
+        popup.ResumeButton = PopupFrame.Button(card, "Resume", new Vector2(0, -40), new Vector2(520, 140), TemplatePageParts.Green, popup.OnCloseClicked);
+        popup.RestartButton = PopupFrame.Button(card, "Restart", new Vector2(0, -220), new Vector2(520, 130), TemplatePageParts.Gold, popup.OnRestartClicked);
+        popup.QuitButton = PopupFrame.Button(card, "Quit level", new Vector2(0, -390), new Vector2(520, 130), TemplatePageParts.Pink, popup.OnQuitClicked);
+        return popup;
+    }
+
+    (RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float x, Action onClick)
+    {
+        var button = PopupFrame.Button(card, "On", new Vector2(x, 210), new Vector2(200, 130), TemplatePageParts.Green, onClick);
+        var label = PopupFrame.Label(card, caption, 300, 44, TemplatePageParts.Violet, 240);
+        label.RectTransform.AnchoredPosition = new Vector2(x, 300);
+        return (button.GetComponent<RoundedPanel>()!, button.GameObject.GetComponentInChildren<UIText>()!);
+    }
+
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        Refresh();
+        return base.OnEnterAsync(isAnim);
+    }
+
+    /// <summary>Resume: the popup closes and play goes on.</summary>
+    public void OnCloseClicked()
+    {
+        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[StatePause] closing");
+        GameRefManager.instance?.OnResume(true);
+    }
+
+    /// <summary>Closing with the back key resumes as well: a closed pause popup never leaves the level held.</summary>
+    public override void OnKeyBack()
+    {
+        if (PopupManager.Existing?.CurrentFrontPopup == this) OnCloseClicked();
+    }
+
+    public void OnSoundClicked()
+    {
+        GameData.SetIsSound(!GameData.GetIsSound());
+        Refresh();
+    }
+
+    public void OnMusicClicked()
+    {
+        GameData.SetIsMusic(!GameData.GetIsMusic());
+        if (GameData.GetIsMusic()) AudioSystem.ResumeMusic();
+        else AudioSystem.PauseMusic();
+        Refresh();
+    }
+
+    public void OnVibrateClicked()
+    {
+        GameData.SetIsViBrate(!GameData.GetIsVibrate());
+        Refresh();
+    }
+
+    public void OnRestartClicked() => PopupManager.Existing?.LoadPopupAsync(PopupID.Restart, true).Forget("[StatePause] restart");
+
+    public void OnQuitClicked() => PopupManager.Existing?.LoadPopupAsync(PopupID.Quit, true).Forget("[StatePause] quit");
+
+    void Refresh()
+    {
+        Show(_sound, GameData.GetIsSound());
+        Show(_music, GameData.GetIsMusic());
+        Show(_vibrate, GameData.GetIsVibrate());
+    }
+
+    static void Show((RoundedPanel Face, UIText Text) toggle, bool on)
+    {
+        if (toggle.Face is null) return;
+        toggle.Face.Color = on ? TemplatePageParts.Green : TemplatePageParts.Grey;
+        toggle.Text.Text = on ? "On" : "Off";
+    }
+}
