@@ -72,7 +72,7 @@ public static class Heart
         var s = S;
         int max = GetMaxHeartBaseOnMissionPassActivated();
         // Storage is the truth: a cloud pull or a grant may have written it since the cache was filled.
-        s.HeartCount = Prefs.GetInt(HeartKey, DefaultMaxHeart);
+        s.HeartCount = Prefs.GetInt(HeartKey, max);
         if (amount < 0 && !GameData.LostFirstHeart()) GameData.SetLostFirstHeart();
         s.HeartCount = GameData.SaturatingAdd(s.HeartCount, amount);
         if (amount < 0) GameData.IncreaseLoseStreak();
@@ -91,6 +91,9 @@ public static class Heart
         Prefs.SaveSoon(); // a spent life must stay spent even when the game is killed right after
     }
 
+    /// <summary>A refill time before this year is damage (it would hand out every life at once), not a time the game wrote.</summary>
+    const int EarliestRefillYear = 2000;
+
     /// <summary>
     /// The moment the next refill is counted from. Missing, it starts now (the first life just went); unreadable or
     /// out of range, it is logged and starts now; in the future (a clock set back), it starts now. Each is stored.
@@ -105,7 +108,8 @@ public static class Heart
             {
                 s.LastGetHeartDateNeedsLoad = false;
                 var text = Prefs.GetString(GetHeartDateKey, "");
-                if (string.IsNullOrEmpty(text) || !GameData.TryReadLongText(GetHeartDateKey, "0", out var binary) || !GameData.TryFromBinary(binary, out var stored))
+                if (string.IsNullOrEmpty(text) || !GameData.TryReadLongText(GetHeartDateKey, "0", out var binary) || !GameData.TryFromBinary(binary, out var stored)
+                    || stored.Year < EarliestRefillYear)
                 {
                     if (!string.IsNullOrEmpty(text)) Log.Warning("[Heart] the stored refill time '" + text + "' is no date; the refill starts now");
                     LastGetHeartDate = now;

@@ -19,6 +19,7 @@ public sealed class StateFail : GamePopup
 
     UIText? _title, _buttonTxt;
     public LivesBadge? Lives { get; private set; }
+    public string TitleText => _title?.Text ?? "";
     public Button? TryAgainButton { get; private set; }
     public Button? CloseButton { get; private set; }
 

@@ -73,7 +73,6 @@ public sealed class StateMoreLives : GamePopup
         currentHeart = Heart.GetHeart();
         ShowCount();
         UpdateUI();
-        if (currentHeart == 0 && _refillQuantity is not null) _refillQuantity.Text = "0";
         var enter = base.OnEnterAsync(isAnim);
         HeartBeatEffect();
         CheckClaimLive();
@@ -97,7 +96,8 @@ public sealed class StateMoreLives : GamePopup
         coinGetMoreLives = some ? PriceOneLife : PriceFullRefill;
         liveToAdd = some ? 1 : Heart.GetMaxHeartBaseOnMissionPassActivated();
         if (_refillCoins is not null) _refillCoins.Text = coinGetMoreLives.ToString("#,0", CultureInfo.InvariantCulture) + " coins";
-        if (_refillQuantity is not null) _refillQuantity.Text = some ? currentHeart.ToString(CultureInfo.InvariantCulture) : "+" + liveToAdd.ToString(CultureInfo.InvariantCulture);
+        // The label beside the price says what the coins buy.
+        if (_refillQuantity is not null) _refillQuantity.Text = "+" + liveToAdd.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()

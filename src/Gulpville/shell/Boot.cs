@@ -39,6 +39,7 @@ public static class Boot
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);
+        DevTools.LivesTools.Configure(options);
         ScaleWithIpad.UseLaunchOptions(runtime, options);
         DevTools.StoreDemo.Configure(options);
         if (!openScene) return;

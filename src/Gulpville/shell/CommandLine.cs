@@ -35,6 +35,7 @@ public static class CommandLine
         new("dpi", "N", "dots per inch of the display, for the tablet test (default: the monitor's)"),
         new("safe-area", "L,R,T,B", "fake a notched screen: pixels cut from the left, right, top and bottom"),
         new("background-at", "S:D", "send the app to the background after S seconds and back D seconds later (as minimising and restoring the window does)"),
+        new("open-popup", "NAME[:S]", "open a popup (Pause, Fail, Lives, Quit, ...) after S seconds (3); in a development build (GULPVILLE_DEV=1) key t moves the clock 30 minutes on and key l spends a life"),
         new("content-dir", "DIR", "read the game's content from DIR"),
         new("level", "ID", "the level a preview or command works on"),
         new("index", "N", "the level index a levels command works on"),
