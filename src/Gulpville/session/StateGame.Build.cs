@@ -28,8 +28,6 @@ public sealed partial class StateGame
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
         canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
-        // Only the pause button and the tap layer take presses; everything else lets them through to the joystick.
-        canvasRt.AddComponent<GraphicRaycaster>();
         var screen = canvasRt.AddComponent<StateGame>();
         var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
         safe.AddComponent<SafeAreaFitter>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 
@@ -15,15 +14,14 @@ public sealed partial class StateGame
     RoundedPanel? _pauseFace;
     GameObject? _tapToContinue;
     ClickRelay? _tapRelay;
-    Image? _blackScreenCover;
 
     public Button? PauseButton => _pauseButton;
     public bool IsTapToContinueShown => _tapToContinue is { ActiveSelf: true };
-    public bool IsBlackScreenShown => _blackScreenCover is { GameObject.ActiveSelf: true };
 
     void BuildPauseAndCovers(RectTransform canvas, Transform bar)
     {
-        _pauseFace = UiBuild.Pill(bar, "Pause Button", 880, 5, 120, 120, new Color(0.45f, 0.38f, 0.62f));
+        // Above the coin counter, clear of the booster buttons.
+        _pauseFace = UiBuild.Pill(bar, "Pause Button", 0, -150, 120, 120, new Color(0.45f, 0.38f, 0.62f));
         _pauseFace.BorderWidth = 6;
         _pauseFace.BorderColor = Color.White;
         UiBuild.Pill(_pauseFace.Transform, "Bar Left", 38, 32, 16, 56, Color.White, 6, raycastTarget: false);
@@ -35,14 +33,7 @@ public sealed partial class StateGame
             OnPauseClicked();
         });
 
-        // The dark cover sits under the tap layer; both over the whole screen, off until asked for.
-        var black = RectTransform.Create("Black Screen Cover", canvas.Transform);
-        black.Stretch();
-        _blackScreenCover = black.AddComponent<Image>();
-        _blackScreenCover.Color = new Color(0, 0, 0, 0);
-        _blackScreenCover.RaycastTarget = false;
-        black.GameObject.SetActive(false);
-
+        // Over the whole screen, off until a tap is asked for.
         var tap = RectTransform.Create("Tap To Continue", canvas.Transform);
         tap.Stretch();
         var catcher = tap.AddComponent<Image>();
@@ -64,14 +55,6 @@ public sealed partial class StateGame
         var id = LevelController.GameMode?.GetPausePopupID() ?? PopupID.Pause;
         PopupManager.Instance?.LoadPopupAsync(id, true).Forget("[StateGame] pause");
         session.OnPause();
-    }
-
-    /// <summary>Pausing for the booster buttons: false when refused, else the level is held.</summary>
-    public bool OnPause()
-    {
-        if (GameRefManager.instance is not { } session || session.isSpawning || session.disablePause) return false;
-        session.OnPause();
-        return true;
     }
 
     static bool CanPause(GameRefManager session) =>
@@ -107,26 +90,5 @@ public sealed partial class StateGame
         _tapToContinue.Transform.SetAsLastSibling();
         _tapRelay.Clicked = null;
         _tapToContinue.SetActive(false);
-    }
-
-    /// <summary>The dark cover for a booster's or a tutorial's focus: fades in to <paramref name="activeFadeValue"/>, or out and off.</summary>
-    public void SetActiveBlackScreen(bool isActive, float activeFadeValue, float duration, Ease ease, float delay)
-    {
-        if (_blackScreenCover is not { } cover) return;
-        cover.DOKill();
-        if (isActive)
-        {
-            cover.Transform.LocalScale = Vector3.One;
-            cover.GameObject.SetActive(true);
-            cover.Enabled = true;
-            cover.DOFade(activeFadeValue, duration).SetEase(ease).SetDelay(delay);
-            return;
-        }
-        cover.DOFade(0, duration).SetEase(ease).SetDelay(delay).OnComplete(() =>
-        {
-            cover.Enabled = false;
-            cover.GameObject.SetActive(false);
-            cover.Transform.LocalScale = Vector3.Zero;
-        });
     }
 }
