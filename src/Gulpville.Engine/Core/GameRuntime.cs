@@ -107,6 +107,13 @@ public sealed partial class GameRuntime : IDisposable
     public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
     public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
     public T? GetSystem<T>() where T : class, IFrameSystem { foreach (var s in _systems) if (s is T t) return t; return null; }
+    /// <summary>The runtime's system of that type, made and added on first use.</summary>
+    public T GetOrAddSystem<T>(Func<GameRuntime, T> make) where T : class, IFrameSystem
+    {
+        var system = GetSystem<T>();
+        if (system is null) AddSystem(system = make(this));
+        return system;
+    }
 
     /// <summary>Raised each physics step before the FixedUpdate callbacks (physics reads game forces after them).</summary>
     public event Action? BeforeFixedStep;

@@ -9,32 +9,16 @@ namespace Gulpville.Social.Backend;
 /// player's team is the user record's "guild". Reads are cached; the cache is emptied whenever another account signs
 /// in. Every answer runs once on the main thread.
 /// </summary>
-public sealed class GuildManager : IFrameSystem
+public sealed class GuildManager : CachedSocialService
 {
-    readonly GameRuntime _runtime;
-    readonly AccountCache _cache;
-
-    GuildManager(GameRuntime runtime)
-    {
-        _runtime = runtime;
-        _cache = new AccountCache(runtime);
-    }
+    GuildManager(GameRuntime runtime) : base(runtime) { }
 
     /// <summary>The service of the running game.</summary>
     public static GuildManager instance => Of(GameRuntime.Require());
 
-    public static GuildManager Of(GameRuntime runtime)
-    {
-        var m = runtime.GetSystem<GuildManager>();
-        if (m is null) runtime.AddSystem(m = new GuildManager(runtime));
-        return m;
-    }
-
-    public CachingManager Caching => _cache.Caching;
+    public static GuildManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new GuildManager(r));
 
     static GuildHub Hub => GuildHub.Current;
-
-    CachingManager Cache() => _cache.ForCurrentAccount();
 
     static Dictionary<string, object?>? Record => UserManager.Instance.CurrentUser;
 
@@ -237,6 +221,6 @@ public sealed class GuildManager : IFrameSystem
     void Request(string function, Dictionary<string, object?> parameters, Func<GuildCallback?> hub)
     {
         Cache();
-        CloudFunctionManager.Of(_runtime).Call(function, parameters, null, answer => hub()?.Invoke(!answer.Success, answer.Exception, answer.Result));
+        CloudFunctionManager.Of(Runtime).Call(function, parameters, null, answer => hub()?.Invoke(!answer.Success, answer.Exception, answer.Result));
     }
 }

@@ -8,34 +8,18 @@ namespace Gulpville.Social.Backend;
 /// the cache is emptied whenever another account signs in, so no player sees another's ranks. Every answer runs once
 /// on the main thread.
 /// </summary>
-public sealed class LeaderboardManager : IFrameSystem
+public sealed class LeaderboardManager : CachedSocialService
 {
     public const string HistoryTopItems = "TopItems";
 
-    readonly GameRuntime _runtime;
-    readonly AccountCache _cache;
-
-    LeaderboardManager(GameRuntime runtime)
-    {
-        _runtime = runtime;
-        _cache = new AccountCache(runtime);
-    }
+    LeaderboardManager(GameRuntime runtime) : base(runtime) { }
 
     /// <summary>The service of the running game.</summary>
     public static LeaderboardManager instance => Of(GameRuntime.Require());
 
-    public static LeaderboardManager Of(GameRuntime runtime)
-    {
-        var m = runtime.GetSystem<LeaderboardManager>();
-        if (m is null) runtime.AddSystem(m = new LeaderboardManager(runtime));
-        return m;
-    }
-
-    public CachingManager Caching => _cache.Caching;
+    public static LeaderboardManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new LeaderboardManager(r));
 
     LeaderboardHub Hub => LeaderboardHub.Current;
-
-    CachingManager Cache() => _cache.ForCurrentAccount();
 
     static AggregateException Error(string message) => new(message);
 
@@ -85,7 +69,7 @@ public sealed class LeaderboardManager : IFrameSystem
         parameters["value"] = value;
         if (!string.IsNullOrEmpty(filterValue)) parameters["filterValue"] = filterValue;
         var cache = Cache();
-        CloudFunctionManager.Of(_runtime).Call(CloudFunction.PUSH_LEADERBOARD, parameters, null, answer =>
+        CloudFunctionManager.Of(Runtime).Call(CloudFunction.PUSH_LEADERBOARD, parameters, null, answer =>
         {
             // The player's next look at a board shows the new value, not an answer from before the push.
             if (answer.Success) cache.Clear();
@@ -113,7 +97,7 @@ public sealed class LeaderboardManager : IFrameSystem
     }
 
     void CallRanks(string function, Dictionary<string, object?> parameters, LeaderboardCallback? callback) =>
-        CloudFunctionManager.Of(_runtime).Call(function, parameters, Cache(), answer =>
+        CloudFunctionManager.Of(Runtime).Call(function, parameters, Cache(), answer =>
             callback?.Invoke(!answer.Success, answer.Exception, parameters, answer.Result));
 
     /// <summary>
@@ -123,7 +107,7 @@ public sealed class LeaderboardManager : IFrameSystem
     public void GetTopRanks(string leaderboardId, string? filter, LeaderboardCallback? callback)
     {
         var parameters = new Dictionary<string, object?>(StringComparer.Ordinal) { ["leaderboardId"] = leaderboardId, ["filterValue"] = filter };
-        CloudFunctionManager.Of(_runtime).Call(CloudFunction.GET_TOP_RANKS, parameters, Cache(), answer =>
+        CloudFunctionManager.Of(Runtime).Call(CloudFunction.GET_TOP_RANKS, parameters, Cache(), answer =>
             callback?.Invoke(!answer.Success, answer.Exception, parameters, new Dictionary<string, object?>(StringComparer.Ordinal)
             {
                 ["leaderboardId"] = leaderboardId, ["filterBy"] = filter, ["topRanks"] = answer.Result,
