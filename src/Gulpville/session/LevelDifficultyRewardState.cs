@@ -3,13 +3,16 @@ using Gulpville.Engine;
 namespace Gulpville.Session;
 
 /// <summary>
-/// The reward multiplier of the next hard level and its tag look, kept per running game: the pre-level and fail
-/// popups set it, the level's end and the win popup read it.
+/// The hard-level tables and the reward multiplier of the next hard level with its tag look, kept per running game:
+/// remote configuration fills the tables, the pre-level and fail popups set the multiplier, the level's end and the
+/// win popup read it.
 /// </summary>
 internal sealed class LevelDifficultyRewardState : IFrameSystem
 {
     public int WinHardLevelReward = 1;
     public int WinHardLevelReward_TagDifficulty;
+    public readonly List<HardLevelLabelData> Labels = new();
+    public readonly List<HardLevelRewardData> Rewards = new();
 
     public static LevelDifficultyRewardState Of(GameRuntime runtime)
     {

@@ -72,8 +72,10 @@ public sealed partial class StateGame
         var bar = Node("Booster Bar", safe.Transform, 40, 1700, 1000, 130);
         screen._boosterBar = bar.AddComponent<CanvasGroup>();
         var coinPill = Pill(bar.Transform, "Coins", 0, 25, 260, 80, Cream);
-        Pill(coinPill.Transform, "Coin", 12, 10, 60, 60, Gold);
+        screen._coinIcon = Pill(coinPill.Transform, "Coin", 12, 10, 60, 60, Gold);
         screen._coins = Label(coinPill.Transform, "0", 80, 0, 170, 80, 46, Ink, HorizontalAlignment.Center);
+        screen._coinGroup = coinPill.AddComponent<CanvasGroup>();
+        screen._coinGroup.Alpha = 0;
         screen.BuildBoosterBar(safe, bar);
         screen._hint = Label(safe.Transform, "Drag to move the hole", 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
         screen.BuildFlights(safe, info);

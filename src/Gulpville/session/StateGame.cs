@@ -50,8 +50,10 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         }
         if (inGameCoinCollectedUI.Count != _shownCoins && _coins is not null)
         {
+            int previous = _shownCoins;
             _shownCoins = inGameCoinCollectedUI.Count;
             _coins.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
+            OnCoinCountChanged(previous, _shownCoins);
         }
         if (_hint is not null) _hint.GameObject.SetActive(!LevelController.IsGamePlayActive && !session.isComplete && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause);
         RefreshCards(session.cardController);

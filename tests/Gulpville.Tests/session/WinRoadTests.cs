@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -159,6 +160,53 @@ public class WinRoadTests
         ctrl.preBoosterMultiplyText = RectTransform.Create("Text", label.Transform).AddComponent<UIText>();
         ctrl.preFirstTryBadge = RectTransform.Create("Badge", label.Transform).GameObject;
         return label;
+    }
+
+    [Theory]
+    [InlineData(24, true, 1, 2, 2, true)] // a new crown: the bar moves from one to two
+    [InlineData(24, true, 2, 2, 2, true)]
+    [InlineData(19, true, 1, 2, 0, false)] // below its level the basket stays away
+    [InlineData(24, false, 1, 2, 0, false)] // the crown rush switched off
+    public void The_crown_rush_basket_fills_from_the_crowns_held_before_the_level(int storedLevel, bool crownRush, int before, int now, int shown, bool visible)
+    {
+        using var game = GameTest.New();
+        GameData.ForceUpdateLevel(storedLevel);
+        FirebaseRemoteConfigMgr.CRUFOEnable = crownRush;
+        Prefs.SetInt("prevCrownLevel", before);
+        Prefs.SetInt("crownLevel", now);
+        var canvas = RectTransform.Create("Card", null);
+        var basket = ShoppingBasketCompleteLevel.Create(canvas.Transform, Vector2.Zero);
+        basket.SetupData(true);
+        Assert.Equal(visible, basket.GameObject.ActiveSelf);
+        if (!visible) return;
+        Assert.Equal(before, basket.Shown);
+        basket.OnPlayAnimation(true);
+        game.Host.StepSeconds(basket.animTime + 0.5f);
+        Assert.Equal(shown, basket.Shown);
+        Assert.Equal(before != now, basket.auraBackLight!.GameObject.ActiveSelf);
+        basket.OnResetShoppingBasketAnim();
+        Assert.False(basket.auraBackLight.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_in_level_coin_counter_waits_for_the_first_coin_then_fades_in()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(9);
+        w.Load(LevelWorldFixture.Plan("Coins", 60, GameModeType.Normal, ["traffic_cone"], [LevelWorldFixture.At("traffic_cone", 5, 5)],
+            [LevelWorldFixture.Special("coin", 9, -9), LevelWorldFixture.Special("coin", -9, -9)]));
+        w.Touch();
+        w.Step(5);
+        var hud = StateGame.instance!;
+        Assert.False(hud.CoinCounterShown);
+        var coins = w.Level.TriggerableProps.Where(p => p.PropType == PropType.Coin).ToList();
+        coins[0].EatenCoroutine();
+        Assert.True(w.StepUntil(() => hud.inGameCoinCollectedUI.Count > 0, 120));
+        w.Step(60);
+        Assert.True(hud.CoinCounterShown);
+        coins[1].EatenCoroutine();
+        w.Step(10);
+        Assert.True(hud.CoinCounterShown);
     }
 
     [Theory]

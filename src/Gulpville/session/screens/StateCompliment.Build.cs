@@ -9,32 +9,33 @@ namespace Gulpville.Session;
 /// <summary>The win popup laid out in code: the title, three stars over their empty places, the time left, the coins, continue.</summary>
 public sealed partial class StateCompliment
 {
-    static readonly Vector2 CardSize = new(900, 1080);
+    static readonly Vector2 CardSize = new(900, 1200);
     static readonly Color EmptyStar = Color.FromBytes(0xD9, 0xD0, 0xE6);
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateCompliment>(id, parent, CardSize, "Compliment Popup");
-        var title = PopupFrame.Label(card, Text("complete_title"), 430, 88, TemplatePageParts.Violet, 860);
+        var title = PopupFrame.Label(card, Text("complete_title"), 500, 88, TemplatePageParts.Violet, 860);
         title.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         popup.effects = BuildStars(card);
-        PopupFrame.Label(card, Text("complete_time_left"), -20, 44, TemplatePageParts.Grey);
-        popup.time = PopupFrame.Label(card, "0:00", -90, 90, TemplatePageParts.Ink);
-        var coins = TemplatePageParts.Panel("Coins", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(360, 100), TemplatePageParts.Cream, 50);
+        PopupFrame.Label(card, Text("complete_time_left"), 70, 44, TemplatePageParts.Grey);
+        popup.time = PopupFrame.Label(card, "0:00", 0, 90, TemplatePageParts.Ink);
+        var coins = TemplatePageParts.Panel("Coins", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(360, 100), TemplatePageParts.Cream, 50);
         coins.BorderWidth = 4;
         coins.BorderColor = TemplatePageParts.Gold;
         var coin = TemplatePageParts.Panel("Coin", coins.Transform, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(80, 80), TemplatePageParts.Gold);
         coin.BorderWidth = 5;
         coin.BorderColor = Color.White;
         popup.coinsText = TemplatePageParts.Label("0", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(240, 90), 64, TemplatePageParts.Ink);
-        popup.buttonContinue = PopupFrame.Button(card, Text("complete_button_continue"), new Vector2(0, -380), new Vector2(560, 160), TemplatePageParts.Green, popup.OnHomeClicked);
+        popup.shoppingBasket = ShoppingBasketCompleteLevel.Create(card.Transform, new Vector2(0, -280));
+        popup.buttonContinue = PopupFrame.Button(card, Text("complete_button_continue"), new Vector2(0, -450), new Vector2(560, 150), TemplatePageParts.Green, popup.OnHomeClicked);
         return popup;
     }
 
     /// <summary>Three stars, the middle one higher and bigger, each over the empty star it fills.</summary>
     static ComplementStarHolder BuildStars(RoundedPanel card)
     {
-        var holder = TemplatePageParts.Node("Stars", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(700, 300)).AddComponent<ComplementStarHolder>();
+        var holder = TemplatePageParts.Node("Stars", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 280), new Vector2(700, 300)).AddComponent<ComplementStarHolder>();
         var stars = new RoundedPanel[3];
         var glows = new RoundedPanel[3];
         (float X, float Y, float Size)[] places = [(-230, -20, 170), (0, 30, 220), (230, -20, 170)];

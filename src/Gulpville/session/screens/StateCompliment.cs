@@ -27,6 +27,8 @@ public sealed partial class StateCompliment : GamePopup
     public UIText? time;
     public UIText? coinsText;
     public ComplementStarHolder? effects;
+    /// <summary>The crown-rush basket, shown from its level on.</summary>
+    public ShoppingBasketCompleteLevel? shoppingBasket;
     int _levelCompletedCount;
     Routine? _starRoutine, _timeRoutine;
 
@@ -55,7 +57,8 @@ public sealed partial class StateCompliment : GamePopup
         int coins = isPreview ? preview.Coins : session?.CoinCollected ?? 0;
         if (coinsText is not null) coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
         if (!isPreview) StoreWinProgress(stars);
-        _starRoutine = StartCoroutine(C_AnimateStars(stars, null));
+        shoppingBasket?.SetupData(true);
+        _starRoutine = StartCoroutine(C_AnimateStars(stars, () => shoppingBasket?.OnPlayAnimation(true)));
         _timeRoutine = StartCoroutine(CAnimateTime(isPreview ? preview.Seconds : session?.RemainingTime ?? 0));
         return Task.CompletedTask;
     }
@@ -63,6 +66,7 @@ public sealed partial class StateCompliment : GamePopup
     public override async Task OnExitAsync(bool isAnim)
     {
         StopRoutines();
+        shoppingBasket?.OnResetShoppingBasketAnim();
         await base.OnExitAsync(false);
     }
 

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Session;
+
+/// <summary>The coin counter: hidden until the first coin, which fades it in; every later coin punches its icon.</summary>
+public sealed partial class StateGame
+{
+    public const float CoinIconRestScale = 1f, CoinFadeSeconds = 0.7f;
+    // A small squash of the icon at its rest size (a punch of 0.035 across and -0.025 up on an icon at 0.45).
+    static readonly Vector3 CoinPunch = new Vector3(0.035f, -0.025f, 0) / 0.45f;
+    RoundedPanel? _coinIcon;
+    CanvasGroup? _coinGroup;
+
+    /// <summary>True while the counter shows (a coin was counted this level).</summary>
+    public bool CoinCounterShown => _coinGroup is { Alpha: > 0 };
+
+    void OnCoinCountChanged(int previous, int count)
+    {
+        if (_coinGroup is null || _coinIcon is null) return;
+        var icon = _coinIcon.Transform;
+        if (count < 1)
+        {
+            _coinGroup.DOKill();
+            _coinGroup.Alpha = 0;
+            return;
+        }
+        icon.DOKill();
+        if (previous >= 1)
+        {
+            icon.LocalScale = Vector3.One * CoinIconRestScale;
+            icon.DOPunchScale(CoinPunch, 0.3f, 1, 1).SetEase(Ease.InQuad).SetUpdate(true);
+            return;
+        }
+        _coinGroup.DOFade(1, CoinFadeSeconds).SetUpdate(true);
+    }
+}
