@@ -48,18 +48,6 @@ public sealed partial class StatePrebooster : GamePopup
     /// <summary>Whether the crown rush shows live here: switched on and the level reached.</summary>
     public static bool HasCrownRush(int displayLevel) => FirebaseRemoteConfigMgr.CRUFOEnable && displayLevel >= FirebaseRemoteConfigMgr.LevelCRUFO;
 
-    /// <summary>The title's level: at least two digits (07, 123).</summary>
-    public static string LevelTitle(string format, int displayLevel)
-    {
-        var number = displayLevel.ToString("D2", CultureInfo.InvariantCulture);
-        try { return string.Format(CultureInfo.InvariantCulture, format, number); }
-        catch (FormatException)
-        {
-            Log.Error($"[StatePrebooster] the title '{format}' is not a format with one value");
-            return number;
-        }
-    }
-
     public override Task OnEnterAsync(bool isAnim)
     {
         if (!_isInitialized) InitializeUIStructure();
@@ -71,7 +59,8 @@ public sealed partial class StatePrebooster : GamePopup
         UpdateDynamicUI(hasCrownRush);
         EnterLives();
         SetButtons(true);
-        if (levelText is not null) levelText.Text = LevelTitle(Text("home_button_play_level"), display);
+        // At least two digits, as on the home play button (07, 123).
+        if (levelText is not null) levelText.Text = HomeUIRefBase.LevelCaption(Text("home_button_play_level"), display);
         RunState.Current.OnStateEnter?.Invoke();
         levelDifficultyRewardCtrl?.UpdateMultiplyLabel(true).Forget("[StatePrebooster] the multiplier label");
         OnShowTutorPopup(hasCrownRush);
