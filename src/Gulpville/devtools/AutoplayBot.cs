@@ -242,7 +242,7 @@ public sealed class AutoplayBot : Component
         {
             _popupShownFor += Time.UnscaledDeltaTime;
             if (_popupShownFor < 1f) return;
-            Log.Info("[AutoplayBot] answering " + PopupManager.Existing!.CurrentFrontPopupId + " with " + answer.GameObject.Name);
+            Log.Info("[AutoplayBot] answering " + PopupManager.Existing!.CurrentFrontPopupId + " with " + answer.GameObject.GetComponentInChildren<Engine.UI.UIText>()?.Text);
             answer.OnClick.Invoke();
         }
         _popupShownFor = 0;

@@ -3,7 +3,7 @@ using Gulpville.Engine;
 namespace Gulpville;
 
 /// <summary>The lives store's cache of one running game: what was read from storage, and what must be read again.</summary>
-internal sealed class HeartState : IFrameSystem
+internal sealed class HeartState
 {
     /// <summary>-1 until the count is first read.</summary>
     public int HeartCount = -1;
@@ -15,16 +15,5 @@ internal sealed class HeartState : IFrameSystem
     public DateTime Expiry;
     public bool ExpiryNeedsLoad = true;
 
-    public static HeartState Current => Of(GameRuntime.Require());
-
-    public static HeartState Of(GameRuntime runtime)
-    {
-        var s = runtime.GetSystem<HeartState>();
-        if (s is null)
-        {
-            s = new HeartState();
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static HeartState Current => GameRuntime.CurrentState<HeartState>();
 }

@@ -61,21 +61,19 @@ public sealed class StatePause : GamePopup
 
     public void OnSoundClicked()
     {
-        GameData.SetIsSound(!GameData.GetIsSound());
+        StateSetting.ToggleSound();
         Refresh();
     }
 
     public void OnMusicClicked()
     {
-        GameData.SetIsMusic(!GameData.GetIsMusic());
-        if (GameData.GetIsMusic()) AudioSystem.ResumeMusic();
-        else AudioSystem.PauseMusic();
+        StateSetting.ToggleMusic();
         Refresh();
     }
 
     public void OnVibrateClicked()
     {
-        GameData.SetIsViBrate(!GameData.GetIsVibrate());
+        StateSetting.ToggleVibrate();
         Refresh();
     }
 

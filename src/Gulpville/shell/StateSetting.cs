@@ -78,25 +78,38 @@ public sealed partial class StateSetting : GamePopup
 
     public void OnSoundClicked()
     {
-        // Effects check the switch as they start.
-        GameData.SetIsSound(!GameData.GetIsSound());
+        ToggleSound();
         Refresh();
     }
 
-    /// <summary>Flips the music switch, then resumes the music when it is now on, else pauses it.</summary>
     public void OnMusicClicked()
     {
-        GameData.SetIsMusic(!GameData.GetIsMusic());
-        if (GameData.GetIsMusic()) AudioSystem.ResumeMusic();
-        else AudioSystem.PauseMusic();
+        ToggleMusic();
         Refresh();
     }
 
     public void OnVibrateClicked()
     {
+        ToggleVibrate();
+        Refresh();
+    }
+
+    /// <summary>Flips the sound switch; effects check it as they start. Shared with the pause popup.</summary>
+    public static void ToggleSound() => GameData.SetIsSound(!GameData.GetIsSound());
+
+    /// <summary>Flips the music switch, then resumes the music when it is now on, else pauses it.</summary>
+    public static void ToggleMusic()
+    {
+        GameData.SetIsMusic(!GameData.GetIsMusic());
+        if (GameData.GetIsMusic()) AudioSystem.ResumeMusic();
+        else AudioSystem.PauseMusic();
+    }
+
+    /// <summary>Flips the vibration switch; turned on, it is felt once.</summary>
+    public static void ToggleVibrate()
+    {
         GameData.SetIsViBrate(!GameData.GetIsVibrate());
         if (GameData.GetIsVibrate()) VibrateManager.instance.Haptic(HapticPreset.Selection);
-        Refresh();
     }
 
     public void OnLanguageClicked(string languageKey)
