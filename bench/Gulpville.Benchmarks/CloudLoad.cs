@@ -52,7 +52,7 @@ public static class CloudLoad
         try { Directory.Delete(dir, true); } catch (IOException) { }
         result.Print();
         if (Arg(args, "--report") is { } file) File.WriteAllText(file, result.Json());
-        return result.Problems.Count == 0 ? 0 : 1;
+        return result.Problems.IsEmpty ? 0 : 1;
     }
 
     sealed class Player(CloudClient client) : IDisposable

@@ -78,7 +78,7 @@ public class PhysicsStepBenchmarks
         for (int i = 0; i < 200; i++) _bare.Step(Step, false);
     }
 
-    static RigidBodyShape Ground(World world, float y)
+    static BoxShape Ground(World world, float y)
     {
         var ground = world.CreateRigidBody();
         var shape = new BoxShape(400, 1, 400);

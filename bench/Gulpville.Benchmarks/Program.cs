@@ -20,8 +20,11 @@ public static class Program
             case "steady": return SteadyPlayBenchmark.Run(rest);
             case "startup": return StartupBenchmark.Run(rest);
             case StartupBenchmark.BareWindowCommand: return StartupBenchmark.BareWindow();
+            // The load runs are the whole process; nothing else waits on this thread.
+#pragma warning disable RS0030
             case "cloud-load": return CloudLoad.RunAsync(rest).GetAwaiter().GetResult();
             case "boards": return BoardQueries.RunAsync(rest).GetAwaiter().GetResult();
+#pragma warning restore RS0030
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -6,9 +6,9 @@ public class SceneTests
 {
     static void Register(SceneManager scenes)
     {
-        scenes.Register(0, "splash", _ => new GameObject("splash logo"));
-        scenes.Register(2, "main", _ => new GameObject("main root"));
-        scenes.Register(3, "level", _ => { new GameObject("level root"); new GameObject("level light"); });
+        scenes.Register(0, "splash", scene => { _ = new GameObject("splash logo"); });
+        scenes.Register(2, "main", scene => { _ = new GameObject("main root"); });
+        scenes.Register(3, "level", scene => { _ = new GameObject("level root"); _ = new GameObject("level light"); });
     }
 
     [Fact]

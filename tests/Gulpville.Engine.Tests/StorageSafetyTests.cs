@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Gulpville.Engine;
 
@@ -195,7 +196,7 @@ public class StorageSafetyTests
             Assert.NotNull(first);
             Assert.Null(DataFolderLock.TryTake(dir, out var problem));
             Assert.Contains("already running", problem);
-            Assert.Contains(Environment.ProcessId.ToString(), problem);
+            Assert.Contains(Environment.ProcessId.ToString(CultureInfo.InvariantCulture), problem);
         }
         using var again = DataFolderLock.TryTake(dir, out _);
         Assert.NotNull(again);

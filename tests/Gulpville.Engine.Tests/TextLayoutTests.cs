@@ -227,9 +227,9 @@ public sealed class TextLayoutTests
     {
         var set = CodepointSet.FromTexts(["<color=#FFD61F>穴</color> 안녕", null, "<sprite name=\"코인\">ごくっ", "穴"]);
         Assert.Equal(set.OrderBy(c => c).Distinct(), set);
-        foreach (var c in "穴안녕ごくっ") Assert.Contains((int)c, set);
-        Assert.DoesNotContain((int)'코', set);
-        Assert.DoesNotContain((int)'\n', set);
+        foreach (var c in "穴안녕ごくっ") Assert.Contains(c, set);
+        Assert.DoesNotContain('코', set);
+        Assert.DoesNotContain('\n', set);
         Assert.True(CodepointSet.Basic.All(set.Contains));
     }
 }

@@ -117,7 +117,7 @@ public class TimeAndRoutineTests
 
     sealed class Failing : Component
     {
-        public IEnumerator Go() { yield return null; throw new InvalidOperationException("routine broke"); }
+        public static IEnumerator Go() { yield return null; throw new InvalidOperationException("routine broke"); }
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class TimeAndRoutineTests
     {
         using var game = new TestGame();
         var f = new GameObject("f").AddComponent<Failing>();
-        var routine = f.StartCoroutine(f.Go());
+        var routine = f.StartCoroutine(Failing.Go());
         game.Step(3);
         Assert.True(routine.IsFinished);
         Assert.Contains(game.Errors, e => e.Contains("[Failing] routine on 'f' failed") && e.Contains("routine broke"));

@@ -56,7 +56,7 @@ public sealed class UITextTests
         Assert.Null(FontAsset.Load("Fonts/NoFile"));
         Assert.Null(FontAsset.Load("Fonts/Junk"));
         Assert.Null(FontAsset.Load("Fonts/Absent"));
-        Assert.Equal(4, game.Errors.Count(e => e.StartsWith("[FontAsset]")));
+        Assert.Equal(4, game.Errors.Count(e => e.StartsWith("[FontAsset]", StringComparison.Ordinal)));
 
         // A text without any font lays out empty rather than failing.
         var layout = TextLayoutEngine.Layout("Gulp", new TextSettings(), 100, 100);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Text.Json;
 using Gulpville.Engine;
@@ -58,7 +59,7 @@ public class DataSafetyProcessTests
 
         public void Signal(string name)
         {
-            using var kill = Process.Start("kill", ["-" + name, P.Id.ToString()]);
+            using var kill = Process.Start("kill", ["-" + name, P.Id.ToString(CultureInfo.InvariantCulture)]);
             kill.WaitForExit();
         }
 
@@ -119,7 +120,7 @@ public class DataSafetyProcessTests
         {
             Assert.Equal(2, second.Exit());
             Assert.Contains("already running", second.Errors);
-            Assert.Contains(first.P.Id.ToString(), second.Errors);
+            Assert.Contains(first.P.Id.ToString(CultureInfo.InvariantCulture), second.Errors);
         }
 
         // Right after a win the quit signal ends the game normally, with everything won kept.
@@ -217,7 +218,7 @@ public class DataSafetyProcessTests
         using var game = new Game(["--headless", "--frames", "5", .. args.Select(a => a.Replace("FILE", file))], env: env, cwd: cwd);
         Assert.Equal(2, game.Exit());
         var lines = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length == 1 && lines[0].StartsWith("gulpville: ") && lines[0].Contains(expected), what + ": " + game.Errors);
+        Assert.True(lines.Length == 1 && lines[0].StartsWith("gulpville: ", StringComparison.Ordinal) && lines[0].Contains(expected), what + ": " + game.Errors);
         Assert.Equal(["afile"], Directory.GetFileSystemEntries(cwd).Select(Path.GetFileName)); // nothing made here
         Directory.Delete(cwd, recursive: true);
     }

@@ -9,6 +9,8 @@ namespace Gulpville.Tools.ContentTool;
 /// </summary>
 public static class ContentWriter
 {
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     public const string LevelFolder = "Levels";
     public const string TableFolder = "Configs";
     public const string VariantFolder = "Configs/LevelTables";
@@ -107,7 +109,7 @@ public static class ContentWriter
             foreach (var (k, v) in JsonSerializer.Deserialize<Dictionary<string, string>>(existing) ?? new())
                 if (!Ours(v)) merged[k] = v;
         foreach (var (k, v) in ours) merged[k] = v;
-        return JsonSerializer.Serialize(merged, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        return JsonSerializer.Serialize(merged, s_indented) + "\n";
     }
 
     static bool Ours(string path) => path.StartsWith(LevelFolder + "/", StringComparison.Ordinal) || path.StartsWith(VariantFolder + "/", StringComparison.Ordinal);

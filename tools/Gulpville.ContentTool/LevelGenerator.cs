@@ -93,7 +93,7 @@ public sealed class LevelGenerator
         return false;
     }
 
-    bool PlaceAnywhere(Random rng, string id, float r, float halfW, float halfD, List<(Vector2, float)> placed, List<PropPlacement> props, float yaw)
+    static bool PlaceAnywhere(Random rng, string id, float r, float halfW, float halfD, List<(Vector2, float)> placed, List<PropPlacement> props, float yaw)
     {
         if (FreeSpot(rng, r, halfW, halfD, placed, 400) is not { } at) return false;
         placed.Add((at, r));

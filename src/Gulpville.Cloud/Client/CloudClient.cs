@@ -8,6 +8,8 @@ namespace Gulpville.Cloud.Client;
 /// One player's typed door to the back end, over either transport: it keeps the signed-in session, puts its ID
 /// token on every call and refreshes it a few minutes before it runs out.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+    "The refresh lock is a SemaphoreSlim whose wait handle is never read, so it holds nothing to release.")]
 public sealed class CloudClient(ICloudTransport transport, Func<DateTime>? clock = null)
 {
     static readonly TimeSpan RefreshAhead = TimeSpan.FromMinutes(5);

@@ -12,6 +12,8 @@ namespace Gulpville.Cloud.Functions;
 /// it is read again after <see cref="MaxAge"/> in case a report was lost, and dropped when unused that long. The
 /// order is the query's: value in the board's sorting, then who reached it first, then uid.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+    "The lock is a SemaphoreSlim whose wait handle is never read, so it holds nothing to release.")]
 public sealed class BoardRanks
 {
     public static readonly TimeSpan MaxAge = TimeSpan.FromMinutes(10);

@@ -169,7 +169,7 @@ public sealed class AccessRules(DocumentService documents)
 
     static string? Text(IReadOnlyDictionary<string, object?> data, string field) => data.GetValueOrDefault(field) as string;
 
-    static void Unchanged(IReadOnlyDictionary<string, object?>? before, Dictionary<string, object?> after, string field, string message)
+    static void Unchanged(Dictionary<string, object?>? before, Dictionary<string, object?> after, string field, string message)
     {
         object? old = null;
         bool had = before is not null && before.TryGetValue(field, out old);

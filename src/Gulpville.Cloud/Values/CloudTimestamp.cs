@@ -28,5 +28,10 @@ public readonly record struct CloudTimestamp(long Seconds, int Nanos) : ICompara
     public int CompareTo(CloudTimestamp other) =>
         Seconds != other.Seconds ? Seconds.CompareTo(other.Seconds) : Nanos.CompareTo(other.Nanos);
 
+    public static bool operator <(CloudTimestamp a, CloudTimestamp b) => a.CompareTo(b) < 0;
+    public static bool operator <=(CloudTimestamp a, CloudTimestamp b) => a.CompareTo(b) <= 0;
+    public static bool operator >(CloudTimestamp a, CloudTimestamp b) => a.CompareTo(b) > 0;
+    public static bool operator >=(CloudTimestamp a, CloudTimestamp b) => a.CompareTo(b) >= 0;
+
     public override string ToString() => ToDateTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -109,7 +109,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    void Advance(Routine r)
+    static void Advance(Routine r)
     {
         while (r.Stack.Count > 0)
         {

@@ -46,7 +46,7 @@ public static class Wait
     {
         if (ct.IsCancellationRequested) return Task.FromCanceled(ct);
         var runtime = GameRuntime.Require();
-        return runtime.Waiters.Add(kind, until, condition, ct, runtime.TimeState.FrameCount + extraFrames);
+        return runtime.Waiters.Add(kind, until, condition, runtime.TimeState.FrameCount + extraFrames, ct);
     }
 }
 
@@ -69,7 +69,7 @@ internal sealed class WaiterList
 
     public int Count => _list.Count;
 
-    public Task Add(WaitKind kind, double until, Func<bool>? condition, CancellationToken ct, int frame)
+    public Task Add(WaitKind kind, double until, Func<bool>? condition, int frame, CancellationToken ct)
     {
         var w = new Waiter { Kind = kind, Until = until, Condition = condition, Frame = frame, Tcs = new TaskCompletionSource() };
         if (ct.CanBeCanceled)
@@ -84,7 +84,7 @@ internal sealed class WaiterList
     public Task NextFrame(int frame)
     {
         if (_sharedNextFrame is { } w && w.Frame == frame && !w.Tcs.Task.IsCompleted) return w.Tcs.Task;
-        var task = Add(WaitKind.NextFrame, 0, null, default, frame);
+        var task = Add(WaitKind.NextFrame, 0, null, frame, default);
         _sharedNextFrame = _list[^1];
         return task;
     }

@@ -35,7 +35,7 @@ public sealed partial class GameRuntime
         }
     }
 
-    void Deactivate(Component c)
+    static void Deactivate(Component c)
     {
         if (c.EnabledCalled)
         {
@@ -132,7 +132,7 @@ public sealed partial class GameRuntime
         _scratch.Clear();
     }
 
-    void RunList(List<Component?> list, Phase phase)
+    static void RunList(List<Component?> list, Phase phase)
     {
         // Components added during the loop start next frame, so the list only grows in RunStarts.
         int count = list.Count;

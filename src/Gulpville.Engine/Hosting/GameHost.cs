@@ -67,6 +67,7 @@ public abstract class GameHost : IDisposable
     {
         Runtime.Dispose();
         Log.CloseFileOf(Runtime);
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>A monotonic real-time clock for the window host.</summary>

@@ -38,7 +38,7 @@ internal sealed class ColliderShape : RigidBodyShape
     public Vector3 Scale = Vector3.One;
 
     /// <summary>True when the primitive needs a placement of its own (offset, turned, or scaled through a matrix).</summary>
-    public bool NeedsPlacement(Vector3 translation, Quaternion rotation, bool scaleByMatrix) =>
+    public static bool NeedsPlacement(Vector3 translation, Quaternion rotation, bool scaleByMatrix) =>
         scaleByMatrix || translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
 
     /// <summary>Places the primitive in the body frame: translation after the body's centring, rotation and an optional scale.</summary>

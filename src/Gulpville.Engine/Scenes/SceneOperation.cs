@@ -9,7 +9,7 @@ public sealed class SceneOperation
 
     public bool IsDone => _tcs.Task.IsCompleted;
     public float Progress => IsDone ? 1f : 0f;
-    public Scene? Scene => IsDone ? _tcs.Task.Result : null;
+    public Scene? Scene => IsDone ? _tcs.Task.Completed() : null;
     public Task<Scene?> Task => _tcs.Task;
     public event Action<SceneOperation>? Completed;
 

@@ -8,7 +8,7 @@ namespace Gulpville.Engine;
 /// in the system's append mode, so lines from a crashed run or a second writer never cut into each other: each one
 /// lands whole at the end of the file as it is at that moment.
 /// </summary>
-public sealed class AppendOnlyFile : IDisposable
+public sealed partial class AppendOnlyFile : IDisposable
 {
     const int O_WRONLY = 0x1, O_CREAT = 0x40, O_APPEND = 0x400, O_CLOEXEC = 0x80000;
     static readonly UTF8Encoding s_utf8 = new(false);
@@ -50,7 +50,7 @@ public sealed class AppendOnlyFile : IDisposable
         lock (_lock)
         {
             if (_stream is not null) { _stream.Write(bytes); _stream.Flush(); return; }
-            if (_fd < 0) throw new ObjectDisposedException(Path);
+            ObjectDisposedException.ThrowIf(_fd < 0, this);
             int done = 0;
             while (done < bytes.Length)
             {
@@ -71,14 +71,14 @@ public sealed class AppendOnlyFile : IDisposable
     {
         lock (_lock)
         {
-            if (_fd >= 0) { close(_fd); _fd = -1; }
+            if (_fd >= 0) { _ = close(_fd); _fd = -1; } // nothing is left to flush, so a failed close loses nothing
             _stream?.Dispose();
             _stream = null;
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true)]
     static extern nint write(int fd, byte[] buffer, nint count);

@@ -7,7 +7,7 @@ namespace Gulpville.Engine;
 /// Reads a whole file that someone else may have put there, without trusting it: a pipe or a device in its place
 /// neither hangs the read nor fills the memory, and a file past the limit is refused instead of read.
 /// </summary>
-public static class BoundedFile
+public static partial class BoundedFile
 {
     const int O_RDONLY = 0x0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
 
@@ -57,6 +57,6 @@ public static class BoundedFile
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 }

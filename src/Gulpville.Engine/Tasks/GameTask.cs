@@ -45,7 +45,7 @@ public static class GameTask
     /// <summary>Ends when the token is cancelled (as cancelled).</summary>
     public static Task WaitUntilCanceled(CancellationToken cancellationToken)
     {
-        if (!cancellationToken.CanBeCanceled) return Task.Delay(Timeout.Infinite);
+        if (!cancellationToken.CanBeCanceled) return Task.Delay(Timeout.Infinite, CancellationToken.None);
         var tcs = new TaskCompletionSource();
         cancellationToken.Register(static s => ((TaskCompletionSource)s!).TrySetCanceled(), tcs);
         return tcs.Task;

@@ -111,7 +111,10 @@ public sealed unsafe class GlyphAtlas
     void CollectBackground(bool wait)
     {
         if (_background is null || (!wait && !_background.IsCompleted)) return;
+        // Asked to wait only when a text on screen needs a glyph the worker is making this moment.
+#pragma warning disable RS0030
         try { foreach (var page in _background.GetAwaiter().GetResult()) Install(page); }
+#pragma warning restore RS0030
         catch (Exception e)
         {
             Log.Exception("[GlyphAtlas] making glyphs on the worker failed", e);
@@ -165,23 +168,23 @@ public sealed unsafe class GlyphAtlas
     /// </summary>
     static (byte[] Pixels, int Width, int Height) Pack(GlyphInfo* glyphs, int count, Rect[] rects)
     {
-        const int Width = 1024, Gap = 2;
+        const int width = 1024, gap = 2;
         var order = Enumerable.Range(0, count).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
-        int x = Gap, y = Gap, shelf = 0;
+        int x = gap, y = gap, shelf = 0;
         foreach (int i in order)
         {
             int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
-            if (x + w + Gap > Width) { x = Gap; y += shelf + Gap; shelf = 0; }
+            if (x + w + gap > width) { x = gap; y += shelf + gap; shelf = 0; }
             rects[i] = new Rect(x, y, w, h);
-            x += w + Gap;
+            x += w + gap;
             shelf = Math.Max(shelf, h);
         }
         int height = 16;
-        while (height < y + shelf + Gap) height *= 2;
+        while (height < y + shelf + gap) height *= 2;
 
         // White everywhere, the distance in alpha.
-        var data = new byte[Width * height * 4];
-        for (int p = 0; p < Width * height; p++) { data[p * 4] = 255; data[p * 4 + 1] = 255; data[p * 4 + 2] = 255; }
+        var data = new byte[width * height * 4];
+        for (int p = 0; p < width * height; p++) { data[p * 4] = 255; data[p * 4 + 1] = 255; data[p * 4 + 2] = 255; }
         for (int i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
@@ -190,8 +193,8 @@ public sealed unsafe class GlyphAtlas
             int rx = (int)rects[i].X, ry = (int)rects[i].Y;
             for (int row = 0; row < img.Height; row++)
                 for (int col = 0; col < img.Width; col++)
-                    data[((ry + row) * Width + rx + col) * 4 + 3] = src[row * img.Width + col];
+                    data[((ry + row) * width + rx + col) * 4 + 3] = src[row * img.Width + col];
         }
-        return (data, Width, height);
+        return (data, width, height);
     }
 }

@@ -28,10 +28,10 @@ public sealed class Canvas : Component
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>Higher orders draw later (on top) and take pointer presses first.</summary>
-    public int SortingOrder { get => _sortingOrder; set { _sortingOrder = value; UISystem.Current?.MarkCanvasOrderDirty(); } }
+    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
 
     /// <summary>A nested canvas that sorts by its own order instead of drawing inside its parent.</summary>
-    public bool OverrideSorting { get => _overrideSorting; set { _overrideSorting = value; UISystem.Current?.MarkCanvasOrderDirty(); } }
+    public bool OverrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
 
     /// <summary>Canvas units to screen pixels. A <see cref="CanvasScaler"/> on a root canvas sets it each frame;
     /// nested canvases use their root's.</summary>

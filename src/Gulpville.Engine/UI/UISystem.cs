@@ -65,9 +65,6 @@ public sealed partial class UISystem : IFrameSystem
         LayoutDirty = true;
     }
 
-    /// <summary>Sorting changed; the sorted list is rebuilt on every read, so nothing is kept to reset.</summary>
-    internal void MarkCanvasOrderDirty() { }
-
     /// <summary>Something moved or changed size; the layout pass runs before the next draw or press.</summary>
     public void MarkLayoutDirty() => LayoutDirty = true;
     public bool LayoutDirty { get; internal set; } = true;

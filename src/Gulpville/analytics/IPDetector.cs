@@ -50,7 +50,7 @@ public sealed class IPDetector
         var url = baseUrl.TrimEnd('/') + "/json?key=" + Uri.EscapeDataString(key);
         var request = Engine.WebRequest.GetAsync(url, null, 10);
         yield return request;
-        var response = request.Result;
+        var response = request.Completed();
         if (response.Status == 0)
         {
             ipAddress = GetIPAddressFromPlayerData();

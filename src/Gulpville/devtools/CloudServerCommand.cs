@@ -32,7 +32,9 @@ public static class CloudServerCommand
         // command blocks here, so continuations posted to it would never run.
         string dataDir = runtime.Paths.DataDirectory;
         var boards = Social.Backend.ShippedBoards.Load(runtime);
+#pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         return Task.Run(() => ServeAsync(address, port, dataDir, log, boards)).GetAwaiter().GetResult();
+#pragma warning restore RS0030
     }
 
     static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards)

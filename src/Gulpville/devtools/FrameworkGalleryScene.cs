@@ -72,7 +72,7 @@ public static class FrameworkGalleryScene
         FloatingTextController.SpawnFloatingText(style, text, new Vector3(canvasPoint * scale, 0f), Quaternion.Identity);
     }
 
-    static FloatingTextBaseBehaviour TextStyle(string name, Color color, float size)
+    static FloatingTextFollowBehaviour TextStyle(string name, Color color, float size)
     {
         var template = GameObject.CreateTemplate(name);
         var rt = template.AddComponent<RectTransform>();

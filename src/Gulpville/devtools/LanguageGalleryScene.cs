@@ -18,7 +18,7 @@ public static class LanguageGalleryScene
     [GameScene("language-gallery", Description = "a line of text in English, Japanese and Korean, each in its own font, with the home music")]
     static void Build(Scene scene)
     {
-        var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
+        new GameObject("Localization").AddComponent<LocalizationManager>();
 
         var canvasRt = RectTransform.Create("Language Gallery Canvas");
         canvasRt.AddComponent<Canvas>().SortingOrder = 10;

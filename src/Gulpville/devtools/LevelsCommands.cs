@@ -19,7 +19,7 @@ public static class LevelsCommands
         var lookup = db.GetLevelAsync(index);
         if (!Step(runtime, () => lookup.IsCompleted)) { Console.Error.WriteLine("gulpville: the level lookup did not end"); return 1; }
         string table = db.PrimaryConfigKey.Length > 0 ? "primary table '" + db.PrimaryConfigKey + "'" : "built-in table";
-        if (lookup.Result is not { } c)
+        if (lookup.Completed() is not { } c)
         {
             Console.Out.WriteLine($"index {index} (level {index + 1}): no level could be loaded ({table})");
             return 1;

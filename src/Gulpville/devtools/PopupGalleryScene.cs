@@ -45,11 +45,11 @@ public sealed class PopupGalleryScene : Component
         gallery._modeText = TemplatePageParts.Label("", hud.Transform, top, new Vector2(0, -210), new Vector2(1000, 60), 38, TemplatePageParts.Cream);
 
         _ = ScreenShield.instance;
-        gallery.OpenStartingPairAsync().Forget("[PopupGallery] opening the first popups");
+        OpenStartingPairAsync().Forget("[PopupGallery] opening the first popups");
     }
 
 
-    async Task OpenStartingPairAsync()
+    static async Task OpenStartingPairAsync()
     {
         if (PopupManager.Instance is not { } popups) return;
         await popups.LoadPopupAsync(PopupID.Pause, false);

@@ -171,7 +171,7 @@ public static partial class ToolboxGalleryScene
             ("compass", SpriteManager.GetUICommon(BoosterType.Compass)),
             ("time", SpriteManager.GetUICommon(BoosterType.ExtraTime)),
             ("no icon", SpriteManager.GetUICommon(CurrencyType.Key)),
-            ("prop", SpriteManager.GetFindObjectIcon(PropLibrary.Shipped.Models.FirstOrDefault()?.Id ?? "")),
+            ("prop", SpriteManager.GetFindObjectIcon(PropLibrary.Shipped.Models is [var first, ..] ? first.Id : "")),
         ];
         for (int i = 0; i < icons.Length; i++)
         {

@@ -40,7 +40,7 @@ public sealed partial class StateGame
         }
     }
 
-    void Show(CardView view, GoalCard card, int firstOn, float start, float now, float removalSeconds)
+    static void Show(CardView view, GoalCard card, int firstOn, float start, float now, float removalSeconds)
     {
         view.Rect.GameObject.SetActive(true);
         if (!ReferenceEquals(view.Shown, card))

@@ -35,7 +35,7 @@ public sealed class StateRating : GamePopup
 
     public void OnCloseClicked() => GoHome();
 
-    void GoHome()
+    static void GoHome()
     {
         if (!RatingController.isRated()) RatingController.SetLastShowRateDate(DeviceClock.Now);
         PopupManager.Existing?.CloseAllPopupsImmediately();

@@ -44,9 +44,9 @@ public sealed partial class StateSetting : GamePopup
     {
         var (popup, card) = PopupFrame.Create<StateSetting>(id, parent, CardSize, "Settings Popup");
         PopupFrame.Label(card, "Settings", 650, 84, TemplatePageParts.Ink);
-        popup._sound = popup.Switch(card, "Sound", 500, popup.OnSoundClicked);
-        popup._music = popup.Switch(card, "Music", 370, popup.OnMusicClicked);
-        popup._vibrate = popup.Switch(card, "Vibration", 240, popup.OnVibrateClicked);
+        popup._sound = Switch(card, "Sound", 500, popup.OnSoundClicked);
+        popup._music = Switch(card, "Music", 370, popup.OnMusicClicked);
+        popup._vibrate = Switch(card, "Vibration", 240, popup.OnVibrateClicked);
         PopupFrame.Label(card, "Language", 110, 50, TemplatePageParts.Ink, 640);
         for (int i = 0; i < s_languages.Length; i++)
         {
@@ -60,7 +60,7 @@ public sealed partial class StateSetting : GamePopup
         return popup;
     }
 
-    (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float y, Action onClick)
+    static (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float y, Action onClick)
     {
         var label = PopupFrame.Label(card, caption, y, 56, TemplatePageParts.Ink, 400);
         label.RectTransform.AnchoredPosition = new Vector2(-150, y);

@@ -11,6 +11,8 @@ namespace Gulpville;
 /// popup stack and the view manager), and switch on and switch off (a tab sliding into or out of place). Screen tweens
 /// run in unscaled time so they play on while a level is paused; the switch-off wait runs in game time.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+    "A component ends in OnDestroy, which cancels and disposes the switch-off source.")]
 public abstract class GameView<T> : Component where T : struct, Enum
 {
     /// <summary>The panel that carries the screen's content and is animated; its anchors are restored on every show and hide.</summary>

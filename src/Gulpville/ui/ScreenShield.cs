@@ -35,7 +35,7 @@ public sealed class ScreenShield : Component
         eventShield = Blocker("Event Shield", rt);
     }
 
-    static Graphic Blocker(string name, RectTransform parent)
+    static Image Blocker(string name, RectTransform parent)
     {
         var rt = RectTransform.Create(name, parent.Transform);
         rt.Stretch();

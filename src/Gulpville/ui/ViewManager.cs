@@ -6,6 +6,8 @@ namespace Gulpville;
 /// Which view is on screen, and the level world's home: the game scene is loaded additively once and its root
 /// objects are moved under <see cref="GameSceneRoot"/>, keeping their world placement.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+    "The tab-hiding source has no timer, so it holds nothing to release; the manager lives as long as the game.")]
 public sealed partial class ViewManager : MonoSingleton<ViewManager>
 {
     public const string GameSceneName = "game";
@@ -57,7 +59,7 @@ public sealed partial class ViewManager : MonoSingleton<ViewManager>
     /// <summary>Loads the level world once; later calls await the same load.</summary>
     public Task LoadGameSceneOnceAsync() => _loading ??= LoadGameSceneAsync();
 
-    async Task LoadGameSceneAsync()
+    static async Task LoadGameSceneAsync()
     {
         var scenes = GameRuntime.Require().Scenes;
         var root = GameSceneRoot;

@@ -25,7 +25,7 @@ public class AudioTests
         // Decoding runs on a worker and resumes on the frame loop; give it real time between frames.
         for (int i = 0; i < 2000 && !task.IsCompleted; i++) { game.Step(); if (!task.IsCompleted) Thread.Sleep(1); }
         Assert.True(task.IsCompleted, "the load did not finish");
-        return task.Result;
+        return task.Completed();
     }
 
     [Fact]

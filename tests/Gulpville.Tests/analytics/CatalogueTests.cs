@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Analytics;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
@@ -46,7 +47,7 @@ public class CatalogueTests
         GameEventLog.TrackEventLevelEnd(true, 10, 5, 3, "", 2, 3, 0, 0, 0, LevelStartPlacement.Next, LevelDifficulty.Normal, 0);
         var achieved = probe.In(AnalyticsRecord.Attribution).Where(e => e.Event == "af_level_achieved").ToList();
         Assert.Equal(sent, achieved.Count == 1);
-        if (sent) Assert.Equal(levelNumber.ToString(), achieved[0].Params.Single(p => p.Key == "af_level").Value);
+        if (sent) Assert.Equal(levelNumber.ToString(CultureInfo.InvariantCulture), achieved[0].Params.Single(p => p.Key == "af_level").Value);
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public class SegmentationTests
         {
             UserSegmentationConfig.LoadConfig();
             Assert.Equal(3, UserSegmentationConfig.Instance!.abilityToWin!.levelBlocks!.Count);
-            Assert.Contains(game.Errors, e => e.StartsWith("[UserSegmentationConfig] ") && e.Contains("\nRaw JSON: " + raw));
+            Assert.Contains(game.Errors, e => e.StartsWith("[UserSegmentationConfig] ", StringComparison.Ordinal) && e.Contains("\nRaw JSON: " + raw));
         }
         finally { UserSegmentationConfig.RawValue = () => ""; UserSegmentationConfig.LoadConfig(); }
     }

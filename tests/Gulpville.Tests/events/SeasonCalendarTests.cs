@@ -7,6 +7,8 @@ namespace Gulpville.Tests.Events;
 
 public class SeasonCalendarTests
 {
+    static readonly JsonSerializerOptions s_fields = new() { IncludeFields = true };
+
     static DefaultEventConfig Config(string start, string end, string type, int value = -1, int delay = -1) => new()
     {
         startDate = start,
@@ -164,7 +166,7 @@ public class SeasonCalendarTests
     public void A_config_reads_from_json_by_field_name_and_keeps_the_loop_defaults()
     {
         var c = JsonSerializer.Deserialize<DefaultEventConfig>("""{"enable":true,"startDate":"2024-01-01","endDate":"2024-02-01","loop":{"type":"none"},"extra":1}""",
-            new JsonSerializerOptions { IncludeFields = true })!;
+            s_fields)!;
         Assert.True(c.enable);
         Assert.Equal(-1, c.loop!.value);
         Assert.Equal(-1, c.loop.delay);

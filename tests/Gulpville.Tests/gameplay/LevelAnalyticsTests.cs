@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Analytics;
 using Gulpville.Gameplay;
 using Gulpville.Session;
@@ -32,7 +33,7 @@ public sealed class LevelAnalyticsTests
             Assert.True(milestone.Count >= 2, "the milestone reached " + string.Join(", ", milestone));
             var change = lines.Last(l => l.Event == "resource_change").Params.ToDictionary(p => p.Key, p => p.Value);
             Assert.Equal(("source", "main_gameplay", "coin"), (change["flowType"]?.ToString(), change["itemID"]?.ToString(), change["currency"]?.ToString()));
-            Assert.Equal(coins.ToString(), change["amount"]?.ToString());
+            Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), change["amount"]?.ToString());
             Assert.Equal("10", change["level"]?.ToString());
             // The segment's record waits for remote configuration to settle (offline: its time-out).
             Assert.True(w.Game.Host.StepUntil(() => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 1200, TimeSpan.FromSeconds(30)));

@@ -34,7 +34,7 @@ public sealed class RuntimeLevelDataTests
         using var f = new LevelFixture();
         var data = new RuntimeLevelData(Make(["A"], [], [At("A")]), text);
         Assert.Equal((120f, true), (data.Timer, data.Overrides is null));
-        Assert.Contains(f.Game.Errors, e => e.StartsWith("[RuntimeLevelData] Failed to parse overrides. Error: ") && e.EndsWith("\nJSON: " + text));
+        Assert.Contains(f.Game.Errors, e => e.StartsWith("[RuntimeLevelData] Failed to parse overrides. Error: ", StringComparison.Ordinal) && e.EndsWith("\nJSON: " + text, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class RuntimeLevelDataTests
             Assert.Equal(new Dictionary<string, GoalCardMechanicType> { ["A"] = GoalCardMechanicType.None, ["C"] = GoalCardMechanicType.None }, data.GetGoalMechanicTypes());
             string Line(string id, int i, string why) => $"[LevelDataValidation] Sanitizing level 'Lvl': Goal '{id}' at index {i} is invalid because it {why} Removing it to prevent gameplay issues.";
             string[] expected = [Line("", 4, "is null or empty."), Line("Nope", 3, "does not exist in the PropDatabase."), Line("B", 1, "is not placed in the level.")];
-            Assert.Equal(expected, f.Game.LogLines.Select(l => l.Text).Where(t => t.StartsWith("[LevelDataValidation]")));
+            Assert.Equal(expected, f.Game.LogLines.Select(l => l.Text).Where(t => t.StartsWith("[LevelDataValidation]", StringComparison.Ordinal)));
             Assert.Equal(expected, reports.Select(r => r.Message));
         }
         finally { Analytics.CrashReporter.NonFatalReported -= reports.Add; }
@@ -76,7 +76,7 @@ public sealed class RuntimeLevelDataTests
     {
         using var f = new LevelFixture();
         var data = new RuntimeLevelData(null, "{\"Time\": 5}");
-        Assert.Equal((0f, (string[]?)null, (Level?)null, (LevelOverrides?)null), (data.Timer, data.GoalsUniqueIDs, data.BaseLevel, data.Overrides));
+        Assert.Equal(default, (data.Timer, data.GoalsUniqueIDs, data.BaseLevel, data.Overrides));
         Assert.Contains("[RuntimeLevelData] Cannot initialize with a null base Level asset.", f.Game.Errors);
     }
 }

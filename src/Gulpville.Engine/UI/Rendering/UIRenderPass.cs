@@ -115,7 +115,7 @@ public sealed partial class UIRenderPass : IRenderPass
             {
                 X = p.X, Y = h - p.Y,
                 U = v.Uv.X * uvScale.X + uvOffset.X, V = v.Uv.Y * uvScale.Y + uvOffset.Y,
-                Rgba = (uint)Color.ToByte(c.R) | (uint)Color.ToByte(c.G) << 8 | (uint)Color.ToByte(c.B) << 16 | (uint)Color.ToByte(c.A) << 24,
+                Rgba = Color.ToByte(c.R) | (uint)Color.ToByte(c.G) << 8 | (uint)Color.ToByte(c.B) << 16 | (uint)Color.ToByte(c.A) << 24,
             };
         }
         _vertexCount += idx.Length;

@@ -32,7 +32,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         if (_isOn == value) { ShowCheck(); return; }
         // A group that may not be left empty keeps its last toggle on.
-        if (!value && _group is { AllowSwitchOff: false } g && g.AnyOtherOn(this) == false && IsActiveAndEnabled) return;
+        if (!value && _group is { AllowSwitchOff: false } g && !g.AnyOtherOn(this) && IsActiveAndEnabled) return;
         _isOn = value;
         if (value) _group?.NotifyToggleOn(this, notify);
         ShowCheck();

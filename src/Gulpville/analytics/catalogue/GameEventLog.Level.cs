@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Gameplay;
 namespace Gulpville.Analytics;
 
@@ -16,7 +17,7 @@ public static partial class GameEventLog
         }
         catch (Exception e)
         {
-            DebugLogger.LogError(string.Format("[GameEventLog] Failed to track {0} event. Reason: {1}", name, e.Message));
+            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track {0} event. Reason: {1}", name, e.Message));
             return;
         }
         ResourceChangeTracking.StartTrackingSessionResources();
@@ -36,7 +37,7 @@ public static partial class GameEventLog
             p["hole_size"] = holeSize;
             FirebaseAnalytics.Track("level_fail", p);
         }
-        catch (Exception e) { DebugLogger.LogError(string.Format("[GameEventLog] Failed to track level_fail event. Reason: {0}", e.Message)); }
+        catch (Exception e) { DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_fail event. Reason: {0}", e.Message)); }
     }
 
     public static void TrackEventLevelContinue(float playingTime, float remainingTime, int totalGoalAchieved, string failReason, int holeSize,
@@ -52,11 +53,11 @@ public static partial class GameEventLog
             p["continue_type"] = continueType ?? "";
             p["hole_size"] = holeSize;
             p["level_mode"] = "main";
-            p["param_sources"] = string.Format("screen_{0}", screenNumber);
+            p["param_sources"] = string.Format(CultureInfo.InvariantCulture, "screen_{0}", screenNumber);
             if (!string.IsNullOrEmpty(continueReason)) p["continue_reason"] = continueReason;
             FirebaseAnalytics.Track("level_continue", p);
         }
-        catch (Exception e) { DebugLogger.LogError(string.Format("[GameEventLog] Failed to track level_continue event. Reason: {0}", e.Message)); }
+        catch (Exception e) { DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_continue event. Reason: {0}", e.Message)); }
     }
 
     public static void TrackEventLevelEnd(bool success, float playingTime, float remainingTime, int totalGoalAchieved, string failReason,
@@ -83,7 +84,7 @@ public static partial class GameEventLog
         }
         catch (Exception e)
         {
-            DebugLogger.LogError(string.Format("[GameEventLog] Failed to track level_end event. Reason: {0}", e.Message));
+            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_end event. Reason: {0}", e.Message));
             return;
         }
         if (success && levelNumber >= 1 && levelNumber <= 246)

@@ -68,7 +68,7 @@ public static class UserSegmentationConfig
     {
         var raw = RawValue() ?? "";
         if (raw.Length == 0) raw = DefaultValue;
-        RemoteConfigUserSegmentation? record = null;
+        RemoteConfigUserSegmentation? record;
         string? error = null;
         try
         {

@@ -9,7 +9,7 @@ namespace Gulpville.Config;
 internal static class CachedSection
 {
     public static void Load(string name, string? remote, string cacheKey, string builtIn, Func<string, bool> apply, Action setFieldDefaults) =>
-        LoadAsync(name, remote, cacheKey, builtIn, text => Task.FromResult(apply(text)), setFieldDefaults).GetAwaiter().GetResult();
+        LoadAsync(name, remote, cacheKey, builtIn, text => Task.FromResult(apply(text)), setFieldDefaults).Completed();
 
     public static async Task LoadAsync(string name, string? remote, string cacheKey, string builtIn, Func<string, Task<bool>> apply, Action setFieldDefaults)
     {

@@ -44,7 +44,7 @@ public static class MissionPassDump
         };
     }
 
-    static JsonNode? Side(MissionPassReward? side, Data.RewardData? state)
+    static JsonObject? Side(MissionPassReward? side, Data.RewardData? state)
     {
         if (side is null) return null;
         return new JsonObject

@@ -117,7 +117,7 @@ public sealed partial class MissionPassGameEvent
             && p.bonusBankLevel >= (MissionPassConfigData?.BonusBankValueNeededPerClaim ?? 15);
     }
 
-    bool AnyClaimableGift2() => Progress is { } p && FirstClaimableEntry(p) > 0;
+    static bool AnyClaimableGift2() => Progress is { } p && FirstClaimableEntry(p) > 0;
 
     bool AnyClaimableGift3() => AnyClaimableGift() || PendingCompletesCurrent(MissionPassGameEventDataManager.CheckPointManager);
 

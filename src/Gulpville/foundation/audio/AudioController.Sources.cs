@@ -30,7 +30,7 @@ public sealed partial class AudioController
         s_clips[path] = null;
         AudioClip.LoadAsync(path).ContinueWith(t =>
         {
-            if (t.IsCompletedSuccessfully) s_clips[path] = t.Result;
+            if (t.IsCompletedSuccessfully) s_clips[path] = t.Completed();
         }, TaskScheduler.FromCurrentSynchronizationContext());
         return null;
     }

@@ -79,7 +79,7 @@ public sealed partial class AudioSystem
         foreach (var ctrl in LiveControls()) ctrl.ResumeSfx();
     }
 
-    static IEnumerable<sfxCtrl> LiveControls() =>
+    static sfxCtrl[] LiveControls() =>
         (instance.soundSFXs ?? []).Where(g => g.ActiveInHierarchy).Select(g => g.GetComponent<sfxCtrl>()).OfType<sfxCtrl>().ToArray();
 
     static bool CanPlayEffect(string sound, out AudioClip clip)

@@ -42,7 +42,7 @@ public sealed partial class AudioSystem
 
     public static IEnumerable<string> HomeMusicNames() => MusicSets().Select(m => m.HomeMusic);
 
-    static IEnumerable<MusicData> MusicSets()
+    static List<MusicData> MusicSets()
     {
         if (musics.Count == 0) BuildMusicSets();
         return musics;

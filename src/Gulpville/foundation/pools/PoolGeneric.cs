@@ -44,7 +44,7 @@ public class PoolGeneric<T> : Pool where T : class
     /// <summary>Weights are percentages here: the draw runs from 1 to 100 inclusive.</summary>
     protected override int ChooseWeighted() => PickByDraw(RandomRange(1, 101));
 
-    T? ComponentOf(GameObject? go) => go?.GetComponent<T>();
+    static T? ComponentOf(GameObject? go) => go?.GetComponent<T>();
 
     public T? GetPooledComponent(bool activateObject = true) => ComponentOf(GetPooledObject(activateObject));
     public T? GetPooledComponent(System.Numerics.Vector3 position, bool activateObject = true) => ComponentOf(GetPooledObject(position, activateObject));

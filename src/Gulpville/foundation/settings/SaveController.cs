@@ -93,7 +93,10 @@ public static class SaveController
     }
 
     /// <summary>Waits for the last write to reach the disk (quit, tests).</summary>
+    /// <remarks>Blocks on purpose: at quit the player's save must be on disk before the process ends.</remarks>
+#pragma warning disable RS0030
     public static void WaitForWrites() => s_lastWrite.Wait();
+#pragma warning restore RS0030
 
     public static GlobalSave? GetGlobalSave() => globalSave;
 

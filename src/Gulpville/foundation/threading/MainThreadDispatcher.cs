@@ -29,7 +29,7 @@ public sealed class MainThreadDispatcher : AFramework.SingletonMono<MainThreadDi
     /// Runs every queued entry, oldest first. Entries queued by a running entry run in the same drain; a failing
     /// entry ends the drain (logged), and the rest run in the next frame's drain.
     /// </summary>
-    internal void Drain()
+    internal static void Drain()
     {
         lock (_executionQueue)
         {

@@ -107,7 +107,7 @@ public sealed class ConnectivityManager : Component
             {
                 PendingProbe = WebRequest.GetAsync(url, null, Math.Max(1, (int)pingInterval));
                 yield return PendingProbe;
-                var answer = PendingProbe.Result;
+                var answer = PendingProbe.Completed();
                 PendingProbe = null;
                 _lastError = answer.Error;
                 IsConnected = answer.IsSuccess;

@@ -160,7 +160,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         {
             PendingRequest = WebRequest.GetAsync(SERVER_URL[_serverIndex % count]);
             yield return PendingRequest;
-            var answer = PendingRequest.Result;
+            var answer = PendingRequest.Completed();
             PendingRequest = null;
             if (answer.IsSuccess && TryParseDateHeader(answer.Header("date"), out var serverNow))
             {

@@ -28,13 +28,13 @@ public static class FrameworkExtensions
 
     public static T RandomItem<T>(this IList<T> list)
     {
-        if (list.Count == 0) throw new IndexOutOfRangeException("Cannot select a random item from an empty list");
+        if (list.Count == 0) throw new InvalidOperationException("Cannot select a random item from an empty list");
         return list[Random.Shared.Next(list.Count)];
     }
 
     public static T RemoveRandom<T>(this IList<T> list)
     {
-        if (list.Count == 0) throw new IndexOutOfRangeException("Cannot remove a random item from an empty list");
+        if (list.Count == 0) throw new InvalidOperationException("Cannot remove a random item from an empty list");
         int i = Random.Shared.Next(list.Count);
         var item = list[i];
         list.RemoveAt(i);

@@ -10,7 +10,6 @@ public sealed partial class PlayerComponent
     static readonly Color RimNormal = new(0.96f, 0.93f, 1f);
     static readonly Color RimBooster = new(1f, 0.72f, 0.2f);
     static readonly Color PitTopNormal = new(0.2f, 0.1f, 0.32f);
-    static readonly Color PitTopBooster = new(0.45f, 0.18f, 0.05f);
 
     /// <summary>The default look of the hole, built under <paramref name="parent"/>.</summary>
     public static PlayerComponent Create(Transform parent)

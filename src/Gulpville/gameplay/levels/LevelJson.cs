@@ -59,10 +59,10 @@ public static class LevelJson
     {
         var sb = new StringBuilder();
         sb.Append("{\n");
-        sb.Append($"  \"categoryType\": \"{level.CategoryType}\",\n");
-        sb.Append($"  \"timer\": {F(level.Timer)},\n");
-        sb.Append($"  \"levelDifficulty\": \"{level.LevelDifficulty}\",\n");
-        sb.Append($"  \"gameMode\": \"{level.GameMode}\",\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"categoryType\": \"{level.CategoryType}\",\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"timer\": {F(level.Timer)},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"levelDifficulty\": \"{level.LevelDifficulty}\",\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"gameMode\": \"{level.GameMode}\",\n");
         sb.Append("  \"goalsUniqueIDs\": [").Append(string.Join(", ", (level.GoalsUniqueIDs ?? []).Select(Q))).Append("],\n");
         sb.Append("  \"goalMechanicTypes\": [").Append(string.Join(", ", (level.GoalMechanicTypes ?? []).Select(m => Q(m.ToString())))).Append("],\n");
         sb.Append("  \"props\": [");

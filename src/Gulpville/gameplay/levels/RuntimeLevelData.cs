@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Gulpville.Analytics;
 using Gulpville.Engine;
@@ -80,7 +81,7 @@ public sealed class RuntimeLevelData
                 : !placed.Contains(id) ? "is not placed in the level."
                 : null;
             if (reason is null) continue;
-            var text = string.Format("[LevelDataValidation] Sanitizing level '{0}': Goal '{1}' at index {2} is invalid because it {3} Removing it to prevent gameplay issues.",
+            var text = string.Format(CultureInfo.InvariantCulture, "[LevelDataValidation] Sanitizing level '{0}': Goal '{1}' at index {2} is invalid because it {3} Removing it to prevent gameplay issues.",
                 levelName, id, i, reason);
             Log.Warning(text);
             CrashReporter.LogException(new InvalidDataException(text));

@@ -10,6 +10,8 @@ namespace Gulpville.Social.Backend;
 /// <c>--cloud http://127.0.0.1:PORT</c>. <c>--profile NAME</c> makes several clients on one machine different players:
 /// the sign-in keeps its device id and stored values per profile. Calls run off the main thread and answer on it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+    "A frame system lives as long as its runtime; Shutdown releases the transport when the runtime ends.")]
 public sealed class CloudConnection : IFrameSystem
 {
     public const string CloudOption = "cloud";

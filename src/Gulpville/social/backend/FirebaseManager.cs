@@ -49,7 +49,7 @@ public sealed class FirebaseManager : Component
         }
     }
 
-    void OnFirebaseInitialized(bool success)
+    static void OnFirebaseInitialized(bool success)
     {
         if (!success || IsInitialized) return;
         s_readyIn = GameRuntime.Current;

@@ -331,7 +331,7 @@ public sealed class LoginManager
     }
 
     /// <summary>Whether the record needs the write: changed ids, stale ids, the "ttl" rule, a first "profile".</summary>
-    internal bool CheckToAddMoreFields(Dictionary<string, object?> data, CloudAccount account)
+    internal static bool CheckToAddMoreFields(Dictionary<string, object?> data, CloudAccount account)
     {
         var users = UserManager.Instance;
         var record = users.CurrentUser ?? new Dictionary<string, object?>();

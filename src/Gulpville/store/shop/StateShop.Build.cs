@@ -50,7 +50,7 @@ public sealed partial class StateShop
         return shop;
     }
 
-    RoundedPanel Panel(Transform t, string name, float x, float y, float w, float h)
+    static RoundedPanel Panel(Transform t, string name, float x, float y, float w, float h)
     {
         var card = Pill(t, name, x, y, w, h, StoreUi.Cream, 40);
         card.BorderWidth = 5;
@@ -114,13 +114,13 @@ public sealed partial class StateShop
         var product = IAPManager.instance?.catalog.Find(productId);
         var card = Panel(t, productId, x, y, 320, 235);
         var c = card.Transform;
-        int stack = 1 + productIdIndex(productId);
+        int stack = 1 + ProductIdIndex(productId);
         for (int i = 0; i < Math.Min(stack, 4); i++)
             Pill(c, "Coin", 110 + i * 18, 20 + i * 4, 70, 70, StoreUi.Gold, raycastTarget: false).BorderColor = Color.FromBytes(0xE0, 0x9A, 0x1E);
         StoreUi.Label(c, Coins(product), 10, 95, 300, 60, 46, StoreUi.Ink);
         PriceButton(c, productId, "", 40, 150, 240, 70, StoreUi.Green);
 
-        static int productIdIndex(string id) => id.Length > 0 && char.IsAsciiDigit(id[^1]) ? id[^1] - '1' : 0;
+        static int ProductIdIndex(string id) => id.Length > 0 && char.IsAsciiDigit(id[^1]) ? id[^1] - '1' : 0;
     }
 
     static string Coins(ProductCatalogItem? p) => (p?.Coins ?? 0).ToString("#,0", CultureInfo.InvariantCulture);

@@ -30,6 +30,6 @@ public sealed class ShapeDescription
     public string shape = "circle";
     public string color = "#FFFFFFFF";
     public float x, y, r, width, x2, y2;
-    public float a0 = 0f, a1 = 360f;
+    public float a0, a1 = 360f;
     public float[] points = [];
 }

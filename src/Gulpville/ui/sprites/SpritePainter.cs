@@ -47,7 +47,7 @@ public static class SpritePainter
                 for (int sy = 0; sy < Samples; sy++)
                 for (int sx = 0; sx < Samples; sx++)
                     if (inside(new Vector2((px + (sx + 0.5f) / Samples) / n, (py + (sy + 0.5f) / Samples) / n))) hits++;
-                if (hits > 0) Blend(pixels, ((py * stride) + left + px) * 4, colour, colour.A * hits / (float)(Samples * Samples));
+                if (hits > 0) Blend(pixels, ((py * stride) + left + px) * 4, colour, colour.A * hits / (Samples * Samples));
             }
         }
     }

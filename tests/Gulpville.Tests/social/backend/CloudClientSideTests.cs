@@ -215,7 +215,7 @@ public sealed class CloudClientSideTests
         Assert.Equal(100L, SocialServices.Utils.ConvertFirestoreTimestampToLong(new CloudTimestamp(100, 900_000_000)));
         Assert.Equal(new CloudTimestamp(1234, 0), SocialServices.Utils.ConvertToFirestoreTimestamp(1234L));
         var t = new CloudTimestamp(5, 1);
-        Assert.Equal(t, SocialServices.Utils.ConvertToFirestoreTimestamp((object)t));
+        Assert.Equal(t, SocialServices.Utils.ConvertToFirestoreTimestamp(t));
         Assert.NotEqual(1234L, SocialServices.Utils.ConvertToFirestoreTimestamp((object)1234L).Seconds);
         Assert.Same(FieldValue.ServerTimestamp, SocialServices.Utils.CurrentFirestoreTimestamp);
         Assert.Equal(86_400L, SocialServices.Utils.ConvertDateTimeToLong(new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc)));

@@ -12,6 +12,8 @@ namespace Gulpville.Tests.SocialBackend;
 /// <summary>The document calls over the back end: readiness, their answers, refusals and an unreachable server.</summary>
 public sealed class FirestoreManagerTests
 {
+    static readonly System.Text.Json.JsonSerializerOptions s_fields = new() { IncludeFields = true };
+
     public sealed class Profile
     {
         public string name = "";
@@ -75,7 +77,7 @@ public sealed class FirestoreManagerTests
         Assert.Equal(new DocumentReference("User", uid), made.DocReference);
         var merged = Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["coins"] = 9 }, cb));
         Assert.Equal(9L, merged.DocSnapshot!.Data["coins"]);
-        var profile = merged.DocSnapshot.ToJson()["profile"].Deserialize<Profile>(new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        var profile = merged.DocSnapshot.ToJson()["profile"].Deserialize<Profile>(s_fields)!;
         Assert.Equal(("Ann", 7, seen), (profile.name, profile.level, profile.lastSeen));
         Assert.IsType<CloudTimestamp>(merged.DocSnapshot.Data["updatedAt"]);
 

@@ -87,7 +87,7 @@ public sealed class TimeServerManager : Component
             RequestsSent++;
             var pending = server.Send(requestTimeoutSeconds);
             yield return pending;
-            var answer = pending.IsCompletedSuccessfully ? pending.Result : new WebResponse(0, new Dictionary<string, string>(), "", "request failed");
+            var answer = pending.IsCompletedSuccessfully ? pending.Completed() : new WebResponse(0, new Dictionary<string, string>(), "", "request failed");
             if (server.GetTime(answer) is { } time)
             {
                 _currentDateTime = time;

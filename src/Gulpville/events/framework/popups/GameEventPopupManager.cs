@@ -118,7 +118,7 @@ public sealed class GameEventPopupManager : Component
         StartCoroutine(ShowWhenReady(popup));
     }
 
-    IEnumerator ShowWhenReady(GameEventPopup popup)
+    static IEnumerator ShowWhenReady(GameEventPopup popup)
     {
         while (popup.IsAlive() && !popup.initialized) yield return null;
         if (!popup.IsAlive()) yield break;
@@ -163,7 +163,7 @@ public sealed class GameEventPopupManager : Component
         if (_currentGameEventPopups.Count == 0) HideGameEventPopup?.Invoke();
     }
 
-    IEnumerator DestroyAfterWait(GameEventPopup popup)
+    static IEnumerator DestroyAfterWait(GameEventPopup popup)
     {
         yield return new WaitForSeconds(popup.IsAlive() ? popup.waitingForDestroyTime : 0);
         if (!popup.IsAlive()) yield break;

@@ -9,7 +9,7 @@ namespace Gulpville;
 public sealed class SoundManager : MonoSingleton<SoundManager>
 {
     public string CustomKey = "mute";
-    public int DefaultValue = 0;
+    public int DefaultValue;
     public int TrueValue = 1;
     public List<string> sounds = new();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Gulpville.Gameplay;
 
 public sealed partial class LevelDatabase
@@ -19,7 +20,7 @@ public sealed partial class LevelDatabase
         var categoryPools = _categoryProgressManager?.GetAvailableCategoryPoolsSnapshot() ?? new();
         int n = 1;
         foreach (var name in categoryPools.Keys.Select(k => k.ToString()).OrderBy(k => k, StringComparer.Ordinal))
-            list.Add(new(string.Format("C.{0} CategoryPool: {1}", n++, name), InfoType.LoopPoolDetails, "CATEGORY_" + name));
+            list.Add(new(string.Format(CultureInfo.InvariantCulture, "C.{0} CategoryPool: {1}", n++, name), InfoType.LoopPoolDetails, "CATEGORY_" + name));
         if (categoryPools.Count == 0) list.Add(new("C. No CategoryPools Configured/Loaded", InfoType.LoopPoolDetails, "_NO_CATEGORY_POOLS_"));
         list.Add(new("3. Level Resolution (Explanation)", InfoType.LevelResolutionExample, null));
         return list;
@@ -29,7 +30,7 @@ public sealed partial class LevelDatabase
     {
         int n = 1;
         foreach (var key in pools.Keys.OrderBy(k => k, StringComparer.Ordinal))
-            list.Add(new(string.Format(format, n++, key), InfoType.LoopPoolDetails, prefix + key));
+            list.Add(new(string.Format(CultureInfo.InvariantCulture, format, n++, key), InfoType.LoopPoolDetails, prefix + key));
         if (pools.Count == 0) list.Add(new(none, InfoType.LoopPoolDetails, noneKey));
     }
 
@@ -67,11 +68,11 @@ public sealed partial class LevelDatabase
             var keys = s.Table.ReferencedLoopPoolKeys ?? new();
             lines.Add("  Referenced Loop Pool Keys: " + (keys.Count > 0 ? string.Join(", ", keys) : "None"));
             var rows = s.Rows ?? [];
-            lines.Add(string.Format("  ConfigLevelRecords: {0} records", rows.Length));
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "  ConfigLevelRecords: {0} records", rows.Length));
             for (int i = 0; i < rows.Length; i++)
             {
                 var r = rows[i];
-                lines.Add(string.Format("    - Record {0}: StartsAtLevel: {1}, Fixed: {2}, UID: '{3}', PoolKey: '{4}', Expand: '{5}'", i, r.Level, r.Fixed,
+                lines.Add(string.Format(CultureInfo.InvariantCulture, "    - Record {0}: StartsAtLevel: {1}, Fixed: {2}, UID: '{3}', PoolKey: '{4}', Expand: '{5}'", i, r.Level, r.Fixed,
                     string.IsNullOrEmpty(r.LevelUID) ? "N/A" : r.LevelUID, string.IsNullOrEmpty(r.LoopPoolKey) ? "N/A" : r.LoopPoolKey,
                     string.IsNullOrEmpty(r.ExpandFieldJson) ? "No" : "Yes"));
             }
@@ -80,14 +81,14 @@ public sealed partial class LevelDatabase
         if (configCategory is not null && _categoryProgressManager is { IsInitialized: true } m)
         {
             lines.Add("\n--- ConfigCategory (Global): " + configCategory.Name + " ---");
-            lines.Add(string.Format("  Category Unlock Records: {0}", configCategory.CategoryRecords.Count));
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "  Category Unlock Records: {0}", configCategory.CategoryRecords.Count));
             var unlocked = m.GetUnlockedCategoriesSnapshot();
             var done = m.GetCategoryIntroLevelsCompletedSnapshot();
             var pools = m.GetAvailableCategoryPoolsSnapshot();
             foreach (var r in configCategory.CategoryRecords.OrderBy(r => r.Level).ThenBy(r => r.Index))
             {
-                lines.Add(string.Format("    - Type: {0}, UnlocksAtLevel: {1}, Index: {2}", r.CategoryType, r.Level, r.Index));
-                lines.Add(string.Format("      Status: {0}, IntroLevelsPlayed: {1}/{2}", unlocked.GetValueOrDefault(r.CategoryType) ? "Unlocked" : "Locked",
+                lines.Add(string.Format(CultureInfo.InvariantCulture, "    - Type: {0}, UnlocksAtLevel: {1}, Index: {2}", r.CategoryType, r.Level, r.Index));
+                lines.Add(string.Format(CultureInfo.InvariantCulture, "      Status: {0}, IntroLevelsPlayed: {1}/{2}", unlocked.GetValueOrDefault(r.CategoryType) ? "Unlocked" : "Locked",
                     done.GetValueOrDefault(r.CategoryType), pools.TryGetValue(r.CategoryType, out var p) ? p.LevelRecords.Count : 0));
             }
         }
@@ -123,7 +124,7 @@ public sealed partial class LevelDatabase
             var name = key["CATEGORY_".Length..];
             var pool = Enum.TryParse<CategoryType>(name, out var type) ? m.GetAvailableCategoryPoolsSnapshot().GetValueOrDefault(type) : null;
             if (pool is null) { lines.Add("--- CategoryPool Not Found for Type: " + name + " ---"); return; }
-            lines.Add(string.Format("--- CategoryPool Details: {0} (Type: {1}) ---", pool.Name, pool.CategoryType));
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "--- CategoryPool Details: {0} (Type: {1}) ---", pool.Name, pool.CategoryType));
             Records(lines, pool.Name, pool.LevelRecords, "  CategoryPool '");
             return;
         }
@@ -133,15 +134,15 @@ public sealed partial class LevelDatabase
     static void Records(List<string> lines, string name, List<LoopPoolRecord> records, string emptyPrefix)
     {
         if (records.Count == 0) { lines.Add(emptyPrefix + name + "' has no level records."); return; }
-        lines.Add(string.Format("  Levels in '{0}': {1}", name, records.Count));
+        lines.Add(string.Format(CultureInfo.InvariantCulture, "  Levels in '{0}': {1}", name, records.Count));
         for (int i = 0; i < records.Count; i++)
-            lines.Add(string.Format("    - Index {0}: UID: '{1}', Expand: '{2}'", i, records[i].LevelUID, string.IsNullOrEmpty(records[i].ExpandFieldJson) ? "No" : "Yes"));
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "    - Index {0}: UID: '{1}', Expand: '{2}'", i, records[i].LevelUID, string.IsNullOrEmpty(records[i].ExpandFieldJson) ? "No" : "Yes"));
     }
 
     void Explain(List<string> lines, int index)
     {
         lines.Add("--- Level Resolution Explanation ---");
-        lines.Add(string.Format("  For Player Level (0-indexed): {0}", index));
+        lines.Add(string.Format(CultureInfo.InvariantCulture, "  For Player Level (0-indexed): {0}", index));
         lines.Add("\n  --- 1. Primary Config Resolution (" + (cfgLevel is null ? "NOT LOADED" : "'" + cfgLevel.Name + "'") + ") ---");
         LevelDatabaseParameters? primary = null, fallback = null;
         if (cfgLevel is not null && sortedRows is not null) Block(lines, "Primary", (primary = ResolvePrimary(index, "DEBUG_CHEAT_PRIMARY: ")).Value);
@@ -156,7 +157,7 @@ public sealed partial class LevelDatabase
         string Na(string? s) => string.IsNullOrEmpty(s) ? "N/A" : s;
         if (p.DeterminedSource is LevelSource.Bonus or LevelSource.CategoryIntro)
         {
-            lines.Add(string.Format("  Runtime will prioritize: {0} level '{1}' (Key: '{2}').", p.DeterminedSource, Na(p.ResolvedLevelUID), Na(p.LevelKeyToLoad)));
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "  Runtime will prioritize: {0} level '{1}' (Key: '{2}').", p.DeterminedSource, Na(p.ResolvedLevelUID), Na(p.LevelKeyToLoad)));
             if (Direct(p)) lines.Add("     This key's asset name also matches a direct reference, which would be used.");
             lines.Add("  Main logic below would be skipped if this loads successfully.");
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
@@ -52,7 +53,7 @@ public sealed partial class LevelDatabase
                 if (level is not null) container = new LevelDataContainer(level, r.ExpandFieldJson, r.DeterminedSource, key);
             }
         }
-        if (container is null) Log.Error(string.Format("{0}Level resolution FAILED for player level {1}.", p, currentLevel_0indexed));
+        if (container is null) Log.Error(string.Format(CultureInfo.InvariantCulture, "{0}Level resolution FAILED for player level {1}.", p, currentLevel_0indexed));
         return container;
     }
 
@@ -81,7 +82,7 @@ public sealed partial class LevelDatabase
                 }
                 if (level is not null) container = new LevelDataContainer(level, f.ExpandFieldJson, f.DeterminedSource, fallbackKey);
             }
-            if (container is null) Log.Error(string.Format("{0}Level resolution FAILED for player level {1}.", p, currentLevel_0indexed));
+            if (container is null) Log.Error(string.Format(CultureInfo.InvariantCulture, "{0}Level resolution FAILED for player level {1}.", p, currentLevel_0indexed));
             return container;
         }
         catch (Exception e)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
@@ -17,7 +18,7 @@ public sealed partial class LevelDatabase
         for (int k = 1; k <= lookAheadCount; k++)
         {
             int index = currentLevel_0indexed + k;
-            var r = ResolveLevelDatabaseParameters(index, string.Format("[Preload-{0}] ", index + 1), table, rows, pools);
+            var r = ResolveLevelDatabaseParameters(index, string.Format(CultureInfo.InvariantCulture, "[Preload-{0}] ", index + 1), table, rows, pools);
             if (r.LevelKeyToLoad is not { } key || r.DeterminedSource is not (LevelSource.Fixed or LevelSource.Loop)) continue;
             if (IsDirect(r.ResolvedLevelUID) || !_initiatedPreloadKeys.Add(key)) continue;
             downloads.Add(Download(key));

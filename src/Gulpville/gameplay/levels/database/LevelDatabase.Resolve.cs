@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Config;
 using Gulpville.Engine;
 
@@ -33,12 +34,12 @@ public sealed partial class LevelDatabase
         {
             var record = bonus.GetLevelByIDx(display);
             if (!string.IsNullOrEmpty(record?.LevelUID)) return LevelDatabaseParameters.For(record.LevelUID, record.ExpandFieldJson, LevelSource.Bonus);
-            Log.Warning(string.Format("{0}Failed to get bonus level data for player level {1}.", logContextPrefix, currentLevel_0indexed));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}Failed to get bonus level data for player level {1}.", logContextPrefix, currentLevel_0indexed));
         }
         if (GetActiveCategoryIntroduction(currentLevel_0indexed) is { } intro)
         {
             if (string.IsNullOrEmpty(intro.Record.LevelUID))
-                Log.Warning(string.Format("{0}Category '{1}' intro level (index {2}) has an empty LevelUID.", logContextPrefix, intro.Category, intro.IntroIndex));
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}Category '{1}' intro level (index {2}) has an empty LevelUID.", logContextPrefix, intro.Category, intro.IntroIndex));
             else return LevelDatabaseParameters.For(intro.Record.LevelUID, intro.Record.ExpandFieldJson, LevelSource.CategoryIntro);
         }
         if (ResolveRow(display, currentSortedRows) is not { } row) return result;
