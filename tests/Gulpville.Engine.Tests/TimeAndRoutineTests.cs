@@ -30,12 +30,19 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
-    public void Physics_catch_up_is_capped_after_a_long_frame()
+    public void A_long_frame_counts_as_at_most_the_largest_delta_and_physics_catch_up_is_capped()
     {
         using var game = new TestGame(frameDelta: 5f);
         var c = new GameObject("c").AddComponent<Counter>();
         game.Step();
         Assert.InRange(c.Fixed, 1, 17);
+        // A five-second hitch moves the game on by a third of a second; real time still counts all five.
+        Assert.Equal(Time.MaximumDeltaTime, Time.DeltaTime);
+        Assert.Equal(Time.MaximumDeltaTime, Time.TimeSinceStart, 4);
+        Assert.Equal(5f, Time.UnscaledDeltaTime, 4);
+        game.Step();
+        Assert.Equal(2 * Time.MaximumDeltaTime, Time.TimeSinceStart, 4);
+        Assert.Equal(10f, Time.UnscaledTime, 3);
     }
 
     sealed class Runner : Component

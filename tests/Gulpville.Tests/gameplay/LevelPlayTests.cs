@@ -86,6 +86,36 @@ public class LevelPlayTests
         w.Step(5);
         Assert.Equal(1, w.Session.ClearLevelCalls);
         Assert.Equal(4, GameData.GetCurrentLevel());
+        // A late second clear (another end animation finishing) neither advances the level nor ends it again.
+        w.Session.OnClearLevel();
+        w.Step(5);
+        Assert.Equal(2, w.Session.ClearLevelCalls);
+        Assert.Equal(1, ended);
+        Assert.Equal(4, GameData.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void A_move_while_the_level_is_still_loading_does_not_start_play_and_the_first_move_after_does()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        LevelController.instance!.MarkDataAsDirty();
+        var loading = w.Session.PlayLevelAsync(Plan("Early", 30, [], At("traffic_cone", 1.2f, 0)));
+        // The stick reports a move on every frame of the load.
+        int frames = 0;
+        while (!LevelController.instance.IsLoadingComplete && frames++ < 600)
+        {
+            LevelController.instance.OnJoystickTouched();
+            w.Step();
+        }
+        Assert.True(LevelController.instance.IsLoadingComplete, "the level did not load");
+        w.Step(60);
+        Assert.False(LevelController.IsGamePlayActive);
+        Assert.Equal(30f, w.Session.RemainingTime);
+
+        w.Touch();
+        Assert.True(LevelController.IsGamePlayActive);
+        Assert.True(loading.IsCompletedSuccessfully && loading.Completed());
     }
 
     [Fact]
