@@ -33,7 +33,7 @@ public sealed class LeaderboardBoardService : IGameEventBoardService
     /// <summary>The social layer keeps no flags of its own: the events' country list answers.</summary>
     public Sprite? GetFlagSprite(string countryCode) => null;
 
-    static Dictionary<string, object> Present(IReadOnlyDictionary<string, object?> map)
+    static Dictionary<string, object> Present(Dictionary<string, object?> map)
     {
         var copy = new Dictionary<string, object>(map.Count, StringComparer.Ordinal);
         foreach (var (k, v) in map)

@@ -19,7 +19,7 @@ public sealed class LeaderboardManager : CachedSocialService
 
     public static LeaderboardManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new LeaderboardManager(r));
 
-    LeaderboardHub Hub => LeaderboardHub.Current;
+    static LeaderboardHub Hub => LeaderboardHub.Current;
 
     static AggregateException Error(string message) => new(message);
 

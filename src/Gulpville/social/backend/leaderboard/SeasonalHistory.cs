@@ -15,14 +15,16 @@ public sealed class SeasonalHistory
     public long Ttl { get; set; }
 
     /// <summary>The season of a read history document; none for a missing one.</summary>
+    const string SeasonalField = "seasonal";
+
     public static SeasonalHistory? From(DocumentSnapshot? snapshot)
     {
         if (snapshot is null) return null;
         var data = snapshot.Data;
         SeasonalInfo? seasonal = null;
-        if (data.GetValueOrDefault("seasonal") is Dictionary<string, object?>)
+        if (data.GetValueOrDefault(SeasonalField) is Dictionary<string, object?>)
         {
-            try { seasonal = snapshot.ToJson()["seasonal"].Deserialize<SeasonalInfo>(); }
+            try { seasonal = snapshot.ToJson()[SeasonalField].Deserialize<SeasonalInfo>(); }
             catch (System.Text.Json.JsonException e) { Logger.LogError($"LeaderboardHistory {snapshot.Id} has season rules of the wrong kind: {e.Message}"); }
         }
         return new SeasonalHistory
