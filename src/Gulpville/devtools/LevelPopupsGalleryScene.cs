@@ -22,8 +22,8 @@ public sealed class LevelPopupsGalleryScene : Component
         TemplatePageParts.Label("1 pre-level · 2 level complete · 3 chest · 4 details", backdrop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1000, 80), 40, Palette.Ink);
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         _ = ScreenShield.instance;
-        var gallery = backdrop.AddComponent<LevelPopupsGalleryScene>();
-        gallery.Open(LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") switch
+        backdrop.AddComponent<LevelPopupsGalleryScene>();
+        Open(LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") switch
         {
             "complete" => PopupID.Compliment,
             "chest" => PopupID.OpenChest,
@@ -43,7 +43,7 @@ public sealed class LevelPopupsGalleryScene : Component
         }
     }
 
-    void Open(PopupID id)
+    static void Open(PopupID id)
     {
         if (PopupManager.Instance is not { } popups) return;
         popups.CloseAllPopupsImmediately();

@@ -160,7 +160,7 @@ public sealed partial class StateHome : GameView<ViewID>
         RefreshPlayButton();
     }
 
-    async Task OpenThenPlayAsync(PopupManager popups, PopupID id)
+    static async Task OpenThenPlayAsync(PopupManager popups, PopupID id)
     {
         // A stand-in popup (the bonus level's welcome until its screen exists) starts the level as it closes.
         if (!await popups.LoadPopupAsync(id, () => StartLevelFromHome().Forget("[StateHome] starting the level"), true)) await StartLevelFromHome();
