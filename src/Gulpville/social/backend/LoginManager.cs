@@ -202,7 +202,7 @@ public sealed class LoginManager
             OnLinked(type);
         });
 
-    void OnLinked(SignInType type)
+    static void OnLinked(SignInType type)
     {
         if (type is SignInType.Anonymous or SignInType.Guest)
         {
@@ -257,7 +257,7 @@ public sealed class LoginManager
         else SocialListener.RaiseUnlinked(false, type);
     }
 
-    void OnUnlinked(SignInType type)
+    static void OnUnlinked(SignInType type)
     {
         if (!SignInConst.SignInUserKeys.TryGetValue(type, out var field))
         {

@@ -60,7 +60,7 @@ public sealed class SignInStorage
         RemoveFromFile(key);
     }
 
-    void RemoveFromFile(string key)
+    static void RemoveFromFile(string key)
     {
         var all = ReadFile();
         if (all.Remove(key)) WriteFile(all);
@@ -93,7 +93,10 @@ public sealed class SignInStorage
                 process.Kill();
                 throw new TimeoutException("the secret service did not answer");
             }
+            // The helper has exited, so its output is at its end: reading it waits for the last bytes only.
+#pragma warning disable RS0030
             return process.ExitCode == 0 ? output.GetAwaiter().GetResult().TrimEnd('\n') : null;
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or TimeoutException)
         {

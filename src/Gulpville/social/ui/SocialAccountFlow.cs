@@ -288,7 +288,7 @@ public sealed class SocialAccountFlow
     /// Signs out. The device's guest id stops naming a guest once its account got a provider (that account then signs
     /// in only through it), so this device takes a new guest id for its next guest account.
     /// </summary>
-    void SignOutKeepingGuest()
+    static void SignOutKeepingGuest()
     {
         if (LoginManager.CurrentUser is { } account && account.Uid == GuestId && account.Providers.Count > 0) NewGuestId();
         LoginManager.Instance.SignOut();
