@@ -26,7 +26,5 @@ public sealed partial class StatePrebooster
         BoosterManager.instance?.UsePreLevelButtons(choice.Lightning, choice.Time);
     }
 
-    partial void ExitPreBoosters() { }
-
     partial void HidePreBoostersForTutorial(bool hide) => _boosterChoice?.Rect.GameObject.SetActive(!hide);
 }
