@@ -4,6 +4,8 @@ using Gulpville.Engine;
 
 namespace Gulpville.Tests.Config;
 
+// The command prints to the process's console, which the test captures: no other test may print meanwhile.
+[Collection(RunsAlone.Name)]
 public class DumpConfigCommandTests
 {
     [Fact]

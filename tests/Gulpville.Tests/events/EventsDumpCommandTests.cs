@@ -5,6 +5,8 @@ using Gulpville.Events;
 
 namespace Gulpville.Tests.Events;
 
+// The command prints to the process's console, which the test captures: no other test may print meanwhile.
+[Collection(RunsAlone.Name)]
 public class EventsDumpCommandTests
 {
     internal static (int Code, string Out) Run(Engine.Tests.TestGame game, params string[] args)

@@ -3,6 +3,8 @@ using Gulpville.Tests.Config;
 
 namespace Gulpville.Tests.Gameplay;
 
+// The command prints to the process's console, which the test captures: no other test may print meanwhile.
+[Collection(RunsAlone.Name)]
 public sealed class LevelsCommandTests
 {
     static string Run(string remoteValues, params string[] args)
