@@ -181,7 +181,7 @@ public class IncreaseRewardEffect : Component
     float Lerp(float a, float b) => a + (float)_random.NextDouble() * (b - a);
 
     /// <summary>A jump of the anchored position to a point over an arc of the given height.</summary>
-    static TweenBase Jump(RectTransform rect, Vector2 to, float height, float duration)
+    static ValueTweener<float> Jump(RectTransform rect, Vector2 to, float height, float duration)
     {
         Vector2 from = default;
         bool started = false;
@@ -193,7 +193,7 @@ public class IncreaseRewardEffect : Component
     }
 
     /// <summary>A smooth curve of the anchored position through the given points, from where it stands.</summary>
-    static TweenBase Curve(RectTransform rect, Vector2[] points, float duration)
+    static ValueTweener<float> Curve(RectTransform rect, Vector2[] points, float duration)
     {
         Vector3[]? path = null;
         return Tweens.To(() => 0f, t =>
