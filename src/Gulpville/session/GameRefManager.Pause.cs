@@ -153,7 +153,7 @@ public sealed partial class GameRefManager
         if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Null) ArmLossFlags();
     }
 
-    void DisarmLossFlags()
+    static void DisarmLossFlags()
     {
         if (!GameData.IsQuitFromTaskManager() && !GameData.IsPossibleLoseHeart()) return;
         GameData.ClearQuitFromTaskManager();

@@ -23,16 +23,16 @@ public sealed class StatePause : GamePopup
     {
         var (popup, card) = PopupFrame.Create<StatePause>(id, parent, CardSize, "Pause Popup");
         PopupFrame.Label(card, "Paused", 440, 92, TemplatePageParts.Ink);
-        popup._sound = popup.Switch(card, "Sound", -250, popup.OnSoundClicked);
-        popup._music = popup.Switch(card, "Music", 0, popup.OnMusicClicked);
-        popup._vibrate = popup.Switch(card, "Vibration", 250, popup.OnVibrateClicked);
+        popup._sound = Switch(card, "Sound", -250, popup.OnSoundClicked);
+        popup._music = Switch(card, "Music", 0, popup.OnMusicClicked);
+        popup._vibrate = Switch(card, "Vibration", 250, popup.OnVibrateClicked);
         popup.ResumeButton = PopupFrame.Button(card, "Resume", new Vector2(0, -40), new Vector2(520, 140), TemplatePageParts.Green, popup.OnCloseClicked);
         popup.RestartButton = PopupFrame.Button(card, "Restart", new Vector2(0, -220), new Vector2(520, 130), TemplatePageParts.Gold, popup.OnRestartClicked);
         popup.QuitButton = PopupFrame.Button(card, "Quit level", new Vector2(0, -390), new Vector2(520, 130), TemplatePageParts.Pink, popup.OnQuitClicked);
         return popup;
     }
 
-    (RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float x, Action onClick)
+    static (RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float x, Action onClick)
     {
         var button = PopupFrame.Button(card, "On", new Vector2(x, 210), new Vector2(200, 130), TemplatePageParts.Green, onClick);
         var label = PopupFrame.Label(card, caption, 300, 44, TemplatePageParts.Violet, 240);
