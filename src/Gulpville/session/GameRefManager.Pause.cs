@@ -134,8 +134,11 @@ public sealed partial class GameRefManager
     {
         // Until the start-up checks have read the last run's flags, writing them would charge this run's level to it.
         if (!Heart.AllowStart) return;
+        bool lifeAtStake = !Heart.isUnlimitHeartTime() && !IsBonusLevelPlaying;
+        // Every resume after a booster's hold comes here; the disk is written only when a flag changes.
+        if (GameData.IsQuitFromTaskManager() && GameData.IsPossibleLoseHeart() == lifeAtStake) return;
         GameData.SetQuitFromTaskManager();
-        if (!Heart.isUnlimitHeartTime() && !IsBonusLevelPlaying) GameData.SetPossibleLoseHeart();
+        if (lifeAtStake) GameData.SetPossibleLoseHeart();
         else GameData.ClearPossibleLoseHeart();
         Prefs.Save();
     }
