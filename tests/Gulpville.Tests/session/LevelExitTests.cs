@@ -168,6 +168,25 @@ public class LevelExitTests
     }
 
     [Fact]
+    public void Quitting_with_unlimited_lives_keeps_every_life_but_still_counts_the_loss()
+    {
+        using var w = InPlay();
+        Heart.IncreaseUnlimitHeartTime(TimeSpan.FromMinutes(30));
+        GameData.SetCrownRushProgress(1);
+        int streak = GameData.GetCurrentLoseStreak();
+        LevelEndReason? reason = null;
+        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Session.QuitLevel();
+        w.Session.QuitLevel(); // once per level
+        Assert.Equal(LevelEndReason.Quit, reason);
+        Assert.Equal(5, Heart.GetHeart());
+        Assert.Equal(0, GameData.GetShoppingBasketProgress(true));
+        Assert.Equal(streak + 1, GameData.GetCurrentLoseStreak());
+        Assert.Equal(0, GameData.GetFirstTryCurrentLevel());
+        Assert.True(w.StepUntil(() => StateHome.instance is { isHome: true }, 900));
+    }
+
+    [Fact]
     public void Retry_without_lives_opens_the_lives_offer_and_lives_bought_there_let_the_level_start_again()
     {
         using var w = InPlay(timer: 2);
