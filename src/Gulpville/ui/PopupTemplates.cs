@@ -34,6 +34,8 @@ public static class PopupTemplates
         ["StateRestart"] = Session.StateRestart.Create,
         [Session.StateFail.TemplateName] = Session.StateFail.Create,
         ["StateMoreLives"] = Session.StateMoreLives.Create,
+        ["StateMissionPassCompleted"] = StateMissionPassCompleted.Create,
+        ["StateMissionPassActivated"] = StateMissionPassActivated.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

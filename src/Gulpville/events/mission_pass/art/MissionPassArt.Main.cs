@@ -19,6 +19,8 @@ public static partial class MissionPassArt
         var group = root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<MissionPassPopup>();
         popup.canvasGroup = group;
+        // The game's home button forgets what its bar showed once the popup has applied the won levels.
+        popup.onCheckProgress = FernPassOverride.OnCheckProgress;
         var back = TemplatePageParts.Backdrop(root.Transform, deep);
         back.GradientBottom = Color.Lerp(deep, Color.Black, 0.35f);
         popup.background = back;
@@ -116,8 +118,8 @@ public static partial class MissionPassArt
         MissionPassUtilities.SetAlpha(glow, 0);
         row._imageBgLight = glow;
         Panel("Back", root.Transform, Centre, Vector2.Zero, new Vector2(RowWidth - 16, 234), light, 44);
-        row._rewardFree = Cell<MissionPassRewardFreeView>(root.Transform, -RowWidth / 2 + 195, Color.White, theme);
-        row._rewardVIP = Cell<MissionPassRewardVipView>(root.Transform, RowWidth / 2 - 195, Color.FromBytes(0xFF, 0xE9, 0xA8), theme);
+        row._rewardFree = Cell<MissionPassRewardFreeViewCustom>(root.Transform, -RowWidth / 2 + 195, Color.White, theme);
+        row._rewardVIP = Cell<MissionPassRewardVipViewCustom>(root.Transform, RowWidth / 2 - 195, Color.FromBytes(0xFF, 0xE9, 0xA8), theme);
 
         Picture("Ring Track", root.Transform, Centre, Vector2.Zero, new Vector2(140, 140), "Ring", Color.Black.WithAlpha(0.15f));
         var ring = Picture("Ring", root.Transform, Centre, Vector2.Zero, new Vector2(140, 140), "Ring", Green);
@@ -143,7 +145,7 @@ public static partial class MissionPassArt
     static T Cell<T>(Transform row, float x, Color color, int theme) where T : MissionPassRewardView, new()
     {
         var (main, _, _) = Theme(theme);
-        var face = Panel(typeof(T) == typeof(MissionPassRewardVipView) ? "Vip" : "Free", row, Centre, new Vector2(x, 0), new Vector2(350, 210), color, 36, raycast: true);
+        var face = Panel(typeof(MissionPassRewardVipView).IsAssignableFrom(typeof(T)) ? "Vip" : "Free", row, Centre, new Vector2(x, 0), new Vector2(350, 210), color, 36, raycast: true);
         face.ShadowColor = new Color(0, 0, 0, 0.15f);
         face.ShadowOffset = new Vector2(0, -6);
         face.ShadowSoftness = 8;

@@ -54,7 +54,14 @@ public static partial class MissionPassArt
         var iap = buy.AddComponent<GameEventIAPButton>();
         iap.Id = PassProductId;
         iap.PriceText = price;
-        iap.OnPurchaseSucceeded = shop.OnBoughtPass;
+        // The pass switches itself on; the game then counts the starting row's pass item as claimed.
+        iap.OnPurchaseSucceeded = () =>
+        {
+            shop.OnBoughtPass();
+            BuyFernPassButton.OnBoughtPassSuccess();
+        };
+        var report = buy.AddComponent<BuyFernPassButton>();
+        buy.OnClick.AddListener(report.OnClickButtonBuyVipPass);
         shop.buttonBuy = buy;
         shop.textPrice = price;
         var close = PlainButton("X", t, new Vector2(1, 1), new Vector2(20, 20), new Vector2(110, 110), TemplatePageParts.Pink, 60);

@@ -13,6 +13,7 @@ public static class MissionPassSetup
         var facade = go.AddComponent<MissionPassGameEventDelegates>();
         facade.missionPassGameEvent = passEvent;
         if (registry.GetComponent<CustomGameEventDelegate>() is { } host) facade.actionDelegate += host.OnAction;
+        FernPassPlaySoundHelper.Attach(facade);
         MissionPassArt.Register(passEvent);
         registry.AddEvent(passEvent);
         return passEvent;

@@ -1,0 +1,30 @@
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Events.MissionPass;
+
+namespace Gulpville;
+
+/// <summary>The game's side of the premium pass's buy button: the click report and what a purchase means beyond the pass.</summary>
+public sealed class BuyFernPassButton : Component
+{
+    public void OnClickButtonBuyVipPass()
+    {
+        if (ViewManager.instance?.GetView(ViewID.Home) is { } home && home.GetComponent<Engine.UI.Canvas>() is { Enabled: true })
+            GameEventLog.TrackIAPClick("raza_pass", "Mission Pass", TrackingManager.IAPPlacement);
+    }
+
+    /// <summary>After a purchase: the pass item of the starting row is the purchase itself, so it counts as claimed.</summary>
+    public static void OnBoughtPassSuccess()
+    {
+        try
+        {
+            if (MissionPassGameEventDataManager.CheckPointManager?.GetCheckPointByIndex(0)?.GetRewardVip() is { } vip && vip.IsVip()
+                && MissionPassGameEventDataManager.UserProgress?.GetCheckPoint(0) is { } first)
+            {
+                (first.rewardDataVip ??= new()).isClaimed = true;
+                MissionPassGameEventDataManager.UserProgress.SaveData();
+            }
+        }
+        catch (Exception e) { Log.Error($"[BuyFernPassButton] after the purchase: {e.Message}"); }
+    }
+}

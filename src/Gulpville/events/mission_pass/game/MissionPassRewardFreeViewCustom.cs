@@ -1,0 +1,13 @@
+using Gulpville.Events.MissionPass;
+
+namespace Gulpville;
+
+/// <summary>The game's free cell: a ready chest shows what it holds; only its claim button claims it.</summary>
+public sealed class MissionPassRewardFreeViewCustom : MissionPassRewardFreeView
+{
+    public override void OnRewardClicked()
+    {
+        if (rewardState == RewardState.ReadyToClaim && missionPassReward?.IsChest() == true) ShowMessageRewardInChest();
+        else base.OnRewardClicked();
+    }
+}
