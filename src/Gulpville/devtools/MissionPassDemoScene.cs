@@ -10,8 +10,9 @@ namespace Gulpville.DevTools;
 
 /// <summary>
 /// The mission pass without the game around it: a stand-in home with the level, the pass button and cheat buttons
-/// (a level up, levels won, thirty levels at once, open, buy, forget). With --autoplay it plays itself: levels won,
-/// the pass opened and caught up, a free reward claimed, the premium pass bought through the test store.
+/// (a level up, levels won, thirty levels at once, open, buy, forget). With --autoplay it plays itself by frames:
+/// levels won, the pass opened and caught up, a free reward claimed, the premium pass bought through the test store,
+/// the confirmation closed and the celebration tapped through.
 /// </summary>
 public static class MissionPassDemoScene
 {
@@ -127,7 +128,7 @@ public sealed class DemoMissionPassHomeScreen : Component
     void RunScript()
     {
         _frames++;
-        int[] at = [10, 30, 130, 230, 300];
+        int[] at = [10, 30, 130, 230, 300, 380, 480, 540, 600];
         if (_step >= at.Length || _frames < at[_step]) return;
         switch (_step++)
         {
@@ -136,6 +137,8 @@ public sealed class DemoMissionPassHomeScreen : Component
             case 2: ClaimFirstFree(); break;
             case 3: MissionPassPopupMainManager.OpenShop(); break;
             case 4: Prefs.SetString("test_store_outcome", "success"); PressBuy(); break;
+            case 5: PopupManager.Instance?.GetPopup<StateMissionPassCompleted>(PopupID.MissionPassCompleted)?.OnCloseClicked(); break;
+            default: PopupManager.Instance?.GetPopup<StateMissionPassActivated>(PopupID.MissionPassActivated)?.OnCloseClicked(); break;
         }
     }
 
@@ -144,7 +147,7 @@ public sealed class DemoMissionPassHomeScreen : Component
         foreach (var cell in GameObject.FindObjectsOfType<MissionPassRewardFreeView>())
             if (cell.GetRewardState() == RewardState.ReadyToClaim)
             {
-                cell.OnRewardClicked();
+                cell.pressButton?.OnClick.Invoke();
                 return;
             }
     }
@@ -153,8 +156,7 @@ public sealed class DemoMissionPassHomeScreen : Component
     {
         foreach (var iap in GameObject.FindObjectsOfType<GameEventIAPButton>())
         {
-            Log.Info($"[MissionPassDemo] buy button {iap.GameObject.ActiveInHierarchy} {iap.GetComponent<Button>()?.Interactable} {iap.GetComponent<Button>()?.IsInteractable()}");
-            if (iap.GameObject.ActiveInHierarchy && iap.GetComponent<Button>() is { } b && b.IsInteractable()) iap.OnBuyButtonClicked();
+            if (iap.GameObject.ActiveInHierarchy && iap.GetComponent<Button>() is { } b && b.IsInteractable()) b.OnClick.Invoke();
         }
     }
 }

@@ -126,6 +126,9 @@ public sealed partial class StateHome
             return;
         }
         await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
+        // The player sees the levels arrive: the icons wait for the loading cover (or another popup) to go, a while at most.
+        float waited = 0;
+        await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 } || (waited += Time.UnscaledDeltaTime) > 5f, DestroyCancellationToken);
         fern.PlayAnimationIncrease2(count, multiplier, tag, () =>
         {
             GameData.ClearMissionPassProgressTemp();

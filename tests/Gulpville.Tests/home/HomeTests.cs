@@ -268,6 +268,27 @@ public class HomeTests
         Assert.Equal(refused, game.Errors.Any(e => e.Contains("refused", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_entry_flies_won_levels_into_the_pass_button_and_the_pass_takes_them_as_they_land()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        Assert.True(h.Game.Host.StepUntil(() => Gulpville.Events.GameEventManager.I is { Config: not null }
+            && Gulpville.Events.MissionPass.MissionPassGameEventDataManager.UserProgress is not null, 1200), "the pass never started");
+        Assert.True(h.Home.missionPassButton!.IsButtonActive());
+        var fern = h.Home.FernPassButton!;
+        int pending = Gulpville.Events.MissionPass.MissionPassGameEventDataManager.UserProgress!.GetTempMissionData(Gulpville.Events.MissionPass.MissionType.Level, "");
+        GameData.IncreaseMissionPassProgressTemp(3);
+        var run = h.Home.EntryQueue.RunAsync();
+        // The queue goes on before the icons land; the pass has the levels only once they have.
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 300));
+        Assert.Equal(3, GameData.GetMissionPassProgressTemp());
+        Assert.True(h.Game.Host.StepUntil(() => GameData.GetMissionPassProgressTemp() == 0, 300));
+        Assert.Equal(pending + 3, Gulpville.Events.MissionPass.MissionPassGameEventDataManager.UserProgress!.GetTempMissionData(Gulpville.Events.MissionPass.MissionType.Level, ""));
+        Assert.Equal(3, Prefs.GetInt(FernPassButton.TempProgressKey, 0) - pending);
+        h.Game.Step(40);
+        Assert.True(fern.missionPassProgressButton!.FillAmount > fern.missionPassProgressButtonMin);
+    }
+
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
     sealed class HomeFixture : IDisposable
     {

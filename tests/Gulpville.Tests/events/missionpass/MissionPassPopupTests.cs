@@ -62,12 +62,12 @@ public class MissionPassPopupTests
         using var _ = g;
         int coins = GameData.GetCoin();
         var cell = Free(popup, 1);
-        cell.OnRewardClicked();
+        cell.pressButton!.OnClick.Invoke();
         Assert.Equal(coins + 20, GameData.GetCoin());
         Assert.Equal(RewardState.AlreadyClaim, cell.GetRewardState());
         Assert.True(g.StoredProgress()!.checkPoints[1].rewardDataFree!.isClaimed);
 
-        cell.OnRewardClicked();
+        cell.pressButton.OnClick.Invoke();
         g.StepSeconds(0.5f);
         Assert.Equal(coins + 20, GameData.GetCoin());
         Assert.True(MissionPassMessage.I!.isShowed);
@@ -106,8 +106,9 @@ public class MissionPassPopupTests
         Assert.False(shop.buttonBuy.Interactable);
         MissionPassGameEventDataManager.UserProgress = progress;
 
+        // The test store's success reaches the shop through its buy button.
         MissionPassPurchase.Activate();
-        shop.OnBoughtPass();
+        shop.buttonBuy.GetComponent<GameEventIAPButton>()!.CallBackPurchaseSucceeded();
         g.StepSeconds(1.5f);
         Assert.False(shop.buttonBuy.Interactable);
         Assert.False(shop.panel!.ActiveSelf);

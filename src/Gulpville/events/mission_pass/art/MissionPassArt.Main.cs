@@ -34,9 +34,9 @@ public static partial class MissionPassArt
         var timePill = Panel("Time Left", t, Top, new Vector2(0, -185), new Vector2(360, 70), Color.Black.WithAlpha(0.3f));
         popup.textTimeLeft = Label("", timePill.Transform, Centre, Vector2.Zero, new Vector2(340, 64), 42, Color.White);
         var close = PlainButton("X", t, new Vector2(1, 1), new Vector2(-40, -50), new Vector2(110, 110), TemplatePageParts.Pink, 60);
-        close.OnClick.AddListener(popup.OnCloseClicked);
+        popup.closeButton = close;
         var info = PlainButton("i", t, new Vector2(0, 1), new Vector2(40, -50), new Vector2(110, 110), main, 60);
-        info.OnClick.AddListener(popup.OnInfoClicked);
+        popup.infoButton = info;
 
         popup.missionPassProgressView = ProgressView(t, main);
         popup.missionPassButtonActive = ActivateButton(t);
@@ -104,7 +104,6 @@ public static partial class MissionPassArt
         var grey = button.AddComponent<GrayScaleButton>();
         grey._maskableGraphics = [button.GetComponent<RoundedPanel>()!];
         active.grayScaleButton = grey;
-        button.OnClick.AddListener(active.OnButtonActiveClicked);
         return active;
     }
 
@@ -153,7 +152,7 @@ public static partial class MissionPassArt
         var cell = face.AddComponent<T>();
         var press = face.AddComponent<Button>();
         press.Transition = SelectionTransition.None;
-        press.OnClick.AddListener(cell.OnRewardClicked);
+        cell.pressButton = press;
         var ft = face.Transform;
 
         if (cell is MissionPassRewardVipView)
@@ -187,7 +186,7 @@ public static partial class MissionPassArt
         var lockIcon = Picture("Lock", ft, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(70, 70), "Lock");
         cell.lockIcon = lockIcon.Transform;
         var claim = CandyButton("common_button_claim", ft, Bottom, new Vector2(0, 10), new Vector2(220, 80), Green, 40);
-        claim.OnClick.AddListener(cell.OnClaimClicked);
+        cell.claimButton = claim;
         cell.buttonClaim = claim.Transform;
         foreach (var go in new[] { tick.GameObject, lockIcon.GameObject, claim.GameObject, cell.imageXSign.GameObject, time.GameObject }) go.SetActive(false);
         return cell;
@@ -202,7 +201,7 @@ public static partial class MissionPassArt
         var bank = face.AddComponent<MissionPassBonusBank>();
         var press = face.AddComponent<Button>();
         press.Transition = SelectionTransition.None;
-        press.OnClick.AddListener(bank.OnBonusBankClicked);
+        bank.pressButton = press;
         var t = face.Transform;
         Text("raza_pass_bonus_bank_title", t, Top, new Vector2(0, -14), new Vector2(700, 64), 50, Ink);
         var chest = Picture("Bank", t, new Vector2(0, 0.5f), new Vector2(30, -20), new Vector2(170, 170), "Chest6");
@@ -224,7 +223,6 @@ public static partial class MissionPassArt
         bank._imageProgress = fill;
         bank._textProgress = Label("", track.Transform, Centre, Vector2.Zero, new Vector2(430, 50), 36, Color.White, outline: true);
         var claim = CandyButton("common_button_claim", claimPart.Transform, new Vector2(1, 0), new Vector2(0, 30), new Vector2(230, 90), Green, 40);
-        claim.OnClick.AddListener(bank.OnClaimClicked);
         bank._buttonClaim = claim;
         var grey = claim.AddComponent<GrayScaleButton>();
         grey._maskableGraphics = [claim.GetComponent<RoundedPanel>()!];

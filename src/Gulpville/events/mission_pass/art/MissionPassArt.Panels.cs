@@ -54,18 +54,13 @@ public static partial class MissionPassArt
         var iap = buy.AddComponent<GameEventIAPButton>();
         iap.Id = PassProductId;
         iap.PriceText = price;
-        // The pass switches itself on; the game then counts the starting row's pass item as claimed.
-        iap.OnPurchaseSucceeded = () =>
-        {
-            shop.OnBoughtPass();
-            BuyFernPassButton.OnBoughtPassSuccess();
-        };
-        var report = buy.AddComponent<BuyFernPassButton>();
-        buy.OnClick.AddListener(report.OnClickButtonBuyVipPass);
+        // The shop switches the pass on as the purchase succeeds; the game's part then counts the starting row's pass
+        // item as claimed and reports the click. Both wire themselves when the shop wakes.
+        buy.AddComponent<BuyFernPassButton>();
         shop.buttonBuy = buy;
         shop.textPrice = price;
         var close = PlainButton("X", t, new Vector2(1, 1), new Vector2(20, 20), new Vector2(110, 110), TemplatePageParts.Pink, 60);
-        close.OnClick.AddListener(shop.OnExit);
+        shop.closeButton = close;
         return root.GameObject;
     }
 
@@ -91,7 +86,7 @@ public static partial class MissionPassArt
         }
         info.textDescription = Text("raza_pass_info_desc", card.Transform, Bottom, new Vector2(0, 170), new Vector2(860, 120), 38, Ink);
         var close = CandyButton("common_button_ok", card.Transform, Bottom, new Vector2(0, 30), new Vector2(360, 120), Green);
-        close.OnClick.AddListener(info.OnExit);
+        info.closeButton = close;
         return root.GameObject;
     }
 
@@ -117,7 +112,7 @@ public static partial class MissionPassArt
         Label("Gulp Pass", body.Transform, Centre, new Vector2(0, -90), new Vector2(800, 110), 88, Color.White, outline: true);
         panel._textMission = Label("", body.Transform, Centre, new Vector2(0, -200), new Vector2(820, 90), 50, Color.White);
         var ok = CandyButton("common_button_ok", body.Transform, Centre, new Vector2(0, -340), new Vector2(380, 130), main);
-        ok.OnClick.AddListener(panel.OnButtonClicked);
+        panel.button = ok;
         return root.GameObject;
     }
 

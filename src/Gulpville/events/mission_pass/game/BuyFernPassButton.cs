@@ -7,6 +7,14 @@ namespace Gulpville;
 /// <summary>The game's side of the premium pass's buy button: the click report and what a purchase means beyond the pass.</summary>
 public sealed class BuyFernPassButton : Component
 {
+    protected override void Awake()
+    {
+        if (GetComponent<Events.GameEventIAPButton>() is { } iap) iap.OnPurchaseSucceeded += OnBoughtPassSuccess;
+    }
+
+    // The click is wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start() => GetComponent<Engine.UI.Button>()?.OnClick.AddListener(OnClickButtonBuyVipPass);
+
     public void OnClickButtonBuyVipPass()
     {
         if (ViewManager.instance?.GetView(ViewID.Home) is { } home && home.GetComponent<Engine.UI.Canvas>() is { Enabled: true })

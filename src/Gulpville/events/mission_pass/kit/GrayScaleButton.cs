@@ -10,6 +10,8 @@ public sealed class GrayScaleButton : Component
     Color[] originColor = [];
     Color[] grayScaleColor = [];
 
+    protected override void OnCloned(CloneMap map) => _maskableGraphics = _maskableGraphics.Select(map.Remap).ToArray();
+
     protected override void Awake() => Capture();
 
     /// <summary>Takes the graphics' present colours as their normal ones.</summary>

@@ -21,6 +21,16 @@ public sealed class MissionPassBonusBank : Component
     public Graphic? _imageLock;
     public BlinkEffect[] _blinkEffects = [];
     public RectTransform? transformReward;
+    public Button? pressButton;
+
+    protected override void OnCloned(CloneMap map) => _blinkEffects = _blinkEffects.Select(map.Remap).ToArray();
+
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start()
+    {
+        _buttonClaim?.OnClick.AddListener(OnClaimClicked);
+        pressButton?.OnClick.AddListener(OnBonusBankClicked);
+    }
 
     static MissionPassConfigData? Data => MissionPassGameEventManager.GetConfigData();
     static Data.MissionPassUserProgress? Progress => MissionPassGameEventDataManager.UserProgress;

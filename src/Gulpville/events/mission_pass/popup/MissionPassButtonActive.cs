@@ -13,6 +13,9 @@ public sealed class MissionPassButtonActive : Component
     public Sprite?[] spritesActivate = new Sprite?[2];
     public Image? image;
 
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start() => buttonActivate?.OnClick.AddListener(OnButtonActiveClicked);
+
     public void UpdateUI()
     {
         grayScaleButton?.SetNormal();

@@ -30,7 +30,7 @@ public sealed class MissionPassMessage : Component
     public RectTransform? _rectTransformObjectBackground;
     public RectTransform? _rectTransformArrow;
     public RectTransform? _currentRectTransformBackground;
-    public readonly List<GameObject> listRewardObjectInMessage = new();
+    public List<GameObject> listRewardObjectInMessage = new();
     public GridLayoutGroup? gridLayout;
     public UIText? _textMessage;
     public GameObject? _objectReward;
@@ -40,6 +40,8 @@ public sealed class MissionPassMessage : Component
     public bool isShowed;
     int _prevMessGUIId = -1;
     Sequence? _corHide;
+
+    protected override void OnCloned(CloneMap map) => listRewardObjectInMessage = new();
 
     protected override void Awake()
     {

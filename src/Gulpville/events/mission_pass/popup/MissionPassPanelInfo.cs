@@ -16,6 +16,16 @@ public sealed class MissionPassPanelInfo : Component
     public float AnimationDurationDiff = 1f;
     /// <summary>The game's hook as the page closes.</summary>
     public Action? onExit;
+    public Button? closeButton;
+
+    protected override void OnCloned(CloneMap map)
+    {
+        images = images.Select(map.Remap).ToList();
+        maskableGraphics = maskableGraphics.Select(map.Remap).ToList();
+    }
+
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start() => closeButton?.OnClick.AddListener(OnExit);
 
     protected override void Awake() => Init();
 

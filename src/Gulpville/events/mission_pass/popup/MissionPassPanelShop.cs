@@ -25,8 +25,9 @@ public sealed class MissionPassPanelShop : Component
     public RectTransform? parentLayoutGroup;
     public RectTransform? standardChildLayoutGroupGroup;
     public int maximumItemPerRow = 4;
-    public readonly List<RectTransform> _allChildrenLayoutGroupGroups = new();
-    public readonly List<RewardItem> rewardItems = new();
+    public List<RectTransform> _allChildrenLayoutGroupGroups = new();
+    public List<RewardItem> rewardItems = new();
+    public Button? closeButton;
     public bool isPunchScale;
     public float fadeOutDuration = 0.1f;
     List<string> _itemIndexesInShop = new();
@@ -35,8 +36,19 @@ public sealed class MissionPassPanelShop : Component
 
     static MissionPassUserProgress? Progress => MissionPassGameEventDataManager.UserProgress;
 
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start() => closeButton?.OnClick.AddListener(OnExit);
+
+    protected override void OnCloned(CloneMap map)
+    {
+        _allChildrenLayoutGroupGroups = new();
+        rewardItems = new();
+    }
+
     protected override void Awake()
     {
+        // The buy button's purchase success switches the pass on.
+        if (buttonBuy?.GetComponent<GameEventIAPButton>() is { } iap) iap.OnPurchaseSucceeded += OnBoughtPass;
         standardChildLayoutGroupGroup?.GameObject.SetActive(false);
         Init();
         panel?.SetActive(false);

@@ -35,8 +35,9 @@ public sealed partial class MissionPassPopup : Component
     public MissionPassProgressView? missionPassProgressView;
     public MissionPassScrollView? missionPassScrollView;
     public UIText? textTimeLeft;
-    public readonly List<MissionPassCheckPointMono> missionPassCheckPointMonos = new();
-    public readonly List<GameObject> spawnedPrefabs = new();
+    public List<MissionPassCheckPointMono> missionPassCheckPointMonos = new();
+    public List<GameObject> spawnedPrefabs = new();
+    public Button? closeButton, infoButton;
     public RectTransform? _transformScrollParent;
     public GameObject? _parenPreventTouch;
     public GameObject? particle;
@@ -52,6 +53,20 @@ public sealed partial class MissionPassPopup : Component
     static Data.MissionPassUserProgress? Progress => MissionPassGameEventDataManager.UserProgress;
     static MissionPassCheckPointManager? CheckPoints => MissionPassGameEventDataManager.CheckPointManager;
     static MissionPassEventConfig? Config => MissionPassGameEventDataManager.EventConfig;
+
+    // Every popup's panel has rows of its own.
+    protected override void OnCloned(CloneMap map)
+    {
+        missionPassCheckPointMonos = new();
+        spawnedPrefabs = new();
+    }
+
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start()
+    {
+        closeButton?.OnClick.AddListener(OnCloseClicked);
+        infoButton?.OnClick.AddListener(OnInfoClicked);
+    }
 
     protected override void Awake()
     {

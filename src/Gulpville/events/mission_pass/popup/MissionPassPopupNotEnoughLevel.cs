@@ -15,6 +15,10 @@ public sealed class MissionPassPopupNotEnoughLevel : Component
     public Graphic? background;
     public UIText? _textMission;
     public RectTransform? _light;
+    public Button? button;
+
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start() => button?.OnClick.AddListener(OnButtonClicked);
 
     protected override void Awake()
     {

@@ -30,6 +30,17 @@ public class MissionPassRewardView : Component
     public Transform? claimedIcon, lockIcon, buttonClaim;
     public float buttonClaimShowUpDelay = 0.2f;
     public List<BlinkEffect> blinkEffects = new();
+    /// <summary>The press on the cell and its claim button; wired when the cell wakes.</summary>
+    public Button? pressButton, claimButton;
+
+    protected override void OnCloned(CloneMap map) => blinkEffects = blinkEffects.Select(map.Remap).ToList();
+
+    // Buttons are wired on start: a copy made from a template gets fresh click events after it wakes.
+    protected override void Start()
+    {
+        pressButton?.OnClick.AddListener(OnRewardClicked);
+        claimButton?.OnClick.AddListener(OnClaimClicked);
+    }
 
     protected static Data.MissionPassUserProgress? Progress => MissionPassGameEventDataManager.UserProgress;
 
