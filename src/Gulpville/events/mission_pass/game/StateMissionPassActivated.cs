@@ -69,6 +69,7 @@ public sealed class StateMissionPassActivated : GamePopup
 
     public override Task OnEnterAsync(bool isAnim)
     {
+        if (Canvas is { } canvas) canvas.SortingOrder = Math.Max(canvas.SortingOrder, StateMissionPassCompleted.AboveEventScreens + 10);
         step = 0;
         blockClick = true;
         foreach (var icon in rewardIcons)

@@ -12,6 +12,15 @@ namespace Gulpville;
 /// </summary>
 public sealed class StateMissionPassCompleted : GamePopup
 {
+    /// <summary>The pass's own popups draw above the event screens they are opened from (the kit's canvases end at 430).</summary>
+    public const int AboveEventScreens = 440;
+
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        if (Canvas is { } canvas) canvas.SortingOrder = Math.Max(canvas.SortingOrder, AboveEventScreens);
+        return base.OnEnterAsync(isAnim);
+    }
+
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateMissionPassCompleted>(id, parent, new Vector2(860, 900), "Mission Pass Completed");
