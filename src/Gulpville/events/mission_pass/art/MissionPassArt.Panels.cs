@@ -92,7 +92,7 @@ public static partial class MissionPassArt
 
     static GameObject NotEnoughLevelPanel(Transform parent, int theme)
     {
-        var (main, deep, light) = Theme(theme);
+        var (main, deep, _) = Theme(theme);
         var root = Stretched("MissionPassPanelNotEnoughLevel", parent);
         var group = root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<MissionPassPopupNotEnoughLevel>();
