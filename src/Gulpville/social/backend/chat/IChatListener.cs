@@ -1,0 +1,17 @@
+namespace Gulpville.Social.Backend;
+
+/// <summary>What a chat client tells the chat screens.</summary>
+public interface IChatListener
+{
+    void OnConnected();
+    void OnDisconnected();
+    /// <summary>The channel's whole cached history, oldest first, after each delivery.</summary>
+    void OnGetPublicMessages(string channel, IChatMessage[] messages);
+    void OnGetPrivateMessage(object message);
+    void OnListened(string[] channels, bool[] results);
+    void OnIgnored(string[] channels);
+    void OnUserListened(string param1, string param2);
+    void OnUserIgnored(string param1, string param2);
+    void OnStatusUpdate(string user, int status, bool gotMessage, object? message);
+    void OnChatStateChange(ChatState state);
+}
