@@ -15,7 +15,7 @@ public sealed class LaunchOptions
         "frames", "screenshot", "data-dir", "size", "scene", "report", "remote-config", "index", "fps", "content-dir",
         "delta", "seed", "level", "out", "at", "safe-area", "dpi", "device", "port", "store", "cloud", "profile",
         "msaa", "background-at", "test-store", "store-currency", "rewarded", "interstitial", "country", "min-level",
-        "open-popup",
+        "open-popup", "limit", "page", "type", "coins",
     };
 
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);

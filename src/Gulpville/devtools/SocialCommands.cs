@@ -4,12 +4,14 @@ using System.Text.Json.Nodes;
 using Gulpville.Cloud.Values;
 using Gulpville.Engine;
 using Gulpville.Events;
+using Gulpville.Social;
 using Gulpville.Social.Backend;
+using Gulpville.Social.Features;
 
 namespace Gulpville.DevTools;
 
 /// <summary>
-/// The leaderboards and teams from the command line, as this device's guest player (with --cloud URL and --profile
+/// The leaderboards, teams, team chat and mail from the command line, as this device's guest player (with --cloud URL and --profile
 /// NAME, one of several players on one server): each command signs in, makes one call through the game's services
 /// and prints the answer as JSON; exit code 1 when the back end refused.
 /// </summary>
@@ -73,6 +75,111 @@ public static class SocialCommands
 
     [GameCommand("social team leave", Help = "leave the player's team")]
     static int Leave(LaunchOptions o, GameRuntime r) => Team(o, r, 3, v => GuildListener.OnLeave = v, GuildManager.instance.Leave);
+
+    [GameCommand("social chat send", Help = "say something in the player's team chat (social chat send TEXT)")]
+    static int ChatSend(LaunchOptions o, GameRuntime r) => Run(o, r, 4, done =>
+    {
+        if (TeamChannel() is not { } team)
+        {
+            done(true, new JsonObject { ["error"] = ErrorMessage.USER_NO_GUILD });
+            return;
+        }
+        Chat().SendPublicMessage(new ChatMessageAdvance { channel = team, message = o.Positionals[3], typeChat = "chat" }, ChatExpirySeconds,
+            result => done(result is not FirestoreQueryResult { Success: true }, new JsonObject { ["sent"] = result is FirestoreQueryResult { Success: true } }));
+    });
+
+    [GameCommand("social chat show", Help = "print the team chat as the player's device keeps it, after fetching what is newer (social chat show [--limit N])")]
+    static int ChatShow(LaunchOptions o, GameRuntime r) => Run(o, r, 3, done =>
+    {
+        if (TeamChannel() is not { } team)
+        {
+            done(true, new JsonObject { ["error"] = ErrorMessage.USER_NO_GUILD });
+            return;
+        }
+        var chat = (FirestoreChat<ChatMessageAdvance>)Chat();
+        chat.Listener = new ChatPrinter(messages => done(false, new JsonObject
+        {
+            ["channel"] = team,
+            ["fetched"] = chat.LastDelivery(team)?.Length ?? 0,
+            ["messages"] = new JsonArray(messages.Select(m => Json(m.ToDictionary(), null)).ToArray()),
+        }));
+        chat.Listen([team], o.Value("limit") is { } limit ? Int(limit) : 50);
+    });
+
+    [GameCommand("social mail send", Help = "mail a player (social mail send UID TEXT [--type TYPE] [--coins N])")]
+    static int MailSend(LaunchOptions o, GameRuntime r) => Run(o, r, 5, done =>
+    {
+        var mail = new MailMessageAdvance
+        {
+            uid = o.Positionals[3],
+            info = new MailInfo { senderName = LoginManager.CurrentUser!.Uid, mailType = o.Value("type") ?? "notice", content = o.Positionals[4] },
+            GiftMails = o.Value("coins") is { } coins ? [new SSGiftInfo("coin", Int(coins))] : null,
+        };
+        MailManager.instance.Send(mail, MailExpirySeconds, result => done(!result.Success, new JsonObject { ["sent"] = result.Success, ["id"] = result.DocReference?.Id }));
+    });
+
+    [GameCommand("social mail count", Help = "print how much mail the player has and how much of it is unread")]
+    static int MailCount(LaunchOptions o, GameRuntime r) => Run(o, r, 3, done =>
+    {
+        MailListener.OnGetMailCount = (f, e, _, result) => done(f, Json(result, e));
+        MailManager.instance.GetMailCount("info.isRead");
+    });
+
+    [GameCommand("social mail list", Help = "print a page of the player's mail, newest first (social mail list [--limit N] [--page N])")]
+    static int MailList(LaunchOptions o, GameRuntime r) => Run(o, r, 3, done =>
+    {
+        int limit = o.Value("limit") is { } l ? Int(l) : 20, page = o.Value("page") is { } p ? Int(p) : 1;
+        void Next(DocumentSnapshot? after, int left)
+        {
+            MailListener.OnFetched = (f, e, _, result) =>
+            {
+                // Each page starts after the last mail of the one before, as the mailbox screen pages.
+                if (!f && left > 1 && result is DocumentSnapshot[] { Length: > 0 } docs) Next(docs[^1], left - 1);
+                else done(f, Json(left > 1 ? Array.Empty<DocumentSnapshot>() : result, e));
+            };
+            MailManager.instance.Fetch(limit, after);
+        }
+        Next(null, page);
+    });
+
+    [GameCommand("social mail read", Help = "mark one of the player's mails read (social mail read MAIL_ID)")]
+    static int MailRead(LaunchOptions o, GameRuntime r) => Run(o, r, 4, done =>
+        MailManager.instance.UpdateMail(o.Positionals[3], new() { ["info.isRead"] = true }, result => done(!result.Success, new JsonObject { ["read"] = result.Success })));
+
+    [GameCommand("social mail delete", Help = "delete one or more of the player's mails (social mail delete MAIL_ID...)")]
+    static int MailDelete(LaunchOptions o, GameRuntime r) => Run(o, r, 4, done =>
+        MailManager.instance.MultipleDelete(o.Positionals.Skip(3), result => done(!result.Success, new JsonObject { ["deleted"] = result.Success })));
+
+    const double ChatExpirySeconds = 7 * 24 * 3600, MailExpirySeconds = 30 * 24 * 3600;
+
+    static string? TeamChannel() => UserManager.Instance.CurrentUser?.GetValueOrDefault("guild") as string is { Length: > 0 } team ? team : null;
+
+    static IChat Chat()
+    {
+        ChatManager.instance.Initialize<ChatMessageAdvance>();
+        return ChatManager.instance.Client!;
+    }
+
+    /// <summary>Answers once, with the channel's history after the first delivery.</summary>
+    sealed class ChatPrinter(Action<IChatMessage[]> shown) : IChatListener
+    {
+        bool _done;
+        public void OnGetPublicMessages(string channel, IChatMessage[] messages)
+        {
+            if (_done) return;
+            _done = true;
+            shown(messages);
+        }
+        public void OnConnected() { }
+        public void OnDisconnected() { }
+        public void OnGetPrivateMessage(object message) { }
+        public void OnListened(string[] channels, bool[] results) { }
+        public void OnIgnored(string[] channels) { }
+        public void OnUserListened(string param1, string param2) { }
+        public void OnUserIgnored(string param1, string param2) { }
+        public void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
+        public void OnChatStateChange(ChatState state) { }
+    }
 
     static int Team(LaunchOptions o, GameRuntime r, int words, Action<GuildCallback?> listen, Action call) => Run(o, r, words, done =>
     {

@@ -109,7 +109,7 @@ public sealed class ChatAndMailTests : IAsyncLifetime
         return (chat, screen);
     }
 
-    string Say(Engine.Tests.TestGame game, IChat chat, string team, string text)
+    string Say(Engine.Tests.TestGame game, FirestoreChat<ChatMessageAdvance> chat, string team, string text)
     {
         _serverNow = _serverNow.AddSeconds(10);
         var sent = (FirestoreQueryResult)Answer<object>(game, done => chat.SendPublicMessage(new ChatMessageAdvance { channel = team, message = text, typeChat = "chat" }, 3600, done));

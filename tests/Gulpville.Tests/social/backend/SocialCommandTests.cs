@@ -42,4 +42,32 @@ public sealed class SocialCommandTests
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
+
+    [Fact]
+    public void A_team_message_shows_in_the_kept_chat_and_a_mail_to_oneself_is_counted_read_and_deleted()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-chat-cmd-").FullName;
+        try
+        {
+            Assert.Equal(1, Run(dir, "social", "chat", "send", "too early").Exit); // no team yet
+            Assert.Equal(0, Run(dir, "social", "team", "create", "Talkers").Exit);
+            Assert.Equal(0, Run(dir, "social", "chat", "send", "hello team").Exit);
+            var chat = Run(dir, "social", "chat", "show");
+            Assert.True(chat.Exit == 0, chat.Errors);
+            Assert.Equal("hello team", chat.Output!["answer"]!["messages"]![0]!["message"]!.GetValue<string>());
+            Assert.True(File.Exists(Path.Combine(dir, "SocialServices_ChatHistory_" + chat.Output["answer"]!["channel"]!.GetValue<string>() + ".bin")));
+
+            var me = chat.Output["player"]!.GetValue<string>();
+            var id = Run(dir, "social", "mail", "send", me, "a gift", "--coins", "5").Output!["answer"]!["id"]!.GetValue<string>();
+            Assert.Equal((1.0, 1.0), Counts(Run(dir, "social", "mail", "count").Output!));
+            Assert.Equal(0, Run(dir, "social", "mail", "read", id).Exit);
+            Assert.Equal((1.0, 0.0), Counts(Run(dir, "social", "mail", "count").Output!));
+            Assert.Equal(0, Run(dir, "social", "mail", "delete", id).Exit);
+            Assert.Equal((0.0, 0.0), Counts(Run(dir, "social", "mail", "count").Output!));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    static (double Total, double Unread) Counts(JsonNode output) =>
+        (output["answer"]!["total"]!.GetValue<double>(), output["answer"]!["unread"]!.GetValue<double>());
 }
