@@ -155,18 +155,7 @@ public static partial class MissionPassArt
         cell.pressButton = press;
         var ft = face.Transform;
 
-        if (cell is MissionPassRewardVipView)
-        {
-            var sweep = TemplatePageParts.Node("Glint", ft, Centre, Vector2.Zero, new Vector2(350, 210));
-            var blink = sweep.AddComponent<BlinkEffect>();
-            var beam = Panel("Beam", sweep.Transform, Centre, new Vector2(-220, 0), new Vector2(60, 260), Color.White.WithAlpha(0), 20);
-            beam.Transform.LocalRotation = MathUtil.FromEuler(0, 0, -20);
-            blink._imageLight = beam;
-            blink._rectTransformLight = beam.RectTransform;
-            blink._startXPosition = -220;
-            blink._endXPosition = 220;
-            cell.blinkEffects.Add(blink);
-        }
+        if (cell is MissionPassRewardVipView) cell.blinkEffects.Add(Glint(ft, new Vector2(350, 210), 60, 220));
 
         var single = TemplatePageParts.Node("Single", ft, Centre, Vector2.Zero, new Vector2(350, 210));
         cell.singleReward = single.GameObject;
@@ -229,16 +218,23 @@ public static partial class MissionPassArt
         bank._grayScaleButtonClaim = grey;
         claimPart.GameObject.SetActive(false);
 
-        var sweep = TemplatePageParts.Node("Glint", t, Centre, Vector2.Zero, new Vector2(RowWidth, 300));
-        sweep.AddComponent<RectMask2D>();
+        var glint = Glint(t, new Vector2(RowWidth, 300), 80, 560);
+        glint.AddComponent<RectMask2D>();
+        bank._blinkEffects = [glint];
+        return bank;
+    }
+
+    /// <summary>A slanted beam of light that sweeps across an area from one side to the other.</summary>
+    static BlinkEffect Glint(Transform parent, Vector2 area, float beamWidth, float reach)
+    {
+        var sweep = TemplatePageParts.Node("Glint", parent, Centre, Vector2.Zero, area);
         var blink = sweep.AddComponent<BlinkEffect>();
-        var beam = Panel("Beam", sweep.Transform, Centre, new Vector2(-560, 0), new Vector2(80, 380), Color.White.WithAlpha(0), 20);
+        var beam = Panel("Beam", sweep.Transform, Centre, new Vector2(-reach, 0), new Vector2(beamWidth, area.Y * 1.25f), Color.White.WithAlpha(0), 20);
         beam.Transform.LocalRotation = MathUtil.FromEuler(0, 0, -20);
         blink._imageLight = beam;
         blink._rectTransformLight = beam.RectTransform;
-        blink._startXPosition = -560;
-        blink._endXPosition = 560;
-        bank._blinkEffects = [blink];
-        return bank;
+        blink._startXPosition = -reach;
+        blink._endXPosition = reach;
+        return blink;
     }
 }

@@ -1,14 +1,21 @@
 namespace Gulpville.Events.MissionPass;
 
-/// <summary>Sends the pass's analytics through the event framework to the game's host, which maps them onto its reports.</summary>
-public sealed class MissionPassAnalyticService : IAnalyticService
+/// <summary>
+/// Sends the pass's analytics through the event framework to the game's host, which maps them onto its reports.
+/// It sends for the event it is given (none: nothing is sent), by default the registered pass.
+/// </summary>
+public sealed class MissionPassAnalyticService(Func<GameEvent?>? passEvent = null) : IAnalyticService
 {
-    static GameEvent? Pass => GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS);
+    readonly Func<GameEvent?> _pass = passEvent ?? (static () => GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS));
 
-    static void Send(string name, Dictionary<string, object>? parameters = null) => Pass.TrackEvent(name, parameters ?? new());
+    void Send(string name, Dictionary<string, object>? parameters = null)
+    {
+        if (_pass() is { } e) e.TrackEvent(name, parameters ?? new());
+    }
 
     public void TrackEventFinishMissionPass()
     {
+        if (_pass() is null) return;
         Send("Finish_Mission_Pass");
         MissionPassGameEventDelegates.RaiseAction("Finish_Mission_Pass");
     }

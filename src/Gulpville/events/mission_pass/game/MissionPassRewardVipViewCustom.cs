@@ -7,7 +7,6 @@ public sealed class MissionPassRewardVipViewCustom : MissionPassRewardVipView
 {
     public override void OnRewardClicked()
     {
-        if (rewardState == RewardState.ReadyToClaim && missionPassReward?.IsChest() == true) ShowMessageRewardInChest();
-        else base.OnRewardClicked();
+        if (!ShowReadyChest()) base.OnRewardClicked();
     }
 }

@@ -48,31 +48,19 @@ public sealed class MissionPassDelegates : Component, IMissionPassGameEventPopup
     public void Dismiss() => P?.Dismiss();
     public void SetEnableBannerAds(bool enable) => Event.SetEnableBannerAds(enable);
 
-    void Track(string name, Dictionary<string, object>? parameters = null)
-    {
-        if (Event is { } e) e.TrackEvent(name, parameters ?? new());
-    }
+    // The popup's analytics are sent for its own event, and dropped once that is gone.
+    MissionPassAnalyticService? _analytics;
+    MissionPassAnalyticService Analytics => _analytics ??= new MissionPassAnalyticService(() => Event);
 
-    public void TrackEventFinishMissionPass()
-    {
-        if (Event is null) return;
-        Track("Finish_Mission_Pass");
-        MissionPassGameEventDelegates.RaiseAction("Finish_Mission_Pass");
-    }
-
-    public void TrackEventCompleteCheckPoint(int checkPointIndex) =>
-        Track("Claim_Mission_Pass", new() { ["index"] = MissionPassCheckPointManager.IndexText(checkPointIndex) });
-
-    public void TrackOpenDeepLink() => Track("Open_DeepLink_MP");
-
-    public void TrackClaimReward(bool free, int checkPointIndex) =>
-        Track("ClaimReward", new() { ["type"] = free ? "free" : "vip", ["checkpoint"] = checkPointIndex });
-
-    public void TrackOpenMainUI() => Track("OpenMainUI");
-    public void TrackOpenActivationUI() => Track("OpenActivationUI");
-    public void TrackUnlockBonusBank() => Track("UnlockBonusBank");
-    public void TrackClaimBonusBank() => Track("ClaimBonusBank");
-    public void TrackFullBonusBank() => Track("FullBonusBank");
+    public void TrackEventFinishMissionPass() => Analytics.TrackEventFinishMissionPass();
+    public void TrackEventCompleteCheckPoint(int checkPointIndex) => Analytics.TrackEventCompleteCheckPoint(checkPointIndex);
+    public void TrackOpenDeepLink() => Analytics.TrackOpenDeepLink();
+    public void TrackClaimReward(bool free, int checkPointIndex) => Analytics.TrackClaimReward(free, checkPointIndex);
+    public void TrackOpenMainUI() => Analytics.TrackOpenMainUI();
+    public void TrackOpenActivationUI() => Analytics.TrackOpenActivationUI();
+    public void TrackUnlockBonusBank() => Analytics.TrackUnlockBonusBank();
+    public void TrackClaimBonusBank() => Analytics.TrackClaimBonusBank();
+    public void TrackFullBonusBank() => Analytics.TrackFullBonusBank();
 
     // The pass pays its claims itself (recorded, then paid once); the kit's screens here only show them.
     public void PlayAnimationClaim(List<GameEvents.RewardData> rewards, Vector3 position, bool hasOverlay, bool bonus, bool useLocalPosition) =>

@@ -7,14 +7,9 @@ public class MissionPassRewardFreeView : MissionPassRewardView
 {
     public override void SetState(RewardState state, bool hasAnimation)
     {
-        if (!BeginState(state)) return;
+        if (!BeginState(state) || SetSharedState(state, hasAnimation)) return;
         switch (state)
         {
-            case RewardState.Locked:
-                Show(lockIcon, true);
-                Show(claimedIcon, false);
-                Show(buttonClaim, false);
-                break;
             case RewardState.Unlocked:
                 Show(lockIcon, false);
                 Show(claimedIcon, false);
@@ -25,19 +20,6 @@ public class MissionPassRewardFreeView : MissionPassRewardView
                 Show(claimedIcon, false);
                 if (hasAnimation) ShowObject(buttonClaim, buttonClaimShowUpDelay);
                 else Show(buttonClaim, true);
-                break;
-            case RewardState.AlreadyClaim:
-                Show(lockIcon, false);
-                if (hasAnimation)
-                {
-                    ShowObject(claimedIcon, buttonClaimShowUpDelay);
-                    HideObject(buttonClaim, 0);
-                }
-                else
-                {
-                    Show(claimedIcon, true);
-                    Show(buttonClaim, false);
-                }
                 break;
         }
     }

@@ -81,6 +81,41 @@ public class MissionPassRewardView : Component
 
     protected static void Show(Transform? t, bool shown) => t?.GameObject.SetActive(shown);
 
+    /// <summary>The looks both cells share: locked, and claimed (the tick pops in, the button goes). False for the others.</summary>
+    protected bool SetSharedState(RewardState state, bool hasAnimation)
+    {
+        switch (state)
+        {
+            case RewardState.Locked:
+                Show(lockIcon, true);
+                Show(claimedIcon, false);
+                Show(buttonClaim, false);
+                return true;
+            case RewardState.AlreadyClaim:
+                Show(lockIcon, false);
+                if (hasAnimation)
+                {
+                    ShowObject(claimedIcon, buttonClaimShowUpDelay);
+                    HideObject(buttonClaim, 0);
+                }
+                else
+                {
+                    Show(claimedIcon, true);
+                    Show(buttonClaim, false);
+                }
+                return true;
+            default: return state == RewardState.None;
+        }
+    }
+
+    /// <summary>A ready chest shows what it holds instead of being claimed by a press on the cell; true when it did.</summary>
+    protected bool ShowReadyChest()
+    {
+        if (rewardState != RewardState.ReadyToClaim || missionPassReward?.IsChest() != true) return false;
+        ShowMessageRewardInChest();
+        return true;
+    }
+
     public virtual void UpdateReward(bool isChest)
     {
         if (missionPassReward is not { } reward) return;

@@ -7,14 +7,9 @@ public class MissionPassRewardVipView : MissionPassRewardView
 {
     public override void SetState(RewardState state, bool hasAnimation)
     {
-        if (!BeginState(state)) return;
+        if (!BeginState(state) || SetSharedState(state, hasAnimation)) return;
         switch (state)
         {
-            case RewardState.Locked:
-                Show(lockIcon, true);
-                Show(claimedIcon, false);
-                Show(buttonClaim, false);
-                break;
             case RewardState.Unlocked:
                 Show(claimedIcon, false);
                 Show(buttonClaim, false);
@@ -32,19 +27,6 @@ public class MissionPassRewardVipView : MissionPassRewardView
                 {
                     Show(lockIcon, false);
                     Show(buttonClaim, true);
-                }
-                break;
-            case RewardState.AlreadyClaim:
-                Show(lockIcon, false);
-                if (hasAnimation)
-                {
-                    ShowObject(claimedIcon, buttonClaimShowUpDelay);
-                    HideObject(buttonClaim, 0);
-                }
-                else
-                {
-                    Show(claimedIcon, true);
-                    Show(buttonClaim, false);
                 }
                 break;
         }
