@@ -218,12 +218,26 @@ public sealed class ChatAndMailTests : IAsyncLifetime
         using (var game = Player("b", out _))
         {
             var mail = MailManager.instance;
+            // The mailbox's live query: a second listen replaces the first.
+            int listening = 0, stopped = 0;
+            DocumentSnapshot[]? newest = null;
+            MailListener.OnListening = (f, _, _, _) => listening += f ? 0 : 1;
+            MailListener.OnStopListening = (_, _, _, _) => stopped++;
+            MailListener.OnReloaded = (_, _, _, r) => newest = (DocumentSnapshot[])r!;
+            mail.Listen(1);
+            mail.Listen(1);
+            Assert.True(StepUntil(game, () => newest is not null));
+            Assert.Equal((2, 1, 1, true), (listening, stopped, newest!.Length, mail.IsListening()));
+            mail.StopListening();
+            Assert.Equal((2, false), (stopped, mail.IsListening()));
+
             var count = Hub(game, v => MailListener.OnGetMailCount = v, () => mail.GetMailCount("info.isRead"));
             Assert.False(count.Faulted);
             Assert.Equal((3L, 3L), ((long)((Dictionary<string, object?>)count.Result!)["total"]!, (long)((Dictionary<string, object?>)count.Result)["unread"]!));
 
             var page1 = (DocumentSnapshot[])Hub(game, v => MailListener.OnFetched = v, () => mail.Fetch(2, null)).Result!;
             var page2 = (DocumentSnapshot[])Hub(game, v => MailListener.OnFetched = v, () => mail.Fetch(2, page1[^1])).Result!;
+            var cachedPage = page2;
             Assert.Equal(2, page1.Length);
             var all = page1.Concat(page2).ToArray();
             Assert.Equal(3, all.Select(d => d.Id).Distinct().Count());
@@ -243,7 +257,7 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             Assert.Equal("Opened", ((Dictionary<string, object?>)whole.DocSnapshot!.Data["info"]!)["title"]);
             Assert.False(whole.DocSnapshot.Data.ContainsKey("id") || whole.DocSnapshot.Data.ContainsKey("CreatedAtLong"));
 
-            mail.Caching.Clear();
+            mail.Caching.Clear(CachingKey.MAIL_COUNT);
             var after = (Dictionary<string, object?>)Hub(game, v => MailListener.OnGetMailCount = v, () => mail.GetMailCount("info.isRead")).Result!;
             Assert.Equal((3L, 2L), ((long)after["total"]!, (long)after["unread"]!));
 
@@ -251,6 +265,10 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             Assert.False(Write(game, done => mail.Delete(toA, done)).Success);
             Assert.True(Write(game, done => mail.MultipleDelete(all.Select(d => d.Id), done)).Success);
             Assert.Empty((DocumentSnapshot[])Hub(game, v => MailListener.OnFetchedAll = v, mail.FetchAll).Result!);
+            // A page read within the cache time comes from the cache, until the mailbox empties it.
+            Assert.Same(cachedPage, Hub(game, v => MailListener.OnFetched = v, () => mail.Fetch(2, page1[^1])).Result);
+            mail.Caching.Clear();
+            Assert.Empty((DocumentSnapshot[])Hub(game, v => MailListener.OnFetched = v, () => mail.Fetch(2, null)).Result!);
         }
         using (var game = Player("a", out _))
         {

@@ -15,7 +15,11 @@ public sealed class MailManager : IFrameSystem
     readonly AccountCache _cache;
     IDisposable? _listener;
 
-    MailManager(GameRuntime runtime) => _cache = new AccountCache(runtime);
+    MailManager(GameRuntime runtime)
+    {
+        _cache = new AccountCache(runtime);
+        LoginManager.Instance.RegisterAccountCache(() => _cache.Caching.Clear());
+    }
 
     /// <summary>The mail service of the running game.</summary>
     public static MailManager instance => Of(GameRuntime.Require());
