@@ -39,28 +39,8 @@ public sealed class ChatAndMailTests : IAsyncLifetime
     }
 
     /// <summary>The named player's game in its own data folder (kept between starts), signed in with its record loaded.</summary>
-    Engine.Tests.TestGame Player(string profile, out string uid)
-    {
-        var game = GameTest.InDataDir(Path.Combine(_dir, "player-" + profile));
-        CloudConnection.Of(game.Runtime).Configure(_server.BaseAddress.ToString(), profile);
-        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
-        Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
-        var ends = new List<bool>();
-        SocialListener.OnLoggedIn += ends.Add;
-        LoginManager.Instance.SignIn(SignInType.Guest);
-        Assert.True(StepUntil(game, () => ends.Count > 0 && UserManager.Instance.CurrentUser is not null));
-        Assert.True(ends[0]);
-        uid = LoginManager.CurrentUser!.Uid;
-        return game;
-    }
-
-    static T Answer<T>(Engine.Tests.TestGame game, Action<Action<T>> call) where T : class
-    {
-        T? got = null;
-        call(v => got = v);
-        Assert.True(StepUntil(game, () => got is not null));
-        return got!;
-    }
+    Engine.Tests.TestGame Player(string profile, out string uid) =>
+        CloudSteps.Player(GameTest.InDataDir(Path.Combine(_dir, "player-" + profile)), _server.BaseAddress, profile, out uid);
 
     static FirestoreQueryResult Write(Engine.Tests.TestGame game, Action<Action<FirestoreQueryResult>> call) => Answer(game, call);
 

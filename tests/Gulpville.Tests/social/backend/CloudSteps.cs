@@ -45,4 +45,28 @@ public static class CloudSteps
     /// <summary>The embedded back end of the game, for writes only the server may make.</summary>
     public static CloudBackend Backend(Engine.Tests.TestGame game) =>
         (CloudBackend)Await(game, CloudConnection.Of(game.Runtime).TransportAsync());
+
+    /// <summary>The game of the named profile on the server, signed in as its guest with its user record loaded.</summary>
+    public static Engine.Tests.TestGame Player(Engine.Tests.TestGame game, Uri server, string profile, out string uid)
+    {
+        CloudConnection.Of(game.Runtime).Configure(server.ToString(), profile);
+        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
+        var ends = new List<bool>();
+        SocialListener.OnLoggedIn += ends.Add;
+        LoginManager.Instance.SignIn(SignInType.Guest);
+        Assert.True(StepUntil(game, () => ends.Count > 0 && UserManager.Instance.CurrentUser is not null));
+        Assert.True(ends[0]);
+        uid = LoginManager.CurrentUser!.Uid;
+        return game;
+    }
+
+    /// <summary>Makes the call and steps until it answered once; the answer.</summary>
+    public static T Answer<T>(Engine.Tests.TestGame game, Action<Action<T>> call) where T : class
+    {
+        T? got = null;
+        call(v => got = v);
+        Assert.True(StepUntil(game, () => got is not null));
+        return got!;
+    }
 }

@@ -46,28 +46,7 @@ public sealed class LeaderboardAndTeamTests : IAsyncLifetime
     }
 
     /// <summary>A game of the named profile on the loopback server, signed in as its guest with its record loaded.</summary>
-    Engine.Tests.TestGame Player(string profile, out string uid)
-    {
-        var game = GameTest.New();
-        CloudConnection.Of(game.Runtime).Configure(_server.BaseAddress.ToString(), profile);
-        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
-        Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
-        var ends = new List<bool>();
-        SocialListener.OnLoggedIn += ends.Add;
-        LoginManager.Instance.SignIn(SignInType.Guest);
-        Assert.True(StepUntil(game, () => ends.Count > 0));
-        Assert.True(ends[0]);
-        uid = LoginManager.CurrentUser!.Uid;
-        return game;
-    }
-
-    static T Answer<T>(Engine.Tests.TestGame game, Action<Action<T>> call) where T : class
-    {
-        T? got = null;
-        call(v => got = v);
-        Assert.True(StepUntil(game, () => got is not null));
-        return got!;
-    }
+    Engine.Tests.TestGame Player(string profile, out string uid) => CloudSteps.Player(GameTest.New(), _server.BaseAddress, profile, out uid);
 
     static (bool Faulted, AggregateException? Error, object? Result) Board(Engine.Tests.TestGame game, Action<LeaderboardCallback> call)
     {
