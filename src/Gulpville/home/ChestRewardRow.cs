@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Ease = Gulpville.Engine.Tweening.Ease;
@@ -13,19 +14,19 @@ public static class ChestRewardRow
 {
     const float ChipWidth = 150, Gap = 14;
 
-    /// <summary>The bundle's kinds with their amounts, in a fixed order (coins first).</summary>
+    /// <summary>The bundle's kinds (their text ids) with their amounts, in a fixed order (coins first).</summary>
     public static List<(string Name, int Amount, Color Color)> Items(AnimateResource r)
     {
         var items = new List<(string, int, Color)>();
         void Add(string name, int amount, Color color) { if (amount > 0) items.Add((name, amount, color)); }
-        Add("Coins", r.Coin, TemplatePageParts.Gold);
-        Add("Lives", r.Heart, TemplatePageParts.Pink);
-        Add("Growth", r.Growth, TemplatePageParts.Green);
-        Add("Magnet", r.Magnet, Color.FromBytes(0xF0, 0x6A, 0x3C));
-        Add("Compass", r.Compass, Color.FromBytes(0x4A, 0x9B, 0xF0));
-        Add("Freeze", r.Freeze, Color.FromBytes(0x7F, 0xD8, 0xF0));
-        Add("Lightning", r.Lightning, Color.FromBytes(0xFF, 0xC8, 0x3D));
-        Add("Extra time", r.ExtraTime, TemplatePageParts.Violet);
+        Add("reward_name_coins", r.Coin, TemplatePageParts.Gold);
+        Add("reward_name_lives", r.Heart, TemplatePageParts.Pink);
+        Add("reward_name_growth", r.Growth, TemplatePageParts.Green);
+        Add("reward_name_magnet", r.Magnet, Color.FromBytes(0xF0, 0x6A, 0x3C));
+        Add("reward_name_compass", r.Compass, Color.FromBytes(0x4A, 0x9B, 0xF0));
+        Add("reward_name_freeze", r.Freeze, Color.FromBytes(0x7F, 0xD8, 0xF0));
+        Add("reward_name_lightning", r.Lightning, Color.FromBytes(0xFF, 0xC8, 0x3D));
+        Add("reward_name_extra_time", r.ExtraTime, TemplatePageParts.Violet);
         return items;
     }
 
@@ -41,8 +42,8 @@ public static class ChestRewardRow
             var chip = TemplatePageParts.Panel(name, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(ChipWidth, 140), color, 28);
             chip.BorderWidth = 4;
             chip.BorderColor = Color.White;
-            TemplatePageParts.Label(name, chip.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(ChipWidth, 44), 28, Color.White, outline: true);
-            var count = name == "Coins" ? amount.ToString(CultureInfo.InvariantCulture) : "x" + amount.ToString(CultureInfo.InvariantCulture);
+            TemplatePageParts.Label(LocalizationManager.Instance?.GetText(name) ?? name, chip.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(ChipWidth, 44), 28, Color.White, outline: true);
+            var count = name == "reward_name_coins" ? amount.ToString(CultureInfo.InvariantCulture) : "x" + amount.ToString(CultureInfo.InvariantCulture);
             TemplatePageParts.Label(count, chip.Transform, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(ChipWidth, 70), 52, Color.White, outline: true);
             if (!animate) continue;
             chip.Transform.LocalScale = Vector3.Zero;
