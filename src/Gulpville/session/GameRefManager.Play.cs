@@ -46,8 +46,6 @@ public sealed partial class GameRefManager
     public void IncreaseWeeklyProgress() => WeeklyCollected++;
     public int WeeklyCollected { get; private set; }
 
-    /// <summary>Extras the session may add to a level at run time; none are offered yet.</summary>
-    public void SpawnAdditionObject() { }
 
     public void ResetTimeDependentEvent()
     {

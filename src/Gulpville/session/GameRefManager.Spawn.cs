@@ -1,0 +1,192 @@
+using System.Numerics;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The extras a level gets at its start, beside what the level file places: mini batteries and clocks by the
+/// player's crown-rush progress, dropped from the basket, and the weekly challenge's objects near the goal props.
+/// They are no part of the live level's worth or goals.
+/// </summary>
+public sealed partial class GameRefManager
+{
+    /// <summary>The props these extras are made of.</summary>
+    public const string MiniBatteryProp = "battery", MiniClockProp = "clock", WeeklyObjectProp = "collect_object";
+    /// <summary>Seconds the basket waits after the boosters chosen before the level have flown in.</summary>
+    public const float BasketAfterPreBoosterSeconds = 3f;
+
+    readonly List<PropBehavior> _additionProp = new();
+    BasketAnimatorController? _basket;
+    int _spawnRun;
+
+    /// <summary>
+    /// How many weekly objects this level should hold; the weekly challenge answers (0 or none: it spawns none).
+    /// </summary>
+    public Func<int>? WeeklyObjectsToSpawn;
+
+    /// <summary>Mini boosters eaten this level, by kind.</summary>
+    public int CollectedEnergyBoostersThisLevel { get; private set; }
+    public int CollectedExtraTimeBoostersThisLevel { get; private set; }
+    public IReadOnlyList<PropBehavior> AdditionProps => _additionProp;
+    /// <summary>This level's extras have been made (the basket may still wait to drop them).</summary>
+    public bool HasSpawnedExtras { get; private set; }
+
+    /// <summary>The level world's basket, made with it.</summary>
+    public BasketAnimatorController? Basket
+    {
+        get
+        {
+            if (_basket.IsAlive()) return _basket;
+            if (LevelController.LevelBehavior is not { } level) return null;
+            _basket = BasketAnimatorController.Create(level.Transform.Parent ?? level.Transform);
+            return _basket;
+        }
+    }
+
+    /// <summary>Called by the game modes while the level world loads; the extras come once it stands.</summary>
+    public void SpawnAdditionObject()
+    {
+        int run = ++_spawnRun;
+        HasSpawnedExtras = false;
+        SpawnRoutineAsync(run).Forget("[GameRefManager] adding the level's extras");
+    }
+
+    async Task SpawnRoutineAsync(int run)
+    {
+        var token = DestroyCancellationToken;
+        await Wait.Until(() => LevelController.instance is not { IsLoadingComplete: false } || run != _spawnRun, token);
+        if (run != _spawnRun) return;
+        isSpawning = true;
+        try
+        {
+            Basket?.Init();
+            CollectedEnergyBoostersThisLevel = CollectedExtraTimeBoostersThisLevel = 0;
+            // The last level's extras that were not eaten go with it.
+            foreach (var p in _additionProp) if (p.IsAlive()) Destroy(p.GameObject);
+            _additionProp.Clear();
+            await Wait.Until(() => TransitionLoadingController.instance is not { } cover || !cover.IsCanvasOn() || run != _spawnRun, token);
+            if (run != _spawnRun) return;
+            if (FirebaseRemoteConfigMgr.CRUFOEnable && CurrentDisplayLevel >= FirebaseRemoteConfigMgr.LevelCRUFO)
+            {
+                int progress = GameData.GetShoppingBasketProgress(true);
+                if (progress > 0)
+                {
+                    _additionProp.AddRange(SpawnMiniBooster(BoosterType.Energy, progress));
+                    _additionProp.AddRange(SpawnMiniBooster(BoosterType.ExtraTime, progress));
+                }
+            }
+            await Wait.Frames(1, token);
+            if (run != _spawnRun) return;
+            int weekly = WeeklyObjectsToSpawn?.Invoke() ?? 0;
+            if (weekly > 0) SpawnWeeklyObject(weekly);
+            Engine.Tweening.Tweens.DelayedCall(0, () => AudioSystem.PlaySFX("Objects_Dropping", 0.9f), ignoreTimeScale: true);
+        }
+        finally
+        {
+            // The clock and the pause button stand while props are added: they must never stay held.
+            if (run == _spawnRun)
+            {
+                isSpawning = false;
+                HasSpawnedExtras = true;
+            }
+        }
+        if (Basket is not { } basket || !basket.CheckPlay()) return;
+        var screen = StateGame.instance;
+        bool wasPreBoosterPlaying = screen?.IsPlayingPreBooster == true;
+        await Wait.Until(() => run != _spawnRun || (screen?.IsBlackScreenActive != true && !cardController.IsCardAnimationActive
+            && _isStartAnimCard && screen?.IsPlayingPreBooster != true), token);
+        if (run != _spawnRun) return;
+        if (wasPreBoosterPlaying) await Wait.Seconds(BasketAfterPreBoosterSeconds, token);
+        if (run != _spawnRun || isComplete) return;
+        basket.Play();
+        _isStartAnimCard = false;
+        await Wait.Seconds(2f, token);
+    }
+
+    /// <summary>Mini batteries (the energy kind) or mini clocks (the extra time) put into the basket; other kinds make none.</summary>
+    public List<PropBehavior> SpawnMiniBooster(BoosterType boosterType, int amount)
+    {
+        var spawned = new List<PropBehavior>();
+        string? id = boosterType switch { BoosterType.Energy => MiniBatteryProp, BoosterType.ExtraTime => MiniClockProp, _ => null };
+        if (id is null) return spawned;
+        if (LevelController.LevelBehavior is not { } level || LevelController.PropDatabase is not { } props)
+        {
+            Log.Error("[GameRefManager] LevelController or PropDatabase is null in SpawnMiniBooster.");
+            return spawned;
+        }
+        for (int i = 0; i < amount; i++)
+        {
+            var placement = new PropPlacement(id, Vector3.Zero, Vector3.Zero);
+            var entry = props.GetProp(id);
+            if (entry?.Prefab is null)
+            {
+                Log.Error("[GameRefManager] PropData or Prefab is null for boosterUID: " + id);
+                continue;
+            }
+            if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop)
+            {
+                Log.Error("[GameRefManager] Spawned object for " + id + " does not have TriggerableProp component.");
+                continue;
+            }
+            prop.Init(entry, placement, true);
+            prop.onSPropBehaviorEatenCallback = OnMiniBoosterEaten;
+            spawned.Add(prop);
+            Basket?.Add(prop);
+        }
+        return spawned;
+    }
+
+    void OnMiniBoosterEaten(TriggerableProp prop)
+    {
+        if (prop.PropType == PropType.Clock) CollectedExtraTimeBoostersThisLevel++;
+        else if (prop.PropType == PropType.Energy) CollectedEnergyBoostersThisLevel++;
+    }
+
+    /// <summary>
+    /// The weekly challenge's objects, sized like a hole of stage 3 to 5, near the goal props. A level whose goals
+    /// give no place (no goal props) puts them around the hole's start instead of failing.
+    /// </summary>
+    public void SpawnWeeklyObject(int amount)
+    {
+        if (LevelController.LevelBehavior is not { } level)
+        {
+            Log.Error("[GameRefManager] LevelController.LevelBehavior is null in SpawnWeeklyObject.");
+            return;
+        }
+        if (amount <= 0 || LevelController.PropDatabase?.GetProp(WeeklyObjectProp) is not { Prefab: not null } entry) return;
+        var holeSize = UpgradesController.GetUpgrade<HoleSizeUpgrade>(UpgradeType.HoleSize);
+        var positions = level.GetPositionsNearGoalProp(amount);
+        if (positions.Count == 0)
+        {
+            Log.Warning("[GameRefManager] no goal prop to place the weekly objects near; they go around the hole's start");
+            positions = WeeklyFallbackPositions(amount);
+        }
+        for (int i = 0; i < amount; i++)
+        {
+            float size = holeSize?.GetStage(Random.Shared.Next(3, 6))?.holeRadius ?? 1f;
+            int cost = (int)MathF.Ceiling(size);
+            var at = positions[i % positions.Count];
+            var rotation = new Vector3(Random.Shared.NextSingle() * 360, Random.Shared.NextSingle() * 360, Random.Shared.NextSingle() * 360);
+            var placement = new PropPlacement(WeeklyObjectProp, new Vector3(at.X, cost, at.Z), rotation);
+            if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop) continue;
+            prop.AdjustPropSize(size, true);
+            prop.Init(entry, placement, true);
+            prop.OnEatenCallback = null;
+            _additionProp.Add(prop);
+        }
+    }
+
+    static List<Vector3> WeeklyFallbackPositions(int amount)
+    {
+        var result = new List<Vector3>();
+        var centre = LevelBehavior.PlayerSpawnPosition;
+        for (int i = 0; i < Math.Max(1, amount); i++)
+        {
+            float a = i * MathF.PI * 2 / Math.Max(1, amount);
+            result.Add(centre + new Vector3(MathF.Cos(a) * 6, 0, MathF.Sin(a) * 6));
+        }
+        return result;
+    }
+}
