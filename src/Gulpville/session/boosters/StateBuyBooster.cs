@@ -38,6 +38,7 @@ public sealed class StateBuyBooster : GamePopup
     public RectTransform? panelBoosterRT;
     public Button? purchaseWCoinBtn, purchaseWAdsBtn, closeBtn;
     public Image? icon;
+    RectTransform? _iconBack;
 
     public BoosterType BoosterType => _boosterType;
     public BoosterInfo? Info => _boosterInfo;
@@ -59,7 +60,8 @@ public sealed class StateBuyBooster : GamePopup
         popup.panelBoosterRT = card.RectTransform;
         popup.title = PopupFrame.Label(card, "", 0, 80, TemplatePageParts.Ink);
         popup.title.AutoSize = true;
-        var iconBack = TemplatePageParts.Panel("Icon Back", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(300, 300), new Color(0.93f, 0.88f, 0.78f), 150);
+        var iconBack = TemplatePageParts.Panel("Icon Back", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300), new Color(0.93f, 0.88f, 0.78f), 150);
+        popup._iconBack = iconBack.RectTransform;
         iconBack.RaycastTarget = false;
         var iconRt = RectTransform.Create("Icon", iconBack.Transform);
         iconRt.AnchorMin = iconRt.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -105,8 +107,9 @@ public sealed class StateBuyBooster : GamePopup
         if (purchaseWCoinBtn is not null) purchaseWCoinBtn.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, foot + (video ? 250 : 110));
         if (purchaseWAdsBtn is not null) purchaseWAdsBtn.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, foot + 100);
         if (closeBtn is not null) closeBtn.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(CardWidth / 2 - 70, height / 2 - 70);
-        if (description is not null) description.RectTransform.AnchoredPosition = new Vector2(0, video ? -120 : -60);
-        if (coinAmountBoosters is not null) coinAmountBoosters.RectTransform.AnchoredPosition = new Vector2(0, video ? -210 : -150);
+        if (_iconBack is not null) _iconBack.AnchoredPosition = new Vector2(0, height / 2 - 320);
+        if (description is not null) description.RectTransform.AnchoredPosition = new Vector2(0, video ? -30 : -60);
+        if (coinAmountBoosters is not null) coinAmountBoosters.RectTransform.AnchoredPosition = new Vector2(0, video ? -130 : -160);
         if (title is not null) title.RectTransform.AnchoredPosition = new Vector2(0, height / 2 - 110);
     }
 
