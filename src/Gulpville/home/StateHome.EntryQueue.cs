@@ -48,7 +48,7 @@ public sealed partial class StateHome
         .Add("magic cauldron", () => GameData.GetMagicCraftingCurrencyTemp() > 0, () => Task.CompletedTask)
         // No prop drop exists yet: the flag is cleared so the tabs take clicks again.
         .Add("home props", () => isNeedDoSpawnHomeObj, () => { IsNeedHomeSpawnObject(false); return Task.CompletedTask; })
-        .Add("booster unlock", () => false, () => Task.CompletedTask)
+        .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 
     void RunEntryQueue() => EntryQueue.RunAsync().Forget("[StateHome] the entry queue");

@@ -36,6 +36,7 @@ public static class PopupTemplates
         ["StateMoreLives"] = Session.StateMoreLives.Create,
         ["StateMissionPassCompleted"] = StateMissionPassCompleted.Create,
         ["StateMissionPassActivated"] = StateMissionPassActivated.Create,
+        ["StateUnlockBooster"] = Session.StateUnlockBooster.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

@@ -121,3 +121,28 @@ public class PreLevelBoosterTests
         Assert.Equal(3, GameData.GetLightning());
     }
 }
+
+public class UnlockBoosterPopupTests
+{
+    [Fact]
+    public void Reaching_a_pre_level_booster_s_level_introduces_it_once_and_collecting_adds_nothing_to_the_stores()
+    {
+        using var w = new LevelWorldFixture();
+        var lightning = BoosterManager.instance!.Info(BoosterType.Energy);
+        GameData.ForceUpdateLevel(lightning.unlockLvl - 2);
+        Assert.False(StateUnlockBooster.CheckUnlockBooster().Unlocks);
+        GameData.ForceUpdateLevel(lightning.unlockLvl - 1);
+        Assert.Equal((true, lightning, BoosterType.Energy), StateUnlockBooster.CheckUnlockBooster());
+
+        var shown = StateUnlockBooster.ShowIfDueAsync(CancellationToken.None);
+        Assert.True(w.StepUntil(() => PopupManager.Existing?.IsPopupActive(PopupID.UnlockBooster) == true, 300));
+        var popup = PopupManager.Existing!.GetPopup<StateUnlockBooster>(PopupID.UnlockBooster)!;
+        Assert.Equal("x3", popup.amountToUnlockText!.Text);
+        popup.OnCollectClicked();
+        Assert.True(w.StepUntil(() => shown.IsCompleted, 300));
+        Assert.True(GameData.IsUnlockBooster(lightning.name));
+        Assert.False(StateUnlockBooster.CheckUnlockBooster().Unlocks);
+        Assert.Equal(3, GameData.GetLightning());
+        Assert.Null(StateUnlockBooster.GetResourceFromBoosterType(BoosterType.None));
+    }
+}
