@@ -19,7 +19,9 @@ public class LevelExitTests
         GameData.ForceUpdateLevel(3);
         w.Load(Plan("Cones", timer, mode, ["traffic_cone"], [At("traffic_cone", 9, 9), At("traffic_cone", -9, 9)], []));
         w.Touch();
-        Assert.True(w.StepUntil(() => GamePlayStateManager.IsInLevelPlay && !w.Session.cardController.IsCardAnimationActive && !w.Session.IsAwaitingCover, 600));
+        // Pausing waits until the level's extras are in (the session adds them in the first frames of play).
+        Assert.True(w.StepUntil(() => GamePlayStateManager.IsInLevelPlay && !w.Session.cardController.IsCardAnimationActive && !w.Session.IsAwaitingCover
+            && w.Session.HasSpawnedExtras, 600));
         return w;
     }
 
