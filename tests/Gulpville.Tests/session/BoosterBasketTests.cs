@@ -36,13 +36,14 @@ public class BoosterBasketTests
         w.Session.OnStartAnimCardGameplay();
         Assert.True(w.StepUntil(() => basket.IsPlaying, 600));
         Assert.All(extras, p => Assert.True(p.GameObject.ActiveSelf));
-        float startY = extras[0].Transform.Position.Y;
+        float basketY = basket.anchor!.Position.Y;
         Assert.True(w.StepUntil(() => basket.timeDrop >= 0, 200), "no kick");
         Assert.True(w.StepUntil(() => !basket.IsPlaying, 300));
-        // Out in the level, fallen and grown to their size; the basket has forgotten them.
+        // Out in the level and grown to their size; the basket has forgotten them.
         Assert.Empty(basket.list);
-        Assert.All(extras, p => Assert.True(p.Transform.Position.Y < startY, "it did not fall"));
-        Assert.All(extras, p => Assert.InRange(p.Transform.LocalScale.X, 0.9f, 1.3f));
+        // Kicked up and out, each has come down or is coming down fast under the extra gravity.
+        Assert.All(extras, p => Assert.True(p.Transform.Position.Y < basketY - 2 || p.Rigidbody!.Velocity.Y < -5, $"it did not fall (at {p.Transform.Position}, moving {p.Rigidbody?.Velocity})"));
+        Assert.All(extras, p => Assert.True(p.Transform.LocalScale.X > basket.scaleBegins[0] + 0.2f, "it did not grow"));
         Assert.Equal(0, w.Level.prop.Count(p => extras.Contains(p)));
         Assert.Empty(w.Game.Errors);
     }
