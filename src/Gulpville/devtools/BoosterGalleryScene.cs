@@ -27,7 +27,7 @@ public sealed class BoosterGalleryScene : Component
         GameData.SetMagnet(0);
         new GameObject("Booster Manager").AddComponent<BoosterManager>();
         var screen = StateGame.Create();
-        var gallery = screen.AddComponent<BoosterGalleryScene>();
+        screen.AddComponent<BoosterGalleryScene>();
         foreach (var b in screen.BoosterButtons)
         {
             b.CheckUnlockUI();
@@ -36,10 +36,10 @@ public sealed class BoosterGalleryScene : Component
         screen.BoosterButton<GrowthButton>()?.StartCountCoroutine();
         screen.BoosterButton<FreezeButton>()?.StartCountCoroutine();
         _ = ScreenShield.instance;
-        if (LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") == "buy") gallery.OpenBuy();
+        if (LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") == "buy") OpenBuy();
     }
 
-    void OpenBuy()
+    static void OpenBuy()
     {
         var info = BoosterManager.instance?.Info(BoosterType.Magnet);
         StateBuyBooster.Open(Config.BoosterPriceController.MagnetPrice, BaseInGameBoosterButton.BuyAmount, info, (_, amount, _) => GameData.ModifyMagnet(amount), null, BoosterType.Magnet);
