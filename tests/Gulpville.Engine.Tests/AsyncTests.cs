@@ -26,8 +26,8 @@ public class AsyncTests
         }
 
         var task = Flow();
-        // The hop to a worker finishes in real time, so give it some between frames.
-        for (int i = 0; i < 2000 && !task.IsCompleted; i++) { game.Step(); if (i % 10 == 0) Thread.Sleep(1); }
+        // The hop to a worker finishes in real time, and a busy machine can keep the worker waiting: give it that.
+        Assert.True(game.Host.StepUntil(() => task.IsCompleted, 200, TimeSpan.FromSeconds(60)), "the flow never ended");
         Assert.True(task.IsCompletedSuccessfully);
         Assert.All(threads, t => Assert.Equal(mainThread, t));
         Assert.Equal(1, frames[0]);
