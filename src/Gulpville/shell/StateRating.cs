@@ -38,6 +38,7 @@ public sealed class StateRating : GamePopup
     static void GoHome()
     {
         if (!RatingController.isRated()) RatingController.SetLastShowRateDate(DeviceClock.Now);
+        Session.GameRefManager.instance?.OnGameToHome();
         PopupManager.Existing?.CloseAllPopupsImmediately();
         // After a won level the prompt stands between the win and home: it takes the player all the way there.
         if (ViewManager.instance is { homeView: not null } views) views.ChangeToHomeView(true).Forget("[ViewManager] home");

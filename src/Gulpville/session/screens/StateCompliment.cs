@@ -196,7 +196,7 @@ public sealed partial class StateCompliment : GamePopup
                 home.IsNeedHomeSpawnObject(false);
             }
             session?.OnChangeGameState(GamePlayState.Null);
-            ClearBoard(session);
+            session?.OnGameToHome();
             StatePrebooster.OnMoveDirectToGameplay(LevelStartPlacement.Next).Forget("[StateCompliment] the next level");
             PopupManager.Existing?.ClosePopupAsync(PopupID.Compliment, true).Forget("[StateCompliment] close");
             return;
@@ -219,16 +219,9 @@ public sealed partial class StateCompliment : GamePopup
         }
         Ads.AdsManager.ShowInterstitial(() =>
         {
-            ClearBoard(session);
+            session?.OnGameToHome();
             ViewManager.GetOrCreate().ChangeToHomeView(true).Forget("[ViewManager] home");
         }, "iv_complete_level", true, false);
-    }
-
-    /// <summary>The board's clean-up before the next level or home: the goal cards and the level's extra props go.</summary>
-    static void ClearBoard(GameRefManager? session)
-    {
-        session?.cardController.ClearDataAndStopAnimations();
-        GameRefManager.RaiseClearGameplayData();
     }
 
     /// <summary>The named time stamp of the rating prompt's last showing, moved into the rating's own store.</summary>
