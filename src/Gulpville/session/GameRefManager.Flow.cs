@@ -88,7 +88,7 @@ public sealed partial class GameRefManager
         }
         LevelController.instance?.MarkDataAsDirty();
         if (restart) LevelController.instance?.RestartLevel();
-        if (!await game.LoadLevel(level)) return false;
+        if (!await game.LoadLevel(level, this)) return false;
         LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);
         if (level.BaseLevel is { } played)

@@ -56,7 +56,7 @@ public sealed partial class LevelBehavior
         if (collectedPrice < maxPrice || _goalData.Count > 0) return;
         _eatenPropsQueue.Clear();
         _isProcessingQueue = false;
-        GameRefManager.instance?.OnAllPropInLevelCollected();
+        LevelController.Session?.OnAllPropInLevelCollected();
     }
 
     /// <summary>The eat sound of an ordinary prop, heard only while the remote switch for it is on.</summary>
@@ -90,10 +90,10 @@ public sealed partial class LevelBehavior
                 _lastSound = now;
             }
         }
-        if (isGoal && GameRefManager.instance is { } session)
+        if (isGoal && LevelController.Session is { } session)
         {
-            session.cardController.ReduceCard(p.UniqueID, OnCardReduce, OnCardRemove, OnCardRemoveAnimComplete);
-            session.cardController.DoPunchCard(p.UniqueID);
+            session.Cards.ReduceCard(p.UniqueID, OnCardReduce, OnCardRemove, OnCardRemoveAnimComplete);
+            session.Cards.DoPunchCard(p.UniqueID);
         }
     }
 
@@ -105,10 +105,10 @@ public sealed partial class LevelBehavior
     public void OnCardRemove(string goalID)
     {
         _goalData.Remove(goalID);
-        GameRefManager.instance?.OnGoalPropsRemoved();
+        LevelController.Session?.OnGoalPropsRemoved();
     }
 
-    public void OnCardRemoveAnimComplete(string goalID) => GameRefManager.instance?.OnLevelEndAllAnimComplete();
+    public void OnCardRemoveAnimComplete(string goalID) => LevelController.Session?.OnLevelEndAllAnimComplete();
 
     public void ShowFloatingText(int income) => LevelFloatingTexts.Show(income, coin: false);
 

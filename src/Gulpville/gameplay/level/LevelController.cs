@@ -32,6 +32,10 @@ public sealed partial class LevelController : Component
     public UIController? uiController;
     bool _restartSessionFlag;
     bool _touchArmed;
+    ILevelSession? _session;
+
+    /// <summary>The session that handed over the level being played; null before the first level or once it is gone.</summary>
+    public static ILevelSession? Session => instance?._session is { } s && (s is not EngineObject o || o.IsAlive()) ? s : null;
 
     public static RuntimeLevelData? LevelData { get => RunState.Current.LevelData; private set => RunState.Current.LevelData = value; }
     public static LevelBehavior? LevelBehavior { get => RunState.Current.LevelBehavior; private set => RunState.Current.LevelBehavior = value; }
@@ -73,9 +77,11 @@ public sealed partial class LevelController : Component
         IsInitialized = true;
     }
 
-    /// <summary>Loads a level; false when there is no level to load (the error is logged and the live level is left as it was).</summary>
-    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, bool forceLoad)
+    /// <summary>Loads a level handed over by a session; false when there is no level to load (the error is logged and
+    /// the live level is left as it was). The session is the one the level tells of what happens in it.</summary>
+    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, bool forceLoad, ILevelSession? session = null)
     {
+        if (session is not null) _session = session;
         DisablePlayerController();
         await Wait.Until(() => IsInitialized, DestroyCancellationToken);
         if (runtimeData?.BaseLevel is null || LevelBehavior is null)
@@ -91,9 +97,9 @@ public sealed partial class LevelController : Component
         s_gameMode.SpawnAdditionObject();
         SetUpGoalCard(_restartSessionFlag);
         LevelBehavior.LoadLevel(runtimeData, forceLoad);
-        var session = GameRefManager.instance;
-        session?.ResetTimeDependentEvent();
-        session?.InitGameplayTimer(runtimeData.Timer);
+        var level = Session;
+        level?.ResetTimeDependentEvent();
+        level?.InitGameplayTimer(runtimeData.Timer);
         CinemachineCameraController.EnableCamera(CameraType.Menu);
         var joystick = JoystickAdapter.Instance;
         // A stick still held from the last level must be let go, so the first move of this one is noticed.
@@ -118,8 +124,8 @@ public sealed partial class LevelController : Component
 
     public void SetUpGoalCard(bool isRestart)
     {
-        if (LevelData is null || GameRefManager.instance is not { } session) return;
-        session.cardController.SetupCardData(LevelData.GetGoalCounts(), LevelData.GetGoalMechanicTypes());
+        if (LevelData is null || Session is not { } session) return;
+        session.Cards.SetupCardData(LevelData.GetGoalCounts(), LevelData.GetGoalMechanicTypes());
     }
 
     public void OnJoystickTouched()
@@ -127,13 +133,13 @@ public sealed partial class LevelController : Component
         // A movement while the level is still loading is not the start of play.
         if (!IsLoadingComplete) return;
         // Nor is one made while the transition cover still hides the level.
-        if (GameRefManager.instance is { IsAwaitingCover: true }) return;
+        if (Session is { IsAwaitingCover: true }) return;
         if (JoystickAdapter.Instance is { } joystick) joystick.OnMovementInputActivated -= OnJoystickTouched;
         _touchArmed = false;
         CinemachineCameraController.EnableCamera(CameraType.Gameplay);
         EnablePlayerController();
         LevelBehavior?.WakePropsInZone(PlayerBehavior.Position, PlayerBehavior.EffectiveRadius * 1.3f);
-        GameRefManager.instance?.StartTimer();
+        Session?.StartTimer();
     }
 
     public void AutoStartLevel() => OnJoystickTouched();

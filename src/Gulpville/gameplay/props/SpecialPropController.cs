@@ -11,7 +11,7 @@ public static class SpecialPropController
     {
         if (!LevelController.IsGamePlayActive) return;
         int coins = Constant.InGameCoinReceiveValue.GetValueOrDefault(prop.Cost);
-        GameRefManager.instance?.IncreaseCoinCollected(coins);
+        LevelController.Session?.IncreaseCoinCollected(coins);
         StateGame.instance?.inGameCoinCollectedUI.IncreaseCollect(coins);
         StateGame.instance?.inGameCoinCollectedUI.UpdateUI();
         AudioSystem.PlaySFX("Grab Coins", 0.7f);
@@ -21,15 +21,15 @@ public static class SpecialPropController
 
     public static void OnWeeklyObjectEaten(TriggerableProp prop)
     {
-        GameRefManager.instance?.IncreaseWeeklyProgress();
+        LevelController.Session?.IncreaseWeeklyProgress();
         AudioSystem.PlaySFX("Grab Coins", 1f);
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
     }
 
     public static void OnBombEaten(TriggerableProp prop)
     {
-        var session = GameRefManager.instance;
-        if (session is null || session.isComplete || GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
+        var session = LevelController.Session;
+        if (session is null || session.IsComplete || GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
         if (PlayerBehavior.IsImmune)
         {
             GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session.GetPlayingTime(),
@@ -44,10 +44,10 @@ public static class SpecialPropController
         DelayedBombAsync(session).Forget("bomb");
     }
 
-    static async Task DelayedBombAsync(GameRefManager session)
+    static async Task DelayedBombAsync(ILevelSession session)
     {
         await Wait.SecondsRealtime(0.5f);
-        if (session.IsAlive()) session.SetTimeDependentEventToUpdateThread(session.OnBombTriggering);
+        if (session is not EngineObject o || o.IsAlive()) session.SetTimeDependentEventToUpdateThread(session.OnBombTriggering);
     }
 
     public static void OnTriggerPropBoosterBehavior(PropType kind, TriggerableProp prop)

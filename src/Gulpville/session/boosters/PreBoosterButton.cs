@@ -30,7 +30,14 @@ public abstract class PreBoosterButton : BaseLockableButton
         set { if (BoosterSignals.Current is { } s) s.LastPositionShow = value; }
     }
 
-    public static PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper { get; } = new(ItemIDSource.PrePlay, ItemIDSink.PrePlay);
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper = new(ItemIDSource.PrePlay, ItemIDSink.PrePlay);
+    }
+
+    public static PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper { get => RunState.Current.PreBoosterButtonTrackingHelper; }
 
     public bool isUsed => HavePrevSelectedData();
 

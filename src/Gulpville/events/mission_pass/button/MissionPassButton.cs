@@ -24,7 +24,14 @@ public class MissionPassButton : Component, IMissionPassButton
     readonly float _timePerUpdate = 0.5f;
 
     /// <summary>The class-wide switch of the red dot.</summary>
-    public static bool CanShowRedDot = true;
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public bool CanShowRedDot = true;
+    }
+
+    public static bool CanShowRedDot { get => RunState.Current.CanShowRedDot; set => RunState.Current.CanShowRedDot = value; }
 
     /// <summary>Raised after a new skin was made (the game fetches its part of it again).</summary>
     public event Action<MissionPassButtonReplaceable>? SkinChanged;

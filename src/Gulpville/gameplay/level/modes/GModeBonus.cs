@@ -15,7 +15,7 @@ public sealed class GModeBonus : GameModeBase
 
     public override void OnQuitLevel()
     {
-        GameRefManager.instance?.OnQuitBonusLevel();
+        LevelController.Session?.OnQuitBonusLevel();
         if (BoosterManager.instance is { } boosters) boosters.CanUseBooster = true;
     }
 
@@ -27,6 +27,6 @@ public sealed class GModeBonus : GameModeBase
         if (BoosterManager.instance is { } boosters) boosters.CanUseBooster = true;
         GameData.ResetBonusLevelIndices();
         LevelController.instance?.OnLevelCompleted();
-        GameRefManager.instance?.OnClearBonusLevel();
+        LevelController.Session?.OnClearBonusLevel();
     }
 }

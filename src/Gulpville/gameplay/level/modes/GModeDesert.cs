@@ -6,5 +6,5 @@ public sealed class GModeDesert : GameModeBase
 {
     public override GameModeType GameMode => GameModeType.Desert;
     public override MapTheme GetMapTheme() => MapTheme.Desert;
-    public override void SpawnAdditionObject() => GameRefManager.instance?.SpawnAdditionObject();
+    public override void SpawnAdditionObject() => LevelController.Session?.SpawnAdditionObject();
 }

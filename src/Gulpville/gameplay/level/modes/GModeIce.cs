@@ -6,5 +6,5 @@ public sealed class GModeIce : GameModeBase
 {
     public override GameModeType GameMode => GameModeType.Ice;
     public override MapTheme GetMapTheme() => MapTheme.Ice;
-    public override void SpawnAdditionObject() => GameRefManager.instance?.SpawnAdditionObject();
+    public override void SpawnAdditionObject() => LevelController.Session?.SpawnAdditionObject();
 }

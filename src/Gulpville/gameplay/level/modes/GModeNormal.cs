@@ -6,5 +6,5 @@ public sealed class GModeNormal : GameModeBase
 {
     public override GameModeType GameMode => GameModeType.Normal;
     public override MapTheme GetMapTheme() => MapTheme.Grass;
-    public override void SpawnAdditionObject() => GameRefManager.instance?.SpawnAdditionObject();
+    public override void SpawnAdditionObject() => LevelController.Session?.SpawnAdditionObject();
 }

@@ -11,7 +11,7 @@ public sealed class GModeWater : GameModeBase
 
     public override GameModeType GameMode => GameModeType.Water;
     public override MapTheme GetMapTheme() => MapTheme.Water;
-    public override void SpawnAdditionObject() => GameRefManager.instance?.SpawnAdditionObject();
+    public override void SpawnAdditionObject() => LevelController.Session?.SpawnAdditionObject();
 
     /// <summary>The mode lives for the whole run, so the water layer is made on the first water level only.</summary>
     public override void Initialize()

@@ -24,26 +24,25 @@ public abstract class GameModeBase
     /// <summary>A new level shows its goal cards, booster bar and level number.</summary>
     public virtual void StartNewLevel() => SetHud(true);
 
-    public virtual void OnQuitLevel() => GameRefManager.instance?.OnQuitGameplay();
+    public virtual void OnQuitLevel() => LevelController.Session?.OnQuitGameplay();
 
     public virtual void OnClearLevel()
     {
         LevelController.instance?.OnLevelCompleted();
-        GameRefManager.instance?.OnClearLevel();
+        LevelController.Session?.OnClearLevel();
     }
 
     public virtual void OnLevelTimeOut()
     {
         // The session first decides whether a continue is offered; the time-up popup is asked for after that.
-        GameRefManager.instance?.OnTimeUp();
+        LevelController.Session?.OnTimeUp();
         PopupManager.Instance?.LoadPopupAsync(PopupID.TimeUp, true).Forget("[PopupManager] time up");
         LevelController.instance?.OnTimerFinish();
     }
 
     protected static void SetHud(bool show)
     {
-        var session = GameRefManager.instance;
-        session?.cardController.SetUpCardCanvasBehavior(show);
+        LevelController.Session?.Cards.SetUpCardCanvasBehavior(show);
         StateGame.instance?.SetUpBoosterCanvasBehavior(show);
         StateGame.instance?.SetUpGameInfoData(show);
     }
