@@ -17,8 +17,9 @@ public sealed class LevelSoundTests
         w.Load(Plan("Heard", 60, GameModeType.Normal, ["traffic_cone"],
             [At("traffic_cone", 6, 6), At("traffic_cone", 12, 12), At("ball", -6, 6), At("ball", -6, -6)], [Special("coin", 9, -9), Special("bomb", -9, 9)]));
         w.Touch();
-        w.Step(2);
         var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
+        // The music starts once its stream is open (off the main thread): a busy machine only delays it.
+        w.Game.Host.StepUntil(() => AudioSystem.StartedCount(set.GameMusic) > 0, 2, TimeSpan.FromSeconds(30));
         Assert.Equal(1, AudioSystem.StartedCount(set.GameMusic));
         Assert.Equal(set.GameMusic, AudioSystem.CurrentMusic!.GetComponent<sfxCtrl>()!.sfx!.Name);
 
