@@ -36,7 +36,8 @@ public sealed class LocalServer : IDisposable
 
     public void Dispose()
     {
-        _listener.Stop();
-        _listener.Close();
+        // Closing a stopped listener looks its port up again, and by then another program may hold that port.
+        try { _listener.Close(); }
+        catch (HttpListenerException) { }
     }
 }
