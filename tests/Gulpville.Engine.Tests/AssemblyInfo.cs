@@ -1,2 +1,2 @@
-// Each test's game keeps its state on its own runtime, so test classes run side by side.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
+// The engine's cases take a second or two in a row; they run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
