@@ -12,14 +12,15 @@ public sealed class LevelSoundTests
     {
         using var w = new LevelWorldFixture();
         Assert.True(w.Game.Host.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600, TimeSpan.FromSeconds(30)), "the level's sounds did not load");
+        // The level's music plays only once its track is decoded (off the main thread); a busy machine is slower.
+        var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
+        Assert.True(w.Game.Host.StepUntil(() => AudioSystem.allMusic.ContainsKey(set.GameMusic), 600, TimeSpan.FromSeconds(60)), "the level's music did not load");
         HapticDevice.Reset();
         GameData.ForceUpdateLevel(3);
         w.Load(Plan("Heard", 60, GameModeType.Normal, ["traffic_cone"],
             [At("traffic_cone", 6, 6), At("traffic_cone", 12, 12), At("ball", -6, 6), At("ball", -6, -6)], [Special("coin", 9, -9), Special("bomb", -9, 9)]));
         w.Touch();
-        var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
-        // The music starts once its stream is open (off the main thread): a busy machine only delays it.
-        w.Game.Host.StepUntil(() => AudioSystem.StartedCount(set.GameMusic) > 0, 2, TimeSpan.FromSeconds(30));
+        w.Step(2);
         Assert.Equal(1, AudioSystem.StartedCount(set.GameMusic));
         Assert.Equal(set.GameMusic, AudioSystem.CurrentMusic!.GetComponent<sfxCtrl>()!.sfx!.Name);
 
