@@ -33,6 +33,8 @@ public sealed unsafe class GlyphAtlas
     readonly HashSet<int> _wanted = new();
     readonly HashSet<int> _inFlight = new();
     Task<List<PageData>>? _background;
+    // A font file's atlas is shared by every game in the process (tests run several side by side).
+    readonly object _gate = new();
 
     /// <summary>A page made off the main thread: its characters, pixels (null when the font could not be read) and glyph places.</summary>
     sealed record PageData(int[] Codepoints, byte[]? Pixels, int Width, int Height, Rect[] Rects, (float X, float Y)[] Offsets);
@@ -63,7 +65,7 @@ public sealed unsafe class GlyphAtlas
     public float AtlasPixelsPerEm { get; }
     public IReadOnlyList<Texture2D> Pages => _pages;
 
-    public bool TryGet(int codepoint, out Entry entry) => _entries.TryGetValue(codepoint, out entry);
+    public bool TryGet(int codepoint, out Entry entry) { lock (_gate) return _entries.TryGetValue(codepoint, out entry); }
 
     /// <summary>
     /// Characters texts will need (a language's whole table). With a window they are made on a worker thread at
@@ -72,12 +74,20 @@ public sealed unsafe class GlyphAtlas
     /// </summary>
     public void Want(IEnumerable<int> codepoints)
     {
-        foreach (var cp in codepoints) if (Needs(cp)) _wanted.Add(cp);
-        if (GameRuntime.Current is { IsHeadless: false }) StartBackground();
+        lock (_gate)
+        {
+            foreach (var cp in codepoints) if (Needs(cp)) _wanted.Add(cp);
+            if (GameRuntime.Current is { IsHeadless: false }) StartBackground();
+        }
     }
 
     /// <summary>Makes sure every listed character of this font has a glyph, building new pages for those missing.</summary>
     public void Ensure(IEnumerable<int> codepoints)
+    {
+        lock (_gate) EnsureLocked(codepoints);
+    }
+
+    void EnsureLocked(IEnumerable<int> codepoints)
     {
         HashSet<int>? missing = null;
         bool onWorker = false;
