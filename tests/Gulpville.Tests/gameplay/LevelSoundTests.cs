@@ -12,6 +12,8 @@ public sealed class LevelSoundTests
     {
         using var w = new LevelWorldFixture();
         Assert.True(w.Game.Host.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600, TimeSpan.FromSeconds(30)), "the level's sounds did not load");
+        // The music set is chosen by remote configuration: let it settle (offline: its time-out) before the level.
+        Assert.True(w.Game.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200, TimeSpan.FromSeconds(60)));
         // The level's music plays only once its track is decoded (off the main thread); a busy machine is slower.
         var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
         Assert.True(w.Game.Host.StepUntil(() => AudioSystem.allMusic.ContainsKey(set.GameMusic), 600, TimeSpan.FromSeconds(60)), "the level's music did not load");
