@@ -115,6 +115,33 @@ public class MissionPassHomeTests
         Assert.DoesNotContain(f.Popups.Requests, r => r.Id == PopupID.MissionPassActivated);
     }
 
+    [Fact]
+    public void A_new_seasons_theme_replaces_the_buttons_skin_and_the_game_fetches_its_part_again()
+    {
+        string themed = Season(Definition).Replace("\"levelRequired\"", "\"themes\": [1, 2], \"levelRequired\"", StringComparison.Ordinal);
+        using var g = Start(Values((SeasonKey, themed)), Season1);
+        var go = new GameObject("Pass Button");
+        var button = go.AddComponent<MissionPassButton>();
+        button.missionPassGameEvent = g.Pass;
+        g.Pass.missionPassButton = button;
+        FernPassSkinArt.Register();
+        var fetched = new List<MissionPassButtonReplaceable>();
+        button.SkinChanged += fetched.Add;
+        g.Pass.EnterHome(0);
+        var first = button.MissionPassButtonReplaceable;
+        Assert.NotNull(first!.GetComponent<FernPassButton>());
+        g.Pass.EnterHome(1);
+        Assert.Same(first, button.MissionPassButtonReplaceable);
+
+        g.MoveTo(Season1.AddDays(14));
+        g.Pass.EnterHome(2);
+        g.Game.Step();
+        var second = button.MissionPassButtonReplaceable;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsAlive());
+        Assert.Equal([first, second!], fetched);
+    }
+
     static bool Steps(PopupFixture f, Func<bool> until, int frames)
     {
         for (int i = 0; i < frames && !until(); i++) f.Game.Step();
