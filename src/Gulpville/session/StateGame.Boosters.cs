@@ -105,25 +105,9 @@ public sealed partial class StateGame
         symbol.RaycastTarget = false;
         symbol.GameObject.SetActive(false);
 
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = ring;
-        var b = root.AddComponent<T>();
-        b.info = info;
-        b.button = button;
+        var b = BaseLockableButton.AddTo<T>(root, new(info, ring, icon, lockGroup, padlock, lockText, badge, count, symbol));
         b.boosterTransform = root;
         b.cooldownFill = fill;
-        b.boosterIcon = icon;
-        b.lockTransform = lockGroup;
-        b.lockIconTf = padlock;
-        b.txtLockLevel = lockText;
-        b.checkIcon = badge;
-        b.quantityTxt = count;
-        b.checkSymbolIcon = symbol;
-        button.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Sound 7", 1f);
-            b.PressBtn();
-        });
         _boosterButtons.Add(b);
         b.CheckUnlockUI();
         return b;

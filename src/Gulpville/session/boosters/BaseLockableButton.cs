@@ -49,4 +49,31 @@ public abstract class BaseLockableButton : ConsumableButton
 
     /// <summary>Whole minutes left of a timed unlimited form of the booster.</summary>
     public abstract int GetTimeRemaining();
+
+    /// <summary>The pieces of a booster button's look that every booster button reads.</summary>
+    public sealed record Look(BoosterInfo? Info, Graphic Ring, Image Icon, RectTransform LockGroup, RectTransform Padlock, UIText LockText,
+        RoundedPanel Badge, UIText Count, Image Symbol);
+
+    /// <summary>Makes the button of a built look: pressable, with the press sound, its parts wired in.</summary>
+    public static T AddTo<T>(RectTransform root, Look look) where T : BaseLockableButton, new()
+    {
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = look.Ring;
+        var b = root.AddComponent<T>();
+        b.info = look.Info;
+        b.button = button;
+        b.boosterIcon = look.Icon;
+        b.lockTransform = look.LockGroup;
+        b.lockIconTf = look.Padlock;
+        b.txtLockLevel = look.LockText;
+        b.checkIcon = look.Badge;
+        b.quantityTxt = look.Count;
+        b.checkSymbolIcon = look.Symbol;
+        button.OnClick.AddListener(() =>
+        {
+            AudioSystem.PlaySFX("Sound 7", 1f);
+            b.PressBtn();
+        });
+        return b;
+    }
 }

@@ -80,26 +80,10 @@ public sealed class PreBoosterChoice : Component
         var unlimitedText = UiBuild.Label(unlimited.Transform, "", 0, 0, ButtonSize - 30, 50, 32, Color.White, StateGameFont(), VerticalAlignment.Middle, HorizontalAlignment.Center);
         unlimited.GameObject.SetActive(false);
 
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = ring;
-        var b = root.AddComponent<T>();
-        b.info = info;
-        b.button = button;
-        b.boosterIcon = icon;
-        b.lockTransform = lockGroup;
-        b.lockIconTf = padlock;
-        b.txtLockLevel = lockText;
+        var b = BaseLockableButton.AddTo<T>(root, new(info, ring, icon, lockGroup, padlock, lockText, badge, count, symbol));
         b.checkBgImg = badgeBack;
-        b.checkIcon = badge;
-        b.quantityTxt = count;
-        b.checkSymbolIcon = symbol;
         b.unlimitedBadge = unlimited.RectTransform;
         b.unlimitedTxt = unlimitedText;
-        button.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Sound 7", 1f);
-            b.PressBtn();
-        });
         return b;
     }
 
