@@ -8,9 +8,6 @@ public static class ItemHelper
     static double TimedBoosterMinutes(ItemType t) =>
         MinuteBoosterData.GetBoosterMinuteRemainingSecond(t == ItemType.Lightning ? "lightningMinute" : "extraTimeMinute") / 60.0;
 
-    public static string GainKey(ItemType t) => ResourceTexts.TotalKey(t, false);
-    public static string LossKey(ItemType t) => ResourceTexts.TotalKey(t, true);
-
     static string Key(ItemType t, bool sink, bool timed) => ResourceTexts.TotalKey(t, sink) + (timed ? "_time" : "");
 
     public static int Total(ItemType t, bool sink, bool timed) => Prefs.GetInt(Key(t, sink, timed));

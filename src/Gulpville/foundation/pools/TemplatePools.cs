@@ -24,8 +24,6 @@ public sealed class TemplatePools
         return null;
     }
 
-    public bool HasPool(GameObject template) => PoolOf(template) is not null;
-
     /// <summary>A stored copy of the template, or a new one; switched on and moved to the scene root.</summary>
     public GameObject Spawn(GameObject template)
     {

@@ -21,9 +21,6 @@ public sealed partial class GroundBehavior
     /// <summary>How many tiles show their ground cut open now.</summary>
     public int CutTileCount => _cutUsed;
 
-    /// <summary>The tile shown cut open in a slot (for checks).</summary>
-    public TileBehavior? CutTile(int slot) => slot < _cutTiles.Count ? _cutTiles[slot] : null;
-
 
     protected override void LateUpdate()
     {
