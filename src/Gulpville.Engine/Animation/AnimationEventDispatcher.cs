@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Gulpville.Engine;
@@ -6,8 +7,9 @@ namespace Gulpville.Engine;
 internal static class AnimationEventDispatcher
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-    static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
-    static readonly HashSet<(Type, string)> s_warned = new();
+    // Shared by every game of the process (tests run several side by side), so both are safe across threads.
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+    static readonly ConcurrentDictionary<(Type, string), bool> s_warned = new();
 
     public static void Fire(GameObject target, AnimationEvent e, Type animatorType)
     {
@@ -24,7 +26,7 @@ internal static class AnimationEventDispatcher
             try { method.Invoke(c, args); }
             catch (TargetInvocationException ex) { Log.Exception($"[Animation] cue '{e.FunctionName}' on '{target.Name}' failed", ex.InnerException ?? ex); }
         }
-        if (!received && s_warned.Add((animatorType, e.FunctionName)))
+        if (!received && s_warned.TryAdd((animatorType, e.FunctionName), true))
             Log.Warning($"[Animation] cue '{e.FunctionName}' on '{target.Name}' has no receiver");
     }
 
@@ -38,8 +40,7 @@ internal static class AnimationEventDispatcher
             var ps = candidate.GetParameters();
             if (ps.Length == 0 || (ps.Length == 1 && IsArgument(ps[0].ParameterType))) { m = candidate; break; }
         }
-        s_methods[(type, name)] = m;
-        return m;
+        return s_methods.GetOrAdd((type, name), m);
     }
 
     static bool IsArgument(Type t) =>
