@@ -103,6 +103,8 @@ public sealed class AutoplayBot : Component
         {
             ClosePlaceholderPopup();
             PressLevelPopupButtons();
+            AnswerContinue(TimeUpContinuePanel.instance);
+            AnswerContinue(OutOfBoxContinuePanel.instance);
             PressPlayAtHome();
         }
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
@@ -249,6 +251,27 @@ public sealed class AutoplayBot : Component
     }
 
     float _levelPopupShownFor;
+    float _continueShownFor;
+
+    /// <summary>
+    /// A continue screen is read for a second and answered as a player would: a free continue is taken, a paid one
+    /// when the coins cover it, otherwise each warning screen is turned down until the level is lost.
+    /// </summary>
+    void AnswerContinue<T>(ContinuePopupBase<T>? screen) where T : ContinuePopupBase<T>
+    {
+        if (screen is not { IsOffering: true }) return;
+        _continueShownFor += Time.UnscaledDeltaTime;
+        if (_continueShownFor < 1f) return;
+        _continueShownFor = 0;
+        if (screen.IsFreeContinue || (screen.OffersCoins && GameData.GetCoin() >= screen.CoinToContinue))
+        {
+            Log.Info("[AutoplayBot] continuing " + (screen.IsFreeContinue ? "for free" : "for coins"));
+            screen.OnCoinClicked();
+            return;
+        }
+        Log.Info("[AutoplayBot] no thanks on warning " + screen.closeClickCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        screen.OnNoThanksClicked();
+    }
 
     /// <summary>
     /// The road's own popups are answered as a player would once they are fully shown and take touches: play on the

@@ -43,6 +43,7 @@ public sealed partial class GameRefManager
     {
         if (CurrentLevelData is null || _lostReported || isComplete) return;
         _awaitingContinue = false;
+        _awaitingRevive = false;
         EndLost(LevelEndReason.Quit, "quit");
         PopupManager.Existing?.CloseAllPopupsImmediately();
         if (LevelController.GameMode is { } mode) mode.OnQuitLevel();

@@ -150,7 +150,7 @@ public sealed partial class GameRefManager
         Clock.AddTotalTime(seconds, false);
         _touchEnabled = true;
         Clock.UnlockPreventStartClock(TotalTime > 0);
-        LevelController.EnablePlayerController();
+        LevelController.ReviveSuccess();
         OnChangeGameState(GamePlayState.Play);
     }
 
@@ -162,12 +162,59 @@ public sealed partial class GameRefManager
         EndLost(LevelEndReason.TimeUp, "time_up");
     }
 
+    /// <summary>
+    /// Asked when a bomb took the hole: true when it offered the player a revive, which then ends in
+    /// <see cref="OnBombRevive"/> or <see cref="GiveUpAfterBomb"/>; without an offer the level is lost at once.
+    /// </summary>
+    public Func<GameRefManager, bool>? BombReviveOffer;
+
+    bool _awaitingRevive;
+
+    /// <summary>True from a bomb whose revive was offered until the player answered or the next level started.</summary>
+    public bool IsAwaitingRevive => _awaitingRevive;
+
     public void OnBombTriggering()
     {
         _touchEnabled = false;
         OnChangeGameState(GamePlayState.Pause);
+        StopClock();
+        if (BombReviveOffer?.Invoke(this) == true)
+        {
+            _awaitingRevive = true;
+            PopupManager.Instance?.LoadPopupAsync(PopupID.OutOfBox, true).Forget("[PopupManager] out of box");
+            return;
+        }
         PopupManager.Instance?.LoadPopupAsync(PopupID.OutOfBox, true).Forget("[PopupManager] out of box");
         EndLost(LevelEndReason.Bomb, "bomb");
+    }
+
+    /// <summary>
+    /// The hole comes back after a bomb and play goes on; with fewer than <paramref name="timeStamp"/> seconds left the
+    /// clock restarts at what was left plus <paramref name="timeGained"/>, else it keeps what was left.
+    /// </summary>
+    public void OnBombRevive(int timeGained, int timeStamp)
+    {
+        if (!_awaitingRevive || _lostReported || isComplete || CurrentLevelData is null) return;
+        _awaitingRevive = false;
+        ContinuesUsed++;
+        _touchEnabled = true;
+        OnChangeGameState(GamePlayState.Play);
+        LevelController.ReviveSuccess();
+        float left = RemainingTime;
+        if (left < timeStamp)
+        {
+            Clock.Init(left + timeGained, left + timeGained);
+            Clock.AddTotalTime(timeGained, false);
+        }
+        Clock.UnlockPreventStartClock(TotalTime > 0);
+    }
+
+    /// <summary>The player turned the revive down: the level is lost.</summary>
+    public void GiveUpAfterBomb()
+    {
+        if (!_awaitingRevive) return;
+        _awaitingRevive = false;
+        EndLost(LevelEndReason.Bomb, "obstacle");
     }
 
     void EndLost(LevelEndReason reason, string failReason)
@@ -218,6 +265,7 @@ public sealed partial class GameRefManager
         _clearedOnce = false;
         _lostReported = false;
         _awaitingContinue = false;
+        _awaitingRevive = false;
         ContinuesUsed = 0;
         IsTimeUpContinue = false;
         CompletePopupShown = false;

@@ -19,6 +19,7 @@ public static class LevelSessionScene
         StateGame.Create();
         TransitionLoadingController.Create();
         TimeUpContinuePanel.Attach(session);
+        OutOfBoxContinuePanel.Attach(session);
         // The home screen's texts are needed before the level world (which also makes it) is loaded.
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         DevTools.MainViewsGalleryScene.Create(realHome: true);

@@ -62,11 +62,15 @@ public class SectionTests
     }
 
     [Fact]
-    public void A_continue_text_with_an_empty_bomb_list_offers_nothing_at_all()
+    public void A_continue_text_with_an_empty_bomb_list_falls_back_to_the_built_in_options()
     {
         using var run = Run();
-        ContinueCondition.LoadFromJson("""{"TimeUp":{"Values":[{"CoinContinue":{"CoinCost":1,"TimeGained":5}}]},"BombExploded":{"Values":[]}}""");
-        Assert.Null(ContinueCondition.GetOption(0, isTimeUp: true));
+        foreach (var broken in new[] { """{"TimeUp":{"Values":[{"CoinContinue":{"CoinCost":1,"TimeGained":5}}]},"BombExploded":{"Values":[]}}""", "{not json" })
+        {
+            ContinueCondition.LoadFromJson(broken);
+            Assert.Equal((900, 60), (ContinueCondition.GetOption(0, isTimeUp: true)!.CoinContinue!.CoinCost, ContinueCondition.GetOption(0, isTimeUp: true)!.CoinContinue!.TimeGained));
+            Assert.Equal(30, ContinueCondition.GetOption(3, isTimeUp: false)!.CoinContinue!.TimeStamp);
+        }
         ContinueCondition.LoadFromJson("""{"TimeUp":{"Values":[{"CoinContinue":{"CoinCost":1,"TimeGained":5}},{"VideoContinue":{"AllowVideo":true,"TimeGained":9}}]},"BombExploded":{"Values":[{"VideoContinue":{"TimeGained":0}}]}}""");
         Assert.True(ContinueCondition.GetOption(5, isTimeUp: true)!.VideoContinue!.AllowVideo);
         Assert.Equal(1, ContinueCondition.GetOption(0, isTimeUp: true)!.CoinContinue!.CoinCost);

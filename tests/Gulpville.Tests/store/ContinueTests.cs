@@ -12,9 +12,10 @@ public class ContinueTests
 {
     const string VideoAndCoins = """{"TimeUp":{"Values":[{"VideoContinue":{"AllowVideo":true,"TimeGained":25},"CoinContinue":{"CoinCost":900,"TimeGained":60}}]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15}}]}}""";
 
-    static LevelWorldFixture RunOutOfTime(string continueConfig, out Func<LevelEndReason?> reason)
+    internal static LevelWorldFixture RunOutOfTime(string continueConfig, out Func<LevelEndReason?> reason, bool firstContinueDone = true)
     {
         var w = new LevelWorldFixture();
+        if (firstContinueDone) GameData.SetDoneFirstTutorTimeUp();
         // The built-in sections land when the remote fetch gives up; the test's own options come after them.
         Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
         ContinueCondition.LoadFromJson(continueConfig);
@@ -32,7 +33,7 @@ public class ContinueTests
     [InlineData("reward", false)]
     [InlineData("no_reward", true)]
     [InlineData("unavailable", true)]
-    public void At_time_up_a_rewarded_video_buys_more_seconds_and_play_goes_on(string outcome, bool lost)
+    public void At_time_up_a_rewarded_video_buys_more_seconds_and_play_goes_on(string outcome, bool stillOffered)
     {
         using var w = RunOutOfTime(VideoAndCoins, out var reason);
         Prefs.SetString(AdLayer.RewardedSetting, outcome);
@@ -42,10 +43,12 @@ public class ContinueTests
         panel.WatchVideo();
         w.Step((int)((AdLayer.LoadingSeconds + AdLayer.RewardedSeconds) * 60) + 5);
         Assert.False(SimulatedAdPanel.IsOpen);
-        Assert.False(panel.IsOffering);
-        if (lost)
+        // A video not watched to the end leaves the offer as it was.
+        Assert.Equal(stillOffered, panel.IsOffering);
+        if (stillOffered)
         {
-            Assert.Equal(LevelEndReason.TimeUp, reason());
+            Assert.Null(reason());
+            Assert.True(panel.OffersVideo);
             return;
         }
         Assert.Null(reason());
@@ -90,7 +93,7 @@ public class ContinueTests
         Assert.False(TimeUpContinuePanel.instance!.IsOffering);
         w.Session.GiveUpAfterTimeUp();
         w.Session.ContinueAfterTimeUp(30);
-        w.Step((int)(TimeUpContinuePanel.AnswerSeconds * 60) + 30);
+        w.Step(600);
         Assert.Null(reason());
         Assert.Equal(60, w.Session.TotalTime);
     }
@@ -134,18 +137,16 @@ public class ContinueTests
     }
 
     [Fact]
-    public void Without_a_continue_to_offer_the_level_is_lost_at_once_and_an_unanswered_offer_gives_up_by_itself()
+    public void A_broken_continue_text_still_offers_the_built_in_coin_continue_and_an_unanswered_offer_waits()
     {
-        using (var w = RunOutOfTime("""{"TimeUp":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":30}}]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15}}]}}""", out var reason))
-        {
-            Assert.Equal(LevelEndReason.TimeUp, reason());
-            Assert.False(TimeUpContinuePanel.instance!.IsOffering);
-        }
-        using (var w = RunOutOfTime(VideoAndCoins, out var reason))
-        {
-            Assert.Null(reason());
-            Assert.True(w.StepUntil(() => reason() is not null, (int)(TimeUpContinuePanel.AnswerSeconds * 60) + 60));
-            Assert.Equal(LevelEndReason.TimeUp, reason());
-        }
+        using var w = RunOutOfTime("""{"TimeUp":{"Values":[]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15}}]}}""", out var reason);
+        var panel = TimeUpContinuePanel.instance!;
+        Assert.True(panel.OffersCoins);
+        Assert.False(panel.OffersVideo);
+        Assert.Equal(900, panel.CoinToContinue);
+        Assert.Contains("+60s", panel.CoinText);
+        w.Step(1200);
+        Assert.True(panel.IsOffering);
+        Assert.Null(reason());
     }
 }

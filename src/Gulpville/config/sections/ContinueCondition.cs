@@ -3,8 +3,8 @@ using Gulpville.Engine;
 namespace Gulpville.Config;
 
 /// <summary>
-/// The continue options of a lost level. A remote text that is not usable offers no continue at all until the
-/// next load: the built-in options apply only when there is no remote text.
+/// The continue options of a lost level. A remote text that is not usable falls back to the built-in options, so a
+/// time-up or a bomb always has a continue to price.
 /// </summary>
 public sealed class ContinueCondition
 {
@@ -35,11 +35,9 @@ public sealed class ContinueCondition
         {
             Instance = null;
         }
-        if (Instance is not { IsValid: true })
-        {
-            Instance = null;
-            Log.Error("[ContinueCondition] the continue text is not usable; no continue is offered until the next load.\nRaw JSON: " + text);
-        }
+        if (Instance is { IsValid: true }) return;
+        Log.Error("[ContinueCondition] the continue text is not usable; the built-in options stand.\nRaw JSON: " + text);
+        Instance = text == ContinueConfigConstant.DefaultValue ? null : ConfigJson.Map<ContinueCondition>(ContinueConfigConstant.DefaultValue);
     }
 
     /// <summary>The option for the level's continue count (the last one past the end), or none.</summary>

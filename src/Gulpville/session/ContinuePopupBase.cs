@@ -1,0 +1,316 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Ads;
+using Gulpville.Amberfield;
+using Gulpville.Gameplay;
+using Gulpville.Analytics;
+using Gulpville.Offers;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// What the time-up and the out-of-box continue screens share: a free continue the first time (with a pointing hand),
+/// a coin continue and a video continue as the remote continue options allow, and a "No thanks" that walks through
+/// the warning screens (what the player is about to lose) before the level is lost. Each screen says what a continue
+/// grants and how the level is lost.
+/// </summary>
+public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : ContinuePopupBase<T>
+{
+    /// <summary>The warning screens, in the order "No thanks" walks them.</summary>
+    public enum Stage { Entering = 0, First = 1, AtRisk = 2, Tournament = 3, Final = 4 }
+
+    protected GameRefManager? _session;
+    protected ContinueOption? _continueOption;
+    UIText? _warning, _coinLabel, _videoLabel, _hand;
+    Button? _coinButton, _freeButton, _videoButton;
+    int _coinToContinue;
+    bool _isFreeContinue, _canClickCoin, _canClickAd, _waitingForVideo, _isShowLuckyPickOrCrazyDeal;
+    float _handTime;
+
+    /// <summary>The warning stage: 0 while entering, 1 on the first warning, up to 4 on the final one.</summary>
+    public int closeClickCount { get; private set; }
+    public Stage CurrentStage => (Stage)Math.Min(closeClickCount, (int)Stage.Final);
+    public bool IsOffering => _session is not null && GameObject.ActiveSelf;
+    public bool IsFreeContinue => IsOffering && _isFreeContinue;
+    public bool OffersVideo => IsOffering && _videoButton is { GameObject.ActiveSelf: true };
+    public bool OffersCoins => IsOffering && (_coinButton is { GameObject.ActiveSelf: true } || _freeButton is { GameObject.ActiveSelf: true });
+    public int CoinToContinue => _coinToContinue;
+    public string WarningText => _warning?.Text ?? "";
+    public string CoinText => _coinLabel?.Text ?? "";
+    /// <summary>The items at risk shown on the warning screens (the continue reason's words).</summary>
+    public IReadOnlyList<string> ItemsAtRisk => _atRisk;
+    readonly List<string> _atRisk = new();
+
+    protected abstract bool IsTimeUp { get; }
+    protected abstract string VideoPlacement { get; }
+    protected abstract string FailReason { get; }
+    protected abstract bool OwnTutorDone { get; }
+    protected abstract bool OtherTutorDone { get; }
+    protected abstract void MarkOwnTutorDone();
+    /// <summary>The seconds text of an offer on this screen.</summary>
+    protected abstract string OfferText(int timeGained, int timeStamp);
+    /// <summary>The continue itself, once paid (or free): the screen is already closed.</summary>
+    protected abstract void Revive(GameRefManager session, int timeGained, int timeStamp, bool paidWithCoins);
+    protected abstract void Decline(GameRefManager session);
+
+    protected void Build(RectTransform root, string title)
+    {
+        var card = StoreUi.Card(root.Transform, "Card", 860, 1040).Transform;
+        StoreUi.Label(card, title, 40, 40, 780, 130, 92, StoreUi.Pink, outline: true);
+        _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
+        _freeButton = StoreUi.Button(card, "Continue free!", 90, 450, 680, 140, StoreUi.Green, OnCoinClicked, out _, 54);
+        _hand = StoreUi.Label(_freeButton.Transform, "TAP", 560, 60, 140, 90, 44, StoreUi.Pink, outline: true);
+        _coinButton = StoreUi.Button(card, "", 90, 450, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
+        _videoButton = StoreUi.Button(card, "", 90, 620, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
+        StoreUi.Button(card, "No thanks", 210, 820, 440, 120, StoreUi.Muted, OnNoThanksClicked);
+        root.GameObject.SetActive(false);
+    }
+
+    /// <summary>Opens the screen for the session's loss: the option of the level's continue count prices the buttons.</summary>
+    protected bool Open(GameRefManager session)
+    {
+        _continueOption = ContinueCondition.GetOption(session.ContinuesUsed, IsTimeUp);
+        if (_continueOption is null) return false;
+        _session = session;
+        _canClickCoin = _canClickAd = true;
+        _waitingForVideo = false;
+        _isFreeContinue = false;
+        closeClickCount = 0;
+        RefreshItemsAtRisk();
+        SetupContinueConditionUI();
+        ShowTutorPopup();
+        GameObject.SetActive(true);
+        UpdateWarning();
+        return true;
+    }
+
+    void SetupContinueConditionUI()
+    {
+        var coin = _continueOption?.CoinContinue;
+        var video = _continueOption?.VideoContinue;
+        _coinToContinue = Math.Max(0, coin?.CoinCost ?? 0);
+        // An option may come with one of its two parts only: the missing one has no button.
+        _coinButton!.GameObject.SetActive(coin is not null);
+        _freeButton!.GameObject.SetActive(false);
+        if (coin is not null)
+            _coinLabel!.Text = _coinToContinue.ToString(CultureInfo.InvariantCulture) + " coins   " + OfferText(coin.TimeGained, coin.TimeStamp);
+        _videoButton!.GameObject.SetActive(video is { AllowVideo: true });
+        if (video is not null) _videoLabel!.Text = "Watch video   " + OfferText(video.TimeGained, video.TimeStamp);
+    }
+
+    /// <summary>
+    /// The first continue of the player's life is guided: free when neither continue screen taught it yet, pointing at
+    /// the paid coin continue when the other screen did; never again once this one's is done.
+    /// </summary>
+    bool ShowTutorPopup()
+    {
+        _hand!.GameObject.SetActive(false);
+        if (OwnTutorDone || _continueOption?.CoinContinue is null) return false;
+        if (!OtherTutorDone) ShowFreeClear();
+        else MoveHand(_coinButton!);
+        _videoButton!.GameObject.SetActive(false);
+        return true;
+    }
+
+    /// <summary>Turns the coin continue of this opening into a free one (also after a purchase that grants it).</summary>
+    public void ShowFreeClear()
+    {
+        if (_continueOption?.CoinContinue is null) return;
+        _isFreeContinue = true;
+        _freeButton!.GameObject.SetActive(true);
+        _coinButton!.GameObject.SetActive(false);
+        MoveHand(_freeButton);
+    }
+
+    void MoveHand(Button onto)
+    {
+        _hand!.Transform.SetParent(onto.Transform, false);
+        _hand.GameObject.SetActive(true);
+        _handTime = 0;
+    }
+
+    /// <summary>The items the player loses with the level, by the continue reason's words.</summary>
+    void RefreshItemsAtRisk()
+    {
+        _atRisk.Clear();
+        if (GameData.GetShoppingBasketProgress(true) > 0) _atRisk.Add("basket");
+        if (GameData.GetCloudQuestProgressTemp() > 0) _atRisk.Add("cloud");
+    }
+
+    public void OnNoThanksClicked()
+    {
+        if (!IsOffering || _waitingForVideo) return;
+        UpdateWarning();
+    }
+
+    /// <summary>Moves to the next warning screen that applies; "No thanks" on the final one loses the level.</summary>
+    void UpdateWarning()
+    {
+        while (true)
+        {
+            switch (closeClickCount)
+            {
+                case 0:
+                    closeClickCount = 1;
+                    _warning!.Text = "Keep playing?\nIf you give up you lose a life.";
+                    return;
+                case 1:
+                    closeClickCount = 2;
+                    if (_atRisk.Count == 0) continue;
+                    _warning!.Text = "You will lose your progress:\n" + string.Join(", ", _atRisk.Select(RiskName));
+                    return;
+                case 2:
+                    // The tournament race is not in the game: its warning never applies.
+                    closeClickCount = 3;
+                    continue;
+                case 3:
+                    closeClickCount = 4;
+                    _warning!.Text = "Last chance!\nYour win streak and reward multiplier will be lost.";
+                    return;
+                default:
+                    DeclineNow();
+                    return;
+            }
+        }
+    }
+
+    static string RiskName(string reason) => reason switch
+    {
+        "basket" => "Crown rush",
+        "cloud" => "Win streak",
+        _ => reason,
+    };
+
+    /// <summary>Why the player continued: the warning screen they were on when they did ("none" before any).</summary>
+    public string GetContinueReason()
+    {
+        if (closeClickCount == 0) return "none";
+        var reasons = new List<string>();
+        if (CurrentStage == Stage.AtRisk) reasons.AddRange(_atRisk);
+        if (CurrentStage == Stage.Final) reasons.Add("basic");
+        return string.Join("_", reasons);
+    }
+
+    void DeclineNow()
+    {
+        var session = Close();
+        _isFreeContinue = false;
+        if (session is not null) Decline(session);
+    }
+
+    public void OnCoinClicked()
+    {
+        if (!IsOffering || !_canClickCoin || _waitingForVideo || _continueOption?.CoinContinue is not { } coin) return;
+        if (!OwnTutorDone) MarkOwnTutorDone();
+        if (_isFreeContinue)
+        {
+            _canClickCoin = _canClickAd = _isFreeContinue = false;
+            LogContinueEvent(IsTimeUp ? "coins" : "free");
+            Finish(coin.TimeGained, coin.TimeStamp, paid: false);
+            return;
+        }
+        if (GameData.GetCoin() >= _coinToContinue)
+        {
+            _canClickCoin = _canClickAd = false;
+            GameData.IncreaseCoin(-_coinToContinue);
+            ResourceChangeTracking.TrackSinkByCoin(ItemType.Continue, IsTimeUp ? ItemIDSink.TimeUp : ItemIDSink.Obstacle, _coinToContinue, GameData.GetCurrentDisplayLevel(), 1);
+            LogContinueEvent("coins");
+            Finish(coin.TimeGained, coin.TimeStamp, paid: true);
+            return;
+        }
+        HandleLuckyPickOrCrazyDealAtEnd();
+        _isShowLuckyPickOrCrazyDeal = !_isShowLuckyPickOrCrazyDeal;
+    }
+
+    public void OnVideoRewardClicked()
+    {
+        if (!OffersVideo || !_canClickAd || _waitingForVideo || _continueOption?.VideoContinue is not { } video) return;
+        _waitingForVideo = true;
+        AdsManager.ShowRewardBasedVideo(earned =>
+        {
+            _waitingForVideo = false;
+            if (!IsOffering) return;
+            if (!earned)
+            {
+                // Not watched to the end: the offer stays as it was.
+                FloatingMessage.ShowMessage("No video is available right now.");
+                return;
+            }
+            _canClickCoin = _canClickAd = _isFreeContinue = false;
+            LogContinueEvent("ads");
+            Finish(video.TimeGained, video.TimeStamp, paid: false);
+        }, true, VideoPlacement);
+    }
+
+    void Finish(int timeGained, int timeStamp, bool paid)
+    {
+        var session = Close();
+        if (session is not null) Revive(session, timeGained, timeStamp, paid);
+    }
+
+    /// <summary>
+    /// Short of coins the in-level offers take turns (a crazy deal, a lucky pick) when they are placed on the continue
+    /// screens; with neither on offer the coins are sold: the smallest pack that covers the gap.
+    /// </summary>
+    void HandleLuckyPickOrCrazyDealAtEnd()
+    {
+        bool crazyDeal = InLevelOffers.HasCrazyDeal, luckyPick = InLevelOffers.HasLuckyPick;
+        if (!crazyDeal && !luckyPick) { ShowShopAfterClick(); return; }
+        if (crazyDeal && !_isShowLuckyPickOrCrazyDeal) InLevelOffers.ForceOpenCrazyDeal(ShowShopAfterClick);
+        else if (luckyPick && _isShowLuckyPickOrCrazyDeal) InLevelOffers.ForceOpenLuckyPick(ShowShopAfterClick);
+    }
+
+    void ShowShopAfterClick()
+    {
+        int missing = _coinToContinue - GameData.GetCoin();
+        if (missing > 0 && PackCovering(missing) is { } pack) DovrelLibs.PopupShopConfirm.Ask(pack);
+    }
+
+    static string? PackCovering(int coins)
+    {
+        var packs = DovrelLibs.IAPManager.instance?.catalog.products.Where(p => p.grant == "rewards" && p.Coins > 0).OrderBy(p => p.Coins).ToList();
+        if (packs is not { Count: > 0 }) return null;
+        return (packs.FirstOrDefault(p => p.Coins >= coins) ?? packs[^1]).productId;
+    }
+
+    void LogContinueEvent(string method)
+    {
+        if (_session is not { } s) return;
+        GameEventLog.TrackEventLevelContinue(s.GetPlayingTime(), s.RemainingTime, s.cardController.GoalsAchieved, FailReason,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, method, s.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty,
+            closeClickCount + 1, GetContinueReason());
+    }
+
+    protected GameRefManager? Close()
+    {
+        var session = _session;
+        _session = null;
+        _hand?.GameObject.SetActive(false);
+        GameObject.SetActive(false);
+        return session.IsAlive() ? session : null;
+    }
+
+    /// <summary>True while the level is still waiting for this screen's answer.</summary>
+    protected abstract bool IsAwaited(GameRefManager session);
+
+    protected override void Update()
+    {
+        if (_session is null) return;
+        if (!_session.IsAlive() || !IsAwaited(_session))
+        {
+            // The level was left meanwhile (a new one started): the offer goes with it.
+            Close();
+            return;
+        }
+        if (_hand is { GameObject.ActiveSelf: true })
+        {
+            // The pointing hand taps the button, over and over.
+            _handTime += Time.UnscaledDeltaTime;
+            float t = MathF.Abs(((_handTime / 0.4f) % 2f) - 1f);
+            _hand.RectTransform.AnchoredPosition = new Vector2(_hand.RectTransform.AnchoredPosition.X, -20 - 25 * t);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Gulpville.Analytics;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The revive offered when a bomb took the hole: the hole comes back for coins (free and guided the first time in a
+/// player's life) or for a rewarded video, with extra seconds when the clock is low. "No thanks" walks the same
+/// warning screens as the time-up continue; on the last one the level is lost and the fail popup follows.
+/// </summary>
+public sealed class OutOfBoxContinuePanel : ContinuePopupBase<OutOfBoxContinuePanel>
+{
+    protected override bool IsTimeUp => false;
+    protected override string VideoPlacement => "rv_continue_obstacle";
+    protected override string FailReason => "obstacle";
+    protected override bool OwnTutorDone => GameData.IsDoneFirstTutorOutOfBox();
+    protected override bool OtherTutorDone => GameData.IsDoneFirstTutorTimeUp();
+    protected override void MarkOwnTutorDone() => GameData.SetDoneFirstTutorOutOfBox();
+    protected override bool IsAwaited(GameRefManager session) => session.IsAwaitingRevive;
+
+    // Extra seconds only when the clock is low; otherwise the hole just comes back.
+    protected override string OfferText(int timeGained, int timeStamp) =>
+        (_session?.RemainingTime ?? 0) < timeStamp ? "Revive +" + timeGained.ToString(CultureInfo.InvariantCulture) + "s" : "Revive";
+
+    /// <summary>Builds the panel (hidden) and hands the session its bomb revive offer.</summary>
+    public static OutOfBoxContinuePanel Attach(GameRefManager session)
+    {
+        var root = StoreUi.OverlayCanvas("Out-Of-Box Continue", 40, 0.55f, keepAcrossLoads: false);
+        var panel = root.AddComponent<OutOfBoxContinuePanel>();
+        panel.Build(root, "Out of box!");
+        session.BombReviveOffer = panel.Offer;
+        PopupManager.Instance?.ServeOutsideTheStack(PopupID.OutOfBox, () => panel.IsOffering);
+        instance = panel;
+        return panel;
+    }
+
+    bool Offer(GameRefManager session)
+    {
+        if (!Open(session)) return false;
+        GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
+        return true;
+    }
+
+    protected override void Revive(GameRefManager session, int timeGained, int timeStamp, bool paidWithCoins)
+    {
+        session.OnBombRevive(timeGained, timeStamp);
+        if (paidWithCoins) TrackingManager.Existing?.TrackEvent("continue_box", "crown", GameData.GetShoppingBasketProgress(true).ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void Decline(GameRefManager session)
+    {
+        // Every popup of the level goes at once before the fail popup opens.
+        PopupManager.Existing?.CloseAllPopupsImmediately();
+        session.GiveUpAfterBomb();
+    }
+}

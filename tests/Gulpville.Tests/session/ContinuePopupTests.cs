@@ -1,0 +1,153 @@
+using Gulpville.Config;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+using Gulpville.Tests.Gameplay;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
+
+namespace Gulpville.Tests;
+
+public class ContinuePopupTests
+{
+    // The second continue of a level costs and grants differently from the first.
+    const string TwoSteps = """{"TimeUp":{"Values":[{"CoinContinue":{"CoinCost":900,"TimeGained":60}},{"CoinContinue":{"CoinCost":1200,"TimeGained":45}}]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15,"TimeStamp":15},"CoinContinue":{"CoinCost":900,"TimeGained":30,"TimeStamp":30}}]}}""";
+
+    static bool RunClockOut(LevelWorldFixture w) =>
+        w.StepUntil(() => TimeUpContinuePanel.instance?.IsOffering == true, 6000);
+
+    [Fact]
+    public void The_first_time_up_is_free_and_the_next_ones_cost_the_configured_coins_for_the_configured_time()
+    {
+        using var w = Store.ContinueTests.RunOutOfTime(TwoSteps, out var reason, firstContinueDone: false);
+        var panel = TimeUpContinuePanel.instance!;
+        GameData.SetCoin(2000);
+        Assert.True(panel.IsFreeContinue);
+        Assert.False(panel.OffersVideo);
+
+        panel.PayCoins();
+        Assert.False(panel.IsOffering);
+        Assert.Equal(2000, GameData.GetCoin());
+        Assert.InRange(w.Session.RemainingTime, 59, 60);
+        Assert.True(GameData.IsDoneFirstTutorTimeUp());
+        Assert.Equal(1, GameData.GetContinueCount());
+
+        // Run the clock out again: the paid second step of the list.
+        w.Session.AddTime(2 - w.Session.RemainingTime);
+        Assert.True(RunClockOut(w));
+        Assert.False(panel.IsFreeContinue);
+        Assert.Equal(1200, panel.CoinToContinue);
+        panel.PayCoins();
+        Assert.Equal(800, GameData.GetCoin());
+        Assert.InRange(w.Session.RemainingTime, 44, 45);
+        Assert.Equal(2, w.Session.ContinuesUsed);
+        Assert.Null(reason());
+
+        // Short of coins nothing is spent and the offer stays.
+        w.Session.AddTime(2 - w.Session.RemainingTime);
+        Assert.True(RunClockOut(w));
+        panel.PayCoins();
+        Assert.True(panel.IsOffering);
+        Assert.Equal(800, GameData.GetCoin());
+    }
+
+    [Theory]
+    [InlineData(false, new[] { ContinuePopupBase<TimeUpContinuePanel>.Stage.First, ContinuePopupBase<TimeUpContinuePanel>.Stage.Final })]
+    [InlineData(true, new[] { ContinuePopupBase<TimeUpContinuePanel>.Stage.First, ContinuePopupBase<TimeUpContinuePanel>.Stage.AtRisk, ContinuePopupBase<TimeUpContinuePanel>.Stage.Final })]
+    public void No_thanks_walks_the_warnings_that_apply_then_the_level_is_lost_and_a_life_goes(bool crownRush, ContinuePopupBase<TimeUpContinuePanel>.Stage[] screens)
+    {
+        using var w = Store.ContinueTests.RunOutOfTime(TwoSteps, out var reason);
+        var panel = TimeUpContinuePanel.instance!;
+        if (crownRush)
+        {
+            // What is at risk is read when the screen opens: open it again with a crown earned.
+            panel.GiveUp();
+            GameData.SetCrownRushProgress(2);
+            w.Load(Plan("Again", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
+            w.Touch();
+            reason = Watch(w);
+            Assert.True(RunClockOut(w));
+            Assert.Contains("basket", panel.ItemsAtRisk);
+        }
+        int lives = Heart.GetHeart();
+        var seen = new List<ContinuePopupBase<TimeUpContinuePanel>.Stage> { panel.CurrentStage };
+        for (int i = 1; i < screens.Length; i++)
+        {
+            panel.OnNoThanksClicked();
+            seen.Add(panel.CurrentStage);
+        }
+        Assert.Equal(screens, seen);
+        Assert.Null(reason());
+        panel.OnNoThanksClicked();
+        Assert.False(panel.IsOffering);
+        Assert.Equal(LevelEndReason.TimeUp, reason());
+        Assert.Equal(lives - 1, Heart.GetHeart());
+        Assert.Equal(0, GameData.GetShoppingBasketProgress(true));
+    }
+
+    static Func<LevelEndReason?> Watch(LevelWorldFixture w)
+    {
+        LevelEndReason? ended = null;
+        w.Session.LevelEnded += (_, r) => ended = r;
+        return () => ended;
+    }
+
+    [Theory]
+    [InlineData(45f, 45f, 0f)]
+    [InlineData(10f, 40f, 30f)]
+    public void A_bomb_revive_restores_the_clock_only_when_little_time_is_left(float left, float after, float totalGrowth)
+    {
+        using var w = new LevelWorldFixture();
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        ContinueCondition.LoadFromJson(TwoSteps);
+        GameData.SetDoneFirstTutorOutOfBox();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Bomb", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        var reason = Watch(w);
+        Assert.True(w.StepUntil(() => w.Session.IsClockRunning, 600));
+        w.Session.AddTime(left - w.Session.RemainingTime);
+        GameData.SetCoin(1000);
+        float totalBefore = w.Session.TotalTime;
+        LevelController.OnBombEaten();
+        w.Session.OnBombTriggering();
+        var panel = OutOfBoxContinuePanel.instance!;
+        Assert.True(panel.IsOffering);
+        Assert.Contains(left < 30 ? "Revive +30s" : "coins   Revive", panel.CoinText);
+
+        panel.OnCoinClicked();
+        Assert.False(panel.IsOffering);
+        Assert.Equal(100, GameData.GetCoin());
+        Assert.InRange(w.Session.RemainingTime, after - 0.5f, after);
+        Assert.Equal(totalBefore + totalGrowth, w.Session.TotalTime, 0.01f);
+        Assert.False(w.Hole.IsDead);
+        Assert.Equal(GamePlayState.Play, GamePlayStateManager.CurrentGamePlayState);
+        Assert.Null(reason());
+    }
+
+    [Fact]
+    public void The_first_bomb_revive_of_a_new_player_is_free_and_turning_one_down_loses_the_level()
+    {
+        using var w = new LevelWorldFixture();
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Bomb", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        var reason = Watch(w);
+        Assert.True(w.StepUntil(() => w.Session.IsClockRunning, 600));
+        GameData.SetCoin(0);
+        var panel = OutOfBoxContinuePanel.instance!;
+
+        LevelController.OnBombEaten();
+        w.Session.OnBombTriggering();
+        Assert.True(panel.IsFreeContinue);
+        panel.OnCoinClicked();
+        Assert.False(panel.IsOffering);
+        Assert.True(GameData.IsDoneFirstTutorOutOfBox());
+        Assert.InRange(w.Session.RemainingTime, 55, 60);
+
+        LevelController.OnBombEaten();
+        w.Session.OnBombTriggering();
+        Assert.False(panel.IsFreeContinue);
+        while (panel.IsOffering) panel.OnNoThanksClicked();
+        Assert.Equal(LevelEndReason.Bomb, reason());
+    }
+}
