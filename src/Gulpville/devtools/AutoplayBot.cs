@@ -252,6 +252,9 @@ public sealed class AutoplayBot : Component
 
     float _levelPopupShownFor;
     float _continueShownFor;
+    // The continue demo keeps its screen up for a screenshot.
+    bool LeaveContinuesUp => _continueDemo ??= GameObject.FindObjectOfType<ContinueDemo>() is not null;
+    bool? _continueDemo;
 
     /// <summary>
     /// A continue screen is read for a second and answered as a player would: a free continue is taken, a paid one
@@ -259,7 +262,7 @@ public sealed class AutoplayBot : Component
     /// </summary>
     void AnswerContinue<T>(ContinuePopupBase<T>? screen) where T : ContinuePopupBase<T>
     {
-        if (screen is not { IsOffering: true }) return;
+        if (screen is not { IsOffering: true } || LeaveContinuesUp) return;
         _continueShownFor += Time.UnscaledDeltaTime;
         if (_continueShownFor < 1f) return;
         _continueShownFor = 0;

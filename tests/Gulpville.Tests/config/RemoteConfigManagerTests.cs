@@ -53,7 +53,7 @@ public class RemoteConfigManagerTests
     }
 
     [Fact]
-    public void Remote_values_are_clamped_and_an_unusable_continue_text_offers_no_continue()
+    public void Remote_values_are_clamped_and_an_unusable_continue_text_keeps_the_built_in_continue()
     {
         using var run = RemoteConfigGame.Start("""{"MusicOpt": 7, "LevelShowCRUFO": 5, "ContinueConfig": "{bad", "HardLevelReward": ""}""");
         float completedAt = run.StepUntilFetchComplete();
@@ -63,16 +63,15 @@ public class RemoteConfigManagerTests
         Assert.Equal(7, FirebaseRemoteConfigMgr._musicOpt);
         Assert.Equal(2, FirebaseRemoteConfigMgr.MusicOpt);
         Assert.Equal(20, FirebaseRemoteConfigMgr.LevelCRUFO);
-        Assert.Null(ContinueCondition.Instance);
-        Assert.Null(ContinueCondition.GetOption(0, isTimeUp: true));
+        Assert.Equal(900, ContinueCondition.GetOption(0, isTimeUp: true)!.CoinContinue!.CoinCost);
         Assert.Contains(run.Errors, e => e.StartsWith("[ContinueCondition]", StringComparison.Ordinal) && e.Contains("{bad"));
         // An empty remote reward text falls back to the shipped table.
         Assert.Equal(5, Assert.Single(LevelDifficultyRewardCtrl.hardLevelRewardDataList).HardMultiple);
 
-        // The campaign source reads the same broken text: still no continue.
+        // The campaign source reads the same broken text: still the built-in continue.
         run.StepSeconds(1f);
         Assert.True(FirebaseRemoteConfigMgr.IsFetchCostCenterComplete);
-        Assert.Null(ContinueCondition.Instance);
+        Assert.Equal(60, ContinueCondition.GetOption(0, isTimeUp: true)!.CoinContinue!.TimeGained);
     }
 
     [Theory]

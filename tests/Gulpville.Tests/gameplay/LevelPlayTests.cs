@@ -153,15 +153,17 @@ public class LevelPlayTests
         Assert.True(GameData.IsPossibleLoseHeart()); // a level in play would cost its life if the game were killed now
         w.Level.TriggerableProps.Single().EatenCoroutine();
         var popups = PopupManager.Instance!;
-        Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.OutOfBox), 400));
-        Assert.Equal(Heart.DefaultMaxHeart - 1, Heart.GetHeart());
-        Assert.False(GameData.IsPossibleLoseHeart()); // taken once, not again at the next start
-        Assert.Equal(0, GameData.GetFirstTryCurrentLevel());
-        var outOfBox = popups.GetPopup<PlaceholderPopup>(PopupID.OutOfBox)!;
+        var outOfBox = OutOfBoxContinuePanel.instance!;
+        Assert.True(w.StepUntil(() => outOfBox.IsOffering, 400));
+        // The life is at stake only once the revive is turned down.
+        Assert.Equal(Heart.DefaultMaxHeart, Heart.GetHeart());
         w.Step(120);
         Assert.False(popups.IsPopupActive(PopupID.Fail));
 
-        outOfBox.CloseButton!.OnClick.Invoke();
+        while (outOfBox.IsOffering) outOfBox.OnNoThanksClicked();
+        Assert.Equal(Heart.DefaultMaxHeart - 1, Heart.GetHeart());
+        Assert.False(GameData.IsPossibleLoseHeart()); // taken once, not again at the next start
+        Assert.Equal(0, GameData.GetFirstTryCurrentLevel());
         Assert.True(w.StepUntil(() => popups.IsPopupActive(PopupID.Fail), 600));
         Assert.False(StateHome.instance!.isHome);
         popups.GetPopup<StateFail>(PopupID.Fail)!.CloseButton!.OnClick.Invoke();
@@ -205,6 +207,10 @@ public class LevelPlayTests
         Assert.Empty(PopupManager.Instance!.Requests);
         w.Step(10);
         Assert.Equal([PopupID.OutOfBox], PopupManager.Instance!.Requests.Select(r => r.Id));
+        // The revive is offered first; turning it down loses the level.
+        Assert.True(OutOfBoxContinuePanel.instance!.IsOffering);
+        Assert.Null(reason);
+        while (OutOfBoxContinuePanel.instance.IsOffering) OutOfBoxContinuePanel.instance.OnNoThanksClicked();
         Assert.Equal(LevelEndReason.Bomb, reason);
     }
 

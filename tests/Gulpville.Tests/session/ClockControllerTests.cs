@@ -132,8 +132,10 @@ public class ClockControllerTests
         var ended = new List<LevelEndReason>();
         w.Session.LevelEnded += (_, r) => ended.Add(r);
         w.Touch();
-        // The clock's 2 s, then the continue offer's answer time, with room for the frames the level's start holds the clock.
-        Assert.True(w.StepUntil(() => ended.Count > 0, (int)((2 + TimeUpContinuePanel.AnswerSeconds) * 60) + 300), "the level never timed out");
+        // The clock's 2 s, with room for the frames the level's start holds the clock.
+        Assert.True(w.StepUntil(() => ended.Count > 0 || TimeUpContinuePanel.instance?.IsOffering == true, 2 * 60 + 300), "the level never timed out");
+        // The continue offered at time-up is turned down.
+        TimeUpContinuePanel.instance?.GiveUp();
         Assert.Equal([LevelEndReason.TimeUp], ended);
         Assert.Equal(0, w.Session.RemainingTime);
         w.Step(30);

@@ -17,6 +17,7 @@ public sealed class ContinueCondition
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public ContinueCondition? Instance;
+        public ContinueCondition? BuiltIn;
     }
 
     public static ContinueCondition? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
@@ -37,13 +38,31 @@ public sealed class ContinueCondition
         }
         if (Instance is { IsValid: true }) return;
         Log.Error("[ContinueCondition] the continue text is not usable; the built-in options stand.\nRaw JSON: " + text);
-        Instance = text == ContinueConfigConstant.DefaultValue ? null : ConfigJson.Map<ContinueCondition>(ContinueConfigConstant.DefaultValue);
+        Instance = BuiltIn;
     }
 
-    /// <summary>The option for the level's continue count (the last one past the end), or none.</summary>
+    /// <summary>The built-in options, read once per run; none only if the shipped text itself were broken.</summary>
+    static ContinueCondition? BuiltIn
+    {
+        get
+        {
+            var state = RunState.Current;
+            if (state.BuiltIn is null)
+            {
+                try { state.BuiltIn = ConfigJson.Map<ContinueCondition>(ContinueConfigConstant.DefaultValue); }
+                catch (Exception) { state.BuiltIn = null; }
+            }
+            return state.BuiltIn is { IsValid: true } b ? b : null;
+        }
+    }
+
+    /// <summary>
+    /// The option for the level's continue count (the last one past the end); the built-in options stand until the
+    /// remote ones are loaded. None only for a negative count.
+    /// </summary>
     public static ContinueOption? GetOption(int continueAttempt, bool isTimeUp)
     {
-        if (continueAttempt < 0 || Instance is not { IsValid: true } current) return null;
+        if (continueAttempt < 0 || (Instance ?? BuiltIn) is not { IsValid: true } current) return null;
         var values = isTimeUp ? current.TimeUp!.Values! : current.BombExploded!.Values!;
         if (values.Count == 0) return null;
         return values[Math.Min(continueAttempt, values.Count - 1)];

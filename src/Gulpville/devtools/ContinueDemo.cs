@@ -1,0 +1,39 @@
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville.DevTools;
+
+/// <summary>
+/// With <c>--continue-demo time-up</c> or <c>--continue-demo bomb</c>, the first timed level (started by the bot with
+/// <c>--autoplay</c>) runs out of time or meets a bomb a second into play, and its continue screen stays up unanswered,
+/// so it can be screenshotted with <c>--frames N --screenshot FILE</c>.
+/// </summary>
+public sealed class ContinueDemo : Component
+{
+    bool _bomb, _done;
+    float _playing;
+
+    public static void Configure(LaunchOptions options)
+    {
+        if (options.Value("continue-demo") is not { } what) return;
+        var go = new GameObject("[Continue Demo]");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<ContinueDemo>()._bomb = what == "bomb";
+    }
+
+    protected override void Update()
+    {
+        if (_done || GameRefManager.instance is not { IsClockRunning: true } session || session.TotalTime <= 0) return;
+        _playing += Time.UnscaledDeltaTime;
+        if (_playing < 1f) return;
+        _done = true;
+        if (_bomb)
+        {
+            session.AddTime(10 - session.RemainingTime);
+            LevelController.OnBombEaten();
+            session.OnBombTriggering();
+        }
+        else session.AddTime(0.5f - session.RemainingTime);
+    }
+}
