@@ -6,7 +6,7 @@ namespace Gulpville.DevTools;
 
 /// <summary>
 /// With <c>--continue-demo time-up</c> or <c>--continue-demo bomb</c>, the first timed level (started by the bot with
-/// <c>--autoplay</c>) runs out of time or meets a bomb a second into play, and its continue screen stays up unanswered,
+/// <c>--autoplay</c>) runs out of time or meets a bomb as play starts, and its continue screen stays up unanswered,
 /// so it can be screenshotted with <c>--frames N --screenshot FILE</c>.
 /// </summary>
 public sealed class ContinueDemo : Component
@@ -26,8 +26,9 @@ public sealed class ContinueDemo : Component
     {
         if (_done || GameRefManager.instance is not { IsClockRunning: true } session || session.TotalTime <= 0) return;
         _playing += Time.UnscaledDeltaTime;
-        if (_playing < 1f) return;
+        if (_playing < 0.2f) return;
         _done = true;
+        Log.Info("[ContinueDemo] " + (_bomb ? "a bomb" : "the clock runs out"));
         if (_bomb)
         {
             session.AddTime(10 - session.RemainingTime);
