@@ -157,6 +157,14 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             var fetched = chat.LastDelivery(team)!.Select(id => screen.Shown.Single(m => m.id == id).message!).Order().ToArray();
             Assert.Equal(["hi from B", "second from A"], fetched);
 
+            // A member gives to a message (an edit of another player's message): it comes again and replaces its copy.
+            var asked = (ChatMessageAdvance)screen.Shown[0];
+            asked.idMemberDonate = [b];
+            _serverNow = _serverNow.AddSeconds(10);
+            Assert.True(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(asked, done))).Success);
+            Assert.True(StepUntil(game, () => screen.Shown.Length == 3 && screen.Shown[0] is ChatMessageAdvance { idMemberDonate: [var giver] } && giver == b));
+            Assert.False(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage("not a message", done))).Success);
+
             // Listening again with a smaller limit trims the kept history, in memory and in the file.
             chat.StopListening([team]);
             chat.Listen([team], 2);
