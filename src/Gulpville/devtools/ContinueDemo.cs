@@ -5,7 +5,7 @@ using Gulpville.Session;
 namespace Gulpville.DevTools;
 
 /// <summary>
-/// With <c>--continue-demo time-up</c> or <c>--continue-demo bomb</c>, the first timed level (started by the bot with
+/// With <c>--continue-demo</c> or <c>--continue-demo-bomb</c>, the first timed level (started by the bot with
 /// <c>--autoplay</c>) runs out of time or meets a bomb as play starts, and its continue screen stays up unanswered,
 /// so it can be screenshotted with <c>--frames N --screenshot FILE</c>.
 /// </summary>
@@ -16,10 +16,11 @@ public sealed class ContinueDemo : Component
 
     public static void Configure(LaunchOptions options)
     {
-        if (options.Value("continue-demo") is not { } what) return;
+        bool bomb = options.Flag("continue-demo-bomb");
+        if (!bomb && !options.Flag("continue-demo")) return;
         var go = new GameObject("[Continue Demo]");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<ContinueDemo>()._bomb = what == "bomb";
+        go.AddComponent<ContinueDemo>()._bomb = bomb;
     }
 
     protected override void Update()

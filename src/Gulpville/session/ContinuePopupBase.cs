@@ -24,7 +24,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
 
     protected GameRefManager? _session;
     protected ContinueOption? _continueOption;
-    UIText? _warning, _coinLabel, _videoLabel, _hand;
+    UIText? _warning, _coinLabel, _videoLabel, _freeLabel, _hand;
     Button? _coinButton, _freeButton, _videoButton;
     int _coinToContinue;
     bool _isFreeContinue, _canClickCoin, _canClickAd, _waitingForVideo, _isShowLuckyPickOrCrazyDeal;
@@ -61,8 +61,9 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         var card = StoreUi.Card(root.Transform, "Card", 860, 1040).Transform;
         StoreUi.Label(card, title, 40, 40, 780, 130, 92, StoreUi.Pink, outline: true);
         _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
-        _freeButton = StoreUi.Button(card, "Continue free!", 90, 450, 680, 140, StoreUi.Green, OnCoinClicked, out _, 54);
-        _hand = StoreUi.Label(_freeButton.Transform, "TAP", 560, 60, 140, 90, 44, StoreUi.Pink, outline: true);
+        _freeButton = StoreUi.Button(card, "Continue free!", 90, 450, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
+        // The pointing hand sits under the button's right end and taps up at it.
+        _hand = StoreUi.Label(_freeButton.Transform, "TAP", 540, 120, 140, 70, 44, StoreUi.Pink, outline: true);
         _coinButton = StoreUi.Button(card, "", 90, 450, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
         StoreUi.Button(card, "No thanks", 210, 820, 440, 120, StoreUi.Muted, OnNoThanksClicked);
@@ -95,6 +96,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         // An option may come with one of its two parts only: the missing one has no button.
         _coinButton!.GameObject.SetActive(coin is not null);
         _freeButton!.GameObject.SetActive(false);
+        if (coin is not null) _freeLabel!.Text = "Free!   " + OfferText(coin.TimeGained, coin.TimeStamp);
         if (coin is not null)
             _coinLabel!.Text = _coinToContinue.ToString(CultureInfo.InvariantCulture) + " coins   " + OfferText(coin.TimeGained, coin.TimeStamp);
         _videoButton!.GameObject.SetActive(video is { AllowVideo: true });
@@ -310,7 +312,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
             // The pointing hand taps the button, over and over.
             _handTime += Time.UnscaledDeltaTime;
             float t = MathF.Abs(((_handTime / 0.4f) % 2f) - 1f);
-            _hand.RectTransform.AnchoredPosition = new Vector2(_hand.RectTransform.AnchoredPosition.X, -20 - 25 * t);
+            _hand.RectTransform.AnchoredPosition = new Vector2(_hand.RectTransform.AnchoredPosition.X, -130 + 20 * t);
         }
     }
 }

@@ -55,7 +55,8 @@ public static class CommandLine
         new("type", "TYPE", "social mail send: the kind of mail (notice, gift, donate_live, ...)"),
         new("coins", "N", "social mail send: coins to give with the mail"),
         new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
-        new("continue-demo", "WHAT", "time-up or bomb: the first timed level runs out of time or meets a bomb, and its continue screen waits"),
+        new("continue-demo", "", "the first timed level runs out of time as play starts, and its continue screen waits (with --autoplay)"),
+        new("continue-demo-bomb", "", "the first timed level meets a bomb as play starts, and its revive screen waits (with --autoplay)"),
         new("play-offline", "", "the timed events find their clock's back end out of reach (also the setting debug.playOffline = 1)"),
         new("help", "", "print this help"),
     ];
