@@ -85,6 +85,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         ShowTutorPopup();
         GameObject.SetActive(true);
         UpdateWarning();
+        GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
         return true;
     }
 

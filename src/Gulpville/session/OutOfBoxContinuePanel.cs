@@ -30,18 +30,10 @@ public sealed class OutOfBoxContinuePanel : ContinuePopupBase<OutOfBoxContinuePa
         var root = StoreUi.OverlayCanvas("Out-Of-Box Continue", 40, 0.55f, keepAcrossLoads: false);
         var panel = root.AddComponent<OutOfBoxContinuePanel>();
         panel.Build(root, "Out of box!");
-        session.BombReviveOffer = panel.Offer;
+        session.BombReviveOffer = panel.Open;
         PopupManager.Instance?.ServeOutsideTheStack(PopupID.OutOfBox, () => panel.IsOffering);
         instance = panel;
         return panel;
-    }
-
-    bool Offer(GameRefManager session)
-    {
-        if (!Open(session)) return false;
-        GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
-        return true;
     }
 
     protected override void Revive(GameRefManager session, int timeGained, int timeStamp, bool paidWithCoins)

@@ -41,8 +41,6 @@ public sealed class TimeUpContinuePanel : ContinuePopupBase<TimeUpContinuePanel>
     {
         if (!Open(session)) return false;
         Prefs.SetInt("TimeUpCount", Prefs.GetInt("TimeUpCount", 0) + 1);
-        GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
         return true;
     }
 
