@@ -106,6 +106,7 @@ public sealed class AutoplayBot : Component
             AnswerContinue(TimeUpContinuePanel.instance);
             AnswerContinue(OutOfBoxContinuePanel.instance);
             PressPlayAtHome();
+            if (TapTutorialHand()) return;
         }
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
         var hole = PlayerBehavior.Player;
@@ -163,7 +164,20 @@ public sealed class AutoplayBot : Component
         joystick.SteerFrom(ToStick(d));
     }
 
-    float _boosterWait, _nothingFitsFor, _noGoalFor;
+    float _boosterWait, _nothingFitsFor, _noGoalFor, _lessonRead;
+
+    /// <summary>A booster lesson holds play: after reading it a moment, the bot taps what the hand points at.</summary>
+    bool TapTutorialHand()
+    {
+        if (StateGame.instance?.TutorialHandTarget is not { } taught) { _lessonRead = 0; return false; }
+        JoystickAdapter.Instance?.SteerFrom(null);
+        _lessonRead += Time.DeltaTime;
+        if (_lessonRead < 1.5f || taught.IsActuallyDisabled) return true;
+        Log.Info("[AutoplayBot] lesson: pressing " + taught.BoosterType);
+        taught.button?.OnClick.Invoke();
+        _lessonRead = 0;
+        return true;
+    }
 
     /// <summary>
     /// Presses a booster of the level screen the way a stuck player would, at most one every few seconds and only

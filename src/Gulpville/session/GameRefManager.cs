@@ -25,12 +25,19 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         AudioSystem.Init();
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
         JoinCover();
+        tutorial = new TutorialManager(this);
+        // A booster lesson's timers wait while the hole stands still.
+        PowerUpWorld.IsWaitingForFirstDrag = () => tutorial.IsDuringBoosterTut && JoystickAdapter.Instance is not { IsMovementInputNonZero: true };
     }
+
+    /// <summary>The lessons of this session's levels.</summary>
+    public TutorialManager tutorial { get; private set; } = null!;
 
     protected override void OnDestroy()
     {
         UserSegmentationMgr.OnSegmentConfigKeyChanged -= OnSegmentConfigKeyChanged;
         LeaveCover();
+        tutorial.Detach();
     }
 
     void OnSegmentConfigKeyChanged() => UpdateActiveLevelConfigurationAsync().Forget("[GameRefManager] updating the level configuration failed");

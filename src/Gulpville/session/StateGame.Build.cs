@@ -81,6 +81,7 @@ public sealed partial class StateGame
         screen.BuildFlights(safe, info);
         screen.BuildPauseAndCovers(canvasRt, bar.Transform);
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        screen.BuildTutorial(safe);
         return screen;
     }
 

@@ -105,7 +105,8 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? cam)
     {
-        if (worldTouch) return;
+        // A locked stick ignores a finger that was already on it when a lesson took the level.
+        if (worldTouch || isLockDrag) return;
         base.HandleInput(magnitude, normalised, radius, cam);
         if (isActive && magnitude > DragDetectMagnitude && !IsDragMoveInputDetected)
         {

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Session;
+
+/// <summary>The booster lesson's pieces: a dark cover, the bubble with the booster's text and the pointing hand.</summary>
+public sealed partial class StateGame
+{
+    RoundedPanel? _tutCover, _tutHand, _tutBubble, _freeTag;
+    UIText? _tutText;
+    int _barSiblingIndex = -1;
+
+    /// <summary>The hand of a running booster lesson, if one is shown (the bot taps what it points at).</summary>
+    public BaseInGameBoosterButton? TutorialHandTarget { get; private set; }
+
+    void BuildTutorial(RectTransform safe)
+    {
+        // The cover catches presses so nothing but the highlighted booster is reachable while play is held.
+        _tutCover = Pill(safe.Transform, "Tutorial Cover", -40, -40, 1160, 2000, new Color(0, 0, 0, 0.7f), 0);
+        _tutCover.RaycastTarget = true;
+        _tutCover.GameObject.SetActive(false);
+        _tutBubble = Pill(safe.Transform, "Tutorial Bubble", 90, 1330, 900, 170, Cream, 40);
+        _tutText = Label(_tutBubble.Transform, "", 30, 15, 840, 140, 46, Ink, HorizontalAlignment.Center);
+        _tutBubble.GameObject.SetActive(false);
+        _tutHand = UiBuild.Pill(safe.Transform, "Tutorial Hand", 0, 0, 90, 90, Color.White, -1, raycastTarget: false);
+        _tutHand.BorderWidth = 10;
+        _tutHand.BorderColor = Ink;
+        _tutHand.GameObject.SetActive(false);
+        _freeTag = Pill(safe.Transform, "Free Tag", 0, 0, 120, 50, BadgeRed);
+        Label(_freeTag.Transform, "FREE", 0, 2, 120, 46, 34, Color.White, HorizontalAlignment.Center);
+        _freeTag.GameObject.SetActive(false);
+    }
+
+    /// <summary>Lifts the taught button above the cover, tags it free and points the hand at it.</summary>
+    public void ShowBoosterTutorial(BaseInGameBoosterButton button, string description)
+    {
+        if (_tutCover is null || _tutHand is null || _tutBubble is null || _freeTag is null || _tutText is null) return;
+        TutorialHandTarget = button;
+        _tutCover.GameObject.SetActive(true);
+        _tutCover.Transform.SetAsLastSibling();
+        // The bar goes in front of the cover for the lesson; it keeps its place among the bar's buttons.
+        if (_boosterBarRect is { } bar && _barSiblingIndex < 0)
+        {
+            _barSiblingIndex = bar.Transform.GetSiblingIndex();
+            bar.Transform.SetAsLastSibling();
+        }
+        _tutText.Text = description;
+        _tutBubble.GameObject.SetActive(true);
+        _tutBubble.Transform.SetAsLastSibling();
+        _tutBubble.Transform.LocalScale = Vector3.Zero;
+        _tutBubble.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true).SetLink(_tutBubble.GameObject);
+
+        var rect = button.GetComponent<RectTransform>();
+        var centre = (rect?.AnchoredPosition ?? Vector2.Zero) + (_boosterBarRect?.AnchoredPosition ?? Vector2.Zero);
+        _freeTag.GameObject.SetActive(true);
+        _freeTag.Transform.SetAsLastSibling();
+        _freeTag.RectTransform.AnchoredPosition = centre + new Vector2(-60, -BoosterButtonSize / 2 - 10);
+        _tutHand.GameObject.SetActive(true);
+        _tutHand.Transform.SetAsLastSibling();
+        var hand = _tutHand.RectTransform;
+        Tweens.Kill(hand);
+        var rest = centre + new Vector2(-45, 200);
+        hand.AnchoredPosition = rest;
+        hand.DOAnchorPosY(rest.Y - 70, 0.75f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(_tutHand.GameObject);
+    }
+
+    public void HideBoosterTutorial()
+    {
+        TutorialHandTarget = null;
+        if (_tutHand is not null)
+        {
+            Tweens.Kill(_tutHand.RectTransform);
+            _tutHand.GameObject.SetActive(false);
+        }
+        _tutCover?.GameObject.SetActive(false);
+        _tutBubble?.GameObject.SetActive(false);
+        _freeTag?.GameObject.SetActive(false);
+        if (_boosterBarRect is { } bar && _barSiblingIndex >= 0) bar.Transform.SetSiblingIndex(_barSiblingIndex);
+        _barSiblingIndex = -1;
+    }
+}
