@@ -172,7 +172,7 @@ public sealed class AutoplayBot : Component
         if (StateGame.instance?.TutorialHandTarget is not { } taught) { _lessonRead = 0; return false; }
         JoystickAdapter.Instance?.SteerFrom(null);
         _lessonRead += Time.DeltaTime;
-        if (_lessonRead < 1.5f || taught.IsActuallyDisabled) return true;
+        if (_lessonRead < 2.5f || taught.IsActuallyDisabled) return true;
         Log.Info("[AutoplayBot] lesson: pressing " + taught.BoosterType);
         taught.button?.OnClick.Invoke();
         _lessonRead = 0;

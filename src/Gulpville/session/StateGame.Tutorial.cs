@@ -18,7 +18,7 @@ public sealed partial class StateGame
     void BuildTutorial(RectTransform safe)
     {
         // The cover catches presses so nothing but the highlighted booster is reachable while play is held.
-        _tutCover = Pill(safe.Transform, "Tutorial Cover", -40, -40, 1160, 2000, new Color(0, 0, 0, 0.7f), 0);
+        _tutCover = Pill(safe.Transform, "Tutorial Cover", -40, -40, 1160, 2000, new Color(0, 0, 0, 0), 0);
         _tutCover.RaycastTarget = true;
         _tutCover.GameObject.SetActive(false);
         _tutBubble = Pill(safe.Transform, "Tutorial Bubble", 90, 1330, 900, 170, Cream, 40);
@@ -40,6 +40,8 @@ public sealed partial class StateGame
         TutorialHandTarget = button;
         _tutCover.GameObject.SetActive(true);
         _tutCover.Transform.SetAsLastSibling();
+        Tweens.Kill(_tutCover);
+        _tutCover.DOFade(0.75f, 0.2f).SetEase(Ease.Linear).SetUpdate(true).SetTarget(_tutCover);
         // The bar goes in front of the cover for the lesson; it keeps its place among the bar's buttons.
         if (_boosterBarRect is { } bar && _barSiblingIndex < 0)
         {
@@ -74,7 +76,11 @@ public sealed partial class StateGame
             Tweens.Kill(_tutHand.RectTransform);
             _tutHand.GameObject.SetActive(false);
         }
-        _tutCover?.GameObject.SetActive(false);
+        if (_tutCover is not null)
+        {
+            Tweens.Kill(_tutCover);
+            _tutCover.GameObject.SetActive(false);
+        }
         _tutBubble?.GameObject.SetActive(false);
         _freeTag?.GameObject.SetActive(false);
         if (_boosterBarRect is { } bar && _barSiblingIndex >= 0) bar.Transform.SetSiblingIndex(_barSiblingIndex);
