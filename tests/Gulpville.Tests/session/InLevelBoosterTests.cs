@@ -103,8 +103,11 @@ public class InLevelBoosterTests
         GameData.ForceUpdateLevel(20);
         w.Load(Plan("Boosters", 90, ["traffic_cone"], At("traffic_cone", 30, 0)));
         w.Session.OnChangeGameState(GamePlayState.Play);
+        var magnet = Button<MagnetButton>();
+        // The level's extras drop in first; until then the bar takes no press, as a player sees it.
+        Assert.True(w.StepUntil(() => !w.Session.isSpawning, 600));
         Assert.False(LevelController.IsGamePlayActive);
-        Press(Button<MagnetButton>());
+        Press(magnet);
         Assert.True(LevelController.IsGamePlayActive);
         Assert.Equal(2, GameData.GetMagnet());
     }
