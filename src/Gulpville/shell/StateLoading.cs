@@ -2,6 +2,7 @@ using System.Numerics;
 using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Config;
 using Gulpville.Session;
 
 namespace Gulpville;
@@ -75,6 +76,25 @@ public sealed class StateLoading : GamePopup
             _running = false;
             PopupManager.Existing?.ClosePopupAsync(ID, false).Forget("[StateLoading] closing");
         }
+        OpenStartUpPopupsAsync().Forget("[StateLoading] start-up popups");
+    }
+
+    /// <summary>
+    /// Once the remote values are in and the privacy prompts answered (they sit above every popup): the forced update when this build is too old (nothing else opens then), else
+    /// the welcome-back gift when it is due and the player is past the first level (that level starts at once).
+    /// </summary>
+    internal static async Task OpenStartUpPopupsAsync()
+    {
+        WelcomeBackGift.CheckOnStart(DeviceClock.Now);
+        await Wait.Until(() => FirebaseRemoteConfigMgr.fetchComplete && Ads.PolicyController.Open is null && Ads.PopupAllowTracking.Open is null);
+        if (PopupManager.Existing is not { } popups) return;
+        if (StateForceUpdate.IsUpdateRequired(FirebaseRemoteConfigMgr.ForceUpdate))
+        {
+            Log.Info("[StateLoading] this build is older than the remote minimum: asking for the update");
+            await popups.LoadPopupAsync(PopupID.ForceUpdate, false);
+            return;
+        }
+        if (WelcomeBackGift.IsPending() && GameData.GetCurrentDisplayLevel() > 1) await popups.LoadPopupAsync(PopupID.WelcomeBackGift, false);
     }
 
     /// <summary>

@@ -22,6 +22,8 @@ public static class PopupTemplates
         ["StateSetting"] = StateSetting.Create,
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
+        ["StateForceUpdate"] = StateForceUpdate.Create,
+        ["StateWelcomeBackGift"] = StateWelcomeBackGift.Create,
         ["StatePrebooster"] = Session.StatePrebooster.Create,
         ["StateCompliment"] = Session.StateCompliment.Create,
         ["StateOpenChest"] = StateOpenChest.Create,

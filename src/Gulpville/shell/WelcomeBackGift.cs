@@ -1,0 +1,55 @@
+using System.Globalization;
+using Gulpville.Analytics;
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// The gift for a player coming back after a few days away. Each start stores its day ("welcomeBackLastDay"); a
+/// start at least <see cref="DaysAway"/> days after the last one marks the gift due ("welcomeBackGiftPending"), and
+/// the mark stays until the gift is claimed, so a run closed before claiming still gets it, and a claim clears the
+/// mark in the same save as the grant, so it is never granted twice.
+/// </summary>
+public static class WelcomeBackGift
+{
+    public const string LastDayKey = "welcomeBackLastDay";
+    public const string PendingKey = "welcomeBackGiftPending";
+    public const int DaysAway = 3;
+    const string DayFormat = "yyyy-MM-dd";
+
+    /// <summary>What the gift holds: coins, one of two boosters and an hour of unlimited lives.</summary>
+    public static AnimateResource Gift() => new() { Coin = 200, Lightning = 1, Growth = 1, HeartMinute = 60 };
+
+    public static bool IsPending() => Prefs.GetInt(PendingKey, 0) == 1;
+
+    /// <summary>Marks the gift due when the last start was long enough ago, then stores today. An unreadable day counts as none.</summary>
+    public static void CheckOnStart(DateTime now)
+    {
+        var text = Prefs.GetString(LastDayKey, "");
+        if (text.Length > 0)
+        {
+            if (DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+            {
+                if ((now.Date - last.Date).TotalDays >= DaysAway && !IsPending())
+                {
+                    Prefs.SetInt(PendingKey, 1);
+                    Log.Info("[WelcomeBackGift] back after " + (now.Date - last.Date).TotalDays.ToString(CultureInfo.InvariantCulture) + " days: the gift is due");
+                }
+            }
+            else Log.Error("[WelcomeBackGift] unreadable last day '" + text + "'; counted as none");
+        }
+        Prefs.SetString(LastDayKey, now.ToString(DayFormat, CultureInfo.InvariantCulture));
+        Prefs.Save();
+    }
+
+    /// <summary>Grants the gift when it is due and clears the mark; false (nothing granted) when it is not due.</summary>
+    public static bool Claim()
+    {
+        if (!IsPending()) return false;
+        Prefs.SetInt(PendingKey, 0);
+        GameData.IncreaseResources(Gift(), false, ItemIDSource.WelcomeBack);
+        Prefs.Save();
+        Log.Info("[WelcomeBackGift] gift claimed");
+        return true;
+    }
+}
