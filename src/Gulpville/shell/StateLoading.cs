@@ -66,6 +66,7 @@ public sealed class StateLoading : GamePopup
         try
         {
             TakeLossesOfABackgroundQuit();
+            RecordFirstServerDayAsync().Forget("[StateLoading] first server day");
             _elapsed = 0;
             await Wait.Until(() => _elapsed >= minLoadingTime && (AudioLoadHelper.isLoadedPriority || _elapsed >= SoundWaitLimitSeconds), DestroyCancellationToken);
             if (!AudioLoadHelper.isLoadedPriority) Log.Warning("[StateLoading] the priority sounds are not loaded yet; going on without waiting longer");
@@ -122,6 +123,20 @@ public sealed class StateLoading : GamePopup
         Heart.ApplyBuffersAtStart();
         Heart.AllowStart = true;
         GameRefManager.instance?.OnStartUpChecksDone();
+    }
+
+    /// <summary>
+    /// Each start drops the cached install report (a fresh one comes with this run); the first start that gets a
+    /// trusted time stores it as the player's first day, which the ad pacing and the analytics count from.
+    /// </summary>
+    internal static async Task RecordFirstServerDayAsync()
+    {
+        GameData.DeleteCachedConversionData();
+        if (GameData.FirstDayGetTimeServerExist()) return;
+        await Wait.Until(RealTimeManager.IsRealTimeAvailable);
+        if (GameData.FirstDayGetTimeServerExist()) return;
+        GameData.SetFirstDayGetTimeServer(RealTimeManager.GetRealCurrentTime());
+        Prefs.SaveSoon();
     }
 
     protected override void Update()

@@ -75,6 +75,35 @@ public class StartUpGiftAndUpdateTests
     }
 }
 
+public class StartUpRecordsTests
+{
+    [Fact]
+    public void The_first_trusted_day_is_stored_once_it_is_known_and_kept_by_later_starts()
+    {
+        using var game = GameTest.New();
+        Prefs.SetString("AF_ConversionData", "{\"stale\":1}");
+        var first = StateLoading.RecordFirstServerDayAsync();
+        game.Step(5);
+        Assert.False(Prefs.HasKey("AF_ConversionData"));
+        Assert.False(first.IsCompleted);
+        Assert.False(GameData.FirstDayGetTimeServerExist());
+
+        var go = new GameObject("time");
+        go.SetActive(false);
+        go.AddComponent<RealTimeManager>().allowTimeCheatOpt = true;
+        go.SetActive(true);
+        Assert.True(game.Host.StepUntil(() => first.IsCompleted, 60));
+        var day = GameData.GetFirstDayGetTimeServer();
+        Assert.NotEqual(DateTime.MinValue, day);
+
+        DeviceClock.Shift(TimeSpan.FromDays(2));
+        var later = StateLoading.RecordFirstServerDayAsync();
+        game.Step();
+        Assert.True(later.IsCompleted);
+        Assert.Equal(day, GameData.GetFirstDayGetTimeServer());
+    }
+}
+
 public class LevelConfigChoiceTests
 {
     const string Listed = "ConfigLevel_Relaxed";
