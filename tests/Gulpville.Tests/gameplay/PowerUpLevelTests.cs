@@ -41,6 +41,45 @@ public class PowerUpLevelTests
     }
 
     [Fact]
+    public void The_goal_arrow_points_at_the_nearest_goal_only_while_none_is_in_view_and_gives_way_to_the_hint()
+    {
+        using var w = new LevelWorldFixture();
+        w.Load(Plan("Arrow", 60, GameModeType.Normal, ["traffic_cone", "barrel"],
+            [At("traffic_cone", 0, 70), At("barrel", -120, 0), At("crate", 6, 0)], []));
+        var arrow = w.Hole.PowerUps!.GoalArrow;
+        w.Step(2);
+        Assert.False(arrow.IsShown, "no arrow before play starts");
+
+        w.Touch();
+        w.Step(2);
+        Assert.True(arrow.IsShown);
+        Assert.Equal("traffic_cone", arrow.Arrow!.LastPropId);
+        // The cone lies ahead of the hole, up the screen; the arrow sits in the upper half, its tip turned straight up.
+        Assert.True(arrow.Arrow.ParentRT.AnchoredPosition.Y > 0f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(arrow.Arrow.ArrowPivot!.Transform.LocalRotation, System.Numerics.Quaternion.Identity)) > 0.999f);
+
+        w.Hole.ActivateHintPowerUp();
+        w.Step(2);
+        Assert.False(arrow.IsShown, "the hint's own arrows take over");
+        w.Hole.PowerUps!.Hint.Deactivate();
+        w.Step(2);
+        Assert.True(arrow.IsShown);
+
+        // Once the cone is gone, the barrel off to the side is the nearest goal left.
+        var cone = w.Level.GoalPropData["traffic_cone"].Single();
+        GameObject.Destroy(cone.GameObject);
+        w.StepUntil(() => arrow.Arrow.LastPropId == "barrel", 120);
+        Assert.True(arrow.IsShown);
+        Assert.True(arrow.Arrow.ParentRT.AnchoredPosition.X < 0f);
+
+        // A goal in view needs no arrow.
+        var barrel = w.Level.GoalPropData["barrel"].Single();
+        barrel.Transform.Position = w.Hole.Transform.Position + new System.Numerics.Vector3(4f, 0f, 4f);
+        w.Step(2);
+        Assert.False(arrow.IsShown);
+    }
+
+    [Fact]
     public void A_swallowed_scatter_bomb_throws_the_props_around_the_hole_outward()
     {
         using var w = new LevelWorldFixture();

@@ -168,6 +168,13 @@ public sealed partial class LevelBehavior : Component
         }
     }
 
+    /// <summary>Adds every prop of the current goal table to the list.</summary>
+    public void CopyGoalProps(List<IPowerUpProp> into)
+    {
+        foreach (var list in currentGoalPropDict.Values)
+            foreach (var p in list) into.Add(p);
+    }
+
     /// <summary>Wakes the props that rest on holders, so they fall when their holder goes.</summary>
     public void ProcessPropActivations()
     {

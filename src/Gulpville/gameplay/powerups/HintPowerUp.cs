@@ -37,8 +37,7 @@ public sealed class HintPowerUp : PowerUpBase
     protected override void OnActivate()
     {
         canvasRect = PowerUpWorld.BoosterIndicationRect();
-        goalProps.Clear();
-        foreach (var list in PowerUpWorld.GoalProps()) goalProps.AddRange(list);
+        PowerUpWorld.CollectGoalProps(goalProps);
         AudioSystem.PlaySFX("Hole_Hint", 1f);
         isHintActive = true;
         nextSortTime = 0f;
@@ -66,8 +65,7 @@ public sealed class HintPowerUp : PowerUpBase
         offScreen.Clear();
         foreach (var prop in goalProps)
         {
-            var v = camera.WorldToViewportPoint(prop.Transform.Position);
-            if (v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f && v.Z > 0f) visible.Add(prop);
+            if (UIArrowIndicator.IsInView(camera, prop.Transform.Position)) visible.Add(prop);
             else offScreen.Add(prop);
         }
 
@@ -79,21 +77,11 @@ public sealed class HintPowerUp : PowerUpBase
     {
         var rect = canvasRect!;
         int shown = Math.Min(offScreen.Count, maxArrows);
-        // A rectangle narrower than both margins keeps its arrows on the centre line.
-        float halfW = MathF.Max(0f, rect.Width / 2f - EdgeMargin), halfH = MathF.Max(0f, rect.Height / 2f - EdgeMargin);
         for (int i = 0; i < shown; i++)
         {
-            var prop = offScreen[i];
             var arrow = i < arrows.Count ? arrows[i] : CreateArrow(rect);
             if (arrow is null) return;
-            var at = CentredPoint(camera, prop.Transform.Position, rect);
-            arrow.ParentRT.AnchoredPosition = new Vector2(Math.Clamp(at.X, -halfW, halfW), Math.Clamp(at.Y, -halfH, halfH));
-            arrow.Transform.LocalRotation = Quaternion.Identity;
-            var p = prop.Transform.Position;
-            float degrees = MathF.Atan2(p.Z - holePosition.Z, p.X - holePosition.X) * (180f / MathF.PI) - 90f;
-            if (arrow.ArrowPivot is { } pivot) pivot.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, degrees);
-            arrow.SetPropIcon(prop);
-            arrow.GameObject.SetActive(true);
+            arrow.PointAt(camera, rect, offScreen[i], holePosition, EdgeMargin);
         }
         for (int i = shown; i < arrows.Count; i++) arrows[i].GameObject.SetActive(false);
     }
@@ -106,24 +94,16 @@ public sealed class HintPowerUp : PowerUpBase
         {
             var symbol = i < symbols.Count ? symbols[i] : CreateSymbol(rect);
             if (symbol is null) return;
-            symbol.AnchoredPosition = CentredPoint(camera, visible[i].Transform.Position + new Vector3(0f, 2f, 0f), rect);
+            symbol.AnchoredPosition = UIArrowIndicator.CentredPoint(camera, visible[i].Transform.Position + new Vector3(0f, 2f, 0f), rect);
             symbol.GameObject.SetActive(true);
         }
         for (int i = shown; i < symbols.Count; i++) symbols[i].GameObject.SetActive(false);
     }
 
-    /// <summary>Where a world point appears in the rectangle, measured from the rectangle's centre.</summary>
-    static Vector2 CentredPoint(Camera camera, Vector3 world, RectTransform rect)
-    {
-        RectTransformUtility.WorldToLocalPointInRectangle(camera, world, rect, out var local);
-        return local - rect.Rect.Center;
-    }
-
     UIArrowIndicator? CreateArrow(RectTransform parent)
     {
         if (arrowTemplate is null) return null;
-        var arrow = GameObject.Instantiate(arrowTemplate, parent.Transform);
-        Centre(arrow.ParentRT);
+        var arrow = UIArrowIndicator.Spawn(arrowTemplate, parent);
         arrows.Add(arrow);
         return arrow;
     }
@@ -137,12 +117,7 @@ public sealed class HintPowerUp : PowerUpBase
         return symbol;
     }
 
-    static void Centre(RectTransform rt)
-    {
-        var centre = new Vector2(0.5f, 0.5f);
-        rt.AnchorMin = centre;
-        rt.AnchorMax = centre;
-    }
+    static void Centre(RectTransform rt) => UIArrowIndicator.Centre(rt);
 
     protected override void OnDeactivate()
     {

@@ -20,15 +20,20 @@ public sealed class PowerUpSet
     public required DizzyHazard Dizzy { get; init; }
     public required ScatterBombHazard ScatterBomb { get; init; }
 
+    /// <summary>The arrow toward the nearest goal while none is in view; always on, not a power-up.</summary>
+    public required GoalArrow GoalArrow { get; init; }
+
     public IEnumerable<PowerUpBase> All => [Magnet, Hint, Growth, SpeedBoost, MagnifyingGlass, Immune, Blind, Dizzy, ScatterBomb];
 
     public static PowerUpSet Create(Transform hole, PowerUpSettings settings)
     {
         var d = settings.durations;
+        var hint = Child<HintPowerUp>(hole, "Hint", 15f);
+        var arrowTemplate = ArrowTemplate(settings.hint);
         var set = new PowerUpSet
         {
             Magnet = Child<MagnetPowerUp>(hole, "Magnet", 10f),
-            Hint = Child<HintPowerUp>(hole, "Hint", 15f),
+            Hint = hint,
             Growth = Child<GrowthPowerUp>(hole, "Growth", 10f),
             SpeedBoost = Child<SpeedBoostPowerUp>(hole, "Speed Boost", d.speedBoost),
             MagnifyingGlass = Child<IncreaseFOVPowerUp>(hole, "Magnifying Glass", d.magnifyingGlass),
@@ -36,8 +41,9 @@ public sealed class PowerUpSet
             Blind = Child<BlindHazard>(hole, "Blind", d.blind),
             Dizzy = Child<DizzyHazard>(hole, "Dizzy", d.dizzy),
             ScatterBomb = Child<ScatterBombHazard>(hole, "Scatter Bomb", d.scatterBomb),
+            GoalArrow = GoalArrow.Create(hole, arrowTemplate, hint),
         };
-        set.Hint.arrowTemplate = ArrowTemplate(settings.hint);
+        set.Hint.arrowTemplate = arrowTemplate;
         set.Hint.onScreenSymbolTemplate = SymbolTemplate(settings.hint);
         set.ScatterBomb.explosionSound = settings.scatterBlast.sound;
         set.ScatterBomb.explosionTemplate = BlastTemplate(settings.scatterBlast);

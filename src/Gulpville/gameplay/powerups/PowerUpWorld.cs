@@ -17,7 +17,7 @@ public static class PowerUpWorld
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public Func<bool> IsGamePlayActive = static () => true;
         public Func<bool> IsWaitingForFirstDrag = static () => false;
-        public Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps = LiveLevelGoals;
+        public Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps = LiveLevelGoalLists;
         public Func<RectTransform?> BoosterIndicationRect = static () => null;
         public Func<IFogOverlay?> FogOverlay = static () => null;
     }
@@ -32,6 +32,24 @@ public static class PowerUpWorld
 
     static IEnumerable<IEnumerable<IPowerUpProp>> LiveLevelGoals() =>
         LevelController.LevelBehavior?.GoalPropData.Values ?? Enumerable.Empty<IEnumerable<IPowerUpProp>>();
+
+    static readonly Func<IEnumerable<IEnumerable<IPowerUpProp>>> LiveLevelGoalLists = LiveLevelGoals;
+
+    /// <summary>
+    /// Fills the list with every goal prop of <see cref="GoalProps"/>. The live level's are copied without
+    /// allocating, so the goal arrow can gather them again during play.
+    /// </summary>
+    public static void CollectGoalProps(List<IPowerUpProp> into)
+    {
+        into.Clear();
+        var source = RunState.Current.GoalProps;
+        if (ReferenceEquals(source, LiveLevelGoalLists))
+        {
+            LevelController.LevelBehavior?.CopyGoalProps(into);
+            return;
+        }
+        foreach (var list in source()) into.AddRange(list);
+    }
 
     /// <summary>The rectangle of the in-level view under which the hint places its arrows and symbols.</summary>
     public static Func<RectTransform?> BoosterIndicationRect { get => RunState.Current.BoosterIndicationRect; set => RunState.Current.BoosterIndicationRect = value; }
