@@ -179,11 +179,14 @@ public class LevelPlayTests
     {
         using var w = new LevelWorldFixture();
         GameData.ForceUpdateLevel(3);
+        // Display level 4 teaches the growth booster and holds the clock until it is used; this level is past it.
+        BoosterType.Growth.SetDidShowTutorial();
         w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
         w.Touch();
         LevelEndReason? reason = null;
         w.Session.LevelEnded += (_, r) => reason = r;
         w.Step(150);
+        Console.Error.WriteLine("DBG held=" + w.Session.IsHeld + " touch=" + w.Session.IsTouchEnabled + " spawning=" + w.Session.isSpawning + " state=" + GamePlayStateManager.CurrentGamePlayState + " complete=" + w.Session.isComplete + " level=" + GameData.GetCurrentLevel() + " remain=" + w.Session.Clock.RemainTime);
         Assert.Contains(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
         // The continue is offered first; turning it down loses the level.
         Assert.True(TimeUpContinuePanel.instance!.IsOffering);
