@@ -13,6 +13,12 @@ public abstract class Renderer : Component
     /// <summary>Draws a blob shadow on the ground plane.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Drawn after the rest of the world without the depth test, so nothing in the scene covers it (a label or a
+    /// bar that belongs to a moving object). Such renderers draw among themselves in their materials' order.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>True when the renderer was inside the main camera's view at the last draw.</summary>
     public bool IsVisible { get; internal set; }
 

@@ -97,11 +97,11 @@ public sealed partial class ScenePass
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    void DrawTexts(Vector3 cameraRight, Vector3 cameraUp)
+    void DrawTexts(Vector3 cameraRight, Vector3 cameraUp, bool onTop)
     {
         foreach (var t in _world.Texts)
         {
-            if (string.IsNullOrEmpty(t.Text)) continue;
+            if (t.DrawOnTop != onTop || string.IsNullOrEmpty(t.Text)) continue;
             var tr = t.Transform;
             var scale = tr.LossyScale;
             Vector3 right, up;
@@ -109,6 +109,5 @@ public sealed partial class ScenePass
             else { right = tr.Right * scale.X; up = tr.Up * scale.Y; }
             _text.Draw(t, tr.Position, right, up);
         }
-        _text.Prune(_world.Texts);
     }
 }

@@ -8,9 +8,11 @@ public sealed partial class ScenePass
     /// <summary>The instances of one mesh with one material this frame; kept across frames so nothing is allocated.</summary>
     internal sealed class Batch
     {
-        public Batch(Mesh mesh, Material material) { Mesh = mesh; Material = material; }
+        public Batch(Mesh mesh, Material material, bool onTop) { Mesh = mesh; Material = material; OnTop = onTop; }
         public readonly Mesh Mesh;
         public readonly Material Material;
+        /// <summary>Drawn after the world without the depth test (<see cref="Renderer.DrawOnTop"/>).</summary>
+        public readonly bool OnTop;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public int UnusedFrames;
@@ -35,13 +37,14 @@ public sealed partial class ScenePass
 
     static readonly Comparison<Batch> s_order = (a, b) =>
     {
+        if (a.OnTop != b.OnTop) return a.OnTop ? 1 : -1;
         int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         return q != 0 ? q : a.Material.Id.CompareTo(b.Material.Id);
     };
 
-    readonly Dictionary<(Mesh, Material), Batch> _batches = new();
+    readonly Dictionary<(Mesh, Material, bool), Batch> _batches = new();
     readonly List<Batch> _frameBatches = new();
-    readonly List<(Mesh, Material)> _stale = new();
+    readonly List<(Mesh, Material, bool)> _stale = new();
     readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _gpuMeshes = new();
     readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     readonly Material _shadowMaterial = new("Blob Shadow") { Unlit = true };
@@ -53,12 +56,12 @@ public sealed partial class ScenePass
     internal Batch? LastShadows => _shadowBatch;
     internal uint TextureIdOf(Material m) => _textures.IdOf(m.MainTexture);
 
-    void CollectBatches(in Frustum frustum)
+    internal void CollectBatches(in Frustum frustum)
     {
         foreach (var b in _frameBatches) b.Count = 0;
         _frameBatches.Clear();
         _shadowDisc ??= MeshBuilder.Disc(0.5f, 12);
-        _shadowBatch ??= new Batch(_shadowDisc, _shadowMaterial);
+        _shadowBatch ??= new Batch(_shadowDisc, _shadowMaterial, onTop: false);
         _shadowBatch.Count = 0;
         _shadowMaterial.Color = new Color(0, 0, 0, _world.ShadowStrength);
         bool shadows = _world.BlobShadows;
@@ -72,16 +75,17 @@ public sealed partial class ScenePass
             if (mesh is null || mesh.VertexCount == 0) { mr.IsVisible = false; continue; }
             var world = mr.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (shadows && mr.CastShadows) AddShadow(bounds, plane, frustum);
+            if (shadows && mr.CastShadows && !mr.DrawOnTop) AddShadow(bounds, plane, frustum);
             if (!frustum.Intersects(bounds)) { mr.IsVisible = false; culled++; continue; }
             mr.IsVisible = true;
             for (int i = 0; i < mr.MaterialCount; i++)
             {
                 var material = mr.MaterialAt(i) ?? _defaultMaterial;
-                if (!_batches.TryGetValue((mesh, material), out var batch))
+                var key = (mesh, material, mr.DrawOnTop);
+                if (!_batches.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch(mesh, material);
-                    _batches[(mesh, material)] = batch;
+                    batch = new Batch(mesh, material, mr.DrawOnTop);
+                    _batches[key] = batch;
                 }
                 if (batch.Count == 0) _frameBatches.Add(batch);
                 batch.Add(world);
@@ -112,10 +116,19 @@ public sealed partial class ScenePass
     {
         foreach (var batch in _frameBatches)
         {
-            if (batch.Material.IsTransparent != transparent) continue;
+            if (batch.OnTop || batch.Material.IsTransparent != transparent) continue;
             if (transparent) Rlgl.DisableDepthMask();
             Draw(batch);
             if (transparent) Rlgl.EnableDepthMask();
+        }
+    }
+
+    /// <summary>The on-top batches, last and in their materials' order, each over what was drawn before it.</summary>
+    void DrawOnTopBatches()
+    {
+        foreach (var batch in _frameBatches)
+        {
+            if (batch.OnTop) Draw(batch);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Gulpville.Engine;
 /// <summary>
 /// The 3D layer of the picture (order 0, under the UI canvases): every enabled renderer through the main camera,
 /// lit by the scene's directional light, renderers sharing a mesh and a material drawn in one instanced call;
-/// then blob shadows, sprites, particles and world texts. Only the window host calls it; GPU copies of meshes,
+/// then blob shadows, sprites, particles and world texts; last what is drawn on top, without the depth test. Only the window host calls it; GPU copies of meshes,
 /// textures and the shader are made here the first time they are needed.
 /// </summary>
 public sealed partial class ScenePass : IRenderPass
@@ -71,8 +71,19 @@ public sealed partial class ScenePass : IRenderPass
             DrawSprites();
             Rlgl.DisableDepthMask();
             DrawParticles(right, up);
-            DrawTexts(right, up);
+            DrawTexts(right, up, onTop: false);
             Rlgl.DrawRenderBatchActive();
+            // Labels and bars that must never hide behind the world: no depth test, in their own order.
+            Rlgl.DisableDepthTest();
+            // Without the depth test only culling keeps a mesh's far faces from covering its near ones.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            DrawOnTopBatches();
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.DisableBackfaceCulling();
+            DrawTexts(right, up, onTop: true);
+            Rlgl.DrawRenderBatchActive();
+            _text.Prune(_world.Texts);
         }
         finally
         {

@@ -18,6 +18,9 @@ public sealed class WorldText : Component
     /// <summary>Turns to face the camera, else lies in the object's x-y plane.</summary>
     public bool FaceCamera { get; set; } = true;
 
+    /// <summary>Drawn last, without the depth test, over everything else in the scene (over on-top meshes too).</summary>
+    public bool DrawOnTop { get; set; }
+
     protected override void OnEnable() => RenderWorld.Add(RenderWorld.Require().Texts, this);
     protected override void OnDisable() => RenderWorld.Current?.Texts.Remove(this);
 }

@@ -69,4 +69,31 @@ public class RendererTests
         game.Step();
         Assert.Equal(0, world.RendererCount);
     }
+
+    [Fact]
+    public void On_top_renderers_draw_after_the_world_in_their_own_batches_and_cast_no_shadow()
+    {
+        using var game = new TestGame();
+        var mesh = MeshBuilder.Cube();
+        var late = new Material("Late") { RenderQueue = 3000 };
+        var label = new Material("Label") { RenderQueue = 1000 };
+        var world = Prop("crate", mesh, late);
+        var sameLookOnTop = Prop("bar", mesh, late);
+        sameLookOnTop.DrawOnTop = true;
+        var onTop = Prop("label", mesh, label);
+        onTop.DrawOnTop = true;
+        foreach (var r in new[] { world, sameLookOnTop, onTop }) r.Transform.Position = new Vector3(0, 0.5f, 0);
+
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        cam.Transform.LookAt(Vector3.Zero);
+        var pass = RenderWorld.Current!.Pass;
+        pass.CollectBatches(new Frustum(cam.ViewProjectionMatrix));
+
+        // The crate and the bar share mesh and material, yet one goes under the depth test and the other over it.
+        var batches = pass.LastBatches.Select(b => (b.Material.Name, b.OnTop, b.Count)).ToArray();
+        Assert.Equal([("Late", false, 1), ("Label", true, 1), ("Late", true, 1)], batches);
+        Assert.Equal(1, pass.LastShadows!.Count);
+        Assert.True(world.IsVisible);
+    }
 }

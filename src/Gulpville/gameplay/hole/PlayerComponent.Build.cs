@@ -90,6 +90,7 @@ public sealed partial class PlayerComponent
         label.Color = Color.White;
         label.Font = FontAsset.Load("Fonts/GulpRound SDF");
         label.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        label.DrawOnTop = true;
         c.holeSizeText = label;
     }
 

@@ -5,7 +5,7 @@ namespace Gulpville.Gameplay;
 
 /// <summary>
 /// A flat bar lying on the ground: a border, a background and a fill that shows <see cref="Value"/> (0 to 1) of
-/// its length from the left, drawn with meshes so it sits in the level beside the hole.
+/// its length from the left, drawn with meshes so it sits in the level beside the hole, over whatever stands there.
 /// </summary>
 public sealed class ProceduralProgressBar : Component
 {
@@ -40,6 +40,8 @@ public sealed class ProceduralProgressBar : Component
         var r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = new Material("Hole Bar " + name) { Unlit = true, RenderQueue = queue };
         r.CastShadows = false;
+        // A tall prop beside the hole must not hide how far it is from growing.
+        r.DrawOnTop = true;
         return r;
     }
 
