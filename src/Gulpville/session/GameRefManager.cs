@@ -85,10 +85,14 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
 
     public const int UpcomingLevelsToPreload = 10;
 
-    /// <summary>The segment's table, else the variant's, each only when the catalogue lists it; a remote key is never made into a path.</summary>
+    /// <summary>
+    /// The segment's table, else the variant's, each only when the catalogue lists it; a remote key is never made
+    /// into a path. Before the remote values are in there is no segment to ask for: the segmentation reads its
+    /// thresholds from them once, so asking early would leave it on its built-in ones for the whole run.
+    /// </summary>
     public static string? ChoosePrimaryConfigKey()
     {
-        var segmentKey = UserSegmentationMgr.Instance.GetCurrentSegmentConfigKey();
+        var segmentKey = FirebaseRemoteConfigMgr.fetchComplete ? UserSegmentationMgr.Instance.GetCurrentSegmentConfigKey() : null;
         if (!string.IsNullOrEmpty(segmentKey) && AssetCatalogue.Exists(segmentKey)) return Chosen(segmentKey, "segment");
         var variantKey = LevelVariantConfig.ConfigLevelKey;
         if (!string.IsNullOrEmpty(variantKey) && AssetCatalogue.Exists(variantKey)) return Chosen(variantKey, "variant");

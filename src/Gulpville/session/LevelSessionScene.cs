@@ -25,13 +25,11 @@ public static class LevelSessionScene
         DevTools.MainViewsGalleryScene.Create(realHome: true);
         session.ReturnHome = StateHome.ReturnHomeAsync;
         session.LevelEnded += (_, reason) => StateHome.instance?.OnLevelEnded(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected, session.CoinCollected);
-        // The start-up popup covers the screen while the stored level loads behind it.
+        // The start-up popup sets the session up and takes the player in: a new player straight into the first
+        // level, everyone else to the home screen.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         _ = ScreenShield.instance;
         session.AddComponent<LocalizationAdapter>();
         DevTools.AutoplayBot.AttachIfWanted(session);
-        // A new player goes straight into the first level; everyone else lands on the home screen.
-        if (GameData.GetCurrentDisplayLevel() <= 1) StateHome.StartLevelFromHome().Forget("[GameRefManager] starting the first level");
-        else ViewManager.GetOrCreate().ChangeToHomeView(false).Forget("[ViewManager] the first home entry");
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.Analytics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Ads;
 using Gulpville.Config;
 using Gulpville.Session;
 
@@ -65,12 +67,20 @@ public sealed class StateLoading : GamePopup
     {
         try
         {
+            _elapsed = 0;
+            var session = GameRefManager.instance;
+            session?.MainSetup();
             TakeLossesOfABackgroundQuit();
             RecordFirstServerDayAsync().Forget("[StateLoading] first server day");
-            _elapsed = 0;
+            var entry = session is null ? Task.CompletedTask : EnterTheGameAsync(session);
             await Wait.Until(() => _elapsed >= minLoadingTime && (AudioLoadHelper.isLoadedPriority || _elapsed >= SoundWaitLimitSeconds), DestroyCancellationToken);
             if (!AudioLoadHelper.isLoadedPriority) Log.Warning("[StateLoading] the priority sounds are not loaded yet; going on without waiting longer");
             if (StateSetting.instance is { } settings) settings.SyncLoadingSuccess = false;
+            // The cover stays over the screen until the player is taken in (home, or the first level standing), but
+            // never for good: a way in that hangs must not keep the game at its door.
+            await ConsentPrompts.WaitForAnswersAsync();
+            if (await Task.WhenAny(entry, Wait.SecondsRealtime(SoundWaitLimitSeconds, DestroyCancellationToken)) != entry)
+                Log.Warning("[StateLoading] the way in is taking long; the loading screen closes over it");
         }
         finally
         {
@@ -81,13 +91,34 @@ public sealed class StateLoading : GamePopup
     }
 
     /// <summary>
+    /// Once the privacy and tracking prompts are answered: the session readied for the stored level, then a new
+    /// player goes straight into the first level and everyone else lands on the home screen.
+    /// </summary>
+    internal static async Task EnterTheGameAsync(GameRefManager session)
+    {
+        await ConsentPrompts.WaitForAnswersAsync();
+        if (!session.IsAlive()) return;
+        session.PrepareLevel(false);
+        if (GameData.GetCurrentDisplayLevel() <= 1)
+        {
+            Log.Info("[StateLoading] a new player: straight into the first level");
+            await StatePrebooster.OnMoveDirectToGameplay(LevelStartPlacement.Tutorial);
+            if (session.DataAvailable) return;
+            // The first level cannot be had: the home screen rather than an empty level world.
+            Log.Error("[StateLoading] the first level did not start; landing on the home screen");
+        }
+        await ViewManager.GetOrCreate().ChangeToHomeView(false);
+    }
+
+    /// <summary>
     /// Once the remote values are in and the privacy prompts answered (they sit above every popup): the forced update when this build is too old (nothing else opens then), else
     /// the welcome-back gift when it is due and the player is past the first level (that level starts at once).
     /// </summary>
     internal static async Task OpenStartUpPopupsAsync()
     {
         WelcomeBackGift.CheckOnStart(DeviceClock.Now);
-        await Wait.Until(() => FirebaseRemoteConfigMgr.fetchComplete && Ads.PolicyController.Open is null && Ads.PopupAllowTracking.Open is null);
+        await ConsentPrompts.WaitForAnswersAsync();
+        await Wait.Until(() => FirebaseRemoteConfigMgr.fetchComplete && PolicyController.Open is null && PopupAllowTracking.Open is null);
         if (PopupManager.Existing is not { } popups) return;
         if (StateForceUpdate.IsUpdateRequired(FirebaseRemoteConfigMgr.ForceUpdate))
         {
