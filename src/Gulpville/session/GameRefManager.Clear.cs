@@ -46,7 +46,7 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         CalculateStar();
         var level = CurrentLevelData;
-        int wonLevel = GameData.GetCurrentLevel();
+        int wonLevel = CurrentLevel;
         int display = wonLevel + 1;
         if (level is not null) TrackWin(wonLevel, display, level);
         if (FirebaseRemoteConfigMgr.CRUFOEnable && display >= FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();

@@ -18,7 +18,7 @@ public sealed partial class GameRefManager
     /// <summary>Props are being added to the level; the clock and the pause button wait.</summary>
     public bool isSpawning;
     /// <summary>The first level is the tutorial: it has no clock.</summary>
-    static bool IsTutorialLevel => GameData.GetCurrentLevel() == 0;
+    bool IsTutorialLevel => CurrentLevel == 0;
 
     public float GetPlayingTime() => TotalTime - RemainingTime;
     public float GetRemainingTime() => RemainingTime;

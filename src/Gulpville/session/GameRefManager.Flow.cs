@@ -29,13 +29,13 @@ public sealed partial class GameRefManager
         {
             if (!await PrepareTransitionLoading())
             {
-                Log.Error($"[GameRefManager] the level of index {GameData.GetCurrentLevel()} cannot be had");
+                Log.Error($"[GameRefManager] the level of index {CurrentLevel} cannot be had");
                 GoHomeWithoutLevel();
                 return false;
             }
         }
         else TransitionLoadingController.instance?.ForceSetDoneCloseTrigger().Forget("[TransitionLoadingController] forced close");
-        var placement = restart ? LevelStartPlacement.Fail : GameData.GetCurrentLevel() == 0 ? LevelStartPlacement.Tutorial : LevelStartPlacement.Home;
+        var placement = restart ? LevelStartPlacement.Fail : CurrentLevel == 0 ? LevelStartPlacement.Tutorial : LevelStartPlacement.Home;
         return await OnPlayClicked(placement, restart);
     }
 
@@ -69,6 +69,7 @@ public sealed partial class GameRefManager
     public Task<bool> PlayLevelAsync(RuntimeLevelData level)
     {
         JoinPlayOn();
+        RenewGetLevelData();
         CurrentLevelData = level;
         DataAvailable = level.BaseLevel is not null;
         return StartLevelAsync(level, restart: false);
@@ -88,7 +89,7 @@ public sealed partial class GameRefManager
         }
         LevelController.instance?.MarkDataAsDirty();
         if (restart) LevelController.instance?.RestartLevel();
-        if (!await game.LoadLevel(level, this)) return false;
+        if (!await game.LoadLevel(level, CurrentLevel, this)) return false;
         LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);
         if (level.BaseLevel is { } played)

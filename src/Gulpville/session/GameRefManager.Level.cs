@@ -14,7 +14,17 @@ public sealed partial class GameRefManager
 
     public bool isComplete;
 
-    public static int CurrentDisplayLevel => GameData.GetCurrentLevel() + 1;
+    /// <summary>
+    /// The stored level index (zero-based) of the level this session prepared: read from the player data once per
+    /// level and again after a win, when it names the next level. The level world is handed it with the level.
+    /// </summary>
+    public int CurrentLevel { get; private set; }
+
+    /// <summary>The display level (index + 1) of the prepared level; the stored one while no session runs.</summary>
+    public static int CurrentDisplayLevel => (instance is { } session ? session.CurrentLevel : GameData.GetCurrentLevel()) + 1;
+
+    /// <summary>Reads the level to play from the player data again (after it moved on, or when a level is prepared).</summary>
+    public void RenewGetLevelData() => CurrentLevel = GameData.GetCurrentLevel();
 
     public static LevelDifficulty CurrentLevelDifficulty => instance?.CurrentLevelData?.LevelDifficulty ?? LevelDifficulty.Normal;
 
@@ -32,9 +42,10 @@ public sealed partial class GameRefManager
         var cover = TransitionLoadingController.instance;
         // The boosters chosen before this level fly in once this level's own cover has opened.
         BoosterManager.instance?.ResetAnimTrigger();
-        if (GameData.GetCurrentLevel() == 0 || cover is null)
+        RenewGetLevelData();
+        if (CurrentLevel == 0 || cover is null)
         {
-            if (cover is null && GameData.GetCurrentLevel() != 0)
+            if (cover is null && CurrentLevel != 0)
                 Log.Error("[GameRefManager] TransitionLoadingController.I is null for normal level flow. Cannot proceed with transition.");
             bool had = await LoadStoredLevelDataAsync();
             if (had) cover?.ForceSetDoneCloseTrigger().Forget("[TransitionLoadingController] forced close");
@@ -45,10 +56,10 @@ public sealed partial class GameRefManager
         await cover.ShowInitialCoverAsync();
         bool loaded = await LoadStoredLevelDataAsync();
         if (loaded && CurrentLevelData is { } data)
-            cover.SetupGoalCardDataAndTime(data.GetGoalCounts(), FormatLevelTime(data.Timer), GameData.GetCurrentLevel(), !isBonusLevel);
+            cover.SetupGoalCardDataAndTime(data.GetGoalCounts(), FormatLevelTime(data.Timer), CurrentLevel, !isBonusLevel);
         else
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "GameRefManager: CurrentLevelData is null for level {0}. Cannot setup goal card UI.", GameData.GetCurrentLevel()));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "GameRefManager: CurrentLevelData is null for level {0}. Cannot setup goal card UI.", CurrentLevel));
             // Nothing will load behind the cover: it opens at once rather than hide the screen for good.
             cover.OnCloseTransitionLoading();
             return false;
@@ -76,7 +87,7 @@ public sealed partial class GameRefManager
         LevelDataContainer? container = null;
         if (levelDatabase is { } db)
         {
-            int stored = GameData.GetCurrentLevel();
+            int stored = CurrentLevel;
             for (int index = stored; index <= Math.Min(stored + MaxLevelsSkipped, GameData.MaxLevelIndex); index++)
             {
                 container = await db.GetLevelAsync(index);
@@ -86,6 +97,7 @@ public sealed partial class GameRefManager
                     // Moved past only once a playable level is found: a broken content folder costs no progress.
                     Log.Error($"[GameRefManager] level {stored + 1} cannot be loaded; it is skipped and level {index + 1} is played");
                     GameData.ForceUpdateLevel(index);
+                    CurrentLevel = index;
                 }
                 break;
             }
@@ -107,7 +119,8 @@ public sealed partial class GameRefManager
         }
         if (CurrentLevelData?.LevelDifficulty == LevelDifficulty.Super) GameData.IncreaseBonusLevelIndices();
         GameData.IncreaseLevel();
-        levelDatabase?.PreloadUpcomingLevelsAsync(GameData.GetCurrentLevel(), UpcomingLevelsToPreload);
+        RenewGetLevelData();
+        levelDatabase?.PreloadUpcomingLevelsAsync(CurrentLevel, UpcomingLevelsToPreload);
     }
 
     /// <summary>The level part of a finished bonus level: release it; the stored level stays.</summary>
@@ -115,5 +128,6 @@ public sealed partial class GameRefManager
     {
         isComplete = true;
         if (CurrentLevelData is not null && CurrentContainer is { } c) levelDatabase?.ReleaseLevelAsset(c.Level, c.LoadedLevelKey);
+        RenewGetLevelData();
     }
 }

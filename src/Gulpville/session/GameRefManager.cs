@@ -26,6 +26,7 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
         JoinCover();
         tutorial = new TutorialManager(this);
+        RenewGetLevelData();
         // A booster lesson's timers wait while the hole stands still.
         PowerUpWorld.IsWaitingForFirstDrag = () => tutorial.IsDuringBoosterTut && JoystickAdapter.Instance is not { IsMovementInputNonZero: true };
     }

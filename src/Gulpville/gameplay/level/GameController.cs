@@ -45,9 +45,9 @@ public sealed class GameController : Component
         GameModeRefAssistance.instance?.Initialise();
     }
 
-    /// <summary>Loads a level a session hands over into the level world; false when it could not be loaded.</summary>
-    public Task<bool> LoadLevel(RuntimeLevelData runtimeData, ILevelSession session) =>
-        levelController is null ? Task.FromResult(false) : levelController.LoadLevel(runtimeData, forceLoad: false, session);
+    /// <summary>Loads a level a session hands over, with its stored index, into the level world; false when it could not be loaded.</summary>
+    public Task<bool> LoadLevel(RuntimeLevelData runtimeData, int levelIndex, ILevelSession session) =>
+        levelController is null ? Task.FromResult(false) : levelController.LoadLevel(runtimeData, levelIndex, forceLoad: false, session);
 
     protected override void OnDestroy()
     {

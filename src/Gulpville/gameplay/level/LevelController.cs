@@ -18,6 +18,7 @@ public sealed partial class LevelController : Component
         public int reviveCount;
         public bool isRevived;
         public RuntimeLevelData? LevelData;
+        public int LevelIndex;
         public LevelBehavior? LevelBehavior;
     }
 
@@ -37,7 +38,14 @@ public sealed partial class LevelController : Component
     /// <summary>The session that handed over the level being played; null before the first level or once it is gone.</summary>
     public static ILevelSession? Session => instance?._session is { } s && (s is not EngineObject o || o.IsAlive()) ? s : null;
 
+    /// <summary>The level handed over by the session, as it was handed over; none before the first load.</summary>
     public static RuntimeLevelData? LevelData { get => RunState.Current.LevelData; private set => RunState.Current.LevelData = value; }
+    /// <summary>The stored level index the session handed over with <see cref="LevelData"/>.</summary>
+    public static int LevelIndex { get => RunState.Current.LevelIndex; private set => RunState.Current.LevelIndex = value; }
+    /// <summary>The level number the player sees for the level being played.</summary>
+    public static int DisplayLevel => LevelIndex + 1;
+    /// <summary>The difficulty of the level being played; normal without one.</summary>
+    public static LevelDifficulty Difficulty => LevelData?.LevelDifficulty ?? LevelDifficulty.Normal;
     public static LevelBehavior? LevelBehavior { get => RunState.Current.LevelBehavior; private set => RunState.Current.LevelBehavior = value; }
     public static GameModeBase GameMode => s_gameMode ??= new GModeNormal();
     public static int ReviveCount => reviveCount;
@@ -77,9 +85,10 @@ public sealed partial class LevelController : Component
         IsInitialized = true;
     }
 
-    /// <summary>Loads a level handed over by a session; false when there is no level to load (the error is logged and
-    /// the live level is left as it was). The session is the one the level tells of what happens in it.</summary>
-    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, bool forceLoad, ILevelSession? session = null)
+    /// <summary>Loads a level handed over by a session with its stored index; false when there is no level to load
+    /// (the error is logged and the live level is left as it was). The session is the one the level tells of what
+    /// happens in it.</summary>
+    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, int levelIndex, bool forceLoad, ILevelSession? session = null)
     {
         if (session is not null) _session = session;
         DisablePlayerController();
@@ -91,6 +100,7 @@ public sealed partial class LevelController : Component
             return false;
         }
         LevelData = runtimeData;
+        LevelIndex = levelIndex;
         s_gameMode = GameModeMechanicFactory.InjectGameMode(runtimeData.GameMode);
         s_gameMode.Initialize();
         s_gameMode.StartNewLevel();

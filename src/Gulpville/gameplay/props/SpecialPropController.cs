@@ -32,8 +32,8 @@ public static class SpecialPropController
         if (session is null || session.IsComplete || GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
         if (PlayerBehavior.IsImmune)
         {
-            GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session.GetPlayingTime(),
-                PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, "immune_bomb");
+            GameEventLog.TrackEventLevelTriggerItemTouch(LevelController.DisplayLevel, session.GetPlayingTime(),
+                PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, LevelController.Difficulty, "immune_bomb");
             return;
         }
         LevelController.OnBombEaten();
