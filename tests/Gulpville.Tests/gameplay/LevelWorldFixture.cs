@@ -26,6 +26,11 @@ public sealed class LevelWorldFixture : IDisposable
         // The start-up cover holds touch until the sounds of play are decoded (off the main thread): wait for them as
         // a player would, however busy the machine is.
         Assert.True(Game.Host.StepUntil(() => AudioLoadHelper.isLoadedPriority, 600, TimeSpan.FromSeconds(60)), "the sounds of play did not load");
+        // The first level's cover puts itself away and deals that level's goal cards a frame or more after the load.
+        // Let both end here: dealt late, they would deal the cards of a level the test loads next, and at a booster's
+        // unlock level the end of that deal starts the booster lesson, which holds the hole (or not) by timing.
+        Assert.True(Game.Host.StepUntil(() => TransitionLoadingController.instance is not { } cover || cover.IsTransitionVisualsHidden(), 600), "the first cover did not open");
+        Assert.True(Game.Host.StepUntil(() => !Session.cardController.IsCardAnimationActive, 600), "the first goal cards were not dealt");
     }
 
     public TestGame Game { get; }
