@@ -45,6 +45,7 @@ public sealed partial class GameRefManager
             if (isIgnoreTransitionLoad) cover.ForceSetDoneCloseTrigger().Forget("[TransitionLoadingController] forced close");
             else cover.InitTransitionLoading();
         }
+        RenewGetLevelData();
         DataAvailable = true;
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         try
         {
             await db.InitializePrimaryConfigAsync(ChoosePrimaryConfigKey());
-            if (db.IsFullyInitialized) db.PreloadUpcomingLevelsAsync(GameData.GetCurrentLevel(), UpcomingLevelsToPreload);
+            if (db.IsFullyInitialized) db.PreloadUpcomingLevelsAsync(CurrentLevel, UpcomingLevelsToPreload);
         }
         catch (Exception e) { Log.Error("LevelController.LoadConfigAsync: " + e.Message); }
     }

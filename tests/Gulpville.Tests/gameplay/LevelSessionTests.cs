@@ -31,13 +31,27 @@ public sealed class LevelSessionTests
         // A level whose file is damaged is skipped with an error: the next one plays and the player is not stuck.
         AssetCatalogue.FailingKeys.Add("Levels/L2");
         Assert.True(f.Await(session.PrepareTransitionLoading()));
-        Assert.Equal(("L3", 2), (session.CurrentLevelData!.BaseLevel!.Name, GameData.GetCurrentLevel()));
+        Assert.Equal(("L3", 2, 2), (session.CurrentLevelData!.BaseLevel!.Name, GameData.GetCurrentLevel(), session.CurrentLevel));
 
         // When no level at all can be had it is a failure for the session too, and it plays nothing.
         for (int i = 3; i <= 12; i++) AssetCatalogue.FailingKeys.Add("Levels/L" + i);
         Assert.False(f.Await(session.PrepareTransitionLoading()));
         Assert.Null(session.CurrentLevelData!.BaseLevel);
         Assert.Equal(2, GameData.GetCurrentLevel()); // nothing found to play: no progress is skipped away
+    }
+
+    [Fact]
+    public void The_level_world_plays_the_level_index_the_session_handed_over()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        w.Load(LevelWorldFixture.Plan("Handed", 60, ["traffic_cone"], LevelWorldFixture.At("traffic_cone", 6, 6)));
+        Assert.Equal((3, 4, 4), (LevelController.LevelIndex, LevelController.DisplayLevel, GameRefManager.CurrentDisplayLevel));
+        // The stored level moving on under a level in play (a restored save) is the next level's business.
+        GameData.ForceUpdateLevel(7);
+        Assert.Equal((4, 4), (LevelController.DisplayLevel, GameRefManager.CurrentDisplayLevel));
+        w.Load(LevelWorldFixture.Plan("Next", 60, ["traffic_cone"], LevelWorldFixture.At("traffic_cone", 6, 6)));
+        Assert.Equal((8, 8), (LevelController.DisplayLevel, GameRefManager.CurrentDisplayLevel));
     }
 
     [Fact]
