@@ -38,6 +38,12 @@ public static class MainViewsGalleryScene
         manager.loadLevelWorld = realHome;
         var strip = UiBuild.ScreenCanvas("Tab Strip", 0);
         manager.viewCanvas = strip.GetComponent<Canvas>();
+        strip.AddComponent<TabSwipe>().viewManager = manager;
+        // Behind the views: a drag over an empty part of a view still reaches the swipe.
+        var swipeArea = RectTransform.Create("Swipe Area", strip.Transform);
+        swipeArea.Stretch();
+        var catcher = swipeArea.AddComponent<Image>();
+        catcher.Color = new Color(0, 0, 0, 0);
         var bar = UiBuild.ScreenCanvas("Bottom Bar", 50);
         if (realHome) manager.tabBarCanvas = bar.GetComponent<Canvas>();
         var barBack = TemplatePageParts.Panel("Bar", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
@@ -75,8 +81,15 @@ public static class MainViewsGalleryScene
         }
         manager.views = views.ToArray();
         manager.viewButtons = buttons.ToArray();
+        manager.bottomSelection = barBack.RectTransform;
         if (realHome)
         {
+            var homeScreen = (StateHome)manager.homeView!;
+            manager.coinPart = homeScreen.coinDisplay;
+            manager.coinAddIcon = homeScreen.coinDisplay?.button?.GameObject;
+            manager.heartPart = homeScreen.livesButton?.GameObject;
+            manager.buttonSettings = homeScreen.settingsButton?.GameObject;
+            manager.taskbarInGame = Taskbar.Create();
             manager.SetUpTabs();
             return manager;
         }

@@ -84,6 +84,9 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         SetupContinueConditionUI();
         ShowTutorPopup();
         GameObject.SetActive(true);
+        // The player's coins show above the offer, their shortcut leading to the shop.
+        ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, true);
+        ViewManager.SetActiveAddCoinIcon(true);
         UpdateWarning();
         GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
             PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
@@ -294,6 +297,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         _session = null;
         _hand?.GameObject.SetActive(false);
         GameObject.SetActive(false);
+        ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, false);
+        ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, false);
         return session.IsAlive() ? session : null;
     }
 

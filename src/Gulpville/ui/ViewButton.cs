@@ -47,7 +47,18 @@ public sealed class ViewButton : Component
 
     public void SetOrgAnchoredPos(Vector2 position) => _orgRectAnchoredPos = position;
 
-    public void OnClick() => RunClick();
+    /// <summary>
+    /// A tab press: ignored while the home screen still drops its props; the leaderboard tab no longer needs its
+    /// lesson; a chest reward still showing on the home screen is hurried to its end before the tab is selected.
+    /// </summary>
+    public void OnClick()
+    {
+        var home = StateHome.instance;
+        if (home is { isNeedDoSpawnHomeObj: true }) return;
+        if (content?.ID == ViewID.LeaderBoard) GameData.SetLeaderboard_Needded_Tutorial(0);
+        if (home is null) RunClick();
+        else home.C_OnCheckSpeedUpAnimations(RunClick).Forget("[ViewButton] hurrying the home animations");
+    }
 
     public void RunClick() => viewManager?.SetCurrentItem(this, ViewManager.TabSlideDuration);
 

@@ -1,6 +1,7 @@
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
+using Gulpville.Session;
 
 namespace Gulpville;
 
@@ -11,6 +12,11 @@ public sealed partial class ViewManager
     public GameView<ViewID>? homeView;
     /// <summary>Load the level world on the way to the game view (off where only the screens are shown).</summary>
     public bool loadLevelWorld = true;
+
+    /// <summary>The home side's camera, when the home shows a scene of its own (the home view is drawn by the UI alone otherwise).</summary>
+    public Camera? homeSceneCam;
+    public Camera? MainHomeCam => homeSceneCam;
+    public static Camera? MainGameCam => gameSceneCam;
 
     bool _switching;
     int _enterHomeViewCount;
@@ -39,11 +45,18 @@ public sealed partial class ViewManager
         {
             if (homeView is { CurrentState: ViewState.Shown } home) await home.OnExitAsync(anim);
             ControlAllShowingViews(false, false);
+            SetTaskbarComponent(TaskBarComp.All, false);
+            SwitchCoinPart(taskbarInGame?.CoinPart);
             if (viewCanvas is not null) viewCanvas.Enabled = false;
             if (tabBarCanvas is not null) tabBarCanvas.Enabled = false;
             if (gameView is not null) await gameView.OnEnterAsync(anim);
             if (loadLevelWorld) await LoadGameSceneOnceAsync();
             SetGameSceneActive(true);
+            // The cameras swap only behind the level's cover, so the player never sees the level world half set.
+            if (TransitionLoadingController.instance is { } cover && cover.IsCanvasOn())
+                await Wait.Until(() => TransitionLoadingController.LoadingHaveFullyCover || !cover.IsCanvasOn(), DestroyCancellationToken);
+            homeSceneCam?.GameObject.SetActive(false);
+            gameSceneCam?.GameObject.SetActive(true);
             IsInGameView = true;
             CurrentView = ViewID.Game;
         }
@@ -65,10 +78,12 @@ public sealed partial class ViewManager
         _switching = true;
         try
         {
+            SetTaskbarComponent(TaskBarComp.All, true);
             if (gameView is { CurrentState: ViewState.Shown } game) game.OnExitAsync(false).Forget("[ViewManager] game view exit");
             ControlAllShowingViews(false, false);
             if (viewCanvas is not null) viewCanvas.Enabled = true;
             if (tabBarCanvas is not null) tabBarCanvas.Enabled = true;
+            homeSceneCam?.GameObject.SetActive(true);
             ChangeToView(ViewID.Home, 0);
             if (homeView is not null) await homeView.OnEnterAsync(isAnim);
             SetGameSceneActive(false);

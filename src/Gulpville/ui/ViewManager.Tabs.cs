@@ -107,6 +107,9 @@ public sealed partial class ViewManager
                 TrackingManager.IAPSource = "manual";
                 GameEventLog.TrackIAPShow(null, null, "home_screen", false);
                 break;
+            case ViewID.LeaderBoard:
+                StateHome.instance?.OnLeaderboardClicked(static () => { });
+                break;
         }
         if (viewButton == _currentButton) return;
         _currentButton?.ChangeButtonState(false);

@@ -78,17 +78,4 @@ public sealed partial class ViewManager : MonoSingleton<ViewManager>
     }
 
     public static void ShowHomeView() => IsInGameView = false;
-
-    // Which parts of the task bar the current view wants; the task bar reads it when it draws.
-    readonly bool[] _taskbarShown = [true, true, true, true, true, true, true];
-
-    /// <summary>Shows or hides one part of the home task bar; <see cref="TaskBarComp.All"/> sets every part.</summary>
-    public static void SetActiveTaskbarComponent(TaskBarComp component, bool isActive)
-    {
-        var shown = GetOrCreate()._taskbarShown;
-        if (component == TaskBarComp.All) Array.Fill(shown, isActive);
-        else shown[(int)component] = isActive;
-    }
-
-    public static bool IsTaskbarComponentActive(TaskBarComp component) => GetOrCreate()._taskbarShown[(int)component];
 }

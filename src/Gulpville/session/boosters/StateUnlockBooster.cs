@@ -109,8 +109,16 @@ public sealed class StateUnlockBooster : GamePopup
     public override async Task OnEnterAsync(bool isAnim)
     {
         await base.OnEnterAsync(isAnim);
+        ViewManager.ShowTaskBarCompOverlap(TaskBarComp.Coin);
         AudioSystem.PlaySFX("Achievement 2", 0.7f);
         if (GetResourceFromBoosterType(_boosterType) is { } reward) ResourceChangeTracking.TrackSourceClaim(reward, ItemIDSource.Tutorial);
+    }
+
+    public override async Task OnExitAsync(bool isAnim)
+    {
+        await base.OnExitAsync(isAnim);
+        // The coins go back to their bar; over a level the bar stays hidden.
+        ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, GamePlayStateManager.CurrentGamePlayState == GamePlayState.Null && !ViewManager.IsInGameView);
     }
 
     /// <summary>

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville;
+
+/// <summary>
+/// The in-level task bar: the coin counter shown over the level's continue offers, whose shortcut leads to the shop
+/// only when the view manager allows it. Only <see cref="TaskBarComp.Coin"/> is a part of it.
+/// </summary>
+public sealed class Taskbar : Component
+{
+    /// <summary>Above the continue offers, below the popups.</summary>
+    public const int SortingOrder = 45;
+
+    public CoinDisplayController? coinPart;
+    public Button? coinButton;
+    public GameObject? addCoinIcon;
+
+    public CoinDisplayController? CoinPart => coinPart;
+
+    /// <summary>The in-level task bar on its own canvas, hidden until a screen shows its coins.</summary>
+    public static Taskbar Create()
+    {
+        var rt = UiBuild.ScreenCanvas("In-Level Taskbar", SortingOrder);
+        rt.Stretch();
+        var bar = rt.AddComponent<Taskbar>();
+        bar.coinPart = CoinDisplayController.Create(rt.Transform, new Vector2(0, 1), new Vector2(60, -120));
+        bar.coinButton = bar.coinPart.button;
+        bar.addCoinIcon = bar.coinPart.button?.GameObject;
+        rt.GameObject.SetActive(false);
+        return bar;
+    }
+
+    /// <summary>The coin shortcut leads to the shop, or stays a plain counter.</summary>
+    public void SetAbleToRedirectToShop(bool able)
+    {
+        addCoinIcon?.SetActive(able);
+        if (coinButton is not null) coinButton.Interactable = able;
+    }
+
+    public void SetActiveComponent(TaskBarComp component, bool isActive)
+    {
+        if (component != TaskBarComp.Coin) return;
+        GameObject.SetActive(isActive);
+        coinPart?.GameObject.SetActive(isActive);
+    }
+}

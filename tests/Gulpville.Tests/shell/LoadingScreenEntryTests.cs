@@ -1,0 +1,54 @@
+using Gulpville.Ads;
+using Gulpville.Engine;
+using Gulpville.Session;
+
+namespace Gulpville.Tests.Shell;
+
+[Collection(RunsAlone.Name)]
+public class LoadingScreenEntryTests
+{
+    // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void The_loading_screen_waits_for_the_privacy_prompt_then_lands_home_where_tab_presses_wait_for_the_home_props()
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = 1080;
+        game.Runtime.ScreenHeight = 1920;
+        Boot.Start(game.Runtime, LaunchOptions.Parse([]), openScene: false);
+        GameData.ForceUpdateLevel(4);
+        var policy = PolicyController.Show(null);
+        game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
+        game.Step();
+        var popups = PopupManager.Existing!;
+        var loading = popups.GetPopup<StateLoading>(PopupID.Loading)!;
+        Assert.True(game.Host.StepUntil(() => loading.Progress >= 1 && AudioLoadHelper.isLoadedPriority, 600, Patience), "the loading did not fill");
+        game.Host.StepSeconds(1);
+        // The session is set up, but nobody is taken in while the prompt is unanswered.
+        Assert.True(GameRefManager.instance!.DataAvailable);
+        Assert.True(popups.IsPopupActive(PopupID.Loading));
+        Assert.NotEqual(ViewID.Home, ViewManager.instance!.CurrentView);
+
+        policy.Accept();
+        Assert.True(game.Host.StepUntil(() => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown } && popups.PopupCount == 0, 600, Patience),
+            "the home view did not show after the prompt");
+        var manager = ViewManager.instance!;
+        game.Host.StepSeconds(0.6f);
+
+        var home = StateHome.instance!;
+        var shop = manager.viewButtons.Single(b => b.Content!.ID == ViewID.Shop);
+        home.IsNeedHomeSpawnObject(true);
+        shop.OnClick();
+        game.Host.StepSeconds(0.8f);
+        Assert.True(manager.IsHome());
+        home.IsNeedHomeSpawnObject(false);
+        shop.OnClick();
+        game.Host.StepSeconds(0.8f);
+        Assert.True(manager.IsShop());
+
+        GameData.SetLeaderboard_Needded_Tutorial(1);
+        manager.viewButtons.Single(b => b.Content!.ID == ViewID.LeaderBoard).OnClick();
+        Assert.False(GameData.IsLeaderboard_Needded_Tutorial());
+    }
+}
