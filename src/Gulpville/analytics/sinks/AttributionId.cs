@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Engine;
 
 namespace Gulpville.Analytics;
@@ -12,7 +13,7 @@ public static class AttributionId
         var id = Prefs.GetString(Key);
         if (id.Length == 0)
         {
-            id = $"{DeviceClock.UtcNow.Ticks / TimeSpan.TicksPerMillisecond}-{Guid.NewGuid().ToString("N")[..12]}";
+            id = string.Create(CultureInfo.InvariantCulture, $"{DeviceClock.UtcNow.Ticks / TimeSpan.TicksPerMillisecond}-{Guid.NewGuid().ToString("N")[..12]}");
             Prefs.SetString(Key, id);
         }
         return id;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
@@ -26,7 +27,7 @@ public sealed partial class LevelDatabase
             if (!handle.IsDone)
             {
                 ReleaseWhenDone(handle).Forget("[LevelDatabase] releasing a timed-out load");
-                return new(null, $"loading '{key}' timed out after {limit:0.#} s");
+                return new(null, string.Create(CultureInfo.InvariantCulture, $"loading '{key}' timed out after {limit:0.#} s"));
             }
         }
         else await handle;
