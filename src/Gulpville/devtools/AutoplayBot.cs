@@ -242,7 +242,7 @@ public sealed class AutoplayBot : Component
     /// <summary>
     /// A popup in the way is read for a second and answered with a button, as a player would, only once it is fully
     /// shown and the shield lets touches through: a screen not built yet is closed; a lost level is tried again
-    /// while lives are left, else the bot goes home; the lives shop and the pause popup are closed.
+    /// while lives are left, else the bot goes home; the lives shop and the pause popups are closed.
     /// </summary>
     void ClosePlaceholderPopup()
     {
@@ -252,6 +252,7 @@ public sealed class AutoplayBot : Component
             StateFail { CurrentState: ViewState.Shown } fail => Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
             StateMoreLives { CurrentState: ViewState.Shown } lives => lives.CloseButton,
             StatePause { CurrentState: ViewState.Shown } pause => pause.ResumeButton,
+            PopupBonusLevelQuit { CurrentState: ViewState.Shown } quit => quit.buttonClose,
             _ => null,
         };
         if (answer is not null && ScreenShield.instance?.IsShieldActive() != true && answer.IsInteractable())
@@ -269,6 +270,9 @@ public sealed class AutoplayBot : Component
     // The continue demo keeps its screen up for a screenshot.
     bool LeaveContinuesUp => _continueDemo ??= GameObject.FindObjectOfType<ContinueDemo>() is not null;
     bool? _continueDemo;
+    // The bonus demo keeps the bonus level's result up for a screenshot.
+    bool LeaveBonusResultUp => _bonusDemo ??= GameObject.FindObjectOfType<BonusDemo>() is not null;
+    bool? _bonusDemo;
 
     /// <summary>
     /// A continue screen is read for a second and answered as a player would: a free continue is taken, a paid one
@@ -292,7 +296,8 @@ public sealed class AutoplayBot : Component
 
     /// <summary>
     /// The road's own popups are answered as a player would once they are fully shown and take touches: play on the
-    /// pre-level popup, continue on the win popup once its stars are in, "Later" on the rating prompt.
+    /// pre-level popup and the bonus welcome, continue on the win popup once its stars are in, claim on the bonus
+    /// result, "Later" on the rating prompt.
     /// </summary>
     void PressLevelPopupButtons()
     {
@@ -306,6 +311,13 @@ public sealed class AutoplayBot : Component
                 break;
             case StateCompliment { CurrentState: ViewState.Shown, buttonContinue: { } go }:
                 button = go;
+                wait = 2f;
+                break;
+            case PopupBonusLevelWelcome { CurrentState: ViewState.Shown, playButton: { } play }:
+                button = play;
+                break;
+            case PopupBonusLevelComplete { CurrentState: ViewState.Shown, buttonContinue: { } claim } when !LeaveBonusResultUp:
+                button = claim;
                 wait = 2f;
                 break;
             case StateRating { CurrentState: ViewState.Shown, CloseButton: { } later }:

@@ -143,9 +143,10 @@ public sealed partial class StateHome : GameView<ViewID>
             return;
         }
         _playRequested = true;
-        if (id == PopupID.PreBooster && popups.DynamicPopupConfigs?.GetGamePopup(id) is { } template && template != PopupTemplates.Placeholder)
+        if (id is PopupID.PreBooster or PopupID.BonusLevelWelcome && popups.DynamicPopupConfigs?.GetGamePopup(id) is { } template && template != PopupTemplates.Placeholder)
         {
-            // The pre-level popup starts the level with its own play button; closed without playing, home takes presses again.
+            // The pre-level popup and the bonus welcome start the level with their own play buttons; closed without
+            // playing, home takes presses again.
             popups.LoadPopupAsync(id, OnPreLevelPopupClosed, true).Forget("[StateHome] the pre-level popup");
             return;
         }
@@ -162,7 +163,7 @@ public sealed partial class StateHome : GameView<ViewID>
 
     static async Task OpenThenPlayAsync(PopupManager popups, PopupID id)
     {
-        // A stand-in popup (the bonus level's welcome until its screen exists) starts the level as it closes.
+        // A stand-in popup starts the level as it closes.
         if (!await popups.LoadPopupAsync(id, () => StartLevelFromHome().Forget("[StateHome] starting the level"), true)) await StartLevelFromHome();
     }
 

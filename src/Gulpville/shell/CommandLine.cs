@@ -57,6 +57,7 @@ public static class CommandLine
         new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
         new("continue-demo", "", "the first timed level runs out of time as play starts, and its continue screen waits (with --autoplay)"),
         new("continue-demo-bomb", "", "the first timed level meets a bomb as play starts, and its revive screen waits (with --autoplay)"),
+        new("bonus-demo", "", "a bonus level is due: the home play button opens its welcome; with --autoplay the bot plays it and its result popup waits"),
         new("play-offline", "", "the timed events find their clock's back end out of reach (also the setting debug.playOffline = 1)"),
         new("help", "", "print this help"),
     ];

@@ -39,6 +39,9 @@ public static class PopupTemplates
         ["StateMissionPassCompleted"] = StateMissionPassCompleted.Create,
         ["StateMissionPassActivated"] = StateMissionPassActivated.Create,
         ["StateUnlockBooster"] = Session.StateUnlockBooster.Create,
+        [Session.PopupBonusLevelWelcome.TemplateName] = Session.PopupBonusLevelWelcome.Create,
+        [Session.PopupBonusLevelQuit.TemplateName] = Session.PopupBonusLevelQuit.Create,
+        [Session.PopupBonusLevelComplete.TemplateName] = Session.PopupBonusLevelComplete.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

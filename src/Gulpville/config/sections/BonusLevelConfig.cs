@@ -19,9 +19,11 @@ public sealed class BonusLevelConfig
 
     public static BonusLevelConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
 
-    public static bool Enabled => Instance is { isEnable: true };
+    // Until the section loads, the built-in values hold (on, x1, two master levels): the home screen reads them at
+    // its first showing, and a player whose bonus level is due sees it on the play button from the start.
+    public static bool Enabled => Instance?.isEnable ?? true;
     public static float Multiplier => Instance?.multiplier ?? 1f;
-    public static int MasterPerBonus => Instance?.masterPerBonus ?? 1;
+    public static int MasterPerBonus => Instance?.masterPerBonus ?? 2;
 
     /// <summary>The largest reward multiplier a bonus level may have; anything past it is a mistake in the console.</summary>
     public const float MaxMultiplier = 10f;

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The bonus level's result: the coins picked up in it, already paid when it ended. When the bonus multiplier is
+/// above 1 a video multiplies them (the difference is paid and the count climbs to the new total); claim goes home.
+/// </summary>
+public sealed class PopupBonusLevelComplete : GamePopup
+{
+    public const string TemplateName = "PopupBonusLevelComplete";
+    /// <summary>The card's height with the video button and without it.</summary>
+    public const float TallHeight = 1060, ShortHeight = 870;
+    const float CardWidth = 860;
+    public const string VideoPlacement = "rv_bonus_level_multiplier";
+
+    public RectTransform? popupBackgroundRT;
+    public Button? buttonContinue;
+    public Button? claimWithAdsBtn;
+    public UIText? textClaimMultiplyValue;
+    public UIText? textCoinValue;
+    RectTransform? _title, _coins;
+    int _coinCollected;
+    bool _leaving, _waitingForVideo, _multiplied;
+
+    /// <summary>The coins the popup shows (and counts up while the video's extra is added).</summary>
+    public int CoinCollected => _coinCollected;
+
+    public static GamePopup Create(PopupID id, Transform parent)
+    {
+        var (popup, card) = PopupFrame.Create<PopupBonusLevelComplete>(id, parent, new Vector2(CardWidth, ShortHeight), "Bonus Level Complete Popup");
+        popup.popupBackgroundRT = card.RectTransform;
+        var title = PopupFrame.Label(card, GameTexts.Get("bonus_level_complete_title"), 0, 90, TemplatePageParts.Gold, 780);
+        title.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        popup._title = title.RectTransform;
+
+        var row = TemplatePageParts.Node("Coins", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 200));
+        popup._coins = row;
+        var coin = RectTransform.Create("Coin Icon", row.Transform);
+        coin.AnchorMin = coin.AnchorMax = new Vector2(0.5f, 0.5f);
+        coin.AnchoredPosition = new Vector2(-150, 0);
+        coin.SizeDelta = new Vector2(170, 170);
+        var icon = coin.AddComponent<Image>();
+        icon.Sprite = SpriteManager.GetUICommon(PropType.Coin);
+        icon.PreserveAspect = true;
+        popup.textCoinValue = TemplatePageParts.Label("0", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(320, 160), 110, TemplatePageParts.Ink);
+
+        popup.claimWithAdsBtn = PopupFrame.Button(card, "", Vector2.Zero, new Vector2(560, 150), TemplatePageParts.Violet, popup.OnAdsClicked);
+        popup.textClaimMultiplyValue = popup.claimWithAdsBtn.GameObject.GetComponentInChildren<UIText>();
+        popup.buttonContinue = PopupFrame.Button(card, GameTexts.Get("common_button_claim"), Vector2.Zero, new Vector2(460, 140), TemplatePageParts.Green, popup.OnClaimClicked);
+        return popup;
+    }
+
+    public override async Task OnEnterAsync(bool isAnim)
+    {
+        _leaving = _waitingForVideo = _multiplied = false;
+        SetButtons(true);
+        SetUpView();
+        await base.OnEnterAsync(isAnim);
+        AudioSystem.PlaySFX("Shine_Diamond", 1f);
+    }
+
+    /// <summary>The coins of the level, and the video button with its multiplier only when there is one above 1.</summary>
+    void SetUpView()
+    {
+        _coinCollected = GameRefManager.instance?.CoinCollected ?? 0;
+        ShowCoins(_coinCollected);
+        float m = BonusLevelConfig.Multiplier;
+        bool video = m > 1;
+        float height = video ? TallHeight : ShortHeight;
+        if (popupBackgroundRT is not null) popupBackgroundRT.SizeDelta = new Vector2(popupBackgroundRT.SizeDelta.X, height);
+        claimWithAdsBtn?.GameObject.SetActive(video);
+        if (video && textClaimMultiplyValue is not null)
+            textClaimMultiplyValue.Text = GameTexts.Format("common_button_claim_x", m.ToString(CultureInfo.InvariantCulture));
+        float top = height / 2;
+        if (_title is not null) _title.AnchoredPosition = new Vector2(0, top - 120);
+        if (_coins is not null) _coins.AnchoredPosition = new Vector2(0, video ? top - 330 : 20);
+        if (claimWithAdsBtn is not null) claimWithAdsBtn.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -top + 340);
+        if (buttonContinue is not null) buttonContinue.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -top + 130);
+    }
+
+    void ShowCoins(int coins)
+    {
+        if (textCoinValue is not null) textCoinValue.Text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Claim: the coins are already paid; home.</summary>
+    public void OnClaimClicked()
+    {
+        if (buttonContinue is not null) buttonContinue.Interactable = false;
+        ChangeState();
+    }
+
+    /// <summary>The video multiplies the coins: the extra is paid and the count climbs to the new total, then home.</summary>
+    public void OnAdsClicked()
+    {
+        if (_waitingForVideo || _multiplied || _leaving) return;
+        _waitingForVideo = true;
+        if (claimWithAdsBtn is not null) claimWithAdsBtn.Interactable = false;
+        Ads.AdsManager.ShowRewardBasedVideo(earned =>
+        {
+            _waitingForVideo = false;
+            if (_leaving) return;
+            if (!earned)
+            {
+                FloatingMessage.ShowMessage(GameTexts.Get("message_ads_not_avai"));
+                if (claimWithAdsBtn is not null) claimWithAdsBtn.Interactable = true;
+                return;
+            }
+            _multiplied = true;
+            if (buttonContinue is not null) buttonContinue.Interactable = false;
+            float m = BonusLevelConfig.Multiplier;
+            GameRefManager.CoinsToPay(_coinCollected, m, out int total);
+            GameRefManager.instance?.CheckoutInGameCoinCollected(m);
+            Tweens.To(() => _coinCollected, v => { _coinCollected = v; ShowCoins(v); }, total, 0.5f)
+                .SetUpdate(true).SetLink(GameObject).OnComplete(() =>
+                {
+                    _coinCollected = total;
+                    ShowCoins(total);
+                    ChangeState();
+                });
+        }, true, VideoPlacement);
+    }
+
+    /// <summary>Home: the level is put away and the coins paid fly into the home counter.</summary>
+    public void ChangeState()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        SetButtons(false);
+        var session = GameRefManager.instance;
+        // The home's coin fly shows what the bonus level paid, the video's extra included.
+        if (StateHome.instance is { } home && session is not null) home.OnLevelEnded(won: true, session.CoinCollected);
+        session?.OnChangeGameState(GamePlayState.Null);
+        PopupManager.Existing?.ClosePopupAsync(PopupID.BonusLevelComplete, true).Forget("[PopupBonusLevelComplete] close");
+        session?.OnGameToHome();
+        ViewManager.GetOrCreate().ChangeToHomeView(true).Forget("[ViewManager] home");
+    }
+
+    void SetButtons(bool on)
+    {
+        if (buttonContinue is not null) buttonContinue.Interactable = on;
+        if (claimWithAdsBtn is not null) claimWithAdsBtn.Interactable = on;
+    }
+}
