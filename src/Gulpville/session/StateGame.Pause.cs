@@ -47,7 +47,8 @@ public sealed partial class StateGame
 
     /// <summary>
     /// The pause button: refused while props spawn, pausing is disabled, the cards move, the level is done or has no
-    /// cards left, or the clock is at its last second; otherwise the mode's pause popup opens and the level is held.
+    /// cards left (none of this holds a bonus level, which has no cards), or the clock is at its last second;
+    /// otherwise the mode's pause popup opens and the level is held.
     /// </summary>
     public void OnPauseClicked()
     {
@@ -58,9 +59,14 @@ public sealed partial class StateGame
     }
 
     static bool CanPause(GameRefManager session) =>
-        !session.isSpawning && !session.disablePause && !session.cardController.IsCardAnimationActive && !session.isComplete
-        && !session.cardController.IsRemovedAllCards() && session.RemainingTime > PauseRefusedBelowSeconds
+        !session.isSpawning && !session.disablePause && !session.isComplete && CardsAllowPause(session)
+        && session.RemainingTime > PauseRefusedBelowSeconds
         && GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play && !session.IsAwaitingCover;
+
+    // A bonus level deals no goal cards: its empty deal never settles and no card is left from the start, yet its
+    // quit popup must stay in reach.
+    static bool CardsAllowPause(GameRefManager session) =>
+        session.IsBonusLevelPlaying || (!session.cardController.IsCardAnimationActive && !session.cardController.IsRemovedAllCards());
 
     /// <summary>The pause button shows from the second level on, and only while the level is played.</summary>
     void RefreshPauseButton(GameRefManager session)

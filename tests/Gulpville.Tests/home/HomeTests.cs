@@ -290,7 +290,7 @@ public class HomeTests
     }
 
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
-    sealed class HomeFixture : IDisposable
+    internal sealed class HomeFixture : IDisposable
     {
         // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Gulpville.Analytics;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+using Gulpville.Tests.Home;
+
+namespace Gulpville.Tests;
+
+[Collection(RunsAlone.Name)]
+public class BonusLevelTests
+{
+    const int StoredLevel = 6;
+
+    /// <summary>Home at a stored level past the booster lessons, with the bonus section's remote text applied.</summary>
+    static HomeTests.HomeFixture Home(string bonusSection)
+    {
+        var h = new HomeTests.HomeFixture(StoredLevel);
+        Assert.True(h.Game.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        BonusLevelConfigConstant.FirebaseValue = bonusSection;
+        BonusLevelConfig.LoadConfig();
+        return h;
+    }
+
+    static T Opened<T>(HomeTests.HomeFixture h, PopupID id) where T : GamePopup
+    {
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<T>(id) is { CurrentState: ViewState.Shown } && h.Popups.CurrentFrontPopupId == id, 600), id + " did not open");
+        return h.Popups.GetPopup<T>(id)!;
+    }
+
+    static PopupBonusLevelWelcome OpenWelcome(HomeTests.HomeFixture h)
+    {
+        h.Home.RunPlayClicked();
+        return Opened<PopupBonusLevelWelcome>(h, PopupID.BonusLevelWelcome);
+    }
+
+    /// <summary>Play on the welcome: the bonus level stands in play with the popup gone.</summary>
+    static GameRefManager PlayBonus(HomeTests.HomeFixture h)
+    {
+        var welcome = OpenWelcome(h);
+        welcome.playButton!.OnClick.Invoke();
+        var session = GameRefManager.instance!;
+        Assert.True(h.Game.Host.StepUntil(() => session.IsBonusLevelPlaying && LevelController.instance is { IsLoadingComplete: true }
+            && !session.isSpawning && h.Popups.PopupCount == 0 && !session.IsAwaitingCover, 1200), "the bonus level did not start");
+        Assert.Equal(GamePlayState.Play, GamePlayStateManager.CurrentGamePlayState);
+        return session;
+    }
+
+    static void StepUntilHome(HomeTests.HomeFixture h) =>
+        Assert.True(h.Game.Host.StepUntil(() => h.Home is { isHome: true, CurrentState: ViewState.Shown } && ViewManager.instance is { IsSwitching: false, CurrentView: ViewID.Home }
+            && h.Popups.PopupCount == 0, 1200), "the game did not come home");
+
+    [Theory]
+    [InlineData(1.0f, 7, 7, false)] // the built-in x1: the short card, no video
+    [InlineData(1.5f, 7, 10, true)] // 10.5 rounds to the even 10
+    [InlineData(1.5f, 5, 8, true)] // 7.5 rounds to the even 8
+    public void A_bonus_level_is_offered_after_the_configured_super_wins_and_its_result_pays_with_the_multiplier(float multiplier, int picked, int total, bool video)
+    {
+        using var h = Home(string.Create(CultureInfo.InvariantCulture, $$"""{"isEnable":true,"multiplier":{{multiplier}},"masterPerBonus":3}"""));
+        GameData.IncreaseBonusLevelIndices();
+        GameData.IncreaseBonusLevelIndices();
+        // Two super-hard wins of three: the play button still opens the normal level's popup.
+        h.Home.RunPlayClicked();
+        Opened<StatePrebooster>(h, PopupID.PreBooster).closeButton!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0 && h.Home.playButton!.Interactable, 120));
+
+        GameData.IncreaseBonusLevelIndices();
+        var session = PlayBonus(h);
+        Assert.False(BoosterManager.instance!.CanUseBooster);
+        session.IncreaseCoinCollected(picked);
+        int coins = GameData.GetCoin();
+
+        LevelController.GameMode!.OnLevelTimeOut();
+        var result = Opened<PopupBonusLevelComplete>(h, PopupID.BonusLevelComplete);
+        Assert.Equal(coins + picked, GameData.GetCoin()); // paid as the level ended
+        Assert.Equal(picked.ToString(CultureInfo.InvariantCulture), result.textCoinValue!.Text);
+        Assert.Equal(video ? PopupBonusLevelComplete.TallHeight : PopupBonusLevelComplete.ShortHeight, result.popupBackgroundRT!.SizeDelta.Y);
+        Assert.Equal(video, result.claimWithAdsBtn!.GameObject.ActiveSelf);
+        if (video)
+        {
+            Assert.Equal("Claim x1.5", result.textClaimMultiplyValue!.Text);
+            Prefs.SetString(Ads.AdLayer.RewardedSetting, "reward");
+            result.claimWithAdsBtn.OnClick.Invoke();
+            result.claimWithAdsBtn.OnClick.Invoke(); // a second press while the video plays does nothing
+        }
+        else result.buttonContinue!.OnClick.Invoke();
+
+        StepUntilHome(h);
+        Assert.Equal(coins + total, GameData.GetCoin());
+        Assert.Equal(total, result.CoinCollected);
+        // The bonus level is done: the count starts again and the stored level has not moved.
+        Assert.Equal(0, GameData.GetBonusLevelIndices());
+        Assert.Equal(StoredLevel, GameData.GetCurrentLevel());
+        Assert.True(BoosterManager.instance.CanUseBooster);
+        Assert.Equal("Level 07", h.Home.homeUIRef!.LevelText!.Text);
+    }
+
+    [Fact]
+    public void Quitting_a_bonus_level_pays_nothing_takes_no_life_and_leaves_the_streaks_and_the_bonus_due()
+    {
+        using var h = Home(BonusLevelConfigConstant.DefaultValue);
+        GameData.IncreaseBonusLevelIndices();
+        GameData.IncreaseBonusLevelIndices();
+        GameData.IncreaseWinStreak();
+        GameData.SetCrownRushProgress(2);
+        var session = PlayBonus(h);
+        session.IncreaseCoinCollected(9);
+        var before = (GameData.GetCoin(), Heart.GetHeart(), GameData.GetCurrentWinStreak(), GameData.GetFirstTryCurrentLevel(), GameData.GetShoppingBasketProgress(true));
+        int ended = 0;
+        session.LevelEnded += (_, _) => ended++;
+
+        // The pause button opens the bonus level's own pause; going on resumes play.
+        StateGame.instance!.OnPauseClicked();
+        var quit = Opened<PopupBonusLevelQuit>(h, PopupID.BonusLevelQuit);
+        Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentGamePlayState);
+        quit.buttonClose!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0, 120));
+        Assert.Equal(GamePlayState.Play, GamePlayStateManager.CurrentGamePlayState);
+
+        StateGame.instance.OnPauseClicked();
+        Opened<PopupBonusLevelQuit>(h, PopupID.BonusLevelQuit).buttonQuit!.OnClick.Invoke();
+        StepUntilHome(h);
+        Assert.Equal(before, (GameData.GetCoin(), Heart.GetHeart(), GameData.GetCurrentWinStreak(), GameData.GetFirstTryCurrentLevel(), GameData.GetShoppingBasketProgress(true)));
+        Assert.Equal(0, ended);
+        Assert.Equal(0, session.CoinCollected);
+        Assert.True(BoosterManager.instance!.CanUseBooster);
+        Assert.Equal(StoredLevel, GameData.GetCurrentLevel());
+        // Still due: the next play offers it again.
+        Assert.Equal("Bonus Level", h.Home.homeUIRef!.LevelText!.Text);
+        OpenWelcome(h);
+    }
+
+    [Fact]
+    public void The_welcome_reports_once_per_showing_streak_and_skipping_it_makes_the_next_play_a_normal_level()
+    {
+        using var h = Home(BonusLevelConfigConstant.DefaultValue);
+        int shown = 0;
+        AnalyticsRecord.Written += (sink, name, _) => { if (name == "bonus_level_show" && sink == AnalyticsRecord.Cloud) shown++; };
+        GameData.IncreaseBonusLevelIndices();
+        GameData.IncreaseBonusLevelIndices();
+        h.Home.RefreshPlayButton();
+        Assert.Equal("Bonus Level", h.Home.homeUIRef!.LevelText!.Text);
+
+        var welcome = OpenWelcome(h);
+        Assert.Equal(1, AudioSystem.StartedCount("Bonus_showUp"));
+        welcome.closeButton!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0 && h.Home.playButton!.Interactable, 120));
+        Assert.Equal(2, GameData.GetBonusLevelIndices()); // closing keeps it due
+        OpenWelcome(h).skipButton!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0 && h.Home.playButton!.Interactable, 120));
+        Assert.Equal(1, shown);
+        Assert.Equal(0, GameData.GetBonusLevelIndices());
+        Assert.Equal("Level 07", h.Home.homeUIRef.LevelText.Text);
+        h.Home.RunPlayClicked();
+        Opened<StatePrebooster>(h, PopupID.PreBooster);
+    }
+
+    [Fact]
+    public void A_bonus_start_that_finds_no_level_data_gives_the_boosters_and_the_buttons_back()
+    {
+        using var h = Home(BonusLevelConfigConstant.DefaultValue);
+        GameData.IncreaseBonusLevelIndices();
+        GameData.IncreaseBonusLevelIndices();
+        var welcome = OpenWelcome(h);
+        var session = GameRefManager.instance!;
+        session.levelDatabase = null;
+
+        welcome.playButton!.OnClick.Invoke();
+        Assert.False(welcome.ButtonsEnabled);
+        Assert.True(h.Game.Host.StepUntil(() => welcome.ButtonsEnabled, 600), "the buttons stayed off");
+        Assert.True(BoosterManager.instance!.CanUseBooster);
+        Assert.Contains(h.Game.Errors, e => e.Contains("[PopupBonusLevelWelcome]", StringComparison.Ordinal));
+        Assert.Equal(0, h.Started);
+        Assert.Equal(PopupID.BonusLevelWelcome, h.Popups.CurrentFrontPopupId);
+    }
+}
