@@ -37,9 +37,16 @@ public sealed class CoinDisplayController : Component
         display.icon = coin.RectTransform;
         display.countText = TemplatePageParts.Label("0", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(260, 100), 56, TemplatePageParts.Ink);
         var plus = TemplatePageParts.Button("+", pill.Transform, new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(80, 80), TemplatePageParts.Green, 56);
-        plus.OnClick.AddListener(() => ViewManager.instance?.SlideToShop());
+        plus.OnClick.AddListener(OpenShop);
         display.button = plus;
         return display;
+    }
+
+    /// <summary>Home slides to the shop tab; over a level (the strip is put away) the shop opens as a popup.</summary>
+    static void OpenShop()
+    {
+        if (ViewManager.IsInGameView) PopupManager.Instance?.LoadPopupAsync(PopupID.Shop, false).Forget("[CoinDisplayController] the shop");
+        else ViewManager.instance?.SlideToShop();
     }
 
     protected override void OnEnable()

@@ -25,7 +25,8 @@ public sealed class Taskbar : Component
         var rt = UiBuild.ScreenCanvas("In-Level Taskbar", SortingOrder);
         rt.Stretch();
         var bar = rt.AddComponent<Taskbar>();
-        bar.coinPart = CoinDisplayController.Create(rt.Transform, new Vector2(0, 1), new Vector2(60, -120));
+        // Between the goal cards and the offers below them: the level's own top bar stays readable.
+        bar.coinPart = CoinDisplayController.Create(rt.Transform, new Vector2(0.5f, 1), new Vector2(30, -380));
         bar.coinButton = bar.coinPart.button;
         bar.addCoinIcon = bar.coinPart.button?.GameObject;
         rt.GameObject.SetActive(false);

@@ -67,10 +67,36 @@ public class TaskbarAndSwipeTests
         ViewManager.SetActiveAddCoinIcon(false);
         Assert.False(m.taskbarInGame.addCoinIcon!.ActiveSelf);
         Assert.False(m.taskbarInGame.coinButton!.Interactable);
+        // Over the level the coin shortcut opens the shop as a popup: the strip with the shop tab is put away.
+        ViewManager.SetActiveAddCoinIcon(true);
+        m.taskbarInGame.coinButton.OnClick.Invoke();
+        Assert.True(f.Game.Host.StepUntil(() => f.Popups.IsPopupActive(PopupID.Shop), 120));
+        f.Close(PopupID.Shop);
 
         // Back home everything shows again.
         f.Run(m.ChangeToHomeView(false));
         Assert.All(new[] { coin, heart, settings, bar }, p => Assert.True(p.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_switch_to_the_level_swaps_the_cameras_only_once_the_level_cover_covers_the_screen()
+    {
+        using var f = new PopupFixture();
+        var m = WithTaskbars(f);
+        m.homeSceneCam = new GameObject("Home Camera").AddComponent<Camera>();
+        var cover = Session.TransitionLoadingController.Create();
+        f.Game.Host.StepSeconds(0.55f);
+        var closing = cover.ShowInitialCoverAsync();
+        var toGame = m.ChangeToGameView(false);
+        f.Game.Step(3);
+        Assert.False(toGame.IsCompleted);
+        Assert.True(m.homeSceneCam.GameObject.ActiveSelf);
+        f.Run(closing);
+        f.Run(toGame);
+        Assert.Equal(ViewID.Game, m.CurrentView);
+        Assert.False(m.homeSceneCam.GameObject.ActiveSelf);
+        f.Run(m.ChangeToHomeView(false));
+        Assert.True(m.homeSceneCam.GameObject.ActiveSelf);
     }
 
     // how far the finger drags (in tab widths, leftwards), in how many steps, whether it is fast, the tab selected
