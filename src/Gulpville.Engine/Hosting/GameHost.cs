@@ -53,7 +53,8 @@ public abstract class GameHost : IDisposable
         float dt = NextDelta();
         PollInput();
         Runtime.BeginFrame(dt);
-        Draw(last ? Options.Screenshot : null);
+        // A quit asked for in this frame's updates makes it the last one.
+        Draw(last || Runtime.QuitRequested ? Options.Screenshot : null);
         Runtime.EndFrame();
         FramesRun++;
     }

@@ -14,7 +14,11 @@ public sealed class RenderWorld : IFrameSystem
     internal readonly List<WorldText> Texts = new();
     internal readonly List<VirtualCamera> VirtualCameras = new();
 
-    RenderWorld() => Pass = new ScenePass(this);
+    RenderWorld()
+    {
+        Pass = new ScenePass(this, overCanvases: false);
+        OverCanvasesPass = new ScenePass(this, overCanvases: true);
+    }
 
     /// <summary>The render world of the current runtime, if anything has created it.</summary>
     public static RenderWorld? Current => GameRuntime.Current?.GetSystem<RenderWorld>();
@@ -26,6 +30,7 @@ public sealed class RenderWorld : IFrameSystem
         world = new RenderWorld();
         runtime.AddSystem(world);
         runtime.Rendering.Add(world.Pass);
+        runtime.Rendering.Add(world.OverCanvasesPass);
         return world;
     }
 
@@ -33,6 +38,9 @@ public sealed class RenderWorld : IFrameSystem
 
     /// <summary>The 3D pass (order 0, under the UI canvases).</summary>
     public ScenePass Pass { get; }
+
+    /// <summary>The second 3D pass, above the UI canvases: only renderers with <see cref="Renderer.DrawOverCanvases"/>.</summary>
+    public ScenePass OverCanvasesPass { get; }
 
     /// <summary>Light from every direction, added to the directional light.</summary>
     public Color AmbientColor { get; set; } = new(0.42f, 0.44f, 0.52f);

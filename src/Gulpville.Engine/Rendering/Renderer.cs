@@ -19,6 +19,12 @@ public abstract class Renderer : Component
     /// </summary>
     public bool DrawOnTop { get; set; }
 
+    /// <summary>
+    /// Drawn by the second 3D pass, above the UI canvases, instead of under them: a model shown in front of a screen
+    /// (props falling over the home screen). It casts no blob shadow there.
+    /// </summary>
+    public bool DrawOverCanvases { get; set; }
+
     /// <summary>True when the renderer was inside the main camera's view at the last draw.</summary>
     public bool IsVisible { get; internal set; }
 

@@ -70,12 +70,12 @@ public sealed partial class ScenePass
 
         foreach (var renderer in _world.Renderers)
         {
-            if (renderer is not MeshRenderer mr) continue;
+            if (renderer is not MeshRenderer mr || mr.DrawOverCanvases != _overCanvases) continue;
             var mesh = mr.DrawnMesh;
             if (mesh is null || mesh.VertexCount == 0) { mr.IsVisible = false; continue; }
             var world = mr.Transform.LocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
-            if (shadows && mr.CastShadows && !mr.DrawOnTop) AddShadow(bounds, plane, frustum);
+            if (shadows && mr.CastShadows && !mr.DrawOnTop && !_overCanvases) AddShadow(bounds, plane, frustum);
             if (!frustum.Intersects(bounds)) { mr.IsVisible = false; culled++; continue; }
             mr.IsVisible = true;
             for (int i = 0; i < mr.MaterialCount; i++)

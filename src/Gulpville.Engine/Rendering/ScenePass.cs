@@ -16,11 +16,17 @@ public sealed partial class ScenePass : IRenderPass
     const int CullFront = 0, CullBack = 1;
 
     readonly RenderWorld _world;
+    readonly bool _overCanvases;
     LitShader? _shader;
 
-    internal ScenePass(RenderWorld world) => _world = world;
+    internal ScenePass(RenderWorld world, bool overCanvases)
+    {
+        _world = world;
+        _overCanvases = overCanvases;
+    }
 
-    public int Order => 0;
+    /// <summary>0 under the canvases; the pass over them draws right after the UI.</summary>
+    public int Order => _overCanvases ? UI.UISystem.RenderOrder + 1 : 0;
 
     /// <summary>Figures of the last draw, for the benchmarks and the developer overlay.</summary>
     public double LastDrawMilliseconds { get; private set; }
@@ -31,11 +37,11 @@ public sealed partial class ScenePass : IRenderPass
     public void Render(RenderTarget target)
     {
         var camera = _world.MainCamera;
-        if (camera is null) return;
+        if (camera is null || (_overCanvases && !AnyOverCanvases())) return;
         long start = Stopwatch.GetTimestamp();
         _shader ??= new LitShader();
 
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(WindowHost.ToRaylib(camera.BackgroundColor));
+        if (!_overCanvases && camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(WindowHost.ToRaylib(camera.BackgroundColor));
         float aspect = (float)Math.Max(1, target.Width) / Math.Max(1, target.Height);
         var view = camera.WorldToCameraMatrix;
         var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
@@ -60,8 +66,11 @@ public sealed partial class ScenePass : IRenderPass
 
             CollectBatches(frustum);
             DrawBatches(transparent: false);
-            DrawShadows();
+            if (!_overCanvases) DrawShadows();
             DrawBatches(transparent: true);
+            // The canvases wrote no depth, so models over them still meet the world's depth: they stand in front of
+            // the camera, nearer than the world behind the screen.
+            if (_overCanvases) return;
 
             Rlgl.SetCullFace(CullBack);
             Rlgl.DisableBackfaceCulling();
@@ -95,5 +104,12 @@ public sealed partial class ScenePass : IRenderPass
             Rlgl.SetMatrixModelView(savedModelView);
         }
         LastDrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    bool AnyOverCanvases()
+    {
+        foreach (var r in _world.Renderers)
+            if (r.DrawOverCanvases) return true;
+        return false;
     }
 }

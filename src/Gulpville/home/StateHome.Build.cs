@@ -84,6 +84,7 @@ public sealed partial class StateHome
         panel.Stretch();
         home.moveablePanel = panel;
         BuildScene(panel.Transform);
+        home.BuildHomeDrop(panel);
         home.BuildTopBar(panel.Transform);
         home.JoinHeartGrants();
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);

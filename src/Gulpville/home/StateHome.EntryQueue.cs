@@ -46,8 +46,7 @@ public sealed partial class StateHome
         .Add("tournament", () => isNeedDoButtonAnimAfterWin, () => { isNeedDoButtonAnimAfterWin = false; return Task.CompletedTask; })
         .Add("weekly challenge", () => false, () => Task.CompletedTask)
         .Add("magic cauldron", () => GameData.GetMagicCraftingCurrencyTemp() > 0, () => Task.CompletedTask)
-        // No prop drop exists yet: the flag is cleared so the tabs take clicks again.
-        .Add("home props", () => isNeedDoSpawnHomeObj, () => { IsNeedHomeSpawnObject(false); return Task.CompletedTask; })
+        .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 

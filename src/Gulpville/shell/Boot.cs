@@ -44,6 +44,7 @@ public static class Boot
         DevTools.StoreDemo.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
+        DevTools.HomeDropDemo.Configure(options);
         if (!openScene) return;
         // The privacy prompts come before the first play of a plain start.
         if (options.Scene is null) Ads.ConsentPrompts.ShowIfNeeded(options);

@@ -61,6 +61,7 @@ public partial class PropBehavior : Component
         Transform.Position = Data.Position;
         Transform.Rotation = MathUtil.FromEuler(Data.Rotation.X, Data.Rotation.Y, Data.Rotation.Z);
         ForgetMagnetShrink();
+        LeaveHomeScreen();
         Transform.LocalScale = originalScale;
         if (_rigidbody is not null)
         {
