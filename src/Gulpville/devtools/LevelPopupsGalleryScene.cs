@@ -13,7 +13,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public sealed class LevelPopupsGalleryScene : Component
 {
-    [GameScene("level-popups", Description = "the pre-level popup (key 1), the level complete popup (2), a chest opening (3) and a chest's details (4); --level complete|chest|details opens one first")]
+    [GameScene("level-popups", Description = "the pre-level popup (key 1), the level complete popup (2), a chest opening (3) and a chest's details (4); --level complete|chest|details opens one first, --level tooltip a locked booster's tooltip")]
     static void Build(Scene scene)
     {
         var backdrop = UiBuild.ScreenCanvas("Level Popups Gallery", 0);
@@ -23,7 +23,13 @@ public sealed class LevelPopupsGalleryScene : Component
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         _ = ScreenShield.instance;
         backdrop.AddComponent<LevelPopupsGalleryScene>();
-        Open(LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") switch
+        string? first = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level");
+        if (first == "tooltip")
+        {
+            ShowLockedToolTipAsync().Forget("[LevelPopupsGallery] the tooltip");
+            return;
+        }
+        Open(first switch
         {
             "complete" => PopupID.Compliment,
             "chest" => PopupID.OpenChest,
@@ -54,6 +60,17 @@ public sealed class LevelPopupsGalleryScene : Component
             return;
         }
         OpenShownAsync(popups, id).Forget("[LevelPopupsGallery] opening " + id);
+    }
+
+    /// <summary>The pre-level popup with the tooltip of a locked booster, as a press on its padlock shows it.</summary>
+    static async Task ShowLockedToolTipAsync()
+    {
+        if (PopupManager.Instance is not { } popups || !await popups.LoadPopupAsync(PopupID.PreBooster, true)) return;
+        await Wait.SecondsRealtime(0.6f);
+        var buttons = GameObject.FindObjectsOfType<PreBoosterButton>();
+        // A locked one as a press shows it; the gallery's boosters may all be open, so the first one says it anyway.
+        if (buttons.FirstOrDefault(b => !b.IsUnlockable()) is { } locked) locked.PressBtn();
+        else buttons.FirstOrDefault()?.ShowLockedToolTip();
     }
 
     static async Task OpenShownAsync(PopupManager popups, PopupID id)

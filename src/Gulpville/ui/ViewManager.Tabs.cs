@@ -112,6 +112,7 @@ public sealed partial class ViewManager
                 break;
         }
         if (viewButton == _currentButton) return;
+        ToolTipControl.Existing?.HideMessage();
         _currentButton?.ChangeButtonState(false);
         _nextButton = viewButton;
         MoveHighlight(viewButton, () => viewButton.ChangeButtonState(true));

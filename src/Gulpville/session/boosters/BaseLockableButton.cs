@@ -45,7 +45,17 @@ public abstract class BaseLockableButton : ConsumableButton
         lockEffecf?.Kill();
         lockIconTf.Transform.LocalRotation = Quaternion.Identity;
         lockEffecf = lockIconTf.Transform.DOPunchRotation(new Vector3(0, 0, 15), 1f, 8, 1f).SetEase(Ease.InQuad).SetUpdate(true).SetTarget(lockIconTf.Transform);
+        ShowLockedToolTip();
     }
+
+    /// <summary>A press on the padlock says when the booster opens; a second press closes the tooltip.</summary>
+    public void ShowLockedToolTip()
+    {
+        string level = (info?.unlockLvl ?? 1).ToString(CultureInfo.InvariantCulture);
+        ToolTipControl.Instance.ShowMessage(Transform, DovrelLocalization.LocalizationUtil.GetText(LockedToolTipText, [level]), true, autoRotate: true);
+    }
+
+    public const string LockedToolTipText = "buzzing_treasure_unlock_conditions";
 
     /// <summary>Whole minutes left of a timed unlimited form of the booster.</summary>
     public abstract int GetTimeRemaining();

@@ -61,7 +61,11 @@ public abstract class PreBoosterButton : BaseLockableButton
 
     public override void PressBtn()
     {
-        if (!IsUnlockable()) return;
+        if (!IsUnlockable())
+        {
+            base.PressBtn();
+            return;
+        }
         OnPress?.Invoke();
         if (IsMinuteBooster()) return;
         if (quantity < 1)

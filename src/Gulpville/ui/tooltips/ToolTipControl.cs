@@ -1,0 +1,280 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+using Gulpville.DovrelLocalization;
+using Gulpville.Events;
+using Gulpville.GameEvents;
+using Gulpville.Social;
+
+namespace Gulpville;
+
+/// <summary>
+/// The game's one tooltip: a line of text, or a row of reward icons with a message, beside the info button or chest
+/// that asked for it. A second tap on the same anchor closes it, and any tap closes it a quarter second later.
+/// </summary>
+public sealed partial class ToolTipControl : Component
+{
+    /// <summary>How long after a press the tooltip closes, unless a show comes first.</summary>
+    public const float HideDelay = 0.25f;
+    public const float GrowSeconds = 0.3f;
+
+    int _prevMessGUIId = -1;
+    public Graphic? _ImgBG, _ImgBGMid;
+    public RectTransform? _rectTransformBackground, _rectTransformObjectBackground, _rectTransformArrow, _currentRectBackground;
+    public GameObject? _plusSignObject;
+    public readonly List<GameObject> listRewardObjectInMessage = new();
+    public GridLayoutGroup? gridLayout;
+    public LayoutElement? layoutElement;
+    public UIText? _textMessage, _textMessageObject;
+    public ToolTipRewardItem? _objectReward, _objectRewardFrame;
+    public Vector2 _topLeftPosition, _topRightPosition, _bottomLeftPosition, _bottomRightPosition;
+    public float scaleTarget = 1f;
+    bool isShowed;
+    public bool usePlusSign = true;
+    public bool[] boolArray = [true, true, true, false];
+    public int ForceDirection = AutoDirection;
+    // The panel turns about its corner nearest the anchor, so one pivot serves every direction.
+    public Vector2[] offsetPivotOverlayArray = [Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero];
+    public Vector2[] offsetPivot2LinesOverlayArray = [Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero];
+    public string material_default_name = "";
+    /// <summary>Seconds left of the pending delayed hide; below 0 when none is pending.</summary>
+    float _corHide = -1;
+    /// <summary>The reward icons by their short name; the events' reward list unless a screen gives its own.</summary>
+    public Func<string, Sprite?>? iconOf;
+
+    public bool IsShowed => isShowed;
+    /// <summary>The direction the last placement used.</summary>
+    public int LastDirection { get; private set; }
+    public bool IsHidePending => _corHide >= 0;
+
+    sealed class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public ToolTipControl? Instance;
+    }
+
+    /// <summary>The running game's tooltip, made on first use.</summary>
+    public static ToolTipControl Instance
+    {
+        get
+        {
+            var slot = RunState.Current;
+            if (slot.Instance.IsAlive()) return slot.Instance!;
+            return slot.Instance = Create();
+        }
+    }
+
+    /// <summary>The tooltip when one was made; tab changes and closing screens hide it without making one.</summary>
+    public static ToolTipControl? Existing => RunState.Current.Instance is { } t && t.IsAlive() ? t : null;
+
+    protected override void Awake() => HideMessage();
+
+    public void ShowMessage(Transform positionTrans, string message, bool isOverlayUI, bool autoRotate) =>
+        ShowMessage(positionTrans, message, isOverlayUI, Vector2.Zero, autoRotate);
+
+    /// <summary>The text form.</summary>
+    public void ShowMessage(Transform positionTrans, string message, bool isOverlayUI, Vector2 offset, bool autoRotate)
+    {
+        if (ToggledOff(positionTrans)) return;
+        _rectTransformBackground?.GameObject.SetActive(true);
+        _rectTransformObjectBackground?.GameObject.SetActive(false);
+        isShowed = true;
+        Grow();
+        LocalizationUtil.SetText(_textMessage, message);
+        var anchor = AnchorPoint(positionTrans, isOverlayUI);
+        Follow(positionTrans, isOverlayUI, offset);
+        if (gridLayout is not null) gridLayout.ConstraintCount = 1;
+        PlaceAfterLayout(autoRotate, AutoDirection, false);
+        CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, AutoDirection, false);
+    }
+
+    /// <summary>The reward form, from the events' reward entries.</summary>
+    public void ShowMessageObject(Transform positionTrans, List<RewardData> listReward, string contentMessage, bool isOverlayUI, int themeBG = 0,
+        bool autoRotate = true, int direction = AutoDirection, string materialName = "", bool isMidArrow = false, float customSpacingOffset = 0) =>
+        ShowMessageObject(positionTrans, listReward.Select(r => new SSGiftInfo(r.RewardName, r.Quantity)).ToList(), contentMessage, isOverlayUI,
+            themeBG, autoRotate, direction, materialName, isMidArrow, customSpacingOffset);
+
+    /// <summary>The reward form, from the social layer's reward entries.</summary>
+    public void ShowMessageObject(Transform positionTrans, List<SSGiftInfo> listReward, string contentMessage, bool isOverlayUI, int themeBG = 0,
+        bool autoRotate = true, int direction = AutoDirection, string materialName = "", bool isMidArrow = false, float customSpacingOffset = 0)
+    {
+        if (ToggledOff(positionTrans)) return;
+        _ = themeBG;
+        _ = materialName;
+        if (_ImgBG is not null) _ImgBG.Enabled = !isMidArrow;
+        _ImgBGMid?.GameObject.SetActive(isMidArrow);
+        if (_textMessageObject is not null)
+        {
+            _textMessageObject.Text = contentMessage;
+            _textMessageObject.GameObject.SetActive(contentMessage.Length > 0);
+        }
+        _rectTransformBackground?.GameObject.SetActive(false);
+        _rectTransformObjectBackground?.GameObject.SetActive(true);
+        isShowed = true;
+        Grow();
+        var anchor = AnchorPoint(positionTrans, isOverlayUI);
+        Follow(positionTrans, isOverlayUI, Vector2.Zero);
+
+        foreach (var o in listRewardObjectInMessage) if (o.IsAlive()) Destroy(o);
+        listRewardObjectInMessage.Clear();
+        var icons = listReward.Select(r => IconOf(GetRewardTypeByName(r.nameGift))).ToList();
+        int withIcon = icons.Count(i => i is not null);
+        if (gridLayout is not null)
+        {
+            var (lines, spacing) = GridFor(withIcon, listReward.Count, customSpacingOffset);
+            gridLayout.ConstraintCount = lines;
+            gridLayout.Spacing = spacing;
+        }
+        PlaceAfterLayout(autoRotate, direction, isMidArrow);
+        bool keep = CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, direction, isMidArrow);
+        if (withIcon == 0 || _rectTransformObjectBackground is not { } panel) return;
+        for (int i = 0; i < listReward.Count; i++)
+        {
+            if (icons[i] is not { } icon) continue;
+            string name = GetRewardTypeByName(listReward[i].nameGift);
+            if (i > 0 && usePlusSign && _plusSignObject is not null)
+            {
+                var plus = GameObject.Instantiate(_plusSignObject, panel.Transform);
+                plus.SetActive(true);
+                listRewardObjectInMessage.Add(plus);
+            }
+            var template = name.Contains("frame", StringComparison.OrdinalIgnoreCase) ? _objectRewardFrame ?? _objectReward : _objectReward;
+            if (template is null) continue;
+            var item = GameObject.Instantiate(template, panel.Transform);
+            item.GameObject.SetActive(true);
+            item.Set(icon, name, listReward[i].countGift, keep);
+            listRewardObjectInMessage.Add(item.GameObject);
+        }
+        // The copies take the placement's mirroring too.
+        CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, direction, isMidArrow);
+    }
+
+    /// <summary>
+    /// The grid for a reward tooltip: one line below five icons, two from five; a list of more than eight entries
+    /// (counting those without an icon) packs them closer.
+    /// </summary>
+    public static (int Lines, Vector2 Spacing) GridFor(int iconCount, int entryCount, float c) =>
+        (iconCount >= 5 ? 2 : 1, entryCount > 8 ? new Vector2(c - 5, 0) : new Vector2(c, c));
+
+    /// <summary>The pass reward type a reward name is shown as.</summary>
+    public static string GetRewardTypeByName(string name) => GetRewardTypeByName(name, WeeklyObjectIndex());
+
+    /// <summary>
+    /// "HeartMinutes" shows as "HeartTime"; a weekly-object reward while the weekly challenge runs shows this
+    /// week's object (<paramref name="weeklyObjectIndex"/> 0-based, none outside its season).
+    /// </summary>
+    public static string GetRewardTypeByName(string name, int? weeklyObjectIndex)
+    {
+        if (name == "HeartMinutes") return "HeartTime";
+        if (name.Contains("OTime", StringComparison.Ordinal) && weeklyObjectIndex is { } index)
+            return "OTime" + Math.Clamp(index + 1, 1, 4).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    // The weekly challenge has no season running in this game yet.
+    static int? WeeklyObjectIndex() => null;
+
+    Sprite? IconOf(string name)
+    {
+        if (iconOf is not null) return iconOf(name);
+        _rewardTypes ??= GameEventRewardTypeList.Load(null);
+        return _rewardTypes?.GetSpriteByName(name);
+    }
+
+    GameEventRewardTypeList? _rewardTypes;
+
+    public void HideMessage()
+    {
+        isShowed = false;
+        _corHide = -1;
+        if (_rectTransformArrow is not { } root) return;
+        root.Transform.DOKill();
+        root.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Every show first calls off a pending hide; a show for the anchor of the tooltip on screen closes it instead
+    /// (true: nothing more to do).
+    /// </summary>
+    bool ToggledOff(Transform anchor)
+    {
+        _corHide = -1;
+        int id = anchor.GameObject.GetHashCode();
+        if (id == _prevMessGUIId && isShowed)
+        {
+            HideMessage();
+            return true;
+        }
+        _prevMessGUIId = id;
+        return false;
+    }
+
+    void Grow()
+    {
+        if (_rectTransformArrow is not { } root) return;
+        var t = root.Transform;
+        t.DOKill();
+        t.LocalScale = Vector3.Zero;
+        root.GameObject.SetActive(true);
+        t.SetAsLastSibling();
+        t.DOScale(scaleTarget, GrowSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    Transform? _anchor;
+    bool _anchorOverlay;
+    Vector2 _offset;
+    (bool AutoRotate, int Direction, bool MidArrow) _placement;
+    int _placeAgain;
+
+    /// <summary>The placement runs again once the screens have been laid out, on the anchor's settled place.</summary>
+    void PlaceAfterLayout(bool autoRotate, int direction, bool isMidArrow)
+    {
+        _placement = (autoRotate, direction, isMidArrow);
+        _placeAgain = 2;
+    }
+
+    void Follow(Transform anchor, bool isOverlayUI, Vector2 offset)
+    {
+        (_anchor, _anchorOverlay, _offset) = (anchor, isOverlayUI, offset);
+        PlaceRoot(AnchorPoint(anchor, isOverlayUI) + offset);
+    }
+
+    /// <summary>Puts the root on a point of canvas world space, through its anchored position so the layout keeps it there.</summary>
+    void PlaceRoot(Vector2 point)
+    {
+        if (_rectTransformArrow is not { } root || root.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } parent) return;
+        _ = parent.WorldRect; // brings the parent's placement up to date
+        var local = Vector3.Transform(new Vector3(point, 0), parent.Transform.WorldToLocalMatrix);
+        var r = parent.Rect;
+        root.AnchoredPosition = new Vector2(local.X, local.Y) - new Vector2(r.XMin + root.AnchorMin.X * r.Width, r.YMin + root.AnchorMin.Y * r.Height);
+    }
+
+    /// <summary>Where the anchor is in the tooltip's canvas: screen pixels with y up.</summary>
+    static Vector2 AnchorPoint(Transform anchor, bool isOverlayUI)
+    {
+        _ = isOverlayUI;
+        if (anchor.GameObject.GetComponent<RectTransform>() is { } rect) return rect.WorldRect.Center;
+        var p = anchor.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Any press while the tooltip shows closes it a quarter second later (a show in between calls that off).</summary>
+    protected override void LateUpdate()
+    {
+        // Kept on its anchor as the screens lay out (a canvas made this frame is scaled by its first layout).
+        if (isShowed && _anchor is { } a && !a.GameObject.IsDestroyed)
+        {
+            var point = AnchorPoint(a, _anchorOverlay);
+            PlaceRoot(point + _offset);
+            if (_placeAgain > 0 && --_placeAgain == 0)
+                CheckAndSetPanelBackgroundPosition(point, _anchorOverlay, _placement.AutoRotate, _placement.Direction, _placement.MidArrow);
+        }
+        if (_corHide >= 0)
+        {
+            _corHide -= Time.UnscaledDeltaTime;
+            if (_corHide < 0) HideMessage();
+        }
+        if (isShowed && _corHide < 0 && GameRuntime.Current is { } run && run.Input.PointerPressed) _corHide = HideDelay;
+    }
+}
