@@ -252,7 +252,7 @@ public sealed class AutoplayBot : Component
             StateFail { CurrentState: ViewState.Shown } fail => Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
             StateMoreLives { CurrentState: ViewState.Shown } lives => lives.CloseButton,
             StatePause { CurrentState: ViewState.Shown } pause => pause.ResumeButton,
-            PopupBonusLevelQuit { CurrentState: ViewState.Shown } quit => quit.buttonClose,
+            PopupBonusLevelQuit { CurrentState: ViewState.Shown } quit when !LeaveBonusResultUp => quit.buttonClose,
             _ => null,
         };
         if (answer is not null && ScreenShield.instance?.IsShieldActive() != true && answer.IsInteractable())
@@ -270,7 +270,7 @@ public sealed class AutoplayBot : Component
     // The continue demo keeps its screen up for a screenshot.
     bool LeaveContinuesUp => _continueDemo ??= GameObject.FindObjectOfType<ContinueDemo>() is not null;
     bool? _continueDemo;
-    // The bonus demo keeps the bonus level's result up for a screenshot.
+    // The bonus demo keeps the bonus level's quit and result popups up for a screenshot.
     bool LeaveBonusResultUp => _bonusDemo ??= GameObject.FindObjectOfType<BonusDemo>() is not null;
     bool? _bonusDemo;
 

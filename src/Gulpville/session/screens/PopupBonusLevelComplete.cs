@@ -81,7 +81,7 @@ public sealed class PopupBonusLevelComplete : GamePopup
             textClaimMultiplyValue.Text = GameTexts.Format("common_button_claim_x", m.ToString(CultureInfo.InvariantCulture));
         float top = height / 2;
         if (_title is not null) _title.AnchoredPosition = new Vector2(0, top - 120);
-        if (_coins is not null) _coins.AnchoredPosition = new Vector2(0, video ? top - 330 : 20);
+        if (_coins is not null) _coins.AnchoredPosition = new Vector2(0, video ? 110 : 20);
         if (claimWithAdsBtn is not null) claimWithAdsBtn.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -top + 340);
         if (buttonContinue is not null) buttonContinue.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -top + 130);
     }
