@@ -56,19 +56,29 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     protected abstract void Revive(GameRefManager session, int timeGained, int timeStamp, bool paidWithCoins);
     protected abstract void Decline(GameRefManager session);
 
-    protected void Build(RectTransform root, string title)
+    /// <summary>Height of the deal strip between the warning and the buttons; none on screens without one.</summary>
+    protected const float DealStripHeight = 150;
+
+    /// <summary>The card: title, warning, the continue buttons and "No thanks"; <paramref name="dealStrip"/> makes room for the deal strip and builds it.</summary>
+    protected Transform Build(RectTransform root, string title, Action<Transform, float>? dealStrip = null)
     {
-        var card = StoreUi.Card(root.Transform, "Card", 860, 1040).Transform;
+        float d = dealStrip is null ? 0 : DealStripHeight;
+        var card = StoreUi.Card(root.Transform, "Card", 860, 1040 + d).Transform;
         StoreUi.Label(card, title, 40, 40, 780, 130, 92, StoreUi.Pink, outline: true);
         _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
-        _freeButton = StoreUi.Button(card, "Continue free!", 90, 450, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
+        dealStrip?.Invoke(card, 430);
+        _freeButton = StoreUi.Button(card, "Continue free!", 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         // The pointing hand sits under the button's right end and taps up at it.
         _hand = StoreUi.Label(_freeButton.Transform, "TAP", 540, 120, 140, 70, 44, StoreUi.Pink, outline: true);
-        _coinButton = StoreUi.Button(card, "", 90, 450, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
-        _videoButton = StoreUi.Button(card, "", 90, 620, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
-        StoreUi.Button(card, "No thanks", 210, 820, 440, 120, StoreUi.Muted, OnNoThanksClicked);
+        _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
+        _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
+        StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
         root.GameObject.SetActive(false);
+        return card;
     }
+
+    /// <summary>The price of the coin continue once the option is read; a screen's deal may raise it.</summary>
+    protected virtual void UpdateDeal(ref int coinToContinue) { }
 
     /// <summary>Opens the screen for the session's loss: the option of the level's continue count prices the buttons.</summary>
     protected bool Open(GameRefManager session)
@@ -98,6 +108,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         var coin = _continueOption?.CoinContinue;
         var video = _continueOption?.VideoContinue;
         _coinToContinue = Math.Max(0, coin?.CoinCost ?? 0);
+        UpdateDeal(ref _coinToContinue);
         // An option may come with one of its two parts only: the missing one has no button.
         _coinButton!.GameObject.SetActive(coin is not null);
         _freeButton!.GameObject.SetActive(false);

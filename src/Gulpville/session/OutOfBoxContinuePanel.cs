@@ -20,6 +20,12 @@ public sealed class OutOfBoxContinuePanel : ContinuePopupBase<OutOfBoxContinuePa
     protected override void MarkOwnTutorDone() => GameData.SetDoneFirstTutorOutOfBox();
     protected override bool IsAwaited(GameRefManager session) => session.IsAwaitingRevive;
 
+    /// <summary>The deal strip above the buttons.</summary>
+    public ContinueDealPanel? continueDealPanel;
+
+    // No deal is handed to the revive yet: the strip shows its plain background.
+    protected override void UpdateDeal(ref int coinToContinue) => continueDealPanel?.UpdatePanel(null, ref coinToContinue);
+
     // Extra seconds only when the clock is low; otherwise the hole just comes back.
     protected override string OfferText(int timeGained, int timeStamp) =>
         (_session?.RemainingTime ?? 0) < timeStamp ? "Revive +" + timeGained.ToString(CultureInfo.InvariantCulture) + "s" : "Revive";
@@ -29,7 +35,7 @@ public sealed class OutOfBoxContinuePanel : ContinuePopupBase<OutOfBoxContinuePa
     {
         var root = StoreUi.OverlayCanvas("Out-Of-Box Continue", 40, 0.55f, keepAcrossLoads: false);
         var panel = root.AddComponent<OutOfBoxContinuePanel>();
-        panel.Build(root, "Out of box!");
+        panel.Build(root, "Out of box!", (card, y) => panel.continueDealPanel = ContinueDealPanel.Create(card, 90, y, 680, DealStripHeight - 20));
         session.BombReviveOffer = panel.Open;
         PopupManager.Instance?.ServeOutsideTheStack(PopupID.OutOfBox, () => panel.IsOffering);
         instance = panel;
