@@ -53,13 +53,4 @@ public static partial class AdsManager
 
     /// <summary>True while forced ads (interstitials and the banner) are on for the player: ad removal not bought and not switched off for the run.</summary>
     public static bool IsForcedAdEnabled(bool useCachedValue = false) => ForcedAdsOnThisRun && !GameData.IsRemoveAds();
-
-    internal static void ResetForNewRun()
-    {
-        Settings = null;
-        IsInitialised = false;
-        ForcedAdsOnThisRun = true;
-        LastBannerRequest = null;
-        ResetBanner();
-    }
 }

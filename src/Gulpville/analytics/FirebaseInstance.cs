@@ -15,24 +15,16 @@ public static class FirebaseInstance
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public readonly List<Action> s_waiting = new();
         public bool s_registered;
-        public GameRuntime? s_runtime;
     }
 
     static List<Action> s_waiting => RunState.Current.s_waiting;
     static bool s_registered { get => RunState.Current.s_registered; set => RunState.Current.s_registered = value; }
-    static GameRuntime? s_runtime { get => RunState.Current.s_runtime; set => RunState.Current.s_runtime = value; }
 
     /// <summary>True once the cloud services are ready.</summary>
     public static bool HasInstance => FirebaseManager.IsInitialized;
 
     public static void CheckAndTryInit(Action callback)
     {
-        // Callbacks of an earlier game in the same process wait for nothing of this one.
-        if (!ReferenceEquals(s_runtime, GameRuntime.Current))
-        {
-            s_runtime = GameRuntime.Current;
-            s_waiting.Clear();
-        }
         if (!s_registered)
         {
             s_registered = true;
@@ -54,12 +46,5 @@ public static class FirebaseInstance
     {
         try { callback(); }
         catch (Exception e) { Log.Exception("[FirebaseInstance] a cloud-ready callback failed", e); }
-    }
-
-    internal static void ResetForNewRun()
-    {
-        s_waiting.Clear();
-        s_runtime = GameRuntime.Current;
-        s_registered = false;
     }
 }

@@ -27,10 +27,4 @@ public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingM
     }
 
     public void OnConversionDataGetFail() => RunState.Current.OnGetConversionFail?.Invoke();
-
-    internal static void ResetConversionForNewRun()
-    {
-        RunState.Current.OnGetConversionSuccess = null;
-        RunState.Current.OnGetConversionFail = null;
-    }
 }

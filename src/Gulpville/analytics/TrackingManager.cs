@@ -119,12 +119,4 @@ public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingM
         GVLFacebookAnalytics.LogFBInAppPurchase(purchase.ProductId, price, purchase.IsoCurrencyCode);
         DTDTrackingAdapter.TrackRealPayment(purchase.TransactionId, (double)purchase.LocalizedPrice, purchase.ProductId, purchase.IsoCurrencyCode);
     }
-
-    /// <summary>Forgets the run's shared state (a new game in the same process).</summary>
-    internal static void ResetRun()
-    {
-        LimitedEventList = new();
-        ShouldTrackIAP = false;
-        IAPSource = IAPPlacement = IAPBundleName = IAPStoreId = IAPProductName = "";
-    }
 }

@@ -104,16 +104,4 @@ public sealed partial class FirebaseRemoteConfigMgr : AFramework.SingletonMono<F
         TrackingManager.OnGetConversionSuccess -= FetchCcRemoteConfig;
         TrackingManager.OnGetConversionFail -= FetchCcRemoteConfig;
     }
-
-    /// <summary>Puts every value back to its built-in value, for a new run in the same process.</summary>
-    internal static void ResetValuesForNewRun()
-    {
-        enableBanner = false; handleNoInternet = false; enableSplashAds = true; getBoosterByVideo = false;
-        musicEatPropOn = false; levelCRUFO = 20; _forceUpdate = 0; FakeReview = false; piggyBanner = true;
-        _rawHardLevelLabel = ""; DoubleChestReward = false; _rawHardLevelReward = HardLevelRewardDefault; MoreOffer = "";
-        _rawBoosterPrice = ""; _musicOpt = 0; firstPurchaseBonusPercent = 0; TeamOfferJson = TeamOfferJsonDefault;
-        PushLocalNotificationJsonDefault = NotificationController.DefaultConfigJson; CheatLevelMax = 500;
-        getHeartByVideo = false; magnetNoBoom = false; enableDTD = false; CRUFOEnable = false; _canStarFetch = false;
-        fetchComplete = false; TimeOutFetchCcRemoteConfig = true; IsFetchCostCenterComplete = false;
-    }
 }

@@ -12,8 +12,8 @@ namespace Gulpville.Config;
 
 /// <summary>
 /// Starts remote configuration with the game: the cloud, the manager and the cost-attribution source, each on an
-/// object kept across scene loads. Configuration values live for a run, so a new run (a new game in the same
-/// process) starts them again from their built-in values.
+/// object kept across scene loads. Configuration values live on the game's runtime, so every game (and every test)
+/// starts from the built-in values.
 /// </summary>
 public static class RemoteConfigRun
 {
@@ -29,7 +29,6 @@ public static class RemoteConfigRun
     /// <summary>Starts a run; a cloud that never gets ready or no attribution source are there for tests of those paths.</summary>
     public static FirebaseRemoteConfigMgr Start(GameRuntime runtime, string? valueFile, bool startCloud = true, bool startAttribution = true)
     {
-        ResetForNewRun();
         CloudRemoteConfig.DefaultInstance.ValueFile = valueFile;
         if (startCloud) Kept<FirebaseManager>("FirebaseManager");
         var manager = Kept<FirebaseRemoteConfigMgr>("FirebaseRemoteConfigMgr");
@@ -42,52 +41,5 @@ public static class RemoteConfigRun
         var go = new GameObject(name);
         EngineObject.DontDestroyOnLoad(go);
         return go.AddComponent<T>();
-    }
-
-    internal static void ResetForNewRun()
-    {
-        FirebaseManager.ResetForNewRun();
-        SocialListener.ResetForNewRun();
-        FirebaseInstance.ResetForNewRun();
-        TrackingManager.ResetConversionForNewRun();
-        FirebaseRemoteConfigMgr.ResetValuesForNewRun();
-
-        ContinueConfigConstant.FirebaseValue = null;
-        BonusLevelConfigConstant.FirebaseValue = null;
-        InterstitialShowConfigConstant.FirebaseValue = null;
-        StarterPackConfigConstant.FirebaseValue = null;
-        ChestUnlockConfigConstant.FirebaseValue = null;
-        HoneyJarConfigConstant.FirebaseValue = null;
-        PiggyBankConfigConstant.FirebaseValue = null;
-        UserSegmentationConfigConstant.FirebaseValue = null;
-        LevelSegmentationConfigConstant.FirebaseValue = null;
-        LevelShowProfileConfigConstant.ResetForNewRun();
-        LevelShowTeamConfigConstant.ResetForNewRun();
-
-        ContinueCondition.ResetForNewRun();
-        BonusLevelConfig.ResetForNewRun();
-        LevelVariantConfig.ResetForNewRun();
-        StarterPackConfig.SetDefaultValues();
-        ChestUnlockConfig.ResetForNewRun();
-        HoneyJarConfig.SetDefaultValues();
-        InterstitialShowConfig.ResetForNewRun();
-        PiggyBankConfig.ResetForNewRun();
-        BoosterPriceController.ResetForNewRun();
-        FacebookAdLTVConfig.InitializeDefaults();
-
-        AdsManager.ResetForNewRun();
-        NotificationController.ResetForNewRun();
-        GameEventManager.ResetForNewRun();
-        StateTeamOffer.ResetForNewRun();
-        SSSetting.ResetForNewRun();
-        ConfigManager.ResetForNewRun();
-        LevelDifficultyRewardCtrl.hardLevelLabelDataList.Clear();
-        LevelDifficultyRewardCtrl.hardLevelRewardDataList.Clear();
-
-        // Scene managers of an earlier game are not this game's.
-        CostCenterRemoteConfig.instance = null;
-        IAPManager.instance = null;
-        GameRefManager.instance = null;
-        GameEventManager.instance = null;
     }
 }

@@ -20,6 +20,4 @@ public static class StateTeamOffer
         try { Config = ConfigJson.Map<TeamOfferConfig>(FirebaseRemoteConfigMgr.TeamOfferJson); }
         catch (Exception e) { Log.Error("[StateTeamOffer] the team offer config is not usable: " + e.Message); }
     }
-
-    internal static void ResetForNewRun() => Config = null;
 }

@@ -33,6 +33,4 @@ public static class NotificationController
         if (config.push_min_interval_minutes < 1) config.push_min_interval_minutes = 120;
         Config = config;
     }
-
-    internal static void ResetForNewRun() => Config = new LocalNotificationConfig();
 }

@@ -16,8 +16,6 @@ public sealed class AnalyticsProbe : IDisposable
     public AnalyticsProbe(bool cloudReady = true)
     {
         Game = GameTest.New();
-        RemoteConfigRun.ResetForNewRun();
-        AnalyticsState.ResetRun();
         AnalyticsRecord.Written += OnWritten;
         if (cloudReady) CloudReady();
         Hub = new GameObject("Tracking").AddComponent<TrackingManager>();
@@ -44,6 +42,5 @@ public sealed class AnalyticsProbe : IDisposable
         AnalyticsRecord.Written -= OnWritten;
         AnalyticsRecord.CloseAll();
         Game.Dispose();
-        AnalyticsState.ResetRun();
     }
 }

@@ -15,7 +15,6 @@ public class ExchangeAndLookupTests
     public async Task Amounts_convert_to_dollars_through_the_euro(float amount, string code, float expected)
     {
         using var game = GameTest.New();
-        DVLCurrencyExchange.ResetCache();
         File.WriteAllText(DVLCurrencyExchange.GetLocalFallbackFilePath(), """{"LastUpdated":"t","Rates":{"USD":1.08,"GBP":0.85}}""");
         Assert.Equal(expected, await DVLCurrencyExchange.ConvertToUSDAsync(amount, code), 3);
         if (expected < 0) Assert.Contains(game.Errors, e => e.Contains("'XXX' (XXX) not found"));
@@ -25,7 +24,6 @@ public class ExchangeAndLookupTests
     public async Task A_broken_local_copy_is_deleted_and_the_shipped_table_used()
     {
         using var game = GameTest.New();
-        DVLCurrencyExchange.ResetCache();
         var path = DVLCurrencyExchange.GetLocalFallbackFilePath();
         File.WriteAllText(path, "null");
         var rates = await DVLCurrencyExchange.GetOrFetchExchangeRatesAsync();

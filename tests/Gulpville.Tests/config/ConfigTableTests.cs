@@ -74,7 +74,6 @@ public class ConfigTableTests
         finally
         {
             System.Globalization.CultureInfo.CurrentCulture = culture;
-            ConfigManager.ResetForNewRun();
         }
     }
 

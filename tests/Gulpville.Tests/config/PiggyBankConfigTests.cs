@@ -27,7 +27,6 @@ public sealed class PiggyBankConfigTests : IDisposable
     public void A_good_text_applies_once_the_store_knows_its_products_and_tiers_go_by_purchases()
     {
         using var game = GameTest.New();
-        RemoteConfigRun.ResetForNewRun();
         Store("piggy.a", "piggy.b", BuiltInProduct);
         var text = Document((3, 900, "piggy.b", 5000, 9000), (0, 400, "piggy.a", 2000, 4000));
         PiggyBankConfigConstant.FirebaseValue = text;
@@ -49,7 +48,6 @@ public sealed class PiggyBankConfigTests : IDisposable
     public void A_text_naming_a_product_the_store_lacks_falls_back_to_the_built_in_tiers()
     {
         using var game = GameTest.New();
-        RemoteConfigRun.ResetForNewRun();
         Store(BuiltInProduct);
         PiggyBankConfigConstant.FirebaseValue = Document((0, 400, "piggy.unknown", 2000, 4000));
         PiggyBankConfig.instance.LoadConfig();
@@ -78,7 +76,6 @@ public sealed class PiggyBankConfigTests : IDisposable
     public void A_store_that_never_gets_ready_fails_every_text_and_ends_at_the_field_defaults()
     {
         using var game = GameTest.New();
-        RemoteConfigRun.ResetForNewRun();
         PiggyBankConfigConstant.FirebaseValue = Document((0, 400, "piggy.a", 2000, 4000));
         var load = PiggyBankConfig.instance.LoadConfig();
         game.Host.StepSeconds(7.9f);

@@ -149,7 +149,6 @@ public class RemoteConfigManagerTests
         // The cloud guard ends every fetch sooner, so the flow is held back by hand here.
         using var game = GameTest.New();
         File.WriteAllText(Path.Combine(game.DataDir, RemoteValueFile.DefaultFileName), """{"CostCenter": {"GetHeartByVideo": true}}""");
-        RemoteConfigRun.ResetForNewRun();
         CostCenterRemoteConfig.instance = new GameObject("source").AddComponent<CostCenterRemoteConfig>();
         FirebaseRemoteConfigMgr.LoadCCRemoteConfig().Forget();
         game.Host.StepSeconds(14.9f);

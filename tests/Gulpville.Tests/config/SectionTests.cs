@@ -12,7 +12,6 @@ public class SectionTests
     sealed class TestRun : IDisposable
     {
         public readonly Engine.Tests.TestGame Game = GameTest.New();
-        public TestRun() => RemoteConfigRun.ResetForNewRun();
         public void Dispose() => Game.Dispose();
     }
 

@@ -13,7 +13,6 @@ public sealed class LevelWorldFixture : IDisposable
     public LevelWorldFixture(bool autoplay = false, string? report = null)
     {
         Game = GameTest.New();
-        GameModeMechanicFactory.ResetAll();
         var args = new List<string>();
         if (autoplay) args.Add("--autoplay");
         if (report is not null) { args.Add("--report"); args.Add(report); }

@@ -17,8 +17,6 @@ public sealed class StoreGame : IDisposable
     public StoreGame(string? dataDir = null, string outcome = "success", Action? beforeStore = null)
     {
         Game = dataDir is null ? GameTest.New() : GameTest.InDataDir(dataDir);
-        RemoteConfigRun.ResetForNewRun();
-        AnalyticsState.ResetRun();
         AnalyticsRecord.Written += OnWritten;
         Prefs.SetString(TestStore.OutcomeSetting, outcome);
         new GameObject("FirebaseManager").AddComponent<FirebaseManager>();
@@ -47,7 +45,5 @@ public sealed class StoreGame : IDisposable
     {
         AnalyticsRecord.Written -= OnWritten;
         Game.Dispose();
-        // The ad layer's run switches (forced ads off for the run) must not reach the next test's game.
-        RemoteConfigRun.ResetForNewRun();
     }
 }

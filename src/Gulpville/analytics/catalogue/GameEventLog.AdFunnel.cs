@@ -128,10 +128,4 @@ public static partial class GameEventLog
         p["duration"] = s_displayedSinceReady ? (int)(Time.RealtimeSinceStartupAsDouble - s_lastReadyAt) : 0;
         FirebaseAnalytics.Track(name, p);
     });
-
-    internal static void ResetRun()
-    {
-        s_lastReadyAt = 0;
-        s_displayedSinceReady = false;
-    }
 }

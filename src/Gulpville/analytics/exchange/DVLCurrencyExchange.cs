@@ -195,11 +195,4 @@ public static class DVLCurrencyExchange
             return null;
         }
     }
-
-    /// <summary>Forgets the cached table (a new day in tests, a new game in the same process).</summary>
-    internal static void ResetCache()
-    {
-        _cachedExchangeRatesForToday = null;
-        _dateOfCachedRates = DateTime.MinValue;
-    }
 }

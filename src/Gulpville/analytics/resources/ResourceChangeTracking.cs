@@ -37,16 +37,6 @@ public static partial class ResourceChangeTracking
     public static void SetIpAddress(Func<string> getter) => s_ipGetter = getter;
     public static void SetFirebaseChecking(Action<Action> gate) => s_gate = gate;
 
-    internal static void ResetRun()
-    {
-        s_cachedIp = "";
-        s_ipGetter = null;
-        s_gate = null;
-        s_levelSession = false;
-        s_earned = new(StringComparer.Ordinal);
-        s_spent = new(StringComparer.Ordinal);
-    }
-
     // Level session ----------------------------------------------------------------------------------------
 
     public static void StartTrackingSessionResources()

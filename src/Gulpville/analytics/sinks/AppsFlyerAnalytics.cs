@@ -77,6 +77,4 @@ public sealed class AppsFlyerAnalytics : Component, IAnalytic
     }
 
     public void OnConversionDataFail(string error) => TrackingManager.instance.OnConversionDataGetFail();
-
-    internal static void ResetRun() => s_conversionReceived = false;
 }

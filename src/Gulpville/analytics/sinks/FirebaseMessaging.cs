@@ -35,6 +35,4 @@ public sealed class FirebaseMessaging : Component
         DebugLogger.Log("Received a new message from: " + from);
         RunState.Current.EventOnMessageReceived?.Invoke(from);
     }
-
-    internal static void ResetRun() => FirebaseMessagingToken = "";
 }

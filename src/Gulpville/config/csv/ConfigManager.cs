@@ -35,6 +35,4 @@ public sealed class ConfigManager : MonoSingleton<ConfigManager>
         ConfigProps.LoadFromAssetPath(CONFIG_PATH + "ConfigProps", useAppDataPath: true);
         isLoadedConfigLocal = true;
     }
-
-    internal static void ResetForNewRun() => isLoadedConfigLocal = false;
 }

@@ -22,6 +22,4 @@ public static class LevelShowProfileConfigConstant
 
     /// <summary>The remote value; stored for the next run.</summary>
     public static int FirebaseValue { set => s_gate.SetRemote(value); }
-
-    internal static void ResetForNewRun() => s_gate.Reset();
 }

@@ -56,6 +56,4 @@ public sealed class BonusLevelConfig
 
     static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    internal static void ResetForNewRun() => Instance = null;
 }

@@ -49,10 +49,4 @@ public static class BoosterPriceController
     }
 
     static int Price(JsonObject root, string member) => ConfigJson.TryWholeNumber(root[member], out var v) ? v : 0;
-
-    internal static void ResetForNewRun()
-    {
-        (LightningPrice, ExtraTimePrice, FreezePrice) = (2000, 2300, 900);
-        (GrowthPrice, MagnetPrice, CompassPrice) = (1500, 2500, 1500);
-    }
 }

@@ -148,14 +148,4 @@ public static class ChestUnlockConfig
         levelChestRequirements = _levelChestRequirements.OrderBy(p => p.Key).ToDictionary(p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.Value),
         starChestRequirements = _starChestRequirements.OrderBy(p => p.Key).ToDictionary(p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.Value),
     };
-
-    internal static void ResetForNewRun()
-    {
-        _isLevelChestEnabled = true;
-        _isStarChestEnabled = true;
-        _levelChestRequirements.Clear();
-        _starChestRequirements.Clear();
-        _sortedLevelKeys = null;
-        _sortedStarKeys = null;
-    }
 }

@@ -67,6 +67,4 @@ public sealed class ContinueCondition
         if (values.Count == 0) return null;
         return values[Math.Min(continueAttempt, values.Count - 1)];
     }
-
-    internal static void ResetForNewRun() => Instance = null;
 }

@@ -89,6 +89,4 @@ public sealed class InterstitialShowConfig
         GameData.FirstDayGetTimeServerExist() ? (long)(RealTimeManager.GetRealCurrentTime() - GameData.GetFirstDayGetTimeServer()).TotalMinutes : 0;
 
     void SortRules() => rules = rules.OrderByDescending(r => r.fromValue).ToList();
-
-    internal static void ResetForNewRun() => Instance = null;
 }

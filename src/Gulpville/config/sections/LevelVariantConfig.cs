@@ -40,6 +40,4 @@ public static class LevelVariantConfig
             ConfigLevelKey = "";
         }
     }
-
-    internal static void ResetForNewRun() => ConfigLevelKey = "";
 }

@@ -143,12 +143,4 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     }
 
     internal static object Describe() => new { isEnable = _isEnable, levelUnlock = _levelUnlock, tiers = _piggyTiers };
-
-    internal static void ResetForNewRun()
-    {
-        _isEnable = true;
-        _levelUnlock = 6;
-        _piggyTiers = new List<PiggyTierData>();
-        LastLoad = Task.CompletedTask;
-    }
 }

@@ -18,37 +18,24 @@ public static class MinuteBoosterData
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public List<string>? _boosterNames;
         public Dictionary<string, DateTime>? _boosterMinute;
-        public GameRuntime? s_run;
     }
 
     static List<string>? _boosterNames { get => RunState.Current._boosterNames; set => RunState.Current._boosterNames = value; }
     static Dictionary<string, DateTime>? _boosterMinute { get => RunState.Current._boosterMinute; set => RunState.Current._boosterMinute = value; }
-    static GameRuntime? s_run { get => RunState.Current.s_run; set => RunState.Current.s_run = value; }
 
     /// <summary>Sets the names of the timed boosters (the booster table does at start-up); none leaves the store empty.</summary>
     public static void Init(List<string>? boosterNames)
     {
-        ForgetEarlierRun();
         _boosterNames = boosterNames is null ? null : new List<string>(boosterNames.Distinct());
         _boosterMinute = null;
     }
 
     static DateTime Now => DeviceClock.Now;
 
-    // Names and expiries belong to one run of the game; a new run (a new test game) is told its names again.
-    static void ForgetEarlierRun()
-    {
-        if (s_run == GameRuntime.Current) return;
-        s_run = GameRuntime.Current;
-        _boosterNames = null;
-        _boosterMinute = null;
-    }
-
     static Dictionary<string, DateTime>? Table
     {
         get
         {
-            ForgetEarlierRun();
             if (_boosterMinute is not null || _boosterNames is null) return _boosterMinute;
             var table = new Dictionary<string, DateTime>(StringComparer.Ordinal);
             foreach (var name in _boosterNames) table[name] = ReadExpiry(name);
@@ -118,14 +105,12 @@ public static class MinuteBoosterData
 
     public static List<string> GetMinuteBoosterNames()
     {
-        ForgetEarlierRun();
         return _boosterNames is null ? new List<string>() : new List<string>(_boosterNames);
     }
 
     /// <summary>Every timed booster expires now.</summary>
     public static void ResetAll()
     {
-        ForgetEarlierRun();
         if (_boosterNames is null) return;
         var now = Now;
         var table = new Dictionary<string, DateTime>(StringComparer.Ordinal);

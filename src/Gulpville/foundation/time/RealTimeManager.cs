@@ -28,14 +28,12 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         public bool _available;
         public bool _allowTimeCheat;
         public float _previousElapsedTimeValue;
-        public GameRuntime? s_run;
     }
 
     static DateTime _startSessionTime { get => RunState.Current._startSessionTime; set => RunState.Current._startSessionTime = value; }
     static bool _available { get => RunState.Current._available; set => RunState.Current._available = value; }
     static bool _allowTimeCheat { get => RunState.Current._allowTimeCheat; set => RunState.Current._allowTimeCheat = value; }
     static float _previousElapsedTimeValue { get => RunState.Current._previousElapsedTimeValue; set => RunState.Current._previousElapsedTimeValue = value; }
-    static GameRuntime? s_run { get => RunState.Current.s_run; set => RunState.Current.s_run = value; }
 
     /// <summary>Development option: never fetch and always tell the device time.</summary>
     public bool allowTimeCheatOpt;
@@ -55,27 +53,14 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     /// <summary>The request in flight, for tests that wait on the network rather than on frames.</summary>
     internal Task<WebResponse>? PendingRequest { get; private set; }
 
-    public static bool IsRealTimeAvailable() { ForgetEarlierRun(); return _available; }
-    public static bool IsAllowCheatTime() { ForgetEarlierRun(); return _allowTimeCheat; }
-
-    // The fetched time belongs to one run of the game; a new run (a new test game) starts from the device clock.
-    static void ForgetEarlierRun()
-    {
-        var current = GameRuntime.Current;
-        if (s_run == current) return;
-        s_run = current;
-        _startSessionTime = default;
-        _available = false;
-        _allowTimeCheat = false;
-        _previousElapsedTimeValue = 0;
-    }
+    public static bool IsRealTimeAvailable() => _available;
+    public static bool IsAllowCheatTime() => _allowTimeCheat;
 
     /// <summary>The trusted current time, as local time.</summary>
     public static DateTime GetRealCurrentTime()
     {
         // A hand-edited settings file must not move the clock of a player's build: the overrides count only in
         // development builds.
-        ForgetEarlierRun();
         int cheat = DeviceInfo.IsDevelopmentBuild ? Prefs.GetInt(CheatLocalTimeKey, 0) : 0;
         if (_available && cheat != 1 && !_allowTimeCheat)
         {
@@ -126,7 +111,6 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
 
     protected override void Awake()
     {
-        ForgetEarlierRun();
         _allowTimeCheat = allowTimeCheatOpt;
         if (!_allowTimeCheat) FetchRealCurrentTime();
         else _available = true;

@@ -63,6 +63,4 @@ public sealed class FirebaseManager : Component
             if (error is not null) Logger.LogError("ChangeDisplayName encountered an error: " + error.Message);
             callback(error is null);
         });
-
-    internal static void ResetForNewRun() => s_readyIn = null;
 }

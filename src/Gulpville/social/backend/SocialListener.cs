@@ -45,15 +45,4 @@ public static class SocialListener
     internal static void RaiseLoggedOut() => RunState.Current.OnLoggedOut?.Invoke();
     internal static void RaiseDeletedAccount(bool success) => RunState.Current.OnDeletedAccount?.Invoke(success);
     internal static void RaiseUpdatedProfile(bool success) => RunState.Current.OnUpdatedProfile?.Invoke(success);
-
-    internal static void ResetForNewRun()
-    {
-        RunState.Current.OnFirebaseInitialized = null;
-        RunState.Current.OnLoggedIn = null;
-        RunState.Current.OnLoggedOut = null;
-        RunState.Current.OnDeletedAccount = null;
-        RunState.Current.OnUpdatedProfile = null;
-        RunState.Current.OnLinked = null;
-        RunState.Current.OnUnlinked = null;
-    }
 }

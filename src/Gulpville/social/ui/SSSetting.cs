@@ -21,6 +21,4 @@ public sealed class SSSetting
 
     /// <summary>The settings of this run, loaded on first use; the built-in values when the resource is missing.</summary>
     public static SSSetting I => s_loaded ??= Resources.LoadJson<SSSetting>(ResourcePath) ?? new SSSetting();
-
-    internal static void ResetForNewRun() => s_loaded = null;
 }

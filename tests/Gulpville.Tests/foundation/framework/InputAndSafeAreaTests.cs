@@ -46,7 +46,6 @@ public class InputAndSafeAreaTests
     public void A_banner_keeps_a_strip_at_the_bottom_only_with_a_provider_and_forced_ads(Ads.AdProvider provider, bool forced, float bottom)
     {
         using var game = FrameworkTest.New(withTweenHost: false);
-        Ads.AdsManager.ResetForNewRun();
         var module = new AdsManagerInitModule();
         module.Settings.bannerType = provider;
         Ads.AdsManager.Initialise(module, false);
@@ -59,6 +58,5 @@ public class InputAndSafeAreaTests
         area.Initialise();
         Assert.Equal(bottom / game.Runtime.ScreenHeight, panel.AnchorMin.Y, 5);
         Assert.Equal(1f, panel.AnchorMax.Y, 5);
-        Ads.AdsManager.ResetForNewRun();
     }
 }

@@ -140,6 +140,4 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     public LocalRemoteConfig? LocalRemoteConfigValue => _localRemoteConfigValue;
 
     public bool IsUseLocalRemoteConfig => _localRemoteConfigValue is { IsUseLocal: true };
-
-    internal static void ResetForNewRun() => FetchPending = false;
 }

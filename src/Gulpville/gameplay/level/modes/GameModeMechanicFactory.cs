@@ -30,10 +30,4 @@ public static class GameModeMechanicFactory
         _ => _modeNormal ??= new GModeNormal(),
     };
 
-
-    /// <summary>Forgets the cached modes, for a new level world.</summary>
-    public static void ResetAll()
-    {
-        _modeNormal = null; _modeBonus = null; _modeIce = null; _modeWater = null; _modeDesert = null;
-    }
 }
