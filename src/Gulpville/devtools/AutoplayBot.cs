@@ -166,15 +166,15 @@ public sealed class AutoplayBot : Component
 
     float _boosterWait, _nothingFitsFor, _noGoalFor, _lessonRead;
 
-    /// <summary>A booster lesson holds play: after reading it a moment, the bot taps what the hand points at.</summary>
+    /// <summary>A lesson holds play: after reading it a moment, the bot taps what it asks for (what the hand points at).</summary>
     bool TapTutorialHand()
     {
-        if (StateGame.instance?.TutorialHandTarget is not { } taught) { _lessonRead = 0; return false; }
+        if (StateGame.instance?.LessonTapTarget is not { } tap) { _lessonRead = 0; return false; }
         JoystickAdapter.Instance?.SteerFrom(null);
         _lessonRead += Time.DeltaTime;
-        if (_lessonRead < 2.5f || taught.IsActuallyDisabled) return true;
-        Log.Info("[AutoplayBot] lesson: pressing " + taught.BoosterType);
-        taught.button?.OnClick.Invoke();
+        if (_lessonRead < 2.5f || !tap.IsInteractable() || StateGame.instance.TutorialHandTarget is { IsActuallyDisabled: true }) return true;
+        Log.Info("[AutoplayBot] lesson: pressing " + tap.GameObject.Name);
+        tap.OnClick.Invoke();
         _lessonRead = 0;
         return true;
     }

@@ -77,6 +77,7 @@ public sealed partial class GameRefManager
     {
         if (isComplete) return;
         isComplete = true;
+        EndFirstLessonTexts();
         if (LevelController.GameMode is not { } mode)
         {
             Log.Error("[GameRefManager] LevelController.GameMode is null in OnAllPropInLevelCollected.");
@@ -91,6 +92,14 @@ public sealed partial class GameRefManager
         if (cardController.RemainingCards > 0 || isComplete) return;
         isComplete = true;
         _winArmed = true;
+        EndFirstLessonTexts();
+    }
+
+    // The first clear of a run ends the first level's lesson texts and walls.
+    void EndFirstLessonTexts()
+    {
+        tutorial.TutorialGuideFade(0, 0);
+        tutorial.TurnOffAllFirstTutText();
     }
 
     public void OnLevelEndAllAnimComplete()

@@ -129,13 +129,16 @@ public sealed partial class StateGame
         return true;
     }
 
-    public void SetActiveBlackScreen(bool isActive)
+    public void SetActiveBlackScreen(bool isActive) => SetActiveBlackScreen(isActive, 0.97f, 0.2f);
+
+    /// <summary>The dark cover on (fading to <paramref name="fade"/>) or off, over the given seconds.</summary>
+    public void SetActiveBlackScreen(bool isActive, float fade, float duration)
     {
         if (_blackScreen is not { } cover) return;
         Tweens.Kill(cover);
         cover.Transform.SetAsLastSibling();
         if (isActive) cover.GameObject.SetActive(true);
-        cover.DOFade(isActive ? 0.97f : 0f, 0.2f).SetEase(Ease.Linear).SetUpdate(true).SetTarget(cover)
+        cover.DOFade(isActive ? fade : 0f, duration).SetEase(Ease.Linear).SetUpdate(true).SetTarget(cover)
             .OnComplete(() => { if (!isActive) cover.GameObject.SetActive(false); });
     }
 

@@ -82,6 +82,7 @@ public sealed partial class StateGame
         screen.BuildPauseAndCovers(canvasRt, bar.Transform);
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         screen.BuildTutorial(safe);
+        screen.BuildLessons(safe, info);
         return screen;
     }
 

@@ -55,7 +55,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
             _coins.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
             OnCoinCountChanged(previous, _shownCoins);
         }
-        if (_hint is not null) _hint.GameObject.SetActive(!LevelController.IsGamePlayActive && !session.isComplete && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause && !session.tutorial.Tut);
+        RefreshMoveHint(session);
         RefreshCards(session.cardController);
         RefreshPauseButton(session);
     }

@@ -5,11 +5,12 @@ using Gulpville.Gameplay;
 namespace Gulpville.Session;
 
 /// <summary>
-/// Runs the lessons inside a level: the first level's move hint and, at a booster's unlock level, the booster lesson
-/// (its button highlighted with a hand, the first use free, play held until the player uses it). It reacts to the
-/// session's goal-card event only; it has no frame of its own. One manager per level session.
+/// Runs the lessons inside a level: the first level inside walls with its guide texts, the clock on the second level,
+/// at a booster's unlock level the booster lesson (its button highlighted with a hand, the first use free, play held
+/// until the player uses it) and the bomb lesson. It reacts to the session's events only; it has no frame of its
+/// own. One manager per level session.
 /// </summary>
-public sealed class TutorialManager
+public sealed partial class TutorialManager
 {
     readonly GameRefManager _session;
     List<BaseInGameBoosterButton> _boostersList = new();
@@ -28,30 +29,36 @@ public sealed class TutorialManager
     public TutorialManager(GameRefManager session)
     {
         _session = session;
-        // Order matters: the first level's lesson first, the booster lesson last.
+        // Order matters: the first level's start, its texts, the second level's clock, the booster lesson last.
+        session.OnCardStartAnimComplete += StartTutorialNewVersion;
         session.OnCardStartAnimComplete += OnEnterCheckTutorialLvl1;
+        session.OnCardStartAnimComplete += OnEnterCheckTutorialLvl2;
+        session.LevelEnded += OnExitCheckTutorialLvl1;
         session.OnCardStartAnimComplete += CheckTutorial;
         session.LevelEnded += OnLevelEnded;
     }
 
-    void OnLevelEnded(RuntimeLevelData level, LevelEndReason reason) => CancelTutorial();
+    void OnLevelEnded(RuntimeLevelData level, LevelEndReason reason)
+    {
+        CancelTutorial();
+        EndTutorialWalls();
+    }
 
     public void Detach()
     {
+        _session.OnCardStartAnimComplete -= StartTutorialNewVersion;
         _session.OnCardStartAnimComplete -= OnEnterCheckTutorialLvl1;
+        _session.OnCardStartAnimComplete -= OnEnterCheckTutorialLvl2;
+        _session.LevelEnded -= OnExitCheckTutorialLvl1;
         _session.OnCardStartAnimComplete -= CheckTutorial;
         _session.LevelEnded -= OnLevelEnded;
+        GameRefManager.OnEatProp -= SetupTutorialSecondLevelTxt;
+        if (_bombScreen is not null) _bombScreen.BombTutorialHidden -= OnBombTutorialHidden;
+        EndTutorialWalls();
     }
 
     /// <summary>The level screen hands over its booster buttons when it is first built.</summary>
     public void AssignBoosterTutData(IEnumerable<BaseInGameBoosterButton> buttons) => _boostersList = buttons.ToList();
-
-    void OnEnterCheckTutorialLvl1()
-    {
-        if (GameData.GetCurrentLevel() != 0) return;
-        DTDTrackingAdapter.TrackTutorialStep(-1);
-        GameEventLog.TrackTutorialGamePlay("start");
-    }
 
     /// <summary>The first button that unlocks at this display level and was never taught is taught now.</summary>
     public void CheckTutorial()
@@ -63,14 +70,7 @@ public sealed class TutorialManager
         foreach (var button in buttons)
         {
             if (button.info is not { } info || info.unlockLvl != display || button.BoosterType.DidShowTutorial()) continue;
-            // Held: no steering and no pause, but the boosters stay open so the taught one can be pressed.
-            _session.EnableGameplayInteraction(false, false);
-            _session.DisableGameplayInteraction(true, false);
-            if (JoystickAdapter.Instance is { } stick)
-            {
-                stick.OnAllowJoyStickInteraction(false);
-                stick.ResetControl();
-            }
+            Hold();
             _currentBoost = button;
             button.BoosterType.TrackTutorial("start");
             button.OnSetupTutorial();
@@ -80,6 +80,59 @@ public sealed class TutorialManager
             _inGameTut = true;
             return;
         }
+        CheckBombTutorial();
+    }
+
+    /// <summary>The bomb lesson, once, on the first level from the bombs' level on that holds a bomb.</summary>
+    void CheckBombTutorial()
+    {
+        if (_inGameTut || PropType.Bomb.DidShowTutorial() || !PropType.Bomb.MeetLevelRequired()) return;
+        if (StateGame.instance is not { } screen || !LevelHoldsBomb()) return;
+        Hold();
+        _bombScreen = screen;
+        screen.BombTutorialHidden -= OnBombTutorialHidden;
+        screen.BombTutorialHidden += OnBombTutorialHidden;
+        screen.ShowTutorialMechanic(PropType.Bomb);
+        _inGameTut = true;
+    }
+
+    StateGame? _bombScreen;
+
+    void OnBombTutorialHidden()
+    {
+        if (_bombScreen is not null) _bombScreen.BombTutorialHidden -= OnBombTutorialHidden;
+        _bombScreen = null;
+        if (!_inGameTut) return;
+        _inGameTut = false;
+        PropType.Bomb.SetDidShowTutorial();
+        Release();
+    }
+
+    static bool LevelHoldsBomb()
+    {
+        if (LevelController.LevelBehavior is not { } level) return false;
+        foreach (var prop in level.TriggerableProps)
+            if (prop.IsAlive() && !prop.IsEaten && prop.PropType == PropType.Bomb) return true;
+        return false;
+    }
+
+    /// <summary>Held: no steering and no pause, but the boosters stay open so a taught one can be pressed.</summary>
+    void Hold()
+    {
+        _session.EnableGameplayInteraction(false, false);
+        _session.DisableGameplayInteraction(true, false);
+        if (JoystickAdapter.Instance is { } stick)
+        {
+            stick.OnAllowJoyStickInteraction(false);
+            stick.ResetControl();
+        }
+    }
+
+    void Release()
+    {
+        _session.EnableGameplayInteraction(false, false);
+        JoystickAdapter.Instance?.OnAllowJoyStickInteraction(true);
+        JoystickAdapter.Instance?.ShowVisuals();
     }
 
     /// <summary>The taught booster was used: play goes on and the lesson is stored as shown.</summary>
@@ -87,9 +140,7 @@ public sealed class TutorialManager
     {
         if (!_inGameTut) return;
         _inGameTut = false;
-        _session.EnableGameplayInteraction(false, false);
-        JoystickAdapter.Instance?.OnAllowJoyStickInteraction(true);
-        JoystickAdapter.Instance?.ShowVisuals();
+        Release();
         if (_currentBoost is { } button)
         {
             button.BoosterType.TrackTutorial("complete");
@@ -114,5 +165,12 @@ public sealed class TutorialManager
         }
         _currentBoost = null;
         StateGame.instance?.HideBoosterTutorial();
+        if (_bombScreen is { } screen)
+        {
+            // The card goes without the lesson being stored as shown.
+            screen.BombTutorialHidden -= OnBombTutorialHidden;
+            screen.HideTutorialMechanic();
+            _bombScreen = null;
+        }
     }
 }

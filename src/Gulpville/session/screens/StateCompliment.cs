@@ -189,6 +189,7 @@ public sealed partial class StateCompliment : GamePopup
         var session = GameRefManager.instance;
         if (GameData.GetCurrentLevel() == 1)
         {
+            session?.tutorial.CompleteTutLv1();
             if (StateHome.instance is { } home)
             {
                 home.RefreshPlayButton();
