@@ -7,13 +7,13 @@ namespace Gulpville.Session;
 
 /// <summary>
 /// The first level's walls: four walls close round the level's props, so a new player cannot wander off while
-/// learning to steer, and a dark plane outside them shows where play is. The plane fades in and out.
+/// learning to steer, and a light kerb along them shows where play is. The kerb fades in and out.
 /// </summary>
 public sealed class TutorialBoxCollider : Component
 {
     /// <summary>How far beyond the outermost props the hole's centre may still go.</summary>
     public const float Margin = 3f;
-    const float Height = 20f, Thickness = 2f, OverlayReach = 120f;
+    const float Height = 20f, Thickness = 2f;
 
     public BoxCollider? wallTop, wallBottom, wallLeft, wallRight;
     public MeshRenderer? overlayPlaneRenderer;
@@ -61,28 +61,23 @@ public sealed class TutorialBoxCollider : Component
         return wall;
     }
 
-    /// <summary>A dark frame on the ground outside the walls and a light kerb along them.</summary>
+    /// <summary>A light kerb on the ground along the walls.</summary>
     static MeshRenderer BuildOverlay(Transform parent, LevelBounds b)
     {
-        var shade = new Color(0.05f, 0.04f, 0.12f, 1f);
-        var kerb = new Color(1f, 1f, 1f, 1f);
-        float r = OverlayReach, y = 0.06f, w = b.maxX - b.minX, cz = (b.minY + b.maxY) / 2, cx = (b.minX + b.maxX) / 2;
+        var kerb = Color.White;
+        float w = b.maxX - b.minX, cz = (b.minY + b.maxY) / 2, cx = (b.minX + b.maxX) / 2;
         var mesh = new MeshBuilder()
-            .AddPlane(new Vector3(b.minX - r / 2, y, cz), r, b.maxY - b.minY + 2 * r, shade)
-            .AddPlane(new Vector3(b.maxX + r / 2, y, cz), r, b.maxY - b.minY + 2 * r, shade)
-            .AddPlane(new Vector3(cx, y, b.minY - r / 2), w, r, shade)
-            .AddPlane(new Vector3(cx, y, b.maxY + r / 2), w, r, shade)
-            .AddBox(new Vector3(b.minX - 0.3f, 0.2f, cz), new Vector3(0.6f, 0.4f, b.maxY - b.minY + 1.2f), kerb)
-            .AddBox(new Vector3(b.maxX + 0.3f, 0.2f, cz), new Vector3(0.6f, 0.4f, b.maxY - b.minY + 1.2f), kerb)
-            .AddBox(new Vector3(cx, 0.2f, b.minY - 0.3f), new Vector3(w, 0.4f, 0.6f), kerb)
-            .AddBox(new Vector3(cx, 0.2f, b.maxY + 0.3f), new Vector3(w, 0.4f, 0.6f), kerb)
+            .AddBox(new Vector3(b.minX - 0.3f, 0.4f, cz), new Vector3(0.6f, 0.4f, b.maxY - b.minY + 1.2f), kerb)
+            .AddBox(new Vector3(b.maxX + 0.3f, 0.4f, cz), new Vector3(0.6f, 0.4f, b.maxY - b.minY + 1.2f), kerb)
+            .AddBox(new Vector3(cx, 0.4f, b.minY - 0.3f), new Vector3(w, 0.4f, 0.6f), kerb)
+            .AddBox(new Vector3(cx, 0.4f, b.maxY + 0.3f), new Vector3(w, 0.4f, 0.6f), kerb)
             .ToMesh("Tutorial Overlay");
         var go = new GameObject("Overlay");
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
-        renderer.SharedMaterial = new Material("Tutorial Overlay", new Color(1, 1, 1, 0.55f)) { Unlit = true };
+        renderer.SharedMaterial = new Material("Tutorial Overlay", new Color(1, 1, 1, 0.8f)) { Unlit = true };
         return renderer;
     }
 

@@ -50,7 +50,7 @@ public class FirstLevelsTutorialTests
         Assert.True(screen.TutorialBoxRect!.Rect.GameObject.ActiveSelf, "the guide box did not come");
         Assert.True(below.Rect.GameObject.ActiveSelf);
         Assert.Equal("Drag to move the hole", below.Text.Text);
-        Assert.True(walls.OverlayAlpha > 0.5f);
+        Assert.True(walls.OverlayAlpha > 0.7f);
 
         var cones = w.Level.prop.Where(p => p.IsAlive() && p.GameObject.Name.Contains("traffic_cone", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, cones.Count);
