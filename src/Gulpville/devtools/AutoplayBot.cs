@@ -306,6 +306,11 @@ public sealed class AutoplayBot : Component
         float wait = 1f;
         switch (front)
         {
+            case StatePrebooster { CurrentState: ViewState.Shown, LessonTapTarget: { } taught }:
+                // A pre-level lesson: the bot reads it, then presses what the hand points at.
+                button = taught;
+                wait = 2.5f;
+                break;
             case StatePrebooster { CurrentState: ViewState.Shown, playButton: { } play }:
                 button = play;
                 break;

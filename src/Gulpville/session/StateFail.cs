@@ -44,6 +44,7 @@ public sealed class StateFail : GamePopup
         AudioSystem.PlaySFX("Game Over Cartoon 6", 0.294f);
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
         ChangeToTryAgain();
+        GameRefManager.instance?.tutorial.CheckPreTutorialFail();
         return base.OnEnterAsync(isAnim);
     }
 

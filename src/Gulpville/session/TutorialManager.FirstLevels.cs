@@ -104,17 +104,16 @@ public sealed partial class TutorialManager
     {
         if (_isDoneText) return;
         _isDoneText = true;
-        if (Screen is { } screen)
-        {
-            if (screen.TutorialBoxRect is { } box) box.Rect.Transform.DOScale(0f, 0.2f).SetLink(box.Rect.GameObject);
-            if (screen.DescriptionBelowBoxRect is { } below && screen.IsHintOwnedByLesson)
-            {
-                below.Text.Text = LocalizationUtil.GetText("tutorial_desc_1");
-                Punch(below.Rect);
-            }
-        }
         EndTutorialWalls();
         GameRefManager.OnEatProp -= SetupTutorialSecondLevelTxt;
+        // Only a lesson on the screen has anything to end; a later level's clear passes quietly.
+        if (Screen is not { IsHintOwnedByLesson: true } screen) return;
+        if (screen.TutorialBoxRect is { } box) box.Rect.Transform.DOScale(0f, 0.2f).SetLink(box.Rect.GameObject);
+        if (screen.DescriptionBelowBoxRect is { } below)
+        {
+            below.Text.Text = LocalizationUtil.GetText("tutorial_desc_1");
+            Punch(below.Rect);
+        }
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.LightImpact);
     }
 

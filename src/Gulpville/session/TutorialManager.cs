@@ -36,6 +36,15 @@ public sealed partial class TutorialManager
         session.LevelEnded += OnExitCheckTutorialLvl1;
         session.OnCardStartAnimComplete += CheckTutorial;
         session.LevelEnded += OnLevelEnded;
+        session.LevelStarted += OnLevelStarted;
+        AttachPreLevel();
+    }
+
+    // Whatever a lesson left standing in the last level (walls, the lesson's words in the text box) goes with it.
+    void OnLevelStarted(RuntimeLevelData level)
+    {
+        EndTutorialWalls(immediately: true);
+        if (StateGame.instance is { } screen) screen.IsHintOwnedByLesson = false;
     }
 
     void OnLevelEnded(RuntimeLevelData level, LevelEndReason reason)
@@ -52,6 +61,8 @@ public sealed partial class TutorialManager
         _session.LevelEnded -= OnExitCheckTutorialLvl1;
         _session.OnCardStartAnimComplete -= CheckTutorial;
         _session.LevelEnded -= OnLevelEnded;
+        _session.LevelStarted -= OnLevelStarted;
+        DetachPreLevel();
         GameRefManager.OnEatProp -= SetupTutorialSecondLevelTxt;
         if (_bombScreen is not null) _bombScreen.BombTutorialHidden -= OnBombTutorialHidden;
         EndTutorialWalls();

@@ -68,7 +68,8 @@ public abstract class PreBoosterButton : BaseLockableButton
         }
         OnPress?.Invoke();
         if (IsMinuteBooster()) return;
-        if (quantity < 1)
+        // The lesson's use is free: none need be owned.
+        if (quantity < 1 && !onTutorial)
         {
             SetupBuyBooster();
             return;

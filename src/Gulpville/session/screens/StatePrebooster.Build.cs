@@ -41,6 +41,7 @@ public sealed partial class StatePrebooster
 
         popup.playButton = PopupFrame.Button(card, Text("prelevel_button_play"), new Vector2(0, -410), new Vector2(560, 160), TemplatePageParts.Green, popup.OnPlayClicked);
         popup.BuildTutorial(card);
+        popup.BuildBoosterLesson(card);
         return popup;
     }
 

@@ -1,0 +1,82 @@
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+
+namespace Gulpville.Tests;
+
+/// <summary>The pre-level booster lesson: at its unlock level the pre-level popup lifts the booster with a hand and a
+/// free tag; a press ends the lesson and the level start spends the booster for free.</summary>
+[Collection(RunsAlone.Name)]
+public class PreLevelTutorialTests
+{
+    /// <summary>Home at a stored level, the unlock news it opens put away.</summary>
+    sealed class Home : IDisposable
+    {
+        public Home(int storedLevel)
+        {
+            Game = GameTest.New();
+            Game.Runtime.ScreenWidth = 1080;
+            Game.Runtime.ScreenHeight = 1920;
+            Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);
+            GameData.ForceUpdateLevel(storedLevel);
+            Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
+            Game.Step();
+            GameRefManager.instance!.LevelStarted += _ => Started++;
+            Assert.True(Game.Host.StepUntil(() => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 600, TimeSpan.FromSeconds(60)), "the home view did not show");
+            Game.Step(30);
+            Popups.CloseAllPopupsImmediately();
+            Game.Step(3);
+        }
+
+        public Engine.Tests.TestGame Game { get; }
+        public int Started { get; private set; }
+        public PopupManager Popups => PopupManager.Existing!;
+        public void Dispose() => Game.Dispose();
+    }
+
+    static StatePrebooster OpenPreLevel(Home h)
+    {
+        StateHome.instance!.RunPlayClicked();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PreBooster), 300), "the pre-level popup did not open");
+        return h.Popups.GetPopup<StatePrebooster>(PopupID.PreBooster)!;
+    }
+
+    [Theory]
+    [InlineData(11, BoosterType.Energy)]     // display level 12
+    [InlineData(14, BoosterType.ExtraTime)]  // display level 15
+    public void At_its_unlock_level_the_booster_is_lifted_and_its_first_use_is_free(int storedLevel, BoosterType kind)
+    {
+        using var h = new Home(storedLevel);
+        var pre = OpenPreLevel(h);
+        var lessons = GameRefManager.instance!.tutorial;
+        var button = pre.CurrentPreLesson!;
+        Assert.Equal(kind, button.BoosterType);
+        Assert.True(lessons.PreTut);
+        Assert.Same(button, pre.FreeTagged);
+        Assert.Same(button.button, pre.LessonTapTarget);
+        Assert.True(pre.PreTutHand!.GameObject.ActiveSelf);
+
+        int owned = button.Quantity;
+        pre.LessonTapTarget!.OnClick.Invoke();
+        Assert.False(lessons.PreTut);
+        Assert.Null(pre.CurrentPreLesson);
+        Assert.True(button.isUsed, "the press did not tick the booster");
+        Assert.False(h.Popups.IsPopupActive(PopupID.BuyBooster));
+
+        pre.playButton!.OnClick.Invoke();
+        Assert.True(h.Game.Host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true } && h.Started == 1, 900), "the level did not start");
+        Assert.True(kind.DidShowTutorial());
+        Assert.Equal(owned, button.Quantity);
+    }
+
+    [Fact]
+    public void A_taught_booster_is_not_lifted_again_and_nothing_is_lifted_where_none_unlocks()
+    {
+        using var h = new Home(11);
+        BoosterType.Energy.SetDidShowTutorial();
+        var pre = OpenPreLevel(h);
+        Assert.Null(pre.CurrentPreLesson);
+        Assert.False(GameRefManager.instance!.tutorial.PreTut);
+        Assert.Null(pre.FreeTagged);
+    }
+}
