@@ -69,7 +69,7 @@ public sealed partial class StateGame
 
         // A layer drawn above the rest of the screen, placed like the level info so the clock keeps its place in it.
         var canvasRoot = safe.Transform.Parent!;
-        _upperLayer = UiBuild.Node("Upper Layer", safe.Transform, info.AnchoredPosition.X, info.AnchoredPosition.Y, info.SizeDelta.X, info.SizeDelta.Y);
+        _upperLayer = UiBuild.Node("Upper Layer", safe.Transform, info.AnchoredPosition.X, -info.AnchoredPosition.Y, info.SizeDelta.X, info.SizeDelta.Y);
         _upperCanvas = _upperLayer.AddComponent<Canvas>();
         _upperCanvas.OverrideSorting = true;
         _upperCanvas.SortingOrder = (canvasRoot.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 20) + 1;

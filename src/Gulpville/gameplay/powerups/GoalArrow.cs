@@ -59,7 +59,13 @@ public sealed class GoalArrow : Component
             float d = Vector3.DistanceSquared(p, holePosition);
             if (d < nearestDistance) { nearestDistance = d; nearest = prop; }
         }
-        if (nearest is null) { Hide(); return; }
+        if (nearest is null)
+        {
+            // What was gathered may belong to a level that has gone: look again at once.
+            nextGatherTime = 0;
+            Hide();
+            return;
+        }
 
         if (arrow is null || arrow.IsDestroyed || arrowParent != rect)
         {
