@@ -419,6 +419,8 @@ public sealed class AutoplayBot : Component
             // Against a wall, out of the opening's reach for now: it drifts back in, or a larger hole takes it.
             var reach = InsideWalls(level, p.Transform.Position, radius) - p.Transform.Position;
             if (new Vector2(reach.X, reach.Z).Length() > radius - size * 0.5f) size = float.MaxValue / 2;
+            // Off the island, where the hole may not follow: it drifts back onto the land.
+            if (level.GroundGenerator is { } ground && !ground.IsLand(p.Transform.Position.X, p.Transform.Position.Z)) size = float.MaxValue / 2;
             if (size < radius * 0.92f)
             {
                 if (goals.ContainsKey(p.UniqueID) && dist < dGoal) { dGoal = dist; bestGoal = p; }

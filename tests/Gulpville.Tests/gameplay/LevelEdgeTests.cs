@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
+using Gulpville.Session;
 using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
 namespace Gulpville.Tests.Gameplay;
@@ -15,39 +16,98 @@ public sealed class LevelEdgeTests
     {
         using var w = new LevelWorldFixture();
         GameData.ForceUpdateLevel(3);
+        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
+        BoosterType.Growth.SetDidShowTutorial();
         w.Load(Plan("Edge", 120, ["traffic_cone"], At("traffic_cone", 10, 10), At("traffic_cone", -10, -10), At("ball", 10, -10)));
-        w.Touch();
-        w.Joystick.SteerFrom(new Vector2(x, z));
-        w.Step(600);
-        var at = w.Hole.Transform.Position;
-        w.Step(30);
+        var at = DriveUntilStopped(w, new Vector2(x, z));
         var walls = w.Level.GroundBehavior!.WallBounds;
         float keep = PlayerBehavior.EffectiveRadius * PlayerBehavior.WallDistanceFactor;
         Assert.InRange(at.X, walls.minX + keep - 0.05f, walls.maxX - keep + 0.05f);
         Assert.InRange(at.Z, walls.minY + keep - 0.05f, walls.maxY - keep + 0.05f);
-        Assert.True(Vector3.Distance(at, w.Hole.Transform.Position) < 0.05f, "the hole kept moving at the wall");
-        // It stands at the edge, not short of it.
-        Assert.True(MathF.Max(MathF.Abs(at.X), MathF.Abs(at.Z)) > 10 + GroundBehavior.WallMargin - keep - 0.5f);
+        AssertAtTheCoast(w, at, new Vector2(x, z));
+    }
+
+    [Fact]
+    public void Where_the_coast_curves_in_the_hole_stays_on_the_land()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
+        BoosterType.Growth.SetDidShowTutorial();
+        // An L of props: the corner between its arms is sea, well inside the walls around the props.
+        var props = new List<PropPlacement>();
+        for (int k = 0; k <= 4; k++) { props.Add(At("traffic_cone", 15 * k, 0)); props.Add(At("ball", 0, 15 * k)); }
+        w.Load(Plan("Bay", 120, ["traffic_cone"], [.. props]));
+        var ground = w.Level.GroundGenerator!;
+        Assert.False(ground.IsLand(40, 40), "the corner of the L is sea");
+        var at = DriveUntilStopped(w, new Vector2(0.7f, 0.7f));
+        AssertAtTheCoast(w, at, new Vector2(0.7f, 0.7f));
+        Assert.True(at.X < 30 && at.Z < 30, $"the hole went out over the sea to {at}");
+    }
+
+    static Vector3 DriveUntilStopped(LevelWorldFixture w, Vector2 stick)
+    {
+        w.Touch();
+        w.Joystick.SteerFrom(stick);
+        w.Step(600);
+        var at = w.Hole.Transform.Position;
+        w.Step(30);
+        Assert.True(Vector3.Distance(at, w.Hole.Transform.Position) < 0.05f, "the hole kept moving at the edge");
+        return at;
+    }
+
+    /// <summary>The hole stands on the land and at its end: a little further on is sea.</summary>
+    static void AssertAtTheCoast(LevelWorldFixture w, Vector3 at, Vector2 direction)
+    {
+        var ground = w.Level.GroundGenerator!;
+        Assert.True(ground.IsLand(at.X, at.Z), $"the hole's centre at {at} is over the sea");
+        var d = Vector2.Normalize(direction) * 1.5f;
+        Assert.False(ground.IsLand(at.X + d.X, at.Z + d.Y), $"the hole stopped at {at}, short of the coast");
+    }
+
+    /// <summary>Every kind of tile: the land a point counts as is the land its top mesh shows.</summary>
+    [Fact]
+    public void The_land_test_matches_the_tile_tops_of_every_corner_combination()
+    {
+        float h = TileModels.Size / 2;
+        for (int mask = 0; mask < 16; mask++)
+        {
+            bool tl = (mask & 1) != 0, tr = (mask & 2) != 0, bl = (mask & 4) != 0, br = (mask & 8) != 0;
+            var (top, _) = TileModels.BuildMeshes(tl, tr, bl, br);
+            int n = 40, wrong = 0;
+            for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
+                bool shown = top is not null && OnTop(top, p);
+                if (shown != TileModels.IsLandAt(tl, tr, bl, br, p)) wrong++;
+            }
+            // Only points within a hair of a polygonal arc may differ.
+            Assert.True(wrong <= n * n / 100, $"corners {mask}: {wrong} of {n * n} points disagree");
+        }
+    }
+
+    static bool OnTop(Mesh m, Vector2 p)
+    {
+        var v = m.Vertices;
+        var idx = m.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = v[idx[t]], b = v[idx[t + 1]], d = v[idx[t + 2]];
+            if (a.Y == 0 && b.Y == 0 && d.Y == 0 && Inside(p, new(a.X, a.Z), new(b.X, b.Z), new(d.X, d.Z))) return true;
+        }
+        return false;
     }
 
     /// <summary>The land of a mesh's upward faces at height 0 within a square, and how much of it lies outside a circle, by sampling.</summary>
     static (float Land, float Outside) Sample(Mesh m, float h, Vector2 c, float r)
     {
-        var v = m.Vertices;
-        var idx = m.Indices;
         int n = 120, land = 0, outside = 0;
         for (int i = 0; i < n; i++)
         for (int j = 0; j < n; j++)
         {
             var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
-            bool on = false;
-            for (int t = 0; t < idx.Length && !on; t += 3)
-            {
-                Vector3 a = v[idx[t]], b = v[idx[t + 1]], d = v[idx[t + 2]];
-                if (a.Y != 0 || b.Y != 0 || d.Y != 0) continue;
-                on = Inside(p, new(a.X, a.Z), new(b.X, b.Z), new(d.X, d.Z));
-            }
-            if (!on) continue;
+            if (!OnTop(m, p)) continue;
             land++;
             if (Vector2.Distance(p, c) >= r) outside++;
         }
@@ -68,6 +128,8 @@ public sealed class LevelEdgeTests
     {
         using var w = new LevelWorldFixture();
         GameData.ForceUpdateLevel(3);
+        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
+        BoosterType.Growth.SetDidShowTutorial();
         // Two islands joined by a bridge and an inlet: the coast has every kind of tile.
         w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
             At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));

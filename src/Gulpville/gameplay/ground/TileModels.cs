@@ -72,6 +72,31 @@ public static class TileModels
         return new TileLand(TileLandKind.Other, default, default, 0);
     }
 
+    /// <summary>
+    /// Whether a point of a tile's plane (x, z from its centre) is land, by the same shapes its top is built with:
+    /// quarter discs around lone land corners, the half by two land corners side by side, and a bay (three land
+    /// corners) that is land beyond the quarter disc around its sea corner.
+    /// </summary>
+    public static bool IsLandAt(bool tl, bool tr, bool bl, bool br, Vector2 p)
+    {
+        float h = Size / 2;
+        int n = (tl ? 1 : 0) + (tr ? 1 : 0) + (bl ? 1 : 0) + (br ? 1 : 0);
+        if (n == 4) return true;
+        if (n == 0) return false;
+        Span<Vector2> corner = [new(-h, h), new(h, h), new(h, -h), new(-h, -h)];
+        Span<bool> land = [tl, tr, br, bl];
+        if (n == 3) return Vector2.DistanceSquared(p, corner[land.IndexOf(false)]) >= h * h;
+        if (n == 2 && land[0] != land[2])
+        {
+            var towardLand = Vector2.Zero;
+            for (int i = 0; i < 4; i++) if (land[i]) towardLand += corner[i];
+            return Vector2.Dot(p, towardLand) >= 0;
+        }
+        for (int i = 0; i < 4; i++)
+            if (land[i] && Vector2.DistanceSquared(p, corner[i]) <= h * h) return true;
+        return false;
+    }
+
     /// <summary>The land top and the coast cliff of a combination (null where there is none).</summary>
     public static (Mesh? Top, Mesh? Coast) BuildMeshes(bool tl, bool tr, bool bl, bool br)
     {

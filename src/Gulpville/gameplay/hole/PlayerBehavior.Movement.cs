@@ -44,9 +44,24 @@ public sealed partial class PlayerBehavior
         float yaw = (gameCamera.IsAlive() ? gameCamera! : gameCamera = Camera.Main)?.Transform.EulerAngles.Y ?? 0f;
         var rotated = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * DegToRad));
         var candidate = Transform.Position + rotated * (maxSpeed + powerUpSpeedAddition) * deltaTime;
-        candidate = PushOffWalls(candidate);
+        candidate = KeepOnLand(Transform.Position, PushOffWalls(candidate));
         Transform.Position = candidate;
         CurrentPlayerComponent?.UpdateDirectionArrow(direction);
+    }
+
+    /// <summary>
+    /// Keeps the centre on the island where the coast curves in within the walls: a step that would leave the land
+    /// slides along the coast on whichever axis stays on it, or stops. A hole already off the land moves freely,
+    /// so it is never held where it stands.
+    /// </summary>
+    static Vector3 KeepOnLand(Vector3 start, Vector3 to)
+    {
+        var ground = LevelController.LevelBehavior?.GroundGenerator;
+        if (ground is null || ground.IsLand(to.X, to.Z) || !ground.IsLand(start.X, start.Z)) return to;
+        bool alongX = ground.IsLand(to.X, start.Z), alongZ = ground.IsLand(start.X, to.Z);
+        if (alongX && (!alongZ || MathF.Abs(to.X - start.X) >= MathF.Abs(to.Z - start.Z))) return new Vector3(to.X, to.Y, start.Z);
+        if (alongZ) return new Vector3(start.X, to.Y, to.Z);
+        return start with { Y = to.Y };
     }
 
     /// <summary>Keeps the centre 1.25 effective radii from each of at most three walls around it.</summary>

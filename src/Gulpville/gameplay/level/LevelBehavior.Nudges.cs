@@ -20,7 +20,7 @@ public sealed partial class LevelBehavior
     /// <summary>
     /// Each physics step: a sleeping prop under the opening wakes, and two small pushes act on awake props: one resting with its centre just outside the opening tips
     /// in, so props never sit on the rim while the hole stands still, and one lying against the walls, out of the
-    /// opening's reach, drifts back inside.
+    /// opening's reach, or off the island, drifts back inside.
     /// </summary>
     protected override void FixedUpdate()
     {
@@ -48,6 +48,7 @@ public sealed partial class LevelBehavior
             if (p.Rigidbody is not { IsKinematic: false } body) continue;
             var v = body.Velocity;
             if (walls is { } w && w.maxX > w.minX) NudgeOffWalls(body, pos, v, w, reach);
+            if (groundGenerator is { } ground && !ground.IsLand(pos.X, pos.Z)) NudgeOntoLand(body, pos, v);
             // Only under a hole standing still, and never what the player steers around.
             if (_stillFor < RimNudgeAfter || p is TriggerableProp { PropType: PropType.Bomb or PropType.ScatterBomb or PropType.FogShroom or PropType.ReverseMushroom }) continue;
             float dx = pos.X - c.X, dz = pos.Z - c.Z;
@@ -58,6 +59,21 @@ public sealed partial class LevelBehavior
             float d = MathF.Sqrt(d2);
             body.Velocity = new Vector3(-dx / d * RimNudgeSpeed, v.Y, -dz / d * RimNudgeSpeed);
         }
+    }
+
+    /// <summary>
+    /// A prop come to rest off the island (thrown over the sea where the coast curves in) drifts back toward the
+    /// middle of the level, where the hole, kept on the land, can reach it.
+    /// </summary>
+    static void NudgeOntoLand(Rigidbody body, Vector3 pos, Vector3 v)
+    {
+        // Not what is already dropping through the opening.
+        if (pos.Y < 0 || new Vector2(v.X, v.Z).LengthSquared() > EdgeNudgeSpeed * EdgeNudgeSpeed) return;
+        var b = LevelBounds;
+        var toMiddle = new Vector2((b.minX + b.maxX) / 2 - pos.X, (b.minY + b.maxY) / 2 - pos.Z);
+        float d = toMiddle.Length();
+        if (d < 1e-3f) return;
+        body.Velocity = new Vector3(toMiddle.X / d * EdgeNudgeSpeed, v.Y, toMiddle.Y / d * EdgeNudgeSpeed);
     }
 
     static void NudgeOffWalls(Rigidbody body, Vector3 pos, Vector3 v, LevelBounds w, float reach)
