@@ -166,4 +166,64 @@ public sealed class LevelEdgeTests
         Assert.Equal(cut, w.Level.GroundBehavior!.CutTileCount);
         Assert.True(cut > 9, $"only {cut} tiles lay under the opening");
     }
+
+    /// <summary>
+    /// Around an opening at the coast, every point of land outside it shows ground and no point inside it does:
+    /// no sliver of sea between a whole tile and a coast tile, and no ground left standing in the pit.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 8f, 2f)]
+    [InlineData(1, 12f, -3f)]
+    [InlineData(4, 20f, 20f)]
+    [InlineData(4, 9f, 24f)]
+    [InlineData(10, 22f, 14f)]
+    public void At_the_coast_the_cut_ground_shows_all_the_land_outside_the_opening_and_none_inside(int stage, float x, float z)
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        BoosterType.Growth.SetDidShowTutorial();
+        var props = new List<PropPlacement>();
+        for (int k = 0; k <= 4; k++) { props.Add(At("traffic_cone", 15 * k, 0)); props.Add(At("ball", 0, 15 * k)); }
+        w.Load(Plan("Bay", 120, ["traffic_cone"], [.. props]));
+        w.Touch();
+        for (int i = 1; i < stage; i++) w.Hole.CheatExpandHole();
+        w.Step(60);
+        w.Hole.Transform.Position = new Vector3(x, 0, z);
+        w.Step(2);
+        var c = new Vector2(x, z);
+        float r = PlayerBehavior.EffectiveRadius, h = TileModels.Size / 2;
+        var ground = w.Level.GroundGenerator!;
+        bool SureLand(Vector2 p)
+        {
+            for (int i = 0; i < 9; i++)
+                if (!ground.IsLand(p.X + (i % 3 - 1) * 0.3f, p.Y + (i / 3 - 1) * 0.3f)) return false;
+            return true;
+        }
+        var tiles = ground.PlacedTiles.Where(t => t.tileRenderer is not null).ToList();
+        int seaShown = 0, landInPit = 0, n = 80;
+        for (int i = 0; i < n; i++)
+        for (int j = 0; j < n; j++)
+        {
+            var p = c + new Vector2(-2 * r + 4 * r * (i + 0.5f) / n, -2 * r + 4 * r * (j + 0.5f) / n);
+            float d = Vector2.Distance(p, c);
+            if (MathF.Abs(d - r) < 0.2f) continue;
+            bool shown = tiles.Any(t =>
+            {
+                var local = p - new Vector2(t.Transform.Position.X, t.Transform.Position.Z);
+                return MathF.Abs(local.X) <= h + 0.05f && MathF.Abs(local.Y) <= h + 0.05f &&
+                    OnTop(t.tileRenderer!.GameObject.GetComponent<MeshFilter>()!.SharedMesh!, local);
+            });
+            if (d < r && shown) landInPit++;
+            if (d > r && !shown && SureLand(p)) seaShown++;
+        }
+        Assert.True(seaShown == 0 && landInPit == 0, $"hole of {r} at {c}: {seaShown} points of land show sea, {landInPit} points in the pit show ground");
+        // Nor does the coast's cliff stand across the pit.
+        foreach (var t in ground.PlacedTiles)
+        {
+            if (t.coastRenderer is null) continue;
+            var at = new Vector2(t.Transform.Position.X, t.Transform.Position.Z);
+            foreach (var v in t.coastRenderer.GameObject.GetComponent<MeshFilter>()!.SharedMesh!.Vertices)
+                Assert.True(Vector2.Distance(at + new Vector2(v.X, v.Z), c) > r - 0.01f, $"the cliff of the tile at {at} stands in the pit");
+        }
+    }
 }

@@ -12,6 +12,9 @@ public sealed partial class GroundBehavior
     readonly List<Mesh> _cutMeshes = new();
     readonly List<TileBehavior?> _cutTiles = new();
     readonly List<Mesh?> _originalMeshes = new();
+    // A coast tile's cliff, cut the same way: inside the opening it would stand across the pit.
+    readonly List<Mesh> _cutCliffs = new();
+    readonly List<Mesh?> _originalCliffs = new();
     readonly TileCutMesh.Scratch _cutScratch = new();
     Vector3 _cutCentre = new(float.NaN);
     float _cutRadius = float.NaN;
@@ -56,6 +59,8 @@ public sealed partial class GroundBehavior
             _cutMeshes.Add(new Mesh("Cut Ground " + _cutMeshes.Count));
             _cutTiles.Add(null);
             _originalMeshes.Add(null);
+            _cutCliffs.Add(new Mesh("Cut Coast " + _cutCliffs.Count));
+            _originalCliffs.Add(null);
         }
         if (_cutTiles[slot] != tile)
         {
@@ -67,8 +72,14 @@ public sealed partial class GroundBehavior
             _cutTiles[slot] = tile;
             _originalMeshes[slot] = filter.SharedMesh;
             filter.SharedMesh = _cutMeshes[slot];
+            if (tile.coastRenderer?.GameObject.GetComponent<MeshFilter>() is { SharedMesh: { } cliff } coast)
+            {
+                _originalCliffs[slot] = cliff;
+                coast.SharedMesh = _cutCliffs[slot];
+            }
         }
         else if (!moved) return;
+        if (_originalCliffs[slot] is { } shore) TileCutMesh.FillCliff(_cutCliffs[slot], shore, centre, radius, _cutScratch);
         var mesh = _cutMeshes[slot];
         if (tile.land.Kind == TileLandKind.Other)
         {
@@ -85,8 +96,10 @@ public sealed partial class GroundBehavior
         var tile = _cutTiles[slot];
         if (tile is null) return;
         if (tile.IsAlive() && tile.tileRenderer?.GameObject.GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = _originalMeshes[slot];
+        if (_originalCliffs[slot] is { } cliff && tile.IsAlive() && tile.coastRenderer?.GameObject.GetComponent<MeshFilter>() is { } coast) coast.SharedMesh = cliff;
         _cutTiles[slot] = null;
         _originalMeshes[slot] = null;
+        _originalCliffs[slot] = null;
     }
 
     void RestoreCuts()

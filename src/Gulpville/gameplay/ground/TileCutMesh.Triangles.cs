@@ -96,6 +96,56 @@ public static partial class TileCutMesh
                 s.Triangle(i1, i3, i2, face);
             }
         }
+        CopyTo(target, s);
+    }
+
+    /// <summary>
+    /// A coast tile's cliff less what stands inside the opening: the cliff runs down from the shore line, so inside
+    /// the pit it would show as a strip of coast standing across the hole. <paramref name="cliff"/> is the tile's
+    /// own cliff, built of quads (two top corners on the shore, then the two below them).
+    /// </summary>
+    public static void FillCliff(Mesh target, Mesh cliff, Vector2 c, float radius, Scratch s)
+    {
+        s.Clear();
+        var v = cliff.Vertices;
+        var n = cliff.Normals;
+        var col = cliff.Colors;
+        float r2 = MathF.Max(radius, 0) * MathF.Max(radius, 0);
+        for (int q = 0; q + 3 < v.Length; q += 4)
+        {
+            Vector3 p0 = v[q], p1 = v[q + 1];
+            float bottom = v[q + 2].Y;
+            // Where the shore segment runs inside the circle: t in (t0, t1).
+            Vector2 a = Flat(p0) - c, d = Flat(p1) - Flat(p0);
+            float qa = d.LengthSquared(), qb = Vector2.Dot(a, d), qc = a.LengthSquared() - r2;
+            float disc = qb * qb - qa * qc;
+            if (qa < 1e-12f || disc <= 0)
+            {
+                CliffPiece(s, p0, p1, 0, 1, bottom, n[q], col[q]);
+                continue;
+            }
+            float root = MathF.Sqrt(disc);
+            float t0 = (-qb - root) / qa, t1 = (-qb + root) / qa;
+            if (t0 > 0) CliffPiece(s, p0, p1, 0, MathF.Min(t0, 1), bottom, n[q], col[q]);
+            if (t1 < 1) CliffPiece(s, p0, p1, MathF.Max(t1, 0), 1, bottom, n[q], col[q]);
+        }
+        CopyTo(target, s);
+    }
+
+    static void CliffPiece(Scratch s, Vector3 p0, Vector3 p1, float from, float to, float bottom, Vector3 normal, Color colour)
+    {
+        if (to - from < 1e-5f) return;
+        var a = Vector3.Lerp(p0, p1, from);
+        var b = Vector3.Lerp(p0, p1, to);
+        int i0 = s.Add(a, normal, colour), i1 = s.Add(b, normal, colour);
+        int i2 = s.Add(b with { Y = bottom }, normal, colour), i3 = s.Add(a with { Y = bottom }, normal, colour);
+        s.Triangle(i0, i1, i2, normal);
+        s.Triangle(i0, i2, i3, normal);
+    }
+
+    /// <summary>Moves the scratch geometry into the mesh.</summary>
+    static void CopyTo(Mesh target, Scratch s)
+    {
         // The counts change as the hole moves; sizing up in powers of two first keeps the mesh from growing its
         // arrays on every frame of a growing hole.
         target.Resize(Math.Max(target.VertexCount, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.VertexCount, 1))),

@@ -70,8 +70,7 @@ public static partial class TileCutMesh
         {
             float a = from + angles[i];
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Slab(c, d, h, out ins[i], out outs[i]);
-            hits[i] = outs[i] > ins[i] && land.Clip(c, d, ref ins[i], ref outs[i]);
+            hits[i] = Slab(c, d, h, out ins[i], out outs[i]) && land.Clip(c, d, ref ins[i], ref outs[i]);
             if (hits[i] && anyHit < 0) anyHit = i;
         }
         for (int i = 0; i < n; i++)
@@ -165,15 +164,23 @@ public static partial class TileCutMesh
         }
     }
 
-    /// <summary>Where a ray from <paramref name="c"/> along <paramref name="d"/> enters and leaves the tile (both 0 when it misses).</summary>
-    static void Slab(Vector2 c, Vector2 d, float h, out float tIn, out float tOut)
+    /// <summary>
+    /// Where a ray from <paramref name="c"/> along <paramref name="d"/> enters and leaves the tile; false (both 0)
+    /// when it misses. A ray that only grazes a corner counts, as that corner: seen from outside, the outermost rays
+    /// run through corners, and without them the ground between a corner and the next ray would be left out.
+    /// </summary>
+    static bool Slab(Vector2 c, Vector2 d, float h, out float tIn, out float tOut)
     {
+        const float graze = 1e-3f;
         tIn = 0;
         tOut = float.MaxValue;
-        if (!Axis(c.X, d.X, h, ref tIn, ref tOut) || !Axis(c.Y, d.Y, h, ref tIn, ref tOut) || tOut < tIn)
+        if (!Axis(c.X, d.X, h, ref tIn, ref tOut) || !Axis(c.Y, d.Y, h, ref tIn, ref tOut) || tOut < tIn - graze)
         {
             tIn = tOut = 0;
+            return false;
         }
+        tOut = MathF.Max(tOut, tIn);
+        return true;
     }
 
     static bool Axis(float p, float d, float h, ref float tIn, ref float tOut)

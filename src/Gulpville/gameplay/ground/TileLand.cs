@@ -15,7 +15,7 @@ public readonly record struct TileLand(TileLandKind Kind, Vector2 Point, Vector2
     /// <summary>Land where (p − <paramref name="point"/>) · <paramref name="towardLand"/> ≥ 0.</summary>
     public static TileLand Half(Vector2 point, Vector2 towardLand) => new(TileLandKind.Half, point, towardLand, 0);
 
-    /// <summary>Narrows the stretch [tIn, tOut] of the ray c + t·d to the land; false when nothing is left.</summary>
+    /// <summary>Narrows the stretch [tIn, tOut] of the ray c + t·d to the land; false when nothing, not even a point, is left.</summary>
     public bool Clip(Vector2 c, Vector2 d, ref float tIn, ref float tOut)
     {
         switch (Kind)
@@ -41,6 +41,6 @@ public readonly record struct TileLand(TileLandKind Kind, Vector2 Point, Vector2
                 break;
             }
         }
-        return tOut > tIn;
+        return tOut >= tIn;
     }
 }
