@@ -169,15 +169,20 @@ public sealed class LevelEdgeTests
 
     /// <summary>
     /// Around an opening at the coast, every point of land outside it shows ground and no point inside it does:
-    /// no sliver of sea between a whole tile and a coast tile, and no ground left standing in the pit.
+    /// no sliver of sea between a whole tile and a coast tile, and no ground or wall left standing in the pit.
+    /// Places off the tile grid, and the centre right on a straight shore or a curved one.
     /// </summary>
     [Theory]
-    [InlineData(1, 8f, 2f)]
-    [InlineData(1, 12f, -3f)]
-    [InlineData(4, 20f, 20f)]
-    [InlineData(4, 9f, 24f)]
-    [InlineData(10, 22f, 14f)]
-    public void At_the_coast_the_cut_ground_shows_all_the_land_outside_the_opening_and_none_inside(int stage, float x, float z)
+    [InlineData(1, 8f, 2f, null)]
+    [InlineData(1, 12f, -3f, null)]
+    [InlineData(4, 20f, 20f, null)]
+    [InlineData(4, 9f, 24f, null)]
+    [InlineData(10, 22f, 14f, null)]
+    [InlineData(1, 0f, 0f, TileLandKind.Half)]
+    [InlineData(4, 0f, 0f, TileLandKind.Half)]
+    [InlineData(1, 0f, 0f, TileLandKind.QuarterDisc)]
+    [InlineData(4, 0f, 0f, TileLandKind.QuarterDisc)]
+    public void At_the_coast_the_cut_ground_shows_all_the_land_outside_the_opening_and_none_inside(int stage, float x, float z, TileLandKind? onShoreOf)
     {
         using var w = new LevelWorldFixture();
         GameData.ForceUpdateLevel(3);
@@ -188,11 +193,21 @@ public sealed class LevelEdgeTests
         w.Touch();
         for (int i = 1; i < stage; i++) w.Hole.CheatExpandHole();
         w.Step(60);
-        w.Hole.Transform.Position = new Vector3(x, 0, z);
-        w.Step(2);
-        var c = new Vector2(x, z);
-        float r = PlayerBehavior.EffectiveRadius, h = TileModels.Size / 2;
         var ground = w.Level.GroundGenerator!;
+        var c = new Vector2(x, z);
+        if (onShoreOf is { } kind)
+        {
+            // A point of that coast tile's shore, a little off its middle.
+            var tile = ground.PlacedTiles.First(t => t.land.Kind == kind);
+            var at = new Vector2(tile.Transform.Position.X, tile.Transform.Position.Z);
+            var land = tile.land;
+            c = kind == TileLandKind.Half
+                ? at + land.Point + new Vector2(-land.Normal.Y, land.Normal.X) * 2.5f
+                : at + land.Point + Vector2.Normalize(-land.Point) * land.Radius;
+        }
+        w.Hole.Transform.Position = new Vector3(c.X, 0, c.Y);
+        w.Step(2);
+        float r = PlayerBehavior.EffectiveRadius, h = TileModels.Size / 2;
         bool SureLand(Vector2 p)
         {
             for (int i = 0; i < 9; i++)
@@ -200,6 +215,7 @@ public sealed class LevelEdgeTests
             return true;
         }
         var tiles = ground.PlacedTiles.Where(t => t.tileRenderer is not null).ToList();
+        Mesh Shown(TileBehavior t) => t.tileRenderer!.GameObject.GetComponent<MeshFilter>()!.SharedMesh!;
         int seaShown = 0, landInPit = 0, n = 80;
         for (int i = 0; i < n; i++)
         for (int j = 0; j < n; j++)
@@ -210,18 +226,33 @@ public sealed class LevelEdgeTests
             bool shown = tiles.Any(t =>
             {
                 var local = p - new Vector2(t.Transform.Position.X, t.Transform.Position.Z);
-                return MathF.Abs(local.X) <= h + 0.05f && MathF.Abs(local.Y) <= h + 0.05f &&
-                    OnTop(t.tileRenderer!.GameObject.GetComponent<MeshFilter>()!.SharedMesh!, local);
+                return MathF.Abs(local.X) <= h + 0.05f && MathF.Abs(local.Y) <= h + 0.05f && OnTop(Shown(t), local);
             });
             if (d < r && shown) landInPit++;
             if (d > r && !shown && SureLand(p)) seaShown++;
         }
         Assert.True(seaShown == 0 && landInPit == 0, $"hole of {r} at {c}: {seaShown} points of land show sea, {landInPit} points in the pit show ground");
-        // Nor does the coast's cliff stand across the pit.
         foreach (var t in ground.PlacedTiles)
         {
-            if (t.coastRenderer is null) continue;
             var at = new Vector2(t.Transform.Position.X, t.Transform.Position.Z);
+            // The pit's wall stands at the opening's edge (or under the ground beyond it), never across the pit.
+            if (t.tileRenderer is not null)
+            {
+                var m = Shown(t);
+                var v = m.Vertices;
+                var idx = m.Indices;
+                for (int k = 0; k + 2 < idx.Length; k += 3)
+                {
+                    if (v[idx[k]].Y > -1e-4f && v[idx[k + 1]].Y > -1e-4f && v[idx[k + 2]].Y > -1e-4f) continue;
+                    for (int q = 0; q < 3; q++)
+                    {
+                        var p = at + new Vector2(v[idx[k + q]].X, v[idx[k + q]].Z);
+                        Assert.True(Vector2.Distance(p, c) > r - 0.05f, $"a wall of the tile at {at} ({t.land.Kind}) reaches {p}, inside the opening");
+                    }
+                }
+            }
+            // Nor does the coast's cliff stand across the pit.
+            if (t.coastRenderer is null) continue;
             foreach (var v in t.coastRenderer.GameObject.GetComponent<MeshFilter>()!.SharedMesh!.Vertices)
                 Assert.True(Vector2.Distance(at + new Vector2(v.X, v.Z), c) > r - 0.01f, $"the cliff of the tile at {at} stands in the pit");
         }

@@ -12,7 +12,9 @@ namespace Gulpville.Gameplay;
 public static partial class TileCutMesh
 {
     public const int Segments = 40;
-    const int Directions = Segments + 13;
+    // The sweep, the four corners, up to eight crossings of the tile's edges, the shore's two ends and two
+    // crossings of it, and a spare.
+    const int Directions = Segments + 17;
 
     public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit) =>
         Fill(target, h, c, radius, pitDepth, ground, pit, TileLand.Whole);
@@ -54,6 +56,7 @@ public static partial class TileCutMesh
         }
         Crossings(angles, ref k, c.X, c.Y, radius, h, swap: false, from, span);
         Crossings(angles, ref k, c.Y, c.X, radius, h, swap: true, from, span);
+        ShoreCrossings(angles, ref k, land, c, radius, from, span);
         while (k < Directions) angles[k++] = angles[0];
         angles.Sort();
 
@@ -70,7 +73,9 @@ public static partial class TileCutMesh
         {
             float a = from + angles[i];
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            hits[i] = Slab(c, d, h, out ins[i], out outs[i]) && land.Clip(c, d, ref ins[i], ref outs[i]);
+            // A ray whose land ends inside the opening shows nothing: it folds like a miss, so no ground and no
+            // wall stand in the pit.
+            hits[i] = Slab(c, d, h, out ins[i], out outs[i]) && land.Clip(c, d, ref ins[i], ref outs[i]) && outs[i] >= radius - 1e-4f;
             if (hits[i] && anyHit < 0) anyHit = i;
         }
         for (int i = 0; i < n; i++)
@@ -163,6 +168,50 @@ public static partial class TileCutMesh
             }
         }
     }
+
+    /// <summary>
+    /// The directions where the coast of a tile's land ends at the tile's edges and where it crosses the opening's
+    /// edge: the rays where the land's outline turns run through them, so no sliver of land is left out.
+    /// </summary>
+    static void ShoreCrossings(Span<float> angles, ref int k, in TileLand land, Vector2 c, float r, float from, float span)
+    {
+        switch (land.Kind)
+        {
+            case TileLandKind.Half:
+            {
+                // Where the shore meets the tile's edges.
+                var tangent = new Vector2(-land.Normal.Y, land.Normal.X) * (TileModels.Size / 2);
+                AddDirection(angles, ref k, land.Point + tangent - c, from, span);
+                AddDirection(angles, ref k, land.Point - tangent - c, from, span);
+                float s = Vector2.Dot(c - land.Point, land.Normal), rest = r * r - s * s;
+                if (rest <= 0) return;
+                var foot = c - land.Normal * s;
+                var along = new Vector2(-land.Normal.Y, land.Normal.X) * MathF.Sqrt(rest);
+                AddDirection(angles, ref k, foot + along - c, from, span);
+                AddDirection(angles, ref k, foot - along - c, from, span);
+                break;
+            }
+            case TileLandKind.QuarterDisc:
+            {
+                // Where the arc meets the tile's edges: along each edge from the corner, towards the middle.
+                AddDirection(angles, ref k, land.Point - new Vector2(MathF.Sign(land.Point.X) * land.Radius, 0) - c, from, span);
+                AddDirection(angles, ref k, land.Point - new Vector2(0, MathF.Sign(land.Point.Y) * land.Radius) - c, from, span);
+                var between = land.Point - c;
+                float d = between.Length(), disc = land.Radius;
+                if (d < 1e-6f || d >= r + disc || d <= MathF.Abs(r - disc)) return;
+                float a = (d * d + r * r - disc * disc) / (2 * d), hc = MathF.Sqrt(MathF.Max(r * r - a * a, 0));
+                var u = between / d;
+                var mid = u * a;
+                var across = new Vector2(-u.Y, u.X) * hc;
+                AddDirection(angles, ref k, mid + across, from, span);
+                AddDirection(angles, ref k, mid - across, from, span);
+                break;
+            }
+        }
+    }
+
+    static void AddDirection(Span<float> angles, ref int k, Vector2 d, float from, float span) =>
+        AddAngle(angles, ref k, MathF.Atan2(d.Y, d.X), from, span);
 
     /// <summary>
     /// Where a ray from <paramref name="c"/> along <paramref name="d"/> enters and leaves the tile; false (both 0)
