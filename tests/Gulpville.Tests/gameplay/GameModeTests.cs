@@ -19,6 +19,23 @@ public class GameModeTests
     }
 
     [Fact]
+    public void The_holes_rim_stands_out_from_the_ground_of_each_theme_level_after_level()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        // The ice level comes between two grass ones: the rim turns dark on the snow and white again after it.
+        foreach (var mode in new[] { GameModeType.Normal, GameModeType.Ice, GameModeType.Desert, GameModeType.Normal })
+        {
+            w.Load(Plan(mode.ToString(), 60, mode, [], [At("traffic_cone", 5, 5)], []));
+            w.Step(2);
+            var ground = w.Level.GroundGenerator!.Theme!.MainThemeMaterial!.Color;
+            var rim = w.Hole.CurrentPlayerComponent!.holeNormalMaterial!.Color;
+            float contrast = MathF.Abs(PlayerComponent.Luminance(rim) - PlayerComponent.Luminance(ground));
+            Assert.True(contrast > 0.2f, $"{mode}: rim {rim} on ground {ground}");
+        }
+    }
+
+    [Fact]
     public void Two_water_levels_make_one_water_layer_and_a_bonus_level_ends_alike_cleared_or_timed_out()
     {
         using var w = new LevelWorldFixture();
