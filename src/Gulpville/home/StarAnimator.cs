@@ -38,7 +38,8 @@ public sealed class StarAnimator : Component
         return animator;
     }
 
-    static MultiplierTagEffect CreateTag(Transform chest)
+    /// <summary>The "+N xM" tag that hangs over a home button while a multiplied gain arrives.</summary>
+    internal static MultiplierTagEffect CreateTag(Transform chest)
     {
         var panel = TemplatePageParts.Panel("Multiplier Tag", chest, new Vector2(0.5f, 1), new Vector2(-40, 60), new Vector2(230, 80), Color.FromBytes(0xF0, 0x6A, 0x3C), 30);
         var tag = panel.AddComponent<MultiplierTagEffect>();

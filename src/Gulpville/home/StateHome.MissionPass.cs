@@ -57,13 +57,11 @@ public sealed partial class StateHome
     {
         _fernPassButton = skin.GetComponent<FernPassButton>();
         if (_fernPassButton is null || _panel is not { } panel || missionPassButton is null) return;
-        var effect = skin.GetComponent<HomeButtonPlusEffect>() ?? skin.AddComponent<HomeButtonPlusEffect>();
-        effect.flyLayer = panel;
-        effect.button = missionPassButton.GetComponent<RectTransform>();
-        effect.icon = MissionPassSprites.Named(MissionPassSprites.Prefix + "Star");
-        effect.startPoint = () => HolePosition;
-        effect.endPoint = () => new Vector2(PassButtonPosition.X + FernPassSkinArt.Size.X / 2 - panel.Width / 2, PassButtonPosition.Y);
-        _fernPassButton.increaseRewardEffect = effect;
+        // From just above the hole to the middle of the pass button, which hangs from the left edge.
+        _fernPassButton.increaseRewardEffect = HomeButtonPlusEffect.Build(skin.GameObject, panel, missionPassButton.GetComponent<RectTransform>()!,
+            (new Vector2(0.5f, 0.5f), HolePosition + new Vector2(0, 120)),
+            (new Vector2(0, 0.5f), new Vector2(PassButtonPosition.X + FernPassSkinArt.Size.X / 2, PassButtonPosition.Y)),
+            MissionPassSprites.Named(MissionPassSprites.Prefix + "Star"));
     }
 
     /// <summary>Every home entry tells the timed events, then the pass button is brought up to date.</summary>
