@@ -30,6 +30,7 @@ public sealed class ChestButton : Component
         card.ShadowOffset = new Vector2(0, -6);
         var chest = card.AddComponent<ChestButton>();
         chest._nameKey = nameKey;
+        chest._readyGlow = ReadyGlow(card.Transform);
         var box = TemplatePageParts.Panel("Chest", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 100), color, 18);
         box.GradientBottom = Color.Lerp(color, Color.Black, 0.25f);
         chest._lid = TemplatePageParts.Panel("Lid", box.Transform, new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(156, 46), Color.Lerp(color, Color.White, 0.2f), 18);
@@ -62,5 +63,27 @@ public sealed class ChestButton : Component
         if (_progressText is not null)
             _progressText.Text = Math.Min(Done, Target).ToString(CultureInfo.InvariantCulture) + "/" + Target.ToString(CultureInfo.InvariantCulture);
         if (_lid is not null) _lid.Transform.LocalEulerAngles = new Vector3(0, 0, IsReady ? 8 : 0);
+        _readyGlow?.SetActive(IsReady);
+    }
+
+    GameObject? _readyGlow;
+
+    /// <summary>Turning rays and a breathing glow behind a full chest.</summary>
+    static GameObject ReadyGlow(Transform card)
+    {
+        var group = TemplatePageParts.Node("Ready Glow", card, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(10, 10));
+        var glow = TemplatePageParts.Panel("Glow", group.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200), new Color(1f, 0.92f, 0.5f, 0.8f));
+        glow.ShadowColor = new Color(1f, 0.9f, 0.4f, 0.6f);
+        glow.ShadowSoftness = 30;
+        glow.AddComponent<FadeInFadeOut>().image = glow;
+        var rays = TemplatePageParts.Node("Rays", group.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        for (int i = 0; i < 4; i++)
+        {
+            var ray = TemplatePageParts.Panel("Ray", rays.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 26), new Color(1, 1, 1, 0.55f), 13);
+            ray.Transform.LocalEulerAngles = new Vector3(0, 0, 45 * i);
+        }
+        rays.AddComponent<Rotater>().speed = 40;
+        group.GameObject.SetActive(false);
+        return group.GameObject;
     }
 }

@@ -16,6 +16,11 @@ public sealed class CrownRushTab : Component
     readonly RoundedPanel?[] _crowns = new RoundedPanel?[Crowns];
     UIButtonLockerCtrl? _locker;
     float _pulse = -1;
+    /// <summary>A glint on each crown won, one after another every <see cref="GlintEvery"/> seconds.</summary>
+    public const float GlintEvery = 1.4f;
+    readonly LightEffectNoLoop?[] _glints = new LightEffectNoLoop?[Crowns];
+    int _crownsWon, _nextGlint;
+    float _glintIn = GlintEvery;
 
     public static CrownRushTab Create(Transform parent, Vector2 anchor, Vector2 position)
     {
@@ -28,6 +33,13 @@ public sealed class CrownRushTab : Component
         for (int i = 0; i < Crowns; i++)
             tab._crowns[i] = TemplatePageParts.Panel("Crown", card.Transform, new Vector2(0.5f, 0), new Vector2(-110 + 60 * i, 12), new Vector2(48, 40), TemplatePageParts.Grey, 10);
         tab._progress = TemplatePageParts.Label("0/3", card.Transform, new Vector2(0.5f, 0), new Vector2(120, 10), new Vector2(120, 44), 32, TemplatePageParts.Violet);
+        for (int i = 0; i < Crowns; i++)
+        {
+            var glint = TemplatePageParts.Panel("Glint", card.Transform, new Vector2(0.5f, 0), new Vector2(-110 + 60 * i, 32), new Vector2(30, 30), new Color(1, 1, 1, 0.9f));
+            tab._glints[i] = glint.AddComponent<LightEffectNoLoop>();
+            tab._glints[i]!.randomRange = 14;
+            glint.GameObject.SetActive(false);
+        }
         tab._locker = UIButtonLockerCtrl.Attach(card.RectTransform, size);
         return tab;
     }
@@ -67,6 +79,7 @@ public sealed class CrownRushTab : Component
 
     void Show(int crowns)
     {
+        _crownsWon = Math.Clamp(crowns, 0, Crowns);
         for (int i = 0; i < Crowns; i++)
             if (_crowns[i] is { } c) c.Color = i < crowns ? TemplatePageParts.Gold : TemplatePageParts.Grey;
         if (_progress is not null) _progress.Text = Math.Clamp(crowns, 0, Crowns).ToString(CultureInfo.InvariantCulture) + "/3";
@@ -78,6 +91,9 @@ public sealed class CrownRushTab : Component
         _pulse += Time.UnscaledDeltaTime;
         float s = 1 + 0.03f * MathF.Sin(_pulse * 4);
         Transform.LocalScale = new Vector3(s, s, 1);
+        if (_crownsWon == 0 || (_glintIn -= Time.UnscaledDeltaTime) > 0) return;
+        _glintIn = GlintEvery;
+        _glints[_nextGlint++ % _crownsWon]?.DoAnim();
     }
 
     static string Text(string id) => LocalizationManager.Instance?.GetText(id) ?? id;
