@@ -101,11 +101,7 @@ public sealed class HomeButtonPlusEffect : Component
         ArrivedCount++;
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.LightImpact);
         AudioSystem.PlaySFX("Game jump", 0.9f);
-        if (particle is { } fx)
-        {
-            fx.GameObject.SetActive(true);
-            foreach (var system in fx.Systems) system.Play();
-        }
+        if (particle is { } fx) UiBurst.Play(fx);
         if (!isIgnorePunchIconFx && button is { } b)
         {
             b.Transform.DOKill();
@@ -164,27 +160,7 @@ public sealed class HomeButtonPlusEffect : Component
         return p;
     }
 
-    static UIParticle Burst(RectTransform layer, (Vector2 Anchor, Vector2 Position) at)
-    {
-        var node = RectTransform.Create("Plus Burst", layer.Transform);
-        node.Place(at.Anchor, new Vector2(0.5f, 0.5f), at.Position, new Vector2(10, 10));
-        var ps = node.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.2f;
-        ps.RateOverTime = 0;
-        ps.Bursts.Add(new ParticleBurst(0, 12));
-        ps.SimulationSpace = ParticleSimulationSpace.Local;
-        ps.Shape = ParticleShape.Sphere;
-        ps.StartSpeed = new MinMax(1.5f, 2.5f);
-        ps.StartSize = new MinMax(0.1f, 0.18f);
-        ps.StartLifetime = new MinMax(0.3f, 0.5f);
-        ps.StartColor = TemplatePageParts.Gold;
-        ps.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
-        ps.UseUnscaledTime = true;
-        var fx = node.AddComponent<UIParticle>();
-        fx.Scale = 100f;
-        fx.RaycastTarget = false;
-        return fx;
-    }
+    static UIParticle Burst(RectTransform layer, (Vector2 Anchor, Vector2 Position) at) =>
+        UiBurst.Create("Plus Burst", layer.Transform, at.Anchor, at.Position, 12, new MinMax(1.5f, 2.5f), new MinMax(0.1f, 0.18f),
+            new MinMax(0.3f, 0.5f), TemplatePageParts.Gold);
 }

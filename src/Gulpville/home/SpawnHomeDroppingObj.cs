@@ -143,11 +143,7 @@ public sealed class SpawnHomeDroppingObj : Component
     void Finish()
     {
         AudioSystem.PlaySFX("Falling_Objects", 1);
-        if (spawnHomeFinishFx is { } fx)
-        {
-            fx.GameObject.SetActive(true);
-            foreach (var s in fx.Systems) s.Play();
-        }
+        if (spawnHomeFinishFx is { } fx) UiBurst.Play(fx);
         SetCameraOn(false);
         IsDropping = false;
         FinishCount++;

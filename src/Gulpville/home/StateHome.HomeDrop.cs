@@ -34,31 +34,9 @@ public sealed partial class StateHome
     }
 
     /// <summary>Sparkles out of the hole when the last prop has gone in.</summary>
-    static UIParticle FinishBurst(Transform panel)
-    {
-        var node = RectTransform.Create("Drop Finish Fx", panel);
-        node.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), HolePosition + new Vector2(0, 30), new Vector2(10, 10));
-        var ps = node.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = false;
-        ps.Looping = false;
-        ps.Duration = 0.3f;
-        ps.RateOverTime = 0;
-        ps.Bursts.Add(new ParticleBurst(0, 40));
-        ps.SimulationSpace = ParticleSimulationSpace.Local;
-        ps.Shape = ParticleShape.Sphere;
-        ps.StartSpeed = new MinMax(2.5f, 4.5f);
-        ps.StartSize = new MinMax(0.12f, 0.24f);
-        ps.StartLifetime = new MinMax(0.5f, 0.9f);
-        ps.GravityModifier = 0.6f;
-        ps.StartColor = Color.FromBytes(0xFF, 0xE0, 0x66);
-        ps.StartColorMax = Color.FromBytes(0xFF, 0x8B, 0xB0);
-        ps.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
-        ps.UseUnscaledTime = true;
-        var fx = node.AddComponent<UIParticle>();
-        fx.Scale = 100f;
-        fx.RaycastTarget = false;
-        return fx;
-    }
+    static UIParticle FinishBurst(Transform panel) =>
+        UiBurst.Create("Drop Finish Fx", panel, new Vector2(0.5f, 0.5f), HolePosition + new Vector2(0, 30), 40, new MinMax(2.5f, 4.5f),
+            new MinMax(0.12f, 0.24f), new MinMax(0.5f, 0.9f), Color.FromBytes(0xFF, 0xE0, 0x66), Color.FromBytes(0xFF, 0x8B, 0xB0), gravity: 0.6f);
 
     /// <summary>The entry queue's prop-drop step: once home is in front, the drop runs and is awaited to its end.</summary>
     async Task DropHomePropsAsync()
