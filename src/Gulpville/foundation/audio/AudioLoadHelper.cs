@@ -50,8 +50,12 @@ public sealed class AudioLoadHelper : Component
         var clip = Resources.Exists("Sounds/" + name, ".wav", ".ogg", ".mp3")
             ? await AudioClip.LoadAsync("Sounds/" + name, stream: false)
             : await AudioClip.LoadAsync("Musics/" + name);
-        if (clip is not null && clip.Length > 0) AudioSystem.allMusic.TryAdd(name, clip);
+        if (clip is not null && clip.Length > 0 && AudioSystem.allMusic.TryAdd(name, clip)) AudioSystem.OnClipLoaded(name);
     }
+
+    /// <summary>True while the loader has a clip of this name still to decode.</summary>
+    public static bool IsStillLoading(string name) =>
+        !isLoadedAll && instance is { } loader && loader.IsAlive() && (loader.listPriority.Contains(name) || loader.list.Contains(name));
 
     /// <summary>
     /// The level session's loader: the gameplay tracks and the sounds of play first, so the first level is heard at

@@ -81,8 +81,14 @@ public sealed partial class AudioSystem
         self._musicCatched = ("", 0f);
         if (!self.musicSFX.IsAlive())
         {
-            // An unknown track plays nothing and keeps no music object.
-            if (!allMusic.TryGetValue(music, out var clip) || !self.HasRoot) { self.musicSFX = null; return; }
+            // An unknown track plays nothing and keeps no music object; one still being decoded starts once it is in,
+            // so a level begun on a slow start is not left silent.
+            if (!allMusic.TryGetValue(music, out var clip) || !self.HasRoot)
+            {
+                self.musicSFX = null;
+                if (self.HasRoot && AudioLoadHelper.IsStillLoading(music)) self._musicCatched = (music, volume);
+                return;
+            }
             var go = NewChild("MusicObj");
             go.AddComponent<sfxCtrl>().PlayOnStart(clip, volume, loop: true);
             self.musicSFX = go;
@@ -97,6 +103,14 @@ public sealed partial class AudioSystem
         }
         StopMusic(MusicChangeFade);
         self._musicCatched = (music, volume);
+    }
+
+    /// <summary>A clip has been decoded: the track asked for while it was not in yet starts now.</summary>
+    internal static void OnClipLoaded(string name)
+    {
+        var self = instance;
+        if (self._musicCatched.Name != name || self.musicSFX.IsAlive() || _isWaitingForCutOutMusic) return;
+        playMusic(name, self._musicCatched.Volume);
     }
 
     /// <summary>Stops the music at once (0 or less) or fades it out over so many seconds.</summary>

@@ -188,6 +188,30 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_track_asked_for_while_it_is_still_decoded_starts_once_it_is_in()
+    {
+        using var game = NewGame();
+        var go = new GameObject("loader");
+        go.SetActive(false);
+        var loader = go.AddComponent<AudioLoadHelper>();
+        loader.listPriority = ["gameplay1"];
+        go.SetActive(true);
+        // The first level starts before the loader has decoded its track.
+        AudioSystem.playMusic("gameplay1", 0.35f);
+        AudioSystem.playMusic("no such track", 0.5f);
+        Assert.Null(AudioSystem.CurrentMusic);
+        AudioSystem.playMusic("gameplay1", 0.35f);
+        Assert.Equal("gameplay1", AudioSystem.QueuedMusic);
+        Assert.True(game.Host.StepUntil(() => AudioLoadHelper.isLoadedAll, 1000, TimeSpan.FromSeconds(60))); // decoding runs off the main thread
+        game.Step(2);
+        Assert.Equal(("gameplay1", 1), (AudioSystem.CurrentMusic?.GetComponent<sfxCtrl>()?.sfx?.Name, AudioSystem.StartedCount("gameplay1")));
+        // A name nobody loads is still nothing to wait for.
+        AudioSystem.StopMusic(0);
+        AudioSystem.playMusic("no such track", 0.5f);
+        Assert.Equal("", AudioSystem.QueuedMusic);
+    }
+
+    [Fact]
     public void A_landing_reward_icon_sounds_and_pulses_once()
     {
         using var game = NewGame(("Hit_Button_Play", 0.3f), ("Heart_Appear", 0.3f));
