@@ -10,9 +10,10 @@ using Gulpville.Session;
 namespace Gulpville;
 
 /// <summary>
-/// The start-up popup: it covers the screen with a filling bar for at least its minimum time and until the priority
-/// sounds are loaded, does the start-up bookkeeping of a run that ended in the background (the life that may be lost,
-/// the loss counted for the streaks), and closes on the level behind it.
+/// The start-up popup: it sets the level session up, does the start-up bookkeeping of a run that ended in the
+/// background (the life that may be lost, the loss counted for the streaks) and, once the privacy prompts are
+/// answered, takes the player in (the first level, or home). Meanwhile it covers the screen with a filling bar for at
+/// least its minimum time, until the priority sounds are loaded and until the player is in.
 /// </summary>
 public sealed class StateLoading : GamePopup
 {
@@ -68,6 +69,9 @@ public sealed class StateLoading : GamePopup
         try
         {
             _elapsed = 0;
+            // Cleared before the way in starts: the first home entry marks the sync it requests, and the cloud's
+            // first pull is taken only once it is marked.
+            if (StateSetting.instance is { } settings) settings.SyncLoadingSuccess = false;
             var session = GameRefManager.instance;
             session?.MainSetup();
             TakeLossesOfABackgroundQuit();
@@ -75,7 +79,6 @@ public sealed class StateLoading : GamePopup
             var entry = session is null ? Task.CompletedTask : EnterTheGameAsync(session);
             await Wait.Until(() => _elapsed >= minLoadingTime && (AudioLoadHelper.isLoadedPriority || _elapsed >= SoundWaitLimitSeconds), DestroyCancellationToken);
             if (!AudioLoadHelper.isLoadedPriority) Log.Warning("[StateLoading] the priority sounds are not loaded yet; going on without waiting longer");
-            if (StateSetting.instance is { } settings) settings.SyncLoadingSuccess = false;
             // The cover stays over the screen until the player is taken in (home, or the first level standing), but
             // never for good: a way in that hangs must not keep the game at its door.
             await ConsentPrompts.WaitForAnswersAsync();
