@@ -14,6 +14,17 @@ public class AudioSystemTests
         return game;
     }
 
+    /// <summary>A loader with these names; it starts decoding on the next frame.</summary>
+    static void StartLoader(List<string> priority, List<string> rest)
+    {
+        var go = new GameObject("loader");
+        go.SetActive(false);
+        var loader = go.AddComponent<AudioLoadHelper>();
+        loader.listPriority = priority;
+        loader.list = rest;
+        go.SetActive(true);
+    }
+
     static float MusicVolume(GameObject go) => go.GetComponent<AudioSource>()!.Volume;
 
     [Fact]
@@ -174,12 +185,7 @@ public class AudioSystemTests
     public void The_loader_fills_the_table_from_the_shipped_sounds_and_skips_missing_names()
     {
         using var game = NewGame();
-        var go = new GameObject("loader");
-        go.SetActive(false);
-        var loader = go.AddComponent<AudioLoadHelper>();
-        loader.listPriority = ["Button Click", "no such sound"];
-        loader.list = ["homescreen1"];
-        go.SetActive(true);
+        StartLoader(["Button Click", "no such sound"], ["homescreen1"]);
         Assert.True(game.Host.StepUntil(() => AudioLoadHelper.isLoadedAll, 1000, TimeSpan.FromSeconds(60))); // decoding runs off the main thread; a loaded machine only slows it
         Assert.True(AudioLoadHelper.isLoadedPriority);
         Assert.Equal(["Button Click", "homescreen1"], AudioSystem.allMusic.Keys.Order(StringComparer.Ordinal));
@@ -191,11 +197,7 @@ public class AudioSystemTests
     public void A_track_asked_for_while_it_is_still_decoded_starts_once_it_is_in()
     {
         using var game = NewGame();
-        var go = new GameObject("loader");
-        go.SetActive(false);
-        var loader = go.AddComponent<AudioLoadHelper>();
-        loader.listPriority = ["gameplay1"];
-        go.SetActive(true);
+        StartLoader(["gameplay1"], []);
         // The first level starts before the loader has decoded its track.
         AudioSystem.playMusic("gameplay1", 0.35f);
         AudioSystem.playMusic("no such track", 0.5f);
