@@ -33,6 +33,8 @@ public sealed class ChestButton : Component
         chest._readyGlow = ReadyGlow(card.Transform);
         var box = TemplatePageParts.Panel("Chest", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 100), color, 18);
         box.GradientBottom = Color.Lerp(color, Color.Black, 0.25f);
+        chest._wiggle = box.AddComponent<RotateYoYo>();
+        chest._wiggle.Enabled = false;
         chest._lid = TemplatePageParts.Panel("Lid", box.Transform, new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(156, 46), Color.Lerp(color, Color.White, 0.2f), 18);
         TemplatePageParts.Panel("Lock", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(34, 40), TemplatePageParts.Gold, 8);
         chest._name = TemplatePageParts.Label(name, card.Transform, new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(220, 50), 32, TemplatePageParts.Ink);
@@ -64,9 +66,11 @@ public sealed class ChestButton : Component
             _progressText.Text = Math.Min(Done, Target).ToString(CultureInfo.InvariantCulture) + "/" + Target.ToString(CultureInfo.InvariantCulture);
         if (_lid is not null) _lid.Transform.LocalEulerAngles = new Vector3(0, 0, IsReady ? 8 : 0);
         _readyGlow?.SetActive(IsReady);
+        if (_wiggle is not null) _wiggle.Enabled = IsReady;
     }
 
     GameObject? _readyGlow;
+    RotateYoYo? _wiggle;
 
     /// <summary>Turning rays and a breathing glow behind a full chest.</summary>
     static GameObject ReadyGlow(Transform card)

@@ -41,6 +41,8 @@ public sealed class CrownRushTab : Component
             glint.GameObject.SetActive(false);
         }
         tab._locker = UIButtonLockerCtrl.Attach(card.RectTransform, size);
+        card.RaycastTarget = true;
+        card.AddComponent<Button>().OnClick.AddListener(tab.OnClicked);
         return tab;
     }
 
@@ -68,6 +70,14 @@ public sealed class CrownRushTab : Component
         Show(0);
         if (_crowns[0] is { } first) first.Color = TemplatePageParts.Gold;
         _locker?.SetLocked(true);
+    }
+
+    /// <summary>A press on the locked tab says when it opens; a second press closes that again.</summary>
+    void OnClicked()
+    {
+        if (GameData.GetCurrentDisplayLevel() >= UnlockDisplayLevel) return;
+        string text = Text("buzzing_treasure_unlock_conditions").Replace("{0}", UnlockDisplayLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        ToolTipControl.Instance.ShowMessage(Transform, text, true, autoRotate: true);
     }
 
     /// <summary>Stops the tab's animation.</summary>

@@ -290,6 +290,30 @@ public class HomeTests
     }
 
     /// <summary>The plain start at a stored level above the first, stepped until the home view stands.</summary>
+    [Fact]
+    public void A_tap_on_the_locked_crown_rush_tab_says_when_it_opens_and_a_second_tap_closes_it()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        var tab = h.Home.crownRushTab!.GetComponent<Engine.UI.RectTransform>()!;
+        Tap(h, tab);
+        var tip = ToolTipControl.Existing;
+        Assert.NotNull(tip);
+        Assert.True(tip.IsShowed);
+        Assert.Contains("20", tip._textMessage!.Text, StringComparison.Ordinal);
+        Tap(h, tab);
+        Assert.False(tip.IsShowed);
+    }
+
+    static void Tap(HomeFixture h, Engine.UI.RectTransform target)
+    {
+        var r = target.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, h.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        h.Game.Host.Input.SetPointer(at, true);
+        h.Game.Step(2);
+        h.Game.Host.Input.SetPointer(at, false);
+        h.Game.Step(2);
+    }
+
     internal sealed class HomeFixture : IDisposable
     {
         // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.

@@ -92,6 +92,21 @@ public class SmallAnimationTests
     }
 
     [Fact]
+    public void A_wiggle_waits_half_a_second_swings_out_and_settles_when_switched_off()
+    {
+        using var game = GameTest.New();
+        var rt = OnCanvas("Chest", out _);
+        var wiggle = rt.AddComponent<RotateYoYo>();
+        game.Step(25);
+        Assert.Equal(0f, AngleZ(rt.Transform), 2);
+        game.Step(13); // just past the first swing's eighth of a second
+        Assert.InRange((AngleZ(rt.Transform) + 360) % 360, 330, 334.5f);
+        wiggle.Enabled = false;
+        game.Step(30);
+        Assert.Equal(0f, AngleZ(rt.Transform), 2);
+    }
+
+    [Fact]
     public void The_completion_cue_runs_its_callback_once()
     {
         using var game = GameTest.New();
