@@ -33,6 +33,24 @@ public sealed class UiLayoutTests
         Assert.Equal(h / expected, rt.Rect.Height, 2);
     }
 
+    [Theory]
+    // Expanding: a tall phone keeps the width, a square or landscape window keeps the height.
+    [InlineData(540, 1080, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(900, 900, 0.46875f)]
+    [InlineData(1600, 900, 0.46875f)]
+    public void Expanding_fits_the_whole_reference_into_any_window(int w, int h, float expected)
+    {
+        using var game = new TestGame();
+        game.Runtime.ScreenWidth = w;
+        game.Runtime.ScreenHeight = h;
+        var (canvas, rt) = MakeCanvas(0);
+        rt.GameObject.GetComponent<CanvasScaler>()!.ScreenMatchMode = CanvasScreenMatchMode.Expand;
+        game.Step();
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.True(rt.Rect.Width >= 1080 - 0.01f && rt.Rect.Height >= 1920 - 0.01f, $"{rt.Rect.Width} x {rt.Rect.Height}");
+    }
+
     [Fact]
     public void Anchors_follow_the_screen_at_two_window_sizes()
     {

@@ -5,6 +5,13 @@ namespace Gulpville.Engine.UI;
 public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
 /// <summary>
+/// How a scaled canvas meets a screen of another shape than its reference: keep the width, the height or a blend
+/// (<see cref="CanvasScaler.MatchWidthOrHeight"/>), or expand so the whole reference fits and the canvas grows
+/// along the screen's longer side.
+/// </summary>
+public enum CanvasScreenMatchMode { MatchWidthOrHeight, Expand }
+
+/// <summary>
 /// Sets the scale factor of the root canvas on its object each frame. With a reference resolution (1080 × 1920
 /// portrait for the game's layouts) the canvas keeps the reference width when <see cref="MatchWidthOrHeight"/> is
 /// 0 and the reference height when it is 1; values between blend the two on a logarithmic scale.
@@ -14,6 +21,13 @@ public sealed class CanvasScaler : Component
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
     public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>
+    /// Expand fits the reference resolution inside any window: on a portrait phone it keeps the width as a width
+    /// match does, in a square or landscape window it keeps the height, so nothing laid out for the reference
+    /// leaves the screen or grows over the middle of it.
+    /// </summary>
+    public CanvasScreenMatchMode ScreenMatchMode { get; set; }
 
     /// <summary>The factor used in constant pixel size mode.</summary>
     public float ScaleFactor { get; set; } = 1f;
@@ -25,6 +39,7 @@ public sealed class CanvasScaler : Component
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
         if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        if (ScreenMatchMode == CanvasScreenMatchMode.Expand) return MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
         float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
         float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

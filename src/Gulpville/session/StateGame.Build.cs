@@ -27,7 +27,8 @@ public sealed partial class StateGame
         var canvasRt = RectTransform.Create("In-Level Screen", parent);
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
-        canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        // In a square or landscape window the level's screens keep their phone layout whole, clear of the hole.
+        canvasRt.AddComponent<CanvasScaler>().ScreenMatchMode = CanvasScreenMatchMode.Expand;
         var screen = canvasRt.AddComponent<StateGame>();
         var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
         safe.AddComponent<SafeAreaFitter>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 using Gulpville.Session;
 using static Gulpville.Tests.Gameplay.LevelWorldFixture;
@@ -256,5 +257,39 @@ public sealed class LevelEdgeTests
             foreach (var v in t.coastRenderer.GameObject.GetComponent<MeshFilter>()!.SharedMesh!.Vertices)
                 Assert.True(Vector2.Distance(at + new Vector2(v.X, v.Z), c) > r - 0.01f, $"the cliff of the tile at {at} stands in the pit");
         }
+    }
+
+    /// <summary>In a phone, a square and a landscape window the resting stick lies below the hole's opening, not over it.</summary>
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1600, 900)]
+    public void The_resting_stick_lies_below_the_hole_in_any_window_shape(int width, int height)
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        BoosterType.Growth.SetDidShowTutorial();
+        w.Game.Runtime.ScreenWidth = width;
+        w.Game.Runtime.ScreenHeight = height;
+        w.Step(2);
+        w.Load(Plan("Window", 120, ["traffic_cone"], At("traffic_cone", 10, 10)));
+        w.Touch();
+        // The play camera blends in.
+        w.Step(120);
+        var camera = Camera.Main!;
+        var hole = w.Hole.Transform.Position;
+        float nearEdge = camera.WorldToScreenPoint(hole - new Vector3(0, 0, PlayerBehavior.EffectiveRadius * 1.07f)).Y;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        w.Joystick.Background!.GetWorldCorners(corners);
+        float stickTop = height, stickBottom = 0;
+        foreach (var c in corners)
+        {
+            float y = RectTransformUtility.WorldToScreenPoint(c).Y;
+            stickTop = MathF.Min(stickTop, y);
+            stickBottom = MathF.Max(stickBottom, y);
+        }
+        Assert.True(stickTop > nearEdge, $"{width}x{height}: the stick's top at {stickTop} px reaches over the hole's edge at {nearEdge} px");
+        Assert.True(stickBottom < height, $"{width}x{height}: the stick at {stickBottom} px leaves the screen");
     }
 }

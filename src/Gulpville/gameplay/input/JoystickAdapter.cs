@@ -16,6 +16,9 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     public const float DragDetectMagnitude = 0.1f;
     public const float BaseHeightAboveSafeArea = 650f;
 
+    /// <summary>At most this share of the screen's height above its lower edge: the hole's opening ends above it.</summary>
+    public const float RestShareOfHeight = 0.3f;
+
     // This game's own values: each running game (and each test) has its own.
     sealed partial class RunState
     {
@@ -217,13 +220,19 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
         if (isLockDrag) HideVisuals();
     }
 
-    /// <summary>The stick rests at the middle of the screen's width, 650 units above the safe area's lower edge.</summary>
+    /// <summary>
+    /// The stick rests at the middle of the screen's width, 650 units above the safe area's lower edge, or lower
+    /// on a screen less tall than a phone's (a square or landscape window, a 16:9 phone), where 650 units would
+    /// put it over the hole in the middle of the view.
+    /// </summary>
     public void SetupBasePosition()
     {
         if (Background is not { } bg) return;
         var area = baseRect ?? GetComponent<RectTransform>();
         float width = area?.Rect.Width ?? 0f;
-        bg.AnchoredPosition = new Vector2(width * 0.5f, SafeAreaPanel.GetHeightDifferenceBottomFromCanvas(canvas) + BaseHeightAboveSafeArea);
+        float height = area?.Rect.Height ?? 0f;
+        float rest = height > 0 ? MathF.Min(BaseHeightAboveSafeArea, height * RestShareOfHeight) : BaseHeightAboveSafeArea;
+        bg.AnchoredPosition = new Vector2(width * 0.5f, SafeAreaPanel.GetHeightDifferenceBottomFromCanvas(canvas) + rest);
         defaultAnchoredPosition = bg.AnchoredPosition;
         RememberFixedPosition();
     }

@@ -39,7 +39,8 @@ public static class LevelWorldScene
 
         var uiRt = RectTransform.Create("UI Controller");
         uiRt.AddComponent<Canvas>().SortingOrder = 5;
-        uiRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        // In a square or landscape window the level's screens keep their phone layout whole, clear of the hole.
+        uiRt.AddComponent<CanvasScaler>().ScreenMatchMode = CanvasScreenMatchMode.Expand;
         uiRt.AddComponent<GraphicRaycaster>();
         var ui = uiRt.AddComponent<UIController>();
         UIPersistent.Create(uiRt.Transform);
