@@ -32,18 +32,23 @@ public sealed class LevelEdgeTests
     public void Where_the_coast_curves_in_the_hole_stays_on_the_land()
     {
         using var w = new LevelWorldFixture();
-        GameData.ForceUpdateLevel(3);
-        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
-        BoosterType.Growth.SetDidShowTutorial();
-        // An L of props: the corner between its arms is sea, well inside the walls around the props.
-        var props = new List<PropPlacement>();
-        for (int k = 0; k <= 4; k++) { props.Add(At("traffic_cone", 15 * k, 0)); props.Add(At("ball", 0, 15 * k)); }
-        w.Load(Plan("Bay", 120, ["traffic_cone"], [.. props]));
+        LoadBay(w);
         var ground = w.Level.GroundGenerator!;
         Assert.False(ground.IsLand(40, 40), "the corner of the L is sea");
         var at = DriveUntilStopped(w, new Vector2(0.7f, 0.7f));
         AssertAtTheCoast(w, at, new Vector2(0.7f, 0.7f));
         Assert.True(at.X < 30 && at.Z < 30, $"the hole went out over the sea to {at}");
+    }
+
+    /// <summary>An L of props: the corner between its arms is sea, well inside the walls around the props.</summary>
+    static void LoadBay(LevelWorldFixture w)
+    {
+        GameData.ForceUpdateLevel(3);
+        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
+        BoosterType.Growth.SetDidShowTutorial();
+        var props = new List<PropPlacement>();
+        for (int k = 0; k <= 4; k++) { props.Add(At("traffic_cone", 15 * k, 0)); props.Add(At("ball", 0, 15 * k)); }
+        w.Load(Plan("Bay", 120, ["traffic_cone"], [.. props]));
     }
 
     static Vector3 DriveUntilStopped(LevelWorldFixture w, Vector2 stick)
@@ -186,11 +191,7 @@ public sealed class LevelEdgeTests
     public void At_the_coast_the_cut_ground_shows_all_the_land_outside_the_opening_and_none_inside(int stage, float x, float z, TileLandKind? onShoreOf)
     {
         using var w = new LevelWorldFixture();
-        GameData.ForceUpdateLevel(3);
-        BoosterType.Growth.SetDidShowTutorial();
-        var props = new List<PropPlacement>();
-        for (int k = 0; k <= 4; k++) { props.Add(At("traffic_cone", 15 * k, 0)); props.Add(At("ball", 0, 15 * k)); }
-        w.Load(Plan("Bay", 120, ["traffic_cone"], [.. props]));
+        LoadBay(w);
         w.Touch();
         for (int i = 1; i < stage; i++) w.Hole.CheatExpandHole();
         w.Step(60);
