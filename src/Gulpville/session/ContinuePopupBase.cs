@@ -25,6 +25,10 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     protected GameRefManager? _session;
     protected ContinueOption? _continueOption;
     UIText? _warning, _coinLabel, _videoLabel, _freeLabel, _hand;
+    PiggyBannerController? _piggyBanner;
+    DovrelLibs.StarterPackBannerController? _starterBanner;
+    // The starter banner's countdown starts again at the first opening and after every continue.
+    bool _resetStarterOnEnter = true;
     Button? _coinButton, _freeButton, _videoButton;
     int _coinToContinue;
     bool _isFreeContinue, _canClickCoin, _canClickAd, _waitingForVideo, _isShowLuckyPickOrCrazyDeal;
@@ -73,6 +77,11 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
         StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
+        // The offer banners wait under the card.
+        float below = -(1040 + d) / 2 - 110;
+        _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-210, below));
+        _starterBanner = DovrelLibs.StarterPackBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(210, below));
+        _starterBanner.OnFreeContinue = ShowFreeClear;
         root.GameObject.SetActive(false);
         return card;
     }
@@ -94,6 +103,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         SetupContinueConditionUI();
         ShowTutorPopup();
         GameObject.SetActive(true);
+        CheckShowBanners();
         // The player's coins show above the offer, their shortcut leading to the shop.
         ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, true);
         ViewManager.SetActiveAddCoinIcon(true);
@@ -118,6 +128,41 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         _videoButton!.GameObject.SetActive(video is { AllowVideo: true });
         if (video is not null) _videoLabel!.Text = "Watch video   " + OfferText(video.TimeGained, video.TimeStamp);
     }
+
+    /// <summary>The piggy-bank banner while the bank holds coins, and the starter-pack banner while its countdown runs.</summary>
+    void CheckShowBanners()
+    {
+        string source = IsTimeUp ? "time_up" : "obstacle";
+        if (_piggyBanner?.TryToShow() == true)
+        {
+            TrackingManager.IAPSource = source;
+            GameEventLog.TrackIAPShow("piggy_bank", "Piggy Bank", "main_gameplay", false);
+        }
+        if (_starterBanner is null) return;
+        if (_resetStarterOnEnter)
+        {
+            _resetStarterOnEnter = false;
+            _starterBanner.ResetTimer();
+        }
+        if (_starterBanner.TryToShow())
+        {
+            TrackingManager.IAPSource = source;
+            GameEventLog.TrackIAPShow("starter_pack", "Starter", "main_gameplay", false);
+        }
+        // Side by side when both show, else the one shown in the middle.
+        bool both = PiggyBannerShown && _starterBanner.IsShown;
+        PlaceBanner(_piggyBanner, both ? -210 : 0);
+        PlaceBanner(_starterBanner, both ? 210 : 0);
+    }
+
+    static void PlaceBanner(Component? banner, float x)
+    {
+        if (banner?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+    }
+
+    /// <summary>The offer banners beside the screen, for tests and tools.</summary>
+    public bool PiggyBannerShown => _piggyBanner is { GameObject.ActiveSelf: true };
+    public DovrelLibs.StarterPackBannerController? StarterBanner => _starterBanner;
 
     /// <summary>
     /// The first continue of the player's life is guided: free when neither continue screen taught it yet, pointing at
@@ -265,6 +310,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
 
     void Finish(int timeGained, int timeStamp, bool paid)
     {
+        _resetStarterOnEnter = true;
         var session = Close();
         if (session is not null) Revive(session, timeGained, timeStamp, paid);
     }
@@ -307,6 +353,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         var session = _session;
         _session = null;
         _hand?.GameObject.SetActive(false);
+        _piggyBanner?.Hide();
+        _starterBanner?.Hide();
         GameObject.SetActive(false);
         ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, false);
         ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, false);

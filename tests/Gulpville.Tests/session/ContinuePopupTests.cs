@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Config;
 using Gulpville.Gameplay;
 using Gulpville.Session;
@@ -149,5 +150,45 @@ public class ContinuePopupTests
         Assert.False(panel.IsFreeContinue);
         while (panel.IsOffering) panel.OnNoThanksClicked();
         Assert.Equal(LevelEndReason.Bomb, reason());
+    }
+
+    [Fact]
+    public void The_revive_shows_the_offer_banners_and_a_starter_pack_bought_from_its_banner_makes_the_revive_free()
+    {
+        using var w = new LevelWorldFixture();
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        ContinueCondition.LoadFromJson(TwoSteps);
+        StarterPackConfigConstant.FirebaseValue = """{"starter_banner":true,"starter_freecontinue":true,"starterpack_timer":60}""";
+        StarterPackConfig.LoadConfig();
+        Prefs.SetString(DovrelLibs.TestStore.OutcomeSetting, "success");
+        Prefs.SetInt(DovrelLibs.PiggyBankController.CoinsKey, 400);
+        GameData.SetDoneFirstTutorOutOfBox();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Bomb", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        Assert.True(w.StepUntil(() => w.Session.IsClockRunning, 600));
+        GameData.SetCoin(0);
+        var panel = OutOfBoxContinuePanel.instance!;
+
+        LevelController.OnBombEaten();
+        w.Session.OnBombTriggering();
+        Assert.True(panel.PiggyBannerShown);
+        var starter = panel.StarterBanner!;
+        Assert.True(starter.IsShown);
+        Assert.Equal("obstacle", Analytics.TrackingManager.IAPSource);
+        Assert.False(panel.IsFreeContinue);
+
+        starter.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+        DovrelLibs.IAPManager.instance!.BuyProduct("starter_pack");
+        Assert.True(w.StepUntil(() => GameData.BoughtStarterPack() && !starter.IsShown, 600), "the starter pack was not bought or its banner stayed");
+        Assert.True(panel.IsFreeContinue);
+        panel.OnCoinClicked();
+        Assert.False(panel.IsOffering);
+        Assert.Equal(DovrelLibs.IAPManager.instance.catalog.products.Single(p => p.productId == "starter_pack").Coins, GameData.GetCoin());
+
+        // Bought once: the next revive has no starter banner.
+        LevelController.OnBombEaten();
+        w.Session.OnBombTriggering();
+        Assert.False(starter.IsShown);
     }
 }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.DovrelLibs;
+
+/// <summary>
+/// The starter-pack banner of the continue screens: shown while the remote starter section sells the pack by banner,
+/// the pack was never bought and its countdown runs. Pressed, it opens the starter pack; bought from there, the
+/// banner goes and, when the section promises it, the continue on screen turns free.
+/// </summary>
+public sealed class StarterPackBannerController : Component
+{
+    /// <summary>The countdown when the remote section sets none: the starter offer's two hours.</summary>
+    public const float DefaultSeconds = 2 * 60 * 60;
+
+    UIText? _timer;
+    float _secondsLeft;
+    bool _waitingForPurchase;
+    int _shownSecond = -1;
+
+    /// <summary>Called after the pack was bought from this banner, when the remote section grants a free continue.</summary>
+    public Action? OnFreeContinue;
+
+    public float SecondsLeft => _secondsLeft;
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public static StarterPackBannerController Create(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var card = TemplatePageParts.Panel("Starter Banner", parent, anchor, position, new Vector2(400, 90), Color.FromBytes(0xF0, 0x8A, 0x3C), 30);
+        card.RaycastTarget = true;
+        card.GradientBottom = Color.Lerp(Color.FromBytes(0xF0, 0x8A, 0x3C), Color.Black, 0.15f);
+        var banner = card.AddComponent<StarterPackBannerController>();
+        TemplatePageParts.Label("Starter Pack", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(260, 80), 34, Color.White, outline: true);
+        banner._timer = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 0), new Vector2(130, 80), 30, Color.White, outline: true);
+        card.AddComponent<Button>().OnClick.AddListener(banner.OnClicked);
+        card.GameObject.SetActive(false);
+        return banner;
+    }
+
+    /// <summary>The countdown starts again: the remote section's seconds when set, else the starter offer's two hours.</summary>
+    public void ResetTimer()
+    {
+        int seconds = StarterPackConfig.GetBannerExistDuration();
+        _secondsLeft = seconds > 0 ? seconds : DefaultSeconds;
+        _shownSecond = -1;
+    }
+
+    /// <summary>Shows the banner when the pack may be sold by banner and its countdown runs; answers whether it did.</summary>
+    public bool TryToShow()
+    {
+        bool show = StarterPackConfig.CanShowBanner() && !GameData.BoughtStarterPack() && _secondsLeft > 0;
+        GameObject.SetActive(show);
+        if (show) ShowTime();
+        return show;
+    }
+
+    public void Hide()
+    {
+        GameObject.SetActive(false);
+        StopWaiting();
+    }
+
+    void OnClicked()
+    {
+        if (!_waitingForPurchase)
+        {
+            _waitingForPurchase = true;
+            IAPManager.OnPurchaseSuccessful += OnPurchased;
+        }
+        PopupManager.Existing?.LoadPopupAsync(PopupID.Starter, false).Forget("[StarterPackBannerController] the starter pack");
+    }
+
+    void OnPurchased()
+    {
+        if (!GameData.BoughtStarterPack()) return;
+        Hide();
+        if (StarterPackConfig.IsFreeContinue()) OnFreeContinue?.Invoke();
+    }
+
+    void StopWaiting()
+    {
+        if (!_waitingForPurchase) return;
+        _waitingForPurchase = false;
+        IAPManager.OnPurchaseSuccessful -= OnPurchased;
+    }
+
+    protected override void Update()
+    {
+        _secondsLeft = Math.Max(0, _secondsLeft - Time.UnscaledDeltaTime);
+        if (_secondsLeft <= 0)
+        {
+            Hide();
+            return;
+        }
+        ShowTime();
+    }
+
+    void ShowTime()
+    {
+        int s = (int)MathF.Ceiling(_secondsLeft);
+        if (s == _shownSecond || _timer is null) return;
+        _shownSecond = s;
+        _timer.Text = UtilHelper.ConvertTimer(s);
+    }
+
+    protected override void OnDestroy() => StopWaiting();
+}
