@@ -142,6 +142,8 @@ public class BonusLevelTests
         h.Home.RefreshPlayButton();
         Assert.Equal("Bonus Level", h.Home.homeUIRef!.LevelText!.Text);
 
+        // The welcome's sound is decoded off the main thread after the sounds of play; a busy machine is slower.
+        Assert.True(h.Game.Host.StepUntil(() => AudioSystem.allMusic.ContainsKey("Bonus_showUp"), 600, TimeSpan.FromSeconds(60)), "the welcome's sound did not load");
         var welcome = OpenWelcome(h);
         Assert.Equal(1, AudioSystem.StartedCount("Bonus_showUp"));
         welcome.closeButton!.OnClick.Invoke();
