@@ -18,6 +18,7 @@ public sealed class GameController : Component
     public static LevelController? levelController { get => RunState.Current.levelController; private set => RunState.Current.levelController = value; }
     public Camera? _mainCamera;
     public UpgradesController? upgrades;
+    public FloatingTextController? floatingTextController;
     public ScoreController? score;
     public UIController? uiController;
 
@@ -30,14 +31,16 @@ public sealed class GameController : Component
         levelController = GameObject.GetComponent<LevelController>();
         if (upgrades is null) Log.Error("Script Holder doesn't have UpgradesController script added to it");
         if (levelController is null) Log.Error("Script Holder doesn't have LevelController script added to it");
+        if (floatingTextController is null) Log.Error("Script Holder doesn't have FloatingTextController script added to it");
         if (score is null) Log.Error("Script Holder doesn't have ScoreController script added to it");
         InitialiseGame();
     }
 
-    /// <summary>The services in their order: upgrades, score, the UI and its pages, the level controller, the mode holder.</summary>
+    /// <summary>The services in their order: upgrades, floating texts, score, the UI and its pages, the level controller, the mode holder.</summary>
     public void InitialiseGame()
     {
         upgrades?.Initialise();
+        floatingTextController?.Inititalise();
         score?.Initialise();
         uiController?.Initialise();
         uiController?.InitialisePages();

@@ -110,8 +110,8 @@ public sealed partial class LevelBehavior
 
     public void OnCardRemoveAnimComplete(string goalID) => LevelController.Session?.OnLevelEndAllAnimComplete();
 
-    public void ShowFloatingText(int income) => LevelFloatingTexts.Show(income, coin: false);
+    public void ShowFloatingText(int income) => LevelFloatingTexts.Show(income);
 
     public void ShowFloatingTextForBonusCoin(int income, string propUID) =>
-        LevelFloatingTexts.Show(Constant.InGameCoinReceiveValue.GetValueOrDefault(income), coin: true);
+        LevelFloatingTexts.ShowBonusCoin(Constant.InGameCoinReceiveValue.GetValueOrDefault(income), propUID);
 }

@@ -49,6 +49,7 @@ public static class LevelWorldScene
         var game = holder.AddComponent<GameController>();
         game._mainCamera = camera;
         game.upgrades = holder.AddComponent<UpgradesController>();
+        game.floatingTextController = LevelFloatingTexts.AddController(holder);
         game.score = holder.AddComponent<ScoreController>();
         game.uiController = ui;
         var modes = holder.AddComponent<GameModeRefAssistance>();

@@ -154,7 +154,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
         if (holeSize is { IsMaxedOut: false })
         {
             if (holeSize.NextStage is not null) ScoreController.Add(BatteryScore);
-            LevelFloatingTexts.Show(BatteryScore, coin: false);
+            LevelFloatingTexts.ShowSpecialIncome(BatteryScore);
         }
         AudioSystem.PlaySFX("Game Efx Hint", 0.7f);
         GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, GameRefManager.instance?.GetPlayingTime() ?? 0,

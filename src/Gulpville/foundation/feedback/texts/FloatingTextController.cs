@@ -16,6 +16,8 @@ public sealed class FloatingTextController : Component
 
     public FloatingTextCase[] floatingTextCases = [];
     readonly Dictionary<int, FloatingTextCase> floatingTextLink = new();
+    // One set of hand-out settings, rewritten for every text: a text shown makes nothing new.
+    readonly PooledObjectSettings spawnSettings = new(activate: true);
 
     // This game's own values: each running game (and each test) has its own.
     sealed partial class RunState
@@ -64,7 +66,7 @@ public sealed class FloatingTextController : Component
             DebugLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[FloatingTextController]: text style with hash {0} isn't registered!", hash));
             return null;
         }
-        var instance = c.floatingTextPool.GetPooledObject(new PooledObjectSettings(activate: true).SetPosition(position).SetRotation(rotation));
+        var instance = c.floatingTextPool.GetPooledObject(controller.spawnSettings.SetPosition(position).SetRotation(rotation));
         if (instance is null)
         {
             // Only so many of this style may show at once; the extra one is left out rather than failing the caller.
