@@ -16,6 +16,7 @@ public sealed partial class GameRefManager
     public const string MiniBatteryProp = "battery", MiniClockProp = "clock", WeeklyObjectProp = "collect_object";
     /// <summary>Seconds the basket waits after the boosters chosen before the level have flown in.</summary>
     public const float BasketAfterPreBoosterSeconds = 3f;
+    const float MiniBoosterHighlightRadius = 1.2f;
 
     readonly List<PropBehavior> _additionProp = new();
     BasketAnimatorController? _basket;
@@ -132,6 +133,7 @@ public sealed partial class GameRefManager
             }
             prop.Init(entry, placement, true);
             prop.onSPropBehaviorEatenCallback = OnMiniBoosterEaten;
+            PropSurroundFX.Highlight(prop.GameObject, MiniBoosterHighlightRadius);
             spawned.Add(prop);
             Basket?.Add(prop);
         }
@@ -174,6 +176,7 @@ public sealed partial class GameRefManager
             prop.AdjustPropSize(size, true);
             prop.Init(entry, placement, true);
             prop.OnEatenCallback = null;
+            PropSurroundFX.Highlight(prop.GameObject, size);
             _additionProp.Add(prop);
         }
     }

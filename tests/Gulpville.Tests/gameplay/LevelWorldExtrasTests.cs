@@ -50,4 +50,40 @@ public class LevelWorldExtrasTests
         Assert.True(past.InAction);
         Assert.Equal(1f, past.leftDoor.Position.X);
     }
+
+    [Fact]
+    public void A_prop_highlight_twinkles_while_enabled_pauses_and_is_gone_when_stopped_or_disabled_and_a_missing_effect_is_logged()
+    {
+        using var game = GameTest.New();
+        var prop = new GameObject("Prop");
+        prop.Transform.Position = new Vector3(3, 0, 4);
+        var fx = PropSurroundFX.Highlight(prop, 1.5f);
+        game.Step(10);
+        Assert.True(fx.IsShowing);
+        var sparks = prop.GetComponentInChildren<ParticleSystem>()!;
+        Assert.Equal((new Vector3(3, 0, 4), 1.5f), (sparks.Transform.Position, sparks.ShapeRadius));
+        Assert.True(sparks.ParticleCount > 0);
+
+        fx.Pause();
+        Assert.True(sparks.IsPaused);
+        fx.Resume();
+        Assert.True(sparks.IsPlaying);
+
+        // Stopped (as the pre-level animation does) the effect goes; enabled again, a fresh one twinkles.
+        fx.Stop();
+        game.Step();
+        Assert.True(sparks.IsDestroyed);
+        Assert.False(fx.IsShowing);
+        prop.SetActive(false);
+        prop.SetActive(true);
+        game.Step();
+        Assert.True(fx.IsShowing);
+        prop.SetActive(false);
+        game.Step();
+        Assert.Null(prop.GetComponentInChildren<ParticleSystem>(includeInactive: true));
+
+        int errors = game.Errors.Count();
+        new GameObject("Bare").AddComponent<PropSurroundFX>();
+        Assert.Single(game.Errors.Skip(errors), e => e.Contains("missing effect", StringComparison.Ordinal));
+    }
 }

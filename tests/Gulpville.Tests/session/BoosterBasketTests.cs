@@ -82,6 +82,7 @@ public class BoosterBasketTests
         // Objects 0, 2, 4 near the cone, 1 and 3 near the ball.
         Assert.All(weekly.Where((_, i) => i % 2 == 0), p => Assert.InRange(p.Data!.Position.X, 21, 23));
         Assert.All(weekly.Where((_, i) => i % 2 == 1), p => Assert.InRange(p.Data!.Position.X, -19, -17));
+        Assert.All(weekly, p => Assert.True(p.GameObject.GetComponentInChildren<PropSurroundFX>()?.IsShowing, "a weekly object twinkles"));
 
         w.Load(Plan("No goals", 90, [], At("ball", -20, 0)));
         Assert.True(w.StepUntil(() => w.Session.HasSpawnedExtras, 300));

@@ -1,0 +1,100 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Gameplay;
+
+/// <summary>
+/// A twinkling highlight around a prop (the weekly challenge's objects, the basket's mini boosters): an effect made
+/// from its template under the prop while the prop is enabled, gone when it is disabled or stopped.
+/// </summary>
+public sealed class PropSurroundFX : Component
+{
+    public GameObject? effect;
+    /// <summary>The ring the sparks rise from, in world units; 0 keeps the template's.</summary>
+    public float radius;
+    GameObject? effectInstance;
+    ParticleSystem? particle;
+
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public GameObject? twinkle;
+    }
+
+    public bool IsShowing => particle is { IsEmitting: true } && effectInstance is { IsDestroyed: false, ActiveSelf: true };
+
+    protected override void OnEnable()
+    {
+        if (effectInstance is null || effectInstance.IsDestroyed || !effectInstance.ActiveSelf)
+        {
+            effectInstance = effect is null ? null : GameObject.Instantiate(effect, Transform);
+            particle = effectInstance?.GetComponent<ParticleSystem>();
+        }
+        if (particle is null || effectInstance is null)
+        {
+            Log.Error("missing effect");
+            return;
+        }
+        if (radius > 0f)
+        {
+            particle.ShapeRadius = radius;
+            particle.RateOverTime = 6f + 4f * radius;
+        }
+        particle.Clear();
+        particle.Play();
+        effectInstance.Transform.Position = Transform.Position;
+    }
+
+    protected override void OnDisable() => Stop();
+
+    public void Stop()
+    {
+        if (particle is null) return;
+        particle.Stop();
+        if (effectInstance is { IsDestroyed: false, ActiveSelf: true }) Destroy(effectInstance);
+        effectInstance = null;
+        particle = null;
+    }
+
+    public void Pause() => particle?.Pause();
+
+    public void Resume() => particle?.Play();
+
+    /// <summary>Puts the game's twinkle around a prop of about <paramref name="radius"/> world units.</summary>
+    public static PropSurroundFX Highlight(GameObject prop, float radius)
+    {
+        // The effect is made as the highlight is enabled, so it sits on its own child, given its template first.
+        var holder = new GameObject("Highlight");
+        holder.SetActive(false);
+        holder.Transform.SetParent(prop.Transform, worldPositionStays: false);
+        var fx = holder.AddComponent<PropSurroundFX>();
+        fx.effect = Twinkle();
+        fx.radius = radius;
+        holder.SetActive(true);
+        return fx;
+    }
+
+    /// <summary>Small gold and white sparks that rise from a ring round the prop and fade.</summary>
+    static GameObject Twinkle()
+    {
+        var state = RunState.Current;
+        if (state.twinkle is { IsDestroyed: false }) return state.twinkle;
+        var template = GameObject.CreateTemplate("Prop Twinkle");
+        var p = template.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.Looping = true;
+        p.Shape = ParticleShape.Circle;
+        p.ShapeRadius = 1f;
+        p.StartSpeed = new MinMax(0.3f, 0.9f);
+        p.StartLifetime = new MinMax(0.5f, 1f);
+        p.StartSize = new MinMax(0.12f, 0.3f);
+        p.StartColor = new Color(1f, 0.95f, 0.6f);
+        p.StartColorMax = Color.White;
+        p.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
+        p.SizeOverLifetimeEnd = 0.1f;
+        p.GravityModifier = -0.05f;
+        p.RateOverTime = 10f;
+        p.MaxParticles = 60;
+        return state.twinkle = template;
+    }
+}
