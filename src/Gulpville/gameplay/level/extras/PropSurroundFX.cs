@@ -38,7 +38,7 @@ public sealed class PropSurroundFX : Component
         if (radius > 0f)
         {
             particle.ShapeRadius = radius;
-            particle.RateOverTime = 6f + 4f * radius;
+            particle.RateOverTime = 10f + 8f * radius;
         }
         particle.Clear();
         particle.Play();
@@ -83,16 +83,17 @@ public sealed class PropSurroundFX : Component
         var p = template.AddComponent<ParticleSystem>();
         p.PlayOnAwake = false;
         p.Looping = true;
-        p.Shape = ParticleShape.Circle;
+        p.Shape = ParticleShape.Cone;
+        p.ConeAngle = 15f;
         p.ShapeRadius = 1f;
-        p.StartSpeed = new MinMax(0.3f, 0.9f);
+        p.StartSpeed = new MinMax(0.6f, 1.4f);
         p.StartLifetime = new MinMax(0.5f, 1f);
-        p.StartSize = new MinMax(0.12f, 0.3f);
+        p.StartSize = new MinMax(0.2f, 0.45f);
         p.StartColor = new Color(1f, 0.95f, 0.6f);
         p.StartColorMax = Color.White;
         p.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
         p.SizeOverLifetimeEnd = 0.1f;
-        p.GravityModifier = -0.05f;
+        p.GravityModifier = 0f;
         p.RateOverTime = 10f;
         p.MaxParticles = 60;
         return state.twinkle = template;
