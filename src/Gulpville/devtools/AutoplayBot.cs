@@ -335,6 +335,10 @@ public sealed class AutoplayBot : Component
             case StateChestDetails { CurrentState: ViewState.Shown, closeButton: { } ok }:
                 button = ok;
                 break;
+            case StateUnlockBooster { CurrentState: ViewState.Shown, collectButton: { } claim }:
+                button = claim;
+                wait = 1.5f;
+                break;
         }
         if (button is not null && button.IsInteractable() && ScreenShield.instance?.IsShieldActive() != true)
         {

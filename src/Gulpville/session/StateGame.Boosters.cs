@@ -57,7 +57,7 @@ public sealed partial class StateGame
         _preBoosterAnim = PreboosterAnimController.Create(safe.Transform);
         if (manager is not null) manager.preBoosterAnimCtrl = _preBoosterAnim;
 
-        _blackScreen = Pill(safe.Transform, "Black Cover", -40, -40, 1160, 2000, new Color(0, 0, 0, 0), 0);
+        _blackScreen = Pill(safe.Transform, "Black Cover", -400, -400, 1880, 3200, new Color(0, 0, 0, 0), 0);
         _blackScreen.RaycastTarget = true;
         _blackScreen.GameObject.SetActive(false);
         GamePlayStateManager.Subscribe(OnGameplayStateForBoosters);

@@ -79,7 +79,7 @@ public sealed partial class StateGame
         _lvl2Arrow = Centred(Pill(_upperLayer.Transform, "Clock Arrow", 470, 150, 60, 90, Gold, 20).GetComponent<RectTransform>()!);
         Label(_lvl2Arrow.Transform, "▲", 0, -10, 60, 60, 56, Color.White, HorizontalAlignment.Center);
         _lvl2Arrow.Transform.LocalScale = Vector3.Zero;
-        var card = LessonCard(_upperLayer.Transform, "Clock Lesson", 260, out var lvl2Text, out _lvl2Ok, out _lvl2Button);
+        var card = LessonCard(_upperLayer.Transform, "Clock Lesson", 380, out var lvl2Text, out _lvl2Ok, out _lvl2Button);
         _descriptionLv2Box = new RectTextComponent(card, lvl2Text);
 
         _bombCard = LessonCard(safe.Transform, "Bomb Lesson", 600, out _bombText, out _bombOk, out _bombButton);

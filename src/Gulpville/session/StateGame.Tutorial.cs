@@ -18,7 +18,7 @@ public sealed partial class StateGame
     void BuildTutorial(RectTransform safe)
     {
         // The cover catches presses so nothing but the highlighted booster is reachable while play is held.
-        _tutCover = Pill(safe.Transform, "Tutorial Cover", -40, -40, 1160, 2000, new Color(0, 0, 0, 0), 0);
+        _tutCover = Pill(safe.Transform, "Tutorial Cover", -400, -400, 1880, 3200, new Color(0, 0, 0, 0), 0);
         _tutCover.RaycastTarget = true;
         _tutCover.GameObject.SetActive(false);
         _tutBubble = Pill(safe.Transform, "Tutorial Bubble", 90, 1330, 900, 170, Cream, 40);

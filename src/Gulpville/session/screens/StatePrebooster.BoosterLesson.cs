@@ -38,7 +38,7 @@ public sealed partial class StatePrebooster
             var row = choice.Rect;
             _prePanel = UiBuild.Node("Lifted Row", _prePanelLayer.Transform, row.AnchoredPosition.X, -row.AnchoredPosition.Y, row.SizeDelta.X, row.SizeDelta.Y);
         }
-        _preDes = UiBuild.Pill(card.Transform, "Pre Lesson Bubble", 90, 560, 720, 150, TemplatePageParts.Cream, 36, raycastTarget: false);
+        _preDes = UiBuild.Pill(card.Transform, "Pre Lesson Bubble", 90, 420, 720, 150, TemplatePageParts.Cream, 36, raycastTarget: false);
         _preDesTxt = UiBuild.Label(_preDes.Transform, "", 20, 10, 680, 130, 40, TemplatePageParts.Ink, FontAsset.Load("Fonts/GulpRound SDF"), VerticalAlignment.Middle, HorizontalAlignment.Center);
         _preDes.GameObject.SetActive(false);
         _preTutHand = TutorialHand.Create(card.Transform, TemplatePageParts.Ink);
