@@ -42,6 +42,7 @@ public static class PopupTemplates
         [Session.PopupBonusLevelWelcome.TemplateName] = Session.PopupBonusLevelWelcome.Create,
         [Session.PopupBonusLevelQuit.TemplateName] = Session.PopupBonusLevelQuit.Create,
         [Session.PopupBonusLevelComplete.TemplateName] = Session.PopupBonusLevelComplete.Create,
+        [Session.StateTutorialFullScreen.TemplateName] = Session.StateTutorialFullScreen.Create,
     };
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

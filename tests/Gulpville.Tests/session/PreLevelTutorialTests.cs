@@ -9,32 +9,7 @@ namespace Gulpville.Tests;
 [Collection(RunsAlone.Name)]
 public class PreLevelTutorialTests
 {
-    /// <summary>Home at a stored level, the unlock news it opens put away.</summary>
-    sealed class Home : IDisposable
-    {
-        public Home(int storedLevel)
-        {
-            Game = GameTest.New();
-            Game.Runtime.ScreenWidth = 1080;
-            Game.Runtime.ScreenHeight = 1920;
-            Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);
-            GameData.ForceUpdateLevel(storedLevel);
-            Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
-            Game.Step();
-            GameRefManager.instance!.LevelStarted += _ => Started++;
-            Assert.True(Game.Host.StepUntil(() => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 600, TimeSpan.FromSeconds(60)), "the home view did not show");
-            Game.Step(30);
-            Popups.CloseAllPopupsImmediately();
-            Game.Step(3);
-        }
-
-        public Engine.Tests.TestGame Game { get; }
-        public int Started { get; private set; }
-        public PopupManager Popups => PopupManager.Existing!;
-        public void Dispose() => Game.Dispose();
-    }
-
-    static StatePrebooster OpenPreLevel(Home h)
+    static StatePrebooster OpenPreLevel(LessonHome h)
     {
         StateHome.instance!.RunPlayClicked();
         Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PreBooster), 300), "the pre-level popup did not open");
@@ -46,7 +21,7 @@ public class PreLevelTutorialTests
     [InlineData(14, BoosterType.ExtraTime)]  // display level 15
     public void At_its_unlock_level_the_booster_is_lifted_and_its_first_use_is_free(int storedLevel, BoosterType kind)
     {
-        using var h = new Home(storedLevel);
+        using var h = new LessonHome(storedLevel);
         var pre = OpenPreLevel(h);
         var lessons = GameRefManager.instance!.tutorial;
         var button = pre.CurrentPreLesson!;
@@ -72,7 +47,7 @@ public class PreLevelTutorialTests
     [Fact]
     public void A_taught_booster_is_not_lifted_again_and_nothing_is_lifted_where_none_unlocks()
     {
-        using var h = new Home(11);
+        using var h = new LessonHome(11);
         BoosterType.Energy.SetDidShowTutorial();
         var pre = OpenPreLevel(h);
         Assert.Null(pre.CurrentPreLesson);
