@@ -1,6 +1,7 @@
 using System.Text;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
+using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
 
@@ -152,6 +153,8 @@ public sealed class ClockController
         if (!_canStartTimeClock || _isAddingTime) return;
         if (_isFreeze)
         {
+            // The freeze taught in a booster lesson lasts while the player drags: a hole standing still spends none of it.
+            if (_session.tutorial is { IsDuringBoosterTut: true } && JoystickAdapter.Instance is not { IsMovementInputNonZero: true }) return;
             _freezeTimeCounter += deltaTime;
             if (_freezeTimeCounter >= FreezeFadeFrom && !_isFreezeBGFadeOut)
             {

@@ -99,4 +99,27 @@ public class BoosterTutorialTests
         Assert.False(BoosterType.Growth.DidShowTutorial());
         Assert.False(StateGame.instance!.BoosterButton<GrowthButton>()!.onTutorial);
     }
+
+    [Fact]
+    public void The_freeze_taught_in_its_lesson_runs_out_only_while_the_hole_is_dragged()
+    {
+        using var w = Level(10);
+        var freeze = StateGame.instance!.BoosterButton<FreezeButton>()!;
+        w.Game.Host.StepSeconds(1);
+        Press(freeze);
+        Assert.False(w.Session.tutorial.Tut);
+        void Drag(float seconds)
+        {
+            w.Joystick.SteerFrom(new Vector2(1, 0));
+            w.Game.Host.StepSeconds(seconds);
+            w.Joystick.SteerFrom(null);
+        }
+        Drag(5);
+        Assert.True(w.Session.Clock.IsFreeze);
+        // Standing still spends none of it, however long.
+        w.Game.Host.StepSeconds(ClockController.FreezeSeconds + 5);
+        Assert.True(w.Session.Clock.IsFreeze, "the freeze ran out while the hole stood still");
+        Drag(ClockController.FreezeSeconds - 5 + 1);
+        Assert.False(w.Session.Clock.IsFreeze, "the freeze did not run out while the hole was dragged");
+    }
 }
