@@ -5,12 +5,17 @@ namespace Gulpville.Tools.ContentTool;
 
 /// <summary>
 /// Lays out one level from its recipe: props stand in small groups of one kind, never overlapping, inside the ground,
-/// away from the hole's starting spot in the middle. The same recipe and seed always give the same level.
+/// away from the hole's starting spot in the middle. The same recipe and seed always give the same level. A layout
+/// that leaves most of a goal card around the start (met in the first seconds) is laid again from the next seeds.
 /// </summary>
 public sealed class LevelGenerator
 {
     /// <summary>Nothing is placed within this distance of the centre, where the hole starts.</summary>
     public const float StartClearRadius = 7f;
+    /// <summary>Around the start, where a new hole eats its first props: at most half of a goal card may lie within it.</summary>
+    public const float NearStartRadius = 16f;
+    const float MostNearStart = 0.5f;
+    const int SeedStep = 7919, MaxLayouts = 40;
     const float Margin = 1.5f;
     const float Gap = 0.35f;
 
@@ -30,7 +35,41 @@ public sealed class LevelGenerator
 
     public Level Generate(LevelRecipe recipe, List<string> problems)
     {
-        var rng = new Random(recipe.seed);
+        for (int attempt = 0; ; attempt++)
+        {
+            var found = new List<string>();
+            var level = Layout(recipe, recipe.seed + attempt * SeedStep, found);
+            bool last = attempt == MaxLayouts - 1;
+            if (recipe.goalsNearStart || !GoalsCrowdTheStart(level) || last)
+            {
+                if (last && !recipe.goalsNearStart && GoalsCrowdTheStart(level))
+                    found.Add($"{recipe.id}: every layout leaves most of a goal card by the start; make the ground larger");
+                problems.AddRange(found);
+                return level;
+            }
+        }
+    }
+
+    /// <summary>Whether more than half of some goal card's props lie around the hole's start.</summary>
+    public static bool GoalsCrowdTheStart(Level level)
+    {
+        foreach (var goal in level.GoalsUniqueIDs ?? [])
+        {
+            int all = 0, near = 0;
+            foreach (var p in level.Props ?? [])
+            {
+                if (p.PropUniqueID != goal) continue;
+                all++;
+                if (new Vector2(p.Position.X, p.Position.Z).Length() < NearStartRadius) near++;
+            }
+            if (all > 0 && near > MostNearStart * all) return true;
+        }
+        return false;
+    }
+
+    Level Layout(LevelRecipe recipe, int seed, List<string> problems)
+    {
+        var rng = new Random(seed);
         var placed = new List<(Vector2 At, float R)>();
         float halfW = recipe.size[0] / 2, halfD = recipe.size[1] / 2;
         var props = new List<PropPlacement>();

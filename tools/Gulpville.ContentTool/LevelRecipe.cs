@@ -9,6 +9,8 @@ public sealed class LevelRecipe
     public string theme = "Common";
     public float[] size = [36, 58];
     public int seed;
+    /// <summary>The goals may lie around the start (the first level teaches the game there).</summary>
+    public bool goalsNearStart;
     public float timer = 90;
     public string difficulty = "Normal";
     public string mode = "Normal";

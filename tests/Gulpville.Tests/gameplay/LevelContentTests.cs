@@ -80,4 +80,20 @@ public sealed class LevelContentTests
             Assert.True(File.Exists(Path.Combine(content, relative)) && File.ReadAllText(Path.Combine(content, relative)) == text,
                 $"{relative} differs from its recipe; run the content tool");
     }
+
+    [Fact]
+    public void No_level_after_the_first_leaves_most_of_a_goal_card_around_the_start()
+    {
+        using var game = GameTest.New();
+        LevelContent.Register();
+        var crowded = new List<string>();
+        foreach (var key in AssetCatalogue.KeysWithPrefix(LevelDatabase.LevelKeyPrefix))
+        {
+            var handle = AssetCatalogue.LoadImmediate<Level>(key);
+            var level = handle.Result!;
+            if (level.Name != "Level_Tutorial" && LevelGenerator.GoalsCrowdTheStart(level)) crowded.Add(level.Name);
+            AssetCatalogue.Release(handle);
+        }
+        Assert.Empty(crowded);
+    }
 }
