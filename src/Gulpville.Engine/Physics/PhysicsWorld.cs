@@ -33,7 +33,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         };
         Simulation.BroadPhaseFilter = new LayerPairFilter(this);
         Simulation.NarrowPhaseFilter = new OpeningContactFilter(Simulation.NarrowPhaseFilter ?? new Jitter2.Collision.TriangleEdgeCollisionFilter());
+        _onLayerChanged = OnLayerChanged;
     }
+
+    // Made once: every collider joining or leaving (a swallowed prop switched off) would otherwise make a delegate.
+    readonly Action<GameObject> _onLayerChanged;
 
     internal World Simulation { get; }
 
@@ -272,7 +276,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Scale = c.Transform.LossyScale,
         };
         c.Shape = shape;
-        c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.LayerChanged += _onLayerChanged;
         body.Shapes.Add(shape);
         if (c.Transform != body.Root) body.Follow(c.Transform);
         body.MarkGeometryDirty();
@@ -289,7 +293,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         var c = s.Collider;
         if (c.Shape == s) c.Shape = null;
-        c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.LayerChanged -= _onLayerChanged;
         var body = s.Body;
         if (body.Shapes.Remove(s) && c.Transform != body.Root) body.Unfollow(c.Transform);
         _shapesById.Remove(s.ShapeId);
@@ -356,7 +360,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             foreach (var s in b.Shapes)
             {
-                s.Collider.GameObject.LayerChanged -= OnLayerChanged;
+                s.Collider.GameObject.LayerChanged -= _onLayerChanged;
                 s.Collider.Shape = null;
                 if (s.Collider.Transform != b.Root) b.Unfollow(s.Collider.Transform);
             }

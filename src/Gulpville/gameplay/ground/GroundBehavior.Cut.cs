@@ -52,16 +52,33 @@ public sealed partial class GroundBehavior
         _cutUsed = used;
     }
 
-    void Cut(int slot, TileBehavior tile, Vector2 centre, float radius, bool moved)
+    /// <summary>Makes the slots a hole of <paramref name="radius"/> can need, each sized for a whole tile, so a hole
+    /// growing in play finds them ready instead of making meshes while props are being eaten.</summary>
+    public void ReserveCutSlots(float radius)
     {
-        while (_cutTiles.Count <= slot)
+        if (!(radius > 0)) return;
+        // A circle of diameter d touches at most ceil(d / size) + 1 tiles along each axis.
+        int across = (int)MathF.Ceiling(2 * radius / TileModels.Size) + 1;
+        AddCutSlots(Math.Min(across * across, 64));
+    }
+
+    void AddCutSlots(int count)
+    {
+        while (_cutTiles.Count < count)
         {
-            _cutMeshes.Add(new Mesh("Cut Ground " + _cutMeshes.Count));
+            var mesh = new Mesh("Cut Ground " + _cutMeshes.Count);
+            TileCutMesh.Reserve(mesh);
+            _cutMeshes.Add(mesh);
             _cutTiles.Add(null);
             _originalMeshes.Add(null);
             _cutCliffs.Add(new Mesh("Cut Coast " + _cutCliffs.Count));
             _originalCliffs.Add(null);
         }
+    }
+
+    void Cut(int slot, TileBehavior tile, Vector2 centre, float radius, bool moved)
+    {
+        AddCutSlots(slot + 1);
         if (_cutTiles[slot] != tile)
         {
             Restore(slot);

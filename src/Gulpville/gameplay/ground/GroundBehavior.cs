@@ -50,5 +50,17 @@ public sealed partial class GroundBehavior : Component
         boxCollider.Transform.Position = new Vector3((b.minX + b.maxX) / 2, -7.5f, (b.minY + b.maxY) / 2);
         boxCollider.Size = new Vector3(b.maxX - b.minX + 40, 1, b.maxY - b.minY + 40);
         PlaceWalls(b);
+        ReserveCutSlots(LargestHoleRadius());
     }
+
+    /// <summary>The largest stage's radius, grown by the most a power-up adds.</summary>
+    static float LargestHoleRadius()
+    {
+        float largest = PlayerBehavior.EffectiveRadius;
+        if (PlayerBehavior.Player?.HoleSizeUpgrade is { } upgrade)
+            foreach (var stage in upgrade.upgrades) largest = MathF.Max(largest, stage.holeRadius);
+        return largest * PowerUpRadiusHeadroom;
+    }
+
+    const float PowerUpRadiusHeadroom = 1.5f;
 }

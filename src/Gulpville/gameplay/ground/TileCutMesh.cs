@@ -16,6 +16,13 @@ public static partial class TileCutMesh
     // crossings of it, and a spare.
     const int Directions = Segments + 17;
 
+    /// <summary>Sizes an empty mesh's arrays for any cut of a whole tile, so filling it later allocates nothing.</summary>
+    public static void Reserve(Mesh target)
+    {
+        target.Resize(4 * Directions, 12 * Directions);
+        target.Clear();
+    }
+
     public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit) =>
         Fill(target, h, c, radius, pitDepth, ground, pit, TileLand.Whole);
 

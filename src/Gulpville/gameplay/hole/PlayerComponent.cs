@@ -38,6 +38,8 @@ public sealed partial class PlayerComponent : Component
     HoleSizeUpgrade? holeSizeUpgrade;
     bool listening;
     bool energyActive = true;
+    int sizeTextStage = int.MinValue;
+    string? sizeTextLanguage;
 
     public HoleSizeUpgrade? HoleSizeUpgrade => holeSizeUpgrade;
 
@@ -47,9 +49,7 @@ public sealed partial class PlayerComponent : Component
         get => energyBar?.Value ?? 0f;
         set
         {
-            if (energyBar is not { } bar) return;
-            Tweens.Kill(bar);
-            Tweens.To(() => bar.Value, v => bar.Value = v, value, 0.15f).SetTarget(bar).SetLink(bar.GameObject);
+            energyBar?.SlideTo(value, 0.15f);
         }
     }
 
@@ -94,7 +94,13 @@ public sealed partial class PlayerComponent : Component
     {
         if (holeSizeText is null) return;
         var hole = PlayerBehavior.Player;
-        if (hole is null || hole.CanExpand)
+        // Asked on every step of a growth; the text is made again only when the stage or the language changed.
+        int shown = hole is null || hole.CanExpand ? hole?.ShowingEnergyLevel ?? 1 : -1;
+        var language = LocalizationManager.Instance?.GetCurrentLanguageKey();
+        if (shown == sizeTextStage && ReferenceEquals(language, sizeTextLanguage) && holeSizeText.Text.Length > 0) return;
+        sizeTextStage = shown;
+        sizeTextLanguage = language;
+        if (shown >= 0)
         {
             var stage = (hole?.ShowingEnergyLevel ?? 1).ToString(CultureInfo.InvariantCulture);
             holeSizeText.Text = LocalizationUtil.GetText(SizeTextId, [stage]);

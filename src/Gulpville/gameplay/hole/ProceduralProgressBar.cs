@@ -11,6 +11,10 @@ public sealed class ProceduralProgressBar : Component
 {
     MeshRenderer? border, background, fill;
     float value;
+    // A slide toward a new value runs in the bar's own update: the hole's bar slides on every prop eaten, and a
+    // tween made for each would be garbage in the busiest moments of play.
+    float slideFrom, slideTo, slideTime, slideDuration;
+    bool sliding;
 
     public float Value
     {
@@ -20,6 +24,30 @@ public sealed class ProceduralProgressBar : Component
             this.value = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
             fill?.SharedMaterial?.SetFloat(Material.FillAmountProperty, this.value);
         }
+    }
+
+    /// <summary>Slides the fill from where it stands to <paramref name="target"/> in <paramref name="duration"/>
+    /// seconds of game time, easing out; a new slide starts from where the last one had got to.</summary>
+    public void SlideTo(float target, float duration)
+    {
+        if (duration <= 0f) { sliding = false; Value = target; return; }
+        slideFrom = value;
+        slideTo = target;
+        slideTime = 0f;
+        slideDuration = duration;
+        sliding = true;
+    }
+
+    /// <summary>Stops a slide where it stands.</summary>
+    public void StopSlide() => sliding = false;
+
+    protected override void Update()
+    {
+        if (!sliding) return;
+        slideTime += Time.DeltaTime;
+        float t = Math.Min(1f, slideTime / slideDuration);
+        Value = slideFrom + (slideTo - slideFrom) * (1f - (1f - t) * (1f - t));
+        if (t >= 1f) sliding = false;
     }
 
     /// <summary>Builds the three layers, <paramref name="size"/> long and wide, centred on the object.</summary>

@@ -12,6 +12,8 @@ public sealed partial class LevelBehavior
     bool _isProcessingQueue;
     int _lastRoundFrame = -1;
     DateTime _lastSound = DateTime.MinValue;
+    // The card callbacks, made once: a method group handed over on every goal prop eaten makes new delegates each time.
+    Action<string>? _onCardReduce, _onCardRemove, _onCardRemoveAnimComplete;
 
     /// <summary>Props scored in the frame the scorer last ran (at most four).</summary>
     public int ScoredThisFrame { get; private set; }
@@ -92,7 +94,7 @@ public sealed partial class LevelBehavior
         }
         if (isGoal && LevelController.Session is { } session)
         {
-            session.Cards.ReduceCard(p.UniqueID, OnCardReduce, OnCardRemove, OnCardRemoveAnimComplete);
+            session.Cards.ReduceCard(p.UniqueID, _onCardReduce ??= OnCardReduce, _onCardRemove ??= OnCardRemove, _onCardRemoveAnimComplete ??= OnCardRemoveAnimComplete);
             session.Cards.DoPunchCard(p.UniqueID);
         }
     }
