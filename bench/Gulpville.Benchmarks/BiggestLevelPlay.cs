@@ -84,6 +84,53 @@ public sealed class BiggestLevelPlay : IDisposable
         if (_session.isComplete || GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause) Play();
     }
 
+    /// <summary>Props eaten so far in the level being played.</summary>
+    public int Eaten => LevelController.LevelBehavior?.EatenCount ?? 0;
+
+    /// <summary>
+    /// <paramref name="count"/> frames of play, timed, with the bytes each allocates on the game's thread; frames
+    /// with a level load are left out, and the bytes of frames in which a prop was eaten are also kept apart.
+    /// </summary>
+    public SteadyFrames Measure(int count)
+    {
+        Action frame = Frame; // made once: a method group passed in the loop would allocate a delegate per frame
+        var result = new SteadyFrames();
+        for (int i = 0; i < count; i++)
+        {
+            int loads = Loads, eaten = Eaten;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            double ms = WindowFrameBenchmark.Time(frame);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Loads != loads) { result.Loads++; continue; }
+            result.Times.Add(ms);
+            result.Bytes.Add(allocated);
+            if (Eaten != eaten)
+            {
+                result.EatingBytes.Add(allocated);
+                result.Eaten += Eaten - eaten;
+            }
+        }
+        return result;
+    }
+
+    public sealed class SteadyFrames
+    {
+        public List<double> Times { get; } = new();
+        public List<long> Bytes { get; } = new();
+        public List<long> EatingBytes { get; } = new();
+        public int Eaten { get; set; }
+        public int Loads { get; set; }
+
+        public void Print(string what)
+        {
+            WindowFrameBenchmark.PrintFrames(what, Times, Bytes);
+            var sorted = EatingBytes.Order().ToList();
+            Console.WriteLine($"  frames in which props were eaten: {sorted.Count} ({Eaten} props), allocated median " +
+                              $"{(sorted.Count == 0 ? 0 : sorted[sorted.Count / 2])} B, mean {(sorted.Count == 0 ? 0 : sorted.Average()):F1} B, " +
+                              $"max {(sorted.Count == 0 ? 0 : sorted[^1])} B, {sorted.Count(b => b > 0)} allocated");
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

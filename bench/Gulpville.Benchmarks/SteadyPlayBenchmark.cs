@@ -10,21 +10,9 @@ public static class SteadyPlayBenchmark
     {
         int count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         using var play = BiggestLevelPlay.Headless();
-        Action frame = play.Frame; // made once: a method group passed in the loop would allocate a delegate per frame
-        var frames = new List<double>();
-        var bytes = new List<long>();
-        for (int i = 0; i < count; i++)
-        {
-            int loads = play.Loads;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            double ms = WindowFrameBenchmark.Time(frame);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (play.Loads != loads) continue;
-            frames.Add(ms);
-            bytes.Add(allocated);
-        }
-        Console.WriteLine($"Level_046 headless, {count} frames of play ({play.Loads} level loads left out)");
-        WindowFrameBenchmark.PrintFrames("frame of play (update + physics)", frames, bytes);
+        var steady = play.Measure(count);
+        Console.WriteLine($"Level_046 headless, {count} frames of play ({steady.Loads} level loads left out)");
+        steady.Print("frame of play (update + physics)");
         return 0;
     }
 }

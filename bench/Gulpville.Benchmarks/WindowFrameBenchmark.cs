@@ -45,19 +45,7 @@ public static class WindowFrameBenchmark
         Report("draw: game passes", game, "bare Raylib replay", plain);
 
         // Steady play: whole frames, with the bytes each allocates on the game's thread.
-        var frames = new List<double>();
-        var bytes = new List<long>();
-        for (int i = 0; i < 600; i++)
-        {
-            int loads = play.Loads;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            double ms = Time(frame);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (play.Loads != loads) continue;
-            frames.Add(ms);
-            bytes.Add(allocated);
-        }
-        PrintFrames("whole frame of play (update + physics + draw)", frames, bytes);
+        play.Measure(600).Print("whole frame of play (update + physics + draw)");
         // The passes alone, drawing the same picture: what each allocates per frame.
         var perPass = new Dictionary<string, long>();
         var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

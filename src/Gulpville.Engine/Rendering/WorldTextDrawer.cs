@@ -5,13 +5,22 @@ namespace Gulpville.Engine;
 /// <summary>
 /// Draws a world text: laid out at a fixed pixel size (so its glyphs and outline match the UI's), then scaled
 /// into the world along the given axes and drawn by the signed-distance text renderer. Layout and glyph layers
-/// are kept while text, settings and material stay the same (a level shows dozens of floating texts).
+/// are kept while text, settings and material stay the same (a level shows dozens of floating texts), and shared
+/// by texts that show the same words: the floating income texts take turns among a few labels ("+5", "+8"), so a
+/// text given a label another text already showed is not laid out again.
 /// </summary>
 internal sealed class WorldTextDrawer
 {
     /// <summary>Pixels per em of the layout; only proportions matter once it is scaled into the world.</summary>
     const float LayoutSize = 64f;
+    /// <summary>Layouts shared by content; emptied when it grows past this many (texts of changing numbers).</summary>
+    const int SharedLimit = 256;
     readonly Dictionary<WorldText, Cached> _cache = new();
+    readonly Dictionary<Key, Cached> _shared = new();
+
+    /// <summary>Everything a layout and its glyph layers are made from.</summary>
+    readonly record struct Key(string Text, FontAsset? Font, Color Color, HorizontalAlignment Alignment,
+        Func<string, TextSprite?>? Sprites, FontMaterial? Material, int MaterialVersion);
 
     /// <summary>A text's layout and glyph layers, kept while its text, settings and material stay the same.</summary>
     sealed record Cached(string Text, TextSettings Settings, FontMaterial? Material, int MaterialVersion, TextLayout Layout,
@@ -28,15 +37,21 @@ internal sealed class WorldTextDrawer
             cached.Settings.SpriteProvider != UI.UIText.DefaultSpriteProvider ||
             cached.Material != t.FontMaterial || cached.MaterialVersion != version)
         {
-            var settings = new TextSettings
+            var key = new Key(t.Text, t.Font, colour, t.Alignment, UI.UIText.DefaultSpriteProvider, t.FontMaterial, version);
+            if (!_shared.TryGetValue(key, out cached))
             {
-                Font = t.Font, FontSize = LayoutSize, Color = colour, Horizontal = t.Alignment, WordWrap = false,
-                SpriteProvider = UI.UIText.DefaultSpriteProvider,
-            };
-            var built = TextLayoutEngine.Layout(t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
-            var quads = new List<GlyphQuad>();
-            var layers = TextGeometry.Build(built, t.FontMaterial, quads);
-            cached = new Cached(t.Text, settings, t.FontMaterial, version, built, quads, layers);
+                var settings = new TextSettings
+                {
+                    Font = t.Font, FontSize = LayoutSize, Color = colour, Horizontal = t.Alignment, WordWrap = false,
+                    SpriteProvider = key.Sprites,
+                };
+                var built = TextLayoutEngine.Layout(t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
+                var quads = new List<GlyphQuad>();
+                var layers = TextGeometry.Build(built, t.FontMaterial, quads);
+                cached = new Cached(t.Text, settings, t.FontMaterial, version, built, quads, layers);
+                if (_shared.Count >= SharedLimit) _shared.Clear();
+                _shared[key] = cached;
+            }
             _cache[t] = cached;
         }
         var layout = cached.Layout;

@@ -19,11 +19,8 @@ public sealed partial class FirebaseRemoteConfigMgr
         try
         {
             double giveUpAt = Time.UnscaledTime + CostCenterGraceSeconds;
-            while (!fetchComplete)
-            {
-                if (Time.UnscaledTime >= giveUpAt) return;
-                await Wait.NextFrame();
-            }
+            if (!fetchComplete) await Wait.Until(() => fetchComplete || Time.UnscaledTime >= giveUpAt);
+            if (!fetchComplete) return;
             if (CostCenterRemoteConfig.instance is not { } source) return;
 
             ContinueConfigConstant.FirebaseValue = source.GetRemoteConfigValue(ContinueConfigConstant.ConfigName).StringValue;

@@ -46,16 +46,10 @@ public sealed partial class FirebaseRemoteConfigMgr
     static async Task<bool> WaitForCloud()
     {
         double giveUpAt = Time.UnscaledTime + CloudReadyGuardSeconds;
-        while (!_canStarFetch)
-        {
-            if (Time.UnscaledTime >= giveUpAt)
-            {
-                Log.Error($"[FirebaseRemoteConfigMgr] the cloud services were not ready within {CloudReadyGuardSeconds:0} s; using the built-in configuration");
-                return false;
-            }
-            await Wait.NextFrame();
-        }
-        return true;
+        if (!_canStarFetch) await Wait.Until(() => _canStarFetch || Time.UnscaledTime >= giveUpAt);
+        if (_canStarFetch) return true;
+        Log.Error($"[FirebaseRemoteConfigMgr] the cloud services were not ready within {CloudReadyGuardSeconds:0} s; using the built-in configuration");
+        return false;
     }
 
     static async Task<bool> FetchAndActivate()

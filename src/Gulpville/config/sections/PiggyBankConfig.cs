@@ -122,11 +122,10 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     static async Task WaitForStore()
     {
         double until = Time.UnscaledTime + StoreWaitSeconds;
-        while (!(IAPManager.instance is { } store && store.IsInitialized()))
-        {
-            if (Time.UnscaledTime >= until) throw new TimeoutException("the store was not ready within 4 seconds");
-            await Wait.NextFrame();
-        }
+        if (!StoreReady()) await Wait.Until(() => StoreReady() || Time.UnscaledTime >= until);
+        if (!StoreReady()) throw new TimeoutException("the store was not ready within 4 seconds");
+
+        static bool StoreReady() => IAPManager.instance is { } store && store.IsInitialized();
     }
 
     static bool Invalid(string message)

@@ -18,12 +18,9 @@ public sealed partial class LevelDatabase
         var handle = AssetCatalogue.LoadAsync<T>(key);
         if (timeoutSeconds is { } limit)
         {
-            float waited = 0;
-            while (!handle.IsDone && waited < limit)
-            {
-                await Wait.NextFrame();
-                waited += Time.DeltaTime;
-            }
+            // One wait for the load or the end of its frame time, rather than a wait made on every frame.
+            double giveUpAt = Time.TimeSinceStartAsDouble + limit;
+            if (!handle.IsDone) await Wait.Until(() => handle.IsDone || Time.TimeSinceStartAsDouble >= giveUpAt);
             if (!handle.IsDone)
             {
                 ReleaseWhenDone(handle).Forget("[LevelDatabase] releasing a timed-out load");

@@ -12,7 +12,7 @@ public sealed partial class LevelDatabase
     /// else the built-in table's. No value means no level could be had, which the caller must treat as a failure.</summary>
     public async Task<LevelDataContainer?> GetLevelAsync(int currentLevel_0indexed)
     {
-        while (!_isInitialized) await Wait.NextFrame();
+        if (!_isInitialized) await Wait.Until(() => _isInitialized);
         const string p = AsyncPrefix;
         LevelDataContainer? container = null;
         if (cfgLevel is not null && sortedRows is not null)
