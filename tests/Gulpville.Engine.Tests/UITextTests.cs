@@ -181,4 +181,48 @@ public sealed class UITextTests
         Assert.Equal(2, atlas.Pages.Count);
         Assert.True(hole.Source.Width > 0);
     }
+    [Theory]
+    [InlineData(false, false, new[] { 1 })]
+    [InlineData(true, false, new[] { 1, 1 })]
+    [InlineData(false, true, new[] { 13, 1 })]
+    [InlineData(true, true, new[] { 13, 13, 1 })]
+    public void Glyph_layers_are_the_shadow_the_outline_ring_and_the_face_for_every_font_of_the_text(bool shadow, bool ring, int[] copies)
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var material = new FontMaterial("layers") { OutlineWidth = ring ? TextGeometry.NativeOutlineEm * 2 : 0 };
+        if (shadow)
+        {
+            material.ShadowColor = new Color(0, 0, 0, 0.5f);
+            material.ShadowOffset = new Vector2(0.1f, 0.2f);
+        }
+        // Latin and Japanese: two fonts, both must reach their atlases before the quads are made.
+        var layout = TextLayoutEngine.Layout("Ab穴", TextTestFonts.Settings(size: 40), float.PositiveInfinity, float.PositiveInfinity);
+        var quads = new List<GlyphQuad>();
+        var layers = new List<TextLayerStyle> { default };
+        for (int pass = 0; pass < 2; pass++) // kept lists are refilled, not added to
+        {
+            TextGeometry.Build(layout, material, quads, layers);
+            Assert.Equal(copies.Length, layers.Count);
+            for (int l = 0; l < copies.Length; l++) Assert.Equal(3 * copies[l], quads.Count(q => q.Layer == l));
+        }
+        var face = quads.Where(q => q.Layer == copies.Length - 1).ToList();
+        if (shadow && !ring)
+        {
+            // The shadow is the face moved by its offset, in ems of each glyph's size.
+            var moved = quads.Where(q => q.Layer == 0).ToList();
+            for (int i = 0; i < face.Count; i++) Assert.Equal(face[i].Min + material.ShadowOffset * 40, moved[i].Min);
+        }
+        if (shadow && ring)
+        {
+            // The shadow's ring is the outline's ring moved by the same offset.
+            var shadowRing = quads.Where(q => q.Layer == 0).ToList();
+            var outlineRing = quads.Where(q => q.Layer == 1).ToList();
+            for (int i = 0; i < outlineRing.Count; i++)
+            {
+                var d = shadowRing[i].Min - outlineRing[i].Min - material.ShadowOffset * 40;
+                Assert.True(d.Length() < 1e-3f, $"copy {i} is off by {d}");
+            }
+        }
+        Assert.Equal(layers, TextGeometry.Build(layout, material, new List<GlyphQuad>()));
+    }
 }

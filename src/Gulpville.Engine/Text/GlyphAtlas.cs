@@ -82,6 +82,43 @@ public sealed unsafe class GlyphAtlas
     }
 
     /// <summary>Makes sure every listed character of this font has a glyph, building new pages for those missing.</summary>
+    /// <summary>
+    /// Makes sure every placed glyph's character is in its font's atlas. The usual case, every character already
+    /// there and no page waiting on the worker, allocates nothing (a text rebuilds its mesh far more often than it
+    /// meets a new character).
+    /// </summary>
+    public static void EnsureAll(List<PlacedGlyph> glyphs)
+    {
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var file = glyphs[i].Font.File;
+            // Each font of the text once: the first glyph of it checks them all.
+            bool earlier = false;
+            for (int j = 0; j < i && !earlier; j++) earlier = glyphs[j].Font.File == file;
+            if (earlier) continue;
+            var atlas = Of(file);
+            if (atlas.HasAll(glyphs, file)) continue;
+            var codepoints = new List<int>();
+            foreach (var g in glyphs) if (g.Font.File == file) codepoints.Add(g.Codepoint);
+            atlas.Ensure(codepoints);
+        }
+    }
+
+    bool HasAll(List<PlacedGlyph> glyphs, FontFile file)
+    {
+        lock (_gate)
+        {
+            if (_background is { IsCompleted: true }) return false;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var g = glyphs[i];
+                if (g.Font.File != file) continue;
+                if (_inFlight.Contains(g.Codepoint) || Needs(g.Codepoint)) return false;
+            }
+            return true;
+        }
+    }
+
     public void Ensure(IEnumerable<int> codepoints)
     {
         lock (_gate) EnsureLocked(codepoints);

@@ -23,40 +23,50 @@ public static class TextGeometry
     /// <summary>Fills <paramref name="quads"/> (cleared first) layer by layer; returns the shader settings of each layer.</summary>
     public static List<TextLayerStyle> Build(TextLayout layout, FontMaterial? material, List<GlyphQuad> quads)
     {
-        material ??= FontMaterial.Default;
-        quads.Clear();
         var layers = new List<TextLayerStyle>(3);
-        if (layout.Glyphs.Count == 0) return layers;
-        foreach (var group in layout.Glyphs.GroupBy(g => g.Font.File))
-            GlyphAtlas.Of(group.Key).Ensure(group.Select(g => g.Codepoint));
-
-        bool ring = material.OutlineWidth > NativeOutlineEm;
-        var ringOffsets = ring ? RingOffsets(material.OutlineWidth - NativeOutlineEm) : [];
-        if (material.HasShadow)
-        {
-            if (ring) AddLayer(layout, quads, layers, Style(material.ShadowDilate + NativeOutlineEm, 0, material.ShadowColor, material.ShadowSoftness),
-                ringOffsets.Select(o => o + material.ShadowOffset), material.ShadowColor);
-            else AddLayer(layout, quads, layers, Style(material.ShadowDilate, material.OutlineWidth, material.ShadowColor, material.ShadowSoftness),
-                [material.ShadowOffset], material.ShadowColor);
-        }
-        if (ring)
-        {
-            AddLayer(layout, quads, layers, Style(material.Dilate + NativeOutlineEm, 0, material.OutlineColor, material.Softness), ringOffsets, material.OutlineColor);
-            AddLayer(layout, quads, layers, Style(material.Dilate, 0, material.OutlineColor, material.Softness), [Vector2.Zero], null);
-        }
-        else AddLayer(layout, quads, layers, Style(material.Dilate, material.OutlineWidth, material.OutlineColor, material.Softness), [Vector2.Zero], null);
+        Build(layout, material, quads, layers);
         return layers;
     }
 
-    static Vector2[] RingOffsets(float radius)
+    /// <summary>
+    /// The same into lists the caller keeps (both cleared first): a UI text rebuilds its mesh whenever its colour,
+    /// rectangle or material moves, and that allocates nothing once its glyphs are in the atlas.
+    /// </summary>
+    public static void Build(TextLayout layout, FontMaterial? material, List<GlyphQuad> quads, List<TextLayerStyle> layers)
     {
-        var offsets = new Vector2[RingCopies + 1];
+        material ??= FontMaterial.Default;
+        quads.Clear();
+        layers.Clear();
+        if (layout.Glyphs.Count == 0) return;
+        GlyphAtlas.EnsureAll(layout.Glyphs);
+
+        bool ring = material.OutlineWidth > NativeOutlineEm;
+        Span<Vector2> ringOffsets = stackalloc Vector2[ring ? RingCopies + 1 : 0];
+        if (ring) RingOffsets(material.OutlineWidth - NativeOutlineEm, ringOffsets);
+        ReadOnlySpan<Vector2> centre = [Vector2.Zero];
+        if (material.HasShadow)
+        {
+            if (ring) AddLayer(layout, quads, layers, Style(material.ShadowDilate + NativeOutlineEm, 0, material.ShadowColor, material.ShadowSoftness),
+                ringOffsets, material.ShadowOffset, material.ShadowColor);
+            else AddLayer(layout, quads, layers, Style(material.ShadowDilate, material.OutlineWidth, material.ShadowColor, material.ShadowSoftness),
+                centre, material.ShadowOffset, material.ShadowColor);
+        }
+        if (ring)
+        {
+            AddLayer(layout, quads, layers, Style(material.Dilate + NativeOutlineEm, 0, material.OutlineColor, material.Softness), ringOffsets, Vector2.Zero, material.OutlineColor);
+            AddLayer(layout, quads, layers, Style(material.Dilate, 0, material.OutlineColor, material.Softness), centre, Vector2.Zero, null);
+        }
+        else AddLayer(layout, quads, layers, Style(material.Dilate, material.OutlineWidth, material.OutlineColor, material.Softness), centre, Vector2.Zero, null);
+    }
+
+    static void RingOffsets(float radius, Span<Vector2> offsets)
+    {
         for (int i = 0; i < RingCopies; i++)
         {
             float a = i * MathF.Tau / RingCopies;
             offsets[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
-        return offsets; // the last one stays at the centre
+        offsets[RingCopies] = Vector2.Zero; // the last one stays at the centre
     }
 
     /// <summary>Shader settings from em widths: the atlas stores distance at a fixed scale.</summary>
@@ -68,13 +78,16 @@ public static class TextGeometry
     }
 
     static void AddLayer(TextLayout layout, List<GlyphQuad> quads, List<TextLayerStyle> layers, TextLayerStyle style,
-        IEnumerable<Vector2> offsetsEm, Color? color)
+        ReadOnlySpan<Vector2> offsetsEm, Vector2 shiftEm, Color? color)
     {
         int layer = layers.Count;
         layers.Add(style);
-        foreach (var offset in offsetsEm)
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        foreach (var each in offsetsEm)
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
+            var offset = each + shiftEm;
             var atlas = GlyphAtlas.Of(g.Font.File);
             if (!atlas.TryGet(g.Codepoint, out var e)) continue;
             var page = atlas.Pages[e.Page];

@@ -23,6 +23,7 @@ public sealed class UIText : Graphic, ILayoutElement
     (string Text, TextSettings Settings, float Width, float Height) _layoutKey;
     List<GlyphQuad> _quads = new();
     List<UIMaterial> _layerMaterials = new();
+    List<TextLayerStyle> _layers = new();
     int _builtMaterialVersion = -1;
     FontMaterial? _builtMaterial;
 
@@ -114,6 +115,7 @@ public sealed class UIText : Graphic, ILayoutElement
         base.OnCloned(map);
         _quads = new List<GlyphQuad>();
         _layerMaterials = new List<UIMaterial>();
+        _layers = new List<TextLayerStyle>();
         _builtMaterialVersion = -1;
     }
 
@@ -147,7 +149,8 @@ public sealed class UIText : Graphic, ILayoutElement
         var r = RectTransform.Rect;
         _builtMaterial = _fontMaterial;
         _builtMaterialVersion = _fontMaterial?.Version ?? -1;
-        var layers = TextGeometry.Build(layout, _fontMaterial, _quads);
+        var layers = _layers;
+        TextGeometry.Build(layout, _fontMaterial, _quads, layers);
         while (_layerMaterials.Count < layers.Count) _layerMaterials.Add(new UIMaterial($"text layer {_layerMaterials.Count}", TextShader.Sdf));
         for (int i = 0; i < layers.Count; i++) TextShader.Apply(_layerMaterials[i], layers[i]);
 
