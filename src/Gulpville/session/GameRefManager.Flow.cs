@@ -92,6 +92,12 @@ public sealed partial class GameRefManager
         if (!await game.LoadLevel(level, CurrentLevel, this)) return false;
         LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);
+        // A bonus level has its own start event and is no attempt at the stored level.
+        if (level.GameMode == GameModeType.Bonus)
+        {
+            GameEventLog.TrackEventBonusLevelStart(GameData.GetCurrentLevel(), level.Timer);
+            return true;
+        }
         if (level.BaseLevel is { } played)
         {
             int display = CurrentDisplayLevel;

@@ -104,7 +104,10 @@ public class BonusLevelTests
         GameData.IncreaseBonusLevelIndices();
         GameData.IncreaseWinStreak();
         GameData.SetCrownRushProgress(2);
+        var starts = new List<string>();
+        AnalyticsRecord.Written += (sink, name, _) => { if (sink == AnalyticsRecord.Cloud && name is "level_start" or "bonus_level_start") starts.Add(name); };
         var session = PlayBonus(h);
+        Assert.Equal(["bonus_level_start"], starts);
         session.IncreaseCoinCollected(9);
         var before = (GameData.GetCoin(), Heart.GetHeart(), GameData.GetCurrentWinStreak(), GameData.GetFirstTryCurrentLevel(), GameData.GetShoppingBasketProgress(true));
         int ended = 0;
