@@ -41,19 +41,15 @@ public sealed partial class TutorialManager
     /// <summary>The pre-level popup is about to show: the first booster that unlocks here and was never taught is.</summary>
     public void CheckPreTutorial()
     {
-        var popup = StatePrebooster.instance;
-        popup?.HideFreeTag();
-        var buttons = PreBoosters();
-        if (buttons.Count == 0 || popup is null) return;
-        int display = GameData.GetCurrentDisplayLevel();
-        foreach (var button in buttons)
+        if (UnlockingHere() is not { } here) return;
+        foreach (var (button, info) in here.Buttons)
         {
-            if (button.info is not { } info || info.unlockLvl != display || button.BoosterType.DidShowTutorial()) continue;
+            if (button.BoosterType.DidShowTutorial()) continue;
             button.SetTutorial(button.BoosterType is BoosterType.ExtraTime or BoosterType.Energy);
             button.OnSetupTutorial();
             _currentPreBoost = button;
             button.BoosterType.TrackTutorial("start");
-            popup.ShowPreBoosterLesson(button, string.IsNullOrEmpty(info.unlockDescription) ? info.description : info.unlockDescription);
+            here.Popup.ShowPreBoosterLesson(button, string.IsNullOrEmpty(info.unlockDescription) ? info.description : info.unlockDescription);
             WatchPress(button);
             _preTut = true;
             return;
@@ -63,19 +59,28 @@ public sealed partial class TutorialManager
     /// <summary>A lost try: every booster that unlocks at this level is offered free once more.</summary>
     public void CheckPreTutorialFail()
     {
+        if (UnlockingHere() is not { } here) return;
+        foreach (var (button, _) in here.Buttons)
+        {
+            _preTut = true;
+            button.OnSetupTutorial();
+            here.Popup.ShowFreeTag(button);
+            WatchPress(button);
+        }
+    }
+
+    /// <summary>The free tag put away, then the pre-level buttons whose booster unlocks at this display level.</summary>
+    (StatePrebooster Popup, List<(PreBoosterButton, BoosterInfo)> Buttons)? UnlockingHere()
+    {
         var popup = StatePrebooster.instance;
         popup?.HideFreeTag();
         var buttons = PreBoosters();
-        if (buttons.Count == 0 || popup is null) return;
+        if (buttons.Count == 0 || popup is null) return null;
         int display = GameData.GetCurrentDisplayLevel();
+        var here = new List<(PreBoosterButton, BoosterInfo)>();
         foreach (var button in buttons)
-        {
-            if (button.info is not { } info || info.unlockLvl != display) continue;
-            _preTut = true;
-            button.OnSetupTutorial();
-            popup.ShowFreeTag(button);
-            WatchPress(button);
-        }
+            if (button.info is { } info && info.unlockLvl == display) here.Add((button, info));
+        return (popup, here);
     }
 
     void WatchPress(PreBoosterButton button)

@@ -319,7 +319,9 @@ public class HomeTests
         // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-        public HomeFixture(int storedLevel)
+        /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
+        /// booster, a chest) is closed, else home must open with none.</summary>
+        public HomeFixture(int storedLevel, bool putAwayNews = false)
         {
             Game = GameTest.New();
             Game.Runtime.ScreenWidth = 1080;
@@ -330,7 +332,11 @@ public class HomeTests
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;
             Assert.True(Game.Host.StepUntil(() => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }
-                && PopupManager.Existing is { PopupCount: 0 }, 600, Patience), "the home view did not show");
+                && (putAwayNews || PopupManager.Existing is { PopupCount: 0 }), 600, Patience), "the home view did not show");
+            if (!putAwayNews) return;
+            Game.Step(30);
+            Popups.CloseAllPopupsImmediately();
+            Game.Step(3);
         }
 
         public TestGame Game { get; }

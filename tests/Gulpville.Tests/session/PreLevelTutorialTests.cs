@@ -2,6 +2,8 @@ using Gulpville.Engine;
 using Gulpville.Gameplay;
 using Gulpville.Session;
 
+using static Gulpville.Tests.Home.HomeTests;
+
 namespace Gulpville.Tests;
 
 /// <summary>The pre-level booster lesson: at its unlock level the pre-level popup lifts the booster with a hand and a
@@ -9,9 +11,9 @@ namespace Gulpville.Tests;
 [Collection(RunsAlone.Name)]
 public class PreLevelTutorialTests
 {
-    static StatePrebooster OpenPreLevel(LessonHome h)
+    static StatePrebooster OpenPreLevel(HomeFixture h)
     {
-        StateHome.instance!.RunPlayClicked();
+        h.Home.RunPlayClicked();
         Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PreBooster), 300), "the pre-level popup did not open");
         return h.Popups.GetPopup<StatePrebooster>(PopupID.PreBooster)!;
     }
@@ -21,7 +23,7 @@ public class PreLevelTutorialTests
     [InlineData(14, BoosterType.ExtraTime)]  // display level 15
     public void At_its_unlock_level_the_booster_is_lifted_and_its_first_use_is_free(int storedLevel, BoosterType kind)
     {
-        using var h = new LessonHome(storedLevel);
+        using var h = new HomeFixture(storedLevel, putAwayNews: true);
         var pre = OpenPreLevel(h);
         var lessons = GameRefManager.instance!.tutorial;
         var button = pre.CurrentPreLesson!;
@@ -47,7 +49,7 @@ public class PreLevelTutorialTests
     [Fact]
     public void A_taught_booster_is_not_lifted_again_and_nothing_is_lifted_where_none_unlocks()
     {
-        using var h = new LessonHome(11);
+        using var h = new HomeFixture(11, putAwayNews: true);
         BoosterType.Energy.SetDidShowTutorial();
         var pre = OpenPreLevel(h);
         Assert.Null(pre.CurrentPreLesson);

@@ -3,6 +3,8 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Session;
 
+using static Gulpville.Tests.Home.HomeTests;
+
 namespace Gulpville.Tests;
 
 /// <summary>The full-screen explanation popup and the lessons' sliding hand.</summary>
@@ -12,7 +14,7 @@ public class TutorialFullScreenTests
     [Fact]
     public void Opening_the_team_feast_shows_only_its_panel_its_parts_pop_in_in_turn_and_closing_runs_the_action()
     {
-        using var h = new LessonHome(5);
+        using var h = new HomeFixture(5, putAwayNews: true);
         int completed = 0;
         StateTutorialFullScreen.OnEnter(StateTutorialFullScreen.TutorialType.TeamFeast, () => completed++).Forget();
         var popup = StateTutorialFullScreen.instance!;
