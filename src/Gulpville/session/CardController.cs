@@ -82,13 +82,16 @@ public sealed class CardController
         }
         IsCardAnimationActive = true;
         _cardGroupLink.Clear();
-        if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
-        HasDealt = true;
         DealAsync(generation).Forget("[CardController] deal");
     }
 
     async Task DealAsync(int generation)
     {
+        // A deal asked for while the level is not in play (a restart still loading, a held level) starts with play.
+        if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play)
+            await Wait.Until(() => generation != _generation || GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play);
+        if (generation != _generation) return;
+        HasDealt = true;
         int count = _layer[_currentLayerIndex];
         bool last = _currentLayerIndex == _layer.Count - 1;
         var run = new List<GoalCard>();

@@ -30,6 +30,8 @@ public sealed partial class GameRefManager
     {
         _isStartAnimCard = true;
         if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
+        // A restarted level deals its cards itself, as it loads.
+        if (cardController.IsCardAnimationActive) return;
         cardController.AnimateCards(TriggerCardStartAnimComplete, true);
     }
 

@@ -231,6 +231,37 @@ public class LevelExitTests
     }
 
     [Fact]
+    public void A_retry_from_the_fail_popup_deals_the_goal_cards_again_from_the_stack_once()
+    {
+        using var w = InPlay(timer: 2);
+        var cards = w.Session.cardController;
+        Assert.True(w.StepUntil(() => TimeUpContinuePanel.instance!.IsOffering, 600));
+        TimeUpContinuePanel.instance!.GiveUp();
+        Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Fail), 600));
+
+        int starts = 0, dealtAgain = 0;
+        bool onStackAtStart = false, animatingAtStart = false;
+        w.Session.LevelStarted += _ =>
+        {
+            starts++;
+            onStackAtStart = cards.Cards.All(c => c.OnStack && !c.FaceUp);
+            animatingAtStart = cards.IsCardAnimationActive;
+        };
+        w.Session.OnCardStartAnimComplete += () => dealtAgain++;
+        Popups.GetPopup<StateFail>(PopupID.Fail)!.TryAgainButton!.OnClick.Invoke();
+        Assert.True(w.StepUntil(() => starts == 1, 900), "the level did not start again");
+        // The restarted level comes in with its cards face down on the stack and their entry already under way.
+        Assert.True(onStackAtStart, "the cards were not back on the stack");
+        Assert.True(animatingAtStart, "the restart did not start the cards' entry");
+        Assert.True(w.StepUntil(() => !cards.IsCardAnimationActive && cards.HasDealt, 600));
+        Assert.All(cards.Cards, c => Assert.True(!c.OnStack && c.FaceUp));
+        Assert.Equal(Enumerable.Range(CardController.SlotCount - cards.Cards.Count, cards.Cards.Count), cards.Cards.Select(c => c.Slot));
+        w.Step(30);
+        Assert.Equal(1, dealtAgain); // one deal, not one from the level and another from the session
+        Assert.Empty(w.Game.Errors);
+    }
+
+    [Fact]
     public void The_lives_offer_turns_into_one_life_when_one_refills_and_closes_on_the_home_side_once_full()
     {
         using var w = InPlay();

@@ -18,6 +18,9 @@ public interface ILevelSession
     /// <summary>The goal cards of the level being played.</summary>
     CardController Cards { get; }
 
+    /// <summary>The goal cards' entry animation has dealt its last card: the level's lessons may begin.</summary>
+    void TriggerCardStartAnimComplete();
+
     /// <summary>Forgets a pending timed action (time up, bomb) of the last level.</summary>
     void ResetTimeDependentEvent();
 

@@ -136,6 +136,9 @@ public sealed partial class LevelController : Component
     {
         if (LevelData is null || Session is not { } session) return;
         session.Cards.SetupCardData(LevelData.GetGoalCounts(), LevelData.GetGoalMechanicTypes());
+        // A first load deals once the cover has opened (the session sees to it); a restart has no cover to wait
+        // for, so its cards come in again from the first layer with the level.
+        if (isRestart) session.Cards.AnimateCards(session.TriggerCardStartAnimComplete, true);
     }
 
     public void OnJoystickTouched()
