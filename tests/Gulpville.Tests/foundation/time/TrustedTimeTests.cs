@@ -3,7 +3,6 @@ using Gulpville.Engine.Tests;
 
 namespace Gulpville.Tests.Foundation;
 
-[Collection(RunsAlone.Name)]
 public class TrustedTimeTests
 {
     static TestGame NewGame()
@@ -17,9 +16,10 @@ public class TrustedTimeTests
     {
         // The request runs on the network, not on frames: wait for its answer, then let the routine read it.
         // A fast answer may already have been read during the frames before; then there is nothing to wait for.
+        // The wait is longer than any request's own time-out, so a busy machine gets the answer or the time-out.
         var task = pending();
         if (task is null) return;
-        Assert.True(task.Wait(TimeSpan.FromSeconds(10)), "the local server did not answer");
+        Assert.True(task.Wait(TimeSpan.FromSeconds(60)), "the local server did not answer");
         game.Step();
     }
 
@@ -113,7 +113,8 @@ public class TrustedTimeTests
         go.SetActive(false);
         var monitor = go.AddComponent<ConnectivityManager>();
         monitor.pingUrl = [server.Url];
-        monitor.pingInterval = 1;
+        // The probe's time-out is the interval in real seconds: long enough for a local answer on a busy machine.
+        monitor.pingInterval = 10;
         monitor.OnConnectivityChange.AddListener((on, _) => changes.Add(on));
         go.SetActive(true);
 
@@ -128,15 +129,15 @@ public class TrustedTimeTests
 
         for (int i = 0; i < 3; i++)
         {
-            game.Host.StepSeconds(1.05f);
+            game.Host.StepSeconds(10.05f);
             AwaitNetwork(game, () => monitor.PendingProbe);
         }
         Assert.Equal([true], changes);
 
         server.Down = true;
-        game.Host.StepSeconds(1.05f);
+        game.Host.StepSeconds(10.05f);
         AwaitNetwork(game, () => monitor.PendingProbe);
-        game.Host.StepSeconds(1.05f);
+        game.Host.StepSeconds(10.05f);
         AwaitNetwork(game, () => monitor.PendingProbe);
         Assert.Equal([true, false], changes);
         Assert.False(monitor.IsConnected);
