@@ -9,7 +9,6 @@ using static Gulpville.Tests.SocialBackend.CloudSteps;
 namespace Gulpville.Tests.SocialBackend;
 
 /// <summary>The game's side of the cloud: the request cache, the function caller's rules, the social clock and conversions.</summary>
-[Collection(RunsAlone.Name)]
 public sealed class CloudClientSideTests
 {
     [Fact]
@@ -80,17 +79,22 @@ public sealed class CloudClientSideTests
         Assert.True(answers[1].Answer.Success);
         Assert.Equal(Environment.CurrentManagedThreadId, answers[1].Thread);
 
-        // Within the second: the cache answers at once; without a cache the block refuses.
+        // The answer may have taken longer than the block's second on a busy machine: start from a lifted block.
+        // The cache answers at once; a call without it goes out and blocks its repeat for a second.
+        game.Host.StepSeconds(1.1f);
         calls.Call("getTopRanks", ask, cache, Record);
         Assert.True(answers[2].Answer.Success);
         calls.Call("getTopRanks", ask, null, Record);
-        Assert.False(answers[3].Answer.Success);
-        game.Host.StepSeconds(1.1f);
         calls.Call("getTopRanks", ask, null, Record);
+        Assert.False(answers[3].Answer.Success);
         Assert.True(StepUntil(game, () => answers.Count == 5));
         Assert.True(answers[4].Answer.Success);
+        game.Host.StepSeconds(1.1f);
+        calls.Call("getTopRanks", ask, null, Record);
+        Assert.True(StepUntil(game, () => answers.Count == 6));
+        Assert.True(answers[5].Answer.Success);
         game.Step(5);
-        Assert.Equal(5, answers.Count);
+        Assert.Equal(6, answers.Count);
     }
 
     [Fact]
