@@ -38,6 +38,10 @@ public sealed class RoundedPanel : Graphic
         return dx * dx + dy * dy <= r * r + 1e-3f;
     }
 
+    // Kept between rebuilds: a panel whose colour is tweened is built again every frame, and must not make garbage.
+    readonly List<(Vector2 Centre, Vector2 Dir, float Radius)> _contour = new();
+    readonly List<(Vector2 Centre, Vector2 Dir, float Radius)> _shadowContour = new();
+
     protected internal override void OnPopulateMesh(UIMesh mesh)
     {
         var rect = RectTransform.Rect;
@@ -45,37 +49,49 @@ public sealed class RoundedPanel : Graphic
         if (_shadowColor.A > 0)
         {
             var shadowRect = new Rect(rect.X + _shadowOffset.X, rect.Y + _shadowOffset.Y, rect.Width, rect.Height);
-            var (c, _) = Shape(shadowRect, _shadowSoftness);
-            Fan(mesh, c, -_shadowSoftness * 0.5f, _ => _shadowColor, shadowRect);
+            var c = Shape(_shadowContour, shadowRect, _shadowSoftness);
+            Fan(mesh, c, -_shadowSoftness * 0.5f, Paint.Flat(_shadowColor), shadowRect);
             Ring(mesh, c, -_shadowSoftness * 0.5f, _shadowSoftness * 0.5f, _shadowColor, _shadowColor.WithAlpha(0));
         }
 
         float hs = _softness * 0.5f;
-        var (contour, _) = Shape(rect, _softness);
-        var top = Color;
-        var bottom = _gradientBottom ?? Color;
-        Color FillAt(Vector2 p) => Color.Lerp(bottom, top, rect.Height <= 0 ? 1 : (p.Y - rect.YMin) / rect.Height);
+        var contour = Shape(_contour, rect, _softness);
+        var fill = new Paint(Color, _gradientBottom ?? Color, rect, clear: false);
         if (_border > 0)
         {
             float inner = -_border;
-            Fan(mesh, contour, inner - hs, FillAt, rect);
-            RingGradient(mesh, contour, inner - hs, inner + hs, FillAt, _ => _borderColor);
+            Fan(mesh, contour, inner - hs, fill, rect);
+            RingGradient(mesh, contour, inner - hs, inner + hs, fill, Paint.Flat(_borderColor));
             Ring(mesh, contour, inner + hs, -hs, _borderColor, _borderColor);
             Ring(mesh, contour, -hs, hs, _borderColor, _borderColor.WithAlpha(0));
         }
         else
         {
-            Fan(mesh, contour, -hs, FillAt, rect);
-            RingGradient(mesh, contour, -hs, hs, FillAt, p => FillAt(p).WithAlpha(0));
+            Fan(mesh, contour, -hs, fill, rect);
+            RingGradient(mesh, contour, -hs, hs, fill, fill with { Clear = true });
         }
     }
 
-    /// <summary>Corner centres and outward directions of the rounded outline (its points at offset 0 lie on the rectangle's edge).</summary>
-    (List<(Vector2 Centre, Vector2 Dir, float Radius)> Points, float Radius) Shape(Rect rect, float softness)
+    /// <summary>The colour at a point: the fill's vertical gradient from bottom to top, or one colour; optionally made transparent.</summary>
+    readonly record struct Paint(Color Top, Color Bottom, float YMin, float Height, bool Gradient, bool Clear)
+    {
+        public Paint(Color top, Color bottom, Rect rect, bool clear) : this(top, bottom, rect.YMin, rect.Height, true, clear) { }
+
+        public static Paint Flat(Color c) => new(c, c, 0, 0, false, false);
+
+        public Color At(Vector2 p)
+        {
+            var c = Gradient ? Color.Lerp(Bottom, Top, Height <= 0 ? 1 : (p.Y - YMin) / Height) : Top;
+            return Clear ? c.WithAlpha(0) : c;
+        }
+    }
+
+    /// <summary>Corner centres and outward directions of the rounded outline (its points at offset 0 lie on the rectangle's edge), filled into <paramref name="pts"/>.</summary>
+    List<(Vector2 Centre, Vector2 Dir, float Radius)> Shape(List<(Vector2 Centre, Vector2 Dir, float Radius)> pts, Rect rect, float softness)
     {
         float r = MathF.Min(MathF.Max(_radius, softness * 0.5f), MathF.Min(rect.Width, rect.Height) * 0.5f);
         int n = Math.Clamp((int)(r / 2f), 3, 16);
-        var pts = new List<(Vector2, Vector2, float)>(4 * (n + 1));
+        pts.Clear();
         Span<Vector2> centres =
         [
             new(rect.XMax - r, rect.YMin + r), new(rect.XMax - r, rect.YMax - r),
@@ -90,20 +106,20 @@ public sealed class RoundedPanel : Graphic
                 pts.Add((centres[k], new Vector2(MathF.Cos(a), MathF.Sin(a)), r));
             }
         }
-        return (pts, r);
+        return pts;
     }
 
     static Vector2 At((Vector2 Centre, Vector2 Dir, float Radius) p, float offset) => p.Centre + p.Dir * MathF.Max(p.Radius + offset, 0);
 
-    static void Fan(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float offset, Func<Vector2, Color> color, Rect rect)
+    static void Fan(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float offset, Paint color, Rect rect)
     {
         var centre = rect.Center;
-        int c = mesh.AddVertex(centre, color(centre), Vector2.Zero);
+        int c = mesh.AddVertex(centre, color.At(centre), Vector2.Zero);
         int first = -1, prev = -1;
         foreach (var p in contour)
         {
             var q = At(p, offset);
-            int i = mesh.AddVertex(q, color(q), Vector2.Zero);
+            int i = mesh.AddVertex(q, color.At(q), Vector2.Zero);
             if (prev >= 0) mesh.AddTriangle(c, prev, i); else first = i;
             prev = i;
         }
@@ -111,10 +127,10 @@ public sealed class RoundedPanel : Graphic
     }
 
     static void Ring(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float inner, float outer, Color ci, Color co) =>
-        RingGradient(mesh, contour, inner, outer, _ => ci, _ => co);
+        RingGradient(mesh, contour, inner, outer, Paint.Flat(ci), Paint.Flat(co));
 
     static void RingGradient(UIMesh mesh, List<(Vector2, Vector2, float)> contour, float inner, float outer,
-        Func<Vector2, Color> ci, Func<Vector2, Color> co)
+        Paint ci, Paint co)
     {
         if (outer <= inner) return;
         int start = mesh.VertexCount;
@@ -122,8 +138,8 @@ public sealed class RoundedPanel : Graphic
         {
             var a = At(p, inner);
             var b = At(p, outer);
-            mesh.AddVertex(a, ci(a), Vector2.Zero);
-            mesh.AddVertex(b, co(b), Vector2.Zero);
+            mesh.AddVertex(a, ci.At(a), Vector2.Zero);
+            mesh.AddVertex(b, co.At(b), Vector2.Zero);
         }
         int count = contour.Count;
         for (int k = 0; k < count; k++)
