@@ -4,7 +4,6 @@ using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
 namespace Gulpville.Tests.Gameplay;
 
-[Collection(RunsAlone.Name)]
 public sealed class LevelSoundTests
 {
     [Fact]
