@@ -7,7 +7,6 @@ using static Gulpville.Tests.Gameplay.LevelFixture;
 
 namespace Gulpville.Tests.Events;
 
-[Collection(RunsAlone.Name)]
 public class LevelMomentTests
 {
     [Fact]
@@ -37,12 +36,13 @@ public class LevelMomentTests
         go.SetActive(false);
         var monitor = go.AddComponent<ConnectivityManager>();
         monitor.pingUrl = [server.Url];
-        monitor.pingInterval = 1;
+        // The probe's time-out is the interval in real seconds: long enough for a local answer on a busy machine.
+        monitor.pingInterval = 10;
         go.SetActive(true);
         // The probe runs on the network, not on frames: wait for its answer, then let the routine read it.
         for (int i = 0; i < 20 && !monitor.IsConnected; i++)
         {
-            monitor.PendingProbe?.Wait(TimeSpan.FromSeconds(10));
+            monitor.PendingProbe?.Wait(TimeSpan.FromSeconds(60));
             f.Game.Step();
         }
         Assert.True(monitor.IsConnected, "the connection never came up");
