@@ -167,13 +167,21 @@ public sealed partial class PlayerComponent : Component
         if (VisualTransform is { } visual)
         {
             Tweens.Complete(visual);
-            visual.DOPunchScale(new Vector3(0.4f, 0.6f, 0.4f), 0.8f, 2, 0.225f).SetTarget(visual).OnComplete(ResetMeshSize);
+            // The punch is kept and played again: a new one (with its closures) on every stage-up would be garbage on
+            // an eating frame. The pit's scale is only ever the punch's or the default, so the kept start holds.
+            if (_levelUpPunch is { IsActive: true } punch) punch.Restart();
+            else _levelUpPunch = visual.DOPunchScale(new Vector3(0.4f, 0.6f, 0.4f), 0.8f, 2, 0.225f).SetTarget(visual)
+                .SetAutoKill(false).OnComplete(ResetMeshSize);
         }
         PlayerFxComponent?.levelUpFx?.Play();
     }
 
+    ValueTweener<Vector3>? _levelUpPunch;
+
     protected override void OnDestroy()
     {
+        _levelUpPunch?.Kill();
+        _levelUpPunch = null;
         if (listening) PlayerBehavior.OnRadiusChanged -= OnRadiusChanged;
         listening = false;
     }
