@@ -6,8 +6,8 @@ public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
 /// <summary>
 /// How a scaled canvas meets a screen of another shape than its reference: keep the width, the height or a blend
-/// (<see cref="CanvasScaler.MatchWidthOrHeight"/>), or expand so the whole reference fits and the canvas grows
-/// along the screen's longer side.
+/// (<see cref="CanvasScaler.MatchWidthOrHeight"/>), or expand: on a screen wider than the reference's shape the
+/// whole reference height fits and the canvas grows sideways; on a taller one the match holds as it stands.
 /// </summary>
 public enum CanvasScreenMatchMode { MatchWidthOrHeight, Expand }
 
@@ -23,9 +23,10 @@ public sealed class CanvasScaler : Component
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>
-    /// Expand fits the reference resolution inside any window: on a portrait phone it keeps the width as a width
-    /// match does, in a square or landscape window it keeps the height, so nothing laid out for the reference
-    /// leaves the screen or grows over the middle of it.
+    /// Expand fits the reference resolution inside any window: a phone at least as tall as the reference keeps its
+    /// match exactly, a wider window (a square or landscape one) keeps the reference height, so nothing laid out
+    /// for the reference leaves the screen or grows over the middle of it. At the reference's own shape both agree,
+    /// so the scale never jumps as a window is resized across it.
     /// </summary>
     public CanvasScreenMatchMode ScreenMatchMode { get; set; }
 
@@ -39,7 +40,8 @@ public sealed class CanvasScaler : Component
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
         if (screenWidth <= 0 || screenHeight <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
-        if (ScreenMatchMode == CanvasScreenMatchMode.Expand) return MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
+        if (ScreenMatchMode == CanvasScreenMatchMode.Expand && screenWidth * ReferenceResolution.Y > screenHeight * ReferenceResolution.X)
+            return screenHeight / ReferenceResolution.Y;
         float logW = MathF.Log2(screenWidth / ReferenceResolution.X);
         float logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

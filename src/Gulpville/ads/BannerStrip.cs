@@ -14,7 +14,7 @@ public sealed class BannerStrip : Component
         var rt = RectTransform.Create("Banner Canvas");
         var canvas = rt.AddComponent<Canvas>();
         canvas.SortingOrder = 85;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        UiBuild.AddScreenScaler(rt.GameObject);
         EngineObject.DontDestroyOnLoad(rt.GameObject);
         var strip = RectTransform.Create("Banner", rt.Transform);
         strip.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, Amberfield.NotchSaveArea.BannerHeight));

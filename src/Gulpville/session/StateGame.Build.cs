@@ -10,6 +10,9 @@ namespace Gulpville.Session;
 public sealed partial class StateGame
 {
     const int MaxCards = 5;
+    // The width the in-level layout is drawn for, and how far the covers reach past the screen's edges.
+    const float ColumnWidth = 1080, CoverBleed = 40;
+    RectTransform? _column;
     // This game's own values: each running game (and each test) has its own.
     sealed partial class RunState
     {
@@ -28,10 +31,14 @@ public sealed partial class StateGame
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
         // In a square or landscape window the level's screens keep their phone layout whole, clear of the hole.
-        canvasRt.AddComponent<CanvasScaler>().ScreenMatchMode = CanvasScreenMatchMode.Expand;
+        UiBuild.AddScreenScaler(canvasRt.GameObject);
         var screen = canvasRt.AddComponent<StateGame>();
-        var safe = RectTransform.Create("Safe Area", canvasRt.Transform);
-        safe.AddComponent<SafeAreaFitter>();
+        var safeArea = RectTransform.Create("Safe Area", canvasRt.Transform);
+        safeArea.AddComponent<SafeAreaFitter>();
+        // The phone layout's column, centred in a wider window (see FitColumn); everything is placed inside it.
+        var safe = RectTransform.Create("Column", safeArea.Transform);
+        safe.Stretch();
+        screen._column = safe;
 
         var info = Node("Level Info", safe.Transform, 40, 40, 1000, 120);
         screen._levelInfo = info.AddComponent<CanvasGroup>();
@@ -84,7 +91,34 @@ public sealed partial class StateGame
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         screen.BuildTutorial(safe);
         screen.BuildLessons(safe, info);
+        screen.FitColumn();
         return screen;
+    }
+
+    /// <summary>
+    /// Narrows the column to the phone layout's width in a wider window and keeps the full-screen covers (frost,
+    /// black, the lesson's dim) reaching past its sides to the window's edges; on a phone the column is the screen.
+    /// </summary>
+    void FitColumn()
+    {
+        if (_column?.ParentRect is not { } area) return;
+        float inset = MathF.Max(0, (area.Rect.Width - ColumnWidth) / 2);
+        var offset = new Vector2(inset, 0);
+        if (_column.OffsetMin != offset) { _column.OffsetMin = offset; _column.OffsetMax = -offset; }
+        Cover(_freezeOverlay, inset);
+        Cover(_blackScreen, inset);
+        Cover(_tutCover, inset);
+    }
+
+    static void Cover(Graphic? cover, float inset)
+    {
+        if (cover?.RectTransform is not { } rt) return;
+        var min = new Vector2(-inset - CoverBleed, -CoverBleed);
+        if (rt.AnchorMax == Vector2.One && rt.OffsetMin == min) return;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = min;
+        rt.OffsetMax = -min;
     }
 
     static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1) =>

@@ -68,11 +68,10 @@ public sealed partial class StateGame
         _tutorialBox = new RectTextComponent(guide, guideText);
 
         // A layer drawn above the rest of the screen, placed like the level info so the clock keeps its place in it.
-        var canvasRoot = safe.Transform.Parent!;
         _upperLayer = UiBuild.Node("Upper Layer", safe.Transform, info.AnchoredPosition.X, -info.AnchoredPosition.Y, info.SizeDelta.X, info.SizeDelta.Y);
         _upperCanvas = _upperLayer.AddComponent<Canvas>();
         _upperCanvas.OverrideSorting = true;
-        _upperCanvas.SortingOrder = (canvasRoot.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 20) + 1;
+        _upperCanvas.SortingOrder = (GetComponent<Canvas>()?.SortingOrder ?? 20) + 1;
         _upperLayer.AddComponent<GraphicRaycaster>();
         _upperCanvas.Enabled = false;
 

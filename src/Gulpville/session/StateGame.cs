@@ -33,6 +33,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
     protected override void LateUpdate()
     {
         var session = GameRefManager.instance;
+        FitColumn();
         if (session is null) return;
         if (_cards is not null) _cards.Alpha = session.cardController.Alpha;
         RefreshClock(session);

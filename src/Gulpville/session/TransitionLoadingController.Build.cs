@@ -16,7 +16,7 @@ public sealed partial class TransitionLoadingController
         var canvasRt = RectTransform.Create("Level Transition Cover", parent);
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 90;
-        canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        UiBuild.AddScreenScaler(canvasRt.GameObject);
         var c = canvasRt.AddComponent<TransitionLoadingController>();
         c.ownCanvas = canvas;
 

@@ -35,7 +35,7 @@ public sealed class StateLoading : GamePopup
         var rt = RectTransform.Create("Loading Popup", parent);
         rt.Stretch();
         rt.AddComponent<Canvas>();
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        UiBuild.AddScreenScaler(rt.GameObject, 0.5f);
         rt.AddComponent<GraphicRaycaster>();
         var popup = rt.AddComponent<StateLoading>();
         popup.SetId(id);

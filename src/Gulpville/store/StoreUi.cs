@@ -32,7 +32,7 @@ public static class StoreUi
         var rt = RectTransform.Create(name);
         var canvas = rt.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        UiBuild.AddScreenScaler(rt.GameObject);
         rt.AddComponent<GraphicRaycaster>();
         if (keepAcrossLoads) EngineObject.DontDestroyOnLoad(rt.GameObject);
         var shade = RectTransform.Create("Dim", rt.Transform);

@@ -16,7 +16,7 @@ public static class PopupFrame
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();
         rt.AddComponent<Canvas>();
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        UiBuild.AddScreenScaler(rt.GameObject, 0.5f);
         rt.AddComponent<GraphicRaycaster>();
         var group = rt.AddComponent<CanvasGroup>();
         var popup = rt.AddComponent<T>();

@@ -29,7 +29,7 @@ public sealed class ScreenShield : Component
         var rt = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
         var canvas = AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
-        AddComponent<CanvasScaler>();
+        UiBuild.AddScreenScaler(GameObject);
         AddComponent<GraphicRaycaster>();
         shield = Blocker("Shield", rt);
         eventShield = Blocker("Event Shield", rt);

@@ -12,9 +12,21 @@ public static class UiBuild
     {
         var rt = RectTransform.Create(name);
         rt.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        AddScreenScaler(rt.GameObject, 0.5f);
         rt.AddComponent<GraphicRaycaster>();
         return rt;
+    }
+
+    /// <summary>
+    /// Scales a root canvas from the 1080 × 1920 phone layout with a width-or-height <paramref name="match"/> on a
+    /// phone, and fits the layout's whole height in a square or landscape window, so no screen or popup leaves it.
+    /// </summary>
+    public static CanvasScaler AddScreenScaler(GameObject canvas, float match = 0)
+    {
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = match;
+        scaler.ScreenMatchMode = CanvasScreenMatchMode.Expand;
+        return scaler;
     }
 
     /// <summary>A rectangle placed from its parent's top-left corner.</summary>

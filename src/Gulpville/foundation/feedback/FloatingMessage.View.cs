@@ -46,7 +46,7 @@ public sealed partial class FloatingMessage
         var rt = GameObject.AddComponent<RectTransform>();
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = CanvasSortingOrder;
-        GameObject.AddComponent<CanvasScaler>();
+        UiBuild.AddScreenScaler(GameObject);
         GameObject.AddComponent<GraphicRaycaster>();
         rt.Stretch();
 

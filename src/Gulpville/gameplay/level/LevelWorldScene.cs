@@ -40,7 +40,7 @@ public static class LevelWorldScene
         var uiRt = RectTransform.Create("UI Controller");
         uiRt.AddComponent<Canvas>().SortingOrder = 5;
         // In a square or landscape window the level's screens keep their phone layout whole, clear of the hole.
-        uiRt.AddComponent<CanvasScaler>().ScreenMatchMode = CanvasScreenMatchMode.Expand;
+        UiBuild.AddScreenScaler(uiRt.GameObject);
         uiRt.AddComponent<GraphicRaycaster>();
         var ui = uiRt.AddComponent<UIController>();
         UIPersistent.Create(uiRt.Transform);

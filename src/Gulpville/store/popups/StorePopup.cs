@@ -28,7 +28,7 @@ public abstract class StorePopup : GamePopup
         var rt = RectTransform.Create("Popup " + id, parent);
         rt.Stretch();
         rt.AddComponent<Canvas>().SortingOrder = 60;
-        rt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;
+        UiBuild.AddScreenScaler(rt.GameObject);
         rt.AddComponent<GraphicRaycaster>();
         var popup = rt.AddComponent<T>();
         popup.SetId(id);

@@ -41,7 +41,7 @@ public sealed class ToastTemplate
         root.GameObject.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
-        root.AddComponent<CanvasScaler>();
+        UiBuild.AddScreenScaler(root.GameObject);
         var toast = root.AddComponent<ZEPToast>();
         toast._poolAmount = poolAmount;
         toast.plainTextTemplate = Text("Toast Text", withIcon: false);

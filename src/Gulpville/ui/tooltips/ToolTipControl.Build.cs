@@ -18,7 +18,7 @@ public sealed partial class ToolTipControl
         var go = new GameObject("Tool Tip");
         var rt = go.AddComponent<RectTransform>();
         go.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        go.AddComponent<CanvasScaler>();
+        UiBuild.AddScreenScaler(go);
         go.AddComponent<GraphicRaycaster>();
         rt.Stretch();
         var root = RectTransform.Create("Arrow Root", rt.Transform);

@@ -66,7 +66,7 @@ public sealed class GameEventKit
         EngineObject.DontDestroyOnLoad(go);
         var rect = go.AddComponent<RectTransform>();
         go.AddComponent<Canvas>().SortingOrder = order;
-        go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        UiBuild.AddScreenScaler(go, 0.5f);
         go.AddComponent<GraphicRaycaster>();
         return rect;
     }

@@ -35,7 +35,7 @@ public sealed class StateGameEventSystem : GamePopup
         var root = RectTransform.Create("Game Event System Popup", parent);
         root.Stretch();
         root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        UiBuild.AddScreenScaler(root.GameObject, 0.5f);
         root.AddComponent<GraphicRaycaster>();
         var group = root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<StateGameEventSystem>();
