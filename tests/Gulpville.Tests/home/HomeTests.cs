@@ -320,12 +320,12 @@ public class HomeTests
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
         /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
-        /// booster, a chest) is closed, else home must open with none.</summary>
-        public HomeFixture(int storedLevel, bool putAwayNews = false)
+        /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given.</summary>
+        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920)
         {
             Game = GameTest.New();
-            Game.Runtime.ScreenWidth = 1080;
-            Game.Runtime.ScreenHeight = 1920;
+            Game.Runtime.ScreenWidth = screenWidth;
+            Game.Runtime.ScreenHeight = screenHeight;
             Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);
             GameData.ForceUpdateLevel(storedLevel);
             Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);

@@ -1,6 +1,7 @@
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Session;
+using static Gulpville.Tests.Home.HomeTests;
 
 namespace Gulpville.Tests.UI;
 
@@ -23,22 +24,11 @@ public class WindowShapeTests
     [InlineData(1600, 900)]
     public void The_pre_level_popup_over_home_fits_the_window(int width, int height)
     {
-        using var game = GameTest.New();
-        game.Runtime.ScreenWidth = width;
-        game.Runtime.ScreenHeight = height;
-        Boot.Start(game.Runtime, LaunchOptions.Parse([]), openScene: false);
-        GameData.ForceUpdateLevel(2);
-        game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
-        game.Step();
-        Assert.True(game.Host.StepUntil(() => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 600, TimeSpan.FromSeconds(60)), "the home view did not show");
-        game.Step(30);
-        var popups = PopupManager.Existing!;
-        popups.CloseAllPopupsImmediately();
-        game.Step(3);
-        StateHome.instance!.RunPlayClicked();
-        Assert.True(game.Host.StepUntil(() => popups.IsPopupActive(PopupID.PreBooster), 300), "the pre-level popup did not open");
-        var popup = popups.GetPopup<StatePrebooster>(PopupID.PreBooster)!;
-        Assert.True(game.Host.StepUntil(() => popup.CurrentState == ViewState.Shown, 300), "the pre-level popup did not finish showing");
+        using var h = new HomeFixture(2, putAwayNews: true, width, height);
+        h.Home.RunPlayClicked();
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PreBooster), 300), "the pre-level popup did not open");
+        var popup = h.Popups.GetPopup<StatePrebooster>(PopupID.PreBooster)!;
+        Assert.True(h.Game.Host.StepUntil(() => popup.CurrentState == ViewState.Shown, 300), "the pre-level popup did not finish showing");
         AssertInside(popup.moveablePanel!, width, height, "the pre-level popup");
     }
 
