@@ -133,12 +133,24 @@ public class DataSafetyProcessTests
         Directory.Delete(dir, recursive: true);
     }
 
+    static bool IgnoredByThisProcess(string signal)
+    {
+        int number = signal switch { "HUP" => 1, "INT" => 2, _ => throw new ArgumentException(signal, nameof(signal)) };
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) return false;
+        ulong mask = ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return (mask & (1UL << (number - 1))) != 0;
+    }
+
     [Theory]
     [InlineData("INT")]
     [InlineData("HUP")]
     public void Ctrl_c_and_a_closed_terminal_quit_the_game_with_its_settings_saved(string signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // A suite started in the background of a shell without job control runs with Ctrl+C ignored, and the game
+        // inherits that: the signal never reaches it, so there is nothing to check.
+        if (IgnoredByThisProcess(signal)) return;
         var dir = NewDir();
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"level\": 3, \"coin\": 17}");
