@@ -46,6 +46,11 @@ public static class MainViewsGalleryScene
         catcher.Color = new Color(0, 0, 0, 0);
         var bar = UiBuild.ScreenCanvas("Bottom Bar", 50);
         if (realHome) manager.tabBarCanvas = bar.GetComponent<Canvas>();
+        // The bar's colour runs to the window's sides where the window is wider than the tabs' row.
+        var barWidth = TemplatePageParts.Panel("Bar Backing", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
+        barWidth.RectTransform.AnchorMin = Vector2.Zero;
+        barWidth.RectTransform.AnchorMax = new Vector2(1, 0);
+        barWidth.RectTransform.SizeDelta = new Vector2(0, 220);
         var barBack = TemplatePageParts.Panel("Bar", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
         barBack.RaycastTarget = true;
         var highlight = TemplatePageParts.Panel("Highlight", barBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(216, 200), Color.FromBytes(0xFF, 0xE2, 0x9C), 36);
@@ -67,7 +72,7 @@ public static class MainViewsGalleryScene
                 _ => PlaceholderView.Create(id, strip.Transform, color),
             };
             views.Add(new DictIDView(id, view));
-            var button = Tab(barBack.Transform, name, color, -432 + 216 * i);
+            var button = Tab(barBack.Transform, name, "Tab_" + name, color, -432 + 216 * i);
             button.content = view;
             buttons.Add(button);
             if (id == ViewID.Home)
@@ -105,13 +110,16 @@ public static class MainViewsGalleryScene
         return manager;
     }
 
-    static ViewButton Tab(Transform bar, string name, Color color, float x)
+    static ViewButton Tab(Transform bar, string name, string iconName, Color color, float x)
     {
         var rt = TemplatePageParts.Node(name + " Tab", bar, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(216, 200));
         var hit = rt.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
         var holder = TemplatePageParts.Node("Icon Holder", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(120, 120));
         var icon = TemplatePageParts.Panel("Icon", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), color);
+        var symbol = TemplatePageParts.Node("Symbol", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84)).AddComponent<Image>();
+        symbol.Sprite = SpriteManager.GetUICommon(iconName);
+        symbol.RaycastTarget = false;
         var label = TemplatePageParts.Label(name, rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(216, 60), 40, TemplatePageParts.Ink);
         var tab = rt.AddComponent<ViewButton>();
         tab.buttonIcon = icon.RectTransform;

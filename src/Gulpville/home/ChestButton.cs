@@ -11,6 +11,8 @@ namespace Gulpville;
 public sealed class ChestButton : Component
 {
     const float BarWidth = 190;
+    // The chest's height on its card: low enough that the lid stays clear of the name above it.
+    const float ChestY = -6;
     public Button? button;
     UIText? _name, _progressText;
     RoundedPanel? _fill, _lid;
@@ -31,7 +33,7 @@ public sealed class ChestButton : Component
         var chest = card.AddComponent<ChestButton>();
         chest._nameKey = nameKey;
         chest._readyGlow = ReadyGlow(card.Transform);
-        var box = TemplatePageParts.Panel("Chest", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(140, 100), color, 18);
+        var box = TemplatePageParts.Panel("Chest", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, ChestY), new Vector2(140, 100), color, 18);
         box.GradientBottom = Color.Lerp(color, Color.Black, 0.25f);
         chest._wiggle = box.AddComponent<RotateYoYo>();
         chest._wiggle.Enabled = false;
@@ -75,7 +77,7 @@ public sealed class ChestButton : Component
     /// <summary>Turning rays and a breathing glow behind a full chest.</summary>
     static GameObject ReadyGlow(Transform card)
     {
-        var group = TemplatePageParts.Node("Ready Glow", card, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(10, 10));
+        var group = TemplatePageParts.Node("Ready Glow", card, new Vector2(0.5f, 0.5f), new Vector2(0, ChestY), new Vector2(10, 10));
         var glow = TemplatePageParts.Panel("Glow", group.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200), new Color(1f, 0.92f, 0.5f, 0.8f));
         glow.ShadowColor = new Color(1f, 0.9f, 0.4f, 0.6f);
         glow.ShadowSoftness = 30;

@@ -22,7 +22,7 @@ public sealed class StarAnimator : Component
     /// <summary>The star icon on the star chest and its effect; the stars start towards the screen's middle.</summary>
     public static StarAnimator Create(ChestButton chest)
     {
-        var icon = TemplatePageParts.Panel("Star Icon", chest.Transform, new Vector2(0.5f, 0.5f), new Vector2(85, 110), new Vector2(76, 76), TemplatePageParts.Gold);
+        var icon = TemplatePageParts.Panel("Star Icon", chest.Transform, new Vector2(0.5f, 0.5f), new Vector2(100, 158), new Vector2(76, 76), TemplatePageParts.Gold);
         icon.BorderWidth = 5;
         icon.BorderColor = Color.White;
         TemplatePageParts.Label("★", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76), 48, Color.White);
