@@ -24,7 +24,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
 
     protected GameRefManager? _session;
     protected ContinueOption? _continueOption;
-    UIText? _warning, _coinLabel, _videoLabel, _freeLabel, _hand;
+    UIText? _warning, _coinLabel, _videoLabel, _freeLabel;
+    TutorialHand? _hand;
     PiggyBannerController? _piggyBanner;
     DovrelLibs.StarterPackBannerController? _starterBanner;
     // The starter banner's countdown starts again at the first opening and after every continue.
@@ -32,7 +33,6 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     Button? _coinButton, _freeButton, _videoButton;
     int _coinToContinue;
     bool _isFreeContinue, _canClickCoin, _canClickAd, _waitingForVideo, _isShowLuckyPickOrCrazyDeal;
-    float _handTime;
 
     /// <summary>The warning stage: 0 while entering, 1 on the first warning, up to 4 on the final one.</summary>
     public int closeClickCount { get; private set; }
@@ -72,8 +72,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
         dealStrip?.Invoke(card, 430);
         _freeButton = StoreUi.Button(card, "Continue free!", 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
-        // The pointing hand sits under the button's right end and taps up at it.
-        _hand = StoreUi.Label(_freeButton.Transform, "TAP", 540, 120, 140, 70, 44, StoreUi.Pink, outline: true);
+        _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
         _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
         StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
@@ -170,7 +169,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     /// </summary>
     bool ShowTutorPopup()
     {
-        _hand!.GameObject.SetActive(false);
+        ResetHandTutor();
         if (OwnTutorDone || _continueOption?.CoinContinue is null) return false;
         if (!OtherTutorDone) ShowFreeClear();
         else MoveHand(_coinButton!);
@@ -191,9 +190,30 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     void MoveHand(Button onto)
     {
         _hand!.Transform.SetParent(onto.Transform, false);
-        _hand.GameObject.SetActive(true);
-        _handTime = 0;
+        ShowHandTutor();
     }
+
+    /// <summary>
+    /// The hand waits under the button's right end and presses up onto it, over and over (in real time: the level
+    /// is paused behind the screen).
+    /// </summary>
+    void ShowHandTutor()
+    {
+        if (_hand?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } button) return;
+        var rest = new Vector2(button.SizeDelta.X - 80, -button.SizeDelta.Y / 2 - 100);
+        _hand.StartTapping(rest, rest + new Vector2(0, 50));
+    }
+
+    /// <summary>The hand stops and goes back under the free continue.</summary>
+    void ResetHandTutor()
+    {
+        if (_hand is null) return;
+        _hand.StopAnimation();
+        if (_freeButton is not null) _hand.Transform.SetParent(_freeButton.Transform, false);
+    }
+
+    /// <summary>The guided continue's hand, while it shows (tools and tests).</summary>
+    public TutorialHand? Hand => _hand is { GameObject.ActiveSelf: true } ? _hand : null;
 
     /// <summary>The items the player loses with the level, by the continue reason's words.</summary>
     void RefreshItemsAtRisk()
@@ -352,7 +372,7 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     {
         var session = _session;
         _session = null;
-        _hand?.GameObject.SetActive(false);
+        ResetHandTutor();
         _piggyBanner?.Hide();
         _starterBanner?.Hide();
         GameObject.SetActive(false);
@@ -371,14 +391,6 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         {
             // The level was left meanwhile (a new one started): the offer goes with it.
             Close();
-            return;
-        }
-        if (_hand is { GameObject.ActiveSelf: true })
-        {
-            // The pointing hand taps the button, over and over.
-            _handTime += Time.UnscaledDeltaTime;
-            float t = MathF.Abs(((_handTime / 0.4f) % 2f) - 1f);
-            _hand.RectTransform.AnchoredPosition = new Vector2(_hand.RectTransform.AnchoredPosition.X, -130 + 20 * t);
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Gulpville.Session;
 /// <summary>The booster lesson's pieces: a dark cover, the bubble with the booster's text and the pointing hand.</summary>
 public sealed partial class StateGame
 {
-    RoundedPanel? _tutCover, _tutHand, _tutBubble, _freeTag;
+    RoundedPanel? _tutCover, _tutBubble, _freeTag;
+    TutorialHand? _tutHand;
     UIText? _tutText;
     int _barSiblingIndex = -1;
 
@@ -24,10 +25,7 @@ public sealed partial class StateGame
         _tutBubble = Pill(safe.Transform, "Tutorial Bubble", 90, 1330, 900, 170, Cream, 40);
         _tutText = Label(_tutBubble.Transform, "", 30, 15, 840, 140, 46, Ink, HorizontalAlignment.Center);
         _tutBubble.GameObject.SetActive(false);
-        _tutHand = UiBuild.Pill(safe.Transform, "Tutorial Hand", 0, 0, 90, 90, Color.White, -1, raycastTarget: false);
-        _tutHand.BorderWidth = 10;
-        _tutHand.BorderColor = Ink;
-        _tutHand.GameObject.SetActive(false);
+        _tutHand = TutorialHand.Create(safe.Transform, Ink);
         _freeTag = Pill(safe.Transform, "Free Tag", 0, 0, 120, 50, BadgeRed);
         Label(_freeTag.Transform, "FREE", 0, 2, 120, 46, 34, Color.White, HorizontalAlignment.Center);
         _freeTag.GameObject.SetActive(false);
@@ -59,23 +57,14 @@ public sealed partial class StateGame
         _freeTag.GameObject.SetActive(true);
         _freeTag.Transform.SetAsLastSibling();
         _freeTag.RectTransform.AnchoredPosition = centre + new Vector2(-60, -BoosterButtonSize / 2 - 10);
-        _tutHand.GameObject.SetActive(true);
-        _tutHand.Transform.SetAsLastSibling();
-        var hand = _tutHand.RectTransform;
-        Tweens.Kill(hand);
         var rest = centre + new Vector2(-45, 200);
-        hand.AnchoredPosition = rest;
-        hand.DOAnchorPosY(rest.Y - 70, 0.75f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true).SetLink(_tutHand.GameObject);
+        _tutHand.StartTapping(rest, rest - new Vector2(0, 70), 0.75f, pressedScale: 1, Ease.InOutSine);
     }
 
     public void HideBoosterTutorial()
     {
         TutorialHandTarget = null;
-        if (_tutHand is not null)
-        {
-            Tweens.Kill(_tutHand.RectTransform);
-            _tutHand.GameObject.SetActive(false);
-        }
+        _tutHand?.StopAnimation();
         if (_tutCover is not null)
         {
             Tweens.Kill(_tutCover);

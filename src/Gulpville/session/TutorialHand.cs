@@ -1,18 +1,27 @@
 using System.Collections;
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Session;
 
-/// <summary>A lesson's pointing hand: it slides from a little way off to its target and back, for ever.</summary>
+/// <summary>
+/// The pointing hand of the lessons and the guided offers: it slides from a little way off to its target and back for
+/// ever (<see cref="StartAnimation"/>), or presses on a button over and over (<see cref="StartTapping"/>).
+/// </summary>
 public sealed class TutorialHand : Component
 {
     /// <summary>Seconds for one slide from the start to the target.</summary>
     public const float SlideSeconds = 0.5f;
+    /// <summary>Seconds for one press of a tapping hand (onto the button, and as long back).</summary>
+    public const float TapSeconds = 0.4f;
+    /// <summary>How small a tapping hand gets as it presses.</summary>
+    public const float PressedScale = 0.95f;
 
     public RectTransform? rectTransform;
     Routine? _coroutineFollow;
+    Sequence? _handSeq;
     Vector2 _target, _org;
 
     public Vector2 Target => _target;
@@ -63,9 +72,56 @@ public sealed class TutorialHand : Component
 
     public void StartAnimation()
     {
+        StopTapping();
         StopFollow();
         GameObject.SetActive(true);
         _coroutineFollow = StartCoroutine(Follow());
+    }
+
+    /// <summary>
+    /// Shows the hand at <paramref name="from"/> (anchored, in its parent) and has it press towards
+    /// <paramref name="to"/> and back for ever, shrinking to <paramref name="pressedScale"/> as it presses. It runs in
+    /// real time, so it keeps pressing on a screen over a paused level, and it keeps going while its screen is hidden
+    /// under another one for a moment.
+    /// </summary>
+    public void StartTapping(Vector2 from, Vector2 to, float seconds = TapSeconds, float pressedScale = PressedScale, Ease ease = Ease.Linear)
+    {
+        if (rectTransform is null) return;
+        StopFollow();
+        StopTapping();
+        _org = from;
+        _target = to;
+        rectTransform.AnchoredPosition = from;
+        rectTransform.Transform.LocalScale = Vector3.One;
+        rectTransform.Transform.LocalRotation = Quaternion.Identity;
+        GameObject.SetActive(true);
+        rectTransform.Transform.SetAsLastSibling();
+        _handSeq = Tweens.Sequence()
+            .Append(rectTransform.DOAnchorPos(to, seconds).SetEase(ease))
+            .Join(rectTransform.DOScale(pressedScale, seconds).SetEase(ease))
+            .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear).SetUpdate(true).SetLink(GameObject);
+    }
+
+    /// <summary>True while the hand presses (<see cref="StartTapping"/>).</summary>
+    public bool IsTapping => _handSeq is { IsActive: true };
+
+    /// <summary>Stops either motion and hides the hand, back at its start and full size.</summary>
+    public void StopAnimation()
+    {
+        StopFollow();
+        StopTapping();
+        if (rectTransform is not null)
+        {
+            rectTransform.AnchoredPosition = _org;
+            rectTransform.Transform.LocalScale = Vector3.One;
+        }
+        GameObject.SetActive(false);
+    }
+
+    void StopTapping()
+    {
+        _handSeq?.Kill();
+        _handSeq = null;
     }
 
     protected override void OnDisable() => StopFollow();

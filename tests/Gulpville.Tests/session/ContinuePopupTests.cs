@@ -23,8 +23,21 @@ public class ContinuePopupTests
         GameData.SetCoin(2000);
         Assert.True(panel.IsFreeContinue);
         Assert.False(panel.OffersVideo);
+        // The free continue is guided: a hand presses up onto it over and over, though the level is paused behind.
+        var hand = panel.Hand!.rectTransform!;
+        float low = float.MaxValue, high = float.MinValue, smallest = 1;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Step(1);
+            low = MathF.Min(low, hand.AnchoredPosition.Y);
+            high = MathF.Max(high, hand.AnchoredPosition.Y);
+            smallest = MathF.Min(smallest, hand.Transform.LocalScale.X);
+        }
+        Assert.InRange(high - low, 45, 50);
+        Assert.InRange(smallest, TutorialHand.PressedScale, TutorialHand.PressedScale + 0.01f);
 
         panel.PayCoins();
+        Assert.Null(panel.Hand);
         Assert.False(panel.IsOffering);
         Assert.Equal(2000, GameData.GetCoin());
         Assert.InRange(w.Session.RemainingTime, 59, 60);
@@ -35,6 +48,7 @@ public class ContinuePopupTests
         w.Session.AddTime(2 - w.Session.RemainingTime);
         Assert.True(RunClockOut(w));
         Assert.False(panel.IsFreeContinue);
+        Assert.Null(panel.Hand);
         Assert.Equal(1200, panel.CoinToContinue);
         panel.PayCoins();
         Assert.Equal(800, GameData.GetCoin());

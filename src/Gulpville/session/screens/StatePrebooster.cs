@@ -40,7 +40,9 @@ public sealed partial class StatePrebooster : GamePopup
     public RectTransform? tutorialBox;
     public RectTransform? tutorHand;
     bool _isInitialized;
-    Sequence? _handSeq;
+    TutorialHand? _tutorHand;
+    // Where the crown-rush hand waits, from the card's middle: beside the information button, pressing down onto it.
+    static readonly Vector2 TutorHandRest = new(170, 20);
 
     /// <summary>The registered pre-level popup of the running game, once it has been opened.</summary>
     public static StatePrebooster? instance => PopupManager.Existing?.GetPopup<StatePrebooster>(PopupID.PreBooster);
@@ -176,30 +178,15 @@ public sealed partial class StatePrebooster : GamePopup
 
     void ShowHandTutor()
     {
-        if (tutorHand is null) return;
-        _handSeq?.Kill();
-        var start = tutorHand.AnchoredPosition;
-        _handSeq = Tweens.Sequence()
-            .Append(tutorHand.DOAnchorPos(start + new Vector2(0, -100), 0.4f))
-            .Join(tutorHand.DOScale(0.95f, 0.4f).SetEase(Ease.Linear))
-            .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear).SetUpdate(true).SetLink(GameObject);
-        _handRest = start;
+        _tutorHand?.StartTapping(TutorHandRest, TutorHandRest + new Vector2(0, -100));
     }
 
     void ResetHandTutor()
     {
         tutorialBox?.GameObject.SetActive(false);
         HidePreBoostersForTutorial(false);
-        _handSeq?.Kill();
-        _handSeq = null;
-        if (tutorHand is not null && _handRest is { } rest)
-        {
-            tutorHand.AnchoredPosition = rest;
-            tutorHand.Transform.LocalScale = Vector3.One;
-        }
+        _tutorHand?.StopAnimation();
     }
-
-    Vector2? _handRest;
 
     static string Text(string id) => LocalizationManager.Instance?.GetText(id) ?? id;
 
