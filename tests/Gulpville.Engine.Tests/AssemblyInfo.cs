@@ -1,2 +1,3 @@
-// The engine's cases take a second or two in a row; they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The engine's test classes run side by side (each game keeps its state on its own runtime); the cases that use
+// the process's one log file run alone (see ProcessLogFile). Every case runs under a watchdog (StallGuard).
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -109,4 +109,44 @@ public class AsyncTests
         game.Step();
         Assert.Equal(Enumerable.Range(0, 50), seen);
     }
+    [Fact]
+    public async Task Games_ended_out_of_order_leave_the_thread_awaitable_and_lose_no_continuation()
+    {
+        var before = SynchronizationContext.Current;
+        var first = new TestGame();
+        var second = new TestGame();
+        first.Dispose(); // out of order: the thread stays on the second game's context
+        Assert.Same(second.Runtime.Context, SynchronizationContext.Current);
+        second.Dispose();
+        Assert.Same(before, SynchronizationContext.Current);
+        Assert.True(PostedWorkRuns(SynchronizationContext.Current), "work posted after both games ended never ran");
+
+        // Work still queued when a game ends runs as it ends; work posted to it later goes on elsewhere.
+        var game = new TestGame();
+        var context = game.Runtime.Context;
+        bool queuedRan = false;
+        context.Post(_ => queuedRan = true, null);
+        var gate = new TaskCompletionSource();
+        GameRuntime? seenLate = game.Runtime;
+        async Task Late() { await gate.Task; seenLate = GameRuntime.Current; }
+        var late = Late();
+        game.Dispose();
+        Assert.True(queuedRan);
+        Assert.True(PostedWorkRuns(context), "work posted to an ended game's context never ran");
+        using (var next = new TestGame()) // a game on this thread now: the ended game's work must not see it
+        {
+            gate.SetResult();
+            Assert.True(next.Host.StepUntil(() => late.IsCompleted, 100_000, TimeSpan.FromSeconds(60)), "the ended game's await never resumed");
+        }
+        Assert.Null(seenLate);
+        await Task.Run(() => { }); // and the test's own awaits resume
+    }
+
+    static bool PostedWorkRuns(SynchronizationContext? context)
+    {
+        using var ran = new ManualResetEventSlim();
+        if (context is null) ThreadPool.QueueUserWorkItem(_ => ran.Set());
+        else context.Post(_ => ran.Set(), null);
+        return ran.Wait(TimeSpan.FromSeconds(60));
+    }
 }

@@ -47,7 +47,8 @@ public class StorageTests
         s.Save(); // backup now holds 10
         File.WriteAllText(path, damaged);
         var errors = new List<string>();
-        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error) errors.Add(t); }
+        int thread = Environment.CurrentManagedThreadId; // other tests log at the same time
+        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(t); }
         Log.WriteToConsole = false;
         Log.LineWritten += OnLine;
         try

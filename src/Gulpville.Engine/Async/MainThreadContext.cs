@@ -2,22 +2,35 @@ namespace Gulpville.Engine;
 
 /// <summary>
 /// The synchronisation context of the frame loop: an <c>await</c> on the main thread resumes here, at the next
-/// drain of the current frame. Posts from other threads are queued and run on the main thread in order.
+/// drain of the current frame. Posts from other threads are queued and run on the main thread in order. Once its
+/// game has ended the context is closed: nothing drains it any more, so what is posted to it then goes on to the
+/// context the game replaced (or the thread pool) instead of waiting for good.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
     readonly object _lock = new();
     Queue<(SendOrPostCallback, object?)> _queue = new();
     Queue<(SendOrPostCallback, object?)> _draining = new();
+    bool _closed;
+    SynchronizationContext? _forwardTo;
 
     public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
     public int MainThreadId { get; }
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
+    /// <summary>True once its game has ended.</summary>
+    public bool IsClosed { get { lock (_lock) return _closed; } }
+
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (_lock) _queue.Enqueue((d, state));
+        SynchronizationContext? forward;
+        lock (_lock)
+        {
+            if (!_closed) { _queue.Enqueue((d, state)); return; }
+            forward = _forwardTo;
+        }
+        Forward(forward, d, state);
     }
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -43,9 +56,52 @@ public sealed class MainThreadContext : SynchronizationContext
             while (_draining.Count > 0)
             {
                 var (d, state) = _draining.Dequeue();
-                try { d(state); }
-                catch (Exception e) { Log.Exception("[MainThread] an awaited task or posted callback failed", e); }
+                Run(d, state);
             }
         }
+    }
+
+    /// <summary>Ends the context with its game: what is still queued runs now (on the calling thread, the game's
+    /// own), and later posts go to <paramref name="forwardTo"/> (past any context that has closed too), or to the
+    /// thread pool when that is none. Returns the context the thread should hold from now on.</summary>
+    internal SynchronizationContext? Close(SynchronizationContext? forwardTo)
+    {
+        forwardTo = Open(forwardTo);
+        if (ReferenceEquals(forwardTo, this)) forwardTo = null;
+        Drain();
+        List<(SendOrPostCallback, object?)> left;
+        lock (_lock)
+        {
+            _closed = true;
+            _forwardTo = forwardTo;
+            left = [.. _queue];
+            _queue.Clear();
+        }
+        // Posted beyond the last drain's bound: nothing drains this context again, so they go on with the rest.
+        foreach (var (d, state) in left) Forward(forwardTo, d, state);
+        return forwardTo;
+    }
+
+    /// <summary>The context itself, or, for a closed frame-loop context, the open one its posts go on to.</summary>
+    internal static SynchronizationContext? Open(SynchronizationContext? context)
+    {
+        for (int hops = 0; context is MainThreadContext { IsClosed: true } closed && hops < 64; hops++)
+            context = closed.ForwardTarget;
+        return context is MainThreadContext { IsClosed: true } ? null : context;
+    }
+
+    SynchronizationContext? ForwardTarget { get { lock (_lock) return _forwardTo; } }
+
+    static void Forward(SynchronizationContext? to, SendOrPostCallback d, object? state)
+    {
+        var target = Open(to);
+        if (target is null) ThreadPool.QueueUserWorkItem(static s => Run(s.d, s.state), (d, state), preferLocal: false);
+        else target.Post(static s => { var (d, state) = ((SendOrPostCallback, object?))s!; Run(d, state); }, (d, state));
+    }
+
+    static void Run(SendOrPostCallback d, object? state)
+    {
+        try { d(state); }
+        catch (Exception e) { Log.Exception("[MainThread] an awaited task or posted callback failed", e); }
     }
 }

@@ -13,10 +13,12 @@ public sealed partial class GameRuntime
     volatile bool _disposed;
 
     /// <summary>The runtime of the code running now: the one this flow of work builds or steps, else the one this
-    /// thread stepped last, else the process's only live runtime (the real game). Null when none is running or
-    /// several are and none belongs to this code.</summary>
+    /// thread stepped last, else the process's only live runtime (the real game). Null when none is running, when
+    /// several are and none belongs to this code, and for work of a game that has ended (a late continuation of
+    /// it must not act on another game that happens to run on its thread).</summary>
     public static GameRuntime? Current =>
-        Alive(s_flow.Value) ?? Alive(t_current) ?? (Volatile.Read(ref s_live) == 1 ? Alive(s_process) : null);
+        s_flow.Value is { } flow ? Alive(flow)
+            : Alive(t_current) ?? (Volatile.Read(ref s_live) == 1 ? Alive(s_process) : null);
 
     static GameRuntime? Alive(GameRuntime? r) => r is { _disposed: false } ? r : null;
 

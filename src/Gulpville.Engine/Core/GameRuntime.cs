@@ -36,7 +36,8 @@ public sealed partial class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Settings = new StoredSettings(Path.Combine(dataDirectory, "settings.json"));
         Input = new InputState();
-        _previousContext = SynchronizationContext.Current;
+        // A thread left on the context of a game that has ended hands the next one the context that one replaced.
+        _previousContext = MainThreadContext.Open(SynchronizationContext.Current);
         SynchronizationContext.SetSynchronizationContext(Context);
     }
 
@@ -205,6 +206,9 @@ public sealed partial class GameRuntime : IDisposable
 
     public void Dispose()
     {
+        // The thread may hold another game now (games ended out of the order they began in): it keeps that one.
+        var heldContext = SynchronizationContext.Current;
+        var heldRuntime = t_current;
         Shutdown();
         // Like any engine at exit, every object goes: managers cached in statics read as gone, not as live.
         foreach (var root in Scenes.AllRoots().ToArray())
@@ -215,10 +219,14 @@ public sealed partial class GameRuntime : IDisposable
         // Systems go last: the objects above may still hand their resources back to them.
         ForSystems("Shutdown", static x => x.Shutdown());
         _systems.Clear();
-        if (t_current == this) t_current = null;
+        // The game's last continuations run now; whatever is posted to its context later goes on to the one it
+        // replaced. The thread gets that one back only if it held this game's own when the game ended.
+        var next = Context.Close(_previousContext);
+        var give = heldContext == Context ? next : MainThreadContext.Open(heldContext);
+        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(give);
+        if (t_current == this) t_current = heldRuntime == this ? null : Alive(heldRuntime);
         if (s_process == this) s_process = null;
         Unregister();
-        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 
     void MakeCurrent()

@@ -151,7 +151,18 @@ public static class Log
                 }
             }
         }
-        LineWritten?.Invoke(level, message);
+        if (LineWritten is { } listeners) Tell(listeners, level, message);
+    }
+
+    // Listeners hear every game's lines in the process, from any thread: one that fails must not fail the code
+    // that logged (which may belong to another game), nor keep the others from hearing the line.
+    static void Tell(Action<LogLevel, string> listeners, LogLevel level, string message)
+    {
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<LogLevel, string>)listener)(level, message); }
+            catch (Exception e) { ConsoleLine($"E [Log] a log listener failed: {e.GetType().Name}: {e.Message}"); }
+        }
     }
 
     static void RotateLocked(string path)
