@@ -2,7 +2,11 @@ using Gulpville.Engine;
 
 namespace Gulpville;
 
-/// <summary>What every start does before the first frame: register the scenes, start the services and remote configuration, then open the first scene.</summary>
+/// <summary>
+/// What every start does: register the scenes, start the services and remote configuration, then open the first
+/// scene. A plain start puts the loading screen up first and does the rest under it, on the frame after the one that
+/// showed it, so the window's first picture is the game's own and not a blank wait.
+/// </summary>
 public static class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
@@ -11,9 +15,57 @@ public static class Boot
     /// <summary>The toast shown when the player's progress could not be written.</summary>
     public const string SaveFailedMessage = "Your progress could not be saved. Free some disk space.";
 
+    // This game's own start: each running game (and each test) has its own.
+    sealed class RunState
+    {
+        public TaskCompletionSource? Starting;
+    }
+
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
+        // Before any screen is built: the loading screen's scaler reads it too.
+        ScaleWithIpad.UseLaunchOptions(runtime, options);
+        if (openScene && options.Scene is null)
+        {
+            StartUnderTheLoadingScreen(runtime, options);
+            return;
+        }
+        StartServices(runtime, options);
+        if (openScene) OpenFirstScene(runtime, options);
+    }
+
+    /// <summary>
+    /// Done once the start's services run and its first scene is built: at once for a start that did both before
+    /// its first frame, later for a plain start, whose loading screen waits for it before it sets the session up.
+    /// </summary>
+    public static Task WhenStarted() => GameRuntime.Current?.State<RunState>().Starting?.Task ?? Task.CompletedTask;
+
+    static void StartUnderTheLoadingScreen(GameRuntime runtime, LaunchOptions options)
+    {
+        var starting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        runtime.State<RunState>().Starting = starting;
+        // The popup stack opens the loading screen in the first frame's update, so that frame draws it.
+        if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
+        StartAfterTheFirstFrameAsync(runtime, options, starting).Forget("[Boot] starting under the loading screen");
+    }
+
+    static async Task StartAfterTheFirstFrameAsync(GameRuntime runtime, LaunchOptions options, TaskCompletionSource starting)
+    {
+        try
+        {
+            // Resumes in the second frame's update: the first one, with the loading screen, is on screen by then.
+            await Wait.Frames(2);
+            // The services and the scene in one step, as a start before its first frame has them: the services'
+            // first updates and the scene's come in the same frame, so nothing one announces is missed by the other.
+            StartServices(runtime, options);
+            OpenFirstScene(runtime, options);
+        }
+        finally { starting.TrySetResult(); }
+    }
+
+    static void StartServices(GameRuntime runtime, LaunchOptions options)
+    {
         Config.RemoteConfigRun.Start(runtime, options);
         // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
         // offline it logs and plays on.
@@ -33,19 +85,21 @@ public static class Boot
             Log.Warning($"[Boot] telling the player: {SaveFailedMessage}");
             Amberfield.FloatingMessage.ShowMessage(SaveFailedMessage, 3f);
         };
-        // Timed boosters are known from the first frame, and the trusted clock and the online probe run.
+        // Timed boosters are known from the start, and the trusted clock and the online probe run.
         WeeklyChallenge.BoosterDataHandler.CreateShipped();
         RealTimeManager.StartWithConnectivity();
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         DevTools.LivesTools.Configure(options);
-        ScaleWithIpad.UseLaunchOptions(runtime, options);
         DevTools.StoreDemo.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
         DevTools.HomeDropDemo.Configure(options);
-        if (!openScene) return;
+    }
+
+    static void OpenFirstScene(GameRuntime runtime, LaunchOptions options)
+    {
         // The privacy prompts come before the first play of a plain start.
         if (options.Scene is null) Ads.ConsentPrompts.ShowIfNeeded(options);
         var name = options.Scene ?? DefaultScene;

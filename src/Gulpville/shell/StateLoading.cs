@@ -10,10 +10,11 @@ using Gulpville.Session;
 namespace Gulpville;
 
 /// <summary>
-/// The start-up popup: it sets the level session up, does the start-up bookkeeping of a run that ended in the
-/// background (the life that may be lost, the loss counted for the streaks) and, once the privacy prompts are
-/// answered, takes the player in (the first level, or home). Meanwhile it covers the screen with a filling bar for at
-/// least its minimum time, until the priority sounds are loaded and until the player is in.
+/// The start-up popup, a plain start's first picture. Once the start's services and scene are made under it, it sets
+/// the level session up, does the start-up bookkeeping of a run that ended in the background (the life that may be
+/// lost, the loss counted for the streaks) and, once the privacy prompts are answered, takes the player in (the first
+/// level, or home). Meanwhile it covers the screen with a filling bar for at least its minimum time, until the
+/// priority sounds are loaded and until the player is in.
 /// </summary>
 public sealed class StateLoading : GamePopup
 {
@@ -69,6 +70,9 @@ public sealed class StateLoading : GamePopup
         try
         {
             _elapsed = 0;
+            // A plain start makes its services and the level session while this screen is up: the bar fills
+            // meanwhile, and the set-up below waits for them.
+            await Boot.WhenStarted();
             // Cleared before the way in starts: the first home entry marks the sync it requests, and the cloud's
             // first pull is taken only once it is marked.
             if (StateSetting.instance is { } settings) settings.SyncLoadingSuccess = false;

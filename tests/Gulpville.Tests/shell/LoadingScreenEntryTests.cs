@@ -1,5 +1,6 @@
 using Gulpville.Ads;
 using Gulpville.Engine;
+using Gulpville.Gameplay;
 using Gulpville.Session;
 
 namespace Gulpville.Tests.Shell;
@@ -9,6 +10,38 @@ public class LoadingScreenEntryTests
 {
     // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void A_plain_start_shows_the_loading_screen_first_then_starts_the_game_under_it_and_takes_a_new_player_in()
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = 1080;
+        game.Runtime.ScreenHeight = 1920;
+        Boot.Start(game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: true);
+        game.Step();
+        // The first frame holds the loading screen alone: no service and no level session is made before it.
+        var popups = PopupManager.Existing!;
+        var loading = popups.GetPopup<StateLoading>(PopupID.Loading);
+        Assert.NotNull(loading);
+        Assert.Same(loading, popups.CurrentFrontPopup);
+        Assert.Null(GameRefManager.instance);
+        Assert.False(Amberfield.Initialiser.IsInititalized);
+        Assert.False(Boot.WhenStarted().IsCompleted);
+
+        game.Step();
+        Assert.True(Amberfield.Initialiser.IsInititalized);
+        Assert.NotNull(GameRefManager.instance);
+        Assert.True(Boot.WhenStarted().IsCompleted);
+        Assert.True(popups.IsPopupActive(PopupID.Loading) || loading!.CurrentState == ViewState.Showing);
+
+        // Then the loading screen's way in as before: a new player goes straight into the first level.
+        var session = GameRefManager.instance!;
+        Assert.True(game.Host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true } && !session.isSpawning
+            && popups.PopupCount == 0 && !session.IsAwaitingCover, 1800, Patience), "the first level did not start under the loading screen");
+        Assert.Equal(1, GameData.GetCurrentDisplayLevel());
+        Assert.Equal(PopupID.Loading, popups.Requests[0].Id);
+        Assert.Empty(game.Errors);
+    }
 
     [Fact]
     public void The_loading_screen_waits_for_the_privacy_prompt_then_lands_home_where_tab_presses_wait_for_the_home_props()
