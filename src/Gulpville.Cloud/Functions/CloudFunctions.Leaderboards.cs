@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Values;
@@ -14,9 +15,9 @@ public sealed partial class CloudFunctions
     public const string Boards = "Leaderboard";
     public const string Entries = "UserLeaderboard";
     const int MaxCustomFields = 16;
-    static readonly HashSet<string> s_entryFields = new(StringComparer.Ordinal) { "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank" };
+    static readonly FrozenSet<string> s_entryFields = FrozenSet.Create(StringComparer.Ordinal, "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank");
 
-    static readonly HashSet<string> s_aggregations = new(StringComparer.Ordinal) { "last", "minimum", "maximum", "sum" };
+    static readonly FrozenSet<string> s_aggregations = FrozenSet.Create(StringComparer.Ordinal, "last", "minimum", "maximum", "sum");
 
     /// <summary>Writes the boards that do not exist yet; a definition that makes no sense is logged and left out.</summary>
     public async Task<int> DefineBoardsAsync(IReadOnlyDictionary<string, Dictionary<string, object?>> boards, CloudLog? log = null)

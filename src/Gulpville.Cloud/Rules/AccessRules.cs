@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Values;
@@ -19,10 +20,8 @@ namespace Gulpville.Cloud.Rules;
 /// </summary>
 public sealed class AccessRules(DocumentService documents)
 {
-    static readonly HashSet<string> s_readOnly = new(StringComparer.Ordinal)
-    {
-        "UserGuild", "Leaderboard", "LeaderboardHistory", "UserLeaderboard", "Setting", "GameEvent",
-    };
+    static readonly FrozenSet<string> s_readOnly = FrozenSet.Create(StringComparer.Ordinal,
+        "UserGuild", "Leaderboard", "LeaderboardHistory", "UserLeaderboard", "Setting", "GameEvent");
 
     /// <summary>The caller's team id from their user record, or "" without one.</summary>
     public async Task<string> TeamOfAsync(string uid)

@@ -39,7 +39,7 @@ public sealed class EventKitGalleryDirector : Component
 {
     public RectTransform? Gift, Chest;
 
-    static readonly List<RewardData> Claim =
+    static List<RewardData> Claim() =>
     [
         new("Coin", 500), new("Heart", 2), new("Magnet", 3), new("Freeze", 1), new("HeartTime", 60), new("Growth", 2), new("Coin", 250),
     ];
@@ -64,7 +64,7 @@ public sealed class EventKitGalleryDirector : Component
         var claim = GameEventClaimAllReward.Instance;
         if (claim is not null && !claim.IsShowing && !GameEventClaimAllReward.IsAnimating && (_claimIn -= dt) <= 0)
         {
-            claim.Show(null, Claim, "From the gallery's season", () => _claimIn = 1.5f);
+            claim.Show(null, Claim(), "From the gallery's season", () => _claimIn = 1.5f);
             _claimIn = float.MaxValue;
         }
         if (Chest is not null && (_floatingIn -= dt) <= 0)

@@ -22,7 +22,6 @@ public static partial class UiGalleryScene
     [GameScene("motion-gallery", Description = "eases, tween sequences and loops, animator cues, skeleton stand-in, UI particles, sound state")]
     static void BuildMotion(Scene scene)
     {
-        s_round = FontAsset.Load("Fonts/GulpRound SDF");
         var canvasRt = RectTransform.Create("Motion Canvas");
         canvasRt.AddComponent<Canvas>().SortingOrder = 10;
         canvasRt.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0;

@@ -13,14 +13,13 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static partial class UiGalleryScene
 {
-    static FontAsset? s_round, s_jp;
+    // The loaded faces are shared content; the scene only names them.
+    static FontAsset? s_round => FontAsset.Load("Fonts/GulpRound SDF");
+    static FontAsset? s_jp => FontAsset.Load("Fonts/NotoSansJP SDF");
 
     [GameScene("ui-gallery", Description = "every UI widget, sliced and filled images, masks, a scroll list, text in three scripts")]
     static void Build(Scene scene)
     {
-        s_round = FontAsset.Load("Fonts/GulpRound SDF");
-        s_jp = FontAsset.Load("Fonts/NotoSansJP SDF");
-
         var canvasRt = RectTransform.Create("Gallery Canvas");
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 10;

@@ -55,7 +55,7 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
     bool _isChangingBtn;
 
     /// <summary>The button faces by difficulty (normal, hard, super hard, bonus).</summary>
-    public static readonly Color[] ButtonColors =
+    static readonly Color[] ButtonColors =
     [
         TemplatePageParts.Green, Color.FromBytes(0xF0, 0x6A, 0x3C), Color.FromBytes(0xC2, 0x3C, 0xE6), TemplatePageParts.Gold,
     ];

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Engine;
 
 namespace Gulpville;
@@ -11,7 +12,7 @@ public static class PopupTemplates
     /// <summary>The plain titled popup standing in for a screen that is not built yet.</summary>
     public const string Placeholder = "PlaceholderPopup";
 
-    static readonly Dictionary<string, Func<PopupID, Transform, GamePopup>> s_builders = new()
+    static readonly FrozenDictionary<string, Func<PopupID, Transform, GamePopup>> s_builders = new Dictionary<string, Func<PopupID, Transform, GamePopup>>(StringComparer.Ordinal)
     {
         [Placeholder] = PlaceholderPopup.Create,
         ["StatePiggyBank"] = DovrelLibs.StatePiggyBank.Create,
@@ -43,7 +44,7 @@ public static class PopupTemplates
         [Session.PopupBonusLevelQuit.TemplateName] = Session.PopupBonusLevelQuit.Create,
         [Session.PopupBonusLevelComplete.TemplateName] = Session.PopupBonusLevelComplete.Create,
         [Session.StateTutorialFullScreen.TemplateName] = Session.StateTutorialFullScreen.Create,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -55,9 +56,9 @@ public sealed class ProjectInitSettings
 
     static readonly JsonSerializerOptions s_json = new(Resources.Json) { Converters = { new JsonStringEnumConverter() } };
 
-    static readonly Dictionary<string, Type> s_moduleTypes = typeof(InitModule).Assembly.GetTypes()
+    static readonly FrozenDictionary<string, Type> s_moduleTypes = typeof(InitModule).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(InitModule).IsAssignableFrom(t))
-        .ToDictionary(t => t.Name, StringComparer.Ordinal);
+        .ToFrozenDictionary(t => t.Name, StringComparer.Ordinal);
 
     /// <summary>
     /// The shipped list; a missing or broken file is logged and the built-in working order is used instead, so

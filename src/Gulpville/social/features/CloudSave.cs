@@ -14,7 +14,7 @@ public static class CloudSave
     public const string Field = "gameData";
 
     /// <summary>The stored counts that travel with the account (their stored-settings keys).</summary>
-    public static readonly string[] Keys = ["level", "coin", "heart", "compass", "freeze", "magnet", "growth", "lightning", "xtime"];
+    static readonly string[] Keys = ["level", "coin", "heart", "compass", "freeze", "magnet", "growth", "lightning", "xtime"];
 
     static StoredSettings Prefs => GameRuntime.Require().Settings;
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
@@ -17,12 +18,12 @@ public static class GameEventTemplates
         public GameObject? Holder;
     }
 
-    static readonly Dictionary<string, Func<Transform, GameObject>> s_kit = new(StringComparer.Ordinal)
+    static readonly FrozenDictionary<string, Func<Transform, GameObject>> s_kit = new Dictionary<string, Func<Transform, GameObject>>(StringComparer.Ordinal)
     {
         [GameEventClaimAllReward.RewardItemPrefab + "_Variant"] = GameEventKitArt.RewardItemTemplate,
         [GameEventFloatingReward.ItemPrefab + "_Variant"] = GameEventKitArt.FloatingItemTemplate,
         [GameEventToolTipLoader.ToolTipPrefab + "_Variant"] = GameEventKitArt.ToolTipTemplate,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Registers the builder of a template path for this game; the builder makes the template object under the parent it is given.</summary>
     public static void Register(string path, Func<Transform, GameObject> builder)

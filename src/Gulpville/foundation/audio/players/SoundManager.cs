@@ -18,11 +18,13 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public string s_key = "mute";
+        public int s_default, s_true = 1;
         public readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
     }
 
     static string s_key { get => RunState.Current.s_key; set => RunState.Current.s_key = value; }
-    static int s_default, s_true = 1;
+    static int s_default { get => RunState.Current.s_default; set => RunState.Current.s_default = value; }
+    static int s_true { get => RunState.Current.s_true; set => RunState.Current.s_true = value; }
     static Dictionary<string, SoundPool> allMusic => RunState.Current.allMusic;
 
     protected override void Awake()
