@@ -13,7 +13,7 @@ public sealed class LaunchOptions
     static readonly HashSet<string> s_valued = new(StringComparer.Ordinal)
     {
         "frames", "screenshot", "data-dir", "size", "scene", "report", "remote-config", "index", "fps", "content-dir",
-        "delta", "seed", "level", "out", "at", "safe-area", "dpi", "device", "port", "store", "cloud", "profile",
+        "level", "at", "safe-area", "dpi", "device", "port", "store", "cloud", "profile",
         "msaa", "background-at", "test-store", "store-currency", "rewarded", "interstitial", "country", "min-level",
         "open-popup", "limit", "page", "type", "coins",
     };

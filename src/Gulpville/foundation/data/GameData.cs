@@ -33,8 +33,6 @@ public static partial class GameData
 
     public static void RaiseForceUpdateBooster() => RunState.Current.ForceUpdateBooster?.Invoke();
 
-    internal static void RaisePopupChanged() => RunState.Current.OnPopupChanged?.Invoke();
-
     static int Int(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
     static void SetInt(string key, int value) => Prefs.SetInt(key, value);
     /// <summary>Adds to a stored count without wrapping: a count at the int limit stays there instead of turning negative.</summary>

@@ -10,7 +10,8 @@ public abstract class RestingControl<TSelf> : Component, IControlBehavior where 
     public bool IsMovementInputNonZero { get; private set; }
     public bool IsMovementControlActive { get; private set; }
 
-    public event SimpleCallback? OnMovementInputActivated;
+    // A control at rest never reports a first move.
+    public event SimpleCallback? OnMovementInputActivated { add { } remove { } }
 
     public TSelf Initialise()
     {
@@ -26,6 +27,4 @@ public abstract class RestingControl<TSelf> : Component, IControlBehavior where 
         MovementInput = Vector3.Zero;
         IsMovementInputNonZero = false;
     }
-
-    internal void RaiseActivated() => OnMovementInputActivated?.Invoke();
 }

@@ -38,9 +38,6 @@ public sealed class ProceduralProgressBar : Component
         sliding = true;
     }
 
-    /// <summary>Stops a slide where it stands.</summary>
-    public void StopSlide() => sliding = false;
-
     protected override void Update()
     {
         if (!sliding) return;

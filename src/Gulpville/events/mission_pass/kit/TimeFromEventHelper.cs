@@ -14,8 +14,6 @@ public static class TimeFromEventHelper
 
     public static void OnEventExecute(string key) => Store.SetDateTime(key, Now());
 
-    public static bool HasStamp(string key) => Stamp(key) is not null;
-
     /// <summary>The stamp in universal time; none without one.</summary>
     static DateTime? Stamp(string key) => Store.GetDateTime(key) is { } d ? d.ToUniversalTime() : null;
 

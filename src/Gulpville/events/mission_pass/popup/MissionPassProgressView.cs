@@ -119,13 +119,6 @@ public class MissionPassProgressView : Component
         s.AppendCallback(() => callback?.Invoke());
     }
 
-    /// <summary>Seconds a climb lasts: half a second, then each checkpoint's fill and pause, and the gaps between them.</summary>
-    public static float ClimbSeconds(int startIndex, int endIndex)
-    {
-        int k = endIndex - startIndex;
-        return k <= 0 ? 0.65f : 0.5f + (k + 1) * (0.15f + 0.3f) + k * 0.15f;
-    }
-
     public void PlayParticle()
     {
         if (_particle is null) return;
