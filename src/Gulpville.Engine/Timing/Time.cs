@@ -14,6 +14,7 @@ public static class Time
     public static float TimeSinceStart => (float)S.ScaledTime;
     public static double TimeSinceStartAsDouble => S.ScaledTime;
     public static float UnscaledTime => (float)S.UnscaledTime;
+    public static double UnscaledTimeAsDouble => S.UnscaledTime;
     /// <summary>Monotonic real seconds since start-up, from the host's clock (not the frame deltas).</summary>
     public static float RealtimeSinceStartup => (float)S.Realtime();
     public static double RealtimeSinceStartupAsDouble => S.Realtime();

@@ -6,9 +6,10 @@ namespace Gulpville.Session;
 /// <summary>
 /// The running level's goal cards. They are made face down on the stack, dealt into the last slots of the row
 /// (last goal first) once the transition cover has opened, and flipped face up one by one; each swallowed goal prop
-/// lowers its card, and a finished card ticks, spins and vanishes while the rest close the gap.
+/// lowers its card, and a finished card ticks, spins and vanishes while the rest close the gap. A vanish is stepped at
+/// the start of each frame by the controller itself (it joins the game's frame systems with its first one).
 /// </summary>
-public sealed class CardController
+public sealed class CardController : IFrameSystem
 {
     /// <summary>Slots of the card row.</summary>
     public const int SlotCount = 5;
@@ -144,7 +145,7 @@ public sealed class CardController
             Analytics.GameEventLog.TrackTutorialGamePlay("first_goal");
         onCardRemove(card.PropId);
         UncoverWhenOnlyHiddenLeft();
-        RemoveAsync(card, onCardRemoveAnimCompleteCallBack, _generation).Forget("[CardController] removal");
+        StartRemoval(card, onCardRemoveAnimCompleteCallBack);
         return card.Count;
     }
 
@@ -166,17 +167,62 @@ public sealed class CardController
     public float removalSeconds = 0.45f;
     public float RemovalSeconds => removalSeconds;
 
-    async Task RemoveAsync(GoalCard card, Action<string> done, int generation)
+    // A finished card's vanish: the tick sounds at once, the pop after 84 % of the removal time, the end after the
+    // rest. Kept in a list of values and stepped each frame, so a vanish makes no garbage on the eating frame.
+    struct Removal
+    {
+        public GoalCard Card;
+        public Action<string> Done;
+        public int Generation;
+        public bool Popped;
+        public double Until;
+    }
+
+    readonly List<Removal> _removals = new();
+    GameRuntime? _steppedBy;
+
+    void StartRemoval(GoalCard card, Action<string> done)
     {
         IsCardAnimationActive = true;
         card.RemovedAt = Time.UnscaledTime;
         Vanishing.Add(card);
         AudioSystem.PlaySFX("Interface Button", 0.7f);
-        await Wait.SecondsRealtime(RemovalSeconds * 0.84f);
-        if (generation != _generation) return;
-        AudioSystem.PlaySFX("015 Pop", 1f);
-        await Wait.SecondsRealtime(RemovalSeconds * 0.16f);
-        if (generation != _generation) return;
+        _removals.Add(new Removal
+        {
+            Card = card, Done = done, Generation = _generation, Until = Time.UnscaledTimeAsDouble + RemovalSeconds * 0.84f,
+        });
+        var runtime = GameRuntime.Require();
+        if (ReferenceEquals(_steppedBy, runtime)) return;
+        runtime.AddSystem(this);
+        _steppedBy = runtime;
+    }
+
+    void IFrameSystem.BeginFrame()
+    {
+        if (_removals.Count == 0) return;
+        double now = Time.UnscaledTimeAsDouble;
+        for (int i = 0; i < _removals.Count; i++)
+        {
+            var r = _removals[i];
+            // A stopped level's vanish stays where it is.
+            if (r.Generation != _generation) { _removals.RemoveAt(i--); continue; }
+            if (now < r.Until - 1e-7) continue;
+            if (!r.Popped)
+            {
+                AudioSystem.PlaySFX("015 Pop", 1f);
+                r.Popped = true;
+                r.Until = now + RemovalSeconds * 0.16f;
+                _removals[i] = r;
+                continue;
+            }
+            _removals.RemoveAt(i--);
+            try { EndRemoval(r.Card, r.Done); }
+            catch (Exception e) { Log.Exception("[CardController] removal", e); }
+        }
+    }
+
+    void EndRemoval(GoalCard card, Action<string> done)
+    {
         Vanishing.Remove(card);
         bool wasDealt = _cardGroupLink.Remove(card);
         done(card.PropId);
@@ -237,6 +283,7 @@ public sealed class CardController
         _layer.Clear();
         _lastPunchTime.Clear();
         Vanishing.Clear();
+        _removals.Clear();
         _goalNames = [];
         _cardIndex = _currentLayerIndex = 0;
         GoalsAchieved = 0;

@@ -141,6 +141,38 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void A_finished_card_ticks_at_once_pops_at_most_of_its_vanish_and_ends_after_the_rest_unless_the_level_stops()
+    {
+        using var game = GameTest.New();
+        const string tick = "Interface Button", pop = "015 Pop";
+        foreach (var name in new[] { tick, pop }) AudioSystem.allMusic[name] = AudioClip.Create(name, 0.1f);
+        AudioSystem.Init();
+        var cards = Deal(game, 2, play: true, out _);
+        var finished = new List<string>();
+        cards.ReduceCard("g0", _ => { }, _ => { }, finished.Add);
+        cards.ReduceCard("g0", _ => { }, _ => { }, finished.Add);
+        var card = cards.Vanishing.Single();
+        Assert.Equal((1, 0), (AudioSystem.StartedCount(tick), AudioSystem.StartedCount(pop)));
+
+        float frame = Time.UnscaledDeltaTime, seconds = cards.RemovalSeconds;
+        Assert.True(game.Host.StepUntil(() => AudioSystem.StartedCount(pop) == 1, 120));
+        float popped = Time.UnscaledTime;
+        Assert.InRange(popped - card.RemovedAt, seconds * 0.84f - 1e-3f, seconds * 0.84f + frame + 1e-3f);
+        Assert.Empty(finished);
+        Assert.True(game.Host.StepUntil(() => finished.Count == 1, 120));
+        Assert.InRange(Time.UnscaledTime - popped, seconds * 0.16f - 1e-3f, seconds * 0.16f + frame + 1e-3f);
+        Assert.Empty(cards.Vanishing);
+
+        // A level stopped mid-vanish leaves the card where it is: no pop, no end.
+        cards.ReduceCard("g1", _ => { }, _ => { }, finished.Add);
+        cards.ReduceCard("g1", _ => { }, _ => { }, finished.Add);
+        cards.Stop();
+        game.Host.StepSeconds(1f);
+        Assert.Equal((2, 1, 1), (AudioSystem.StartedCount(tick), AudioSystem.StartedCount(pop), finished.Count));
+        Assert.Single(cards.Vanishing);
+    }
+
+    [Fact]
     public async Task A_level_without_data_does_not_start_the_error_is_logged_and_the_player_goes_home()
     {
         using var w = new LevelWorldFixture();

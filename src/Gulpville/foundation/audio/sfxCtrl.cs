@@ -16,8 +16,8 @@ public sealed class sfxCtrl : Component
     public bool changeSoundOverTime;
 
     float _changePoint, _changeRate, _targetVolume = 1f;
-    Routine? _endCheck, _ramp;
-    bool _playOnStart;
+    Routine? _ramp;
+    bool _playOnStart, _watchingEnd;
 
     public float changeSoundOverTimePoint { get => _changePoint; set => _changePoint = Math.Clamp(value, 0f, 1f); }
     /// <summary>Volume change per step: positive lowers the volume, negative raises it.</summary>
@@ -71,7 +71,7 @@ public sealed class sfxCtrl : Component
         AudioSystem.CountStart(sfx.Name);
         isPause = false;
         StopRoutines();
-        if (!loop) _endCheck = StartCoroutine(EndCheck());
+        _watchingEnd = !loop;
         if (changeSoundOverTime) _ramp = StartCoroutine(Ramp());
     }
 
@@ -84,23 +84,21 @@ public sealed class sfxCtrl : Component
 
     internal void StopRoutines()
     {
-        StopCoroutine(_endCheck);
+        _watchingEnd = false;
         StopCoroutine(_ramp);
-        _endCheck = _ramp = null;
+        _ramp = null;
     }
 
-    // A paused source is not finished: the power-ups pause their sounds with the game and resume them after.
-    IEnumerator EndCheck()
+    // A one-shot is recycled on the frame after it ends, checked here rather than by a routine: a routine per play
+    // would be garbage on every eating frame. A paused source is not finished: the power-ups pause their sounds
+    // with the game and resume them after.
+    protected override void Update()
     {
-        while (true)
+        if (!_watchingEnd) return;
+        if (audioSrc is null || audioSrc.IsDestroyed || (!audioSrc.IsPlaying && !isPause))
         {
-            yield return null;
-            if (audioSrc is null || audioSrc.IsDestroyed || (!audioSrc.IsPlaying && !isPause))
-            {
-                _endCheck = null;
-                AudioSystem.RecycleEffect(GameObject);
-                yield break;
-            }
+            _watchingEnd = false;
+            AudioSystem.RecycleEffect(GameObject);
         }
     }
 

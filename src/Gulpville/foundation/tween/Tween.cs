@@ -79,6 +79,14 @@ public sealed partial class Tween : Component
         if (isActiveTweenCaseCollectionEnabled) activeTweenCaseCollection?.AddTween(tween);
     }
 
+    /// <summary>A kept case played again: live again in the slot it still holds, or added to its list anew.</summary>
+    internal static void TakeBack(TweenCase tween, UpdateMethod method)
+    {
+        var list = ListOf(method);
+        if (list is null) return;
+        if (!list.TakeBack(tween)) AddTween(tween, method);
+    }
+
     public static void MarkForKilling(TweenCase tween) => ListOf(tween.updateMethod)?.MarkForKilling(tween);
 
     public static void RemoveActiveTween(TweenCase tween) => ListOf(tween.updateMethod)?.Remove(tween);

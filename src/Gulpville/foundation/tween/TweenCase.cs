@@ -142,6 +142,22 @@ public abstract class TweenCase
         return this;
     }
 
+    /// <summary>
+    /// Plays the case again from its start with its present settings, so a case kept by its owner stands in for a
+    /// new one (a new case on every growth or camera move would be garbage on an eating frame). A running case goes
+    /// back to the start where it is; a finished or killed one is taken back into its list, into its old slot while
+    /// it still holds it. Its completion callbacks stay with it.
+    /// </summary>
+    public TweenCase Replay()
+    {
+        state = 0f;
+        currentDelay = 0f;
+        isCompleted = false;
+        isPaused = false;
+        Tween.TakeBack(this, updateMethod);
+        return this;
+    }
+
     internal void RunCompletionCallbacks()
     {
         if (tweenCompleted is null) return;

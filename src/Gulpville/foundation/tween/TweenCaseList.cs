@@ -33,6 +33,23 @@ internal sealed class TweenCaseList
 
     public void MarkForKilling(TweenCase tween) => KillingTweens.Add(tween);
 
+    /// <summary>
+    /// Takes a case back before its removal: off the kill list, and live again when it still holds its slot (its
+    /// removal would otherwise empty the slot it is playing in). False when it holds none and must be added anew.
+    /// </summary>
+    public bool TakeBack(TweenCase tween)
+    {
+        if (tween.isKilling)
+        {
+            KillingTweens.Remove(tween);
+            tween.isKilling = false;
+        }
+        int id = tween.ActiveID;
+        if (id < 0 || id >= Tweens.Length || !ReferenceEquals(Tweens[id], tween)) return false;
+        tween.IsActive = true;
+        return true;
+    }
+
     public void Remove(TweenCase tween)
     {
         int id = tween.ActiveID;
@@ -120,7 +137,8 @@ internal sealed class TweenCaseList
             {
                 tween.DefaultComplete();
                 tween.RunCompletionCallbacks();
-                tween.Kill();
+                // A completion callback may have played the case again.
+                if (tween.isCompleted) tween.Kill();
             }
         }
 

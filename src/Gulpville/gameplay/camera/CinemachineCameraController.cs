@@ -23,7 +23,7 @@ public sealed class CinemachineCameraController : Component
         public VirtualCameraCase? activeVirtualCamera;
         public readonly Dictionary<CameraType, int> virtualCamerasLink = new();
         public float offsetMultiplier = 1f;
-        public TweenCase? offsetTween;
+        public FloatTweenCase? offsetTween;
         public Action<float>? OnCameraOffsetChange;
     }
 
@@ -33,7 +33,7 @@ public sealed class CinemachineCameraController : Component
     static VirtualCameraCase? activeVirtualCamera { get => RunState.Current.activeVirtualCamera; set => RunState.Current.activeVirtualCamera = value; }
     static Dictionary<CameraType, int> virtualCamerasLink => RunState.Current.virtualCamerasLink;
     static float offsetMultiplier { get => RunState.Current.offsetMultiplier; set => RunState.Current.offsetMultiplier = value; }
-    static TweenCase? offsetTween { get => RunState.Current.offsetTween; set => RunState.Current.offsetTween = value; }
+    static FloatTweenCase? offsetTween { get => RunState.Current.offsetTween; set => RunState.Current.offsetTween = value; }
 
     public CameraBrain? cameraBrain;
     public CameraType firstCamera = CameraType.Menu;
@@ -114,7 +114,10 @@ public sealed class CinemachineCameraController : Component
         return controller is not null && virtualCamerasLink.TryGetValue(cameraType, out var i) ? controller.virtualCameras[i] : null;
     }
 
-    /// <summary>Tweens the multiplier to <paramref name="value"/>; a duration of 0 or less applies it at once.</summary>
+    /// <summary>
+    /// Tweens the multiplier to <paramref name="value"/>, replacing a move still running; a duration of 0 or less
+    /// applies it at once. One case is kept and played again: a new one on every stage-up would be garbage.
+    /// </summary>
     public static void SetOffsetMultiplier(float value, float duration, Ease.Type easing)
     {
         if (duration <= 0f)
@@ -123,8 +126,8 @@ public sealed class CinemachineCameraController : Component
             ApplyOffsetMultiplier(value);
             return;
         }
-        offsetTween.KillActive();
-        offsetTween = Tween.DoFloat(offsetMultiplier, value, duration, ApplyOffsetMultiplier).SetEasing(easing);
+        var tween = offsetTween ??= new FloatTweenCase(offsetMultiplier, value, ApplyOffsetMultiplier);
+        tween.SetValues(offsetMultiplier, value).SetDuration(duration).SetEasing(easing).Replay();
     }
 
     public static void ApplyOffsetMultiplier(float value)

@@ -38,8 +38,7 @@ public sealed partial class PlayerBehavior
         }
 
         visual.PlayLevelUp();
-        radiusTween.KillActive();
-        radiusTween = DoRadius(stage.holeRadius, holeSizeUpgrade.TransitionDuration).SetEasing(holeSizeUpgrade.TransitionEase);
+        DoRadius(stage.holeRadius, holeSizeUpgrade.TransitionDuration).SetEasing(holeSizeUpgrade.TransitionEase);
         if (requireActiveGame) AudioSystem.PlaySFX(LevelUpSound, 1f);
 
         SetSpeed(stage.maxSpeed);

@@ -86,7 +86,7 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
     float maxSpeed;
     float acceleration;
     float powerUpSpeedAddition;
-    TweenCase? radiusTween;
+    FloatTweenCase? radiusTween;
     bool subscribed;
     bool startedListening;
 
@@ -173,9 +173,8 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
         {
             var stage = upgrade.GetCurrentStage();
             SetSpeed(stage.maxSpeed);
-            // Kept as the radius tween, so a growth right after the load is not overwritten by this slower one.
-            radiusTween.KillActive();
-            radiusTween = DoRadius(stage.holeRadius, 0.6f);
+            // The hole's one radius tween, so a growth right after the load replaces this slower one.
+            DoRadius(stage.holeRadius, 0.6f);
             Transform.Position = SpawnPosition;
             UpdateCameraOffset(upgrade.TransitionDuration, upgrade.TransitionEase);
         }
@@ -204,9 +203,17 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
         acceleration = 5f * speed;
     }
 
-    /// <summary>Tweens the stage radius on the template's frame list, telling the radius listeners every step.</summary>
-    public TweenCase DoRadius(float targetRadius, float time) =>
-        Tween.DoFloat(BaseRadius, targetRadius, time, v => BaseRadius = v);
+    /// <summary>
+    /// Tweens the stage radius on the template's frame list from where it is, telling the radius listeners every
+    /// step; linear until told otherwise. The hole keeps one case and plays it again (a new one on every stage-up
+    /// would be garbage on an eating frame), so a growth still running is replaced by the new one.
+    /// </summary>
+    public TweenCase DoRadius(float targetRadius, float time)
+    {
+        radiusTween ??= new FloatTweenCase(BaseRadius, targetRadius, static v => BaseRadius = v);
+        radiusTween.SetValues(BaseRadius, targetRadius).SetDuration(time).SetEasing(Ease.Type.Linear).Replay();
+        return radiusTween;
+    }
 
     public void UpdateCameraOffset(float duration, Ease.Type ease) =>
         CinemachineCameraController.SetOffsetMultiplier(stageCameraOffset * powerUpCameraOffset, duration, ease);
@@ -219,8 +226,7 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
         stageCameraOffset = stage.cameraOffsetMultiplier;
         if (upgrade.TransitionDuration > 0f)
         {
-            radiusTween.KillActive();
-            radiusTween = DoRadius(stage.holeRadius, upgrade.TransitionDuration).SetEasing(upgrade.TransitionEase);
+            DoRadius(stage.holeRadius, upgrade.TransitionDuration).SetEasing(upgrade.TransitionEase);
         }
         else baseRadius = stage.holeRadius;
         SetSpeed(stage.maxSpeed);
@@ -237,8 +243,7 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
     public void MoveToStart()
     {
         Transform.DOMove(SpawnPosition, 1f).SetEasing(Ease.Type.SineInOut);
-        radiusTween.KillActive();
-        radiusTween = DoRadius(2f, 1f).SetEasing(Ease.Type.SineInOut);
+        DoRadius(2f, 1f).SetEasing(Ease.Type.SineInOut);
     }
 
     public float DistanceSqr(Transform other) => Vector3.DistanceSquared(Transform.Position, other.Position);

@@ -153,7 +153,11 @@ public sealed partial class LevelBehavior : Component
         // A bomb is no part of the level's worth: a level without goals could never be finished by eating it all.
         if (pb is not TriggerableProp { PropType: PropType.Bomb }) maxPrice += IncomeOf(entry.Cost, entry.UniqueID);
         pb.OnEatenCallback = OnPropEaten;
-        if (pb is TriggerableProp t) _triggerableProps.Add(t);
+        if (pb is TriggerableProp t)
+        {
+            _triggerableProps.Add(t);
+            if (t.PropType == PropType.Coin) LevelFloatingTexts.PrepareBonusCoin(t.UniqueID);
+        }
         return pb;
     }
 

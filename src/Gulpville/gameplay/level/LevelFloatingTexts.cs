@@ -25,8 +25,7 @@ public static class LevelFloatingTexts
     sealed partial class RunState
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string? iconPropId;
-        public Sprite? icon;
+        public readonly Dictionary<string, Sprite?> icons = new(StringComparer.Ordinal);
     }
 
     /// <summary>The controller with the level's three styles, on the level world's script holder.</summary>
@@ -94,16 +93,18 @@ public static class LevelFloatingTexts
 
     static string Label(int amount) => amount >= 0 && amount < s_labels.Length ? s_labels[amount] : "+" + amount.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The icon of the last coin kind shown, looked up once per kind rather than once per coin.</summary>
+    /// <summary>
+    /// Looks a coin kind's icon up as the level is built: the first lookup loads the prop icons' atlas, which on the
+    /// frame the first coin is swallowed would be the biggest burst of garbage in play.
+    /// </summary>
+    public static void PrepareBonusCoin(string propUID) => IconOf(propUID);
+
+    /// <summary>The icon of a coin kind, looked up once per kind rather than once per coin.</summary>
     static Sprite? IconOf(string propUID)
     {
-        var state = RunState.Current;
-        if (state.iconPropId != propUID)
-        {
-            state.iconPropId = propUID;
-            state.icon = SpriteManager.GetFindObjectIcon(propUID);
-        }
-        return state.icon;
+        var icons = RunState.Current.icons;
+        if (!icons.TryGetValue(propUID, out var icon)) icons[propUID] = icon = SpriteManager.GetFindObjectIcon(propUID);
+        return icon;
     }
 
     static Vector2 RandomInCircle()

@@ -130,6 +130,48 @@ public class TweenPassTests
     }
 
     [Fact]
+    public void A_kept_case_played_again_keeps_its_slot_while_it_holds_one_and_joins_anew_once_removed()
+    {
+        using var game = FrameworkTest.New(frameDelta: 0.1f);
+        float value = 0f;
+        int completions = 0;
+        var kept = (FloatTweenCase)TweenHost.DoFloat(0f, 10f, 0.5f, v => value = v).OnComplete(() => completions++);
+        var other = TweenHost.DoFloat(0f, 1f, 10f, _ => { });
+        game.Step(2);
+
+        // Running: back to the start where it is.
+        kept.SetValues(value, 20f).Replay();
+        Assert.Equal((0, 2), (kept.ActiveID, TweenHost.TweensCount(UpdateMethod.Update)));
+        game.Step();
+        Assert.Equal(4f + 16f * 0.2f, value, 3);
+
+        // Killed outside a pass and played again before the pass that would remove it: it stays and moves.
+        kept.Kill();
+        kept.SetValues(value, 0f).Replay();
+        game.Step();
+        Assert.True(kept.IsActive);
+        Assert.Equal(0, kept.ActiveID);
+        Assert.Equal(7.2f * 0.8f, value, 3);
+
+        // Finished and removed: it joins its list again, behind the others, and completes again.
+        game.Step(10);
+        Assert.Equal((-1, 1, 0f), (kept.ActiveID, completions, value));
+        kept.SetValues(0f, 5f).Replay();
+        Assert.Equal(1, kept.ActiveID);
+        game.Step(10);
+        Assert.Equal((2, 5f), (completions, value));
+        Assert.True(other.IsActive);
+
+        // A completion callback that plays its own case again keeps it going.
+        int laps = 0;
+        FloatTweenCase? lap = null;
+        lap = (FloatTweenCase)TweenHost.DoFloat(0f, 1f, 0.2f, _ => { }).OnComplete(() => { if (++laps < 3) lap!.Replay(); });
+        game.Step(10);
+        Assert.Equal(3, laps);
+        Assert.False(lap.IsActive);
+    }
+
+    [Fact]
     public void A_case_whose_target_is_destroyed_is_killed_without_its_callback()
     {
         using var game = FrameworkTest.New();
