@@ -447,8 +447,8 @@ public class PhysicsTests
             end.Transform.LocalPosition = new Vector3(x, 0, 0);
             end.AddComponent<SphereCollider>().Radius = 0.5f;
         }
-        var hull = root.AddComponent<ConvexHullCollider>();
-        hull.Points = [new(-1, -0.1f, -0.1f), new(1, -0.1f, -0.1f), new(0, 0.1f, -0.1f), new(0, 0, 0.1f)];
+        // The bar between the balls, on the root itself, so the body holds colliders from the root and its children.
+        root.AddComponent<BoxCollider>().Size = new Vector3(2, 0.2f, 0.2f);
         game.Step(150);
         var world = game.Runtime.GetSystem<PhysicsWorld>()!;
         Assert.Equal(2, world.BodyCount);

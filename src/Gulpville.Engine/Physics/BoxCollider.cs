@@ -20,11 +20,8 @@ public sealed class BoxCollider : Collider
         return new Vector3(Positive(s.X), Positive(s.Y), Positive(s.Z));
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out bool scaleByMatrix)
-    {
-        scaleByMatrix = false;
-        return new BoxShape(Scaled(scale).ToJ()); // the box shape takes full extents
-    }
+    // The box shape takes full extents.
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(Scaled(scale).ToJ());
 
     internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
     {

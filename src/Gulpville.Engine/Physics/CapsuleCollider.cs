@@ -49,9 +49,8 @@ public sealed class CapsuleCollider : Collider
         length = MathF.Max(0f, _height * along - 2f * radius);
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out bool scaleByMatrix)
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
     {
-        scaleByMatrix = false;
         Scaled(scale, out var r, out var len);
         return new CapsuleShape(r, len);
     }

@@ -15,7 +15,6 @@ public abstract class Collider : Component
     bool _isTrigger;
     PhysicsMaterial? _material;
     ColliderShape? _shape;
-    internal bool ScaleByMatrix;
 
     // A copy made by Instantiate carries the original's fields; a shape only counts for the collider it was made for.
     internal ColliderShape? Shape
@@ -122,9 +121,8 @@ public abstract class Collider : Component
     /// <summary>The shape's kind of primitive changed: the collider leaves and rejoins the simulation.</summary>
     protected void ShapeRebuilt() => World?.Reattach(this);
 
-    /// <summary>A new primitive sized for the collider's world scale. <paramref name="scaleByMatrix"/> asks for the
-    /// scale to be applied as a placement matrix (hull shapes) instead of through <see cref="Resize"/>.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out bool scaleByMatrix);
+    /// <summary>A new primitive sized for the collider's world scale.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
 
     /// <summary>Resizes a primitive made by <see cref="CreatePrimitive"/> in place; false when it cannot and needs rebuilding.</summary>
     internal abstract bool Resize(RigidBodyShape primitive, Vector3 scale);

@@ -37,20 +37,19 @@ internal sealed class ColliderShape : RigidBodyShape
     public Quaternion LocalRotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
 
-    /// <summary>True when the primitive needs a placement of its own (offset, turned, or scaled through a matrix).</summary>
-    public static bool NeedsPlacement(Vector3 translation, Quaternion rotation, bool scaleByMatrix) =>
-        scaleByMatrix || translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
+    /// <summary>True when the primitive needs a placement of its own (offset or turned).</summary>
+    public static bool NeedsPlacement(Vector3 translation, Quaternion rotation) =>
+        translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
 
-    /// <summary>Places the primitive in the body frame: translation after the body's centring, rotation and an optional scale.</summary>
-    public void Place(Vector3 translation, Quaternion rotation, Vector3? matrixScale)
+    /// <summary>Places the primitive in the body frame: translation after the body's centring, and rotation.</summary>
+    public void Place(Vector3 translation, Quaternion rotation)
     {
-        if (!NeedsPlacement(translation, rotation, matrixScale.HasValue))
+        if (!NeedsPlacement(translation, rotation))
         {
             _inner = _primitive;
             return;
         }
         var m = rotation.ToMatrix();
-        if (matrixScale is { } s) m = JMatrix.Multiply(m, JMatrix.CreateScale(s.ToJ()));
         var t = translation.ToJ();
         if (_placed is null) _placed = new TransformedShape(_primitive, t, m);
         else

@@ -215,7 +215,7 @@ internal sealed class PhysicsBody : ITransformFollower
                 if (s.IsTrigger) continue;
                 s.PrimitiveMass(out var c, out var m);
                 if (!(m > 0f)) continue;
-                var placedCom = s.Offset + Vector3.Transform(s.Collider.ScaleByMatrix ? c * s.Scale : c, s.LocalRotation);
+                var placedCom = s.Offset + Vector3.Transform(c, s.LocalRotation);
                 com += placedCom * m;
                 total += m;
             }
@@ -224,7 +224,7 @@ internal sealed class PhysicsBody : ITransformFollower
         }
         CenterOfMass = com;
         foreach (var s in Shapes)
-            s.Place(s.Offset - com, s.LocalRotation, s.Collider.ScaleByMatrix ? s.Scale : null);
+            s.Place(s.Offset - com, s.LocalRotation);
         ApplyMass();
     }
 

@@ -268,8 +268,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     void Attach(Collider c, PhysicsBody body)
     {
-        var primitive = c.CreatePrimitive(c.Transform.LossyScale, out var byMatrix);
-        c.ScaleByMatrix = byMatrix;
+        var primitive = c.CreatePrimitive(c.Transform.LossyScale);
         var shape = new ColliderShape(c, primitive, body)
         {
             Opening = c.GetComponent<FloorOpening>(),

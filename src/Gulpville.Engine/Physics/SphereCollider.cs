@@ -16,11 +16,7 @@ public sealed class SphereCollider : Collider
 
     float Scaled(Vector3 scale) => Positive(_radius * PhysicsMath.MaxComponent(PhysicsMath.Abs(scale)));
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out bool scaleByMatrix)
-    {
-        scaleByMatrix = false;
-        return new SphereShape(Scaled(scale));
-    }
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new SphereShape(Scaled(scale));
 
     internal override bool Resize(RigidBodyShape primitive, Vector3 scale)
     {
