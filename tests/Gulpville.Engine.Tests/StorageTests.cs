@@ -7,6 +7,7 @@ public class StorageTests
     [Fact]
     public void Settings_keep_their_kinds_and_case_sensitive_keys_across_a_restart()
     {
+        using var game = new TestGame(); // the line about the fraction read as a whole number is this game's
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "settings.json");
         var s = new StoredSettings(path);
@@ -46,18 +47,11 @@ public class StorageTests
         s.SetInt("coins", 11);
         s.Save(); // backup now holds 10
         File.WriteAllText(path, damaged);
-        var errors = new List<string>();
-        int thread = Environment.CurrentManagedThreadId; // other tests log at the same time
-        void OnLine(LogLevel l, string t) { if (l == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(t); }
-        Log.WriteToConsole = false;
-        Log.LineWritten += OnLine;
-        try
-        {
-            var t = new StoredSettings(path);
-            Assert.Equal(10, t.GetInt("coins"));
-            Assert.Contains(errors, e => e.Contains("damaged"));
-        }
-        finally { Log.LineWritten -= OnLine; }
+        // Read inside a game of its own, so that the error is this game's and not taken for another test's.
+        using var game = new TestGame();
+        var t = new StoredSettings(path);
+        Assert.Equal(10, t.GetInt("coins"));
+        Assert.Contains(game.Errors, e => e.Contains("damaged"));
     }
 
     [Fact]
