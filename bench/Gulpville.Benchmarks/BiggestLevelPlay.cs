@@ -91,7 +91,8 @@ public sealed class BiggestLevelPlay : IDisposable
     /// <paramref name="count"/> frames of play, timed, with the bytes each allocates on the game's thread; frames
     /// with a level load are left out, and the bytes of frames in which a prop was eaten are also kept apart.
     /// </summary>
-    public SteadyFrames Measure(int count)
+    /// <param name="afterFrame">Called after each frame with whether it was kept (false: a level load).</param>
+    public SteadyFrames Measure(int count, Action<bool>? afterFrame = null)
     {
         Action frame = Frame; // made once: a method group passed in the loop would allocate a delegate per frame
         var result = new SteadyFrames();
@@ -101,6 +102,7 @@ public sealed class BiggestLevelPlay : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             double ms = WindowFrameBenchmark.Time(frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            afterFrame?.Invoke(Loads == loads);
             if (Loads != loads) { result.Loads++; continue; }
             result.Times.Add(ms);
             result.Bytes.Add(allocated);

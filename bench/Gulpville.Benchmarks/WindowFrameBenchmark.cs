@@ -26,42 +26,44 @@ public static class WindowFrameBenchmark
         var runtime = play.Host.Runtime;
         var passes = runtime.Rendering;
 
-        // The picture of one frame of play, drawn again and again by the game's passes and by bare Raylib.
+        // The picture of one frame of play, drawn again and again by the game's passes and by bare Raylib drawing the
+        // same list in the same order: once with the opaque batches nearest first (the game's way), once in their
+        // materials' order, to show what the order saves on both sides.
+        var pass = RenderWorld.Of(runtime).Pass;
         DrawGame(runtime);
         using var bare = new BareReplay(runtime);
-        Action drawGame = () => DrawGame(runtime), drawBare = bare.Frame, frame = play.Frame;
+        pass.DrawsNearestFirst = false;
+        DrawGame(runtime);
+        using var bareMaterialOrder = new BareReplay(runtime);
+        Action nearestFirst = () => { pass.DrawsNearestFirst = true; DrawGame(runtime); };
+        Action materialOrder = () => { pass.DrawsNearestFirst = false; DrawGame(runtime); };
+        Action drawBare = bare.Frame, drawBareMaterialOrder = bareMaterialOrder.Frame;
         var game = new List<double>();
         var plain = new List<double>();
+        var gameMaterialOrder = new List<double>();
+        var plainMaterialOrder = new List<double>();
         const int block = 20;
         for (int round = 0; round < rounds; round++)
         {
-            for (int i = 0; i < block; i++) game.Add(Time(drawGame));
+            for (int i = 0; i < block; i++) game.Add(Time(nearestFirst));
             for (int i = 0; i < block; i++) plain.Add(Time(drawBare));
+            for (int i = 0; i < block; i++) gameMaterialOrder.Add(Time(materialOrder));
+            for (int i = 0; i < block; i++) plainMaterialOrder.Add(Time(drawBareMaterialOrder));
         }
-        var pass = RenderWorld.Of(runtime).Pass;
+        pass.DrawsNearestFirst = true;
+        DrawGame(runtime);
         Console.WriteLine($"Level_046 in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, multisampling " +
                           $"{(((WindowHost)play.Host).Multisampled ? "on" : "off")}: {pass.LastBatchCount} batches, " +
                           $"{pass.LastInstanceCount} instances, {bare.UiVertexCount} UI vertices; {rounds} rounds of {block} frames each");
-        Report("draw: game passes", game, "bare Raylib replay", plain);
+        Report("draw, nearest first: game passes", game, "bare Raylib replay", plain);
+        Report("draw, materials' order: game passes", gameMaterialOrder, "bare Raylib replay", plainMaterialOrder);
 
-        // Steady play: whole frames, with the bytes each allocates on the game's thread.
-        play.Measure(600).Print("whole frame of play (update + physics + draw)");
-        // The passes alone, drawing the same picture: what each allocates per frame.
-        var perPass = new Dictionary<string, long>();
-        var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        for (int i = 0; i < 200; i++)
-        {
-            Raylib.BeginDrawing();
-            foreach (var each in runtime.Rendering.Ordered)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                each.Render(target);
-                long d = GC.GetAllocatedBytesForCurrentThread() - b0;
-                perPass[each.GetType().Name] = perPass.GetValueOrDefault(each.GetType().Name) + d;
-            }
-            Raylib.EndDrawing();
-        }
-        foreach (var (name, total) in perPass) Console.WriteLine($"  {name} allocates {total / 200.0:F1} B per drawn frame");
+        // Steady play: whole frames, with the bytes each allocates on the game's thread, and what each pass allocates
+        // in those same frames (the bot eating, texts changing, props falling: what a redrawn still frame never shows).
+        var measured = MeasuredPass.Wrap(runtime.Rendering);
+        play.Measure(600, kept => MeasuredPass.EndFrame(measured, kept)).Print("whole frame of play (update + physics + draw)");
+        MeasuredPass.Unwrap(runtime.Rendering, measured);
+        foreach (var each in measured) each.Print();
         return 0;
     }
 

@@ -20,6 +20,13 @@ public abstract class Renderer : Component
     public bool DrawOnTop { get; set; }
 
     /// <summary>
+    /// Drawn after the other opaque renderers of its render queue, in its materials' order, instead of nearest first:
+    /// for surfaces that overlap their neighbours in one plane (the ground's tiles at their seams), where whichever is
+    /// drawn last shows, so the seams look the same however the camera moves.
+    /// </summary>
+    public bool FixedDrawOrder { get; set; }
+
+    /// <summary>
     /// Drawn by the second 3D pass, above the UI canvases, instead of under them: a model shown in front of a screen
     /// (props falling over the home screen). It casts no blob shadow there.
     /// </summary>

@@ -8,11 +8,25 @@ public sealed partial class ScenePass
     /// <summary>The instances of one mesh with one material this frame; kept across frames so nothing is allocated.</summary>
     internal sealed class Batch
     {
-        public Batch(Mesh mesh, Material material, bool onTop) { Mesh = mesh; Material = material; OnTop = onTop; }
+        public Batch(Mesh mesh, Material material, bool onTop, bool fixedOrder, int serial)
+        {
+            Mesh = mesh;
+            Material = material;
+            OnTop = onTop;
+            FixedOrder = fixedOrder;
+            Serial = serial;
+        }
+
         public readonly Mesh Mesh;
         public readonly Material Material;
         /// <summary>Drawn after the world without the depth test (<see cref="Renderer.DrawOnTop"/>).</summary>
         public readonly bool OnTop;
+        /// <summary>Kept in its materials' order, never by distance (<see cref="Renderer.FixedDrawOrder"/>).</summary>
+        public readonly bool FixedOrder;
+        /// <summary>The order the batch was first made in: the last word between batches alike in everything else.</summary>
+        public readonly int Serial;
+        /// <summary>Squared distance from the camera to the centre of this frame's nearest instance.</summary>
+        public float Nearest;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public int UnusedFrames;
@@ -27,24 +41,46 @@ public sealed partial class ScenePass
             InstanceCapacity = 0;
         }
 
-        public void Add(in Matrix4x4 world)
+        public void Add(in Matrix4x4 world, float distanceSquared)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
             // The shader reads each matrix column by column, which is how ours lie in memory: no transposing.
             Transforms[Count++] = world;
+            if (Count == 1 || distanceSquared < Nearest) Nearest = distanceSquared;
         }
     }
 
-    static readonly Comparison<Batch> s_order = (a, b) =>
+    /// <summary>
+    /// The draw order: on-top batches last, in their materials' order; otherwise by render queue, and within a queue
+    /// opaque batches front to back (what is near covers what is behind, so the depth test skips the hidden pixels)
+    /// with the fixed-order ones after the rest in their materials' order, transparent ones back to front. Every tie is
+    /// settled by the material and then the batch's age, so two frames alike are drawn alike.
+    /// </summary>
+    internal static int DrawOrder(Batch a, Batch b)
     {
         if (a.OnTop != b.OnTop) return a.OnTop ? 1 : -1;
-        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-        return q != 0 ? q : a.Material.Id.CompareTo(b.Material.Id);
-    };
+        int c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0 || a.OnTop) return c != 0 ? c : Tie(a, b);
+        bool transparent = a.Material.IsTransparent;
+        if (transparent != b.Material.IsTransparent) return transparent ? 1 : -1;
+        if (transparent) c = b.Nearest.CompareTo(a.Nearest);
+        else if (a.FixedOrder != b.FixedOrder) return a.FixedOrder ? 1 : -1;
+        else if (!a.FixedOrder) c = a.Nearest.CompareTo(b.Nearest);
+        return c != 0 ? c : Tie(a, b);
+    }
 
-    readonly Dictionary<(Mesh, Material, bool), Batch> _batches = new();
+    static int Tie(Batch a, Batch b)
+    {
+        int c = a.Material.Id.CompareTo(b.Material.Id);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    }
+
+    static readonly Comparison<Batch> s_order = DrawOrder;
+
+    readonly Dictionary<(Mesh, Material, bool OnTop, bool FixedOrder), Batch> _batches = new();
     readonly List<Batch> _frameBatches = new();
-    readonly List<(Mesh, Material, bool)> _stale = new();
+    readonly List<(Mesh, Material, bool, bool)> _stale = new();
+    int _batchesMade;
     readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _gpuMeshes = new();
     readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     readonly Material _shadowMaterial = new("Blob Shadow") { Unlit = true };
@@ -56,12 +92,13 @@ public sealed partial class ScenePass
     internal Batch? LastShadows => _shadowBatch;
     internal uint TextureIdOf(Material m) => _textures.IdOf(m.MainTexture);
 
-    internal void CollectBatches(in Frustum frustum)
+    /// <param name="eye">The camera's position, which the opaque batches are drawn nearest first from.</param>
+    internal void CollectBatches(in Frustum frustum, Vector3 eye)
     {
         foreach (var b in _frameBatches) b.Count = 0;
         _frameBatches.Clear();
         _shadowDisc ??= MeshBuilder.Disc(0.5f, 12);
-        _shadowBatch ??= new Batch(_shadowDisc, _shadowMaterial, onTop: false);
+        _shadowBatch ??= new Batch(_shadowDisc, _shadowMaterial, onTop: false, fixedOrder: false, serial: -1);
         _shadowBatch.Count = 0;
         _shadowMaterial.Color = new Color(0, 0, 0, _world.ShadowStrength);
         bool shadows = _world.BlobShadows;
@@ -78,17 +115,18 @@ public sealed partial class ScenePass
             if (shadows && mr.CastShadows && !mr.DrawOnTop && !_overCanvases) AddShadow(bounds, plane, frustum);
             if (!frustum.Intersects(bounds)) { mr.IsVisible = false; culled++; continue; }
             mr.IsVisible = true;
+            float distance = DrawsNearestFirst ? Vector3.DistanceSquared(eye, bounds.Center) : 0;
             for (int i = 0; i < mr.MaterialCount; i++)
             {
                 var material = mr.MaterialAt(i) ?? _defaultMaterial;
-                var key = (mesh, material, mr.DrawOnTop);
+                var key = (mesh, material, mr.DrawOnTop, mr.FixedDrawOrder);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch(mesh, material, mr.DrawOnTop);
+                    batch = new Batch(mesh, material, mr.DrawOnTop, mr.FixedDrawOrder, _batchesMade++);
                     _batches[key] = batch;
                 }
                 if (batch.Count == 0) _frameBatches.Add(batch);
-                batch.Add(world);
+                batch.Add(world, distance);
                 instances++;
             }
         }
@@ -109,7 +147,7 @@ public sealed partial class ScenePass
         var disc = new Bounds(new Vector3(b.Center.X, plane + 0.02f, b.Center.Z), new Vector3(size, 0.01f, size));
         if (!frustum.Intersects(disc)) return;
         var m = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(b.Center.X, plane + 0.02f, b.Center.Z);
-        _shadowBatch!.Add(m);
+        _shadowBatch!.Add(m, 0);
     }
 
     void DrawBatches(bool transparent)

@@ -34,6 +34,9 @@ public sealed partial class ScenePass : IRenderPass
     public int LastInstanceCount { get; private set; }
     public int LastCulledCount { get; private set; }
 
+    /// <summary>Opaque batches nearest first (the default); off, they keep their materials' order, for measuring what that saves.</summary>
+    internal bool DrawsNearestFirst { get; set; } = true;
+
     public void Render(RenderTarget target)
     {
         var camera = _world.MainCamera;
@@ -64,7 +67,7 @@ public sealed partial class ScenePass : IRenderPass
             var lightDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
             _shader.SetLight(lightDir, lightColor, _world.AmbientColor);
 
-            CollectBatches(frustum);
+            CollectBatches(frustum, camera.Transform.Position);
             DrawBatches(transparent: false);
             if (!_overCanvases) DrawShadows();
             DrawBatches(transparent: true);

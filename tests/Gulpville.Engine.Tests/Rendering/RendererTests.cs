@@ -88,12 +88,58 @@ public class RendererTests
         cam.Transform.Position = new Vector3(0, 10, -10);
         cam.Transform.LookAt(Vector3.Zero);
         var pass = RenderWorld.Current!.Pass;
-        pass.CollectBatches(new Frustum(cam.ViewProjectionMatrix));
+        pass.CollectBatches(new Frustum(cam.ViewProjectionMatrix), cam.Transform.Position);
 
         // The crate and the bar share mesh and material, yet one goes under the depth test and the other over it.
         var batches = pass.LastBatches.Select(b => (b.Material.Name, b.OnTop, b.Count)).ToArray();
         Assert.Equal([("Late", false, 1), ("Label", true, 1), ("Late", true, 1)], batches);
         Assert.Equal(1, pass.LastShadows!.Count);
         Assert.True(world.IsVisible);
+    }
+
+    [Fact]
+    public void Opaque_batches_draw_nearest_first_and_fixed_order_ground_keeps_its_order_from_any_side()
+    {
+        using var game = new TestGame();
+        MeshRenderer At(string name, Mesh mesh, Material material, float x, bool fixedOrder = false)
+        {
+            var r = Prop(name, mesh, material);
+            r.Transform.Position = new Vector3(x, 0.5f, 0);
+            r.FixedDrawOrder = fixedOrder;
+            return r;
+        }
+        var props = new Material("Props");
+        var late = new Material("Late") { RenderQueue = 2100 };
+        var glass = new Material("Glass", new Color(1, 1, 1, 0.5f));
+        var groundB = new Material("Ground B");
+        var groundA = new Material("Ground A");
+        At("west crate", MeshBuilder.Cube(), props, -3);
+        At("east crate", MeshBuilder.Cube(), props, 3);
+        At("late crate", MeshBuilder.Cube(), late, 3);
+        At("west glass", MeshBuilder.Cube(), glass, -2);
+        At("east glass", MeshBuilder.Cube(), glass, 2);
+        // Ground pieces that overlap at their seams: drawn after the rest of their queue, in their materials' order.
+        var tile = MeshBuilder.Box(new Vector3(8, 0.1f, 8));
+        At("west tile", tile, groundB, -4, fixedOrder: true);
+        At("east tile", tile, groundA, 4, fixedOrder: true);
+
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var pass = RenderWorld.Current!.Pass;
+        string[] Order(float x)
+        {
+            cam.Transform.Position = new Vector3(x, 12, -12);
+            cam.Transform.LookAt(Vector3.Zero);
+            pass.CollectBatches(new Frustum(cam.ViewProjectionMatrix), cam.Transform.Position);
+            return pass.LastBatches.Select(b => b.Material == props ? $"{b.Material.Name} {(b.Transforms[0].Translation.X < 0 ? "west" : "east")}"
+                : b.Material == glass ? $"Glass {(b.Transforms[0].Translation.X < 0 ? "west" : "east")}" : b.Material.Name).ToArray();
+        }
+
+        // Seen from the west, then from the east: the crates and the glass swap, the ground does not; the later
+        // queue stays after the earlier whatever its distance.
+        Assert.Equal(["Props west", "Props east", "Ground B", "Ground A", "Glass east", "Glass west", "Late"], Order(-20));
+        Assert.Equal(["Props east", "Props west", "Ground B", "Ground A", "Glass west", "Glass east", "Late"], Order(20));
+        // Straight in the middle the two crates are equally near: the batch made first goes first, every frame.
+        Assert.Equal(Order(0), Order(0));
+        Assert.Equal("Props west", Order(0)[0]);
     }
 }

@@ -42,6 +42,9 @@ public static class TileModels
             tile.tileRenderer = t.AddComponent<MeshRenderer>();
             tile.tileRenderer.SharedMaterial = s_neutral;
             tile.tileRenderer.CastShadows = false;
+            // Whole tops reach over their neighbours' edges and cliffs meet the tops and each other along shared
+            // lines: there the one drawn last shows, so the ground keeps one order whatever the camera does.
+            tile.tileRenderer.FixedDrawOrder = true;
         }
         if (coast is not null)
         {
@@ -50,6 +53,7 @@ public static class TileModels
             tile.coastRenderer = c.AddComponent<MeshRenderer>();
             tile.coastRenderer.SharedMaterial = s_neutral;
             tile.coastRenderer.CastShadows = false;
+            tile.coastRenderer.FixedDrawOrder = true;
         }
         return template;
     }
