@@ -12,4 +12,14 @@ public static class GameTest
 
     /// <summary>A game in a data folder the caller keeps, so a second game can start where the first ended.</summary>
     public static TestGame InDataDir(string dataDir) => new(ShippedContent, dataDir: dataDir);
+
+    /// <summary>Runs a command-line command in the game and returns its exit code and what it printed.</summary>
+    public static (int Code, string Out) RunCommand(GameRuntime runtime, LaunchOptions options)
+    {
+        var command = GameCommandAttribute.Match(options, typeof(Boot).Assembly);
+        Assert.NotNull(command);
+        var output = new StringWriter();
+        DevTools.CommandConsole.Of(runtime).Out = output;
+        return (command.Value.Run(options, runtime), output.ToString());
+    }
 }

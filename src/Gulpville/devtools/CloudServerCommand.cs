@@ -16,13 +16,13 @@ public static class CloudServerCommand
         int port = options.IntValue("port", 0);
         if (port is < 0 or > 65535)
         {
-            Console.Error.WriteLine("cloud-server: --port wants a number from 0 to 65535");
+            CommandConsole.Of(runtime).Error.WriteLine("cloud-server: --port wants a number from 0 to 65535");
             return 2;
         }
         var address = options.Value("store") ?? "sqlite:" + runtime.Paths.InData("cloud-server.db");
         if (!address.StartsWith("sqlite:", StringComparison.Ordinal) && !address.StartsWith("postgres:", StringComparison.Ordinal))
         {
-            Console.Error.WriteLine("cloud-server: --store is sqlite:FILE or postgres:CONNECTION STRING");
+            CommandConsole.Of(runtime).Error.WriteLine("cloud-server: --store is sqlite:FILE or postgres:CONNECTION STRING");
             return 2;
         }
         var log = new CloudLog(Log.Info, Log.Error);
@@ -33,17 +33,18 @@ public static class CloudServerCommand
         string dataDir = runtime.Paths.DataDirectory;
         var boards = Social.Backend.ShippedBoards.Load(runtime);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
-        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards)).GetAwaiter().GetResult();
+        var errors = CommandConsole.Of(runtime).Error;
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, errors)).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, TextWriter errors)
     {
         CloudBackend backend;
         try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards }); }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");
+            errors.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");
             return 1;
         }
         await using (backend)
@@ -52,7 +53,7 @@ public static class CloudServerCommand
             try { server = await CloudServer.StartAsync(backend, port); }
             catch (IOException e)
             {
-                Console.Error.WriteLine($"cloud-server: cannot listen on 127.0.0.1:{port}: {e.Message}");
+                errors.WriteLine($"cloud-server: cannot listen on 127.0.0.1:{port}: {e.Message}");
                 return 1;
             }
             await using (server)

@@ -16,9 +16,9 @@ public static class DumpConfigCommand
         int frames = 0;
         bool Settled() => FirebaseRemoteConfigMgr.fetchComplete && FirebaseRemoteConfigMgr.IsFetchCostCenterComplete && PiggyBankConfig.LastLoad.IsCompleted;
         while (!Settled() && frames++ < budget) runtime.RunFrame(FrameDelta);
-        Console.Out.WriteLine(ConfigDump.ToJson());
+        CommandConsole.Of(runtime).Out.WriteLine(ConfigDump.ToJson());
         if (FirebaseRemoteConfigMgr.fetchComplete) return 0;
-        Console.Error.WriteLine("gulpville: remote configuration did not complete");
+        CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete");
         return 1;
     }
 }

@@ -20,13 +20,13 @@ public static class EventsCommands
         {
             if (DefaultEventConfig.TryParseDate(text) is not { } parsed)
             {
-                Console.Error.WriteLine($"gulpville: --at wants \"yyyy-MM-dd\" or \"yyyy-MM-dd HH:mm:ss\", got '{text}'");
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: --at wants \"yyyy-MM-dd\" or \"yyyy-MM-dd HH:mm:ss\", got '{text}'");
                 return 2;
             }
             at = parsed;
         }
-        if (!WaitForRemoteConfig(runtime)) Console.Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
-        Console.Out.WriteLine(GameEventDump.Build(at).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        if (!WaitForRemoteConfig(runtime)) CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
+        CommandConsole.Of(runtime).Out.WriteLine(GameEventDump.Build(at).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
     }
 
@@ -46,8 +46,8 @@ public static class EventsCommands
     {
         var prefs = GameEventPlayerPrefsManager.Get(SoakEvent);
         long n = prefs.GetLong("n");
-        Console.Out.WriteLine("soaking");
-        Console.Out.Flush();
+        CommandConsole.Of(runtime).Out.WriteLine("soaking");
+        CommandConsole.Of(runtime).Out.Flush();
         while (true)
         {
             n++;
@@ -78,14 +78,14 @@ public static class EventsCommands
         {
             if (!int.TryParse(words[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
             {
-                Console.Error.WriteLine($"gulpville: events grant wants NAME AMOUNT pairs, got '{words[i]} {words[i + 1]}'");
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: events grant wants NAME AMOUNT pairs, got '{words[i]} {words[i + 1]}'");
                 return 2;
             }
             rewards.Add((words[i], amount));
         }
         if (rewards.Count == 0 || words.Count % 2 != 0)
         {
-            Console.Error.WriteLine("gulpville: events grant wants NAME AMOUNT pairs, for example: events grant Coin 100 Heart 2");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: events grant wants NAME AMOUNT pairs, for example: events grant Coin 100 Heart 2");
             return 2;
         }
         WaitForRemoteConfig(runtime);
@@ -105,7 +105,7 @@ public static class EventsCommands
                 ["itemType"] = r.itemType, ["itemID"] = r.itemID, ["currency"] = r.currency, ["amount"] = r.amount,
             }).ToArray()),
         };
-        Console.Out.WriteLine(result.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        CommandConsole.Of(runtime).Out.WriteLine(result.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
     }
 
@@ -135,7 +135,7 @@ public static class EventsCommands
                 });
             }
         });
-        Console.Out.WriteLine(list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        CommandConsole.Of(runtime).Out.WriteLine(list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
     }
 }

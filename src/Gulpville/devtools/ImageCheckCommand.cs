@@ -11,13 +11,13 @@ public static class ImageCheckCommand
     {
         if (options.Positionals.Count < 2 || !File.Exists(options.Positionals[1]))
         {
-            Console.Error.WriteLine("image-check: give an existing PNG file");
+            CommandConsole.Of(runtime).Error.WriteLine("image-check: give an existing PNG file");
             return 2;
         }
         var image = Raylib.LoadImage(options.Positionals[1]);
         try
         {
-            if (image.Width == 0) { Console.Error.WriteLine("image-check: not an image"); return 2; }
+            if (image.Width == 0) { CommandConsole.Of(runtime).Error.WriteLine("image-check: not an image"); return 2; }
             var colours = new HashSet<uint>();
             unsafe
             {

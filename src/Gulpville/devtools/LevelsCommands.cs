@@ -17,14 +17,14 @@ public static class LevelsCommands
         int index = options.IntValue("index", GameData.GetCurrentLevel());
         var db = session.levelDatabase!;
         var lookup = db.GetLevelAsync(index);
-        if (!Step(runtime, () => lookup.IsCompleted)) { Console.Error.WriteLine("gulpville: the level lookup did not end"); return 1; }
+        if (!Step(runtime, () => lookup.IsCompleted)) { CommandConsole.Of(runtime).Error.WriteLine("gulpville: the level lookup did not end"); return 1; }
         string table = db.PrimaryConfigKey.Length > 0 ? "primary table '" + db.PrimaryConfigKey + "'" : "built-in table";
         if (lookup.Completed() is not { } c)
         {
-            Console.Out.WriteLine($"index {index} (level {index + 1}): no level could be loaded ({table})");
+            CommandConsole.Of(runtime).Out.WriteLine($"index {index} (level {index + 1}): no level could be loaded ({table})");
             return 1;
         }
-        Console.Out.WriteLine($"index {index} (level {index + 1}): key {c.LoadedLevelKey}, id {c.Level.Name}, source {c.Source}, {table}" +
+        CommandConsole.Of(runtime).Out.WriteLine($"index {index} (level {index + 1}): key {c.LoadedLevelKey}, id {c.Level.Name}, source {c.Source}, {table}" +
             (c.ExpandFieldJson.Length > 0 ? ", overrides " + c.ExpandFieldJson : ""));
         return 0;
     }
@@ -35,11 +35,12 @@ public static class LevelsCommands
         if (Start(options, runtime) is not { } session) return 1;
         var db = session.levelDatabase!;
         int index = options.IntValue("index", GameData.GetCurrentLevel());
+        var output = CommandConsole.Of(runtime).Out;
         foreach (var category in db.GetDisplayableInfoCategories())
         {
-            Console.Out.WriteLine("=== " + category.DisplayName);
-            Console.Out.WriteLine(db.GetDetailsForInfoCategory(category, index));
-            Console.Out.WriteLine();
+            output.WriteLine("=== " + category.DisplayName);
+            output.WriteLine(db.GetDetailsForInfoCategory(category, index));
+            output.WriteLine();
         }
         return 0;
     }
@@ -51,7 +52,7 @@ public static class LevelsCommands
         runtime.Scenes.LoadScene(LevelSessionScene.Name);
         if (!Step(runtime, () => LevelController.instance is { IsLoadingComplete: true }) || GameRefManager.instance is not { } session)
         {
-            Console.Error.WriteLine("gulpville: the level world did not load");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: the level world did not load");
             return 1;
         }
         session.PlayOn = false;
@@ -59,21 +60,22 @@ public static class LevelsCommands
         int from = options.IntValue("index", 1);
         var road = RoadLevels().Where(l => l.Index >= from).ToList();
         int lost = 0;
-        Console.Out.WriteLine("level  id          difficulty  clock  used   left   share  result");
+        var output = CommandConsole.Of(runtime).Out;
+        output.WriteLine("level  id          difficulty  clock  used   left   share  result");
         foreach (var (index, id) in road)
         {
-            if (LevelContent.LoadLevel("Levels/" + id) is not { } level) { Console.Out.WriteLine($"{index + 1,5}  {id,-10}  cannot be read"); lost++; continue; }
+            if (LevelContent.LoadLevel("Levels/" + id) is not { } level) { output.WriteLine($"{index + 1,5}  {id,-10}  cannot be read"); lost++; continue; }
             var result = PlayOne(runtime, session, bot, index, level);
             string share = level.Timer > 0 ? (result.Left / level.Timer).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "-";
-            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Used,5:0.0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
             if (result.Reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected))
             {
                 lost++;
-                Console.Out.WriteLine("       goals left: " + GoalsLeft());
+                output.WriteLine("       goals left: " + GoalsLeft());
             }
         }
-        Console.Out.WriteLine(lost == 0 ? $"all {road.Count} levels won" : $"{lost} of {road.Count} levels lost");
+        output.WriteLine(lost == 0 ? $"all {road.Count} levels won" : $"{lost} of {road.Count} levels lost");
         return lost == 0 ? 0 : 1;
     }
 
@@ -114,11 +116,11 @@ public static class LevelsCommands
     {
         if (options.Value("index") is { } text && (!int.TryParse(text, out var i) || i < 0))
         {
-            Console.Error.WriteLine($"gulpville: --index wants a level index of 0 or more, got '{text}'");
+            CommandConsole.Of(runtime).Error.WriteLine($"gulpville: --index wants a level index of 0 or more, got '{text}'");
             return null;
         }
         if (!Step(runtime, () => FirebaseRemoteConfigMgr.fetchComplete && FirebaseRemoteConfigMgr.IsFetchCostCenterComplete))
-            Console.Error.WriteLine("gulpville: remote configuration did not complete; using what it has");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete; using what it has");
         var session = GameRefManager.CreateWithShippedDatabases();
         var load = session.LoadConfigAsync();
         Step(runtime, () => load.IsCompleted);

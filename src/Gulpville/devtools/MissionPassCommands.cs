@@ -20,7 +20,7 @@ public static class MissionPassCommands
             case "feed": return Feed(options, runtime);
             case "soak": return Soak(runtime);
             default:
-                Console.Error.WriteLine($"gulpville: pass knows 'feed [N]' and 'soak', got '{word}'");
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: pass knows 'feed [N]' and 'soak', got '{word}'");
                 return 2;
         }
     }
@@ -28,7 +28,7 @@ public static class MissionPassCommands
     static int Dump(GameRuntime runtime)
     {
         if (Prepare(runtime) is not { } pass) return 1;
-        Print(pass);
+        Print(runtime, pass);
         return 0;
     }
 
@@ -40,7 +40,7 @@ public static class MissionPassCommands
         {
             if (!int.TryParse(options.Positionals[2], NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1)
             {
-                Console.Error.WriteLine($"gulpville: pass feed wants a count of levels of at least 1, got '{options.Positionals[2]}'");
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: pass feed wants a count of levels of at least 1, got '{options.Positionals[2]}'");
                 return 2;
             }
         }
@@ -53,7 +53,7 @@ public static class MissionPassCommands
         MissionPassGameEventDataManager.CheckPointManager?.ApplyPendingProgress();
         GameEventPlayerPrefsManager.FlushPendingWrites();
         Prefs.Save();
-        Print(pass);
+        Print(runtime, pass);
         return 0;
     }
 
@@ -67,7 +67,7 @@ public static class MissionPassCommands
         if (Prepare(runtime) is null || MissionPassGameEventDataManager.CheckPointManager is not { } checkPoints
             || MissionPassGameEventDataManager.UserProgress?.GetCheckPoint(0)?.rewardDataFree is not { } reward)
         {
-            Console.Error.WriteLine("gulpville: the mission pass has no checkpoint to claim");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: the mission pass has no checkpoint to claim");
             return 1;
         }
         if (!Prefs.HasKey(SoakBaseKey))
@@ -75,8 +75,8 @@ public static class MissionPassCommands
             Prefs.SetInt(SoakBaseKey, GameData.GetCoin());
             Prefs.Save();
         }
-        Console.Out.WriteLine("soaking");
-        Console.Out.Flush();
+        CommandConsole.Of(runtime).Out.WriteLine("soaking");
+        CommandConsole.Of(runtime).Out.Flush();
         while (true)
         {
             reward.isUnlocked = true;
@@ -87,16 +87,16 @@ public static class MissionPassCommands
 
     static MissionPassGameEvent? Prepare(GameRuntime runtime)
     {
-        if (!EventsCommands.WaitForRemoteConfig(runtime)) Console.Error.WriteLine("gulpville: remote configuration did not complete; showing what there is");
+        if (!EventsCommands.WaitForRemoteConfig(runtime)) CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete; showing what there is");
         if (GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS) is not MissionPassGameEvent pass)
         {
-            Console.Error.WriteLine("gulpville: the mission pass is not registered");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: the mission pass is not registered");
             return null;
         }
         pass.IsEnableInHomeUI();
         return pass;
     }
 
-    static void Print(MissionPassGameEvent pass) =>
-        Console.Out.WriteLine(MissionPassDump.Build(pass).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    static void Print(GameRuntime runtime, MissionPassGameEvent pass) =>
+        CommandConsole.Of(runtime).Out.WriteLine(MissionPassDump.Build(pass).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
 }

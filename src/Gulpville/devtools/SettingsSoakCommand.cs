@@ -10,8 +10,8 @@ public static class SettingsSoakCommand
     {
         var s = runtime.Settings;
         int n = s.GetInt("soak_a");
-        Console.Out.WriteLine("soaking");
-        Console.Out.Flush();
+        CommandConsole.Of(runtime).Out.WriteLine("soaking");
+        CommandConsole.Of(runtime).Out.Flush();
         while (true)
         {
             n++;

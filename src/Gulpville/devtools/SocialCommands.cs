@@ -195,31 +195,31 @@ public static class SocialCommands
     {
         if (options.Positionals.Count < words)
         {
-            Console.Error.WriteLine($"gulpville: {string.Join(' ', options.Positionals.Take(3))} wants {words - 3} more word(s); see --help");
+            CommandConsole.Of(runtime).Error.WriteLine($"gulpville: {string.Join(' ', options.Positionals.Take(3))} wants {words - 3} more word(s); see --help");
             return 2;
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!(LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null) && clock.Elapsed < Patience) Frame(runtime);
         if (!LoginManager.IsLoggedIn)
         {
-            Console.Error.WriteLine("gulpville: the player could not sign in (is the cloud server running?)");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: the player could not sign in (is the cloud server running?)");
             return 1;
         }
         (bool Failed, JsonNode? Answer)? got = null;
         try { call((failed, answer) => got = (failed, answer)); }
         catch (FormatException e)
         {
-            Console.Error.WriteLine("gulpville: " + e.Message);
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: " + e.Message);
             return 2;
         }
         while (got is null && clock.Elapsed < Patience) Frame(runtime);
         if (got is not { } end)
         {
-            Console.Error.WriteLine("gulpville: no answer from the cloud");
+            CommandConsole.Of(runtime).Error.WriteLine("gulpville: no answer from the cloud");
             return 1;
         }
         var output = new JsonObject { ["player"] = LoginManager.CurrentUser!.Uid, ["failed"] = end.Failed, ["answer"] = end.Answer };
-        Console.Out.WriteLine(output.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
+        CommandConsole.Of(runtime).Out.WriteLine(output.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
         return end.Failed ? 1 : 0;
     }
 

@@ -4,8 +4,6 @@ using Gulpville.Engine;
 
 namespace Gulpville.Tests.Config;
 
-// The command prints to the process's console, which the test captures: no other test may print meanwhile.
-[Collection(RunsAlone.Name)]
 public class DumpConfigCommandTests
 {
     [Fact]
@@ -15,18 +13,11 @@ public class DumpConfigCommandTests
         File.WriteAllText(Path.Combine(game.DataDir, "values.json"), """{"BoosterPrice":{"Lightning":1,"ExtraTime":2,"Freeze":3,"Growth":4,"Magnet":5,"Compass":6}}""");
         var options = LaunchOptions.Parse(["--dump-config", "--remote-config", Path.Combine(game.DataDir, "values.json")]);
         RemoteConfigRun.Start(game.Runtime, options);
-        var command = GameCommandAttribute.Match(options, typeof(Boot).Assembly);
-        Assert.NotNull(command);
 
-        var output = new StringWriter();
-        var stdout = Console.Out;
-        Console.SetOut(output);
-        int code;
-        try { code = command.Value.Run(options, game.Runtime); }
-        finally { Console.SetOut(stdout); }
+        var (code, output) = GameTest.RunCommand(game.Runtime, options);
 
         Assert.Equal(0, code);
-        var dump = JsonNode.Parse(output.ToString())!;
+        var dump = JsonNode.Parse(output)!;
         Assert.Equal("Success", (string?)dump["fetch"]!["lastFetchStatus"]);
         Assert.True((bool)dump["fetch"]!["isFetchCostCenterComplete"]!);
         Assert.Equal(6, (int)dump["boosterPrices"]!["Compass"]!);

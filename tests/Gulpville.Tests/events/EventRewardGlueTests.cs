@@ -6,8 +6,6 @@ using Gulpville.Tests.Store;
 
 namespace Gulpville.Tests.Events;
 
-// The grant command prints to the process's console, which a test captures: no other test may print meanwhile.
-[Collection(RunsAlone.Name)]
 public class EventRewardGlueTests
 {
     static List<ResourceChange> Grant(GameEvent? from, params (string, int)[] rewards)

@@ -5,21 +5,10 @@ using Gulpville.Events;
 
 namespace Gulpville.Tests.Events;
 
-// The command prints to the process's console, which the test captures: no other test may print meanwhile.
-[Collection(RunsAlone.Name)]
 public class EventsDumpCommandTests
 {
-    internal static (int Code, string Out) Run(Engine.Tests.TestGame game, params string[] args)
-    {
-        var options = LaunchOptions.Parse(args);
-        var command = GameCommandAttribute.Match(options, typeof(Boot).Assembly);
-        Assert.NotNull(command);
-        var output = new StringWriter();
-        var stdout = Console.Out;
-        Console.SetOut(output);
-        try { return (command.Value.Run(options, game.Runtime), output.ToString()); }
-        finally { Console.SetOut(stdout); }
-    }
+    internal static (int Code, string Out) Run(Engine.Tests.TestGame game, params string[] args) =>
+        GameTest.RunCommand(game.Runtime, LaunchOptions.Parse(args));
 
     [Fact]
     public void The_dump_shows_each_event_with_its_season_at_the_given_moment_and_its_stored_data()

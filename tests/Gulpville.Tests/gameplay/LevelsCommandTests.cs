@@ -3,21 +3,14 @@ using Gulpville.Tests.Config;
 
 namespace Gulpville.Tests.Gameplay;
 
-// The command prints to the process's console, which the test captures: no other test may print meanwhile.
-[Collection(RunsAlone.Name)]
 public sealed class LevelsCommandTests
 {
     static string Run(string remoteValues, params string[] args)
     {
         using var rc = RemoteConfigGame.Start(remoteValues);
-        var command = GameCommandAttribute.Match(LaunchOptions.Parse(args), typeof(Boot).Assembly);
-        Assert.NotNull(command);
-        var output = new StringWriter();
-        var previous = Console.Out;
-        Console.SetOut(output);
-        try { Assert.Equal(0, command.Value.Run(LaunchOptions.Parse(args), rc.Game.Runtime)); }
-        finally { Console.SetOut(previous); }
-        return output.ToString();
+        var (code, output) = GameTest.RunCommand(rc.Game.Runtime, LaunchOptions.Parse(args));
+        Assert.Equal(0, code);
+        return output;
     }
 
     [Theory]
@@ -44,16 +37,8 @@ public sealed class LevelsCommandTests
     public void Difficulty_plays_the_road_with_the_person_like_bot_and_prints_the_clock_each_level_leaves()
     {
         using var rc = RemoteConfigGame.Start("{}");
-        string[] args = ["levels", "difficulty", "--index", "45"];
-        var command = GameCommandAttribute.Match(LaunchOptions.Parse(args), typeof(Boot).Assembly);
-        Assert.NotNull(command);
-        var output = new StringWriter();
-        var previous = Console.Out;
-        Console.SetOut(output);
-        int code;
-        try { code = command.Value.Run(LaunchOptions.Parse(args), rc.Game.Runtime); }
-        finally { Console.SetOut(previous); }
-        var lines = output.ToString().Trim().Split('\n');
+        var (code, output) = GameTest.RunCommand(rc.Game.Runtime, LaunchOptions.Parse(["levels", "difficulty", "--index", "45"]));
+        var lines = output.Trim().Split('\n');
         Assert.StartsWith("level  id", lines[0]);
         var cells = lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(("46", "Level_046"), (cells[0], cells[1]));
