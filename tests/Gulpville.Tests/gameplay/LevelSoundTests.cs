@@ -17,6 +17,9 @@ public sealed class LevelSoundTests
         var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
         Assert.True(w.Game.Host.StepUntil(() => AudioSystem.allMusic.ContainsKey(set.GameMusic), 600, TimeSpan.FromSeconds(60)), "the level's music did not load");
         HapticDevice.Reset();
+        // The eat sounds' throttle runs on the device's clock: held still, only the shift below moves it past the
+        // throttle, however long a busy machine takes between two eats.
+        Gulpville.Engine.DeviceClock.Freeze(DateTime.UtcNow);
         GameData.ForceUpdateLevel(3);
         w.Load(Plan("Heard", 60, GameModeType.Normal, ["traffic_cone"],
             [At("traffic_cone", 6, 6), At("traffic_cone", 12, 12), At("ball", -6, 6), At("ball", -6, -6)], [Special("coin", 9, -9), Special("bomb", -9, 9)]));

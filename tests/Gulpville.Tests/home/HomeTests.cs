@@ -7,7 +7,6 @@ using Gulpville.Tests.Gameplay;
 
 namespace Gulpville.Tests.Home;
 
-[Collection(RunsAlone.Name)]
 public class HomeTests
 {
     [Theory]
@@ -83,7 +82,12 @@ public class HomeTests
     [Fact]
     public void Autoplay_wins_the_first_level_goes_straight_on_then_comes_home_and_presses_play_for_the_next()
     {
-        using var w = new LevelWorldFixture(autoplay: true);
+        // The bot comes in once the world stands: while the fixture waits for the sounds (decoded off the main thread)
+        // frames run on, and on a busy machine a bot already there would have played the first levels by then.
+        using var w = new LevelWorldFixture();
+        DevTools.AutoplayBot.Configure(LaunchOptions.Parse(["--autoplay"]));
+        DevTools.AutoplayBot.AttachIfWanted(w.Session);
+        w.Session.PlayOn = true;
         var seen = new List<string>();
         w.Session.LevelStarted += _ => seen.Add("start " + GameData.GetCurrentDisplayLevel().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(w.StepUntil(() =>

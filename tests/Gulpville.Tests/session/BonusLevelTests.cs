@@ -8,7 +8,6 @@ using Gulpville.Tests.Home;
 
 namespace Gulpville.Tests;
 
-[Collection(RunsAlone.Name)]
 public class BonusLevelTests
 {
     const int StoredLevel = 6;
@@ -17,7 +16,9 @@ public class BonusLevelTests
     static HomeTests.HomeFixture Home(string bonusSection)
     {
         var h = new HomeTests.HomeFixture(StoredLevel);
-        Assert.True(h.Game.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        // Analytics reach the cloud only once its services are up; they start off the main thread, in real time.
+        Assert.True(h.Game.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete && FirebaseInstance.HasInstance, 1200, TimeSpan.FromSeconds(60)),
+            "the cloud services did not start");
         BonusLevelConfigConstant.FirebaseValue = bonusSection;
         BonusLevelConfig.LoadConfig();
         return h;

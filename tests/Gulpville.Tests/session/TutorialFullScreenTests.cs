@@ -8,7 +8,6 @@ using static Gulpville.Tests.Home.HomeTests;
 namespace Gulpville.Tests;
 
 /// <summary>The full-screen explanation popup and the lessons' sliding hand.</summary>
-[Collection(RunsAlone.Name)]
 public class TutorialFullScreenTests
 {
     [Fact]

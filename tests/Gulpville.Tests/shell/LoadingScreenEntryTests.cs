@@ -5,7 +5,6 @@ using Gulpville.Session;
 
 namespace Gulpville.Tests.Shell;
 
-[Collection(RunsAlone.Name)]
 public class LoadingScreenEntryTests
 {
     // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.

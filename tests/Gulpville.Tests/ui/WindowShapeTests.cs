@@ -7,7 +7,6 @@ namespace Gulpville.Tests.UI;
 
 /// <summary>A phone, a square and a landscape window: the pre-level popup over home shows whole, and the in-level
 /// HUD stands in the middle of the window with its covers reaching both edges.</summary>
-[Collection(RunsAlone.Name)]
 public class WindowShapeTests
 {
     static void AssertInside(RectTransform rt, int width, int height, string what)

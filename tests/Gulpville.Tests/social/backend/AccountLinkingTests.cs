@@ -9,7 +9,6 @@ using static Gulpville.Tests.SocialBackend.CloudSteps;
 namespace Gulpville.Tests.SocialBackend;
 
 /// <summary>Linking, switching, signing out and deleting, played through the settings popup's account section.</summary>
-[Collection(RunsAlone.Name)]
 public sealed class AccountLinkingTests
 {
     static void SignInAndWait(Engine.Tests.TestGame game, Action signIn)
@@ -57,6 +56,8 @@ public sealed class AccountLinkingTests
         Assert.StartsWith("Guest:", settings.AccountStatus);
         Assert.StartsWith("Linked.", LinkThroughDialog(f, settings, "Bob", "secret-1"));
         settings.CloseDialog(true);
+        // The link's message shows as the progress goes up; the write itself lands when the back end answers.
+        Assert.True(StepUntil(game, () => Record(game, a)!.ContainsKey("gameData")), "the progress never reached the record");
         var record = Record(game, a)!;
         Assert.False(record.ContainsKey("ttl"));
         Assert.StartsWith("test-", (string)record["testUserId"]!);
