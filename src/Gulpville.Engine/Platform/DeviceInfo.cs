@@ -64,8 +64,6 @@ public static class DeviceInfo
         }
     }
 
-    internal static void ForgetDeviceId() => S.DeviceId = null;
-
     /// <summary>Whether any network interface other than loopback is up; the game's own probe decides what "online" means.</summary>
     public static NetworkReachability Reachability
     {

@@ -160,8 +160,6 @@ public sealed class RectTransform : Component, ITransformFollower
         if (t.LocalScale != s) t.LocalScale = s;
     }
 
-    internal void ClearRootRect() => _rootSize = null;
-    internal bool IsRoot => _rootSize.HasValue;
 
     /// <summary>
     /// Writes the pivot's position into the transform from the parent's current rectangle. When something else

@@ -49,8 +49,6 @@ public sealed partial class Tween : Component
         systemLogs = verboseLogging;
     }
 
-    internal static bool SystemLogs => systemLogs;
-
     static TweenCaseList? ListOf(UpdateMethod method) => method switch
     {
         UpdateMethod.Update => s_update,

@@ -104,6 +104,4 @@ public sealed class CategoryProgressManager
     public Dictionary<CategoryType, bool> GetUnlockedCategoriesSnapshot() => IsInitialized ? new(_unlockedCategories) : new();
     public Dictionary<CategoryType, int> GetCategoryIntroLevelsCompletedSnapshot() => IsInitialized ? new(_categoryIntroLevelsCompleted) : new();
     public Dictionary<CategoryType, CategoryPoolSO> GetAvailableCategoryPoolsSnapshot() => IsInitialized ? new(_availableCategoryPools) : new();
-
-    internal ConfigCategory? ConfigCategoryTable => _configCategory;
 }

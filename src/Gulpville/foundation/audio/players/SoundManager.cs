@@ -78,6 +78,4 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         PlayEffect(sound, 0, 1);
         yield return new WaitForSeconds(delay);
     }
-
-    internal static int PoolCount => allMusic.Count;
 }
