@@ -14,6 +14,8 @@ public sealed class CardController : IFrameSystem
     /// <summary>Slots of the card row.</summary>
     public const int SlotCount = 5;
     public const float MoveSeconds = 0.3f, FlipHalfSeconds = 0.18f;
+    /// <summary>What a finished card sounds: its tick at once, its pop as it goes.</summary>
+    public const string TickSound = "Interface Button", PopSound = "015 Pop";
     public float animateCardDelay = 0.6f, cardPushingInterval = 0.01f, cardFlippingInterval = 0.15f, punchCooldown = 0.3f;
 
     readonly List<GoalCard> _cards = new();
@@ -186,7 +188,7 @@ public sealed class CardController : IFrameSystem
         IsCardAnimationActive = true;
         card.RemovedAt = Time.UnscaledTime;
         Vanishing.Add(card);
-        AudioSystem.PlaySFX("Interface Button", 0.7f);
+        AudioSystem.PlaySFX(TickSound, 0.7f);
         _removals.Add(new Removal
         {
             Card = card, Done = done, Generation = _generation, Until = Time.UnscaledTimeAsDouble + RemovalSeconds * 0.84f,
@@ -209,7 +211,7 @@ public sealed class CardController : IFrameSystem
             if (now < r.Until - 1e-7) continue;
             if (!r.Popped)
             {
-                AudioSystem.PlaySFX("015 Pop", 1f);
+                AudioSystem.PlaySFX(PopSound, 1f);
                 r.Popped = true;
                 r.Until = now + RemovalSeconds * 0.16f;
                 _removals[i] = r;

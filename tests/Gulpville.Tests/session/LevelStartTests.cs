@@ -144,7 +144,7 @@ public class LevelStartTests
     public void A_finished_card_ticks_at_once_pops_at_most_of_its_vanish_and_ends_after_the_rest_unless_the_level_stops()
     {
         using var game = GameTest.New();
-        const string tick = "Interface Button", pop = "015 Pop";
+        const string tick = CardController.TickSound, pop = CardController.PopSound;
         foreach (var name in new[] { tick, pop }) AudioSystem.allMusic[name] = AudioClip.Create(name, 0.1f);
         AudioSystem.Init();
         var cards = Deal(game, 2, play: true, out _);

@@ -70,7 +70,7 @@ public sealed class AudioLoadHelper : Component
     }
 
     /// <summary>What a level plays from its first seconds: eating, coins, bombs, the clock, growth and the end.</summary>
-    static readonly string[] LevelPlaySounds =
+    internal static readonly IReadOnlyList<string> LevelPlaySounds =
     [
         "Hole_Eat_Goal", "propsound_8", "Grab Coins", "Hole_Eat_Bomb", "Game Efx Time", "Game Efx Hint", "Hole_Level_Up", "Hole_GrowthUp",
         "Hole_Magnet", "Hole_Hint", "Hole_revive", "DigitalAlarm", "22186 marimba failed ring double-full", "Win_B",

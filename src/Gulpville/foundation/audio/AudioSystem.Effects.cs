@@ -115,10 +115,36 @@ public sealed partial class AudioSystem
                 var idle = stack.Pop();
                 if (idle.IsAlive()) return idle;
             }
+        return NewPooledPlayer();
+    }
+
+    static GameObject NewPooledPlayer()
+    {
         var go = new GameObject("SFXObj");
         go.SetActive(false);
         go.AddComponent<sfxCtrl>();
+        go.AddComponent<AudioSource>().PlayOnAwake = false; // its player decides when the clip plays
         return go;
+    }
+
+    /// <summary>
+    /// Gives each name without an idle pooled player one, ready under the "sfx" root: the first play of a name
+    /// would otherwise build its player on the frame it is heard (a prop eaten, a goal card finished).
+    /// </summary>
+    public static void PrepareEffects(IEnumerable<string> sounds)
+    {
+        var self = instance;
+        if (!self.HasRoot) return;
+        foreach (var sound in sounds)
+        {
+            if (!sfxPool.TryGetValue(sound, out var stack)) sfxPool[sound] = stack = new Stack<GameObject>();
+            bool hasIdle = false;
+            foreach (var idle in stack) hasIdle |= idle.IsAlive();
+            if (hasIdle) continue;
+            var go = NewPooledPlayer();
+            go.Transform.SetParent(self.sfxGo!.Transform, false);
+            stack.Push(go);
+        }
     }
 
     static GameObject NewChild(string name)

@@ -51,6 +51,21 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_prepared_name_plays_its_first_effect_on_the_player_made_beforehand()
+    {
+        using var game = NewGame(("Hole_Level_Up", 0.3f));
+        AudioSystem.PrepareEffects(["Hole_Level_Up", "Hole_Level_Up", "not loaded yet"]);
+        var before = game.Runtime.ComponentCount;
+        AudioSystem.PrepareEffects(["Hole_Level_Up"]); // one idle player per name is enough
+        AudioSystem.PlaySFX("Hole_Level_Up", 1f);
+        Assert.Equal(before, game.Runtime.ComponentCount);
+        game.Step(2);
+        Assert.True(AudioSystem.LiveEffects.Single().GetComponent<AudioSource>()!.IsPlaying);
+        game.Host.StepSeconds(0.5f);
+        Assert.Empty(AudioSystem.LiveEffects);
+    }
+
+    [Fact]
     public void With_sound_off_nothing_plays_and_the_count_is_untouched()
     {
         using var game = NewGame(("Game Collect", 1f));
