@@ -56,12 +56,28 @@ public static class Boot
         {
             // Resumes in the second frame's update: the first one, with the loading screen, is on screen by then.
             await Wait.Frames(2);
+            if (!runtime.IsHeadless) await PaintTheSessionIconsAheadAsync();
             // The services and the scene in one step, as a start before its first frame has them: the services'
             // first updates and the scene's come in the same frame, so nothing one announces is missed by the other.
             StartServices(runtime, options);
             OpenFirstScene(runtime, options);
         }
         finally { starting.TrySetResult(); }
+    }
+
+    /// <summary>
+    /// The level session's icons are painted on workers while the bar fills, so its build does not hold the bar
+    /// still; for no longer than the bar's minimum time, after which its build paints what is missing itself. Begun
+    /// after the first frame: workers begun before it slowed it down on a busy machine. Runs without a window skip
+    /// it: their frames take no real time, so a worker would only race them.
+    /// </summary>
+    static async Task PaintTheSessionIconsAheadAsync()
+    {
+        var painting = LocalResourceManager.PaintAhead(Session.LevelSessionScene.DrawnAtlases);
+        float giveUpAt = Time.UnscaledTime + StateLoading.DefaultMinimumSeconds;
+        if (!painting.IsCompleted) await Wait.Until(() => painting.IsCompleted || Time.UnscaledTime >= giveUpAt);
+        if (painting.IsFaulted) Log.Exception("[Boot] painting the icons ahead failed; they are painted when first shown", painting.Exception!);
+        else if (!painting.IsCompleted) Log.Warning("[Boot] the icons are taking long to paint; the ones still missing are painted when first shown");
     }
 
     static void StartServices(GameRuntime runtime, LaunchOptions options)

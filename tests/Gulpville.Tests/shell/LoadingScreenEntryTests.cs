@@ -27,11 +27,12 @@ public class LoadingScreenEntryTests
         Assert.False(Amberfield.Initialiser.IsInititalized);
         Assert.False(Boot.WhenStarted().IsCompleted);
 
+        // The second frame makes the rest under it, in one step.
         game.Step();
         Assert.True(Amberfield.Initialiser.IsInititalized);
         Assert.NotNull(GameRefManager.instance);
         Assert.True(Boot.WhenStarted().IsCompleted);
-        Assert.True(popups.IsPopupActive(PopupID.Loading) || loading!.CurrentState == ViewState.Showing);
+        Assert.Same(loading, popups.CurrentFrontPopup);
 
         // Then the loading screen's way in as before: a new player goes straight into the first level.
         var session = GameRefManager.instance!;

@@ -64,6 +64,26 @@ public class SpriteLookupTests
     }
 
     [Fact]
+    public void Atlases_painted_ahead_on_workers_are_the_ones_painted_on_the_spot_and_a_name_without_a_drawing_is_left_alone()
+    {
+        using var game = GameTest.New();
+        var painting = LocalResourceManager.PaintAhead(["UICommon", "NoSuchAtlas", "propicon"]);
+        Assert.True(game.Host.StepUntil(() => painting.IsCompleted, 600, TimeSpan.FromSeconds(60)), "the painting did not end");
+        Assert.True(painting.IsCompletedSuccessfully);
+        var path = LocalResourceManager.AtlasPath("uicommon");
+        var ahead = LocalResourceManager.GetAtlas(path).atlas!;
+        Assert.DoesNotContain(path, UiToolboxState.Current.PaintingAhead.Keys);
+
+        var onTheSpot = SpritePainter.Paint(Gulpville.Engine.Resources.LoadJson<AtlasDescription>(path)!);
+        Assert.Equal(onTheSpot.sprites.Select(x => (x.Name, x.Rect)), ahead.sprites.Select(x => (x.Name, x.Rect)));
+        Assert.True(onTheSpot.sprites[0].Texture!.Pixels.SequenceEqual(ahead.sprites[0].Texture!.Pixels));
+        // An atlas already loaded is not painted again; the prop icons (not a drawn atlas) still come from the props.
+        Assert.True(LocalResourceManager.PaintAhead(["uicommon"]).IsCompleted);
+        Assert.NotNull(SpriteManager.GetFindObjectIcon(PropLibrary.Shipped.Models[0].Id));
+        Assert.Null(LocalResourceManager.GetAtlas(LocalResourceManager.AtlasPath("NoSuchAtlas")).atlas);
+    }
+
+    [Fact]
     public void Prop_icons_come_from_the_props_and_an_unknown_prop_gets_the_placeholder()
     {
         using var game = GameTest.New();

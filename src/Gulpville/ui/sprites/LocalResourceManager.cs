@@ -98,12 +98,46 @@ public static class LocalResourceManager
         var description = Resources.LoadJson<AtlasDescription>(path);
         if (description is null) return false;
         object? made = null;
-        if (typeof(T) == typeof(LocalSpriteAtlas) && description.kind == "sprites") made = SpritePainter.Paint(description);
+        if (typeof(T) == typeof(LocalSpriteAtlas) && description.kind == "sprites")
+            made = TakePaintedAhead(path) is { } painted ? SpritePainter.ToAtlas(painted) : SpritePainter.Paint(description);
         else if (typeof(T) == typeof(LocalSDFSpriteAtlas) && description.kind == "propIcons") made = PropIcons();
         else if (typeof(T) != typeof(LocalSpriteAtlas) && typeof(T) != typeof(LocalSDFSpriteAtlas))
             made = Resources.LoadJson<T>(path);
         asset = made as T;
         return asset is not null;
+    }
+
+    /// <summary>
+    /// Paints the drawn atlases of these names on workers, so the screens that first ask for one find it painted
+    /// rather than painting it in the middle of a frame. Done when every one is painted (or found to be none). An
+    /// atlas asked for before its painting is done is painted on the spot, as without this.
+    /// </summary>
+    public static Task PaintAhead(IEnumerable<string> atlasNames)
+    {
+        var state = State;
+        var painting = new List<Task>();
+        foreach (var name in atlasNames)
+        {
+            var path = AtlasPath(name);
+            if (state.Atlases.ContainsKey(path) || state.PaintingAhead.ContainsKey(path)) continue;
+            var task = Task.Run(() => PaintOnWorker(path));
+            state.PaintingAhead[path] = task;
+            painting.Add(task);
+        }
+        return Task.WhenAll(painting);
+    }
+
+    static PaintedAtlas? PaintOnWorker(string path)
+    {
+        if (!Resources.Exists(path, ".json")) return null;
+        return Resources.LoadJson<AtlasDescription>(path) is { kind: "sprites" } description ? SpritePainter.PaintPixels(description) : null;
+    }
+
+    /// <summary>The pixels painted ahead for the path when they are ready; the painting is forgotten either way.</summary>
+    static PaintedAtlas? TakePaintedAhead(string path)
+    {
+        if (!State.PaintingAhead.Remove(path, out var task)) return null;
+        return task.IsCompletedSuccessfully ? task.Completed() : null;
     }
 
     /// <summary>Whether any resource exists at the path.</summary>

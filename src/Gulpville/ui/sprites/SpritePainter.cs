@@ -12,13 +12,24 @@ public static class SpritePainter
 {
     const int Samples = 4;
 
-    public static LocalSpriteAtlas Paint(AtlasDescription description)
+    public static LocalSpriteAtlas Paint(AtlasDescription description) => ToAtlas(PaintPixels(description));
+
+    /// <summary>The atlas's pixels alone; touches no game state, so a worker may paint them.</summary>
+    public static PaintedAtlas PaintPixels(AtlasDescription description)
     {
         int n = Math.Clamp(description.size, 8, 512), count = Math.Max(1, description.sprites.Count);
         int width = n * count;
         var pixels = new byte[width * n * 4];
         for (int i = 0; i < description.sprites.Count; i++) PaintInto(description.sprites[i], pixels, width, i * n, n);
-        var texture = Texture2D.FromPixels("Atlas " + description.tag, width, n, pixels);
+        return new PaintedAtlas(description, width, n, pixels);
+    }
+
+    /// <summary>The atlas of painted pixels: its texture and a sprite per square.</summary>
+    public static LocalSpriteAtlas ToAtlas(PaintedAtlas painted)
+    {
+        var description = painted.Description;
+        int n = painted.Side;
+        var texture = Texture2D.FromPixels("Atlas " + description.tag, painted.Width, n, painted.Pixels);
         var atlas = new LocalSpriteAtlas { tag = description.tag };
         for (int i = 0; i < description.sprites.Count; i++)
             atlas.sprites.Add(new Sprite(description.sprites[i].name, texture, new Rect(i * n, 0, n, n), pixelsPerUnit: n));
