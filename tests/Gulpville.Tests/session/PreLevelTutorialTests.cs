@@ -1,4 +1,5 @@
 using Gulpville.Engine;
+using Gulpville.Config;
 using Gulpville.Gameplay;
 using Gulpville.Session;
 
@@ -54,5 +55,29 @@ public class PreLevelTutorialTests
         Assert.Null(pre.CurrentPreLesson);
         Assert.False(GameRefManager.instance!.tutorial.PreTut);
         Assert.Null(pre.FreeTagged);
+    }
+
+    [Fact]
+    public void At_the_crown_rush_level_a_hand_presses_the_tab_until_the_information_is_opened()
+    {
+        using var h = new HomeFixture(19, putAwayNews: true); // display level 20
+        FirebaseRemoteConfigMgr.CRUFOEnable = true;
+        var pre = OpenPreLevel(h);
+        Assert.True(pre.IsTutorialShowing);
+        var hand = pre.tutorHand!;
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Game.Host.Step(1);
+            low = MathF.Min(low, hand.AnchoredPosition.Y);
+            high = MathF.Max(high, hand.AnchoredPosition.Y);
+        }
+        Assert.InRange(high - low, 95, 100); // it presses down onto the tab and back, over and over
+
+        pre.OpenCrownRushInfo();
+        Assert.False(pre.IsTutorialShowing);
+        Assert.False(hand.GameObject.ActiveSelf);
+        Assert.Equal(high, hand.AnchoredPosition.Y, 2); // back at rest
+        Assert.True(GameData.IsDoneFirstTutorMeritBonus());
     }
 }
