@@ -139,8 +139,29 @@ public class AsyncTests
             Assert.True(next.Host.StepUntil(() => late.IsCompleted, 100_000, TimeSpan.FromSeconds(60)), "the ended game's await never resumed");
         }
         Assert.Null(seenLate);
+
+        // An ended game's work that still reaches for its game (an answer arriving after quit) is left undone quietly.
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Text)>();
+        void Listen(LogLevel level, string text) { if (text.Contains(nameof(AskForTheGame), StringComparison.Ordinal) || text.Contains("no game runtime", StringComparison.Ordinal)) lines.Enqueue((level, text)); }
+        Log.LineWritten += Listen;
+        try
+        {
+            var ended = new TestGame();
+            var endedContext = ended.Runtime.Context;
+            ended.Dispose();
+            using var done = new ManualResetEventSlim();
+            endedContext.Post(_ => { try { AskForTheGame(); } finally { done.Set(); } }, null);
+            Assert.True(done.Wait(TimeSpan.FromSeconds(60)), "the ended game's work never ran");
+            Assert.True(SpinWait.SpinUntil(() => !lines.IsEmpty, TimeSpan.FromSeconds(60)), "nothing was said of the work left undone");
+        }
+        finally { Log.LineWritten -= Listen; }
+        Assert.All(lines, l => Assert.Equal(LogLevel.Info, l.Level));
+        Assert.Contains(lines, l => l.Text.Contains(nameof(AskForTheGame), StringComparison.Ordinal));
         await Task.Run(() => { }); // and the test's own awaits resume
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void AskForTheGame() => GameRuntime.Require().Settings.SetInt("late", 1);
 
     static bool PostedWorkRuns(SynchronizationContext? context)
     {

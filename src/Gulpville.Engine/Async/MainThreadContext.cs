@@ -95,8 +95,25 @@ public sealed class MainThreadContext : SynchronizationContext
     static void Forward(SynchronizationContext? to, SendOrPostCallback d, object? state)
     {
         var target = Open(to);
-        if (target is null) ThreadPool.QueueUserWorkItem(static s => Run(s.d, s.state), (d, state), preferLocal: false);
-        else target.Post(static s => { var (d, state) = ((SendOrPostCallback, object?))s!; Run(d, state); }, (d, state));
+        if (target is null) ThreadPool.QueueUserWorkItem(static s => RunLate(s.d, s.state), (d, state), preferLocal: false);
+        else target.Post(static s => { var (d, state) = ((SendOrPostCallback, object?))s!; RunLate(d, state); }, (d, state));
+    }
+
+    // Work of a game that has ended: what still reaches for its game (a sign-in answering after quit) has nothing left
+    // to act on, which is expected at shutdown, so it is left undone without an error.
+    static string Asker(Exception e)
+    {
+        var frames = new System.Diagnostics.StackTrace(e, false).GetFrames();
+        foreach (var frame in frames)
+            if (frame.GetMethod() is { } m && m.DeclaringType != typeof(GameRuntime)) return m.DeclaringType?.Name + "." + m.Name;
+        return "unknown";
+    }
+
+    static void RunLate(SendOrPostCallback d, object? state)
+    {
+        try { d(state); }
+        catch (NoGameRunningException e) { Log.Info("[MainThread] left undone after its game ended: " + Asker(e)); }
+        catch (Exception e) { Log.Exception("[MainThread] an awaited task or posted callback failed", e); }
     }
 
     static void Run(SendOrPostCallback d, object? state)

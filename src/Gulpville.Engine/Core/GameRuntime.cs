@@ -41,7 +41,7 @@ public sealed partial class GameRuntime : IDisposable
         SynchronizationContext.SetSynchronizationContext(Context);
     }
 
-    public static GameRuntime Require() => Current ?? throw new InvalidOperationException("no game runtime is running");
+    public static GameRuntime Require() => Current ?? throw new NoGameRunningException();
 
     internal TimeState TimeState { get; }
     internal RoutineScheduler Routines { get; }
