@@ -5,7 +5,8 @@ namespace Gulpville.Benchmarks;
 
 /// <summary>
 /// Text costs the screens pay: laying out a wrapped paragraph (English and Japanese), an auto-sized label (a search
-/// over sizes), and building a page of signed-distance glyphs for 100 new kanji (what a language switch or a new
+/// over sizes), the same laid out again into a layout kept from before (what a score or a clock pays when its words
+/// change: no garbage), and building a page of signed-distance glyphs for 100 new kanji (what a language switch or a new
 /// name costs once).
 /// </summary>
 [MemoryDiagnoser]
@@ -16,6 +17,8 @@ public class TextBenchmarks
     static readonly string Kanji = "一右雨円王音下火花貝学気九休玉金空月犬見五口校左三山子四糸字耳七車手十出女小上森人水正生青夕石赤千川先早草足村大男竹中虫町天田土二日入年白八百文木本名目立力林六引羽雲園遠何科夏家歌画回会海絵外角楽活間丸岩顔汽記帰弓牛魚京強教近兄形計元言原戸古午後語工公広交光考行高黄合谷国黒今才細作算止市矢姉思紙寺自時室社弱首秋週春書少場色食心新親図数西声星晴切雪船線前組走多太体台地池知茶昼長鳥朝直通弟店点電刀冬当東答頭同道読内南肉馬売買麦半番父風分聞米歩母方北毎妹万明鳴毛門夜野友用曜来里理話";
 
     TextSettings _en = new(), _ja = new(), _auto = new();
+    readonly TextLayout _kept = new();
+    int _turn;
     byte[] _jpBytes = [];
     int[] _kanji = [];
 
@@ -41,6 +44,21 @@ public class TextBenchmarks
 
     [Benchmark]
     public TextLayout AutoSizeLabel() => TextLayoutEngine.Layout(English, _auto, 500, 120);
+
+    [Benchmark]
+    public TextLayout WrapEnglishAgain()
+    {
+        // Two texts taking turns, as a score's words change.
+        TextLayoutEngine.Layout(_kept, (_turn++ & 1) == 0 ? English : Japanese, _en, 600, float.PositiveInfinity);
+        return _kept;
+    }
+
+    [Benchmark]
+    public TextLayout AutoSizeLabelAgain()
+    {
+        TextLayoutEngine.Layout(_kept, (_turn++ & 1) == 0 ? English : "Clear the goals!", _auto, 500, 120);
+        return _kept;
+    }
 
     [Benchmark]
     public int GlyphPageOf100Kanji()

@@ -232,4 +232,51 @@ public sealed class TextLayoutTests
         Assert.DoesNotContain('\n', set);
         Assert.True(CodepointSet.Basic.All(set.Contains));
     }
+
+    [Fact]
+    public void A_layout_laid_out_again_matches_a_fresh_one_glyph_for_glyph()
+    {
+        var coin = new TextSprite(1.5f, "coin-image");
+        TextSprite? Coins(string name) => name == "coin" ? coin : null;
+        // A long text first, then shorter ones, so every list of the reused layout held more before.
+        string[] texts =
+        [
+            "Swallow the props, grow the hole and clear every goal card before the clock runs out. <color=#FFD61F>Bonus</color>!",
+            "<color=#F00>ab</color>c<size=48>d</size><size=50%>e</size><alpha=#80>f<b>g</b> <color=red>h</color><i>k</i>",
+            "a<sprite name=\"coin\">b<sprite name=coin/><sprite name=\"nope\"> <sprite color=#00000080 name='coin'> 50",
+            "a<size=50%><space=-1em><voffset=-0.3em>x5</voffset></size>b<alpha=#00>c",
+            "小道具を飲み込んで、穴を大きくしよう。ステージをクリア！", "Go 穴 안 tab\there\nline two\r\n<br>  trailing  ",
+            "<noparse><b>x</b></noparse> <foo> <color=>y", "Antidisestablishmentarianism", "1234", "12", "",
+        ];
+        var boxes = new (TextSettings Settings, float Width, float Height)[]
+        {
+            (En, float.PositiveInfinity, float.PositiveInfinity),
+            (En with { Horizontal = HorizontalAlignment.Center, Vertical = VerticalAlignment.Middle, SpriteProvider = Coins }, 180, 120),
+            (Ja with { Horizontal = HorizontalAlignment.Right, Vertical = VerticalAlignment.Bottom, LineSpacing = 1.3f }, 150, 200),
+            (En with { Overflow = TextOverflowMode.Ellipsis, SpriteProvider = Coins }, 150, 60),
+            (Ja with { WordWrap = false, Overflow = TextOverflowMode.Truncate }, 120, 40),
+            (En with { AutoSize = true, MinSize = 10, MaxSize = 60, Overflow = TextOverflowMode.Ellipsis }, 200, 60),
+            (En with { RichText = false, CharacterSpacing = 0.05f }, 160, float.PositiveInfinity),
+        };
+        foreach (var (settings, width, height) in boxes)
+        {
+            var reused = new TextLayout();
+            foreach (var text in texts)
+            {
+                TextLayoutEngine.Layout(reused, text, settings, width, height);
+                var fresh = TextLayoutEngine.Layout(text, settings, width, height);
+                string where = $"'{text}' in {width}x{height}";
+                Assert.True(fresh.Glyphs.SequenceEqual(reused.Glyphs), where);
+                Assert.True(fresh.Sprites.SequenceEqual(reused.Sprites), where);
+                Assert.Equal(fresh.Lines.Select(Describe), reused.Lines.Select(Describe));
+                Assert.Equal(fresh.VisibleText, reused.VisibleText);
+                Assert.Equal((fresh.FontSize, fresh.X, fresh.Y, fresh.Width, fresh.Height, fresh.PreferredWidth, fresh.PreferredHeight, fresh.IsTruncated),
+                    (reused.FontSize, reused.X, reused.Y, reused.Width, reused.Height, reused.PreferredWidth, reused.PreferredHeight, reused.IsTruncated));
+                Assert.Equal((width, height), (reused.BoxWidth, reused.BoxHeight));
+            }
+        }
+    }
+
+    static (string, int, int, float, float, float, float, float) Describe(TextLine l) =>
+        (l.Text, l.FirstGlyph, l.GlyphCount, l.X, l.Top, l.Baseline, l.Width, l.Height);
 }

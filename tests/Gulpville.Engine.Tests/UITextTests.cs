@@ -95,6 +95,34 @@ public sealed class UITextTests
     }
 
     [Fact]
+    public void A_text_whose_words_or_colour_change_builds_the_mesh_a_new_text_would()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var outline = new FontMaterial("outlined") { OutlineWidth = 0.2f, ShadowColor = Color.Black, ShadowOffset = new Vector2(0.05f, 0.05f) };
+        UIText Label(string text, Color colour)
+        {
+            var label = MakeText(text, new Vector2(300, 80));
+            label.FontMaterial = outline;
+            label.Alignment = HorizontalAlignment.Center;
+            label.Color = colour;
+            return label;
+        }
+        var red = new Color(1, 0.4f, 0.4f, 0.8f);
+        var score = Label("<color=#FFD61F>12 345</color> points and 穴 more words than later", Color.White);
+        game.Step();
+        foreach (var (text, colour) in new[] { ("1 234", Color.White), ("00:29", Color.White), ("00:29", red), ("00:28", red.WithAlpha(0.3f)), ("<b>9</b>", Color.White) })
+        {
+            score.Text = text;
+            score.Color = colour;
+            var fresh = Label(text, colour);
+            game.Step();
+            Assert.Equal(fresh.GetMesh().Vertices, score.GetMesh().Vertices);
+            Assert.Equal(fresh.GetMesh().Sections.Select(s => (s.IndexStart, s.IndexCount, s.Texture)), score.GetMesh().Sections.Select(s => (s.IndexStart, s.IndexCount, s.Texture)));
+            Assert.Equal(colour.WithAlpha(1f), score.Settings.Color);
+        }
+    }
+
+    [Fact]
     public void Inline_sprites_come_from_the_default_provider_and_draw_their_picture()
     {
         using var game = new TestGame(TextTestFonts.ContentDir);

@@ -17,11 +17,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; false for anything else.</summary>
-    public static bool TryParseHex(string? text, out Color color)
+    public static bool TryParseHex(string? text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    /// <summary>The same from part of a longer text (a colour tag), without making a string of it.</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
-        var s = text.StartsWith('#') ? text[1..] : text;
+        if (text.IsEmpty) return false;
+        var s = text[0] == '#' ? text[1..] : text;
         if (s.Length is not (6 or 8)) return false;
         if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

@@ -51,13 +51,47 @@ internal static class RichText
         ["blue"] = new(0, 0, 1), ["yellow"] = new(1, 1, 0), ["orange"] = new(1, 0.5f, 0), ["purple"] = new(0.63f, 0.13f, 0.94f),
         ["grey"] = Color.Gray, ["gray"] = Color.Gray, ["cyan"] = new(0, 1, 1), ["magenta"] = new(1, 0, 1),
     };
+    static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> s_namedBySpan = s_named.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>
+    /// What parsing keeps between texts: the style stacks and the sprite names already read, so a text parsed
+    /// again into the same lists makes no garbage.
+    /// </summary>
+    internal sealed class Scratch
+    {
+        /// <summary>Names kept for sprite tags; emptied past this many (a text that keeps naming new sprites).</summary>
+        const int NameLimit = 32;
+        internal readonly Stack<(Color Color, bool Has)> Colors = new();
+        internal readonly Stack<(float Size, bool Relative)> Sizes = new();
+        internal readonly Stack<(float Value, bool Ems)> VOffsets = new();
+        readonly List<string> _names = new();
+
+        /// <summary>The sprite name as a string, the one kept from an earlier text when it is the same.</summary>
+        internal string Name(ReadOnlySpan<char> name)
+        {
+            foreach (var kept in _names) if (name.SequenceEqual(kept)) return kept;
+            if (_names.Count >= NameLimit) _names.Clear();
+            var made = name.ToString();
+            _names.Add(made);
+            return made;
+        }
+    }
 
     public static List<Element> Parse(string text, bool rich)
     {
-        var output = new List<Element>(text.Length);
-        var colors = new Stack<(Color Color, bool Has)>();
-        var sizes = new Stack<(float Size, bool Relative)>();
-        var voffsets = new Stack<(float Value, bool Ems)>();
+        var output = new List<Element>();
+        Parse(text, rich, output, new Scratch());
+        return output;
+    }
+
+    /// <summary>Parses into <paramref name="output"/> (cleared first), keeping its working state in <paramref name="scratch"/>.</summary>
+    public static void Parse(string text, bool rich, List<Element> output, Scratch scratch)
+    {
+        output.Clear();
+        output.EnsureCapacity(text.Length);
+        scratch.Colors.Clear();
+        scratch.Sizes.Clear();
+        scratch.VOffsets.Clear();
         var current = new Element { Kind = Kind.Character, Size = 1f, SizeIsRelative = true, VOffsetInEms = true };
         int bold = 0, italic = 0;
         bool noParse = !rich;
@@ -69,12 +103,12 @@ internal static class RichText
                 int close = text.IndexOf('>', i + 1);
                 if (close > i + 1)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1).ToString();
+                    var tag = text.AsSpan(i + 1, close - i - 1);
                     if (noParse)
                     {
                         if (rich && tag.Equals("/noparse", StringComparison.OrdinalIgnoreCase)) { noParse = false; i = close + 1; continue; }
                     }
-                    else if (Apply(tag, ref current, colors, sizes, voffsets, ref bold, ref italic, ref noParse, output))
+                    else if (Apply(tag, ref current, scratch, ref bold, ref italic, ref noParse, output))
                     {
                         i = close + 1;
                         continue;
@@ -91,13 +125,23 @@ internal static class RichText
             e.Codepoint = rune.Value;
             output.Add(e);
         }
-        return output;
     }
 
-    static bool Apply(string tag, ref Element s, Stack<(Color, bool)> colors, Stack<(float, bool)> sizes,
-        Stack<(float, bool)> voffsets, ref int bold, ref int italic, ref bool noParse, List<Element> output)
+    static bool Apply(ReadOnlySpan<char> tag, ref Element s, Scratch scratch, ref int bold, ref int italic, ref bool noParse, List<Element> output)
     {
-        var (name, value, attributes) = Split(tag);
+        // No tag name is longer than this; a longer word is shown as written.
+        const int longestName = 16;
+        tag = Body(tag);
+        int nameEnd = 0;
+        while (nameEnd < tag.Length && tag[nameEnd] != '=' && tag[nameEnd] != ' ') nameEnd++;
+        if (nameEnd > longestName) return false;
+        Span<char> name = stackalloc char[nameEnd];
+        tag[..nameEnd].ToLowerInvariant(name);
+        int rest = nameEnd;
+        ReadOnlySpan<char> value = rest < tag.Length && tag[rest] == '=' ? ReadValue(tag, ref rest) : default;
+        var colors = scratch.Colors;
+        var sizes = scratch.Sizes;
+        var voffsets = scratch.VOffsets;
         switch (name)
         {
             case "color":
@@ -110,8 +154,8 @@ internal static class RichText
                 else s.HasColor = false;
                 return true;
             case "alpha":
-                if (value is null || !value.StartsWith('#') || value.Length != 3 ||
-                    !byte.TryParse(value.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var a)) return false;
+                if (value.Length != 3 || value[0] != '#' ||
+                    !byte.TryParse(value[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var a)) return false;
                 s.Alpha = a / 255f; s.HasAlpha = true;
                 return true;
             case "size":
@@ -146,13 +190,13 @@ internal static class RichText
             case "/i": italic = Math.Max(0, italic - 1); return true;
             case "u" or "/u" or "s" or "/s" or "nobr" or "/nobr" or "/sprite": return true;
             case "sprite":
-                var spriteName = attributes.GetValueOrDefault("name") ?? value;
-                if (string.IsNullOrEmpty(spriteName)) return false;
+                var spriteName = TryAttribute(tag, rest, "name", out var named) ? named : value;
+                if (spriteName.IsEmpty) return false;
                 var sprite = s;
-                sprite.Kind = Kind.Sprite; sprite.SpriteName = spriteName; sprite.Codepoint = 0xFFFC;
+                sprite.Kind = Kind.Sprite; sprite.SpriteName = scratch.Name(spriteName); sprite.Codepoint = 0xFFFC;
                 // A sprite keeps its own colours unless the tag tints it.
                 sprite.HasColor = false;
-                if (attributes.TryGetValue("color", out var tint) && TryColor(tint, out var tc)) { sprite.Color = tc; sprite.HasColor = true; }
+                if (TryAttribute(tag, rest, "color", out var tint) && TryColor(tint, out var tc)) { sprite.Color = tc; sprite.HasColor = true; }
                 output.Add(sprite);
                 return true;
             default:
@@ -160,38 +204,47 @@ internal static class RichText
         }
     }
 
-    /// <summary>"sprite name=\"x\" color=#fff/" → ("sprite", value after '=' if any, attributes).</summary>
-    static (string Name, string? Value, Dictionary<string, string> Attributes) Split(string tag)
+    /// <summary>A tag without its surrounding spaces and closing slash: "sprite name=\"x\" /" → "sprite name=\"x\"".</summary>
+    static ReadOnlySpan<char> Body(ReadOnlySpan<char> tag)
     {
         tag = tag.Trim();
-        if (tag.EndsWith('/')) tag = tag[..^1].TrimEnd();
-        var attributes = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        int nameEnd = 0;
-        while (nameEnd < tag.Length && tag[nameEnd] != '=' && tag[nameEnd] != ' ') nameEnd++;
-        var name = tag[..nameEnd].ToLowerInvariant();
-        string? value = null;
-        int i = nameEnd;
-        if (i < tag.Length && tag[i] == '=') value = ReadValue(tag, ref i);
+        if (tag.Length > 0 && tag[^1] == '/') tag = tag[..^1].TrimEnd();
+        return tag;
+    }
+
+    /// <summary>
+    /// The attributes after a tag's name and value (from <paramref name="from"/>): the value of the last one
+    /// called <paramref name="key"/> (in any case), empty for a key written without a value.
+    /// </summary>
+    static bool TryAttribute(ReadOnlySpan<char> tag, int from, string key, out ReadOnlySpan<char> found)
+    {
+        found = default;
+        bool any = false;
+        int i = from;
         while (i < tag.Length)
         {
             while (i < tag.Length && tag[i] == ' ') i++;
             int keyStart = i;
             while (i < tag.Length && tag[i] != '=' && tag[i] != ' ') i++;
-            var key = tag[keyStart..i];
-            if (i < tag.Length && tag[i] == '=') attributes[key] = ReadValue(tag, ref i);
-            else if (key.Length > 0) attributes[key] = "";
+            var name = tag[keyStart..i];
+            ReadOnlySpan<char> value = default;
+            if (i < tag.Length && tag[i] == '=') value = ReadValue(tag, ref i);
+            else if (name.Length == 0) continue;
+            if (!name.Equals(key, StringComparison.OrdinalIgnoreCase)) continue;
+            found = value;
+            any = true;
         }
-        return (name, value, attributes);
+        return any;
     }
 
-    static string ReadValue(string tag, ref int i)
+    static ReadOnlySpan<char> ReadValue(ReadOnlySpan<char> tag, scoped ref int i)
     {
         i++; // '='
         if (i < tag.Length && tag[i] is '"' or '\'')
         {
             char quote = tag[i];
-            int end = tag.IndexOf(quote, i + 1);
-            if (end < 0) end = tag.Length;
+            int end = tag[(i + 1)..].IndexOf(quote);
+            end = end < 0 ? tag.Length : end + i + 1;
             var quoted = tag[(i + 1)..end];
             i = Math.Min(tag.Length, end + 1);
             return quoted;
@@ -201,33 +254,34 @@ internal static class RichText
         return tag[start..i];
     }
 
-    static bool TryColor(string? value, out Color c)
+    static bool TryColor(ReadOnlySpan<char> value, out Color c)
     {
         c = Color.White;
-        if (string.IsNullOrEmpty(value)) return false;
-        if (value.StartsWith('#') && value.Length is 4 or 5)
+        if (value.IsEmpty) return false;
+        if (value[0] == '#' && value.Length is 4 or 5)
         {
             // Short forms #RGB and #RGBA.
-            var sb = new StringBuilder("#");
-            foreach (var ch in value.AsSpan(1)) sb.Append(ch).Append(ch);
-            value = sb.ToString();
+            Span<char> expanded = stackalloc char[2 * value.Length - 1];
+            expanded[0] = '#';
+            for (int k = 1; k < value.Length; k++) expanded[2 * k - 1] = expanded[2 * k] = value[k];
+            return Color.TryParseHex(expanded, out c) || s_namedBySpan.TryGetValue(expanded, out c);
         }
-        return Color.TryParseHex(value, out c) || s_named.TryGetValue(value, out c);
+        return Color.TryParseHex(value, out c) || s_namedBySpan.TryGetValue(value, out c);
     }
 
-    static bool TrySize(string? value, out float size, out bool relative)
+    static bool TrySize(ReadOnlySpan<char> value, out float size, out bool relative)
     {
         size = 1f; relative = true;
-        if (string.IsNullOrEmpty(value)) return false;
+        if (value.IsEmpty) return false;
         var inv = CultureInfo.InvariantCulture;
-        if (value.EndsWith('%'))
+        if (value[^1] == '%')
         {
-            if (!float.TryParse(value.AsSpan(0, value.Length - 1), NumberStyles.Float, inv, out var p)) return false;
+            if (!float.TryParse(value[..^1], NumberStyles.Float, inv, out var p)) return false;
             size = p / 100f; return size > 0;
         }
         if (value.EndsWith("em", StringComparison.OrdinalIgnoreCase))
         {
-            if (!float.TryParse(value.AsSpan(0, value.Length - 2), NumberStyles.Float, inv, out var em)) return false;
+            if (!float.TryParse(value[..^2], NumberStyles.Float, inv, out var em)) return false;
             size = em; return size > 0;
         }
         var px = value.EndsWith("px", StringComparison.OrdinalIgnoreCase) ? value[..^2] : value;
@@ -237,10 +291,10 @@ internal static class RichText
         return size > 0;
     }
 
-    static bool TryLength(string? value, out float length, out bool ems)
+    static bool TryLength(ReadOnlySpan<char> value, out float length, out bool ems)
     {
         length = 0; ems = false;
-        if (string.IsNullOrEmpty(value)) return false;
+        if (value.IsEmpty) return false;
         var inv = CultureInfo.InvariantCulture;
         if (value.EndsWith("em", StringComparison.OrdinalIgnoreCase)) { ems = true; value = value[..^2]; }
         else if (value.EndsWith("px", StringComparison.OrdinalIgnoreCase)) value = value[..^2];

@@ -2,14 +2,21 @@ namespace Gulpville.Engine;
 
 /// <summary>
 /// A text laid out in a box: positioned glyphs and sprites, its lines, the size it was laid out at and how much
-/// room it takes. Box space has its origin at the box's top left corner with y pointing down.
+/// room it takes. Box space has its origin at the box's top left corner with y pointing down. A layout can be laid
+/// out again (<see cref="TextLayoutEngine.Layout(TextLayout, string?, TextSettings, float, float)"/>): it then keeps
+/// its lists and working storage and holds only the new text.
 /// </summary>
 public sealed class TextLayout
 {
+    char[] _text = [];
+
     internal TextLayout(float boxWidth, float boxHeight) { BoxWidth = boxWidth; BoxHeight = boxHeight; }
 
-    public float BoxWidth { get; }
-    public float BoxHeight { get; }
+    /// <summary>An empty layout to lay texts out into.</summary>
+    public TextLayout() { }
+
+    public float BoxWidth { get; private set; }
+    public float BoxHeight { get; private set; }
     public List<PlacedGlyph> Glyphs { get; } = new();
     public List<PlacedSprite> Sprites { get; } = new();
     public List<TextLine> Lines { get; } = new();
@@ -27,5 +34,32 @@ public sealed class TextLayout
     public bool IsTruncated { get; internal set; }
 
     /// <summary>The characters of the shown text, without tags (what tests and accessibility read).</summary>
-    public string VisibleText => string.Join("\n", Lines.Select(l => l.Text));
+    public string VisibleText => new(_text, 0, TextLength);
+
+    /// <summary>Kept for laying out again; made on the first such layout.</summary>
+    internal TextLayoutEngine.Scratch? Scratch { get; set; }
+
+    /// <summary>How many characters of the shown text are written: the lines' characters with a line feed between lines.</summary>
+    internal int TextLength { get; private set; }
+
+    internal void AppendText(char c)
+    {
+        if (TextLength == _text.Length) Array.Resize(ref _text, Math.Max(16, _text.Length * 2));
+        _text[TextLength++] = c;
+    }
+
+    internal string TextOf(int start, int length) => new(_text, start, length);
+
+    /// <summary>Empties the layout for a new text in a box of this size.</summary>
+    internal void Reset(float boxWidth, float boxHeight)
+    {
+        BoxWidth = boxWidth;
+        BoxHeight = boxHeight;
+        Glyphs.Clear();
+        Sprites.Clear();
+        Lines.Clear();
+        TextLength = 0;
+        FontSize = X = Y = Width = Height = PreferredWidth = PreferredHeight = 0;
+        IsTruncated = false;
+    }
 }

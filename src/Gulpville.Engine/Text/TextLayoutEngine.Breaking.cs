@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Gulpville.Engine;
 
 public static partial class TextLayoutEngine
@@ -8,22 +10,23 @@ public static partial class TextLayoutEngine
     const string NoLineEnd = "([{<'\"「『（［｛〈《【〔〖〘〚‘“｛（［｢";
 
     /// <summary>
-    /// Greedy line breaking: a line ends at a line break, or before the character that would cross
-    /// <paramref name="width"/>, going back to the last place a line may end; a word longer than the line is
-    /// broken where it crosses (<paramref name="brokeWord"/>).
+    /// Greedy line breaking into <paramref name="lines"/> (cleared first): a line ends at a line break, or before
+    /// the character that would cross <paramref name="width"/>, going back to the last place a line may end; a word
+    /// longer than the line is broken where it crosses (<paramref name="brokeWord"/>).
     /// </summary>
-    static List<List<Item>> BreakLines(List<Item> items, float width, out bool brokeWord)
+    static void BreakLines(List<Item> measured, float width, List<Line> lines, out bool brokeWord)
     {
         brokeWord = false;
-        var lines = new List<List<Item>>();
+        lines.Clear();
+        var items = CollectionsMarshal.AsSpan(measured);
         int start = 0, lastBreak = -1;
         float x = 0;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            var it = items[i];
+            ref readonly var it = ref items[i];
             if (it.IsBreak)
             {
-                lines.Add(items.GetRange(start, i - start));
+                lines.Add(new Line(start, i - start));
                 start = i + 1; x = 0; lastBreak = -1;
                 continue;
             }
@@ -31,12 +34,12 @@ public static partial class TextLayoutEngine
             {
                 if (lastBreak > start)
                 {
-                    lines.Add(items.GetRange(start, lastBreak - start));
+                    lines.Add(new Line(start, lastBreak - start));
                     start = lastBreak;
                 }
                 else
                 {
-                    lines.Add(items.GetRange(start, i - start));
+                    lines.Add(new Line(start, i - start));
                     start = i;
                     if (!IsIdeographic(items[i - 1]) && !IsIdeographic(it)) brokeWord = true;
                 }
@@ -45,10 +48,9 @@ public static partial class TextLayoutEngine
                 for (int k = start; k < i; k++) x += items[k].Advance;
             }
             x += it.Advance;
-            if (i + 1 < items.Count && CanBreakBetween(it, items[i + 1])) lastBreak = i + 1;
+            if (i + 1 < items.Length && CanBreakBetween(it, items[i + 1])) lastBreak = i + 1;
         }
-        lines.Add(items.GetRange(start, items.Count - start));
-        return lines;
+        lines.Add(new Line(start, items.Length - start));
     }
 
     static bool CanBreakBetween(in Item a, in Item b)

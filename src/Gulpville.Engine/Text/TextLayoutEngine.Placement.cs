@@ -5,13 +5,15 @@ public static partial class TextLayoutEngine
     const int Ellipsis = 0x2026;
 
     /// <summary>Drops what does not fit (by the overflow mode), then aligns the lines and places every glyph and sprite.</summary>
-    static void Place(TextLayout layout, List<List<Item>> lines, FontAsset font, TextSettings settings, float size)
+    static void Place(TextLayout layout, Scratch scratch, FontAsset font, TextSettings settings, Color color, float size)
     {
+        var lines = scratch.Lines;
+        scratch.Dots.Clear();
         float boxW = layout.BoxWidth, boxH = layout.BoxHeight;
         int shown = lines.Count;
         if (settings.Overflow != TextOverflowMode.Overflow)
         {
-            while (shown > 1 && BlockHeight(lines, font, settings, size, shown) > boxH + Epsilon) shown--;
+            while (shown > 1 && BlockHeight(scratch, lines, font, settings, size, shown) > boxH + Epsilon) shown--;
             int ellipsisLine = -1;
             if (shown < lines.Count)
             {
@@ -20,23 +22,24 @@ public static partial class TextLayoutEngine
             }
             for (int i = 0; i < shown; i++)
             {
-                bool tooWide = LineWidth(lines[i]) > boxW + Epsilon;
+                bool tooWide = LineWidth(scratch.View(lines[i])) > boxW + Epsilon;
                 if (tooWide) layout.IsTruncated = true;
-                if (tooWide || i == ellipsisLine) Cut(lines[i], boxW, settings.Overflow == TextOverflowMode.Ellipsis, font, settings);
+                if (tooWide || i == ellipsisLine)
+                    lines[i] = Cut(scratch, lines[i], boxW, settings.Overflow == TextOverflowMode.Ellipsis, font, settings);
             }
         }
 
-        float blockH = BlockHeight(lines, font, settings, size, shown);
+        float blockH = BlockHeight(scratch, lines, font, settings, size, shown);
         float y = AlignY(settings.Vertical, boxH, blockH);
         float maxW = 0;
-        for (int i = 0; i < shown; i++) maxW = Math.Max(maxW, LineWidth(lines[i]));
+        for (int i = 0; i < shown; i++) maxW = Math.Max(maxW, LineWidth(scratch.View(lines[i])));
         float alignW = float.IsInfinity(boxW) ? maxW : boxW;
         float minX = float.PositiveInfinity;
         layout.Y = y;
 
         for (int i = 0; i < shown; i++)
         {
-            var line = lines[i];
+            var line = scratch.View(lines[i]);
             float s = LineSize(line, size), w = LineWidth(line);
             float x = settings.Horizontal switch
             {
@@ -48,21 +51,24 @@ public static partial class TextLayoutEngine
             float baseline = y + s * font.AscenderEm;
             int first = layout.Glyphs.Count;
             float pen = x;
-            foreach (var it in line)
+            for (int k = 0; k < line.Count; k++)
             {
-                var e = it.Element;
+                ref readonly var it = ref line[k];
+                ref readonly var e = ref it.Element;
                 float raise = e.VOffsetInEms ? e.VOffset * it.Size : e.VOffset;
                 if (e.Kind == RichText.Kind.Character && !it.IsWhite)
-                    layout.Glyphs.Add(new PlacedGlyph(it.Font, it.Codepoint, pen, baseline - raise, it.Size, e.ColorOver(settings.Color), e.Bold, e.Italic));
+                    layout.Glyphs.Add(new PlacedGlyph(it.Font, it.Codepoint, pen, baseline - raise, it.Size, e.ColorOver(color), e.Bold, e.Italic));
                 else if (e.Kind == RichText.Kind.Sprite && it.Sprite is not null)
                 {
                     float h = (font.AscenderEm + font.DescenderEm) * it.Size;
-                    var tint = e.HasColor ? e.ColorOver(settings.Color) : Color.White.WithAlpha(settings.Color.A);
+                    var tint = e.HasColor ? e.ColorOver(color) : Color.White.WithAlpha(color.A);
                     layout.Sprites.Add(new PlacedSprite(e.SpriteName!, it.Sprite, pen, baseline - raise - font.AscenderEm * it.Size, it.Advance, h, tint));
                 }
                 pen += it.Advance;
             }
-            layout.Lines.Add(new TextLine(LineText(line), first, layout.Glyphs.Count - first, x, y, baseline, w, s * (font.AscenderEm + font.DescenderEm)));
+            if (i > 0) layout.AppendText('\n');
+            var (textStart, textLength) = AppendLineText(layout, line);
+            layout.Lines.Add(new TextLine(layout, textStart, textLength, first, layout.Glyphs.Count - first, x, y, baseline, w, s * (font.AscenderEm + font.DescenderEm)));
             y += s * font.LineHeightEm * settings.LineSpacing;
         }
         layout.X = float.IsInfinity(minX) ? 0 : minX;
@@ -70,26 +76,35 @@ public static partial class TextLayoutEngine
         layout.Height = blockH;
     }
 
-    /// <summary>Shortens a line to the box's width, ending it with "…" when asked.</summary>
-    static void Cut(List<Item> line, float width, bool ellipsis, FontAsset font, TextSettings settings)
+    /// <summary>Shortens a line to the box's width, ending it with "…" when asked (the dots go after the scratch's others).</summary>
+    static Line Cut(Scratch scratch, Line line, float width, bool ellipsis, FontAsset font, TextSettings settings)
     {
-        var dots = new List<Item>();
+        var dots = scratch.Dots;
+        line.DotsStart = dots.Count;
+        line.DotsCount = 0;
+        double dotsW = 0;
         if (ellipsis)
         {
-            var template = line.Count > 0 ? line[^1].Element : new RichText.Element { Size = 1f, SizeIsRelative = true, VOffsetInEms = true };
+            var own = scratch.View(line);
+            var template = own.Count > 0 ? own[^1].Element : new RichText.Element { Size = 1f, SizeIsRelative = true, VOffsetInEms = true };
             template.Kind = RichText.Kind.Character;
-            float size = line.Count > 0 ? line[^1].Size : settings.FontSize;
-            var single = font.FontFor(Ellipsis) is not null;
-            foreach (int cp in single ? new[] { Ellipsis } : new int[] { '.', '.', '.' })
+            float size = own.Count > 0 ? own[^1].Size : settings.FontSize;
+            bool single = font.FontFor(Ellipsis) is not null;
+            for (int k = 0, n = single ? 1 : 3; k < n; k++)
             {
+                int cp = single ? Ellipsis : '.';
                 template.Codepoint = cp;
                 var item = new Item { Element = template, Font = font, Codepoint = cp, Size = size };
                 MeasureCharacter(ref item, font, settings);
                 dots.Add(item);
+                dotsW += item.Advance;
             }
         }
-        float dotsW = dots.Sum(d => d.Advance);
-        while (line.Count > 0 && (line[^1].IsWhite || LineWidth(line) + dotsW > width + Epsilon)) line.RemoveAt(line.Count - 1);
-        line.AddRange(dots);
+        // Summed in double precision, as a sum over a sequence adds floats; the cut at the box's edge depends on it.
+        float dotsWidth = (float)dotsW;
+        var items = scratch.Items;
+        while (line.Count > 0 && (items[line.Start + line.Count - 1].IsWhite || LineWidth(scratch.View(line)) + dotsWidth > width + Epsilon)) line.Count--;
+        line.DotsCount = dots.Count - line.DotsStart;
+        return line;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Gulpville.Engine;
@@ -15,7 +16,7 @@ public static partial class TextLayoutEngine
     public const float BoldSpacingEm = 0.04f;
 
     /// <summary>One measured character, sprite or space of the text.</summary>
-    struct Item
+    internal struct Item
     {
         public RichText.Element Element;
         public FontAsset Font;
@@ -31,24 +32,62 @@ public static partial class TextLayoutEngine
     /// <summary>Lays <paramref name="text"/> out in a box; an infinite width never wraps, an infinite height never truncates.</summary>
     public static TextLayout Layout(string? text, TextSettings settings, float width, float height)
     {
-        var font = settings.Font ?? FontAsset.Default;
         var layout = new TextLayout(width, height);
+        Fill(layout, new Scratch(), text, settings, settings.Color);
+        return layout;
+    }
+
+    /// <summary>
+    /// Lays the text out again into <paramref name="layout"/>, which keeps its lists and working storage: a text
+    /// no longer than one laid out into it before allocates nothing. What the layout held before is replaced.
+    /// </summary>
+    public static void Layout(TextLayout layout, string? text, TextSettings settings, float width, float height) =>
+        Layout(layout, text, settings, settings.Color, width, height);
+
+    /// <summary>
+    /// The same in <paramref name="color"/> in place of the settings' colour: a text whose colour is animated (the
+    /// clock flashing red) keeps one settings object instead of making one per frame.
+    /// </summary>
+    internal static void Layout(TextLayout layout, string? text, TextSettings settings, Color color, float width, float height)
+    {
+        layout.Reset(width, height);
+        Fill(layout, layout.Scratch ??= new Scratch(), text, settings, color);
+    }
+
+    static void Fill(TextLayout layout, Scratch scratch, string? text, TextSettings settings, Color color)
+    {
+        float width = layout.BoxWidth, height = layout.BoxHeight;
+        var font = settings.Font ?? FontAsset.Default;
         if (font is null || string.IsNullOrEmpty(text))
         {
             layout.FontSize = settings.FontSize;
             PlaceEmpty(layout, font, settings, settings.FontSize);
-            return layout;
+            return;
         }
-        var elements = RichText.Parse(text, settings.RichText);
-        float size = settings.AutoSize ? ChooseSize(elements, font, settings, width, height) : settings.FontSize;
+        RichText.Parse(text, settings.RichText, scratch.Elements, scratch.Rich);
+        float size = settings.AutoSize ? ChooseSize(scratch, font, settings, width, height) : settings.FontSize;
         layout.FontSize = size;
 
-        var items = Measure(elements, font, settings, size);
-        var lines = BreakLines(items, settings.WordWrap ? width : float.PositiveInfinity, out _);
-        layout.PreferredWidth = BreakLines(items, float.PositiveInfinity, out _).Select(LineWidth).DefaultIfEmpty(0).Max();
-        layout.PreferredHeight = BlockHeight(lines, font, settings, size, lines.Count);
-        Place(layout, lines, font, settings, size);
-        return layout;
+        Measure(scratch, font, settings, size);
+        var lines = scratch.Lines;
+        BreakLines(scratch.Items, settings.WordWrap ? width : float.PositiveInfinity, lines, out _);
+        BreakLines(scratch.Items, float.PositiveInfinity, scratch.Paragraphs, out _);
+        layout.PreferredWidth = WidestParagraph(scratch);
+        layout.PreferredHeight = BlockHeight(scratch, lines, font, settings, size, lines.Count);
+        Place(layout, scratch, font, settings, color, size);
+    }
+
+    /// <summary>The widest paragraph (there is always one); a line that measures as not-a-number counts only when all do.</summary>
+    static float WidestParagraph(Scratch scratch)
+    {
+        var paragraphs = scratch.Paragraphs;
+        float widest = LineWidth(scratch.View(paragraphs[0]));
+        for (int i = 1; i < paragraphs.Count; i++)
+        {
+            float w = LineWidth(scratch.View(paragraphs[i]));
+            if (w > widest || float.IsNaN(widest)) widest = w;
+        }
+        return widest;
     }
 
     /// <summary>The size a text takes at its settings' size with no box: its preferred width and height.</summary>
@@ -58,16 +97,18 @@ public static partial class TextLayoutEngine
         return (l.PreferredWidth, l.PreferredHeight);
     }
 
-    static float ChooseSize(List<RichText.Element> elements, FontAsset font, TextSettings settings, float width, float height)
+    static float ChooseSize(Scratch scratch, FontAsset font, TextSettings settings, float width, float height)
     {
         float min = Math.Max(1f, Math.Min(settings.MinSize, settings.MaxSize)), max = Math.Max(settings.MinSize, settings.MaxSize);
         bool Fits(float s)
         {
-            var items = Measure(elements, font, settings, s);
-            var lines = BreakLines(items, settings.WordWrap ? width : float.PositiveInfinity, out bool brokeWord);
+            Measure(scratch, font, settings, s);
+            var lines = scratch.Lines;
+            BreakLines(scratch.Items, settings.WordWrap ? width : float.PositiveInfinity, lines, out bool brokeWord);
             if (brokeWord) return false;
-            if (lines.Any(l => LineWidth(l) > width + Epsilon)) return false;
-            return BlockHeight(lines, font, settings, s, lines.Count) <= height + Epsilon;
+            for (int i = 0; i < lines.Count; i++)
+                if (LineWidth(scratch.View(lines[i])) > width + Epsilon) return false;
+            return BlockHeight(scratch, lines, font, settings, s, lines.Count) <= height + Epsilon;
         }
         if (Fits(max)) return max;
         int steps = (int)MathF.Floor((max - min) / SizeStep);
@@ -81,10 +122,13 @@ public static partial class TextLayoutEngine
         return min + lo * SizeStep;
     }
 
-    static List<Item> Measure(List<RichText.Element> elements, FontAsset font, TextSettings settings, float baseSize)
+    /// <summary>Measures the parsed text at <paramref name="baseSize"/> into the scratch's items.</summary>
+    static void Measure(Scratch scratch, FontAsset font, TextSettings settings, float baseSize)
     {
-        var items = new List<Item>(elements.Count);
-        foreach (var e in elements)
+        var items = scratch.Items;
+        items.Clear();
+        items.EnsureCapacity(scratch.Elements.Count);
+        foreach (var e in scratch.Elements)
         {
             var item = new Item { Element = e, Font = font, Codepoint = e.Codepoint, Size = e.SizeAt(baseSize) };
             switch (e.Kind)
@@ -106,7 +150,6 @@ public static partial class TextLayoutEngine
             }
             items.Add(item);
         }
-        return items;
     }
 
     static void MeasureCharacter(ref Item item, FontAsset font, TextSettings settings)
@@ -132,7 +175,7 @@ public static partial class TextLayoutEngine
         item.Advance = (face.File.AdvanceEm(cp) + settings.CharacterSpacing + (item.Element.Bold ? BoldSpacingEm : 0f)) * item.Size;
     }
 
-    static float LineWidth(List<Item> line)
+    static float LineWidth(LineView line)
     {
         int end = line.Count;
         while (end > 0 && line[end - 1].IsWhite) end--;
@@ -141,20 +184,20 @@ public static partial class TextLayoutEngine
         return w;
     }
 
-    static float LineSize(List<Item> line, float fallback)
+    static float LineSize(LineView line, float fallback)
     {
         float s = 0;
-        foreach (var it in line) s = Math.Max(s, it.Size);
+        for (int i = 0; i < line.Count; i++) s = Math.Max(s, line[i].Size);
         return s > 0 ? s : fallback;
     }
 
     /// <summary>Height from the first line's top to the bottom of line <paramref name="count"/>.</summary>
-    static float BlockHeight(List<List<Item>> lines, FontAsset font, TextSettings settings, float size, int count)
+    static float BlockHeight(Scratch scratch, List<Line> lines, FontAsset font, TextSettings settings, float size, int count)
     {
         float h = 0;
         for (int i = 0; i < count; i++)
         {
-            float s = LineSize(lines[i], size);
+            float s = LineSize(scratch.View(lines[i]), size);
             h += i == count - 1 ? s * (font.AscenderEm + font.DescenderEm) : s * font.LineHeightEm * settings.LineSpacing;
         }
         return h;
@@ -176,17 +219,23 @@ public static partial class TextLayoutEngine
             _ => 0,
         };
 
-    static string LineText(List<Item> line)
+    /// <summary>Writes the line's characters (trailing spaces dropped) into the layout's text.</summary>
+    static (int Start, int Length) AppendLineText(TextLayout layout, LineView line)
     {
         int end = line.Count;
         while (end > 0 && line[end - 1].IsWhite) end--;
-        var sb = new StringBuilder();
+        int start = layout.TextLength;
+        Span<char> pair = stackalloc char[2];
         for (int i = 0; i < end; i++)
         {
-            var it = line[i];
-            if (it.Element.Kind == RichText.Kind.Sprite) sb.Append('\uFFFC');
-            else if (it.Element.Kind == RichText.Kind.Character && it.Codepoint != 0x200B) sb.Append(char.ConvertFromUtf32(it.Codepoint));
+            ref readonly var it = ref line[i];
+            if (it.Element.Kind == RichText.Kind.Sprite) layout.AppendText('\uFFFC');
+            else if (it.Element.Kind == RichText.Kind.Character && it.Codepoint != 0x200B)
+            {
+                int n = new Rune(it.Codepoint).EncodeToUtf16(pair);
+                for (int k = 0; k < n; k++) layout.AppendText(pair[k]);
+            }
         }
-        return sb.ToString();
+        return (start, layout.TextLength - start);
     }
 }

@@ -19,8 +19,12 @@ public sealed class UIText : Graphic, ILayoutElement
     TextOverflowMode _overflow = TextOverflowMode.Overflow;
     Func<string, TextSprite?>? _spriteProvider;
 
-    TextLayout? _layout;
-    (string Text, TextSettings Settings, float Width, float Height) _layoutKey;
+    // The layout is laid out again in place when the words change (the score, the clock), keeping its storage.
+    TextLayout _layout = new();
+    bool _laidOut;
+    (string Text, TextSettings Settings, Color Colour, float Width, float Height) _layoutKey;
+    TextLayout? _measured;
+    TextSettings? _settings;
     List<GlyphQuad> _quads = new();
     List<UIMaterial> _layerMaterials = new();
     List<TextLayerStyle> _layers = new();
@@ -36,7 +40,17 @@ public sealed class UIText : Graphic, ILayoutElement
 
     sealed class SpriteProviderSlot { public Func<string, TextSprite?>? Provider; }
 
-    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            SetVerticesDirty();
+        }
+    }
     /// <summary>Null: the default font.</summary>
     public FontAsset? Font { get => _font; set => Set(ref _font, value); }
     /// <summary>Outline, shadow and thickness; null draws the plain face.</summary>
@@ -60,30 +74,57 @@ public sealed class UIText : Graphic, ILayoutElement
     /// <summary>Glyph colours carry the rich-text colours; the graphic's colour is the text's base colour.</summary>
     protected override bool BakesColor => true;
 
-    /// <summary>The layout in the current rectangle (laid out again when text, settings or size changed).</summary>
+    /// <summary>The layout in the current rectangle (laid out again when text, settings, colour or size changed).</summary>
     public TextLayout Layout
     {
         get
         {
             var r = RectTransform.Rect;
-            var key = (_text, Settings, r.Width, r.Height);
-            if (_layout is null || key != _layoutKey)
+            var settings = LayoutSettings;
+            var colour = Color.WithAlpha(1f);
+            var key = (_text, settings, colour, r.Width, r.Height);
+            if (!_laidOut || key != _layoutKey)
             {
-                _layout = TextLayoutEngine.Layout(_text, key.Settings, r.Width, r.Height);
+                TextLayoutEngine.Layout(_layout, _text, settings, colour, r.Width, r.Height);
                 _layoutKey = key;
+                _laidOut = true;
             }
             return _layout;
         }
     }
 
     /// <summary>The settings this text lays out with.</summary>
-    public TextSettings Settings => new()
+    public TextSettings Settings
     {
-        Font = _font, FontSize = _fontSize, Color = Color.WithAlpha(1f), Horizontal = _horizontal, Vertical = _vertical,
-        WordWrap = _wordWrap, Overflow = _overflow, AutoSize = _autoSize, MinSize = _fontSizeMin, MaxSize = _fontSizeMax,
-        LineSpacing = _lineSpacing, CharacterSpacing = _characterSpacing, RichText = _richText,
-        SpriteProvider = _spriteProvider ?? DefaultSpriteProvider,
-    };
+        get
+        {
+            var s = LayoutSettings;
+            var colour = Color.WithAlpha(1f);
+            return s.Color == colour ? s : s with { Color = colour };
+        }
+    }
+
+    /// <summary>
+    /// The settings but for the colour, which is given to the layout apart: made again only when a setting changes,
+    /// so a text whose colour is animated (the clock flashing red) does not make settings every frame.
+    /// </summary>
+    TextSettings LayoutSettings
+    {
+        get
+        {
+            var sprites = _spriteProvider ?? DefaultSpriteProvider;
+            if (_settings is null || _settings.SpriteProvider != sprites)
+            {
+                _settings = new()
+                {
+                    Font = _font, FontSize = _fontSize, Color = Color.WithAlpha(1f), Horizontal = _horizontal, Vertical = _vertical,
+                    WordWrap = _wordWrap, Overflow = _overflow, AutoSize = _autoSize, MinSize = _fontSizeMin, MaxSize = _fontSizeMax,
+                    LineSpacing = _lineSpacing, CharacterSpacing = _characterSpacing, RichText = _richText, SpriteProvider = sprites,
+                };
+            }
+            return _settings;
+        }
+    }
 
     /// <summary>Size of the shown text (the rendered text size) in canvas units.</summary>
     public Vector2 RenderedSize => new(Layout.Width, Layout.Height);
@@ -105,11 +146,11 @@ public sealed class UIText : Graphic, ILayoutElement
     /// <summary>Preferred size for a given width, without touching the rectangle.</summary>
     public Vector2 GetPreferredValues(float width = float.PositiveInfinity, float height = float.PositiveInfinity)
     {
-        var l = TextLayoutEngine.Layout(_text, Settings, width, height);
+        var l = _measured ??= new TextLayout();
+        TextLayoutEngine.Layout(l, _text, LayoutSettings, Color.WithAlpha(1f), width, height);
         return new Vector2(l.PreferredWidth, l.PreferredHeight);
     }
 
-    /// <summary>A sprite as an inline picture, for sprite providers.</summary>
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
@@ -117,14 +158,18 @@ public sealed class UIText : Graphic, ILayoutElement
         _layerMaterials = new List<UIMaterial>();
         _layers = new List<TextLayerStyle>();
         _builtMaterialVersion = -1;
+        _layout = new TextLayout();
+        _laidOut = false;
+        _measured = null;
     }
 
+    /// <summary>A sprite as an inline picture, for sprite providers.</summary>
     public static TextSprite InlineSprite(Sprite sprite) => new(sprite.Rect.Height > 0 ? sprite.Rect.Width / sprite.Rect.Height : 1f, sprite);
 
     /// <summary>Lays out and rebuilds the mesh now, so sizes can be read in the same frame.</summary>
     public void ForceMeshUpdate()
     {
-        _layout = null;
+        _laidOut = false;
         SetVerticesDirty();
         _ = Layout;
     }
@@ -133,6 +178,7 @@ public sealed class UIText : Graphic, ILayoutElement
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        _settings = null;
         SetVerticesDirty();
     }
 
