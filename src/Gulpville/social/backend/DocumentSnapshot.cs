@@ -8,7 +8,8 @@ namespace Gulpville.Social.Backend;
 /// <summary>A document as read at one moment; its fields convert to a record by their names.</summary>
 public sealed class DocumentSnapshot
 {
-    static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
+    /// <summary>How a record maps to a document's fields, both ways: writes and reads must agree on it.</summary>
+    internal static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
 
     public DocumentSnapshot(CloudDocument document)
     {
@@ -25,7 +26,7 @@ public sealed class DocumentSnapshot
     public IReadOnlyDictionary<string, object?> Data => Document.Data;
 
     /// <summary>The document's fields mapped onto a record; fields the record lacks are ignored.</summary>
-    public T? ConvertTo<T>() => ToJson().Deserialize<T>(s_options);
+    public T? ConvertTo<T>() => ToJson().Deserialize<T>(RecordJson);
 
     /// <summary>The document's fields as JSON (timestamps as ISO dates in UTC, references as paths).</summary>
     public JsonObject ToJson() => (JsonObject)ToNode(Document.Data)!;

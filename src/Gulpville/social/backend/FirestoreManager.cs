@@ -18,8 +18,6 @@ public sealed class FirestoreManager
 {
     public const string NotReadyLine = "FirestoreManager: Please wait to Firebase App initiatlized.";
 
-    static readonly JsonSerializerOptions s_options = new() { IncludeFields = true };
-
     /// <summary>The manager of the running game.</summary>
     public static FirestoreManager Instance => PerRun<FirestoreManager>.Get();
 
@@ -233,7 +231,7 @@ public sealed class FirestoreManager
             }
             default:
                 // A record: its public fields and properties by name, as the document reads them back.
-                return CloudValues.Normalize(JsonSerializer.SerializeToElement(value, value.GetType(), s_options));
+                return CloudValues.Normalize(JsonSerializer.SerializeToElement(value, value.GetType(), DocumentSnapshot.RecordJson));
         }
     }
 }
