@@ -50,6 +50,8 @@ public static class Program
         }
         options.Set("data-dir", dataDir);
 
+        // The window's opening holds the main thread in native code for long enough to finish it.
+        if (!headless) StartUpWarmUp.Begin();
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime);
