@@ -23,6 +23,10 @@ public sealed class Mesh
     public int IndexCount { get; private set; }
     public int TriangleCount => IndexCount / 3;
 
+    /// <summary>How many vertices and indices the mesh holds before <see cref="Resize"/> has to grow its arrays.</summary>
+    public int VertexCapacity => _vertices.Length;
+    public int IndexCapacity => _indices.Length;
+
     /// <summary>Bumped on every change; the draw pass re-uploads when it differs from what it uploaded.</summary>
     public int Version { get; private set; }
 

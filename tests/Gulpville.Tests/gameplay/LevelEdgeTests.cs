@@ -130,6 +130,32 @@ public sealed class LevelEdgeTests
     }
 
     [Fact]
+    public void The_cut_meshes_of_bays_and_diagonals_are_all_made_at_level_load()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        BoosterType.Growth.SetDidShowTutorial();
+        w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
+            At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));
+        var ground = w.Level.GroundBehavior!;
+        int made = ground.ShapedCutsMade;
+        var shaped = w.Level.GroundGenerator!.PlacedTiles.Where(t => t.land.Kind == TileLandKind.Other && t.tileRenderer is not null).ToList();
+        Assert.True(made > 0 && shaped.Count > 1, $"{made} shaped cuts made for {shaped.Count} bays and diagonals");
+        w.Touch();
+        for (int i = 0; i < 30; i++) w.Hole.CheatExpandHole();
+        w.Hole.ActivateGrowthPowerUp();
+        w.Step(120);
+        // The largest opening over each of them in turn, and between them, gliding as a hole does.
+        foreach (var tile in shaped)
+            for (int k = 0; k < 8; k++)
+            {
+                w.Hole.Transform.Position = tile.Transform.Position + new Vector3(6 * MathF.Cos(k), 0, 6 * MathF.Sin(k));
+                w.Step();
+            }
+        Assert.Equal(made, ground.ShapedCutsMade);
+    }
+
+    [Fact]
     public void At_the_largest_stage_with_growth_every_tile_under_the_opening_is_cut_bays_and_diagonals_too()
     {
         using var w = new LevelWorldFixture();

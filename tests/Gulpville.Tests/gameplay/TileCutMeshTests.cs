@@ -60,4 +60,58 @@ public class TileCutMeshTests
         Assert.InRange(Ground(mesh).Area, 128 - MathF.PI * 2 - 0.5f, 128 - MathF.PI * 2 + 0.5f);
         Assert.Equal(0, Ground(mesh).Down);
     }
+
+    /// <summary>
+    /// A bay's or two corners' cut and a cliff's cut fit in the meshes reserved for them, so cutting while the hole
+    /// grows never grows a mesh: openings from tiny (at the corner where a bay's land triangles meet, the largest cut
+    /// there is) to past the largest hole, across and around every such tile.
+    /// </summary>
+    [Fact]
+    public void Shaped_and_cliff_cuts_fit_in_their_reserved_meshes()
+    {
+        var scratch = new TileCutMesh.Scratch();
+        var cut = new Mesh();
+        var cliffCut = new Mesh();
+        TileCutMesh.ReserveShaped(cut);
+        TileCutMesh.ReserveCliff(cliffCut);
+        int vertices = cut.VertexCapacity, indices = cut.IndexCapacity, cliffVertices = cliffCut.VertexCapacity;
+        int most = 0, shaped = 0;
+        for (int corners = 0; corners < 16; corners++)
+        {
+            bool tl = (corners & 1) != 0, tr = (corners & 2) != 0, bl = (corners & 4) != 0, br = (corners & 8) != 0;
+            var (top, coast) = TileModels.BuildMeshes(tl, tr, bl, br);
+            if (top is null || coast is null) continue;
+            bool isShaped = TileModels.LandOf(tl, tr, bl, br).Kind == TileLandKind.Other;
+            shaped += isShaped ? 1 : 0;
+            foreach (float r in (float[])[0.28f, 0.5f, 1.5f, 5f, 8.5f, 13.4f, 25.5f, 38f])
+            {
+                float reach = 8 + r;
+                for (int i = 0; i <= 24; i++)
+                for (int j = 0; j <= 24; j++)
+                {
+                    var c = new Vector2(-reach + 2 * reach * i / 24, -reach + 2 * reach * j / 24);
+                    if (isShaped)
+                    {
+                        TileCutMesh.FillFromTriangles(cut, top, c, r, 8, Color.White, Color.Black, scratch);
+                        most = Math.Max(most, cut.VertexCount);
+                    }
+                    TileCutMesh.FillCliff(cliffCut, coast, c, r, scratch);
+                }
+            }
+            if (isShaped)
+            {
+                // Right by each corner, where the land triangles meet.
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = new Vector2(k % 2 == 0 ? 7.67f : -7.67f, k % 4 < 2 ? 7.4f : -7.4f);
+                    if (k >= 4) corner = new Vector2(corner.Y, corner.X);
+                    TileCutMesh.FillFromTriangles(cut, top, corner, 0.2757f, 8, Color.White, Color.Black, scratch);
+                    most = Math.Max(most, cut.VertexCount);
+                }
+            }
+        }
+        Assert.Equal(6, shaped);
+        Assert.True(most > TileCutMesh.MostShapedVertices / 2, $"the sweep's largest cut, {most} vertices, is far below the reserve");
+        Assert.Equal((vertices, indices, cliffVertices), (cut.VertexCapacity, cut.IndexCapacity, cliffCut.VertexCapacity));
+    }
 }

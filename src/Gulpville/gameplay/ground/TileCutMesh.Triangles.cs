@@ -8,10 +8,10 @@ public static partial class TileCutMesh
     /// <summary>Scratch geometry of a cut, kept by its owner so cutting again as the hole moves does not allocate.</summary>
     public sealed class Scratch
     {
-        internal Vector3[] Vertices = new Vector3[256];
-        internal Vector3[] Normals = new Vector3[256];
-        internal Color[] Colors = new Color[256];
-        internal int[] Indices = new int[768];
+        internal Vector3[] Vertices = new Vector3[MostShapedVertices];
+        internal Vector3[] Normals = new Vector3[MostShapedVertices];
+        internal Color[] Colors = new Color[MostShapedVertices];
+        internal int[] Indices = new int[MostShapedIndices];
         internal int VertexCount, IndexCount;
 
         internal void Clear() => VertexCount = IndexCount = 0;
@@ -37,6 +37,26 @@ public static partial class TileCutMesh
     }
 
     const int MaxPiece = Segments + 8;
+
+    // The most a cut of a bay or of two corners across comes to. Swept over openings from a hair to well past the
+    // largest hole, across and around each of those tiles, the most seen was 1 062 vertices and 1 524 indices, with
+    // a tiny opening at the corner where the tile's land triangles meet; these leave a fifth more.
+    public const int MostShapedVertices = 1280, MostShapedIndices = 1920;
+
+    /// <summary>Sizes an empty mesh's arrays for any cut of <see cref="FillFromTriangles"/>.</summary>
+    public static void ReserveShaped(Mesh target)
+    {
+        target.Resize(MostShapedVertices, MostShapedIndices);
+        target.Clear();
+    }
+
+    /// <summary>Sizes an empty mesh's arrays for any cut of <see cref="FillCliff"/>: the opening splits a cliff quad
+    /// into at most two.</summary>
+    public static void ReserveCliff(Mesh target)
+    {
+        target.Resize(2 * 4 * TileModels.MostCliffQuads, 2 * 6 * TileModels.MostCliffQuads);
+        target.Clear();
+    }
 
     /// <summary>
     /// Any land shape (a bay, two corners across): the land triangles of the tile's own top less the opening, taken
@@ -146,10 +166,11 @@ public static partial class TileCutMesh
     /// <summary>Moves the scratch geometry into the mesh.</summary>
     static void CopyTo(Mesh target, Scratch s)
     {
-        // The counts change as the hole moves; sizing up in powers of two first keeps the mesh from growing its
-        // arrays on every frame of a growing hole.
-        target.Resize(Math.Max(target.VertexCount, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.VertexCount, 1))),
-            Math.Max(target.IndexCount, 3 * (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.IndexCount / 3, 1))));
+        // The counts change as the hole moves; a mesh without room for them grows in powers of two, so it does
+        // not grow its arrays again on every frame of a growing hole. A reserved mesh has room.
+        if (s.VertexCount > target.VertexCapacity || s.IndexCount > target.IndexCapacity)
+            target.Resize(Math.Max(target.VertexCapacity, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)s.VertexCount)),
+                Math.Max(target.IndexCapacity / 3 * 3, 3 * (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.IndexCount / 3, 1))));
         target.Resize(s.VertexCount, s.IndexCount);
         var e = target.Edit();
         s.Vertices.AsSpan(0, s.VertexCount).CopyTo(e.Vertices);

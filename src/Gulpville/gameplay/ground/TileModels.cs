@@ -12,6 +12,8 @@ public static class TileModels
 {
     public const float Size = 16f, CliffDepth = 1.6f, Overlap = 0.04f;
     const int ArcSegments = 8;
+    /// <summary>The most quads a tile's cliff has: two lone land corners across, a quarter circle each.</summary>
+    public const int MostCliffQuads = 2 * ArcSegments;
     // This game's own values: each running game (and each test) has its own.
     sealed partial class RunState
     {
