@@ -93,7 +93,7 @@ public sealed class LevelEdgeTests
         }
     }
 
-    static bool OnTop(Mesh m, Vector2 p)
+    internal static bool OnTop(Mesh m, Vector2 p)
     {
         var v = m.Vertices;
         var idx = m.Indices;

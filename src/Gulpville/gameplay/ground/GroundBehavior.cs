@@ -54,7 +54,7 @@ public sealed partial class GroundBehavior : Component
     }
 
     /// <summary>The largest stage's radius, grown by the most a power-up adds.</summary>
-    static float LargestHoleRadius()
+    public static float LargestHoleRadius()
     {
         float largest = PlayerBehavior.EffectiveRadius;
         if (PlayerBehavior.Player?.HoleSizeUpgrade is { } upgrade)

@@ -37,6 +37,8 @@ public sealed partial class GroundGenerator : Component
     /// <summary>The tiles placed for this level.</summary>
     public IReadOnlyList<TileBehavior> PlacedTiles => _placedTiles;
     public MapThemeContainer? Theme => _theme;
+    /// <summary>Bumped whenever the tiles are laid anew or taken away, so what is built from them follows.</summary>
+    public int TilesVersion { get; private set; }
 
     public void Init(TilePatternRules rules)
     {
@@ -116,6 +118,7 @@ public sealed partial class GroundGenerator : Component
         _poolsInUse.Clear();
         _placedTiles.Clear();
         GroundTileCells.Clear();
+        TilesVersion++;
     }
 
     public void InstantiateTilesDualGridWithMargin()
@@ -150,6 +153,7 @@ public sealed partial class GroundGenerator : Component
             _placedTiles.Add(tile);
             if (tile.IsBaseGroundTile) GroundTileCells.Add(pos);
         }
+        TilesVersion++;
     }
 
     TileType Corner(bool[,] occupancy, int vx, int vy) => GetOccupantSafe(occupancy, vx, vy) ? TileType.Grass : TileType.Sea;

@@ -29,6 +29,25 @@ public static partial class TileCutMesh
     /// <summary>The same for a coast tile, whose land is only part of the square (<paramref name="land"/>).</summary>
     public static void Fill(Mesh target, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit, in TileLand land)
     {
+        target.Resize(VertexCount, IndexCount(h, c));
+        FillInto(target.Edit(), 0, default, h, c, radius, pitDepth, ground, pit, land);
+        target.MarkChanged();
+    }
+
+    /// <summary>The vertices of one cut square, wherever the opening is.</summary>
+    public const int VertexCount = 4 * Directions;
+
+    /// <summary>The indices of one cut square with the opening's centre at <paramref name="c"/> from its middle:
+    /// seen from outside, the sweep does not close round.</summary>
+    public static int IndexCount(float h, Vector2 c) => 12 * (MathF.Abs(c.X) < h && MathF.Abs(c.Y) < h ? Directions : Directions - 1);
+
+    /// <summary>
+    /// One cut square written into views of exactly <see cref="VertexCount"/> vertices and
+    /// <see cref="IndexCount"/> indices of a larger mesh: its indices count from <paramref name="firstVertex"/>, and
+    /// its corners are moved by <paramref name="offset"/> in the plane (x, z).
+    /// </summary>
+    public static void FillInto(in MeshEdit e, int firstVertex, Vector2 offset, float h, Vector2 c, float radius, float pitDepth, Color ground, Color pit, in TileLand land)
+    {
         radius = MathF.Max(radius, 0);
         bool inside = MathF.Abs(c.X) < h && MathF.Abs(c.Y) < h;
         Span<float> angles = stackalloc float[Directions];
@@ -69,8 +88,6 @@ public static partial class TileCutMesh
 
         int n = Directions;
         int quads = inside ? n : n - 1;
-        target.Resize(4 * n, 12 * quads);
-        var e = target.Edit();
         var deep = new Color(pit.R * 0.3f, pit.G * 0.3f, pit.B * 0.3f, 1);
         Span<float> ins = stackalloc float[Directions];
         Span<float> outs = stackalloc float[Directions];
@@ -129,7 +146,10 @@ public static partial class TileCutMesh
             Tri(idx, ref w, e.Vertices, t0, t0 + 1, t1, facing);
             Tri(idx, ref w, e.Vertices, t0 + 1, t1 + 1, t1, facing);
         }
-        target.MarkChanged();
+        if (firstVertex != 0)
+            for (int i = 0; i < w; i++) idx[i] += firstVertex;
+        if (offset != default)
+            for (int i = 0; i < e.Vertices.Length; i++) e.Vertices[i] += new Vector3(offset.X, 0, offset.Y);
     }
 
     static int Nearest(ReadOnlySpan<bool> hits, int i, int fallback)

@@ -5,15 +5,14 @@ namespace Gulpville.Gameplay;
 
 /// <summary>
 /// The water layer of water levels: a wide sheet of clear water just under the land's edge, gently rising and
-/// falling, open over the hole like the sea so the pit is not filled with water.
+/// falling, open over the hole like the sea so the pit is not filled with water, and left out under whole land tiles
+/// like the sea.
 /// </summary>
 public sealed class WaterLayer : Component
 {
     public const float Height = -0.45f, HalfSize = 450f;
     float _phase;
-    Mesh? _mesh;
-    Vector3 _builtAt = new(float.NaN);
-    float _builtRadius = -1;
+    SeaSheet? _sheet;
 
     public static GameObject CreateTemplate()
     {
@@ -30,23 +29,16 @@ public sealed class WaterLayer : Component
     protected override void Awake()
     {
         // Each layer refills its own mesh as the hole moves.
-        _mesh = new Mesh("Water");
-        TileCutMesh.Fill(_mesh, HalfSize, Vector2.Zero, 0, 0, Color.White, Color.White);
-        if (GameObject.GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = _mesh;
+        _sheet = new SeaSheet("Water", HalfSize);
+        if (GameObject.GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = _sheet.Mesh;
     }
 
     protected override void Update()
     {
-        if (_mesh is not null && PlayerBehavior.Player is { } hole)
+        if (_sheet is not null && PlayerBehavior.Player is { } hole)
         {
             var at = hole.Transform.Position;
-            float r = PlayerBehavior.EffectiveRadius;
-            if (Vector3.DistanceSquared(at, _builtAt) > 1e-6f || MathF.Abs(r - _builtRadius) > 1e-4f)
-            {
-                TileCutMesh.Fill(_mesh, HalfSize, new Vector2(at.X, at.Z), r, 0, Color.White, Color.White);
-                _builtAt = at;
-                _builtRadius = r;
-            }
+            _sheet.Update(LevelController.LevelBehavior?.GroundGenerator, new Vector2(at.X, at.Z), PlayerBehavior.EffectiveRadius, GroundBehavior.LargestHoleRadius());
         }
         _phase += Time.DeltaTime;
         var p = Transform.LocalPosition;
