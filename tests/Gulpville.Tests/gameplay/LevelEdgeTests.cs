@@ -51,6 +51,16 @@ public sealed class LevelEdgeTests
         w.Load(Plan("Bay", 120, ["traffic_cone"], [.. props]));
     }
 
+    /// <summary>Two islands joined by a bridge and an inlet: the coast has every kind of tile.</summary>
+    internal static void LoadCoast(LevelWorldFixture w)
+    {
+        GameData.ForceUpdateLevel(3);
+        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
+        BoosterType.Growth.SetDidShowTutorial();
+        w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
+            At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));
+    }
+
     static Vector3 DriveUntilStopped(LevelWorldFixture w, Vector2 stick)
     {
         w.Touch();
@@ -133,10 +143,7 @@ public sealed class LevelEdgeTests
     public void The_cut_meshes_of_bays_and_diagonals_are_all_made_at_level_load()
     {
         using var w = new LevelWorldFixture();
-        GameData.ForceUpdateLevel(3);
-        BoosterType.Growth.SetDidShowTutorial();
-        w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
-            At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));
+        LoadCoast(w);
         var ground = w.Level.GroundBehavior!;
         int made = ground.ShapedCutsMade;
         var shaped = w.Level.GroundGenerator!.PlacedTiles.Where(t => t.land.Kind == TileLandKind.Other && t.tileRenderer is not null).ToList();
@@ -159,12 +166,7 @@ public sealed class LevelEdgeTests
     public void At_the_largest_stage_with_growth_every_tile_under_the_opening_is_cut_bays_and_diagonals_too()
     {
         using var w = new LevelWorldFixture();
-        GameData.ForceUpdateLevel(3);
-        // Display level 4 teaches the growth booster and holds play until it is used; these levels are past it.
-        BoosterType.Growth.SetDidShowTutorial();
-        // Two islands joined by a bridge and an inlet: the coast has every kind of tile.
-        w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
-            At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));
+        LoadCoast(w);
         w.Touch();
         for (int i = 0; i < 30; i++) w.Hole.CheatExpandHole();
         w.Hole.ActivateGrowthPowerUp();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
-using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
 namespace Gulpville.Tests.Gameplay;
 
@@ -16,10 +15,7 @@ public sealed class SeaSheetTests
     public void The_sea_covers_what_is_not_wholly_land_and_stays_open_over_the_hole()
     {
         using var w = new LevelWorldFixture();
-        GameData.ForceUpdateLevel(3);
-        BoosterType.Growth.SetDidShowTutorial();
-        w.Load(Plan("Coast", 120, ["traffic_cone"], At("traffic_cone", 0, 0), At("ball", 40, 40), At("ball", -40, 40), At("ball", 40, -40),
-            At("ball", 20, 0), At("ball", 0, 20), At("ball", -30, -10)));
+        LevelEdgeTests.LoadCoast(w);
         w.Touch();
         w.Step(2);
         var sea = GameObject.FindObjectOfType<LevelBackdrop>()!.SeaMesh;
