@@ -4,8 +4,6 @@ using System.Runtime.ExceptionServices;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-[assembly: TestFramework("Gulpville.Engine.Tests.StallGuard", "Gulpville.Engine.Tests")]
-
 namespace Gulpville.Engine.Tests;
 
 /// <summary>
@@ -13,33 +11,38 @@ namespace Gulpville.Engine.Tests;
 /// message saying so and the run goes on without it. xunit itself times out only async tests, and a frame loop
 /// stepped on the test's thread that stalls would otherwise hold the whole run for good. Each case runs on a thread
 /// of its own while the runner's thread waits for it, so the runner's limit on cases at once still holds.
+/// A test assembly names it (or a kind of it with a limit of its own) in its <c>TestFramework</c> attribute.
 /// </summary>
-public sealed class StallGuard : XunitTestFramework
+public class StallGuard : XunitTestFramework
 {
-    /// <summary>Two minutes (a case takes well under a second here, a busy machine many times that); the
-    /// environment variable GULPVILLE_TEST_STALL_SECONDS sets another.</summary>
-    public static TimeSpan Limit { get; } = ReadLimit();
+    /// <summary>Two minutes: an engine case takes well under a second here, a busy machine many times that.</summary>
+    public StallGuard(IMessageSink messageSink) : this(messageSink, TimeSpan.FromMinutes(2)) { }
 
-    public StallGuard(IMessageSink messageSink) : base(messageSink) { }
+    /// <summary>For an assembly whose cases take longer; GULPVILLE_TEST_STALL_SECONDS still sets another limit.</summary>
+    protected StallGuard(IMessageSink messageSink, TimeSpan usualLimit) : base(messageSink) => Limit = ReadLimit(usualLimit);
+
+    /// <summary>How long a case may run: the environment variable GULPVILLE_TEST_STALL_SECONDS when set, else the
+    /// assembly's usual limit.</summary>
+    public TimeSpan Limit { get; }
 
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
-        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink, Limit);
 
-    static TimeSpan ReadLimit()
+    static TimeSpan ReadLimit(TimeSpan usual)
     {
         var text = Environment.GetEnvironmentVariable("GULPVILLE_TEST_STALL_SECONDS");
         return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0
             ? TimeSpan.FromSeconds(s)
-            : TimeSpan.FromMinutes(2);
+            : usual;
     }
 
-    sealed class Executor(AssemblyName name, ISourceInformationProvider sources, IMessageSink diagnostics)
+    sealed class Executor(AssemblyName name, ISourceInformationProvider sources, IMessageSink diagnostics, TimeSpan limit)
         : XunitTestFrameworkExecutor(name, sources, diagnostics)
     {
         protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink,
             ITestFrameworkExecutionOptions executionOptions)
         {
-            var guarded = testCases.Select(c => (IXunitTestCase)new GuardedCase(c)).ToList();
+            var guarded = testCases.Select(c => (IXunitTestCase)new GuardedCase(c, limit)).ToList();
             using var runner = new XunitTestAssemblyRunner(TestAssembly, guarded, DiagnosticMessageSink, executionMessageSink, executionOptions);
             await runner.RunAsync();
         }
@@ -47,7 +50,7 @@ public sealed class StallGuard : XunitTestFramework
 
     /// <summary>A case as the runner sees it, run on its own thread and given up on past the limit.</summary>
 #pragma warning disable xUnit3001 // never serialised: it wraps a case in the running process, after the case was read back
-    sealed class GuardedCase(IXunitTestCase inner) : LongLivedMarshalByRefObject, IXunitTestCase
+    sealed class GuardedCase(IXunitTestCase inner, TimeSpan limit) : LongLivedMarshalByRefObject, IXunitTestCase
 #pragma warning restore xUnit3001
     {
         public string DisplayName => inner.DisplayName;
@@ -79,7 +82,7 @@ public sealed class StallGuard : XunitTestFramework
             })
             { IsBackground = true, Name = "test case" };
             thread.Start();
-            if (!done.Wait(Limit)) return Task.FromResult(bus.CutOff(inner, Limit));
+            if (!done.Wait(limit)) return Task.FromResult(bus.CutOff(inner, limit));
             crash?.Throw();
             return Task.FromResult(summary!);
         }

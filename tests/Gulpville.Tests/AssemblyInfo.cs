@@ -1,2 +1,4 @@
-// Each test's game keeps its state on its own runtime, so test classes run side by side.
+// Each test's game keeps its state on its own runtime, so test classes run side by side. Every case runs under a
+// watchdog (GameStallGuard): one that stalls fails with its name and the run goes on.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
+[assembly: TestFramework("Gulpville.Tests.GameStallGuard", "Gulpville.Tests")]
