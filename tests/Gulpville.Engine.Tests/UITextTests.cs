@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Engine.Tests;
@@ -40,6 +41,29 @@ public sealed class UITextTests
         Assert.Equal(0.1f, outline.GetFloat("OutlineWidth"));
         Assert.True(outline.Version > version);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Each_game_has_its_own_materials_and_a_tween_in_one_leaves_the_other_alone()
+    {
+        const string path = "Fonts/GulpRound SDF Outline";
+        using var first = new TestGame(TextTestFonts.ContentDir);
+        var mine = FontMaterial.Load(path)!;
+        float width = mine.OutlineWidth;
+        using var second = new TestGame(TextTestFonts.ContentDir);
+        var theirs = FontMaterial.Load(path)!;
+        Assert.NotSame(mine, theirs);
+
+        first.Step();
+        Assert.Same(mine, FontMaterial.Load(path));
+        Tweens.To(() => mine.OutlineWidth, v => mine.OutlineWidth = v, 0f, 0.1f);
+        first.Step(20);
+        Assert.Equal(0f, mine.OutlineWidth);
+
+        second.Step();
+        Assert.Same(theirs, FontMaterial.Load(path));
+        Assert.Equal(width, theirs.OutlineWidth);
+        Assert.True(width > 0);
     }
 
     [Fact]

@@ -80,18 +80,22 @@ public sealed class FontMaterial
         ShadowOffset = ShadowOffset, ShadowColor = ShadowColor, ShadowSoftness = ShadowSoftness, ShadowDilate = ShadowDilate,
     };
 
-    static readonly Dictionary<string, FontMaterial?> s_loaded = new(StringComparer.Ordinal);
+    // Each game loads its own: a tween of one game's outline must never move another game's texts.
+    sealed class Loaded
+    {
+        public readonly Dictionary<string, FontMaterial?> ByPath = new(StringComparer.Ordinal);
+    }
 
     /// <summary>
-    /// A material by content path, shared by every text that loads it (a tween of its outline moves them all;
-    /// <see cref="Clone"/> for one of its own); null when there is none, with an error line when it is broken.
+    /// A material by content path, shared by every text of this game that loads it (a tween of its outline moves
+    /// them all; <see cref="Clone"/> for one of its own); null when there is none, with an error line when it is broken.
     /// </summary>
     public static FontMaterial? Load(string path)
     {
-        var key = Resources.ContentDirectory + "|" + path;
-        lock (s_loaded)
+        var loaded = GameRuntime.CurrentState<Loaded>().ByPath;
+        lock (loaded) // a game's worker tasks may load one too
         {
-            if (!s_loaded.TryGetValue(key, out var material)) s_loaded[key] = material = LoadUncached(path);
+            if (!loaded.TryGetValue(path, out var material)) loaded[path] = material = LoadUncached(path);
             return material;
         }
     }
