@@ -17,6 +17,8 @@ internal sealed class WorldTextDrawer
     const int SharedLimit = 256;
     readonly Dictionary<WorldText, Cached> _cache = new();
     readonly Dictionary<Key, Cached> _shared = new();
+    /// <summary>Working storage for laying out new labels, kept across them.</summary>
+    readonly TextLayoutEngine.Scratch _scratch = new();
 
     /// <summary>Everything a layout and its glyph layers are made from.</summary>
     readonly record struct Key(string Text, FontAsset? Font, Color Color, HorizontalAlignment Alignment,
@@ -45,7 +47,8 @@ internal sealed class WorldTextDrawer
                     Font = t.Font, FontSize = LayoutSize, Color = colour, Horizontal = t.Alignment, WordWrap = false,
                     SpriteProvider = key.Sprites,
                 };
-                var built = TextLayoutEngine.Layout(t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
+                var built = new TextLayout();
+                TextLayoutEngine.Layout(built, _scratch, t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
                 var quads = new List<GlyphQuad>();
                 var layers = TextGeometry.Build(built, t.FontMaterial, quads);
                 cached = new Cached(t.Text, settings, t.FontMaterial, version, built, quads, layers);

@@ -36,6 +36,7 @@ public static partial class TextLayoutEngine
         float alignW = float.IsInfinity(boxW) ? maxW : boxW;
         float minX = float.PositiveInfinity;
         layout.Y = y;
+        layout.Glyphs.EnsureCapacity(scratch.Items.Count + scratch.Dots.Count);
 
         for (int i = 0; i < shown; i++)
         {

@@ -54,6 +54,16 @@ public static partial class TextLayoutEngine
         Fill(layout, layout.Scratch ??= new Scratch(), text, settings, color);
     }
 
+    /// <summary>
+    /// Lays a text out into <paramref name="layout"/> with working storage the caller keeps for many layouts (the
+    /// world texts keep one for all the labels they lay out and keep), so the layout holds only its result.
+    /// </summary>
+    internal static void Layout(TextLayout layout, Scratch scratch, string? text, TextSettings settings, float width, float height)
+    {
+        layout.Reset(width, height);
+        Fill(layout, scratch, text, settings, settings.Color);
+    }
+
     static void Fill(TextLayout layout, Scratch scratch, string? text, TextSettings settings, Color color)
     {
         float width = layout.BoxWidth, height = layout.BoxHeight;
