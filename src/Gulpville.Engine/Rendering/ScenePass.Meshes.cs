@@ -5,28 +5,45 @@ namespace Gulpville.Engine;
 
 public sealed partial class ScenePass
 {
-    /// <summary>The instances of one mesh with one material this frame; kept across frames so nothing is allocated.</summary>
+    /// <summary>
+    /// The instances of one mesh with one material this frame; kept across frames, and taken again for another mesh
+    /// and material once let go (the cut ground's pieces take the material of whichever tile they stand in for as the
+    /// hole moves), so nothing is allocated.
+    /// </summary>
     internal sealed class Batch
     {
-        public Batch(Mesh mesh, Material material, bool onTop, bool fixedOrder, int serial)
+        public Batch(Mesh mesh, Material material, bool onTop, bool fixedOrder, int serial) =>
+            Reuse(mesh, material, onTop, fixedOrder, serial);
+
+        public Mesh Mesh { get; private set; } = null!;
+        public Material Material { get; private set; } = null!;
+        /// <summary>Drawn after the world without the depth test (<see cref="Renderer.DrawOnTop"/>).</summary>
+        public bool OnTop { get; private set; }
+        /// <summary>Kept in its materials' order, never by distance (<see cref="Renderer.FixedDrawOrder"/>).</summary>
+        public bool FixedOrder { get; private set; }
+        /// <summary>The order the batch was made in: the last word between batches alike in everything else.</summary>
+        public int Serial { get; private set; }
+        /// <summary>Squared distance from the camera to the centre of this frame's nearest instance.</summary>
+        public float Nearest;
+
+        public void Reuse(Mesh mesh, Material material, bool onTop, bool fixedOrder, int serial)
         {
             Mesh = mesh;
             Material = material;
             OnTop = onTop;
             FixedOrder = fixedOrder;
             Serial = serial;
+            Count = 0;
+            UnusedFrames = 0;
         }
 
-        public readonly Mesh Mesh;
-        public readonly Material Material;
-        /// <summary>Drawn after the world without the depth test (<see cref="Renderer.DrawOnTop"/>).</summary>
-        public readonly bool OnTop;
-        /// <summary>Kept in its materials' order, never by distance (<see cref="Renderer.FixedDrawOrder"/>).</summary>
-        public readonly bool FixedOrder;
-        /// <summary>The order the batch was first made in: the last word between batches alike in everything else.</summary>
-        public readonly int Serial;
-        /// <summary>Squared distance from the camera to the centre of this frame's nearest instance.</summary>
-        public float Nearest;
+        /// <summary>Lets go of the mesh and material (a level's meshes leave with it) until the batch is taken again.</summary>
+        public void Forget()
+        {
+            Mesh = null!;
+            Material = null!;
+        }
+
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public int UnusedFrames;
@@ -80,6 +97,9 @@ public sealed partial class ScenePass
     readonly Dictionary<(Mesh, Material, bool OnTop, bool FixedOrder), Batch> _batches = new();
     readonly List<Batch> _frameBatches = new();
     readonly List<(Mesh, Material, bool, bool)> _stale = new();
+    // Batches let go, with their transform arrays and GPU buffers, waiting to be taken for another mesh and material.
+    readonly List<Batch> _spare = new();
+    const int SpareLimit = 64;
     int _batchesMade;
     readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _gpuMeshes = new();
     readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
@@ -122,7 +142,7 @@ public sealed partial class ScenePass
                 var key = (mesh, material, mr.DrawOnTop, mr.FixedDrawOrder);
                 if (!_batches.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch(mesh, material, mr.DrawOnTop, mr.FixedDrawOrder, _batchesMade++);
+                    batch = TakeBatch(mesh, material, mr.DrawOnTop, mr.FixedDrawOrder);
                     _batches[key] = batch;
                 }
                 if (batch.Count == 0) _frameBatches.Add(batch);
@@ -135,6 +155,15 @@ public sealed partial class ScenePass
         LastInstanceCount = instances;
         LastCulledCount = culled;
         ForgetUnusedBatches();
+    }
+
+    Batch TakeBatch(Mesh mesh, Material material, bool onTop, bool fixedOrder)
+    {
+        if (_spare.Count == 0) return new Batch(mesh, material, onTop, fixedOrder, _batchesMade++);
+        var batch = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        batch.Reuse(mesh, material, onTop, fixedOrder, _batchesMade++);
+        return batch;
     }
 
     /// <summary>A dark disc under the renderer, smaller as it rises; none once it is below the ground.</summary>
@@ -250,8 +279,11 @@ public sealed partial class ScenePass
         }
         foreach (var key in _stale)
         {
-            _batches[key].ReleaseBuffer();
+            var batch = _batches[key];
             _batches.Remove(key);
+            batch.Forget();
+            if (_spare.Count < SpareLimit) _spare.Add(batch);
+            else batch.ReleaseBuffer();
         }
         _stale.Clear();
 

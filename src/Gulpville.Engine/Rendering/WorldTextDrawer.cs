@@ -19,6 +19,7 @@ internal sealed class WorldTextDrawer
     readonly Dictionary<Key, Cached> _shared = new();
     /// <summary>Working storage for laying out new labels, kept across them.</summary>
     readonly TextLayoutEngine.Scratch _scratch = new();
+    readonly List<WorldText> _gone = new();
 
     /// <summary>Everything a layout and its glyph layers are made from.</summary>
     readonly record struct Key(string Text, FontAsset? Font, Color Color, HorizontalAlignment Alignment,
@@ -78,12 +79,11 @@ internal sealed class WorldTextDrawer
     /// <summary>Forgets layouts of texts that left the world.</summary>
     public void Prune(List<WorldText> live)
     {
-        // The lambda's captured list would be allocated on entry to a method that holds it, every frame: keep it apart.
-        if (_cache.Count > live.Count) Forget(live);
-    }
-
-    void Forget(List<WorldText> live)
-    {
-        foreach (var gone in _cache.Keys.Where(k => !live.Contains(k)).ToList()) _cache.Remove(gone);
+        // Floating texts come and go all through a level: gather the gone ones into a kept list.
+        if (_cache.Count <= live.Count) return;
+        foreach (var (text, _) in _cache)
+            if (!live.Contains(text)) _gone.Add(text);
+        foreach (var text in _gone) _cache.Remove(text);
+        _gone.Clear();
     }
 }

@@ -142,4 +142,33 @@ public class RendererTests
         Assert.Equal(Order(0), Order(0));
         Assert.Equal("Props west", Order(0)[0]);
     }
+
+    [Fact]
+    public void A_batch_let_go_is_taken_again_for_a_new_mesh_and_material_without_allocating()
+    {
+        using var game = new TestGame();
+        // The cut ground's pieces change material as the hole moves: their old batches go unused and new ones come.
+        var piece = Prop("piece", MeshBuilder.Cube(), new Material("Tile A"));
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        cam.Transform.LookAt(Vector3.Zero);
+        var pass = RenderWorld.Current!.Pass;
+        void Collect() => pass.CollectBatches(new Frustum(cam.ViewProjectionMatrix), cam.Transform.Position);
+        Collect();
+        var first = pass.LastBatches.Single();
+
+        piece.SharedMaterial = new Material("Tile B");
+        for (int i = 0; i < 400; i++) { game.Step(); Collect(); }
+        var otherMesh = MeshBuilder.Box(new Vector3(2, 1, 1));
+        piece.GetComponent<MeshFilter>()!.SharedMesh = otherMesh;
+        piece.SharedMaterial = new Material("Tile C");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Collect();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var taken = pass.LastBatches.Single();
+        Assert.Same(first, taken);
+        Assert.Equal(("Tile C", 1), (taken.Material.Name, taken.Count));
+        Assert.Same(otherMesh, taken.Mesh);
+    }
 }
