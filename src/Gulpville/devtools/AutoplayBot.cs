@@ -25,10 +25,11 @@ public sealed class AutoplayBot : Component
     RunReport? _report;
     PropBehavior? _target;
     float _retargetIn;
-    Vector3 _lastPos;
+    Vector3 _stuckAt;
     float _stuckFor;
     Vector2 _detour;
     float _detourFor;
+    int _detours;
     // A prop the hole has sat on without it falling (held by another, or not yet awake) is left alone for a while.
     float _onTargetFor;
     PropBehavior? _skip;
@@ -57,6 +58,9 @@ public sealed class AutoplayBot : Component
 
     bool enabledSteering = true;
     static readonly float MinStick = MathF.Sqrt(PlayerBehavior.MovingThreshold) + 0.05f;
+
+    /// <summary>A hole that stays this close to one spot is getting nowhere, however much it shakes.</summary>
+    const float StuckReach = 1f;
 
     /// <summary>Seconds a person takes to see where things are and change the stick.</summary>
     public const float PersonReaction = 0.3f;
@@ -147,19 +151,25 @@ public sealed class AutoplayBot : Component
         // Never softer than the stick's rest threshold, or the hole would not move at all.
         if (d.Length() < 0.3f) d = new Vector2(MathF.Cos(_levelTime * 3), MathF.Sin(_levelTime * 3)) * MinStick;
         else d = Vector2.Normalize(d) * MathF.Min(1, MathF.Max(MinStick, 0.25f + d.Length() / 3));
-        // Not moving for a while (held by a prop wider than the opening): step aside.
-        _stuckFor = Vector3.DistanceSquared(pos, _lastPos) < 1e-4f && LevelController.IsGamePlayActive ? _stuckFor + Time.DeltaTime : 0;
-        _lastPos = pos;
-        d += AwayFromBombs(level, pos, PlayerBehavior.EffectiveRadius);
-        if (d.LengthSquared() > 1) d = Vector2.Normalize(d);
+        // Getting nowhere for a while (held by a prop wider than the opening, or shaking on the spot against a wall):
+        // step aside.
+        if (Vector3.DistanceSquared(pos, _stuckAt) < StuckReach * StuckReach && LevelController.IsGamePlayActive) _stuckFor += Time.DeltaTime;
+        else { _stuckFor = 0; _stuckAt = pos; }
+        d = Pushed(d, AwayFromBombs(level, pos, PlayerBehavior.EffectiveRadius));
         if (PersonLike)
         {
             float err = (_aimNoise.NextSingle() * 2 - 1) * PersonAimError * MathF.PI / 180f;
             float cos = MathF.Cos(err), sin = MathF.Sin(err);
             d = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
         }
-        if (_detourFor > 0) { _detourFor -= Time.DeltaTime; d = _detour; }
-        else if (_stuckFor > 1.5f) { _detour = new Vector2(-d.Y, d.X); _detourFor = 0.6f; _stuckFor = 0; }
+        if (_detourFor > 0) { _detourFor -= Time.DeltaTime; d = Pushed(_detour, AwayFromBombs(level, pos, PlayerBehavior.EffectiveRadius)); }
+        else if (_stuckFor > 1.5f)
+        {
+            // Each time it is still stuck it tries the other side: one side can be a corner of the coast.
+            _detour = _detours++ % 2 == 0 ? new Vector2(-d.Y, d.X) : new Vector2(d.Y, -d.X);
+            _detourFor = 0.6f;
+            _stuckFor = 0;
+        }
         _held = d;
         joystick.SteerFrom(ToStick(d));
     }
@@ -379,6 +389,18 @@ public sealed class AutoplayBot : Component
         float x = w.maxX - w.minX > 2 * keep ? Math.Clamp(aim.X, w.minX + keep, w.maxX - keep) : (w.minX + w.maxX) / 2;
         float z = w.maxY - w.minY > 2 * keep ? Math.Clamp(aim.Z, w.minY + keep, w.maxY - keep) : (w.minY + w.maxY) / 2;
         return new Vector3(x, aim.Y, z);
+    }
+
+    /// <summary>
+    /// The stick for a way with the bombs' push added: at most full, and never below the rest threshold, where a
+    /// push against the way would leave the hole standing still (and every step aside taken from it too).
+    /// </summary>
+    static Vector2 Pushed(Vector2 way, Vector2 push)
+    {
+        var d = way + push;
+        float length = d.Length();
+        if (length > 1) return d / length;
+        return length > 1e-4f && length < MinStick ? d / length * MinStick : d;
     }
 
     /// <summary>A push away from every bomb close to the opening, stronger the closer it is.</summary>

@@ -6,8 +6,7 @@ namespace Gulpville.Tests.Gameplay;
 
 /// <summary>The game's own levels, each played by the autoplay bot from a fresh hole: every one is won before its clock runs out.</summary>
 // Alone because the bot's play is chaotic: a frame more or less before a level (the first level's sounds decode off
-// the main thread while frames run) can tip a close level from a win with time to spare into a hole held for good
-// between a bomb and the coast. A quieter machine keeps that closer to the same from run to run.
+// the main thread while frames run, and a busy machine takes longer) can tip a close level from a win into a loss.
 [Collection(RunsAlone.Name)]
 public class AuthoredLevelsPlayTests
 {
