@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Engine;
@@ -102,10 +103,33 @@ public sealed class SkeletonGraphic : Graphic, IAnimated
         float phase = current is { AnimationEnd: > 0f } e ? e.AnimationTime / e.AnimationEnd : 0f;
         float bob = MathF.Sin(phase * MathF.PI * 2f) * r.Height * 0.05f;
         var tint = SkinTint(_skin);
-        var uv = new Rect(0, 0, 1, 1);
-        mesh.AddQuad(new Rect(r.X + r.Width * 0.2f, r.Y, r.Width * 0.6f, r.Height * 0.55f), uv, tint);
-        float head = Math.Min(r.Width, r.Height) * 0.4f;
-        mesh.AddQuad(new Rect(r.Center.X - head / 2f, r.Y + r.Height * 0.55f + bob, head, head), uv, (tint * 1.15f).WithAlpha(1f));
+        float cx = r.Center.X;
+        // A round body, and a head with two eyes that bobs with the animation.
+        Disc(mesh, new Vector2(cx, r.Y + r.Height * 0.28f), new Vector2(r.Width * 0.3f, r.Height * 0.28f), tint);
+        float head = Math.Min(r.Width, r.Height) * 0.42f;
+        var headCentre = new Vector2(cx, r.Y + r.Height * 0.52f + head / 2f + bob);
+        Disc(mesh, headCentre, new Vector2(head / 2f), (tint * 1.15f).WithAlpha(1f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var eye = headCentre + new Vector2(side * head * 0.19f, head * 0.06f);
+            Disc(mesh, eye, new Vector2(head * 0.13f), Color.White);
+            Disc(mesh, eye + new Vector2(0, -head * 0.03f), new Vector2(head * 0.065f), new Color(0.15f, 0.12f, 0.22f));
+        }
+    }
+
+    const int DiscSegments = 28;
+
+    static void Disc(UIMesh mesh, Vector2 centre, Vector2 radii, Color color)
+    {
+        var uv = new Vector2(0.5f, 0.5f);
+        int middle = mesh.AddVertex(centre, color, uv);
+        int first = mesh.VertexCount;
+        for (int i = 0; i < DiscSegments; i++)
+        {
+            float a = i * MathF.Tau / DiscSegments;
+            mesh.AddVertex(centre + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y), color, uv);
+        }
+        for (int i = 0; i < DiscSegments; i++) mesh.AddTriangle(middle, first + i, first + (i + 1) % DiscSegments);
     }
 
     /// <summary>A steady colour per skin name, so different skins look different.</summary>
