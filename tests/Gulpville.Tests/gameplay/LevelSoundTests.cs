@@ -17,12 +17,9 @@ public sealed class LevelSoundTests
         var set = AudioSystem.musics[Math.Clamp(FirebaseRemoteConfigMgr.MusicOpt, 0, 2)];
         Assert.True(w.Game.Host.StepUntil(() => AudioSystem.allMusic.ContainsKey(set.GameMusic), 600, TimeSpan.FromSeconds(60)), "the level's music did not load");
         HapticDevice.Reset();
-        // The eat sounds' throttle runs on the device's clock: held still, only the shift below moves it past the
-        // throttle, however long a busy machine takes between two eats.
-        Gulpville.Engine.DeviceClock.Freeze(DateTime.UtcNow);
         GameData.ForceUpdateLevel(3);
         w.Load(Plan("Heard", 60, GameModeType.Normal, ["traffic_cone"],
-            [At("traffic_cone", 6, 6), At("traffic_cone", 12, 12), At("ball", -6, 6), At("ball", -6, -6)], [Special("coin", 9, -9), Special("bomb", -9, 9)]));
+            [At("traffic_cone", 6, 6), At("traffic_cone", 12, 12), At("ball", -6, 6), At("ball", -6, -6), At("ball", 3, -12)], [Special("coin", 9, -9), Special("bomb", -9, 9)]));
         w.Touch();
         w.Step(2);
         Assert.Equal(1, AudioSystem.StartedCount(set.GameMusic));
@@ -41,12 +38,21 @@ public sealed class LevelSoundTests
         FirebaseRemoteConfigMgr.musicEatPropOn = true;
         try
         {
-            Gulpville.Engine.DeviceClock.Shift(TimeSpan.FromMilliseconds(100));
+            // The eat sounds' throttle runs on the game's clock, which moves only with frames: a busy machine cannot
+            // carry an eat past it, and a tenth of a second of frames does.
+            w.Game.Host.StepSeconds(0.1f);
             w.Level.OnPropEaten(balls[1]);
             w.Step(2);
             Assert.Equal(1, AudioSystem.StartedCount(LevelBehavior.OrdinaryEatSound));
         }
         finally { FirebaseRemoteConfigMgr.musicEatPropOn = false; }
+
+        // A player setting the device's clock back leaves the eats felt.
+        Gulpville.Engine.DeviceClock.Shift(TimeSpan.FromHours(-1));
+        w.Game.Host.StepSeconds(0.1f);
+        w.Level.OnPropEaten(balls[2]);
+        w.Step(2);
+        Assert.Equal((HapticPreset.LightImpact, 3), (HapticDevice.LastPreset, HapticDevice.PlayCount));
 
         w.Level.TriggerableProps.Single(p => p.PropType == PropType.Coin).EatenCoroutine();
         w.Step();

@@ -7,11 +7,12 @@ namespace Gulpville.Gameplay;
 public sealed partial class LevelBehavior
 {
     public const int PropsScoredPerFrame = 4;
-    const double SoundThrottleMs = 83;
+    const double SoundThrottleSeconds = 0.083;
     readonly Queue<PropBehavior> _eatenPropsQueue = new();
     bool _isProcessingQueue;
     int _lastRoundFrame = -1;
-    DateTime _lastSound = DateTime.MinValue;
+    // On the game's own unscaled clock: a device clock set back would silence every eat until it caught up again.
+    double _lastSound = double.NegativeInfinity;
     // The card callbacks, made once: a method group handed over on every goal prop eaten makes new delegates each time.
     Action<string>? _onCardReduce, _onCardRemove, _onCardRemoveAnimComplete;
 
@@ -83,8 +84,8 @@ public sealed partial class LevelBehavior
         else
         {
             ShowFloatingText(amount);
-            var now = DeviceClock.UtcNow;
-            if ((now - _lastSound).TotalMilliseconds > SoundThrottleMs)
+            double now = Time.UnscaledTimeAsDouble;
+            if (now - _lastSound > SoundThrottleSeconds)
             {
                 if (isGoal) AudioSystem.PlaySFX("Hole_Eat_Goal", 0.8f);
                 else if (GameData.GetIsSound() && FirebaseRemoteConfigMgr.musicEatPropOn) AudioSystem.PlaySFX(OrdinaryEatSound, 1f);
