@@ -35,6 +35,21 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_prop_that_rests_asleep_in_the_opening_is_woken_and_falls()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Left behind", 60, [], At("coin", 1.5f, 0), At("traffic_cone", -12, -12)));
+        w.Touch();
+        // Woken once, then rested by the simulation while the hole stands over it (as one left behind by an earlier
+        // pass is when the hole comes back): nothing around it moves to wake it again.
+        var coin = w.Level.prop[0];
+        Assert.True(coin.IsActive);
+        coin.Rigidbody!.Sleep();
+        Assert.True(w.StepUntil(() => coin.IsEaten, 600), "the resting coin stayed in the opening");
+    }
+
+    [Fact]
     public void Swallowed_props_are_scored_at_most_four_a_frame_in_swallow_order_and_a_bad_cost_scores_nothing()
     {
         using var w = new LevelWorldFixture();

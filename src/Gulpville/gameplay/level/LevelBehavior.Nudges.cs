@@ -37,15 +37,19 @@ public sealed partial class LevelBehavior
             var p = props[i];
             if (p.IsEaten) continue;
             var pos = p.Transform.Position;
+            float fx = pos.X - c.X, fz = pos.Z - c.Z, reachIn = r + p.FootprintRadius;
+            bool underOpening = fx * fx + fz * fz < reachIn * reachIn;
             if (!p.IsActive)
             {
                 // The wake zone wakes a prop as it comes in; one that was already inside while play stood still
                 // (a level start, a pause) would otherwise rest asleep over the opening for good.
-                float fx = pos.X - c.X, fz = pos.Z - c.Z, reachIn = r + p.FootprintRadius;
-                if (fx * fx + fz * fz < reachIn * reachIn) p.ActivateProp();
+                if (underOpening) p.ActivateProp();
                 continue;
             }
             if (p.Rigidbody is not { IsKinematic: false } body) continue;
+            // A prop woken once and left behind comes to rest and sleeps; when the hole comes back over it, it must
+            // fall, or the level's last coin sits in the opening until the clock runs out.
+            if (underOpening && body.IsSleeping) body.WakeUp();
             var v = body.Velocity;
             if (walls is { } w && w.maxX > w.minX) NudgeOffWalls(body, pos, v, w, reach);
             if (groundGenerator is { } ground && !ground.IsLand(pos.X, pos.Z)) NudgeOntoLand(body, pos, v);
