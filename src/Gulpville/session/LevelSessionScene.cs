@@ -25,7 +25,7 @@ public static class LevelSessionScene
         OutOfBoxContinuePanel.Attach(session);
         // The home screen's texts are needed before the level world (which also makes it) is loaded.
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
-        DevTools.MainViewsGalleryScene.Create(realHome: true);
+        MainViews.Create(realHome: true);
         session.ReturnHome = StateHome.ReturnHomeAsync;
         session.LevelEnded += (_, reason) => StateHome.instance?.OnLevelEnded(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected, session.CoinCollected);
         // The start-up popup sets the session up and takes the player in: a new player straight into the first

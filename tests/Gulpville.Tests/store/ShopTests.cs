@@ -39,7 +39,7 @@ public class ShopTests
     public void As_the_shop_tab_it_takes_the_pending_piggy_coins_each_time_it_slides_in_and_sells()
     {
         using var s = new StoreGame();
-        var manager = DevTools.MainViewsGalleryScene.Create();
+        var manager = MainViews.Create();
         s.Game.Step();
         manager.ChangeToHomeView(false).Forget();
         s.Game.Step(2);

@@ -1,4 +1,3 @@
-using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Tests.Tracking;
 
@@ -13,7 +12,7 @@ public class MainViewsTests
         var game = probe.Game;
         game.Runtime.ScreenWidth = 1080;
         game.Runtime.ScreenHeight = 1920;
-        var manager = MainViewsGalleryScene.Create();
+        var manager = MainViews.Create();
         game.Step();
         var task = manager.ChangeToHomeView(false);
         game.Step(2);
@@ -54,7 +53,7 @@ public class MainViewsTests
     public void A_game_view_request_just_after_arriving_home_only_refreshes_and_one_after_half_a_second_switches()
     {
         using var f = new PopupFixture();
-        var manager = MainViewsGalleryScene.Create();
+        var manager = MainViews.Create();
         f.Game.Step();
         f.Run(manager.ChangeToGameView(false));
         Assert.Equal(ViewID.Game, manager.CurrentView);
@@ -84,7 +83,7 @@ public class MainViewsTests
         f.Open(PopupID.Settings);
         f.Close(PopupID.Settings);
         StateSetting.instance!.SyncLoadingSuccess = synced;
-        var manager = MainViewsGalleryScene.Create();
+        var manager = MainViews.Create();
         f.Game.Step();
         int Syncs() => f.Game.LogLines.Count(l => l.Text.Contains("[StateSetting] no signed-in player"));
 
@@ -107,7 +106,7 @@ public class MainViewsTests
     public void A_failing_enter_releases_the_switch_and_the_shield()
     {
         using var f = new PopupFixture();
-        var manager = MainViewsGalleryScene.Create();
+        var manager = MainViews.Create();
         manager.gameView = new GameObject("Broken").AddComponent<BrokenView>();
         f.Game.Step();
         var failed = f.Run(manager.ChangeToGameView(false));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
@@ -10,7 +9,7 @@ public class TaskbarAndSwipeTests
     /// <summary>The main views with a home task bar of a coin counter, a lives part and a settings button, and the in-level bar.</summary>
     static ViewManager WithTaskbars(PopupFixture f)
     {
-        var manager = MainViewsGalleryScene.Create();
+        var manager = MainViews.Create();
         var top = UiBuild.ScreenCanvas("Top Bar", 30);
         manager.coinPart = CoinDisplayController.Create(top.Transform, new Vector2(0, 1), new Vector2(60, -120));
         manager.coinAddIcon = manager.coinPart.button!.GameObject;

@@ -1,4 +1,3 @@
-using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
@@ -105,7 +104,7 @@ public class MissionPassHomeTests
     public void A_purchase_made_in_a_level_shows_only_the_confirmation()
     {
         using var f = new PopupFixture();
-        var views = MainViewsGalleryScene.Create();
+        var views = MainViews.Create();
         f.Game.Step();
         f.Run(views.ChangeToGameView(false));
         Assert.True(f.Done(f.Popups.LoadPopupAsync(PopupID.MissionPassCompleted, true)));
