@@ -89,6 +89,15 @@ public static class Heart
             s.LastGetHeartDateNeedsLoad = true;
         }
         Prefs.SaveSoon(); // a spent life must stay spent even when the game is killed right after
+        TellNotifications(s.HeartCount, max);
+    }
+
+    /// <summary>The "lives refilled" notice follows the count: due when the last missing life refills, gone when full.</summary>
+    static void TellNotifications(int count, int max)
+    {
+        bool full = count >= max || isUnlimitHeartTime();
+        var fullIn = full ? TimeSpan.Zero : LastGetHeartDate + NextHeartTimeSpan * (max - count) - Now;
+        NotificationController.LivesChanged(full, fullIn);
     }
 
     /// <summary>A refill time before this year is damage (it would hand out every life at once), not a time the game wrote.</summary>

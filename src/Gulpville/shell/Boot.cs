@@ -108,6 +108,7 @@ public static class Boot
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         DevTools.LivesTools.Configure(options);
+        DevTools.NotificationTools.Configure(runtime, options);
         DevTools.StoreDemo.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);

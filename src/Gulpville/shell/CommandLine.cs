@@ -57,6 +57,7 @@ public static class CommandLine
         new("bonus-demo", "", "a bonus level is due: the home play button opens its welcome; with --autoplay the bot plays it and its result popup waits"),
         new("bonus-demo-quit", "", "as --bonus-demo, and two seconds into the bonus level the pause button is pressed: its quit popup waits"),
         new("home-drop-demo", "", "end the run mid-fall in the first prop drop on the home screen, for --screenshot (with --autoplay)"),
+        new("notify-test", "NAME", "schedule the local notification NAME (Star_Contest, Cloud_Quest, Lives_Full) ten seconds on; its toast shows then"),
         new("play-offline", "", "the timed events find their clock's back end out of reach (also the setting debug.playOffline = 1)"),
         new("help", "", "print this help"),
     ];
