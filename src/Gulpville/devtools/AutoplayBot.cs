@@ -107,8 +107,8 @@ public sealed class AutoplayBot : Component
         {
             ClosePlaceholderPopup();
             PressLevelPopupButtons();
-            AnswerContinue(TimeUpContinuePanel.instance);
-            AnswerContinue(OutOfBoxContinuePanel.instance);
+            AnswerContinue(StateTimeUp.instance);
+            AnswerContinue(StateOutOfBox.instance);
             PressPlayAtHome();
             if (TapTutorialHand()) return;
         }

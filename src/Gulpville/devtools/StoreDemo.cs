@@ -74,7 +74,7 @@ public sealed class StoreDemo : Component
             _shortened = true;
             session.AddTime(3f - session.RemainingTime);
         }
-        if (TimeUpContinuePanel.instance is { IsOffering: true } offer && !_watched)
+        if (StateTimeUp.instance is { IsOffering: true } offer && !_watched)
         {
             if (_offeredAt < 0) _offeredAt = _t;
             if (_t - _offeredAt >= 1.5f)

@@ -17,8 +17,22 @@ namespace Gulpville.Session;
 /// the warning screens (what the player is about to lose) before the level is lost. Each screen says what a continue
 /// grants and how the level is lost.
 /// </summary>
-public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : ContinuePopupBase<T>
+public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBase<T>
 {
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public T? s_instance;
+    }
+
+    /// <summary>The screen of the running level session (none before the session scene builds it).</summary>
+    public static T? instance
+    {
+        get => SceneLookup.Find(ref RunState.Current.s_instance);
+        protected set => RunState.Current.s_instance = value;
+    }
+
     /// <summary>The warning screens, in the order "No thanks" walks them.</summary>
     public enum Stage { Entering = 0, First = 1, AtRisk = 2, Tournament = 3, Final = 4 }
 
@@ -37,7 +51,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     /// <summary>The warning stage: 0 while entering, 1 on the first warning, up to 4 on the final one.</summary>
     public int closeClickCount { get; private set; }
     public Stage CurrentStage => (Stage)Math.Min(closeClickCount, (int)Stage.Final);
-    public bool IsOffering => _session is not null && GameObject.ActiveSelf;
+    /// <summary>From the offer's opening until it is answered (also while a popup opened over it hides it).</summary>
+    public bool IsOffering => _session is not null;
     public bool IsFreeContinue => IsOffering && _isFreeContinue;
     public bool OffersVideo => IsOffering && _videoButton is { GameObject.ActiveSelf: true };
     public bool OffersCoins => IsOffering && (_coinButton is { GameObject.ActiveSelf: true } || _freeButton is { GameObject.ActiveSelf: true });
@@ -63,11 +78,49 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
     /// <summary>Height of the deal strip between the warning and the buttons; none on screens without one.</summary>
     protected const float DealStripHeight = 150;
 
-    /// <summary>The card: title, warning, the continue buttons and "No thanks"; <paramref name="dealStrip"/> makes room for the deal strip and builds it.</summary>
-    protected Transform Build(RectTransform root, string title, Action<Transform, float>? dealStrip = null)
+    /// <summary>
+    /// Builds the screen as the popup of <paramref name="id"/> in the popup stack (hidden until offered), so the
+    /// level's screen rules see it: the card with title, warning, the continue buttons and "No thanks";
+    /// <paramref name="dealStrip"/> makes room for the deal strip and builds it.
+    /// </summary>
+    protected static T Create(PopupID id, string name, string title, Func<RectTransform, T> attach, Func<T, Action<Transform, float>?>? dealStrip = null)
+    {
+        var popup = Build(id, name, title, attach, dealStrip, null);
+        if (PopupManager.Instance is { } popups) popups.RegisterScenePopup(id, popup);
+        else popup.Initialize();
+        instance = popup;
+        return popup;
+    }
+
+    /// <summary>
+    /// The screen built as a popup template, outside a level session (the popup gallery, a popup opened by name): it
+    /// shows its card but offers nothing until a session hands it a loss.
+    /// </summary>
+    protected static T CreateTemplate(PopupID id, Transform parent, string name, string title, Func<RectTransform, T> attach, Func<T, Action<Transform, float>?>? dealStrip = null)
+    {
+        var popup = Build(id, name, title, attach, dealStrip, parent);
+        popup._warning!.Text = "Keep playing?\nIf you give up you lose a life.";
+        popup._coinLabel!.Text = "Continue";
+        popup._videoLabel!.Text = "Watch video";
+        return popup;
+    }
+
+    static T Build(PopupID id, string name, string title, Func<RectTransform, T> attach, Func<T, Action<Transform, float>?>? dealStrip, Transform? parent)
+    {
+        var root = StoreUi.OverlayCanvas(name, 40, 0.55f, keepAcrossLoads: false);
+        if (parent is not null) root.Transform.SetParent(parent, false);
+        var popup = attach(root);
+        popup.SetId(id);
+        popup.canvasGroup = root.AddComponent<CanvasGroup>();
+        popup.Build(root, title, dealStrip?.Invoke(popup));
+        return popup;
+    }
+
+    void Build(RectTransform root, string title, Action<Transform, float>? dealStrip)
     {
         float d = dealStrip is null ? 0 : DealStripHeight;
         var card = StoreUi.Card(root.Transform, "Card", 860, 1040 + d).Transform;
+        moveablePanel = card.GameObject.GetComponent<RectTransform>();
         StoreUi.Label(card, title, 40, 40, 780, 130, 92, StoreUi.Pink, outline: true);
         _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
         dealStrip?.Invoke(card, 430);
@@ -81,8 +134,6 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-210, below));
         _starterBanner = DovrelLibs.StarterPackBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(210, below));
         _starterBanner.OnFreeContinue = ShowFreeClear;
-        root.GameObject.SetActive(false);
-        return card;
     }
 
     /// <summary>The price of the coin continue once the option is read; a screen's deal may raise it.</summary>
@@ -101,11 +152,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         RefreshItemsAtRisk();
         SetupContinueConditionUI();
         ShowTutorPopup();
-        GameObject.SetActive(true);
+        PopupManager.Instance?.LoadPopupAsync(ID, true).Forget("[PopupManager] opening " + ID);
         CheckShowBanners();
-        // The player's coins show above the offer, their shortcut leading to the shop.
-        ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, true);
-        ViewManager.SetActiveAddCoinIcon(true);
         UpdateWarning();
         GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
             PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
@@ -225,6 +273,8 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
 
     public void OnNoThanksClicked()
     {
+        // Opened with no level behind it (by name, in a gallery), "No thanks" only puts it away.
+        if (!IsOffering && CurrentState == ViewState.Shown) PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
         if (!IsOffering || _waitingForVideo) return;
         UpdateWarning();
     }
@@ -347,17 +397,19 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         else if (luckyPick && _isShowLuckyPickOrCrazyDeal) InLevelOffers.ForceOpenLuckyPick(ShowShopAfterClick);
     }
 
+    /// <summary>
+    /// Short of coins: the shop opens over this screen (which waits, hidden), told that the player ran out of coins
+    /// here; a pack bought there brings the player back to this offer with the coins counted.
+    /// </summary>
     void ShowShopAfterClick()
     {
-        int missing = _coinToContinue - GameData.GetCoin();
-        if (missing > 0 && PackCovering(missing) is { } pack) DovrelLibs.PopupShopConfirm.Ask(pack);
-    }
-
-    static string? PackCovering(int coins)
-    {
-        var packs = DovrelLibs.IAPManager.instance?.catalog.products.Where(p => p.grant == "rewards" && p.Coins > 0).OrderBy(p => p.Coins).ToList();
-        if (packs is not { Count: > 0 }) return null;
-        return (packs.FirstOrDefault(p => p.Coins >= coins) ?? packs[^1]).productId;
+        TrackingManager.IAPSource = IsTimeUp ? "time_up" : "obstacle";
+        GameEventLog.TrackIAPShow(null, null, "main_gameplay", false);
+        DovrelLibs.ShopContentController.IsOutOfCoin = true;
+        DovrelLibs.ShopContentController.OpenFromPopup = ID;
+        DovrelLibs.ShopContentController.RewardCoinMotive = "reward_coin_play";
+        PopupManager.Existing?.LoadPopupAsync(PopupID.Shop, true).Forget("[PopupManager] shop");
+        TrackingManager.Existing?.TrackEventFirebaseAndAppsflyer("OutOfCoin", new Dictionary<string, object?> { ["placement"] = IsTimeUp ? "GetMoreTime" : "ClearBar" });
     }
 
     void LogContinueEvent(string method)
@@ -375,10 +427,33 @@ public abstract class ContinuePopupBase<T> : MonoSingleton<T> where T : Continue
         ResetHandTutor();
         _piggyBanner?.Hide();
         _starterBanner?.Hide();
-        GameObject.SetActive(false);
+        if (PopupManager.Existing is { } popups && popups.Stack.Contains(this)) popups.ClosePopupAsync(ID, false).Forget("[PopupManager] closing " + ID);
+        else ForceHide();
         ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, false);
         ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, false);
         return session.IsAlive() ? session : null;
+    }
+
+    /// <summary>
+    /// On screen (first, or again after a popup over it closed): the player's coins show above the offer, their
+    /// shortcut leading to the shop.
+    /// </summary>
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        if (IsOffering)
+        {
+            ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, true);
+            ViewManager.SetActiveAddCoinIcon(true);
+            ViewManager.instance?.taskbarInGame?.ShowAbove(Canvas);
+        }
+        return base.OnEnterAsync(isAnim);
+    }
+
+    /// <summary>Hidden (answered, or covered by the shop): the coin counter goes back under the popups.</summary>
+    public override Task OnExitAsync(bool isAnim)
+    {
+        ViewManager.instance?.taskbarInGame?.ShowAbove(null);
+        return base.OnExitAsync(isAnim);
     }
 
     /// <summary>True while the level is still waiting for this screen's answer.</summary>

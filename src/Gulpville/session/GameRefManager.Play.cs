@@ -187,13 +187,12 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         OnChangeGameState(GamePlayState.Pause);
         StopClock();
+        // The revive opens its own popup; without one the level is lost at once.
         if (BombReviveOffer?.Invoke(this) == true)
         {
             _awaitingRevive = true;
-            PopupManager.Instance?.LoadPopupAsync(PopupID.OutOfBox, true).Forget("[PopupManager] out of box");
             return;
         }
-        PopupManager.Instance?.LoadPopupAsync(PopupID.OutOfBox, true).Forget("[PopupManager] out of box");
         EndLost(LevelEndReason.Bomb, "bomb");
     }
 

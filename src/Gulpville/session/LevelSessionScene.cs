@@ -21,8 +21,8 @@ public static class LevelSessionScene
         new GameObject("Booster Manager").AddComponent<BoosterManager>();
         StateGame.Create();
         TransitionLoadingController.Create();
-        TimeUpContinuePanel.Attach(session);
-        OutOfBoxContinuePanel.Attach(session);
+        StateTimeUp.Attach(session);
+        StateOutOfBox.Attach(session);
         // The home screen's texts are needed before the level world (which also makes it) is loaded.
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         MainViews.Create(realHome: true);

@@ -3,8 +3,9 @@ using Gulpville.Engine;
 namespace Gulpville.DovrelLibs;
 
 /// <summary>
-/// Sends the purchase record to the cloud collection "UserIAP". The cloud client fills <see cref="SignedInUserId"/>
-/// and <see cref="CreateRecord"/>; until then nobody is signed in and the callback runs at once with no result.
+/// Sends the purchase record to the cloud collection "UserIAP" for the signed-in account: by default the account of
+/// the game's cloud connection and a document made through the document store (tests and tools may swap either).
+/// With nobody signed in the callback runs at once with no result.
 /// </summary>
 public static class IAPTracking
 {
@@ -17,8 +18,8 @@ public static class IAPTracking
     sealed partial class RunState
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<string?> SignedInUserId = () => null;
-        public Func<string, UserIAP, Task<bool>>? CreateRecord;
+        public Func<string?> SignedInUserId = () => Social.Backend.LoginManager.CurrentUser?.Uid;
+        public Func<string, UserIAP, Task<bool>>? CreateRecord = CreateInCloud;
     }
 
     public static Func<string?> SignedInUserId { get => RunState.Current.SignedInUserId; set => RunState.Current.SignedInUserId = value; }
@@ -44,6 +45,27 @@ public static class IAPTracking
     {
         bool ok = await create(Collection, record);
         callback?.Invoke(ok);
+    }
+
+    /// <summary>Creates the record as a new document of the collection; answers whether the back end stored it.</summary>
+    static Task<bool> CreateInCloud(string collection, UserIAP record)
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var data = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["transactionId"] = record.transactionId,
+            ["productId"] = record.productId,
+            ["orderId"] = record.orderId,
+            ["platform"] = record.platform,
+            ["uid"] = record.uid,
+            ["ttl"] = record.ttl,
+        };
+        Social.Backend.FirestoreManager.Instance.CreateData(collection, data, result =>
+        {
+            if (!result.Success) Log.Warning("[IAPTracking] the purchase record of " + record.productId + " was not stored");
+            done.TrySetResult(result.Success);
+        });
+        return done.Task;
     }
 
     static long ToUnixTimeSecondsSafe(this DateTime utc) => new DateTimeOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc)).ToUnixTimeSeconds();

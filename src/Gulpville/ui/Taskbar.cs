@@ -40,6 +40,16 @@ public sealed class Taskbar : Component
         if (coinButton is not null) coinButton.Interactable = able;
     }
 
+    /// <summary>
+    /// Draws the bar just above a popup's canvas (the continue offers sit in the popup stack, above the bar's own
+    /// order), or back at its own order with none.
+    /// </summary>
+    public void ShowAbove(Canvas? popup)
+    {
+        if (GetComponent<Canvas>() is not { } own) return;
+        own.SortingOrder = popup is null ? SortingOrder : Math.Max(SortingOrder, popup.SortingOrder + 1);
+    }
+
     public void SetActiveComponent(TaskBarComp component, bool isActive)
     {
         if (component != TaskBarComp.Coin) return;

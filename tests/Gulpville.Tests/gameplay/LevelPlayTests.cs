@@ -168,7 +168,7 @@ public class LevelPlayTests
         Assert.True(GameData.IsPossibleLoseHeart()); // a level in play would cost its life if the game were killed now
         w.Level.TriggerableProps.Single().EatenCoroutine();
         var popups = PopupManager.Instance!;
-        var outOfBox = OutOfBoxContinuePanel.instance!;
+        var outOfBox = StateOutOfBox.instance!;
         Assert.True(w.StepUntil(() => outOfBox.IsOffering, 400));
         // The life is at stake only once the revive is turned down.
         Assert.Equal(Heart.DefaultMaxHeart, Heart.GetHeart());
@@ -204,11 +204,12 @@ public class LevelPlayTests
         Console.Error.WriteLine("DBG held=" + w.Session.IsHeld + " touch=" + w.Session.IsTouchEnabled + " spawning=" + w.Session.isSpawning + " state=" + GamePlayStateManager.CurrentGamePlayState + " complete=" + w.Session.isComplete + " level=" + GameData.GetCurrentLevel() + " remain=" + w.Session.Clock.RemainTime);
         Assert.Contains(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
         // The continue is offered first; turning it down loses the level.
-        Assert.True(TimeUpContinuePanel.instance!.IsOffering);
-        // The continue panel is the time-up screen: no placeholder covers it.
-        Assert.Equal(0, PopupManager.Instance!.PopupCount);
+        Assert.True(StateTimeUp.instance!.IsOffering);
+        // The continue is the time-up popup of the stack, so the level's screen rules see it.
+        Assert.Equal(PopupID.TimeUp, PopupManager.Instance!.CurrentFrontPopupId);
+        Assert.False(StateManager.IsAvailableToResumeGameplay(GamePlayStateManager.CurrentGamePlayState, PopupManager.Instance.CurrentFrontPopupId));
         Assert.Null(reason);
-        TimeUpContinuePanel.instance.GiveUp();
+        StateTimeUp.instance.GiveUp();
         Assert.Equal(LevelEndReason.TimeUp, reason);
         Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentGamePlayState);
         Assert.False(LevelController.IsGamePlayActive);
@@ -226,9 +227,9 @@ public class LevelPlayTests
         w.Step(10);
         Assert.Equal([PopupID.OutOfBox], PopupManager.Instance!.Requests.Select(r => r.Id));
         // The revive is offered first; turning it down loses the level.
-        Assert.True(OutOfBoxContinuePanel.instance!.IsOffering);
+        Assert.True(StateOutOfBox.instance!.IsOffering);
         Assert.Null(reason);
-        while (OutOfBoxContinuePanel.instance.IsOffering) OutOfBoxContinuePanel.instance.OnNoThanksClicked();
+        while (StateOutOfBox.instance.IsOffering) StateOutOfBox.instance.OnNoThanksClicked();
         Assert.Equal(LevelEndReason.Bomb, reason);
     }
 

@@ -133,9 +133,9 @@ public class ClockControllerTests
         w.Session.LevelEnded += (_, r) => ended.Add(r);
         w.Touch();
         // The clock's 2 s, with room for the frames the level's start holds the clock.
-        Assert.True(w.StepUntil(() => ended.Count > 0 || TimeUpContinuePanel.instance?.IsOffering == true, 2 * 60 + 300), "the level never timed out");
+        Assert.True(w.StepUntil(() => ended.Count > 0 || StateTimeUp.instance?.IsOffering == true, 2 * 60 + 300), "the level never timed out");
         // The continue offered at time-up is turned down.
-        TimeUpContinuePanel.instance?.GiveUp();
+        StateTimeUp.instance?.GiveUp();
         Assert.Equal([LevelEndReason.TimeUp], ended);
         Assert.Equal(0, w.Session.RemainingTime);
         w.Step(30);

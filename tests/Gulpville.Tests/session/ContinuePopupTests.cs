@@ -13,13 +13,13 @@ public class ContinuePopupTests
     const string TwoSteps = """{"TimeUp":{"Values":[{"CoinContinue":{"CoinCost":900,"TimeGained":60}},{"CoinContinue":{"CoinCost":1200,"TimeGained":45}}]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15,"TimeStamp":15},"CoinContinue":{"CoinCost":900,"TimeGained":30,"TimeStamp":30}}]}}""";
 
     static bool RunClockOut(LevelWorldFixture w) =>
-        w.StepUntil(() => TimeUpContinuePanel.instance?.IsOffering == true, 6000);
+        w.StepUntil(() => StateTimeUp.instance?.IsOffering == true, 6000);
 
     [Fact]
     public void The_first_time_up_is_free_and_the_next_ones_cost_the_configured_coins_for_the_configured_time()
     {
         using var w = Store.ContinueTests.RunOutOfTime(TwoSteps, out var reason, firstContinueDone: false);
-        var panel = TimeUpContinuePanel.instance!;
+        var panel = StateTimeUp.instance!;
         GameData.SetCoin(2000);
         Assert.True(panel.IsFreeContinue);
         Assert.False(panel.OffersVideo);
@@ -65,12 +65,12 @@ public class ContinuePopupTests
     }
 
     [Theory]
-    [InlineData(false, new[] { ContinuePopupBase<TimeUpContinuePanel>.Stage.First, ContinuePopupBase<TimeUpContinuePanel>.Stage.Final })]
-    [InlineData(true, new[] { ContinuePopupBase<TimeUpContinuePanel>.Stage.First, ContinuePopupBase<TimeUpContinuePanel>.Stage.AtRisk, ContinuePopupBase<TimeUpContinuePanel>.Stage.Final })]
-    public void No_thanks_walks_the_warnings_that_apply_then_the_level_is_lost_and_a_life_goes(bool crownRush, ContinuePopupBase<TimeUpContinuePanel>.Stage[] screens)
+    [InlineData(false, new[] { ContinuePopupBase<StateTimeUp>.Stage.First, ContinuePopupBase<StateTimeUp>.Stage.Final })]
+    [InlineData(true, new[] { ContinuePopupBase<StateTimeUp>.Stage.First, ContinuePopupBase<StateTimeUp>.Stage.AtRisk, ContinuePopupBase<StateTimeUp>.Stage.Final })]
+    public void No_thanks_walks_the_warnings_that_apply_then_the_level_is_lost_and_a_life_goes(bool crownRush, ContinuePopupBase<StateTimeUp>.Stage[] screens)
     {
         using var w = Store.ContinueTests.RunOutOfTime(TwoSteps, out var reason);
-        var panel = TimeUpContinuePanel.instance!;
+        var panel = StateTimeUp.instance!;
         if (crownRush)
         {
             // What is at risk is read when the screen opens: open it again with a crown earned.
@@ -83,7 +83,7 @@ public class ContinuePopupTests
             Assert.Contains("basket", panel.ItemsAtRisk);
         }
         int lives = Heart.GetHeart();
-        var seen = new List<ContinuePopupBase<TimeUpContinuePanel>.Stage> { panel.CurrentStage };
+        var seen = new List<ContinuePopupBase<StateTimeUp>.Stage> { panel.CurrentStage };
         for (int i = 1; i < screens.Length; i++)
         {
             panel.OnNoThanksClicked();
@@ -124,7 +124,7 @@ public class ContinuePopupTests
         float totalBefore = w.Session.TotalTime;
         LevelController.OnBombEaten();
         w.Session.OnBombTriggering();
-        var panel = OutOfBoxContinuePanel.instance!;
+        var panel = StateOutOfBox.instance!;
         Assert.True(panel.IsOffering);
         Assert.Contains(left < 30 ? "Revive +30s" : "coins   Revive", panel.CoinText);
 
@@ -149,7 +149,7 @@ public class ContinuePopupTests
         var reason = Watch(w);
         Assert.True(w.StepUntil(() => w.Session.IsClockRunning, 600));
         GameData.SetCoin(0);
-        var panel = OutOfBoxContinuePanel.instance!;
+        var panel = StateOutOfBox.instance!;
 
         LevelController.OnBombEaten();
         w.Session.OnBombTriggering();
@@ -182,7 +182,7 @@ public class ContinuePopupTests
         w.Touch();
         Assert.True(w.StepUntil(() => w.Session.IsClockRunning, 600));
         GameData.SetCoin(0);
-        var panel = OutOfBoxContinuePanel.instance!;
+        var panel = StateOutOfBox.instance!;
 
         LevelController.OnBombEaten();
         w.Session.OnBombTriggering();

@@ -194,8 +194,8 @@ public class LevelExitTests
         using var w = InPlay(timer: 2);
         int starts = 0;
         w.Session.LevelStarted += _ => starts++;
-        Assert.True(w.StepUntil(() => TimeUpContinuePanel.instance!.IsOffering, 600));
-        TimeUpContinuePanel.instance!.GiveUp();
+        Assert.True(w.StepUntil(() => StateTimeUp.instance!.IsOffering, 600));
+        StateTimeUp.instance!.GiveUp();
         Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Fail), 600));
         Assert.Equal(4, Heart.GetHeart());
         var fail = Popups.GetPopup<StateFail>(PopupID.Fail)!;
@@ -235,8 +235,8 @@ public class LevelExitTests
     {
         using var w = InPlay(timer: 2);
         var cards = w.Session.cardController;
-        Assert.True(w.StepUntil(() => TimeUpContinuePanel.instance!.IsOffering, 600));
-        TimeUpContinuePanel.instance!.GiveUp();
+        Assert.True(w.StepUntil(() => StateTimeUp.instance!.IsOffering, 600));
+        StateTimeUp.instance!.GiveUp();
         Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Fail), 600));
 
         int starts = 0, dealtAgain = 0;

@@ -25,7 +25,7 @@ public class ContinueTests
         LevelEndReason? ended = null;
         w.Session.LevelEnded += (_, r) => ended = r;
         reason = () => ended;
-        Assert.True(w.StepUntil(() => TimeUpContinuePanel.instance?.IsOffering == true || ended is not null, 300));
+        Assert.True(w.StepUntil(() => StateTimeUp.instance?.IsOffering == true || ended is not null, 300));
         return w;
     }
 
@@ -37,7 +37,7 @@ public class ContinueTests
     {
         using var w = RunOutOfTime(VideoAndCoins, out var reason);
         Prefs.SetString(AdLayer.RewardedSetting, outcome);
-        var panel = TimeUpContinuePanel.instance!;
+        var panel = StateTimeUp.instance!;
         Assert.True(panel.OffersVideo);
 
         panel.WatchVideo();
@@ -59,24 +59,32 @@ public class ContinueTests
     }
 
     [Fact]
-    public void At_time_up_coins_buy_more_seconds_and_short_of_coins_a_pack_is_offered_first()
+    public void At_time_up_coins_buy_more_seconds_and_short_of_coins_the_shop_sells_a_pack_and_hands_the_offer_back()
     {
         using var w = RunOutOfTime(VideoAndCoins, out var reason);
         Prefs.SetString(DovrelLibs.TestStore.OutcomeSetting, "success");
         GameData.SetCoin(500);
-        var panel = TimeUpContinuePanel.instance!;
+        var panel = StateTimeUp.instance!;
+        w.Step(30);
         panel.PayCoins();
         w.Step(30);
-        var confirm = PopupManager.Existing!.GetPopup<DovrelLibs.PopupShopConfirm>(PopupID.ShopConfirm)!;
-        Assert.Equal(ViewState.Shown, confirm.CurrentState);
-        Assert.Contains("1,200 coins", confirm.BodyText);
+        var popups = PopupManager.Existing!;
+        var shop = popups.GetPopup<DovrelLibs.PopupShop>(PopupID.Shop)!;
+        Assert.Equal([PopupID.TimeUp, PopupID.Shop], popups.Stack.Select(p => p.ID));
+        Assert.Equal(ViewState.Shown, shop.CurrentState);
+        Assert.Equal(ViewState.Hidden, panel.CurrentState);
+        Assert.Equal(PopupID.TimeUp, DovrelLibs.ShopContentController.OpenFromPopup);
+        // The level's screen rules still see a popup of the level in front: nothing resumes under the shop.
+        Assert.False(StateManager.instance!.IsAvailableToResumeGameplay());
         w.Step(600); // the offer waits while the player shops
         Assert.True(panel.IsOffering);
 
-        confirm.BuyButton!.OnClick.Invoke();
+        shop.Shop!.Buy("coins_1", null);
         w.Step((int)(DovrelLibs.TestStore.AnswerSeconds * 60) + 30);
         Assert.Equal(1700, GameData.GetCoin());
-        Assert.NotEqual(ViewState.Shown, confirm.CurrentState);
+        w.Step(5);
+        Assert.Equal([PopupID.TimeUp], popups.Stack.Select(p => p.ID));
+        Assert.Equal(ViewState.Shown, panel.CurrentState);
         panel.PayCoins();
         Assert.False(panel.IsOffering);
         Assert.Equal(800, GameData.GetCoin());
@@ -90,7 +98,7 @@ public class ContinueTests
         using var w = RunOutOfTime(VideoAndCoins, out var reason);
         w.Load(Plan("Next", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
         w.Step(3);
-        Assert.False(TimeUpContinuePanel.instance!.IsOffering);
+        Assert.False(StateTimeUp.instance!.IsOffering);
         w.Session.GiveUpAfterTimeUp();
         w.Session.ContinueAfterTimeUp(30);
         w.Step(600);
@@ -123,11 +131,9 @@ public class ContinueTests
     public void A_turned_down_pack_counts_and_after_two_noes_no_pack_is_offered()
     {
         using var w = RunOutOfTime(VideoAndCoins, out _);
-        GameData.SetCoin(0);
-        var panel = TimeUpContinuePanel.instance!;
         for (int i = 0; i < 2; i++)
         {
-            panel.PayCoins();
+            Assert.True(DovrelLibs.PopupShopConfirm.Ask("coins_1"));
             w.Step(30);
             PopupManager.Existing!.GetPopup<DovrelLibs.PopupShopConfirm>(PopupID.ShopConfirm)!.Close();
             w.Step(5);
@@ -140,7 +146,7 @@ public class ContinueTests
     public void A_broken_continue_text_still_offers_the_built_in_coin_continue_and_an_unanswered_offer_waits()
     {
         using var w = RunOutOfTime("""{"TimeUp":{"Values":[]},"BombExploded":{"Values":[{"VideoContinue":{"AllowVideo":false,"TimeGained":15}}]}}""", out var reason);
-        var panel = TimeUpContinuePanel.instance!;
+        var panel = StateTimeUp.instance!;
         Assert.True(panel.OffersCoins);
         Assert.False(panel.OffersVideo);
         Assert.Equal(900, panel.CoinToContinue);

@@ -161,10 +161,13 @@ public sealed partial class StatePrebooster : GamePopup
     /// <summary>True while the crown-rush tutorial's hand shows.</summary>
     public bool IsTutorialShowing => tutorialBox is { GameObject.ActiveSelf: true };
 
-    /// <summary>At the crown rush's level, once: a hand points at the tab with everything else dimmed.</summary>
+    /// <summary>
+    /// At display level 20, once: a hand points at the tab with everything else dimmed. The gate is the tab's own
+    /// unlock level even when the remote values open the crown rush later; then the tutorial never runs.
+    /// </summary>
     void OnShowTutorPopup(bool hasCrownRush)
     {
-        if (GameData.IsDoneFirstTutorMeritBonus() || !hasCrownRush || GameData.GetCurrentDisplayLevel() != FirebaseRemoteConfigMgr.LevelCRUFO)
+        if (GameData.IsDoneFirstTutorMeritBonus() || !hasCrownRush || GameData.GetCurrentDisplayLevel() != CrownRushTab.UnlockDisplayLevel)
         {
             tutorialBox?.GameObject.SetActive(false);
             return;

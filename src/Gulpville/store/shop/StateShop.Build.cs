@@ -8,8 +8,11 @@ namespace Gulpville.DovrelLibs;
 
 public sealed partial class StateShop
 {
-    /// <summary>Builds the shop tab on its own canvas (1080 × 1920 reference, matched on width), hidden until switched on.</summary>
-    public static StateShop Create(Transform? parent = null)
+    /// <summary>
+    /// Builds the shop tab on its own canvas (1080 × 1920 reference, matched on width), hidden until switched on.
+    /// Inside a parent (the tab strip, the shop popup) it fits its content above <paramref name="keepFreeBelow"/>.
+    /// </summary>
+    public static StateShop Create(Transform? parent = null, float keepFreeBelow = BottomBarHeight)
     {
         var rt = RectTransform.Create("Shop", parent);
         rt.AddComponent<Canvas>().SortingOrder = 30;
@@ -25,6 +28,7 @@ public sealed partial class StateShop
         safe.AddComponent<SafeAreaFitter>();
         shop.moveablePanel = safe;
         shop._fitToStrip = parent is not null;
+        shop._keepFreeBelow = keepFreeBelow;
         var t = safe.Transform;
 
         StoreUi.Label(t, "Shop", 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);

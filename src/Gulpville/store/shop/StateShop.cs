@@ -21,8 +21,20 @@ public sealed partial class StateShop : GameView<ViewID>
     bool _flying;
     float _piggyShown, _piggyTarget;
 
-    /// <summary>The shop of the running game, shown or not; none until the shell (or its own scene) builds it.</summary>
-    public static StateShop? instance => GameObject.FindObjectOfType<StateShop>();
+    /// <summary>
+    /// The shop of the running game: the one on screen (the tab, or the shop popup over a level), else any; none
+    /// until the shell (or its own scene) builds it.
+    /// </summary>
+    public static StateShop? instance
+    {
+        get
+        {
+            var all = GameObject.FindObjectsOfType<StateShop>();
+            for (int i = all.Count - 1; i >= 0; i--)
+                if (all[i].CurrentState is ViewState.Shown or ViewState.Showing) return all[i];
+            return all.Count > 0 ? all[0] : null;
+        }
+    }
 
     /// <summary>The coins the counter shows (behind the balance while coins fly).</summary>
     public int ShownCoins => _shownCoins;
@@ -91,7 +103,13 @@ public sealed partial class StateShop : GameView<ViewID>
         if (product is { grant: "rewards" } && !GameData.BoughtAnyBundle() && Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent >= 1)
             IAPManager.IsFirstTimePurchase = true;
         int before = GameData.GetCoin();
-        IAPManager.UICallback = () => FlyCoins(from, before);
+        bool giftsBoosters = product?.grant is "rewards" or "bundle";
+        IAPManager.UICallback = () =>
+        {
+            // Packs and bundles carry boosters too: every booster button counts again.
+            if (giftsBoosters) Session.StateBuyBooster.InvokeBuyBoosterEvent();
+            FlyCoins(from, before);
+        };
         iap.BuyProduct(productId);
     }
 
@@ -101,6 +119,7 @@ public sealed partial class StateShop : GameView<ViewID>
         if (after <= before || from is null || _coins is null)
         {
             _shownCoins = after;
+            if (after > before) ShopContentController.RaiseBoughtCoinRelated();
             return;
         }
         _shownCoins = before;
@@ -135,6 +154,7 @@ public sealed partial class StateShop : GameView<ViewID>
     }
 
     bool _fitToStrip;
+    float _keepFreeBelow = BottomBarHeight;
     Vector2 _fittedSize;
 
     /// <summary>
@@ -147,7 +167,7 @@ public sealed partial class StateShop : GameView<ViewID>
         var size = new Vector2(rt.Width, rt.Height);
         if (size == _fittedSize || size.X <= 0 || size.Y <= 0) return;
         _fittedSize = size;
-        float scale = Math.Min(1f, Math.Min(size.X / 1080f, (size.Y - BottomBarHeight) / 1920f));
+        float scale = Math.Min(1f, Math.Min(size.X / 1080f, (size.Y - _keepFreeBelow) / 1920f));
         // The pivot that keeps the 1080-wide content centred in the strip once scaled.
         float pivotX = scale >= 0.999f ? 0.5f : Math.Clamp((size.X / 2 - 540f * scale) / (1 - scale) / size.X, 0f, 1f);
         moveablePanel.Pivot = new Vector2(pivotX, 1f);

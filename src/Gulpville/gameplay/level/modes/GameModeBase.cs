@@ -34,9 +34,8 @@ public abstract class GameModeBase
 
     public virtual void OnLevelTimeOut()
     {
-        // The session first decides whether a continue is offered; the time-up popup is asked for after that.
+        // The session decides whether a continue is offered; the offer opens the time-up popup itself.
         LevelController.Session?.OnTimeUp();
-        PopupManager.Instance?.LoadPopupAsync(PopupID.TimeUp, true).Forget("[PopupManager] time up");
         LevelController.instance?.OnTimerFinish();
     }
 

@@ -10,7 +10,7 @@ namespace Gulpville.Session;
 /// time in a player's life) or for a rewarded video, as the remote continue options allow. "No thanks" walks the
 /// warning screens; on the last one the level is lost and the fail popup follows.
 /// </summary>
-public sealed class TimeUpContinuePanel : ContinuePopupBase<TimeUpContinuePanel>
+public sealed class StateTimeUp : ContinuePopupBase<StateTimeUp>
 {
     protected override bool IsTimeUp => true;
     protected override string VideoPlacement => "rv_continue_time_up";
@@ -23,17 +23,19 @@ public sealed class TimeUpContinuePanel : ContinuePopupBase<TimeUpContinuePanel>
     // The clock stood at zero: a continue restarts it at exactly the seconds granted.
     protected override string OfferText(int timeGained, int timeStamp) => "+" + timeGained.ToString(CultureInfo.InvariantCulture) + "s";
 
-    /// <summary>Builds the panel (hidden) and hands the session its time-up offer.</summary>
-    public static TimeUpContinuePanel Attach(GameRefManager session)
+    public const string TemplateName = "StateTimeUp";
+
+    /// <summary>The popup template: the screen without a level behind it (the popup gallery, a popup opened by name).</summary>
+    public static GamePopup CreateTemplate(PopupID id, Transform parent) =>
+        CreateTemplate(id, parent, "Time-Up Continue", "Time's up!", root => root.AddComponent<StateTimeUp>());
+
+    /// <summary>Builds the popup (hidden, in the popup stack) and hands the session its time-up offer.</summary>
+    public static StateTimeUp Attach(GameRefManager session)
     {
-        var root = StoreUi.OverlayCanvas("Time-Up Continue", 40, 0.55f, keepAcrossLoads: false);
-        var panel = root.AddComponent<TimeUpContinuePanel>();
-        panel.Build(root, "Time's up!");
+        var panel = Create(PopupID.TimeUp, "Time-Up Continue", "Time's up!", root => root.AddComponent<StateTimeUp>());
         // A player who continued before never sees the first-continue guide again.
         if (GameData.GetContinueCount() > 0 && !GameData.IsDoneFirstTutorTimeUp()) GameData.SetDoneFirstTutorTimeUp();
         session.TimeUpContinueOffer = panel.Offer;
-        PopupManager.Instance?.ServeOutsideTheStack(PopupID.TimeUp, () => panel.IsOffering);
-        instance = panel;
         return panel;
     }
 

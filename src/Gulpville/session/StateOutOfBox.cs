@@ -10,7 +10,7 @@ namespace Gulpville.Session;
 /// player's life) or for a rewarded video, with extra seconds when the clock is low. "No thanks" walks the same
 /// warning screens as the time-up continue; on the last one the level is lost and the fail popup follows.
 /// </summary>
-public sealed class OutOfBoxContinuePanel : ContinuePopupBase<OutOfBoxContinuePanel>
+public sealed class StateOutOfBox : ContinuePopupBase<StateOutOfBox>
 {
     protected override bool IsTimeUp => false;
     protected override string VideoPlacement => "rv_continue_obstacle";
@@ -30,15 +30,19 @@ public sealed class OutOfBoxContinuePanel : ContinuePopupBase<OutOfBoxContinuePa
     protected override string OfferText(int timeGained, int timeStamp) =>
         (_session?.RemainingTime ?? 0) < timeStamp ? "Revive +" + timeGained.ToString(CultureInfo.InvariantCulture) + "s" : "Revive";
 
-    /// <summary>Builds the panel (hidden) and hands the session its bomb revive offer.</summary>
-    public static OutOfBoxContinuePanel Attach(GameRefManager session)
+    public const string TemplateName = "StateOutOfBox";
+
+    /// <summary>The popup template: the screen without a level behind it (the popup gallery, a popup opened by name).</summary>
+    public static GamePopup CreateTemplate(PopupID id, Transform parent) =>
+        CreateTemplate(id, parent, "Out-Of-Box Continue", "Out of box!", root => root.AddComponent<StateOutOfBox>(),
+            p => (card, y) => p.continueDealPanel = ContinueDealPanel.Create(card, 90, y, 680, DealStripHeight - 20));
+
+    /// <summary>Builds the popup (hidden, in the popup stack) and hands the session its bomb revive offer.</summary>
+    public static StateOutOfBox Attach(GameRefManager session)
     {
-        var root = StoreUi.OverlayCanvas("Out-Of-Box Continue", 40, 0.55f, keepAcrossLoads: false);
-        var panel = root.AddComponent<OutOfBoxContinuePanel>();
-        panel.Build(root, "Out of box!", (card, y) => panel.continueDealPanel = ContinueDealPanel.Create(card, 90, y, 680, DealStripHeight - 20));
+        var panel = Create(PopupID.OutOfBox, "Out-Of-Box Continue", "Out of box!", root => root.AddComponent<StateOutOfBox>(),
+            p => (card, y) => p.continueDealPanel = ContinueDealPanel.Create(card, 90, y, 680, DealStripHeight - 20));
         session.BombReviveOffer = panel.Open;
-        PopupManager.Instance?.ServeOutsideTheStack(PopupID.OutOfBox, () => panel.IsOffering);
-        instance = panel;
         return panel;
     }
 

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.DovrelLibs;
+
+/// <summary>
+/// The shop as a popup: the same packs, bundles and offers as the shop tab, over whatever the player was doing (a
+/// level, the more-lives or buy-booster popup short of coins). Opened because coins were short, a purchase that
+/// brought coins closes it once they have flown into its counter, and the player is back where they were with the
+/// coins counted in. Closing it tells the shop's opening context goodbye.
+/// </summary>
+public sealed class PopupShop : GamePopup
+{
+    /// <summary>Room under the shop's content for the close button.</summary>
+    const float CloseBarHeight = 190f;
+
+    StateShop? _shop;
+    bool _closing;
+
+    /// <summary>The shop content inside the popup.</summary>
+    public StateShop? Shop => _shop;
+    public Button? CloseButton { get; private set; }
+
+    public static GamePopup Create(PopupID id, Transform parent)
+    {
+        var rt = RectTransform.Create("Popup " + id, parent);
+        rt.Stretch();
+        rt.AddComponent<Canvas>().SortingOrder = 60;
+        UiBuild.AddScreenScaler(rt.GameObject);
+        rt.AddComponent<GraphicRaycaster>();
+        var popup = rt.AddComponent<PopupShop>();
+        popup.SetId(id);
+        popup.canvasGroup = rt.AddComponent<CanvasGroup>();
+        var dim = RectTransform.Create("Background", rt.Transform);
+        dim.Stretch();
+        var dimImage = dim.AddComponent<Image>();
+        dimImage.Color = new Color(0.06f, 0.04f, 0.14f, 0.7f);
+        popup.background = dimImage;
+
+        var panel = RectTransform.Create("Panel", rt.Transform);
+        panel.Stretch();
+        popup.moveablePanel = panel;
+        popup._shop = StateShop.Create(panel.Transform, CloseBarHeight);
+        var close = RectTransform.Create("Close Bar", panel.Transform);
+        close.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, CloseBarHeight / 2), new Vector2(420, 120));
+        popup.CloseButton = StoreUi.Button(close.Transform, "Close", 0, 0, 420, 120, StoreUi.Pink, popup.OnCloseClicked, out _, 52);
+        return popup;
+    }
+
+    public override async Task OnEnterAsync(bool isAnim)
+    {
+        _closing = false;
+        ShopContentController.OnBoughtCoinRelated -= OnCoinsBought;
+        ShopContentController.OnBoughtCoinRelated += OnCoinsBought;
+        if (_shop is not null) await _shop.OnEnterAsync(false);
+        await base.OnEnterAsync(isAnim);
+    }
+
+    public override async Task OnExitAsync(bool isAnim)
+    {
+        ShopContentController.OnBoughtCoinRelated -= OnCoinsBought;
+        await base.OnExitAsync(isAnim);
+        if (_shop is not null) await _shop.OnExitAsync(false);
+        // The context was for this visit only: the next shop opens from wherever it is opened.
+        ShopContentController.IsOutOfCoin = false;
+        ShopContentController.OpenFromPopup = null;
+        ShopContentController.RewardCoinMotive = "";
+        StateSetting.RaiseOnClose();
+    }
+
+    /// <summary>Coins came in and have landed: opened short of coins, the player goes back to what they were buying.</summary>
+    void OnCoinsBought()
+    {
+        if (!ShopContentController.IsOutOfCoin || CurrentState != ViewState.Shown) return;
+        Close();
+    }
+
+    void OnCloseClicked()
+    {
+        AudioSystem.PlaySFX("Button Click", 1f);
+        Close();
+    }
+
+    void Close()
+    {
+        if (_closing) return;
+        _closing = true;
+        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupManager] closing " + ID);
+    }
+
+    protected override void OnDestroy()
+    {
+        ShopContentController.OnBoughtCoinRelated -= OnCoinsBought;
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Gulpville.DovrelLibs;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Session;
+
+namespace Gulpville.Tests.Store;
+
+public class ShopPopupTests
+{
+    static void Tap(StoreGame s, Component target)
+    {
+        var r = target.GetComponent<RectTransform>()!.WorldRect;
+        var at = new Vector2(r.X + r.Width / 2, s.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        s.Game.Host.Input.SetPointer(at, true);
+        s.Game.Step(2);
+        s.Game.Host.Input.SetPointer(at, false);
+        s.Game.Step(2);
+    }
+
+    static Button PriceButton(StateShop shop, string productId) =>
+        shop.GameObject.GetComponentsInChildren<PriceText>().Single(p => p.productKey == productId).Transform.Parent!.GameObject.GetComponent<Button>()!;
+
+    [Fact]
+    public void Short_of_coins_for_lives_the_shop_popup_sells_a_pack_and_hands_the_player_back_with_the_coins_counted()
+    {
+        using var s = new StoreGame();
+        s.Game.Runtime.ScreenWidth = 1080;
+        s.Game.Runtime.ScreenHeight = 1920;
+        Heart.IncreaseHeart(-Heart.GetHeart());
+        var popups = PopupManager.Instance!;
+        popups.LoadPopupAsync(PopupID.Lives, false).Forget();
+        s.Game.Step(40);
+        var lives = popups.GetPopup<StateMoreLives>(PopupID.Lives)!;
+        Assert.Equal(ViewState.Shown, lives.CurrentState);
+
+        Tap(s, lives.CoinButton!);
+        s.Game.Step(40);
+        var shopPopup = popups.GetPopup<PopupShop>(PopupID.Shop)!;
+        Assert.Equal(PopupID.Shop, popups.CurrentFrontPopupId);
+        Assert.Equal(ViewState.Shown, shopPopup.CurrentState);
+        Assert.Equal(ViewState.Hidden, lives.CurrentState);
+        Assert.True(ShopContentController.IsOutOfCoin);
+        Assert.Equal(PopupID.Lives, ShopContentController.OpenFromPopup);
+        Assert.Equal(0, Heart.GetHeart());
+
+        int boosterRefreshes = 0;
+        StateBuyBooster.OnBuyBooster += () => boosterRefreshes++;
+        Tap(s, PriceButton(shopPopup.Shop!, "coins_1"));
+        s.StepPastStore();
+        Assert.Equal(1200, GameData.GetCoin());
+        // The coins fly into the shop's counter first; then the player is back at the lives.
+        Assert.Equal(PopupID.Shop, popups.CurrentFrontPopupId);
+        s.StepSeconds(2);
+        Assert.Equal(1200, shopPopup.Shop!.ShownCoins);
+        Assert.Equal([PopupID.Lives], popups.Stack.Select(p => p.ID));
+        Assert.Equal(ViewState.Shown, lives.CurrentState);
+        Assert.Equal(ViewState.Hidden, shopPopup.CurrentState);
+        Assert.False(ShopContentController.IsOutOfCoin);
+        Assert.Null(ShopContentController.OpenFromPopup);
+        Assert.Equal(1, boosterRefreshes);
+        Assert.True(lives.CoinButton!.Interactable);
+    }
+
+    [Fact]
+    public void Opened_by_choice_the_shop_popup_stays_after_a_purchase_until_closed()
+    {
+        using var s = new StoreGame();
+        s.Game.Runtime.ScreenWidth = 1080;
+        s.Game.Runtime.ScreenHeight = 1920;
+        var popups = PopupManager.Instance!;
+        popups.LoadPopupAsync(PopupID.Shop, false).Forget();
+        s.Game.Step(40);
+        var shopPopup = popups.GetPopup<PopupShop>(PopupID.Shop)!;
+        Tap(s, PriceButton(shopPopup.Shop!, "coins_1"));
+        s.StepPastStore();
+        s.StepSeconds(2);
+        Assert.Equal(1200, GameData.GetCoin());
+        Assert.Equal(ViewState.Shown, shopPopup.CurrentState);
+        Tap(s, shopPopup.CloseButton!);
+        Assert.Empty(popups.Stack);
+    }
+}
