@@ -87,7 +87,9 @@ public static class Boot
         // offline it logs and plays on.
         if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.UI.SocialAccountFlow.Instance.AutoLogin();
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
-        Events.MissionPass.MissionPassSetup.Install(Events.GameEventManager.Create());
+        var registry = Events.GameEventManager.Create();
+        Events.MissionPass.MissionPassSetup.Install(registry);
+        Events.Tournament.TournamentSetup.Install(registry);
         // The events' network clock starts asking at once, so the first season check finds the time known.
         Events.TimeServerManager.Configure(options);
         Events.GameEventKit.Create();

@@ -1,0 +1,21 @@
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Events.Tournament;
+
+/// <summary>
+/// The star contest's state in the running game: its data manager, the race's shared board data, the random source
+/// the opponents' simulation and the made-up players draw from, and the next-season listeners. A new game starts
+/// empty.
+/// </summary>
+internal sealed class TournamentRun
+{
+    public TournamentDataManager? Data;
+    public TournamentPopupData PopupData = new();
+    /// <summary>The random source of the opponents' simulation; a test puts a seeded one here.</summary>
+    public Random Random = Random.Shared;
+    public Action<string, DateTime>? PushNotiNextSeason;
+    /// <summary>A moment the contest's clock reads instead of the network clock, for the dump at a given time.</summary>
+    public DateTime? TimeOverride;
+
+    public static TournamentRun Current => PerRun<TournamentRun>.Get();
+}
