@@ -12,6 +12,8 @@ public static class TournamentSetup
         var tournament = go.AddComponent<TournamentGameEvent>();
         var run = TournamentRun.Current;
         run.Data = new TournamentDataManager(tournament, TournamentConfigFile.Load(tournament), GameRuntime.Require().Paths.DataDirectory);
+        // The game's notifications hear of each next season before the first choice can run.
+        TournamentGameEvent.PushNotiNextSeason += NotificationController.PushNotiNextSeason;
         registry.AddEvent(tournament);
         return tournament;
     }
