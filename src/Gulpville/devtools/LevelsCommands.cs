@@ -102,7 +102,7 @@ public static class LevelsCommands
         bot.Reseed(index);
         LevelEndReason? reason = null;
         float left = 0, used = 0;
-        void OnEnd(RuntimeLevelData _, LevelEndReason r) { reason = r; left = session.RemainingTime; used = session.GetPlayingTime(); }
+        void OnEnd(LevelOutcome o) { reason = o.Reason; left = session.RemainingTime; used = session.GetPlayingTime(); }
         session.LevelEnded += OnEnd;
         session.PlayLevelAsync(new RuntimeLevelData(level, null)).Forget("[levels difficulty] " + level.Name);
         int budget = (int)((level.Timer + 30) / FrameDelta);

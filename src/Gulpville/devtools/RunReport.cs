@@ -50,25 +50,23 @@ public sealed class RunReport
         _maxPerFrame = 0;
     }
 
-    void OnLevelEnded(RuntimeLevelData level, LevelEndReason reason)
+    void OnLevelEnded(LevelOutcome outcome)
     {
-        var name = level.BaseLevel?.Name ?? "";
+        var name = outcome.Level.BaseLevel?.Name ?? "";
         if (_currentId != name) Begin();
-        bool won = reason is LevelEndReason.Cleared or LevelEndReason.AllCollected;
         var behaviour = LevelController.LevelBehavior;
-        _levels.Add(new LevelEntry(_index, name, won ? "won" : "lost", ReasonText(reason), behaviour?.EatenCount ?? 0,
+        _levels.Add(new LevelEntry(_index, name, outcome.Won ? "won" : "lost", ReasonText(outcome.Reason), behaviour?.EatenCount ?? 0,
             ScoreController.CurrentScore, _session.cardController.RemainingCards, Time.FrameCount - _startFrame,
-            MathF.Round(Time.TimeSinceStart - _startTime, 2), _maxPerFrame, _session.ClearLevelCalls, GameData.GetCurrentLevel(), won ? _session.NumOfStar : 0, won ? _session.CoinCollected : 0,
-            BoostersUsed()));
+            MathF.Round(Time.TimeSinceStart - _startTime, 2), _maxPerFrame, _session.ClearLevelCalls, outcome.StoredLevelAfter, outcome.Stars, outcome.CoinsPaid,
+            BoostersUsed(outcome)));
         _currentId = null;
         Write();
     }
 
-    static Dictionary<string, int> BoostersUsed()
+    static Dictionary<string, int> BoostersUsed(LevelOutcome outcome)
     {
         var used = new Dictionary<string, int>();
-        if (BoosterManager.instance is { } boosters)
-            foreach (var (kind, count) in boosters.UsedThisLevel) used[kind.ToString()] = count;
+        foreach (var (kind, count) in outcome.BoostersUsed) used[kind.ToString()] = count;
         return used;
     }
 

@@ -28,12 +28,12 @@ public sealed partial class StateHome
     /// <summary>The stars the last win flies into the star chest on the next entry.</summary>
     public void OnSetStarForHome(int stars) => starAnimator?.SetStarAmount(stars);
 
-    /// <summary>The level screens' hand-over for the next entry: whether the level was won and the coins it brought.</summary>
-    public void OnLevelEnded(bool won, int coinsEarned)
+    /// <summary>The level's end handed over for the next entry: whether the level was won and the coins it brought.</summary>
+    public void OnLevelEnded(Session.LevelOutcome outcome)
     {
-        _lastLevelWon = won;
-        _lastLevelCoins = won ? Math.Max(0, coinsEarned) : 0;
-        NeedAnimate = won;
+        _lastLevelWon = outcome.Won;
+        _lastLevelCoins = outcome.Won ? Math.Max(0, outcome.CoinsPaid) : 0;
+        NeedAnimate = outcome.Won;
     }
 
     HomeEntryQueue BuildQueue() => new HomeEntryQueue()

@@ -12,10 +12,10 @@ public sealed partial class GameRefManager
     public const float speed = 1f;
 
     /// <summary>Stars of the last win, 1 to 3.</summary>
-    public int NumOfStar { get; private set; }
+    public int NumOfStar => _attempt.NumOfStar;
 
     /// <summary>The player continued after a time-up in this level: the win earns one star.</summary>
-    public bool IsTimeUpContinue { get; private set; }
+    public bool IsTimeUpContinue => _attempt.IsTimeUpContinue;
 
     /// <summary>Where the current level was started from, for its analytics.</summary>
     public LevelStartPlacement LastLevelStartPlacement { get; set; } = LevelStartPlacement.Home;
@@ -33,10 +33,8 @@ public sealed partial class GameRefManager
     /// <summary>The level is won: the steps below, once per level, in this order.</summary>
     public void OnClearLevel()
     {
-        ClearLevelCalls++;
-        if (_clearedOnce) return;
-        _clearedOnce = true;
-        isComplete = true;
+        _attempt.ClearLevelCalls++;
+        if (!EnterPhase(LevelPhase.Won)) return;
         DataAvailable = false;
         CheckoutInGameCoinCollected(1);
         StopClock();
@@ -56,15 +54,14 @@ public sealed partial class GameRefManager
         GameData.ResetLoseStreak();
         GameData.ClearOriginalStats();
         GameData.IncreaseWinStreak();
-        if (level is not null) LevelEnded?.Invoke(level, _endReason);
+        if (level is not null) CountLevelEnd(level, wonLevel, _attempt.ClearReason);
     }
 
     /// <summary>A bonus level finished (all eaten or its clock ran out): its coins and analytics; the stored level stays.</summary>
     public void OnClearBonusLevel()
     {
-        if (_clearedOnce) return;
-        _clearedOnce = true;
-        isComplete = true;
+        int played = CurrentLevel;
+        if (!EnterPhase(LevelPhase.Won)) return;
         CheckoutInGameCoinCollected(1);
         DataAvailable = false;
         StopClock();
@@ -74,13 +71,13 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         var level = CurrentLevelData;
         if (level is not null)
-            GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, level.Timer, GetPlayingTime(), RemainingTime, _coinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);
+            GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, level.Timer, GetPlayingTime(), RemainingTime, CoinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);
         ClearBonusLevelData();
-        if (level is not null) LevelEnded?.Invoke(level, LevelEndReason.Cleared);
+        if (level is not null) CountLevelEnd(level, played, LevelEndReason.Cleared);
     }
 
     /// <summary>The share of the clock left decides the stars; harder levels need less of it.</summary>
-    public void CalculateStar() => NumOfStar = StarsFor(IsTimeUpContinue, RemainingTime, Clock.MAXTime, CurrentLevelData is null ? LevelDifficulty.Normal : CurrentLevelDifficulty);
+    public void CalculateStar() => _attempt.NumOfStar = StarsFor(IsTimeUpContinue, RemainingTime, Clock.MAXTime, CurrentLevelData is null ? LevelDifficulty.Normal : CurrentLevelDifficulty);
 
     /// <summary>The stars of a win: one after a time-up continue, three without a clock, else by the share of time left.</summary>
     public static int StarsFor(bool timeUpContinued, float remaining, float maxTime, LevelDifficulty difficulty)
@@ -104,8 +101,8 @@ public sealed partial class GameRefManager
     /// </summary>
     public void CheckoutInGameCoinCollected(float multiplyValue)
     {
-        int pay = CoinsToPay(_coinCollected, multiplyValue, out int total);
-        _coinCollected = total;
+        int pay = CoinsToPay(_attempt.CoinCollected, multiplyValue, out int total);
+        _attempt.CoinCollected = total;
         var bundle = new AnimateResource { Coin = pay };
         GameData.IncreaseResources(bundle, false, ItemIDSource.Error);
         // Coins picked up in an ordinary level are the gameplay's; only a bonus level's are the bonus level's.
@@ -127,7 +124,7 @@ public sealed partial class GameRefManager
     public void OnAfterClockCleared() => C_WaitForGoalCard().Forget("[GameRefManager] the win popup");
 
     /// <summary>Set when a win popup was asked for; the play-on road leaves a won level to it.</summary>
-    public bool CompletePopupShown { get; private set; }
+    public bool CompletePopupShown => _attempt.CompletePopupShown;
 
     async Task C_WaitForGoalCard()
     {
@@ -144,7 +141,7 @@ public sealed partial class GameRefManager
             return;
         }
         if (PopupManager.Existing is not { } popups) return;
-        CompletePopupShown = true;
+        _attempt.CompletePopupShown = true;
         await popups.LoadPopupAsync(mode.GetCompletePopupID(), null, true);
     }
 

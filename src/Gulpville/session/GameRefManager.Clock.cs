@@ -13,8 +13,8 @@ public sealed partial class GameRefManager
     public float TotalTime => Clock.TotalTime;
     public float RemainingTime => Clock.RemainTime;
     public bool IsClockRunning => Clock.CanStartTimeClock && !isComplete;
-    /// <summary>The level is won; the clock no longer offers a time-up.</summary>
-    public bool IsWin => isComplete && !_lostReported;
+    /// <summary>The level is won (or its win is playing); the clock no longer offers a time-up.</summary>
+    public bool IsWin => Phase.IsComplete();
     /// <summary>Props are being added to the level; the clock and the pause button wait.</summary>
     public bool isSpawning;
     /// <summary>The first level is the tutorial: it has no clock.</summary>
@@ -58,7 +58,7 @@ public sealed partial class GameRefManager
     /// </summary>
     public void TimeUpCheck()
     {
-        if (isComplete || _lostReported) return;
+        if (isComplete || Phase == LevelPhase.Lost) return;
         StopClock();
         if (LevelController.GameMode is { } mode) mode.OnLevelTimeOut();
         else Log.Error("[GameRefManager] LevelController.GameMode is null at time up.");

@@ -9,13 +9,13 @@ public sealed partial class GameRefManager
     /// A won level reaches the timed events as its stars, then as one level, while the device is online; the very
     /// first level does not count.
     /// </summary>
-    public static void ReportWinToEvents(int wonLevelIndex, int stars, int multiplier)
+    public static void ReportWinToEvents(LevelOutcome outcome)
     {
-        if (wonLevelIndex == 0 || ConnectivityManager.Instance is not { IsConnected: true }) return;
+        if (outcome.LevelIndex == 0 || ConnectivityManager.Instance is not { IsConnected: true }) return;
         if (GameEventManager.I is not { } events) return;
-        events.OnAddProgress("star", stars * Math.Max(1, multiplier));
+        events.OnAddProgress("star", outcome.Stars * Math.Max(1, outcome.Multiplier));
         events.OnAddProgress("level", 1);
     }
 
-    static void ReportLossToEvents() => GameEventManager.I?.OnLevelFail();
+    public static void ReportLossToEvents(LevelOutcome outcome) => GameEventManager.I?.OnLevelFail();
 }

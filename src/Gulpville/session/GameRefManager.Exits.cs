@@ -13,13 +13,13 @@ public sealed partial class GameRefManager
     /// A lost level costs its life, unless lives are unlimited or it is a bonus level; the use is reported either way
     /// (marked as timed while lives are unlimited).
     /// </summary>
-    void SpendLevelLife(LevelEndReason reason)
+    public static void SpendLevelLife(LevelOutcome outcome)
     {
-        if (IsBonusLevelPlaying) return;
-        int display = CurrentDisplayLevel;
+        if (outcome.IsBonusLevel) return;
+        int display = outcome.DisplayLevel;
         bool unlimited = Heart.isUnlimitHeartTime();
         if (!unlimited) Heart.IncreaseHeart(-1);
-        switch (reason)
+        switch (outcome.Reason)
         {
             case LevelEndReason.Quit:
                 HeartTrackingHelper.TrackQuit(1, display, unlimited);
@@ -28,7 +28,7 @@ public sealed partial class GameRefManager
                 HeartTrackingHelper.TrackRestart(1, display, unlimited);
                 break;
             default:
-                bool bomb = reason == LevelEndReason.Bomb;
+                bool bomb = outcome.Reason == LevelEndReason.Bomb;
                 ItemIDSource? source = unlimited ? (bomb ? ItemIDSource.Obstacle : ItemIDSource.TimeUp) : null;
                 HeartTrackingHelper.TrackUse(1, bomb ? ItemIDSink.Obstacle : ItemIDSink.TimeUp, source, display, unlimited);
                 break;
@@ -41,9 +41,7 @@ public sealed partial class GameRefManager
     /// </summary>
     public void QuitLevel()
     {
-        if (CurrentLevelData is null || _lostReported || isComplete) return;
-        _awaitingContinue = false;
-        _awaitingRevive = false;
+        if (CurrentLevelData is null || Phase.IsEnded() || isComplete) return;
         EndLost(LevelEndReason.Quit, "quit");
         PopupManager.Existing?.CloseAllPopupsImmediately();
         if (LevelController.GameMode is { } mode) mode.OnQuitLevel();
@@ -66,10 +64,10 @@ public sealed partial class GameRefManager
         if (CurrentLevelData is not null)
         {
             int hole = PlayerBehavior.Player?.ShowingEnergyLevel ?? 0;
-            GameEventLog.TrackEventBonusLevelQuit(CurrentDisplayLevel, GetPlayingTime(), RemainingTime, _coinCollected, hole);
-            GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, TotalTime, GetPlayingTime(), RemainingTime, _coinCollected, hole, false);
+            GameEventLog.TrackEventBonusLevelQuit(CurrentDisplayLevel, GetPlayingTime(), RemainingTime, CoinCollected, hole);
+            GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, TotalTime, GetPlayingTime(), RemainingTime, CoinCollected, hole, false);
         }
-        _coinCollected = 0;
+        _attempt.CoinCollected = 0;
         if (StateHome.instance is { } home) home.NeedAnimate = false;
         OnChangeGameState(GamePlayState.Null);
         _touchEnabled = false;
@@ -107,7 +105,7 @@ public sealed partial class GameRefManager
     /// <summary>The pause popup's restart, confirmed: the level is given up (its life goes), then the fail popup's retry.</summary>
     public void RestartFromPause()
     {
-        if (CurrentLevelData is null || _lostReported || isComplete) return;
+        if (CurrentLevelData is null || Phase.IsEnded() || isComplete) return;
         EndLost(LevelEndReason.Restart, "restart");
         if (RetryWhenLivesAllow()) return;
         PopupManager.Existing?.CloseAllPopupsImmediately();

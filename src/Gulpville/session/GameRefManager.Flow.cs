@@ -78,7 +78,6 @@ public sealed partial class GameRefManager
     async Task<bool> StartLevelAsync(RuntimeLevelData level, bool restart)
     {
         ClearGameplayData();
-        isComplete = false;
         AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;
         cardController.SetupCardData(level.GetGoalCounts(), level.GetGoalMechanicTypes());
         await ViewManager.GetOrCreate().ShowGameViewAsync();
@@ -90,6 +89,7 @@ public sealed partial class GameRefManager
         LevelController.instance?.MarkDataAsDirty();
         if (restart) LevelController.instance?.RestartLevel();
         if (!await game.LoadLevel(level, CurrentLevel, this)) return false;
+        EnterPhase(LevelPhase.Ready);
         LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);
         // A bonus level has its own start event and is no attempt at the stored level.
@@ -115,11 +115,11 @@ public sealed partial class GameRefManager
         LevelEnded += OnLevelEndedPlayOn;
     }
 
-    void OnLevelEndedPlayOn(RuntimeLevelData level, LevelEndReason reason)
+    void OnLevelEndedPlayOn(LevelOutcome outcome)
     {
         // A quit or a restart goes on by itself (home, or the level again).
-        if (!PlayOn || reason is LevelEndReason.Quit or LevelEndReason.Restart) return;
-        bool won = reason is LevelEndReason.Cleared or LevelEndReason.AllCollected;
+        if (!PlayOn || outcome.Reason is LevelEndReason.Quit or LevelEndReason.Restart) return;
+        bool won = outcome.Won;
         // A real win popup takes the player on from a won level by its own button.
         if (won && CompletePopupLeads()) return;
         if (!won && HasFailPopup()) ShowFailAsync().Forget("[GameRefManager] fail popup");

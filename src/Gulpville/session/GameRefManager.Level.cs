@@ -12,7 +12,8 @@ public sealed partial class GameRefManager
     /// <summary>The running level's data, or none.</summary>
     public RuntimeLevelData? CurrentLevelData { get; private set; }
 
-    public bool isComplete;
+    /// <summary>The goals are met: the level's win plays or has counted.</summary>
+    public bool isComplete => Phase.IsComplete();
 
     /// <summary>
     /// The stored level index (zero-based) of the level this session prepared: read from the player data once per
@@ -83,7 +84,7 @@ public sealed partial class GameRefManager
     /// </summary>
     async Task<bool> LoadStoredLevelDataAsync()
     {
-        isComplete = false;
+        EnterPhase(LevelPhase.Loading);
         LevelDataContainer? container = null;
         if (levelDatabase is { } db)
         {
@@ -111,7 +112,6 @@ public sealed partial class GameRefManager
     /// <summary>The level part of a won level: release it, count a won master level, advance, and download what comes next.</summary>
     public void ClearLevelData()
     {
-        isComplete = true;
         if (CurrentContainer is { } c)
         {
             if (c.Source == LevelSource.CategoryIntro && CurrentLevelData is { } data) levelDatabase?.MarkCategoryIntroLevelCompleted(data.CategoryType);
@@ -126,7 +126,6 @@ public sealed partial class GameRefManager
     /// <summary>The level part of a finished bonus level: release it; the stored level stays.</summary>
     public void ClearBonusLevelData()
     {
-        isComplete = true;
         if (CurrentLevelData is not null && CurrentContainer is { } c) levelDatabase?.ReleaseLevelAsset(c.Level, c.LoadedLevelKey);
         RenewGetLevelData();
     }

@@ -9,12 +9,12 @@ public sealed partial class GameRefManager
     /// the home screen later hands to the pass. After the last checkpoint a win counts 1 (the bonus bank), before it
     /// the level's multiplier tag. Not gated on being online.
     /// </summary>
-    public static void CheckRazaPass()
+    public static void CheckRazaPass(LevelOutcome outcome)
     {
-        if (MissionPassGameEventDataManager.EventConfig is not { } config || GameData.GetCurrentLevel() < config.levelRequired) return;
+        if (MissionPassGameEventDataManager.EventConfig is not { } config || outcome.StoredLevelAfter < config.levelRequired) return;
         int count = MissionPassGameEventDataManager.IsCompleteAllCheckPoint()
             ? 1
-            : Math.Max(1, GameData.GetMultiplierTagEffectAtLevel(GameData.GetCurrentDisplayLevel()));
+            : Math.Max(1, GameData.GetMultiplierTagEffectAtLevel(LevelEndSteps.NextDisplayLevel(outcome)));
         GameData.IncreaseMissionPassProgressTemp(count);
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class GameRefManager
     /// </summary>
     public void OnResume(bool callFromPause)
     {
-        if (_awaitingContinue || _lostReported || isComplete || CurrentLevelData is null) return;
+        if (Phase is LevelPhase.AwaitingContinue or LevelPhase.Lost || isComplete || CurrentLevelData is null) return;
         if (!callFromPause && (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause || IsBlockingPopupOpen())) return;
         _touchEnabled = true;
         OnChangeGameState(GamePlayState.Play);
@@ -146,7 +146,7 @@ public sealed partial class GameRefManager
     /// <summary>A level in play can be lost by killing the game: the flags stand from its start until it ends.</summary>
     void ArmLossFlags()
     {
-        if (CurrentLevelData is null || _lostReported || isComplete) return;
+        if (CurrentLevelData is null || Phase == LevelPhase.Lost || isComplete) return;
         WriteLossFlags();
     }
 

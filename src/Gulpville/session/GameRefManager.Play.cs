@@ -10,12 +10,9 @@ public enum LevelEndReason { Cleared, AllCollected, TimeUp, Bomb, Quit, LoadFail
 public sealed partial class GameRefManager
 {
     public CardController cardController = new();
-    bool _winArmed;
     bool _touchEnabled = true;
-    int _coinCollected;
     Action? _pendingTimedEvent;
     bool _timedEventRunning;
-    bool _clearedOnce;
 
     /// <summary>Raised for every prop the live level scores.</summary>
     // This game's own values: each running game (and each test) has its own.
@@ -28,19 +25,17 @@ public sealed partial class GameRefManager
     public event Action? OnStartTimer;
     public event Action? OnStartGameplayAnim;
     public event Action? OnCardStartAnimComplete;
-    /// <summary>Raised once when a level ends, won or lost, with the level and the reason.</summary>
-    public event Action<RuntimeLevelData, LevelEndReason>? LevelEnded;
 
     public static void RaiseEatProp() => RunState.Current.OnEatProp?.Invoke();
 
-    public int CoinCollected => _coinCollected;
+    public int CoinCollected => _attempt.CoinCollected;
     public bool IsTouchEnabled => _touchEnabled;
     /// <summary>How often the mode's clear reached the session for the current level.</summary>
-    public int ClearLevelCalls { get; private set; }
+    public int ClearLevelCalls => _attempt.ClearLevelCalls;
 
     public void IncreaseCoinCollected(int amount)
     {
-        if (amount > 0) _coinCollected += amount;
+        if (amount > 0) _attempt.CoinCollected += amount;
     }
 
     public void IncreaseWeeklyProgress() => WeeklyCollected++;
@@ -64,6 +59,7 @@ public sealed partial class GameRefManager
     {
         var previous = GamePlayStateManager.CurrentGamePlayState;
         GamePlayStateManager.ChangeGamePlayState(state);
+        if (state == GamePlayState.Play && _attempt.Phase == LevelPhase.Ready) EnterPhase(LevelPhase.Playing);
         if (state == GamePlayState.Play && previous != GamePlayState.Play) ArmLossFlags();
         else if (state == GamePlayState.Null) DisarmLossFlags();
         if (previous == GamePlayState.Null && state == GamePlayState.Play)
@@ -75,23 +71,22 @@ public sealed partial class GameRefManager
 
     public void OnAllPropInLevelCollected()
     {
-        if (isComplete) return;
-        isComplete = true;
+        if (!EnterPhase(LevelPhase.Clearing)) return;
+        _attempt.ClearReason = LevelEndReason.AllCollected;
         EndFirstLessonTexts();
         if (LevelController.GameMode is not { } mode)
         {
             Log.Error("[GameRefManager] LevelController.GameMode is null in OnAllPropInLevelCollected.");
             return;
         }
-        _endReason = LevelEndReason.AllCollected;
         mode.OnClearLevel();
     }
 
+    /// <summary>The last goal card is done: the win is certain, and counts once its end animation has played.</summary>
     public void OnGoalPropsRemoved()
     {
-        if (cardController.RemainingCards > 0 || isComplete) return;
-        isComplete = true;
-        _winArmed = true;
+        if (cardController.RemainingCards > 0 || !EnterPhase(LevelPhase.Clearing)) return;
+        _attempt.ClearReason = LevelEndReason.Cleared;
         EndFirstLessonTexts();
     }
 
@@ -104,18 +99,15 @@ public sealed partial class GameRefManager
 
     public void OnLevelEndAllAnimComplete()
     {
-        if (!_winArmed) return;
-        _winArmed = false;
+        // Only a win by the goals waits for this; everything eaten has counted already.
+        if (_attempt.Phase != LevelPhase.Clearing || _attempt.ClearReason != LevelEndReason.Cleared) return;
         if (LevelController.GameMode is not { } mode)
         {
             Log.Error("[GameRefManager] LevelController.GameMode is null in OnLevelEndAllAnimComplete.");
             return;
         }
-        _endReason = LevelEndReason.Cleared;
         mode.OnClearLevel();
     }
-
-    LevelEndReason _endReason = LevelEndReason.Cleared;
 
     /// <summary>
     /// Asked when the clock runs out: true when it offered the player a continue, which then ends in
@@ -123,8 +115,8 @@ public sealed partial class GameRefManager
     /// </summary>
     public Func<GameRefManager, bool>? TimeUpContinueOffer;
 
-    /// <summary>Continues used in the current level.</summary>
-    public int ContinuesUsed { get; private set; }
+    /// <summary>Continues used in the current level, after a time-up and after a bomb together (they are priced together).</summary>
+    public int ContinuesUsed => _attempt.TimeUpContinues + _attempt.Revives;
 
     public void OnTimeUp()
     {
@@ -134,25 +126,23 @@ public sealed partial class GameRefManager
         StopClock();
         if (TimeUpContinueOffer?.Invoke(this) == true)
         {
-            _awaitingContinue = true;
+            EnterPhase(LevelPhase.AwaitingContinue);
             return;
         }
         EndLost(LevelEndReason.TimeUp, "time_up");
     }
 
-    bool _awaitingContinue;
-
     /// <summary>True from a time-up whose continue was offered until the player answered or the next level started.</summary>
-    public bool IsAwaitingContinue => _awaitingContinue;
+    public bool IsAwaitingContinue => _attempt.Phase == LevelPhase.AwaitingContinue;
 
     /// <summary>The player earned a continue at time-up: more seconds on the clock and play goes on.</summary>
     public void ContinueAfterTimeUp(float seconds)
     {
         // An answer that comes after the level was left (or answered already) belongs to no level.
-        if (!_awaitingContinue || _lostReported || isComplete || CurrentLevelData is null) return;
-        _awaitingContinue = false;
-        ContinuesUsed++;
-        IsTimeUpContinue = true;
+        if (_attempt.Phase != LevelPhase.AwaitingContinue || CurrentLevelData is null) return;
+        EnterPhase(LevelPhase.Playing);
+        _attempt.TimeUpContinues++;
+        _attempt.IsTimeUpContinue = true;
         // The clock starts again from what was left plus the granted time; the total counts the grant.
         float restart = RemainingTime + seconds;
         Clock.Init(restart, restart);
@@ -166,8 +156,7 @@ public sealed partial class GameRefManager
     /// <summary>The player turned the time-up continue down: the level is lost.</summary>
     public void GiveUpAfterTimeUp()
     {
-        if (!_awaitingContinue) return;
-        _awaitingContinue = false;
+        if (_attempt.Phase != LevelPhase.AwaitingContinue) return;
         EndLost(LevelEndReason.TimeUp, "time_up");
     }
 
@@ -177,10 +166,8 @@ public sealed partial class GameRefManager
     /// </summary>
     public Func<GameRefManager, bool>? BombReviveOffer;
 
-    bool _awaitingRevive;
-
     /// <summary>True from a bomb whose revive was offered until the player answered or the next level started.</summary>
-    public bool IsAwaitingRevive => _awaitingRevive;
+    public bool IsAwaitingRevive => _attempt.Phase == LevelPhase.AwaitingRevive;
 
     public void OnBombTriggering()
     {
@@ -190,7 +177,7 @@ public sealed partial class GameRefManager
         // The revive opens its own popup; without one the level is lost at once.
         if (BombReviveOffer?.Invoke(this) == true)
         {
-            _awaitingRevive = true;
+            EnterPhase(LevelPhase.AwaitingRevive);
             return;
         }
         EndLost(LevelEndReason.Bomb, "bomb");
@@ -202,9 +189,9 @@ public sealed partial class GameRefManager
     /// </summary>
     public void OnBombRevive(int timeGained, int timeStamp)
     {
-        if (!_awaitingRevive || _lostReported || isComplete || CurrentLevelData is null) return;
-        _awaitingRevive = false;
-        ContinuesUsed++;
+        if (_attempt.Phase != LevelPhase.AwaitingRevive || CurrentLevelData is null) return;
+        EnterPhase(LevelPhase.Playing);
+        _attempt.Revives++;
         _touchEnabled = true;
         OnChangeGameState(GamePlayState.Play);
         LevelController.ReviveSuccess();
@@ -220,28 +207,19 @@ public sealed partial class GameRefManager
     /// <summary>The player turned the revive down: the level is lost.</summary>
     public void GiveUpAfterBomb()
     {
-        if (!_awaitingRevive) return;
-        _awaitingRevive = false;
+        if (_attempt.Phase != LevelPhase.AwaitingRevive) return;
         EndLost(LevelEndReason.Bomb, "obstacle");
     }
 
     void EndLost(LevelEndReason reason, string failReason)
     {
         StopClock();
-        if (CurrentLevelData is not { } level || _lostReported) return;
-        _lostReported = true;
+        if (CurrentLevelData is not { } level || !EnterPhase(LevelPhase.Lost)) return;
         DisarmLossFlags(); // the life is taken here, not again at the next start
         TrackEnd(success: false, failReason);
-        SpendLevelLife(reason);
-        // What a loss resets: the crown rush, the streaks, and the first try of this level.
-        GameData.ClearCrownRushProgress();
-        GameData.UpdateLoseAndWinStreakWhenLoseGame();
-        GameData.FirstTryFail();
-        ReportLossToEvents();
-        LevelEnded?.Invoke(level, reason);
+        // What a loss costs (the life, the crown rush, the streaks, the first try, the events) is the loss steps'.
+        CountLevelEnd(level, CurrentLevel, reason);
     }
-
-    bool _lostReported;
 
     /// <summary>
     /// The skill segment reads its rules from remote configuration: a level started or won before the first fetch
@@ -268,19 +246,9 @@ public sealed partial class GameRefManager
     /// <summary>Forgets everything of the last level before the next one starts.</summary>
     void ClearGameplayData()
     {
-        isComplete = false;
-        _winArmed = false;
-        _clearedOnce = false;
-        _lostReported = false;
-        _awaitingContinue = false;
-        _awaitingRevive = false;
-        ContinuesUsed = 0;
-        IsTimeUpContinue = false;
-        CompletePopupShown = false;
-        NumOfStar = 0;
+        _attempt = new LevelAttempt();
+        EnterPhase(LevelPhase.Loading);
         _touchEnabled = true;
-        _coinCollected = 0;
-        ClearLevelCalls = 0;
         ResetTimeDependentEvent();
         ScoreController.OnReset();
         BoosterManager.instance?.ResetLevelCounts();

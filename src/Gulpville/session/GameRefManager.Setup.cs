@@ -36,7 +36,7 @@ public sealed partial class GameRefManager
     {
         DisableGameplayInteraction(false, false);
         disablePause = false;
-        IsTimeUpContinue = false;
+        _attempt.IsTimeUpContinue = false;
         IsPreventBooster = false;
         BoosterManager.instance?.ResetAnimTrigger();
         Clock.UnlockPreventStartClock(false);

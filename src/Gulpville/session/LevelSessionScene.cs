@@ -27,7 +27,7 @@ public static class LevelSessionScene
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         MainViews.Create(realHome: true);
         session.ReturnHome = StateHome.ReturnHomeAsync;
-        session.LevelEnded += (_, reason) => StateHome.instance?.OnLevelEnded(reason is LevelEndReason.Cleared or LevelEndReason.AllCollected, session.CoinCollected);
+        session.LevelEnded += outcome => StateHome.instance?.OnLevelEnded(outcome);
         // The start-up popup sets the session up and takes the player in: a new player straight into the first
         // level, everyone else to the home screen.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;

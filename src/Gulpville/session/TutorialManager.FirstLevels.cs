@@ -126,7 +126,7 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The level of the first lesson has ended: its text box goes after a moment.</summary>
-    void OnExitCheckTutorialLvl1(RuntimeLevelData level, LevelEndReason reason)
+    void OnExitCheckTutorialLvl1(LevelOutcome outcome)
     {
         if (!_lvl1Running) return;
         _lvl1Running = false;

@@ -47,7 +47,7 @@ public sealed partial class TutorialManager
         if (StateGame.instance is { } screen) screen.IsHintOwnedByLesson = false;
     }
 
-    void OnLevelEnded(RuntimeLevelData level, LevelEndReason reason)
+    void OnLevelEnded(LevelOutcome outcome)
     {
         CancelTutorial();
         EndTutorialWalls();

@@ -53,8 +53,7 @@ public class LevelMomentTests
         session.WinHardLevelReward = 2;
         session.OnClearLevel();
         Assert.Equal(3, session.NumOfStar);
-        // The win popup hands the win on as it opens.
-        StateCompliment.StoreWinProgress(session.NumOfStar);
+        // The win's own steps hand it on, with no popup open.
         Assert.Equal(["LevelFail", "Progress:star:6", "Progress:level:1"], probe.Calls);
     }
 }

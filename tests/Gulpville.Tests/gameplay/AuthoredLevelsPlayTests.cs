@@ -26,7 +26,7 @@ public class AuthoredLevelsPlayTests
             var level = LevelContent.LoadLevel("Levels/" + id);
             if (level is null) { failures.Add($"{id}: cannot be read"); continue; }
             LevelEndReason? reason = null;
-            void OnEnd(RuntimeLevelData _, LevelEndReason r) => reason = r;
+            void OnEnd(LevelOutcome o) => reason = o.Reason;
             w.Session.LevelEnded += OnEnd;
             w.Load(new RuntimeLevelData(level, null));
             // The level's own clock decides a time-up; the frame cap only keeps a level that never ends from hanging.

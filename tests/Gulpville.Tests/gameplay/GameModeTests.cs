@@ -49,7 +49,7 @@ public class GameModeTests
         PopupManager.Instance!.ClearRequests();
         w.Load(Plan("Bonus", 1, GameModeType.Bonus, [], [At("traffic_cone", 5, 5)], []));
         LevelEndReason? reason = null;
-        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Session.LevelEnded += o => reason = o.Reason;
         w.Touch();
         w.Step(90);
         Assert.Equal(LevelEndReason.Cleared, reason);

@@ -80,7 +80,7 @@ public class LevelPlayTests
         w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("traffic_cone", -5, 5), At("ball", 0, -8)));
         w.Touch();
         int ended = 0;
-        w.Session.LevelEnded += (_, r) => { ended++; Assert.Equal(LevelEndReason.Cleared, r); };
+        w.Session.LevelEnded += o => { ended++; Assert.Equal(LevelEndReason.Cleared, o.Reason); };
         var cones = w.Level.prop.Where(p => p.UniqueID == "traffic_cone").ToList();
         w.Level.OnPropEaten(cones[0]);
         w.Step();
@@ -141,7 +141,7 @@ public class LevelPlayTests
         w.Load(Plan("NoGoals", 60, [], At("traffic_cone", 5, 5), At("crate", -5, 5)));
         w.Touch();
         LevelEndReason? reason = null;
-        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Session.LevelEnded += o => reason = o.Reason;
         w.Level.OnPropEaten(w.Level.prop[0]);
         w.Step(3);
         Assert.Null(reason);
@@ -199,7 +199,7 @@ public class LevelPlayTests
         w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
         w.Touch();
         LevelEndReason? reason = null;
-        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Session.LevelEnded += o => reason = o.Reason;
         w.Step(150);
         Console.Error.WriteLine("DBG held=" + w.Session.IsHeld + " touch=" + w.Session.IsTouchEnabled + " spawning=" + w.Session.isSpawning + " state=" + GamePlayStateManager.CurrentGamePlayState + " complete=" + w.Session.isComplete + " level=" + GameData.GetCurrentLevel() + " remain=" + w.Session.Clock.RemainTime);
         Assert.Contains(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);

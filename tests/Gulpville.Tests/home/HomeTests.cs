@@ -131,7 +131,7 @@ public class HomeTests
         using var h = new HomeFixture(storedLevel: 4);
         int before = GameData.GetCoin();
         GameData.IncreaseCoin(40); // the level's coins are in the balance before the fly shows them arriving
-        h.Home.OnLevelEnded(won: true, coinsEarned: 40);
+        h.Home.OnLevelEnded(Outcomes.Won(3, coins: 40));
         var run = h.Home.EntryQueue.RunAsync();
         h.Game.Step(2);
         var fly = h.Home.resourcesAnimation!;
@@ -157,7 +157,7 @@ public class HomeTests
         using var h = new HomeFixture(storedLevel: 4);
         GameData.IncreaseStarChestProgress(3);
         h.Home.OnSetStarForHome(3);
-        h.Home.OnLevelEnded(won: true, coinsEarned: 0);
+        h.Home.OnLevelEnded(Outcomes.Won(3));
         var run = h.Home.EntryQueue.RunAsync();
         var effect = h.Home.starAnimator!.effect!;
         Assert.True(h.Game.Host.StepUntil(() => effect.IsAnimating, 120), "the stars did not fly");
@@ -217,7 +217,7 @@ public class HomeTests
         Prefs.SetInt(DovrelLibs.PiggyBankController.TempProgressKey, 0);
         DovrelLibs.PiggyBankController.OnLevelWon(31);
         int pending = DovrelLibs.PiggyBankController.TempProgress;
-        h.Home.OnLevelEnded(won: true, coinsEarned: 0);
+        h.Home.OnLevelEnded(Outcomes.Won(3));
         var run = h.Home.EntryQueue.RunAsync();
         Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 300));
         Assert.Equal(0, DovrelLibs.PiggyBankController.TempProgress);

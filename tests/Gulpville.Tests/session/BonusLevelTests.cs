@@ -112,7 +112,7 @@ public class BonusLevelTests
         session.IncreaseCoinCollected(9);
         var before = (GameData.GetCoin(), Heart.GetHeart(), GameData.GetCurrentWinStreak(), GameData.GetFirstTryCurrentLevel(), GameData.GetShoppingBasketProgress(true));
         int ended = 0;
-        session.LevelEnded += (_, _) => ended++;
+        session.LevelEnded += _ => ended++;
 
         // The pause button opens the bonus level's own pause; going on resumes play.
         StateGame.instance!.OnPauseClicked();

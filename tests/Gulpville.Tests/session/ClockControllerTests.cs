@@ -130,7 +130,7 @@ public class ClockControllerTests
         string[] goals = withGoals ? ["traffic_cone"] : [];
         w.Load(Plan("Short", 2, goals, At("traffic_cone", 12, 12), At("ball", -12, 12)));
         var ended = new List<LevelEndReason>();
-        w.Session.LevelEnded += (_, r) => ended.Add(r);
+        w.Session.LevelEnded += o => ended.Add(o.Reason);
         w.Touch();
         // The clock's 2 s, with room for the frames the level's start holds the clock.
         Assert.True(w.StepUntil(() => ended.Count > 0 || StateTimeUp.instance?.IsOffering == true, 2 * 60 + 300), "the level never timed out");

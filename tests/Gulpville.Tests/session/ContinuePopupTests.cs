@@ -101,7 +101,7 @@ public class ContinuePopupTests
     static Func<LevelEndReason?> Watch(LevelWorldFixture w)
     {
         LevelEndReason? ended = null;
-        w.Session.LevelEnded += (_, r) => ended = r;
+        w.Session.LevelEnded += o => ended = o.Reason;
         return () => ended;
     }
 

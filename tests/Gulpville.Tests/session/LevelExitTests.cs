@@ -177,7 +177,7 @@ public class LevelExitTests
         GameData.SetCrownRushProgress(1);
         int streak = GameData.GetCurrentLoseStreak();
         LevelEndReason? reason = null;
-        w.Session.LevelEnded += (_, r) => reason = r;
+        w.Session.LevelEnded += o => reason = o.Reason;
         w.Session.QuitLevel();
         w.Session.QuitLevel(); // once per level
         Assert.Equal(LevelEndReason.Quit, reason);

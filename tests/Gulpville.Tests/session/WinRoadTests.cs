@@ -77,8 +77,7 @@ public class WinRoadTests
         Assert.False(session.DataAvailable);
         Assert.True(session.isComplete);
 
-        // The win popup stores what the home screen plays next time; the first-try flag is set again.
-        StateCompliment.StoreWinProgress(session.NumOfStar);
+        // The win itself stored what the home screen plays next time, with no popup open; the first-try flag is set again.
         Assert.Equal(1, GameData.GetFirstTryCurrentLevel());
         Assert.Equal(2, GameData.GetStarChestProgress());
     }

@@ -23,7 +23,7 @@ public class ContinueTests
         w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
         w.Touch();
         LevelEndReason? ended = null;
-        w.Session.LevelEnded += (_, r) => ended = r;
+        w.Session.LevelEnded += o => ended = o.Reason;
         reason = () => ended;
         Assert.True(w.StepUntil(() => StateTimeUp.instance?.IsOffering == true || ended is not null, 300));
         return w;

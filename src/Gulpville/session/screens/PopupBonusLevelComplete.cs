@@ -137,7 +137,7 @@ public sealed class PopupBonusLevelComplete : GamePopup
         SetButtons(false);
         var session = GameRefManager.instance;
         // The home's coin fly shows what the bonus level paid, the video's extra included.
-        if (StateHome.instance is { } home && session is not null) home.OnLevelEnded(won: true, session.CoinCollected);
+        if (StateHome.instance is { } home && session?.LastOutcome is { } outcome) home.OnLevelEnded(outcome with { CoinsPaid = session.CoinCollected });
         session?.OnChangeGameState(GamePlayState.Null);
         PopupManager.Existing?.ClosePopupAsync(PopupID.BonusLevelComplete, true).Forget("[PopupBonusLevelComplete] close");
         session?.OnGameToHome();

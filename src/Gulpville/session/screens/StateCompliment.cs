@@ -8,9 +8,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Session;
 
 /// <summary>
-/// The win popup of a normal level. By the time it opens the level is paid and the stored level has moved on. It
-/// pops the stars won, counts the time that was left, and stores what the win brings the home screen and the events
-/// for the next home entry. Its one button goes on: straight into level 2 after the first level, else home, through
+/// The win popup of a normal level. By the time it opens the level is paid, what the win brings the home screen and
+/// the events is stored, and the stored level has moved on. It pops the stars won and counts the time that was left. Its one button goes on: straight into level 2 after the first level, else home, through
 /// the rating prompt or an interstitial.
 /// </summary>
 public sealed partial class StateCompliment : GamePopup
@@ -52,14 +51,13 @@ public sealed partial class StateCompliment : GamePopup
         if (moveablePanel is not null) moveablePanel.Transform.LocalScale = Vector3.One;
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
         base.OnEnterAsync(isAnim).Forget("[StateCompliment] enter");
-        var session = GameRefManager.instance;
-        int stars = Math.Clamp(isPreview ? preview.Stars : session?.NumOfStar ?? 1, 1, 3);
-        int coins = isPreview ? preview.Coins : session?.CoinCollected ?? 0;
+        var outcome = isPreview ? null : GameRefManager.instance?.LastOutcome;
+        int stars = Math.Clamp(isPreview ? preview.Stars : outcome?.Stars ?? 1, 1, 3);
+        int coins = isPreview ? preview.Coins : outcome?.CoinsPaid ?? 0;
         if (coinsText is not null) coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
-        if (!isPreview) StoreWinProgress(stars);
         shoppingBasket?.SetupData(true);
         _starRoutine = StartCoroutine(C_AnimateStars(stars, () => shoppingBasket?.OnPlayAnimation(true)));
-        _timeRoutine = StartCoroutine(CAnimateTime(isPreview ? preview.Seconds : session?.RemainingTime ?? 0));
+        _timeRoutine = StartCoroutine(CAnimateTime(isPreview ? preview.Seconds : outcome?.TimeLeft ?? 0));
         return Task.CompletedTask;
     }
 
@@ -78,29 +76,12 @@ public sealed partial class StateCompliment : GamePopup
     }
 
     /// <summary>
-    /// What a win brings the home screen and the events, stored at once so nothing is lost if the game ends before
-    /// home: the star chest and the events' progress (not for the first level), then the multiplier tag, the piggy
-    /// bank, the win streak and the mission pass; last the first-try flag is set again.
+    /// What a win brings the home screen and the events, stored as the level is won (the session runs it before this
+    /// popup opens), so nothing is lost if the game ends before home and a win without the popup stores the same:
+    /// the running game's win steps in their order (star chest, events, multiplier tag, piggy bank, win streak,
+    /// mission pass, first try, and whatever steps the features added).
     /// </summary>
-    public static void StoreWinProgress(int stars)
-    {
-        int storedLevel = GameData.GetCurrentLevel();
-        int display = GameData.GetCurrentDisplayLevel();
-        int multiplier = LevelDifficultyRewardCtrl.WinHardLevelReward;
-        if (storedLevel != 1)
-        {
-            GameData.IncreaseStarChestProgress(stars);
-            GameRefManager.ReportWinToEvents(storedLevel, stars, multiplier);
-            StateHome.instance?.OnSetStarForHome(stars);
-        }
-        GameData.SaveMultiplierTagEffectAtLevel(display, multiplier);
-        GameData.SaveMultiplierTagEffectAtLevel_TagDifficulty(display, LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty);
-        DovrelLibs.PiggyBankController.OnLevelWon(display);
-        if (storedLevel >= Constant.Level.LEVEL_CLOUD_QUEST_START && WinStreak.PersonalWinStreakDataManager.instance is not null)
-            GameData.IncreaseCloudQuestProgressTemp(1);
-        GameRefManager.CheckRazaPass();
-        GameData.ResetFirstTry();
-    }
+    public static void StoreWinProgress(LevelOutcome outcome) => LevelEndSteps.Current.Win.Run(outcome);
 
     /// <summary>The stars pop in one after another, each with its sound and a shake of the card.</summary>
     System.Collections.IEnumerator C_AnimateStars(int count, Action? callback)

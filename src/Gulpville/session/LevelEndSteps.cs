@@ -1,0 +1,64 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The running game's two tables of what a level's end does: <see cref="Win"/> for what a won level brings home and
+/// the events (stored at once, so nothing is lost if the game ends before home), <see cref="Loss"/> for what a lost
+/// one costs. The session runs one of them once per ended level, before it raises
+/// <see cref="GameRefManager.LevelEnded"/>; a bonus level runs the loss table only when it is given up as lost and
+/// never the win table (its own popup pays it). Each game has its own tables, filled with today's steps; a feature
+/// adds its own with <see cref="LevelStepTable.Add"/>, naming the step it follows.
+/// </summary>
+public sealed class LevelEndSteps
+{
+    // The win's steps, in their order.
+    public const string StarChest = "star chest", Events = "events", MultiplierTag = "multiplier tag", PiggyBank = "piggy bank",
+        WinStreak = "win streak", MissionPass = "mission pass", FirstTry = "first try";
+    // The loss's steps, in their order (the events' loss counter is the features' part, last).
+    public const string Lives = "lives", CrownRush = "crown rush", Streaks = "streaks";
+
+    public LevelStepTable Win { get; } = new LevelStepTable("win steps")
+        .Add(StarChest, AddStarsToStarChest)
+        .Add(Events, GameRefManager.ReportWinToEvents)
+        .Add(MultiplierTag, SaveMultiplierTag)
+        .Add(PiggyBank, o => DovrelLibs.PiggyBankController.OnLevelWon(NextDisplayLevel(o)))
+        .Add(WinStreak, AddToPersonalWinStreak)
+        .Add(MissionPass, GameRefManager.CheckRazaPass)
+        .Add(FirstTry, _ => GameData.ResetFirstTry());
+
+    public LevelStepTable Loss { get; } = new LevelStepTable("loss steps")
+        .Add(Lives, GameRefManager.SpendLevelLife)
+        .Add(CrownRush, _ => GameData.ClearCrownRushProgress())
+        .Add(Streaks, _ => GameData.UpdateLoseAndWinStreakWhenLoseGame())
+        .Add(FirstTry, _ => GameData.FirstTryFail())
+        .Add(Events, GameRefManager.ReportLossToEvents);
+
+    /// <summary>The running game's tables (one-line door onto the game's own).</summary>
+    public static LevelEndSteps Current => GameRuntime.CurrentState<LevelEndSteps>();
+
+    /// <summary>The display level the home screen plays next: the level after the one won.</summary>
+    public static int NextDisplayLevel(LevelOutcome o) => o.StoredLevelAfter + 1;
+
+    // The very first level brings no stars home: the star chest and the events start counting from the second.
+    static void AddStarsToStarChest(LevelOutcome o)
+    {
+        if (o.LevelIndex == 0) return;
+        GameData.IncreaseStarChestProgress(o.Stars);
+        StateHome.instance?.OnSetStarForHome(o.Stars);
+    }
+
+    // Stored under the next level's number, where the home screen reads it back for its reward animations.
+    static void SaveMultiplierTag(LevelOutcome o)
+    {
+        int display = NextDisplayLevel(o);
+        GameData.SaveMultiplierTagEffectAtLevel(display, o.Multiplier);
+        GameData.SaveMultiplierTagEffectAtLevel_TagDifficulty(display, o.MultiplierTagDifficulty);
+    }
+
+    static void AddToPersonalWinStreak(LevelOutcome o)
+    {
+        if (o.StoredLevelAfter >= Constant.Level.LEVEL_CLOUD_QUEST_START && Gulpville.WinStreak.PersonalWinStreakDataManager.instance is not null)
+            GameData.IncreaseCloudQuestProgressTemp(1);
+    }
+}

@@ -1,0 +1,111 @@
+using Gulpville.Engine;
+using Gulpville.Events.MissionPass;
+using Gulpville.Session;
+using Gulpville.Tests.Gameplay;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
+
+namespace Gulpville.Tests;
+
+public class LevelEndStepsTests
+{
+    [Fact]
+    public void A_won_level_runs_every_win_step_once_with_its_outcome_and_no_popup()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(50);
+        Prefs.SetInt("FirstTry", 0);
+        GameData.ClearMissionPassProgressTemp();
+        new GameObject("win streak").AddComponent<Gulpville.WinStreak.PersonalWinStreakDataManager>();
+        MissionPassGameEventDataManager.EventConfig = new MissionPassEventConfig { levelRequired = 10 };
+        var seen = new List<LevelOutcome>();
+        LevelEndSteps.Current.Win.Add("probe", seen.Add, after: LevelEndSteps.MissionPass);
+        w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
+        LevelDifficultyRewardCtrl.WinHardLevelReward = 2;
+        LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty = 3;
+        w.Touch();
+        w.Level.OnPropEaten(w.Level.prop.Single(p => p.UniqueID == "traffic_cone"));
+        Assert.True(w.StepUntil(() => w.Session.Phase == LevelPhase.Won, 300), "the level was not won");
+        w.Step(10);
+
+        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
+            LevelEndSteps.WinStreak, LevelEndSteps.MissionPass, "probe", LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
+        var outcome = Assert.Single(seen);
+        Assert.Same(w.Session.LastOutcome, outcome);
+        Assert.Equal((50, 51, 51, LevelEndReason.Cleared, true, false, false), (outcome.LevelIndex, outcome.DisplayLevel,
+            outcome.StoredLevelAfter, outcome.Reason, outcome.Won, outcome.FirstTry, outcome.IsBonusLevel));
+        Assert.Equal((2, 3, 0, 0), (outcome.Multiplier, outcome.MultiplierTagDifficulty, outcome.ContinuesUsed, outcome.RevivesUsed));
+        Assert.InRange(outcome.Stars, 1, 3);
+        Assert.Equal(w.Session.CoinCollected, outcome.CoinsPaid);
+
+        // Each step's stored value, once: the multiplier tag and everything after it under the next level's number.
+        Assert.Equal(outcome.Stars, GameData.GetStarChestProgress());
+        Assert.Equal((2, 3), (GameData.GetMultiplierTagEffectAtLevel(52), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(52)));
+        Assert.Equal(Math.Max(0, Gulpville.Config.PiggyBankConfig.instance.GetCoinPerLevel()), DovrelLibs.PiggyBankController.TempProgress);
+        Assert.Equal(1, GameData.GetCloudQuestProgressTemp());
+        Assert.Equal(2, GameData.GetMissionPassProgressTemp());
+        Assert.Equal(1, GameData.GetFirstTryCurrentLevel());
+    }
+
+    [Fact]
+    public void A_lost_level_runs_every_loss_step_once_with_its_outcome()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(50);
+        Prefs.SetInt("FirstTry", 1);
+        GameData.SetCrownRushProgress(2);
+        GameData.IncreaseWinStreak();
+        int lives = Heart.GetHeart(), loseStreak = GameData.GetCurrentLoseStreak();
+        var seen = new List<LevelOutcome>();
+        LevelEndSteps.Current.Loss.Add("probe", seen.Add);
+        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 12, 12), At("ball", -12, 12)));
+        w.Touch();
+        Assert.True(w.StepUntil(() => w.Session.IsAwaitingContinue || w.Session.Phase == LevelPhase.Lost, 2 * 60 + 300), "the level never timed out");
+        StateTimeUp.instance?.GiveUp();
+        w.Step(10);
+
+        Assert.Equal([LevelEndSteps.Lives, LevelEndSteps.CrownRush, LevelEndSteps.Streaks, LevelEndSteps.FirstTry, LevelEndSteps.Events, "probe"],
+            LevelEndSteps.Current.Loss.StepNames);
+        var outcome = Assert.Single(seen);
+        Assert.Equal((50, 50, LevelEndReason.TimeUp, false, true, 0, 0), (outcome.LevelIndex, outcome.StoredLevelAfter, outcome.Reason,
+            outcome.Won, outcome.FirstTry, outcome.Stars, outcome.CoinsPaid));
+        Assert.Equal(0f, outcome.TimeLeft);
+        // The lose streak counts the life taken and the loss, each once.
+        Assert.Equal((lives - 1, 0, 0, loseStreak + 2, 0), (Heart.GetHeart(), GameData.GetShoppingBasketProgress(false),
+            GameData.GetCurrentWinStreak(), GameData.GetCurrentLoseStreak(), GameData.GetFirstTryCurrentLevel()));
+    }
+
+    [Fact]
+    public void A_feature_s_step_goes_where_it_names_replaces_its_own_and_a_failing_step_stops_no_other()
+    {
+        var ran = new List<string>();
+        Action<LevelOutcome> Mark(string name) => _ => ran.Add(name);
+        var table = new LevelStepTable("test steps").Add("a", Mark("a")).Add("c", Mark("c"));
+        table.Add("b", Mark("b"), after: "a")
+            .Add("start", Mark("start"), before: "a")
+            .Add("lost", Mark("lost"), after: "nowhere") // an unknown neighbour: last
+            .Add("boom", _ => throw new InvalidOperationException("broken feature"), after: "b")
+            .Add("c", Mark("c again")); // the same feature made again: still one step, where it stood
+        Assert.Equal(["start", "a", "b", "boom", "c", "lost"], table.StepNames);
+
+        table.Run(Outcomes.Won(4));
+        Assert.Equal(["start", "a", "b", "c again", "lost"], ran);
+        Assert.True(table.Remove("boom"));
+        Assert.False(table.Remove("boom"));
+    }
+
+    [Theory]
+    [InlineData(LevelPhase.Playing, LevelPhase.Clearing, true)]
+    [InlineData(LevelPhase.Clearing, LevelPhase.Won, true)]
+    [InlineData(LevelPhase.Clearing, LevelPhase.Clearing, false)] // the goals are met once
+    [InlineData(LevelPhase.Clearing, LevelPhase.Lost, false)] // met goals can only be won
+    [InlineData(LevelPhase.Clearing, LevelPhase.AwaitingContinue, false)] // no time-up once the goals are met
+    [InlineData(LevelPhase.Lost, LevelPhase.Won, false)] // a lost level is never won afterwards
+    [InlineData(LevelPhase.Won, LevelPhase.Won, false)]
+    [InlineData(LevelPhase.Won, LevelPhase.Lost, false)]
+    [InlineData(LevelPhase.AwaitingContinue, LevelPhase.Playing, true)]
+    [InlineData(LevelPhase.AwaitingRevive, LevelPhase.Lost, true)]
+    [InlineData(LevelPhase.Won, LevelPhase.Loading, true)] // the next level
+    [InlineData(LevelPhase.Won, LevelPhase.Playing, false)]
+    [InlineData(LevelPhase.Loading, LevelPhase.Ready, true)]
+    public void A_level_ends_once(LevelPhase from, LevelPhase to, bool allowed) => Assert.Equal(allowed, LevelPhases.CanEnter(from, to));
+}
