@@ -74,7 +74,7 @@ public sealed class CloudBackend : ICloudTransport
         } while (await timer.WaitForNextTickAsync(ct).ConfigureAwait(false));
     }
 
-    string Caller(string? idToken) => Auth.VerifyIdToken(idToken);
+    Task<string> Caller(string? idToken) => Auth.VerifyIdTokenAsync(idToken);
 
     public Task<bool> PingAsync() => Task.FromResult(true);
 
@@ -87,17 +87,17 @@ public sealed class CloudBackend : ICloudTransport
             case AuthOps.SignInAnonymously: return WireFormat.Session(await Auth.SignInAnonymouslyAsync());
             case AuthOps.SignUpWithPassword: return WireFormat.Session(await Auth.SignUpWithPasswordAsync(a.Text("email", 254), a.Text("password", 1024)));
             case AuthOps.SignInWithCredential: return WireFormat.Session(await Auth.SignInWithCredentialAsync(Credential(a)));
-            case AuthOps.Link: return WireFormat.Session(await Auth.LinkAsync(Caller(idToken), Credential(a)));
-            case AuthOps.Unlink: return WireFormat.Session(await Auth.UnlinkAsync(Caller(idToken), a.Text("providerId")));
+            case AuthOps.Link: return WireFormat.Session(await Auth.LinkAsync(await Caller(idToken), Credential(a)));
+            case AuthOps.Unlink: return WireFormat.Session(await Auth.UnlinkAsync(await Caller(idToken), a.Text("providerId")));
             case AuthOps.Refresh: return WireFormat.Session(await Auth.RefreshAsync(a.Text("refreshToken", 4096)));
             case AuthOps.SignOut:
-                await Auth.SignOutAsync(Caller(idToken));
+                await Auth.SignOutAsync(await Caller(idToken));
                 return new Dictionary<string, object?> { ["success"] = true };
-            case AuthOps.GetAccount: return WireFormat.Account(await Auth.GetAccountAsync(Caller(idToken)));
+            case AuthOps.GetAccount: return WireFormat.Account(await Auth.GetAccountAsync(await Caller(idToken)));
             case AuthOps.TestAccount:
                 return await (TestIdentities ?? throw CloudException.Precondition("Test accounts are switched off on this server."))
                     .SignInAsync(a.OptionalText("name", 200), a.OptionalText("password", 1024));
-            case AuthOps.UpdateDisplayName: return WireFormat.Account(await Auth.UpdateDisplayNameAsync(Caller(idToken), a.OptionalText("displayName")));
+            case AuthOps.UpdateDisplayName: return WireFormat.Account(await Auth.UpdateDisplayNameAsync(await Caller(idToken), a.OptionalText("displayName")));
             default: throw CloudException.NotFound($"There is no sign-in operation \"{op}\".");
         }
     }
@@ -107,31 +107,31 @@ public sealed class CloudBackend : ICloudTransport
 
     public async Task<object?> CallAsync(string? idToken, string name, Dictionary<string, object?>? data)
     {
-        var uid = CloudFunctions.IsOpen(name) ? null : Caller(idToken);
+        var uid = CloudFunctions.IsOpen(name) ? null : await Caller(idToken);
         return await Functions.CallAsync(new CallContext(uid), name, data);
     }
 
     public async Task<CloudDocument?> GetAsync(string? idToken, string collection, string id)
     {
-        var uid = Caller(idToken);
+        var uid = await Caller(idToken);
         DocPath.Collection(collection);
         DocPath.ValidateSegment(id);
         var doc = await Documents.GetAsync(collection, id);
         await Rules.CheckGetAsync(uid, collection, doc);
-        return doc;
+        return doc is null ? null : AccessRules.Redact(uid, doc);
     }
 
     public async Task<List<CloudDocument>> QueryAsync(string? idToken, CloudQuery query)
     {
-        var uid = Caller(idToken);
+        var uid = await Caller(idToken);
         QueryEngine.Validate(query);
         await Rules.CheckQueryAsync(uid, query);
-        return await Documents.QueryAsync(query);
+        return AccessRules.Redact(uid, await Documents.QueryAsync(query));
     }
 
     public async Task<long> CountAsync(string? idToken, CloudQuery query)
     {
-        var uid = Caller(idToken);
+        var uid = await Caller(idToken);
         QueryEngine.Validate(query);
         await Rules.CheckQueryAsync(uid, query);
         return await Documents.CountAsync(query);
@@ -139,25 +139,32 @@ public sealed class CloudBackend : ICloudTransport
 
     public async Task<CommitResult> CommitAsync(string? idToken, IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads)
     {
-        var uid = Caller(idToken);
+        var uid = await Caller(idToken);
         return await Documents.CommitAsync(writes, reads, Rules.For(uid));
     }
 
     public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
     {
-        string uid;
-        try
-        {
-            uid = Caller(idToken);
-            QueryEngine.Validate(query);
-        }
+        try { QueryEngine.Validate(query); }
         catch (CloudException e)
         {
             fail(e);
             return new Stopped();
         }
-        // The rules are asked again before every result: a player who left a team stops hearing its chat.
-        return Live.Listen(query, () => Rules.CheckQueryAsync(uid, query), deliver, fail);
+        // The token and the rules are asked again before every result: a player who left a team stops hearing its
+        // chat, and a token that ran out or was signed out ends the query (the client listens again with a fresh one).
+        string uid = "";
+        var registration = Live.Listen(query, async () => await Rules.CheckQueryAsync(uid = await Caller(idToken), query),
+            docs => deliver(AccessRules.Redact(uid, docs)), fail);
+        if (Auth.TimeLeft(idToken) is { } left) _ = RecheckWhenExpiredAsync(registration, left < TimeSpan.Zero ? TimeSpan.Zero : left);
+        return registration;
+    }
+
+    async Task RecheckWhenExpiredAsync(IDisposable registration, TimeSpan left)
+    {
+        try { await Task.Delay(left + TimeSpan.FromSeconds(1), _stop.Token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { return; }
+        Live.Recheck(registration);
     }
 
     sealed class Stopped : IDisposable { public void Dispose() { } }

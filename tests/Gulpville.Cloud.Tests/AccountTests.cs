@@ -94,6 +94,7 @@ public sealed class AccountTests
             Assert.DoesNotContain(left, d => d.Data.GetValueOrDefault("uid") as string == a.Uid);
         }
         Assert.Equal(2, (await docs.QueryAllAsync(new Query.CloudQuery("UserMail"))).Count + (await docs.QueryAllAsync(new Query.CloudQuery("UserLeaderboard"))).Count);
-        Assert.Equal(CloudErrorCodes.NotFound, await CodeOf(() => a.GetAccountAsync()));
+        // The deleted account's tokens are refused from then on.
+        Assert.Equal(CloudErrorCodes.Unauthenticated, await CodeOf(() => a.GetAccountAsync()));
     }
 }

@@ -48,6 +48,7 @@ public sealed class LoopbackServerTests
         await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new()
         {
             ["ttl"] = new CloudTimestamp(1_900_000_000, 123_456_000), ["gameData"] = new Dictionary<string, object?> { ["coins"] = big, ["stars"] = 3L },
+            ["profile"] = new Dictionary<string, object?> { ["level"] = 1L },
         }));
         await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new()
         {
@@ -128,15 +129,15 @@ public sealed class LoopbackServerTests
         await using var cloud = await TestCloud.StartAsync(serve: true);
         var a = await cloud.GuestAsync();
         var b = await cloud.GuestAsync();
-        await cloud.Backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", "level", new() { ["name"] = "Level", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" })]);
-        await a.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "level", ["value"] = 10 });
-        await b.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "level", ["value"] = 99, ["uid"] = a.Uid, ["filterValue"] = "NL" });
+        await cloud.Backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", "stars", new() { ["name"] = "Stars", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" })]);
+        await a.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "stars", ["value"] = 10 });
+        await b.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "stars", ["value"] = 99, ["uid"] = a.Uid, ["filterValue"] = "NL" });
 
-        var top = Assert.IsType<List<object?>>(await a.CallAsync("getTopRanks", new() { ["leaderboardId"] = "level", ["filterValue"] = "all" }));
+        var top = Assert.IsType<List<object?>>(await a.CallAsync("getTopRanks", new() { ["leaderboardId"] = "stars", ["filterValue"] = "all" }));
         var entries = top.Cast<Dictionary<string, object?>>().ToList();
         Assert.Equal([b.Uid, a.Uid], entries.Select(e => e["uid"] as string));
         Assert.Equal(10L, entries[1]["value"]);
-        var rank = Assert.IsType<Dictionary<string, object?>>(await a.CallAsync("getRank", new() { ["leaderboardId"] = "level", ["filtered"] = false }));
+        var rank = Assert.IsType<Dictionary<string, object?>>(await a.CallAsync("getRank", new() { ["leaderboardId"] = "stars", ["filtered"] = false }));
         Assert.Equal(2L, rank["currentRank"]);
 
         await a.CallAsync("createGuild", new() { ["name"] = "Alphas" });

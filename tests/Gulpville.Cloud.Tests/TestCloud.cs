@@ -65,8 +65,9 @@ public sealed class TestCloud : IAsyncDisposable
         await c.CommitAsync(Documents.DocWrite.Merge("User", c.Uid!, new()
         {
             ["firebaseUserId"] = c.Uid, ["guestUserId"] = c.Uid, ["displayName"] = "P" + c.Uid![..4],
-            ["profile"] = new Dictionary<string, object?> { ["level"] = level },
         }));
+        // The level is the server's to keep (from the player's progress); a test sets it as the server would.
+        await Backend.Documents.CommitAsync([Documents.DocWrite.Merge("User", c.Uid!, new() { [Functions.CloudFunctions.VerifiedLevelField] = level })]);
         return c;
     }
 

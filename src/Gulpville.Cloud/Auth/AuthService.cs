@@ -19,8 +19,45 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
 
     long NowMillis => clock.Now.ToUnixMicros() / 1000;
 
-    /// <summary>The uid of a genuine, unexpired ID token.</summary>
-    public string VerifyIdToken(string? token) => tokens.Verify(token, TokenKind.Id).Uid;
+    /// <summary>How long a server trusts what it read of an account's sign-outs: another server's sign-out or
+    /// deletion reaches this one's checks within it; this server's own at once.</summary>
+    public static readonly TimeSpan RevocationRecheck = TimeSpan.FromSeconds(5);
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Epoch, bool Exists, long ReadAtMs)> _epochs = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The uid of a genuine, unexpired ID token whose account still exists and has not signed out since the token
+    /// was issued (an ID token carries its account's token epoch; a sign-out or a deletion moves it on).
+    /// </summary>
+    public async Task<string> VerifyIdTokenAsync(string? token)
+    {
+        var claims = tokens.Verify(token, TokenKind.Id);
+        var (epoch, exists) = await EpochOfAsync(claims.Uid);
+        if (!exists) throw CloudException.Unauthenticated("The account no longer exists.");
+        if (epoch != claims.Epoch) throw CloudException.Unauthenticated("This session was signed out.");
+        return claims.Uid;
+    }
+
+    /// <summary>How long a genuine ID token has left on the server's clock; null for one that is not genuine.</summary>
+    public TimeSpan? TimeLeft(string? token)
+    {
+        try { return TimeSpan.FromSeconds(tokens.Verify(token, TokenKind.Id).ExpiresAt - clock.Now.Seconds); }
+        catch (CloudException) { return null; }
+    }
+
+    async Task<(long Epoch, bool Exists)> EpochOfAsync(string uid)
+    {
+        long now = Environment.TickCount64;
+        if (_epochs.TryGetValue(uid, out var known) && now - known.ReadAtMs < (long)RevocationRecheck.TotalMilliseconds) return (known.Epoch, known.Exists);
+        var doc = await documents.GetAsync(Accounts, uid);
+        var fresh = (doc is null ? 0 : Epoch(doc), doc is not null, now);
+        // A table of every account ever seen would only grow: past a size, the oldest readings are let go.
+        if (_epochs.Count > 100_000) _epochs.Clear();
+        _epochs[uid] = fresh;
+        return (fresh.Item1, fresh.Item2);
+    }
+
+    void Forget(string uid) => _epochs.TryRemove(uid, out _);
 
     /// <summary>
     /// The guest sign-in token of "generateAccessToken". A new uid gets an account and a device secret, answered once;
@@ -174,7 +211,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
         return Session(doc, refreshToken);
     }
 
-    /// <summary>Ends every refresh token of the account; ID tokens already handed out run out within the hour.</summary>
+    /// <summary>Ends every token of the account: refresh tokens and the ID tokens already handed out.</summary>
     public async Task SignOutAsync(string uid)
     {
         await documents.RunTransactionAsync(async tx =>
@@ -183,6 +220,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
             if (doc is not null) tx.Write(DocWrite.Update(Accounts, uid, new() { ["tokenEpoch"] = Epoch(doc) + 1 }));
             return true;
         });
+        Forget(uid);
     }
 
     public async Task<CloudAccount> GetAccountAsync(string uid) =>
@@ -206,6 +244,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
             tx.Write(DocWrite.Delete(Accounts, uid));
             return true;
         });
+        Forget(uid);
     }
 
     /// <summary>Whether some account carries this provider id ("checkUserProvider").</summary>
@@ -224,7 +263,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
 
     AuthSession Session(CloudDocument doc, string refresh)
     {
-        var id = tokens.Issue(TokenKind.Id, doc.Id);
+        var id = tokens.Issue(TokenKind.Id, doc.Id, Epoch(doc));
         return new AuthSession(id, refresh, clock.Now.Seconds + (long)TokenSigner.IdLifetime.TotalSeconds, ToAccount(doc));
     }
 
@@ -263,7 +302,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     static Dictionary<string, object?> ProviderMap(ProviderEntry p) =>
         new() { ["providerId"] = p.ProviderId, ["uid"] = p.Uid, ["email"] = p.Email };
 
-    static long Epoch(CloudDocument doc) => doc.Data.GetValueOrDefault("tokenEpoch") as long? ?? 0;
+    static long Epoch(CloudDocument doc) => CloudValues.AsInteger(doc.Data.GetValueOrDefault("tokenEpoch")) ?? 0;
 
     static List<ProviderEntry> Providers(CloudDocument doc) =>
         (doc.Data.GetValueOrDefault("providers") as List<object?> ?? [])
@@ -272,6 +311,6 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
         .ToList();
 
     static CloudAccount ToAccount(CloudDocument doc) => new(doc.Id,
-        doc.Data.GetValueOrDefault("createdAt") as long? ?? 0, doc.Data.GetValueOrDefault("lastSignInAt") as long? ?? 0,
+        CloudValues.AsInteger(doc.Data.GetValueOrDefault("createdAt")) ?? 0, CloudValues.AsInteger(doc.Data.GetValueOrDefault("lastSignInAt")) ?? 0,
         doc.Data.GetValueOrDefault("displayName") as string, Providers(doc), doc.Data.GetValueOrDefault("anonymous") as bool? ?? false);
 }

@@ -116,6 +116,7 @@ public sealed class HttpCloudTransport : ICloudTransport
             try
             {
                 if (idToken is not null) _socket.Options.SetRequestHeader("Authorization", "Bearer " + idToken);
+                _socket.Options.CollectHttpResponseDetails = true;
                 var ws = new UriBuilder(new Uri(owner._base, "v1/listen")) { Scheme = owner._base.Scheme == "https" ? "wss" : "ws" }.Uri;
                 await _socket.ConnectAsync(ws, _stop.Token);
                 var hello = Encoding.UTF8.GetBytes(ValueCodec.Encode(new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) }));
@@ -140,7 +141,9 @@ public sealed class HttpCloudTransport : ICloudTransport
             catch (OperationCanceledException) when (_stop.IsCancellationRequested) { }
             catch (Exception e) when (e is WebSocketException or System.Text.Json.JsonException or CloudException or HttpRequestException)
             {
-                End(e as CloudException ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + e.Message));
+                // A refused token is the caller's to renew, not a lost connection to retry with the same token.
+                if (_socket.HttpStatusCode == System.Net.HttpStatusCode.Unauthorized) End(CloudException.Unauthenticated("The live query's token was refused."));
+                else End(e as CloudException ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + e.Message));
             }
         }
 

@@ -14,6 +14,12 @@ public sealed partial class CloudFunctions
 {
     public const string Boards = "Leaderboard";
     public const string Entries = "UserLeaderboard";
+    /// <summary>The board of levels reached: a push to it is the player's progress report.</summary>
+    public const string LevelBoard = "level";
+    /// <summary>The user record's field with the level the server keeps (the team level gate reads it); only the server writes it.</summary>
+    public const string VerifiedLevelField = "verifiedLevel";
+    /// <summary>No level is won faster than this: a report further ahead than the account's age allows is cut to it.</summary>
+    public static readonly TimeSpan ShortestLevel = TimeSpan.FromSeconds(10);
     const int MaxCustomFields = 16;
     static readonly FrozenSet<string> s_entryFields = FrozenSet.Create(StringComparer.Ordinal, "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank");
 
@@ -77,13 +83,14 @@ public sealed partial class CloudFunctions
         if (custom.Count > MaxCustomFields) throw CloudException.Invalid("Too many custom fields.");
         var aggregation = board.Data.GetValueOrDefault("aggregation") as string ?? "last";
         var id = EntryId(board.Id, season, uid);
+        if (board.Id == LevelBoard) value = await PlausibleLevelAsync(uid, value);
         long stored = await _documents.RunTransactionAsync(async tx =>
         {
             var entry = await tx.GetAsync(Entries, id);
             // A board shows names: the player's own, unless the push brings the name the player plays under.
             if (!custom.ContainsKey("displayName") && (await tx.GetAsync("User", uid))?.Data.GetValueOrDefault("displayName") is string name)
                 custom["displayName"] = name;
-            long? old = entry?.Data.GetValueOrDefault("value") as long?;
+            long? old = CloudValues.AsInteger(entry?.Data.GetValueOrDefault("value"));
             long next = old is not long o ? value : aggregation switch
             {
                 "sum" => checked(o + value),
@@ -103,10 +110,29 @@ public sealed partial class CloudFunctions
                 fields["ttl"] = CloudTimestamp.FromDateTime(end.AddDays(30));
             }
             tx.Write(DocWrite.Merge(Entries, id, fields));
+            if (board.Id == LevelBoard)
+            {
+                var user = await tx.GetAsync("User", uid);
+                if (CloudValues.AsInteger(user?.Data.GetValueOrDefault(VerifiedLevelField)) is not long kept || kept < next)
+                    tx.Write(DocWrite.Merge("User", uid, new() { [VerifiedLevelField] = next }));
+            }
             return next;
         });
         _ranks.Touch(id);
         return Ok(("value", stored));
+    }
+
+    /// <summary>
+    /// A reported level as far as the account's age makes it believable: one level per <see cref="ShortestLevel"/>
+    /// since the account was made. A level set by hand far ahead of play is cut, never taken as it stands.
+    /// </summary>
+    async Task<long> PlausibleLevelAsync(string uid, long reported)
+    {
+        if (reported < 0) throw CloudException.Invalid("A level is not negative.");
+        var account = await _auth.GetAccountAsync(uid);
+        long ageSeconds = Math.Max(0, _clock.Now.ToUnixMicros() / 1_000_000 - account.CreatedAtMillis / 1000);
+        long most = 1 + ageSeconds / (long)ShortestLevel.TotalSeconds;
+        return Math.Min(reported, most);
     }
 
     static bool Ascending(CloudDocument board) => board.Data.GetValueOrDefault("sorting") as string == "asc";
@@ -173,7 +199,7 @@ public sealed partial class CloudFunctions
     {
         var board = await BoardAsync(a.Text("leaderboardId"));
         var filter = a.OptionalText("filterValue", 64);
-        int limit = (int)Math.Clamp(board.Data.GetValueOrDefault("topItemsLimit") as long? ?? 100, 1, 1000);
+        int limit = (int)Math.Clamp(CloudValues.AsInteger(board.Data.GetValueOrDefault("topItemsLimit")) ?? 100, 1, 1000);
         var place = await _ranks.ReadAsync(board.Id, SeasonOf(board), Ascending(board), string.IsNullOrEmpty(filter) || filter == "all" ? null : filter, null, _ => 0, limit);
         return (await EntriesAsync(place)).Select(p => (object?)EntryMap(p.Entry, p.Rank)).ToList();
     }

@@ -61,8 +61,9 @@ public sealed partial class CloudFunctions
 
     static List<object?> AsList(IEnumerable<Dictionary<string, object?>> members) => members.Select(m => (object?)m).ToList();
 
-    static long LevelOf(CloudDocument? user) =>
-        (user?.Data.GetValueOrDefault("profile") as Dictionary<string, object?>)?.GetValueOrDefault("level") as long? ?? 0;
+    /// <summary>The level the server keeps for a player (from their pushes to the level board, never from a field the
+    /// player writes), 0 before the first.</summary>
+    static long LevelOf(CloudDocument? user) => CloudValues.AsInteger(user?.Data.GetValueOrDefault(VerifiedLevelField)) ?? 0;
 
     /// <summary>The caller's team, read in the transaction; refused when they have none.</summary>
     static async Task<(CloudDocument User, CloudDocument Team)> OwnTeamAsync(Transaction tx, string uid)

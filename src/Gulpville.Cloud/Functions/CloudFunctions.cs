@@ -43,6 +43,7 @@ public sealed partial class CloudFunctions
             ["updateGuildSharedData"] = UpdateGuildSharedData,
             ["kickGuildMember"] = KickGuildMember,
             ["leaveGuild"] = LeaveGuild,
+            ["sendGiftMail"] = SendGiftMail,
         };
     }
 

@@ -38,6 +38,12 @@ public sealed class LiveQueryHub : IDisposable
         return r;
     }
 
+    /// <summary>Runs a live query's check (and its query) again now, though nothing changed: its token ran out.</summary>
+    public void Recheck(IDisposable registration)
+    {
+        if (registration is Registration r) r.Poke();
+    }
+
     /// <summary>
     /// A changed document wakes only the live queries it concerns: those whose last result held it, and those whose
     /// filters its new fields match. One read of the document serves them all.

@@ -66,7 +66,7 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
     {
         await documents.CommitAsync([DocWrite.Update(CloudFunctions.Boards, board.Id, new() { ["onProcessing"] = true })]);
         var seasonal = board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>;
-        int top = (int)Math.Clamp(seasonal?.GetValueOrDefault("historyTopCount") as long? ?? 100, 1, 1000);
+        int top = (int)Math.Clamp(CloudValues.AsInteger(seasonal?.GetValueOrDefault("historyTopCount")) ?? 100, 1, 1000);
         bool ascending = board.Data.GetValueOrDefault("sorting") as string == "asc";
         var entries = await documents.QueryAllAsync(new CloudQuery(CloudFunctions.Entries)
             .WhereEqualTo("leaderboardId", board.Id).WhereEqualTo("seasonId", season)

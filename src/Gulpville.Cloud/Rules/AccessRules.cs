@@ -35,11 +35,11 @@ public sealed class AccessRules(DocumentService documents)
     public async Task CheckGetAsync(string uid, string collection, CloudDocument? doc)
     {
         var root = Root(collection);
-        if (collection == "User" || s_readOnly.Contains(root) && IsReadOnlyPath(collection) || collection == "LevelDesign") return;
-        if (doc is null && collection is "UserMail" or "UserChat" or "GuildApplication" or "GuildInvitation" or "UserEvent") return;
+        if (collection == "User" || s_readOnly.Contains(root) && IsReadOnlyPath(collection)) return;
+        if (doc is null && collection is "UserMail" or "UserChat" or "GuildApplication" or "GuildInvitation" or "UserEvent" or "LevelDesign" or "UserIAP") return;
         switch (collection)
         {
-            case "UserMail":
+            case "UserMail" or "LevelDesign" or "UserIAP":
                 if (Text(doc!.Data, "uid") == uid) return;
                 break;
             case "UserChat":
@@ -65,17 +65,49 @@ public sealed class AccessRules(DocumentService documents)
         throw CloudException.Denied($"Reading {collection}/{doc?.Id} is not allowed.");
     }
 
+    /// <summary>The field of a team that only its leader reads: who may not join again.</summary>
+    public const string BlacklistField = "blacklist";
+
+    /// <summary>
+    /// A document as this caller may see it: a team's blacklist is its leader's alone (a kicked player would learn
+    /// why they cannot come back, everyone else whom the team turned away), so others get the team without it.
+    /// </summary>
+    public static CloudDocument Redact(string uid, CloudDocument doc)
+    {
+        if (doc.Collection != Functions.CloudFunctions.Teams || !doc.Data.ContainsKey(BlacklistField) || IsLeader(uid, doc)) return doc;
+        var data = CloudValues.CloneMap(doc.Data);
+        data.Remove(BlacklistField);
+        return new CloudDocument(doc.Collection, doc.Id, data, doc.Version, doc.CreateTime, doc.UpdateTime);
+    }
+
+    public static List<CloudDocument> Redact(string uid, IReadOnlyList<CloudDocument> docs)
+    {
+        var list = new List<CloudDocument>(docs.Count);
+        foreach (var d in docs) list.Add(Redact(uid, d));
+        return list;
+    }
+
+    static bool IsLeader(string uid, CloudDocument team) =>
+        (team.Data.GetValueOrDefault("members") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
+        .Any(m => m.GetValueOrDefault("uid") as string == uid && m.GetValueOrDefault("role") as string == "admin");
+
     /// <summary>Queries, counts and live queries: the query itself must keep to what the caller may read.</summary>
     public async Task CheckQueryAsync(string uid, CloudQuery q)
     {
         var collection = q.Collection;
         var root = Root(collection);
-        if (collection == "User" || s_readOnly.Contains(root) && IsReadOnlyPath(collection) || collection == "LevelDesign") return;
+        // Filtering or ordering teams by their blacklists would read them all the same.
+        if (collection == Functions.CloudFunctions.Teams && (q.Filters.Any(f => f.Field.Segments[0] == BlacklistField) || q.Orders.Any(o => o.Field.Segments[0] == BlacklistField)))
+            throw CloudException.Denied("A team's blacklist is read only by its leader.");
+        if (collection == "User" || s_readOnly.Contains(root) && IsReadOnlyPath(collection)) return;
         switch (collection)
         {
             case "UserMail":
                 if (q.HasEquality("uid", uid)) return;
                 throw CloudException.Denied("Mail is read only by its recipient: filter on \"uid\" equal to your id.");
+            case "LevelDesign" or "UserIAP":
+                if (q.HasEquality("uid", uid)) return;
+                throw CloudException.Denied($"{collection} is read only by its owner: filter on \"uid\" equal to your id.");
             case "UserChat":
             {
                 var team = await TeamOfAsync(uid);
@@ -113,12 +145,17 @@ public sealed class AccessRules(DocumentService documents)
                 if (deleting) throw CloudException.Denied("The user record is deleted only with the account.");
                 Unchanged(was, after!, "guild", "The team of a player is changed only by the team functions.");
                 Unchanged(was, after!, "banned", "A player cannot change their ban.");
+                Unchanged(was, after!, Functions.CloudFunctions.VerifiedLevelField, "The level the server keeps is set only from the player's progress.");
+                await CheckAccountIdsAsync(uid, was, after!);
                 return;
             case "UserMail":
                 if (creating)
                 {
                     if (Text(after!, "sender") != uid) throw CloudException.Denied("Mail is sent with your own id as sender.");
                     if (string.IsNullOrEmpty(Text(after!, "uid"))) throw CloudException.Invalid("Mail needs a recipient.");
+                    if (HasGifts(after!)) throw CloudException.Denied("Gifts are sent only through the server's gift mail, which checks the sender's balance.");
+                    ServerTime(after!, "createdAt", "A mail's creation time is the server's: send the server-time value.");
+                    ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                     return;
                 }
                 if (Text(was!, "uid") != uid) throw CloudException.Denied("Only the recipient changes or deletes a mail.");
@@ -126,6 +163,9 @@ public sealed class AccessRules(DocumentService documents)
                 {
                     Unchanged(was, after!, "uid", "The recipient of a mail never changes.");
                     Unchanged(was, after!, "sender", "The sender of a mail never changes.");
+                    Unchanged(was, after!, "createdAt", "The creation time of a mail never changes.");
+                    Unchanged(was, after!, GiftField, "The gifts of a mail never change.");
+                    if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                 }
                 return;
             case "UserChat":
@@ -137,12 +177,16 @@ public sealed class AccessRules(DocumentService documents)
                 {
                     if (Text(after!, "sender") != uid) throw CloudException.Denied("A message is sent with your own id as sender.");
                     if (Text(after!, "channel") != team) throw CloudException.Denied("Messages go only into your own team's channel.");
+                    ServerTime(after!, "createdAt", "A message's creation time is the server's: send the server-time value.");
+                    ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
                     return;
                 }
                 if (Text(was!, "channel") != team) throw CloudException.Denied("Messages are changed only in your own team's channel.");
                 Unchanged(was, after!, "sender", "The sender of a message never changes.");
                 Unchanged(was, after!, "channel", "The channel of a message never changes.");
                 Unchanged(was, after!, "createdAt", "The creation time of a message never changes.");
+                // The channel is read in the order of this time: one set ahead would sit above every later message.
+                if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
                 return;
             }
             case "UserEvent":
@@ -153,12 +197,72 @@ public sealed class AccessRules(DocumentService documents)
                     throw CloudException.Denied("Team events are written only for your own team.");
                 return;
             }
-            case "UserIAP" or "LevelDesign":
-                if (creating) return;
-                throw CloudException.Denied($"{collection} documents are only created.");
+            case "UserIAP":
+                if (!creating) throw CloudException.Denied("Purchase records are only created.");
+                if (Text(after!, "uid") != uid) throw CloudException.Denied("A purchase record names its buyer: your own id in \"uid\".");
+                return;
+            case "LevelDesign":
+                // A designer's uploads are theirs: made, overwritten and deleted by them alone, never handed to another.
+                if (!creating && Text(was!, "uid") != uid) throw CloudException.Denied("Only the designer who uploaded a level changes or deletes it.");
+                if (!deleting && Text(after!, "uid") != uid) throw CloudException.Denied("An uploaded level names its designer: your own id in \"uid\".");
+                return;
         }
         throw CloudException.Denied($"Writing {collection} is not allowed.");
     };
+
+    /// <summary>The mail field that carries its gifts.</summary>
+    public const string GiftField = "GiftMails";
+
+    /// <summary>The user record's id fields the sign-in writes, and the provider each stands for (null: the account's own uid).</summary>
+    static readonly (string Field, string? Provider)[] s_idFields =
+    [
+        ("firebaseUserId", null), ("anonymousUserId", null), ("guestUserId", null),
+        ("facebookUserId", "facebook.com"), ("appleUserId", "apple.com"), ("gamecenterUserId", "gc.apple.com"),
+        ("googleUserId", "google.com"), ("testUserId", Auth.TestIdentityProvider.Id),
+    ];
+
+    /// <summary>
+    /// The id fields of a user record say which account and providers it belongs to (the switch dialog finds an owner
+    /// by them): a player may write only what the server's sign-in and links say, or take a field away.
+    /// </summary>
+    async Task CheckAccountIdsAsync(string uid, Dictionary<string, object?>? before, Dictionary<string, object?> after)
+    {
+        CloudDocument? account = null;
+        bool read = false;
+        foreach (var (field, provider) in s_idFields)
+        {
+            if (SameField(before, after, field) || !after.TryGetValue(field, out var value) || value is null) continue;
+            if (provider is null)
+            {
+                if (value as string == uid) continue;
+                throw CloudException.Denied($"\"{field}\" is set only by the server's sign-in: it must be your own id.");
+            }
+            if (!read) { account = await documents.GetAsync(Auth.AuthService.Accounts, uid); read = true; }
+            bool linked = (account?.Data.GetValueOrDefault("providers") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
+                .Any(p => p.GetValueOrDefault("providerId") as string == provider && p.GetValueOrDefault("uid") as string == value as string);
+            if (!linked) throw CloudException.Denied($"\"{field}\" is set only by the server's link of that provider to your account.");
+        }
+    }
+
+    static bool HasGifts(Dictionary<string, object?> data) => data.GetValueOrDefault(GiftField) is List<object?> { Count: > 0 } or Dictionary<string, object?> { Count: > 0 };
+
+    /// <summary>How far a written time may be from the server's clock and still be the server-time value of this commit.</summary>
+    static readonly TimeSpan ServerTimeSlack = TimeSpan.FromSeconds(5);
+
+    /// <summary>A time field, when present, must be the commit's own time (the server-time value), not one the caller made up.</summary>
+    void ServerTime(Dictionary<string, object?> after, string field, string message)
+    {
+        if (!after.TryGetValue(field, out var v)) return;
+        if (v is not CloudTimestamp t || (t.ToDateTime() - documents.Clock.UtcNow).Duration() > ServerTimeSlack) throw CloudException.Denied(message);
+    }
+
+    static bool SameField(Dictionary<string, object?>? before, Dictionary<string, object?> after, string field)
+    {
+        object? old = null;
+        bool had = before is not null && before.TryGetValue(field, out old);
+        bool has = after.TryGetValue(field, out var now);
+        return had == has && (!had || ValueOrder.Equal(old, now));
+    }
 
     static bool IsReadOnlyPath(string collection)
     {

@@ -157,7 +157,7 @@ public sealed class CloudServer : IAsyncDisposable
     {
         if (!h.WebSockets.IsWebSocketRequest) { h.Response.StatusCode = 400; return; }
         var token = Bearer(h);
-        try { _backend.Auth.VerifyIdToken(token); }
+        try { await _backend.Auth.VerifyIdTokenAsync(token); }
         catch (CloudException) { h.Response.StatusCode = 401; return; }
         using var socket = await h.WebSockets.AcceptWebSocketAsync();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(h.RequestAborted,

@@ -65,9 +65,35 @@ public static class CloudValues
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.Number => e.TryGetInt64(out long l) ? l : e.GetDouble(),
+        JsonValueKind.Number => Number(e),
         JsonValueKind.Array => e.EnumerateArray().Select(x => FromJson(x, depth + 1)).ToList(),
         _ => e.EnumerateObject().ToDictionary(p => p.Name, p => FromJson(p.Value, depth + 1), StringComparer.Ordinal),
+    };
+
+    /// <summary>
+    /// A plain JSON number: a whole number (also written as "50.0" or "5e1", as other JSON writers do) is an integer,
+    /// anything with a fraction or past the range a double holds exactly is a double.
+    /// </summary>
+    public static object Number(JsonElement e)
+    {
+        if (e.TryGetInt64(out long l)) return l;
+        double d = e.GetDouble();
+        if (AsInteger(d) is long whole) return whole;
+        return d;
+    }
+
+    /// <summary>The largest magnitude up to which every whole double is exactly one integer.</summary>
+    public const double ExactIntegerLimit = 9_007_199_254_740_992d;
+
+    /// <summary>
+    /// A stored value as the integer it stands for: an integer as it is, and a whole double (rows written before
+    /// integers were kept apart hold counts and limits that way) as the integer it was; anything else is null.
+    /// </summary>
+    public static long? AsInteger(object? value) => value switch
+    {
+        long l => l,
+        double d when Math.Abs(d) <= ExactIntegerLimit && d == Math.Floor(d) => (long)d,
+        _ => null,
     };
 
     /// <summary>A deep copy of a stored value (maps and lists are copied; the rest is immutable).</summary>

@@ -95,9 +95,9 @@ public static class ValueCodec
             case JsonValueKind.False: return false;
             case JsonValueKind.String: return e.GetString();
             case JsonValueKind.Number:
-                if (e.TryGetInt64(out long l)) return l;
-                // A plain number with a fraction comes from a caller that did not tag it; keep it as a double.
-                return e.GetDouble();
+                // A plain number with a fraction comes from a caller that did not tag it; keep it as a double. A whole
+                // one written as "50.0" is the integer 50.
+                return CloudValues.Number(e);
             case JsonValueKind.Array:
             {
                 var list = new List<object?>(e.GetArrayLength());

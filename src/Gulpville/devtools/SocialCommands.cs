@@ -106,14 +106,19 @@ public static class SocialCommands
         chat.Listen([team], o.Value("limit") is { } limit ? Int(limit) : 50);
     });
 
-    [GameCommand("social mail send", Help = "mail a player (social mail send UID TEXT [--type TYPE] [--coins N])")]
+    [GameCommand("social mail send", Help = "mail a player (social mail send UID TEXT [--type TYPE] [--coins N]); coins go as the server's gift mail, from the player's cloud balance")]
     static int MailSend(LaunchOptions o, GameRuntime r) => Run(o, r, 5, done =>
     {
+        if (o.Value("coins") is { } gift)
+        {
+            MailManager.instance.SendGift(o.Positionals[3], [new SSGiftInfo("coin", Int(gift))], o.Positionals[4],
+                id => done(id is null, new JsonObject { ["sent"] = id is not null, ["id"] = id }));
+            return;
+        }
         var mail = new MailMessageAdvance
         {
             uid = o.Positionals[3],
             info = new MailInfo { senderName = LoginManager.CurrentUser!.Uid, mailType = o.Value("type") ?? "notice", content = o.Positionals[4] },
-            GiftMails = o.Value("coins") is { } coins ? [new SSGiftInfo("coin", Int(coins))] : null,
         };
         MailManager.instance.Send(mail, MailExpirySeconds, result => done(!result.Success, new JsonObject { ["sent"] = result.Success, ["id"] = result.DocReference?.Id }));
     });

@@ -6,6 +6,7 @@ public static class CloudFunction
     public const string DELETE_ACCOUNT = "deleteAccount";
     public const string CHECK_USER_PROVIDER = "checkUserProvider";
     public const string PUSH_LEADERBOARD = "pushLeaderboardData";
+    public const string SEND_GIFT_MAIL = "sendGiftMail";
     public const string GET_RANK = "getRank";
     public const string GET_AROUND_PLAYERS = "getAroundPlayers";
     public const string GET_TOP_RANKS = "getTopRanks";

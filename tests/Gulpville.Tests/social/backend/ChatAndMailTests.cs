@@ -177,9 +177,10 @@ public sealed class ChatAndMailTests : IAsyncLifetime
         }
     }
 
-    static MailMessageAdvance Gift(string to, string type) => new()
+    // Gifts ride only on the server's gift mail; what a player writes directly is words.
+    static MailMessageAdvance Gift(string to, string type, bool withCoins = false) => new()
     {
-        uid = to, GiftMails = [new Social.SSGiftInfo("coin", 50)], oldName = "never stored",
+        uid = to, GiftMails = withCoins ? [new Social.SSGiftInfo("coin", 50)] : null, oldName = "never stored",
         info = new MailInfo { senderName = "A", mailType = type, title = "For you", isRead = false },
     };
 
@@ -195,6 +196,7 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             Assert.True(sent.Success);
             toA = sent.DocReference!.Id;
             Assert.False(Write(game, done => MailManager.instance.Send(Gift("", "gift"), 86400, done)).Success);
+            Assert.False(Write(game, done => MailManager.instance.Send(Gift(a, "gift", withCoins: true), 86400, done)).Success);
         }
         using (var game = Player("a", out _))
         {
@@ -230,7 +232,7 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             var all = page1.Concat(page2).ToArray();
             Assert.Equal(3, all.Select(d => d.Id).Distinct().Count());
             var read = MailMessage.FromDocument<MailMessageAdvance>(all[0]);
-            Assert.Equal((a, b, "For you", 50), (read.sender, read.uid, read.info!.title, read.GiftMails![0].countGift));
+            Assert.Equal((a, b, "For you", null), (read.sender, read.uid, read.info!.title, read.GiftMails));
             Assert.False(all[0].Data.ContainsKey("oldName"));
 
             var donation = Mail(game, cb => mail.Fetch(1, new() { ["info.mailType"] = "donate_live" }, cb));

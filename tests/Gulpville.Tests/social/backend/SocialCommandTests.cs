@@ -28,11 +28,12 @@ public sealed class SocialCommandTests
         var dir = Directory.CreateTempSubdirectory("gulpville-social-cmd-").FullName;
         try
         {
-            var push = Run(dir, "social", "board", "push", "level", "30", "--country", "FR");
+            // The level board takes a level only as fast as a new account could have played it; stars go as they come.
+            var push = Run(dir, "social", "board", "push", "weekly_stars", "30", "--country", "FR");
             Assert.True(push.Exit == 0, push.Errors);
             Assert.Equal(true, (bool?)push.Output!["answer"]!["pushed"]);
 
-            var top = Run(dir, "social", "board", "top", "level", "FR");
+            var top = Run(dir, "social", "board", "top", "weekly_stars", "FR");
             var first = top.Output!["answer"]!["topRanks"]![0]!;
             Assert.Equal((30.0, push.Output["player"]!.GetValue<string>()), (first["value"]!.GetValue<double>(), first["uid"]!.GetValue<string>()));
 
@@ -58,7 +59,9 @@ public sealed class SocialCommandTests
             Assert.True(File.Exists(Path.Combine(dir, "SocialServices_ChatHistory_" + chat.Output["answer"]!["channel"]!.GetValue<string>() + ".bin")));
 
             var me = chat.Output["player"]!.GetValue<string>();
-            var id = Run(dir, "social", "mail", "send", me, "a gift", "--coins", "5").Output!["answer"]!["id"]!.GetValue<string>();
+            // A gift to oneself is refused; a plain mail to oneself goes.
+            Assert.Equal(1, Run(dir, "social", "mail", "send", me, "a gift", "--coins", "5").Exit);
+            var id = Run(dir, "social", "mail", "send", me, "a note").Output!["answer"]!["id"]!.GetValue<string>();
             Assert.Equal((1.0, 1.0), Counts(Run(dir, "social", "mail", "count").Output!));
             Assert.Equal(0, Run(dir, "social", "mail", "read", id).Exit);
             Assert.Equal((1.0, 0.0), Counts(Run(dir, "social", "mail", "count").Output!));

@@ -13,10 +13,12 @@ public sealed class MailManager : IFrameSystem
     public const string NotReadyLine = "MailManager: Please Initialize first.";
 
     readonly AccountCache _cache;
+    readonly GameRuntime _runtime;
     IDisposable? _listener;
 
     MailManager(GameRuntime runtime)
     {
+        _runtime = runtime;
         _cache = new AccountCache(runtime);
         LoginManager.Instance.RegisterAccountCache(() => _cache.Caching.Clear());
     }
@@ -239,6 +241,25 @@ public sealed class MailManager : IFrameSystem
             return;
         }
         FirestoreManager.Instance.CreateData(Collection.USER_MAIL, Fields(message), callback);
+    }
+
+    /// <summary>
+    /// Sends gifts to another player through the server, which checks the amounts against the sender's balance and
+    /// takes them from it (a mail written directly may carry no gifts). Answers with the new mail's id, or null.
+    /// </summary>
+    public void SendGift(string to, IReadOnlyList<SSGiftInfo> gifts, string? content, Action<string?>? callback)
+    {
+        var parameters = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["uid"] = to,
+            ["gifts"] = gifts.Select(g => (object?)new Dictionary<string, object?> { ["nameGift"] = g.nameGift, ["countGift"] = (long)g.countGift }).ToList(),
+            ["info"] = new Dictionary<string, object?> { ["content"] = content ?? "" },
+        };
+        CloudFunctionManager.Of(_runtime).Call(CloudFunction.SEND_GIFT_MAIL, parameters, null, answer =>
+        {
+            if (!answer.Success) Logger.LogError("SendGift encountered an error: " + answer.Exception?.InnerException?.Message);
+            callback?.Invoke(answer.Success ? (answer.Result as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("mailId") as string : null);
+        });
     }
 
     /// <summary>

@@ -1,0 +1,198 @@
+using Gulpville.Cloud.Client;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Tests;
+
+/// <summary>
+/// A hostile client against the real server on loopback, on both stores: every field it could forge, old tokens,
+/// gifts and levels it could make up, a blacklist it should not see. Each is refused with a clear error and leaves
+/// the stored state as it was.
+/// </summary>
+public sealed class HostileClientTests
+{
+    /// <summary>A leader with a team that wants level 10, a mate, an attacker (level 3) holding a system gift of 50 coins.</summary>
+    sealed record World(TestCloud Cloud, CloudClient Leader, CloudClient Mate, CloudClient Attacker, string TeamId, string GiftMailId)
+    {
+        public Task<CloudDocument?> Stored(string collection, string id) => Cloud.Backend.Documents.GetAsync(collection, id);
+        public Task<List<CloudDocument>> All(string collection) => Cloud.Backend.Documents.QueryAllAsync(new CloudQuery(collection));
+    }
+
+    static async Task<World> SetUpAsync(TestCloud cloud)
+    {
+        var leader = await cloud.GuestAsync(level: 40);
+        var mate = await cloud.GuestAsync(level: 20);
+        var attacker = await cloud.GuestAsync(level: 3);
+        var team = (string)((Dictionary<string, object?>)(await leader.CallAsync("createGuild", new() { ["name"] = "Gate", ["levelRequire"] = "10", ["isPublic"] = true }))!)["guildId"]!;
+        await mate.CallAsync("sendGuildApplication", new() { ["guildId"] = team });
+        var gift = await cloud.Backend.Functions.SendSystemMailAsync(attacker.Uid!, "Prize", "for you", [("coin", 50)]);
+        return new World(cloud, leader, mate, attacker, team, gift);
+    }
+
+    static Dictionary<string, object?> Map(params (string Key, object? Value)[] fields) => fields.ToDictionary(f => f.Key, f => f.Value);
+
+    static readonly CloudTimestamp Year2001 = CloudTimestamp.FromDateTime(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+    /// <summary>Each attack, the error it must meet, and how to see that nothing was stored.</summary>
+    static readonly Dictionary<string, (string Code, Func<World, Task> Attack, Func<World, Task> NothingStored)> s_attacks = new()
+    {
+        ["a user id field naming another account"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("firebaseUserId", w.Leader.Uid)))),
+            async w => Assert.Equal(w.Attacker.Uid, (await w.Stored("User", w.Attacker.Uid!))!.Data["firebaseUserId"])),
+        ["a provider id the account never linked"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("googleUserId", "someone-else")))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("googleUserId"))),
+        ["a mail dated 2001"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", Map(("uid", w.Leader.Uid), ("sender", w.Attacker.Uid), ("createdAt", Year2001), ("info", Map(("title", "old")))))),
+            async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a chat message dated 2001"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Mate.CommitAsync(DocWrite.Create("UserChat", Map(("channel", w.TeamId), ("sender", w.Mate.Uid), ("message", "hi"), ("createdAt", Year2001), ("updatedAt", Year2001)))),
+            async w => Assert.Empty(await w.All("UserChat"))),
+        ["a gift written straight into a mail"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", Map(("uid", w.Leader.Uid), ("sender", w.Attacker.Uid), ("createdAt", FieldValue.ServerTimestamp),
+                ("GiftMails", new List<object?> { Map(("nameGift", "coin"), ("countGift", 1_000_000_000L)) })))),
+            async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a recipient rewriting a gift"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("UserMail", w.GiftMailId, Map(("GiftMails", new List<object?> { Map(("nameGift", "coin"), ("countGift", 1_000_000_000L)) })))),
+            async w => Assert.Equal(50L, ((Dictionary<string, object?>)((List<object?>)(await w.Stored("UserMail", w.GiftMailId))!.Data["GiftMails"]!)[0]!)["countGift"])),
+        ["a gift beyond the sender's balance"] = (CloudErrorCodes.FailedPrecondition,
+            w => w.Attacker.CallAsync("sendGiftMail", Map(("uid", w.Leader.Uid), ("gifts", new List<object?> { Map(("nameGift", "coin"), ("countGift", 500L)) }))),
+            async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a self-set level"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("verifiedLevel", 99L)))),
+            async w => Assert.Equal(3L, (await w.Stored("User", w.Attacker.Uid!))!.Data["verifiedLevel"])),
+        ["a self-set profile level against the level gate"] = (CloudErrorCodes.FailedPrecondition,
+            async w =>
+            {
+                await w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("level", 99L))))));
+                await w.Attacker.CallAsync("sendGuildApplication", Map(("guildId", w.TeamId)));
+            },
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("guild"))),
+        ["a level pushed far ahead of the account's age"] = (CloudErrorCodes.FailedPrecondition,
+            async w =>
+            {
+                await w.Cloud.Backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", "level", Map(("name", "Levels"), ("aggregation", "maximum"), ("sorting", "desc"), ("type", "default")))]);
+                await w.Attacker.CallAsync("pushLeaderboardData", Map(("leaderboardId", "level"), ("value", 99L)));
+                await w.Attacker.CallAsync("sendGuildApplication", Map(("guildId", w.TeamId)));
+            },
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("guild"))),
+        ["a non-leader filtering teams by their blacklist"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Mate.QueryAsync(new CloudQuery("UserGuild").WhereEqualTo("blacklist", new List<object?> { w.Attacker.Uid })),
+            _ => Task.CompletedTask),
+        ["a purchase record in another player's name"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Create("UserIAP", Map(("uid", w.Leader.Uid), ("productId", "pass"), ("transactionId", "t1")))),
+            async w => Assert.Empty(await w.All("UserIAP"))),
+        ["an overwrite of another designer's level"] = (CloudErrorCodes.PermissionDenied,
+            async w =>
+            {
+                await w.Leader.CommitAsync(DocWrite.Set("LevelDesign", "lv1", Map(("uid", w.Leader.Uid), ("level", 1L), ("data", "{}"))));
+                await w.Attacker.CommitAsync(DocWrite.Set("LevelDesign", "lv1", Map(("uid", w.Attacker.Uid), ("level", 1L), ("data", "{\"x\":1}"))));
+            },
+            async w => Assert.Equal(w.Leader.Uid, (await w.Stored("LevelDesign", "lv1"))!.Data["uid"])),
+        ["a token kept after signing out"] = (CloudErrorCodes.Unauthenticated,
+            async w =>
+            {
+                var (token, uid) = (await w.Attacker.TokenAsync(), w.Attacker.Uid!);
+                await w.Attacker.SignOutAsync();
+                await w.Attacker.Transport.CommitAsync(token, [DocWrite.Merge("User", uid, Map(("displayName", "ghost")))], null);
+            },
+            async w => Assert.All(await w.All("User"), u => Assert.NotEqual("ghost", u.Data["displayName"]))),
+        ["a token kept after deleting the account"] = (CloudErrorCodes.Unauthenticated,
+            async w =>
+            {
+                var (token, uid) = (await w.Attacker.TokenAsync(), w.Attacker.Uid!);
+                await w.Attacker.CallAsync("deleteAccount", new());
+                await w.Attacker.Transport.CommitAsync(token, [DocWrite.Merge("User", uid, Map(("displayName", "ghost")))], null);
+            },
+            async w => Assert.Equal(2, (await w.All("User")).Count)),
+    };
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var store in new[] { "sqlite", "postgres" })
+            foreach (var name in s_attacks.Keys) data.Add(store, name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_hostile_call_is_refused_with_a_clear_error_and_stores_nothing(string store, string attack)
+    {
+        if (store == "postgres" && TestStores.PostgresBase is null) return; // the PostgreSQL rows need test.sh's server
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(serve: true, store: await TestStores.OpenAsync(store, dir), dir: dir);
+        var world = await SetUpAsync(cloud);
+        var (code, run, nothingStored) = s_attacks[attack];
+        var refused = await Assert.ThrowsAsync<CloudException>(() => run(world));
+        Assert.Equal(code, refused.Code);
+        Assert.False(string.IsNullOrWhiteSpace(refused.Message));
+        await nothingStored(world);
+    }
+
+    [Fact]
+    public async Task Only_the_leader_reads_the_blacklist_and_a_live_query_ends_with_its_signed_out_token()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var w = await SetUpAsync(cloud);
+        var kicked = await cloud.GuestAsync(level: 12);
+        await kicked.CallAsync("sendGuildApplication", Map(("guildId", w.TeamId)));
+        await w.Leader.CallAsync("kickGuildMember", Map(("memberId", kicked.Uid), ("addToBlackList", true)));
+
+        Assert.Equal([kicked.Uid], ((List<object?>)(await w.Leader.GetAsync("UserGuild", w.TeamId))!.Data["blacklist"]!).Cast<string>());
+        Assert.False((await w.Mate.GetAsync("UserGuild", w.TeamId))!.Data.ContainsKey("blacklist"));
+        Assert.All(await kicked.QueryAsync(new CloudQuery("UserGuild")), t => Assert.False(t.Data.ContainsKey("blacklist")));
+
+        var ended = new TaskCompletionSource<CloudException>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var seen = new List<IReadOnlyList<CloudDocument>>();
+        using var live = await w.Mate.ListenAsync(new CloudQuery("UserGuild"), docs => { lock (seen) seen.Add(docs); return Task.CompletedTask; }, e => ended.TrySetResult(e));
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (patience.Elapsed < TimeSpan.FromSeconds(30)) { lock (seen) if (seen.Count > 0) break; await Task.Delay(10); }
+        await w.Mate.SignOutAsync();
+        // The next change re-asks the token of the live query: it was signed out.
+        await w.Leader.CallAsync("updateGuildInfo", Map(("description", "new words")));
+        var error = await ended.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(error.Code == CloudErrorCodes.Unauthenticated, error.Code + ": " + error.Message);
+        lock (seen) Assert.All(seen.SelectMany(d => d), t => Assert.False(t.Data.ContainsKey("blacklist")));
+    }
+
+    [Theory]
+    [InlineData("50", 50L)]
+    [InlineData("50.0", 50L)]        // another writer's whole number
+    [InlineData("5e1", 50L)]
+    [InlineData("-3", -3L)]
+    [InlineData("1.5", 1.5)]
+    [InlineData("1e300", 1e300)]     // past the exact range: stays a double
+    public void Plain_json_numbers_are_integers_when_whole(string json, object expected)
+    {
+        var value = ValueCodec.Decode(json);
+        Assert.Equal(expected.GetType(), value!.GetType());
+        Assert.Equal(expected, value);
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        Assert.Equal(expected, CloudValues.Normalize(doc.RootElement));
+    }
+
+    [Fact]
+    public async Task A_stored_whole_double_is_read_as_the_integer_it_was()
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        var docs = cloud.Backend.Documents;
+        // A seasonal board written before integers were kept apart: its history size stored as 3.0.
+        cloud.SetTime(new DateTime(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc));
+        await docs.CommitAsync([DocWrite.Set("Leaderboard", "old", Map(("name", "Old"), ("aggregation", "sum"), ("sorting", "desc"), ("type", "seasonal"),
+            ("currentSeasonId", Functions.Seasons.Of("weekly", cloud.Clock.UtcNow).Id), ("topItemsLimit", 2.0),
+            ("seasonal", Map(("lifeCycle", "weekly"), ("historyTopCount", 3.0)))))]);
+        for (int i = 0; i < 5; i++)
+        {
+            var p = await cloud.GuestAsync();
+            await p.CallAsync("pushLeaderboardData", Map(("leaderboardId", "old"), ("value", (long)(10 + i))));
+        }
+        var top = (List<object?>)(await (await cloud.GuestAsync()).CallAsync("getTopRanks", Map(("leaderboardId", "old"), ("filterValue", "all"))))!;
+        Assert.Equal(2, top.Count);
+        cloud.SetTime(new DateTime(2026, 3, 20, 12, 0, 0, DateTimeKind.Utc));
+        await cloud.Backend.Sweeper.CloseSeasonsAsync();
+        var history = Assert.Single(await cloud.Backend.Documents.QueryAllAsync(new CloudQuery("LeaderboardHistory")));
+        Assert.Equal(3, (await cloud.Backend.Documents.QueryAllAsync(new CloudQuery($"LeaderboardHistory/{history.Id}/TopItems"))).Count);
+    }
+}
