@@ -110,6 +110,7 @@ public sealed class AutoplayBot : Component
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
             PressPlayAtHome();
+            CloseEndlessOffer();
             if (TapTutorialHand()) return;
         }
         if (!enabledSteering || JoystickAdapter.Instance is not { } joystick) return;
@@ -247,6 +248,24 @@ public sealed class AutoplayBot : Component
             }
         }
         _homeShownFor = 0;
+    }
+
+    float _offerShownFor;
+
+    /// <summary>The endless offer, opened by itself at home, is looked at for a second and closed with its button.</summary>
+    void CloseEndlessOffer()
+    {
+        var view = Offers.Endless.EndlessOfferManager.I.View;
+        if (view is not { IsOpen: true, IsTouchBlocked: false } || PopupManager.Existing is { PopupCount: > 0 })
+        {
+            _offerShownFor = 0;
+            return;
+        }
+        _offerShownFor += Time.UnscaledDeltaTime;
+        if (_offerShownFor < 1f) return;
+        _offerShownFor = 0;
+        Log.Info("[AutoplayBot] closing the endless offer");
+        view.closeButton.OnClick.Invoke();
     }
 
     /// <summary>

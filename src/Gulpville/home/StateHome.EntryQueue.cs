@@ -47,6 +47,7 @@ public sealed partial class StateHome
         .Add("weekly challenge", () => false, () => Task.CompletedTask)
         .Add("magic cauldron", () => GameData.GetMagicCraftingCurrencyTemp() > 0, () => Task.CompletedTask)
         .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
+        .Add("endless offer", EndlessOfferDue, ShowEndlessOfferAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 

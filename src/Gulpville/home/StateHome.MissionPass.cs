@@ -69,6 +69,7 @@ public sealed partial class StateHome
     {
         GameEventManager.I?.OnEnterHome(_enterHomeCount++);
         UpdateMissionPassButton();
+        InitOffers();
     }
 
     /// <summary>The pass button's refresh of each home entry: below the pass's level it waits, locked; above it, the counter or the first red dot.</summary>

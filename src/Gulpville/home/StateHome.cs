@@ -92,6 +92,7 @@ public sealed partial class StateHome : GameView<ViewID>
         RefreshChests();
         piggyBanner?.TryToShow();
         UpdateFernPassUI();
+        InitOffers();
         OnForceUpdate?.Invoke();
     }
 

@@ -35,6 +35,10 @@ public sealed partial class IAPManager
             case "missionPass":
                 Events.MissionPass.MissionPassPurchase.Activate();
                 break;
+            case "endlessOffer":
+                // The pack's paid slot from the offer's chain; the catalog entry carries no rewards of its own.
+                Offers.Endless.EndlessOfferSyncToMain.GrantPaid(product);
+                break;
             case "piggyBank":
                 GameData.IncreaseCoin(PiggyBankController.BreakOpen());
                 GrantRewards(product);

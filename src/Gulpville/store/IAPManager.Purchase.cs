@@ -13,6 +13,9 @@ public sealed partial class IAPManager
     event Action<PurchaseFailureReason>? _purchaseFailWithReason;
     event Action<ProductCatalogItem>? _productGranted;
 
+    /// <summary>Raised with "Purchase Failed" on every purchase that does not go through (an unknown product included).</summary>
+    public event Action<string>? onPurchaseFail;
+
     /// <summary>Run once on the main thread after the next processed purchase, then cleared; cleared without running on a failure.</summary>
     public static Action? UICallback
     {
@@ -184,5 +187,6 @@ public sealed partial class IAPManager
         }
         GameEventLog.TrackingPurchaseFailure(storeId);
         _purchaseFailWithReason?.Invoke(reason);
+        onPurchaseFail?.Invoke(IAPMessage.FAIL_PURCHASE);
     }
 }

@@ -45,10 +45,23 @@ public sealed partial class IAPManager : MonoSingleton<IAPManager>, IStoreListen
         _initialized = true;
     }
 
+    /// <summary>Raised once the store has told its products (prices can be shown).</summary>
+    public event Action? OnInitializeSuccess;
+    /// <summary>Raised when the store could not start; the default prices are shown.</summary>
+    public event Action? OnInitializeFail;
+
     void IStoreListener.OnInitialized(IReadOnlyDictionary<string, ProductMetadata> productsByStoreId)
     {
         OnStoreInitialized(productsByStoreId);
         UpdateLocalizePrice();
+        OnInitializeSuccess?.Invoke();
+    }
+
+    /// <summary>The store could not start: nothing can be bought this run.</summary>
+    public void OnStoreInitializeFailed(string why)
+    {
+        DebugLogger.LogError("[IAPManager] the store did not start: " + why);
+        OnInitializeFail?.Invoke();
     }
 
     public bool IsInitialized() => _initialized;

@@ -1,3 +1,4 @@
+using Gulpville.Analytics;
 using Gulpville.Engine;
 namespace Gulpville.DovrelLibs;
 
@@ -25,4 +26,34 @@ public static class ShopContentController
     public static event Action? OnBoughtCoinRelated { add => RunState.Current.OnBoughtCoinRelated += value; remove => RunState.Current.OnBoughtCoinRelated -= value; }
 
     internal static void RaiseBoughtCoinRelated() => RunState.Current.OnBoughtCoinRelated?.Invoke();
+
+    /// <summary>A bundle as (item type, amount, counted in minutes) for each of its non-zero entries, in the order resource analytics reports them.</summary>
+    public static List<(ItemType Type, int Amount, bool Minutes)> GetTrackingDataFromAnimateResources(AnimateResource r)
+    {
+        var list = new List<(ItemType, int, bool)>();
+        void Add(int amount, ItemType type, bool minutes)
+        {
+            if (amount != 0) list.Add((type, amount, minutes));
+        }
+        Add(r.Coin, ItemType.Coin, false);
+        Add(r.Heart, ItemType.Heart, false);
+        Add(r.HeartMinute, ItemType.Heart, true);
+        Add(r.Lightning, ItemType.Lightning, false);
+        Add(r.LightningMinute, ItemType.Lightning, true);
+        Add(r.Growth, ItemType.Growth, false);
+        Add(r.ExtraTime, ItemType.Extra, false);
+        Add(r.ExtraTimeMinute, ItemType.Extra, true);
+        Add(r.Compass, ItemType.Compass, false);
+        Add(r.Magnet, ItemType.Magnet, false);
+        Add(r.Freeze, ItemType.Freeze, false);
+        Add(r.DoubleCollect, ItemType.OTime, true);
+        return list;
+    }
+
+    /// <summary>Reports each granted resource of a purchase as bought with the catalog product (by its store id).</summary>
+    public static void TrackResourceIAPByCatalogID(AnimateResource resource, string productCatalogID, int bonusAmount)
+    {
+        string storeId = IAPManager.instance?.catalog.Find(productCatalogID)?.storeId.GooglePlayStore ?? productCatalogID;
+        ResourceChangeTracking.TrackSourceIAP(resource, storeId, bonusAmount);
+    }
 }

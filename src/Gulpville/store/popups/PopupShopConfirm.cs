@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.DovrelLibs;
 
@@ -16,15 +17,39 @@ public sealed class PopupShopConfirm : StorePopup
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public Action? OnCompleteClickInGameView;
+        public Action? OnCompleteClickCallback, OnDismissCallback;
+        public bool OnlyUseCallback, IsIgnoreShowFBInviteWhenOnlyUseCallback;
     }
 
     public static event Action? OnCompleteClickInGameView { add => RunState.Current.OnCompleteClickInGameView += value; remove => RunState.Current.OnCompleteClickInGameView -= value; }
 
+    /// <summary>
+    /// The purchase-success mode: a purchase made elsewhere (an offer) went through and was granted; this popup
+    /// only says so, and its OK runs the pending action (the offer's fly-out and slide). Closed another way, the
+    /// dismiss action runs instead; either way both are cleared.
+    /// </summary>
+    public static Action? OnCompleteClickCallback { get => RunState.Current.OnCompleteClickCallback; set => RunState.Current.OnCompleteClickCallback = value; }
+    public static Action? OnDismissCallback { get => RunState.Current.OnDismissCallback; set => RunState.Current.OnDismissCallback = value; }
+    public static bool OnlyUseCallback { get => RunState.Current.OnlyUseCallback; set => RunState.Current.OnlyUseCallback = value; }
+    public static bool IsIgnoreShowFBInviteWhenOnlyUseCallback { get => RunState.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback; set => RunState.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback = value; }
+
     string _asked = "";
+    Button? _ok;
+    UIText? _title;
+    bool _successMode;
+    const string AskTitle = "Get more coins?", SuccessTitle = "Thank you!";
+
+    public Button? OkButton => _ok;
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
-        var popup = (PopupShopConfirm)Build<PopupShopConfirm>(id, parent, "Get more coins?", "coins_1", Color.FromBytes(0xFF, 0xC8, 0x3D));
+        var popup = (PopupShopConfirm) Build<PopupShopConfirm>(id, parent, AskTitle, "coins_1", Color.FromBytes(0xFF, 0xC8, 0x3D));
+        if (popup.BuyButton?.Transform.Parent is { } card)
+        {
+            popup._ok = StoreUi.Button(card, "OK", 150, 680, 600, 130, StoreUi.Green, popup.OnOkPressed, out _, 54);
+            popup._ok.GameObject.SetActive(false);
+        }
+        popup._title = popup.GameObject.GetComponentsInChildren<UIText>().FirstOrDefault(t => t.Text == AskTitle);
         return popup;
     }
 
@@ -49,8 +74,52 @@ public sealed class PopupShopConfirm : StorePopup
         RefreshBody();
     }
 
+    public override Task OnEnterAsync(bool isAnim)
+    {
+        _successMode = OnlyUseCallback;
+        var task = base.OnEnterAsync(isAnim);
+        BuyButton?.GameObject.SetActive(!_successMode);
+        _ok?.GameObject.SetActive(_successMode);
+        if (_title is not null) _title.Text = _successMode ? SuccessTitle : AskTitle;
+        RefreshBody();
+        return task;
+    }
+
+    void OnOkPressed()
+    {
+        AudioSystem.PlaySFX("Button Click", 1f);
+        var pending = OnCompleteClickCallback;
+        ClearSuccessMode();
+        if (ViewManager.IsInGameView) RunState.Current.OnCompleteClickInGameView?.Invoke();
+        PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupShopConfirm] closing");
+        pending?.Invoke();
+    }
+
+    static void ClearSuccessMode()
+    {
+        OnlyUseCallback = false;
+        IsIgnoreShowFBInviteWhenOnlyUseCallback = false;
+        OnCompleteClickCallback = null;
+        OnDismissCallback = null;
+    }
+
+    public override Task OnExitAsync(bool isAnim)
+    {
+        if (_successMode)
+        {
+            // Closed without its OK (the close button, every popup closed at once): what was bought stays granted.
+            var dismissed = OnDismissCallback;
+            bool wasPending = OnCompleteClickCallback is not null;
+            ClearSuccessMode();
+            if (wasPending) dismissed?.Invoke();
+            _successMode = false;
+        }
+        return base.OnExitAsync(isAnim);
+    }
+
     protected override string Body()
     {
+        if (_successMode) return "Purchase successful!\n\nYour rewards are on their way.";
         var p = IAPManager.instance?.catalog.Find(_asked.Length > 0 ? _asked : productId);
         return p is null ? "" : string.Format(CultureInfo.InvariantCulture, "{0}\n\n{1:#,0} coins", p.title, p.Coins);
     }
@@ -60,5 +129,8 @@ public sealed class PopupShopConfirm : StorePopup
         if (ViewManager.IsInGameView) RunState.Current.OnCompleteClickInGameView?.Invoke();
     }
 
-    protected override void OnClosedWithoutBuying() => ConfirmPanel.OnClickOnConfirmPanelNo();
+    protected override void OnClosedWithoutBuying()
+    {
+        if (!_successMode) ConfirmPanel.OnClickOnConfirmPanelNo();
+    }
 }

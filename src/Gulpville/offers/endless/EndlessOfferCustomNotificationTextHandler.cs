@@ -1,0 +1,38 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+
+namespace Gulpville.Offers.Endless;
+
+/// <summary>The game's locked-slot notice: it pops over the pressed slot with a bounce and drifts up slowly.</summary>
+public sealed class EndlessOfferCustomNotificationTextHandler : EndlessOfferNotificationTextHandler
+{
+    public override void Show(Transform packTransform)
+    {
+        if (Notice is null || Group is null) return;
+        if (IsShown) Reset();
+        IsShown = true;
+        var slot = packTransform.Parent?.Parent ?? packTransform;
+        Notice.Transform.Position = slot.Position;
+        Notice.AnchoredPosition = Notice.AnchoredPosition with { X = 0 };
+        Running?.Kill();
+        Notice.Transform.LocalScale = Vector3.Zero;
+        float y = Notice.AnchoredPosition.Y;
+        Running = Tweens.Sequence()
+            .Append(Group.DOFade(1, 0.02f))
+            .Append(Notice.DOScale(1f, 0.3f).SetEase(Ease.OutBack))
+            .Append(Notice.DOAnchorPosY(y + 100, 2f))
+            .Append(Group.DOFade(0, 0.2f))
+            .OnComplete(Reset);
+        Running.SetUpdate(true);
+    }
+
+    public override void Reset()
+    {
+        IsShown = false;
+        if (Notice is null) return;
+        Running?.Kill();
+        Running = null;
+        Notice.Transform.LocalScale = Vector3.Zero;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Gulpville.Offers.Endless;
+
+/// <summary>What the offer needs to know of the weekly challenge: whether it runs and which theme it shows.</summary>
+public interface IWeeklyChallengeState
+{
+    bool IsValid { get; }
+    /// <summary>The running season's theme, from 0.</summary>
+    int ObjectIndex { get; }
+}
+
+/// <summary>The game has no weekly challenge yet: it never runs, so rewards tied to it are swapped for their replacements.</summary>
+public sealed class NoWeeklyChallenge : IWeeklyChallengeState
+{
+    public bool IsValid => false;
+    public int ObjectIndex => 0;
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Offers.Endless;
+
+/// <summary>
+/// A three-slot slot's success (the price fades, a check mark pops) and its sea-chart decorations, chosen by the
+/// slot's background: a left and a right ornament, some of them rocking.
+/// </summary>
+public sealed class ThreeSlotPirateFXController : Component
+{
+    /// <summary>The seconds from the success hook to the slide request.</summary>
+    public const float SlideDelay = 0.3f + 0.1f + 0.2f + 0.2f;
+    static readonly (int Left, int Right, bool Rotate)[] DecorTable = [(0, 0, false), (1, 0, false), (0, 2, false), (3, 4, true), (5, 6, true), (7, 8, false)];
+    static readonly Color[] DecorColors =
+    [
+        Color.FromBytes(0xFF, 0xE4, 0x8A), Color.FromBytes(0x9F, 0xE0, 0xFF), Color.FromBytes(0xFF, 0xB0, 0x7A),
+        Color.FromBytes(0xC9, 0xF2, 0x9A), Color.FromBytes(0xFF, 0x9F, 0xC0), Color.FromBytes(0xE0, 0xC8, 0xFF),
+        Color.FromBytes(0xFF, 0xD0, 0x5A), Color.FromBytes(0xA8, 0xF0, 0xD0), Color.FromBytes(0xF8, 0xC8, 0x9A),
+    ];
+
+    public EndlessPackSlot? endlessPackSlot;
+    public CanvasGroup? ctaBtnCanvasGroup;
+    public Button? ctaButton;
+    public RectTransform? checkIconRect;
+    public RectTransform? leftDecor, rightDecor;
+    RoundedPanel? _left, _right;
+
+    /// <summary>The decoration of a background index: anchors and whether they rock; an unknown index logs and uses the plain pair.</summary>
+    public static (int Left, int Right, bool Rotate) DecorFor(int bgId)
+    {
+        if (bgId >= 0 && bgId < DecorTable.Length) return DecorTable[bgId];
+        Log.Error("Cannot choose bg due to wrong bgId input: " + bgId.ToString(CultureInfo.InvariantCulture));
+        return (0, 0, false);
+    }
+
+    public void Bind(EndlessPackSlot slot)
+    {
+        endlessPackSlot = slot;
+        slot.OnStartBoughtSuccessAnim += OnBoughtSuccessFx;
+        slot.OnResetSlotAnim += ResetAnim;
+        slot.OnTriggerCustomSlotUI += SetCustomSpriteToSlot;
+        if (leftDecor is not null) _left = Decor(leftDecor);
+        if (rightDecor is not null) _right = Decor(rightDecor);
+    }
+
+    static RoundedPanel Decor(RectTransform at)
+    {
+        var p = at.AddComponent<RoundedPanel>();
+        p.CornerRadius = 45;
+        p.RaycastTarget = false;
+        p.BorderWidth = 6;
+        p.BorderColor = new Color(1, 1, 1, 0.8f);
+        return p;
+    }
+
+    protected override void OnEnable() => ResetAnim();
+
+    public void ResetAnim()
+    {
+        if (checkIconRect is not null)
+        {
+            checkIconRect.Transform.DOKill();
+            checkIconRect.Transform.LocalScale = Vector3.Zero;
+        }
+        if (ctaBtnCanvasGroup is not null)
+        {
+            ctaBtnCanvasGroup.DOKill();
+            ctaBtnCanvasGroup.Interactable = true;
+            ctaBtnCanvasGroup.Alpha = 1;
+        }
+        if (ctaButton is not null) ctaButton.Interactable = true;
+    }
+
+    public void InitAnim() { }
+
+    public void OnBoughtSuccessFx()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        if (ctaButton is not null) ctaButton.Interactable = false;
+        ctaBtnCanvasGroup?.DOFade(0, 0.3f).SetUpdate(true);
+        if (checkIconRect is not null)
+            Tweens.Sequence().AppendInterval(0.3f)
+                .Append(checkIconRect.Transform.DOScale(1f, 0.1f))
+                .Append(checkIconRect.Transform.DOScale(1.2f, 0.2f))
+                .Append(checkIconRect.Transform.DOScale(1f, 0.2f))
+                .SetUpdate(true);
+        Tweens.DelayedCall(SlideDelay, () => EndlessOfferManager.I.CurrentSlider?.OnMoveUISlotAfterOpenItem(0, true), ignoreTimeScale: true);
+    }
+
+    public void SetCustomSpriteToSlot(int bgId)
+    {
+        foreach (var d in new[] { leftDecor, rightDecor })
+            if (d is not null)
+            {
+                d.Transform.DOKill();
+                d.Transform.LocalRotation = Quaternion.Identity;
+            }
+        var (l, r, rotate) = DecorFor(bgId);
+        if (_left is not null) _left.Color = DecorColors[l];
+        if (_right is not null) _right.Color = DecorColors[r];
+        if (!rotate) return;
+        leftDecor?.DOLocalRotate(new Vector3(0, 0, 5), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        rightDecor?.DOLocalRotate(new Vector3(0, 0, -5), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Gulpville.DovrelLibs;
+
+/// <summary>The store's messages to listeners.</summary>
+public static class IAPMessage
+{
+    public const string FAIL_PURCHASE = "Purchase Failed";
+}
