@@ -12,6 +12,8 @@ public static class CloudErrorCodes
     /// <summary>A transaction met a concurrent change; the caller runs it again.</summary>
     public const string Aborted = "aborted";
     public const string Unavailable = "unavailable";
+    /// <summary>A quota or rate limit was reached; the caller waits or stores less.</summary>
+    public const string ResourceExhausted = "resource-exhausted";
     public const string Internal = "internal";
 
     /// <summary>The HTTP status the server answers a code with.</summary>
@@ -25,6 +27,7 @@ public static class CloudErrorCodes
         AlreadyExists => 409,
         Aborted => 409,
         Unavailable => 503,
+        ResourceExhausted => 429,
         _ => 500,
     };
 }

@@ -13,6 +13,12 @@ namespace Gulpville.Cloud.Client;
 /// </summary>
 public sealed class HttpCloudTransport : ICloudTransport
 {
+    /// <summary>
+    /// The largest answer the game reads: a page of documents is far smaller, and a hostile or broken server's
+    /// endless answer must not take the game's memory with it.
+    /// </summary>
+    public const int MaxAnswerBytes = 32 << 20;
+
     readonly HttpClient _http;
     readonly Uri _base;
 
@@ -23,6 +29,7 @@ public sealed class HttpCloudTransport : ICloudTransport
         {
             BaseAddress = baseAddress,
             Timeout = timeout ?? TimeSpan.FromSeconds(30),
+            MaxResponseContentBufferSize = MaxAnswerBytes,
         };
     }
 
@@ -35,13 +42,22 @@ public sealed class HttpCloudTransport : ICloudTransport
         if (idToken is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
         HttpResponseMessage response;
         try { response = await _http.SendAsync(request); }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded)
+        {
+            throw new CloudException(CloudErrorCodes.Internal, $"The back end's answer is larger than {MaxAnswerBytes >> 20} MB; it was not read.");
+        }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
             throw new CloudException(CloudErrorCodes.Unavailable, "The back end cannot be reached: " + e.Message);
         }
         using (response)
         {
-            var text = await response.Content.ReadAsStringAsync();
+            string text;
+            try { text = await response.Content.ReadAsStringAsync(); }
+            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or DecoderFallbackException)
+            {
+                throw new CloudException(CloudErrorCodes.Unavailable, "The back end's answer was cut short: " + e.Message);
+            }
             Dictionary<string, object?> answer;
             try { answer = ValueCodec.DecodeMap(text); }
             catch (Exception e) when (e is System.Text.Json.JsonException or CloudException)
@@ -131,6 +147,7 @@ public sealed class HttpCloudTransport : ICloudTransport
                         r = await _socket.ReceiveAsync(buffer, _stop.Token);
                         if (r.MessageType == WebSocketMessageType.Close) throw new WebSocketException("The back end closed the live query.");
                         message.Write(buffer, 0, r.Count);
+                        if (message.Length > MaxAnswerBytes) throw new WebSocketException("The back end sent a live result larger than the game reads.");
                     } while (!r.EndOfMessage);
                     var m = ValueCodec.DecodeMap(Encoding.UTF8.GetString(message.ToArray()));
                     if (m.GetValueOrDefault("error") is Dictionary<string, object?> error) { End(WireFormat.Error(error)); return; }

@@ -22,6 +22,13 @@ public sealed class LiveQueryHub : IDisposable
         _documents = documents;
         _log = log;
         documents.Store.Changed += OnChanged;
+        documents.Store.Resumed += OnResumed;
+    }
+
+    /// <summary>The store may have missed changes while its channel was down: every live query runs once.</summary>
+    void OnResumed()
+    {
+        foreach (var r in _registrations.Values) r.Poke();
     }
 
     public int Count => _registrations.Count;
@@ -67,6 +74,7 @@ public sealed class LiveQueryHub : IDisposable
     public void Dispose()
     {
         _documents.Store.Changed -= OnChanged;
+        _documents.Store.Resumed -= OnResumed;
         foreach (var r in _registrations.Values) r.Dispose();
     }
 
@@ -82,6 +90,16 @@ public sealed class LiveQueryHub : IDisposable
         readonly IReadOnlyList<QueryOrder> _orders = QueryEngine.EffectiveOrders(query);
 
         public bool IsRunning => Volatile.Read(ref _running) == 1;
+
+        /// <summary>About a minute of waiting for the database, then the query ends and its listener starts anew.</summary>
+        const int MaxOutageRetries = 60;
+        int _outages;
+
+        async Task RetryLaterAsync()
+        {
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            Poke();
+        }
         readonly ConcurrentQueue<string> _leaving = new();
         public void NoteLeaving(string docId) => _leaving.Enqueue(docId);
         public bool Held(string docId) => _held?.Contains(docId) ?? true;
@@ -104,6 +122,7 @@ public sealed class LiveQueryHub : IDisposable
                     {
                         if (check is not null) await check();
                         var docs = await hub._documents.QueryAsync(query);
+                        _outages = 0;
                         var signature = string.Join('\n', docs.Select(d => d.Id + "@" + d.Version.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                         if (signature == _lastSignature) continue;
                         _lastSignature = signature;
@@ -117,6 +136,15 @@ public sealed class LiveQueryHub : IDisposable
                     {
                         Stop();
                         fail(e);
+                        return;
+                    }
+                    catch (Exception e) when (Store.StoreFailure.Classify(e)?.Code == CloudErrorCodes.Unavailable && _outages < MaxOutageRetries)
+                    {
+                        // The database is out of reach for now: the query stays and runs again shortly (and when
+                        // the change channel is back), instead of ending every player's live view.
+                        _outages++;
+                        Interlocked.Exchange(ref _running, 0);
+                        _ = RetryLaterAsync();
                         return;
                     }
                     catch (Exception e)

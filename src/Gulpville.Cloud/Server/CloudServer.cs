@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using Gulpville.Cloud.Client;
+using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -24,6 +25,12 @@ public sealed class CloudServer : IAsyncDisposable
 
     readonly WebApplication _app;
     readonly CloudBackend _backend;
+    readonly CloudServerLimits _limits;
+    readonly System.Collections.Concurrent.ConcurrentDictionary<IPAddress, int> _perClient = new();
+    int _refused;
+
+    /// <summary>Connections refused at the door since the start (the caps below were reached).</summary>
+    public int RefusedConnections => Volatile.Read(ref _refused);
 
     public int Port { get; private set; }
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
@@ -34,10 +41,11 @@ public sealed class CloudServer : IAsyncDisposable
     /// </summary>
     public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
 
-    CloudServer(WebApplication app, CloudBackend backend)
+    CloudServer(WebApplication app, CloudBackend backend, CloudServerLimits limits)
     {
         _app = app;
         _backend = backend;
+        _limits = limits;
     }
 
     /// <summary>
@@ -50,21 +58,30 @@ public sealed class CloudServer : IAsyncDisposable
         ThreadPool.SetMinThreads(Math.Max(workers, 256), Math.Max(io, 256));
     }
 
-    /// <summary>Starts serving <paramref name="backend"/> on the loopback port (0 picks a free one).</summary>
-    public static async Task<CloudServer> StartAsync(CloudBackend backend, int port)
+    /// <summary>
+    /// Starts serving <paramref name="backend"/> on the loopback port (0 picks a free one), with caps sized from the
+    /// process's open-file limit unless <paramref name="limits"/> are given.
+    /// </summary>
+    public static async Task<CloudServer> StartAsync(CloudBackend backend, int port, CloudServerLimits? limits = null)
     {
+        limits ??= CloudServerLimits.ForThisProcess();
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         // Open push channels end at once on stop (below); nothing else runs long enough to wait for.
         builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        CloudServer? server = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, port);
+            k.Listen(IPAddress.Loopback, port, listen => listen.Use(next => connection => server!.AdmitAsync(connection, next)));
             k.Limits.MaxRequestBodySize = MaxBody;
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = limits.MaxListenChannels;
+            k.Limits.KeepAliveTimeout = limits.IdleTimeout;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, limits.IdleTimeout.TotalSeconds));
         });
         var app = builder.Build();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
-        var server = new CloudServer(app, backend);
+        server = new CloudServer(app, backend, limits);
         server.Map(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -72,10 +89,46 @@ public sealed class CloudServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>
+    /// Lets a connection in while its address holds fewer than its share; the rest are closed at once, before they
+    /// cost a request's work. (The total cap is counted by the host before this runs.)
+    /// </summary>
+    async Task AdmitAsync(Microsoft.AspNetCore.Connections.ConnectionContext connection, Microsoft.AspNetCore.Connections.ConnectionDelegate next)
+    {
+        var address = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        if (_perClient.AddOrUpdate(address, 1, (_, n) => n + 1) > _limits.MaxConnectionsPerClient)
+        {
+            Release(address);
+            if (Interlocked.Increment(ref _refused) % 1000 == 1)
+                _backend.Log.Error($"refusing connections from {address}: it holds {_limits.MaxConnectionsPerClient} already");
+            connection.Abort();
+            return;
+        }
+        try { await next(connection); }
+        finally { Release(address); }
+    }
+
+    void Release(IPAddress address)
+    {
+        if (_perClient.AddOrUpdate(address, 0, (_, n) => n - 1) <= 0) _perClient.TryRemove(new KeyValuePair<IPAddress, int>(address, 0));
+    }
+
+    /// <summary>Open connections of one address (for the health answer and tests).</summary>
+    public int ConnectionsFrom(IPAddress address) => _perClient.GetValueOrDefault(address);
+
+    string Health() => ValueCodec.Encode(new Dictionary<string, object?>
+    {
+        ["ok"] = true,
+        ["connections"] = (long)_perClient.Values.Sum(),
+        ["refusedConnections"] = (long)RefusedConnections,
+        ["liveQueries"] = (long)_backend.Live.Count,
+        ["changes"] = _backend.Documents.Store.ChangeChannel,
+    });
+
     void Map(WebApplication app)
     {
         var b = _backend;
-        app.MapGet("/v1/health", () => Results.Text("{\"ok\":true}", "application/json"));
+        app.MapGet("/v1/health", () => Results.Text(Health(), "application/json"));
         app.MapPost("/v1/auth/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)));
         app.MapPost("/v1/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
             new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.GetValueOrDefault("data") as Dictionary<string, object?>) }));
@@ -117,14 +170,22 @@ public sealed class CloudServer : IAsyncDisposable
             var body = string.IsNullOrWhiteSpace(text) ? new Dictionary<string, object?>() : Decode(text);
             answer = await work(body, Bearer(h));
         }
-        catch (CloudException e)
+        catch (BadHttpRequestException e)
         {
-            status = CloudErrorCodes.HttpStatus(e.Code);
-            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(e) };
+            // The host's own refusals: a body over the limit (413), a body cut short or badly framed (400).
+            status = e.StatusCode;
+            var message = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? $"The request is larger than {MaxBody >> 20} MB." : "The request could not be read.";
+            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(CloudException.Invalid(message)) };
+        }
+        catch (Exception e) when (e is not OperationCanceledException && StoreFailure.Classify(e) is { } refusal)
+        {
+            if (e is not CloudException) _backend.Log.Error($"{h.Request.Path}: {e.GetType().Name}: {Short(e.Message)}");
+            status = CloudErrorCodes.HttpStatus(refusal.Code);
+            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(refusal) };
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            _backend.Log.Error($"{h.Request.Path} failed: {e.GetType().Name}: {e.Message}");
+            _backend.Log.Error($"{h.Request.Path} failed: {e.GetType().Name}: {Short(e.Message)}");
             status = 500;
             answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(new CloudException(CloudErrorCodes.Internal, "The back end failed.")) };
         }
@@ -132,6 +193,9 @@ public sealed class CloudServer : IAsyncDisposable
         h.Response.ContentType = "application/json";
         await h.Response.WriteAsync(ValueCodec.Encode(answer), h.RequestAborted);
     }
+
+    /// <summary>A log line never carries more than a screen of a caller's text.</summary>
+    static string Short(string text) => text.Length <= 300 ? text : text[..300] + "...";
 
     static Dictionary<string, object?> Decode(string text)
     {
@@ -205,6 +269,9 @@ public sealed class CloudServer : IAsyncDisposable
                 }
                 try
                 {
+                    lock (live)
+                        if (!live.ContainsKey(id) && live.Count >= _limits.MaxQueriesPerChannel)
+                            throw new CloudException(CloudErrorCodes.ResourceExhausted, $"One channel holds at most {_limits.MaxQueriesPerChannel} live queries.");
                     var query = WireFormat.Query(Map(m, "query"));
                     var registration = _backend.Listen(token, query,
                         docs => SendAsync(new() { ["id"] = id, ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() }),

@@ -28,4 +28,13 @@ public interface IDocumentStore : IAsyncDisposable
     /// shared engine) from another server. Raised on a background thread.
     /// </summary>
     event Action<string, string>? Changed;
+
+    /// <summary>
+    /// Raised when changes may have been missed: the channel that hears other servers' changes came back after it
+    /// was lost. Every live query runs again once.
+    /// </summary>
+    event Action? Resumed;
+
+    /// <summary>The state of that channel for the health answer: "local", "listening" or "reconnecting".</summary>
+    string ChangeChannel { get; }
 }

@@ -18,6 +18,15 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
     Task? _listening;
 
     public event Action<string, string>? Changed;
+    public event Action? Resumed;
+
+    volatile string _channel = "starting";
+    public string ChangeChannel => _channel;
+
+    /// <summary>The longest wait between two attempts to hear the change channel again.</summary>
+    public static readonly TimeSpan MaxReconnectDelay = TimeSpan.FromSeconds(5);
+
+    CloudLog Log => log ?? CloudLog.Silent;
 
     public async Task InitializeAsync(CancellationToken ct = default)
     {
@@ -32,29 +41,83 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
             try { await cmd.ExecuteNonQueryAsync(ct); }
             catch (PostgresException e) when (e.SqlState is "23505" or "42P07") { } // another server made them at the same moment
         }
-        var connection = await _source.OpenConnectionAsync(ct);
-        connection.Notification += (_, e) =>
-        {
-            // The payload is the document's path: its collection path, "/", its id (which holds no "/").
-            int cut = e.Payload.LastIndexOf('/');
-            if (cut > 0) Changed?.Invoke(e.Payload[..cut], e.Payload[(cut + 1)..]);
-        };
-        await using (var listen = new NpgsqlCommand("LISTEN " + Channel, connection)) await listen.ExecuteNonQueryAsync(ct);
-        _listening = ListenAsync(connection, _stop.Token);
+        // The first LISTEN is made here, so a server that cannot reach its database does not start.
+        var connection = await ListenOnAsync(ct);
+        _listening = ListenLoopAsync(connection, _stop.Token);
     }
 
-    async Task ListenAsync(NpgsqlConnection connection, CancellationToken ct)
+    async Task<NpgsqlConnection> ListenOnAsync(CancellationToken ct)
     {
-        await using var _ = connection;
+        var connection = await _source.OpenConnectionAsync(ct);
+        try
+        {
+            connection.Notification += OnNotification;
+            await using var listen = new NpgsqlCommand("LISTEN " + Channel, connection);
+            await listen.ExecuteNonQueryAsync(ct);
+            _channel = "listening";
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            throw;
+        }
+    }
+
+    void OnNotification(object? sender, NpgsqlNotificationEventArgs e)
+    {
+        // The payload is the document's path: its collection path, "/", its id (which holds no "/").
+        int cut = e.Payload.LastIndexOf('/');
+        if (cut > 0) Changed?.Invoke(e.Payload[..cut], e.Payload[(cut + 1)..]);
+    }
+
+    /// <summary>
+    /// Hears the change channel for the store's whole life. A lost connection (the database restarted, the network
+    /// dropped) is opened again with a growing wait; once it listens again, <see cref="Resumed"/> tells every live
+    /// query to run once, since the changes made meanwhile were never heard.
+    /// </summary>
+    async Task ListenLoopAsync(NpgsqlConnection? connection, CancellationToken ct)
+    {
+        var delay = TimeSpan.FromMilliseconds(100);
+        bool lost = false;
         while (!ct.IsCancellationRequested)
         {
-            try { await connection.WaitAsync(ct); }
-            catch (OperationCanceledException) { return; }
-            catch (Exception e) when (e is NpgsqlException or IOException)
+            try
             {
-                (log ?? CloudLog.Silent).Error("the change channel of the database was lost: " + e.Message);
-                return;
+                connection ??= await ListenOnAsync(ct);
+                if (lost)
+                {
+                    lost = false;
+                    delay = TimeSpan.FromMilliseconds(100);
+                    Log.Info("the change channel of the database listens again");
+                    try { Resumed?.Invoke(); }
+                    catch (Exception e) { Log.Error("a live query could not be told to run again: " + e.Message); }
+                }
+                while (true) await connection.WaitAsync(ct);
             }
+            catch (OperationCanceledException) when (ct.IsCancellationRequested) { }
+            catch (Exception e) when (e is NpgsqlException or IOException or System.Net.Sockets.SocketException or TimeoutException or InvalidOperationException)
+            {
+                if (!lost) Log.Error($"the change channel of the database was lost ({e.Message}); listening again as soon as it answers");
+                lost = true;
+                _channel = "reconnecting";
+                // The pool's idle connections died with it: new ones are made for the next calls.
+                _source.Clear();
+            }
+            finally
+            {
+                if (connection is not null)
+                {
+                    connection.Notification -= OnNotification;
+                    try { await connection.DisposeAsync(); }
+                    catch (Exception e) when (e is NpgsqlException or IOException) { }
+                    connection = null;
+                }
+            }
+            if (ct.IsCancellationRequested) return;
+            try { await Task.Delay(delay, ct); }
+            catch (OperationCanceledException) { return; }
+            delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, MaxReconnectDelay.Ticks));
         }
     }
 

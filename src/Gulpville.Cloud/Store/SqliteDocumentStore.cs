@@ -20,6 +20,11 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     public event Action<string, string>? Changed;
 
+    /// <summary>Every change comes from this process: none can be missed.</summary>
+    public event Action? Resumed { add { } remove { } }
+
+    public string ChangeChannel => "local";
+
     public async Task InitializeAsync(CancellationToken ct = default)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));

@@ -83,17 +83,45 @@ public static class ValueCodec
         return Read(doc.RootElement);
     }
 
+    /// <summary>
+    /// A value that is well-formed JSON but no stored value (a lone surrogate, a tag with the wrong kind inside):
+    /// the caller's mistake, answered with the field that holds it.
+    /// </summary>
+    sealed class BadValue(string field, string problem) : Exception(problem)
+    {
+        public string Field { get; } = field;
+    }
+
+    static BadValue Bad(string problem) => new("", problem);
+
+    static string Join(string outer, string inner) => inner == "" ? outer : inner[0] == '[' ? outer + inner : outer + "." + inner;
+
     public static Dictionary<string, object?> DecodeMap(string json) =>
         Decode(json) as Dictionary<string, object?> ?? throw CloudException.Invalid("A document must be a map.");
 
     public static object? Read(JsonElement e)
+    {
+        try { return ReadValue(e); }
+        catch (BadValue b)
+        {
+            throw CloudException.Invalid(b.Field == "" ? b.Message : $"\"{b.Field}\": {b.Message}");
+        }
+    }
+
+    static string Text(JsonElement e)
+    {
+        try { return e.GetString() ?? ""; }
+        catch (InvalidOperationException) { throw Bad("text holds a broken character (a lone surrogate)."); }
+    }
+
+    static object? ReadValue(JsonElement e)
     {
         switch (e.ValueKind)
         {
             case JsonValueKind.Null: return null;
             case JsonValueKind.True: return true;
             case JsonValueKind.False: return false;
-            case JsonValueKind.String: return e.GetString();
+            case JsonValueKind.String: return Text(e);
             case JsonValueKind.Number:
                 // A plain number with a fraction comes from a caller that did not tag it; keep it as a double. A whole
                 // one written as "50.0" is the integer 50.
@@ -101,7 +129,11 @@ public static class ValueCodec
             case JsonValueKind.Array:
             {
                 var list = new List<object?>(e.GetArrayLength());
-                foreach (var x in e.EnumerateArray()) list.Add(Read(x));
+                foreach (var x in e.EnumerateArray())
+                {
+                    try { list.Add(ReadValue(x)); }
+                    catch (BadValue b) { throw new BadValue(Join($"[{list.Count}]", b.Field), b.Message); }
+                }
                 return list;
             }
             case JsonValueKind.Object:
@@ -109,35 +141,56 @@ public static class ValueCodec
                 var first = default(JsonProperty);
                 int count = 0;
                 foreach (var p in e.EnumerateObject()) { if (count == 0) first = p; count++; if (count > 1) break; }
-                if (count == 1 && first.Name.StartsWith("__", StringComparison.Ordinal))
-                {
-                    switch (first.Name)
-                    {
-                        case DoubleTag:
-                            return double.Parse(first.Value.GetString() ?? "NaN", NumberStyles.Float, CultureInfo.InvariantCulture);
-                        case TimeTag:
-                        {
-                            var parts = first.Value.EnumerateArray().ToArray();
-                            if (parts.Length != 2) throw CloudException.Invalid("A timestamp needs seconds and nanoseconds.");
-                            int nanos = parts[1].GetInt32();
-                            if (nanos is < 0 or > 999_999_999) throw CloudException.Invalid("A timestamp's nanoseconds are out of range.");
-                            return new CloudTimestamp(parts[0].GetInt64(), nanos);
-                        }
-                        case RefTag: return new CloudReference(first.Value.GetString() ?? "");
-                        case SentinelTag:
-                            return first.Value.GetString() switch
-                            {
-                                "serverTimestamp" => FieldValue.ServerTimestamp,
-                                "delete" => FieldValue.Delete,
-                                _ => throw CloudException.Invalid("Unknown special value."),
-                            };
-                    }
-                }
+                if (count == 1 && first.Name.StartsWith("__", StringComparison.Ordinal) && Tagged(first) is { } tagged) return tagged.Value;
                 var map = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (var p in e.EnumerateObject()) map[p.Name] = Read(p.Value);
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { throw Bad("a field name holds a broken character (a lone surrogate)."); }
+                    try { map[name] = ReadValue(p.Value); }
+                    catch (BadValue b) { throw new BadValue(Join(name, b.Field), b.Message); }
+                }
                 return map;
             }
             default: return null;
         }
     }
+
+    /// <summary>The value of a tagged one-key object, or null when the name is no tag (then it is a plain map).</summary>
+    static Box? Tagged(JsonProperty first)
+    {
+        var v = first.Value;
+        switch (first.Name)
+        {
+            case DoubleTag:
+                if (v.ValueKind != JsonValueKind.String
+                    || !double.TryParse(Text(v), NumberStyles.Float, CultureInfo.InvariantCulture, out double d))
+                    throw Bad("a tagged number must hold its digits as text, such as {\"__double__\": \"1.5\"}.");
+                return new Box(d);
+            case TimeTag:
+            {
+                if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
+                    throw Bad("a timestamp needs seconds and nanoseconds.");
+                if (v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number
+                    || !v[0].TryGetInt64(out long seconds) || !v[1].TryGetInt32(out int nanos))
+                    throw Bad("a timestamp's seconds and nanoseconds are whole numbers.");
+                if (nanos is < 0 or > 999_999_999) throw Bad("a timestamp's nanoseconds are out of range.");
+                return new Box(new CloudTimestamp(seconds, nanos));
+            }
+            case RefTag:
+                if (v.ValueKind != JsonValueKind.String) throw Bad("a reference is a path in text.");
+                return new Box(new CloudReference(Text(v)));
+            case SentinelTag:
+                return new Box(v.ValueKind == JsonValueKind.String ? Text(v) switch
+                {
+                    "serverTimestamp" => FieldValue.ServerTimestamp,
+                    "delete" => FieldValue.Delete,
+                    _ => throw Bad("unknown special value."),
+                } : throw Bad("unknown special value."));
+            default: return null;
+        }
+    }
+
+    sealed record Box(object? Value);
 }

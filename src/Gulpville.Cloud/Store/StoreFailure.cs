@@ -1,0 +1,37 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace Gulpville.Cloud.Store;
+
+/// <summary>
+/// What a store's exception means for the caller: the database out of reach is "try again later" (503), a value
+/// the database cannot hold is the caller's mistake (400); anything else is the back end's own fault.
+/// </summary>
+public static class StoreFailure
+{
+    /// <summary>The caller's answer for a store exception, or null when it is the back end's own fault.</summary>
+    public static CloudException? Classify(Exception e)
+    {
+        switch (e)
+        {
+            case CloudException c: return c;
+            case PostgresException pg when pg.SqlState.StartsWith("08", StringComparison.Ordinal) // connection lost
+                                         || pg.SqlState is "57P01" or "57P02" or "57P03" or "53300": // shutting down, starting, too many connections
+                return Down();
+            case PostgresException pg when pg.SqlState is "22P05" or "22021" or "54000" or "22003":
+                // Text PostgreSQL cannot store (a NUL character, bad UTF-8), a value too large or out of range.
+                return CloudException.Invalid("A value cannot be stored: " + pg.MessageText);
+            case PostgresException: return null;
+            case NpgsqlException { InnerException: IOException or System.Net.Sockets.SocketException or TimeoutException }:
+            case NpgsqlException when e.Message.Contains("connect", StringComparison.OrdinalIgnoreCase):
+                return Down();
+            case Microsoft.Data.Sqlite.SqliteException s when s.SqliteErrorCode is 11 or 26: // SQLITE_CORRUPT, SQLITE_NOTADB
+                return new CloudException(CloudErrorCodes.Unavailable, "The database file is damaged; the operator has been told.");
+            case DbException { IsTransient: true }: return Down();
+            case IOException or System.Net.Sockets.SocketException: return Down();
+            default: return null;
+        }
+    }
+
+    static CloudException Down() => new(CloudErrorCodes.Unavailable, "The database cannot be reached; try again shortly.");
+}
