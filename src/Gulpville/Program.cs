@@ -40,12 +40,14 @@ public static class Program
             Console.Error.WriteLine($"gulpville: {problem}");
             return 2;
         }
-        // A game holds its folder alone; commands are tools that share it by design (several cloud servers on one
-        // folder, a dump beside a running game) and keep the system's own signal handling.
-        using var folderLock = command is null ? DataFolderLock.TryTake(dataDir, out problem) : null;
-        if (command is null && folderLock is null)
+        // A game holds its folder alone, and so does a command that writes the player's files: a game beside it would
+        // overwrite what it wrote. Commands that only read share it by design (several cloud servers on one folder, a
+        // dump beside a running game) and never save; commands keep the system's own signal handling.
+        bool readsOnly = command is { Attr.ReadsOnly: true };
+        using var folderLock = readsOnly ? null : DataFolderLock.TryTake(dataDir, out problem);
+        if (!readsOnly && folderLock is null)
         {
-            Console.Error.WriteLine($"gulpville: {problem}");
+            Console.Error.WriteLine(command is { } refused ? $"gulpville: {refused.Attr.Name}: {problem}" : $"gulpville: {problem}");
             return 2;
         }
         options.Set("data-dir", dataDir);
@@ -53,6 +55,7 @@ public static class Program
         // The window's opening holds the main thread in native code for long enough to finish it.
         if (!headless) StartUpWarmUp.Begin();
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
+        if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime);
         Boot.Start(host.Runtime, options, command is null);

@@ -173,6 +173,23 @@ public sealed class LoopbackServerTests
     }
 
     [Fact]
+    public async Task A_guest_secret_the_device_chose_is_kept_by_the_new_account()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var c = cloud.NewClient();
+        var mine = new string('a', 64);
+        var (token, handedOut) = await c.GuestTokenAsync("device-own", mine);
+        Assert.Null(handedOut); // nothing to keep: the device holds it already
+        await c.SignInWithCustomTokenAsync(token);
+        var (again, _) = await cloud.NewClient().GuestTokenAsync("device-own", mine);
+        Assert.Equal(c.Uid, (await cloud.NewClient().SignInWithCustomTokenAsync(again)).Account.Uid);
+        await Assert.ThrowsAsync<CloudException>(() => cloud.NewClient().GuestTokenAsync("device-own", new string('b', 64)));
+        // Too short to be a secret: the server makes one, as for older clients.
+        var (_, made) = await cloud.NewClient().GuestTokenAsync("device-short", "0000");
+        Assert.Equal(64, made!.Length);
+    }
+
+    [Fact]
     public async Task Client_transactions_over_loopback_are_retried_until_none_is_lost()
     {
         await using var cloud = await TestCloud.StartAsync(serve: true);

@@ -65,6 +65,38 @@ public class StorageSafetyTests
         else Assert.Equal(expected, again.GetInt("level"));
     }
 
+    // Values of no kind the settings hold, found at load: replacing one must not let the file (which still holds the
+    // others, or held them when the run began) be copied over the good backup.
+    [Theory]
+    [InlineData("{\"coin\": {\"a\": 1}, \"level\": 7}")]
+    [InlineData("{\"coin\": 500, \"level\": [7]}")]
+    [InlineData("{\"coin\": 1e309, \"level\": 7}")]
+    public void The_good_backup_outlives_every_save_of_a_run_that_began_with_an_unusable_value(string file)
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        const string good = "{\"coin\": 500, \"level\": 7}";
+        File.WriteAllText(path + ".bak", good);
+        File.WriteAllText(path, file);
+        var errors = CaptureErrors(() =>
+        {
+            var s = new StoredSettings(path);
+            // Set empties the key's mark, and nothing was read yet: the first save used to rotate here.
+            s.SetInt("coin", 501);
+            s.SetInt("level", 8);
+            Assert.True(s.Save());
+            s.SetInt("lives", 5);
+            Assert.True(s.Save());
+        });
+        Assert.Contains(errors, e => e.Contains("no kind the settings hold"));
+        Assert.Equal(good, File.ReadAllText(path + ".bak"));
+        // The next start reads a clean main file, and from then on saves rotate as before.
+        var next = new StoredSettings(path);
+        next.SetInt("lives", 4);
+        Assert.True(next.Save());
+        Assert.Equal(8, new StoredSettings(path + ".bak").GetInt("level"));
+    }
+
     [Fact]
     public void An_unreadable_main_file_is_kept_aside_and_never_lost_to_a_fresh_start()
     {
@@ -134,17 +166,25 @@ public class StorageSafetyTests
         var path = Path.Combine(dir, "settings.json");
         var orphan = Path.Combine(dir, ".settings.json.999999.1.tmp");
         var other = Path.Combine(dir, ".notes.txt.999999.1.tmp");
+        // A tool or a game running beside this one is mid-write: its file is not an orphan.
+        // (Process 1 always runs on Linux.)
+        var living = Path.Combine(dir, ".settings.json.1.7.tmp");
         File.WriteAllText(orphan, "{\"le");
         File.WriteAllText(other, "x");
+        File.WriteAllText(living, "{\"level\": 9");
         _ = new StoredSettings(path);
         Assert.False(File.Exists(orphan));
         Assert.True(File.Exists(other)); // not ours
+        Assert.Equal(OperatingSystem.IsLinux(), File.Exists(living));
     }
 
     [Fact]
     public void Progress_marked_to_save_soon_is_written_at_the_end_of_the_frame()
     {
         using var game = new TestGame();
+        // An ordinary change starts its one-second wait; the urgent one after it must not wait behind it.
+        game.Runtime.Settings.SetInt("music", 1);
+        game.Step();
         game.Runtime.Settings.SetInt("level", 8);
         game.Runtime.Settings.SaveSoon();
         game.Step();

@@ -122,6 +122,14 @@ public class DataSafetyProcessTests
             Assert.Contains("already running", second.Errors);
             Assert.Contains(first.P.Id.ToString(CultureInfo.InvariantCulture), second.Errors);
         }
+        // A command that writes the player's files is refused as a second game is (the game would overwrite what it
+        // granted); one that only reads runs beside it.
+        foreach (var (args, code) in new[] { (new[] { "events", "grant", "coin", "1000" }, 2), (["settings-soak"], 2), (["social", "mail", "count"], 2), (["dump-config"], 0) })
+        {
+            using var command = new Game(args.Concat(["--data-dir", dir]));
+            Assert.True(code == command.Exit(), $"{string.Join(' ', args)}: {command.Errors}");
+            if (code == 2) Assert.Contains("already running", command.Errors);
+        }
 
         // Right after a win the quit signal ends the game normally, with everything won kept.
         int won = WonLevels(report);

@@ -17,6 +17,9 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
 
     readonly Dictionary<string, IProviderVerifier> _verifiers = (verifiers ?? []).ToDictionary(v => v.ProviderId, StringComparer.Ordinal);
 
+    /// <summary>The shortest device secret a client may choose itself (128 bits as hex).</summary>
+    public const int MinDeviceSecret = 32;
+
     long NowMillis => clock.Now.ToUnixMicros() / 1000;
 
     /// <summary>How long a server trusts what it read of an account's sign-outs: another server's sign-out or
@@ -73,13 +76,16 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
             var result = new Dictionary<string, object?>(StringComparer.Ordinal);
             if (doc is null)
             {
-                var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
+                // A device that made its own secret (and stored it before asking) keeps it: the account and the secret
+                // it needs can then never part, whenever the game is stopped. Older clients get one made here.
+                bool own = deviceSecret is { Length: >= MinDeviceSecret };
+                var secret = own ? deviceSecret! : Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
                 tx.Write(DocWrite.Create(Accounts, new Dictionary<string, object?>
                 {
                     ["createdAt"] = NowMillis, ["lastSignInAt"] = 0L, ["providers"] = new List<object?>(),
                     ["guestSecretHash"] = HashSecret(secret), ["tokenEpoch"] = 0L, ["anonymous"] = false,
                 }, uid));
-                result["deviceSecret"] = secret;
+                if (!own) result["deviceSecret"] = secret;
             }
             else
             {

@@ -46,6 +46,11 @@ public sealed class GameCommandAttribute(string name) : Attribute
 {
     public string Name { get; } = name;
     public string Help { get; init; } = "";
+    /// <summary>
+    /// A command that only reads the player's files: it runs beside a game on the same data folder, and its settings
+    /// are never saved. Every other command holds the folder's lock as a game does, and is refused while one runs.
+    /// </summary>
+    public bool ReadsOnly { get; init; }
 
     public static (GameCommandAttribute Attr, Func<LaunchOptions, GameRuntime, int> Run)? Match(LaunchOptions options, Assembly assembly)
     {

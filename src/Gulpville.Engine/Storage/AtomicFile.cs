@@ -33,7 +33,7 @@ public static class AtomicFile
     }
 
     /// <summary>Removes the temporary files an earlier run left beside the target when it was killed mid-write.
-    /// Only one game runs per data folder, so every such file but this process's own is an orphan.</summary>
+    /// A file whose writer still runs (a tool beside the game, the game beside a tool) is that writer's: left alone.</summary>
     public static void CleanOrphans(string path)
     {
         try
@@ -42,12 +42,27 @@ public static class AtomicFile
             if (!Directory.Exists(dir)) return;
             var own = $".{Path.GetFileName(path)}.{Environment.ProcessId}.";
             foreach (var tmp in Directory.EnumerateFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
-                if (!Path.GetFileName(tmp).StartsWith(own, StringComparison.Ordinal)) TryDelete(tmp);
+                if (!Path.GetFileName(tmp).StartsWith(own, StringComparison.Ordinal) && !WriterRuns(Path.GetFileName(tmp), path)) TryDelete(tmp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"[AtomicFile] could not clean the temporary files beside {path}: {e.Message}");
         }
+    }
+
+    /// <summary>Whether the process named in a temporary file's name (".NAME.PID.THREAD.tmp") is still running.</summary>
+    static bool WriterRuns(string tmpName, string target)
+    {
+        var rest = tmpName[(Path.GetFileName(target).Length + 2)..];
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || !int.TryParse(rest.AsSpan(0, dot), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
+        if (OperatingSystem.IsLinux()) return Directory.Exists("/proc/" + pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
     }
 
     static void TryDelete(string file)

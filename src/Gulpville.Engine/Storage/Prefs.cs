@@ -16,4 +16,6 @@ public static class Prefs
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
     public static void SaveSoon() => S.SaveSoon();
+    /// <summary>The settings file on disk.</summary>
+    public static string FilePath => S.FilePath;
 }

@@ -20,6 +20,12 @@ public sealed class StoredSettings
     readonly object _lock = new();
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly HashSet<string> _unusable = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Set when this run found a value it cannot use (at load, or when a key was read): the main file is then never
+    /// copied over the backup in this run, even after the value was replaced, so the backup stays the last clean
+    /// file until a start reads a clean main file again.
+    /// </summary>
+    bool _holdBackup;
     double _dirtySince = -1;
     bool _dirty;
     bool _urgent;
@@ -36,6 +42,12 @@ public sealed class StoredSettings
 
     /// <summary>Where a main file that could not be read is kept for the player or a developer to look at.</summary>
     public string DamagedPath { get; }
+
+    /// <summary>
+    /// Set for a tool that shares the folder with a running game: nothing is ever written, so the game's own saves
+    /// are never overwritten by an older copy.
+    /// </summary>
+    public bool ReadOnly { get; set; }
 
     /// <summary>True when the last save failed (the game tells the player and exits with an error code).</summary>
     public bool LastSaveFailed { get; private set; }
@@ -91,7 +103,11 @@ public sealed class StoredSettings
     public void ReportUnusable(string key, object? value, string wanted)
     {
         bool first;
-        lock (_lock) first = _unusable.Add(key);
+        lock (_lock)
+        {
+            first = _unusable.Add(key);
+            _holdBackup = true;
+        }
         if (first)
             Log.Error($"[StoredSettings] the stored value of '{key}' ({Describe(value)}) is not {wanted}; it is kept in the file and the default is used");
     }
@@ -172,9 +188,12 @@ public sealed class StoredSettings
         lock (_lock)
         {
             if (!_dirty) return;
-            if (_urgent) { }
-            else if (_dirtySince < 0) { _dirtySince = now; return; }
-            if (now - _dirtySince < AutoSaveDelay) return;
+            // Progress marked urgent is written now, never held back by an older change's delay.
+            if (!_urgent)
+            {
+                if (_dirtySince < 0) { _dirtySince = now; return; }
+                if (now - _dirtySince < AutoSaveDelay) return;
+            }
         }
         Save();
     }
@@ -187,11 +206,18 @@ public sealed class StoredSettings
         bool rotate;
         lock (_lock)
         {
+            if (ReadOnly)
+            {
+                if (_dirty) Log.Warning($"[StoredSettings] {FilePath} is read only for this run; its changes are not saved");
+                _dirty = false;
+                _urgent = false;
+                return true;
+            }
             json = Serialize(_values);
             _dirty = false;
             _urgent = false;
             _dirtySince = -1;
-            rotate = _unusable.Count == 0;
+            rotate = _unusable.Count == 0 && !_holdBackup;
         }
         // The backup only ever receives a main file that read whole and held nothing unusable.
         if (rotate)
@@ -230,6 +256,7 @@ public sealed class StoredSettings
         if (TryRead(FilePath, out var values))
         {
             foreach (var (k, v) in values) _values[k] = v;
+            ClassifyAtLoad();
             return;
         }
         if (File.Exists(FilePath))
@@ -244,6 +271,24 @@ public sealed class StoredSettings
         }
         else if (File.Exists(BackupPath))
             Log.Error($"[StoredSettings] {BackupPath} is damaged too; starting with empty settings");
+    }
+
+    /// <summary>A value of a kind the settings hold (a nested map, a list or a number past a float is not).</summary>
+    static bool Usable(object v) => v is not RawJson r || r.Text is "true" or "false";
+
+    /// <summary>
+    /// Classifies the values of a main file that parsed, before any key is read: one of no kind the settings hold
+    /// (a nested map, a list, a number past a float) is logged and kept, and the backup is held for this run.
+    /// </summary>
+    void ClassifyAtLoad()
+    {
+        foreach (var (k, v) in _values)
+        {
+            if (Usable(v)) continue;
+            _holdBackup = true;
+            if (_unusable.Add(k))
+                Log.Error($"[StoredSettings] the stored value of '{k}' ({Describe(v)}) is of no kind the settings hold; it is kept in the file, the default is used and the backup is left as it is");
+        }
     }
 
     /// <summary>Reads a settings file; false when it is missing or does not parse.</summary>

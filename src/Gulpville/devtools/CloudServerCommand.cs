@@ -10,7 +10,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class CloudServerCommand
 {
-    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR)")]
+    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR)", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         int port = options.IntValue("port", 0);

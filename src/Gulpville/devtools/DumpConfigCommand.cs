@@ -8,7 +8,7 @@ public static class DumpConfigCommand
 {
     const float FrameDelta = 1f / 60f;
 
-    [GameCommand("dump-config", Help = "print every configuration section's effective values as JSON (--remote-config FILE to try a value file)")]
+    [GameCommand("dump-config", Help = "print every configuration section's effective values as JSON (--remote-config FILE to try a value file)", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         // The fetch ends by its cloud guard at the latest; the piggy bank and the campaign values may follow.

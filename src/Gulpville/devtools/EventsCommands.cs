@@ -12,7 +12,7 @@ public static class EventsCommands
 {
     const float FrameDelta = 1f / 60f;
 
-    [GameCommand("events dump", Help = "print the registered events, their seasons at --at \"yyyy-MM-dd HH:mm:ss\" (default now) and their stored data, with the star contest's race and board at that moment")]
+    [GameCommand("events dump", Help = "print the registered events, their seasons at --at \"yyyy-MM-dd HH:mm:ss\" (default now) and their stored data, with the star contest's race and board at that moment", ReadsOnly = true)]
     static int Dump(LaunchOptions options, GameRuntime runtime)
     {
         DateTime at = DeviceClock.Now;
@@ -120,7 +120,7 @@ public static class EventsCommands
     };
 
     /// <summary>Prints invented opponents through the game's social adapter, as an event would get them offline.</summary>
-    [GameCommand("events opponents", Help = "print N invented opponents (events opponents N) with their countries and flags, as an event gets them offline")]
+    [GameCommand("events opponents", Help = "print N invented opponents (events opponents N) with their countries and flags, as an event gets them offline", ReadsOnly = true)]
     static int Opponents(LaunchOptions options, GameRuntime runtime)
     {
         int count = options.Positionals.Count > 2 && int.TryParse(options.Positionals[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 10;

@@ -6,7 +6,7 @@ namespace Gulpville.DevTools;
 /// <summary>Says whether a PNG shows a picture rather than one flat colour (CI's check that the window drew).</summary>
 public static class ImageCheckCommand
 {
-    [GameCommand("image-check", Help = "FILE: exit 0 when the image has more than one colour")]
+    [GameCommand("image-check", Help = "FILE: exit 0 when the image has more than one colour", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         if (options.Positionals.Count < 2 || !File.Exists(options.Positionals[1]))

@@ -10,7 +10,7 @@ public static class LevelsCommands
 {
     const float FrameDelta = 1f / 60f;
 
-    [GameCommand("levels resolve", Help = "print the key, id and source of the level the game would play (--index N, default the stored level)")]
+    [GameCommand("levels resolve", Help = "print the key, id and source of the level the game would play (--index N, default the stored level)", ReadsOnly = true)]
     static int Resolve(LaunchOptions options, GameRuntime runtime)
     {
         if (Start(options, runtime) is not { } session) return 1;
@@ -29,7 +29,7 @@ public static class LevelsCommands
         return 0;
     }
 
-    [GameCommand("levels report", Help = "print every report of the level database's debug panel (--index N for the resolution)")]
+    [GameCommand("levels report", Help = "print every report of the level database's debug panel (--index N for the resolution)", ReadsOnly = true)]
     static int Report(LaunchOptions options, GameRuntime runtime)
     {
         if (Start(options, runtime) is not { } session) return 1;

@@ -46,9 +46,13 @@ public sealed partial class GameRefManager
         var level = CurrentLevelData;
         int wonLevel = CurrentLevel;
         int display = wonLevel + 1;
-        if (level is not null) TrackWin(wonLevel, display, level);
-        if (FirebaseRemoteConfigMgr.CRUFOEnable && display >= FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
-        ClearLevelData();
+        // The win's records are written once the advanced level is on disk (saved at once in ClearLevelData).
+        using (Analytics.AnalyticsRecord.Hold())
+        {
+            if (level is not null) TrackWin(wonLevel, display, level);
+            if (FirebaseRemoteConfigMgr.CRUFOEnable && display >= FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
+            ClearLevelData();
+        }
         Ads.AdsManager.OnLevelCompleted();
         PushLeaderboardsIfDue();
         GameData.ResetLoseStreak();

@@ -51,6 +51,24 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void Lines_written_during_a_hold_reach_the_file_in_order_only_when_it_ends()
+    {
+        using var probe = new AnalyticsProbe();
+        var file = probe.Game.Runtime.Paths.InData("analytics/" + AnalyticsRecord.Cloud + ".jsonl");
+        string Text() => File.Exists(file) ? File.ReadAllText(file) : "";
+        using (AnalyticsRecord.Hold())
+        {
+            AnalyticsRecord.Write(AnalyticsRecord.Cloud, "held_one", []);
+            using (AnalyticsRecord.Hold()) AnalyticsRecord.Write(AnalyticsRecord.Cloud, "held_two", []);
+            Assert.DoesNotContain("held_", Text()); // the inner hold's end is not the outer one's
+            Assert.DoesNotContain(probe.Lines, l => l.Event.StartsWith("held_", StringComparison.Ordinal));
+        }
+        var text = Text();
+        Assert.True(text.IndexOf("held_one", StringComparison.Ordinal) is >= 0 and var one && text.IndexOf("held_two", StringComparison.Ordinal) > one, text);
+        Assert.Equal(["held_one", "held_two"], probe.Lines.Select(l => l.Event).Where(e => e.StartsWith("held_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Level_start_and_end_reach_the_cloud_record_with_their_parameters_and_types()
     {
         using var probe = new AnalyticsProbe();

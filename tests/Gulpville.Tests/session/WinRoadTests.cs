@@ -70,7 +70,11 @@ public class WinRoadTests
         session.Clock.RemainTime = 40; // a third left: two stars on a normal level
         session.IncreaseCoinCollected(7);
 
+        // The advanced level is on disk when the win's steps return, without waiting for a frame's end (the win's
+        // analytics are held until then): a kill at any moment after the win keeps it.
         session.OnClearLevel();
+        Assert.True(StoredSettings.TryRead(Prefs.FilePath, out var onDisk));
+        Assert.Equal(2, onDisk["level"]);
         session.OnClearLevel(); // a second end signal changes nothing
         Assert.Equal((coins + 7, 2, 2, 7), (GameData.GetCoin(), GameData.GetCurrentLevel(), session.NumOfStar, session.CoinCollected));
         Assert.Equal(2, session.ClearLevelCalls);

@@ -26,6 +26,39 @@ public static class AnalyticsRecord
         public readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
         public string? s_folder;
         public Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
+        public int Holds;
+        public readonly List<(string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)> Held = new();
+    }
+
+    /// <summary>
+    /// Keeps the lines written until the returned scope ends, then writes them in order: what a won level reports
+    /// reaches the file only after the win itself was saved, so a kill between the two never leaves a "won" record
+    /// of a level the player still has to play.
+    /// </summary>
+    public static HoldScope Hold()
+    {
+        lock (s_lock) RunState.Current.Holds++;
+        return new HoldScope(RunState.Current);
+    }
+
+    public readonly struct HoldScope : IDisposable
+    {
+        readonly object? _state;
+        internal HoldScope(object state) => _state = state;
+
+        public void Dispose()
+        {
+            if (_state is not RunState state) return;
+            (string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)[] held;
+            lock (s_lock)
+            {
+                if (--state.Holds > 0) return;
+                held = state.Held.ToArray();
+                state.Held.Clear();
+                foreach (var h in held) Append(h.Sink, h.Line);
+            }
+            foreach (var h in held) state.Written?.Invoke(h.Sink, h.Event, h.Parameters);
+        }
     }
 
     static Dictionary<string, AppendOnlyFile?> s_writers => RunState.Current.s_writers;
@@ -41,17 +74,27 @@ public static class AnalyticsRecord
         var line = Format(eventName, parameters);
         lock (s_lock)
         {
-            var writer = WriterFor(sink);
-            try { writer?.WriteLine(line); }
-            catch (IOException e)
+            if (RunState.Current.Holds > 0)
             {
-                // A full disk: this record stops (logged once) and the game goes on; the next start tries again.
-                Log.Error($"[AnalyticsRecord] cannot write {sink}: {e.Message}; its record stops for this run");
-                writer!.Dispose();
-                s_writers[sink] = null;
+                RunState.Current.Held.Add((sink, eventName, parameters, line));
+                return;
             }
+            Append(sink, line);
         }
         RunState.Current.Written?.Invoke(sink, eventName, parameters);
+    }
+
+    static void Append(string sink, string line)
+    {
+        var writer = WriterFor(sink);
+        try { writer?.WriteLine(line); }
+        catch (IOException e)
+        {
+            // A full disk: this record stops (logged once) and the game goes on; the next start tries again.
+            Log.Error($"[AnalyticsRecord] cannot write {sink}: {e.Message}; its record stops for this run");
+            writer!.Dispose();
+            s_writers[sink] = null;
+        }
     }
 
     public static string Format(string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)

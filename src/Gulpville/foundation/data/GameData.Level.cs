@@ -17,7 +17,15 @@ public static partial class GameData
         return Math.Clamp(stored, 0, MaxLevelIndex);
     }
 
-    public static void IncreaseLevel() => SetProgress("level", Math.Min(GetCurrentLevel() + 1, MaxLevelIndex));
+    /// <summary>
+    /// Advances the stored level after a win and writes it to disk before returning (once per level): a game
+    /// stopped a moment after the win keeps it.
+    /// </summary>
+    public static void IncreaseLevel()
+    {
+        Prefs.SetInt("level", Math.Min(GetCurrentLevel() + 1, MaxLevelIndex));
+        Prefs.Save();
+    }
     public static void ForceUpdateLevel(int level) => SetProgress("level", Math.Clamp(level, 0, MaxLevelIndex));
     /// <summary>The level number shown to the player and used by every level gate.</summary>
     public static int GetCurrentDisplayLevel() => GetCurrentLevel() + 1;

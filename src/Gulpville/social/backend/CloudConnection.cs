@@ -125,6 +125,13 @@ public sealed class CloudConnection : IFrameSystem
             CloudException? error = null;
             try { value = await Task.Run(() => call(client)); }
             catch (CloudException e) { error = e; }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Any other failure of an answer (a garbled field, a bug) still ends the caller's wait: a sign-in
+                // whose callback is lost never ends.
+                Log.Error($"[CloudConnection] a call failed: {e.GetType().Name}: {e.Message}");
+                error = new CloudException(CloudErrorCodes.Internal, "The back end's answer could not be read.");
+            }
             if (_runtime.Context.IsMainThread) done(value, error);
             else _runtime.Context.Post(_ => done(value, error), null);
         }

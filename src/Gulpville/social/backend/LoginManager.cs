@@ -120,7 +120,9 @@ public sealed class LoginManager
         Logger.Log("Signing in to guest");
         var guestId = authData?.GetValueOrDefault("guestId") is string { Length: > 0 } given ? given : DeviceGuestId;
         var runtime = GameRuntime.Require();
-        var secret = GuestSecrets.Get(runtime, guestId);
+        // The secret is made and stored before the first request carries it, so a game stopped at any moment
+        // never leaves an account on the server whose secret the device does not hold.
+        var secret = GuestSecrets.GetOrCreate(runtime, guestId);
         Connection.Run(c => c.GuestTokenAsync(guestId, secret), (token, error) =>
         {
             if (error is not null || token.AccessToken is not { Length: > 0 })

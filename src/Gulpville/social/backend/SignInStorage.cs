@@ -130,7 +130,10 @@ public sealed class SignInStorage
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using (var stream = new FileStream(temp, options))
+            {
                 JsonSerializer.Serialize(stream, all);
+                stream.Flush(flushToDisk: true); // on disk before the rename: a kill never leaves an empty file
+            }
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.Move(temp, path, overwrite: true);
         }

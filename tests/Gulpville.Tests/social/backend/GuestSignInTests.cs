@@ -93,6 +93,41 @@ public sealed class GuestSignInTests
     }
 
     [Fact]
+    public void The_device_secret_is_stored_before_the_first_request_so_a_stop_at_any_moment_cannot_lock_the_guest_out()
+    {
+        using var game = GameTest.New();
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        game.Step(2);
+        var guestId = LoginManager.DeviceGuestId;
+        LoginManager.Instance.SignIn(SignInType.Guest);
+        // Not one frame has run: a kill now would find the secret already kept.
+        var kept = GuestSecrets.Get(game.Runtime, guestId);
+        Assert.NotNull(kept);
+        Assert.True(StepUntil(game, () => LoginManager.IsLoggedIn));
+        var uid = LoginManager.CurrentUser!.Uid;
+        Assert.Equal(kept, GuestSecrets.Get(game.Runtime, guestId));
+        // The account the server made takes exactly that secret.
+        var other = new Cloud.Client.CloudClient(Backend(game));
+        var (token, handedOut) = Await(game, other.GuestTokenAsync(guestId, kept));
+        Assert.Null(handedOut);
+        Assert.Equal(uid, Await(game, other.SignInWithCustomTokenAsync(token)).Account.Uid);
+    }
+
+    [Fact]
+    public void An_answer_that_throws_a_foreign_exception_still_ends_the_callers_wait()
+    {
+        using var game = GameTest.New();
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        game.Step(2);
+        Cloud.CloudException? error = null;
+        bool ended = false;
+        CloudConnection.Of(game.Runtime).Run<int>(_ => throw new FormatException("a garbled date"), (_, e) => { ended = true; error = e; });
+        Assert.True(StepUntil(game, () => ended));
+        Assert.Equal(Cloud.CloudErrorCodes.Internal, error!.Code);
+        Assert.Contains(game.Errors, e => e.Contains("FormatException", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Profile_writes_record_lookups_and_deleting_the_account_which_signs_out_first()
     {
         using var game = GameTest.New();
