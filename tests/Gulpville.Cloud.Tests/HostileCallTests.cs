@@ -78,9 +78,11 @@ public sealed class HostileCallTests
             for (int i = 0; i < 60; i++)
             {
                 var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                s.Bind(new IPEndPoint(flooder, 0));
-                await s.ConnectAsync(IPAddress.Loopback, server.Port);
                 sockets.Add(s);
+                s.Bind(new IPEndPoint(flooder, 0));
+                // A refused one may be hung up on before its connect even returns.
+                try { await s.ConnectAsync(IPAddress.Loopback, server.Port); }
+                catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset) { }
             }
             // The server keeps at most its share of them; the rest it closed.
             int closed = 0;
@@ -107,6 +109,7 @@ public sealed class HostileCallTests
     /// <summary>A socket the server hung up on reads as ready with nothing in it.</summary>
     static bool Closed(Socket s)
     {
+        if (!s.Connected) return true;
         try { return s.Poll(0, SelectMode.SelectRead) && s.Available == 0; }
         catch (SocketException) { return true; }
     }
