@@ -277,4 +277,40 @@ public sealed class UITextTests
         }
         Assert.Equal(layers, TextGeometry.Build(layout, material, new List<GlyphQuad>()));
     }
+
+    [Fact]
+    public void Characters_written_in_place_lay_out_as_the_same_string_would_and_change_without_garbage()
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var written = MakeText("", new Vector2(400, 80));
+        var plain = MakeText("12:05", new Vector2(400, 80));
+        Span<char> buffer = stackalloc char[8];
+        "12:05".AsSpan().CopyTo(buffer);
+        written.SetText(buffer[..5]);
+        Assert.Equal(plain.Layout.Width, written.Layout.Width);
+        Assert.Equal(plain.GetMesh().VertexCount, written.GetMesh().VertexCount);
+
+        // A countdown ticking: new characters each second, laid out and meshed again into kept storage (once every
+        // digit has its glyph).
+        var layout = written.Layout;
+        static void Tick(UIText written, Span<char> buffer, int second)
+        {
+            buffer[3] = (char)('0' + second / 10 % 6);
+            buffer[4] = (char)('0' + second % 10);
+            written.SetText(buffer[..5]);
+            _ = written.Layout;
+            _ = written.GetMesh();
+        }
+        for (int second = 0; second < 60; second++) Tick(written, buffer, second);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int second = 0; second < 50; second++) Tick(written, buffer, second);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(layout, written.Layout);
+        Assert.Equal("12:49", written.Text); // read as a string only when asked
+
+        // A lone surrogate (a name typed elsewhere) shows as a replacement, it does not stop the screen.
+        written.SetText(['A', '\uD800', 'B']);
+        Assert.Equal(3, written.Layout.Glyphs.Count);
+        Assert.Empty(game.Errors);
+    }
 }

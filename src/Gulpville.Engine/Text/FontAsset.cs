@@ -14,7 +14,8 @@ public sealed class FontAsset
     /// <summary>The face that texts use when nobody chose one.</summary>
     public const string DefaultPath = "Fonts/GulpRound SDF";
 
-    static readonly Dictionary<string, FontAsset?> s_loaded = new(StringComparer.Ordinal);
+    // By content folder and path: texts ask for their font at every layout, and a pair of strings makes no key string.
+    static readonly Dictionary<(string Directory, string Path), FontAsset?> s_loaded = new();
     readonly List<FontAsset> _fallbacks = new();
     readonly HashSet<int> _reportedMissing = new();
     readonly Dictionary<int, FontAsset?> _fallbackOf = new();
@@ -97,7 +98,7 @@ public sealed class FontAsset
     /// <summary>A font by content path (cached); null with an error line when the description or its file is missing or broken.</summary>
     public static FontAsset? Load(string path)
     {
-        var key = Resources.ContentDirectory + "|" + path;
+        var key = (Resources.ContentDirectory, path);
         lock (s_loaded)
         {
             if (s_loaded.TryGetValue(key, out var known)) return known;
@@ -110,7 +111,7 @@ public sealed class FontAsset
     /// <summary>The default font, or null when the content has none.</summary>
     public static FontAsset? Default => Load(DefaultPath);
 
-    static FontAsset? LoadUncached(string path, string key)
+    static FontAsset? LoadUncached(string path, (string, string) key)
     {
         var text = Resources.LoadText(path);
         if (text is null) { Log.Error($"[FontAsset] no font description '{path}'"); return null; }
@@ -130,7 +131,7 @@ public sealed class FontAsset
         s_loaded[key] = font;
         foreach (var fallbackPath in description.Fallbacks ?? [])
         {
-            var fallbackKey = Resources.ContentDirectory + "|" + fallbackPath;
+            var fallbackKey = (key.Item1, fallbackPath);
             var fallback = s_loaded.TryGetValue(fallbackKey, out var f) ? f : LoadUncached(fallbackPath, fallbackKey);
             s_loaded[fallbackKey] = fallback;
             if (fallback is not null) font.AddFallback(fallback);

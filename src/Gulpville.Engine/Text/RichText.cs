@@ -85,7 +85,7 @@ internal static class RichText
     }
 
     /// <summary>Parses into <paramref name="output"/> (cleared first), keeping its working state in <paramref name="scratch"/>.</summary>
-    public static void Parse(string text, bool rich, List<Element> output, Scratch scratch)
+    public static void Parse(ReadOnlySpan<char> text, bool rich, List<Element> output, Scratch scratch)
     {
         output.Clear();
         output.EnsureCapacity(text.Length);
@@ -100,10 +100,11 @@ internal static class RichText
         {
             if (text[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
+                int after = text[(i + 1)..].IndexOf('>');
+                int close = after < 0 ? -1 : i + 1 + after;
                 if (close > i + 1)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
+                    var tag = text.Slice(i + 1, close - i - 1);
                     if (noParse)
                     {
                         if (rich && tag.Equals("/noparse", StringComparison.OrdinalIgnoreCase)) { noParse = false; i = close + 1; continue; }
@@ -115,8 +116,9 @@ internal static class RichText
                     }
                 }
             }
-            var rune = Rune.GetRuneAt(text, i);
-            i += rune.Utf16SequenceLength;
+            // A broken surrogate (a name typed elsewhere, a damaged file) shows as the replacement character.
+            Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
+            i += Math.Max(1, used);
             if (rune.Value == '\r') continue;
             var e = current;
             e.Bold = bold > 0;

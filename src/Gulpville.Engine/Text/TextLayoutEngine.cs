@@ -33,7 +33,7 @@ public static partial class TextLayoutEngine
     public static TextLayout Layout(string? text, TextSettings settings, float width, float height)
     {
         var layout = new TextLayout(width, height);
-        Fill(layout, new Scratch(), text, settings, settings.Color);
+        Fill(layout, new Scratch(), text.AsSpan(), settings, settings.Color);
         return layout;
     }
 
@@ -48,7 +48,11 @@ public static partial class TextLayoutEngine
     /// The same in <paramref name="color"/> in place of the settings' colour: a text whose colour is animated (the
     /// clock flashing red) keeps one settings object instead of making one per frame.
     /// </summary>
-    internal static void Layout(TextLayout layout, string? text, TextSettings settings, Color color, float width, float height)
+    internal static void Layout(TextLayout layout, string? text, TextSettings settings, Color color, float width, float height) =>
+        Layout(layout, text.AsSpan(), settings, color, width, height);
+
+    /// <summary>The same for characters that need not be a string (a countdown written into a kept buffer).</summary>
+    internal static void Layout(TextLayout layout, ReadOnlySpan<char> text, TextSettings settings, Color color, float width, float height)
     {
         layout.Reset(width, height);
         Fill(layout, layout.Scratch ??= new Scratch(), text, settings, color);
@@ -61,14 +65,14 @@ public static partial class TextLayoutEngine
     internal static void Layout(TextLayout layout, Scratch scratch, string? text, TextSettings settings, float width, float height)
     {
         layout.Reset(width, height);
-        Fill(layout, scratch, text, settings, settings.Color);
+        Fill(layout, scratch, text.AsSpan(), settings, settings.Color);
     }
 
-    static void Fill(TextLayout layout, Scratch scratch, string? text, TextSettings settings, Color color)
+    static void Fill(TextLayout layout, Scratch scratch, ReadOnlySpan<char> text, TextSettings settings, Color color)
     {
         float width = layout.BoxWidth, height = layout.BoxHeight;
         var font = settings.Font ?? FontAsset.Default;
-        if (font is null || string.IsNullOrEmpty(text))
+        if (font is null || text.IsEmpty)
         {
             layout.FontSize = settings.FontSize;
             PlaceEmpty(layout, font, settings, settings.FontSize);

@@ -10,6 +10,11 @@ namespace Gulpville.Engine.UI;
 public sealed class UIText : Graphic, ILayoutElement
 {
     string _text = "";
+    // Characters written in place (SetText of a span): the string is made only if someone reads Text.
+    char[]? _chars;
+    int _charCount;
+    bool _textInChars;
+    int _textVersion;
     FontAsset? _font;
     FontMaterial? _fontMaterial;
     float _fontSize = 36f, _fontSizeMin = 18f, _fontSizeMax = 72f, _lineSpacing = 1f, _characterSpacing;
@@ -22,7 +27,7 @@ public sealed class UIText : Graphic, ILayoutElement
     // The layout is laid out again in place when the words change (the score, the clock), keeping its storage.
     TextLayout _layout = new();
     bool _laidOut;
-    (string Text, TextSettings Settings, Color Colour, float Width, float Height) _layoutKey;
+    (int TextVersion, TextSettings Settings, Color Colour, float Width, float Height) _layoutKey;
     TextLayout? _measured;
     TextSettings? _settings;
     List<GlyphQuad> _quads = new();
@@ -42,14 +47,55 @@ public sealed class UIText : Graphic, ILayoutElement
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_textInChars)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _textInChars = false;
+            }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (value == _text) return;
+            if (_textInChars ? value.AsSpan().SequenceEqual(Characters) : value == _text)
+            {
+                _text = value;
+                _textInChars = false;
+                return;
+            }
             _text = value;
+            _textInChars = false;
+            _textVersion++;
             SetVerticesDirty();
         }
+    }
+
+    /// <summary>Shows a whole number (a score, a counter) without making a string of it.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(digits[..length]);
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Characters => _textInChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="characters"/> without making a string: a countdown or a counter written into a
+    /// stack buffer each second changes its text without garbage. The same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (_chars is null || _chars.Length < characters.Length) _chars = new char[Math.Max(16, characters.Length * 2)];
+        characters.CopyTo(_chars);
+        _charCount = characters.Length;
+        _textInChars = true;
+        _textVersion++;
+        SetVerticesDirty();
     }
     /// <summary>Null: the default font.</summary>
     public FontAsset? Font { get => _font; set => Set(ref _font, value); }
@@ -82,10 +128,10 @@ public sealed class UIText : Graphic, ILayoutElement
             var r = RectTransform.Rect;
             var settings = LayoutSettings;
             var colour = Color.WithAlpha(1f);
-            var key = (_text, settings, colour, r.Width, r.Height);
+            var key = (_textVersion, settings, colour, r.Width, r.Height);
             if (!_laidOut || key != _layoutKey)
             {
-                TextLayoutEngine.Layout(_layout, _text, settings, colour, r.Width, r.Height);
+                TextLayoutEngine.Layout(_layout, Characters, settings, colour, r.Width, r.Height);
                 _layoutKey = key;
                 _laidOut = true;
             }
@@ -147,7 +193,7 @@ public sealed class UIText : Graphic, ILayoutElement
     public Vector2 GetPreferredValues(float width = float.PositiveInfinity, float height = float.PositiveInfinity)
     {
         var l = _measured ??= new TextLayout();
-        TextLayoutEngine.Layout(l, _text, LayoutSettings, Color.WithAlpha(1f), width, height);
+        TextLayoutEngine.Layout(l, Characters, LayoutSettings, Color.WithAlpha(1f), width, height);
         return new Vector2(l.PreferredWidth, l.PreferredHeight);
     }
 
@@ -161,6 +207,8 @@ public sealed class UIText : Graphic, ILayoutElement
         _layout = new TextLayout();
         _laidOut = false;
         _measured = null;
+        // A copy shares no buffer with its original.
+        if (_textInChars) _chars = (char[])_chars!.Clone();
     }
 
     /// <summary>A sprite as an inline picture, for sprite providers.</summary>

@@ -52,7 +52,7 @@ public sealed partial class StateGame
         if (view.ShownCount != card.Count)
         {
             view.ShownCount = card.Count;
-            view.Count.Text = card.Count.ToString(CultureInfo.InvariantCulture);
+            view.Count.SetNumber(card.Count);
         }
         // Where it sits: dropped from above the row onto its slot with a little overshoot.
         float x = start + (card.Slot - firstOn) * (CardWidth + CardGap);

@@ -47,13 +47,13 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         if (ScoreController.CurrentScore != _shownScore && _score is not null)
         {
             _shownScore = ScoreController.CurrentScore;
-            _score.Text = _shownScore.ToString(CultureInfo.InvariantCulture);
+            _score.SetNumber(_shownScore);
         }
         if (inGameCoinCollectedUI.Count != _shownCoins && _coins is not null)
         {
             int previous = _shownCoins;
             _shownCoins = inGameCoinCollectedUI.Count;
-            _coins.Text = _shownCoins.ToString(CultureInfo.InvariantCulture);
+            _coins.SetNumber(_shownCoins);
             OnCoinCountChanged(previous, _shownCoins);
         }
         RefreshMoveHint(session);

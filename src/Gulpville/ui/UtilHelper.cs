@@ -11,12 +11,57 @@ public static class UtilHelper
     /// </summary>
     public static string ConvertTimer(long totalSeconds, bool useShort = false)
     {
+        Span<char> text = stackalloc char[TimerLength];
+        return new string(text[..WriteTimer(text, totalSeconds, useShort)]);
+    }
+
+    /// <summary>Room for any count-down text of <see cref="WriteTimer"/>.</summary>
+    public const int TimerLength = 48;
+
+    /// <summary>
+    /// <see cref="ConvertTimer"/> written into <paramref name="into"/> (at least <see cref="TimerLength"/> long),
+    /// returning its length: a count-down shown every second makes no garbage.
+    /// </summary>
+    public static int WriteTimer(Span<char> into, long totalSeconds, bool useShort = false)
+    {
         long d = totalSeconds / 86400, h = totalSeconds % 86400 / 3600, m = totalSeconds % 3600 / 60, s = totalSeconds % 60;
+        var w = new TimerWriter(into);
         if (totalSeconds >= 86400)
-            return useShort ? Format("{0}d ", d) : h >= 1 ? Format("{0}d {1}h", d, h) : Format("{0}d {1}m", d, m);
-        if (h >= 1) return useShort ? Format("{0}h ", h) : Format("{0}h {1}m", h, m);
-        if (m >= 1) return useShort ? Format("0h {0}m ", m) : Format("{0}m {1}s", m, s);
-        return useShort ? Format("0m {0}s ", s) : Format("0m {0}s", s);
+        {
+            w.Add(d, 'd');
+            if (!useShort) w.Add(h >= 1 ? h : m, h >= 1 ? 'h' : 'm', blank: false);
+        }
+        else if (h >= 1)
+        {
+            w.Add(h, 'h');
+            if (!useShort) w.Add(m, 'm', blank: false);
+        }
+        else if (m >= 1)
+        {
+            if (useShort) { w.Add(0, 'h'); w.Add(m, 'm'); }
+            else { w.Add(m, 'm'); w.Add(s, 's', blank: false); }
+        }
+        else
+        {
+            w.Add(0, 'm');
+            w.Add(s, 's', blank: useShort);
+        }
+        return w.Length;
+    }
+
+    /// <summary>Numbers and unit letters written into a span (the framework's span formatting with a culture allocates).</summary>
+    ref struct TimerWriter(Span<char> into)
+    {
+        readonly Span<char> _into = into;
+        public int Length { get; private set; }
+
+        public void Add(long value, char unit, bool blank = true)
+        {
+            value.TryFormat(_into[Length..], out int written, default, CultureInfo.InvariantCulture);
+            Length += written;
+            _into[Length++] = unit;
+            if (blank) _into[Length++] = ' ';
+        }
     }
 
     /// <summary>A number of seconds in its largest unit only, each with a trailing blank: "2d ", "5h ", "3m ", "40s ".</summary>

@@ -19,6 +19,13 @@ public class TextAndTimeHelperTests
     {
         Assert.Equal(full, UtilHelper.ConvertTimer(seconds));
         Assert.Equal(shortForm, UtilHelper.ConvertTimer(seconds, useShort: true));
+        // Written into a buffer, as a count-down shown every second is, the same text makes no garbage.
+        Span<char> buffer = stackalloc char[UtilHelper.TimerLength];
+        UtilHelper.WriteTimer(buffer, seconds);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int length = UtilHelper.WriteTimer(buffer, seconds);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(full, buffer[..length].ToString());
         Assert.Equal(largest, UtilHelper.ConvertTimerUsingShort(seconds));
     }
 

@@ -103,15 +103,38 @@ public sealed class LocalizationItem : Component, ILocalizedText
     {
         if (LocalizationUtil.IsDurationText(value))
         {
-            isTimeText = true;
-            if (LocalizationManager.Instance is { } manager) ApplyFont(manager, LocalizationManager.EN);
-            id = "";
+            ShowDuration();
             if (text_ is not null) text_.Text = value;
             return;
         }
         isTimeText = false;
         UpdateFont();
         UpdateText();
+    }
+
+    /// <summary>The same for characters in a buffer; a duration ticking each second changes its text without garbage.</summary>
+    public void SetTime(ReadOnlySpan<char> value)
+    {
+        if (LocalizationUtil.IsDurationText(value))
+        {
+            ShowDuration();
+            text_?.SetText(value);
+            return;
+        }
+        isTimeText = false;
+        UpdateFont();
+        UpdateText();
+    }
+
+    /// <summary>A duration shows in the English font; the font is set when the text becomes one, not every second.</summary>
+    void ShowDuration()
+    {
+        if (!isTimeText || id.Length > 0)
+        {
+            if (LocalizationManager.Instance is { } manager) ApplyFont(manager, LocalizationManager.EN);
+        }
+        isTimeText = true;
+        id = "";
     }
 
     /// <summary>Shows a value as it is, in the font of the given language.</summary>

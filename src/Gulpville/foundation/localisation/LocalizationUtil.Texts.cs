@@ -50,6 +50,13 @@ public static partial class LocalizationUtil
         Item(text)?.SetTime(value);
     }
 
+    /// <summary>The same for a count-down written into a buffer: shown without garbage, each second.</summary>
+    public static void SetTime(UIText? text, ReadOnlySpan<char> value)
+    {
+        if (IsInLevelPlay) return;
+        Item(text)?.SetTime(value);
+    }
+
     public static void SetText_Finished(UIText? text, string value) => SetWordOrTime(text, value, FinishedWord);
     public static void SetText_Open(UIText? text, string value) => SetWordOrTime(text, value, OpenWord);
     public static void SetText_Full(UIText? text, string value) => SetWordOrTime(text, value, FullWord);

@@ -62,11 +62,13 @@ public static partial class LocalizationUtil
     }
 
     /// <summary>Whether a shown text is a duration such as "1d 5h" or "3m 20s", which keeps the English font.</summary>
-    public static bool IsDurationText(string? text) =>
-        !string.IsNullOrEmpty(text) && text.Length <= 11 &&
-        ((text.Contains("d ", StringComparison.Ordinal) && text.Contains('h')) ||
-         (text.Contains("h ", StringComparison.Ordinal) && text.Contains('m')) ||
-         (text.Contains("m ", StringComparison.Ordinal) && text.Contains('s')));
+    public static bool IsDurationText(string? text) => IsDurationText(text.AsSpan());
+
+    public static bool IsDurationText(ReadOnlySpan<char> text) =>
+        !text.IsEmpty && text.Length <= 11 &&
+        ((text.IndexOf("d ", StringComparison.Ordinal) >= 0 && text.Contains('h')) ||
+         (text.IndexOf("h ", StringComparison.Ordinal) >= 0 && text.Contains('m')) ||
+         (text.IndexOf("m ", StringComparison.Ordinal) >= 0 && text.Contains('s')));
 
     /// <summary>The id a word of a timer stands for ("finished", "open", "full" in any case), or null.</summary>
     public static string? WordTextId(string? value) => value?.ToLowerInvariant() switch

@@ -52,11 +52,11 @@ public class MissionPassScreenRulesTests
 
     [Theory]
     [InlineData(90061L, "1d 1h")]
-    [InlineData(86430L, "0m 30s")]
+    [InlineData(86430L, "1d 0m")] // a day and more keeps its days
     [InlineData(3725L, "1h 2m")]
     [InlineData(59L, "0m 59s")]
     [InlineData(0L, "0m 0s")]
-    [InlineData(86400L, "0m 0s")]
+    [InlineData(86400L, "1d 0m")]
     [InlineData(86700L, "1d 5m")]
     public void The_timer_text_shows_the_two_largest_units(long seconds, string text) =>
         Assert.Equal(text, MissionPassUtilities.ConvertTimer(seconds));

@@ -23,9 +23,20 @@ public partial class DefaultEventConfig
     public EventLoopConfig? loop;
 
     /// <summary>The start; an unreadable start lies at the end of time, so such an event never begins.</summary>
-    [JsonIgnore] public DateTime StartDate => TryParseDate(startDate) ?? DateTime.MaxValue;
+    [JsonIgnore] public DateTime StartDate => Parsed(startDate, ref _parsedStart) ?? DateTime.MaxValue;
 
-    [JsonIgnore] public DateTime? EndDate => string.IsNullOrEmpty(endDate) ? null : TryParseDate(endDate);
+    [JsonIgnore] public DateTime? EndDate => string.IsNullOrEmpty(endDate) ? null : Parsed(endDate, ref _parsedEnd);
+
+    // Countdowns read the dates every second: each text is parsed once, again only when the field is given a new one.
+    (string? Text, DateTime? Date) _parsedStart, _parsedEnd;
+
+    static DateTime? Parsed(string? text, ref (string? Text, DateTime? Date) cache)
+    {
+        if (cache.Text is not null && ReferenceEquals(cache.Text, text)) return cache.Date;
+        var date = TryParseDate(text);
+        cache = (text, date);
+        return date;
+    }
 
     [JsonIgnore] public bool IsLoop => loop is { IsNone: false };
 

@@ -138,7 +138,8 @@ public class MissionPassButton : Component, IMissionPassButton
         var left = GetTimeLeft();
         if (left > TimeSpan.Zero)
         {
-            LocalizationUtil.SetText_Finished_Or_Open(text, MissionPassUtilities.ConvertTimer((long)left.TotalSeconds));
+            Span<char> timer = stackalloc char[UtilHelper.TimerLength];
+            LocalizationUtil.SetTime(text, timer[..UtilHelper.WriteTimer(timer, (long)left.TotalSeconds)]);
             return;
         }
         var data = missionPassGameEvent?.MissionPassConfigData;

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Gulpville.Engine;
+using Gulpville.Session;
+
+namespace Gulpville.Benchmarks;
+
+/// <summary>
+/// The meta layer's screens held to the in-level bar: home at rest and while it animates, the level road's popups,
+/// the shop tab, the mission pass and the event kit, each opened through the popup stack as a player would reach it,
+/// with the frame time and the bytes each frame allocates while it opens (animating) and once it stands (at rest),
+/// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
+/// <c>--window</c> draws too (run under xvfb-run).
+/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window]</c>.
+/// </summary>
+public static class MetaScreensBenchmark
+{
+    /// <summary>What a player opens from home and on the level road, in the order a session meets them.</summary>
+    static readonly PopupID[] Popups =
+    [
+        PopupID.PreBooster, PopupID.Lives, PopupID.Settings, PopupID.ChestDetails, PopupID.PiggyBank, PopupID.Shop,
+        PopupID.BuyBooster, PopupID.Starter, PopupID.GameEventSystem, PopupID.WelcomeBackGift,
+    ];
+
+    const int AnimatingFrames = 45;
+
+    public static int Run(string[] args)
+    {
+        int rest = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
+        bool window = args.Contains("--window");
+        if (window && !WindowHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("meta benchmark: no display for --window (run it under xvfb-run)");
+            return 3;
+        }
+        var dir = BiggestLevelPlay.NewDataDir();
+        string[] options = ["--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")];
+        using GameHost host = window
+            ? new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. options]))
+            : new HeadlessHost(LaunchOptions.Parse(["--headless", .. options]));
+        Action step = host is HeadlessHost headless ? () => headless.Step() : () => ((WindowHost)host).Step();
+        var runtime = host.Runtime;
+        Boot.Start(runtime, host.Options, openScene: false);
+        GameData.ForceUpdateLevel(9);
+        runtime.Scenes.LoadScene(LevelSessionScene.Name);
+        if (!StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000))
+        {
+            Console.Error.WriteLine("meta benchmark: home did not show");
+            return 1;
+        }
+        Step(step, 240); // the entry queue's animations, chests and whatever home opens by itself
+        var popups = PopupManager.Existing!;
+        popups.CloseAllPopupsImmediately();
+        Step(step, 120);
+
+        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest");
+        Measure(step, "home at rest", rest);
+
+        foreach (var id in Popups)
+        {
+            popups.LoadPopupAsync(id, true).Forget();
+            Measure(step, $"{id} opening", AnimatingFrames);
+            Measure(step, $"{id} at rest", rest);
+            popups.CloseAllPopupsImmediately();
+            Step(step, 30);
+        }
+
+        var views = ViewManager.instance!;
+        views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration);
+        Measure(step, "shop tab sliding in", AnimatingFrames);
+        Measure(step, "shop tab at rest", rest);
+        views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration);
+        Measure(step, "home tab sliding back", AnimatingFrames);
+        Measure(step, "home at rest again", rest);
+        return 0;
+    }
+
+    static void Step(Action step, int frames)
+    {
+        for (int i = 0; i < frames; i++) step();
+    }
+
+    static bool StepUntil(Action step, Func<bool> condition, int max)
+    {
+        for (int i = 0; i < max && !condition(); i++) step();
+        return condition();
+    }
+
+    static void Measure(Action step, string what, int frames)
+    {
+        var times = new List<double>(frames);
+        var bytes = new List<long>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            step();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            times.Add(ms);
+        }
+        times.Sort();
+        long max = bytes.Max();
+        int allocating = bytes.Count(b => b > 0);
+        Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +
+                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames");
+    }
+}
