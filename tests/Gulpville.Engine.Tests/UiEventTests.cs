@@ -137,6 +137,28 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void A_stick_s_drag_without_threshold_leaves_the_next_tap_in_a_swipe_area_a_click()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        // A stick that drags from the first pixel, and elsewhere a button inside a swipe area (the home's tab strip).
+        var stick = UiTestKit.Panel(root.Transform, "Stick", new Vector2(540, 1500), new Vector2(600, 400));
+        stick.AddComponent<Joystick>();
+        var strip = UiTestKit.Panel(root.Transform, "Strip", new Vector2(540, 600), new Vector2(1000, 800));
+        var swipe = strip.AddComponent<Recorder>();
+        var play = UiTestKit.Panel(strip.Transform, "Play", new Vector2(500, 400), new Vector2(300, 120)); // the strip's middle
+        int clicks = 0;
+        play.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        game.Step();
+
+        UiTestKit.Drag(game, new Vector2(540, 1500), new Vector2(540, 1400), steps: 4);
+        swipe.Events.Clear();
+        UiTestKit.Tap(game, new Vector2(540, 600));
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain("begin", swipe.Events);
+    }
+
+    [Fact]
     public void Presses_inside_an_inverse_mask_pass_through_the_cover()
     {
         using var game = new TestGame();

@@ -85,6 +85,9 @@ public sealed partial class EventSystem : IFrameSystem
         p.PointerPressRaycast = hit;
         p.EligibleForClick = true;
         p.Dragging = false;
+        // Each press starts with the threshold: a stick or slider turns it off for its own gesture only, and a
+        // threshold left off would turn the next tap on a button inside a swipe area into a drag.
+        p.UseDragThreshold = true;
         var go = hit.GameObject;
 
         var pressed = ExecuteEvents.ExecuteHierarchy(go, p, ExecuteEvents.PointerDown)
