@@ -212,11 +212,16 @@ public sealed partial class TutorialManager
         text.Rect.GameObject.SetActive(true);
         text.Rect.Transform.LocalScale = Vector3.Zero;
         upper.Enabled = true;
-        if (screen.Lvl2Button is { } ok)
+        // "OK" takes presses once the card stands: pressed while it pops in, the pop-in would bring the card back
+        // after the press had put it away, and nothing would take it away again.
+        var okButton = screen.Lvl2Button;
+        if (okButton is { } ok)
         {
+            ok.Interactable = false;
             ok.OnClick.RemoveListener(OnExitCheckTutorialLvl2);
             ok.OnClick.AddListener(OnExitCheckTutorialLvl2);
         }
+        Action standing = () => { if (okButton is not null && _lvl2Shown) okButton.Interactable = true; };
         Tweens.DelayedCall(1f, () =>
         {
             if (!_lvl2Shown) return;
@@ -224,9 +229,9 @@ public sealed partial class TutorialManager
             clock.Transform.LocalScale = Vector3.One;
             screen.SetActiveBlackScreen(true, 0.88f, 0f);
             text.Rect.Transform.SetAsLastSibling();
-            if (arrow is null) { DoScaleInPopup(text.Rect, 0.5f, null); return; }
+            if (arrow is null) { DoScaleInPopup(text.Rect, 0.5f, standing); return; }
             arrow.DOAnchorPosY(arrow.AnchoredPosition.Y + 20, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(arrow.GameObject).SetTarget(arrow);
-            DoScaleInPopup(arrow, 0.5f, () => DoScaleInPopup(text.Rect, 0.5f, null));
+            DoScaleInPopup(arrow, 0.5f, () => DoScaleInPopup(text.Rect, 0.5f, standing));
         }).SetLink(text.Rect.GameObject);
     }
 
