@@ -54,12 +54,28 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position, bool down)
     {
+        if (PointerScripted) return;
         _nextPointer = position;
         _nextPointerDown = down;
     }
 
-    public void MovePointer(Vector2 position) => _nextPointer = position;
-    public void SetPointerDown(bool down) => _nextPointerDown = down;
+    public void MovePointer(Vector2 position) { if (!PointerScripted) _nextPointer = position; }
+    public void SetPointerDown(bool down) { if (!PointerScripted) _nextPointerDown = down; }
+
+    /// <summary>
+    /// A scripted player (the autoplay bot) holds the pointer: until <see cref="EndScriptedPointer"/> the host's own
+    /// mouse is ignored, so a press it makes in the window is not undone by the mouse's state in the next frame.
+    /// </summary>
+    public bool PointerScripted { get; private set; }
+
+    public void ScriptPointer(Vector2 position, bool down)
+    {
+        PointerScripted = true;
+        _nextPointer = position;
+        _nextPointerDown = down;
+    }
+
+    public void EndScriptedPointer() => PointerScripted = false;
     public void SetKey(Key key, bool down) { if (down) _nextHeld.Add(key); else _nextHeld.Remove(key); }
     public void AddScroll(float delta) => _nextScroll += delta;
     public void AddTyped(char c) => _nextTyped.Add(c);

@@ -52,6 +52,7 @@ public sealed class AutoplayBot : Component
         if (!s_wanted && s_reportPath is null) return;
         var bot = session.GameObject.AddComponent<AutoplayBot>();
         bot._session = session;
+        bot._finger = new BotFinger(GameRuntime.Require());
         bot.enabledSteering = s_wanted;
         if (s_reportPath is not null) bot._report = new RunReport(s_reportPath, session);
     }
@@ -84,6 +85,7 @@ public sealed class AutoplayBot : Component
     {
         var bot = session.GameObject.GetComponent<AutoplayBot>() ?? session.GameObject.AddComponent<AutoplayBot>();
         bot._session = session;
+        bot._finger ??= new BotFinger(GameRuntime.Require());
         bot.enabledSteering = true;
         bot.PersonLike = true;
         bot.Reseed(seed);
@@ -101,9 +103,30 @@ public sealed class AutoplayBot : Component
 
     public RunReport? Report => _report;
 
+    /// <summary>Off: the bot only steers, and whoever drives it (a test playing as a player) presses the buttons.</summary>
+    public bool PressesButtons { get; set; } = true;
+
+    /// <summary>Off: the hole is left where it stands (a test letting the clock run out).</summary>
+    public bool Steers
+    {
+        get => enabledSteering;
+        set
+        {
+            enabledSteering = value;
+            if (!value) JoystickAdapter.Instance?.SteerFrom(null);
+        }
+    }
+
+    /// <summary>Every button the bot presses goes through this finger, as a player's press does.</summary>
+    public BotFinger Finger => _finger!;
+    BotFinger? _finger;
+
     protected override void Update()
     {
-        if (enabledSteering)
+        // The finger moves on every frame, also for presses a test makes through it.
+        _finger?.Step();
+        if (_finger is { IsPressing: true }) return;
+        if (enabledSteering && PressesButtons)
         {
             ClosePlaceholderPopup();
             PressLevelPopupButtons();
@@ -123,6 +146,17 @@ public sealed class AutoplayBot : Component
             // What it aimed at and steered round belonged to the last level.
             _target = _skip = null;
             _onTargetFor = _stuckFor = _detourFor = _skipFor = _levelTime = _nothingFitsFor = _noGoalFor = _boosterWait = 0;
+            return;
+        }
+        // Play starts as a player starts it: a finger dragged on the stick. Steering goes on from the bot after that.
+        if (PressesButtons && !joystick.IsDragMoveInputDetected && joystick.GameObject.ActiveInHierarchy)
+        {
+            joystick.SteerFrom(null);
+            if (!joystick.IsLockDrag && PopupManager.Existing is not { PopupCount: > 0 } && StateGame.instance?.LessonTapTarget is null)
+            {
+                var screen = GameRuntime.Require();
+                _finger!.Drag(joystick.GameObject, new Vector2(screen.ScreenWidth * 0.5f, screen.ScreenHeight * 0.75f), new Vector2(0, -screen.ScreenHeight * 0.06f), "level");
+            }
             return;
         }
         _levelTime += Time.DeltaTime;
@@ -184,9 +218,7 @@ public sealed class AutoplayBot : Component
         JoystickAdapter.Instance?.SteerFrom(null);
         _lessonRead += Time.DeltaTime;
         if (_lessonRead < 2.5f || !tap.IsInteractable() || StateGame.instance.TutorialHandTarget is { IsActuallyDisabled: true }) return true;
-        Log.Info("[AutoplayBot] lesson: pressing " + tap.GameObject.Name);
-        tap.OnClick.Invoke();
-        _lessonRead = 0;
+        if (_finger!.Press(tap, "lesson")) _lessonRead = 0;
         return true;
     }
 
@@ -212,8 +244,7 @@ public sealed class AutoplayBot : Component
         // The magnet pulls bombs in as well, unless the game is told to leave them: no player fires it beside one.
         else if (_stuckFor > 1f && (Config.FirebaseRemoteConfigMgr.magnetNoBoom || !HasLiveBomb(level))) wanted = screen.BoosterButton<MagnetButton>();
         if (wanted is not { button: { } press } || !wanted.IsUnlockable() || wanted.IsDisable || wanted.Quantity < 1 || !press.IsInteractable()) return;
-        Log.Info("[AutoplayBot] stuck: pressing " + wanted.BoosterType);
-        press.OnClick.Invoke();
+        if (!_finger!.Press(press, "level (stuck: " + wanted.BoosterType + ")")) return;
         _boosterWait = 4f;
         _nothingFitsFor = _noGoalFor = 0;
     }
@@ -239,13 +270,10 @@ public sealed class AutoplayBot : Component
             _homeShownFor += Time.UnscaledDeltaTime;
             if (_homeShownFor < 1.5f) return;
             // A full chest is opened first, as a player would.
-            if (StateOpenChest.IsReady(false) && StateHome.instance.levelChest is { button: { } level }) { Log.Info("[AutoplayBot] opening the level chest"); level.OnClick.Invoke(); }
-            else if (StateOpenChest.IsReady(true) && StateHome.instance.starChest is { button: { } star }) { Log.Info("[AutoplayBot] opening the star chest"); star.OnClick.Invoke(); }
-            else
-            {
-                Log.Info("[AutoplayBot] pressing play at home");
-                play.OnClick.Invoke();
-            }
+            bool pressed = StateOpenChest.IsReady(false) && StateHome.instance.levelChest is { button: { } level } ? _finger!.Press(level, "home")
+                : StateOpenChest.IsReady(true) && StateHome.instance.starChest is { button: { } star } ? _finger!.Press(star, "home")
+                : _finger!.Press(play, "home");
+            if (!pressed) return;
         }
         _homeShownFor = 0;
     }
@@ -288,8 +316,7 @@ public sealed class AutoplayBot : Component
         {
             _popupShownFor += Time.UnscaledDeltaTime;
             if (_popupShownFor < 1f) return;
-            Log.Info("[AutoplayBot] answering " + PopupManager.Existing!.CurrentFrontPopupId + " with " + answer.GameObject.GetComponentInChildren<Engine.UI.UIText>()?.Text);
-            answer.OnClick.Invoke();
+            if (!_finger!.Press(answer, PopupManager.Existing!.CurrentFrontPopupId.ToString())) return;
         }
         _popupShownFor = 0;
     }
@@ -313,14 +340,9 @@ public sealed class AutoplayBot : Component
         _continueShownFor += Time.UnscaledDeltaTime;
         if (_continueShownFor < 1f) return;
         _continueShownFor = 0;
-        if (screen.IsFreeContinue || (screen.OffersCoins && GameData.GetCoin() >= screen.CoinToContinue))
-        {
-            Log.Info("[AutoplayBot] continuing " + (screen.IsFreeContinue ? "for free" : "for coins"));
-            screen.OnCoinClicked();
-            return;
-        }
-        Log.Info("[AutoplayBot] no thanks on warning " + screen.closeClickCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        screen.OnNoThanksClicked();
+        if (_finger!.IsPressing) return;
+        var button = screen.IsFreeContinue || (screen.OffersCoins && GameData.GetCoin() >= screen.CoinToContinue) ? screen.ContinueButton : screen.NoThanksButton;
+        if (button is null || !_finger!.Press(button, typeof(T).Name)) _continueShownFor = 1f;
     }
 
     /// <summary>
@@ -373,8 +395,7 @@ public sealed class AutoplayBot : Component
         {
             _levelPopupShownFor += Time.UnscaledDeltaTime;
             if (_levelPopupShownFor < wait) return;
-            Log.Info("[AutoplayBot] pressing " + button.GameObject.Name + " on " + front!.ID);
-            button.OnClick.Invoke();
+            if (!_finger!.Press(button, front!.ID.ToString())) return;
         }
         _levelPopupShownFor = 0;
     }

@@ -44,7 +44,12 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     DovrelLibs.StarterPackBannerController? _starterBanner;
     // The starter banner's countdown starts again at the first opening and after every continue.
     bool _resetStarterOnEnter = true;
-    Button? _coinButton, _freeButton, _videoButton;
+    Button? _coinButton, _freeButton, _videoButton, _noThanksButton;
+
+    /// <summary>The continue on offer now (the free one, else the coin one), for a finger to press.</summary>
+    public Button? ContinueButton => _freeButton is { GameObject.ActiveSelf: true } ? _freeButton : _coinButton is { GameObject.ActiveSelf: true } ? _coinButton : null;
+
+    public Button? NoThanksButton => _noThanksButton;
     int _coinToContinue;
     bool _isFreeContinue, _canClickCoin, _canClickAd, _waitingForVideo, _isShowLuckyPickOrCrazyDeal;
 
@@ -128,7 +133,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
         _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
-        StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
+        _noThanksButton = StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
         // The offer banners wait under the card.
         float below = -(1040 + d) / 2 - 110;
         _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-210, below));
