@@ -85,6 +85,8 @@ public sealed class PopupShopConfirm : StorePopup
         return task;
     }
 
+    protected override bool ClosesOnPurchase => !_successMode;
+
     void OnOkPressed()
     {
         AudioSystem.PlaySFX("Button Click", 1f);

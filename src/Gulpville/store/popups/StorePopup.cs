@@ -91,8 +91,12 @@ public abstract class StorePopup : GamePopup
 
     bool _bought;
 
+    /// <summary>Whether a purchase that goes through closes this popup (a popup that announces a purchase stays).</summary>
+    protected virtual bool ClosesOnPurchase => true;
+
     void OnBought()
     {
+        if (!ClosesOnPurchase) return;
         _bought = true;
         ClosePopup();
     }
