@@ -28,6 +28,7 @@ public static class CloudSave
         foreach (var key in Keys)
             if (Prefs.HasKey(key)) data[key] = (long)Prefs.GetInt(key);
         data["level"] = (long)GameData.GetCurrentLevel();
+        data[Events.MissionPass.MissionPassCloudCopy.Field] = Events.MissionPass.MissionPassCloudCopy.Export();
         return data;
     }
 
@@ -39,9 +40,18 @@ public static class CloudSave
             if (!data.TryGetValue(key, out var value) || WholeNumber(value) is not { } n || n < 0) continue;
             Prefs.SetInt(key, (int)Math.Min(n, key == "level" ? GameData.MaxLevelIndex : int.MaxValue));
         }
+        // The pass is the account's: a copy without one leaves none on the device.
+        Events.MissionPass.MissionPassCloudCopy.Import(data.GetValueOrDefault(Events.MissionPass.MissionPassCloudCopy.Field) as string);
         Prefs.SaveSoon();
         GameData.RaiseForceUpdateBooster();
         Log.Info($"[CloudSave] the cloud copy is taken over at level index {GameData.GetCurrentLevel()}");
+    }
+
+    /// <summary>Progress that matters beyond the level (the premium pass bought) goes to the cloud at once, when this account takes part.</summary>
+    public static void PushIfTaken()
+    {
+        if (GameRuntime.Current is null || !Takes(forced: false)) return;
+        Push();
     }
 
     /// <summary>Writes the device's progress into the record.</summary>
@@ -81,6 +91,8 @@ public static class CloudSave
     public static void DeleteDeviceData()
     {
         foreach (var key in Keys) Prefs.DeleteKey(key);
+        Events.MissionPass.MissionPassCloudCopy.Clear();
+        Events.GameEventManager.I?.DeteteAllGameEventData();
         Prefs.SaveSoon();
         GameData.RaiseForceUpdateBooster();
     }

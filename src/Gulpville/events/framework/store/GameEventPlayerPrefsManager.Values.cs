@@ -67,6 +67,14 @@ public sealed partial class GameEventPlayerPrefsManager
         ScheduleSave(id);
     }
 
+    /// <summary>The event's store becomes the given JSON object (a cloud copy taken over) and is written at once.</summary>
+    public static void PlayerPrefs_ReplaceAll(string id, string json)
+    {
+        Store(id);
+        GameEventStores.Current.Stores[id] = GameEventStoreFile.Parse(System.Text.Encoding.UTF8.GetBytes(json), id + " (cloud copy)");
+        WriteFile(id);
+    }
+
     public static void PlayerPrefs_ForceSaveToFileNow(string id)
     {
         Store(id);

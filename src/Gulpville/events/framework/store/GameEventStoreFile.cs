@@ -19,19 +19,31 @@ internal static class GameEventStoreFile
     {
         var store = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path)) return store;
+        try { return Parse(File.ReadAllBytes(path), Path.GetFileName(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[GameEventPlayerPrefs] {Path.GetFileName(path)} cannot be read ({e.Message}); the event starts empty");
+            return store;
+        }
+    }
+
+    /// <summary>A store from its JSON (a file's bytes, or a cloud copy); empty, logged, when it is not a JSON object.</summary>
+    public static Dictionary<string, object> Parse(ReadOnlyMemory<byte> json, string source)
+    {
+        var store = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error($"[GameEventPlayerPrefs] {Path.GetFileName(path)} is not a JSON object; the event starts empty");
+                Log.Error($"[GameEventPlayerPrefs] {source} is not a JSON object; the event starts empty");
                 return store;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) store[p.Name] = FromJson(p.Value);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Error($"[GameEventPlayerPrefs] {Path.GetFileName(path)} cannot be read ({e.Message}); the event starts empty");
+            Log.Error($"[GameEventPlayerPrefs] {source} cannot be read ({e.Message}); the event starts empty");
             store.Clear();
         }
         return store;

@@ -32,6 +32,8 @@ public static class MissionPassPurchase
             else p.SaveData();
             GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS).ForceSaveToFileNow();
             Log.Info("[MissionPass] the premium pass is active");
+            // Bought on this account: it goes with the account, even before the next level changes the cloud copy.
+            Social.Features.CloudSave.PushIfTaken();
         }
         Prefs.DeleteKey(PendingKey);
         Prefs.SaveSoon();
