@@ -3,6 +3,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.Tests;
 using Gulpville.Events;
 using Gulpville.Events.Tournament;
+using Gulpville.Config;
 using Gulpville.Tests.Config;
 
 namespace Gulpville.Tests.Events.Tournament;
@@ -17,9 +18,9 @@ public sealed class TourGame : IDisposable
     public const string Key = "contest";
 
     /// <summary>Seven-day seasons from 2024-01-01 (Mondays), 5 rows, points scale 7000, multipliers 1, 2, 3, packs for places 1 and 2.</summary>
-    public static string Season(string winStreak = "[1, 2, 3]", int rows = 5, int unlock = 3, string start = "2024-01-01", bool enable = true) =>
+    public static string Season(string winStreak = "[1, 2, 3]", int rows = 5, int unlock = 3, string start = "2024-01-01", bool enable = true, int pauseDays = 0) =>
         $$$"""
-        {"enable": {{{(enable ? "true" : "false")}}}, "startDate": "{{{start}}}", "endDate": "", "loop": {"type": "day", "value": 7, "delay": 0},
+        {"enable": {{{(enable ? "true" : "false")}}}, "startDate": "{{{start}}}", "endDate": "", "loop": {"type": "day", "value": 7, "delay": {{{pauseDays}}}},
          "LevelUnlock": {{{unlock}}}, "MaxUsersAllow": {{{rows}}}, "MaximumPoint": 7000, "Theme": "Default", "WinStreak": {{{winStreak}}},
          "RewardsContent": {"rewardPacks": [
            {"placement": 1, "rewardsListInEachPack": [{"amount": 500, "type": "Coin"}, {"amount": 2, "type": "Lightning"}]},
@@ -36,13 +37,13 @@ public sealed class TourGame : IDisposable
         return root.ToJsonString();
     }
 
-    readonly RemoteConfigGame _rc;
+    public readonly TestGame Game;
     public readonly TournamentGameEvent Event;
     public readonly Host Recorder = new();
 
-    TourGame(RemoteConfigGame rc, TournamentGameEvent tournament)
+    TourGame(TestGame game, TournamentGameEvent tournament)
     {
-        _rc = rc;
+        Game = game;
         Event = tournament;
     }
 
@@ -51,22 +52,27 @@ public sealed class TourGame : IDisposable
     {
         var rc = RemoteConfigGame.Start(values, dataDir: dataDir);
         before?.Invoke(rc.Game);
+        return On(rc.Game, localNow, displayLevel, seed);
+    }
+
+    /// <summary>The contest on a game whose remote configuration (with the contest's values) is already starting.</summary>
+    public static TourGame On(TestGame testGame, DateTime localNow, int displayLevel = 10, int seed = 7)
+    {
         var clock = TimeServerManager.Create();
         clock.UseServers([new BackendTimeServer(() => localNow.ToUniversalTime())]);
         GameData.ForceUpdateLevel(displayLevel - 1);
         var registry = GameEventManager.Create();
         var tournament = TournamentSetup.Install(registry);
         TournamentSetup.Random = new Random(seed);
-        var game = new TourGame(rc, tournament);
+        var game = new TourGame(testGame, tournament);
         GameEventManager.Delegate = game.Recorder;
         game.Recorder.Level = displayLevel;
-        rc.StepUntilFetchComplete();
-        Assert.True(rc.Game.Host.StepUntil(() => tournament.HasFirstFetchCompleted, 600), "the record choice never ran");
+        Assert.True(testGame.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200), "the fetch never completed");
+        Assert.True(testGame.Host.StepUntil(() => tournament.HasFirstFetchCompleted, 600), "the record choice never ran");
         return game;
     }
 
-    public TestGame Game => _rc.Game;
-    public IEnumerable<string> Errors => _rc.Errors;
+    public IEnumerable<string> Errors => Game.Errors;
     public static TournamentDataManager Data => TournamentDataManager.I!;
     public static TournamentPopupData Board => Data.PopupData;
     public TournamentPopupController? Race => Event.CurrentPopupController;
@@ -97,7 +103,7 @@ public sealed class TourGame : IDisposable
 
     public static void LoseLevel() => GameEventManager.I!.OnLevelFail();
 
-    public void Dispose() => _rc.Dispose();
+    public void Dispose() => Game.Dispose();
 
     /// <summary>The host: the contest's reports with their parameters, and the grants it is handed.</summary>
     public sealed class Host : IGameEventManager

@@ -205,4 +205,25 @@ public class TournamentRaceTests
         Assert.Equal(4, (int)t.Recorder.Reports.Single(r => r.Name == "contest_complete").Parameters["rank"]);
         Assert.False(Data.IsHasJoinRace());
     }
+
+    [Fact]
+    public void The_events_dump_shows_the_race_the_refreshed_board_and_the_stored_score_and_step_at_the_given_moment()
+    {
+        using var t = Start(OneSeason(), Wednesday);
+        var race = t.EnterHome();
+        race.OnJoinButtonClick();
+        t.StepUntil(Data.CheckIfExistLeaderboardData);
+        WinLevel(1);
+        WinLevel(1);
+        var (code, text) = EventsDumpCommandTests.Run(t.Game, "events", "dump", "--at", "2024-01-05 12:00:00");
+        Assert.Equal(0, code);
+        var dump = System.Text.Json.Nodes.JsonNode.Parse(text)!["tournament"]!;
+        Assert.Equal(("Active", 3, 2, 3), ((string?)dump["status"], (int)dump["score"]!, (int)dump["winStreakIndex"]!, (int)dump["multiplier"]!));
+        var board = dump["board"]!.AsArray();
+        Assert.Equal(5, board.Count);
+        Assert.Equal(3, (int)board.Single(r => (bool)r!["isUser"]!)!["score"]!);
+        // two days after the join the opponents have climbed in the dump, and nothing of it was stored
+        Assert.Contains(board, r => (int)r!["score"]! > 0);
+        Assert.All(Data.LoadLeaderboard()!.Where(r => !r.IsUser), r => Assert.Equal(0, r.Score));
+    }
 }

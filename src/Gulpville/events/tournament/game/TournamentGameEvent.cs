@@ -94,12 +94,14 @@ public sealed partial class TournamentGameEvent : GameEvent
         return stored;
     }
 
-    /// <summary>The join a won level makes for a player who has not joined; false when nothing was joined.</summary>
+    /// <summary>
+    /// The join a won level makes for a player who has not joined. True only when a join happened: the final hour
+    /// refuses it, and a refused join is not reported as one.
+    /// </summary>
     public bool AutoJoinEvent()
     {
         if (!IsEnableInHomeUI() || Data?.IsHasJoinRace() == true) return false;
-        CurrentPopupController!.AutoJoin();
-        return true;
+        return CurrentPopupController!.AutoJoin();
     }
 
     public void PlayButtonIncreaseAnimation()

@@ -37,10 +37,10 @@ public sealed partial class TournamentPopupController
         C_CountDownToAllLocalNPCs().Forget("[TournamentPopupController] waiting for players");
     }
 
-    /// <summary>The join a won level makes for a player who has not joined; refused in the final hour.</summary>
-    public void AutoJoin()
+    /// <summary>The join a won level makes for a player who has not joined; refused (false) in the final hour.</summary>
+    public bool AutoJoin()
     {
-        if (Data is not { } data || tourTimeController.IsNeedBlockShowTour) return;
+        if (Data is not { } data || tourTimeController.IsNeedBlockShowTour) return false;
         tourGameEvent?.TrackJoinEvent(false);
         data.SetJoinTimeMarkPref(TimeServerManager.CurrentDateTime);
         _popupData.SetRaceStatus(RaceStatus.Active);
@@ -48,6 +48,7 @@ public sealed partial class TournamentPopupController
         UpdateCurrentUser();
         C_SpawnNPCsWithoutUI().Forget("[TournamentPopupController] making the board");
         C_CountDownToAllLocalNPCs().Forget("[TournamentPopupController] waiting for players");
+        return true;
     }
 
     /// <summary>The player's row from the signed-in record, the settings' name and country where it has none.</summary>

@@ -1,0 +1,87 @@
+using Gulpville.Cloud;
+using Gulpville.Cloud.Server;
+using Gulpville.Config;
+using Gulpville.Events;
+using Gulpville.Events.Tournament;
+using Gulpville.Social.Backend;
+using Gulpville.Tests.SocialBackend;
+using static Gulpville.Tests.Events.Tournament.TourGame;
+
+namespace Gulpville.Tests.Events.Tournament;
+
+/// <summary>Two players on one loopback server: one on the contest's board, the other joining a race.</summary>
+public sealed class TournamentLoopbackTests : IAsyncLifetime
+{
+    static readonly DateTime Wednesday = new(2024, 1, 3, 12, 0, 0, DateTimeKind.Local);
+    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-contest-").FullName;
+    CloudBackend _backend = null!;
+    CloudServer? _server;
+
+    public async Task InitializeAsync()
+    {
+        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
+        {
+            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
+            Boards = new Dictionary<string, Dictionary<string, object?>>
+            {
+                [TournamentPopupController.DefaultLeaderboardId] = new() { ["name"] = "Levels", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" },
+            },
+        });
+        _server = await CloudServer.StartAsync(_backend, 0);
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_server is not null) await _server.DisposeAsync();
+        await _backend.DisposeAsync();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    Engine.Tests.TestGame Player(string profile)
+    {
+        var game = GameTest.New();
+        File.WriteAllText(Path.Combine(game.DataDir, RemoteValueFile.DefaultFileName), Values((Key, Season())));
+        return CloudSteps.Player(game, _server!.BaseAddress, profile, out _);
+    }
+
+    static void Push(Engine.Tests.TestGame game, string name, int level, string country)
+    {
+        bool? pushed = null;
+        LeaderboardManager.instance.PushToLeaderboard(TournamentPopupController.DefaultLeaderboardId, level, new() { ["displayName"] = name }, country, ok => pushed = ok);
+        Assert.True(CloudSteps.StepUntil(game, () => pushed is not null));
+        Assert.True(pushed);
+    }
+
+    [Fact]
+    public void A_joining_player_finds_the_player_on_the_board_by_name_and_country_and_offline_only_made_up_players()
+    {
+        using (var b = Player("b")) Push(b, "Bea", 12, "FR");
+
+        // a player is on the board once a level was won
+        using var a = On(Player("a"), Wednesday);
+        Push(a.Game, "Al", 10, "DE");
+        var race = a.EnterHome();
+        race.OnJoinButtonClick();
+        Assert.True(CloudSteps.StepUntil(a.Game, Data.CheckIfExistLeaderboardData));
+        var board = Data.LoadLeaderboard()!;
+        Assert.Equal(5, board.Count);
+        var bea = Assert.Single(board, r => r.Name == "Bea");
+        Assert.Equal(("FR", false), (bea.Country, bea.IsUser));
+        Assert.Single(board, r => r.IsUser);
+        Assert.All(board.Where(r => !r.IsUser && r.Name != "Bea"), r => Assert.Contains(r.Name, GESocial_Adapter.FakeNames));
+
+        // the server goes: a new race's join waits at most the settings' time and its board is made up
+        // (stepped while it closes: the game's frames run this test's continuations)
+        var closing = _server!.DisposeAsync().AsTask();
+        Assert.True(CloudSteps.StepUntil(a.Game, () => closing.IsCompleted));
+        _server = null;
+        LeaderboardManager.instance.Caching.Clear();   // past the minute the last answer is kept for
+        Data.ResetAllPrefsTournament();
+        GameEventPlayerPrefsManager.Get(GameEventConstant.TOURNAMENT).SetString(TournamentDataManager.KeyCurrentLeaderboard, "");
+        race.OnJoinButtonClick();
+        float waited = 0;
+        Assert.True(CloudSteps.StepUntil(a.Game, () => { waited += 1f / 60; return Data.CheckIfExistLeaderboardData(); }));
+        Assert.InRange(waited, 0, Data.configFile.WaitTimeForRealUsers + 0.5f);
+        Assert.All(Data.LoadLeaderboard()!.Where(r => !r.IsUser), r => Assert.Contains(r.Name, GESocial_Adapter.FakeNames));
+    }
+}
