@@ -129,6 +129,7 @@ public sealed class AutoplayBot : Component
         if (enabledSteering && PressesButtons)
         {
             ClosePlaceholderPopup();
+            AnswerWinStreakPopup();
             PressLevelPopupButtons();
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
@@ -259,6 +260,24 @@ public sealed class AutoplayBot : Component
 
     float _popupShownFor;
     float _homeShownFor;
+    float _ladderShownFor;
+
+    /// <summary>The cloud quest's popup is read for a moment and answered: its rules, each waiting chest, the continue, then closed.</summary>
+    void AnswerWinStreakPopup()
+    {
+        var popups = Events.GameEventPopupManager.I?.CurrentPopups;
+        if (popups is not { Count: > 0 } || popups[^1] is not WinStreak.PersonalWinStreakPopup { IsPresenting: true } ladder
+            || ladder.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _ladderShownFor = 0;
+            return;
+        }
+        _ladderShownFor += Time.UnscaledDeltaTime;
+        if (_ladderShownFor < 1.5f) return;
+        _ladderShownFor = 0;
+        Log.Info("[AutoplayBot] answering the cloud quest with " + answer.GameObject.Name);
+        answer.OnClick.Invoke();
+    }
 
     /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>
     void PressPlayAtHome()

@@ -26,6 +26,7 @@ public static class EventsCommands
             at = parsed;
         }
         if (!WaitForRemoteConfig(runtime)) CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
+        WaitForNetworkClock(runtime);
         var dump = GameEventDump.Build(at);
         if (GameEventManager.I?.GetGameEvent(GameEventConstant.TOURNAMENT) is Events.Tournament.TournamentGameEvent tournament)
             dump["tournament"] = Events.Tournament.TournamentDump.Build(tournament, at);
@@ -39,6 +40,17 @@ public static class EventsCommands
         int budget = (int)((FirebaseRemoteConfigMgr.CloudReadyGuardSeconds + 10f) / FrameDelta);
         for (int frames = 0; !FirebaseRemoteConfigMgr.fetchComplete && frames < budget; frames++) runtime.RunFrame(FrameDelta);
         return FirebaseRemoteConfigMgr.fetchComplete;
+    }
+
+    /// <summary>
+    /// Runs frames until the events' network clock knows the time (a few seconds at most) and a little longer, so
+    /// the events that choose their season on that clock have chosen.
+    /// </summary>
+    static void WaitForNetworkClock(GameRuntime runtime)
+    {
+        int budget = (int)(4f / FrameDelta);
+        for (int frames = 0; !TimeServerManager.CheckInitialized() && frames < budget; frames++) runtime.RunFrame(FrameDelta);
+        for (int frames = 0; frames < 10; frames++) runtime.RunFrame(FrameDelta);
     }
 
     static readonly GameEventInfo SoakEvent = new("soak", "Soak");

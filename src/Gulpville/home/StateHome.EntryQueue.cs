@@ -1,5 +1,6 @@
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
+using Gulpville.WinStreak;
 
 namespace Gulpville;
 
@@ -39,7 +40,7 @@ public sealed partial class StateHome
     HomeEntryQueue BuildQueue() => new HomeEntryQueue()
         .Add("resources", () => NeedAnimate, FlyLevelRewardsAsync)
         // The features below fill their steps in as they arrive; until then their temporary values stay stored.
-        .Add("win streak", () => GameData.GetCloudQuestProgressTemp() > 0, () => Task.CompletedTask)
+        .Add("win streak", () => GEPersonalWinStreakGameEvent.Instance is not null, PlayWinStreakAsync)
         .Add("mission pass", () => GameData.GetMissionPassProgressTemp() > 0, PlayMissionPassPlusAsync)
         .Add("piggy bank", () => _lastLevelWon, ShowPiggyBankAsync)
         .Add("chests", () => _lastLevelWon, FillChestsAsync)

@@ -153,6 +153,7 @@ public sealed class StateLoading : GamePopup
         {
             GameData.ClearCrownRushProgress();
             GameData.UpdateLoseAndWinStreakWhenLoseGame();
+            GameData.CloudQuestSubtractLiveTemp();
             GameData.ClearQuitFromTaskManager();
             Analytics.HeartTrackingHelper.TrackTerminate(1, GameData.GetCurrentDisplayLevel(), Heart.isUnlimitHeartTime());
             Log.Info("[StateLoading] the last run was left during a level: counted as a loss");

@@ -32,6 +32,7 @@ public static class GameEventDump
                 ["configs"] = configs,
                 ["data"] = ParseOrText(GameEventPlayerPrefsManager.LoadedStoreText(info.Id)),
             });
+            if (e is IGameEventDumpDetails details) ((JsonObject)events[^1]!)["details"] = details.DumpDetails(at);
         }
         var all = new JsonArray();
         foreach (var d in descriptors)

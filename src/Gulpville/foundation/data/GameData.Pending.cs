@@ -28,9 +28,10 @@ public static partial class GameData
 
     public static void ClearCloudQuestProgressTemp() => SetInt(CloudQuestProgressTempKey, 0);
 
-    public static int GetCloudQuestSubtractLiveTemp() => Int("CloudQuestSubtractLiveTemp", 0);
-    public static void CloudQuestSubtractLiveTemp() => Add("CloudQuestSubtractLiveTemp", 0, 1);
-    public static void ClearCloudQuestSubtractLiveTemp() => SetInt("CloudQuestSubtractLiveTemp", 0);
+    public const string CloudQuestSubtractLiveTempKey = "CloudQuestSubtractLiveTemp";
+    public static int GetCloudQuestSubtractLiveTemp() => Int(CloudQuestSubtractLiveTempKey, 0);
+    public static void CloudQuestSubtractLiveTemp() => Add(CloudQuestSubtractLiveTempKey, 0, 1);
+    public static void ClearCloudQuestSubtractLiveTemp() => SetInt(CloudQuestSubtractLiveTempKey, 0);
 
     public static int GetMagicCraftingSeasonJoined(int season) => Int("MagicCraftingSeasonJoined_" + season, 0);
     public static void SetMagicCraftingSeasonJoined(int season) => SetInt("MagicCraftingSeasonJoined_" + season, 1);

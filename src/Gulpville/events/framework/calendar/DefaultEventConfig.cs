@@ -47,7 +47,7 @@ public partial class DefaultEventConfig
 
     static DateTime Date(DateTime? date) => date ?? DeviceClock.Now;
 
-    public bool IsValid
+    [JsonIgnore] public bool IsValid
     {
         get
         {

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Gulpville.Engine;
 
 namespace Gulpville.Events;
@@ -12,18 +13,18 @@ public sealed class EventLoopConfig
     public int value = -1;
     public int delay = -1;
 
-    public bool IsNone => type == EventLoopType.NONE;
-    public bool IsMonth => type == EventLoopType.MONTH;
-    public bool IsHourOrDay => type is EventLoopType.HOUR or EventLoopType.DAY;
+    [JsonIgnore] public bool IsNone => type == EventLoopType.NONE;
+    [JsonIgnore] public bool IsMonth => type == EventLoopType.MONTH;
+    [JsonIgnore] public bool IsHourOrDay => type is EventLoopType.HOUR or EventLoopType.DAY;
 
     /// <summary>The active part of a season for hour and day loops; none for the others.</summary>
-    public TimeSpan? SeasonTimeSpan => Span(value);
+    [JsonIgnore] public TimeSpan? SeasonTimeSpan => Span(value);
 
     /// <summary>The pause after the active part for hour and day loops; none for the others.</summary>
-    public TimeSpan? DelayTimeSpan => Span(delay);
+    [JsonIgnore] public TimeSpan? DelayTimeSpan => Span(delay);
 
     /// <summary>One whole season of an hour or day loop.</summary>
-    public TimeSpan? Period => SeasonTimeSpan is { } s && DelayTimeSpan is { } d ? s + d : null;
+    [JsonIgnore] public TimeSpan? Period => SeasonTimeSpan is { } s && DelayTimeSpan is { } d ? s + d : null;
 
     TimeSpan? Span(int units) => type switch
     {

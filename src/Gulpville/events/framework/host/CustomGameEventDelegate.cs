@@ -29,15 +29,16 @@ public sealed partial class CustomGameEventDelegate : Component, IGameEventManag
 
     /// <summary>
     /// Grants an event's rewards. Repeated names add up, so no reward is lost; names the game does not grant (an
-    /// event's own items) are left to the event. The gain is reported as coming from the tournament or, from any
-    /// other event or none, from the mission pass.
+    /// event's own items) are left to the event. The gain is reported as coming from the tournament, the cloud quest
+    /// or, from any other event or none, from the mission pass.
     /// </summary>
     public void OnGetRewards(List<(string, int)> rewards, GameEvent? fromGameEvent)
     {
         var record = GameData.ToAnimateResource(rewards.Select(r => (r.Item1, r.Item2)), reportUnknown: false);
         GameData.IncreaseResources(record, false, ItemIDSource.Error);
-        var source = fromGameEvent.IsAlive() && fromGameEvent!.GameEventType().IsSameId(GameEventConstant.TOURNAMENT)
-            ? ItemIDSource.StarContest
+        var source = !fromGameEvent.IsAlive() ? ItemIDSource.MissionPass
+            : fromGameEvent!.GameEventType().IsSameId(GameEventConstant.TOURNAMENT) ? ItemIDSource.StarContest
+            : fromGameEvent.GameEventType().IsSameId(GameEventConstant.PERSONAL_WINSTREAK_CHALLENGE) ? ItemIDSource.CloudQuest
             : ItemIDSource.MissionPass;
         ResourceChangeTracking.TrackSourceEvent(record, source);
     }

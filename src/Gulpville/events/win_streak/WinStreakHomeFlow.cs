@@ -1,0 +1,99 @@
+using Gulpville.Engine;
+using Gulpville.Events;
+
+namespace Gulpville.WinStreak;
+
+/// <summary>
+/// The ladder's step of the home entry queue: the wins and abandoned levels counted since the last entry are
+/// applied, the wins fly onto the button, and the season's first popup (with its rules), or the concluded season's,
+/// opens and holds the queue until it closes.
+/// </summary>
+public static class WinStreakHomeFlow
+{
+    /// <summary>Real seconds the step waits, at most, for the ladder's first choice of a season record.</summary>
+    public const float FirstFetchPatienceSeconds = 4f;
+
+    /// <summary>The step; <paramref name="flyWins"/> flies that many wins onto the button and completes when they land.</summary>
+    public static async Task RunAsync(Func<int, Task> flyWins, CancellationToken cancel)
+    {
+        if (GEPersonalWinStreakGameEvent.Instance is not { } ladder || ladder.Data is not { } model) return;
+        float waited = 0;
+        if (!ladder.IsFirstFetchComplete)
+            await Wait.Until(() => ladder.IsFirstFetchComplete || (waited += Time.UnscaledDeltaTime) > FirstFetchPatienceSeconds, cancel);
+        if (!ladder.CurrentButton.IsAlive()) ladder.RefreshInHomeButton();
+
+        int added = ApplyCounters(ladder, model);
+        if (added > 0 && ladder.IsEnableInHomeUI())
+        {
+            await flyWins(added);
+            ladder.PlayButtonIncreaseAnimation();
+        }
+        await ShowPopupsAsync(ladder, model, cancel);
+    }
+
+    /// <summary>
+    /// Applies the pending wins, then takes a life for each abandoned level, while the ladder is open for the player;
+    /// otherwise the wins are dropped and the abandoned levels wait. The number of wins applied.
+    /// </summary>
+    public static int ApplyCounters(GEPersonalWinStreakGameEvent ladder, PersonalWinStreakDataManager model)
+    {
+        int wins = GameData.GetCloudQuestProgressTemp();
+        bool open = GameData.GetCurrentLevel() >= Constant.Level.LEVEL_CLOUD_QUEST_START && ladder.IsEnableInHomeUI()
+            && model.IsEventOpening() && !PersonalWinStreakTimeController.IsTickConclude;
+        GameData.ClearCloudQuestProgressTemp();
+        if (!open) return 0;
+        if (wins > 0) model.IncreaseProgress(wins);
+        int losses = GameData.GetCloudQuestSubtractLiveTemp();
+        for (int i = 0; i < losses; i++) model.DecreaseLive();
+        GameData.ClearCloudQuestSubtractLiveTemp();
+        Prefs.SaveSoon();
+        return wins;
+    }
+
+    static async Task ShowPopupsAsync(GEPersonalWinStreakGameEvent ladder, PersonalWinStreakDataManager model, CancellationToken cancel)
+    {
+        if (model.ConfigValueFromRemote is not { } config || GameData.GetCurrentDisplayLevel() < config.levelToShow || !ladder.IsEnableInHomeUI()) return;
+        if (ladder.CurrentPopupController is not { } controller) return;
+        int season = model.GetCurrentSeason();
+        if (!GameData.IsFirstShowCloudQuest())
+        {
+            await ShowAndWaitAsync(controller, withTutorial: true, () =>
+            {
+                GameData.SetFirstShowCloudQuest();
+                Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(season), 1);
+            }, cancel);
+            return;
+        }
+        if (!PersonalWinStreakTimeController.IsTickConclude && ladder.IsInSeason() && Prefs.GetInt(PersonalWinStreakDataManager.EverOpenKey(season), 0) != 1)
+        {
+            GameData.ClearCloudQuestProgressTemp();
+            ladder.CurrentButton?.UpdateButton(ladder.GetCurrentLevel(), true);
+            await ShowAndWaitAsync(controller, withTutorial: true, () =>
+            {
+                Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(season), 1);
+                model.SaveProgress();
+            }, cancel);
+            return;
+        }
+        if (PersonalWinStreakTimeController.IsTickConclude || !ladder.IsInSeason())
+        {
+            PersonalWinStreakTimeController.IsTickConclude = true;
+            await ShowAndWaitAsync(controller, withTutorial: false, null, cancel);
+        }
+    }
+
+    /// <summary>Opens the popup and waits for it to close; a popup that could not open (offline) holds nothing.</summary>
+    static async Task ShowAndWaitAsync(PersonalWinStreakPopupController controller, bool withTutorial, Action? onClosed, CancellationToken cancel)
+    {
+        var closed = new TaskCompletionSource();
+        void OnClose()
+        {
+            onClosed?.Invoke();
+            closed.TrySetResult();
+        }
+        if (withTutorial) controller.ShowPopupAndTutorial(OnClose, null);
+        else controller.ShowPopup(OnClose, null);
+        if (!controller.IsShowing) return;
+        await Wait.Until(() => closed.Task.IsCompleted || !controller.IsAlive(), cancel);
+    }
+}

@@ -1,0 +1,24 @@
+using Gulpville.Session;
+
+namespace Gulpville.WinStreak;
+
+/// <summary>What a level's end hands the ladder: a won level counts towards the climb applied at the next home entry.</summary>
+public static class WinStreakLevelHooks
+{
+    /// <summary>The ladder's own win step, in the place the win table keeps for it.</summary>
+    public static void Register(LevelEndSteps steps) => steps.Win.Add(LevelEndSteps.WinStreak, OnLevelWon);
+
+    /// <summary>
+    /// A won level at or past the game's gate adds one to the pending wins, while the ladder's button is usable, its
+    /// season is open for the player and the top is not reached.
+    /// </summary>
+    public static void OnLevelWon(LevelOutcome outcome) => CheckCloudQuest(outcome.StoredLevelAfter);
+
+    public static void CheckCloudQuest(int storedLevel)
+    {
+        if (storedLevel < Constant.Level.LEVEL_CLOUD_QUEST_START) return;
+        if (GEPersonalWinStreakGameEvent.Instance is not { } ladder || !ladder.IsEnableInHomeUI()) return;
+        if (ladder.Data is not { } model || !model.IsEventOpening() || model.IsReachedFinalCheckPoint()) return;
+        GameData.IncreaseCloudQuestProgressTemp(1);
+    }
+}
