@@ -58,7 +58,13 @@ public sealed partial class GEPersonalWinStreakGameEvent : GameEvent
         TimeServerManager.WaitUntilInitialized(_ => Data?.FetchDataFromConfig(), ClockWaitSeconds);
     }
 
-    internal void MarkFirstFetchComplete() => _isHaveFirstFetchComplete = true;
+    /// <summary>The first choice is made: the button is loaded at once, not only at the next home entry.</summary>
+    internal void MarkFirstFetchComplete()
+    {
+        if (_isHaveFirstFetchComplete) return;
+        _isHaveFirstFetchComplete = true;
+        RefreshInHomeButton();
+    }
 
     public override void SetData(string data)
     {

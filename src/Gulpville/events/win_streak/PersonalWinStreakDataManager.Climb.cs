@@ -86,6 +86,8 @@ public sealed partial class PersonalWinStreakDataManager
     /// <summary>The season's end on continue: the chests still waiting are paid in one window first.</summary>
     public void OnContinueSeasonEnd()
     {
+        // A second press after the season was ended finds nothing to end.
+        if (ConfigValueFromRemote is null || UserProgressData is null) return;
         if (IsUserHasUnClaimedReward()) ShowClaimAllReward();
         else EndOfEvent();
     }

@@ -10,17 +10,11 @@ namespace Gulpville.WinStreak;
 /// </summary>
 public static class WinStreakHomeFlow
 {
-    /// <summary>Real seconds the step waits, at most, for the ladder's first choice of a season record.</summary>
-    public const float FirstFetchPatienceSeconds = 4f;
-
     /// <summary>The step; <paramref name="flyWins"/> flies that many wins onto the button and completes when they land.</summary>
     public static async Task RunAsync(Func<int, Task> flyWins, CancellationToken cancel)
     {
-        if (GEPersonalWinStreakGameEvent.Instance is not { } ladder || ladder.Data is not { } model) return;
-        float waited = 0;
-        if (!ladder.IsFirstFetchComplete)
-            await Wait.Until(() => ladder.IsFirstFetchComplete || (waited += Time.UnscaledDeltaTime) > FirstFetchPatienceSeconds, cancel);
-        if (!ladder.CurrentButton.IsAlive()) ladder.RefreshInHomeButton();
+        // Before the ladder has chosen its season nothing is known of it: what the levels counted waits for the next entry.
+        if (GEPersonalWinStreakGameEvent.Instance is not { IsFirstFetchComplete: true } ladder || ladder.Data is not { } model) return;
 
         int added = ApplyCounters(ladder, model);
         if (added > 0 && ladder.IsEnableInHomeUI())

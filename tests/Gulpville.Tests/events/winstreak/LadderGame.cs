@@ -53,7 +53,7 @@ public sealed class LadderGame : IDisposable
     }
 
     /// <summary>The game at <paramref name="localNow"/>; <paramref name="online"/> false leaves the network clock without an answer.</summary>
-    public static LadderGame Start(string values, DateTime? localNow = null, bool online = true, int displayLevel = 10, string? dataDir = null, bool withHolder = true)
+    public static LadderGame Start(string values, DateTime? localNow = null, bool online = true, int displayLevel = 50, string? dataDir = null, bool withHolder = true)
     {
         var now = localNow ?? Noon;
         var rc = RemoteConfigGame.Start(values, dataDir: dataDir);
@@ -101,6 +101,8 @@ public sealed class LadderGame : IDisposable
     public void Move(TimeSpan by)
     {
         DeviceClock.Shift(by);
+        // The network clock runs on from its answer by real time.
+        Game.Host.AdvanceRealtime(by.TotalSeconds);
         if (NetworkNow is { } n) NetworkNow = n + by;
     }
 
