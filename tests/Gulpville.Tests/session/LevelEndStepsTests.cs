@@ -41,7 +41,7 @@ public class LevelEndStepsTests
         Assert.Equal(outcome.Stars, GameData.GetStarChestProgress());
         Assert.Equal((2, 3), (GameData.GetMultiplierTagEffectAtLevel(52), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(52)));
         Assert.Equal(Math.Max(0, Gulpville.Config.PiggyBankConfig.instance.GetCoinPerLevel()), DovrelLibs.PiggyBankController.TempProgress);
-        Assert.Equal(1, GameData.GetCloudQuestProgressTemp());
+        Assert.Equal(0, GameData.GetCloudQuestProgressTemp()); // the cloud quest counts only while its button is up (its own tests)
         Assert.Equal(2, GameData.GetMissionPassProgressTemp());
         Assert.Equal(1, GameData.GetFirstTryCurrentLevel());
     }

@@ -78,6 +78,20 @@ public class LadderCountdownTests
     }
 
     [Fact]
+    public void A_won_level_counts_for_the_next_entry_past_the_gate_while_the_ladder_is_open_and_below_its_top()
+    {
+        using var game = AtHome();
+        Assert.Contains(Gulpville.Session.LevelEndSteps.WinStreak, Gulpville.Session.LevelEndSteps.Current.Win.StepNames);
+        WinStreakLevelHooks.CheckCloudQuest(Constant.Level.LEVEL_CLOUD_QUEST_START - 1);
+        Assert.Equal(0, GameData.GetCloudQuestProgressTemp());
+        WinStreakLevelHooks.CheckCloudQuest(Constant.Level.LEVEL_CLOUD_QUEST_START);
+        Assert.Equal(1, GameData.GetCloudQuestProgressTemp());
+        game.SetClimb(2, 2, 3, 2);
+        WinStreakLevelHooks.CheckCloudQuest(Constant.Level.LEVEL_CLOUD_QUEST_START);
+        Assert.Equal(1, GameData.GetCloudQuestProgressTemp());
+    }
+
+    [Fact]
     public void A_lost_level_reaches_the_ladder_through_the_events_and_costs_a_life()
     {
         using var game = AtHome();
