@@ -28,7 +28,7 @@ public static class BoardQueries
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {StoreAddress.Describe(address)}");
         int problems = 0;
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null }))
+        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null, Limits = Gulpville.Cloud.Limits.CloudLimits.Unlimited }))
         {
             var board = "bench" + Guid.NewGuid().ToString("N")[..6];
             var fill = Stopwatch.StartNew();

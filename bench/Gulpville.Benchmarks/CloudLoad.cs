@@ -4,6 +4,7 @@ using System.Globalization;
 using Gulpville.Cloud;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Limits;
 using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Server;
 using Gulpville.Cloud.Values;
@@ -33,7 +34,7 @@ public static class CloudLoad
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, store {StoreAddress.Describe(address)}");
         var result = new Report();
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null }))
+        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited }))
         await using (var server = await CloudServer.StartAsync(backend, 0))
         {
             var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));

@@ -7,6 +7,7 @@ using Gulpville.Cloud.Maintenance;
 using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Rules;
 using Gulpville.Cloud.Store;
+using Gulpville.Cloud.Values;
 
 namespace Gulpville.Cloud;
 
@@ -29,6 +30,7 @@ public sealed class CloudBackend : ICloudTransport
     public TestIdentityProvider? TestIdentities { get; }
 
     readonly IDocumentStore _store;
+    readonly Limits.RateLimiter _writes, _writeBytes;
     readonly CancellationTokenSource _stop = new();
     Task? _sweeping;
 
@@ -40,7 +42,11 @@ public sealed class CloudBackend : ICloudTransport
         Documents = new DocumentService(store, Clock);
         var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir), Clock);
         if (o.TestAccounts) TestIdentities = new TestIdentityProvider(Documents, signer);
-        Auth = new AuthService(Documents, signer, Clock, TestIdentities is null ? o.Verifiers : [.. o.Verifiers, TestIdentities]);
+        var limits = o.Limits;
+        Auth = new AuthService(Documents, signer, Clock, TestIdentities is null ? o.Verifiers : [.. o.Verifiers, TestIdentities],
+            new Limits.RateLimiter(limits.SignUpBurst, limits.SignUpsPerSecond, Clock));
+        _writes = new Limits.RateLimiter(limits.WriteBurst, limits.WritesPerSecond, Clock);
+        _writeBytes = new Limits.RateLimiter(limits.WriteBytesBurst, limits.WriteBytesPerSecond, Clock);
         Rules = new AccessRules(Documents);
         Functions = new CloudFunctions(Documents, Auth, Clock);
         Live = new LiveQueryHub(Documents, Log);
@@ -140,7 +146,31 @@ public sealed class CloudBackend : ICloudTransport
     public async Task<CommitResult> CommitAsync(string? idToken, IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads)
     {
         var uid = await Caller(idToken);
+        Budget(uid, writes);
+        if (reads is { Count: > DocumentService.MaxWrites }) throw CloudException.Invalid($"A commit names at most {DocumentService.MaxWrites} reads.");
+        // A read a transaction names is a read: its version would tell whether a document the caller may not read
+        // exists and how often it changed, so each must pass the read rule like a get.
+        foreach (var r in reads ?? [])
+        {
+            DocPath.Collection(r.Collection);
+            DocPath.ValidateSegment(r.Id);
+            await Rules.CheckGetAsync(uid, r.Collection, await Documents.GetAsync(r.Collection, r.Id));
+        }
         return await Documents.CommitAsync(writes, reads, Rules.For(uid));
+    }
+
+    /// <summary>
+    /// A player's writes count against their budget of writes and bytes: a client that floods the store with
+    /// documents is answered "resource-exhausted" until its budget refills.
+    /// </summary>
+    void Budget(string uid, IReadOnlyList<DocWrite> writes)
+    {
+        long bytes = 0;
+        foreach (var w in writes) bytes += w.Data is null ? 0 : ValueCodec.Encode(w.Data).Length;
+        if (!_writes.TryTake(uid, Math.Max(1, writes.Count)))
+            throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too many writes in a short time; slow down.");
+        if (bytes > 0 && !_writeBytes.TryTake(uid, bytes))
+            throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too much written in a short time; slow down.");
     }
 
     public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)

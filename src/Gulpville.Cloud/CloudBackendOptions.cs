@@ -14,6 +14,8 @@ public sealed class CloudBackendOptions
     public ServerClock Clock { get; init; } = new();
     public CloudLog Log { get; init; } = CloudLog.Silent;
     public IReadOnlyList<IProviderVerifier> Verifiers { get; init; } = [];
+    /// <summary>How much the back end takes from its callers (sign-ups, writes per player).</summary>
+    public Limits.CloudLimits Limits { get; init; } = new();
     /// <summary>Whether the back end serves its own test accounts (the stand-in for the outside sign-in providers).</summary>
     public bool TestAccounts { get; init; } = true;
     /// <summary>How often expired documents are removed and seasons closed; null to leave it to the caller.</summary>

@@ -47,6 +47,29 @@ public sealed class HostileCallTests
         Assert.True(await player.PingAsync());
     }
 
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_transactions_reads_pass_the_read_rule_so_they_tell_nothing_of_others_documents(string store)
+    {
+        if (store == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(serve: true, store: await TestStores.OpenAsync(store, dir), dir: dir);
+        var a = await cloud.GuestAsync();
+        var b = await cloud.GuestAsync();
+        var mail = (await b.CommitAsync(Documents.DocWrite.Create("UserMail", new() { ["uid"] = b.Uid, ["sender"] = b.Uid, ["n"] = 1L }))).Ids[0];
+        var mine = Documents.DocWrite.Merge("User", a.Uid!, new() { ["country"] = "NL" });
+        // Guessing versions of another's mail or account would tell, by success or "aborted", that it exists.
+        foreach (var read in new[] { new Documents.DocRead("UserMail", mail, 1), new("UserMail", mail, 0), new("_Accounts", b.Uid!, 1), new("_Accounts", "nobody", 0) })
+        {
+            var e = await Assert.ThrowsAsync<CloudException>(() => a.Transport.CommitAsync(a.Session!.IdToken, [mine], [read]));
+            Assert.Equal(CloudErrorCodes.PermissionDenied, e.Code);
+        }
+        // Reads of what the caller may read still guard a transaction as before.
+        var own = await a.GetAsync("User", a.Uid!);
+        await a.Transport.CommitAsync(a.Session!.IdToken, [mine], [new("User", a.Uid!, own!.Version)]);
+    }
+
     [Fact]
     public async Task A_body_over_the_limit_is_413_and_the_server_goes_on()
     {

@@ -24,16 +24,53 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
         return row is null ? null : CloudDocument.From(row);
     }
 
+    static List<EqualityHint> Hints(CloudQuery q) =>
+        q.Filters.Where(f => f.Op == FilterOp.Equal && !f.Field.IsDocumentId && EqualityHint.CanHint(f.Value))
+            .Select(f => new EqualityHint(f.Field, f.Value!)).ToList();
+
     async Task<List<CloudDocument>> CandidatesAsync(CloudQuery q)
     {
         QueryEngine.Validate(q);
-        var hints = q.Filters.Where(f => f.Op == FilterOp.Equal && !f.Field.IsDocumentId && EqualityHint.CanHint(f.Value))
-            .Select(f => new EqualityHint(f.Field, f.Value!)).ToList();
-        var rows = await store.ScanAsync(q.Collection, hints);
+        var rows = await store.ScanAsync(q.Collection, Hints(q));
         return rows.Select(CloudDocument.From).ToList();
     }
 
-    public async Task<List<CloudDocument>> QueryAsync(CloudQuery q) => QueryEngine.Run(q, await CandidatesAsync(q));
+    public async Task<List<CloudDocument>> QueryAsync(CloudQuery q) =>
+        IdOrderedPage(q) is int wanted ? await PagedAsync(q, wanted) : QueryEngine.Run(q, await CandidatesAsync(q));
+
+    /// <summary>The result size of a query answered in id order (no other order, no inequality), else null.</summary>
+    static int? IdOrderedPage(CloudQuery q)
+    {
+        var orders = QueryEngine.EffectiveOrders(q);
+        if (orders.Count != 1 || !orders[0].Field.IsDocumentId || orders[0].Descending) return null;
+        return q.Limit is int l && l >= 0 ? Math.Min(l, QueryEngine.MaxResults) : QueryEngine.MaxResults;
+    }
+
+    /// <summary>
+    /// Reads the collection in id order, a page at a time, until the query has its results: a limit-1 query on a
+    /// collection of a million documents reads a page, not the million.
+    /// </summary>
+    async Task<List<CloudDocument>> PagedAsync(CloudQuery q, int wanted)
+    {
+        QueryEngine.Validate(q);
+        var hints = Hints(q);
+        var matches = new List<CloudDocument>();
+        string? after = q.StartAfter?.Id;
+        int page = Math.Clamp(wanted * 2, 64, 2000);
+        var orders = QueryEngine.EffectiveOrders(q);
+        while (matches.Count < wanted)
+        {
+            var rows = await store.ScanPageAsync(q.Collection, hints, after, page);
+            foreach (var row in rows)
+            {
+                var doc = CloudDocument.From(row);
+                if (QueryEngine.Matches(q, doc.Id, doc.Data, orders)) matches.Add(doc);
+            }
+            if (rows.Count < page) break;
+            after = rows[^1].Id;
+        }
+        return QueryEngine.Run(q, matches);
+    }
 
     /// <summary>Every match in query order, without the result cap (for the server's own functions and sweeps).</summary>
     public async Task<List<CloudDocument>> QueryAllAsync(CloudQuery q) => QueryEngine.Run(q, await CandidatesAsync(q), applyLimit: false);

@@ -14,6 +14,12 @@ public interface IDocumentStore : IAsyncDisposable
     /// <summary>Every document of the collection that may match the hints (a superset is allowed).</summary>
     Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default);
 
+    /// <summary>
+    /// At most <paramref name="count"/> documents that may match the hints, in id order (the code-point order of the
+    /// ids) after <paramref name="afterId"/>: a query that wants only the first few never reads the whole collection.
+    /// </summary>
+    Task<IReadOnlyList<StoredDocument>> ScanPageAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int count, CancellationToken ct = default);
+
     /// <summary>The collection paths that hold at least one document.</summary>
     Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default);
 

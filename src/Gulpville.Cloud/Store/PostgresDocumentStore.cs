@@ -131,7 +131,14 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
         return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
     }
 
-    public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
+    public Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default) =>
+        ScanAsync(collection, hints, null, null, ct);
+
+    // The "C" collation compares the ids' UTF-8 bytes: their code-point order, whatever the database's locale.
+    public Task<IReadOnlyList<StoredDocument>> ScanPageAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int count, CancellationToken ct = default) =>
+        ScanAsync(collection, hints, afterId ?? "", count, ct);
+
+    async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int? count, CancellationToken ct)
     {
         await using var cmd = _source.CreateCommand();
         cmd.Parameters.AddWithValue(collection);
@@ -143,6 +150,13 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
             foreach (var h in hints) h.Field.Set(probe, h.Value);
             sql += " AND data @> $2::jsonb";
             cmd.Parameters.Add(new NpgsqlParameter { Value = ValueCodec.Encode(probe), NpgsqlDbType = NpgsqlDbType.Jsonb });
+        }
+        if (count is int n)
+        {
+            int next = cmd.Parameters.Count + 1;
+            sql += $" AND id COLLATE \"C\" > ${next} ORDER BY id COLLATE \"C\" LIMIT ${next + 1}";
+            cmd.Parameters.AddWithValue(afterId ?? "");
+            cmd.Parameters.AddWithValue((long)n);
         }
         cmd.CommandText = sql;
         return await StoreRows.DocumentsAsync(cmd, collection, ct);

@@ -70,7 +70,14 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
     }
 
-    public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
+    public Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default) =>
+        ScanAsync(collection, hints, null, null, ct);
+
+    // SQLite compares text by its UTF-8 bytes, which is the code-point order of the ids.
+    public Task<IReadOnlyList<StoredDocument>> ScanPageAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int count, CancellationToken ct = default) =>
+        ScanAsync(collection, hints, afterId ?? "", count, ct);
+
+    async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int? count, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await using var cmd = c.CreateCommand();
@@ -86,6 +93,12 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
             cmd.Parameters.AddWithValue("$p" + n, path);
             cmd.Parameters.AddWithValue("$v" + n, h.Value is bool b ? (b ? 1L : 0L) : h.Value);
             n++;
+        }
+        if (count is int n2)
+        {
+            sql.Append(" AND id > $after ORDER BY id LIMIT $count");
+            cmd.Parameters.AddWithValue("$after", afterId ?? "");
+            cmd.Parameters.AddWithValue("$count", (long)n2);
         }
         cmd.CommandText = sql.ToString();
         return await StoreRows.DocumentsAsync(cmd, collection, ct);

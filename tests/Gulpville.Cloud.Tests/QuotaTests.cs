@@ -1,0 +1,116 @@
+using System.Net;
+using System.Text;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Limits;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Store;
+
+namespace Gulpville.Cloud.Tests;
+
+/// <summary>One caller cannot fill the server: sign-ups and writes have budgets, and a small query reads little.</summary>
+public sealed class QuotaTests
+{
+    [Fact]
+    public async Task A_flood_of_sign_ups_is_answered_429_after_the_burst_and_passes_again_once_refilled()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        cloud.SetTime(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc));
+        using var http = new HttpClient { BaseAddress = cloud.Server!.BaseAddress };
+        async Task<HttpStatusCode> SignUp()
+        {
+            using var answer = await http.PostAsync("v1/auth/signInAnonymously", new StringContent("{}", Encoding.UTF8, "application/json"));
+            return answer.StatusCode;
+        }
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 260; i++) statuses.Add(await SignUp());
+        Assert.Equal(200, statuses.Count(s => s == HttpStatusCode.OK)); // the burst
+        Assert.All(statuses.Skip(200), s => Assert.Equal(HttpStatusCode.TooManyRequests, s));
+        // A guest's first token makes an account too, and waits its turn the same way.
+        var guest = await Assert.ThrowsAsync<CloudException>(() => cloud.NewClient().GuestTokenAsync("flood-guest", new string('f', 64)));
+        Assert.Equal(CloudErrorCodes.ResourceExhausted, guest.Code);
+        cloud.SetTime(new DateTime(2026, 5, 1, 12, 0, 2, DateTimeKind.Utc)); // two seconds: ten more
+        Assert.Equal(HttpStatusCode.OK, await SignUp());
+    }
+
+    [Fact]
+    public async Task One_player_writing_documents_in_a_loop_is_stopped_by_the_byte_budget_and_others_write_on()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        cloud.SetTime(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc));
+        var flooder = await cloud.GuestAsync();
+        var other = await cloud.GuestAsync();
+        var blob = new string('x', 900_000);
+        int stored = 0;
+        CloudException? stop = null;
+        for (int i = 0; i < 40 && stop is null; i++)
+        {
+            try
+            {
+                await flooder.CommitAsync(DocWrite.Create("LevelDesign", new() { ["uid"] = flooder.Uid, ["level"] = blob }));
+                stored++;
+            }
+            catch (CloudException e) { stop = e; }
+        }
+        Assert.Equal(CloudErrorCodes.ResourceExhausted, stop?.Code);
+        Assert.InRange(stored, 15, 19); // 16 MB of budget, a little under a megabyte each
+        await other.CommitAsync(DocWrite.Merge("User", other.Uid!, new() { ["country"] = "NL" }));
+        // A document larger than a megabyte is refused whatever the budget.
+        var huge = await Assert.ThrowsAsync<CloudException>(() => other.CommitAsync(DocWrite.Create("LevelDesign", new() { ["uid"] = other.Uid, ["level"] = new string('y', 1_100_000) })));
+        Assert.Equal(CloudErrorCodes.InvalidArgument, huge.Code);
+    }
+
+    /// <summary>A store that counts the rows its scans hand out.</summary>
+    sealed class CountingStore(IDocumentStore inner) : IDocumentStore
+    {
+        public int Rows;
+        public Task InitializeAsync(CancellationToken ct = default) => inner.InitializeAsync(ct);
+        public Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default) => inner.GetAsync(collection, id, ct);
+        public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
+        {
+            var rows = await inner.ScanAsync(collection, hints, ct);
+            Interlocked.Add(ref Rows, rows.Count);
+            return rows;
+        }
+        public async Task<IReadOnlyList<StoredDocument>> ScanPageAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int count, CancellationToken ct = default)
+        {
+            var rows = await inner.ScanPageAsync(collection, hints, afterId, count, ct);
+            Interlocked.Add(ref Rows, rows.Count);
+            return rows;
+        }
+        public Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default) => inner.CollectionsAsync(ct);
+        public Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default) => inner.CommitAsync(writes, checks, commitMicros, ct);
+        public event Action<string, string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
+        public event Action? Resumed { add => inner.Resumed += value; remove => inner.Resumed -= value; }
+        public string ChangeChannel => inner.ChangeChannel;
+        public ValueTask DisposeAsync() => inner.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_small_query_on_a_flooded_collection_reads_a_page_and_answers_the_same(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        var store = new CountingStore(await TestStores.OpenAsync(kind, dir));
+        await store.InitializeAsync();
+        var documents = new DocumentService(store, new ServerClock());
+        for (int batch = 0; batch < 10; batch++)
+            await documents.CommitAsync(Enumerable.Range(0, 300).Select(i => DocWrite.Set("LevelDesign", $"d{batch * 300 + i:D5}", new() { ["n"] = (long)(batch * 300 + i), ["odd"] = i % 2 == 1 })).ToList());
+        store.Rows = 0;
+        var first = await documents.QueryAsync(new CloudQuery("LevelDesign").Take(1));
+        Assert.Equal("d00000", Assert.Single(first).Id);
+        Assert.InRange(store.Rows, 1, 64);
+
+        // Filters, a cursor and ids in code-point order give what the whole scan gives.
+        await documents.CommitAsync([DocWrite.Set("LevelDesign", "\u00e9", new() { ["odd"] = true }), DocWrite.Set("LevelDesign", "Z", new() { ["odd"] = true })]);
+        var q = new CloudQuery("LevelDesign").WhereEqualTo("odd", true).Take(5);
+        var paged = await documents.QueryAsync(q);
+        var whole = await documents.QueryAllAsync(q);
+        Assert.Equal(whole.Take(5).Select(d => d.Id), paged.Select(d => d.Id));
+        Assert.Equal("Z", paged[0].Id);
+        var after = await documents.QueryAsync(new CloudQuery("LevelDesign").WhereEqualTo("odd", true).After("d02999", new()).Take(3));
+        Assert.Equal(["\u00e9"], after.Select(d => d.Id));
+        await store.DisposeAsync();
+    }
+}
