@@ -40,7 +40,7 @@ public sealed class CloudBackend : ICloudTransport
         Clock = o.Clock;
         Log = o.Log;
         Documents = new DocumentService(store, Clock);
-        var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir), Clock);
+        var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir, o.Log), Clock);
         if (o.TestAccounts) TestIdentities = new TestIdentityProvider(Documents, signer);
         var limits = o.Limits;
         Auth = new AuthService(Documents, signer, Clock, TestIdentities is null ? o.Verifiers : [.. o.Verifiers, TestIdentities],

@@ -25,11 +25,44 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     public string ChangeChannel => "local";
 
+    FileStream? _lock;
+
     public async Task InitializeAsync(CancellationToken ct = default)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // One server per file: commits are serialised inside one process only, so a second process writing the same
+        // file would race the first's version checks.
+        try { _lock = new FileStream(file + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0); }
+        catch (IOException) { throw new IOException($"another server already serves {file}; give each server its own file, or share a PostgreSQL database"); }
+        try { await OpenCheckedAsync(ct); }
+        catch
+        {
+            _lock.Dispose();
+            _lock = null;
+            throw;
+        }
+    }
+
+    async Task OpenCheckedAsync(CancellationToken ct)
+    {
         await using var c = await OpenAsync(ct);
+        // A file damaged in the middle would otherwise fail call after call: it is found here and reported once.
+        bool existed = new FileInfo(file).Length > 0;
+        if (existed)
+        {
+            await using var check = c.CreateCommand();
+            check.CommandText = "PRAGMA quick_check(5);";
+            var problems = new List<string>();
+            try
+            {
+                await using var r = await check.ExecuteReaderAsync(ct);
+                while (await r.ReadAsync(ct)) if (r.GetString(0) != "ok") problems.Add(r.GetString(0));
+            }
+            catch (SqliteException e) { problems.Add(e.Message); }
+            if (problems.Count > 0)
+                throw new InvalidDataException($"the database file {file} is damaged ({string.Join("; ", problems)}); restore it from a copy, or move it away to start an empty one");
+        }
         await using var cmd = c.CreateCommand();
         cmd.CommandText = """
             PRAGMA journal_mode=WAL;
@@ -156,6 +189,8 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
     public ValueTask DisposeAsync()
     {
         SqliteConnection.ClearAllPools();
+        _lock?.Dispose();
+        _lock = null;
         return ValueTask.CompletedTask;
     }
 }

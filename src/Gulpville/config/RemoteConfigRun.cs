@@ -22,7 +22,8 @@ public static class RemoteConfigRun
 
     public static void Start(GameRuntime runtime, LaunchOptions options)
     {
-        CloudConnection.Of(runtime).Configure(options.Value(CloudConnection.CloudOption), options.Value(CloudConnection.ProfileOption));
+        CloudConnection.Of(runtime).Configure(options.Value(CloudConnection.CloudOption), options.Value(CloudConnection.ProfileOption),
+            options.Flag(CloudConnection.PlainHttpOption));
         Start(runtime, options.Value(ValueFileOption));
     }
 

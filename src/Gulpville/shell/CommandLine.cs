@@ -26,6 +26,7 @@ public static class CommandLine
         new("no-audio", "", "do not open the sound card (sounds still play silently)"),
         new("remote-config", "FILE", "serve remote configuration from a JSON file of key -> value"),
         new("cloud", "URL", "use the cloud back end served at URL (http://127.0.0.1:PORT, see cloud-server); without it the back end runs in-process on <data dir>/cloud.db"),
+        new("cloud-plain-http", "", "let --cloud use plain http:// to another machine (the device secret and tokens then travel unencrypted)"),
         new("profile", "NAME", "play as another player of this machine (its own device id and stored sign-in)"),
         new("test-store", "WHAT", "the test store's answer to a purchase: success, fail, cancel or ask (its dialog)"),
         new("store-currency", "CODE", "the currency the test store quotes (USD, EUR, JPY)"),

@@ -108,6 +108,25 @@ public sealed class CloudClientSideTests
         Assert.Equal("profile.second.guest", CloudConnection.Of(game.Runtime).ProfileKey("guest"));
     }
 
+    // The sign-in's device secret never crosses a network in clear unless the player asked for it.
+    [Theory]
+    [InlineData("http://127.0.0.1:8787", false, "http://127.0.0.1:8787/")]
+    [InlineData("http://[::1]:8787", false, "http://[::1]:8787/")]
+    [InlineData("http://localhost:8787", false, "http://localhost:8787/")]
+    [InlineData("https://cloud.example.org", false, "https://cloud.example.org/")]
+    [InlineData("http://192.168.1.20:8787", false, null)]
+    [InlineData("http://cloud.example.org", false, null)]
+    [InlineData("http://192.168.1.20:8787", true, "http://192.168.1.20:8787/")]
+    [InlineData("ftp://127.0.0.1", false, null)]
+    public void Cloud_addresses_over_plain_http_to_another_machine_are_refused_unless_allowed(string address, bool allowed, string? server)
+    {
+        using var game = GameTest.New();
+        var connection = CloudConnection.Of(game.Runtime);
+        connection.Configure(address, null, allowed);
+        Assert.Equal(server, connection.Server?.ToString());
+        if (server is null) Assert.Contains(game.Errors, e => e.StartsWith("[CloudConnection] --cloud", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Query_steps_build_the_query_in_order_and_unknown_or_misshapen_steps_are_left_out()
     {
