@@ -146,6 +146,7 @@ public sealed partial class GameRefManager
         }
         if (PopupManager.Existing is not { } popups) return;
         _attempt.CompletePopupShown = true;
+        if (LastOutcome is { } outcome && outcome.Level == won) popups.Prepare<ILevelOutcomeScreen>(mode.GetCompletePopupID())?.ShowOutcome(outcome);
         await popups.LoadPopupAsync(mode.GetCompletePopupID(), null, true);
     }
 

@@ -95,7 +95,7 @@ public sealed partial class GameRefManager
         // A bonus level has its own start event and is no attempt at the stored level.
         if (level.GameMode == GameModeType.Bonus)
         {
-            GameEventLog.TrackEventBonusLevelStart(GameData.GetCurrentLevel(), level.Timer);
+            GameEventLog.TrackEventBonusLevelStart(CurrentLevel, level.Timer);
             return true;
         }
         if (level.BaseLevel is { } played)

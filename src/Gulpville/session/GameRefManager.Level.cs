@@ -21,8 +21,11 @@ public sealed partial class GameRefManager
     /// </summary>
     public int CurrentLevel { get; private set; }
 
+    /// <summary>The stored level index of the prepared level; the stored one while no session runs.</summary>
+    public static int CurrentLevelIndex => instance is { } session ? session.CurrentLevel : GameData.GetCurrentLevel();
+
     /// <summary>The display level (index + 1) of the prepared level; the stored one while no session runs.</summary>
-    public static int CurrentDisplayLevel => (instance is { } session ? session.CurrentLevel : GameData.GetCurrentLevel()) + 1;
+    public static int CurrentDisplayLevel => CurrentLevelIndex + 1;
 
     /// <summary>Reads the level to play from the player data again (after it moved on, or when a level is prepared).</summary>
     public void RenewGetLevelData() => CurrentLevel = GameData.GetCurrentLevel();

@@ -71,7 +71,7 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
     /// <summary>The difficulty of the next level to play; the first level is always normal.</summary>
     public static async Task<LevelDifficulty> GetLevelDifficultyAsync()
     {
-        int i = GameData.GetCurrentLevel();
+        int i = GameRefManager.CurrentLevelIndex;
         if (i <= 0) return LevelDifficulty.Normal;
         if (LevelController.Database is not { } db)
         {
@@ -87,7 +87,7 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
     /// </summary>
     public bool IsHaveHardReward(LevelDifficulty difficulty)
     {
-        int i = GameData.GetCurrentLevel();
+        int i = GameRefManager.CurrentLevelIndex;
         HardLevelRewardData? entry = null;
         foreach (var e in hardLevelRewardDataList) if (e.fromLevel < i) entry = e;
         if (entry is null) return false;

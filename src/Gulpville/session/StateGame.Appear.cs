@@ -53,7 +53,7 @@ public sealed partial class StateGame
     /// <summary>The cover has opened: the level number and (from the second level on) the clock slide in.</summary>
     public void ShowUIAppearAnimation()
     {
-        if (GameData.GetCurrentLevel() == 0) { if (_levelText is not null) Slide(_levelText, _levelTextHome); return; }
+        if (GameRefManager.CurrentLevelIndex == 0) { if (_levelText is not null) Slide(_levelText, _levelTextHome); return; }
         if (_levelText is not null) Slide(_levelText, _levelTextHome);
         if (_clockBox is not null) Slide(_clockBox, _clockHome);
     }

@@ -29,7 +29,7 @@ public sealed partial class TutorialManager
     /// <summary>The first level: it starts without a touch, its guide box comes after a second, the walls go up.</summary>
     void StartTutorialNewVersion()
     {
-        if (GameData.GetCurrentLevel() > 0)
+        if (_session.CurrentLevel > 0)
         {
             _session.OnCardStartAnimComplete -= StartTutorialNewVersion;
             return;
@@ -49,7 +49,7 @@ public sealed partial class TutorialManager
     void OnEnterCheckTutorialLvl1()
     {
         var below = Screen?.DescriptionBelowBoxRect;
-        if (GameData.GetCurrentLevel() != 0)
+        if (_session.CurrentLevel != 0)
         {
             if (below is not null && _lvl1Running)
                 below.Rect.Transform.DOScale(0f, 0.2f).SetEase(Ease.Linear).SetLink(below.Rect.GameObject).OnComplete(() => below.Rect.GameObject.SetActive(false));

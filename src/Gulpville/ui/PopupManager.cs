@@ -211,6 +211,12 @@ public sealed class PopupManager : Component
     public T? GetPopup<T>(PopupID id) where T : GamePopup =>
         _popupInstances.TryGetValue(id, out var p) && p.IsAlive() ? p as T : null;
 
+    /// <summary>
+    /// The popup of an id as <typeparamref name="T"/>, built now when it is built on demand, without opening it: the
+    /// opener hands it what it shows before it enters. Null when it cannot be had or is of another kind.
+    /// </summary>
+    public T? Prepare<T>(PopupID id) where T : class => GetOrCreate(id) as T;
+
     GamePopup? GetOrCreate(PopupID id)
     {
         if (_popupInstances.TryGetValue(id, out var known) && known.IsAlive() && known.CurrentState != ViewState.Destroyed) return known;

@@ -13,7 +13,7 @@ namespace Gulpville.Session;
 /// The bonus level's result: the coins picked up in it, already paid when it ended. When the bonus multiplier is
 /// above 1 a video multiplies them (the difference is paid and the count climbs to the new total); claim goes home.
 /// </summary>
-public sealed class PopupBonusLevelComplete : GamePopup
+public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
 {
     public const string TemplateName = "PopupBonusLevelComplete";
     /// <summary>The card's height with the video button and without it.</summary>
@@ -29,6 +29,10 @@ public sealed class PopupBonusLevelComplete : GamePopup
     RectTransform? _title, _coins;
     int _coinCollected;
     bool _leaving, _waitingForVideo, _multiplied;
+    LevelOutcome? _outcome;
+
+    /// <summary>The finished bonus level this popup pays, handed over by the session as the popup is opened.</summary>
+    public void ShowOutcome(LevelOutcome outcome) => _outcome = outcome;
 
     /// <summary>The coins the popup shows (and counts up while the video's extra is added).</summary>
     public int CoinCollected => _coinCollected;
@@ -70,7 +74,7 @@ public sealed class PopupBonusLevelComplete : GamePopup
     /// <summary>The coins of the level, and the video button with its multiplier only when there is one above 1.</summary>
     void SetUpView()
     {
-        _coinCollected = GameRefManager.instance?.CoinCollected ?? 0;
+        _coinCollected = _outcome?.CoinsPaid ?? 0;
         ShowCoins(_coinCollected);
         float m = BonusLevelConfig.Multiplier;
         bool video = m > 1;
@@ -137,7 +141,7 @@ public sealed class PopupBonusLevelComplete : GamePopup
         SetButtons(false);
         var session = GameRefManager.instance;
         // The home's coin fly shows what the bonus level paid, the video's extra included.
-        if (StateHome.instance is { } home && session?.LastOutcome is { } outcome) home.OnLevelEnded(outcome with { CoinsPaid = session.CoinCollected });
+        if (StateHome.instance is { } home && _outcome is { } outcome) home.OnLevelEnded(outcome with { CoinsPaid = _coinCollected });
         session?.OnChangeGameState(GamePlayState.Null);
         PopupManager.Existing?.ClosePopupAsync(PopupID.BonusLevelComplete, true).Forget("[PopupBonusLevelComplete] close");
         session?.OnGameToHome();

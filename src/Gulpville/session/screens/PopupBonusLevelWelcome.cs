@@ -56,7 +56,7 @@ public sealed class PopupBonusLevelWelcome : GamePopup
         AudioSystem.PlaySFX("Bonus_showUp", 1f);
         if (!sessionShow)
         {
-            GameEventLog.TrackEventBonusLevelShow(GameData.GetCurrentLevel());
+            GameEventLog.TrackEventBonusLevelShow(GameRefManager.CurrentLevelIndex);
             sessionShow = true;
         }
         return Task.CompletedTask;

@@ -12,7 +12,7 @@ namespace Gulpville.Session;
 /// the events is stored, and the stored level has moved on. It pops the stars won and counts the time that was left. Its one button goes on: straight into level 2 after the first level, else home, through
 /// the rating prompt or an interstitial.
 /// </summary>
-public sealed partial class StateCompliment : GamePopup
+public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
 {
     public const float TimeCountStep = 0.01f, TimeCountSeconds = 5f;
     static readonly string[] StarSounds = ["Videogame Achievement 1", "Videogame Achievement 2", "Videogame Achievement 3"];
@@ -30,6 +30,10 @@ public sealed partial class StateCompliment : GamePopup
     public ShoppingBasketCompleteLevel? shoppingBasket;
     int _levelCompletedCount;
     Routine? _starRoutine, _timeRoutine;
+    LevelOutcome? _outcome;
+
+    /// <summary>The won level this popup shows, handed over by the session as the popup is opened.</summary>
+    public void ShowOutcome(LevelOutcome outcome) => _outcome = outcome;
 
     /// <summary>The registered win popup of the running game, once it has been opened.</summary>
     public static StateCompliment? instance => PopupManager.Existing?.GetPopup<StateCompliment>(PopupID.Compliment);
@@ -51,7 +55,7 @@ public sealed partial class StateCompliment : GamePopup
         if (moveablePanel is not null) moveablePanel.Transform.LocalScale = Vector3.One;
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
         base.OnEnterAsync(isAnim).Forget("[StateCompliment] enter");
-        var outcome = isPreview ? null : GameRefManager.instance?.LastOutcome;
+        var outcome = isPreview ? null : _outcome;
         int stars = Math.Clamp(isPreview ? preview.Stars : outcome?.Stars ?? 1, 1, 3);
         int coins = isPreview ? preview.Coins : outcome?.CoinsPaid ?? 0;
         if (coinsText is not null) coinsText.Text = coins.ToString(CultureInfo.InvariantCulture);
@@ -168,7 +172,9 @@ public sealed partial class StateCompliment : GamePopup
     {
         HideGlows();
         var session = GameRefManager.instance;
-        if (GameData.GetCurrentLevel() == 1)
+        // The stored level the win left (the next one); opened without a win, the level the session would play.
+        int storedLevel = _outcome?.StoredLevelAfter ?? GameRefManager.CurrentLevelIndex;
+        if (storedLevel == 1)
         {
             session?.tutorial.CompleteTutLv1();
             if (StateHome.instance is { } home)
@@ -194,7 +200,7 @@ public sealed partial class StateCompliment : GamePopup
         }
         if (!RatingController.isRated() && RatingController.HasShownRate() && RatingController.CanShowRate(now))
             _levelCompletedCount = RatingController.IncreaseLevelComplete(now);
-        if (ShouldShowRating(GameData.GetCurrentLevel(), RatingController.isRated(), RatingController.HasShownRate(), RatingController.CanShowRate(now), _levelCompletedCount))
+        if (ShouldShowRating(storedLevel, RatingController.isRated(), RatingController.HasShownRate(), RatingController.CanShowRate(now), _levelCompletedCount))
         {
             PopupManager.Existing?.LoadPopupAsync(PopupID.Rating, true).Forget("[StateCompliment] rating");
             return;
