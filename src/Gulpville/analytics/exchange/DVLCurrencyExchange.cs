@@ -22,6 +22,7 @@ public static class DVLCurrencyExchange
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public ApiExchangeRateDetail? _cachedExchangeRatesForToday;
         public DateTime _dateOfCachedRates = DateTime.MinValue;
+        public Func<Task<(string Token, string ProjectId)?>> IdentityProvider = () => Task.FromResult<(string, string)?>(null);
     }
 
     static ApiExchangeRateDetail? _cachedExchangeRatesForToday { get => RunState.Current._cachedExchangeRatesForToday; set => RunState.Current._cachedExchangeRatesForToday = value; }
@@ -30,7 +31,7 @@ public static class DVLCurrencyExchange
     public static string EXCHANGE_RATE_API_URL => Prefs.GetString(ApiUrlSetting);
 
     /// <summary>The signed-in player's identity token and the cloud project id; null while nobody is signed in.</summary>
-    public static Func<Task<(string Token, string ProjectId)?>> IdentityProvider { get; set; } = () => Task.FromResult<(string, string)?>(null);
+    public static Func<Task<(string Token, string ProjectId)?>> IdentityProvider { get => RunState.Current.IdentityProvider; set => RunState.Current.IdentityProvider = value; }
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 

@@ -26,6 +26,7 @@ public sealed class Initialiser : Component
         public ProjectInitSettings? InitSettings;
         public int ScreenSleepTimeout = ScreenSettings.NeverSleep;
         public Func<string> DeviceModel = () => DeviceInfo.Model;
+        public Func<(uint Numerator, uint Denominator)> DisplayRefreshRate = () => (0, 0);
     }
 
     public static GameObject? SystemCanvas { get => RunState.Current.SystemCanvas; private set => RunState.Current.SystemCanvas = value; }
@@ -38,7 +39,7 @@ public sealed class Initialiser : Component
     public static int ScreenSleepTimeout { get => RunState.Current.ScreenSleepTimeout; private set => RunState.Current.ScreenSleepTimeout = value; }
 
     /// <summary>The display's refresh rate as a fraction; (0, 0) while the host does not know it.</summary>
-    public static Func<(uint Numerator, uint Denominator)> DisplayRefreshRate { get; set; } = () => (0, 0);
+    public static Func<(uint Numerator, uint Denominator)> DisplayRefreshRate { get => RunState.Current.DisplayRefreshRate; set => RunState.Current.DisplayRefreshRate = value; }
 
     /// <summary>The device model the frame-rate choice looks at.</summary>
     public static Func<string> DeviceModel { get => RunState.Current.DeviceModel; set => RunState.Current.DeviceModel = value; }
