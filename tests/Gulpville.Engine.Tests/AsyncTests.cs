@@ -110,7 +110,7 @@ public class AsyncTests
         Assert.Equal(Enumerable.Range(0, 50), seen);
     }
     [Fact]
-    public async Task Games_ended_out_of_order_leave_the_thread_awaitable_and_lose_no_continuation()
+    public async Task Games_ended_out_of_order_leave_the_thread_on_a_live_context_and_then_on_the_one_before()
     {
         var before = SynchronizationContext.Current;
         var first = new TestGame();
@@ -120,27 +120,83 @@ public class AsyncTests
         second.Dispose();
         Assert.Same(before, SynchronizationContext.Current);
         Assert.True(PostedWorkRuns(SynchronizationContext.Current), "work posted after both games ended never ran");
+        await Task.Run(() => { }); // and the test's own awaits resume
+    }
 
-        // Work still queued when a game ends runs as it ends; work posted to it later goes on elsewhere.
+    [Fact]
+    public void Work_queued_when_a_game_ends_runs_as_it_ends_and_work_posted_later_goes_on_elsewhere()
+    {
         var game = new TestGame();
         var context = game.Runtime.Context;
         bool queuedRan = false;
         context.Post(_ => queuedRan = true, null);
+        game.Dispose();
+        Assert.True(queuedRan);
+        Assert.True(PostedWorkRuns(context), "work posted to an ended game's context never ran");
+    }
+
+    [Fact]
+    public void An_ended_game_s_await_resumes_with_no_game_current_though_another_game_runs_on_its_thread()
+    {
+        var game = new TestGame();
         var gate = new TaskCompletionSource();
         GameRuntime? seenLate = game.Runtime;
         async Task Late() { await gate.Task; seenLate = GameRuntime.Current; }
         var late = Late();
         game.Dispose();
-        Assert.True(queuedRan);
-        Assert.True(PostedWorkRuns(context), "work posted to an ended game's context never ran");
         using (var next = new TestGame()) // a game on this thread now: the ended game's work must not see it
         {
             gate.SetResult();
             Assert.True(next.Host.StepUntil(() => late.IsCompleted, 100_000, TimeSpan.FromSeconds(60)), "the ended game's await never resumed");
         }
         Assert.Null(seenLate);
+    }
 
-        // An ended game's work that still reaches for its game (an answer arriving after quit) is left undone quietly.
+    [Fact]
+    public void An_ended_game_s_late_work_never_writes_into_a_game_alive_on_another_thread()
+    {
+        // The other game runs on a thread of its own, as a second game in the same process does.
+        using var started = new ManualResetEventSlim();
+        using var stop = new ManualResetEventSlim();
+        TestGame? other = null;
+        var thread = new Thread(() =>
+        {
+            other = new TestGame();
+            started.Set();
+            stop.Wait();
+            other.Dispose();
+        });
+        thread.Start();
+        try
+        {
+            Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the other game never started");
+            var ended = new TestGame();
+            var gate = new TaskCompletionSource();
+            GameRuntime? seenLate = ended.Runtime;
+            async Task Late()
+            {
+                await gate.Task;
+                seenLate = GameRuntime.Current;
+                seenLate?.Settings.SetInt("late", 1);
+            }
+            var late = Late();
+            ended.Dispose();
+            gate.SetResult();
+            Assert.True(SpinWait.SpinUntil(() => late.IsCompleted, TimeSpan.FromSeconds(60)), "the ended game's await never resumed");
+            Assert.Null(seenLate);
+            Assert.Equal(0, other!.Runtime.Settings.GetInt("late", 0));
+        }
+        finally
+        {
+            stop.Set();
+            thread.Join();
+        }
+    }
+
+    [Fact]
+    public void An_ended_game_s_work_that_reaches_for_its_game_is_left_undone_and_said_so_quietly()
+    {
+        // An answer arriving after quit, say.
         var lines = new System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Text)>();
         void Listen(LogLevel level, string text) { if (text.Contains(nameof(AskForTheGame), StringComparison.Ordinal) || text.Contains("no game runtime", StringComparison.Ordinal)) lines.Enqueue((level, text)); }
         Log.LineWritten += Listen;
@@ -157,7 +213,6 @@ public class AsyncTests
         finally { Log.LineWritten -= Listen; }
         Assert.All(lines, l => Assert.Equal(LogLevel.Info, l.Level));
         Assert.Contains(lines, l => l.Text.Contains(nameof(AskForTheGame), StringComparison.Ordinal));
-        await Task.Run(() => { }); // and the test's own awaits resume
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
