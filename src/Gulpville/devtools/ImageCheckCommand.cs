@@ -1,5 +1,5 @@
+using System.Globalization;
 using Gulpville.Engine;
-using Raylib_cs;
 
 namespace Gulpville.DevTools;
 
@@ -9,29 +9,28 @@ public static class ImageCheckCommand
     [GameCommand("image-check", Help = "FILE: exit 0 when the image has more than one colour", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
+        var console = CommandConsole.Of(runtime);
         if (options.Positionals.Count < 2 || !File.Exists(options.Positionals[1]))
         {
-            CommandConsole.Of(runtime).Error.WriteLine("image-check: give an existing PNG file");
+            console.Error.WriteLine("image-check: give an existing PNG file");
             return 2;
         }
-        var image = Raylib.LoadImage(options.Positionals[1]);
-        try
+        if (!PngDecoder.TryDecode(options.Positionals[1], out int width, out int height, out var rgba, out var error))
         {
-            if (image.Width == 0) { CommandConsole.Of(runtime).Error.WriteLine("image-check: not an image"); return 2; }
-            var colours = new HashSet<uint>();
-            unsafe
-            {
-                var pixels = Raylib.LoadImageColors(image);
-                for (int i = 0; i < image.Width * image.Height; i += 7)
-                {
-                    var c = pixels[i];
-                    colours.Add((uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A));
-                }
-                Raylib.UnloadImageColors(pixels);
-            }
-            Console.WriteLine($"image-check: {image.Width}x{image.Height}, {colours.Count} colours sampled");
-            return colours.Count > 3 ? 0 : 1;
+            console.Error.WriteLine("image-check: not an image (" + error + ")");
+            return 2;
         }
-        finally { Raylib.UnloadImage(image); }
+        int colours = ColoursSampled(rgba);
+        console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"image-check: {width}x{height}, {colours} colours sampled"));
+        return colours > 3 ? 0 : 1;
+    }
+
+    /// <summary>The distinct colours of every seventh pixel: enough to tell a picture from a flat fill.</summary>
+    public static int ColoursSampled(byte[] rgba)
+    {
+        var colours = new HashSet<uint>();
+        for (int i = 0; i + 3 < rgba.Length; i += 7 * 4)
+            colours.Add((uint)(rgba[i] << 24 | rgba[i + 1] << 16 | rgba[i + 2] << 8 | rgba[i + 3]));
+        return colours.Count;
     }
 }
