@@ -12,6 +12,8 @@ public sealed class EndlessOfferRun
     public EndlessOfferManager Manager => _manager ??= new EndlessOfferManager();
     public EndlessOfferSyncToMain? Adapter;
     public EndlessSoundEvents? Sounds;
+    /// <summary>Whether the content this game reads ships no time source, once looked up.</summary>
+    public bool? NoTimeSourceShipped;
 
     public static EndlessOfferRun Current => GameRuntime.CurrentState<EndlessOfferRun>();
 }

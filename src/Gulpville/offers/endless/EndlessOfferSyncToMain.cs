@@ -49,8 +49,7 @@ public sealed class EndlessOfferSyncToMain
     /// <summary>True while the clock can be trusted (the default: the game's trusted clock, or the device clock when the game ships no time source).</summary>
     public Func<bool> TrustedTimeAvailable = () => RealTimeManager.IsRealTimeAvailable() || NoTimeSourceShipped;
 
-    static bool? s_noTimeSource;
-    static bool NoTimeSourceShipped => s_noTimeSource ??= NetworkTimeSettings.Load().timeSources.Length == 0;
+    static bool NoTimeSourceShipped => EndlessOfferRun.Current.NoTimeSourceShipped ??= NetworkTimeSettings.Load().timeSources.Length == 0;
 
     public static EndlessOfferSyncToMain? I => EndlessOfferRun.Current.Adapter;
 
