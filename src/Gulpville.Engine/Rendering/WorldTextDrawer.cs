@@ -7,58 +7,75 @@ namespace Gulpville.Engine;
 /// into the world along the given axes and drawn by the signed-distance text renderer. Layout and glyph layers
 /// are kept while text, settings and material stay the same (a level shows dozens of floating texts), and shared
 /// by texts that show the same words: the floating income texts take turns among a few labels ("+5", "+8"), so a
-/// text given a label another text already showed is not laid out again.
+/// text given a label another text already showed is not laid out again. A label no text shows any more goes back
+/// to a pool and takes the next new label's words, so texts coming and going all through a level make no garbage.
 /// </summary>
 internal sealed class WorldTextDrawer
 {
     /// <summary>Pixels per em of the layout; only proportions matter once it is scaled into the world.</summary>
     const float LayoutSize = 64f;
-    /// <summary>Layouts shared by content; emptied when it grows past this many (texts of changing numbers).</summary>
-    const int SharedLimit = 256;
-    readonly Dictionary<WorldText, Cached> _cache = new();
-    readonly Dictionary<Key, Cached> _shared = new();
+    /// <summary>Labels laid out ahead, so the first texts of a level take kept storage too.</summary>
+    const int PoolAhead = 24;
+    /// <summary>Settings kept by look; emptied past this many (texts of ever new colours).</summary>
+    const int SettingsLimit = 64;
+    readonly Dictionary<WorldText, Label> _cache = new();
+    readonly Dictionary<Key, Label> _shared = new();
+    readonly Dictionary<Look, TextSettings> _settings = new();
+    readonly Stack<Label> _pool = new();
     /// <summary>Working storage for laying out new labels, kept across them.</summary>
     readonly TextLayoutEngine.Scratch _scratch = new();
     readonly List<WorldText> _gone = new();
+    readonly List<Key> _unused = new();
+    int _frame;
+
+    public WorldTextDrawer()
+    {
+        for (int i = 0; i < PoolAhead; i++) _pool.Push(new Label());
+    }
 
     /// <summary>Everything a layout and its glyph layers are made from.</summary>
     readonly record struct Key(string Text, FontAsset? Font, Color Color, HorizontalAlignment Alignment,
         Func<string, TextSprite?>? Sprites, FontMaterial? Material, int MaterialVersion);
 
-    /// <summary>A text's layout and glyph layers, kept while its text, settings and material stay the same.</summary>
-    sealed record Cached(string Text, TextSettings Settings, FontMaterial? Material, int MaterialVersion, TextLayout Layout,
-        List<GlyphQuad> Quads, List<TextLayerStyle> Layers);
+    /// <summary>What the layout's settings are made from (all but the words).</summary>
+    readonly record struct Look(FontAsset? Font, Color Color, HorizontalAlignment Alignment, Func<string, TextSprite?>? Sprites);
+
+    /// <summary>A label's layout and glyph layers; refilled in place when the pool hands it to new words.</summary>
+    sealed class Label
+    {
+        public Key Key;
+        public TextSettings Settings = new();
+        public readonly TextLayout Layout = new();
+        public readonly List<GlyphQuad> Quads = new();
+        public readonly List<TextLayerStyle> Layers = new();
+        /// <summary>The last frame a text drew it; a label no text drew since the last frame is free to go.</summary>
+        public int DrawnFrame;
+    }
 
     /// <summary>Draws the text centred vertically on <paramref name="origin"/>, running along <paramref name="right"/>, letters up along <paramref name="up"/>.</summary>
     public void Draw(WorldText t, Vector3 origin, Vector3 right, Vector3 up)
     {
         int version = t.FontMaterial?.Version ?? 0;
         var colour = t.Color.WithAlpha(1f);
-        // The settings are compared field by field, so a text that stays the same allocates nothing.
-        if (!_cache.TryGetValue(t, out var cached) || cached.Text != t.Text || cached.Settings.Font != t.Font ||
-            cached.Settings.Color != colour || cached.Settings.Horizontal != t.Alignment ||
-            cached.Settings.SpriteProvider != UI.UIText.DefaultSpriteProvider ||
-            cached.Material != t.FontMaterial || cached.MaterialVersion != version)
+        var sprites = UI.UIText.DefaultSpriteProvider;
+        // The label is compared field by field, so a text that stays the same allocates nothing; a label the pool
+        // gave to other words meanwhile no longer matches and is looked up again.
+        if (!_cache.TryGetValue(t, out var label) || !Matches(label.Key, t, colour, sprites, version))
         {
-            var key = new Key(t.Text, t.Font, colour, t.Alignment, UI.UIText.DefaultSpriteProvider, t.FontMaterial, version);
-            if (!_shared.TryGetValue(key, out cached))
+            var key = new Key(t.Text, t.Font, colour, t.Alignment, sprites, t.FontMaterial, version);
+            if (!_shared.TryGetValue(key, out label))
             {
-                var settings = new TextSettings
-                {
-                    Font = t.Font, FontSize = LayoutSize, Color = colour, Horizontal = t.Alignment, WordWrap = false,
-                    SpriteProvider = key.Sprites,
-                };
-                var built = new TextLayout();
-                TextLayoutEngine.Layout(built, _scratch, t.Text, settings, float.PositiveInfinity, float.PositiveInfinity);
-                var quads = new List<GlyphQuad>();
-                var layers = TextGeometry.Build(built, t.FontMaterial, quads);
-                cached = new Cached(t.Text, settings, t.FontMaterial, version, built, quads, layers);
-                if (_shared.Count >= SharedLimit) _shared.Clear();
-                _shared[key] = cached;
+                label = _pool.Count > 0 ? _pool.Pop() : new Label();
+                label.Key = key;
+                label.Settings = SettingsFor(new Look(t.Font, colour, t.Alignment, sprites));
+                TextLayoutEngine.Layout(label.Layout, _scratch, t.Text, label.Settings, float.PositiveInfinity, float.PositiveInfinity);
+                TextGeometry.Build(label.Layout, t.FontMaterial, label.Quads, label.Layers);
+                _shared[key] = label;
             }
-            _cache[t] = cached;
+            _cache[t] = label;
         }
-        var layout = cached.Layout;
+        label.DrawnFrame = _frame;
+        var layout = label.Layout;
         float k = t.FontSize / LayoutSize;
         float anchorX = t.Alignment switch
         {
@@ -73,17 +90,48 @@ internal sealed class WorldTextDrawer
         var o = origin - r * anchorX - d * anchorY;
         var boxToWorld = new Matrix4x4(r.X, r.Y, r.Z, 0, d.X, d.Y, d.Z, 0, 0, 0, 0, 0, o.X, o.Y, o.Z, 1);
         // Alpha is applied when drawing, so a fading text keeps its glyphs.
-        SdfTextRenderer.Draw(cached.Quads, cached.Layers, boxToWorld, t.Color.A);
+        SdfTextRenderer.Draw(label.Quads, label.Layers, boxToWorld, t.Color.A);
     }
 
-    /// <summary>Forgets layouts of texts that left the world.</summary>
+    static bool Matches(in Key key, WorldText t, Color colour, Func<string, TextSprite?>? sprites, int version) =>
+        key.Text == t.Text && key.Font == t.Font && key.Color == colour && key.Alignment == t.Alignment &&
+        key.Sprites == sprites && key.Material == t.FontMaterial && key.MaterialVersion == version;
+
+    TextSettings SettingsFor(Look look)
+    {
+        if (_settings.TryGetValue(look, out var settings)) return settings;
+        if (_settings.Count >= SettingsLimit) _settings.Clear();
+        settings = new TextSettings
+        {
+            Font = look.Font, FontSize = LayoutSize, Color = look.Color, Horizontal = look.Alignment, WordWrap = false,
+            SpriteProvider = look.Sprites,
+        };
+        _settings[look] = settings;
+        return settings;
+    }
+
+    /// <summary>
+    /// After a frame's texts were drawn: forgets the texts that left the world, and gives the labels no text drew
+    /// this frame back to the pool (a label shown again later is laid out again, into kept storage).
+    /// </summary>
     public void Prune(List<WorldText> live)
     {
-        // Floating texts come and go all through a level: gather the gone ones into a kept list.
-        if (_cache.Count <= live.Count) return;
-        foreach (var (text, _) in _cache)
-            if (!live.Contains(text)) _gone.Add(text);
-        foreach (var text in _gone) _cache.Remove(text);
-        _gone.Clear();
+        if (_cache.Count > live.Count)
+        {
+            // Floating texts come and go all through a level: gather the gone ones into a kept list.
+            foreach (var (text, _) in _cache)
+                if (!live.Contains(text)) _gone.Add(text);
+            foreach (var text in _gone) _cache.Remove(text);
+            _gone.Clear();
+        }
+        foreach (var (key, label) in _shared)
+            if (label.DrawnFrame != _frame) _unused.Add(key);
+        foreach (var key in _unused)
+        {
+            _pool.Push(_shared[key]);
+            _shared.Remove(key);
+        }
+        _unused.Clear();
+        _frame++;
     }
 }
