@@ -37,9 +37,13 @@ public sealed class BiggestLevelPlay : IDisposable
         _stepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600);
         GameData.ForceUpdateLevel(45);
         Play();
-        // Past the first waking and the first burst of falls.
+        // Past the first waking and the first burst of falls; on a slow machine a window's long frames can end the
+        // level meanwhile, so the measured frames start in a level in play.
         _step(600);
+        if (Ended) Play();
     }
+
+    bool Ended => _session.isComplete || _session.Phase == LevelPhase.Lost || GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause;
 
     public static string NewDataDir()
     {
@@ -81,7 +85,7 @@ public sealed class BiggestLevelPlay : IDisposable
     public void Frame()
     {
         _step(1);
-        if (_session.isComplete || GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause) Play();
+        if (Ended) Play();
     }
 
     /// <summary>Props eaten so far in the level being played.</summary>
