@@ -26,12 +26,16 @@ public sealed class StateCrownRushDetails : GamePopup
         PopupFrame.Label(card, GameTexts.Get("harvest_basket_title"), 430, 84, TemplatePageParts.Violet);
         for (int i = 0; i < Crowns; i++)
             popup._crowns[i] = TemplatePageParts.Panel("Crown", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-170 + 170 * i, 270), new Vector2(120, 100), TemplatePageParts.Gold, 18);
-        PopupFrame.Label(card, "Win levels in a row to fill the basket with crowns.", 120, 44, TemplatePageParts.Ink, 760).AutoSize = true;
-        PopupFrame.Label(card, "Every crown drops mini batteries and mini clocks into your next level: up to three of each.", -40, 40, TemplatePageParts.Ink, 760).AutoSize = true;
-        PopupFrame.Label(card, "Lose a level and the crowns are gone.", -190, 42, TemplatePageParts.Pink, 760).AutoSize = true;
+        Paragraph(card, "Win levels in a row to fill the basket with crowns.", 120, TemplatePageParts.Ink);
+        Paragraph(card, "Every crown drops mini batteries and mini clocks into your next level: up to three of each.", -40, TemplatePageParts.Ink);
+        Paragraph(card, "Lose a level and the crowns are gone.", -190, TemplatePageParts.Pink);
         popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_ok"), new Vector2(0, -390), new Vector2(420, 130), TemplatePageParts.Green, popup.OnCloseClicked);
         return popup;
     }
+
+    /// <summary>A line of the explanation, wrapped over two lines at most.</summary>
+    static void Paragraph(RoundedPanel card, string text, float y, Color color) =>
+        TemplatePageParts.Label(text, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(740, 130), 44, color).AutoSize = true;
 
     public override Task OnEnterAsync(bool isAnim)
     {
