@@ -27,9 +27,6 @@ public sealed partial class GameRefManager
         set => LevelDifficultyRewardCtrl.WinHardLevelReward = value;
     }
 
-    /// <summary>The leaderboard score last pushed this run (0: none yet).</summary>
-    int _levelHasPushed;
-
     /// <summary>The level is won: the steps below, once per level, in this order.</summary>
     public void OnClearLevel()
     {
@@ -54,7 +51,6 @@ public sealed partial class GameRefManager
             ClearLevelData();
         }
         Ads.AdsManager.OnLevelCompleted();
-        PushLeaderboardsIfDue();
         GameData.ResetLoseStreak();
         GameData.ClearOriginalStats();
         GameData.IncreaseWinStreak();
@@ -175,19 +171,7 @@ public sealed partial class GameRefManager
         DTDTrackingAdapter.TrackLevelUp(display, ResourceChangeTracking.GetCurrentResourceBalances());
     }
 
-    /// <summary>
-    /// The first win of a run pushes the leaderboards; later ones only once the level has grown by 5 since. There are
-    /// no boards to push to yet, so the push is logged.
-    /// </summary>
-    void PushLeaderboardsIfDue()
-    {
-        int score = GameData.GetCurrentDisplayLevel();
-        if (!IsLeaderboardPushDue(_levelHasPushed, score)) return;
-        Log.Info("[GameRefManager] pushing the leaderboards at level " + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _levelHasPushed = score;
-    }
-
-    public static bool IsLeaderboardPushDue(int lastPushed, int score) => lastPushed == 0 || score - lastPushed > 4;
+    public static bool IsLeaderboardPushDue(int lastPushed, int score) => Social.Features.SocialLeaderboardManager.IsPushDue(lastPushed, score);
 
     /// <summary>The level's data is ready to play (cleared when a level ends).</summary>
     public bool DataAvailable { get; set; }

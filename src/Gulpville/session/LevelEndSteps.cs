@@ -14,7 +14,7 @@ public sealed class LevelEndSteps
 {
     // The win's steps, in their order.
     public const string StarChest = "star chest", Events = "events", MultiplierTag = "multiplier tag", PiggyBank = "piggy bank",
-        WinStreak = "win streak", MissionPass = "mission pass", FirstTry = "first try";
+        WinStreak = "win streak", MissionPass = "mission pass", FirstTry = "first try", Leaderboards = "leaderboards";
     // The loss's steps, in their order (the events' loss counter is the features' part, last).
     public const string Lives = "lives", CrownRush = "crown rush", Streaks = "streaks";
 
@@ -25,6 +25,7 @@ public sealed class LevelEndSteps
         .Add(PiggyBank, o => DovrelLibs.PiggyBankController.OnLevelWon(NextDisplayLevel(o)))
         .Add(WinStreak, AddToPersonalWinStreak)
         .Add(MissionPass, GameRefManager.CheckRazaPass)
+        .Add(Leaderboards, o => Social.Features.SocialLeaderboardManager.Instance.OnLevelWon(NextDisplayLevel(o)))
         .Add(FirstTry, _ => GameData.ResetFirstTry());
 
     public LevelStepTable Loss { get; } = new LevelStepTable("loss steps")
