@@ -108,6 +108,33 @@ public sealed class CloudBackend : ICloudTransport
         }
     }
 
+    /// <summary>
+    /// The operator's commands on a running server, each with a token of the operator kind: "send-mail" (a system
+    /// mail with gifts to a player), "close-seasons" (every seasonal board whose season ended on the server's clock),
+    /// "sweep" (documents whose "ttl" passed).
+    /// </summary>
+    public async Task<Dictionary<string, object?>> OperatorAsync(string? token, string op, Dictionary<string, object?> args)
+    {
+        Auth.VerifyOperator(token);
+        var a = new FunctionArgs(args);
+        switch (op)
+        {
+            case "send-mail":
+            {
+                var gifts = (a.Data.GetValueOrDefault("gifts") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
+                    .Select(g => (g.GetValueOrDefault("nameGift") as string ?? throw CloudException.Invalid("A gift needs its name."),
+                        Values.CloudValues.AsInteger(g.GetValueOrDefault("countGift")) is long n and > 0 ? n : throw CloudException.Invalid("A gift gives a whole number from 1.")))
+                    .ToList();
+                var id = await Functions.SendSystemMailAsync(a.Text("uid", 128), a.OptionalText("title"), a.Text("content", 1000), gifts);
+                Log.Info($"the operator mailed {a.Text("uid", 128)} ({gifts.Count} gift(s)): {id}");
+                return new Dictionary<string, object?> { ["mailId"] = id };
+            }
+            case "close-seasons": return new Dictionary<string, object?> { ["closed"] = (long)await Sweeper.CloseSeasonsAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
+            case "sweep": return new Dictionary<string, object?> { ["removed"] = (long)await Sweeper.SweepExpiredAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
+            default: throw CloudException.NotFound($"There is no operator command \"{op}\".");
+        }
+    }
+
     static CloudCredential Credential(FunctionArgs a) =>
         new(a.Text("providerId"), a.Map("credential") ?? throw CloudException.Invalid("\"credential\" is required."));
 

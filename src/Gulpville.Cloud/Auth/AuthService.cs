@@ -49,6 +49,12 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
         return claims.Uid;
     }
 
+    /// <summary>
+    /// Checks an operator's token: signed with this server's key (so only someone holding the data folder's key file
+    /// makes one) and of the operator kind, which no player's call ever receives.
+    /// </summary>
+    public void VerifyOperator(string? token) => tokens.Verify(token, TokenKind.Operator);
+
     /// <summary>How long a genuine ID token has left on the server's clock; null for one that is not genuine.</summary>
     public TimeSpan? TimeLeft(string? token)
     {

@@ -33,6 +33,10 @@ public sealed class HttpCloudTransport : ICloudTransport
         };
     }
 
+    /// <summary>An operator's command on the server (a token of the operator kind, made with the server's key).</summary>
+    public Task<Dictionary<string, object?>> OperatorAsync(string operatorToken, string op, Dictionary<string, object?> args) =>
+        PostAsync("v1/admin/" + Uri.EscapeDataString(op), (Dictionary<string, object?>)CloudValues.Normalize(args)!, operatorToken);
+
     async Task<Dictionary<string, object?>> PostAsync(string path, Dictionary<string, object?> body, string? idToken)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path)

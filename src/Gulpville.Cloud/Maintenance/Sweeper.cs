@@ -52,6 +52,9 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
             var (current, _, _) = Seasons.Of(lifeCycle, clock.UtcNow);
             var open = board.Data.GetValueOrDefault("currentSeasonId") as string;
             if (open == current) continue;
+            // A season that has not begun on this clock was opened by a clock ahead of it (an operator's offset): it is
+            // not this server's to close, nor to take back.
+            if (open is not null && Seasons.Bounds(lifeCycle, open).Start > clock.UtcNow) continue;
             if (open is not null)
             {
                 await CloseAsync(board, lifeCycle, open);

@@ -130,6 +130,7 @@ public sealed class CloudServer : IAsyncDisposable
         var b = _backend;
         app.MapGet("/v1/health", () => Results.Text(Health(), "application/json"));
         app.MapPost("/v1/auth/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)));
+        app.MapPost("/v1/admin/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.OperatorAsync(token, op, body)));
         app.MapPost("/v1/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
             new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.GetValueOrDefault("data") as Dictionary<string, object?>) }));
         app.MapPost("/v1/db/get", (HttpContext h) => Handle(h, async (body, token) =>

@@ -52,8 +52,10 @@ public sealed class GameCommandAttribute(string name) : Attribute
     /// </summary>
     public bool ReadsOnly { get; init; }
 
+    /// <summary>The command the words name; of a command and its subcommands ("cloud-server", "cloud-server sweep") the longest that fits.</summary>
     public static (GameCommandAttribute Attr, Func<LaunchOptions, GameRuntime, int> Run)? Match(LaunchOptions options, Assembly assembly)
     {
+        (GameCommandAttribute Attr, MethodInfo Method, int Words)? best = null;
         foreach (var type in assembly.GetTypes())
             foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
             {
@@ -61,10 +63,9 @@ public sealed class GameCommandAttribute(string name) : Attribute
                 var words = a.Name.Split(' ');
                 bool byWords = options.Positionals.Count >= words.Length && words.Select((w, i) => options.Positionals[i] == w).All(x => x);
                 bool byFlag = words.Length == 1 && options.Flag(a.Name);
-                if (byWords || byFlag)
-                    return (a, m.CreateDelegate<Func<LaunchOptions, GameRuntime, int>>());
+                if ((byWords || byFlag) && (best is null || words.Length > best.Value.Words)) best = (a, m, words.Length);
             }
-        return null;
+        return best is { } b ? (b.Attr, b.Method.CreateDelegate<Func<LaunchOptions, GameRuntime, int>>()) : null;
     }
 
     public static IEnumerable<GameCommandAttribute> All(Assembly assembly) =>

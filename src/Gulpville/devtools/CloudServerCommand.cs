@@ -10,21 +10,10 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class CloudServerCommand
 {
-    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR)", ReadsOnly = true)]
+    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m)", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
-        int port = options.IntValue("port", 0);
-        if (port is < 0 or > 65535)
-        {
-            CommandConsole.Of(runtime).Error.WriteLine("cloud-server: --port wants a number from 0 to 65535");
-            return 2;
-        }
-        var address = options.Value("store") ?? "sqlite:" + runtime.Paths.InData("cloud-server.db");
-        if (!address.StartsWith("sqlite:", StringComparison.Ordinal) && !address.StartsWith("postgres:", StringComparison.Ordinal))
-        {
-            CommandConsole.Of(runtime).Error.WriteLine("cloud-server: --store is sqlite:FILE or postgres:CONNECTION STRING");
-            return 2;
-        }
+        if (!TryCommon(options, runtime, out int port, out var address, out var offset)) return 2;
         var log = new CloudLog(Log.Info, Log.Error);
         CloudServer.PrepareThreadPool();
         // The web host takes SIGTERM and Ctrl+C itself and begins to stop; the wait below ends with it. The serving
@@ -34,14 +23,131 @@ public static class CloudServerCommand
         var boards = Social.Backend.ShippedBoards.Load(runtime);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         var errors = CommandConsole.Of(runtime).Error;
-        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, errors)).GetAwaiter().GetResult();
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, errors, offset)).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, TextWriter errors)
+    /// <summary>The options every cloud-server command shares: the port, the store and the clock's offset.</summary>
+    static bool TryCommon(LaunchOptions options, GameRuntime runtime, out int port, out string address, out TimeSpan offset)
+    {
+        var errors = CommandConsole.Of(runtime).Error;
+        port = options.IntValue("port", 0);
+        address = options.Value("store") ?? "sqlite:" + runtime.Paths.InData("cloud-server.db");
+        offset = TimeSpan.Zero;
+        if (port is < 0 or > 65535)
+        {
+            errors.WriteLine("cloud-server: --port wants a number from 0 to 65535");
+            return false;
+        }
+        if (!address.StartsWith("sqlite:", StringComparison.Ordinal) && !address.StartsWith("postgres:", StringComparison.Ordinal))
+        {
+            errors.WriteLine("cloud-server: --store is sqlite:FILE or postgres:CONNECTION STRING");
+            return false;
+        }
+        if (options.Value("clock-offset") is { } text)
+        {
+            if (ParseOffset(text) is not { } parsed)
+            {
+                errors.WriteLine($"cloud-server: --clock-offset wants a span such as 7d, -3h, 90m, 45s or 1.12:00:00, got '{text}'");
+                return false;
+            }
+            offset = parsed;
+        }
+        return true;
+    }
+
+    /// <summary>A span of time: a whole number with d, h, m or s, or the invariant form d.hh:mm:ss; a sign may lead.</summary>
+    public static TimeSpan? ParseOffset(string text)
+    {
+        text = text.Trim();
+        if (text.Length >= 2 && "dhms".Contains(text[^1], StringComparison.Ordinal)
+            && long.TryParse(text[..^1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            && Math.Abs(n) <= 36_500L * 86_400)
+        {
+            try
+            {
+                return text[^1] switch { 'd' => TimeSpan.FromDays(n), 'h' => TimeSpan.FromHours(n), 'm' => TimeSpan.FromMinutes(n), _ => TimeSpan.FromSeconds(n) };
+            }
+            catch (OverflowException) { return null; }
+        }
+        return TimeSpan.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var span) ? span : null;
+    }
+
+    static ServerClock Clock(TimeSpan offset) => new(offset == TimeSpan.Zero ? null : () => DateTime.UtcNow + offset);
+
+    [GameCommand("cloud-server send-mail", Help = "mail a player from the game (cloud-server send-mail UID TEXT [--title T] [--coins N] [--gift NAME:N]); with --port, through that running server")]
+    static int SendMail(LaunchOptions options, GameRuntime runtime)
+    {
+        if (options.Positionals.Count < 4)
+        {
+            CommandConsole.Of(runtime).Error.WriteLine("cloud-server send-mail wants UID and TEXT");
+            return 2;
+        }
+        var gifts = new List<object?>();
+        if (options.Value("coins") is { } coins) gifts.Add(Gift("coin", coins));
+        if (options.Value("gift") is { } gift)
+        {
+            int colon = gift.IndexOf(':');
+            gifts.Add(colon > 0 ? Gift(gift[..colon], gift[(colon + 1)..]) : null);
+        }
+        if (gifts.Any(g => g is null))
+        {
+            CommandConsole.Of(runtime).Error.WriteLine("cloud-server send-mail: --coins wants a whole number from 1, --gift NAME:COUNT");
+            return 2;
+        }
+        return Operate(options, runtime, "send-mail", new()
+        {
+            ["uid"] = options.Positionals[2], ["content"] = options.Positionals[3], ["title"] = options.Value("title") ?? "", ["gifts"] = gifts,
+        });
+    }
+
+    static Dictionary<string, object?>? Gift(string name, string count) =>
+        long.TryParse(count, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 && name.Length > 0
+            ? new() { ["nameGift"] = name, ["countGift"] = n } : null;
+
+    [GameCommand("cloud-server close-seasons", Help = "close every seasonal board whose season ended (on the clock moved by --clock-offset) into its history; with --port, on that running server")]
+    static int CloseSeasons(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "close-seasons", new());
+
+    [GameCommand("cloud-server sweep", Help = "remove the documents whose ttl passed (on the clock moved by --clock-offset); with --port, on that running server")]
+    static int Sweep(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "sweep", new());
+
+    /// <summary>
+    /// Runs an operator command: with --port on the running server there (signed with the data folder's key, so the
+    /// server knows the operator), else on the store itself. Prints the answer as JSON; 1 when it was refused.
+    /// </summary>
+    static int Operate(LaunchOptions options, GameRuntime runtime, string op, Dictionary<string, object?> args)
+    {
+        if (!TryCommon(options, runtime, out int port, out var address, out var offset)) return 2;
+        var console = CommandConsole.Of(runtime);
+        string dataDir = runtime.Paths.DataDirectory;
+        var boards = Social.Backend.ShippedBoards.Load(runtime);
+        var log = new CloudLog(Log.Info, Log.Error);
+#pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
+        var (code, answer) = Task.Run(async () =>
+        {
+            try
+            {
+                if (port > 0)
+                {
+                    var token = new Cloud.Auth.TokenSigner(Cloud.Auth.ServerKey.LoadOrCreate(dataDir), Clock(offset)).Issue(Cloud.Auth.TokenKind.Operator, "operator");
+                    await using var http = new Cloud.Client.HttpCloudTransport(new Uri($"http://127.0.0.1:{port}/"));
+                    return (0, await http.OperatorAsync(token, op, args));
+                }
+                await using var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, Clock = Clock(offset), SweepInterval = null });
+                var signer = new Cloud.Auth.TokenSigner(Cloud.Auth.ServerKey.LoadOrCreate(dataDir), backend.Clock);
+                return (0, await backend.OperatorAsync(signer.Issue(Cloud.Auth.TokenKind.Operator, "operator"), op, args));
+            }
+            catch (CloudException e) { return (1, new Dictionary<string, object?> { ["error"] = e.Code + ": " + e.Message }); }
+        }).GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        console.Out.WriteLine(System.Text.Json.Nodes.JsonNode.Parse(Cloud.Values.ValueCodec.Encode(answer))!.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        return code;
+    }
+
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, TextWriter errors, TimeSpan offset)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards }); }
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, Clock = Clock(offset) }); }
         catch (Exception e)
         {
             errors.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");
@@ -58,7 +164,7 @@ public static class CloudServerCommand
             }
             await using (server)
             {
-                log.Info($"listening on {server.BaseAddress} with the store {StoreAddress.Describe(address)}");
+                log.Info($"listening on {server.BaseAddress} with the store {StoreAddress.Describe(address)}" + (offset == TimeSpan.Zero ? "" : $", its clock moved by {offset}"));
                 try { await Task.Delay(Timeout.Infinite, server.Stopping); }
                 catch (OperationCanceledException) { }
                 log.Info("stopping");

@@ -195,6 +195,9 @@ public static class SocialCommands
     static int Int(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"'{text}' is not a whole number");
 
+    /// <summary>The harness of the social commands for another command of this family (signs in, calls, prints).</summary>
+    internal static int RunCall(LaunchOptions options, GameRuntime runtime, int words, Action<Action<bool, JsonNode?>> call) => Run(options, runtime, words, call);
+
     /// <summary>Signs in, makes the call, runs frames until it answered, prints the answer; 1 when it failed.</summary>
     static int Run(LaunchOptions options, GameRuntime runtime, int words, Action<Action<bool, JsonNode?>> call)
     {

@@ -71,6 +71,47 @@ public sealed class SocialCommandTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
+    [Fact]
+    public void An_operators_system_mail_shows_in_the_players_dump_with_the_team_push_and_chat()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-dump-cmd-").FullName;
+        try
+        {
+            // A first start writes the new player's record as it signs in; the team needs it there.
+            var push = Run(dir, "social", "board", "push", "weekly_stars", "9");
+            var me = push.Output!["player"]!.GetValue<string>();
+            var made = Run(dir, "social", "team", "create", "Dumpers");
+            Assert.True(made.Exit == 0, made.Errors);
+            Assert.Equal(0, Run(dir, "social", "chat", "send", "first words").Exit);
+            // The operator writes into the same store the player's game embeds.
+            var mailed = Run(dir, "cloud-server", "send-mail", me, "welcome back", "--title", "Hi", "--coins", "150", "--store", "sqlite:" + Path.Combine(dir, "cloud.db"));
+            Assert.True(mailed.Exit == 0, mailed.Errors);
+            Assert.Equal(2, Run(dir, "cloud-server", "send-mail", me, "x", "--coins", "lots").Exit);
+
+            var dump = Run(dir, "social", "dump");
+            Assert.True(dump.Exit == 0, dump.Errors);
+            var answer = dump.Output!["answer"]!;
+            Assert.Equal(me, answer["account"]!["uid"]!.GetValue<string>());
+            Assert.Equal(("Dumpers", "admin"), (answer["team"]!["name"]!.GetValue<string>(), answer["team"]!["members"]![0]!["role"]!.GetValue<string>()));
+            Assert.Equal(9, answer["lastPushPerBoard"]!["weekly_stars"]!["value"]!.GetValue<int>());
+            Assert.Equal("first words", answer["newestMessages"]![0]!["message"]!.GetValue<string>());
+            var mail = answer["unreadMail"]![0]!;
+            Assert.Equal(("system", "Hi", 150), (mail["sender"]!.GetValue<string>(), mail["title"]!.GetValue<string>(), mail["gifts"]![0]!["count"]!.GetValue<int>()));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData("7d", 7 * 86400)]
+    [InlineData("-3h", -3 * 3600)]
+    [InlineData("90m", 90 * 60)]
+    [InlineData("45s", 45)]
+    [InlineData("1.12:00:00", 36 * 3600)]
+    [InlineData("soon", null)]
+    [InlineData("99999999d", null)] // past any clock
+    public void Clock_offsets_read_as_spans(string text, int? seconds) =>
+        Assert.Equal(seconds is { } s ? TimeSpan.FromSeconds(s) : null, DevTools.CloudServerCommand.ParseOffset(text));
+
     static (double Total, double Unread) Counts(JsonNode output) =>
         (output["answer"]!["total"]!.GetValue<double>(), output["answer"]!["unread"]!.GetValue<double>());
 }

@@ -1,0 +1,97 @@
+using System.Text.Json.Nodes;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.DevTools;
+
+/// <summary>
+/// What the back end holds for one player, as that player (<c>--cloud URL --profile NAME</c>) sees it: the account,
+/// its team with members and roles, its last push to each board, its unread mail and the team channel's newest
+/// messages. Everything is read with the player's own token, so the rules decide what shows.
+/// </summary>
+public static class SocialDumpCommand
+{
+    const int NewestMessages = 10, UnreadShown = 50;
+
+    [GameCommand("social dump", Help = "print the signed-in player's account, team (members, roles), last push per board, unread mail and the chat's newest messages")]
+    static int Dump(LaunchOptions o, GameRuntime r) => SocialCommands.RunCall(o, r, 2, done =>
+    {
+        var client = CloudConnection.Of(r).Client;
+        _ = Task.Run(async () =>
+        {
+            JsonNode answer;
+            bool failed = false;
+            try { answer = await BuildAsync(client); }
+            catch (Cloud.CloudException e)
+            {
+                failed = true;
+                answer = new JsonObject { ["error"] = e.Code + ": " + e.Message };
+            }
+            r.Context.Post(_ => done(failed, answer), null);
+        });
+    });
+
+    static async Task<JsonNode> BuildAsync(Cloud.Client.CloudClient client)
+    {
+        var uid = client.Uid ?? throw Cloud.CloudException.Unauthenticated("Nobody is signed in.");
+        var account = await client.GetAccountAsync();
+        var user = await client.GetAsync("User", uid);
+        var result = new JsonObject
+        {
+            ["account"] = new JsonObject
+            {
+                ["uid"] = uid, ["displayName"] = user?.Data.GetValueOrDefault("displayName") as string ?? account.DisplayName,
+                ["providers"] = new JsonArray(account.Providers.Select(p => (JsonNode?)JsonValue.Create(p.ProviderId)).ToArray()),
+                ["verifiedLevel"] = CloudValues.AsInteger(user?.Data.GetValueOrDefault("verifiedLevel")) ?? 0,
+            },
+        };
+        var teamId = user?.Data.GetValueOrDefault("guild") as string;
+        if (!string.IsNullOrEmpty(teamId) && await client.GetAsync("UserGuild", teamId) is { } team)
+        {
+            result["team"] = new JsonObject
+            {
+                ["id"] = team.Id, ["name"] = team.Data.GetValueOrDefault("name") as string,
+                ["members"] = new JsonArray((team.Data.GetValueOrDefault("members") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
+                    .Select(m => (JsonNode?)new JsonObject { ["uid"] = m.GetValueOrDefault("uid") as string, ["name"] = m.GetValueOrDefault("name") as string, ["role"] = m.GetValueOrDefault("role") as string })
+                    .ToArray()),
+            };
+            var chat = await client.QueryAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamId).OrderBy("updatedAt", descending: true).Take(NewestMessages));
+            result["newestMessages"] = new JsonArray(chat.Select(m => (JsonNode?)new JsonObject
+            {
+                ["sender"] = m.Data.GetValueOrDefault("sender") as string, ["message"] = m.Data.GetValueOrDefault("message") as string,
+                ["at"] = Time(m.Data.GetValueOrDefault("updatedAt")),
+            }).ToArray());
+        }
+        else result["team"] = null;
+        var pushes = await client.QueryAsync(new CloudQuery("UserLeaderboard").WhereEqualTo("uid", uid));
+        var lastPerBoard = new JsonObject();
+        foreach (var board in pushes.GroupBy(e => e.Data.GetValueOrDefault("leaderboardId") as string ?? ""))
+        {
+            var last = board.OrderByDescending(e => e.UpdateTime).First();
+            lastPerBoard[board.Key] = new JsonObject
+            {
+                ["value"] = CloudValues.AsInteger(last.Data.GetValueOrDefault("value")), ["season"] = last.Data.GetValueOrDefault("seasonId") as string,
+                ["at"] = Time(last.Data.GetValueOrDefault("updatedAt")),
+            };
+        }
+        result["lastPushPerBoard"] = lastPerBoard;
+        var unread = await client.QueryAsync(new CloudQuery("UserMail").WhereEqualTo("uid", uid).WhereEqualTo("info.isRead", false).Take(UnreadShown));
+        result["unreadMail"] = new JsonArray(unread.Select(m =>
+        {
+            var info = m.Data.GetValueOrDefault("info") as Dictionary<string, object?>;
+            return (JsonNode?)new JsonObject
+            {
+                ["id"] = m.Id, ["sender"] = m.Data.GetValueOrDefault("sender") as string, ["type"] = info?.GetValueOrDefault("mailType") as string,
+                ["title"] = info?.GetValueOrDefault("title") as string, ["content"] = info?.GetValueOrDefault("content") as string,
+                ["gifts"] = new JsonArray((m.Data.GetValueOrDefault("GiftMails") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
+                    .Select(g => (JsonNode?)new JsonObject { ["name"] = g.GetValueOrDefault("nameGift") as string, ["count"] = CloudValues.AsInteger(g.GetValueOrDefault("countGift")) }).ToArray()),
+            };
+        }).ToArray());
+        return result;
+    }
+
+    static string? Time(object? value) => value is CloudTimestamp t ? t.ToDateTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture) : null;
+}
