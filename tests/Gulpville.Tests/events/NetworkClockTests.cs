@@ -165,6 +165,28 @@ public class NetworkClockTests
     }
 
     [Fact]
+    public void A_served_back_end_gives_the_time_and_is_out_of_reach_once_it_stops_answering()
+    {
+        using var game = GameTest.New();
+        var server = new LocalServer { DateHeader = "Wed, 21 Oct 2015 07:28:00 GMT" };
+        var clock = Clock(new RemoteBackendTimeServer(new Uri(server.Url)));
+        var heard = new List<bool>();
+        TimeServerManager.AddListenerOnConnectivityChanged(null, () => heard.Add(TimeServerManager.CheckInternetConnection()));
+        var patience = TimeSpan.FromSeconds(20);
+
+        Assert.True(game.Host.StepUntil(() => clock.Initialized(), 600, patience), "the server's time was not read");
+        Assert.Equal(BackToTheFuture.ToLocalTime(), TimeServerManager.CurrentDateTime, TimeSpan.FromSeconds(1));
+        Assert.True(game.Host.StepUntil(TimeServerManager.CheckInternetConnection, 600, patience));
+        game.Host.StepSeconds(1.5f);
+
+        // The machine's network is still up; the back end is not: the events find it out of reach.
+        server.Dispose();
+        Assert.True(game.Host.StepUntil(() => !TimeServerManager.CheckInternetConnection(), 1200, patience), "a stopped server still counted as reachable");
+        game.Host.StepSeconds(1.5f);
+        Assert.False(heard[^1]);
+    }
+
+    [Fact]
     public void A_missing_clock_is_made_on_demand_with_an_error()
     {
         using var game = GameTest.New();

@@ -38,6 +38,14 @@ public sealed class TimeServerManager : Component
     bool _initialized;
     int _theLastConnectionStatus = -1;
     float currentTime;
+    // Against a back end served elsewhere: the last answer of its once-a-second health check.
+    RemoteBackendTimeServer? _backend;
+    Task<WebResponse>? _probe;
+    bool _backendReachable;
+    double _probedAt = double.NegativeInfinity;
+
+    /// <summary>How long a health check of a served back end may take before it counts as out of reach.</summary>
+    public const int ProbeTimeoutSeconds = 2;
 
     /// <summary>Notified after the listeners when reachability changes.</summary>
     public event Action? _onConnectivityChanged;
@@ -55,8 +63,15 @@ public sealed class TimeServerManager : Component
         serverUrls = settings.servers;
         requestTimeoutSeconds = settings.requestTimeoutSeconds;
         foreach (var url in serverUrls) _timeServers.Add(new TimeServer(url));
-        if (_timeServers.Count == 0) _timeServers.Add(new BackendTimeServer());
+        if (_timeServers.Count == 0) _timeServers.Add(OwnBackend());
+        _backend = _timeServers.Count == 1 ? _timeServers[0] as RemoteBackendTimeServer : null;
     }
+
+    /// <summary>The back end the game plays against: the served one named with --cloud, else the embedded one.</summary>
+    static TimeServer OwnBackend() =>
+        GameRuntime.Current is { } runtime && CloudConnection.Of(runtime).Server is { } server
+            ? new RemoteBackendTimeServer(server)
+            : new BackendTimeServer();
 
     protected override void Start() => StartCoroutine(RequestRoutine());
 
@@ -72,13 +87,15 @@ public sealed class TimeServerManager : Component
         _timeServers.AddRange(servers);
         serverUrls = _timeServers.Select(t => t.Url).ToArray();
         if (_timeServers.Count == 0) _timeServers.Add(new BackendTimeServer());
+        _backend = _timeServers.Count == 1 ? _timeServers[0] as RemoteBackendTimeServer : null;
     }
 
     IEnumerator RequestRoutine()
     {
         while (true)
         {
-            if (!IsReachable())
+            // A served back end's time request is its own reachability check.
+            if (_backend is null && !IsReachable())
             {
                 yield return WaitFor30Seconds;
                 continue;
@@ -88,6 +105,7 @@ public sealed class TimeServerManager : Component
             var pending = server.Send(requestTimeoutSeconds);
             yield return pending;
             var answer = pending.IsCompletedSuccessfully ? pending.Completed() : new WebResponse(0, new Dictionary<string, string>(), "", "request failed");
+            if (_backend is not null) _backendReachable = !TimeServer.IsConnectionError(answer);
             if (server.GetTime(answer) is { } time)
             {
                 _currentDateTime = time;
@@ -105,6 +123,7 @@ public sealed class TimeServerManager : Component
 
     protected override void Update()
     {
+        if (_backend is not null) CheckBackend();
         if (_theLastConnectionStatus == -1)
         {
             _theLastConnectionStatus = IsReachable() ? 1 : 0;
@@ -118,6 +137,19 @@ public sealed class TimeServerManager : Component
         if (status == _theLastConnectionStatus) return;
         _theLastConnectionStatus = status;
         NotifyConnectivityChanged();
+    }
+
+    /// <summary>Reads the last health check of the served back end and starts the next once it has answered.</summary>
+    void CheckBackend()
+    {
+        if (_probe is { IsCompleted: true } done)
+        {
+            _backendReachable = done.IsCompletedSuccessfully && !TimeServer.IsConnectionError(done.Completed());
+            _probe = null;
+        }
+        if (_probe is not null || Time.RealtimeSinceStartupAsDouble - _probedAt < 1) return;
+        _probedAt = Time.RealtimeSinceStartupAsDouble;
+        _probe = _backend!.Send(ProbeTimeoutSeconds);
     }
 
     void NotifyConnectivityChanged()
@@ -138,6 +170,8 @@ public sealed class TimeServerManager : Component
         if (PlayOffline) return false;
         // The embedded back end runs inside the game: it is there whenever the game is.
         if (_timeServers.TrueForAll(s => s is BackendTimeServer)) return true;
+        // A served back end is reachable while it answers, whatever the device's network says.
+        if (_backend is not null) return _backendReachable;
         return DeviceInfo.Reachability != NetworkReachability.NotReachable;
     }
 
