@@ -98,6 +98,20 @@ public class StorageSafetyTests
     }
 
     [Fact]
+    public void A_pipe_in_place_of_the_settings_file_starts_from_the_backup_without_hanging()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path + ".bak", "{\"level\": 12}");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", path)!) mk.WaitForExit();
+        StoredSettings s = null!;
+        var errors = CaptureErrors(() => s = new StoredSettings(path));
+        Assert.Equal(12, s.GetInt("level"));
+        Assert.Contains(errors, e => e.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_unreadable_main_file_is_kept_aside_and_never_lost_to_a_fresh_start()
     {
         var dir = NewDir();

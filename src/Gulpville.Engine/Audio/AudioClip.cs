@@ -75,7 +75,7 @@ public sealed class AudioClip
     string? Decode()
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath!); }
+        try { bytes = BoundedFile.ReadAllBytes(FilePath!); }
         catch (Exception e) { return e.Message; }
         if (bytes.Length == 0) return "the file is empty";
         if (!s_quietDecoder)

@@ -35,9 +35,9 @@ public static class AssetCatalogue
 
     static AssetCatalogue()
     {
-        RegisterLoader<string>(File.ReadAllText);
-        RegisterLoader<byte[]>(File.ReadAllBytes);
-        RegisterLoader<JsonDocument>(f => JsonDocument.Parse(File.ReadAllBytes(f)));
+        RegisterLoader<string>(f => BoundedFile.ReadAllText(f));
+        RegisterLoader<byte[]>(f => BoundedFile.ReadAllBytes(f));
+        RegisterLoader<JsonDocument>(f => JsonDocument.Parse(BoundedFile.ReadAllBytes(f)));
     }
 
     /// <summary>Teaches the catalogue to make an asset of a type from a content file.</summary>
@@ -56,7 +56,7 @@ public static class AssetCatalogue
             try
             {
                 if (File.Exists(path))
-                    s.Manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? s.Manifest;
+                    s.Manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedFile.ReadAllText(path)) ?? s.Manifest;
             }
             catch (Exception e) { Log.Error($"[AssetCatalogue] {ManifestFile} is broken: {e.Message}"); }
             return s.Manifest;

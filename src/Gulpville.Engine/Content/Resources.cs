@@ -41,7 +41,7 @@ public static class Resources
     {
         var file = Resolve(path);
         if (file is null) return null;
-        try { return File.ReadAllText(file); }
+        try { return BoundedFile.ReadAllText(file); }
         catch (Exception e) { Log.Error($"[Resources] cannot read {path}: {e.Message}"); return null; }
     }
 
@@ -49,7 +49,7 @@ public static class Resources
     {
         var file = Resolve(path, extensions);
         if (file is null) return null;
-        try { return File.ReadAllBytes(file); }
+        try { return BoundedFile.ReadAllBytes(file); }
         catch (Exception e) { Log.Error($"[Resources] cannot read {path}: {e.Message}"); return null; }
     }
 

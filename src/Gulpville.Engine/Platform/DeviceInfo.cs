@@ -48,7 +48,7 @@ public static class DeviceInfo
             {
                 if (File.Exists(path))
                 {
-                    var text = File.ReadAllText(path).Trim();
+                    var text = BoundedFile.ReadAllText(path).Trim();
                     if (text.Length >= 16 && text.All(Uri.IsHexDigit)) return s.DeviceId = text;
                     Log.Error("[DeviceInfo] the stored device id is damaged; making a new one");
                 }

@@ -42,6 +42,44 @@ public static partial class BoundedFile
         }
     }
 
+    /// <summary>What a data or content file of the game may hold at most; no honest one comes near it.</summary>
+    public const long DefaultLimit = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// The bytes of a plain file, as <see cref="File.ReadAllBytes"/> gives them, but a pipe, a device, a folder or a
+    /// file past <paramref name="maxBytes"/> is an <see cref="IOException"/> naming the reason (a missing file a
+    /// <see cref="FileNotFoundException"/>), never a read that hangs or fills the memory.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes = DefaultLimit)
+    {
+        if (TryReadAllBytes(path, maxBytes, out var bytes, out var error)) return bytes;
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null) throw new FileNotFoundException($"there is no file {path}", path);
+        throw new IOException($"{path} is not read: {error}");
+    }
+
+    /// <summary>The text of a plain file (UTF-8, a byte-order mark dropped), read as <see cref="ReadAllBytes"/> reads.</summary>
+    public static string ReadAllText(string path, long maxBytes = DefaultLimit)
+    {
+        var bytes = ReadAllBytes(path, maxBytes);
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    /// <summary>
+    /// Keeps a copy of a file that could not be used beside it (for the player or a developer to look at); a pipe or
+    /// a device in its place is not copied, so keeping it aside can never hang either. False when nothing was kept.
+    /// </summary>
+    public static bool KeepAside(string path, string copy)
+    {
+        if (!TryReadAllBytes(path, DefaultLimit, out var bytes, out _)) return false;
+        try
+        {
+            AtomicFile.WriteAllBytes(copy, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     static FileStream OpenForReading(string path)
     {
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

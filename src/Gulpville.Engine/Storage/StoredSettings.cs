@@ -225,7 +225,7 @@ public sealed class StoredSettings
             try
             {
                 if (File.Exists(FilePath) && TryRead(FilePath, out _))
-                    AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(FilePath));
+                    AtomicFile.WriteAllBytes(BackupPath, BoundedFile.ReadAllBytes(FilePath, MaxFileBytes));
             }
             catch (Exception e)
             {
@@ -349,9 +349,10 @@ public sealed class StoredSettings
             var target = DamagedPath;
             for (int n = 2; File.Exists(target) && n < 100; n++) target = $"{DamagedPath}.{n.ToString(CultureInfo.InvariantCulture)}";
             if (File.Exists(target)) return; // a hundred damaged copies: leave this one where it lies
-            var bytes = File.ReadAllBytes(FilePath);
-            if (File.Exists(DamagedPath) && File.ReadAllBytes(DamagedPath).AsSpan().SequenceEqual(bytes)) return; // kept already
-            File.Copy(FilePath, target);
+            // Not a plain file (a pipe, a device): nothing to keep, and reading it could hang the start.
+            if (!BoundedFile.TryReadAllBytes(FilePath, MaxFileBytes, out var bytes, out _)) return;
+            if (BoundedFile.TryReadAllBytes(DamagedPath, MaxFileBytes, out var kept, out _) && kept.AsSpan().SequenceEqual(bytes)) return; // kept already
+            File.WriteAllBytes(target, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -150,8 +150,33 @@ public sealed class TestStore
 
     sealed class Stored
     {
-        public List<StoreTransaction> unfinished { get; set; } = new();
-        public Dictionary<string, string> owned { get; set; } = new();
+        public List<StoreTransaction?>? unfinished { get; set; } = new();
+        public Dictionary<string, string?>? owned { get; set; } = new();
+    }
+
+    /// <summary>
+    /// Every purchase is confirmed the moment it is granted, so an honest file holds one or two unfinished ones at
+    /// most; a file holding more was written by someone else, and only this many are handed over.
+    /// </summary>
+    public const int MaxUnfinished = 10;
+
+    /// <summary>A stored purchase is one this store made: its receipt names the same order and product, and the product exists.</summary>
+    bool IsOwnReceipt(StoreTransaction t)
+    {
+        if (_catalog.FindByStoreId(t.StoreId) is null) return false;
+        try
+        {
+            using var receipt = JsonDocument.Parse(t.Receipt);
+            if (receipt.RootElement.ValueKind != JsonValueKind.Object
+                || !receipt.RootElement.TryGetProperty("TransactionID", out var id) || id.ValueKind != JsonValueKind.String || id.GetString() != t.TransactionId
+                || !receipt.RootElement.TryGetProperty("Payload", out var payloadText) || payloadText.ValueKind != JsonValueKind.String)
+                return false;
+            using var payload = JsonDocument.Parse(payloadText.GetString()!);
+            return payload.RootElement.ValueKind == JsonValueKind.Object
+                && payload.RootElement.TryGetProperty("orderId", out var order) && order.ValueKind == JsonValueKind.String && order.GetString() == t.TransactionId
+                && payload.RootElement.TryGetProperty("productId", out var product) && product.ValueKind == JsonValueKind.String && product.GetString() == t.StoreId;
+        }
+        catch (JsonException) { return false; }
     }
 
     void Load()
@@ -159,17 +184,26 @@ public sealed class TestStore
         if (!File.Exists(_path)) return;
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(_path));
+            var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllText(_path));
             if (stored is null) return;
-            foreach (var t in stored.unfinished)
-                if (t is { TransactionId.Length: > 0, StoreId.Length: > 0 }) _unfinished.Add(t with { Receipt = t.Receipt ?? "" });
-            foreach (var (k, v) in stored.owned) if (!string.IsNullOrEmpty(k) && !string.IsNullOrEmpty(v)) _owned[k] = v;
+            int refused = 0;
+            foreach (var t in stored.unfinished ?? [])
+            {
+                if (t is not { TransactionId.Length: > 0, StoreId.Length: > 0 }) continue;
+                var fixedUp = t with { Receipt = t.Receipt ?? "" };
+                if (_unfinished.Count < MaxUnfinished && IsOwnReceipt(fixedUp) && !_unfinished.Exists(u => u.TransactionId == t.TransactionId)) _unfinished.Add(fixedUp);
+                else refused++;
+            }
+            if (refused > 0)
+                Log.Error($"[TestStore] {refused} stored unfinished purchases are not this store's own (a receipt that does not match, a repeat, or more than {MaxUnfinished}); they are not handed over");
+            // A missing or null table (a hand edit) is an empty one, never the end of the store for the run.
+            foreach (var (k, v) in stored.owned ?? []) if (!string.IsNullOrEmpty(k) && !string.IsNullOrEmpty(v)) _owned[k] = v;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // Kept aside rather than overwritten: it may hold a paid purchase someone wants to look at.
             Log.Error($"[TestStore] {_path} cannot be read ({e.Message}); it is kept as {FileName}.damaged");
-            try { File.Copy(_path, _path + ".damaged", overwrite: true); } catch (IOException) { }
+            BoundedFile.KeepAside(_path, _path + ".damaged");
         }
     }
 
@@ -179,7 +213,7 @@ public sealed class TestStore
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored { unfinished = _unfinished, owned = _owned }));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored { unfinished = [.. _unfinished], owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal) }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

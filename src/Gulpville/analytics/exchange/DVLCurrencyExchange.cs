@@ -158,7 +158,7 @@ public static class DVLCurrencyExchange
         if (!File.Exists(path)) return null;
         try
         {
-            var table = JsonSerializer.Deserialize<ApiExchangeRateDetail>(File.ReadAllText(path));
+            var table = JsonSerializer.Deserialize<ApiExchangeRateDetail>(BoundedFile.ReadAllText(path));
             if (table?.Rates is { Count: > 0 }) return table;
             TryDelete(path, "[DVLCurrencyExchange] Failed to delete invalid local fallback file: ");
             return null;

@@ -33,7 +33,7 @@ public class ConfigDataTable<TDataRecord> : IConfigDataTable where TDataRecord :
         var file = TableFile(path, useAppDataPath);
         if (file is not null && File.Exists(file))
         {
-            try { text = File.ReadAllText(file); }
+            try { text = BoundedFile.ReadAllText(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"[ConfigDataTable] cannot read {file}: {e.Message}; using the shipped table");

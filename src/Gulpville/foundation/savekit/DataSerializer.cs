@@ -29,7 +29,7 @@ public static partial class DataSerializer
     {
         var path = PathOf(key);
         if (!File.Exists(path)) return default;
-        return JsonSerializer.Deserialize<T>(File.ReadAllText(path), s_json);
+        return JsonSerializer.Deserialize<T>(BoundedFile.ReadAllText(path), s_json);
     }
 
     /// <summary>Writes a value; throws on failure so the caller can log it and keep the value in memory.</summary>

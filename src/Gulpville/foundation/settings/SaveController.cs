@@ -49,12 +49,12 @@ public static class SaveController
     {
         string path = FilePath;
         if (!File.Exists(path)) return new GlobalSave();
-        try { return JsonSerializer.Deserialize<GlobalSave>(File.ReadAllText(path), Resources.Json) ?? new GlobalSave(); }
+        try { return JsonSerializer.Deserialize<GlobalSave>(BoundedFile.ReadAllText(path), Resources.Json) ?? new GlobalSave(); }
         catch (Exception e) when (e is JsonException or IOException)
         {
             // Keep the damaged file beside the new one rather than overwrite what the player had.
             DebugLogger.LogError($"[SaveController] the save file is damaged ({e.Message}); starting a fresh save and keeping the old file as save.damaged");
-            try { File.Copy(path, path + ".damaged", overwrite: true); } catch (IOException) { }
+            BoundedFile.KeepAside(path, path + ".damaged");
             return new GlobalSave();
         }
     }

@@ -48,7 +48,7 @@ public static class LevelContent
     }
 
     public static T ReadTableFile<T>(string file) where T : GoogleSheetConfigSO =>
-        ReadTable<T>(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        ReadTable<T>(Path.GetFileNameWithoutExtension(file), BoundedFile.ReadAllText(file));
 
     public static string WriteTable(GoogleSheetConfigSO table) => JsonSerializer.Serialize(table, table.GetType(), TableJson);
 

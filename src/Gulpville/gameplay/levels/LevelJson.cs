@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -28,7 +29,7 @@ public static class LevelJson
             (root["specialProps"] as JsonArray)?.Select((p, i) => Special(name, p, i)).ToArray());
     }
 
-    public static Level ReadFile(string file) => Read(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+    public static Level ReadFile(string file) => Read(Path.GetFileNameWithoutExtension(file), BoundedFile.ReadAllText(file));
 
     static T EnumOf<T>(JsonObject root, string member) where T : struct, Enum =>
         root[member] is JsonValue v ? Enum.Parse<T>(v.ToString()) : default;

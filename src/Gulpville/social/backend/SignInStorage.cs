@@ -112,7 +112,7 @@ public sealed class SignInStorage
         try
         {
             if (!File.Exists(path)) return new(StringComparer.Ordinal);
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new(StringComparer.Ordinal);
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedFile.ReadAllText(path)) ?? new(StringComparer.Ordinal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

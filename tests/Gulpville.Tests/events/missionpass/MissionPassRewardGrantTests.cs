@@ -94,4 +94,25 @@ public class MissionPassRewardGrantTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void Forged_owed_grants_out_of_any_rewards_range_are_refused_and_the_honest_one_paid()
+    {
+        using var g = WithLeftovers(opened: true);
+        int coins = GameData.GetCoin();
+        int applied = Prefs.GetInt(MissionPassGrants.AppliedKey);
+        var forged = new List<Gulpville.Events.MissionPass.Data.PendingGrant>
+        {
+            new() { serial = applied + 1, names = { "Coin", "Coin", "Coin" }, amounts = { int.MaxValue, -1_000_000, 0 } },
+            new() { serial = applied + 2, names = { "Coin" }, amounts = { 50 } },
+        };
+        // And far more records than any season writes: only the first ones are paid.
+        for (int i = 0; i < 1000; i++) forged.Add(new() { serial = applied + 3 + i, names = { "Coin" }, amounts = { 100 } });
+        GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS).SetString(MissionPassGrants.PendingKey,
+            System.Text.Json.JsonSerializer.Serialize(forged, Gulpville.Config.ConfigJson.RecordOptions));
+        MissionPassGrants.PayPending();
+        Assert.Equal(coins + 50 + (MissionPassGrants.MaxOwedGrants - 2) * 100, GameData.GetCoin());
+        Assert.Contains(g.Game.Errors, e => e.Contains("out of range", StringComparison.Ordinal));
+        Assert.Contains(g.Game.Errors, e => e.Contains($"more than {MissionPassGrants.MaxOwedGrants} owed grants", StringComparison.Ordinal));
+    }
 }

@@ -19,7 +19,7 @@ internal static class GameEventStoreFile
     {
         var store = new Dictionary<string, object>(StringComparer.Ordinal);
         if (!File.Exists(path)) return store;
-        try { return Parse(File.ReadAllBytes(path), Path.GetFileName(path)); }
+        try { return Parse(BoundedFile.ReadAllBytes(path), Path.GetFileName(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[GameEventPlayerPrefs] {Path.GetFileName(path)} cannot be read ({e.Message}); the event starts empty");

@@ -17,6 +17,11 @@ public static class MissionPassGrants
     /// <summary>In the player's settings, beside the coins and boosters it pays.</summary>
     public const string AppliedKey = "MissionPassGrantApplied";
 
+    /// <summary>The most of one kind a single pass reward pays; an owed record beyond it was not written by the pass.</summary>
+    public const int MaxOwedAmount = 100_000;
+    /// <summary>The most owed records one start pays (far more than a season's checkpoints).</summary>
+    public const int MaxOwedGrants = 200;
+
     static GameEventPlayerPrefs Store => GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS);
 
     /// <summary>Saves the progress (whose rewards the caller has just marked claimed) with the grant's record, then pays.</summary>
@@ -67,11 +72,27 @@ public static class MissionPassGrants
         if (pending.Count == 0) return;
         int applied = Prefs.GetInt(AppliedKey);
         var passEvent = GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS);
+        int paid = 0;
         foreach (var grant in pending.OrderBy(g => g.serial))
         {
             if (grant.serial <= applied) continue;
+            // One claim writes one record; a start never owes more than a season's worth of them.
+            if (++paid > MaxOwedGrants)
+            {
+                Log.Error($"[MissionPass] more than {MaxOwedGrants} owed grants are recorded; the rest are not paid");
+                break;
+            }
             var list = new List<(string, int)>();
-            for (int i = 0; i < grant.names.Count && i < grant.amounts.Count; i++) list.Add((grant.names[i], grant.amounts[i]));
+            for (int i = 0; i < grant.names.Count && i < grant.amounts.Count; i++)
+            {
+                // The record sits in a file anyone can edit: what no pass reward could be is refused, not paid.
+                if (grant.amounts[i] is < 1 or > MaxOwedAmount)
+                {
+                    Log.Error($"[MissionPass] an owed grant of {grant.amounts[i]} {grant.names[i]} is out of range (1 to {MaxOwedAmount}); it is not paid");
+                    continue;
+                }
+                list.Add((grant.names[i], grant.amounts[i]));
+            }
             passEvent.OnGetRewards(list);
             applied = grant.serial;
             Prefs.SetInt(AppliedKey, applied);

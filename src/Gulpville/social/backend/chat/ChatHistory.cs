@@ -24,7 +24,7 @@ public sealed class ChatHistory<T> where T : ChatMessage, new()
         if (!File.Exists(SavePath)) return;
         try
         {
-            var maps = ObjectSerialize.Deserialize<List<object?>>(File.OpenRead(SavePath));
+            var maps = ObjectSerialize.Deserialize<List<object?>>(new MemoryStream(BoundedFile.ReadAllBytes(SavePath)));
             SaveData = ChatHistoryData<T>.Create(channel, maps.Select(m => m as IReadOnlyDictionary<string, object?>
                 ?? throw new SerializationException($"A stored chat message is a {m?.GetType().Name ?? "null"}, not a map.")));
         }

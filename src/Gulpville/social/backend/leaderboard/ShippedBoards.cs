@@ -23,7 +23,7 @@ public static class ShippedBoards
         try
         {
             var file = DataPaths.SafeJoin(runtime.Paths.ContentDirectory, ResourcePath + ".json");
-            raw = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(file));
+            raw = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(BoundedFile.ReadAllText(file));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException or ArgumentException)
         {
