@@ -134,6 +134,7 @@ public sealed class SpawnHomeDroppingObj : Component
     }
 
     /// <summary>Clears the loaded level's props, unless a level is being played.</summary>
+    [KeptByName]
     public void ResetSpawn()
     {
         if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play) return;

@@ -21,6 +21,7 @@ public sealed partial class GameRefManager
     bool IsTutorialLevel => CurrentLevel == 0;
 
     public float GetPlayingTime() => TotalTime - RemainingTime;
+    [KeptByName]
     public float GetRemainingTime() => RemainingTime;
 
     public void InitGameplayTimer(float time)

@@ -87,8 +87,7 @@ public sealed partial class GameRefManager
             return false;
         }
         LevelController.instance?.MarkDataAsDirty();
-        if (restart) LevelController.instance?.RestartLevel();
-        if (!await game.LoadLevel(level, CurrentLevel, this)) return false;
+        if (!await game.LoadLevel(level, CurrentLevel, this, restart)) return false;
         EnterPhase(LevelPhase.Ready);
         LevelController.instance?.OnGamePrepareCompleted();
         LevelStarted?.Invoke(level);

@@ -69,7 +69,9 @@ public sealed partial class GameRefManager
     /// <summary>Whether a hold is on the level.</summary>
     public bool IsHeld => _ListPauseIds.Count > 0;
 
+    [KeptByName]
     public void PauseClock() => Clock.StartFreeze();
+    [KeptByName]
     public void ResumeClock() => Clock.EndFreeze();
 
     /// <summary>More than five seconds of real time away since the app last went to the background.</summary>
@@ -78,6 +80,7 @@ public sealed partial class GameRefManager
     public float GetTimeLoseFocus() => (float)(Time.RealtimeSinceStartupAsDouble - lastTimeLoseFocus);
 
     /// <summary>Resumes half a second from now unless already waiting to.</summary>
+    [KeptByName]
     public void StartCoroutineWaitForResumeGame()
     {
         if (_coroutineWaitForResumeGame is not null) return;

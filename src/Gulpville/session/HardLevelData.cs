@@ -16,6 +16,7 @@ public abstract class HardLevelData
         return int.TryParse(fromString.AsSpan(4), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out fromLevel);
     }
 
+    [KeptByName]
     public virtual string ToLogString() => "";
 
     /// <summary>Fills a list from a table, in document order; one unusable entry empties the whole list.</summary>

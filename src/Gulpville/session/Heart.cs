@@ -172,6 +172,7 @@ public static class Heart
     }
 
     /// <summary>Ends unlimited lives now and forgets unlimited time still waiting for its fly.</summary>
+    [KeptByName]
     public static void ClearUnlimitHeartTime()
     {
         UnlimitHeartExpiryDate = Now;
@@ -228,6 +229,7 @@ public static class Heart
     }
 
     /// <summary>Full lives and no unlimited time (the player's data deleted from this device).</summary>
+    [KeptByName]
     public static void ResetToDefaultHeart()
     {
         int max = GetMaxHeartBaseOnMissionPassActivated();
@@ -237,6 +239,7 @@ public static class Heart
     }
 
     /// <summary>The count as a cloud pull has it.</summary>
+    [KeptByName]
     public static void SetLive(int live)
     {
         S.HeartCount = Math.Max(0, live);
@@ -244,8 +247,10 @@ public static class Heart
         Prefs.SaveSoon();
     }
 
+    [KeptByName]
     public static long GetUnlimitedHeartBinaryFormat() => GameData.TryReadLongText(ExpiryKey, "0", out var b) ? b : 0;
 
+    [KeptByName]
     public static void SetUnlimitedBinaryFormat(long value) =>
         UnlimitHeartExpiryDate = GameData.TryFromBinary(value, out var d) ? d : Now;
 

@@ -78,6 +78,7 @@ public sealed partial class StateGame
     }
 
     /// <summary>The tap layer on over everything; one tap hides it and calls back.</summary>
+    [KeptByName]
     public void ShowTapToContinue(Action onTapCallback)
     {
         if (_tapToContinue is null || _tapRelay is null) return;

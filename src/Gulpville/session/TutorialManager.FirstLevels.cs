@@ -147,6 +147,7 @@ public sealed partial class TutorialManager
         _session.DisableGameplayInteraction(false, false);
     }
 
+    [KeptByName]
     public void ResetTutComponents()
     {
         if (Screen is not { } screen) return;

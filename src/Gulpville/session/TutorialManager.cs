@@ -69,6 +69,7 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The level screen hands over its booster buttons when it is first built.</summary>
+    [KeptByName]
     public void AssignBoosterTutData(IEnumerable<BaseInGameBoosterButton> buttons) => _boostersList = buttons.ToList();
 
     /// <summary>The first button that unlocks at this display level and was never taught is taught now.</summary>

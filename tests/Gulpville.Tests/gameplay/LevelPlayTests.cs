@@ -263,7 +263,7 @@ public class LevelPlayTests
     {
         using var w = new LevelWorldFixture();
         bool? loaded = null;
-        LevelController.instance!.LoadLevel(null, 0, false).ContinueWith(t => loaded = t.Result, TaskContinuationOptions.ExecuteSynchronously);
+        LevelController.instance!.LoadLevel(null, 0).ContinueWith(t => loaded = t.Result, TaskContinuationOptions.ExecuteSynchronously);
         w.Step(3);
         Assert.False(loaded);
         Assert.Contains(w.Game.Errors, e => e.Contains("Level cannot be loaded"));

@@ -49,8 +49,8 @@ public sealed class GameController : Component
     }
 
     /// <summary>Loads a level a session hands over, with its stored index, into the level world; false when it could not be loaded.</summary>
-    public Task<bool> LoadLevel(RuntimeLevelData runtimeData, int levelIndex, ILevelSession session) =>
-        levelController is null ? Task.FromResult(false) : levelController.LoadLevel(runtimeData, levelIndex, forceLoad: false, session);
+    public Task<bool> LoadLevel(RuntimeLevelData runtimeData, int levelIndex, ILevelSession session, bool restart = false) =>
+        levelController is null ? Task.FromResult(false) : levelController.LoadLevel(runtimeData, levelIndex, session, restart);
 
     protected override void OnDestroy()
     {

@@ -64,10 +64,10 @@ public sealed partial class LevelBehavior : Component
     }
 
     /// <summary>The same level asset again respawns in place; another one spawns afresh a frame later.</summary>
-    public void LoadLevel(RuntimeLevelData newLevelData, bool forceLoad)
+    public void LoadLevel(RuntimeLevelData newLevelData)
     {
         // The same level asset, still loaded, respawns in place; the runtime data of that first load is kept.
-        if (currentLevelData?.BaseLevel is { } current && ReferenceEquals(current, newLevelData.BaseLevel) && !forceLoad)
+        if (currentLevelData?.BaseLevel is { } current && ReferenceEquals(current, newLevelData.BaseLevel))
         {
             RespawnLevel();
             return;

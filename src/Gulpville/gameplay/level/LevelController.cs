@@ -31,7 +31,6 @@ public sealed partial class LevelController : Component
     public TilePatternRules? tileRules;
     public PlayerBehavior? player;
     public UIController? uiController;
-    bool _restartSessionFlag;
     bool _touchArmed;
     ILevelSession? _session;
 
@@ -87,8 +86,8 @@ public sealed partial class LevelController : Component
 
     /// <summary>Loads a level handed over by a session with its stored index; false when there is no level to load
     /// (the error is logged and the live level is left as it was). The session is the one the level tells of what
-    /// happens in it.</summary>
-    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, int levelIndex, bool forceLoad, ILevelSession? session = null)
+    /// happens in it. A restart (the same level again) deals its goal cards at once: it has no cover to wait for.</summary>
+    public async Task<bool> LoadLevel(RuntimeLevelData? runtimeData, int levelIndex, ILevelSession? session = null, bool restart = false)
     {
         if (session is not null) _session = session;
         DisablePlayerController();
@@ -105,8 +104,8 @@ public sealed partial class LevelController : Component
         s_gameMode.Initialize();
         s_gameMode.StartNewLevel();
         s_gameMode.SpawnAdditionObject();
-        SetUpGoalCard(_restartSessionFlag);
-        LevelBehavior.LoadLevel(runtimeData, forceLoad);
+        SetUpGoalCard(restart);
+        LevelBehavior.LoadLevel(runtimeData);
         var level = Session;
         level?.ResetTimeDependentEvent();
         level?.InitGameplayTimer(runtimeData.Timer);
@@ -125,7 +124,6 @@ public sealed partial class LevelController : Component
         player?.ResetPlayer(true);
         isRevived = false;
         reviveCount = 0;
-        _restartSessionFlag = false;
         if (uiController is not null) UIController.ShowPage<UIPersistent>();
         await Wait.NextFrame(DestroyCancellationToken);
         IsLoadingComplete = true;
@@ -187,8 +185,6 @@ public sealed partial class LevelController : Component
     }
 
     public static void ReviveFailed() => DisablePlayerController();
-
-    public void RestartLevel() => _restartSessionFlag = true;
 
     public void OnCheatLevelComplete() => LevelBehavior?.EnableAllProp();
 
