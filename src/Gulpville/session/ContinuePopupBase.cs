@@ -274,7 +274,10 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _atRisk.Clear();
         if (GameData.GetShoppingBasketProgress(true) > 0) _atRisk.Add("basket");
         if (GameData.GetCloudQuestProgressTemp() > 0) _atRisk.Add("cloud");
+        _atRiskTexts = LevelLossWarnings.Current.Collect();
     }
+
+    List<string> _atRiskTexts = new();
 
     public void OnNoThanksClicked()
     {
@@ -297,8 +300,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     return;
                 case 1:
                     closeClickCount = 2;
-                    if (_atRisk.Count == 0) continue;
-                    _warning!.Text = "You will lose your progress:\n" + string.Join(", ", _atRisk.Select(RiskName));
+                    if (_atRiskTexts.Count == 0) continue;
+                    _warning!.Text = "You will lose your progress:\n" + string.Join(", ", _atRiskTexts);
                     return;
                 case 2:
                     // The tournament race is not in the game: its warning never applies.
@@ -314,13 +317,6 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             }
         }
     }
-
-    static string RiskName(string reason) => reason switch
-    {
-        "basket" => "Crown rush",
-        "cloud" => "Win streak",
-        _ => reason,
-    };
 
     /// <summary>Why the player continued: the warning screen they were on when they did ("none" before any).</summary>
     public string GetContinueReason()

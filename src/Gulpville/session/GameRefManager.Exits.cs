@@ -120,6 +120,7 @@ public sealed partial class GameRefManager
     {
         PopupManager.Existing?.CloseAllPopupsImmediately();
         ClearDraggableObjectsAndRelatedEffects();
+        StateFail.RaiseRestartPress();
         PlayStoredLevelAsync(restart: true).Forget("[GameRefManager] retrying the level");
     }
 }

@@ -8,44 +8,119 @@ namespace Gulpville.Session;
 
 /// <summary>
 /// The level-failed screen, opened once a level is lost (its life is already spent). It offers a retry, which
-/// needs a life (without one it opens the more-lives popup over itself), and the way home.
+/// needs a life (without one it opens the more-lives popup over itself), with the pre-level boosters to pick for it
+/// and the multiplier a retry of a hard level still pays, and the way home. From the crown rush's level on it shows
+/// the crown-rush tab and the basket emptying.
 /// </summary>
 public sealed class StateFail : GamePopup
 {
     public const string TemplateName = "StateFail";
     /// <summary>How long after asking for lives the buttons take presses again.</summary>
     public const float ButtonsBackSeconds = 0.15f;
-    static readonly Vector2 CardSize = new(860, 980);
+    static readonly Vector2 CardSize = new(900, 1400);
 
     UIText? _title, _buttonTxt;
     public LivesBadge? Lives { get; private set; }
     public string TitleText => _title?.Text ?? "";
     public Button? TryAgainButton { get; private set; }
     public Button? CloseButton { get; private set; }
+    /// <summary>The boosters picked here go into the retry.</summary>
+    public PreBoosterChoice? BoosterChoice { get; private set; }
+    public CrownRushTab? crownRushTab;
+    public ShoppingBasketCompleteLevel? shoppingBasket;
+    public LevelDifficultyRewardCtrl? levelDifficultyRewardCtrl;
+
+    /// <summary>Raised when the player retries.</summary>
+    public static event Action? OnRestartPress { add => FailSignals.Current.OnRestartPress += value; remove => FailSignals.Current.OnRestartPress -= value; }
+
+    // This game's own values: each running game (and each test) has its own.
+    sealed partial class FailSignals
+    {
+        public static FailSignals Current => GameRuntime.CurrentState<FailSignals>();
+        public Action? OnRestartPress;
+    }
+
+    internal static void RaiseRestartPress() => FailSignals.Current.OnRestartPress?.Invoke();
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateFail>(id, parent, CardSize, "Fail Popup");
-        popup._title = PopupFrame.Label(card, "", 360, 84, TemplatePageParts.Pink);
-        PopupFrame.Label(card, "The town wasn't swallowed this time.", 210, 46, TemplatePageParts.Ink, 760);
-        PopupFrame.Label(card, "You lost a life.", 130, 46, TemplatePageParts.Violet, 760);
-        popup.Lives = LivesBadge.Create(card.Transform, new Vector2(0, -30));
-        var tryAgain = PopupFrame.Button(card, "", new Vector2(0, -250), new Vector2(520, 150), TemplatePageParts.Green, popup.OnRestartClicked);
+        popup._title = PopupFrame.Label(card, "", 590, 84, TemplatePageParts.Pink);
+        PopupFrame.Label(card, "The town wasn't swallowed this time. You lost a life.", 480, 40, TemplatePageParts.Ink, 800);
+        popup.Lives = LivesBadge.Create(card.Transform, new Vector2(0, 370));
+
+        popup.crownRushTab = CrownRushTab.Create(card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-200, 230));
+        popup.levelDifficultyRewardCtrl = BuildMultiplierLabel(popup, card.Transform);
+        popup.shoppingBasket = ShoppingBasketCompleteLevel.Create(card.Transform, new Vector2(0, 95));
+
+        PopupFrame.Label(card, "Pick a booster for the next try", -20, 36, TemplatePageParts.Violet, 800);
+        TemplatePageParts.Panel("PreBooster Plate", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -185), new Vector2(800, 260), new Color(0.48f, 0.36f, 0.9f, 0.12f), 40);
+        var placement = TemplatePageParts.Node("PreBooster Placement", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -185), new Vector2(760, 230));
+        popup.BoosterChoice = PreBoosterChoice.Create(placement.Transform, PopupID.Fail);
+        var size = popup.BoosterChoice.Rect.SizeDelta;
+        popup.BoosterChoice.Rect.AnchoredPosition = new Vector2((placement.SizeDelta.X - size.X) / 2, -(placement.SizeDelta.Y - size.Y) / 2);
+
+        var tryAgain = PopupFrame.Button(card, "", new Vector2(0, -420), new Vector2(520, 150), TemplatePageParts.Green, popup.OnRestartClicked);
         popup.TryAgainButton = tryAgain;
         popup._buttonTxt = tryAgain.GameObject.GetComponentInChildren<UIText>();
-        popup.CloseButton = PopupFrame.Button(card, "Home", new Vector2(0, -405), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);
+        popup.CloseButton = PopupFrame.Button(card, "Home", new Vector2(0, -585), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);
         return popup;
     }
 
-    public override Task OnEnterAsync(bool isAnim)
+    /// <summary>The retry's multiplier: "x" and what a won retry still pays, beside the crown-rush tab.</summary>
+    static LevelDifficultyRewardCtrl BuildMultiplierLabel(StateFail popup, Transform card)
     {
+        var label = TemplatePageParts.Panel("MultiplyLabel", card, new Vector2(0.5f, 0.5f), new Vector2(230, 230), new Vector2(230, 130), TemplatePageParts.Gold, 30);
+        label.BorderWidth = 5;
+        label.BorderColor = Color.White;
+        var text = TemplatePageParts.Label("x1", label.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 100), 75, Color.White, outline: true);
+        var badge = TemplatePageParts.Panel("First Try", label.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(190, 44), TemplatePageParts.Pink, 22);
+        TemplatePageParts.Label(GameTexts.Get("prelevel_first_try"), badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 44), 28, Color.White);
+        var ctrl = popup.AddComponent<LevelDifficultyRewardCtrl>();
+        ctrl.failMultiplyLabel = label;
+        ctrl.failMultiplyText = text;
+        ctrl.failFirstTryBadge = badge.GameObject;
+        label.GameObject.SetActive(false);
+        return ctrl;
+    }
+
+    /// <summary>The multiplier on the retry's label, when it shows.</summary>
+    public string? MultiplierText => levelDifficultyRewardCtrl is { LabelShown: true, failMultiplyText: { } t } ? t.Text : null;
+
+    public override async Task OnEnterAsync(bool isAnim)
+    {
+        // Boosters picked here are counted as used after a fail, and the retry spends what these buttons show.
+        PreBoosterButton.LastPositionShow = PopupID.Fail;
         SetButtons(true);
+        if (BoosterChoice is { } choice)
+        {
+            choice.Refresh();
+            BoosterManager.instance?.UsePreLevelButtons(choice.Lightning, choice.Time);
+        }
         GameRefManager.instance?.OnChangeGameState(GamePlayState.Null);
         AudioSystem.PlaySFX("Game Over Cartoon 6", 0.294f);
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
         ChangeToTryAgain();
         GameRefManager.instance?.tutorial.CheckPreTutorialFail();
-        return base.OnEnterAsync(isAnim);
+        levelDifficultyRewardCtrl?.UpdateMultiplyLabel(false).Forget("[StateFail] multiplier");
+        int display = GameRefManager.CurrentDisplayLevel;
+        bool hasCrownRush = StatePrebooster.HasCrownRush(display);
+        crownRushTab?.GameObject.SetActive(hasCrownRush);
+        if (hasCrownRush) crownRushTab?.UpdateUI();
+        shoppingBasket?.GameObject.SetActive(hasCrownRush);
+        await base.OnEnterAsync(isAnim);
+        if (hasCrownRush && shoppingBasket is not null)
+        {
+            shoppingBasket.SetupData(false);
+            shoppingBasket.OnPlayAnimation(false);
+        }
+    }
+
+    public override Task OnExitAsync(bool isAnim)
+    {
+        shoppingBasket?.OnResetShoppingBasketAnim();
+        crownRushTab?.OnExit();
+        return base.OnExitAsync(isAnim);
     }
 
     /// <summary>After lives were got here: the level's title and the play label.</summary>

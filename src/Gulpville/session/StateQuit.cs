@@ -26,6 +26,8 @@ public sealed class StateQuit : GamePopup
 
     /// <summary>Whether the row of things that will be lost has an item; read when the popup opens.</summary>
     public bool HasItemsToLose { get; private set; }
+    /// <summary>The row of things that will be lost, as shown.</summary>
+    public string ItemsText => _crownRushText?.Text ?? "";
     /// <summary>Whether a tournament multiplier is at stake; read when the popup opens.</summary>
     public bool HasTournamentToLose { get; private set; }
 
@@ -36,8 +38,8 @@ public sealed class StateQuit : GamePopup
 
         var items = Box(card, "Will Lose Items");
         PopupFrame.Label(items, "You will lose:", 120, 52, TemplatePageParts.Violet);
-        var crown = TemplatePageParts.Panel("Crown Rush Item", items.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 150), TemplatePageParts.Gold, 36);
-        popup._crownRushText = TemplatePageParts.Label("Crown rush", crown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 140), 50, TemplatePageParts.Ink);
+        var crown = TemplatePageParts.Panel("Will Lose Item", items.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 190), TemplatePageParts.Gold, 36);
+        popup._crownRushText = TemplatePageParts.Label("", crown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 180), 46, TemplatePageParts.Ink);
         popup._crownRushItem = crown.GameObject;
         popup._warningBox3 = items.GameObject;
 
@@ -79,13 +81,13 @@ public sealed class StateQuit : GamePopup
         return enter;
     }
 
-    /// <summary>The will-lose checks: the crown rush in progress makes the row of items; a tournament race in the game would add its warning.</summary>
+    /// <summary>The will-lose checks: each feature's progress at stake makes the row of items; a tournament race in the game would add its warning.</summary>
     void CheckWillLose()
     {
-        int crowns = GameData.GetShoppingBasketProgress(true);
-        _crownRushItem?.SetActive(crowns > 0);
-        if (_crownRushText is not null) _crownRushText.Text = "Crown rush  x" + crowns.ToString(CultureInfo.InvariantCulture);
-        HasItemsToLose = crowns > 0;
+        var atRisk = LevelLossWarnings.Current.Collect();
+        _crownRushItem?.SetActive(atRisk.Count > 0);
+        if (_crownRushText is not null) _crownRushText.Text = string.Join("\n", atRisk);
+        HasItemsToLose = atRisk.Count > 0;
         HasTournamentToLose = false;
         if (_lastText is not null)
             _lastText.Text = Heart.isUnlimitHeartTime() ? "Leaving counts as a lost level." : "You will lose a life!";

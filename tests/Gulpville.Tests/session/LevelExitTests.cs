@@ -142,12 +142,16 @@ public class LevelExitTests
     {
         using var w = InPlay();
         GameData.SetCrownRushProgress(2);
+        GameData.IncreaseCloudQuestProgressTemp(1);
+        LevelLossWarnings.Current.Add("probe", () => "Race bonus");
         StateGame.instance!.OnPauseClicked();
         Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Pause), 120));
         Popups.GetPopup<StatePause>(PopupID.Pause)!.QuitButton!.OnClick.Invoke();
         Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Quit), 120));
         var quit = Popups.GetPopup<StateQuit>(PopupID.Quit)!;
         Assert.Equal(QuitWarning.Items, quit.Shown);
+        // Each feature with something at stake is named.
+        Assert.Equal("Crown rush  x2\nWin streak\nRace bonus", quit.ItemsText);
 
         // Back to the level and in again: the warnings start over.
         quit.CloseButton!.OnClick.Invoke();
