@@ -79,13 +79,13 @@ public static class MetaScreensBenchmark
         for (int i = 0; i < frames; i++) step();
     }
 
-    static bool StepUntil(Action step, Func<bool> condition, int max)
+    internal static bool StepUntil(Action step, Func<bool> condition, int max)
     {
         for (int i = 0; i < max && !condition(); i++) step();
         return condition();
     }
 
-    static void Measure(Action step, string what, int frames)
+    internal static void Measure(Action step, string what, int frames)
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);

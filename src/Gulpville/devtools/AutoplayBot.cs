@@ -274,9 +274,7 @@ public sealed class AutoplayBot : Component
         }
         _ladderShownFor += Time.UnscaledDeltaTime;
         if (_ladderShownFor < 1.5f) return;
-        _ladderShownFor = 0;
-        Log.Info("[AutoplayBot] answering the cloud quest with " + answer.GameObject.Name);
-        answer.OnClick.Invoke();
+        if (_finger!.Press(answer, "cloud quest")) _ladderShownFor = 0;
     }
 
     /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>

@@ -8,7 +8,7 @@ namespace Gulpville;
 // The cloud quest on the home screen: the holder of its button and the entry step that brings the wins into it.
 public sealed partial class StateHome
 {
-    static readonly Vector2 WinStreakAnchor = new(1, 0.5f), WinStreakPosition = new(-30, 260);
+    static readonly Vector2 WinStreakAnchor = new(1, 0.5f), WinStreakPosition = new(-30, 250);
 
     RectTransform? _winStreakHolder;
     HomeButtonPlusEffect? _winStreakPlus;
@@ -16,15 +16,29 @@ public sealed partial class StateHome
     /// <summary>The holder at the right of the home screen; the ladder loads its button into it.</summary>
     void BuildWinStreakHolder(RectTransform panel)
     {
-        var holder = Amberfield.TemplatePageParts.Node("WinStreakHolder", panel.Transform, WinStreakAnchor,
-            WinStreakPosition - new Vector2(WinStreakArt.ButtonSize.X / 2, 0), WinStreakArt.ButtonSize);
+        var holder = Amberfield.TemplatePageParts.Node("WinStreakHolder", panel.Transform, WinStreakAnchor, WinStreakPosition, WinStreakArt.ButtonSize);
         _winStreakHolder = holder;
         holder.GameObject.SetActive(false);
-        if (GEPersonalWinStreakGameEvent.Instance is { } ladder) ladder.InHomeButton = holder.GameObject;
+        if (GEPersonalWinStreakGameEvent.Instance is { } ladder)
+        {
+            ladder.InHomeButton = holder.GameObject;
+            if (!ladder.IsFirstFetchComplete) GEPersonalWinStreakGameEvent.FirstFetchCompleted += PlayWinStreakLate;
+        }
         _winStreakPlus = HomeButtonPlusEffect.Build(holder.GameObject, panel, holder,
             (new Vector2(0.5f, 0.5f), HolePosition + new Vector2(0, 120)),
             (WinStreakAnchor, WinStreakPosition - new Vector2(WinStreakArt.ButtonSize.X / 2, -25)),
             SpriteManager.GetUICommon("Badge_Plus"));
+    }
+
+    /// <summary>
+    /// The ladder chose its season after this entry's queue had passed it (the network clock answers a moment after
+    /// the start): its step plays now, unless the queue or a level is running.
+    /// </summary>
+    void PlayWinStreakLate()
+    {
+        GEPersonalWinStreakGameEvent.FirstFetchCompleted -= PlayWinStreakLate;
+        if (!this.IsAlive() || !isHome || EntryQueue.IsRunning || ViewManager.IsInGameView) return;
+        PlayWinStreakAsync().Forget("[StateHome] the cloud quest's late step");
     }
 
     /// <summary>The entry queue's ladder step: the wins since the last entry fly in, then the season's popups.</summary>

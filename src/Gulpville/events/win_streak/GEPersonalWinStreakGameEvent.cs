@@ -64,6 +64,14 @@ public sealed partial class GEPersonalWinStreakGameEvent : GameEvent
         if (_isHaveFirstFetchComplete) return;
         _isHaveFirstFetchComplete = true;
         RefreshInHomeButton();
+        WinStreakRun.Current.FirstFetchCompleted?.Invoke();
+    }
+
+    /// <summary>Raised once, when the first choice of a season record is made (the home screen plays what waited for it).</summary>
+    public static event Action? FirstFetchCompleted
+    {
+        add => WinStreakRun.Current.FirstFetchCompleted += value;
+        remove => WinStreakRun.Current.FirstFetchCompleted -= value;
     }
 
     public override void SetData(string data)

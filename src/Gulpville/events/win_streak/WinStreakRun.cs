@@ -14,6 +14,7 @@ internal sealed class WinStreakRun
     public bool IsInitNewSeason;
     public UserProgressData? StartUserData;
     public Action<string, DateTime>? PushNotiNextSeason;
+    public Action? FirstFetchCompleted;
 
     public static WinStreakRun Current => PerRun<WinStreakRun>.Get();
 }

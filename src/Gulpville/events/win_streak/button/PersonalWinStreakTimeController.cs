@@ -15,6 +15,7 @@ public sealed class PersonalWinStreakTimeController : Component
     bool _running, _listening;
     float _untilTick;
     long _shownSeconds = long.MinValue;
+    string? _shownText;
     // Made in Awake: a countdown copied from its template must not call back into the template.
     Action? _onConclude;
 
@@ -47,6 +48,7 @@ public sealed class PersonalWinStreakTimeController : Component
         _running = true;
         _untilTick = 0;
         _shownSeconds = long.MinValue;
+        _shownText = null;
     }
 
     void OnConclude()
@@ -131,12 +133,22 @@ public sealed class PersonalWinStreakTimeController : Component
         return Cached(seconds);
     }
 
-    /// <summary>The text is made again only when its second changes.</summary>
+    /// <summary>The text is made again only when what it shows changes: a countdown in hours and minutes makes one a minute.</summary>
     string Cached(long seconds)
     {
-        if (seconds == _shownSeconds && TimeDisplay.Length > 0) return TimeDisplay;
-        _shownSeconds = seconds;
-        return ConvertTimer(seconds);
+        long shown = ShownUnits(seconds);
+        if (shown == _shownSeconds && _shownText is not null) return _shownText;
+        _shownSeconds = shown;
+        return _shownText = ConvertTimer(seconds);
+    }
+
+    /// <summary>The two units the countdown text shows, as one number (the larger unit's kind, then both values).</summary>
+    static long ShownUnits(long s)
+    {
+        long d = s / 86400, h = s % 86400 / 3600, m = s % 3600 / 60, r = s % 60;
+        if (s >= 86400) return h >= 1 ? (4L << 60) | (d << 8) | h : (3L << 60) | (d << 8) | m;
+        if (h >= 1) return (2L << 60) | (h << 8) | m;
+        return (1L << 60) | ((m & 0xFFFFFF) << 8) | (r & 0xFF);
     }
 
     static bool IsImpossible(TimeSpan span, Events.EventLoopConfig loop) => loop.type switch
