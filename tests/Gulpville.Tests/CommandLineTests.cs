@@ -11,6 +11,9 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--framez", "10" }, "unknown option --framez (see --help)")]
     [InlineData(new[] { "--scene", "no-such-scene" }, "there is no scene 'no-such-scene' (see --help)")]
     [InlineData(new[] { "--scene", "play" }, null)]
+    [InlineData(new[] { "--scene", "level-preview", "--level", "Level_002" }, null)]
+    [InlineData(new[] { "--scene", "level-preview", "--level", "Level_999" }, "there is no level 'Level_999' (the levels are the files of content/Levels, e.g. Level_002)")]
+    [InlineData(new[] { "--scene", "level-preview", "--level", "../Configs/LevelDatabase" }, "there is no level '../Configs/LevelDatabase' (the levels are the files of content/Levels, e.g. Level_002)")]
     public void Unknown_options_and_scenes_are_named_and_known_ones_pass(string[] args, string? problem)
     {
         var options = LaunchOptions.Parse(args);

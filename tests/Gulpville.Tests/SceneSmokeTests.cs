@@ -5,18 +5,17 @@ namespace Gulpville.Tests;
 
 /// <summary>
 /// Every scene a player or developer can open with --scene starts headless, runs a few frames and logs no error, one
-/// row per scene, so a failing scene is named. The scenes are dealt over four classes, which run side by side.
+/// row per scene, so a failing scene is named. Where a virtual screen can be started (xvfb-run on the path) each also
+/// opens in the window, whose drawing code a headless run never reaches. The scenes are dealt over four classes,
+/// which run side by side.
 /// </summary>
 public static class SceneSmokeTests
 {
     const int Groups = 4;
     static readonly string s_dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");
 
-    // Errors a gallery shows on purpose (it demonstrates the fall-back they lead to).
-    static readonly Dictionary<string, string[]> s_intended = new()
-    {
-        ["toolbox-gallery"] = ["No enum Key in dataDict"],
-    };
+    static readonly string? s_virtualScreen = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
 
     static readonly string[] s_scenes = GameSceneAttribute.Find(typeof(Program).Assembly).Select(s => s.Attr.Name)
         .Where(n => n != "game").Order(StringComparer.Ordinal).ToArray();
@@ -62,11 +61,23 @@ public static class SceneSmokeTests
 
     static void OpensCleanly(string scene)
     {
+        OpensCleanly(scene, window: false);
+        if (s_virtualScreen is not null) OpensCleanly(scene, window: true);
+    }
+
+    static void OpensCleanly(string scene, bool window)
+    {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", "scene-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in new[] { s_dll, "--headless", "--frames", "90", "--scene", scene, "--data-dir", dir }) psi.ArgumentList.Add(a);
+            var psi = new ProcessStartInfo(window ? s_virtualScreen! : "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            var args = new List<string>();
+            if (window) args.AddRange(["-a", "-s", "-screen 0 1280x1280x24", "dotnet"]);
+            args.Add(s_dll);
+            args.AddRange(window ? ["--size", "540x1080"] : ["--headless"]);
+            args.AddRange(["--frames", "90", "--scene", scene, "--data-dir", dir]);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            if (window) scene += " (window)";
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
@@ -78,10 +89,7 @@ public static class SceneSmokeTests
             p.WaitForExit();
             Assert.True(p.ExitCode == 0, $"{scene}: exit {p.ExitCode}: {stderr.Result.Trim()}");
             var log = Path.Combine(dir, "logs", "game.log");
-            var intended = s_intended.GetValueOrDefault(scene, []);
-            var errors = File.Exists(log)
-                ? File.ReadAllLines(log).Where(l => l.Contains(" E ", StringComparison.Ordinal) && !intended.Any(i => l.Contains(i, StringComparison.Ordinal))).Take(3).ToList()
-                : [];
+            var errors = File.Exists(log) ? File.ReadAllLines(log).Where(l => l.Contains(" E ", StringComparison.Ordinal)).Take(3).ToList() : [];
             Assert.True(errors.Count == 0, $"{scene}:\n" + string.Join("\n", errors));
         }
         finally

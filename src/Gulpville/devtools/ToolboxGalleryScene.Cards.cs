@@ -170,7 +170,7 @@ public static partial class ToolboxGalleryScene
             ("magnet", SpriteManager.GetUICommon(BoosterType.Magnet)),
             ("compass", SpriteManager.GetUICommon(BoosterType.Compass)),
             ("time", SpriteManager.GetUICommon(BoosterType.ExtraTime)),
-            ("no icon", SpriteManager.GetUICommon(CurrencyType.Key)),
+            ("no icon", SpriteManager.GetUICommon(SpriteManager.FallbackSprite)), // what a kind without an icon shows
             ("prop", SpriteManager.GetFindObjectIcon(PropLibrary.Shipped.Models is [var first, ..] ? first.Id : "")),
         ];
         for (int i = 0; i < icons.Length; i++)

@@ -85,7 +85,18 @@ public static class CommandLine
     /// <summary>A scene asked for that the game does not have, as a message; null when it is fine.</summary>
     public static string? FindUnknownScene(LaunchOptions options) =>
         options.Scene is { } name && !GameSceneAttribute.Find(typeof(CommandLine).Assembly).Any(s => s.Attr.Name == name)
-            ? $"there is no scene '{name}' (see --help)" : null;
+            ? $"there is no scene '{name}' (see --help)"
+            : FindUnknownLevel(options);
+
+    /// <summary>A level named with --level that no shipped level file holds: the preview would show an empty ground.</summary>
+    static string? FindUnknownLevel(LaunchOptions options)
+    {
+        if (options.Scene != "level-preview" || options.Value("level") is not { } id) return null;
+        var folder = Path.Combine(options.Value("content-dir") ?? DataPaths.DefaultContentDirectory(), "Levels");
+        bool known = id.Length > 0 && id.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && id is not ("." or "..")
+            && File.Exists(Path.Combine(folder, id + ".json"));
+        return known ? null : $"there is no level '{id}' (the levels are the files of content/Levels, e.g. Level_002)";
+    }
 
     public static void PrintOptions(TextWriter to)
     {

@@ -70,8 +70,12 @@ public sealed class LocalizationManager : Component
         if (stored == "unknown")
         {
             var system = SystemLanguage();
-            DebugLogger.Log("Default/System Language: " + LanguageName(system));
-            SetLanguage(system switch { "ja" => JP, "ko" => KR, _ => EN }, true);
+            var chosen = system switch { "ja" => JP, "ko" => KR, _ => EN };
+            // No language in the environment reads as the invariant culture ("iv"): that is English, said plainly.
+            DebugLogger.Log(system is "iv" or ""
+                ? "Language: English (no language set in the environment)"
+                : "Language: " + (chosen == EN ? "English" : LanguageName(system)) + " (system language " + LanguageName(system) + ")");
+            SetLanguage(chosen, true);
         }
         else SetLanguage(stored, true);
         isInitialized = true;

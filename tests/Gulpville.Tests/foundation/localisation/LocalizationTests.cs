@@ -13,9 +13,10 @@ public class LocalizationTests
     }
 
     [Theory]
-    [InlineData("ko", "KR", "Korean")]
-    [InlineData("ja", "JP", "Japanese")]
-    [InlineData("fr", "EN", "French")]
+    [InlineData("ko", "KR", "Language: Korean (system language Korean)")]
+    [InlineData("ja", "JP", "Language: Japanese (system language Japanese)")]
+    [InlineData("fr", "EN", "Language: English (system language French)")]
+    [InlineData("iv", "EN", "Language: English (no language set in the environment)")] // the invariant culture
     public void A_first_start_takes_the_device_language_and_stores_it(string system, string expected, string logged)
     {
         using var game = GameTest.New();
@@ -24,7 +25,7 @@ public class LocalizationTests
             var manager = StartManager(system);
             Assert.Equal(expected, manager.GetCurrentLanguageKey());
             Assert.Equal(expected, Prefs.GetString("CurrentLanguage"));
-            Assert.Contains(game.LogLines, l => l.Text == "Default/System Language: " + logged);
+            Assert.Contains(game.LogLines, l => l.Text == logged);
             Assert.True(LocalizationManager.isInitialized);
         }
         finally { LocalizationManager.SystemLanguage = () => DeviceInfo.SystemLanguage; }
