@@ -60,7 +60,8 @@ public sealed partial class GameRefManager
         await cover.ShowInitialCoverAsync();
         bool loaded = await LoadStoredLevelDataAsync();
         if (loaded && CurrentLevelData is { } data)
-            cover.SetupGoalCardDataAndTime(data.GetGoalCounts(), FormatLevelTime(data.Timer), CurrentLevel, !isBonusLevel);
+            cover.SetupGoalCardDataAndTime(data.GetGoalCounts(), FormatLevelTime(data.Timer), CurrentLevel, !isBonusLevel,
+                LevelBehavior.CountToEat(data, LevelController.PropDatabase));
         else
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "GameRefManager: CurrentLevelData is null for level {0}. Cannot setup goal card UI.", CurrentLevel));

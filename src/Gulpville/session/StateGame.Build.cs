@@ -76,6 +76,7 @@ public sealed partial class StateGame
             card.GameObject.SetActive(false);
             screen._cardViews.Add(new CardView(card, count, panel, icon, picture, cover, tick));
         }
+        screen.BuildEatAll(cards.Transform);
 
         var bar = Node("Booster Bar", safe.Transform, 40, 1700, 1000, 130);
         screen._boosterBar = bar.AddComponent<CanvasGroup>();

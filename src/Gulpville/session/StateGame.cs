@@ -58,6 +58,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         }
         RefreshMoveHint(session);
         RefreshCards(session.cardController);
+        RefreshEatAll();
         RefreshPauseButton(session);
     }
 }

@@ -63,6 +63,9 @@ public sealed partial class TransitionLoadingController
             slot.GameObject.SetActive(false);
             c.goalItemList.Add(new IntroItem(slot, icon, count));
         }
+        // A level without goals asks for everything: said in the icons' place, with how many props that is.
+        c.eatAllText = UiBuild.Label(banner.Transform, "", 50, 230, 800, 180, 64, Ink, font, VerticalAlignment.Middle, HorizontalAlignment.Center);
+        c.eatAllText.GameObject.SetActive(false);
         var timePill = UiBuild.Pill(banner.Transform, "Time", 300, 440, 300, 90, Ink, raycastTarget: false);
         c.levelTimeText = UiBuild.Label(timePill.Transform, "0:00", 0, 0, 300, 90, 58, Color.White, font, VerticalAlignment.Middle, HorizontalAlignment.Center);
         c.ResetTransLoading();

@@ -115,9 +115,22 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
         LoadingHaveFullyCover = true;
     }
 
-    /// <summary>The level's goal icons (last goal first) with their counts, and its time.</summary>
-    public void SetupGoalCardDataAndTime(Dictionary<string, int> goalData, string time, int currentLevel, bool showGoalCount)
+    UIText? eatAllText;
+
+    /// <summary>What the card says in the icons' place for a level won by eating everything (hidden otherwise).</summary>
+    public string? EatAllText => eatAllText is { GameObject.ActiveSelf: true } t ? t.Text : null;
+
+    /// <summary>The level's goal icons (last goal first) with their counts, and its time; a level without goals
+    /// (<paramref name="propsToEat"/> above 0) says to eat everything and how many props that is.</summary>
+    public void SetupGoalCardDataAndTime(Dictionary<string, int> goalData, string time, int currentLevel, bool showGoalCount, int propsToEat = 0)
     {
+        if (eatAllText is not null)
+        {
+            bool eatAll = goalData.Count == 0 && showGoalCount && propsToEat > 0;
+            eatAllText.GameObject.SetActive(eatAll);
+            if (eatAll) eatAllText.Text = DovrelLocalization.LocalizationUtil.GetText("play_eat_everything") + "\n"
+                + DovrelLocalization.LocalizationUtil.GetText("play_props_left", [propsToEat.ToString(CultureInfo.InvariantCulture)]);
+        }
         LevelController.instance?.MarkDataAsDirty();
         if (levelTimeText is not null) levelTimeText.Text = time;
         IconCellSize = goalData.Count <= 3 ? new Vector2(86, 86) : new Vector2(73, 73);

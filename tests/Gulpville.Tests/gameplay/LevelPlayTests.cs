@@ -73,6 +73,36 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_level_without_goals_counts_down_the_props_left_on_the_hud_and_its_intro_card_says_how_many()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(5);
+        // Two props to eat; the bomb is no part of "everything".
+        var plan = Plan("Eat all", 60, GameModeType.Normal, [], [At("traffic_cone", 9, 9), At("ball", -9, -9)], [Special("bomb", -9, 9)]);
+        Assert.Equal(2, LevelBehavior.CountToEat(plan, LevelController.PropDatabase));
+        w.Load(plan);
+        w.Step(2);
+        var hud = StateGame.instance!;
+        Assert.Equal(2, hud.ShownPropsLeft);
+        w.Touch();
+        w.Level.OnPropEaten(w.Level.prop.Single(p => p.UniqueID == "ball"));
+        w.Step(2);
+        Assert.Equal(1, hud.ShownPropsLeft);
+        Assert.Equal("1 left", StateGame.PropsLeftText(1));
+
+        // A level with goals shows its cards instead.
+        w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
+        w.Step(2);
+        Assert.Equal(-1, hud.ShownPropsLeft);
+
+        var cover = TransitionLoadingController.instance!;
+        cover.SetupGoalCardDataAndTime([], "1:00", 5, showGoalCount: true, propsToEat: 2);
+        Assert.Equal("Eat everything!\n2 left", cover.EatAllText);
+        cover.SetupGoalCardDataAndTime(new() { ["ball"] = 3 }, "1:00", 5, showGoalCount: true, propsToEat: 4);
+        Assert.Null(cover.EatAllText);
+    }
+
+    [Fact]
     public void Clearing_the_last_goal_card_runs_the_clear_once_and_moves_the_stored_level_on()
     {
         using var w = new LevelWorldFixture();

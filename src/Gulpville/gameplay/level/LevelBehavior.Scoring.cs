@@ -62,6 +62,24 @@ public sealed partial class LevelBehavior
         LevelController.Session?.OnAllPropInLevelCollected();
     }
 
+    /// <summary>
+    /// How many of a level's props eating everything asks for, before they stand: the ones <see cref="PropsToEat"/>
+    /// counts once spawned (known props that are no bomb and are worth something).
+    /// </summary>
+    public static int CountToEat(RuntimeLevelData level, PropDatabase? props)
+    {
+        if (props is null) return 0;
+        int n = 0;
+        foreach (var placement in level.Props ?? []) n += Counts(placement.PropUniqueID);
+        foreach (var placement in level.SpecialProps ?? []) n += Counts(placement.PropUniqueID);
+        return n;
+
+        int Counts(string id) =>
+            props.GetProp(id) is { Prefab: not null } entry
+            && entry.Prefab.GetComponent<PropTemplateMarks>()?.propType != PropType.Bomb
+            && Constant.PropIncomeValue.TryGetValue(entry.Cost, out var worth) && worth > 0 ? 1 : 0;
+    }
+
     /// <summary>The eat sound of an ordinary prop, heard only while the remote switch for it is on.</summary>
     public const string OrdinaryEatSound = "propsound_8";
 
@@ -72,7 +90,11 @@ public sealed partial class LevelBehavior
         bool isGoal = _goalData.ContainsKey(p.UniqueID);
         ScoreController.Add(amount);
         // Bombs are outside the level's worth both ways (see the spawn).
-        if (p is not TriggerableProp { PropType: PropType.Bomb }) collectedPrice += amount;
+        if (p is not TriggerableProp { PropType: PropType.Bomb })
+        {
+            collectedPrice += amount;
+            if (amount > 0) _propsEatenToward++;
+        }
         ScoredThisFrame++;
         EatenCount++;
         GameRefManager.RaiseEatProp();

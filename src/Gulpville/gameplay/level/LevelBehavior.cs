@@ -44,6 +44,10 @@ public sealed partial class LevelBehavior : Component
     public RuntimeLevelData? CurrentLevelData => currentLevelData;
     public IReadOnlyList<TriggerableProp> TriggerableProps => _triggerableProps;
     public int MaxPrice => maxPrice;
+    /// <summary>Props that count toward eating everything (all but the bombs and the worthless) and how many are still standing.</summary>
+    public int PropsToEat { get; private set; }
+    public int PropsLeftToEat => PropsToEat - _propsEatenToward;
+    int _propsEatenToward;
     public int CollectedPrice => collectedPrice;
     public IReadOnlyDictionary<string, int> GoalData => _goalData;
     /// <summary>True once the props of the last load stand in the level.</summary>
@@ -110,6 +114,7 @@ public sealed partial class LevelBehavior : Component
         prop = new List<PropBehavior>();
         _triggerableProps = new List<TriggerableProp>();
         maxPrice = 0;
+        PropsToEat = _propsEatenToward = 0;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         void Widen(Vector3 p)
         {
@@ -151,7 +156,12 @@ public sealed partial class LevelBehavior : Component
         pb.Init(entry, placement, false);
         prop.Add(pb);
         // A bomb is no part of the level's worth: a level without goals could never be finished by eating it all.
-        if (pb is not TriggerableProp { PropType: PropType.Bomb }) maxPrice += IncomeOf(entry.Cost, entry.UniqueID);
+        if (pb is not TriggerableProp { PropType: PropType.Bomb })
+        {
+            int worth = IncomeOf(entry.Cost, entry.UniqueID);
+            maxPrice += worth;
+            if (worth > 0) PropsToEat++;
+        }
         pb.OnEatenCallback = OnPropEaten;
         if (pb is TriggerableProp t)
         {
