@@ -61,14 +61,15 @@ public static class LevelsCommands
         var road = RoadLevels().Where(l => l.Index >= from).ToList();
         int lost = 0;
         var output = CommandConsole.Of(runtime).Out;
-        output.WriteLine("level  id          difficulty  clock  used   left   share  result");
+        // "timer" is the level's own; "clock" what it had in all, after the boosters and bonuses: used and left add up to it.
+        output.WriteLine("level  id          difficulty  timer  clock  used   left   share  result");
         foreach (var (index, id) in road)
         {
             if (LevelContent.LoadLevel("Levels/" + id) is not { } level) { output.WriteLine($"{index + 1,5}  {id,-10}  cannot be read"); lost++; continue; }
             var result = PlayOne(runtime, session, bot, index, level);
-            string share = level.Timer > 0 ? (result.Left / level.Timer).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "-";
+            string share = result.Clock > 0 ? (result.Left / result.Clock).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "-";
             output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Used,5:0.0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
+                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Clock,5:0}  {result.Used,5:0.0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
             if (result.Reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected))
             {
                 lost++;
@@ -96,19 +97,19 @@ public static class LevelsCommands
             .Where(l => l.Index >= 1)
             .OrderBy(l => l.Index);
 
-    static (LevelEndReason Reason, float Left, float Used) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
+    static (LevelEndReason Reason, float Clock, float Left, float Used) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
     {
         GameData.ForceUpdateLevel(index);
         bot.Reseed(index);
         LevelEndReason? reason = null;
-        float left = 0, used = 0;
-        void OnEnd(LevelOutcome o) { reason = o.Reason; left = session.RemainingTime; used = session.GetPlayingTime(); }
+        float clock = 0, left = 0, used = 0;
+        void OnEnd(LevelOutcome o) { reason = o.Reason; clock = session.TotalTime; left = session.RemainingTime; used = session.GetPlayingTime(); }
         session.LevelEnded += OnEnd;
         session.PlayLevelAsync(new RuntimeLevelData(level, null)).Forget("[levels difficulty] " + level.Name);
         int budget = (int)((level.Timer + 30) / FrameDelta);
         for (int f = 0; f < budget && reason is null; f++) runtime.RunFrame(FrameDelta);
         session.LevelEnded -= OnEnd;
-        return (reason ?? LevelEndReason.Quit, left, used);
+        return (reason ?? LevelEndReason.Quit, clock, left, used);
     }
 
     /// <summary>Runs frames until remote configuration has settled and the level session has chosen its level table.</summary>

@@ -84,6 +84,7 @@ public sealed partial class StateGame
         screen._coinIcon = Pill(coinPill.Transform, "Coin", 12, 10, 60, 60, Gold);
         screen._coins = Label(coinPill.Transform, "0", 80, 0, 170, 80, 46, Ink, HorizontalAlignment.Center);
         screen._coinGroup = coinPill.AddComponent<CanvasGroup>();
+        screen._coinGroup.IgnoreParentGroups = true; // in view also where the booster bar is put away
         screen._coinGroup.Alpha = 0;
         screen.BuildBoosterBar(safe, bar);
         screen._hint = Label(safe.Transform, "Drag to move the hole", 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);

@@ -17,12 +17,25 @@ public sealed partial class StateGame
     /// <summary>True while the counter shows (a coin was counted this level).</summary>
     public bool CoinCounterShown => _coinGroup is { Alpha: > 0 };
 
+    bool _coinsAlwaysShown;
+
+    /// <summary>The counter shows from the level's start (a bonus level) instead of from its first coin; false goes back to that.</summary>
+    public void ShowCoinCounter(bool fromTheStart = true)
+    {
+        _coinsAlwaysShown = fromTheStart;
+        if (_coinGroup is null) return;
+        _coinGroup.DOKill();
+        if (fromTheStart) _coinGroup.Alpha = 1;
+        else if (inGameCoinCollectedUI.Count < 1) _coinGroup.Alpha = 0;
+    }
+
     void OnCoinCountChanged(int previous, int count)
     {
         if (_coinGroup is null || _coinIcon is null) return;
         var icon = _coinIcon.Transform;
         if (count < 1)
         {
+            if (_coinsAlwaysShown) return;
             _coinGroup.DOKill();
             _coinGroup.Alpha = 0;
             return;
@@ -34,6 +47,6 @@ public sealed partial class StateGame
             icon.DOPunchScale(CoinPunch, 0.3f, 1, 1).SetEase(Ease.InQuad).SetUpdate(true);
             return;
         }
-        _coinGroup.DOFade(1, CoinFadeSeconds).SetUpdate(true);
+        if (!_coinsAlwaysShown) _coinGroup.DOFade(1, CoinFadeSeconds).SetUpdate(true);
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class StateGame
         _pauseFace.BorderColor = Color.White;
         UiBuild.Pill(_pauseFace.Transform, "Bar Left", 38, 32, 16, 56, Color.White, 6, raycastTarget: false);
         UiBuild.Pill(_pauseFace.Transform, "Bar Right", 66, 32, 16, 56, Color.White, 6, raycastTarget: false);
+        // The booster bar can be put away (a bonus level has no boosters); the pause button stays usable.
+        _pauseFace.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         _pauseButton = _pauseFace.AddComponent<Button>();
         _pauseButton.OnClick.AddListener(() =>
         {

@@ -114,8 +114,18 @@ public class BonusLevelTests
         int ended = 0;
         session.LevelEnded += _ => ended++;
 
-        // The pause button opens the bonus level's own pause; going on resumes play.
-        StateGame.instance!.OnPauseClicked();
+        // The pause button stays in view with the coins (the booster bar is put away) and a tap on it opens the bonus
+        // level's own pause; going on resumes play.
+        var pause = StateGame.instance!.PauseButton!;
+        Assert.True(StateGame.instance.CoinCounterShown);
+        Assert.True(Engine.UI.CanvasGroup.AlphaOf(pause.Transform) > 0.99f);
+        h.Game.Host.StepUntil(() => pause.IsInteractable(), 120);
+        var r = pause.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, h.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        h.Game.Host.Input.SetPointer(at, true);
+        h.Game.Step(2);
+        h.Game.Host.Input.SetPointer(at, false);
+        h.Game.Step(2);
         var quit = Opened<PopupBonusLevelQuit>(h, PopupID.BonusLevelQuit);
         Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentGamePlayState);
         quit.buttonClose!.OnClick.Invoke();

@@ -2,7 +2,7 @@ using Gulpville.Session;
 
 namespace Gulpville.Gameplay;
 
-/// <summary>The bonus level: no goal cards or boosters shown; cleared or timed out, it ends the same way.</summary>
+/// <summary>The bonus level: no goal cards or boosters shown, its clock, pause and coins in view; cleared or timed out, it ends the same way.</summary>
 public sealed class GModeBonus : GameModeBase
 {
     public override GameModeType GameMode => GameModeType.Bonus;
@@ -11,7 +11,12 @@ public sealed class GModeBonus : GameModeBase
     public override PopupID GetPausePopupID() => PopupID.BonusLevelQuit;
     public override PopupID GetCompletePopupID() => PopupID.BonusLevelComplete;
     public override void SpawnAdditionObject() { }
-    public override void StartNewLevel() => SetHud(false);
+    public override void StartNewLevel()
+    {
+        SetHud(cards: false, boosters: false);
+        // The coins are what a bonus level is about: their counter shows from the start.
+        StateGame.instance?.ShowCoinCounter();
+    }
 
     public override void OnQuitLevel()
     {

@@ -22,7 +22,11 @@ public abstract class GameModeBase
     public abstract void SpawnAdditionObject();
 
     /// <summary>A new level shows its goal cards, booster bar and level number.</summary>
-    public virtual void StartNewLevel() => SetHud(true);
+    public virtual void StartNewLevel()
+    {
+        SetHud(true);
+        StateGame.instance?.ShowCoinCounter(false);
+    }
 
     public virtual void OnQuitLevel() => LevelController.Session?.OnQuitGameplay();
 
@@ -39,10 +43,13 @@ public abstract class GameModeBase
         LevelController.instance?.OnTimerFinish();
     }
 
-    protected static void SetHud(bool show)
+    protected static void SetHud(bool show) => SetHud(show, show);
+
+    /// <summary>The goal cards and booster buttons shown or not; the clock, the pause button and the coins stay in view either way.</summary>
+    protected static void SetHud(bool cards, bool boosters)
     {
-        LevelController.Session?.Cards.SetUpCardCanvasBehavior(show);
-        StateGame.instance?.SetUpBoosterCanvasBehavior(show);
-        StateGame.instance?.SetUpGameInfoData(show);
+        LevelController.Session?.Cards.SetUpCardCanvasBehavior(cards);
+        StateGame.instance?.SetUpBoosterCanvasBehavior(boosters);
+        StateGame.instance?.SetUpGameInfoData(true);
     }
 }
