@@ -18,7 +18,10 @@ public sealed partial class GameRefManager
     /// <summary>Props are being added to the level; the clock and the pause button wait.</summary>
     public bool isSpawning;
     /// <summary>The first level is the tutorial: it has no clock.</summary>
-    bool IsTutorialLevel => CurrentLevel == 0;
+    bool IsTutorialLevel => !HasClock(CurrentLevel);
+
+    /// <summary>Every level but the first (the tutorial) plays against a clock.</summary>
+    public static bool HasClock(int levelIndex) => levelIndex != 0;
 
     public float GetPlayingTime() => TotalTime - RemainingTime;
     [KeptByName]

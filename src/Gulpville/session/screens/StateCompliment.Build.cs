@@ -18,7 +18,7 @@ public sealed partial class StateCompliment
         var title = PopupFrame.Label(card, Text("complete_title"), 500, 88, TemplatePageParts.Violet, 860);
         title.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         popup.effects = BuildStars(card);
-        PopupFrame.Label(card, Text("complete_time_left"), 70, 44, TemplatePageParts.Grey);
+        popup._timeCaption = PopupFrame.Label(card, Text("complete_time_left"), 70, 44, TemplatePageParts.Grey);
         popup.time = PopupFrame.Label(card, "0:00", 0, 90, TemplatePageParts.Ink);
         var coins = TemplatePageParts.Panel("Coins", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(360, 100), TemplatePageParts.Cream, 50);
         coins.BorderWidth = 4;

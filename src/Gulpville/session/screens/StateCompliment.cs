@@ -24,6 +24,10 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
 
     public Button? buttonContinue;
     public UIText? time;
+    UIText? _timeCaption;
+
+    /// <summary>The time left shows: a level without a clock (the first) has none to show.</summary>
+    public bool IsTimeShown => time is { GameObject.ActiveSelf: true };
     public UIText? coinsText;
     public ComplementStarHolder? effects;
     /// <summary>The crown-rush basket, shown from its level on.</summary>
@@ -51,6 +55,9 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
             HideGlows();
         }
         if (time is not null) time.Text = "0:00";
+        bool timed = isPreview || GameRefManager.instance?.LastOutcome is not { } ended || GameRefManager.HasClock(ended.LevelIndex);
+        time?.GameObject.SetActive(timed);
+        _timeCaption?.GameObject.SetActive(timed);
         if (buttonContinue is not null) buttonContinue.Interactable = true;
         if (moveablePanel is not null) moveablePanel.Transform.LocalScale = Vector3.One;
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
