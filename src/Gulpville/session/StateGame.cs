@@ -42,7 +42,8 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         if (!session.isComplete && GameRefManager.CurrentDisplayLevel != _shownLevel && _level is not null)
         {
             _shownLevel = GameRefManager.CurrentDisplayLevel;
-            _level.Text = "Level " + _shownLevel.ToString(CultureInfo.InvariantCulture);
+            // The same caption as home's play button ("Level 03"), in the player's language.
+            _level.Text = HomeUIRefBase.LevelCaption(DovrelLocalization.LocalizationUtil.GetText("home_button_play_level"), _shownLevel);
         }
         if (ScoreController.CurrentScore != _shownScore && _score is not null)
         {

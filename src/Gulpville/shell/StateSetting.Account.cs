@@ -36,13 +36,15 @@ public sealed partial class StateSetting
 
     void BuildAccount(RoundedPanel card)
     {
-        PopupFrame.Label(card, "Account", -110, 50, TemplatePageParts.Ink, 640);
+        DovrelLocalization.LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Account", -110, 50, TemplatePageParts.Ink, 640), "settings_account");
         _accountStatus = PopupFrame.Label(card, "", -180, 34, TemplatePageParts.Ink, 740);
         _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -290), new Vector2(620, 110), TemplatePageParts.Violet, OnLinkClicked);
         _linkCaption = _linkButton.GameObject.GetComponentInChildren<UIText>();
         if (_linkCaption is not null) _linkCaption.FontSize = 46;
         _signOutButton = PopupFrame.Button(card, "Sign out", new Vector2(-160, -430), new Vector2(300, 110), TemplatePageParts.Grey, OnSignOutClicked);
+        DovrelLocalization.LocalizationUtil.SetTextWithID(_signOutButton.GameObject.GetComponentInChildren<UIText>(), "settings_sign_out");
         _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -430), new Vector2(300, 110), TemplatePageParts.Pink, OnDeleteClicked);
+        DovrelLocalization.LocalizationUtil.SetTextWithID(_deleteButton.GameObject.GetComponentInChildren<UIText>(), "common_button_delete");
     }
 
     void BuildDialog(RoundedPanel card)
@@ -161,11 +163,11 @@ public sealed partial class StateSetting
         var flow = SocialAccountFlow.Instance;
         bool signedIn = LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null;
         bool linked = signedIn && UserManager.Instance.HaveAnyProviders;
-        _accountStatus.Text = flow.Busy || LoginManager.Instance.IsLoggingIn ? "Signing in…"
-            : !signedIn ? "Not signed in (offline)"
-            : linked ? "Linked: your progress is saved with the account"
-            : "Guest: your progress stays on this device";
-        if (_linkCaption is not null) _linkCaption.Text = linked ? "Switch test account" : "Link test account";
+        _accountStatus.Text = DovrelLocalization.LocalizationUtil.GetText(flow.Busy || LoginManager.Instance.IsLoggingIn ? "settings_account_signing_in"
+            : !signedIn ? "settings_account_offline"
+            : linked ? "settings_account_linked"
+            : "settings_account_guest");
+        if (_linkCaption is not null) _linkCaption.Text = DovrelLocalization.LocalizationUtil.GetText(linked ? "settings_switch_account" : "settings_link_account");
         bool idle = signedIn && !flow.Busy;
         _linkButton!.Interactable = idle;
         _signOutButton!.Interactable = idle;

@@ -43,11 +43,11 @@ public sealed partial class StateSetting : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateSetting>(id, parent, CardSize, "Settings Popup");
-        PopupFrame.Label(card, "Settings", 650, 84, TemplatePageParts.Ink);
-        popup._sound = Switch(card, "Sound", 500, popup.OnSoundClicked);
-        popup._music = Switch(card, "Music", 370, popup.OnMusicClicked);
-        popup._vibrate = Switch(card, "Vibration", 240, popup.OnVibrateClicked);
-        PopupFrame.Label(card, "Language", 110, 50, TemplatePageParts.Ink, 640);
+        LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Settings", 650, 84, TemplatePageParts.Ink), "settings_title");
+        popup._sound = Switch(card, "settings_sound", 500, popup.OnSoundClicked);
+        popup._music = Switch(card, "settings_music", 370, popup.OnMusicClicked);
+        popup._vibrate = Switch(card, "settings_vibration", 240, popup.OnVibrateClicked);
+        LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Language", 110, 50, TemplatePageParts.Ink, 640), "settings_language");
         for (int i = 0; i < s_languages.Length; i++)
         {
             var key = s_languages[i];
@@ -56,13 +56,15 @@ public sealed partial class StateSetting : GamePopup
         }
         popup.BuildAccount(card);
         popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -620), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
+        LocalizationUtil.SetTextWithID(popup.CloseButton.GameObject.GetComponentInChildren<UIText>(), "common_button_close");
         popup.BuildDialog(card);
         return popup;
     }
 
-    static (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float y, Action onClick)
+    static (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string captionId, float y, Action onClick)
     {
-        var label = PopupFrame.Label(card, caption, y, 56, TemplatePageParts.Ink, 400);
+        var label = PopupFrame.Label(card, "", y, 56, TemplatePageParts.Ink, 400);
+        LocalizationUtil.SetTextWithID(label, captionId);
         label.RectTransform.AnchoredPosition = new Vector2(-150, y);
         label.Alignment = HorizontalAlignment.Left;
         var button = PopupFrame.Button(card, "On", new Vector2(230, y), new Vector2(220, 100), TemplatePageParts.Green, onClick);
@@ -173,6 +175,6 @@ public sealed partial class StateSetting : GamePopup
     {
         if (sw.Face is null) return;
         sw.Face.Color = on ? TemplatePageParts.Green : TemplatePageParts.Grey;
-        sw.Text.Text = on ? "On" : "Off";
+        sw.Text.Text = LocalizationUtil.GetText(on ? "common_on" : "common_off");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
@@ -113,6 +114,7 @@ public static class MainViews
         symbol.Sprite = SpriteManager.GetUICommon(iconName);
         symbol.RaycastTarget = false;
         var label = TemplatePageParts.Label(name, rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(216, 60), 40, TemplatePageParts.Ink);
+        LocalizationUtil.SetTextWithID(label, "tab_" + name.ToLowerInvariant());
         var tab = rt.AddComponent<ViewButton>();
         tab.buttonIcon = icon.RectTransform;
         tab.buttonName = label;

@@ -33,7 +33,7 @@ public abstract class BaseLockableButton : ConsumableButton
         lockTransform?.GameObject.SetActive(!unlocked);
         boosterIcon?.GameObject.SetActive(unlocked);
         if (txtLockLevel is not null)
-            txtLockLevel.Text = unlocked ? "" : "Lvl " + (info?.unlockLvl ?? 1).ToString(CultureInfo.InvariantCulture);
+            txtLockLevel.Text = unlocked ? "" : DovrelLocalization.LocalizationUtil.GetText("common_label_Lvl_param", [(info?.unlockLvl ?? 1).ToString(CultureInfo.InvariantCulture)]);
         UpdateUnlockUIInChildBehavior();
     }
 
