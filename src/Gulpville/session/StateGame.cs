@@ -43,7 +43,7 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
         {
             _shownLevel = GameRefManager.CurrentDisplayLevel;
             // The same caption as home's play button ("Level 03"), in the player's language.
-            _level.Text = HomeUIRefBase.LevelCaption(DovrelLocalization.LocalizationUtil.GetText("home_button_play_level"), _shownLevel);
+            _level.Text = HomeUIRefBase.LevelCaption(DovrelLocalization.LocalizationUtil.GetTextOr("home_button_play_level", "Level {0}"), _shownLevel);
         }
         if (ScoreController.CurrentScore != _shownScore && _score is not null)
         {

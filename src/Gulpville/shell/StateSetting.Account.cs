@@ -163,11 +163,13 @@ public sealed partial class StateSetting
         var flow = SocialAccountFlow.Instance;
         bool signedIn = LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null;
         bool linked = signedIn && UserManager.Instance.HaveAnyProviders;
-        _accountStatus.Text = DovrelLocalization.LocalizationUtil.GetText(flow.Busy || LoginManager.Instance.IsLoggingIn ? "settings_account_signing_in"
-            : !signedIn ? "settings_account_offline"
-            : linked ? "settings_account_linked"
-            : "settings_account_guest");
-        if (_linkCaption is not null) _linkCaption.Text = DovrelLocalization.LocalizationUtil.GetText(linked ? "settings_switch_account" : "settings_link_account");
+        _accountStatus.Text = flow.Busy || LoginManager.Instance.IsLoggingIn ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_signing_in", "Signing in…")
+            : !signedIn ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_offline", "Not signed in (offline)")
+            : linked ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_linked", "Linked: your progress is saved with the account")
+            : DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_guest", "Guest: your progress stays on this device");
+        if (_linkCaption is not null)
+            _linkCaption.Text = linked ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_switch_account", "Switch test account")
+                : DovrelLocalization.LocalizationUtil.GetTextOr("settings_link_account", "Link test account");
         bool idle = signedIn && !flow.Busy;
         _linkButton!.Interactable = idle;
         _signOutButton!.Interactable = idle;

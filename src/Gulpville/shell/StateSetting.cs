@@ -175,6 +175,6 @@ public sealed partial class StateSetting : GamePopup
     {
         if (sw.Face is null) return;
         sw.Face.Color = on ? TemplatePageParts.Green : TemplatePageParts.Grey;
-        sw.Text.Text = LocalizationUtil.GetText(on ? "common_on" : "common_off");
+        sw.Text.Text = on ? LocalizationUtil.GetTextOr("common_on", "On") : LocalizationUtil.GetTextOr("common_off", "Off");
     }
 }

@@ -27,6 +27,13 @@ public static partial class LocalizationUtil
 
     public static string GetText(string textID) => GetText(textID, null);
 
+    /// <summary>The text of an id, or the English given when no table holds it (no language loaded yet).</summary>
+    public static string GetTextOr(string textID, string english)
+    {
+        var text = GetText(textID, null);
+        return text == textID ? english : text;
+    }
+
     /// <summary>The text of an id; the id itself when there is no text, and the empty string for an empty id.</summary>
     public static string GetText(string textID, string[]? parameters)
     {

@@ -33,7 +33,7 @@ public abstract class BaseLockableButton : ConsumableButton
         lockTransform?.GameObject.SetActive(!unlocked);
         boosterIcon?.GameObject.SetActive(unlocked);
         if (txtLockLevel is not null)
-            txtLockLevel.Text = unlocked ? "" : DovrelLocalization.LocalizationUtil.GetText("common_label_Lvl_param", [(info?.unlockLvl ?? 1).ToString(CultureInfo.InvariantCulture)]);
+            txtLockLevel.Text = unlocked ? "" : string.Format(CultureInfo.InvariantCulture, DovrelLocalization.LocalizationUtil.GetTextOr("common_label_Lvl_param", "Lvl {0}"), (info?.unlockLvl ?? 1).ToString(CultureInfo.InvariantCulture));
         UpdateUnlockUIInChildBehavior();
     }
 
