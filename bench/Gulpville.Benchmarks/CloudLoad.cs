@@ -75,7 +75,7 @@ public static class CloudLoad
         public readonly ConcurrentBag<double> Delivery = new();
         public readonly ConcurrentBag<string> Problems = new();
         public long Sent, Answered, LoadRequests;
-        public double Seconds;
+        public double Seconds, CpuSeconds;
 
         public async Task<T> Time<T>(string kind, Func<Task<T>> call)
         {
@@ -104,6 +104,8 @@ public static class CloudLoad
         public void Print()
         {
             Console.WriteLine($"{Answered}/{Sent} requests answered; the load phase: {LoadRequests} requests in {Seconds:F1} s, {LoadRequests / Math.Max(Seconds, 0.001):F0} requests/s");
+            // The players run in this process too: the figure is an upper bound of the server's own share.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU in the load phase: {CpuSeconds:F1} s, {CpuSeconds * 1000 / Math.Max(LoadRequests, 1):F2} ms a request (server and its players together)"));
             Console.WriteLine($"{"request",-22} {"count",7} {"p50 ms",9} {"p99 ms",9}");
             foreach (var (kind, bag) in Latency.OrderBy(k => k.Key))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind,-22} {bag.Count,7} {Pct(bag, 0.5),9:F1} {Pct(bag, 0.99),9:F1}"));
@@ -113,7 +115,7 @@ public static class CloudLoad
 
         public string Json() => ValueCodec.Encode(new Dictionary<string, object?>
         {
-            ["seconds"] = Seconds, ["loadRequests"] = LoadRequests, ["sent"] = Sent, ["answered"] = Answered,
+            ["seconds"] = Seconds, ["cpuSeconds"] = CpuSeconds, ["loadRequests"] = LoadRequests, ["sent"] = Sent, ["answered"] = Answered,
             ["latency"] = Latency.ToDictionary(k => k.Key, k => (object?)new Dictionary<string, object?> { ["count"] = (long)k.Value.Count, ["p50"] = Pct(k.Value, 0.5), ["p99"] = Pct(k.Value, 0.99) }),
             ["delivery"] = new Dictionary<string, object?> { ["count"] = (long)Delivery.Count, ["p50"] = Pct(Delivery, 0.5), ["p99"] = Pct(Delivery, 0.99) },
             ["problems"] = Problems.Select(p => (object?)p).ToList(),
@@ -173,6 +175,7 @@ public static class CloudLoad
     static async Task RunRoundsAsync(List<Player> players, int rounds, string board, Report r)
     {
         var sent0 = Interlocked.Read(ref r.Sent);
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         await Task.WhenAll(players.Select(async p =>
         {
@@ -196,6 +199,7 @@ public static class CloudLoad
             }
         }));
         r.Seconds = sw.Elapsed.TotalSeconds;
+        r.CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         r.LoadRequests = Interlocked.Read(ref r.Sent) - sent0;
     }
 

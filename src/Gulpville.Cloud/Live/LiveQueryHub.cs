@@ -6,7 +6,10 @@ namespace Gulpville.Cloud.Live;
 
 /// <summary>
 /// Live queries: each registration gets the full current result when it starts and again after every change to its
-/// collection that changes its result (from this server or, through the store, from another). Deliveries of one
+/// collection that changes its result (from this server or, through the store, from another). A change is worked
+/// into the result the registration holds (the changed document read once more, put in its place or taken out), so
+/// a write costs the documents it touched, not a new run over the collection; only what the held result cannot
+/// answer (a cursor, a document leaving a full result) runs the query again. Deliveries of one
 /// registration never overlap; a burst of changes is answered by one fresh result. A failing query (the caller may
 /// no longer read it) reports its error once and stops.
 /// </summary>
@@ -64,10 +67,9 @@ public sealed class LiveQueryHub : IDisposable
             CloudDocument? doc = null;
             try { doc = await _documents.GetAsync(collection, id); }
             catch (Exception e) { _log.Error("a changed document could not be read: " + e.Message); }
+            // A run under way may have read this document before it changed: it takes the change in when it ends.
             foreach (var r in concerned)
-                if (r.Held(id) || doc is not null && r.Matches(doc)) r.Poke();
-                // A run under way may have read this document before it stopped matching: checked when it ends.
-                else if (r.IsRunning) r.NoteLeaving(id);
+                if (r.Held(id) || doc is not null && r.Matches(doc) || r.IsRunning) r.Changed(id);
         });
     }
 
@@ -84,6 +86,9 @@ public sealed class LiveQueryHub : IDisposable
         public CloudQuery Query => query;
         int _dirty;
         int _running;
+        int _full = 1;
+        List<CloudDocument>? _result;
+        readonly ConcurrentQueue<string> _changed = new();
         volatile bool _stopped;
         string? _lastSignature;
         volatile HashSet<string>? _held;
@@ -100,16 +105,54 @@ public sealed class LiveQueryHub : IDisposable
             await Task.Delay(TimeSpan.FromSeconds(1));
             Poke();
         }
-        readonly ConcurrentQueue<string> _leaving = new();
-        public void NoteLeaving(string docId) => _leaving.Enqueue(docId);
         public bool Held(string docId) => _held?.Contains(docId) ?? true;
         public bool Matches(CloudDocument d) => QueryEngine.Matches(query, d.Id, d.Data, _orders);
 
+        /// <summary>Runs the whole query again (the start, a check asked again, a retry after an outage).</summary>
         public void Poke()
+        {
+            Interlocked.Exchange(ref _full, 1);
+            Wake();
+        }
+
+        /// <summary>One document of the collection changed: worked into the held result.</summary>
+        public void Changed(string docId)
+        {
+            _changed.Enqueue(docId);
+            Wake();
+        }
+
+        void Wake()
         {
             if (_stopped) return;
             Interlocked.Exchange(ref _dirty, 1);
             if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) _ = Task.Run(RunAsync);
+        }
+
+        /// <summary>The result after the changes queued so far: from the held one where it can be, else the query again.</summary>
+        async Task<List<CloudDocument>> ResultAsync()
+        {
+            if (Interlocked.Exchange(ref _full, 0) == 1 || _result is null)
+            {
+                // The run reads everything as it is now, so what was queued before it is in it.
+                _changed.Clear();
+                return _result = await hub._documents.QueryAsync(query);
+            }
+            var result = _result;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            while (_changed.TryDequeue(out var changedId))
+            {
+                if (!seen.Add(changedId)) continue;
+                // Read now, in this one loop: a later read never shows an older state than an earlier one.
+                var doc = await hub._documents.GetAsync(query.Collection, changedId);
+                if (QueryEngine.Update(query, _orders, result, changedId, doc) is not { } next)
+                {
+                    _changed.Clear();
+                    return _result = await hub._documents.QueryAsync(query);
+                }
+                result = next;
+            }
+            return _result = result;
         }
 
         async Task RunAsync()
@@ -121,15 +164,18 @@ public sealed class LiveQueryHub : IDisposable
                     try
                     {
                         if (check is not null) await check();
-                        var docs = await hub._documents.QueryAsync(query);
+                        List<CloudDocument> docs;
+                        try { docs = await ResultAsync(); }
+                        catch
+                        {
+                            Interlocked.Exchange(ref _full, 1); // what was queued is lost with the failed read
+                            throw;
+                        }
                         _outages = 0;
                         var signature = string.Join('\n', docs.Select(d => d.Id + "@" + d.Version.ToString(System.Globalization.CultureInfo.InvariantCulture)));
                         if (signature == _lastSignature) continue;
                         _lastSignature = signature;
-                        var held = docs.Select(d => d.Id).ToHashSet(StringComparer.Ordinal);
-                        _held = held;
-                        while (_leaving.TryDequeue(out var leaving))
-                            if (held.Contains(leaving)) Interlocked.Exchange(ref _dirty, 1);
+                        _held = docs.Select(d => d.Id).ToHashSet(StringComparer.Ordinal);
                         if (!_stopped) await deliver(docs);
                     }
                     catch (CloudException e)

@@ -95,6 +95,35 @@ public static class QueryEngine
         return rows;
     }
 
+    /// <summary>
+    /// A query's result after one document changed (null: it is gone), worked out from the result before instead of
+    /// from the whole collection; null when that cannot be known from the result alone: a cursor, or a document
+    /// leaving a full result (the next one past the limit is not in hand). The result is in query order.
+    /// </summary>
+    public static List<CloudDocument>? Update(CloudQuery q, IReadOnlyList<QueryOrder> orders, IReadOnlyList<CloudDocument> current, string id, CloudDocument? changed)
+    {
+        if (q.StartAfter is not null) return null;
+        int limit = q.Limit is int l && l >= 0 ? Math.Min(l, MaxResults) : MaxResults;
+        bool wasFull = current.Count >= limit;
+        var list = new List<CloudDocument>(current);
+        int at = list.FindIndex(d => d.Id == id);
+        if (at >= 0) list.RemoveAt(at);
+        if (changed is null || !Matches(q, changed.Id, changed.Data, orders))
+            return at >= 0 && wasFull ? null : list;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (CompareRows(orders, (list[mid].Id, list[mid].Data), (changed.Id, changed.Data)) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        // A document of the result that moved to its very end may really sit past it, behind one not in hand.
+        if (at >= 0 && wasFull && lo >= limit - 1) return null;
+        list.Insert(lo, changed);
+        if (list.Count > limit) list.RemoveRange(limit, list.Count - limit);
+        return list;
+    }
+
     /// <summary>Checks what a caller may not ask for: a cursor without any order to place it, values nested too deep.</summary>
     public static void Validate(CloudQuery q)
     {

@@ -71,8 +71,106 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
               collection TEXT NOT NULL, id TEXT NOT NULL, data TEXT NOT NULL,
               version INTEGER NOT NULL, create_us INTEGER NOT NULL, update_us INTEGER NOT NULL,
               PRIMARY KEY (collection, id)) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS doc_keys (
+              collection TEXT NOT NULL, path TEXT NOT NULL, value NOT NULL, id TEXT NOT NULL,
+              PRIMARY KEY (collection, path, value, id)) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS store_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
             """;
         await cmd.ExecuteNonQueryAsync(ct);
+        await BuildKeysOnceAsync(c, ct);
+    }
+
+    /// <summary>The deepest field (in map levels) whose string and bool values are keyed for equality scans.</summary>
+    const int KeyDepth = 3;
+    /// <summary>Longer texts are never looked up by equality (messages, level data): not keyed, so they cost nothing.</summary>
+    const int MaxKeyLength = 256;
+    const string KeysBuilt = "keys-v1";
+
+    /// <summary>
+    /// A file from before the keys (or one whose build was cut off) gets every document's keys in one transaction;
+    /// the mark is written in the same one, so a crash in between builds them again at the next start.
+    /// </summary>
+    static async Task BuildKeysOnceAsync(SqliteConnection c, CancellationToken ct)
+    {
+        await using (var check = c.CreateCommand())
+        {
+            check.CommandText = "SELECT value FROM store_meta WHERE key = 'keys'";
+            if (await check.ExecuteScalarAsync(ct) as string == KeysBuilt) return;
+        }
+        await using var tx = (SqliteTransaction)await c.BeginTransactionAsync(ct);
+        await using (var clear = c.CreateCommand())
+        {
+            clear.Transaction = tx;
+            clear.CommandText = "DELETE FROM doc_keys";
+            await clear.ExecuteNonQueryAsync(ct);
+        }
+        var rows = new List<(string Collection, string Id, string Json)>();
+        await using (var all = c.CreateCommand())
+        {
+            all.Transaction = tx;
+            all.CommandText = "SELECT collection, id, data FROM documents";
+            await using var r = await all.ExecuteReaderAsync(ct);
+            while (await r.ReadAsync(ct)) rows.Add((r.GetString(0), r.GetString(1), r.GetString(2)));
+        }
+        foreach (var (collection, id, json) in rows) await WriteKeysAsync(c, tx, collection, id, json, ct);
+        await using (var mark = c.CreateCommand())
+        {
+            mark.Transaction = tx;
+            mark.CommandText = "INSERT INTO store_meta (key, value) VALUES ('keys', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+            mark.Parameters.AddWithValue("$v", KeysBuilt);
+            await mark.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+    }
+
+    static string KeyPath(IReadOnlyList<string> segments) => string.Join('\u001F', segments);
+
+    /// <summary>The document's keys replace its old ones (none when it is deleted).</summary>
+    static async Task WriteKeysAsync(SqliteConnection c, SqliteTransaction tx, string collection, string id, string? json, CancellationToken ct)
+    {
+        await using (var del = c.CreateCommand())
+        {
+            del.Transaction = tx;
+            del.CommandText = "DELETE FROM doc_keys WHERE collection = $c AND id = $i";
+            del.Parameters.AddWithValue("$c", collection);
+            del.Parameters.AddWithValue("$i", id);
+            await del.ExecuteNonQueryAsync(ct);
+        }
+        if (json is null) return;
+        var keys = new List<(string Path, object Value)>();
+        using (var doc = System.Text.Json.JsonDocument.Parse(json)) CollectKeys(doc.RootElement, [], keys);
+        if (keys.Count == 0) return;
+        await using var ins = c.CreateCommand();
+        ins.Transaction = tx;
+        ins.CommandText = "INSERT OR IGNORE INTO doc_keys (collection, path, value, id) VALUES ($c, $p, $v, $i)";
+        var pc = ins.Parameters.AddWithValue("$c", collection);
+        var pi = ins.Parameters.AddWithValue("$i", id);
+        var pp = ins.Parameters.Add("$p", SqliteType.Text);
+        var pv = ins.Parameters.Add("$v", SqliteType.Text);
+        foreach (var (path, value) in keys)
+        {
+            pp.Value = path;
+            pv.SqliteType = value is long ? SqliteType.Integer : SqliteType.Text;
+            pv.Value = value;
+            await ins.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    /// <summary>The string and bool leaves of a document's maps, as the equality scans look them up (bools as 1 and 0, as SQLite's JSON reads them).</summary>
+    static void CollectKeys(System.Text.Json.JsonElement e, List<string> path, List<(string, object)> into)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            path.Add(p.Name);
+            switch (p.Value.ValueKind)
+            {
+                case System.Text.Json.JsonValueKind.String when p.Value.GetString() is { Length: <= MaxKeyLength } text: into.Add((KeyPath(path), text)); break;
+                case System.Text.Json.JsonValueKind.True: into.Add((KeyPath(path), 1L)); break;
+                case System.Text.Json.JsonValueKind.False: into.Add((KeyPath(path), 0L)); break;
+                case System.Text.Json.JsonValueKind.Object when path.Count < KeyDepth: CollectKeys(p.Value, path, into); break;
+            }
+            path.RemoveAt(path.Count - 1);
+        }
     }
 
     async Task<SqliteConnection> OpenAsync(CancellationToken ct)
@@ -80,7 +178,9 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
         await using var p = c.CreateCommand();
-        p.CommandText = "PRAGMA busy_timeout=30000;";
+        // Both are settings of the connection, not of the file: every connection needs them, or each commit waits
+        // for the disk twice (the full sync of the default) and the one writer caps the whole server.
+        p.CommandText = "PRAGMA busy_timeout=30000; PRAGMA synchronous=NORMAL;";
         await p.ExecuteNonQueryAsync(ct);
         return c;
     }
@@ -114,22 +214,33 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
     {
         await using var c = await OpenAsync(ct);
         await using var cmd = c.CreateCommand();
-        var sql = new System.Text.StringBuilder("SELECT id, data, version, create_us, update_us FROM documents WHERE collection = $c");
+        // The first keyed equality finds the candidates through the keys (work by the matches, not the collection);
+        // the others narrow them by their JSON.
+        var keyed = hints.FirstOrDefault(h => h.Field.Segments.Count <= KeyDepth && (h.Value is bool || h.Value is string { Length: <= MaxKeyLength }));
+        var sql = new System.Text.StringBuilder(keyed is null
+            ? "SELECT id, data, version, create_us, update_us FROM documents d WHERE collection = $c"
+            : "SELECT d.id, d.data, d.version, d.create_us, d.update_us FROM doc_keys k JOIN documents d ON d.collection = k.collection AND d.id = k.id WHERE k.collection = $c AND k.path = $kp AND k.value = $kv");
         cmd.Parameters.AddWithValue("$c", collection);
+        if (keyed is not null)
+        {
+            cmd.Parameters.AddWithValue("$kp", KeyPath(keyed.Field.Segments));
+            cmd.Parameters.AddWithValue("$kv", keyed.Value is bool kb ? (kb ? 1L : 0L) : keyed.Value);
+        }
         int n = 0;
         foreach (var h in hints)
         {
+            if (ReferenceEquals(h, keyed)) continue;
             // The JSON path is a parameter too; a segment that would need escaping is simply not used to narrow.
             if (h.Field.Segments.Any(s => s.Contains('"') || s.Contains('\\'))) continue;
             var path = "$" + string.Concat(h.Field.Segments.Select(s => ".\"" + s + "\""));
-            sql.Append(" AND json_extract(data, $p").Append(n).Append(") = $v").Append(n);
+            sql.Append(" AND json_extract(d.data, $p").Append(n).Append(") = $v").Append(n);
             cmd.Parameters.AddWithValue("$p" + n, path);
             cmd.Parameters.AddWithValue("$v" + n, h.Value is bool b ? (b ? 1L : 0L) : h.Value);
             n++;
         }
         if (count is int n2)
         {
-            sql.Append(" AND id > $after ORDER BY id LIMIT $count");
+            sql.Append(" AND d.id > $after ORDER BY d.id LIMIT $count");
             cmd.Parameters.AddWithValue("$after", afterId ?? "");
             cmd.Parameters.AddWithValue("$count", (long)n2);
         }
@@ -178,6 +289,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
                     cmd.Parameters.AddWithValue("$t", commitMicros);
                 }
                 await cmd.ExecuteNonQueryAsync(ct);
+                await WriteKeysAsync(c, tx, w.Collection, w.Id, w.Json, ct);
             }
             await tx.CommitAsync(ct);
         }

@@ -1,0 +1,39 @@
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+
+namespace Gulpville.Cloud.Tests;
+
+/// <summary>A live result worked forward from the one before, one changed document at a time, against a fresh run.</summary>
+public sealed class LiveResultUpdateTests
+{
+    static CloudDocument Doc(string id, long score, string team = "t", long version = 1) =>
+        new("C", id, new() { ["team"] = team, ["score"] = score }, version, default, default);
+
+    static readonly CloudQuery Top3 = new CloudQuery("C").WhereEqualTo("team", "t").OrderBy("score", descending: true).Take(3);
+
+    [Theory]
+    [InlineData("a:5 b:4", "c", 6L, "t", "c a b")]            // a new one first, room left
+    [InlineData("a:5 b:4 c:3", "d", 1L, "t", "a b c")]        // below a full result: nothing changes
+    [InlineData("a:5 b:4 c:3", "d", 9L, "t", "d a b")]        // above it: the last one drops out
+    [InlineData("a:5 b:4", "a", 1L, "t", "b a")]              // moved within a result with room
+    [InlineData("a:5 b:4 c:3", "c", 9L, "t", "c a b")]        // moved up in a full result
+    [InlineData("a:5 b:4", "b", 4L, "other", "a")]            // no longer matches, room left
+    [InlineData("a:5 b:4 c:3", "a", 5L, "other", null)]       // leaves a full result: the next is not in hand
+    [InlineData("a:5 b:4 c:3", "a", 1L, "t", null)]           // moves to a full result's end: another may sit before it
+    [InlineData("a:5 b:4", "z", 3L, "other", "a b")]          // a stranger that does not match
+    public void A_change_is_worked_in_as_a_fresh_run_would_have_it(string before, string id, long score, string team, string? after)
+    {
+        var current = before.Split(' ').Select(p => p.Split(':')).Select(p => Doc(p[0], long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var result = QueryEngine.Update(Top3, QueryEngine.EffectiveOrders(Top3), current, id, Doc(id, score, team, 2));
+        Assert.Equal(after, result is null ? null : string.Join(' ', result.Select(d => d.Id)));
+    }
+
+    [Fact]
+    public void A_deleted_document_leaves_a_result_with_room_and_a_cursor_always_runs_again()
+    {
+        var current = new List<CloudDocument> { Doc("a", 5), Doc("b", 4) };
+        Assert.Equal(["a"], QueryEngine.Update(Top3, QueryEngine.EffectiveOrders(Top3), current, "b", null)!.Select(d => d.Id));
+        var paged = new CloudQuery("C").OrderBy("score").After("a", new() { ["score"] = 5L });
+        Assert.Null(QueryEngine.Update(paged, QueryEngine.EffectiveOrders(paged), current, "c", Doc("c", 9)));
+    }
+}
