@@ -7,7 +7,9 @@ namespace Gulpville;
 /// <summary>
 /// The trusted clock: daily gates, seasons and offers must not be fooled by a player who moves the device clock. Once
 /// per run it reads the date header of a configured web server and from then on tells that time plus the time elapsed
-/// on the engine's monotonic real-time clock. Until then it tells the device's local time.
+/// on the engine's monotonic real-time clock. Without a configured server it asks the served back end (--cloud).
+/// Until an answer it tells the device's local time, never earlier than the latest time it told before: a device
+/// clock moved back past that is refused and the time goes on from it.
 /// </summary>
 public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeManager>
 {
@@ -28,7 +30,21 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         public bool _available;
         public bool _allowTimeCheat;
         public float _previousElapsedTimeValue;
+        // The device clock's guard: the latest time told, and a run of anchored time after a jump back.
+        public DateTime _latestTold;
+        public bool _anchored;
+        public DateTime _anchor;
+        public float _anchorElapsed;
+        public float _stampedAt = float.NegativeInfinity;
+        public bool _stampRead;
     }
+
+    /// <summary>The latest trusted time in whole minutes since 2020 (UTC), kept so a later start sees a jump back.</summary>
+    public const string LatestTrustedKey = "TrustedTimeMinute";
+    static readonly DateTime s_stampEpoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    /// <summary>How far behind the latest trusted time the device may be before it counts as moved back (a clock
+    /// corrected by a few seconds is no cheat).</summary>
+    static readonly TimeSpan s_backTolerance = TimeSpan.FromMinutes(2);
 
     static DateTime _startSessionTime { get => RunState.Current._startSessionTime; set => RunState.Current._startSessionTime = value; }
     static bool _available { get => RunState.Current._available; set => RunState.Current._available = value; }
@@ -75,7 +91,50 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
             hours = Prefs.GetInt(CheatHourKey, 0);
             minutes = Prefs.GetInt(CheatMinuteKey, 0);
         }
-        return DeviceClock.Now.AddDays(days).AddHours(hours).AddMinutes(minutes);
+        var device = DeviceClock.Now;
+        if (cheat == 1) return device.AddDays(days).AddHours(hours).AddMinutes(minutes);
+        return GuardedDeviceTime(device);
+    }
+
+    /// <summary>
+    /// The device's time, unless the device clock was moved back past the latest time already told (in this run or,
+    /// through the stored stamp, an earlier one): then the time goes on from that latest time on the engine's
+    /// monotonic clock until the device clock catches up, so moving the clock back never stretches a timed reward.
+    /// </summary>
+    static DateTime GuardedDeviceTime(DateTime device)
+    {
+        var s = RunState.Current;
+        if (!s._stampRead)
+        {
+            s._stampRead = true;
+            int minutes = Prefs.GetInt(LatestTrustedKey, 0);
+            if (minutes > 0) s._latestTold = s_stampEpoch.AddMinutes(minutes).ToLocalTime();
+        }
+        float realtime = Time.RealtimeSinceStartup;
+        DateTime told;
+        if (s._anchored)
+        {
+            told = s._anchor.AddSeconds(realtime - s._anchorElapsed);
+            if (device >= told) { s._anchored = false; told = device; }
+        }
+        else if (s._latestTold != default && device < s._latestTold - s_backTolerance)
+        {
+            Log.Error($"[RealTimeManager] the device clock reads {device:yyyy-MM-dd HH:mm}, before the latest trusted time {s._latestTold:yyyy-MM-dd HH:mm}; the time goes on from the latest trusted one");
+            s._anchored = true;
+            s._anchor = s._latestTold;
+            s._anchorElapsed = realtime;
+            told = s._anchor;
+        }
+        else told = device;
+        if (told > s._latestTold) s._latestTold = told;
+        // Stored about once a minute (not every frame): the stamp is only the floor for the next start.
+        if (realtime - s._stampedAt >= 60f)
+        {
+            s._stampedAt = realtime;
+            long stamp = (long)(s._latestTold.ToUniversalTime() - s_stampEpoch).TotalMinutes;
+            if (stamp is > 0 and < int.MaxValue && (int)stamp != Prefs.GetInt(LatestTrustedKey, 0)) Prefs.SetInt(LatestTrustedKey, (int)stamp);
+        }
+        return told;
     }
 
     /// <summary>Reads a date header in the exact standard form as local time; false for any other form.</summary>
@@ -136,13 +195,17 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
 
     IEnumerator GetTime()
     {
-        int count = SERVER_URL.Length;
+        // With no time source configured a served back end (--cloud) tells the time through its health answer's date
+        // header; with none at all (the embedded one runs on this machine) the guarded device clock is all there is.
+        var sources = SERVER_URL.Length > 0 ? SERVER_URL
+            : GameRuntime.Current is { } runtime && Social.Backend.CloudConnection.Of(runtime).Server is { } server ? [new Uri(server, "v1/health").AbsoluteUri]
+            : [];
+        int count = sources.Length;
         var wait = new WaitForSeconds(fetchTimeServerInterval);
-        // With no time source configured the device clock is all there is.
         if (count == 0) { _gettingTime = null; yield break; }
         while (!_available)
         {
-            PendingRequest = WebRequest.GetAsync(SERVER_URL[_serverIndex % count]);
+            PendingRequest = WebRequest.GetAsync(sources[_serverIndex % count]);
             yield return PendingRequest;
             var answer = PendingRequest.Completed();
             PendingRequest = null;

@@ -153,4 +153,53 @@ public class TrustedTimeTests
         Assert.False(RealTimeManager.IsRealTimeAvailable());
         Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
     }
+
+    [Fact]
+    public void A_device_clock_moved_back_is_refused_and_the_time_goes_on_from_the_latest_told_also_after_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-clock-").FullName;
+        try
+        {
+            DateTime latest;
+            using (var game = GameTest.InDataDir(dir))
+            {
+                DeviceClock.Freeze(new DateTime(2026, 12, 26, 4, 0, 0, DateTimeKind.Utc));
+                latest = RealTimeManager.GetRealCurrentTime();
+                Assert.Equal(DeviceClock.Now, latest);
+                // A year back would turn an hour of unlimited lives into a year of them.
+                DeviceClock.Shift(TimeSpan.FromDays(-365));
+                Assert.Equal(latest, RealTimeManager.GetRealCurrentTime());
+                Assert.Contains(game.Errors, e => e.Contains("before the latest trusted time", StringComparison.Ordinal));
+                game.Host.AdvanceRealtime(90);
+                Assert.Equal(latest.AddSeconds(90), RealTimeManager.GetRealCurrentTime());
+                // Put right again, the device clock is followed as before.
+                DeviceClock.Shift(TimeSpan.FromDays(365) + TimeSpan.FromMinutes(5));
+                Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
+                // The latest time is stored about once a minute, for the next start.
+                game.Host.AdvanceRealtime(61);
+                latest = RealTimeManager.GetRealCurrentTime();
+                Prefs.Save();
+            }
+            using (var again = GameTest.InDataDir(dir))
+            {
+                DeviceClock.Freeze(new DateTime(2025, 12, 26, 4, 0, 0, DateTimeKind.Utc));
+                var told = RealTimeManager.GetRealCurrentTime();
+                Assert.InRange(told, latest.AddMinutes(-1), latest.AddMinutes(1)); // the stored stamp, to the minute
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void With_no_sources_configured_a_served_back_end_tells_the_time()
+    {
+        using var server = new LocalServer();
+        using var game = NewGame();
+        Social.Backend.CloudConnection.Of(game.Runtime).Configure(server.Url, null);
+        var manager = NewTimeManager();
+        AwaitNetwork(game, () => manager.PendingRequest);
+        Assert.True(RealTimeManager.IsRealTimeAvailable());
+        Assert.Equal(new DateTime(2024, 1, 2, 10, 0, 0, DateTimeKind.Utc).ToLocalTime(), RealTimeManager.GetRealCurrentTime());
+        Assert.Equal(1, server.Requests);
+    }
 }
