@@ -70,7 +70,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Spending_at_zero_stays_zero_and_a_clock_set_back_restarts_the_refill_from_now()
+    public void Spending_at_zero_stays_zero_and_a_clock_set_back_gains_nothing()
     {
         using var game = NewGame();
         Heart.IncreaseHeart(-5);
@@ -78,12 +78,15 @@ public class LivesTests
         Heart.IncreaseHeart(-1);
         Assert.Equal(0, Heart.GetHeart());
         Assert.Equal(streak + 1, GameData.GetCurrentLoseStreak());
+        var spent = Heart.LastGetHeartDate;
 
         Away(TimeSpan.FromMinutes(20));
-        Away(TimeSpan.FromHours(-3)); // the player turns the clock back: no refill is gained, the wait starts again
         Assert.Equal(0, Heart.GetHeart());
-        Assert.Equal(DeviceClock.Now, Heart.LastGetHeartDate);
-        Away(TimeSpan.FromMinutes(31));
+        // The player turns the clock back: the trusted clock refuses it, so no refill is gained and the wait runs on.
+        Away(TimeSpan.FromHours(-3));
+        Assert.Equal(0, Heart.GetHeart());
+        Assert.Equal(spent, Heart.LastGetHeartDate);
+        Away(TimeSpan.FromHours(3) + TimeSpan.FromMinutes(11)); // 31 minutes after the spend
         Assert.Equal(1, Heart.GetHeart());
     }
 
