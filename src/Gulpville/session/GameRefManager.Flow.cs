@@ -78,6 +78,7 @@ public sealed partial class GameRefManager
     async Task<bool> StartLevelAsync(RuntimeLevelData level, bool restart)
     {
         ClearGameplayData();
+        CheckInternetAndTrack();
         AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;
         cardController.SetupCardData(level.GetGoalCounts(), level.GetGoalMechanicTypes());
         await ViewManager.GetOrCreate().ShowGameViewAsync();
@@ -106,6 +107,10 @@ public sealed partial class GameRefManager
             level.LevelDifficulty, GameData.GetCurrentWinStreak());
         return true;
     }
+
+    /// <summary>Whether a level was started with the device online, as its own analytics event.</summary>
+    public static void CheckInternetAndTrack() =>
+        FirebaseAnalytics.Track(DeviceInfo.Reachability != NetworkReachability.NotReachable ? "PlayWithInternet" : "PlayWithoutInternet");
 
     void JoinPlayOn()
     {
