@@ -77,12 +77,18 @@ public sealed class ClockController
     {
         _totalTime += amount;
         _isAddingTime = true;
-        float target = MathF.Max(_remainTime + amount, 0);
+        // A count-up still running is not cut short: the new seconds go on top of what it was counting to.
+        float target = MathF.Max((_countingUp ? _countUpTarget : _remainTime) + amount, 0);
+        _countUpTarget = target;
+        _countingUp = true;
         Tweens.Kill(this);
         Tweens.To(() => _remainTime, v => { _remainTime = v; if ((int)MathF.Floor(v) != _lastDisplayedTotalSeconds) Redraw(); }, target, 1f)
             .SetTarget(this)
-            .OnComplete(() => { _isAddingTime = false; Redraw(); });
+            .OnComplete(() => { _isAddingTime = false; _countingUp = false; Redraw(); });
     }
+
+    bool _countingUp;
+    float _countUpTarget;
 
     public void AddTimeImmediate(float amount)
     {

@@ -7,22 +7,52 @@ using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
 
-/// <summary>The mini clock's flight: its icon flies from the hole to the clock box, which then gains its seconds.</summary>
+/// <summary>
+/// The mini clock's flight: its icon flies from the hole to the clock box, which then gains its seconds. Each clock
+/// swallowed flies its own icon, so clocks swallowed together each land and pay in full.
+/// </summary>
 public sealed partial class StateGame
 {
     public const float FlightSeconds = 0.8f;
-    RectTransform? _flyingClock, _flightArea, _infoRect;
+    RectTransform? _flightArea, _infoRect;
+    // The icons made so far; an icon that landed is used again by the next flight.
+    readonly List<RectTransform> _flyingClocks = new();
+
+    /// <summary>Clock icons in the air now.</summary>
+    public int ClocksInFlight
+    {
+        get
+        {
+            int n = 0;
+            foreach (var icon in _flyingClocks) if (icon.GameObject.ActiveSelf) n++;
+            return n;
+        }
+    }
 
     void BuildFlights(RectTransform area, RectTransform info)
     {
         _flightArea = area;
         _infoRect = info;
-        _flyingClock = UiBuild.Node("Flying Clock", area.Transform, 0, 0, 110, 110);
-        var face = UiBuild.Pill(_flyingClock.Transform, "Face", 0, 0, 110, 110, new Color(1f, 0.97f, 0.9f), raycastTarget: false);
+        NewFlyingClock();
+    }
+
+    RectTransform NewFlyingClock()
+    {
+        var icon = UiBuild.Node("Flying Clock", _flightArea!.Transform, 0, 0, 110, 110);
+        var face = UiBuild.Pill(icon.Transform, "Face", 0, 0, 110, 110, new Color(1f, 0.97f, 0.9f), raycastTarget: false);
         face.BorderWidth = 8;
         face.BorderColor = new Color(0.3f, 0.6f, 1f);
-        UiBuild.Pill(_flyingClock.Transform, "Hand", 50, 18, 10, 42, new Color(0.2f, 0.16f, 0.32f), 5, raycastTarget: false);
-        _flyingClock.GameObject.SetActive(false);
+        UiBuild.Pill(icon.Transform, "Hand", 50, 18, 10, 42, new Color(0.2f, 0.16f, 0.32f), 5, raycastTarget: false);
+        icon.GameObject.SetActive(false);
+        _flyingClocks.Add(icon);
+        return icon;
+    }
+
+    RectTransform? FreeFlyingClock()
+    {
+        if (_flightArea is null) return null;
+        foreach (var icon in _flyingClocks) if (!icon.GameObject.ActiveSelf) return icon;
+        return NewFlyingClock();
     }
 
     /// <summary>The mini clock was swallowed: its icon flies to the clock, which counts 10 s up; then the callback.</summary>
@@ -44,13 +74,12 @@ public sealed partial class StateGame
 
     void FlyClock(Vector2 from, Action landed)
     {
-        if (_flyingClock is not { } icon || _clockBox is null || _flightArea is null || _infoRect is null)
+        if (_clockBox is null || _infoRect is null || FreeFlyingClock() is not { } icon)
         {
             landed();
             return;
         }
         var to = _infoRect.AnchoredPosition + _clockBox.AnchoredPosition + new Vector2(105, -5);
-        Tweens.Kill(icon);
         icon.AnchoredPosition = from;
         icon.Transform.LocalScale = new Vector3(0.4f);
         icon.GameObject.SetActive(true);

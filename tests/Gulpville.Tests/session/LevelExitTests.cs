@@ -138,6 +138,64 @@ public class LevelExitTests
     }
 
     [Fact]
+    public void A_prop_falling_in_behind_the_pause_popup_counts_only_once_play_goes_on_and_never_after_a_quit()
+    {
+        using var w = InPlay();
+        var card = w.Session.cardController.Cards.Single();
+        int count = card.Count, score = ScoreController.CurrentScore;
+        StateGame.instance!.OnPauseClicked();
+        Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Pause), 120));
+        // The first cone reaches the bottom of the hole while the pause popup is up.
+        w.Level.prop.First(p => p.UniqueID == "traffic_cone").EatenCoroutine();
+        w.Step(30);
+        Assert.Equal((count, score, 1), (card.Count, ScoreController.CurrentScore, w.Level.HeldWhilePaused));
+
+        Popups.GetPopup<StatePause>(PopupID.Pause)!.ResumeButton!.OnClick.Invoke();
+        Assert.True(w.StepUntil(() => card.Count == count - 1, 60), "the held prop did not count once play went on");
+        Assert.True(ScoreController.CurrentScore > score);
+        Assert.Equal(0, w.Level.HeldWhilePaused);
+
+        // Held behind the quit warnings, then the level is left: the prop is forgotten with it.
+        StateGame.instance!.OnPauseClicked();
+        Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Pause), 120));
+        w.Level.prop.Last(p => p.UniqueID == "traffic_cone").EatenCoroutine();
+        Popups.GetPopup<StatePause>(PopupID.Pause)!.QuitButton!.OnClick.Invoke();
+        Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Quit), 120));
+        w.Step(10);
+        Assert.Equal(count - 1, card.Count);
+        var quit = Popups.GetPopup<StateQuit>(PopupID.Quit)!;
+        while (Popups.IsPopupActive(PopupID.Quit)) { quit.QuitButton!.OnClick.Invoke(); w.Step(); }
+        Assert.True(w.StepUntil(() => StateHome.instance is { isHome: true }, 900));
+        Assert.Equal(0, w.Level.HeldWhilePaused);
+        Assert.False(w.Session.Phase == LevelPhase.Won);
+    }
+
+    [Fact]
+    public void Mini_clocks_swallowed_together_each_fly_their_own_icon_and_each_pay_in_full()
+    {
+        using var w = InPlay();
+        var touches = new List<string>();
+        void OnWritten(string sink, string name, IReadOnlyList<KeyValuePair<string, object?>> p)
+        {
+            if (name == "level_trigger_item_touch") touches.Add(sink);
+        }
+        Analytics.AnalyticsRecord.Written += OnWritten;
+        float total = w.Session.TotalTime, remain = w.Session.RemainingTime;
+        var clocks = w.Session.SpawnMiniBooster(BoosterType.ExtraTime, 3);
+        foreach (var clock in clocks) clock.EatenCoroutine();
+        w.Step(2);
+        Assert.Equal(3, StateGame.instance!.ClocksInFlight);
+        Assert.True(w.StepUntil(() => StateGame.instance.ClocksInFlight == 0 && !w.Session.Clock.IsAddingTime, 300), "the clocks did not land");
+        Analytics.AnalyticsRecord.Written -= OnWritten;
+        Assert.Equal(total + 3 * BoosterManager.ClockPickupSeconds, w.Session.TotalTime, 0.01f);
+        // The clock ran on for the flights' second or so; the three grants are all there.
+        Assert.InRange(w.Session.RemainingTime, remain + 3 * BoosterManager.ClockPickupSeconds - 3, remain + 3 * BoosterManager.ClockPickupSeconds + 0.01f);
+        // One pickup event per clock, in every analytics sink.
+        Assert.NotEmpty(touches);
+        Assert.All(touches.GroupBy(sink => sink), g => Assert.Equal(3, g.Count()));
+    }
+
+    [Fact]
     public void Quitting_walks_the_warnings_then_costs_a_life_resets_the_crown_rush_and_goes_home()
     {
         using var w = InPlay();

@@ -32,9 +32,24 @@ public sealed partial class LevelBehavior
         return 0;
     }
 
-    /// <summary>Queues a swallowed prop; when the scorer is idle the first round is scored at once, later rounds one a frame.</summary>
+    // Props that fell in while the level was paused: they count once play goes on, never behind the pause screens.
+    readonly Queue<PropBehavior> _heldWhilePaused = new();
+
+    /// <summary>Swallowed props held back while the level is paused.</summary>
+    public int HeldWhilePaused => _heldWhilePaused.Count;
+
+    /// <summary>
+    /// Queues a swallowed prop; when the scorer is idle the first round is scored at once, later rounds one a frame.
+    /// A prop that was already falling when the level was paused is held until play goes on: the pause and quit
+    /// screens show the cards and the score as they were.
+    /// </summary>
     public void OnPropEaten(PropBehavior eaten)
     {
+        if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Pause)
+        {
+            _heldWhilePaused.Enqueue(eaten);
+            return;
+        }
         _eatenPropsQueue.Enqueue(eaten);
         if (_isProcessingQueue) return;
         _isProcessingQueue = true;
@@ -45,7 +60,25 @@ public sealed partial class LevelBehavior
     protected override void Update()
     {
         HideEatenProps();
+        if (_heldWhilePaused.Count > 0) ReleaseHeldProps();
         if (_isProcessingQueue && _lastRoundFrame != Time.FrameCount) ScoreRound();
+    }
+
+    /// <summary>Play went on: the held props are scored; the level left meanwhile: they are forgotten with it.</summary>
+    void ReleaseHeldProps()
+    {
+        switch (GamePlayStateManager.CurrentGamePlayState)
+        {
+            case GamePlayState.Play:
+                while (_heldWhilePaused.Count > 0) _eatenPropsQueue.Enqueue(_heldWhilePaused.Dequeue());
+                if (_isProcessingQueue) return;
+                _isProcessingQueue = true;
+                ScoreRound();
+                break;
+            case GamePlayState.Null:
+                _heldWhilePaused.Clear();
+                break;
+        }
     }
 
     /// <summary>One round: at most four props, then either wait for the next frame or, with the whole level eaten, tell the session.</summary>

@@ -105,6 +105,7 @@ public sealed partial class LevelBehavior : Component
         collectedPrice = 0;
         EatenCount = 0;
         _eatenPropsQueue.Clear();
+        _heldWhilePaused.Clear();
         if (currentLevelData is not null) _goalData = currentLevelData.GetGoalCounts();
         IsSpawned = true;
     }
@@ -215,6 +216,7 @@ public sealed partial class LevelBehavior : Component
         prop.Clear();
         _triggerableProps.Clear();
         _eatenPropsQueue.Clear();
+        _heldWhilePaused.Clear();
         currentGoalPropDict.Clear();
     }
 
