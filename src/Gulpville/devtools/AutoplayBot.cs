@@ -301,16 +301,14 @@ public sealed class AutoplayBot : Component
     void CloseEndlessOffer()
     {
         var view = Offers.Endless.EndlessOfferManager.I.View;
-        if (view is not { IsOpen: true, IsTouchBlocked: false } || PopupManager.Existing is { PopupCount: > 0 })
+        if (view is not { IsOpen: true, IsTouchBlocked: false } || PopupManager.Existing is { PopupCount: > 0 } || EndlessOfferDemo.Running)
         {
             _offerShownFor = 0;
             return;
         }
         _offerShownFor += Time.UnscaledDeltaTime;
         if (_offerShownFor < 1f) return;
-        _offerShownFor = 0;
-        Log.Info("[AutoplayBot] closing the endless offer");
-        view.closeButton.OnClick.Invoke();
+        if (_finger!.Press(view.closeButton, "endless offer")) _offerShownFor = 0;
     }
 
     /// <summary>

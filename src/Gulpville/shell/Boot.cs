@@ -113,6 +113,7 @@ public static class Boot
         DevTools.LivesTools.Configure(options);
         DevTools.NotificationTools.Configure(runtime, options);
         DevTools.StoreDemo.Configure(options);
+        DevTools.EndlessOfferDemo.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
         DevTools.HomeDropDemo.Configure(options);

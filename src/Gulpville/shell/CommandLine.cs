@@ -53,6 +53,7 @@ public static class CommandLine
         new("type", "TYPE", "social mail send: the kind of mail (notice, gift, donate_live, ...)"),
         new("coins", "N", "social mail send: coins to give with the mail"),
         new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
+        new("offer-demo", "STEP", "the endless offer by itself once it is open at home (with --autoplay): free slots claimed, the paid one bought on the test store, the offer closed and opened again; STEP (open, dialog, confirm, slide, closed, reopened) ends the run a moment in, for --screenshot; all plays it through"),
         new("continue-demo", "", "the first timed level runs out of time as play starts, and its continue screen waits (with --autoplay)"),
         new("continue-demo-bomb", "", "the first timed level meets a bomb as play starts, and its revive screen waits (with --autoplay)"),
         new("bonus-demo", "", "a bonus level is due: the home play button opens its welcome; with --autoplay the bot plays it and its result popup waits"),

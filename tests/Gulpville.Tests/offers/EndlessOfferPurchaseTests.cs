@@ -26,8 +26,8 @@ public class EndlessOfferPurchaseTests
     static StoreGame Game(string? dir = null, bool withView = true)
     {
         var s = new StoreGame(dir, beforeStore: () => StartOffer(withView));
-        s.Game.Runtime.ScreenWidth = 1080;
-        s.Game.Runtime.ScreenHeight = 1920;
+        s.Game.Runtime.ScreenWidth = 540;
+        s.Game.Runtime.ScreenHeight = 1080;
         EndlessOfferSyncToMain.GetOrCreate().InitEndlessOffer();
         return s;
     }

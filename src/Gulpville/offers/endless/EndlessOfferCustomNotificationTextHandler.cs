@@ -13,14 +13,17 @@ public sealed class EndlessOfferCustomNotificationTextHandler : EndlessOfferNoti
         if (IsShown) Reset();
         IsShown = true;
         var slot = packTransform.Parent?.Parent ?? packTransform;
-        Notice.Transform.Position = slot.Position;
-        Notice.AnchoredPosition = Notice.AnchoredPosition with { X = 0 };
         Running?.Kill();
-        Notice.Transform.LocalScale = Vector3.Zero;
+        Notice.GameObject.SetActive(true);
+        // At the pressed slot's height, in the middle of the screen.
+        Notice.AnchoredPosition = new System.Numerics.Vector2(0, Notice.Transform.Parent is { } canvas ? Vector3.Transform(slot.Position, canvas.WorldToLocalMatrix).Y : 0);
+        Group.Alpha = 1;
+        Notice.Transform.LocalScale = Vector3.One;
+        // Its picture was never drawn while hidden: built again now it shows.
+        foreach (var g in Notice.GameObject.GetComponentsInChildren<Engine.UI.Graphic>()) g.SetAllDirty();
+        Notice.Transform.DOPunchScale(new Vector3(0.12f), 0.3f, 6, 1).SetUpdate(true);
         float y = Notice.AnchoredPosition.Y;
         Running = Tweens.Sequence()
-            .Append(Group.DOFade(1, 0.02f))
-            .Append(Notice.DOScale(1f, 0.3f).SetEase(Ease.OutBack))
             .Append(Notice.DOAnchorPosY(y + 100, 2f))
             .Append(Group.DOFade(0, 0.2f))
             .OnComplete(Reset);
@@ -34,5 +37,6 @@ public sealed class EndlessOfferCustomNotificationTextHandler : EndlessOfferNoti
         Running?.Kill();
         Running = null;
         Notice.Transform.LocalScale = Vector3.Zero;
+        Notice.GameObject.SetActive(false);
     }
 }

@@ -99,8 +99,8 @@ public class EndlessOfferNotificationTextHandler : IEndlessOfferNotificationText
         if (Notice is null || Group is null) return;
         if (IsShown) Reset();
         IsShown = true;
-        Notice.Transform.Position = packTransform.Position;
-        Notice.Transform.LocalPosition = Notice.Transform.LocalPosition with { X = 0 };
+        float middle = Notice.Transform.Parent?.Position.X ?? packTransform.Position.X;
+        Notice.Transform.Position = packTransform.Position with { X = middle };
         Running?.Kill();
         var y = Notice.AnchoredPosition.Y;
         Running = Tweens.Sequence()

@@ -77,6 +77,7 @@ public sealed class EndlessOfferView : Component
             HorizontalAlignment.Center);
         notice.AddComponent<CanvasGroup>().Alpha = 0;
         notice.Transform.LocalScale = Vector3.Zero;
+        notice.GameObject.SetActive(false);
         view.notiWhenClickLockedBtn = notice;
 
         view.chestInfo = Tooltip(canvas.Transform);
