@@ -90,7 +90,7 @@ public sealed partial class FirebaseRemoteConfigMgr
         ReadInt("MusicOpt", ref RunState.Current._musicOpt);
         ReadInt("FirstPurchaseBonusPercent", ref RunState.Current.firstPurchaseBonusPercent);
         TeamOfferJson = Value("TeamOffer").StringValue;
-        ReadInt("CheatLevelMax", ref RunState.Current.CheatLevelMax);
+        ReadCount("CheatLevelMax", ref RunState.Current.CheatLevelMax);
         ReadBool("GetBoosterByVideo", ref RunState.Current.getBoosterByVideo);
         ReadBool("GetHeartByVideo", ref RunState.Current.getHeartByVideo);
         InterstitialShowConfigConstant.FirebaseValue = Value(InterstitialShowConfigConstant.ConfigName).StringValue;
@@ -147,6 +147,14 @@ public sealed partial class FirebaseRemoteConfigMgr
     static void ReadInt(string key, ref int field)
     {
         if (TryReadInt(key, out var v)) field = v;
+    }
+
+    /// <summary>A level number or a count: below zero it means nothing, so it is refused and the current value kept.</summary>
+    static void ReadCount(string key, ref int field)
+    {
+        if (!TryReadInt(key, out var v)) return;
+        if (v < 0) Log.Error($"[FirebaseRemoteConfigMgr] \"{key}\" is {v}, below zero; keeping the current value");
+        else field = v;
     }
 
     /// <summary>Read as a whole number; one past 32 bits is refused (cut, it would turn into some other number).</summary>

@@ -33,6 +33,32 @@ public class HostileRemoteValuesTests
             Assert.Equal([10], InterstitialShowConfig.Instance!.rules.Select(r => r.fromValue));
     }
 
+    // A continue with one good way must not carry a bad price or time of the other through with it.
+    [Theory]
+    [InlineData(30, 900, 20, true)]
+    [InlineData(30, -5000, 20, false)] // a continue that pays the player
+    [InlineData(30, 900, -60, false)]  // a coin continue that takes time away
+    [InlineData(-60, 900, 20, false)]
+    public void A_continue_option_is_valid_only_when_every_way_it_offers_is_in_range(int videoTime, int coinCost, int coinTime, bool valid)
+    {
+        var option = new ContinueOption
+        {
+            VideoContinue = new VideoContinueOption { TimeGained = videoTime },
+            CoinContinue = new CoinContinueOption { CoinCost = coinCost, TimeGained = coinTime },
+        };
+        Assert.Equal(valid, option.IsValid);
+        Assert.False(new ContinueOption().IsValid); // no way at all
+    }
+
+    [Fact]
+    public void A_negative_level_limit_is_refused_and_the_current_one_kept()
+    {
+        using var run = RemoteConfigGame.Start("""{"CheatLevelMax": -5}""");
+        run.StepUntilFetchComplete();
+        Assert.Equal(500, FirebaseRemoteConfigMgr.CheatLevelMax);
+        Assert.Contains(run.Errors, e => e.Contains("\"CheatLevelMax\" is -5, below zero", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("/dev/zero")]
     [InlineData("fifo")]
