@@ -68,6 +68,7 @@ public static class MainViews
             var button = Tab(barBack.Transform, name, "Tab_" + name, color, -432 + 216 * i);
             button.content = view;
             buttons.Add(button);
+            if (id == ViewID.Guild && realHome) Social.UI.MailDot.AddTo(button.Transform);
             if (id == ViewID.Home)
             {
                 manager.homeView = view;
