@@ -27,9 +27,12 @@ public sealed partial class StateShop
         var safe = RectTransform.Create("Safe Area", rt.Transform);
         safe.AddComponent<SafeAreaFitter>();
         shop.moveablePanel = safe;
-        shop._fitToStrip = parent is not null;
-        shop._keepFreeBelow = keepFreeBelow;
-        var t = safe.Transform;
+        shop._keepFreeBelow = parent is null ? 0 : keepFreeBelow;
+        // The phone layout's column, centred in a wider window and scaled to fit a lower one (see LateUpdate).
+        var column = RectTransform.Create("Column", safe.Transform);
+        column.Stretch();
+        shop._column = column;
+        var t = column.Transform;
 
         StoreUi.Label(t, "Shop", 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);
         var coinPill = Pill(t, "Coins", 620, 45, 420, 100, StoreUi.Cream);

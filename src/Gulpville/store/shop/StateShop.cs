@@ -153,24 +153,25 @@ public sealed partial class StateShop : GameView<ViewID>
         if (!_flying) _shownCoins = GameData.GetCoin();
     }
 
-    bool _fitToStrip;
     float _keepFreeBelow = BottomBarHeight;
     Vector2 _fittedSize;
+    RectTransform? _column;
 
     /// <summary>
-    /// As a tab the shop shares the strip's canvas, which is not exactly the shop's width and keeps the bottom bar's
-    /// height free: its content is scaled to fit both, from the top.
+    /// The content is a 1080-wide column: centred in a wider window or strip, and scaled from the top to fit a lower
+    /// one (as a tab it also keeps the bottom bar's height free).
     /// </summary>
     protected override void LateUpdate()
     {
-        if (!_fitToStrip || moveablePanel is null || GetComponent<RectTransform>() is not { } rt) return;
+        if (moveablePanel is null || _column is null || GetComponent<RectTransform>() is not { } rt) return;
         var size = new Vector2(rt.Width, rt.Height);
         if (size == _fittedSize || size.X <= 0 || size.Y <= 0) return;
         _fittedSize = size;
         float scale = Math.Min(1f, Math.Min(size.X / 1080f, (size.Y - _keepFreeBelow) / 1920f));
-        // The pivot that keeps the 1080-wide content centred in the strip once scaled.
-        float pivotX = scale >= 0.999f ? 0.5f : Math.Clamp((size.X / 2 - 540f * scale) / (1 - scale) / size.X, 0f, 1f);
-        moveablePanel.Pivot = new Vector2(pivotX, 1f);
+        float inset = (size.X - 1080f) / 2;
+        _column.OffsetMin = new Vector2(inset, 0);
+        _column.OffsetMax = new Vector2(-inset, 0);
+        moveablePanel.Pivot = new Vector2(0.5f, 1f);
         moveablePanel.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
