@@ -26,11 +26,27 @@ public sealed class Taskbar : Component
         rt.Stretch();
         var bar = rt.AddComponent<Taskbar>();
         // Between the goal cards and the offers below them: the level's own top bar stays readable.
-        bar.coinPart = CoinDisplayController.Create(rt.Transform, new Vector2(0.5f, 1), new Vector2(30, -380));
+        bar.coinPart = CoinDisplayController.Create(rt.Transform, new Vector2(0.5f, 1), PhonePlace);
         bar.coinButton = bar.coinPart.button;
         bar.addCoinIcon = bar.coinPart.button?.GameObject;
         rt.GameObject.SetActive(false);
         return bar;
+    }
+
+    /// <summary>Where the coins sit on a phone: centred between the goal cards and a continue card's top.</summary>
+    static readonly Vector2 PhonePlace = new(30, -380);
+    /// <summary>In a square or wide window the continue card reaches higher: the coins move to the free left side.</summary>
+    static readonly Vector2 WidePlace = new(280, -380);
+    bool? _wide;
+
+    protected override void LateUpdate()
+    {
+        if (coinPart?.GetComponent<RectTransform>() is not { } pill) return;
+        bool wide = Screen.Width > Screen.Height * 0.7f;
+        if (wide == _wide) return;
+        _wide = wide;
+        pill.AnchorMin = pill.AnchorMax = wide ? new Vector2(0, 1) : new Vector2(0.5f, 1);
+        pill.AnchoredPosition = wide ? WidePlace : PhonePlace;
     }
 
     /// <summary>The coin shortcut leads to the shop, or stays a plain counter.</summary>
