@@ -91,15 +91,17 @@ public sealed class HostileCallTests
     public async Task A_flood_of_idle_connections_is_refused_at_the_door_and_others_are_still_served()
     {
         await using var cloud = await TestCloud.StartAsync();
-        var limits = new CloudServerLimits { MaxConnections = 40, MaxConnectionsPerClient = 10, MaxListenChannels = 20 };
+        // Two flooders fill every ordinary place (2 x 10 of 20); a quiet client still gets into the reserve.
+        var limits = new CloudServerLimits { MaxConnections = 20, MaxConnectionsPerClient = 10, MaxListenChannels = 20, ReservedForQuietClients = 8 };
         await using var server = await CloudServer.StartAsync(cloud.Backend, 0, limits);
         // Another loopback address stands for another client on the same machine.
         var flooder = IPAddress.Parse("127.0.0.2");
         var sockets = new List<Socket>();
         try
         {
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 120; i++)
             {
+                if (i == 60) flooder = IPAddress.Parse("127.0.0.3");
                 var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
                 sockets.Add(s);
                 s.Bind(new IPEndPoint(flooder, 0));
@@ -109,14 +111,14 @@ public sealed class HostileCallTests
             }
             // The server keeps at most its share of them; the rest it closed.
             int closed = 0;
-            for (int round = 0; round < 50 && closed < 50; round++)
+            for (int round = 0; round < 50 && closed < 100; round++)
             {
                 await Task.Delay(100);
                 closed = sockets.Count(Closed);
             }
-            Assert.InRange(closed, 50, 60);
+            Assert.InRange(closed, 100, 120);
             Assert.InRange(server.ConnectionsFrom(flooder), 0, 10);
-            Assert.True(server.RefusedConnections >= 50);
+            Assert.True(server.RefusedConnections >= 100);
 
             using var http = new HttpClient { BaseAddress = server.BaseAddress };
             var health = ValueCodec.DecodeMap(await http.GetStringAsync("v1/health"));

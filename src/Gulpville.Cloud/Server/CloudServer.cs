@@ -74,7 +74,8 @@ public sealed class CloudServer : IAsyncDisposable
         {
             k.Listen(IPAddress.Loopback, port, listen => listen.Use(next => connection => server!.AdmitAsync(connection, next)));
             k.Limits.MaxRequestBodySize = MaxBody;
-            k.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            // The host's own cap leaves room for the quiet clients (below) when the flooders hold the rest.
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections + limits.ReservedForQuietClients;
             k.Limits.MaxConcurrentUpgradedConnections = limits.MaxListenChannels;
             k.Limits.KeepAliveTimeout = limits.IdleTimeout;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, limits.IdleTimeout.TotalSeconds));
@@ -96,8 +97,13 @@ public sealed class CloudServer : IAsyncDisposable
     async Task AdmitAsync(Microsoft.AspNetCore.Connections.ConnectionContext connection, Microsoft.AspNetCore.Connections.ConnectionDelegate next)
     {
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
-        if (_perClient.AddOrUpdate(address, 1, (_, n) => n + 1) > _limits.MaxConnectionsPerClient)
+        int mine = _perClient.AddOrUpdate(address, 1, (_, n) => n + 1);
+        int all = Interlocked.Increment(ref _open);
+        // Past the total only a client holding a few connections gets in: a flood of many addresses fills the
+        // ordinary places but never locks out a player or the operator's health check.
+        if (mine > _limits.MaxConnectionsPerClient || all > _limits.MaxConnections && mine > QuietClient)
         {
+            Interlocked.Decrement(ref _open);
             Release(address);
             if (Interlocked.Increment(ref _refused) % 1000 == 1)
                 _backend.Log.Error($"refusing connections from {address}: it holds {_limits.MaxConnectionsPerClient} already");
@@ -105,8 +111,16 @@ public sealed class CloudServer : IAsyncDisposable
             return;
         }
         try { await next(connection); }
-        finally { Release(address); }
+        finally
+        {
+            Interlocked.Decrement(ref _open);
+            Release(address);
+        }
     }
+
+    /// <summary>A client with at most this many connections is let into the reserve when the total is reached.</summary>
+    const int QuietClient = 8;
+    int _open;
 
     void Release(IPAddress address)
     {

@@ -11,6 +11,8 @@ public sealed record CloudServerLimits
     public int MaxConnections { get; init; }
     /// <summary>Open connections from one address; one greedy client cannot take every place.</summary>
     public int MaxConnectionsPerClient { get; init; }
+    /// <summary>Places beyond <see cref="MaxConnections"/> kept for clients that hold only a few connections.</summary>
+    public int ReservedForQuietClients { get; init; } = 256;
     /// <summary>Open live-query channels (upgraded connections) of every client together.</summary>
     public int MaxListenChannels { get; init; }
     /// <summary>Live queries one channel may hold at once.</summary>
@@ -24,11 +26,13 @@ public sealed record CloudServerLimits
     public static CloudServerLimits ForFileLimit(long fileLimit)
     {
         int total = (int)Math.Clamp(fileLimit / 2, 64, 8192);
+        int reserve = Math.Clamp(total / 16, 16, 512);
         return new CloudServerLimits
         {
             MaxConnections = total,
             MaxConnectionsPerClient = Math.Max(16, total / 4),
             MaxListenChannels = Math.Max(16, total / 2),
+            ReservedForQuietClients = reserve,
         };
     }
 
