@@ -38,6 +38,7 @@ public sealed class CoinDisplayController : Component
         display.countText = TemplatePageParts.Label("0", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(260, 100), 56, TemplatePageParts.Ink);
         var plus = TemplatePageParts.Button("+", pill.Transform, new Vector2(1, 0.5f), new Vector2(20, 0), new Vector2(80, 80), TemplatePageParts.Green, 56);
         plus.OnClick.AddListener(OpenShop);
+        GameButtons.Attach(plus);
         display.button = plus;
         return display;
     }

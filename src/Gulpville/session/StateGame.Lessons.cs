@@ -94,7 +94,7 @@ public sealed partial class StateGame
         var face = UiBuild.Pill(card.Transform, "OK", 300, 200, 320, 100, LessonGreen);
         okLabel = Label(face.Transform, "", 0, 0, 320, 100, 48, Color.White, HorizontalAlignment.Center);
         ok = face.AddComponent<Button>();
-        ok.OnClick.AddListener(() => AudioSystem.PlaySFX("Button Click", 1f));
+        GameButtons.Attach(ok);
         card.Transform.LocalScale = Vector3.Zero;
         card.GameObject.SetActive(false);
         return card;

@@ -29,9 +29,9 @@ public sealed partial class StateGame
         // The booster bar can be put away (a bonus level has no boosters); the pause button stays usable.
         _pauseFace.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         _pauseButton = _pauseFace.AddComponent<Button>();
+        GameButtons.Attach(_pauseButton);
         _pauseButton.OnClick.AddListener(() =>
         {
-            AudioSystem.PlaySFX("Button Click", 1f);
             OnPauseClicked();
         });
 

@@ -94,6 +94,7 @@ public static class StoreUi
         var button = face.AddComponent<Button>();
         button.Colors = ColorBlock.Default with { PressedColor = new Color(0.8f, 0.8f, 0.85f), DisabledColor = new Color(0.75f, 0.75f, 0.75f, 0.55f) };
         button.OnClick.AddListener(onClick);
+        GameButtons.Attach(button);
         return button;
     }
 

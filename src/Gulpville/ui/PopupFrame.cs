@@ -46,15 +46,12 @@ public static class PopupFrame
     public static UIText Label(RoundedPanel card, string text, float y, float size, Color color, float width = 720) =>
         TemplatePageParts.Label(text, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(width, size * 1.5f), size, color);
 
-    /// <summary>A button on the card at an offset from its middle, with the button sound.</summary>
+    /// <summary>A game button on the card at an offset from its middle: it squashes, sounds and buzzes as it is pressed.</summary>
     public static Button Button(RoundedPanel card, string text, Vector2 at, Vector2 size, Color color, Action onClick)
     {
         var button = TemplatePageParts.Button(text, card.Transform, new Vector2(0.5f, 0.5f), at, size, color);
-        button.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Button Click", 1f);
-            onClick();
-        });
+        button.OnClick.AddListener(onClick);
+        GameButtons.Attach(button);
         return button;
     }
 }

@@ -55,3 +55,30 @@ public class PopupCoverageTests
         Assert.Empty(f.StackIds);
     }
 }
+
+public class GameScreenButtonTests
+{
+    [Theory]
+    [InlineData(PopupID.Pause)]
+    [InlineData(PopupID.Shop)]
+    [InlineData(PopupID.CrownRushDetails)]
+    public void The_level_screens_buttons_squash_while_held_and_press_with_the_game_sound(PopupID id)
+    {
+        using var f = new PopupFixture();
+        Assert.True(f.Open(id));
+        var popup = f.Popups.CurrentFrontPopup!;
+        var feedback = popup.GameObject.GetComponentsInChildren<GButton>();
+        Assert.NotEmpty(feedback);
+        var button = feedback[^1];
+        var rt = button.GetComponent<Engine.UI.RectTransform>()!;
+        var r = rt.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, f.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        f.Game.Host.Input.SetPointer(at, true);
+        f.Game.Step(12);
+        Assert.True(rt.Transform.LocalScale.X < 0.95f, "the button did not squash while held");
+        f.Game.Host.Input.SetPointer(at, false);
+        f.Game.Step(12);
+        Assert.Equal(1f, rt.Transform.LocalScale.X, 0.01f);
+        Assert.Contains(f.Game.LogLines, l => l.Text == "[ButtonFeedback] press: " + ButtonFeedback.PressSound);
+    }
+}

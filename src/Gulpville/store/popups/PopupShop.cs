@@ -78,7 +78,6 @@ public sealed class PopupShop : GamePopup
 
     void OnCloseClicked()
     {
-        AudioSystem.PlaySFX("Button Click", 1f);
         Close();
     }
 

@@ -89,7 +89,6 @@ public sealed class PopupShopConfirm : StorePopup
 
     void OnOkPressed()
     {
-        AudioSystem.PlaySFX("Button Click", 1f);
         var pending = OnCompleteClickCallback;
         ClearSuccessMode();
         if (ViewManager.IsInGameView) RunState.Current.OnCompleteClickInGameView?.Invoke();

@@ -104,7 +104,6 @@ public abstract class StorePopup : GamePopup
     /// <summary>The close button.</summary>
     public void Close()
     {
-        AudioSystem.PlaySFX("Button Click", 1f);
         if (!_bought) OnClosedWithoutBuying();
         ClosePopup();
     }

@@ -22,7 +22,6 @@ public static class StorePopups
             Log.Error($"[StorePopups] there is no store popup '{which}'");
             return;
         }
-        AudioSystem.PlaySFX("Button Click", 1f);
         PopupManager.Instance?.LoadPopupAsync(id, false).Forget("[StorePopups] opening " + id);
     }
 }

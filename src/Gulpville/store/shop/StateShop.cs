@@ -97,7 +97,6 @@ public sealed partial class StateShop : GameView<ViewID>
     {
         var iap = IAPManager.instance;
         if (iap is null || iap.IsPurchasing || _flying) return;
-        AudioSystem.PlaySFX("Button Click", 1f);
         var product = iap.catalog.Find(productId);
         Analytics.TrackingManager.IAPSource = "shop";
         if (product is { grant: "rewards" } && !GameData.BoughtAnyBundle() && Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent >= 1)
@@ -194,7 +193,6 @@ public sealed partial class StateShop : GameView<ViewID>
 
     public void Restore()
     {
-        AudioSystem.PlaySFX("Button Click", 1f);
         IAPManager.instance?.RestorePurchases();
         Refresh();
     }

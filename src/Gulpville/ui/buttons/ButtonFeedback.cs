@@ -8,7 +8,12 @@ public static class ButtonFeedback
     public const string PressSound = "Sound 7";
     public const string DeclineSound = "ui_decline";
 
-    public static void PlayPress(AudioClip? overrideClip = null) => AudioSystem.PlaySFX(overrideClip?.Name ?? PressSound, 1f);
+    public static void PlayPress(AudioClip? overrideClip = null)
+    {
+        var clip = overrideClip?.Name ?? PressSound;
+        AudioSystem.PlaySFX(clip, 1f);
+        Log.Info("[ButtonFeedback] press: " + clip);
+    }
     public static void PlayDecline(AudioClip? overrideClip = null) => AudioSystem.PlaySFX(overrideClip?.Name ?? DeclineSound, 1f);
 
     /// <summary>The light haptic; the vibration service plays it only while the player's vibration setting is on.</summary>
