@@ -44,6 +44,8 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
             _shownLevel = GameRefManager.CurrentDisplayLevel;
             // The same caption as home's play button ("Level 03"), in the player's language.
             _level.Text = HomeUIRefBase.LevelCaption(DovrelLocalization.LocalizationUtil.GetTextOr("home_button_play_level", "Level {0}"), _shownLevel);
+            // The first level is played without a clock: its time bar stays hidden.
+            _clockBox?.GameObject.SetActive(GameRefManager.CurrentLevelIndex != 0);
         }
         if (ScoreController.CurrentScore != _shownScore && _score is not null)
         {

@@ -40,12 +40,31 @@ public sealed class StarterPackBannerController : Component
         return banner;
     }
 
-    /// <summary>The countdown starts again: the remote section's seconds when set, else the starter offer's two hours.</summary>
+    /// <summary>When the starter offer's two hours end (Unix seconds), stored the first time the banner counts them.</summary>
+    public const string TimerEndKey = "starterPackTimerEnd";
+
+    /// <summary>
+    /// The countdown starts again: the remote section's seconds when set, else what is left of the starter offer's
+    /// two hours, which run from the first time they are counted and are not given afresh.
+    /// </summary>
     public void ResetTimer()
     {
         int seconds = StarterPackConfig.GetBannerExistDuration();
-        _secondsLeft = seconds > 0 ? seconds : DefaultSeconds;
+        _secondsLeft = seconds > 0 ? seconds : StarterTimeLeft();
         _shownSecond = -1;
+    }
+
+    static float StarterTimeLeft()
+    {
+        long now = new DateTimeOffset(DateTime.SpecifyKind(DeviceClock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
+        long end = long.TryParse(Prefs.GetString(TimerEndKey, ""), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var stored)
+            ? stored : 0;
+        if (end <= 0)
+        {
+            end = now + (long)DefaultSeconds;
+            Prefs.SetString(TimerEndKey, end.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return Math.Clamp(end - now, 0, DefaultSeconds);
     }
 
     /// <summary>Shows the banner when the pack may be sold by banner and its countdown runs; answers whether it did.</summary>

@@ -196,6 +196,19 @@ public class LevelExitTests
     }
 
     [Fact]
+    public void The_first_level_is_played_without_a_time_bar_and_the_next_ones_with_it()
+    {
+        using var w = new LevelWorldFixture();
+        Assert.Equal(0, GameData.GetCurrentLevel());
+        w.Step(3);
+        Assert.False(StateGame.instance!.ClockBoxRect!.GameObject.ActiveSelf);
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Cones", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Step(3);
+        Assert.True(StateGame.instance.ClockBoxRect.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Quitting_walks_the_warnings_then_costs_a_life_resets_the_crown_rush_and_goes_home()
     {
         using var w = InPlay();

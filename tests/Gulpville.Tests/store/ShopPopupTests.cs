@@ -81,3 +81,27 @@ public class ShopPopupTests
         Assert.Empty(popups.Stack);
     }
 }
+
+public class StarterBannerTimerTests
+{
+    [Fact]
+    public void Without_remote_seconds_the_banner_counts_what_is_left_of_the_two_hours_not_a_fresh_two()
+    {
+        using var s = new StoreGame();
+        Gulpville.Config.StarterPackConfigConstant.FirebaseValue = """{"starterpack_timer":0,"starter_banner":true,"starter_freecontinue":false}""";
+        Gulpville.Config.StarterPackConfig.LoadConfig();
+        DeviceClock.Freeze(new DateTime(2027, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        var banner = StarterPackBannerController.Create(RectTransform.Create("Parent").Transform, default, default);
+        banner.ResetTimer();
+        Assert.Equal(StarterPackBannerController.DefaultSeconds, banner.SecondsLeft, 1f);
+
+        // Half an hour later the countdown starts again from what is left.
+        DeviceClock.Freeze(new DateTime(2027, 3, 1, 12, 30, 0, DateTimeKind.Utc));
+        banner.ResetTimer();
+        Assert.Equal(StarterPackBannerController.DefaultSeconds - 1800, banner.SecondsLeft, 1f);
+        DeviceClock.Freeze(new DateTime(2027, 3, 1, 15, 0, 0, DateTimeKind.Utc));
+        banner.ResetTimer();
+        Assert.Equal(0, banner.SecondsLeft);
+        Assert.False(banner.TryToShow());
+    }
+}
