@@ -14,6 +14,7 @@ public static class TournamentSetup
         run.Data = new TournamentDataManager(tournament, TournamentConfigFile.Load(tournament), GameRuntime.Require().Paths.DataDirectory);
         // The game's notifications hear of each next season before the first choice can run.
         TournamentGameEvent.PushNotiNextSeason += NotificationController.PushNotiNextSeason;
+        TournamentWinStep.Register();
         registry.AddEvent(tournament);
         return tournament;
     }
