@@ -41,6 +41,7 @@ public sealed partial class StateHome
     {
         if (_onLanguageChanged is not null) LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
         LeaveHeartGrants();
+        UnhookTournament();
         base.OnDestroy();
     }
 
@@ -94,6 +95,7 @@ public sealed partial class StateHome
         home.starChest.button?.OnClick.AddListener(() => home.OnChestClicked(star: true));
         home.BuildPlayButton(panel.Transform);
         home.BuildMissionPassButton(panel);
+        home.BuildTournamentSlot(panel);
         home.BuildEndlessOfferAnchor(panel);
         home.BuildWinStreakHolder(panel);
         home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));

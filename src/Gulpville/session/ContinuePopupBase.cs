@@ -304,9 +304,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     _warning!.Text = "You will lose your progress:\n" + string.Join(", ", _atRiskTexts);
                     return;
                 case 2:
-                    // The tournament race is not in the game: its warning never applies.
                     closeClickCount = 3;
-                    continue;
+                    if (!Events.Tournament.TournamentGameEvent.WillLoseMultiplier()) continue;
+                    _warning!.Text = "Your Star Contest bonus x" + Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture)
+                        + " will be lost!";
+                    return;
                 case 3:
                     closeClickCount = 4;
                     _warning!.Text = "Last chance!\nYour win streak and reward multiplier will be lost.";

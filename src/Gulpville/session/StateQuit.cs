@@ -81,14 +81,14 @@ public sealed class StateQuit : GamePopup
         return enter;
     }
 
-    /// <summary>The will-lose checks: each feature's progress at stake makes the row of items; a tournament race in the game would add its warning.</summary>
+    /// <summary>The will-lose checks: each feature's progress at stake makes the row of items; a contest multiplier above the first step adds its warning.</summary>
     void CheckWillLose()
     {
         var atRisk = LevelLossWarnings.Current.Collect();
         _crownRushItem?.SetActive(atRisk.Count > 0);
         if (_crownRushText is not null) _crownRushText.Text = string.Join("\n", atRisk);
         HasItemsToLose = atRisk.Count > 0;
-        HasTournamentToLose = false;
+        HasTournamentToLose = Events.Tournament.TournamentGameEvent.WillLoseMultiplier();
         if (_lastText is not null)
             _lastText.Text = Heart.isUnlimitHeartTime() ? "Leaving counts as a lost level." : "You will lose a life!";
     }

@@ -16,6 +16,10 @@ internal sealed class TournamentRun
     public Action<string, DateTime>? PushNotiNextSeason;
     /// <summary>A moment the contest's clock reads instead of the network clock, for the dump at a given time.</summary>
     public DateTime? TimeOverride;
+    /// <summary>What a pressed gift box of a row opens: the place's rewards in the game's tooltip.</summary>
+    public Action<int, Engine.Transform>? PressReward;
+    /// <summary>The game's handling of a press on the home button.</summary>
+    public Action<TournamentGameEvent>? ButtonRoute;
 
     public static TournamentRun Current => PerRun<TournamentRun>.Get();
 }

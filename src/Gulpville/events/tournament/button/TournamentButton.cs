@@ -22,8 +22,8 @@ public partial class TournamentButton : Component
         button ??= GetComponent<Button>();
         if (button is not null)
         {
-            button.OnClick.RemoveListener(OnClick);
-            button.OnClick.AddListener(OnClick);
+            button.OnClick.RemoveListener(Pressed);
+            button.OnClick.AddListener(Pressed);
         }
         OnBound();
     }
@@ -33,11 +33,25 @@ public partial class TournamentButton : Component
     partial void OnRankHidden();
     partial void OnCelebrate();
 
-    /// <summary>Only a ready race opens the popup; a locked button does nothing.</summary>
+    /// <summary>The game's own handling of a press (its final-hour notice), else <see cref="OnClick"/>.</summary>
+    public static Action<TournamentGameEvent>? ClickRoute
+    {
+        get => TournamentRun.Current.ButtonRoute;
+        set => TournamentRun.Current.ButtonRoute = value;
+    }
+
+    void Pressed()
+    {
+        if (ClickRoute is { } route && _gameEvent is { } e) route(e);
+        else OnClick();
+    }
+
+    /// <summary>Only a ready race opens the popup; a locked button does nothing. The badge is brought up to date either way.</summary>
     public void OnClick()
     {
-        if (IsLocked || _gameEvent?.CurrentPopupController is not { IsInit: true } controller) return;
-        controller.ShowPopup();
+        if (TournamentDataManager.I is null || IsLocked) return;
+        if (_gameEvent?.CurrentPopupController is { IsInit: true } controller) controller.ShowPopup();
+        UpdateRankText(true);
     }
 
     public void SetLocked(bool locked)

@@ -82,7 +82,9 @@ public sealed partial class TournamentGameEvent
             CurrentButton.SetLocked(!enough);
             if (enough) LoadPopup();
         }
-        base.RefreshInHomeButton();
+        // A locked button shows too: the slot follows the button, not only the running race.
+        if (IsEnableInHomeUI()) base.RefreshInHomeButton();
+        else InHomeButton?.SetActive(CurrentButton is not null);
     }
 
     void LoadUIElement()

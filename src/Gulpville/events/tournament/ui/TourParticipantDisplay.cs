@@ -1,0 +1,79 @@
+using System.Globalization;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Events.Tournament;
+
+/// <summary>One row of the board: the place (a medal for the first three), the flag, the name, the score and the place's reward.</summary>
+public sealed class TourParticipantDisplay : Component
+{
+    public RoundedPanel? placementBackground;
+    public UIText? placementText;
+    public Image? medalImage;
+    public Image? flagSprite;
+    public UIText? countryText;
+    public GameObject? countryBadge;
+    public UIText? participantName;
+    public UIText? scoreText;
+    public RoundedPanel? background;
+    public Button? anchoredItemButton;
+    public TourRewardItem? tourRewardItem;
+    public int PlacementNumber { get; private set; }
+    public bool IsMe { get; private set; }
+    int _shownScore = int.MinValue;
+
+    /// <summary>The handler of a pressed gift box: the place and where the box is.</summary>
+    public static Action<int, Transform>? PressRewardActionTransform
+    {
+        get => TournamentRun.Current.PressReward;
+        set => TournamentRun.Current.PressReward = value;
+    }
+
+    public void UpdateUI(int placement, string country, string nameValue, int score, RewardPack? rewardPack, bool isMe)
+    {
+        if (anchoredItemButton is not null) anchoredItemButton.Interactable = false;
+        PlacementNumber = placement;
+        IsMe = isMe;
+        var config = TournamentDataManager.I?.configFile;
+        var medal = config?.GetMedalSprite(placement);
+        bool hasMedal = placement is >= 1 and <= 3 && medal is not null;
+        placementBackground?.GameObject.SetActive(!hasMedal);
+        if (placementText is not null) placementText.Text = placement.ToString(CultureInfo.InvariantCulture);
+        if (medalImage is not null)
+        {
+            medalImage.Sprite = medal;
+            medalImage.GameObject.SetActive(hasMedal);
+        }
+        var flag = GameEventSocialManager.GetFlagSprite(country);
+        if (flagSprite is not null)
+        {
+            flagSprite.Sprite = flag;
+            flagSprite.GameObject.SetActive(flag is not null);
+        }
+        // A country without a picture shows its code in a badge.
+        if (countryText is not null) countryText.Text = flag is null ? country : "";
+        countryBadge?.SetActive(flag is null);
+        if (nameValue.Length > 0) LocalizationUtil.SetPlayerName(participantName, nameValue);
+        if (scoreText is not null && score != _shownScore)
+        {
+            _shownScore = score;
+            scoreText.Text = score.ToString(CultureInfo.InvariantCulture);
+        }
+        if (background is not null) background.Color = isMe ? TournamentArt.OwnRow : TournamentArt.OtherRow;
+        tourRewardItem?.InitRewardUI(rewardPack, config?.GetGiftBoxSprite(placement, false), OnPressGiftButton);
+    }
+
+    public void SetActionForAnchoredButton(Action callback)
+    {
+        if (anchoredItemButton is null) return;
+        anchoredItemButton.OnClick.RemoveAllListeners();
+        anchoredItemButton.OnClick.AddListener(callback);
+        anchoredItemButton.Interactable = true;
+    }
+
+    public void OnPressGiftButton()
+    {
+        if (PressRewardActionTransform is { } handler) handler(PlacementNumber, tourRewardItem?.Transform ?? Transform);
+    }
+}

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Events.Tournament;
+
+/// <summary>
+/// The contest's screens in the game's look, built in code and registered as the contest's "Default" theme: the
+/// home button, the popup with its join screen and leaderboard, and the board's rows.
+/// </summary>
+public static class TournamentArt
+{
+    public static readonly Color Sky = Color.FromBytes(0x3B, 0x7D, 0xE0), Deep = Color.FromBytes(0x1D, 0x2F, 0x6B);
+    public static readonly Color OwnRow = Color.FromBytes(0xFF, 0xE4, 0x8A), OtherRow = Color.FromBytes(0xF4, 0xF7, 0xFF);
+    public static readonly Vector2 ButtonSize = new(230, 250);
+    static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1), Bottom = new(0.5f, 0);
+    const float CardWidth = 980, RowWidth = 920;
+
+    static FontAsset? Font => GameEventKitArt.Font;
+
+    public static void Register(TournamentGameEvent tournament)
+    {
+        void Add(string name, Func<Transform, GameObject> builder) =>
+            GameEventTemplates.Register(FolderPathExtensions.GetVariantPrefabPath(tournament, TournamentDataManager.DefaultTheme + "/" + name), builder);
+        Add(TournamentGameEvent.ButtonTemplate, HomeButton);
+        Add(TournamentPopupController.PopupTemplate, Popup);
+    }
+
+    static UIText Label(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false)
+    {
+        var t = TemplatePageParts.Label(text, parent, anchor, position, size, fontSize, color, outline);
+        t.Font = Font;
+        return t;
+    }
+
+    static UIText Text(string key, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false)
+    {
+        var t = Label("", parent, anchor, position, size, fontSize, color, outline);
+        LocalizationUtil.SetTextWithID(t, key);
+        return t;
+    }
+
+    static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? sprite)
+    {
+        var image = TemplatePageParts.Node(name, parent, anchor, position, size).AddComponent<Image>();
+        image.Sprite = TournamentSprites.Named(sprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static Button CandyButton(string key, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 56)
+    {
+        var button = TemplatePageParts.Button("", parent, anchor, position, size, color, fontSize);
+        if (button.GameObject.GetComponentInChildren<UIText>(true) is { } caption)
+        {
+            caption.Font = Font;
+            LocalizationUtil.SetTextWithID(caption, key);
+        }
+        button.GameObject.Name = key;
+        return button;
+    }
+
+    static Button CloseButton(Transform parent)
+    {
+        var close = TemplatePageParts.Button("X", parent, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110), TemplatePageParts.Pink, 60);
+        close.GameObject.Name = "Close";
+        return close;
+    }
+
+    static RectTransform Stretched(string name, Transform parent)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    static (TourTimeText Timer, RoundedPanel Pill) TimePill(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = TemplatePageParts.Panel("Time Left", parent, anchor, position, new Vector2(340, 70), Color.Black.WithAlpha(0.3f));
+        var timer = pill.AddComponent<TourTimeText>();
+        timer.text = Label("", pill.Transform, Centre, new Vector2(20, 0), new Vector2(280, 64), 42, Color.White);
+        Picture("Clock", pill.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(54, 54), "Tour_Clock");
+        return (timer, pill);
+    }
+
+    /// <summary>The home button: the trophy, the name, the time left, the place badge; a locked look with the unlock level.</summary>
+    static GameObject HomeButton(Transform parent)
+    {
+        var root = TemplatePageParts.Node("TournamentButton", parent, Centre, Vector2.Zero, ButtonSize);
+        var hit = root.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var button = root.AddComponent<Button>();
+        button.Transition = SelectionTransition.None;
+        var tb = root.AddComponent<TournamentButton>();
+        tb.button = button;
+
+        var active = TemplatePageParts.Node("Active", root.Transform, Centre, Vector2.Zero, ButtonSize);
+        tb.activePanel = active.GameObject;
+        var card = TemplatePageParts.Panel("Card", active.Transform, Centre, Vector2.Zero, new Vector2(220, 240), Sky, 40);
+        card.GradientBottom = Deep;
+        card.BorderWidth = 5;
+        card.BorderColor = Color.White;
+        card.ShadowColor = new Color(0, 0, 0, 0.3f);
+        card.ShadowOffset = new Vector2(0, -6);
+        var trophy = Picture("Trophy", active.Transform, Centre, new Vector2(0, 8), new Vector2(130, 130), "Tour_Trophy");
+        tb.trophyRectTransform = trophy.GetComponent<RectTransform>();
+        var (_, pill) = TimePill(active.Transform, Bottom, new Vector2(0, 14));
+        pill.RectTransform.SizeDelta = new Vector2(200, 56);
+        var time = pill.GameObject.GetComponentInChildren<UIText>(true)!;
+        time.FontSize = 30;
+        time.GetComponent<RectTransform>()!.Place(Centre, Centre, new Vector2(22, 0), new Vector2(150, 52));
+        pill.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Centre, new Vector2(30, 0), new Vector2(40, 40));
+        Text("star_contest_title", active.Transform, Top, new Vector2(0, -14), new Vector2(210, 44), 28, Color.White, outline: true);
+
+        var badge = TemplatePageParts.Panel("Rank", active.Transform, new Vector2(1, 1), new Vector2(34, 30), new Vector2(84, 84), TemplatePageParts.Pink, 42);
+        badge.BorderWidth = 4;
+        badge.BorderColor = Color.White;
+        tb.notificationImage = badge.GameObject;
+        tb.notificationText = Label("", badge.Transform, Centre, Vector2.Zero, new Vector2(80, 70), 40, Color.White, outline: true);
+
+        var locked = TemplatePageParts.Node("Locked", root.Transform, Centre, Vector2.Zero, ButtonSize);
+        tb.lockPanel = locked.GameObject;
+        var grey = TemplatePageParts.Panel("Card", locked.Transform, Centre, Vector2.Zero, new Vector2(220, 240), TemplatePageParts.Grey, 40);
+        grey.BorderWidth = 5;
+        grey.BorderColor = Color.White;
+        Picture("Trophy", locked.Transform, Centre, new Vector2(0, 30), new Vector2(140, 140), "Tour_Trophy").Color = new Color(0.6f, 0.6f, 0.65f);
+        Picture("Lock", locked.Transform, Centre, new Vector2(0, 10), new Vector2(90, 90), "Tour_Lock");
+        tb.lockText = Label("", locked.Transform, Bottom, new Vector2(0, 38), new Vector2(210, 60), 38, Color.White, outline: true);
+        locked.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    /// <summary>The popup: a dim backdrop, the join screen and the leaderboard.</summary>
+    static GameObject Popup(Transform parent)
+    {
+        var root = Stretched("TournamentPopup", parent);
+        var popup = root.AddComponent<TournamentPopup>();
+        popup.waitingForDestroyTime = 0.5f;
+        var dim = TemplatePageParts.Backdrop(root.Transform, new Color(0.05f, 0.07f, 0.2f, 0.78f));
+        dim.RaycastTarget = true;
+        popup.joinScene = JoinScene(root.Transform);
+        popup.leaderboard = Leaderboard(root.Transform);
+        return root.GameObject;
+    }
+
+    static RoundedPanel Card(Transform parent, Vector2 size)
+    {
+        var card = TemplatePageParts.Panel("Card", parent, Centre, Vector2.Zero, size, Sky, 56);
+        card.GradientBottom = Deep;
+        card.BorderWidth = 8;
+        card.BorderColor = Color.White;
+        card.RaycastTarget = true;
+        return card;
+    }
+
+    static TourJoinScene JoinScene(Transform parent)
+    {
+        var root = Stretched("TourJoinScene", parent);
+        var scene = root.AddComponent<TourJoinScene>();
+        scene.group = root.AddComponent<CanvasGroup>();
+        var card = Card(root.Transform, new Vector2(920, 1240));
+        scene.movablePanel = card.RectTransform;
+        var t = card.Transform;
+        Text("star_contest_title", t, Top, new Vector2(0, -50), new Vector2(800, 110), 88, Color.White, outline: true);
+        TimePill(t, Top, new Vector2(0, -180));
+        var glow = TemplatePageParts.Panel("Glow", t, Top, new Vector2(0, -270), new Vector2(420, 420), TemplatePageParts.Gold.WithAlpha(0.25f), 210);
+        glow.RaycastTarget = false;
+        Picture("Trophy", t, Top, new Vector2(0, -290), new Vector2(380, 380), "Tour_Trophy");
+        var info = Text("star_contest_join_info", t, Top, new Vector2(0, -700), new Vector2(800, 260), 46, Color.White);
+        info.WordWrap = true;
+        Text("star_contest_join_prizes", t, Top, new Vector2(0, -950), new Vector2(800, 70), 42, TemplatePageParts.Gold, outline: true);
+        scene.joinButton = CandyButton("star_contest_join", t, Bottom, new Vector2(0, 60), new Vector2(520, 140), TemplatePageParts.Green, 64);
+        scene.closeButton = CloseButton(t);
+        return scene;
+    }
+
+    static TourLeaderboard Leaderboard(Transform parent)
+    {
+        var root = Stretched("TourLeaderboard", parent);
+        var board = root.AddComponent<TourLeaderboard>();
+        board.group = root.AddComponent<CanvasGroup>();
+        var card = Card(root.Transform, new Vector2(CardWidth, 1720));
+        board.movablePanel = card.RectTransform;
+        var t = card.Transform;
+        Text("star_contest_title", t, Top, new Vector2(0, -40), new Vector2(800, 100), 80, Color.White, outline: true);
+        TimePill(t, Top, new Vector2(0, -150));
+
+        var multiplier = TemplatePageParts.Node("Multipliers", t, Top, new Vector2(0, -240), new Vector2(CardWidth - 60, 150));
+        board.MultiplePanel = multiplier.GameObject;
+        Text("star_contest_multiplier", multiplier.Transform, Top, new Vector2(0, 0), new Vector2(900, 50), 38, Color.White);
+        var steps = TemplatePageParts.Node("Steps", multiplier.Transform, Bottom, new Vector2(0, 10), new Vector2(900, 90));
+        var panel = multiplier.AddComponent<TourWinStreakPanel>();
+        panel.row = steps;
+        board.winStreakPanel = panel;
+
+        // The board's scroll area from under the multipliers down to the bottom (moved up by the concluded panel).
+        var view = RectTransform.Create("Viewport", t);
+        view.AnchorMin = Vector2.Zero;
+        view.AnchorMax = Vector2.One;
+        view.OffsetMin = new Vector2(30, board.bottomOfScrollWhenActive);
+        view.OffsetMax = new Vector2(-30, -410);
+        var well = view.AddComponent<RoundedPanel>();
+        well.Color = Color.Black.WithAlpha(0.18f);
+        well.CornerRadius = 30;
+        well.RaycastTarget = true;
+        view.AddComponent<RectMask2D>();
+        view.AddComponent<TournamentScaleHelper>().topInset = 410;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = view;
+        var content = RectTransform.Create("Content", view.Transform);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 1000);
+        scroll.Content = content;
+        board.scrollView = scroll;
+        board.viewportRect = view;
+        board.contentInScrollView = content;
+        board.rowTemplate = p => Row(p, pinned: false);
+        board.topDisplay = Row(view.Transform, pinned: true, new Vector2(0.5f, 1));
+        board.botDisplay = Row(view.Transform, pinned: true, new Vector2(0.5f, 0));
+        board.topDisplay.GameObject.SetActive(false);
+        board.botDisplay.GameObject.SetActive(false);
+
+        // The concluded panel: the place reached and its reward, and the continue button.
+        var reward = TemplatePageParts.Panel("Reward Panel", t, Bottom, new Vector2(0, 30), new Vector2(CardWidth - 60, 470), Color.White.WithAlpha(0.95f), 40);
+        board.rewardPanel = reward.GameObject;
+        var r = reward.Transform;
+        Text("star_contest_final_rank", r, Top, new Vector2(-220, -30), new Vector2(400, 60), 40, TemplatePageParts.Ink);
+        board.reachedRankText = Label("#1", r, Top, new Vector2(-220, -100), new Vector2(400, 130), 110, TemplatePageParts.Violet, outline: true);
+        Text("star_contest_your_reward", r, Top, new Vector2(220, -30), new Vector2(400, 60), 40, TemplatePageParts.Ink);
+        var rewardSlot = TemplatePageParts.Node("Final Reward", r, Top, new Vector2(220, -150), new Vector2(260, 150));
+        board.concludeRewardItem = RewardItem(rewardSlot.Transform, 1.5f);
+        var empty = Text("star_contest_no_reward", rewardSlot.Transform, Centre, Vector2.Zero, new Vector2(380, 110), 40, TemplatePageParts.Grey);
+        empty.WordWrap = true;
+        board.emptyReward = empty.GameObject;
+        var cont = CandyButton("star_contest_continue", r, Bottom, new Vector2(0, 40), new Vector2(520, 130), TemplatePageParts.Green, 60);
+        board.continueButton = cont;
+        board.continueButtonPanel = cont.GameObject;
+        board.closeButton = CloseButton(t);
+
+        // Offline: a notice over the rows.
+        var offline = TemplatePageParts.Panel("Offline", t, Centre, new Vector2(0, -100), new Vector2(800, 200), Color.Black.WithAlpha(0.75f), 40);
+        Text("star_contest_offline", offline.Transform, Centre, Vector2.Zero, new Vector2(760, 180), 44, Color.White);
+        offline.GameObject.SetActive(false);
+        board.disconnectedPanel = offline.GameObject;
+
+        board.tutorial = Tutorial(root.Transform, board);
+        return board;
+    }
+
+    /// <summary>The multipliers' lesson, shown over the board once per install; a tap closes it.</summary>
+    static GameObject Tutorial(Transform parent, TourLeaderboard board)
+    {
+        var root = Stretched("TourTutorial", parent);
+        // Its own canvas over the popup's, so the board's clipped rows stay under the lesson.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = GameEventKit.PopupsOrder + 5;
+        root.AddComponent<GraphicRaycaster>();
+        var dim = TemplatePageParts.Panel("Dim", root.Transform, Centre, Vector2.Zero, new Vector2(4000, 4000), new Color(0.02f, 0.03f, 0.1f, 0.9f), 0);
+        dim.RaycastTarget = true;
+        var button = root.AddComponent<Button>();
+        button.Transition = SelectionTransition.None;
+        board.tutorialButton = button;
+        var text = Text("star_contest_tutorial", root.Transform, Centre, new Vector2(0, 160), new Vector2(860, 420), 52, Color.White, outline: true);
+        text.WordWrap = true;
+        var steps = TemplatePageParts.Node("Steps", root.Transform, Centre, new Vector2(0, -120), new Vector2(900, 90));
+        var panel = root.AddComponent<TourWinStreakPanel>();
+        panel.row = steps;
+        panel.InitData();
+        Text("common_tap_to_skip", root.Transform, Bottom, new Vector2(0, 160), new Vector2(800, 60), 40, Color.White.WithAlpha(0.8f));
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    static TourRewardItem RewardItem(Transform parent, float scale = 1)
+    {
+        var root = TemplatePageParts.Node("TournamentRewardItem", parent, Centre, Vector2.Zero, new Vector2(180, 100) * scale);
+        var item = root.AddComponent<TourRewardItem>();
+        item.singleReward = TemplatePageParts.Node("Icon", root.Transform, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(80, 80) * scale).AddComponent<Image>();
+        item.singleReward.PreserveAspect = true;
+        item.singleReward.RaycastTarget = false;
+        item.singleText = Label("", root.Transform, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(100, 60) * scale, 40 * scale, TemplatePageParts.Ink);
+        item.infinite = Picture("Timed", root.Transform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(36, 36) * scale, "Tour_Clock").GameObject;
+        item.doubleReward = Label("x2", root.Transform, new Vector2(0, 1), Vector2.Zero, new Vector2(50, 36) * scale, 28 * scale, TemplatePageParts.Pink, outline: true).GameObject;
+        var gift = TemplatePageParts.Node("Gift", root.Transform, Centre, Vector2.Zero, new Vector2(100, 100) * scale);
+        var giftImage = gift.AddComponent<Image>();
+        giftImage.PreserveAspect = true;
+        item.giftBoxImage = giftImage;
+        item.giftBoxButton = gift.AddComponent<Button>();
+        gift.GameObject.SetActive(false);
+        return item;
+    }
+
+    /// <summary>One row of the board; a pinned copy sits on an edge of the view and scrolls to the player's row when pressed.</summary>
+    static TourParticipantDisplay Row(Transform parent, bool pinned, Vector2? edge = null)
+    {
+        var anchor = edge ?? Top;
+        var root = TemplatePageParts.Node(pinned ? "Pinned Row" : "TournamentParticipant", parent, anchor, Vector2.Zero, new Vector2(RowWidth, TourLeaderboard.RowHeight));
+        var row = root.AddComponent<TourParticipantDisplay>();
+        var back = TemplatePageParts.Panel("Back", root.Transform, Centre, Vector2.Zero, new Vector2(RowWidth, TourLeaderboard.RowHeight), OtherRow, 30);
+        back.RaycastTarget = pinned;
+        if (pinned)
+        {
+            back.BorderWidth = 5;
+            back.BorderColor = TemplatePageParts.Gold;
+            row.anchoredItemButton = root.AddComponent<Button>();
+            row.anchoredItemButton.Transition = SelectionTransition.None;
+        }
+        row.background = back;
+        var place = TemplatePageParts.Panel("Place", root.Transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(84, 84), TemplatePageParts.Violet, 42);
+        row.placementBackground = place;
+        row.placementText = Label("", place.Transform, Centre, Vector2.Zero, new Vector2(84, 70), 40, Color.White, outline: true);
+        row.medalImage = Picture("Medal", root.Transform, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(96, 96), null);
+        row.flagSprite = Picture("Flag", root.Transform, new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(84, 84), null);
+        var code = TemplatePageParts.Panel("Code", root.Transform, new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(84, 56), TemplatePageParts.Grey, 12);
+        row.countryText = Label("", code.Transform, Centre, Vector2.Zero, new Vector2(84, 50), 28, Color.White);
+        row.countryBadge = code.GameObject;
+        var name = Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(330, 80), 42, TemplatePageParts.Ink);
+        name.Alignment = HorizontalAlignment.Left;
+        row.participantName = name;
+        Picture("Star", root.Transform, new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(56, 56), "Tour_Star");
+        var score = Label("", root.Transform, new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(130, 70), 44, TemplatePageParts.Ink);
+        score.Alignment = HorizontalAlignment.Left;
+        row.scoreText = score;
+        var slot = TemplatePageParts.Node("Reward", root.Transform, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(190, 100));
+        row.tourRewardItem = RewardItem(slot.Transform);
+        return row;
+    }
+}
