@@ -130,6 +130,7 @@ public sealed class AutoplayBot : Component
         {
             ClosePlaceholderPopup();
             AnswerWinStreakPopup();
+            AnswerContestPopup();
             PressLevelPopupButtons();
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
@@ -275,6 +276,23 @@ public sealed class AutoplayBot : Component
         _ladderShownFor += Time.UnscaledDeltaTime;
         if (_ladderShownFor < 1.5f) return;
         if (_finger!.Press(answer, "cloud quest")) _ladderShownFor = 0;
+    }
+
+    float _contestShownFor;
+
+    /// <summary>The star contest's popup is read for a moment and answered as a player would: join, the lesson, continue or close.</summary>
+    void AnswerContestPopup()
+    {
+        var popups = Events.GameEventPopupManager.I?.CurrentPopups;
+        if (popups is not { Count: > 0 } || popups[^1] is not Events.Tournament.TournamentPopup { IsPresenting: true } contest
+            || contest.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _contestShownFor = 0;
+            return;
+        }
+        _contestShownFor += Time.UnscaledDeltaTime;
+        if (_contestShownFor < 1.5f) return;
+        if (_finger!.Press(answer, "contest")) _contestShownFor = 0;
     }
 
     /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>

@@ -325,13 +325,15 @@ public class HomeTests
 
         /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
         /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given.</summary>
-        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920)
+        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false)
         {
             Game = GameTest.New();
             Game.Runtime.ScreenWidth = screenWidth;
             Game.Runtime.ScreenHeight = screenHeight;
             Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);
             GameData.ForceUpdateLevel(storedLevel);
+            // Today's opening of the star contest is spent, so home shows without it (its own tests open it).
+            if (!opensContest) GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);
             Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;

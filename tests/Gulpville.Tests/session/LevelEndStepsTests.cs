@@ -27,7 +27,7 @@ public class LevelEndStepsTests
         Assert.True(w.StepUntil(() => w.Session.Phase == LevelPhase.Won, 300), "the level was not won");
         w.Step(10);
 
-        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
+        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
             LevelEndSteps.WinStreak, LevelEndSteps.MissionPass, "probe", LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Same(w.Session.LastOutcome, outcome);

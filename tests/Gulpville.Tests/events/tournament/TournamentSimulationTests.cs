@@ -93,9 +93,9 @@ public class TournamentSimulationTests
         Data.SetJoinTimeMarkPref(Wednesday);
         Data.SetLastTimeOpenLeaderboard(new DateTime(2024, 1, 7, 12, 0, 0));
         Data.SaveLeaderboard([new("P", "FR", 0, false), new("You", "OTH", 0, true)]);
-        var race = t.EnterHome();
-        Assert.Equal(RaceStatus.Concluded, race.Status);
         TournamentSetup.Random = new Scripted(0f, 0.625f, 1f);
+        var race = t.EnterHome();   // the button's place badge refreshes the board: the one pass after the season
+        Assert.Equal(RaceStatus.Concluded, race.Status);
         race.HandleDataWhenOpenConcludeState();
         // twelve hours to the end: ceil(1.0 x 720 x 7000 / 10080) = 500 (to now it would be 2000)
         Assert.Equal(500, Board.ParticipantDataList!.Single(r => !r.IsUser).Score);

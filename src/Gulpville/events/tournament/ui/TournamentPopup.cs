@@ -34,6 +34,15 @@ public sealed class TournamentPopup : GameEventPopup, ITournamentPopup
     internal void RaiseClose() => CloseClicked?.Invoke();
     internal void RaiseContinue() => ContinueClicked?.Invoke();
 
+    /// <summary>The press a player makes next: join on the join screen; on the board the lesson away, continue once it is over, else close.</summary>
+    public Button? NextAnswer()
+    {
+        if (IsJoinScreenShowing) return joinScene!.joinButton;
+        if (leaderboard is not { IsShowing: true } board) return null;
+        if (board.tutorial is { ActiveSelf: true }) return board.tutorialButton;
+        return board.continueButtonPanel is { ActiveSelf: true } ? board.continueButton : board.closeButton;
+    }
+
     public void ShowJoinScreen() => joinScene?.ShowJoinScreen();
     public void HideJoinScreen(Action? then = null) => joinScene?.Hide(then);
     public void ShowLeaderboard(RaceStatus status) => leaderboard?.Show(status);

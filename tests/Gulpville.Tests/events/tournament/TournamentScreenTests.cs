@@ -1,0 +1,110 @@
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Events;
+using Gulpville.Events.Tournament;
+using Gulpville.Tests.Home;
+
+namespace Gulpville.Tests.Events.Tournament;
+
+public class TournamentScreenTests
+{
+    [Theory]
+    [InlineData("Coin", 5, "X5")]
+    [InlineData("HeartTime", 30, "X30m")]
+    [InlineData("HeartTime", 59, "X59m")]
+    [InlineData("HeartTime", 60, "X1h")]
+    [InlineData("LightningTime", 90, "X1h30m")]
+    [InlineData("ExtraTTime", 120, "X2h")]
+    public void A_reward_shows_its_amount_or_its_time_in_hours_and_minutes(string type, int amount, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, TourRewardItem.RewardText(new Reward(new RewardRemoteConfig { type = type, amount = amount })));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1000, PinnedCopy.None)]       // the first row at the top is in view
+    [InlineData(20, 0, 1000, PinnedCopy.Bottom)]    // far below: pinned at the bottom
+    [InlineData(6, 0, 1000, PinnedCopy.None)]       // its bottom at 16 + 6 x 128 + 118 = 902 is in view
+    [InlineData(7, 0, 1000, PinnedCopy.Bottom)]     // its bottom at 1030 is below the view's 1000
+    [InlineData(2, 300, 1000, PinnedCopy.Top)]      // scrolled past: pinned at the top
+    [InlineData(2, 262, 1000, PinnedCopy.Top)]      // its top 10 below the view's top: within the padding share, still pinned
+    [InlineData(2, 255, 1000, PinnedCopy.None)]     // its top 17 below: in view
+    [InlineData(-1, 0, 1000, PinnedCopy.None)]      // no row of the player
+    public void The_pinned_copy_of_the_players_row_follows_the_scroll_offset(int userIndex, float offset, float viewport, PinnedCopy expected)
+    {
+        Assert.Equal(expected, TourLeaderboard.PinnedCopyFor(offset, userIndex, viewport));
+    }
+
+    [Theory]
+    [InlineData(2.6f, 0)]
+    [InlineData(2.5f, 1)]
+    [InlineData(7f / 3f, 1)]
+    [InlineData(2.1f, 2)]
+    [InlineData(2.0f, 3)]
+    [InlineData(1920f / 1080f, 3)]
+    [InlineData(4f / 3f, 4)]
+    public void The_board_area_takes_its_fit_by_the_screens_height_to_width(float ratio, int entry) =>
+        Assert.Equal(entry, TournamentScaleHelper.RatioEntry(ratio));
+
+    [Theory]
+    [InlineData(-1, "30")]
+    [InlineData(0, "30")]
+    [InlineData(3, "3")]
+    public void The_place_badge_falls_back_to_30_without_a_place(int place, string text) => Assert.Equal(text, TournamentButton.RankText(place));
+}
+
+/// <summary>The contest on the real home screen: its button, its step in the entry queue and what the queue waits for.</summary>
+public class TournamentHomeTests
+{
+    static TournamentGameEvent Contest(HomeTests.HomeFixture h)
+    {
+        Assert.True(h.Game.Host.StepUntil(() => TournamentGameEvent.Current is { CurrentPopupController.IsInit: true }, 600), "the contest's race did not load");
+        return TournamentGameEvent.Current!;
+    }
+
+    [Fact]
+    public void Home_opens_the_contest_once_a_day_waits_for_its_close_and_the_button_opens_it_again()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var contest = Contest(h);
+        Assert.NotNull(contest.CurrentButton);
+        Assert.True(h.Home.TournamentSlot!.Transform.GetChild(0).GameObject.ActiveSelf);
+
+        var run = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => contest.CurrentPopupController!.Popup is { IsJoinScreenShowing: true }, 300), "the join screen did not open");
+        Assert.Equal("star contest", h.Home.EntryQueue.CurrentStep);
+        Assert.Equal(DeviceClock.Now.Day, GameData.GetTodayAutoShowPopupStarContest());
+        var popup = (TournamentPopup)contest.CurrentPopupController!.Popup!;
+        popup.joinScene!.HideJoinScreenWithButton();
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 300), "the queue kept waiting after the close");
+
+        // the same day, unchanged: nothing opens and the queue goes straight through
+        run = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 120));
+        Assert.False(popup.IsPresenting);
+    }
+
+    [Fact]
+    public void A_pending_join_after_a_win_joins_and_a_popup_that_cannot_open_lets_the_queue_go_on()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var contest = Contest(h);
+        // the final hour: nothing can open, the join after the win is refused, the queue does not wait
+        contest.CurrentPopupController!.tourTimeController.DisplayTime(TimeSpan.FromMinutes(30));
+        h.Home.isNeedJoinTournamentAfterWin = true;
+        var run = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 120), "the queue waited for a popup that could not open");
+        Assert.False(TournamentDataManager.I!.IsHasJoinRace());
+        Assert.False(h.Home.isNeedJoinTournamentAfterWin);
+
+        // out of the final hour a pending join joins and the board opens
+        contest.CurrentPopupController.tourTimeController.DisplayTime(TimeSpan.FromDays(2));
+        GameData.SetTodayAutoShowPopupStarContest(-1);
+        h.Home.isNeedJoinTournamentAfterWin = true;
+        run = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => TournamentDataManager.I.IsHasJoinRace(), 60));
+        Assert.True(h.Game.Host.StepUntil(() => contest.CurrentPopupController!.Popup is { IsLeaderboardShowing: true }, 600), "the board did not open");
+        ((TournamentPopup)contest.CurrentPopupController!.Popup!).leaderboard!.CloseLeaderboardWithButtonClose();
+        Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 300));
+    }
+}
