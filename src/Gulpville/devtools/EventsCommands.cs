@@ -12,7 +12,7 @@ public static class EventsCommands
 {
     const float FrameDelta = 1f / 60f;
 
-    [GameCommand("events dump", Help = "print the registered events, their seasons at --at \"yyyy-MM-dd HH:mm:ss\" (default now) and their stored data, with the star contest's race and board at that moment", ReadsOnly = true)]
+    [GameCommand("events dump", Help = "print the registered events, their seasons at --at \"yyyy-MM-dd HH:mm:ss\" (default now) and their stored data", ReadsOnly = true)]
     static int Dump(LaunchOptions options, GameRuntime runtime)
     {
         DateTime at = DeviceClock.Now;
@@ -27,10 +27,7 @@ public static class EventsCommands
         }
         if (!WaitForRemoteConfig(runtime)) CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
         WaitForNetworkClock(runtime);
-        var dump = GameEventDump.Build(at);
-        if (GameEventManager.I?.GetGameEvent(GameEventConstant.TOURNAMENT) is Events.Tournament.TournamentGameEvent tournament)
-            dump["tournament"] = Events.Tournament.TournamentDump.Build(tournament, at);
-        CommandConsole.Of(runtime).Out.WriteLine(dump.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        CommandConsole.Of(runtime).Out.WriteLine(GameEventDump.Build(at).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
     }
 

@@ -5,7 +5,7 @@ namespace Gulpville.Events.Tournament;
 
 /// <summary>
 /// The star contest at a moment, as one JSON document: the chosen record, the race's state, the board after a
-/// refresh (as opening it would show it; nothing of it is stored) and the stored score and multiplier step.
+/// refresh (as opening it would show it, on a copy with a fixed random draw: nothing is stored) and the stored score and multiplier step.
 /// </summary>
 public static class TournamentDump
 {
@@ -22,16 +22,19 @@ public static class TournamentDump
 
     static JsonObject BuildAt(TournamentGameEvent tournament, DateTime at)
     {
-        var data = TournamentDataManager.I;
-        if (data is null) return new JsonObject { ["installed"] = false };
-        tournament.FetchDataFromConfig();
-        var controller = tournament.EnsureRace();
+        if (TournamentDataManager.I is not { } data) return new JsonObject { ["installed"] = false };
         var record = data.ConfigValueFromRemote;
-        bool lastHourBefore = data.IsHaveUpdatedScoreInLastHour();
-        controller?.RefreshForDump();
-        data.SetHaveUpdateScoreInLastHour(lastHourBefore);
+        // The board as opening it would show it, on a copy: the player's stored score and the opponents' climb.
         var board = new JsonArray();
-        foreach (var row in data.PopupData.ParticipantDataList ?? [])
+        var rows = data.LoadLeaderboard() ?? [];
+        int score = data.GetCurrentScorePrefs();
+        foreach (var row in rows)
+            if (row.IsUser) row.Score = score;
+        if (record is not null && data.IsHasJoinRace())
+            TournamentPopupController.Climb(data, rows, null, data.configFile, new Random(0), markFinalHour: false);
+        rows = rows.OrderByDescending(r => r.Score).ToList();
+        int placement = rows.FindIndex(r => r.IsUser) is var i and >= 0 ? i + 1 : -1;
+        foreach (var row in rows)
             board.Add(new JsonObject { ["name"] = row.Name, ["country"] = row.Country, ["score"] = row.Score, ["isUser"] = row.IsUser });
         return new JsonObject
         {
@@ -46,13 +49,13 @@ public static class TournamentDump
                 ["winStreak"] = new JsonArray((record.WinStreak ?? []).Select(w => (JsonNode)JsonValue.Create(w)).ToArray()),
                 ["calendar"] = GameEventDump.Calendar(record, at),
             },
-            ["status"] = controller is null ? null : data.PopupData.TournamentStatus.ToString(),
+            ["status"] = record is null ? null : TournamentPopupController.DecideStatus(data).ToString(),
             ["joined"] = data.IsHasJoinRace(),
             ["joinTime"] = data.GetJoinTimeMarkPref()?.ToString(DateForm, CultureInfo.InvariantCulture),
-            ["score"] = data.GetCurrentScorePrefs(),
+            ["score"] = score,
             ["winStreakIndex"] = data.GetWinStreakIndex(),
             ["multiplier"] = data.GetCurrentWinStreakValue(),
-            ["placement"] = data.PopupData.GetUserPlacement(),
+            ["placement"] = placement,
             ["board"] = board,
         };
     }

@@ -217,7 +217,7 @@ public class TournamentRaceTests
         WinLevel(1);
         var (code, text) = EventsDumpCommandTests.Run(t.Game, "events", "dump", "--at", "2024-01-05 12:00:00");
         Assert.Equal(0, code);
-        var dump = System.Text.Json.Nodes.JsonNode.Parse(text)!["tournament"]!;
+        var dump = System.Text.Json.Nodes.JsonNode.Parse(text)!["events"]!.AsArray().Single(e => (string?)e!["id"] == "tournamentV2")!["details"]!;
         Assert.Equal(("Active", 3, 2, 3), ((string?)dump["status"], (int)dump["score"]!, (int)dump["winStreakIndex"]!, (int)dump["multiplier"]!));
         var board = dump["board"]!.AsArray();
         Assert.Equal(5, board.Count);

@@ -118,14 +118,6 @@ public sealed partial class TournamentGameEvent
         if (data.configFile.ShowLockedState && !IsEnoughLevel()) CurrentButton.SetLocked(true);
     }
 
-    /// <summary>The race's controller of the chosen record, made when there is none (the dump and the demo scene use it).</summary>
-    internal TournamentPopupController? EnsureRace()
-    {
-        if (Data?.ConfigValueFromRemote is null) return null;
-        LoadPopup();
-        return CurrentPopupController;
-    }
-
     void LoadPopup()
     {
         if (CurrentPopupController is not null) return;

@@ -7,7 +7,7 @@ namespace Gulpville.Events.Tournament;
 /// on a home refresh, turns won levels into score times the win-streak multiplier, drops the multiplier on a lost
 /// level, decides the automatic openings and reports the contest's analytics.
 /// </summary>
-public sealed partial class TournamentGameEvent : GameEvent
+public sealed partial class TournamentGameEvent : GameEvent, IGameEventDumpDetails
 {
     public const string FolderName = "Tournament";
     public const string ButtonTemplate = "TournamentButton";
@@ -46,6 +46,9 @@ public sealed partial class TournamentGameEvent : GameEvent
     public bool HasFirstFetchCompleted => _isHaveFirstFetchComplete;
 
     public override GameEventInfo GameEventType() => GameEventConstant.TOURNAMENT;
+
+    /// <summary>The race at a moment for the events dump: its state, the board as opening it would show it, the score and step.</summary>
+    public System.Text.Json.Nodes.JsonObject DumpDetails(DateTime at) => TournamentDump.Build(this, at);
 
     public override void FetchConfig() =>
         TimeServerManager.WaitUntilInitialized(_ => FetchDataFromConfig(), 2f);

@@ -38,12 +38,6 @@ public sealed partial class TournamentPopupController
         if (Data?.CheckIfExistLeaderboardData() == true) RefreshBoard(simulate: true, store: true);
     }
 
-    /// <summary>The refresh opening the board makes, kept in memory only.</summary>
-    internal void RefreshForDump()
-    {
-        if (Data?.CheckIfExistLeaderboardData() == true) RefreshBoard(simulate: true, store: false);
-    }
-
     public void UpdateLeaderboardData() => RefreshBoard(simulate: true, store: true);
 
     public void ForceUpdateLeaderboardData() => ForceUpdateDataWhenAtHome();
@@ -57,38 +51,40 @@ public sealed partial class TournamentPopupController
     public void UpdateScoreForNPCs()
     {
         if (Data is not { } data || _popupData.ParticipantDataList is not { } board) return;
+        if (Climb(data, board, _eventConfig, _configFile, TournamentRun.Current.Random, markFinalHour: true) is { } changed) _isHaveUpdateLeaderboard = changed;
+    }
+
+    /// <summary>
+    /// One refresh's climb of the opponents on <paramref name="board"/>: whether it changed scores, or none when
+    /// there is no board time to measure from (nothing known changes then). With <paramref name="markFinalHour"/>
+    /// the final hour's single pass is marked as spent; without it (a look that stores nothing) it is only read.
+    /// </summary>
+    public static bool? Climb(TournamentDataManager data, List<ParticipantData> board, TournamentEventConfig? ownRecord,
+        TournamentConfigFile configFile, Random random, bool markFinalHour)
+    {
         var record = data.ConfigValueFromRemote;
-        var own = _eventConfig ?? record;
+        var own = ownRecord ?? record;
         var now = TournamentDataManager.CurrentDateTime;
         DateTime? seasonEnd = data.GetEndDaySeasonJoined();
         DateTime reference = seasonEnd is { } end && end < now ? end : now;
         if (data.GetLastTimeOpenLeaderboard() is not { } last)
         {
             DebugLogger.LogError("Error parsing time");
-            _isHaveUpdateLeaderboard = false;
-            return;
+            return false;
         }
-        int minutesBefore = _configFile.MinutesBeforeUpdate;
+        int minutesBefore = configFile.MinutesBeforeUpdate;
         int m = WholeMinutes(reference - last);
-        if (Math.Abs(m) < minutesBefore || seasonEnd is null || record is null || own is null)
-        {
-            _isHaveUpdateLeaderboard = false;
-            return;
-        }
+        if (Math.Abs(m) < minutesBefore || seasonEnd is null || record is null || own is null) return false;
         var rest = seasonEnd.Value - now;
         if (rest.TotalHours <= 1.0)
         {
-            if (data.IsHaveUpdatedScoreInLastHour())
-            {
-                _isHaveUpdateLeaderboard = false;
-                return;
-            }
-            data.SetHaveUpdateScoreInLastHour(true);
+            if (data.IsHaveUpdatedScoreInLastHour()) return false;
+            if (markFinalHour) data.SetHaveUpdateScoreInLastHour(true);
         }
         int d = (own.loop?.value ?? 0) * 1440;
         int span = m < minutesBefore ? minutesBefore : Math.Min(m, d);
-        SimulatePass(board, TournamentRun.Current.Random, span, d, record.MaximumPoint, own.MaximumPoint);
-        _isHaveUpdateLeaderboard = true;
+        SimulatePass(board, random, span, d, record.MaximumPoint, own.MaximumPoint);
+        return true;
     }
 
     /// <summary>Days, hours and minutes of a span as whole minutes, seconds dropped, carrying the span's sign.</summary>
