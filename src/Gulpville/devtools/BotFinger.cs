@@ -109,14 +109,7 @@ public sealed class BotFinger
 
     GameObject? _waitingDrag;
 
-    void FailDrag(GameObject handler, string screen, GameObject? receiver)
-    {
-        Missed++;
-        _blockedFor = 0;
-        LastMiss = "the drag on " + handler.Name + " on " + screen + " reached " + (receiver is null ? "nothing" : PathOf(receiver));
-        Log.Error("[AutoplayBot] " + LastMiss);
-        _runtime.SetExitProblem("autoplay", LastMiss);
-    }
+    void FailDrag(GameObject handler, string screen, GameObject? receiver) => Fail("the drag on " + handler.Name, screen, receiver);
 
     /// <summary>Moves a press on by one frame; the caller runs it every frame before deciding anything else.</summary>
     public void Step()
@@ -158,11 +151,13 @@ public sealed class BotFinger
         }
     }
 
-    void Fail(Button button, string screen, GameObject? receiver)
+    void Fail(Button button, string screen, GameObject? receiver) => Fail("the press on " + button.GameObject.Name, screen, receiver);
+
+    void Fail(string gesture, string screen, GameObject? receiver)
     {
         Missed++;
         _blockedFor = 0;
-        LastMiss = "the press on " + button.GameObject.Name + " on " + screen + " reached " + (receiver is null ? "nothing" : PathOf(receiver));
+        LastMiss = gesture + " on " + screen + " reached " + (receiver is null ? "nothing" : PathOf(receiver));
         Log.Error("[AutoplayBot] " + LastMiss);
         _runtime.SetExitProblem("autoplay", LastMiss);
     }
