@@ -142,7 +142,7 @@ public static class WinStreakArt
         tutorial.BorderColor = DeepSky;
         Label(LocalizationUtil.GetText("cq_title"), tutorial.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
         Cloud(tutorial.Transform, new Vector2(0, 230), 1.4f);
-        popup.tutorialText = Label("", tutorial.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(780, 380), 40, TemplatePageParts.Ink);
+        popup.tutorialText = Label("", tutorial.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(780, 340), 40, TemplatePageParts.Ink);
         popup.tutorialText.WordWrap = true;
         popup.tutorialOkButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_got_it"), tutorial.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(400, 120), TemplatePageParts.Green);
         popup.tutorialPanel = tutorial.GameObject;
@@ -163,7 +163,7 @@ public static class WinStreakArt
         for (int i = 0; i < n; i++)
         {
             cumulative += checkpoints[i].WinStreakCount;
-            float y = -height / 2 + rowH * (i + 0.5f);
+            float y = -rowH * n / 2 + rowH * (i + 0.5f);
             bool passed = i < p.CheckPointIndex || (i == n - 1 && model.IsReachedFinalCheckPoint());
             bool current = i == p.CheckPointIndex && !passed;
             var row = TemplatePageParts.Panel("Row " + i, column.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(800, rowH - 10),
@@ -178,7 +178,10 @@ public static class WinStreakArt
                 rewards.Append(r.Type).Append(" x").Append(r.Amount.ToString(CultureInfo.InvariantCulture));
             }
             var text = current ? rewards + "   (" + p.ProgressInCheckPoint.ToString(CultureInfo.InvariantCulture) + "/" + checkpoints[i].WinStreakCount.ToString(CultureInfo.InvariantCulture) + ")" : rewards.ToString();
-            Label(text, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(460, rowH - 20), MathF.Min(32, rowH / 3.2f), TemplatePageParts.Ink);
+            var rewardLabel = Label(text, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(420, rowH - 20), MathF.Min(32, rowH / 3.2f), TemplatePageParts.Ink);
+            rewardLabel.AutoSize = true;
+            rewardLabel.FontSizeMax = rewardLabel.FontSize;
+            rewardLabel.FontSizeMin = 18;
             int index = i;
             if (model.IsChestClaimable(i))
             {

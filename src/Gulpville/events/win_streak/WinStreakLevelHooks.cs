@@ -6,7 +6,27 @@ namespace Gulpville.WinStreak;
 public static class WinStreakLevelHooks
 {
     /// <summary>The ladder's own win step, in the place the win table keeps for it.</summary>
-    public static void Register(LevelEndSteps steps) => steps.Win.Add(LevelEndSteps.WinStreak, OnLevelWon);
+    public static void Register(LevelEndSteps steps, LevelLossWarnings warnings)
+    {
+        steps.Win.Add(LevelEndSteps.WinStreak, OnLevelWon);
+        warnings.Add(WarningName, LossWarning);
+    }
+
+    public const string WarningName = "win streak";
+
+    /// <summary>
+    /// What the fail, time-up and quit screens name for the ladder: nothing below the gate, out of season, at the
+    /// base, at the top or without a climb; else the hearts left for a ladder of several lives, or the climb itself.
+    /// </summary>
+    public static string? LossWarning()
+    {
+        if (GameData.GetCurrentLevel() < Constant.Level.LEVEL_CLOUD_QUEST_START) return null;
+        if (GEPersonalWinStreakGameEvent.Instance is not { } ladder || !ladder.IsInSeason() || ladder.Data is not { } model) return null;
+        if (model.IsAtBase() || model.IsReachedFinalCheckPoint() || !model.IsHaveProgress()) return null;
+        return model.IsMultipleLives()
+            ? "Cloud Quest  \u2665 x" + model.Lives.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "Cloud Quest climb";
+    }
 
     /// <summary>
     /// A won level at or past the game's gate adds one to the pending wins, while the ladder's button is usable, its

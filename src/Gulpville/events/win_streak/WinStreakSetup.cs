@@ -16,7 +16,7 @@ public static class WinStreakSetup
         model.configFile = PersonalWinStreakConfigSO.Load(ladder.ConfigFilesFolderPath);
         PersonalWinStreakDataManager.instance = model;
         WinStreakArt.Register(ladder);
-        WinStreakLevelHooks.Register(Session.LevelEndSteps.Current);
+        WinStreakLevelHooks.Register(Session.LevelEndSteps.Current, Session.LevelLossWarnings.Current);
         // The game's notifications hear of each next season before the first choice can run.
         GEPersonalWinStreakGameEvent.PushNotiNextSeason += NotificationController.PushNotiNextSeason;
         registry.AddEvent(ladder);

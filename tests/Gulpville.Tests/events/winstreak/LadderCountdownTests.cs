@@ -91,6 +91,18 @@ public class LadderCountdownTests
         Assert.Equal(1, GameData.GetCloudQuestProgressTemp());
     }
 
+    [Theory]
+    [InlineData(1, 1, 2, "Cloud Quest  \u2665 x2")]
+    [InlineData(0, 0, 3, null)] // at the base nothing is at stake
+    [InlineData(2, 2, 3, null)] // nor at the top
+    public void The_level_screens_name_the_climb_at_stake_with_the_hearts_left(int index, int progress, int lives, string? warning)
+    {
+        using var game = AtHome();
+        game.SetClimb(index, progress, lives, index);
+        Assert.Equal(warning, WinStreakLevelHooks.LossWarning());
+        Assert.Equal(warning is null ? 0 : 1, Gulpville.Session.LevelLossWarnings.Current.Collect().Count(t => t.StartsWith("Cloud Quest", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_lost_level_reaches_the_ladder_through_the_events_and_costs_a_life()
     {
