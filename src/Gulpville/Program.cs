@@ -50,6 +50,8 @@ public static class Program
             Console.Error.WriteLine(command is { } refused ? $"gulpville: {refused.Attr.Name}: {problem}" : $"gulpville: {problem}");
             return 2;
         }
+        // The holder of the lock is the folder's only writer: what a killed writer left half-written goes.
+        if (folderLock is not null) AtomicFile.CleanOrphansIn(dataDir);
         options.Set("data-dir", dataDir);
 
         // The window's opening holds the main thread in native code for long enough to finish it.

@@ -190,6 +190,17 @@ public class StorageSafetyTests
         Assert.False(File.Exists(orphan));
         Assert.True(File.Exists(other)); // not ours
         Assert.Equal(OperatingSystem.IsLinux(), File.Exists(living));
+
+        // Every atomic writer's orphans in the folder and below it go when the folder's lock holder starts.
+        Directory.CreateDirectory(Path.Combine(dir, "GameEventSystem"));
+        var eventOrphan = Path.Combine(dir, "GameEventSystem", ".missionpass.json.999999.3.tmp");
+        var notOurs = Path.Combine(dir, "GameEventSystem", ".notes.tmp");
+        File.WriteAllText(eventOrphan, "{");
+        File.WriteAllText(notOurs, "x");
+        AtomicFile.CleanOrphansIn(dir);
+        Assert.False(File.Exists(eventOrphan));
+        Assert.True(File.Exists(notOurs));
+        Assert.Equal(OperatingSystem.IsLinux(), File.Exists(living));
     }
 
     [Fact]

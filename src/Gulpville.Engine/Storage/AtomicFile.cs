@@ -50,12 +50,34 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Whether the process named in a temporary file's name (".NAME.PID.THREAD.tmp") is still running.</summary>
-    static bool WriterRuns(string tmpName, string target)
+    /// <summary>
+    /// Removes the temporary files every atomic writer left in a folder and its subfolders when it was killed
+    /// mid-write (".NAME.PID.THREAD.tmp" of a process no longer running); called by the holder of the folder's lock.
+    /// </summary>
+    public static void CleanOrphansIn(string directory)
     {
-        var rest = tmpName[(Path.GetFileName(target).Length + 2)..];
-        int dot = rest.IndexOf('.');
-        if (dot <= 0 || !int.TryParse(rest.AsSpan(0, dot), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
+        try
+        {
+            if (!Directory.Exists(directory)) return;
+            foreach (var tmp in Directory.EnumerateFiles(directory, ".*.tmp", SearchOption.AllDirectories))
+            {
+                var name = Path.GetFileName(tmp);
+                // ".NAME.PID.THREAD.tmp": the writer is the next-to-last but one part.
+                var parts = name.Split('.');
+                if (parts.Length < 5 || !int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                    || !int.TryParse(parts[^2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _)) continue;
+                if (pid == Environment.ProcessId || Runs(pid)) continue;
+                TryDelete(tmp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[AtomicFile] could not clean the temporary files in {directory}: {e.Message}");
+        }
+    }
+
+    static bool Runs(int pid)
+    {
         if (OperatingSystem.IsLinux()) return Directory.Exists("/proc/" + pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
@@ -63,6 +85,15 @@ public static class AtomicFile
             return !p.HasExited;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Whether the process named in a temporary file's name (".NAME.PID.THREAD.tmp") is still running.</summary>
+    static bool WriterRuns(string tmpName, string target)
+    {
+        var rest = tmpName[(Path.GetFileName(target).Length + 2)..];
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || !int.TryParse(rest.AsSpan(0, dot), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
+        return Runs(pid);
     }
 
     static void TryDelete(string file)
