@@ -136,6 +136,22 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
         WinHardLevelReward_TagDifficulty = 0;
     }
 
+    /// <summary>
+    /// Builds a multiplier label (hidden): the gold tag with "x" and the multiplier, and its first-try badge, for the
+    /// pre-level and the fail popups.
+    /// </summary>
+    public static (RoundedPanel Label, UIText Text, GameObject Badge) BuildMultiplyLabel(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var label = Amberfield.TemplatePageParts.Panel("MultiplyLabel", parent, anchor, position, new Vector2(230, 130), Amberfield.TemplatePageParts.Gold, 30);
+        label.BorderWidth = 5;
+        label.BorderColor = Color.White;
+        var text = Amberfield.TemplatePageParts.Label("x1", label.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 100), 75, Color.White, outline: true);
+        var badge = Amberfield.TemplatePageParts.Panel("First Try", label.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(190, 44), Amberfield.TemplatePageParts.Pink, 22);
+        Amberfield.TemplatePageParts.Label(GameTexts.Get("prelevel_first_try"), badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 44), 28, Color.White);
+        label.GameObject.SetActive(false);
+        return (label, text, badge.GameObject);
+    }
+
     /// <summary>Draws one label: shown or hidden, its look, "x" and the multiplier, the first-try badge and layout.</summary>
     public void ChangeLabelObject(bool isActive, bool isFromPreBooster, Color? look, bool isLastSibling, bool isFirstTry)
     {

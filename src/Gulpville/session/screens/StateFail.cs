@@ -70,17 +70,11 @@ public sealed class StateFail : GamePopup
     /// <summary>The retry's multiplier: "x" and what a won retry still pays, beside the crown-rush tab.</summary>
     static LevelDifficultyRewardCtrl BuildMultiplierLabel(StateFail popup, Transform card)
     {
-        var label = TemplatePageParts.Panel("MultiplyLabel", card, new Vector2(0.5f, 0.5f), new Vector2(230, 230), new Vector2(230, 130), TemplatePageParts.Gold, 30);
-        label.BorderWidth = 5;
-        label.BorderColor = Color.White;
-        var text = TemplatePageParts.Label("x1", label.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 100), 75, Color.White, outline: true);
-        var badge = TemplatePageParts.Panel("First Try", label.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(190, 44), TemplatePageParts.Pink, 22);
-        TemplatePageParts.Label(GameTexts.Get("prelevel_first_try"), badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 44), 28, Color.White);
+        var (label, text, badge) = LevelDifficultyRewardCtrl.BuildMultiplyLabel(card, new Vector2(0.5f, 0.5f), new Vector2(230, 230));
         var ctrl = popup.AddComponent<LevelDifficultyRewardCtrl>();
         ctrl.failMultiplyLabel = label;
         ctrl.failMultiplyText = text;
-        ctrl.failFirstTryBadge = badge.GameObject;
-        label.GameObject.SetActive(false);
+        ctrl.failFirstTryBadge = badge;
         return ctrl;
     }
 

@@ -48,17 +48,11 @@ public sealed partial class StatePrebooster
     /// <summary>The multiplier label beside the crown-rush tab: "x" and the multiplier, with the first-try badge.</summary>
     static LevelDifficultyRewardCtrl BuildMultiplierLabel(StatePrebooster popup, Transform panel)
     {
-        var label = TemplatePageParts.Panel("MultiplyLabel", panel, new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(230, 130), TemplatePageParts.Gold, 30);
-        label.BorderWidth = 5;
-        label.BorderColor = Color.White;
-        var text = TemplatePageParts.Label("x1", label.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 100), 75, Color.White, outline: true);
-        var badge = TemplatePageParts.Panel("First Try", label.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(190, 44), TemplatePageParts.Pink, 22);
-        TemplatePageParts.Label(Text("prelevel_first_try"), badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 44), 28, Color.White);
+        var (label, text, badge) = LevelDifficultyRewardCtrl.BuildMultiplyLabel(panel, new Vector2(1, 0.5f), Vector2.Zero);
         var ctrl = popup.AddComponent<LevelDifficultyRewardCtrl>();
         ctrl.preBoosterMultiplyLabel = label;
         ctrl.preBoosterMultiplyText = text;
-        ctrl.preFirstTryBadge = badge.GameObject;
-        label.GameObject.SetActive(false);
+        ctrl.preFirstTryBadge = badge;
         return ctrl;
     }
 

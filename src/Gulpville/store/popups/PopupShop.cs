@@ -24,19 +24,7 @@ public sealed class PopupShop : GamePopup
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
-        var rt = RectTransform.Create("Popup " + id, parent);
-        rt.Stretch();
-        rt.AddComponent<Canvas>().SortingOrder = 60;
-        UiBuild.AddScreenScaler(rt.GameObject);
-        rt.AddComponent<GraphicRaycaster>();
-        var popup = rt.AddComponent<PopupShop>();
-        popup.SetId(id);
-        popup.canvasGroup = rt.AddComponent<CanvasGroup>();
-        var dim = RectTransform.Create("Background", rt.Transform);
-        dim.Stretch();
-        var dimImage = dim.AddComponent<Image>();
-        dimImage.Color = new Color(0.06f, 0.04f, 0.14f, 0.7f);
-        popup.background = dimImage;
+        var (popup, rt) = StorePopup.Frame<PopupShop>(id, parent);
 
         var panel = RectTransform.Create("Panel", rt.Transform);
         panel.Stretch();

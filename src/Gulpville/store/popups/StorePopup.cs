@@ -23,7 +23,8 @@ public abstract class StorePopup : GamePopup
     /// <summary>Whether the offer can be bought now (the piggy bank needs its minimum).</summary>
     protected virtual bool CanBuy() => true;
 
-    protected static GamePopup Build<T>(PopupID id, Transform parent, string title, string productId, Color band) where T : StorePopup, new()
+    /// <summary>The frame every store popup stands in: its own scaled canvas, a fading group and the dim.</summary>
+    internal static (T Popup, RectTransform Root) Frame<T>(PopupID id, Transform parent) where T : GamePopup, new()
     {
         var rt = RectTransform.Create("Popup " + id, parent);
         rt.Stretch();
@@ -32,13 +33,19 @@ public abstract class StorePopup : GamePopup
         rt.AddComponent<GraphicRaycaster>();
         var popup = rt.AddComponent<T>();
         popup.SetId(id);
-        popup.productId = productId;
         popup.canvasGroup = rt.AddComponent<CanvasGroup>();
         var dim = RectTransform.Create("Background", rt.Transform);
         dim.Stretch();
         var dimImage = dim.AddComponent<Image>();
         dimImage.Color = new Color(0.06f, 0.04f, 0.14f, 0.7f);
         popup.background = dimImage;
+        return (popup, rt);
+    }
+
+    protected static GamePopup Build<T>(PopupID id, Transform parent, string title, string productId, Color band) where T : StorePopup, new()
+    {
+        var (popup, rt) = Frame<T>(id, parent);
+        popup.productId = productId;
 
         var card = StoreUi.Card(rt.Transform, "Panel", 900, 1000);
         popup.moveablePanel = card.GetComponent<RectTransform>();
