@@ -14,7 +14,8 @@ public sealed partial class GameRefManager
     double lastTimeLoseFocus = double.NegativeInfinity;
 
     /// <summary>The popups behind which a level stays held whatever asks it to resume.</summary>
-    static readonly PopupID[] s_blockingPopups = [PopupID.Pause, PopupID.BuyBooster, PopupID.OutOfBox, PopupID.Shop, PopupID.Quit, PopupID.Restart, PopupID.Fail, PopupID.Lives];
+    // The time-up offer holds the level too: nothing plays on behind it after a return from the background.
+    static readonly PopupID[] s_blockingPopups = [PopupID.Pause, PopupID.BuyBooster, PopupID.TimeUp, PopupID.OutOfBox, PopupID.Shop, PopupID.Quit, PopupID.Restart, PopupID.Fail, PopupID.Lives];
 
     /// <summary>Set on each return from the background, for the analytics of this run.</summary>
     public bool sessionFlag;

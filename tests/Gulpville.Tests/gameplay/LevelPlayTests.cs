@@ -238,6 +238,9 @@ public class LevelPlayTests
         // The continue is the time-up popup of the stack, so the level's screen rules see it.
         Assert.Equal(PopupID.TimeUp, PopupManager.Instance!.CurrentFrontPopupId);
         Assert.False(StateManager.IsAvailableToResumeGameplay(GamePlayStateManager.CurrentGamePlayState, PopupManager.Instance.CurrentFrontPopupId));
+        // Back from the background during the offer: the level stays held behind it.
+        w.Session.OnResume(false);
+        Assert.Equal(GamePlayState.Pause, GamePlayStateManager.CurrentGamePlayState);
         Assert.Null(reason);
         StateTimeUp.instance.GiveUp();
         Assert.Equal(LevelEndReason.TimeUp, reason);
