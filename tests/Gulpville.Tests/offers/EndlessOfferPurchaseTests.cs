@@ -32,15 +32,7 @@ public class EndlessOfferPurchaseTests
         return s;
     }
 
-    static void Tap(StoreGame s, Component target)
-    {
-        var r = target.GetComponent<RectTransform>()!.WorldRect;
-        var at = new Vector2(r.X + r.Width / 2, s.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
-        s.Game.Host.Input.SetPointer(at, true);
-        s.Game.Step(2);
-        s.Game.Host.Input.SetPointer(at, false);
-        s.Game.Step(2);
-    }
+    static void Tap(StoreGame s, Component target) => s.Tap(target);
 
     static EndlessPackSlot Head => EndlessOfferManager.I.CurrentSlider!.slotList[0];
 

@@ -8,15 +8,7 @@ namespace Gulpville.Tests.Store;
 
 public class ShopPopupTests
 {
-    static void Tap(StoreGame s, Component target)
-    {
-        var r = target.GetComponent<RectTransform>()!.WorldRect;
-        var at = new Vector2(r.X + r.Width / 2, s.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
-        s.Game.Host.Input.SetPointer(at, true);
-        s.Game.Step(2);
-        s.Game.Host.Input.SetPointer(at, false);
-        s.Game.Step(2);
-    }
+    static void Tap(StoreGame s, Component target) => s.Tap(target);
 
     static Button PriceButton(StateShop shop, string productId) =>
         shop.GameObject.GetComponentsInChildren<PriceText>().Single(p => p.productKey == productId).Transform.Parent!.GameObject.GetComponent<Button>()!;

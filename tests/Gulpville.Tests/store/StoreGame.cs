@@ -37,6 +37,17 @@ public sealed class StoreGame : IDisposable
 
     public void StepSeconds(float seconds) => Game.Step((int)MathF.Ceiling(seconds * 60) + 2);
 
+    /// <summary>A finger's tap on the middle of a UI element, through the engine's input.</summary>
+    public void Tap(Component target)
+    {
+        var r = target.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        Game.Host.Input.SetPointer(at, true);
+        Game.Step(2);
+        Game.Host.Input.SetPointer(at, false);
+        Game.Step(2);
+    }
+
     public int Count(string eventName) => Analytics.Count(a => a.Event == eventName);
 
     void OnWritten(string sink, string name, IReadOnlyList<KeyValuePair<string, object?>> p) => Analytics.Add((sink, name, p.ToList()));

@@ -33,20 +33,26 @@ public sealed class SixSlotSpaceFXController : Component
 
     public void ResetAnim()
     {
-        if (checkIconRect is not null)
+        ResetSuccess(checkIconRect, ctaBtnCanvasGroup, ctaButton);
+        ctaBtnCanvasGroup?.Transform.DOKill();
+        if (ctaBtnCanvasGroup is not null) ctaBtnCanvasGroup.Transform.LocalScale = new Vector3(1.15f);
+    }
+
+    /// <summary>A slot's success undone: the check mark gone, the buy button back and pressable (both looks).</summary>
+    internal static void ResetSuccess(RectTransform? check, CanvasGroup? cta, Button? button)
+    {
+        if (check is not null)
         {
-            checkIconRect.Transform.DOKill();
-            checkIconRect.Transform.LocalScale = Vector3.Zero;
+            check.Transform.DOKill();
+            check.Transform.LocalScale = Vector3.Zero;
         }
-        if (ctaBtnCanvasGroup is not null)
+        if (cta is not null)
         {
-            ctaBtnCanvasGroup.DOKill();
-            ctaBtnCanvasGroup.Transform.DOKill();
-            ctaBtnCanvasGroup.Interactable = true;
-            ctaBtnCanvasGroup.Transform.LocalScale = new Vector3(1.15f);
-            ctaBtnCanvasGroup.Alpha = 1;
+            cta.DOKill();
+            cta.Interactable = true;
+            cta.Alpha = 1;
         }
-        if (ctaButton is not null) ctaButton.Interactable = true;
+        if (button is not null) button.Interactable = true;
     }
 
     public void OnUpdateRewardCount(int n) => rewardCount = n;

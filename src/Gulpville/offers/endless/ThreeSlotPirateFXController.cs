@@ -59,21 +59,7 @@ public sealed class ThreeSlotPirateFXController : Component
 
     protected override void OnEnable() => ResetAnim();
 
-    public void ResetAnim()
-    {
-        if (checkIconRect is not null)
-        {
-            checkIconRect.Transform.DOKill();
-            checkIconRect.Transform.LocalScale = Vector3.Zero;
-        }
-        if (ctaBtnCanvasGroup is not null)
-        {
-            ctaBtnCanvasGroup.DOKill();
-            ctaBtnCanvasGroup.Interactable = true;
-            ctaBtnCanvasGroup.Alpha = 1;
-        }
-        if (ctaButton is not null) ctaButton.Interactable = true;
-    }
+    public void ResetAnim() => SixSlotSpaceFXController.ResetSuccess(checkIconRect, ctaBtnCanvasGroup, ctaButton);
 
     public void InitAnim() { }
 
