@@ -15,6 +15,22 @@ public static class GameEventKitArt
 
     public static FontAsset? Font => FontAsset.Load(FontName);
 
+    /// <summary>A label of the event screens, in the kit's font.</summary>
+    public static UIText Label(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false)
+    {
+        var t = TemplatePageParts.Label(text, parent, anchor, position, size, fontSize, color, outline);
+        t.Font = Font;
+        return t;
+    }
+
+    /// <summary>A label of the event screens whose text follows the player's language.</summary>
+    public static UIText Text(string key, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false)
+    {
+        var t = Label("", parent, anchor, position, size, fontSize, color, outline);
+        DovrelLocalization.LocalizationUtil.SetTextWithID(t, key);
+        return t;
+    }
+
     /// <summary>Points an element at the kit's template and settings folders.</summary>
     internal static T Kit<T>(T element) where T : GameEventElement
     {

@@ -28,19 +28,12 @@ public static class TournamentArt
         Add(TournamentPopupController.PopupTemplate, Popup);
     }
 
-    static UIText Label(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false)
-    {
-        var t = TemplatePageParts.Label(text, parent, anchor, position, size, fontSize, color, outline);
-        t.Font = Font;
-        return t;
-    }
+    static UIText Label(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false) =>
+        GameEventKitArt.Label(text, parent, anchor, position, size, fontSize, color, outline);
 
-    static UIText Text(string key, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false)
-    {
-        var t = Label("", parent, anchor, position, size, fontSize, color, outline);
-        LocalizationUtil.SetTextWithID(t, key);
-        return t;
-    }
+    /// <summary>A label whose text follows the player's language.</summary>
+    static UIText Text(string key, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false) =>
+        GameEventKitArt.Text(key, parent, anchor, position, size, fontSize, color, outline);
 
     static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? sprite)
     {
