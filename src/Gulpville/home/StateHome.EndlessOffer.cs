@@ -8,7 +8,7 @@ namespace Gulpville;
 // The endless offer on the home screen: its button's place, its start from the second entry on, its automatic show.
 public sealed partial class StateHome
 {
-    static readonly Vector2 EndlessButtonAnchor = new(1, 0.5f), EndlessButtonPosition = new(-140, 250);
+    static readonly Vector2 EndlessButtonAnchor = new(1, 0.5f), EndlessButtonPosition = new(-140, -330);
     RectTransform? _endlessAnchor;
 
     /// <summary>Refreshes the home screen's widgets (after a grant) without starting anything again.</summary>
