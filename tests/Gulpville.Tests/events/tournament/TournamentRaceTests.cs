@@ -226,4 +226,18 @@ public class TournamentRaceTests
         Assert.Contains(board, r => (int)r!["score"]! > 0);
         Assert.All(Data.LoadLeaderboard()!.Where(r => !r.IsUser), r => Assert.Equal(0, r.Score));
     }
+
+    [Fact]
+    public void Opening_the_board_while_an_automatic_join_still_waits_shows_that_joins_board_with_its_players()
+    {
+        using var t = Start(OneSeason(), Wednesday);
+        var silent = Silence();
+        t.EnterHome();
+        Assert.True(t.Event.AutoJoinEvent());
+        t.Race!.ShowPopup();                       // active, no board stored yet
+        Assert.Equal(1, silent.Asked);              // the board is asked for once
+        t.StepUntil(Data.CheckIfExistLeaderboardData, 6);
+        Assert.Equal(5, Data.LoadLeaderboard()!.Count);
+        Assert.Single(Data.LoadLeaderboard()!, r => r.IsUser);
+    }
 }

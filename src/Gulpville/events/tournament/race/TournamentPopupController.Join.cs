@@ -30,11 +30,31 @@ public sealed partial class TournamentPopupController
         return true;
     }
 
+    Task? _spawning;
+
+    /// <summary>
+    /// Makes the board and shows it. While an automatic join is still making its board, that one is shown once it is
+    /// made: a second making would drop the players the first one was given.
+    /// </summary>
     public void HandleOpenLeaderboardJoinScene()
     {
         UpdateCurrentUser();
-        C_SpawnNPCs().Forget("[TournamentPopupController] making the board");
+        if (_spawning is { IsCompleted: false } making)
+        {
+            ShowWhenMade(making).Forget("[TournamentPopupController] showing the board");
+            return;
+        }
+        _spawning = C_SpawnNPCs();
+        _spawning.Forget("[TournamentPopupController] making the board");
         C_CountDownToAllLocalNPCs().Forget("[TournamentPopupController] waiting for players");
+    }
+
+    async Task ShowWhenMade(Task making)
+    {
+        tourGameEvent.ShowLoadingPanel(LocalizationUtil.GetText("star_contest_loading"));
+        try { await making; }
+        finally { tourGameEvent.HideLoadingPanel(); }
+        _tournamentPopup?.ShowLeaderboard(RaceStatus.Active);
     }
 
     /// <summary>The join a won level makes for a player who has not joined; refused (false) in the final hour.</summary>
@@ -46,7 +66,8 @@ public sealed partial class TournamentPopupController
         _popupData.SetRaceStatus(RaceStatus.Active);
         data.SetLastTimeOpenLeaderboard(TimeServerManager.CurrentDateTime);
         UpdateCurrentUser();
-        C_SpawnNPCsWithoutUI().Forget("[TournamentPopupController] making the board");
+        _spawning = C_SpawnNPCsWithoutUI();
+        _spawning.Forget("[TournamentPopupController] making the board");
         C_CountDownToAllLocalNPCs().Forget("[TournamentPopupController] waiting for players");
         return true;
     }
