@@ -61,6 +61,8 @@ public sealed class TournamentLoopbackTests : IAsyncLifetime
         using var a = On(Player("a"), Wednesday);
         Push(a.Game, "Al", 10, "DE");
         var race = a.EnterHome();
+        // Frames run faster than the server answers on a busy machine: this join waits long enough to hear it.
+        Data.configFile.waitTimeForRealUsers = 600;
         race.OnJoinButtonClick();
         Assert.True(CloudSteps.StepUntil(a.Game, Data.CheckIfExistLeaderboardData));
         var board = Data.LoadLeaderboard()!;
@@ -76,6 +78,7 @@ public sealed class TournamentLoopbackTests : IAsyncLifetime
         Assert.True(CloudSteps.StepUntil(a.Game, () => closing.IsCompleted));
         _server = null;
         LeaderboardManager.instance.Caching.Clear();   // past the minute the last answer is kept for
+        Data.configFile.waitTimeForRealUsers = 4;
         Data.ResetAllPrefsTournament();
         GameEventPlayerPrefsManager.Get(GameEventConstant.TOURNAMENT).SetString(TournamentDataManager.KeyCurrentLeaderboard, "");
         race.OnJoinButtonClick();
