@@ -18,6 +18,24 @@ public static class UiBuild
     }
 
     /// <summary>
+    /// A vertical scroll list inside <paramref name="view"/> (the viewport, masked by the caller): its content hangs
+    /// from the top, full width, <paramref name="contentHeight"/> tall until rows resize it.
+    /// </summary>
+    public static ScrollRect VerticalScroll(RectTransform view, float contentHeight)
+    {
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = view;
+        var content = RectTransform.Create("Content", view.Transform);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, contentHeight);
+        scroll.Content = content;
+        return scroll;
+    }
+
+    /// <summary>
     /// Scales a root canvas from the 1080 × 1920 phone layout with a width-or-height <paramref name="match"/> on a
     /// phone, and fits the layout's whole height in a square or landscape window, so no screen or popup leaves it.
     /// </summary>

@@ -52,15 +52,8 @@ public static partial class MissionPassArt
         view.AddComponent<RectMask2D>();
         var hit = view.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
-        var content = RectTransform.Create("Content", view.Transform);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 2000);
-        scroll.Content = content;
+        var scroll = UiBuild.VerticalScroll(view, 2000);
+        var content = scroll.Content!;
         popup._transformScrollParent = content;
         var scroller = root.AddComponent<MissionPassScrollView>();
         scroller.scrollView = scroll;

@@ -201,15 +201,8 @@ public static class TournamentArt
         well.RaycastTarget = true;
         view.AddComponent<RectMask2D>();
         view.AddComponent<TournamentScaleHelper>().topInset = 410;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
-        var content = RectTransform.Create("Content", view.Transform);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 1000);
-        scroll.Content = content;
+        var scroll = UiBuild.VerticalScroll(view, 1000);
+        var content = scroll.Content!;
         board.scrollView = scroll;
         board.viewportRect = view;
         board.contentInScrollView = content;
