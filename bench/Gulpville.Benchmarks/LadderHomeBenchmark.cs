@@ -6,14 +6,16 @@ namespace Gulpville.Benchmarks;
 
 /// <summary>
 /// The home screen at rest past the cloud quest's start level, its button up with the season's countdown ticking
-/// once a second: the frame time and the bytes each frame allocates, over enough seconds for the countdown's text to
-/// change many times. Headless. <c>dotnet Gulpville.Benchmarks.dll ladder [frames at rest]</c>.
+/// once a second: the frame time and the bytes each frame allocates. The developer's clock is moved to a few minutes
+/// before the season's end, so the countdown reads minutes and seconds and its text changes every second of the run.
+/// Headless. <c>dotnet Gulpville.Benchmarks.dll ladder [frames at rest]</c>; <c>meta</c> ends with the same rows.
 /// </summary>
 public static class LadderHomeBenchmark
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args.Length > 0 && int.TryParse(args[0], out var n) ? n : 900);
+
+    public static int Run(int rest)
     {
-        int rest = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 900;
         var dir = BiggestLevelPlay.NewDataDir();
         using var host = new HeadlessHost(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")]));
         Action step = () => host.Step();
@@ -41,8 +43,39 @@ public static class LadderHomeBenchmark
             return 1;
         }
         Console.WriteLine($"Home with the cloud quest's countdown \"{PersonalWinStreakTimeController.TimeDisplay}\", headless: {rest} frames at rest");
-        MetaScreensBenchmark.Measure(step, "home at rest, countdown ticking", rest);
-        Console.WriteLine($"  countdown now \"{PersonalWinStreakTimeController.TimeDisplay}\"");
-        return 0;
+        MetaScreensBenchmark.Measure(step, "home at rest, countdown in hours", rest);
+
+        if (!NearTheSeasonsEnd(TimeSpan.FromMinutes(6)))
+        {
+            Console.Error.WriteLine("ladder benchmark: the season has no end to count down to");
+            return 1;
+        }
+        // The developer's clock reads the device clock: frozen, it moves with the frames as the network clock does.
+        DeviceClock.Freeze(DeviceClock.UtcNow);
+        var frame = TimeSpan.FromSeconds(1.0 / 60);
+        Action stepWithClock = () =>
+        {
+            DeviceClock.Shift(frame);
+            host.Step();
+        };
+        for (int i = 0; i < 120; i++) stepWithClock();
+        var before = PersonalWinStreakTimeController.TimeDisplay;
+        MetaScreensBenchmark.Measure(stepWithClock, "home at rest, countdown in seconds", rest);
+        var after = PersonalWinStreakTimeController.TimeDisplay;
+        Console.WriteLine($"  countdown went from \"{before}\" to \"{after}\"");
+        return before == after ? 1 : 0;
+    }
+
+    /// <summary>Moves the developer's clock to a little more than <paramref name="left"/> before the running season's end.</summary>
+    static bool NearTheSeasonsEnd(TimeSpan left)
+    {
+        var now = PersonalWinStreakDataManager.CurrentDateTime;
+        if (PersonalWinStreakDataManager.instance?.ConfigValueFromRemote is not { } config
+            || config.GetSeasonEndDate(config.GetSeason(now)) is not { } end) return false;
+        int minutes = (int)(end - now - left).TotalMinutes;
+        DeviceInfo.IsDevelopmentBuild = true;
+        Prefs.SetInt("CheatMinute", minutes);
+        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 1);
+        return true;
     }
 }

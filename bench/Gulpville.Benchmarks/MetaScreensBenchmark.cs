@@ -6,7 +6,7 @@ namespace Gulpville.Benchmarks;
 
 /// <summary>
 /// The meta layer's screens held to the in-level bar: home at rest and while it animates, the level road's popups,
-/// the shop tab, the mission pass and the event kit, each opened through the popup stack as a player would reach it,
+/// the shop tab, the mission pass and the event kit, then home with the cloud quest's countdown ticking, each opened through the popup stack as a player would reach it,
 /// with the frame time and the bytes each frame allocates while it opens (animating) and once it stands (at rest),
 /// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
 /// <c>--window</c> draws too (run under xvfb-run).
@@ -32,6 +32,13 @@ public static class MetaScreensBenchmark
             Console.Error.WriteLine("meta benchmark: no display for --window (run it under xvfb-run)");
             return 3;
         }
+        int screens = Screens(rest, window);
+        // Past the cloud quest's start level the ladder's button counts its season down on home.
+        return screens != 0 || window ? screens : LadderHomeBenchmark.Run(rest);
+    }
+
+    static int Screens(int rest, bool window)
+    {
         var dir = BiggestLevelPlay.NewDataDir();
         string[] options = ["--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")];
         using GameHost host = window

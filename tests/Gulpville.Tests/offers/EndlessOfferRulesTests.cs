@@ -146,6 +146,7 @@ public class EndlessOfferRulesTests
     [InlineData(172800, "2d 0m")]
     [InlineData(3661, "1h 1m")]
     [InlineData(59, "0m 59s")]
+    [InlineData(-5, "0m 0s")] // past the window's end, until the reset takes the button away
     public void The_home_button_countdown_reads_two_units(long seconds, string text) => Assert.Equal(text, EndlessOfferCustomTimeFormat.ConvertTimer(seconds));
 
     sealed class Weekly(bool valid) : IWeeklyChallengeState

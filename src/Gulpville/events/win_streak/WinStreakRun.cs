@@ -10,7 +10,7 @@ namespace Gulpville.WinStreak;
 internal sealed class WinStreakRun
 {
     public bool IsTickConclude;
-    public string TimeDisplay = "";
+    public readonly CountdownText Countdown = new();
     public bool IsInitNewSeason;
     public UserProgressData? StartUserData;
     public Action<string, DateTime>? PushNotiNextSeason;

@@ -20,6 +20,8 @@ public sealed class EndlessOfferHomeTimeCount : Component
     bool _isCounting;
     long _shownSeconds = long.MinValue;
     int _shownLevel = -1;
+    // One wait reused each second: the countdown on home makes no garbage.
+    readonly WaitForSecondsRealtime _oneSecond = new(1f);
 
     public bool IsCounting => _isCounting;
 
@@ -36,7 +38,7 @@ public sealed class EndlessOfferHomeTimeCount : Component
         while (true)
         {
             Tick();
-            yield return new WaitForSecondsRealtime(1f);
+            yield return _oneSecond;
             if (!GameObject.ActiveInHierarchy || !_isCounting)
             {
                 _isCounting = false;
@@ -70,7 +72,8 @@ public sealed class EndlessOfferHomeTimeCount : Component
         if (seconds != _shownSeconds && timeCountTMP is not null)
         {
             _shownSeconds = seconds;
-            timeCountTMP.Text = EndlessOfferCustomTimeFormat.ConvertTimer(seconds);
+            Span<char> timer = stackalloc char[UtilHelper.TimerLength];
+            timeCountTMP.SetText(timer[..EndlessOfferCustomTimeFormat.WriteTimer(timer, seconds)]);
         }
         if (remaining < TimeSpan.Zero)
         {

@@ -33,10 +33,21 @@ public sealed partial class GameEventPlayerPrefsManager
 
     /// <summary>The value's text as a 64-bit integer cut to 32 bits, as the store's integers always were.</summary>
     public static int PlayerPrefs_GetInt(string id, string key, int defaultValue) =>
-        TryLong(TextOf(id, key), out var l) ? unchecked((int)l) : defaultValue;
+        LongOf(id, key, out var l) ? unchecked((int)l) : defaultValue;
 
     public static long PlayerPrefs_GetLong(string id, string key, long defaultValue) =>
-        TryLong(TextOf(id, key), out var l) ? l : defaultValue;
+        LongOf(id, key, out var l) ? l : defaultValue;
+
+    /// <summary>A number kept as a number is read as it stands: the countdowns read their season each second without garbage.</summary>
+    static bool LongOf(string id, string key, out long value)
+    {
+        if (Store(id).TryGetValue(key, out var v) && v is long l)
+        {
+            value = l;
+            return true;
+        }
+        return TryLong(v is null ? null : GameEventStoreFile.Text(v), out value);
+    }
 
     /// <summary>Read in the invariant culture: a device set to a decimal comma reads the same files.</summary>
     public static float PlayerPrefs_GetFloat(string id, string key, float defaultValue) =>

@@ -47,12 +47,28 @@ public sealed class TourTimeController : Component
         int second = (int)Math.Floor(left.TotalSeconds);
         if (second == _lastSecond && !IsFinishCountDownOpenTime) return;
         _lastSecond = second;
-        data.PopupData.SetTimeValue(DisplayTime(left));
+        ShowTime(left);
     }
 
+    /// <summary>The countdown text of the time left, as a string (the checks read it; the frame loop uses <see cref="ShowTime"/>).</summary>
     public string DisplayTime(TimeSpan? timeLeft)
     {
-        if (timeLeft is not { } left || TournamentDataManager.I is not { } data) return "";
+        ShowTime(timeLeft);
+        return TournamentDataManager.I?.PopupData.TimeValue ?? "";
+    }
+
+    /// <summary>
+    /// Writes the countdown into the labels' shared text; a span longer than the loop resets the race, and a span
+    /// past the end concludes a joined race with a board or ends the race's objects.
+    /// </summary>
+    public void ShowTime(TimeSpan? timeLeft)
+    {
+        if (TournamentDataManager.I is not { } data) return;
+        if (timeLeft is not { } left)
+        {
+            data.PopupData.SetTimeValue("");
+            return;
+        }
         bool joined = data.IsHasJoinRace();
         IsNeedBlockShowTour = !joined && left.TotalHours <= 1.0;
         if (left.Days > (data.ConfigValueFromRemote?.loop?.value ?? int.MaxValue))
@@ -60,20 +76,22 @@ public sealed class TourTimeController : Component
             IsFinishCountDownOpenTime = true;
             data.ResetAllTournamentData();
             data.PopupData.InvokeOnDisableEvent();
-            return "";
+            data.PopupData.SetTimeValue("");
+            return;
         }
-        var text = Format(left, tourTimeFormat);
         if (left.TotalDays < 0)
         {
             IsFinishCountDownOpenTime = true;
             if (joined && data.CheckIfExistLeaderboardData())
             {
                 data.PopupData.InvokeOnConcludeEvent();
-                return data.configFile.ConcludeText;
+                data.PopupData.SetTimeValue(data.configFile.ConcludeText);
+                return;
             }
             data.PopupData.InvokeOnDisableEvent();
         }
-        return text;
+        Span<char> text = stackalloc char[UtilHelper.TimerLength];
+        data.PopupData.Time.Set(text[..Write(text, left, tourTimeFormat)]);
     }
 
     /// <summary>
@@ -82,18 +100,39 @@ public sealed class TourTimeController : Component
     /// </summary>
     public static string Format(TimeSpan left, TourTimeFormat format)
     {
+        Span<char> text = stackalloc char[UtilHelper.TimerLength];
+        return new string(text[..Write(text, left, format)]);
+    }
+
+    /// <summary><see cref="Format"/> written into a buffer of <see cref="UtilHelper.TimerLength"/>, returning its length.</summary>
+    public static int Write(Span<char> into, TimeSpan left, TourTimeFormat format)
+    {
         var inv = CultureInfo.InvariantCulture;
         if (format == TourTimeFormat.xDays)
         {
-            if (left.Days >= 1) return string.Format(inv, "{0} DAYS", left.Days);
-            return left.ToString(@"hh\:mm\:ss", inv);
+            if (left.Days >= 1) return Unit(into, left.Days, " DAYS");
+            left.TryFormat(into, out int written, @"hh\:mm\:ss", inv);
+            return written;
         }
         if (left.Days >= 1)
         {
-            if (left.Hours >= 1 || left.Minutes == 0) return string.Format(inv, "{0}d {1}h", left.Days, left.Hours);
-            return string.Format(inv, "{0}d {1}m", left.Days, left.Minutes);
+            if (left.Hours >= 1 || left.Minutes == 0) return Units(into, left.Days, 'd', left.Hours, 'h');
+            return Units(into, left.Days, 'd', left.Minutes, 'm');
         }
-        if (left.Hours >= 1) return string.Format(inv, "{0}h {1}m", left.Hours, left.Minutes);
-        return string.Format(inv, "{0}m {1}s", left.Minutes, left.Seconds);
+        if (left.Hours >= 1) return Units(into, left.Hours, 'h', left.Minutes, 'm');
+        return Units(into, left.Minutes, 'm', left.Seconds, 's');
+    }
+
+    static int Unit(Span<char> into, int value, ReadOnlySpan<char> unit)
+    {
+        value.TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        unit.CopyTo(into[n..]);
+        return n + unit.Length;
+    }
+
+    static int Units(Span<char> into, int a, char unitA, int b, char unitB)
+    {
+        int n = Unit(into, a, [unitA, ' ']);
+        return n + Unit(into[n..], b, [unitB]);
     }
 }

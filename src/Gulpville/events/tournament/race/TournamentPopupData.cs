@@ -7,7 +7,9 @@ namespace Gulpville.Events.Tournament;
 public sealed class TournamentPopupData
 {
     public bool IsOpeningUI;
-    public string TimeValue = "";
+    /// <summary>The countdown every time label of the race shows, in characters.</summary>
+    public readonly CountdownText Time = new();
+    public string TimeValue => Time.Text;
     public RaceStatus TournamentStatus;
     public List<ParticipantData>? ParticipantDataList;
     public ParticipantData? CurrentUserData;
@@ -34,7 +36,7 @@ public sealed class TournamentPopupData
     public void ResetAllParameter()
     {
         IsOpeningUI = false;
-        TimeValue = "";
+        Time.SetWord("");
         ParticipantDataList?.Clear();
         CurrentUserData = null;
     }
@@ -103,6 +105,6 @@ public sealed class TournamentPopupData
     }
 
     public void SetRaceStatus(RaceStatus status) => TournamentStatus = status;
-    public void SetTimeValue(string text) => TimeValue = text;
+    public void SetTimeValue(string text) => Time.SetWord(text);
     public void SetIsOpeningUI(bool opening) => IsOpeningUI = opening;
 }

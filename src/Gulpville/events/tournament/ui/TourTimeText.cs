@@ -7,7 +7,7 @@ namespace Gulpville.Events.Tournament;
 public sealed class TourTimeText : Engine.Component
 {
     public UIText? text;
-    string _timeValue = "";
+    int _shownVersion = -1;
     bool _isStop;
 
     protected override void OnEnable() => StartAnimation();
@@ -15,7 +15,7 @@ public sealed class TourTimeText : Engine.Component
     public void StartAnimation()
     {
         _isStop = false;
-        _timeValue = "Loading";
+        _shownVersion = -1;
         if (text is not null) LocalizationUtil.SetTextWithID(text, "common_label_loading");
     }
 
@@ -28,10 +28,10 @@ public sealed class TourTimeText : Engine.Component
     protected override void Update()
     {
         if (_isStop || text is null) return;
-        var value = TournamentRun.Current.PopupData.TimeValue;
-        if (value.Length == 0 || ReferenceEquals(value, _timeValue) || value == _timeValue) return;
-        _timeValue = value;
-        if (string.Equals(value, "finished", StringComparison.OrdinalIgnoreCase)) LocalizationUtil.SetTextWithID(text, "common_label_finished");
-        else text.Text = value;
+        var time = TournamentRun.Current.PopupData.Time;
+        if (time.Length == 0 || time.Version == _shownVersion) return;
+        _shownVersion = time.Version;
+        if (time.Chars.Equals("finished", StringComparison.OrdinalIgnoreCase)) LocalizationUtil.SetTextWithID(text, "common_label_finished");
+        else text.SetText(time.Chars);
     }
 }

@@ -14,15 +14,16 @@ public sealed class PersonalWinStreakTimeController : Component
     public DateTime CurrentTime;
     bool _running, _listening;
     float _untilTick;
-    long _shownSeconds = long.MinValue;
-    string? _shownText;
     // Made in Awake: a countdown copied from its template must not call back into the template.
     Action? _onConclude;
 
     protected override void Awake() => _onConclude = OnConclude;
 
-    /// <summary>The text every time label of the ladder shows.</summary>
-    public static string TimeDisplay { get => WinStreakRun.Current.TimeDisplay; set => WinStreakRun.Current.TimeDisplay = value; }
+    /// <summary>The text every time label of the ladder shows, as a string (made only when read).</summary>
+    public static string TimeDisplay => Countdown.Text;
+
+    /// <summary>The same text in characters with the version the labels watch.</summary>
+    internal static CountdownText Countdown => WinStreakRun.Current.Countdown;
 
     /// <summary>The season has concluded with a climb stored; the home flow reads and sets it too.</summary>
     public static bool IsTickConclude { get => WinStreakRun.Current.IsTickConclude; set => WinStreakRun.Current.IsTickConclude = value; }
@@ -47,15 +48,13 @@ public sealed class PersonalWinStreakTimeController : Component
         }
         _running = true;
         _untilTick = 0;
-        _shownSeconds = long.MinValue;
-        _shownText = null;
     }
 
     void OnConclude()
     {
         IsFinishCountDownOpenTime = true;
         _running = false;
-        TimeDisplay = Settings.concludeText;
+        Countdown.SetWord(Settings.concludeText);
         IsTickConclude = true;
         GEPersonalWinStreakGameEvent.Instance?.CurrentButton?.UpdateTextToFinish();
     }
@@ -64,7 +63,7 @@ public sealed class PersonalWinStreakTimeController : Component
     {
         IsFinishCountDownOpenTime = true;
         _running = false;
-        TimeDisplay = Settings.completeText;
+        Countdown.SetWord(Settings.completeText);
     }
 
     protected override void Update()
@@ -91,8 +90,7 @@ public sealed class PersonalWinStreakTimeController : Component
         }
         if (IsFinishCountDownOpenTime) return;
         TimeSpan? left = config.GetSeasonEndDate(config.GetSeason(CurrentTime)) is { } end ? end - CurrentTime : null;
-        var text = DisplayTime(left);
-        if (!ReferenceEquals(text, TimeDisplay) && _running) TimeDisplay = text;
+        ShowTime(left);
     }
 
     /// <summary>
@@ -106,49 +104,37 @@ public sealed class PersonalWinStreakTimeController : Component
         if (model.HasStoredProgress())
         {
             model.InvokeOnConclude();
-            TimeDisplay = Settings.concludeText;
+            Countdown.SetWord(Settings.concludeText);
             IsTickConclude = true;
         }
         else model.InvokeOnDisable();
     }
 
-    /// <summary>The countdown text of the time left; a span the season's loop cannot have stops the ladder.</summary>
-    public string DisplayTime(TimeSpan? timeSpan)
+    /// <summary>
+    /// Writes the countdown of the time left into the shared text (its characters change only when the shown units
+    /// do); a span the season's loop cannot have stops the ladder, and a span past the end decides the season.
+    /// </summary>
+    public void ShowTime(TimeSpan? timeSpan)
     {
-        if (timeSpan is not { } span) return "";
+        if (timeSpan is not { } span)
+        {
+            if (_running) Countdown.SetWord("");
+            return;
+        }
         var config = Model?.ConfigValueFromRemote;
         if (config?.loop is { } loop && IsImpossible(span, loop))
         {
             IsFinishCountDownOpenTime = true;
             _running = false;
             Model?.InvokeOnDisable();
-            return "";
+            return;
         }
-        long seconds = (long)span.TotalSeconds;
         if (span.TotalSeconds < 0 && !IsFinishCountDownOpenTime)
         {
             if (Model is { } model) StopAndDecide(model);
-            return IsTickConclude ? Settings.concludeText : Cached(seconds);
+            return;
         }
-        return Cached(seconds);
-    }
-
-    /// <summary>The text is made again only when what it shows changes: a countdown in hours and minutes makes one a minute.</summary>
-    string Cached(long seconds)
-    {
-        long shown = ShownUnits(seconds);
-        if (shown == _shownSeconds && _shownText is not null) return _shownText;
-        _shownSeconds = shown;
-        return _shownText = ConvertTimer(seconds);
-    }
-
-    /// <summary>The two units the countdown text shows, as one number (the larger unit's kind, then both values).</summary>
-    static long ShownUnits(long s)
-    {
-        long d = s / 86400, h = s % 86400 / 3600, m = s % 3600 / 60, r = s % 60;
-        if (s >= 86400) return h >= 1 ? (4L << 60) | (d << 8) | h : (3L << 60) | (d << 8) | m;
-        if (h >= 1) return (2L << 60) | (h << 8) | m;
-        return (1L << 60) | ((m & 0xFFFFFF) << 8) | (r & 0xFF);
+        if (_running) Countdown.SetSeconds((long)span.TotalSeconds);
     }
 
     static bool IsImpossible(TimeSpan span, Events.EventLoopConfig loop) => loop.type switch

@@ -8,7 +8,7 @@ namespace Gulpville.WinStreak;
 public sealed class PersonalWinStreakTimeText : Component
 {
     public UIText? text;
-    string _timeValue = "";
+    int _shownVersion = -1;
     bool _isStop = true;
 
     public string Text => text?.Text ?? "";
@@ -16,7 +16,7 @@ public sealed class PersonalWinStreakTimeText : Component
     public void StartAnimation()
     {
         _isStop = false;
-        _timeValue = "Loading";
+        _shownVersion = -1;
         if (text is not null) text.Text = LocalizationUtil.GetText("common_label_loading");
     }
 
@@ -35,17 +35,17 @@ public sealed class PersonalWinStreakTimeText : Component
     protected override void Update()
     {
         if (_isStop) return;
-        var shown = PersonalWinStreakTimeController.TimeDisplay;
-        if (shown.Length == 0 || ReferenceEquals(shown, _timeValue)) return;
-        _timeValue = shown;
-        Show(shown);
+        var countdown = PersonalWinStreakTimeController.Countdown;
+        if (countdown.Length == 0 || countdown.Version == _shownVersion) return;
+        _shownVersion = countdown.Version;
+        Show(countdown.Chars);
     }
 
-    void Show(string value)
+    void Show(ReadOnlySpan<char> value)
     {
         if (text is null) return;
-        if (string.Equals(value, "finished", StringComparison.OrdinalIgnoreCase)) text.Text = LocalizationUtil.GetText("common_label_finished");
-        else if (string.Equals(value, "open", StringComparison.OrdinalIgnoreCase)) text.Text = LocalizationUtil.GetText("common_button_open");
-        else text.Text = value;
+        if (value.Equals("finished", StringComparison.OrdinalIgnoreCase)) text.Text = LocalizationUtil.GetText("common_label_finished");
+        else if (value.Equals("open", StringComparison.OrdinalIgnoreCase)) text.Text = LocalizationUtil.GetText("common_button_open");
+        else text.SetText(value);
     }
 }
