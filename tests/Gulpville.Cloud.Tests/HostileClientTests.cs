@@ -32,6 +32,12 @@ public sealed class HostileClientTests
 
     static Dictionary<string, object?> Map(params (string Key, object? Value)[] fields) => fields.ToDictionary(f => f.Key, f => f.Value);
 
+    /// <summary>A team chat message of the mate's, as the game sends it, of that kind and lifetime.</summary>
+    static Dictionary<string, object?> Chat(World w, string kind, TimeSpan lifetime, long? maxDonate) => Map(
+        ("channel", w.TeamId), ("sender", w.Mate.Uid), ("message", "asked for lives"), ("typeChat", kind), ("isPublic", true),
+        ("createdAt", FieldValue.ServerTimestamp), ("updatedAt", FieldValue.ServerTimestamp), ("ttl", CloudTimestamp.FromDateTime(DateTime.UtcNow + lifetime)),
+        ("moreInfo", maxDonate is long m ? Map(("maxDonate", m)) : Map()));
+
     static readonly CloudTimestamp Year2001 = CloudTimestamp.FromDateTime(new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
 
     /// <summary>Each attack, the error it must meet, and how to see that nothing was stored.</summary>
@@ -59,6 +65,26 @@ public sealed class HostileClientTests
         ["a gift beyond the sender's balance"] = (CloudErrorCodes.FailedPrecondition,
             w => w.Attacker.CallAsync("sendGiftMail", Map(("uid", w.Leader.Uid), ("gifts", new List<object?> { Map(("nameGift", "coin"), ("countGift", 500L)) }))),
             async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a kick notice written by a player"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", Map(("uid", w.Leader.Uid), ("sender", w.Attacker.Uid), ("createdAt", FieldValue.ServerTimestamp),
+                ("info", Map(("mailType", "kick_member"), ("title", "Announcement"), ("moreInfo", Map(("guildName", "Gate")))))))),
+            async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a chat message of a kind the game does not show"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Mate.CommitAsync(DocWrite.Create("UserChat", Chat(w, "free_coins", TimeSpan.FromHours(1), null))),
+            async w => Assert.Empty(await w.All("UserChat"))),
+        ["a help request that lives a week"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Mate.CommitAsync(DocWrite.Create("UserChat", Chat(w, "donate_live", TimeSpan.FromDays(7), 5L))),
+            async w => Assert.Empty(await w.All("UserChat"))),
+        ["a help request asking for 99 lives"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Mate.CommitAsync(DocWrite.Create("UserChat", Chat(w, "donate_live", TimeSpan.FromHours(4), 99L))),
+            async w => Assert.Empty(await w.All("UserChat"))),
+        ["a member pushing the team board"] = (CloudErrorCodes.FailedPrecondition,
+            async w =>
+            {
+                await w.Cloud.Backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", "team", Map(("name", "Teams"), ("aggregation", "last"), ("sorting", "desc"), ("type", "default"), ("isGuild", true)))]);
+                await w.Attacker.CallAsync("pushLeaderboardData", Map(("leaderboardId", "team"), ("value", 5000L)));
+            },
+            async w => Assert.Empty(await w.All("UserLeaderboard"))),
         ["a self-set level"] = (CloudErrorCodes.PermissionDenied,
             w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("verifiedLevel", 99L)))),
             async w => Assert.Equal(3L, (await w.Stored("User", w.Attacker.Uid!))!.Data["verifiedLevel"])),

@@ -119,7 +119,11 @@ public sealed class LoopbackServerTests
         // What A may do with the same documents.
         await a.CommitAsync(DocWrite.Merge("UserMail", mailToA, new() { ["info.isRead"] = true }));
         Assert.Equal(1L, await a.CountAsync(new CloudQuery("UserMail").WhereEqualTo("uid", a.Uid).WhereEqualTo("info.isRead", true)));
-        await a.CommitAsync(DocWrite.Create("UserChat", new() { ["channel"] = teamOfA, ["sender"] = a.Uid, ["message"] = "hi", ["createdAt"] = FieldValue.ServerTimestamp }));
+        await a.CommitAsync(DocWrite.Create("UserChat", new()
+        {
+            ["channel"] = teamOfA, ["sender"] = a.Uid, ["message"] = "hi", ["typeChat"] = "normal", ["createdAt"] = FieldValue.ServerTimestamp,
+            ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(7)),
+        }));
         Assert.Single(await a.QueryAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamOfA)));
     }
 

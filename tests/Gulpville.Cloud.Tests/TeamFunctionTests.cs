@@ -58,9 +58,9 @@ public sealed class TeamFunctionTests
         Assert.Equal(CloudErrorCodes.PermissionDenied, await CodeOf(() => member.CallAsync("updateGuildInfo", new() { ["name"] = "Taken" })));
 
         // A member changes only their own entry, and only its allowed fields.
-        await member.CallAsync("updateGuildMemberInfo", new() { ["level"] = 42L, ["role"] = "admin", ["uid"] = owner.Uid });
+        await member.CallAsync("updateGuildMemberInfo", new() { ["help"] = 3L, ["role"] = "admin", ["uid"] = owner.Uid });
         var members = Members(await Team(owner, id!));
-        Assert.Equal(42L, members.Single(m => (string)m["uid"]! == member.Uid)["level"]);
+        Assert.Equal(3L, members.Single(m => (string)m["uid"]! == member.Uid)["help"]);
         Assert.Equal("member", members.Single(m => (string)m["uid"]! == member.Uid)["role"]);
         Assert.Equal("admin", members.Single(m => (string)m["uid"]! == owner.Uid)["role"]);
 
@@ -72,6 +72,51 @@ public sealed class TeamFunctionTests
         Assert.Equal("admin", members[0]["role"]);
         await member.CallAsync("leaveGuild", new());
         Assert.Null(await member.GetAsync("UserGuild", id!));
+    }
+
+    [Fact]
+    public async Task Entries_and_boards_hold_what_the_server_stands_behind_and_a_kick_comes_with_its_notice()
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        await cloud.Backend.Documents.CommitAsync(
+        [
+            DocWrite.Set("Leaderboard", "team", new() { ["name"] = "Teams", ["aggregation"] = "last", ["sorting"] = "desc", ["type"] = "default", ["isGuild"] = true }),
+            DocWrite.Set("Leaderboard", "level", new() { ["name"] = "Levels", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" }),
+        ]);
+        var owner = await cloud.GuestAsync(level: 30);
+        var mate = await cloud.GuestAsync(level: 12);
+        await owner.CommitAsync(DocWrite.Merge("User", owner.Uid!, new() { ["country"] = "SE" }));
+        await mate.CommitAsync(DocWrite.Merge("User", mate.Uid!, new() { ["country"] = "JP" }));
+        var id = ((Dictionary<string, object?>)(await owner.CallAsync("createGuild", new() { ["name"] = "Pits", ["country"] = "SE", ["badgeId"] = "3" }))!)["guildId"] as string;
+        await mate.CallAsync("sendGuildApplication", new() { ["guildId"] = id });
+        var team = await Team(owner, id!);
+        Assert.Equal(2L, ((Dictionary<string, object?>)team["privateData"]!)["memberCount"]);
+
+        // A level far ahead of what the server keeps and of the account's age is cut; the name is the record's.
+        await mate.CallAsync("updateGuildMemberInfo", new() { ["level"] = 5000L, ["name"] = "Someone Else" });
+        var mine = Members(await Team(mate, id!)).Single(m => (string)m["uid"]! == mate.Uid);
+        Assert.Equal(12L, mine["level"]);
+        Assert.Equal("P" + mate.Uid![..4], mine["name"]);
+
+        // The team's entry: keyed by the team, no higher than its members' levels, its own name, badge, size and country.
+        await mate.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "team", ["value"] = 9999L, ["countMember"] = 50L, ["displayName"] = "Fake", ["filterValue"] = "US" });
+        var entry = Assert.Single(await cloud.Backend.Documents.QueryAllAsync(new Query.CloudQuery("UserLeaderboard").WhereEqualTo("leaderboardId", "team")));
+        Assert.Equal((id, 42L, 2L, "Pits", "3", "SE"), (entry.Data["uid"], entry.Data["value"], entry.Data["countMember"], entry.Data["displayName"], entry.Data["badgeId"], entry.Data["filterValue"]));
+        // A player's entry: the record's country, and only the team the player is in.
+        await mate.CallAsync("pushLeaderboardData", new()
+        {
+            ["leaderboardId"] = "level", ["value"] = 1L, ["filterValue"] = "US",
+            ["moreInfo"] = new Dictionary<string, object?> { ["guildID"] = "someone-elses", ["guildName"] = "Theirs" },
+        });
+        var player = (await cloud.Backend.Documents.GetAsync("UserLeaderboard", "level_" + mate.Uid))!.Data;
+        Assert.Equal("JP", player["filterValue"]);
+        Assert.Equal((id, "Pits"), (((Dictionary<string, object?>)player["moreInfo"]!)["guildID"], ((Dictionary<string, object?>)player["moreInfo"]!)["guildName"]));
+
+        await owner.CallAsync("kickGuildMember", new() { ["memberId"] = mate.Uid, ["addToBlackList"] = false });
+        var notice = Assert.Single(await mate.QueryAsync(new Query.CloudQuery("UserMail").WhereEqualTo("uid", mate.Uid)));
+        var info = (Dictionary<string, object?>)notice.Data["info"]!;
+        Assert.Equal((owner.Uid, "kick_member", "Pits"), (notice.Data["sender"], info["mailType"], ((Dictionary<string, object?>)info["moreInfo"]!)["guildName"]));
+        Assert.False(notice.Data.ContainsKey("GiftMails"));
     }
 
     [Fact]

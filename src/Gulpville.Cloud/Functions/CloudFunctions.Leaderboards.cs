@@ -21,7 +21,7 @@ public sealed partial class CloudFunctions
     /// <summary>No level is won faster than this: a report further ahead than the account's age allows is cut to it.</summary>
     public static readonly TimeSpan ShortestLevel = TimeSpan.FromSeconds(10);
     const int MaxCustomFields = 16;
-    static readonly FrozenSet<string> s_entryFields = FrozenSet.Create(StringComparer.Ordinal, "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank");
+    static readonly FrozenSet<string> s_entryFields = FrozenSet.Create(StringComparer.Ordinal, "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank", "filterValue");
 
     static readonly FrozenSet<string> s_aggregations = FrozenSet.Create(StringComparer.Ordinal, "last", "minimum", "maximum", "sum");
 
@@ -82,13 +82,48 @@ public sealed partial class CloudFunctions
         }
         if (custom.Count > MaxCustomFields) throw CloudException.Invalid("Too many custom fields.");
         var aggregation = board.Data.GetValueOrDefault("aggregation") as string ?? "last";
-        var id = EntryId(board.Id, season, uid);
+        bool teamBoard = board.Data.GetValueOrDefault("isGuild") is true;
+        var givenCountry = a.OptionalText("filterValue", 16);
         if (board.Id == LevelBoard) value = await PlausibleLevelAsync(uid, value);
+        string id = "";
         long stored = await _documents.RunTransactionAsync(async tx =>
         {
+            var user = await tx.GetAsync("User", uid);
+            var teamId = user?.Data.GetValueOrDefault("guild") as string ?? "";
+            var team = teamId == "" ? null : await tx.GetAsync(Teams, teamId);
+            string owner = uid;
+            if (teamBoard)
+            {
+                // A team's entry is the team's: only a member pushes it, never above the levels its members hold, and
+                // its name, badge, size and country are the team's own.
+                if (team is null || Member(team, uid) is null) throw CloudException.Precondition("User has no guild.");
+                owner = team.Id;
+                var members = Members(team);
+                value = Math.Min(value, members.Sum(m => Math.Max(0, CloudValues.AsInteger(m.GetValueOrDefault("level")) ?? 0)));
+                long sent = CloudValues.AsInteger(custom.GetValueOrDefault("countMember")) ?? members.Count;
+                custom["countMember"] = Math.Clamp(sent, 1, members.Count);
+                custom["isGuild"] = true;
+                custom["displayName"] = team.Data.GetValueOrDefault("name") as string ?? "";
+                custom["badgeId"] = team.Data.GetValueOrDefault("badgeId") as string ?? "0";
+                if (team.Data.GetValueOrDefault("country") is string { Length: > 0 } teamCountry) custom["filterValue"] = teamCountry;
+            }
+            else
+            {
+                // The country filter is the player's own, as their record holds it (the game sends none); a caller
+                // whose record has no country yet may name one, as it could write into its record.
+                if (user?.Data.GetValueOrDefault("country") is string { Length: > 0 } country) custom["filterValue"] = country;
+                else if (givenCountry is { Length: > 0 }) custom["filterValue"] = givenCountry;
+                // A player's row names only the team they are in (or none while they leave it).
+                if (custom.GetValueOrDefault("moreInfo") is Dictionary<string, object?> more && more.GetValueOrDefault("guildID") is not null)
+                {
+                    more["guildID"] = team?.Id;
+                    more["guildName"] = team?.Data.GetValueOrDefault("name") as string;
+                }
+            }
+            id = EntryId(board.Id, season, owner);
             var entry = await tx.GetAsync(Entries, id);
             // A board shows names: the player's own, unless the push brings the name the player plays under.
-            if (!custom.ContainsKey("displayName") && (await tx.GetAsync("User", uid))?.Data.GetValueOrDefault("displayName") is string name)
+            if (!custom.ContainsKey("displayName") && user?.Data.GetValueOrDefault("displayName") is string name)
                 custom["displayName"] = name;
             long? old = CloudValues.AsInteger(entry?.Data.GetValueOrDefault("value"));
             long next = old is not long o ? value : aggregation switch
@@ -100,7 +135,7 @@ public sealed partial class CloudFunctions
             };
             var fields = new Dictionary<string, object?>(custom, StringComparer.Ordinal)
             {
-                ["leaderboardId"] = board.Id, ["uid"] = uid, ["seasonId"] = season, ["value"] = next,
+                ["leaderboardId"] = board.Id, ["uid"] = owner, ["seasonId"] = season, ["value"] = next,
             };
             // The time orders ties: it moves only when the value does.
             if (old != next || entry is null) fields["updatedAt"] = FieldValue.ServerTimestamp;
@@ -112,7 +147,6 @@ public sealed partial class CloudFunctions
             tx.Write(DocWrite.Merge(Entries, id, fields));
             if (board.Id == LevelBoard)
             {
-                var user = await tx.GetAsync("User", uid);
                 if (CloudValues.AsInteger(user?.Data.GetValueOrDefault(VerifiedLevelField)) is not long kept || kept < next)
                     tx.Write(DocWrite.Merge("User", uid, new() { [VerifiedLevelField] = next }));
             }

@@ -17,6 +17,8 @@ public sealed partial class CloudFunctions
     public const string Applications = "GuildApplication";
     public const string Invitations = "GuildInvitation";
     public const int MaxMembers = 50;
+    /// <summary>More helps than a week has minutes cannot be true.</summary>
+    const long MaxHelpsPerWeek = 7 * 24 * 60;
 
     static readonly string[] s_teamFields = ["name", "description", "levelRequire", "badgeId", "country", "isPublic"];
     static readonly string[] s_memberFields = ["name", "level", "help", "helpAt", "moreInfo"];
@@ -59,6 +61,17 @@ public sealed partial class CloudFunctions
     static Dictionary<string, object?>? Member(CloudDocument team, string uid) =>
         Members(team).FirstOrDefault(m => m.GetValueOrDefault("uid") as string == uid);
 
+    /// <summary>
+    /// The member count the server keeps beside the members: at the top for the server's own reads, and in
+    /// "privateData" where the suggested-team list filters and orders by it.
+    /// </summary>
+    static Dictionary<string, object?> Count(Dictionary<string, object?> fields, int count)
+    {
+        fields["memberCount"] = (long)count;
+        fields["privateData"] = new Dictionary<string, object?> { ["memberCount"] = (long)count };
+        return fields;
+    }
+
     static List<object?> AsList(IEnumerable<Dictionary<string, object?>> members) => members.Select(m => (object?)m).ToList();
 
     /// <summary>The level the server keeps for a player (from their pushes to the level board, never from a field the
@@ -100,7 +113,7 @@ public sealed partial class CloudFunctions
         if (long.TryParse(team.Data.GetValueOrDefault("levelRequire") as string, NumberStyles.Integer, CultureInfo.InvariantCulture, out var need) && LevelOf(user) < need)
             throw CloudException.Precondition("The player's level is below the team's required level.");
         members.Add(NewMember(uid, user, "member"));
-        tx.Write(DocWrite.Update(Teams, team.Id, new() { ["members"] = AsList(members), ["memberCount"] = (long)members.Count }));
+        tx.Write(DocWrite.Update(Teams, team.Id, Count(new() { ["members"] = AsList(members) }, members.Count)));
         tx.Write(DocWrite.Merge("User", uid, new() { ["guild"] = team.Id }));
     }
 
@@ -115,7 +128,7 @@ public sealed partial class CloudFunctions
             var user = await tx.GetAsync("User", uid) ?? throw CloudException.NotFound("User not found.");
             if (!string.IsNullOrEmpty(user.Data.GetValueOrDefault("guild") as string)) throw CloudException.Precondition("User has already in a guild.");
             fields["members"] = new List<object?> { NewMember(uid, user, "admin") };
-            fields["memberCount"] = 1L;
+            Count(fields, 1);
             fields["blacklist"] = new List<object?>();
             fields["createdAt"] = FieldValue.ServerTimestamp;
             if (!fields.ContainsKey("isPublic")) fields["isPublic"] = true;
@@ -237,12 +250,20 @@ public sealed partial class CloudFunctions
     {
         var uid = c.Caller;
         var fields = MemberFields(a);
+        // The entry shows what the server can stand behind: the record's own name, a level no further ahead than the
+        // account's age allows, helps that are not negative.
+        long? sentLevel = fields.TryGetValue("level", out var level) ? Math.Max(0, (long)level!) : null;
+        long plausible = sentLevel is long l ? await PlausibleLevelAsync(uid, l) : 0;
+        if (fields.TryGetValue("help", out var help) && (long)help! is < 0 or > MaxHelpsPerWeek) throw CloudException.Invalid("\"help\" is out of range.");
+        if (fields.TryGetValue("moreInfo", out var more) && more is Dictionary<string, object?> { Count: > MaxCustomFields }) throw CloudException.Invalid("\"moreInfo\" holds too many fields.");
         await _documents.RunTransactionAsync(async tx =>
         {
-            var (_, team) = await OwnTeamAsync(tx, uid);
+            var (user, team) = await OwnTeamAsync(tx, uid);
             var members = Members(team);
             var me = members.First(m => m.GetValueOrDefault("uid") as string == uid);
             foreach (var (k, v) in fields) me[k] = v;
+            if (fields.ContainsKey("name")) me["name"] = user.Data.GetValueOrDefault("displayName") as string ?? "";
+            if (sentLevel is long sent) me["level"] = Math.Max(plausible, Math.Min(sent, LevelOf(user)));
             tx.Write(DocWrite.Update(Teams, team.Id, new() { ["members"] = AsList(members) }));
             return true;
         });
@@ -292,11 +313,11 @@ public sealed partial class CloudFunctions
         if (memberId == uid) throw CloudException.Invalid("An admin leaves the team instead of kicking themselves.");
         await _documents.RunTransactionAsync(async tx =>
         {
-            var (_, team) = await OwnTeamAsync(tx, uid);
+            var (admin, team) = await OwnTeamAsync(tx, uid);
             RequireAdmin(team, uid);
             var members = Members(team);
             if (members.RemoveAll(m => m.GetValueOrDefault("uid") as string == memberId) == 0) throw CloudException.NotFound("No such member.");
-            var fields = new Dictionary<string, object?> { ["members"] = AsList(members), ["memberCount"] = (long)members.Count };
+            var fields = Count(new Dictionary<string, object?> { ["members"] = AsList(members) }, members.Count);
             if (blacklist)
             {
                 var list = team.Data.GetValueOrDefault("blacklist") as List<object?> ?? [];
@@ -307,9 +328,30 @@ public sealed partial class CloudFunctions
             var member = await tx.GetAsync("User", memberId);
             if (member?.Data.GetValueOrDefault("guild") as string == team.Id)
                 tx.Write(DocWrite.Update("User", memberId, new() { ["guild"] = FieldValue.Delete }));
+            // The kicked player hears of it from the server, never from a mail a client could word or send to anyone.
+            if (member is not null) tx.Write(DocWrite.Create(Mail, KickMail(memberId, uid, admin, team), DocumentIds.New()));
             return true;
         });
         return Ok(("memberId", memberId));
+    }
+
+    /// <summary>The mail kind of the kick notice; only the server writes it.</summary>
+    public const string KickMailType = "kick_member";
+    static readonly TimeSpan KickMailLifetime = TimeSpan.FromDays(30);
+
+    /// <summary>The kick notice in the mailbox's own template, for the kicked player, from the admin who kicked.</summary>
+    Dictionary<string, object?> KickMail(string to, string from, CloudDocument admin, CloudDocument team)
+    {
+        var info = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["senderName"] = admin.Data.GetValueOrDefault("displayName") as string ?? "", ["mailType"] = KickMailType,
+            ["title"] = "Announcement", ["description"] = "You has been kicked out of the guild!",
+            ["content"] = "Dear {displayName},\\nYou were kicked out of the guild {guildName}!",
+            ["moreInfo"] = new Dictionary<string, object?> { ["guildName"] = team.Data.GetValueOrDefault("name") as string ?? "" },
+        };
+        var fields = MailFields(to, from, info, []);
+        fields["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + KickMailLifetime);
+        return fields;
     }
 
     Task<object?> LeaveGuild(CallContext c, FunctionArgs a) => LeaveTeamAsync(c.Caller);
@@ -328,7 +370,7 @@ public sealed partial class CloudFunctions
                 // The longest-standing member takes over a team its admin left.
                 if (wasAdmin && !members.Any(m => m.GetValueOrDefault("role") as string == "admin"))
                     members.OrderBy(m => m.GetValueOrDefault("joinedAt") is CloudTimestamp t ? t : default).First()["role"] = "admin";
-                tx.Write(DocWrite.Update(Teams, team.Id, new() { ["members"] = AsList(members), ["memberCount"] = (long)members.Count }));
+                tx.Write(DocWrite.Update(Teams, team.Id, Count(new() { ["members"] = AsList(members) }, members.Count)));
             }
             tx.Write(DocWrite.Update("User", uid, new() { ["guild"] = FieldValue.Delete }));
             return true;

@@ -8,10 +8,10 @@ namespace Gulpville.Cloud.Rules;
 /// <summary>
 /// What a signed-in player may read and write directly (everything else goes through the callable functions):
 /// - "User": anyone signed in reads; a player writes only their own record, never its "guild" or "banned", never deletes it.
-/// - "UserMail": created with the caller as sender; read, counted, listened to, changed and deleted only by its
+/// - "UserMail": created with the caller as sender, never as a kick notice (the server's); read, counted, listened to, changed and deleted only by its
 ///   recipient ("uid"), whose recipient and sender never change.
-/// - "UserChat": written only into the caller's own team channel; sender, channel and creation time never change;
-///   read only by that team; never deleted by a client.
+/// - "UserChat": written only into the caller's own team channel; sender, channel, kind and creation time never
+///   change; a message keeps to <see cref="ChatRules"/>; read only by that team; never deleted by a client.
 /// - "UserEvent" (the team chest): read and written only for the caller's own team.
 /// - "GuildApplication", "GuildInvitation": read by the player they name or by that team.
 /// - "UserGuild", "Leaderboard", "LeaderboardHistory" (with its "TopItems"), "UserLeaderboard", "Setting",
@@ -154,6 +154,8 @@ public sealed class AccessRules(DocumentService documents)
                     if (Text(after!, "sender") != uid) throw CloudException.Denied("Mail is sent with your own id as sender.");
                     if (string.IsNullOrEmpty(Text(after!, "uid"))) throw CloudException.Invalid("Mail needs a recipient.");
                     if (HasGifts(after!)) throw CloudException.Denied("Gifts are sent only through the server's gift mail, which checks the sender's balance.");
+                    if ((after!.GetValueOrDefault("info") as Dictionary<string, object?>)?.GetValueOrDefault("mailType") as string == Functions.CloudFunctions.KickMailType)
+                        throw CloudException.Denied("The kick notice is sent by the server with the kick.");
                     ServerTime(after!, "createdAt", "A mail's creation time is the server's: send the server-time value.");
                     ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                     return;
@@ -179,12 +181,15 @@ public sealed class AccessRules(DocumentService documents)
                     if (Text(after!, "channel") != team) throw CloudException.Denied("Messages go only into your own team's channel.");
                     ServerTime(after!, "createdAt", "A message's creation time is the server's: send the server-time value.");
                     ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
+                    ChatRules.Check(after!, documents.Clock.UtcNow);
                     return;
                 }
                 if (Text(was!, "channel") != team) throw CloudException.Denied("Messages are changed only in your own team's channel.");
                 Unchanged(was, after!, "sender", "The sender of a message never changes.");
                 Unchanged(was, after!, "channel", "The channel of a message never changes.");
                 Unchanged(was, after!, "createdAt", "The creation time of a message never changes.");
+                Unchanged(was, after!, "typeChat", "The kind of a message never changes.");
+                ChatRules.Check(after!, was!.GetValueOrDefault("createdAt") is CloudTimestamp sent ? sent.ToDateTime() : documents.Clock.UtcNow);
                 // The channel is read in the order of this time: one set ahead would sit above every later message.
                 if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
                 return;

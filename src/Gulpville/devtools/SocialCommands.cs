@@ -84,7 +84,7 @@ public static class SocialCommands
             done(true, new JsonObject { ["error"] = ErrorMessage.USER_NO_GUILD });
             return;
         }
-        Chat().SendPublicMessage(new ChatMessageAdvance { channel = team, message = o.Positionals[3], typeChat = "chat" }, ChatExpirySeconds,
+        Chat().SendPublicMessage(new ChatMessageAdvance { channel = team, message = o.Positionals[3], typeChat = ChatMessageAdvance.Normal }, ChatExpirySeconds,
             result => done(result is not FirestoreQueryResult { Success: true }, new JsonObject { ["sent"] = result is FirestoreQueryResult { Success: true } }));
     });
 

@@ -42,6 +42,7 @@ public sealed partial class StateHome
         if (_onLanguageChanged is not null) LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
         LeaveHeartGrants();
         UnhookTournament();
+        StopListeningToTeamChat();
         base.OnDestroy();
     }
 
@@ -88,6 +89,7 @@ public sealed partial class StateHome
         home.BuildHomeDrop(panel);
         home.BuildTopBar(panel.Transform);
         home.JoinHeartGrants();
+        home.ListenToTeamChat();
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
         home.starAnimator = StarAnimator.Create(home.starChest);

@@ -86,6 +86,7 @@ public static class Boot
         // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
         // offline it logs and plays on.
         if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.UI.SocialAccountFlow.Instance.AutoLogin();
+        Social.Features.TeamsSetup.Install();
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
         Events.MissionPass.MissionPassSetup.Install(registry);

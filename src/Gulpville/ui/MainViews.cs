@@ -55,6 +55,7 @@ public static class MainViews
 
         var views = new List<DictIDView>();
         var buttons = new List<ViewButton>();
+        Transform? teamChatTab = null;
         for (int i = 0; i < s_tabs.Length; i++)
         {
             var (id, name, color) = s_tabs[i];
@@ -69,6 +70,7 @@ public static class MainViews
             button.content = view;
             buttons.Add(button);
             if (id == ViewID.Guild && realHome) Social.UI.MailDot.AddTo(button.Transform);
+            if (id == ViewID.Guild && realHome) teamChatTab = button.Transform;
             if (id == ViewID.Home)
             {
                 manager.homeView = view;
@@ -84,6 +86,7 @@ public static class MainViews
         if (realHome)
         {
             var homeScreen = (StateHome)manager.homeView!;
+            if (teamChatTab is not null) homeScreen.AttachTeamChatDot(Social.Features.TeamChatDot.AddTo(teamChatTab));
             manager.coinPart = homeScreen.coinDisplay;
             manager.coinAddIcon = homeScreen.coinDisplay?.button?.GameObject;
             manager.heartPart = homeScreen.livesButton?.GameObject;

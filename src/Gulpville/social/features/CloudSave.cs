@@ -90,6 +90,7 @@ public static class CloudSave
     /// <summary>Resets the device's progress to a new player's (before another account's copy is taken over, or after a deletion).</summary>
     public static void DeleteDeviceData()
     {
+        SocialLeaderboardManager.Instance.OnClearLastPush();
         foreach (var key in Keys) Prefs.DeleteKey(key);
         Events.MissionPass.MissionPassCloudCopy.Clear();
         Events.GameEventManager.I?.DeteteAllGameEventData();

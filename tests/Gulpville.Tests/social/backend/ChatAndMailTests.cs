@@ -92,7 +92,7 @@ public sealed class ChatAndMailTests : IAsyncLifetime
     string Say(Engine.Tests.TestGame game, FirestoreChat<ChatMessageAdvance> chat, string team, string text)
     {
         _serverNow = _serverNow.AddSeconds(10);
-        var sent = (FirestoreQueryResult)Answer<object>(game, done => chat.SendPublicMessage(new ChatMessageAdvance { channel = team, message = text, typeChat = "chat" }, 3600, done));
+        var sent = (FirestoreQueryResult)Answer<object>(game, done => chat.SendPublicMessage(new ChatMessageAdvance { channel = team, message = text, typeChat = "normal" }, 3600, done));
         Assert.True(sent.Success);
         return sent.DocReference!.Id;
     }

@@ -60,7 +60,7 @@ public sealed class IntegerRoundTripTests : IAsyncLifetime
         var team = (string)UserManager.Instance.CurrentUser!["guild"]!;
         ChatManager.instance.Initialize<ChatMessageAdvance>();
         var chat = Answer<object>(game, done => ChatManager.instance.Client!.SendPublicMessage(
-            new ChatMessageAdvance { channel = team, message = "hi", typeChat = "chat", moreInfo = new() { ["stars"] = 3 } }, 3600, r => done(r)));
+            new ChatMessageAdvance { channel = team, message = "hi", typeChat = "normal", moreInfo = new() { ["stars"] = 3 } }, 3600, r => done(r)));
         Assert.True(chat is FirestoreQueryResult { Success: true });
         var mail = Answer<FirestoreQueryResult>(game, done => MailManager.instance.Send(new MailMessageAdvance
         {

@@ -5,8 +5,9 @@ namespace Gulpville.Social.Features;
 
 /// <summary>
 /// One board of the cloud leaderboards as the game pushes to it: its score, the entry's custom fields, and the push
-/// rule that decides what reaches the server. The player board ranks display levels. The last score pushed with
-/// success is kept under "SSVA" + the board's id (missing: -1); a refused or failed push changes nothing.
+/// rule that decides what reaches the server. The player board ranks display levels, the team board the sum of the
+/// team's levels. The last score pushed with success is kept under "SSVA" + the board's id (missing: -1); a refused
+/// or failed push changes nothing.
 /// </summary>
 public class SocialLeaderboardLayer
 {
@@ -17,12 +18,17 @@ public class SocialLeaderboardLayer
     public bool UsingLastPush = true;
     /// <summary>Entry lifetime in days (sent as seconds).</summary>
     public int expireTime = 30;
+    public int LimitAroundRank = 10;
     /// <summary>The display level from which the boards take pushes.</summary>
     public int LevelUnlock = DefaultLevelUnlock;
     public const int DefaultLevelUnlock = 5;
+    /// <summary>The profile fields a player entry carries for the rows (avatar, frame, the frames unlocked).</summary>
+    public static readonly string[] LeaderboardProfileFields = ["avatar", "frame", "unlockedFrames"];
 
     public readonly Dictionary<string, object?> pushingData = new(StringComparer.Ordinal);
     bool isPushingScoreToLeaderboard;
+    /// <summary>The player is leaving the team: pushes carry no team and count the team without the player.</summary>
+    public bool IsLeaveGuild { get; set; }
 
     public bool IsPushing => isPushingScoreToLeaderboard;
 
@@ -30,12 +36,16 @@ public class SocialLeaderboardLayer
     public int GetLastPush() => Prefs.GetInt(GetPlayerPrefKey(), -1);
     public virtual void SetLastPush(int value) => Prefs.SetInt(GetPlayerPrefKey(), value);
 
-    /// <summary>The score this board would push now: the player's display level.</summary>
-    public virtual int ScoreToPush() => StateSetting.LeaderboardScore(leaderboardID);
+    /// <summary>The score this board would push now: the player's display level, or the team's summed levels.</summary>
+    public virtual int ScoreToPush() => leaderboardType == LeaderboardType.GuildLeaderboard
+        ? (int)SocialGuildManager.Instance.SumScores(!IsLeaveGuild)
+        : StateSetting.LeaderboardScore(leaderboardID);
 
-    /// <summary>The push rule: a set-up profile always, then forced, unfiltered, or by the board's aggregation.</summary>
+    /// <summary>The push rule: a set-up profile (and a team for the team board) always, then forced, unfiltered, or by the aggregation.</summary>
     public virtual bool CanPush(int currentScore, bool forcePush) =>
-        HasNameAndCountry(UserManager.Instance.CurrentUser) && PassesFilter(Aggregation, forcePush || !UsingLastPush, currentScore, GetLastPush());
+        HasNameAndCountry(UserManager.Instance.CurrentUser)
+        && (leaderboardType != LeaderboardType.GuildLeaderboard || SocialGuildManager.CanPushGuildLb)
+        && PassesFilter(Aggregation, forcePush || !UsingLastPush, currentScore, GetLastPush());
 
     /// <summary>Whether a score gets past the board's aggregation, against the last pushed one (-1: none yet).</summary>
     public static bool PassesFilter(string aggregation, bool unfiltered, int currentScore, int last) => unfiltered || aggregation switch
@@ -64,24 +74,118 @@ public class SocialLeaderboardLayer
             callback?.Invoke(false);
             return;
         }
-        if (leaderboardType == LeaderboardType.PlayerLeaderboard)
+        if (leaderboardType == LeaderboardType.GuildLeaderboard)
         {
-            pushingData["moreInfo"] = new Dictionary<string, object?>(StringComparer.Ordinal)
+            var team = SocialGuildManager.Instance;
+            int count = team.GuildMemberCount - (IsLeaveGuild ? 1 : 0);
+            if (count < 1)
             {
-                ["displayName"] = user.GetValueOrDefault("displayName"),
-                ["guildID"] = user.GetValueOrDefault("guild") as string is { Length: > 0 } team ? team : null,
-            };
+                callback?.Invoke(false);
+                return;
+            }
+            pushingData["countMember"] = count;
+            pushingData["isGuild"] = true;
+            pushingData["badgeId"] = team.GuildBadgeId;
+            pushingData["displayName"] = team.GuildName;
         }
+        else pushingData["moreInfo"] = PlayerMoreInfo(user, IsLeaveGuild);
         pushingData["expireTime"] = expireTime * 86400;
         isPushingScoreToLeaderboard = true;
         LeaderboardManager.instance.PushToLeaderboard(leaderboardID, currentScore, pushingData, null, success =>
         {
             isPushingScoreToLeaderboard = false;
-            if (success) AfterPushSuccess(currentScore);
+            if (success)
+            {
+                LeaderboardManager.instance.Caching.Clear();
+                ClearCache();
+                AfterPushSuccess(currentScore);
+            }
             else Log.Warning("[SocialLeaderboardLayer] the push to " + leaderboardID + " did not go through");
             callback?.Invoke(success);
         });
     }
 
+    /// <summary>
+    /// A player entry's "moreInfo": the profile fields the rows show, the social-network id when linked, the team (none
+    /// while leaving; its name and badge left out until the team is loaded) and the display name.
+    /// </summary>
+    public static Dictionary<string, object?> PlayerMoreInfo(Dictionary<string, object?> user, bool leaving)
+    {
+        var info = new Dictionary<string, object?>(StringComparer.Ordinal);
+        if (user.GetValueOrDefault("profile") is IReadOnlyDictionary<string, object?> profile)
+            foreach (var key in LeaderboardProfileFields)
+                if (profile.TryGetValue(key, out var v)) info[key] = v;
+        if (user.GetValueOrDefault("facebookUserId") is string { Length: > 0 } facebook) info["facebookUserId"] = facebook;
+        var teamId = user.GetValueOrDefault("guild") as string is { Length: > 0 } t && !leaving ? t : null;
+        info["guildID"] = teamId;
+        var manager = SocialGuildManager.Instance;
+        if (teamId is null)
+        {
+            info["guildName"] = null;
+            info["guildBadgeID"] = manager.GuildBadgeId;
+        }
+        else if (manager.GuildName is { Length: > 0 } name)
+        {
+            info["guildName"] = name;
+            info["guildBadgeID"] = manager.GuildBadgeId;
+        }
+        info["displayName"] = user.GetValueOrDefault("displayName");
+        return info;
+    }
+
     public virtual void AfterPushSuccess(int currentScore) => SetLastPush(currentScore);
+
+    /// <summary>The rows this board keeps between fetches; the leaderboard screen fills and shows them.</summary>
+    public readonly List<Dictionary<string, object?>> _playerLB_TopList = new(), _playerLB_AroundList = new(),
+        _playerLB_TopListFilter = new(), _playerLB_AroundListFilter = new();
+    bool _getTopRankWorld, _getAroundRankWorld, _getTopRankCountry, _getAroundRankCountry;
+
+    /// <summary>Raised when the board's rows should be fetched and drawn again (the leaderboard screen listens).</summary>
+    public event Action? Refreshed;
+
+    public virtual void ClearCache()
+    {
+        _playerLB_TopList.Clear();
+        _playerLB_AroundList.Clear();
+        _playerLB_TopListFilter.Clear();
+        _playerLB_AroundListFilter.Clear();
+        _getTopRankWorld = _getAroundRankWorld = _getTopRankCountry = _getAroundRankCountry = false;
+    }
+
+    public bool HasAllRanks => _getTopRankWorld && _getAroundRankWorld && _getTopRankCountry && _getAroundRankCountry;
+
+    public virtual void RefreshLeaderboardLayer() => Refreshed?.Invoke();
+    public virtual void UpdateCountryText() { }
+    public bool IsShown { get; private set; }
+    public virtual void OnShow(bool pushScore)
+    {
+        IsShown = true;
+        if (pushScore) PushScore(false, null);
+    }
+    public virtual void OnHide(bool hideAll) => IsShown = false;
+
+    public virtual void OnLoggedIn(bool success)
+    {
+        if (!success) return;
+        LeaderboardManager.instance.Caching.Clear();
+        ClearCache();
+        RefreshLeaderboardLayer();
+        UpdateCountryText();
+    }
+
+    public virtual void OnUpdatedProfile(bool success)
+    {
+        if (success && leaderboardType != LeaderboardType.GuildLeaderboard)
+            PushScore(true, ok => { if (ok) RefreshLeaderboardLayer(); });
+        UpdateCountryText();
+    }
+
+    public virtual void AfterLeaveGuild()
+    {
+        ClearCache();
+        RefreshLeaderboardLayer();
+    }
+
+    /// <summary>Plain boards have no season: false and no text.</summary>
+    public virtual void OnGetLifeCycle(Action<bool, string> callback) => callback(false, "");
 }
