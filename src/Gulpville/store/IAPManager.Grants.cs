@@ -39,6 +39,14 @@ public sealed partial class IAPManager
                 // The pack's paid slot from the offer's chain; the catalog entry carries no rewards of its own.
                 Offers.Endless.EndlessOfferSyncToMain.GrantPaid(product);
                 break;
+            case "crazyDeal":
+                // The deal of "Crazy Deal n" by item name; the catalog entry carries no rewards of its own.
+                Offers.CrazyDeal.CrazyDealSyncToMain.GrantPaid(product);
+                break;
+            case "luckyPick":
+                // The chest of "Lucky Pick n" with the player's picks.
+                Offers.LuckyPick.LuckyPickSyncToMain.GrantPaid(product);
+                break;
             case "piggyBank":
                 GameData.IncreaseCoin(PiggyBankController.BreakOpen());
                 GrantRewards(product);

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Gulpville.Engine;
 using Gulpville.Offers;
+using Gulpville.Offers.CrazyDeal;
+using Gulpville.Offers.LuckyPick;
 
 namespace Gulpville;
 

@@ -139,6 +139,41 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-210, below));
         _starterBanner = DovrelLibs.StarterPackBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(210, below));
         _starterBanner.OnFreeContinue = ShowFreeClear;
+        // The in-level offers' banners wait above the card, where their position code lets them show.
+        float above = (1040 + d) / 2 + 150;
+        _crazyDealSlot = OfferSlot(root, "Crazy Deal Slot", -250, above);
+        _luckyPickSlot = OfferSlot(root, "Lucky Pick Slot", 250, above);
+    }
+
+    RectTransform? _crazyDealSlot, _luckyPickSlot;
+
+    static RectTransform OfferSlot(RectTransform root, string name, float x, float y)
+    {
+        var slot = RectTransform.Create(name, root.Transform);
+        slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), Offers.CrazyDeal.BannerPrefabController.Size);
+        slot.GameObject.SetActive(false);
+        return slot;
+    }
+
+    /// <summary>The crazy deal's and the lucky pick's banner slots on this screen (shown by the offers).</summary>
+    public RectTransform? CrazyDealBannerSlot => _crazyDealSlot;
+    public RectTransform? LuckyPickBannerSlot => _luckyPickSlot;
+
+    /// <summary>On entry: each offer shows its banner here while it is on offer, unless its position code puts its popup here instead.</summary>
+    void CheckOfferBanners()
+    {
+        if (_crazyDealSlot is null || _luckyPickSlot is null) return;
+        InLevelOffers.AddContinueBannerSlots(_crazyDealSlot, _luckyPickSlot, IsTimeUp ? BannerPositionNo.TimeUp : BannerPositionNo.OutOfBox);
+        if (Offers.CrazyDeal.CrazyDealManager.I.HasCrazyDeal)
+        {
+            Offers.CrazyDeal.CrazyDealView.GetOrCreate().InitBanners(Offers.CrazyDeal.CrazyDealManager.I);
+            Offers.CrazyDeal.CrazyDealSyncToMain.I.CheckShowBannerPosition();
+        }
+        if (Offers.LuckyPick.LuckyPickManager.I.HasLuckyPick)
+        {
+            Offers.LuckyPick.LuckyPickView.GetOrCreate().InitBanners();
+            Offers.LuckyPick.LuckyPickSyncToMain.I.CheckShowBannerPosition();
+        }
     }
 
     /// <summary>The price of the coin continue once the option is read; a screen's deal may raise it.</summary>
@@ -159,6 +194,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         ShowTutorPopup();
         PopupManager.Instance?.LoadPopupAsync(ID, true).Forget("[PopupManager] opening " + ID);
         CheckShowBanners();
+        CheckOfferBanners();
         UpdateWarning();
         GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
             PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
@@ -396,8 +432,10 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     {
         bool crazyDeal = InLevelOffers.HasCrazyDeal, luckyPick = InLevelOffers.HasLuckyPick;
         if (!crazyDeal && !luckyPick) { ShowShopAfterClick(); return; }
-        if (crazyDeal && !_isShowLuckyPickOrCrazyDeal) InLevelOffers.ForceOpenCrazyDeal(ShowShopAfterClick);
-        else if (luckyPick && _isShowLuckyPickOrCrazyDeal) InLevelOffers.ForceOpenLuckyPick(ShowShopAfterClick);
+        // Turn about when both are on offer; the one on offer otherwise. An offer that cannot open after all hands on.
+        if (luckyPick && (_isShowLuckyPickOrCrazyDeal || !crazyDeal))
+            InLevelOffers.ForceOpenLuckyPick(ShowShopAfterClick, crazyDeal ? () => InLevelOffers.ForceOpenCrazyDeal(ShowShopAfterClick, ShowShopAfterClick) : ShowShopAfterClick);
+        else InLevelOffers.ForceOpenCrazyDeal(ShowShopAfterClick, ShowShopAfterClick);
     }
 
     /// <summary>

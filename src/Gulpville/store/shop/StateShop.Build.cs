@@ -40,6 +40,8 @@ public sealed partial class StateShop
         shop._coins = StoreUi.Label(coinPill.Transform, "0", 96, 0, 300, 100, 52, StoreUi.Ink);
 
         shop._starter = shop.StarterBanner(t, 170).GameObject;
+        // The event deals take the starter pack's place while one of them is on offer.
+        shop._dealCell = Offers.EventDealOfferController.Create(t, 40, 165, 1000, 270);
         shop.PiggyCard(t, 450);
         shop.BundleCard(t, "bundle_small", 40, 710, StoreUi.Pink);
         shop.BundleCard(t, "bundle_big", 550, 710, Color.FromBytes(0x8E, 0x6B, 0xFF));

@@ -17,6 +17,7 @@ public sealed partial class StateShop : GameView<ViewID>
     RectTransform? _piggyBar;
     Button? _piggyBuy, _noAdsBuy;
     GameObject? _starter;
+    Offers.EventDealOfferController? _dealCell;
     int _shownCoins, _coinsOnLabel = -1;
     bool _flying;
     float _piggyShown, _piggyTarget;
@@ -35,6 +36,9 @@ public sealed partial class StateShop : GameView<ViewID>
             return all.Count > 0 ? all[0] : null;
         }
     }
+
+    /// <summary>The shop's event-deal cell (the crazy deal's and the lucky pick's cards).</summary>
+    public Offers.EventDealOfferController? DealCell => _dealCell;
 
     /// <summary>The coins the counter shows (behind the balance while coins fly).</summary>
     public int ShownCoins => _shownCoins;
@@ -143,7 +147,8 @@ public sealed partial class StateShop : GameView<ViewID>
     /// <summary>What the shop offers now: the starter pack until bought, the piggy bank's fill and whether it can be bought, ad removal until bought.</summary>
     public void Refresh()
     {
-        _starter?.SetActive(!GameData.BoughtStarterPack());
+        _dealCell?.Init();
+        _starter?.SetActive(!GameData.BoughtStarterPack() && _dealCell is not { IsShown: true });
         if (_noAdsBuy is not null) _noAdsBuy.Interactable = !GameData.IsRemoveAds();
         if (_piggyBuy is not null) _piggyBuy.Interactable = PiggyBankController.CanBuy;
         _piggyTarget = PiggyFill(PiggyBankController.Coins);

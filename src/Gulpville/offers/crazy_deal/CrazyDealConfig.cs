@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Gulpville.Engine;
+
+namespace Gulpville.Offers.CrazyDeal;
+
+/// <summary>When and to whom the deal shows: the window's hours, the lowest level, where its banners go, the price bands.</summary>
+public sealed class DealConditionDto
+{
+    public bool enable;
+    public int levelToShow;
+    public int durationInHour;
+    public int timeRepeatInHour;
+    public int position;
+    public DealRangePriceDto[]? dealShow;
+}
+
+/// <summary>One price band: players whose last purchase lies in [minPrice, maxPrice] are sold deal dealId.</summary>
+public sealed class DealRangePriceDto
+{
+    public int dealId;
+    public float discountTag;
+    public float minPrice;
+    public float maxPrice;
+}
+
+public sealed class DealDetailListDto
+{
+    public List<DealDetailDto>? dealList;
+}
+
+/// <summary>One deal: its coins, its minutes of unlimited lives and its boosters.</summary>
+public sealed class DealDetailDto
+{
+    public int dealId;
+    public int coinClaim;
+    public int heartBuffTimeInMin;
+    public ItemDto[]? itemList;
+}
+
+/// <summary>A booster of a deal, by name: so many pieces, or so many minutes when timed.</summary>
+public sealed class ItemDto
+{
+    public string itemName = "";
+    public bool isUseBuffTime;
+    public int amount;
+    public int minToBuff;
+}
+
+/// <summary>The price label the game shows for a deal.</summary>
+public sealed class DealPriceDto
+{
+    public int dealId;
+    public string price = "";
+}
+
+/// <summary>The deal's names and stored-settings keys.</summary>
+public static class ConstHandler
+{
+    public const string DateFormat = "MM/dd/yyyy HH:mm:ss";
+    public const string FirstOpenGameTime = "CD_firstOpenGameTime";
+    public const string IsFirstOpenGameDone = "CD_isFirstOpenGameDone";
+    public const string LastStartEventTime = "CD_lastStartEventTime";
+    public const string LastPurchaseTime = "CD_lastPurchaseTime";
+}
+
+/// <summary>The deal's two shipped texts, read again on every start.</summary>
+public sealed class JsonReader
+{
+    public const string PackPath = "Offers/CrazyDealPackDesignJSON", ConditionPath = "Offers/CrazyDealConditionDesignJSON";
+
+    public DealDetailListDto? DealDetailList { get; private set; }
+    public DealConditionDto? DealConditionList { get; private set; }
+
+    public void Init() => ReadJsonFromFile();
+
+    public void ReadJsonFromFile()
+    {
+        DealDetailList = Read<DealDetailListDto>(PackPath);
+        DealConditionList = Read<DealConditionDto>(ConditionPath);
+    }
+
+    /// <summary>A shipped text as its record; none (with an error line) when it is missing or broken.</summary>
+    static T? Read<T>(string path) where T : class
+    {
+        var text = Resources.LoadText(path);
+        if (text is null)
+        {
+            DebugLogger.LogError("CrazyDeal: no shipped text " + path);
+            return null;
+        }
+        try { return JsonSerializer.Deserialize<T>(text, Resources.Json); }
+        catch (JsonException e)
+        {
+            DebugLogger.LogError("CrazyDeal: " + path + " does not parse: " + e.Message);
+            return null;
+        }
+    }
+}
