@@ -71,6 +71,9 @@ public sealed class JsonReader
     public DealDetailListDto? DealDetailList { get; private set; }
     public DealConditionDto? DealConditionList { get; private set; }
 
+    /// <summary>Where the texts come from: the shipped content (tests hand in their own).</summary>
+    public Func<string, string?> LoadText = Resources.LoadText;
+
     public void Init() => ReadJsonFromFile();
 
     public void ReadJsonFromFile()
@@ -80,9 +83,9 @@ public sealed class JsonReader
     }
 
     /// <summary>A shipped text as its record; none (with an error line) when it is missing or broken.</summary>
-    static T? Read<T>(string path) where T : class
+    T? Read<T>(string path) where T : class
     {
-        var text = Resources.LoadText(path);
+        var text = LoadText(path);
         if (text is null)
         {
             DebugLogger.LogError("CrazyDeal: no shipped text " + path);

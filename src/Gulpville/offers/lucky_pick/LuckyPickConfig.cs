@@ -119,6 +119,9 @@ public sealed class JsonReader
     public PackDesignListDto? PackConfigList { get; private set; }
     public LuckyPickEventConfig? EventConfigList { get; private set; }
 
+    /// <summary>Where the texts come from: the shipped content (tests hand in their own).</summary>
+    public Func<string, string?> LoadText = Resources.LoadText;
+
     public void Init() => ReadJsonFromFile();
 
     public void ReadJsonFromFile()
@@ -127,9 +130,9 @@ public sealed class JsonReader
         EventConfigList = Read<LuckyPickEventConfig>(EventPath);
     }
 
-    static T? Read<T>(string path) where T : class
+    T? Read<T>(string path) where T : class
     {
-        var text = Resources.LoadText(path);
+        var text = LoadText(path);
         if (text is null)
         {
             DebugLogger.LogError("LuckyPick: no shipped text " + path);
