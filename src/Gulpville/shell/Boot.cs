@@ -87,6 +87,8 @@ public static class Boot
         // offline it logs and plays on.
         if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.UI.SocialAccountFlow.Instance.AutoLogin();
         Social.Features.TeamsSetup.Install();
+        // The social pop-ups (sign-in, account, team screens) open over every scene from here on.
+        Social.UI.SocialPopUpManager.Create();
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
         Events.MissionPass.MissionPassSetup.Install(registry);
