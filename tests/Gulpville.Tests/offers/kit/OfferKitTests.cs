@@ -1,0 +1,136 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Offers.Kit;
+
+namespace Gulpville.Tests.Offers.Kit;
+
+public class OfferKitTests
+{
+    sealed class DealBoard : CrazyDealPlugin.Singleton<DealBoard> { public bool AwakeRan; protected override void Awake() { base.Awake(); AwakeRan = true; } }
+    sealed class PickBoard : LuckyPickPlugin.Singleton<PickBoard> { }
+    sealed class RaceBoard : SpaceMissionPlugin.Singleton<RaceBoard> { }
+    sealed class ChainBoard : EndlessOfferPlugin.Singleton<ChainBoard> { }
+
+    /// <summary>Looks the deal board up in its own creation step, as a sibling manager does in the scene.</summary>
+    sealed class EarlyCaller : Component { public DealBoard? Seen; protected override void Awake() => Seen = DealBoard.I; }
+
+    [Fact]
+    public void I_creates_one_object_named_after_the_type_and_keeps_returning_it()
+    {
+        using var game = GameTest.New();
+        Assert.False(RaceBoard.Exists);
+        var made = RaceBoard.I;
+        Assert.Equal("RaceBoard", made.GameObject.Name);
+        Assert.Same(made, RaceBoard.I);
+        Assert.True(RaceBoard.Exists);
+        Assert.Single(GameObject.FindObjectsOfType<RaceBoard>());
+    }
+
+    [Fact]
+    public void A_second_component_of_a_self_registering_copy_destroys_its_own_object()
+    {
+        using var game = GameTest.New();
+        var first = new GameObject("first").AddComponent<PickBoard>();
+        var secondObject = new GameObject("second");
+        secondObject.AddComponent<PickBoard>();
+        game.Step();
+        Assert.True(secondObject.IsDestroyed);
+        Assert.False(first.GameObject.IsDestroyed);
+        Assert.Same(first, PickBoard.I);
+    }
+
+    [Fact]
+    public void With_the_endless_copy_both_stay_alive_and_I_returns_the_first_found()
+    {
+        using var game = GameTest.New();
+        var first = new GameObject("first").AddComponent<ChainBoard>();
+        var second = new GameObject("second").AddComponent<ChainBoard>();
+        game.Step();
+        Assert.False(ChainBoard.Exists); // nothing registers itself
+        Assert.False(second.GameObject.IsDestroyed);
+        Assert.Same(first, ChainBoard.I);
+        Assert.True(ChainBoard.Exists);
+    }
+
+    [Fact]
+    public void A_manager_looked_up_before_its_creation_step_stays_registered()
+    {
+        using var game = GameTest.New();
+        var root = new GameObject("scene");
+        root.SetActive(false);
+        var caller = new GameObject("caller");
+        caller.Transform.SetParent(root.Transform);
+        var early = caller.AddComponent<EarlyCaller>();
+        var managerObject = new GameObject("manager");
+        managerObject.Transform.SetParent(root.Transform);
+        var manager = managerObject.AddComponent<DealBoard>();
+
+        root.SetActive(true);
+        game.Step();
+        Assert.Same(manager, early.Seen);
+        Assert.True(manager.AwakeRan);
+        Assert.False(managerObject.IsDestroyed);
+        Assert.Same(manager, DealBoard.I);
+    }
+
+    [Fact]
+    public void Exists_is_false_after_Reset_and_once_the_object_is_destroyed()
+    {
+        using var game = GameTest.New();
+        var board = new GameObject("board").AddComponent<RaceBoard>();
+        Assert.True(RaceBoard.Exists);
+        board.Reset();
+        Assert.False(RaceBoard.Exists);
+        Assert.Same(board, RaceBoard.I); // found again in the scene
+        EngineObject.Destroy(board.GameObject);
+        game.Step();
+        Assert.False(RaceBoard.Exists);
+    }
+
+    static RectTransform Rect(string name) => new GameObject(name).AddComponent<RectTransform>();
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1.2f)]
+    public void The_banner_light_grows_only_while_the_offer_is_available(bool available, float grown)
+    {
+        using var game = GameTest.New();
+        var light = Rect("light");
+        var rotator = new GameObject("banner").AddComponent<BannerLightRotator>();
+        rotator.lightEffect = light;
+        rotator.scale = 1.2f;
+        rotator.offerAvailable = () => available;
+        rotator.Init();
+        game.Step(60);
+        Assert.Equal(grown, light.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_shine_shown_hidden_and_shown_again_flashes_again()
+    {
+        using var game = GameTest.New();
+        var sparkle = Rect("sparkle");
+        var host = new GameObject("shine");
+        host.SetActive(false);
+        var shine = host.AddComponent<ShineEffect>();
+        shine.rect = [sparkle];
+        shine.random = new Random(3);
+
+        host.SetActive(true);
+        Assert.True(shine.IsStarted);
+        Assert.Equal(Vector3.Zero, sparkle.Transform.LocalScale);
+        host.SetActive(false);
+        Assert.False(shine.IsStarted);
+        host.SetActive(true);
+        Assert.True(shine.IsStarted);
+
+        bool flashed = false;
+        for (int i = 0; i < 60 * 5 && !flashed; i++)
+        {
+            game.Step();
+            flashed = sparkle.Transform.LocalScale.X > 0;
+        }
+        Assert.True(flashed);
+    }
+}
