@@ -59,6 +59,7 @@ public sealed class CloudBackend : ICloudTransport
         await store.InitializeAsync();
         var backend = new CloudBackend(store, options);
         await backend.Functions.DefineBoardsAsync(options.Boards, options.Log);
+        await backend.Functions.SeedTeamChestAsync(options.TeamChest, options.Log);
         if (options.SweepInterval is { } every) backend._sweeping = backend.SweepLoopAsync(every, backend._stop.Token);
         return backend;
     }
@@ -72,6 +73,7 @@ public sealed class CloudBackend : ICloudTransport
             {
                 await Sweeper.CloseSeasonsAsync();
                 await Sweeper.SweepExpiredAsync();
+                await Functions.SeedTeamChestAsync(null, Log);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {

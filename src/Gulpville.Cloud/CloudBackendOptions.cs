@@ -25,4 +25,9 @@ public sealed class CloudBackendOptions
     /// that exists is left as it is, so a changed definition never resets a running season.
     /// </summary>
     public IReadOnlyDictionary<string, Dictionary<string, object?>> Boards { get; init; } = new Dictionary<string, Dictionary<string, object?>>();
+    /// <summary>
+    /// The team chest's season plan and settings: the settings document is written at open when missing, and the
+    /// calendar's team chest seasons follow the server's clock (at open and with every sweep). Null: neither.
+    /// </summary>
+    public Functions.TeamChestPlan? TeamChest { get; init; }
 }

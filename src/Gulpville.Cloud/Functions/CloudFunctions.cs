@@ -45,6 +45,7 @@ public sealed partial class CloudFunctions
             ["leaveGuild"] = LeaveGuild,
             ["sendGiftMail"] = SendGiftMail,
         };
+        AddTeamChestHandlers();
     }
 
     public IEnumerable<string> Names => _handlers.Keys;

@@ -12,7 +12,7 @@ namespace Gulpville.Cloud.Rules;
 ///   recipient ("uid"), whose recipient and sender never change.
 /// - "UserChat": written only into the caller's own team channel; sender, channel, kind and creation time never
 ///   change; a message keeps to <see cref="ChatRules"/>; read only by that team; never deleted by a client.
-/// - "UserEvent" (the team chest): read and written only for the caller's own team.
+/// - "UserEvent" (the team chest): read only by the caller's own team; changed only through the team chest functions.
 /// - "GuildApplication", "GuildInvitation": read by the player they name or by that team.
 /// - "UserGuild", "Leaderboard", "LeaderboardHistory" (with its "TopItems"), "UserLeaderboard", "Setting",
 ///   "GameEvent": read-only. "UserIAP": create-only. "LevelDesign": create and read.
@@ -146,6 +146,7 @@ public sealed class AccessRules(DocumentService documents)
                 Unchanged(was, after!, "guild", "The team of a player is changed only by the team functions.");
                 Unchanged(was, after!, "banned", "A player cannot change their ban.");
                 Unchanged(was, after!, Functions.CloudFunctions.VerifiedLevelField, "The level the server keeps is set only from the player's progress.");
+                Unchanged(was, after!, Functions.CloudFunctions.TeamChestClaimsField, "The team chest claims are kept only by the server.");
                 await CheckAccountIdsAsync(uid, was, after!);
                 return;
             case "UserMail":
@@ -195,13 +196,9 @@ public sealed class AccessRules(DocumentService documents)
                 return;
             }
             case "UserEvent":
-            {
-                if (deleting) throw CloudException.Denied("Team events are not deleted by players.");
-                var team = await TeamOfAsync(uid);
-                if (team == "" || Text(after!, "uid") != team || was is not null && Text(was, "uid") != team)
-                    throw CloudException.Denied("Team events are written only for your own team.");
-                return;
-            }
+                // A team's chest is shared by its members: a client writing it could mint points or claims, so every
+                // change is a team chest function deciding on the fresh document.
+                throw CloudException.Denied("Team events are changed only through the team chest functions.");
             case "UserIAP":
                 if (!creating) throw CloudException.Denied("Purchase records are only created.");
                 if (Text(after!, "uid") != uid) throw CloudException.Denied("A purchase record names its buyer: your own id in \"uid\".");
