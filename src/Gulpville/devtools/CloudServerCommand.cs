@@ -21,9 +21,10 @@ public static class CloudServerCommand
         // command blocks here, so continuations posted to it would never run.
         string dataDir = runtime.Paths.DataDirectory;
         var boards = Social.Backend.ShippedBoards.Load(runtime);
+        var teamChest = Social.Features.TeamChest.ShippedTeamChest.Load(runtime);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         var errors = CommandConsole.Of(runtime).Error;
-        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, errors, offset)).GetAwaiter().GetResult();
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset)).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
@@ -144,10 +145,10 @@ public static class CloudServerCommand
         return code;
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, TextWriter errors, TimeSpan offset)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, Clock = Clock(offset) }); }
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, Clock = Clock(offset) }); }
         catch (Exception e)
         {
             errors.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");

@@ -16,15 +16,22 @@ public static class SocialDumpCommand
 {
     const int NewestMessages = 10, UnreadShown = 50;
 
-    [GameCommand("social dump", Help = "print the signed-in player's account, team (members, roles), last push per board, unread mail and the chat's newest messages")]
+    [GameCommand("social dump", Help = "print the signed-in player's account, team (members, roles), last push per board, unread mail, the chat's newest messages and the team chest's season, phase and team document")]
     static int Dump(LaunchOptions o, GameRuntime r) => SocialCommands.RunCall(o, r, 2, done =>
     {
         var client = CloudConnection.Of(r).Client;
+        var chestNow = Social.Features.TeamChest.TeamChestManager.Of(r).Now;
+        var chestSettings = Social.Features.TeamChest.SSEventSetting.I.TeamChest;
         _ = Task.Run(async () =>
         {
             JsonNode answer;
             bool failed = false;
-            try { answer = await BuildAsync(client); }
+            try
+            {
+                answer = await BuildAsync(client);
+                var teamId = answer["team"]?["id"]?.GetValue<string>();
+                answer["teamChest"] = await TeamChestCommands.DumpAsync(client, teamId, chestNow, chestSettings);
+            }
             catch (Cloud.CloudException e)
             {
                 failed = true;

@@ -89,6 +89,8 @@ public static class Boot
         Social.Features.TeamsSetup.Install();
         // The social pop-ups (sign-in, account, team screens) open over every scene from here on.
         Social.UI.SocialPopUpManager.Create();
+        // The team chest finds its season after every sign-in.
+        Social.Features.TeamChest.TeamChestManager.Install(runtime);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
         Events.MissionPass.MissionPassSetup.Install(registry);

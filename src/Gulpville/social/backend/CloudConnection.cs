@@ -81,11 +81,12 @@ public sealed class CloudConnection : IFrameSystem
         var dataDir = _runtime.Paths.DataDirectory;
         var file = _runtime.Paths.InData(EmbeddedFile);
         var boards = ShippedBoards.Load(_runtime);
+        var teamChest = Features.TeamChest.ShippedTeamChest.Load(_runtime);
         try
         {
             var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error), Boards = boards,
+                StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error), Boards = boards, TeamChest = teamChest,
             }));
             if (_shutDown)
             {

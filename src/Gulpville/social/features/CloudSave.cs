@@ -80,6 +80,7 @@ public static class CloudSave
         if (level > GameData.GetCurrentLevel())
         {
             PullPlayerDataFromServer(cloud);
+            TeamChest.TeamChestManager.instance.EnterHome(); // the level the team chest's lock reads has changed
             done?.Invoke(true);
             return "pull";
         }

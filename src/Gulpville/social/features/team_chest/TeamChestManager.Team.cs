@@ -1,0 +1,68 @@
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Social.Features.TeamChest;
+
+public sealed partial class TeamChestManager
+{
+    GuildInfo? _team;
+    int _loadingTeam;
+
+    /// <summary>The player's team record as last loaded; none before the first load or without a team.</summary>
+    public GuildInfo? GuildInfo => _team;
+
+    /// <summary>The team record is being loaded.</summary>
+    public bool IsLoadGuildInfo => _loadingTeam > 0;
+
+    /// <summary>The signed-in player's id; empty signed out.</summary>
+    static string MyUid => LoginManager.CurrentUser?.Uid ?? "";
+
+    /// <summary>Loads the player's team record (fresh, past the team service's cache); false without a team or on failure.</summary>
+    public void LoadGuildInfo(Action<bool> done)
+    {
+        _loadingTeam++;
+        UserManager.Instance.LoadUser((ok, _) =>
+        {
+            GuildManager.Of(_runtime).Caching.Clear(CachingKey.GUILD_LOAD_INFO);
+            GuildManager.Of(_runtime).LoadInfo(null, (failed, doc) =>
+            {
+                _loadingTeam--;
+                _team = failed || doc is null ? null : GuildInfo.From<GuildInfo>(doc);
+                if (_team is not null) guildIdCached = _team.id;
+                done(ok && _team is not null);
+            });
+        });
+    }
+
+    /// <summary>Finds the player's own record in the team and listens, once, for the player leaving the team.</summary>
+    public void Init()
+    {
+        if (selfMemberDataAdvance is null)
+        {
+            if (_team is null)
+            {
+                Logger.LogError("--- GuildInfo is null !!!");
+                return;
+            }
+            selfMemberDataAdvance = Array.Find(_team.members, m => m.uid == MyUid);
+        }
+        GuildListener.OnLeave -= OnLeaveGuild;
+        GuildListener.OnLeave += OnLeaveGuild;
+    }
+
+    /// <summary>Runs the step once the player's team record is known, loading it when needed; the failure otherwise.</summary>
+    void WithTeam(Action then, Action failed)
+    {
+        if (selfMemberDataAdvance is null) Init();
+        if (selfMemberDataAdvance is not null)
+        {
+            then();
+            return;
+        }
+        LoadGuildInfo(ok =>
+        {
+            if (ok) Init();
+            if (ok && selfMemberDataAdvance is not null) then();
+            else failed();
+        });
+    }
+}

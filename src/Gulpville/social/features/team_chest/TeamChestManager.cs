@@ -1,0 +1,365 @@
+using System.Globalization;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+
+namespace Gulpville.Social.Features.TeamChest;
+
+/// <summary>The team chest's phases: before it opens, open for points, finished (claims only), closed.</summary>
+public enum EventStatus { NULL = -1, None = 0, CountDown = 1, Open = 2, End = 3, Close = 4 }
+
+/// <summary>
+/// The team chest event, one per running game: the season found on the calendar and its times kept on the device,
+/// the phase and its countdown, the player's team's chest document and their entry in it, the score buffer, and the
+/// registration, report, claim and leave operations. Every change of the document is decided by the server's team
+/// chest functions; this side keeps what it was answered and says why a call was refused in the social log.
+/// "Now" is the social clock's instant (anchored on the server at sign-in), so phases are right in every time zone.
+/// </summary>
+public sealed partial class TeamChestManager : IFrameSystem
+{
+    public const string USER_EVENT = "UserEvent";
+    public const string GAME_EVENT = "GameEvent";
+    public const string GAME_EVENT_DOCID = "Events";
+    public const string SETTING = "Setting";
+    public const string TEAM_CHEST_DOCID = "teamchest";
+    public const string TEAM_CHEST_TYPE = "teamchest";
+    public const string GUILD_ID_CACHED = "guildIdCached";
+    public const string SEASON_ID_CACHED = "seasonIdCached";
+    public const string SEASON_ORDER_CACHED = "seasonOrderCached";
+    public const string SEASON_COMPLETED = "seasonCompleted";
+    public const string TEAM_CHEST_COUNT_DOWN_OPEN_DATE = "TeamChestCountDownOpenDate";
+    public const string TEAM_CHEST_REGISTER_TIME = "TeamChestRegisterTime";
+    public const string TEAMCHEST_SCORE_OFFLINE = "TeamChestScoreOffline";
+    public const string TEAM_CHEST_START_DATE = "TeamChestStartDate";
+    public const string TEAM_CHEST_END_DATE = "TeamChestEndDate";
+    public const string TEAM_CHEST_CLOSE_TIME = "TeamChestCloseTime";
+    /// <summary>The least real seconds between two unforced score reports.</summary>
+    public const float timeReportScore = 120f;
+
+    readonly GameRuntime _runtime;
+
+    TeamChestManager(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        SocialListener.OnLoggedIn += OnLoggedIn;
+    }
+
+    /// <summary>The controller of the running game (made on first use).</summary>
+    public static TeamChestManager instance => Of(GameRuntime.Require());
+
+    public static TeamChestManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new TeamChestManager(r));
+
+    /// <summary>Makes the controller at start, so its start-up runs after every sign-in.</summary>
+    public static void Install(GameRuntime runtime) => Of(runtime);
+
+    // Raised by the home button when it sees the phase change: first the change, then the new phase's own event.
+    public event Action? onEventStatusChange, onEventCountDown, onEventOpen, onEventEnd, onEventClose;
+    /// <summary>A score report reached a new checkpoint.</summary>
+    public event Action? onRewardAvailable;
+
+    public void RaiseStatusChange(EventStatus status)
+    {
+        onEventStatusChange?.Invoke();
+        (status switch { EventStatus.CountDown => onEventCountDown, EventStatus.Open => onEventOpen, EventStatus.End => onEventEnd, EventStatus.Close => onEventClose, _ => null })?.Invoke();
+    }
+
+    public void RaiseRewardAvailable() => onRewardAvailable?.Invoke();
+
+    public string guildDatadocId = "";
+    public UserEventData? userEventData;
+    public TeamChestMemberItem? selfMemberData;
+    public MemberInfo? selfMemberDataAdvance;
+    public bool isInit;
+    /// <summary>The real time (seconds since the app started) of the last report that went through; 0: none yet.</summary>
+    public float lastTimeReportScore;
+    /// <summary>Points held back while the player registers.</summary>
+    public int scoreCached;
+    /// <summary>The team chest screen, while it exists.</summary>
+    public ITeamChestScreen? Screen;
+    /// <summary>The home screen's team chest button, while it exists.</summary>
+    public ITeamChestHomeButton? HomeButton;
+    /// <summary>The team-chat tag widget, registered by that widget when it starts.</summary>
+    public object? teamChestTagControl;
+
+    SSTeamChestSetting? _settings;
+    GameEventItemData? gameEventDataCached;
+    DateTime countDownOpenTime, startTime, endTime, closeTime;
+    bool _timerRunning;
+    float _nextTimerAt;
+    int _registerRetries;
+    bool _registering, _reportInFlight;
+
+    public SSTeamChestSetting Settings => _settings ??= SSEventSetting.I.TeamChest;
+
+    /// <summary>Where "now" comes from; a test sets a fixed instant (in any zone).</summary>
+    public Func<DateTimeOffset>? Clock;
+
+    /// <summary>Now, as a UTC instant: the social clock's (server-anchored) time, whatever the device's zone.</summary>
+    public DateTime Now => (Clock?.Invoke() ?? new DateTimeOffset(SocialServices.TimeServer.CurrentTime)).UtcDateTime;
+
+    public Cloud.Values.CloudTimestamp NowTimestamp => Cloud.Values.CloudTimestamp.FromDateTime(Now);
+
+    static StoredSettings Prefs => GameRuntime.Require().Settings;
+
+    public string guildIdCached { get => Prefs.GetString(GUILD_ID_CACHED, ""); set { Prefs.SetString(GUILD_ID_CACHED, value); Prefs.Save(); } }
+    public string seasonIdCached { get => Prefs.GetString(SEASON_ID_CACHED, ""); set { Prefs.SetString(SEASON_ID_CACHED, value); Prefs.Save(); } }
+    public int seasonOrderCached { get => Prefs.GetInt(SEASON_ORDER_CACHED, 0); set { Prefs.SetInt(SEASON_ORDER_CACHED, value); Prefs.Save(); } }
+    public int seasonCompleted { get => Prefs.GetInt(SEASON_COMPLETED, 0); set { Prefs.SetInt(SEASON_COMPLETED, value); Prefs.Save(); } }
+
+    /// <summary>A stored time: the decimal text of its UTC ticks; missing or unreadable reads as 0001-01-01.</summary>
+    static bool ReadTime(string key, out DateTime time)
+    {
+        time = DateTime.MinValue;
+        if (!Prefs.HasKey(key)) return false;
+        if (!long.TryParse(Prefs.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) || ticks < 0 || ticks > DateTime.MaxValue.Ticks) return false;
+        time = new DateTime(ticks, DateTimeKind.Utc);
+        return true;
+    }
+
+    static void WriteTime(string key, DateTime time) =>
+        Prefs.SetString(key, DateTime.SpecifyKind(time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time, DateTimeKind.Utc).Ticks.ToString(CultureInfo.InvariantCulture));
+
+    public bool GetEventTime(out DateTime countDownOpenTime, out DateTime startTime, out DateTime endTime, out DateTime closeTime)
+    {
+        ReadTime(TEAM_CHEST_COUNT_DOWN_OPEN_DATE, out countDownOpenTime);
+        ReadTime(TEAM_CHEST_START_DATE, out startTime);
+        ReadTime(TEAM_CHEST_END_DATE, out endTime);
+        return ReadTime(TEAM_CHEST_CLOSE_TIME, out closeTime);
+    }
+
+    public void CachedEventTime(DateTime countDownOpenTime, DateTime startTime, DateTime endTime, DateTime closeTime)
+    {
+        WriteTime(TEAM_CHEST_COUNT_DOWN_OPEN_DATE, countDownOpenTime);
+        WriteTime(TEAM_CHEST_START_DATE, startTime);
+        WriteTime(TEAM_CHEST_END_DATE, endTime);
+        WriteTime(TEAM_CHEST_CLOSE_TIME, closeTime);
+        Prefs.Save();
+    }
+
+    public bool IsHaveEventTimeCached() => Prefs.HasKey(TEAM_CHEST_COUNT_DOWN_OPEN_DATE);
+
+    public bool IsInEventTime()
+    {
+        GetEventTime(out var open, out _, out _, out var close);
+        var now = Now;
+        return open < now && now < close;
+    }
+
+    public bool IsInEventShowing()
+    {
+        bool known = ReadTime(TEAM_CHEST_START_DATE, out var start) & ReadTime(TEAM_CHEST_END_DATE, out var end);
+        var now = Now;
+        return known && start <= now && now <= end;
+    }
+
+    public bool IsPassedCloseTime()
+    {
+        GetEventTime(out _, out _, out _, out var close);
+        return Now > close;
+    }
+
+    /// <summary>Registered while the stored registration lies in the stored season and its close has not come; otherwise the key goes.</summary>
+    public bool IsRegisterEvent()
+    {
+        if (!Prefs.HasKey(TEAM_CHEST_REGISTER_TIME)) return false;
+        bool read = ReadTime(TEAM_CHEST_REGISTER_TIME, out var registered);
+        GetEventTime(out _, out var start, out var end, out var close);
+        if (read && IsRegistered(Now, registered, start, end, close)) return true;
+        Prefs.DeleteKey(TEAM_CHEST_REGISTER_TIME);
+        return false;
+    }
+
+    public static bool IsRegistered(DateTime now, DateTime registered, DateTime start, DateTime end, DateTime close) =>
+        now < close && start <= registered && registered < end;
+
+    /// <summary>The phase of the stored times at this instant, with the whole seconds left to the next bound.</summary>
+    public static (EventStatus Status, long Seconds) PhaseAt(DateTime now, DateTime countDownOpen, DateTime start, DateTime end, DateTime close)
+    {
+        static long Left(DateTime to, DateTime now) => (long)(to - now).TotalSeconds;
+        if (start < now && now < countDownOpen) return (EventStatus.CountDown, Left(countDownOpen, now));
+        if (countDownOpen <= now && now <= end) return (EventStatus.Open, Left(end, now));
+        if (end < now && now < close) return (EventStatus.End, Left(close, now));
+        if (now > close) return (EventStatus.Close, 0);
+        return (EventStatus.None, 0);
+    }
+
+    public void GetTimeAndStatusEvent(out EventStatus eventStatus, out string secondCountDownString, out string statusText)
+    {
+        if (!GetEventTime(out var open, out var start, out var end, out var close))
+        {
+            eventStatus = EventStatus.None;
+            secondCountDownString = statusText = "";
+            return;
+        }
+        (eventStatus, long seconds) = PhaseAt(Now, open, start, end, close);
+        var s = Settings;
+        statusText = eventStatus switch
+        {
+            EventStatus.CountDown => s.event_countdownToOpen_text,
+            EventStatus.Open => s.event_countdownToEnd_text,
+            EventStatus.End => s.event_endTime_text,
+            EventStatus.Close => s.event_close_text,
+            _ => "",
+        };
+        secondCountDownString = ConvertTimer(seconds);
+    }
+
+    /// <summary>A countdown as two unpadded units: "2d 5h", "1d 0m", "3h 12m", "0m 9s".</summary>
+    public static string ConvertTimer(long s)
+    {
+        long days = s / 86400, hours = s % 86400 / 3600, minutes = s % 3600 / 60, seconds = s % 60;
+        var c = CultureInfo.InvariantCulture;
+        if (s >= 86400) return hours >= 1 ? string.Format(c, "{0}d {1}h", days, hours) : string.Format(c, "{0}d {1}m", days, minutes);
+        return hours >= 1 ? string.Format(c, "{0}h {1}m", hours, minutes) : string.Format(c, "{0}m {1}s", minutes, seconds);
+    }
+
+    /// <summary>The screen's times of the document it draws: kept, told to the screen every second until the close, and stored.</summary>
+    public void SetTimer(DateTime countDownOpenTime, DateTime startTime, DateTime endTime, DateTime closeTime)
+    {
+        this.countDownOpenTime = countDownOpenTime;
+        this.startTime = startTime;
+        this.endTime = endTime;
+        this.closeTime = closeTime;
+        _timerRunning = true;
+        UpdateTimer();
+        _nextTimerAt = Time.RealtimeSinceStartup + 1f;
+        CachedEventTime(countDownOpenTime, startTime, endTime, closeTime);
+        if (userEventData is { } doc) seasonIdCached = doc.seasonId;
+    }
+
+    public void UpdateTimer()
+    {
+        var now = Now;
+        var remaining = endTime - now;
+        Screen?.UpdateTimer(remaining, closeTime);
+        if (closeTime < now || remaining <= TimeSpan.Zero) _timerRunning = false;
+    }
+
+    void IFrameSystem.AfterUpdate()
+    {
+        if (!_timerRunning || Time.RealtimeSinceStartup < _nextTimerAt) return;
+        _nextTimerAt += 1f;
+        UpdateTimer();
+    }
+
+    /// <summary>The remembered season while it runs; otherwise forgotten.</summary>
+    public GameEventItemData? GetGameEventDataCached()
+    {
+        if (gameEventDataCached is { } s && IsCurrent(s, Now)) return s;
+        gameEventDataCached = null;
+        return null;
+    }
+
+    public static bool IsCurrent(GameEventItemData s, DateTime now) => s.type == TEAM_CHEST_TYPE && s.startDate <= now && now <= s.endDate;
+
+    public void FindTeamChestEvent(Action<bool, GameEventItemData?> callback)
+    {
+        Logger.Log("--- FindTeamChestEvent");
+        if (GetGameEventDataCached() is { } cached)
+        {
+            callback(true, cached);
+            return;
+        }
+        ReadCalendar((ok, season, any) =>
+        {
+            if (ok && season is not null)
+            {
+                gameEventDataCached = season;
+                callback(true, season);
+                return;
+            }
+            callback(false, null);
+            if (ok && !any) Logger.Log("--- FindTeamChestEvent => not found");
+            else if (ok) Logger.Log("--- FindTeamChestEvent => not in event time");
+        });
+    }
+
+    public void GetTeamChestEventTime(Action<bool, GameEventItemData?> callback) =>
+        ReadCalendar((ok, season, any) =>
+        {
+            if (ok && any && season is null) Logger.Log("--- GetTeamChestEventTime => not found");
+            callback(ok && season is not null, season);
+        });
+
+    /// <summary>Reads the calendar: whether it was read, its first current team chest season, whether it had entries.</summary>
+    void ReadCalendar(Action<bool, GameEventItemData?, bool> done) =>
+        FirestoreManager.Instance.GetData(GAME_EVENT, GAME_EVENT_DOCID, r =>
+        {
+            var calendar = r.Success ? SnapshotRecords.Convert<GameEventDoc>(r.DocSnapshot) : null;
+            if (calendar is null)
+            {
+                done(false, null, false);
+                return;
+            }
+            var now = Now;
+            var events = calendar.events ?? [];
+            done(true, Array.Find(events, e => e is not null && IsCurrent(e, now)), events.Length > 0);
+        });
+
+    public void GetTeamChestSetting(Action<bool, TeamChestSettingData?> callback) =>
+        FirestoreManager.Instance.GetData(SETTING, TEAM_CHEST_DOCID, r =>
+        {
+            var setting = r.Success ? SnapshotRecords.Convert<TeamChestSettingData>(r.DocSnapshot) : null;
+            callback(setting is not null, setting);
+        });
+
+    void OnLoggedIn(bool success)
+    {
+        if (!success) return;
+        isInit = false;
+        C_Init().Forget("[TeamChestManager] the start-up");
+    }
+
+    /// <summary>
+    /// The start-up: once the cloud is ready, the player signed in and the team not loading, the current season's
+    /// times are stored (the open phase and the close moved by the settings' hours). Runs after every sign-in.
+    /// </summary>
+    public async Task C_Init()
+    {
+        await Wait.Until(() => FirebaseManager.IsInitialized && LoginManager.IsLoggedIn && !IsLoadGuildInfo);
+        await Wait.NextFrame();
+        var s = Settings;
+        Logger.Log("--- GetTeamChestEventTime: ");
+        var done = new TaskCompletionSource();
+        GetTeamChestEventTime((ok, season) =>
+        {
+            if (ok && season is not null)
+            {
+                CachedEventTime(season.startDate.AddHours(s.hourCountDownToOpen), season.startDate, season.endDate, season.endDate.AddHours(s.hourCountDownToClose));
+                seasonIdCached = season.seasonId;
+                seasonOrderCached = season.seasonOrder;
+            }
+            isInit = true;
+            done.TrySetResult();
+        });
+        await done.Task;
+        LoadGuildInfo(_ => Init());
+    }
+
+    /// <summary>Asks the home button, when it exists and has started, to look at its level lock again.</summary>
+    public void EnterHome()
+    {
+        if (HomeButton is { IsInit: true } button) button.CheckLevelLock();
+    }
+
+    /// <summary>Forgets every team chest key of the device (on leaving the team).</summary>
+    public void ClearCached()
+    {
+        foreach (var key in (string[])[TEAM_CHEST_COUNT_DOWN_OPEN_DATE, TEAM_CHEST_REGISTER_TIME, TEAMCHEST_SCORE_OFFLINE, TEAM_CHEST_START_DATE,
+                     TEAM_CHEST_END_DATE, TEAM_CHEST_CLOSE_TIME, SEASON_ID_CACHED, SEASON_ORDER_CACHED, GUILD_ID_CACHED, SEASON_COMPLETED])
+            Prefs.DeleteKey(key);
+        Prefs.Save();
+        Screen?.ResetData();
+        seasonCompleted = 0;
+        HomeButton?.Restart();
+    }
+
+    public void ResetData()
+    {
+        selfMemberData = null;
+        selfMemberDataAdvance = null;
+        userEventData = null;
+        guildDatadocId = "";
+    }
+
+    void IFrameSystem.Shutdown() => SocialListener.OnLoggedIn -= OnLoggedIn;
+}
