@@ -40,7 +40,8 @@ public sealed partial class TeamChestManager
         {
             if (_team is null)
             {
-                Logger.LogError("--- GuildInfo is null !!!");
+                // A player without a team is no fault: the callers that need the team load it themselves.
+                Logger.Log("--- GuildInfo is null !!!");
                 return;
             }
             selfMemberDataAdvance = Array.Find(_team.members, m => m.uid == MyUid);

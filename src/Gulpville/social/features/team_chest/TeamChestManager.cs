@@ -332,7 +332,7 @@ public sealed partial class TeamChestManager : IFrameSystem
             done.TrySetResult();
         });
         await done.Task;
-        LoadGuildInfo(_ => Init());
+        LoadGuildInfo(ok => { if (ok) Init(); });
     }
 
     /// <summary>Asks the home button, when it exists and has started, to look at its level lock again.</summary>
