@@ -98,7 +98,7 @@ public sealed partial class TeamChestManager
             Logger.Log("--- GetTeamChestData: ");
             // The season and team are read before the keys go, so the late read still finds the document.
             var season = seasonIdCached;
-            var team = _team?.id ?? "";
+            var team = GuildInfo?.id ?? "";
             ReadAfterLeaving(season, team);
         }
         _team = null;

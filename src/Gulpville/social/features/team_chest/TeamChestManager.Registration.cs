@@ -18,7 +18,7 @@ public sealed partial class TeamChestManager
     public void GetTeamChestData(Action<bool, string?, UserEventData?, TeamChestMemberItem?> callback)
     {
         var season = seasonIdCached;
-        var team = _team?.id is { Length: > 0 } id ? id : guildIdCached;
+        var team = GuildInfo?.id is { Length: > 0 } id ? id : guildIdCached;
         if (season == "" || team == "")
         {
             callback(false, null, null, null);
@@ -58,7 +58,7 @@ public sealed partial class TeamChestManager
     /// <summary>Has the server make the team's document of the season from its settings (or find the one that exists).</summary>
     public void RegisterGuildToEvent(GameEventItemData season, Action<bool, string> callback)
     {
-        if (_team is null && guildIdCached == "")
+        if (GuildInfo is null && guildIdCached == "")
         {
             LoadGuildInfo(ok =>
             {
@@ -105,7 +105,7 @@ public sealed partial class TeamChestManager
     {
         if (userEventData is null) return;
         Prefs.SetString(TEAM_CHEST_REGISTER_TIME, Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Prefs.SetString(GUILD_ID_CACHED, _team?.id ?? userEventData.uid);
+        Prefs.SetString(GUILD_ID_CACHED, GuildInfo?.id ?? userEventData.uid);
         Prefs.SetString(SEASON_ID_CACHED, userEventData.seasonId);
         Prefs.Save();
     }

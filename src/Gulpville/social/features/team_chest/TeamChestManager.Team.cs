@@ -1,17 +1,18 @@
 using Gulpville.Social.Backend;
+using Gulpville.Social.Features;
 
 namespace Gulpville.Social.Features.TeamChest;
 
 public sealed partial class TeamChestManager
 {
-    GuildInfo? _team;
+    GuildInfoAdvance? _team;
     int _loadingTeam;
 
-    /// <summary>The player's team record as last loaded; none before the first load or without a team.</summary>
-    public GuildInfo? GuildInfo => _team;
+    /// <summary>The player's team record: the team manager's while it holds the player's team, else the one loaded here.</summary>
+    public GuildInfoAdvance? GuildInfo => SocialGuildManager.Instance.GuildInfo is { } held && held.id == SocialGuildManager.GuildId ? held : _team;
 
-    /// <summary>The team record is being loaded.</summary>
-    public bool IsLoadGuildInfo => _loadingTeam > 0;
+    /// <summary>The team record is being loaded (here or by the team manager).</summary>
+    public bool IsLoadGuildInfo => _loadingTeam > 0 || SocialGuildManager.Instance.IsLoadGuildInfo;
 
     /// <summary>The signed-in player's id; empty signed out.</summary>
     static string MyUid => LoginManager.CurrentUser?.Uid ?? "";
@@ -26,7 +27,7 @@ public sealed partial class TeamChestManager
             GuildManager.Of(_runtime).LoadInfo(null, (failed, doc) =>
             {
                 _loadingTeam--;
-                _team = failed || doc is null ? null : GuildInfo.From<GuildInfo>(doc);
+                _team = failed || doc is null ? null : GuildInfoAdvance.From(doc);
                 if (_team is not null) guildIdCached = _team.id;
                 done(ok && _team is not null);
             });
@@ -38,13 +39,13 @@ public sealed partial class TeamChestManager
     {
         if (selfMemberDataAdvance is null)
         {
-            if (_team is null)
+            if (GuildInfo is not { } team)
             {
                 // A player without a team is no fault: the callers that need the team load it themselves.
                 Logger.Log("--- GuildInfo is null !!!");
                 return;
             }
-            selfMemberDataAdvance = Array.Find(_team.members, m => m.uid == MyUid);
+            selfMemberDataAdvance = Array.Find(team.members, m => m.uid == MyUid);
         }
         GuildListener.OnLeave -= OnLeaveGuild;
         GuildListener.OnLeave += OnLeaveGuild;

@@ -67,7 +67,7 @@ public sealed partial class TeamChestManager : IFrameSystem
     public string guildDatadocId = "";
     public UserEventData? userEventData;
     public TeamChestMemberItem? selfMemberData;
-    public MemberInfo? selfMemberDataAdvance;
+    public MemberInfoAdvance? selfMemberDataAdvance;
     public bool isInit;
     /// <summary>The real time (seconds since the app started) of the last report that went through; 0: none yet.</summary>
     public float lastTimeReportScore;
