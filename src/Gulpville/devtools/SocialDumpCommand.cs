@@ -21,7 +21,7 @@ public static class SocialDumpCommand
     {
         var client = CloudConnection.Of(r).Client;
         var chestNow = Social.Features.TeamChest.TeamChestManager.Of(r).Now;
-        var chestSettings = Social.Features.TeamChest.SSEventSetting.I.TeamChest;
+        var chestSettings = Social.UI.Event.SSEventSetting.I.TeamChest;
         _ = Task.Run(async () =>
         {
             JsonNode answer;

@@ -4,6 +4,7 @@ using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Values;
 using Gulpville.Engine;
 using Gulpville.Social.Features.TeamChest;
+using Gulpville.Social.UI.Event;
 
 namespace Gulpville.DevTools;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
+using Gulpville.Social.UI.Event;
 
 namespace Gulpville.Social.Features.TeamChest;
 
