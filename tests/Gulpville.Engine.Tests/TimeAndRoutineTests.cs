@@ -29,6 +29,27 @@ public class TimeAndRoutineTests
         Assert.Equal(0.05f, Time.UnscaledDeltaTime, 4);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Realigned_physics_steps_fall_on_the_same_frames_whatever_ran_before(int framesBefore)
+    {
+        // Frames of a sixtieth against steps of a fiftieth: which frames step depends on the frames before, until realigned.
+        using var game = new TestGame();
+        var c = new GameObject("c").AddComponent<Counter>();
+        game.Step(framesBefore);
+        game.Runtime.RealignFixedSteps();
+        var pattern = new List<int>();
+        for (int i = 0; i < 12; i++)
+        {
+            int before = c.Fixed;
+            game.Step();
+            pattern.Add(c.Fixed - before);
+        }
+        Assert.Equal([0, 1, 1, 1, 1, 1, 0, 1, 1, 1, 1, 1], pattern);
+    }
+
     [Fact]
     public void A_long_frame_counts_as_at_most_the_largest_delta_and_physics_catch_up_is_capped()
     {

@@ -189,6 +189,14 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>Resets the "time since level load" clock (the level world calls it when a level is loaded).</summary>
     public void MarkLevelLoaded() => TimeState.LevelLoadTime = TimeState.ScaledTime;
 
+    /// <summary>
+    /// Drops the part of a physics step the frames have gathered, so the next fixed step falls a whole step from now.
+    /// With frames shorter than the step, which frames step the physics depends on every frame run before; a tool
+    /// that measures levels one after another calls this before each, so a level plays alike however long the
+    /// start took.
+    /// </summary>
+    public void RealignFixedSteps() => TimeState.Accumulator = 0;
+
     // Application events ------------------------------------------------------------------------------------
 
     public void SendApplicationPause(bool paused) => ForAppEvents(c => c.CallOnApplicationPause(paused), "OnApplicationPause");

@@ -101,10 +101,13 @@ public static class LevelsCommands
     {
         GameData.ForceUpdateLevel(index);
         bot.Reseed(index);
+        LevelRandom.Reseed(index);
         LevelEndReason? reason = null;
         float clock = 0, left = 0, used = 0;
         void OnEnd(LevelOutcome o) { reason = o.Reason; clock = session.TotalTime; left = session.RemainingTime; used = session.GetPlayingTime(); }
         session.LevelEnded += OnEnd;
+        // However many frames the start and the levels before took, the physics steps fall on the same frames.
+        runtime.RealignFixedSteps();
         session.PlayLevelAsync(new RuntimeLevelData(level, null)).Forget("[levels difficulty] " + level.Name);
         int budget = (int)((level.Timer + 30) / FrameDelta);
         for (int f = 0; f < budget && reason is null; f++) runtime.RunFrame(FrameDelta);

@@ -165,12 +165,13 @@ public sealed partial class GameRefManager
             Log.Warning("[GameRefManager] no goal prop to place the weekly objects near; they go around the hole's start");
             positions = WeeklyFallbackPositions(amount);
         }
+        var rng = LevelRandom.Current.Source;
         for (int i = 0; i < amount; i++)
         {
-            float size = holeSize?.GetStage(Random.Shared.Next(3, 6))?.holeRadius ?? 1f;
+            float size = holeSize?.GetStage(rng.Next(3, 6))?.holeRadius ?? 1f;
             int cost = (int)MathF.Ceiling(size);
             var at = positions[i % positions.Count];
-            var rotation = new Vector3(Random.Shared.NextSingle() * 360, Random.Shared.NextSingle() * 360, Random.Shared.NextSingle() * 360);
+            var rotation = new Vector3(rng.NextSingle() * 360, rng.NextSingle() * 360, rng.NextSingle() * 360);
             var placement = new PropPlacement(WeeklyObjectProp, new Vector3(at.X, cost, at.Z), rotation);
             if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop) continue;
             prop.AdjustPropSize(size, true);

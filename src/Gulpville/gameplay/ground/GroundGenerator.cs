@@ -165,7 +165,7 @@ public sealed partial class GroundGenerator : Component
             Log.Error("GetRandomAvailableCellPos called, but GroundTileCells is empty or null. Returning Vector3.zero as a fallback.");
             return Vector3.Zero;
         }
-        return GroundTileCells[Random.Shared.Next(GroundTileCells.Count)];
+        return GroundTileCells[Session.LevelRandom.Current.Source.Next(GroundTileCells.Count)];
     }
 
     /// <summary>A copy of the water layer template as a child of the generator.</summary>

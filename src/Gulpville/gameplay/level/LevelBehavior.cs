@@ -268,8 +268,9 @@ public sealed partial class LevelBehavior : Component
                 result.Add(list[k].Data!.Position);
                 if (result.Count >= amountOfPosition) break;
             }
+        var rng = LevelRandom.Current.Source;
         for (int i = 0; i < result.Count; i++)
-            result[i] += new Vector3(1 + Random.Shared.NextSingle() * 2, 0, 1 + Random.Shared.NextSingle() * 2);
+            result[i] += new Vector3(1 + rng.NextSingle() * 2, 0, 1 + rng.NextSingle() * 2);
         return result;
     }
 }

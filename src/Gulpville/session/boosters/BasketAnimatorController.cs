@@ -29,7 +29,6 @@ public sealed class BasketAnimatorController : Component
     bool isPlaying;
     public float scaleInBox = 1f;
     public readonly List<PropBehavior> list = new();
-    readonly Random _rng = new();
 
     public bool IsPlaying => isPlaying;
 
@@ -164,9 +163,10 @@ public sealed class BasketAnimatorController : Component
         {
             if (!p.IsAlive()) continue;
             p.Transform.SetParent(LevelController.LevelBehavior?.Transform, true);
-            var jitter = new Vector3((_rng.NextSingle() * 2 - 1) * kickRandomX,
-                kickRandomYMin + _rng.NextSingle() * (kickRandomYMax - kickRandomYMin),
-                kickRandomZMin + _rng.NextSingle() * (kickRandomZMax - kickRandomZMin));
+            var rng = LevelRandom.Current.Source;
+            var jitter = new Vector3((rng.NextSingle() * 2 - 1) * kickRandomX,
+                kickRandomYMin + rng.NextSingle() * (kickRandomYMax - kickRandomYMin),
+                kickRandomZMin + rng.NextSingle() * (kickRandomZMax - kickRandomZMin));
             p.Rigidbody?.AddForce((kickDir + jitter) * kickForce, ForceMode.Force);
         }
         AudioSystem.PlaySFX("Short_Whoosh_2", 1f);
