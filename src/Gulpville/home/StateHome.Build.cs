@@ -101,6 +101,7 @@ public sealed partial class StateHome
         home.BuildEndlessOfferAnchor(panel);
         BuildDealAnchors(panel);
         home.BuildWinStreakHolder(panel);
+        home.BuildCauldronHolder(panel);
         home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));
         home.crownRushTab = CrownRushTab.Create(panel.Transform, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY - CounterHeight - 30));
         home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();

@@ -78,6 +78,7 @@ public sealed partial class StateHome : GameView<ViewID>
     {
         ForceUpdateUI();
         AudioSystem.playMusicAtHome();
+        Events.Cauldron.MagicCauldronGameEvent.CheckEventWhenEnterHome();
     }
 
     /// <summary>The play button takes the next level's difficulty look: hard, super hard or bonus.</summary>

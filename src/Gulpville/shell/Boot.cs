@@ -96,6 +96,7 @@ public static class Boot
         Events.MissionPass.MissionPassSetup.Install(registry);
         Events.Tournament.TournamentSetup.Install(registry);
         WinStreak.WinStreakSetup.Install(registry);
+        Events.Cauldron.MagicCauldronSetup.Install(registry);
         // The events' network clock starts asking at once, so the first season check finds the time known.
         Events.TimeServerManager.Configure(options);
         Events.GameEventKit.Create();

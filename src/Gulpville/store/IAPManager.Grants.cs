@@ -35,6 +35,9 @@ public sealed partial class IAPManager
             case "missionPass":
                 Events.MissionPass.MissionPassPurchase.Activate();
                 break;
+            case "magicCraftingJewels":
+                Events.Cauldron.MagicCauldronPurchase.Grant(product);
+                break;
             case "endlessOffer":
                 // The pack's paid slot from the offer's chain; the catalog entry carries no rewards of its own.
                 Offers.Endless.EndlessOfferSyncToMain.GrantPaid(product);

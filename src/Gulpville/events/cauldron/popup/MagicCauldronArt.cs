@@ -1,0 +1,463 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
+
+namespace Gulpville.Events.Cauldron;
+
+/// <summary>
+/// The cauldron's screens in the game's look, built in code and registered under the event's popup names: the home
+/// button, the notice, the end of season, how to play, the stage rewards, the jewel shop, the conversion and the main
+/// popup with its trays and elixirs.
+/// </summary>
+public static class MagicCauldronArt
+{
+    public static readonly Vector2 ButtonSize = new(200, 230);
+    public static readonly Color Night = Color.FromBytes(0x2B, 0x1E, 0x4A), Plum = Color.FromBytes(0x5B, 0x3A, 0x8E);
+    public static readonly Color Brew = Color.FromBytes(0x46, 0xD6, 0x9C), JewelBlue = Color.FromBytes(0x3F, 0xC8, 0xF2);
+    static readonly Color[] ElixirColors =
+    [
+        Color.FromBytes(0xF2, 0x4B, 0x6A), Color.FromBytes(0xFF, 0x9F, 0x2E), Color.FromBytes(0xFF, 0xE0, 0x4A), Color.FromBytes(0x5C, 0xD6, 0x5C),
+        Color.FromBytes(0x3F, 0xA8, 0xF2), Color.FromBytes(0x9B, 0x6B, 0xF2), Color.FromBytes(0xF2, 0x7B, 0xD8),
+    ];
+    static readonly string[] ElixirMarks = ["1", "2", "3", "4", "5", "6", "7"];
+
+    public static void Register(GEButtonMagicCauldron cauldron)
+    {
+        void Add(string name, Func<Transform, GameObject> builder) =>
+            GameEventTemplates.Register(FolderPathExtensions.GetVariantPrefabPath(cauldron, name), builder);
+        Add(MagicCauldronGameEvent.PopupMainName, MainPopupTemplate);
+        Add(MagicCauldronGameEvent.PopupNoticeName, NoticeTemplate);
+        Add(MagicCauldronGameEvent.PopupEndSeasonName, EndSeasonTemplate);
+        Add(MagicCauldronGameEvent.PopupInfoName, InfoTemplate);
+        Add(MagicCauldronGameEvent.PopupRewardName, RewardTemplate);
+        Add(MagicCauldronGameEvent.PopupConvertName, ConvertTemplate);
+        Add(MagicCauldronGameEvent.PopupPurchaseName, PurchaseTemplate);
+    }
+
+    /// <summary>No picture atlas of the cauldron ships: its pictures are drawn panels, so a name finds none.</summary>
+    public static Sprite? Sprite(string name) => null;
+
+    public static float OutBack(float t)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1;
+        return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+    }
+
+    static UIText Label(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = TemplatePageParts.Label(text, parent, anchor, position, size, fontSize, color, outline: color == Color.White);
+        label.Font = GameEventKitArt.Font;
+        return label;
+    }
+
+    static UIText Text(string id, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = Label(LocalizationUtil.GetText(id), parent, anchor, position, size, fontSize, color);
+        label.WordWrap = true;
+        return label;
+    }
+
+    /// <summary>A bubbling cauldron: the pot, its rim, the brew and two bubbles.</summary>
+    public static RectTransform Cauldron(Transform parent, Vector2 position, float scale)
+    {
+        var node = TemplatePageParts.Node("Cauldron", parent, new Vector2(0.5f, 0.5f), position, new Vector2(220, 200) * scale);
+        var pot = TemplatePageParts.Panel("Pot", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20) * scale, new Vector2(200, 150) * scale, Color.FromBytes(0x3A, 0x33, 0x48), 70 * scale);
+        pot.GradientBottom = Color.FromBytes(0x1E, 0x19, 0x28);
+        pot.RaycastTarget = false;
+        var rim = TemplatePageParts.Panel("Rim", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 48) * scale, new Vector2(220, 40) * scale, Color.FromBytes(0x55, 0x4C, 0x66), 20 * scale);
+        rim.RaycastTarget = false;
+        var brew = TemplatePageParts.Panel("Brew", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 52) * scale, new Vector2(180, 26) * scale, Brew, 13 * scale);
+        brew.RaycastTarget = false;
+        TemplatePageParts.Panel("Bubble", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(-30, 82) * scale, new Vector2(30, 30) * scale, Brew, 15 * scale).RaycastTarget = false;
+        TemplatePageParts.Panel("Bubble 2", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(28, 98) * scale, new Vector2(20, 20) * scale, Brew, 10 * scale).RaycastTarget = false;
+        return node;
+    }
+
+    static RectTransform Backdrop(Transform parent, string name)
+    {
+        var root = RectTransform.Create(name, parent);
+        root.Stretch();
+        var dim = root.AddComponent<Image>();
+        dim.Color = new Color(0.05f, 0.03f, 0.12f, 0.78f);
+        return root;
+    }
+
+    static RoundedPanel Card(Transform parent, Vector2 size)
+    {
+        var card = TemplatePageParts.Panel("Card", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Plum, 50);
+        card.GradientBottom = Night;
+        card.BorderWidth = 8;
+        card.BorderColor = TemplatePageParts.Gold;
+        return card;
+    }
+
+    // ---------- home button
+
+    /// <summary>The home button: the cauldron in a ring, the time banner, the red dot and the lock.</summary>
+    public static MagicCauldronHomeButton HomeButton(Transform holder)
+    {
+        var root = TemplatePageParts.Node("MagicCauldronButton", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, ButtonSize);
+        var view = root.AddComponent<MagicCauldronHomeButton>();
+        var hit = root.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        view.button = root.AddComponent<Button>();
+        view.button.Transition = SelectionTransition.None;
+        var ring = TemplatePageParts.Panel("Ring", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(180, 180), Night, 90);
+        ring.BorderWidth = 6;
+        ring.BorderColor = TemplatePageParts.Gold;
+        ring.ShadowColor = new Color(0, 0, 0, 0.3f);
+        ring.ShadowOffset = new Vector2(0, -8);
+        ring.ShadowSoftness = 10;
+        view.bounceTarget = ring.RectTransform;
+        Cauldron(ring.Transform, new Vector2(0, -5), 0.62f);
+        var banner = TemplatePageParts.Panel("Banner", root.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(200, 54), Night, 27);
+        banner.BorderWidth = 4;
+        banner.BorderColor = Color.White;
+        view._imgTextFrame = banner;
+        view._txtTime = Label("", banner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 48), 30, Color.White);
+        var dot = TemplatePageParts.Panel("Red Dot", root.Transform, new Vector2(1, 1), new Vector2(-30, -24), new Vector2(46, 46), Color.FromBytes(0xF2, 0x3A, 0x3A), 23);
+        dot.BorderWidth = 4;
+        dot.BorderColor = Color.White;
+        dot.RaycastTarget = false;
+        view._objNotification = dot.GameObject;
+        dot.GameObject.SetActive(false);
+        var lockCtrl = root.AddComponent<MagicCauldronHomeBtnLockCtrl>();
+        var padlock = TemplatePageParts.Panel("Lock", ring.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(64, 54), Color.FromBytes(0x6E, 0x64, 0x80), 12);
+        padlock.BorderWidth = 4;
+        padlock.BorderColor = Color.White;
+        lockCtrl.objLock = padlock.GameObject;
+        padlock.GameObject.SetActive(false);
+        return view;
+    }
+
+    // ---------- small popups
+
+    static GameObject NoticeTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupNoticeName);
+        var popup = root.AddComponent<PopupMagicCauldronNotice>();
+        var card = Card(root.Transform, new Vector2(900, 1200));
+        var t = card.Transform;
+        Text("magic_crafting_title", t, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 110), 78, Color.White);
+        var time = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(360, 64), Night, 32);
+        time.BorderWidth = 4;
+        time.BorderColor = Color.White;
+        popup._txtTimeCountDow = Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 60), 36, Color.White);
+        Cauldron(t, new Vector2(0, 190), 1.6f);
+        Text("magic_crafting_notice_desc", t, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(760, 300), 40, Color.White);
+        popup.startButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_start"), t, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(460, 130), TemplatePageParts.Green);
+        popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
+        return root.GameObject;
+    }
+
+    static GameObject EndSeasonTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupEndSeasonName);
+        var popup = root.AddComponent<PopupMagicCauldronEndSeason>();
+        var card = Card(root.Transform, new Vector2(860, 900));
+        popup._mainPanel = card.RectTransform;
+        var t = card.Transform;
+        Text("magic_crafting_title", t, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(780, 110), 72, Color.White);
+        Cauldron(t, new Vector2(0, 100), 1.2f);
+        Text("magic_crafting_end_season_desc", t, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(720, 200), 40, Color.White);
+        popup.closeButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_ok"), t, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(400, 120), TemplatePageParts.Green);
+        return root.GameObject;
+    }
+
+    static GameObject InfoTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupInfoName);
+        var popup = root.AddComponent<PopupMagicCauldronTutorial>();
+        var card = Card(root.Transform, new Vector2(900, 1300));
+        var t = card.Transform;
+        Text("magic_crafting_how_to_play", t, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 110), 70, Color.White);
+        for (int i = 0; i < 3; i++)
+        {
+            var row = TemplatePageParts.Panel("Step " + i, t, new Vector2(0.5f, 1), new Vector2(0, -310 - i * 300), new Vector2(800, 260), Color.White.WithAlpha(0.15f), 30);
+            Label((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 90), 64, TemplatePageParts.Gold);
+            Text("magic_crafting_info_" + (i + 1), row.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(640, 230), 36, Color.White);
+            popup._listShow.Add(row.RectTransform);
+        }
+        var exit = root.AddComponent<Button>();
+        exit.Transition = SelectionTransition.None;
+        popup.exitButton = exit;
+        return root.GameObject;
+    }
+
+    static GameObject RewardTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupRewardName);
+        var popup = root.AddComponent<PopupMagicCauldronReward>();
+        var card = Card(root.Transform, new Vector2(900, 1560));
+        var t = card.Transform;
+        Text("magic_crafting_stage_rewards", t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(760, 100), 64, Color.White);
+        popup.list = TemplatePageParts.Node("List", t, new Vector2(0.5f, 1), new Vector2(0, -780), new Vector2(820, 1330));
+        popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
+        return root.GameObject;
+    }
+
+    /// <summary>One row of the stage reward list.</summary>
+    public static void RewardRow(Transform list, int index, string name, string rewards, bool won, bool current)
+    {
+        var row = TemplatePageParts.Panel("Row " + index, list, new Vector2(0.5f, 1), new Vector2(0, -42 - index * 82), new Vector2(800, 74),
+            current ? Color.White.WithAlpha(0.85f) : Color.White.WithAlpha(won ? 0.45f : 0.2f), 24);
+        Label(name, row.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(90, 70), 40, current ? Night : Color.White);
+        var text = Label(rewards, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(560, 70), 32, current ? Night : Color.White);
+        text.AutoSize = true;
+        text.FontSizeMax = 32;
+        text.FontSizeMin = 16;
+        if (won) Label("OK", row.Transform, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(70, 70), 44, TemplatePageParts.Green);
+    }
+
+    static GameObject PurchaseTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupPurchaseName);
+        var popup = root.AddComponent<MagicCauldronElixirsPurchase>();
+        popup.canvasGroupMain = root.AddComponent<CanvasGroup>();
+        var card = Card(root.Transform, new Vector2(900, 1260));
+        popup.panel = card.RectTransform;
+        popup.panelSizes = new Vector2Pair { Two = new Vector2(900, 960), Three = new Vector2(900, 1260) };
+        var t = card.Transform;
+        Text("magic_crafting_shop_title", t, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(780, 100), 66, Color.White);
+        popup.adFreeRewardObject = PackRow(t, "Free", "x1", LocalizationUtil.GetText("magic_crafting_free"), TemplatePageParts.Violet, out popup.freeButton);
+        popup.packRows.Add(PackRow(t, "Pack 1", "x10", PriceOf(MagicCauldronElixirsPurchase.Pack1), TemplatePageParts.Green, out popup.bundle1Button).GetComponent<RectTransform>()!);
+        popup.packRows.Add(PackRow(t, "Pack 2", "x50", PriceOf(MagicCauldronElixirsPurchase.Pack2), TemplatePageParts.Green, out popup.bundle2Button).GetComponent<RectTransform>()!);
+        popup.adFreeRewardObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -330);
+        popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
+        return root.GameObject;
+    }
+
+    static string PriceOf(string product) =>
+        DovrelLibs.IAPManager.instance?.FindProduct(product)?.defaultPrice is { Length: > 0 } price ? price : product;
+
+    /// <summary>A pack row: the jewels and the button that takes them, hung from the card's top.</summary>
+    static GameObject PackRow(Transform card, string name, string amount, string buttonText, Color buttonColor, out Button? button)
+    {
+        var row = TemplatePageParts.Panel(name, card, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(800, 260), Color.White.WithAlpha(0.15f), 30);
+        Jewel(row.Transform, new Vector2(-290, 10), 1.2f);
+        Label(amount, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(220, 100), 64, Color.White);
+        button = TemplatePageParts.Button(buttonText, row.Transform, new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(280, 120), buttonColor, 44);
+        return row.GameObject;
+    }
+
+    /// <summary>A jewel: a turned square of light blue.</summary>
+    public static RectTransform Jewel(Transform parent, Vector2 position, float scale)
+    {
+        var gem = TemplatePageParts.Panel("Jewel", parent, new Vector2(0.5f, 0.5f), position, new Vector2(70, 70) * scale, JewelBlue, 12 * scale);
+        gem.BorderWidth = 4 * scale;
+        gem.BorderColor = Color.White;
+        gem.RaycastTarget = false;
+        gem.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        return gem.RectTransform;
+    }
+
+    static GameObject ConvertTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupConvertName);
+        var popup = root.AddComponent<PopupMagicCauldronConvert>();
+        var card = Card(root.Transform, new Vector2(900, 1100));
+        var t = card.Transform;
+        Text("magic_crafting_congratulations", t, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 110), 68, Color.White);
+        var jewels = TemplatePageParts.Node("Jewels", t, new Vector2(0.5f, 0.5f), new Vector2(-200, 170), new Vector2(300, 220));
+        Jewel(jewels.Transform, new Vector2(0, 30), 1.6f);
+        popup.txtAmount = Label("x0", jewels.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 80), 56, Color.White);
+        var arrow = Label(">", t, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(120, 120), 80, TemplatePageParts.Gold).RectTransform;
+        var coins = TemplatePageParts.Node("Coins", t, new Vector2(0.5f, 0.5f), new Vector2(200, 170), new Vector2(300, 220));
+        var coin = TemplatePageParts.Panel("Coin", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(120, 120), TemplatePageParts.Gold, 60);
+        coin.BorderWidth = 6;
+        coin.BorderColor = Color.FromBytes(0xB0, 0x74, 0x1A);
+        popup.txtAmountCoin = Label("x0", coins.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(300, 80), 56, Color.White);
+        popup._listShow.AddRange([jewels, arrow, coins]);
+        popup.txtDescription = Label("", t, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(760, 200), 38, Color.White);
+        popup.txtDescription.WordWrap = true;
+        popup.txtTapToClaim = Text("magic_crafting_tap_to_claim", t, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(700, 80), 44, TemplatePageParts.Gold);
+        var tap = root.AddComponent<Button>();
+        tap.Transition = SelectionTransition.None;
+        popup.tapButton = tap;
+        return root.GameObject;
+    }
+
+    // ---------- the main popup
+
+    static GameObject MainPopupTemplate(Transform parent)
+    {
+        var root = Backdrop(parent, MagicCauldronGameEvent.PopupMainName);
+        var popup = root.AddComponent<PopupEventMagicCauldron>();
+        var card = TemplatePageParts.Panel("Card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 1840), Plum, 50);
+        card.GradientBottom = Night;
+        card.BorderWidth = 8;
+        card.BorderColor = TemplatePageParts.Gold;
+        var t = card.Transform;
+        Text("magic_crafting_title", t, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 100), 66, Color.White);
+        var time = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -155), new Vector2(320, 56), Night, 28);
+        time.BorderWidth = 4;
+        time.BorderColor = Color.White;
+        popup._txtTimeCountDown = Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310, 52), 32, Color.White);
+        popup._btnClose = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
+        popup._btnInfo = TemplatePageParts.Button("?", t, new Vector2(0, 1), new Vector2(70, -70), new Vector2(100, 100), TemplatePageParts.Violet, 56);
+
+        // Jewels at the left, the cauldron with the stage in the middle, the rewards at the right.
+        var counter = TemplatePageParts.Panel("Jewels", t, new Vector2(0, 1), new Vector2(170, -260), new Vector2(240, 80), Night, 40);
+        counter.BorderWidth = 4;
+        counter.BorderColor = JewelBlue;
+        Jewel(counter.Transform, new Vector2(-85, 0), 0.7f);
+        popup._txtAmountCurrency = Label("0", counter.Transform, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(150, 70), 44, Color.White);
+        popup._btnShop = TemplatePageParts.Button("+", counter.Transform, new Vector2(1, 0.5f), new Vector2(10, 0), new Vector2(64, 64), TemplatePageParts.Green, 48);
+        popup._btnRewardInfo = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_rewards"), t, new Vector2(1, 1), new Vector2(-170, -260), new Vector2(260, 80), TemplatePageParts.Violet, 34);
+        Cauldron(t, new Vector2(0, 520), 1.5f);
+        var stage = TemplatePageParts.Panel("Stage", t, new Vector2(0.5f, 0.5f), new Vector2(0, 350), new Vector2(110, 110), TemplatePageParts.Gold, 55);
+        stage.BorderWidth = 6;
+        stage.BorderColor = Color.White;
+        popup.txtRewardIndex = Label("1", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 56, Night);
+        popup.txtReward = Label("", t, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(900, 60), 36, Color.White);
+        var bar = TemplatePageParts.Panel("Stage Bar", t, new Vector2(0.5f, 0.5f), new Vector2(-40, 190), new Vector2(760, 44), Night, 22);
+        bar.BorderWidth = 4;
+        bar.BorderColor = Color.White;
+        var fill = TemplatePageParts.Node("Fill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(748, 32)).AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Color = Brew;
+        fill.RaycastTarget = false;
+        popup._sliderFill = fill;
+        popup._sliderText = Label("0/15", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 40), 28, Color.White);
+        popup._btnGrandReward = TemplatePageParts.Button("15", t, new Vector2(0.5f, 0.5f), new Vector2(420, 190), new Vector2(110, 110), TemplatePageParts.Gold, 48);
+
+        // The board: trays above, the land at the bottom.
+        var board = TemplatePageParts.Node("Board", t, new Vector2(0.5f, 0), new Vector2(0, 660), new Vector2(1000, 1100));
+        var shelf = TemplatePageParts.Panel("Land", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(980, 170), Color.FromBytes(0x7A, 0x55, 0x3A), 30);
+        shelf.RaycastTarget = false;
+        popup._parentTray = TemplatePageParts.Node("Trays", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(1000, 200));
+        popup._parentItem = TemplatePageParts.Node("Elixirs", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(1000, 200));
+        popup.TrayOriginInLand = new Vector2(0, 330);
+
+        var lastChance = TemplatePageParts.Panel("Last Chance", t, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(820, 80), Color.FromBytes(0xF2, 0x3A, 0x3A), 40);
+        lastChance.BorderWidth = 4;
+        lastChance.BorderColor = Color.White;
+        Text("magic_crafting_last_chance", lastChance.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 70), 36, Color.White);
+        popup.lastChancePanel = lastChance.GameObject;
+        lastChance.GameObject.SetActive(false);
+
+        var toast = TemplatePageParts.Panel("Message", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(860, 110), Night.WithAlpha(0.92f), 40);
+        toast.RaycastTarget = false;
+        var message = toast.AddComponent<MagicCauldronMessageControl>();
+        message.canvasGroup = toast.AddComponent<CanvasGroup>();
+        message.canvasGroup.Alpha = 0;
+        message.canvasGroup.BlocksRaycasts = false;
+        message.txtMessage = Label("", toast.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 100), 38, Color.White);
+
+        popup._tutCtrl = Tutorial(root.Transform);
+        popup.popupSubMagicCauldronQuit = Quit(root.Transform, popup);
+        return root.GameObject;
+    }
+
+    static MagicCauldronTutCtrl Tutorial(Transform root)
+    {
+        var layer = RectTransform.Create("Tutorial", root);
+        layer.Stretch();
+        var tut = layer.AddComponent<MagicCauldronTutCtrl>();
+        var dark = RectTransform.Create("Dark", layer.Transform);
+        dark.Stretch();
+        var dim = dark.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.35f);
+        dim.RaycastTarget = false;
+        tut.bgDarkTransparent = dark.AddComponent<CanvasGroup>();
+        var info = TemplatePageParts.Panel("Info", layer.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(860, 200), TemplatePageParts.Cream, 40);
+        info.RaycastTarget = false;
+        Text("magic_crafting_tutorial_1", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 180), 38, TemplatePageParts.Ink);
+        tut.infoPanel = info.GameObject;
+        var guide = RectTransform.Create("Guide", layer.Transform);
+        guide.Stretch();
+        var hit = guide.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0.01f);
+        tut.guideButton = guide.AddComponent<Button>();
+        tut.guideButton.Transition = SelectionTransition.None;
+        var bubble = TemplatePageParts.Panel("Guide Text", guide.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 180), new Vector2(860, 220), TemplatePageParts.Cream, 40);
+        bubble.RaycastTarget = false;
+        tut.txtGuideContent = Label("", bubble.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 200), 38, TemplatePageParts.Ink);
+        tut.txtGuideContent.WordWrap = true;
+        tut.tutorialCanvasGroup = guide.GameObject;
+        info.GameObject.SetActive(false);
+        guide.GameObject.SetActive(false);
+        dark.GameObject.SetActive(false);
+        return tut;
+    }
+
+    /// <summary>A guide arrow above an elixir.</summary>
+    public static GameObject Arrow(Transform elixir)
+    {
+        var arrow = Label("V", elixir, new Vector2(0.5f, 0.5f), new Vector2(0, PopupEventMagicCauldron.ItemSize / 2 + 1 + 45), new Vector2(90, 90), 72, TemplatePageParts.Gold);
+        arrow.RaycastTarget = false;
+        return arrow.GameObject;
+    }
+
+    static PopupSubMagicCauldronQuit Quit(Transform root, PopupEventMagicCauldron popup)
+    {
+        var layer = RectTransform.Create("Quit", root);
+        layer.Stretch();
+        var dim = layer.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.6f);
+        var quit = layer.AddComponent<PopupSubMagicCauldronQuit>();
+        quit.popupEventMagicCauldron = popup;
+        quit.canvasGroup = layer.AddComponent<CanvasGroup>();
+        var panel = TemplatePageParts.Panel("Panel", layer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 700), TemplatePageParts.Cream, 40);
+        quit.mainPanel = panel.RectTransform;
+        Text("magic_crafting_quit_title", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(740, 90), 56, TemplatePageParts.Ink);
+        Text("magic_crafting_quit_desc", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(740, 160), 36, TemplatePageParts.Ink);
+        Jewel(panel.Transform, new Vector2(-60, -60), 0.9f);
+        quit.jewelText = Label("x0", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(60, -60), new Vector2(200, 80), 48, TemplatePageParts.Ink);
+        quit.quitButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_quit"), panel.Transform, new Vector2(0.5f, 0), new Vector2(-180, 100), new Vector2(300, 110), TemplatePageParts.Pink, 44);
+        quit.closeButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_stay"), panel.Transform, new Vector2(0.5f, 0), new Vector2(180, 100), new Vector2(300, 110), TemplatePageParts.Green, 44);
+        layer.GameObject.SetActive(false);
+        return quit;
+    }
+
+    /// <summary>An elixir: a round flask of its type's colour with its mark, tapped through its button.</summary>
+    public static ItemMagicCauldron Elixir(EItemType type, Transform parent)
+    {
+        int k = System.Numerics.BitOperations.TrailingZeroCount((int)type);
+        var rect = RectTransform.Create("Elixir " + type, parent);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PopupEventMagicCauldron.ItemSize, PopupEventMagicCauldron.ItemSize));
+        var item = rect.AddComponent<ItemMagicCauldron>();
+        item.Type = type;
+        item.Rect = rect;
+        var ring = rect.AddComponent<RoundedPanel>();
+        ring.Color = Color.White;
+        ring.CornerRadius = PopupEventMagicCauldron.ItemSize / 2;
+        ring.ShadowColor = new Color(0, 0, 0, 0.3f);
+        ring.ShadowOffset = new Vector2(0, -6);
+        ring.ShadowSoftness = 8;
+        item.Ring = ring;
+        item.button = rect.AddComponent<Button>();
+        item.button.Transition = SelectionTransition.None;
+        var color = ElixirColors[Math.Clamp(k, 0, 6)];
+        var body = TemplatePageParts.Panel("Body", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), color, 48);
+        body.GradientBottom = (color * 0.7f).WithAlpha(1);
+        body.RaycastTarget = false;
+        item.Body = body;
+        item.BaseColor = color;
+        var mark = Label(ElixirMarks[Math.Clamp(k, 0, 6)], body.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), 56, Color.White);
+        mark.RaycastTarget = false;
+        return item;
+    }
+
+    /// <summary>A tray of the given number of slots under the tray column.</summary>
+    public static TrayMagicCauldron Tray(Transform parent, int slots)
+    {
+        var rect = RectTransform.Create("Tray", parent);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(slots * PopupEventMagicCauldron.SlotPitch + 40, 170));
+        var back = rect.AddComponent<RoundedPanel>();
+        back.Color = Night.WithAlpha(0.8f);
+        back.CornerRadius = 40;
+        back.BorderWidth = 4;
+        back.BorderColor = Brew.WithAlpha(0.6f);
+        back.RaycastTarget = false;
+        var tray = rect.AddComponent<TrayMagicCauldron>();
+        tray.Rect = rect;
+        tray.Shadow = back;
+        tray.Init(slots);
+        return tray;
+    }
+}

@@ -1,0 +1,377 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using EItemState = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemState;
+using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
+
+namespace Gulpville.Events.Cauldron;
+
+// What the screen plays in answer to the rules: a new stage, a placement and a take-back, the check's results, a
+// refused order, a new tray, a won stage and the grand reward; and the rebuild of a saved stage.
+public sealed partial class PopupEventMagicCauldron
+{
+    /// <summary>Where the tray column's origin lies in the land row's coordinates.</summary>
+    public Vector2 TrayOriginInLand = new(0, 330);
+
+    /// <summary>Land slot i of n elixirs of width w with gap p, centred on the land row.</summary>
+    public static Vector2 LandPosition(int i, int n, float w, float p, float y) =>
+        new(w / 2 - (w * n + p * (n - 1)) / 2 + (w + p) * i, y);
+
+    /// <summary>The j-th newest tray of the column (j = 1 for the newest) stands this high above the column's bottom.</summary>
+    public static float TrayY(int j) => heightTray * (j - 1) + 350;
+
+    /// <summary>The column's height with k trays.</summary>
+    public static float ColumnHeight(int k) => heightTray * k + 600;
+
+    void OnBeginNewStage()
+    {
+        _gameEvent?.OnSetupTutorialState();
+        ClearStage();
+        var logic = _mainLogic!;
+        AddNewTray(logic.ListCurrentType.Count);
+        var land = logic.Data!.ListOnLand;
+        for (int i = 0; i < land.Count; i++)
+        {
+            var item = CreateItem(land[i]);
+            item.State = EItemState.IN_LAND;
+            item.Index = i;
+            _listCurrentItem.Add(item);
+        }
+        CalculatePosItem(true);
+        UpdateCauldronUI();
+        UpdateCurrencyUI(false);
+        _gameEvent?.Save();
+        if (_gameEvent?.IsTutorial == true) _tutCtrl?.Setup_Tut_1(_listCurrentItem, _currentTray);
+    }
+
+    /// <summary>A saved stage: its land, its tray with the fixed slots lit; a solved one is taken as won and the next stage drawn.</summary>
+    void OnReloadLastOpen(MagicCauldronData data)
+    {
+        var logic = _mainLogic!;
+        try
+        {
+            if (logic.IsSolvedStage())
+            {
+                logic.OnReloadInterruptLevel();
+                if (logic.IsLastLevel()) return;
+                logic.NextStage();
+                return;
+            }
+            if (data.CurrentLevel > MagicCauldronData.LastStageIndex) return;
+            RebuildStage(data);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
+        {
+            DebugLogger.LogError("[PopupEventMagicCauldron] the saved stage does not rebuild (" + e.Message + "); a fresh stage is drawn");
+            logic.OnReloadInterruptLevel();
+            logic.NextStage();
+        }
+    }
+
+    /// <summary>Rebuilds the stage exactly as saved; throws when the saved lists do not make a stage.</summary>
+    void RebuildStage(MagicCauldronData data)
+    {
+        int n = data.ListItemResult.Count;
+        if (n == 0 || data.ListOnLand.Count != n || data.ListOnTray.Count != n || data.ListFixed.Count != n)
+            throw new ArgumentException("the saved lists are " + n + ", " + data.ListOnLand.Count + ", " + data.ListOnTray.Count + ", " + data.ListFixed.Count + " long");
+        var seen = new HashSet<EItemType>();
+        foreach (var t in data.ListOnLand) if (t != EItemType.EMPTY && !seen.Add(t)) throw new ArgumentException("the type " + t + " stands twice");
+        foreach (var t in data.ListOnTray) if (t != EItemType.EMPTY && !seen.Add(t)) throw new ArgumentException("the type " + t + " stands twice");
+        if (seen.Count != n) throw new ArgumentException("the stage holds " + seen.Count + " of its " + n + " elixirs");
+        ClearStage();
+        AddNewTray(n);
+        for (int i = 0; i < n; i++)
+        {
+            if (data.ListOnLand[i] != EItemType.EMPTY)
+            {
+                var item = CreateItem(data.ListOnLand[i]);
+                item.State = EItemState.IN_LAND;
+                item.Index = i;
+                _listCurrentItem.Add(item);
+            }
+            if (data.ListOnTray[i] != EItemType.EMPTY)
+            {
+                var item = CreateItem(data.ListOnTray[i]);
+                item.Index = i;
+                item.State = EItemState.IN_TRAY;
+                if (data.ListFixed[i] == data.ListOnTray[i])
+                {
+                    item.SetFixed();
+                    _currentTray?.LightSlot(i, true);
+                }
+                else _listCurrentItem.Add(item);
+                item.MoveTo(SlotPosition(i), 0);
+            }
+        }
+        _listPosInLand.Clear();
+        for (int i = 0; i < n; i++) _listPosInLand.Add(LandPosition(i, n, ItemSize, padding_gem, LandY));
+        foreach (var item in _listCurrentItem)
+            if (item.State == EItemState.IN_LAND) item.MoveTo(_listPosInLand[item.Index], 0);
+        UpdateCauldronUI();
+    }
+
+    ItemMagicCauldron CreateItem(EItemType type)
+    {
+        var item = MagicCauldronArt.Elixir(type, _parentItem!.Transform);
+        item.button?.OnClick.AddListener(() => ItemOnClick(item));
+        item.Rect!.AnchoredPosition = new Vector2(2000, 0);
+        _dictItem[type] = item;
+        _listAllItem.Add(item);
+        return item;
+    }
+
+    /// <summary>The land's elixirs slide in from the right to their places.</summary>
+    void CalculatePosItem(bool isPlayAnim)
+    {
+        _listPosInLand.Clear();
+        int n = _mainLogic?.Data?.ListOnLand.Count ?? _listCurrentItem.Count;
+        for (int i = 0; i < n; i++) _listPosInLand.Add(LandPosition(i, n, ItemSize, padding_gem, LandY));
+        foreach (var item in _listCurrentItem)
+        {
+            if (item.State != EItemState.IN_LAND) continue;
+            var target = _listPosInLand[item.Index];
+            item.Rect!.AnchoredPosition = target + new Vector2(1500 + 80 * item.Index, 0);
+            item.MoveTo(target, isPlayAnim ? 0.35f : 0);
+        }
+    }
+
+    Vector2 SlotPosition(int slot) =>
+        TrayOriginInLand + new Vector2(0, TrayY(1) - 350) + TrayMagicCauldron.SlotOffset(slot, _currentTray?.SlotCount ?? 1);
+
+    /// <summary>A new tray at the bottom of the column; the older ones move one place up.</summary>
+    void AddNewTray(int slots)
+    {
+        var tray = MagicCauldronArt.Tray(_parentTray!.Transform, slots);
+        _listTray.Add(tray);
+        _currentTray = tray;
+        LayoutTrays();
+    }
+
+    void LayoutTrays()
+    {
+        for (int k = 0; k < _listTray.Count; k++)
+        {
+            int j = _listTray.Count - k;
+            var rect = _listTray[k].Rect!;
+            rect.AnchoredPosition = new Vector2(0, TrayY(j) - 350);
+            // Only the three newest attempts fit above the land.
+            _listTray[k].GameObject.SetActive(j <= 3);
+        }
+        foreach (var item in _listAllItem)
+            if (item.GetComponent<TrayCopy>() is { } copy) copy.Follow();
+    }
+
+    float OnMoveToTray(EItemType type, int slot)
+    {
+        _OnFlyIngProgress = true;
+        lastChancePanel?.SetActive(false);
+        if (_dictItem.TryGetValue(type, out var item))
+        {
+            item.Index = slot;
+            item.State = EItemState.IN_TRAY;
+            item.MoveTo(SlotPosition(slot), MoveSeconds, () => _OnFlyIngProgress = false);
+            _gameEvent?.PlaySound("Short_Whoosh");
+        }
+        else _OnFlyIngProgress = false;
+        UpdateCurrencyUI(false);
+        return 0;
+    }
+
+    void OnBackToLand(EItemType type, int index)
+    {
+        if (_dictItem.TryGetValue(type, out var item))
+        {
+            item.Index = index;
+            item.State = EItemState.IN_LAND;
+            item.MoveTo(_listPosInLand.Count > index ? _listPosInLand[index] : LandPosition(index, _listPosInLand.Count, ItemSize, padding_gem, LandY), MoveSeconds);
+            _gameEvent?.PlaySound("Short_Whoosh_1");
+        }
+        UpdateCurrencyUI(false);
+    }
+
+    void OnFixed(EItemType type)
+    {
+        if (!_dictItem.TryGetValue(type, out var item)) return;
+        item.SetFixed();
+        _listCurrentItem.Remove(item);
+        _currentTray?.LightSlot(item.Index, true);
+        _gameEvent?.PlaySound("Success Ding");
+        _gameEvent?.Haptic(0);
+    }
+
+    void OnBroken(EItemType type)
+    {
+        var item = _dictItem[type];
+        item.Break();
+        _currentTray?.LightSlot(item.Index, false);
+        _gameEvent?.PlaySound("ui_decline");
+        _gameEvent?.Haptic(1);
+    }
+
+    /// <summary>The full tray repeats an order already checked: every unconfirmed elixir comes back, refunded.</summary>
+    void OnChoseOldOrder()
+    {
+        _OnRewardAnimationProgress = false;
+        var back = _mainLogic!.ReturnRefusedTray();
+        for (int i = 0; i < back.Count; i++)
+        {
+            if (!_dictItem.TryGetValue(back[i], out var item)) continue;
+            item.Index = i;
+            item.State = EItemState.IN_LAND;
+            item.MoveTo(_listPosInLand[i], MoveSeconds);
+        }
+        UpdateCurrencyUI(true);
+        MagicCauldronMessageControl.ShowMessageID("magic_crafting_already_try_this");
+        _gameEvent?.Save();
+    }
+
+    /// <summary>
+    /// A failed check: the checked tray keeps its copies (lit and broken) and moves up; a new tray holds the fixed
+    /// elixirs at their slots, and the broken types go back to the land in the stage's first land order.
+    /// </summary>
+    void OnNewTray()
+    {
+        var logic = _mainLogic!;
+        var old = _currentTray;
+        var data = logic.Data!;
+        // What the old tray showed stays on it as copies.
+        for (int i = 0; i < data.ListOnTray.Count; i++)
+        {
+            var type = data.ListOnTray[i];
+            if (type == EItemType.EMPTY || !_dictItem.TryGetValue(type, out var live)) continue;
+            var copy = MagicCauldronArt.Elixir(type, _parentItem!.Transform);
+            copy.Index = i;
+            copy.State = EItemState.NONE;
+            if (data.ListFixed[i] == type) copy.SetFixed();
+            else copy.Break();
+            copy.AddComponent<TrayCopy>().Bind(this, old!, i);
+            _listAllItem.Add(copy);
+            live.Rect!.Transform.SetAsLastSibling();
+        }
+        var back = logic.PrepareNewTray();
+        AddNewTray(data.ListOnTray.Count);
+        for (int i = 0; i < data.ListFixed.Count; i++)
+        {
+            if (data.ListFixed[i] == EItemType.EMPTY || !_dictItem.TryGetValue(data.ListFixed[i], out var fixedItem)) continue;
+            fixedItem.MoveTo(SlotPosition(i), 0);
+            _currentTray?.LightSlot(i, true);
+        }
+        _listCurrentItem.Clear();
+        for (int i = 0; i < back.Count; i++)
+        {
+            if (!_dictItem.TryGetValue(back[i], out var item)) continue;
+            item.Reset();
+            item.Index = i;
+            item.State = EItemState.IN_LAND;
+            _listCurrentItem.Add(item);
+        }
+        CalculatePosItem(true);
+        _gameEvent?.Save();
+        MagicCauldronRun.Current.Delay.After(0.5f, () => _OnRewardAnimationProgress = false);
+        if (_gameEvent?.IsTutorial == true) _tutCtrl?.AfterFirstCheck();
+    }
+
+    /// <summary>A won stage: its reward is paid and saved first, then shown, and the next stage (or the grand reward) follows.</summary>
+    void OnMatched()
+    {
+        if (_gameEvent is not { } cauldron || _mainLogic is not { } logic) return;
+        int stage = cauldron.Data.CurrentLevel;
+        currentShowingLevel = stage;
+        var rewards = cauldron.GrantStageReward(stage);
+        logic.IncreaseLevel();
+        cauldron.Save();
+        _gameEvent.PlaySound("Win_B");
+        if (rewards.Count > 0 && _currentTray?.Rect is { } at) cauldron.MagicCauldronGE.PlayAnimationClaim(rewards, at.Transform.Position, true, 1, false, false);
+        MagicCauldronRun.Current.Delay.After(WonStageSeconds, () =>
+        {
+            currentShowingLevel = cauldron.Data.CurrentLevel;
+            _OnRewardAnimationProgress = false;
+            if (logic.IsLastLevel())
+            {
+                ClearStage();
+                UpdateCauldronUI();
+                MagicCauldronRun.Current.Delay.After(1.5f, logic.GiveGrandReward);
+                return;
+            }
+            NextStage(true);
+        });
+    }
+
+    /// <summary>Draws the current stage again (after a rebuild error, or to move on after a win).</summary>
+    public void NextStage(bool isPlayAnim)
+    {
+        if (_mainLogic is not { } logic) return;
+        logic.OnReloadInterruptLevel();
+        if (logic.IsLastLevel())
+        {
+            ClearStage();
+            return;
+        }
+        logic.NextStage();
+    }
+
+    /// <summary>All stages won: the grand reward is paid once, shown, and the leftover jewels go to the conversion.</summary>
+    void OnClaimGrandReward()
+    {
+        if (_gameEvent is not { } cauldron) return;
+        destroyOnClosePopup = true;
+        if (!cauldron.GiveGrandRewardOnce(out var rewards)) return;
+        _OnRewardAnimationProgress = true;
+        cauldron.MagicCauldronGE.ShowClaimAllReward(rewards, LocalizationUtilText("magic_crafting_grand_reward_title"), () =>
+        {
+            _OnRewardAnimationProgress = false;
+            if (cauldron.Data.CountCurrency >= 1) cauldron.ShowConvertCurrency();
+            else CloseMethod();
+        }, grant: false);
+    }
+
+    static string LocalizationUtilText(string id) => DovrelLocalization.LocalizationUtil.GetText(id);
+
+    void ClearStage()
+    {
+        foreach (var item in _listAllItem) if (item.IsAlive()) EngineObject.Destroy(item.GameObject);
+        foreach (var tray in _listTray) if (tray.IsAlive()) EngineObject.Destroy(tray.GameObject);
+        _listAllItem.Clear();
+        _listCurrentItem.Clear();
+        _listTray.Clear();
+        _dictItem.Clear();
+        _listPosInLand.Clear();
+        _currentTray = null;
+    }
+
+    /// <summary>The record was replaced from outside: every tray and elixir goes.</summary>
+    public void ForceReloadUIData() => ClearStage();
+
+    /// <summary>1.8 s after the tutorial's check: the closing guide over the first tray.</summary>
+    public void SetUpLastGuide()
+    {
+        try { _tutCtrl?.LastGuideAfterTutorial(_listTray.Count > 0 ? _listTray[0] : null); }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            Log.Warning("[PopupEventMagicCauldron] the closing guide failed: " + e.Message);
+        }
+    }
+
+    /// <summary>An elixir left on an older tray, following that tray as the column moves.</summary>
+    sealed class TrayCopy : Component
+    {
+        PopupEventMagicCauldron? _popup;
+        TrayMagicCauldron? _tray;
+        int _slot;
+
+        public void Bind(PopupEventMagicCauldron popup, TrayMagicCauldron tray, int slot)
+        {
+            _popup = popup;
+            _tray = tray;
+            _slot = slot;
+            Follow();
+        }
+
+        public void Follow()
+        {
+            if (_popup is null || _tray?.Rect is not { } rect || GetComponent<ItemMagicCauldron>() is not { Rect: { } me }) return;
+            me.AnchoredPosition = _popup.TrayOriginInLand + rect.AnchoredPosition + TrayMagicCauldron.SlotOffset(_slot, _tray.SlotCount);
+            GameObject.SetActive(_tray.GameObject.ActiveSelf);
+        }
+    }
+}

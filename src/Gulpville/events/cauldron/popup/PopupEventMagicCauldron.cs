@@ -1,0 +1,291 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.GameEvents;
+using EItemState = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemState;
+using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
+
+namespace Gulpville.Events.Cauldron;
+
+/// <summary>
+/// The cauldron's main screen: the stage, its reward, the jewels and the season's time above; the column of trays
+/// (one per attempt, newest at the bottom) and the land of elixirs below. Taps go to the rules; the screen plays what
+/// the rules answer: placements, take-backs, the slot-by-slot check, a refused order, a new tray, a won stage with
+/// its reward and the next stage, and after the fifteenth the grand reward and the conversion.
+/// </summary>
+public sealed partial class PopupEventMagicCauldron : GameEventPopup
+{
+    public const float heightTray = 250, padding_gem = 30, ItemSize = 110, SlotPitch = 140;
+    public const float LandY = 0, MoveSeconds = 0.3f, WonStageSeconds = 1.5f;
+
+    public RectTransform? _parentTray, _parentItem;
+    public UIText? _txtTimeCountDown, _txtAmountCurrency, txtRewardIndex, txtReward;
+    public Image? _sliderFill;
+    public UIText? _sliderText;
+    public Button? _btnInfo, _btnRewardInfo, _btnGrandReward, _btnClose, _btnShop;
+    public GameObject? lastChancePanel;
+    public PopupSubMagicCauldronQuit? popupSubMagicCauldronQuit;
+    public MagicCauldronTutCtrl? _tutCtrl;
+
+    MagicCauldronGameEvent? _gameEvent;
+    MagicCauldronLogic? _mainLogic;
+    readonly List<TrayMagicCauldron> _listTray = new();
+    TrayMagicCauldron? _currentTray;
+    readonly List<ItemMagicCauldron> _listCurrentItem = new();
+    readonly List<ItemMagicCauldron> _listAllItem = new();
+    readonly Dictionary<EItemType, ItemMagicCauldron> _dictItem = new();
+    readonly List<Vector2> _listPosInLand = new();
+    public int currentShowingLevel;
+    bool _OnFlyIngProgress, _OnRewardAnimationProgress;
+    public bool destroyOnClosePopup;
+    int nclClickCount;
+    long _shownSeconds = long.MinValue;
+    bool _counting;
+    Action? _onReset;
+    Action<int>? _onCurrency;
+    Action? _onTutorialDone;
+
+    public bool IsSequencePlaying => _OnRewardAnimationProgress || _OnFlyIngProgress;
+    public TrayMagicCauldron? CurrentTray => _currentTray;
+    public IReadOnlyList<TrayMagicCauldron> Trays => _listTray;
+    public IReadOnlyList<ItemMagicCauldron> CurrentItems => _listCurrentItem;
+
+    public override bool AutoDestroyAfterUse() => destroyOnClosePopup;
+
+    public override void InitWithGameEvent(GameEvent? gameEvent)
+    {
+        _gameEvent = MagicCauldronGameEvent.Existing;
+        if (_gameEvent is { } cauldron && !ReferenceEquals(_mainLogic, cauldron.MainLogic))
+        {
+            _mainLogic = cauldron.MainLogic;
+            BindLogic();
+            _onReset ??= ForceReloadUIData;
+            _onCurrency ??= _ => UpdateCurrencyUI(true);
+            _onTutorialDone ??= () => MagicCauldronRun.Current.Delay.After(1.8f, SetUpLastGuide);
+            cauldron.MainPopupReset -= _onReset;
+            cauldron.MainPopupReset += _onReset;
+            cauldron.CurrencyChanged -= _onCurrency;
+            cauldron.CurrencyChanged += _onCurrency;
+            cauldron.TutorialCompleted -= _onTutorialDone;
+            cauldron.TutorialCompleted += _onTutorialDone;
+        }
+        Listen(_btnInfo, () => _gameEvent?.ShowInfo());
+        Listen(_btnRewardInfo, () => _gameEvent?.ShowReward());
+        Listen(_btnGrandReward, ShowGrandRewardInfo);
+        Listen(_btnShop, () => _gameEvent?.ShowPurchasePopup());
+        Listen(_btnClose, OnClickClose);
+        if (_gameEvent is { } e && _mainLogic is { } logic) logic.Init(e.SOConfig, e.Data);
+        UpdateCauldronUI();
+        UpdateCurrencyUI(false);
+        base.InitWithGameEvent(gameEvent);
+    }
+
+    static void Listen(Button? button, Action action)
+    {
+        button?.OnClick.RemoveAllListeners();
+        button?.OnClick.AddListener(() => action());
+    }
+
+    void BindLogic()
+    {
+        if (_mainLogic is not { } l) return;
+        l.OnBegin = OnBeginNewStage;
+        l.OnReloadLastOpen = OnReloadLastOpen;
+        l.OnMoveToTray = OnMoveToTray;
+        l.OnBackToLand = OnBackToLand;
+        l.OnFixed = OnFixed;
+        l.OnBroken = OnBroken;
+        l.OnChoseOldOrder = OnChoseOldOrder;
+        l.OnMatchedCallEarly = () => _OnRewardAnimationProgress = true;
+        l.OnNewTray = OnNewTray;
+        l.OnMatched = OnMatched;
+        l.OnNoCurrencyLeft = OnNoCurrencyLeft;
+        l.OnClaimGrandReward = OnClaimGrandReward;
+        l.OnReloadLevel = () => NextStage(false);
+    }
+
+    public override void OnShow()
+    {
+        if (_gameEvent is not { } cauldron)
+        {
+            base.OnShow();
+            return;
+        }
+        cauldron.SaveNotificationState(false, false);
+        cauldron.UpdateNotificationState();
+        UpdateCurrencyUI(false);
+        UpdateCauldronUI();
+        base.OnShow();
+        if (_OnRewardAnimationProgress)
+        {
+            // A sequence was cut short while the screen was away: the stage is rebuilt from what was saved.
+            _OnRewardAnimationProgress = false;
+            NextStage(false);
+        }
+        SetUpTimer();
+        currentShowingLevel = cauldron.Data.CurrentLevel;
+        if (cauldron.Data.CurrentLevel >= MagicCauldronRemoteConfig.StageCount && !cauldron.Data.ClaimGrandReward) OnClaimGrandReward();
+        var season = cauldron.Data.SeasonData?.CurrentSeason ?? -1;
+        string introKey = "isFirstTimeSeason_" + season.ToString(CultureInfo.InvariantCulture);
+        if (PlayerPrefs is { } store && store.GetInt(introKey, 0) != 1)
+        {
+            store.SetInt(introKey, 1);
+            cauldron.PlaySound("Achievement 2");
+        }
+    }
+
+    public override void OnDismiss()
+    {
+        _counting = false;
+        base.OnDismiss();
+        _gameEvent?.OnCloseMagicCauldronPopup();
+        if (destroyOnClosePopup) EngineObject.Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gameEvent is { } cauldron)
+        {
+            if (_onReset is not null) cauldron.MainPopupReset -= _onReset;
+            if (_onCurrency is not null) cauldron.CurrencyChanged -= _onCurrency;
+            if (_onTutorialDone is not null) cauldron.TutorialCompleted -= _onTutorialDone;
+            if (_mainLogic is { } l && ReferenceEquals(l.OnBegin, (Action)OnBeginNewStage)) ClearLogic(l);
+            cauldron.Save();
+        }
+        _mainLogic = null;
+        base.OnDestroy();
+    }
+
+    static void ClearLogic(MagicCauldronLogic l)
+    {
+        l.OnBegin = null; l.OnReloadLastOpen = null; l.OnMoveToTray = null; l.OnBackToLand = null; l.OnFixed = null; l.OnBroken = null;
+        l.OnChoseOldOrder = null; l.OnMatchedCallEarly = null; l.OnNewTray = null; l.OnMatched = null; l.OnNoCurrencyLeft = null;
+        l.OnClaimGrandReward = null; l.OnReloadLevel = null;
+    }
+
+    protected override void Update()
+    {
+        if (_counting) TickTimer();
+    }
+
+    /// <summary>The stage number, its reward, and the stage bar.</summary>
+    public void UpdateCauldronUI()
+    {
+        if (_gameEvent is not { } cauldron) return;
+        int level = cauldron.Data.CurrentLevel;
+        if (txtRewardIndex is not null) txtRewardIndex.Text = (Math.Min(level, MagicCauldronData.LastStageIndex) + 1).ToString(CultureInfo.InvariantCulture);
+        if (txtReward is not null)
+            txtReward.Text = cauldron.Data.SeasonData?.RewardDict.TryGetValue(level, out var rewards) == true ? RewardText(rewards) : "";
+        float fill = SliderMagicCauldron.FillFor(level);
+        if (_sliderFill is not null) _sliderFill.FillAmount = fill;
+        if (_sliderText is not null) _sliderText.Text = Math.Min(level, MagicCauldronRemoteConfig.StageCount).ToString(CultureInfo.InvariantCulture) + "/15";
+    }
+
+    public static string RewardText(List<RewardData> rewards)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var r in rewards)
+        {
+            if (sb.Length > 0) sb.Append("  ");
+            sb.Append(MagicCauldronRewardUIOne.RewardLabel(r));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The jewel counter; with animation it counts up to a larger number.</summary>
+    public void UpdateCurrencyUI(bool isPlayAnim)
+    {
+        if (_txtAmountCurrency is null || _gameEvent is not { } cauldron) return;
+        int now = cauldron.Data.CountCurrency;
+        if (isPlayAnim && int.TryParse(_txtAmountCurrency.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) && shown >= 0 && now > shown && now - shown > 1)
+            cauldron.PlaySound("Gem_Add_1");
+        _txtAmountCurrency.Text = now.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void SetUpTimer()
+    {
+        if (_gameEvent is not { } cauldron) return;
+        if (cauldron.HasEvent() && !cauldron.Data.OpenLastChance)
+        {
+            _counting = true;
+            _shownSeconds = long.MinValue;
+            lastChancePanel?.SetActive(false);
+            TickTimer();
+            return;
+        }
+        EnterLastChance();
+    }
+
+    void TickTimer()
+    {
+        if (_gameEvent is not { } cauldron || _txtTimeCountDown is null) return;
+        long seconds = (long)((cauldron.Data.SeasonData?.SeasonEndDate ?? DateTime.MinValue) - MagicCauldronGameEvent.DateTimeNow()).TotalSeconds;
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _txtTimeCountDown.Text = seconds > 0 ? TimerConverter.ConvertTimer(seconds, false) : LocalizationUtil.GetText("common_label_finished");
+    }
+
+    /// <summary>The season is over while stages and jewels remain: the banner, the finished time, and closing asks first.</summary>
+    void EnterLastChance()
+    {
+        _counting = false;
+        if (_txtTimeCountDown is not null) _txtTimeCountDown.Text = LocalizationUtil.GetText("common_label_finished");
+        lastChancePanel?.SetActive(true);
+        _gameEvent?.SetLastChanceUsingResources();
+        destroyOnClosePopup = true;
+        waitingForDestroyTime = 0.5f;
+    }
+
+    public bool IsLastChanceMode => destroyOnClosePopup && lastChancePanel is { ActiveSelf: true } || _gameEvent?.Data.OpenLastChance == true;
+
+    public void OnClickClose()
+    {
+        if (IsSequencePlaying || _gameEvent is not { } cauldron) return;
+        if (!cauldron.Data.OpenLastChance && cauldron.HasEvent())
+        {
+            CloseMethod();
+            return;
+        }
+        popupSubMagicCauldronQuit?.Show(cauldron.Data.CountCurrency);
+    }
+
+    public void CloseMethod() => GameEventPopupManager.I?.Hide(this);
+
+    /// <summary>The quit confirmation's quit: the season ends for the player and the screen closes.</summary>
+    public void OnClickQuit()
+    {
+        destroyOnClosePopup = true;
+        _gameEvent?.CloseEvent();
+        CloseMethod();
+    }
+
+    void OnNoCurrencyLeft()
+    {
+        if (nclClickCount == 0)
+        {
+            nclClickCount = 1;
+            MagicCauldronMessageControl.ShowMessageID("magic_crafting_no_jewel_left");
+            _gameEvent?.PlaySound("Error_Noti");
+            return;
+        }
+        nclClickCount = 0;
+        _gameEvent?.ShowPurchasePopup();
+    }
+
+    public List<RewardData>? GetGrandRewardList() => _gameEvent is { IsTutorial: false } e ? e.Data.SeasonData?.GrandReward : null;
+
+    void ShowGrandRewardInfo()
+    {
+        if (GetGrandRewardList() is not { } rewards || _btnGrandReward is null) return;
+        _gameEvent?.ShowToolTip(rewards, _btnGrandReward.Transform);
+        _gameEvent?.PlaySound("015 Pop");
+    }
+
+    public void ItemOnClick(ItemMagicCauldron item)
+    {
+        if (_gameEvent?.IsTutorial == true) _tutCtrl?.OnSelectItem(item);
+        _mainLogic?.ClickItem(item);
+    }
+}
