@@ -141,13 +141,13 @@ public static class MagicCauldronArt
         var popup = root.AddComponent<PopupMagicCauldronNotice>();
         var card = Card(root.Transform, new Vector2(900, 1200));
         var t = card.Transform;
-        Text("magic_crafting_title", t, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(800, 110), 78, Color.White);
-        var time = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(360, 64), Night, 32);
+        Text("magic_crafting_title", t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(640, 110), 72, Color.White);
+        var time = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(360, 64), Night, 32);
         time.BorderWidth = 4;
         time.BorderColor = Color.White;
         popup._txtTimeCountDow = Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 60), 36, Color.White);
-        Cauldron(t, new Vector2(0, 190), 1.6f);
-        Text("magic_crafting_notice_desc", t, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(760, 300), 40, Color.White);
+        Cauldron(t, new Vector2(0, 110), 1.5f);
+        Text("magic_crafting_notice_desc", t, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(760, 260), 40, Color.White);
         popup.startButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_start"), t, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(460, 130), TemplatePageParts.Green);
         popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
         return root.GameObject;
