@@ -29,7 +29,7 @@ public sealed class SocialPopUpsGalleryScene : Component
         public override void ReceiveData(object? data) { if (Text is not null) Text.Text = data as string ?? ""; }
     }
 
-    [GameScene("social-popups-gallery", Description = "the social pop-ups: stacked over the dimmer, loading, tool-tips at the edges, context menus by quarter, gift texts, dots (--level stack|loading|tooltip-right|tooltip-left|tooltip-top|tooltip-bottom|menu-upper-right|menu-upper-left|menu-lower-left|menu-lower-right; keys 1-5)")]
+    [GameScene("social-popups-gallery", Description = "the social pop-ups: stacked over the dimmer, loading, tool-tips at the edges, context menus by quarter, gift texts, dots (--level stack|loading|delete|delete-confirm|switch|login-failed|tooltip-right|tooltip-left|tooltip-top|tooltip-bottom|menu-upper-right|menu-upper-left|menu-lower-left|menu-lower-right; keys 1-5)")]
     static void Build(Scene scene)
     {
         string what = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") ?? "stack";
@@ -78,6 +78,19 @@ public sealed class SocialPopUpsGalleryScene : Component
         // The screen's size is known after the first frame's layout; points are placed from it.
         await Wait.Frames(2);
         if (what == "loading") ShowLoading();
+        else if (what == "delete") Manager?.ShowPopUp(SocialPopUpType.DeleteAccount);
+        else if (what == "delete-confirm")
+        {
+            Manager?.ShowPopUp(SocialPopUpType.DeleteAccount);
+            if (Manager?.GetSpawned(SocialPopUpType.DeleteAccount) is SocialPopUpDeleteAccount delete)
+            {
+                delete.OnClickYes();
+                if (delete.txtConfirm is { } field) field.Text = "Confirm";
+            }
+        }
+        else if (what == "switch")
+            Manager?.ShowPopUp(SocialPopUpType.SwitchAccount, new Dictionary<string, object?> { ["displayName"] = "Ann", ["gameData"] = new Dictionary<string, object?> { ["level"] = 41L } });
+        else if (what == "login-failed") Manager?.ShowPopUp(SocialPopUpType.LoginFailedGoogle);
         else if (what.StartsWith("tooltip-", StringComparison.Ordinal)) { _edge = Array.FindIndex(s_edges, e => "tooltip-" + e.Name == what) - 1; NextToolTip(); }
         else if (what.StartsWith("menu-", StringComparison.Ordinal)) { _quarter = Array.FindIndex(s_quarters, q => "menu-" + q.Name == what) - 1; NextMenu(); }
         else ShowStack();

@@ -91,6 +91,7 @@ public static class Boot
         Social.UI.SocialPopUpManager.Create();
         // The team chest finds its season after every sign-in.
         Social.Features.TeamChest.TeamChestManager.Install(runtime);
+        StateSettingSocialBridge.Install();
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
         Events.MissionPass.MissionPassSetup.Install(registry);

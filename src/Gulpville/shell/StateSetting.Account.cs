@@ -149,7 +149,18 @@ public sealed partial class StateSetting
             : "Sign out? A guest account without a linked account cannot be signed in to again from elsewhere.",
         fields: false, "Sign out", "Cancel", yes => { if (yes) SocialAccountFlow.Instance.SignOut(); });
 
-    void OnDeleteClicked() => OpenDialog(
+    void OnDeleteClicked()
+    {
+        // The social layer's deletion pop-up asks for the typed word; without it, two questions in the dialog.
+        if (SocialPopUpManager.Instance is { } popUps && popUps.HasPopup(SocialPopUpType.DeleteAccount))
+        {
+            popUps.ShowPopUp(SocialPopUpType.DeleteAccount);
+            return;
+        }
+        AskTwiceToDelete();
+    }
+
+    void AskTwiceToDelete() => OpenDialog(
         "Delete your account? Your cloud save, team membership, mail and ranks are removed for good and this device starts over.",
         fields: false, "Delete", "Cancel", yes =>
         {

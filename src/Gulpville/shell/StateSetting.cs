@@ -58,6 +58,7 @@ public sealed partial class StateSetting : GamePopup
         popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -620), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
         LocalizationUtil.SetTextWithID(popup.CloseButton.GameObject.GetComponentInChildren<UIText>(), "common_button_close");
         popup.BuildDialog(card);
+        StateSettingSocialBridge.Install();
         return popup;
     }
 
@@ -156,6 +157,8 @@ public sealed partial class StateSetting : GamePopup
         if (!(users.HaveAnyProviders || isByPassProvider)) return;
         users.LoadUser((loaded, hasUser) =>
         {
+            // The fetched record may change what every dot shows (a team joined, a profile set up elsewhere).
+            Social.UI.NotificationDot.RefreshAllNotificationDots();
             if (loaded && hasUser) Social.UI.SocialAccountFlow.Instance.Sync(EnableForcedSync);
         });
     }

@@ -13,38 +13,28 @@ public static class CloudSave
 {
     public const string Field = "gameData";
 
-    /// <summary>The stored counts that travel with the account (their stored-settings keys).</summary>
-    static readonly string[] Keys = ["level", "coin", "heart", "compass", "freeze", "magnet", "growth", "lightning", "xtime"];
-
     static StoredSettings Prefs => GameRuntime.Require().Settings;
 
     /// <summary>Whether this account's progress goes to the cloud: a provider is linked, or a sync is forced.</summary>
     public static bool Takes(bool forced) => UserManager.Instance.CurrentUser is not null && (UserManager.Instance.HaveAnyProviders || forced);
 
-    /// <summary>The device's progress as the cloud copy.</summary>
+    /// <summary>The device's progress as the cloud copy (its keys: <see cref="YvSocialAccountData.FixedKeys"/>, then the timed boosters).</summary>
     public static Dictionary<string, object?> PlayerDataToPushToServer()
     {
-        var data = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var key in Keys)
-            if (Prefs.HasKey(key)) data[key] = (long)Prefs.GetInt(key);
-        data["level"] = (long)GameData.GetCurrentLevel();
-        data[Events.MissionPass.MissionPassCloudCopy.Field] = Events.MissionPass.MissionPassCloudCopy.Export();
-        return data;
+        var save = YvSocialAccountData.BuildSave();
+        // The back end reads these two: the lives a player may give from "heart", the pass the account owns from its own key.
+        save["heart"] = save["live"];
+        save[Events.MissionPass.MissionPassCloudCopy.Field] = Events.MissionPass.MissionPassCloudCopy.Export();
+        return save;
     }
 
-    /// <summary>Takes a cloud copy over: each count that is a whole number from 0 up (the level at most the last one) replaces the device's.</summary>
+    /// <summary>Takes a cloud copy over key by key; what is missing or unreadable keeps the device's value.</summary>
     public static void PullPlayerDataFromServer(IReadOnlyDictionary<string, object?> data)
     {
-        foreach (var key in Keys)
-        {
-            if (!data.TryGetValue(key, out var value) || WholeNumber(value) is not { } n || n < 0) continue;
-            Prefs.SetInt(key, (int)Math.Min(n, key == "level" ? GameData.MaxLevelIndex : int.MaxValue));
-        }
+        YvSocialAccountData.PullPlayerDataFromServer(data);
         // The pass is the account's: a copy without one leaves none on the device.
         Events.MissionPass.MissionPassCloudCopy.Import(data.GetValueOrDefault(Events.MissionPass.MissionPassCloudCopy.Field) as string);
         Prefs.SaveSoon();
-        GameData.RaiseForceUpdateBooster();
-        Log.Info($"[CloudSave] the cloud copy is taken over at level index {GameData.GetCurrentLevel()}");
     }
 
     /// <summary>Progress that matters beyond the level (the premium pass bought) goes to the cloud at once, when this account takes part.</summary>
@@ -71,39 +61,31 @@ public static class CloudSave
             return "off";
         }
         var cloud = UserManager.Instance.CurrentUser!.GetValueOrDefault(Field) as IReadOnlyDictionary<string, object?>;
-        long? level = cloud is null ? null : WholeNumber(cloud.GetValueOrDefault("level"));
-        if (cloud is null || level is null or < 1 || level < GameData.GetCurrentLevel())
+        var step = YvSocialAccountData.Decide(cloud, GameData.GetCurrentLevel(), YvSocialAccountData.IsPlaying);
+        if (step == YvSocialAccountData.SyncStep.Skip)
+        {
+            done?.Invoke(true);
+            return "skip";
+        }
+        YvSocialAccountData.IsFinishSync = true;
+        if (step == YvSocialAccountData.SyncStep.Push)
         {
             Push(done);
             return "push";
         }
-        if (level > GameData.GetCurrentLevel())
+        if (step == YvSocialAccountData.SyncStep.Pull)
         {
-            PullPlayerDataFromServer(cloud);
+            PullPlayerDataFromServer(cloud!);
             TeamChest.TeamChestManager.instance.EnterHome(); // the level the team chest's lock reads has changed
-            done?.Invoke(true);
-            return "pull";
         }
         done?.Invoke(true);
-        return "none";
+        return step == YvSocialAccountData.SyncStep.Pull ? "pull" : "none";
     }
 
     /// <summary>Resets the device's progress to a new player's (before another account's copy is taken over, or after a deletion).</summary>
     public static void DeleteDeviceData()
     {
         SocialLeaderboardManager.Instance.OnClearLastPush();
-        foreach (var key in Keys) Prefs.DeleteKey(key);
-        Events.MissionPass.MissionPassCloudCopy.Clear();
-        Events.GameEventManager.I?.DeteteAllGameEventData();
-        Prefs.SaveSoon();
-        GameData.RaiseForceUpdateBooster();
+        YvSocialAccountData.DeleteDeviceData();
     }
-
-    static long? WholeNumber(object? value) => value switch
-    {
-        long l => l,
-        int i => i,
-        double d when d == Math.Floor(d) && !double.IsInfinity(d) => (long)d,
-        _ => null,
-    };
 }

@@ -112,6 +112,7 @@ public sealed class SocialAccountFlow
 
     void OnLoggedIn(bool success)
     {
+        if (_onSwitchAccount || Busy) SocialPopUpManager.Instance?.HideLoading(success ? "Loading..." : "Failed!", success ? 2 : 1);
         if (!success)
         {
             _onSwitchAccount = false;
@@ -171,6 +172,7 @@ public sealed class SocialAccountFlow
         _onSwitchAccount = false;
         Busy = true;
         RaiseChanged();
+        SocialPopUpManager.Instance?.ShowLoading("Loading...", 999);
         LoginManager.Instance.AuthToProvider(type, result =>
         {
             var providerUid = (result.GetValueOrDefault("data") as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("userId") as string;
@@ -209,6 +211,19 @@ public sealed class SocialAccountFlow
                 Fail("That account is already linked to yours.");
                 return;
             }
+            void Switch()
+            {
+                _onSwitchAccount = true;
+                AutoLoginStep = 0;
+                SignOutKeepingGuest();
+                LoginManager.Instance.SignIn(type, result);
+            }
+            if (SocialPopUpManager.Instance is { } popUps && popUps.HasPopup(SocialPopUpType.SwitchAccount))
+            {
+                // The pop-up shows the other account's name and level; "keep mine" leaves everything as it was.
+                popUps.ShowPopUp(SocialPopUpType.SwitchAccount, owner, _ => Switch(), () => Fail("Kept your account."));
+                return;
+            }
             var level = (owner.GetValueOrDefault(CloudSave.Field) as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("level") is long l ? l + 1 : 1;
             var name = owner.GetValueOrDefault("displayName") as string is { Length: > 0 } n ? n : "another player";
             Ask($"That account is already in use by {name} (level {level}). Switch to it? This device's progress is replaced by that account's.", yes =>
@@ -218,10 +233,7 @@ public sealed class SocialAccountFlow
                     Fail("Kept your account.");
                     return;
                 }
-                _onSwitchAccount = true;
-                AutoLoginStep = 0;
-                SignOutKeepingGuest();
-                LoginManager.Instance.SignIn(type, result);
+                Switch();
             });
             return;
         }
@@ -251,6 +263,8 @@ public sealed class SocialAccountFlow
 
     void Fail(string why)
     {
+        // A failed or empty provider answer ends the wait at once instead of leaving the block up for its time-out.
+        SocialPopUpManager.Instance?.HideLoading("Failed!", 1);
         Busy = false;
         Say(why);
         RaiseChanged();
@@ -258,6 +272,7 @@ public sealed class SocialAccountFlow
 
     void OnLinked(bool success, SignInType type)
     {
+        SocialPopUpManager.Instance?.HideLoading(success ? "Loading..." : "Failed!", success ? 2 : 1);
         _onSwitchAccount = false;
         Busy = false;
         Track(SocialLinkProvider, new() { ["type"] = type.ToString(), ["success"] = success ? "True" : "False" });
@@ -318,18 +333,28 @@ public sealed class SocialAccountFlow
         Busy = false;
         if (!success)
         {
+            SocialPopUpManager.Instance?.HideLoading("Failed!", 1);
             Say("Failed!");
             RaiseChanged();
             return;
         }
-        CloudSave.DeleteDeviceData();
-        // A deleted player's id is never handed to a new account: other players' mail and ranks still name it.
-        if (_deleting == GuestId) NewGuestId();
+        SocialPopUpManager.Instance?.HideLoading(Constant.Message.SUCCESS, 1);
+        HideDeletePopUpSoon().Forget("[Account] closing the delete pop-up");
+        SocialAccountData.DeleteDeviceDataForAccountDeletion();
+        // A deleted player's id is never handed to a new account: other players' mail and ranks still name it. The
+        // wipe took the stored guest id too, so the fresh guest always gets a new one.
+        NewGuestId();
         _deleting = null;
         Track(SocialDeleteAccount, new());
         Say("Your account is deleted.");
         LoginWithGuest();
         RaiseChanged();
+    }
+
+    static async Task HideDeletePopUpSoon()
+    {
+        await Wait.SecondsRealtime(1);
+        SocialPopUpManager.Instance?.HidePopUp(SocialPopUpType.DeleteAccount);
     }
 
     static void Track(string name, Dictionary<string, object?> parameters) => Analytics.TrackingManager.Existing?.TrackEvent(name, parameters);

@@ -48,7 +48,7 @@ public sealed class SocialAccountDataTests
         using var game = GameTest.New();
         StartCloud(game);
         var uid = SignIn(game, "facade-device");
-        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser is not null) || LoadUser(game));
+        Assert.True(LoadUser(game));
         var host = new RecordingHost();
 
         // No host: nothing is asked and nothing written.

@@ -8,13 +8,17 @@ public static class TextUtil
 {
     static bool HasLocalization => LocalizationManager.Instance is not null;
 
+    // A table that lacks the id would show the id itself; the player sees the plain text instead.
+    static bool Knows(string content_id) =>
+        HasLocalization && !string.IsNullOrEmpty(content_id) && LocalizationUtil.GetText(content_id, null) != content_id;
+
     public static string GetText(string content_id, string contentNormal, params string[]? parameters) =>
-        HasLocalization && !string.IsNullOrEmpty(content_id) ? LocalizationUtil.GetText(content_id, parameters) : contentNormal;
+        Knows(content_id) ? LocalizationUtil.GetText(content_id, parameters) : contentNormal;
 
     public static void SetText(UIText? text, string contentNormal, string content_id, params string[]? parameters)
     {
         if (text is null) return;
-        if (HasLocalization && !string.IsNullOrEmpty(content_id)) LocalizationUtil.SetTextWithID(text, content_id, parameters);
+        if (Knows(content_id)) LocalizationUtil.SetTextWithID(text, content_id, parameters);
         else text.Text = contentNormal;
     }
 

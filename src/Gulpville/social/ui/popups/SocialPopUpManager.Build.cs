@@ -43,6 +43,7 @@ public sealed partial class SocialPopUpManager
         holder.GameObject.SetActive(false);
         var templates = new List<SocialPopUp>();
         foreach (var make in ShippedTemplates) templates.Add(make(holder.Transform));
+        foreach (var make in AccountPopUpTemplates.All) templates.Add(make(holder.Transform));
         manager.listPopUp = [.. templates];
 
         manager.loading = LoadingOverlay();

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.Social.UI;
+
+/// <summary>The account pop-ups' templates: deletion with its typed word, sign-in failed, new account, switch account.</summary>
+public static class AccountPopUpTemplates
+{
+    public static readonly Func<Transform, SocialPopUp>[] All =
+    [
+        DeleteAccount,
+        h => LoginFailed<SocialPopUpLoginFailedFB>(h), h => LoginFailed<SocialPopUpLoginFailedApple>(h), h => LoginFailed<SocialPopUpLoginFailedGoogle>(h),
+        h => NewAccount<SocialPopUpNewAccountFB>(h), h => NewAccount<SocialPopUpNewAccountApple>(h), h => NewAccount<SocialPopUpNewAccountGoogle>(h),
+        SwitchAccount,
+    ];
+
+    static SocialPopUpDeleteAccount DeleteAccount(Transform holder)
+    {
+        var p = SocialPopUpLook.Template<SocialPopUpDeleteAccount>(holder, "Delete account", new Vector2(900, 900));
+        var panel = p.Panel!;
+        p.btnClose = SocialPopUpLook.Close(panel);
+        var first = RectTransform.Create("Explain", panel.Transform);
+        first.Stretch();
+        SocialPopUpLook.Message(first, new Vector2(0, 60), new Vector2(780, 420)).Text =
+            "Your cloud save, team membership, mail and ranks are removed for good, and this device starts over as a new player.";
+        p.btnNext = TemplatePageParts.Button("Delete", first.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(380, 130), TemplatePageParts.Pink, 50);
+        p.panelDelete = first.GameObject;
+
+        var second = RectTransform.Create("Confirm", panel.Transform);
+        second.Stretch();
+        SocialPopUpLook.Message(second, new Vector2(0, 190), new Vector2(780, 200)).Text = "Type CONFIRM to delete your account.";
+        var box = TemplatePageParts.Panel("Word Field", second.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(600, 110), Color.White, 24);
+        box.BorderWidth = 4;
+        box.BorderColor = TemplatePageParts.Grey;
+        box.RaycastTarget = true;
+        p.txtShown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 100), 48, SocialPopUpLook.Ink);
+        p.txtPlaceholder = TemplatePageParts.Label("CONFIRM", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 100), 48, TemplatePageParts.Grey);
+        var input = box.AddComponent<InputField>();
+        input.Placeholder = p.txtPlaceholder.GameObject;
+        input.CharacterLimit = 20;
+        input.TargetGraphic = box;
+        p.txtConfirm = input;
+        p.btnConfirm = TemplatePageParts.Button("Delete for good", second.Transform, new Vector2(0.5f, 0f), new Vector2(-200, 120), new Vector2(380, 130), TemplatePageParts.Pink, 44);
+        p.txtDelete = p.btnConfirm.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
+        p.btnCancel = TemplatePageParts.Button("Keep", second.Transform, new Vector2(0.5f, 0f), new Vector2(200, 120), new Vector2(340, 130), TemplatePageParts.Grey, 50);
+        p.panelDeleteConfirm = second.GameObject;
+        second.GameObject.SetActive(false);
+        return p;
+    }
+
+    static SocialPopUp LoginFailed<T>(Transform holder) where T : SocialPopUpLoginFailed, new()
+    {
+        var p = SocialPopUpLook.Template<T>(holder, "Sign-in failed", new Vector2(860, 640));
+        SocialPopUpLook.Message(p.Panel!, new Vector2(0, 30), new Vector2(740, 300)).Text =
+            "We could not sign you in with that account. Your progress stays as it was; try again later.";
+        p.btnClose = SocialPopUpLook.Button(p.Panel!, "OK", new Vector2(0, 110), TemplatePageParts.Green);
+        return p;
+    }
+
+    static SocialPopUp NewAccount<T>(Transform holder) where T : SocialPopUpNewAccount, new()
+    {
+        var p = SocialPopUpLook.Template<T>(holder, "New account", new Vector2(900, 760));
+        SocialPopUpLook.Message(p.Panel!, new Vector2(0, 60), new Vector2(780, 340)).Text =
+            "Your account is linked to another sign-in of this kind. Start a new account with this one? Its first save takes this device's progress.";
+        p.btnYes = SocialPopUpLook.Button(p.Panel!, "New account", new Vector2(-200, 110), TemplatePageParts.Green, 360);
+        p.btnClose = SocialPopUpLook.Button(p.Panel!, "Cancel", new Vector2(200, 110), TemplatePageParts.Grey, 340);
+        return p;
+    }
+
+    static SocialPopUpSwitchAccount SwitchAccount(Transform holder)
+    {
+        var p = SocialPopUpLook.Template<SocialPopUpSwitchAccount>(holder, "Switch account", new Vector2(900, 900));
+        var panel = p.Panel!;
+        SocialPopUpLook.Message(panel, new Vector2(0, 210), new Vector2(780, 200)).Text = "This sign-in belongs to another account:";
+        p.txtName = TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(780, 90), 60, TemplatePageParts.Violet);
+        TemplatePageParts.Label("Level", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-90, -30), new Vector2(200, 80), 46, SocialPopUpLook.Ink);
+        p.txtLevel = TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(90, -30), new Vector2(200, 80), 56, SocialPopUpLook.Ink);
+        SocialPopUpLook.Message(panel, new Vector2(0, -140), new Vector2(780, 140), 36).Text = "Switching replaces this device's progress with that account's.";
+        p.btnYes = SocialPopUpLook.Button(panel, "Switch", new Vector2(-200, 110), TemplatePageParts.Green, 360);
+        p.btnClose = SocialPopUpLook.Button(panel, "Keep mine", new Vector2(200, 110), TemplatePageParts.Grey, 340);
+        return p;
+    }
+}
