@@ -27,7 +27,9 @@ public static class EventsCommands
         }
         if (!WaitForRemoteConfig(runtime)) CommandConsole.Of(runtime).Error.WriteLine("gulpville: remote configuration did not complete; dumping what there is");
         WaitForNetworkClock(runtime);
-        CommandConsole.Of(runtime).Out.WriteLine(GameEventDump.Build(at).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        var dump = GameEventDump.Build(at);
+        dump["weeklyChallenge"] = WeeklyChallenge.WeeklyDump.Settle(runtime, options.Value("at") is null ? null : at, FrameDelta);
+        CommandConsole.Of(runtime).Out.WriteLine(dump.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return 0;
     }
 

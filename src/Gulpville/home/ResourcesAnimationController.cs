@@ -229,5 +229,21 @@ public sealed class ResourcesAnimationController : Component
         _coinDisplay?.Release();
         ScreenShield.instance?.DisableShield(GameObject);
         done?.TrySetResult();
+        var callBack = _callBack;
+        _callBack = null;
+        callBack?.Invoke();
+    }
+
+    /// <summary>Runs once after the next fly has landed, then is cleared.</summary>
+    public Action? _callBack;
+
+    /// <summary>Credits the rewards at once (with their origin), then flies them to their counters after the delay.</summary>
+    public async Task AddAnimateResource(AnimateResource rewards, float delay, Action? callback, Analytics.ItemIDSource source)
+    {
+        GameData.IncreaseResources(rewards, false, source);
+        if (delay > 0) await Wait.SecondsRealtime(delay, DestroyCancellationToken);
+        SetResourceToAnimateAccordingToCurrentState(rewards);
+        if (callback is not null) _callBack = callback;
+        await StartAnimation();
     }
 }

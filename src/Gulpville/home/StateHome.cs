@@ -48,6 +48,7 @@ public sealed partial class StateHome : GameView<ViewID>
         CommonHomeSetup();
         CheckHardLevel();
         EnterHomeForEvents();
+        EnterHomeForWeekly();
         OnHomeEnter?.Invoke();
         RunEntryQueue();
     }

@@ -157,7 +157,7 @@ public sealed partial class GameRefManager
         GameEventLog.TrackCompleteLevelMilestones(display);
         int multiplier = WinHardLevelReward;
         GameEventLog.TrackEventLevelEnd(true, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, "null",
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, NumOfStar, WeeklyCollected, BoosterManager.instance?.ClocksCollected ?? 0,
+            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, NumOfStar, WeeklyChallenge.WeeklyCollectUI.instance.Collected, BoosterManager.instance?.ClocksCollected ?? 0,
             BoosterManager.instance?.BatteriesCollected ?? 0, LastLevelStartPlacement, CurrentLevelDifficulty, multiplier < 2 ? 1 : multiplier);
         GVLTrackingHelper.TrackingFbAchievedLevel(display);
         if (wonLevel == 0) GameEventLog.TrackTutorialGamePlay("complete");

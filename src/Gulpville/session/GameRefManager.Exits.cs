@@ -56,6 +56,7 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         GoHome();
         OnGameToHome();
+        WeeklyChallenge.WeeklyChallengeManager.instance?.UpdateHomeUI(false);
     }
 
     /// <summary>The bonus mode's quit: its events, and the coins picked up are not paid.</summary>

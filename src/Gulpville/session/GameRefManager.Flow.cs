@@ -78,6 +78,8 @@ public sealed partial class GameRefManager
     async Task<bool> StartLevelAsync(RuntimeLevelData level, bool restart)
     {
         ClearGameplayData();
+        WeeklyCollected = 0;
+        WeeklyChallenge.WeeklyChallengeManager.instance?.OnStartLevel();
         CheckInternetAndTrack();
         AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;
         cardController.SetupCardData(level.GetGoalCounts(), level.GetGoalMechanicTypes());

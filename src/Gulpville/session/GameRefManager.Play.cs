@@ -38,7 +38,17 @@ public sealed partial class GameRefManager
         if (amount > 0) _attempt.CoinCollected += amount;
     }
 
-    public void IncreaseWeeklyProgress() => WeeklyCollected++;
+    /// <summary>A weekly object was swallowed: it counts at once, and the counter redraws when its icon has flown there.</summary>
+    public void IncreaseWeeklyProgress()
+    {
+        WeeklyCollected++;
+        WeeklyChallenge.WeeklyChallengeManager.instance?.IncreaseCollected(1);
+        var counter = WeeklyChallenge.WeeklyCollectUI.instance;
+        counter.IncreaseCollect();
+        if (StateGame.instance is { } screen) screen.FlyWeeklyObject(counter.UpdateUI);
+        else counter.UpdateUI();
+    }
+
     public int WeeklyCollected { get; private set; }
 
 

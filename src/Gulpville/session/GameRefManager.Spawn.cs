@@ -22,11 +22,6 @@ public sealed partial class GameRefManager
     BasketAnimatorController? _basket;
     int _spawnRun;
 
-    /// <summary>
-    /// How many weekly objects this level should hold; the weekly challenge answers (0 or none: it spawns none).
-    /// </summary>
-    public Func<int>? WeeklyObjectsToSpawn;
-
     /// <summary>Mini boosters eaten this level, by kind.</summary>
     public int CollectedEnergyBoostersThisLevel { get; private set; }
     public int CollectedExtraTimeBoostersThisLevel { get; private set; }
@@ -80,8 +75,7 @@ public sealed partial class GameRefManager
             }
             await Wait.Frames(1, token);
             if (run != _spawnRun) return;
-            int weekly = WeeklyObjectsToSpawn?.Invoke() ?? 0;
-            if (weekly > 0) SpawnWeeklyObject(weekly);
+            SpawnWeeklyObjects();
             Engine.Tweening.Tweens.DelayedCall(0, () => AudioSystem.PlaySFX("Objects_Dropping", 0.9f), ignoreTimeScale: true);
         }
         finally
@@ -147,17 +141,46 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>
-    /// The weekly challenge's objects, sized like a hole of stage 3 to 5, near the goal props. A level whose goals
-    /// give no place (no goal props) puts them around the hole's start instead of failing.
+    /// The weekly challenge's objects when its season runs for this level: as many as it asks, of its season's
+    /// object, and the in-level counter told how many were placed.
     /// </summary>
-    public void SpawnWeeklyObject(int amount)
+    void SpawnWeeklyObjects()
+    {
+        if (WeeklyChallenge.WeeklyChallengeManager.instance is not { } weekly) return;
+        // The season may have been set up while this level loaded (the remote values came late): it counts from here.
+        if (!weekly.IsInitialized)
+        {
+            weekly.TryToUpdate();
+            if (weekly.IsValid) weekly.OnStartLevel();
+        }
+        if (!weekly.CanSpawnWeeklyObject()) return;
+        int count = weekly.GetObjectCountToSpawn();
+        if (count <= 0 || weekly.GetCurrentWeeklyObject() is not { } prop) return;
+        int placed = SpawnWeeklyObject(count, prop);
+        Log.Info($"[GameRefManager] {placed} weekly object(s) '{prop}' placed");
+        var counter = WeeklyChallenge.WeeklyCollectUI.instance;
+        counter.SetMaxCollect(placed);
+        counter.UpdateUI();
+    }
+
+    /// <summary>
+    /// The weekly challenge's objects, sized like a hole of stage 3 to 5, near the goal props. A level whose goals
+    /// give no place (no goal props) puts them around the hole's start instead of failing. Returns how many stand.
+    /// </summary>
+    public int SpawnWeeklyObject(int amount, string propId = WeeklyObjectProp)
     {
         if (LevelController.LevelBehavior is not { } level)
         {
             Log.Error("[GameRefManager] LevelController.LevelBehavior is null in SpawnWeeklyObject.");
-            return;
+            return 0;
         }
-        if (amount <= 0 || LevelController.PropDatabase?.GetProp(WeeklyObjectProp) is not { Prefab: not null } entry) return;
+        if (amount <= 0) return 0;
+        if (LevelController.PropDatabase?.GetProp(propId) is not { Prefab: not null } entry)
+        {
+            Log.Error($"[GameRefManager] the weekly object '{propId}' is no prop; none is placed");
+            return 0;
+        }
+        int placed = 0;
         var holeSize = UpgradesController.GetUpgrade<HoleSizeUpgrade>(UpgradeType.HoleSize);
         var positions = level.GetPositionsNearGoalProp(amount);
         if (positions.Count == 0)
@@ -172,14 +195,16 @@ public sealed partial class GameRefManager
             int cost = (int)MathF.Ceiling(size);
             var at = positions[i % positions.Count];
             var rotation = new Vector3(rng.NextSingle() * 360, rng.NextSingle() * 360, rng.NextSingle() * 360);
-            var placement = new PropPlacement(WeeklyObjectProp, new Vector3(at.X, cost, at.Z), rotation);
+            var placement = new PropPlacement(propId, new Vector3(at.X, cost, at.Z), rotation);
             if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop) continue;
             prop.AdjustPropSize(size, true);
             prop.Init(entry, placement, true);
             prop.OnEatenCallback = null;
             PropSurroundFX.Highlight(prop.GameObject, size);
             _additionProp.Add(prop);
+            placed++;
         }
+        return placed;
     }
 
     static List<Vector3> WeeklyFallbackPositions(int amount)

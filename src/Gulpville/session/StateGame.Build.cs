@@ -89,6 +89,7 @@ public sealed partial class StateGame
         screen.BuildBoosterBar(safe, bar);
         screen._hint = Label(safe.Transform, "Drag to move the hole", 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
         screen.BuildFlights(safe, info);
+        screen.BuildWeeklyCounter(safe);
         screen.BuildPauseAndCovers(canvasRt, bar.Transform);
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         screen.BuildTutorial(safe);

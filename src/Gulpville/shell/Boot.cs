@@ -114,6 +114,7 @@ public static class Boot
         // Timed boosters are known from the start, and the trusted clock and the online probe run.
         WeeklyChallenge.BoosterDataHandler.CreateShipped();
         RealTimeManager.StartWithConnectivity();
+        WeeklyChallenge.WeeklySetup.Install();
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);

@@ -50,6 +50,10 @@ public sealed partial class IAPManager
                 // The chest of "Lucky Pick n" with the player's picks.
                 Offers.LuckyPick.LuckyPickSyncToMain.GrantPaid(product);
                 break;
+            case WeeklyChallenge.WeeklyChallengeActionInit.GrantName:
+                // Only marked here, with the purchase; the weekly offer's reward popup pays it.
+                WeeklyChallenge.WeeklyChallengeActionInit.OnPurchased();
+                break;
             case "piggyBank":
                 GameData.IncreaseCoin(PiggyBankController.BreakOpen());
                 GrantRewards(product);

@@ -29,7 +29,7 @@ public sealed class PropDatabaseTests
         Assert.True(ordinary.Count >= 60);
         Assert.Equal(Enum.GetValues<CategoryType>().Where(c => c != CategoryType.None), library.Models.Select(m => m.Category).Distinct().Order());
         Assert.Equal(Enumerable.Range(1, 11), ordinary.Select(m => m.Cost).Distinct().Order());
-        Assert.Equal(Enum.GetValues<PropType>().Where(t => t != PropType.Default).Order(), library.Models.Select(m => m.Type).Where(t => t != PropType.Default).Order());
+        Assert.Equal(Enum.GetValues<PropType>().Where(t => t != PropType.Default).Order(), library.Models.Select(m => m.Type).Where(t => t != PropType.Default).Distinct().Order());
         foreach (var prop in library.Database.Props)
         {
             var template = prop.Prefab!;

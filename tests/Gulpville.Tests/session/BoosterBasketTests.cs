@@ -25,7 +25,8 @@ public class BoosterBasketTests
         else GameData.SetCrownRushProgress(progress);
         w.Load(Plan("Basket", 90, ["traffic_cone"], At("traffic_cone", 30, 0)));
         Assert.True(w.StepUntil(() => w.Session.HasSpawnedExtras, 300));
-        var extras = w.Session.AdditionProps;
+        // The basket's own extras (a weekly challenge's season may place its objects beside them).
+        var extras = w.Session.AdditionProps.Where(p => p is TriggerableProp { PropType: PropType.Energy or PropType.Clock }).ToList();
         Assert.Equal(each, extras.Count(p => p is TriggerableProp { PropType: PropType.Energy }));
         Assert.Equal(each, extras.Count(p => p is TriggerableProp { PropType: PropType.Clock }));
         var basket = w.Session.Basket!;

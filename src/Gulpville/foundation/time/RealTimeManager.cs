@@ -37,6 +37,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         public float _anchorElapsed;
         public float _stampedAt = float.NegativeInfinity;
         public bool _stampRead;
+        public bool? _noTimeSource;
     }
 
     /// <summary>The latest trusted time in whole minutes since 2020 (UTC), kept so a later start sees a jump back.</summary>
@@ -70,6 +71,14 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     internal Task<WebResponse>? PendingRequest { get; private set; }
 
     public static bool IsRealTimeAvailable() => _available;
+
+    /// <summary>
+    /// The time can be trusted: a time source answered, or the game has none to ask (no source shipped and the back
+    /// end runs on this machine), when the guarded device clock is the trusted time.
+    /// </summary>
+    public static bool IsTrustedTimeKnown() =>
+        _available || ((RunState.Current._noTimeSource ??= NetworkTimeSettings.Load().timeSources.Length == 0)
+            && !(GameRuntime.Current is { } runtime && Social.Backend.CloudConnection.Of(runtime).Server is not null));
     public static bool IsAllowCheatTime() => _allowTimeCheat;
 
     /// <summary>The trusted current time, as local time.</summary>

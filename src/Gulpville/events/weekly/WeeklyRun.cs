@@ -1,0 +1,41 @@
+using Gulpville.Social.Backend;
+
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>
+/// The weekly challenge's state in the running game that its statics stand for: the hook handlers, the fetched
+/// entries and their result, the live journey record and checkpoints, the manager and its date-event queue, the
+/// reward catalogue, the in-level counter, the trusted clock and the random source of the spawn count. A new game
+/// starts with all of it empty.
+/// </summary>
+internal sealed class WeeklyRun
+{
+    public WeeklyHooks Hooks = new();
+    public FetchConfigResult FetchResult = FetchConfigResult.pending;
+    public List<WeeklyChallengeEventConfig>? Configs;
+    public DateTime? OldEndDate;
+    public WeeklyProgressManager? Journey;
+    public CheckPointManager? CheckPoints;
+    public BoosterDataHandler? Boosters;
+    public WeeklyChallengeManager? Manager;
+    public WeeklyDateTimeEventManager? DateEvents;
+    public WeeklyChallengeConfigDataHandler? ConfigHandler;
+    public WeeklyCollectUI CollectUI = new();
+    public WillLoseObjectWarning Warning = new();
+    /// <summary>A deep link asked for the season notification.</summary>
+    public bool DeepLinkShowNotification;
+    /// <summary>How often the feature raised the event shield and has not yet lowered it.</summary>
+    public int ShieldRaised;
+    /// <summary>The trusted time and whether it is known; a test puts its own clock here.</summary>
+    public Func<DateTime> TrustedNow = RealTimeManager.GetRealCurrentTime;
+    public Func<bool> TrustedAvailable = RealTimeManager.IsTrustedTimeKnown;
+    /// <summary>Whether the device is online for the challenge; a test or <c>--play-offline</c> turns it off.</summary>
+    public Func<bool> Online = DefaultOnline;
+    /// <summary>The spawn count's random source; a test puts a seeded one here.</summary>
+    public Random Random = Random.Shared;
+
+    public static WeeklyRun Current => PerRun<WeeklyRun>.Get();
+
+    // The events' reachability: the back end (embedded or served), or the device's network with web time servers.
+    static bool DefaultOnline() => Events.TimeServerManager.CheckInternetConnection();
+}

@@ -1,0 +1,28 @@
+using Gulpville.Engine;
+using Gulpville.Session;
+
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>
+/// Puts the weekly challenge into the running game: one kept object with its config fetch, its date-event queue
+/// and its manager (with the shipped themes), the game's hooks filled, its win step and its loss warning.
+/// </summary>
+public static class WeeklySetup
+{
+    public static WeeklyChallengeManager Install()
+    {
+        var run = WeeklyRun.Current;
+        run.Boosters ??= BoosterDataHandler.CreateShipped();
+        var go = new GameObject("WeeklyChallenge");
+        EngineObject.DontDestroyOnLoad(go);
+        run.ConfigHandler = go.AddComponent<WeeklyChallengeConfigDataHandler>();
+        run.DateEvents = go.AddComponent<WeeklyDateTimeEventManager>();
+        var manager = go.AddComponent<WeeklyChallengeManager>();
+        manager.weeklyDataHolder = ThemeData.LoadShipped();
+        run.Manager = manager;
+        WeeklyChallengeActionInit.Init();
+        run.Warning.Attach();
+        WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current);
+        return manager;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>
+/// The in-level counter of the season's objects: their icon and "swallowed/placed". Invisible until the level has
+/// placed one; the first redraw fades it in over 0.7 s, every later one punches the icon, with a burst and a sound.
+/// The level screen hands it its pictures (<see cref="Bind"/>); without them it only counts.
+/// </summary>
+public sealed class WeeklyCollectUI
+{
+    public const float iconOriginSize = 0.45f, FadeSeconds = 0.7f;
+
+    Graphic? background;
+    Image? objIcon;
+    UIText? objCollectedCount;
+    CanvasGroup? canvasGroup;
+    Graphic? explodePs;
+    int _maxCollect, _collected, _shownCollected = -1, _shownMax = -1;
+    bool _isInitialized;
+    string _label = "";
+
+    public static WeeklyCollectUI instance => WeeklyRun.Current.CollectUI;
+
+    public int Collected => _collected;
+    public int MaxCollect => _maxCollect;
+    public string Label => _label;
+    public bool Visible => background is null ? _maxCollect >= 1 && _isInitialized : background.GameObject.ActiveSelf;
+
+    /// <summary>The level screen's pictures: the back, the icon, the count, the fading group and the burst.</summary>
+    public void Bind(Graphic background, Image icon, UIText count, CanvasGroup group, Graphic burst)
+    {
+        this.background = background;
+        objIcon = icon;
+        objCollectedCount = count;
+        canvasGroup = group;
+        explodePs = burst;
+        Hide();
+    }
+
+    public void ResetCollect()
+    {
+        _maxCollect = 0;
+        _collected = 0;
+    }
+
+    public void InitUI(Sprite? gameObjectIcon)
+    {
+        if (objIcon is not null) objIcon.Sprite = gameObjectIcon;
+        _isInitialized = gameObjectIcon is not null;
+    }
+
+    public void SetMaxCollect(int value) => _maxCollect = value;
+    public void IncreaseCollect() => _collected++;
+
+    /// <summary>Left open: the counter keeps its place on the level screen.</summary>
+    public void SetPosition(float x, float y) { }
+
+    public void UpdateUI()
+    {
+        if (!_isInitialized)
+        {
+            Hide();
+            return;
+        }
+        if (_collected < 0 || _maxCollect < 1) Hide();
+        else
+        {
+            if (background is { } b && b.GameObject.ActiveSelf && objIcon is { } icon)
+            {
+                icon.Transform.DOKill();
+                PlayBurst();
+                icon.Transform.LocalScale = new Vector3(iconOriginSize);
+                icon.Transform.DOPunchScale(new Vector3(0.25f), 0.4f, 10, 1).SetEase(Ease.Linear).SetUpdate(true);
+            }
+            else
+            {
+                Show();
+                objIcon?.Transform.DOKill();
+                PlayBurst();
+            }
+            AudioSystem.PlaySFX("Game jump", 1f);
+        }
+        SetTextCount(_collected);
+    }
+
+    void PlayBurst()
+    {
+        if (explodePs is not { } burst) return;
+        burst.GameObject.SetActive(true);
+        burst.Transform.DOKill();
+        burst.Transform.LocalScale = new Vector3(0.3f);
+        burst.Color = burst.Color with { A = 0.9f };
+        burst.Transform.DOScale(1.4f, 0.35f).SetUpdate(true).OnComplete(() => burst.GameObject.SetActive(false));
+    }
+
+    public void Show()
+    {
+        background?.GameObject.SetActive(true);
+        objIcon?.GameObject.SetActive(true);
+        objCollectedCount?.GameObject.SetActive(true);
+        if (objIcon is not null) objIcon.Transform.LocalScale = new Vector3(iconOriginSize);
+        if (canvasGroup is null) return;
+        canvasGroup.DOKill();
+        canvasGroup.DOFade(1, FadeSeconds).SetUpdate(true);
+    }
+
+    public void Hide()
+    {
+        background?.GameObject.SetActive(false);
+        objIcon?.GameObject.SetActive(false);
+        objCollectedCount?.GameObject.SetActive(false);
+        if (canvasGroup is null) return;
+        canvasGroup.DOKill();
+        canvasGroup.Alpha = 0;
+    }
+
+    /// <summary>"swallowed/placed"; the text is made again only when a number changed.</summary>
+    public void SetTextCount(int value)
+    {
+        if (value != _shownCollected || _maxCollect != _shownMax)
+        {
+            _shownCollected = value;
+            _shownMax = _maxCollect;
+            _label = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, _maxCollect);
+        }
+        if (objCollectedCount is not null) objCollectedCount.Text = _label;
+    }
+}
