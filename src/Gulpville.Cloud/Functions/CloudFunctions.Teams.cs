@@ -17,6 +17,8 @@ public sealed partial class CloudFunctions
     public const string Applications = "GuildApplication";
     public const string Invitations = "GuildInvitation";
     public const int MaxMembers = 50;
+    /// <summary>The shortest team name, after trimming (the founding screen's rule).</summary>
+    public const int MinTeamName = 4;
     /// <summary>More helps than a week has minutes cannot be true.</summary>
     const long MaxHelpsPerWeek = 7 * 24 * 60;
 
@@ -35,7 +37,12 @@ public sealed partial class CloudFunctions
             else if (v is not string s) throw CloudException.Invalid($"\"{k}\" must be text.");
             else if (s.Length > (k == "description" ? 300 : 40)) throw CloudException.Invalid($"\"{k}\" is too long.");
         }
-        if (picked.TryGetValue("name", out var name) && string.IsNullOrWhiteSpace(name as string)) throw CloudException.Invalid("A team needs a name.");
+        if (picked.TryGetValue("name", out var name))
+        {
+            var trimmed = (name as string ?? "").Trim();
+            if (trimmed.Length < MinTeamName) throw CloudException.Invalid($"A team's name has at least {MinTeamName} characters.");
+            picked["name"] = trimmed;
+        }
         return picked;
     }
 

@@ -16,19 +16,20 @@ public static class SocialDumpCommand
 {
     const int NewestMessages = 10, UnreadShown = 50;
 
-    [GameCommand("social dump", Help = "print the signed-in player's account, team (members, roles), last push per board, unread mail, the chat's newest messages and the team chest's season, phase and team document")]
+    [GameCommand("social dump", Help = "print the signed-in player's account, team (members in the team screen's order, roles), last push per board, unread mail, the chat's newest messages with how many are unread, and the team chest's season, phase and team document")]
     static int Dump(LaunchOptions o, GameRuntime r) => SocialCommands.RunCall(o, r, 2, done =>
     {
         var client = CloudConnection.Of(r).Client;
         var chestNow = Social.Features.TeamChest.TeamChestManager.Of(r).Now;
         var chestSettings = Social.UI.Event.SSEventSetting.I.TeamChest;
+        var lastSeen = Social.Features.ChatController.Instance.GetCreateAtLastTimeSeen();
         _ = Task.Run(async () =>
         {
             JsonNode answer;
             bool failed = false;
             try
             {
-                answer = await BuildAsync(client);
+                answer = await BuildAsync(client, lastSeen);
                 var teamId = answer["team"]?["id"]?.GetValue<string>();
                 answer["teamChest"] = await TeamChestCommands.DumpAsync(client, teamId, chestNow, chestSettings);
             }
@@ -41,7 +42,7 @@ public static class SocialDumpCommand
         });
     });
 
-    static async Task<JsonNode> BuildAsync(Cloud.Client.CloudClient client)
+    static async Task<JsonNode> BuildAsync(Cloud.Client.CloudClient client, DateTime lastSeen)
     {
         var uid = client.Uid ?? throw Cloud.CloudException.Unauthenticated("Nobody is signed in.");
         var account = await client.GetAccountAsync();
@@ -58,22 +59,29 @@ public static class SocialDumpCommand
         var teamId = user?.Data.GetValueOrDefault("guild") as string;
         if (!string.IsNullOrEmpty(teamId) && await client.GetAsync("UserGuild", teamId) is { } team)
         {
+            // The members in the order the team manager shows them: level first, then as the document holds them.
+            var info = Social.Features.GuildInfoAdvance.From(new DocumentSnapshot(team))!;
+            Social.Features.SocialGuildManager.SortData(info);
             result["team"] = new JsonObject
             {
-                ["id"] = team.Id, ["name"] = team.Data.GetValueOrDefault("name") as string,
-                ["members"] = new JsonArray((team.Data.GetValueOrDefault("members") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
-                    .Select(m => (JsonNode?)new JsonObject { ["uid"] = m.GetValueOrDefault("uid") as string, ["name"] = m.GetValueOrDefault("name") as string, ["role"] = m.GetValueOrDefault("role") as string })
+                ["id"] = team.Id, ["name"] = info.name,
+                ["members"] = new JsonArray(info.members
+                    .Select(m => (JsonNode?)new JsonObject { ["uid"] = m.uid, ["name"] = m.name, ["role"] = m.role, ["level"] = m.level })
                     .ToArray()),
             };
             var chat = await client.QueryAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamId).OrderBy("updatedAt", descending: true).Take(NewestMessages));
             result["newestMessages"] = new JsonArray(chat.Select(m => (JsonNode?)new JsonObject
             {
-                ["sender"] = m.Data.GetValueOrDefault("sender") as string, ["message"] = m.Data.GetValueOrDefault("message") as string,
-                ["at"] = Time(m.Data.GetValueOrDefault("updatedAt")),
+                ["sender"] = m.Data.GetValueOrDefault("sender") as string, ["kind"] = m.Data.GetValueOrDefault("typeChat") as string,
+                ["message"] = m.Data.GetValueOrDefault("message") as string, ["at"] = Time(m.Data.GetValueOrDefault("updatedAt")),
             }).ToArray());
+            var messages = chat.Select(m => ChatMessage.FromDocument<Social.Features.ChatMessageAdvance>(new DocumentSnapshot(m)));
+            result["unreadMessages"] = Social.Features.ChatController.CountUnread(messages, uid, lastSeen);
         }
         else result["team"] = null;
         var pushes = await client.QueryAsync(new CloudQuery("UserLeaderboard").WhereEqualTo("uid", uid));
+        // The team board's entry is the team's, under its id.
+        if (!string.IsNullOrEmpty(teamId)) pushes = [.. pushes, .. await client.QueryAsync(new CloudQuery("UserLeaderboard").WhereEqualTo("uid", teamId))];
         var lastPerBoard = new JsonObject();
         foreach (var board in pushes.GroupBy(e => e.Data.GetValueOrDefault("leaderboardId") as string ?? ""))
         {

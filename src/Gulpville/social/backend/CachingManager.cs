@@ -26,10 +26,17 @@ public sealed class CachingManager
         return key.ToString();
     }
 
-    /// <summary>A value's text; a query step's (field, value) pair by its items, so two filters never share a key.</summary>
-    static string Text(object value) => value is not string && value is System.Collections.IList list
-        ? "[" + string.Join(",", list.Cast<object?>().Select(v => v is null ? "" : Text(v))) + "]"
-        : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+    /// <summary>
+    /// A value's text; a query step's (field, value) pair by its items and a map by its entries, so two filters (or two
+    /// pushes that differ only in their custom fields) never share a key.
+    /// </summary>
+    static string Text(object value) => value switch
+    {
+        string s => s,
+        System.Collections.IDictionary map => "{" + string.Join(",", map.Keys.Cast<object>().Select(k => Text(k) + ":" + (map[k] is { } v ? Text(v) : ""))) + "}",
+        System.Collections.IList list => "[" + string.Join(",", list.Cast<object?>().Select(v => v is null ? "" : Text(v))) + "]",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
 
     public bool InCaching(string key)
     {

@@ -94,7 +94,8 @@ public sealed class SocialCommandTests
             Assert.Equal(me, answer["account"]!["uid"]!.GetValue<string>());
             Assert.Equal(("Dumpers", "admin"), (answer["team"]!["name"]!.GetValue<string>(), answer["team"]!["members"]![0]!["role"]!.GetValue<string>()));
             Assert.Equal(9, answer["lastPushPerBoard"]!["weekly_stars"]!["value"]!.GetValue<int>());
-            Assert.Equal("first words", answer["newestMessages"]![0]!["message"]!.GetValue<string>());
+            Assert.Equal(("first words", "normal"), (answer["newestMessages"]![0]!["message"]!.GetValue<string>(), answer["newestMessages"]![0]!["kind"]!.GetValue<string>()));
+            Assert.Equal(0, answer["unreadMessages"]!.GetValue<int>()); // the player's own message is never unread
             var mail = answer["unreadMail"]![0]!;
             Assert.Equal(("system", "Hi", 150), (mail["sender"]!.GetValue<string>(), mail["title"]!.GetValue<string>(), mail["gifts"]![0]!["count"]!.GetValue<int>()));
         }
