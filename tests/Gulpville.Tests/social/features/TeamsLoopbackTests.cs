@@ -43,7 +43,6 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
     Engine.Tests.TestGame Player(string name, string country, int displayLevel, out string uid)
     {
         var game = GameTest.InDataDir(Path.Combine(_dir, name));
-        SSSetting.I.GuildSetting.LevelToShowGuild = 21;
         TeamsSetup.Install();
         SocialBackend.CloudSteps.Player(game, _server.BaseAddress, name, out uid);
         GameData.ForceUpdateLevel(displayLevel - 1);
@@ -53,6 +52,9 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
         Assert.True(StepUntil(game, () => profiled is not null) && profiled == true);
         UserManager.Instance.LoadUser((_, _) => { });
         Assert.True(StepUntil(game, () => SocialGuildManager.HasGuild == (UserManager.Instance.CurrentUser?.GetValueOrDefault("guild") is string { Length: > 0 })));
+        // Teams open at 21 here (after the remote values, which would set the shipped gate).
+        Assert.True(StepUntil(game, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete));
+        SSSetting.I.GuildSetting.LevelToShowGuild = 21;
         return game;
     }
 

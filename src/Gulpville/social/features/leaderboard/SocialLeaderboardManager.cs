@@ -37,6 +37,7 @@ public sealed class SocialLeaderboardManager
         SocialListener.OnLoggedIn += success => { foreach (var l in listLeaderboard) l.OnLoggedIn(success); };
         SocialListener.OnUpdatedProfile += success => { foreach (var l in listLeaderboard) l.OnUpdatedProfile(success); };
         GuildListener.OnLeave += OnLeaveGuild;
+        Social.UI.SocialAdvanceListener.Leaderboard.OnClearLastPush += OnClearLastPush;
     }
 
     /// <summary>The device's data went (an account switch or deletion): every board starts again from nothing pushed.</summary>

@@ -11,7 +11,7 @@ namespace Gulpville.Social.Features;
 /// chat and drives every membership change through the team service, whose answers arrive on its hub. It never writes
 /// a team document itself; the server's functions do.
 /// </summary>
-public sealed partial class SocialGuildManager
+public sealed partial class SocialGuildManager : ISocialTeamFacts
 {
     public enum TypeGuildInfo { ViewChat = 0, PopupInfo = 1 }
 
@@ -36,7 +36,25 @@ public sealed partial class SocialGuildManager
     /// <summary>The server-anchored clock the help weeks are counted on; a test may set its own.</summary>
     public Func<DateTime> Now { get; set; } = () => SocialServices.TimeServer.CurrentTime;
 
-    public SocialGuildManager() => Subscribe();
+    public SocialGuildManager()
+    {
+        Subscribe();
+        // The account facts read the loaded team through the facade.
+        if (GameRuntime.Current is not null) SocialAccountData.Team = this;
+    }
+
+    bool ISocialTeamFacts.IsLoaded => GuildInfo is not null;
+    string? ISocialTeamFacts.Name => GuildInfo?.name;
+    string ISocialTeamFacts.Country => GuildInfo?.country ?? "";
+    string? ISocialTeamFacts.BadgeId => GuildInfo?.badgeId;
+    int ISocialTeamFacts.MemberCount => GuildMemberCount;
+    float ISocialTeamFacts.SumLevels(string? leaveOutUid)
+    {
+        float sum = 0;
+        foreach (var m in GuildInfo?.members ?? [])
+            if (m.uid != leaveOutUid) sum += m.level;
+        return sum;
+    }
 
     static GuildSetting Setting => SSSetting.I.GuildSetting;
     static GuildManager Service => GuildManager.instance;
