@@ -31,6 +31,19 @@ public sealed partial class CloudFunctions
     public static readonly TimeSpan DefaultTeamChestGrace = TimeSpan.FromHours(48);
 
     TeamChestPlan? _teamChest;
+    /// <summary>
+    /// A whole team reports into one document: on one server its changes take turns here instead of racing in the
+    /// store and running again (servers sharing a store still settle a race by the store's retry).
+    /// </summary>
+    readonly SemaphoreSlim[] _chestTurns = Enumerable.Range(0, 64).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
+
+    async Task<T> InTurnAsync<T>(string docId, Func<Transaction, Task<T>> body)
+    {
+        var turn = _chestTurns[(int)((uint)StringComparer.Ordinal.GetHashCode(docId) % (uint)_chestTurns.Length)];
+        await turn.WaitAsync();
+        try { return await _documents.RunTransactionAsync(body); }
+        finally { turn.Release(); }
+    }
 
     void AddTeamChestHandlers()
     {
@@ -203,7 +216,7 @@ public sealed partial class CloudFunctions
         var uid = c.Caller;
         var docId = a.Text("docId", 200);
         DocPath.ValidateSegment(docId);
-        return await _documents.RunTransactionAsync<object?>(async tx =>
+        return await InTurnAsync<object?>(docId, async tx =>
         {
             var (user, _, doc) = await TeamChestCallerAsync(tx, uid, docId);
             var info = Info(doc);
@@ -278,7 +291,7 @@ public sealed partial class CloudFunctions
         DocPath.ValidateSegment(docId);
         long score = a.Integer("score");
         if (score < 0 || score > MaxTeamChestReport) throw CloudException.Invalid($"A report carries 0 to {MaxTeamChestReport} points.");
-        return await _documents.RunTransactionAsync<object?>(async tx =>
+        return await InTurnAsync<object?>(docId, async tx =>
         {
             var (user, teamMember, doc) = await TeamChestCallerAsync(tx, uid, docId);
             var info = Info(doc);
@@ -347,7 +360,7 @@ public sealed partial class CloudFunctions
         DocPath.ValidateSegment(docId);
         long index = a.Integer("index", -1);
         var mailId = DocumentIds.New();
-        return await _documents.RunTransactionAsync<object?>(async tx =>
+        return await InTurnAsync<object?>(docId, async tx =>
         {
             var (_, _, doc) = await TeamChestCallerAsync(tx, uid, docId);
             var checkpoints = MapList(Info(doc).GetValueOrDefault("checkpoints"));
@@ -384,7 +397,7 @@ public sealed partial class CloudFunctions
         var docId = a.Text("docId", 200);
         DocPath.ValidateSegment(docId);
         var mailId = DocumentIds.New();
-        return await _documents.RunTransactionAsync<object?>(async tx =>
+        return await InTurnAsync<object?>(docId, async tx =>
         {
             var (user, _, doc) = await TeamChestCallerAsync(tx, uid, docId);
             var members = ChestMembers(doc);
@@ -423,7 +436,7 @@ public sealed partial class CloudFunctions
         var uid = c.Caller;
         var docId = a.Text("docId", 200);
         DocPath.ValidateSegment(docId);
-        return await _documents.RunTransactionAsync<object?>(async tx =>
+        return await InTurnAsync<object?>(docId, async tx =>
         {
             var (_, _, doc) = await TeamChestCallerAsync(tx, uid, docId);
             var members = ChestMembers(doc);
