@@ -20,8 +20,24 @@ public static class TeamChestCommands
         {
             int points = int.Parse(o.Positionals[3], NumberStyles.Integer, CultureInfo.InvariantCulture);
             if (points < 0) throw new FormatException("points are a whole number from 0");
-            TeamChestManager.ReportScoreInSlilent(points, o.Flag("force"), (message, ok, doc, _, notify) =>
-                done(!ok, new JsonObject { ["message"] = message, ["openedChest"] = notify, ["chest"] = Describe(doc) }));
+            var m = TeamChestManager.Of(r);
+            if (!m.IsInEventTime() || m.IsRegisterEvent())
+            {
+                TeamChestManager.ReportScoreInSlilent(points, o.Flag("force"), (message, ok, doc, _, notify) =>
+                    done(!ok, new JsonObject { ["message"] = message, ["openedChest"] = notify, ["chest"] = Describe(doc) }));
+                return;
+            }
+            // Not registered yet: the report runs the registration chain first and answers nobody; its points go
+            // once the player's entry exists.
+            TeamChestManager.ReportScoreInSlilent(points, o.Flag("force"), null);
+            Registered().Forget("[TeamChestCommands] the registration");
+
+            async Task Registered()
+            {
+                await Wait.Until(() => !m.IsRegistering && (m.selfMemberData is null || m.GetScoreOffline() == 0 && !m.IsReporting));
+                bool ok = m.selfMemberData is not null;
+                done(!ok, new JsonObject { ["message"] = ok ? "Registered and reported" : "Error: the registration failed (see the log)", ["chest"] = Describe(m.userEventData) });
+            }
         }));
 
     [GameCommand("social chest claim", Help = "claim an opened checkpoint chest of the team chest (social chest claim INDEX); its gifts come as a mail")]

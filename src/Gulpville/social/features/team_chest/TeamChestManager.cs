@@ -89,6 +89,11 @@ public sealed partial class TeamChestManager : IFrameSystem
     int _registerRetries;
     bool _registering, _reportInFlight;
 
+    /// <summary>The registration chain runs; reports meanwhile wait with its points.</summary>
+    public bool IsRegistering => _registering;
+    /// <summary>A report is on its way to the server.</summary>
+    public bool IsReporting => _reportInFlight;
+
     public SSTeamChestSetting Settings => _settings ??= SSEventSetting.I.TeamChest;
 
     /// <summary>Where "now" comes from; a test sets a fixed instant (in any zone).</summary>
