@@ -28,7 +28,13 @@ public sealed partial class MagicCauldronGameEvent
 
     int FreeTraySlots()
     {
-        if (_mainLogic?.Data is { ListOnTray.Count: > 0 }) return _mainLogic.GetEmptyOnTrayCount();
+        if (_data.ListOnTray.Count > 0)
+        {
+            int free = 0;
+            foreach (var t in _data.ListOnTray)
+                if (t == ItemMagicCauldron.EItemType.EMPTY) free++;
+            return free;
+        }
         // A stage not drawn yet needs a jewel for each of its elixirs.
         var table = _data.SeasonData?.StageDict;
         return table is not null && table.TryGetValue(_data.CurrentLevel, out int n) ? n : MagicCauldronRemoteConfig.MinTypes;

@@ -138,8 +138,8 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
             _data = stored;
             CheckingSeasonData();
         }
+        // The logic takes the record when the main popup opens (it starts or rebuilds the stage then).
         _mainLogic ??= NewLogic();
-        if (_mainLogic.Data is null || !_mainLogic.Data.IsInitialized || !ReferenceEquals(_mainLogic.Data, _data)) _mainLogic.Adopt(_data);
         if (_data.IsInitialized) NotificationShow = true;
         MagicCauldronConversion.PayPendingAtLoad();
         _btnInHome?.EnterHome(0);

@@ -348,12 +348,11 @@ public sealed class MagicCauldronLogic
         _disableInputBehavior = false;
     }
 
-    /// <summary>Replaces the held record (a season reset) without starting it.</summary>
-    public void Adopt(MagicCauldronData data)
+    /// <summary>The screen that showed the puzzle is gone: the next one rebuilds the stage from the record.</summary>
+    public void Release()
     {
-        _data = data;
-        _currentType = new List<EItemType>(data.ListItemResult);
-        RecountTray();
+        _data = null;
+        _countItemOnTray = 0;
         _disableInputBehavior = false;
     }
 

@@ -307,13 +307,13 @@ public static class MagicCauldronArt
         popup._txtAmountCurrency = Label("0", counter.Transform, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(150, 70), 44, Color.White);
         popup._btnShop = TemplatePageParts.Button("+", counter.Transform, new Vector2(1, 0.5f), new Vector2(10, 0), new Vector2(64, 64), TemplatePageParts.Green, 48);
         popup._btnRewardInfo = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_rewards"), t, new Vector2(1, 1), new Vector2(-170, -260), new Vector2(260, 80), TemplatePageParts.Violet, 34);
-        Cauldron(t, new Vector2(0, 520), 1.5f);
-        var stage = TemplatePageParts.Panel("Stage", t, new Vector2(0.5f, 0.5f), new Vector2(0, 350), new Vector2(110, 110), TemplatePageParts.Gold, 55);
+        Cauldron(t, new Vector2(0, 450), 1.3f);
+        var stage = TemplatePageParts.Panel("Stage", t, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(110, 110), TemplatePageParts.Gold, 55);
         stage.BorderWidth = 6;
         stage.BorderColor = Color.White;
         popup.txtRewardIndex = Label("1", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 56, Night);
-        popup.txtReward = Label("", t, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(900, 60), 36, Color.White);
-        var bar = TemplatePageParts.Panel("Stage Bar", t, new Vector2(0.5f, 0.5f), new Vector2(-40, 190), new Vector2(760, 44), Night, 22);
+        popup.txtReward = Label("", t, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(900, 60), 36, Color.White);
+        var bar = TemplatePageParts.Panel("Stage Bar", t, new Vector2(0.5f, 0.5f), new Vector2(-40, 120), new Vector2(760, 44), Night, 22);
         bar.BorderWidth = 4;
         bar.BorderColor = Color.White;
         var fill = TemplatePageParts.Node("Fill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(748, 32)).AddComponent<Image>();
@@ -323,17 +323,17 @@ public static class MagicCauldronArt
         fill.RaycastTarget = false;
         popup._sliderFill = fill;
         popup._sliderText = Label("0/15", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 40), 28, Color.White);
-        popup._btnGrandReward = TemplatePageParts.Button("15", t, new Vector2(0.5f, 0.5f), new Vector2(420, 190), new Vector2(110, 110), TemplatePageParts.Gold, 48);
+        popup._btnGrandReward = TemplatePageParts.Button("15", t, new Vector2(0.5f, 0.5f), new Vector2(420, 120), new Vector2(110, 110), TemplatePageParts.Gold, 48);
 
         // The board: trays above, the land at the bottom.
-        var board = TemplatePageParts.Node("Board", t, new Vector2(0.5f, 0), new Vector2(0, 660), new Vector2(1000, 1100));
-        var shelf = TemplatePageParts.Panel("Land", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(980, 170), Color.FromBytes(0x7A, 0x55, 0x3A), 30);
+        var board = TemplatePageParts.Node("Board", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1800));
+        var shelf = TemplatePageParts.Panel("Land", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(980, 170), Color.FromBytes(0x7A, 0x55, 0x3A), 30);
         shelf.RaycastTarget = false;
-        popup._parentTray = TemplatePageParts.Node("Trays", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(1000, 200));
-        popup._parentItem = TemplatePageParts.Node("Elixirs", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(1000, 200));
-        popup.TrayOriginInLand = new Vector2(0, 330);
+        popup._parentTray = TemplatePageParts.Node("Trays", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(1000, 200));
+        popup._parentItem = TemplatePageParts.Node("Elixirs", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(1000, 200));
+        popup.TrayOriginInLand = new Vector2(0, 310);
 
-        var lastChance = TemplatePageParts.Panel("Last Chance", t, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(820, 80), Color.FromBytes(0xF2, 0x3A, 0x3A), 40);
+        var lastChance = TemplatePageParts.Panel("Last Chance", t, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(820, 80), Color.FromBytes(0xF2, 0x3A, 0x3A), 40);
         lastChance.BorderWidth = 4;
         lastChance.BorderColor = Color.White;
         Text("magic_crafting_last_chance", lastChance.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 70), 36, Color.White);

@@ -11,7 +11,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed partial class PopupEventMagicCauldron
 {
     /// <summary>Where the tray column's origin lies in the land row's coordinates.</summary>
-    public Vector2 TrayOriginInLand = new(0, 330);
+    public Vector2 TrayOriginInLand = new(0, 310);
 
     /// <summary>Land slot i of n elixirs of width w with gap p, centred on the land row.</summary>
     public static Vector2 LandPosition(int i, int n, float w, float p, float y) =>
@@ -154,8 +154,8 @@ public sealed partial class PopupEventMagicCauldron
             int j = _listTray.Count - k;
             var rect = _listTray[k].Rect!;
             rect.AnchoredPosition = new Vector2(0, TrayY(j) - 350);
-            // Only the three newest attempts fit above the land.
-            _listTray[k].GameObject.SetActive(j <= 3);
+            // Only the two newest attempts fit between the stage bar and the land.
+            _listTray[k].GameObject.SetActive(j <= 2);
         }
         foreach (var item in _listAllItem)
             if (item.GetComponent<TrayCopy>() is { } copy) copy.Follow();

@@ -151,7 +151,11 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
             if (_onReset is not null) cauldron.MainPopupReset -= _onReset;
             if (_onCurrency is not null) cauldron.CurrencyChanged -= _onCurrency;
             if (_onTutorialDone is not null) cauldron.TutorialCompleted -= _onTutorialDone;
-            if (_mainLogic is { } l && ReferenceEquals(l.OnBegin, (Action)OnBeginNewStage)) ClearLogic(l);
+            if (_mainLogic is { } l)
+            {
+                ClearLogic(l);
+                l.Release();
+            }
             cauldron.Save();
         }
         _mainLogic = null;

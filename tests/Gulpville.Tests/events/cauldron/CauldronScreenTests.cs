@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Gulpville.Events;
+using Gulpville.Events.Cauldron;
+using Gulpville.GameEvents;
+using EItemState = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemState;
+using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
+
+namespace Gulpville.Tests.Events.Cauldron;
+
+/// <summary>The main popup: its layout formulas, the stage bar, the reward texts, and the sequences it plays and rebuilds.</summary>
+public class CauldronScreenTests
+{
+    [Theory]
+    [InlineData(3, new[] { -140f, 0f, 140f })]
+    [InlineData(4, new[] { -210f, -70f, 70f, 210f })]
+    [InlineData(5, new[] { -280f, -140f, 0f, 140f, 280f })]
+    [InlineData(7, new[] { -420f, -280f, -140f, 0f, 140f, 280f, 420f })]
+    public void The_land_centres_its_elixirs_and_the_tray_its_slots(int n, float[] xs)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(new Vector2(xs[i], 5), PopupEventMagicCauldron.LandPosition(i, n, 110, 30, 5));
+            Assert.Equal(xs[i], TrayMagicCauldron.SlotOffset(i, n).X, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 350f, 850f)]
+    [InlineData(2, 600f, 1100f)]
+    [InlineData(3, 850f, 1350f)]
+    public void The_tray_column_grows_by_a_tray_and_the_newest_sits_lowest(int trays, float oldestY, float height)
+    {
+        Assert.Equal(350f, PopupEventMagicCauldron.TrayY(1));
+        Assert.Equal(oldestY, PopupEventMagicCauldron.TrayY(trays));
+        Assert.Equal(height, PopupEventMagicCauldron.ColumnHeight(trays));
+    }
+
+    [Theory]
+    [InlineData(-1, 0f)]
+    [InlineData(0, 0.02f)]
+    [InlineData(14, 0.93f)]
+    [InlineData(15, 1f)]
+    [InlineData(40, 1f)]
+    public void The_stage_bar_is_empty_before_the_first_stage_and_full_after_the_last(int stage, float fill) =>
+        Assert.Equal(fill, SliderMagicCauldron.GetFillValue(stage));
+
+    [Theory]
+    [InlineData("Coin", 150, "Coin x150")]
+    [InlineData("HeartTime", 30, "HeartTime 30m")]
+    [InlineData("Magnet", 1, "Magnet x1")]
+    public void Reward_texts(string name, int amount, string text) =>
+        Assert.Equal(text, MagicCauldronRewardUIOne.RewardLabel(new RewardData(name, amount, false, "")));
+
+    static (CauldronGame Game, PopupEventMagicCauldron Popup) Open(string? dataDir = null)
+    {
+        var game = CauldronGame.Start(dataDir: dataDir);
+        Gulpville.Engine.Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        game.Cauldron.IncreaseCurrency(30);
+        game.Cauldron.IconOnClick(false);
+        game.Game.Step(3);
+        return (game, Assert.IsType<PopupEventMagicCauldron>(game.Cauldron.PopupMain));
+    }
+
+    [Fact]
+    public void A_failed_check_opens_a_new_tray_holding_copies_of_the_fixed_elixirs_and_a_won_stage_moves_on_after_its_show()
+    {
+        var (game, popup) = Open();
+        using var _ = game;
+        var h = new List<EItemType>(game.Data.ListItemResult);
+        var logic = game.Cauldron.MainLogic!;
+        foreach (var t in new[] { h[0], h[2], h[1] }) logic.ClickStateOnLand(game.Data.ListOnLand.IndexOf(t));
+        game.Delay.RunAll();
+        game.Game.Step(2);
+        Assert.Equal(2, popup.Trays.Count);
+        Assert.Equal([h[0], EItemType.EMPTY, EItemType.EMPTY], game.Data.ListOnTray);
+        Assert.Equal(2, popup.CurrentItems.Count);
+        Assert.All(popup.CurrentItems, i => Assert.Equal(EItemState.IN_LAND, i.State));
+        Assert.Contains("\"ListFixed\":[" + (int)h[0] + ",0,0]", game.Stored);
+
+        game.Delay.Waits.Clear();
+        foreach (var t in new[] { h[1], h[2] }) logic.ClickStateOnLand(game.Data.ListOnLand.IndexOf(t));
+        game.Delay.RunAll();
+        Assert.Contains(PopupEventMagicCauldron.WonStageSeconds, game.Delay.Waits);
+        Assert.Equal(1, game.Data.CurrentLevel);
+        Assert.Single(popup.Trays);
+        Assert.Equal(10, Gulpville.GameData.GetCoin());
+    }
+
+    [Fact]
+    public void A_stage_cut_short_by_closing_is_rebuilt_exactly_when_the_popup_opens_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", "cauldron-" + Guid.NewGuid().ToString("N"));
+        string saved;
+        List<EItemType> land, tray;
+        {
+            var (game, popup) = Open(dir);
+            using var _ = game;
+            var logic = game.Cauldron.MainLogic!;
+            logic.ClickStateOnLand(0);
+            logic.ClickStateOnLand(2);
+            (land, tray) = (new(game.Data.ListOnLand), new(game.Data.ListOnTray));
+            popup.OnClickClose();
+            Assert.True(popup.IsPresenting); // closing waits for the elixirs in flight
+            game.Game.Step(30);
+            popup.OnClickClose();
+            game.Game.Step(80);
+            saved = game.Stored;
+        }
+        var (again, reopened) = Open(dir);
+        using var __ = again;
+        Assert.Equal(land, again.Data.ListOnLand);
+        Assert.Equal(tray, again.Data.ListOnTray);
+        Assert.Single(reopened.Trays);
+        Assert.Equal(3, reopened.CurrentItems.Count);
+        Assert.Equal(2, reopened.CurrentItems.Count(i => i.State == EItemState.IN_TRAY));
+        Assert.Contains("\"UsedCurrency\":2", saved);
+    }
+
+    [Fact]
+    public void A_broken_saved_stage_is_logged_and_replaced_by_a_fresh_one()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", "cauldron-" + Guid.NewGuid().ToString("N"));
+        using (var first = CauldronGame.Start(dataDir: dir))
+        {
+            var data = first.Data;
+            data.IsInitialized = true;
+            data.ListItemResult = [EItemType.TYPE_1, EItemType.TYPE_2, EItemType.TYPE_3];
+            data.ListOnLand = [EItemType.TYPE_1, EItemType.TYPE_1, EItemType.EMPTY];
+            data.ListOnTray = [EItemType.EMPTY, EItemType.EMPTY];
+            data.ListFixed = [EItemType.EMPTY, EItemType.EMPTY, EItemType.EMPTY];
+            first.Cauldron.Save();
+            first.Game.Step(30);
+        }
+        var (game, popup) = Open(dir);
+        using var _ = game;
+        Assert.Contains(game.Errors, e => e.Contains("[PopupEventMagicCauldron] the saved stage does not rebuild", StringComparison.Ordinal));
+        Assert.Equal(3, game.Data.ListItemResult.Distinct().Count());
+        Assert.Equal(3, popup.CurrentItems.Count);
+        Assert.Equal(game.Data.ListItemResult.Order(), game.Data.ListOnLand.Order());
+    }
+}
