@@ -54,6 +54,26 @@ public class EndlessOfferPurchaseTests
     static void EndlessSyncInit() => EndlessOfferSyncToMain.GetOrCreate().InitEndlessOffer();
 
     [Fact]
+    public void A_pressed_locked_slot_shows_its_notice_for_two_and_a_half_seconds_and_grants_nothing()
+    {
+        using var s = Game();
+        EndlessOfferManager.I.OpenEndLessOfferUI();
+        s.Game.Step(30);
+        var locked = EndlessOfferManager.I.CurrentSlider!.slotList[2];
+        Assert.False(locked.IsUnlocked);
+        var notice = EndlessOfferManager.I.View!.notiWhenClickLockedBtn!.GameObject;
+        int coins = GameData.GetCoin();
+        Tap(s, locked.slotPriceTMP!.Transform.Parent!.GameObject.GetComponent<Button>()!);
+        Assert.True(notice.ActiveSelf);
+        s.Game.Step((int)(2.3f * 60)); // the press's frames count as well
+        Assert.True(notice.ActiveSelf);
+        s.Game.Step((int)(0.3f * 60));
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(coins, GameData.GetCoin());
+        Assert.Equal(0, EndlessDataManager.GetClaimedCheckPoint());
+    }
+
+    [Fact]
     public void A_free_slot_is_granted_at_once_and_the_row_slides_on_to_the_next_slot()
     {
         using var s = Game();
