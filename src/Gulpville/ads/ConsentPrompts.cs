@@ -6,19 +6,13 @@ namespace Gulpville.Ads;
 /// <summary>The privacy policy, then the tracking prompt, each once until answered. Runs with no prompt for the bot and without a window.</summary>
 public static class ConsentPrompts
 {
-    // This game's own wait: each running game (and each test) has its own.
-    sealed class RunState
-    {
-        public TaskCompletionSource? Asking;
-    }
-
     /// <summary>At the start of play: opens what is still unanswered. The bot (<c>--autoplay</c>) and headless runs are never asked.</summary>
     public static void ShowIfNeeded(LaunchOptions? options = null)
     {
         var runtime = GameRuntime.Require();
         if (runtime.IsHeadless || options?.Flag("autoplay") == true) return;
         if (TrackingConsent.PolicyAccepted && TrackingConsent.IsAsked) return;
-        runtime.State<RunState>().Asking = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        runtime.State<ConsentPromptsRun>().Asking = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         ShowOnceTheSceneIsUpAsync().Forget("[ConsentPrompts] showing");
     }
 
@@ -28,7 +22,7 @@ public static class ConsentPrompts
     /// </summary>
     public static async Task WaitForAnswersAsync()
     {
-        if (GameRuntime.CurrentState<RunState>().Asking is { } asking) await asking.Task;
+        if (GameRuntime.CurrentState<ConsentPromptsRun>().Asking is { } asking) await asking.Task;
         // Opened by hand (a dev key) or still closing: the prompts sit above everything until they go.
         await Wait.Until(() => PolicyController.Open is null && PopupAllowTracking.Open is null);
     }
@@ -36,7 +30,7 @@ public static class ConsentPrompts
     // Asked from the start-up before the first scene is loaded: the prompt opens over it once it is up.
     static async Task ShowOnceTheSceneIsUpAsync()
     {
-        var state = GameRuntime.CurrentState<RunState>();
+        var state = GameRuntime.CurrentState<ConsentPromptsRun>();
         try
         {
             await Wait.Frames(2);
@@ -58,4 +52,10 @@ public static class ConsentPrompts
     {
         if (!TrackingConsent.IsAsked) PopupAllowTracking.Show(null);
     }
+}
+
+// This game's own wait: each running game (and each test) has its own.
+internal sealed class ConsentPromptsRun
+{
+    public TaskCompletionSource? Asking;
 }

@@ -14,15 +14,8 @@ public sealed class CCAppsflyerAdapter : Component
     string _attributionID = "";
     Action<string>? onGetAttributionID;
 
-    /// <summary>The attribution service's current device id ("" until it has one).</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<string> AttributionDeviceId = () => TrackingManager.Existing?.AppsflyerID ?? "";
-    }
 
-    public static Func<string> AttributionDeviceId { get => RunState.Current.AttributionDeviceId; set => RunState.Current.AttributionDeviceId = value; }
+    public static Func<string> AttributionDeviceId { get => CCAppsflyerAdapterRun.Current.AttributionDeviceId; set => CCAppsflyerAdapterRun.Current.AttributionDeviceId = value; }
 
     public void CheckAndGetAttributionID(Action<string> callback)
     {
@@ -47,4 +40,12 @@ public sealed class CCAppsflyerAdapter : Component
     {
         if (!string.IsNullOrEmpty(id)) onGetAttributionID?.Invoke(id);
     }
+}
+
+/// <summary>The attribution service's current device id ("" until it has one).</summary>
+/// <summary>The state of CCAppsflyerAdapter in the running game: each running game (and each test) has its own.</summary>
+internal sealed class CCAppsflyerAdapterRun
+{
+    public static CCAppsflyerAdapterRun Current => GameRuntime.CurrentState<CCAppsflyerAdapterRun>();
+    public Func<string> AttributionDeviceId = () => TrackingManager.Existing?.AppsflyerID ?? "";
 }

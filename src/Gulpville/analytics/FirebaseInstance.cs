@@ -9,16 +9,8 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class FirebaseInstance
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly List<Action> s_waiting = new();
-        public bool s_registered;
-    }
-
-    static List<Action> s_waiting => RunState.Current.s_waiting;
-    static bool s_registered { get => RunState.Current.s_registered; set => RunState.Current.s_registered = value; }
+    static List<Action> s_waiting => FirebaseInstanceRun.Current.s_waiting;
+    static bool s_registered { get => FirebaseInstanceRun.Current.s_registered; set => FirebaseInstanceRun.Current.s_registered = value; }
 
     /// <summary>True once the cloud services are ready.</summary>
     public static bool HasInstance => FirebaseManager.IsInitialized;
@@ -47,4 +39,12 @@ public static class FirebaseInstance
         try { callback(); }
         catch (Exception e) { Log.Exception("[FirebaseInstance] a cloud-ready callback failed", e); }
     }
+}
+
+/// <summary>The state of FirebaseInstance in the running game: each running game (and each test) has its own.</summary>
+internal sealed class FirebaseInstanceRun
+{
+    public static FirebaseInstanceRun Current => GameRuntime.CurrentState<FirebaseInstanceRun>();
+    public readonly List<Action> s_waiting = new();
+    public bool s_registered;
 }

@@ -6,18 +6,10 @@ namespace Gulpville.Analytics;
 /// <summary>The social network's app events; dropped while its service is not ready. None carries a value to sum.</summary>
 public static class GVLFacebookAnalytics
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool EnableTrack = true;
-        public Func<bool> SdkInitialized = () => true;
-    }
-
-    public static bool EnableTrack { get => RunState.Current.EnableTrack; set => RunState.Current.EnableTrack = value; }
+    public static bool EnableTrack { get => GVLFacebookAnalyticsRun.Current.EnableTrack; set => GVLFacebookAnalyticsRun.Current.EnableTrack = value; }
 
     /// <summary>Whether the social network service reports itself started; the social back end installs it.</summary>
-    public static Func<bool> SdkInitialized { get => RunState.Current.SdkInitialized; set => RunState.Current.SdkInitialized = value; }
+    public static Func<bool> SdkInitialized { get => GVLFacebookAnalyticsRun.Current.SdkInitialized; set => GVLFacebookAnalyticsRun.Current.SdkInitialized = value; }
 
     public static bool IsReady => EnableTrack && SdkInitialized();
 
@@ -38,4 +30,12 @@ public static class GVLFacebookAnalytics
         Send("fb_mobile_purchase", ("amount", priceAmount), ("currency", priceCurrency), ("product_id", productID));
 
     public static void LogFbAdsImpression(double adImpressionValue) { }
+}
+
+/// <summary>The state of GVLFacebookAnalytics in the running game: each running game (and each test) has its own.</summary>
+internal sealed class GVLFacebookAnalyticsRun
+{
+    public static GVLFacebookAnalyticsRun Current => GameRuntime.CurrentState<GVLFacebookAnalyticsRun>();
+    public bool EnableTrack = true;
+    public Func<bool> SdkInitialized = () => true;
 }

@@ -29,15 +29,8 @@ public static class GVLTrackingHelper
     static bool FetchComplete() => FirebaseRemoteConfigMgr.fetchComplete;
 
     static DateTime? FirstServerDay() => GameData.FirstDayGetTimeServerExist() ? GameData.GetFirstDayGetTimeServer() : null;
-    /// <summary>Adds one to the player data store's total ad views.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action IncreaseTotalAdViews = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
-    }
 
-    public static Action IncreaseTotalAdViews { get => RunState.Current.IncreaseTotalAdViews; set => RunState.Current.IncreaseTotalAdViews = value; }
+    public static Action IncreaseTotalAdViews { get => GVLTrackingHelperRun.Current.IncreaseTotalAdViews; set => GVLTrackingHelperRun.Current.IncreaseTotalAdViews = value; }
 
     public static void TrackInterAdViewCount() => CountView(InterKey, "ad_view_inters_{0}", [5, 20, 30]);
     public static void TrackRewardAdViewCount() => CountView(RewardKey, "ad_view_rv_{0}", [5, 10, 20]);
@@ -168,4 +161,12 @@ public static class GVLTrackingHelper
         var firstUtc = first.Kind == DateTimeKind.Local ? first.ToUniversalTime() : DateTime.SpecifyKind(first, DateTimeKind.Utc);
         if ((DeviceClock.UtcNow - firstUtc).TotalHours <= 168) GVLFacebookAnalytics.LogAchievedLevel(40);
     }
+}
+
+/// <summary>Adds one to the player data store's total ad views.</summary>
+/// <summary>The state of GVLTrackingHelper in the running game: each running game (and each test) has its own.</summary>
+internal sealed class GVLTrackingHelperRun
+{
+    public static GVLTrackingHelperRun Current => GameRuntime.CurrentState<GVLTrackingHelperRun>();
+    public Action IncreaseTotalAdViews = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
 }

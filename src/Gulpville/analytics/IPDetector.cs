@@ -16,14 +16,8 @@ public sealed class IPDetector
     public const string UrlSetting = "ip_lookup_url";
     public const string KeySetting = "ip_lookup_key";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public IPDetector? s_instance;
-    }
 
-    static IPDetector? s_instance { get => RunState.Current.s_instance; set => RunState.Current.s_instance = value; }
+    static IPDetector? s_instance { get => IPDetectorRun.Current.s_instance; set => IPDetectorRun.Current.s_instance = value; }
     public static IPDetector Instance { get => s_instance ??= new IPDetector(); set => s_instance = value; }
 
     public string ipAddress = "";
@@ -87,4 +81,11 @@ public sealed class IPDetector
     public void SetIPAddressToPlayerData(string address) => Prefs.SetString(StoredKey, address);
 
     public string GetIPAddressFromPlayerData() => Prefs.GetString(StoredKey);
+}
+
+/// <summary>The state of IPDetector in the running game: each running game (and each test) has its own.</summary>
+internal sealed class IPDetectorRun
+{
+    public static IPDetectorRun Current => GameRuntime.CurrentState<IPDetectorRun>();
+    public IPDetector? s_instance;
 }

@@ -11,16 +11,8 @@ namespace Gulpville.DevTools;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool s_wanted;
-        public string? s_reportPath;
-    }
-
-    static bool s_wanted { get => RunState.Current.s_wanted; set => RunState.Current.s_wanted = value; }
-    static string? s_reportPath { get => RunState.Current.s_reportPath; set => RunState.Current.s_reportPath = value; }
+    static bool s_wanted { get => AutoplayBotRun.Current.s_wanted; set => AutoplayBotRun.Current.s_wanted = value; }
+    static string? s_reportPath { get => AutoplayBotRun.Current.s_reportPath; set => AutoplayBotRun.Current.s_reportPath = value; }
     GameRefManager? _session;
     RunReport? _report;
     PropBehavior? _target;
@@ -531,4 +523,12 @@ public sealed class AutoplayBot : Component
     }
 
     protected override void OnApplicationQuit() => _report?.Write();
+}
+
+/// <summary>The state of AutoplayBot in the running game: each running game (and each test) has its own.</summary>
+internal sealed class AutoplayBotRun
+{
+    public static AutoplayBotRun Current => GameRuntime.CurrentState<AutoplayBotRun>();
+    public bool s_wanted;
+    public string? s_reportPath;
 }

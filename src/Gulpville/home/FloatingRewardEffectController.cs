@@ -25,12 +25,6 @@ public sealed class FloatingRewardEffectController : Component
         public string nameGift = "";
     }
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public FloatingRewardEffectController? Instance;
-    }
 
     RectTransform _layer = null!;
     int _playing;
@@ -39,7 +33,7 @@ public sealed class FloatingRewardEffectController : Component
     {
         get
         {
-            var state = RunState.Current;
+            var state = FloatingRewardDataRun.Current;
             if (state.Instance.IsAlive()) return state.Instance!;
             var canvas = UiBuild.ScreenCanvas("Floating Rewards", SortingOrder);
             EngineObject.DontDestroyOnLoad(canvas.GameObject);
@@ -113,4 +107,11 @@ public sealed class FloatingRewardEffectController : Component
             seq.SetUpdate(true);
         }
     }
+}
+
+/// <summary>The state of FloatingRewardData in the running game: each running game (and each test) has its own.</summary>
+internal sealed class FloatingRewardDataRun
+{
+    public static FloatingRewardDataRun Current => GameRuntime.CurrentState<FloatingRewardDataRun>();
+    public FloatingRewardEffectController? Instance;
 }

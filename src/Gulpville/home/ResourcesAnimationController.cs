@@ -12,25 +12,15 @@ namespace Gulpville;
 /// </summary>
 public sealed class ResourcesAnimationController : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? OnBoosterAppear;
-        public Action? OnBoosterHitAnimTarget;
-        public Action? OnHeartAppear;
-        public Action? OnHeartHitAnimTarget;
-    }
+    public static event Action? OnBoosterAppear { add => ResourcesAnimationControllerRun.Current.OnBoosterAppear += value; remove => ResourcesAnimationControllerRun.Current.OnBoosterAppear -= value; }
+    public static event Action? OnBoosterHitAnimTarget { add => ResourcesAnimationControllerRun.Current.OnBoosterHitAnimTarget += value; remove => ResourcesAnimationControllerRun.Current.OnBoosterHitAnimTarget -= value; }
+    public static event Action? OnHeartAppear { add => ResourcesAnimationControllerRun.Current.OnHeartAppear += value; remove => ResourcesAnimationControllerRun.Current.OnHeartAppear -= value; }
+    public static event Action? OnHeartHitAnimTarget { add => ResourcesAnimationControllerRun.Current.OnHeartHitAnimTarget += value; remove => ResourcesAnimationControllerRun.Current.OnHeartHitAnimTarget -= value; }
 
-    public static event Action? OnBoosterAppear { add => RunState.Current.OnBoosterAppear += value; remove => RunState.Current.OnBoosterAppear -= value; }
-    public static event Action? OnBoosterHitAnimTarget { add => RunState.Current.OnBoosterHitAnimTarget += value; remove => RunState.Current.OnBoosterHitAnimTarget -= value; }
-    public static event Action? OnHeartAppear { add => RunState.Current.OnHeartAppear += value; remove => RunState.Current.OnHeartAppear -= value; }
-    public static event Action? OnHeartHitAnimTarget { add => RunState.Current.OnHeartHitAnimTarget += value; remove => RunState.Current.OnHeartHitAnimTarget -= value; }
-
-    public static void RaiseBoosterAppear() => RunState.Current.OnBoosterAppear?.Invoke();
-    public static void RaiseBoosterHitAnimTarget() => RunState.Current.OnBoosterHitAnimTarget?.Invoke();
-    public static void RaiseHeartAppear() => RunState.Current.OnHeartAppear?.Invoke();
-    public static void RaiseHeartHitAnimTarget() => RunState.Current.OnHeartHitAnimTarget?.Invoke();
+    public static void RaiseBoosterAppear() => ResourcesAnimationControllerRun.Current.OnBoosterAppear?.Invoke();
+    public static void RaiseBoosterHitAnimTarget() => ResourcesAnimationControllerRun.Current.OnBoosterHitAnimTarget?.Invoke();
+    public static void RaiseHeartAppear() => ResourcesAnimationControllerRun.Current.OnHeartAppear?.Invoke();
+    public static void RaiseHeartHitAnimTarget() => ResourcesAnimationControllerRun.Current.OnHeartHitAnimTarget?.Invoke();
 
     /// <summary>The running game's presenter: the home screen's.</summary>
     public static ResourcesAnimationController? Instance => StateHome.instance?.resourcesAnimation;
@@ -246,4 +236,14 @@ public sealed class ResourcesAnimationController : Component
         if (callback is not null) _callBack = callback;
         await StartAnimation();
     }
+}
+
+/// <summary>The state of ResourcesAnimationController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class ResourcesAnimationControllerRun
+{
+    public static ResourcesAnimationControllerRun Current => GameRuntime.CurrentState<ResourcesAnimationControllerRun>();
+    public Action? OnBoosterAppear;
+    public Action? OnBoosterHitAnimTarget;
+    public Action? OnHeartAppear;
+    public Action? OnHeartHitAnimTarget;
 }

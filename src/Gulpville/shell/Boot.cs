@@ -15,11 +15,6 @@ public static class Boot
     /// <summary>The toast shown when the player's progress could not be written.</summary>
     public const string SaveFailedMessage = "Your progress could not be saved. Free some disk space.";
 
-    // This game's own start: each running game (and each test) has its own.
-    sealed class RunState
-    {
-        public TaskCompletionSource? Starting;
-    }
 
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
@@ -39,12 +34,12 @@ public static class Boot
     /// Done once the start's services run and its first scene is built: at once for a start that did both before
     /// its first frame, later for a plain start, whose loading screen waits for it before it sets the session up.
     /// </summary>
-    public static Task WhenStarted() => GameRuntime.Current?.State<RunState>().Starting?.Task ?? Task.CompletedTask;
+    public static Task WhenStarted() => GameRuntime.Current?.State<BootRun>().Starting?.Task ?? Task.CompletedTask;
 
     static void StartUnderTheLoadingScreen(GameRuntime runtime, LaunchOptions options)
     {
         var starting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        runtime.State<RunState>().Starting = starting;
+        runtime.State<BootRun>().Starting = starting;
         // The popup stack opens the loading screen in the first frame's update, so that frame draws it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         StartAfterTheFirstFrameAsync(runtime, options, starting).Forget("[Boot] starting under the loading screen");
@@ -140,4 +135,10 @@ public static class Boot
         }
         runtime.Scenes.LoadScene(name);
     }
+}
+
+// This game's own start: each running game (and each test) has its own.
+internal sealed class BootRun
+{
+    public TaskCompletionSource? Starting;
 }

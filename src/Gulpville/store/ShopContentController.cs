@@ -5,27 +5,16 @@ namespace Gulpville.DovrelLibs;
 /// <summary>How the shop was opened (set before it opens) and the notice after coin purchases.</summary>
 public static class ShopContentController
 {
-    /// <summary>The shop opened because the player lacked coins.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool IsOutOfCoin;
-        public PopupID? OpenFromPopup;
-        public string RewardCoinMotive = "";
-        public Action? OnBoughtCoinRelated;
-    }
-
-    public static bool IsOutOfCoin { get => RunState.Current.IsOutOfCoin; set => RunState.Current.IsOutOfCoin = value; }
+    public static bool IsOutOfCoin { get => ShopContentControllerRun.Current.IsOutOfCoin; set => ShopContentControllerRun.Current.IsOutOfCoin = value; }
     /// <summary>The popup the shop was opened from, if any.</summary>
-    public static PopupID? OpenFromPopup { get => RunState.Current.OpenFromPopup; set => RunState.Current.OpenFromPopup = value; }
+    public static PopupID? OpenFromPopup { get => ShopContentControllerRun.Current.OpenFromPopup; set => ShopContentControllerRun.Current.OpenFromPopup = value; }
     /// <summary>Why coins are wanted ("continue", "booster" ...), for analytics.</summary>
-    public static string RewardCoinMotive { get => RunState.Current.RewardCoinMotive; set => RunState.Current.RewardCoinMotive = value; }
+    public static string RewardCoinMotive { get => ShopContentControllerRun.Current.RewardCoinMotive; set => ShopContentControllerRun.Current.RewardCoinMotive = value; }
 
     /// <summary>Raised after a coin pack or bundle was bought.</summary>
-    public static event Action? OnBoughtCoinRelated { add => RunState.Current.OnBoughtCoinRelated += value; remove => RunState.Current.OnBoughtCoinRelated -= value; }
+    public static event Action? OnBoughtCoinRelated { add => ShopContentControllerRun.Current.OnBoughtCoinRelated += value; remove => ShopContentControllerRun.Current.OnBoughtCoinRelated -= value; }
 
-    internal static void RaiseBoughtCoinRelated() => RunState.Current.OnBoughtCoinRelated?.Invoke();
+    internal static void RaiseBoughtCoinRelated() => ShopContentControllerRun.Current.OnBoughtCoinRelated?.Invoke();
 
     /// <summary>A bundle as (item type, amount, counted in minutes) for each of its non-zero entries, in the order resource analytics reports them.</summary>
     public static List<(ItemType Type, int Amount, bool Minutes)> GetTrackingDataFromAnimateResources(AnimateResource r)
@@ -56,4 +45,15 @@ public static class ShopContentController
         string storeId = IAPManager.instance?.catalog.Find(productCatalogID)?.storeId.GooglePlayStore ?? productCatalogID;
         ResourceChangeTracking.TrackSourceIAP(resource, storeId, bonusAmount);
     }
+}
+
+/// <summary>The shop opened because the player lacked coins.</summary>
+/// <summary>The state of ShopContentController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class ShopContentControllerRun
+{
+    public static ShopContentControllerRun Current => GameRuntime.CurrentState<ShopContentControllerRun>();
+    public bool IsOutOfCoin;
+    public PopupID? OpenFromPopup;
+    public string RewardCoinMotive = "";
+    public Action? OnBoughtCoinRelated;
 }

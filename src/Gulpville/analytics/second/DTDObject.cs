@@ -12,15 +12,8 @@ public sealed class DTDObject : GVL_Utils.ManualSingletonMono<DTDObject>
     public string iOSAppID = "";
     public bool enableDTD;
 
-    /// <summary>The signed-in cloud user's id, or null; the social back end installs it.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<string?> SignedInUserId = () => null;
-    }
 
-    public static Func<string?> SignedInUserId { get => RunState.Current.SignedInUserId; set => RunState.Current.SignedInUserId = value; }
+    public static Func<string?> SignedInUserId { get => DTDObjectRun.Current.SignedInUserId; set => DTDObjectRun.Current.SignedInUserId = value; }
     string? _userId;
 
     public void Initialized(bool isEnable)
@@ -51,4 +44,12 @@ public sealed class DTDObject : GVL_Utils.ManualSingletonMono<DTDObject>
     }
 
     public string? UserId => _userId;
+}
+
+/// <summary>The signed-in cloud user's id, or null; the social back end installs it.</summary>
+/// <summary>The state of DTDObject in the running game: each running game (and each test) has its own.</summary>
+internal sealed class DTDObjectRun
+{
+    public static DTDObjectRun Current => GameRuntime.CurrentState<DTDObjectRun>();
+    public Func<string?> SignedInUserId = () => null;
 }

@@ -13,14 +13,8 @@ public static class DTDTrackingAdapter
 {
     public const string LastBalanceDayKey = "dtd_last_balance_track_day";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool IsTrackingEnabled;
-    }
 
-    public static bool IsTrackingEnabled { get => RunState.Current.IsTrackingEnabled; internal set => RunState.Current.IsTrackingEnabled = value; }
+    public static bool IsTrackingEnabled { get => DTDTrackingAdapterRun.Current.IsTrackingEnabled; internal set => DTDTrackingAdapterRun.Current.IsTrackingEnabled = value; }
 
     static void Send(string name, params (string Key, object? Value)[] parameters)
     {
@@ -110,4 +104,11 @@ public static class DTDTrackingAdapter
         Send("current_balance", ("balance", MapText(ResourceChangeTracking.GetCurrentResourceBalances())));
         SetLastDayTrackedBalance();
     }
+}
+
+/// <summary>The state of DTDTrackingAdapter in the running game: each running game (and each test) has its own.</summary>
+internal sealed class DTDTrackingAdapterRun
+{
+    public static DTDTrackingAdapterRun Current => GameRuntime.CurrentState<DTDTrackingAdapterRun>();
+    public bool IsTrackingEnabled;
 }

@@ -10,16 +10,9 @@ public sealed class LevelSegmentationConfig
     public const string ConfigName = LevelSegmentationConfigConstant.ConfigName;
     public static string DefaultValue => LevelSegmentationConfigConstant.DefaultValue;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<string> RawValue = () => LevelSegmentationConfigConstant.FirebaseValue ?? "";
-        public LevelSegmentationConfig? Instance;
-    }
 
-    public static Func<string> RawValue { get => RunState.Current.RawValue; set => RunState.Current.RawValue = value; }
-    public static LevelSegmentationConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static Func<string> RawValue { get => LevelSegmentationConfigRun.Current.RawValue; set => LevelSegmentationConfigRun.Current.RawValue = value; }
+    public static LevelSegmentationConfig? Instance { get => LevelSegmentationConfigRun.Current.Instance; private set => LevelSegmentationConfigRun.Current.Instance = value; }
 
     bool _isEnable;
     readonly Dictionary<string, string> _segmentToConfigMap = new(StringComparer.Ordinal);
@@ -67,4 +60,12 @@ public sealed class LevelSegmentationConfig
         if (!_isEnable || string.IsNullOrEmpty(name)) return null;
         return _segmentToConfigMap.TryGetValue(name, out var key) ? key : null;
     }
+}
+
+/// <summary>The state of LevelSegmentationConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class LevelSegmentationConfigRun
+{
+    public static LevelSegmentationConfigRun Current => GameRuntime.CurrentState<LevelSegmentationConfigRun>();
+    public Func<string> RawValue = () => LevelSegmentationConfigConstant.FirebaseValue ?? "";
+    public LevelSegmentationConfig? Instance;
 }

@@ -51,18 +51,10 @@ public static class UserSegmentationConfig
 
     public static string DefaultValue => UserSegmentationConfigConstant.DefaultValue;
 
-    /// <summary>The remote text of the section; empty uses the built-in default.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<string> RawValue = () => UserSegmentationConfigConstant.FirebaseValue ?? "";
-        public RemoteConfigUserSegmentation? Instance;
-    }
 
-    public static Func<string> RawValue { get => RunState.Current.RawValue; set => RunState.Current.RawValue = value; }
+    public static Func<string> RawValue { get => UserSegmentationConfigRun.Current.RawValue; set => UserSegmentationConfigRun.Current.RawValue = value; }
 
-    public static RemoteConfigUserSegmentation? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static RemoteConfigUserSegmentation? Instance { get => UserSegmentationConfigRun.Current.Instance; private set => UserSegmentationConfigRun.Current.Instance = value; }
 
     public static void LoadConfig()
     {
@@ -164,4 +156,13 @@ public static class UserSegmentationConfig
         }
         return true;
     }
+}
+
+/// <summary>The remote text of the section; empty uses the built-in default.</summary>
+/// <summary>The state of UserSegmentationConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class UserSegmentationConfigRun
+{
+    public static UserSegmentationConfigRun Current => GameRuntime.CurrentState<UserSegmentationConfigRun>();
+    public Func<string> RawValue = () => UserSegmentationConfigConstant.FirebaseValue ?? "";
+    public RemoteConfigUserSegmentation? Instance;
 }

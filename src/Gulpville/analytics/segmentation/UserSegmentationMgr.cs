@@ -12,19 +12,12 @@ public sealed class UserSegmentationMgr
 {
     public const string SaveKey = "UserSegmentationData";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public UserSegmentationMgr? s_instance;
-        public Action? OnSegmentConfigKeyChanged;
-    }
 
-    static UserSegmentationMgr? s_instance { get => RunState.Current.s_instance; set => RunState.Current.s_instance = value; }
+    static UserSegmentationMgr? s_instance { get => UserSegmentationMgrRun.Current.s_instance; set => UserSegmentationMgrRun.Current.s_instance = value; }
     public static UserSegmentationMgr Instance => s_instance ??= Create();
 
     /// <summary>Raised after every recorded segment change.</summary>
-    public static event Action? OnSegmentConfigKeyChanged { add => RunState.Current.OnSegmentConfigKeyChanged += value; remove => RunState.Current.OnSegmentConfigKeyChanged -= value; }
+    public static event Action? OnSegmentConfigKeyChanged { add => UserSegmentationMgrRun.Current.OnSegmentConfigKeyChanged += value; remove => UserSegmentationMgrRun.Current.OnSegmentConfigKeyChanged -= value; }
 
     UserSegmentationLocalData? _localData;
     RemoteConfigUserSegmentation? _remoteConfig;
@@ -153,7 +146,7 @@ public sealed class UserSegmentationMgr
             _localData.LastSegmentationTimestamp = now;
             Save();
             Report(now);
-            RunState.Current.OnSegmentConfigKeyChanged?.Invoke();
+            UserSegmentationMgrRun.Current.OnSegmentConfigKeyChanged?.Invoke();
         }
     }
 
@@ -266,4 +259,12 @@ public sealed class UserSegmentationMgr
         try { DataSerializer.Save(SaveKey, _localData); }
         catch (Exception e) { DebugLogger.LogError("Error saving UserSegmentationLocalData using DataSerializer: " + e.Message); }
     }
+}
+
+/// <summary>The state of UserSegmentationMgr in the running game: each running game (and each test) has its own.</summary>
+internal sealed class UserSegmentationMgrRun
+{
+    public static UserSegmentationMgrRun Current => GameRuntime.CurrentState<UserSegmentationMgrRun>();
+    public UserSegmentationMgr? s_instance;
+    public Action? OnSegmentConfigKeyChanged;
 }

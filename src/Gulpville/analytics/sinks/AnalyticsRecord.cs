@@ -19,16 +19,6 @@ public static class AnalyticsRecord
     public const string SecondSdk = "second_sdk";
 
     static readonly object s_lock = new();
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
-        public string? s_folder;
-        public Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
-        public int Holds;
-        public readonly List<(string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)> Held = new();
-    }
 
     /// <summary>
     /// Keeps the lines written until the returned scope ends, then writes them in order: what a won level reports
@@ -37,8 +27,8 @@ public static class AnalyticsRecord
     /// </summary>
     public static HoldScope Hold()
     {
-        lock (s_lock) RunState.Current.Holds++;
-        return new HoldScope(RunState.Current);
+        lock (s_lock) AnalyticsRecordRun.Current.Holds++;
+        return new HoldScope(AnalyticsRecordRun.Current);
     }
 
     public readonly struct HoldScope : IDisposable
@@ -48,7 +38,7 @@ public static class AnalyticsRecord
 
         public void Dispose()
         {
-            if (_state is not RunState state) return;
+            if (_state is not AnalyticsRecordRun state) return;
             (string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)[] held;
             lock (s_lock)
             {
@@ -61,12 +51,12 @@ public static class AnalyticsRecord
         }
     }
 
-    static Dictionary<string, AppendOnlyFile?> s_writers => RunState.Current.s_writers;
-    static string? s_folder { get => RunState.Current.s_folder; set => RunState.Current.s_folder = value; }
+    static Dictionary<string, AppendOnlyFile?> s_writers => AnalyticsRecordRun.Current.s_writers;
+    static string? s_folder { get => AnalyticsRecordRun.Current.s_folder; set => AnalyticsRecordRun.Current.s_folder = value; }
     static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Raised after each line is written (sink, event, parameters); tests listen here.</summary>
-    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written { add => RunState.Current.Written += value; remove => RunState.Current.Written -= value; }
+    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written { add => AnalyticsRecordRun.Current.Written += value; remove => AnalyticsRecordRun.Current.Written -= value; }
 
     /// <summary>Appends one event. Values must already be in their sent form: text, long, double.</summary>
     public static void Write(string sink, string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)
@@ -74,14 +64,14 @@ public static class AnalyticsRecord
         var line = Format(eventName, parameters);
         lock (s_lock)
         {
-            if (RunState.Current.Holds > 0)
+            if (AnalyticsRecordRun.Current.Holds > 0)
             {
-                RunState.Current.Held.Add((sink, eventName, parameters, line));
+                AnalyticsRecordRun.Current.Held.Add((sink, eventName, parameters, line));
                 return;
             }
             Append(sink, line);
         }
-        RunState.Current.Written?.Invoke(sink, eventName, parameters);
+        AnalyticsRecordRun.Current.Written?.Invoke(sink, eventName, parameters);
     }
 
     static void Append(string sink, string line)
@@ -158,4 +148,15 @@ public static class AnalyticsRecord
 
     /// <summary>The file of a sink in the running game's data folder.</summary>
     public static string PathOf(string sink) => GameRuntime.Require().Paths.InData(Path.Combine("analytics", sink + ".jsonl"));
+}
+
+/// <summary>The state of AnalyticsRecord in the running game: each running game (and each test) has its own.</summary>
+internal sealed class AnalyticsRecordRun
+{
+    public static AnalyticsRecordRun Current => GameRuntime.CurrentState<AnalyticsRecordRun>();
+    public readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
+    public string? s_folder;
+    public Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
+    public int Holds;
+    public readonly List<(string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)> Held = new();
 }

@@ -8,14 +8,7 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class AppsFlyerAnalytics : Component, IAnalytic
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool s_conversionReceived;
-    }
-
-    static bool s_conversionReceived { get => RunState.Current.s_conversionReceived; set => RunState.Current.s_conversionReceived = value; }
+    static bool s_conversionReceived { get => AppsFlyerAnalyticsRun.Current.s_conversionReceived; set => AppsFlyerAnalyticsRun.Current.s_conversionReceived = value; }
 
     public bool InitSuccess { get; set; }
 
@@ -77,4 +70,11 @@ public sealed class AppsFlyerAnalytics : Component, IAnalytic
     }
 
     public void OnConversionDataFail(string error) => TrackingManager.instance.OnConversionDataGetFail();
+}
+
+/// <summary>The state of AppsFlyerAnalytics in the running game: each running game (and each test) has its own.</summary>
+internal sealed class AppsFlyerAnalyticsRun
+{
+    public static AppsFlyerAnalyticsRun Current => GameRuntime.CurrentState<AppsFlyerAnalyticsRun>();
+    public bool s_conversionReceived;
 }

@@ -8,18 +8,9 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class FirebaseMessaging : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string FirebaseMessagingToken = "";
-        public Action<string>? EventOnTokenReceived;
-        public Action<string>? EventOnMessageReceived;
-    }
-
-    public static string FirebaseMessagingToken { get => RunState.Current.FirebaseMessagingToken; private set => RunState.Current.FirebaseMessagingToken = value; }
-    public static event Action<string>? EventOnTokenReceived { add => RunState.Current.EventOnTokenReceived += value; remove => RunState.Current.EventOnTokenReceived -= value; }
-    public static event Action<string>? EventOnMessageReceived { add => RunState.Current.EventOnMessageReceived += value; remove => RunState.Current.EventOnMessageReceived -= value; }
+    public static string FirebaseMessagingToken { get => FirebaseMessagingRun.Current.FirebaseMessagingToken; private set => FirebaseMessagingRun.Current.FirebaseMessagingToken = value; }
+    public static event Action<string>? EventOnTokenReceived { add => FirebaseMessagingRun.Current.EventOnTokenReceived += value; remove => FirebaseMessagingRun.Current.EventOnTokenReceived -= value; }
+    public static event Action<string>? EventOnMessageReceived { add => FirebaseMessagingRun.Current.EventOnMessageReceived += value; remove => FirebaseMessagingRun.Current.EventOnMessageReceived -= value; }
 
     protected override void Start() => FirebaseInstance.CheckAndTryInit(() => { });
 
@@ -27,12 +18,21 @@ public sealed class FirebaseMessaging : Component
     public static void OnTokenReceived(string token)
     {
         FirebaseMessagingToken = token;
-        RunState.Current.EventOnTokenReceived?.Invoke(token);
+        FirebaseMessagingRun.Current.EventOnTokenReceived?.Invoke(token);
     }
 
     public static void OnMessageReceived(string from)
     {
         DebugLogger.Log("Received a new message from: " + from);
-        RunState.Current.EventOnMessageReceived?.Invoke(from);
+        FirebaseMessagingRun.Current.EventOnMessageReceived?.Invoke(from);
     }
+}
+
+/// <summary>The state of FirebaseMessaging in the running game: each running game (and each test) has its own.</summary>
+internal sealed class FirebaseMessagingRun
+{
+    public static FirebaseMessagingRun Current => GameRuntime.CurrentState<FirebaseMessagingRun>();
+    public string FirebaseMessagingToken = "";
+    public Action<string>? EventOnTokenReceived;
+    public Action<string>? EventOnMessageReceived;
 }

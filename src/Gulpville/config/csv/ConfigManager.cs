@@ -8,14 +8,8 @@ public sealed class ConfigManager : MonoSingleton<ConfigManager>
 {
     public const string CONFIG_PATH = "Configs/";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool isLoadedConfigLocal;
-    }
 
-    static bool isLoadedConfigLocal { get => RunState.Current.isLoadedConfigLocal; set => RunState.Current.isLoadedConfigLocal = value; }
+    static bool isLoadedConfigLocal { get => ConfigManagerRun.Current.isLoadedConfigLocal; set => ConfigManagerRun.Current.isLoadedConfigLocal = value; }
 
     public static bool IsLoadedConfigLocal => isLoadedConfigLocal;
 
@@ -35,4 +29,11 @@ public sealed class ConfigManager : MonoSingleton<ConfigManager>
         ConfigProps.LoadFromAssetPath(CONFIG_PATH + "ConfigProps", useAppDataPath: true);
         isLoadedConfigLocal = true;
     }
+}
+
+/// <summary>The state of ConfigManager in the running game: each running game (and each test) has its own.</summary>
+internal sealed class ConfigManagerRun
+{
+    public static ConfigManagerRun Current => GameRuntime.CurrentState<ConfigManagerRun>();
+    public bool isLoadedConfigLocal;
 }

@@ -9,15 +9,8 @@ public sealed class BonusLevelConfig
     public float multiplier = 1f;
     public int masterPerBonus = 1;
 
-    /// <summary>The section of this run; none until loaded.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public BonusLevelConfig? Instance;
-    }
 
-    public static BonusLevelConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static BonusLevelConfig? Instance { get => BonusLevelConfigRun.Current.Instance; private set => BonusLevelConfigRun.Current.Instance = value; }
 
     // Until the section loads, the built-in values hold (on, x1, two master levels): the home screen reads them at
     // its first showing, and a player whose bonus level is due sees it on the play button from the start.
@@ -56,4 +49,12 @@ public sealed class BonusLevelConfig
 
     static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+}
+
+/// <summary>The section of this run; none until loaded.</summary>
+/// <summary>The state of BonusLevelConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class BonusLevelConfigRun
+{
+    public static BonusLevelConfigRun Current => GameRuntime.CurrentState<BonusLevelConfigRun>();
+    public BonusLevelConfig? Instance;
 }

@@ -14,24 +14,13 @@ public static class ChestUnlockConfig
     const int DefaultLevels = 10;
     const int DefaultStars = 20;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool _isLevelChestEnabled = true;
-        public bool _isStarChestEnabled = true;
-        public readonly Dictionary<int, int> _levelChestRequirements = new();
-        public readonly Dictionary<int, int> _starChestRequirements = new();
-        public List<int>? _sortedLevelKeys;
-        public List<int>? _sortedStarKeys;
-    }
 
-    static bool _isLevelChestEnabled { get => RunState.Current._isLevelChestEnabled; set => RunState.Current._isLevelChestEnabled = value; }
-    static bool _isStarChestEnabled { get => RunState.Current._isStarChestEnabled; set => RunState.Current._isStarChestEnabled = value; }
-    static Dictionary<int, int> _levelChestRequirements => RunState.Current._levelChestRequirements;
-    static Dictionary<int, int> _starChestRequirements => RunState.Current._starChestRequirements;
-    static List<int>? _sortedLevelKeys { get => RunState.Current._sortedLevelKeys; set => RunState.Current._sortedLevelKeys = value; }
-    static List<int>? _sortedStarKeys { get => RunState.Current._sortedStarKeys; set => RunState.Current._sortedStarKeys = value; }
+    static bool _isLevelChestEnabled { get => ChestUnlockConfigRun.Current._isLevelChestEnabled; set => ChestUnlockConfigRun.Current._isLevelChestEnabled = value; }
+    static bool _isStarChestEnabled { get => ChestUnlockConfigRun.Current._isStarChestEnabled; set => ChestUnlockConfigRun.Current._isStarChestEnabled = value; }
+    static Dictionary<int, int> _levelChestRequirements => ChestUnlockConfigRun.Current._levelChestRequirements;
+    static Dictionary<int, int> _starChestRequirements => ChestUnlockConfigRun.Current._starChestRequirements;
+    static List<int>? _sortedLevelKeys { get => ChestUnlockConfigRun.Current._sortedLevelKeys; set => ChestUnlockConfigRun.Current._sortedLevelKeys = value; }
+    static List<int>? _sortedStarKeys { get => ChestUnlockConfigRun.Current._sortedStarKeys; set => ChestUnlockConfigRun.Current._sortedStarKeys = value; }
 
     public static void LoadConfig() => CachedSection.Load("ChestUnlockConfig", ChestUnlockConfigConstant.FirebaseValue,
         CHEST_UNLOCK_CACHE_KEY, ChestUnlockConfigConstant.DefaultValue, ApplyConfig, SetFieldDefaults);
@@ -148,4 +137,16 @@ public static class ChestUnlockConfig
         levelChestRequirements = _levelChestRequirements.OrderBy(p => p.Key).ToDictionary(p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.Value),
         starChestRequirements = _starChestRequirements.OrderBy(p => p.Key).ToDictionary(p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.Value),
     };
+}
+
+/// <summary>The state of ChestUnlockConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class ChestUnlockConfigRun
+{
+    public static ChestUnlockConfigRun Current => GameRuntime.CurrentState<ChestUnlockConfigRun>();
+    public bool _isLevelChestEnabled = true;
+    public bool _isStarChestEnabled = true;
+    public readonly Dictionary<int, int> _levelChestRequirements = new();
+    public readonly Dictionary<int, int> _starChestRequirements = new();
+    public List<int>? _sortedLevelKeys;
+    public List<int>? _sortedStarKeys;
 }

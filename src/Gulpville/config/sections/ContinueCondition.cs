@@ -11,16 +11,8 @@ public sealed class ContinueCondition
     public TimeUpCondition? TimeUp;
     public BombExplodedCondition? BombExploded;
 
-    /// <summary>The section of this run; none until loaded or after an unusable text.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public ContinueCondition? Instance;
-        public ContinueCondition? BuiltIn;
-    }
 
-    public static ContinueCondition? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static ContinueCondition? Instance { get => ContinueConditionRun.Current.Instance; private set => ContinueConditionRun.Current.Instance = value; }
 
     public bool IsValid => TimeUp is { IsValid: true } && BombExploded is { IsValid: true };
 
@@ -46,7 +38,7 @@ public sealed class ContinueCondition
     {
         get
         {
-            var state = RunState.Current;
+            var state = ContinueConditionRun.Current;
             if (state.BuiltIn is null)
             {
                 try { state.BuiltIn = ConfigJson.Map<ContinueCondition>(ContinueConfigConstant.DefaultValue); }
@@ -67,4 +59,13 @@ public sealed class ContinueCondition
         if (values.Count == 0) return null;
         return values[Math.Min(continueAttempt, values.Count - 1)];
     }
+}
+
+/// <summary>The section of this run; none until loaded or after an unusable text.</summary>
+/// <summary>The state of ContinueCondition in the running game: each running game (and each test) has its own.</summary>
+internal sealed class ContinueConditionRun
+{
+    public static ContinueConditionRun Current => GameRuntime.CurrentState<ContinueConditionRun>();
+    public ContinueCondition? Instance;
+    public ContinueCondition? BuiltIn;
 }

@@ -7,16 +7,8 @@ namespace Gulpville.Config;
 /// <summary>The inclusive range of weekly-challenge objects placed in a level.</summary>
 public static class HoneyJarConfig
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public int _min = 1;
-        public int _max = 5;
-    }
-
-    static int _min { get => RunState.Current._min; set => RunState.Current._min = value; }
-    static int _max { get => RunState.Current._max; set => RunState.Current._max = value; }
+    static int _min { get => HoneyJarConfigRun.Current._min; set => HoneyJarConfigRun.Current._min = value; }
+    static int _max { get => HoneyJarConfigRun.Current._max; set => HoneyJarConfigRun.Current._max = value; }
 
     public static int GetMin() => _min;
     public static int GetMax() => _max;
@@ -60,4 +52,12 @@ public static class HoneyJarConfig
         Log.Error(message);
         SetDefaultValues();
     }
+}
+
+/// <summary>The state of HoneyJarConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class HoneyJarConfigRun
+{
+    public static HoneyJarConfigRun Current => GameRuntime.CurrentState<HoneyJarConfigRun>();
+    public int _min = 1;
+    public int _max = 5;
 }

@@ -12,15 +12,8 @@ public sealed class InterstitialShowConfig
     /// <summary>Sorted by starting value, highest first, after a load.</summary>
     public List<InterstitialRule> rules = new();
 
-    /// <summary>The section of this run; none until loaded.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public InterstitialShowConfig? Instance;
-    }
 
-    public static InterstitialShowConfig? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static InterstitialShowConfig? Instance { get => InterstitialShowConfigRun.Current.Instance; private set => InterstitialShowConfigRun.Current.Instance = value; }
 
     public static readonly InterstitialRule DefaultFallbackRule = new() { fromValue = 0, intervalTime = 30, intervalLevel = 0 };
     public static readonly InterstitialRule DefaultGapRule = new() { fromValue = 0, intervalTime = 99999, intervalLevel = 999 };
@@ -89,4 +82,12 @@ public sealed class InterstitialShowConfig
         GameData.FirstDayGetTimeServerExist() ? (long)(RealTimeManager.GetRealCurrentTime() - GameData.GetFirstDayGetTimeServer()).TotalMinutes : 0;
 
     void SortRules() => rules = rules.OrderByDescending(r => r.fromValue).ToList();
+}
+
+/// <summary>The section of this run; none until loaded.</summary>
+/// <summary>The state of InterstitialShowConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class InterstitialShowConfigRun
+{
+    public static InterstitialShowConfigRun Current => GameRuntime.CurrentState<InterstitialShowConfigRun>();
+    public InterstitialShowConfig? Instance;
 }

@@ -12,14 +12,8 @@ public static class LevelVariantConfig
 {
     public const string ConfigName = "LevelVariantConfig";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string ConfigLevelKey = "";
-    }
 
-    public static string ConfigLevelKey { get => RunState.Current.ConfigLevelKey; private set => RunState.Current.ConfigLevelKey = value; }
+    public static string ConfigLevelKey { get => LevelVariantConfigRun.Current.ConfigLevelKey; private set => LevelVariantConfigRun.Current.ConfigLevelKey = value; }
 
     public static void LoadConfig()
     {
@@ -40,4 +34,11 @@ public static class LevelVariantConfig
             ConfigLevelKey = "";
         }
     }
+}
+
+/// <summary>The state of LevelVariantConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class LevelVariantConfigRun
+{
+    public static LevelVariantConfigRun Current => GameRuntime.CurrentState<LevelVariantConfigRun>();
+    public string ConfigLevelKey = "";
 }

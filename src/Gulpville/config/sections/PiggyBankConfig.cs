@@ -15,19 +15,10 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     /// <summary>How long a text waits for the store to be ready.</summary>
     const float StoreWaitSeconds = 4f;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool _isEnable = true;
-        public int _levelUnlock = 6;
-        public List<PiggyTierData> _piggyTiers = new();
-        public Task LastLoad = Task.CompletedTask;
-    }
 
-    static bool _isEnable { get => RunState.Current._isEnable; set => RunState.Current._isEnable = value; }
-    static int _levelUnlock { get => RunState.Current._levelUnlock; set => RunState.Current._levelUnlock = value; }
-    static List<PiggyTierData> _piggyTiers { get => RunState.Current._piggyTiers; set => RunState.Current._piggyTiers = value; }
+    static bool _isEnable { get => PiggyBankConfigRun.Current._isEnable; set => PiggyBankConfigRun.Current._isEnable = value; }
+    static int _levelUnlock { get => PiggyBankConfigRun.Current._levelUnlock; set => PiggyBankConfigRun.Current._levelUnlock = value; }
+    static List<PiggyTierData> _piggyTiers { get => PiggyBankConfigRun.Current._piggyTiers; set => PiggyBankConfigRun.Current._piggyTiers = value; }
 
     /// <summary>The JSON document of the section.</summary>
     public sealed class ConfigData
@@ -38,7 +29,7 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     }
 
     /// <summary>The load that runs now or ran last (for tools that wait for it).</summary>
-    internal static Task LastLoad { get => RunState.Current.LastLoad; private set => RunState.Current.LastLoad = value; }
+    internal static Task LastLoad { get => PiggyBankConfigRun.Current.LastLoad; private set => PiggyBankConfigRun.Current.LastLoad = value; }
 
     public Task LoadConfig()
     {
@@ -142,4 +133,14 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     }
 
     internal static object Describe() => new { isEnable = _isEnable, levelUnlock = _levelUnlock, tiers = _piggyTiers };
+}
+
+/// <summary>The state of PiggyBankConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PiggyBankConfigRun
+{
+    public static PiggyBankConfigRun Current => GameRuntime.CurrentState<PiggyBankConfigRun>();
+    public bool _isEnable = true;
+    public int _levelUnlock = 6;
+    public List<PiggyTierData> _piggyTiers = new();
+    public Task LastLoad = Task.CompletedTask;
 }

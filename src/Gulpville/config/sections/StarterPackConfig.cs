@@ -6,18 +6,9 @@ namespace Gulpville.Config;
 /// <summary>Whether the starter pack is sold by the in-play banner or in the shop, how long the banner stays, and whether it promises a free continue.</summary>
 public static class StarterPackConfig
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public int _starterPackTimer = 60;
-        public bool _starterBanner = true;
-        public bool _starterFreeContinue;
-    }
-
-    static int _starterPackTimer { get => RunState.Current._starterPackTimer; set => RunState.Current._starterPackTimer = value; }
-    static bool _starterBanner { get => RunState.Current._starterBanner; set => RunState.Current._starterBanner = value; }
-    static bool _starterFreeContinue { get => RunState.Current._starterFreeContinue; set => RunState.Current._starterFreeContinue = value; }
+    static int _starterPackTimer { get => StarterPackConfigRun.Current._starterPackTimer; set => StarterPackConfigRun.Current._starterPackTimer = value; }
+    static bool _starterBanner { get => StarterPackConfigRun.Current._starterBanner; set => StarterPackConfigRun.Current._starterBanner = value; }
+    static bool _starterFreeContinue { get => StarterPackConfigRun.Current._starterFreeContinue; set => StarterPackConfigRun.Current._starterFreeContinue = value; }
 
     public static bool CanShowInShop() => !_starterBanner;
     public static bool CanShowBanner() => _starterBanner;
@@ -68,4 +59,13 @@ public static class StarterPackConfig
     }
 
     internal static object Describe() => new { starterPackTimer = _starterPackTimer, starterBanner = _starterBanner, starterFreeContinue = _starterFreeContinue };
+}
+
+/// <summary>The state of StarterPackConfig in the running game: each running game (and each test) has its own.</summary>
+internal sealed class StarterPackConfigRun
+{
+    public static StarterPackConfigRun Current => GameRuntime.CurrentState<StarterPackConfigRun>();
+    public int _starterPackTimer = 60;
+    public bool _starterBanner = true;
+    public bool _starterFreeContinue;
 }

@@ -8,18 +8,9 @@ namespace Gulpville;
 /// </summary>
 public sealed class AudioLoadHelper : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool isLoadedPriority;
-        public bool isLoadedAll;
-        public AudioLoadHelper? instance;
-    }
-
-    public static bool isLoadedPriority { get => RunState.Current.isLoadedPriority; private set => RunState.Current.isLoadedPriority = value; }
-    public static bool isLoadedAll { get => RunState.Current.isLoadedAll; private set => RunState.Current.isLoadedAll = value; }
-    public static AudioLoadHelper? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
+    public static bool isLoadedPriority { get => AudioLoadHelperRun.Current.isLoadedPriority; private set => AudioLoadHelperRun.Current.isLoadedPriority = value; }
+    public static bool isLoadedAll { get => AudioLoadHelperRun.Current.isLoadedAll; private set => AudioLoadHelperRun.Current.isLoadedAll = value; }
+    public static AudioLoadHelper? instance { get => AudioLoadHelperRun.Current.instance; private set => AudioLoadHelperRun.Current.instance = value; }
 
     public List<string> listPriority = new();
     public List<string> list = new();
@@ -79,4 +70,13 @@ public sealed class AudioLoadHelper : Component
     /// <summary>The clip names of the shipped "Sounds" folder, for a scene that loads everything.</summary>
     public static List<string> ShippedSoundNames() =>
         Resources.List("Sounds").Select(p => p["Sounds/".Length..]).Distinct(StringComparer.Ordinal).ToList();
+}
+
+/// <summary>The state of AudioLoadHelper in the running game: each running game (and each test) has its own.</summary>
+internal sealed class AudioLoadHelperRun
+{
+    public static AudioLoadHelperRun Current => GameRuntime.CurrentState<AudioLoadHelperRun>();
+    public bool isLoadedPriority;
+    public bool isLoadedAll;
+    public AudioLoadHelper? instance;
 }

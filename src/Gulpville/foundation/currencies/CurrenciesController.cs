@@ -11,22 +11,12 @@ public class CurrenciesController : Component
 {
     public CurrenciesDatabase currenciesDatabase = new();
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public CurrenciesController? currenciesController;
-        public Currency[] currencies = [];
-        public Dictionary<CurrencyType, int> currenciesLink = new();
-        public bool isInitialised;
-        public readonly List<SimpleCallback> onModuleInitialised = new();
-    }
 
-    static CurrenciesController? currenciesController { get => RunState.Current.currenciesController; set => RunState.Current.currenciesController = value; }
-    static Currency[] currencies { get => RunState.Current.currencies; set => RunState.Current.currencies = value; }
-    static Dictionary<CurrencyType, int> currenciesLink { get => RunState.Current.currenciesLink; set => RunState.Current.currenciesLink = value; }
-    static bool isInitialised { get => RunState.Current.isInitialised; set => RunState.Current.isInitialised = value; }
-    static List<SimpleCallback> onModuleInitialised => RunState.Current.onModuleInitialised;
+    static CurrenciesController? currenciesController { get => CurrenciesControllerRun.Current.currenciesController; set => CurrenciesControllerRun.Current.currenciesController = value; }
+    static Currency[] currencies { get => CurrenciesControllerRun.Current.currencies; set => CurrenciesControllerRun.Current.currencies = value; }
+    static Dictionary<CurrencyType, int> currenciesLink { get => CurrenciesControllerRun.Current.currenciesLink; set => CurrenciesControllerRun.Current.currenciesLink = value; }
+    static bool isInitialised { get => CurrenciesControllerRun.Current.isInitialised; set => CurrenciesControllerRun.Current.isInitialised = value; }
+    static List<SimpleCallback> onModuleInitialised => CurrenciesControllerRun.Current.onModuleInitialised;
 
     public CurrenciesDatabase CurrenciesDatabase => currenciesDatabase;
     public static IReadOnlyList<Currency> Currencies => currencies;
@@ -129,4 +119,15 @@ public class CurrenciesController : Component
     {
         foreach (var c in currencies) c.OnCurrencyChanged -= handler;
     }
+}
+
+/// <summary>The state of CurrenciesController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class CurrenciesControllerRun
+{
+    public static CurrenciesControllerRun Current => GameRuntime.CurrentState<CurrenciesControllerRun>();
+    public CurrenciesController? currenciesController;
+    public Currency[] currencies = [];
+    public Dictionary<CurrencyType, int> currenciesLink = new();
+    public bool isInitialised;
+    public readonly List<SimpleCallback> onModuleInitialised = new();
 }

@@ -15,34 +15,21 @@ public sealed class Initialiser : Component
     public GameObject? eventSystem;
     public ScreenSettings screenSettings = new();
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GameObject? SystemCanvas;
-        public GameObject? InitialiserGameObject;
-        public bool IsInititalized;
-        public bool IsStartInitialized;
-        public ProjectInitSettings? InitSettings;
-        public int ScreenSleepTimeout = ScreenSettings.NeverSleep;
-        public Func<string> DeviceModel = () => DeviceInfo.Model;
-        public Func<(uint Numerator, uint Denominator)> DisplayRefreshRate = () => (0, 0);
-    }
 
-    public static GameObject? SystemCanvas { get => RunState.Current.SystemCanvas; private set => RunState.Current.SystemCanvas = value; }
-    public static GameObject? InitialiserGameObject { get => RunState.Current.InitialiserGameObject; private set => RunState.Current.InitialiserGameObject = value; }
-    public static bool IsInititalized { get => RunState.Current.IsInititalized; private set => RunState.Current.IsInititalized = value; }
-    public static bool IsStartInitialized { get => RunState.Current.IsStartInitialized; private set => RunState.Current.IsStartInitialized = value; }
-    public static ProjectInitSettings? InitSettings { get => RunState.Current.InitSettings; private set => RunState.Current.InitSettings = value; }
+    public static GameObject? SystemCanvas { get => InitialiserRun.Current.SystemCanvas; private set => InitialiserRun.Current.SystemCanvas = value; }
+    public static GameObject? InitialiserGameObject { get => InitialiserRun.Current.InitialiserGameObject; private set => InitialiserRun.Current.InitialiserGameObject = value; }
+    public static bool IsInititalized { get => InitialiserRun.Current.IsInititalized; private set => InitialiserRun.Current.IsInititalized = value; }
+    public static bool IsStartInitialized { get => InitialiserRun.Current.IsStartInitialized; private set => InitialiserRun.Current.IsStartInitialized = value; }
+    public static ProjectInitSettings? InitSettings { get => InitialiserRun.Current.InitSettings; private set => InitialiserRun.Current.InitSettings = value; }
 
     /// <summary>What the screen may do while idle; a desktop never dims, so this only keeps the chosen value.</summary>
-    public static int ScreenSleepTimeout { get => RunState.Current.ScreenSleepTimeout; private set => RunState.Current.ScreenSleepTimeout = value; }
+    public static int ScreenSleepTimeout { get => InitialiserRun.Current.ScreenSleepTimeout; private set => InitialiserRun.Current.ScreenSleepTimeout = value; }
 
     /// <summary>The display's refresh rate as a fraction; (0, 0) while the host does not know it.</summary>
-    public static Func<(uint Numerator, uint Denominator)> DisplayRefreshRate { get => RunState.Current.DisplayRefreshRate; set => RunState.Current.DisplayRefreshRate = value; }
+    public static Func<(uint Numerator, uint Denominator)> DisplayRefreshRate { get => InitialiserRun.Current.DisplayRefreshRate; set => InitialiserRun.Current.DisplayRefreshRate = value; }
 
     /// <summary>The device model the frame-rate choice looks at.</summary>
-    public static Func<string> DeviceModel { get => RunState.Current.DeviceModel; set => RunState.Current.DeviceModel = value; }
+    public static Func<string> DeviceModel { get => InitialiserRun.Current.DeviceModel; set => InitialiserRun.Current.DeviceModel = value; }
 
     /// <summary>
     /// Creates an initialiser object at the root of the active scene with its settings in place before it wakes
@@ -104,4 +91,18 @@ public sealed class Initialiser : Component
 
     /// <summary>True when the settings in use list a module of exactly this type.</summary>
     public static bool IsModuleInitialised(Type moduleType) => InitSettings?.Contains(moduleType) ?? false;
+}
+
+/// <summary>The state of Initialiser in the running game: each running game (and each test) has its own.</summary>
+internal sealed class InitialiserRun
+{
+    public static InitialiserRun Current => GameRuntime.CurrentState<InitialiserRun>();
+    public GameObject? SystemCanvas;
+    public GameObject? InitialiserGameObject;
+    public bool IsInititalized;
+    public bool IsStartInitialized;
+    public ProjectInitSettings? InitSettings;
+    public int ScreenSleepTimeout = ScreenSettings.NeverSleep;
+    public Func<string> DeviceModel = () => DeviceInfo.Model;
+    public Func<(uint Numerator, uint Denominator)> DisplayRefreshRate = () => (0, 0);
 }

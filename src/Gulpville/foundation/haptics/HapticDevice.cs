@@ -7,16 +7,8 @@ namespace Gulpville;
 /// </summary>
 public static class HapticDevice
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public HapticPreset? LastPreset;
-        public int PlayCount;
-    }
-
-    public static HapticPreset? LastPreset { get => RunState.Current.LastPreset; private set => RunState.Current.LastPreset = value; }
-    public static int PlayCount { get => RunState.Current.PlayCount; private set => RunState.Current.PlayCount = value; }
+    public static HapticPreset? LastPreset { get => HapticDeviceRun.Current.LastPreset; private set => HapticDeviceRun.Current.LastPreset = value; }
+    public static int PlayCount { get => HapticDeviceRun.Current.PlayCount; private set => HapticDeviceRun.Current.PlayCount = value; }
 
     public static void Play(HapticPreset preset)
     {
@@ -30,4 +22,12 @@ public static class HapticDevice
         LastPreset = null;
         PlayCount = 0;
     }
+}
+
+/// <summary>The state of HapticDevice in the running game: each running game (and each test) has its own.</summary>
+internal sealed class HapticDeviceRun
+{
+    public static HapticDeviceRun Current => GameRuntime.CurrentState<HapticDeviceRun>();
+    public HapticPreset? LastPreset;
+    public int PlayCount;
 }

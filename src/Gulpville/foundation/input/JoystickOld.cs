@@ -29,14 +29,8 @@ public sealed class JoystickOld : Component, IControlBehavior, IPointerDownHandl
     Vector2 defaultAnchoredPosition;
     bool hideVisualsActive;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public JoystickOld? Instance;
-    }
 
-    public static JoystickOld? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static JoystickOld? Instance { get => JoystickOldRun.Current.Instance; private set => JoystickOldRun.Current.Instance = value; }
 
     public event SimpleCallback? OnMovementInputActivated;
 
@@ -187,4 +181,11 @@ public sealed class JoystickOld : Component, IControlBehavior, IPointerDownHandl
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (ReferenceEquals(Control.CurrentControl, this)) Control.SetControl(null);
     }
+}
+
+/// <summary>The state of JoystickOld in the running game: each running game (and each test) has its own.</summary>
+internal sealed class JoystickOldRun
+{
+    public static JoystickOldRun Current => GameRuntime.CurrentState<JoystickOldRun>();
+    public JoystickOld? Instance;
 }

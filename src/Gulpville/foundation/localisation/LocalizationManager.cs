@@ -13,24 +13,15 @@ public sealed class LocalizationManager : Component
     public const string CurrentLanguageKey = "CurrentLanguage";
     public const string EN = "EN", JP = "JP", KR = "KR";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public LocalizationManager? Instance;
-        public readonly List<Action> onLanguageChanged = new();
-        public bool isInitialized;
-        public Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
-    }
 
-    public static LocalizationManager? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static LocalizationManager? Instance { get => LocalizationManagerRun.Current.Instance; private set => LocalizationManagerRun.Current.Instance = value; }
 
     GameRuntime? _runtime;
-    public static List<Action> onLanguageChanged => RunState.Current.onLanguageChanged;
-    public static bool isInitialized { get => RunState.Current.isInitialized; private set => RunState.Current.isInitialized = value; }
+    public static List<Action> onLanguageChanged => LocalizationManagerRun.Current.onLanguageChanged;
+    public static bool isInitialized { get => LocalizationManagerRun.Current.isInitialized; private set => LocalizationManagerRun.Current.isInitialized = value; }
 
     /// <summary>The device language as a two-letter culture name; tests stand in for the device here.</summary>
-    internal static Func<string> SystemLanguage { get => RunState.Current.SystemLanguage; set => RunState.Current.SystemLanguage = value; }
+    internal static Func<string> SystemLanguage { get => LocalizationManagerRun.Current.SystemLanguage; set => LocalizationManagerRun.Current.SystemLanguage = value; }
 
     public Dictionary<string, string>? languageDicCurrent { get; private set; }
     public string currentLanguageKey { get; private set; } = EN;
@@ -167,4 +158,14 @@ public sealed class LocalizationManager : Component
 
     public void Subscribe(ILocalizedText item) { if (!localizationItems.Contains(item)) localizationItems.Add(item); }
     public void Unsubscribe(ILocalizedText item) => localizationItems.Remove(item);
+}
+
+/// <summary>The state of LocalizationManager in the running game: each running game (and each test) has its own.</summary>
+internal sealed class LocalizationManagerRun
+{
+    public static LocalizationManagerRun Current => GameRuntime.CurrentState<LocalizationManagerRun>();
+    public LocalizationManager? Instance;
+    public readonly List<Action> onLanguageChanged = new();
+    public bool isInitialized;
+    public Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
 }

@@ -19,22 +19,12 @@ public sealed class NotchSaveArea : Component
     public bool conformX = true;
     public bool conformY = true;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public NotchSaveArea? instance;
-        public readonly List<RectTransform> registeredTransforms = new();
-        public Rect lastSafeArea;
-        public Vector2 lastScreenSize;
-        public bool lastOrientation;
-    }
 
-    static NotchSaveArea? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
-    static List<RectTransform> registeredTransforms => RunState.Current.registeredTransforms;
-    static Rect lastSafeArea { get => RunState.Current.lastSafeArea; set => RunState.Current.lastSafeArea = value; }
-    static Vector2 lastScreenSize { get => RunState.Current.lastScreenSize; set => RunState.Current.lastScreenSize = value; }
-    static bool lastOrientation { get => RunState.Current.lastOrientation; set => RunState.Current.lastOrientation = value; }
+    static NotchSaveArea? instance { get => NotchSaveAreaRun.Current.instance; set => NotchSaveAreaRun.Current.instance = value; }
+    static List<RectTransform> registeredTransforms => NotchSaveAreaRun.Current.registeredTransforms;
+    static Rect lastSafeArea { get => NotchSaveAreaRun.Current.lastSafeArea; set => NotchSaveAreaRun.Current.lastSafeArea = value; }
+    static Vector2 lastScreenSize { get => NotchSaveAreaRun.Current.lastScreenSize; set => NotchSaveAreaRun.Current.lastScreenSize = value; }
+    static bool lastOrientation { get => NotchSaveAreaRun.Current.lastOrientation; set => NotchSaveAreaRun.Current.lastOrientation = value; }
 
     public static IReadOnlyList<RectTransform> RegisteredTransforms => registeredTransforms;
 
@@ -92,4 +82,15 @@ public sealed class NotchSaveArea : Component
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
+}
+
+/// <summary>The state of NotchSaveArea in the running game: each running game (and each test) has its own.</summary>
+internal sealed class NotchSaveAreaRun
+{
+    public static NotchSaveAreaRun Current => GameRuntime.CurrentState<NotchSaveAreaRun>();
+    public NotchSaveArea? instance;
+    public readonly List<RectTransform> registeredTransforms = new();
+    public Rect lastSafeArea;
+    public Vector2 lastScreenSize;
+    public bool lastOrientation;
 }

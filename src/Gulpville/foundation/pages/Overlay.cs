@@ -9,14 +9,8 @@ public static class Overlay
 {
     public const int TempOverlaySortingOrder = 999;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public IOverlayPanel? panel;
-    }
 
-    static IOverlayPanel? panel { get => RunState.Current.panel; set => RunState.Current.panel = value; }
+    static IOverlayPanel? panel { get => OverlayRun.Current.panel; set => OverlayRun.Current.panel = value; }
 
     public static IOverlayPanel? Panel => panel;
 
@@ -65,4 +59,11 @@ public static class Overlay
     }
 
     public static void Clear() => panel?.Clear();
+}
+
+/// <summary>The state of Overlay in the running game: each running game (and each test) has its own.</summary>
+internal sealed class OverlayRun
+{
+    public static OverlayRun Current => GameRuntime.CurrentState<OverlayRun>();
+    public IOverlayPanel? panel;
 }

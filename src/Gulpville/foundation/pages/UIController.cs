@@ -16,35 +16,19 @@ public sealed class UIController : Component
     public FloatingCloud? currencyCloud;
     public NotchSaveArea? notchSaveArea;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public UIController? uiController;
-        public readonly List<UIPage> pages = new();
-        public readonly Dictionary<Type, UIPage> pagesLink = new();
-        public bool isTablet;
-        public Canvas? mainCanvas;
-        public CanvasScaler? canvasScaler;
-        public Camera? mainCamera;
-        public SimpleCallback? localPageClosedCallback;
-        public Action<UIPage, Type>? OnPageOpenedEvent;
-        public Action<UIPage, Type>? OnPageClosedEvent;
-        public Action<Component, bool>? OnPoupWindowStateChanged;
-    }
 
-    static UIController? uiController { get => RunState.Current.uiController; set => RunState.Current.uiController = value; }
-    static List<UIPage> pages => RunState.Current.pages;
-    static Dictionary<Type, UIPage> pagesLink => RunState.Current.pagesLink;
-    static bool isTablet { get => RunState.Current.isTablet; set => RunState.Current.isTablet = value; }
-    static Canvas? mainCanvas { get => RunState.Current.mainCanvas; set => RunState.Current.mainCanvas = value; }
-    static CanvasScaler? canvasScaler { get => RunState.Current.canvasScaler; set => RunState.Current.canvasScaler = value; }
-    static Camera? mainCamera { get => RunState.Current.mainCamera; set => RunState.Current.mainCamera = value; }
-    static SimpleCallback? localPageClosedCallback { get => RunState.Current.localPageClosedCallback; set => RunState.Current.localPageClosedCallback = value; }
+    static UIController? uiController { get => UIControllerRun.Current.uiController; set => UIControllerRun.Current.uiController = value; }
+    static List<UIPage> pages => UIControllerRun.Current.pages;
+    static Dictionary<Type, UIPage> pagesLink => UIControllerRun.Current.pagesLink;
+    static bool isTablet { get => UIControllerRun.Current.isTablet; set => UIControllerRun.Current.isTablet = value; }
+    static Canvas? mainCanvas { get => UIControllerRun.Current.mainCanvas; set => UIControllerRun.Current.mainCanvas = value; }
+    static CanvasScaler? canvasScaler { get => UIControllerRun.Current.canvasScaler; set => UIControllerRun.Current.canvasScaler = value; }
+    static Camera? mainCamera { get => UIControllerRun.Current.mainCamera; set => UIControllerRun.Current.mainCamera = value; }
+    static SimpleCallback? localPageClosedCallback { get => UIControllerRun.Current.localPageClosedCallback; set => UIControllerRun.Current.localPageClosedCallback = value; }
 
-    public static event Action<UIPage, Type>? OnPageOpenedEvent { add => RunState.Current.OnPageOpenedEvent += value; remove => RunState.Current.OnPageOpenedEvent -= value; }
-    public static event Action<UIPage, Type>? OnPageClosedEvent { add => RunState.Current.OnPageClosedEvent += value; remove => RunState.Current.OnPageClosedEvent -= value; }
-    public static event Action<Component, bool>? OnPoupWindowStateChanged { add => RunState.Current.OnPoupWindowStateChanged += value; remove => RunState.Current.OnPoupWindowStateChanged -= value; }
+    public static event Action<UIPage, Type>? OnPageOpenedEvent { add => UIControllerRun.Current.OnPageOpenedEvent += value; remove => UIControllerRun.Current.OnPageOpenedEvent -= value; }
+    public static event Action<UIPage, Type>? OnPageClosedEvent { add => UIControllerRun.Current.OnPageClosedEvent += value; remove => UIControllerRun.Current.OnPageClosedEvent -= value; }
+    public static event Action<Component, bool>? OnPoupWindowStateChanged { add => UIControllerRun.Current.OnPoupWindowStateChanged += value; remove => UIControllerRun.Current.OnPoupWindowStateChanged -= value; }
 
     public static bool IsTablet => isTablet;
     public static Canvas? MainCanvas => mainCanvas;
@@ -111,12 +95,12 @@ public sealed class UIController : Component
     /// <summary>The registered page of that exact type; asking for one that is not there is a caller error.</summary>
     public static T GetPage<T>() where T : UIPage => (T)pagesLink[typeof(T)];
 
-    public static void OnPageOpened(UIPage page) => RunState.Current.OnPageOpenedEvent?.Invoke(page, page.GetType());
+    public static void OnPageOpened(UIPage page) => UIControllerRun.Current.OnPageOpenedEvent?.Invoke(page, page.GetType());
 
     public static void OnPageClosed(UIPage page)
     {
         page.DisableCanvas();
-        RunState.Current.OnPageClosedEvent?.Invoke(page, page.GetType());
+        UIControllerRun.Current.OnPageClosedEvent?.Invoke(page, page.GetType());
         var callback = localPageClosedCallback;
         localPageClosedCallback = null;
         callback?.Invoke();
@@ -127,8 +111,8 @@ public sealed class UIController : Component
         foreach (var page in pages) page.Unload();
     }
 
-    public static void OnPopupWindowOpened(Component window) => RunState.Current.OnPoupWindowStateChanged?.Invoke(window, true);
-    public static void OnPopupWindowClosed(Component window) => RunState.Current.OnPoupWindowStateChanged?.Invoke(window, false);
+    public static void OnPopupWindowOpened(Component window) => UIControllerRun.Current.OnPoupWindowStateChanged?.Invoke(window, true);
+    public static void OnPopupWindowClosed(Component window) => UIControllerRun.Current.OnPoupWindowStateChanged?.Invoke(window, false);
 
     /// <summary>
     /// The screen position of a world point (plus offset) through the main camera; a point behind the camera is first
@@ -153,4 +137,21 @@ public sealed class UIController : Component
         Overlay.Clear();
         uiController = null;
     }
+}
+
+/// <summary>The state of UIController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class UIControllerRun
+{
+    public static UIControllerRun Current => GameRuntime.CurrentState<UIControllerRun>();
+    public UIController? uiController;
+    public readonly List<UIPage> pages = new();
+    public readonly Dictionary<Type, UIPage> pagesLink = new();
+    public bool isTablet;
+    public Canvas? mainCanvas;
+    public CanvasScaler? canvasScaler;
+    public Camera? mainCamera;
+    public SimpleCallback? localPageClosedCallback;
+    public Action<UIPage, Type>? OnPageOpenedEvent;
+    public Action<UIPage, Type>? OnPageClosedEvent;
+    public Action<Component, bool>? OnPoupWindowStateChanged;
 }

@@ -10,18 +10,10 @@ public sealed class PoolManager : Component
 {
     const string MissingManager = "[PoolManager]: Please, add PoolManager behaviour at scene.";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public PoolManager? instance;
-        public int spawnedObjectAmount;
-        public Transform? objectsContainer;
-    }
 
-    static PoolManager? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
-    static int spawnedObjectAmount { get => RunState.Current.spawnedObjectAmount; set => RunState.Current.spawnedObjectAmount = value; }
-    static Transform? objectsContainer { get => RunState.Current.objectsContainer; set => RunState.Current.objectsContainer = value; }
+    static PoolManager? instance { get => PoolManagerRun.Current.instance; set => PoolManagerRun.Current.instance = value; }
+    static int spawnedObjectAmount { get => PoolManagerRun.Current.spawnedObjectAmount; set => PoolManagerRun.Current.spawnedObjectAmount = value; }
+    static Transform? objectsContainer { get => PoolManagerRun.Current.objectsContainer; set => PoolManagerRun.Current.objectsContainer = value; }
 
     public List<Pool> poolsList = new();
     readonly Dictionary<string, Pool> poolsDictionary = new(StringComparer.Ordinal);
@@ -125,4 +117,13 @@ public sealed class PoolManager : Component
         if (Instance is not { } m) return;
         foreach (var pool in m.poolsList) pool.DeleteAllNullRefsInSpawnedObjects();
     }
+}
+
+/// <summary>The state of PoolManager in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PoolManagerRun
+{
+    public static PoolManagerRun Current => GameRuntime.CurrentState<PoolManagerRun>();
+    public PoolManager? instance;
+    public int spawnedObjectAmount;
+    public Transform? objectsContainer;
 }

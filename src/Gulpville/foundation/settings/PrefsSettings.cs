@@ -42,14 +42,8 @@ public sealed class PrefsSettings
 
     public SettingInfo[] settings = [];
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public PrefsSettings? prefsSettings;
-    }
 
-    static PrefsSettings? prefsSettings { get => RunState.Current.prefsSettings; set => RunState.Current.prefsSettings = value; }
+    static PrefsSettings? prefsSettings { get => SettingInfoRun.Current.prefsSettings; set => SettingInfoRun.Current.prefsSettings = value; }
 
     /// <summary>The table this game uses: vibration on and full volume on a first start.</summary>
     public static PrefsSettings CreateDefault() => new()
@@ -219,4 +213,11 @@ public sealed class PrefsSettings
     public static void RemoveKey(Key key) => Prefs.DeleteKey(PREFS_PREFIX + key);
 
     public static SettingInfo? GetSettingInfo(Key key) => Current.Find(key);
+}
+
+/// <summary>The state of SettingInfo in the running game: each running game (and each test) has its own.</summary>
+internal sealed class SettingInfoRun
+{
+    public static SettingInfoRun Current => GameRuntime.CurrentState<SettingInfoRun>();
+    public PrefsSettings? prefsSettings;
 }

@@ -12,23 +12,13 @@ public static class SaveController
 {
     public const string SaveFileName = "save";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GlobalSave? globalSave;
-        public bool isSaveLoaded;
-        public bool isSaveRequired;
-        public Task s_lastWrite = Task.CompletedTask;
-        public SimpleCallback? OnSaveLoaded;
-    }
 
-    static GlobalSave? globalSave { get => RunState.Current.globalSave; set => RunState.Current.globalSave = value; }
-    static bool isSaveLoaded { get => RunState.Current.isSaveLoaded; set => RunState.Current.isSaveLoaded = value; }
-    static bool isSaveRequired { get => RunState.Current.isSaveRequired; set => RunState.Current.isSaveRequired = value; }
-    static Task s_lastWrite { get => RunState.Current.s_lastWrite; set => RunState.Current.s_lastWrite = value; }
+    static GlobalSave? globalSave { get => SaveControllerRun.Current.globalSave; set => SaveControllerRun.Current.globalSave = value; }
+    static bool isSaveLoaded { get => SaveControllerRun.Current.isSaveLoaded; set => SaveControllerRun.Current.isSaveLoaded = value; }
+    static bool isSaveRequired { get => SaveControllerRun.Current.isSaveRequired; set => SaveControllerRun.Current.isSaveRequired = value; }
+    static Task s_lastWrite { get => SaveControllerRun.Current.s_lastWrite; set => SaveControllerRun.Current.s_lastWrite = value; }
 
-    public static event SimpleCallback? OnSaveLoaded { add => RunState.Current.OnSaveLoaded += value; remove => RunState.Current.OnSaveLoaded -= value; }
+    public static event SimpleCallback? OnSaveLoaded { add => SaveControllerRun.Current.OnSaveLoaded += value; remove => SaveControllerRun.Current.OnSaveLoaded -= value; }
 
     public static bool IsSaveLoaded => isSaveLoaded;
     public static bool IsSaveRequired => isSaveRequired;
@@ -42,7 +32,7 @@ public static class SaveController
         if (overrideTime >= 0f) globalSave.gameTime = overrideTime;
         globalSave.lastFlushTime = Time.RealtimeSinceStartup;
         isSaveLoaded = true;
-        RunState.Current.OnSaveLoaded?.Invoke();
+        SaveControllerRun.Current.OnSaveLoaded?.Invoke();
     }
 
     static GlobalSave Read()
@@ -105,4 +95,15 @@ public static class SaveController
         WaitForWrites();
         try { File.Delete(FilePath); } catch (IOException) { }
     }
+}
+
+/// <summary>The state of SaveController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class SaveControllerRun
+{
+    public static SaveControllerRun Current => GameRuntime.CurrentState<SaveControllerRun>();
+    public GlobalSave? globalSave;
+    public bool isSaveLoaded;
+    public bool isSaveRequired;
+    public Task s_lastWrite = Task.CompletedTask;
+    public SimpleCallback? OnSaveLoaded;
 }

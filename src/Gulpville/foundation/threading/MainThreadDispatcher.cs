@@ -10,15 +10,7 @@ namespace Gulpville;
 /// </summary>
 public sealed class MainThreadDispatcher : AFramework.SingletonMono<MainThreadDispatcher>
 {
-    // The queue is also the lock that guards it; a producer waits while a drain runs.
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Queue<Action> _executionQueue = new();
-    }
-
-    static Queue<Action> _executionQueue => RunState.Current._executionQueue;
+    static Queue<Action> _executionQueue => MainThreadDispatcherRun.Current._executionQueue;
 
     /// <summary>Number of entries waiting for the next drain.</summary>
     public static int PendingCount { get { lock (_executionQueue) return _executionQueue.Count; } }
@@ -65,4 +57,12 @@ public sealed class MainThreadDispatcher : AFramework.SingletonMono<MainThreadDi
         action();
         yield return null;
     }
+}
+
+// The queue is also the lock that guards it; a producer waits while a drain runs.
+/// <summary>The state of MainThreadDispatcher in the running game: each running game (and each test) has its own.</summary>
+internal sealed class MainThreadDispatcherRun
+{
+    public static MainThreadDispatcherRun Current => GameRuntime.CurrentState<MainThreadDispatcherRun>();
+    public readonly Queue<Action> _executionQueue = new();
 }

@@ -9,14 +9,7 @@ namespace Gulpville;
 /// </summary>
 public sealed class ConnectivityManager : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public ConnectivityManager? Instance;
-    }
-
-    public static ConnectivityManager? Instance { get => RunState.Current.Instance; private set => RunState.Current.Instance = value; }
+    public static ConnectivityManager? Instance { get => ConnectivityManagerRun.Current.Instance; private set => ConnectivityManagerRun.Current.Instance = value; }
 
     GameRuntime? _runtime;
 
@@ -122,4 +115,11 @@ public sealed class ConnectivityManager : Component
     {
         if (type == MessageType.Error && printDebugMessages) DebugLogger.LogError("ConnectivityManager:: " + message);
     }
+}
+
+/// <summary>The state of ConnectivityManager in the running game: each running game (and each test) has its own.</summary>
+internal sealed class ConnectivityManagerRun
+{
+    public static ConnectivityManagerRun Current => GameRuntime.CurrentState<ConnectivityManagerRun>();
+    public ConnectivityManager? Instance;
 }

@@ -12,16 +12,9 @@ public static class MinuteBoosterData
     /// <summary>The timed boosters the reward grant relies on.</summary>
     public static readonly IReadOnlyList<string> GrantedBoosterNames = ["extraTimeMinute", "lightningMinute", "doubleCollectMinute"];
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public List<string>? _boosterNames;
-        public Dictionary<string, DateTime>? _boosterMinute;
-    }
 
-    static List<string>? _boosterNames { get => RunState.Current._boosterNames; set => RunState.Current._boosterNames = value; }
-    static Dictionary<string, DateTime>? _boosterMinute { get => RunState.Current._boosterMinute; set => RunState.Current._boosterMinute = value; }
+    static List<string>? _boosterNames { get => MinuteBoosterDataRun.Current._boosterNames; set => MinuteBoosterDataRun.Current._boosterNames = value; }
+    static Dictionary<string, DateTime>? _boosterMinute { get => MinuteBoosterDataRun.Current._boosterMinute; set => MinuteBoosterDataRun.Current._boosterMinute = value; }
 
     /// <summary>Sets the names of the timed boosters (the booster table does at start-up); none leaves the store empty.</summary>
     public static void Init(List<string>? boosterNames)
@@ -123,4 +116,12 @@ public static class MinuteBoosterData
         table[name] = expiry;
         Prefs.SetString(name, GameData.LongText(expiry.ToBinary()));
     }
+}
+
+/// <summary>The state of MinuteBoosterData in the running game: each running game (and each test) has its own.</summary>
+internal sealed class MinuteBoosterDataRun
+{
+    public static MinuteBoosterDataRun Current => GameRuntime.CurrentState<MinuteBoosterDataRun>();
+    public List<string>? _boosterNames;
+    public Dictionary<string, DateTime>? _boosterMinute;
 }

@@ -11,14 +11,8 @@ namespace Gulpville.GVL_Utils;
 public static class Utils
 {
     static readonly object s_lock = new();
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly StringBuilder mFormatStringBudier = new();
-    }
 
-    static StringBuilder mFormatStringBudier => RunState.Current.mFormatStringBudier;
+    static StringBuilder mFormatStringBudier => UtilsRun.Current.mFormatStringBudier;
 
     /// <summary>
     /// Composite formatting (invariant culture) through one shared builder; safe from any thread. A format that does
@@ -136,4 +130,11 @@ public static class Utils
         rect.OffsetMin = new Vector2(left, bottom);
         rect.OffsetMax = new Vector2(-right, -top);
     }
+}
+
+/// <summary>The state of Utils in the running game: each running game (and each test) has its own.</summary>
+internal sealed class UtilsRun
+{
+    public static UtilsRun Current => GameRuntime.CurrentState<UtilsRun>();
+    public readonly StringBuilder mFormatStringBudier = new();
 }

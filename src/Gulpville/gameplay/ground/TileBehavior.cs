@@ -16,15 +16,8 @@ public sealed class TileBehavior : Component
 
     public bool IsBaseGroundTile => isBaseGroundTile;
 
-    /// <summary>The random source of the weighted pick; tests set a seeded one.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Random Random = new();
-    }
 
-    public static Random Random { get => RunState.Current.Random; set => RunState.Current.Random = value; }
+    public static Random Random { get => TileBehaviorRun.Current.Random; set => TileBehaviorRun.Current.Random = value; }
 
     public void InitTile(MapThemeContainer? themeData)
     {
@@ -57,4 +50,12 @@ public sealed class TileBehavior : Component
     }
 
     public MapThemeContainer? ThemeData => _mapThemeData;
+}
+
+/// <summary>The random source of the weighted pick; tests set a seeded one.</summary>
+/// <summary>The state of TileBehavior in the running game: each running game (and each test) has its own.</summary>
+internal sealed class TileBehaviorRun
+{
+    public static TileBehaviorRun Current => GameRuntime.CurrentState<TileBehaviorRun>();
+    public Random Random = new();
 }

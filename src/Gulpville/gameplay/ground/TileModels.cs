@@ -14,14 +14,8 @@ public static class TileModels
     const int ArcSegments = 8;
     /// <summary>The most quads a tile's cliff has: two lone land corners across, a quarter circle each.</summary>
     public const int MostCliffQuads = 2 * ArcSegments;
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Material? s_neutral;
-    }
 
-    static Material? s_neutral { get => RunState.Current.s_neutral; set => RunState.Current.s_neutral = value; }
+    static Material? s_neutral { get => TileModelsRun.Current.s_neutral; set => TileModelsRun.Current.s_neutral = value; }
 
     /// <summary>The name of a combination's tile: "Tile " and G or S for top-left, top-right, bottom-left, bottom-right.</summary>
     public static string NameOf(TileType tl, TileType tr, TileType bl, TileType br) =>
@@ -208,4 +202,11 @@ public static class TileModels
     }
 
     static Vector3 V(Vector2 p) => new(p.X, 0, p.Y);
+}
+
+/// <summary>The state of TileModels in the running game: each running game (and each test) has its own.</summary>
+internal sealed class TileModelsRun
+{
+    public static TileModelsRun Current => GameRuntime.CurrentState<TileModelsRun>();
+    public Material? s_neutral;
 }

@@ -12,14 +12,8 @@ public sealed class VoidBehavior : Component
     public const int VoidLayer = 11;
     public const float ScaleFactor = 0.98f;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public VoidBehavior? instance;
-    }
 
-    static VoidBehavior? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static VoidBehavior? instance { get => VoidBehaviorRun.Current.instance; set => VoidBehaviorRun.Current.instance = value; }
 
     public Rigidbody? rb;
 
@@ -64,4 +58,11 @@ public sealed class VoidBehavior : Component
         v.Init();
         return v;
     }
+}
+
+/// <summary>The state of VoidBehavior in the running game: each running game (and each test) has its own.</summary>
+internal sealed class VoidBehaviorRun
+{
+    public static VoidBehaviorRun Current => GameRuntime.CurrentState<VoidBehaviorRun>();
+    public VoidBehavior? instance;
 }

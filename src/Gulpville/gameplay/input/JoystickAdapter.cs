@@ -19,14 +19,8 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     /// <summary>At most this share of the screen's height above its lower edge: the hole's opening ends above it.</summary>
     public const float RestShareOfHeight = 0.3f;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public JoystickAdapter? instance;
-    }
 
-    static JoystickAdapter? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static JoystickAdapter? instance { get => JoystickAdapterRun.Current.instance; set => JoystickAdapterRun.Current.instance = value; }
 
     public Graphic? backgroundImage;
     public Graphic? handleImage;
@@ -245,4 +239,11 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
         if (ReferenceEquals(instance, this)) instance = null;
         if (ReferenceEquals(Control.CurrentControl, this)) Control.SetControl(null);
     }
+}
+
+/// <summary>The state of JoystickAdapter in the running game: each running game (and each test) has its own.</summary>
+internal sealed class JoystickAdapterRun
+{
+    public static JoystickAdapterRun Current => GameRuntime.CurrentState<JoystickAdapterRun>();
+    public JoystickAdapter? instance;
 }

@@ -6,16 +6,8 @@ namespace Gulpville.Gameplay;
 /// <summary>Wires the level world's services together when the scene starts, and hands levels to the level controller.</summary>
 public sealed class GameController : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GameController? instance;
-        public LevelController? levelController;
-    }
-
-    public static GameController? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
-    public static LevelController? levelController { get => RunState.Current.levelController; private set => RunState.Current.levelController = value; }
+    public static GameController? instance { get => GameControllerRun.Current.instance; private set => GameControllerRun.Current.instance = value; }
+    public static LevelController? levelController { get => GameControllerRun.Current.levelController; private set => GameControllerRun.Current.levelController = value; }
     public Camera? _mainCamera;
     public UpgradesController? upgrades;
     public FloatingTextController? floatingTextController;
@@ -58,4 +50,12 @@ public sealed class GameController : Component
         instance = null;
         levelController = null;
     }
+}
+
+/// <summary>The state of GameController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class GameControllerRun
+{
+    public static GameControllerRun Current => GameRuntime.CurrentState<GameControllerRun>();
+    public GameController? instance;
+    public LevelController? levelController;
 }

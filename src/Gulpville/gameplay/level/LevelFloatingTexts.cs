@@ -21,12 +21,6 @@ public static class LevelFloatingTexts
     const float TextHeight = 1f;
     static readonly string[] s_labels = Enumerable.Range(0, 400).Select(i => "+" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Dictionary<string, Sprite?> icons = new(StringComparer.Ordinal);
-    }
 
     /// <summary>The controller with the level's three styles, on the level world's script holder.</summary>
     public static FloatingTextController AddController(GameObject holder)
@@ -102,7 +96,7 @@ public static class LevelFloatingTexts
     /// <summary>The icon of a coin kind, looked up once per kind rather than once per coin.</summary>
     static Sprite? IconOf(string propUID)
     {
-        var icons = RunState.Current.icons;
+        var icons = LevelFloatingTextsRun.Current.icons;
         if (!icons.TryGetValue(propUID, out var icon)) icons[propUID] = icon = SpriteManager.GetFindObjectIcon(propUID);
         return icon;
     }
@@ -112,4 +106,11 @@ public static class LevelFloatingTexts
         float a = Random.Shared.NextSingle() * MathF.Tau, d = MathF.Sqrt(Random.Shared.NextSingle());
         return new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d);
     }
+}
+
+/// <summary>The state of LevelFloatingTexts in the running game: each running game (and each test) has its own.</summary>
+internal sealed class LevelFloatingTextsRun
+{
+    public static LevelFloatingTextsRun Current => GameRuntime.CurrentState<LevelFloatingTextsRun>();
+    public readonly Dictionary<string, Sprite?> icons = new(StringComparer.Ordinal);
 }

@@ -22,19 +22,13 @@ public static class LevelContent
         Converters = { new JsonStringEnumConverter() },
     };
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public int s_registered;
-    }
 
-    static int s_registered { get => RunState.Current.s_registered; set => RunState.Current.s_registered = value; }
+    static int s_registered { get => LevelContentRun.Current.s_registered; set => LevelContentRun.Current.s_registered = value; }
 
     /// <summary>Teaches the asset catalogue to load levels, level tables and loop pools; safe to call often.</summary>
     public static void Register()
     {
-        if (Interlocked.Exchange(ref RunState.Current.s_registered, 1) == 1) return;
+        if (Interlocked.Exchange(ref LevelContentRun.Current.s_registered, 1) == 1) return;
         AssetCatalogue.RegisterLoader(LevelJson.ReadFile);
         AssetCatalogue.RegisterLoader(ReadTableFile<ConfigLevel>);
         AssetCatalogue.RegisterLoader(ReadTableFile<LevelPoolSO>);
@@ -91,4 +85,11 @@ public static class LevelContent
             refs.bonusLevels is { } b ? LoadTable<ConfigBonusLevel>(b) : null,
             refs.directLevels.Select(LoadLevel).OfType<Level>());
     }
+}
+
+/// <summary>The state of LevelContent in the running game: each running game (and each test) has its own.</summary>
+internal sealed class LevelContentRun
+{
+    public static LevelContentRun Current => GameRuntime.CurrentState<LevelContentRun>();
+    public int s_registered;
 }

@@ -42,14 +42,8 @@ public sealed class PropIconAtlas
         }
     }
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public PropIconAtlas? s_shipped;
-    }
 
-    static PropIconAtlas? s_shipped { get => RunState.Current.s_shipped; set => RunState.Current.s_shipped = value; }
+    static PropIconAtlas? s_shipped { get => PropIconAtlasRun.Current.s_shipped; set => PropIconAtlasRun.Current.s_shipped = value; }
 
     /// <summary>The atlas of the shipped props, drawn on first use.</summary>
     public static PropIconAtlas Shipped
@@ -173,4 +167,11 @@ public sealed class PropIconAtlas
         }
         return px;
     }
+}
+
+/// <summary>The state of PropIconAtlas in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PropIconAtlasRun
+{
+    public static PropIconAtlasRun Current => GameRuntime.CurrentState<PropIconAtlasRun>();
+    public PropIconAtlas? s_shipped;
 }

@@ -22,16 +22,9 @@ public sealed class PropLibrary
         Database = new PropDatabase(Enum.GetNames<CategoryType>(), props.ToArray());
     }
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public PropLibrary? s_shipped;
-        public (string Content, GameRuntime? Runtime) s_shippedFor;
-    }
 
-    static PropLibrary? s_shipped { get => RunState.Current.s_shipped; set => RunState.Current.s_shipped = value; }
-    static (string Content, GameRuntime? Runtime) s_shippedFor { get => RunState.Current.s_shippedFor; set => RunState.Current.s_shippedFor = value; }
+    static PropLibrary? s_shipped { get => PropLibraryRun.Current.s_shipped; set => PropLibraryRun.Current.s_shipped = value; }
+    static (string Content, GameRuntime? Runtime) s_shippedFor { get => PropLibraryRun.Current.s_shippedFor; set => PropLibraryRun.Current.s_shippedFor = value; }
 
     /// <summary>The library of the content folder's prop file, built on first use; a new run of the game or another
     /// content folder builds it again, so templates never outlive the run that made them.</summary>
@@ -52,4 +45,12 @@ public sealed class PropLibrary
 
     public PropModel? Model(string id) => _models.GetValueOrDefault(id);
     public Mesh? Mesh(string id) => _meshes.GetValueOrDefault(id);
+}
+
+/// <summary>The state of PropLibrary in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PropLibraryRun
+{
+    public static PropLibraryRun Current => GameRuntime.CurrentState<PropLibraryRun>();
+    public PropLibrary? s_shipped;
+    public (string Content, GameRuntime? Runtime) s_shippedFor;
 }

@@ -13,14 +13,7 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class Timer : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Timer? instance;
-    }
-
-    static Timer? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static Timer? instance { get => TimerRun.Current.instance; set => TimerRun.Current.instance = value; }
 
     public RectTransform? rect;
     public UIText? timerText;
@@ -163,4 +156,11 @@ public sealed class Timer : Component
         if (timerUpgrade is not null) timerUpgrade.OnUpgraded -= OnTimerUpgraded;
         if (ReferenceEquals(instance, this)) instance = null;
     }
+}
+
+/// <summary>The state of Timer in the running game: each running game (and each test) has its own.</summary>
+internal sealed class TimerRun
+{
+    public static TimerRun Current => GameRuntime.CurrentState<TimerRun>();
+    public Timer? instance;
 }

@@ -8,16 +8,8 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class UpgradesController : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public BaseUpgrade[] activeUpgrades = [];
-        public readonly Dictionary<UpgradeType, BaseUpgrade> upgradesLink = new();
-    }
-
-    static BaseUpgrade[] activeUpgrades { get => RunState.Current.activeUpgrades; set => RunState.Current.activeUpgrades = value; }
-    static Dictionary<UpgradeType, BaseUpgrade> upgradesLink => RunState.Current.upgradesLink;
+    static BaseUpgrade[] activeUpgrades { get => UpgradesControllerRun.Current.activeUpgrades; set => UpgradesControllerRun.Current.activeUpgrades = value; }
+    static Dictionary<UpgradeType, BaseUpgrade> upgradesLink => UpgradesControllerRun.Current.upgradesLink;
 
     /// <summary>The database to register; read from the content when none is given.</summary>
     public UpgradesDatabase? database;
@@ -45,4 +37,12 @@ public sealed class UpgradesController : Component
     }
 
     public static T? GetUpgrade<T>(UpgradeType type) where T : BaseUpgrade => GetUpgradeByType(type) as T;
+}
+
+/// <summary>The state of UpgradesController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class UpgradesControllerRun
+{
+    public static UpgradesControllerRun Current => GameRuntime.CurrentState<UpgradesControllerRun>();
+    public BaseUpgrade[] activeUpgrades = [];
+    public readonly Dictionary<UpgradeType, BaseUpgrade> upgradesLink = new();
 }

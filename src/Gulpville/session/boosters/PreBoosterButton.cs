@@ -30,14 +30,8 @@ public abstract class PreBoosterButton : BaseLockableButton
         set { if (BoosterSignals.Current is { } s) s.LastPositionShow = value; }
     }
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper = new(ItemIDSource.PrePlay, ItemIDSink.PrePlay);
-    }
 
-    public static PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper { get => RunState.Current.PreBoosterButtonTrackingHelper; }
+    public static PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper { get => PreBoosterButtonRun.Current.PreBoosterButtonTrackingHelper; }
 
     public bool isUsed => HavePrevSelectedData();
 
@@ -252,4 +246,11 @@ public abstract class PreBoosterButton : BaseLockableButton
         if (unlimitedTxt is not null) unlimitedTxt.Text = UtilHelper.ConvertTimer(seconds);
         if (seconds <= 0) Tweens.DelayedCall(2f, UpdateUI, ignoreTimeScale: true).SetTarget(this);
     }
+}
+
+/// <summary>The state of PreBoosterButton in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PreBoosterButtonRun
+{
+    public static PreBoosterButtonRun Current => GameRuntime.CurrentState<PreBoosterButtonRun>();
+    public PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper = new(ItemIDSource.PrePlay, ItemIDSink.PrePlay);
 }

@@ -11,27 +11,17 @@ namespace Gulpville.DovrelLibs;
 /// </summary>
 public sealed class PopupShopConfirm : StorePopup
 {
-    /// <summary>A purchase was confirmed while the game view is shown.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? OnCompleteClickInGameView;
-        public Action? OnCompleteClickCallback, OnDismissCallback;
-        public bool OnlyUseCallback, IsIgnoreShowFBInviteWhenOnlyUseCallback;
-    }
-
-    public static event Action? OnCompleteClickInGameView { add => RunState.Current.OnCompleteClickInGameView += value; remove => RunState.Current.OnCompleteClickInGameView -= value; }
+    public static event Action? OnCompleteClickInGameView { add => PopupShopConfirmRun.Current.OnCompleteClickInGameView += value; remove => PopupShopConfirmRun.Current.OnCompleteClickInGameView -= value; }
 
     /// <summary>
     /// The purchase-success mode: a purchase made elsewhere (an offer) went through and was granted; this popup
     /// only says so, and its OK runs the pending action (the offer's fly-out and slide). Closed another way, the
     /// dismiss action runs instead; either way both are cleared.
     /// </summary>
-    public static Action? OnCompleteClickCallback { get => RunState.Current.OnCompleteClickCallback; set => RunState.Current.OnCompleteClickCallback = value; }
-    public static Action? OnDismissCallback { get => RunState.Current.OnDismissCallback; set => RunState.Current.OnDismissCallback = value; }
-    public static bool OnlyUseCallback { get => RunState.Current.OnlyUseCallback; set => RunState.Current.OnlyUseCallback = value; }
-    public static bool IsIgnoreShowFBInviteWhenOnlyUseCallback { get => RunState.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback; set => RunState.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback = value; }
+    public static Action? OnCompleteClickCallback { get => PopupShopConfirmRun.Current.OnCompleteClickCallback; set => PopupShopConfirmRun.Current.OnCompleteClickCallback = value; }
+    public static Action? OnDismissCallback { get => PopupShopConfirmRun.Current.OnDismissCallback; set => PopupShopConfirmRun.Current.OnDismissCallback = value; }
+    public static bool OnlyUseCallback { get => PopupShopConfirmRun.Current.OnlyUseCallback; set => PopupShopConfirmRun.Current.OnlyUseCallback = value; }
+    public static bool IsIgnoreShowFBInviteWhenOnlyUseCallback { get => PopupShopConfirmRun.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback; set => PopupShopConfirmRun.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback = value; }
 
     string _asked = "";
     Button? _ok;
@@ -91,7 +81,7 @@ public sealed class PopupShopConfirm : StorePopup
     {
         var pending = OnCompleteClickCallback;
         ClearSuccessMode();
-        if (ViewManager.IsInGameView) RunState.Current.OnCompleteClickInGameView?.Invoke();
+        if (ViewManager.IsInGameView) PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
         PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupShopConfirm] closing");
         pending?.Invoke();
     }
@@ -127,11 +117,21 @@ public sealed class PopupShopConfirm : StorePopup
 
     protected override void OnBuyPressed()
     {
-        if (ViewManager.IsInGameView) RunState.Current.OnCompleteClickInGameView?.Invoke();
+        if (ViewManager.IsInGameView) PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
     }
 
     protected override void OnClosedWithoutBuying()
     {
         if (!_successMode) ConfirmPanel.OnClickOnConfirmPanelNo();
     }
+}
+
+/// <summary>A purchase was confirmed while the game view is shown.</summary>
+/// <summary>The state of PopupShopConfirm in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PopupShopConfirmRun
+{
+    public static PopupShopConfirmRun Current => GameRuntime.CurrentState<PopupShopConfirmRun>();
+    public Action? OnCompleteClickInGameView;
+    public Action? OnCompleteClickCallback, OnDismissCallback;
+    public bool OnlyUseCallback, IsIgnoreShowFBInviteWhenOnlyUseCallback;
 }

@@ -8,20 +8,11 @@ namespace Gulpville.Amberfield;
 /// </summary>
 public static class IAPManager
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public IAPSettings? settings;
-        public GameObject? initObject;
-        public Action<ProductKeyType>? OnPurchaseComplete;
-    }
-
-    static IAPSettings? settings { get => RunState.Current.settings; set => RunState.Current.settings = value; }
-    static GameObject? initObject { get => RunState.Current.initObject; set => RunState.Current.initObject = value; }
+    static IAPSettings? settings { get => IAPManagerRun.Current.settings; set => IAPManagerRun.Current.settings = value; }
+    static GameObject? initObject { get => IAPManagerRun.Current.initObject; set => IAPManagerRun.Current.initObject = value; }
 
     /// <summary>Raised after a template product purchase completes.</summary>
-    public static event Action<ProductKeyType>? OnPurchaseComplete { add => RunState.Current.OnPurchaseComplete += value; remove => RunState.Current.OnPurchaseComplete -= value; }
+    public static event Action<ProductKeyType>? OnPurchaseComplete { add => IAPManagerRun.Current.OnPurchaseComplete += value; remove => IAPManagerRun.Current.OnPurchaseComplete -= value; }
 
     public static bool IsInitialised => settings is not null;
 
@@ -43,5 +34,14 @@ public static class IAPManager
     }
 
     /// <summary>Completes a purchase: the store layer calls it once a store confirms one.</summary>
-    internal static void CompletePurchase(ProductKeyType productKeyType) => RunState.Current.OnPurchaseComplete?.Invoke(productKeyType);
+    internal static void CompletePurchase(ProductKeyType productKeyType) => IAPManagerRun.Current.OnPurchaseComplete?.Invoke(productKeyType);
+}
+
+/// <summary>The state of IAPManager in the running game: each running game (and each test) has its own.</summary>
+internal sealed class IAPManagerRun
+{
+    public static IAPManagerRun Current => GameRuntime.CurrentState<IAPManagerRun>();
+    public IAPSettings? settings;
+    public GameObject? initObject;
+    public Action<ProductKeyType>? OnPurchaseComplete;
 }

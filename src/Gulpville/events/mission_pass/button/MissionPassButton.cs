@@ -23,15 +23,8 @@ public class MissionPassButton : Component, IMissionPassButton
     float _timer = 0.5f;
     readonly float _timePerUpdate = 0.5f;
 
-    /// <summary>The class-wide switch of the red dot.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool CanShowRedDot = true;
-    }
 
-    public static bool CanShowRedDot { get => RunState.Current.CanShowRedDot; set => RunState.Current.CanShowRedDot = value; }
+    public static bool CanShowRedDot { get => MissionPassButtonRun.Current.CanShowRedDot; set => MissionPassButtonRun.Current.CanShowRedDot = value; }
 
     /// <summary>Raised after a new skin was made (the game fetches its part of it again).</summary>
     public event Action<MissionPassButtonReplaceable>? SkinChanged;
@@ -232,4 +225,12 @@ public class MissionPassButton : Component, IMissionPassButton
         _timer = _timePerUpdate;
         UpdateTimeLeft();
     }
+}
+
+/// <summary>The class-wide switch of the red dot.</summary>
+/// <summary>The state of MissionPassButton in the running game: each running game (and each test) has its own.</summary>
+internal sealed class MissionPassButtonRun
+{
+    public static MissionPassButtonRun Current => GameRuntime.CurrentState<MissionPassButtonRun>();
+    public bool CanShowRedDot = true;
 }

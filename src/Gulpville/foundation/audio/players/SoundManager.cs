@@ -13,19 +13,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public int TrueValue = 1;
     public List<string> sounds = new();
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string s_key = "mute";
-        public int s_default, s_true = 1;
-        public readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
-    }
 
-    static string s_key { get => RunState.Current.s_key; set => RunState.Current.s_key = value; }
-    static int s_default { get => RunState.Current.s_default; set => RunState.Current.s_default = value; }
-    static int s_true { get => RunState.Current.s_true; set => RunState.Current.s_true = value; }
-    static Dictionary<string, SoundPool> allMusic => RunState.Current.allMusic;
+    static string s_key { get => SoundManagerRun.Current.s_key; set => SoundManagerRun.Current.s_key = value; }
+    static int s_default { get => SoundManagerRun.Current.s_default; set => SoundManagerRun.Current.s_default = value; }
+    static int s_true { get => SoundManagerRun.Current.s_true; set => SoundManagerRun.Current.s_true = value; }
+    static Dictionary<string, SoundPool> allMusic => SoundManagerRun.Current.allMusic;
 
     protected override void Awake()
     {
@@ -78,4 +70,13 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         PlayEffect(sound, 0, 1);
         yield return new WaitForSeconds(delay);
     }
+}
+
+/// <summary>The state of SoundManager in the running game: each running game (and each test) has its own.</summary>
+internal sealed class SoundManagerRun
+{
+    public static SoundManagerRun Current => GameRuntime.CurrentState<SoundManagerRun>();
+    public string s_key = "mute";
+    public int s_default, s_true = 1;
+    public readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
 }

@@ -19,14 +19,8 @@ public sealed class FloatingTextController : Component
     // One set of hand-out settings, rewritten for every text: a text shown makes nothing new.
     readonly PooledObjectSettings spawnSettings = new(activate: true);
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public FloatingTextController? floatingTextController;
-    }
 
-    static FloatingTextController? floatingTextController { get => RunState.Current.floatingTextController; set => RunState.Current.floatingTextController = value; }
+    static FloatingTextController? floatingTextController { get => FloatingTextControllerRun.Current.floatingTextController; set => FloatingTextControllerRun.Current.floatingTextController = value; }
 
     public static FloatingTextController? Instance => floatingTextController.IsAlive() ? floatingTextController : null;
 
@@ -87,4 +81,11 @@ public sealed class FloatingTextController : Component
     {
         if (ReferenceEquals(floatingTextController, this)) floatingTextController = null;
     }
+}
+
+/// <summary>The state of FloatingTextController in the running game: each running game (and each test) has its own.</summary>
+internal sealed class FloatingTextControllerRun
+{
+    public static FloatingTextControllerRun Current => GameRuntime.CurrentState<FloatingTextControllerRun>();
+    public FloatingTextController? floatingTextController;
 }

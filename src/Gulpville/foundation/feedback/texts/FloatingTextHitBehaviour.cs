@@ -16,14 +16,8 @@ public class FloatingTextHitBehaviour : FloatingTextBaseBehaviour
     public float scaleTime = 0.3f;
     public Ease.Type scaleEasing = Ease.Type.Linear;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Random Random = Random.Shared;
-    }
 
-    internal static Random Random { get => RunState.Current.Random; set => RunState.Current.Random = value; }
+    internal static Random Random { get => FloatingTextHitBehaviourRun.Current.Random; set => FloatingTextHitBehaviourRun.Current.Random = value; }
 
     public override void Activate(string text, Sprite? icon, float scale)
     {
@@ -35,4 +29,11 @@ public class FloatingTextHitBehaviour : FloatingTextBaseBehaviour
             .OnComplete(() => Tween.DelayedCall(disableDelay, Deactivate));
         Transform.DOScale(defaultScale * scale, scaleTime, delay).SetEasing(scaleEasing);
     }
+}
+
+/// <summary>The state of FloatingTextHitBehaviour in the running game: each running game (and each test) has its own.</summary>
+internal sealed class FloatingTextHitBehaviourRun
+{
+    public static FloatingTextHitBehaviourRun Current => GameRuntime.CurrentState<FloatingTextHitBehaviourRun>();
+    public Random Random = Random.Shared;
 }

@@ -14,12 +14,6 @@ public sealed class PropSurroundFX : Component
     GameObject? effectInstance;
     ParticleSystem? particle;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GameObject? twinkle;
-    }
 
     public bool IsShowing => particle is { IsEmitting: true } && effectInstance is { IsDestroyed: false, ActiveSelf: true };
 
@@ -77,7 +71,7 @@ public sealed class PropSurroundFX : Component
     /// <summary>Small gold and white sparks that rise from a ring round the prop and fade.</summary>
     static GameObject Twinkle()
     {
-        var state = RunState.Current;
+        var state = PropSurroundFXRun.Current;
         if (state.twinkle is { IsDestroyed: false }) return state.twinkle;
         var template = GameObject.CreateTemplate("Prop Twinkle");
         var p = template.AddComponent<ParticleSystem>();
@@ -98,4 +92,11 @@ public sealed class PropSurroundFX : Component
         p.MaxParticles = 60;
         return state.twinkle = template;
     }
+}
+
+/// <summary>The state of PropSurroundFX in the running game: each running game (and each test) has its own.</summary>
+internal sealed class PropSurroundFXRun
+{
+    public static PropSurroundFXRun Current => GameRuntime.CurrentState<PropSurroundFXRun>();
+    public GameObject? twinkle;
 }

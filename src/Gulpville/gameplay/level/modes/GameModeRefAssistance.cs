@@ -5,14 +5,7 @@ namespace Gulpville.Gameplay;
 /// <summary>The level world's holder of mode templates: the water layer that water levels lay over the sea.</summary>
 public sealed class GameModeRefAssistance : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GameModeRefAssistance? instance;
-    }
-
-    public static GameModeRefAssistance? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
+    public static GameModeRefAssistance? instance { get => GameModeRefAssistanceRun.Current.instance; private set => GameModeRefAssistanceRun.Current.instance = value; }
 
     public GameObject? waterPlane;
 
@@ -26,4 +19,11 @@ public sealed class GameModeRefAssistance : Component
     {
         if (instance == this) instance = null;
     }
+}
+
+/// <summary>The state of GameModeRefAssistance in the running game: each running game (and each test) has its own.</summary>
+internal sealed class GameModeRefAssistanceRun
+{
+    public static GameModeRefAssistanceRun Current => GameRuntime.CurrentState<GameModeRefAssistanceRun>();
+    public GameModeRefAssistance? instance;
 }

@@ -8,21 +8,15 @@ namespace Gulpville;
 /// </summary>
 public sealed class AnimationEventHelper : Component
 {
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? OnAnimationCompleted;
-    }
-
     SkeletonGraphic? keyAnim;
     SkeletonGraphic? KeyAnim => keyAnim ??= GameObject.GetComponentInChildren<SkeletonGraphic>();
 
     /// <summary>Stores the callback the next completion cue runs (once).</summary>
-    public static void SetCallBack_OnAnimationCompleted(Action? action) => RunState.Current.OnAnimationCompleted = action;
+    public static void SetCallBack_OnAnimationCompleted(Action? action) => AnimationEventHelperRun.Current.OnAnimationCompleted = action;
 
     public void OnAnimationCompleted()
     {
-        var state = RunState.Current;
+        var state = AnimationEventHelperRun.Current;
         var callback = state.OnAnimationCompleted;
         state.OnAnimationCompleted = null;
         callback?.Invoke();
@@ -53,4 +47,10 @@ public sealed class AnimationEventHelper : Component
     public void KeyAnim_IDLE_Shine() => KeyAnim?.AnimationState.SetAnimation(0, "IDLE_Shine", true);
     public void KeyAnim_JUMP() => KeyAnim?.AnimationState.SetAnimation(0, "JUMP", false);
     public void KeyAnim_Rotate() => KeyAnim?.AnimationState.SetAnimation(0, "Rotate", false);
+}
+
+internal sealed class AnimationEventHelperRun
+{
+    public static AnimationEventHelperRun Current => GameRuntime.CurrentState<AnimationEventHelperRun>();
+    public Action? OnAnimationCompleted;
 }
