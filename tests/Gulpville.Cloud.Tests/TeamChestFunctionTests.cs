@@ -249,6 +249,30 @@ public sealed class TeamChestFunctionTests
         Assert.Equal(200L, Map(((List<object?>)second["gifts"]!)[0])["countGift"]);
     }
 
+    [Fact]
+    public async Task A_player_back_in_the_team_scores_a_new_stint_that_the_order_goes_by()
+    {
+        var now = SeasonOne.AddHours(1);
+        await using var cloud = await SeasonAsync(now);
+        var owner = await cloud.GuestAsync();
+        var a = await cloud.GuestAsync();
+        var team = await TeamAsync(owner, a);
+        var docId = await RegisterAsync(a, SeasonId(now));
+        await owner.CallAsync("teamChestRegisterMember", new() { ["docId"] = docId });
+        await Report(a, docId, 30);
+        await Report(owner, docId, 5);
+        await a.CallAsync("leaveGuild", new());
+        cloud.SetTime(now.AddHours(1));
+        await a.CallAsync("sendGuildApplication", new() { ["guildId"] = team });
+        var doc = Map(Map(await Report(a, docId, 2))["document"]);
+
+        var stints = ((List<object?>)EntryOf(doc, a.Uid!)["scores"]!).Cast<Dictionary<string, object?>>().ToList();
+        Assert.Equal([30L, 2L], stints.Select(s => (long)s["score"]!));
+        Assert.Equal(CloudTimestamp.FromDateTime(now.AddHours(1)), stints[1]["joinedTime"]);
+        Assert.Equal(37L, Info(doc)["totalScore"]); // every stint counts for the team
+        Assert.Equal([owner.Uid, a.Uid], Entries(doc).Select(e => (string)e["uid"]!)); // the order goes by the last stint
+    }
+
     [Theory]
     [InlineData(new[] { 50L, 20L, 20L, 70L }, new[] { "", "", "", "" }, new[] { 3, 0, 1, 2 })] // ties keep document order
     [InlineData(new[] { 50L, 20L, 10L }, new[] { "", "gone", "" }, new[] { 0, 2 })] // not in the team now: no place

@@ -70,8 +70,20 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
     static object? Call(Engine.Tests.TestGame game, string function, Dictionary<string, object?> data) =>
         Await(game, CloudConnection.Of(game.Runtime).Client.CallAsync(function, data));
 
-    static string NewTeam(Engine.Tests.TestGame game, string name) =>
-        (string)((Dictionary<string, object?>)Call(game, "createGuild", new() { ["name"] = name, ["isPublic"] = true })!)["guildId"]!;
+    /// <summary>Founds a team and reloads the player's record, as the team manager does after a team change.</summary>
+    static string NewTeam(Engine.Tests.TestGame game, string name)
+    {
+        var id = (string)((Dictionary<string, object?>)Call(game, "createGuild", new() { ["name"] = name, ["isPublic"] = true })!)["guildId"]!;
+        Reload(game);
+        return id;
+    }
+
+    static void Reload(Engine.Tests.TestGame game)
+    {
+        bool? loaded = null;
+        UserManager.Instance.LoadUser((ok, _) => loaded = ok);
+        Assert.True(StepUntil(game, () => loaded == true));
+    }
 
     static (string Message, bool Ok, UserEventData? Doc, SSGiftInfo[]? Gifts) Claim(Engine.Tests.TestGame game, Action<TeamChestClaimCallback> claim)
     {
@@ -113,6 +125,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
         using (var game = Open("a", out a))
         {
             Call(game, "sendGuildApplication", new() { ["guildId"] = team });
+            Reload(game);
             var m = TeamChestManager.Of(game.Runtime);
             // Two reports before A is registered: the second adds to the points held, and both arrive once.
             TeamChestManager.ReportScoreInSlilent(40, false, null);

@@ -17,20 +17,20 @@ public sealed partial class TeamChestManager
     /// <summary>The signed-in player's id; empty signed out.</summary>
     static string MyUid => LoginManager.CurrentUser?.Uid ?? "";
 
-    /// <summary>Loads the player's team record (fresh, past the team service's cache); false without a team or on failure.</summary>
+    /// <summary>
+    /// Loads the player's team record (the team of the held user record, past the team service's cache); false
+    /// without a team or on failure. The user record is the team manager's to reload after a team change.
+    /// </summary>
     public void LoadGuildInfo(Action<bool> done)
     {
         _loadingTeam++;
-        UserManager.Instance.LoadUser((ok, _) =>
+        GuildManager.Of(_runtime).Caching.Clear(CachingKey.GUILD_LOAD_INFO);
+        GuildManager.Of(_runtime).LoadInfo(null, (failed, doc) =>
         {
-            GuildManager.Of(_runtime).Caching.Clear(CachingKey.GUILD_LOAD_INFO);
-            GuildManager.Of(_runtime).LoadInfo(null, (failed, doc) =>
-            {
-                _loadingTeam--;
-                _team = failed || doc is null ? null : GuildInfoAdvance.From(doc);
-                if (_team is not null) guildIdCached = _team.id;
-                done(ok && _team is not null);
-            });
+            _loadingTeam--;
+            _team = failed || doc is null ? null : GuildInfoAdvance.From(doc);
+            if (_team is not null) guildIdCached = _team.id;
+            done(_team is not null);
         });
     }
 

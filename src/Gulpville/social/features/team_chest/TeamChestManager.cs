@@ -42,6 +42,8 @@ public sealed partial class TeamChestManager : IFrameSystem
     {
         _runtime = runtime;
         SocialListener.OnLoggedIn += OnLoggedIn;
+        // Leaving the team saves the season's claims whether or not the chest was looked at in this run.
+        GuildListener.OnLeave += OnLeaveGuild;
     }
 
     /// <summary>The controller of the running game (made on first use).</summary>
@@ -338,7 +340,6 @@ public sealed partial class TeamChestManager : IFrameSystem
             done.TrySetResult();
         });
         await done.Task;
-        LoadGuildInfo(ok => { if (ok) Init(); });
     }
 
     /// <summary>Asks the home button, when it exists and has started, to look at its level lock again.</summary>
@@ -367,5 +368,9 @@ public sealed partial class TeamChestManager : IFrameSystem
         guildDatadocId = "";
     }
 
-    void IFrameSystem.Shutdown() => SocialListener.OnLoggedIn -= OnLoggedIn;
+    void IFrameSystem.Shutdown()
+    {
+        SocialListener.OnLoggedIn -= OnLoggedIn;
+        GuildListener.OnLeave -= OnLeaveGuild;
+    }
 }
