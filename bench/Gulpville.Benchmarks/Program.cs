@@ -21,6 +21,7 @@ public static class Program
             case "startup": return StartupBenchmark.Run(rest);
             case "meta": return MetaScreensBenchmark.Run(rest);
             case "ladder": return LadderHomeBenchmark.Run(rest);
+            case "social-list": return SocialListBenchmark.Run(rest);
             case StartupBenchmark.BareWindowCommand: return StartupBenchmark.BareWindow();
             // The load runs are the whole process; nothing else waits on this thread.
 #pragma warning disable RS0030

@@ -18,6 +18,7 @@ public class InfiniteScrollBinderBase : Component
     IInfiniteScrollItem? _item;
     RectTransform? _rect;
     Action? _moveDone;
+    bool _slid;
 
     /// <summary>The row view's content; a view without one is a mistake of its template.</summary>
     public IInfiniteScrollItem InfiniteScrollItem => _item ??= GameObject.GetComponent<IInfiniteScrollItem>()
@@ -53,13 +54,19 @@ public class InfiniteScrollBinderBase : Component
     {
         if (y == positionY) return;
         positionY = y;
-        Rect.DOKill();
-        Transform.DOKill();
+        // Only a slide starts a tween here; a view that never slid has none to stop (and asking costs garbage).
+        if (_slid)
+        {
+            Rect.DOKill();
+            Transform.DOKill();
+            _slid = false;
+        }
         if (!slide)
         {
             Rect.AnchoredPosition = new Vector2(x, y);
             return;
         }
+        _slid = true;
         _newPosition = new Vector2(x, y);
         _moveDone ??= () => MoveAnim(_newPosition);
         InfiniteScrollItem.MoveAnimation(_newPosition, _moveDone);
