@@ -100,6 +100,7 @@ public sealed partial class StateHome
         home.BuildTournamentSlot(panel);
         home.BuildEndlessOfferAnchor(panel);
         BuildDealAnchors(panel);
+        home.BuildSpaceMissionAnchor(panel);
         home.BuildWinStreakHolder(panel);
         home.BuildCauldronHolder(panel);
         home.BuildWeeklyHolder(panel);

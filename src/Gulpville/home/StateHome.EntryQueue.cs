@@ -51,6 +51,7 @@ public sealed partial class StateHome
         .Add("magic cauldron", Events.Cauldron.MagicCauldronHomeFlow.IsPlusStepDue, PlayCauldronPlusAsync)
         .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
         .Add("endless offer", EndlessOfferDue, ShowEndlessOfferAsync)
+        .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 

@@ -95,6 +95,7 @@ public sealed partial class StateHome : GameView<ViewID>
         piggyBanner?.TryToShow();
         UpdateFernPassUI();
         InitOffers();
+        InitSpaceMission();
         OnForceUpdate?.Invoke();
     }
 

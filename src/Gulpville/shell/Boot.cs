@@ -93,6 +93,7 @@ public static class Boot
         Events.Tournament.TournamentSetup.Install(registry);
         WinStreak.WinStreakSetup.Install(registry);
         Events.Cauldron.MagicCauldronSetup.Install(registry);
+        Events.SpaceMission.SpaceMissionSetup.Install();
         // The events' network clock starts asking at once, so the first season check finds the time known.
         Events.TimeServerManager.Configure(options);
         Events.GameEventKit.Create();

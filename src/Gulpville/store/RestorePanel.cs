@@ -24,6 +24,7 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
         var panel = instance ?? Create();
         panel._message!.Text = msg;
         panel._shownFor = 0;
+        panel._closeIn = -1;
         panel._fromRestore = callFromRestore;
         panel.GameObject.SetActive(true);
     }
@@ -44,6 +45,18 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
 
     public static bool IsOnScreen => instance is { IsShown: true };
 
+    /// <summary>Seconds a final status shows before the overlay closes.</summary>
+    public const float StatusSeconds = 2f;
+    float _closeIn = -1;
+
+    /// <summary>While the overlay shows: its final status, then it closes after <see cref="StatusSeconds"/>.</summary>
+    public static void Hide(string status)
+    {
+        if (instance is not { IsShown: true } panel) return;
+        if (panel._message is not null) panel._message.Text = status;
+        panel._closeIn = StatusSeconds;
+    }
+
     static RestorePanel Create()
     {
         var root = StoreUi.OverlayCanvas("Store Overlay", 860, 0.55f);
@@ -55,6 +68,12 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
 
     protected override void Update()
     {
+        if (_closeIn >= 0)
+        {
+            _closeIn -= Time.UnscaledDeltaTime;
+            if (_closeIn < 0) GameObject.SetActive(false);
+            return;
+        }
         _shownFor += Time.UnscaledDeltaTime;
         if (_shownFor < TimeOutSeconds) return;
         Log.Warning("[RestorePanel] the store did not answer in time; the overlay closes");

@@ -66,6 +66,7 @@ public sealed partial class StatePrebooster : GamePopup
         RunState.Current.OnStateEnter?.Invoke();
         levelDifficultyRewardCtrl?.UpdateMultiplyLabel(true).Forget("[StatePrebooster] the multiplier label");
         OnShowTutorPopup(hasCrownRush);
+        Events.SpaceMission.SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(true, false, null);
         return Task.CompletedTask;
     }
 
@@ -74,6 +75,7 @@ public sealed partial class StatePrebooster : GamePopup
         base.OnExitAsync(isAnim).Forget("[StatePrebooster] exit");
         crownRushTab?.OnExit();
         ExitPreBoosters();
+        Events.SpaceMission.SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(false, false, null);
         return Task.CompletedTask;
     }
 

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.SpaceMissionPlugin;
+
+namespace Gulpville.Events.SpaceMission;
+
+/// <summary>
+/// The race's banner under the pre-level popup: a join button while the player is not in the race, else one row per
+/// racer (the player first) with each one's steps and the leader's medal.
+/// </summary>
+public sealed class SpaceMissionMiniBanner : Component
+{
+    public const int SortingOrder = 101;
+    RectTransform _panel = null!, _join = null!, _rowsRoot = null!;
+    readonly List<(RoundedPanel Back, UIText Name, UIText Steps, RoundedPanel Medal)> _rows = new();
+    public Button? JoinButton { get; private set; }
+    public bool IsShown => _panel.GameObject.ActiveSelf;
+    public int RowCount { get; private set; }
+    public IReadOnlyList<string> RowTexts => _rowTexts;
+    readonly List<string> _rowTexts = new();
+
+    public static SpaceMissionMiniBanner Create()
+    {
+        var root = RectTransform.Create("SpaceMission Banner");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        UiBuild.AddScreenScaler(root.GameObject);
+        root.AddComponent<GraphicRaycaster>();
+        EngineObject.DontDestroyOnLoad(root.GameObject);
+        var banner = root.AddComponent<SpaceMissionMiniBanner>();
+        banner.Build(root);
+        var mini = SM_MiniBannerManager.I;
+        mini.onShowBanner = banner.Show;
+        mini.onDataChanged = banner.Redraw;
+        return banner;
+    }
+
+    void Build(RectTransform root)
+    {
+        _panel = RectTransform.Create("Banner", root.Transform);
+        _panel.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 250));
+        var back = _panel.AddComponent<RoundedPanel>();
+        back.Color = SpaceMissionArt.Night;
+        back.GradientBottom = SpaceMissionArt.Deep;
+        back.CornerRadius = 36;
+        back.BorderWidth = 6;
+        back.BorderColor = SpaceMissionArt.Gold;
+        back.RaycastTarget = true;
+        SpaceMissionArt.Label(_panel.Transform, SpaceMissionManager.I.StartPnlTitlePrefix, new Vector2(-330, 90), new Vector2(320, 50), 34, SpaceMissionArt.Gold);
+        _join = SpaceMissionArt.Centred("Join", _panel.Transform, Vector2.Zero, new Vector2(1000, 250));
+        SpaceMissionArt.Label(_join.Transform, "Win levels in a row before the others!", new Vector2(-120, -10), new Vector2(700, 120), 36, Color.White);
+        JoinButton = StoreUi.Button(_join.Transform, "Join", 720, 70, 240, 110, StoreUi.Green, () => SpaceMissionManager.I.ForceStartSpaceMission());
+        _rowsRoot = SpaceMissionArt.Centred("Rows", _panel.Transform, new Vector2(0, -20), new Vector2(1000, 200));
+        for (int i = 0; i < 5; i++)
+        {
+            var rowBack = SpaceMissionArt.Panel("Row", _rowsRoot.Transform, new Vector2(-400 + i * 200, 0), new Vector2(184, 170), SpaceMissionArt.Racer, 24);
+            var name = SpaceMissionArt.Label(rowBack.Transform, "", new Vector2(0, 40), new Vector2(180, 50), 28, Color.White);
+            var steps = SpaceMissionArt.Label(rowBack.Transform, "", new Vector2(0, -25), new Vector2(180, 60), 40, Color.White);
+            var medal = SpaceMissionArt.Panel("Medal", rowBack.Transform, new Vector2(70, 70), new Vector2(44, 44), SpaceMissionArt.Gold, 22);
+            medal.BorderWidth = 4;
+            medal.BorderColor = Color.White;
+            _rows.Add((rowBack, name, steps, medal));
+        }
+        _panel.GameObject.SetActive(false);
+    }
+
+    void Show(bool shown, bool isShowWinFx)
+    {
+        _panel.GameObject.SetActive(shown);
+        if (shown) Redraw();
+    }
+
+    /// <summary>One row per racer, the player first, with their steps; the leader wears the medal.</summary>
+    void Redraw()
+    {
+        if (_panel is null) return;
+        bool joined = DataManager.LoadStartPnlStatus() == 1;
+        _join.GameObject.SetActive(!joined);
+        _rowsRoot.GameObject.SetActive(joined);
+        var mini = SM_MiniBannerManager.I;
+        var lanes = new List<RacerController>();
+        if (mini.UserRacer is { } user && user.IsAlive()) lanes.Add(user);
+        foreach (var l in mini.AiRacers) if (l.IsAlive()) lanes.Add(l);
+        _rowTexts.Clear();
+        RowCount = joined ? Math.Min(lanes.Count, _rows.Count) : 0;
+        var c = CultureInfo.InvariantCulture;
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            var row = _rows[i];
+            bool shown = i < RowCount;
+            row.Back.GameObject.SetActive(shown);
+            if (!shown) continue;
+            var lane = lanes[i];
+            row.Back.Color = lane.IsUser ? Color.Lerp(SpaceMissionArt.Player, Color.Black, 0.2f) : Color.Lerp(SpaceMissionArt.Racer, Color.Black, 0.3f);
+            row.Name.Text = lane.Username;
+            string steps = string.Format(c, "{0}/{1}", lane.TargetStepPos, mini.TotalStepInStage);
+            row.Steps.Text = steps;
+            row.Medal.GameObject.SetActive(lane.IsFirstRank);
+            _rowTexts.Add(lane.Username + " " + steps);
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using Gulpville.Engine;
+using Gulpville.Session;
+using Gulpville.SpaceMissionPlugin;
+
+namespace Gulpville.Events.SpaceMission;
+
+/// <summary>
+/// Puts the space mission race into the running game: its object with the plug-in's managers and the game's
+/// adapter, its screens and banner, its win and loss steps and its warning on the level screens.
+/// </summary>
+public static class SpaceMissionSetup
+{
+    public const string StepName = "space mission";
+
+    public static SpaceMissionSyncToMain Install()
+    {
+        if (SpaceMissionSyncToMain.instance is { } existing) return existing;
+        var go = new GameObject("SpaceMission");
+        EngineObject.DontDestroyOnLoad(go);
+        var io = go.AddComponent<SpaceMissionSyncIO>();
+        io.firstStageHomeBtnPrefab = parent => SpaceMissionHomeButton.Create(parent, 1);
+        io.secondStageHomeBtnPrefab = parent => SpaceMissionHomeButton.Create(parent, 2);
+        io.thirdStageHomeBtnPrefab = parent => SpaceMissionHomeButton.Create(parent, 3);
+        go.AddComponent<JsonReader>();
+        go.AddComponent<FetchConfigManager>().inputParameterManager = io;
+        go.AddComponent<DateTimeManager>();
+        go.AddComponent<SoundManager>();
+        go.AddComponent<StageManager>();
+        go.AddComponent<MovingManager>();
+        go.AddComponent<SM_MiniBannerManager>();
+        var manager = go.AddComponent<SpaceMissionManager>();
+        manager.syncIO = io;
+        manager.bgArtInStageSO = SpaceMissionArt.StageArts();
+        var adapter = go.AddComponent<SpaceMissionSyncToMain>();
+        for (int i = 0; i < SpaceMissionArt.AvatarColors.Length; i++)
+        {
+            adapter.aiAvaDefaultList.Add(null);
+            adapter.aiFrameDefaultList.Add(null);
+        }
+        var screens = SpaceMissionScreens.Create();
+        manager.screens = screens;
+        SpaceMissionMiniBanner.Create();
+        SpaceMissionRewardBubble.Attach(StageManager.I);
+        manager.OnDoRacerWinFx += screens.OnRacerWinFx;
+        manager.OnShowStartPnl += adapter.OnTrackShowStartPnl;
+        manager.OnUserJoinEvent += adapter.OnTrackJoinEvent;
+        manager.OnNoInternetNotification += adapter.ShowNoInternet;
+        LevelEndSteps.Current.Win.Add(StepName, OnLevelWon, after: LevelEndSteps.Events);
+        LevelEndSteps.Current.Loss.Add(StepName, OnLevelLost);
+        LevelLossWarnings.Current.Add(StepName, RaceWarning);
+        return adapter;
+    }
+
+    /// <summary>A won level steps the player on, as the win popup counts it: online, not the first level, not a bonus level.</summary>
+    static void OnLevelWon(LevelOutcome outcome)
+    {
+        if (outcome.IsBonusLevel || outcome.StoredLevelAfter == 1) return;
+        if (SpaceMissionSyncToMain.instance is not { } adapter || !adapter.IsOnline()) return;
+        adapter.SetWinLoseSpaceMissionAfterPlay(true);
+    }
+
+    /// <summary>A lost or quit level sets the player's streak back to zero.</summary>
+    static void OnLevelLost(LevelOutcome outcome) => SpaceMissionSyncToMain.instance?.SetWinLoseSpaceMissionAfterPlay(false);
+
+    /// <summary>The level screens warn that the race's place is at stake while the player races and no racer has won.</summary>
+    public static string? RaceWarning()
+    {
+        if (!SpaceMissionManager.Exists || !MovingManager.Exists) return null;
+        if (!SpaceMissionManager.I.HasJoinedSpaceMission || MovingManager.I.HasWinnerInStage || HomeBtnTextShow.CurrRank <= 0) return null;
+        return "Space mission rank #" + HomeBtnTextShow.CurrRank.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

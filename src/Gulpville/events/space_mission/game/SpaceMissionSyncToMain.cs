@@ -1,0 +1,357 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Gulpville.Analytics;
+using Gulpville.DovrelLibs;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Offers.Endless;
+using Gulpville.Social.Backend;
+using Gulpville.SpaceMissionPlugin;
+
+namespace Gulpville.Events.SpaceMission;
+
+/// <summary>
+/// Joins the space mission race to the game: it starts the race from home (online once the name data is ready,
+/// offline only on the first start when names were fetched before), supplies the racers' names and pictures and the
+/// player's name, grants a claimed chest by reward name, forwards level results, answers the home screen's
+/// automatic show, shows the pre-level banner, clears the race when the account is deleted, reports the race's
+/// analytics and plays its sounds.
+/// </summary>
+public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionSyncToMain>
+{
+    public const string AlreadyGetSocialData = "SM_AlGetSD", AiNameList = "SM_aiNameLst", AiFetchedBefore = "SM_AiFetBef",
+        LastSeasonAutoShow = "SM_LastSsAS", LastKeyAutoShow = "SM_LastKAS", AlreadyShowSM = "SM_AlreadyShowSM";
+    /// <summary>How many draws the racer names may take before a repeated name is allowed (a short name list must not hang the game).</summary>
+    public const int MaxNameDraws = 200;
+
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    int _currentUserLevel;
+    List<string>? _aiNameList;
+    bool _hasDataAroundRank, _hasNoInternet, _isDoneFirstInit, _isPlayingIdleSound, _isOpenSmFromPreBooster;
+    Action? _onDoneFetchUserAroundRank;
+    Routine? _poll;
+
+    /// <summary>The shipped racer names, one per line.</summary>
+    public string nameText = "SpaceMission/RacerNames";
+    public readonly List<string> fakeAIName = new();
+    public List<Sprite?> aiAvaDefaultList = new();
+    public List<Sprite?> aiFrameDefaultList = new();
+    public string defaultUserName = "You";
+    /// <summary>The granted stage reward has finished flying to the counters.</summary>
+    public Action? OnDoneReceiveReward;
+    /// <summary>Whether the device is online now (the connectivity monitor by default).</summary>
+    public Func<bool> IsOnline = () => ConnectivityManager.Instance?.IsConnected ?? false;
+    /// <summary>What the race needs to know of the weekly challenge, for its double-collect reward.</summary>
+    public IWeeklyChallengeState Weekly = new NoWeeklyChallenge();
+
+    public static bool IsDuringAutoShowSpaceMission { get => Run.IsDuringAutoShow; set => Run.IsDuringAutoShow = value; }
+    public bool HasNoInternet => _hasNoInternet;
+    public bool HasDataAroundRank => _hasDataAroundRank;
+    public IReadOnlyList<string>? AiNamePool => _aiNameList;
+
+    static SpaceMissionGameRun Run => SpaceMissionGameRun.Current;
+    static SpaceMissionRun Plugin => SpaceMissionRun.Current;
+
+    protected override void Awake()
+    {
+        var p = Plugin;
+        p.OnUserClaimedReward += OnUserUpdateRewardData;
+        p.OnReInitSpaceMission += ReInitSpaceMission;
+        p.OnGetNewAiRacerInfo = GetAiRacerNameForStage;
+        p.OnGetUserRacerInfo = GetUserRacerInfo;
+        p.OnCloseSpaceMissionPopup += OnCloseScreen;
+        p.OnFinishStage += FinishStage;
+        SocialListener.OnLoggedIn += UpdateRacerInfoWhenSocialLoggedIn;
+        SocialListener.OnUpdatedProfile += UpdateRacerInfoWhenSocialLoggedIn;
+        SocialListener.OnDeletedAccount += OnDeleteAccountTrigger;
+        _onDoneFetchUserAroundRank += InitSpaceMissionEvent;
+        ReadNameText();
+        var sounds = SpaceMissionPlugin.SoundManager.I;
+        sounds.startPopupSound = PlayPopupStartSound;
+        sounds.increaseStepSound = PlayIncreaseStepSound;
+        sounds.downStepSound = PlayDownStepSound;
+        sounds.winFlySound = PlayWinFlySound;
+        sounds.chestOpenSound = PlayRewardOpenChestSound;
+    }
+
+    protected override void OnEnable() => _poll = StartCoroutine(PollInternet());
+    protected override void OnDisable() => StopCoroutine(_poll);
+
+    IEnumerator PollInternet()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        var every = new WaitForSecondsRealtime(1.5f);
+        while (true)
+        {
+            CheckInternet();
+            yield return every;
+        }
+    }
+
+    void ReadNameText()
+    {
+        var text = Resources.LoadText(nameText);
+        if (text is null)
+        {
+            DebugLogger.LogError("File not found");
+            return;
+        }
+        foreach (var line in text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries))
+            if (line.Trim() is { Length: > 0 } name) fakeAIName.Add(name);
+        _aiNameList = fakeAIName;
+    }
+
+    /// <summary>The home screen's start of the race, on every entry and every full refresh.</summary>
+    public void InitSpaceMissionEvent()
+    {
+        if (!_isDoneFirstInit) CheckInternet();
+        bool offline;
+        if (_hasNoInternet)
+        {
+            if (Prefs.GetInt(AlreadyGetSocialData, 0) != 1 || _isDoneFirstInit)
+            {
+                _isDoneFirstInit = true;
+                return;
+            }
+            offline = true;
+        }
+        else
+        {
+            if (!_hasDataAroundRank)
+            {
+                _isDoneFirstInit = true;
+                return;
+            }
+            offline = false;
+        }
+        _currentUserLevel = GameData.GetCurrentLevel() + 1;
+        SpaceMissionManager.I.Init(_currentUserLevel, aiAvaDefaultList, aiFrameDefaultList, offline);
+        _isDoneFirstInit = true;
+    }
+
+    void ReInitSpaceMission() => SpaceMissionManager.I.Init(_currentUserLevel, aiAvaDefaultList, aiFrameDefaultList, false);
+
+    public void CheckInternet()
+    {
+        if (!IsOnline())
+        {
+            _hasNoInternet = true;
+            SpaceMissionManager.I.OnNoInternetCloseAll();
+            return;
+        }
+        if (!_hasNoInternet) return;
+        _hasNoInternet = false;
+        if (_aiNameList is not null) InitSpaceMissionEvent();
+        else UpdateRacerInfoWhenSocialLoggedIn(true);
+    }
+
+    void UpdateRacerInfoWhenSocialLoggedIn(bool success)
+    {
+        if (!success) return;
+        if (Prefs.GetInt(AlreadyGetSocialData, 0) != 1)
+        {
+            _aiNameList = fakeAIName;
+            Prefs.SetInt(AlreadyGetSocialData, 1);
+            Prefs.SetString(AiNameList, JsonSerializer.Serialize(_aiNameList));
+        }
+        _hasDataAroundRank = true;
+        _onDoneFetchUserAroundRank?.Invoke();
+        SpaceMissionManager.I.GetUserRacerInfoForStage(true);
+    }
+
+    static void FinishStage(bool isUserWin) { }
+
+    /// <summary>The racers' names and pictures for a stage: distinct, never the player's, never the last stage's racers.</summary>
+    AiRacerInfoDto GetAiRacerNameForStage(AiRacerInfoDto? prevInfoList, int totalAiInStage)
+    {
+        if (Prefs.GetInt(AlreadyGetSocialData, 0) == 1 && _hasNoInternet)
+        {
+            var text = Prefs.GetString(AiFetchedBefore, "");
+            if (text.Length > 0)
+            {
+                try
+                {
+                    if (JsonSerializer.Deserialize<AiRacerInfoDto>(text, Json) is { } stored) return stored;
+                }
+                catch (JsonException e) { DebugLogger.LogError("SpaceMission: the last racer list does not read: " + e.Message); }
+            }
+        }
+        var pool = _aiNameList is { } names && names.Count >= aiAvaDefaultList.Count ? names : fakeAIName;
+        var list = new AiRacerInfoDto
+        {
+            aiInfoList = AiRacerNameProcessor(pool, totalAiInStage, SpaceMissionManager.I.UserInfo?.userInfo.racerName, prevInfoList,
+                aiAvaDefaultList.Count, aiFrameDefaultList.Count, Plugin.Random),
+        };
+        Prefs.SetString(AiFetchedBefore, JsonSerializer.Serialize(list, Json));
+        return list;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> racers from the name pool. A drawn name that is the player's, already drawn or
+    /// one of the last stage's racers gives way to the next name of the pool; a draw that still clashes (the player's
+    /// name included) is thrown away. After <see cref="MaxNameDraws"/> draws a clash is allowed, so a pool too short for the rule still ends.
+    /// </summary>
+    public static List<RacerUIInfo> AiRacerNameProcessor(IReadOnlyList<string> pool, int count, string? userName, AiRacerInfoDto? prev,
+        int avatarCount, int frameCount, Random random)
+    {
+        var result = new List<RacerUIInfo>();
+        if (pool.Count == 0)
+        {
+            for (int i = 0; i < count; i++) result.Add(new RacerUIInfo { racerName = "", avatarId = Draw(random, avatarCount), frameId = Draw(random, frameCount) });
+            return result;
+        }
+        int draws = 0;
+        while (result.Count < count)
+        {
+            draws++;
+            int index = random.Next(pool.Count);
+            int frame = Draw(random, frameCount);
+            int avatar = index < avatarCount ? index : Draw(random, avatarCount);
+            string name = pool[index];
+            if (name == userName || Taken(name, result, prev)) name = pool[(index + 1) % pool.Count];
+            // The replacement is held to the player's name too, so a racer never takes the player's name.
+            if ((name == userName || Taken(name, result, prev)) && draws <= MaxNameDraws) continue;
+            result.Add(new RacerUIInfo { racerName = name, avatarId = avatar, frameId = frame });
+        }
+        return result;
+    }
+
+    static int Draw(Random random, int count) => count > 0 ? random.Next(count) : 0;
+
+    static bool Taken(string name, List<RacerUIInfo> list, AiRacerInfoDto? prev) =>
+        list.Exists(r => r.racerName == name) || (prev?.aiInfoList?.Exists(r => r.racerName == name) ?? false);
+
+    /// <summary>The player's racer: the signed-in display name while online, else "You".</summary>
+    UserRacerInfoDto GetUserRacerInfo()
+    {
+        string name = defaultUserName;
+        if (!_hasNoInternet && IsOnline() && UserManager.Instance.CurrentUser is { } user && user.TryGetValue("displayName", out var value) && value is string { Length: > 0 } display)
+            name = display;
+        var random = Plugin.Random;
+        return new UserRacerInfoDto { userInfo = new RacerUIInfo { racerName = name, avatarId = Draw(random, aiAvaDefaultList.Count), frameId = Draw(random, aiFrameDefaultList.Count) } };
+    }
+
+    /// <summary>A level's result reaches the race (the race's own win and loss steps call this).</summary>
+    public void SetWinLoseSpaceMissionAfterPlay(bool isWin)
+    {
+        if (isWin) SpaceMissionManager.I.OnTriggerUserWin();
+        else SpaceMissionManager.I.OnTriggerUserLoseWinStreak();
+    }
+
+    /// <summary>Whether the race opens by itself on this home entry: first entry of a season or key, or while a decided stage waits.</summary>
+    public bool AbleToShowAutoPopup()
+    {
+        if (!SpaceMissionManager.I.HasSpaceMission || _hasNoInternet) return false;
+        int season = DataManager.LoadCurrentEventSeason();
+        string key = DataManager.LoadCurrentEventKey();
+        if (Prefs.GetInt(LastSeasonAutoShow, int.MinValue) == season && Prefs.GetString(LastKeyAutoShow, "\0") == key) return MovingManager.I.HasWinnerInStage;
+        Prefs.SetInt(LastSeasonAutoShow, season);
+        Prefs.SetString(LastKeyAutoShow, key);
+        return true;
+    }
+
+    public void ForceOpenSpaceMission(Action<bool>? callback)
+    {
+        SpaceMissionManager.I.ForceOpenSpaceMissionPopup(valid =>
+        {
+            if (!valid) IsDuringAutoShowSpaceMission = false;
+            callback?.Invoke(valid);
+        });
+    }
+
+    /// <summary>The pre-level popup's race button.</summary>
+    public void ForceOpenSpaceMissionAfterClickActiveBtn()
+    {
+        _isOpenSmFromPreBooster = true;
+        ForceOpenSpaceMission(null);
+    }
+
+    public void CheckOpenBannerIfSpaceMissionFromPreBoosterPopup()
+    {
+        if (!_isOpenSmFromPreBooster) return;
+        ShowMiniBottomBanner(true, false, null);
+        _isOpenSmFromPreBooster = false;
+    }
+
+    public void ShowMiniBottomBanner(bool isShow, bool isShowWinFx, Action<bool>? callback)
+    {
+        if (isShow && _hasNoInternet)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+        if (isShow)
+        {
+            callback?.Invoke(SpaceMissionManager.I.HasSpaceMission);
+            SpaceMissionManager.I.ForceOpenBottomBanner(isShowWinFx);
+            return;
+        }
+        callback?.Invoke(false);
+        SpaceMissionManager.I.ForceCloseBottomBanner();
+    }
+
+    void OnCloseScreen()
+    {
+        IsDuringAutoShowSpaceMission = false;
+        _isPlayingIdleSound = false;
+        foreach (var sound in new[] { "Open Chest 1", "Open Chest 2", "GH_fail_bgm_1", "GH_Drill_1", "GH_Chest_Jump_1" }) AudioSystem.StopEffect(sound);
+    }
+
+    public void OnDeleteAccountTrigger(bool isSuccess)
+    {
+        if (!isSuccess) return;
+        foreach (var key in new[] { AlreadyShowSM, AlreadyGetSocialData, LastSeasonAutoShow, LastKeyAutoShow }) Prefs.DeleteKey(key);
+        SpaceMissionManager.I.OnDeleteAccount();
+        ShowMiniBottomBanner(false, false, null);
+    }
+
+    /// <summary>After a stage's end: input held a moment, then the next stage's start panel.</summary>
+    public void ShowStartPnlAfterEndStage() => ShowStartPanelSoon().Forget("[SpaceMission] the next start panel");
+
+    async Task ShowStartPanelSoon()
+    {
+        ScreenShield.instance?.EnableShield(GameObject);
+        try
+        {
+            await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
+            SpaceMissionManager.I.ShowStartPnl();
+        }
+        finally { ScreenShield.instance?.DisableShield(GameObject); }
+    }
+
+    public void CheatUpdateAllStepImmediately() => MovingManager.I.OnUpdateAIStep(true);
+
+    public void ShowNoInternet()
+    {
+        RestorePanel.Show("Loading...", false);
+        RestorePanel.Hide(LocalizationUtil.GetText("no_internet_screen"));
+    }
+
+    public void OnClickNoInternetBtn()
+    {
+        RestorePanel.Show("Loading...", false);
+        RestorePanel.Hide("NO INTERNET");
+    }
+
+    // Analytics: "id" is the season's start day.
+    static string TrackingId => DateTimeManager.I.StartDateTime.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+    static bool Tracks => SpaceMissionManager.Exists && SpaceMissionManager.I.HasSpaceMission;
+
+    public void OnTrackShowStartPnl()
+    {
+        if (Tracks) GameEventLog.TrackGrandHuntStartPnlShow(TrackingId, GameData.GetCurrentDisplayLevel());
+    }
+
+    public void OnTrackJoinEvent()
+    {
+        if (Tracks) GameEventLog.TrackGrandHuntJoin(TrackingId, GameData.GetCurrentDisplayLevel(), StageManager.I.CurrentStageInfo.currentStageDisplay);
+    }
+
+    public void OnTrackCompleteStage(bool isUserWin, int highestStepInStage)
+    {
+        if (Tracks) GameEventLog.TrackGrandHuntCompleteStage(TrackingId, GameData.GetCurrentDisplayLevel(), highestStepInStage, isUserWin, StageManager.I.CurrentStageInfo.currentStageDisplay);
+    }
+}

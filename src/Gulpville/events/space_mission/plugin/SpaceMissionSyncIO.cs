@@ -1,0 +1,60 @@
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.SpaceMissionPlugin;
+
+/// <summary>The race's settings in the scene: texts, limits, the event type and where and from what its home buttons are made.</summary>
+public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
+{
+    public DateTimeManager.SMTimeFormat TimeFormat = DateTimeManager.SMTimeFormat.Format1;
+    /// <summary>Parent and place of the home buttons.</summary>
+    public RectTransform? spaceMissionButtonPosRect;
+    /// <summary>Selects the race's entries of the event descriptor list.</summary>
+    public string eventType = "spacemission";
+    public int maxUITypeForStage = 3;
+    public int maxRacerInStage = 4;
+    public string defaultTextForButtons = "Start Now";
+    public string defaultTextForLose = "You're failed stage. Try again!";
+    public string defaultTextForWin = "Mission completed! Claim your reward!";
+    public string defaultTextForWinWithLoop = "Mission completed! Claim your reward to start the next mission!";
+    public string defaultTextStartPnlDescription = "Start the Space Mission - {NameByStageIndex} to win amazing rewards and move on to the next mission!";
+    public string defaultTextInStageDescription = "Beat {NumberOfStageStep} consecutive levels on your first try before others to complete the mission!";
+    public string defaultStageTitleName = "Space Mission {StageCount}";
+    public bool isIgnoreAutoResetScale;
+    /// <summary>The home button of stage 1, 2 and 3: each makes one under the given parent.</summary>
+    public Func<Transform, GameObject>? firstStageHomeBtnPrefab, secondStageHomeBtnPrefab, thirdStageHomeBtnPrefab;
+
+    public string EventType => eventType;
+    public int MaxUITypeForStage => maxUITypeForStage;
+    public int MaxRacerInStage => maxRacerInStage;
+    public bool IsIgnoreAutoResetScale => isIgnoreAutoResetScale;
+    public string DefaultTextForButtons => defaultTextForButtons;
+    public string DefaultTextForLose => defaultTextForLose;
+    public string DefaultTextForWin => defaultTextForWin;
+    public string DefaultTextForWinWithLoop => defaultTextForWinWithLoop;
+    public string DefaultTextStartPnlDescription => defaultTextStartPnlDescription;
+    public string DefaultTextInStageDescription => defaultTextInStageDescription;
+    public string DefaultStageTitleName => defaultStageTitleName;
+
+    protected override void Start()
+    {
+        if (firstStageHomeBtnPrefab is null || secondStageHomeBtnPrefab is null || thirdStageHomeBtnPrefab is null)
+            Log.Error("Missing Ref! Please drag your <color=red>Space Mission home button</color> into field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
+        if (spaceMissionButtonPosRect is null)
+            Log.Error("Missing Ref! Please drag your <color=red>Space Mission button position RectTransform</color> into field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
+        if (string.IsNullOrEmpty(eventType))
+            Log.Error("Missing Ref! Please fill the <color=red>Space Mission event type</color> field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
+    }
+
+    /// <summary>The home button of stage 1, 2 or 3, made at the button place and hidden; none for another number.</summary>
+    public GameObject? SpawnSpaceMissionBtn(int stageId)
+    {
+        var make = stageId switch { 1 => firstStageHomeBtnPrefab, 2 => secondStageHomeBtnPrefab, 3 => thirdStageHomeBtnPrefab, _ => null };
+        if (make is null || spaceMissionButtonPosRect is null) return null;
+        var button = make(spaceMissionButtonPosRect.Transform);
+        button.SetActive(false);
+        return button;
+    }
+
+    public void SetActiveEventBtnParentRect(bool isActive) => spaceMissionButtonPosRect?.GameObject.SetActive(isActive);
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Events.SpaceMission;
+using Gulpville.SpaceMissionPlugin;
+
+namespace Gulpville;
+
+// The space mission race on the home screen: its buttons' place, its start on every entry and refresh, and its
+// queue step (the step fly-in waits for it; the race opens by itself at a new season or while a decided stage waits).
+public sealed partial class StateHome
+{
+    static readonly Vector2 SpaceMissionAnchor = new(1, 0.5f), SpaceMissionPosition = new(-140, -620);
+    RectTransform? _spaceMissionAnchor;
+
+    /// <summary>Where the race's stage buttons hang, at the right of the home screen under the endless offer.</summary>
+    void BuildSpaceMissionAnchor(RectTransform panel)
+    {
+        _spaceMissionAnchor = RectTransform.Create("SpaceMissionButton", panel.Transform);
+        _spaceMissionAnchor.Place(SpaceMissionAnchor, new Vector2(0.5f, 0.5f), SpaceMissionPosition, SpaceMissionHomeButton.Size);
+        _spaceMissionAnchor.GameObject.SetActive(false);
+    }
+
+    /// <summary>The race's adapter, its buttons hung on this home screen.</summary>
+    SpaceMissionSyncToMain? SpaceMission()
+    {
+        if (SpaceMissionSyncToMain.instance is not { } adapter) return null;
+        var io = SpaceMissionSyncIO.I;
+        if (io.spaceMissionButtonPosRect != _spaceMissionAnchor)
+        {
+            // A home screen made again: the buttons are made again on its anchor.
+            SpaceMissionManager.I.ForgetHomeButtons();
+            io.spaceMissionButtonPosRect = _spaceMissionAnchor;
+        }
+        return adapter;
+    }
+
+    void InitSpaceMission() => SpaceMission()?.InitSpaceMissionEvent();
+
+    bool _spaceMissionAutoShow;
+
+    bool SpaceMissionDue()
+    {
+        _spaceMissionAutoShow = SpaceMission() is { } adapter && adapter.AbleToShowAutoPopup();
+        return _spaceMissionAutoShow || SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim;
+    }
+
+    async Task PlaySpaceMissionAsync()
+    {
+        if (SpaceMission() is not { } adapter) return;
+        if (SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim)
+        {
+            SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim = false;
+            await Wait.SecondsRealtime(HomeButtonPlusEffect.ArrivalSeconds, DestroyCancellationToken);
+        }
+        if (!_spaceMissionAutoShow) return;
+        SpaceMissionSyncToMain.IsDuringAutoShowSpaceMission = true;
+        adapter.ForceOpenSpaceMission(null);
+        await Wait.Until(() => !SpaceMissionSyncToMain.IsDuringAutoShowSpaceMission, DestroyCancellationToken);
+    }
+}
