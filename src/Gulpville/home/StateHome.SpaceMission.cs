@@ -10,10 +10,10 @@ namespace Gulpville;
 // queue step (the step fly-in waits for it; the race opens by itself at a new season or while a decided stage waits).
 public sealed partial class StateHome
 {
-    static readonly Vector2 SpaceMissionAnchor = new(1, 0.5f), SpaceMissionPosition = new(-140, -620);
+    static readonly Vector2 SpaceMissionAnchor = new(0.5f, 0.5f), SpaceMissionPosition = new(0, -330);
     RectTransform? _spaceMissionAnchor;
 
-    /// <summary>Where the race's stage buttons hang, at the right of the home screen under the endless offer.</summary>
+    /// <summary>Where the race's stage buttons hang: in the middle, between the star contest and the endless offer.</summary>
     void BuildSpaceMissionAnchor(RectTransform panel)
     {
         _spaceMissionAnchor = RectTransform.Create("SpaceMissionButton", panel.Transform);

@@ -46,7 +46,18 @@ public static class GameEventDump
             ["events"] = events,
             ["descriptors"] = all,
             ["files"] = Files(),
+            ["plugins"] = Plugins(at),
         };
+    }
+
+    /// <summary>Features outside the registry (the plug-ins) that add their state to the dump, by name.</summary>
+    public static void AddPlugin(string name, IGameEventDumpDetails details) => GameEventDumpPlugins.Current.Items[name] = details;
+
+    static JsonObject Plugins(DateTime at)
+    {
+        var node = new JsonObject();
+        foreach (var (name, details) in GameEventDumpPlugins.Current.Items) node[name] = details.DumpDetails(at);
+        return node;
     }
 
     static JsonObject Descriptor(GameEventData d, DateTime at)
@@ -105,4 +116,11 @@ public static class GameEventDump
         try { return ask(); }
         catch (Exception e) { return "error: " + e.Message; }
     }
+}
+
+/// <summary>The plug-ins that add to the events dump in this game.</summary>
+internal sealed class GameEventDumpPlugins
+{
+    public readonly SortedDictionary<string, IGameEventDumpDetails> Items = new(StringComparer.Ordinal);
+    public static GameEventDumpPlugins Current => GameRuntime.CurrentState<GameEventDumpPlugins>();
 }

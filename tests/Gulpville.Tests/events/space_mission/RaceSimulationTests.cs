@@ -196,4 +196,24 @@ public class RaceSimulationTests
         Assert.Equal([1, 2], back.stageConfig[0].aiPlayerList);
         Assert.Equal(35, back.aiConfig[1].minCompletePerRound);
     }
+
+    [Fact]
+    public void The_events_dump_reads_the_racers_positions_at_the_given_time_without_storing()
+    {
+        using var race = new RaceFixture(RaceConfig(5, [1, 2], Ai(1, 0.7f, 12), Ai(2, 0.5f, 15)));
+        race.SetUp();
+        race.Join();
+        Win(2);
+        var at = DeviceClock.Now.AddMinutes(70);
+        var before = Prefs.GetString(ConstHandler.AiDataTable, "");
+        var dump = new Gulpville.Events.SpaceMission.SpaceMissionDump().DumpDetails(at);
+        Assert.Equal(before, Prefs.GetString(ConstHandler.AiDataTable, ""));
+        Assert.Equal(2, (int)dump["step"]!);
+        Assert.Equal("SM_Test", (string)dump["config"]!["key"]!);
+        Pass(TimeSpan.FromMinutes(70));
+        var steps = RacerSteps();
+        if (!Moving.HasWinnerInStage)
+            Assert.Equal(steps, dump["racers"]!.AsArray().Select(r => (int)r!["step"]!).ToArray());
+        Assert.NotNull(dump["stored"]![ConstHandler.StageStatus]);
+    }
 }

@@ -24,7 +24,7 @@ public static class SpaceMissionSetup
         go.AddComponent<JsonReader>();
         go.AddComponent<FetchConfigManager>().inputParameterManager = io;
         go.AddComponent<DateTimeManager>();
-        go.AddComponent<SoundManager>();
+        go.AddComponent<SpaceMissionPlugin.SoundManager>();
         go.AddComponent<StageManager>();
         go.AddComponent<MovingManager>();
         go.AddComponent<SM_MiniBannerManager>();
@@ -48,6 +48,7 @@ public static class SpaceMissionSetup
         LevelEndSteps.Current.Win.Add(StepName, OnLevelWon, after: LevelEndSteps.Events);
         LevelEndSteps.Current.Loss.Add(StepName, OnLevelLost);
         LevelLossWarnings.Current.Add(StepName, RaceWarning);
+        GameEventDump.AddPlugin("spaceMission", new SpaceMissionDump());
         return adapter;
     }
 

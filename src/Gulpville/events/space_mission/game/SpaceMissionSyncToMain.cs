@@ -30,7 +30,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
 
     int _currentUserLevel;
     List<string>? _aiNameList;
-    bool _hasDataAroundRank, _hasNoInternet, _isDoneFirstInit, _isPlayingIdleSound, _isOpenSmFromPreBooster;
+    bool _hasDataAroundRank, _hasNoInternet, _isDoneFirstInit, _isPlayingIdleSound, _isOpenSmFromPreBooster, _waitingForEventList;
     Action? _onDoneFetchUserAroundRank;
     Routine? _poll;
 
@@ -42,8 +42,11 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     public string defaultUserName = "You";
     /// <summary>The granted stage reward has finished flying to the counters.</summary>
     public Action? OnDoneReceiveReward;
-    /// <summary>Whether the device is online now (the connectivity monitor by default).</summary>
-    public Func<bool> IsOnline = () => ConnectivityManager.Instance?.IsConnected ?? false;
+    readonly RaceConnectivity _connectivity = new();
+    /// <summary>Whether the device is online now (see <see cref="RaceConnectivity"/>; a test sets its own).</summary>
+    public Func<bool> IsOnline;
+
+    public SpaceMissionSyncToMain() => IsOnline = _connectivity.IsOnline;
     /// <summary>What the race needs to know of the weekly challenge, for its double-collect reward.</summary>
     public IWeeklyChallengeState Weekly = new NoWeeklyChallenge();
 
@@ -87,6 +90,11 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         while (true)
         {
             CheckInternet();
+            if (_waitingForEventList && GameEventManager.I?.Config is not null)
+            {
+                _waitingForEventList = false;
+                InitSpaceMissionEvent();
+            }
             yield return every;
         }
     }
@@ -122,12 +130,15 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         {
             if (!_hasDataAroundRank)
             {
+                if (!_isDoneFirstInit) Log.Info("[SpaceMission] the race starts once the player's sign-in is reported");
                 _isDoneFirstInit = true;
                 return;
             }
             offline = false;
         }
         _currentUserLevel = GameData.GetCurrentLevel() + 1;
+        // Started before the event list has arrived: the poll starts it again once it has.
+        _waitingForEventList = !offline && GameEventManager.I?.Config is null;
         SpaceMissionManager.I.Init(_currentUserLevel, aiAvaDefaultList, aiFrameDefaultList, offline);
         _isDoneFirstInit = true;
     }
@@ -151,6 +162,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     void UpdateRacerInfoWhenSocialLoggedIn(bool success)
     {
         if (!success) return;
+        Log.Info("[SpaceMission] sign-in reported: the racers' names are ready");
         if (Prefs.GetInt(AlreadyGetSocialData, 0) != 1)
         {
             _aiNameList = fakeAIName;

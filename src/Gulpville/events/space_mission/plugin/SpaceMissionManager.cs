@@ -19,6 +19,7 @@ public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
     List<Sprite?> _avatarImgList = new(), _frameImgList = new();
     AiRacerInfoDto? _currentInfoList, _prevInfoList;
     bool _isAlreadyGetNewName, _isShowLockBtnUI, _isTriggerEventOfflineForShowBtn;
+    string? _lastShowState;
 
     public UserRacerInfoDto? UserInfo { get; private set; }
     public bool IsNoInternet { get; set; }
@@ -89,6 +90,11 @@ public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
         DataManager.SaveFetchedConfig(chosen);
         if (chosen is null)
         {
+            if (_lastShowState != "no config")
+            {
+                _lastShowState = "no config";
+                Log.Info($"[SpaceMission] no race config is live ({FetchConfigManager.I.ConfigList.Count} delivered); the race stays hidden");
+            }
             _eventConfig = _defaultEventConfig;
             return;
         }
@@ -143,6 +149,12 @@ public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
         HasSpaceMission = inDuration && enabled && _currentLevel >= levelToShow && !IsUserCompletedSpaceMission;
         _isShowLockBtnUI = inDuration && enabled && _currentLevel < levelToShow && !IsUserCompletedSpaceMission && bgArtInStageSO.isUseUnlockStateForHomeBtn;
         IsReachLevelToShow = _currentLevel >= levelToShow;
+        var state = HasSpaceMission ? "shown" : _isShowLockBtnUI ? "locked" : "hidden";
+        if (state != _lastShowState)
+        {
+            _lastShowState = state;
+            Log.Info($"[SpaceMission] {c?.Key}: the race is {state} (level {_currentLevel}, from level {levelToShow}, in season {inDuration}, buttons {_spaceMissionBtnList.Count})");
+        }
         if (HasSpaceMission)
         {
             if (wantToShowBtn)

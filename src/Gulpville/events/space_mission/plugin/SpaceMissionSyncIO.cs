@@ -36,8 +36,13 @@ public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
     public string DefaultTextInStageDescription => defaultTextInStageDescription;
     public string DefaultStageTitleName => defaultStageTitleName;
 
-    protected override void Start()
+    bool _checked;
+
+    /// <summary>The wiring the buttons need, reported once, when they are first made.</summary>
+    void CheckSceneRefs()
     {
+        if (_checked) return;
+        _checked = true;
         if (firstStageHomeBtnPrefab is null || secondStageHomeBtnPrefab is null || thirdStageHomeBtnPrefab is null)
             Log.Error("Missing Ref! Please drag your <color=red>Space Mission home button</color> into field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
         if (spaceMissionButtonPosRect is null)
@@ -49,6 +54,7 @@ public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
     /// <summary>The home button of stage 1, 2 or 3, made at the button place and hidden; none for another number.</summary>
     public GameObject? SpawnSpaceMissionBtn(int stageId)
     {
+        CheckSceneRefs();
         var make = stageId switch { 1 => firstStageHomeBtnPrefab, 2 => secondStageHomeBtnPrefab, 3 => thirdStageHomeBtnPrefab, _ => null };
         if (make is null || spaceMissionButtonPosRect is null) return null;
         var button = make(spaceMissionButtonPosRect.Transform);
