@@ -27,7 +27,7 @@ public class LevelEndStepsTests
         Assert.True(w.StepUntil(() => w.Session.Phase == LevelPhase.Won, 300), "the level was not won");
         w.Step(10);
 
-        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
+        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
             LevelEndSteps.WinStreak, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Same(w.Session.LastOutcome, outcome);
@@ -63,7 +63,7 @@ public class LevelEndStepsTests
         StateTimeUp.instance?.GiveUp();
         w.Step(10);
 
-        Assert.Equal([LevelEndSteps.Lives, LevelEndSteps.CrownRush, LevelEndSteps.Streaks, LevelEndSteps.FirstTry, LevelEndSteps.Events, "probe"],
+        Assert.Equal([LevelEndSteps.Lives, LevelEndSteps.CrownRush, LevelEndSteps.Streaks, LevelEndSteps.FirstTry, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, "probe"],
             LevelEndSteps.Current.Loss.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Equal((50, 50, LevelEndReason.TimeUp, false, true, 0, 0), (outcome.LevelIndex, outcome.StoredLevelAfter, outcome.Reason,

@@ -22,8 +22,7 @@ public static class SpaceMissionHomeButton
         SpaceMissionArt.Planet(face.Transform, new Vector2(0, 8), 96, art);
         var truck = SpaceMissionArt.Panel("Truck", face.Transform, new Vector2(-38, -54), new Vector2(56, 30), SpaceMissionArt.Gold, 10);
         truck.GradientBottom = Color.Lerp(SpaceMissionArt.Gold, Color.Black, 0.25f);
-        var button = root.AddComponent<Button>();
-        button.TargetGraphic = face;
+        var button = face.AddComponent<Button>();
 
         var bar = SpaceMissionArt.Panel("Time Bar", root.Transform, new Vector2(0, -82), new Vector2(196, 52), SpaceMissionArt.Deep, 26);
         bar.BorderWidth = 4;

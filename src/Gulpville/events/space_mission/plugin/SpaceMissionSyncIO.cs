@@ -45,8 +45,6 @@ public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
         _checked = true;
         if (firstStageHomeBtnPrefab is null || secondStageHomeBtnPrefab is null || thirdStageHomeBtnPrefab is null)
             Log.Error("Missing Ref! Please drag your <color=red>Space Mission home button</color> into field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
-        if (spaceMissionButtonPosRect is null)
-            Log.Error("Missing Ref! Please drag your <color=red>Space Mission button position RectTransform</color> into field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
         if (string.IsNullOrEmpty(eventType))
             Log.Error("Missing Ref! Please fill the <color=red>Space Mission event type</color> field in Hierarchy: SpaceMission/Managers/SpaceMissionSyncIO");
     }
@@ -54,9 +52,11 @@ public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
     /// <summary>The home button of stage 1, 2 or 3, made at the button place and hidden; none for another number.</summary>
     public GameObject? SpawnSpaceMissionBtn(int stageId)
     {
-        CheckSceneRefs();
+        if (spaceMissionButtonPosRect is not null) CheckSceneRefs();
+        // Until a home screen gives the buttons their place there is nothing to make them in.
+        if (spaceMissionButtonPosRect is null) return null;
         var make = stageId switch { 1 => firstStageHomeBtnPrefab, 2 => secondStageHomeBtnPrefab, 3 => thirdStageHomeBtnPrefab, _ => null };
-        if (make is null || spaceMissionButtonPosRect is null) return null;
+        if (make is null) return null;
         var button = make(spaceMissionButtonPosRect.Transform);
         button.SetActive(false);
         return button;
