@@ -123,6 +123,7 @@ public sealed class AutoplayBot : Component
             ClosePlaceholderPopup();
             AnswerWinStreakPopup();
             AnswerContestPopup();
+            AnswerSpaceMission();
             PressLevelPopupButtons();
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
@@ -285,6 +286,22 @@ public sealed class AutoplayBot : Component
         _contestShownFor += Time.UnscaledDeltaTime;
         if (_contestShownFor < 1.5f) return;
         if (_finger!.Press(answer, "contest")) _contestShownFor = 0;
+    }
+
+    float _raceShownFor;
+
+    /// <summary>The space mission's screens are read for a moment and answered as a player would: start, go, then close the race.</summary>
+    void AnswerSpaceMission()
+    {
+        if (Events.SpaceMission.SpaceMissionSyncToMain.instance is null || SpaceMissionPlugin.SpaceMissionManager.I.screens is not Events.SpaceMission.SpaceMissionScreens screens
+            || screens.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _raceShownFor = 0;
+            return;
+        }
+        _raceShownFor += Time.UnscaledDeltaTime;
+        if (_raceShownFor < 1.5f) return;
+        if (_finger!.Press(answer, "space mission")) _raceShownFor = 0;
     }
 
     /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>

@@ -334,6 +334,8 @@ public class HomeTests
             GameData.ForceUpdateLevel(storedLevel);
             // Today's opening of the star contest is spent, so home shows without it (its own tests open it).
             if (!opensContest) GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);
+            // The same for the space mission's opening at a new season.
+            Events.SpaceMission.RaceFixture.SpendShippedAutoShow();
             Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;

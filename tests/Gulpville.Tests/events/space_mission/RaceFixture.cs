@@ -73,4 +73,22 @@ sealed class RaceFixture : IDisposable
     };
 
     public void Dispose() => Game.Dispose();
+
+    /// <summary>
+    /// The shipped race's automatic opening counts as done for the season now, so a home test's entry queue runs
+    /// without the race's start panel holding it (the race's own tests open it).
+    /// </summary>
+    static readonly System.Text.Json.JsonSerializerOptions FieldsJson = new() { IncludeFields = true };
+
+    public static void SpendShippedAutoShow()
+    {
+        var text = File.ReadAllText(Path.Combine(GameTest.ShippedContent, "dovrelgameevent_ConfigFiles", "LocalRemoteConfig.json"));
+        var entry = System.Text.Json.Nodes.JsonNode.Parse(text)!["LocalConfigList"]!.AsArray().First(e => (string?)e!["Key"] == "SpaceMission_Season")!;
+        var config = System.Text.Json.JsonSerializer.Deserialize<SpaceMissionEventConfig>((string)entry["Value"]!, FieldsJson)!;
+        int season = config.GetSeason(DeviceClock.Now);
+        DataManager.SaveCurrentEventSeason(season);
+        DataManager.SaveCurrentEventKey("SpaceMission_Season");
+        Prefs.SetInt(SpaceMissionSyncToMain.LastSeasonAutoShow, season);
+        Prefs.SetString(SpaceMissionSyncToMain.LastKeyAutoShow, "SpaceMission_Season");
+    }
 }

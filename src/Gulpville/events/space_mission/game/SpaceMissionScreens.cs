@@ -29,6 +29,7 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
     public bool IsClaimPanelOpen => _claimPanel.GameObject.ActiveSelf;
     public bool IsFailedPanelOpen => _failedPanel.GameObject.ActiveSelf;
     public Button? StartButton { get; private set; }
+    public Button? StartCloseButton { get; private set; }
     public Button? MapGoButton { get; private set; }
     public Button? CloseButton { get; private set; }
     public Button? ClaimButton => _claimButton;
@@ -70,7 +71,11 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         _startBody = StoreUi.Label(card.Transform, "", 70, 470, 760, 200, 42, StoreUi.Ink);
         _startRewards = StoreUi.Label(card.Transform, "", 70, 680, 760, 90, 44, StoreUi.Ink);
         StartButton = StoreUi.Button(card.Transform, Manager.SyncIO.DefaultTextForButtons, 250, 820, 400, 130, StoreUi.Green, () => Manager.ShowJourneyMapAfterFirstStart(false));
-        StoreUi.Button(card.Transform, "X", 790, 20, 90, 90, StoreUi.Pink, CloseStartPanel);
+        StartCloseButton = StoreUi.Button(card.Transform, "X", 790, 20, 90, 90, StoreUi.Pink, () =>
+        {
+            CloseStartPanel();
+            Manager.TriggerOnCloseSpaceMissionPopup();
+        });
         _startPanel.GameObject.SetActive(false);
     }
 
@@ -230,6 +235,18 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         SpaceMissionManager.TriggerUserClaimedReward(rewards);
         Manager.OnExitBtnClick();
         if (!Manager.IsUserCompletedSpaceMission) SpaceMissionSyncToMain.instance?.ShowStartPnlAfterEndStage();
+    }
+
+    /// <summary>What a player answers on the screen in front: start, go, claim, collect, try again, or close the race.</summary>
+    public Button? NextAnswer()
+    {
+        if (!_root.GameObject.ActiveSelf) return null;
+        if (IsStartPanelOpen) return StartButton;
+        if (IsMapOpen) return MapGoButton;
+        if (IsClaimPanelOpen) return ClaimPanelButton;
+        if (IsFailedPanelOpen) return FailedCloseButton;
+        if (_claimButton.GameObject.ActiveSelf) return _claimButton;
+        return IsRaceViewOpen && !_blocker.GameObject.ActiveSelf ? CloseButton : null;
     }
 
     public static string RewardsText(IEnumerable<SpaceMissionReward> rewards, string prefix) =>

@@ -26,6 +26,7 @@ public sealed partial class SpaceMissionManager
             return;
         }
         if (IsOpeningSpaceMissionPopup) return;
+        Log.Info($"[SpaceMission] opened from home (joined {DataManager.LoadStartPnlStatus() == 1}, map shown {DataManager.LoadJourneyMapStatus() == 1})");
         ForceCloseBottomBanner();
         Run.OnReInitSpaceMission?.Invoke();
         HasJoinedSpaceMission = DataManager.LoadStartPnlStatus() == 1;

@@ -121,7 +121,7 @@ public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
         {
             if (!button.IsAlive()) continue;
             if (button.GetComponent<HomeBtnTextShow>() is { } view) _homeBtnTextList.Add(view);
-            if (button.GetComponentInChildren<Button>() is { } b)
+            if (button.GetComponentInChildren<Button>(includeInactive: true) is { } b)
             {
                 b.OnClick.RemoveAllListeners();
                 b.OnClick.AddListener(OnOpenSpaceMission);
