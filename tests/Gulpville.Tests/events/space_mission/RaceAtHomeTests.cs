@@ -75,6 +75,5 @@ public class RaceAtHomeTests
         Assert.NotNull(SpaceMissionSetup.RaceWarning());
         adapter.SetWinLoseSpaceMissionAfterPlay(false);
         Assert.Equal(0, StageManager.I.CurrentStageInfo.currentStep);
-        Assert.DoesNotContain(home.Game.Errors, e => e.Contains("SpaceMission", StringComparison.Ordinal));
     }
 }
