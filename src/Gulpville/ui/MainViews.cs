@@ -63,6 +63,7 @@ public static class MainViews
             {
                 ViewID.Shop => DovrelLibs.StateShop.Create(strip.Transform),
                 ViewID.Home when realHome => StateHome.Create(strip.Transform),
+                ViewID.Guild when realHome => Social.Features.TeamTabView.Create(strip.Transform, color),
                 _ => PlaceholderView.Create(id, strip.Transform, color),
             };
             views.Add(new DictIDView(id, view));
