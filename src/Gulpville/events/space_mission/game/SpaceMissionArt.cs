@@ -33,21 +33,11 @@ public static class SpaceMissionArt
         return so;
     }
 
-    public static RectTransform Centred(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, size);
-        return rt;
-    }
+    // The shapes the offers' screens are drawn from serve the race too.
+    public static RectTransform Centred(string name, Transform parent, Vector2 at, Vector2 size) => Offers.Endless.EndlessOfferArt.Centred(name, parent, at, size);
 
-    public static RoundedPanel Panel(string name, Transform parent, Vector2 at, Vector2 size, Color color, float radius, bool raycast = false)
-    {
-        var p = Centred(name, parent, at, size).AddComponent<RoundedPanel>();
-        p.Color = color;
-        p.CornerRadius = radius;
-        p.RaycastTarget = raycast;
-        return p;
-    }
+    public static RoundedPanel Panel(string name, Transform parent, Vector2 at, Vector2 size, Color color, float radius, bool raycast = false) =>
+        Offers.Endless.EndlessOfferArt.Panel(name, parent, at, size, color, radius, raycast);
 
     /// <summary>A centred label at an offset from the parent's centre.</summary>
     public static UIText Label(Transform parent, string text, Vector2 at, Vector2 size, float fontSize, Color color, bool outline = true)
