@@ -23,7 +23,6 @@ public sealed class MagicCauldronHomeButton : Component
     DateTime _countdownEnd;
     bool _counting, _levelLocked;
     long _shownSeconds = long.MinValue;
-    string _shownText = "";
     float _bounceEvery, _nextBounce, _bounceStart = -1;
 
     public bool IsCounting => _counting;
@@ -43,7 +42,6 @@ public sealed class MagicCauldronHomeButton : Component
     {
         if (_txtTime is null) return;
         _txtTime.Text = LocalizationUtil.GetText("common_label_Lvl_param", [level.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        _shownText = _txtTime.Text;
     }
 
     public void SetNotification(bool visible) => _objNotification?.SetActive(visible);
@@ -116,10 +114,9 @@ public sealed class MagicCauldronHomeButton : Component
             return;
         }
         if (_levelLocked || _txtTime is null) return;
-        string text = TimerConverter.ConvertTimer(seconds, false);
-        if (text == _shownText) return;
-        _shownText = text;
-        _txtTime.Text = text;
+        Span<char> chars = stackalloc char[TimerConverter.MaxLength];
+        var text = chars[..TimerConverter.WriteTimer(chars, seconds, false)];
+        if (!text.SequenceEqual(_txtTime.Characters)) _txtTime.SetText(text);
     }
 }
 

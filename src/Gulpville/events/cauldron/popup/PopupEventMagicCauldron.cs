@@ -228,7 +228,14 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         long seconds = (long)((cauldron.Data.SeasonData?.SeasonEndDate ?? DateTime.MinValue) - MagicCauldronGameEvent.DateTimeNow()).TotalSeconds;
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        _txtTimeCountDown.Text = seconds > 0 ? TimerConverter.ConvertTimer(seconds, false) : LocalizationUtil.GetText("common_label_finished");
+        if (seconds <= 0)
+        {
+            _txtTimeCountDown.Text = LocalizationUtil.GetText("common_label_finished");
+            return;
+        }
+        Span<char> chars = stackalloc char[TimerConverter.MaxLength];
+        var text = chars[..TimerConverter.WriteTimer(chars, seconds, false)];
+        if (!text.SequenceEqual(_txtTimeCountDown.Characters)) _txtTimeCountDown.SetText(text);
     }
 
     /// <summary>The season is over while stages and jewels remain: the banner, the finished time, and closing asks first.</summary>
