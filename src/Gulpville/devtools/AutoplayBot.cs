@@ -124,6 +124,7 @@ public sealed class AutoplayBot : Component
             AnswerWinStreakPopup();
             AnswerContestPopup();
             AnswerSpaceMission();
+            AnswerWeeklyPopups();
             PressLevelPopupButtons();
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
@@ -271,7 +272,22 @@ public sealed class AutoplayBot : Component
         if (_finger!.Press(answer, "cloud quest")) _ladderShownFor = 0;
     }
 
-    float _contestShownFor;
+    float _contestShownFor, _weeklyShownFor;
+
+    /// <summary>The weekly challenge's popups are read for a moment and answered: go on in the game's ones, close or claim its own.</summary>
+    void AnswerWeeklyPopups()
+    {
+        Engine.UI.Button? answer = PopupManager.Existing?.CurrentFrontPopup is WeeklyChallenge.GamePopup.Stack { CurrentState: ViewState.Shown } stack
+            ? stack.Answer : WeeklyChallenge.WeeklyChallengeManager.FrontPopup()?.Answer;
+        if (answer is null || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _weeklyShownFor = 0;
+            return;
+        }
+        _weeklyShownFor += Time.UnscaledDeltaTime;
+        if (_weeklyShownFor < 1.5f) return;
+        if (_finger!.Press(answer, "weekly challenge")) _weeklyShownFor = 0;
+    }
 
     /// <summary>The star contest's popup is read for a moment and answered as a player would: join, the lesson, continue or close.</summary>
     void AnswerContestPopup()

@@ -46,7 +46,7 @@ public sealed partial class StateHome
         .Add("chests", () => _lastLevelWon, FillChestsAsync)
         .Add("tournament", () => isNeedDoButtonAnimAfterWin, PlayTournamentButtonAfterWinAsync)
         .Add("star contest", IsStarContestStepDue, ShowStarContestAsync)
-        .Add("weekly challenge", () => false, () => Task.CompletedTask)
+        .Add("weekly challenge", () => WeeklyChallenge.WeeklyChallengeManager.instance is { IsValid: true }, PlayWeeklyAsync)
         .Add("magic cauldron popups", Events.Cauldron.MagicCauldronHomeFlow.IsPopupStepDue, ShowCauldronPopupsAsync)
         .Add("magic cauldron", Events.Cauldron.MagicCauldronHomeFlow.IsPlusStepDue, PlayCauldronPlusAsync)
         .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)

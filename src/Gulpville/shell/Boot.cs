@@ -111,6 +111,7 @@ public static class Boot
         WeeklyChallenge.BoosterDataHandler.CreateShipped();
         RealTimeManager.StartWithConnectivity();
         WeeklyChallenge.WeeklySetup.Install();
+        CustomDeeplinkHandler.Configure(options);
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);

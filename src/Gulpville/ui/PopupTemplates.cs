@@ -48,6 +48,9 @@ public static class PopupTemplates
         [Session.PopupBonusLevelQuit.TemplateName] = Session.PopupBonusLevelQuit.Create,
         [Session.PopupBonusLevelComplete.TemplateName] = Session.PopupBonusLevelComplete.Create,
         [Session.StateTutorialFullScreen.TemplateName] = Session.StateTutorialFullScreen.Create,
+        ["PopupCollectObjectNewSeason"] = WeeklyChallenge.PopupCollectObjectNewSeason.Create,
+        ["PopupNotifyNotEnoughLevelWeeklyChallenge"] = WeeklyChallenge.PopupNotifyNotEnoughLevelWeeklyChallenge.Create,
+        ["PopupShoppingJourneyTutorial"] = WeeklyChallenge.PopupShoppingJourneyTutorial.Create,
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

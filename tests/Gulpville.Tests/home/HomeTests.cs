@@ -325,7 +325,7 @@ public class HomeTests
 
         /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
         /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given.</summary>
-        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false)
+        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false, bool opensWeekly = false)
         {
             Game = GameTest.New();
             Game.Runtime.ScreenWidth = screenWidth;
@@ -336,6 +336,8 @@ public class HomeTests
             if (!opensContest) GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);
             // The same for the space mission's opening at a new season.
             Events.SpaceMission.RaceFixture.SpendShippedAutoShow();
+            // Home shows without the weekly challenge and its popups of the day (its own tests open them).
+            if (!opensWeekly) WeeklyChallenge.WeeklyRun.Current.Manager = null;
             Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;

@@ -111,15 +111,15 @@ public class PopupStackTests
     {
         using var f = new PopupFixture();
         Assert.True(f.Done(f.Popups.LoadPopupAsync(PopupWeeklyChallengeTutorial, PopupManager.PopupLoadOptions.DestroyOnRelease)));
-        var first = f.Popups.GetPopup<PlaceholderPopup>(PopupWeeklyChallengeTutorial)!;
+        var first = f.Popups.GetPopup<GamePopup>(PopupWeeklyChallengeTutorial)!;
         f.Close(PopupWeeklyChallengeTutorial);
-        Assert.Null(f.Popups.GetPopup<PlaceholderPopup>(PopupWeeklyChallengeTutorial));
+        Assert.Null(f.Popups.GetPopup<GamePopup>(PopupWeeklyChallengeTutorial));
         Assert.Equal(ViewState.Destroyed, first.CurrentState);
         f.Game.Step();
         Assert.True(first.GameObject.IsDestroyed);
 
         var reopen = f.Popups.LoadPopupAsync(PopupWeeklyChallengeTutorial, PopupManager.PopupLoadOptions.DestroyOnRelease);
-        var second = f.Popups.GetPopup<PlaceholderPopup>(PopupWeeklyChallengeTutorial)!;
+        var second = f.Popups.GetPopup<GamePopup>(PopupWeeklyChallengeTutorial)!;
         Assert.NotSame(first, second);
         f.Run(reopen);
         Assert.Equal(ViewState.Shown, second.CurrentState);

@@ -29,6 +29,14 @@ internal sealed class WeeklyRun
     /// <summary>The trusted time and whether it is known; a test puts its own clock here.</summary>
     public Func<DateTime> TrustedNow = RealTimeManager.GetRealCurrentTime;
     public Func<bool> TrustedAvailable = RealTimeManager.IsTrustedTimeKnown;
+    /// <summary>The universal time of the popups' once-a-day rules.</summary>
+    public Func<DateTime> UtcNow = () => Engine.DeviceClock.UtcNow;
+    /// <summary>The feature's own popups, made on first use.</summary>
+    public StateWeeklyChallenge? JourneyPopup;
+    public StateWeeklyNotification? NotificationPopup;
+    public StateWeeklyOffer? OfferPopup;
+    public StateOpenWeeklyOffer? OfferRewardPopup;
+    public bool OfferOpening, NewSeasonOpening, TutorialOpening, TutorialOpensJourney;
     /// <summary>Whether the device is online for the challenge; a test or <c>--play-offline</c> turns it off.</summary>
     public Func<bool> Online = DefaultOnline;
     /// <summary>The spawn count's random source; a test puts a seeded one here.</summary>

@@ -52,6 +52,7 @@ public sealed class PopupBonusLevelWelcome : GamePopup
     public override Task OnEnterAsync(bool isAnim)
     {
         SetButtons(true);
+        WeeklyChallenge.WeeklyChallengeManager.instance?.EnterHomeScreen(false);
         base.OnEnterAsync(isAnim).Forget("[PopupBonusLevelWelcome] enter");
         AudioSystem.PlaySFX("Bonus_showUp", 1f);
         if (!sessionShow)

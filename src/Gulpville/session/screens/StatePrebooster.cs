@@ -54,6 +54,7 @@ public sealed partial class StatePrebooster : GamePopup
     {
         if (!_isInitialized) InitializeUIStructure();
         RunState.Current.OnStatePreEnter?.Invoke();
+        WeeklyChallenge.WeeklyChallengeManager.instance?.EnterHomeScreen(false);
         base.OnEnterAsync(isAnim).Forget("[StatePrebooster] enter");
         EnterPreBoosters();
         int display = GameData.GetCurrentDisplayLevel();

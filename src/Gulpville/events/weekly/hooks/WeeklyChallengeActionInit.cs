@@ -90,6 +90,8 @@ public static class WeeklyChallengeActionInit
         {
             GameData.RaiseForceUpdateBooster();
             PopupManager.Instance?.LoadPopupAsync(PopupID.ShopConfirm, false).Forget("[WeeklyChallengeActionInit] the purchase confirmation");
+            // The reward popup pays the pending offer as it closes.
+            if (GameData.GetWeeklyOfferPendingClaim()) WeeklyChallengeManager.OfferRewardPopup.Open();
         };
         IAPManager.instance?.BuyProduct(ProductId);
     }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>
+/// The weekly challenge's own popup base (not the game's popup stack): one canvas of its own, switched on to open
+/// and off once the exit has played; the panel punches in and shrinks out, holding the feature's touch shield
+/// meanwhile (raised and lowered in pairs).
+/// </summary>
+public abstract class GamePopup : Component
+{
+    public const int SortingOrder = 380;
+    public float durationIn = 0.4f, durationOut = 0.4f;
+    protected RectTransform? moveablePanel;
+    protected RoundedPanel? background;
+    protected CanvasGroup? canvasGroup;
+    Canvas? _canvas;
+
+    public Canvas? Canvas => _canvas;
+    public bool IsOpen => _canvas is { Enabled: true };
+
+    /// <summary>Makes a popup of type T on its own canvas, with a dimmed backdrop and a centred panel of the given size.</summary>
+    protected static T Build<T>(string name, Vector2 panelSize, Color panelColor) where T : GamePopup, new()
+    {
+        var go = new GameObject(name);
+        EngineObject.DontDestroyOnLoad(go);
+        var rt = go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        UiBuild.AddScreenScaler(go, 0.5f);
+        go.AddComponent<GraphicRaycaster>();
+        var popup = go.AddComponent<T>();
+        popup._canvas = canvas;
+        popup.background = TemplatePageParts.Backdrop(rt.Transform, new Color(0.08f, 0.05f, 0.16f, 0.85f));
+        popup.background.RaycastTarget = true;
+        var panel = TemplatePageParts.Panel("Panel", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize, panelColor, 48);
+        panel.ShadowColor = new Color(0, 0, 0, 0.35f);
+        panel.ShadowOffset = new Vector2(0, -10);
+        panel.RaycastTarget = true;
+        popup.moveablePanel = panel.RectTransform;
+        popup.canvasGroup = panel.AddComponent<CanvasGroup>();
+        canvas.Enabled = false;
+        return popup;
+    }
+
+    public void Open()
+    {
+        if (_canvas is not null) _canvas.Enabled = true;
+        OnEnter(true);
+    }
+
+    public virtual void OnEnter(bool isAnim)
+    {
+        if (!isAnim) return;
+        WeeklyChallengeActionImplement.OnTogglePreventTouch?.Invoke(true);
+        if (background is not null) background.Color = background.Color with { A = 0.98f * 0.85f };
+        if (moveablePanel is { } panel)
+        {
+            panel.Transform.DOKill();
+            panel.Transform.LocalScale = Vector3.One;
+            panel.Transform.DOPunchScale(new Vector3(0.02f), durationIn, 10, 1).SetUpdate(true);
+        }
+        Tweens.DelayedCall(durationIn + 0.2f, () => WeeklyChallengeActionImplement.OnTogglePreventTouch?.Invoke(false), ignoreTimeScale: true);
+    }
+
+    public virtual void OnExit(bool isAnim)
+    {
+        if (!isAnim)
+        {
+            if (_canvas is not null) _canvas.Enabled = false;
+            return;
+        }
+        WeeklyChallengeActionImplement.OnTogglePreventTouch?.Invoke(true);
+        if (moveablePanel is { } panel)
+        {
+            panel.Transform.DOKill();
+            panel.Transform.DOScale(0.9f, durationOut).SetUpdate(true).OnComplete(() =>
+            {
+                if (_canvas is not null) _canvas.Enabled = false;
+                panel.Transform.LocalScale = Vector3.One;
+            });
+        }
+        else if (_canvas is not null) _canvas.Enabled = false;
+        Tweens.DelayedCall(durationOut + 0.2f, () => WeeklyChallengeActionImplement.OnTogglePreventTouch?.Invoke(false), ignoreTimeScale: true);
+    }
+
+    /// <summary>The base of the challenge's popups on the game's popup stack: they close themselves, showing the one below again.</summary>
+    public abstract class Stack : Gulpville.GamePopup
+    {
+        public void CloseSelf() => PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[WeeklyChallenge] closing " + ID);
+
+        /// <summary>The button a player presses to go on (the bot presses it too).</summary>
+        public Button? Answer { get; protected set; }
+    }
+
+    /// <summary>The button a player presses to leave the popup (the bot presses it too).</summary>
+    public virtual Button? Answer => _close;
+    Button? _close;
+
+    protected Button CloseButton(Action onClose)
+    {
+        var close = TemplatePageParts.Button("X", moveablePanel!.Transform, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(90, 90), TemplatePageParts.Pink, 48);
+        close.OnClick.AddListener(() => onClose());
+        _close = close;
+        return close;
+    }
+}

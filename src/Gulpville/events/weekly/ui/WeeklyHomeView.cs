@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
+using Ease = Gulpville.Engine.Tweening.Ease;
+
+namespace Gulpville.WeeklyChallenge;
+
+/// <summary>
+/// The weekly challenge on one home screen: its button (with the progress strip), the offer button, and the home
+/// show after a win: the objects counted over the dimmed screen, the multiplier tag, the icon flying into the
+/// button, the strip filling, a reached checkpoint claimed and the next reward taking its place.
+/// </summary>
+public sealed class WeeklyHomeView : IWeeklyHomeView
+{
+    public const float FlyingTime = 1f;
+    readonly RectTransform _panel, _holder;
+    readonly RectTransform _overlay;
+    readonly RoundedPanel _dim;
+    readonly UIText _count, _tag;
+    readonly RoundedPanel _tagBack;
+    readonly Image _flyer;
+    readonly RoundedPanel _offerCard;
+    readonly UIText _offerText;
+    readonly Button _offerButton;
+
+    public WeeklyButton Button { get; }
+    public bool OfferUnlocked { get; private set; }
+    public bool OfferShown => _offerCard.GameObject.ActiveSelf;
+    /// <summary>The show's current step, for the tests and the screenshots: "count", "tag", "fly", "fill", "claim", "next" or "".</summary>
+    public string Step { get; private set; } = "";
+    public string CountText => _count.Text;
+    public string TagText => _tagBack.GameObject.ActiveSelf ? _tag.Text : "";
+
+    public WeeklyHomeView(RectTransform panel, RectTransform holder, Vector2 offerAnchor, Vector2 offerPosition)
+    {
+        _panel = panel;
+        _holder = holder;
+        Button = WeeklyButton.Create(holder.Transform);
+        Button.Hide();
+
+        _offerCard = TemplatePageParts.Panel("Weekly Offer Button", panel.Transform, offerAnchor, offerPosition, new Vector2(170, 190), new Color(0.48f, 0.29f, 0.07f, 0.95f), 34);
+        _offerCard.RaycastTarget = true;
+        var icon = TemplatePageParts.Node("Icon", _offerCard.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 22), new Vector2(100, 100)).AddComponent<Image>();
+        icon.Sprite = Events.GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName("Coin");
+        icon.RaycastTarget = false;
+        _offerText = TemplatePageParts.Label("", _offerCard.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(160, 44), 28, Color.White, outline: true);
+        _offerButton = _offerCard.AddComponent<Button>();
+        _offerButton.OnClick.AddListener(OnOfferClicked);
+        _offerCard.GameObject.SetActive(false);
+
+        _overlay = TemplatePageParts.Node("Weekly Show", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        _overlay.Stretch();
+        _dim = TemplatePageParts.Backdrop(_overlay.Transform, new Color(0.05f, 0.03f, 0.12f, 0));
+        _dim.RaycastTarget = true;
+        _count = TemplatePageParts.Label("", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(400, 160), 120, Color.White, outline: true);
+        _tagBack = TemplatePageParts.Panel("Tag", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(150, -40), new Vector2(170, 90), TemplatePageParts.Pink, 30);
+        _tag = TemplatePageParts.Label("x2", _tagBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 90), 60, Color.White, outline: true);
+        var flyRt = TemplatePageParts.Node("Flying Object", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(220, 220));
+        _flyer = flyRt.AddComponent<Image>();
+        _flyer.RaycastTarget = false;
+        _overlay.GameObject.SetActive(false);
+    }
+
+    static WeeklyChallengeManager? Manager => WeeklyChallengeManager.instance;
+
+    public void Hide() => Button.Hide();
+    public void ShowAvailableUI() { InitProgress(); Button.ShowAvailableUI(); }
+    public void ShowUnavailableUI(BtnText why) => Button.ShowUnavailableUI(why);
+    public void ShowOfflineUI() { InitProgress(); Button.ShowOfflineUI(); }
+
+    /// <summary>The strip shows the first unclaimed checkpoint with its reward and the season's object.</summary>
+    public void InitProgress()
+    {
+        if (Manager is not { } m || WeeklyRun.Current.CheckPoints?.GetFirstNotClaimedCheckPoint() is not { } cp || m.Animating) return;
+        Button.HomeWeeklyProgress?.InitData(cp.Progress, cp.Reward, m.GetObjectIcon());
+    }
+
+    public void SetOfferButton(bool unlocked, bool shown)
+    {
+        OfferUnlocked = unlocked;
+        _offerCard.GameObject.SetActive(shown);
+        _offerButton.Interactable = unlocked;
+        _offerCard.Color = unlocked ? new Color(0.48f, 0.29f, 0.07f, 0.95f) : new Color(0.45f, 0.45f, 0.5f, 0.9f);
+        if (!unlocked)
+        {
+            _offerText.Text = DovrelLocalization.LocalizationUtil.GetTextOr("common_label_Lvl_param", "Lvl {0}").Replace("{0}", "25", StringComparison.Ordinal);
+            return;
+        }
+        var time = Manager?.UpdateTimeLeft(_offerText.Text) ?? "";
+        if (!ReferenceEquals(time, _offerText.Text)) _offerText.Text = time;
+        if (StateHome.PlayAnimUnlock_WeeklyOffer)
+        {
+            // The offer button's unlock: it pops in once, and the store remembers it played.
+            StateHome.PlayAnimUnlock_WeeklyOffer = false;
+            GameData.SetPlayAnimationLock_WeeklyOffer();
+            _offerCard.Transform.LocalScale = Vector3.Zero;
+            _offerCard.Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
+            AudioSystem.PlaySFX("Unlock", 1f);
+        }
+    }
+
+    void OnOfferClicked()
+    {
+        Analytics.TrackingManager.IAPSource = "manual";
+        Analytics.GameEventLog.TrackIAPShow(Constant.BundleTracking.WEEKLY_BUNDLE, WeeklyChallengeActionInit.ProductId, null, false);
+        Manager?.OnOpenPopupWeeklyOffer(() =>
+        {
+            AudioSystem.PlaySFX("Achievement 2", 1f);
+            WeeklyChallengeActionImplement.OnClickOnButtonWeeklyOffer?.Invoke();
+        });
+    }
+
+    Vector2 HolderCentre => new(-_panel.Width / 2 + 30 + WeeklyButton.Size.X / 2, _holder.AnchoredPosition.Y);
+
+    /// <summary>The home show, step after step; waits for each tween in real time.</summary>
+    public async Task PlayRewardShowAsync()
+    {
+        if (Manager is not { } m) return;
+        var show = m.RewardShow;
+        var cpm = WeeklyRun.Current.CheckPoints;
+        var progress = Button.HomeWeeklyProgress;
+        if (cpm is null || progress is null) return;
+        Button.ShowAvailableUI();
+        var token = _overlay.DestroyCancellationToken;
+        if (show.ObjectCollectIncreased())
+        {
+            _overlay.GameObject.SetActive(true);
+            _overlay.Transform.SetAsLastSibling();
+            _tagBack.GameObject.SetActive(false);
+            _flyer.Sprite = m.GetObjectIcon();
+            _flyer.RectTransform.AnchoredPosition = new Vector2(0, 60);
+            _flyer.Transform.LocalScale = new Vector3(1.6f);
+            _count.Color = Color.White;
+            _count.Text = "";
+            _dim.DOKill();
+            Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0.85f, 0.3f).SetUpdate(true).SetTarget(_dim);
+            Step = "count";
+            await Wait.SecondsRealtime(show.IsDoubleCollect && show.MultiplyAdditionValue > 1 ? 0.7f : 0.2f, token);
+            _count.Text = show.FirstCount.ToString(CultureInfo.InvariantCulture);
+            _count.Transform.DOPunchScale(new Vector3(0.2f), 0.1f, 10, 1).SetUpdate(true);
+            await Wait.SecondsRealtime(0.5f, token);
+            int m2 = show.ShownMultiplier;
+            if (m2 >= 2)
+            {
+                Step = "tag";
+                _tag.Text = "x" + m2.ToString(CultureInfo.InvariantCulture);
+                _tagBack.Color = show.TagDifficulty switch { 1 => new Color(0.95f, 0.55f, 0.15f), 2 => new Color(0.85f, 0.2f, 0.3f), 3 => new Color(0.45f, 0.3f, 0.75f), _ => TemplatePageParts.Pink };
+                _tagBack.GameObject.SetActive(true);
+                _tagBack.Transform.LocalScale = Vector3.Zero;
+                _tagBack.Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+                await Wait.SecondsRealtime(1.15f, token);
+                if (show.DoubleNum > 0)
+                {
+                    _count.Text = show.DoubleNum.ToString(CultureInfo.InvariantCulture);
+                    _count.Color = TemplatePageParts.Gold;
+                    _tagBack.GameObject.SetActive(false);
+                    AudioSystem.PlaySFX("Grab Coins", 1f);
+                    DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
+                }
+                await Wait.SecondsRealtime(1f, token);
+            }
+            else await Wait.SecondsRealtime(0.2f, token);
+            Step = "fly";
+            var target = HolderCentre + new Vector2(-72, -40);
+            _flyer.RectTransform.DOAnchorPos(target, FlyingTime).SetEase(Ease.InQuint).SetUpdate(true);
+            _flyer.Transform.DOScale(0.35f, FlyingTime).SetEase(Ease.InOutSine).SetUpdate(true);
+            Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0f, FlyingTime * 0.6f).SetUpdate(true).SetTarget(_dim);
+            await Wait.SecondsRealtime(FlyingTime, token);
+            AudioSystem.PlaySFX("Game jump", 1f);
+            DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
+            if (progress.ObjectIcon is { } icon) icon.Transform.DOPunchScale(new Vector3(0.2f), 0.25f, 10, 1).SetUpdate(true);
+            _overlay.GameObject.SetActive(false);
+            show.Clear();
+        }
+        // The strip fills up to what the journey holds; each reached checkpoint is claimed, and the next one fills on.
+        while (cpm.GetFirstNotClaimedCheckPoint() is { } cp)
+        {
+            Step = "fill";
+            bool done = false, reached = false;
+            void OnDone(bool t) { done = true; reached = t; }
+            progress.onDoneAnimation += OnDone;
+            progress.SetupAnimationData(cp.Progress);
+            progress.PlayAnimation(1);
+            await Wait.Until(() => done, token);
+            progress.onDoneAnimation -= OnDone;
+            if (!reached || !cp.ReadyToBeClaimed) break;
+            Step = "claim";
+            if (progress.RewardBadge is { } badge)
+            {
+                AudioSystem.PlaySFX("Success Ding", 1f);
+                badge.Transform.DOScale(1.2f, 0.15f).SetEase(Ease.OutSine).SetUpdate(true)
+                    .OnComplete(() => badge.Transform.DOScale(0f, 0.35f).SetEase(Ease.InSine).SetUpdate(true));
+                await Wait.SecondsRealtime(0.55f, token);
+            }
+            WeeklyChallengeActionImplement.PlayMusicOnClaimReward?.Invoke();
+            m.OnClaimReward(cp.Reward);
+            if (cpm.GetFirstNotClaimedCheckPoint() is not { } next)
+            {
+                WeeklyChallengeActionImplement.PlayMusicOnEndEvent?.Invoke();
+                if (progress.RewardBadge is { } b) b.Transform.LocalScale = Vector3.One;
+                break;
+            }
+            Step = "next";
+            progress.InitData(new CheckPointProgress(0, next.TargetValue), next.Reward, m.GetObjectIcon());
+            if (progress.RewardBadge is { } nb)
+            {
+                nb.Transform.LocalScale = Vector3.Zero;
+                nb.Transform.DOScale(1.05f, 0.33f).SetEase(Ease.OutQuart).SetUpdate(true)
+                    .OnComplete(() => nb.Transform.DOScale(1f, 0.15f).SetEase(Ease.InQuart).SetUpdate(true));
+            }
+            await Wait.SecondsRealtime(0.5f, token);
+        }
+        Step = "";
+    }
+}

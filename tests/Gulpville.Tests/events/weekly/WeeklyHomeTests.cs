@@ -1,0 +1,112 @@
+using Gulpville.Engine;
+using Gulpville.WeeklyChallenge;
+using Face = Gulpville.WeeklyChallenge.WeeklyChallengeManager.HomeButtonFace;
+
+namespace Gulpville.Tests.Events.Weekly;
+
+public class WeeklyHomeTests
+{
+    [Theory]
+    // valid, level number, in season, connected, complete, a reward unclaimed → face
+    [InlineData(false, 20, true, true, false, true, Face.Hidden)]
+    [InlineData(true, 11, true, true, false, true, Face.StartLevel)] // below the gate: the unlock message
+    [InlineData(true, 11, true, false, false, true, Face.NoInternet)]
+    [InlineData(true, 11, false, true, false, true, Face.Hidden)]
+    [InlineData(true, 12, false, true, false, true, Face.Hidden)]
+    [InlineData(true, 12, true, true, false, true, Face.Available)]
+    [InlineData(true, 12, true, false, false, true, Face.Offline)]
+    [InlineData(true, 30, true, true, true, true, Face.Available)] // complete with a reward still to claim
+    [InlineData(true, 30, true, true, true, false, Face.CompletedJourney)]
+    [InlineData(true, 30, true, false, true, false, Face.CompletedJourney)]
+    public void The_home_button_takes_its_face_by_the_state_table(bool valid, int level, bool inSeason, bool connected, bool complete, bool unclaimed, Face face) =>
+        Assert.Equal(face, WeeklyChallengeManager.HomeButtonState(valid, level, inSeason, connected, complete, unclaimed));
+
+    [Theory]
+    // deep link, shown once before, new UTC day, home entries this run → why it opens (none: it stays shut)
+    [InlineData(false, false, false, 3, "first time")]
+    [InlineData(false, true, true, 1, "new day")]
+    [InlineData(false, true, true, 2, null)] // a new day counts only on the run's first home entry
+    [InlineData(false, true, false, 1, null)]
+    [InlineData(true, true, false, 4, "deep link")]
+    public void The_notification_opens_by_itself_on_a_link_the_first_time_and_once_a_UTC_day(bool link, bool shownOnce, bool newDay, int entries, string? reason) =>
+        Assert.Equal(reason, WeeklyChallengeManager.NotificationAutoShowReason(link, shownOnce, newDay, entries));
+
+    [Fact]
+    public void The_daily_rule_reads_days_in_universal_time_and_a_stamp_that_is_no_date_fails()
+    {
+        using var game = GameTest.New();
+        var late = new DateTime(2026, 3, 10, 23, 30, 0, DateTimeKind.Utc);
+        var stamp = late.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.False(TimeFromEventHelperWeekly.IsNewDay(stamp, late.AddMinutes(20)));
+        Assert.True(TimeFromEventHelperWeekly.IsNewDay(stamp, late.AddMinutes(40))); // past midnight UTC
+        Assert.True(TimeFromEventHelperWeekly.IsNewDay("", late));
+        Assert.False(TimeFromEventHelperWeekly.IsNewDay("1", late)); // the new-season offer's plain 1
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 1)]
+    [InlineData(7, 3)]
+    [InlineData(-1, 3)]
+    public void The_season_popups_take_their_picture_modulo_the_four_pictures(int objectIndex, int picture) =>
+        Assert.Equal(picture, PopupCollectObjectNewSeason.SeasonPicture(objectIndex));
+
+    [Fact]
+    public void The_offer_reward_popup_pays_once_while_the_offer_is_pending_and_nothing_on_a_second_opening()
+    {
+        using var w = new WeeklyGame();
+        WeeklyChallengeActionInit.Init();
+        int coins = GameData.GetCoin();
+        WeeklyChallengeActionInit.OnPurchased();
+        var popup = WeeklyChallengeManager.OfferRewardPopup;
+        for (int opening = 0; opening < 2; opening++)
+        {
+            popup.Open();
+            w.Game.Step(60);
+            Assert.True(popup.ClaimShown);
+            popup.OnClaimClick();
+            w.Game.Step(40);
+            Assert.False(popup.IsOpen);
+            Assert.Equal(coins + 2000, GameData.GetCoin());
+            Assert.False(GameData.GetWeeklyOfferPendingClaim());
+        }
+    }
+
+    [Fact]
+    public void A_season_end_during_the_home_show_waits_for_the_show_and_is_handled_after_it()
+    {
+        using var w = new WeeklyGame();
+        w.Fetch(WeeklyGame.Entry());
+        var view = new SlowView();
+        w.Manager.HomeView = view;
+        w.Manager.EnterHomeScreen(true);
+        w.Manager.IncreaseProgress(3, 1, 0);
+        w.Manager.EnterHomeScreen(true);
+        Assert.True(w.Manager.CheckAutoShowOrStartAnimation());
+        Assert.True(w.Manager.Animating);
+
+        // The season ends while the show runs: nothing is set up again yet.
+        w.Now = w.Now.AddDays(7);
+        w.Events.FindAndExecuteEvent(EventID.OnEndSeason);
+        Assert.True(w.Manager.EndEventPending);
+        Assert.Equal(3, w.Manager.CheckPoints.CurrentCheckPoint!.CurrentValue);
+
+        view.Finish.SetResult();
+        w.Game.Step(2);
+        Assert.False(w.Manager.Animating);
+        Assert.False(w.Manager.EndEventPending);
+        Assert.Equal(3, w.Manager.CurrentDataProcessor!.GetCurrentSeason());
+        Assert.Equal(0, w.Manager.CheckPoints.CurrentCheckPoint!.CurrentValue); // the new season's journey
+    }
+
+    sealed class SlowView : IWeeklyHomeView
+    {
+        public readonly TaskCompletionSource Finish = new();
+        public void Hide() { }
+        public void ShowAvailableUI() { }
+        public void ShowUnavailableUI(BtnText why) { }
+        public void ShowOfflineUI() { }
+        public void SetOfferButton(bool unlocked, bool shown) { }
+        public Task PlayRewardShowAsync() => Finish.Task;
+    }
+}
