@@ -7,25 +7,29 @@ using Gulpville.Offers.LuckyPick;
 namespace Gulpville.DevTools;
 
 /// <summary>
-/// <c>--start-offer crazy-deal|lucky-pick[:PRICE]</c>, in development builds only: once the home screen is shown (and
-/// the store is ready), starts the offer as the game never does, with the display level and the last purchase's price
+/// <c>--start-offer crazy-deal|lucky-pick[:PRICE]</c> (both, comma-separated, to have the continue screens take turns),
+/// in development builds only: once the home screen is shown (and the store is ready), starts the offer as the game never does, with the display level and the last purchase's price
 /// (PRICE, else the US price of the dearest product bought, else 0), so every path of it can be played. A player's
 /// build starts neither offer.
 /// </summary>
 public sealed class OfferStarter : Component
 {
     public const string Option = "start-offer";
-    string _offer = "";
-    float _price;
+    readonly List<(string Offer, float Price)> _offers = new();
     bool _started;
 
     public static void Configure(LaunchOptions options)
     {
         if (options.Value(Option) is not { } value) return;
-        if (!Parse(value, out var offer, out var price))
+        var offers = new List<(string, float?)>();
+        foreach (var one in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            Log.Error("[OfferStarter] --start-offer takes crazy-deal or lucky-pick, optionally with :PRICE; '" + value + "' is neither");
-            return;
+            if (!Parse(one, out var offer, out var price))
+            {
+                Log.Error("[OfferStarter] --start-offer takes crazy-deal or lucky-pick, optionally with :PRICE; '" + one + "' is neither");
+                return;
+            }
+            offers.Add((offer, price));
         }
         if (!DeviceInfo.IsDevelopmentBuild)
         {
@@ -35,8 +39,7 @@ public sealed class OfferStarter : Component
         var go = new GameObject("[Offer Starter]");
         EngineObject.DontDestroyOnLoad(go);
         var starter = go.AddComponent<OfferStarter>();
-        starter._offer = offer;
-        starter._price = price ?? LastPurchasePrice();
+        foreach (var (offer, price) in offers) starter._offers.Add((offer, price ?? -1));
     }
 
     /// <summary>"crazy-deal", "lucky-pick", each optionally ":PRICE".</summary>
@@ -66,7 +69,7 @@ public sealed class OfferStarter : Component
     {
         if (_started || StateHome.instance is not { isHome: true } || IAPManager.instance is not { } store || !store.IsInitialized()) return;
         _started = true;
-        Start(_offer, _price);
+        foreach (var (offer, price) in _offers) Start(offer, price < 0 ? LastPurchasePrice() : price);
     }
 
     /// <summary>Starts one offer by hand, its screens made first.</summary>

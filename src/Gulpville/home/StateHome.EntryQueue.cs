@@ -52,6 +52,8 @@ public sealed partial class StateHome
         .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
         .Add("endless offer", EndlessOfferDue, ShowEndlessOfferAsync)
         .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
+        .Add("crazy deal", CrazyDealDue, ShowCrazyDealAsync)
+        .Add("lucky pick", LuckyPickDue, ShowLuckyPickAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 

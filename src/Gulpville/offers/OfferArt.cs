@@ -21,6 +21,14 @@ public static class OfferArt
         _ => "GE_Reward_Coin",
     });
 
+    /// <summary>A full-screen cover (a dim, or a clear touch blocker) that takes every press.</summary>
+    public static RoundedPanel Cover(string name, Transform parent, Color color)
+    {
+        var p = EndlessOfferArt.Panel(name, parent, Vector2.Zero, new Vector2(20000, 20000), color, 0, raycast: true);
+        p.Softness = 0;
+        return p;
+    }
+
     /// <summary>An icon with its amount under it and an "∞" mark for timed items.</summary>
     public static OfferItemCell Cell(Transform parent, Vector2 at, float size)
     {

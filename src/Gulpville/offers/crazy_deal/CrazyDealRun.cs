@@ -19,7 +19,17 @@ public sealed class CrazyDealRun
 
     public DateTimeManager DateTime => _dateTime ??= new DateTimeManager(() => Now());
     public CrazyDealManager Manager => _manager ??= new CrazyDealManager(this);
-    public CrazyDealSyncToMain Adapter => _adapter ??= new CrazyDealSyncToMain(this);
+    /// <summary>The game's adapter, joined to the plug-in and the store as it is made.</summary>
+    public CrazyDealSyncToMain Adapter
+    {
+        get
+        {
+            if (_adapter is { } a) return a;
+            _adapter = a = new CrazyDealSyncToMain(this);
+            a.Init();
+            return a;
+        }
+    }
 
     public static CrazyDealRun Current => GameRuntime.CurrentState<CrazyDealRun>();
 }

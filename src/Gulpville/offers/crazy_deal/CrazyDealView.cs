@@ -12,7 +12,8 @@ namespace Gulpville.Offers.CrazyDeal;
 /// </summary>
 public sealed class CrazyDealView : Component
 {
-    public const int SortingOrder = 56;
+    // Above the popup stack and the coin counter: the deal also opens over the level's continue screens.
+    public const int SortingOrder = 600;
     public static readonly Vector2 ButtonSize = new(200, 230);
     public RectTransform crazyDealPopupPnl = null!;
     public RectTransform blockTouchPnl = null!;
@@ -45,7 +46,7 @@ public sealed class CrazyDealView : Component
         var effect = popup.AddComponent<MainPopupEffect>();
         view.popupEffect = effect;
 
-        var dim = EndlessOfferArt.Panel("Blur Background", popup.Transform, Vector2.Zero, new Vector2(20000, 20000), new Color(0.05f, 0.02f, 0.1f, 0.78f), 0, raycast: true);
+        var dim = OfferArt.Cover("Blur Background", popup.Transform, new Color(0.05f, 0.02f, 0.1f, 0.78f));
         effect.blurBgCanvasGroup = dim.AddComponent<CanvasGroup>();
 
         var body = EndlessOfferArt.Centred("Body", popup.Transform, new Vector2(0, -20), new Vector2(940, 1280));
@@ -118,7 +119,7 @@ public sealed class CrazyDealView : Component
             CrazyDealManager.I.OnExitBtnClick();
         });
 
-        var blocker = EndlessOfferArt.Panel("Touch Blocker", canvas.Transform, Vector2.Zero, new Vector2(20000, 20000), new Color(0, 0, 0, 0), 0, raycast: true);
+        var blocker = OfferArt.Cover("Touch Blocker", canvas.Transform, new Color(0, 0, 0, 0));
         view.blockTouchPnl = blocker.GetComponent<RectTransform>()!;
         effect.blockTouch = view.blockTouchPnl;
         blocker.GameObject.SetActive(false);

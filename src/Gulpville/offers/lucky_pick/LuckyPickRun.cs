@@ -18,7 +18,17 @@ public sealed class LuckyPickRun
 
     public DateTimeManager DateTime => _dateTime ??= new DateTimeManager(() => Now());
     public LuckyPickManager Manager => _manager ??= new LuckyPickManager(this);
-    public LuckyPickSyncToMain Adapter => _adapter ??= new LuckyPickSyncToMain(this);
+    /// <summary>The game's adapter, joined to the plug-in and the store as it is made.</summary>
+    public LuckyPickSyncToMain Adapter
+    {
+        get
+        {
+            if (_adapter is { } a) return a;
+            _adapter = a = new LuckyPickSyncToMain(this);
+            a.Init();
+            return a;
+        }
+    }
 
     public static LuckyPickRun Current => GameRuntime.CurrentState<LuckyPickRun>();
 }

@@ -11,7 +11,8 @@ namespace Gulpville.Offers.LuckyPick;
 /// </summary>
 public sealed class LuckyPickView : Component
 {
-    public const int SortingOrder = 57;
+    // Above the popup stack and the coin counter: the pick also opens over the level's continue screens.
+    public const int SortingOrder = 610;
     public static readonly Vector2 SlotSize = new(300, 700);
     public RectTransform backgroundImg = null!, luckyPickPnl = null!, blockTouchPnl = null!;
     public readonly PackSlot[] packList = new PackSlot[3];
@@ -39,12 +40,12 @@ public sealed class LuckyPickView : Component
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         var view = canvas.AddComponent<LuckyPickView>();
 
-        var dim = EndlessOfferArt.Panel("Background", canvas.Transform, Vector2.Zero, new Vector2(20000, 20000), new Color(0.04f, 0.03f, 0.12f, 0.8f), 0, raycast: true);
+        var dim = OfferArt.Cover("Background", canvas.Transform, new Color(0.04f, 0.03f, 0.12f, 0.8f));
         view.backgroundImg = dim.GetComponent<RectTransform>()!;
 
-        var popup = EndlessOfferArt.Centred("Lucky Pick Popup", canvas.Transform, new Vector2(0, -20), new Vector2(1040, 1420));
+        var popup = EndlessOfferArt.Centred("Lucky Pick Popup", canvas.Transform, new Vector2(0, -20), new Vector2(1000, 1420));
         view.luckyPickPnl = popup;
-        var card = EndlessOfferArt.Panel("Card", popup.Transform, new Vector2(0, -60), new Vector2(1040, 1220), Color.FromBytes(0x3B, 0x2A, 0x74), 60, raycast: true);
+        var card = EndlessOfferArt.Panel("Card", popup.Transform, new Vector2(0, -60), new Vector2(1000, 1220), Color.FromBytes(0x3B, 0x2A, 0x74), 60, raycast: true);
         card.GradientBottom = Color.FromBytes(0x1C, 0x1E, 0x4F);
         card.BorderWidth = 8;
         card.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
@@ -79,7 +80,7 @@ public sealed class LuckyPickView : Component
         }
         view.chestInfo.Transform.SetAsLastSibling();
 
-        var close = EndlessOfferArt.Panel("Close", popup.Transform, new Vector2(470, 500), new Vector2(110, 110), StoreUi.Pink, 55, raycast: true);
+        var close = EndlessOfferArt.Panel("Close", popup.Transform, new Vector2(450, 500), new Vector2(110, 110), StoreUi.Pink, 55, raycast: true);
         close.BorderWidth = 6;
         close.BorderColor = Color.White;
         StoreUi.Label(close.Transform, "X", 0, 0, 110, 110, 60, Color.White, HorizontalAlignment.Center, outline: true);
@@ -90,7 +91,7 @@ public sealed class LuckyPickView : Component
             LuckyPickManager.I.OnExitBtnClick();
         });
 
-        var blocker = EndlessOfferArt.Panel("Touch Blocker", canvas.Transform, Vector2.Zero, new Vector2(20000, 20000), new Color(0, 0, 0, 0), 0, raycast: true);
+        var blocker = OfferArt.Cover("Touch Blocker", canvas.Transform, new Color(0, 0, 0, 0));
         view.blockTouchPnl = blocker.GetComponent<RectTransform>()!;
         blocker.GameObject.SetActive(false);
         effect.ResetEffect();
@@ -123,7 +124,7 @@ public sealed class LuckyPickView : Component
 
     static PackSlot Slot(Transform popup, int index, LuckyPickView view, LuckyPickManager manager)
     {
-        var rt = EndlessOfferArt.Centred("Chest Slot " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), popup, new Vector2(-330 + index * 330, -220), SlotSize);
+        var rt = EndlessOfferArt.Centred("Chest Slot " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), popup, new Vector2(-315 + index * 315, -220), SlotSize);
         rt.AddComponent<CanvasGroup>();
         var slot = rt.AddComponent<PackSlot>();
         slot.manager = manager;
@@ -173,7 +174,7 @@ public sealed class LuckyPickView : Component
         var info = root.AddComponent<ChestInfoPopupManager>();
         info.popupSixItemPnl = Bubble(root.Transform, "Six Items", new Vector2(360, 290), info.chestInfoNormalItemList, six: true);
         info.popupTwoItemPnl = Bubble(root.Transform, "Picked Items", new Vector2(300, 170), info.chestInfoCustomItemList, six: false);
-        for (int i = 0; i < 3; i++) info.popupPositionList.Add(new Vector2(-330 + i * 330, 210));
+        for (int i = 0; i < 3; i++) info.popupPositionList.Add(new Vector2(-315 + i * 315, 210));
         info.ResetPopup();
         return info;
     }
@@ -202,7 +203,7 @@ public sealed class LuckyPickView : Component
         var detail = panel.AddComponent<LuckyPickDetail>();
         detail.panel = panel;
         detail.manager = manager;
-        EndlessOfferArt.Panel("Dim", panel.Transform, Vector2.Zero, new Vector2(20000, 20000), new Color(0.04f, 0.03f, 0.12f, 0.85f), 0, raycast: true);
+        OfferArt.Cover("Dim", panel.Transform, new Color(0.04f, 0.03f, 0.12f, 0.85f));
         var card = EndlessOfferArt.Panel("Card", panel.Transform, Vector2.Zero, new Vector2(940, 1360), Color.FromBytes(0x3B, 0x2A, 0x74), 56, raycast: true);
         card.GradientBottom = Color.FromBytes(0x1C, 0x1E, 0x4F);
         card.BorderWidth = 8;
@@ -263,10 +264,10 @@ public sealed class LuckyPickView : Component
         cover.BorderWidth = 6;
         cover.BorderColor = EndlessOfferArt.Green;
         row.iconCoverDisImg = cover.GameObject;
-        var tick = EndlessOfferArt.Panel("Tick", back.Transform, new Vector2(165, 60), new Vector2(64, 64), EndlessOfferArt.Green, 32);
-        tick.BorderWidth = 4;
-        tick.BorderColor = Color.White;
-        StoreUi.Label(tick.Transform, "✓", 0, 0, 64, 64, 44, Color.White, HorizontalAlignment.Center, outline: false);
+        var tick = EndlessOfferArt.Centred("Tick", back.Transform, new Vector2(165, 60), new Vector2(70, 70)).AddComponent<Image>();
+        tick.Sprite = SpriteManager.GetUICommon("Badge_Tick");
+        tick.PreserveAspect = true;
+        tick.RaycastTarget = false;
         row.tickPnl = tick.GameObject;
         row.button = back.AddComponent<Button>();
         row.button.OnClick.AddListener(row.OnChosenClick);

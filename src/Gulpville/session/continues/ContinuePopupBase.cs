@@ -139,11 +139,15 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-210, below));
         _starterBanner = DovrelLibs.StarterPackBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(210, below));
         _starterBanner.OnFreeContinue = ShowFreeClear;
-        // The in-level offers' banners wait above the card, where their position code lets them show.
-        float above = (1040 + d) / 2 + 150;
-        _crazyDealSlot = OfferSlot(root, "Crazy Deal Slot", -250, above);
-        _luckyPickSlot = OfferSlot(root, "Lucky Pick Slot", 250, above);
+        // The in-level offers' banners wait right under the card, where their position code lets them show; the
+        // piggy and starter banners then move down a row.
+        _bannerRowY = below;
+        float offers = -(1040 + d) / 2 - 20 - Offers.CrazyDeal.BannerPrefabController.Size.Y / 2;
+        _crazyDealSlot = OfferSlot(root, "Crazy Deal Slot", -250, offers);
+        _luckyPickSlot = OfferSlot(root, "Lucky Pick Slot", 250, offers);
     }
+
+    float _bannerRowY;
 
     RectTransform? _crazyDealSlot, _luckyPickSlot;
 
@@ -174,6 +178,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             Offers.LuckyPick.LuckyPickView.GetOrCreate().InitBanners();
             Offers.LuckyPick.LuckyPickSyncToMain.I.CheckShowBannerPosition();
         }
+        PlaceBannerRow(_crazyDealSlot.GameObject.ActiveSelf || _luckyPickSlot.GameObject.ActiveSelf);
     }
 
     /// <summary>The price of the coin continue once the option is read; a screen's deal may raise it.</summary>
@@ -246,6 +251,14 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     static void PlaceBanner(Component? banner, float x)
     {
         if (banner?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+    }
+
+    /// <summary>The piggy and starter banners' row: under the offers' banners while one of those shows.</summary>
+    void PlaceBannerRow(bool underOffers)
+    {
+        float y = underOffers ? _bannerRowY - Offers.CrazyDeal.BannerPrefabController.Size.Y - 20 : _bannerRowY;
+        foreach (Component? banner in (Component?[])[_piggyBanner, _starterBanner])
+            if (banner?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
     }
 
     /// <summary>The offer banners beside the screen, for tests and tools.</summary>

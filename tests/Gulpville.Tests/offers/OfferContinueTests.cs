@@ -1,0 +1,95 @@
+using Gulpville.Config;
+using Gulpville.Engine;
+using Gulpville.Tests.Gameplay;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
+using Gulpville.Offers.CrazyDeal;
+using Gulpville.Offers.LuckyPick;
+using Gulpville.Session;
+using Gulpville.Tests.Store;
+
+namespace Gulpville.Tests.Offers;
+
+public class OfferContinueTests
+{
+    const string CoinsOnly = """{"TimeUp":{"Values":[{"CoinContinue":{"CoinCost":900,"TimeGained":60}}]},"BombExploded":{"Values":[{"CoinContinue":{"CoinCost":900,"TimeGained":15}}]}}""";
+    static readonly DateTime Now = new(2026, 3, 4, 10, 0, 0);
+
+    /// <summary>Both offers on, placed on the continue screens by <paramref name="position"/>.</summary>
+    static void StartBoth(int position)
+    {
+        var deal = CrazyDealRun.Current;
+        deal.Now = () => Now;
+        deal.Json.LoadText = path => path == Gulpville.Offers.CrazyDeal.JsonReader.PackPath
+            ? """{ "dealList": [ { "dealId": 1, "coinClaim": 1000, "itemList": [] } ] }"""
+            : """{ "enable": true, "levelToShow": 1, "durationInHour": 24, "timeRepeatInHour": 72, "position": """ + position + """, "dealShow": [ { "dealId": 1, "minPrice": 0, "maxPrice": 100 } ] }""";
+        Prefs.SetString(Gulpville.Offers.CrazyDeal.ConstHandler.FirstOpenGameTime, Gulpville.Offers.CrazyDeal.DateTimeManager.Format(Now.AddDays(-10)));
+        Prefs.SetInt(Gulpville.Offers.CrazyDeal.ConstHandler.IsFirstOpenGameDone, 1);
+        CrazyDealView.GetOrCreate();
+        CrazyDealManager.I.Init(1, 1f, [new DealPriceDto { dealId = 1, price = "$1.99" }]);
+        var pick = LuckyPickRun.Current;
+        pick.Now = () => Now;
+        pick.Json.LoadText = path => path == Gulpville.Offers.LuckyPick.JsonReader.PackPath ? LuckyPickTests.Packs : LuckyPickTests.Event(level: 1).Replace("\"position\": 2", "\"position\": " + position, StringComparison.Ordinal);
+        LuckyPickView.GetOrCreate();
+        LuckyPickManager.I.Init(1, 1f, LuckyPickTests.Prices());
+        Assert.True(CrazyDealManager.I.HasCrazyDeal && LuckyPickManager.I.HasLuckyPick);
+    }
+
+    /// <summary>A level whose clock runs out with both offers started first, short of coins.</summary>
+    static LevelWorldFixture RunOutOfTime(int position)
+    {
+        var w = new LevelWorldFixture();
+        GameData.SetDoneFirstTutorTimeUp();
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        ContinueCondition.LoadFromJson(CoinsOnly);
+        GameData.ForceUpdateLevel(3);
+        GameData.SetCoin(0);
+        StartBoth(position);
+        w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        Assert.True(w.StepUntil(() => StateTimeUp.instance?.IsOffering == true, 300));
+        return w;
+    }
+
+    static PopupID? Front => PopupManager.Existing?.CurrentFrontPopup?.ID;
+
+    [Fact]
+    public void Short_of_coins_at_time_up_the_two_offers_take_turns_and_each_closed_goes_on_to_the_shop()
+    {
+        using var w = RunOutOfTime(position: 2);
+        var panel = StateTimeUp.instance!;
+        panel.PayCoins();
+        w.Step(30);
+        Assert.True(CrazyDealManager.I.View!.IsOpen);
+        Assert.NotEqual(PopupID.Shop, Front);
+        CrazyDealManager.I.OnExitBtnClick();
+        w.Step(30);
+        Assert.Equal(PopupID.Shop, Front);
+
+        PopupManager.Existing!.ClosePopupAsync(PopupID.Shop, true).Forget("test");
+        w.Step(30);
+        Assert.Equal(PopupID.TimeUp, Front);
+        panel.PayCoins();
+        w.Step(30);
+        Assert.True(LuckyPickManager.I.View!.IsOpen);
+        Assert.False(CrazyDealManager.I.View!.IsOpen);
+        LuckyPickManager.I.OnExitBtnClick();
+        w.Step(30);
+        Assert.Equal(PopupID.Shop, Front);
+        // Placed as popups here, neither shows its banner on this screen.
+        Assert.False(panel.CrazyDealBannerSlot!.GameObject.ActiveSelf || panel.LuckyPickBannerSlot!.GameObject.ActiveSelf);
+        Assert.True(panel.IsOffering);
+    }
+
+    [Fact]
+    public void Placed_as_banners_the_offers_show_on_the_continue_screen_and_the_coin_tap_goes_to_the_shop()
+    {
+        using var w = RunOutOfTime(position: 1);
+        var panel = StateTimeUp.instance!;
+        Assert.True(panel.CrazyDealBannerSlot!.GameObject.ActiveSelf && panel.LuckyPickBannerSlot!.GameObject.ActiveSelf);
+        Assert.NotNull(panel.CrazyDealBannerSlot.GameObject.GetComponentInChildren<BannerPrefabController>());
+        panel.PayCoins();
+        w.Step(30);
+        Assert.Equal(PopupID.Shop, Front);
+        Assert.False(CrazyDealManager.I.View!.IsOpen);
+    }
+}
