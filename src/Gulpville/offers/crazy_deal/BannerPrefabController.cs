@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Offers.Endless;
 
@@ -13,7 +12,7 @@ public sealed class BannerPrefabController : Component
     public static readonly Vector2 Size = new(480, 250);
     public UIText eventCountdownTimeBannerTMP = null!, coinAmountTMP = null!, heartAmountTMP = null!, priceTMP = null!;
     public readonly List<OfferItemCell> dealDetailList = new();
-    public RectTransform bannerLightRotator = null!;
+    public Kit.BannerLightRotator bannerLightRotator = null!;
     public Button buyButton = null!;
 
     public static BannerPrefabController Create(RectTransform slot)
@@ -30,7 +29,9 @@ public sealed class BannerPrefabController : Component
             var ray = EndlessOfferArt.Panel("Ray", light.Transform, Vector2.Zero, new Vector2(30, 200), new Color(1, 0.95f, 0.6f, 0.25f), 15);
             ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
         }
-        b.bannerLightRotator = light;
+        b.bannerLightRotator = rt.AddComponent<Kit.BannerLightRotator>();
+        b.bannerLightRotator.lightEffect = light;
+        b.bannerLightRotator.offerAvailable = () => CrazyDealManager.I.HasCrazyDeal;
         StoreUi.Label(rt.Transform, EndlessOfferArt.Text("crazy_deal_title", "Crazy Deal!"), 10, 6, 300, 56, 38, Color.White, HorizontalAlignment.Left, outline: true);
         var coin = EndlessOfferArt.Centred("Coin", rt.Transform, new Vector2(-190, 0), new Vector2(80, 80)).AddComponent<Image>();
         coin.Sprite = OfferArt.Icon("coin", false);
@@ -58,28 +59,12 @@ public sealed class BannerPrefabController : Component
     /// <summary>Fills the banner from the matched deal and restarts its light.</summary>
     public void SetData(CrazyDealManager manager)
     {
-        ResetLight();
-        DoRotate(manager);
+        bannerLightRotator.Init();
         priceTMP.Text = manager.GetDealPriceToShow();
         if (manager.GetMatchDealDetail() is not { } deal) return;
         coinAmountTMP.Text = "x" + deal.coinClaim.ToString(CultureInfo.InvariantCulture);
         heartAmountTMP.Text = DateTimeManager.ConvertMinToHourMin(deal.heartBuffTimeInMin);
         CrazyDealView.FillItems(dealDetailList, deal.itemList);
-    }
-
-    void ResetLight()
-    {
-        bannerLightRotator.Transform.DOKill(true);
-        bannerLightRotator.Transform.LocalScale = Vector3.Zero;
-        bannerLightRotator.Transform.LocalRotation = Quaternion.Identity;
-    }
-
-    /// <summary>The light grows and then turns once every 8 s, only while the deal is on sale.</summary>
-    void DoRotate(CrazyDealManager manager)
-    {
-        if (!manager.HasCrazyDeal) return;
-        bannerLightRotator.Transform.DOScale(1f, 0.2f).SetDelay(0.5f).SetUpdate(true).OnComplete(() =>
-            bannerLightRotator.DOLocalRotate(new Vector3(0, 0, 360), 8f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true));
     }
 
     public void OnPurchaseBtnCLick()

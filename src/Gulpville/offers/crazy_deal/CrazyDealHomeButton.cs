@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gulpville.Analytics;
 using Gulpville.Engine;
-using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Offers.Endless;
 
@@ -12,7 +11,6 @@ public sealed class CrazyDealHomeButton : Component
 {
     public Button button = null!;
     public UIText timeCountTMP = null!;
-    RectTransform? _tag;
 
     public static CrazyDealHomeButton Create(Transform slot, Action onOpen)
     {
@@ -24,7 +22,8 @@ public sealed class CrazyDealHomeButton : Component
         face.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
         var tag = EndlessOfferArt.Panel("Tag", face.Transform, Vector2.Zero, new Vector2(110, 80), Color.FromBytes(0xFF, 0xD2, 0x3F), 16);
         StoreUi.Label(tag.Transform, "%", 0, 0, 110, 80, 60, Color.FromBytes(0xB0, 0x1E, 0x4A), HorizontalAlignment.Center, outline: false);
-        b._tag = tag.GetComponent<RectTransform>();
+        // The tag wobbles while the button shows.
+        tag.AddComponent<Kit.ShakeObject>().rect = tag.GetComponent<RectTransform>();
         var title = EndlessOfferArt.Panel("Title", rt.Transform, new Vector2(0, -62), new Vector2(200, 52), EndlessOfferArt.Gold, 26);
         StoreUi.Label(title.Transform, EndlessOfferArt.Text("crazy_deal_title", "Crazy Deal!"), 0, 0, 200, 52, 30, Color.White, HorizontalAlignment.Center, outline: true);
         b.timeCountTMP = StoreUi.Label(rt.Transform, "", 0, 212, 200, 40, 30, Color.White, HorizontalAlignment.Center, outline: true);
@@ -38,14 +37,4 @@ public sealed class CrazyDealHomeButton : Component
         rt.GameObject.SetActive(false);
         return b;
     }
-
-    protected override void OnEnable()
-    {
-        if (_tag is null) return;
-        _tag.Transform.DOKill();
-        _tag.Transform.LocalRotation = Quaternion.Identity;
-        _tag.Transform.DOPunchRotation(new Vector3(0, 0, 15), 2f, 5, 1f).SetLoops(-1, LoopType.Restart).SetUpdate(true);
-    }
-
-    protected override void OnDisable() => _tag?.Transform.DOKill(true);
 }

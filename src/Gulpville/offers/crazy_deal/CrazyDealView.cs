@@ -101,6 +101,8 @@ public sealed class CrazyDealView : Component
         buy.BorderWidth = 6;
         buy.BorderColor = Color.White;
         view.dealPriceTMP = StoreUi.Label(buy.Transform, "", 0, 0, 520, 140, 64, Color.White, HorizontalAlignment.Center, outline: true);
+        // The buy button breathes while the popup is open.
+        buy.AddComponent<Kit.ZoomScaleObject>().rect = buy.GetComponent<RectTransform>();
         view.buyButton = buy.AddComponent<Button>();
         view.buyButton.OnClick.AddListener(() =>
         {

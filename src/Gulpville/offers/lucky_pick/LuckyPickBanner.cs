@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Offers.Endless;
 
@@ -9,7 +8,7 @@ namespace Gulpville.Offers.LuckyPick;
 /// <summary>The lucky pick's banner in a game screen's slot: three chests under a turning light, the time left, and a button that opens the popup.</summary>
 public sealed class LuckyPickBanner : Component
 {
-    public RectTransform bannerLightRotator = null!;
+    public Kit.BannerLightRotator bannerLightRotator = null!;
     public UIText timeTMP = null!;
     public Button openButton = null!;
 
@@ -28,7 +27,9 @@ public sealed class LuckyPickBanner : Component
             var ray = EndlessOfferArt.Panel("Ray", light.Transform, Vector2.Zero, new Vector2(34, 220), new Color(1, 0.9f, 0.5f, 0.2f), 17);
             ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
         }
-        b.bannerLightRotator = light;
+        b.bannerLightRotator = rt.AddComponent<Kit.BannerLightRotator>();
+        b.bannerLightRotator.lightEffect = light;
+        b.bannerLightRotator.offerAvailable = () => LuckyPickManager.I.HasLuckyPick;
         StoreUi.Label(rt.Transform, EndlessOfferArt.Text("lucky_pick_title", "Lucky Pick"), 10, 6, 300, 56, 38, Color.White, HorizontalAlignment.Left, outline: true);
         Color[] colors = [Color.FromBytes(0x8C, 0x5A, 0x34), Color.FromBytes(0x8E, 0x9F, 0xC9), Color.FromBytes(0xF2, 0xB8, 0x3D)];
         for (int i = 0; i < 3; i++) LuckyPickView.ChestArt(rt.Transform, new Vector2(-140 + i * 140, 10), 0.55f, colors[i]);
@@ -41,16 +42,8 @@ public sealed class LuckyPickBanner : Component
         return b;
     }
 
-    /// <summary>Restarts the light: it grows and then turns once every 8 s, only while the offer is on.</summary>
-    public void SetData()
-    {
-        bannerLightRotator.Transform.DOKill(true);
-        bannerLightRotator.Transform.LocalScale = Vector3.Zero;
-        bannerLightRotator.Transform.LocalRotation = Quaternion.Identity;
-        if (!LuckyPickManager.I.HasLuckyPick) return;
-        bannerLightRotator.Transform.DOScale(1f, 0.2f).SetDelay(0.5f).SetUpdate(true).OnComplete(() =>
-            bannerLightRotator.DOLocalRotate(new Vector3(0, 0, 360), 8f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true));
-    }
+    /// <summary>Restarts the light: it grows and then turns, only while the offer is on.</summary>
+    public void SetData() => bannerLightRotator.Init();
 
     public void OnOpenLuckyPickClick()
     {
