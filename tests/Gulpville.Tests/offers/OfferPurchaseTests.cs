@@ -86,6 +86,8 @@ public class OfferPurchaseTests
                 // Handed over at start with nothing pending: "Crazy Deal 1" is deal 1 of the pack text.
                 Assert.Equal(200, GameData.GetCoin());
                 Assert.Equal(magnets + 4, GameData.GetMagnet());
+                // ... and the window it was bought in is closed.
+                Assert.NotEqual("", Prefs.GetString(Gulpville.Offers.CrazyDeal.ConstHandler.LastPurchaseTime, ""));
             }
             using (var third = Game(dir, DealTexts))
             {

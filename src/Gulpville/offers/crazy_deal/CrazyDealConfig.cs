@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Gulpville.Engine;
 
 namespace Gulpville.Offers.CrazyDeal;
@@ -82,20 +81,5 @@ public sealed class JsonReader
         DealConditionList = Read<DealConditionDto>(ConditionPath);
     }
 
-    /// <summary>A shipped text as its record; none (with an error line) when it is missing or broken.</summary>
-    T? Read<T>(string path) where T : class
-    {
-        var text = LoadText(path);
-        if (text is null)
-        {
-            DebugLogger.LogError("CrazyDeal: no shipped text " + path);
-            return null;
-        }
-        try { return JsonSerializer.Deserialize<T>(text, Resources.Json); }
-        catch (JsonException e)
-        {
-            DebugLogger.LogError("CrazyDeal: " + path + " does not parse: " + e.Message);
-            return null;
-        }
-    }
+    T? Read<T>(string path) where T : class => OfferTexts.Read<T>(LoadText, path, "CrazyDeal");
 }

@@ -93,14 +93,8 @@ public sealed class CrazyDealSyncToMain
     public void SetStringPriceList()
     {
         var list = new DealPriceDto[defaultPriceList.Length];
-        var store = IAPManager.instance;
         for (int i = 0; i < defaultPriceList.Length; i++)
-        {
-            string id = string.Format(CultureInfo.InvariantCulture, "{0} {1}", ProductPrefix, i + 1);
-            var meta = store?.GetProductMetadataById(id);
-            string? label = meta is null ? null : PriceFormat.Of(meta.localizedPrice, meta.isoCurrencyCode);
-            list[i] = new DealPriceDto { dealId = i + 1, price = string.IsNullOrEmpty(label) ? "$" + defaultPriceList[i].price : label };
-        }
+            list[i] = new DealPriceDto { dealId = i + 1, price = OfferTexts.PriceLabel(ProductPrefix, i + 1, defaultPriceList[i].price) };
         _priceList = list;
     }
 
@@ -137,7 +131,10 @@ public sealed class CrazyDealSyncToMain
 
     public void OnPurchaseSuccessful(string productId)
     {
-        var deal = productId == _boughtProductID && _purchasedPack is { } pending ? pending : ResolveDeal(productId);
+        bool pending = productId == _boughtProductID && _purchasedPack is not null;
+        var deal = pending ? _purchasedPack : ResolveDeal(productId);
+        // Paid with nothing pending (after a restart): the deal still closes for this window.
+        if (!pending) _run.DateTime.SaveLastPurchaseTime();
         if (deal is null)
         {
             DebugLogger.LogError("CrazyDeal: " + productId + " names no deal of the pack text; nothing could be granted");

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Gulpville.Engine;
 using Gulpville.Events;
 
@@ -130,19 +129,5 @@ public sealed class JsonReader
         EventConfigList = Read<LuckyPickEventConfig>(EventPath);
     }
 
-    T? Read<T>(string path) where T : class
-    {
-        var text = LoadText(path);
-        if (text is null)
-        {
-            DebugLogger.LogError("LuckyPick: no shipped text " + path);
-            return null;
-        }
-        try { return JsonSerializer.Deserialize<T>(text, Resources.Json); }
-        catch (JsonException e)
-        {
-            DebugLogger.LogError("LuckyPick: " + path + " does not parse: " + e.Message);
-            return null;
-        }
-    }
+    T? Read<T>(string path) where T : class => OfferTexts.Read<T>(LoadText, path, "LuckyPick");
 }

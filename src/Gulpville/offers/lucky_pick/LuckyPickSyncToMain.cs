@@ -93,14 +93,8 @@ public sealed class LuckyPickSyncToMain
     public void SetStringPriceList()
     {
         var list = new PackPriceDto[defaultPriceList.Length];
-        var store = IAPManager.instance;
         for (int i = 0; i < defaultPriceList.Length; i++)
-        {
-            string id = string.Format(CultureInfo.InvariantCulture, "{0} {1}", ProductPrefix, i + 1);
-            var meta = store?.GetProductMetadataById(id);
-            string? label = meta is null ? null : PriceFormat.Of(meta.localizedPrice, meta.isoCurrencyCode);
-            list[i] = new PackPriceDto { packId = i + 1, price = string.IsNullOrEmpty(label) ? "$" + defaultPriceList[i].price : label };
-        }
+            list[i] = new PackPriceDto { packId = i + 1, price = OfferTexts.PriceLabel(ProductPrefix, i + 1, defaultPriceList[i].price) };
         _priceList = list;
     }
 
@@ -140,7 +134,10 @@ public sealed class LuckyPickSyncToMain
     /// </summary>
     public void OnPurchaseSuccessful(string productId)
     {
-        var pack = productId == _boughtProductID && _purchasedPack is { } pending ? pending : StoredPending(productId) ?? ResolvePack(productId);
+        bool pending = productId == _boughtProductID && _purchasedPack is not null;
+        var pack = pending ? _purchasedPack : StoredPending(productId) ?? ResolvePack(productId);
+        // Paid with nothing pending (after a restart): the pick still closes for this season.
+        if (!pending) _run.DateTime.SaveLastPurchaseTime();
         Prefs.DeleteKey(PendingPurchaseKey);
         if (pack is null)
         {
