@@ -10,7 +10,7 @@ namespace Gulpville;
 // started) and their once-a-day automatic show in the entry queue.
 public sealed partial class StateHome
 {
-    static readonly Vector2 CrazyDealAnchor = new(1, 0.5f), CrazyDealPosition = new(-130, 520);
+    static readonly Vector2 CrazyDealAnchor = new(1, 0.5f), CrazyDealPosition = new(-100, -560);
     static readonly Vector2 LuckyPickAnchor = new(0, 0.5f), LuckyPickPosition = new(130, 520);
 
     static void BuildDealAnchors(RectTransform panel)
