@@ -125,6 +125,7 @@ public sealed class AutoplayBot : Component
             AnswerContestPopup();
             AnswerSpaceMission();
             AnswerWeeklyPopups();
+            AnswerCauldronPopups();
             PressLevelPopupButtons();
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
@@ -277,8 +278,9 @@ public sealed class AutoplayBot : Component
     /// <summary>The weekly challenge's popups are read for a moment and answered: go on in the game's ones, close or claim its own.</summary>
     void AnswerWeeklyPopups()
     {
-        Engine.UI.Button? answer = PopupManager.Existing?.CurrentFrontPopup is WeeklyChallenge.GamePopup.Stack { CurrentState: ViewState.Shown } stack
-            ? stack.Answer : WeeklyChallenge.WeeklyChallengeManager.FrontPopup()?.Answer;
+        // The challenge's own popups draw over the popup stack, so one of them open is answered first.
+        Engine.UI.Button? answer = WeeklyChallenge.WeeklyChallengeManager.FrontPopup()?.Answer
+            ?? (PopupManager.Existing?.CurrentFrontPopup is WeeklyChallenge.GamePopup.Stack { CurrentState: ViewState.Shown } stack ? stack.Answer : null);
         if (answer is null || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
         {
             _weeklyShownFor = 0;
@@ -302,6 +304,36 @@ public sealed class AutoplayBot : Component
         _contestShownFor += Time.UnscaledDeltaTime;
         if (_contestShownFor < 1.5f) return;
         if (_finger!.Press(answer, "contest")) _contestShownFor = 0;
+    }
+
+    float _cauldronShownFor;
+
+    /// <summary>
+    /// The magic cauldron's screens are read for a moment and closed: the bot plays levels, it does not brew, so the
+    /// notice, the main popup and its side popups are answered with their close buttons (the tutorial with its exit).
+    /// </summary>
+    void AnswerCauldronPopups()
+    {
+        var popups = Events.GameEventPopupManager.I?.CurrentPopups;
+        Engine.UI.Button? answer = popups is { Count: > 0 } ? popups[^1] switch
+        {
+            Events.Cauldron.PopupMagicCauldronNotice { IsPresenting: true } p => p.closeButton,
+            Events.Cauldron.PopupEventMagicCauldron { IsPresenting: true } p => p._btnClose,
+            Events.Cauldron.PopupMagicCauldronTutorial { IsPresenting: true } p => p.exitButton,
+            Events.Cauldron.PopupMagicCauldronReward { IsPresenting: true } p => p.closeButton,
+            Events.Cauldron.PopupMagicCauldronConvert { IsPresenting: true } p => p.tapButton,
+            Events.Cauldron.PopupMagicCauldronEndSeason { IsPresenting: true } p => p.closeButton,
+            Events.Cauldron.MagicCauldronElixirsPurchase { IsPresenting: true } p => p.closeButton,
+            _ => null,
+        } : null;
+        if (answer is null || !answer.IsInteractable() || !answer.GameObject.ActiveInHierarchy || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _cauldronShownFor = 0;
+            return;
+        }
+        _cauldronShownFor += Time.UnscaledDeltaTime;
+        if (_cauldronShownFor < 1.5f) return;
+        if (_finger!.Press(answer, "magic cauldron")) _cauldronShownFor = 0;
     }
 
     float _raceShownFor;

@@ -107,4 +107,24 @@ public class TournamentHomeTests
         ((TournamentPopup)contest.CurrentPopupController!.Popup!).leaderboard!.CloseLeaderboardWithButtonClose();
         Assert.True(h.Game.Host.StepUntil(() => run.IsCompleted, 300));
     }
+
+    [Fact]
+    public void The_board_opened_again_after_its_close_shows_on_the_popup_the_player_sees()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var contest = Contest(h);
+        var race = contest.CurrentPopupController!;
+        Assert.True(race.HandleJoinEvent(pressed: true));
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.True(race.ShowPopup());
+            Assert.True(h.Game.Host.StepUntil(() => race.Popup is { IsLeaderboardShowing: true }, 600), $"the board did not open (opening {round + 1})");
+            var shown = Gulpville.Events.GameEventPopupManager.I!.CurrentPopups[^1];
+            Assert.Same(race.Popup!.Popup, shown);
+            ((TournamentPopup)race.Popup!).leaderboard!.CloseLeaderboardWithButtonClose();
+            // dismissed and gone (destroyed after use) before the next opening
+            Assert.True(h.Game.Host.StepUntil(() => Gulpville.Events.GameEventPopupManager.I!.CurrentPopups.Count == 0, 300), "the board did not close");
+            h.Game.Host.StepSeconds(1.5f);
+        }
+    }
 }

@@ -113,6 +113,7 @@ public sealed class GameEventPopupManager : Component
             rect.SizeDelta = Vector2.Zero;
         }
         popup.initialized = false;
+        Log.Info($"[GameEventPopupManager] {popup.GetType().Name} opens");
         popup.InitWithGameEvent(gameEvent);
         ShowGameEventPopup?.Invoke();
         StartCoroutine(ShowWhenReady(popup));

@@ -93,14 +93,13 @@ public sealed partial class TournamentPopupController : Component
         }
         if (tourTimeController.IsNeedBlockShowTour) return false;
         if (tourGameEvent is { } ge) ge.CurrentScoreChangeBeforePopup = 0;
-        if (_tournamentPopup is null && tourGameEvent is { } owner
+        // The popup manager hands back the kept popup or a fresh one (a dismissed popup is destroyed after use);
+        // whichever it is becomes the one the race drives, so a second opening never shows an empty copy.
+        if (tourGameEvent is { } owner
             && owner.Show(FolderPathExtensions.GetVariantPrefabPath(owner, owner.CurrentTheme + "/" + PopupTemplate)) is { } shown
-            && shown.GetComponent<ITournamentPopup>() is { } popup)
-        {
-            _tournamentPopup = popup;
-            Wire(popup);
-        }
-        else if (_tournamentPopup is { } cached && tourGameEvent is { } again) again.Show(cached.Popup);
+            && shown.GetComponent<ITournamentPopup>() is { } popup
+            && !ReferenceEquals(popup, _tournamentPopup))
+            SetTournamentPopup(popup);
         switch (_popupData.TournamentStatus)
         {
             case RaceStatus.Concluded:
