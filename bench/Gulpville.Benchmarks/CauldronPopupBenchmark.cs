@@ -15,8 +15,7 @@ public static class CauldronPopupBenchmark
 
     public static int Run(int rest)
     {
-        var dir = BiggestLevelPlay.NewDataDir();
-        using var host = new HeadlessHost(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")]));
+        using var host = BenchHost.Headless();
         Action step = () => host.Step();
         var runtime = host.Runtime;
         Boot.Start(runtime, host.Options, openScene: false);
@@ -49,16 +48,8 @@ public static class CauldronPopupBenchmark
 
         if (cauldron.Data.SeasonData is not { } season) return 1;
         int minutes = (int)(season.SeasonEndDate - MagicCauldronGameEvent.DateTimeNow() - TimeSpan.FromMinutes(6)).TotalMinutes;
-        DeviceInfo.IsDevelopmentBuild = true;
-        Prefs.SetInt("CheatMinute", minutes);
-        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 1);
-        DeviceClock.Freeze(DeviceClock.UtcNow);
-        var frame = TimeSpan.FromSeconds(1.0 / 60);
-        Action stepWithClock = () =>
-        {
-            DeviceClock.Shift(frame);
-            host.Step();
-        };
+        BenchHost.MoveDeveloperClock(minutes);
+        var stepWithClock = BenchHost.StepWithClock(host);
         for (int i = 0; i < 120; i++) stepWithClock();
         string before = popup._txtTimeCountDown?.Text ?? "";
         MetaScreensBenchmark.Measure(stepWithClock, "cauldron popup at rest, countdown in seconds", rest);

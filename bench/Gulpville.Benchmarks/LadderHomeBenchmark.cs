@@ -16,8 +16,7 @@ public static class LadderHomeBenchmark
 
     public static int Run(int rest)
     {
-        var dir = BiggestLevelPlay.NewDataDir();
-        using var host = new HeadlessHost(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")]));
+        using var host = BenchHost.Headless();
         Action step = () => host.Step();
         var runtime = host.Runtime;
         Boot.Start(runtime, host.Options, openScene: false);
@@ -51,13 +50,7 @@ public static class LadderHomeBenchmark
             return 1;
         }
         // The developer's clock reads the device clock: frozen, it moves with the frames as the network clock does.
-        DeviceClock.Freeze(DeviceClock.UtcNow);
-        var frame = TimeSpan.FromSeconds(1.0 / 60);
-        Action stepWithClock = () =>
-        {
-            DeviceClock.Shift(frame);
-            host.Step();
-        };
+        var stepWithClock = BenchHost.StepWithClock(host);
         for (int i = 0; i < 120; i++) stepWithClock();
         var before = PersonalWinStreakTimeController.TimeDisplay;
         MetaScreensBenchmark.Measure(stepWithClock, "home at rest, countdown in seconds", rest);
@@ -73,9 +66,7 @@ public static class LadderHomeBenchmark
         if (PersonalWinStreakDataManager.instance?.ConfigValueFromRemote is not { } config
             || config.GetSeasonEndDate(config.GetSeason(now)) is not { } end) return false;
         int minutes = (int)(end - now - left).TotalMinutes;
-        DeviceInfo.IsDevelopmentBuild = true;
-        Prefs.SetInt("CheatMinute", minutes);
-        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 1);
+        BenchHost.MoveDeveloperClock(minutes);
         return true;
     }
 }

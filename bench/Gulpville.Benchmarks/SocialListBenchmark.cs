@@ -16,8 +16,7 @@ public static class SocialListBenchmark
 
     public static int Run(int frames)
     {
-        var dir = BiggestLevelPlay.NewDataDir();
-        using var host = new HeadlessHost(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")]));
+        using var host = BenchHost.Headless();
         var runtime = host.Runtime;
         runtime.ScreenWidth = 1080;
         runtime.ScreenHeight = 1920;

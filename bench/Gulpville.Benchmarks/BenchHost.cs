@@ -1,0 +1,34 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Benchmarks;
+
+/// <summary>What the screen benchmarks share: a headless game over the shipped content, and a clock moved on.</summary>
+static class BenchHost
+{
+    /// <summary>A headless game in a fresh data folder, reading the content shipped beside the benchmarks.</summary>
+    public static HeadlessHost Headless() =>
+        new(LaunchOptions.Parse(["--headless", "--data-dir", BiggestLevelPlay.NewDataDir(), "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")]));
+
+    /// <summary>Moves the developer's clock <paramref name="minutes"/> on (a development build reads it).</summary>
+    public static void MoveDeveloperClock(int minutes)
+    {
+        DeviceInfo.IsDevelopmentBuild = true;
+        Prefs.SetInt("CheatMinute", minutes);
+        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 1);
+    }
+
+    /// <summary>
+    /// A frame step with the device clock frozen and moved a frame's time each step, so every clock read from it (the
+    /// developer's and the network clock) runs with the frames.
+    /// </summary>
+    public static Action StepWithClock(HeadlessHost host)
+    {
+        DeviceClock.Freeze(DeviceClock.UtcNow);
+        var frame = TimeSpan.FromSeconds(1.0 / 60);
+        return () =>
+        {
+            DeviceClock.Shift(frame);
+            host.Step();
+        };
+    }
+}
