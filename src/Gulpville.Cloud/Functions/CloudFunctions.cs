@@ -46,6 +46,7 @@ public sealed partial class CloudFunctions
             ["sendGiftMail"] = SendGiftMail,
         };
         AddTeamChestHandlers();
+        AddTeamChatHandlers();
     }
 
     public IEnumerable<string> Names => _handlers.Keys;

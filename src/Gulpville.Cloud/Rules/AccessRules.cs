@@ -8,10 +8,11 @@ namespace Gulpville.Cloud.Rules;
 /// <summary>
 /// What a signed-in player may read and write directly (everything else goes through the callable functions):
 /// - "User": anyone signed in reads; a player writes only their own record, never its "guild" or "banned", never deletes it.
-/// - "UserMail": created with the caller as sender, never as a kick notice (the server's); read, counted, listened to, changed and deleted only by its
+/// - "UserMail": created with the caller as sender, never as a kick notice or a donation mail (the server's); read, counted, listened to, changed and deleted only by its
 ///   recipient ("uid"), whose recipient and sender never change.
-/// - "UserChat": written only into the caller's own team channel; sender, channel, kind and creation time never
-///   change; a message keeps to <see cref="ChatRules"/>; read only by that team; never deleted by a client.
+/// - "UserChat": written only into the caller's own team channel; sender, channel, kind, creation time, helpers and
+///   claimers never change; a message keeps to <see cref="ChatRules"/>; read only by that team; never deleted by a
+///   client. Team offers, helps and claims go through their functions, which check the purchase, the team and the cap.
 /// - "UserEvent" (the team chest): read only by the caller's own team; changed only through the team chest functions.
 /// - "GuildApplication", "GuildInvitation": read by the player they name or by that team.
 /// - "UserGuild", "Leaderboard", "LeaderboardHistory" (with its "TopItems"), "UserLeaderboard", "Setting",
@@ -155,8 +156,11 @@ public sealed class AccessRules(DocumentService documents)
                     if (Text(after!, "sender") != uid) throw CloudException.Denied("Mail is sent with your own id as sender.");
                     if (string.IsNullOrEmpty(Text(after!, "uid"))) throw CloudException.Invalid("Mail needs a recipient.");
                     if (HasGifts(after!)) throw CloudException.Denied("Gifts are sent only through the server's gift mail, which checks the sender's balance.");
-                    if ((after!.GetValueOrDefault("info") as Dictionary<string, object?>)?.GetValueOrDefault("mailType") as string == Functions.CloudFunctions.KickMailType)
+                    var mailType = (after!.GetValueOrDefault("info") as Dictionary<string, object?>)?.GetValueOrDefault("mailType") as string;
+                    if (mailType == Functions.CloudFunctions.KickMailType)
                         throw CloudException.Denied("The kick notice is sent by the server with the kick.");
+                    if (mailType is not null && Functions.CloudFunctions.HelpGifts.ContainsKey(mailType))
+                        throw CloudException.Denied("A donation mail is sent by the server with the help.");
                     ServerTime(after!, "createdAt", "A mail's creation time is the server's: send the server-time value.");
                     ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                     return;
@@ -182,6 +186,10 @@ public sealed class AccessRules(DocumentService documents)
                     if (Text(after!, "channel") != team) throw CloudException.Denied("Messages go only into your own team's channel.");
                     ServerTime(after!, "createdAt", "A message's creation time is the server's: send the server-time value.");
                     ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
+                    if (Text(after!, "typeChat") is { } kind && Functions.CloudFunctions.TeamOfferProducts.ContainsKey(kind))
+                        throw CloudException.Denied("A team offer is posted by the server against its purchase.");
+                    if (after!.GetValueOrDefault(ChatRules.JoinedField) is List<object?> { Count: > 0 })
+                        throw CloudException.Denied("Helpers and claimers are added only by the help and claim functions.");
                     ChatRules.Check(after!, documents.Clock.UtcNow);
                     return;
                 }
@@ -190,6 +198,9 @@ public sealed class AccessRules(DocumentService documents)
                 Unchanged(was, after!, "channel", "The channel of a message never changes.");
                 Unchanged(was, after!, "createdAt", "The creation time of a message never changes.");
                 Unchanged(was, after!, "typeChat", "The kind of a message never changes.");
+                // Helps and claims pay out: only the server's functions add to them, one at a time.
+                Unchanged(was, after!, ChatRules.JoinedField, "Helpers and claimers are added only by the help and claim functions.");
+                Unchanged(was, after!, "moreInfo", "A message's cap and profile never change.");
                 ChatRules.Check(after!, was!.GetValueOrDefault("createdAt") is CloudTimestamp sent ? sent.ToDateTime() : documents.Clock.UtcNow);
                 // The channel is read in the order of this time: one set ahead would sit above every later message.
                 if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");

@@ -11,6 +11,8 @@ namespace Gulpville.Cloud.Rules;
 public static class ChatRules
 {
     public const int MaxText = 500;
+    /// <summary>The members who helped a request or claimed an offer, in order.</summary>
+    public const string JoinedField = "idMemberDonate";
     public const int MaxMoreInfoFields = 16;
     /// <summary>The most helps a request may ask for (the premium pass's cap).</summary>
     public const long MaxDonate = 8;

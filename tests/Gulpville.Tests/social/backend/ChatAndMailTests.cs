@@ -157,12 +157,15 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             var fetched = chat.LastDelivery(team)!.Select(id => screen.Shown.Single(m => m.id == id).message!).Order().ToArray();
             Assert.Equal(["hi from B", "second from A"], fetched);
 
-            // A member gives to a message (an edit of another player's message): it comes again and replaces its copy.
+            // An edit of another player's message comes again and replaces its copy; its helpers are the server's to add.
             var asked = (ChatMessageAdvance)screen.Shown[0];
             asked.idMemberDonate = [b];
             _serverNow = _serverNow.AddSeconds(10);
+            Assert.False(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(asked, done))).Success);
+            asked.idMemberDonate = null;
+            asked.message = "hello again from A";
             Assert.True(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(asked, done))).Success);
-            Assert.True(StepUntil(game, () => screen.Shown.Length == 3 && screen.Shown[0] is ChatMessageAdvance { idMemberDonate: [var giver] } && giver == b));
+            Assert.True(StepUntil(game, () => screen.Shown.Length == 3 && screen.Shown[0] is ChatMessageAdvance { message: "hello again from A" }));
             Assert.False(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage("not a message", done))).Success);
 
             // Listening again with a smaller limit trims the kept history, in memory and in the file.
@@ -200,8 +203,15 @@ public sealed class ChatAndMailTests : IAsyncLifetime
         }
         using (var game = Player("a", out _))
         {
-            foreach (var type in new[] { "gift", "donate_live", "gift" })
-                Assert.True(Write(game, done => MailManager.instance.Send(Gift(b, type), 86400, done)).Success);
+            // A donation mail is the server's, written with a team mate's help; a player's own is refused.
+            Assert.False(Write(game, done => MailManager.instance.Send(Gift(b, "donate_live"), 86400, done)).Success);
+            Assert.True(Write(game, done => MailManager.instance.Send(Gift(b, "gift"), 86400, done)).Success);
+            Await(game, _backend.Documents.CommitAsync([Cloud.Documents.DocWrite.Create("UserMail", new()
+            {
+                ["uid"] = b, ["sender"] = a, ["createdAt"] = Cloud.Values.FieldValue.ServerTimestamp,
+                ["info"] = new Dictionary<string, object?> { ["mailType"] = "donate_live", ["senderName"] = "A", ["title"] = "For you", ["isRead"] = false },
+            })]));
+            Assert.True(Write(game, done => MailManager.instance.Send(Gift(b, "gift"), 86400, done)).Success);
             // A cannot read B's mailbox, nor one of B's mails.
             Assert.False(Write(game, done => FirestoreManager.Instance.QueryData(Collection.USER_MAIL, [QuerySteps.Equal("uid", b)], done)).Success);
         }

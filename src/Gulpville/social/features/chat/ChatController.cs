@@ -11,7 +11,7 @@ namespace Gulpville.Social.Features;
 /// channel, decides which received messages are new or changed for the chat view, counts the unread ones for the
 /// notification dots and remembers when the player last looked.
 /// </summary>
-public sealed class ChatController : IChatListener
+public sealed partial class ChatController : IChatListener
 {
     public const int ListenLimit = 50;
     public const string key_lastTimeSeen = "lasttime";
@@ -86,6 +86,10 @@ public sealed class ChatController : IChatListener
     /// <summary>The most help a request may ask for: more while the premium pass runs.</summary>
     public static int MaxDonate() => StateSetting.MaxDonate;
 
+    /// <summary>
+    /// Posts a team offer the player bought: the server posts it against the purchase record of the bundle, once per
+    /// purchase, into the player's team channel.
+    /// </summary>
     public void SendPublicTeamOfferMessage(string offerName, Action<bool>? callback)
     {
         if (Team is null)
@@ -93,21 +97,15 @@ public sealed class ChatController : IChatListener
             callback?.Invoke(false);
             return;
         }
-        if (Setting.GetTeamOfferData(offerName) is not { } offer)
+        if (Setting.GetTeamOfferData(offerName) is null)
         {
             Logger.LogError("Offer name '" + offerName + "' is not found!");
             callback?.Invoke(false);
             return;
         }
-        Send(ChatMessageAdvance.Create(Team, "team offer", offerName, true, null), offer.ExpireTime_Hour, result =>
-        {
-            if (result is FirestoreQueryResult r) callback?.Invoke(r.Success);
-            else
-            {
-                Logger.LogError("result wrong format!");
-                callback?.Invoke(false);
-            }
-        });
+        var profile = ChatMessageAdvance.Create(Team, "team offer", offerName, true, null).moreInfo;
+        var parameters = new Dictionary<string, object?>(StringComparer.Ordinal) { ["offer"] = offerName, ["moreInfo"] = profile };
+        CloudFunctionManager.instance.Call(PostTeamOfferFunction, parameters, null, answer => callback?.Invoke(answer.Success));
     }
 
     void Send(ChatMessageAdvance message, int hours, Action<object>? callback)
