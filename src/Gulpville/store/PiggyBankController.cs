@@ -52,6 +52,14 @@ public static class PiggyBankController
         return coins;
     }
 
+    /// <summary>A new player's piggy bank: empty, nothing pending, the first tier again.</summary>
+    public static void Reset()
+    {
+        Prefs.DeleteKey(CoinsKey);
+        Prefs.DeleteKey(TempProgressKey);
+        GameData.ResetPiggyBankPurchaseCount();
+    }
+
     /// <summary>After a won level, when the piggy bank is switched on and unlocked at the player's level.</summary>
     public static void OnLevelWon(int displayLevel)
     {

@@ -60,6 +60,7 @@ public sealed partial class LevelController : Component
     {
         if (instance != this) return;
         instance = null;
+        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies -= ResetLevelData;
         LevelBehavior = null;
         LevelData = null;
         DisablePlayerController();
@@ -75,6 +76,8 @@ public sealed partial class LevelController : Component
         tileRules ??= Gameplay.TilePatternRules.CreateDefault();
         groundThemeDatabase ??= MapThemeDatabase.Load();
         LevelBehavior.Init(groundThemeDatabase, tileRules);
+        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies -= ResetLevelData;
+        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies += ResetLevelData;
         if (player is not null)
         {
             player.opening = LevelBehavior.GroundBehavior?.Opening;

@@ -37,7 +37,16 @@ public sealed partial class TutorialManager
         session.OnCardStartAnimComplete += CheckTutorial;
         session.LevelEnded += OnLevelEnded;
         session.LevelStarted += OnLevelStarted;
+        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies += ReAssignTutorialEventLogic;
         AttachPreLevel();
+    }
+
+    // A wiped device is a new player again: the second level's clock lesson, which detached itself once passed,
+    // listens again.
+    void ReAssignTutorialEventLogic()
+    {
+        _session.OnCardStartAnimComplete -= OnEnterCheckTutorialLvl2;
+        _session.OnCardStartAnimComplete += OnEnterCheckTutorialLvl2;
     }
 
     // Whatever a lesson left standing in the last level (walls, the lesson's words in the text box) goes with it.
@@ -62,6 +71,7 @@ public sealed partial class TutorialManager
         _session.OnCardStartAnimComplete -= CheckTutorial;
         _session.LevelEnded -= OnLevelEnded;
         _session.LevelStarted -= OnLevelStarted;
+        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies -= ReAssignTutorialEventLogic;
         DetachPreLevel();
         GameRefManager.OnEatProp -= SetupTutorialSecondLevelTxt;
         if (_bombScreen is not null) _bombScreen.BombTutorialHidden -= OnBombTutorialHidden;

@@ -32,6 +32,9 @@ public static class YvSocialAccountData
 
     const string DoubleCollect = "doubleCollectMinute", UnlimitedHeart = "unlimitedHeart";
 
+    /// <summary>Set once the golden name has been checked against the premium frame; a new player checks again.</summary>
+    public const string GoldenNameRecheckKey = "Mp_GoldenPrevVer1.1.0";
+
     sealed partial class RunState
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
@@ -165,12 +168,21 @@ public static class YvSocialAccountData
         GameData.ClearCrownRushProgress();
         GameData.DeleteEventData();
         GameData.ResetStarterPackBuyStatus();
+        Prefs.SetInt(GoldenNameRecheckKey, 0);
         GameData.ClearAllStreakData();
+        GameData.SetFirstTimePurchase(0);
+        RatingController.ClearDateDateRelated();
         Events.GameEventManager.I?.DeteteAllGameEventData();
+        DovrelLibs.PiggyBankController.Reset();
         MinuteBoosterData.ResetAll();
         GameData.ResetFirstTry();
+        LevelDifficultyRewardCtrl.WinHardLevelReward = 0;
+        WinStreak.PersonalWinStreakDataManager.I?.ResetDataToStartNew();
+        GameData.SetHasClickJoinFacebookGroupInvite(false);
+        GameData.SetShowFbInviteInDay(0);
         RunState.Current.CallDeleteAccountDataOnDependencies?.Invoke();
         Events.MissionPass.MissionPassCloudCopy.Clear();
+        WeeklyChallenge.WeeklyChallengeManager.instance?.ClearAll();
         GameRuntime.Require().Settings.SaveSoon();
         GameData.RaiseForceUpdateBooster();
     }

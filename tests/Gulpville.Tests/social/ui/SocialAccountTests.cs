@@ -64,6 +64,16 @@ public sealed class SocialAccountTests
         GameData.SetCoin(900);
         GameData.SetGrowth(0);
         GameData.SetLevelChestAvailable(true);
+        // The keepers of local data outside the fixed save keys: each holds something a new player does not.
+        Prefs.SetInt(DovrelLibs.PiggyBankController.CoinsKey, 400);
+        Prefs.SetInt(DovrelLibs.PiggyBankController.TempProgressKey, 20);
+        GameData.IncreasePiggyBankPurchaseCount();
+        RatingController.SetLastShowRateDate(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        GameData.SetFirstTimePurchase(1);
+        Prefs.SetInt(GoldenNameRecheckKey, 1);
+        GameData.SetHasClickJoinFacebookGroupInvite(true);
+        GameData.SetShowFbInviteInDay(12);
+        Session.LevelDifficultyRewardCtrl.WinHardLevelReward = 3;
         int told = 0;
         CallDeleteAccountDataOnDependencies += () => told++;
         DeleteDeviceData();
@@ -72,6 +82,12 @@ public sealed class SocialAccountTests
             n => Assert.Equal(DefaultBoosterValue, n));
         Assert.False(GameData.GetLevelChestAvailability());
         Assert.Equal(Heart.GetMaxHeartBaseOnMissionPassActivated(), Heart.GetHeart());
+        Assert.Equal((0, 0, 0), (DovrelLibs.PiggyBankController.Coins, DovrelLibs.PiggyBankController.TempProgress, GameData.GetPiggyBankPurchaseCount()));
+        Assert.False(RatingController.HasShownRate());
+        Assert.False(GameData.IsShowedFirstTimePurchase());
+        Assert.Equal(0, Prefs.GetInt(GoldenNameRecheckKey, 0));
+        Assert.Equal((false, 0), (GameData.GetHasClickJoinFacebookGroupInvite(), GameData.GetShowFbInviteInDay()));
+        Assert.Equal(0, Session.LevelDifficultyRewardCtrl.WinHardLevelReward);
     }
 
     [Theory]
