@@ -40,6 +40,10 @@ public sealed partial class StateShop : GameView<ViewID>
     /// <summary>The shop's event-deal cell (the crazy deal's and the lucky pick's cards).</summary>
     public Offers.EventDealOfferController? DealCell => _dealCell;
 
+    WeeklyChallenge.WeeklyOfferBundle? _weeklyPack;
+    public WeeklyChallenge.WeeklyOfferBundle? WeeklyPack => _weeklyPack;
+    public bool StarterShown => _starter?.ActiveSelf == true;
+
     /// <summary>The coins the counter shows (behind the balance while coins fly).</summary>
     public int ShownCoins => _shownCoins;
 
@@ -144,11 +148,14 @@ public sealed partial class StateShop : GameView<ViewID>
         return new Vector2((r.X + r.Width / 2 - canvas.X) * sx, (canvas.Y + canvas.Height - (r.Y + r.Height / 2)) * sx);
     }
 
-    /// <summary>What the shop offers now: the starter pack until bought, the piggy bank's fill and whether it can be bought, ad removal until bought.</summary>
+    /// <summary>What the shop offers now: in the top slot an event deal, else the weekly pack, else the starter pack until bought; the piggy bank's fill and whether it can be bought, ad removal until bought.</summary>
     public void Refresh()
     {
         _dealCell?.Init();
-        _starter?.SetActive(!GameData.BoughtStarterPack() && _dealCell is not { IsShown: true });
+        bool deal = _dealCell is { IsShown: true };
+        bool weekly = !deal && _weeklyPack is not null && _weeklyPack.Refresh();
+        if (deal) _weeklyPack?.GameObject.SetActive(false);
+        _starter?.SetActive(!GameData.BoughtStarterPack() && !deal && !weekly);
         if (_noAdsBuy is not null) _noAdsBuy.Interactable = !GameData.IsRemoveAds();
         if (_piggyBuy is not null) _piggyBuy.Interactable = PiggyBankController.CanBuy;
         _piggyTarget = PiggyFill(PiggyBankController.Coins);

@@ -73,6 +73,35 @@ public class WeeklyHomeTests
     }
 
     [Fact]
+    public void The_shops_weekly_pack_shows_from_the_offer_level_with_the_time_left_and_opens_the_offer()
+    {
+        using var w = new WeeklyGame();
+        w.Fetch(WeeklyGame.Entry());
+        GameData.ForceUpdateLevel(WeeklyChallengeManager.OfferLevel - 2);   // a stored index: display level 24
+        var shop = DovrelLibs.StateShop.Create();
+        shop.GameObject.SetActive(true);
+        shop.Refresh();
+        w.Game.Step(2);
+        var pack = shop.WeeklyPack!;
+        Assert.False(pack.IsShown);
+
+        GameData.ForceUpdateLevel(WeeklyChallengeManager.OfferLevel - 1);
+        shop.Refresh();
+        w.Game.Step(2);
+        Assert.True(pack.IsShown);
+        Assert.Equal("4d 12h", pack.TimeText);       // the season of 2026-03-09 ends on Monday the 16th, midnight
+        Assert.False(shop.StarterShown);
+
+        var r = pack.DetailButton!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, w.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        w.Game.Host.Input.SetPointer(at, true);
+        w.Game.Step(2);
+        w.Game.Host.Input.SetPointer(at, false);
+        w.Game.Step(30);
+        Assert.True(WeeklyRun.Current.OfferPopup is { IsOpen: true });
+    }
+
+    [Fact]
     public void A_season_end_during_the_home_show_waits_for_the_show_and_is_handled_after_it()
     {
         using var w = new WeeklyGame();
