@@ -128,13 +128,44 @@ public class WeeklyHomeTests
         Assert.Equal(0, w.Manager.CheckPoints.CurrentCheckPoint!.CurrentValue); // the new season's journey
     }
 
+    [Fact]
+    public void A_pause_stops_the_home_refresh_and_shows_the_offline_face_and_a_second_after_the_resume_it_runs_again()
+    {
+        using var w = new WeeklyGame();
+        w.Fetch(WeeklyGame.Entry());
+        var view = new SlowView();
+        w.Manager.HomeView = view;
+        w.Manager.EnterHomeScreen(true);
+        w.Game.Step(2);
+        int refreshed = view.Available;
+        Assert.True(refreshed > 0);
+
+        w.Trusted = false;   // the clock's back end went out of reach with the app
+        w.Game.Runtime.SendApplicationPause(true);
+        Assert.True(w.Manager.IsAppPaused);
+        Assert.Equal(1, view.Offline);
+        w.Game.Step((int)(WeeklyChallengeManager.HomeRefreshSeconds * 60) + 30);
+        Assert.Equal(refreshed, view.Available);   // no refresh while paused
+
+        w.Trusted = true;
+        w.Game.Runtime.SendApplicationPause(false);
+        w.Game.Step(30);
+        Assert.True(w.Manager.IsAppPaused);        // the resume settles for a second first
+        w.Game.Step(40);
+        Assert.False(w.Manager.IsAppPaused);
+        Assert.Equal(refreshed + 1, view.Available);
+        w.Game.Step((int)(WeeklyChallengeManager.HomeRefreshSeconds * 60) + 10);
+        Assert.Equal(refreshed + 2, view.Available);   // and the 5 s refresh runs again
+    }
+
     sealed class SlowView : IWeeklyHomeView
     {
         public readonly TaskCompletionSource Finish = new();
         public void Hide() { }
-        public void ShowAvailableUI() { }
+        public int Available, Offline;
+        public void ShowAvailableUI() => Available++;
         public void ShowUnavailableUI(BtnText why) { }
-        public void ShowOfflineUI() { }
+        public void ShowOfflineUI() => Offline++;
         public void SetOfferButton(bool unlocked, bool shown) { }
         public Task PlayRewardShowAsync() => Finish.Task;
     }

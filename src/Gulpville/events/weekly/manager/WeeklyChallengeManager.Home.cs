@@ -48,6 +48,11 @@ public sealed partial class WeeklyChallengeManager
 
     protected override void Update()
     {
+        if (_resumeIn >= 0)
+        {
+            _resumeIn -= Time.UnscaledDeltaTime;
+            if (_resumeIn < 0) OnResumed();
+        }
         if (!_refreshing) return;
         _refreshIn -= Time.UnscaledDeltaTime;
         if (_refreshIn > 0) return;
@@ -145,9 +150,37 @@ public sealed partial class WeeklyChallengeManager
         WeeklyChallengeActionImplement.NotifyGetReward?.Invoke();
     }
 
-    /// <summary>The application was paused (true) or resumed (false); time texts hold while paused.</summary>
+    public const float ResumeWaitSeconds = 1f;
+    float _resumeIn = -1;
+
+    /// <summary>
+    /// The application was paused (true) or resumed (false). Time texts hold while paused, the home refresh stops
+    /// (unless a season end waits to be handled) and an unreachable back end shows on the button; a second after
+    /// the resume the button is refreshed and the home refresh runs again.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        _appPause = paused;
+        if (!paused)
+        {
+            _resumeIn = ResumeWaitSeconds;
+            return;
+        }
+        _appPause = true;
+        _resumeIn = -1;
+        if (!_inHomeScreen || !IsInWeeklyChallenge() || LevelNumber <= NotificationLevel) return;
+        if (!EndEventPending) StopUpdateConnectivity();
+        if (!IsComplete() && !IsConnected()) HomeView?.ShowOfflineUI();
     }
+
+    void OnResumed()
+    {
+        _appPause = false;
+        if (!_inHomeScreen || EndEventPending || LevelNumber <= NotificationLevel || !IsInWeeklyChallenge() || IsComplete()) return;
+        // The refresh starts with a refresh of the button at once.
+        StopUpdateConnectivity();
+        UpdateConnectivityStatus();
+    }
+
+    /// <summary>The application is paused and its resume has not settled yet.</summary>
+    public bool IsAppPaused => _appPause;
 }
