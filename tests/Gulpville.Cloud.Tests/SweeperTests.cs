@@ -45,12 +45,15 @@ public sealed class SweeperTests
             await players[i].CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "weekly", ["value"] = 1 });
         }
 
-        cloud.SetTime(new DateTime(2027, 3, 15, 0, 0, 1, DateTimeKind.Utc)); // the next Monday
+        // Monday 00:00 in UTC is still Sunday in Pacific time, where seasons turn.
+        cloud.SetTime(new DateTime(2027, 3, 15, 0, 0, 1, DateTimeKind.Utc));
+        Assert.Equal(0, await cloud.Backend.Sweeper.CloseSeasonsAsync());
+        cloud.SetTime(new DateTime(2027, 3, 15, 7, 0, 1, DateTimeKind.Utc)); // the next Monday, 00:00:01 PDT
         Assert.Equal(1, await cloud.Backend.Sweeper.CloseSeasonsAsync());
         Assert.Equal(0, await cloud.Backend.Sweeper.CloseSeasonsAsync());
 
         var history = Assert.Single(await players[0].QueryAsync(new CloudQuery("LeaderboardHistory").WhereEqualTo("leaderboardId", "weekly")));
-        Assert.Equal(CloudTimestamp.FromDateTime(new DateTime(2027, 3, 8, 0, 0, 0, DateTimeKind.Utc)), history.Data["startTime"]);
+        Assert.Equal(CloudTimestamp.FromDateTime(new DateTime(2027, 3, 8, 8, 0, 0, DateTimeKind.Utc)), history.Data["startTime"]); // 00:00 PST
         var top = await players[0].QueryAsync(new CloudQuery($"LeaderboardHistory/{history.Id}/TopItems").OrderBy("value", descending: true));
         Assert.Equal([31L, 21L], top.Select(t => t.Data["value"]));
         Assert.Equal(players[2].Uid, top[0].Data["uid"]);

@@ -187,7 +187,7 @@ public sealed class LeaderboardAndTeamTests : IAsyncLifetime
         string a;
         using var game = Player("a", out a);
         Assert.True(Push(game, "week", 25, "FR"));
-        _serverNow = new DateTime(2027, 3, 15, 0, 0, 1, DateTimeKind.Utc);
+        _serverNow = new DateTime(2027, 3, 15, 7, 0, 1, DateTimeKind.Utc); // Monday 00:00:01 in Pacific time
         Assert.Equal(1, Await(game, _backend.Sweeper.CloseSeasonsAsync()));
 
         _serverNow = new DateTime(2027, 3, 10, 12, 1, 0, DateTimeKind.Utc); // the player's sign-in stays valid
@@ -196,8 +196,9 @@ public sealed class LeaderboardAndTeamTests : IAsyncLifetime
         Assert.False(page.Faulted);
         var history = SeasonalHistory.From(Assert.Single((DocumentSnapshot[])page.Result!))!;
         Assert.Equal(("week", "weekly"), (history.leaderboardId, history.seasonal!.lifeCycle));
-        Assert.Equal(new DateTimeOffset(2027, 3, 8, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), history.StartTime);
-        Assert.Equal(history.StartTime + 7 * 86400, history.EndTime);
+        Assert.Equal(new DateTimeOffset(2027, 3, 8, 0, 0, 0, TimeSpan.FromHours(-8)).ToUnixTimeSeconds(), history.StartTime);
+        // The clocks went forward that Sunday: the week is an hour short.
+        Assert.Equal(history.StartTime + 7 * 86400 - 3600, history.EndTime);
 
         var top = Board(game, cb => LeaderboardManager.instance.LoadHistoryRanks(history.id, 10, null, null, cb));
         var item = Assert.Single((DocumentSnapshot[])top.Result!);

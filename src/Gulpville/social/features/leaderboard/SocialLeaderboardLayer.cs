@@ -9,7 +9,7 @@ namespace Gulpville.Social.Features;
 /// team's levels. The last score pushed with success is kept under "SSVA" + the board's id (missing: -1); a refused
 /// or failed push changes nothing.
 /// </summary>
-public class SocialLeaderboardLayer
+public partial class SocialLeaderboardLayer
 {
     public string leaderboardID = "";
     public LeaderboardType leaderboardType = LeaderboardType.PlayerLeaderboard;
@@ -135,14 +135,6 @@ public class SocialLeaderboardLayer
 
     public virtual void AfterPushSuccess(int currentScore) => SetLastPush(currentScore);
 
-    /// <summary>The rows this board keeps between fetches; the leaderboard screen fills and shows them.</summary>
-    public readonly List<Dictionary<string, object?>> _playerLB_TopList = new(), _playerLB_AroundList = new(),
-        _playerLB_TopListFilter = new(), _playerLB_AroundListFilter = new();
-    bool _getTopRankWorld, _getAroundRankWorld, _getTopRankCountry, _getAroundRankCountry;
-
-    /// <summary>Raised when the board's rows should be fetched and drawn again (the leaderboard screen listens).</summary>
-    public event Action? Refreshed;
-
     public virtual void ClearCache()
     {
         _playerLB_TopList.Clear();
@@ -154,15 +146,7 @@ public class SocialLeaderboardLayer
 
     public bool HasAllRanks => _getTopRankWorld && _getAroundRankWorld && _getTopRankCountry && _getAroundRankCountry;
 
-    public virtual void RefreshLeaderboardLayer() => Refreshed?.Invoke();
-    public virtual void UpdateCountryText() { }
-    public bool IsShown { get; private set; }
-    public virtual void OnShow(bool pushScore)
-    {
-        IsShown = true;
-        if (pushScore) PushScore(false, null);
-    }
-    public virtual void OnHide(bool hideAll) => IsShown = false;
+    public virtual void UpdateCountryText() => RowsVersion++;
 
     public virtual void OnLoggedIn(bool success)
     {

@@ -21,7 +21,7 @@ public sealed class SocialLeaderboardManager
     [
         new SocialLeaderboardLayer { leaderboardID = PlayerLeaderboardId, Aggregation = "maximum" },
         new SocialLeaderboardLayer { leaderboardID = GuildLeaderboardId, leaderboardType = LeaderboardType.GuildLeaderboard, Aggregation = "last" },
-        new SeasonalLeaderboardLayer { leaderboardID = SeasonalLeaderboardId },
+        new SocialSeasonalLbLayer { leaderboardID = SeasonalLeaderboardId },
     ];
 
     /// <summary>The display level at the last push of every board in this run (0: none yet).</summary>
