@@ -69,6 +69,23 @@ public sealed class HostileClientTests
             w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", Map(("uid", w.Leader.Uid), ("sender", w.Attacker.Uid), ("createdAt", FieldValue.ServerTimestamp),
                 ("info", Map(("mailType", "kick_member"), ("title", "Announcement"), ("moreInfo", Map(("guildName", "Gate")))))))),
             async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a system mail written by a player"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", Map(("uid", w.Leader.Uid), ("sender", w.Attacker.Uid), ("createdAt", FieldValue.ServerTimestamp),
+                ("info", Map(("mailType", "system"), ("title", "team chest reward"), ("isRead", false)))))),
+            async w => Assert.DoesNotContain(await w.All("UserMail"), m => m.Data["uid"] as string == w.Leader.Uid)),
+        ["a recipient turning a system mail into a donation"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("UserMail", w.GiftMailId, Map(("info", Map(("mailType", "donate_live")))))),
+            async w => Assert.Equal("system", ((Dictionary<string, object?>)(await w.Stored("UserMail", w.GiftMailId))!.Data["info"]!)["mailType"])),
+        ["a claim of another player's mail"] = (CloudErrorCodes.NotFound,
+            w => w.Mate.CallAsync("claimMails", Map(("claimId", "c1"), ("ids", new List<object?> { w.GiftMailId }))),
+            async w => Assert.NotNull(await w.Stored("UserMail", w.GiftMailId))),
+        ["a read of the claim receipts"] = (CloudErrorCodes.PermissionDenied,
+            async w =>
+            {
+                await w.Attacker.CallAsync("claimMails", Map(("claimId", "c2"), ("ids", new List<object?> { w.GiftMailId })));
+                await w.Mate.QueryAsync(new CloudQuery("MailClaim").WhereEqualTo("uid", w.Attacker.Uid));
+            },
+            async w => Assert.Single(await w.All("MailClaim"))),
         ["a chat message of a kind the game does not show"] = (CloudErrorCodes.InvalidArgument,
             w => w.Mate.CommitAsync(DocWrite.Create("UserChat", Chat(w, "free_coins", TimeSpan.FromHours(1), null))),
             async w => Assert.Empty(await w.All("UserChat"))),

@@ -8,11 +8,20 @@ namespace Gulpville.Cloud.Functions;
 /// amount against the most one mail may carry and against the sender's balance in their cloud copy, takes it from
 /// there and writes the mail in one transaction. A system mail (the operator's, a season's reward) is the server's
 /// own and checks no balance. Either way the sender and the times are the server's; no client writes gifts directly.
+/// Claiming ("claimMails") is the server's too: it deletes the caller's mails in one transaction and answers with
+/// what they carried, and keeps a receipt under the claim's id so that a device killed before it granted asks again
+/// and is told the same gifts, never a second helping.
 /// </summary>
 public sealed partial class CloudFunctions
 {
     public const string Mail = "UserMail";
     public const string SystemSender = "system";
+    /// <summary>The mail kinds: the server's own mails (operator notices, rewards) and the two a team mate's donation writes.</summary>
+    public const string SystemMailType = "system", DonateCoinMailType = "donate_coin", DonateLiveMailType = "donate_live";
+    /// <summary>The receipts of claims, read only by the server.</summary>
+    public const string MailClaims = "MailClaim";
+    static readonly TimeSpan MailClaimLifetime = TimeSpan.FromDays(30);
+    const int MaxMailsPerClaim = 200;
     /// <summary>What one player's gift mail may carry of each gift, by the name the game grants it under.</summary>
     static readonly Dictionary<string, long> s_giftCaps = new(StringComparer.Ordinal) { ["coin"] = 1000, ["heart"] = 5 };
     static readonly TimeSpan MailLifetime = TimeSpan.FromDays(7);
@@ -25,7 +34,7 @@ public sealed partial class CloudFunctions
         DocPath.ValidateSegment(to);
         if (to == uid) throw CloudException.Invalid("A gift goes to another player.");
         var gifts = Gifts(a, playerGift: true);
-        var info = MailInfo(a, "gift");
+        var info = MailInfo(a, gifts[0].Name == "coin" ? DonateCoinMailType : DonateLiveMailType);
         var id = DocumentIds.New();
         await _documents.RunTransactionAsync(async tx =>
         {
@@ -55,7 +64,7 @@ public sealed partial class CloudFunctions
         if (await _documents.GetAsync("User", to) is null) throw CloudException.NotFound($"There is no player {to}.");
         var info = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["mailType"] = gifts.Count > 0 ? "gift" : "notice", ["title"] = title ?? "", ["content"] = content, ["senderName"] = "Gulpville",
+            ["mailType"] = SystemMailType, ["title"] = title ?? "", ["content"] = content, ["senderName"] = "Gulpville",
         };
         var id = DocumentIds.New();
         await _documents.CommitAsync([DocWrite.Create(Mail, MailFields(to, SystemSender, info, gifts), id)]);
@@ -100,5 +109,46 @@ public sealed partial class CloudFunctions
             if (given?.GetValueOrDefault(key) is string text)
                 info[key] = text.Length <= 1000 ? text : throw CloudException.Invalid($"\"info.{key}\" is too long.");
         return info;
+    }
+
+    /// <summary>
+    /// Claims the caller's mails: every id must be a mail of theirs, or nothing is deleted. The answer lists each
+    /// mail's id, kind and gifts as stored; the same claim id asked again answers from its receipt.
+    /// </summary>
+    async Task<object?> ClaimMails(CallContext c, FunctionArgs a)
+    {
+        var uid = c.Caller;
+        var claimId = a.Text("claimId", 64);
+        DocPath.ValidateSegment(claimId);
+        var ids = (a.Data.GetValueOrDefault("ids") as List<object?> ?? throw CloudException.Invalid("\"ids\" is required.")).Select(i => i as string
+            ?? throw CloudException.Invalid("A mail id is text.")).Distinct(StringComparer.Ordinal).ToList();
+        if (ids.Count is 0 or > MaxMailsPerClaim) throw CloudException.Invalid($"A claim takes 1 to {MaxMailsPerClaim} mails.");
+        foreach (var id in ids) DocPath.ValidateSegment(id);
+        var receiptId = uid + "_" + claimId;
+        var claimed = await _documents.RunTransactionAsync(async tx =>
+        {
+            if (await tx.GetAsync(MailClaims, receiptId) is { } receipt)
+                return (receipt.Data.GetValueOrDefault("mails") as List<object?> ?? [], true);
+            var mails = new List<object?>();
+            foreach (var id in ids)
+            {
+                var mail = await tx.GetAsync(Mail, id);
+                if (mail is null || mail.Data.GetValueOrDefault("uid") as string != uid) throw CloudException.NotFound("mail_not_exist");
+                var info = mail.Data.GetValueOrDefault("info") as Dictionary<string, object?>;
+                mails.Add(new Dictionary<string, object?>(StringComparer.Ordinal)
+                {
+                    ["id"] = id, ["mailType"] = info?.GetValueOrDefault("mailType") as string,
+                    [Rules.AccessRules.GiftField] = GiftList(ChestGifts(mail.Data.GetValueOrDefault(Rules.AccessRules.GiftField))),
+                });
+                tx.Write(DocWrite.Delete(Mail, id));
+            }
+            tx.Write(DocWrite.Create(MailClaims, new Dictionary<string, object?>(StringComparer.Ordinal)
+            {
+                ["uid"] = uid, ["mails"] = mails, ["createdAt"] = FieldValue.ServerTimestamp,
+                ["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + MailClaimLifetime),
+            }, receiptId));
+            return (mails, false);
+        });
+        return Ok(("mails", claimed.Item1), ("replayed", claimed.Item2));
     }
 }

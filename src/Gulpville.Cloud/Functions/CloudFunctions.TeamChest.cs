@@ -468,6 +468,6 @@ public sealed partial class CloudFunctions
     DocWrite RewardMail(string to, string id, List<(string Name, long Count)> gifts) =>
         DocWrite.Create(Mail, MailFields(to, SystemSender, new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["mailType"] = "gift", ["title"] = TeamChestRewardTitle, ["content"] = "Your team opened a chest together!", ["senderName"] = "Gulpville",
+            ["mailType"] = SystemMailType, ["title"] = TeamChestRewardTitle, ["content"] = "Your team opened a chest together!", ["senderName"] = "Gulpville",
         }, gifts), id);
 }

@@ -44,6 +44,7 @@ public sealed partial class CloudFunctions
             ["kickGuildMember"] = KickGuildMember,
             ["leaveGuild"] = LeaveGuild,
             ["sendGiftMail"] = SendGiftMail,
+            ["claimMails"] = ClaimMails,
         };
         AddTeamChestHandlers();
         AddTeamChatHandlers();

@@ -8,8 +8,9 @@ namespace Gulpville.Cloud.Rules;
 /// <summary>
 /// What a signed-in player may read and write directly (everything else goes through the callable functions):
 /// - "User": anyone signed in reads; a player writes only their own record, never its "guild" or "banned", never deletes it.
-/// - "UserMail": created with the caller as sender, never as a kick notice or a donation mail (the server's); read, counted, listened to, changed and deleted only by its
-///   recipient ("uid"), whose recipient and sender never change.
+/// - "UserMail": created with the caller as sender, never as a system, reward, kick or donation mail (the server's);
+///   read, counted, listened to, changed and deleted only by its recipient ("uid"), whose recipient, sender and kind
+///   never change.
 /// - "UserChat": written only into the caller's own team channel; sender, channel, kind, creation time, helpers and
 ///   claimers never change; a message keeps to <see cref="ChatRules"/>; read only by that team; never deleted by a
 ///   client. Team offers, helps and claims go through their functions, which check the purchase, the team and the cap.
@@ -161,6 +162,8 @@ public sealed class AccessRules(DocumentService documents)
                         throw CloudException.Denied("The kick notice is sent by the server with the kick.");
                     if (mailType is not null && Functions.CloudFunctions.HelpGifts.ContainsKey(mailType))
                         throw CloudException.Denied("A donation mail is sent by the server with the help.");
+                    if (mailType == Functions.CloudFunctions.SystemMailType)
+                        throw CloudException.Denied("System and reward mails are sent by the server.");
                     ServerTime(after!, "createdAt", "A mail's creation time is the server's: send the server-time value.");
                     ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                     return;
@@ -172,6 +175,8 @@ public sealed class AccessRules(DocumentService documents)
                     Unchanged(was, after!, "sender", "The sender of a mail never changes.");
                     Unchanged(was, after!, "createdAt", "The creation time of a mail never changes.");
                     Unchanged(was, after!, GiftField, "The gifts of a mail never change.");
+                    if (!SameField(was, after!, "info") && MailType(was) is { } kind && MailType(after!) != kind)
+                        throw CloudException.Denied("The kind of a mail never changes.");
                     if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                 }
                 return;
@@ -222,6 +227,8 @@ public sealed class AccessRules(DocumentService documents)
         }
         throw CloudException.Denied($"Writing {collection} is not allowed.");
     };
+
+    static string? MailType(Dictionary<string, object?>? mail) => (mail?.GetValueOrDefault("info") as Dictionary<string, object?>)?.GetValueOrDefault("mailType") as string;
 
     /// <summary>The mail field that carries its gifts.</summary>
     public const string GiftField = "GiftMails";

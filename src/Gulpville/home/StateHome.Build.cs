@@ -97,6 +97,7 @@ public sealed partial class StateHome
         home.starChest.button?.OnClick.AddListener(() => home.OnChestClicked(star: true));
         home.BuildPlayButton(panel.Transform);
         home.BuildMissionPassButton(panel);
+        home.BuildMailButton(panel);
         home.BuildTournamentSlot(panel);
         home.BuildEndlessOfferAnchor(panel);
         BuildDealAnchors(panel);

@@ -87,6 +87,8 @@ public static class Boot
         // The team chest finds its season after every sign-in.
         Social.Features.TeamChest.TeamChestManager.Install(runtime);
         StateSettingSocialBridge.Install();
+        // The mailbox listens from the first sign-in: its count lights the home mail button.
+        Social.Features.MailSetup.Install();
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
         Events.MissionPass.MissionPassSetup.Install(registry);

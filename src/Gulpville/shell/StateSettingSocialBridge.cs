@@ -59,14 +59,11 @@ public sealed class StateSettingSocialBridge : ISocialServicesConstant
         if (ForcedSync) Log.Info("[StateSetting] Sync Completed");
     }
 
-    /// <summary>Lives are claimed only while they fit under the most the player can hold; coins always.</summary>
+    /// <summary>A mail with a life gift waits while the lives are full (the mailbox then says so); an unknown gift waits too.</summary>
     public bool CanClaimMail(MailMessageAdvance mail)
     {
-        int lives = 0;
-        foreach (var gift in mail.GiftMails ?? []) if (gift is { nameGift: "live" or "heart" }) lives += gift.countGift;
-        if (lives == 0) return true;
-        bool can = !Heart.isUnlimitHeartTime() && Heart.GetHeart() + lives <= MaxDonate;
-        Log.Info($"[StateSetting] CanClaimMail: {lives} lives, {Heart.GetHeart()} of {MaxDonate} held: {(can ? "yes" : "no")}");
+        bool can = MailRules.CanClaimMail(mail, Heart.GetHeart(), MaxDonate);
+        if (!can && mail?.GiftMails?.Any(g => MailRules.IsLifeGift(g?.nameGift)) == true && Heart.GetHeart() >= MaxDonate) MailRun.Current.Layer.RaiseLivesFull();
         return can;
     }
 

@@ -21,6 +21,7 @@ public static class PopupTemplates
         ["StateDoublePack"] = DovrelLibs.StateDoublePack.Create,
         ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
         ["StateSetting"] = StateSetting.Create,
+        ["StateMail"] = Social.Features.StateMail.Create,
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
         ["StateForceUpdate"] = StateForceUpdate.Create,

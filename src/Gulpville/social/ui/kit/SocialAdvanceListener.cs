@@ -3,7 +3,7 @@ using Gulpville.Engine;
 namespace Gulpville.Social.UI;
 
 /// <summary>The social screens' own events, each running game with its own handlers.</summary>
-public static class SocialAdvanceListener
+public static partial class SocialAdvanceListener
 {
     sealed partial class RunState
     {

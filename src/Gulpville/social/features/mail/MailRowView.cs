@@ -1,0 +1,75 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+using Gulpville.Social.UI;
+
+namespace Gulpville.Social.Features;
+
+/// <summary>
+/// One mail in the mailbox, in the game's look: the kind's icon (a life mail's heart, else the system letter), the
+/// title and short text (team donations and team chest rewards in the game's own words), the expiry, the gifts'
+/// strip for anything but a single life, and the claim button (delete for a mail without gifts). Pressing the row
+/// opens the mail.
+/// </summary>
+public sealed class MailRowView : Component
+{
+    public ItemMailData? Data { get; private set; }
+    public Button? ClaimButton { get; private set; }
+    public Button? OpenButton { get; private set; }
+    public ToolTipInMailReward? Tooltip { get; private set; }
+    public string Title { get; private set; } = "";
+    public string ShortDetail { get; private set; } = "";
+    public string ExpireIn { get; private set; } = "";
+    public Transform? ClaimAnchor => ClaimButton?.Transform;
+
+    static readonly Color Unread = Color.FromBytes(0xFF, 0xF4, 0xD6), Read = Color.FromBytes(0xEE, 0xEA, 0xF4);
+
+    public static MailRowView Create(Transform parent, ItemMailData data, Vector2 at, Vector2 size)
+    {
+        var mail = data.MailData;
+        var bg = TemplatePageParts.Panel("Mail " + mail.id, parent, new Vector2(0.5f, 1), at, size, mail.info?.isRead == true ? Read : Unread, 28);
+        bg.RaycastTarget = true;
+        var row = bg.AddComponent<MailRowView>();
+        row.Data = data;
+        row.OpenButton = bg.AddComponent<Button>();
+        row.OpenButton.OnClick.AddListener(() => data.OnClickToReadMail?.Invoke(data));
+        var (title, detail) = MailTexts.RowTexts(mail);
+        row.Title = title;
+        row.ShortDetail = detail;
+        row.ExpireIn = "Expires in: " + MailTexts.Expiry(mail);
+        bool singleLife = mail.GiftMails is { Length: 1 } g && MailRules.IsLifeGift(g[0]?.nameGift);
+        bool hasGifts = mail.GiftMails is { Length: > 0 };
+        var icon = TemplatePageParts.Panel("Icon", bg.Transform, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(110, 110), singleLife ? TemplatePageParts.Pink : TemplatePageParts.Violet, 24);
+        TemplatePageParts.Label(singleLife ? "♥" : "✉", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), 64, Color.White);
+        if (mail.info is { isRead: false } || mail.info is null)
+            TemplatePageParts.Panel("Unread", icon.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(28, 28), Color.FromBytes(0xE8, 0x3A, 0x3A));
+        bool strip = hasGifts && !singleLife;
+        float textWidth = strip ? 330 : 470;
+        var t = TemplatePageParts.Label(title, bg.Transform, new Vector2(0, 1), new Vector2(150 + textWidth / 2, -36), new Vector2(textWidth, 50), 40, TemplatePageParts.Ink);
+        t.Alignment = HorizontalAlignment.Left;
+        var d = TemplatePageParts.Label(detail, bg.Transform, new Vector2(0, 1), new Vector2(150 + textWidth / 2, -88), new Vector2(textWidth, 44), 30, TemplatePageParts.Grey);
+        d.Alignment = HorizontalAlignment.Left;
+        var e = TemplatePageParts.Label(row.ExpireIn, bg.Transform, new Vector2(0, 0), new Vector2(150 + textWidth / 2, 30), new Vector2(textWidth, 40), 28, TemplatePageParts.Violet);
+        e.Alignment = HorizontalAlignment.Left;
+        if (singleLife)
+            TemplatePageParts.Label("x" + mail.GiftMails![0].countGift.ToString(System.Globalization.CultureInfo.InvariantCulture), bg.Transform, new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(100, 60), 44, TemplatePageParts.Pink, outline: true);
+        if (strip)
+        {
+            row.Tooltip = ToolTipInMailReward.Create(bg.Transform, new Vector2(1, 0.5f), new Vector2(-320, 0), new Vector2(250, 120));
+            row.Tooltip.ShowMessageObject(mail.GiftMails!);
+        }
+        row.ClaimButton = TemplatePageParts.Button(hasGifts ? LocalizationUtil.GetTextOr("mailbox_claim", "Claim") : LocalizationUtil.GetTextOr("mailbox_delete", "Delete"),
+            bg.Transform, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(170, 100), hasGifts ? TemplatePageParts.Green : TemplatePageParts.Grey, 40);
+        GameButtons.Attach(row.ClaimButton);
+        row.ClaimButton.OnClick.AddListener(() =>
+        {
+            if (hasGifts) data.OnClickToCollect?.Invoke(data);
+            else MailRun.Current.Layer.OnClickUseOnPopup(data, true);
+        });
+        SocialAdvanceListener.Mail.RaiseUpdateUIItemMail(data);
+        return row;
+    }
+}

@@ -1,0 +1,17 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Features;
+
+/// <summary>
+/// What the mailbox keeps for one running game: the manager, the list layer it drives, the pending claims and how a
+/// frame gift reaches the profile. Each running game (and each test) has its own.
+/// </summary>
+public sealed class MailRun
+{
+    public static MailRun Current => GameRuntime.CurrentState<MailRun>();
+
+    public SocialMailManager? Manager;
+    public readonly SocialMailLayer Layer = new();
+    /// <summary>How a frame gift is unlocked; the profile's own unlock when the profile screens provide one.</summary>
+    public Action<MailGiftGrant.FrameUnlock> UnlockFrame = MailGiftGrant.UnlockFrameInProfile;
+}

@@ -1,0 +1,42 @@
+using Gulpville.Engine;
+using Gulpville.Social.Features;
+
+namespace Gulpville.Social.UI;
+
+public static partial class SocialAdvanceListener
+{
+    sealed class MailState
+    {
+        public static MailState Current => GameRuntime.CurrentState<MailState>();
+        public Action<int>? OnGetMailCount;
+        public Action<SSGiftInfo[]>? OnReceiveMail;
+        public Action<SocialPopupMailContentData?>? OnOpenMailPopUp;
+        public Action<SocialMailLayer>? OnShowMailLayer;
+        public Action<ItemMailData?>? OnUpdateUIItemMail;
+        public Action<int>? OnReceiveHelp;
+    }
+
+    /// <summary>The mailbox's events: the unread count, gifts received by a claim, a mail opened, the layer shown, a row drawn.</summary>
+    public static class Mail
+    {
+        public static event Action<int>? OnGetMailCount { add => MailState.Current.OnGetMailCount += value; remove => MailState.Current.OnGetMailCount -= value; }
+        /// <summary>A claim took mails out of the box: the host grants these gifts.</summary>
+        public static event Action<SSGiftInfo[]>? OnReceiveMail { add => MailState.Current.OnReceiveMail += value; remove => MailState.Current.OnReceiveMail -= value; }
+        public static event Action<SocialPopupMailContentData?>? OnOpenMailPopUp { add => MailState.Current.OnOpenMailPopUp += value; remove => MailState.Current.OnOpenMailPopUp -= value; }
+        public static event Action<SocialMailLayer>? OnShowMailLayer { add => MailState.Current.OnShowMailLayer += value; remove => MailState.Current.OnShowMailLayer -= value; }
+        public static event Action<ItemMailData?>? OnUpdateUIItemMail { add => MailState.Current.OnUpdateUIItemMail += value; remove => MailState.Current.OnUpdateUIItemMail -= value; }
+
+        public static void RaiseGetMailCount(int unread) => MailState.Current.OnGetMailCount?.Invoke(unread);
+        public static void RaiseReceiveMail(SSGiftInfo[] gifts) => MailState.Current.OnReceiveMail?.Invoke(gifts);
+        public static void RaiseOpenMailPopUp(SocialPopupMailContentData? data) => MailState.Current.OnOpenMailPopUp?.Invoke(data);
+        public static void RaiseShowMailLayer(SocialMailLayer layer) => MailState.Current.OnShowMailLayer?.Invoke(layer);
+        public static void RaiseUpdateUIItemMail(ItemMailData? row) => MailState.Current.OnUpdateUIItemMail?.Invoke(row);
+    }
+
+    /// <summary>Help from team mates arrived through the mailbox: the number of donation mails claimed.</summary>
+    public static class GuildHelp
+    {
+        public static event Action<int>? OnReceiveHelp { add => MailState.Current.OnReceiveHelp += value; remove => MailState.Current.OnReceiveHelp -= value; }
+        public static void RaiseReceiveHelp(int count) => MailState.Current.OnReceiveHelp?.Invoke(count);
+    }
+}
