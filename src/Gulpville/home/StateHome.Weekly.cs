@@ -20,6 +20,7 @@ public sealed partial class StateHome
         if (WeeklyChallenge.WeeklyChallengeManager.instance is not { } weekly) return;
         weekly.TryToUpdate();
         weekly.EnterHomeScreen(true);
+        instance?.RelayoutWeekly();
     }
 
     /// <summary>
@@ -59,9 +60,35 @@ public sealed partial class StateHome
     /// <summary>The weekly views of this home screen: the button and the offer button with the home show.</summary>
     public WeeklyChallenge.WeeklyHomeView? WeeklyView => _weeklyView;
 
+    WeeklyChallenge.WeeklyPlayButton? _weeklyPlay;
+    Engine.GameObject? _weeklyPlayEffect;
+
+    /// <summary>The play button in the season's theme, while a season runs for the player.</summary>
+    public WeeklyChallenge.WeeklyPlayButton? WeeklyPlay => _weeklyPlay;
+
     /// <summary>The weekly challenge's holder at the upper left of the home screen, its button in it, and the offer button at the right.</summary>
     void BuildWeeklyHolder(Engine.UI.RectTransform panel)
     {
+        if (playButton is not null)
+        {
+            _weeklyPlay = playButton.AddComponent<WeeklyChallenge.WeeklyPlayButton>();
+            // The theme's effect: gold lights at the play button's corners that blink; copied onto the button when a season runs.
+            var ring = Amberfield.TemplatePageParts.Node("Weekly Play Lights", panel.Transform, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, PlayButtonSize);
+            for (int i = 0; i < 4; i++)
+            {
+                var corner = new System.Numerics.Vector2(i % 2, i / 2);
+                var at = new System.Numerics.Vector2(i % 2 == 0 ? 30 : -30, i / 2 == 0 ? 30 : -30);
+                var dot = Amberfield.TemplatePageParts.Node("Light " + i, ring.Transform, corner, at, new System.Numerics.Vector2(54, 54));
+                var light = dot.AddComponent<Engine.UI.RoundedPanel>();
+                light.CornerRadius = 27;
+                light.Softness = 14;
+                light.Color = Color.FromBytes(0xFF, 0xF1, 0x9A);
+                light.RaycastTarget = false;
+                dot.AddComponent<WeeklyChallenge.FlashingLight>().UseRandom(new Random(11 + i));
+            }
+            ring.GameObject.SetActive(false);
+            _weeklyPlayEffect = ring.GameObject;
+        }
         _weeklyHolder = Amberfield.TemplatePageParts.Node("WeeklyHolder", panel.Transform, WeeklyAnchor, WeeklyPosition, WeeklySize);
         _weeklyView = new WeeklyChallenge.WeeklyHomeView(panel, _weeklyHolder, WeeklyOfferAnchor, WeeklyOfferPosition);
         if (WeeklyChallenge.WeeklyChallengeManager.instance is { } weekly) weekly.HomeView = _weeklyView;
@@ -104,6 +131,16 @@ public sealed partial class StateHome
         }
     }
 
-    // The weekly button's holder stands only while a season is set up.
-    void RelayoutWeekly() => _weeklyHolder?.GameObject.SetActive(WeeklyChallenge.WeeklyChallengeManager.instance is { IsValid: true });
+    // The weekly button's holder stands only while a season is set up; the play button wears the season's theme
+    // while the player takes part in it.
+    void RelayoutWeekly()
+    {
+        var weekly = WeeklyChallenge.WeeklyChallengeManager.instance;
+        _weeklyHolder?.GameObject.SetActive(weekly is { IsValid: true });
+        if (_weeklyPlay is null) return;
+        bool themed = weekly is not null && weekly.IsWeeklyChallengeActive(false) && GameData.GetCurrentDisplayLevel() > WeeklyChallenge.WeeklyChallengeManager.NotificationLevel;
+        if (themed == (_weeklyPlay.IsPlayThemeOn && _weeklyPlay.Effect is not null)) return;
+        if (themed) _weeklyPlay.ChangeToEventUI(null, _weeklyPlayEffect);
+        else _weeklyPlay.ResetToNormalUI();
+    }
 }
