@@ -106,6 +106,7 @@ public sealed class WindowHost : GameHost
         input.AddScroll(Raylib.GetMouseWheelMove());
         foreach (var (rk, key) in s_keys) input.SetKey(key, Raylib.IsKeyDown(rk));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTyped((char)c);
+        if (Raylib.IsFileDropped()) TakeDroppedFiles(input);
 
         // Minimising the window is the desktop's way of sending the app to the background.
         bool minimized = Raylib.IsWindowMinimized();
@@ -121,6 +122,14 @@ public sealed class WindowHost : GameHost
             _focused = focused;
             Runtime.SendApplicationFocus(focused);
         }
+    }
+
+    static unsafe void TakeDroppedFiles(InputState input)
+    {
+        var files = Raylib.LoadDroppedFiles();
+        for (uint i = 0; i < files.Count; i++)
+            if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) input.AddDroppedFile(path);
+        Raylib.UnloadDroppedFiles(files);
     }
 
     protected override void Draw(string? screenshotPath)

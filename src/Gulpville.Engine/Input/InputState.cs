@@ -21,6 +21,8 @@ public sealed class InputState
     readonly HashSet<Key> _nextHeld = new();
     readonly List<char> _typed = new();
     readonly List<char> _nextTyped = new();
+    readonly List<string> _dropped = new();
+    readonly List<string> _nextDropped = new();
     bool _nextPointerDown;
     Vector2 _nextPointer;
     float _nextScroll;
@@ -33,7 +35,11 @@ public sealed class InputState
     /// <summary>The pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
     public float ScrollDelta { get; private set; }
+    /// <summary>The pointer is over a developer window drawn over the game, which takes its presses and wheel.</summary>
+    public bool PointerOverOverlay { get; set; }
     public IReadOnlyList<char> TypedText => _typed;
+    /// <summary>Files dropped on the window this frame, as full paths.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
 
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => KeyPressed(Key.Escape);
@@ -79,6 +85,7 @@ public sealed class InputState
     public void SetKey(Key key, bool down) { if (down) _nextHeld.Add(key); else _nextHeld.Remove(key); }
     public void AddScroll(float delta) => _nextScroll += delta;
     public void AddTyped(char c) => _nextTyped.Add(c);
+    public void AddDroppedFile(string path) => _nextDropped.Add(path);
 
     /// <summary>Presses a key for one frame (it is released on the frame after).</summary>
     public void TapKey(Key key)
@@ -114,5 +121,11 @@ public sealed class InputState
         _typed.Clear();
         _typed.AddRange(_nextTyped);
         _nextTyped.Clear();
+        if (_dropped.Count > 0) _dropped.Clear();
+        if (_nextDropped.Count > 0)
+        {
+            _dropped.AddRange(_nextDropped);
+            _nextDropped.Clear();
+        }
     }
 }

@@ -72,6 +72,13 @@ public sealed class OfferStarter : Component
         foreach (var (offer, price) in _offers) Start(offer, price < 0 ? LastPurchasePrice() : price);
     }
 
+    /// <summary>The cheat panel's start: the offer at once with the last purchase's price; nothing in a player's build.</summary>
+    public static void StartNow(string offer)
+    {
+        if (!DeviceInfo.IsDevelopmentBuild) return;
+        Start(offer, LastPurchasePrice());
+    }
+
     /// <summary>Starts one offer by hand, its screens made first.</summary>
     public static void Start(string offer, float lastPrice)
     {

@@ -71,6 +71,19 @@ public sealed class StateOpenChest : GamePopup
         return true;
     }
 
+    /// <summary>
+    /// The developers' chest: grants one chest's bundle (progress left as it is) and shows it opening, full or not.
+    /// </summary>
+    public static async Task<bool> CheatOpenAsync(bool star)
+    {
+        if (PopupManager.Existing is not { } popups) return false;
+        var reward = star ? ChestRewards.StarChest() : ChestRewards.LevelChest(GameData.GetLevelChestRewardNext());
+        GameData.IncreaseResources(reward, false, star ? ItemIDSource.ChestStar : ItemIDSource.ChestLevel);
+        if (!await popups.LoadPopupAsync(PopupID.OpenChest, true)) return false;
+        popups.GetPopup<StateOpenChest>(PopupID.OpenChest)?.OnOpenReward(star, reward);
+        return true;
+    }
+
     /// <summary>The lid lifts and the rewards pop in one after another.</summary>
     public void OnOpenReward(bool star, AnimateResource reward)
     {

@@ -125,6 +125,8 @@ public static class Boot
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
         DevTools.HomeDropDemo.Configure(options);
+        // F1 opens the cheat panel in a development build; a player's build drops the manager at start.
+        DevTools.GVLCheatManager.Install(runtime);
     }
 
     static void OpenFirstScene(GameRuntime runtime, LaunchOptions options)

@@ -42,6 +42,15 @@ public static class WelcomeBackGift
         Prefs.Save();
     }
 
+    /// <summary>The developers' return: as if the player had been away <paramref name="minutes"/>, the gift is due.</summary>
+    public static void CheatMinuteReceive(int minutes)
+    {
+        if (minutes <= 0) return;
+        Prefs.SetInt(PendingKey, 1);
+        Prefs.Save();
+        Log.Info("[WelcomeBackGift] the developer tools made the gift due");
+    }
+
     /// <summary>Grants the gift when it is due and clears the mark; false (nothing granted) when it is not due.</summary>
     public static bool Claim()
     {

@@ -42,6 +42,16 @@ public static class PiggyBankController
         return Math.Max(0, after - before);
     }
 
+    /// <summary>Adds coins to the bank at once, never above its capacity; answers with the coins added.</summary>
+    public static int IncreaseProgress(int coins)
+    {
+        if (coins <= 0) return 0;
+        int before = Coins;
+        int after = (int)Math.Min(Capacity, (long)before + coins);
+        Prefs.SetInt(CoinsKey, Math.Max(before, after));
+        return Math.Max(0, after - before);
+    }
+
     /// <summary>The purchase went through: answers with the coins it held and starts it empty for the next tier.</summary>
     internal static int BreakOpen()
     {

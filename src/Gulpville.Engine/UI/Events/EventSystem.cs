@@ -66,11 +66,12 @@ public sealed partial class EventSystem : IFrameSystem
         p.PointerCurrentRaycast = hit;
 
         UpdateHover(hit.GameObject);
-        if (input.PointerPressed) Press(hit);
+        // A press on a developer window over the game is that window's, not the game's.
+        if (input.PointerPressed && !input.PointerOverOverlay) Press(hit);
         if (input.PointerHeld || input.PointerReleased) Move();
         if (input.PointerReleased) Release(hit);
 
-        if (input.ScrollDelta != 0 && hit.GameObject is not null)
+        if (input.ScrollDelta != 0 && hit.GameObject is not null && !input.PointerOverOverlay)
         {
             p.ScrollDelta = new Vector2(0, input.ScrollDelta);
             ExecuteEvents.ExecuteHierarchy(hit.GameObject, p, ExecuteEvents.Scroll);

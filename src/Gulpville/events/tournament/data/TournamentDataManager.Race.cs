@@ -16,7 +16,8 @@ public sealed partial class TournamentDataManager
         get
         {
             if (TournamentRun.Current.TimeOverride is { } fixedTime) return fixedTime;
-            if (Prefs.GetInt(CheatLocalTimeSetting, 0) != 1) return TimeServerManager.CurrentDateTime;
+            // The developer switch counts only in development builds: a hand-edited settings file moves no contest.
+            if (!DeviceInfo.IsDevelopmentBuild || Prefs.GetInt(CheatLocalTimeSetting, 0) != 1) return TimeServerManager.CurrentDateTime;
             return DeviceClock.Now.AddDays(Prefs.GetInt("CheatDay", 0)).AddHours(Prefs.GetInt("CheatHour", 0)).AddMinutes(Prefs.GetInt("CheatMinute", 0));
         }
     }
