@@ -105,6 +105,7 @@ public sealed partial class StateHome
         home.BuildWinStreakHolder(panel);
         home.BuildCauldronHolder(panel);
         home.BuildWeeklyHolder(panel);
+        home.BuildTeamChestButton(panel);
         home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));
         home.crownRushTab = CrownRushTab.Create(panel.Transform, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY - CounterHeight - 30));
         home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();

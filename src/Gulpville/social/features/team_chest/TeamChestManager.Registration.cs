@@ -113,6 +113,9 @@ public sealed partial class TeamChestManager
     /// <summary>Whether the back end can be reached; the game's own probe unless a test stands in.</summary>
     public Func<bool>? Online;
 
+    /// <summary>The back end can be reached now.</summary>
+    public bool IsOnline => Online?.Invoke() ?? Events.TimeServerManager.CheckInternetConnection();
+
     public int GetScoreOffline() => Prefs.GetInt(TEAMCHEST_SCORE_OFFLINE, 0);
 
     /// <summary>
@@ -152,7 +155,7 @@ public sealed partial class TeamChestManager
             });
             return;
         }
-        if (!(Online?.Invoke() ?? Events.TimeServerManager.CheckInternetConnection()))
+        if (!IsOnline)
         {
             Logger.Log("--- ReportScoreInSlilent: No internet connection: save score offline");
             return;
@@ -176,8 +179,9 @@ public sealed partial class TeamChestManager
             Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, Math.Max(0, GetScoreOffline() - total));
             Prefs.Save();
             lastTimeReportScore = Math.Max(Time.RealtimeSinceStartup, float.Epsilon);
-            if (callback is null) return;
+            // A report nobody waits for still reaches the screen, which draws it at its next entry.
             if (doc is not null) Screen?.SetDataSilent(doc, member);
+            if (callback is null) return;
             callback("Success", true, doc, member, doc is not null && before < doc.info.checkpointTimes.Count);
         });
     }

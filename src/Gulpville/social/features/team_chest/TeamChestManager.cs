@@ -52,7 +52,11 @@ public sealed partial class TeamChestManager : IFrameSystem
     public static TeamChestManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new TeamChestManager(r));
 
     /// <summary>Makes the controller at start, so its start-up runs after every sign-in.</summary>
-    public static void Install(GameRuntime runtime) => Of(runtime);
+    public static void Install(GameRuntime runtime)
+    {
+        Of(runtime);
+        if (UI.SocialPopUpManager.Instance is { } popups) TeamChestScreenParts.AddTemplates(popups);
+    }
 
     // Raised by the home button when it sees the phase change: first the change, then the new phase's own event.
     public event Action? onEventStatusChange, onEventCountDown, onEventOpen, onEventEnd, onEventClose;
@@ -81,7 +85,7 @@ public sealed partial class TeamChestManager : IFrameSystem
     /// <summary>The home screen's team chest button, while it exists.</summary>
     public ITeamChestHomeButton? HomeButton;
     /// <summary>The team-chat tag widget, registered by that widget when it starts.</summary>
-    public object? teamChestTagControl;
+    public TeamChestTagControl? teamChestTagControl;
 
     SSTeamChestSetting? _settings;
     GameEventItemData? gameEventDataCached;

@@ -1,0 +1,80 @@
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.UI;
+
+namespace Gulpville.Social.Features.TeamChest;
+
+/// <summary>The plain team feast button with its dot, shown while the season shows; its dot lights on each showing period's first look and on every signal.</summary>
+public sealed class TeamChestButtonEvent : Component
+{
+    public const string KEY_FIRSTOPEN = "TeamChestFirstOpen";
+    public const string KEY_NOTIFY = "TeamChestNotify";
+
+    sealed class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public TeamChestButtonEvent? Instance;
+        public bool isInEventTime;
+    }
+
+    public static TeamChestButtonEvent? instance => RunState.Current.Instance is { IsDestroyed: false } b ? b : null;
+    public static bool isInEventTime { get => RunState.Current.isInEventTime; set => RunState.Current.isInEventTime = value; }
+
+    public Button? btn;
+    public LayoutElement? layoutElement;
+    public GameObject? imgNotify;
+
+    static StoredSettings Prefs => GameRuntime.Require().Settings;
+
+    protected override void Awake()
+    {
+        RunState.Current.Instance = this;
+        btn?.OnClick.AddListener(OnClickBtn);
+    }
+
+    protected override void OnEnable()
+    {
+        if (TeamChestManager.instance.IsInEventShowing() || isInEventTime)
+        {
+            SetVisualEnable(true);
+            imgNotify?.SetActive(Prefs.GetInt(KEY_FIRSTOPEN, 0) == 0 || Prefs.GetInt(KEY_NOTIFY, 0) == 1);
+        }
+        else
+        {
+            SetVisualEnable(false);
+            Prefs.SetInt(KEY_FIRSTOPEN, 0);
+            Prefs.Save();
+        }
+    }
+
+    public void SetVisualEnable(bool b)
+    {
+        if (layoutElement is not null) layoutElement.IgnoreLayout = !b;
+        btn?.GameObject.SetActive(b);
+    }
+
+    /// <summary>Opens the chest screen (made at its first opening).</summary>
+    public void OnClickBtn()
+    {
+        SetSignalNotify(false);
+        Prefs.SetInt(KEY_FIRSTOPEN, 1);
+        Prefs.Save();
+        imgNotify?.SetActive(false);
+        if (TeamChestLayer.instance is { IsShow: true } shown) shown.OnEnter(null);
+        else SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.TeamChest, true);
+    }
+
+    public static void SetSignalNotify(bool b)
+    {
+        Prefs.SetInt(KEY_NOTIFY, b ? 1 : 0);
+        Prefs.Save();
+        instance?.imgNotify?.SetActive(b);
+    }
+
+    public static void EnableAndNotify()
+    {
+        isInEventTime = true;
+        SetSignalNotify(true);
+        instance?.SetVisualEnable(true);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Social.Backend;
+using Gulpville.Engine.UI;
+using Gulpville.Social.UI;
+using Gulpville.Social.UI.Event;
+
+namespace Gulpville.Social.Features.TeamChest;
+
+/// <summary>
+/// The team feast's button on the home screen: hidden outside the season, the countdown picture before it opens, the
+/// time left while it runs ("Completed" once the team filled every chest), "Finished" after its end; locked below the
+/// join level with "Lvl N" in place of the timer. A press opens the join pop-up, or the chest screen for a registered
+/// player of a team. Each phase change runs its handler once per device, the last phase seen being stored.
+/// </summary>
+public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
+{
+    public const string LastStatusKey = "TeamChestHomeButtonLastStatus";
+    public const string IsShowNotifyKey = "TeamChestHomeButtonIsShowNotify";
+    public const string LastDisplayLevelKey = "teamchest_lastDisplayLevel";
+    public static readonly Vector2 Size = new(210, 240);
+
+    sealed class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public TeamChestHomeButton? Instance;
+        public bool IsUpdateTimer = true;
+    }
+
+    public static TeamChestHomeButton? instance => RunState.Current.Instance is { IsDestroyed: false } b ? b : null;
+    /// <summary>The timer's refresh runs only while this is set.</summary>
+    public static bool IsUpdateTimer { get => RunState.Current.IsUpdateTimer; set => RunState.Current.IsUpdateTimer = value; }
+
+    public LayoutElement? layoutElement;
+    public Button? btn;
+    public UIText? txtStatus, txtTimer;
+    public GameObject? imgNotify;
+    public GameObject? imgLock;
+    public GameObject? LockIcon;
+    /// <summary>Run by the join pop-up's confirm action.</summary>
+    public Action? OnClickJoinInvoke;
+    public float lastCheckTime = -1;
+    public Vector2 timerPos2 = new(0, -2);
+    Vector2 _timerPos;
+    bool _checking;
+
+    public bool IsInit { get; private set; }
+    public bool IsEnable => btn is { GameObject.ActiveInHierarchy: true };
+
+    static TeamChestManager Manager => TeamChestManager.instance;
+    static StoredSettings Prefs => GameRuntime.Require().Settings;
+    static SSTeamChestSetting Settings => SSEventSetting.I.TeamChest;
+
+    public static int lastStatus { get => Prefs.GetInt(LastStatusKey, -1); set { Prefs.SetInt(LastStatusKey, value); Prefs.Save(); } }
+    public static int IsShowNotify { get => Prefs.GetInt(IsShowNotifyKey, 0); set { Prefs.SetInt(IsShowNotifyKey, value); Prefs.Save(); } }
+
+    protected override void Awake()
+    {
+        RunState.Current.Instance = this;
+        Manager.HomeButton = this;
+        if (txtTimer is not null) _timerPos = txtTimer.GetComponent<RectTransform>()!.AnchoredPosition;
+        btn?.OnClick.AddListener(OnClick);
+    }
+
+    protected override void Start() => Reset();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Manager.HomeButton, this)) Manager.HomeButton = null;
+    }
+
+    /// <summary>Starts the check routine (the home screen's entry does, while the back end can be reached).</summary>
+    public void UpdateUI()
+    {
+        if (_checking || !GameObject.ActiveInHierarchy || !Manager.IsOnline) return;
+        CheckAsync().Forget("[TeamChestHomeButton] the check");
+    }
+
+    async Task CheckAsync()
+    {
+        _checking = true;
+        try
+        {
+            await Wait.Until(() => Manager.isInit && !SocialGuildManager.Instance.IsLoadGuildInfo, DestroyCancellationToken);
+            await Wait.EndOfFrame(DestroyCancellationToken);
+            CheckLevel();
+            if (Manager.IsHaveEventTimeCached()) UpdateTimer();
+            IsInit = true;
+        }
+        finally { _checking = false; }
+    }
+
+    public void CheckLevelLock() => CheckLevel();
+
+    public void EnterHome()
+    {
+        if (IsInit) CheckLevel();
+    }
+
+    public void CheckLevel()
+    {
+        int level = SocialGuildManager.UserLevel;
+        var (locked, dot) = TeamChestScreenRules.LevelCheck(level, Settings.levelCanJoin, Prefs.GetInt(LastDisplayLevelKey, 0));
+        if (btn is not null) btn.Interactable = !locked;
+        SetLockIcon(locked);
+        if (dot)
+        {
+            IsShowNotify = 1;
+            imgNotify?.SetActive(true);
+        }
+        Prefs.SetInt(LastDisplayLevelKey, level);
+        Prefs.Save();
+    }
+
+    public void SetLockIcon(bool locked) => LockIcon?.SetActive(locked);
+
+    public bool IsLockIconEnable() => LockIcon?.ActiveSelf == true;
+
+    protected override void Update()
+    {
+        if (lastCheckTime == -1 || Time.RealtimeSinceStartup - lastCheckTime <= 1f) return;
+        lastCheckTime = Time.RealtimeSinceStartup;
+        UpdateTimer();
+    }
+
+    public void UpdateTimer()
+    {
+        if (!IsUpdateTimer) return;
+        Manager.GetTimeAndStatusEvent(out var status, out var countdown, out var phaseText);
+        var look = TeamChestScreenRules.HomeLook(status);
+        if (look.CountdownPicture is { } picture) imgLock?.SetActive(picture);
+        SetEnable(look.Shown);
+        if (look.Refresh) lastCheckTime = Time.RealtimeSinceStartup;
+        string timer = look.Timer switch
+        {
+            HomeButtonTimer.Countdown => Manager.seasonCompleted == Manager.seasonOrderCached ? "Completed" : countdown,
+            HomeButtonTimer.Finished => Settings.event_endTime_text,
+            _ => "",
+        };
+        if (txtTimer is not null) txtTimer.GetComponent<RectTransform>()!.AnchoredPosition = status == EventStatus.Open ? _timerPos + timerPos2 : _timerPos;
+        if (txtStatus is not null) txtStatus.Text = phaseText;
+        if ((int)status != lastStatus)
+        {
+            lastStatus = (int)status;
+            switch (status)
+            {
+                case EventStatus.CountDown: OnCountDownEvent(); break;
+                case EventStatus.Open: OnOpenEvent(); break;
+                case EventStatus.End: OnEndEvent(); break;
+                case EventStatus.Close: OnCloseEvent(); break;
+            }
+        }
+        if (Manager.teamChestTagControl is TeamChestTagControl tag) tag.UpdateTimer(timer);
+        if (txtTimer is not null)
+            txtTimer.Text = SocialGuildManager.UserLevel < Settings.levelCanJoin || IsLockIconEnable() ? LockedText(Settings.levelCanJoin) : timer;
+    }
+
+    int _lockedLevel = -1;
+    string _lockedText = "";
+
+    // The lock's text is made once per join level, so the once-a-second refresh makes no garbage.
+    string LockedText(int level)
+    {
+        if (level != _lockedLevel)
+        {
+            _lockedText = "Lvl " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _lockedLevel = level;
+        }
+        return _lockedText;
+    }
+
+    public void OnCountDownEvent() => Raise("OnCountDownEvent", EventStatus.CountDown);
+    public void OnOpenEvent() => Raise("OnOpenEvent", EventStatus.Open);
+    public void OnEndEvent() => Raise("OnEndEvent", EventStatus.End);
+    public void OnCloseEvent() => Raise("OnCloseEvent", EventStatus.Close);
+
+    static void Raise(string name, EventStatus status)
+    {
+        Logger.Log("--- TeamChestHomeButton " + name);
+        Manager.RaiseStatusChange(status);
+    }
+
+    public void SetEnable(bool b)
+    {
+        if (layoutElement is not null) layoutElement.IgnoreLayout = !b;
+        btn?.GameObject.SetActive(b);
+    }
+
+    public void OnClick()
+    {
+        var popups = SocialPopUpManager.Instance;
+        if (!Manager.IsRegisterEvent() || Manager.guildIdCached == "")
+        {
+            bool mayJoin = TeamChestScreenRules.MayJoin(SocialGuildManager.UserLevel, Settings.levelCanJoin, SocialAccountData.HasGuild);
+            popups?.ShowPopUp(SocialPopUpType.TeamChestJoin, mayJoin, _ => OnClickJoinInvoke?.Invoke());
+        }
+        else popups?.ShowPopUp(SocialPopUpType.TeamChest, true);
+        IsShowNotify = 0;
+        imgNotify?.SetActive(false);
+    }
+
+    public void Reset()
+    {
+        if (layoutElement is not null) layoutElement.IgnoreLayout = true;
+        btn?.GameObject.SetActive(false);
+        imgNotify?.SetActive(false);
+        if (txtTimer is not null) txtTimer.Text = "";
+        imgLock?.SetActive(false);
+    }
+
+    /// <summary>The device forgot the team chest: the button hides and checks again.</summary>
+    public void Restart()
+    {
+        Reset();
+        IsInit = false;
+        lastCheckTime = -1;
+        UpdateUI();
+    }
+
+    void ITeamChestHomeButton.SetSignalNotify() => SetSignalNotify();
+
+    /// <summary>A report opened a chest: the dot shows.</summary>
+    public static void SetSignalNotify()
+    {
+        IsShowNotify = 1;
+        instance?.imgNotify?.SetActive(true);
+    }
+}

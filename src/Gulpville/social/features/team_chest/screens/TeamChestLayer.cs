@@ -1,0 +1,418 @@
+using System.Globalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+using Gulpville.Social.UI;
+using Gulpville.Social.UI.Event;
+
+namespace Gulpville.Social.Features.TeamChest;
+
+/// <summary>
+/// The team feast's screen: the season, the team with its total against the last chest, the header chest by the
+/// chests reached, the timer, the checkpoint row and the in-team ranking, and the two claims. It finds or makes the
+/// team's chest of the season through the controller (registering the team and the player when needed), reloads it at
+/// most once per <see cref="TeamChestScreenRules.ReloadSeconds"/>, and never shows the player a cloud error: each
+/// refusal is logged and the screen redrawn from the chest that came back with it.
+/// </summary>
+public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
+{
+    sealed class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public TeamChestLayer? Instance;
+        public bool IsNeedRefreshUI;
+        public float lastTimeLoadData;
+    }
+
+    /// <summary>The screen of the running game, once it has been made.</summary>
+    public static TeamChestLayer? instance => RunState.Current.Instance is { IsDestroyed: false } s ? s : null;
+
+    /// <summary>The held chest must be drawn again at the next entry (a report went through in the background).</summary>
+    public static bool IsNeedRefreshUI { get => RunState.Current.IsNeedRefreshUI; set => RunState.Current.IsNeedRefreshUI = value; }
+
+    /// <summary>Real seconds since the start at the last load or redraw.</summary>
+    public static float lastTimeLoadData { get => RunState.Current.lastTimeLoadData; set => RunState.Current.lastTimeLoadData = value; }
+
+    public GameObject? loadingPanel;
+    public GameObject[] holders = [];
+    public UIText? txtSeasonName, txtTeamName, txtTeamScore, txtTimer, txtTeamLogo, txtMail;
+    public RoundedPanel? imgTeamLogo;
+    public TeamChestArt[] imgChests = [];
+    public TeamChestCheckpointControl? teamChestCheckpointControl;
+    public TeamChestLearderboardControl? teamChestLearderboardControl;
+    public TeamFeastHelper? teamFeastHelper;
+    public Button? btnClose;
+
+    public UserEventData? userEventData;
+    TeamChestMemberItem? _selfMemberData;
+    public TeamChestMemberItem? SelfMemberData { get => _selfMemberData; set => _selfMemberData = value; }
+    public bool isLoadData;
+    /// <summary>After a claim that returned gifts: the chest's place, the gifts and the checkpoint (-1: the ranking chest). The game sets none.</summary>
+    public Action<RectTransform?, SSGiftInfo[], int>? onClaimCheckpoint;
+    public Action<bool>? onEnterCallback;
+    /// <summary>Runs at the start of every entry; the game sets none.</summary>
+    public Action? onEnterInvoke;
+    string _shownTimer = "";
+    long _shownSeconds = -1;
+
+    public override SocialPopUpType PopUpType => SocialPopUpType.TeamChest;
+
+    static TeamChestManager Manager => TeamChestManager.instance;
+    static SSTeamChestSetting Settings => SSEventSetting.I.TeamChest;
+
+    protected override void OnCloned(CloneMap map)
+    {
+        holders = holders.Select(map.Remap).ToArray();
+        imgChests = imgChests.Select(map.Remap).ToArray();
+    }
+
+    public override void Init()
+    {
+        RunState.Current.Instance = this;
+        Manager.Screen = this;
+        teamChestCheckpointControl?.Init(OnClickClaimCheckpoint);
+        teamChestLearderboardControl?.Init(OnClickClaimLeaderboardReward);
+        btnClose?.OnClick.AddListener(() => OnClickBack("closed by the player"));
+        teamFeastHelper?.Bind();
+        foreach (var h in holders) h.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Manager.Screen, this)) Manager.Screen = null;
+    }
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        EnterWhenTeamLoadedAsync().Forget("[TeamChestLayer] the entry");
+    }
+
+    async Task EnterWhenTeamLoadedAsync()
+    {
+        await Wait.Until(() => !SocialGuildManager.Instance.IsLoadGuildInfo, DestroyCancellationToken);
+        await Wait.EndOfFrame(DestroyCancellationToken);
+        OnEnter(null);
+    }
+
+    /// <summary>The entry proper: the offline points sent, a stale chest redrawn, and a reload unless one ran in the last two minutes.</summary>
+    public void OnEnter(Action<bool>? callback)
+    {
+        onEnterCallback = callback;
+        onEnterInvoke?.Invoke();
+        Logger.Log("--- TeamChestController OnEnter");
+        if (!Manager.IsOnline)
+        {
+            OnClickBack("No internet connection !!!");
+            return;
+        }
+        Panel?.GameObject.SetActive(true);
+        if (Manager.GetScoreOffline() > 0 && userEventData is not null)
+        {
+            ShowLoading(true);
+            TeamChestManager.ReportScoreInSlilent(0, true, (message, ok, data, _, _) =>
+            {
+                ShowLoading(false);
+                Logger.Log("--- SendScoreOffline -> message: " + message);
+                if (!ok || data is null) return;
+                lastTimeLoadData = Time.RealtimeSinceStartup;
+                SetData(data);
+            });
+        }
+        else if (IsNeedRefreshUI && userEventData is not null)
+        {
+            IsNeedRefreshUI = false;
+            lastTimeLoadData = Time.RealtimeSinceStartup;
+            SetData(userEventData);
+        }
+        if (!TeamChestScreenRules.ReloadDue(isLoadData, Time.RealtimeSinceStartup, lastTimeLoadData)) return;
+        lastTimeLoadData = Time.RealtimeSinceStartup;
+        LoadData();
+    }
+
+    /// <summary>Reads the team's chest, registering the team and the player when needed, and draws it.</summary>
+    public void LoadData()
+    {
+        ShowLoading(true);
+        Logger.Log("--- GetTeamChestData API");
+        Manager.GetTeamChestData((found, _, data, me) =>
+        {
+            Logger.Log("--- GetTeamChestData  API -> result: " + (found ? "True" : "False"));
+            if (!IsShow) return;
+            if (found && data is not null && me is not null)
+            {
+                if (Manager.SavedClaims() is { } saved && saved.uid == data.seasonId && me.fromGuildId == "")
+                {
+                    // The player left a team this season and came back to this one: their entry here stops counting.
+                    Manager.UpdateMemberData_LeaveGuild((ok, message) =>
+                    {
+                        if (!ok)
+                        {
+                            OnClickBack("");
+                            ShowLoading(false);
+                            return;
+                        }
+                        Logger.Log("--- UpdateMemberData_LeaveGuild -> result: " + message);
+                        LoadDataLater();
+                    });
+                    return;
+                }
+                ShowLoading(false);
+                if (!Manager.IsRegisterEvent()) Manager.SaveInfo();
+                SetData(data);
+                onEnterCallback?.Invoke(true);
+                if (Manager.GetScoreOffline() >= 1 && !Manager.IsLeaveGuild())
+                {
+                    ShowLoading(true);
+                    TeamChestManager.ReportScoreInSlilent(0, true, (message, ok, sent, _, _) =>
+                    {
+                        ShowLoading(false);
+                        if (ok && sent is not null) SetData(sent);
+                        else if (!ok)
+                        {
+                            OnClickBack(message);
+                            onEnterCallback?.Invoke(false);
+                        }
+                    });
+                }
+                return;
+            }
+            if (found && data is not null)
+            {
+                Logger.Log("--- RegisterUserToGuildEventData API");
+                Manager.RegisterUserToGuildEventData((ok, message) =>
+                {
+                    Logger.Log("--- RegisterUserToGuildEventData API -> result: " + message);
+                    ShowLoading(false);
+                    if (ok)
+                    {
+                        Logger.Log("chờ 1s để data được update, sau đó gọi lại hàm load data");
+                        LoadDataLater();
+                        return;
+                    }
+                    OnClickBack(message);
+                    onEnterCallback?.Invoke(false);
+                });
+                return;
+            }
+            Logger.Log("--- FindTeamChestEvent API");
+            Manager.FindTeamChestEvent((ok, season) =>
+            {
+                Logger.Log("--- FindTeamChestEvent API -> result: " + (ok ? "True" : "False"));
+                if (!ok || season is null)
+                {
+                    Logger.Log("--- Không có season nào đang mở !!!");
+                    SetUpUI_NoSeasonOpen();
+                    OnClickBack("Không có season nào đang mở !!!");
+                    return;
+                }
+                // The season's times are known from the calendar now, so the chest of this season is the one looked for.
+                if (Manager.seasonIdCached == "") Manager.seasonIdCached = season.seasonId;
+                Logger.Log("--- RegisterGuildToEvent API");
+                Manager.RegisterGuildToEvent(season, (registered, message) =>
+                {
+                    Logger.Log("--- RegisterGuildToEvent API -> result: " + message);
+                    if (!registered)
+                    {
+                        OnClickBack("Đăng ký không thành công !!!");
+                        return;
+                    }
+                    Logger.Log("chờ 1s để data được update, sau đó gọi lại hàm load data");
+                    LoadDataLater();
+                });
+            });
+        });
+    }
+
+    void LoadDataLater() => LoadAfterAsync().Forget("[TeamChestLayer] loading again");
+
+    async Task LoadAfterAsync()
+    {
+        await Wait.SecondsRealtime(1, DestroyCancellationToken);
+        if (IsShow) LoadData();
+    }
+
+    /// <summary>Draws a team's chest.</summary>
+    public void SetData(UserEventData data)
+    {
+        foreach (var h in holders) h.SetActive(true);
+        userEventData = data;
+        SelfMemberData = TeamChestManager.FindMemberInGuildData(LoginManager.CurrentUser?.Uid ?? "", data.members);
+        isLoadData = true;
+        bool blocked = SelfMemberData is { fromGuildId.Length: > 0 };
+        ShowLoading(false);
+        teamChestCheckpointControl?.SetData(data, blocked);
+        teamChestLearderboardControl?.SetData(data);
+        var info = data.info;
+        Manager.SetTimer(info.countDownOpenDate, info.startDate, info.endDate, data.ttl);
+        if (txtSeasonName is not null) txtSeasonName.Text = "Season " + info.seasonOrder.ToString(CultureInfo.InvariantCulture);
+        var team = Manager.GuildInfo;
+        if (txtTeamName is not null) txtTeamName.Text = team?.name ?? "";
+        if (txtTeamLogo is not null) txtTeamLogo.Text = team?.name is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "";
+        if (imgTeamLogo is not null) imgTeamLogo.Color = TeamChestArt.ColourOf(int.TryParse(team?.badgeId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int badge) ? badge % 4 : 0);
+        int last = info.checkpoints.Length > 0 ? info.checkpoints[^1].value : 0;
+        if (txtTeamScore is not null) txtTeamScore.Text = info.totalScore.ToString(CultureInfo.InvariantCulture) + "/" + last.ToString(CultureInfo.InvariantCulture);
+        if (imgChests.Length > 0)
+        {
+            int shown = TeamChestScreenRules.HeaderChest(info.checkpointTimes.Count);
+            for (int i = 0; i < imgChests.Length; i++) imgChests[i].GameObject.SetActive(i == shown);
+        }
+        if (info.checkpoints.Length > 0 && info.totalScore >= last) Manager.seasonCompleted = info.seasonOrder;
+        // The ranking shows the team's members of now: without the team at hand it is loaded, then drawn again.
+        if (team is null && !Manager.IsLoadGuildInfo)
+            Manager.LoadGuildInfo(ok =>
+            {
+                if (ok && !IsDestroyed && userEventData is { } shown) SetData(shown);
+            });
+    }
+
+    public void SetDataSilent(UserEventData data, TeamChestMemberItem? member)
+    {
+        Logger.Log("--- SetDataSilent");
+        userEventData = data;
+        SelfMemberData = member;
+        IsNeedRefreshUI = true;
+    }
+
+    public void ResetData()
+    {
+        userEventData = null;
+        SelfMemberData = null;
+        isLoadData = false;
+        IsNeedRefreshUI = true;
+        lastTimeLoadData = 0;
+        if (txtSeasonName is not null) txtSeasonName.Text = "";
+        teamChestCheckpointControl?.ResetData();
+        teamChestLearderboardControl?.Clear();
+    }
+
+    /// <summary>Once a second from the controller: "Closed" after the close, "Finished" after the end, else the time left.</summary>
+    public void UpdateTimer(TimeSpan timeSpan, DateTime closeTime)
+    {
+        if (txtTimer is null) return;
+        string text;
+        if (closeTime < Manager.Now) text = Settings.event_close_text;
+        else if (timeSpan <= TimeSpan.Zero) text = Settings.event_endTime_text;
+        else
+        {
+            long seconds = (long)timeSpan.TotalSeconds;
+            // The countdown's text is made again only when its second changes.
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                _shownTimer = TeamChestManager.ConvertTimer(seconds);
+            }
+            text = _shownTimer;
+        }
+        txtTimer.Text = text;
+    }
+
+    public void OnClickClaimCheckpoint(int index)
+    {
+        Logger.Log("--- OnClickClaimCheckpoint -> index: " + index.ToString(CultureInfo.InvariantCulture));
+        ShowLoading(true);
+        Manager.ClaimCheckpoint(index, (message, ok, data, _, gifts) =>
+        {
+            ShowLoading(false);
+            Logger.Log("--- OnClickClaimCheckpoint -> result: " + message);
+            var chests = teamChestCheckpointControl?.Checkpoints;
+            Claimed("--- OnClickClaimCheckpoint", message, ok, data, gifts,
+                chests is not null && index >= 0 && index < chests.Count ? chests[index].RectChest : null, index);
+        });
+    }
+
+    public void OnClickClaimLeaderboardReward(RectTransform? targetTrans)
+    {
+        ShowLoading(true);
+        if (userEventData is not { } data)
+        {
+            Logger.LogError("--- OnClickClaimLeaderboardReward -> guildData is null");
+            ShowLoading(false);
+            return;
+        }
+        if (!TeamChestScreenRules.RankingClaimAllowed(data, Manager.Now))
+        {
+            Logger.LogError("Event is not end and not reached max score");
+            ShowLoading(false);
+            return;
+        }
+        Manager.ClaimLeaderboardReward((message, ok, fresh, _, gifts) =>
+        {
+            ShowLoading(false);
+            Logger.Log("--- OnClickClaimLeaderboardReward -> result: " + message);
+            Claimed("--- OnClickClaimLeaderboardReward", message, ok, fresh, gifts, targetTrans, -1);
+        });
+    }
+
+    void Claimed(string what, string message, bool ok, UserEventData? data, SSGiftInfo[]? gifts, RectTransform? chest, int index)
+    {
+        if (ok && gifts is { Length: > 0 })
+        {
+            Logger.Log(what + " -> rewards.length: " + gifts.Length.ToString(CultureInfo.InvariantCulture));
+            foreach (var g in gifts) Logger.Log("--->" + g.nameGift + ": " + g.countGift.ToString(CultureInfo.InvariantCulture));
+            AudioSystem.PlaySFX("Open Chest 1", 1f);
+            ShowMailCount();
+            onClaimCheckpoint?.Invoke(chest, gifts, index);
+        }
+        else if (!ok) Logger.LogError(what + " -> message: " + message);
+        if (data is not null) SetData(data);
+    }
+
+    /// <summary>The gifts of a claim arrive as a mail: the screen says so, with the player's unread mail.</summary>
+    void ShowMailCount()
+    {
+        if (txtMail is null || LoginManager.CurrentUser?.Uid is not { Length: > 0 } uid) return;
+        txtMail.Text = "The chest's gifts are on their way to your mailbox";
+        FirestoreManager.Instance.QueryData(Collection.USER_MAIL, [QuerySteps.Equal("uid", uid), QuerySteps.Equal("info.isRead", false)], r =>
+        {
+            if (IsDestroyed || !r.Success || r.Query is null) return;
+            int count = r.Query.Count;
+            txtMail.Text = "The chest's gifts are in your mailbox: " + count.ToString(CultureInfo.InvariantCulture) + (count == 1 ? " unread mail" : " unread mails");
+        });
+    }
+
+    /// <summary>Reports points at once (a development button); the answer is drawn.</summary>
+    public void OnClickReportScore(int score)
+    {
+        ShowLoading(true);
+        Manager.ReportScore(score, (message, ok, data, _) =>
+        {
+            ShowLoading(false);
+            if (!ok)
+            {
+                Logger.LogError("--- OnClickReportScore -> message: " + message);
+                return;
+            }
+            Logger.Log("--- OnClickReportScore -> message: " + message);
+            if (data is not null) SetData(data);
+        });
+    }
+
+    /// <summary>Closes the screen for a reason, which is only logged; the chat tag shows what changed.</summary>
+    public void OnClickBack(string message)
+    {
+        Logger.Log("--- OnClickBack: " + message);
+        ShowLoading(false);
+        Panel?.GameObject.SetActive(false);
+        if (Manager.teamChestTagControl is TeamChestTagControl { TagItem: { } tag }) tag.UpdateUI();
+        SocialPopUpManager.Instance?.HidePopUp(PopUpType);
+    }
+
+    public override void OnClickClose() => OnClickBack("closed");
+
+    public void SetUpUI_NoSeasonOpen() => Logger.Log("--- SetUpUI_NoSeasonOpen");
+
+    /// <summary>Nothing starts this: it waits for the team, finds the player in it and, outside the season, asks whether they have a team.</summary>
+    public async Task C_Init()
+    {
+        await Wait.Until(() => !SocialGuildManager.Instance.IsLoadGuildInfo, DestroyCancellationToken);
+        Manager.Init();
+        if (!Manager.IsInEventTime())
+            GuildManager.Of(GameRuntime.Require()).HasGuild(result => Logger.Log("--- HasGuild -> result: " + result));
+    }
+
+    /// <summary>The loading overlay over the content.</summary>
+    public bool IsLoading => loadingPanel?.ActiveSelf == true;
+
+    void ShowLoading(bool show) => loadingPanel?.SetActive(show);
+}
