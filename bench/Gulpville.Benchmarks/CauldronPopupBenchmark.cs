@@ -44,7 +44,7 @@ public static class CauldronPopupBenchmark
             return 1;
         }
         Console.WriteLine($"The cauldron's main popup at stage {cauldron.Data.CurrentLevel + 1}, headless: {rest} frames at rest");
-        MetaScreensBenchmark.Measure(step, "cauldron popup at rest, countdown in days", rest);
+        long days = MetaScreensBenchmark.Measure(step, "cauldron popup at rest, countdown in days", rest);
 
         if (cauldron.Data.SeasonData is not { } season) return 1;
         int minutes = (int)(season.SeasonEndDate - MagicCauldronGameEvent.DateTimeNow() - TimeSpan.FromMinutes(6)).TotalMinutes;
@@ -52,9 +52,14 @@ public static class CauldronPopupBenchmark
         var stepWithClock = BenchHost.StepWithClock(host);
         for (int i = 0; i < 120; i++) stepWithClock();
         string before = popup._txtTimeCountDown?.Text ?? "";
-        MetaScreensBenchmark.Measure(stepWithClock, "cauldron popup at rest, countdown in seconds", rest);
+        long seconds = MetaScreensBenchmark.Measure(stepWithClock, "cauldron popup at rest, countdown in seconds", rest);
         string after = popup._txtTimeCountDown?.Text ?? "";
         Console.WriteLine($"  countdown went from \"{before}\" to \"{after}\"");
-        return before == after ? 1 : 0;
+        if (before == after)
+        {
+            Console.Error.WriteLine("FAILED: the countdown's text did not move");
+            return 1;
+        }
+        return MetaScreensBenchmark.AtRest(Math.Max(days, seconds), "the cauldron's popup");
     }
 }

@@ -42,7 +42,7 @@ public static class LadderHomeBenchmark
             return 1;
         }
         Console.WriteLine($"Home with the cloud quest's countdown \"{PersonalWinStreakTimeController.TimeDisplay}\", headless: {rest} frames at rest");
-        MetaScreensBenchmark.Measure(step, "home at rest, countdown in hours", rest);
+        long hours = MetaScreensBenchmark.Measure(step, "home at rest, countdown in hours", rest);
 
         if (!NearTheSeasonsEnd(TimeSpan.FromMinutes(6)))
         {
@@ -53,10 +53,15 @@ public static class LadderHomeBenchmark
         var stepWithClock = BenchHost.StepWithClock(host);
         for (int i = 0; i < 120; i++) stepWithClock();
         var before = PersonalWinStreakTimeController.TimeDisplay;
-        MetaScreensBenchmark.Measure(stepWithClock, "home at rest, countdown in seconds", rest);
+        long seconds = MetaScreensBenchmark.Measure(stepWithClock, "home at rest, countdown in seconds", rest);
         var after = PersonalWinStreakTimeController.TimeDisplay;
         Console.WriteLine($"  countdown went from \"{before}\" to \"{after}\"");
-        return before == after ? 1 : 0;
+        if (before == after)
+        {
+            Console.Error.WriteLine("FAILED: the countdown's text did not move");
+            return 1;
+        }
+        return MetaScreensBenchmark.AtRest(Math.Max(hours, seconds), "home with the cloud quest's countdown");
     }
 
     /// <summary>Moves the developer's clock to a little more than <paramref name="left"/> before the running season's end.</summary>

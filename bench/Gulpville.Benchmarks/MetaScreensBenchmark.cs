@@ -33,8 +33,12 @@ public static class MetaScreensBenchmark
             return 3;
         }
         int screens = Screens(rest, window);
-        // Past the cloud quest's start level the ladder's button counts its season down on home.
-        return screens != 0 || window ? screens : LadderHomeBenchmark.Run(rest);
+        // Past the cloud quest's start level the ladder's button counts its season down on home; then the
+        // cauldron's popup stands over it. A screen that allocated at rest fails the run, after all were measured.
+        if (window) return screens;
+        int ladder = LadderHomeBenchmark.Run(rest);
+        int cauldron = CauldronPopupBenchmark.Run(rest);
+        return screens != 0 ? screens : ladder != 0 ? ladder : cauldron;
     }
 
     static int Screens(int rest, bool window)
@@ -60,13 +64,13 @@ public static class MetaScreensBenchmark
         Step(step, 120);
 
         Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest");
-        Measure(step, "home at rest", rest);
+        long atRest = Measure(step, "home at rest", rest);
 
         foreach (var id in Popups)
         {
             popups.LoadPopupAsync(id, true).Forget();
             Measure(step, $"{id} opening", AnimatingFrames);
-            Measure(step, $"{id} at rest", rest);
+            atRest = Math.Max(atRest, Measure(step, $"{id} at rest", rest));
             popups.CloseAllPopupsImmediately();
             Step(step, 30);
         }
@@ -74,11 +78,11 @@ public static class MetaScreensBenchmark
         var views = ViewManager.instance!;
         views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration);
         Measure(step, "shop tab sliding in", AnimatingFrames);
-        Measure(step, "shop tab at rest", rest);
+        atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
         views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration);
         Measure(step, "home tab sliding back", AnimatingFrames);
-        Measure(step, "home at rest again", rest);
-        return 0;
+        atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
+        return AtRest(atRest, "a meta screen");
     }
 
     static void Step(Action step, int frames)
@@ -92,7 +96,12 @@ public static class MetaScreensBenchmark
         return condition();
     }
 
-    internal static void Measure(Action step, string what, int frames)
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames and prints their time and allocations; returns the most bytes one frame
+    /// allocated. When a frame allocated, as many frames again are stepped with the runtime charging each allocation
+    /// to its owner, and the top allocators are printed (the first pass runs untraced, so its times stay true).
+    /// </summary>
+    internal static long Measure(Action step, string what, int frames)
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
@@ -110,5 +119,38 @@ public static class MetaScreensBenchmark
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +
                           $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames");
+        if (max > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
+        return max;
+    }
+
+    /// <summary>Steps frames with the runtime's allocation tracker on and prints who allocated.</summary>
+    internal static void Trace(GameRuntime runtime, Action step, int frames)
+    {
+        var tracker = new FrameAllocations();
+        runtime.Allocations = tracker;
+        long total = 0;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                step();
+                total += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        finally { runtime.Allocations = null; }
+        total -= tracker.Own;
+        if (total <= 0) return; // what allocated has passed (a popup that opened is open now)
+        Console.WriteLine($"    who allocated over {frames} traced frames ({total} B in all, {total - tracker.Charged} B in the frame loop itself):");
+        foreach (var e in tracker.Top(12))
+            Console.WriteLine($"      {e.Bytes,9} B in {e.Calls,5} calls (max {e.Max,6} B)  {e.Phase,-15} {e.Who}");
+    }
+
+    /// <summary>The benchmark's verdict on a screen at rest: a frame that allocated fails the run.</summary>
+    internal static int AtRest(long max, string what)
+    {
+        if (max == 0) return 0;
+        Console.Error.WriteLine($"FAILED: {what} allocated (up to {max} B in a frame); a screen at rest must allocate nothing");
+        return 2;
     }
 }

@@ -14,6 +14,8 @@ public sealed class MainThreadContext : SynchronizationContext
     bool _closed;
     SynchronizationContext? _forwardTo;
 
+    internal FrameAllocations? Allocations;
+
     public MainThreadContext(int mainThreadId) => MainThreadId = mainThreadId;
 
     public int MainThreadId { get; }
@@ -56,7 +58,10 @@ public sealed class MainThreadContext : SynchronizationContext
             while (_draining.Count > 0)
             {
                 var (d, state) = _draining.Dequeue();
+                var allocations = Allocations;
+                long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 Run(d, state);
+                allocations?.Charge(FrameAllocations.OwnerOf(d, state), "continuation", GC.GetAllocatedBytesForCurrentThread() - before);
             }
         }
     }

@@ -37,6 +37,8 @@ internal sealed class RoutineScheduler
 
     public int Count => _active.Count;
 
+    internal FrameAllocations? Allocations;
+
     public Routine Start(Component owner, IEnumerator root)
     {
         if (!owner.GameObject.ActiveInHierarchy)
@@ -87,7 +89,9 @@ internal sealed class RoutineScheduler
             if (r.Owner.IsDestroyed) { r.Running = false; continue; }
             if (!Ready(r, phase)) continue;
             r.Waiting = null;
+            long before = Allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             Advance(r);
+            Allocations?.Charge(r.Root.GetType(), "routine", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         _active.RemoveAll(r => !r.Running);
     }

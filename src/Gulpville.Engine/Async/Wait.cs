@@ -62,12 +62,18 @@ internal sealed class WaiterList
         public int Frame;
         public TaskCompletionSource Tcs = null!;
         public CancellationTokenRegistration Registration;
+        public Type? Awaiter;
     }
+
+    static Type Owner(Waiter w, bool done) =>
+        (done ? w.Awaiter : null) ?? w.Condition?.Target?.GetType() ?? typeof(WaiterList);
 
     List<Waiter> _list = new();
     List<Waiter> _next = new();
 
     public int Count => _list.Count;
+
+    internal FrameAllocations? Allocations;
 
     public Task Add(WaitKind kind, double until, Func<bool>? condition, int frame, CancellationToken ct)
     {
@@ -99,6 +105,7 @@ internal sealed class WaiterList
         {
             if (w.Tcs.Task.IsCompleted) { w.Registration.Dispose(); continue; }
             bool done;
+            long before = Allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 done = w.Kind switch
@@ -118,8 +125,11 @@ internal sealed class WaiterList
                 w.Registration.Dispose();
                 continue;
             }
+            // The awaiting method resumes inside the completion; a watching tool names it before it runs.
+            if (done && Allocations is not null) w.Awaiter = FrameAllocations.AwaiterOf(w.Tcs.Task);
             if (done) { w.Registration.Dispose(); w.Tcs.TrySetResult(); }
             else _list.Add(w);
+            Allocations?.Charge(Owner(w, done), done ? "awaited resume" : "awaited condition", GC.GetAllocatedBytesForCurrentThread() - before);
         }
         current.Clear();
     }

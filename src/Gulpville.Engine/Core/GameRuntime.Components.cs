@@ -132,14 +132,16 @@ public sealed partial class GameRuntime
         _scratch.Clear();
     }
 
-    static void RunList(List<Component?> list, Phase phase)
+    void RunList(List<Component?> list, Phase phase)
     {
+        var allocations = Allocations;
         // Components added during the loop start next frame, so the list only grows in RunStarts.
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
             if (c is null || !c.IsActiveAndEnabled) continue;
+            long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 switch (phase)
@@ -151,8 +153,11 @@ public sealed partial class GameRuntime
                 }
             }
             catch (Exception e) { LogFailure(c, phase.ToString(), e); }
+            allocations?.Charge(c.GetType(), PhaseNames[(int)phase], GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
+
+    static readonly string[] PhaseNames = ["Update", "FixedUpdate", "LateUpdate", "EndOfFrame"];
 
     // Destruction --------------------------------------------------------------------------------------------
 

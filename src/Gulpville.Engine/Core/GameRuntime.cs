@@ -53,6 +53,17 @@ public sealed partial class GameRuntime : IDisposable
     public DataPaths Paths { get; }
     public RenderPasses Rendering { get; } = new();
 
+    /// <summary>
+    /// While set, the bytes each callback, system hook, routine step and awaited continuation allocates are charged
+    /// to it (a benchmark looking for the garbage of a frame at rest sets it); null, the loop measures nothing.
+    /// </summary>
+    public FrameAllocations? Allocations
+    {
+        get => _allocations;
+        set { _allocations = value; Routines.Allocations = value; Context.Allocations = value; Waiters.Allocations = value; }
+    }
+    FrameAllocations? _allocations;
+
     /// <summary>True when no window exists: nothing is drawn, nothing plays, everything else runs unchanged.</summary>
     public bool IsHeadless { get; internal set; } = true;
 
@@ -122,12 +133,18 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>Everything of a frame up to drawing: clock, scene loads, starts, physics steps, updates, late updates.</summary>
     public void BeginFrame(float unscaledDelta)
     {
+        long before = Mark();
         MakeCurrent();
         TimeState.Advance(unscaledDelta);
         Input.Commit();
+        Charge("clock and input", before);
+        before = Mark();
         Scenes.ProcessPending();
+        Charge("scene loads", before);
         ForSystems("BeginFrame", static x => x.BeginFrame());
+        before = Mark();
         RunStarts();
+        Charge("Start", before);
         Context.Drain();
         Waiters.Tick(WaitKind.NextFrame, TimeState);
         Context.Drain();
@@ -145,7 +162,12 @@ public sealed partial class GameRuntime : IDisposable
             {
                 BeforeFixedStep?.Invoke();
                 RunList(_fixedUpdate, Phase.FixedUpdate);
-                for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStepGuarded(TimeState.FixedDeltaTime);
+                for (int i = 0; i < _systems.Count; i++)
+                {
+                    long stepBefore = Mark();
+                    _systems[i].FixedStepGuarded(TimeState.FixedDeltaTime);
+                    _allocations?.Charge(_systems[i].GetType(), "FixedStep", GC.GetAllocatedBytesForCurrentThread() - stepBefore);
+                }
             }
             finally { TimeState.InFixedStep = false; }
             Routines.Tick(RoutinePhase.FixedUpdate);
@@ -172,10 +194,14 @@ public sealed partial class GameRuntime : IDisposable
         Waiters.Tick(WaitKind.EndOfFrame, TimeState);
         Context.Drain();
         ForSystems("EndOfFrame", static x => x.EndOfFrame());
+        long before = Mark();
         ApplyDelayedDestroys();
         ApplyDestroys();
         if (_listsDirty) Compact();
+        Charge("destroys", before);
+        before = Mark();
         Settings.AutoSave(TimeState.UnscaledTime);
+        Charge("settings", before);
     }
 
     /// <summary>One whole frame with an optional drawing step between the updates and the end of the frame.</summary>
@@ -237,6 +263,10 @@ public sealed partial class GameRuntime : IDisposable
         Unregister();
     }
 
+    long Mark() => _allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+
+    void Charge(string what, long before) => _allocations?.Charge(typeof(GameRuntime), what, GC.GetAllocatedBytesForCurrentThread() - before);
+
     void MakeCurrent()
     {
         t_current = this;
@@ -260,7 +290,13 @@ public sealed partial class GameRuntime : IDisposable
     /// tween started by an animation cue, the first sound played by a tween) joins without breaking the loop.</summary>
     void ForSystems(string what, Action<IFrameSystem> call)
     {
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], what, call);
+        var allocations = _allocations;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            Guard(_systems[i], what, call);
+            allocations?.Charge(_systems[i].GetType(), what, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     static void Guard(IFrameSystem s, string what, Action<IFrameSystem> call)

@@ -19,10 +19,32 @@ public sealed class WeeklyReward
     public RewardQuantityType QuantityType => BoosterDataHandler.GetRewardQuantityType(rewardType);
 
     /// <summary>"30m" for minutes, "x8" for a few pieces and "12" for more, "Unavailable" for a reward the catalogue lacks.</summary>
-    public string GetQuantityStringFormat() => QuantityType switch
+    public string GetQuantityStringFormat()
     {
-        RewardQuantityType.Minute => string.Format(CultureInfo.InvariantCulture, "{0}m", quantity),
-        RewardQuantityType.Normal => quantity > 8 ? quantity.ToString(CultureInfo.InvariantCulture) : "x" + quantity.ToString(CultureInfo.InvariantCulture),
-        _ => "Unavailable",
-    };
+        Span<char> chars = stackalloc char[QuantityLength];
+        return new string(chars[..WriteQuantity(chars)]);
+    }
+
+    /// <summary>Room for any text of <see cref="WriteQuantity"/>.</summary>
+    public const int QuantityLength = 16;
+
+    /// <summary><see cref="GetQuantityStringFormat"/> written into characters, so the home strip's refresh makes no string.</summary>
+    public int WriteQuantity(Span<char> into)
+    {
+        int n = 0;
+        switch (QuantityType)
+        {
+            case RewardQuantityType.Minute:
+                quantity.TryFormat(into, out n, default, CultureInfo.InvariantCulture);
+                into[n++] = 'm';
+                return n;
+            case RewardQuantityType.Normal:
+                if (quantity <= 8) into[n++] = 'x';
+                quantity.TryFormat(into[n..], out int written, default, CultureInfo.InvariantCulture);
+                return n + written;
+            default:
+                "Unavailable".AsSpan().CopyTo(into);
+                return "Unavailable".Length;
+        }
+    }
 }

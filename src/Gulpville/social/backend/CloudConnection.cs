@@ -68,6 +68,9 @@ public sealed class CloudConnection : IFrameSystem
     /// <summary>The player's door: the session the sign-in fills, over this connection's transport.</summary>
     public CloudClient Client => _client ??= new CloudClient(new DeferredTransport(this), () => DeviceClock.UtcNow);
 
+    /// <summary>True once the transport is open: from then on <see cref="CheckAsync"/> may run on any thread.</summary>
+    public bool IsOpen => _transport is not null;
+
     /// <summary>The transport, opening the embedded back end on first use (off the main thread).</summary>
     public Task<ICloudTransport> TransportAsync()
     {

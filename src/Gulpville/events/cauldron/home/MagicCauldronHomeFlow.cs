@@ -84,8 +84,10 @@ public static class MagicCauldronHomeFlow
     static bool AnyCauldronPopupShowing()
     {
         if (GameEventPopupManager.I is not { } manager || MagicCauldronGameEvent.Existing?.MagicCauldronGE is not { } ge) return false;
-        foreach (var p in manager.CurrentPopups)
-            if (ReferenceEquals(p.gameEvent, ge) && p.IsPresenting) return true;
+        // Asked every frame while the step waits: indexed, so no enumerator is boxed.
+        var popups = manager.CurrentPopups;
+        for (int i = 0; i < popups.Count; i++)
+            if (ReferenceEquals(popups[i].gameEvent, ge) && popups[i].IsPresenting) return true;
         return false;
     }
 

@@ -49,7 +49,10 @@ public sealed class PopupMagicCauldronNotice : GameEventPopup
 
     void ShowTime()
     {
-        if (_txtTimeCountDow is not null) _txtTimeCountDow.Text = GetTimeFormat(_cachedTimer);
+        if (_txtTimeCountDow is null) return;
+        // Written into characters: the notice can stand over home for minutes, ticking without garbage.
+        Span<char> chars = stackalloc char[TimerConverter.MaxLength];
+        _txtTimeCountDow.SetText(chars[..TimerConverter.WriteTimer(chars, Math.Max(0, (long)_cachedTimer.TotalSeconds), false)]);
     }
 
     public static string GetTimeFormat(TimeSpan timeLeft) => TimerConverter.ConvertTimer(Math.Max(0, (long)timeLeft.TotalSeconds), false);

@@ -7,26 +7,36 @@ namespace Gulpville.Events.SpaceMission;
 /// Whether the race counts the device as online: the connectivity monitor's answer when the game ships addresses for
 /// it to probe; without them (this build ships none, so the monitor would never say online) the cloud back end's
 /// health, asked every few seconds (a back end served elsewhere must answer; the embedded one answers once it opens).
+/// Once the back end is open the question is asked from a pool thread, so home at rest makes no garbage on the
+/// game's thread for it; the first one, which may open the embedded back end, is asked from the game's thread.
 /// </summary>
-public sealed class RaceConnectivity
+public sealed class RaceConnectivity : IThreadPoolWorkItem
 {
     public const float CheckSeconds = 3f;
-    bool _cloudUp = true, _checking;
+    volatile bool _cloudUp = true, _checking;
     float _nextCheck;
+    CloudConnection? _cloud;
 
     public bool IsOnline()
     {
         if (ConnectivityManager.Instance is { } monitor && monitor.pingUrl.Length > 0) return monitor.IsConnected;
         if (GameRuntime.Current is not { } runtime) return false;
-        var cloud = CloudConnection.Of(runtime);
         if (!_checking && Time.UnscaledTime >= _nextCheck)
         {
             _checking = true;
             _nextCheck = Time.UnscaledTime + CheckSeconds;
-            Check(cloud).Forget("[SpaceMission] the back end's health");
+            var cloud = CloudConnection.Of(runtime);
+            if (cloud.IsOpen)
+            {
+                _cloud = cloud;
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            }
+            else Check(cloud).Forget("[SpaceMission] the back end's health");
         }
         return _cloudUp;
     }
+
+    void IThreadPoolWorkItem.Execute() => Check(_cloud!).Forget("[SpaceMission] the back end's health");
 
     async Task Check(CloudConnection cloud)
     {

@@ -10,25 +10,30 @@ namespace Gulpville.WeeklyChallenge;
 // The time texts and the season's theme.
 public sealed partial class WeeklyChallengeManager
 {
-    long _timeLeftSecond = -1;
-    string _timeLeftText = "";
+    readonly CountdownText _timeLeft = new();
 
-    /// <summary>The time left in the season as the game's two-unit timer, or "Finished"; rebuilt only when its second changes.</summary>
-    public string UpdateTimeLeft(string text)
+    /// <summary>
+    /// The time left in the season as the game's two-unit timer, or "Finished", in characters: a label that shows it
+    /// copies them when the version moves, so the countdown ticks without garbage. Unchanged while the app is paused.
+    /// </summary>
+    public CountdownText TimeLeft()
     {
-        if (_appPause || _currentDataProcessor is null) return text;
-        if (!EndEventPending && DuringChallenge() && GetTimeLeft() is { TotalSeconds: > 0 } left)
-        {
-            long seconds = (long)left.TotalSeconds;
-            if (seconds != _timeLeftSecond)
-            {
-                _timeLeftSecond = seconds;
-                _timeLeftText = UtilHelper.ConvertTimer(seconds, false);
-            }
-            return _timeLeftText;
-        }
-        _timeLeftSecond = -1;
-        return LocalizationUtil.GetTextOr("common_label_finished", "Finished");
+        if (_appPause || _currentDataProcessor is null) return _timeLeft;
+        if (!EndEventPending && DuringChallenge() && GetTimeLeft() is { TotalSeconds: > 0 } left) _timeLeft.SetSeconds((long)left.TotalSeconds);
+        else _timeLeft.SetWord(LocalizationUtil.GetTextOr("common_label_finished", "Finished"));
+        return _timeLeft;
+    }
+
+    /// <summary><see cref="TimeLeft"/> as a string, made only when its second changes; <paramref name="text"/> while paused.</summary>
+    public string UpdateTimeLeft(string text) => _appPause || _currentDataProcessor is null ? text : TimeLeft().Text;
+
+    /// <summary>Shows the time left on a label when it has changed since <paramref name="shownVersion"/>.</summary>
+    public void ShowTimeLeft(UIText label, ref int shownVersion)
+    {
+        var time = TimeLeft();
+        if (time.Version == shownVersion) return;
+        shownVersion = time.Version;
+        label.SetText(time.Chars);
     }
 
     /// <summary>The time until the next season: "N Days" from two days, else "HHhMMm", else "MMmSSs".</summary>

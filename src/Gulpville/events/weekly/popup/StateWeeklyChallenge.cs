@@ -21,7 +21,7 @@ public sealed class StateWeeklyChallenge : GamePopup
     DoubleCollect? doubleCollect;
     readonly List<(RoundedPanel Back, UIText Number, Image Icon, UIText Amount, UIText State)> _rows = new();
     float _timer = 0.5f;
-    string _shownTime = "";
+    int _shownTimeVersion = -1;
     Action? _onEnd;
 
     public int RowCount => _rows.Count(r => r.Back.GameObject.ActiveSelf);
@@ -122,10 +122,7 @@ public sealed class StateWeeklyChallenge : GamePopup
     void RefreshTime()
     {
         if (textTimeLeft is null || WeeklyChallengeManager.instance is not { } m) return;
-        var text = m.UpdateTimeLeft(_shownTime);
-        if (ReferenceEquals(text, _shownTime)) return;
-        _shownTime = text;
-        textTimeLeft.Text = text;
+        m.ShowTimeLeft(textTimeLeft, ref _shownTimeVersion);
     }
 
     public void OnCloseClicked()

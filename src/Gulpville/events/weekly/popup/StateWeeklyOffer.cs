@@ -10,7 +10,7 @@ public sealed class StateWeeklyOffer : GamePopup
 {
     UIText? _textTimeLeft;
     float _timer = 0.5f;
-    string _shownTime = "";
+    int _shownTimeVersion = -1;
     Action? _onEnd;
     RoundedPanel? _offerBackground;
 
@@ -74,10 +74,7 @@ public sealed class StateWeeklyOffer : GamePopup
     void RefreshTime()
     {
         if (_textTimeLeft is null || WeeklyChallengeManager.instance is not { } m) return;
-        var text = m.UpdateTimeLeft(_shownTime);
-        if (ReferenceEquals(text, _shownTime)) return;
-        _shownTime = text;
-        _textTimeLeft.Text = text;
+        m.ShowTimeLeft(_textTimeLeft, ref _shownTimeVersion);
     }
 
     public void OnCloseClicked()

@@ -24,7 +24,8 @@ public sealed class WeeklyButton : Component
     UIText? textTimeLeft, levelUnlockText, textRevealTime, textNoInternet, title;
     bool _isButtonAvailable, _firstUpdateUI = true, _revealing;
     float _timer = RefreshSeconds, _revealTimer;
-    string _shownTime = "";
+    int _shownTimeVersion = -1;
+    readonly DovrelLocalization.FilledText _unlockText = new("home_buzzing_unlock_condition_color", "Unlocks at level {0}");
 
     public WeeklyProgress? homeWeeklyProgress;
     public WeeklyProgress? HomeWeeklyProgress => homeWeeklyProgress;
@@ -107,10 +108,7 @@ public sealed class WeeklyButton : Component
     void RefreshTime()
     {
         if (textTimeLeft is null || Manager is not { } m) return;
-        var text = m.UpdateTimeLeft(_shownTime);
-        if (ReferenceEquals(text, _shownTime)) return;
-        _shownTime = text;
-        textTimeLeft.Text = text;
+        m.ShowTimeLeft(textTimeLeft, ref _shownTimeVersion);
     }
 
     public void ShowAvailableUI()
@@ -176,8 +174,7 @@ public sealed class WeeklyButton : Component
             case BtnText.StartLevel:
                 if (levelUnlockText is not null)
                 {
-                    levelUnlockText.Text = DovrelLocalization.LocalizationUtil.GetTextOr("home_buzzing_unlock_condition_color", "Unlocks at level {0}")
-                        .Replace("{0}", "12", StringComparison.Ordinal);
+                    levelUnlockText.Text = _unlockText.Get("12");
                     levelUnlockText.GameObject.SetActive(true);
                 }
                 break;

@@ -66,6 +66,10 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
 
     static WeeklyChallengeManager? Manager => WeeklyChallengeManager.instance;
 
+    // The version of the time left the offer's label shows; the locked text in between makes it show again.
+    int _offerTimeVersion = -1;
+    readonly DovrelLocalization.FilledText _lockedText = new("common_label_Lvl_param", "Lvl {0}");
+
     public void Hide() => Button.Hide();
     public void ShowAvailableUI() { InitProgress(); Button.ShowAvailableUI(); }
     public void ShowUnavailableUI(BtnText why) => Button.ShowUnavailableUI(why);
@@ -86,11 +90,11 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         _offerCard.Color = unlocked ? new Color(0.48f, 0.29f, 0.07f, 0.95f) : new Color(0.45f, 0.45f, 0.5f, 0.9f);
         if (!unlocked)
         {
-            _offerText.Text = DovrelLocalization.LocalizationUtil.GetTextOr("common_label_Lvl_param", "Lvl {0}").Replace("{0}", "25", StringComparison.Ordinal);
+            _offerText.Text = _lockedText.Get("25");
+            _offerTimeVersion = -1;
             return;
         }
-        var time = Manager?.UpdateTimeLeft(_offerText.Text) ?? "";
-        if (!ReferenceEquals(time, _offerText.Text)) _offerText.Text = time;
+        Manager?.ShowTimeLeft(_offerText, ref _offerTimeVersion);
         if (StateHome.PlayAnimUnlock_WeeklyOffer)
         {
             // The offer button's unlock: it pops in once, and the store remembers it played.

@@ -60,7 +60,10 @@ public sealed class WeeklyProgress : Component
 
     public void InitData(CheckPointProgress currProgress, WeeklyReward? reward, Sprite? objIcon)
     {
-        _currProgress = new CheckPointProgress(Math.Min(currProgress.Current, currProgress.Target), currProgress.Target);
+        // Home refreshes the strip every few seconds with the same count: keep the copy while it still reads so.
+        int current = Math.Min(currProgress.Current, currProgress.Target);
+        if (_currProgress is not { } shown || shown.Current != current || shown.Target != currProgress.Target)
+            _currProgress = new CheckPointProgress(current, currProgress.Target);
         ShowProgress(_currProgress.Current, _currProgress.Target);
         SetupImages(reward, objIcon);
     }
@@ -75,12 +78,22 @@ public sealed class WeeklyProgress : Component
         rewardBadge?.GameObject.SetActive(reward is not null);
         if (reward is null) return;
         if (rewardIcon is not null) rewardIcon.Sprite = WeeklyRewardIcons.Icon(reward);
-        if (rewardAmount is not null) rewardAmount.Text = reward.quantity > 0 ? reward.GetQuantityStringFormat() : "";
+        if (rewardAmount is null) return;
+        // Refreshed every few seconds on home: written into characters, so it makes no string.
+        Span<char> chars = stackalloc char[WeeklyReward.QuantityLength];
+        rewardAmount.SetText(reward.quantity > 0 ? chars[..reward.WriteQuantity(chars)] : default);
     }
 
     void ShowProgress(int current, int target)
     {
-        if (numericalProgress is not null) numericalProgress.Text = current.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+        if (numericalProgress is not null)
+        {
+            Span<char> chars = stackalloc char[24];
+            current.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+            chars[n++] = '/';
+            target.TryFormat(chars[n..], out int written, default, CultureInfo.InvariantCulture);
+            numericalProgress.SetText(chars[..(n + written)]);
+        }
         float share = target <= 0 ? 0 : Math.Clamp(current / (float)target, 0, 1);
         if (foreProgressBarImg is null) return;
         foreProgressBarImg.RectTransform.SizeDelta = new Vector2(MathF.Max(32, BarWidth * share), 32);
