@@ -21,9 +21,9 @@ public sealed class HostileCallTests
         { "sqlite", "v1/db/commit", Write("""{"at":{"__time__":5}}"""), 400, "at" },
         { "sqlite", "v1/db/commit", Write("""{"deep":{"list":[1,{"__time__":[1,"x"]}]}}"""), 400, "deep.list[1]" },
         { "sqlite", "v1/db/commit", Write("""{"ref":{"__ref__":7}}"""), 400, "ref" },
-        { "sqlite", "v1/db/commit", Write("""{"name":"a\u0000b"}"""), 200, null },
+        { "sqlite", "v1/db/commit", Write("""{"gameData":{"name":"a\u0000b"}}"""), 200, null },
         { "postgres", "v1/db/commit", Write("""{"coins":{"__double__":"nope"}}"""), 400, "coins" },
-        { "postgres", "v1/db/commit", Write("""{"name":"a\u0000b"}"""), 400, "stored" },
+        { "postgres", "v1/db/commit", Write("""{"gameData":{"name":"a\u0000b"}}"""), 400, "stored" },
         { "postgres", "v1/db/get", """{"collection":"User","id":"\ud800"}""", 400, "surrogate" },
     };
 

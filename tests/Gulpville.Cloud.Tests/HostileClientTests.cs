@@ -105,7 +105,8 @@ public sealed class HostileClientTests
         ["a self-set level"] = (CloudErrorCodes.PermissionDenied,
             w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("verifiedLevel", 99L)))),
             async w => Assert.Equal(3L, (await w.Stored("User", w.Attacker.Uid!))!.Data["verifiedLevel"])),
-        ["a self-set profile level against the level gate"] = (CloudErrorCodes.FailedPrecondition,
+        // The profile's level is refused at the write already: no account of that age has played 99 levels.
+        ["a self-set profile level against the level gate"] = (CloudErrorCodes.PermissionDenied,
             async w =>
             {
                 await w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("level", 99L))))));
@@ -149,6 +150,33 @@ public sealed class HostileClientTests
                 await w.Attacker.Transport.CommitAsync(token, [DocWrite.Merge("User", uid, Map(("displayName", "ghost")))], null);
             },
             async w => Assert.Equal(2, (await w.All("User")).Count)),
+        ["a field of the record that is not the player's"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("coins", 1_000_000L)))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("coins"))),
+        ["a join time before the account was made"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("joinedTime", Year2001)))))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("profile"))),
+        ["login days past the account's age"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("stats", Map(("LD", 400L), ("FTW", 0L)))))))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("profile"))),
+        ["first-try wins beyond the levels played"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("stats", Map(("FTW", 500L)))))))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("profile"))),
+        ["a statistic the game does not count"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("stats", Map(("crowns", 5L)))))))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("profile"))),
+        ["an unlock that is not an end time"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("profile", Map(("unlockedFrames", Map(("FrameGold", "forever")))))))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("profile"))),
+        ["a name longer than the limit"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("displayName", new string('n', 51))))),
+            async w => Assert.StartsWith("P", (string)(await w.Stored("User", w.Attacker.Uid!))!.Data["displayName"]!)),
+        ["a country that is no country code"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("User", w.Attacker.Uid!, Map(("country", "<script>")))),
+            async w => Assert.False((await w.Stored("User", w.Attacker.Uid!))!.Data.ContainsKey("country"))),
+        ["finding players by their cloud saves"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.QueryAsync(new CloudQuery("User").Where("gameData.coin", FilterOp.Greater, 1000L)),
+            _ => Task.CompletedTask),
     };
 
     public static TheoryData<string, string> Cases()
@@ -172,6 +200,22 @@ public sealed class HostileClientTests
         Assert.Equal(code, refused.Code);
         Assert.False(string.IsNullOrWhiteSpace(refused.Message));
         await nothingStored(world);
+    }
+
+    [Fact]
+    public async Task Another_players_record_reads_as_its_public_part_only()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var w = await SetUpAsync(cloud);
+        await w.Leader.CommitAsync(DocWrite.Merge("User", w.Leader.Uid!, Map(("country", "SE"), ("gameData", Map(("coin", 900L))),
+            ("profile", Map(("avatar", "Mole"), ("stats", Map(("HM", 3L))))))));
+        var seen = (await w.Attacker.GetAsync("User", w.Leader.Uid!))!.Data;
+        Assert.Equal(["country", "displayName", "guild", "profile"], seen.Keys.Order());
+        Assert.Equal(3L, ((Dictionary<string, object?>)((Dictionary<string, object?>)seen["profile"]!)["stats"]!)["HM"]);
+        // A query of the team's members answers the same part; the owner still reads the whole record.
+        var members = await w.Attacker.QueryAsync(new CloudQuery("User").WhereEqualTo("guild", w.TeamId));
+        Assert.All(members, m => Assert.False(m.Data.ContainsKey("gameData") || m.Data.ContainsKey("guestUserId") || m.Data.ContainsKey("verifiedLevel")));
+        Assert.True((await w.Leader.GetAsync("User", w.Leader.Uid!))!.Data.ContainsKey("gameData"));
     }
 
     [Fact]

@@ -198,14 +198,14 @@ public sealed class LoopbackServerTests
     {
         await using var cloud = await TestCloud.StartAsync(serve: true);
         var a = await cloud.GuestAsync();
-        await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new() { ["coins"] = 0L }));
+        await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new() { ["gameData"] = new Dictionary<string, object?> { ["coins"] = 0L } }));
         await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => a.RunTransactionAsync(async tx =>
         {
             var user = await tx.GetAsync("User", a.Uid!);
-            tx.Write(DocWrite.Update("User", a.Uid!, new() { ["coins"] = (long)user!.Data["coins"]! + 1 }));
+            tx.Write(DocWrite.Update("User", a.Uid!, new() { ["gameData.coins"] = (long)((Dictionary<string, object?>)user!.Data["gameData"]!)["coins"]! + 1 }));
             return true;
         }, attempts: 50)));
-        Assert.Equal(8L, (await a.GetAsync("User", a.Uid!))!.Data["coins"]);
+        Assert.Equal(8L, ((Dictionary<string, object?>)(await a.GetAsync("User", a.Uid!))!.Data["gameData"]!)["coins"]);
     }
 
     [Fact]

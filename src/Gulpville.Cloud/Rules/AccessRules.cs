@@ -76,6 +76,7 @@ public sealed class AccessRules(DocumentService documents)
     /// </summary>
     public static CloudDocument Redact(string uid, CloudDocument doc)
     {
+        if (doc.Collection == UserRecordRules.Collection) return UserRecordRules.Redact(uid, doc);
         if (doc.Collection != Functions.CloudFunctions.Teams || !doc.Data.ContainsKey(BlacklistField) || IsLeader(uid, doc)) return doc;
         var data = CloudValues.CloneMap(doc.Data);
         data.Remove(BlacklistField);
@@ -101,6 +102,8 @@ public sealed class AccessRules(DocumentService documents)
         // Filtering or ordering teams by their blacklists would read them all the same.
         if (collection == Functions.CloudFunctions.Teams && (q.Filters.Any(f => f.Field.Segments[0] == BlacklistField) || q.Orders.Any(o => o.Field.Segments[0] == BlacklistField)))
             throw CloudException.Denied("A team's blacklist is read only by its leader.");
+        if (collection == UserRecordRules.Collection && (q.Filters.Any(f => UserRecordRules.PrivateQueryFields.Contains(f.Field.Segments[0])) || q.Orders.Any(o => UserRecordRules.PrivateQueryFields.Contains(o.Field.Segments[0]))))
+            throw CloudException.Denied("Players' records are found by their public fields only.");
         if (collection == "User" || s_readOnly.Contains(root) && IsReadOnlyPath(collection)) return;
         switch (collection)
         {
@@ -150,6 +153,7 @@ public sealed class AccessRules(DocumentService documents)
                 Unchanged(was, after!, Functions.CloudFunctions.VerifiedLevelField, "The level the server keeps is set only from the player's progress.");
                 Unchanged(was, after!, Functions.CloudFunctions.TeamChestClaimsField, "The team chest claims are kept only by the server.");
                 await CheckAccountIdsAsync(uid, was, after!);
+                UserRecordRules.CheckOwnerWrite(was, after!, SameField(was, after!, "profile") ? default : await AccountFactsAsync(uid, after!), s_checkedApart);
                 return;
             case "UserMail":
                 if (creating)
@@ -229,6 +233,20 @@ public sealed class AccessRules(DocumentService documents)
     };
 
     static string? MailType(Dictionary<string, object?>? mail) => (mail?.GetValueOrDefault("info") as Dictionary<string, object?>)?.GetValueOrDefault("mailType") as string;
+
+    /// <summary>The user record's fields whose writes are checked on their own above.</summary>
+    static readonly string[] s_checkedApart =
+    [
+        "guild", "banned", Functions.CloudFunctions.VerifiedLevelField, Functions.CloudFunctions.TeamChestClaimsField,
+        "firebaseUserId", "anonymousUserId", "guestUserId", "facebookUserId", "appleUserId", "gamecenterUserId", "googleUserId", "testUserId",
+    ];
+
+    async Task<UserRecordRules.AccountFacts> AccountFactsAsync(string uid, Dictionary<string, object?> after)
+    {
+        var account = await documents.GetAsync(Auth.AuthService.Accounts, uid);
+        long created = (CloudValues.AsInteger(account?.Data.GetValueOrDefault("createdAt")) ?? 0) / 1000;
+        return new UserRecordRules.AccountFacts(created, CloudValues.AsInteger(after.GetValueOrDefault(Functions.CloudFunctions.VerifiedLevelField)), documents.Clock.UtcNow);
+    }
 
     /// <summary>The mail field that carries its gifts.</summary>
     public const string GiftField = "GiftMails";

@@ -84,6 +84,7 @@ public static class Boot
         Social.Features.TeamsSetup.Install();
         // The social pop-ups (sign-in, account, team screens) open over every scene from here on.
         Social.UI.SocialPopUpManager.Create();
+        Social.Features.ProfileSetup.Install();
         // The team chest finds its season after every sign-in.
         Social.Features.TeamChest.TeamChestManager.Install(runtime);
         StateSettingSocialBridge.Install();

@@ -28,7 +28,7 @@ public class LevelEndStepsTests
         w.Step(10);
 
         Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
-            LevelEndSteps.WinStreak, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
+            LevelEndSteps.WinStreak, Gulpville.Social.Features.GVL_ProfileManager.WinStep, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Same(w.Session.LastOutcome, outcome);
         Assert.Equal((50, 51, 51, LevelEndReason.Cleared, true, false, false), (outcome.LevelIndex, outcome.DisplayLevel,

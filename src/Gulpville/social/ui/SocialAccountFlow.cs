@@ -206,7 +206,8 @@ public sealed class SocialAccountFlow
         var field = SignInConst.SignInUserKeys[type];
         if (exists)
         {
-            if (owner.GetValueOrDefault("firebaseUserId") as string == LoginManager.CurrentUser?.Uid)
+            // Another player's record comes with its id only ("Id"): the back end keeps their sign-in ids to itself.
+            if ((owner.GetValueOrDefault("Id") ?? owner.GetValueOrDefault("firebaseUserId")) as string == LoginManager.CurrentUser?.Uid)
             {
                 Fail("That account is already linked to yours.");
                 return;
@@ -224,9 +225,10 @@ public sealed class SocialAccountFlow
                 popUps.ShowPopUp(SocialPopUpType.SwitchAccount, owner, _ => Switch(), () => Fail("Kept your account."));
                 return;
             }
-            var level = (owner.GetValueOrDefault(CloudSave.Field) as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("level") is long l ? l + 1 : 1;
+            long level = SocialPopUpSwitchAccount.DisplayLevelOf(owner);
             var name = owner.GetValueOrDefault("displayName") as string is { Length: > 0 } n ? n : "another player";
-            Ask($"That account is already in use by {name} (level {level}). Switch to it? This device's progress is replaced by that account's.", yes =>
+            var who = level > 0 ? $"{name} (level {level})" : name;
+            Ask($"That account is already in use by {who}. Switch to it? This device's progress is replaced by that account's.", yes =>
             {
                 if (!yes)
                 {

@@ -83,7 +83,9 @@ public sealed class AccountLinkingTests
         game.Step(3);
         Assert.StartsWith("Guest:", settings.AccountStatus);
 
-        // Bob belongs to the first account: the popup offers the switch; no keeps this account, yes takes Bob's.
+        // Bob belongs to the first account: the popup offers the switch; no keeps this account, yes takes Bob's. The
+        // other account's cloud save is not this player's to read: its level is the one its profile shows.
+        Await(game, Backend(game).Documents.CommitAsync([Cloud.Documents.DocWrite.Merge("User", a, new() { ["profile"] = new Dictionary<string, object?> { ["level"] = 7L } })]));
         GameData.ForceUpdateLevel(0);
         game.Host.StepSeconds(1.1f); // the same check within a second is refused
         var offer = LinkThroughDialog(f, settings, "bob", "secret-1");

@@ -67,19 +67,24 @@ public sealed class FirestoreManagerTests
         Assert.Null(missing.DocSnapshot);
 
         var seen = new DateTime(2027, 5, 1, 8, 30, 0, DateTimeKind.Utc);
+        // A player writes their own record's cloud save ("gameData") freely; the rest of the record keeps its own rules.
         var made = Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?>
         {
-            ["profile"] = new Profile { name = "Ann", level = 7, lastSeen = seen },
-            ["coins"] = 5,
-            ["updatedAt"] = SocialServices.Utils.CurrentFirestoreTimestamp,
+            ["gameData"] = new Dictionary<string, object?>
+            {
+                ["profile"] = new Profile { name = "Ann", level = 7, lastSeen = seen },
+                ["coins"] = 5,
+                ["updatedAt"] = SocialServices.Utils.CurrentFirestoreTimestamp,
+            },
         }, cb));
         Assert.True(made.Success);
         Assert.Equal(new DocumentReference("User", uid), made.DocReference);
-        var merged = Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["coins"] = 9 }, cb));
-        Assert.Equal(9L, merged.DocSnapshot!.Data["coins"]);
-        var profile = merged.DocSnapshot.ToJson()["profile"].Deserialize<Profile>(s_fields)!;
+        var merged = Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["gameData"] = new Dictionary<string, object?> { ["coins"] = 9 } }, cb));
+        var save = (Dictionary<string, object?>)merged.DocSnapshot!.Data["gameData"]!;
+        Assert.Equal(9L, save["coins"]);
+        var profile = merged.DocSnapshot.ToJson()["gameData"]!["profile"].Deserialize<Profile>(s_fields)!;
         Assert.Equal(("Ann", 7, seen), (profile.name, profile.level, profile.lastSeen));
-        Assert.IsType<CloudTimestamp>(merged.DocSnapshot.Data["updatedAt"]);
+        Assert.IsType<CloudTimestamp>(save["updatedAt"]);
 
         var mails = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -103,11 +108,12 @@ public sealed class FirestoreManagerTests
         Assert.True(Answer(game, cb => db.DeleteData("UserMail", mails[0], cb)).Success);
         Assert.Null(Answer(game, cb => db.GetData("UserMail", mails[0], cb)).DocSnapshot);
 
-        var swapped = Answer(game, cb => db.SetDataWithTransaction("User", uid, read => new Dictionary<string, object?> { ["coins"] = (long)read!.Data["coins"]! + 1 }, cb));
-        Assert.Equal(9L, swapped.DocSnapshot!.Data["coins"]);
+        static long Coins(DocumentSnapshot d) => (long)((Dictionary<string, object?>)d.Data["gameData"]!)["coins"]!;
+        var swapped = Answer(game, cb => db.SetDataWithTransaction("User", uid, read => new Dictionary<string, object?> { ["gameData"] = new Dictionary<string, object?> { ["coins"] = Coins(read!) + 1 } }, cb));
+        Assert.Equal(9L, Coins(swapped.DocSnapshot!));
         var whole = Answer(game, cb => db.GetData("User", uid, cb)).DocSnapshot!;
-        Assert.Equal(10L, whole.Data["coins"]);
-        Assert.False(whole.Data.ContainsKey("profile")); // the transaction replaces the whole document
+        Assert.Equal(10L, Coins(whole));
+        Assert.False(((Dictionary<string, object?>)whole.Data["gameData"]!).ContainsKey("profile")); // the transaction replaces the whole document
 
         // Someone else's record and the server's boards are refused: failure, the operation's line, no data.
         var refused = Answer(game, cb => db.UpdateData("User", "someone-else", new Dictionary<string, object?> { ["coins"] = 1 }, cb));
@@ -147,20 +153,20 @@ public sealed class FirestoreManagerTests
             Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
             var uid = SignIn(game, "stopped-device");
             var db = FirestoreManager.Instance;
-            Assert.True(Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["coins"] = 3 }, cb)).Success);
+            Assert.True(Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["gameData"] = new Dictionary<string, object?> { ["coins"] = 3 } }, cb)).Success);
 
             Await(game, Task.Run(Stop));
             long frame = Time.FrameCount;
             Assert.False(Answer(game, cb => db.GetData("User", uid, cb)).Success);
             Assert.Contains(game.Errors, e => e.StartsWith("OnGetData encountered an error: ", StringComparison.Ordinal));
-            Assert.False(Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["coins"] = 4 }, cb)).Success);
+            Assert.False(Answer(game, cb => db.UpdateData("User", uid, new Dictionary<string, object?> { ["gameData"] = new Dictionary<string, object?> { ["coins"] = 4 } }, cb)).Success);
             game.Step(10);
             Assert.True(Time.FrameCount > frame + 10);
 
             Await(game, Task.Run(Serve));
             var back = Answer(game, cb => db.GetData("User", uid, cb));
             Assert.True(back.Success);
-            Assert.Equal(3L, back.DocSnapshot!.Data["coins"]);
+            Assert.Equal(3L, ((Dictionary<string, object?>)back.DocSnapshot!.Data["gameData"]!)["coins"]);
         }
         finally { Await(game, Task.Run(Stop)); }
     }

@@ -22,8 +22,16 @@ public sealed class SocialPopUpSwitchAccount : SocialPopUp
         if (data is not IReadOnlyDictionary<string, object?> record) return;
         if (txtName is not null) txtName.Text = record.GetValueOrDefault("displayName") is string { Length: > 0 } name ? name : "NoName";
         // The save holds the level's index; the player knows levels by their display number, one higher.
-        if (txtLevel is not null) txtLevel.Text = (LevelOf(record) is { } index ? index + 1 : 0).ToString(CultureInfo.InvariantCulture);
+        if (txtLevel is not null) txtLevel.Text = DisplayLevelOf(record).ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// The level to show: from the cloud save when the record carries it, else the display level the profile last
+    /// pushed (another player's record comes without its cloud save); 0 when neither is known.
+    /// </summary>
+    public static long DisplayLevelOf(IReadOnlyDictionary<string, object?> record) =>
+        LevelOf(record) is { } index ? index + 1
+        : (record.GetValueOrDefault("profile") as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("level") is long shown and > 0 ? shown : 0;
 
     /// <summary>The "level" index of the record's cloud save as a whole number from 0; none without one or for one that is not.</summary>
     public static long? LevelOf(IReadOnlyDictionary<string, object?> record) =>

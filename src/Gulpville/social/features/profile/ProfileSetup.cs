@@ -1,0 +1,14 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Social.Features;
+
+/// <summary>The profile of a game, made at its start so it hears the first sign-in and the first won level.</summary>
+public static class ProfileSetup
+{
+    public static void Install()
+    {
+        SocialProfileManager.Install();
+        GVL_ProfileManager.Install();
+        Log.Info("[ProfileSetup] the profile and its statistics listen");
+    }
+}
