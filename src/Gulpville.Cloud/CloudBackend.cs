@@ -30,6 +30,7 @@ public sealed class CloudBackend : ICloudTransport
     public TestIdentityProvider? TestIdentities { get; }
 
     readonly IDocumentStore _store;
+    readonly bool _passwordSignUps;
     readonly Limits.RateLimiter _writes, _writeBytes;
     readonly CancellationTokenSource _stop = new();
     Task? _sweeping;
@@ -37,6 +38,7 @@ public sealed class CloudBackend : ICloudTransport
     CloudBackend(IDocumentStore store, CloudBackendOptions o)
     {
         _store = store;
+        _passwordSignUps = o.PasswordSignUps;
         Clock = o.Clock;
         Log = o.Log;
         Documents = new DocumentService(store, Clock);
@@ -93,7 +95,9 @@ public sealed class CloudBackend : ICloudTransport
         {
             case AuthOps.SignInWithCustomToken: return WireFormat.Session(await Auth.SignInWithCustomTokenAsync(a.Text("token", 4096)));
             case AuthOps.SignInAnonymously: return WireFormat.Session(await Auth.SignInAnonymouslyAsync());
-            case AuthOps.SignUpWithPassword: return WireFormat.Session(await Auth.SignUpWithPasswordAsync(a.Text("email", 254), a.Text("password", 1024)));
+            case AuthOps.SignUpWithPassword:
+                if (!_passwordSignUps) throw CloudException.Precondition("Registration is switched off on this server.");
+                return WireFormat.Session(await Auth.SignUpWithPasswordAsync(a.Text("email", 254), a.Text("password", 1024)));
             case AuthOps.SignInWithCredential: return WireFormat.Session(await Auth.SignInWithCredentialAsync(Credential(a)));
             case AuthOps.Link: return WireFormat.Session(await Auth.LinkAsync(await Caller(idToken), Credential(a)));
             case AuthOps.Unlink: return WireFormat.Session(await Auth.UnlinkAsync(await Caller(idToken), a.Text("providerId")));
@@ -130,6 +134,21 @@ public sealed class CloudBackend : ICloudTransport
                 var id = await Functions.SendSystemMailAsync(a.Text("uid", 128), a.OptionalText("title"), a.Text("content", 1000), gifts);
                 Log.Info($"the operator mailed {a.Text("uid", 128)} ({gifts.Count} gift(s)): {id}");
                 return new Dictionary<string, object?> { ["mailId"] = id };
+            }
+            case "designer":
+            {
+                // The level designers' tool is open only to the accounts the operator names here.
+                var email = a.Text("email", 254);
+                // The operator may make the account too: designers need no open registration.
+                var uid = await Auth.UidOfPasswordAccountAsync(email)
+                    ?? (a.OptionalText("password", 1024) is { Length: > 0 } password ? (await Auth.SignUpWithPasswordAsync(email, password)).Account.Uid : null)
+                    ?? throw CloudException.NotFound($"There is no e-mail account {email}.");
+                bool on = a.Data.GetValueOrDefault("on") is not false;
+                await Documents.CommitAsync([on
+                    ? DocWrite.Set(AccessRules.Designers, uid, new() { ["email"] = email.Trim().ToLowerInvariant(), ["since"] = FieldValue.ServerTimestamp })
+                    : DocWrite.Delete(AccessRules.Designers, uid)]);
+                Log.Info($"the operator {(on ? "made" : "unmade")} {email} a level designer");
+                return new Dictionary<string, object?> { ["uid"] = uid, ["designer"] = on };
             }
             case "close-seasons": return new Dictionary<string, object?> { ["closed"] = (long)await Sweeper.CloseSeasonsAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
             case "sweep": return new Dictionary<string, object?> { ["removed"] = (long)await Sweeper.SweepExpiredAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };

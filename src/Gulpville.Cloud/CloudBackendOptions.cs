@@ -16,6 +16,11 @@ public sealed class CloudBackendOptions
     public IReadOnlyList<IProviderVerifier> Verifiers { get; init; } = [];
     /// <summary>How much the back end takes from its callers (sign-ups, writes per player).</summary>
     public Limits.CloudLimits Limits { get; init; } = new();
+    /// <summary>
+    /// Whether anyone may make an e-mail and password account (the level designers' registration). Off unless the
+    /// server is started with it; an account the operator makes or marks is not affected.
+    /// </summary>
+    public bool PasswordSignUps { get; init; }
     /// <summary>Whether the back end serves its own test accounts (the stand-in for the outside sign-in providers).</summary>
     public bool TestAccounts { get; init; } = true;
     /// <summary>How often expired documents are removed and seasons closed; null to leave it to the caller.</summary>

@@ -130,6 +130,8 @@ public sealed class HostileClientTests
         ["an overwrite of another designer's level"] = (CloudErrorCodes.PermissionDenied,
             async w =>
             {
+                // Both are designers: the owner's rule is what refuses the overwrite.
+                await w.Cloud.Backend.Documents.CommitAsync([DocWrite.Set(Rules.AccessRules.Designers, w.Leader.Uid!, new()), DocWrite.Set(Rules.AccessRules.Designers, w.Attacker.Uid!, new())]);
                 await w.Leader.CommitAsync(DocWrite.Set("LevelDesign", "lv1", Map(("uid", w.Leader.Uid), ("level", 1L), ("data", "{}"))));
                 await w.Attacker.CommitAsync(DocWrite.Set("LevelDesign", "lv1", Map(("uid", w.Attacker.Uid), ("level", 1L), ("data", "{\"x\":1}"))));
             },

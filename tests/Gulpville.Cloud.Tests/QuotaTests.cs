@@ -39,6 +39,8 @@ public sealed class QuotaTests
         cloud.SetTime(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc));
         var flooder = await cloud.GuestAsync();
         var other = await cloud.GuestAsync();
+        // The level designers' collection takes large documents; both players are designers for it.
+        await cloud.Backend.Documents.CommitAsync([DocWrite.Set(Rules.AccessRules.Designers, flooder.Uid!, new()), DocWrite.Set(Rules.AccessRules.Designers, other.Uid!, new())]);
         var blob = new string('x', 900_000);
         int stored = 0;
         CloudException? stop = null;

@@ -272,6 +272,14 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     }
 
     /// <summary>Whether some account carries this provider id ("checkUserProvider").</summary>
+    /// <summary>The account of an e-mail and password sign-in, or null when there is none.</summary>
+    public async Task<string?> UidOfPasswordAccountAsync(string email)
+    {
+        if (string.IsNullOrWhiteSpace(email)) return null;
+        var index = await documents.GetAsync(ProviderIndex, IndexId(CloudCredential.PasswordProvider, email.Trim().ToLowerInvariant()));
+        return index?.Data.GetValueOrDefault("uid") as string;
+    }
+
     public async Task<bool> ProviderExistsAsync(string providerId, string providerUid) =>
         await documents.GetAsync(ProviderIndex, IndexId(providerId, providerUid)) is not null;
 

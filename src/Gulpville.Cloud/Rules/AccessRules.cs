@@ -17,13 +17,24 @@ namespace Gulpville.Cloud.Rules;
 /// - "UserEvent" (the team chest): read only by the caller's own team; changed only through the team chest functions.
 /// - "GuildApplication", "GuildInvitation": read by the player they name or by that team.
 /// - "UserGuild", "Leaderboard", "LeaderboardHistory" (with its "TopItems"), "UserLeaderboard", "Setting",
-///   "GameEvent": read-only. "UserIAP": create-only. "LevelDesign": create and read.
+///   "GameEvent": read-only. "UserIAP": create-only.
+/// - "LevelDesign": only accounts the operator marked as level designers ("_Designers"), each reading, writing and
+///   deleting only their own levels.
 /// - Anything else, including the store's private collections: refused.
 /// </summary>
 public sealed class AccessRules(DocumentService documents)
 {
     static readonly FrozenSet<string> s_readOnly = FrozenSet.Create(StringComparer.Ordinal,
         "UserGuild", "Leaderboard", "LeaderboardHistory", "UserLeaderboard", "Setting", "GameEvent");
+
+    /// <summary>The accounts the operator made level designers, one document per account id.</summary>
+    public const string Designers = "_Designers";
+
+    async Task RequireDesignerAsync(string uid)
+    {
+        if (await documents.GetAsync(Designers, uid) is null)
+            throw CloudException.Denied("The level designers' documents are open only to accounts the operator made designers.");
+    }
 
     /// <summary>The caller's team id from their user record, or "" without one.</summary>
     public async Task<string> TeamOfAsync(string uid)
@@ -38,6 +49,7 @@ public sealed class AccessRules(DocumentService documents)
     {
         var root = Root(collection);
         if (collection == "User" || s_readOnly.Contains(root) && IsReadOnlyPath(collection)) return;
+        if (collection == "LevelDesign") await RequireDesignerAsync(uid);
         if (doc is null && collection is "UserMail" or "UserChat" or "GuildApplication" or "GuildInvitation" or "UserEvent" or "LevelDesign" or "UserIAP") return;
         switch (collection)
         {
@@ -111,6 +123,7 @@ public sealed class AccessRules(DocumentService documents)
                 if (q.HasEquality("uid", uid)) return;
                 throw CloudException.Denied("Mail is read only by its recipient: filter on \"uid\" equal to your id.");
             case "LevelDesign" or "UserIAP":
+                if (collection == "LevelDesign") await RequireDesignerAsync(uid);
                 if (q.HasEquality("uid", uid)) return;
                 throw CloudException.Denied($"{collection} is read only by its owner: filter on \"uid\" equal to your id.");
             case "UserChat":
@@ -224,6 +237,7 @@ public sealed class AccessRules(DocumentService documents)
                 if (Text(after!, "uid") != uid) throw CloudException.Denied("A purchase record names its buyer: your own id in \"uid\".");
                 return;
             case "LevelDesign":
+                await RequireDesignerAsync(uid);
                 // A designer's uploads are theirs: made, overwritten and deleted by them alone, never handed to another.
                 if (!creating && Text(was!, "uid") != uid) throw CloudException.Denied("Only the designer who uploaded a level changes or deletes it.");
                 if (!deleting && Text(after!, "uid") != uid) throw CloudException.Denied("An uploaded level names its designer: your own id in \"uid\".");

@@ -10,7 +10,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class CloudServerCommand
 {
-    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m)", ReadsOnly = true)]
+    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m, --allow-registration to let anyone make an e-mail account)", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         if (!TryCommon(options, runtime, out int port, out var address, out var offset)) return 2;
@@ -24,7 +24,8 @@ public static class CloudServerCommand
         var teamChest = Social.Features.TeamChest.ShippedTeamChest.Load(runtime);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         var errors = CommandConsole.Of(runtime).Error;
-        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset)).GetAwaiter().GetResult();
+        bool signUps = options.Flag("allow-registration");
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset, signUps)).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
@@ -106,6 +107,19 @@ public static class CloudServerCommand
         long.TryParse(count, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 && name.Length > 0
             ? new() { ["nameGift"] = name, ["countGift"] = n } : null;
 
+    [GameCommand("cloud-server designer", Help = "make an e-mail account a level designer (cloud-server designer EMAIL [--password P to make the account] [--off to unmake]); with --port, on that running server")]
+    static int Designer(LaunchOptions options, GameRuntime runtime)
+    {
+        if (options.Positionals.Count < 3)
+        {
+            CommandConsole.Of(runtime).Error.WriteLine("cloud-server designer wants the designer's EMAIL");
+            return 2;
+        }
+        var args = new Dictionary<string, object?> { ["email"] = options.Positionals[2], ["on"] = !options.Flag("off") };
+        if (options.Value("password") is { } password) args["password"] = password;
+        return Operate(options, runtime, "designer", args);
+    }
+
     [GameCommand("cloud-server close-seasons", Help = "close every seasonal board whose season ended (on the clock moved by --clock-offset) into its history; with --port, on that running server")]
     static int CloseSeasons(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "close-seasons", new());
 
@@ -145,10 +159,10 @@ public static class CloudServerCommand
         return code;
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset, bool signUps)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, Clock = Clock(offset) }); }
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, Clock = Clock(offset), PasswordSignUps = signUps }); }
         catch (Exception e)
         {
             errors.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");
