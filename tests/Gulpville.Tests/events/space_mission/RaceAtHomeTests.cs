@@ -63,7 +63,8 @@ public class RaceAtHomeTests
         home.Game.Host.StepSeconds(1.5f);
         home.Press(screens.MapGoButton!, "go");
         home.Until(() => screens.IsRaceViewOpen && MovingManager.I.AiLanes.Count == 2, "the race view did not show its lanes");
-        home.Game.Host.StepSeconds(1.5f);
+        // The stage chest's rewards show by themselves for a moment after joining; the close waits for them to go.
+        home.Until(() => !screens.Bubble.IsOpen && screens.NextAnswer() == screens.CloseButton, "the joining bubble did not close");
         home.Press(screens.CloseButton!, "close");
         Assert.False(screens.IsRaceViewOpen);
 

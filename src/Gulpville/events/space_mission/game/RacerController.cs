@@ -50,12 +50,14 @@ public sealed class RacerController : Component
     /// <summary>The moving racer; the lane's own rectangle holds it.</summary>
     public RectTransform? racerRect;
     public RectTransform? ownRect, lineUi, upperLayerRect, customLayerUI;
+    /// <summary>The hole at the lane's start.</summary>
+    public RectTransform? holeRect;
     public UIText? nameText, stepText, moveText;
     public Image? avatarImg, frameImg;
 
     public Image? Avatar => avatarImg;
     public Image? Frame => frameImg;
-    public RectTransform? GetHoleRect() => racerRect;
+    public RectTransform? GetHoleRect() => holeRect ?? racerRect;
     public RectTransform? GetUpperLayerRect() => upperLayerRect;
     public RectTransform? GetCustomLayerUIRect() => customLayerUI;
     bool Visible => GameObject.ActiveInHierarchy;

@@ -61,4 +61,32 @@ public static class SpaceMissionArt
         }
         return disc;
     }
+
+    /// <summary>A small burst of sparks at a point of a parent, waiting to be played.</summary>
+    public static UIParticle Burst(string name, Transform parent, Vector2 at, Color color, int count = 14, float speed = 3f) =>
+        UiBurst.Create(name, parent, new Vector2(0.5f, 0.5f), at, count, new MinMax(speed * 0.6f, speed), new MinMax(0.12f, 0.22f),
+            new MinMax(0.35f, 0.6f), color, Color.White);
+
+    /// <summary>A chest drawn from panels: a lid over a body with a lock; the open one shows its glowing inside.</summary>
+    public static RoundedPanel Chest(string name, Transform parent, Vector2 at, Vector2 size, bool open)
+    {
+        var body = Panel(name, parent, at, size, Gold, size.Y * 0.18f);
+        body.BorderWidth = size.X * 0.04f;
+        body.BorderColor = Color.FromBytes(0x8A, 0x52, 0x1E);
+        body.GradientBottom = Color.FromBytes(0xE0, 0x8A, 0x2C);
+        var band = Panel("Band", body.Transform, new Vector2(0, size.Y * 0.12f), new Vector2(size.X * 0.98f, size.Y * 0.12f), Color.FromBytes(0x8A, 0x52, 0x1E), 2);
+        band.RaycastTarget = false;
+        if (open)
+        {
+            var inside = Panel("Inside", body.Transform, new Vector2(0, size.Y * 0.42f), new Vector2(size.X * 0.8f, size.Y * 0.26f), Color.FromBytes(0xFF, 0xF2, 0xA8), size.Y * 0.1f);
+            inside.GradientBottom = Gold;
+        }
+        else
+        {
+            var lockPlate = Panel("Lock", body.Transform, new Vector2(0, size.Y * 0.06f), new Vector2(size.X * 0.18f, size.Y * 0.26f), Color.FromBytes(0xFF, 0xF2, 0xA8), size.X * 0.04f);
+            lockPlate.BorderWidth = 3;
+            lockPlate.BorderColor = Color.FromBytes(0x8A, 0x52, 0x1E);
+        }
+        return body;
+    }
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 using Gulpville.Engine.Tweening;
 using Gulpville.SpaceMissionPlugin;
 
@@ -13,69 +13,45 @@ public sealed partial class SpaceMissionScreens
 
     void HideRootIfIdle()
     {
-        if (!IsStartPanelOpen && !IsMapOpen && !IsRaceViewOpen) _root.GameObject.SetActive(false);
+        if (!IsStartPanelOpen && !IsMapOpen && !IsRaceViewOpen)
+        {
+            if (RewardInfoPopupManager.Exists) Bubble.OnCloseInfoPanel();
+            _root.GameObject.SetActive(false);
+        }
     }
 
     public void OpenStartPanel(int stageDisplay)
     {
-        var c = CultureInfo.InvariantCulture;
-        var io = Manager.SyncIO;
-        var names = Manager.StageNameList;
-        int config = StageManager.I.CurrentStageInfo.currentStageConfig;
-        string stageName = names.Length > 0 ? names[Math.Clamp(config - 1, 0, names.Length - 1)] : "";
-        _startTitle.Text = io.DefaultStageTitleName.Replace("{StageCount}", stageDisplay.ToString(c), StringComparison.Ordinal);
-        _startBody.Text = io.DefaultTextStartPnlDescription.Replace("{NameByStageIndex}", stageName, StringComparison.Ordinal) + "\n"
-            + io.DefaultTextInStageDescription.Replace("{NumberOfStageStep}", (StageManager.I.CurrentStageConfig?.numOfStepToFinish ?? 0).ToString(c), StringComparison.Ordinal);
-        _startRewards.Text = RewardsText(StageManager.I.RewardList, Manager.RewardPrefix);
         ShowRoot();
-        _startPanel.GameObject.SetActive(true);
-        _startPanel.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        _startPanel.Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack);
-        SpaceMissionPlugin.SoundManager.I.PlayPopupStartSound();
+        StartPanel.OnOpenStartPnl(stageDisplay, StageManager.I.CurrentStageInfo.currentStageConfig - 1, Manager.SyncIO);
     }
 
     public void CloseStartPanel()
     {
-        _startPanel.GameObject.SetActive(false);
+        if (Journey.IsShownAtStartPanel) Journey.OnExit();
+        StartPanel.OnExitStartPnl();
         HideRootIfIdle();
     }
 
-    public void InitJourneyMap()
-    {
-        var info = StageManager.I.CurrentStageInfo;
-        int stages = StageManager.I.GetStageConfigList().Count;
-        _mapStage.Text = "Stage " + info.currentStageDisplay.ToString(CultureInfo.InvariantCulture);
-        for (int i = 0; i < _mapPlanets.Count; i++)
-        {
-            var planet = _mapPlanets[i];
-            planet.GameObject.SetActive(i < stages);
-            bool current = i == info.currentStageConfig - 1;
-            planet.BorderWidth = current ? 10 : 0;
-            planet.BorderColor = SpaceMissionArt.Gold;
-            if (planet.GameObject.GetComponentInChildren<Engine.UI.UIText>() is { } label)
-                label.Text = i < info.currentStageConfig - 1 ? "Done" : current ? "Now" : "";
-        }
-    }
+    public void InitJourneyMap() => Journey.Init();
 
     public void OpenJourneyMap(bool isFirstShow)
     {
-        InitJourneyMap();
         ShowRoot();
-        _map.GameObject.SetActive(true);
-        SpaceMissionPlugin.SoundManager.I.PlayOpenMainPopupSound();
-        if (!isFirstShow) return;
-        // The map builds up once, planet after planet, the first time after joining.
-        for (int i = 0; i < _mapPlanets.Count; i++)
-        {
-            var t = _mapPlanets[i].Transform;
-            t.LocalScale = Vector3.Zero;
-            t.DOScale(1f, 0.3f).SetDelay(0.15f + 0.2f * i).SetEase(Ease.OutBack);
-        }
+        _mapCard.Transform.SetAsLastSibling();
+        Bubble.Transform.SetAsLastSibling();
+        Bubble.popupInfoPnl?.rect?.Transform.SetAsLastSibling();
+        _blocker.Transform.SetAsLastSibling();
+        Journey.OnOpen(isFirstShow);
     }
 
+    /// <summary>The manager closes the map as the race view opens or the race closes; nothing follows from this close.</summary>
     public void CloseJourneyMap()
     {
-        _map.GameObject.SetActive(false);
+        if (Journey.IsShowing)
+        {
+            Journey.OnExitQuietly();
+        }
         HideRootIfIdle();
     }
 
@@ -83,11 +59,9 @@ public sealed partial class SpaceMissionScreens
     {
         if (shown)
         {
-            _endShown = false;
-            _claimButton.GameObject.SetActive(false);
-            _failedPanel.GameObject.SetActive(false);
-            _claimPanel.GameObject.SetActive(false);
             ShowRoot();
+            EndStage.ResetPopup();
+            if (ClaimPanel.IsOpen) ClaimPanel.OnExit();
         }
         _race.GameObject.SetActive(shown);
         if (!shown)
@@ -109,6 +83,19 @@ public sealed partial class SpaceMissionScreens
 
     public void ApplyStageArt(StageArt art)
     {
-        if (_race.GameObject.GetComponentInChildren<Engine.UI.RoundedPanel>() is { } sky) sky.GradientBottom = Color.Lerp(SpaceMissionArt.Deep, art.Tint, 0.25f);
+        _sky.GradientBottom = Color.Lerp(SpaceMissionArt.Deep, art.Tint, 0.25f);
+        _ground.Color = Color.Lerp(Color.FromBytes(0x5A, 0x3E, 0x2E), art.Tint, 0.35f);
+    }
+
+    /// <summary>What a player answers on the screen in front: start, go, the chest's tap, try again, or close the race; nothing while a screen builds up, the bubble shows or input is held.</summary>
+    public Button? NextAnswer()
+    {
+        if (!_root.GameObject.ActiveSelf || Bubble.IsOpen || JourneyAnim.IsBuilding) return null;
+        if (IsMapOpen) return Journey.IsShownAtStartPanel ? null : MapGoButton;
+        if (IsStartPanelOpen) return StartButton;
+        if (IsTouchBlocked) return null;
+        if (IsClaimPanelOpen) return ChestFx.IsOpened ? ClaimPanelButton : null;
+        if (IsFailedPanelOpen) return FailedCloseButton;
+        return IsRaceViewOpen && !WinningFx.IsPlaying && !MovingManager.I.HasWinnerInStage ? CloseButton : null;
     }
 }

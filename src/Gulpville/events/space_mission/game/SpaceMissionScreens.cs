@@ -3,38 +3,47 @@ using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
+using Gulpville.Offers.Kit;
 using Gulpville.SpaceMissionPlugin;
 
 namespace Gulpville.Events.SpaceMission;
 
 /// <summary>
-/// The race's screens over the home screen: the start panel, the journey map, and the race view with one lane per
-/// racer, the rank icons, the stage's chest, the close button, and the end of a stage (the claim of a won chest,
-/// or the failed panel when a racer got there first).
+/// The race's screens over the home screen: the start panel, the journey map, the reward bubble and the race view
+/// (the stage's chest behind its shield, one lane per racer, the rank icons, the end of the stage with its beam
+/// or its failed panel, and the claim of the chest).
 /// </summary>
 public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreens
 {
     public const int SortingOrder = 85;
-    RectTransform _root = null!, _startPanel = null!, _map = null!, _race = null!, _cover = null!, _blocker = null!;
-    RectTransform _claimPanel = null!, _failedPanel = null!, _track = null!;
-    UIText _startTitle = null!, _startBody = null!, _startRewards = null!, _raceTitle = null!, _raceDesc = null!, _claimRewards = null!, _mapStage = null!;
-    Button _claimButton = null!;
-    readonly List<RoundedPanel> _mapPlanets = new();
-    List<SpaceMissionReward> _claimList = new();
-    bool _endShown;
+    public static readonly Vector2 ViewSize = new(1080, 1920);
+    RectTransform _root = null!, _race = null!, _cover = null!, _blocker = null!, _track = null!, _mapCard = null!;
+    UIText _raceTitle = null!, _raceDesc = null!;
+    RoundedPanel _sky = null!, _ground = null!;
 
-    public bool IsStartPanelOpen => _startPanel.GameObject.ActiveSelf;
-    public bool IsMapOpen => _map.GameObject.ActiveSelf;
-    public bool IsRaceViewOpen => _race.GameObject.ActiveSelf;
-    public bool IsClaimPanelOpen => _claimPanel.GameObject.ActiveSelf;
-    public bool IsFailedPanelOpen => _failedPanel.GameObject.ActiveSelf;
-    public Button? StartButton { get; private set; }
-    public Button? StartCloseButton { get; private set; }
-    public Button? MapGoButton { get; private set; }
+    public SM_StartPnlCtrl StartPanel { get; private set; } = null!;
+    public SM_JourneyInfoCtrl Journey { get; private set; } = null!;
+    public SM_JourneyMapAnimHandler JourneyAnim { get; private set; } = null!;
+    public SM_WinningFXCtrl WinningFx { get; private set; } = null!;
+    public SM_EndStagePopupCtrl EndStage { get; private set; } = null!;
+    public RewardClaimedPanel ClaimPanel { get; private set; } = null!;
+    public SM_ChestClaimFxCtrl ChestFx { get; private set; } = null!;
+    public RewardInfoPopupManager Bubble { get; private set; } = null!;
+    public Button? RaceChestButton { get; private set; }
     public Button? CloseButton { get; private set; }
-    public Button? ClaimButton => _claimButton;
-    public Button? ClaimPanelButton { get; private set; }
-    public Button? FailedCloseButton { get; private set; }
+    public Button? MapButton { get; private set; }
+
+    public bool IsStartPanelOpen => StartPanel.IsActivePnl;
+    public bool IsMapOpen => Journey.IsShowing;
+    public bool IsRaceViewOpen => _race.GameObject.ActiveSelf;
+    public bool IsClaimPanelOpen => ClaimPanel.IsOpen;
+    public bool IsFailedPanelOpen => EndStage.IsFailedPanelOpen;
+    public bool IsTouchBlocked => _blocker.GameObject.ActiveSelf;
+    public Button? StartButton => StartPanel.startButton;
+    public Button? StartCloseButton => StartPanel.closeButton;
+    public Button? MapGoButton => Journey.goButton;
+    public Button? ClaimPanelButton => ClaimPanel.tapButton;
+    public Button? FailedCloseButton => EndStage.failedExitButton;
     public RectTransform Track => _track;
 
     static SpaceMissionManager Manager => SpaceMissionManager.I;
@@ -49,206 +58,205 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         return screens;
     }
 
+    /// <summary>A button placed by its centre from the parent's centre (y up), the parent being <paramref name="parentSize"/>.</summary>
+    static Button CentredButton(Transform parent, Vector2 parentSize, string text, Vector2 at, Vector2 size, Color color, Action onClick, float fontSize = 44) =>
+        StoreUi.Button(parent, text, parentSize.X / 2 + at.X - size.X / 2, parentSize.Y / 2 - at.Y - size.Y / 2, size.X, size.Y, color, onClick, out _, fontSize);
+
     void Build()
     {
+        var itemsHome = SpaceMissionArt.Centred("Reward Items", _root.Transform, Vector2.Zero, Vector2.Zero);
+        var template = UIRewardItem.Template(itemsHome.Transform);
+        SpaceMissionObjectPool.I.RegisterObject(template, UIRewardItem.Tag);
         BuildStartPanel();
         BuildMap();
         BuildRaceView();
+        BuildBubble(template);
         _blocker = RectTransform.Create("Blocker", _root.Transform);
         _blocker.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20000, 20000));
         var shield = _blocker.AddComponent<RoundedPanel>();
         shield.Color = new Color(0, 0, 0, 0);
         shield.RaycastTarget = true;
         _blocker.GameObject.SetActive(false);
+        var manager = Manager;
+        manager.smDynamicReward ??= SM_DynamicRewardSO.Shipped();
+        manager.OnDoRacerWinFx += WinningFx.OnStartWinningFx;
+        manager.OnResetParameterForNewStage += WinningFx.OnResetWinningFx;
+        manager.OnOneRacerWinResetData += WinningFx.OnResetWinningFx;
+        manager.OnDoneInitRankingIcon += WinningFx.OnPlayRankingIconPlaySwingFx;
+        StageManager.I.showRewardPopup = (rewards, anchor, autoClose) => Bubble.OnShowInfoPanel(rewards, anchor, null, 0, autoClose ?? 0);
     }
 
     void BuildStartPanel()
     {
-        var card = StoreUi.Card(_root.Transform, "Start Panel", 900, 1000);
-        _startPanel = card.GetComponent<RectTransform>()!;
-        _startTitle = StoreUi.Label(card.Transform, "Space Mission", 40, 40, 820, 110, 72, StoreUi.Ink);
-        SpaceMissionArt.Planet(card.Transform, new Vector2(0, 230), 200, 0);
-        _startBody = StoreUi.Label(card.Transform, "", 70, 470, 760, 200, 42, StoreUi.Ink);
-        _startRewards = StoreUi.Label(card.Transform, "", 70, 680, 760, 90, 44, StoreUi.Ink);
-        StartButton = StoreUi.Button(card.Transform, Manager.SyncIO.DefaultTextForButtons, 250, 820, 400, 130, StoreUi.Green, () => Manager.ShowJourneyMapAfterFirstStart(false));
-        StartCloseButton = StoreUi.Button(card.Transform, "X", 790, 20, 90, 90, StoreUi.Pink, () =>
+        var size = new Vector2(900, 1240);
+        var card = StoreUi.Card(_root.Transform, "Start Panel", size.X, size.Y);
+        var ctrl = card.AddComponent<SM_StartPnlCtrl>();
+        ctrl.uiComp = new UIRectCvgComponent(card.GameObject);
+        var banner = SpaceMissionArt.Panel("Banner", card.Transform, new Vector2(0, 520), new Vector2(760, 120), SpaceMissionArt.Night, 40);
+        banner.GradientBottom = SpaceMissionArt.Deep;
+        SpaceMissionArt.Label(banner.Transform, Manager.StartPnlTitlePrefix, Vector2.Zero, new Vector2(740, 110), 60, SpaceMissionArt.Gold);
+        ctrl.stageTMP = SpaceMissionArt.Label(card.Transform, "", new Vector2(0, 400), new Vector2(800, 80), 54, StoreUi.Ink, outline: false);
+        ctrl.planetHolder = SpaceMissionArt.Centred("Planet", card.Transform, new Vector2(0, 210), new Vector2(240, 240));
+        ctrl.descriptionTMP = SpaceMissionArt.Label(card.Transform, "", new Vector2(0, -20), new Vector2(780, 180), 38, StoreUi.Ink, outline: false);
+        ctrl.descriptionTMP.WordWrap = true;
+        var chestRow = SpaceMissionArt.Panel("Chest Row", card.Transform, new Vector2(0, -250), new Vector2(780, 230), SpaceMissionArt.Night, 36);
+        chestRow.GradientBottom = SpaceMissionArt.Deep;
+        SpaceMissionArt.Label(chestRow.Transform, "The first digger wins:", new Vector2(0, 84), new Vector2(740, 50), 32, SpaceMissionArt.Gold);
+        ctrl.rewardRow = SpaceMissionArt.Centred("Rewards", chestRow.Transform, new Vector2(0, -20), new Vector2(740, 150));
+        ctrl.startButton = CentredButton(card.Transform, size, Manager.SyncIO.DefaultTextForButtons, new Vector2(120, -480), new Vector2(400, 130), StoreUi.Green, () => Manager.ShowJourneyMapAfterFirstStart(false));
+        ctrl.mapButton = CentredButton(card.Transform, size, "Map", new Vector2(-230, -480), new Vector2(200, 130), StoreUi.Sky, OpenMapFromStartPanel);
+        ctrl.closeButton = CentredButton(card.Transform, size, "X", new Vector2(390, 560), new Vector2(90, 90), StoreUi.Pink, () =>
         {
             CloseStartPanel();
             Manager.TriggerOnCloseSpaceMissionPopup();
         });
-        _startPanel.GameObject.SetActive(false);
+        StartPanel = ctrl;
+        card.GameObject.SetActive(false);
+    }
+
+    void OpenMapFromStartPanel()
+    {
+        Journey.popupStartRect = _root;
+        Journey.OnOpenAtStartPanel();
     }
 
     void BuildMap()
     {
-        var card = StoreUi.Card(_root.Transform, "Journey Map", 940, 1400);
-        _map = card.GetComponent<RectTransform>()!;
-        StoreUi.Label(card.Transform, "Journey map", 40, 40, 860, 110, 72, StoreUi.Ink);
-        _mapStage = StoreUi.Label(card.Transform, "", 40, 140, 860, 80, 44, StoreUi.Ink);
+        var size = new Vector2(940, 1560);
+        var card = StoreUi.Card(_root.Transform, "Journey Map", size.X, size.Y);
+        _mapCard = card.GetComponent<RectTransform>()!;
+        var sky = SpaceMissionArt.Panel("Space", card.Transform, new Vector2(0, -10), new Vector2(880, 1280), SpaceMissionArt.Night, 40);
+        sky.GradientBottom = SpaceMissionArt.Deep;
+        var journey = card.AddComponent<SM_JourneyInfoCtrl>();
+        var anim = card.AddComponent<SM_JourneyMapAnimHandler>();
+        journey.ownRect = _mapCard;
+        journey.popupFrontLayerRect = _root;
+        journey.ignoreDefaultOpenFx = true;
+        journey.onOpenTrigger = anim.OnEnter;
+        journey.onCloseTrigger = anim.OnExit;
+        anim.ownGameObject = card.GameObject;
+        SpaceMissionArt.Label(card.Transform, "Journey map", new Vector2(0, 700), new Vector2(860, 100), 64, StoreUi.Ink, outline: false);
+        journey.stageText = SpaceMissionArt.Label(sky.Transform, "", new Vector2(0, 580), new Vector2(800, 70), 44, Color.White);
+
+        // A glow of the nebula fades in first, then the stars' planets, the bar and the chests.
+        var nebula = SpaceMissionArt.Panel("Nebula", sky.Transform, new Vector2(40, -20), new Vector2(640, 1000), Color.FromBytes(0x5B, 0x4B, 0xC8), 320);
+        nebula.Softness = 110;
+        nebula.Color = nebula.Color.WithAlpha(0);
+        anim.animComponentList.Add(new SM_JourneyMapAnimHandler.AnimChain { animType = AnimType.FadeIn, FadeInImg = nebula, FadeValue = 0.85f });
+        var rng = new Random(11);
+        for (int i = 0; i < 26; i++)
+            SpaceMissionArt.Panel("Star", sky.Transform, new Vector2(rng.Next(-420, 420), rng.Next(-600, 560)), new Vector2(6, 6) * (1 + rng.Next(3)), new Color(1, 1, 1, 0.7f), 8);
+
+        // The bar climbs from the first stage at the bottom to the last at the top.
+        const float barHeight = 1000;
+        var barBack = SpaceMissionArt.Panel("Bar", sky.Transform, new Vector2(-250, -40), new Vector2(40, barHeight), new Color(1, 1, 1, 0.18f), 20);
+        var fill = RectTransform.Create("Fill", barBack.Transform);
+        fill.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(40, 0));
+        var fillPanel = fill.AddComponent<RoundedPanel>();
+        fillPanel.Color = SpaceMissionArt.Gold;
+        fillPanel.GradientBottom = Color.FromBytes(0xFF, 0x8A, 0x3D);
+        fillPanel.CornerRadius = 20;
+        fillPanel.RaycastTarget = false;
+        journey.progressBarFill = fill;
+        journey.progressBarHeight = barHeight;
+        anim.animComponentList.Add(new SM_JourneyMapAnimHandler.AnimChain { animType = AnimType.Slider, slideImg = journey });
+
+        float[] at = [0.28f, 0.56f, 0.92f];
         for (int i = 0; i < 3; i++)
         {
-            var planet = SpaceMissionArt.Planet(card.Transform, new Vector2(i % 2 == 0 ? -200 : 200, 330 - i * 300), 200, i);
-            StoreUi.Label(planet.Transform, "", 0, 0, 200, 200, 40, Color.White, HorizontalAlignment.Center, outline: true);
-            _mapPlanets.Add(planet);
+            float y = -40 - barHeight / 2 + barHeight * at[i];
+            var planet = SpaceMissionArt.Planet(sky.Transform, new Vector2(150, y), 190, i);
+            var planetRect = planet.GetComponent<RectTransform>()!;
+            SpaceMissionArt.Label(planet.Transform, Manager.StageNameList.Length > i ? Manager.StageNameList[i] : "", new Vector2(0, -120), new Vector2(260, 50), 34, Color.White);
+            anim.animComponentList.Add(new SM_JourneyMapAnimHandler.AnimChain { animType = AnimType.ScaleIn, rectTrans = planetRect });
+
+            var holder = SpaceMissionArt.Centred("Chest " + (i + 1).ToString(CultureInfo.InvariantCulture), sky.Transform, new Vector2(-250, y), new Vector2(150, 120));
+            var hit = holder.AddComponent<RoundedPanel>();
+            hit.Color = new Color(0, 0, 0, 0);
+            hit.RaycastTarget = true;
+            // The build-up scales the chest's look, not the pressed part: a button keeps the scale it was made with.
+            var look = SpaceMissionArt.Centred("Look", holder.Transform, Vector2.Zero, new Vector2(150, 120));
+            var closed = SpaceMissionArt.Chest("Closed", look.Transform, Vector2.Zero, new Vector2(130, 96), open: false);
+            var opened = SpaceMissionArt.Chest("Opened", look.Transform, Vector2.Zero, new Vector2(130, 96), open: true);
+            var tick = SpaceMissionArt.Panel("Tick", look.Transform, new Vector2(56, 44), new Vector2(54, 54), StoreUi.Green, 27);
+            tick.BorderWidth = 4;
+            tick.BorderColor = Color.White;
+            SpaceMissionArt.Label(tick.Transform, "✓", Vector2.Zero, new Vector2(54, 54), 36, Color.White, outline: false);
+            int n = i + 1;
+            var button = holder.AddComponent<Button>();
+            button.OnClick.AddListener(() => Journey.OnShowChestInfo(n));
+            GameButtons.Attach(button);
+            var burst = SpaceMissionArt.Burst("Chest Sparks", holder.Transform, Vector2.Zero, SpaceMissionArt.Gold);
+            journey.chestInfoList.Add(new SM_JourneyInfoCtrl.ChestJourneyInfo { parentRect = holder, chestClosedRect = closed.GameObject, chestOpenedRect = opened.GameObject, tickObject = tick.GameObject, button = button });
+            anim.animComponentList.Add(new SM_JourneyMapAnimHandler.AnimChain { animType = AnimType.ScaleAndParticle, rectTrans = look, particleSys = burst });
         }
-        MapGoButton = StoreUi.Button(card.Transform, "Go!", 270, 1230, 400, 130, StoreUi.Green, () => Manager.OnOpenSpaceMissionStageView());
-        _map.GameObject.SetActive(false);
+        journey.extendYOffsetShowChestInfo = 0;
+        var goHolder = SpaceMissionArt.Centred("Go Holder", card.Transform, new Vector2(0, -700), new Vector2(400, 120));
+        journey.goButton = CentredButton(goHolder.Transform, new Vector2(400, 120), "Go!", Vector2.Zero, new Vector2(400, 120), StoreUi.Green, journey.OnExit);
+        anim.animComponentList.Add(new SM_JourneyMapAnimHandler.AnimChain { animType = AnimType.ScaleIn, rectTrans = goHolder });
+        Journey = journey;
+        JourneyAnim = anim;
+        card.GameObject.SetActive(false);
     }
 
-    void BuildRaceView()
+    void BuildBubble(UIRewardItem template)
     {
-        _race = RectTransform.Create("Race View", _root.Transform);
-        _race.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1920));
-        _cover = _race;
-        var bg = SpaceMissionArt.Panel("Sky", _race.Transform, Vector2.Zero, new Vector2(1080, 1920), SpaceMissionArt.Night, 0, raycast: true);
-        bg.GradientBottom = SpaceMissionArt.Deep;
-        _raceTitle = SpaceMissionArt.Label(_race.Transform, "", new Vector2(0, 800), new Vector2(900, 100), 68, Color.White);
-        _raceDesc = SpaceMissionArt.Label(_race.Transform, "", new Vector2(0, 700), new Vector2(960, 120), 36, Color.White);
-        CloseButton = StoreUi.Button(_race.Transform, "X", 960, 40, 90, 90, StoreUi.Pink, () => Manager.OnExitBtnClick());
+        var holder = SpaceMissionArt.Centred("Reward Info", _root.Transform, Vector2.Zero, Vector2.Zero);
+        var manager = holder.AddComponent<RewardInfoPopupManager>();
+        var catcher = SpaceMissionArt.Centred("Outside", _root.Transform, Vector2.Zero, new Vector2(20000, 20000));
+        var catcherPanel = catcher.AddComponent<RoundedPanel>();
+        catcherPanel.Color = new Color(0, 0, 0, 0);
+        catcherPanel.RaycastTarget = true;
+        var outside = catcher.AddComponent<CloseActionByOutsideScreenTouch>();
+        outside.actionAfterClickList = manager.OnCloseInfoPanel;
+        catcher.GameObject.SetActive(false);
 
-        _track = SpaceMissionArt.Centred("Track", _race.Transform, new Vector2(0, 80), new Vector2(1000, RacerLane.Height));
-        var moving = MovingManager.I;
-        moving.aiObjContainer = _track;
-        moving.racerUpperLayerContainer = _track;
-        moving.customLayerContainer = _track;
-        moving.originStepPositionRect = Marker("Origin", -RacerLane.RacerTop);
-        moving.firstStepPositionRect = Marker("First Step", -RacerLane.RacerTop - 120);
-        moving.desPosRect = Marker("Finish", -RacerLane.Height + 90);
-        var finish = SpaceMissionArt.Panel("Finish Line", _track.Transform, new Vector2(0, -RacerLane.Height / 2 + 90), new Vector2(1000, 10), SpaceMissionArt.Gold, 5);
-        finish.RaycastTarget = false;
-        moving.aiMovingPrefab = container => RacerLane.Create(container, LiveLanes(container));
-        moving.rankingPosRect = Marker("Rank Row", -RacerLane.Height - 60);
-        moving.RankIconImgList.Clear();
-        for (int k = 0; k < 5; k++)
-        {
-            var icon = SpaceMissionArt.Panel("Rank " + (k + 1).ToString(CultureInfo.InvariantCulture), _track.Transform, Vector2.Zero, new Vector2(76, 76), k == 0 ? SpaceMissionArt.Gold : SpaceMissionArt.Racer, 38);
-            var rt = icon.GetComponent<RectTransform>()!;
-            rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -RacerLane.Height - 60), new Vector2(76, 76));
-            SpaceMissionArt.Label(icon.Transform, (k + 1).ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(76, 76), 40, Color.White);
-            icon.GameObject.SetActive(false);
-            moving.RankIconImgList.Add(rt);
-        }
+        var bubble = SpaceMissionArt.Centred("Bubble", _root.Transform, Vector2.Zero, new Vector2(200, 200));
+        var back = bubble.AddComponent<RoundedPanel>();
+        back.CornerRadius = 30;
+        back.BorderWidth = 5;
+        back.BorderColor = SpaceMissionArt.Gold;
+        back.ShadowColor = new Color(0, 0, 0, 0.35f);
+        back.ShadowOffset = new Vector2(0, -8);
+        back.ShadowSoftness = 14;
+        back.RaycastTarget = true;
+        var grid = bubble.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(140, 160);
+        grid.Spacing = new Vector2(8, 8);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = new RectOffset(22, 22, 30, 22);
+        var fit = bubble.AddComponent<ContentSizeFitter>();
+        fit.HorizontalFit = FitMode.PreferredSize;
+        fit.VerticalFit = FitMode.PreferredSize;
+        var origin = SpaceMissionArt.Centred("Bubble Rest", _root.Transform, Vector2.Zero, Vector2.Zero);
 
-        var chest = SpaceMissionArt.Panel("Chest", _race.Transform, new Vector2(0, -770), new Vector2(150, 110), SpaceMissionArt.Gold, 18, raycast: true);
-        chest.BorderWidth = 6;
-        chest.BorderColor = Color.FromBytes(0x8A, 0x52, 0x1E);
-        var chestButton = chest.AddComponent<Button>();
-        chestButton.OnClick.AddListener(() => StageManager.I.OnShowCurrentFirstRankReward());
-        StageManager.I.firstRankIconRect = chest.GetComponent<RectTransform>();
-        StageManager.I.stageTitleTMP = _raceTitle;
-        StageManager.I.stageDescriptionTMP = _raceDesc;
-
-        _claimButton = StoreUi.Button(_race.Transform, "Claim", 340, 1780, 400, 120, StoreUi.Green, () => Manager.OnUserClaimRewardClick());
-        _claimButton.GameObject.SetActive(false);
-        BuildClaimPanel();
-        BuildFailedPanel();
-        _race.GameObject.SetActive(false);
+        manager.popupInfoPnl = new UIRectCvgComponent(bubble.GameObject);
+        manager.PrefabRewardItem = template;
+        manager.ownImg = back;
+        manager.pnlDown = Color.FromBytes(0x2B, 0x2F, 0x6E);
+        manager.pnlUp = Color.FromBytes(0x3A, 0x26, 0x66);
+        manager.gridLayoutGroup = grid;
+        manager.checkOutSideClickPnl = catcher.GameObject;
+        manager.popupOriginPosRect = origin;
+        manager.offsetYInfoPopup = 70;
+        manager.overrideTopPaddingDown = 30;
+        manager.overrideBotPaddingDown = 22;
+        manager.overrideTopPaddingUp = 22;
+        manager.overrideBotPaddingUp = 30;
+        manager.iconOf = SpaceMissionIcons.Of;
+        bubble.GameObject.SetActive(false);
+        Bubble = manager;
     }
+}
 
-    RectTransform Marker(string name, float y)
+/// <summary>A full-screen catcher: a tap on it runs its action (the bubble's close), unless told to ignore taps.</summary>
+public sealed class CloseActionByOutsideScreenTouch : Component, IPointerClickHandler
+{
+    public Action? actionAfterClickList;
+    public bool isIgnoreClick;
+
+    public void OnPointerClick(PointerEventData eventData)
     {
-        var rt = RectTransform.Create(name, _track.Transform);
-        rt.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(10, 10));
-        return rt;
+        if (!isIgnoreClick) actionAfterClickList?.Invoke();
     }
-
-    static int LiveLanes(Transform container)
-    {
-        int n = 0;
-        foreach (var child in container.Children)
-            if (child.GameObject.GetComponent<RacerController>() is not null) n++;
-        return n;
-    }
-
-    void BuildClaimPanel()
-    {
-        var card = StoreUi.Card(_race.Transform, "Claim Panel", 860, 760);
-        _claimPanel = card.GetComponent<RectTransform>()!;
-        StoreUi.Label(card.Transform, Manager.SyncIO.DefaultTextForWin, 40, 40, 780, 200, 50, StoreUi.Ink);
-        var chest = SpaceMissionArt.Panel("Open Chest", card.Transform, new Vector2(0, 60), new Vector2(220, 160), SpaceMissionArt.Gold, 24);
-        chest.BorderWidth = 8;
-        chest.BorderColor = Color.FromBytes(0x8A, 0x52, 0x1E);
-        _claimRewards = StoreUi.Label(card.Transform, "", 40, 480, 780, 100, 44, StoreUi.Ink);
-        ClaimPanelButton = StoreUi.Button(card.Transform, "Collect", 230, 600, 400, 120, StoreUi.Green, OnClaimTapped);
-        _claimPanel.GameObject.SetActive(false);
-        StageManager.I.rewardClaimedPanel = OpenClaimPanel;
-    }
-
-    void BuildFailedPanel()
-    {
-        var card = StoreUi.Card(_race.Transform, "Failed Panel", 860, 620);
-        _failedPanel = card.GetComponent<RectTransform>()!;
-        StoreUi.Label(card.Transform, Manager.SyncIO.DefaultTextForLose, 40, 60, 780, 260, 54, StoreUi.Ink);
-        FailedCloseButton = StoreUi.Button(card.Transform, "Try again", 230, 440, 400, 120, StoreUi.Pink, OnFailedClosed);
-        _failedPanel.GameObject.SetActive(false);
-    }
-
-    /// <summary>The end of the stage on screen: the player's chest to claim, or the failed panel.</summary>
-    public void OnRacerWinFx()
-    {
-        if (_endShown || !IsRaceViewOpen) return;
-        _endShown = true;
-        var moving = MovingManager.I;
-        var adapter = SpaceMissionSyncToMain.instance;
-        if (moving.IsUserWin)
-        {
-            adapter?.OnTrackCompleteStage(true, moving.UserWinStreakInWholeEvent);
-            adapter?.PlayChestStartJumpSound();
-            _claimButton.GameObject.SetActive(true);
-            _claimButton.Transform.DOPunchScale(new Vector3(0.15f, 0.15f, 0), 0.5f, 6, 1);
-            SetBlockTouch(false);
-        }
-        else
-        {
-            adapter?.OnTrackCompleteStage(false, moving.UserWinStreakInWholeEvent);
-            adapter?.PlayFailOpenPopupSound();
-            DataManager.SaveTrackingWinStreakPreviousStage(0);
-            _failedPanel.GameObject.SetActive(true);
-            _failedPanel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-            _failedPanel.Transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
-        }
-    }
-
-    void OnFailedClosed()
-    {
-        _failedPanel.GameObject.SetActive(false);
-        Manager.OnExitBtnClick();
-    }
-
-    void OpenClaimPanel(int artId, List<SpaceMissionReward> rewards)
-    {
-        _claimList = rewards;
-        _claimButton.GameObject.SetActive(false);
-        _claimRewards.Text = RewardsText(rewards, Manager.RewardPrefix);
-        _claimPanel.GameObject.SetActive(true);
-        _claimPanel.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        _claimPanel.Transform.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
-        SpaceMissionSyncToMain.instance?.PlayRewardOpenChestSound();
-    }
-
-    /// <summary>The claim: the next stage begins, the won stage is cleared and the chest granted; the start panel of the next stage follows.</summary>
-    void OnClaimTapped()
-    {
-        _claimPanel.GameObject.SetActive(false);
-        var rewards = _claimList;
-        StageManager.I.OnJoinNextStage();
-        SpaceMissionManager.TriggerUserClaimedReward(rewards);
-        Manager.OnExitBtnClick();
-        if (!Manager.IsUserCompletedSpaceMission) SpaceMissionSyncToMain.instance?.ShowStartPnlAfterEndStage();
-    }
-
-    /// <summary>What a player answers on the screen in front: start, go, claim, collect, try again, or close the race.</summary>
-    public Button? NextAnswer()
-    {
-        if (!_root.GameObject.ActiveSelf) return null;
-        if (IsStartPanelOpen) return StartButton;
-        if (IsMapOpen) return MapGoButton;
-        if (IsClaimPanelOpen) return ClaimPanelButton;
-        if (IsFailedPanelOpen) return FailedCloseButton;
-        if (_claimButton.GameObject.ActiveSelf) return _claimButton;
-        return IsRaceViewOpen && !_blocker.GameObject.ActiveSelf ? CloseButton : null;
-    }
-
-    public static string RewardsText(IEnumerable<SpaceMissionReward> rewards, string prefix) =>
-        string.Join("   ", rewards.Select(r => r.name + " " + prefix + r.amount.ToString(CultureInfo.InvariantCulture)));
 }

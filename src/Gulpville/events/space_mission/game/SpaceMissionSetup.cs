@@ -40,8 +40,6 @@ public static class SpaceMissionSetup
         var screens = SpaceMissionScreens.Create();
         manager.screens = screens;
         SpaceMissionMiniBanner.Create();
-        SpaceMissionRewardBubble.Attach(StageManager.I);
-        manager.OnDoRacerWinFx += screens.OnRacerWinFx;
         manager.OnShowStartPnl += adapter.OnTrackShowStartPnl;
         manager.OnUserJoinEvent += adapter.OnTrackJoinEvent;
         manager.OnNoInternetNotification += adapter.ShowNoInternet;

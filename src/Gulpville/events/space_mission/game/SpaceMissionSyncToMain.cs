@@ -159,7 +159,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         else UpdateRacerInfoWhenSocialLoggedIn(true);
     }
 
-    void UpdateRacerInfoWhenSocialLoggedIn(bool success)
+    internal void UpdateRacerInfoWhenSocialLoggedIn(bool success)
     {
         if (!success) return;
         Log.Info("[SpaceMission] sign-in reported: the racers' names are ready");

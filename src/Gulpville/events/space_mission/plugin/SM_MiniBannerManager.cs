@@ -14,7 +14,7 @@ public sealed class SM_MiniBannerManager : Singleton<SM_MiniBannerManager>
     public bool IsShowing { get; private set; }
     /// <summary>The game's banner: shown (with or without the win effect) and hidden, redrawn on new data.</summary>
     public Action<bool, bool>? onShowBanner;
-    public Action? onDataChanged;
+    public Action? onDataChanged, onResetFx;
 
     public void Init(int totalStepInStage, RacerController? userRacer, List<RacerController> aiRacerList)
     {
@@ -42,5 +42,5 @@ public sealed class SM_MiniBannerManager : Singleton<SM_MiniBannerManager>
         onShowBanner?.Invoke(false, false);
     }
 
-    public void OnResetBannerFx() => onDataChanged?.Invoke();
+    public void OnResetBannerFx() => (onResetFx ?? onDataChanged)?.Invoke();
 }

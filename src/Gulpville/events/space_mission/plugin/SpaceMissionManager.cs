@@ -32,6 +32,8 @@ public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
     public bool IsUserCompletedSpaceMission { get; set; }
 
     public BgArtOfStageSO bgArtInStageSO = new();
+    /// <summary>The rewards' icons and amount prefixes.</summary>
+    public SM_DynamicRewardSO? smDynamicReward;
     public StageArt? currentUIArtList;
     public SpaceMissionSyncIO? syncIO;
     public ISpaceMissionScreens? screens;

@@ -1,0 +1,50 @@
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Offers.Endless;
+using Gulpville.Events;
+
+namespace Gulpville.Events.SpaceMission;
+
+/// <summary>One reward's icon and amount prefix (the blank prefix lets the item choose).</summary>
+public sealed record SpaceMissionDynamicReward(string RewardName, string? SpriteName = null, string RewardPrefix = " ");
+
+/// <summary>The race's list of reward icons and prefixes; a name answers its first entry exactly, or nothing.</summary>
+public sealed class SM_DynamicRewardSO
+{
+    public List<SpaceMissionDynamicReward> dynamicRewards = new();
+
+    SpaceMissionDynamicReward? Find(string name) => dynamicRewards.Find(r => r.RewardName == name);
+
+    public string? GetSpriteNameByRewardName(string name) => Find(name) is { } r ? r.SpriteName ?? r.RewardName : null;
+    public Sprite? GetSpriteByRewardName(string name) => GetSpriteNameByRewardName(name) is { } s ? SpaceMissionIcons.Of(s) : null;
+    public string? GetRewardPrefix(string name) => Find(name)?.RewardPrefix;
+    public bool CheckHasNameInRewardList(string name) => Find(name) is not null;
+
+    /// <summary>The rewards a race chest may hold, each with the blank prefix.</summary>
+    public static SM_DynamicRewardSO Shipped()
+    {
+        var so = new SM_DynamicRewardSO();
+        foreach (var name in new[] { "Coin", "Growth", "Freeze", "Compass", "Magnet", "Lightning", "Extra", "LightningTime", "ExtraTime", "HeartTime", "OTime" })
+            so.dynamicRewards.Add(new SpaceMissionDynamicReward(name));
+        return so;
+    }
+}
+
+/// <summary>
+/// Which double-collect icon the chest shows: none (−1) unless the weekly challenge is running and the player is
+/// past level 11; otherwise the weekly theme's number from 1, held to 1..4 ("OTime1" to "OTime4").
+/// </summary>
+public static class SM_OTimeParseName
+{
+    public static int GetOTimeIndex(IWeeklyChallengeState? weekly, int displayLevel)
+    {
+        if (weekly is not { IsValid: true } || displayLevel <= 11) return -1;
+        return Math.Clamp(weekly.ObjectIndex + 1, 1, 4);
+    }
+}
+
+/// <summary>The reward icons by name, from the events' shared reward list.</summary>
+public static class SpaceMissionIcons
+{
+    public static Sprite? Of(string name) => GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName(name);
+}
