@@ -123,25 +123,37 @@ public static class MetaScreensBenchmark
         return max;
     }
 
-    /// <summary>Steps frames with the runtime's allocation tracker on and prints who allocated.</summary>
-    internal static void Trace(GameRuntime runtime, Action step, int frames)
+    /// <summary>
+    /// Steps frames with the runtime's allocation tracker on and prints who allocated. Frames for which
+    /// <paramref name="leftOut"/> answers true after they ran (a level load) are taken back out.
+    /// </summary>
+    internal static void Trace(GameRuntime runtime, Action step, int frames, Func<bool>? leftOut = null)
     {
         var tracker = new FrameAllocations();
         runtime.Allocations = tracker;
         long total = 0;
+        int kept = 0;
         try
         {
             for (int i = 0; i < frames; i++)
             {
+                tracker.BeginFrame();
+                long own = tracker.Own;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 step();
-                total += GC.GetAllocatedBytesForCurrentThread() - before;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.Own - own);
+                if (leftOut?.Invoke() == true)
+                {
+                    tracker.DropFrame();
+                    continue;
+                }
+                total += bytes;
+                kept++;
             }
         }
         finally { runtime.Allocations = null; }
-        total -= tracker.Own;
         if (total <= 0) return; // what allocated has passed (a popup that opened is open now)
-        Console.WriteLine($"    who allocated over {frames} traced frames ({total} B in all, {total - tracker.Charged} B in the frame loop itself):");
+        Console.WriteLine($"    who allocated over {kept} traced frames ({total} B in all, {total - tracker.Charged} B outside the frame's callbacks):");
         foreach (var e in tracker.Top(12))
             Console.WriteLine($"      {e.Bytes,9} B in {e.Calls,5} calls (max {e.Max,6} B)  {e.Phase,-15} {e.Who}");
     }

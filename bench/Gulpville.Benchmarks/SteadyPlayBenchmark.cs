@@ -13,7 +13,11 @@ public static class SteadyPlayBenchmark
         var steady = play.Measure(count);
         Console.WriteLine($"Level_046 headless, {count} frames of play ({steady.Loads} level loads left out)");
         steady.Print("frame of play (update + physics)");
-        if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0) MetaScreensBenchmark.Trace(play.Host.Runtime, play.Frame, count);
+        if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0) 
+        {
+            int loads = play.Loads;
+            MetaScreensBenchmark.Trace(play.Host.Runtime, play.Frame, count, () => loads != (loads = play.Loads));
+        }
         return 0;
     }
 }

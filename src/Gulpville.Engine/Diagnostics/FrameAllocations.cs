@@ -39,6 +39,7 @@ public sealed class FrameAllocations
         }
         entry.Bytes += bytes;
         entry.Calls++;
+        _frame.Add((entry, bytes));
         if (bytes > entry.Max) entry.Max = bytes;
         _charged += bytes;
     }
@@ -46,15 +47,34 @@ public sealed class FrameAllocations
     /// <summary>The allocators, the most bytes first.</summary>
     public List<Entry> Top(int count)
     {
-        var all = new List<Entry>(_entries.Values);
+        var all = new List<Entry>(_entries.Count);
+        foreach (var e in _entries.Values) if (e.Calls > 0) all.Add(e);
         all.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
         if (all.Count > count) all.RemoveRange(count, all.Count - count);
         return all;
     }
 
+    readonly List<(Entry Entry, long Bytes)> _frame = new(64);
+
+    /// <summary>Starts a frame's journal, so <see cref="DropFrame"/> can take that frame back out.</summary>
+    public void BeginFrame() => _frame.Clear();
+
+    /// <summary>Takes back what was charged since <see cref="BeginFrame"/> (a frame that loaded a level is not steady play).</summary>
+    public void DropFrame()
+    {
+        foreach (var (entry, bytes) in _frame)
+        {
+            entry.Bytes -= bytes;
+            entry.Calls--;
+            _charged -= bytes;
+        }
+        _frame.Clear();
+    }
+
     public void Clear()
     {
         _entries.Clear();
+        _frame.Clear();
         _charged = 0;
         Own = 0;
     }

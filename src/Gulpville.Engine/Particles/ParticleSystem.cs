@@ -138,6 +138,7 @@ public sealed partial class ParticleSystem : Component
 
     protected override void Start()
     {
+        ReserveParticles();
         if (PlayOnAwake && _state == State.Stopped && _count == 0) Play(false);
     }
 
@@ -152,10 +153,23 @@ public sealed partial class ParticleSystem : Component
     protected override void OnCloned(CloneMap map)
     {
         _particles = [];
+        ReserveParticles();
         _count = 0;
         _state = State.Stopped;
         Bursts = new List<ParticleBurst>(Bursts);
         RandomSeed = _seed;
+    }
+
+    /// <summary>
+    /// Sizes the particle store for what the system lets out at its busiest (its bursts and a lifetime of its rate),
+    /// when it is made: an effect first played in the middle of a level then grows nothing while the level runs.
+    /// </summary>
+    void ReserveParticles()
+    {
+        long peak = (long)MathF.Ceiling(MathF.Max(0f, RateOverTime) * MathF.Max(0f, StartLifetime.Max)) + 1;
+        foreach (var b in Bursts) peak += Math.Max(0, b.Count);
+        int wanted = (int)Math.Min(MaxParticles, peak);
+        if (_particles.Length < wanted) Array.Resize(ref _particles, wanted);
     }
 
     void ForEach(bool withChildren, Action<ParticleSystem> action)

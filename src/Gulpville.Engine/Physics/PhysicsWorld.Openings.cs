@@ -7,7 +7,7 @@ namespace Gulpville.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly List<FloorOpening> _openings = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(64); // what lies under the opening: sized so a step never grows it
 
     internal void AddOpening(FloorOpening o)
     {

@@ -245,6 +245,33 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         _pending.Clear();
         _pendingSet.Clear();
+        ReserveContacts();
+    }
+
+    int _reservedContacts;
+
+    /// <summary>
+    /// Keeps the simulation's pool of contact pairs at two per body: a prop that falls through the opening and lands
+    /// makes a new pair, and one taken from the pool costs no garbage in the middle of play. Topped up when bodies
+    /// join (a level's load), never in a step of steady play.
+    /// </summary>
+    void ReserveContacts()
+    {
+        int wanted = 2 * Simulation.RigidBodies.Count;
+        if (wanted <= _reservedContacts + _reservedContacts / 2 + 16) return;
+        var a = Simulation.CreateRigidBody();
+        var b = Simulation.CreateRigidBody();
+        var made = new List<Jitter2.Dynamics.Arbiter>(wanted - _reservedContacts);
+        // Keys far past any id the world hands out, so no real pair is ever met.
+        for (int i = _reservedContacts; i < wanted; i++)
+        {
+            Simulation.GetOrCreateArbiter(ulong.MaxValue - 1 - 2 * (ulong)i, ulong.MaxValue - 2 * (ulong)i, a, b, out var arbiter);
+            made.Add(arbiter);
+        }
+        foreach (var arbiter in made) Simulation.Remove(arbiter);
+        Simulation.Remove(a);
+        Simulation.Remove(b);
+        _reservedContacts = wanted;
     }
 
     static Rigidbody? FindOwner(Collider c)

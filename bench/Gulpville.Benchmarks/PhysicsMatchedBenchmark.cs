@@ -1,0 +1,318 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gulpville.Engine;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Gulpville.Benchmarks;
+
+/// <summary>
+/// The engine's physics frame against bare Jitter2 doing exactly the same work, in one process, blocks of steps taking
+/// turns: a field of boxes on a floor over a catch floor, asleep, kept awake, or with the hole's opening sweeping row
+/// by row across the field, so it always runs over boxes still standing and times them waking and falling. The bare
+/// side has the engine's bodies (mass, friction 0.6, no bounce, the engine's angular damping), the same step, and the
+/// engine's opening rule done by hand: floor contacts inside the circle filtered out, and before each step the boxes
+/// over the circle woken with their cached floor contacts inside it dropped. Each case prints the median step of
+/// each side, their ratio, the awake and fallen counts of both sides at the end (the check that both did the same
+/// work) and the bytes each side allocated per step.
+/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...]</c>; exits non-zero when the engine allocated more
+/// than bare Jitter2 did for the same work or a ratio passed <see cref="RatioLimit"/>.
+/// </summary>
+public static class PhysicsMatchedBenchmark
+{
+    const float StepSeconds = 0.02f;
+    const float OpeningRadius = 1.5f;
+    const float Spacing = 2f;
+    /// <summary>How far the opening moves per step: 5 m/s, a hole in a hurry.</summary>
+    const float OpeningSpeed = 0.1f;
+    public const double RatioLimit = 1.25;
+    static readonly string[] States = ["asleep", "awake", "opening"];
+
+    public static int Run(string[] args)
+    {
+        int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 600;
+        var props = args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToArray();
+        if (props.Length == 0) props = [200, 2000, 8000];
+        Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, {steps} timed steps each, single-threaded");
+        int failed = 0;
+        foreach (int n in props)
+            foreach (var state in States)
+                failed |= Case(n, state, steps);
+        return failed;
+    }
+
+    static int Case(int props, string state, int steps)
+    {
+        using var engine = new EngineField(props, state);
+        using var bare = new BareField(props, state);
+        // Settle (and, unless kept awake, fall asleep) without the opening, then warm both up with it.
+        for (int i = 0; i < 200; i++) { engine.Step(false); bare.Step(false); }
+        bool opening = state == "opening";
+        for (int i = 0; i < 60; i++) { engine.Step(opening); bare.Step(opening); }
+
+        var engineTimes = new List<double>(steps);
+        var bareTimes = new List<double>(steps);
+        long engineMax = 0, engineBytes = 0, bareMax = 0, bareBytes = 0;
+        const int block = 20;
+        for (int done = 0; done < steps; done += block)
+        {
+            for (int i = 0; i < block; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                engine.Step(opening);
+                engineTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                engineBytes += bytes;
+                engineMax = Math.Max(engineMax, bytes);
+            }
+            for (int i = 0; i < block; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                bare.Step(opening);
+                bareTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                bareBytes += bytes;
+                bareMax = Math.Max(bareMax, bytes);
+            }
+        }
+        double me = WindowFrameBenchmark.Median(engineTimes), mb = WindowFrameBenchmark.Median(bareTimes);
+        double ratio = me / mb;
+        var (engineAwake, engineFallen) = engine.Counts();
+        var (bareAwake, bareFallen) = bare.Counts();
+        Console.WriteLine($"  {props,5} props, {state,-8} engine {me,8:F3} ms, bare {mb,8:F3} ms, ratio {ratio:F2}; " +
+                          $"awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
+                          $"allocated per step: engine max {engineMax} B (mean {engineBytes / (double)engineTimes.Count:F1}), bare max {bareMax} B (mean {bareBytes / (double)bareTimes.Count:F1})");
+        int result = 0;
+        // Jitter2 itself allocates now and then when a fallen prop lands (a new pair, an island's set grown); the
+        // engine must add nothing of its own to that.
+        if (engineBytes > bareBytes + bareBytes / 10 + 512)
+        {
+            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps against bare Jitter2's {bareBytes} B ({props} props, {state})");
+            result = 2;
+        }
+        if (ratio > RatioLimit)
+        {
+            Console.Error.WriteLine($"FAILED: the engine's step took {ratio:F2} times bare Jitter2's ({props} props, {state}); the bar is {RatioLimit}");
+            result |= 1;
+        }
+        return result;
+    }
+
+    static IEnumerable<Vector3> Places(int props)
+    {
+        int side = Side(props);
+        for (int i = 0; i < props; i++)
+            yield return new Vector3((i % side - side / 2f) * Spacing, 0.5f, (i / side - side / 2f) * Spacing);
+    }
+
+    static int Side(int props) => (int)MathF.Ceiling(MathF.Sqrt(props));
+
+    /// <summary>
+    /// The opening's path: along the field's rows one after another, turning at each end, so it keeps meeting boxes
+    /// that still stand. Both sides walk the same path step by step.
+    /// </summary>
+    sealed class OpeningPath(int props)
+    {
+        readonly int _side = Side(props);
+        int _step;
+
+        public Vector3 Next()
+        {
+            float rowLength = _side * Spacing;
+            int perRow = (int)(rowLength / OpeningSpeed);
+            int row = _step / perRow % _side, along = _step % perRow;
+            _step++;
+            float x = -_side / 2f * Spacing + along * OpeningSpeed;
+            if (row % 2 == 1) x = -x - Spacing;
+            return new Vector3(x, 0, (row - _side / 2f) * Spacing);
+        }
+    }
+
+    /// <summary>The engine's side: a headless game stepping one physics step a frame.</summary>
+    sealed class EngineField : IDisposable
+    {
+        readonly HeadlessHost _host;
+        readonly string _dir;
+        readonly FloorOpening _opening;
+        readonly OpeningPath _path;
+        readonly List<Rigidbody> _bodies = new();
+
+        public EngineField(int props, string state)
+        {
+            _dir = BiggestLevelPlay.NewDataDir();
+            _host = new HeadlessHost(LaunchOptions.Parse(["--headless", "--data-dir", _dir, "--content-dir", _dir]), StepSeconds);
+            PhysicsWorld.Of(_host.Runtime).AllowSleeping = state != "awake";
+            var floor = new GameObject("Floor") { Layer = 6 };
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            _opening = floor.AddComponent<FloorOpening>();
+            var catcher = new GameObject("Catch floor") { Layer = 6 };
+            catcher.Transform.Position = new Vector3(0, -20.5f, 0);
+            catcher.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+            foreach (var p in Places(props))
+            {
+                var box = new GameObject("Prop") { Layer = 9 };
+                box.Transform.Position = p;
+                box.AddComponent<BoxCollider>();
+                _bodies.Add(box.AddComponent<Rigidbody>());
+            }
+            _path = new OpeningPath(props);
+        }
+
+        public void Step(bool opening)
+        {
+            if (opening) _opening.Set(_path.Next(), OpeningRadius);
+            else _opening.Radius = 0;
+            _host.Step();
+        }
+
+        public (int Awake, int Fallen) Counts()
+        {
+            int awake = 0, fallen = 0;
+            foreach (var b in _bodies)
+            {
+                if (!b.IsSleeping) awake++;
+                if (b.Position.Y < -5f) fallen++;
+            }
+            return (awake, fallen);
+        }
+
+        public void Dispose()
+        {
+            _host.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Bare Jitter2 with the engine's bodies, step and opening rule.</summary>
+    sealed class BareField : INarrowPhaseFilter, IDisposable
+    {
+        readonly World _world;
+        readonly RigidBodyShape _floor;
+        readonly RigidBody _floorBody;
+        readonly INarrowPhaseFilter _next;
+        readonly OpeningPath _path;
+        readonly List<IDynamicTreeProxy> _found = new();
+        readonly List<RigidBody> _bodies = new();
+        Vector3 _centre;
+        float _radius;
+
+        public BareField(int props, string state)
+        {
+            _world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = state != "awake", ThreadModel = World.ThreadModelType.Regular };
+            _world.Gravity = new JVector(0, -9.81f, 0);
+            (_floorBody, _floor) = Ground(_world, -0.5f);
+            Ground(_world, -20.5f);
+            _next = _world.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter();
+            _world.NarrowPhaseFilter = this;
+            // The engine's rigid body: mass 1, friction 0.6, no bounce, no linear drag, angular drag 0.05 per second.
+            float angular = 1f - 1f / (1f + 0.05f * StepSeconds);
+            foreach (var p in Places(props))
+            {
+                var body = _world.CreateRigidBody();
+                body.AddShape(new BoxShape(1));
+                body.Position = new JVector(p.X, p.Y, p.Z);
+                body.Friction = 0.6f;
+                body.Restitution = 0f;
+                body.Damping = (0f, angular);
+                _bodies.Add(body);
+            }
+            _path = new OpeningPath(props);
+        }
+
+        static (RigidBody, RigidBodyShape) Ground(World world, float y)
+        {
+            var ground = world.CreateRigidBody();
+            var shape = new BoxShape(400, 1, 400);
+            ground.AddShape(shape);
+            ground.Position = new JVector(0, y, 0);
+            ground.MotionType = MotionType.Static;
+            ground.Friction = 0.6f;
+            ground.Restitution = 0f;
+            return (ground, shape);
+        }
+
+        public void Step(bool opening)
+        {
+            _radius = 0;
+            if (opening) Prepare(_path.Next(), OpeningRadius);
+            _world.Step(StepSeconds, false);
+        }
+
+        /// <summary>The engine's rule before a step: wake every box over the circle and drop its floor contacts inside it.</summary>
+        void Prepare(Vector3 centre, float radius)
+        {
+            _centre = centre;
+            _radius = radius;
+            var floorBox = _floor.WorldBoundingBox;
+            var box = new JBoundingBox(new JVector(centre.X - radius, floorBox.Min.Y, centre.Z - radius),
+                                       new JVector(centre.X + radius, floorBox.Max.Y + 0.05f, centre.Z + radius));
+            _found.Clear();
+            _world.DynamicTree.Query(_found, box);
+            for (int i = 0; i < _found.Count; i++)
+            {
+                if (_found[i] is not RigidBodyShape { RigidBody: { MotionType: MotionType.Dynamic } body } shape) continue;
+                var shapeBox = shape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(shapeBox, box) || !Touches(shapeBox)) continue;
+                if (!body.IsActive) body.SetActivationState(true);
+                DropContactsInside(shape);
+            }
+        }
+
+        void DropContactsInside(RigidBodyShape other)
+        {
+            ulong a = _floor.ShapeId, b = other.ShapeId;
+            if (!_world.GetArbiter(Math.Min(a, b), Math.Max(a, b), out var arbiter)) return;
+            ref var data = ref arbiter.Handle.Data;
+            bool floorFirst = arbiter.Body1 == _floorBody;
+            var floorPos = _floorBody.Position;
+            for (int i = 0; i < 4; i++)
+            {
+                uint bit = 1u << i;
+                if ((data.UsageMask & bit) == 0) continue;
+                var contact = i switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
+                var point = floorFirst ? floorPos + contact.RelativePosition1 : floorPos + contact.RelativePosition2;
+                if (Inside(point)) data.UsageMask &= ~bit;
+            }
+        }
+
+        bool Touches(in JBoundingBox box)
+        {
+            float cx = Math.Clamp(_centre.X, box.Min.X, box.Max.X), cz = Math.Clamp(_centre.Z, box.Min.Z, box.Max.Z);
+            float dx = cx - _centre.X, dz = cz - _centre.Z;
+            return dx * dx + dz * dz < _radius * _radius;
+        }
+
+        bool Inside(in JVector p)
+        {
+            if (_radius <= 0) return false;
+            float dx = p.X - _centre.X, dz = p.Z - _centre.Z;
+            return dx * dx + dz * dz < _radius * _radius;
+        }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA == _floor && Inside(pointA)) return false;
+            if (shapeB == _floor && Inside(pointB)) return false;
+            return _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+
+        public (int Awake, int Fallen) Counts()
+        {
+            int awake = 0, fallen = 0;
+            foreach (var b in _bodies)
+            {
+                if (b.IsActive) awake++;
+                if (b.Position.Y < -5f) fallen++;
+            }
+            return (awake, fallen);
+        }
+
+        public void Dispose() => _world.Dispose();
+    }
+}
