@@ -54,7 +54,6 @@ public sealed partial class StateHome
         .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
         .Add("crazy deal", CrazyDealDue, ShowCrazyDealAsync)
         .Add("lucky pick", LuckyPickDue, ShowLuckyPickAsync)
-        .Add("team chest", TeamChestDue, ShowTeamChestAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 

@@ -68,6 +68,7 @@ public sealed partial class StateHome
     void EnterHomeForEvents()
     {
         GameEventManager.I?.OnEnterHome(_enterHomeCount++);
+        EnterTeamChest();
         Social.Features.TeamChest.TeamChestManager.instance.EnterHome();
         UpdateMissionPassButton();
         InitOffers();

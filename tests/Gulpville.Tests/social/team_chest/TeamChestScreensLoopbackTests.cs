@@ -72,6 +72,8 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
         m.Clock = () => new DateTimeOffset(_serverNow);
         m.Online = () => true;
         TeamChestScreenParts.AddTemplates(SocialPopUpManager.Create());
+        StateSettingSocialBridge.Install();
+        Social.Features.MailSetup.Install();
         Player(game, _server.BaseAddress, profile, out var uid);
         GameData.ForceUpdateLevel(displayLevel - 1);
         Assert.True(StepUntil(game, () => m.isInit));
@@ -218,6 +220,15 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
             Assert.True(StepUntil(s.Game, () => !screen.IsLoading));
             Assert.Single(Await(s.Game, CloudConnection.Of(s.Game.Runtime).Client.QueryAsync(new CloudQuery("UserMail").WhereEqualTo("uid", b))));
             Assert.Equal(2, row.Checkpoints[0].status);
+
+            // The mail claimed from the mailbox lands in B's coins, once.
+            int coins = GameData.GetCoin();
+            bool? claimed = null;
+            Social.Features.SocialMailManager.Instance.ClaimMail(Social.Features.SocialMailManager.ToMail(new DocumentSnapshot(mail)), ok => claimed = ok, false);
+            Assert.True(StepUntil(s.Game, () => claimed is not null));
+            Assert.True(claimed);
+            Assert.Equal(coins + 50, GameData.GetCoin());
+            Assert.Empty(Await(s.Game, CloudConnection.Of(s.Game.Runtime).Client.QueryAsync(new CloudQuery("UserMail").WhereEqualTo("uid", b))));
 
             // The tag names the chest B can still claim.
             Close(s, screen);

@@ -114,14 +114,22 @@ public sealed class TeamTabView : GameView<ViewID>
                 }
                 Title(parent, team.name, team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + SSSetting.I.GuildSetting.MaxMember.ToString(CultureInfo.InvariantCulture) + " members");
                 var rows = ItemMemberData.Rows(team, SocialGuildManager.UserID(), Teams.MeInfoCaching, SSSetting.I.GuildSetting, Teams.KickMember);
+                // The team feast's tag hangs over the list and moves it down while it shows.
+                var list = RectTransform.Create("Members", parent);
+                list.Stretch();
+                list.OffsetMax = new Vector2(0, -312);
+                list.OffsetMin = new Vector2(0, 500);
+                list.AddComponent<RectMask2D>();
+                TeamChest.TeamChestTagControl.AttachTo(TemplatePageParts.Node("Team Feast", parent, new Vector2(0.5f, 1), new Vector2(0, -318), new Vector2(900, 150)), list);
                 for (int i = 0; i < rows.Count && i < RowsShown; i++)
                 {
-                    var row = ItemMember.Create(parent, new Vector2(0, -360 - 106 * i));
+                    var row = ItemMember.Create(list.Transform, new Vector2(0, -48 - 106 * i));
                     row.UpdateItemData(rows[i]);
                     _rows.Add(row);
                 }
                 var leave = TemplatePageParts.Button("Leave", parent, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(360, 120), TemplatePageParts.Pink, 44);
                 leave.OnClick.AddListener(Teams.LeaveGuild);
+                TeamChest.TeamChestLeaveGuildWarning.AddTo(parent, new Vector2(0, 440));
                 break;
         }
     }

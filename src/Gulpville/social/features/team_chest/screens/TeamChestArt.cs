@@ -27,22 +27,23 @@ public sealed class TeamChestArt : Component
     /// <summary>A chest of <paramref name="size"/> (width) centred at <paramref name="position"/>.</summary>
     public static TeamChestArt Build(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
-        var root = TemplatePageParts.Node(name, parent, anchor, position, new Vector2(size, size));
+        var root = TeamChestScreenParts.Node(name, parent, anchor, position, new Vector2(size, size));
         var art = root.AddComponent<TeamChestArt>();
-        art.glow = TemplatePageParts.Panel("Glow", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 1.25f, size * 1.25f), new Color(1f, 0.92f, 0.5f, 0.75f));
+        art.glow = TeamChestScreenParts.Panel("Glow", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 1.25f, size * 1.25f), new Color(1f, 0.92f, 0.5f, 0.75f));
         art.glow.ShadowColor = new Color(1f, 0.9f, 0.4f, 0.6f);
         art.glow.ShadowSoftness = size * 0.2f;
         art.glow.GameObject.SetActive(false);
-        art.body = TemplatePageParts.Panel("Body", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -size * 0.12f), new Vector2(size * 0.8f, size * 0.5f), Colours[0], size * 0.1f);
-        art.lid = TemplatePageParts.Panel("Lid", art.body.Transform, new Vector2(0.5f, 1), new Vector2(0, size * 0.06f), new Vector2(size * 0.9f, size * 0.24f), Colours[0], size * 0.1f);
-        TemplatePageParts.Panel("Band", art.body.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.14f, size * 0.5f), new Color(0, 0, 0, 0.18f), 0);
-        TemplatePageParts.Panel("Lock", art.body.Transform, new Vector2(0.5f, 1), new Vector2(0, -size * 0.08f), new Vector2(size * 0.16f, size * 0.18f), TemplatePageParts.Gold, size * 0.04f);
-        var gray = TemplatePageParts.Panel("Gray", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -size * 0.06f), new Vector2(size * 0.92f, size * 0.7f), new Color(0.55f, 0.55f, 0.6f, 0.8f), size * 0.12f);
+        art.body = TeamChestScreenParts.Panel("Body", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -size * 0.12f), new Vector2(size * 0.8f, size * 0.5f), Colours[0], size * 0.1f);
+        art.lid = TeamChestScreenParts.Panel("Lid", art.body.Transform, new Vector2(0.5f, 1), new Vector2(0, size * 0.06f), new Vector2(size * 0.9f, size * 0.24f), Colours[0], size * 0.1f);
+        TeamChestScreenParts.Panel("Band", art.body.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.14f, size * 0.5f), new Color(0, 0, 0, 0.18f), 0);
+        TeamChestScreenParts.Panel("Lock", art.body.Transform, new Vector2(0.5f, 1), new Vector2(0, -size * 0.08f), new Vector2(size * 0.16f, size * 0.18f), TemplatePageParts.Gold, size * 0.04f);
+        var gray = TeamChestScreenParts.Panel("Gray", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -size * 0.06f), new Vector2(size * 0.92f, size * 0.7f), new Color(0.55f, 0.55f, 0.6f, 0.8f), size * 0.12f);
         art.gray = gray.GameObject;
         art.gray.SetActive(false);
-        var tick = TemplatePageParts.Node("Tick", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(size * 0.3f, -size * 0.28f), new Vector2(size * 0.38f, size * 0.38f));
+        var tick = TeamChestScreenParts.Node("Tick", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(size * 0.3f, -size * 0.28f), new Vector2(size * 0.38f, size * 0.38f));
         var tickImage = tick.AddComponent<Image>();
         tickImage.Sprite = SpriteManager.GetUICommon("Badge_Tick");
+        tickImage.Color = TemplatePageParts.Green;
         tickImage.RaycastTarget = false;
         art.tick = tick.GameObject;
         art.tick.SetActive(false);

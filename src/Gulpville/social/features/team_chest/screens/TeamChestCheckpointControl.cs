@@ -83,7 +83,7 @@ public sealed class TeamChestCheckpointControl : Component
             var rt = _checkpoints[i].GetComponent<RectTransform>()!;
             bool used = i < count;
             rt.GameObject.SetActive(used);
-            if (used) rt.AnchoredPosition = new Vector2(progressWidth * progressInfos[i].progressTo - rt.SizeDelta.X / 2, rt.AnchoredPosition.Y);
+            if (used) rt.AnchoredPosition = new Vector2(progressWidth * progressInfos[i].progressTo, rt.AnchoredPosition.Y);
         }
     }
 

@@ -42,7 +42,8 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     public float lastCheckTime = -1;
     public Vector2 timerPos2 = new(0, -2);
     Vector2 _timerPos;
-    bool _checking;
+    bool _checking, _wanted;
+    float _lastTry;
 
     public bool IsInit { get; private set; }
     public bool IsEnable => btn is { GameObject.ActiveInHierarchy: true };
@@ -72,6 +73,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     /// <summary>Starts the check routine (the home screen's entry does, while the back end can be reached).</summary>
     public void UpdateUI()
     {
+        _wanted = true;
         if (_checking || !GameObject.ActiveInHierarchy || !Manager.IsOnline) return;
         CheckAsync().Forget("[TeamChestHomeButton] the check");
     }
@@ -118,6 +120,12 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
 
     protected override void Update()
     {
+        // Asked to check while the back end could not be reached yet (the first home entry of a start): tried again each second.
+        if (_wanted && !IsInit && !_checking && Time.RealtimeSinceStartup - _lastTry > 1f)
+        {
+            _lastTry = Time.RealtimeSinceStartup;
+            UpdateUI();
+        }
         if (lastCheckTime == -1 || Time.RealtimeSinceStartup - lastCheckTime <= 1f) return;
         lastCheckTime = Time.RealtimeSinceStartup;
         UpdateTimer();

@@ -33,18 +33,18 @@ public sealed class TeamChestLeaderboardItem : Component, ITooltipInterface
 
     public static TeamChestLeaderboardItem Build(Transform parent, float width)
     {
-        var root = TemplatePageParts.Node("Row", parent, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(width, Height));
+        var root = TeamChestScreenParts.Node("Row", parent, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(width, Height));
         var row = root.AddComponent<TeamChestLeaderboardItem>();
-        row.BG = TemplatePageParts.Panel("BG", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, Height - 12), new Color(1, 1, 1, 0.7f), 30);
-        row.BG_IsMe = TemplatePageParts.Panel("BG_IsMe", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, Height - 12), Color.FromBytes(0xFF, 0xE6, 0x9A), 30);
+        row.BG = TeamChestScreenParts.Panel("BG", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, Height - 12), new Color(1, 1, 1, 0.7f), 30);
+        row.BG_IsMe = TeamChestScreenParts.Panel("BG_IsMe", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, Height - 12), Color.FromBytes(0xFF, 0xE6, 0x9A), 30);
         row.BG_IsMe.BorderWidth = 4;
         row.BG_IsMe.BorderColor = TemplatePageParts.Gold;
-        row.Medal = TemplatePageParts.Panel("Medal", root.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(76, 76), TemplatePageParts.Gold);
-        row.Rank = TemplatePageParts.Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 80), 44, TemplatePageParts.Ink, outline: false);
-        row.txtName = TemplatePageParts.Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(130 + 190, 0), new Vector2(380, 80), 40, TemplatePageParts.Ink);
+        row.Medal = TeamChestScreenParts.Panel("Medal", root.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(76, 76), TemplatePageParts.Gold);
+        row.Rank = TeamChestScreenParts.Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 80), 44, TemplatePageParts.Ink, outline: false);
+        row.txtName = TeamChestScreenParts.Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(130 + 190, 0), new Vector2(380, 80), 40, TemplatePageParts.Ink);
         row.txtName.Alignment = HorizontalAlignment.Left;
-        row.txtScore = TemplatePageParts.Label("", root.Transform, new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(160, 80), 44, TemplatePageParts.Violet);
-        row.RectChest = TemplatePageParts.Node("Chest", root.Transform, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(100, 100));
+        row.txtScore = TeamChestScreenParts.Label("", root.Transform, new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(160, 80), 44, TemplatePageParts.Violet);
+        row.RectChest = TeamChestScreenParts.Node("Chest", root.Transform, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(100, 100));
         row.imgChestIcon = TeamChestArt.Build("Icon", row.RectChest.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 96);
         var hit = row.RectChest.AddComponent<RoundedPanel>();
         hit.Color = new Color(1, 1, 1, 0);

@@ -57,7 +57,7 @@ public sealed class TeamChestLearderboardControl : Component
             var item = TeamChestLeaderboardItem.Build(leaderboardContent!.Transform, rowWidth);
             item.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -y - TeamChestLeaderboardItem.Height / 2);
             y += TeamChestLeaderboardItem.Height;
-            item.SetData(row, row.IsMe && SocialAccountData.UserName is { Length: > 0 } own ? own : row.Member.name);
+            item.SetData(row, DisplayName(row));
             var chest = item.RectChest;
             item.claimBtn?.BtnClaim?.OnClick.AddListener(() => onClickClaim?.Invoke(chest));
             if (item.chestButton is { } b) b.OnClick.AddListener(item.OnClickChest);
@@ -65,6 +65,13 @@ public sealed class TeamChestLearderboardControl : Component
             leaderboardItems.Add(item);
         }
         if (leaderboardContent is not null) leaderboardContent.SizeDelta = new Vector2(leaderboardContent.SizeDelta.X, y);
+    }
+
+    /// <summary>The own row by the player's own name; a player who never set a name shows as "You" or "Player".</summary>
+    static string DisplayName(TeamChestRankRow row)
+    {
+        if (row.IsMe) return SocialAccountData.UserName is { Length: > 0 } own ? own : "You";
+        return row.Member.name.Length > 0 ? row.Member.name : "Player";
     }
 
     public void Clear()
