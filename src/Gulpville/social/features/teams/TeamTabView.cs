@@ -117,19 +117,19 @@ public sealed class TeamTabView : GameView<ViewID>
                 // The team feast's tag hangs over the list and moves it down while it shows.
                 var list = RectTransform.Create("Members", parent);
                 list.Stretch();
-                list.OffsetMax = new Vector2(0, -312);
-                list.OffsetMin = new Vector2(0, 500);
+                list.OffsetMax = new Vector2(0, -330);
+                list.OffsetMin = new Vector2(0, 660);
                 list.AddComponent<RectMask2D>();
-                TeamChest.TeamChestTagControl.AttachTo(TemplatePageParts.Node("Team Feast", parent, new Vector2(0.5f, 1), new Vector2(0, -318), new Vector2(900, 150)), list);
+                TeamChest.TeamChestTagControl.AttachTo(TemplatePageParts.Node("Team Feast", parent, new Vector2(0.5f, 1), new Vector2(0, -338), new Vector2(900, 150)), list);
                 for (int i = 0; i < rows.Count && i < RowsShown; i++)
                 {
-                    var row = ItemMember.Create(list.Transform, new Vector2(0, -48 - 106 * i));
+                    var row = ItemMember.Create(list.Transform, new Vector2(0, -30 - 106 * i));
                     row.UpdateItemData(rows[i]);
                     _rows.Add(row);
                 }
                 var leave = TemplatePageParts.Button("Leave", parent, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(360, 120), TemplatePageParts.Pink, 44);
                 leave.OnClick.AddListener(Teams.LeaveGuild);
-                TeamChest.TeamChestLeaveGuildWarning.AddTo(parent, new Vector2(0, 440));
+                TeamChest.TeamChestLeaveGuildWarning.AddTo(parent, new Vector2(0, 560));
                 break;
         }
     }
