@@ -206,10 +206,10 @@ public static class TeamChestScreenParts
         popup.buttonClose = SocialPopUpLook.Close(panel);
         var chest = TeamChestArt.Build("Chest", t, top, new Vector2(0, -370), 230);
         chest.Paint(2, false, true);
-        popup.textStatus = TeamChestScreenParts.Label("", t, top, new Vector2(-110, -530), new Vector2(300, 60), 40, TemplatePageParts.Grey);
+        popup.textStatus = TeamChestScreenParts.Label("", t, top, new Vector2(-125, -530), new Vector2(230, 60), 40, TemplatePageParts.Grey);
         popup.textStatus.Alignment = HorizontalAlignment.Right;
-        var timer = TeamChestScreenParts.Panel("Timer", t, top, new Vector2(130, -530), new Vector2(240, 64), SocialPopUpLook.Ink);
-        popup.textTimer = TeamChestScreenParts.Label("", timer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 64), 38, Color.White);
+        var timer = TeamChestScreenParts.Panel("Timer", t, top, new Vector2(115, -530), new Vector2(220, 64), SocialPopUpLook.Ink);
+        popup.textTimer = TeamChestScreenParts.Label("", timer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 64), 38, Color.White);
         popup.textContent = SocialPopUpLook.Message(panel, new Vector2(0, -170), new Vector2(760, 220));
         popup.textConditionJoin = SocialPopUpLook.Message(panel, new Vector2(0, -170), new Vector2(760, 220));
         popup.textConditionJoin.Color = TemplatePageParts.Pink;

@@ -40,7 +40,16 @@ public sealed class TeamFeastHelper : Component
         ViewManager.instance?.ChangeToView(ViewID.Guild, ViewManager.TabSlideDuration);
     }
 
-    public void OnClickTutorial() => StateTutorialFullScreen.OnEnter(StateTutorialFullScreen.TutorialType.TeamFeast, null).Forget("[TeamFeastHelper] the tutorial");
+    /// <summary>
+    /// The team feast's full-screen tutorial. It opens among the game's popups, which lie under the social ones, so the
+    /// chest screen steps aside while it shows and comes back when it closes.
+    /// </summary>
+    public void OnClickTutorial()
+    {
+        UI.SocialPopUpManager.Instance?.HidePopUp(UI.SocialPopUpType.TeamChest);
+        StateTutorialFullScreen.OnEnter(StateTutorialFullScreen.TutorialType.TeamFeast,
+            () => UI.SocialPopUpManager.Instance?.ShowPopUp(UI.SocialPopUpType.TeamChest, true)).Forget("[TeamFeastHelper] the tutorial");
+    }
 
     public void OnClick_Chest_Tooltip() => Show(teamChestCheckpointItem);
 
