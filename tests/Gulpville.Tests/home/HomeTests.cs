@@ -308,7 +308,7 @@ public class HomeTests
         Assert.False(tip.IsShowed);
     }
 
-    static void Tap(HomeFixture h, Engine.UI.RectTransform target)
+    internal static void Tap(HomeFixture h, Engine.UI.RectTransform target)
     {
         var r = target.WorldRect;
         var at = new System.Numerics.Vector2(r.X + r.Width / 2, h.Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));

@@ -127,4 +127,46 @@ public class TournamentHomeTests
             h.Game.Host.StepSeconds(1.5f);
         }
     }
+
+    [Fact]
+    public void The_lesson_grows_in_piece_by_piece_and_the_gift_boxes_show_their_places_pack()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var race = Contest(h).CurrentPopupController!;
+        Assert.True(race.HandleJoinEvent(pressed: true));
+        Assert.True(race.ShowPopup());
+        Assert.True(h.Game.Host.StepUntil(() => race.Popup is { IsLeaderboardShowing: true }, 600), "the board did not open");
+        var board = ((TournamentPopup)race.Popup!).leaderboard!;
+
+        // The lesson (first opening): the pieces grow one after another, a tap fades it away.
+        var lesson = board.tourTutorial!;
+        Assert.True(h.Game.Host.StepUntil(() => lesson.graphics[0].Transform.LocalScale.X > 0, 120), "the lesson did not start");
+        Assert.Equal(0, lesson.graphics[1].Transform.LocalScale.X);
+        Assert.True(h.Game.Host.StepUntil(() => !lesson.IsPlaying, 180));
+        Assert.All(lesson.graphics, g => Assert.Equal(1, g.Transform.LocalScale.X, 3));
+        HomeTests.Tap(h, board.tutorialButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(lesson.IsExiting);
+        Assert.True(h.Game.Host.StepUntil(() => !board.tutorial!.ActiveSelf, 60), "the lesson did not close");
+
+        // First place holds a pack of several: its gift box opens the game's tooltip with every reward.
+        int rewards = TournamentDataManager.I!.RewardTable!.FindRewardPack(1)!.RewardsList.Count;
+        var first = board.Rows[0];
+        var gift = first.tourRewardItem!.giftBoxButton!;
+        Assert.True(gift.GameObject.ActiveInHierarchy);
+        HomeTests.Tap(h, gift.GetComponent<Engine.UI.RectTransform>()!);
+        var tip = ToolTipControl.Existing;
+        Assert.NotNull(tip);
+        Assert.True(tip.IsShowed);
+        Assert.Equal(2 * rewards - 1, tip.listRewardObjectInMessage.Count);   // the rewards with a plus between each two
+
+        // The concluded reward's box opens the board's own message panel (one row below five rewards); the next press closes it.
+        var panel = board.GameObject.GetComponentInChildren<TourPanelMessage>(true)!;
+        TourParticipantDisplay.PressRewardAction!(1, board.Transform.Position, ArrowDirection.Up);
+        h.Game.Step(10);
+        Assert.True(panel.IsShown);
+        Assert.Equal((rewards, rewards < 5 ? 1 : 2), (panel.ShownItems, panel.Rows));
+        Assert.True(panel.arrowUp!.ActiveSelf && !panel.arrowRight!.ActiveSelf);
+        HomeTests.Tap(h, board.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.False(panel.IsShown);
+    }
 }

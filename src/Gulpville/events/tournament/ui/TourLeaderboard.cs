@@ -24,7 +24,12 @@ public sealed class TourLeaderboard : TourPopupState
     public GameObject? MultiplePanel, disconnectedPanel, rewardPanel, emptyReward, continueButtonPanel, tutorial;
     public UIText? reachedRankText;
     public TourRewardItem? concludeRewardItem;
+    /// <summary>Where the concluded reward's list shows: the game's tooltip at the first, the message panel at the second.</summary>
+    public Transform? tourYourFinalRewardItemPosition, concludeRewardItemPanelShowPosition;
+    /// <summary>The concluded reward's gift box opens the game's tooltip instead of the board's message panel.</summary>
+    public bool isUseCustomTooltip;
     public Button? continueButton, closeButton, tutorialButton;
+    public TourTutorial? tourTutorial;
     public Func<Transform, TourParticipantDisplay>? rowTemplate;
     public float bottomOfScrollWhenActive = 40, bottomOfScrollWhenFinish = 520;
     readonly List<TourParticipantDisplay> leaderboardDataToDisplay = new();
@@ -42,7 +47,7 @@ public sealed class TourLeaderboard : TourPopupState
     {
         closeButton?.OnClick.AddListener(CloseLeaderboardWithButtonClose);
         continueButton?.OnClick.AddListener(() => popup?.RaiseContinue());
-        tutorialButton?.OnClick.AddListener(() => tutorial?.SetActive(false));
+        tutorialButton?.OnClick.AddListener(CloseTutorial);
         topDisplay?.SetActionForAnchoredButton(() => StartScrollToUser(toBottom: false));
         botDisplay?.SetActionForAnchoredButton(() => StartScrollToUser(toBottom: true));
     }
@@ -71,8 +76,14 @@ public sealed class TourLeaderboard : TourPopupState
     {
         if (TournamentDataManager.I is not { } data || data.IsHasAutoShowTutorial()) return;
         data.SetHasAutoShowTutorial(true);
-        tutorial?.SetActive(true);
-        if (data.configFile.IntroTutorialSoundName is { Length: > 0 } sound) popup?.gameEvent?.AudioSystem.PlaySound(sound, false);
+        if (tourTutorial is not null) tourTutorial.OnEnter();
+        else tutorial?.SetActive(true);
+    }
+
+    void CloseTutorial()
+    {
+        if (tourTutorial is not null) tourTutorial.OnExit();
+        else tutorial?.SetActive(false);
     }
 
     void HideConcludeUI()
@@ -99,8 +110,19 @@ public sealed class TourLeaderboard : TourPopupState
         emptyReward?.SetActive(pack is null);
         concludeRewardItem?.GameObject.SetActive(pack is not null);
         if (pack is not null)
-            concludeRewardItem!.InitRewardUI(pack, TournamentDataManager.I?.configFile.GetGiftBoxSprite(finalPlacement, false),
-                () => TourParticipantDisplay.PressRewardActionTransform?.Invoke(finalPlacement, concludeRewardItem.Transform));
+            concludeRewardItem!.InitRewardUI(pack, TournamentDataManager.I?.configFile.GetGiftBoxSprite(finalPlacement, false), OnPressConcludeGiftButton);
+    }
+
+    /// <summary>The concluded reward's gift box: its list in the game's tooltip or in the board's message panel.</summary>
+    public void OnPressConcludeGiftButton()
+    {
+        var fallback = concludeRewardItemPanelShowPosition ?? concludeRewardItem?.Transform ?? Transform;
+        if (isUseCustomTooltip)
+        {
+            TourParticipantDisplay.PressRewardActionTransform?.Invoke(finalPlacement, tourYourFinalRewardItemPosition ?? fallback, ArrowDirection.Up);
+            return;
+        }
+        TourParticipantDisplay.PressRewardAction?.Invoke(finalPlacement, fallback.Position, ArrowDirection.Up);
     }
 
     void SetBottom(float bottom) => scrollView?.GetComponent<TournamentScaleHelper>()?.SetBottomScale(bottom);

@@ -23,11 +23,23 @@ public sealed class TourParticipantDisplay : Component
     public bool IsMe { get; private set; }
     int _shownScore = int.MinValue;
 
-    /// <summary>The handler of a pressed gift box: the place and where the box is.</summary>
-    public static Action<int, Transform>? PressRewardActionTransform
+    /// <summary>Where a pressed row's gift box shows its list: the game's tooltip at this point (the reward item when unset).</summary>
+    public Transform? tooltipPositionTrans;
+    /// <summary>The row's gift box opens the game's tooltip; else the board's message panel.</summary>
+    public bool isUseCustomTooltip = true;
+
+    /// <summary>The game's tooltip for a pressed gift box: the place, where the box is, and the arrow's side.</summary>
+    public static Action<int, Transform, ArrowDirection>? PressRewardActionTransform
     {
         get => TournamentRun.Current.PressReward;
         set => TournamentRun.Current.PressReward = value;
+    }
+
+    /// <summary>The board's message panel for a pressed gift box: the place, the box's world position, the arrow's side.</summary>
+    public static Action<int, System.Numerics.Vector3, ArrowDirection>? PressRewardAction
+    {
+        get => TournamentRun.Current.PressRewardAt;
+        set => TournamentRun.Current.PressRewardAt = value;
     }
 
     public void UpdateUI(int placement, string country, string nameValue, int score, RewardPack? rewardPack, bool isMe)
@@ -74,6 +86,12 @@ public sealed class TourParticipantDisplay : Component
 
     public void OnPressGiftButton()
     {
-        if (PressRewardActionTransform is { } handler) handler(PlacementNumber, tourRewardItem?.Transform ?? Transform);
+        var at = tourRewardItem?.Transform ?? Transform;
+        if (isUseCustomTooltip)
+        {
+            PressRewardActionTransform?.Invoke(PlacementNumber, tooltipPositionTrans ?? at, ArrowDirection.Right);
+            return;
+        }
+        PressRewardAction?.Invoke(PlacementNumber, at.Position, ArrowDirection.Right);
     }
 }

@@ -136,6 +136,9 @@ public static class TournamentArt
         dim.RaycastTarget = true;
         popup.joinScene = JoinScene(root.Transform);
         popup.leaderboard = Leaderboard(root.Transform);
+        if (popup.leaderboard.tourTutorial is { } lesson) lesson.tournamentPopup = popup;
+        // Board rows show a place's pack in the game's tooltip.
+        root.AddComponent<TournamentPanelMessageCustom>();
         return root.GameObject;
     }
 
@@ -235,6 +238,10 @@ public static class TournamentArt
         offline.GameObject.SetActive(false);
         board.disconnectedPanel = offline.GameObject;
 
+        // The concluded reward's pack opens in the board's own message panel, above the reward.
+        board.concludeRewardItemPanelShowPosition = TemplatePageParts.Node("Pack Above Reward", r, Top, new Vector2(220, 130), new Vector2(10, 10)).Transform;
+        MessagePanel(t, new Vector2(220, 0));
+
         board.tutorial = Tutorial(root.Transform, board);
         return board;
     }
@@ -248,20 +255,57 @@ public static class TournamentArt
         canvas.OverrideSorting = true;
         canvas.SortingOrder = GameEventKit.PopupsOrder + 5;
         root.AddComponent<GraphicRaycaster>();
-        var dim = TemplatePageParts.Panel("Dim", root.Transform, Centre, Vector2.Zero, new Vector2(4000, 4000), new Color(0.02f, 0.03f, 0.1f, 0.9f), 0);
+        var lesson = root.AddComponent<TourTutorial>();
+        var dim = TemplatePageParts.Panel("Dim", root.Transform, Centre, Vector2.Zero, new Vector2(4000, 4000), new Color(0.02f, 0.03f, 0.1f, 0.98f), 0);
         dim.RaycastTarget = true;
+        lesson.imageOverlay = dim;
+        var group = TemplatePageParts.Node("Pieces", root.Transform, Centre, Vector2.Zero, new Vector2(10, 10));
+        group.Stretch();
+        lesson.tutorialGroup = group.AddComponent<CanvasGroup>();
         var button = root.AddComponent<Button>();
         button.Transition = SelectionTransition.None;
         board.tutorialButton = button;
-        var text = Text("star_contest_tutorial", root.Transform, Centre, new Vector2(0, 160), new Vector2(860, 420), 52, Color.White, outline: true);
+        var text = Text("star_contest_tutorial", group.Transform, Centre, new Vector2(0, 160), new Vector2(860, 420), 52, Color.White, outline: true);
         text.WordWrap = true;
-        var steps = TemplatePageParts.Node("Steps", root.Transform, Centre, new Vector2(0, -120), new Vector2(900, 90));
+        var steps = TemplatePageParts.Node("Steps", group.Transform, Centre, new Vector2(0, -120), new Vector2(900, 90));
         var panel = root.AddComponent<TourWinStreakPanel>();
         panel.row = steps;
-        panel.InitData();
-        Text("common_tap_to_skip", root.Transform, Bottom, new Vector2(0, 160), new Vector2(800, 60), 40, Color.White.WithAlpha(0.8f));
+        lesson.winStreakPanelTutorial = panel;
+        var skip = Text("common_tap_to_skip", group.Transform, Bottom, new Vector2(0, 160), new Vector2(800, 60), 40, Color.White);
+        lesson.graphics = [text.RectTransform, steps, skip.RectTransform];
+        lesson.Init();
+        board.tourTutorial = lesson;
         root.GameObject.SetActive(false);
         return root.GameObject;
+    }
+
+    /// <summary>The message panel listing a place's rewards next to its gift box, hidden until a box is pressed.</summary>
+    static TourPanelMessage MessagePanel(Transform parent, Vector2 position)
+    {
+        // The component stands on a node that stays active, so it runs (and hides its panel) with the board.
+        var holder = TemplatePageParts.Node("TourPanelMessage", parent, Centre, Vector2.Zero, new Vector2(10, 10));
+        var panel = TemplatePageParts.Panel("Panel", holder.Transform, Centre, position, new Vector2(420, 160), Color.White, 30);
+        panel.BorderWidth = 5;
+        panel.BorderColor = TemplatePageParts.Gold;
+        panel.ShadowColor = new Color(0, 0, 0, 0.3f);
+        panel.RaycastTarget = false;
+        var message = holder.AddComponent<TourPanelMessage>();
+        message.panelParent = panel.RectTransform;
+        message.grid = TemplatePageParts.Node("Grid", panel.Transform, Centre, Vector2.Zero, new Vector2(10, 10));
+        message.itemTemplate = p => RewardItem(p);
+        // The arrows: a turned square half under the panel's edge, below it (panel above the box) or at its right.
+        var up = TemplatePageParts.Panel("Arrow Up", panel.Transform, Bottom, new Vector2(0, -14), new Vector2(40, 40), Color.White, 6);
+        up.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+        up.RaycastTarget = false;
+        var right = TemplatePageParts.Panel("Arrow Right", panel.Transform, new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(40, 40), Color.White, 6);
+        right.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+        right.RaycastTarget = false;
+        message.arrowUp = up.GameObject;
+        message.arrowRight = right.GameObject;
+        up.Transform.SetSiblingIndex(0);
+        right.Transform.SetSiblingIndex(0);
+        panel.GameObject.SetActive(false);
+        return message;
     }
 
     static TourRewardItem RewardItem(Transform parent, float scale = 1)

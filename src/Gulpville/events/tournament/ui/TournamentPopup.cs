@@ -39,7 +39,7 @@ public sealed class TournamentPopup : GameEventPopup, ITournamentPopup
     {
         if (IsJoinScreenShowing) return joinScene!.joinButton;
         if (leaderboard is not { IsShowing: true } board) return null;
-        if (board.tutorial is { ActiveSelf: true }) return board.tutorialButton;
+        if (board.tutorial is { ActiveSelf: true }) return board.tourTutorial is { IsExiting: true } ? null : board.tutorialButton;
         return board.continueButtonPanel is { ActiveSelf: true } ? board.continueButton : board.closeButton;
     }
 
