@@ -140,6 +140,7 @@ public class TournamentHomeTests
 
         // The lesson (first opening): the pieces grow one after another, a tap fades it away.
         var lesson = board.tourTutorial!;
+        Assert.All(lesson.graphics, g => Assert.True(g.Transform.IsChildOf(lesson.Transform), "a piece of the template, not of this popup"));
         Assert.True(h.Game.Host.StepUntil(() => lesson.graphics[0].Transform.LocalScale.X > 0, 120), "the lesson did not start");
         Assert.Equal(0, lesson.graphics[1].Transform.LocalScale.X);
         Assert.True(h.Game.Host.StepUntil(() => !lesson.IsPlaying, 180));
@@ -168,5 +169,22 @@ public class TournamentHomeTests
         Assert.True(panel.arrowUp!.ActiveSelf && !panel.arrowRight!.ActiveSelf);
         HomeTests.Tap(h, board.GetComponent<Engine.UI.RectTransform>()!);
         Assert.False(panel.IsShown);
+    }
+
+    [Fact]
+    public void The_button_flares_its_unlock_once_and_starts_its_decoration()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var contest = Contest(h);
+        var button = contest.CurrentButton!;
+        var unlock = button.GameObject.GetComponentInChildren<TournamentUnlockBtn>(true)!;
+        // A second after the button first showed (the race may still have been loading then) the unlock played and is stored.
+        Assert.True(h.Game.Host.StepUntil(() => GameData.IsPlayAnimationLock_Tournament(), 90), "the unlock did not play");
+        Assert.False(unlock.IsWaiting);
+        h.Game.Host.StepSeconds(TournamentUnlockBtn.GlowSeconds + 0.3f);
+        Assert.False(unlock.unlockButtonPart!.GameObject.ActiveSelf);
+
+        var breathe = Assert.IsType<TourTrophyInButtonAnimation>(Assert.Single(button.elementAnimationsList));
+        Assert.True(breathe.IsStarted && breathe.Transform.IsChildOf(button.Transform));
     }
 }

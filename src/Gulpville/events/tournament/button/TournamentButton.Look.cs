@@ -14,6 +14,14 @@ public partial class TournamentButton
     public UIText? notificationText, lockText;
     public RectTransform? trophyRectTransform;
     public float jumpUpDistance = 40;
+    /// <summary>Decorations started with the unlocked look and with the locked look.</summary>
+    public TourElementAnimation[] elementAnimationsList = [], elementAnimationsLockList = [];
+
+    protected override void OnCloned(CloneMap map)
+    {
+        elementAnimationsList = elementAnimationsList.Select(map.Remap).ToArray();
+        elementAnimationsLockList = elementAnimationsLockList.Select(map.Remap).ToArray();
+    }
     System.Numerics.Vector2 _originalPos;
 
     partial void OnBound()
@@ -33,8 +41,18 @@ public partial class TournamentButton
         lockPanel?.SetActive(!isUnlock);
         if (button is not null) button.Interactable = true;
         ShowRankText(isUnlock);
-        if (!isUnlock && lockText is not null && TournamentDataManager.I?.ConfigValueFromRemote is { } record)
-            LocalizationUtil.SetTextWithID(lockText, "common_label_Lvl_param", [record.LevelUnlock.ToString(CultureInfo.InvariantCulture)]);
+        if (!isUnlock)
+        {
+            notificationImage?.SetActive(false);
+            if (lockText is not null && TournamentDataManager.I?.ConfigValueFromRemote is { } record)
+                LocalizationUtil.SetTextWithID(lockText, "common_label_Lvl_param", [record.LevelUnlock.ToString(CultureInfo.InvariantCulture)]);
+        }
+        foreach (var decoration in isUnlock ? elementAnimationsList : elementAnimationsLockList)
+        {
+            if (!decoration.IsAlive()) continue;
+            if (!decoration.GameObject.ActiveInHierarchy) decoration.GameObject.SetActive(true);
+            decoration.StartAnimation();
+        }
     }
 
     /// <summary>The place badge shows for a joined player only.</summary>

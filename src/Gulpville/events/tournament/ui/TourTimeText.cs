@@ -4,7 +4,7 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Events.Tournament;
 
 /// <summary>The race's countdown text wherever it is placed; the label changes only when the text does.</summary>
-public sealed class TourTimeText : Engine.Component
+public sealed class TourTimeText : TourElementAnimation
 {
     public UIText? text;
     int _shownVersion = -1;
@@ -12,14 +12,17 @@ public sealed class TourTimeText : Engine.Component
 
     protected override void OnEnable() => StartAnimation();
 
-    public void StartAnimation()
+    // A countdown keeps its text when hidden.
+    protected override void OnDisable() { }
+
+    public override void StartAnimation()
     {
         _isStop = false;
         _shownVersion = -1;
         if (text is not null) LocalizationUtil.SetTextWithID(text, "common_label_loading");
     }
 
-    public void StopAnimation()
+    public override void StopAnimation()
     {
         _isStop = true;
         if (text is not null) text.Text = "END!";

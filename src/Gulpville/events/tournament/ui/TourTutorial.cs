@@ -23,6 +23,8 @@ public sealed class TourTutorial : Component
     int _soundsPlayed;
 
     public bool IsPlaying => _time >= 0;
+
+    protected override void OnCloned(CloneMap map) => graphics = graphics.Select(map.Remap).ToArray();
     public bool IsExiting => _exitTime >= 0;
 
     /// <summary>Set up once: the backdrop clear and hidden, the lesson's own multiplier steps filled.</summary>

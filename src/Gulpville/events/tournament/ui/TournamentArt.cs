@@ -92,13 +92,24 @@ public static class TournamentArt
 
         var active = TemplatePageParts.Node("Active", root.Transform, Centre, Vector2.Zero, ButtonSize);
         tb.activePanel = active.GameObject;
+        // The unlock's glow behind the card, flared once per install.
+        var glow = TemplatePageParts.Panel("Unlock Glow", active.Transform, Centre, Vector2.Zero, new Vector2(280, 300), TemplatePageParts.Gold, 70);
+        glow.Softness = 30;
+        glow.RaycastTarget = false;
+        glow.GameObject.SetActive(false);
         var card = TemplatePageParts.Panel("Card", active.Transform, Centre, Vector2.Zero, new Vector2(220, 240), Sky, 40);
         card.GradientBottom = Deep;
+        var unlock = active.AddComponent<TournamentUnlockBtn>();
+        unlock.unlockButtonPart = glow;
+        unlock.card = card.RectTransform;
         card.BorderWidth = 5;
         card.BorderColor = Color.White;
         card.ShadowColor = new Color(0, 0, 0, 0.3f);
         card.ShadowOffset = new Vector2(0, -6);
-        var trophy = Picture("Trophy", active.Transform, Centre, new Vector2(0, 8), new Vector2(130, 130), "Tour_Trophy");
+        // The trophy breathes inside a holder, so its celebration's jump and squash stay its own.
+        var holder = TemplatePageParts.Node("Trophy Holder", active.Transform, Centre, new Vector2(0, 8), new Vector2(130, 130));
+        var breathe = holder.AddComponent<TourTrophyInButtonAnimation>();
+        var trophy = Picture("Trophy", holder.Transform, Centre, Vector2.Zero, new Vector2(130, 130), "Tour_Trophy");
         tb.trophyRectTransform = trophy.GetComponent<RectTransform>();
         var (_, pill) = TimePill(active.Transform, Bottom, new Vector2(0, 14));
         pill.RectTransform.SizeDelta = new Vector2(200, 56);
@@ -120,9 +131,14 @@ public static class TournamentArt
         grey.BorderWidth = 5;
         grey.BorderColor = Color.White;
         Picture("Trophy", locked.Transform, Centre, new Vector2(0, 30), new Vector2(140, 140), "Tour_Trophy").Color = new Color(0.6f, 0.6f, 0.65f);
-        Picture("Lock", locked.Transform, Centre, new Vector2(0, 10), new Vector2(90, 90), "Tour_Lock");
+        var lockPicture = Picture("Lock", locked.Transform, Centre, new Vector2(0, 10), new Vector2(90, 90), "Tour_Lock");
+        var sway = lockPicture.AddComponent<TourLeafAnimation>();
+        sway.targetRotation = new System.Numerics.Vector3(0, 0, 8);
+        sway.timeMove = 1.2f;
         tb.lockText = Label("", locked.Transform, Bottom, new Vector2(0, 38), new Vector2(210, 60), 38, Color.White, outline: true);
         locked.GameObject.SetActive(false);
+        tb.elementAnimationsList = [breathe];
+        tb.elementAnimationsLockList = [sway];
         return root.GameObject;
     }
 
@@ -224,6 +240,9 @@ public static class TournamentArt
         Text("star_contest_your_reward", r, Top, new Vector2(220, -30), new Vector2(400, 60), 40, TemplatePageParts.Ink);
         var rewardSlot = TemplatePageParts.Node("Final Reward", r, Top, new Vector2(220, -150), new Vector2(260, 150));
         board.concludeRewardItem = RewardItem(rewardSlot.Transform, 1.5f);
+        var sparkles = rewardSlot.AddComponent<TournamentFinalRewardParticle>();
+        sparkles.particle = UiBurst.Create("Final Reward Sparkles", rewardSlot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 28,
+            new Engine.MinMax(1.5f, 4f), new Engine.MinMax(0.12f, 0.3f), new Engine.MinMax(0.6f, 1.2f), TemplatePageParts.Gold, Color.White);
         var empty = Text("star_contest_no_reward", rewardSlot.Transform, Centre, Vector2.Zero, new Vector2(380, 110), 40, TemplatePageParts.Grey);
         empty.WordWrap = true;
         board.emptyReward = empty.GameObject;
