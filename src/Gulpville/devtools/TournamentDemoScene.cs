@@ -14,7 +14,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class TournamentDemoScene
 {
-    [GameScene("tournament-demo", Description = "the star contest's popup on made-up players and its home button (--level open|active|concluded|button)")]
+    [GameScene("tournament-demo", Description = "the star contest's popup on made-up players and its home button (--level open|active|concluded|button|banner|lost: the join banner, the multiplier-lost element)")]
     static void Build(Scene scene)
     {
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
@@ -46,7 +46,7 @@ public sealed class TournamentDemoDriver : Component
         tournament.InHomeButton = slot;
         var now = TournamentDataManager.CurrentDateTime;
         data.ResetAllPrefsTournament();
-        if (state != "open")
+        if (state is not ("open" or "banner"))
         {
             int days = record.loop?.value ?? 7;
             var join = state == "concluded" ? now.AddDays(-days) : now.AddHours(-30);
@@ -62,7 +62,22 @@ public sealed class TournamentDemoDriver : Component
         tournament.FetchDataFromConfig();
         tournament.RefreshInHomeButton();
         tournament.RefreshInHomeButton();
-        if (state != "button") tournament.CurrentPopupController?.ShowPopup();
+        switch (state)
+        {
+            case "button": break;
+            case "banner": Side<TournamentBannerManager>().ShowBanner(); break;
+            case "lost": Side<TourMultiplierLostManager>().ShowMultiplierLost(); break;
+            default: tournament.CurrentPopupController?.ShowPopup(); break;
+        }
+    }
+
+    // A side element's keeper below the button, where a level screen or the home screen would hold it.
+    T Side<T>() where T : TourSideElementManager, new()
+    {
+        var at = TemplatePageParts.Node("Side Element", Transform, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, -250), new System.Numerics.Vector2(900, 260));
+        var manager = at.AddComponent<T>();
+        manager.spawnPosition = at.Transform;
+        return manager;
     }
 
     /// <summary>Made-up opponents with scores spread out, and the player's row.</summary>

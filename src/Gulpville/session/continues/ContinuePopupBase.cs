@@ -128,6 +128,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         moveablePanel = card.GameObject.GetComponent<RectTransform>();
         StoreUi.Label(card, title, 40, 40, 780, 130, 92, StoreUi.Pink, outline: true);
         _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
+        // The contest's multiplier steps beside its warning, under the text.
+        var lost = UiBuild.Node("Multiplier Lost", card, 50, 330, 760, 120);
+        lost.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        _multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
+        _multiplierLost.spawnPosition = lost.Transform;
         dealStrip?.Invoke(card, 430);
         _freeButton = StoreUi.Button(card, "Continue free!", 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
@@ -327,6 +332,10 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     }
 
     List<string> _atRiskTexts = new();
+    Events.Tournament.TourMultiplierLostManager? _multiplierLost;
+
+    /// <summary>The contest's "multiplier lost" element shows beside its warning.</summary>
+    public bool MultiplierLostShown => _multiplierLost?.Element is { IsShown: true };
 
     public void OnNoThanksClicked()
     {
@@ -339,6 +348,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     /// <summary>Moves to the next warning screen that applies; "No thanks" on the final one loses the level.</summary>
     void UpdateWarning()
     {
+        _multiplierLost?.HideMultiplierLost();
         while (true)
         {
             switch (closeClickCount)
@@ -357,6 +367,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     if (!Events.Tournament.TournamentGameEvent.WillLoseMultiplier()) continue;
                     _warning!.Text = "Your Star Contest bonus x" + Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture)
                         + " will be lost!";
+                    _multiplierLost?.ShowMultiplierLost();
                     return;
                 case 3:
                     closeClickCount = 4;

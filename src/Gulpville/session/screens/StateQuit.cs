@@ -20,6 +20,10 @@ public sealed class StateQuit : GamePopup
     public QuitWarning Shown { get; private set; }
 
     GameObject? _warningBox3, _warningBox2, _warningBoxLostTournament, _crownRushItem, _lostMultipleLabel;
+    Events.Tournament.TourMultiplierLostManager? _multiplierLost;
+
+    /// <summary>The contest's "multiplier lost" element shows with its warning.</summary>
+    public bool MultiplierLostShown => _multiplierLost?.Element is { IsShown: true };
     UIText? _crownRushText, _lastText, _multiplierText;
     public Button? QuitButton { get; private set; }
     public Button? CloseButton { get; private set; }
@@ -46,6 +50,9 @@ public sealed class StateQuit : GamePopup
         var tournament = Box(card, "Will Lose Tournament");
         PopupFrame.Label(tournament, "Your tournament bonus will be lost!", 0, 52, TemplatePageParts.Violet);
         popup._warningBoxLostTournament = tournament.GameObject;
+        var lost = TemplatePageParts.Node("Multiplier Lost", tournament.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(720, 170));
+        popup._multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
+        popup._multiplierLost.spawnPosition = lost.Transform;
 
         var last = Box(card, "Last Warning");
         popup._lastText = PopupFrame.Label(last, "", 40, 56, TemplatePageParts.Pink, 700);
@@ -110,7 +117,10 @@ public sealed class StateQuit : GamePopup
         switch (Shown)
         {
             case QuitWarning.Items: _warningBox3?.SetActive(true); break;
-            case QuitWarning.Tournament: _warningBoxLostTournament?.SetActive(true); break;
+            case QuitWarning.Tournament:
+                _warningBoxLostTournament?.SetActive(true);
+                _multiplierLost?.ShowMultiplierLost();
+                break;
             case QuitWarning.Last: _warningBox2?.SetActive(true); break;
             case QuitWarning.Leave:
                 SetButtons(false);
@@ -149,6 +159,7 @@ public sealed class StateQuit : GamePopup
         _warningBox3?.SetActive(false);
         _warningBox2?.SetActive(false);
         _warningBoxLostTournament?.SetActive(false);
+        _multiplierLost?.HideMultiplierLost();
     }
 
     void SetButtons(bool on)

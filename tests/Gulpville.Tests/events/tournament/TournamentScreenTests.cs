@@ -187,4 +187,36 @@ public class TournamentHomeTests
         var breathe = Assert.IsType<TourTrophyInButtonAnimation>(Assert.Single(button.elementAnimationsList));
         Assert.True(breathe.IsStarted && breathe.Transform.IsChildOf(button.Transform));
     }
+
+    [Fact]
+    public void The_banner_invites_until_the_player_joins_and_the_multiplier_lost_element_shows_only_a_multiplier_at_stake()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var race = Contest(h).CurrentPopupController!;
+        var data = TournamentDataManager.I!;
+        var holder = UiBuild.ScreenCanvas("Side Elements", 5000).GameObject;
+        var banners = holder.AddComponent<TournamentBannerManager>();
+        var lost = holder.AddComponent<TourMultiplierLostManager>();
+        Assert.False(banners.HideBanner());   // none made yet
+
+        // Not joined, the race open: the banner shows, and its join button joins and opens the board.
+        Assert.True(banners.ShowBanner());
+        var banner = banners.Banner!;
+        Assert.True(banner.IsShown);
+        h.Game.Step(2);
+        HomeTests.Tap(h, banner.joinButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(data.IsHasJoinRace());
+        Assert.False(banner.IsShown);
+        Assert.True(h.Game.Host.StepUntil(() => race.Popup is { IsLeaderboardShowing: true }, 600), "the board did not open");
+        Assert.False(banners.ShowBanner());
+
+        // The first multiplier step is nothing to lose; from the second on the element lights the step at stake.
+        Assert.False(lost.ShowMultiplierLost());
+        Assert.False(lost.Element!.IsShown);
+        data.IncreaseWinStreak();
+        Assert.True(lost.ShowMultiplierLost());
+        Assert.Equal(1, lost.Element.winStreakPanel!.ActiveIndex);
+        lost.HideMultiplierLost();
+        Assert.False(lost.Element.IsShown);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.Events.Tournament;
 
@@ -88,29 +89,29 @@ public sealed class TourNeedleAnimation : TourElementAnimation
     }
 }
 
-/// <summary>The trophy's hop: every two seconds a squash, a jump and a landing squash.</summary>
+/// <summary>The trophy's hop: every two seconds a squash, a jump and a landing squash, from its place in its parent.</summary>
 public sealed class TourTrophyAnimation : TourElementAnimation
 {
     public float jumpDistance = 30;
-    public Vector3 landingPos;
+    /// <summary>Where it lands (its anchored place); taken when it first starts if left at zero.</summary>
+    public Vector2 landingPos;
     Sequence? _sequence;
 
-    protected override void Awake()
-    {
-        if (landingPos == Vector3.Zero) landingPos = Transform.LocalPosition;
-    }
+    RectTransform Rect => GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
     public override void StartAnimation()
     {
         StopAnimation();
+        var rect = Rect;
+        if (landingPos == Vector2.Zero) landingPos = rect.AnchoredPosition;
         var t = Transform;
         t.LocalScale = Vector3.One;
         var seq = Tweens.Sequence();
         seq.AppendInterval(2f);
         seq.Append(t.DOScale(new Vector3(1.1f, 0.9f, 1), 0.2f));
         seq.Append(t.DOScale(1f, 0.2f));
-        seq.Append(t.DOLocalJump(new Vector3(landingPos.X, landingPos.Y + jumpDistance, 0), 2, 1, 0.4f));
-        seq.Append(t.DOLocalMoveY(landingPos.Y, 0.1f));
+        seq.Append(rect.DOJumpAnchorPos(new Vector2(landingPos.X, landingPos.Y + jumpDistance), 2, 1, 0.4f));
+        seq.Append(rect.DOAnchorPosY(landingPos.Y, 0.1f));
         seq.Append(t.DOScale(new Vector3(1.1f, 0.95f, 1), 0.1f));
         seq.Append(t.DOScale(1f, 0.3f));
         seq.SetLoops(-1).SetUpdate(true).SetLink(GameObject);
@@ -121,7 +122,7 @@ public sealed class TourTrophyAnimation : TourElementAnimation
     {
         _sequence?.Kill();
         _sequence = null;
-        Transform.LocalPosition = new Vector3(landingPos.X, landingPos.Y, 0);
+        if (landingPos != Vector2.Zero) Rect.AnchoredPosition = landingPos;
     }
 }
 

@@ -26,6 +26,53 @@ public static class TournamentArt
             GameEventTemplates.Register(FolderPathExtensions.GetVariantPrefabPath(tournament, TournamentDataManager.DefaultTheme + "/" + name), builder);
         Add(TournamentGameEvent.ButtonTemplate, HomeButton);
         Add(TournamentPopupController.PopupTemplate, Popup);
+        Add(TournamentMultiplierLost.TemplateName, MultiplierLost);
+        Add(TournamentBanner.TemplateName, Banner);
+    }
+
+    /// <summary>The "multiplier lost" element: the contest's multiplier steps with the one at stake lit.</summary>
+    static GameObject MultiplierLost(Transform parent)
+    {
+        var root = TemplatePageParts.Node(TournamentMultiplierLost.TemplateName, parent, Centre, Vector2.Zero, new Vector2(720, 170));
+        var element = root.AddComponent<TournamentMultiplierLost>();
+        var panel = TemplatePageParts.Panel("Main Panel", root.Transform, Centre, Vector2.Zero, new Vector2(720, 170), Sky, 36);
+        panel.GradientBottom = Deep;
+        panel.RaycastTarget = false;
+        element.mainPanel = panel.GameObject;
+        Text("star_contest_multiplier", panel.Transform, Top, new Vector2(0, -10), new Vector2(680, 50), 34, Color.White, outline: true);
+        var steps = TemplatePageParts.Node("Steps", panel.Transform, Bottom, new Vector2(0, 14), new Vector2(680, 90));
+        var row = panel.AddComponent<TourWinStreakPanel>();
+        row.row = steps;
+        element.winStreakPanel = row;
+        panel.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    /// <summary>The join banner: the trophy hopping in its shine, the invitation and the join button.</summary>
+    static GameObject Banner(Transform parent)
+    {
+        var root = TemplatePageParts.Node(TournamentBanner.TemplateName, parent, Centre, Vector2.Zero, new Vector2(900, 260));
+        var banner = root.AddComponent<TournamentBanner>();
+        var card = TemplatePageParts.Panel("Main Panel", root.Transform, Centre, Vector2.Zero, new Vector2(900, 260), Sky, 48);
+        card.GradientBottom = Deep;
+        card.BorderWidth = 6;
+        card.BorderColor = Color.White;
+        card.RaycastTarget = true;
+        banner.mainPanel = card.GameObject;
+        var trophySpot = TemplatePageParts.Node("Trophy Spot", card.Transform, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(170, 170));
+        var shine = TemplatePageParts.Panel("Shine", trophySpot.Transform, Centre, Vector2.Zero, new Vector2(150, 150), TemplatePageParts.Gold.WithAlpha(0.35f), 34);
+        shine.RaycastTarget = false;
+        var spin = shine.AddComponent<TourRotateAnimation>();
+        spin.targetRotation = new System.Numerics.Vector3(0, 0, -360);
+        spin.timeMove = 6f;
+        var trophy = Picture("Trophy", trophySpot.Transform, Centre, Vector2.Zero, new Vector2(170, 170), "Tour_Trophy");
+        var hop = trophy.AddComponent<TourTrophyAnimation>();
+        Text("star_contest_title", card.Transform, Centre, new Vector2(90, 60), new Vector2(520, 80), 56, Color.White, outline: true);
+        TimePill(card.Transform, Centre, new Vector2(-40, -55));
+        banner.joinButton = CandyButton("star_contest_join", card.Transform, new Vector2(1, 0.5f), new Vector2(-135, -55), new Vector2(230, 100), TemplatePageParts.Green, 44);
+        banner.elementAnimation = [spin, hop];
+        card.GameObject.SetActive(false);
+        return root.GameObject;
     }
 
     static UIText Label(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, bool outline = false) =>
