@@ -113,4 +113,17 @@ public sealed class TeamChestScreenRulesTests
     [InlineData(2, "Congrats! Your team has reached third chest!")]
     [InlineData(4, "Congrats! Your team has reached 5 chest!")]
     public void The_tag_names_the_chest_to_claim(int index, string text) => Assert.Equal(text, TeamChestScreenRules.ChestFullText(new SSTeamChestSetting(), index));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(3600 * 3 + 12 * 60)]
+    [InlineData(86400 + 59)] // a day and less than an hour: days and minutes
+    [InlineData(86400 * 2 + 3600 * 5)]
+    [InlineData(86400L * 400)]
+    public void The_countdown_written_into_characters_reads_as_its_text(long seconds)
+    {
+        Span<char> chars = stackalloc char[24];
+        Assert.Equal(TeamChestManager.ConvertTimer(seconds), new string(chars[..TeamChestManager.WriteTimer(chars, seconds)]));
+    }
 }

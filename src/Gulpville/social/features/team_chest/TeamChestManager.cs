@@ -194,6 +194,30 @@ public sealed partial class TeamChestManager : IFrameSystem
         return (EventStatus.None, 0);
     }
 
+    /// <summary>The phase with the whole seconds to its next bound and its text, making no string (for once-a-second refreshes).</summary>
+    public EventStatus GetStatusEvent(out long seconds, out string statusText)
+    {
+        seconds = 0;
+        statusText = "";
+        if (!GetEventTime(out var open, out var start, out var end, out var close)) return EventStatus.None;
+        (var status, seconds) = PhaseAt(Now, open, start, end, close);
+        statusText = StatusText(status);
+        return status;
+    }
+
+    string StatusText(EventStatus status)
+    {
+        var s = Settings;
+        return status switch
+        {
+            EventStatus.CountDown => s.event_countdownToOpen_text,
+            EventStatus.Open => s.event_countdownToEnd_text,
+            EventStatus.End => s.event_endTime_text,
+            EventStatus.Close => s.event_close_text,
+            _ => "",
+        };
+    }
+
     public void GetTimeAndStatusEvent(out EventStatus eventStatus, out string secondCountDownString, out string statusText)
     {
         if (!GetEventTime(out var open, out var start, out var end, out var close))
@@ -203,16 +227,25 @@ public sealed partial class TeamChestManager : IFrameSystem
             return;
         }
         (eventStatus, long seconds) = PhaseAt(Now, open, start, end, close);
-        var s = Settings;
-        statusText = eventStatus switch
-        {
-            EventStatus.CountDown => s.event_countdownToOpen_text,
-            EventStatus.Open => s.event_countdownToEnd_text,
-            EventStatus.End => s.event_endTime_text,
-            EventStatus.Close => s.event_close_text,
-            _ => "",
-        };
+        statusText = StatusText(eventStatus);
         secondCountDownString = ConvertTimer(seconds);
+    }
+
+    /// <summary><see cref="ConvertTimer"/> written into characters (at least 24 long), for texts refreshed each second without garbage; the length written.</summary>
+    public static int WriteTimer(Span<char> into, long s)
+    {
+        long days = s / 86400, hours = s % 86400 / 3600, minutes = s % 3600 / 60, seconds = s % 60;
+        (long big, char bigUnit, long small, char smallUnit) = s >= 86400
+            ? hours >= 1 ? (days, 'd', hours, 'h') : (days, 'd', minutes, 'm')
+            : hours >= 1 ? (hours, 'h', minutes, 'm') : (minutes, 'm', seconds, 's');
+        var c = CultureInfo.InvariantCulture;
+        big.TryFormat(into, out int n, default, c);
+        into[n++] = bigUnit;
+        into[n++] = ' ';
+        small.TryFormat(into[n..], out int m, default, c);
+        n += m;
+        into[n++] = smallUnit;
+        return n;
     }
 
     /// <summary>A countdown as two unpadded units: "2d 5h", "1d 0m", "3h 12m", "0m 9s".</summary>

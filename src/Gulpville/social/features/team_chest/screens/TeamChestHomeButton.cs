@@ -134,14 +134,17 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     public void UpdateTimer()
     {
         if (!IsUpdateTimer) return;
-        Manager.GetTimeAndStatusEvent(out var status, out var countdown, out var phaseText);
+        var status = Manager.GetStatusEvent(out long seconds, out var phaseText);
         var look = TeamChestScreenRules.HomeLook(status);
         if (look.CountdownPicture is { } picture) imgLock?.SetActive(picture);
         SetEnable(look.Shown);
         if (look.Refresh) lastCheckTime = Time.RealtimeSinceStartup;
-        string timer = look.Timer switch
+        // The countdown is written into characters: a refresh each second makes no string.
+        Span<char> chars = stackalloc char[24];
+        ReadOnlySpan<char> timer = look.Timer switch
         {
-            HomeButtonTimer.Countdown => Manager.seasonCompleted == Manager.seasonOrderCached ? "Completed" : countdown,
+            HomeButtonTimer.Countdown when Manager.seasonCompleted == Manager.seasonOrderCached => "Completed",
+            HomeButtonTimer.Countdown => chars[..TeamChestManager.WriteTimer(chars, seconds)],
             HomeButtonTimer.Finished => Settings.event_endTime_text,
             _ => "",
         };
@@ -158,9 +161,16 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
                 case EventStatus.Close: OnCloseEvent(); break;
             }
         }
-        if (Manager.teamChestTagControl is TeamChestTagControl tag) tag.UpdateTimer(timer);
-        if (txtTimer is not null)
-            txtTimer.Text = SocialGuildManager.UserLevel < Settings.levelCanJoin || IsLockIconEnable() ? LockedText(Settings.levelCanJoin) : timer;
+        Manager.teamChestTagControl?.UpdateTimer(timer);
+        if (txtTimer is null) return;
+        if (SocialGuildManager.UserLevel < Settings.levelCanJoin || IsLockIconEnable()) txtTimer.Text = LockedText(Settings.levelCanJoin);
+        else SetIfChanged(txtTimer, timer);
+    }
+
+    /// <summary>Writes the characters only when they differ from the text shown.</summary>
+    internal static void SetIfChanged(UIText text, ReadOnlySpan<char> chars)
+    {
+        if (!chars.SequenceEqual(text.Text)) text.SetText(chars);
     }
 
     int _lockedLevel = -1;

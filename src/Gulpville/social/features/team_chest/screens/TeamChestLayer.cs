@@ -52,8 +52,6 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     public Action<bool>? onEnterCallback;
     /// <summary>Runs at the start of every entry; the game sets none.</summary>
     public Action? onEnterInvoke;
-    string _shownTimer = "";
-    long _shownSeconds = -1;
 
     public override SocialPopUpType PopUpType => SocialPopUpType.TeamChest;
 
@@ -290,21 +288,14 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     public void UpdateTimer(TimeSpan timeSpan, DateTime closeTime)
     {
         if (txtTimer is null) return;
-        string text;
-        if (closeTime < Manager.Now) text = Settings.event_close_text;
-        else if (timeSpan <= TimeSpan.Zero) text = Settings.event_endTime_text;
+        if (closeTime < Manager.Now) txtTimer.Text = Settings.event_close_text;
+        else if (timeSpan <= TimeSpan.Zero) txtTimer.Text = Settings.event_endTime_text;
         else
         {
-            long seconds = (long)timeSpan.TotalSeconds;
-            // The countdown's text is made again only when its second changes.
-            if (seconds != _shownSeconds)
-            {
-                _shownSeconds = seconds;
-                _shownTimer = TeamChestManager.ConvertTimer(seconds);
-            }
-            text = _shownTimer;
+            // Written into characters: the once-a-second refresh makes no string.
+            Span<char> chars = stackalloc char[24];
+            TeamChestHomeButton.SetIfChanged(txtTimer, chars[..TeamChestManager.WriteTimer(chars, (long)timeSpan.TotalSeconds)]);
         }
-        txtTimer.Text = text;
     }
 
     public void OnClickClaimCheckpoint(int index)

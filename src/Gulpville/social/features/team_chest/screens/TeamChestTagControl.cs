@@ -90,5 +90,5 @@ public sealed class TeamChestTagControl : Component
     }
 
     /// <summary>The home button's timer text, for the tag's own timer.</summary>
-    public void UpdateTimer(string timerText) => tagItem?.UpdateTimer(timerText);
+    public void UpdateTimer(ReadOnlySpan<char> timerText) => tagItem?.UpdateTimer(timerText);
 }

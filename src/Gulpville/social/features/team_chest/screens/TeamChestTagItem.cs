@@ -169,16 +169,17 @@ public sealed class TeamChestTagItem : Component, ITooltipInterface
 
     public string GetContentMessage() => "";
 
-    public void UpdateTimer(string text)
+    public void UpdateTimer(ReadOnlySpan<char> text)
     {
-        if (txtTimer is not null) txtTimer.Text = text;
+        if (txtTimer is not null) TeamChestHomeButton.SetIfChanged(txtTimer, text);
     }
 
     public void UpdateTimer()
     {
         if (Manager.userEventData is null) return;
-        Manager.GetTimeAndStatusEvent(out _, out var countdown, out _);
-        UpdateTimer(countdown);
+        Manager.GetStatusEvent(out long seconds, out _);
+        Span<char> chars = stackalloc char[24];
+        UpdateTimer(chars[..TeamChestManager.WriteTimer(chars, seconds)]);
     }
 
     protected override void Update()
