@@ -10,10 +10,13 @@ namespace Gulpville;
 // queue step (the step fly-in waits for it; the race opens by itself at a new season or while a decided stage waits).
 public sealed partial class StateHome
 {
-    static readonly Vector2 SpaceMissionAnchor = new(0.5f, 0.5f), SpaceMissionPosition = new(0, -330);
+    // Just above the play button's hard-level tag (the tag sits 20 above the button and stands 70 high), so on a
+    // short or wide screen the tag never hides under the race's button.
+    static readonly Vector2 SpaceMissionAnchor = new(0.5f, 0);
+    static Vector2 SpaceMissionPosition => new(0, PlayButtonY + PlayButtonSize.Y + 20 + 70 + 6 + SpaceMissionHomeButton.Size.Y / 2);
     RectTransform? _spaceMissionAnchor;
 
-    /// <summary>Where the race's stage buttons hang: in the middle, between the star contest and the endless offer.</summary>
+    /// <summary>Where the race's stage buttons hang: in the middle, over the play button and its hard-level tag.</summary>
     void BuildSpaceMissionAnchor(RectTransform panel)
     {
         _spaceMissionAnchor = RectTransform.Create("SpaceMissionButton", panel.Transform);

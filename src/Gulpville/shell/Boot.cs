@@ -61,6 +61,22 @@ public static class Boot
     }
 
     /// <summary>
+    /// --clock-offset moves the game's device clock as a player moving the phone's time would (what the space race
+    /// and the other device-clock features read); the trusted network time is not moved. A bad span is logged and ignored.
+    /// </summary>
+    static void MoveDeviceClock(LaunchOptions options)
+    {
+        if (options.Value("clock-offset") is not { } text) return;
+        if (DevTools.CloudServerCommand.ParseOffset(text) is not { } offset)
+        {
+            Log.Error($"[Boot] --clock-offset wants a span such as 7d, -3h, 90m, 45s or 1.12:00:00, got '{text}'; the device clock stays as it is");
+            return;
+        }
+        DeviceClock.Shift(offset);
+        Log.Info($"[Boot] the device clock runs {offset} off");
+    }
+
+    /// <summary>
     /// The level session's icons are painted on workers while the bar fills, so its build does not hold the bar
     /// still; for no longer than the bar's minimum time, after which its build paints what is missing itself. Begun
     /// after the first frame: workers begun before it slowed it down on a busy machine. Runs without a window skip
@@ -77,6 +93,7 @@ public static class Boot
 
     static void StartServices(GameRuntime runtime, LaunchOptions options)
     {
+        MoveDeviceClock(options);
         Config.RemoteConfigRun.Start(runtime, options);
         // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
         // offline it logs and plays on.

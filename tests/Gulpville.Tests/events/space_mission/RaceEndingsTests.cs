@@ -143,6 +143,11 @@ public class RaceEndingsTests
         Assert.Null(Screens.NextAnswer());
         Until(race, () => Screens.ChestFx.IsOpened && !Screens.IsTouchBlocked, "the chest did not open");
         Assert.Equal(3, Screens.ChestFx.IdlesPlayed);
+        race.Game.Host.StepSeconds(0.5f);
+        // One reward: the row is thrown to its place lowered by the two-item drop, at one and a half times its size.
+        var claim = Screens.ClaimPanel;
+        Assert.Equal(claim.rewardThrowDesPos!.AnchoredPosition, claim.rewardContainerRect!.AnchoredPosition);
+        Assert.Equal(1.5f, claim.rewardContainerRect.Transform.LocalScale.X, 3);
         Assert.Equal(coins, GameData.GetCoin());
 
         Assert.Same(Screens.ClaimPanelButton, Screens.NextAnswer());
