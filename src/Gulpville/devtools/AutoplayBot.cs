@@ -341,8 +341,14 @@ public sealed class AutoplayBot : Component
     /// <summary>The space mission's screens are read for a moment and answered as a player would: start, go, then close the race.</summary>
     void AnswerSpaceMission()
     {
-        if (Events.SpaceMission.SpaceMissionSyncToMain.instance is null || SpaceMissionPlugin.SpaceMissionManager.I.screens is not Events.SpaceMission.SpaceMissionScreens screens
-            || screens.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        if (Events.SpaceMission.SpaceMissionSyncToMain.instance is null || SpaceMissionPlugin.SpaceMissionManager.I.screens is not Events.SpaceMission.SpaceMissionScreens screens)
+        {
+            _raceShownFor = 0;
+            return;
+        }
+        // While a race screen is up (its answer may wait on an effect), home is not at rest.
+        if (screens.IsShowing) _homeShownFor = 0;
+        if (screens.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
         {
             _raceShownFor = 0;
             return;

@@ -33,6 +33,8 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
     public Button? CloseButton { get; private set; }
     public Button? MapButton { get; private set; }
 
+    /// <summary>Any of the race's screens is up over home.</summary>
+    public bool IsShowing => _root.GameObject.ActiveSelf;
     public bool IsStartPanelOpen => StartPanel.IsActivePnl;
     public bool IsMapOpen => Journey.IsShowing;
     public bool IsRaceViewOpen => _race.GameObject.ActiveSelf;
