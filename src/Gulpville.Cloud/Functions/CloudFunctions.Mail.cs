@@ -61,7 +61,9 @@ public sealed partial class CloudFunctions
     public async Task<string> SendSystemMailAsync(string to, string? title, string content, IReadOnlyList<(string Name, long Count)> gifts)
     {
         DocPath.ValidateSegment(to);
-        if (await _documents.GetAsync("User", to) is null) throw CloudException.NotFound($"There is no player {to}.");
+        // A player is there from their first sign-in; the user record may come only with their first cloud save.
+        if (await _documents.GetAsync("User", to) is null && await _documents.GetAsync(Auth.AuthService.Accounts, to) is null)
+            throw CloudException.NotFound($"There is no player {to}.");
         var info = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             ["mailType"] = SystemMailType, ["title"] = title ?? "", ["content"] = content, ["senderName"] = "Gulpville",

@@ -55,6 +55,7 @@ public sealed partial class StateHome
         .Add("crazy deal", CrazyDealDue, ShowCrazyDealAsync)
         .Add("lucky pick", LuckyPickDue, ShowLuckyPickAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
+        .Add("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 
     void RunEntryQueue() => EntryQueue.RunAsync().Forget("[StateHome] the entry queue");

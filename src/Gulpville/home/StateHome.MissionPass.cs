@@ -78,6 +78,7 @@ public sealed partial class StateHome
     public void UpdateMissionPassButton()
     {
         if (missionPassButton is not { } button || !button.IsButtonActive() || FernPassButton is not { } fern) return;
+        Social.Features.FernrushSocialAdapter.ReCheckGoldenNameBoughtPassFromPreviousVersion();
         int required = MissionPassGameEventDataManager.EventConfig?.levelRequired ?? 0;
         if (GameData.GetCurrentDisplayLevel() < required)
         {

@@ -139,6 +139,7 @@ public static class Boot
         DevTools.NotificationTools.Configure(runtime, options);
         DevTools.StoreDemo.Configure(options);
         DevTools.EndlessOfferDemo.Configure(options);
+        DevTools.MailDemo.Configure(options);
         DevTools.OfferStarter.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);

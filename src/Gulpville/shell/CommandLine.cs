@@ -57,6 +57,7 @@ public static class CommandLine
         new("coins", "N", "social mail send: coins to give with the mail"),
         new("store-demo", "", "buy a coin pack in the shop, or continue a timed-out level with a video, by itself"),
         new("offer-demo", "STEP", "the endless offer by itself once it is open at home (with --autoplay): free slots claimed, the paid one bought on the test store, the offer closed and opened again; STEP (open, dialog, confirm, slide, closed, reopened) ends the run a moment in, for --screenshot; all plays it through"),
+        new("mail-demo", "STEP", "the mailbox through its home button: a few mails sent by the game's back end, the mailbox opened, a mail read with its gifts, a life mail claimed with full lives, a gift claimed flying to its counters; STEP (box, open, full, claimed) ends the run a moment in, for --screenshot"),
         new("start-offer", "OFFER[:PRICE]", "development builds only (GULPVILLE_DEV=1): start the crazy deal or the lucky pick (crazy-deal, lucky-pick, or both comma-separated) at the first home screen, with the display level and the last purchase's price (PRICE in US dollars, else the dearest product bought); a player's build starts neither"),
         new("continue-demo", "", "the first timed level runs out of time as play starts, and its continue screen waits (with --autoplay)"),
         new("continue-demo-bomb", "", "the first timed level meets a bomb as play starts, and its revive screen waits (with --autoplay)"),

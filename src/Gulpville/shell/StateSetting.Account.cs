@@ -38,7 +38,9 @@ public sealed partial class StateSetting
     {
         DovrelLocalization.LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Account", -110, 50, TemplatePageParts.Ink, 640), "settings_account");
         _accountStatus = PopupFrame.Label(card, "", -180, 34, TemplatePageParts.Ink, 740);
-        _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -290), new Vector2(620, 110), TemplatePageParts.Violet, OnLinkClicked);
+        // The game's social-network sign-in button: offline it says so; a link or a sign-in through it forces a sync.
+        _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -290), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
+        _linkButton.GameObject.AddComponent<Social.Features.YvSocialFacebookLoginButton>().Bind(_linkButton);
         _linkCaption = _linkButton.GameObject.GetComponentInChildren<UIText>();
         if (_linkCaption is not null) _linkCaption.FontSize = 46;
         _signOutButton = PopupFrame.Button(card, "Sign out", new Vector2(-160, -430), new Vector2(300, 110), TemplatePageParts.Grey, OnSignOutClicked);
@@ -141,7 +143,6 @@ public sealed partial class StateSetting
         flow.Changed += RefreshAccount;
     }
 
-    void OnLinkClicked() => SocialAccountFlow.Instance.Link(SignInType.TestAccount);
 
     void OnSignOutClicked() => OpenDialog(
         UserManager.Instance.HaveAnyProviders

@@ -146,22 +146,24 @@ public sealed partial class StateSetting : GamePopup
     /// </summary>
     public void FetchNewDataAndSyncData(bool isByPassProvider)
     {
-        int level = GameData.GetCurrentDisplayLevel();
-        if (level >= 4 && level % 5 != 0) return;
         var users = Social.Backend.UserManager.Instance;
-        if (!Social.Backend.LoginManager.IsLoggedIn || users.CurrentUser is null)
+        bool signedIn = Social.Backend.LoginManager.IsLoggedIn && users.CurrentUser is not null;
+        if (!ShouldFetch(GameData.GetCurrentDisplayLevel(), signedIn, users.HaveAnyProviders, isByPassProvider))
         {
-            Log.Info("[StateSetting] no signed-in player: nothing to sync");
+            if (!signedIn) Log.Info("[StateSetting] no signed-in player: nothing to sync");
             return;
         }
-        if (!(users.HaveAnyProviders || isByPassProvider)) return;
         users.LoadUser((loaded, hasUser) =>
         {
             // The fetched record may change what every dot shows (a team joined, a profile set up elsewhere).
             Social.UI.NotificationDot.RefreshAllNotificationDots();
-            if (loaded && hasUser) Social.UI.SocialAccountFlow.Instance.Sync(EnableForcedSync);
+            if (loaded && hasUser) Social.Features.FernrushSocialAdapter.StartSyncDataWithSocialServer(() => true, null).Forget("[StateSetting] the home-entry sync");
         });
     }
+
+    /// <summary>The fetch's rule: signed in with a record, with a provider or the bypass, at display levels below 4 or multiples of 5.</summary>
+    public static bool ShouldFetch(int displayLevel, bool signedInWithRecord, bool hasProvider, bool bypass) =>
+        signedInWithRecord && (hasProvider || bypass) && (displayLevel < 4 || displayLevel % 5 == 0);
 
     void Refresh()
     {

@@ -22,6 +22,8 @@ public static class PopupTemplates
         ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
         ["StateSetting"] = StateSetting.Create,
         ["StateMail"] = Social.Features.StateMail.Create,
+        ["StateFbGroupInvite"] = Social.Features.StateFbGroupInvite.Create,
+        ["PopupUnlockTeamChat"] = Social.Features.PopupUnlockTeamChat.Create,
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
         ["StateForceUpdate"] = StateForceUpdate.Create,

@@ -8,8 +8,7 @@ public class PopupCoverageTests
     static readonly PopupID[] s_otherFeatures =
     [
         PopupID.PopupWeeklyChallengeTutorial, PopupID.PopupUnlockLeaderboard, PopupID.PopupSeasonalLeaderboardNewSeason,
-        PopupID.PopupUnlockTeamChat, PopupID.PopupCollectObjectNewSeason, PopupID.TeamOffer, PopupID.Mail,
-        PopupID.PopupNotifyNotEnoughLevelWeeklyChallenge, PopupID.FbGroupInvite,
+        PopupID.PopupCollectObjectNewSeason, PopupID.TeamOffer, PopupID.PopupNotifyNotEnoughLevelWeeklyChallenge,
     ];
 
     [Fact]

@@ -280,6 +280,7 @@ public sealed class EndlessOfferSyncToMain
         {
             PlayFlyOut(FlyEntries(slot));
             _manager.PlayClaimSuccess();
+            Social.Features.StateFbGroupInvite.ShowIfDue();
         };
         PopupShopConfirm.OnDismissCallback = () =>
         {

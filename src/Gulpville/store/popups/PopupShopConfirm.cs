@@ -79,12 +79,18 @@ public sealed class PopupShopConfirm : StorePopup
 
     void OnOkPressed()
     {
+        bool invite = !IsIgnoreShowFBInviteWhenOnlyUseCallback;
         var pending = OnCompleteClickCallback;
         ClearSuccessMode();
         if (ViewManager.IsInGameView) PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
         PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupShopConfirm] closing");
         pending?.Invoke();
+        // After a thank-you the player may like the players' group: offered at most once a day.
+        if (invite) Social.Features.StateFbGroupInvite.ShowIfDue();
     }
+
+    /// <summary>Runs what waits for a purchase confirmed while the level is on screen.</summary>
+    public static void InvokeOnCompleteClickInGameView() => PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
 
     static void ClearSuccessMode()
     {

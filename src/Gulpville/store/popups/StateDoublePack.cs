@@ -9,4 +9,6 @@ public sealed class StateDoublePack : StorePopup
         Build<StateDoublePack>(id, parent, "Double Pack", "double_pack", Color.FromBytes(0x4E, 0xA8, 0xE8));
 
     protected override string Body() => "Double value!\n\n13,000 coins\n3 Growth and 3 Magnet";
+
+    protected override void AfterPurchase() => Social.Features.StateFbGroupInvite.ShowIfDue();
 }

@@ -106,7 +106,11 @@ public abstract class StorePopup : GamePopup
         if (!ClosesOnPurchase) return;
         _bought = true;
         ClosePopup();
+        AfterPurchase();
     }
+
+    /// <summary>After a purchase closed this popup.</summary>
+    protected virtual void AfterPurchase() { }
 
     /// <summary>The close button.</summary>
     public void Close()

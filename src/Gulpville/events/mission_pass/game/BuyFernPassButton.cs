@@ -24,6 +24,7 @@ public sealed class BuyFernPassButton : Component
     /// <summary>After a purchase: the pass item of the starting row is the purchase itself, so it counts as claimed.</summary>
     public static void OnBoughtPassSuccess()
     {
+        Social.Features.FernrushSocialAdapter.HandleActiveMissionPass();
         try
         {
             if (MissionPassGameEventDataManager.CheckPointManager?.GetCheckPointByIndex(0)?.GetRewardVip() is { } vip && vip.IsVip()

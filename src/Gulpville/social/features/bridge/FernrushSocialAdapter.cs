@@ -8,9 +8,9 @@ namespace Gulpville.Social.Features;
 /// The game's touch on the social screens: golden names while a player's pass frame lasts, and the floating reward
 /// effect every social reward plays as it flies to its counter.
 /// </summary>
-public static class FernrushSocialAdapter
+public static partial class FernrushSocialAdapter
 {
-    public const string missionPassFrameCode = "FrameMP";
+    public const string missionPassFrameCode = AvatarCodes.PassFrame;
 
     /// <summary>"Now" for golden names: the social server's clock; the device's only in a development build with the time override on.</summary>
     public static DateTime Now => DeviceInfo.IsDevelopmentBuild && RealTimeManager.IsAllowCheatTime() ? DeviceClock.Now : SocialServices.TimeServer.CurrentTime;

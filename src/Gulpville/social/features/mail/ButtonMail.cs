@@ -16,19 +16,18 @@ public sealed class ButtonMail : Component
 
     public static ButtonMail Create(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var rt = TemplatePageParts.Node("Mail Button", parent, anchor, position, new Vector2(150, 150));
+        var rt = TemplatePageParts.Node("Mail Button", parent, anchor, position, new Vector2(200, 200));
         rt.Pivot = new Vector2(anchor.X, 0.5f);
         var face = rt.AddComponent<RoundedPanel>();
-        face.CornerRadius = 40;
+        face.CornerRadius = 50;
         face.Color = TemplatePageParts.Violet;
         face.BorderWidth = 6;
         face.BorderColor = Color.White;
         face.ShadowColor = new Color(0, 0, 0, 0.25f);
         face.ShadowOffset = new Vector2(0, -6);
-        var letter = TemplatePageParts.Panel("Letter", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(96, 66), TemplatePageParts.Cream, 10);
-        TemplatePageParts.Label("✉", letter.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 66), 56, TemplatePageParts.Violet);
-        TemplatePageParts.Label(DovrelLocalization.LocalizationUtil.GetTextOr("home_button_mail", "Mail"), rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(150, 44), 34, Color.White, outline: true);
-        var dot = TemplatePageParts.Panel("Noti", rt.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(44, 44), Color.FromBytes(0xE8, 0x3A, 0x3A), 22);
+        MailArt.Envelope(rt.Transform, new Vector2(124, 86), new Vector2(0, 18));
+        TemplatePageParts.Label(DovrelLocalization.LocalizationUtil.GetTextOr("home_button_mail", "Mail"), rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(190, 50), 40, Color.White, outline: true);
+        var dot = TemplatePageParts.Panel("Noti", rt.Transform, new Vector2(1, 1), new Vector2(10, 10), new Vector2(52, 52), Color.FromBytes(0xE8, 0x3A, 0x3A), 26);
         dot.BorderWidth = 4;
         dot.BorderColor = Color.White;
         var b = rt.AddComponent<ButtonMail>();

@@ -95,11 +95,19 @@ public static class MailGiftGrant
         Session.StateBuyBooster.InvokeBuyBoosterEvent();
     }
 
-    /// <summary>Unlocks a frame in the player's own profile: its expiry in Unix seconds, or none for good.</summary>
+    /// <summary>
+    /// Unlocks a frame in the player's own profile through the profile manager. A profile not set up yet drops the
+    /// manager's writes; a frame claimed from a mail must not be lost, so it is merged into the record directly then.
+    /// </summary>
     public static void UnlockFrameInProfile(FrameUnlock frame)
     {
         if (!LoginManager.IsLoggedIn) return;
-        object? until = frame.Forever ? null : SocialServices.Utils.ConvertDateTimeToLong(SocialServices.TimeServer.CurrentTime) + (long)Math.Ceiling(frame.Hours * 3600);
+        if (UI.SocialAccountData.IsSetUserNameAndCountry)
+        {
+            SocialProfileManager.UnlockFrame(frame.Code, frame.Hours, frame.Forever);
+            return;
+        }
+        object? until = frame.Forever ? null : SocialProfileManager.UnlockEnd(SocialServices.TimeServer.CurrentTime, frame.Hours);
         UserManager.Instance.UpdateProfile(new Dictionary<string, object?> { ["profile.unlockedFrames." + frame.Code] = until },
             ok => Log.Info("[Mail] frame " + frame.Code + " unlocked: " + ok));
     }

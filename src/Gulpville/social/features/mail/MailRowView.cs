@@ -42,27 +42,25 @@ public sealed class MailRowView : Component
         row.ExpireIn = "Expires in: " + MailTexts.Expiry(mail);
         bool singleLife = mail.GiftMails is { Length: 1 } g && MailRules.IsLifeGift(g[0]?.nameGift);
         bool hasGifts = mail.GiftMails is { Length: > 0 };
-        var icon = TemplatePageParts.Panel("Icon", bg.Transform, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(110, 110), singleLife ? TemplatePageParts.Pink : TemplatePageParts.Violet, 24);
-        TemplatePageParts.Label(singleLife ? "♥" : "✉", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), 64, Color.White);
+        var icon = TemplatePageParts.Panel("Icon", bg.Transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120, 120), singleLife ? TemplatePageParts.Pink : TemplatePageParts.Violet, 26);
+        if (singleLife) TemplatePageParts.Label("♥", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120), 76, Color.White);
+        else MailArt.Envelope(icon.Transform, new Vector2(76, 54));
         if (mail.info is { isRead: false } || mail.info is null)
-            TemplatePageParts.Panel("Unread", icon.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(28, 28), Color.FromBytes(0xE8, 0x3A, 0x3A));
+            TemplatePageParts.Panel("Unread", icon.Transform, new Vector2(1, 1), new Vector2(8, 8), new Vector2(30, 30), Color.FromBytes(0xE8, 0x3A, 0x3A));
         bool strip = hasGifts && !singleLife;
-        float textWidth = strip ? 330 : 470;
-        var t = TemplatePageParts.Label(title, bg.Transform, new Vector2(0, 1), new Vector2(150 + textWidth / 2, -36), new Vector2(textWidth, 50), 40, TemplatePageParts.Ink);
-        t.Alignment = HorizontalAlignment.Left;
-        var d = TemplatePageParts.Label(detail, bg.Transform, new Vector2(0, 1), new Vector2(150 + textWidth / 2, -88), new Vector2(textWidth, 44), 30, TemplatePageParts.Grey);
-        d.Alignment = HorizontalAlignment.Left;
-        var e = TemplatePageParts.Label(row.ExpireIn, bg.Transform, new Vector2(0, 0), new Vector2(150 + textWidth / 2, 30), new Vector2(textWidth, 40), 28, TemplatePageParts.Violet);
-        e.Alignment = HorizontalAlignment.Left;
+        float textWidth = strip ? 270 : singleLife ? 380 : 470;
+        Text(bg.Transform, title, new Vector2(0, 1), new Vector2(160, -16), new Vector2(textWidth, 50), 38, TemplatePageParts.Ink);
+        Text(bg.Transform, detail, new Vector2(0, 1), new Vector2(160, -70), new Vector2(textWidth, 40), 28, TemplatePageParts.Grey);
+        Text(bg.Transform, row.ExpireIn, new Vector2(0, 0), new Vector2(160, 14), new Vector2(textWidth, 36), 26, TemplatePageParts.Violet);
         if (singleLife)
-            TemplatePageParts.Label("x" + mail.GiftMails![0].countGift.ToString(System.Globalization.CultureInfo.InvariantCulture), bg.Transform, new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(100, 60), 44, TemplatePageParts.Pink, outline: true);
+            TemplatePageParts.Label("x" + mail.GiftMails![0].countGift.ToString(System.Globalization.CultureInfo.InvariantCulture), bg.Transform, new Vector2(1, 0.5f), new Vector2(-205, 0), new Vector2(80, 60), 44, TemplatePageParts.Pink, outline: true);
         if (strip)
         {
-            row.Tooltip = ToolTipInMailReward.Create(bg.Transform, new Vector2(1, 0.5f), new Vector2(-320, 0), new Vector2(250, 120));
+            row.Tooltip = ToolTipInMailReward.Create(bg.Transform, new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(210, 130));
             row.Tooltip.ShowMessageObject(mail.GiftMails!);
         }
         row.ClaimButton = TemplatePageParts.Button(hasGifts ? LocalizationUtil.GetTextOr("mailbox_claim", "Claim") : LocalizationUtil.GetTextOr("mailbox_delete", "Delete"),
-            bg.Transform, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(170, 100), hasGifts ? TemplatePageParts.Green : TemplatePageParts.Grey, 40);
+            bg.Transform, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(170, 100), hasGifts ? TemplatePageParts.Green : TemplatePageParts.Grey, 40);
         GameButtons.Attach(row.ClaimButton);
         row.ClaimButton.OnClick.AddListener(() =>
         {
@@ -71,5 +69,17 @@ public sealed class MailRowView : Component
         });
         SocialAdvanceListener.Mail.RaiseUpdateUIItemMail(data);
         return row;
+    }
+
+    static void Text(Transform parent, string text, Vector2 anchor, Vector2 at, Vector2 size, float fontSize, Color color)
+    {
+        var t = TemplatePageParts.Label(text, parent, anchor, at, size, fontSize, color);
+        t.Alignment = HorizontalAlignment.Left;
+        t.WordWrap = false;
+        // A long text shrinks a little, then ends in "…" rather than growing unreadably small.
+        t.AutoSize = true;
+        t.FontSizeMin = fontSize * 0.8f;
+        t.FontSizeMax = fontSize;
+        t.Overflow = TextOverflowMode.Ellipsis;
     }
 }

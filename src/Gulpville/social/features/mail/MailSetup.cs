@@ -12,6 +12,7 @@ public static class MailSetup
     public static void Install()
     {
         _ = SocialMailManager.Instance;
+        FernrushSocialAdapter.Install();
         SocialAdvanceListener.Mail.OnReceiveMail += OnReceiveMail;
         Log.Info("[MailSetup] the mailbox listens");
     }

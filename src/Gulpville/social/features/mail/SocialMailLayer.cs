@@ -96,7 +96,7 @@ public sealed class SocialMailLayer
 
     public void CheckInternetConnection()
     {
-        NoInternet = DeviceInfo.Reachability == NetworkReachability.NotReachable;
+        NoInternet = !SocialBasicLoginButton.HasInternet();
         if (NoInternet) OpenMail = null;
     }
 

@@ -19,13 +19,15 @@ namespace Gulpville.Social.Features;
 public sealed class StateMail : GamePopup
 {
     public const int LiveLimit = 10;
+    /// <summary>The rows the list shows at once; more scroll.</summary>
     public const int RowsShown = 5;
     static readonly Vector2 CardSize = new(900, 1560);
     const float RowHeight = 190;
 
     UIText? _counter, _status, _livesFull;
     RectTransform? _list, _open, _livesFullRt, _claimAllAnchor;
-    Button? _claimAll, _more;
+    Button? _claimAll;
+    ScrollRect? _scroll;
     readonly List<MailRowView> _rows = new();
     public IReadOnlyList<MailRowView> Rows => _rows;
     int _shownVersion = -1;
@@ -51,10 +53,13 @@ public sealed class StateMail : GamePopup
         TemplatePageParts.Panel("Heart", lives.Transform, new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(76, 76), TemplatePageParts.Pink);
         popup._counter = TemplatePageParts.Label("0/10", lives.Transform, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(240, 80), 50, TemplatePageParts.Ink);
         popup.RequestLivesButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("mailbox_ask_lives", "Ask team"), new Vector2(200, 585), new Vector2(300, 90), TemplatePageParts.Violet, popup.OnRequestLivesClick);
-        var list = TemplatePageParts.Node("Mails", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(840, RowsShown * RowHeight));
-        popup._list = list;
+        var list = TemplatePageParts.Node("Mails", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(840, RowsShown * RowHeight + 60));
+        list.AddComponent<RectMask2D>();
+        popup._scroll = UiBuild.VerticalScroll(list, 0);
+        // Near the list's end the next page is asked for.
+        popup._scroll.OnValueChanged.AddListener(v => Layer.OnChangeValueScrollRect(v.Y));
+        popup._list = popup._scroll.Content;
         popup._status = PopupFrame.Label(card, "", 50, 50, TemplatePageParts.Grey, 760);
-        popup._more = PopupFrame.Button(card, LocalizationUtil.GetTextOr("mailbox_more", "More"), new Vector2(0, -505), new Vector2(240, 80), TemplatePageParts.Grey, () => Layer.OnChangeValueScrollRect(0));
         popup._claimAll = PopupFrame.Button(card, LocalizationUtil.GetTextOr("mailbox_claim_all", "Claim all"), new Vector2(-200, -630), new Vector2(340, 120), TemplatePageParts.Green, popup.OnClickClaimAll);
         popup._claimAllAnchor = popup._claimAll.GetComponent<RectTransform>();
         popup.CloseButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("common_button_close", "Close"), new Vector2(200, -630), new Vector2(340, 120), TemplatePageParts.Pink, popup.OnClick_Close);
@@ -140,7 +145,7 @@ public sealed class StateMail : GamePopup
         _rows.Clear();
         bool offline = Layer.NoInternet;
         _claimAll?.GameObject.SetActive(!offline);
-        _list!.GameObject.SetActive(!offline);
+        _list!.Transform.Parent!.GameObject.SetActive(!offline);
         _status!.Text = offline ? LocalizationUtil.GetTextOr("mailbox_no_internet", "No connection. Check your network and try again.")
             : Layer.Shown switch
             {
@@ -152,13 +157,9 @@ public sealed class StateMail : GamePopup
         {
             int i = 0;
             foreach (var row in Layer.listMail)
-            {
-                if (i == RowsShown) break;
-                _rows.Add(MailRowView.Create(_list.Transform, row, new Vector2(0, -RowHeight / 2 - i * RowHeight), new Vector2(840, RowHeight - 16)));
-                i++;
-            }
+                _rows.Add(MailRowView.Create(_list.Transform, row, new Vector2(0, -i++ * RowHeight), new Vector2(840, RowHeight - 16)));
         }
-        _more?.GameObject.SetActive(!offline && Layer.listMail.Count >= RowsShown && !Layer.stopLoadMore);
+        _list.SizeDelta = new Vector2(0, _rows.Count * RowHeight);
         if (Layer.OpenMail is { } open) Content!.Show(open);
         else Content!.Hide();
     }
@@ -168,7 +169,11 @@ public sealed class StateMail : GamePopup
     {
         if (!GameObject.ActiveInHierarchy) return;
         var gifts = MailRules.MergeGifts(mails.Select(m => (SSGiftInfo?[]?)m.Gifts));
-        var from = claimAll ? _claimAllAnchor?.Transform : (_rows.Count > 0 ? _rows[0].ClaimAnchor : null) ?? _claimAllAnchor?.Transform;
+        // A single claim flies from its own row's button (the row still stands until the claim's answer is drawn).
+        Transform? from = _claimAllAnchor?.Transform;
+        if (!claimAll && mails.Count == 1)
+            foreach (var r in _rows)
+                if (r.Data?.MailData.id == mails[0].Id && r.ClaimAnchor is { } at) from = at;
         FernrushSocialAdapter.PlayFloatingRewardAnim(gifts, from, true, false, null, isClaimAll: true, 0, false);
     }
 

@@ -108,7 +108,7 @@ public sealed class ToolTipInMailReward : Component
             if (frame)
             {
                 var ring = node.AddComponent<RoundedPanel>();
-                ring.Color = new Color(0, 0, 0, 0);
+                ring.Color = Color.White.WithAlpha(0.35f);
                 ring.BorderWidth = 10;
                 ring.BorderColor = name.Contains("Gold", StringComparison.Ordinal) ? TemplatePageParts.Gold : name.Contains("Silver", StringComparison.Ordinal) ? new Color(0.75f, 0.78f, 0.85f) : Color.FromBytes(0xCD, 0x7F, 0x32);
                 ring.CornerRadius = cell / 2;

@@ -22,6 +22,8 @@ public sealed class ItemMember : Component
     UIText? _textLeaderboard, _nameGuild, _helps, _level;
     GameObject? leaderObject;
     public ItemMemberData? Data { get; private set; }
+    /// <summary>The member's name, restyled by the game (a golden name while their pass frame lasts).</summary>
+    public UIText? userName => _nameGuild;
 
     public static ItemMember Create(Transform parent, Vector2 position)
     {
@@ -62,6 +64,7 @@ public sealed class ItemMember : Component
         var at = _nameGuild.RectTransform.AnchoredPosition;
         _nameGuild.RectTransform.AnchoredPosition = new Vector2(at.X, admin ? AdminNameY : 0);
         background!.Color = data.isYou ? s_you : s_other;
+        SocialAdvanceListener.GuildHelp.RaiseUpdateUIItemMember(this);
     }
 
     public void OnClickItemMember()

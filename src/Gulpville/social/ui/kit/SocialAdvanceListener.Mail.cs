@@ -14,6 +14,7 @@ public static partial class SocialAdvanceListener
         public Action<SocialMailLayer>? OnShowMailLayer;
         public Action<ItemMailData?>? OnUpdateUIItemMail;
         public Action<int>? OnReceiveHelp;
+        public Action<Features.ItemMember>? OnUpdateUIItemMember;
     }
 
     /// <summary>The mailbox's events: the unread count, gifts received by a claim, a mail opened, the layer shown, a row drawn.</summary>
@@ -33,10 +34,14 @@ public static partial class SocialAdvanceListener
         public static void RaiseUpdateUIItemMail(ItemMailData? row) => MailState.Current.OnUpdateUIItemMail?.Invoke(row);
     }
 
-    /// <summary>Help from team mates arrived through the mailbox: the number of donation mails claimed.</summary>
+    /// <summary>Team rows and help: the number of donation mails claimed, and each member row drawn.</summary>
     public static class GuildHelp
     {
         public static event Action<int>? OnReceiveHelp { add => MailState.Current.OnReceiveHelp += value; remove => MailState.Current.OnReceiveHelp -= value; }
         public static void RaiseReceiveHelp(int count) => MailState.Current.OnReceiveHelp?.Invoke(count);
+
+        /// <summary>A team member row was drawn; the game restyles it.</summary>
+        public static event Action<Features.ItemMember>? OnUpdateUIItemMember { add => MailState.Current.OnUpdateUIItemMember += value; remove => MailState.Current.OnUpdateUIItemMember -= value; }
+        public static void RaiseUpdateUIItemMember(Features.ItemMember row) => MailState.Current.OnUpdateUIItemMember?.Invoke(row);
     }
 }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.UI;
+
+namespace Gulpville.Social.Features;
+
+/// <summary>The once-only news that teams are open, queued at home when the player reaches the team level without a team; its button leads to the team view.</summary>
+public sealed class PopupUnlockTeamChat : GamePopup
+{
+    public const string ShownKey = "PopupUnlockTeamChatShown";
+    static readonly Vector2 CardSize = new(860, 880);
+    public Button? ConfirmButton { get; private set; }
+    public Button? CloseButton { get; private set; }
+
+    /// <summary>Due at the team level, without a team, not shown before and not during a level.</summary>
+    public static bool IsDue(int displayLevel, int levelToShowGuild, bool hasTeam, bool shownBefore, bool inLevel) =>
+        displayLevel >= levelToShowGuild && !hasTeam && !shownBefore && !inLevel;
+
+    public static bool IsDueNow() => IsDue(GameData.GetCurrentDisplayLevel(), SSSetting.I.GuildSetting.LevelToShowGuild, SocialGuildManager.HasGuild,
+        Prefs.GetInt(ShownKey, 0) == 1, ViewManager.IsInGameView);
+
+    /// <summary>The home queue's step: marks it shown and waits until the player closed it.</summary>
+    public static async Task ShowAsync(CancellationToken token)
+    {
+        Prefs.SetInt(ShownKey, 1);
+        Prefs.SaveSoon();
+        if (PopupManager.Existing is not { } popups) return;
+        await popups.LoadPopupAsync(PopupID.PopupUnlockTeamChat, true);
+        await Wait.Until(() => popups.GetPopup<PopupUnlockTeamChat>(PopupID.PopupUnlockTeamChat) is not { CurrentState: ViewState.Shown or ViewState.Showing }, token);
+    }
+
+    public static GamePopup Create(PopupID id, Transform parent)
+    {
+        var (popup, card) = PopupFrame.Create<PopupUnlockTeamChat>(id, parent, CardSize, "Unlock Team Chat Popup");
+        PopupFrame.Label(card, LocalizationUtil.GetTextOr("popup_unlock_team_title", "Teams are open!"), 320, 70, TemplatePageParts.Ink);
+        var badge = TemplatePageParts.Panel("Team", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(240, 200), TemplatePageParts.Gold, 40);
+        TemplatePageParts.Label("☺☺", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 200), 90, Color.White, outline: true);
+        var body = PopupFrame.Label(card, LocalizationUtil.GetTextOr("popup_unlock_team_content", "Join a team to chat, ask for lives and open chests together."), -70, 40, TemplatePageParts.Grey, 740);
+        body.RectTransform.SizeDelta = new Vector2(740, 120);
+        popup.ConfirmButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("popup_unlock_team_go", "Find a team"), new Vector2(0, -230), new Vector2(460, 120), TemplatePageParts.Green, popup.OnClick_Confirm);
+        popup.CloseButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("common_button_close", "Close"), new Vector2(0, -360), new Vector2(460, 100), TemplatePageParts.Grey, popup.OnClick_Close);
+        return popup;
+    }
+
+    public void OnClick_Confirm()
+    {
+        ViewManager.instance?.ChangeToView(ViewID.Guild, 0.5f);
+        OnClick_Close();
+    }
+
+    public void OnClick_Close() => PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupUnlockTeamChat] closing");
+}
