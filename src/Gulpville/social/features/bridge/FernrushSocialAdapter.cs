@@ -103,7 +103,8 @@ public static partial class FernrushSocialAdapter
     /// </summary>
     public static async Task StartSyncDataWithSocialServer(Func<bool> condition, Action? callback)
     {
-        while (!(condition() && StateHome.instance is { } home && home.IsReadyForSync)) await Wait.NextFrame();
+        // One wait checked each frame (no task made per frame while home is busy).
+        await Wait.Until(() => condition() && StateHome.instance is { IsReadyForSync: true });
         UI.SocialAccountFlow.Instance.Sync(StateSetting.instance?.EnableForcedSync == true);
         callback?.Invoke();
         if (GameData.GetCurrentDisplayLevel() > 1 && StateHome.instance is { isHome: true } h) h.UpdateFromSynceDataSever();
