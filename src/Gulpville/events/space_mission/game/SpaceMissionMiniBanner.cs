@@ -17,7 +17,7 @@ public sealed class SpaceMissionMiniBanner : Component
     RectTransform _panel = null!, _join = null!, _rowsRoot = null!;
     RoundedPanel _back = null!;
     UIText _title = null!;
-    readonly List<(RoundedPanel Back, UIText Name, UIText Steps, RoundedPanel Medal, RectTransform Drill, UIParticle Burst)> _rows = new();
+    readonly List<(RoundedPanel Back, UIText Name, UIText Steps, RoundedPanel Medal, RectTransform Drill, UIParticle Burst, RoundedPanel Avatar, UIText Initial)> _rows = new();
     /// <summary>The banner's background for each stage.</summary>
     public static readonly Color[] BannerBgList = [Color.FromBytes(0x24, 0x2A, 0x5E), Color.FromBytes(0x4A, 0x22, 0x2A), Color.FromBytes(0x4A, 0x3A, 0x1E)];
     public Button? JoinButton { get; private set; }
@@ -65,15 +65,19 @@ public sealed class SpaceMissionMiniBanner : Component
         {
             var rowBack = SpaceMissionArt.Panel("Row", _rowsRoot.Transform, new Vector2(-400 + i * 200, 0), new Vector2(184, 170), SpaceMissionArt.Racer, 24);
             var name = SpaceMissionArt.Label(rowBack.Transform, "", new Vector2(0, 50), new Vector2(180, 46), 28, Color.White);
-            var steps = SpaceMissionArt.Label(rowBack.Transform, "", new Vector2(20, -30), new Vector2(130, 60), 40, Color.White);
-            var drill = SpaceMissionArt.Centred("Drill", rowBack.Transform, new Vector2(-56, -30), new Vector2(40, 40));
-            var bit = SpaceMissionArt.Panel("Bit", drill.Transform, Vector2.Zero, new Vector2(30, 30), Color.FromBytes(0xC8, 0xD2, 0xE6), 6);
+            var steps = SpaceMissionArt.Label(rowBack.Transform, "", new Vector2(30, -28), new Vector2(110, 60), 38, Color.White);
+            var avatar = SpaceMissionArt.Panel("Avatar", rowBack.Transform, new Vector2(-50, -24), new Vector2(58, 58), SpaceMissionArt.Racer, 29);
+            avatar.BorderWidth = 3;
+            avatar.BorderColor = Color.White;
+            var initial = SpaceMissionArt.Label(avatar.Transform, "", Vector2.Zero, new Vector2(58, 58), 30, Color.White);
+            var drill = SpaceMissionArt.Centred("Drill", rowBack.Transform, new Vector2(-50, -62), new Vector2(30, 30));
+            var bit = SpaceMissionArt.Panel("Bit", drill.Transform, Vector2.Zero, new Vector2(22, 22), Color.FromBytes(0xC8, 0xD2, 0xE6), 5);
             bit.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 4);
             var medal = SpaceMissionArt.Panel("Medal", rowBack.Transform, new Vector2(70, 70), new Vector2(44, 44), SpaceMissionArt.Gold, 22);
             medal.BorderWidth = 4;
             medal.BorderColor = Color.White;
             var burst = SpaceMissionArt.Burst("Win", rowBack.Transform, Vector2.Zero, SpaceMissionArt.Gold, 16, 3f);
-            _rows.Add((rowBack, name, steps, medal, drill, burst));
+            _rows.Add((rowBack, name, steps, medal, drill, burst, avatar, initial));
         }
         _panel.GameObject.SetActive(false);
     }
@@ -135,6 +139,8 @@ public sealed class SpaceMissionMiniBanner : Component
             row.Back.Color = art.isUseCustomBannerColor ? (lane.IsUser ? art.userAvatarBannerColor : art.botAvatarBannerColor)
                 : lane.IsUser ? Color.Lerp(SpaceMissionArt.Player, Color.Black, 0.2f) : Color.Lerp(SpaceMissionArt.Racer, Color.Black, 0.3f);
             row.Name.Text = lane.Username;
+            row.Avatar.Color = lane.IsUser ? SpaceMissionArt.Player : SpaceMissionArt.AvatarColors[Math.Abs(lane.AvatarId) % SpaceMissionArt.AvatarColors.Length];
+            row.Initial.Text = lane.Username.Length > 0 ? lane.Username[..1].ToUpperInvariant() : "?";
             row.Name.Color = lane.IsUser ? art.userAvatarNameTextColor : art.botAvatarNameTextColor;
             row.Steps.Color = lane.IsUser ? art.userAvatarRankTextColor : art.botAvatarRankTextColor;
             if (lane.IsFirstRank)
