@@ -40,7 +40,14 @@ public static class CheatPanelBenchmark
         }
         PopupManager.Existing?.CloseAllPopupsImmediately();
         if (!withManager && GVLCheatManager.instance is { } manager) EngineObject.Destroy(manager.GameObject);
-        for (int i = 0; i < 300; i++) step();
+        // Until home has settled: its sounds and remote values load over the first seconds, allocating as they come.
+        int quiet = 0;
+        for (int i = 0; i < 6000 && quiet < 240; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            step();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
         if (withManager && (GVLCheatManager.instance is null || DebugPanel.Of(runtime).IsOpen))
         {
             Console.Error.WriteLine("cheats benchmark: the cheat manager is not there, or its panel is open");

@@ -20,7 +20,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
         (Key.Up, ImGuiKey.UpArrow), (Key.Down, ImGuiKey.DownArrow), (Key.Home, ImGuiKey.Home), (Key.End, ImGuiKey.End),
         (Key.Delete, ImGuiKey.Delete), (Key.Backspace, ImGuiKey.Backspace), (Key.Enter, ImGuiKey.Enter),
         (Key.Escape, ImGuiKey.Escape), (Key.Space, ImGuiKey.Space), (Key.LeftShift, ImGuiKey.LeftShift),
-        (Key.LeftControl, ImGuiKey.LeftCtrl),
+        (Key.LeftControl, ImGuiKey.LeftCtrl), (Key.A, ImGuiKey.A),
     ];
 
     readonly GameRuntime _runtime;
@@ -215,7 +215,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
                     if (ImGui.Button(button.Label)) _panel.Defer(button.Press);
                     break;
                 case DebugButtonRow row:
-                    ImGui.TextUnformatted(row.Label);
+                    if (row.Label.Length > 0) ImGui.TextUnformatted(row.Label);
                     for (int k = 0; k < row.Buttons.Count; k++)
                     {
                         if (k > 0) ImGui.SameLine();
