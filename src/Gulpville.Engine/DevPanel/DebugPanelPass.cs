@@ -56,6 +56,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
         if (!_panel.IsOpen && _panel.Overlay is null)
         {
             if (_panel.CapturesPointer) { _panel.CapturesPointer = false; _runtime.Input.PointerOverOverlay = false; }
+            _runtime.Input.KeyboardOverOverlay = false;
             return;
         }
         if (!EnsureContext()) return;
@@ -74,6 +75,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
         RenderDrawData(ImGui.GetDrawData());
         _panel.CapturesPointer = _panel.IsOpen && io.WantCaptureMouse;
         _runtime.Input.PointerOverOverlay = _panel.CapturesPointer;
+        _runtime.Input.KeyboardOverOverlay = _panel.IsOpen && io.WantTextInput;
     }
 
     bool EnsureContext()
@@ -116,7 +118,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
         foreach (var (ours, theirs) in s_keys) io.AddKeyEvent(theirs, input.KeyHeld(ours));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, input.KeyHeld(Key.LeftControl));
         io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, input.KeyHeld(Key.LeftShift));
-        var typed = input.TypedText;
+        var typed = input.KeyboardOverOverlay ? input.OverlayTypedText : input.TypedText;
         for (int i = 0; i < typed.Count; i++) io.AddInputCharacter(typed[i]);
     }
 

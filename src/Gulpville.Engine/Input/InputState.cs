@@ -21,6 +21,7 @@ public sealed class InputState
     readonly HashSet<Key> _nextHeld = new();
     readonly List<char> _typed = new();
     readonly List<char> _nextTyped = new();
+    readonly List<char> _overlayTyped = new();
     readonly List<string> _dropped = new();
     readonly List<string> _nextDropped = new();
     bool _nextPointerDown;
@@ -37,6 +38,13 @@ public sealed class InputState
     public float ScrollDelta { get; private set; }
     /// <summary>The pointer is over a developer window drawn over the game, which takes its presses and wheel.</summary>
     public bool PointerOverOverlay { get; set; }
+    /// <summary>
+    /// A text field of a developer window over the game has the keyboard: typed text goes to
+    /// <see cref="OverlayTypedText"/> and the game reads none, so a letter typed there fires no key of the game.
+    /// </summary>
+    public bool KeyboardOverOverlay { get; set; }
+    /// <summary>The text typed this frame while <see cref="KeyboardOverOverlay"/> held.</summary>
+    public IReadOnlyList<char> OverlayTypedText => _overlayTyped;
     public IReadOnlyList<char> TypedText => _typed;
     /// <summary>Files dropped on the window this frame, as full paths.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
@@ -119,7 +127,8 @@ public sealed class InputState
         _tapped.Clear();
 
         _typed.Clear();
-        _typed.AddRange(_nextTyped);
+        if (_overlayTyped.Count > 0) _overlayTyped.Clear();
+        (KeyboardOverOverlay ? _overlayTyped : _typed).AddRange(_nextTyped);
         _nextTyped.Clear();
         if (_dropped.Count > 0) _dropped.Clear();
         if (_nextDropped.Count > 0)

@@ -180,4 +180,28 @@ public class CheatManagerTests
         Assert.Equal(37, GameData.GetCurrentDisplayLevel());
         Assert.Contains("37", home.Home.homeUIRef!.LevelText!.Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Stepping_the_cheat_clock_moves_home_s_countdown()
+    {
+        using var home = new HomeTests.HomeFixture(storedLevel: 4, putAwayNews: true);
+        DeviceInfo.IsDevelopmentBuild = true;
+        DeviceClock.Freeze(DeviceClock.UtcNow);
+        try
+        {
+            GVLCheatManager.Install(home.Game.Runtime);
+            Heart.IncreaseHeart(-1);
+            home.Game.Step(3);
+            var panel = DebugPanel.Of(home.Game.Runtime);
+            panel.SetOpen(true);
+            string before = home.Home.LivesShown.Timer;
+            ((DebugToggle)panel.Find("Time Cheats", "Enable Local Time Cheat")!).Set(true);
+            for (int i = 0; i < 5; i++) Press(panel, "Time Cheats", "+1 Minute");
+            home.Game.Step(3);
+            string after = home.Home.LivesShown.Timer;
+            Assert.NotEqual(before, after);
+            Assert.Equal(Heart.NextHeartTimeSpan.TotalSeconds - 5 * 60, Heart.SecondsToNextHeart(), 2.0);
+        }
+        finally { DeviceClock.Reset(); }
+    }
 }
