@@ -39,6 +39,7 @@ public sealed partial class GVLCheatManager
         CloudQuest(panel.AddSection("Cloud Quest"));
         WeeklyChallengeSection(panel.AddSection("Weekly Challenge"));
         StarTournament(panel.AddSection("Star Tournament"));
+        Hooks(panel.AddSection("Other Hooks"));
         SetupPanelForLevelContributor(panel.AddSection("E2D"));
         SmallTools(panel.AddSection("Tools"));
         DeviceSpecs(panel.AddSection("Device Specs"));
@@ -321,6 +322,16 @@ public sealed partial class GVLCheatManager
     {
         s.Int("Target Level", () => _tournamentScore, v => _tournamentScore = v < 2 ? 1 : v);
         s.Button("Increase Score", () => Events.GameEventManager.instance?.OnAddProgress("star", _tournamentScore));
+    }
+
+    /// <summary>The development hooks of other parts that the sections above do not reach.</summary>
+    static void Hooks(DebugSection s)
+    {
+        s.Button("Clear Rating Dates", RatingController.ClearDateDateRelated);
+        s.Button("Test Notification (Star_Contest in 10 s)", () => NotificationController.Cheat_noti("Star_Contest"));
+        s.Info("Notifications' time", () => "Notifications' time: " + NotificationController.GetCurrentTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
+        s.Button("Team Chest +10 Points", () =>
+            Social.Features.TeamChest.TeamChestManager.ReportScoreInSlilent(10, false, (message, ok, _, _, _) => Log.Info("[GVLCheatManager] team chest report: " + message)));
     }
 
     static void DeviceSpecs(DebugSection s)
