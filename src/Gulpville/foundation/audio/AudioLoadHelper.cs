@@ -60,9 +60,10 @@ public sealed class AudioLoadHelper : Component
         return load;
     }
 
-    /// <summary>What a level plays from its first seconds: eating, coins, bombs, the clock, growth and the end.</summary>
+    /// <summary>What a level plays from its first seconds: the cover's swish into it, eating, coins, bombs, the clock, growth and the end.</summary>
     internal static readonly IReadOnlyList<string> LevelPlaySounds =
     [
+        "Trans_Appear", "Trans_SwishSoft", "Trans_swoosh 03_1",
         "Hole_Eat_Goal", "propsound_8", "Grab Coins", "Hole_Eat_Bomb", "Game Efx Time", "Game Efx Hint", "Hole_Level_Up", "Hole_GrowthUp",
         "Hole_Magnet", "Hole_Hint", "Hole_revive", "DigitalAlarm", "22186 marimba failed ring double-full", "Win_B",
     ];
