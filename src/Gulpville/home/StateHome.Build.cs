@@ -88,6 +88,7 @@ public sealed partial class StateHome
         BuildScene(panel.Transform);
         home.BuildHomeDrop(panel);
         home.BuildTopBar(panel.Transform);
+        home.BuildProfileButton(panel);
         home.JoinHeartGrants();
         home.ListenToTeamChat();
         home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);

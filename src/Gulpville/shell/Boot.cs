@@ -136,6 +136,7 @@ public static class Boot
         DevTools.BackgroundDriver.Configure(options);
         DevTools.BoosterKeys.Configure(options);
         DevTools.LivesTools.Configure(options);
+        DevTools.ProfileTools.Configure(options);
         DevTools.NotificationTools.Configure(runtime, options);
         DevTools.StoreDemo.Configure(options);
         DevTools.EndlessOfferDemo.Configure(options);

@@ -28,6 +28,7 @@ public static class CommandLine
         new("cloud", "URL", "use the cloud back end served at URL (http://127.0.0.1:PORT, see cloud-server); without it the back end runs in-process on <data dir>/cloud.db"),
         new("cloud-plain-http", "", "let --cloud use plain http:// to another machine (the device secret and tokens then travel unencrypted)"),
         new("profile", "NAME", "play as another player of this machine (its own device id and stored sign-in)"),
+        new("show-profile", "WHO", "once home shows and the player is signed in, open a profile screen: me, setup, edit, or a player's user id"),
         new("test-store", "WHAT", "the test store's answer to a purchase: success, fail, cancel or ask (its dialog)"),
         new("store-currency", "CODE", "the currency the test store quotes (USD, EUR, JPY)"),
         new("rewarded", "WHAT", "how simulated rewarded videos end: reward, no_reward or unavailable"),

@@ -332,6 +332,8 @@ public class HomeTests
             Game.Runtime.ScreenHeight = screenHeight;
             Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);
             GameData.ForceUpdateLevel(storedLevel);
+            // The profile's one-time lesson is done, so it holds no entry queue (its own tests play it).
+            GameData.SetFinishProfileTutorial(true);
             // Today's opening of the star contest is spent, so home shows without it (its own tests open it).
             if (!opensContest) GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);
             // The same for the space mission's opening at a new season.
