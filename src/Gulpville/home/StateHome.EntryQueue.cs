@@ -55,6 +55,7 @@ public sealed partial class StateHome
         .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
         .Add("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)
         .Add("lucky pick", AutoShow(LuckyPickDue), ShowLuckyPickAsync)
+        .Add("team offer", AutoShow(TeamOfferDue), ShowTeamOfferAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });

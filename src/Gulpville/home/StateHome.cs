@@ -1,3 +1,4 @@
+using Gulpville.Offers;
 using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -49,6 +50,7 @@ public sealed partial class StateHome : GameView<ViewID>
         CheckHardLevel();
         EnterHomeForEvents();
         EnterHomeForWeekly();
+        StateTeamOffer.DelayStart();
         OnHomeEnter?.Invoke();
         RunEntryQueue();
     }

@@ -54,6 +54,10 @@ public sealed partial class IAPManager
                 // Only marked here, with the purchase; the weekly offer's reward popup pays it.
                 WeeklyChallenge.WeeklyChallengeActionInit.OnPurchased();
                 break;
+            case "teamOffer":
+                // The bundle of "Gold", "Silver" or "Bronze" for the buyer, and its post for the team.
+                Offers.StateTeamOffer.OnBoughtTeamOffer(product.productId, true);
+                break;
             case "piggyBank":
                 GameData.IncreaseCoin(PiggyBankController.BreakOpen());
                 GrantRewards(product);

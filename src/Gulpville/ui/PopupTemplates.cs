@@ -24,6 +24,7 @@ public static class PopupTemplates
         ["StateMail"] = Social.Features.StateMail.Create,
         ["StateFbGroupInvite"] = Social.Features.StateFbGroupInvite.Create,
         ["PopupUnlockTeamChat"] = Social.Features.PopupUnlockTeamChat.Create,
+        ["StateTeamOffer"] = Offers.StateTeamOffer.Create,
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
         ["StateForceUpdate"] = StateForceUpdate.Create,
