@@ -46,10 +46,24 @@ public sealed class SocialGuildLayer : ISocialGuildLayer
     public void SendNotificationLeftTeam() => ChatController.Instance.SendPublicNotificationMessage(ChatController.LeftText(SocialGuildManager.UserName()));
     public void RefreshTeamView(IReadOnlyList<GuildInfoAdvance> records, DocumentSnapshot? lastDocument)
     {
-        SuggestedTeams.AddRange(records);
+        // A page asked twice (a scroll and a reopening at once) lists its teams once.
+        foreach (var r in records)
+            if (!SuggestedTeams.Exists(t => t.id == r.id)) SuggestedTeams.Add(r);
         LastSuggested = lastDocument;
     }
-    public void StopLoadMore() => LoadMoreStopped = true;
+    public void StopLoadMore()
+    {
+        Logger.Log("Stop Load More!");
+        LoadMoreStopped = true;
+    }
+
+    /// <summary>The suggested list starts again from its first page.</summary>
+    public void ResetSuggestions()
+    {
+        SuggestedTeams.Clear();
+        LastSuggested = null;
+        LoadMoreStopped = false;
+    }
     public void SetupChat() => ChatController.Instance.SetUpChat();
     public void UpdateGuildInfo(GuildInfoAdvance info) => Team = info;
     public void SetDefaultChatTab() { }

@@ -8,25 +8,55 @@ using Gulpville.Social.UI;
 namespace Gulpville.Social.Features;
 
 /// <summary>
-/// The team tab: locked below the team level; without a team, the suggested teams to join and a button to found
-/// one; in a team, <c>MyTeamView</c>'s list of members in the team manager's order with a leave button. It is
-/// redrawn only when what it shows changes.
+/// The team tab: one face at a time. Locked below the team level; waiting while signed out; offline while the back
+/// end cannot be reached (the face comes back with it); without a team the suggested teams (paged while scrolling),
+/// the search and the founding form; in a team its chat and its members. A face is built once and redrawn only when
+/// what it shows changes.
 /// </summary>
 public sealed class TeamTabView : GameView<ViewID>
 {
-    public const int RowsShown = 11, TeamsShown = 8;
-    enum Look { None, SignedOut, Locked, NoTeam, Team }
+    enum Look { None, SignedOut, Locked, Offline, NoTeam, Team }
+    public enum NoTeamTab { Join, Search, Create }
 
-    RectTransform? _content;
     Look _look;
+    GameObject? _lockPanel, _loadingPanel, _offlinePanel, _noTeamPanel, _teamPanel;
+    UIText? _lockText;
+    readonly GameObject?[] _noTeamPages = new GameObject?[3];
+    public NoTeamTab ShownTab { get; private set; }
+    ScrollRect? _suggestList, _searchList;
+    RectTransform? _suggestContent, _searchContent;
+    readonly List<ItemGuild> _suggestRows = new(), _searchRows = new();
+    InputField? _searchField;
+    UIText? _searchNotice;
+    CreateView? _create;
+    ChatTeamView? _chat;
+    GameObject? _chatPage, _membersPage;
+    RectTransform? _membersContent;
+    UIText? _teamName, _teamFacts;
+    RoundedPanel? _teamBadge;
     GuildInfoAdvance? _shownTeam;
-    int _shownSuggestions = -1;
-    bool _shownLoading;
+    int _shownSuggestions;
+    bool _pageAsked;
     readonly List<ItemMember> _rows = new();
+    readonly Events.SpaceMission.RaceConnectivity _connectivity = new();
+
     public IReadOnlyList<ItemMember> Rows => _rows;
+    public IReadOnlyList<ItemGuild> SuggestedRows => _suggestRows;
+    public IReadOnlyList<ItemGuild> SearchRows => _searchRows;
     public string LookName => _look.ToString();
+    public ChatTeamView? Chat => _chat;
+    public CreateView? Form => _create;
+    public InputField? SearchField => _searchField;
+    public ScrollRect? SuggestList => _suggestList;
+    /// <summary>Whether the back end answers; a test may set its own.</summary>
+    public Func<bool> IsOnline { get; set; }
+
+    public TeamTabView() => IsOnline = () => _connectivity.IsOnline();
 
     protected override void Init() { }
+
+    static SocialGuildManager Teams => SocialGuildManager.Instance;
+    static GuildSetting Setting => SSSetting.I.GuildSetting;
 
     public static TeamTabView Create(Transform strip, Color backdrop)
     {
@@ -40,155 +70,358 @@ public sealed class TeamTabView : GameView<ViewID>
         panel.Stretch();
         view.moveablePanel = panel;
         TemplatePageParts.Backdrop(panel.Transform, backdrop).RaycastTarget = false;
-        view._content = RectTransform.Create("Content", panel.Transform);
-        view._content.Stretch();
+        view.Build(panel.Transform);
+        SocialPopUpGuildInfor.Register();
         return view;
     }
 
-    static SocialGuildManager Teams => SocialGuildManager.Instance;
+    void Build(Transform p)
+    {
+        _lockPanel = Face(p, "Lock", out var lockRoot);
+        _lockText = Title(lockRoot, "Teams", "");
+        TemplatePageParts.Panel("Lock Badge", lockRoot, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(260, 260), TemplatePageParts.Grey, 130);
+        _loadingPanel = Face(p, "Loading", out var loadingRoot);
+        Title(loadingRoot, "Teams", GuildRules.LoadingText);
+        _offlinePanel = Face(p, "No Internet", out var offlineRoot);
+        Title(offlineRoot, "Teams", "No internet connection. Teams come back once you are online.");
+
+        _noTeamPanel = Face(p, "No Team", out var noTeam);
+        TemplatePageParts.Label("Find a team", noTeam, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(960, 110), 80, TemplatePageParts.Cream, outline: true);
+        string[] captions = ["Join", "Search", "Create"];
+        for (int i = 0; i < 3; i++)
+        {
+            var tab = (NoTeamTab)i;
+            TemplatePageParts.Button(captions[i], noTeam, new Vector2(0.5f, 1), new Vector2(-330 + 330 * i, -320), new Vector2(300, 110), TemplatePageParts.Violet, 44)
+                .OnClick.AddListener(() => ShowTab(tab));
+        }
+        var join = Page(noTeam, "Join Page");
+        _suggestList = List(join, new Vector2(0, -400), 1100, out _suggestContent);
+        _suggestList.OnValueChanged.AddListener(OnChangeValueScrollRect);
+        var search = Page(noTeam, "Search Page");
+        var box = TemplatePageParts.Panel("Search Box", search, new Vector2(0.5f, 1), new Vector2(-130, -400), new Vector2(700, 110), Color.White, 30);
+        box.RaycastTarget = true;
+        var shown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 40, TemplatePageParts.Ink);
+        shown.Alignment = HorizontalAlignment.Left;
+        var hint = TemplatePageParts.Label("Team name", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 38, TemplatePageParts.Grey);
+        hint.Alignment = HorizontalAlignment.Left;
+        _searchField = box.AddComponent<InputField>();
+        _searchField.Placeholder = hint.GameObject;
+        _searchField.TargetGraphic = box;
+        _searchField.CharacterLimit = Setting.GuildNameLimit;
+        _searchField.DisplayChanged += s => shown.Text = s;
+        _searchField.OnSubmit.AddListener(_ => OnClickSearch());
+        TemplatePageParts.Button("Search", search, new Vector2(0.5f, 1), new Vector2(370, -400), new Vector2(260, 110), TemplatePageParts.Green, 44).OnClick.AddListener(OnClickSearch);
+        _searchNotice = TemplatePageParts.Label("", search, new Vector2(0.5f, 1), new Vector2(0, -490), new Vector2(900, 60), 36, TemplatePageParts.Cream, outline: true);
+        _searchList = List(search, new Vector2(0, -540), 960, out _searchContent);
+        var create = Page(noTeam, "Create Page");
+        _create = CreateView.Create(create, new Vector2(0, -400), editor: false);
+        _create.IsOnline = () => IsOnline();
+        _noTeamPages[0] = join.GameObject;
+        _noTeamPages[1] = search.GameObject;
+        _noTeamPages[2] = create.GameObject;
+
+        _teamPanel = Face(p, "Team", out var team);
+        _teamBadge = TeamBadge.Create(team, new Vector2(0.5f, 1), new Vector2(-400, -190), 140, null);
+        _teamName = TemplatePageParts.Label("", team, new Vector2(0.5f, 1), new Vector2(0, -165), new Vector2(620, 90), 64, TemplatePageParts.Cream, outline: true);
+        _teamFacts = TemplatePageParts.Label("", team, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(620, 50), 36, TemplatePageParts.Cream);
+        TemplatePageParts.Button("Info", team, new Vector2(0.5f, 1), new Vector2(400, -190), new Vector2(180, 100), TemplatePageParts.Violet, 40).OnClick.AddListener(OnClickShowMyTeamView);
+        TemplatePageParts.Button("Chat", team, new Vector2(0.5f, 1), new Vector2(-170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42).OnClick.AddListener(() => ShowTeamPage(chat: true));
+        TemplatePageParts.Button("Members", team, new Vector2(0.5f, 1), new Vector2(170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42).OnClick.AddListener(() => ShowTeamPage(chat: false));
+        var chatPage = Page(team, "Chat Page");
+        _chat = ChatTeamView.Create(chatPage, -390, 1300);
+        _chatPage = chatPage.GameObject;
+        // The team feast's tag hangs over the chat and moves its messages down while it shows.
+        TeamChest.TeamChestTagControl.AttachTo(TemplatePageParts.Node("Team Feast", chatPage, new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(900, 150)), _chat.list!.Viewport!);
+        var members = Page(team, "Members Page");
+        List(members, new Vector2(0, -400), 1150, out _membersContent);
+        _membersPage = members.GameObject;
+        members.GameObject.SetActive(false);
+        foreach (var face in new[] { _lockPanel, _loadingPanel, _offlinePanel, _noTeamPanel, _teamPanel }) face.SetActive(false);
+        for (int i = 1; i < 3; i++) _noTeamPages[i]!.SetActive(false);
+    }
+
+    static GameObject Face(Transform p, string name, out Transform root)
+    {
+        var rt = RectTransform.Create(name, p);
+        rt.Stretch();
+        root = rt.Transform;
+        return rt.GameObject;
+    }
+
+    static Transform Page(Transform p, string name)
+    {
+        var rt = RectTransform.Create(name, p);
+        rt.Stretch();
+        return rt.Transform;
+    }
+
+    static UIText Title(Transform parent, string title, string line)
+    {
+        TemplatePageParts.Label(title, parent, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(960, 120), 84, TemplatePageParts.Cream, outline: true);
+        var text = TemplatePageParts.Label(line, parent, new Vector2(0.5f, 1), new Vector2(0, -310), new Vector2(960, 140), 42, TemplatePageParts.Cream);
+        text.WordWrap = true;
+        return text;
+    }
+
+    static ScrollRect List(Transform parent, Vector2 at, float height, out RectTransform content)
+    {
+        var frame = TemplatePageParts.Panel("List", parent, new Vector2(0.5f, 1), at, new Vector2(980, height), new Color(1, 1, 1, 0.25f), 30);
+        frame.RaycastTarget = true;
+        var viewport = RectTransform.Create("Viewport", frame.Transform);
+        viewport.Stretch();
+        viewport.AddComponent<RectMask2D>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Horizontal = false;
+        content = RectTransform.Create("Content", viewport.Transform);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        scroll.Content = content;
+        return scroll;
+    }
+
+    public void ShowTab(NoTeamTab tab)
+    {
+        ShownTab = tab;
+        for (int i = 0; i < 3; i++) _noTeamPages[i]?.SetActive(i == (int)tab);
+        if (tab == NoTeamTab.Create) _create?.Show();
+        if (tab == NoTeamTab.Join && _suggestRows.Count == 0 && !_pageAsked && Teams.GuildLayer is SocialGuildLayer { SuggestedTeams.Count: 0 }) ShowSuggestGuild();
+    }
+
+    void ShowTeamPage(bool chat)
+    {
+        _chatPage?.SetActive(chat);
+        _membersPage?.SetActive(!chat);
+    }
+
+    /// <summary>The player has the team tab in front.</summary>
+    public bool IsLooked { get; private set; }
 
     public override async Task OnSwitchOnViewAsync()
     {
         await base.OnSwitchOnViewAsync();
+        IsLooked = true;
         Opened();
     }
 
     public override async Task OnEnterAsync(bool isAnim)
     {
         await base.OnEnterAsync(isAnim);
+        IsLooked = true;
         Opened();
     }
 
-    /// <summary>The player looks at the team: the chat counts as seen, and without a team the suggestions are asked for.</summary>
+    public override async Task OnSwitchOffViewAsync(float duration)
+    {
+        if (IsLooked) ChatController.Instance.SetLastTimeSeen();
+        IsLooked = false;
+        await base.OnSwitchOffViewAsync(duration);
+    }
+
+    public override async Task OnExitAsync(bool isAnim)
+    {
+        if (IsLooked) ChatController.Instance.SetLastTimeSeen();
+        IsLooked = false;
+        await base.OnExitAsync(isAnim);
+    }
+
+    /// <summary>The player looks at the team: the chat counts as seen.</summary>
     static void Opened()
     {
         Teams.ShowGuild();
         ChatController.Instance.SetLastTimeSeen();
         StateHome.instance?.UpdateTeamChatNotificationDot(0);
-        if (!SocialGuildManager.HasGuild && Teams.GuildLayer is SocialGuildLayer layer && layer.SuggestedTeams.Count == 0) Teams.LoadGuildList(null);
+    }
+
+    Look Current()
+    {
+        if (!GuildRules.IsUnlocked(Setting, SocialGuildManager.UserLevel)) return Look.Locked;
+        if (!IsOnline()) return Look.Offline;
+        if (Backend.UserManager.Instance.CurrentUser is not { Count: > 0 }) return Look.SignedOut;
+        return SocialGuildManager.HasGuild ? Look.Team : Look.NoTeam;
     }
 
     protected override void Update()
     {
-        var look = UserManagerHasRecord() ? !GuildRules.IsUnlocked(SSSetting.I.GuildSetting, SocialGuildManager.UserLevel) ? Look.Locked
-            : SocialGuildManager.HasGuild ? Look.Team : Look.NoTeam : Look.SignedOut;
+        var look = Current();
+        if (look != _look) SwitchTo(look);
         var layer = Teams.GuildLayer as SocialGuildLayer;
-        int suggestions = layer?.SuggestedTeams.Count ?? 0;
-        bool loading = layer?.Loading is not null;
-        if (look == _look && ReferenceEquals(Teams.GuildInfo, _shownTeam) && suggestions == _shownSuggestions && loading == _shownLoading) return;
+        if (look == Look.NoTeam && layer is not null && layer.SuggestedTeams.Count != _shownSuggestions) AppendSuggestions(layer);
+        if (look == Look.Team && !ReferenceEquals(Teams.GuildInfo, _shownTeam)) RedrawTeam();
+    }
+
+    void SwitchTo(Look look)
+    {
         _look = look;
-        _shownTeam = Teams.GuildInfo;
-        _shownSuggestions = suggestions;
-        _shownLoading = loading;
-        Redraw(layer);
-    }
-
-    static bool UserManagerHasRecord() => Backend.UserManager.Instance.CurrentUser is { Count: > 0 };
-
-    void Redraw(SocialGuildLayer? layer)
-    {
-        foreach (var child in _content!.Transform.Children.ToArray()) Destroy(child.GameObject);
-        _rows.Clear();
-        var parent = _content.Transform;
-        switch (_look)
+        _lockPanel!.SetActive(look == Look.Locked);
+        _loadingPanel!.SetActive(look == Look.SignedOut);
+        _offlinePanel!.SetActive(look == Look.Offline);
+        _noTeamPanel!.SetActive(look == Look.NoTeam);
+        _teamPanel!.SetActive(look == Look.Team);
+        if (look == Look.Locked)
+            _lockText!.Text = TextUtil.GetText("pass_level_x_unlock_team", "Pass level " + Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture) + " to unlock Teams",
+                [Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture)]);
+        if (look == Look.NoTeam)
         {
-            case Look.SignedOut:
-                Title(parent, "Teams", "Signing in...");
-                break;
-            case Look.Locked:
-                Title(parent, "Teams", "Teams open at level " + SSSetting.I.GuildSetting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture));
-                break;
-            case Look.NoTeam:
-                Title(parent, "Find a team", _shownLoading ? GuildRules.LoadingText : "Join a team to chat and help each other");
-                var teams = layer?.SuggestedTeams ?? [];
-                for (int i = 0; i < teams.Count && i < TeamsShown; i++) TeamRow(parent, teams[i], new Vector2(0, -380 - 120 * i));
-                var found = TemplatePageParts.Button("Found a team", parent, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(520, 130), TemplatePageParts.Green, 48);
-                found.OnClick.AddListener(FoundTeam);
-                break;
-            case Look.Team:
-                var team = _shownTeam;
-                if (team is null)
-                {
-                    Title(parent, "Your team", GuildRules.LoadingText);
-                    break;
-                }
-                Title(parent, team.name, team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + SSSetting.I.GuildSetting.MaxMember.ToString(CultureInfo.InvariantCulture) + " members");
-                var rows = ItemMemberData.Rows(team, SocialGuildManager.UserID(), Teams.MeInfoCaching, SSSetting.I.GuildSetting, Teams.KickMember);
-                // The team feast's tag hangs over the list and moves it down while it shows.
-                var list = RectTransform.Create("Members", parent);
-                list.Stretch();
-                list.OffsetMax = new Vector2(0, -330);
-                list.OffsetMin = new Vector2(0, 660);
-                list.AddComponent<RectMask2D>();
-                TeamChest.TeamChestTagControl.AttachTo(TemplatePageParts.Node("Team Feast", parent, new Vector2(0.5f, 1), new Vector2(0, -338), new Vector2(900, 150)), list);
-                for (int i = 0; i < rows.Count && i < RowsShown; i++)
-                {
-                    var row = ItemMember.Create(list.Transform, new Vector2(0, -30 - 106 * i));
-                    row.UpdateItemData(rows[i]);
-                    _rows.Add(row);
-                }
-                var leave = TemplatePageParts.Button("Leave", parent, new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(360, 120), TemplatePageParts.Pink, 44);
-                leave.OnClick.AddListener(Teams.LeaveGuild);
-                TeamChest.TeamChestLeaveGuildWarning.AddTo(parent, new Vector2(0, 560));
-                break;
+            ClearRows(_searchRows);
+            ShowTab(NoTeamTab.Join);
+        }
+        if (look == Look.Team)
+        {
+            _shownTeam = null;
+            ShowTeamPage(chat: true);
         }
     }
 
-    static void Title(Transform parent, string title, string line)
+    // ---- suggested teams ----
+
+    /// <summary>The suggestions from their first page again.</summary>
+    public void ShowSuggestGuild()
     {
-        TemplatePageParts.Label(title, parent, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(960, 120), 84, TemplatePageParts.Cream, outline: true);
-        TemplatePageParts.Label(line, parent, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(960, 70), 42, TemplatePageParts.Cream);
+        ClearRows(_suggestRows);
+        _shownSuggestions = 0;
+        _pageAsked = true;
+        if (Teams.GuildLayer is SocialGuildLayer layer) layer.ResetSuggestions();
+        Teams.LoadGuildList(null);
     }
 
-    static void TeamRow(Transform parent, GuildInfoAdvance team, Vector2 at)
+    void AppendSuggestions(SocialGuildLayer layer)
     {
-        var back = TemplatePageParts.Panel("Team " + team.name, parent, new Vector2(0.5f, 1), at, new Vector2(900, 104), TemplatePageParts.Cream, 24);
-        var name = TemplatePageParts.Label(team.name, back.Transform, new Vector2(0, 0.5f), new Vector2(210, 12), new Vector2(380, 56), 40, TemplatePageParts.Ink);
-        name.Alignment = HorizontalAlignment.Left;
-        var facts = TemplatePageParts.Label(team.members.Length.ToString(CultureInfo.InvariantCulture) + " members, level " + team.levelRequire + "+",
-            back.Transform, new Vector2(0, 0.5f), new Vector2(210, -28), new Vector2(380, 36), 28, TemplatePageParts.Violet);
-        facts.Alignment = HorizontalAlignment.Left;
-        var join = TemplatePageParts.Button("Join", back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(180, 80), TemplatePageParts.Green, 38);
-        join.OnClick.AddListener(() => Join(team));
+        var teams = layer.SuggestedTeams;
+        for (int i = _shownSuggestions; i < teams.Count; i++) AddRow(_suggestContent!, _suggestRows, teams[i]);
+        _shownSuggestions = teams.Count;
+        _pageAsked = false;
     }
 
-    /// <summary>The join rules first; a refusal says why, a switch from another team is the team screens' to offer.</summary>
-    static void Join(GuildInfoAdvance team)
+    /// <summary>From four rows down to one: with fewer rows any scroll fetches more, from five rows only a drag past the end does.</summary>
+    public static float PagingThreshold(int rows) => rows <= 0 ? 0 : 4 / rows;
+
+    public void OnChangeValueScrollRect(Vector2 position)
     {
-        if (Backend.UserManager.Instance.CurrentUser is { } r && (r.GetValueOrDefault("displayName") is not string { Length: > 0 } || r.GetValueOrDefault("country") is not string { Length: > 0 }))
+        if (Teams.GuildLayer is not SocialGuildLayer layer || layer.LoadMoreStopped || _suggestRows.Count == 0 || _pageAsked) return;
+        if (position.Y >= PagingThreshold(_suggestRows.Count)) return;
+        _pageAsked = true;
+        Teams.LoadGuildList(layer.LastSuggested);
+    }
+
+    static void AddRow(RectTransform content, List<ItemGuild> rows, GuildInfoAdvance team)
+    {
+        var row = ItemGuild.Create(content.Transform, new Vector2(0, -20 - rows.Count * ItemGuild.Height));
+        row.UpdateUI(team, Setting.MaxMember, r => OpenInfo(r.Data!));
+        rows.Add(row);
+        content.SizeDelta = new Vector2(content.SizeDelta.X, 40 + rows.Count * ItemGuild.Height);
+    }
+
+    static void ClearRows(List<ItemGuild> rows)
+    {
+        foreach (var r in rows) Destroy(r.GameObject);
+        rows.Clear();
+    }
+
+    static void OpenInfo(GuildInfoAdvance team) => SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.GuildInfor, team);
+
+    // ---- search ----
+
+    public void OnClickSearch()
+    {
+        var text = _searchField?.Text ?? "";
+        if (!GuildRules.CanSearch(text))
         {
-            Teams.Notice("Set up your profile to join a team");
+            if (_searchNotice is not null) _searchNotice.Text = "Type at least " + GuildRules.MinSearchLength.ToString(CultureInfo.InvariantCulture) + " letters";
             return;
         }
-        if (GuildRules.JoinRefusal(SSSetting.I.GuildSetting, SocialGuildManager.UserLevel, team) is { } refusal)
+        if (_searchNotice is not null) _searchNotice.Text = "";
+        Analytics.TrackingManager.Existing?.TrackEvent("social_guild_search", new Dictionary<string, object?>());
+        Teams.SearchGuild(text, (ok, found) =>
         {
-            if (refusal.Length > 0) Teams.Notice(refusal);
-            return;
-        }
-        Teams.ApplyToGuild(team.id);
-    }
-
-    /// <summary>Founds an open team named after the player, from the lowest level requirement.</summary>
-    static void FoundTeam()
-    {
-        var setting = SSSetting.I.GuildSetting;
-        if (!GuildRules.CanAfford(GameData.GetCoin(), setting.PriceCreateGuild))
-        {
-            Teams.Notice("Not enough coins");
-            return;
-        }
-        var player = SocialGuildManager.UserName();
-        var typed = player + " Team";
-        if (typed.Length > setting.GuildNameLimit) typed = typed[..setting.GuildNameLimit];
-        if (GuildRules.ValidName(setting, typed) is not { } name)
-        {
-            Teams.Notice("Set up your profile to found a team");
-            return;
-        }
-        Teams.CreateGuild(new GuildInfoAdvance
-        {
-            name = name, levelRequire = setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture),
-            badgeId = setting.Badges is { Length: > 0 } b ? b[0].Id : "0", country = SocialGuildManager.UserCountry(),
+            if (!ok || found is null || IsDestroyed) return;
+            ClearRows(_searchRows);
+            foreach (var team in Without(found, SocialGuildManager.GuildId)) AddRow(_searchContent!, _searchRows, team);
+            if (_searchNotice is not null && _searchRows.Count == 0) _searchNotice.Text = "No team found";
         });
     }
+
+    /// <summary>The teams found, the player's own left out.</summary>
+    public static List<GuildInfoAdvance> Without(List<GuildInfoAdvance> found, string? ownTeam)
+    {
+        var list = new List<GuildInfoAdvance>(found.Count);
+        foreach (var t in found) if (t.id != ownTeam) list.Add(t);
+        return list;
+    }
+
+    // ---- the own team ----
+
+    void RedrawTeam()
+    {
+        _shownTeam = Teams.GuildInfo;
+        foreach (var r in _rows) Destroy(r.GameObject);
+        _rows.Clear();
+        if (_shownTeam is not { } team)
+        {
+            _teamName!.Text = GuildRules.LoadingText;
+            _teamFacts!.Text = "";
+            return;
+        }
+        _teamName!.Text = team.name;
+        _teamFacts!.Text = team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + Setting.MaxMember.ToString(CultureInfo.InvariantCulture) + " members";
+        TeamBadge.Paint(_teamBadge!, team.badgeId);
+        _chat?.UpdateUI(team);
+        var rows = ItemMemberData.Rows(team, SocialGuildManager.UserID(), Teams.MeInfoCaching, Setting, Teams.KickMember);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = ItemMember.Create(_membersContent!.Transform, new Vector2(0, -20 - 106 * i));
+            row.UpdateItemData(rows[i]);
+            _rows.Add(row);
+        }
+        _membersContent!.SizeDelta = new Vector2(_membersContent.SizeDelta.X, 40 + 106 * rows.Count);
+    }
+
+    /// <summary>The own team's info pop-up.</summary>
+    public void OnClickShowMyTeamView()
+    {
+        if (Teams.GuildInfo is { } team) OpenInfo(team);
+    }
+}
+
+/// <summary>A team row of the team lists: badge, name, members out of the most, the level it asks; a press opens its info.</summary>
+public sealed class ItemGuild : Component
+{
+    public const float Height = 124;
+    UIText? _txtName, _txtCountMember, _txtLevel;
+    RoundedPanel? _imageBadge;
+    Action<ItemGuild>? _onClick;
+    public GuildInfoAdvance? Data { get; private set; }
+    public string CountMemberStr { get; private set; } = "";
+
+    public static ItemGuild Create(Transform parent, Vector2 at)
+    {
+        var back = TemplatePageParts.Panel("Team Row", parent, new Vector2(0.5f, 1), at, new Vector2(940, 110), TemplatePageParts.Cream, 24);
+        back.RaycastTarget = true;
+        var row = back.AddComponent<ItemGuild>();
+        row._imageBadge = TeamBadge.Create(back.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), 84, null);
+        row._txtName = TemplatePageParts.Label("", back.Transform, new Vector2(0, 0.5f), new Vector2(330, 14), new Vector2(420, 56), 40, TemplatePageParts.Ink);
+        row._txtName.Alignment = HorizontalAlignment.Left;
+        row._txtLevel = TemplatePageParts.Label("", back.Transform, new Vector2(0, 0.5f), new Vector2(330, -30), new Vector2(420, 36), 28, TemplatePageParts.Violet);
+        row._txtLevel.Alignment = HorizontalAlignment.Left;
+        row._txtCountMember = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(140, 50), 36, TemplatePageParts.Ink);
+        TemplatePageParts.Button("View", back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(170, 80), TemplatePageParts.Green, 38).OnClick.AddListener(row.OnClickView);
+        return row;
+    }
+
+    public void UpdateUI(GuildInfoAdvance team, int maxMember, Action<ItemGuild> onClick)
+    {
+        SocialGuildManager.SortData(team);
+        Data = team;
+        _onClick = onClick;
+        _txtName!.Text = team.name;
+        CountMemberStr = team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + maxMember.ToString(CultureInfo.InvariantCulture);
+        _txtCountMember!.Text = CountMemberStr;
+        _txtLevel!.Text = "Level " + team.levelRequire + "+";
+        TeamBadge.Paint(_imageBadge!, team.badgeId);
+    }
+
+    public void OnClickView() => _onClick?.Invoke(this);
+    public void Hide() => GameObject.SetActive(false);
 }
