@@ -6,7 +6,7 @@ namespace Gulpville;
 // The team offer on the home screen: its button, the start on every entry, and the automatic show once a day.
 public sealed partial class StateHome
 {
-    static readonly Vector2 TeamOfferAnchor = new(1, 0.5f), TeamOfferPosition = new(-215, 300);
+    static readonly Vector2 TeamOfferAnchor = new(1, 0.5f), TeamOfferPosition = new(-115, -330);
     public TeamOfferHomeBtn? teamOfferButton { get; private set; }
 
     void BuildTeamOfferButton(Engine.UI.RectTransform panel)

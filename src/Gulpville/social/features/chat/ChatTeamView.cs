@@ -159,13 +159,14 @@ public sealed class ChatTeamView : Component, IChatView
         input.Text = "";
     }
 
+    // The view stays the controller's while hidden, so what arrives meanwhile is there when it shows.
     protected override void OnEnable()
     {
         ChatController.Instance.View = this;
         ChatController.Instance.RefreshUI();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (GameRuntime.Current is null) return;
         if (ReferenceEquals(ChatController.Instance.View, this)) ChatController.Instance.View = null;

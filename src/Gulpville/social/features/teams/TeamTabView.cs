@@ -79,7 +79,10 @@ public sealed class TeamTabView : GameView<ViewID>
     {
         _lockPanel = Face(p, "Lock", out var lockRoot);
         _lockText = Title(lockRoot, "Teams", "");
-        TemplatePageParts.Panel("Lock Badge", lockRoot, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(260, 260), TemplatePageParts.Grey, 130);
+        var lockBadge = TemplatePageParts.Panel("Lock Badge", lockRoot, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(260, 260), TemplatePageParts.Grey, 130);
+        var lockIcon = TemplatePageParts.Node("Lock", lockBadge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150)).AddComponent<Image>();
+        lockIcon.Sprite = SpriteManager.GetUICommon("Badge_Lock");
+        lockIcon.PreserveAspect = true;
         _loadingPanel = Face(p, "Loading", out var loadingRoot);
         Title(loadingRoot, "Teams", GuildRules.LoadingText);
         _offlinePanel = Face(p, "No Internet", out var offlineRoot);
