@@ -176,20 +176,7 @@ public sealed class ChatTeamView : Component, IChatView
     {
         var root = TemplatePageParts.Node("Chat", parent, new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(1000, height));
         var view = root.AddComponent<ChatTeamView>();
-        var frame = TemplatePageParts.Panel("Chat Frame", root.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, height - 300), new Color(1, 1, 1, 0.3f), 30);
-        frame.RaycastTarget = true;
-        var viewport = RectTransform.Create("Viewport", frame.Transform);
-        viewport.Stretch();
-        viewport.AddComponent<RectMask2D>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
-        var content = RectTransform.Create("Content", viewport.Transform);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 0);
-        scroll.Content = content;
+        var scroll = TeamTabView.ScrollList(TemplatePageParts.Panel("Chat Frame", root.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, height - 300), new Color(1, 1, 1, 0.3f), 30), out var content);
         view.list = scroll;
         view.content = content;
 

@@ -312,20 +312,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
             values[i] = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(210, 70), 46, TemplatePageParts.Ink);
         }
         (p.members, p.requiredLevel, p.weeklyHelps, p.teamScore) = (values[0], values[1], values[2], values[3]);
-        var frame = TemplatePageParts.Panel("Member List", t, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(940, 1040), new Color(0.9f, 0.86f, 0.97f, 1), 30);
-        frame.RaycastTarget = true;
-        var viewport = RectTransform.Create("Viewport", frame.Transform);
-        viewport.Stretch();
-        viewport.AddComponent<RectMask2D>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Horizontal = false;
-        var content = RectTransform.Create("Content", viewport.Transform);
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        scroll.Content = content;
+        TeamTabView.ScrollList(TemplatePageParts.Panel("Member List", t, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(940, 1040), new Color(0.9f, 0.86f, 0.97f, 1), 30), out var content);
         p.memberContent = content;
         p.btnJoin = SocialPopUpLook.Button(p.Panel, "Join", new Vector2(0, 60), TemplatePageParts.Green);
         p.btnLeave = SocialPopUpLook.Button(p.Panel, "Leave", new Vector2(-220, 60), TemplatePageParts.Pink);

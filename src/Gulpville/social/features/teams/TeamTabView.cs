@@ -166,9 +166,12 @@ public sealed class TeamTabView : GameView<ViewID>
         return text;
     }
 
-    static ScrollRect List(Transform parent, Vector2 at, float height, out RectTransform content)
+    static ScrollRect List(Transform parent, Vector2 at, float height, out RectTransform content) =>
+        ScrollList(TemplatePageParts.Panel("List", parent, new Vector2(0.5f, 1), at, new Vector2(980, height), new Color(1, 1, 1, 0.25f), 30), out content);
+
+    /// <summary>A vertical list in a frame: the frame masks it, its content grows downwards from the top.</summary>
+    public static ScrollRect ScrollList(RoundedPanel frame, out RectTransform content)
     {
-        var frame = TemplatePageParts.Panel("List", parent, new Vector2(0.5f, 1), at, new Vector2(980, height), new Color(1, 1, 1, 0.25f), 30);
         frame.RaycastTarget = true;
         var viewport = RectTransform.Create("Viewport", frame.Transform);
         viewport.Stretch();
