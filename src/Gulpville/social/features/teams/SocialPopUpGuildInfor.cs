@@ -317,6 +317,9 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         p.btnJoin = SocialPopUpLook.Button(p.Panel, "Join", new Vector2(0, 60), TemplatePageParts.Green);
         p.btnLeave = SocialPopUpLook.Button(p.Panel, "Leave", new Vector2(-220, 60), TemplatePageParts.Pink);
         p.btnEdit = SocialPopUpLook.Button(p.Panel, "Edit", new Vector2(220, 60), TemplatePageParts.Violet);
+        // Leaving costs the team feast's progress: said over the leave button while a feast runs.
+        var warning = TeamChest.TeamChestLeaveGuildWarning.AddTo(t, new Vector2(0, 200));
+        if (warning.textWarning?.GetComponent<UIText>() is { } said) said.Color = TemplatePageParts.Pink;
 
         p.confirmLeavePopUp = Confirm(t, "Leave the team?", "Leave", out p.btnConfirmLeave, out p.btnCancelLeave, out _, out _);
         p.changeGuildPopUp = Confirm(t, "Switch teams?", "Switch", out p.btnConfirmChange, out p.btnCancelChange, out p.txtCurrentName, out p.txtNewName);
