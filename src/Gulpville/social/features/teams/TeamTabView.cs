@@ -244,7 +244,8 @@ public sealed class TeamTabView : GameView<ViewID>
     Look Current()
     {
         if (!GuildRules.IsUnlocked(Setting, SocialGuildManager.UserLevel)) return Look.Locked;
-        if (!IsOnline()) return Look.Offline;
+        // Asked only while the player looks: the health check is not free, and the tab stands behind the home screen.
+        if (IsLooked && !IsOnline()) return Look.Offline;
         if (Backend.UserManager.Instance.CurrentUser is not { Count: > 0 }) return Look.SignedOut;
         return SocialGuildManager.HasGuild ? Look.Team : Look.NoTeam;
     }
