@@ -4,11 +4,11 @@ namespace Gulpville.Tests.UI;
 
 public class PopupCoverageTests
 {
-    /// <summary>Popups whose screens belong to the weekly challenge, the team offer and the social features.</summary>
+    /// <summary>Popups whose screens belong to the weekly challenge and the social features.</summary>
     static readonly PopupID[] s_otherFeatures =
     [
         PopupID.PopupWeeklyChallengeTutorial, PopupID.PopupUnlockLeaderboard, PopupID.PopupSeasonalLeaderboardNewSeason,
-        PopupID.PopupCollectObjectNewSeason, PopupID.TeamOffer, PopupID.PopupNotifyNotEnoughLevelWeeklyChallenge,
+        PopupID.PopupCollectObjectNewSeason, PopupID.PopupNotifyNotEnoughLevelWeeklyChallenge,
     ];
 
     [Fact]

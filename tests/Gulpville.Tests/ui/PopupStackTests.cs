@@ -70,13 +70,13 @@ public class PopupStackTests
     public void Clicks_are_refused_during_the_popup_punch_and_taken_once_it_ends()
     {
         using var f = new PopupFixture();
-        var open = f.Popups.LoadPopupAsync(TeamOffer, true);
+        var open = f.Popups.LoadPopupAsync(PopupUnlockLeaderboard, true);
         f.Game.Step(2);
-        var popup = f.Popups.GetPopup<PlaceholderPopup>(TeamOffer)!;
+        var popup = f.Popups.GetPopup<PlaceholderPopup>(PopupUnlockLeaderboard)!;
         var close = popup.CloseButton!.GetComponent<RectTransform>()!;
         f.Tap(close);
         Assert.False(open.IsCompleted);
-        Assert.Equal([TeamOffer], f.StackIds);
+        Assert.Equal([PopupUnlockLeaderboard], f.StackIds);
 
         f.Run(open);
         f.Game.Step();
