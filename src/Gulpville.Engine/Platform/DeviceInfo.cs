@@ -13,6 +13,7 @@ public static class DeviceInfo
     sealed class State
     {
         public string? DeviceId;
+        public bool SimulatedOffline;
         public bool IsDevelopmentBuild =
 #if DEBUG
             true;
@@ -64,11 +65,15 @@ public static class DeviceInfo
         }
     }
 
+    /// <summary>A tester's (or a test's) stand-in for a lost connection: <see cref="Reachability"/> answers not reachable.</summary>
+    public static bool SimulatedOffline { get => S.SimulatedOffline; set => S.SimulatedOffline = value; }
+
     /// <summary>Whether any network interface other than loopback is up; the game's own probe decides what "online" means.</summary>
     public static NetworkReachability Reachability
     {
         get
         {
+            if (S.SimulatedOffline) return NetworkReachability.NotReachable;
             try
             {
                 foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())

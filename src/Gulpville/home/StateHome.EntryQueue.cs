@@ -56,6 +56,8 @@ public sealed partial class StateHome
         .Add("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)
         .Add("lucky pick", AutoShow(LuckyPickDue), ShowLuckyPickAsync)
         .Add("team offer", AutoShow(TeamOfferDue), ShowTeamOfferAsync)
+        .Add("leaderboard unlock", LeaderboardUnlockDue, ShowLeaderboardUnlockAsync)
+        .Add("new season", NewSeasonDue, ShowNewSeasonAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
         .Add("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });

@@ -147,6 +147,7 @@ public static class Boot
         DevTools.HomeDropDemo.Configure(options);
         // F1 opens the cheat panel in a development build; a player's build drops the manager at start.
         DevTools.GVLCheatManager.Install(runtime);
+        DevTools.LeaderboardDemo.Configure(options);
     }
 
     static void OpenFirstScene(GameRuntime runtime, LaunchOptions options)

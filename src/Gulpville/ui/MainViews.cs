@@ -64,6 +64,7 @@ public static class MainViews
                 ViewID.Shop => DovrelLibs.StateShop.Create(strip.Transform),
                 ViewID.Home when realHome => StateHome.Create(strip.Transform),
                 ViewID.Guild when realHome => Social.Features.TeamTabView.Create(strip.Transform, color),
+                ViewID.LeaderBoard when realHome => Social.Features.StateLeaderboard.Create(strip.Transform, color),
                 _ => PlaceholderView.Create(id, strip.Transform, color),
             };
             views.Add(new DictIDView(id, view));
@@ -71,6 +72,7 @@ public static class MainViews
             button.content = view;
             buttons.Add(button);
             if (id == ViewID.Guild && realHome) Social.UI.MailDot.AddTo(button.Transform);
+            if (id == ViewID.LeaderBoard && realHome) Social.Features.NotificationDotLeaderboard.AddTo(button.Transform);
             if (id == ViewID.Guild && realHome) teamChatTab = button.Transform;
             if (id == ViewID.Home)
             {

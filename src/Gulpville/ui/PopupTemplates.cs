@@ -52,6 +52,8 @@ public static class PopupTemplates
         [Session.PopupBonusLevelQuit.TemplateName] = Session.PopupBonusLevelQuit.Create,
         [Session.PopupBonusLevelComplete.TemplateName] = Session.PopupBonusLevelComplete.Create,
         [Session.StateTutorialFullScreen.TemplateName] = Session.StateTutorialFullScreen.Create,
+        [Social.Features.PopupUnlockLeaderboard.TemplateName] = Social.Features.PopupUnlockLeaderboard.Create,
+        [Social.Features.PopupStartSeasonalLeaderboard.TemplateName] = Social.Features.PopupStartSeasonalLeaderboard.Create,
         ["PopupCollectObjectNewSeason"] = WeeklyChallenge.PopupCollectObjectNewSeason.Create,
         ["PopupNotifyNotEnoughLevelWeeklyChallenge"] = WeeklyChallenge.PopupNotifyNotEnoughLevelWeeklyChallenge.Create,
         ["PopupShoppingJourneyTutorial"] = WeeklyChallenge.PopupShoppingJourneyTutorial.Create,

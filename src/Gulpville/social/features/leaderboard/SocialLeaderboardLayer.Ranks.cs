@@ -8,15 +8,6 @@ namespace Gulpville.Social.Features;
 /// <summary>What a board's panel shows over its rows.</summary>
 public enum LayerCover { None, Locked, NoInternet, Loading }
 
-/// <summary>One row of a board's list: an entry (with its "rank" and "isme"), or the "TOP n" spacer before the rows around the player.</summary>
-public sealed class LeaderboardRow
-{
-    public const int EntryRow = 0, SpacerRow = 1;
-    public int ItemId;
-    public Dictionary<string, object?>? Entry;
-    public int TopCount;
-    public bool IsMe;
-}
 
 /// <summary>
 /// The reading half of a board: the top and the around-the-player entries of each filter (world, country), kept as
@@ -143,6 +134,7 @@ public partial class SocialLeaderboardLayer
         myId = MyId();
         SetLoadingLayer(false);
         BuildRows(TopOf(lastFilter), AroundOf(lastFilter), myId, Rows, null);
+        PrepareRows();
         RowsVersion++;
         Refreshed?.Invoke();
     }
@@ -179,6 +171,12 @@ public partial class SocialLeaderboardLayer
             entry["isme"] = isMe;
             rows.Add(new LeaderboardRow { ItemId = LeaderboardRow.EntryRow, Entry = entry, IsMe = isMe });
         }
+    }
+
+    /// <summary>Every row's texts made once, so drawing and scrolling them makes none.</summary>
+    protected void PrepareRows()
+    {
+        foreach (var row in Rows) row.Prepare(leaderboardType == LeaderboardType.GuildLeaderboard);
     }
 
     protected static string Text(object? v) => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";

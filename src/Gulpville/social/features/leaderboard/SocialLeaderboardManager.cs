@@ -13,6 +13,8 @@ namespace Gulpville.Social.Features;
 public sealed class SocialLeaderboardManager
 {
     public const string PlayerLeaderboardId = "level", GuildLeaderboardId = "team", SeasonalLeaderboardId = "weekly_stars";
+    /// <summary>The seasonal board testers play on while the development cheat is on.</summary>
+    public const string SeasonalTestLeaderboardId = "weekly_stars_test";
     public const string NotFoundLine = "Leaderboard Not Found In Leaderboard Manager";
 
     public static SocialLeaderboardManager Instance => GameRuntime.CurrentState<SocialLeaderboardManager>();
@@ -23,6 +25,9 @@ public sealed class SocialLeaderboardManager
         new SocialLeaderboardLayer { leaderboardID = GuildLeaderboardId, leaderboardType = LeaderboardType.GuildLeaderboard, Aggregation = "last" },
         new SocialSeasonalLbLayer { leaderboardID = SeasonalLeaderboardId },
     ];
+
+    /// <summary>The season's board (its id is the test board's while the development cheat is on).</summary>
+    public SocialSeasonalLbLayer SeasonalLayer => (SocialSeasonalLbLayer)listLeaderboard[2];
 
     /// <summary>The display level at the last push of every board in this run (0: none yet).</summary>
     public int LevelHasPushed { get; private set; }
@@ -217,6 +222,9 @@ public sealed class SocialLeaderboardManager
         callback(false, "");
     }
 
+    /// <summary>The display level the leaderboard screen opens at (the social settings', else the boards' own).</summary>
+    public static int LevelToShowLeaderboard => Social.UI.SSSetting.I.LeaderboardSetting?.LevelToShowLeaderboard ?? SocialLeaderboardLayer.DefaultLevelUnlock;
+
     /// <summary>Whether the boards may be shown: online and at the board level.</summary>
     public static bool CanShowLeaderboard() =>
         Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable && GameData.GetCurrentDisplayLevel() >= SocialLeaderboardLayer.DefaultLevelUnlock;
@@ -224,7 +232,7 @@ public sealed class SocialLeaderboardManager
     /// <summary>A won level, with the display level the player goes on to: a season point, and the pushes when due.</summary>
     public void OnLevelWon(int nextDisplayLevel)
     {
-        IncreaseSeasonalScore(SeasonalLeaderboardId, 1);
+        IncreaseSeasonalScore(StateLeaderboard.LeaderboardSeasonalID, 1);
         if (!IsPushDue(LevelHasPushed, nextDisplayLevel)) return;
         PushAllLeaderboard(false);
         LevelHasPushed = nextDisplayLevel;

@@ -6,18 +6,6 @@ using Gulpville.Social.Backend;
 
 namespace Gulpville.Social.Features;
 
-/// <summary>One podium place of the seasonal board: the entry on it and the rewards its band shows.</summary>
-public sealed class SeasonalTopSlot
-{
-    public Dictionary<string, object?>? Entry;
-    public SSGiftInfo[]? Gifts;
-    public bool IsCurrentSeason = true;
-    /// <summary>The chest shows only for the current season and with at least one reward.</summary>
-    public bool ShowsChest => IsCurrentSeason && Gifts is { Length: > 0 };
-
-    public void ResetData() => Entry = null;
-}
-
 /// <summary>
 /// The season's board. Its score is the levels won this season: every win adds a point to the stored counter, a
 /// push sends what is counted and, once the server took it, lowers the counter by what was sent, so a refused or
@@ -183,6 +171,7 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
         });
         UpdateGiftTopThree(true);
         ResetDataOfRemainingTopItems();
+        PrepareRows();
         RowsVersion++;
     }
 
@@ -211,7 +200,7 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
     {
         int rank = info.GetValueOrDefault("rank") is int r ? r : -1;
         if ((uint)rank >= (uint)topPlayers.Length) return;
-        topPlayers[rank].Entry = info;
+        topPlayers[rank].SetData(info);
         lastIndexOfTopItems = rank;
     }
 
@@ -352,6 +341,7 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
         }
         UpdateGiftTopThree(false);
         ResetDataOfRemainingTopItems();
+        PrepareRows();
         RowsVersion++;
     }
 

@@ -1,0 +1,64 @@
+using Gulpville.Engine;
+using Gulpville.Social.Features;
+using Gulpville.Social.UI;
+
+namespace Gulpville;
+
+// The leaderboards' steps of the entry queue: the unlock pop-up once, and the new season's pop-up with last season's podium.
+public sealed partial class StateHome
+{
+    static bool LeaderboardOnline => DeviceInfo.Reachability != NetworkReachability.NotReachable;
+    static bool LeaderboardLevelReached => GameData.GetCurrentDisplayLevel() >= SocialLeaderboardManager.LevelToShowLeaderboard;
+
+    static bool LeaderboardUnlockDue() => LeaderboardLevelReached && !GameData.IsHaveOpenPopupLeaderboard() && LeaderboardOnline;
+
+    /// <summary>The leaderboards open: the pop-up once, with the seasonal lesson pending while the profile still needs setting up.</summary>
+    async Task ShowLeaderboardUnlockAsync()
+    {
+        if (PopupManager.Instance is not { } popups) return;
+        GameData.SetHaveOpenPopupLeaderboard(true);
+        if (SocialAccountData.NeedToSetProfile || !SocialAccountData.IsSetUserNameAndCountry) GameData.SetLeaderboard_Needded_Tutorial(1);
+        NotificationDotLeaderboard.Refresh();
+        if (!await popups.LoadPopupAsync(PopupID.PopupUnlockLeaderboard, true)) return;
+        await Wait.Until(() => !popups.IsPopupActive(PopupID.PopupUnlockLeaderboard), DestroyCancellationToken);
+    }
+
+    /// <summary>
+    /// A new season is announced once its last season is loaded: the first home entry that finds it due starts the
+    /// load (and the season check of this run); a later one opens the pop-up.
+    /// </summary>
+    static bool NewSeasonDue()
+    {
+        if (!LeaderboardLevelReached || !LeaderboardOnline || !GameData.IsHaveOpenPopupLeaderboard()) return false;
+        if (!Social.Backend.LoginManager.IsLoggedIn || SocialAccountData.NeedToSetProfile) return false;
+        CheckSeasonOnce();
+        if (!GameData.IsSeasonalNewSeason()) return false;
+        if (!PopupStartSeasonalLeaderboard.IsLoadedHistory)
+        {
+            PopupStartSeasonalLeaderboard.LoadHistory(null);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Once a run, the season's end is asked for, so a season that changed while the game was away is noticed.</summary>
+    static void CheckSeasonOnce()
+    {
+        var run = LeaderboardRun.Current;
+        if (run.SeasonChecked) return;
+        run.SeasonChecked = true;
+        SocialLeaderboardManager.Instance.GetEndTimeCurrentSeason(StateLeaderboard.LeaderboardSeasonalID, (ok, lifeCycle) =>
+        {
+            if (ok && SeasonalUtils.EndOf(lifeCycle, SeasonClock.Now) is { } end) SeasonalCountDownCustom.NoticeSeasonEnd(end.Month);
+        });
+    }
+
+    async Task ShowNewSeasonAsync()
+    {
+        if (!PopupStartSeasonalLeaderboard.IsLoadedHistory || PopupStartSeasonalLeaderboard.IsLoadFailed || !GameData.IsSeasonalNewSeason()) return;
+        if (PopupManager.Instance is not { } popups) return;
+        GameData.SetSeasonalNewSeason(0);
+        if (!await popups.LoadPopupAsync(PopupID.PopupSeasonalLeaderboardNewSeason, true)) return;
+        await Wait.Until(() => !popups.IsPopupActive(PopupID.PopupSeasonalLeaderboardNewSeason), DestroyCancellationToken);
+    }
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.UI;
+using Gulpville.Social.UI.InfinityScrollview;
+
+namespace Gulpville.Social.Features;
+
+/// <summary>The board rows' shared look: medal colours, the player's own cell, the flag and badge pictures.</summary>
+public static class LeaderboardLook
+{
+    public static readonly Color Gold = Color.FromBytes(0xFF, 0xC8, 0x3D), Silver = Color.FromBytes(0xC9, 0xD3, 0xDD), Bronze = Color.FromBytes(0xE0, 0x8E, 0x4F);
+    public static readonly Color CellYou = Color.FromBytes(0xFF, 0xE2, 0x9C), CellOther = TemplatePageParts.Cream;
+    public static readonly Color TextYou = Color.FromBytes(0xC2, 0x4A, 0x00), TextOther = TemplatePageParts.Ink;
+    public const string ChestSprite = "Season_Chest";
+
+    public static Color Medal(int place) => place switch { 0 => Gold, 1 => Silver, _ => Bronze };
+
+    public static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var image = TemplatePageParts.Node(name, parent, anchor, at, size).AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Sprite? Flag(string country) => country.Length == 0 ? null : Events.GESocial_CountriesConfig.GetFlagSprite(country);
+
+    /// <summary>The context menu of a row: the player's profile when that pop-up exists, the team when the row names one.</summary>
+    public static void OpenMenu(LeaderboardRow row, Vector3 at, bool teamRow)
+    {
+        if (SocialPopUpManager.Instance is not { } popups) return;
+        var buttons = new List<SubViewButton>(2);
+        if (!teamRow && row.Uid.Length > 0 && popups.HasPopup(SocialPopUpType.UserProfile))
+            buttons.Add(new SubViewButton(SubViewButtonType.ViewProfile, "View profile", null, () => popups.ShowPopUp(SocialPopUpType.UserProfile,
+                new Dictionary<string, object?> { ["uid"] = row.Uid, ["location"] = "leaderboard" })));
+        if (row.TeamId.Length > 0)
+        {
+            var team = row.TeamId;
+            buttons.Add(new SubViewButton(SubViewButtonType.ViewTeam, "View team", null, () => SocialGuildManager.Instance.GetGuildInfo(team)));
+        }
+        if (buttons.Count == 0) return;
+        popups.ShowPopUp(SocialPopUpType.SubView, new SubViewData(buttons.ToArray(), at));
+    }
+
+    /// <summary>The rewards of a chest in the social tool-tip, with the chest's sound.</summary>
+    public static void ShowGifts(SSGiftInfo[]? gifts, Vector3 at)
+    {
+        if (gifts is not { Length: > 0 }) return;
+        AudioSystem.PlaySFX("Sound 7", 1f);
+        SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.ToolTip, new ToolTipData(at, "Season reward: " + SSSetting.I.GiftSetting.GetGiftMessage(gifts)));
+    }
+}
+
+/// <summary>
+/// A player's row: medal or rank, flag, name with the team below it, score; the player's own row in its own colour;
+/// on the seasonal board the chest of its reward band. Tapping it opens the menu to view the profile or the team.
+/// </summary>
+public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
+{
+    public const float Height = 120;
+    RoundedPanel? BG, Medal;
+    UIText? Rank, UserName, GuildName, Score;
+    Image? Flag, Chest;
+    public LeaderboardRow? Data { get; private set; }
+
+    public static GameObject Create(Transform holder, string name, bool seasonal)
+    {
+        var rt = RectTransform.Create(name, holder);
+        rt.SizeDelta = new Vector2(980, Height);
+        var item = rt.AddComponent<ItemPlayerLeaderboard>();
+        item.BG = rt.AddComponent<RoundedPanel>();
+        item.BG.CornerRadius = 26;
+        item.BG.Color = LeaderboardLook.CellOther;
+        item.BG.RaycastTarget = true;
+        rt.AddComponent<Button>().OnClick.AddListener(item.OnClickItem);
+        item.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(78, 78), LeaderboardLook.Gold, 39);
+        item.Medal.RaycastTarget = false;
+        item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink, outline: false);
+        item.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(64, 64));
+        item.UserName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, 14), new Vector2(480, 56), 42, TemplatePageParts.Ink);
+        item.UserName.Alignment = HorizontalAlignment.Left;
+        item.GuildName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, -30), new Vector2(480, 40), 30, TemplatePageParts.Violet);
+        item.GuildName.Alignment = HorizontalAlignment.Left;
+        item.Score = TemplatePageParts.Label("", rt.Transform, new Vector2(1, 0.5f), new Vector2(seasonal ? -200 : -100, 0), new Vector2(170, 70), 46, TemplatePageParts.Ink);
+        if (seasonal)
+        {
+            item.Chest = LeaderboardLook.Picture("Chest", rt.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(84, 84));
+            item.Chest.Sprite = SpriteManager.GetUICommon(LeaderboardLook.ChestSprite);
+            item.Chest.RaycastTarget = true;
+            item.Chest.AddComponent<Button>().OnClick.AddListener(item.OnClickChest);
+        }
+        return rt.GameObject;
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void UpdateItemData(object? data)
+    {
+        if (data is not LeaderboardRow { ItemId: LeaderboardRow.EntryRow } row)
+        {
+            Data = null;
+            Hide();
+            return;
+        }
+        Data = row;
+        GameObject.SetActive(true);
+        UpdateUI(row);
+    }
+
+    public void UpdateUI(LeaderboardRow row)
+    {
+        bool medal = row.Medal >= 0;
+        Medal!.GameObject.SetActive(medal);
+        if (medal) Medal.Color = LeaderboardLook.Medal(row.Medal);
+        Rank!.Text = row.RankText;
+        BG!.Color = row.IsMe ? LeaderboardLook.CellYou : LeaderboardLook.CellOther;
+        Score!.Color = row.IsMe ? LeaderboardLook.TextYou : LeaderboardLook.TextOther;
+        Score.Text = row.ScoreText;
+        var flag = LeaderboardLook.Flag(row.Country);
+        Flag!.Sprite = flag;
+        Flag.GameObject.SetActive(flag is not null);
+        CustomUI(row);
+    }
+
+    /// <summary>With a team its name sits below the player's; without, the name is centred.</summary>
+    void CustomUI(LeaderboardRow row)
+    {
+        bool hasGuild = row.TeamName.Length > 0;
+        GuildName!.GameObject.SetActive(hasGuild);
+        GuildName.Text = row.TeamName;
+        UserName!.RectTransform.AnchoredPosition = new Vector2(430, hasGuild ? 14 : 0);
+        TextUtil.SetName(UserName, row.Name);
+        if (Chest is not null)
+        {
+            Chest.GameObject.SetActive(row.Gifts is not null);
+            Chest.Color = row.Gifts is { Length: > 0 } ? Color.White : new Color(1, 1, 1, 0.45f);
+        }
+    }
+
+    public void OnClickItem()
+    {
+        if (Data is { } row) LeaderboardLook.OpenMenu(row, Transform.Position, teamRow: false);
+    }
+
+    /// <summary>A chest with rewards shows them; an empty one does nothing.</summary>
+    public void OnClickChest()
+    {
+        if (Data is { } row && Chest is not null) LeaderboardLook.ShowGifts(row.Gifts, Chest.Transform.Position);
+    }
+}
+
+/// <summary>A team's row: medal or rank, badge, name, members over the team size, score; tapping it offers the team.</summary>
+public sealed class ItemGuildLeaderboard : Component, IInfiniteScrollItem
+{
+    RoundedPanel? BG, Medal, Badge;
+    UIText? Rank, TeamName, Capacity, Score;
+    public LeaderboardRow? Data { get; private set; }
+
+    public static GameObject Create(Transform holder)
+    {
+        var rt = RectTransform.Create("Team Row", holder);
+        rt.SizeDelta = new Vector2(980, ItemPlayerLeaderboard.Height);
+        var item = rt.AddComponent<ItemGuildLeaderboard>();
+        item.BG = rt.AddComponent<RoundedPanel>();
+        item.BG.CornerRadius = 26;
+        item.BG.Color = LeaderboardLook.CellOther;
+        item.BG.RaycastTarget = true;
+        rt.AddComponent<Button>().OnClick.AddListener(item.OnClickGuildItem);
+        item.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(78, 78), LeaderboardLook.Gold, 39);
+        item.Medal.RaycastTarget = false;
+        item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink);
+        item.Badge = TemplatePageParts.Panel("Badge", rt.Transform, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(70, 70), TemplatePageParts.Violet, 18);
+        item.Badge.RaycastTarget = false;
+        item.TeamName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, 14), new Vector2(480, 56), 42, TemplatePageParts.Ink);
+        item.TeamName.Alignment = HorizontalAlignment.Left;
+        item.Capacity = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, -30), new Vector2(480, 40), 30, TemplatePageParts.Violet);
+        item.Capacity.Alignment = HorizontalAlignment.Left;
+        item.Score = TemplatePageParts.Label("", rt.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, 70), 46, TemplatePageParts.Ink);
+        return rt.GameObject;
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void UpdateItemData(object? data)
+    {
+        if (data is not LeaderboardRow { ItemId: LeaderboardRow.EntryRow } row)
+        {
+            Data = null;
+            Hide();
+            return;
+        }
+        Data = row;
+        GameObject.SetActive(true);
+        bool medal = row.Medal >= 0;
+        Medal!.GameObject.SetActive(medal);
+        if (medal) Medal.Color = LeaderboardLook.Medal(row.Medal);
+        Rank!.Text = row.RankText;
+        BG!.Color = row.IsMe ? LeaderboardLook.CellYou : LeaderboardLook.CellOther;
+        Score!.Color = Capacity!.Color = row.IsMe ? LeaderboardLook.TextYou : LeaderboardLook.TextOther;
+        TeamName!.Text = row.Name;
+        Capacity.Text = row.Capacity;
+        Score.Text = row.ScoreText;
+    }
+
+    public void OnClickGuildItem()
+    {
+        if (Data is { } row) LeaderboardLook.OpenMenu(row, Transform.Position, teamRow: true);
+    }
+}
+
+/// <summary>The spacer between the top ranks and the rows around the player: "TOP " and the count.</summary>
+public sealed class ItemTopSpacing : Component, IInfiniteScrollItem
+{
+    public const string prefixStr = "TOP ";
+    UIText? txtTopCount;
+    public string Shown => txtTopCount?.Text ?? "";
+
+    public static GameObject Create(Transform holder)
+    {
+        var rt = RectTransform.Create("Top Spacer", holder);
+        rt.SizeDelta = new Vector2(980, 70);
+        var item = rt.AddComponent<ItemTopSpacing>();
+        item.txtTopCount = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 60), 40, TemplatePageParts.Cream, outline: true);
+        return rt.GameObject;
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void UpdateItemData(object? data)
+    {
+        GameObject.SetActive(data is LeaderboardRow);
+        if (data is LeaderboardRow row) txtTopCount!.Text = row.RankText;
+    }
+}
+
+/// <summary>
+/// A podium place of the seasonal board: medal, name, team, flag, score, the player's own place marked, and the
+/// chest of the place's reward band for the current season.
+/// </summary>
+public sealed class SeasonalTopPLayer : Component
+{
+    public RoundedPanel? IsYourselfBG, Medal;
+    public UIText? NameTxt, TeamNameTxt, ScoreTxt, PlaceTxt;
+    public Image? Flag, RectChest;
+    public SeasonalTopSlot? Slot { get; private set; }
+    public string uid => Slot?.Shown.Uid ?? "";
+    public bool ChestShown => RectChest?.GameObject.ActiveSelf == true;
+
+    public static SeasonalTopPLayer Create(Transform parent, int place, Vector2 at)
+    {
+        var size = new Vector2(300, place == 0 ? 320 : 290);
+        var rt = TemplatePageParts.Node("Podium " + (place + 1), parent, new Vector2(0.5f, 1), at, size);
+        var slot = rt.AddComponent<SeasonalTopPLayer>();
+        var back = rt.AddComponent<RoundedPanel>();
+        back.CornerRadius = 34;
+        back.Color = new Color(1, 1, 1, 0.22f);
+        back.RaycastTarget = true;
+        rt.AddComponent<Button>().OnClick.AddListener(slot.OnClickItem);
+        slot.IsYourselfBG = TemplatePageParts.Panel("You", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(12, 12), LeaderboardLook.CellYou, 30);
+        slot.IsYourselfBG.RaycastTarget = false;
+        slot.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(100, 100), LeaderboardLook.Medal(place), 50);
+        slot.Medal.RaycastTarget = false;
+        slot.PlaceTxt = TemplatePageParts.Label((place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.Medal.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 60, Color.White, outline: true);
+        slot.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0.5f, 1), new Vector2(-100, -30), new Vector2(54, 54));
+        slot.NameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(280, 50), 38, TemplatePageParts.Ink);
+        slot.TeamNameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(280, 36), 28, TemplatePageParts.Violet);
+        slot.ScoreTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0), new Vector2(-30, 22), new Vector2(200, 56), 44, TemplatePageParts.Ink);
+        slot.RectChest = LeaderboardLook.Picture("Chest", rt.Transform, new Vector2(0.5f, 0), new Vector2(95, 14), new Vector2(74, 74));
+        slot.RectChest.Sprite = SpriteManager.GetUICommon(LeaderboardLook.ChestSprite);
+        slot.RectChest.RaycastTarget = true;
+        slot.RectChest.AddComponent<Button>().OnClick.AddListener(slot.OnClickChest);
+        slot.ResetData();
+        return slot;
+    }
+
+    /// <summary>Shows the place as the board holds it now.</summary>
+    public void SetData(SeasonalTopSlot slot)
+    {
+        Slot = slot;
+        if (slot.Entry is null)
+        {
+            ResetData();
+            RectChest!.GameObject.SetActive(slot.ShowsChest);
+            return;
+        }
+        var shown = slot.Shown;
+        TextUtil.SetName(NameTxt, shown.Name);
+        ScoreTxt!.Text = shown.ScoreText;
+        TeamNameTxt!.Text = shown.TeamName;
+        TeamNameTxt.GameObject.SetActive(shown.TeamName.Length > 0);
+        IsYourselfBG!.GameObject.SetActive(shown.IsMe);
+        var flag = LeaderboardLook.Flag(shown.Country);
+        Flag!.Sprite = flag;
+        Flag.GameObject.SetActive(flag is not null);
+        RectChest!.GameObject.SetActive(slot.ShowsChest);
+    }
+
+    public void ResetData()
+    {
+        NameTxt!.Text = "";
+        ScoreTxt!.Text = "";
+        TeamNameTxt!.GameObject.SetActive(false);
+        IsYourselfBG!.GameObject.SetActive(false);
+        Flag!.GameObject.SetActive(false);
+    }
+
+    public void OnClickItem()
+    {
+        if (Slot is { Entry: not null } s && s.Shown.Uid.Length > 0) LeaderboardLook.OpenMenu(s.Shown, Transform.Position, teamRow: false);
+    }
+
+    public void OnClickChest()
+    {
+        if (Slot is { } s && s.ShowsChest) LeaderboardLook.ShowGifts(s.Gifts, RectChest!.Transform.Position);
+    }
+}
