@@ -486,6 +486,15 @@ public sealed class AutoplayBot : Component
                 button = claim;
                 wait = 1.5f;
                 break;
+            // The leaderboards' news is read and put away: the bot plays on from home.
+            case Social.Features.PopupUnlockLeaderboard { CurrentState: ViewState.Shown, closeButton: { } close }:
+                button = close;
+                wait = 1f;
+                break;
+            case Social.Features.PopupStartSeasonalLeaderboard { CurrentState: ViewState.Shown, closeButton: { } close }:
+                button = close;
+                wait = 1f;
+                break;
         }
         if (button is not null && button.IsInteractable() && ScreenShield.instance?.IsShieldActive() != true)
         {

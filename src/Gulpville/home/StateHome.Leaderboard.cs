@@ -10,7 +10,9 @@ public sealed partial class StateHome
     static bool LeaderboardOnline => DeviceInfo.Reachability != NetworkReachability.NotReachable;
     static bool LeaderboardLevelReached => GameData.GetCurrentDisplayLevel() >= SocialLeaderboardManager.LevelToShowLeaderboard;
 
-    static bool LeaderboardUnlockDue() => LeaderboardLevelReached && !GameData.IsHaveOpenPopupLeaderboard() && LeaderboardOnline;
+    /// <summary>The boards live on the back end: the news waits until the player is signed in there as well as online.</summary>
+    static bool LeaderboardUnlockDue() => LeaderboardLevelReached && !GameData.IsHaveOpenPopupLeaderboard() && LeaderboardOnline
+        && Social.Backend.LoginManager.IsLoggedIn && Social.Backend.UserManager.Instance.CurrentUser is not null;
 
     /// <summary>The leaderboards open: the pop-up once, with the seasonal lesson pending while the profile still needs setting up.</summary>
     async Task ShowLeaderboardUnlockAsync()
@@ -49,7 +51,9 @@ public sealed partial class StateHome
         run.SeasonChecked = true;
         SocialLeaderboardManager.Instance.GetEndTimeCurrentSeason(StateLeaderboard.LeaderboardSeasonalID, (ok, lifeCycle) =>
         {
-            if (ok && SeasonalUtils.EndOf(lifeCycle, SeasonClock.Now) is { } end) SeasonalCountDownCustom.NoticeSeasonEnd(end.Month);
+            // A season noticed now has its predecessor loaded at once, for the next home entry's pop-up.
+            if (ok && SeasonalUtils.EndOf(lifeCycle, SeasonClock.Now) is { } end && SeasonalCountDownCustom.NoticeSeasonEnd(end.Month))
+                PopupStartSeasonalLeaderboard.LoadHistory(null);
         });
     }
 

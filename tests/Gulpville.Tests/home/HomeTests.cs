@@ -336,6 +336,8 @@ public class HomeTests
             GameData.SetFinishProfileTutorial(true);
             // Today's opening of the star contest is spent, so home shows without it (its own tests open it).
             if (!opensContest) GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);
+            // The leaderboards' unlock news is spent too (its own tests open it).
+            GameData.SetHaveOpenPopupLeaderboard(true);
             // The same for the space mission's opening at a new season.
             Events.SpaceMission.RaceFixture.SpendShippedAutoShow();
             // Home shows without the weekly challenge and its popups of the day (its own tests open them).

@@ -51,6 +51,8 @@ public class LoadingScreenEntryTests
         game.Runtime.ScreenHeight = 1920;
         Boot.Start(game.Runtime, LaunchOptions.Parse([]), openScene: false);
         GameData.ForceUpdateLevel(4);
+        // The leaderboards' unlock news at this level is theirs to test.
+        GameData.SetHaveOpenPopupLeaderboard(true);
         var policy = PolicyController.Show(null);
         game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
         game.Step();

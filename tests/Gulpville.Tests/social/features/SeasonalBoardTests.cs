@@ -145,6 +145,8 @@ public sealed class SeasonalBoardTests
         layer.UpdateGiftTopThree(false);
         Assert.Equal([(first, false), (second, false), (second, false)], layer.topPlayers.Select(s => (s.Gifts!, s.ShowsChest)));
         layer.UpdateGiftTopThree(true);
+        Assert.All(layer.topPlayers, s => Assert.False(s.ShowsChest)); // an empty place shows none
+        foreach (var slot in layer.topPlayers) slot.SetData(new Dictionary<string, object?> { ["uid"] = "x", ["rank"] = 0 });
         Assert.All(layer.topPlayers, s => Assert.True(s.ShowsChest));
     }
 

@@ -19,5 +19,12 @@ public sealed class LeaderboardRun
     /// <summary>Whether this run asked the board for its season's end once (the home does, the countdown does).</summary>
     public bool SeasonChecked;
 
-    public void RaiseNewSeason() => NewSeason?.Invoke();
+    /// <summary>A new season: the one before it is to be loaded and announced, whether or not the pop-up was built yet.</summary>
+    public void RaiseNewSeason()
+    {
+        IsLoadedHistory = false;
+        IsLoadFailed = false;
+        GameData.SetSeasonalNewSeason(1);
+        NewSeason?.Invoke();
+    }
 }

@@ -73,19 +73,11 @@ public sealed class PopupStartSeasonalLeaderboard : GamePopup
         PopupFrame.Label(card, "Last season's champions. Win levels to take their place!", -240, 40, TemplatePageParts.Ink, 860).WordWrap = true;
         popup.confirmButton = PopupFrame.Button(card, "See the board", new Vector2(0, -420), new Vector2(520, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
         popup.closeButton = PopupFrame.Button(card, "X", new Vector2(420, 480), new Vector2(90, 90), TemplatePageParts.Pink, popup.OnClick_Close);
-        // The pop-up's own subscription: a new season noticed while this run lasts makes the last season load again.
-        LeaderboardRun.Current.NewSeason -= OnNewSeason;
-        LeaderboardRun.Current.NewSeason += OnNewSeason;
         return popup;
     }
 
-    /// <summary>A new season noticed: the season before it is to be loaded and announced.</summary>
-    public static void OnNewSeason()
-    {
-        IsLoadedHistory = false;
-        IsLoadFailed = false;
-        GameData.SetSeasonalNewSeason(1);
-    }
+    /// <summary>A new season noticed: the season before it is to be loaded and announced (the run does it as it raises the notice).</summary>
+    public static void OnNewSeason() => LeaderboardRun.Current.RaiseNewSeason();
 
     /// <summary>Loads the board's finished seasons, newest first, then the top of the newest one for the podium.</summary>
     public static void LoadHistory(Action? onLoadHistory)

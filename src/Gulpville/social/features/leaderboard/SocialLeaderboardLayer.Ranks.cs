@@ -86,7 +86,7 @@ public partial class SocialLeaderboardLayer
         list.Clear();
         if (result is IReadOnlyDictionary<string, object?> map && map.GetValueOrDefault("topRanks") is System.Collections.IEnumerable entries)
             foreach (var e in entries)
-                if (SocialLeaderboardManager.ConvertToStringDict(e as System.Collections.IDictionary) is { } d) list.Add(d);
+                if (SocialLeaderboardManager.ConvertToStringDict(e as System.Collections.IDictionary) is { } d) list.Add(FromPlace(d));
         SetBoolTop(isFilter);
         OnGetRankData(isFilter);
     }
@@ -95,9 +95,19 @@ public partial class SocialLeaderboardLayer
     {
         var list = AroundOf(isFilter);
         list.Clear();
-        list.AddRange(SocialLeaderboardManager.ConvertAroundRanks(result));
+        foreach (var d in SocialLeaderboardManager.ConvertAroundRanks(result)) list.Add(FromPlace(d));
         SetBoolAround(isFilter);
         OnGetRankData(isFilter);
+    }
+
+    /// <summary>
+    /// The server counts places from 1 (0: not on the board); the rows and the merge count ranks from 0 (-1: none).
+    /// </summary>
+    static Dictionary<string, object?> FromPlace(Dictionary<string, object?> entry)
+    {
+        if (entry.GetValueOrDefault("currentRank") is { } place && long.TryParse(Text(place), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p))
+            entry["currentRank"] = p - 1;
+        return entry;
     }
 
     public virtual void SetBoolTop(bool isFilter)

@@ -233,6 +233,8 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
     {
         base.OnShow(pushScore);
         _historyWaits = true;
+        // The reward bands and the season's bounds come with the board's definition.
+        if (!IsGetInfo) GetInfo(null);
     }
 
     public override void OnHide(bool hideAll)
