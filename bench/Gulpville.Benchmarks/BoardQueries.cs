@@ -90,10 +90,10 @@ public static class BoardQueries
 
     static Dictionary<string, object?> Map(object? r) => r as Dictionary<string, object?> ?? new();
 
-    static string Uid(int i) => "p" + i.ToString("D7", CultureInfo.InvariantCulture);
+    internal static string Uid(int i) => "p" + i.ToString("D7", CultureInfo.InvariantCulture);
 
     /// <summary>Entry i has the i-th best value (descending board) and country i mod 20.</summary>
-    static async Task FillAsync(CloudBackend backend, string board, int entries)
+    internal static async Task FillAsync(CloudBackend backend, string board, int entries)
     {
         await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new()
         {

@@ -126,9 +126,9 @@ public sealed class StateLeaderboard : GameView<ViewID>
         var templates = RectTransform.Create("Row Templates", parent);
         templates.GameObject.SetActive(false);
         var spacer = ItemTopSpacing.Create(templates.Transform);
-        PlayerLeaderBoard = LeaderboardPanel.Create(parent, "Player Board", PlayerLayer, -320,
+        PlayerLeaderBoard = LeaderboardPanel.Create(parent, "Player Board", PlayerLayer, -330,
             [ItemPlayerLeaderboard.Create(templates.Transform, "Player Row", seasonal: false), spacer]);
-        GuildLeaderBoard = LeaderboardPanel.Create(parent, "Team Board", TeamLayer, -320, [ItemGuildLeaderboard.Create(templates.Transform), spacer]);
+        GuildLeaderBoard = LeaderboardPanel.Create(parent, "Team Board", TeamLayer, -330, [ItemGuildLeaderboard.Create(templates.Transform), spacer]);
 
         SeasonHeader = TemplatePageParts.Node("Season", parent, top, new Vector2(0, -330), new Vector2(1000, 340));
         SeasonHeader.Pivot = new Vector2(0.5f, 1);
