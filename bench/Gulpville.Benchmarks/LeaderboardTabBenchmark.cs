@@ -57,7 +57,14 @@ public static class LeaderboardTabBenchmark
         layer.OnGetAroundRanks(false, around);
         panel.Redraw(layer);
         host.Step();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  rows built and shown                  {shown.Elapsed.TotalMilliseconds,9:F2} ms ({layer.Rows.Count} rows, {panel.List!.Pool.Count} row views)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  rows built and shown, first open      {shown.Elapsed.TotalMilliseconds,9:F2} ms ({layer.Rows.Count} rows, {panel.List!.Pool.Count} row views; the flags' and fonts' atlases are drawn now)"));
+        // Opened again with the same answers: the cost a player sees on every later visit.
+        shown.Restart();
+        layer.OnGetTopRanks(false, new Dictionary<string, object?> { ["topRanks"] = top });
+        layer.OnGetAroundRanks(false, around);
+        panel.Redraw(layer);
+        host.Step();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  rows built and shown, again           {shown.Elapsed.TotalMilliseconds,9:F2} ms"));
 
         var list = panel.List!;
         float end = Math.Max(0, list.ContentHeight - 1300), y = 0, speed = 53;

@@ -120,7 +120,7 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
         _serverNow = _serverNow.AddMinutes(20);
 
         using (var game = Player("Bob", "SE", 40, out _)) { UntilTeam(game, 2); Win(game, 5); }
-        using (var game = Player("Cy", "JP", 35, out _)) { UntilTeam(game, 1); Win(game, 3); }
+        using (var game = Player("Cy", "JP", 35, out _)) { UntilTeam(game, 1); Win(game, 4); }
         using (var game = Player("Ann", "SE", 30, out _))
         {
             UntilTeam(game, 2);
@@ -128,7 +128,7 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
             var season = Boards.SeasonalLayer;
             // The podium takes the top two (the board's top is two here); Ann, outside it, sees the spacer and her neighbours.
             Assert.Equal(["TOP 2", "Ann#3"], Shown(game, season, country: false));
-            Assert.Equal([("Bob", "5"), ("Cy", "3"), ("", "")], season.topPlayers.Select(s => (s.Shown.Name, s.Shown.ScoreText)));
+            Assert.Equal([("Bob", "5"), ("Cy", "4"), ("", "")], season.topPlayers.Select(s => (s.Shown.Name, s.Shown.ScoreText)));
             Assert.True(season.Rows.Single(r => r.Name == "Ann").IsMe);
             // The first place's band shows its chest; the podium is the current season's.
             Assert.True(StepUntil(game, () => season.IsGetInfo));

@@ -63,6 +63,7 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
     RoundedPanel? BG, Medal;
     UIText? Rank, UserName, GuildName, Score;
     Image? Flag, Chest;
+    string _nameLanguage = "-";
     public LeaderboardRow? Data { get; private set; }
 
     public static GameObject Create(Transform holder, string name, bool seasonal)
@@ -118,9 +119,8 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
         BG!.Color = row.IsMe ? LeaderboardLook.CellYou : LeaderboardLook.CellOther;
         Score!.Color = row.IsMe ? LeaderboardLook.TextYou : LeaderboardLook.TextOther;
         Score.Text = row.ScoreText;
-        var flag = LeaderboardLook.Flag(row.Country);
-        Flag!.Sprite = flag;
-        Flag.GameObject.SetActive(flag is not null);
+        Flag!.Sprite = row.Flag;
+        Flag.GameObject.SetActive(row.Flag is not null);
         CustomUI(row);
     }
 
@@ -131,7 +131,13 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
         GuildName!.GameObject.SetActive(hasGuild);
         GuildName.Text = row.TeamName;
         UserName!.RectTransform.AnchoredPosition = new Vector2(430, hasGuild ? 14 : 0);
-        TextUtil.SetName(UserName, row.Name);
+        // The name's font is chosen again only when its language changes: scrolling sets the text alone.
+        if (row.NameLanguage != _nameLanguage)
+        {
+            _nameLanguage = row.NameLanguage;
+            TextUtil.SetName(UserName, row.Name);
+        }
+        else UserName.Text = row.Name;
         if (Chest is not null)
         {
             Chest.GameObject.SetActive(row.Gifts is not null);

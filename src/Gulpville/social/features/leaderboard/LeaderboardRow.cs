@@ -20,6 +20,9 @@ public sealed class LeaderboardRow
     public int Medal = -1;
     public string RankText = "", ScoreText = "", Name = "", TeamName = "", Country = "", Capacity = "", Uid = "", TeamId = "", BadgeId = "";
     public SSGiftInfo[]? Gifts;
+    /// <summary>The flag of the row's country and the language whose font draws its name, looked up once.</summary>
+    public Engine.UI.Sprite? Flag;
+    public string NameLanguage = "";
 
     public void Prepare(bool teamRow)
     {
@@ -102,6 +105,8 @@ public static class EntryText
             into.Gifts = e.GetValueOrDefault("gifts") as SSGiftInfo[];
         }
         into.RankText = into.Rank == -1 ? "--" : (into.Rank + 1).ToString(CultureInfo.InvariantCulture);
+        into.Flag = LeaderboardLook.Flag(into.Country);
+        into.NameLanguage = into.Name.Length == 0 ? "" : DovrelLocalization.LocalizationUtil.NameLanguage(into.Name);
     }
 
     static string Text(IReadOnlyDictionary<string, object?> map, string key) =>
