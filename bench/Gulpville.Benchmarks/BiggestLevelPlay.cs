@@ -18,6 +18,9 @@ public sealed class BiggestLevelPlay : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Frames the last level load took, from asking for the level to its start being done.</summary>
+    public int LoadFrames { get; private set; }
+
     /// <summary>Level loads so far; a frame in which this changes is a load, not steady play.</summary>
     public int Loads { get; private set; }
 
@@ -77,7 +80,15 @@ public sealed class BiggestLevelPlay : IDisposable
     {
         Loads++;
         var level = new RuntimeLevelData(LevelContent.LoadLevel(BiggestLevel), null);
-        _session.PlayLevelAsync(level).Forget();
+        var started = _session.PlayLevelAsync(level);
+        started.Forget();
+        // Frames from asking for the level to the level standing ready for play.
+        LoadFrames = 0;
+        while (!started.IsCompleted && LoadFrames < 600)
+        {
+            _step(1);
+            LoadFrames++;
+        }
         _stepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600);
     }
 

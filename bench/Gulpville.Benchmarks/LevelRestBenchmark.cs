@@ -42,6 +42,26 @@ public class LevelRestBenchmark
     [Benchmark]
     public void Frame() => _host.Step();
 
+    /// <summary>
+    /// <c>dotnet Gulpville.Benchmarks.dll rest [frames]</c>: the same frame outside BenchmarkDotNet, its time and bytes,
+    /// then where the time of a frame goes, callback by callback.
+    /// </summary>
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
+        var bench = new LevelRestBenchmark();
+        bench.Setup();
+        try
+        {
+            Console.WriteLine($"Level_046 at rest, headless: {frames} frames");
+            Action frame = bench.Frame;
+            long max = MetaScreensBenchmark.Measure(frame, "frame at rest", frames);
+            MetaScreensBenchmark.Trace(bench._host.Runtime, frame, frames, slowest: true);
+            return MetaScreensBenchmark.AtRest(max, "the level at rest");
+        }
+        finally { bench.Cleanup(); }
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -127,7 +127,7 @@ public static class MetaScreensBenchmark
     /// Steps frames with the runtime's allocation tracker on and prints who allocated. Frames for which
     /// <paramref name="leftOut"/> answers true after they ran (a level load) are taken back out.
     /// </summary>
-    internal static void Trace(GameRuntime runtime, Action step, int frames, Func<bool>? leftOut = null)
+    internal static void Trace(GameRuntime runtime, Action step, int frames, Func<bool>? leftOut = null, bool slowest = false)
     {
         var tracker = new FrameAllocations();
         runtime.Allocations = tracker;
@@ -152,6 +152,12 @@ public static class MetaScreensBenchmark
             }
         }
         finally { runtime.Allocations = null; }
+        if (slowest)
+        {
+            Console.WriteLine($"    where the time went over {kept} traced frames (per frame):");
+            foreach (var e in tracker.Slowest(15))
+                Console.WriteLine($"      {e.Milliseconds * 1000 / Math.Max(1, kept),9:F1} µs in {e.AllCalls,6} calls  {e.Phase,-15} {e.Who}");
+        }
         if (total <= 0) return; // what allocated has passed (a popup that opened is open now)
         Console.WriteLine($"    who allocated over {kept} traced frames ({total} B in all, {total - tracker.Charged} B outside the frame's callbacks):");
         foreach (var e in tracker.Top(12))

@@ -59,9 +59,9 @@ public sealed class MainThreadContext : SynchronizationContext
             {
                 var (d, state) = _draining.Dequeue();
                 var allocations = Allocations;
-                long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                var before = allocations is null ? default : FrameAllocations.Now();
                 Run(d, state);
-                allocations?.Charge(FrameAllocations.OwnerOf(d, state), "continuation", GC.GetAllocatedBytesForCurrentThread() - before);
+                allocations?.Charge(FrameAllocations.OwnerOf(d, state), "continuation", before);
             }
         }
     }

@@ -89,9 +89,9 @@ internal sealed class RoutineScheduler
             if (r.Owner.IsDestroyed) { r.Running = false; continue; }
             if (!Ready(r, phase)) continue;
             r.Waiting = null;
-            long before = Allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            var before = Allocations is null ? default : FrameAllocations.Now();
             Advance(r);
-            Allocations?.Charge(r.Root.GetType(), "routine", GC.GetAllocatedBytesForCurrentThread() - before);
+            Allocations?.Charge(r.Root.GetType(), "routine", before);
         }
         _active.RemoveAll(r => !r.Running);
     }

@@ -105,7 +105,7 @@ internal sealed class WaiterList
         {
             if (w.Tcs.Task.IsCompleted) { w.Registration.Dispose(); continue; }
             bool done;
-            long before = Allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            var before = Allocations is null ? default : FrameAllocations.Now();
             try
             {
                 done = w.Kind switch
@@ -129,7 +129,7 @@ internal sealed class WaiterList
             if (done && Allocations is not null) w.Awaiter = FrameAllocations.AwaiterOf(w.Tcs.Task);
             if (done) { w.Registration.Dispose(); w.Tcs.TrySetResult(); }
             else _list.Add(w);
-            Allocations?.Charge(Owner(w, done), done ? "awaited resume" : "awaited condition", GC.GetAllocatedBytesForCurrentThread() - before);
+            Allocations?.Charge(Owner(w, done), done ? "awaited resume" : "awaited condition", before);
         }
         current.Clear();
     }

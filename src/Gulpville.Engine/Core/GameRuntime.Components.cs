@@ -141,7 +141,7 @@ public sealed partial class GameRuntime
         {
             var c = list[i];
             if (c is null || !c.IsActiveAndEnabled) continue;
-            long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            var before = allocations is null ? default : FrameAllocations.Now();
             try
             {
                 switch (phase)
@@ -153,7 +153,7 @@ public sealed partial class GameRuntime
                 }
             }
             catch (Exception e) { LogFailure(c, phase.ToString(), e); }
-            allocations?.Charge(c.GetType(), PhaseNames[(int)phase], GC.GetAllocatedBytesForCurrentThread() - before);
+            allocations?.Charge(c.GetType(), PhaseNames[(int)phase], before);
         }
     }
 

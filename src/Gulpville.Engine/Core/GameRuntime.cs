@@ -133,7 +133,7 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>Everything of a frame up to drawing: clock, scene loads, starts, physics steps, updates, late updates.</summary>
     public void BeginFrame(float unscaledDelta)
     {
-        long before = Mark();
+        var before = Mark();
         MakeCurrent();
         TimeState.Advance(unscaledDelta);
         Input.Commit();
@@ -164,9 +164,9 @@ public sealed partial class GameRuntime : IDisposable
                 RunList(_fixedUpdate, Phase.FixedUpdate);
                 for (int i = 0; i < _systems.Count; i++)
                 {
-                    long stepBefore = Mark();
+                    var stepBefore = Mark();
                     _systems[i].FixedStepGuarded(TimeState.FixedDeltaTime);
-                    _allocations?.Charge(_systems[i].GetType(), "FixedStep", GC.GetAllocatedBytesForCurrentThread() - stepBefore);
+                    _allocations?.Charge(_systems[i].GetType(), "FixedStep", stepBefore);
                 }
             }
             finally { TimeState.InFixedStep = false; }
@@ -194,7 +194,7 @@ public sealed partial class GameRuntime : IDisposable
         Waiters.Tick(WaitKind.EndOfFrame, TimeState);
         Context.Drain();
         ForSystems("EndOfFrame", static x => x.EndOfFrame());
-        long before = Mark();
+        var before = Mark();
         ApplyDelayedDestroys();
         ApplyDestroys();
         if (_listsDirty) Compact();
@@ -263,9 +263,9 @@ public sealed partial class GameRuntime : IDisposable
         Unregister();
     }
 
-    long Mark() => _allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+    FrameAllocations.Mark Mark() => _allocations is null ? default : FrameAllocations.Now();
 
-    void Charge(string what, long before) => _allocations?.Charge(typeof(GameRuntime), what, GC.GetAllocatedBytesForCurrentThread() - before);
+    void Charge(string what, in FrameAllocations.Mark before) => _allocations?.Charge(typeof(GameRuntime), what, before);
 
     void MakeCurrent()
     {
@@ -293,9 +293,9 @@ public sealed partial class GameRuntime : IDisposable
         var allocations = _allocations;
         for (int i = 0; i < _systems.Count; i++)
         {
-            long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            var before = allocations is null ? default : FrameAllocations.Now();
             Guard(_systems[i], what, call);
-            allocations?.Charge(_systems[i].GetType(), what, GC.GetAllocatedBytesForCurrentThread() - before);
+            allocations?.Charge(_systems[i].GetType(), what, before);
         }
     }
 

@@ -1,60 +1,95 @@
+using System.Diagnostics;
+
 namespace Gulpville.Engine;
 
 /// <summary>
-/// Who allocated in the frames a tool watches: while a runtime holds one (<see cref="GameRuntime.Allocations"/>),
-/// the bytes every component callback, system hook, routine step and awaited continuation allocates on the game's
-/// thread are charged to its type and the frame phase it ran in. The frame loop itself is charged as "frame loop".
-/// A benchmark that finds garbage in a frame at rest reads the top of the list to see whose it is.
+/// Who allocated, and who took the time, in the frames a tool watches: while a runtime holds one
+/// (<see cref="GameRuntime.Allocations"/>), the bytes every component callback, system hook, routine step and awaited
+/// continuation allocates on the game's thread, and the time it takes, are charged to its type and the frame phase it
+/// ran in; the frame loop's own steps are charged to <see cref="GameRuntime"/>. A benchmark that finds garbage in a
+/// frame at rest, or a frame slower than it was, reads the top of the lists to see whose it is.
 /// </summary>
 public sealed class FrameAllocations
 {
-    readonly Dictionary<(Type Who, string Phase), Entry> _entries = new(256);
+    readonly Dictionary<(Type Who, string Phase), Entry> _entries = new(512);
+    readonly List<(Entry Entry, long Bytes, long Ticks, bool Allocated)> _frame = new(256);
     long _charged;
 
-    /// <summary>One allocator: how many of the watched frames it allocated in, and how much.</summary>
+    /// <summary>One callback's account: its calls, those that allocated, the bytes and the time.</summary>
     public sealed class Entry(Type who, string phase)
     {
         public Type Who { get; } = who;
         public string Phase { get; } = phase;
         public long Bytes { get; internal set; }
+        /// <summary>Calls that allocated.</summary>
         public int Calls { get; internal set; }
+        public int AllCalls { get; internal set; }
         public long Max { get; internal set; }
+        public long Ticks { get; internal set; }
+        public double Milliseconds => Ticks * 1000.0 / Stopwatch.Frequency;
     }
+
+    /// <summary>Where a call began: the thread's allocated bytes and the clock.</summary>
+    public readonly record struct Mark(long Bytes, long Ticks);
+
+    public static Mark Now() => new(GC.GetAllocatedBytesForCurrentThread(), Stopwatch.GetTimestamp());
 
     /// <summary>Bytes charged to some type since the last <see cref="Clear"/>.</summary>
     public long Charged => _charged;
 
-    /// <summary>What the tracker itself allocated (a new allocator's entry), so a reader can leave it out.</summary>
+    /// <summary>What the tracker itself allocated (a new entry), so a reader can leave it out.</summary>
     public long Own { get; private set; }
 
-    /// <summary>Charges the bytes one call allocated; calls that allocated nothing are not recorded.</summary>
-    public void Charge(Type who, string phase, long bytes)
+    /// <summary>Charges one call that began at <paramref name="start"/>.</summary>
+    public void Charge(Type who, string phase, in Mark start)
     {
-        if (bytes <= 0) return;
+        long ticks = Stopwatch.GetTimestamp() - start.Ticks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes;
+        Charge(who, phase, bytes, ticks);
+    }
+
+    /// <summary>Charges the bytes and time of one call.</summary>
+    public void Charge(Type who, string phase, long bytes, long ticks)
+    {
         if (!_entries.TryGetValue((who, phase), out var entry))
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             _entries[(who, phase)] = entry = new Entry(who, phase);
             Own += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        entry.Bytes += bytes;
-        entry.Calls++;
-        _frame.Add((entry, bytes));
-        if (bytes > entry.Max) entry.Max = bytes;
-        _charged += bytes;
+        bool allocated = bytes > 0;
+        entry.AllCalls++;
+        entry.Ticks += ticks;
+        if (allocated)
+        {
+            entry.Bytes += bytes;
+            entry.Calls++;
+            if (bytes > entry.Max) entry.Max = bytes;
+            _charged += bytes;
+        }
+        if (_frame.Count == _frame.Capacity)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _frame.Capacity *= 2;
+            Own += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        _frame.Add((entry, allocated ? bytes : 0, ticks, allocated));
     }
 
     /// <summary>The allocators, the most bytes first.</summary>
-    public List<Entry> Top(int count)
+    public List<Entry> Top(int count) => Sorted(count, e => e.Bytes > 0, (a, b) => b.Bytes.CompareTo(a.Bytes));
+
+    /// <summary>The callbacks that took the most time.</summary>
+    public List<Entry> Slowest(int count) => Sorted(count, e => e.AllCalls > 0, (a, b) => b.Ticks.CompareTo(a.Ticks));
+
+    List<Entry> Sorted(int count, Func<Entry, bool> keep, Comparison<Entry> order)
     {
         var all = new List<Entry>(_entries.Count);
-        foreach (var e in _entries.Values) if (e.Calls > 0) all.Add(e);
-        all.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
+        foreach (var e in _entries.Values) if (keep(e)) all.Add(e);
+        all.Sort(order);
         if (all.Count > count) all.RemoveRange(count, all.Count - count);
         return all;
     }
-
-    readonly List<(Entry Entry, long Bytes)> _frame = new(64);
 
     /// <summary>Starts a frame's journal, so <see cref="DropFrame"/> can take that frame back out.</summary>
     public void BeginFrame() => _frame.Clear();
@@ -62,8 +97,11 @@ public sealed class FrameAllocations
     /// <summary>Takes back what was charged since <see cref="BeginFrame"/> (a frame that loaded a level is not steady play).</summary>
     public void DropFrame()
     {
-        foreach (var (entry, bytes) in _frame)
+        foreach (var (entry, bytes, ticks, allocated) in _frame)
         {
+            entry.AllCalls--;
+            entry.Ticks -= ticks;
+            if (!allocated) continue;
             entry.Bytes -= bytes;
             entry.Calls--;
             _charged -= bytes;

@@ -122,7 +122,9 @@ public sealed class StarterPackBannerController : Component
         int s = (int)MathF.Ceiling(_secondsLeft);
         if (s == _shownSecond || _timer is null) return;
         _shownSecond = s;
-        _timer.Text = UtilHelper.ConvertTimer(s);
+        // A new second each second: written into characters, so the banner ticks without garbage.
+        Span<char> chars = stackalloc char[UtilHelper.TimerLength];
+        _timer.SetText(chars[..UtilHelper.WriteTimer(chars, s)]);
     }
 
     protected override void OnDestroy() => StopWaiting();

@@ -94,7 +94,9 @@ public sealed partial class LevelController : Component
     {
         if (session is not null) _session = session;
         DisablePlayerController();
-        await Wait.Until(() => IsInitialized, DestroyCancellationToken);
+        // Waits only when there is something to wait for: a wait that already holds still costs a frame, and a level
+        // is on screen a frame sooner without it.
+        if (!IsInitialized) await Wait.Until(() => IsInitialized, DestroyCancellationToken);
         if (runtimeData?.BaseLevel is null || LevelBehavior is null)
         {
             Log.Error("LevelController.LoadLevel: Received null RuntimeLevelData or its BaseLevel is null. Level cannot be loaded.");
@@ -123,7 +125,7 @@ public sealed partial class LevelController : Component
             joystick.OnMovementInputActivated += OnJoystickTouched;
             _touchArmed = true;
         }
-        await Wait.Until(() => LevelBehavior.IsSpawned, DestroyCancellationToken);
+        if (!LevelBehavior.IsSpawned) await Wait.Until(() => LevelBehavior.IsSpawned, DestroyCancellationToken);
         player?.ResetPlayer(true);
         isRevived = false;
         reviveCount = 0;
