@@ -36,7 +36,12 @@ public sealed class RaceConnectivity : IThreadPoolWorkItem
         return _cloudUp;
     }
 
-    void IThreadPoolWorkItem.Execute() => Check(_cloud!).Forget("[SpaceMission] the back end's health");
+    void IThreadPoolWorkItem.Execute()
+    {
+        // A game that ended meanwhile has closed its back end: nothing is asked, and nothing is opened again.
+        if (_cloud is { IsOpen: true } cloud) Check(cloud).Forget("[SpaceMission] the back end's health");
+        else _checking = false;
+    }
 
     async Task Check(CloudConnection cloud)
     {
