@@ -168,6 +168,7 @@ public static class YvSocialAccountData
         GameData.ClearCrownRushProgress();
         GameData.DeleteEventData();
         GameData.ResetStarterPackBuyStatus();
+        GameData.SetHaveOpenLeaderboard(false);
         Prefs.SetInt(GoldenNameRecheckKey, 0);
         GameData.ClearAllStreakData();
         GameData.SetFirstTimePurchase(0);
