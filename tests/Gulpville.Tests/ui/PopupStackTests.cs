@@ -70,9 +70,11 @@ public class PopupStackTests
     public void Clicks_are_refused_during_the_popup_punch_and_taken_once_it_ends()
     {
         using var f = new PopupFixture();
+        // Every screen of the game is built now: a plain popup with a close button stands in for one.
+        var popup = (PlaceholderPopup)PlaceholderPopup.Create(PopupUnlockLeaderboard, UiBuild.ScreenCanvas("Test Popups", PopupManager.BaseSortingOrder).Transform);
+        f.Popups.RegisterScenePopup(PopupUnlockLeaderboard, popup);
         var open = f.Popups.LoadPopupAsync(PopupUnlockLeaderboard, true);
         f.Game.Step(2);
-        var popup = f.Popups.GetPopup<PlaceholderPopup>(PopupUnlockLeaderboard)!;
         var close = popup.CloseButton!.GetComponent<RectTransform>()!;
         f.Tap(close);
         Assert.False(open.IsCompleted);
