@@ -121,6 +121,7 @@ public sealed class AutoplayBot : Component
         if (enabledSteering && PressesButtons)
         {
             ClosePlaceholderPopup();
+            if (AnswerProfileLesson()) return;
             AnswerWinStreakPopup();
             AnswerContestPopup();
             AnswerSpaceMission();
@@ -397,6 +398,29 @@ public sealed class AutoplayBot : Component
     /// shown and the shield lets touches through: a screen not built yet is closed; a lost level is tried again
     /// while lives are left, else the bot goes home; the lives shop and the pause popups are closed.
     /// </summary>
+    float _profileShownFor;
+
+    /// <summary>
+    /// The profile lesson past its level holds home until the player looks: the bot presses the avatar it points at,
+    /// then closes the set-up without a name, as a player who only looks would. True while it waits on either.
+    /// </summary>
+    bool AnswerProfileLesson()
+    {
+        Engine.UI.Button? answer = null;
+        var setUp = Social.UI.SocialPopUpManager.Instance?.GetSpawned(Social.UI.SocialPopUpType.SetUpProfile) as Social.Features.SocialPopUpSetUpProfile;
+        if (setUp is { IsShow: true, btnClose: { } close }) answer = close;
+        else if (StateHome.instance is { profileTutorial.IsShowing: true, profileAvatarButton.button: { } avatar }) answer = avatar;
+        if (answer is null || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _profileShownFor = 0;
+            return answer is not null;
+        }
+        _profileShownFor += Time.UnscaledDeltaTime;
+        if (_profileShownFor < 1f) return true;
+        if (_finger!.Press(answer, "profile")) _profileShownFor = 0;
+        return true;
+    }
+
     void ClosePlaceholderPopup()
     {
         var answer = PopupManager.Existing?.CurrentFrontPopup switch
