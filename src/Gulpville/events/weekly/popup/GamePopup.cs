@@ -23,6 +23,26 @@ public abstract class GamePopup : Component
     public Canvas? Canvas => _canvas;
     public bool IsOpen => _canvas is { Enabled: true };
 
+    /// <summary>The season's time left, when the popup shows it: refreshed on opening and every half second while open.</summary>
+    protected UIText? timeLeftLabel;
+    float _timeLeftTimer = 0.5f;
+    int _shownTimeVersion = -1;
+
+    protected void RefreshTimeLeft()
+    {
+        if (timeLeftLabel is null || WeeklyChallengeManager.instance is not { } m) return;
+        m.ShowTimeLeft(timeLeftLabel, ref _shownTimeVersion);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen || timeLeftLabel is null) return;
+        _timeLeftTimer -= Time.UnscaledDeltaTime;
+        if (_timeLeftTimer > 0) return;
+        _timeLeftTimer = 0.5f;
+        RefreshTimeLeft();
+    }
+
     /// <summary>Makes a popup of type T on its own canvas, with a dimmed backdrop and a centred panel of the given size.</summary>
     protected static T Build<T>(string name, Vector2 panelSize, Color panelColor) where T : GamePopup, new()
     {

@@ -16,16 +16,14 @@ public sealed class StateWeeklyChallenge : GamePopup
 {
     public const float RowHeight = 104;
     static readonly Vector2 PanelSize = new(900, 1400);
-    UIText? textTimeLeft, title;
+    UIText? title;
     RectTransform? list;
     DoubleCollect? doubleCollect;
     readonly List<(RoundedPanel Back, UIText Number, Image Icon, UIText Amount, UIText State)> _rows = new();
-    float _timer = 0.5f;
-    int _shownTimeVersion = -1;
     Action? _onEnd;
 
     public int RowCount => _rows.Count(r => r.Back.GameObject.ActiveSelf);
-    public string TimeText => textTimeLeft?.Text ?? "";
+    public string TimeText => timeLeftLabel?.Text ?? "";
     public string RowText(int i) => i < _rows.Count ? _rows[i].State.Text : "";
 
     public static StateWeeklyChallenge Create()
@@ -35,7 +33,7 @@ public sealed class StateWeeklyChallenge : GamePopup
         var head = TemplatePageParts.Panel("Title Background", panel, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 120), TemplatePageParts.Violet, 40);
         p.title = TemplatePageParts.Label("Buzzing Treasure", head.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 110), 60, Color.White, outline: true);
         var time = TemplatePageParts.Panel("Time Box", panel, new Vector2(0.5f, 1), new Vector2(0, -165), new Vector2(360, 64), TemplatePageParts.Ink);
-        p.textTimeLeft = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
+        p.timeLeftLabel = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
         p.list = TemplatePageParts.Node("Checkpoints", panel, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(800, 1000));
         var badge = TemplatePageParts.Panel("Double Collect", panel, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 70), new Color(0.85f, 0.25f, 0.45f));
         var dcTime = TemplatePageParts.Label("", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 70), 34, Color.White);
@@ -98,7 +96,7 @@ public sealed class StateWeeklyChallenge : GamePopup
         if (WeeklyChallengeManager.instance is { } m && m.GetSeasonStartDate() is var start && start != DateTime.MinValue)
             GameEventLog.TrackLiveOpsWeeklyChallengeView(start.ToString("yyyyMMdd", CultureInfo.InvariantCulture));
         WeeklyChallengeActionImplement.PlayMusicOnShowPopupWeeklyChallenge?.Invoke();
-        RefreshTime();
+        RefreshTimeLeft();
         Enabled = true;
         _onEnd ??= OnCloseClicked;
         if (WeeklyDateTimeEventManager.instance is { } events) { events.onEndChallenge -= _onEnd; events.onEndChallenge += _onEnd; }
@@ -108,21 +106,6 @@ public sealed class StateWeeklyChallenge : GamePopup
             if (isAnim) panel.Transform.DOPunchScale(new Vector3(0.02f), durationIn, 10, 1).SetUpdate(true);
         }
         if (canvasGroup is not null) canvasGroup.Alpha = 1;
-    }
-
-    protected override void Update()
-    {
-        if (!IsOpen) return;
-        _timer -= Time.UnscaledDeltaTime;
-        if (_timer > 0) return;
-        _timer = 0.5f;
-        RefreshTime();
-    }
-
-    void RefreshTime()
-    {
-        if (textTimeLeft is null || WeeklyChallengeManager.instance is not { } m) return;
-        m.ShowTimeLeft(textTimeLeft, ref _shownTimeVersion);
     }
 
     public void OnCloseClicked()

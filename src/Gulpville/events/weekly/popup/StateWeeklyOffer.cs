@@ -8,9 +8,6 @@ namespace Gulpville.WeeklyChallenge;
 /// <summary>The weekly offer: what the pack holds, the season's time left and the buy button on the test store. The season's end closes it.</summary>
 public sealed class StateWeeklyOffer : GamePopup
 {
-    UIText? _textTimeLeft;
-    float _timer = 0.5f;
-    int _shownTimeVersion = -1;
     Action? _onEnd;
     RoundedPanel? _offerBackground;
 
@@ -38,7 +35,7 @@ public sealed class StateWeeklyOffer : GamePopup
         var dc = TemplatePageParts.Panel("Double Collect", p._offerBackground.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(500, 70), new Color(0.85f, 0.25f, 0.45f));
         TemplatePageParts.Label("x2 objects  60m", dc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490, 70), 38, Color.White);
         var time = TemplatePageParts.Panel("Time", panel, new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(360, 64), TemplatePageParts.Ink);
-        p._textTimeLeft = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
+        p.timeLeftLabel = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
         var price = DovrelLibs.IAPManager.instance?.PriceTextOf(WeeklyChallengeActionInit.ProductId, out _) ?? "$2.99";
         p.BuyButton = TemplatePageParts.Button(price, panel, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(440, 130), TemplatePageParts.Green, 60);
         p.BuyButton.OnClick.AddListener(p.OnWeeklyBoughtWeeklyOffer);
@@ -55,26 +52,11 @@ public sealed class StateWeeklyOffer : GamePopup
     {
         TimeFromEventHelperWeekly.Stamp(WeeklyChallengeStoredKeys.GetAutoShowWeeklyOfferPref());
         WeeklyChallengeActionImplement.PlayMusicOnShowPopupWeeklyOffer?.Invoke();
-        RefreshTime();
+        RefreshTimeLeft();
         Enabled = true;
         _onEnd ??= OnCloseClicked;
         if (WeeklyDateTimeEventManager.instance is { } events) { events.onEndChallenge -= _onEnd; events.onEndChallenge += _onEnd; }
         base.OnEnter(isAnim);
-    }
-
-    protected override void Update()
-    {
-        if (!IsOpen) return;
-        _timer -= Time.UnscaledDeltaTime;
-        if (_timer > 0) return;
-        _timer = 0.5f;
-        RefreshTime();
-    }
-
-    void RefreshTime()
-    {
-        if (_textTimeLeft is null || WeeklyChallengeManager.instance is not { } m) return;
-        m.ShowTimeLeft(_textTimeLeft, ref _shownTimeVersion);
     }
 
     public void OnCloseClicked()
