@@ -1,5 +1,4 @@
 using Gulpville.Cloud;
-using Gulpville.Cloud.Server;
 using Gulpville.Engine;
 using Gulpville.Events.SpaceMission;
 using Gulpville.Social.Backend;
@@ -13,36 +12,24 @@ namespace Gulpville.Tests.Events.SpaceMission;
 [Collection(RunsAlone.Name)]
 public sealed class RaceLoopbackTests : IAsyncLifetime
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-race-").FullName;
-    CloudBackend _backend = null!;
-    CloudServer? _server;
+    LoopbackCloud _cloud = null!;
 
-    public async Task InitializeAsync()
-    {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("race");
 
-    public async Task DisposeAsync()
-    {
-        if (_server is not null) await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     static SpaceMissionEventConfig Config() => RaceConfig(3, [1, 2], Ai(1, 0f, 30), Ai(2, 0f, 30));
 
     [Fact]
     public void After_sign_in_the_player_races_under_the_cloud_name_and_offline_the_race_starts_only_where_names_were_fetched()
     {
-        string dataDir = Path.Combine(_dir, "player");
-        Directory.CreateDirectory(dataDir);
+        string dataDir = _cloud.DataDir("player");
         using (var race = new RaceFixture(Config(), dataDir: dataDir))
         {
             // The race waits for the sign-in's report before it starts.
             race.Adapter.InitSpaceMissionEvent();
             Assert.False(Manager.HasSpaceMission);
-            CloudSteps.Player(race.Game, _server!.BaseAddress, "racer", out _);
+            _cloud.SignIn(race.Game, "racer", out _);
             Assert.True(CloudSteps.StepUntil(race.Game, () => Manager.HasSpaceMission));
 
             bool? named = null;
@@ -55,9 +42,7 @@ public sealed class RaceLoopbackTests : IAsyncLifetime
             Prefs.Save();
 
             // The server goes and the device is offline: the race already running closes its screens, and does not start again.
-            var closing = _server.DisposeAsync().AsTask();
-            Assert.True(CloudSteps.StepUntil(race.Game, () => closing.IsCompleted));
-            _server = null;
+            _cloud.StopServer(race.Game);
             race.Adapter.IsOnline = () => false;
             race.Adapter.CheckInternet();
             Assert.True(Manager.IsNoInternet);

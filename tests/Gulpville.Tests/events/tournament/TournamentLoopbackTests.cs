@@ -1,5 +1,4 @@
 using Gulpville.Cloud;
-using Gulpville.Cloud.Server;
 using Gulpville.Config;
 using Gulpville.Events;
 using Gulpville.Events.Tournament;
@@ -13,35 +12,20 @@ namespace Gulpville.Tests.Events.Tournament;
 public sealed class TournamentLoopbackTests : IAsyncLifetime
 {
     static readonly DateTime Wednesday = new(2024, 1, 3, 12, 0, 0, DateTimeKind.Local);
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-contest-").FullName;
-    CloudBackend _backend = null!;
-    CloudServer? _server;
+    LoopbackCloud _cloud = null!;
 
-    public async Task InitializeAsync()
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("contest", boards: new Dictionary<string, Dictionary<string, object?>>
     {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
-        {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
-            Boards = new Dictionary<string, Dictionary<string, object?>>
-            {
-                [TournamentPopupController.DefaultLeaderboardId] = new() { ["name"] = "Levels", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" },
-            },
-        });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+        [TournamentPopupController.DefaultLeaderboardId] = new() { ["name"] = "Levels", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" },
+    });
 
-    public async Task DisposeAsync()
-    {
-        if (_server is not null) await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     Engine.Tests.TestGame Player(string profile)
     {
         var game = GameTest.New();
         File.WriteAllText(Path.Combine(game.DataDir, RemoteValueFile.DefaultFileName), Values((Key, Season())));
-        return CloudSteps.Player(game, _server!.BaseAddress, profile, out _);
+        return _cloud.SignIn(game, profile, out _);
     }
 
     static void Push(Engine.Tests.TestGame game, string name, int level, string country)
@@ -74,9 +58,7 @@ public sealed class TournamentLoopbackTests : IAsyncLifetime
 
         // the server goes: a new race's join waits at most the settings' time and its board is made up
         // (stepped while it closes: the game's frames run this test's continuations)
-        var closing = _server!.DisposeAsync().AsTask();
-        Assert.True(CloudSteps.StepUntil(a.Game, () => closing.IsCompleted));
-        _server = null;
+        _cloud.StopServer(a.Game);
         LeaderboardManager.instance.Caching.Clear();   // past the minute the last answer is kept for
         Data.configFile.waitTimeForRealUsers = 4;
         Data.ResetAllPrefsTournament();

@@ -1,6 +1,5 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
-using Gulpville.Cloud.Server;
 using Gulpville.Cloud.Values;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
@@ -17,48 +16,29 @@ namespace Gulpville.Tests.SocialFeatures;
 /// </summary>
 public sealed class SeasonLoopbackTests : IAsyncLifetime
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-seasons-").FullName;
+    LoopbackCloud _cloud = null!;
     // A Wednesday whose week ends in March and whose next week ends in April: a new season in another month.
     DateTime _serverNow = new(2027, 3, 24, 12, 0, 0, DateTimeKind.Utc);
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
-    int _port;
 
     public async Task InitializeAsync()
     {
-        Dictionary<string, Dictionary<string, object?>> boards;
-        using (var content = GameTest.New()) boards = ShippedBoards.Load(content.Runtime);
+        var boards = LoopbackCloud.ShippedBoards();
         boards[SocialLeaderboardManager.SeasonalLeaderboardId]["topItemsLimit"] = 2L;
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
-        {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null, Boards = boards,
-            Clock = new ServerClock(() => _serverNow),
-        });
-        _server = await CloudServer.StartAsync(_backend, 0);
-        _port = _server.BaseAddress.Port;
+        _cloud = await LoopbackCloud.StartAsync("seasons", new ServerClock(() => _serverNow), boards);
     }
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     Engine.Tests.TestGame Player(string name, string country, int displayLevel, out string uid)
     {
-        var game = GameTest.InDataDir(Path.Combine(_dir, name));
+        var game = _cloud.Game(name);
         TeamsSetup.Install();
-        SocialBackend.CloudSteps.Player(game, _server.BaseAddress, name, out uid);
-        GameData.ForceUpdateLevel(displayLevel - 1);
-        Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { [Cloud.Functions.CloudFunctions.VerifiedLevelField] = (long)displayLevel })]));
-        bool? profiled = null;
-        UserManager.Instance.UpdateProfile(new Dictionary<string, object?> { ["displayName"] = name, ["country"] = country }, ok => profiled = ok);
-        Assert.True(StepUntil(game, () => profiled is not null) && profiled == true);
+        _cloud.SignIn(game, name, out uid);
+        _cloud.AtLevel(game, uid, displayLevel);
+        LoopbackCloud.Named(game, name, country);
         UserManager.Instance.LoadUser((_, _) => { });
         Assert.True(StepUntil(game, () => SocialGuildManager.HasGuild == (UserManager.Instance.CurrentUser?.GetValueOrDefault("guild") is string { Length: > 0 })));
-        Assert.True(StepUntil(game, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete));
-        SSSetting.I.GuildSetting.LevelToShowGuild = 21;
+        LoopbackCloud.TeamsFromLevel21(game);
         return game;
     }
 
@@ -146,24 +126,24 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
             var entryId = $"{SocialLeaderboardManager.SeasonalLeaderboardId}_{Cloud.Functions.Seasons.Of("weekly", _serverNow).Id}_{ann}";
             // (A push refused as too soon after the last one keeps its points the same way.)
             int kept = Math.Max(0, season.GetLastPush());
-            Await(game, _server.DisposeAsync().AsTask().ContinueWith(_ => true));
+            _cloud.StopServer(game);
             Boards.IncreaseSeasonalScore(season.leaderboardID, 1);
             Boards.PushLeaderboardByID(season.leaderboardID, false);
             Assert.True(StepUntil(game, () => Quiet));
             Assert.Equal(kept + 1, season.GetLastPush());
-            _server = Await(game, CloudServer.StartAsync(_backend, _port));
+            _cloud.RestartServer(game);
             game.Host.StepSeconds(1.1f);
             Boards.PushLeaderboardByID(season.leaderboardID, false);
             Assert.True(StepUntil(game, () => Quiet));
             Assert.Equal(0, season.GetLastPush());
-            Assert.Equal(3L, Await(game, _backend.Documents.GetAsync("UserLeaderboard", entryId))!.Data["value"]);
+            Assert.Equal(3L, Await(game, _cloud.Documents.GetAsync("UserLeaderboard", entryId))!.Data["value"]);
             // The season's end is in March on this clock: the month is remembered, no new season yet.
             SeasonalCountDownCustom.NoticeSeasonEnd(SeasonalUtils.FirstDayOfNextWeek(SeasonClock.Now).Month);
             GameData.SetHaveOpenPopupLeaderboard(true);
 
             // The server's clock passes the season's end: the season closes into its history with its top items.
             _serverNow = _serverNow.AddDays(7);
-            Assert.Equal(2, Await(game, _backend.Sweeper.CloseSeasonsAsync())); // the live board and the testers'
+            Assert.Equal(2, Await(game, _cloud.Backend.Sweeper.CloseSeasonsAsync())); // the live board and the testers'
         }
         using (var game = Player("Ann", "SE", 30, out _))
         {
@@ -180,9 +160,9 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
             Assert.False(GameData.IsSeasonalNewSeason());
 
             // Six more finished seasons, paged back one by one: the device keeps the ranks of five.
-            var history = Await(game, _backend.Documents.QueryAllAsync(new Cloud.Query.CloudQuery("LeaderboardHistory").WhereEqualTo("leaderboardId", "weekly_stars")));
+            var history = Await(game, _cloud.Documents.QueryAllAsync(new Cloud.Query.CloudQuery("LeaderboardHistory").WhereEqualTo("leaderboardId", "weekly_stars")));
             var closed = Assert.Single(history);
-            Assert.Equal(3, Await(game, _backend.Documents.QueryAllAsync(new Cloud.Query.CloudQuery($"LeaderboardHistory/{closed.Id}/TopItems"))).Count);
+            Assert.Equal(3, Await(game, _cloud.Documents.QueryAllAsync(new Cloud.Query.CloudQuery($"LeaderboardHistory/{closed.Id}/TopItems"))).Count);
             SeedSeasons(game, 6);
             var season = Boards.SeasonalLayer;
             LeaderboardManager.instance.Caching.Clear();
@@ -220,6 +200,6 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
                 ["uid"] = "p" + i, ["value"] = (long)i, ["rank"] = 1L, ["updatedAt"] = CloudTimestamp.FromDateTime(start),
             }));
         }
-        Await(game, _backend.Documents.CommitAsync(writes));
+        Await(game, _cloud.Documents.CommitAsync(writes));
     }
 }

@@ -1,7 +1,6 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
 using Gulpville.DovrelLibs;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
@@ -19,35 +18,21 @@ namespace Gulpville.Tests.SocialFeatures;
 /// </summary>
 public sealed class TeamChatLoopbackTests : IAsyncLifetime
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-teamchat-").FullName;
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
+    LoopbackCloud _cloud = null!;
 
-    public async Task InitializeAsync()
-    {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("teamchat");
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     Engine.Tests.TestGame Player(string name, out string uid)
     {
-        var game = GameTest.InDataDir(Path.Combine(_dir, name));
+        var game = _cloud.Game(name);
         game.Runtime.ScreenWidth = 540;
         game.Runtime.ScreenHeight = 1080;
         TeamsSetup.Install();
-        SocialBackend.CloudSteps.Player(game, _server.BaseAddress, name, out uid);
-        GameData.ForceUpdateLevel(29);
-        Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { [Cloud.Functions.CloudFunctions.VerifiedLevelField] = 30L })]));
-        bool? profiled = null;
-        UserManager.Instance.UpdateProfile(new Dictionary<string, object?> { ["displayName"] = name, ["country"] = "SE" }, ok => profiled = ok);
-        Assert.True(StepUntil(game, () => profiled == true));
+        _cloud.SignIn(game, name, out uid);
+        _cloud.AtLevel(game, uid, 30);
+        LoopbackCloud.Named(game, name, "SE");
         UserManager.Instance.LoadUser((_, _) => { });
         Assert.True(StepUntil(game, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete && UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") as string == name));
         SSSetting.I.GuildSetting.LevelToShowGuild = 21;
@@ -70,21 +55,13 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
         return tab;
     }
 
-    static void Tap(Engine.Tests.TestGame game, Component target)
-    {
-        var r = target.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
-        var at = new System.Numerics.Vector2(r.X + r.Width / 2, game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
-        game.Host.Input.SetPointer(at, true);
-        game.Step(2);
-        game.Host.Input.SetPointer(at, false);
-        game.Step(2);
-    }
+    static void Tap(Engine.Tests.TestGame game, Component target) => LoopbackCloud.Tap(game, target);
 
     static void UntilTeam(Engine.Tests.TestGame game, int members) =>
         Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == members && !Teams.IsLoadGuildInfo), "the team did not load");
 
     List<CloudDocument> Chat(Engine.Tests.TestGame game, string team) =>
-        Await(game, _backend.Documents.QueryAllAsync(new CloudQuery("UserChat").WhereEqualTo("channel", team)));
+        Await(game, _cloud.Documents.QueryAllAsync(new CloudQuery("UserChat").WhereEqualTo("channel", team)));
 
     [Fact]
     public void Three_team_mates_chat_help_buy_and_claim_a_team_offer()
@@ -114,7 +91,7 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
             Assert.True(StepUntil(game, () => !ask.IsReady && ask.TimerText.StartsWith("03h 59m", StringComparison.Ordinal)));
             request = Chat(game, team).Single(m => m.Data["typeChat"] as string == "donate_live").Id;
             // Two helps fill it here, so the full request leaves the chat.
-            Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("UserChat", request, new() { ["moreInfo"] = new Dictionary<string, object?> { ["maxDonate"] = 2L } })]));
+            Await(game, _cloud.Documents.CommitAsync([DocWrite.Merge("UserChat", request, new() { ["moreInfo"] = new Dictionary<string, object?> { ["maxDonate"] = 2L } })]));
         }
         using (var game = Player("Cid", out c))
         {
@@ -152,9 +129,9 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
         }
         using (var game = Player("Ann", out _))
         {
-            var stored = Await(game, _backend.Documents.GetAsync("UserChat", request))!;
+            var stored = Await(game, _cloud.Documents.GetAsync("UserChat", request))!;
             Assert.Equal([b, c], ((List<object?>)stored.Data["idMemberDonate"]!).Cast<string>());
-            var mails = Await(game, _backend.Documents.QueryAllAsync(new CloudQuery("UserMail").WhereEqualTo("uid", a)));
+            var mails = Await(game, _cloud.Documents.QueryAllAsync(new CloudQuery("UserMail").WhereEqualTo("uid", a)));
             Assert.Equal(2, mails.Count(m => ((Dictionary<string, object?>)m.Data["info"]!)["mailType"] as string == "donate_live"));
 
             // Ann buys the gold team offer on the test store: the bundle is hers at once, the post goes to her team.

@@ -1,7 +1,5 @@
 using Gulpville.Cloud;
-using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 using Gulpville.Social.UI;
@@ -16,45 +14,23 @@ namespace Gulpville.Tests.SocialFeatures;
 /// </summary>
 public sealed class TeamsLoopbackTests : IAsyncLifetime
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-teams-").FullName;
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
+    LoopbackCloud _cloud = null!;
 
-    public async Task InitializeAsync()
-    {
-        Dictionary<string, Dictionary<string, object?>> boards;
-        using (var content = GameTest.New()) boards = ShippedBoards.Load(content.Runtime);
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
-        {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
-            Boards = boards,
-        });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("teams", boards: LoopbackCloud.ShippedBoards());
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     /// <summary>The player of that folder signed in, with a name, a country and a level the server keeps too.</summary>
     Engine.Tests.TestGame Player(string name, string country, int displayLevel, out string uid)
     {
-        var game = GameTest.InDataDir(Path.Combine(_dir, name));
+        var game = _cloud.Game(name);
         TeamsSetup.Install();
-        SocialBackend.CloudSteps.Player(game, _server.BaseAddress, name, out uid);
-        GameData.ForceUpdateLevel(displayLevel - 1);
-        Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { [Cloud.Functions.CloudFunctions.VerifiedLevelField] = (long)displayLevel })]));
-        bool? profiled = null;
-        UserManager.Instance.UpdateProfile(new Dictionary<string, object?> { ["displayName"] = name, ["country"] = country }, ok => profiled = ok);
-        Assert.True(StepUntil(game, () => profiled is not null) && profiled == true);
+        _cloud.SignIn(game, name, out uid);
+        _cloud.AtLevel(game, uid, displayLevel);
+        LoopbackCloud.Named(game, name, country);
         UserManager.Instance.LoadUser((_, _) => { });
         Assert.True(StepUntil(game, () => SocialGuildManager.HasGuild == (UserManager.Instance.CurrentUser?.GetValueOrDefault("guild") is string { Length: > 0 })));
-        // Teams open at 21 here (after the remote values, which would set the shipped gate).
-        Assert.True(StepUntil(game, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete));
-        SSSetting.I.GuildSetting.LevelToShowGuild = 21;
+        LoopbackCloud.TeamsFromLevel21(game);
         return game;
     }
 
@@ -66,7 +42,7 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
         Teams.GuildInfo?.members.Length == members && !Teams.IsLoadGuildInfo && Layer.Loading is null
         && !SocialLeaderboardManager.Instance.listLeaderboard.Any(l => l.IsPushing)), "the team did not load");
 
-    Dictionary<string, object?>? Entry(Engine.Tests.TestGame game, string id) => Await(game, _backend.Documents.GetAsync("UserLeaderboard", id))?.Data;
+    Dictionary<string, object?>? Entry(Engine.Tests.TestGame game, string id) => Await(game, _cloud.Documents.GetAsync("UserLeaderboard", id))?.Data;
 
     static (bool Faulted, object? Result) Heard(Engine.Tests.TestGame game, Func<GuildCallback?> get, Action<GuildCallback?> set, Action call)
     {
@@ -99,7 +75,7 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
             Assert.Equal(SocialGuildLayer.Panel.Team, Layer.Shown);
             Assert.True(Teams.IsAdmin());
             ChatController.Instance.SendPublicMessage("hello team");
-            Assert.True(StepUntil(game, () => Await(game, _backend.Documents.QueryAllAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamId))).Count == 1));
+            Assert.True(StepUntil(game, () => Await(game, _cloud.Documents.QueryAllAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamId))).Count == 1));
 
             // A won level pushes every board: the custom fields, and the country the server filled in.
             GameData.ForceUpdateLevel(30);
@@ -145,7 +121,7 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
             Assert.True(Heard(game, () => GuildListener.OnKickMember, v => GuildListener.OnKickMember = v, () => Teams.KickMember(a)).Faulted);
             Assert.True(Heard(game, () => GuildListener.OnUpdateInfo, v => GuildListener.OnUpdateInfo = v, () => Teams.EditGuild("2", "ours now", "21")).Faulted);
             Assert.Contains(GuildRules.ErrorPleaseTryAgain, notices);
-            var stored = Await(game, _backend.Documents.GetAsync("UserGuild", teamId))!.Data;
+            var stored = Await(game, _cloud.Documents.GetAsync("UserGuild", teamId))!.Data;
             Assert.Equal("", stored.GetValueOrDefault("description") as string ?? "");
         }
 
@@ -158,9 +134,9 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
             Assert.True(GuildRules.CanKick(Teams.GuildInfo, a, Teams.GuildInfo.members[0]));
             Teams.KickMember(b);
             UntilTeamLoaded(game, 1);
-            var bob = Await(game, _backend.Documents.GetAsync("User", b))!.Data;
+            var bob = Await(game, _cloud.Documents.GetAsync("User", b))!.Data;
             Assert.False(bob.ContainsKey("guild"));
-            var mail = Assert.Single(Await(game, _backend.Documents.QueryAllAsync(new CloudQuery("UserMail").WhereEqualTo("uid", b))));
+            var mail = Assert.Single(Await(game, _cloud.Documents.QueryAllAsync(new CloudQuery("UserMail").WhereEqualTo("uid", b))));
             Assert.Equal((a, "kick_member"), (mail.Data["sender"], ((Dictionary<string, object?>)mail.Data["info"]!)["mailType"]));
         }
 

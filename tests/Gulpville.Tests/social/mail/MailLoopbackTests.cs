@@ -1,7 +1,6 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Documents;
-using Gulpville.Cloud.Server;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 using Gulpville.Social.UI;
@@ -16,37 +15,22 @@ namespace Gulpville.Tests.SocialMail;
 /// </summary>
 public sealed class MailLoopbackTests : IAsyncLifetime
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-mail-").FullName;
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
+    LoopbackCloud _cloud = null!;
 
-    public async Task InitializeAsync()
-    {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("mail");
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     Engine.Tests.TestGame Player(string name, out string uid)
     {
-        var game = GameTest.InDataDir(Path.Combine(_dir, name));
+        var game = _cloud.Game(name);
         TeamsSetup.Install();
         StateSettingSocialBridge.Install();
         MailSetup.Install();
-        SocialBackend.CloudSteps.Player(game, _server.BaseAddress, name, out uid);
-        GameData.ForceUpdateLevel(29);
-        Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { [Cloud.Functions.CloudFunctions.VerifiedLevelField] = 30L })]));
-        bool? profiled = null;
-        UserManager.Instance.UpdateProfile(new Dictionary<string, object?> { ["displayName"] = name, ["country"] = "SE" }, ok => profiled = ok);
-        Assert.True(StepUntil(game, () => profiled == true));
-        Assert.True(StepUntil(game, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete));
-        SSSetting.I.GuildSetting.LevelToShowGuild = 21;
+        _cloud.SignIn(game, name, out uid);
+        _cloud.AtLevel(game, uid, 30);
+        LoopbackCloud.Named(game, name, "SE");
+        LoopbackCloud.TeamsFromLevel21(game);
         return game;
     }
 
@@ -56,12 +40,12 @@ public sealed class MailLoopbackTests : IAsyncLifetime
     void PassFrameUntil(Engine.Tests.TestGame game, string uid, DateTime endUtc)
     {
         long end = new DateTimeOffset(endUtc).ToUnixTimeSeconds();
-        Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { ["profile"] = new Dictionary<string, object?> { ["unlockedFrames"] = new Dictionary<string, object?> { ["FrameMP"] = end } } })]));
+        Await(game, _cloud.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { ["profile"] = new Dictionary<string, object?> { ["unlockedFrames"] = new Dictionary<string, object?> { ["FrameMP"] = end } } })]));
         bool? loaded = null;
         UserManager.Instance.LoadUser((ok, _) => loaded = ok);
         Assert.True(StepUntil(game, () => loaded is not null));
         Teams.UpdateMemberInfo(null);
-        Assert.True(StepUntil(game, () => Await(game, _backend.Documents.GetAsync("UserGuild", Teams.GuildInfo!.id))!.Data["members"] is List<object?> members
+        Assert.True(StepUntil(game, () => Await(game, _cloud.Documents.GetAsync("UserGuild", Teams.GuildInfo!.id))!.Data["members"] is List<object?> members
             && members.OfType<Dictionary<string, object?>>().Any(m => m["uid"] as string == uid
                 && ((m.GetValueOrDefault("moreInfo") as Dictionary<string, object?>)?.GetValueOrDefault("unlockedFrames") as Dictionary<string, object?>)?.GetValueOrDefault("FrameMP") as long? == end)));
     }
@@ -107,11 +91,11 @@ public sealed class MailLoopbackTests : IAsyncLifetime
             var home = MainViews.Create(realHome: true);
             var homeScreen = (StateHome)home.homeView!;
             Assert.False(homeScreen.buttonMail!.IsLit);
-            Assert.Empty(Await(game, _backend.Documents.QueryAllAsync(new Cloud.Query.CloudQuery("UserMail").WhereEqualTo("uid", a))));
+            Assert.Empty(Await(game, _cloud.Documents.QueryAllAsync(new Cloud.Query.CloudQuery("UserMail").WhereEqualTo("uid", a))));
 
             // The operator's command, as cloud-server send-mail sends it to a running server.
-            var token = new TokenSigner(ServerKey.LoadOrCreate(_dir), _backend.Clock).Issue(TokenKind.Operator, "operator");
-            Await(game, _backend.OperatorAsync(token, "send-mail", new()
+            var token = new TokenSigner(ServerKey.LoadOrCreate(_cloud.Dir), _cloud.Backend.Clock).Issue(TokenKind.Operator, "operator");
+            Await(game, _cloud.Backend.OperatorAsync(token, "send-mail", new()
             {
                 ["uid"] = a, ["content"] = "For the weekend", ["title"] = "A gift",
                 ["gifts"] = new List<object?> { new Dictionary<string, object?> { ["nameGift"] = "coin", ["countGift"] = 100L } },

@@ -1,6 +1,4 @@
 using Gulpville.Cloud;
-using Gulpville.Cloud.Documents;
-using Gulpville.Cloud.Server;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 using Gulpville.Social.UI;
@@ -14,26 +12,15 @@ namespace Gulpville.Tests.SocialProfile;
 /// </summary>
 public sealed class ProfileLoopbackTests : IAsyncLifetime
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-profiles-").FullName;
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
+    LoopbackCloud _cloud = null!;
 
-    public async Task InitializeAsync()
-    {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("profiles");
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     Engine.Tests.TestGame Player(string name, out string uid, out ProfileHost host)
     {
-        var game = GameTest.InDataDir(Path.Combine(_dir, name));
+        var game = _cloud.Game(name);
         game.Runtime.ScreenWidth = 1080;
         game.Runtime.ScreenHeight = 1920;
         host = new ProfileHost();
@@ -41,8 +28,8 @@ public sealed class ProfileLoopbackTests : IAsyncLifetime
         var popUps = SocialPopUpManager.Create();
         ProfileSetup.Install();
         ProfilePopUpTemplates.AddTo(popUps);
-        SocialBackend.CloudSteps.Player(game, _server.BaseAddress, name, out uid);
-        Await(game, _backend.Documents.CommitAsync([DocWrite.Merge("User", uid, new() { [Cloud.Functions.CloudFunctions.VerifiedLevelField] = 40L })]));
+        _cloud.SignIn(game, name, out uid);
+        _cloud.VerifiedLevel(game, uid, 40);
         return game;
     }
 

@@ -2,7 +2,6 @@ using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Functions;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
 using Gulpville.Cloud.Values;
 using Gulpville.Social;
 using Gulpville.Social.Backend;
@@ -19,10 +18,8 @@ namespace Gulpville.Tests.SocialTeamChest;
 public sealed class TeamChestLoopbackTests : IAsyncLifetime
 {
     static readonly DateTime SeasonStart = new(2026, 1, 5, 0, 0, 0, DateTimeKind.Utc);
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-chest-").FullName;
     DateTime _serverNow = SeasonStart.AddHours(3);
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
+    LoopbackCloud _cloud = null!;
 
     static TeamChestPlan Plan() => TeamChestPlan.From((Dictionary<string, object?>)CloudValues.Normalize(System.Text.Json.JsonDocument.Parse("""
         {
@@ -38,31 +35,18 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
         }
         """).RootElement)!);
 
-    public async Task InitializeAsync()
-    {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
-        {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
-            Clock = new ServerClock(() => _serverNow), TeamChest = Plan(),
-        });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("chest", new ServerClock(() => _serverNow), teamChest: Plan());
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     /// <summary>The player's game on this server, signed in, its team chest started on the server's clock.</summary>
     Engine.Tests.TestGame Open(string profile, out string uid)
     {
-        var game = GameTest.InDataDir(Directory.CreateDirectory(Path.Combine(_dir, profile)).FullName);
+        var game = _cloud.Game(profile);
         var m = TeamChestManager.Of(game.Runtime);
         m.Clock = () => new DateTimeOffset(_serverNow);
         m.Online = () => true;
-        Player(game, _server.BaseAddress, profile, out uid);
+        _cloud.SignIn(game, profile, out uid);
         Assert.True(StepUntil(game, () => m.isInit));
         return game;
     }

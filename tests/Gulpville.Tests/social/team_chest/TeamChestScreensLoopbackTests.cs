@@ -1,7 +1,6 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Functions;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
 using Gulpville.Cloud.Values;
 using Gulpville.Engine.UI;
 using Gulpville.Social;
@@ -21,10 +20,8 @@ namespace Gulpville.Tests.SocialTeamChest;
 public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
 {
     static readonly DateTime SeasonStart = new(2026, 1, 5, 0, 0, 0, DateTimeKind.Utc);
-    readonly string _dir = Directory.CreateTempSubdirectory("gulpville-chestui-").FullName;
     readonly DateTime _serverNow = SeasonStart.AddHours(3);
-    CloudBackend _backend = null!;
-    CloudServer _server = null!;
+    LoopbackCloud _cloud = null!;
 
     static TeamChestPlan Plan() => TeamChestPlan.From((Dictionary<string, object?>)CloudValues.Normalize(System.Text.Json.JsonDocument.Parse("""
         {
@@ -40,22 +37,9 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
         }
         """).RootElement)!);
 
-    public async Task InitializeAsync()
-    {
-        _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
-        {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
-            Clock = new ServerClock(() => _serverNow), TeamChest = Plan(),
-        });
-        _server = await CloudServer.StartAsync(_backend, 0);
-    }
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("chestui", new ServerClock(() => _serverNow), teamChest: Plan());
 
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        await _backend.DisposeAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
 
     /// <summary>What a player's game shows of the team feast: the home button, a team chat with the tag over it, the social pop-ups.</summary>
     sealed record Screens(Engine.Tests.TestGame Game, string Uid, TeamChestHomeButton Button, TeamChestTagControl Tag) : IDisposable
@@ -65,7 +49,7 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
 
     Screens Open(string profile, int displayLevel = 120)
     {
-        var game = GameTest.InDataDir(Directory.CreateDirectory(Path.Combine(_dir, profile)).FullName);
+        var game = _cloud.Game(profile);
         game.Runtime.ScreenWidth = 1080;
         game.Runtime.ScreenHeight = 1920;
         var m = TeamChestManager.Of(game.Runtime);
@@ -74,7 +58,7 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
         TeamChestScreenParts.AddTemplates(SocialPopUpManager.Create());
         StateSettingSocialBridge.Install();
         Social.Features.MailSetup.Install();
-        Player(game, _server.BaseAddress, profile, out var uid);
+        _cloud.SignIn(game, profile, out var uid);
         GameData.ForceUpdateLevel(displayLevel - 1);
         Assert.True(StepUntil(game, () => m.isInit));
 
@@ -92,15 +76,7 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
         return new Screens(game, uid, button, tag);
     }
 
-    static void Tap(Engine.Tests.TestGame game, Engine.Component target)
-    {
-        var r = target.GetComponent<RectTransform>()!.WorldRect;
-        var at = new System.Numerics.Vector2(r.X + r.Width / 2, game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
-        game.Host.Input.SetPointer(at, true);
-        game.Step(2);
-        game.Host.Input.SetPointer(at, false);
-        game.Step(2);
-    }
+    static void Tap(Engine.Tests.TestGame game, Engine.Component target) => LoopbackCloud.Tap(game, target);
 
     static object? Call(Engine.Tests.TestGame game, string function, Dictionary<string, object?> data) =>
         Await(game, CloudConnection.Of(game.Runtime).Client.CallAsync(function, data));
