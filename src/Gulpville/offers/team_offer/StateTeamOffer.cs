@@ -107,7 +107,6 @@ public sealed class StateTeamOffer : GamePopup
 
     UIText? _timer;
     readonly TeamOfferBundleBoughtCount[] _bundles = new TeamOfferBundleBoughtCount[3];
-    Action<string>? _showTimer;
     public IReadOnlyList<TeamOfferBundleBoughtCount> BundleRows => _bundles;
     public string Timer => _timer?.Text ?? "";
 
@@ -124,7 +123,6 @@ public sealed class StateTeamOffer : GamePopup
         popup._timer = StoreUi.Label(c, "", 60, 275, 820, 60, 40, TeamOfferArt.Band, outline: false);
         for (int i = 0; i < 3; i++) popup._bundles[i] = TeamOfferBundleBoughtCount.Create(c, i, 350 + i * 270, popup.ShowInfo);
         StoreUi.Button(c, "Close", 320, 1175, 300, 100, StoreUi.Muted, popup.OnCloseClicked);
-        popup._showTimer = text => { if (popup._timer is not null) popup._timer.Text = text; };
         return popup;
     }
 
@@ -134,8 +132,7 @@ public sealed class StateTeamOffer : GamePopup
     {
         GameData.SetTodayOpenPopupTeamOffer(RealTimeManager.GetRealCurrentTime().Day);
         var run = Run;
-        if (_showTimer is not null && !run.Timers.Contains(_showTimer)) run.Timers.Add(_showTimer);
-        if (_timer is not null) _timer.Text = run.TimerText;
+        if (_timer is not null) run.AddTimer(_timer);
         if (run.StartEvent()) AudioSystem.PlaySFX("Achievement 2", 1f);
         foreach (var b in _bundles) b?.Refresh();
         return base.OnEnterAsync(isAnim);
@@ -143,7 +140,7 @@ public sealed class StateTeamOffer : GamePopup
 
     public override Task OnExitAsync(bool isAnim)
     {
-        if (_showTimer is not null) Run.Timers.Remove(_showTimer);
+        if (_timer is not null) Run.RemoveTimer(_timer);
         return base.OnExitAsync(isAnim);
     }
 

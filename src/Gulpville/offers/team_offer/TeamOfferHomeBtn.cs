@@ -18,7 +18,6 @@ public sealed class TeamOfferHomeBtn : Component
     public UIText timer = null!;
     public CanvasGroup canvasGroup = null!;
     Action? _changed;
-    Action<string>? _showTimer;
 
     public static TeamOfferHomeBtn Create(Transform slot)
     {
@@ -54,9 +53,8 @@ public sealed class TeamOfferHomeBtn : Component
         var run = TeamOfferRun.Current;
         run.HomeButtonRegistered = true;
         _changed = Changed;
-        _showTimer = text => timer.Text = text;
         run.OnShownChanged += _changed;
-        run.Timers.Add(_showTimer);
+        run.AddTimer(timer);
         Changed();
     }
 
@@ -65,7 +63,7 @@ public sealed class TeamOfferHomeBtn : Component
         if (GameRuntime.Current is null) return;
         var run = TeamOfferRun.Current;
         if (_changed is not null) run.OnShownChanged -= _changed;
-        if (_showTimer is not null) run.Timers.Remove(_showTimer);
+        run.RemoveTimer(timer);
         run.HomeButtonRegistered = false;
     }
 
@@ -76,7 +74,7 @@ public sealed class TeamOfferHomeBtn : Component
         blurBlock.SetActive(run.Shown && run.Locked);
         btn.Interactable = run.Shown && !run.Locked;
         if (run.Shown && run.Locked && run.Config is { } c) timer.Text = TeamOfferRun.LockText(c.levelRequired);
-        else if (run.Shown) timer.Text = run.TimerText;
+        else if (run.Shown) timer.SetText(run.Countdown.Chars);
     }
 
     public void SetEnable(bool isEnable)

@@ -1,5 +1,6 @@
 using Gulpville.Config;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 using Gulpville.Social.Features;
 
 namespace Gulpville.Offers;
@@ -50,9 +51,11 @@ public sealed class TeamOfferRun : IFrameSystem
     float _timeUpdate;
     long _shownSecond = -1;
     int _shownLockLevel = -1;
-    /// <summary>The countdown text, rebuilt only when its second changes.</summary>
-    public string TimerText { get; private set; } = "";
-    public readonly List<Action<string>> Timers = new();
+    /// <summary>The countdown, rewritten in characters only when its second changes; the labels copy it without garbage.</summary>
+    public readonly CountdownText Countdown = new();
+    public string TimerText => Countdown.Text;
+    /// <summary>The labels showing the countdown (the home button's, the popup's, the shop bundle's).</summary>
+    public readonly List<UIText> Timers = new();
     public bool HomeButtonRegistered;
     /// <summary>The running start routine's stop, replaced by every new start.</summary>
     public CancellationTokenSource? StartCts;
@@ -114,8 +117,7 @@ public sealed class TeamOfferRun : IFrameSystem
         if (!Shown) return;
         Shown = false;
         Locked = false;
-        TimerText = TimeEnd;
-        foreach (var t in Timers) t(TimerText);
+        SetTimers(TimeEnd);
         IsInit = false;
         OnShownChanged?.Invoke();
         if (PopupManager.Existing?.GetPopup<StateTeamOffer>(PopupID.TeamOffer) is { CurrentState: ViewState.Shown } popup) popup.ClosePopup();
@@ -172,14 +174,30 @@ public sealed class TeamOfferRun : IFrameSystem
         long second = (long)left.TotalSeconds;
         if (second == _shownSecond) return;
         _shownSecond = second;
-        SetTimers(TimerUpdater.UpdateTime(left));
+        Span<char> chars = stackalloc char[TimerUpdater.MaxLength];
+        Countdown.Set(chars[..TimerUpdater.WriteTime(chars, left)]);
+        ShowTimers();
     }
 
-    void SetTimers(string text)
+    void SetTimers(string word)
     {
-        TimerText = text;
-        foreach (var t in Timers) t(text);
+        Countdown.SetWord(word);
+        ShowTimers();
     }
+
+    void ShowTimers()
+    {
+        foreach (var t in Timers) t.SetText(Countdown.Chars);
+    }
+
+    /// <summary>Shows the countdown on a label now and on every change after, until <see cref="RemoveTimer"/>.</summary>
+    public void AddTimer(UIText label)
+    {
+        if (!Timers.Contains(label)) Timers.Add(label);
+        label.SetText(Countdown.Chars);
+    }
+
+    public void RemoveTimer(UIText label) => Timers.Remove(label);
 
     public static string LockText(int level) => "Lvl " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -203,14 +203,21 @@ public sealed class StateMoreLives : GamePopup
     static StateFail? FailPopup() => PopupManager.Existing?.GetPopup<StateFail>(PopupID.Fail);
 
     /// <summary>
-    /// Asks the mailbox for lives donated by team mates. There is no team mailbox in the game yet, so the answer is
-    /// always "none waiting", which offers asking the team.
+    /// Asks the mailbox how many lives team mates donated: waiting lives make the bank button open the mailbox, none
+    /// (or a failed count) make it ask the team. The button's text hides while the answer is on its way.
     /// </summary>
     void CheckClaimLive()
     {
         statusClaimLive = 0;
-        statusClaimLive = 2;
-        if (_claimLiveText is not null) _claimLiveText.Text = GameTexts.Get("get_more_lives_button_request_lives");
+        _claimLiveText?.GameObject.SetActive(false);
+        Social.Features.SocialMailManager.Instance.GetDonateLive((ok, count) =>
+        {
+            if (IsDestroyed) return;
+            statusClaimLive = ok && count > 0 ? 1 : 2;
+            if (_claimLiveText is null) return;
+            _claimLiveText.Text = GameTexts.Get(statusClaimLive == 1 ? "get_more_lives_button_clain_lives" : "get_more_lives_button_request_lives");
+            _claimLiveText.GameObject.SetActive(true);
+        });
     }
 
     public void OnLiveBankPressButton()

@@ -145,6 +145,12 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
             Assert.True(StepUntil(game, () => GameData.GetCoin() > coins));
             Assert.Equal(1, Gulpville.Offers.StateTeamOffer.GetCountBoughtBundle(0));
             Assert.True(StepUntil(game, () => Chat(game, team).Any(m => m.Data["typeChat"] as string == "Gold")));
+            // Her own row says who sent it and what her team mates get, with no claim of her own.
+            var tab = OpenTeamTab(game);
+            ItemTeamOffer? mine = null;
+            Assert.True(StepUntil(game, () => (mine = tab.Chat!.Items.OfType<ItemTeamOffer>().FirstOrDefault()) is not null));
+            Assert.Equal(("You", "Your team mates get 60m of unlimited lives", false, true),
+                (mine!.Sender, mine.Content, mine.btn_Claim!.GameObject.ActiveSelf, mine.IsMineGameObject!.ActiveSelf));
         }
         using (var game = Player("Bob", out _))
         {
@@ -152,6 +158,7 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
             ItemTeamOffer? offer = null;
             Assert.True(StepUntil(game, () => (offer = tab.Chat!.Items.OfType<ItemTeamOffer>().FirstOrDefault()) is not null));
             Assert.True(offer!.ClaimShown);
+            Assert.Equal(("Ann", "Sent the team 60m of unlimited lives!"), (offer.Sender, offer.Content));
             Tap(game, offer.btn_Claim!);
             Assert.True(StepUntil(game, () => Heart.isUnlimitHeartTime()));
             Assert.False(offer.ClaimShown);

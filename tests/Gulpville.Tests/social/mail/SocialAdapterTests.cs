@@ -71,6 +71,23 @@ public sealed class SocialAdapterTests
         return rows.ToJsonString();
     }
 
+    [Theory]
+    // offer, mine, claimable, key, amount, claim button shown, sender x
+    [InlineData("Silver", true, false, "team_offer_you_silver", 30, false, 10f)]
+    [InlineData("Silver", false, true, "team_offer_teammate_silver", 30, true, 10f)]
+    [InlineData("Silver", false, false, "team_offer_teammate_silver", 30, false, 106f)]
+    [InlineData("Gold", false, true, "team_offer_teammate_gold", 60, true, 10f)]
+    [InlineData("Bronze", true, false, "team_offer_you_bronze", 15, false, 10f)]
+    [InlineData("M_P", false, true, "team_offer_your_bp_teammate", 50, true, 18f)]
+    [InlineData("M_P", false, false, "team_offer_your_bp", 50, false, 106f)]
+    [InlineData("M_P", true, false, "team_offer_your_bp", 50, false, 106f)]
+    [InlineData("Platinum", false, true, "team_offer_teammate_bp", 50, true, 10f)]
+    public void A_team_offer_row_reads_by_its_offer_and_places_its_labels_by_whose_it_is(string offer, bool mine, bool claimable, string key, int amount, bool claim, float senderX)
+    {
+        var row = FernrushSocialAdapter.TeamOfferLayout(offer, mine, claimable);
+        Assert.Equal((key, amount, claim, senderX), (row.Key, row.Amount, row.ClaimShown, row.SenderAt.X));
+    }
+
     [Fact]
     public void The_pass_frame_recheck_writes_once_and_not_again_on_each_pass_button_update()
     {

@@ -92,7 +92,13 @@ public sealed class ItemTheirChat : ItemChatBase
         UpdateTime();
         UpdateHeight();
         base.UpdateUI(redraw);
+        SocialAdvanceListener.GuildHelp.RaiseUpdateUITeamChat(this);
     }
+
+    /// <summary>The sender's label and the message's, for the game's restyling.</summary>
+    public UIText? NameLabel => _nameUser;
+    public UIText? MessageLabel => _chat;
+    public bool IsMine => Mine(Data.ChatMessageAdvance);
 
     /// <summary>The text with the words of the profanity list masked.</summary>
     public static string Filtered(string text) => ProfanityFilter.I is { ProfanityWords.Length: > 0 } f ? f.ReplaceAll(text) : text;
@@ -162,11 +168,13 @@ public sealed class ItemDonate : ItemChatBase
 {
     public const int FallbackMax = 5;
     UIText? _title, _point;
-    RoundedPanel? _fill;
+    RoundedPanel? _fill, _bar;
     public Button? _button;
     public bool IsMe { get; private set; }
     float _removeIn = -1;
     const float BarWidth = 560;
+    /// <summary>Where the bar's centre sits (from the row's centre) for a status-bar position of (0, 0); left of the help button.</summary>
+    public const float BarCentre = -45;
 
     public string Title => _title?.Text ?? "";
     public string Points => _point?.Text ?? "";
@@ -183,7 +191,7 @@ public sealed class ItemDonate : ItemChatBase
         _canvas.BorderColor = Lives ? TemplatePageParts.Pink : TemplatePageParts.Gold;
         _title = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0, 1), new Vector2(330, -45), new Vector2(600, 60), 36, TemplatePageParts.Ink);
         _title.Alignment = HorizontalAlignment.Left;
-        var bar = TemplatePageParts.Panel("Bar", _canvas.Transform, new Vector2(0, 0), new Vector2(330, 55), new Vector2(BarWidth, 44), TemplatePageParts.Grey, 22);
+        var bar = _bar = TemplatePageParts.Panel("Bar", _canvas.Transform, new Vector2(0.5f, 0), new Vector2(BarCentre, 55), new Vector2(BarWidth, 44), TemplatePageParts.Grey, 22);
         _fill = TemplatePageParts.Panel("Fill", bar.Transform, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(0, 44), TemplatePageParts.Green, 22);
         _fill.RectTransform.Pivot = new Vector2(0, 0.5f);
         _point = TemplatePageParts.Label("", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 44), 30, Color.White, outline: true);
@@ -221,7 +229,12 @@ public sealed class ItemDonate : ItemChatBase
         _title!.Text = text.Replace("{displayname}", IsMe ? "You" : Data.SenderName, StringComparison.Ordinal).Replace("{count}", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         AnimationChangeStatusBar(CountDonate(), redraw ? 0.25f : 0);
         base.UpdateUI(redraw);
+        SocialAdvanceListener.GuildHelp.RaiseUpdateUIDonate(this);
     }
+
+    public UIText? TitleLabel => _title;
+    /// <summary>The bar of helps, placed by the game's skin (centred for the player's own request, left of the help button for a team mate's).</summary>
+    public RectTransform? StatusBar => _bar?.RectTransform;
 
     public void AnimationChangeStatusBar(int donate, float time)
     {
@@ -265,12 +278,17 @@ public sealed class ItemDonate : ItemChatBase
 /// <summary>A team offer a team mate bought: the buyer sees their own, a team mate claims theirs once.</summary>
 public sealed class ItemTeamOffer : ItemChatBase
 {
-    UIText? _sender, _content;
+    public const string YourString = "Your team mates can claim your gift", TeammateString = "A gift for the team!";
+    /// <summary>Where the labels' left edges sit from the row's centre, before the skin's positions are added.</summary>
+    public const float LabelLeft = -400;
+    public UIText? txt_SenderName, txt_Content;
     public Button? btn_Claim;
     public GameObject? IsMineGameObject;
     public bool IsActiveBtnClaim { get; private set; }
     public bool IsYourMessage { get; private set; }
-    public string Content => _content?.Text ?? "";
+    public string OfferName { get; private set; } = "";
+    public string Content => txt_Content?.Text ?? "";
+    public string Sender => txt_SenderName?.Text ?? "";
     public bool ClaimShown => btn_Claim?.GameObject.ActiveSelf == true && btn_Claim.Interactable;
 
     protected override void Build(RectTransform rt)
@@ -279,14 +297,27 @@ public sealed class ItemTeamOffer : ItemChatBase
         _canvas = TemplatePageParts.Panel("Offer", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 190), Color.FromBytes(0x6A, 0x3F, 0xD8), 28);
         _canvas.BorderWidth = 6;
         _canvas.BorderColor = TemplatePageParts.Gold;
-        _sender = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0, 1), new Vector2(300, -45), new Vector2(540, 56), 36, TemplatePageParts.Gold, outline: true);
-        _sender.Alignment = HorizontalAlignment.Left;
-        _content = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0, 0), new Vector2(300, 60), new Vector2(540, 80), 30, Color.White);
-        _content.Alignment = HorizontalAlignment.Left;
-        _content.WordWrap = true;
+        txt_SenderName = Label(new Vector2(10, 41), 56, 36, outline: true);
+        txt_Content = Label(new Vector2(10, -33), 80, 30, outline: false);
+        txt_Content.WordWrap = true;
         btn_Claim = TemplatePageParts.Button("Claim", _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), TemplatePageParts.Green, 40);
         btn_Claim.OnClick.AddListener(OnClickHelp);
         IsMineGameObject = TemplatePageParts.Label("Sent!", _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), 40, TemplatePageParts.Cream, outline: true).GameObject;
+    }
+
+    UIText Label(Vector2 at, float height, float size, bool outline)
+    {
+        var label = TemplatePageParts.Label("", _canvas!.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, height), size, Color.White, outline);
+        label.RectTransform.Pivot = new Vector2(0, 0.5f);
+        label.Alignment = HorizontalAlignment.Left;
+        Place(label, at);
+        return label;
+    }
+
+    /// <summary>Puts a label at a skin position (from the row's left text edge, y from its middle).</summary>
+    public static void Place(UIText? label, Vector2 at)
+    {
+        if (label is not null) label.RectTransform.AnchoredPosition = new Vector2(LabelLeft + at.X, at.Y);
     }
 
     /// <summary>Whether the player may claim: a team mate's offer the player is not yet listed on.</summary>
@@ -294,20 +325,20 @@ public sealed class ItemTeamOffer : ItemChatBase
 
     public override void UpdateUI(bool redraw)
     {
+        base.UpdateUI(redraw);
         var m = Data.ChatMessageAdvance;
         IsYourMessage = Mine(m);
-        var offer = m.typeChat ?? "";
-        _sender!.Text = (IsYourMessage ? "You" : Data.SenderName) + ": " + offer + " team offer";
-        int minutes = ChatController.ClaimLifeMinutes(offer);
-        string share = offer == "M_P" ? ChatController.PassGiftCoins.ToString(CultureInfo.InvariantCulture) + " coins" : minutes.ToString(CultureInfo.InvariantCulture) + "m unlimited lives";
-        _content!.Text = IsYourMessage ? "Your team mates get " + share + " each" : "A gift for you: " + share;
+        OfferName = m.typeChat ?? "";
+        txt_SenderName!.Text = Data.SenderName;
+        txt_Content!.Text = IsYourMessage ? YourString : TeammateString;
         bool claimable = !IsYourMessage && Claimable(m, SocialGuildManager.UserID());
         IsMineGameObject!.SetActive(IsYourMessage);
-        btn_Claim!.GameObject.SetActive(!IsYourMessage);
+        // Shown, and pressable, exactly while the player may claim: a claimed offer keeps no dead button.
+        btn_Claim!.GameObject.SetActive(claimable);
         btn_Claim.Interactable = claimable;
         IsActiveBtnClaim = claimable;
         SocialGuildManager.Instance.TrackTeamOfferView(m.id, m.typeChat, claimable);
-        base.UpdateUI(redraw);
+        SocialAdvanceListener.GuildHelp.RaiseUpdateUITeamOffer(this);
     }
 
     public void OnClickHelp()

@@ -10,6 +10,8 @@ public static class TeamsSetup
         _ = SocialLeaderboardManager.Instance;
         _ = ChatController.Instance;
         _ = SocialGuildManager.Instance;
+        // The game's skin of the team rows (golden names, the offers' texts) is there before the first row is drawn.
+        FernrushSocialAdapter.Install();
         Log.Info("[TeamsSetup] the team, chat and board services listen");
     }
 }
