@@ -45,7 +45,7 @@ public static partial class FernrushSocialAdapter
         SocialAdvanceListener.GuildHelp.OnUpdateUIDonate += UpdateUIDonate;
         SocialAdvanceListener.GuildHelp.OnUpdateUITeamOffer += UpdateUIItemTeamOffer;
         ChatController.Instance.OnReceiveTeamOffer += OnShowRewardFloatWhenClaimTeamOffer;
-        Backend.SocialListener.OnLoggedIn += TriggerChangeToHomeView;
+        Backend.SocialListener.OnLoggedIn += ok => AdapterRun.Current.IsLoggedIn = ok;
     }
 
     /// <summary>What the player's own rows call the sender.</summary>
@@ -125,8 +125,9 @@ public static partial class FernrushSocialAdapter
     }
 
     /// <summary>
-    /// A sign-in ended: on success, past the first levels and on home, home is entered again (once no social pop-up
-    /// is open), so its buttons and queue read the account that just signed in.
+    /// A sign-in the player asked for ended: on success, past the first levels and on home, home is entered again
+    /// (once no social pop-up is open), so its buttons and queue read the account that just signed in. The game's own
+    /// guest sign-in at start leaves home as it is: home is entered again only for a change the player made.
     /// </summary>
     public static void TriggerChangeToHomeView(bool isSuccess)
     {

@@ -15,6 +15,7 @@ public static class YvSocialLoginButtons
             settings.EnableForcedSync = true;
             settings.FetchNewDataAndSyncData(true);
         }
+        FernrushSocialAdapter.TriggerChangeToHomeView(true);
     }
 
     /// <summary>Linked through the button: the forced sync once home is ready.</summary>
