@@ -12,6 +12,7 @@ public class HostileRemoteValuesTests
     [Theory]
     [InlineData("""{"CheatLevelMax": 7, "MoreOffer": "broken \uD800 text"}""", "lone surrogate")]
     [InlineData("""{"CheatLevelMax": 7, "CheatLevelMax": 9}""", "given twice")]
+    [InlineData("""{"CheatLevelMax": 7, "CostCenter": {"EnableBanner": true, "EnableBanner": false}}""", "names \"EnableBanner\" twice")]
     [InlineData("""{"CheatLevelMax": 7, "FirstPurchaseBonusPercent": 4294967346}""", "beyond a 32-bit")]
     [InlineData("""{"CheatLevelMax": 7, "BoosterPrice": {"Lightning": -5, "ExtraTime": 1, "Freeze": 1, "Growth": 1, "Magnet": 1, "Compass": 1}}""", "negative")]
     [InlineData("""{"CheatLevelMax": 7, "BonusLevel": {"isEnable": true, "multiplier": 1000, "masterPerBonus": 2}}""", "failed validation")]
@@ -48,6 +49,32 @@ public class HostileRemoteValuesTests
         };
         Assert.Equal(valid, option.IsValid);
         Assert.False(new ContinueOption().IsValid); // no way at all
+    }
+
+    [Theory]
+    [InlineData("""{"range": [1, 2147483647]}""", "above the 20 objects")] // the draw's max + 1 overflowed
+    [InlineData("""{"range": [3, 2]}""", "cannot be greater than max")]
+    public void A_honey_jar_range_no_level_can_hold_is_refused(string range, string logged)
+    {
+        using var run = RemoteConfigGame.Start("{\"HoneyJar\": " + System.Text.Json.JsonSerializer.Serialize(range) + "}");
+        run.StepUntilFetchComplete();
+        Assert.Equal((1, 5), (HoneyJarConfig.GetMin(), HoneyJarConfig.GetMax()));
+        Assert.Contains(run.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("9999-99-99", 25, 2, "calendar is not valid")]
+    [InlineData("2023-09-01", -1, 2, "\"levelRequired\" is -1")]
+    [InlineData("2023-09-01", 25, -3, "\"purchaseLimit\" is -3")]
+    public void A_team_offer_value_that_breaks_its_rules_keeps_the_last_config(string start, int level, int limit, string logged)
+    {
+        var offer = $$"""{"enable":true,"startDate":"{{start}}","endDate":"2029-12-30","loop":{"type":"hour","delay":0,"value":12},"levelRequired":{{level}},"purchaseLimit":{{limit}}}""";
+        using var run = RemoteConfigGame.Start("{\"TeamOffer\": " + System.Text.Json.JsonSerializer.Serialize(offer) + "}");
+        run.StepUntilFetchComplete();
+        Gulpville.Offers.TeamOfferRun.Current.FetchRemoteConfig();
+        var kept = Gulpville.Offers.StateTeamOffer.Config;
+        Assert.True(kept is null || (kept.levelRequired >= 0 && kept.purchaseLimit >= 0 && kept.IsValid));
+        Assert.Contains(run.Errors, e => e.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -7,6 +7,9 @@ namespace Gulpville.Config;
 /// <summary>The inclusive range of weekly-challenge objects placed in a level.</summary>
 public static class HoneyJarConfig
 {
+    /// <summary>The most objects one level may hold: each one stands beside a goal prop, and a draw past it would not fit.</summary>
+    public const int MaxObjects = 20;
+
     static int _min { get => HoneyJarConfigRun.Current._min; set => HoneyJarConfigRun.Current._min = value; }
     static int _max { get => HoneyJarConfigRun.Current._max; set => HoneyJarConfigRun.Current._max = value; }
 
@@ -30,6 +33,12 @@ public static class HoneyJarConfig
             {
                 Fail(string.Format(CultureInfo.InvariantCulture,
                     "HoneyJarConfig validation failed: min ({0}) cannot be greater than max ({1}) or min can't be lesser than 1. Using default values.", min, max));
+                return;
+            }
+            if (max > MaxObjects)
+            {
+                Fail(string.Format(CultureInfo.InvariantCulture,
+                    "HoneyJarConfig validation failed: max ({0}) is above the {1} objects a level can hold. Using default values.", max, MaxObjects));
                 return;
             }
             _min = min;

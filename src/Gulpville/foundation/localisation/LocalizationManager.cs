@@ -88,6 +88,9 @@ public sealed class LocalizationManager : Component
         var text = Resources.LoadText(FilePath(languageKey));
         if (text is null) DebugLogger.LogError("---Language file not found: " + languageKey);
         else if (Parse(languageKey, text) is { } table) languageDicCurrent = table;
+        // A language whose file is missing or damaged, with nothing shown before it, reads the English texts.
+        if (languageDicCurrent is null && languageKey != EN && Resources.LoadText(FilePath(EN)) is { } english)
+            languageDicCurrent = Parse(EN, english);
         // The language's characters are drawn together with its first text instead of one page per new screen.
         if (languageDicCurrent is { } texts && GetFont(languageKey) is { } font && Resources.Exists(font))
             FontAsset.Load(font)?.PreloadGlyphs(texts.Values);
@@ -116,12 +119,21 @@ public sealed class LocalizationManager : Component
             DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} is broken: {e.Message}");
             return null;
         }
-        if (file is null) return null;
+        if (file?.keys is null || file.values is null)
+        {
+            DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} holds no list of ids and texts");
+            return null;
+        }
         if (file.keys.Length != file.values.Length)
             DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} has {file.keys.Length} ids but {file.values.Length} texts");
         var table = new Dictionary<string, string>(file.keys.Length, StringComparer.Ordinal);
         for (int i = 0; i < file.keys.Length && i < file.values.Length; i++)
         {
+            if (file.keys[i] is null || file.values[i] is null)
+            {
+                DebugLogger.LogError($"[LocalizationManager] entry {i} of {languageKey} has no id or no text; it is left out");
+                continue;
+            }
             // The two characters backslash and n stand for a line break.
             if (!table.TryAdd(file.keys[i], file.values[i].Replace("\\n", "\n", StringComparison.Ordinal)))
                 DebugLogger.LogError($"[LocalizationManager] the id '{file.keys[i]}' is repeated in {languageKey}; the first text counts");

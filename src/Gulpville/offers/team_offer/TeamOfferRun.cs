@@ -204,7 +204,14 @@ public sealed class TeamOfferRun : IFrameSystem
     /// <summary>The config from the current "TeamOffer" value; a value that does not parse keeps the last one.</summary>
     public void FetchRemoteConfig()
     {
-        try { Config = ConfigJson.Map<TeamOfferConfig>(FirebaseRemoteConfigMgr.TeamOfferJson) ?? Config; }
+        try
+        {
+            var read = ConfigJson.Map<TeamOfferConfig>(FirebaseRemoteConfigMgr.TeamOfferJson);
+            if (read?.Problem() is { } problem)
+                Log.Error("[StateTeamOffer] the team offer config is refused, the last one is kept: " + problem);
+            else
+                Config = read ?? Config;
+        }
         catch (Exception e) { Log.Error("[StateTeamOffer] the team offer config is not usable: " + e.Message); }
     }
 }

@@ -55,6 +55,12 @@ public static class RemoteValueFile
                     if (logErrors) Log.Error($"[CloudRemoteConfig] the remote value \"{key}\" is given twice in '{path}'; the first one is kept");
                     continue;
                 }
+                // A node holding a name twice throws when it is first read, long after this: refuse it here.
+                if (RepeatedName(p.Value) is { } repeated)
+                {
+                    if (logErrors) Log.Error($"[CloudRemoteConfig] the remote value \"{key}\" in '{path}' names \"{Log.Escape(repeated)}\" twice; it is refused");
+                    continue;
+                }
                 values[key] = JsonNode.Parse(p.Value.GetRawText(), documentOptions: s_options);
             }
             return true;
@@ -76,6 +82,26 @@ public static class RemoteValueFile
             return IsWhole(key) && IsWholeValue(p.Value);
         }
         catch (InvalidOperationException) { return false; } // the reader refuses to unescape a lone surrogate
+    }
+
+    /// <summary>The first member name an object inside the value gives twice, or null.</summary>
+    static string? RepeatedName(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) if (RepeatedName(item) is { } r) return r;
+                return null;
+            case JsonValueKind.Object:
+                HashSet<string>? names = null;
+                foreach (var m in e.EnumerateObject())
+                {
+                    if (!(names ??= new(StringComparer.Ordinal)).Add(m.Name)) return m.Name;
+                    if (RepeatedName(m.Value) is { } r) return r;
+                }
+                return null;
+            default: return null;
+        }
     }
 
     static bool IsWholeValue(JsonElement e)

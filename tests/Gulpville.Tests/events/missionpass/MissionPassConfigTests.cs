@@ -128,6 +128,10 @@ public class MissionPassConfigTests
     [InlineData("""{"checkpoints": [{"checkpoint": {"missions": ["X,3"]}}]}""", false)]
     [InlineData("""{"checkpoints": [{"checkpoint": {"missions": []}}]}""", false)]
     [InlineData("""{"checkpoints": [{"checkpoint": {"missions": ["L,1"], "free": []}}]}""", false)]
+    [InlineData("""{"checkpoints": [{"checkpoint": {"missions": ["L,1"], "free": ["Coin,100000"]}}]}""", true)]
+    [InlineData("""{"checkpoints": [{"checkpoint": {"missions": ["L,1"], "free": ["Coin,2147483647"]}}]}""", false)] // more than a grant pays
+    [InlineData("""{"checkpoints": [{"checkpoint": {"missions": ["L,1"], "vip": ["Coin,99999999999999999999"]}}]}""", false)]
+    [InlineData("""{"checkpoints": [{"checkpoint": {"missions": ["L,1"], "free": ["Coin,0"]}}]}""", false)]
     [InlineData("""{"checkpoints": []}""", false)]
     [InlineData("""{"checkpoints": [""", false)]
     [InlineData("", false)]

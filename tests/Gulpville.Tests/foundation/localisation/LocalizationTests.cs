@@ -80,6 +80,9 @@ public class LocalizationTests
         Assert.Equal("sea", table["c"]);
         Assert.Single(game.Errors, e => e.Contains("'a' is repeated", StringComparison.Ordinal));
         Assert.Null(LocalizationManager.Parse("EN", "{ not json"));
+        Assert.Null(LocalizationManager.Parse("EN", """{ "keys": null, "values": ["x"] }"""));
+        Assert.Null(LocalizationManager.Parse("EN", "null"));
+        Assert.Equal(["b"], LocalizationManager.Parse("EN", """{ "keys": [null, "b"], "values": ["one", "bee"] }""")!.Keys);
     }
 
     [Fact]

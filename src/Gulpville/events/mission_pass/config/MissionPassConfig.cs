@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gulpville.Config;
+using Gulpville.Engine;
 
 namespace Gulpville.Events.MissionPass;
 
@@ -73,7 +74,18 @@ public static class MissionPassConfig
     {
         if (rewards.Count == 0) return false;
         foreach (var r in rewards)
-            if (!LevelMission.Pattern.IsMatch(EntryText(r))) return false;
+        {
+            var text = EntryText(r);
+            if (!LevelMission.Pattern.IsMatch(text)) return false;
+            // A reward the pass could never pay (its grants stop at MaxOwedAmount) refuses the whole definition.
+            var amount = text.AsSpan(text.IndexOf(',') + 1);
+            if (!int.TryParse(amount, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                || n is < 1 or > MissionPassGrants.MaxOwedAmount)
+            {
+                Log.Error("MissionPass: the reward \"" + text + "\" is out of range (1 to " + MissionPassGrants.MaxOwedAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "); the definition is refused");
+                return false;
+            }
+        }
         return true;
     }
 
