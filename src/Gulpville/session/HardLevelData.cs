@@ -20,10 +20,10 @@ public abstract class HardLevelData
     public virtual string ToLogString() => "";
 
     /// <summary>Fills a list from a table, in document order; one unusable entry empties the whole list.</summary>
-    internal static void Fill<T>(List<T> list, JsonNode? table) where T : HardLevelData, new()
+    internal static bool Fill<T>(List<T> list, JsonNode? table) where T : HardLevelData, new()
     {
         list.Clear();
-        if (table is not JsonObject root) return;
+        if (table is not JsonObject root) return false;
         foreach (var (key, contents) in root)
         {
             var entry = new T();
@@ -32,9 +32,10 @@ public abstract class HardLevelData
                 // One bad entry empties the table: a half-read table could pay a multiplier nobody set.
                 Engine.Log.Error($"[LevelDifficultyRewardCtrl] the {typeof(T).Name} entry '{key}' is refused ({contents?.ToJsonString() ?? "null"}); the table is left empty");
                 list.Clear();
-                return;
+                return false;
             }
             list.Add(entry);
         }
+        return true;
     }
 }

@@ -17,7 +17,9 @@ public sealed partial class LevelDifficultyRewardCtrl
     public static List<HardLevelLabelData> hardLevelLabelDataList => RunState.Current.hardLevelLabelDataList;
     public static List<HardLevelRewardData> hardLevelRewardDataList => RunState.Current.hardLevelRewardDataList;
 
-    public static void InitLevelLabelDataList(JsonNode? json) => HardLevelData.Fill(hardLevelLabelDataList, json);
+    /// <summary>False when the table is refused (left empty).</summary>
+    public static bool InitLevelLabelDataList(JsonNode? json) => HardLevelData.Fill(hardLevelLabelDataList, json);
 
-    public static void InitHardRewardDataList(JsonNode? json) => HardLevelData.Fill(hardLevelRewardDataList, json);
+    /// <summary>False when the table is refused (left empty).</summary>
+    public static bool InitHardRewardDataList(JsonNode? json) => HardLevelData.Fill(hardLevelRewardDataList, json);
 }

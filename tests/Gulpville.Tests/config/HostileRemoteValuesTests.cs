@@ -77,6 +77,18 @@ public class HostileRemoteValuesTests
         Assert.Contains(run.Errors, e => e.Contains(logged, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("{\"5\": \"no such label\"}")]
+    [InlineData("[1, 2]")]
+    public void A_damaged_level_tag_table_falls_back_to_the_shipped_one(string table)
+    {
+        using var run = RemoteConfigGame.Start("{\"CheatLevelMax\": 7, \"LevelTag\": " + System.Text.Json.JsonSerializer.Serialize(table) + "}");
+        run.StepUntilFetchComplete();
+        Assert.Contains(run.Errors, e => e.Contains("the shipped LevelTag table is used instead", StringComparison.Ordinal));
+        Assert.NotEmpty(Gulpville.Session.LevelDifficultyRewardCtrl.hardLevelLabelDataList);
+    }
+
     [Fact]
     public void A_negative_level_limit_is_refused_and_the_current_one_kept()
     {
