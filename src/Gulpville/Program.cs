@@ -54,12 +54,14 @@ public static class Program
         if (folderLock is not null) AtomicFile.CleanOrphansIn(dataDir);
         options.Set("data-dir", dataDir);
 
+        // The log opens before the settings load, so a damaged settings file is written down where the player can find it.
+        Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
         // The window's opening holds the main thread in native code for long enough to finish it.
         if (!headless) StartUpWarmUp.Begin();
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
         if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
-        Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime);
+        Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
         Boot.Start(host.Runtime, options, command is null);
         if (command is { } c)
         {

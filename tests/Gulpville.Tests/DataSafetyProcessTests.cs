@@ -94,6 +94,19 @@ public class DataSafetyProcessTests
     }
 
     [Fact]
+    public void A_damaged_settings_file_is_written_down_in_the_game_log()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = NewDir();
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"level\": 3, \"coin\"");
+        using (var game = new Game(["--headless", "--no-audio", "--frames", "30", "--data-dir", dir]))
+            Assert.Equal(0, game.Exit());
+        Assert.Contains("settings.json is damaged", File.ReadAllText(Path.Combine(dir, "logs", "game.log")));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void The_cloud_server_stops_on_sigterm()
     {
         if (!OperatingSystem.IsLinux()) return;
