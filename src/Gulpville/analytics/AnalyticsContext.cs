@@ -45,6 +45,10 @@ internal sealed class AnalyticsContextRun
     public Func<int> FirstPurchaseBonusPercent = () => Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
     public Func<bool> HasBoughtAnyBundle = GameData.BoughtAnyBundle;
     public Func<string> LastAdShowReason = () => AdsManager.LastLocationShowAds;
-    public Func<bool> IsOnline = () => Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable;
+    // Online as the game itself acts on it (the events' clock, which also honours the offline switch); the device's
+    // network only before that clock is made.
+    public Func<bool> IsOnline = () => Events.TimeServerManager.I is { } clock
+        ? clock.Reachable
+        : Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable;
     public Action<CloudPurchaseRecord> WritePurchaseRecord = _ => { };
 }

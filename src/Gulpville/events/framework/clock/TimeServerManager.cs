@@ -164,6 +164,9 @@ public sealed class TimeServerManager : Component
         _onConnectivityChanged?.Invoke();
     }
 
+    /// <summary>Whether the game counts itself online: the same answer the events' clock acts on.</summary>
+    public bool Reachable => IsReachable();
+
     /// <summary>Whether the back end (or, with web servers configured, the device's network) can be reached now.</summary>
     bool IsReachable()
     {
