@@ -93,6 +93,73 @@ public class DataSafetyProcessTests
         catch (Exception e) when (e is IOException or JsonException) { return 0; }
     }
 
+    // Each case damages one shipped file of a copy of the content folder; the game, from display level 2, must say
+    // what broke and still play a level (or, with no prop it knows, stay home), never hang.
+    [Fact]
+    public void Damaged_shipped_content_is_reported_and_the_next_playable_level_is_played()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var level2 = File.ReadAllText(Path.Combine(GameTest.ShippedContent, "Levels", "Level_002.json"));
+        string WithProps(Func<System.Text.Json.Nodes.JsonArray, System.Text.Json.Nodes.JsonArray> change)
+        {
+            var level = System.Text.Json.Nodes.JsonNode.Parse(level2)!.AsObject();
+            level["props"] = change(level["props"]!.AsArray());
+            return level.ToJsonString();
+        }
+        var cases = new (string Name, string File, string Text, string Logged, bool Plays)[]
+        {
+            ("catalogue", "catalogue.json", "garbage{", "entries are made from the content folder", true),
+            ("database", "Configs/LevelDatabase.json", "garbage", "the shipped references are used", true),
+            ("table", "Configs/ConfigLevel.json", "[1, 2", "shipped levels are played in order", true),
+            ("upgrades", "Settings/Upgrades.json", "garbage", "the built-in upgrades are used", true),
+            ("no props", "Levels/Level_002.json", """{"timer": 30, "goalsUniqueIDs": ["crate"], "props": []}""", "it places no props", true),
+            ("far prop", "Levels/Level_002.json", WithProps(a => { var p = a[0]!.DeepClone(); p[1] = 3e38; a.Add(p); return a; }), "outside ±10000", true),
+            ("50,000 props", "Levels/Level_002.json", WithProps(a => new(Enumerable.Range(0, 50_000).Select(_ => a[0]!.DeepClone()).ToArray())), "more than 10000", true),
+            ("prop file", "Props/props.json", "{}", "is no prop the game knows", false),
+        };
+        var runs = new List<(string Name, string Logged, bool Plays, string Dir, Game Game)>();
+        try
+        {
+            foreach (var c in cases)
+            {
+                var dir = NewDir();
+                var content = Path.Combine(dir, "content");
+                CopyFolder(GameTest.ShippedContent, content);
+                File.WriteAllText(Path.Combine(content, c.File), c.Text);
+                var data = Path.Combine(dir, "data");
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "settings.json"), """{"level": 1, "policy_accepted": 1, "tracking_consent": 0}""");
+                runs.Add((c.Name, c.Logged, c.Plays, dir, new Game(["--headless", "--no-audio", "--autoplay", "--frames", "2400",
+                    "--content-dir", content, "--data-dir", data, "--report", Path.Combine(data, "report.json")])));
+            }
+            foreach (var r in runs)
+            {
+                Assert.True(r.Game.Exit() == 0, $"{r.Name}: the run failed\n{r.Game.Errors}");
+                var log = File.ReadAllText(Path.Combine(r.Dir, "data", "logs", "game.log"));
+                Assert.True(log.Contains(r.Logged, StringComparison.Ordinal), $"{r.Name}: no line saying \"{r.Logged}\"");
+                int won = WonLevels(Path.Combine(r.Dir, "data", "report.json"));
+                Assert.True(r.Plays ? won >= 1 : won == 0, $"{r.Name}: {won} levels won");
+            }
+        }
+        finally
+        {
+            foreach (var r in runs)
+            {
+                r.Game.Dispose();
+                try { Directory.Delete(r.Dir, recursive: true); } catch (IOException) { }
+            }
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     [Fact]
     public void A_damaged_settings_file_is_written_down_in_the_game_log()
     {

@@ -21,9 +21,16 @@ public static class AssetCatalogue
         public float SimulatedDelay;
         public readonly Dictionary<string, float> KeyDelays = new(StringComparer.Ordinal);
         public readonly HashSet<string> FailingKeys = new(StringComparer.Ordinal);
+        public Func<string, Dictionary<string, string>>? Rebuild;
     }
 
     static State S => GameRuntime.CurrentState<State>();
+
+    /// <summary>
+    /// Makes the entries from the content folder when its manifest is broken (the game knows which of its files are
+    /// assets); a missing manifest means no assets and is not rebuilt.
+    /// </summary>
+    public static Func<string, Dictionary<string, string>>? RebuildBrokenManifest { get => S.Rebuild; set => S.Rebuild = value; }
     static Dictionary<string, int> RefCounts => S.RefCounts;
 
     /// <summary>Seconds (scaled frame time) every load waits before it completes; tests set it.</summary>
@@ -53,12 +60,21 @@ public static class AssetCatalogue
             s.ManifestRoot = root;
             s.Manifest = new Dictionary<string, string>(StringComparer.Ordinal);
             var path = Path.Combine(root, ManifestFile);
+            if (!File.Exists(path)) return s.Manifest;
             try
             {
-                if (File.Exists(path))
-                    s.Manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedFile.ReadAllText(path)) ?? s.Manifest;
+                s.Manifest = JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedFile.ReadAllText(path))
+                    ?? throw new JsonException("it holds null");
             }
-            catch (Exception e) { Log.Error($"[AssetCatalogue] {ManifestFile} is broken: {e.Message}"); }
+            catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
+            {
+                if (RebuildBrokenManifest is { } rebuild)
+                {
+                    s.Manifest = new Dictionary<string, string>(rebuild(root), StringComparer.Ordinal);
+                    Log.Error($"[AssetCatalogue] {ManifestFile} is broken ({Log.Escape(e.Message)}); its {s.Manifest.Count} entries are made from the content folder");
+                }
+                else Log.Error($"[AssetCatalogue] {ManifestFile} is broken: {Log.Escape(e.Message)}");
+            }
             return s.Manifest;
         }
     }

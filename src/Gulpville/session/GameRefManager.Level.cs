@@ -96,7 +96,14 @@ public sealed partial class GameRefManager
             for (int index = stored; index <= Math.Min(stored + MaxLevelsSkipped, GameData.MaxLevelIndex); index++)
             {
                 container = await db.GetLevelAsync(index);
-                if (container is null) continue;
+                if (container is not { } found) continue;
+                if (WhyUnplayable(found.Level, LevelController.PropDatabase) is { } why)
+                {
+                    Log.Error($"[GameRefManager] level {index + 1} ({found.Level.Name}) cannot be played: {why}");
+                    db.ReleaseLevelAsset(found.Level, found.LoadedLevelKey);
+                    container = null;
+                    continue;
+                }
                 if (index != stored)
                 {
                     // Moved past only once a playable level is found: a broken content folder costs no progress.
@@ -110,7 +117,27 @@ public sealed partial class GameRefManager
         CurrentContainer = container;
         CurrentLevelData = new RuntimeLevelData(container?.Level, container?.ExpandFieldJson);
         DataAvailable = container is not null;
+        // The player pressed Play and nothing can start: say so instead of leaving the press unanswered.
+        if (container is null) ZEP.Plugin.Toast.ZEPToast.Instance.ShowToast(GameTexts.Get(LevelUnavailableText));
         return container is not null;
+    }
+
+    /// <summary>The text shown when no level can be loaded (damaged or missing content).</summary>
+    public const string LevelUnavailableText = "level_unavailable";
+
+    /// <summary>
+    /// Why a level that loaded still cannot be won, or null: it places nothing, or a goal names a prop the game does
+    /// not know (so the goal could never be met).
+    /// </summary>
+    public static string? WhyUnplayable(Level level, PropDatabase? props)
+    {
+        if ((level.Props?.Length ?? 0) + (level.SpecialProps?.Length ?? 0) == 0) return "it places no props";
+        if (props is null) return null;
+        foreach (var (goal, count) in level.GetGoalCounts())
+            if (count > 0 && !props.PropExists(goal)) return $"its goal '{goal}' is no prop the game knows";
+        if (level.Props is { Length: > 0 } placed && !Array.Exists(placed, p => props.PropExists(p.PropUniqueID)))
+            return "none of its props is one the game knows";
+        return null;
     }
 
     /// <summary>The level part of a won level: release it, count a won master level, advance, and download what comes next.</summary>

@@ -19,6 +19,8 @@ public static class Boot
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
+        // Before anything asks the asset catalogue for a level: it knows then how to rebuild a broken manifest.
+        Gameplay.LevelContent.Register();
         // Before any screen is built: the loading screen's scaler reads it too.
         ScaleWithIpad.UseLaunchOptions(runtime, options);
         if (openScene && options.Scene is null)

@@ -32,6 +32,30 @@ public static class LevelContent
         AssetCatalogue.RegisterLoader(LevelJson.ReadFile);
         AssetCatalogue.RegisterLoader(ReadTableFile<ConfigLevel>);
         AssetCatalogue.RegisterLoader(ReadTableFile<LevelPoolSO>);
+        AssetCatalogue.RebuildBrokenManifest = CatalogueFromFiles;
+    }
+
+    /// <summary>
+    /// The catalogue's entries as the content tool writes them, made from the files themselves: every level under
+    /// "Levels/" by its path, every level table and loop pool under "Configs/LevelTables/" by its name.
+    /// </summary>
+    public static Dictionary<string, string> CatalogueFromFiles(string contentRoot)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        AddFiles(entries, contentRoot, "Levels", byPath: true);
+        AddFiles(entries, contentRoot, "Configs/LevelTables", byPath: false);
+        return entries;
+    }
+
+    static void AddFiles(Dictionary<string, string> entries, string root, string folder, bool byPath)
+    {
+        var dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            entries[byPath ? folder + "/" + name : name] = folder + "/" + name + ".json";
+        }
     }
 
     public static T ReadTable<T>(string name, string text) where T : GoogleSheetConfigSO
@@ -72,18 +96,55 @@ public static class LevelContent
         }
     }
 
-    /// <summary>The shipped level database with the tables, pools, bonus list and shipped levels it references.</summary>
+    /// <summary>
+    /// The shipped level database with the tables, pools, bonus list and shipped levels it references. Damaged
+    /// references read as the shipped ones, and a damaged level table as a plain table of the shipped levels, each
+    /// with an error line, so a damaged file never leaves the player without a level.
+    /// </summary>
     public static LevelDatabase LoadDatabase()
     {
         Register();
-        var refs = Resources.LoadJson<LevelDatabaseReferences>(DatabasePath) ?? new LevelDatabaseReferences();
+        var refs = Resources.LoadJson<LevelDatabaseReferences>(DatabasePath);
+        if (refs is null)
+        {
+            Log.Error($"[LevelContent] '{DatabasePath}' cannot be read; the shipped references are used");
+            refs = LevelDatabaseReferences.Shipped();
+        }
+        refs.levelPools ??= [];
+        refs.localCategoryPools ??= [];
+        refs.directLevels ??= [];
+        var levels = refs.directLevels.Select(LoadLevel).OfType<Level>().ToList();
+        var table = refs.configLevel is { } c ? LoadTable<ConfigLevel>(c) : null;
+        if (table is null)
+        {
+            table = PlainTable(levels);
+            Log.Error($"[LevelContent] the level table cannot be read; {table.LevelRecords.Count} shipped levels are played in order");
+        }
         return new LevelDatabase(
-            refs.configLevel is { } c ? LoadTable<ConfigLevel>(c) : null,
+            table,
             refs.levelPools.Select(LoadTable<LevelPoolSO>).OfType<LevelPoolSO>(),
             refs.configCategory is { } cat ? LoadTable<ConfigCategory>(cat) : null,
             refs.localCategoryPools.Select(LoadTable<CategoryPoolSO>).OfType<CategoryPoolSO>(),
             refs.bonusLevels is { } b ? LoadTable<ConfigBonusLevel>(b) : null,
-            refs.directLevels.Select(LoadLevel).OfType<Level>());
+            levels);
+    }
+
+    /// <summary>The shipped levels in their numbered order ("Level_007" is display level 7), after the shipped first levels.</summary>
+    public static ConfigLevel PlainTable(IReadOnlyList<Level> directLevels)
+    {
+        var table = new ConfigLevel { Name = "ConfigLevel_Plain" };
+        int next = 1;
+        foreach (var level in directLevels) table.LevelRecords.Add(new ConfigLevelRecord { Level = next++, Fixed = true, LevelUID = level.Name });
+        var numbered = new SortedDictionary<int, string>();
+        foreach (var key in AssetCatalogue.KeysWithPrefix(LevelDatabase.LevelKeyPrefix + "Level_"))
+        {
+            var id = key[LevelDatabase.LevelKeyPrefix.Length..];
+            if (int.TryParse(id.AsSpan("Level_".Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                numbered.TryAdd(n, id);
+        }
+        foreach (var (n, id) in numbered)
+            if (n >= next) table.LevelRecords.Add(new ConfigLevelRecord { Level = n, Fixed = true, LevelUID = id });
+        return table;
     }
 }
 

@@ -9,4 +9,14 @@ public sealed class LevelDatabaseReferences
     public List<string> localCategoryPools = new();
     public string? bonusLevels;
     public List<string> directLevels = new();
+
+    /// <summary>What the shipped file references, for when it cannot be read.</summary>
+    public static LevelDatabaseReferences Shipped() => new()
+    {
+        configLevel = "Configs/ConfigLevel",
+        levelPools = ["Configs/LoopPools/LoopPool_Late", "Configs/LoopPools/LoopPool_Endless"],
+        configCategory = "Configs/ConfigCategory",
+        bonusLevels = "Configs/ConfigBonusLevel",
+        directLevels = ["Levels/Level_Tutorial"],
+    };
 }

@@ -14,13 +14,27 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public static class LevelJson
 {
+    /// <summary>The most placements one level may hold; a file with more was not made by the level tools.</summary>
+    public const int MaxPlacements = 10_000;
+    /// <summary>The largest number a placement may hold (world units, degrees, scale); the levels stay well inside it.</summary>
+    public const float MaxCoordinate = 10_000f;
+    /// <summary>The longest clock a level may have, in seconds.</summary>
+    public const float MaxTimer = 3600f;
+
     public static Level Read(string name, string text)
     {
         var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
             as JsonObject ?? throw new InvalidDataException($"level '{name}' is not a JSON object");
+        int count = (root["props"] as JsonArray)?.Count ?? 0;
+        count += (root["specialProps"] as JsonArray)?.Count ?? 0;
+        if (count > MaxPlacements)
+            throw new InvalidDataException($"level '{name}' holds {count} placements, more than {MaxPlacements}");
+        float timer = root["timer"] is JsonValue t ? t.GetValue<float>() : 0f;
+        if (!float.IsFinite(timer) || timer < 0f || timer > MaxTimer)
+            throw new InvalidDataException($"level '{name}': its timer {timer.ToString(CultureInfo.InvariantCulture)} is not 0 to {MaxTimer} seconds");
         return new Level(name,
             EnumOf<CategoryType>(root, "categoryType"),
-            root["timer"] is JsonValue t ? t.GetValue<float>() : 0f,
+            timer,
             EnumOf<LevelDifficulty>(root, "levelDifficulty"),
             EnumOf<GameModeType>(root, "gameMode"),
             (root["goalsUniqueIDs"] as JsonArray)?.Select(g => g?.GetValue<string>() ?? "").ToArray(),
@@ -39,7 +53,11 @@ public static class LevelJson
         if (node is not JsonArray a || a.Count < 5 || a[0] is not JsonValue idValue)
             throw new InvalidDataException($"level '{level}': placement {index} is not [id, x, y, z, turn ...]");
         id = idValue.GetValue<string>();
-        return a.Skip(1).Select(n => n!.GetValue<float>()).ToArray();
+        var numbers = a.Skip(1).Select(n => n!.GetValue<float>()).ToArray();
+        foreach (var v in numbers)
+            if (!float.IsFinite(v) || MathF.Abs(v) > MaxCoordinate)
+                throw new InvalidDataException($"level '{level}': placement {index} holds {v.ToString(CultureInfo.InvariantCulture)}, outside ±{MaxCoordinate}");
+        return numbers;
     }
 
     static PropPlacement Placement(string level, JsonNode? node, int index)

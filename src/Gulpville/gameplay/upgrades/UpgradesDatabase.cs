@@ -15,15 +15,22 @@ public sealed class UpgradesDatabase
 
     public BaseUpgrade[] upgrades = [];
 
-    public static UpgradesDatabase Load(string path = ResourcePath)
+    /// <summary>
+    /// The shipped upgrades, for when the content file is missing or damaged: without the hole's growth no level
+    /// past the first can be won. A test keeps it equal to the shipped file.
+    /// </summary>
+    public const string BuiltIn = "{\"upgrades\":[{\"type\":\"HoleSize\",\"title\":\"Hole size\",\"transitionDuration\":0.45,\"transitionEase\":\"BackOut\",\"progressBarScaleValue\":[1.0,0.955,0.913,0.876,0.841,0.81,0.782,0.755,0.73,0.707,0.686,0.665],\"arrowDistanceValue\":[1.32,1.32,1.32,1.32,1.32,1.32,1.32,1.32,1.32,1.32,1.32,1.32],\"stages\":[{\"holeRadius\":5.0,\"maxSpeed\":14.0,\"cameraOffsetMultiplier\":1.0,\"price\":0,\"currencyType\":\"Coin\"},{\"holeRadius\":6.0,\"maxSpeed\":14.9,\"cameraOffsetMultiplier\":1.15,\"price\":16,\"currencyType\":\"Coin\"},{\"holeRadius\":7.2,\"maxSpeed\":15.9,\"cameraOffsetMultiplier\":1.31,\"price\":30,\"currencyType\":\"Coin\"},{\"holeRadius\":8.5,\"maxSpeed\":16.9,\"cameraOffsetMultiplier\":1.49,\"price\":46,\"currencyType\":\"Coin\"},{\"holeRadius\":10.0,\"maxSpeed\":17.8,\"cameraOffsetMultiplier\":1.68,\"price\":66,\"currencyType\":\"Coin\"},{\"holeRadius\":11.6,\"maxSpeed\":18.8,\"cameraOffsetMultiplier\":1.88,\"price\":90,\"currencyType\":\"Coin\"},{\"holeRadius\":13.4,\"maxSpeed\":19.8,\"cameraOffsetMultiplier\":2.09,\"price\":120,\"currencyType\":\"Coin\"},{\"holeRadius\":15.4,\"maxSpeed\":20.8,\"cameraOffsetMultiplier\":2.32,\"price\":156,\"currencyType\":\"Coin\"},{\"holeRadius\":17.6,\"maxSpeed\":21.7,\"cameraOffsetMultiplier\":2.57,\"price\":200,\"currencyType\":\"Coin\"},{\"holeRadius\":20.0,\"maxSpeed\":22.7,\"cameraOffsetMultiplier\":2.83,\"price\":250,\"currencyType\":\"Coin\"},{\"holeRadius\":22.6,\"maxSpeed\":23.7,\"cameraOffsetMultiplier\":3.1,\"price\":310,\"currencyType\":\"Coin\"},{\"holeRadius\":25.5,\"maxSpeed\":24.8,\"cameraOffsetMultiplier\":3.39,\"price\":380,\"currencyType\":\"Coin\"}]},{\"type\":\"Timer\",\"title\":\"Timer\",\"stages\":[{\"seconds\":60,\"price\":0},{\"seconds\":75,\"price\":200},{\"seconds\":90,\"price\":400},{\"seconds\":105,\"price\":800},{\"seconds\":120,\"price\":1500}]},{\"type\":\"Income\",\"title\":\"Income\",\"stages\":[{\"additionalIncome\":0,\"price\":0},{\"additionalIncome\":1,\"price\":300},{\"additionalIncome\":2,\"price\":700},{\"additionalIncome\":3,\"price\":1400}]}]}";
+
+    public static UpgradesDatabase Load(string path = ResourcePath) => FromText(Resources.LoadText(path), path);
+
+    /// <summary>The upgrades of a file's text (null: no file), or the built-in ones when it gives no hole size.</summary>
+    public static UpgradesDatabase FromText(string? text, string path)
     {
-        var text = Resources.LoadText(path);
-        if (text is null)
-        {
-            DebugLogger.LogError($"[Perks]: no upgrades file '{path}'");
-            return new UpgradesDatabase();
-        }
-        return Parse(text, path);
+        if (text is null) DebugLogger.LogError($"[Perks]: no upgrades file '{path}'; the built-in upgrades are used");
+        var read = text is null ? null : Parse(text, path);
+        if (read is not null && Array.Exists(read.upgrades, u => u is HoleSizeUpgrade)) return read;
+        if (read is not null) DebugLogger.LogError($"[Perks]: '{path}' gives no hole size upgrade; the built-in upgrades are used");
+        return Parse(BuiltIn, "built-in upgrades");
     }
 
     public static UpgradesDatabase Parse(string json, string source = "upgrades")

@@ -64,6 +64,22 @@ public class UpgradeAndCameraTests
     }
 
     [Fact]
+    public void A_damaged_upgrades_file_plays_on_the_built_in_copy_of_the_shipped_one()
+    {
+        // The copy in the code is the shipped file, so a damaged file changes nothing a player sees.
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameTest.ShippedContent, "Settings", "Upgrades.json")))!;
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(shipped, System.Text.Json.Nodes.JsonNode.Parse(UpgradesDatabase.BuiltIn)));
+
+        using var game = Foundation.Framework.FrameworkTest.New(withTweenHost: false);
+        foreach (var damaged in new[] { null, "garbage", "{\"upgrades\": []}", "{\"upgrades\": [{\"type\": \"Timer\", \"stages\": [{\"seconds\": 5}]}]}" })
+        {
+            var db = UpgradesDatabase.FromText(damaged, "Settings/Upgrades");
+            Assert.Equal(12, Assert.Single(db.upgrades.OfType<HoleSizeUpgrade>()).UpgradesCount);
+        }
+        Assert.Contains(game.Errors, e => e.Contains("the built-in upgrades are used", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_cameras_switch_by_priority_and_the_offset_multiplier_scales_every_follow_offset()
     {
         using var f = new HoleFixture(play: false);
