@@ -10,7 +10,8 @@ namespace Gulpville.Events.SpaceMission;
 /// The space mission race alone, for looking at its screens: a demo race of five steps with four racers past its
 /// level, on the device clock. Keys: 1 start panel, 2 journey map (joins), 3 race view, 4 reward bubble, 5 the
 /// player wins the stage (its ending, then the chest), 6 a racer wins (the failed panel), 7 the pre-level banner.
-/// --level start|map|race|bubble|win|loss|claim|banner|banner-join opens one by itself.
+/// 8 the chest's rewards in the game's tooltip (the reward popup's custom mode).
+/// --level start|map|race|bubble|win|loss|claim|banner|banner-join|tooltip opens one by itself.
 /// </summary>
 public sealed class SpaceMissionDemoScene : Component
 {
@@ -18,7 +19,7 @@ public sealed class SpaceMissionDemoScene : Component
     float _at = -1;
     UIText? _caption;
 
-    [GameScene("space-mission-demo", Description = "the space mission race alone: start panel, journey map, race view with four racers, reward bubble, both endings, the chest claim and the pre-level banner (--level start|map|race|bubble|win|loss|claim|banner|banner-join; keys 1-7)")]
+    [GameScene("space-mission-demo", Description = "the space mission race alone: start panel, journey map, race view with four racers, reward bubble, both endings, the chest claim, the pre-level banner and the rewards in the game's tooltip (--level start|map|race|bubble|win|loss|claim|banner|banner-join|tooltip; keys 1-8)")]
     static void Build(Scene scene)
     {
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
@@ -26,7 +27,7 @@ public sealed class SpaceMissionDemoScene : Component
         DevTools.GalleryArt.SkyBackground(canvas.Transform);
         var demo = canvas.AddComponent<SpaceMissionDemoScene>();
         demo._what = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") ?? "race";
-        demo._caption = TemplatePageParts.Label("Space mission demo: keys 1-7", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1000, 120), 48, TemplatePageParts.Ink);
+        demo._caption = TemplatePageParts.Label("Space mission demo: keys 1-8", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1000, 120), 48, TemplatePageParts.Ink);
         SpaceMissionSetup.Install();
         FetchConfigManager.I.FetchConfigs = _ => [DemoConfig()];
         SpaceMissionSyncToMain.instance!.IsOnline = () => true;
@@ -88,6 +89,7 @@ public sealed class SpaceMissionDemoScene : Component
                 case '5': Open("win"); break;
                 case '6': Open("loss"); break;
                 case '7': Open("banner"); break;
+                case '8': Open("tooltip"); break;
             }
     }
 
@@ -109,7 +111,12 @@ public sealed class SpaceMissionDemoScene : Component
                 if (DataManager.LoadStartPnlStatus() != 1) Manager.ShowJourneyMapAfterFirstStart(false);
                 else Screens.OpenJourneyMap(false);
                 break;
+            case "tooltip":
+                RewardInfoPopupManager.I.isUseCustomInfoPopup = true;
+                Race("bubble");
+                break;
             case "race" or "bubble" or "win" or "claim" or "loss":
+                RewardInfoPopupManager.I.isUseCustomInfoPopup = false;
                 Race(what);
                 break;
             case "banner-join":

@@ -46,6 +46,8 @@ public static class RacerLane
         body.BorderWidth = 6;
         body.BorderColor = Color.White;
         var initial = SpaceMissionArt.Label(body.Transform, "", Vector2.Zero, new Vector2(104, 104), 52, Color.White);
+        var (social, _) = Social.Features.ProfilePopUpTemplates.AvatarInFrame(body.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 96, true);
+        social.GameObject.SetActive(false);
         var clip = SpaceMissionClips.Player(racer.Transform, SpaceMissionClips.Racer(), Vector2.Zero, Vector2.Zero);
 
         var name = SpaceMissionArt.Label(lane.Transform, "", new Vector2(0, Height / 2 - 40), new Vector2(Width, 50), 30, Color.White);
@@ -66,6 +68,7 @@ public static class RacerLane
         skin.drill = drillHolder;
         skin.body = body;
         skin.initial = initial;
+        skin.socialAvatar = social.GameObject;
         skin.nameText = name;
         skin.stoneBreakFx = dust;
         c.onRacerSetUpUI = skin.SpineSkinHandler;
@@ -95,6 +98,7 @@ public sealed class SM_RacerSpineHandler : Component
     public RectTransform? drill;
     public RoundedPanel? body;
     public UIText? initial, nameText;
+    public GameObject? socialAvatar;
     public UIParticle? stoneBreakFx;
     float _firstStepDuration;
 
@@ -113,6 +117,8 @@ public sealed class SM_RacerSpineHandler : Component
         ShowsSocialAvatar = isUser && GameData.GetCurrentDisplayLevel() > 17;
         body.Color = isUser ? SpaceMissionArt.Player : SpaceMissionArt.AvatarColors[Math.Abs(owner.AvatarId) % SpaceMissionArt.AvatarColors.Length];
         body.BorderColor = ShowsSocialAvatar ? SpaceMissionArt.Gold : Color.White;
+        socialAvatar?.SetActive(ShowsSocialAvatar);
+        initial?.GameObject.SetActive(!ShowsSocialAvatar);
         if (initial is not null) initial.Text = owner.Username.Length > 0 ? owner.Username[..1].ToUpperInvariant() : "?";
         if (nameText is not null) nameText.Color = isUser ? SpaceMissionArt.Player : Color.White;
     }

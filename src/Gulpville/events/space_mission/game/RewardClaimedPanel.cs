@@ -79,7 +79,7 @@ public sealed class RewardClaimedPanel : Component
             bool isDouble = reward.name == "OTime";
             string iconName = IconNameOf(reward.name, SpaceMissionGameRun.Current.GetSpecialRewardIndex);
             bool timed = reward.name.Contains("Time", StringComparison.Ordinal);
-            rewardInfoItemList[i].SetData(reward, SpaceMissionIcons.Of(iconName), reward.amount, timed, 1, 1, rewardScale, prefix, isDouble, isDouble);
+            rewardInfoItemList[i].SetData(reward, SpaceMissionResourceManager.I.GetItemSpriteFromAtlas(iconName), reward.amount, timed, 1, 1, rewardScale, prefix, isDouble, isDouble);
             rewardInfoItemList[i].GameObject.SetActive(true);
         }
     }

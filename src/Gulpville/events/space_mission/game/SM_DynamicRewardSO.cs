@@ -2,6 +2,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Offers.Endless;
 using Gulpville.Events;
+using Gulpville.SpaceMissionPlugin;
 
 namespace Gulpville.Events.SpaceMission;
 
@@ -16,7 +17,7 @@ public sealed class SM_DynamicRewardSO
     SpaceMissionDynamicReward? Find(string name) => dynamicRewards.Find(r => r.RewardName == name);
 
     public string? GetSpriteNameByRewardName(string name) => Find(name) is { } r ? r.SpriteName ?? r.RewardName : null;
-    public Sprite? GetSpriteByRewardName(string name) => GetSpriteNameByRewardName(name) is { } s ? SpaceMissionIcons.Of(s) : null;
+    public Sprite? GetSpriteByRewardName(string name) => GetSpriteNameByRewardName(name) is { } s ? SpaceMissionResourceManager.I.GetItemSpriteFromAtlas(s) : null;
     public string? GetRewardPrefix(string name) => Find(name)?.RewardPrefix;
     public bool CheckHasNameInRewardList(string name) => Find(name) is not null;
 
@@ -41,10 +42,4 @@ public static class SM_OTimeParseName
         if (weekly is not { IsValid: true } || displayLevel <= 11) return -1;
         return Math.Clamp(weekly.ObjectIndex + 1, 1, 4);
     }
-}
-
-/// <summary>The reward icons by name, from the events' shared reward list.</summary>
-public static class SpaceMissionIcons
-{
-    public static Sprite? Of(string name) => GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName(name);
 }

@@ -58,7 +58,7 @@ public sealed class SM_StartPnlCtrl : Component
             var r = rewards[i];
             item.Transform.SetParent(rewardRow.Transform, false);
             item.rect!.AnchoredPosition = new Vector2((i - (rewards.Count - 1) / 2f) * gap, 0);
-            item.SetData(r, SpaceMissionIcons.Of(dynamicReward?.GetSpriteNameByRewardName(r.name) ?? r.name), r.amount, r.name.Contains("Time", StringComparison.Ordinal), 1, 1, 1,
+            item.SetData(r, SpaceMissionResourceManager.I.GetItemSpriteFromAtlas(dynamicReward?.GetSpriteNameByRewardName(r.name) ?? r.name), r.amount, r.name.Contains("Time", StringComparison.Ordinal), 1, 1, 1,
                 dynamicReward?.GetRewardPrefix(r.name) ?? " ", false, false);
             _items.Add(item);
         }

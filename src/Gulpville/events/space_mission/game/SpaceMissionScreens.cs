@@ -245,7 +245,10 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         manager.overrideBotPaddingDown = 22;
         manager.overrideTopPaddingUp = 22;
         manager.overrideBotPaddingUp = 30;
-        manager.iconOf = SpaceMissionIcons.Of;
+        // The game's tooltip stands ready for the custom mode.
+        var tooltip = holder.AddComponent<SM_TooltipHandler>();
+        manager.OnShowCustomPopupInfo = tooltip.OnTriggerShowToolTip;
+        manager.OnCloseCustomPopupInfo = tooltip.HideToolTip;
         bubble.GameObject.SetActive(false);
         Bubble = manager;
     }

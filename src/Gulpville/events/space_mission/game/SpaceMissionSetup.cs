@@ -28,6 +28,7 @@ public static class SpaceMissionSetup
         go.AddComponent<StageManager>();
         go.AddComponent<MovingManager>();
         go.AddComponent<SM_MiniBannerManager>();
+        go.AddComponent<SpaceMissionResourceManager>().itemRewardAtlas = name => GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName(name);
         var manager = go.AddComponent<SpaceMissionManager>();
         manager.syncIO = io;
         manager.bgArtInStageSO = SpaceMissionArt.StageArts();

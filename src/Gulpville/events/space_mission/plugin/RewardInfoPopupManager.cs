@@ -35,8 +35,6 @@ public sealed class RewardInfoPopupManager : Singleton<RewardInfoPopupManager>
     public UIRectCvgComponent? popupInfoPnl;
     public UIRewardItem? PrefabRewardItem;
     public List<UIRewardItem> rewardInfoItemList = new();
-    /// <summary>The reward's icon by name (the game's reward list).</summary>
-    public Func<string, Sprite?>? iconOf;
 
     public bool IsOpen => _prevInstanceId != 0;
     public RectTransform? Anchor => _desPosRect;
@@ -118,7 +116,7 @@ public sealed class RewardInfoPopupManager : Singleton<RewardInfoPopupManager>
             var reward = rewardList[i];
             string prefix = dynamicReward?.GetRewardPrefix(reward.name) ?? " ";
             string spriteName = dynamicReward?.GetSpriteNameByRewardName(reward.name) ?? reward.name;
-            var icon = iconOf?.Invoke(spriteName);
+            var icon = SpaceMissionResourceManager.I.GetItemSpriteFromAtlas(spriteName);
             rewardInfoItemList[i].SetData(reward, icon, reward.amount, reward.name.Contains("Time", StringComparison.Ordinal), _rewardHorDirection, 1, 1, prefix, false, false);
             rewardInfoItemList[i].GameObject.SetActive(true);
         }

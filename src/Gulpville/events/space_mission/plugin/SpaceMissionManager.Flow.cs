@@ -118,10 +118,10 @@ public sealed partial class SpaceMissionManager
     {
         if (!HasSpaceMission) return;
         HasJoinedSpaceMission = DataManager.LoadStartPnlStatus() == 1;
-        SM_MiniBannerManager.I.Show(HasJoinedSpaceMission, isShowWinFx);
+        SM_MiniBannerManager.I.OnShowMiniBottomBanner(isShowWinFx);
     }
 
-    public void ForceCloseBottomBanner() => SM_MiniBannerManager.I.Hide();
+    public void ForceCloseBottomBanner() => SM_MiniBannerManager.I.OnCloseBottomBanner();
 
     public void OnTriggerUserWin()
     {
