@@ -12,12 +12,22 @@ public static class RenderGalleryScene
     {
         new GameObject("Sun") { Transform = { Rotation = MathUtil.FromEuler(50, -35, 0) } }.AddComponent<Light>();
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, 7, -11);
-        cam.Transform.LookAt(new Vector3(0, 0.5f, 0));
-        cam.AddComponent<Camera>().FieldOfView = 55;
+        // Far enough back that the row of things, about 11 units wide, fits a narrow (portrait) window too.
+        const float fov = 55f, rowHalfWidth = 5.8f;
+        var runtime = GameRuntime.Require();
+        float aspect = runtime.ScreenWidth / (float)Math.Max(1, runtime.ScreenHeight);
+        float halfH = MathF.Atan(MathF.Tan(fov * 0.5f * MathUtil.Deg2Rad) * aspect);
+        var look = new Vector3(0, 0.5f, 0);
+        var back = new Vector3(0, 6.5f, -11);
+        float distance = MathF.Max(back.Length(), rowHalfWidth / MathF.Tan(halfH));
+        cam.Transform.Position = look + Vector3.Normalize(back) * distance;
+        cam.Transform.LookAt(look);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = fov;
+        camera.FarClipPlane = MathF.Max(camera.FarClipPlane, distance * 3f);
 
         var floor = new GameObject("Floor");
-        floor.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(14, 14, new Color(0.55f, 0.75f, 0.45f));
+        floor.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Plane(40, 40, new Color(0.55f, 0.75f, 0.45f));
         floor.AddComponent<MeshRenderer>().CastShadows = false;
 
         var shared = new Material("Gallery");

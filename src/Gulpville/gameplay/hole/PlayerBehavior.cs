@@ -190,11 +190,18 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
     {
         var next = holeSizeUpgrade?.GetNextStage();
         CanExpand = next is not null;
-        if (CurrentPlayerComponent is { } visual) visual.IsEnergyActive = CanExpand;
         CollectedCost = 0f;
-        if (next is null) return;
-        ShowingEnergyLevel = holeSizeUpgrade!.UpgradeLevel + 1;
-        ExpandCost = next.price / 2;
+        if (next is not null)
+        {
+            ShowingEnergyLevel = holeSizeUpgrade!.UpgradeLevel + 1;
+            ExpandCost = next.price / 2;
+        }
+        // The visual was made before the stage was known: its text said "Max size!" over a bar that can still fill.
+        if (CurrentPlayerComponent is { } visual)
+        {
+            visual.IsEnergyActive = CanExpand;
+            visual.RefreshSizeText();
+        }
     }
 
     void SetSpeed(float speed)

@@ -34,7 +34,8 @@ public sealed class StateMissionPassActivated : GamePopup
         var font = Events.GameEventKitArt.Font;
         var title = PopupFrame.Label(card, "", 420, 76, TemplatePageParts.Violet);
         title.Font = font;
-        LocalizationUtil.SetTextWithID(title, "raza_pass_completed_title");
+        // The confirmation before it already said "Pass activated!"; the celebration carries the pass's own name.
+        LocalizationUtil.SetTextWithID(title, "raza_pass_shop_title");
         var icons = new List<RectTransform>();
         for (int i = 0; i < 3; i++)
         {
