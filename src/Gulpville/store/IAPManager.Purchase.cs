@@ -182,7 +182,9 @@ public sealed partial class IAPManager
         if (clearCallback)
         {
             _uiCallback = null;
-            RestorePanel.InstantHide();
+            // The overlay that said "Loading..." says how it ended and closes by itself: a purchase that silently
+            // vanished looked like a tap that did nothing.
+            RestorePanel.Hide(reason == PurchaseFailureReason.UserCancelled ? IAPMessage.CANCEL_PURCHASE : IAPMessage.FAIL_PURCHASE);
             TrackingManager.ShouldTrackIAP = false;
         }
         GameEventLog.TrackingPurchaseFailure(storeId);

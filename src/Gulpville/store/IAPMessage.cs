@@ -4,4 +4,5 @@ namespace Gulpville.DovrelLibs;
 public static class IAPMessage
 {
     public const string FAIL_PURCHASE = "Purchase Failed";
+    public const string CANCEL_PURCHASE = "Purchase cancelled";
 }

@@ -12,19 +12,21 @@ namespace Gulpville.Tests;
 public class FirstLevelsTutorialTests
 {
     /// <summary>A level at the given display level after the player's first touch, its cards dealt.</summary>
-    static LevelWorldFixture Level(int displayLevel, RuntimeLevelData plan)
+    static LevelWorldFixture Level(int displayLevel, RuntimeLevelData plan, bool touch = true)
     {
         var w = new LevelWorldFixture();
         GameData.ForceUpdateLevel(displayLevel - 1);
         int dealt = 0;
         w.Session.OnCardStartAnimComplete += () => dealt++;
         w.Load(plan);
-        w.Touch();
+        if (touch) w.Touch();
         // The level world here opens without the cover: the lessons hang on the cards having come in.
         w.Session.TriggerCardStartAnimComplete();
         Assert.Equal(1, dealt);
         return w;
     }
+
+    static bool Shown(Gulpville.Engine.UI.RectTransform rect) => rect.GameObject.ActiveInHierarchy && rect.Transform.LocalScale.X > 0.5f;
 
     static void SwallowAt(LevelWorldFixture w, PropBehavior prop)
     {
@@ -35,7 +37,8 @@ public class FirstLevelsTutorialTests
     [Fact]
     public void The_first_level_starts_by_itself_inside_walls_and_its_texts_follow_the_play()
     {
-        using var w = Level(1, Plan("First", 0, ["traffic_cone"], At("traffic_cone", 6, 0), At("traffic_cone", -6, 0)));
+        // No touch: the first level starts by itself.
+        using var w = Level(1, Plan("First", 0, ["traffic_cone"], At("traffic_cone", 6, 0), At("traffic_cone", -6, 0)), touch: false);
         var lessons = w.Session.tutorial;
         var screen = StateGame.instance!;
         Assert.True(LevelController.IsGamePlayActive);
@@ -45,17 +48,30 @@ public class FirstLevelsTutorialTests
         // Tighter than the level's own walls.
         Assert.True(walls.Inner.minX > w.Level.GroundBehavior!.WallBounds.minX + 5);
 
-        w.Game.Host.StepSeconds(1.1f);
+        // One lesson text at a time: "drag" until the hole moves, then the guide box at the goal cards, then the
+        // text about the goals after the first swallow.
+        w.Game.Host.StepSeconds(1.5f);
         var below = screen.DescriptionBelowBoxRect!;
-        Assert.True(screen.TutorialBoxRect!.Rect.GameObject.ActiveSelf, "the guide box did not come");
-        Assert.True(below.Rect.GameObject.ActiveSelf);
+        var guide = screen.TutorialBoxRect!.Rect;
+        Assert.True(Shown(below.Rect), "the drag prompt did not come");
         Assert.Equal("Drag to move the hole", below.Text.Text);
+        Assert.False(Shown(guide), "the guide box came while the drag prompt spoke");
         Assert.True(walls.OverlayAlpha > 0.7f);
+
+        w.Joystick.SteerFrom(new Vector2(0, 1));
+        w.Game.Host.StepSeconds(0.2f);
+        w.Joystick.SteerFrom(null);
+        w.Game.Host.StepSeconds(1f);
+        Assert.False(Shown(below.Rect), "the drag prompt stayed after the drag");
+        Assert.True(Shown(guide), "the guide box did not come after the drag");
 
         var cones = w.Level.prop.Where(p => p.IsAlive() && p.GameObject.Name.Contains("traffic_cone", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, cones.Count);
         SwallowAt(w, cones[0]);
+        w.Game.Host.StepSeconds(0.8f);
         Assert.Equal("Swallow the goals shown at the top!", below.Text.Text);
+        Assert.True(Shown(below.Rect));
+        Assert.False(Shown(guide), "the guide box stayed beside the text about the goals");
 
         // The walls hold the hole however long it is steered at them.
         w.Joystick.SteerFrom(new Vector2(1, 0));

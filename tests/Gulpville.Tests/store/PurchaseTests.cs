@@ -54,9 +54,9 @@ public class PurchaseTests
     }
 
     [Theory]
-    [InlineData("fail", PurchaseFailureReason.PaymentDeclined)]
-    [InlineData("cancel", PurchaseFailureReason.UserCancelled)]
-    public void A_failed_or_cancelled_purchase_grants_nothing_and_drops_the_callback(string outcome, PurchaseFailureReason expected)
+    [InlineData("fail", PurchaseFailureReason.PaymentDeclined, IAPMessage.FAIL_PURCHASE)]
+    [InlineData("cancel", PurchaseFailureReason.UserCancelled, IAPMessage.CANCEL_PURCHASE)]
+    public void A_failed_or_cancelled_purchase_grants_nothing_and_drops_the_callback(string outcome, PurchaseFailureReason expected, string said)
     {
         using var s = new StoreGame(outcome: outcome);
         var reasons = new List<PurchaseFailureReason>();
@@ -72,6 +72,10 @@ public class PurchaseTests
         Assert.False(ran);
         Assert.Null(IAPManager.UICallback);
         Assert.Equal([expected], reasons);
+        // The overlay says how the purchase ended, then closes by itself.
+        Assert.True(RestorePanel.IsOnScreen);
+        Assert.Equal(said, RestorePanel.instance!.Message);
+        s.Game.Step((int)((RestorePanel.StatusSeconds + 0.5f) * 60));
         Assert.False(RestorePanel.IsOnScreen);
         Assert.Empty(s.Store.Unfinished);
         Assert.Equal(0, s.Count("iap_sdk"));

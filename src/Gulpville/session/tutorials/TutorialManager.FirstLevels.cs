@@ -26,7 +26,11 @@ public sealed partial class TutorialManager
 
     static StateGame? Screen => StateGame.instance;
 
-    /// <summary>The first level: it starts without a touch, its guide box comes after a second, the walls go up.</summary>
+    /// <summary>
+    /// The first level: it starts without a touch and the walls go up. One lesson text speaks at a time: "drag"
+    /// first; once the hole moves that text goes and the guide box points at the goal cards (a second in at the
+    /// earliest); the first swallow hands over to the text about the goals.
+    /// </summary>
     void StartTutorialNewVersion()
     {
         if (_session.CurrentLevel > 0)
@@ -35,15 +39,38 @@ public sealed partial class TutorialManager
             return;
         }
         if (!LevelController.IsGamePlayActive) LevelController.instance?.AutoStartLevel();
-        if (Screen?.TutorialBoxRect is { } box)
-            Tweens.DelayedCall(1f, () =>
-            {
-                if (!_isStartTutorial) return;
-                StateGame.Localise(box.Text, "tutorial_guide");
-                Show(box.Rect);
-                DoScaleInPopup(box.Rect, 0.5f, null);
-            }).SetLink(box.Rect.GameObject);
         SetupTutorialWalls();
+        if (Screen?.TutorialBoxRect is not { } box) return;
+        _guideShown = false;
+        Tweens.DelayedCall(1f, () =>
+        {
+            if (!_isStartTutorial) return;
+            if (JoystickAdapter.Instance is { IsDragMoveInputDetected: true }) OnLessonDragStarted();
+            else if (JoystickAdapter.Instance is { } stick)
+            {
+                stick.OnStartMoveInputDetected -= OnLessonDragStarted;
+                stick.OnStartMoveInputDetected += OnLessonDragStarted;
+            }
+        }).SetLink(box.Rect.GameObject);
+    }
+
+    bool _guideShown;
+
+    /// <summary>The hole moved in the first lesson: the drag prompt has done its work and the guide box points at the goals.</summary>
+    void OnLessonDragStarted()
+    {
+        if (JoystickAdapter.Instance is { } stick) stick.OnStartMoveInputDetected -= OnLessonDragStarted;
+        if (!_isStartTutorial || _isDoneText2 || _guideShown || Screen is not { } screen) return;
+        _guideShown = true;
+        if (screen.DescriptionBelowBoxRect is { } below)
+        {
+            Tweens.Kill(below.Rect.Transform);
+            below.Rect.Transform.DOScale(0f, 0.2f).SetEase(Ease.Linear).SetLink(below.Rect.GameObject);
+        }
+        if (screen.TutorialBoxRect is not { } box) return;
+        StateGame.Localise(box.Text, "tutorial_guide");
+        Show(box.Rect);
+        DoScaleInPopup(box.Rect, 0.5f, null);
     }
 
     void OnEnterCheckTutorialLvl1()
@@ -85,15 +112,19 @@ public sealed partial class TutorialManager
         if (GameData.GetCurrentDisplayLevel() != 1) { TurnOffAllFirstTutText(); return; }
         if (_isDoneText2 || Screen is not { } screen) return;
         _isDoneText2 = true;
+        if (JoystickAdapter.Instance is { } stick) stick.OnStartMoveInputDetected -= OnLessonDragStarted;
+        // The text below now speaks of the goals, so the guide box that pointed at them makes way for it.
+        if (screen.TutorialBoxRect is { } box)
+        {
+            Tweens.Kill(box.Rect.Transform);
+            box.Rect.Transform.DOScale(0f, 0.2f).SetEase(Ease.Linear).SetLink(box.Rect.GameObject);
+        }
         if (screen.DescriptionBelowBoxRect is { } below)
         {
             below.Text.Text = LocalizationUtil.GetText("tutorial_desc_3");
-            Punch(below.Rect);
-        }
-        if (screen.TutorialBoxRect is { } box)
-        {
-            Show(box.Rect);
-            box.Rect.Transform.DOScale(1f, 0.33f).SetLink(box.Rect.GameObject).OnComplete(() => Punch(box.Rect));
+            Show(below.Rect);
+            Tweens.Kill(below.Rect.Transform);
+            DoScaleInPopup(below.Rect, 0.5f, () => Punch(below.Rect));
         }
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.LightImpact);
     }
@@ -130,6 +161,7 @@ public sealed partial class TutorialManager
     {
         if (!_lvl1Running) return;
         _lvl1Running = false;
+        if (JoystickAdapter.Instance is { } stick) stick.OnStartMoveInputDetected -= OnLessonDragStarted;
         DTDTrackingAdapter.TrackTutorialStep(1);
         _session.LevelEnded -= OnExitCheckTutorialLvl1;
         if (Screen is not { } screen || screen.DescriptionBelowBoxRect is not { } below) return;
