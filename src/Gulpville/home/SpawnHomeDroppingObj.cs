@@ -16,6 +16,7 @@ namespace Gulpville;
 public sealed class SpawnHomeDroppingObj : Component
 {
     public const float FallSeconds = 1.2f;
+    const float GrowInSeconds = 0.25f;
     /// <summary>How far in front of the drop camera the props fall, and that camera's field of view.</summary>
     public const float FallDepth = 14f, CameraFieldOfView = 40f;
 
@@ -123,6 +124,9 @@ public sealed class SpawnHomeDroppingObj : Component
         var t = prop.Transform;
         t.Position = WorldPointOf(start);
         t.Rotation = Quaternion.Identity;
+        var size = t.LocalScale;
+        t.LocalScale = Vector3.Zero;
+        t.DOScale(size, GrowInSeconds).SetEase(Ease.OutBack);
         prop.GameObject.SetActive(true);
         t.DOMove(WorldPointOf(target), FallSeconds).SetEase(Ease.InQuad).OnComplete(() =>
         {

@@ -137,6 +137,12 @@ public sealed partial class StateHome
         TemplatePageParts.Panel("Far Hill 2", panel, new Vector2(0.85f, 0.62f), Vector2.Zero, new Vector2(1000, 460), HillFar, 230);
         var ground = TemplatePageParts.Panel("Ground", panel, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(2400, 1240), Hill, 120);
         ground.GradientBottom = Color.FromBytes(0x5F, 0xB5, 0x4F);
+        // At least as wide as the window (a landscape window is wider than the 2400 a phone needs), its rounded
+        // corners just past the edges.
+        var groundRect = ground.RectTransform;
+        groundRect.AnchorMin = Vector2.Zero;
+        groundRect.AnchorMax = new Vector2(1, 0);
+        groundRect.SizeDelta = new Vector2(240, 1240);
         // Houses stand around the square; the hole sits in its middle, ready for the next level.
         (float X, float Y, float W, float H, Color C)[] houses =
         [

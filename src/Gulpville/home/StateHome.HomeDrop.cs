@@ -9,6 +9,9 @@ public sealed partial class StateHome
 {
     /// <summary>Where the props appear above the top edge, and where they fall to inside the hole, from its centre.</summary>
     static readonly float[] DropStartXs = [-320, -160, 0, 160, 320];
+    // The drop is drawn over the screen's canvases, so it starts just under the top bar (coins, lives, settings)
+    // instead of falling across it; each prop grows in there as it sets off.
+    const float DropStartY = -(TopBarY + CounterHeight + 140);
     static readonly Vector2[] DropTargets = [new(-110, 0), new(-40, 10), new(40, -5), new(110, 5)];
 
     public SpawnHomeDroppingObj? homeDrop;
@@ -19,7 +22,7 @@ public sealed partial class StateHome
         foreach (float x in DropStartXs)
         {
             var p = RectTransform.Create("Drop Start", panel.Transform);
-            p.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(x, 160), new Vector2(10, 10));
+            p.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(x, DropStartY), new Vector2(10, 10));
             drop.startPoints.Add(p);
         }
         foreach (var at in DropTargets)
