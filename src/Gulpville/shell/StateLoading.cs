@@ -75,6 +75,9 @@ public sealed class StateLoading : GamePopup
             await Boot.WhenStarted();
             // Cleared before the way in starts: the first home entry marks the sync it requests, and the cloud's
             // first pull is taken only once it is marked.
+            // The settings screen is the social layer's host from the start of the run (the home-entry cloud sync
+            // and the first pull ask it), not only once the player has opened it: it is made here, hidden.
+            PopupManager.Instance?.Prepare<StateSetting>(PopupID.Settings);
             if (StateSetting.instance is { } settings) settings.SyncLoadingSuccess = false;
             var session = GameRefManager.instance;
             session?.MainSetup();

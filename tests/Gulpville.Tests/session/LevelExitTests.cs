@@ -282,7 +282,7 @@ public class LevelExitTests
         Assert.Equal(0, starts); // no retry without a life, and no interstitial either
         var lives = Popups.GetPopup<StateMoreLives>(PopupID.Lives)!;
         Assert.Equal(GameTexts.Get("no_more_lives_popup_title"), lives.Title);
-        Assert.Equal("+5", lives.QuantityText);
+        Assert.Equal("0", lives.QuantityText); // the count the player has
         Assert.Equal((StateMoreLives.PriceFullRefill, Heart.DefaultMaxHeart), (lives.coinGetMoreLives, lives.liveToAdd));
 
         // Short of coins: the shop.
@@ -349,7 +349,7 @@ public class LevelExitTests
 
         DeviceClock.Shift(TimeSpan.FromMinutes(31));
         w.Step(2);
-        Assert.Equal((StateMoreLives.PriceOneLife, 1, "+1"), (lives.coinGetMoreLives, lives.liveToAdd, lives.QuantityText));
+        Assert.Equal((StateMoreLives.PriceOneLife, 1, "1"), (lives.coinGetMoreLives, lives.liveToAdd, lives.QuantityText));
         Assert.Equal(GameTexts.Get("get_more_lives_popup_title"), lives.Title);
 
         Heart.IncreaseHeart(3);

@@ -56,7 +56,10 @@ public sealed class StateMoreLives : GamePopup
         coin.GameObject.GetComponentInChildren<UIText>()!.GameObject.SetActive(false);
         popup.CoinButton = coin;
         popup._coinFace = coin.GetComponent<RoundedPanel>();
-        popup._refillQuantity = TemplatePageParts.Label("", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, 0), new Vector2(240, 130), 60, TemplatePageParts.Ink);
+        var quantityHeart = TemplatePageParts.Panel("Quantity Heart", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(-180, 0), new Vector2(116, 116), TemplatePageParts.Pink);
+        quantityHeart.BorderWidth = 5;
+        quantityHeart.BorderColor = Color.White;
+        popup._refillQuantity = TemplatePageParts.Label("", quantityHeart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116, 116), 56, Color.White, outline: true);
         popup._refillCoins = TemplatePageParts.Label("", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(340, 130), 56, TemplatePageParts.Ink);
 
         popup.AdsButton = PopupFrame.Button(card, "▶ Watch a video: +1", new Vector2(0, -190), new Vector2(620, 130), TemplatePageParts.Green, popup.OnAdsGetLive).GameObject;
@@ -73,6 +76,8 @@ public sealed class StateMoreLives : GamePopup
         currentHeart = Heart.GetHeart();
         ShowCount();
         UpdateUI();
+        // With no life left the label reads the count the player has, 0, though the button refills them all.
+        if (currentHeart == 0 && _refillQuantity is not null) _refillQuantity.Text = "0";
         var enter = base.OnEnterAsync(isAnim);
         HeartBeatEffect();
         CheckClaimLive();
@@ -96,8 +101,10 @@ public sealed class StateMoreLives : GamePopup
         coinGetMoreLives = some ? PriceOneLife : PriceFullRefill;
         liveToAdd = some ? 1 : Heart.GetMaxHeartBaseOnMissionPassActivated();
         if (_refillCoins is not null) _refillCoins.Text = coinGetMoreLives.ToString("#,0", CultureInfo.InvariantCulture) + " coins";
-        // The label beside the price says what the coins buy.
-        if (_refillQuantity is not null) _refillQuantity.Text = "+" + liveToAdd.ToString(CultureInfo.InvariantCulture);
+        // Beside the price, on its heart: the lives the player has (one more for the coins), or with none left the
+        // full refill.
+        if (_refillQuantity is not null)
+            _refillQuantity.Text = some ? currentHeart.ToString(CultureInfo.InvariantCulture) : "+" + liveToAdd.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
