@@ -295,6 +295,7 @@ public sealed class AutoplayBot : Component
     /// <summary>The star contest's popup is read for a moment and answered as a player would: join, the lesson, continue or close.</summary>
     void AnswerContestPopup()
     {
+        if (ContestDemoHolds(d => d.HoldsHome)) return;
         var popups = Events.GameEventPopupManager.I?.CurrentPopups;
         if (popups is not { Count: > 0 } || popups[^1] is not Events.Tournament.TournamentPopup { IsPresenting: true } contest
             || contest.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
@@ -362,6 +363,7 @@ public sealed class AutoplayBot : Component
     /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>
     void PressPlayAtHome()
     {
+        if (ContestDemoHolds(d => d.HoldsHome)) { _homeShownFor = 0; return; }
         if (StateHome.instance is { isHome: true, CurrentState: ViewState.Shown, IsBusy: false, playButton: { } play } && play.IsInteractable()
             && PopupManager.Existing is not { PopupCount: > 0 } && ScreenShield.instance?.IsShieldActive() != true
             && ViewManager.instance is { IsSwitching: false, CurrentView: ViewID.Home })
@@ -444,8 +446,16 @@ public sealed class AutoplayBot : Component
     float _levelPopupShownFor;
     float _continueShownFor;
     // The continue demo keeps its screen up for a screenshot.
-    bool LeaveContinuesUp => _continueDemo ??= GameObject.FindObjectOfType<ContinueDemo>() is not null;
+    bool LeaveContinuesUp => (_continueDemo ??= GameObject.FindObjectOfType<ContinueDemo>() is not null) || ContestDemoHolds(d => d.HoldsContinues);
     bool? _continueDemo;
+    // The contest demo's finger takes the contest at home and turns the timed-out level down itself.
+    ContestDemo? _contestDemo;
+    bool? _hasContestDemo;
+    bool ContestDemoHolds(Func<ContestDemo, bool> what)
+    {
+        if (_hasContestDemo ??= (_contestDemo = GameObject.FindObjectOfType<ContestDemo>()) is not null) return _contestDemo.IsAlive() && what(_contestDemo!);
+        return false;
+    }
     // The bonus demo keeps the bonus level's quit and result popups up for a screenshot.
     bool LeaveBonusResultUp => _bonusDemo ??= GameObject.FindObjectOfType<BonusDemo>() is not null;
     bool? _bonusDemo;

@@ -31,6 +31,8 @@ public sealed partial class StateHome
 
     public RectTransform? TournamentSlot => _tournamentSlot;
     public HomeButtonPlusEffect? TournamentPlusEffect => _tournamentPlus;
+    /// <summary>The multiplier tag is out of the button (after a win's plus effect).</summary>
+    public bool IsTournamentTagShowing => _tournamentTag is { GameObject.ActiveSelf: true };
 
     /// <summary>The contest's slot at the left under the level chest; the contest puts its button in it.</summary>
     void BuildTournamentSlot(RectTransform panel)

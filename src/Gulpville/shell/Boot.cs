@@ -143,6 +143,7 @@ public static class Boot
         DevTools.StoreDemo.Configure(options);
         DevTools.EndlessOfferDemo.Configure(options);
         DevTools.MailDemo.Configure(options);
+        DevTools.ContestDemo.Configure(options);
         DevTools.OfferStarter.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
