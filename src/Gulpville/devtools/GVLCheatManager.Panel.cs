@@ -322,7 +322,21 @@ public sealed partial class GVLCheatManager
     {
         s.Int("Target Level", () => _tournamentScore, v => _tournamentScore = v < 2 ? 1 : v);
         s.Button("Increase Score", () => Events.GameEventManager.instance?.OnAddProgress("star", _tournamentScore));
+        s.Button("Lose Level (multiplier back to x1)", Events.Tournament.TournamentCheat.LoseLevel);
+        s.Button("Show Join Banner", () => Log.Info("[GVLCheatManager] contest banner shown: " + (ContestCheat()?.CallShowBanner() == true)));
+        s.Button("Show Multiplier Lost", () => Log.Info("[GVLCheatManager] multiplier-lost shown: " + (ContestCheat()?.CallShowMultiplierLost() == true)));
+        s.Button("Hide Contest Elements", () => { ContestCheat()?.Banner?.HideBanner(); ContestCheat()?.MultiplierLost?.HideMultiplierLost(); });
+        s.Button("Play Star Increase (1 star)", () =>
+        {
+            if (Events.Tournament.TournamentGameEvent.Current?.CurrentButton?.GetComponent<Events.Tournament.TournamentIncreaseEffectManager>() is not { } effect) return;
+            effect.increaseRewardEffect?.SetAmountIncrease(1);
+            effect.PlayFullAnimationIncrease();
+        });
     }
+
+    /// <summary>The contest's developer tools over the home screen, made there once.</summary>
+    static Events.Tournament.TournamentCheat? ContestCheat() =>
+        StateHome.instance is { } home ? Events.Tournament.TournamentCheat.On(home.Transform) : null;
 
     /// <summary>The development hooks of other parts that the sections above do not reach.</summary>
     static void Hooks(DebugSection s)

@@ -12,7 +12,7 @@ public sealed partial class StateHome
 {
     static readonly Vector2 TournamentAnchor = new(0, 0.5f), TournamentPosition = new(30, -330);
 
-    const float FinalHourNoticeSeconds = 2f;
+    const float FinalHourNoticeSeconds = 2f, TagOutSeconds = 0.6f;
     RectTransform? _tournamentSlot;
     HomeButtonPlusEffect? _tournamentPlus;
     UIText? _tournamentTag;
@@ -101,9 +101,12 @@ public sealed partial class StateHome
         isNeedDoButtonAnimAfterWin = false;
         await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
         int display = GameData.GetCurrentDisplayLevel();
+        bool flying = TournamentGameEvent.Current is { IncreaseAmountForEffect: > 0 } && _tournamentPlus is not null;
         GameRuntime.CurrentState<TournamentHomeState>().OnPlayAnimIncreaseTour?.Invoke(
             GameData.GetMultiplierTagEffectAtLevel(display), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(display));
-        await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
+        // The contest's own popup may open by itself next: it waits until the stars are in and the multiplier tag is
+        // out, or its backdrop would hide what the win brought.
+        await Wait.SecondsRealtime(flying ? HomeButtonPlusEffect.ArrivalSeconds + TagOutSeconds : 0.2f, DestroyCancellationToken);
     }
 
     /// <summary>Whether the queue's star-contest step runs: a chosen record and the player at its level.</summary>

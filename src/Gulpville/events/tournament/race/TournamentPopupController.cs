@@ -128,10 +128,12 @@ public sealed partial class TournamentPopupController : Component
         popup.JoinClicked += OnJoinButtonClick;
         popup.CloseClicked += OnLeaderboardClosedWithButton;
         popup.ContinueClicked += OnContinueButtonClick;
+        (GetComponent<TournamentTrackingHelper>() ?? AddComponent<TournamentTrackingHelper>()).Bind(this, popup);
     }
 
     void Unwire(ITournamentPopup popup)
     {
+        GetComponent<TournamentTrackingHelper>()?.Unbind(popup);
         popup.JoinClicked -= OnJoinButtonClick;
         popup.CloseClicked -= OnLeaderboardClosedWithButton;
         popup.ContinueClicked -= OnContinueButtonClick;

@@ -65,6 +65,7 @@ public sealed class TourWinStreakComponent : Component
         c.activePart.BorderColor = TemplatePageParts.Gold;
         c.text = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 80), 50, TemplatePageParts.Ink, outline: false);
         c.text.Font = GameEventKitArt.Font;
+        WinStreakComponentCustom.Attach(c);
         return c;
     }
 

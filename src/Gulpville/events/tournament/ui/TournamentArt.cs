@@ -158,6 +158,16 @@ public static class TournamentArt
         var breathe = holder.AddComponent<TourTrophyInButtonAnimation>();
         var trophy = Picture("Trophy", holder.Transform, Centre, Vector2.Zero, new Vector2(130, 130), "Tour_Trophy");
         tb.trophyRectTransform = trophy.GetComponent<RectTransform>();
+        // The star increase effect on its own: stars arc into the trophy (the developer panel plays it).
+        var star = Picture("Increase Star", holder.Transform, Centre, Vector2.Zero, new Vector2(70, 70), "Tour_Star");
+        star.RaycastTarget = false;
+        star.GameObject.SetActive(false);
+        var increase = active.AddComponent<IncreaseRewardEffect>();
+        increase.animationType = 1;
+        increase.unitObject = star.GetComponent<RectTransform>();
+        increase.targetPunchObject = tb.trophyRectTransform;
+        increase.starImageOriginPos = new Vector3(0, -260, 0);
+        root.AddComponent<TournamentIncreaseEffectManager>().increaseRewardEffect = increase;
         var (_, pill) = TimePill(active.Transform, Bottom, new Vector2(0, 14));
         pill.RectTransform.SizeDelta = new Vector2(200, 56);
         var time = pill.GameObject.GetComponentInChildren<UIText>(true)!;
@@ -419,6 +429,11 @@ public static class TournamentArt
         row.countryBadge = code.GameObject;
         var name = Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(330, 80), 42, TemplatePageParts.Ink);
         name.Alignment = HorizontalAlignment.Left;
+        // A long name shrinks to its box on one line instead of running under the score's star.
+        name.WordWrap = false;
+        name.FontSizeMin = 24;
+        name.FontSizeMax = 42;
+        name.AutoSize = true;
         row.participantName = name;
         Picture("Star", root.Transform, new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(56, 56), "Tour_Star");
         var score = Label("", root.Transform, new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(130, 70), 44, TemplatePageParts.Ink);
