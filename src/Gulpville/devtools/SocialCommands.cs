@@ -20,9 +20,10 @@ public static class SocialCommands
     const float FrameDelta = 1f / 60f;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [GameCommand("social board push", Help = "push a score (social board push BOARD VALUE [--country CODE]) as this device's player")]
+    [GameCommand("social board push", Help = "push a score (social board push BOARD VALUE [--country CODE] [--name TEXT]) as this device's player")]
     static int Push(LaunchOptions o, GameRuntime r) => Run(o, r, 5, done =>
-        LeaderboardManager.instance.PushToLeaderboard(o.Positionals[3], Int(o.Positionals[4]), null, o.Value("country"), ok => done(!ok, new JsonObject { ["pushed"] = ok })));
+        LeaderboardManager.instance.PushToLeaderboard(o.Positionals[3], Int(o.Positionals[4]), o.Value("name") is { } name ? new() { ["displayName"] = name } : null,
+            o.Value("country"), ok => done(!ok, new JsonObject { ["pushed"] = ok })));
 
     [GameCommand("social board top", Help = "print a board's top ranks (social board top BOARD [all|COUNTRY])")]
     static int Top(LaunchOptions o, GameRuntime r) => Run(o, r, 4, done =>

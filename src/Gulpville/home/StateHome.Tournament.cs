@@ -33,6 +33,7 @@ public sealed partial class StateHome
     public HomeButtonPlusEffect? TournamentPlusEffect => _tournamentPlus;
     /// <summary>The multiplier tag is out of the button (after a win's plus effect).</summary>
     public bool IsTournamentTagShowing => _tournamentTag is { GameObject.ActiveSelf: true };
+    public string TournamentTagText => _tournamentTag?.Text ?? "";
 
     /// <summary>The contest's slot at the left under the level chest; the contest puts its button in it.</summary>
     void BuildTournamentSlot(RectTransform panel)

@@ -45,6 +45,7 @@ public static class CommandLine
         new("port", "N", "the port the cloud server command listens on"),
         new("store", "SPEC", "where the cloud server command keeps its data (sqlite:FILE or postgres:CONNSTR)"),
         new("country", "CODE", "the country code a social board push files the score under (its filter value)"),
+        new("name", "TEXT", "the name a social board push shows the score under (else the name of the player's profile)"),
         new("filtered", "", "social board rank: the rank among the players of the player's own country"),
         new("private", "", "social team create: a closed team, joined only by an accepted application"),
         new("min-level", "N", "social team create: the level a player needs to join"),

@@ -127,9 +127,10 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         var card = StoreUi.Card(root.Transform, "Card", 860, 1040 + d).Transform;
         moveablePanel = card.GameObject.GetComponent<RectTransform>();
         StoreUi.Label(card, title, 40, 40, 780, 130, 92, StoreUi.Pink, outline: true);
-        _warning = StoreUi.Label(card, "", 50, 180, 760, 240, 44, StoreUi.Ink);
-        // The contest's multiplier steps beside its warning, under the text.
-        var lost = UiBuild.Node("Multiplier Lost", card, 50, 330, 760, 120);
+        _warning = StoreUi.Label(card, "", 50, 180, 760, WarningHeight, 44, StoreUi.Ink);
+        // The contest's multiplier steps beside its warning, under the text (shrunk about its top-left corner, so
+        // placed to stay centred on the card).
+        var lost = UiBuild.Node("Multiplier Lost", card, 430 - 760 * 0.7f / 2, 318, 760, 120);
         lost.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         _multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
         _multiplierLost.spawnPosition = lost.Transform;
@@ -346,9 +347,17 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     }
 
     /// <summary>Moves to the next warning screen that applies; "No thanks" on the final one loses the level.</summary>
+    const float WarningHeight = 240, WarningHeightOverSteps = 130;
+
+    void FitWarning(float height)
+    {
+        if (_warning?.GetComponent<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(rt.SizeDelta.X, height);
+    }
+
     void UpdateWarning()
     {
         _multiplierLost?.HideMultiplierLost();
+        FitWarning(WarningHeight);
         while (true)
         {
             switch (closeClickCount)
@@ -367,7 +376,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     if (!Events.Tournament.TournamentGameEvent.WillLoseMultiplier()) continue;
                     _warning!.Text = "Your Star Contest bonus x" + Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture)
                         + " will be lost!";
-                    _multiplierLost?.ShowMultiplierLost();
+                    // With the steps shown the warning keeps to the space above them.
+                    if (_multiplierLost?.ShowMultiplierLost() == true) FitWarning(WarningHeightOverSteps);
                     return;
                 case 3:
                     closeClickCount = 4;

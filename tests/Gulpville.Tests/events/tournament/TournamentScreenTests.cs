@@ -216,7 +216,53 @@ public class TournamentHomeTests
         data.IncreaseWinStreak();
         Assert.True(lost.ShowMultiplierLost());
         Assert.Equal(1, lost.Element.winStreakPanel!.ActiveIndex);
+        // the lit step wears the raised lettering, the others the plain one
+        Assert.Equal([FontMaterial.Default, WinStreakComponentCustom.ActiveLettering, FontMaterial.Default],
+            lost.Element.winStreakPanel.streakComponents.Select(c => c.text!.FontMaterial));
         lost.HideMultiplierLost();
         Assert.False(lost.Element.IsShown);
+    }
+
+    [Fact]
+    public void After_a_win_the_stars_fly_into_the_button_and_its_tag_slides_out_before_the_contest_may_open_over_them()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var contest = Contest(h);
+        var data = TournamentDataManager.I!;
+        Assert.True(contest.CurrentPopupController!.HandleJoinEvent(pressed: true));
+        data.IncreaseWinStreak();   // a win in a row already: this one counts twice
+        TourGame.WinLevel(3);
+        Assert.Equal((6, 6), (data.GetCurrentScorePrefs(), contest.IncreaseAmountForEffect));
+        int celebrations = contest.CurrentButton!.CelebrationCount;
+
+        h.Home.isNeedDoButtonAnimAfterWin = true;
+        var run = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => h.Home.IsTournamentTagShowing, 180), "the multiplier tag did not slide out");
+        Assert.Equal(celebrations + 1, contest.CurrentButton.CelebrationCount);
+        Assert.Equal(0, contest.IncreaseAmountForEffect);
+        Assert.Equal("x2", h.Home.TournamentTagText);   // the multiplier this win counted with
+        // the queue was still on the win's step while the stars flew: nothing opened over them
+        Assert.Equal("tournament", h.Home.EntryQueue.CurrentStep);
+        Assert.False(contest.CurrentPopupController.Popup is { IsLeaderboardShowing: true });
+        Assert.True(h.Game.Host.StepUntil(() => h.Home.EntryQueue.CurrentStep != "tournament", 120));
+        h.Game.Host.StepUntil(() => run.IsCompleted || contest.CurrentPopupController.Popup is { IsLeaderboardShowing: true }, 600);
+    }
+
+    [Fact]
+    public void The_developer_tools_live_once_over_home_and_a_lost_level_from_them_puts_the_multiplier_back()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        Contest(h);
+        var cheat = TournamentCheat.On(h.Home.Transform);
+        Assert.Same(cheat, TournamentCheat.On(h.Home.Transform));
+        Assert.True(cheat.CallShowBanner());
+        Assert.True(cheat.Banner!.Banner!.IsShown);
+        Assert.False(cheat.CallShowMultiplierLost());   // nothing at stake yet
+
+        Assert.False(TournamentCheat.IncreaseScoreCheat("ten"));
+        TournamentDataManager.I!.IncreaseWinStreak();
+        Assert.True(cheat.CallShowMultiplierLost());
+        TournamentCheat.LoseLevel();
+        Assert.Equal(0, TournamentDataManager.I.GetWinStreakIndex());
     }
 }
