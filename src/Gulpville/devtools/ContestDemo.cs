@@ -119,7 +119,7 @@ public sealed class ContestDemo : Component
                 return;
             case Step.TimeUp:
                 // Each "No thanks" turns to the next warning; the one about the contest shows the multiplier at stake.
-                if (StateTimeUp.instance is not { IsOffering: true } up) return;
+                if (StateTimeUp.instance is not { IsOffering: true, CurrentState: ViewState.Shown } up) return;
                 if (!up.MultiplierLostShown)
                 {
                     if (Press(up.NoThanksButton, "time up")) _wait = 1.2f;
@@ -133,6 +133,7 @@ public sealed class ContestDemo : Component
             case Step.Declining:
                 if (StateTimeUp.instance is { IsOffering: true } offering)
                 {
+                    if (offering.CurrentState != ViewState.Shown) return;
                     if (Press(offering.NoThanksButton, "time up")) _wait = 1f;
                     return;
                 }

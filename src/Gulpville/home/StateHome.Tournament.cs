@@ -11,8 +11,13 @@ namespace Gulpville;
 public sealed partial class StateHome
 {
     static readonly Vector2 TournamentAnchor = new(0, 0.5f), TournamentPosition = new(30, -330);
+    // The multiplier tag rests under the button's right edge, clear of the place badge, and slides out to the right.
+    static readonly Vector2 TagRest = new(-40, -10);
+    const float TagOutX = 70;
 
-    const float FinalHourNoticeSeconds = 2f, TagOutSeconds = 0.6f;
+    const float FinalHourNoticeSeconds = 2f, IncreaseShowCapSeconds = 5f;
+    // From the plus effect's start until the multiplier tag is out of the button.
+    bool _tournamentIncreaseShowing;
     RectTransform? _tournamentSlot;
     HomeButtonPlusEffect? _tournamentPlus;
     UIText? _tournamentTag;
@@ -47,7 +52,7 @@ public sealed partial class StateHome
             (new Vector2(0.5f, 0.5f), HolePosition + new Vector2(0, 120)),
             (TournamentAnchor, new Vector2(TournamentPosition.X + TournamentArt.ButtonSize.X / 2, TournamentPosition.Y)),
             TournamentSprites.Named("Tour_Star"));
-        _tournamentTag = Amberfield.TemplatePageParts.Label("", slot.Transform, new Vector2(1, 1), new Vector2(10, 10), new Vector2(120, 70), 48,
+        _tournamentTag = Amberfield.TemplatePageParts.Label("", slot.Transform, new Vector2(1, 0.5f), TagRest, new Vector2(120, 70), 48,
             Amberfield.TemplatePageParts.Gold, outline: true);
         _tournamentTag.GameObject.SetActive(false);
         if (TournamentGameEvent.Current is { } tournament) tournament.InHomeButton = inner.GameObject;
@@ -68,6 +73,7 @@ public sealed partial class StateHome
     void PlayTournamentIncrease(int multiplierValue, int tagDifficulty)
     {
         if (TournamentGameEvent.Current is not { IncreaseAmountForEffect: > 0 } tournament || _tournamentPlus is null) return;
+        _tournamentIncreaseShowing = true;
         _tournamentPlus.PlayEffect(tournament.IncreaseAmountForEffect, multiplierValue, tagDifficulty, () =>
         {
             tournament.PlayButtonIncreaseAnimation();
@@ -82,16 +88,21 @@ public sealed partial class StateHome
     /// <summary>The tag with the multiplier in force slides out of the button and back.</summary>
     void PlayTournamentMultiplierTag()
     {
-        if (_tournamentTag is not { } tag || TournamentDataManager.I is not { } data) return;
+        if (_tournamentTag is not { } tag || TournamentDataManager.I is not { } data)
+        {
+            _tournamentIncreaseShowing = false;
+            return;
+        }
         int value = data.currentWinStreak != 0 ? data.currentWinStreak : data.GetCurrentWinStreakValue();
         tag.Text = "x" + value.ToString(CultureInfo.InvariantCulture);
         tag.GameObject.SetActive(true);
         var rt = tag.GetComponent<RectTransform>()!;
-        rt.AnchoredPosition = new Vector2(10, 10);
+        rt.AnchoredPosition = TagRest;
         var seq = Tweens.Sequence();
-        seq.Append(rt.DOAnchorPosX(90, 0.35f).SetEase(Ease.OutBack));
+        seq.Append(rt.DOAnchorPosX(TagOutX, 0.35f).SetEase(Ease.OutBack));
+        seq.AppendCallback(() => _tournamentIncreaseShowing = false);
         seq.AppendInterval(0.8f);
-        seq.Append(rt.DOAnchorPosX(10, 0.2f).SetEase(Ease.InBack));
+        seq.Append(rt.DOAnchorPosX(TagRest.X, 0.2f).SetEase(Ease.InBack));
         seq.OnComplete(() => { if (tag.IsAlive()) tag.GameObject.SetActive(false); });
         seq.SetUpdate(true).SetLink(GameObject);
     }
@@ -102,12 +113,13 @@ public sealed partial class StateHome
         isNeedDoButtonAnimAfterWin = false;
         await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
         int display = GameData.GetCurrentDisplayLevel();
-        bool flying = TournamentGameEvent.Current is { IncreaseAmountForEffect: > 0 } && _tournamentPlus is not null;
         GameRuntime.CurrentState<TournamentHomeState>().OnPlayAnimIncreaseTour?.Invoke(
             GameData.GetMultiplierTagEffectAtLevel(display), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(display));
         // The contest's own popup may open by itself next: it waits until the stars are in and the multiplier tag is
-        // out, or its backdrop would hide what the win brought.
-        await Wait.SecondsRealtime(flying ? HomeButtonPlusEffect.ArrivalSeconds + TagOutSeconds : 0.2f, DestroyCancellationToken);
+        // out (at most a few seconds), or its backdrop would hide what the win brought.
+        float cap = IncreaseShowCapSeconds;
+        await Wait.Until(() => !_tournamentIncreaseShowing || (cap -= Time.UnscaledDeltaTime) <= 0, DestroyCancellationToken);
+        await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
     }
 
     /// <summary>Whether the queue's star-contest step runs: a chosen record and the player at its level.</summary>
