@@ -112,4 +112,21 @@ public sealed class UiWidgetTests
         UiTestKit.Tap(game, new Vector2(540, 1500));
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void A_listener_that_adds_or_removes_others_changes_the_next_call_not_the_one_under_way()
+    {
+        var calls = new List<string>();
+        var ev = new UIEvent<int>();
+        Action<int> late = v => calls.Add("late " + v);
+        Action<int> second = v => calls.Add("second " + v);
+        ev.AddListener(v => { calls.Add("first " + v); if (v == 1) { ev.AddListener(late); ev.RemoveListener(second); } });
+        ev.AddListener(second);
+        ev.Invoke(1);
+        ev.Invoke(2);
+        Assert.Equal(["first 1", "second 1", "first 2", "late 2"], calls);
+        ev.RemoveAllListeners();
+        ev.Invoke(3);
+        Assert.Equal(4, calls.Count);
+    }
 }
