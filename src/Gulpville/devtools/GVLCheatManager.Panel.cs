@@ -238,6 +238,16 @@ public sealed partial class GVLCheatManager
 
     static void Boosters(DebugSection s)
     {
+        // The counts the pre-level screen and the level's buttons show: a tester needs some before a level.
+        s.Button("Add 5 of each booster", () =>
+        {
+            GameData.ModifyCompass(5);
+            GameData.ModifyFreeze(5);
+            GameData.ModifyGrowth(5);
+            GameData.ModifyMagnet(5);
+            GameData.IncreaseLightning(5);
+            GameData.IncreaseExtraTime(5);
+        });
         s.Button("Clear Booster Count", () =>
         {
             GameData.SetCompass(0);

@@ -36,7 +36,6 @@ public sealed partial class GVLCheatManager : Component
         public bool IsOverrideData;
         public Level? CachedLocalData;
         public bool ShouldSkipIntroLevel;
-        public bool IsIgnoreAutoShow;
         public int TargetCheatLevel = 1;
         public int TournamentScore = 1;
     }
@@ -47,8 +46,12 @@ public sealed partial class GVLCheatManager : Component
     public static bool IsOverrideData { get => S.IsOverrideData; set => S.IsOverrideData = value; }
     public static Level? CachedLocalData { get => S.CachedLocalData; set => S.CachedLocalData = value; }
     public static bool ShouldSkipIntroLevel { get => S.ShouldSkipIntroLevel; set => S.ShouldSkipIntroLevel = value; }
-    /// <summary>While on, home leaves its automatic offer pop-ups out of its queue; home clears it when it wakes.</summary>
-    public static bool IsIgnoreAutoShow { get => S.IsIgnoreAutoShow && DeviceInfo.IsDevelopmentBuild; set => S.IsIgnoreAutoShow = value; }
+    /// <summary>Home's own switch: while on, home leaves its automatic offer pop-ups out of its queue; home clears it when it wakes.</summary>
+    public static bool IsIgnoreAutoShow
+    {
+        get => StateHome.IsIgnoreAutoShow;
+        set { if (DeviceInfo.IsDevelopmentBuild) StateHome.IsIgnoreAutoShow = value; }
+    }
     public static int _targetCheatLevel { get => S.TargetCheatLevel; set => S.TargetCheatLevel = value; }
     public static int _tournamentScore { get => S.TournamentScore; set => S.TournamentScore = value; }
 

@@ -148,6 +148,11 @@ public class CheatManagerTests
         Assert.Equal(0f, Time.TimeScale); // the game stands still
         Press(panel, "Game Settings", "Reset Game Speed (1x)");
         Assert.Equal(1f, Time.TimeScale);
+        // "Ignore AutoShow" is home's own switch, the one its automatic offers' steps read.
+        ((DebugToggle)panel.Find("General Cheats", "Ignore AutoShow")!).Set(true);
+        Assert.True(StateHome.IsIgnoreAutoShow);
+        ((DebugToggle)panel.Find("General Cheats", "Ignore AutoShow")!).Set(false);
+        Assert.False(StateHome.IsIgnoreAutoShow);
 
         GameData.ForceUpdateLevel(0);
         Press(panel, "Game Flow", "Go to Previous Level (Arrow)");
@@ -163,7 +168,7 @@ public class CheatManagerTests
         (panel.Find(section, label) as DebugButton ?? throw new InvalidOperationException(section + " / " + label + " is no button")).Press();
 
     [Fact]
-    public void Coins_granted_and_a_level_jump_show_on_home()
+    public void Coins_and_boosters_granted_and_a_level_jump_show_on_home()
     {
         using var home = new HomeTests.HomeFixture(storedLevel: 4, putAwayNews: true);
         DeviceInfo.IsDevelopmentBuild = true;
@@ -172,7 +177,11 @@ public class CheatManagerTests
         var panel = DebugPanel.Of(home.Game.Runtime);
         panel.SetOpen(true);
         int before = GameData.GetCoin();
+        var boosters = (GameData.GetCompass(), GameData.GetFreeze(), GameData.GetLightning(), GameData.GetExtraTime());
         Press(panel, "Currency", "Add 1000 coin");
+        Press(panel, "Boosters", "Add 5 of each booster");
+        Assert.Equal((boosters.Item1 + 5, boosters.Item2 + 5, boosters.Item3 + 5, boosters.Item4 + 5),
+            (GameData.GetCompass(), GameData.GetFreeze(), GameData.GetLightning(), GameData.GetExtraTime()));
         ((DebugIntField)panel.Find("General Cheats", "Target Level")!).Set(37);
         Press(panel, "General Cheats", "Go to Target Level");
         home.Game.Step(60);
