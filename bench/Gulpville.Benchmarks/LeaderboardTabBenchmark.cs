@@ -76,7 +76,9 @@ public static class LeaderboardTabBenchmark
             list.UpdateBinders();
             host.Step();
         };
-        for (int i = 0; i < 120; i++) step(); // every row view made and every row's text laid out once
+        // One trip down and back first: every row view made, and every row's text and avatar drawn once.
+        int warm = (int)(2 * end / Math.Abs(speed)) + 2;
+        for (int i = 0; i < warm; i++) step();
         MetaScreensBenchmark.Measure(step, "rows scrolled back and forth", frames);
         return 0;
     }

@@ -33,6 +33,8 @@ public sealed class LeaderboardDemo : Component
         // A player past the first levels, so the start lands on the home screen.
         GameData.ForceUpdateLevel(what switch { "unlock" => 4, "teams" => 119, _ => 29 });
         if (what != "unlock") GameData.SetHaveOpenPopupLeaderboard(true);
+        // Nor of the profile's lesson, which would hold the home's queue.
+        GameData.SetFinishProfileTutorial(true);
         var go = new GameObject("[Leaderboard Demo]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<LeaderboardDemo>()._what = what;
@@ -132,6 +134,8 @@ public sealed class LeaderboardDemo : Component
 
     static readonly string[] Names = ["Mika", "Jun", "Lea", "Omar", "Sora", "Ines", "Tom", "Yuki", "Ana", "Ravi", "Eli", "Noor", "Kai", "Zoe", "Ben", "Mei"];
     static readonly string[] Countries = ["SE", "JP", "FR", "US", "KR", "DE", "BR", "SE"];
+    static readonly string[] Avatars = ["Mole", "Frog", "Cat", "Owl", "Bear", "Fox", "Panda", "default"];
+    static readonly string[] Frames = ["FrameMint", "FrameSky", "default", "FrameCandy", "FrameGold"];
 
     static async Task FillAsync(CloudBackend backend, string me)
     {
@@ -144,7 +148,11 @@ public sealed class LeaderboardDemo : Component
             string uid = "demo" + i.ToString("00", CultureInfo.InvariantCulture);
             string name = Names[i % Names.Length] + (i >= Names.Length ? (i / Names.Length).ToString(CultureInfo.InvariantCulture) : "");
             string country = Countries[i % Countries.Length];
-            var more = new Dictionary<string, object?> { ["displayName"] = name, ["guildName"] = i % 3 == 0 ? "Gulp Pit" : null, ["guildID"] = i % 3 == 0 ? "demoTeam" : null };
+            var more = new Dictionary<string, object?>
+            {
+                ["displayName"] = name, ["guildName"] = i % 3 == 0 ? "Gulp Pit" : null, ["guildID"] = i % 3 == 0 ? "demoTeam" : null,
+                ["guildBadgeID"] = i % 3 == 0 ? "2" : null, ["avatar"] = Avatars[i % Avatars.Length], ["frame"] = Frames[i % Frames.Length],
+            };
             var at = CloudTimestamp.FromDateTime(now.AddMinutes(-i));
             writes.Add(Entry("weekly_stars_" + season + "_" + uid, "weekly_stars", season, uid, 120 - i * 2, country, more, at));
             writes.Add(Entry("level_" + uid, "level", "", uid, 400 - i * 5, country, more, at));
@@ -157,7 +165,7 @@ public sealed class LeaderboardDemo : Component
             writes.Add(DocWrite.Set("UserLeaderboard", "team_demoTeam" + t.ToString(CultureInfo.InvariantCulture), new()
             {
                 ["leaderboardId"] = "team", ["uid"] = "demoTeam" + t.ToString(CultureInfo.InvariantCulture), ["seasonId"] = "", ["value"] = (long)(900 - t * 70),
-                ["displayName"] = teams[t], ["countMember"] = (long)(12 - t), ["isGuild"] = true, ["badgeId"] = "0", ["filterValue"] = Countries[t % Countries.Length],
+                ["displayName"] = teams[t], ["countMember"] = (long)(12 - t), ["isGuild"] = true, ["badgeId"] = t.ToString(CultureInfo.InvariantCulture), ["filterValue"] = Countries[t % Countries.Length],
                 ["updatedAt"] = CloudTimestamp.FromDateTime(now),
             }));
         var historyId = "weekly_stars_" + lastSeason;
@@ -170,7 +178,7 @@ public sealed class LeaderboardDemo : Component
             writes.Add(DocWrite.Set("LeaderboardHistory/" + historyId + "/TopItems", "demo" + i.ToString("00", CultureInfo.InvariantCulture), new()
             {
                 ["uid"] = "demo" + (i + 5).ToString("00", CultureInfo.InvariantCulture), ["value"] = (long)(80 - i * 5), ["rank"] = (long)(i + 1),
-                ["filterValue"] = Countries[(i + 3) % Countries.Length], ["moreInfo"] = new Dictionary<string, object?> { ["displayName"] = Names[(i + 5) % Names.Length] },
+                ["filterValue"] = Countries[(i + 3) % Countries.Length], ["moreInfo"] = new Dictionary<string, object?> { ["displayName"] = Names[(i + 5) % Names.Length], ["avatar"] = Avatars[(i + 5) % Avatars.Length], ["frame"] = Frames[(i + 5) % Frames.Length] },
             }));
         foreach (var chunk in writes.Chunk(DocumentService.MaxWrites)) await backend.Documents.CommitAsync(chunk.ToList());
     }

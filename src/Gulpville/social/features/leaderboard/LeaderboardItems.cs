@@ -27,6 +27,54 @@ public static class LeaderboardLook
 
     public static Sprite? Flag(string country) => country.Length == 0 ? null : Events.GESocial_CountriesConfig.GetFlagSprite(country);
 
+    /// <summary>An avatar in its frame, laid out as the profile's own (the picture a little inside the ring).</summary>
+    public static (Image Picture, Image Frame) Avatar(Transform parent, Vector2 anchor, Vector2 at, float size)
+    {
+        var root = TemplatePageParts.Node("Avatar", parent, anchor, at, new Vector2(size, size));
+        var picture = RectTransform.Create("Picture", root.Transform);
+        picture.Stretch();
+        picture.OffsetMin = new Vector2(size * 0.08f, size * 0.08f);
+        picture.OffsetMax = new Vector2(-size * 0.08f, -size * 0.08f);
+        var image = picture.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.Sprite = SSAvatarLook.DefaultAvatar;
+        var ring = RectTransform.Create("Frame", root.Transform);
+        ring.Stretch();
+        var frame = ring.AddComponent<Image>();
+        frame.RaycastTarget = false;
+        return (image, frame);
+    }
+
+    /// <summary>
+    /// Draws the row's avatar and frame. A drawn icon is looked up once per row; a social-network picture is asked for
+    /// once and drawn when it comes, if the widget still shows that row. Scrolling past a row again asks nothing.
+    /// </summary>
+    public static void ShowAvatar(LeaderboardRow row, Image picture, Image frame, Func<LeaderboardRow?> shown)
+    {
+        if (!row.AvatarAsked)
+        {
+            row.AvatarAsked = true;
+            if (row.AvatarCode == AvatarCodes.Facebook && row.FacebookId.Length > 0) AskNetworkPicture(row, picture, shown);
+            else row.AvatarPicture = SSAvatarLook.IconOf(row.AvatarCode);
+        }
+        picture.Sprite = row.AvatarPicture;
+        frame.Sprite = row.FramePicture;
+        frame.GameObject.SetActive(row.FramePicture is not null);
+    }
+
+    // Apart from the drawing above: a callback's captured values would otherwise be made on every binding.
+    static void AskNetworkPicture(LeaderboardRow row, Image picture, Func<LeaderboardRow?> shown)
+    {
+        // The network's default picture until the player's own arrives.
+        row.AvatarPicture = SSAvatarLook.DefaultFacebookAvatar;
+        SSAvatarLook.GetIcon(row.AvatarCode, row.FacebookId, sprite =>
+        {
+            if (sprite is null) return;
+            row.AvatarPicture = sprite;
+            if (!picture.IsDestroyed && shown() == row) picture.Sprite = sprite;
+        });
+    }
+
     /// <summary>The context menu of a row: the player's profile when that pop-up exists, the team when the row names one.</summary>
     public static void OpenMenu(LeaderboardRow row, Vector3 at, bool teamRow)
     {
@@ -60,11 +108,17 @@ public static class LeaderboardLook
 public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
 {
     public const float Height = 120;
-    RoundedPanel? BG, Medal;
+    // The name's left end (rows place a widget by its left end) and how far it may reach before the score.
+    const float NameX = 316, NameWidth = 290;
+    RoundedPanel? BG, Medal, GuildBadge;
     UIText? Rank, UserName, GuildName, Score;
-    Image? Flag, Chest;
+    Image? Flag, Chest, AvatarPicture, FramePicture;
     string _nameLanguage = "-";
+    Func<LeaderboardRow?>? _shown;
     public LeaderboardRow? Data { get; private set; }
+    public Sprite? AvatarShown => AvatarPicture?.Sprite;
+    public Sprite? FrameShown => FramePicture is { } f && f.GameObject.ActiveSelf ? f.Sprite : null;
+    public bool BadgeShown => GuildBadge?.GameObject.ActiveSelf == true;
 
     public static GameObject Create(Transform holder, string name, bool seasonal)
     {
@@ -79,10 +133,13 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
         item.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(78, 78), LeaderboardLook.Gold, 39);
         item.Medal.RaycastTarget = false;
         item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink, outline: false);
-        item.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(64, 64));
-        item.UserName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, 14), new Vector2(480, 56), 42, TemplatePageParts.Ink);
+        (item.AvatarPicture, item.FramePicture) = LeaderboardLook.Avatar(rt.Transform, new Vector2(0, 0.5f), new Vector2(190, 0), 104);
+        item.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0, 0.5f), new Vector2(250, -34), new Vector2(48, 48));
+        item.UserName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX, 14), new Vector2(NameWidth, 56), 42, TemplatePageParts.Ink);
         item.UserName.Alignment = HorizontalAlignment.Left;
-        item.GuildName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, -30), new Vector2(480, 40), 30, TemplatePageParts.Violet);
+        item.GuildBadge = TeamBadge.Create(rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX, -30), 34, null);
+        item.GuildBadge.RaycastTarget = false;
+        item.GuildName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX + 44, -30), new Vector2(NameWidth - 44, 40), 30, TemplatePageParts.Violet);
         item.GuildName.Alignment = HorizontalAlignment.Left;
         item.Score = TemplatePageParts.Label("", rt.Transform, new Vector2(1, 0.5f), new Vector2(seasonal ? -200 : -100, 0), new Vector2(170, 70), 46, TemplatePageParts.Ink);
         if (seasonal)
@@ -121,6 +178,7 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
         Score.Text = row.ScoreText;
         Flag!.Sprite = row.Flag;
         Flag.GameObject.SetActive(row.Flag is not null);
+        LeaderboardLook.ShowAvatar(row, AvatarPicture!, FramePicture!, _shown ??= () => Data);
         CustomUI(row);
     }
 
@@ -130,7 +188,9 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
         bool hasGuild = row.TeamName.Length > 0;
         GuildName!.GameObject.SetActive(hasGuild);
         GuildName.Text = row.TeamName;
-        UserName!.RectTransform.AnchoredPosition = new Vector2(430, hasGuild ? 14 : 0);
+        GuildBadge!.GameObject.SetActive(hasGuild);
+        if (hasGuild) TeamBadge.Paint(GuildBadge, row.BadgeId);
+        UserName!.RectTransform.AnchoredPosition = new Vector2(NameX, hasGuild ? 14 : 0);
         // The name's font is chosen again only when its language changes: scrolling sets the text alone.
         if (row.NameLanguage != _nameLanguage)
         {
@@ -163,6 +223,7 @@ public sealed class ItemGuildLeaderboard : Component, IInfiniteScrollItem
     RoundedPanel? BG, Medal, Badge;
     UIText? Rank, TeamName, Capacity, Score;
     public LeaderboardRow? Data { get; private set; }
+    public Color BadgeColor => Badge?.Color ?? default;
 
     public static GameObject Create(Transform holder)
     {
@@ -177,7 +238,7 @@ public sealed class ItemGuildLeaderboard : Component, IInfiniteScrollItem
         item.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(78, 78), LeaderboardLook.Gold, 39);
         item.Medal.RaycastTarget = false;
         item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink);
-        item.Badge = TemplatePageParts.Panel("Badge", rt.Transform, new Vector2(0, 0.5f), new Vector2(170, 0), new Vector2(70, 70), TemplatePageParts.Violet, 18);
+        item.Badge = TeamBadge.Create(rt.Transform, new Vector2(0, 0.5f), new Vector2(180, 0), 80, null);
         item.Badge.RaycastTarget = false;
         item.TeamName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, 14), new Vector2(480, 56), 42, TemplatePageParts.Ink);
         item.TeamName.Alignment = HorizontalAlignment.Left;
@@ -205,6 +266,7 @@ public sealed class ItemGuildLeaderboard : Component, IInfiniteScrollItem
         Rank!.Text = row.RankText;
         BG!.Color = row.IsMe ? LeaderboardLook.CellYou : LeaderboardLook.CellOther;
         Score!.Color = Capacity!.Color = row.IsMe ? LeaderboardLook.TextYou : LeaderboardLook.TextOther;
+        TeamBadge.Paint(Badge!, row.BadgeId);
         TeamName!.Text = row.Name;
         Capacity.Text = row.Capacity;
         Score.Text = row.ScoreText;
@@ -247,9 +309,10 @@ public sealed class ItemTopSpacing : Component, IInfiniteScrollItem
 /// </summary>
 public sealed class SeasonalTopPLayer : Component
 {
-    public RoundedPanel? IsYourselfBG, Medal;
+    public RoundedPanel? IsYourselfBG, Medal, TeamLogo;
     public UIText? NameTxt, TeamNameTxt, ScoreTxt, PlaceTxt;
-    public Image? Flag, RectChest;
+    public Image? Flag, RectChest, AvatarPicture, FramePicture;
+    Func<LeaderboardRow?>? _shown;
     public SeasonalTopSlot? Slot { get; private set; }
     public string uid => Slot?.Shown.Uid ?? "";
     public bool ChestShown => RectChest?.GameObject.ActiveSelf == true;
@@ -266,12 +329,17 @@ public sealed class SeasonalTopPLayer : Component
         rt.AddComponent<Button>().OnClick.AddListener(slot.OnClickItem);
         slot.IsYourselfBG = TemplatePageParts.Panel("You", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(12, 12), LeaderboardLook.CellYou, 30);
         slot.IsYourselfBG.RaycastTarget = false;
-        slot.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(100, 100), LeaderboardLook.Medal(place), 50);
+        (slot.AvatarPicture, slot.FramePicture) = LeaderboardLook.Avatar(rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -18), 108);
+        slot.AvatarPicture.GameObject.SetActive(false);
+        slot.FramePicture.GameObject.SetActive(false);
+        slot.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0.5f, 1), new Vector2(-108, -14), new Vector2(64, 64), LeaderboardLook.Medal(place), 32);
         slot.Medal.RaycastTarget = false;
-        slot.PlaceTxt = TemplatePageParts.Label((place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.Medal.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 60, Color.White, outline: true);
-        slot.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0.5f, 1), new Vector2(-100, -30), new Vector2(54, 54));
-        slot.NameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(280, 50), 38, TemplatePageParts.Ink);
-        slot.TeamNameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(280, 36), 28, TemplatePageParts.Violet);
+        slot.PlaceTxt = TemplatePageParts.Label((place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.Medal.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), 40, Color.White, outline: true);
+        slot.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0.5f, 1), new Vector2(108, -22), new Vector2(52, 52));
+        slot.NameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(280, 48), 38, TemplatePageParts.Ink);
+        slot.TeamLogo = TeamBadge.Create(rt.Transform, new Vector2(0.5f, 1), new Vector2(-112, -181), 30, null);
+        slot.TeamLogo.RaycastTarget = false;
+        slot.TeamNameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(16, -178), new Vector2(230, 36), 28, TemplatePageParts.Violet);
         slot.ScoreTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0), new Vector2(-30, 22), new Vector2(200, 56), 44, TemplatePageParts.Ink);
         slot.RectChest = LeaderboardLook.Picture("Chest", rt.Transform, new Vector2(0.5f, 0), new Vector2(95, 14), new Vector2(74, 74));
         slot.RectChest.Sprite = SpriteManager.GetUICommon(LeaderboardLook.ChestSprite);
@@ -296,6 +364,10 @@ public sealed class SeasonalTopPLayer : Component
         ScoreTxt!.Text = shown.ScoreText;
         TeamNameTxt!.Text = shown.TeamName;
         TeamNameTxt.GameObject.SetActive(shown.TeamName.Length > 0);
+        TeamLogo!.GameObject.SetActive(shown.TeamName.Length > 0 && shown.BadgeId.Length > 0);
+        if (shown.BadgeId.Length > 0) TeamBadge.Paint(TeamLogo, shown.BadgeId);
+        AvatarPicture!.GameObject.SetActive(true);
+        LeaderboardLook.ShowAvatar(shown, AvatarPicture, FramePicture!, _shown ??= () => Slot?.Entry is null ? null : Slot.Shown);
         IsYourselfBG!.GameObject.SetActive(shown.IsMe);
         var flag = LeaderboardLook.Flag(shown.Country);
         Flag!.Sprite = flag;
@@ -308,8 +380,11 @@ public sealed class SeasonalTopPLayer : Component
         NameTxt!.Text = "";
         ScoreTxt!.Text = "";
         TeamNameTxt!.GameObject.SetActive(false);
+        TeamLogo!.GameObject.SetActive(false);
         IsYourselfBG!.GameObject.SetActive(false);
         Flag!.GameObject.SetActive(false);
+        AvatarPicture!.GameObject.SetActive(false);
+        FramePicture!.GameObject.SetActive(false);
     }
 
     public void OnClickItem()

@@ -23,6 +23,11 @@ public sealed class LeaderboardRow
     /// <summary>The flag of the row's country and the language whose font draws its name, looked up once.</summary>
     public Engine.UI.Sprite? Flag;
     public string NameLanguage = "";
+    /// <summary>The lock-checked avatar and frame the row's player wears, and their pictures once known: rows that
+    /// scroll past again draw them without asking twice.</summary>
+    public string AvatarCode = AvatarCodes.Default, FacebookId = "", FrameCode = AvatarCodes.Default;
+    public Engine.UI.Sprite? AvatarPicture, FramePicture;
+    public bool AvatarAsked;
 
     public void Prepare(bool teamRow)
     {
@@ -81,7 +86,8 @@ public static class EntryText
         }
         else
         {
-            if (e.GetValueOrDefault("moreInfo") is IReadOnlyDictionary<string, object?> more)
+            var more = e.GetValueOrDefault("moreInfo") as IReadOnlyDictionary<string, object?>;
+            if (more is not null)
             {
                 into.Name = Text(more, "displayName");
                 into.TeamName = Text(more, "guildName");
@@ -94,6 +100,8 @@ public static class EntryText
                 into.TeamName = Text(e, "guildName");
                 into.TeamId = into.BadgeId = "";
             }
+            if (into.IsMe) Wears(OwnProfile(out var facebook), facebook, into);
+            else Wears(more, more is null ? "" : Text(more, "facebookUserId"), into);
             into.Country = Text(e, "filterValue");
             into.Medal = into.Rank is >= 0 and <= 2 ? into.Rank : -1;
             // The player's own row shows the name and country they play under now, not what the board kept.
@@ -107,6 +115,26 @@ public static class EntryText
         into.RankText = into.Rank == -1 ? "--" : (into.Rank + 1).ToString(CultureInfo.InvariantCulture);
         into.Flag = LeaderboardLook.Flag(into.Country);
         into.NameLanguage = into.Name.Length == 0 ? "" : DovrelLocalization.LocalizationUtil.NameLanguage(into.Name);
+    }
+
+    /// <summary>The avatar and frame of a profile map (the board's "moreInfo", or the player's own profile), locks checked.</summary>
+    static void Wears(IReadOnlyDictionary<string, object?>? profile, string facebookId, LeaderboardRow into)
+    {
+        var avatar = SocialProfileManager.GetAvatarCode(profile);
+        var frame = SocialProfileManager.GetFrameCode(profile);
+        if (avatar != into.AvatarCode || facebookId != into.FacebookId) { into.AvatarPicture = null; into.AvatarAsked = false; }
+        into.AvatarCode = avatar;
+        into.FacebookId = facebookId;
+        into.FrameCode = frame;
+        into.FramePicture = SSAvatarLook.FrameOf(frame);
+    }
+
+    /// <summary>The player's own row wears what the player wears now, not what the board kept.</summary>
+    static IReadOnlyDictionary<string, object?>? OwnProfile(out string facebookId)
+    {
+        var user = Backend.UserManager.Instance.CurrentUser;
+        facebookId = user?.GetValueOrDefault("facebookUserId") as string ?? "";
+        return user?.GetValueOrDefault("profile") as IReadOnlyDictionary<string, object?>;
     }
 
     static string Text(IReadOnlyDictionary<string, object?> map, string key) =>

@@ -40,6 +40,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
     float _handAlpha, _handTarget, _handDelay = -1;
     bool _showingTeams;
     int _seasonVersion = -1;
+    Action? _onLanguageChanged;
 
     static SocialLeaderboardManager Boards => SocialLeaderboardManager.Instance;
     SocialLeaderboardLayer PlayerLayer => Boards.FindLeaderboardWithID(leaderboardPlayerID)!;
@@ -50,6 +51,12 @@ public sealed class StateLeaderboard : GameView<ViewID>
     public bool HandShown => handTutorial?.GameObject.ActiveSelf == true && _handAlpha > 0.5f;
 
     protected override void Init() { }
+
+    protected override void OnDestroy()
+    {
+        if (_onLanguageChanged is not null) DovrelLocalization.LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
+        base.OnDestroy();
+    }
 
 
     /// <summary>The board the season's points go to: the live one, or the test one while the cheat is on.</summary>
@@ -96,6 +103,9 @@ public sealed class StateLeaderboard : GameView<ViewID>
         sky.GradientBottom = Color.Lerp(backdrop, Color.Black, 0.25f);
         sky.RaycastTarget = false;
         view.Build(panel.Transform);
+        // The season's label names its months in the chosen language: a change of language writes it again.
+        view._onLanguageChanged = view.SLUpdateTimeShow;
+        DovrelLocalization.LocalizationManager.onLanguageChanged.Add(view._onLanguageChanged);
         return view;
     }
 

@@ -1,0 +1,82 @@
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+using Gulpville.Social.Features;
+using Gulpville.Social.UI;
+
+namespace Gulpville.Tests.SocialFeatures;
+
+/// <summary>What a board row wears: the avatar and frame of its entry (locks checked), the player's own for their row, the team's badge.</summary>
+public sealed class LeaderboardRowTests
+{
+    static Dictionary<string, object?> Entry(Dictionary<string, object?>? more, bool isMe = false)
+    {
+        var e = new Dictionary<string, object?>(StringComparer.Ordinal) { ["uid"] = isMe ? "me" : "p1", ["value"] = 10, ["rank"] = 3, ["isme"] = isMe };
+        if (more is not null) e["moreInfo"] = more;
+        return e;
+    }
+
+    public static TheoryData<string, string?, string?, string, string> Wears() => new()
+    {
+        // case, the entry's avatar and frame, what the row shows
+        { "chosen and open", "Cat", "FrameSky", "Cat", "FrameSky" },
+        { "a locked frame not unlocked", "Fox", "FrameGold", "Fox", "default" },
+        { "a locked avatar not unlocked", "Crown", "FrameMint", "default", "FrameMint" },
+        { "no profile fields", null, null, "default", "default" },
+        { "no moreInfo at all", "-", "-", "default", "default" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wears))]
+    public void A_row_wears_its_entry_s_avatar_and_frame_with_locks_checked(string @case, string? avatar, string? frame, string shownAvatar, string shownFrame)
+    {
+        using var game = GameTest.New();
+        Dictionary<string, object?>? more = null;
+        if (avatar != "-")
+        {
+            more = new(StringComparer.Ordinal) { ["displayName"] = "Kai" };
+            if (avatar is not null) more["avatar"] = avatar;
+            if (frame is not null) more["frame"] = frame;
+        }
+        var row = new LeaderboardRow { Entry = Entry(more) };
+        row.Prepare(teamRow: false);
+        Assert.True((shownAvatar, shownFrame) == (row.AvatarCode, row.FrameCode), @case);
+        Assert.Same(SSAvatarLook.FrameOf(shownFrame), row.FramePicture);
+    }
+
+    [Fact]
+    public void The_player_s_own_row_wears_what_they_wear_now_and_the_widgets_draw_it_with_the_team_badge()
+    {
+        using var game = GameTest.New();
+        UserManager.Instance.CurrentUser = new(StringComparer.Ordinal)
+        {
+            ["firebaseUserId"] = "me", ["displayName"] = "Ann", ["country"] = "SE",
+            ["profile"] = new Dictionary<string, object?>(StringComparer.Ordinal) { ["avatar"] = "Owl", ["frame"] = "FrameCandy" },
+        };
+        // The board still holds what the player wore when they last pushed.
+        var mine = new LeaderboardRow { Entry = Entry(new(StringComparer.Ordinal) { ["displayName"] = "Ann", ["avatar"] = "Cat", ["guildName"] = "Pit", ["guildID"] = "t1", ["guildBadgeID"] = "3" }, isMe: true) };
+        mine.Prepare(teamRow: false);
+        Assert.Equal(("Owl", "FrameCandy"), (mine.AvatarCode, mine.FrameCode));
+
+        var holder = RectTransform.Create("Rows");
+        var item = ItemPlayerLeaderboard.Create(holder.Transform, "Row", seasonal: true).GetComponent<ItemPlayerLeaderboard>()!;
+        item.UpdateItemData(mine);
+        Assert.NotNull(item.AvatarShown);
+        Assert.Same(SSAvatarLook.IconOf("Owl"), item.AvatarShown);
+        Assert.NotSame(SSAvatarLook.IconOf("Cat"), item.AvatarShown);
+        Assert.True(item.BadgeShown);
+
+        // The same view scrolled onto a player without a team: their avatar, no badge.
+        var other = new LeaderboardRow { Entry = Entry(new(StringComparer.Ordinal) { ["displayName"] = "Kai", ["avatar"] = "Frog" }) };
+        other.Prepare(teamRow: false);
+        item.UpdateItemData(other);
+        Assert.Same(SSAvatarLook.IconOf("Frog"), item.AvatarShown);
+        Assert.False(item.BadgeShown);
+
+        var team = new LeaderboardRow { Entry = new(StringComparer.Ordinal) { ["uid"] = "t2", ["displayName"] = "Sinkers", ["badgeId"] = "5", ["value"] = 70, ["rank"] = 0 } };
+        team.Prepare(teamRow: true);
+        var teamItem = ItemGuildLeaderboard.Create(holder.Transform).GetComponent<ItemGuildLeaderboard>()!;
+        teamItem.UpdateItemData(team);
+        Assert.Equal(TeamBadge.ColorOf("5"), teamItem.BadgeColor);
+        Assert.NotEqual(TeamBadge.ColorOf("0"), teamItem.BadgeColor);
+    }
+}
