@@ -123,4 +123,49 @@ public class LevelFileAndToolTests
         Assert.Equal("\n\n\n(60 fps)", fps.Text());
         Assert.Same(fps.Text(), fps.Text()); // made once per rate
     }
+
+    [Theory]
+    // tilt from straight down in degrees, downward within a 20 degree limit
+    [InlineData(0f, true)]
+    [InlineData(20f, true)]
+    [InlineData(21f, false)]
+    [InlineData(90f, false)]
+    public void A_twenty_degree_limit_takes_a_normal_tilted_twenty_degrees_and_not_twenty_one(float tilt, bool downward)
+    {
+        float r = tilt * MathUtil.Deg2Rad;
+        // Scaled: the length of the normal does not count.
+        var normal = new Vector3(MathF.Sin(r), -MathF.Cos(r), 0) * 3f;
+        Assert.Equal(downward, Test.IsDirectionDownward(normal, 20));
+        Assert.False(Test.IsDirectionDownward(new Vector3(0, -1e-6f, 0), 20)); // too short to point anywhere
+    }
+
+    [Fact]
+    public void The_surface_check_sees_the_floor_under_a_crate_passes_its_own_faces_and_nothing_out_of_reach()
+    {
+        using var game = GameTest.New();
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        Test Crate(string name, float y)
+        {
+            var crate = new GameObject(name);
+            crate.Transform.Position = new Vector3(0, y, 0);
+            crate.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(Vector3.One);
+            crate.AddComponent<MeshRenderer>();
+            crate.AddComponent<BoxCollider>().Size = Vector3.One;
+            var check = crate.AddComponent<Test>();
+            check.target = crate.Transform;
+            return check;
+        }
+        var resting = Crate("Resting", 0.5f);
+        var near = Crate("Near", 4f);
+        var far = Crate("Far", 12f);
+        game.Step(2);
+        Physics.SyncTransforms();
+        Assert.True(resting.AnyNearBy());
+        Assert.True(near.AnyNearBy()); // its bottom 3.5 above the floor, within the 5 the rays reach
+        Assert.False(far.AnyNearBy());
+        far.rayLength = 20;
+        Assert.True(far.AnyNearBy());
+    }
 }

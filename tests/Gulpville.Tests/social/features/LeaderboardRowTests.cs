@@ -40,7 +40,7 @@ public sealed class LeaderboardRowTests
         var row = new LeaderboardRow { Entry = Entry(more) };
         row.Prepare(teamRow: false);
         Assert.True((shownAvatar, shownFrame) == (row.AvatarCode, row.FrameCode), @case);
-        Assert.Same(SSAvatarLook.FrameOf(shownFrame), row.FramePicture);
+
     }
 
     [Fact]
@@ -61,6 +61,7 @@ public sealed class LeaderboardRowTests
         var item = ItemPlayerLeaderboard.Create(holder.Transform, "Row", seasonal: true).GetComponent<ItemPlayerLeaderboard>()!;
         item.UpdateItemData(mine);
         Assert.NotNull(item.AvatarShown);
+        Assert.Same(SSAvatarLook.FrameOf("FrameCandy"), item.FrameShown);
         Assert.Same(SSAvatarLook.IconOf("Owl"), item.AvatarShown);
         Assert.NotSame(SSAvatarLook.IconOf("Cat"), item.AvatarShown);
         Assert.True(item.BadgeShown);

@@ -57,6 +57,11 @@ public static class LeaderboardLook
             if (row.AvatarCode == AvatarCodes.Facebook && row.FacebookId.Length > 0) AskNetworkPicture(row, picture, shown);
             else row.AvatarPicture = SSAvatarLook.IconOf(row.AvatarCode);
         }
+        if (!row.FrameLooked)
+        {
+            row.FrameLooked = true;
+            row.FramePicture = SSAvatarLook.FrameOf(row.FrameCode);
+        }
         picture.Sprite = row.AvatarPicture;
         frame.Sprite = row.FramePicture;
         frame.GameObject.SetActive(row.FramePicture is not null);

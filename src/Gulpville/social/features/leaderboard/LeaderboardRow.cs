@@ -27,7 +27,7 @@ public sealed class LeaderboardRow
     /// scroll past again draw them without asking twice.</summary>
     public string AvatarCode = AvatarCodes.Default, FacebookId = "", FrameCode = AvatarCodes.Default;
     public Engine.UI.Sprite? AvatarPicture, FramePicture;
-    public bool AvatarAsked;
+    public bool AvatarAsked, FrameLooked;
 
     public void Prepare(bool teamRow)
     {
@@ -123,10 +123,10 @@ public static class EntryText
         var avatar = SocialProfileManager.GetAvatarCode(profile);
         var frame = SocialProfileManager.GetFrameCode(profile);
         if (avatar != into.AvatarCode || facebookId != into.FacebookId) { into.AvatarPicture = null; into.AvatarAsked = false; }
+        if (frame != into.FrameCode) { into.FramePicture = null; into.FrameLooked = false; }
         into.AvatarCode = avatar;
         into.FacebookId = facebookId;
         into.FrameCode = frame;
-        into.FramePicture = SSAvatarLook.FrameOf(frame);
     }
 
     /// <summary>The player's own row wears what the player wears now, not what the board kept.</summary>
