@@ -36,18 +36,23 @@ public sealed partial class StateSetting
 
     void BuildAccount(RoundedPanel card)
     {
-        DovrelLocalization.LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Account", -110, 50, TemplatePageParts.Ink, 640), "settings_account");
-        _accountStatus = PopupFrame.Label(card, "", -180, 34, TemplatePageParts.Ink, 740);
+        DovrelLocalization.LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Account", -85, 50, TemplatePageParts.Ink, 640), "settings_account");
+        _accountStatus = PopupFrame.Label(card, "", -150, 34, TemplatePageParts.Ink, 740);
         // The game's social-network sign-in button: offline it says so; a link or a sign-in through it forces a sync.
-        _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -290), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
+        _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -255), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
         _linkButton.GameObject.AddComponent<Social.Features.YvSocialFacebookLoginButton>().Bind(_linkButton);
         _linkCaption = _linkButton.GameObject.GetComponentInChildren<UIText>();
         if (_linkCaption is not null) _linkCaption.FontSize = 46;
-        _signOutButton = PopupFrame.Button(card, "Sign out", new Vector2(-160, -430), new Vector2(300, 110), TemplatePageParts.Grey, OnSignOutClicked);
+        _signOutButton = PopupFrame.Button(card, "Sign out", new Vector2(-160, -385), new Vector2(300, 110), TemplatePageParts.Grey, OnSignOutClicked);
         DovrelLocalization.LocalizationUtil.SetTextWithID(_signOutButton.GameObject.GetComponentInChildren<UIText>(), "settings_sign_out");
-        _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -430), new Vector2(300, 110), TemplatePageParts.Pink, OnDeleteClicked);
+        _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -385), new Vector2(300, 110), TemplatePageParts.Pink, OnDeleteClicked);
         DovrelLocalization.LocalizationUtil.SetTextWithID(_deleteButton.GameObject.GetComponentInChildren<UIText>(), "common_button_delete");
+        // The shown name, and the way to the profile's set-up.
+        var profile = PopupFrame.Button(card, "Set up profile", new Vector2(0, -515), new Vector2(620, 100), TemplatePageParts.Green, () => { });
+        ProfileButton = profile.GameObject.AddComponent<Social.Features.SocialProfileButton>().Bind(profile);
     }
+
+    public Social.Features.SocialProfileButton? ProfileButton { get; private set; }
 
     void BuildDialog(RoundedPanel card)
     {
@@ -186,5 +191,6 @@ public sealed partial class StateSetting
         _linkButton!.Interactable = idle;
         _signOutButton!.Interactable = idle;
         _deleteButton!.Interactable = idle;
+        ProfileButton?.UpdateUI();
     }
 }

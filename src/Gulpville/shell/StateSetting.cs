@@ -47,15 +47,15 @@ public sealed partial class StateSetting : GamePopup
         popup._sound = Switch(card, "settings_sound", 500, popup.OnSoundClicked);
         popup._music = Switch(card, "settings_music", 370, popup.OnMusicClicked);
         popup._vibrate = Switch(card, "settings_vibration", 240, popup.OnVibrateClicked);
-        LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Language", 110, 50, TemplatePageParts.Ink, 640), "settings_language");
+        LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Language", 130, 50, TemplatePageParts.Ink, 640), "settings_language");
         for (int i = 0; i < s_languages.Length; i++)
         {
             var key = s_languages[i];
-            var b = PopupFrame.Button(card, key, new Vector2(-220 + 220 * i, 10), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
+            var b = PopupFrame.Button(card, key, new Vector2(-220 + 220 * i, 30), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
             popup._languageButtons.Add((key, b.GetComponent<RoundedPanel>()!));
         }
         popup.BuildAccount(card);
-        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -620), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
+        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -660), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
         LocalizationUtil.SetTextWithID(popup.CloseButton.GameObject.GetComponentInChildren<UIText>(), "common_button_close");
         popup.BuildDialog(card);
         StateSettingSocialBridge.Install();

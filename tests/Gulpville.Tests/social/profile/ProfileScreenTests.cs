@@ -107,6 +107,33 @@ public sealed class ProfileScreenTests
     }
 
     [Fact]
+    public void A_set_up_opened_by_the_lesson_goes_on_to_the_editor_and_a_later_one_does_not()
+    {
+        var (game, _, popUps) = Screens("profile-lesson");
+        using var running = game;
+        SSSetting.I.LoginSetting.ChangeNameFee = 0;
+        GameData.SetFinishProfileTutorial(false);
+        popUps.ShowPopUp(SocialPopUpType.SetUpProfile);
+        // The avatar button ends the lesson as it opens the set-up, before the player types a name.
+        GameData.SetFinishProfileTutorial(true);
+        var setUp = (SocialPopUpSetUpProfile)popUps.GetSpawned(SocialPopUpType.SetUpProfile)!;
+        game.Step(15);
+        setUp.nameField!.Text = "Ann";
+        Tap(game, setUp.btnSave!);
+        Assert.True(StepUntil(game, () => popUps.IsPopUpShowing(SocialPopUpType.EditProfile)));
+        Assert.False(popUps.IsPopUpShowing(SocialPopUpType.SetUpProfile));
+
+        popUps.HidePopUp(SocialPopUpType.EditProfile);
+        popUps.ShowPopUp(SocialPopUpType.SetUpProfile);
+        game.Step(15);
+        setUp.nameField.Text = "Annika";
+        Tap(game, setUp.btnSave!);
+        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser!["displayName"] as string == "Annika" && !popUps.IsPopUpShowing(SocialPopUpType.SetUpProfile)));
+        game.Step(10);
+        Assert.False(popUps.IsPopUpShowing(SocialPopUpType.EditProfile));
+    }
+
+    [Fact]
     public void The_editor_shows_rows_of_five_a_locked_cell_tells_how_it_is_won_and_a_pick_saves_the_choice()
     {
         var (game, host, popUps) = Screens("profile-edit");

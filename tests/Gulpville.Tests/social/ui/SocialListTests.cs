@@ -296,4 +296,104 @@ public sealed class SocialListTests
         Assert.Equal((false, true), (a.View.IsShow, b.View!.IsShow));
         Assert.False(a.View.canvas!.Enabled);
     }
+    public static TheoryData<int, int[]> Moves => new()
+    {
+        { -1, [2, 0, 1, 3] },  // below 0: to the front
+        { 1, [0, 2, 1, 3] },
+        { 4, [0, 1, 3, 2] },   // at the count: to the end
+        { 9, [0, 1, 3, 2] },   // past it: to the end
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void The_destroying_list_moves_a_row_and_keeps_the_screen_in_list_order(int to, int[] order)
+    {
+        using var game = GameTest.New();
+        var template = GameObject.CreateTemplate("Row");
+        template.AddComponent<NamedRow>();
+        var view = new GameObject("List").AddComponent<UIListView>();
+        view.m_Container = new GameObject("Rows").Transform;
+        view.m_PrefabUIItem = template;
+        for (int i = 0; i < 4; i++) view.addItem(i);
+        view.reOrder(view.getItem(2), to);
+        Assert.Equal(order, view.ListUIItems.Select(r => (int)((NamedRow)r).Data!).ToArray());
+        Assert.Equal(order, Enumerable.Range(0, 4).Select(i => (int)view.m_Container.GetChild(i).GameObject.GetComponent<NamedRow>()!.Data!).ToArray());
+    }
+
+    [Fact]
+    public void The_destroying_list_destroys_what_it_removes_and_clears_past_rows_destroyed_elsewhere()
+    {
+        using var game = GameTest.New();
+        var template = GameObject.CreateTemplate("Row");
+        template.AddComponent<NamedRow>();
+        var view = new GameObject("List").AddComponent<UIListView>();
+        view.m_Container = new GameObject("Rows").Transform;
+        view.m_PrefabUIItem = template;
+        var rows = Enumerable.Range(0, 3).Select(i => view.addItem(i)!).ToArray();
+        view.removeItem(rows[0]);
+        view.removeItem(rows[0]); // not in the list any more: nothing
+        game.Step();
+        Assert.True(rows[0].GameObject.IsDestroyed);
+        Assert.Equal((2, -1, 0), (view.Count, view.getOrder(rows[0]), view.getOrder(rows[1])));
+        Engine.EngineObject.Destroy(rows[1].GameObject);
+        game.Step();
+        view.clearAll();
+        game.Step();
+        Assert.Equal(0, view.Count);
+        Assert.True(rows[2].GameObject.IsDestroyed);
+        Assert.Null(view.getItem(view.Count));
+    }
+
+    [Fact]
+    public void The_plain_tabs_open_one_view_with_its_detail_line_and_the_default_on_each_showing()
+    {
+        using var game = GameTest.New();
+        var root = RectTransform.Create("Tabs");
+        root.GameObject.SetActive(false);
+        var tabs = root.AddComponent<GroupViewController>();
+        var line = RectTransform.Create("Detail Line", root.Transform);
+        tabs._textDetail = RectTransform.Create("Detail", line.Transform).AddComponent<UIText>();
+        ItemGroupView Tab(string name)
+        {
+            var tab = RectTransform.Create(name, root.Transform).AddComponent<ItemGroupView>();
+            tab._view = RectTransform.Create(name + " View", root.Transform).GameObject;
+            return tab;
+        }
+        var (members, chat, search) = (Tab("Members"), Tab("Chat"), Tab("Search"));
+        tabs._groupViewData = [new(members, "12 of 30 members", true), new(chat)];
+        tabs._defaultItem = search; // a tab without an entry still opens, with no detail line
+        root.GameObject.SetActive(true);
+        Assert.Equal((false, false, true), (members._view!.ActiveSelf, chat._view!.ActiveSelf, search._view!.ActiveSelf));
+        Assert.Equal((false, ""), (line.GameObject.ActiveSelf, tabs._textDetail.Text));
+        tabs.SetCurrentView(members);
+        Assert.Equal((true, "12 of 30 members"), (line.GameObject.ActiveSelf, tabs._textDetail.Text));
+        tabs.SetCurrentView(chat);
+        Assert.Equal((false, true, false), (members._view.ActiveSelf, chat._view.ActiveSelf, line.GameObject.ActiveSelf));
+        root.GameObject.SetActive(false);
+        root.GameObject.SetActive(true);
+        Assert.Equal(search, tabs.CurrentItem);
+    }
+
+    [Fact]
+    public void The_loading_mark_turns_on_past_a_whole_turn_while_shown_and_stops_when_hidden()
+    {
+        using var game = GameTest.New();
+        var parent = RectTransform.Create("Panel");
+        var mark = ItemLoading.Mark(parent.Transform, Vector2.Zero, 100, Color.White, turnsWhenShown: false);
+        mark.UpdateItemData(null);
+        game.Step(150); // two and a half seconds: one turn and a quarter
+        float z = MathUtil.ToEuler(mark.loading!.Transform.LocalRotation).Z;
+        Assert.InRange(((z % 360) + 360) % 360, 260, 280); // -450 is -90: a quarter turn on past the first
+        mark.Hide();
+        var stopped = mark.loading.Transform.LocalRotation;
+        game.Step(30);
+        Assert.Equal(stopped, mark.loading.Transform.LocalRotation);
+        Assert.False(mark.GameObject.ActiveSelf);
+
+        var custom = new GameObject("Layer").AddComponent<CustomView>();
+        custom.Show();
+        Assert.True(custom.IsShow);
+        custom.Hide();
+        Assert.False(custom.IsShow);
+    }
 }

@@ -172,6 +172,7 @@ public static class ProfilePopUpTemplates
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1380), new Color(1, 0.97f, 0.93f, 0.92f), 48);
         loading.RaycastTarget = true;
         TemplatePageParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
+        ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         p._loadingPanel = loading.GameObject;
         return p;
@@ -195,6 +196,7 @@ public static class ProfilePopUpTemplates
         p._saveButton = SocialPopUpLook.Button(panel, "Save", new Vector2(0, 110), TemplatePageParts.Green, 420);
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 800), new Color(1, 0.97f, 0.93f, 0.85f), 30);
         TemplatePageParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
+        ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         p._loadingPanel = loading.GameObject;
         return p;

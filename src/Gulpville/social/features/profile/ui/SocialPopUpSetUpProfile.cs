@@ -30,6 +30,9 @@ public class SocialPopUpSetUpProfile : SocialPopUp
     public string _userName = "";
     int _countryIndex = -1;
     bool _listensToProvider;
+    // Whether the profile lesson was still open when this set-up showed: the avatar button that opens it also ends
+    // the lesson, so by the time the player saves, the stored flag already says done.
+    bool _openedInLesson;
 
     /// <summary>Draws the number of a generated name (at least 100000000, below 999999999); a test sets its own.</summary>
     public Func<int> DrawNameNumber = () => Random.Shared.Next(100_000_000, 999_999_999);
@@ -72,6 +75,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
 
     public override void OnEnter()
     {
+        _openedInLesson = !GameData.IsFinishProfileTutorial();
         if (SocialAccountData.NeedToSignInProvider)
         {
             SignInPanel?.SetActive(true);
@@ -180,12 +184,12 @@ public class SocialPopUpSetUpProfile : SocialPopUp
         return name.Length >= min && name.Length <= limit ? (NameCheck.Passed, name) : (NameCheck.OutOfBounds, name);
     }
 
-    /// <summary>The game's save button: a first set-up during the profile lesson goes on to the editor, once.</summary>
+    /// <summary>The game's save button: a set-up shown during the profile lesson goes on to the editor, once.</summary>
     public void OnClickSaveButton()
     {
-        bool lessonDone = GameData.IsFinishProfileTutorial();
+        bool inLesson = _openedInLesson;
         OnClickYes();
-        if (lessonDone) return;
+        if (!inLesson) return;
         SocialAdvanceListener.Profile.OnSetupProfile -= ShowEditProfile;
         SocialAdvanceListener.Profile.OnSetupProfile += ShowEditProfile;
     }

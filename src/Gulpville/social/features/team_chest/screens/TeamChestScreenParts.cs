@@ -149,6 +149,7 @@ public static class TeamChestScreenParts
         shade.CornerRadius = 48;
         shade.RaycastTarget = true;
         TeamChestScreenParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, SocialPopUpLook.Ink);
+        ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         layer.loadingPanel = loading.GameObject;
         return layer;

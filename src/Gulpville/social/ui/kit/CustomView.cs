@@ -1,0 +1,12 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Social.UI;
+
+/// <summary>The base of the larger social layers that only need to know whether they are open.</summary>
+public class CustomView : Component
+{
+    public bool IsShow { get; private set; }
+
+    public virtual void Show() => IsShow = true;
+    public virtual void Hide() => IsShow = false;
+}
