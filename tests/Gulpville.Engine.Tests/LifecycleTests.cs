@@ -115,6 +115,7 @@ public class LifecycleTests
     {
         public GameObject? Child;
         public Holder? Self;
+        public GameObject?[] Parts = [];
         public List<int> Items = new();
         protected override void OnCloned(CloneMap map) => Items = new List<int>(Items);
     }
@@ -129,6 +130,8 @@ public class LifecycleTests
         h.Child = lid;
         h.Self = h;
         h.Items.Add(1);
+        var outside = new GameObject("shelf");
+        h.Parts = [lid, null, outside];
         template.Layer = 9;
 
         var parent = new GameObject("level");
@@ -137,6 +140,9 @@ public class LifecycleTests
         Assert.NotSame(h, ch);
         Assert.Same(copy.Transform.GetChild(0).GameObject, ch.Child);
         Assert.Same(ch, ch.Self);
+        // A list of its own parts points at the copy's parts; what lies outside stays shared; the template keeps its list.
+        Assert.Equal([ch.Child, null, outside], ch.Parts);
+        Assert.Equal([lid, null, outside], h.Parts);
         ch.Items.Add(2);
         Assert.Single(h.Items);
         Assert.Equal(9, copy.Layer);

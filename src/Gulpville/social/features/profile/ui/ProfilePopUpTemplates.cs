@@ -129,18 +129,18 @@ public static class ProfilePopUpTemplates
         var p = SocialPopUpLook.Template<SocialPopUpUserProfile>(holder, "", new Vector2(960, 1380));
         var panel = p.Panel!;
         p.btnClose = SocialPopUpLook.Close(panel);
-        var (avatar, frame) = AvatarInFrame(panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -190), 250, isMine: false);
+        var (avatar, frame) = AvatarInFrame(panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -90), 240, isMine: false);
         p._avatarItems = [avatar];
         p._frameItems = [frame];
-        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -370), new Vector2(860, 90), 64, Ink, outline: false), "Player");
-        var level = TemplatePageParts.Panel("Level", panel.Transform, new Vector2(0.5f, 1), new Vector2(-210, -470), new Vector2(380, 80), TemplatePageParts.Violet, 40);
-        TemplatePageParts.Label("Level", level.Transform, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(160, 70), 38, Color.White);
-        p._levelUser = SSText.On(TemplatePageParts.Label("", level.Transform, new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(170, 70), 44, Color.White, outline: true), "1");
-        var joined = TemplatePageParts.Panel("Joined", panel.Transform, new Vector2(0.5f, 1), new Vector2(210, -470), new Vector2(380, 80), TemplatePageParts.Green, 40);
-        TemplatePageParts.Label("Joined", joined.Transform, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(160, 70), 38, Color.White);
-        p._joinedTime = SSText.On(TemplatePageParts.Label("", joined.Transform, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(190, 70), 40, Color.White, outline: true), "--/----");
-        var team = TemplatePageParts.Panel("Team", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -580), new Vector2(800, 110), Color.FromBytes(0xF1, 0xEA, 0xFF), 30);
-        var badge = TemplatePageParts.Node("Badge", team.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 90)).AddComponent<Image>();
+        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -345), new Vector2(860, 90), 64, Ink, outline: false), "Player");
+        var level = TemplatePageParts.Panel("Level", panel.Transform, new Vector2(0.5f, 1), new Vector2(-210, -455), new Vector2(380, 80), TemplatePageParts.Violet, 40);
+        TemplatePageParts.Label("Level", level.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(150, 70), 38, Color.White);
+        p._levelUser = SSText.On(TemplatePageParts.Label("", level.Transform, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(170, 70), 44, Color.White, outline: true), "1");
+        var joined = TemplatePageParts.Panel("Joined", panel.Transform, new Vector2(0.5f, 1), new Vector2(210, -455), new Vector2(380, 80), TemplatePageParts.Green, 40);
+        TemplatePageParts.Label("Joined", joined.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(150, 70), 38, Color.White);
+        p._joinedTime = SSText.On(TemplatePageParts.Label("", joined.Transform, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(190, 70), 40, Color.White, outline: true), "--/----");
+        var team = TemplatePageParts.Panel("Team", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -560), new Vector2(800, 110), Color.FromBytes(0xF1, 0xEA, 0xFF), 30);
+        var badge = TemplatePageParts.Node("Badge", team.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(90, 90)).AddComponent<Image>();
         badge.RaycastTarget = false;
         p._guildBadge = badge;
         p.noTeamGuildIcon = LocalResourceManager.GetSprite(SSAvatarLook.Atlas, "Team_none");
@@ -150,18 +150,18 @@ public static class ProfilePopUpTemplates
         for (int i = 0; i < StatTiles.Length; i++)
         {
             var (key, caption, icon, tip) = StatTiles[i];
-            var tile = TemplatePageParts.Panel(caption, panel.Transform, new Vector2(0.5f, 1), new Vector2(-290 + 290 * (i % 3), -750 - 220 * (i / 3)), new Vector2(270, 200), Color.White, 30);
+            var tile = TemplatePageParts.Panel(caption, panel.Transform, new Vector2(0.5f, 1), new Vector2(-290 + 290 * (i % 3), -700 - 200 * (i / 3)), new Vector2(270, 180), Color.White, 30);
             tile.BorderWidth = 4;
             tile.BorderColor = Color.FromBytes(0xE6, 0xDD, 0xF5);
-            var iconImage = TemplatePageParts.Node("Icon", tile.Transform, new Vector2(0.5f, 1), new Vector2(-70, -55), new Vector2(80, 80)).AddComponent<Image>();
+            var iconImage = TemplatePageParts.Node("Icon", tile.Transform, new Vector2(0.5f, 1), new Vector2(-70, -22), new Vector2(80, 80)).AddComponent<Image>();
             iconImage.Sprite = LocalResourceManager.GetSprite(SSAvatarLook.Atlas, icon);
             iconImage.RaycastTarget = false;
-            var value = TemplatePageParts.Label("0", tile.Transform, new Vector2(0.5f, 1), new Vector2(40, -55), new Vector2(150, 80), 56, Ink);
+            var value = TemplatePageParts.Label("0", tile.Transform, new Vector2(0.5f, 1), new Vector2(40, -22), new Vector2(150, 80), 56, Ink);
             var stat = value.AddComponent<SSProfileStat>();
             stat._statName = key;
             stat._text = value;
             stats.Add(stat);
-            TemplatePageParts.Label(caption, tile.Transform, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(250, 60), 32, Ink);
+            TemplatePageParts.Label(caption, tile.Transform, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(250, 60), 32, Ink);
             tile.RaycastTarget = true;
             var press = tile.AddComponent<Button>();
             var tipAt = tile.RectTransform;
@@ -192,7 +192,10 @@ public static class ProfilePopUpTemplates
         var framesTab = TemplatePageParts.Button("Frames", panel.Transform, new Vector2(0.5f, 1), new Vector2(200, -350), new Vector2(380, 96), TemplatePageParts.Grey, 44);
         var avatarGrid = Grid(panel.Transform, "Avatar Grid", isAvatar: true, out p._avatarScrollview, out p._selectableAvatarGroup);
         var frameGrid = Grid(panel.Transform, "Frame Grid", isAvatar: false, out p._frameScrollview, out p._selectableFrameGroup);
-        p.Tabs = [(avatarsTab, avatarGrid), (framesTab, frameGrid)];
+        // The open tab takes no press but stays lit, not greyed like a button that is off.
+        foreach (var tab in new[] { avatarsTab, framesTab }) tab.Colors = tab.Colors with { DisabledColor = Color.White };
+        p.TabButtons = [avatarsTab, framesTab];
+        p.TabPanels = [avatarGrid, frameGrid];
         p._saveButton = SocialPopUpLook.Button(panel, "Save", new Vector2(0, 110), TemplatePageParts.Green, 420);
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 800), new Color(1, 0.97f, 0.93f, 0.85f), 30);
         TemplatePageParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);

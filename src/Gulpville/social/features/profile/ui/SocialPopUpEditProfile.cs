@@ -18,7 +18,9 @@ public class SocialPopUpEditProfile : SocialPopUp
     public InfiniteScrollRect? _avatarScrollview, _frameScrollview;
     public int avatarHorizontalAmount = 5, frameHorizontalAmount = 5;
     public SelectableGroup? _selectableAvatarGroup, _selectableFrameGroup;
-    public (Button TabButton, GameObject TabPanel)[] Tabs = [];
+    /// <summary>The tab buttons and the panels they open, in the same order.</summary>
+    public Button[] TabButtons = [];
+    public GameObject[] TabPanels = [];
     public Button? _saveButton, btnClose, btnEditName;
     public string _avatarCodeCurrent = AvatarCodes.Default, _frameCodeCurrent = AvatarCodes.Default;
     public string _avatarCodeSelected = AvatarCodes.Default, _frameCodeSelected = AvatarCodes.Default;
@@ -48,10 +50,10 @@ public class SocialPopUpEditProfile : SocialPopUp
         Fill(FrameRows, Array.FindAll(frames, f => f is not null), frameHorizontalAmount, isAvatar: false);
         foreach (var row in AvatarRows) _avatarScrollview?.AddItemData(row, 0, rowHeight);
         foreach (var row in FrameRows) _frameScrollview?.AddItemData(row, 0, rowHeight);
-        for (int i = 0; i < Tabs.Length; i++)
+        for (int i = 0; i < TabButtons.Length; i++)
         {
             int id = i;
-            Tabs[i].TabButton.OnClick.AddListener(() => OnClickTab(id));
+            TabButtons[i].OnClick.AddListener(() => OnClickTab(id));
         }
         _saveButton?.OnClick.AddListener(Save);
         btnClose?.OnClick.AddListener(OnClickClose);
@@ -106,12 +108,16 @@ public class SocialPopUpEditProfile : SocialPopUp
     public void OnClickTab(int id)
     {
         _tab = id;
-        for (int i = 0; i < Tabs.Length; i++)
+        for (int i = 0; i < TabButtons.Length; i++)
         {
-            Tabs[i].TabButton.Interactable = i != id;
-            Tabs[i].TabPanel.SetActive(i == id);
+            TabButtons[i].Interactable = i != id;
+            if (i < TabPanels.Length) TabPanels[i].SetActive(i == id);
             // The open tab's button is lit, the others plain.
-            if (Tabs[i].TabButton.GetComponent<RoundedPanel>() is { } face) face.Color = i == id ? TemplatePageParts.Violet : TemplatePageParts.Grey;
+            if (TabButtons[i].GetComponent<RoundedPanel>() is { } face)
+            {
+                face.Color = i == id ? TemplatePageParts.Violet : TemplatePageParts.Grey;
+                face.GradientBottom = Color.Lerp(face.Color, Color.Black, 0.18f);
+            }
         }
         (id == 0 ? _avatarScrollview : _frameScrollview)?.UpdateContents();
     }
