@@ -183,11 +183,11 @@ public static class ProfilePopUpTemplates
         var p = SocialPopUpLook.Template<SocialPopUpEditProfile>(holder, "", new Vector2(960, 1420));
         var panel = p.Panel!;
         p.btnClose = SocialPopUpLook.Close(panel);
-        var (avatar, frame) = AvatarInFrame(panel.Transform, new Vector2(0, 1), new Vector2(170, -170), 210, isMine: true);
+        var (avatar, frame) = AvatarInFrame(panel.Transform, new Vector2(0, 1), new Vector2(60, -70), 210, isMine: true);
         p._avatarItems = [avatar];
         p._frameItems = [frame];
-        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0, 1), new Vector2(520, -140), new Vector2(520, 90), 56, Ink), "Player");
-        p.btnEditName = TemplatePageParts.Button("Change name", panel.Transform, new Vector2(0, 1), new Vector2(520, -240), new Vector2(360, 84), TemplatePageParts.Green, 38);
+        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0, 1), new Vector2(300, -95), new Vector2(500, 90), 56, Ink), "Player");
+        p.btnEditName = TemplatePageParts.Button("Change name", panel.Transform, new Vector2(0, 1), new Vector2(370, -215), new Vector2(360, 84), TemplatePageParts.Green, 38);
         var avatarsTab = TemplatePageParts.Button("Avatars", panel.Transform, new Vector2(0.5f, 1), new Vector2(-200, -350), new Vector2(380, 96), TemplatePageParts.Violet, 44);
         var framesTab = TemplatePageParts.Button("Frames", panel.Transform, new Vector2(0.5f, 1), new Vector2(200, -350), new Vector2(380, 96), TemplatePageParts.Grey, 44);
         var avatarGrid = Grid(panel.Transform, "Avatar Grid", isAvatar: true, out p._avatarScrollview, out p._selectableAvatarGroup);
@@ -208,7 +208,7 @@ public static class ProfilePopUpTemplates
     /// <summary>A picker: a recycling list of rows of five selectable cells, under one selection group.</summary>
     static GameObject Grid(Transform panel, string name, bool isAvatar, out InfiniteScrollRect list, out SelectableGroup group)
     {
-        var frame = TemplatePageParts.Panel(name, panel, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(900, 780), Color.FromBytes(0xF1, 0xEA, 0xFF), 30);
+        var frame = TemplatePageParts.Panel(name, panel, new Vector2(0.5f, 0.5f), new Vector2(0, -115), new Vector2(900, 690), Color.FromBytes(0xF1, 0xEA, 0xFF), 30);
         frame.RaycastTarget = true;
         var view = RectTransform.Create("List", frame.Transform);
         view.Stretch();
