@@ -91,6 +91,7 @@ public sealed class StateLoading : GamePopup
             await ConsentPrompts.WaitForAnswersAsync();
             if (await Task.WhenAny(entry, Wait.SecondsRealtime(SoundWaitLimitSeconds, DestroyCancellationToken)) != entry)
                 Log.Warning("[StateLoading] the way in is taking long; the loading screen closes over it");
+            await WaitForTheFirstSyncAsync();
         }
         finally
         {
@@ -98,6 +99,23 @@ public sealed class StateLoading : GamePopup
             PopupManager.Existing?.ClosePopupAsync(ID, false).Forget("[StateLoading] closing");
         }
         OpenStartUpPopupsAsync().Forget("[StateLoading] start-up popups");
+    }
+
+    /// <summary>The longest the cover waits for a linked account's first cloud sync.</summary>
+    public const float SyncWaitLimitSeconds = 5f;
+
+    /// <summary>
+    /// A linked account's first sync (asked by the first home entry) gets a few seconds under the cover, so home
+    /// shows the progress the cloud holds. When the wait runs out, the first entry's request counts as not made and
+    /// the next home entry asks again. A guest has no cloud save to wait for.
+    /// </summary>
+    async Task WaitForTheFirstSyncAsync()
+    {
+        if (StateSetting.instance is not { } settings || !Social.UI.SocialAccountData.CloudSaveAllowed || Social.Features.YvSocialAccountData.IsFinishSync) return;
+        var synced = Wait.Until(() => Social.Features.YvSocialAccountData.IsFinishSync, DestroyCancellationToken);
+        if (await Task.WhenAny(synced, Wait.SecondsRealtime(SyncWaitLimitSeconds, DestroyCancellationToken)) == synced) return;
+        Log.Warning("[StateLoading] the cloud sync is taking long; home opens and the next home entry asks again");
+        settings.SyncLoadingSuccess = false;
     }
 
     /// <summary>

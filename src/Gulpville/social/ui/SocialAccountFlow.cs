@@ -24,9 +24,24 @@ public sealed class SocialAccountFlow
 
     public static SocialAccountFlow Instance => PerRun<SocialAccountFlow>.Get();
 
-    /// <summary>0: the stored sign-in comes next, 1: the guest, 2: nothing until the player acts.</summary>
+    /// <summary>0: the stored sign-in comes next, 1: the guest, 2: nothing until the player acts or the reconnect check.</summary>
     public int AutoLoginStep { get; private set; }
+    /// <summary>The physics steps (0.02 s each) between two reconnect checks: 10 s of them.</summary>
+    public const int ReconnectSteps = 500;
+    /// <summary>The physics steps counted towards the next reconnect check.</summary>
+    public int ReconnectCounter { get; private set; }
+    bool _needToCheckInternetConnection;
     bool _onSwitchAccount;
+    /// <summary>The provider name last written as the display name (already cut to length).</summary>
+    public static string finalName { get => RunState.Current.FinalName; private set => RunState.Current.FinalName = value; }
+    /// <summary>Stored: the last e-mail the conversion measurement was told of.</summary>
+    public const string LastConversionMeasurementEmailKey = "SS_LastConversionMeasurementEmail";
+
+    sealed class RunState
+    {
+        public static RunState Current => GameRuntime.CurrentState<RunState>();
+        public string FinalName = "";
+    }
     bool _listening;
     Dictionary<string, object?>? _linking;
 
@@ -46,6 +61,10 @@ public sealed class SocialAccountFlow
     {
         if (_listening) return;
         _listening = true;
+        // The reconnect check counts the game's physics steps from here on.
+        var ticker = new GameObject("SocialLoginButtonManager");
+        EngineObject.DontDestroyOnLoad(ticker);
+        ticker.AddComponent<SocialLoginButtonManager>();
         SocialListener.OnLoggedIn += OnLoggedIn;
         SocialListener.OnLinked += OnLinked;
         SocialListener.OnDeletedAccount += OnDeletedAccount;
@@ -64,6 +83,7 @@ public sealed class SocialAccountFlow
     public void AutoLogin()
     {
         Listen();
+        _needToCheckInternetConnection = true;
         if (AutoLoginStep >= 2 || LoginManager.Instance.IsLoggingIn) return;
         if (AutoLoginStep == 1)
         {
@@ -110,6 +130,20 @@ public sealed class SocialAccountFlow
     /// <summary>The guest id this device signs in with: its own, until that account got a provider.</summary>
     public static string GuestId => Settings.GetString(Connection.ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + GuestIdKey)) is { Length: > 0 } id ? id : LoginManager.DeviceGuestId;
 
+    /// <summary>
+    /// One physics step: every <see cref="ReconnectSteps"/> of them, a device nobody is signed in on, with no sign-in
+    /// running and a network, starts the automatic sign-in again from the stored sign-in.
+    /// </summary>
+    public void PhysicsStep()
+    {
+        if (++ReconnectCounter < ReconnectSteps) return;
+        ReconnectCounter = 0;
+        if (!_needToCheckInternetConnection || LoginManager.IsLoggedIn || LoginManager.Instance.IsLoggingIn || !SocialBasicLoginButton.HasInternet()) return;
+        Log.Info("[Account] nobody is signed in and the network is there: signing in again");
+        AutoLoginStep = 0;
+        AutoLogin();
+    }
+
     void OnLoggedIn(bool success)
     {
         if (_onSwitchAccount || Busy) SocialPopUpManager.Instance?.HideLoading(success ? "Loading..." : "Failed!", success ? 2 : 1);
@@ -121,10 +155,16 @@ public sealed class SocialAccountFlow
             RaiseChanged();
             return;
         }
-        Track(SocialLogin, LoginParameters());
+        if (!SocialAccountData.NeedToSetProfile)
+        {
+            CheckToSetConversionMeasurement();
+            Track(SocialLogin, LoginParameters());
+        }
+        CountryDetection.DetectCountry();
         if (_onSwitchAccount)
         {
             _onSwitchAccount = false;
+            SocialAccountData.ResetAllLogoutProviderStatus();
             CloudSave.DeleteDeviceData();
             if (UserManager.Instance.CurrentUser?.GetValueOrDefault(CloudSave.Field) is IReadOnlyDictionary<string, object?> save)
                 CloudSave.PullPlayerDataFromServer(save);
@@ -178,21 +218,21 @@ public sealed class SocialAccountFlow
             var providerUid = (result.GetValueOrDefault("data") as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("userId") as string;
             if (result.GetValueOrDefault("success") is not true || string.IsNullOrEmpty(providerUid))
             {
-                Fail(type == SignInType.TestAccount && TestAccountManager.instance.LastError is { } why ? "Could not sign in: " + why : "Could not sign in.");
+                Fail(type == SignInType.TestAccount && TestAccountManager.instance.LastError is { } why ? "Could not sign in: " + why : "Could not sign in.", type);
                 return;
             }
             UserManager.Instance.CheckUserProvider(type, providerUid, check =>
             {
                 if (check.GetValueOrDefault("success") is not true)
                 {
-                    Fail("Could not check that account.");
+                    Fail("Could not check that account.", type);
                     return;
                 }
                 UserManager.Instance.GetUserInfo(type, providerUid, info =>
                 {
                     if (info.GetValueOrDefault("success") is not true)
                     {
-                        Fail("Could not check that account.");
+                        Fail("Could not check that account.", type);
                         return;
                     }
                     Decide(type, result, check.GetValueOrDefault("exist") is true, info.GetValueOrDefault("data") as Dictionary<string, object?> ?? new());
@@ -222,7 +262,11 @@ public sealed class SocialAccountFlow
             if (SocialPopUpManager.Instance is { } popUps && popUps.HasPopup(SocialPopUpType.SwitchAccount))
             {
                 // The pop-up shows the other account's name and level; "keep mine" leaves everything as it was.
-                popUps.ShowPopUp(SocialPopUpType.SwitchAccount, owner, _ => Switch(), () => Fail("Kept your account."));
+                popUps.ShowPopUp(SocialPopUpType.SwitchAccount, owner, _ => Switch(), () =>
+                {
+                    LogoutProvider(type);
+                    Fail("Kept your account.", type);
+                });
                 return;
             }
             long level = SocialPopUpSwitchAccount.DisplayLevelOf(owner);
@@ -241,6 +285,22 @@ public sealed class SocialAccountFlow
         }
         if (UserManager.Instance.CurrentUser?.GetValueOrDefault(field) is string { Length: > 0 })
         {
+            void StartNew()
+            {
+                SignOutKeepingGuest();
+                LoginManager.Instance.SignIn(type, result);
+                SocialAccountData.ResetAllLogoutProviderStatus();
+            }
+            if (NewAccountKind(type) is { } kind && SocialPopUpManager.Instance is { } offers && offers.HasPopup(kind))
+            {
+                // Closing the offer tells the sign-in failed (the pop-up opens that itself).
+                offers.ShowPopUp(kind, null, _ => StartNew(), () =>
+                {
+                    Busy = false;
+                    RaiseChanged();
+                });
+                return;
+            }
             Ask("Your account is linked to another test account. Start a new account with this one? Its first sync takes this device's progress.", yes =>
             {
                 if (!yes)
@@ -248,8 +308,7 @@ public sealed class SocialAccountFlow
                     Fail("Kept your account.");
                     return;
                 }
-                SignOutKeepingGuest();
-                LoginManager.Instance.SignIn(type, result);
+                StartNew();
             });
             return;
         }
@@ -263,12 +322,48 @@ public sealed class SocialAccountFlow
         else Confirm(question, answer);
     }
 
-    void Fail(string why)
+    /// <summary>Signs out of the provider's own sign-in on this device (the social network's); the account keeps its link.</summary>
+    static void LogoutProvider(SignInType type)
     {
-        // A failed or empty provider answer ends the wait at once instead of leaving the block up for its time-out.
-        SocialPopUpManager.Instance?.HideLoading("Failed!", 1);
+        if (type == SignInType.Facebook) FacebookManager.instance.LogOut();
+    }
+
+    /// <summary>The provider's sign-in-failed pop-up; none for Game Center and for kinds without buttons.</summary>
+    public static SocialPopUpType? FailedKind(SignInType type) => type switch
+    {
+        SignInType.Facebook or SignInType.TestAccount => SocialPopUpType.LoginFailedFB,
+        SignInType.Apple => SocialPopUpType.LoginFailedApple,
+        SignInType.Google => SocialPopUpType.LoginFailedGoogle,
+        _ => null,
+    };
+
+    /// <summary>The provider's new-account offer; none for Game Center and for kinds without buttons.</summary>
+    public static SocialPopUpType? NewAccountKind(SignInType type) => type switch
+    {
+        SignInType.Facebook or SignInType.TestAccount => SocialPopUpType.NewAccountFB,
+        SignInType.Apple => SocialPopUpType.NewAccountApple,
+        SignInType.Google => SocialPopUpType.NewAccountGoogle,
+        _ => null,
+    };
+
+    /// <summary>
+    /// A press that ended without a change: the provider's failure pop-up with the reason (opening it takes the
+    /// loading block away); a kind without one, or no pop-ups, ends the block with "Failed!" soon instead of leaving
+    /// it up for its time-out, and says why.
+    /// </summary>
+    void Fail(string why, SignInType? type = null)
+    {
         Busy = false;
-        Say(why);
+        if (type is { } t && FailedKind(t) is { } kind && SocialPopUpManager.Instance is { } popUps && popUps.HasPopup(kind))
+        {
+            Log.Info("[Account] " + why);
+            popUps.ShowPopUp(kind, why);
+        }
+        else
+        {
+            SocialPopUpManager.Instance?.HideLoading("Failed!", 1);
+            Say(why);
+        }
         RaiseChanged();
     }
 
@@ -282,6 +377,7 @@ public sealed class SocialAccountFlow
         _linking = null;
         if (success)
         {
+            CheckToSetConversionMeasurement();
             // This back end signs a guest account with a provider in only through that provider, so the next start
             // signs in with the provider's values instead of the guest id.
             if (linking is not null) SocialServices.Utils.GetLoginProvider(type)?.RecordLastSignIn(linking.GetValueOrDefault("data"));
@@ -333,6 +429,7 @@ public sealed class SocialAccountFlow
     void OnDeletedAccount(bool success)
     {
         Busy = false;
+        if (success) SocialAccountData.ResetAllLogoutProviderStatus();
         if (!success)
         {
             SocialPopUpManager.Instance?.HideLoading("Failed!", 1);
@@ -359,5 +456,65 @@ public sealed class SocialAccountFlow
         SocialPopUpManager.Instance?.HidePopUp(SocialPopUpType.DeleteAccount);
     }
 
+    /// <summary>
+    /// Offers the provider's name as the display name of a record that has none: cut to the limit, written behind the
+    /// loading block. Every other case reports false with the name at once.
+    /// </summary>
+    public static void UpdatePlayerNameFromProviderToken(string? providerName)
+    {
+        var name = providerName ?? "";
+        if (UserManager.Instance.CurrentUser is not { } record || record.ContainsKey("displayName") || name.Length == 0)
+        {
+            SocialAdvanceListener.LogIn.RaiseUpdateProviderName(false, name);
+            return;
+        }
+        int limit = Math.Max(1, SSSetting.I.LoginSetting.DisplayNameLimit);
+        var cut = CutName(name, limit);
+        finalName = cut;
+        var popUps = SocialPopUpManager.Instance;
+        popUps?.ShowLoading("Loading...", 35);
+        UserManager.Instance.UpdateProfile(new Dictionary<string, object?> { ["displayName"] = cut }, ok =>
+        {
+            popUps?.HideLoading(ok ? Constant.Message.SUCCESS : "Failed!", 1);
+            SocialAdvanceListener.LogIn.RaiseUpdateProviderName(ok, cut);
+        });
+    }
+
+    /// <summary>The name cut to the limit, never through the middle of a letter made of two characters.</summary>
+    public static string CutName(string name, int limit)
+    {
+        if (name.Length <= limit) return name;
+        int end = char.IsHighSurrogate(name[limit - 1]) ? limit - 1 : limit;
+        return name[..end];
+    }
+
+    /// <summary>
+    /// The conversion measurement's e-mail: the first linked provider e-mail of Google, the social network, then
+    /// Apple. The address never goes to analytics here: this game logs that it would measure, and keeps a hash of the
+    /// address it last handed (not the address), so the same address is not handed twice.
+    /// </summary>
+    public static void CheckToSetConversionMeasurement()
+    {
+        var mails = LoginManager.ProviderEmails;
+        foreach (var kind in (ReadOnlySpan<SignInType>)[SignInType.Google, SignInType.Facebook, SignInType.Apple])
+        {
+            if (!SignInConst.SignInProviderKeys.TryGetValue(kind, out var providerId) || !mails.TryGetValue(providerId, out var mail) || mail.Length == 0) continue;
+            var kept = Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(mail)));
+            if (Settings.GetString(LastConversionMeasurementEmailKey) != kept)
+            {
+                Log.Info("[Account] the conversion measurement would take the " + kind + " e-mail; nothing is sent from this game");
+                Settings.SetString(LastConversionMeasurementEmailKey, kept);
+                Settings.SaveSoon();
+            }
+            return;
+        }
+    }
+
     static void Track(string name, Dictionary<string, object?> parameters) => Analytics.TrackingManager.Existing?.TrackEvent(name, parameters);
+}
+
+/// <summary>The sign-in's clockwork in the running game: counts the physics steps for the reconnect check.</summary>
+public sealed class SocialLoginButtonManager : Component
+{
+    protected override void FixedUpdate() => SocialAccountFlow.Instance.PhysicsStep();
 }

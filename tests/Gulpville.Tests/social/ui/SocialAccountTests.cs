@@ -164,8 +164,16 @@ public sealed class SocialAccountTests
         Assert.True(m.IsPopUpShowing(SocialPopUpType.LoginFailedApple));
     }
 
-    [Fact]
-    public void An_empty_provider_answer_hides_the_loading_block_soon_instead_of_leaving_it_up()
+    /// <summary>
+    /// A press whose provider answered nothing: the provider's failure pop-up (which takes the loading block away),
+    /// or, for a kind without one, the block's "Failed!" soon instead of its long time-out.
+    /// </summary>
+    [Theory]
+    [InlineData(SignInType.TestAccount, SocialPopUpType.LoginFailedFB, "Could not sign in: Cancelled.")]
+    [InlineData(SignInType.Apple, SocialPopUpType.LoginFailedApple, "Could not sign in.")]
+    [InlineData(SignInType.Google, SocialPopUpType.LoginFailedGoogle, "Could not sign in.")]
+    [InlineData(SignInType.GameCenter, null, null)]
+    public void An_empty_provider_answer_opens_the_providers_failure_or_hides_the_loading_block_soon(SignInType kind, SocialPopUpType? failure, string? reason)
     {
         using var f = new PopupFixture();
         var m = SocialPopUpManager.Create();
@@ -176,8 +184,15 @@ public sealed class SocialAccountTests
         UserManager.Instance.LoadUser((ok, _) => loaded = ok);
         Assert.True(SocialBackend.CloudSteps.StepUntil(f.Game, () => loaded is not null));
         TestAccountManager.instance.Prompt = answer => answer(null); // the player closed the provider's sign-in
-        SocialAccountFlow.Instance.Link(SignInType.TestAccount);
+        SocialAccountFlow.Instance.Link(kind);
         Assert.True(SocialBackend.CloudSteps.StepUntil(f.Game, () => !SocialAccountFlow.Instance.Busy));
+        if (failure is { } shown)
+        {
+            Assert.True(m.IsPopUpShowing(shown));
+            Assert.False(m.loading!.GameObject.ActiveSelf);
+            Assert.Equal(reason, ((SocialPopUpLoginFailed)m.GetSpawned(shown)!).txtReason!.Text);
+            return;
+        }
         Assert.Equal("Failed!", m.loading!.Message);
         f.Game.Host.StepSeconds(1.2f);
         Assert.False(m.loading.GameObject.ActiveSelf);

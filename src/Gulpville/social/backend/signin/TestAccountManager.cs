@@ -15,6 +15,9 @@ public sealed class TestAccountManager
     /// <summary>Why the last sign-in gave no token, for the dialog to show; none after a success.</summary>
     public string? LastError { get; private set; }
 
+    /// <summary>The name of the test account last signed in to, the stand-in for the provider's profile name.</summary>
+    public string LastName { get; private set; } = "";
+
     public void SignIn(Action<Dictionary<string, object?>?> answer)
     {
         if (Prompt is null)
@@ -42,6 +45,7 @@ public sealed class TestAccountManager
                     return;
                 }
                 LastError = null;
+                LastName = e.Name.Trim();
                 answer(new() { ["userId"] = token["userId"], [TestAccountLogin.ID_TOKEN_KEY] = idToken });
             });
         });

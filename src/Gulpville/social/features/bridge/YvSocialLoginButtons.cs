@@ -1,5 +1,6 @@
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
+using Gulpville.Social.UI;
 
 namespace Gulpville.Social.Features;
 
@@ -30,8 +31,19 @@ public static class YvSocialLoginButtons
 public sealed class YvSocialFacebookLoginButton : SocialBasicLoginButton
 {
     public override SignInType MySignInType => SignInType.TestAccount;
-    public override void OnLoginSuccess() => YvSocialLoginButtons.LoginSucceeded(this);
-    public override void OnLinkSuccess() => YvSocialLoginButtons.LinkSucceeded(this);
+
+    public override void OnLoginSuccess()
+    {
+        // The provider's profile name becomes the display name of a record without one.
+        SocialAccountFlow.UpdatePlayerNameFromProviderToken(TestAccountManager.instance.LastName);
+        YvSocialLoginButtons.LoginSucceeded(this);
+    }
+
+    public override void OnLinkSuccess()
+    {
+        SocialAccountFlow.UpdatePlayerNameFromProviderToken(TestAccountManager.instance.LastName);
+        YvSocialLoginButtons.LinkSucceeded(this);
+    }
 }
 
 /// <summary>The Apple sign-in button; shown only where Apple's sign-in exists.</summary>

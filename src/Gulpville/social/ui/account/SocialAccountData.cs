@@ -131,6 +131,24 @@ public static partial class SocialAccountData
         }
     }
 
+    /// <summary>Whether the player logged out of that provider on this device.</summary>
+    public static bool GetDidLogoutProvider(SignInType kind) => GameRuntime.Require().Settings.GetInt(DidLogoutKey + kind, 0) != 0;
+
+    /// <summary>Marks or clears the local log-out of a provider; a log-out also forgets the social-network pictures.</summary>
+    public static void SetDidLogoutProvider(SignInType kind, bool didLogout)
+    {
+        var prefs = GameRuntime.Require().Settings;
+        prefs.SetInt(DidLogoutKey + kind, didLogout ? 1 : 0);
+        prefs.SaveSoon();
+        if (didLogout) SocialPictureCache.Current.Clean();
+    }
+
+    /// <summary>Clears the local log-out of every provider kind.</summary>
+    public static void ResetAllLogoutProviderStatus()
+    {
+        foreach (var kind in SignInConst.SignInUserKeys.Keys) SetDidLogoutProvider(kind, false);
+    }
+
     public static bool IsOpenPassID => UserID.Contains("openpass", StringComparison.Ordinal);
 
     public static bool NeedToSignInProvider => SSSetting.I.LoginSetting.ForceSignInProvider && LoginManager.IsLoggedIn && !HaveAnyProvider;

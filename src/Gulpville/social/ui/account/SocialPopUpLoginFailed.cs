@@ -6,7 +6,14 @@ namespace Gulpville.Social.UI;
 public abstract class SocialPopUpLoginFailed : SocialPopUp
 {
     public Button? btnClose;
+    /// <summary>Why it failed, when the road that opened it knows (a wrong test account password, say).</summary>
+    public UIText? txtReason;
     public override void Init() => btnClose?.OnClick.AddListener(OnClickClose);
+
+    public override void ReceiveData(object? data)
+    {
+        if (txtReason is not null) txtReason.Text = data as string ?? "";
+    }
 }
 
 public sealed class SocialPopUpLoginFailedFB : SocialPopUpLoginFailed { public override SocialPopUpType PopUpType => SocialPopUpType.LoginFailedFB; }
