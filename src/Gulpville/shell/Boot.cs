@@ -144,6 +144,7 @@ public static class Boot
         DevTools.EndlessOfferDemo.Configure(options);
         DevTools.MailDemo.Configure(options);
         DevTools.ContestDemo.Configure(options);
+        DevTools.AccountDemo.Configure(options);
         DevTools.OfferStarter.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);

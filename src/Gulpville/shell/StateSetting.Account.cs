@@ -33,6 +33,11 @@ public sealed partial class StateSetting
     public Button? LinkButton => _linkButton;
     public Button? SignOutButton => _signOutButton;
     public Button? DeleteButton => _deleteButton;
+    /// <summary>The dialog's yes and no buttons and the test account's fields, for a finger that answers it.</summary>
+    public Button? DialogYesButton => _yesButton;
+    public Button? DialogNoButton => _noButton;
+    public InputField? NameField => _nameField;
+    public InputField? PasswordField => _passwordField;
 
     void BuildAccount(RoundedPanel card)
     {

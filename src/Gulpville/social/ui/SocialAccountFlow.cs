@@ -212,9 +212,11 @@ public sealed class SocialAccountFlow
         _onSwitchAccount = false;
         Busy = true;
         RaiseChanged();
-        SocialPopUpManager.Instance?.ShowLoading("Loading...", 999);
+        // The provider's own sign-in (here the test account's dialog) is drawn in this window: the loading block goes
+        // up once it answered, so it never covers the dialog the player must answer.
         LoginManager.Instance.AuthToProvider(type, result =>
         {
+            SocialPopUpManager.Instance?.ShowLoading("Loading...", 999);
             var providerUid = (result.GetValueOrDefault("data") as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("userId") as string;
             if (result.GetValueOrDefault("success") is not true || string.IsNullOrEmpty(providerUid))
             {

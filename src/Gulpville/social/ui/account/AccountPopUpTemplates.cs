@@ -52,10 +52,10 @@ public static class AccountPopUpTemplates
 
     static SocialPopUp LoginFailed<T>(Transform holder) where T : SocialPopUpLoginFailed, new()
     {
-        var p = SocialPopUpLook.Template<T>(holder, "Sign-in failed", new Vector2(860, 640));
-        SocialPopUpLook.Message(p.Panel!, new Vector2(0, 70), new Vector2(740, 240)).Text =
+        var p = SocialPopUpLook.Template<T>(holder, "Sign-in failed", new Vector2(860, 760));
+        SocialPopUpLook.Message(p.Panel!, new Vector2(0, 90), new Vector2(740, 240)).Text =
             "We could not sign you in with that account. Your progress stays as it was; try again later.";
-        p.txtReason = SocialPopUpLook.Message(p.Panel!, new Vector2(0, -90), new Vector2(740, 100), 34);
+        p.txtReason = SocialPopUpLook.Message(p.Panel!, new Vector2(0, -110), new Vector2(740, 100), 34);
         p.btnClose = SocialPopUpLook.Button(p.Panel!, "OK", new Vector2(0, 110), TemplatePageParts.Green);
         return p;
     }
