@@ -73,14 +73,20 @@ public static class SocialPopUpLook
         return text;
     }
 
-    public static Button Button(RectTransform panel, string caption, Vector2 position, Color color, float width = 380) =>
-        TemplatePageParts.Button(caption, panel.Transform, new Vector2(0.5f, 0f), position, new Vector2(width, 130), color, 50);
+    /// <summary>A pop-up button along the window's bottom edge, with the social buttons' press animation.</summary>
+    public static Button Button(RectTransform panel, string caption, Vector2 position, Color color, float width = 380)
+    {
+        var b = TemplatePageParts.Button(caption, panel.Transform, new Vector2(0.5f, 0f), position, new Vector2(width, 130), color, 50);
+        ButtonAnim.On(b);
+        return b;
+    }
 
     /// <summary>The round close button in the window's upper right corner.</summary>
     public static Button Close(RectTransform panel)
     {
         var b = TemplatePageParts.Button("X", panel.Transform, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(90, 90), TemplatePageParts.Pink, 48);
         b.GameObject.Name = "Close";
+        ButtonAnim.On(b);
         return b;
     }
 }
