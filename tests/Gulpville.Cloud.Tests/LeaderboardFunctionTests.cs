@@ -37,6 +37,19 @@ public sealed class LeaderboardFunctionTests
     }
 
     [Fact]
+    public async Task A_sum_pushed_past_the_integer_range_is_refused_naming_the_value_and_the_entry_kept()
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        await Board(cloud, "b", "sum");
+        var p = await cloud.GuestAsync();
+        await p.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "b", ["value"] = long.MaxValue - 1 });
+        var refused = await Assert.ThrowsAsync<CloudException>(() => p.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = "b", ["value"] = 2L }));
+        Assert.Equal(CloudErrorCodes.InvalidArgument, refused.Code);
+        Assert.Contains("\"value\"", refused.Message);
+        Assert.Equal(long.MaxValue - 1, (long)(await Call(p, "getRank", new() { ["leaderboardId"] = "b" }))["value"]!);
+    }
+
+    [Fact]
     public async Task Ranks_follow_the_sorting_filters_keep_to_a_country_and_around_leaves_the_player_out()
     {
         await using var cloud = await TestCloud.StartAsync();

@@ -63,6 +63,12 @@ public sealed partial class CloudFunctions
             ? Seasons.Of((board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string, _clock.UtcNow).Id
             : "";
 
+    /// <summary>A summing board's next value; a push that would carry it past the integer range is the caller's mistake.</summary>
+    static long SumOrRefuse(long old, long value) =>
+        value > 0 && old > long.MaxValue - value || value < 0 && old < long.MinValue - value
+            ? throw CloudException.Invalid("\"value\" carries the entry's sum past the integer range.")
+            : old + value;
+
     static string EntryId(string board, string season, string uid) => season == "" ? $"{board}_{uid}" : $"{board}_{season}_{uid}";
 
     async Task<object?> PushLeaderboardData(CallContext c, FunctionArgs a)
@@ -128,7 +134,7 @@ public sealed partial class CloudFunctions
             long? old = CloudValues.AsInteger(entry?.Data.GetValueOrDefault("value"));
             long next = old is not long o ? value : aggregation switch
             {
-                "sum" => checked(o + value),
+                "sum" => SumOrRefuse(o, value),
                 "maximum" => Math.Max(o, value),
                 "minimum" => Math.Min(o, value),
                 _ => value,
