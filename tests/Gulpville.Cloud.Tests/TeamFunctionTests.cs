@@ -40,6 +40,31 @@ public sealed class TeamFunctionTests
         Assert.Equal(CloudErrorCodes.FailedPrecondition, await CodeOf(() => late.CallAsync("sendGuildApplication", new() { ["guildId"] = id })));
     }
 
+    // Players joining one team with room at the same moment all get in: none is refused because another's join
+    // changed the team first, and the full team refuses the rest.
+    [Fact]
+    public Task Joins_of_a_team_with_room_at_once_all_get_in_until_it_is_full() => JoinAtOnce("sqlite");
+
+    [PostgresFact]
+    public Task Joins_of_a_team_with_room_at_once_all_get_in_until_it_is_full_on_postgres() => JoinAtOnce("postgres");
+
+    static async Task JoinAtOnce(string kind)
+    {
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(serve: true, store: await TestStores.OpenAsync(kind, dir), dir: dir);
+        var owner = await cloud.GuestAsync(level: 30);
+        var id = ((Dictionary<string, object?>)(await owner.CallAsync("createGuild", new() { ["name"] = "Crowd", ["isPublic"] = true }))!)["guildId"] as string;
+        var players = await Task.WhenAll(Enumerable.Range(0, CloudFunctions.MaxMembers + 9).Select(_ => cloud.GuestAsync(level: 20)));
+        var codes = await Task.WhenAll(players.Select(async p =>
+        {
+            try { await p.CallAsync("sendGuildApplication", new() { ["guildId"] = id }); return null; }
+            catch (CloudException e) { return e.Code; }
+        }));
+        Assert.Equal(CloudFunctions.MaxMembers - 1, codes.Count(c => c is null));
+        Assert.All(codes.Where(c => c is not null), c => Assert.Equal(CloudErrorCodes.FailedPrecondition, c));
+        Assert.Equal(CloudFunctions.MaxMembers, Members(await Team(owner, id!)).Count);
+    }
+
     [Fact]
     public async Task Closed_teams_answer_applications_through_their_admin_only()
     {

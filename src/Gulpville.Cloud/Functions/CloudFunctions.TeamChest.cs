@@ -31,20 +31,6 @@ public sealed partial class CloudFunctions
     public static readonly TimeSpan DefaultTeamChestGrace = TimeSpan.FromHours(48);
 
     TeamChestPlan? _teamChest;
-    /// <summary>
-    /// A whole team reports into one document: on one server its changes take turns here instead of racing in the
-    /// store and running again (servers sharing a store still settle a race by the store's retry).
-    /// </summary>
-    readonly SemaphoreSlim[] _chestTurns = Enumerable.Range(0, 64).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
-
-    async Task<T> InTurnAsync<T>(string docId, Func<Transaction, Task<T>> body)
-    {
-        var turn = _chestTurns[(int)((uint)StringComparer.Ordinal.GetHashCode(docId) % (uint)_chestTurns.Length)];
-        await turn.WaitAsync();
-        try { return await _documents.RunTransactionAsync(body); }
-        finally { turn.Release(); }
-    }
-
     void AddTeamChestHandlers()
     {
         _handlers["teamChestRegisterGuild"] = TeamChestRegisterGuild;

@@ -154,7 +154,7 @@ public sealed partial class CloudFunctions
         var teamId = a.Text("guildId", 128);
         DocPath.ValidateSegment(teamId);
         var extra = a.Pick(s_applicationFields);
-        return await _documents.RunTransactionAsync<object?>(async tx =>
+        return await InTurnAsync<object?>(teamId, async tx =>
         {
             var team = await tx.GetAsync(Teams, teamId) ?? throw CloudException.NotFound("The team does not exist.");
             var user = await tx.GetAsync("User", uid);
@@ -216,7 +216,7 @@ public sealed partial class CloudFunctions
         var teamId = a.Text("guildId", 128);
         DocPath.ValidateSegment(teamId);
         bool accept = a.Bool("isAccept");
-        await _documents.RunTransactionAsync(async tx =>
+        await InTurnAsync(teamId, async tx =>
         {
             var id = PairId(teamId, uid);
             _ = await tx.GetAsync(Invitations, id) ?? throw CloudException.NotFound("No such invitation.");

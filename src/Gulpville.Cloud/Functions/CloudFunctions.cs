@@ -17,6 +17,21 @@ public sealed partial class CloudFunctions
     readonly BoardRanks _ranks;
     readonly Dictionary<string, Func<CallContext, FunctionArgs, Task<object?>>> _handlers;
 
+    /// <summary>
+    /// Many players change one document at once (a whole team reporting into its chest, joining a team with room):
+    /// on one server those changes take turns here instead of racing in the store and running again until they give
+    /// up (servers sharing a store still settle a race by the store's retry).
+    /// </summary>
+    readonly SemaphoreSlim[] _documentTurns = Enumerable.Range(0, 64).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
+
+    async Task<T> InTurnAsync<T>(string docId, Func<Transaction, Task<T>> body)
+    {
+        var turn = _documentTurns[(int)((uint)StringComparer.Ordinal.GetHashCode(docId) % (uint)_documentTurns.Length)];
+        await turn.WaitAsync();
+        try { return await _documents.RunTransactionAsync(body); }
+        finally { turn.Release(); }
+    }
+
     public CloudFunctions(DocumentService documents, AuthService auth, ServerClock clock)
     {
         _documents = documents;
