@@ -39,7 +39,15 @@ public static class SaveController
     {
         string path = FilePath;
         if (!File.Exists(path)) return new GlobalSave();
-        try { return JsonSerializer.Deserialize<GlobalSave>(BoundedFile.ReadAllText(path), Resources.Json) ?? new GlobalSave(); }
+        try
+        {
+            var save = JsonSerializer.Deserialize<GlobalSave>(BoundedFile.ReadAllText(path), Resources.Json) ?? new GlobalSave();
+            // A file edited by hand may hold null where a list or a slot's text stands: read those as empty.
+            save.saveObjectsList ??= new();
+            save.saveObjectsList.RemoveAll(c => c is null);
+            foreach (var c in save.saveObjectsList) c.json ??= "{}";
+            return save;
+        }
         catch (Exception e) when (e is JsonException or IOException)
         {
             // Keep the damaged file beside the new one rather than overwrite what the player had.

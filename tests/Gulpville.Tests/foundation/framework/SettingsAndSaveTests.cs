@@ -59,4 +59,20 @@ public class SettingsAndSaveTests
         SaveController.Initialise();
         Assert.Equal(42, SaveController.GetSaveObject<SimpleIntSave>("coins")!.value);
     }
+
+    [Theory]
+    [InlineData("""{"saveObjectsList": null, "gameTime": 3}""")]
+    [InlineData("""{"saveObjectsList": [null, {"hash": 5, "json": null}]}""")]
+    public void A_template_save_with_null_where_a_list_stands_loads_and_saves(string file)
+    {
+        using var game = FrameworkTest.New(withTweenHost: false);
+        File.WriteAllText(Path.Combine(game.DataDir, SaveController.SaveFileName), file);
+        SaveController.Initialise();
+        SaveController.GetSaveObject<SimpleIntSave>("coins")!.value = 7;
+        SaveController.MarkAsSaveIsRequired();
+        SaveController.Save(false);
+        SaveController.WaitForWrites();
+        SaveController.Initialise();
+        Assert.Equal(7, SaveController.GetSaveObject<SimpleIntSave>("coins")!.value);
+    }
 }
