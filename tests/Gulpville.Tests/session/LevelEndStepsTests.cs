@@ -18,7 +18,15 @@ public class LevelEndStepsTests
         new GameObject("win streak").AddComponent<Gulpville.WinStreak.PersonalWinStreakDataManager>();
         MissionPassGameEventDataManager.EventConfig = new MissionPassEventConfig { levelRequired = 10 };
         var seen = new List<LevelOutcome>();
-        LevelEndSteps.Current.Win.Add("probe", seen.Add, after: LevelEndSteps.MissionPass);
+        // The ladder counts the win only while its button is up, which its season's clock decides in the background:
+        // the probe, run in the same pass as the ladder's step, notes which way it went.
+        bool ladderCounts = false;
+        LevelEndSteps.Current.Win.Add("probe", o =>
+        {
+            seen.Add(o);
+            ladderCounts = Gulpville.WinStreak.GEPersonalWinStreakGameEvent.Instance is { } ladder && ladder.IsEnableInHomeUI()
+                && ladder.Data is { } model && model.IsEventOpening();
+        }, after: LevelEndSteps.MissionPass);
         w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
         LevelDifficultyRewardCtrl.WinHardLevelReward = 2;
         LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty = 3;
@@ -41,7 +49,7 @@ public class LevelEndStepsTests
         Assert.Equal(outcome.Stars, GameData.GetStarChestProgress());
         Assert.Equal((2, 3), (GameData.GetMultiplierTagEffectAtLevel(52), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(52)));
         Assert.Equal(Math.Max(0, Gulpville.Config.PiggyBankConfig.instance.GetCoinPerLevel()), DovrelLibs.PiggyBankController.TempProgress);
-        Assert.Equal(0, GameData.GetCloudQuestProgressTemp()); // the cloud quest counts only while its button is up (its own tests)
+        Assert.Equal(ladderCounts ? 1 : 0, GameData.GetCloudQuestProgressTemp()); // the cloud quest counts only while its button is up (its own tests)
         Assert.Equal(2, GameData.GetMissionPassProgressTemp());
         Assert.Equal(1, GameData.GetFirstTryCurrentLevel());
     }
