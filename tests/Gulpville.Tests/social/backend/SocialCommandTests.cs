@@ -33,7 +33,9 @@ public sealed class SocialCommandTests
             Assert.True(push.Exit == 0, push.Errors);
             Assert.Equal(true, (bool?)push.Output!["answer"]!["pushed"]);
 
-            var top = Run(dir, "social", "board", "top", "weekly_stars", "FR");
+            // The whole board: the entry's country is the player's record's once the sign-in has written one, which
+            // may land before or after the push.
+            var top = Run(dir, "social", "board", "top", "weekly_stars", "all");
             var first = top.Output!["answer"]!["topRanks"]![0]!;
             Assert.Equal((30.0, push.Output["player"]!.GetValue<string>()), (first["value"]!.GetValue<double>(), first["uid"]!.GetValue<string>()));
 
