@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Stops the game at random moments, round after round, in each of the moments that write what the player owns:
 # autoplay (levels won, lives, coins), the first start (the guest's account and device secret), and pass claims
-# (the claim and its payment). After each stop it checks that every JSON file of the data folder still parses,
+# (the claim and its payment), purchases (the payment and its grant). After each stop it checks that every JSON file of the data folder still parses,
 # that the stored level never went back, that the pass paid each recorded claim exactly once, and (after a first
-# start) that the guest account still signs in. Run by hand after building (Release):
+# start) that the guest account still signs in, and (after purchases) that every payment the test store took was
+# granted exactly once. Run by hand after building (Release):
 #   tools/soak/kill_soak_all.sh [ROUNDS]        (default 100; each round takes a few seconds)
 # GULPVILLE_DLL names another build of the game. Ends with "soak passed: N rounds" or the first fault found.
 set -uo pipefail
@@ -13,7 +14,7 @@ dll="${GULPVILLE_DLL:-$here/src/Gulpville/bin/Release/net10.0/Gulpville.dll}"
 [ -f "$dll" ] || { echo "kill_soak_all: no built game at $dll (build it first)" >&2; exit 2; }
 command -v python3 >/dev/null || { echo "kill_soak_all: python3 is needed to read the files" >&2; exit 2; }
 root="$(mktemp -d -t gulpville-soak-all.XXXXXX)"
-play="$root/play"; pass="$root/pass"; mkdir -p "$play" "$pass"
+play="$root/play"; pass="$root/pass"; store="$root/store"; mkdir -p "$play" "$pass" "$store"
 echo '{}' > "$pass/remote_config.json"   # the shipped season, at once
 
 # Every JSON file of a folder parses; prints the stored level and coins of its settings.
@@ -58,7 +59,7 @@ run_killed() { # DIR SECONDS_MIN SECONDS_MAX ARGS...
 
 last_level=0
 for ((round = 1; round <= rounds; round++)); do
-  case $((RANDOM % 3)) in
+  case $((RANDOM % 4)) in
     0) mode=play;   run_killed "$play" 0.3 4.0 --headless --autoplay --test-store success ;;
     1) mode=signin; fresh="$root/first-$round"; mkdir -p "$fresh"
        run_killed "$fresh" 0.05 2.5 --headless --frames 600
@@ -76,6 +77,18 @@ for ((round = 1; round <= rounds; round++)); do
        if [ "$base" -ge 0 ] && { [ "$applied" -ne "$serial" ] || [ "$coins" -ne $((base + 20 * applied)) ]; }; then
          echo "round $round: the pass recorded $serial claims, paid $applied, coins $coins from $base" >&2; exit 1
        fi ;;
+    3) mode=store;  run_killed "$store" 1.5 5.0 store soak --test-store success
+       # The check is a start: it grants what was paid and not yet granted, then says what the store took.
+       answer=$(timeout 120 dotnet "$dll" store --data-dir "$store" 2>/dev/null | tail -n 1)
+       check_files "$store" >/dev/null || { echo "round $round: a store file does not parse" >&2; exit 1; }
+       if ! python3 - "$answer" <<'PY'
+import json, sys
+a = json.loads(sys.argv[1])
+if a["soakBase"] is not None and a["coins"] != a["soakBase"] + a["soakPack"] * a["paid"]:
+    print(f"the store took {a['paid']} payments of {a['soakPack']} coins from {a['soakBase']}, the player holds {a['coins']}", file=sys.stderr)
+    sys.exit(1)
+PY
+       then echo "round $round: a purchase was lost or granted twice" >&2; exit 1; fi ;;
   esac
   if [ "$mode" = play ]; then
     if ! progress=$(check_files "$play"); then echo "round $round: a file does not parse" >&2; exit 1; fi

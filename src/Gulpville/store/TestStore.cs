@@ -117,6 +117,7 @@ public sealed class TestStore
         var receipt = JsonSerializer.Serialize(new Dictionary<string, string> { ["Store"] = "TestStore", ["TransactionID"] = id, ["Payload"] = payload });
         var t = new StoreTransaction(id, storeId, receipt);
         _unfinished.Add(t);
+        PaidCount++;
         if (_catalog.FindByStoreId(storeId) is { IsNonConsumable: true }) _owned[storeId] = id;
         Save();
         Deliver(t);
@@ -152,7 +153,12 @@ public sealed class TestStore
     {
         public List<StoreTransaction?>? unfinished { get; set; } = new();
         public Dictionary<string, string?>? owned { get; set; } = new();
+        /// <summary>Every payment this store has taken, written with the purchase it made (the crash soak counts on it).</summary>
+        public long paid { get; set; }
     }
+
+    /// <summary>How many payments this store has taken since its file was made.</summary>
+    public long PaidCount { get; private set; }
 
     /// <summary>
     /// Every purchase is confirmed the moment it is granted, so an honest file holds one or two unfinished ones at
@@ -186,6 +192,7 @@ public sealed class TestStore
         {
             var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllText(_path));
             if (stored is null) return;
+            PaidCount = Math.Max(0, stored.paid);
             int refused = 0;
             foreach (var t in stored.unfinished ?? [])
             {
@@ -213,7 +220,7 @@ public sealed class TestStore
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored { unfinished = [.. _unfinished], owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal) }));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored { unfinished = [.. _unfinished], owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal), paid = PaidCount }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
