@@ -14,7 +14,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class TournamentDemoScene
 {
-    [GameScene("tournament-demo", Description = "the star contest's popup on made-up players and its home button (--level open|active|concluded|button|banner|lost: the join banner, the multiplier-lost element)")]
+    [GameScene("tournament-demo", Description = "the star contest's popup on made-up players and its home button (--level open|active|concluded|button|banner|lost|stars: the join banner, the multiplier-lost element, the star increase effect)")]
     static void Build(Scene scene)
     {
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
@@ -67,6 +67,14 @@ public sealed class TournamentDemoDriver : Component
             case "button": break;
             case "banner": Side<TournamentBannerManager>().ShowBanner(); break;
             case "lost": Side<TourMultiplierLostManager>().ShowMultiplierLost(); break;
+            case "stars":
+                // The star increase effect by itself, as the developer panel plays it: a star arcs into the trophy.
+                if (tournament.CurrentButton?.GetComponent<TournamentIncreaseEffectManager>() is { } effect)
+                {
+                    effect.increaseRewardEffect?.SetAmountIncrease(1);
+                    effect.PlayFullAnimationIncrease();
+                }
+                break;
             default: tournament.CurrentPopupController?.ShowPopup(); break;
         }
     }
