@@ -249,6 +249,30 @@ public class TournamentHomeTests
     }
 
     [Fact]
+    public void Home_opens_the_contest_when_the_place_changed_even_after_todays_opening_and_a_race_end_starts_both_rules_afresh()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        var race = Contest(h).CurrentPopupController!;
+        var rules = TournamentAutoShow.Current;
+        race.OnJoinButtonClick();
+        Assert.True(h.Game.Host.StepUntil(TournamentDataManager.I!.CheckIfExistLeaderboardData, 600), "the board was not made");
+        GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);   // today's opening is spent
+
+        // the first check after the join finds a place where 0 was stored: it opens and keeps the place
+        Assert.True(rules.AbleToShowAutoPopup());
+        int place = TournamentDataManager.I!.PopupData.GetUserPlacement();
+        Assert.True(place >= 1);
+        Assert.Equal(place, GameData.GetTournamentUserRank());
+        // the same place on the same day: nothing
+        Assert.False(rules.AbleToShowAutoPopup());
+
+        // the race's end forgets both, so the next entry opens again
+        rules.ResetAutoDailyShowAtEndEvent();
+        Assert.Equal((0, -1), (GameData.GetTournamentUserRank(), GameData.GetTodayAutoShowPopupStarContest()));
+        Assert.True(rules.AbleToShowAutoPopup());
+    }
+
+    [Fact]
     public void The_developer_tools_live_once_over_home_and_a_lost_level_from_them_puts_the_multiplier_back()
     {
         using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
