@@ -100,4 +100,34 @@ public class TeamOfferTests
         Assert.Equal(1, StateTeamOffer.GetCountBoughtBundle(0));
         Assert.Equal("Your team will receive <sprite name=\"HeartMinutes\">30m", StateTeamOffer.InfoTooltip(1));
     }
+
+    [Fact]
+    public void The_shop_sells_the_bundles_in_its_top_slot_while_the_offer_is_open_until_each_sells_out()
+    {
+        using var s = new StoreGame();
+        GameData.ForceUpdateLevel(10);
+        var run = Run(() => Start, Config.Replace("\"purchaseLimit\":2", "\"purchaseLimit\":1", StringComparison.Ordinal));
+        run.StartEvent();
+        var shop = DovrelLibs.StateShop.Create();
+        shop.OnSwitchOnViewAsync().Forget();
+        s.Game.Step(2);
+        // Below the offer's level the shop keeps its usual top slot.
+        Assert.False(shop.TeamOffer!.IsShown);
+        Assert.True(shop.StarterShown);
+
+        GameData.ForceUpdateLevel(30);
+        run.Refresh();
+        s.Game.Step(2);
+        Assert.True(shop.TeamOffer.IsShown);
+        Assert.False(shop.StarterShown);
+        var gold = shop.TeamOffer.Bundles[0];
+        Assert.Equal("1/1 available", gold.txtLimit.Text);
+        int coins = GameData.GetCoin();
+        s.Tap(gold.btnIAP);
+        s.StepPastStore();
+        Assert.Equal(coins + StateTeamOffer.BundleOf(0).Coin, GameData.GetCoin());
+        Assert.Equal(("0/1 available", false, true), (gold.txtLimit.Text, gold.btnIAP.GameObject.ActiveSelf, gold.btnLimit.GameObject.ActiveSelf));
+        Assert.True(shop.TeamOffer.Bundles[1].btnIAP.GameObject.ActiveSelf);
+        Assert.Equal(run.TimerText, shop.TeamOffer.timer!.Text);
+    }
 }

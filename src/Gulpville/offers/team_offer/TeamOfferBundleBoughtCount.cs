@@ -24,7 +24,8 @@ public sealed class TeamOfferBundleBoughtCount : Component
     public Button btnIAP = null!;
     public Button btnLimit = null!;
     public UIText txtLimit = null!;
-    public UIText txtContents = null!;
+    /// <summary>What the bundle holds; none on the shop's narrow column.</summary>
+    public UIText? txtContents;
     Action? _refresh;
 
     public static TeamOfferBundleBoughtCount Create(Transform card, int index, float y, Action<int, Transform> showInfo)
@@ -44,9 +45,33 @@ public sealed class TeamOfferBundleBoughtCount : Component
         b.btnIAP = StoreUi.Button(row.Transform, "", 560, 90, 280, 120, StoreUi.Green, () => b.Buy(), out var price, 46);
         price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];
         b.btnLimit = StoreUi.Button(row.Transform, "Sold out", 560, 90, 280, 120, StoreUi.Muted, b.ToolTipBuyLimit);
-        b._refresh = b.Refresh;
-        StateTeamOffer.OnRefreshUI += b._refresh;
+        b.Listen();
         return b;
+    }
+
+    /// <summary>The shop's narrow column of a bundle: its name, the minutes each team mate gets, the limit and the buy button.</summary>
+    public static TeamOfferBundleBoughtCount CreateColumn(Transform card, int index, float x, float y)
+    {
+        var col = UiBuild.Pill(card, TeamOfferRun.Bundles[index] + " Column", x, y, 230, 236, StoreUi.Cream, 26);
+        col.BorderWidth = 5;
+        col.BorderColor = TeamOfferArt.BundleColors[index];
+        col.RaycastTarget = false;
+        var b = col.AddComponent<TeamOfferBundleBoughtCount>();
+        b.bundle = index;
+        StoreUi.Label(col.Transform, TeamOfferRun.Bundles[index], 0, 6, 230, 50, 38, TeamOfferArt.BundleColors[index], outline: true);
+        StoreUi.Label(col.Transform, "Team: " + TeamOfferRun.TeamMinutes[index].ToString(CultureInfo.InvariantCulture) + "m lives", 0, 54, 230, 36, 26, StoreUi.Ink);
+        b.txtLimit = StoreUi.Label(col.Transform, "", 0, 90, 230, 34, 24, StoreUi.Muted);
+        b.btnIAP = StoreUi.Button(col.Transform, "", 15, 130, 200, 90, StoreUi.Green, () => b.Buy(), out var price, 36);
+        price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];
+        b.btnLimit = StoreUi.Button(col.Transform, "Sold out", 15, 130, 200, 90, StoreUi.Muted, b.ToolTipBuyLimit, out _, 34);
+        b.Listen();
+        return b;
+    }
+
+    void Listen()
+    {
+        _refresh = Refresh;
+        StateTeamOffer.OnRefreshUI += _refresh;
     }
 
     protected override void OnDestroy()
@@ -61,8 +86,7 @@ public sealed class TeamOfferBundleBoughtCount : Component
         bool reached = StateTeamOffer.IsLimitReached(bought, limit);
         btnIAP.GameObject.SetActive(!reached);
         btnLimit.GameObject.SetActive(reached);
-        var r = StateTeamOffer.BundleOf(bundle);
-        txtContents.Text = Contents(r);
+        if (txtContents is not null) txtContents.Text = Contents(StateTeamOffer.BundleOf(bundle));
     }
 
     /// <summary>What the buyer gets, and the minutes each team mate claims.</summary>

@@ -42,7 +42,8 @@ public sealed partial class StateShop
         shop._starter = shop.StarterBanner(t, 170).GameObject;
         // The event deals take the starter pack's place while one of them is on offer.
         shop._dealCell = Offers.EventDealOfferController.Create(t, 40, 165, 1000, 270);
-        // So does the weekly pack while a season of the weekly challenge runs and no deal is on.
+        // So does the team offer while its season is on, and the weekly pack while a season of the weekly challenge runs.
+        shop._teamOffer = Offers.TeamOfferBundleInShop.Create(t, 40, 165, 1000, 260);
         shop._weeklyPack = WeeklyChallenge.WeeklyOfferBundle.Create(t, 40, 170, 1000, 260);
         shop.PiggyCard(t, 450);
         shop.BundleCard(t, "bundle_small", 40, 710, StoreUi.Pink);

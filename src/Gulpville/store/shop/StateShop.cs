@@ -40,6 +40,8 @@ public sealed partial class StateShop : GameView<ViewID>
     /// <summary>The shop's event-deal cell (the crazy deal's and the lucky pick's cards).</summary>
     public Offers.EventDealOfferController? DealCell => _dealCell;
 
+    Offers.TeamOfferBundleInShop? _teamOffer;
+    public Offers.TeamOfferBundleInShop? TeamOffer => _teamOffer;
     WeeklyChallenge.WeeklyOfferBundle? _weeklyPack;
     public WeeklyChallenge.WeeklyOfferBundle? WeeklyPack => _weeklyPack;
     public bool StarterShown => _starter?.ActiveSelf == true;
@@ -148,14 +150,16 @@ public sealed partial class StateShop : GameView<ViewID>
         return new Vector2((r.X + r.Width / 2 - canvas.X) * sx, (canvas.Y + canvas.Height - (r.Y + r.Height / 2)) * sx);
     }
 
-    /// <summary>What the shop offers now: in the top slot an event deal, else the weekly pack, else the starter pack until bought; the piggy bank's fill and whether it can be bought, ad removal until bought.</summary>
+    /// <summary>What the shop offers now: in the top slot an event deal, else the team offer, else the weekly pack, else the starter pack until bought; the piggy bank's fill and whether it can be bought, ad removal until bought.</summary>
     public void Refresh()
     {
         _dealCell?.Init();
         bool deal = _dealCell is { IsShown: true };
-        bool weekly = !deal && _weeklyPack is not null && _weeklyPack.Refresh();
-        if (deal) _weeklyPack?.GameObject.SetActive(false);
-        _starter?.SetActive(!GameData.BoughtStarterPack() && !deal && !weekly);
+        bool team = !deal && _teamOffer is not null && _teamOffer.Refresh();
+        if (deal) _teamOffer?.GameObject.SetActive(false);
+        bool weekly = !deal && !team && _weeklyPack is not null && _weeklyPack.Refresh();
+        if (deal || team) _weeklyPack?.GameObject.SetActive(false);
+        _starter?.SetActive(!GameData.BoughtStarterPack() && !deal && !team && !weekly);
         if (_noAdsBuy is not null) _noAdsBuy.Interactable = !GameData.IsRemoveAds();
         if (_piggyBuy is not null) _piggyBuy.Interactable = PiggyBankController.CanBuy;
         _piggyTarget = PiggyFill(PiggyBankController.Coins);

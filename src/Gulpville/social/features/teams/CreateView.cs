@@ -23,7 +23,10 @@ public sealed class CreateView : Component
     public string _guildName = "";
     public GuildInfoAdvance? Data;
     public bool IsEditor => Data is not null;
-    readonly List<RoundedPanel> _badgeCells = new();
+    public RoundedPanel? _imageBadge;
+    public Button? selectBadgeBtn;
+    /// <summary>Dimmed while the badge picker is open over the form.</summary>
+    public GameObject? background;
     /// <summary>Whether the device reaches the back end; the team tab sets it.</summary>
     public Func<bool> IsOnline { get; set; } = () => true;
     float _noticeFor;
@@ -154,14 +157,24 @@ public sealed class CreateView : Component
 
     void PaintBadges()
     {
-        var badges = Setting.Badges;
-        for (int i = 0; i < _badgeCells.Count; i++)
-        {
-            bool chosen = i < badges.Length && badges[i].Id == _badgeId;
-            _badgeCells[i].BorderColor = chosen ? TemplatePageParts.Ink : Color.White;
-            _badgeCells[i].BorderWidth = chosen ? 10 : 4;
-        }
+        if (_imageBadge is not null) TeamBadge.Paint(_imageBadge, _badgeId);
     }
+
+    /// <summary>The badge button: the picker opens over the dimmed form; a picked badge becomes the form's, a close changes nothing.</summary>
+    public void OpenPopupBrowse()
+    {
+        AudioSystem.PlaySFX("Button Click", 1f);
+        SetBackground(false);
+        SocialPopUpSelectBadge.Register();
+        SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.SelectBadge, null, picked =>
+        {
+            if (picked is SSBadge badge) PickBadge(badge.Id);
+            SetBackground(true);
+        }, () => SetBackground(true));
+    }
+
+    /// <summary>False dims the form while the picker stands over it.</summary>
+    public void SetBackground(bool isOn) => background?.SetActive(!isOn);
 
     static InputField Field(Transform parent, string hint, Vector2 at, Vector2 size, out UIText shown)
     {
@@ -209,20 +222,17 @@ public sealed class CreateView : Component
         var right = TemplatePageParts.Button(">", t, new Vector2(0.5f, 1), new Vector2(340, -430), new Vector2(100, 100), TemplatePageParts.Violet, 50);
         right.OnClick.AddListener(v.OnClickRightArrow);
         TemplatePageParts.Label("Badge", t, new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(840, 60), 40, TemplatePageParts.Ink);
-        var badges = Setting.Badges;
-        for (int i = 0; i < badges.Length && i < 8; i++)
-        {
-            var id = badges[i].Id;
-            var cell = TeamBadge.Create(t, new Vector2(0.5f, 1), new Vector2(-367 + 105 * i, -640), 90, id);
-            cell.RaycastTarget = true;
-            cell.AddComponent<Button>().OnClick.AddListener(() => v.PickBadge(id));
-            v._badgeCells.Add(cell);
-        }
+        v._imageBadge = TeamBadge.Create(t, new Vector2(0.5f, 1), new Vector2(-120, -655), 130, null);
+        v.selectBadgeBtn = TemplatePageParts.Button("Change", t, new Vector2(0.5f, 1), new Vector2(130, -655), new Vector2(260, 100), TemplatePageParts.Violet, 40);
+        v.selectBadgeBtn.OnClick.AddListener(v.OpenPopupBrowse);
         v._textPriceCreate = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -770), new Vector2(840, 60), 40, TemplatePageParts.Violet);
         var create = TemplatePageParts.Button(editor ? "Update" : "Create", t, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(420, 130), TemplatePageParts.Green, 52);
         create.OnClick.AddListener(v.OnClickButtonCreate);
         v._notice = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -1020), new Vector2(900, 60), 36, TemplatePageParts.Pink);
         v._notice.GameObject.SetActive(false);
+        var dim = TemplatePageParts.Panel("Dim", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1180), new Color(0.1f, 0.08f, 0.2f, 0.5f), 40);
+        v.background = dim.GameObject;
+        dim.GameObject.SetActive(false);
         var offline = TemplatePageParts.Panel("No Internet", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1180), new Color(0.1f, 0.08f, 0.2f, 0.85f), 40);
         offline.RaycastTarget = true;
         TemplatePageParts.Label("No internet connection", offline.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 100), 48, TemplatePageParts.Cream);
