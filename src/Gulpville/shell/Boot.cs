@@ -145,6 +145,7 @@ public static class Boot
         DevTools.MailDemo.Configure(options);
         DevTools.ContestDemo.Configure(options);
         DevTools.AccountDemo.Configure(options);
+        DevTools.TeamDemo.Configure(options);
         DevTools.OfferStarter.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
