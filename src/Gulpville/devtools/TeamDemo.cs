@@ -175,6 +175,8 @@ public sealed class TeamDemo : Component
             }
             var me = LoginManager.CurrentUser!.Uid;
             await Task.Run(() => SeedAsync(backend, me));
+            // The team list the game read at its start, before these teams were there, is read again.
+            GuildManager.instance.Caching.Clear();
             if (_stop is "offer" or "shop")
             {
                 // The offer's season opens as a good remote value would open it.

@@ -233,9 +233,13 @@ public sealed class TeamTabView : GameView<ViewID>
         await base.OnExitAsync(isAnim);
     }
 
-    /// <summary>The player looks at the team: the chat counts as seen.</summary>
-    static void Opened()
+    /// <summary>
+    /// The player looks at the team: the chat counts as seen. A list of suggestions that came back empty (asked at
+    /// start, before any team was there, or offline) is asked again, so the Join page does not stay empty for good.
+    /// </summary>
+    void Opened()
     {
+        if (_look == Look.NoTeam && ShownTab == NoTeamTab.Join && _suggestRows.Count == 0) ShowSuggestGuild();
         Teams.ShowGuild();
         ChatController.Instance.SetLastTimeSeen();
         StateHome.instance?.UpdateTeamChatNotificationDot(0);
