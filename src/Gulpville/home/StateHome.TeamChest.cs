@@ -3,10 +3,11 @@ using Gulpville.Social.Features.TeamChest;
 
 namespace Gulpville;
 
-// The team feast on the home screen: its button at the right under the star chest, shown and checked on every entry.
+// The team feast on the home screen: its button in the lower right corner, just above the bottom bar and beside the
+// play button's end (the mail button stands where it first was), shown and checked on every entry.
 public sealed partial class StateHome
 {
-    static readonly Vector2 TeamChestAnchor = new(1, 0.5f), TeamChestPosition = new(-30, -330);
+    static readonly Vector2 TeamChestAnchor = new(1, 0), TeamChestPosition = new(-10, 250);
 
     TeamChestHomeButton? _teamChestButton;
 
