@@ -11,9 +11,9 @@ namespace Gulpville.Tests.Events.SpaceMission;
 [Collection(RunsAlone.Name)]
 public class RaceEndingsTests
 {
-    static RaceFixture Race(SpaceMissionEventConfig config)
+    static RaceFixture Race(SpaceMissionEventConfig config, string? dataDir = null)
     {
-        var race = new RaceFixture(config);
+        var race = new RaceFixture(config, dataDir: dataDir);
         race.Game.Runtime.ScreenWidth = 1080;
         race.Game.Runtime.ScreenHeight = 1920;
         race.SetUp();
@@ -100,6 +100,32 @@ public class RaceEndingsTests
         Assert.Equal((2, 0), (shown, closed));
         race.Game.Host.StepSeconds(1.2f);
         Assert.Equal(2, closed);
+    }
+
+    [Fact]
+    public void A_racing_player_who_comes_back_after_a_restart_is_not_reported_joining_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        var config = RaceConfig(3, [1, 2], Ai(1, 0f, 30), Ai(2, 0f, 30));
+        using (var race = Race(config, dir))
+        {
+            int joins = 0;
+            Manager.OnUserJoinEvent += () => joins++;
+            OpenRace(race);
+            Assert.Equal(1, joins);
+            Prefs.Save();
+        }
+        using (var again = Race(config, dir))
+        {
+            int joins = 0;
+            Manager.OnUserJoinEvent += () => joins++;
+            Manager.OnOpenSpaceMission();
+            Until(again, () => Screens.IsRaceViewOpen && Moving.UserMovingObj is not null, "the race view did not open again");
+            again.Game.Host.StepSeconds(2f);
+            Assert.Equal(0, joins);
+            Assert.False(Screens.Bubble.IsOpen, "the stage chest showed itself as after a join");
+        }
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

@@ -21,6 +21,15 @@ public sealed class SpaceMissionDump : IGameEventDumpDetails
         SpaceMissionSyncToMain.AlreadyGetSocialData, SpaceMissionSyncToMain.AiFetchedBefore, SpaceMissionSyncToMain.LastSeasonAutoShow, SpaceMissionSyncToMain.LastKeyAutoShow,
     ];
 
+    /// <summary>A stored key as it reads: its text, or its number for the keys kept as numbers.</summary>
+    static string? StoredText(string key)
+    {
+        if (!Prefs.HasKey(key)) return null;
+        const string notText = "\0";
+        var text = Prefs.GetString(key, notText);
+        return text != notText ? text : Prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
+    }
+
     public JsonObject DumpDetails(DateTime at)
     {
         var fetch = FetchConfigManager.I;
@@ -49,7 +58,7 @@ public sealed class SpaceMissionDump : IGameEventDumpDetails
                 });
             }
         var stored = new JsonObject();
-        foreach (var key in Keys) stored[key] = Prefs.HasKey(key) ? Prefs.GetString(key, Prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture)) : null;
+        foreach (var key in Keys) stored[key] = StoredText(key);
         return new JsonObject
         {
             ["config"] = config is null ? null : new JsonObject

@@ -31,7 +31,11 @@ public sealed partial class MovingManager : Singleton<MovingManager>
 
     public List<RacerController> RacerRankList { get; } = new();
     public RacerController? UserMovingObj { get; private set; }
-    public bool IsFirstTimeForShowReward { get; set; } = true;
+    /// <summary>
+    /// The stage chest is yet to show itself after a join (and the join to be reported). Set by the join and by a
+    /// stage reset, not by a new game: a player already racing who opens the race again joins nothing.
+    /// </summary>
+    public bool IsFirstTimeForShowReward { get; set; }
     public bool HasWinnerInStage { get; private set; }
     public bool IsUserWin { get; private set; }
     public int UserWinStreakInWholeEvent { get; private set; }

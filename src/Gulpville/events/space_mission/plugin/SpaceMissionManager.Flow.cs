@@ -47,7 +47,11 @@ public sealed partial class SpaceMissionManager
     public void ShowJourneyMapAfterFirstStart(bool isIgnoreStartPnl)
     {
         if (isIgnoreStartPnl) ForceCloseBottomBanner();
-        else StoreJoin();
+        else
+        {
+            StoreJoin();
+            MovingManager.I.IsFirstTimeForShowReward = true;
+        }
         if (DataManager.LoadJourneyMapStatus() == 1) OnOpenSpaceMission();
         else
         {
