@@ -34,8 +34,10 @@ public class RaceAtHomeTests
         /// <summary>A finger down and up at the button's middle, through the engine's input; the button must be what the press reaches.</summary>
         public void Press(Button button, string what)
         {
-            var r = button.GetComponent<RectTransform>()!.WorldRect;
-            var at = new Vector2(r.X + r.Width / 2, Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+            // As a player does, the press waits for the button to be what a finger there reaches (home may still be settling in).
+            GameObject? Receiver() => ExecuteEvents.GetEventHandler<IPointerClickHandler>(EventSystem.Current!.Raycast(CentreOf(button)).GameObject);
+            Game.Host.StepUntil(() => Receiver() == button.GameObject, 600, Patience);
+            var at = CentreOf(button);
             var hit = EventSystem.Current!.Raycast(at);
             var receiver = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.GameObject);
             Assert.True(receiver == button.GameObject, what + ": the press reached " + (receiver?.Name ?? hit.GameObject?.Name ?? "nothing"));
@@ -43,6 +45,12 @@ public class RaceAtHomeTests
             Game.Step(2);
             Game.Runtime.Input.ScriptPointer(at, false);
             Game.Step(2);
+        }
+
+        Vector2 CentreOf(Button button)
+        {
+            var r = button.GetComponent<RectTransform>()!.WorldRect;
+            return new Vector2(r.X + r.Width / 2, Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
         }
 
         public void Dispose() => Game.Dispose();

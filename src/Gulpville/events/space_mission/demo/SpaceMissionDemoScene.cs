@@ -112,8 +112,11 @@ public sealed class SpaceMissionDemoScene : Component
                 else Screens.OpenJourneyMap(false);
                 break;
             case "tooltip":
+                // The first stage's chest on the journey map, its rewards in the game's tooltip.
                 RewardInfoPopupManager.I.isUseCustomInfoPopup = true;
-                Race("bubble");
+                Open("map");
+                Say(what);
+                Invoke(() => Screens.Journey.OnShowChestInfo(1), 3.6f);
                 break;
             case "race" or "bubble" or "win" or "claim" or "loss":
                 RewardInfoPopupManager.I.isUseCustomInfoPopup = false;
