@@ -13,8 +13,9 @@ namespace Gulpville.DevTools;
 /// With <c>--leaderboard-demo WHAT</c>, fills the in-process back end's boards with invented players (a season, a
 /// finished season, the level board, teams) once the player is signed in at level 30, then goes to the leaderboard
 /// tab as a finger would: "season", "world", "country", "teams", "history" (the finished season), "offline" (the
-/// connection lost while open), "unlock" (level 5: the home's unlock pop-up, confirmed) or "newseason" (the new
-/// season's pop-up at the next home entry).
+/// connection lost while open), "unlock" (level 5: the home's unlock pop-up, confirmed, then the profile's set-up,
+/// after which the seasonal lesson's hand points at the season button) or "newseason" (the new season's pop-up at
+/// the next home entry).
 /// </summary>
 public sealed class LeaderboardDemo : Component
 {
@@ -22,6 +23,8 @@ public sealed class LeaderboardDemo : Component
     string _what = "";
     BotFinger? _finger;
     int _step;
+    bool _unlockQueued;
+    bool Unlocking => _what == "unlock";
     float _wait = 1;
 
     public static void Configure(LaunchOptions options)
@@ -33,8 +36,9 @@ public sealed class LeaderboardDemo : Component
         // A player past the first levels, so the start lands on the home screen.
         GameData.ForceUpdateLevel(what switch { "unlock" => 4, "teams" => 119, _ => 29 });
         if (what != "unlock") GameData.SetHaveOpenPopupLeaderboard(true);
-        // Nor of the profile's lesson, which would hold the home's queue.
+        // Nor of the profile's lesson or the team chat's opening, which would hold the home's queue.
         GameData.SetFinishProfileTutorial(true);
+        Prefs.SetInt(PopupUnlockTeamChat.ShownKey, 1);
         var go = new GameObject("[Leaderboard Demo]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<LeaderboardDemo>()._what = what;
@@ -55,7 +59,7 @@ public sealed class LeaderboardDemo : Component
                 SetUpAsync(runtime).Forget("[LeaderboardDemo] the invented boards");
                 return;
             case 2:
-                if (StateHome.instance is not { isHome: true } home || home.IsBusy && _what != "unlock") return;
+                if (StateHome.instance is not { isHome: true } home || home.IsBusy && !Unlocking) return;
                 Step2();
                 return;
             case 3:
@@ -67,12 +71,18 @@ public sealed class LeaderboardDemo : Component
     void Step2()
     {
         var popups = PopupManager.Existing;
-        if (_what == "unlock")
+        if (Unlocking)
         {
             if (popups?.GetPopup<PopupUnlockLeaderboard>(PopupID.PopupUnlockLeaderboard) is { CurrentState: ViewState.Shown, confirmButton: { } go })
             {
                 _wait = 1.5f;
                 if (_finger!.Press(go, "unlock")) _step = 3;
+            }
+            // The first home entry came before the sign-in: the next one opens the pop-up.
+            else if (!_unlockQueued && !GameData.IsHaveOpenPopupLeaderboard() && StateHome.instance is { IsBusy: false } idle && popups is not { PopupCount: > 0 })
+            {
+                _unlockQueued = true;
+                idle.EntryQueue.RunAsync().Forget("[LeaderboardDemo] the next home entry");
             }
             return;
         }

@@ -41,6 +41,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
     bool _showingTeams;
     int _seasonVersion = -1;
     Action? _onLanguageChanged;
+    const float HandX = -300, HandY = -318;
 
     static SocialLeaderboardManager Boards => SocialLeaderboardManager.Instance;
     SocialLeaderboardLayer PlayerLayer => Boards.FindLeaderboardWithID(leaderboardPlayerID)!;
@@ -161,9 +162,11 @@ public sealed class StateLeaderboard : GameView<ViewID>
         NoInternetLayer = Cover(parent, "No Internet", SSSetting.I.LoginSetting.NoInternetMessage, out _);
         LockedLayer = Cover(parent, "Locked", "", out txtLockLevel);
 
-        handTutorial = TemplatePageParts.Node("Tutorial Hand", PanelButtonFilter_Player.Transform, new Vector2(0.5f, 0.5f), new Vector2(-250, -90), new Vector2(110, 110));
+        // Made last, so the hand draws over the boards it reaches into, under the season button.
+        handTutorial = TemplatePageParts.Node("Tutorial Hand", parent, new Vector2(0.5f, 1), new Vector2(HandX, HandY), new Vector2(110, 110));
         _hand = handTutorial.AddComponent<Image>();
-        _hand.Sprite = SpriteManager.GetUICommon("Hand_Point");
+        // The same pointing hand as the profile's lesson.
+        _hand.Sprite = LocalResourceManager.GetSprite(SSAvatarLook.Atlas, "Hand");
         _hand.RaycastTarget = false;
         handTutorial.GameObject.SetActive(false);
 
@@ -279,10 +282,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
         if (SocialAccountData.NeedToSetProfile)
         {
             if (GameData.IsLeaderboard_Needded_Tutorial()) OnClick_GlobalLeaderboard_Player();
-            OpenProfileSetUp(yes: () =>
-            {
-                if (GameData.IsLeaderboard_Needded_Tutorial()) _handDelay = 1f;
-            }, no: () => ViewManager.instance?.ChangeToView(ViewID.Home, 0.5f));
+            OpenProfileSetUp(yes: StartHandIfLessonPending, no: () => ViewManager.instance?.ChangeToView(ViewID.Home, 0.5f));
         }
         else if (LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null)
         {
@@ -304,7 +304,14 @@ public sealed class StateLeaderboard : GameView<ViewID>
         txtLockLevel!.Text = text;
     }
 
-    void AskProfileSetUp(SocialLeaderboardLayer layer) => OpenProfileSetUp(yes: null, no: () => layer.OnHide(true));
+    // The boards ask for the set-up too, and the last ask's answers are the ones kept: a set-up answered here must
+    // still bring the seasonal lesson's hand.
+    void AskProfileSetUp(SocialLeaderboardLayer layer) => OpenProfileSetUp(yes: StartHandIfLessonPending, no: () => layer.OnHide(true));
+
+    void StartHandIfLessonPending()
+    {
+        if (GameData.IsLeaderboard_Needded_Tutorial()) _handDelay = 1f;
+    }
 
     static void OpenProfileSetUp(Action? yes, Action no)
     {
@@ -479,11 +486,11 @@ public sealed class StateLeaderboard : GameView<ViewID>
         }
         float step = Time.UnscaledDeltaTime / 0.33f;
         _handAlpha = _handTarget > _handAlpha ? MathF.Min(_handTarget, _handAlpha + step) : MathF.Max(_handTarget, _handAlpha - step);
-        bool shown = _handAlpha > 0.01f;
+        bool shown = _handAlpha > 0.01f && PanelButtonFilter_Player!.GameObject.ActiveSelf;
         if (handTutorial!.GameObject.ActiveSelf != shown) handTutorial.GameObject.SetActive(shown);
         if (!shown) return;
         _hand!.Color = new Color(1, 1, 1, _handAlpha);
-        handTutorial.AnchoredPosition = new Vector2(-250, -90 + 14 * MathF.Sin(Time.UnscaledTime * 6));
+        handTutorial.AnchoredPosition = new Vector2(HandX, HandY + 14 * MathF.Sin(Time.UnscaledTime * 6));
     }
 
     /// <summary>The season's label again, in the language now chosen.</summary>
