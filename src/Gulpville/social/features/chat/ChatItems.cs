@@ -189,7 +189,9 @@ public sealed class ItemDonate : ItemChatBase
         _canvas = TemplatePageParts.Panel("Request", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 190), Color.FromBytes(0xE6, 0xF6, 0xFF), 28);
         _canvas.BorderWidth = 5;
         _canvas.BorderColor = Lives ? TemplatePageParts.Pink : TemplatePageParts.Gold;
-        _title = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0, 1), new Vector2(330, -45), new Vector2(600, 60), 36, TemplatePageParts.Ink);
+        // The title runs from the row's left edge to the help button, above the bar.
+        _title = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-420, 45), new Vector2(560, 60), 34, TemplatePageParts.Ink);
+        _title.RectTransform.Pivot = new Vector2(0, 0.5f);
         _title.Alignment = HorizontalAlignment.Left;
         var bar = _bar = TemplatePageParts.Panel("Bar", _canvas.Transform, new Vector2(0.5f, 0), new Vector2(BarCentre, 55), new Vector2(BarWidth, 44), TemplatePageParts.Grey, 22);
         _fill = TemplatePageParts.Panel("Fill", bar.Transform, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(0, 44), TemplatePageParts.Green, 22);
@@ -298,7 +300,7 @@ public sealed class ItemTeamOffer : ItemChatBase
         _canvas.BorderWidth = 6;
         _canvas.BorderColor = TemplatePageParts.Gold;
         txt_SenderName = Label(new Vector2(10, 41), 56, 36, outline: true);
-        txt_Content = Label(new Vector2(10, -33), 80, 30, outline: false);
+        txt_Content = Label(new Vector2(10, -33), 80, 28, outline: false);
         txt_Content.WordWrap = true;
         btn_Claim = TemplatePageParts.Button("Claim", _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), TemplatePageParts.Green, 40);
         btn_Claim.OnClick.AddListener(OnClickHelp);
