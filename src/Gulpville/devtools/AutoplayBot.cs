@@ -487,6 +487,15 @@ public sealed class AutoplayBot : Component
         float wait = 1f;
         switch (front)
         {
+            case StatePrebooster { CurrentState: ViewState.Shown, TutorialTapTarget: { } crownRush }:
+                // The crown-rush tutorial dims all but its information button: the bot reads it and presses that.
+                button = crownRush;
+                wait = 2.5f;
+                break;
+            case StateCrownRushDetails { CurrentState: ViewState.Shown, CloseButton: { } ok }:
+                button = ok;
+                wait = 2f;
+                break;
             case StatePrebooster { CurrentState: ViewState.Shown, LessonTapTarget: { } taught }:
                 // A pre-level lesson: the bot reads it, then presses what the hand points at.
                 button = taught;

@@ -165,12 +165,19 @@ public sealed class CardController : IFrameSystem
         }
     }
 
-    /// <summary>Seconds from a card's finish to the end of its vanish: the tick, three flips, a spin and a pop.</summary>
-    public float removalSeconds = 0.45f;
+    /// <summary>
+    /// Seconds from a card's finish to the end of its vanish: the tick grows for 0.6 s, from 0.8 s the card flips
+    /// three times, grows, wiggles, grows again and pops at <see cref="PopSeconds"/>, and is done 0.2 s later.
+    /// </summary>
+    public float removalSeconds = 2.49f;
     public float RemovalSeconds => removalSeconds;
+    /// <summary>From the pop to the end of a vanish.</summary>
+    public const float AfterPopSeconds = 0.2f;
+    /// <summary>From a card's finish to its pop.</summary>
+    public float PopSeconds => Math.Max(0, RemovalSeconds - AfterPopSeconds);
 
-    // A finished card's vanish: the tick sounds at once, the pop after 84 % of the removal time, the end after the
-    // rest. Kept in a list of values and stepped each frame, so a vanish makes no garbage on the eating frame.
+    // A finished card's vanish: the tick sounds at once, the pop at PopSeconds, the end after AfterPopSeconds more.
+    // Kept in a list of values and stepped each frame, so a vanish makes no garbage on the eating frame.
     struct Removal
     {
         public GoalCard Card;
@@ -191,7 +198,7 @@ public sealed class CardController : IFrameSystem
         AudioSystem.PlaySFX(TickSound, 0.7f);
         _removals.Add(new Removal
         {
-            Card = card, Done = done, Generation = _generation, Until = Time.UnscaledTimeAsDouble + RemovalSeconds * 0.84f,
+            Card = card, Done = done, Generation = _generation, Until = Time.UnscaledTimeAsDouble + PopSeconds,
         });
         var runtime = GameRuntime.Require();
         if (ReferenceEquals(_steppedBy, runtime)) return;
@@ -213,7 +220,7 @@ public sealed class CardController : IFrameSystem
             {
                 AudioSystem.PlaySFX(PopSound, 1f);
                 r.Popped = true;
-                r.Until = now + RemovalSeconds * 0.16f;
+                r.Until = now + Math.Min(AfterPopSeconds, RemovalSeconds);
                 _removals[i] = r;
                 continue;
             }

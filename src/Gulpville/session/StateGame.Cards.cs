@@ -40,6 +40,34 @@ public sealed partial class StateGame
         }
     }
 
+    /// <summary>The length of a finished card's vanish as drawn here; a controller with another removal time stretches it.</summary>
+    const float FullVanishSeconds = 2.49f;
+
+    /// <summary>
+    /// A finished card's look <paramref name="t"/> seconds into its vanish: the tick grows from half size (0.6 s);
+    /// from 0.8 s three flips of 0.18 s leave it on its back; it grows to 1.2, wiggles by 20 degrees each way, grows to
+    /// 1.3 and shrinks away by 2.29 s. <c>Flip</c> counts the flips, 0 to 3, while it flips (−1 otherwise).
+    /// </summary>
+    internal static (float Tick, float Scale, float Tilt, float Flip, bool OnBack) Vanish(float t)
+    {
+        float tick = t >= 0.6f ? 1 : 0.5f + 0.5f * EaseMath.Evaluate(Ease.OutBack, Math.Clamp(t / 0.6f, 0, 1));
+        const float flipsFrom = 0.8f, flipSeconds = 0.18f, flipsTo = flipsFrom + 3 * flipSeconds;
+        if (t < flipsFrom) return (tick, 1, 0, -1, false);
+        if (t < flipsTo) return (tick, 1, 0, (t - flipsFrom) / flipSeconds, false);
+        float grownAt = flipsTo + 0.1f, grown = grownAt + 0.15f;
+        float scale = t < grownAt ? 1 : t < grown ? 1 + 0.2f * (t - grownAt) / 0.15f : 1.2f;
+        // The wiggle and the second growth start together when the first growth ends.
+        float tilt = 0, w = t - grown - 0.1f;
+        if (w >= 0 && w < 0.1f) tilt = 20 * w / 0.1f;
+        else if (w >= 0.1f && w < 0.2f) tilt = 20 - 40 * (w - 0.1f) / 0.1f;
+        else if (w >= 0.2f && w < 0.3f) tilt = -20 + 20 * (w - 0.2f) / 0.1f;
+        float bigFrom = grown + 0.4f, big = bigFrom + 0.1f;
+        if (t >= bigFrom) scale = t < big ? 1.2f + 0.1f * (t - bigFrom) / 0.1f : 1.3f;
+        float shrinkFrom = big + 0.1f;
+        if (t >= shrinkFrom) scale = Math.Max(0, 1.3f * (1 - (t - shrinkFrom) / 0.1f));
+        return (tick, scale, tilt, -1, true);
+    }
+
     static void Show(CardView view, GoalCard card, int firstOn, float start, float now, float removalSeconds)
     {
         view.Rect.GameObject.SetActive(true);
@@ -63,19 +91,28 @@ public sealed partial class StateGame
         float flipT = (now - card.FlipStartedAt) / (CardController.FlipHalfSeconds * 2);
         bool faceShown = card.FaceUp && flipT >= 0.5f;
         float sx = card.FaceUp && flipT < 1 ? MathF.Abs(MathF.Cos(Math.Clamp(flipT, 0, 1) * MathF.PI)) : 1;
-        float scale = 1;
+        float scale = 1, tilt = 0, tickScale = 1;
         bool tick = false;
         if (card.RemovedAt > 0)
         {
-            // The tick pops, the card flips three times, grows and vanishes, over the card row's removal time.
-            float r = (now - card.RemovedAt) / Math.Max(0.01f, removalSeconds);
-            tick = r >= 0;
-            if (r > 0.65f) scale = Math.Max(0, 1.3f - (r - 0.65f) * 5);
-            else if (r > 0.32f) { scale = 1 + (r - 0.32f) * 0.9f; sx = MathF.Abs(MathF.Cos((r - 0.32f) / 0.22f * 3 * MathF.PI)); }
+            var vanish = Vanish((now - card.RemovedAt) * (FullVanishSeconds / Math.Max(0.01f, removalSeconds)));
+            tick = true;
+            tickScale = vanish.Tick;
+            scale = vanish.Scale;
+            tilt = vanish.Tilt;
+            if (vanish.Flip >= 0)
+            {
+                // Three flips of 0.18 s: to the back, to the face, to the back again.
+                sx = MathF.Abs(MathF.Cos(vanish.Flip * MathF.PI));
+                faceShown = vanish.Flip < 0.5f || (vanish.Flip >= 1.5f && vanish.Flip < 2.5f);
+            }
+            else if (vanish.OnBack) faceShown = false;
         }
         float punch = now - card.PunchedAt < 0.5f ? 1 + 0.2f * MathF.Sin((now - card.PunchedAt) / 0.5f * MathF.PI * 3.5f) * (1 - (now - card.PunchedAt) / 0.5f) : 1;
         view.Rect.Transform.LocalScale = new Vector3(sx * scale, scale, 1);
+        view.Rect.Transform.LocalRotation = tilt == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathUtil.Deg2Rad);
         view.Icon.Transform.LocalScale = new Vector3(punch);
+        view.Tick.Transform.LocalScale = new Vector3(tickScale, tickScale, 1);
         view.Panel.Color = faceShown ? CardFace : card.Difficulty switch
         {
             LevelDifficulty.Hard => BackHard,

@@ -154,20 +154,21 @@ public class LevelStartTests
         var card = cards.Vanishing.Single();
         Assert.Equal((1, 0), (AudioSystem.StartedCount(tick), AudioSystem.StartedCount(pop)));
 
-        float frame = Time.UnscaledDeltaTime, seconds = cards.RemovalSeconds;
-        Assert.True(game.Host.StepUntil(() => AudioSystem.StartedCount(pop) == 1, 120));
+        float frame = Time.UnscaledDeltaTime, popAt = cards.PopSeconds;
+        Assert.InRange(popAt, 2f, 2.5f); // the tick, three flips, a wiggle and the pop take their time
+        Assert.True(game.Host.StepUntil(() => AudioSystem.StartedCount(pop) == 1, 300));
         float popped = Time.UnscaledTime;
-        Assert.InRange(popped - card.RemovedAt, seconds * 0.84f - 1e-3f, seconds * 0.84f + frame + 1e-3f);
+        Assert.InRange(popped - card.RemovedAt, popAt - 1e-3f, popAt + frame + 1e-3f);
         Assert.Empty(finished);
         Assert.True(game.Host.StepUntil(() => finished.Count == 1, 120));
-        Assert.InRange(Time.UnscaledTime - popped, seconds * 0.16f - 1e-3f, seconds * 0.16f + frame + 1e-3f);
+        Assert.InRange(Time.UnscaledTime - popped, CardController.AfterPopSeconds - 1e-3f, CardController.AfterPopSeconds + frame + 1e-3f);
         Assert.Empty(cards.Vanishing);
 
         // A level stopped mid-vanish leaves the card where it is: no pop, no end.
         cards.ReduceCard("g1", _ => { }, _ => { }, finished.Add);
         cards.ReduceCard("g1", _ => { }, _ => { }, finished.Add);
         cards.Stop();
-        game.Host.StepSeconds(1f);
+        game.Host.StepSeconds(3f);
         Assert.Equal((2, 1, 1), (AudioSystem.StartedCount(tick), AudioSystem.StartedCount(pop), finished.Count));
         Assert.Single(cards.Vanishing);
     }

@@ -68,6 +68,8 @@ public sealed partial class StatePrebooster
         // The tab and its button are drawn again above the dim: the one place the player may press.
         var hole = TemplatePageParts.Button(Text("prelevel_crown_rush_info"), box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 125), new Vector2(520, 120), TemplatePageParts.Violet, 40);
         hole.OnClick.AddListener(OpenCrownRushInfo);
+        GameButtons.Attach(hole);
+        _tutorialTapTarget = hole;
         _tutorHand = TutorialHand.Create(box.Transform, TemplatePageParts.Ink);
         _tutorHand.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), TutorHandRest, new Vector2(90, 90));
         tutorialBox = box;

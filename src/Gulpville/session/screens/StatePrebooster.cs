@@ -164,6 +164,10 @@ public sealed partial class StatePrebooster : GamePopup
     /// <summary>True while the crown-rush tutorial's hand shows.</summary>
     public bool IsTutorialShowing => tutorialBox is { GameObject.ActiveSelf: true };
 
+    Button? _tutorialTapTarget;
+    /// <summary>What the crown-rush tutorial's hand presses, while it shows (the bot presses it as a player would).</summary>
+    public Button? TutorialTapTarget => IsTutorialShowing ? _tutorialTapTarget : null;
+
     /// <summary>
     /// At display level 20, once: a hand points at the tab with everything else dimmed. The gate is the tab's own
     /// unlock level even when the remote values open the crown rush later; then the tutorial never runs.
