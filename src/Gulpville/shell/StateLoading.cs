@@ -18,7 +18,8 @@ namespace Gulpville;
 /// </summary>
 public sealed class StateLoading : GamePopup
 {
-    public const float DefaultMinimumSeconds = 1.5f;
+    /// <summary>The loading screen shows at least this long, the bar filling over it.</summary>
+    public const float DefaultMinimumSeconds = Constant.SCREEN_LOADING_MIN_TIME_OUT;
     /// <summary>Past this the sounds are not waited for any longer: a missing sound must not hold the game at the door.</summary>
     public const float SoundWaitLimitSeconds = 10f;
     static readonly Vector2 BarSize = new(720, 56);
