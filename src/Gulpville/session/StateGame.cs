@@ -18,6 +18,9 @@ public sealed partial class StateGame : MonoSingleton<StateGame>
     RoundedPanel? _clockPanel;
     int _shownLevel = -1, _shownScore = -1, _shownCoins = -1;
 
+    /// <summary>Whether the booster bar shows (a bonus level and the continue offers put it away).</summary>
+    public bool IsBoosterBarShown => _boosterBar is { Alpha: > 0 };
+
     public void SetUpBoosterCanvasBehavior(bool isShow)
     {
         if (_boosterBar is null) return;

@@ -520,14 +520,28 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, true);
             ViewManager.SetActiveAddCoinIcon(true);
             ViewManager.instance?.taskbarInGame?.ShowAbove(Canvas);
+            // The offer banners under the card stand where the level's booster bar is: the bar, which takes no
+            // press while the offer waits, steps aside until it is answered.
+            if (StateGame.instance is { IsBoosterBarShown: true } screen)
+            {
+                screen.SetUpBoosterCanvasBehavior(false);
+                _hidBoosterBar = true;
+            }
         }
         return base.OnEnterAsync(isAnim);
     }
+
+    bool _hidBoosterBar;
 
     /// <summary>Hidden (answered, or covered by the shop): the coin counter goes back under the popups.</summary>
     public override Task OnExitAsync(bool isAnim)
     {
         ViewManager.instance?.taskbarInGame?.ShowAbove(null);
+        if (_hidBoosterBar)
+        {
+            _hidBoosterBar = false;
+            StateGame.instance?.SetUpBoosterCanvasBehavior(true);
+        }
         return base.OnExitAsync(isAnim);
     }
 
