@@ -115,7 +115,8 @@ public class StartUpPopupTests
         Assert.Equal(lives - 1, Heart.GetHeart());
         Assert.False(GameData.IsPossibleLoseHeart());
         Assert.False(GameData.IsQuitFromTaskManager());
-        f.Game.Host.StepSeconds(0.5f);
+        // Halfway through its minimum time it still covers, the bar about half full.
+        f.Game.Host.StepSeconds(StateLoading.DefaultMinimumSeconds / 2);
         Assert.True(f.Popups.IsPopupActive(PopupID.Loading));
         Assert.InRange(loading.Progress, 0.2f, 0.8f);
 
