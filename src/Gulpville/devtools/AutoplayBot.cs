@@ -118,6 +118,8 @@ public sealed class AutoplayBot : Component
         // The finger moves on every frame, also for presses a test makes through it.
         _finger?.Step();
         if (_finger is { IsPressing: true }) return;
+        // Nothing under the loading screen takes a press yet (home and its lessons may be built beneath it).
+        if (PopupManager.Existing?.GetPopup<StateLoading>(PopupID.Loading) is { CurrentState: ViewState.Shown or ViewState.Showing }) return;
         if (enabledSteering && PressesButtons)
         {
             ClosePlaceholderPopup();
