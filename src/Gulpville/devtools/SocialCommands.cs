@@ -208,7 +208,9 @@ public static class SocialCommands
             return 2;
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null) && clock.Elapsed < Patience) Frame(runtime);
+        // Signed in and the player's record on the server: a first start writes it after the sign-in, and a call made
+        // before it lands is refused ("User not found.").
+        while (!(LoginManager.IsLoggedIn && UserManager.Instance.UserSnapshot is not null) && clock.Elapsed < Patience) Frame(runtime);
         if (!LoginManager.IsLoggedIn)
         {
             CommandConsole.Of(runtime).Error.WriteLine("gulpville: the player could not sign in (is the cloud server running?)");

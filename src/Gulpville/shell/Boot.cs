@@ -96,6 +96,8 @@ public static class Boot
     static void StartServices(GameRuntime runtime, LaunchOptions options)
     {
         MoveDeviceClock(options);
+        // Made here, on the game's thread: later callers on pool threads find it instead of adding it to the frame's systems.
+        Social.Backend.CloudConnection.Of(runtime);
         Config.RemoteConfigRun.Start(runtime, options);
         // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
         // offline it logs and plays on.

@@ -22,6 +22,8 @@ public sealed class CloudConnection : IFrameSystem
     readonly GameRuntime _runtime;
     ICloudTransport? _transport;
     Task<ICloudTransport>? _opening;
+    readonly object _openGate = new();
+    static readonly object s_ofGate = new();
     CloudClient? _client;
     volatile bool _shutDown;
 
@@ -30,13 +32,20 @@ public sealed class CloudConnection : IFrameSystem
     /// <summary>The connection of a runtime, made on first use.</summary>
     public static CloudConnection Of(GameRuntime runtime)
     {
-        var c = runtime.GetSystem<CloudConnection>();
-        if (c is null)
+        // Pool threads ask too (a call's answer, a health check): one connection per runtime, never two.
+        lock (s_ofGate)
         {
-            c = new CloudConnection(runtime);
-            runtime.AddSystem(c);
+            var c = runtime.GetSystem<CloudConnection>();
+            if (c is null)
+            {
+                c = new CloudConnection(runtime);
+                // Late work of a game that has ended gets a closed connection: opening the store again would find
+                // the file still held by the one closing and fail.
+                if (runtime.IsQuitting) c._shutDown = true;
+                else runtime.AddSystem(c);
+            }
+            return c;
         }
-        return c;
     }
 
     /// <summary>The loopback server's address, or null for the embedded back end.</summary>
@@ -75,7 +84,9 @@ public sealed class CloudConnection : IFrameSystem
     public Task<ICloudTransport> TransportAsync()
     {
         if (_transport is not null) return Task.FromResult(_transport);
-        return _opening ??= OpenAsync();
+        // Calls arrive from pool threads at once: one of them opens, the others wait on the same opening (a second
+        // opening of the embedded store would find the file taken and fail its caller).
+        lock (_openGate) return _transport is { } open ? Task.FromResult(open) : _opening ??= OpenAsync();
     }
 
     async Task<ICloudTransport> OpenAsync()
@@ -101,7 +112,7 @@ public sealed class CloudConnection : IFrameSystem
         }
         catch (Exception e) when (e is not CloudException)
         {
-            _opening = null; // the next call tries again
+            lock (_openGate) _opening = null; // the next call tries again
             if (_shutDown) throw new CloudException(CloudErrorCodes.Unavailable, "The game has ended.");
             Log.Error($"[CloudConnection] the embedded cloud store could not be opened: {e.Message}");
             throw new CloudException(CloudErrorCodes.Unavailable, "The cloud store could not be opened.");
@@ -207,7 +218,7 @@ public sealed class CloudConnection : IFrameSystem
         _shutDown = true;
         var t = _transport;
         _transport = null;
-        _opening = null;
+        lock (_openGate) _opening = null;
         if (t is not null) _ = Task.Run(async () => await t.DisposeAsync());
     }
 
