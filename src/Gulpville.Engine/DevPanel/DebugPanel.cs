@@ -59,6 +59,8 @@ public class DebugSection(string title)
 {
     readonly List<DebugItem> _items = new();
     public string Title { get; } = title;
+    /// <summary>Whether the section shows unfolded the first time the panel draws it.</summary>
+    public bool DefaultOpen { get; set; }
     public IReadOnlyList<DebugItem> Items => _items;
 
     public T Add<T>(T item) where T : DebugItem { _items.Add(item); return item; }

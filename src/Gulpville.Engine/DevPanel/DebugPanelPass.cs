@@ -142,7 +142,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
             {
                 var section = sections[i];
                 ImGui.PushID(i);
-                if (ImGui.CollapsingHeader(section.Title)) DrawItems(section.Items);
+                if (ImGui.CollapsingHeader(section.Title, section.DefaultOpen ? ImGuiTreeNodeFlags.DefaultOpen : ImGuiTreeNodeFlags.None)) DrawItems(section.Items);
                 ImGui.PopID();
             }
         }
