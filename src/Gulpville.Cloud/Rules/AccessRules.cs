@@ -161,6 +161,10 @@ public sealed class AccessRules(DocumentService documents)
             case "User":
                 if (id != uid) throw CloudException.Denied("A player writes only their own user record.");
                 if (deleting) throw CloudException.Denied("The user record is deleted only with the account.");
+                // A write still on its way when the account was deleted (its token lives on for a while) must not bring the
+                // deleted player's record back.
+                if (creating && await documents.GetAsync(Auth.AuthService.Accounts, uid) is null)
+                    throw CloudException.Denied("The account no longer exists.");
                 Unchanged(was, after!, "guild", "The team of a player is changed only by the team functions.");
                 Unchanged(was, after!, "banned", "A player cannot change their ban.");
                 Unchanged(was, after!, Functions.CloudFunctions.VerifiedLevelField, "The level the server keeps is set only from the player's progress.");
