@@ -64,7 +64,7 @@ public sealed class SocialHarness : Component
     {
         if (!DeviceInfo.IsDevelopmentBuild)
         {
-            Engine.Log.Error("[SocialHarness] the social harness is for development builds only (GULPVILLE_DEV=1); nothing opens");
+            Engine.Log.Warning("[SocialHarness] the social harness is for development builds only (GULPVILLE_DEV=1); nothing opens");
             return null;
         }
         var go = new GameObject("[Social Harness]");

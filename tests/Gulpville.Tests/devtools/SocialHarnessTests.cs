@@ -33,7 +33,7 @@ public sealed class SocialHarnessTests : IAsyncLifetime
         using var game = GameTest.New();
         DeviceInfo.IsDevelopmentBuild = false;
         Assert.Null(SocialHarness.Open(game.Runtime));
-        Assert.Contains(game.Errors, e => e.Contains("development builds only", StringComparison.Ordinal));
+        Assert.Contains(game.LogLines, l => l.Text.Contains("development builds only", StringComparison.Ordinal));
         Assert.Empty(DebugPanel.Of(game.Runtime).Sections);
     }
 
