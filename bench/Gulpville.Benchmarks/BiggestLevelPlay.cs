@@ -76,6 +76,12 @@ public sealed class BiggestLevelPlay : IDisposable
         return new BiggestLevelPlay(host, dir, host.Step, Until);
     }
 
+    /// <summary>Loads the level again from its start (what an outside condition changed reaches the new play).</summary>
+    public void PlayAgain() => Play();
+
+    /// <summary>Steps frames without play until <paramref name="condition"/> holds, at most <paramref name="max"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int max) => _stepUntil(condition, max);
+
     void Play()
     {
         Loads++;

@@ -27,4 +27,16 @@ public class CommandLineTests
         Assert.Equal(("fail", "no_reward"), (options.Value("test-store"), options.Value("rewarded")));
         Assert.Empty(options.Positionals);
     }
+
+    [Fact]
+    public void Every_option_the_help_shows_with_an_argument_keeps_it_from_the_next_word()
+    {
+        // An option read as a flag would leave its word behind as a loose one, and the game would never see it.
+        foreach (var o in CommandLine.Options)
+        {
+            if (o.Argument.Length == 0) continue;
+            var options = LaunchOptions.Parse(["--" + o.Name, "x"]);
+            Assert.True(options.Value(o.Name) == "x", $"--{o.Name} {o.Argument} does not keep its value");
+        }
+    }
 }

@@ -284,7 +284,7 @@ public sealed class AutoplayBot : Component
         // The challenge's own popups draw over the popup stack, so one of them open is answered first.
         Engine.UI.Button? answer = WeeklyChallenge.WeeklyChallengeManager.FrontPopup()?.Answer
             ?? (PopupManager.Existing?.CurrentFrontPopup is WeeklyChallenge.GamePopup.Stack { CurrentState: ViewState.Shown } stack ? stack.Answer : null);
-        if (answer is null || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        if (answer is null || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true || WeeklyChallenge.WeeklyDemo.HoldsHome)
         {
             _weeklyShownFor = 0;
             return;
@@ -368,7 +368,7 @@ public sealed class AutoplayBot : Component
         if (ContestDemoHolds(d => d.HoldsHome)) { _homeShownFor = 0; return; }
         if (StateHome.instance is { isHome: true, CurrentState: ViewState.Shown, IsBusy: false, playButton: { } play } && play.IsInteractable()
             && PopupManager.Existing is not { PopupCount: > 0 } && ScreenShield.instance?.IsShieldActive() != true
-            && ViewManager.instance is { IsSwitching: false, CurrentView: ViewID.Home })
+            && ViewManager.instance is { IsSwitching: false, CurrentView: ViewID.Home } && !WeeklyChallenge.WeeklyDemo.HoldsHome)
         {
             _homeShownFor += Time.UnscaledDeltaTime;
             if (_homeShownFor < 1.5f) return;

@@ -96,6 +96,19 @@ public sealed partial class StateHome
     }
 
     /// <summary>
+    /// The weekly season was set up after this entry's queue had passed its step (the remote values came a moment
+    /// after the start): the step plays now, unless the queue or a level is running.
+    /// </summary>
+    public void PlayWeeklyLate()
+    {
+        if (!this.IsAlive() || !isHome) return;
+        RelayoutWeekly();
+        if (EntryQueue.IsRunning || ViewManager.IsInGameView) return;
+        if (WeeklyChallenge.WeeklyChallengeManager.instance is not { IsValid: true }) return;
+        PlayWeeklyAsync().Forget("[StateHome] the weekly step after the season came");
+    }
+
+    /// <summary>
     /// The entry queue's weekly step: the show of what the last win added (or a waiting claim), else the season
     /// notification by its rules; then, past level 24, the weekly offer once a day. Each holds the queue until it closed.
     /// </summary>

@@ -45,7 +45,7 @@ public sealed partial class GameRefManager
         WeeklyChallenge.WeeklyChallengeManager.instance?.IncreaseCollected(1);
         var counter = WeeklyChallenge.WeeklyCollectUI.instance;
         counter.IncreaseCollect();
-        if (StateGame.instance is { } screen) screen.FlyWeeklyObject(counter.UpdateUI);
+        if (StateGame.instance is { } screen) screen.FlyWeeklyObject(static () => WeeklyChallenge.WeeklyCollectUI.instance.UpdateUI());
         else counter.UpdateUI();
     }
 

@@ -18,7 +18,27 @@ public sealed partial class StateGame
     static readonly Vector2 WeeklyCounterAt = new(40, 380), WeeklyCounterSize = new(250, 96);
     RectTransform? _weeklyCounter;
     Image? _weeklyIcon;
-    readonly List<Image> _weeklyFlyers = new();
+    readonly List<WeeklyFlyer> _weeklyFlyers = new();
+
+    // One flying icon with its landing made once, so a swallow in play makes no garbage.
+    sealed class WeeklyFlyer
+    {
+        public readonly Image Image;
+        public Action? Landed;
+        public readonly Action Arrived;
+
+        public WeeklyFlyer(Image image)
+        {
+            Image = image;
+            Arrived = () =>
+            {
+                Image.GameObject.SetActive(false);
+                var landed = Landed;
+                Landed = null;
+                landed?.Invoke();
+            };
+        }
+    }
 
     /// <summary>The in-level counter's pictures, handed to the weekly challenge's counter.</summary>
     void BuildWeeklyCounter(RectTransform column)
@@ -64,7 +84,9 @@ public sealed partial class StateGame
             landed();
             return;
         }
-        var flyer = FreeWeeklyFlyer();
+        var free = FreeWeeklyFlyer();
+        var flyer = free.Image;
+        free.Landed = landed;
         flyer.Sprite = _weeklyIcon?.Sprite ?? WeeklyChallengeManager.instance?.GetGameplayObjectIcon();
         var rt = flyer.RectTransform;
         var area = _flightArea.Rect;
@@ -73,22 +95,19 @@ public sealed partial class StateGame
         flyer.GameObject.SetActive(true);
         var to = _weeklyCounter.AnchoredPosition + new Vector2(50, -48);
         rt.Transform.DOScale(1.1f, 0.2f).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(rt);
-        rt.DOAnchorPos(to, WeeklyFlightSeconds).SetEase(Ease.InSine).SetUpdate(true).SetTarget(rt).OnComplete(() =>
-        {
-            flyer.GameObject.SetActive(false);
-            landed();
-        });
+        rt.DOAnchorPos(to, WeeklyFlightSeconds).SetEase(Ease.InSine).SetUpdate(true).SetTarget(rt).OnComplete(free.Arrived);
     }
 
-    Image FreeWeeklyFlyer()
+    WeeklyFlyer FreeWeeklyFlyer()
     {
-        foreach (var f in _weeklyFlyers) if (!f.GameObject.ActiveSelf) return f;
+        foreach (var f in _weeklyFlyers) if (!f.Image.GameObject.ActiveSelf) return f;
         var rt = RectTransform.Create("Flying Weekly Object", _flightArea!.Transform);
         rt.Place(new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var image = rt.AddComponent<Image>();
         image.RaycastTarget = false;
         image.GameObject.SetActive(false);
-        _weeklyFlyers.Add(image);
-        return image;
+        var flyer = new WeeklyFlyer(image);
+        _weeklyFlyers.Add(flyer);
+        return flyer;
     }
 }

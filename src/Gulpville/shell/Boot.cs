@@ -144,6 +144,7 @@ public static class Boot
         DevTools.NotificationTools.Configure(runtime, options);
         DevTools.StoreDemo.Configure(options);
         DevTools.EndlessOfferDemo.Configure(options);
+        WeeklyChallenge.WeeklyDemo.Configure(options);
         DevTools.MailDemo.Configure(options);
         DevTools.ContestDemo.Configure(options);
         DevTools.AccountDemo.Configure(options);

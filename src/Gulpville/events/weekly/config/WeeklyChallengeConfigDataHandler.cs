@@ -35,6 +35,7 @@ public sealed class WeeklyChallengeConfigDataHandler : Component
         {
             manager.TryToUpdate();
             manager.EnterHomeScreen(true);
+            StateHome.instance?.PlayWeeklyLate();
         }
     }
 

@@ -47,5 +47,8 @@ public sealed class HomeRewardShow
     /// <summary>The count first shown: doubled when double collect comes with a multiplier.</summary>
     public int FirstCount => IsDoubleCollect && MultiplyAdditionValue > 1 ? OriginObjectCount * 2 : OriginObjectCount;
 
+    /// <summary>What the win added to the journey: the multiplied count, else the count itself.</summary>
+    public int AddedCount => DoubleNum > 0 ? DoubleNum : OriginObjectCount;
+
     public void Clear() => CountText = "";
 }

@@ -19,7 +19,7 @@ public sealed class StateWeeklyChallenge : GamePopup
     UIText? title;
     RectTransform? list;
     DoubleCollect? doubleCollect;
-    readonly List<(RoundedPanel Back, UIText Number, Image Icon, UIText Amount, UIText State)> _rows = new();
+    readonly List<(RoundedPanel Back, UIText Number, Image Icon, UIText Amount, UIText State, Image Lock)> _rows = new();
     Action? _onEnd;
 
     public int RowCount => _rows.Count(r => r.Back.GameObject.ActiveSelf);
@@ -57,7 +57,7 @@ public sealed class StateWeeklyChallenge : GamePopup
         for (int i = 0; i < cps.Count; i++)
         {
             if (i >= _rows.Count) _rows.Add(Row(i));
-            var (back, number, icon, amount, state) = _rows[i];
+            var (back, number, icon, amount, state, padlock) = _rows[i];
             var cp = cps[i];
             bool current = ReferenceEquals(cp, checkPoints.CurrentCheckPoint);
             back.GameObject.SetActive(true);
@@ -67,12 +67,13 @@ public sealed class StateWeeklyChallenge : GamePopup
             amount.Text = cp.Reward.GetQuantityStringFormat();
             state.Text = cp.RewardClaimed ? "Claimed" : cp.ReadyToBeClaimed ? "Ready!"
                 : current ? cp.CurrentValue.ToString(CultureInfo.InvariantCulture) + "/" + cp.TargetValue.ToString(CultureInfo.InvariantCulture)
-                : "\U0001F512 " + cp.TargetValue.ToString(CultureInfo.InvariantCulture);
+                : cp.TargetValue.ToString(CultureInfo.InvariantCulture);
+            padlock.GameObject.SetActive(!cp.RewardClaimed && !cp.ReadyToBeClaimed && !current);
         }
         for (int i = cps.Count; i < _rows.Count; i++) _rows[i].Back.GameObject.SetActive(false);
     }
 
-    (RoundedPanel, UIText, Image, UIText, UIText) Row(int i)
+    (RoundedPanel, UIText, Image, UIText, UIText, Image) Row(int i)
     {
         // The journey climbs upwards: the first checkpoint at the bottom of the list.
         int visible = Math.Min(9, Math.Max(1, WeeklyRun.Current.CheckPoints?.GetTotalCheckPointCount() ?? 8));
@@ -87,7 +88,11 @@ public sealed class StateWeeklyChallenge : GamePopup
         amount.Alignment = HorizontalAlignment.Left;
         var state = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(300, 80), 40, TemplatePageParts.Ink);
         state.Alignment = HorizontalAlignment.Right;
-        return (back, number, icon, amount, state);
+        // A checkpoint not reached yet wears a padlock beside its target.
+        var padlock = TemplatePageParts.Node("Lock", back.Transform, new Vector2(1, 0.5f), new Vector2(-105, 0), new Vector2(52, 52)).AddComponent<Image>();
+        padlock.Sprite = SpriteManager.GetUICommon("Badge_Lock");
+        padlock.RaycastTarget = false;
+        return (back, number, icon, amount, state, padlock);
     }
 
     public override void OnEnter(bool isAnim)

@@ -22,13 +22,15 @@ public sealed class WeeklyCollectUI
     Graphic? explodePs;
     int _maxCollect, _collected, _shownCollected = -1, _shownMax = -1;
     bool _isInitialized;
-    string _label = "";
+    // "swallowed/placed" written in place: a swallow in play makes no garbage.
+    readonly char[] _chars = new char[24];
+    int _length;
 
     public static WeeklyCollectUI instance => WeeklyRun.Current.CollectUI;
 
     public int Collected => _collected;
     public int MaxCollect => _maxCollect;
-    public string Label => _label;
+    public string Label => objCollectedCount?.Text ?? new string(_chars, 0, _length);
     public bool Visible => background is null ? _maxCollect >= 1 && _isInitialized : background.GameObject.ActiveSelf;
 
     /// <summary>The level screen's pictures: the back, the icon, the count, the fading group and the burst.</summary>
@@ -39,6 +41,7 @@ public sealed class WeeklyCollectUI
         objCollectedCount = count;
         canvasGroup = group;
         explodePs = burst;
+        _shownCollected = _shownMax = -1;
         Hide();
     }
 
@@ -88,6 +91,9 @@ public sealed class WeeklyCollectUI
         SetTextCount(_collected);
     }
 
+    Action? _hideBurst;
+    void HideBurst() => explodePs?.GameObject.SetActive(false);
+
     void PlayBurst()
     {
         if (explodePs is not { } burst) return;
@@ -95,7 +101,7 @@ public sealed class WeeklyCollectUI
         burst.Transform.DOKill();
         burst.Transform.LocalScale = new Vector3(0.3f);
         burst.Color = burst.Color with { A = 0.9f };
-        burst.Transform.DOScale(1.4f, 0.35f).SetUpdate(true).OnComplete(() => burst.GameObject.SetActive(false));
+        burst.Transform.DOScale(1.4f, 0.35f).SetUpdate(true).OnComplete(_hideBurst ??= HideBurst);
     }
 
     public void Show()
@@ -119,15 +125,17 @@ public sealed class WeeklyCollectUI
         canvasGroup.Alpha = 0;
     }
 
-    /// <summary>"swallowed/placed"; the text is made again only when a number changed.</summary>
+    /// <summary>"swallowed/placed"; the characters are written again only when a number changed.</summary>
     public void SetTextCount(int value)
     {
-        if (value != _shownCollected || _maxCollect != _shownMax)
-        {
-            _shownCollected = value;
-            _shownMax = _maxCollect;
-            _label = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", value, _maxCollect);
-        }
-        if (objCollectedCount is not null) objCollectedCount.Text = _label;
+        if (value == _shownCollected && _maxCollect == _shownMax) return;
+        _shownCollected = value;
+        _shownMax = _maxCollect;
+        var span = _chars.AsSpan();
+        value.TryFormat(span, out int n, default, CultureInfo.InvariantCulture);
+        span[n++] = '/';
+        _maxCollect.TryFormat(span[n..], out int m, default, CultureInfo.InvariantCulture);
+        _length = n + m;
+        objCollectedCount?.SetText(span[.._length]);
     }
 }

@@ -16,12 +16,16 @@ namespace Gulpville.WeeklyChallenge;
 public sealed class WeeklyHomeView : IWeeklyHomeView
 {
     public const float FlyingTime = 1f;
+    static readonly Vector2 FlyerStart = new(0, 60);
     readonly RectTransform _panel, _holder;
     readonly RectTransform _overlay;
     readonly RoundedPanel _dim;
     readonly UIText _count, _tag;
     readonly RoundedPanel _tagBack;
     readonly Image _flyer;
+    // The show's sparks: a glow trailing the flying icon, a burst when the multiplied count is revealed, one where the
+    // icon lands on the button and one when a reached checkpoint's reward is claimed.
+    readonly UIParticle _aura, _explodeUp, _landing, _claim;
     readonly RoundedPanel _offerCard;
     readonly UIText _offerText;
     readonly Button _offerButton;
@@ -29,6 +33,7 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
     public WeeklyButton Button { get; }
     public bool OfferUnlocked { get; private set; }
     public bool OfferShown => _offerCard.GameObject.ActiveSelf;
+    public Button OfferButton => _offerButton;
     /// <summary>The show's current step, for the tests and the screenshots: "count", "tag", "fly", "fill", "claim", "next" or "".</summary>
     public string Step { get; private set; } = "";
     public string CountText => _count.Text;
@@ -58,10 +63,28 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         _count = TemplatePageParts.Label("", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(400, 160), 120, Color.White, outline: true);
         _tagBack = TemplatePageParts.Panel("Tag", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(150, -40), new Vector2(170, 90), TemplatePageParts.Pink, 30);
         _tag = TemplatePageParts.Label("x2", _tagBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 90), 60, Color.White, outline: true);
-        var flyRt = TemplatePageParts.Node("Flying Object", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(220, 220));
+        _aura = UiBurst.Create("Aura", _overlay.Transform, new Vector2(0.5f, 0.5f), FlyerStart, 0, new MinMax(0.4f, 0.9f), new MinMax(0.16f, 0.34f),
+            new MinMax(0.35f, 0.6f), new Color(1f, 0.93f, 0.55f, 0.9f), TemplatePageParts.Gold);
+        var auraPs = _aura.Systems.Count > 0 ? _aura.Systems[0] : _aura.GetComponent<ParticleSystem>()!;
+        auraPs.Looping = true;
+        auraPs.Duration = 1f;
+        auraPs.RateOverTime = 36;
+        auraPs.Bursts.Clear();
+        auraPs.ShapeRadius = 0.9f;
+        auraPs.SizeOverLifetimeEnd = 0.2f;
+        var flyRt = TemplatePageParts.Node("Flying Object", _overlay.Transform, new Vector2(0.5f, 0.5f), FlyerStart, new Vector2(220, 220));
         _flyer = flyRt.AddComponent<Image>();
         _flyer.RaycastTarget = false;
+        _explodeUp = UiBurst.Create("Explode Up", _overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(150, -40), 22, new MinMax(2.5f, 4.5f),
+            new MinMax(0.12f, 0.22f), new MinMax(0.35f, 0.6f), TemplatePageParts.Gold, Color.White, gravity: 0.4f);
         _overlay.GameObject.SetActive(false);
+        // The landing and claim bursts stand on the home panel: the dimmed layer closes as the icon lands.
+        _landing = UiBurst.Create("Object Landing", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 16, new MinMax(1.5f, 3f),
+            new MinMax(0.1f, 0.2f), new MinMax(0.3f, 0.55f), TemplatePageParts.Gold, Color.White);
+        _claim = UiBurst.Create("Reward Claim", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 26, new MinMax(2f, 4f),
+            new MinMax(0.12f, 0.24f), new MinMax(0.4f, 0.7f), new Color(1f, 0.6f, 0.85f), TemplatePageParts.Gold);
+        _landing.GameObject.SetActive(false);
+        _claim.GameObject.SetActive(false);
     }
 
     static WeeklyChallengeManager? Manager => WeeklyChallengeManager.instance;
@@ -79,7 +102,10 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
     public void InitProgress()
     {
         if (Manager is not { } m || WeeklyRun.Current.CheckPoints?.GetFirstNotClaimedCheckPoint() is not { } cp || m.Animating) return;
-        Button.HomeWeeklyProgress?.InitData(cp.Progress, cp.Reward, m.GetObjectIcon());
+        // Objects that still wait to fly in are not on the strip yet: it fills with them when they land.
+        var shown = cp.Progress;
+        if (m.RewardShow.ObjectCollectIncreased()) shown = new CheckPointProgress(Math.Max(0, shown.Current - m.RewardShow.AddedCount), shown.Target);
+        Button.HomeWeeklyProgress?.InitData(shown, cp.Reward, m.GetObjectIcon());
     }
 
     public void SetOfferButton(bool unlocked, bool shown)
@@ -117,6 +143,27 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         });
     }
 
+    void StartAura()
+    {
+        _aura.GameObject.SetActive(true);
+        _aura.Clear();
+        _aura.Play();
+    }
+
+    /// <summary>A burst played at a point of the home panel, over everything on it.</summary>
+    static void PlayOn(UIParticle burst, Vector2 at)
+    {
+        burst.RectTransform.AnchoredPosition = at;
+        burst.Transform.SetAsLastSibling();
+        UiBurst.Play(burst);
+    }
+
+    /// <summary>Whether the show's sparks are playing, for the tests and the screenshots: aura, explode, landing, claim.</summary>
+    public bool SparksAlive(string which) => which switch
+    {
+        "aura" => _aura.IsAlive, "explode" => _explodeUp.IsAlive, "landing" => _landing.IsAlive, "claim" => _claim.IsAlive, _ => false,
+    };
+
     Vector2 HolderCentre => new(-_panel.Width / 2 + 30 + WeeklyButton.Size.X / 2, _holder.AnchoredPosition.Y);
 
     /// <summary>The home show, step after step; waits for each tween in real time.</summary>
@@ -135,13 +182,14 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
             _overlay.Transform.SetAsLastSibling();
             _tagBack.GameObject.SetActive(false);
             _flyer.Sprite = m.GetObjectIcon();
-            _flyer.RectTransform.AnchoredPosition = new Vector2(0, 60);
+            _flyer.RectTransform.AnchoredPosition = _aura.RectTransform.AnchoredPosition = FlyerStart;
             _flyer.Transform.LocalScale = new Vector3(1.6f);
             _count.Color = Color.White;
             _count.Text = "";
             _dim.DOKill();
             Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0.85f, 0.3f).SetUpdate(true).SetTarget(_dim);
             Step = "count";
+            StartAura();
             await Wait.SecondsRealtime(show.IsDoubleCollect && show.MultiplyAdditionValue > 1 ? 0.7f : 0.2f, token);
             _count.Text = show.FirstCount.ToString(CultureInfo.InvariantCulture);
             _count.Transform.DOPunchScale(new Vector3(0.2f), 0.1f, 10, 1).SetUpdate(true);
@@ -161,6 +209,7 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
                     _count.Text = show.DoubleNum.ToString(CultureInfo.InvariantCulture);
                     _count.Color = TemplatePageParts.Gold;
                     _tagBack.GameObject.SetActive(false);
+                    UiBurst.Play(_explodeUp);
                     AudioSystem.PlaySFX("Grab Coins", 1f);
                     DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
                 }
@@ -170,12 +219,15 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
             Step = "fly";
             var target = HolderCentre + new Vector2(-72, -40);
             _flyer.RectTransform.DOAnchorPos(target, FlyingTime).SetEase(Ease.InQuint).SetUpdate(true);
+            _aura.RectTransform.DOAnchorPos(target, FlyingTime).SetEase(Ease.InQuint).SetUpdate(true);
             _flyer.Transform.DOScale(0.35f, FlyingTime).SetEase(Ease.InOutSine).SetUpdate(true);
             Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0f, FlyingTime * 0.6f).SetUpdate(true).SetTarget(_dim);
             await Wait.SecondsRealtime(FlyingTime, token);
+            PlayOn(_landing, target);
             AudioSystem.PlaySFX("Game jump", 1f);
             DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
             if (progress.ObjectIcon is { } icon) icon.Transform.DOPunchScale(new Vector3(0.2f), 0.25f, 10, 1).SetUpdate(true);
+            _aura.Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
             _overlay.GameObject.SetActive(false);
             show.Clear();
         }
@@ -194,6 +246,7 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
             Step = "claim";
             if (progress.RewardBadge is { } badge)
             {
+                PlayOn(_claim, HolderCentre + new Vector2(60, -40));
                 AudioSystem.PlaySFX("Success Ding", 1f);
                 badge.Transform.DOScale(1.2f, 0.15f).SetEase(Ease.OutSine).SetUpdate(true)
                     .OnComplete(() => badge.Transform.DOScale(0f, 0.35f).SetEase(Ease.InSine).SetUpdate(true));

@@ -1,0 +1,77 @@
+using Gulpville.Engine;
+using Gulpville.Tests.Home;
+using Gulpville.WeeklyChallenge;
+
+namespace Gulpville.Tests.Events.Weekly;
+
+/// <summary>The weekly challenge on a real home screen: its button pressed as a player does, and the show after a win.</summary>
+public class WeeklyHomeShowTests
+{
+    static WeeklyChallengeManager SeasonRunning(HomeTests.HomeFixture h)
+    {
+        var manager = WeeklyChallengeManager.instance!;
+        Assert.True(h.Game.Host.StepUntil(() => manager.IsValid, 600), "no weekly season was set up on home");
+        h.Home.ForceUpdateUI();
+        // Whatever the season opens by itself on this home (its notice, the new season's popup) is put away.
+        for (int i = 0; i < 20 && (h.Home.IsBusy || h.Popups.PopupCount > 0 || WeeklyChallengeManager.IsAnyPopupOpen || i < 3); i++)
+        {
+            h.Game.Step(30);
+            h.Popups.CloseAllPopupsImmediately();
+            while (WeeklyChallengeManager.FrontPopup() is { } open) open.OnExit(false);
+        }
+        h.Game.Step(30);
+        return manager;
+    }
+
+    [Fact]
+    public void The_weekly_button_opens_the_journey_under_a_players_press()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 20, putAwayNews: true, opensWeekly: true);
+        SeasonRunning(h);
+        var button = h.Home.WeeklyView!.Button;
+        Assert.True(button.IsAvailableFace);
+        HomeTests.Tap(h, button.GetComponent<Engine.UI.RectTransform>()!);
+        h.Game.Step(30);
+        Assert.True(WeeklyChallengeManager.IsJourneyOpen);
+    }
+
+    [Fact]
+    public void After_a_win_the_show_counts_doubles_flies_with_its_sparks_fills_the_strip_and_claims_the_checkpoint_once()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 20, putAwayNews: true, opensWeekly: true);
+        var manager = SeasonRunning(h);
+        MinuteBoosterData.IncreaseBoosterMinute(BoosterDataHandler.RewardTypeDoubleCollect, 15);
+        var view = h.Home.WeeklyView!;
+        var strip = view.Button.HomeWeeklyProgress!;
+        var first = WeeklyRun.Current.CheckPoints!.GetFirstNotClaimedCheckPoint()!;
+        int target = first.TargetValue, coins = GameData.GetCoin();
+
+        manager.IncreaseCollected(3);
+        manager.OnCompleteLevel(1, 0);   // 3 objects, twice under double collect: 6 of the first checkpoint's 5
+        view.InitProgress();
+        Assert.Equal("0/" + target, strip.Label); // the objects are not on the strip before they fly in
+        manager.EnterHomeScreen(true);
+        Assert.True(manager.CheckAutoShowOrStartAnimation());
+
+        var seen = new List<string>();
+        bool auraInFlight = false, landing = false, claim = false;
+        string tag = "";
+        for (int i = 0; i < 60 * 12 && manager.Animating; i++)
+        {
+            h.Game.Step();
+            if (seen.Count == 0 || seen[^1] != view.Step) seen.Add(view.Step);
+            if (view.TagText.Length > 0) tag = view.TagText;
+            if (view.Step == "fly") auraInFlight |= view.SparksAlive("aura");
+            landing |= view.SparksAlive("landing");
+            claim |= view.SparksAlive("claim");
+        }
+        Assert.False(manager.Animating);
+        Assert.Equal("x2", tag);   // double collect alone shows as the tag
+        Assert.Equal(["count", "tag", "fly", "fill", "claim", "next", "fill", ""], seen);
+        Assert.True(auraInFlight && landing && claim, $"sparks: aura {auraInFlight}, landing {landing}, claim {claim}");
+        Assert.Equal(coins + 100, GameData.GetCoin());
+        Assert.Equal("1/10", strip.Label);  // the surplus object fills on into the next checkpoint
+        h.Game.Step(120);
+        Assert.Equal(coins + 100, GameData.GetCoin());
+    }
+}
