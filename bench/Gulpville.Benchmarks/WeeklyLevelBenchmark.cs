@@ -78,18 +78,23 @@ public static class WeeklyLevelBenchmark
         Console.WriteLine($"Level_046 at rest, {swallows} weekly objects swallowed a second apart (counter {counter.Label}, {counter.Collected - before} counted)");
         WindowFrameBenchmark.PrintFrames("frame at rest with weekly swallows", times, bytes);
         long max = bytes.Max();
-        if (play.Loads != loads) Console.WriteLine("  (the level ended and loaded again meanwhile: those frames count too)");
-        if (max > 0) MetaScreensBenchmark.Trace(play.Host.Runtime, () =>
-        {
-            if (counter.Collected < counter.MaxCollect) Gameplay.SpecialPropController.OnWeeklyObjectEaten(prop);
-            play.Frame();
-        }, 60);
-        Console.WriteLine($"  (in play with the bot steering: up to {playMax} B in a frame, the steady play's own allocation)");
         if (counter.Collected - before != swallows)
         {
             Console.Error.WriteLine("FAILED: the swallows were not all counted");
             return 1;
         }
+
+        if (play.Loads != loads) Console.WriteLine("  (the level ended and loaded again meanwhile: those frames count too)");
+        if (max > 0)
+        {
+            int frame = 0;
+            MetaScreensBenchmark.Trace(play.Host.Runtime, () =>
+            {
+                if (frame++ % 60 == 0) Gameplay.SpecialPropController.OnWeeklyObjectEaten(prop);
+                play.Frame();
+            }, 60 * swallows);
+        }
+        Console.WriteLine($"  (in play with the bot steering: up to {playMax} B in a frame, the steady play's own allocation)");
         return MetaScreensBenchmark.AtRest(max, "the level at rest with weekly swallows");
     }
 }

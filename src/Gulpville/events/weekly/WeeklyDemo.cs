@@ -13,7 +13,8 @@ namespace Gulpville.WeeklyChallenge;
 /// then the journey is opened from the weekly button, and from the offer's level the weekly offer from its button,
 /// bought on the test store and its reward claimed. STEP ends the run a moment into one moment, for
 /// <c>--screenshot</c>: "level", "count", "tag", "fly", "fill", "claim", "next", "journey", "offer", "dialog",
-/// "reward" or "paid"; "all" plays it through.
+/// "reward", "paid" or "shop" (the shop tab opened at the end, its weekly pack), or one of the popups home opens by
+/// itself: "season" (the new season's), "tutorial" or "notice"; "all" plays it through.
 /// </summary>
 public sealed class WeeklyDemo : Component
 {
@@ -34,7 +35,7 @@ public sealed class WeeklyDemo : Component
     }
 
     /// <summary>The bot leaves home to the demo between the show and the end of the demo's road.</summary>
-    public static bool HoldsHome => GameObject.FindObjectOfType<WeeklyDemo>() is { _showDone: true, _done: false };
+    public static bool HoldsHome => GameObject.FindObjectOfType<WeeklyDemo>() is { _showDone: true, _shopOpened: false };
 
     protected override void Start()
     {
@@ -54,7 +55,15 @@ public sealed class WeeklyDemo : Component
     {
         float dt = Time.UnscaledDeltaTime;
         if (_stopIn >= 0 && (_stopIn -= dt) < 0) GameRuntime.Require().Quit();
+        if (_done && !_shopOpened) { OpenShop(dt); return; }
         if (WeeklyCollectUI.instance is { Collected: > 0, Visible: true } && ViewManager.IsInGameView) Moment("level", 0.7f);
+        // The season's popups as home opens them by itself (or a deep link does): looked at before the bot answers.
+        if (PopupManager.Existing?.CurrentFrontPopup is { CurrentState: ViewState.Shown } game)
+        {
+            if (game is PopupCollectObjectNewSeason) Moment("season", 1f);
+            else if (game is PopupShoppingJourneyTutorial) Moment("tutorial", 1f);
+        }
+        if (WeeklyRun.Current.NotificationPopup is { IsOpen: true }) Moment("notice", 1f);
         var view = StateHome.instance?.WeeklyView;
         if (view is not null && view.Step.Length > 0)
         {
@@ -122,6 +131,26 @@ public sealed class WeeklyDemo : Component
     }
 
     float _shownFor;
+    bool _shopOpened;
+
+    /// <summary>The road ends in the shop, whose weekly pack shows the season's time left (from the offer's level).</summary>
+    void OpenShop(float dt)
+    {
+        if (_finger is null) return;
+        _finger.Step();
+        if (_finger.IsPressing || _bot?.Finger is { IsPressing: true } || (_wait -= dt) > 0) return;
+        if (ViewManager.instance is not { IsSwitching: false } views) return;
+        if (views.CurrentView == ViewID.Shop)
+        {
+            if (DovrelLibs.StateShop.instance?.WeeklyPack is { IsShown: true } pack) Log.Info("[WeeklyDemo] the shop's weekly pack shows " + pack.TimeText);
+            Moment("shop", 0.8f);
+            _shopOpened = true;
+            return;
+        }
+        if (PopupManager.Existing is { PopupCount: > 0 } || WeeklyChallengeManager.IsAnyPopupOpen || StateHome.instance is not { isHome: true, IsBusy: false }) return;
+        foreach (var tab in GameObject.FindObjectsOfType<ViewButton>())
+            if (tab.GameObject.Name == "Shop Tab" && tab.GetComponent<Button>() is { } shop && _finger.Press(shop, "shop tab")) { _wait = 0.5f; return; }
+    }
 
     static bool ShownLongEnough(ref float shown, float dt) => (shown += dt) > 1f;
 }
