@@ -19,6 +19,7 @@ public sealed partial class StateGame
     RectTransform? _weeklyCounter;
     Image? _weeklyIcon;
     readonly List<WeeklyFlyer> _weeklyFlyers = new();
+    WeeklyIconFlight? _weeklyMotion;
 
     // One flying icon with its landing made once, so a swallow in play makes no garbage.
     sealed class WeeklyFlyer
@@ -62,7 +63,8 @@ public sealed partial class StateGame
         icon.RaycastTarget = false;
         _weeklyIcon = icon;
         var count = Label(node.Transform, "0/0", 100, 0, 145, WeeklyCounterSize.Y, 48, Color.White, HorizontalAlignment.Center);
-        WeeklyCollectUI.instance.Bind(back, icon, count, group, burst);
+        _weeklyMotion = node.AddComponent<WeeklyIconFlight>();
+        WeeklyCollectUI.instance.Bind(back, icon, count, group, burst, _weeklyMotion);
 
         var badge = Node("Double Collect", node.Transform, WeeklyCounterSize.X + 16, 10, 190, 76);
         var ribbon = Pill(badge.Transform, "Ribbon", 0, 0, 190, 76, new Color(0.85f, 0.25f, 0.45f));
@@ -90,10 +92,16 @@ public sealed partial class StateGame
         flyer.Sprite = _weeklyIcon?.Sprite ?? WeeklyChallengeManager.instance?.GetGameplayObjectIcon();
         var rt = flyer.RectTransform;
         var area = _flightArea.Rect;
-        rt.AnchoredPosition = new Vector2(area.Width / 2, -area.Height / 2);
+        var from = new Vector2(area.Width / 2, -area.Height / 2);
+        var to = _weeklyCounter.AnchoredPosition + new Vector2(50, -48);
+        if (_weeklyMotion is { } motion)
+        {
+            motion.Fly(rt, from, to, WeeklyFlightSeconds, landed);
+            return;
+        }
+        rt.AnchoredPosition = from;
         rt.Transform.LocalScale = new Vector3(0.6f);
         flyer.GameObject.SetActive(true);
-        var to = _weeklyCounter.AnchoredPosition + new Vector2(50, -48);
         rt.Transform.DOScale(1.1f, 0.2f).SetEase(Ease.OutBack).SetUpdate(true).SetTarget(rt);
         rt.DOAnchorPos(to, WeeklyFlightSeconds).SetEase(Ease.InSine).SetUpdate(true).SetTarget(rt).OnComplete(free.Arrived);
     }

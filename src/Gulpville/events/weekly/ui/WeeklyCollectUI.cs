@@ -20,6 +20,7 @@ public sealed class WeeklyCollectUI
     UIText? objCollectedCount;
     CanvasGroup? canvasGroup;
     Graphic? explodePs;
+    WeeklyIconFlight? _motion;
     int _maxCollect, _collected, _shownCollected = -1, _shownMax = -1;
     bool _isInitialized;
     // "swallowed/placed" written in place: a swallow in play makes no garbage.
@@ -34,8 +35,10 @@ public sealed class WeeklyCollectUI
     public bool Visible => background is null ? _maxCollect >= 1 && _isInitialized : background.GameObject.ActiveSelf;
 
     /// <summary>The level screen's pictures: the back, the icon, the count, the fading group and the burst.</summary>
-    public void Bind(Graphic background, Image icon, UIText count, CanvasGroup group, Graphic burst)
+    /// <summary>With <paramref name="motion"/>, the punch and the burst run frame by frame instead of as tweens.</summary>
+    public void Bind(Graphic background, Image icon, UIText count, CanvasGroup group, Graphic burst, WeeklyIconFlight? motion = null)
     {
+        _motion = motion;
         this.background = background;
         objIcon = icon;
         objCollectedCount = count;
@@ -73,17 +76,22 @@ public sealed class WeeklyCollectUI
         if (_collected < 0 || _maxCollect < 1) Hide();
         else
         {
-            if (background is { } b && b.GameObject.ActiveSelf && objIcon is { } icon)
+            if (background is { } b && b.GameObject.ActiveSelf && objIcon is { } icon && _motion is { } motion && explodePs is { } fx)
             {
-                icon.Transform.DOKill();
+                motion.Punch(icon.Transform, iconOriginSize);
+                motion.Burst(fx);
+            }
+            else if (background is { } b2 && b2.GameObject.ActiveSelf && objIcon is { } tweened)
+            {
+                tweened.Transform.DOKill();
                 PlayBurst();
-                icon.Transform.LocalScale = new Vector3(iconOriginSize);
-                icon.Transform.DOPunchScale(new Vector3(0.25f), 0.4f, 10, 1).SetEase(Ease.Linear).SetUpdate(true);
+                tweened.Transform.LocalScale = new Vector3(iconOriginSize);
+                tweened.Transform.DOPunchScale(new Vector3(0.25f), 0.4f, 10, 1).SetEase(Ease.Linear).SetUpdate(true);
             }
             else
             {
                 Show();
-                objIcon?.Transform.DOKill();
+                if (_motion is null) objIcon?.Transform.DOKill();
                 PlayBurst();
             }
             AudioSystem.PlaySFX("Game jump", 1f);
@@ -97,6 +105,11 @@ public sealed class WeeklyCollectUI
     void PlayBurst()
     {
         if (explodePs is not { } burst) return;
+        if (_motion is { } motion)
+        {
+            motion.Burst(burst);
+            return;
+        }
         burst.GameObject.SetActive(true);
         burst.Transform.DOKill();
         burst.Transform.LocalScale = new Vector3(0.3f);
@@ -111,6 +124,11 @@ public sealed class WeeklyCollectUI
         objCollectedCount?.GameObject.SetActive(true);
         if (objIcon is not null) objIcon.Transform.LocalScale = new Vector3(iconOriginSize);
         if (canvasGroup is null) return;
+        if (_motion is { } motion)
+        {
+            motion.FadeIn(canvasGroup, FadeSeconds);
+            return;
+        }
         canvasGroup.DOKill();
         canvasGroup.DOFade(1, FadeSeconds).SetUpdate(true);
     }
@@ -120,6 +138,7 @@ public sealed class WeeklyCollectUI
         background?.GameObject.SetActive(false);
         objIcon?.GameObject.SetActive(false);
         objCollectedCount?.GameObject.SetActive(false);
+        _motion?.Clear();
         if (canvasGroup is null) return;
         canvasGroup.DOKill();
         canvasGroup.Alpha = 0;
