@@ -10,14 +10,26 @@ namespace Gulpville.DevTools;
 /// <summary>
 /// The social lists on their own: a long recycling list of two row kinds with the player's row pinned at the edge,
 /// a removal sliding the rows below, a four-column grid, tabs over two views, and a board's top and around-me lists
-/// merged. Keys: R remove the third row, P scroll to the player's row, G remove a grid cell, T switch tabs.
+/// merged. Keys: R remove the third row, P scroll to the player's row, G remove a grid cell, T switch tabs. The
+/// "plain" page shows the plainer kit instead: a tab bar with its detail line over a short list whose rows are made
+/// and destroyed, ending in the loading row (keys A add a row, D remove the first, T switch tabs).
 /// </summary>
 public sealed class SocialListsGalleryScene : Component
 {
     InfiniteScrollRect? _list;
     GridViewScrollRect? _grid;
     GroupViewControllerCanvas? _tabs;
+    GroupViewController? _plainTabs;
+    UIListView? _shortList;
+    int _added;
     float _removeAt = -1;
+
+    /// <summary>A row of the short list: its text.</summary>
+    sealed class PlainRow : UIListViewItem
+    {
+        public UIText? Text;
+        public override void updateUI(object? data) { if (Text is not null) Text.Text = data as string ?? ""; }
+    }
 
     sealed class Row : Component, IInfiniteScrollItem
     {
@@ -26,7 +38,7 @@ public sealed class SocialListsGalleryScene : Component
         public void UpdateItemData(object? data) { if (Text is not null) Text.Text = data as string ?? ""; }
     }
 
-    [GameScene("social-lists-gallery", Description = "the social lists: a long list with the pinned own row, a removal slide, a grid, tabs and merged ranks (--level bottom|top|slide; keys R, P, G, T)")]
+    [GameScene("social-lists-gallery", Description = "the social lists: a long list with the pinned own row, a removal slide, a grid, tabs and merged ranks (--level bottom|top|slide; keys R, P, G, T); --level plain: the plain tab bar over a short list of made-and-destroyed rows with its loading row (keys A, D, T)")]
     static void Build(Scene scene)
     {
         string what = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") ?? "bottom";
@@ -36,6 +48,12 @@ public sealed class SocialListsGalleryScene : Component
         var gallery = canvas.AddComponent<SocialListsGalleryScene>();
         TemplatePageParts.Label("Social lists", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1000, 100), 72, Palette.Ink);
 
+        if (what == "plain")
+        {
+            gallery.MakePlainPage(canvas);
+            TemplatePageParts.Label("A add a row · D remove the first · T tabs", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1040, 80), 34, Palette.Ink);
+            return;
+        }
         gallery._list = MakeList(canvas);
         gallery._grid = MakeGrid(canvas);
         gallery._tabs = MakeTabs(canvas);
@@ -102,6 +120,65 @@ public sealed class SocialListsGalleryScene : Component
         grid.Init([cell]);
         return grid;
     }
+
+    /// <summary>The plain tab bar over two views; the first holds the short list and its loading row.</summary>
+    void MakePlainPage(RectTransform canvas)
+    {
+        var root = TemplatePageParts.Node("Plain Tabs", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(900, 1300));
+        var detailBox = TemplatePageParts.Panel("Detail", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -130), new Vector2(860, 80), new Color(1, 1, 1, 0.5f), 24);
+        var detail = TemplatePageParts.Label("", detailBox.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 70), 34, Palette.Ink);
+        var tabs = root.AddComponent<GroupViewController>();
+        tabs._textDetail = detail;
+
+        ItemGroupView Tab(string caption, float x, out RectTransform body)
+        {
+            var view = TemplatePageParts.Panel(caption + " View", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(860, 1040), TemplatePageParts.Cream, 30);
+            body = view.RectTransform;
+            var button = TemplatePageParts.Button(caption, root.Transform, new Vector2(0.5f, 1), new Vector2(x, -40), new Vector2(400, 100), TemplatePageParts.Violet, 40);
+            var tab = button.AddComponent<ItemGroupView>();
+            tab._view = view.GameObject;
+            tab._button = button;
+            return tab;
+        }
+        var rowsTab = Tab("Rows", -210, out var rowsBody);
+        var aboutTab = Tab("About", 210, out var aboutBody);
+        var about = TemplatePageParts.Label("Each row of the list is made when it comes and destroyed when it goes: for lists too short to pool.",
+            aboutBody.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 600), 40, Palette.Ink);
+        about.WordWrap = true;
+
+        var container = RectTransform.Create("Rows", rowsBody.Transform);
+        container.Stretch();
+        var layout = container.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 14;
+        layout.Padding = new RectOffset(30, 30, 30, 30);
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var template = RectTransform.Create("Row Template", container.Transform);
+        template.SizeDelta = new Vector2(800, 110);
+        template.AddComponent<RoundedPanel>().Color = TemplatePageParts.Gold;
+        var row = template.AddComponent<PlainRow>();
+        row.Text = TemplatePageParts.Label("", template.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 100), 40, Palette.Ink);
+        // The template stays among the rows' parent, out of sight; each row is a copy of it.
+        template.GameObject.SetActive(false);
+        var list = rowsBody.AddComponent<UIListView>();
+        list.m_Container = container.Transform;
+        list.m_PrefabUIItem = template.GameObject;
+        _shortList = list;
+        for (int i = 0; i < 4; i++) AddRow();
+
+        // The list's end while the next page comes: the loading row, turning.
+        ItemLoading.Mark(rowsBody.Transform, new Vector2(0, -380), 120, TemplatePageParts.Violet, turnsWhenShown: true);
+
+        tabs._groupViewData = [new GroupViewData(rowsTab, "Rows made and destroyed, then the loading row", true), new GroupViewData(aboutTab)];
+        tabs._defaultItem = rowsTab;
+        // The bar was switched on before it had tabs: it wires them and opens the default one now.
+        tabs.SetupButton();
+        tabs.SetDefault();
+        _plainTabs = tabs;
+    }
+
+    void AddRow() => _shortList?.addItem("Row " + (++_added).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     static GroupViewControllerCanvas MakeTabs(RectTransform canvas)
     {
@@ -179,7 +256,11 @@ public sealed class SocialListsGalleryScene : Component
                 case 'g' or 'G': _grid?.RemoveItemByIndex(1); break;
                 case 't' or 'T':
                     if (_tabs is { groupViewData.Length: 2 } t) t.SetCurrentView(t.currentItem == t.groupViewData[0] ? t.groupViewData[1] : t.groupViewData[0]);
+                    if (_plainTabs is { _groupViewData.Length: 2 } p)
+                        p.SetCurrentView(p.CurrentItem == p._groupViewData[0].ItemGroupView ? p._groupViewData[1].ItemGroupView : p._groupViewData[0].ItemGroupView);
                     break;
+                case 'a' or 'A': AddRow(); break;
+                case 'd' or 'D': if (_shortList?.getItem(0) is { } first) _shortList.removeItem(first); break;
             }
         }
     }
