@@ -30,16 +30,7 @@ public static class LeaderboardLook
     /// <summary>An avatar in its frame, laid out as the profile's own (the picture a little inside the ring).</summary>
     public static (Image Picture, Image Frame) Avatar(Transform parent, Vector2 anchor, Vector2 at, float size)
     {
-        var root = TemplatePageParts.Node("Avatar", parent, anchor, at, new Vector2(size, size));
-        var picture = RectTransform.Create("Picture", root.Transform);
-        picture.Stretch();
-        picture.OffsetMin = new Vector2(size * 0.08f, size * 0.08f);
-        picture.OffsetMax = new Vector2(-size * 0.08f, -size * 0.08f);
-        var image = picture.AddComponent<Image>();
-        image.RaycastTarget = false;
-        image.Sprite = SSAvatarLook.DefaultAvatar;
-        var ring = RectTransform.Create("Frame", root.Transform);
-        ring.Stretch();
+        var (_, image, ring) = ProfilePopUpTemplates.AvatarParts(parent, anchor, at, size);
         var frame = ring.AddComponent<Image>();
         frame.RaycastTarget = false;
         return (image, frame);

@@ -27,6 +27,19 @@ public static class ProfilePopUpTemplates
     /// <summary>An avatar in its frame: the picture a little inside the frame's ring.</summary>
     public static (AvatarItem Avatar, FrameItem Frame) AvatarInFrame(Transform parent, Vector2 anchor, Vector2 position, float size, bool isMine)
     {
+        var (root, image, ring) = AvatarParts(parent, anchor, position, size);
+        var avatar = root.AddComponent<AvatarItem>();
+        avatar._image = image;
+        avatar.IsMine = isMine;
+        var frame = root.AddComponent<FrameItem>();
+        frame._item = ring;
+        frame.IsMine = isMine;
+        return (avatar, frame);
+    }
+
+    /// <summary>The parts of an avatar in its frame: the holder, the picture a little inside the ring, and the ring over it.</summary>
+    public static (RectTransform Root, Image Picture, RectTransform Ring) AvatarParts(Transform parent, Vector2 anchor, Vector2 position, float size)
+    {
         var root = TemplatePageParts.Node("Avatar", parent, anchor, position, new Vector2(size, size));
         var picture = RectTransform.Create("Picture", root.Transform);
         picture.Stretch();
@@ -35,15 +48,9 @@ public static class ProfilePopUpTemplates
         var image = picture.AddComponent<Image>();
         image.RaycastTarget = false;
         image.Sprite = SSAvatarLook.DefaultAvatar;
-        var avatar = root.AddComponent<AvatarItem>();
-        avatar._image = image;
-        avatar.IsMine = isMine;
         var ring = RectTransform.Create("Frame", root.Transform);
         ring.Stretch();
-        var frame = root.AddComponent<FrameItem>();
-        frame._item = ring;
-        frame.IsMine = isMine;
-        return (avatar, frame);
+        return (root, image, ring);
     }
 
     static NoticeGuild Notice(Transform parent, string text, Vector2 position)
