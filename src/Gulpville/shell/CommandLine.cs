@@ -118,7 +118,8 @@ public static class CommandLine
         foreach (var o in Options)
         {
             var left = o.Argument.Length > 0 ? $"--{o.Name} {o.Argument}" : "--" + o.Name;
-            to.WriteLine($"  {left,-22}{o.Help}");
+            // A long option keeps a space before its help instead of running into it.
+            to.WriteLine($"  {left,-21} {o.Help}");
         }
     }
 }
