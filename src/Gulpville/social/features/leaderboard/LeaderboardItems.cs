@@ -97,11 +97,35 @@ public static class LeaderboardLook
     }
 }
 
+/// <summary>A board's entry row of the recycling list: it shows entry rows and hides for anything else.</summary>
+public abstract class LeaderboardEntryItem : Component, IInfiniteScrollItem
+{
+    public LeaderboardRow? Data { get; private set; }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    public void UpdateItemData(object? data)
+    {
+        if (data is not LeaderboardRow { ItemId: LeaderboardRow.EntryRow } row)
+        {
+            Data = null;
+            Hide();
+            return;
+        }
+        Data = row;
+        GameObject.SetActive(true);
+        Show(row);
+    }
+
+    /// <summary>Draws the entry the row now shows.</summary>
+    protected abstract void Show(LeaderboardRow row);
+}
+
 /// <summary>
 /// A player's row: medal or rank, flag, name with the team below it, score; the player's own row in its own colour;
 /// on the seasonal board the chest of its reward band. Tapping it opens the menu to view the profile or the team.
 /// </summary>
-public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
+public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
 {
     public const float Height = 120;
     // The name's left end (rows place a widget by its left end) and how far it may reach before the score.
@@ -111,7 +135,6 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
     Image? Flag, Chest, AvatarPicture, FramePicture;
     string _nameLanguage = "-";
     Func<LeaderboardRow?>? _shown;
-    public LeaderboardRow? Data { get; private set; }
     public Sprite? AvatarShown => AvatarPicture?.Sprite;
     public Sprite? FrameShown => FramePicture is { } f && f.GameObject.ActiveSelf ? f.Sprite : null;
     public bool BadgeShown => GuildBadge?.GameObject.ActiveSelf == true;
@@ -148,20 +171,7 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
         return rt.GameObject;
     }
 
-    public void Hide() => GameObject.SetActive(false);
-
-    public void UpdateItemData(object? data)
-    {
-        if (data is not LeaderboardRow { ItemId: LeaderboardRow.EntryRow } row)
-        {
-            Data = null;
-            Hide();
-            return;
-        }
-        Data = row;
-        GameObject.SetActive(true);
-        UpdateUI(row);
-    }
+    protected override void Show(LeaderboardRow row) => UpdateUI(row);
 
     public void UpdateUI(LeaderboardRow row)
     {
@@ -214,11 +224,10 @@ public sealed class ItemPlayerLeaderboard : Component, IInfiniteScrollItem
 }
 
 /// <summary>A team's row: medal or rank, badge, name, members over the team size, score; tapping it offers the team.</summary>
-public sealed class ItemGuildLeaderboard : Component, IInfiniteScrollItem
+public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
 {
     RoundedPanel? BG, Medal, Badge;
     UIText? Rank, TeamName, Capacity, Score;
-    public LeaderboardRow? Data { get; private set; }
     public Color BadgeColor => Badge?.Color ?? default;
 
     public static GameObject Create(Transform holder)
@@ -244,18 +253,8 @@ public sealed class ItemGuildLeaderboard : Component, IInfiniteScrollItem
         return rt.GameObject;
     }
 
-    public void Hide() => GameObject.SetActive(false);
-
-    public void UpdateItemData(object? data)
+    protected override void Show(LeaderboardRow row)
     {
-        if (data is not LeaderboardRow { ItemId: LeaderboardRow.EntryRow } row)
-        {
-            Data = null;
-            Hide();
-            return;
-        }
-        Data = row;
-        GameObject.SetActive(true);
         bool medal = row.Medal >= 0;
         Medal!.GameObject.SetActive(medal);
         if (medal) Medal.Color = LeaderboardLook.Medal(row.Medal);
