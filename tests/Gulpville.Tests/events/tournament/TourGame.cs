@@ -67,8 +67,8 @@ public sealed class TourGame : IDisposable
         var game = new TourGame(testGame, tournament);
         GameEventManager.Delegate = game.Recorder;
         game.Recorder.Level = displayLevel;
-        Assert.True(testGame.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200), "the fetch never completed");
-        Assert.True(testGame.Host.StepUntil(() => tournament.HasFirstFetchCompleted, 600), "the record choice never ran");
+        Assert.True(testGame.Host.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200, TimeSpan.FromSeconds(20)), "the fetch never completed");
+        Assert.True(testGame.Host.StepUntil(() => tournament.HasFirstFetchCompleted, 600, TimeSpan.FromSeconds(20)), "the record choice never ran");
         return game;
     }
 
