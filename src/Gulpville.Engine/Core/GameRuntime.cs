@@ -165,8 +165,10 @@ public sealed partial class GameRuntime : IDisposable
                 for (int i = 0; i < _systems.Count; i++)
                 {
                     var stepBefore = Mark();
+                    long chargedBefore = _allocations?.Charged ?? 0, ownBefore = _allocations?.Own ?? 0;
                     _systems[i].FixedStepGuarded(TimeState.FixedDeltaTime);
-                    _allocations?.Charge(_systems[i].GetType(), "FixedStep", stepBefore);
+                    // What the step charged to others inside it (the physics' receivers) is theirs, not the step's.
+                    _allocations?.ChargeOuter(_systems[i].GetType(), "FixedStep", stepBefore, chargedBefore, ownBefore);
                 }
             }
             finally { TimeState.InFixedStep = false; }

@@ -48,6 +48,15 @@ public sealed class FrameAllocations
         Charge(who, phase, bytes, ticks);
     }
 
+    /// <summary>Charges one call that began at <paramref name="start"/>, less what was charged to others inside it
+    /// since <see cref="Charged"/> read <paramref name="chargedAtStart"/> (and what the tracker made for itself).</summary>
+    public void ChargeOuter(Type who, string phase, in Mark start, long chargedAtStart, long ownAtStart)
+    {
+        long ticks = Stopwatch.GetTimestamp() - start.Ticks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes - (_charged - chargedAtStart) - (Own - ownAtStart);
+        Charge(who, phase, Math.Max(0, bytes), ticks);
+    }
+
     /// <summary>Charges the bytes and time of one call.</summary>
     public void Charge(Type who, string phase, long bytes, long ticks)
     {

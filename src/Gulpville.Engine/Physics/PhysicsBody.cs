@@ -17,6 +17,7 @@ internal sealed class PhysicsBody : ITransformFollower
         Root = root;
         Owner = owner;
         Body = world.Simulation.CreateRigidBody();
+        PhysicsWorld.ReserveRoom(Body);
         Body.Tag = this;
         Body.BeginCollide += OnBeginCollide;
         Follow(root);

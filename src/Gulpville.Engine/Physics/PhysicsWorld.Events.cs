@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Runs the callbacks of the step, on both sides of every pair, once the simulation is at rest.</summary>
-    void DeliverEvents()
+    void DeliverEvents(FrameAllocations? allocations)
     {
         if (_events.Count == 0) return;
         _delivering.Clear();
@@ -78,49 +78,49 @@ public sealed partial class PhysicsWorld
             switch (e.Kind)
             {
                 case EventKind.TriggerEnter:
-                    SendTrigger(e.A, e.B, enter: true);
-                    SendTrigger(e.B, e.A, enter: true);
+                    SendTrigger(e.A, e.B, enter: true, allocations);
+                    SendTrigger(e.B, e.A, enter: true, allocations);
                     break;
                 case EventKind.TriggerExit:
-                    SendTrigger(e.A, e.B, enter: false);
-                    SendTrigger(e.B, e.A, enter: false);
+                    SendTrigger(e.A, e.B, enter: false, allocations);
+                    SendTrigger(e.B, e.A, enter: false, allocations);
                     break;
                 case EventKind.CollisionEnter:
-                    SendCollision(e.A, e.B, e.Point, -e.Normal, e.RelativeVelocity);
-                    SendCollision(e.B, e.A, e.Point, e.Normal, -e.RelativeVelocity);
+                    SendCollision(e.A, e.B, e.Point, -e.Normal, e.RelativeVelocity, allocations);
+                    SendCollision(e.B, e.A, e.Point, e.Normal, -e.RelativeVelocity, allocations);
                     break;
             }
         }
         _delivering.Clear();
     }
 
-    static void SendTrigger(Collider self, Collider other, bool enter)
+    static void SendTrigger(Collider self, Collider other, bool enter, FrameAllocations? allocations)
     {
         if (self.IsDestroyed) return;
         ForEachReceiver(self, other, enter ? static (c, o) => c.CallOnTriggerEnter(o) : static (c, o) => c.CallOnTriggerExit(o),
-            enter ? "OnTriggerEnter" : "OnTriggerExit");
+            enter ? "OnTriggerEnter" : "OnTriggerExit", allocations);
     }
 
-    void SendCollision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    void SendCollision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity, FrameAllocations? allocations)
     {
         if (self.IsDestroyed) return;
         _collision.Collider = other;
         _collision.ContactPoint = point;
         _collision.Normal = normal;
         _collision.RelativeVelocity = relativeVelocity;
-        ForEachReceiver(self, _collision, static (c, col) => c.CallOnCollisionEnter(col), "OnCollisionEnter");
+        ForEachReceiver(self, _collision, static (c, col) => c.CallOnCollisionEnter(col), "OnCollisionEnter", allocations);
     }
 
     /// <summary>The components of the collider's object and, when it is elsewhere, of its rigid body's object.</summary>
-    static void ForEachReceiver<T>(Collider self, T arg, Action<Component, T> call, string what)
+    static void ForEachReceiver<T>(Collider self, T arg, Action<Component, T> call, string what, FrameAllocations? allocations)
     {
         var go = self.GameObject;
-        Send(go, arg, call, what);
+        Send(go, arg, call, what, allocations);
         var owner = self.Shape?.Body.Owner;
-        if (owner is not null && owner.GameObject != go) Send(owner.GameObject, arg, call, what);
+        if (owner is not null && owner.GameObject != go) Send(owner.GameObject, arg, call, what, allocations);
     }
 
-    static void Send<T>(GameObject go, T arg, Action<Component, T> call, string what)
+    static void Send<T>(GameObject go, T arg, Action<Component, T> call, string what, FrameAllocations? allocations)
     {
         var comps = go.GetAllComponents();
         int count = comps.Count;
@@ -128,8 +128,10 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c.Callbacks.Physics || !c.IsActiveAndEnabled) continue;
+            var before = allocations is null ? default : FrameAllocations.Now();
             try { call(c, arg); }
             catch (Exception e) { GameRuntime.LogFailure(c, what, e); }
+            allocations?.Charge(c.GetType(), what, before);
         }
     }
 }

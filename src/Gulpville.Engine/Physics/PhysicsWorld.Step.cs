@@ -11,14 +11,19 @@ public sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         if (!(dt > 0f) || _shutDown) return;
+        // With the allocation tracker on, the simulation's own step and each receiver of its events are named
+        // apart, so garbage in a swallow handler is not taken for the physics' own.
+        var allocations = GameRuntime.Current?.Allocations;
         FlushPending();
         SyncTransforms();
         BeforeStep(dt);
         PrepareOpenings();
+        var before = allocations is null ? default : FrameAllocations.Now();
         Simulation.Step(dt, _threads > 1);
+        allocations?.Charge(typeof(Jitter2.World), "Step", before);
         AfterStep(dt);
         FindTriggerContacts();
-        DeliverEvents();
+        DeliverEvents(allocations);
     }
 
     /// <summary>Reads in every transform the game moved since the last step (only those bodies are visited).</summary>

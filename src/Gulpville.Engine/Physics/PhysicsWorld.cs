@@ -272,6 +272,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Simulation.Remove(a);
         Simulation.Remove(b);
         _reservedContacts = wanted;
+        ReserveFloorRoom();
     }
 
     static Rigidbody? FindOwner(Collider c)

@@ -268,6 +268,13 @@ public sealed partial class ScenePass
         Rlgl.DisableShader();
     }
 
+    /// <summary>
+    /// Checks (one every 120 frames) a batch may go undrawn before it is let go: about half a minute, so a tile the
+    /// camera or the hole's cut hid for a while finds its batch still there when it shows again, instead of taking
+    /// one in the middle of play.
+    /// </summary>
+    internal const int ForgetAfterChecks = 15;
+
     /// <summary>Drops batches of meshes or materials nothing has drawn for a while, so swapped materials are let go.</summary>
     void ForgetUnusedBatches()
     {
@@ -275,7 +282,7 @@ public sealed partial class ScenePass
         foreach (var (key, b) in _batches)
         {
             if (b.Count > 0) { b.UnusedFrames = 0; continue; }
-            if (++b.UnusedFrames > 2) _stale.Add(key);
+            if (++b.UnusedFrames > ForgetAfterChecks) _stale.Add(key);
         }
         foreach (var key in _stale)
         {

@@ -25,7 +25,13 @@ public sealed partial class StateGame
     }
 
     public IReadOnlyList<BaseInGameBoosterButton> BoosterButtons => _boosterButtons;
-    public T? BoosterButton<T>() where T : BaseInGameBoosterButton => _boosterButtons.OfType<T>().FirstOrDefault();
+    public T? BoosterButton<T>() where T : BaseInGameBoosterButton
+    {
+        // Asked every frame while a level plays (the bot looks for the button it may press): no enumerator.
+        for (int i = 0; i < _boosterButtons.Count; i++)
+            if (_boosterButtons[i] is T button) return button;
+        return null;
+    }
     public Graphic? FreezeOverlay => _freezeOverlay;
     public PreboosterAnimController? PreBoosterAnim => _preBoosterAnim;
     /// <summary>The boosters chosen before the level are flying in.</summary>

@@ -158,7 +158,8 @@ public class RendererTests
         var first = pass.LastBatches.Single();
 
         piece.SharedMaterial = new Material("Tile B");
-        for (int i = 0; i < 400; i++) { game.Step(); Collect(); }
+        // Let go once it has gone undrawn through enough of the pass's checks (one every 120 frames).
+        for (int i = 0; i < (ScenePass.ForgetAfterChecks + 2) * 120; i++) { game.Step(); Collect(); }
         var otherMesh = MeshBuilder.Box(new Vector3(2, 1, 1));
         piece.GetComponent<MeshFilter>()!.SharedMesh = otherMesh;
         piece.SharedMaterial = new Material("Tile C");

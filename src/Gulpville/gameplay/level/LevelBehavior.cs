@@ -127,6 +127,12 @@ public sealed partial class LevelBehavior : Component
         foreach (var placement in level.SpecialProps ?? [])
             if (Spawn(placement, special: true) is not null) Widen(placement.Position);
         if (prop.Count == 0) { minX = maxX = minZ = maxZ = 0; }
+        // Room for every prop of the level (and the extras added to it) to be eaten in one burst, made now so eating
+        // grows no queue in the middle of play.
+        int room = prop.Count + 64;
+        _eatenPropsQueue.EnsureCapacity(room);
+        _heldWhilePaused.EnsureCapacity(room);
+        _hiding.EnsureCapacity(room);
         LevelCenter = new Vector2((minX + maxX) / 2, (minZ + maxZ) / 2);
         LevelSize = new Vector2(maxX - minX, maxZ - minZ);
         PlayerSpawnPosition = Vector3.Zero;
