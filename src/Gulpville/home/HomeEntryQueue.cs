@@ -4,11 +4,24 @@ namespace Gulpville;
 
 /// <summary>
 /// What the home screen plays on entry, one step after the other: each step whose condition holds runs and is
-/// awaited before the next is looked at. A step that fails is logged and the queue goes on.
+/// awaited before the next is looked at. A step that fails is logged and the queue goes on. A step waits while
+/// something already stands in front of home (a popup a step before it left open, or one the player opened), so
+/// the player meets one popup at a time, in the queue's order.
 /// </summary>
 public sealed class HomeEntryQueue
 {
     readonly List<(string Name, Func<bool> IsDue, Func<Task> Run)> _steps = new();
+    readonly Func<bool> _frontIsBusy;
+    readonly CancellationToken _cancel;
+    bool _lateRunning;
+
+    /// <param name="frontIsBusy">Whether a popup stands in front of home now; none by default.</param>
+    /// <param name="cancel">Stops a step's wait for the front (the home screen's end).</param>
+    public HomeEntryQueue(Func<bool>? frontIsBusy = null, CancellationToken cancel = default)
+    {
+        _frontIsBusy = frontIsBusy ?? (static () => false);
+        _cancel = cancel;
+    }
 
     public bool IsRunning { get; private set; }
     /// <summary>The step running now; null between steps and when the queue is idle.</summary>
@@ -21,26 +34,23 @@ public sealed class HomeEntryQueue
         return this;
     }
 
-    /// <summary>Runs the due steps in order; a call while the queue runs does nothing.</summary>
+    /// <summary>
+    /// Runs the due steps in order; a call while the queue runs does nothing, a call while a late step runs starts
+    /// once it has ended.
+    /// </summary>
     public async Task RunAsync()
     {
-        if (IsRunning) return;
+        if (IsRunning && !_lateRunning) return;
+        if (IsRunning) await Wait.Until(() => !IsRunning, _cancel);
         IsRunning = true;
         try
         {
             foreach (var (name, isDue, run) in _steps)
             {
                 if (!isDue()) continue;
-                CurrentStep = name;
-                try
-                {
-                    await run();
-                }
-                catch (Exception e) when (e is not OperationCanceledException)
-                {
-                    Log.Error($"[HomeEntryQueue] the step '{name}' failed: {e.Message}");
-                }
-                CurrentStep = null;
+                await WaitForFrontAsync();
+                if (!isDue()) continue;
+                await RunStepAsync(name, run);
             }
         }
         finally
@@ -48,5 +58,43 @@ public sealed class HomeEntryQueue
             CurrentStep = null;
             IsRunning = false;
         }
+    }
+
+    /// <summary>
+    /// A step that became due after the queue had passed its place (a season that came a moment after the entry):
+    /// it runs as one more step, after any other late step and once the front is clear, if still due then. Asked for
+    /// while the queue itself runs, it is left to the next entry.
+    /// </summary>
+    public async Task RunLateAsync(string name, Func<bool> isDue, Func<Task> run)
+    {
+        if ((IsRunning && !_lateRunning) || !isDue()) return;
+        if (IsRunning) await Wait.Until(() => !IsRunning, _cancel);
+        IsRunning = _lateRunning = true;
+        try
+        {
+            await WaitForFrontAsync();
+            if (isDue()) await RunStepAsync(name, run);
+        }
+        finally
+        {
+            CurrentStep = null;
+            IsRunning = _lateRunning = false;
+        }
+    }
+
+    Task WaitForFrontAsync() => _frontIsBusy() ? Wait.Until(() => !_frontIsBusy(), _cancel) : Task.CompletedTask;
+
+    async Task RunStepAsync(string name, Func<Task> run)
+    {
+        CurrentStep = name;
+        try
+        {
+            await run();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Error($"[HomeEntryQueue] the step '{name}' failed: {e.Message}");
+        }
+        CurrentStep = null;
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class StateHome
 
     /// <summary>
     /// The cauldron loaded its season after this entry's queue had passed its step: its popups play now, unless the
-    /// queue or a level is running.
+    /// queue or a level is running, as a late step of the queue.
     /// </summary>
     void PlayCauldronLate()
     {
@@ -40,8 +40,8 @@ public sealed partial class StateHome
             if (MagicCauldronGameEvent.Existing is { } e) e.SeasonLoaded -= PlayCauldronLate;
             return;
         }
-        if (!isHome || EntryQueue.IsRunning || ViewManager.IsInGameView || !MagicCauldronHomeFlow.IsPopupStepDue()) return;
-        ShowCauldronPopupsAsync().Forget("[StateHome] the cauldron's late step");
+        EntryQueue.RunLateAsync("magic cauldron popups", () => IsHomeInFront() && MagicCauldronHomeFlow.IsPopupStepDue(), ShowCauldronPopupsAsync)
+            .Forget("[StateHome] the cauldron's late step");
     }
 
     Task ShowCauldronPopupsAsync() => MagicCauldronHomeFlow.RunPopupsAsync(DestroyCancellationToken);

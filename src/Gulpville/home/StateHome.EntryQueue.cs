@@ -37,7 +37,24 @@ public sealed partial class StateHome
         NeedAnimate = outcome.Won;
     }
 
-    HomeEntryQueue BuildQueue() => new HomeEntryQueue()
+    /// <summary>
+    /// A popup stands in front of home: the queue's next step waits for it to close. The start-up cover does not
+    /// count: what home opens under it is there when it lifts, as before.
+    /// </summary>
+    static bool FrontIsBusy()
+    {
+        if (WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen || Events.GameEventPopupManager.I is { CurrentPopups.Count: > 0 }) return true;
+        if (PopupManager.Existing is not { } popups) return false;
+        var stack = popups.Stack;
+        for (int i = 0; i < stack.Count; i++)
+            if (stack[i].ID != PopupID.Loading) return true;
+        return false;
+    }
+
+    /// <summary>The home side is shown, not a level: a late step of the queue may play.</summary>
+    bool IsHomeInFront() => this.IsAlive() && isHome && !ViewManager.IsInGameView;
+
+    HomeEntryQueue BuildQueue() => new HomeEntryQueue(FrontIsBusy, DestroyCancellationToken)
         .Add("resources", () => NeedAnimate, FlyLevelRewardsAsync)
         // The features below fill their steps in as they arrive; until then their temporary values stay stored.
         .Add("win streak", () => GEPersonalWinStreakGameEvent.Instance is not null, PlayWinStreakAsync)

@@ -97,15 +97,14 @@ public sealed partial class StateHome
 
     /// <summary>
     /// The weekly season was set up after this entry's queue had passed its step (the remote values came a moment
-    /// after the start): the step plays now, unless the queue or a level is running.
+    /// after the start): the step plays as a late step of the queue, unless the queue or a level is running.
     /// </summary>
     public void PlayWeeklyLate()
     {
         if (!this.IsAlive() || !isHome) return;
         RelayoutWeekly();
-        if (EntryQueue.IsRunning || ViewManager.IsInGameView) return;
-        if (WeeklyChallenge.WeeklyChallengeManager.instance is not { IsValid: true }) return;
-        PlayWeeklyAsync().Forget("[StateHome] the weekly step after the season came");
+        EntryQueue.RunLateAsync("weekly challenge", () => IsHomeInFront() && WeeklyChallenge.WeeklyChallengeManager.instance is { IsValid: true }, PlayWeeklyAsync)
+            .Forget("[StateHome] the weekly step after the season came");
     }
 
     /// <summary>

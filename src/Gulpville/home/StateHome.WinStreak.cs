@@ -32,13 +32,13 @@ public sealed partial class StateHome
 
     /// <summary>
     /// The ladder chose its season after this entry's queue had passed it (the network clock answers a moment after
-    /// the start): its step plays now, unless the queue or a level is running.
+    /// the start): its step plays as a late step of the queue, unless the queue or a level is running.
     /// </summary>
     void PlayWinStreakLate()
     {
         GEPersonalWinStreakGameEvent.FirstFetchCompleted -= PlayWinStreakLate;
-        if (!this.IsAlive() || !isHome || EntryQueue.IsRunning || ViewManager.IsInGameView) return;
-        PlayWinStreakAsync().Forget("[StateHome] the cloud quest's late step");
+        if (!this.IsAlive()) return;
+        EntryQueue.RunLateAsync("win streak", IsHomeInFront, PlayWinStreakAsync).Forget("[StateHome] the cloud quest's late step");
     }
 
     /// <summary>The entry queue's ladder step: the wins since the last entry fly in, then the season's popups.</summary>

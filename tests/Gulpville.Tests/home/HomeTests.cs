@@ -126,6 +126,47 @@ public class HomeTests
     }
 
     [Fact]
+    public void A_step_waits_for_the_popup_in_front_and_late_steps_play_one_at_a_time_after_the_queue()
+    {
+        using var game = GameTest.New();
+        var log = new List<string>();
+        bool popupOpen = true;
+        var queue = new HomeEntryQueue(() => popupOpen)
+            .Add("a", () => true, () => { log.Add("a"); return Task.CompletedTask; });
+        var run = queue.RunAsync();
+        // Asked for while the queue runs, a late step is left to the next entry.
+        Assert.True(queue.RunLateAsync("dropped", () => true, () => { log.Add("dropped"); return Task.CompletedTask; }).IsCompleted);
+        game.Step(3);
+        Assert.Empty(log);
+        popupOpen = false;
+        game.Step(2);
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(["a"], log);
+
+        // Two seasons come late: the second's popup waits for the first's to close.
+        var firstClosed = new TaskCompletionSource();
+        bool secondDue = true;
+        var first = queue.RunLateAsync("first", () => true, async () =>
+        {
+            log.Add("first opens");
+            popupOpen = true;
+            await firstClosed.Task;
+            popupOpen = false;
+        });
+        var second = queue.RunLateAsync("second", () => true, () => { log.Add("second opens"); return Task.CompletedTask; });
+        var gone = queue.RunLateAsync("gone", () => secondDue, () => { log.Add("gone"); return Task.CompletedTask; });
+        game.Step(3);
+        Assert.Equal(["a", "first opens"], log);
+        Assert.Equal("first", queue.CurrentStep);
+        secondDue = false; // no longer due when its turn comes: skipped
+        firstClosed.SetResult();
+        game.Step(4);
+        Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully && gone.IsCompletedSuccessfully);
+        Assert.Equal(["a", "first opens", "second opens"], log);
+        Assert.False(queue.IsRunning);
+    }
+
+    [Fact]
     public void A_won_level_s_coins_fly_once_on_the_next_entry_with_the_count_ticking_and_touches_shielded()
     {
         using var h = new HomeFixture(storedLevel: 4);
