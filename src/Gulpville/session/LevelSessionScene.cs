@@ -20,11 +20,12 @@ public static class LevelSessionScene
         AudioLoadHelper.CreateForLevelSession();
         new GameObject("Booster Manager").AddComponent<BoosterManager>();
         StateGame.Create();
+        // The texts are needed before the level world (which also makes them) is loaded: by the level's intro card,
+        // built next, and by the home screen.
+        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         TransitionLoadingController.Create();
         StateTimeUp.Attach(session);
         StateOutOfBox.Attach(session);
-        // The home screen's texts are needed before the level world (which also makes it) is loaded.
-        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         MainViews.Create(realHome: true);
         session.ReturnHome = StateHome.ReturnHomeAsync;
         session.LevelEnded += outcome => StateHome.instance?.OnLevelEnded(outcome);

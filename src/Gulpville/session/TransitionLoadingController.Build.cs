@@ -52,6 +52,7 @@ public sealed partial class TransitionLoadingController
         c.mascotSkeletonGraphic = mascot;
         var title = UiBuild.Label(banner.Transform, "Swallow them all!", 0, 120, 900, 80, 60, Ink, font, VerticalAlignment.Middle, HorizontalAlignment.Center);
         DovrelLocalization.LocalizationUtil.SetTextWithID(title, "intro_swallow_all");
+        c.titleText = title;
         var grid = UiBuild.Node("Goal Icons", banner.Transform, 50, 220, 800, 200);
         c.iconGrid = grid;
         for (int i = 0; i < GoalSlots; i++)

@@ -116,6 +116,10 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
     }
 
     UIText? eatAllText;
+    UIText? titleText;
+
+    /// <summary>The card's title as the player reads it.</summary>
+    public string? TitleText => titleText?.Text;
 
     /// <summary>What the card says in the icons' place for a level won by eating everything (hidden otherwise).</summary>
     public string? EatAllText => eatAllText is { GameObject.ActiveSelf: true } t ? t.Text : null;

@@ -96,6 +96,7 @@ public class LevelPlayTests
         Assert.Equal(-1, hud.ShownPropsLeft);
 
         var cover = TransitionLoadingController.instance!;
+        Assert.Equal("Swallow them all!", cover.TitleText); // the text, not its id: the texts are loaded before the card is built
         cover.SetupGoalCardDataAndTime([], "1:00", 5, showGoalCount: true, propsToEat: 2);
         Assert.Equal("Eat everything!\n2 left", cover.EatAllText);
         cover.SetupGoalCardDataAndTime(new() { ["ball"] = 3 }, "1:00", 5, showGoalCount: true, propsToEat: 4);
