@@ -54,6 +54,8 @@ public sealed class AutoplayBot : Component
 
     /// <summary>A hole that stays this close to one spot is getting nowhere, however much it shakes.</summary>
     const float StuckReach = 1f;
+    /// <summary>Where the first drag of a level goes down, as a share of the screen's height: over the open field, above the booster bar (which stands higher in the first level).</summary>
+    public const float DragStartHeight = 0.62f;
 
     /// <summary>Seconds a person takes to see where things are and change the stick.</summary>
     public const float PersonReaction = 0.3f;
@@ -155,7 +157,7 @@ public sealed class AutoplayBot : Component
             if (!joystick.IsLockDrag && PopupManager.Existing is not { PopupCount: > 0 } && StateGame.instance?.LessonTapTarget is null)
             {
                 var screen = GameRuntime.Require();
-                _finger!.Drag(joystick.GameObject, new Vector2(screen.ScreenWidth * 0.5f, screen.ScreenHeight * 0.75f), new Vector2(0, -screen.ScreenHeight * 0.06f), "level");
+                _finger!.Drag(joystick.GameObject, new Vector2(screen.ScreenWidth * 0.5f, screen.ScreenHeight * DragStartHeight), new Vector2(0, -screen.ScreenHeight * 0.06f), "level");
             }
             return;
         }

@@ -25,7 +25,11 @@ public sealed class ContinueDemo : Component
 
     protected override void Update()
     {
-        if (_done || GameRefManager.instance is not { IsClockRunning: true } session || session.TotalTime <= 0) return;
+        if (GameRefManager.instance is not { } session) return;
+        // A freeze started in the last half second (the bot fires one when stuck) would hold the clock off zero.
+        if (_done && !_bomb && session.Clock.IsFreeze && PopupManager.Existing?.IsPopupActive(PopupID.TimeUp) != true) session.Clock.EndFreeze();
+        // The freeze booster's lesson (from its unlock level on) holds the clock: the demo waits until it is over.
+        if (_done || !session.IsClockRunning || session.TotalTime <= 0 || session.Clock.IsFreeze || TutorialManager.instance is { IsDuringBoosterTut: true }) return;
         _playing += Time.UnscaledDeltaTime;
         if (_playing < 0.2f) return;
         _done = true;

@@ -200,10 +200,16 @@ public sealed partial class StateHome : GameView<ViewID>
         return ViewManager.GetOrCreate().ChangeToHomeView(true);
     }
 
-    /// <summary>The in-level screen draws over the home side only while a level is played.</summary>
+    /// <summary>
+    /// The in-level screen draws over the home side only while a level is played: entered when a level starts
+    /// (also where the view switch was still settling and only refreshed it) and exited at home.
+    /// </summary>
     internal static void SetLevelScreenShown(bool shown)
     {
-        if (StateGame.instance?.GetComponent<Canvas>() is { } canvas) canvas.Enabled = shown;
+        if (StateGame.instance is not { } hud) return;
+        bool showing = hud.CurrentState is ViewState.Shown or ViewState.Showing;
+        if (shown && !showing) hud.OnEnterAsync(false).Forget("[StateHome] the level screen");
+        else if (!shown && showing) hud.OnExitAsync(false).Forget("[StateHome] the level screen");
     }
 
     protected override void Update()

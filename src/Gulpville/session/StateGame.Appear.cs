@@ -8,7 +8,7 @@ namespace Gulpville.Session;
 /// <summary>The level number slides in from the left and the clock from the top once the transition cover has opened.</summary>
 public sealed partial class StateGame
 {
-    const float SlideSeconds = 1f;
+    const float SlideSeconds = 1f, LevelTextOffScreen = 400, ClockOffScreen = 360;
     RectTransform? _levelText;
     Vector2 _levelTextHome, _clockHome;
     bool _appearJoined, _homesKept;
@@ -24,6 +24,7 @@ public sealed partial class StateGame
     {
         if (_appearJoined) TransitionLoadingController.OnDoneCloseTransLoading -= ShowUIAppearAnimation;
         GamePlayStateManager.Unsubscribe(OnGameplayStateForBoosters);
+        base.OnDestroy();
     }
 
     void KeepHomes()
@@ -41,12 +42,12 @@ public sealed partial class StateGame
         if (_levelText is not null)
         {
             Tweens.Kill(_levelText);
-            _levelText.AnchoredPosition = _levelTextHome - new Vector2(400, 0);
+            _levelText.AnchoredPosition = _levelTextHome - new Vector2(LevelTextOffScreen, 0);
         }
         if (_clockBox is not null)
         {
             Tweens.Kill(_clockBox);
-            _clockBox.AnchoredPosition = _clockHome + new Vector2(0, 360);
+            _clockBox.AnchoredPosition = _clockHome + new Vector2(0, ClockOffScreen);
         }
     }
 

@@ -18,6 +18,7 @@ public sealed partial class StateGame
     {
         public static RunState Current => GameRuntime.CurrentState<RunState>();
         public FontAsset? s_font;
+        public StateGame? s_instance;
     }
 
     static FontAsset? s_font { get => RunState.Current.s_font; set => RunState.Current.s_font = value; }
@@ -48,9 +49,10 @@ public sealed partial class StateGame
         var levelPill = Pill(info.Transform, "Level", 0, 20, 300, 80, Cream);
         screen._levelText = levelPill.GetComponent<RectTransform>();
         screen._level = Label(levelPill.Transform, "Level 1", 0, 0, 300, 80, 44, Ink, HorizontalAlignment.Center);
-        var scorePill = Pill(info.Transform, "Score", 700, 20, 300, 80, Cream);
-        Label(scorePill.Transform, "★", 10, 0, 80, 80, 48, Gold, HorizontalAlignment.Center);
-        screen._score = Label(scorePill.Transform, "0", 80, 0, 200, 80, 48, Ink, HorizontalAlignment.Center);
+        var scorePill = Pill(info.Transform, "Score", 680, 20, 220, 80, Cream);
+        Label(scorePill.Transform, "★", 6, 0, 64, 80, 48, Gold, HorizontalAlignment.Center);
+        screen._score = Label(scorePill.Transform, "0", 64, 0, 146, 80, 48, Ink, HorizontalAlignment.Center);
+        screen.BuildTopRightButton(info.Transform);
 
         var cards = Node("Goal Cards", safe.Transform, 40, 190, 1000, 170);
         screen._cards = cards.AddComponent<CanvasGroup>();

@@ -27,7 +27,8 @@ public sealed partial class StateGame
         UiBuild.Pill(_pauseFace.Transform, "Bar Left", 38, 32, 16, 56, Color.White, 6, raycastTarget: false);
         UiBuild.Pill(_pauseFace.Transform, "Bar Right", 66, 32, 16, 56, Color.White, 6, raycastTarget: false);
         // The booster bar can be put away (a bonus level has no boosters); the pause button stays usable.
-        _pauseFace.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        _pauseGroup = _pauseFace.AddComponent<CanvasGroup>();
+        _pauseGroup.IgnoreParentGroups = true;
         _pauseButton = _pauseFace.AddComponent<Button>();
         GameButtons.Attach(_pauseButton);
         _pauseButton.OnClick.AddListener(() =>
@@ -72,11 +73,14 @@ public sealed partial class StateGame
     static bool CardsAllowPause(GameRefManager session) =>
         session.IsBonusLevelPlaying || (!session.cardController.IsCardAnimationActive && !session.cardController.IsRemovedAllCards());
 
-    /// <summary>The pause button shows from the second level on, and only while the level is played.</summary>
+    /// <summary>
+    /// The pause button shows from the second level on (the third, once a shown view was refreshed for a retry), and
+    /// only while the level is played.
+    /// </summary>
     void RefreshPauseButton(GameRefManager session)
     {
         if (_pauseFace is null) return;
-        bool shown = GameRefManager.CurrentDisplayLevel > 1 && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Null;
+        bool shown = GameRefManager.CurrentDisplayLevel >= _pauseFromDisplayLevel && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Null;
         if (_pauseFace.GameObject.ActiveSelf != shown) _pauseFace.GameObject.SetActive(shown);
         if (_pauseButton is not null) _pauseButton.Interactable = CanPause(session);
     }

@@ -7,11 +7,15 @@ using Gulpville.Gameplay;
 namespace Gulpville.Session;
 
 /// <summary>
-/// The in-level screen: the clock and level number at the top, the goal cards under them, the coins collected and
-/// the score. It reads the session every frame and only rewrites a text when its value changed.
+/// The in-level screen, the main view of <see cref="ViewID.Game"/>: the clock and level number at the top, the goal
+/// cards under them, the coins collected and the score. The view switch enters it on the way into a level and exits
+/// it on the way home. It reads the session every frame and only rewrites a text when its value changed.
 /// </summary>
-public sealed partial class StateGame : MonoSingleton<StateGame>
+public sealed partial class StateGame : GameView<ViewID>
 {
+    /// <summary>The in-level screen of this game, found in the loaded scenes (null until one is built).</summary>
+    public static StateGame? instance => SceneLookup.Find(ref RunState.Current.s_instance);
+
     public readonly InGameCollectedUI inGameCoinCollectedUI = new();
     CanvasGroup? _boosterBar, _levelInfo, _cards;
     UIText? _clock, _level, _score, _coins, _hint;

@@ -95,6 +95,13 @@ public static class MainViews
             manager.heartPart = homeScreen.livesButton?.GameObject;
             manager.buttonSettings = homeScreen.settingsButton?.GameObject;
             manager.taskbarInGame = Taskbar.Create();
+            // The in-level screen is the game view: the view switch enters it for a level and exits it on the way home.
+            if (Session.StateGame.instance is { } hud)
+            {
+                hud.SetId(ViewID.Game);
+                hud.Initialize();
+                manager.gameView = hud;
+            }
             manager.SetUpTabs();
             return manager;
         }

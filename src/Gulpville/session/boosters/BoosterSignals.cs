@@ -11,6 +11,7 @@ internal sealed class BoosterSignals : IFrameSystem
 {
     public Action? BuyBooster;
     public Action? LevelScreenEnter;
+    public Action? LevelScreenExit;
     public PopupID LastPositionShow = PopupID.PreBooster;
 
     public static BoosterSignals? Current

@@ -134,6 +134,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         lost.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         _multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
         _multiplierLost.spawnPosition = lost.Transform;
+        // The cauldron's jewels a win would pay, under the last warning's text.
+        _jewelWarning = WillLoseObjectWarning_Common.Create(card, 330, 318);
         dealStrip?.Invoke(card, 430);
         _freeButton = StoreUi.Button(card, "Continue free!", 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
@@ -330,7 +332,14 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         if (GameData.GetShoppingBasketProgress(true) > 0) _atRisk.Add("basket");
         if (GameData.GetCloudQuestProgressTemp() > 0) _atRisk.Add("cloud");
         _atRiskTexts = LevelLossWarnings.Current.Collect();
+        _jewelsAtRisk = WillLoseObjectWarning_Common.JewelsAtRisk();
     }
+
+    int _jewelsAtRisk;
+    WillLoseObjectWarning_Common? _jewelWarning;
+
+    /// <summary>The row of the cauldron's jewels at stake on the last warning.</summary>
+    public WillLoseObjectWarning_Common? JewelWarning => _jewelWarning;
 
     List<string> _atRiskTexts = new();
     Events.Tournament.TourMultiplierLostManager? _multiplierLost;
@@ -357,6 +366,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     void UpdateWarning()
     {
         _multiplierLost?.HideMultiplierLost();
+        _jewelWarning?.SetWillLoseAmount(0);
         FitWarning(WarningHeight);
         while (true)
         {
@@ -382,6 +392,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                 case 3:
                     closeClickCount = 4;
                     _warning!.Text = "Last chance!\nYour win streak and reward multiplier will be lost.";
+                    if (_jewelsAtRisk > 0)
+                    {
+                        _jewelWarning?.SetWillLoseAmount(_jewelsAtRisk);
+                        FitWarning(WarningHeightOverSteps);
+                    }
                     return;
                 default:
                     DeclineNow();
@@ -396,7 +411,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         if (closeClickCount == 0) return "none";
         var reasons = new List<string>();
         if (CurrentStage == Stage.AtRisk) reasons.AddRange(_atRisk);
-        if (CurrentStage == Stage.Final) reasons.Add("basic");
+        if (CurrentStage == Stage.Final)
+        {
+            reasons.Add("basic");
+            if (_jewelWarning is { IsWarningActivate: true }) reasons.Add("jewel");
+        }
         return string.Join("_", reasons);
     }
 

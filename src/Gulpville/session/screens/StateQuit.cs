@@ -34,6 +34,9 @@ public sealed class StateQuit : GamePopup
     public string ItemsText => _crownRushText?.Text ?? "";
     /// <summary>Whether a tournament multiplier is at stake; read when the popup opens.</summary>
     public bool HasTournamentToLose { get; private set; }
+    WillLoseObjectWarning_Common? _jewelWarning;
+    /// <summary>The row of the cauldron's jewels at stake, on the last warning.</summary>
+    public WillLoseObjectWarning_Common? JewelWarning => _jewelWarning;
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
@@ -59,6 +62,7 @@ public sealed class StateQuit : GamePopup
         popup._lastText.WordWrap = true;
         popup._lastText.RectTransform.SizeDelta = new Vector2(700, 220);
         popup._warningBox2 = last.GameObject;
+        popup._jewelWarning = WillLoseObjectWarning_Common.Create(last.Transform, 280, 270);
 
         var tag = TemplatePageParts.Panel("Lost Multiplier", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(300, 390), new Vector2(160, 90), TemplatePageParts.Pink, 45);
         popup._multiplierText = TemplatePageParts.Label("", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 90), 50, TemplatePageParts.Cream);
@@ -96,6 +100,7 @@ public sealed class StateQuit : GamePopup
         if (_crownRushText is not null) _crownRushText.Text = string.Join("\n", atRisk);
         HasItemsToLose = atRisk.Count > 0;
         HasTournamentToLose = Events.Tournament.TournamentGameEvent.WillLoseMultiplier();
+        _jewelWarning?.SetWillLoseAmount(WillLoseObjectWarning_Common.JewelsAtRisk());
         if (_lastText is not null)
             _lastText.Text = Heart.isUnlimitHeartTime() ? "Leaving counts as a lost level." : "You will lose a life!";
     }
