@@ -158,8 +158,22 @@ public sealed class SpawnHomeDroppingObj : Component
 
     void SetCameraOn(bool on)
     {
-        if (dropCamera is { } cam) cam.Enabled = on;
+        _cameraWanted = on;
+        if (dropCamera is { } cam) cam.Enabled = on && !IsPopupInFront();
     }
+
+    bool _cameraWanted;
+
+    // The drop is drawn over the screen's canvases, so a popup opening mid-fall would have the props tumbling across
+    // it: they are out of sight while one stands in front, and fall on where they are when it closes.
+    protected override void LateUpdate()
+    {
+        if (!_cameraWanted || dropCamera is not { } cam) return;
+        bool on = !IsPopupInFront();
+        if (cam.Enabled != on) cam.Enabled = on;
+    }
+
+    static bool IsPopupInFront() => PopupManager.Existing is { PopupCount: > 0 };
 
     /// <summary>Where a point of the home screen lies in the world, at the fall's depth in front of the drop camera.</summary>
     Vector3 WorldPointOf(RectTransform? point)

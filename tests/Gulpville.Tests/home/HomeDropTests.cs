@@ -59,6 +59,29 @@ public class HomeDropTests
     }
 
     [Fact]
+    public void A_popup_opening_mid_drop_hides_the_falling_props_until_it_closes()
+    {
+        using var f = new UI.PopupFixture();
+        var drop = new GameObject("Drop").AddComponent<SpawnHomeDroppingObj>();
+        drop.dropCamera = SpawnHomeDroppingObj.CreateDropCamera();
+        GamePlayStateManager.ChangeGamePlayState(GamePlayState.Null);
+        drop.StartDropping(new Dictionary<string, List<PropBehavior>> { ["a"] = [Prop("p0"), Prop("p1"), Prop("p2")] });
+        f.Game.Step(3);
+        Assert.True(drop.dropCamera.Enabled);
+
+        // The props are drawn over the canvases: with a popup in front they would cross it.
+        Assert.True(f.Open(PopupID.Pause));
+        f.Game.Step();
+        Assert.True(drop.IsDropping);
+        Assert.False(drop.dropCamera.Enabled);
+        Assert.True(f.Close(PopupID.Pause));
+        f.Game.Step();
+        Assert.Equal(drop.IsDropping, drop.dropCamera.Enabled);
+        Assert.True(f.Game.Host.StepUntil(() => !drop.IsDropping, 600));
+        Assert.False(drop.dropCamera.Enabled);
+    }
+
+    [Fact]
     public void An_empty_drop_finishes_at_once()
     {
         using var game = GameTest.New();
