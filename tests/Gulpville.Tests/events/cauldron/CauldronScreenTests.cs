@@ -46,11 +46,20 @@ public class CauldronScreenTests
         Assert.Equal(fill, SliderMagicCauldron.GetFillValue(stage));
 
     [Theory]
-    [InlineData("Coin", 150, "Coin x150")]
-    [InlineData("HeartTime", 30, "HeartTime 30m")]
-    [InlineData("Magnet", 1, "Magnet x1")]
+    [InlineData("Coin", 150, "150")]
+    [InlineData("HeartTime", 30, "30m")]
+    [InlineData("BoosterTime_Magnet", 15, "15m")]
+    [InlineData("Magnet", 1, "x1")]
     public void Reward_texts(string name, int amount, string text) =>
-        Assert.Equal(text, MagicCauldronRewardUIOne.RewardLabel(new RewardData(name, amount, false, "")));
+        Assert.Equal(text, MagicCauldronRewardUIOne.AmountText(new RewardData(name, amount, false, "")));
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(7, 5)]
+    [InlineData(8, 5)]
+    [InlineData(0, 5)]
+    public void Several_rewards_show_the_chest_of_their_count_and_other_counts_the_last(int count, int look) =>
+        Assert.Equal(look, MagicCauldronRewardUIOne.ChestLook(count));
 
     static (CauldronGame Game, PopupEventMagicCauldron Popup) Open(string? dataDir = null)
     {
@@ -81,10 +90,31 @@ public class CauldronScreenTests
         game.Delay.Waits.Clear();
         foreach (var t in new[] { h[1], h[2] }) logic.ClickStateOnLand(game.Data.ListOnLand.IndexOf(t));
         game.Delay.RunAll();
-        Assert.Contains(PopupEventMagicCauldron.WonStageSeconds, game.Delay.Waits);
+        Assert.Contains(1 * 0.33f + 0.5f, game.Delay.Waits); // one reward: the next stage 0.83 s after the reward reached the book
+        Assert.Contains(PopupEventMagicCauldron.SinkSeconds, game.Delay.Waits);
         Assert.Equal(1, game.Data.CurrentLevel);
         Assert.Single(popup.Trays);
         Assert.Equal(10, Gulpville.GameData.GetCoin());
+    }
+
+    [Fact]
+    public void The_hammer_hides_the_elixirs_at_its_impact_and_ends_once_the_reward_is_in_the_book_unless_reset()
+    {
+        var (game, popup) = Open();
+        using var _ = game;
+        var anim = popup.cauldronAnimCtrl!;
+        var order = new List<string>();
+        anim.Hammer_Hit(() => order.Add("hide"), () => order.Add("end"));
+        game.Delay.RunAll();
+        Assert.Equal(["hide", "end"], order);
+        Assert.False(anim.rewardFlyingAnimCtrl!.IsFlying);
+        anim.EventHelper.HammerHit(); // a stray key frame calls nothing twice
+        Assert.Equal(2, order.Count);
+
+        anim.Hammer_Hit(() => order.Add("hide"), () => order.Add("end"));
+        anim.ResetAll(); // the screen went away mid-blow
+        game.Delay.RunAll();
+        Assert.Equal(2, order.Count);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class MagicCauldronDemoScenes : Component
     /// <summary>The simulated level, which the events read through the host as the display level.</summary>
     public static int CurrentLevel => I?.currentLevel ?? DefaultLevel;
 
-    [GameScene("cauldron-demo", Description = "the magic cauldron alone: a simulated level past its gate, its home button, home entries (Home key) and next levels (right arrow)")]
+    [GameScene("cauldron-demo", Description = "the magic cauldron alone: a simulated level past its gate, its home button, home entries (Home key) and next levels (right arrow); --level GOAL plays it by itself with a finger up to GOAL: notice, main, place, back, check, newtray, hammer, book, next, grand, convert, shop, lastchance, quit, endseason, closed")]
     static void Build(Scene scene)
     {
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
@@ -48,6 +48,8 @@ public sealed class MagicCauldronDemoScenes : Component
         var home = TemplatePageParts.Button("Home", canvas.Transform, new Vector2(0.5f, 0), new Vector2(220, 260), new Vector2(400, 130), TemplatePageParts.Violet, 48);
         home.OnClick.AddListener(demo.OnEnterHome);
         if (MagicCauldronGameEvent.Existing?.MagicCauldronGE is { } button) button.BindView(view);
+        if (LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") is { Length: > 0 } goal)
+            MagicCauldronDemoDriver.Attach(canvas.GameObject, goal);
     }
 
     protected override void Start()

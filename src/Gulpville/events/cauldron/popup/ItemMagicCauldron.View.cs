@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Events.Cauldron;
@@ -50,13 +51,34 @@ public sealed partial class ItemMagicCauldron
         done?.Invoke();
     }
 
+    /// <summary>Marked right and fixed at once (a rebuilt tray, a copy carried into a new tray).</summary>
     public void SetFixed()
     {
         State = EItemState.IN_TRAY_FIXED;
         if (Ring is not null) Ring.Color = TemplatePageParts_Gold;
     }
 
+    /// <summary>
+    /// Right at its slot: fixed, and after <paramref name="animSyncTime"/> (the slot's light) its success burst,
+    /// sound and haptic. An elixir already fixed is left alone.
+    /// </summary>
+    public void Fixed(float animSyncTime, bool isSilent)
+    {
+        if (State == EItemState.IN_TRAY_FIXED) return;
+        SetFixed();
+        if (isSilent) return;
+        MagicCauldronRun.Current.Delay.After(animSyncTime, () =>
+        {
+            if (!this.IsAlive()) return;
+            if (SuccessFx is { } fx) UiBurst.Play(fx);
+            Rect?.Transform.DOPunchScale(new Vector3(0.2f, 0.2f, 0), 0.3f, 6);
+            MagicCauldronGameEvent.Existing?.PlaySound("GemSuccess_1");
+            MagicCauldronGameEvent.Existing?.Haptic(1);
+        });
+    }
+
     public Color BaseColor = Color.White;
+    public UIParticle? SuccessFx, BreakFxBurst;
 
     /// <summary>Back to a plain elixir after a failed check (the broken look goes).</summary>
     public void Reset()
@@ -64,14 +86,44 @@ public sealed partial class ItemMagicCauldron
         _broken = false;
         if (Body is not null) Body.Color = BaseColor;
         if (Ring is not null) Ring.Color = Color.White;
+        if (Rect is not null) Rect.Transform.LocalScale = Vector3.One;
     }
 
-    public void Break()
+    /// <summary>The broken look: the flask's smear, its ring red.</summary>
+    public void BreakFx()
     {
         _broken = true;
-        if (Body is not null) Body.Color = Body.Color.WithAlpha(0.3f);
+        if (Body is not null) Body.Color = BaseColor.WithAlpha(0.3f);
         if (Ring is not null) Ring.Color = Color.FromBytes(0xE0, 0x40, 0x40);
     }
+
+    /// <summary>Wrong at its slot: broken and inert; animated, it shakes, bursts and cracks.</summary>
+    public void Broken(bool isSilent)
+    {
+        State = EItemState.NONE;
+        if (isSilent) { BreakFx(); SetShadow(false); return; }
+        _broken = true;
+        ShakeStrong();
+        var delay = MagicCauldronRun.Current.Delay;
+        delay.After(0.05f, () =>
+        {
+            if (!this.IsAlive()) return;
+            BreakFx();
+            if (BreakFxBurst is { } fx) UiBurst.Play(fx);
+        });
+        delay.After(0.25f, () => { if (this.IsAlive()) MagicCauldronGameEvent.Existing?.PlaySound("GemBreak_1"); });
+    }
+
+    public void Break() => Broken(true);
+
+    public void SetShadow(bool on)
+    {
+        if (Ring is not null) Ring.ShadowColor = new Color(0, 0, 0, on ? 0.3f : 0);
+    }
+
+    public void ShakeWeak() => Rect?.Transform.DOPunchScale(new Vector3(0.12f, -0.12f, 0), 0.25f, 5);
+
+    public void ShakeStrong() => Rect?.Transform.DOPunchScale(new Vector3(0.25f, -0.2f, 0), 0.35f, 8);
 
     static readonly Color TemplatePageParts_Gold = Color.FromBytes(0xFF, 0xC8, 0x3D);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gulpville.Amberfield;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
+using Gulpville.GameEvents;
 using Gulpville.Engine.UI;
 using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
 
@@ -307,13 +308,11 @@ public static class MagicCauldronArt
         popup._txtAmountCurrency = Label("0", counter.Transform, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(150, 70), 44, Color.White);
         popup._btnShop = TemplatePageParts.Button("+", counter.Transform, new Vector2(1, 0.5f), new Vector2(10, 0), new Vector2(64, 64), TemplatePageParts.Green, 48);
         popup._btnRewardInfo = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_rewards"), t, new Vector2(1, 1), new Vector2(-170, -260), new Vector2(260, 80), TemplatePageParts.Violet, 34);
-        Cauldron(t, new Vector2(0, 450), 1.3f);
-        var stage = TemplatePageParts.Panel("Stage", t, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(110, 110), TemplatePageParts.Gold, 55);
-        stage.BorderWidth = 6;
-        stage.BorderColor = Color.White;
-        popup.txtRewardIndex = Label("1", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 56, Night);
-        popup.txtReward = Label("", t, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(900, 60), 36, Color.White);
-        var bar = TemplatePageParts.Panel("Stage Bar", t, new Vector2(0.5f, 0.5f), new Vector2(-40, 120), new Vector2(760, 44), Night, 22);
+        // The table with its hammer in the middle, the book of rewards at the left, the stage's reward at the right.
+        var anim = UpperArea(t, popup);
+        popup.cauldronAnimCtrl = anim;
+        popup.txtReward = Label("", t, new Vector2(0.5f, 0.5f), new Vector2(0, 280), new Vector2(900, 60), 36, Color.White);
+        var bar = TemplatePageParts.Panel("Stage Bar", t, new Vector2(0.5f, 0.5f), new Vector2(-40, 200), new Vector2(760, 44), Night, 22);
         bar.BorderWidth = 4;
         bar.BorderColor = Color.White;
         var fill = TemplatePageParts.Node("Fill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(748, 32)).AddComponent<Image>();
@@ -323,7 +322,9 @@ public static class MagicCauldronArt
         fill.RaycastTarget = false;
         popup._sliderFill = fill;
         popup._sliderText = Label("0/15", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 40), 28, Color.White);
-        popup._btnGrandReward = TemplatePageParts.Button("15", t, new Vector2(0.5f, 0.5f), new Vector2(420, 120), new Vector2(110, 110), TemplatePageParts.Gold, 48);
+        popup._btnGrandReward = TemplatePageParts.Button("", t, new Vector2(0.5f, 0.5f), new Vector2(420, 200), new Vector2(120, 110), new Color(0, 0, 0, 0), 48);
+        var barChest = Chest(popup._btnGrandReward.Transform, Vector2.Zero, new Vector2(100, 84), 2, out _);
+        barChest.RaycastTarget = false;
 
         // The board: trays above, the land at the bottom.
         var board = TemplatePageParts.Node("Board", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1800));
@@ -348,6 +349,8 @@ public static class MagicCauldronArt
         message.canvasGroup.BlocksRaycasts = false;
         message.txtMessage = Label("", toast.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 100), 38, Color.White);
 
+        FlightLayer(root.Transform, card.Transform, popup, anim);
+        popup.finalChest = FinalChest(root.Transform, popup._btnGrandReward.GetComponent<RectTransform>()!);
         popup._tutCtrl = Tutorial(root.Transform);
         popup.popupSubMagicCauldronQuit = Quit(root.Transform, popup);
         return root.GameObject;
@@ -412,6 +415,235 @@ public static class MagicCauldronArt
         quit.closeButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_stay"), panel.Transform, new Vector2(0.5f, 0), new Vector2(180, 100), new Vector2(300, 110), TemplatePageParts.Green, 44);
         layer.GameObject.SetActive(false);
         return quit;
+    }
+
+    // ---------- the cauldron area: table, hammer, book, reward views, flights and the grand chest
+
+    static CauldronAnimCtrl UpperArea(Transform card, PopupEventMagicCauldron popup)
+    {
+        var area = TemplatePageParts.Node("Cauldron Area", card, new Vector2(0.5f, 0.5f), new Vector2(0, 440), new Vector2(1000, 300));
+        var anim = area.AddComponent<CauldronAnimCtrl>();
+        var behind = TemplatePageParts.Node("Hammer Behind Table", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 300));
+        anim.hammer_behind_table_holder = behind;
+        var table = Cauldron(area.Transform, new Vector2(0, -10), 1.2f);
+        anim.imgTable = table;
+        anim.tableBrew = table.Transform.Find("Brew")?.GameObject.GetComponent<RoundedPanel>();
+        var front = TemplatePageParts.Node("Hammer Front Table", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 300));
+        anim.hammer_front_table_holder = front;
+        anim.hammer = Hammer(behind.Transform);
+        anim.VFX_GemBreakOnTable = Burst("Gem Break On Table", area.Transform, new Vector2(0, 60), Brew, 22, 4f);
+        anim.VFX_HammerHitGem = Burst("Hammer Hit Gem", area.Transform, new Vector2(0, 60), Color.White, 14, 5f);
+        anim.VFX_RewardAppear = Burst("Reward Appear", area.Transform, new Vector2(0, 90), TemplatePageParts.Gold, 18, 3.5f);
+        anim.book = Book(area.Transform, new Vector2(-345, 0), out var bookHit);
+        anim.VFX_BookHit = bookHit;
+        // The current stage: its number and its reward.
+        var preview = TemplatePageParts.Panel("Stage Reward", area.Transform, new Vector2(0.5f, 0.5f), new Vector2(345, -10), new Vector2(220, 230), Night.WithAlpha(0.85f), 36);
+        preview.BorderWidth = 4;
+        preview.BorderColor = TemplatePageParts.Gold;
+        preview.RaycastTarget = false;
+        var stage = TemplatePageParts.Panel("Stage", preview.Transform, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(84, 84), TemplatePageParts.Gold, 42);
+        stage.BorderWidth = 5;
+        stage.BorderColor = Color.White;
+        popup.txtRewardIndex = Label("1", stage.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), 44, Night);
+        popup.rewardReviewOne = RewardView(preview.Transform, new Vector2(0, -20), 1f);
+        return anim;
+    }
+
+    /// <summary>A hammer hanging from a pivot at the table's right, its head up: it turns about the end of its handle.</summary>
+    static RectTransform Hammer(Transform parent)
+    {
+        var pivot = RectTransform.Create("Hammer", parent);
+        pivot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(175, -60), new Vector2(10, 10));
+        var handle = TemplatePageParts.Panel("Handle", pivot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(26, 180), Color.FromBytes(0x8A, 0x5A, 0x36), 12);
+        handle.RaycastTarget = false;
+        var head = TemplatePageParts.Panel("Head", pivot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 195), new Vector2(130, 70), Color.FromBytes(0x9A, 0xA4, 0xB8), 18);
+        head.GradientBottom = Color.FromBytes(0x5E, 0x66, 0x78);
+        head.BorderWidth = 5;
+        head.BorderColor = Color.FromBytes(0x3A, 0x33, 0x48);
+        head.RaycastTarget = false;
+        pivot.GameObject.SetActive(false);
+        return pivot;
+    }
+
+    static UIParticle Burst(string name, Transform parent, Vector2 at, Color color, int count, float speed)
+    {
+        var fx = UiBurst.Create(name, parent, new Vector2(0.5f, 0.5f), at, count, new MinMax(speed * 0.6f, speed), new MinMax(0.12f, 0.24f),
+            new MinMax(0.35f, 0.6f), color, Color.White);
+        fx.GameObject.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>The book of stage rewards: an open book of two pages, each with its title, stage number and reward.</summary>
+    static MagicCauldronBookFlipControl Book(Transform parent, Vector2 at, out UIParticle hit)
+    {
+        var body = TemplatePageParts.Node("Book", parent, new Vector2(0.5f, 0.5f), at, new Vector2(290, 220));
+        var book = body.AddComponent<MagicCauldronBookFlipControl>();
+        book.body = body;
+        var cover = TemplatePageParts.Panel("Cover", body.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 220), Color.FromBytes(0x7A, 0x2E, 0x5C), 24);
+        cover.BorderWidth = 5;
+        cover.BorderColor = TemplatePageParts.Gold;
+        cover.RaycastTarget = false;
+        RectTransform Page(string name, Vector2 p, out UIText title, out UIText index, out MagicCauldronRewardUIOne reward)
+        {
+            var page = TemplatePageParts.Panel(name, body.Transform, new Vector2(0.5f, 0.5f), p, new Vector2(132, 196), TemplatePageParts.Cream, 14);
+            page.RaycastTarget = false;
+            title = Label("", page.Transform, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(126, 36), 22, TemplatePageParts.Ink);
+            index = Label("", page.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(120, 34), 24, TemplatePageParts.Ink);
+            reward = RewardView(page.Transform, new Vector2(0, -4), 0.62f);
+            return page.RectTransform;
+        }
+        book.page1 = Page("Page 1", new Vector2(-68, 0), out book.txtReward1, out book.txtRewardIndex1, out var r1);
+        book.reward_1 = r1;
+        book.page2 = Page("Page 2", new Vector2(68, 0), out book.txtReward2, out book.txtRewardIndex2, out var r2);
+        book.reward_2 = r2;
+        var turning = TemplatePageParts.Panel("Turning Page", body.Transform, new Vector2(0.5f, 0.5f), new Vector2(68, 0), new Vector2(132, 196), Color.FromBytes(0xF2, 0xE6, 0xC8), 14);
+        turning.RaycastTarget = false;
+        book.turningPage = turning.RectTransform;
+        turning.GameObject.SetActive(false);
+        var spine = TemplatePageParts.Panel("Spine", body.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 200), Color.FromBytes(0x5A, 0x1E, 0x44), 4);
+        spine.RaycastTarget = false;
+        hit = Burst("Book Hit", body.Transform, new Vector2(68, 0), TemplatePageParts.Gold, 16, 3f);
+        return book;
+    }
+
+    /// <summary>A reward view: a single reward's icon and amount, or a chest for several.</summary>
+    public static MagicCauldronRewardUIOne RewardView(Transform parent, Vector2 at, float scale)
+    {
+        var root = TemplatePageParts.Node("Reward", parent, new Vector2(0.5f, 0.5f), at, new Vector2(180, 180));
+        root.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var view = root.AddComponent<MagicCauldronRewardUIOne>();
+        view.toolTipAnchor = root.Transform;
+        var single = TemplatePageParts.Node("Single", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
+        view.SingleReward = single.GameObject;
+        var icon = TemplatePageParts.Node("Icon", single.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(120, 120)).AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        view._imgIconReward = icon;
+        var badge = TemplatePageParts.Panel("Unlimited", single.Transform, new Vector2(0.5f, 0.5f), new Vector2(55, 70), new Vector2(50, 50), JewelBlue, 25);
+        badge.RaycastTarget = false;
+        Label("∞", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48), 34, Color.White).RaycastTarget = false;
+        view._imgIconUnlimited = badge.GameObject;
+        view._txtAmount = Label("", single.Transform, new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(180, 56), 44, Color.White);
+        view._txtAmount.RaycastTarget = false;
+        var multiple = TemplatePageParts.Node("Multiple", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
+        view.MultipleReward = multiple.GameObject;
+        view._imgChestIcon = Chest(multiple.Transform, new Vector2(0, 0), new Vector2(150, 120), 0, out var lid, out var hinge, out var glow);
+        view._imgChestLid = lid;
+        view._chestHinge = hinge;
+        view._imgChestGlow = glow;
+        multiple.GameObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A chest of panels: a body, a lid that opens by turning about its hinge, a lock, and a glow shown when open.</summary>
+    public static RoundedPanel Chest(Transform parent, Vector2 at, Vector2 size, int look, out RoundedPanel lid) => Chest(parent, at, size, look, out lid, out _, out _);
+
+    public static RoundedPanel Chest(Transform parent, Vector2 at, Vector2 size, int look, out RoundedPanel lid, out RectTransform hinge, out RoundedPanel glow)
+    {
+        var node = TemplatePageParts.Node("Chest", parent, new Vector2(0.5f, 0.5f), at, size);
+        glow = TemplatePageParts.Panel("Glow", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, size.Y * 0.3f), size * 1.1f, TemplatePageParts.Gold.WithAlpha(0.45f), size.X * 0.5f);
+        glow.RaycastTarget = false;
+        glow.GameObject.SetActive(false);
+        var color = look == 0 ? Color.FromBytes(0xC8, 0x86, 0x3C) : TemplatePageParts.Gold;
+        var body = TemplatePageParts.Panel("Body", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -size.Y * 0.12f), new Vector2(size.X, size.Y * 0.66f), color, size.Y * 0.12f);
+        body.BorderWidth = Math.Max(3, size.X * 0.04f);
+        body.BorderColor = Color.FromBytes(0x8A, 0x52, 0x1E);
+        body.RaycastTarget = false;
+        hinge = RectTransform.Create("Hinge", node.Transform);
+        hinge.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-size.X * 0.5f, size.Y * 0.2f), new Vector2(4, 4));
+        lid = TemplatePageParts.Panel("Lid", hinge.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X * 0.5f, size.Y * 0.12f), new Vector2(size.X * 1.04f, size.Y * 0.34f), (color * 0.85f).WithAlpha(1), size.Y * 0.14f);
+        lid.BorderWidth = body.BorderWidth;
+        lid.BorderColor = body.BorderColor;
+        lid.RaycastTarget = false;
+        var lockPlate = TemplatePageParts.Panel("Lock", node.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, size.Y * 0.05f), new Vector2(size.X * 0.18f, size.Y * 0.26f), Color.FromBytes(0x5A, 0x3A, 0x8E), size.X * 0.05f);
+        lockPlate.RaycastTarget = false;
+        return body;
+    }
+
+    /// <summary>One grand reward as the chest sends it out: its icon in a disc with its amount.</summary>
+    public static RectTransform RewardCell(RewardData reward, Transform parent)
+    {
+        var disc = TemplatePageParts.Panel("Grand Reward " + reward.RewardName, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), Night.WithAlpha(0.9f), 85);
+        disc.BorderWidth = 6;
+        disc.BorderColor = TemplatePageParts.Gold;
+        disc.RaycastTarget = false;
+        var icon = TemplatePageParts.Node("Icon", disc.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(110, 110)).AddComponent<Image>();
+        icon.Sprite = GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName(reward.RewardName);
+        icon.Color = icon.Sprite is null ? TemplatePageParts.Gold : Color.White;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        Label("x" + reward.Quantity.ToString(System.Globalization.CultureInfo.InvariantCulture), disc.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(170, 56), 44, Color.White).RaycastTarget = false;
+        return disc.RectTransform;
+    }
+
+    /// <summary>The layer the won elixirs and the won reward fly in, over the whole screen, with the anchors they pass.</summary>
+    static void FlightLayer(Transform root, Transform card, PopupEventMagicCauldron popup, CauldronAnimCtrl anim)
+    {
+        var layer = RectTransform.Create("Cauldron Fx", root);
+        layer.Stretch();
+        var area = anim.imgTable!.Transform.Parent!;
+        RectTransform Anchor(string name, Transform parent, Vector2 at) => TemplatePageParts.Node(name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(10, 10));
+
+        var gems = layer.AddComponent<MagicCauldronGemFlyingControl>();
+        gems.GemHolder = layer;
+        gems.anchorMid = Anchor("Gems Mid", card, new Vector2(0, 20));
+        gems.anchorTable = Anchor("Gems On Table", area, new Vector2(0, 55));
+        anim.gemFlyingAnimCtrl = gems;
+
+        var flight = layer.AddComponent<MagicCaudronRewardFlyingAnimControl>();
+        var dim = RectTransform.Create("Dim", layer.Transform);
+        dim.Stretch();
+        var bg = dim.AddComponent<Image>();
+        bg.Color = new Color(0.05f, 0.03f, 0.12f, 0);
+        bg.RaycastTarget = false;
+        flight.imgBG = bg;
+        dim.GameObject.SetActive(false);
+        flight.reward_pos_appear = Anchor("Reward Appear", area, new Vector2(0, 60));
+        flight.reward_pos_appear1 = Anchor("Reward Appear 1", area, new Vector2(40, 220));
+        flight.mid_stop_anchor = Anchor("Reward Mid", card, new Vector2(0, 40));
+        flight.mid_stop_anchor1 = Anchor("Reward Mid 1", card, new Vector2(90, 120));
+        flight.book_anchor1 = Anchor("Reward Book 1", card, new Vector2(-160, 420));
+        flight.book_anchor = Anchor("Reward Book", anim.book!.Transform, new Vector2(68, 0));
+        flight.rewardOnBook = anim.book.page2;
+        var holder = RewardView(layer.Transform, Vector2.Zero, 1f);
+        var view = holder.GetComponent<RectTransform>()!;
+        flight.rewardHolder = view;
+        popup.rewardUIOne = holder;
+        view.GameObject.SetActive(false);
+        flight.midVFX = Burst("Reward Mid Fx", layer.Transform, Vector2.Zero, TemplatePageParts.Gold, 20, 4f);
+        flight.endVFX = Burst("Reward End Fx", layer.Transform, Vector2.Zero, Color.White, 12, 2.5f);
+        flight.midVFX.GetComponent<RectTransform>()!.Transform.SetParent(flight.mid_stop_anchor.Transform, false);
+        flight.endVFX.GetComponent<RectTransform>()!.Transform.SetParent(flight.book_anchor.Transform, false);
+        anim.rewardFlyingAnimCtrl = flight;
+        popup.rewardAnchor = flight.book_anchor;
+        popup.rewardAnchor_chest = flight.book_anchor;
+    }
+
+    /// <summary>The grand chest's ceremony: a dimmed screen, the big chest, its rewards' places and the claim button.</summary>
+    static MagicCauldronOpenFinalChest FinalChest(Transform root, RectTransform barChest)
+    {
+        var layer = RectTransform.Create("Final Chest", root);
+        layer.Stretch();
+        var chest = layer.AddComponent<MagicCauldronOpenFinalChest>();
+        var bg = layer.AddComponent<Image>();
+        bg.Color = new Color(0.05f, 0.03f, 0.12f, 0);
+        chest.imgBg = bg;
+        chest.canvasGroup = layer.AddComponent<CanvasGroup>();
+        Text("magic_crafting_grand_reward_title", layer.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 720), new Vector2(900, 110), 66, TemplatePageParts.Gold);
+        var big = Chest(layer.Transform, new Vector2(0, -40), new Vector2(340, 280), 1, out _, out var hinge, out var glow);
+        chest.finalChest = big.RectTransform.ParentRect;
+        chest.chestLid = hinge;
+        chest.finalChestOnProgressBar = barChest;
+        chest.upPointAnchor = TemplatePageParts.Node("Up", layer.Transform, new Vector2(0.5f, 0.5f), new Vector2(380, 460), new Vector2(10, 10));
+        chest.preEndPointAnchor = TemplatePageParts.Node("Pre End", layer.Transform, new Vector2(0.5f, 0.5f), new Vector2(160, 160), new Vector2(10, 10));
+        chest.rewardHolder = TemplatePageParts.Node("Rewards", layer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        chest.chestAnchor = TemplatePageParts.Node("Chest Mouth", chest.rewardHolder.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(10, 10));
+        chest.openBurst = Burst("Chest Open Fx", layer.Transform, new Vector2(0, 40), TemplatePageParts.Gold, 30, 5f);
+        glow.GameObject.SetActive(true);
+        chest.claimButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_claim"), layer.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(420, 130), TemplatePageParts.Green, 52);
+        chest.claimButton.OnClick.AddListener(chest.OnClickClaim);
+        layer.GameObject.SetActive(false);
+        return chest;
     }
 
     /// <summary>An elixir: a round flask of its type's colour with its mark, tapped through its button.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
+using Gulpville.GameEvents;
 using Gulpville.Engine.UI;
 using EItemState = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemState;
 using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
@@ -189,23 +191,21 @@ public sealed partial class PopupEventMagicCauldron
         UpdateCurrencyUI(false);
     }
 
+    /// <summary>A right elixir: its slot lights after the tray's delay and the elixir's success effect plays with it.</summary>
     void OnFixed(EItemType type)
     {
         if (!_dictItem.TryGetValue(type, out var item)) return;
-        item.SetFixed();
         _listCurrentItem.Remove(item);
-        _currentTray?.LightSlot(item.Index, true);
-        _gameEvent?.PlaySound("Success Ding");
-        _gameEvent?.Haptic(0);
+        float delay = _currentTray?.FxHighlight(item.Index, false) ?? 0;
+        item.Fixed(delay, false);
     }
 
+    /// <summary>A wrong elixir breaks where it stands and takes no more taps.</summary>
     void OnBroken(EItemType type)
     {
         var item = _dictItem[type];
-        item.Break();
+        item.Broken(false);
         _currentTray?.LightSlot(item.Index, false);
-        _gameEvent?.PlaySound("ui_decline");
-        _gameEvent?.Haptic(1);
     }
 
     /// <summary>The full tray repeats an order already checked: every unconfirmed elixir comes back, refunded.</summary>
@@ -271,58 +271,140 @@ public sealed partial class PopupEventMagicCauldron
         if (_gameEvent?.IsTutorial == true) _tutCtrl?.AfterFirstCheck();
     }
 
-    /// <summary>A won stage: its reward is paid and saved first, then shown, and the next stage (or the grand reward) follows.</summary>
+    /// <summary>
+    /// A won stage: its reward is paid and the stage raised and saved first, then shown: the elixirs hop onto the
+    /// table, the hammer smashes them, the reward flies into the book, the floating rewards play, and the next
+    /// stage (or the grand reward) follows.
+    /// </summary>
     void OnMatched()
     {
         if (_gameEvent is not { } cauldron || _mainLogic is not { } logic) return;
         int stage = cauldron.Data.CurrentLevel;
         currentShowingLevel = stage;
-        var rewards = cauldron.GrantStageReward(stage);
+        cauldron.GrantStageReward(stage);
         logic.IncreaseLevel();
         cauldron.Save();
-        _gameEvent.PlaySound("Win_B");
-        if (rewards.Count > 0 && _currentTray?.Rect is { } at) cauldron.MagicCauldronGE.PlayAnimationClaim(rewards, at.Transform.Position, true, 1, false, false);
-        MagicCauldronRun.Current.Delay.After(WonStageSeconds, () =>
-        {
-            currentShowingLevel = cauldron.Data.CurrentLevel;
-            _OnRewardAnimationProgress = false;
-            if (logic.IsLastLevel())
-            {
-                ClearStage();
-                UpdateCauldronUI();
-                MagicCauldronRun.Current.Delay.After(1.5f, logic.GiveGrandReward);
-                return;
-            }
-            NextStage(true);
-        });
+        cauldron.PlaySound("Win_B");
+        var gems = new List<ItemMagicCauldron>(_dictItem.Values);
+        if (cauldronAnimCtrl?.gemFlyingAnimCtrl is { } flight) flight.Play(gems, () => SpawnRewardEffect1StPhase(gems));
+        else SpawnRewardEffect1StPhase(gems);
     }
 
-    /// <summary>Draws the current stage again (after a rebuild error, or to move on after a win).</summary>
+    /// <summary>The hammer's part of a won stage; nothing while the screen is away (it rebuilds when shown again).</summary>
+    void SpawnRewardEffect1StPhase(List<ItemMagicCauldron> gems)
+    {
+        if (!isUIActive || _gameEvent is not { } cauldron) return;
+        var rewards = RewardsOf(currentShowingLevel);
+        if (rewardUIOne is { } won)
+        {
+            won.InitUIData(rewards);
+            if (rewards.Count > 1) won.ManualUpdateMultiRewardSprite(MagicCauldronRewardUIOne.KeyLook);
+        }
+        void Hide()
+        {
+            foreach (var g in gems) if (g.IsAlive()) g.GameObject.SetActive(false);
+        }
+        if (cauldronAnimCtrl is { } anim) anim.Hammer_Hit(Hide, () => EndRewardEffect(rewards));
+        else
+        {
+            Hide();
+            EndRewardEffect(rewards);
+        }
+    }
+
+    List<RewardData> RewardsOf(int stage) =>
+        _gameEvent?.Data.SeasonData?.RewardDict.TryGetValue(stage, out var r) == true ? r : new List<RewardData>();
+
+    /// <summary>The reward is in the book: the floating rewards (already paid) play, then the next stage comes.</summary>
+    void EndRewardEffect(List<RewardData> rewards)
+    {
+        if (_gameEvent is not { } cauldron) return;
+        if (rewards.Count > 1) rewardReviewOne?.SetClaimed(true);
+        var from = rewards.Count > 1 ? rewardAnchor_chest : rewardAnchor;
+        try
+        {
+            if (rewards.Count > 0) cauldron.MagicCauldronGE.PlayAnimationClaim(rewards, (from ?? _currentTray?.Rect)?.Transform.Position ?? default, true, 1, false, false);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning("[PopupEventMagicCauldron] the floating rewards did not play: " + e.Message);
+        }
+        float wait = rewards.Count * 0.33f;
+        var delay = MagicCauldronRun.Current.Delay;
+        delay.After(wait + 0.5f, () => NextStage(true));
+        delay.After(wait + 1.0f, () => _OnRewardAnimationProgress = false);
+    }
+
+    /// <summary>
+    /// The next stage: animated, the table hides and comes back with the new stage's look while the trays sink away,
+    /// then the next formula is laid out. After the last stage the trays go and the grand reward follows. At once
+    /// (no animation) when a stage is rebuilt.
+    /// </summary>
     public void NextStage(bool isPlayAnim)
     {
-        if (_mainLogic is not { } logic) return;
+        if (!isUIActive || _mainLogic is not { } logic) return;
+        var delay = MagicCauldronRun.Current.Delay;
         logic.OnReloadInterruptLevel();
         if (logic.IsLastLevel())
         {
-            ClearStage();
+            SinkTrays(0.5f);
+            delay.After(0.5f, () =>
+            {
+                ClearStage();
+                delay.After(0.5f, () => UpdateSlider(true));
+            });
+            delay.After(1.5f, logic.GiveGrandReward);
             return;
         }
-        logic.NextStage();
+        if (!isPlayAnim)
+        {
+            ClearStage();
+            logic.NextStage();
+            return;
+        }
+        UpdateCauldronUI(true);
+        UpdateSlider(true);
+        SinkTrays(SinkSeconds);
+        delay.After(SinkSeconds, () =>
+        {
+            if (!isUIActive) return;
+            ClearStage();
+            logic.NextStage();
+            _gameEvent?.Save();
+            if (_gameEvent is { } e) currentShowingLevel = e.Data.CurrentLevel;
+        });
     }
 
-    /// <summary>All stages won: the grand reward is paid once, shown, and the leftover jewels go to the conversion.</summary>
+    public const float SinkSeconds = 1f;
+
+    /// <summary>Every tray and the elixirs on them move down out of the column.</summary>
+    void SinkTrays(float seconds)
+    {
+        float depth = ColumnHeight(_listTray.Count);
+        foreach (var tray in _listTray)
+            if (tray.IsAlive() && tray.Rect is { } r) r.DOAnchorPosY(r.AnchoredPosition.Y - depth, seconds).SetEase(Ease.InQuad);
+        foreach (var item in _listAllItem)
+            if (item.IsAlive() && item.State != EItemState.IN_LAND && item.Rect is { } r) r.DOAnchorPosY(r.AnchoredPosition.Y - depth, seconds).SetEase(Ease.InQuad);
+    }
+
+    /// <summary>
+    /// All stages won: the grand reward is paid once, then its chest opens; closing the chest moves on to the
+    /// conversion of leftover jewels, or hides the screen when none are left.
+    /// </summary>
     void OnClaimGrandReward()
     {
         if (_gameEvent is not { } cauldron) return;
         destroyOnClosePopup = true;
         if (!cauldron.GiveGrandRewardOnce(out var rewards)) return;
         _OnRewardAnimationProgress = true;
-        cauldron.MagicCauldronGE.ShowClaimAllReward(rewards, LocalizationUtilText("magic_crafting_grand_reward_title"), () =>
+        void Done()
         {
             _OnRewardAnimationProgress = false;
             if (cauldron.Data.CountCurrency >= 1) cauldron.ShowConvertCurrency();
             else CloseMethod();
-        }, grant: false);
+        }
+        if (finalChest is { } chest) chest.Show(rewards, Done);
+        else cauldron.MagicCauldronGE.ShowClaimAllReward(rewards, LocalizationUtilText("magic_crafting_grand_reward_title"), Done, grant: false);
     }
 
     static string LocalizationUtilText(string id) => DovrelLocalization.LocalizationUtil.GetText(id);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.GameEvents;
 using EItemState = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemState;
@@ -18,7 +19,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed partial class PopupEventMagicCauldron : GameEventPopup
 {
     public const float heightTray = 250, padding_gem = 30, ItemSize = 110, SlotPitch = 140;
-    public const float LandY = 0, MoveSeconds = 0.3f, WonStageSeconds = 1.5f;
+    public const float LandY = 0, MoveSeconds = 0.3f;
 
     public RectTransform? _parentTray, _parentItem;
     public UIText? _txtTimeCountDown, _txtAmountCurrency, txtRewardIndex, txtReward;
@@ -28,6 +29,11 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
     public GameObject? lastChancePanel;
     public PopupSubMagicCauldronQuit? popupSubMagicCauldronQuit;
     public MagicCauldronTutCtrl? _tutCtrl;
+    public CauldronAnimCtrl? cauldronAnimCtrl;
+    public MagicCauldronRewardUIOne? rewardUIOne, rewardReviewOne;
+    public MagicCauldronOpenFinalChest? finalChest;
+    public RectTransform? rewardAnchor, rewardAnchor_chest;
+    public const string FinishTimerId = "FinishTimer";
 
     MagicCauldronGameEvent? _gameEvent;
     MagicCauldronLogic? _mainLogic;
@@ -43,11 +49,18 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
     int nclClickCount;
     long _shownSeconds = long.MinValue;
     bool _counting;
+    bool isUIActive = true;
+    // The jewel counter's count-up: from, to, and when it started (negative when not counting).
+    int _countFrom, _countTo, _countShown = -1;
+    float _countStart = -1;
+    public const float CountUpSeconds = 0.66f;
     Action? _onReset;
     Action<int>? _onCurrency;
     Action? _onTutorialDone;
 
     public bool IsSequencePlaying => _OnRewardAnimationProgress || _OnFlyIngProgress;
+    public bool IsUIActive => isUIActive;
+    public bool IsCountingUp => _countStart >= 0;
     public TrayMagicCauldron? CurrentTray => _currentTray;
     public IReadOnlyList<TrayMagicCauldron> Trays => _listTray;
     public IReadOnlyList<ItemMagicCauldron> CurrentItems => _listCurrentItem;
@@ -115,6 +128,7 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         }
         cauldron.SaveNotificationState(false, false);
         cauldron.UpdateNotificationState();
+        rewardUIOne?.GameObject.SetActive(false);
         UpdateCurrencyUI(false);
         UpdateCauldronUI();
         base.OnShow();
@@ -132,7 +146,7 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         if (PlayerPrefs is { } store && store.GetInt(introKey, 0) != 1)
         {
             store.SetInt(introKey, 1);
-            cauldron.PlaySound("Achievement 2");
+            cauldronAnimCtrl?.SetupFromEmptyTable();
         }
     }
 
@@ -141,7 +155,11 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         _counting = false;
         base.OnDismiss();
         _gameEvent?.OnCloseMagicCauldronPopup();
-        if (destroyOnClosePopup) EngineObject.Destroy(GameObject);
+        if (destroyOnClosePopup)
+        {
+            Tweens.Kill(FinishTimerId);
+            EngineObject.Destroy(GameObject);
+        }
     }
 
     protected override void OnDestroy()
@@ -169,21 +187,81 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         l.OnClaimGrandReward = null; l.OnReloadLevel = null;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        isUIActive = true;
+    }
+
+    protected override void OnDisable()
+    {
+        isUIActive = false;
+        cauldronAnimCtrl?.ResetAll();
+        base.OnDisable();
+    }
+
     protected override void Update()
     {
         if (_counting) TickTimer();
+        if (_countStart >= 0) TickCountUp();
     }
 
-    /// <summary>The stage number, its reward, and the stage bar.</summary>
-    public void UpdateCauldronUI()
+    /// <summary>
+    /// The cauldron area for the current stage: the table's look, the stage number, the reward preview, the book
+    /// and the stage bar. Animated, the table hides first and the redraw turns the book's page with its sound.
+    /// </summary>
+    public void UpdateCauldronUI(bool playAnim = false)
+    {
+        if (_gameEvent is null) return;
+        if (playAnim && cauldronAnimCtrl is { } anim)
+        {
+            anim.Table_Hide(() => Redraw(true));
+            return;
+        }
+        Redraw(false);
+        UpdateSlider(false);
+    }
+
+    void Redraw(bool withSound)
     {
         if (_gameEvent is not { } cauldron) return;
         int level = cauldron.Data.CurrentLevel;
+        var config = cauldron.SOConfig;
+        if (config is { ListLevel.Count: > 0 }) cauldronAnimCtrl?.SetStagePicture(level, config.GetSprite_Table(level), config.GetSprite_Hammer(level));
         if (txtRewardIndex is not null) txtRewardIndex.Text = (Math.Min(level, MagicCauldronData.LastStageIndex) + 1).ToString(CultureInfo.InvariantCulture);
-        if (txtReward is not null)
-            txtReward.Text = cauldron.Data.SeasonData?.RewardDict.TryGetValue(level, out var rewards) == true ? RewardText(rewards) : "";
+        var dict = cauldron.Data.SeasonData?.RewardDict;
+        if (dict is null || !dict.TryGetValue(level, out var rewards))
+        {
+            if (txtReward is not null) txtReward.Text = "";
+            return;
+        }
+        if (txtReward is not null) txtReward.Text = RewardText(rewards);
+        rewardReviewOne?.InitUIData(rewards);
+        if (cauldronAnimCtrl?.book is { } book)
+        {
+            book.SetUp(level, level + 1, level > 0 && dict.TryGetValue(level - 1, out var before) ? before : null, rewards);
+            if (withSound)
+            {
+                cauldron.PlaySound("CrystalSeal_1");
+                book.NextPage();
+            }
+        }
+    }
+
+    /// <summary>The stage bar at the current stage; animated, the fill eases there over half a second.</summary>
+    public void UpdateSlider(bool isPlayAnim)
+    {
+        if (_gameEvent is not { } cauldron) return;
+        int level = cauldron.Data.CurrentLevel;
+        if (_sliderFill is null)
+        {
+            DebugLogger.LogError("SliderMagicCauldron _imgSlider is null");
+            return;
+        }
         float fill = SliderMagicCauldron.FillFor(level);
-        if (_sliderFill is not null) _sliderFill.FillAmount = fill;
+        Tweens.Kill(_sliderFill);
+        if (isPlayAnim) _sliderFill.DOFillAmount(fill, 0.5f).SetEase(Ease.InQuint);
+        else _sliderFill.FillAmount = fill;
         if (_sliderText is not null) _sliderText.Text = Math.Min(level, MagicCauldronRemoteConfig.StageCount).ToString(CultureInfo.InvariantCulture) + "/15";
     }
 
@@ -198,14 +276,48 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         return sb.ToString();
     }
 
-    /// <summary>The jewel counter; with animation it counts up to a larger number.</summary>
+    /// <summary>The jewel counter; with animation it counts up to a larger number with a little swell.</summary>
     public void UpdateCurrencyUI(bool isPlayAnim)
     {
         if (_txtAmountCurrency is null || _gameEvent is not { } cauldron) return;
         int now = cauldron.Data.CountCurrency;
-        if (isPlayAnim && int.TryParse(_txtAmountCurrency.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) && shown >= 0 && now > shown && now - shown > 1)
-            cauldron.PlaySound("Gem_Add_1");
-        _txtAmountCurrency.Text = now.ToString(CultureInfo.InvariantCulture);
+        int shown = _countStart >= 0 ? _countShown : int.TryParse(_txtAmountCurrency.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int a) ? a : 0;
+        if (isPlayAnim && shown >= 0 && now == shown) return;
+        if (isPlayAnim && shown >= 0 && now > shown)
+        {
+            if (now - shown > 1) cauldron.PlaySound("Gem_Add_1");
+            var t = _txtAmountCurrency.Transform;
+            t.DOKill();
+            t.LocalScale = Vector3.One;
+            t.DOScale(1.1f, 0.33f).SetEase(Ease.OutBack);
+            t.DOScale(1f, 0.33f).SetDelay(0.33f).SetEase(Ease.InBack);
+            _countFrom = shown;
+            _countTo = now;
+            _countShown = shown;
+            _countStart = Time.RealtimeSinceStartup;
+            return;
+        }
+        _countStart = -1;
+        _countShown = now;
+        WriteCount(now);
+    }
+
+    void TickCountUp()
+    {
+        float k = Math.Clamp((Time.RealtimeSinceStartup - _countStart) / CountUpSeconds, 0, 1);
+        int value = k >= 1 ? _countTo : _countFrom + (int)MathF.Round((_countTo - _countFrom) * k);
+        if (k >= 1) _countStart = -1;
+        if (value == _countShown) return;
+        _countShown = value;
+        WriteCount(value);
+    }
+
+    void WriteCount(int value)
+    {
+        if (_txtAmountCurrency is null) return;
+        Span<char> chars = stackalloc char[12];
+        if (value.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture) && !chars[..n].SequenceEqual(_txtAmountCurrency.Characters))
+            _txtAmountCurrency.SetText(chars[..n]);
     }
 
     void SetUpTimer()
@@ -247,7 +359,26 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         _gameEvent?.SetLastChanceUsingResources();
         destroyOnClosePopup = true;
         waitingForDestroyTime = 0.5f;
+        PulseFinishedLabel();
     }
+
+    /// <summary>The finished countdown pulses: up to 1.2 and back, after two seconds, without end.</summary>
+    void PulseFinishedLabel()
+    {
+        if (_txtTimeCountDown is null) return;
+        Tweens.Kill(FinishTimerId);
+        var t = _txtTimeCountDown.Transform;
+        t.LocalScale = Vector3.One;
+        Tweens.Sequence()
+            .AppendInterval(2f)
+            .Append(t.DOScale(1.2f, 0.3f))
+            .Append(t.DOScale(1f, 0.25f))
+            .SetLoops(-1)
+            .SetId(FinishTimerId)
+            .SetLink(GameObject);
+    }
+
+    public bool IsFinishedLabelPulsing => Tweens.IsTweening(FinishTimerId);
 
     public bool IsLastChanceMode => destroyOnClosePopup && lastChancePanel is { ActiveSelf: true } || _gameEvent?.Data.OpenLastChance == true;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Events.Cauldron;
@@ -10,6 +11,8 @@ public sealed class TrayMagicCauldron : Component
     public RectTransform? Rect;
     public readonly List<RoundedPanel> Slots = new();
     public RoundedPanel? Shadow;
+    public readonly List<UIParticle> _listTrayFx = new();
+    public float delayFxTime = 0.3f;
     int _count;
 
     public int SlotCount => _count;
@@ -31,9 +34,30 @@ public sealed class TrayMagicCauldron : Component
             panel.BorderColor = Color.White.WithAlpha(0.5f);
             panel.RaycastTarget = false;
             Slots.Add(panel);
+            var glow = UiBurst.Create("Glow " + i, Transform, new Vector2(0.5f, 0.5f), SlotOffset(i, count), 12, new MinMax(1.2f, 2.2f),
+                new MinMax(0.12f, 0.2f), new MinMax(0.3f, 0.5f), Color.FromBytes(0x7C, 0xF0, 0x9A), Color.White);
+            glow.GameObject.SetActive(false);
+            _listTrayFx.Add(glow);
         }
         if (Rect is not null) Rect.SizeDelta = new Vector2(count * PopupEventMagicCauldron.SlotPitch + 40, 170);
     }
+
+    /// <summary>Lights a right slot: at once when silent, else after <see cref="delayFxTime"/> with its glow. Returns the delay.</summary>
+    public float FxHighlight(int index, bool isSilent)
+    {
+        if (isSilent) { LightSlot(index, true); return delayFxTime; }
+        MagicCauldronRun.Current.Delay.After(delayFxTime, () =>
+        {
+            if (!this.IsAlive()) return;
+            if (index >= 0 && index < _listTrayFx.Count) UiBurst.Play(_listTrayFx[index]);
+            LightSlot(index, true);
+        });
+        return delayFxTime;
+    }
+
+    public bool IsLit(int index) => index >= 0 && index < Slots.Count && Slots[index].BorderColor == Right;
+
+    static readonly Color Right = Color.FromBytes(0x7C, 0xF0, 0x9A);
 
     public void LightSlot(int index, bool right)
     {

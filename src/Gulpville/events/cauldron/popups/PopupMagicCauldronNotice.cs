@@ -57,10 +57,14 @@ public sealed class PopupMagicCauldronNotice : GameEventPopup
 
     public static string GetTimeFormat(TimeSpan timeLeft) => TimerConverter.ConvertTimer(Math.Max(0, (long)timeLeft.TotalSeconds), false);
 
+    /// <summary>
+    /// Start: the notice closes itself, then the puzzle opens and the join is sent. (Hiding "the event's newest
+    /// popup" after opening the puzzle would close the puzzle that was just asked for and leave the notice up.)
+    /// </summary>
     public void ButtonStartOnClick()
     {
+        GameEventPopupManager.I?.Hide(this);
         MagicCauldronGameEvent.Existing?.OnClickStart();
-        this.Hide();
     }
 
     public void OnClickClosePopup() => GameEventPopupManager.I?.Hide(this);
