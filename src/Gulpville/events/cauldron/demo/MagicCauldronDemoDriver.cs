@@ -102,8 +102,8 @@ public sealed class MagicCauldronDemoDriver : Component
 
     static bool Idle => Main is { IsSequencePlaying: false };
 
-    // Half a second after the hammer shows it is swinging down onto the elixirs.
-    bool HammerDown() => _until < 0 ? SetWait(0.5f) : WaitOver();
+    // Less than half a second after the hammer shows it swings down onto the elixirs on the table.
+    bool HammerDown() => _until < 0 ? SetWait(0.3f) : WaitOver();
 
     bool Flown()
     {

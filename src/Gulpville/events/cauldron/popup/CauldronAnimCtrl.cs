@@ -193,12 +193,12 @@ public sealed class CauldronAnimCtrl : Component
         HammerState = "hit";
         if (hammer is { } h)
         {
-            // Raised behind the table, swung down in front of it at the impact, lifted away.
+            // Raised behind the table, wound back, swung down onto the elixirs in front of it at the impact, lifted away.
             h.Transform.DOKill();
-            h.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
-            h.Transform.DOLocalRotate(new Vector3(0, 0, 60), 0.25f).SetDelay(0.05f).SetEase(Ease.OutQuad);
-            h.Transform.DOLocalRotate(new Vector3(0, 0, -15), 0.25f).SetDelay(0.3f).SetEase(Ease.InQuad);
-            h.Transform.DOLocalRotate(new Vector3(0, 0, 20), 0.4f).SetDelay(0.6f).SetEase(Ease.OutQuad);
+            h.Transform.LocalEulerAngles = new Vector3(0, 0, 10);
+            h.Transform.DOLocalRotate(new Vector3(0, 0, -20), 0.25f).SetDelay(0.05f).SetEase(Ease.OutQuad);
+            h.Transform.DOLocalRotate(new Vector3(0, 0, 78), 0.25f).SetDelay(0.3f).SetEase(Ease.InQuad);
+            h.Transform.DOLocalRotate(new Vector3(0, 0, 30), 0.4f).SetDelay(0.65f).SetEase(Ease.OutQuad);
         }
         PlayClip(HammerHitClip);
     }
