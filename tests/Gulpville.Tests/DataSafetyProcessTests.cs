@@ -174,6 +174,30 @@ public class DataSafetyProcessTests
     }
 
     [Fact]
+    public void Stored_values_of_ten_megabytes_that_do_not_read_never_reach_standard_error_whole()
+    {
+        // Texts the game stores as JSON inside its settings (profile statistics, the space race's stages and names),
+        // each replaced by 10 MB that do not parse: the game reports each briefly and plays on.
+        var dir = NewDir();
+        Directory.CreateDirectory(dir);
+        var huge = "{\"x\":\"" + new string('A', 10_000_000);
+        var settings = new Dictionary<string, object> { ["level"] = 1, ["policy_accepted"] = 1, ["tracking_consent"] = 0 };
+        foreach (var key in new[] { "ProfileStats", "OriginalLevelStat", "SME_fetedConf", "SME_stgSts", "SM_aiNameLst" }) settings[key] = huge;
+        File.WriteAllText(Path.Combine(dir, "settings.json"), JsonSerializer.Serialize(settings));
+        string errors;
+        using (var game = new Game(["--headless", "--no-audio", "--autoplay", "--frames", "1500", "--data-dir", dir]))
+        {
+            Assert.Equal(0, game.Exit());
+            errors = game.Errors;
+        }
+        Assert.Contains("profile statistics are damaged", errors);
+        Assert.True(errors.Length < 256 * 1024, $"standard error carried {errors.Length} characters");
+        Assert.All(errors.Split('\n'), line => Assert.True(line.Length <= Log.MaxMessageLength + 200, $"a line of {line.Length} characters"));
+        Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length < 256 * 1024);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
     public void The_cloud_server_stops_on_sigterm()
     {
         if (!OperatingSystem.IsLinux()) return;
