@@ -57,10 +57,25 @@ run_killed() { # DIR SECONDS_MIN SECONDS_MAX ARGS...
   wait "$pid" 2>/dev/null
 }
 
+# A stop during a level takes a life, as it should: without lives the autoplay would only wait at home and the
+# stored level could never move, so the soak hands the lives back (with the game stopped) before each autoplay round.
+refill_lives() {
+  python3 - "$1" <<'PY'
+import json, os, sys
+p = os.path.join(sys.argv[1], "settings.json")
+if not os.path.exists(p): sys.exit(0)
+d = json.load(open(p, encoding="utf-8-sig"))
+if int(d.get("heart", 5)) >= 5: sys.exit(0)
+d["heart"] = 5
+with open(p + ".soak", "w", encoding="utf-8") as h: json.dump(d, h)
+os.replace(p + ".soak", p)
+PY
+}
+
 last_level=0
 for ((round = 1; round <= rounds; round++)); do
   case $((RANDOM % 4)) in
-    0) mode=play;   run_killed "$play" 0.3 4.0 --headless --autoplay --test-store success ;;
+    0) mode=play;   refill_lives "$play"; run_killed "$play" 0.3 8.0 --headless --autoplay --test-store success ;;
     1) mode=signin; fresh="$root/first-$round"; mkdir -p "$fresh"
        run_killed "$fresh" 0.05 2.5 --headless --frames 600
        # Whatever the moment, the guest account this device made (if any) must sign in.
