@@ -2,7 +2,8 @@
 # The connection flood and a database crash together: starts a throw-away PostgreSQL (tools/test-postgres.sh),
 # serves the cloud back end on it, floods the server with idle connections and, half-way, kills the database
 # (immediate stop), keeps it away for a few seconds and starts it again. Passes when every call meanwhile answered
-# truthfully ("unavailable" while the database was away) and the server made guests and heard changes again after.
+# truthfully ("unavailable" while the database was away), a live query opened before the flood delivered a change
+# written after the database's return (the seconds are printed), and the server made guests again.
 #   tools/soak/flood_db_restart.sh [CONNECTIONS] [HOLD_SECONDS] [DOWN_SECONDS]   (defaults 25000, 30, 6)
 # GULPVILLE_DLL names another build of the game. Ends with "flood passed: ..." or the first fault found.
 set -euo pipefail
