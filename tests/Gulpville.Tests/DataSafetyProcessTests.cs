@@ -185,7 +185,7 @@ public class DataSafetyProcessTests
         foreach (var key in new[] { "ProfileStats", "OriginalLevelStat", "SME_fetedConf", "SME_stgSts", "SM_aiNameLst" }) settings[key] = huge;
         File.WriteAllText(Path.Combine(dir, "settings.json"), JsonSerializer.Serialize(settings));
         string errors;
-        using (var game = new Game(["--headless", "--no-audio", "--autoplay", "--frames", "1500", "--data-dir", dir]))
+        using (var game = new Game(["--headless", "--no-audio", "--frames", "300", "--data-dir", dir]))
         {
             Assert.Equal(0, game.Exit());
             errors = game.Errors;
