@@ -90,6 +90,7 @@ public sealed class BiggestLevelPlay : IDisposable
         started.Forget();
         // Frames from asking for the level to the level standing ready for play.
         LoadFrames = 0;
+        _framesSinceLoad = 0;
         while (!started.IsCompleted && LoadFrames < 600)
         {
             _step(1);
@@ -102,7 +103,43 @@ public sealed class BiggestLevelPlay : IDisposable
     public void Frame()
     {
         _step(1);
+        _framesSinceLoad++;
         if (Ended) Play();
+    }
+
+    int _framesSinceLoad;
+
+    /// <summary>Frames after a load that may still belong to the level's start.</summary>
+    public const int StartFramesAtMost = 300;
+
+    /// <summary>
+    /// The level's start is still under way: its extras (the basket's boosters, the weekly objects) are not all
+    /// added yet, or the progress its start stored is not yet written. Those frames build and save, once a level;
+    /// they are no frames of play.
+    /// </summary>
+    public bool Starting => _framesSinceLoad < StartFramesAtMost
+        && (!_session.HasSpawnedExtras || Host.Runtime.Settings.HasUnsavedChanges);
+
+    /// <summary>The level is in play: not waiting for its first move, nor stopped on a continue or revive offer.</summary>
+    public bool InPlay => _session.Phase == LevelPhase.Playing && !_session.isComplete;
+
+    /// <summary>
+    /// For a tracer stepping <see cref="Frame"/>: after each frame, whether it was a load or of the level's start
+    /// (the frame that finished the start included), or out of play.
+    /// </summary>
+    public Func<bool> LeftOut()
+    {
+        int loads = Loads;
+        bool startingBefore = Starting, playingBefore = InPlay;
+        return () =>
+        {
+            bool starting = Starting, playing = InPlay;
+            bool left = loads != Loads || startingBefore || starting || !playingBefore || !playing;
+            loads = Loads;
+            startingBefore = starting;
+            playingBefore = playing;
+            return left;
+        };
     }
 
     /// <summary>Props eaten so far in the level being played.</summary>
@@ -110,9 +147,10 @@ public sealed class BiggestLevelPlay : IDisposable
 
     /// <summary>
     /// <paramref name="count"/> frames of play, timed, with the bytes each allocates on the game's thread; frames
-    /// with a level load are left out, and the bytes of frames in which a prop was eaten are also kept apart.
+    /// with a level load, of the level's start (<see cref="Starting"/>) or out of play (<see cref="InPlay"/>) are left out and counted apart, and the
+    /// bytes of frames in which a prop was eaten are also kept apart.
     /// </summary>
-    /// <param name="afterFrame">Called after each frame with whether it was kept (false: a level load).</param>
+    /// <param name="afterFrame">Called after each frame with whether it was kept (false: a level load or start).</param>
     public SteadyFrames Measure(int count, Action<bool>? afterFrame = null)
     {
         Action frame = Frame; // made once: a method group passed in the loop would allocate a delegate per frame
@@ -120,11 +158,24 @@ public sealed class BiggestLevelPlay : IDisposable
         for (int i = 0; i < count; i++)
         {
             int loads = Loads, eaten = Eaten;
+            bool startingBefore = Starting, playingBefore = InPlay;
             long before = GC.GetAllocatedBytesForCurrentThread();
             double ms = WindowFrameBenchmark.Time(frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            afterFrame?.Invoke(Loads == loads);
+            // The frame that finished the start (its last extras added, its progress written) belongs to it too.
+            bool starting = startingBefore || Starting;
+            afterFrame?.Invoke(Loads == loads && !starting);
             if (Loads != loads) { result.Loads++; continue; }
+            if (starting)
+            {
+                result.StartBytes.Add(allocated);
+                continue;
+            }
+            if (!playingBefore || !InPlay)
+            {
+                result.OutOfPlayBytes.Add(allocated);
+                continue;
+            }
             result.Times.Add(ms);
             result.Bytes.Add(allocated);
             if (Eaten != eaten)
@@ -141,6 +192,10 @@ public sealed class BiggestLevelPlay : IDisposable
         public List<double> Times { get; } = new();
         public List<long> Bytes { get; } = new();
         public List<long> EatingBytes { get; } = new();
+        /// <summary>Bytes of each frame of a level's start left out (<see cref="Starting"/>).</summary>
+        public List<long> StartBytes { get; } = new();
+        /// <summary>Bytes of each frame left out because the level was not in play before or after it (<see cref="InPlay"/>).</summary>
+        public List<long> OutOfPlayBytes { get; } = new();
         public int Eaten { get; set; }
         public int Loads { get; set; }
 
@@ -151,6 +206,12 @@ public sealed class BiggestLevelPlay : IDisposable
             Console.WriteLine($"  frames in which props were eaten: {sorted.Count} ({Eaten} props), allocated median " +
                               $"{(sorted.Count == 0 ? 0 : sorted[sorted.Count / 2])} B, mean {(sorted.Count == 0 ? 0 : sorted.Average()):F1} B, " +
                               $"max {(sorted.Count == 0 ? 0 : sorted[^1])} B, {sorted.Count(b => b > 0)} allocated");
+            if (Loads > 0 || StartBytes.Count > 0)
+                Console.WriteLine($"  left out: {Loads} level loads and {StartBytes.Count} frames of the level's start (its extras added, " +
+                                  $"its progress written), which allocated {StartBytes.Sum()} B in all, at most {(StartBytes.Count == 0 ? 0 : StartBytes.Max())} B in one");
+            if (OutOfPlayBytes.Count > 0)
+                Console.WriteLine($"  left out: {OutOfPlayBytes.Count} frames out of play (waiting for the first move, the clock run out, a continue " +
+                                  $"or revive offered, the level won), which allocated {OutOfPlayBytes.Sum()} B in all, at most {OutOfPlayBytes.Max()} B in one");
         }
     }
 

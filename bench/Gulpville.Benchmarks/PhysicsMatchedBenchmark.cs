@@ -15,7 +15,9 @@ namespace Gulpville.Benchmarks;
 /// by row across the field, so it always runs over boxes still standing and times them waking and falling. The bare
 /// side has the engine's bodies (mass, friction 0.6, no bounce, the engine's angular damping), the same step, and the
 /// engine's opening rule done by hand: floor contacts inside the circle filtered out, and before each step the boxes
-/// over the circle woken with their cached floor contacts inside it dropped. Each case prints the median step of
+/// over the circle woken with their cached floor contacts inside it dropped. A box that fell through leaves the world
+/// once it is below the floor, as an eaten prop is hidden in the game (switched off on the engine's side, removed
+/// from the bare world), outside the timed step on both sides. Each case prints the median step of
 /// each side, their ratio, the awake and fallen counts of both sides at the end (the check that both did the same
 /// work) and the bytes each side allocated per step.
 /// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...]</c>; exits non-zero when the engine allocated more
@@ -26,6 +28,8 @@ public static class PhysicsMatchedBenchmark
     const float StepSeconds = 0.02f;
     const float OpeningRadius = 1.5f;
     const float Spacing = 2f;
+    /// <summary>How far below the floor's top a box that fell through is taken away, as the game's void eats a prop.</summary>
+    const float FallenBelow = -2f;
     /// <summary>How far the opening moves per step: 5 m/s, a hole in a hurry.</summary>
     const float OpeningSpeed = 0.1f;
     public const double RatioLimit = 1.25;
@@ -51,7 +55,7 @@ public static class PhysicsMatchedBenchmark
         // Settle (and, unless kept awake, fall asleep) without the opening, then warm both up with it.
         for (int i = 0; i < 200; i++) { engine.Step(false); bare.Step(false); }
         bool opening = state == "opening";
-        for (int i = 0; i < 60; i++) { engine.Step(opening); bare.Step(opening); }
+        for (int i = 0; i < 60; i++) { engine.Step(opening); engine.HideFallen(); bare.Step(opening); bare.RemoveFallen(); }
 
         var engineTimes = new List<double>(steps);
         var bareTimes = new List<double>(steps);
@@ -65,6 +69,7 @@ public static class PhysicsMatchedBenchmark
                 long start = Stopwatch.GetTimestamp();
                 engine.Step(opening);
                 engineTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                engine.HideFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 engineBytes += bytes;
                 engineMax = Math.Max(engineMax, bytes);
@@ -75,6 +80,7 @@ public static class PhysicsMatchedBenchmark
                 long start = Stopwatch.GetTimestamp();
                 bare.Step(opening);
                 bareTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                bare.RemoveFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 bareBytes += bytes;
                 bareMax = Math.Max(bareMax, bytes);
@@ -171,15 +177,28 @@ public static class PhysicsMatchedBenchmark
             _host.Step();
         }
 
+        int _fallen;
+
+        /// <summary>Switches off every box below the floor, as the game hides an eaten prop.</summary>
+        public void HideFallen()
+        {
+            for (int i = _bodies.Count - 1; i >= 0; i--)
+            {
+                var b = _bodies[i];
+                if (b.Position.Y >= FallenBelow) continue;
+                b.GameObject.SetActive(false);
+                _bodies[i] = _bodies[^1];
+                _bodies.RemoveAt(_bodies.Count - 1);
+                _fallen++;
+            }
+        }
+
         public (int Awake, int Fallen) Counts()
         {
-            int awake = 0, fallen = 0;
+            int awake = 0;
             foreach (var b in _bodies)
-            {
                 if (!b.IsSleeping) awake++;
-                if (b.Position.Y < -5f) fallen++;
-            }
-            return (awake, fallen);
+            return (awake, _fallen);
         }
 
         public void Dispose()
@@ -302,15 +321,28 @@ public static class PhysicsMatchedBenchmark
             return _next.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
 
+        int _fallen;
+
+        /// <summary>Removes every box below the floor from the world.</summary>
+        public void RemoveFallen()
+        {
+            for (int i = _bodies.Count - 1; i >= 0; i--)
+            {
+                var b = _bodies[i];
+                if (b.Position.Y >= FallenBelow) continue;
+                _world.Remove(b);
+                _bodies[i] = _bodies[^1];
+                _bodies.RemoveAt(_bodies.Count - 1);
+                _fallen++;
+            }
+        }
+
         public (int Awake, int Fallen) Counts()
         {
-            int awake = 0, fallen = 0;
+            int awake = 0;
             foreach (var b in _bodies)
-            {
                 if (b.IsActive) awake++;
-                if (b.Position.Y < -5f) fallen++;
-            }
-            return (awake, fallen);
+            return (awake, _fallen);
         }
 
         public void Dispose() => _world.Dispose();

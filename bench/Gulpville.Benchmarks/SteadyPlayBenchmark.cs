@@ -15,8 +15,7 @@ public static class SteadyPlayBenchmark
         steady.Print("frame of play (update + physics)");
         if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0) 
         {
-            int loads = play.Loads;
-            MetaScreensBenchmark.Trace(play.Host.Runtime, play.Frame, count, () => loads != (loads = play.Loads));
+            MetaScreensBenchmark.Trace(play.Host.Runtime, play.Frame, count, play.LeftOut());
         }
         return 0;
     }

@@ -61,9 +61,15 @@ public static class WindowFrameBenchmark
         // Steady play: whole frames, with the bytes each allocates on the game's thread, and what each pass allocates
         // in those same frames (the bot eating, texts changing, props falling: what a redrawn still frame never shows).
         var measured = MeasuredPass.Wrap(runtime.Rendering);
-        play.Measure(600, kept => MeasuredPass.EndFrame(measured, kept)).Print("whole frame of play (update + physics + draw)");
+        var steady = play.Measure(600, kept => MeasuredPass.EndFrame(measured, kept));
+        steady.Print("whole frame of play (update + physics + draw)");
         MeasuredPass.Unwrap(runtime.Rendering, measured);
         foreach (var each in measured) each.Print();
+        // Whatever allocated is named: as many frames again with the allocation tracker on, loads and starts left out.
+        if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0)
+        {
+            MetaScreensBenchmark.Trace(runtime, play.Frame, 600, play.LeftOut());
+        }
         return 0;
     }
 

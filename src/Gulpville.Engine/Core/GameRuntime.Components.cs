@@ -127,7 +127,9 @@ public sealed partial class GameRuntime
             if (c.Callbacks.FixedUpdate) _fixedUpdate.Add(c);
             if (c.Callbacks.LateUpdate) _lateUpdate.Add(c);
             if (c.Callbacks.EndOfFrame) _endOfFrame.Add(c);
+            var before = _allocations is null ? default : FrameAllocations.Now();
             try { c.CallStart(); } catch (Exception e) { LogFailure(c, "Start", e); }
+            _allocations?.Charge(c.GetType(), "Start", before);
         }
         _scratch.Clear();
     }

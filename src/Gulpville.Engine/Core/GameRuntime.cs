@@ -143,8 +143,10 @@ public sealed partial class GameRuntime : IDisposable
         Charge("scene loads", before);
         ForSystems("BeginFrame", static x => x.BeginFrame());
         before = Mark();
+        long startsCharged = _allocations?.Charged ?? 0, startsOwn = _allocations?.Own ?? 0;
         RunStarts();
-        Charge("Start", before);
+        // Each component's Start is charged to it; what is left is the runtime's own (its lists growing).
+        _allocations?.ChargeOuter(typeof(GameRuntime), "Start", before, startsCharged, startsOwn);
         Context.Drain();
         Waiters.Tick(WaitKind.NextFrame, TimeState);
         Context.Drain();

@@ -25,14 +25,19 @@ public sealed partial class PhysicsWorld
         JitterRoom.Bodies(body.Island).EnsureCapacity(ContactsPerBody);
     }
 
-    void ReserveFloorRoom()
+    /// <summary>Room on every static body for a pair with each dynamic one, and for each body's island in the step's lookup.</summary>
+    void ReserveWorldRoom()
     {
-        int dynamic = 0;
+        int dynamic = 0, all = 0;
         foreach (var body in Simulation.RigidBodies)
+        {
+            all++;
             if (body.MotionType != MotionType.Static) dynamic++;
+        }
         foreach (var body in Simulation.RigidBodies)
             if (body.MotionType == MotionType.Static && body != Simulation.NullBody)
                 JitterRoom.Contacts(body).EnsureCapacity(dynamic + ContactsPerBody);
+        JitterRoom.IslandOfBody(Simulation).EnsureCapacity(all);
     }
 
     /// <summary>The simulation's own collections given room ahead of play.</summary>
@@ -46,5 +51,8 @@ public sealed partial class PhysicsWorld
 
         [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
         public static extern ref HashSet<RigidBody> Bodies(Island island);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+        public static extern ref Dictionary<int, int> IslandOfBody(Jitter2.World world);
     }
 }

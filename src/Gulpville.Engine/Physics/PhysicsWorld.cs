@@ -272,7 +272,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Simulation.Remove(a);
         Simulation.Remove(b);
         _reservedContacts = wanted;
-        ReserveFloorRoom();
+        ReserveWorldRoom();
     }
 
     static Rigidbody? FindOwner(Collider c)

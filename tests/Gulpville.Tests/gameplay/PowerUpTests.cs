@@ -170,6 +170,20 @@ public class PowerUpTests
         // The blast shows a burst of sparks at the hole.
         game.Step(2);
         Assert.Contains(GameObject.FindObjectsOfType<ParticleSystem>(), p => p.ParticleCount > 0);
+
+        // A second blast while the first still shows makes another burst; once they are over, the next blast shows
+        // one of them again (a level of bombs makes no new object per blast), and they go with the hole.
+        int Bursts() => GameObject.FindObjectsOfType<ParticleSystem>(includeInactive: true).Count(p => p.GameObject.Name.StartsWith("Scatter Blast", StringComparison.Ordinal));
+        PowerUpFixture.Activate(set.ScatterBomb, 0f);
+        Assert.Equal(2, Bursts());
+        game.Host.StepSeconds(3.5f);
+        PowerUpFixture.Activate(set.ScatterBomb, 0f);
+        game.Step(2);
+        Assert.Equal(2, Bursts());
+        Assert.Contains(GameObject.FindObjectsOfType<ParticleSystem>(), p => p.ParticleCount > 0);
+        EngineObject.Destroy(set.ScatterBomb.GameObject);
+        game.Step();
+        Assert.Equal(0, Bursts());
     }
 
     [Fact]

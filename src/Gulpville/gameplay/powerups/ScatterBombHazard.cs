@@ -17,10 +17,16 @@ public sealed class ScatterBombHazard : PowerUpBase
     /// <summary>The boom of the blast; empty plays nothing.</summary>
     public string explosionSound = "";
 
-    /// <summary>The burst shown at the hole; copied for every blast.</summary>
+    /// <summary>The burst shown at the hole; copied the first time, then the copies are shown again.</summary>
     public GameObject? explosionTemplate;
 
+    /// <summary>How long a shown burst stands before its copy may be shown again.</summary>
+    const float BlastSeconds = 3f;
+
     readonly Collider[] buffer = new Collider[256];
+    readonly HashSet<IPowerUpProp> blasted = new(ReferenceEqualityComparer.Instance);
+    // Bursts made so far, each free again once its time is up: a blast in play makes no object, only the first does.
+    readonly List<(GameObject Blast, List<ParticleSystem> Systems, float FreeAt)> blasts = new();
     Random random = new();
 
     public ScatterBombHazard() => duration = 0.5f;
@@ -36,7 +42,7 @@ public sealed class ScatterBombHazard : PowerUpBase
         var centre = hole.Transform.Position;
         ShowBlast(centre);
         int count = Physics.OverlapSphereNonAlloc(centre, hole.EffectiveRadius * areaOfEffectMultiplier, buffer, MagnetPowerUp.PropLayerMask);
-        var blasted = new HashSet<IPowerUpProp>(ReferenceEqualityComparer.Instance);
+        blasted.Clear();
         for (int i = 0; i < count; i++)
         {
             var prop = buffer[i].GameObject.GetComponentInParent<IPowerUpProp>();
@@ -54,6 +60,7 @@ public sealed class ScatterBombHazard : PowerUpBase
             direction = length < 1e-5f ? Vector3.Zero : direction / length;
             body.AddForce(direction * BlastForce(prop.Cost), ForceMode.Impulse);
         }
+        blasted.Clear();
     }
 
     Vector3 RandomUnitVector()
@@ -69,11 +76,33 @@ public sealed class ScatterBombHazard : PowerUpBase
     {
         if (explosionSound.Length > 0) AudioSystem.PlaySFX(explosionSound, 1f);
         if (explosionTemplate is null) return;
-        var blast = GameObject.Instantiate(explosionTemplate);
+        float now = Time.TimeSinceStart;
+        int free = -1;
+        for (int i = blasts.Count - 1; i >= 0; i--)
+        {
+            if (!blasts[i].Blast.IsAlive()) blasts.RemoveAt(i);
+            else if (blasts[i].FreeAt <= now) free = i;
+        }
+        if (free < 0)
+        {
+            var made = GameObject.Instantiate(explosionTemplate);
+            blasts.Add((made, made.GetComponentsInChildren<ParticleSystem>(), 0f));
+            free = blasts.Count - 1;
+        }
+        var (blast, systems, _) = blasts[free];
+        blasts[free] = (blast, systems, now + BlastSeconds);
+        blast.SetActive(false);
         blast.Transform.Position = centre;
         blast.SetActive(true);
-        foreach (var particle in blast.GetComponentsInChildren<ParticleSystem>()) particle.Play(withChildren: false);
-        EngineObject.Destroy(blast, 3f);
+        foreach (var particle in systems) particle.Play(withChildren: false);
+    }
+
+    /// <summary>The bursts stand at the scene's root: they go with the hole.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var (blast, _, _) in blasts)
+            if (blast.IsAlive()) EngineObject.Destroy(blast);
+        blasts.Clear();
     }
 
     protected override void PowerUpEffect() { }
