@@ -179,6 +179,18 @@ public sealed class HostileClientTests
         ["finding players by their cloud saves"] = (CloudErrorCodes.PermissionDenied,
             w => w.Attacker.QueryAsync(new CloudQuery("User").Where("gameData.coin", FilterOp.Greater, 1000L)),
             _ => Task.CompletedTask),
+        ["the harness's team search over players' levels"] = (CloudErrorCodes.PermissionDenied,
+            w => w.Attacker.QueryAsync(new CloudQuery("User").Where("gameData.level", FilterOp.GreaterOrEqual, 100L)),
+            _ => Task.CompletedTask),
+        ["a team edit naming a field the team has not"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Leader.CallAsync("updateGuildInfo", Map(("name", "Renamed"), ("avatar", "Avatar 1"))),
+            async w => Assert.Equal("Gate", (await w.Stored("UserGuild", w.TeamId))!.Data["name"])),
+        ["a member entry naming a field it has not"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Mate.CallAsync("updateGuildMemberInfo", Map(("name", "Mate"), ("helped", 99L))),
+            async w => Assert.All((List<object?>)(await w.Stored("UserGuild", w.TeamId))!.Data["members"]!, m => Assert.False(((Dictionary<string, object?>)m!).ContainsKey("helped")))),
+        ["a test gift of lives to oneself"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Attacker.CallAsync("sendGiftMail", Map(("uid", w.Attacker.Uid), ("gifts", new List<object?> { Map(("nameGift", "heart"), ("countGift", 1L)) }))),
+            async w => Assert.Single(await w.All("UserMail"), m => m.Data["uid"] as string == w.Attacker.Uid)),
     };
 
     public static TheoryData<string, string> Cases()

@@ -82,8 +82,9 @@ public sealed class TeamFunctionTests
         Assert.Equal(CloudErrorCodes.PermissionDenied, await CodeOf(() => member.CallAsync("replyGuildApplication", new() { ["memberId"] = applicant.Uid, ["isAccept"] = true })));
         Assert.Equal(CloudErrorCodes.PermissionDenied, await CodeOf(() => member.CallAsync("updateGuildInfo", new() { ["name"] = "Taken" })));
 
-        // A member changes only their own entry, and only its allowed fields.
-        await member.CallAsync("updateGuildMemberInfo", new() { ["help"] = 3L, ["role"] = "admin", ["uid"] = owner.Uid });
+        // A member changes only their own entry, and only its allowed fields: naming another is refused whole.
+        Assert.Equal(CloudErrorCodes.InvalidArgument, await CodeOf(() => member.CallAsync("updateGuildMemberInfo", new() { ["help"] = 3L, ["role"] = "admin", ["uid"] = owner.Uid })));
+        await member.CallAsync("updateGuildMemberInfo", new() { ["help"] = 3L });
         var members = Members(await Team(owner, id!));
         Assert.Equal(3L, members.Single(m => (string)m["uid"]! == member.Uid)["help"]);
         Assert.Equal("member", members.Single(m => (string)m["uid"]! == member.Uid)["role"]);

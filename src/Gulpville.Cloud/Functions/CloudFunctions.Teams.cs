@@ -27,6 +27,16 @@ public sealed partial class CloudFunctions
     static readonly string[] s_applicationFields = ["name", "level", "message", "moreInfo"];
 
     /// <summary>Team fields as the screens keep them: texts, and "isPublic" as a bool.</summary>
+    /// <summary>
+    /// An edit names only fields the server knows: one it would drop unseen (a typo, or a client trying its luck)
+    /// is refused, so the caller learns the edit did not do what it asked.
+    /// </summary>
+    static void OnlyKnownFields(FunctionArgs a, string[] known, string what)
+    {
+        foreach (var key in a.Data.Keys)
+            if (Array.IndexOf(known, key) < 0) throw CloudException.Invalid($"\"{key}\" is not a field of {what} (they are {string.Join(", ", known)}).");
+    }
+
     static Dictionary<string, object?> TeamFields(FunctionArgs a)
     {
         var picked = a.Pick(s_teamFields);
@@ -256,6 +266,7 @@ public sealed partial class CloudFunctions
     async Task<object?> UpdateGuildMemberInfo(CallContext c, FunctionArgs a)
     {
         var uid = c.Caller;
+        OnlyKnownFields(a, s_memberFields, "a member's entry");
         var fields = MemberFields(a);
         // The entry shows what the server can stand behind: the record's own name, a level no further ahead than the
         // account's age allows, helps that are not negative.
@@ -280,6 +291,7 @@ public sealed partial class CloudFunctions
     async Task<object?> UpdateGuildInfo(CallContext c, FunctionArgs a)
     {
         var uid = c.Caller;
+        OnlyKnownFields(a, s_teamFields, "a team");
         var fields = TeamFields(a);
         if (fields.Count == 0) throw CloudException.Invalid("Nothing to change.");
         await _documents.RunTransactionAsync(async tx =>

@@ -36,10 +36,18 @@ public sealed class DebugTextField(string label, Func<string> get, Action<string
     public void Set(string value) => set(value);
 }
 
-/// <summary>A button; pressing it runs its action and leaves the panel open.</summary>
-public sealed class DebugButton(string label, Action press) : DebugItem(label)
+/// <summary>
+/// A button; pressing it runs its action and leaves the panel open. A button that is not <see cref="Usable"/> is
+/// drawn greyed and a press does nothing (a tab that is already open, say).
+/// </summary>
+public sealed class DebugButton(string label, Action press, Func<bool>? usable = null) : DebugItem(label)
 {
-    public void Press() => press();
+    public bool Usable => usable?.Invoke() ?? true;
+
+    public void Press()
+    {
+        if (Usable) press();
+    }
 }
 
 /// <summary>A line of text: fixed, or recomputed whenever the panel shows it.</summary>

@@ -214,14 +214,14 @@ public sealed unsafe class DebugPanelPass : IRenderPass
                     if (ImGui.InputText(s.Label, ref text, 1024, s.Password ? ImGuiInputTextFlags.Password : ImGuiInputTextFlags.None)) _panel.Defer(() => s.Set(text));
                     break;
                 case DebugButton button:
-                    if (ImGui.Button(button.Label)) _panel.Defer(button.Press);
+                    DrawButton(button);
                     break;
                 case DebugButtonRow row:
                     if (row.Label.Length > 0) ImGui.TextUnformatted(row.Label);
                     for (int k = 0; k < row.Buttons.Count; k++)
                     {
                         if (k > 0) ImGui.SameLine();
-                        if (ImGui.Button(row.Buttons[k].Label)) _panel.Defer(row.Buttons[k].Press);
+                        DrawButton(row.Buttons[k]);
                     }
                     break;
                 case DebugInfo info:
@@ -232,6 +232,14 @@ public sealed unsafe class DebugPanelPass : IRenderPass
             }
             ImGui.PopID();
         }
+    }
+
+    void DrawButton(DebugButton button)
+    {
+        bool usable = button.Usable;
+        if (!usable) ImGui.BeginDisabled();
+        if (ImGui.Button(button.Label) && usable) _panel.Defer(button.Press);
+        if (!usable) ImGui.EndDisabled();
     }
 
     void DrawConsole(float width, float height)

@@ -1,63 +1,77 @@
 using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Engine.DevPanel;
-using Gulpville.Social;
 using Gulpville.Social.Backend;
-using Gulpville.Social.Features;
 using Gulpville.Social.UI;
 
 namespace Gulpville.DevTools;
 
 /// <summary>
 /// A scene of plain developer pages that drive the social services by hand against the back end, through the
-/// game's own clients: the hub signs in (as the device's guest, with a test account, or the last sign-in) and opens
-/// one page at a time: the profile (write it, delete the account), the leaderboard (pushes to the testers' board,
-/// its top and the player's rank), the chat (a message on the team channel, a test gift mail) and the mail (the
-/// player's mails, each with its delete button). Every result goes to the harness's log. Development builds only:
-/// a player's build opens nothing here, and the scores go only to the testers' board.
+/// game's own clients. The hub signs in (every provider, a test account, the last sign-in), runs the automatic test
+/// guests that fill the testers' board, and once signed in shows its tab bar: one page open at a time (profile, team,
+/// leaderboard, chat, mail, share, friend). Every result goes to the harness's log. Development builds only: a
+/// player's build opens nothing here, and the scores go only to the testers' boards.
 /// </summary>
-public sealed class SocialHarness : Component
+public sealed partial class SocialHarness : Component
 {
-    /// <summary>The board the harness pushes to; a board of testers, never one players see.</summary>
-    public const string TestBoardId = "weekly_stars_test";
-    const int LogLines = 14, MailLimit = 20;
-    const double ChatExpirySeconds = 7 * 24 * 3600;
+    /// <summary>The players' board the harness and its test guests push to; a board of testers, never one players see.</summary>
+    public const string TestBoardId = "harness_players_test";
+    /// <summary>The team board and the seasonal board of the testers.</summary>
+    public const string TestTeamBoardId = "harness_teams_test", TestSeasonalBoardId = "weekly_stars_test";
+    const int LogLines = 16;
+    const float ProfileDelaySeconds = 1f, RecordPatienceSeconds = 20f;
+    const string HarnessTitle = "Social harness";
 
     readonly List<string> _log = [];
-    DebugSection? _hub, _profile, _board, _chat, _mail;
-    string _account = "", _password = "", _name = "", _country = "", _message = "";
+    DebugPanel _panel = null!;
+    DebugSection? _hub;
+    string _account = "", _password = "";
+    bool _signedIn;
+
+    /// <summary>The open tab; -1 while none is.</summary>
+    public int currentTab { get; private set; } = -1;
+    /// <summary>How many test guests one hub makes in its life.</summary>
+    public int autoCreateMax { get; set; } = 15;
+    /// <summary>Test guests started so far; never reset, so one hub makes at most <see cref="autoCreateMax"/>.</summary>
+    public int autoCreateCurrent { get; private set; }
+    public string autoCreateCountry { get; set; } = "VN";
+    /// <summary>While set, sign-ins and sign-outs drive the run and leave the pages alone.</summary>
+    public bool autoCreateTesting { get; private set; }
 
     public IReadOnlyList<string> Log => _log;
     public DebugSection Hub => _hub!;
-    public DebugSection ProfilePage => _profile!;
-    public DebugSection BoardPage => _board!;
-    public DebugSection ChatPage => _chat!;
-    public DebugSection MailPage => _mail!;
+    public SocialProfileDemo profileUI { get; private set; } = null!;
+    public SocialGuildDemo Team { get; private set; } = null!;
+    public SocialLeaderboardDemo Board { get; private set; } = null!;
+    public SocialChatDemo Chat { get; private set; } = null!;
+    public SocialMailDemo Mail { get; private set; } = null!;
+    public SocialShareDemo Share { get; private set; } = null!;
+    public SocialFriendDemo Friend { get; private set; } = null!;
+    public DebugSection ProfilePage => profileUI.Page;
+    public DebugSection TeamPage => Team.Page;
+    public DebugSection BoardPage => Board.Page;
+    public DebugSection ChatPage => Chat.Page;
+    public DebugSection MailPage => Mail.Page;
+    public DebugSection SharePage => Share.Page;
 
-    [GameScene("social-harness", Description = "development builds only (GULPVILLE_DEV=1): plain pages that sign in and drive the profile, the testers' board, the team chat and the mail against the back end, each result in the page's log")]
+    /// <summary>The page windows in tab order: window i belongs to tab i.</summary>
+    public IReadOnlyList<DebugSection> window => _windows;
+    readonly List<DebugSection> _windows = [];
+    readonly List<string> _tabNames = [];
+    /// <summary>Whether the tab bar shows (signed in); the sign-in page shows exactly when it does not.</summary>
+    public bool TabBarShown { get; private set; }
+
+    [GameScene("social-harness", Description = "development builds only (GULPVILLE_DEV=1): plain pages that sign in and drive the profile, the team, the testers' boards, the team chat and the mail against the back end, each result in the page's log; --level PAGE opens a page once signed in")]
     static void Build(Scene scene)
     {
         var harness = Open(GameRuntime.Require());
-        // --level PAGE opens that page at start (profile, leaderboard, chat, mail), for a look or a screenshot.
+        // --level PAGE opens that page at start (profile, team, leaderboard, chat, mail, share, friend), for a look or a screenshot.
         var page = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level");
         if (harness is not null && page is not null) harness._startPage = page;
     }
 
     string? _startPage;
-
-    protected override void Update()
-    {
-        // The cheat panel names the shared panel as it starts; in this scene it is the harness.
-        var panel = DebugPanel.Of(GameRuntime.Require());
-        if (!ReferenceEquals(panel.Title, HarnessTitle)) panel.Title = HarnessTitle;
-        if (_startPage is not { } start) return;
-        _startPage = null;
-        DebugSection? shown = start switch { "profile" => _profile, "leaderboard" => _board, "chat" => _chat, "mail" => _mail, _ => null };
-        if (shown is null) Write("no page '" + start + "'; the pages are profile, leaderboard, chat and mail");
-        else panel.OpenPage(shown);
-    }
-
-    const string HarnessTitle = "Social harness";
 
     /// <summary>The harness on the runtime's developer panel; none in a player's build.</summary>
     public static SocialHarness? Open(GameRuntime runtime)
@@ -73,62 +87,134 @@ public sealed class SocialHarness : Component
         return harness;
     }
 
-    void Write(string line)
+    internal void Write(string line)
     {
         Engine.Log.Info("[SocialHarness] " + line);
         _log.Add(line);
         if (_log.Count > LogLines) _log.RemoveAt(0);
     }
 
+    internal void Error(string line)
+    {
+        Engine.Log.Error("[SocialHarness] " + line);
+        _log.Add(line);
+        if (_log.Count > LogLines) _log.RemoveAt(0);
+    }
+
     void BuildPages(DebugPanel panel)
     {
+        _panel = panel;
         // The cheat pages of the same panel make way: this scene's panel is the harness.
         panel.SetOpen(true);
         panel.ClearSections();
         panel.Title = HarnessTitle;
         _hub = panel.AddSection("Hub");
         _hub.DefaultOpen = true;
-        _hub.Info("Account", () => LoginManager.CurrentUser is { } u ? "signed in: " + u.Uid : "not signed in");
-        _hub.Text("Test account", () => _account, v => _account = v);
-        _hub.Text("Password", () => _password, v => _password = v, password: true);
-        _hub.Row("Sign in",
-            new DebugButton("Guest", () => SignIn(() => LoginManager.Instance.SignIn(SignInType.Guest, new() { ["guestId"] = SocialAccountFlow.GuestId }), "guest")),
-            new DebugButton("Test account", SignInWithTestAccount),
-            new DebugButton("Last sign-in", () => SignIn(SocialAccountFlow.Instance.AutoLogin, "the last sign-in")));
-        _profile = new DebugSection("Profile");
-        _board = new DebugSection("Leaderboard");
-        _chat = new DebugSection("Chat");
-        _mail = new DebugSection("Mail");
-        _hub.Row("Pages",
-            new DebugButton("Profile", () => panel.OpenPage(_profile)), new DebugButton("Leaderboard", () => panel.OpenPage(_board)),
-            new DebugButton("Chat", () => panel.OpenPage(_chat)), new DebugButton("Mail", () => panel.OpenPage(_mail)),
-            new DebugButton("No page", panel.ClosePage));
-        _hub.Info("Log", () => string.Join("\n", _log));
-
-        _profile.Text("Name", () => _name, v => _name = v);
-        _profile.Text("Country code", () => _country, v => _country = v);
-        _profile.Button("Write profile", WriteProfile);
-        _profile.Button("Delete account", () => { Write("deleting the account"); SocialAccountFlow.Instance.DeleteAccount(); });
-
-        _board.Button("Push a random score", PushRandom);
-        _board.Button("Top", () => LeaderboardManager.instance.GetTopRanks(TestBoardId, "all", (f, e, _, r) => Answer("top", f, e, r)));
-        _board.Button("Rank", () => LeaderboardManager.instance.GetRank(TestBoardId, null, false, (f, e, _, r) => Answer("rank", f, e, r)));
-
-        _chat.Text("Message", () => _message, v => _message = v);
-        _chat.Button("Send on the team channel", SendChat);
-        _chat.Button("Send a test gift mail to myself", () =>
-            MailManager.instance.SendGift(LoginManager.CurrentUser?.Uid ?? "", [new SSGiftInfo("coin", 1)], "harness gift",
-                id => Write(id is null ? "the gift mail was refused (a gift goes only where the server's mail rules allow)" : "gift mail sent: " + id)));
-
-        _mail.Button("List my mail", ListMail);
-        foreach (var page in (ReadOnlySpan<DebugSection>)[_profile, _board, _chat, _mail]) ShowLog(page);
-        SocialListener.OnLoggedIn += ok => Write(ok ? "signed in: " + LoginManager.CurrentUser?.Uid : "the sign-in failed");
-        SocialListener.OnDeletedAccount += ok => Write(ok ? "the account is deleted" : "the deletion failed");
+        profileUI = new SocialProfileDemo(this);
+        Team = new SocialGuildDemo(this);
+        Board = new SocialLeaderboardDemo(this);
+        Chat = new SocialChatDemo(this);
+        Mail = new SocialMailDemo(this);
+        Share = new SocialShareDemo(this);
+        Friend = new SocialFriendDemo(this);
+        AddTab("Profile", profileUI.Page);
+        AddTab("Team", Team.Page);
+        AddTab("Leaderboard", Board.Page);
+        AddTab("Chat", Chat.Page);
+        AddTab("Mail", Mail.Page);
+        AddTab("Share", Share.Page);
+        AddTab("Friend", Friend.Page);
+        Board.Start();
+        Mail.Start();
+        // Start: no tab bar, every window hidden, the sign-in page showing.
+        TabBarShown = false;
+        UpdateWindow();
+        SocialListener.OnFirebaseInitialized += () => Write("the cloud is ready");
+        SocialListener.OnLoggedIn += OnSignedIn;
+        SocialListener.OnLoggedOut += OnSignedOut;
+        SocialListener.OnDeletedAccount += profileUI.OnDeletedAccount;
         Write("ready");
     }
 
+    void AddTab(string name, DebugSection page)
+    {
+        _tabNames.Add(name);
+        _windows.Add(page);
+    }
+
+    /// <summary>The chat tab follows its pages' state and messages.</summary>
+    internal void RefreshChat() => Chat?.Rebuild();
+
     /// <summary>Each page shows the harness's log under its buttons.</summary>
-    void ShowLog(DebugSection page) => page.Info("Log", () => string.Join("\n", _log));
+    internal void ShowLog(DebugSection page) => page.Info("Log", () => string.Join("\n", _log));
+
+    /// <summary>
+    /// Window i shows exactly when it is the open tab (none for -1); tab button i is usable exactly when its tab is
+    /// not the open one. The hub is rebuilt with the sign-in page or the tab bar.
+    /// </summary>
+    public void UpdateWindow()
+    {
+        if (currentTab >= 0 && currentTab < _windows.Count) _panel.OpenPage(_windows[currentTab]);
+        else _panel.ClosePage();
+        var hub = Hub;
+        hub.Clear();
+        hub.Info("Account", () => LoginManager.CurrentUser is { } u ? "signed in: " + u.Uid : "not signed in");
+        if (!TabBarShown)
+        {
+            hub.Text("Test account", () => _account, v => _account = v);
+            hub.Text("Password", () => _password, v => _password = v, password: true);
+            hub.Row("Sign in",
+                new DebugButton("Guest", SignInWithGuest), new DebugButton("Facebook", () => SignInWith(SignInType.Facebook)),
+                new DebugButton("Apple", () => SignInWith(SignInType.Apple)), new DebugButton("Game Center", () => SignInWith(SignInType.GameCenter)),
+                new DebugButton("Google", () => SignInWith(SignInType.Google)));
+            hub.Row("", new DebugButton("Test account", SignInWithTestAccount), new DebugButton("Last sign-in", SignInWithLast));
+        }
+        else
+        {
+            var tabs = new DebugButton[_tabNames.Count + 1];
+            for (int i = 0; i < _tabNames.Count; i++)
+            {
+                int tab = i;
+                tabs[i] = new DebugButton(_tabNames[i], () => ChangeTab(tab), () => currentTab != tab);
+            }
+            tabs[^1] = new DebugButton("No page", () => ChangeTab(-1), () => currentTab != -1);
+            hub.Row("Pages", tabs);
+            hub.Button("Sign out", () => LoginManager.Instance.SignOut());
+        }
+        hub.Button("Auto-create test accounts", AutoCreateAndPushLeaderboard);
+        hub.Info("Test accounts", () => autoCreateCurrent.ToString(CultureInfo.InvariantCulture) + " of " + autoCreateMax.ToString(CultureInfo.InvariantCulture)
+            + (autoCreateTesting ? " (running)" : ""));
+        hub.Info("Log", () => string.Join("\n", _log));
+    }
+
+    /// <summary>Whether tab button i can be pressed now.</summary>
+    public bool TabUsable(int tab) => TabBarShown && tab != currentTab;
+
+    public void ChangeTab(int newTab)
+    {
+        currentTab = newTab;
+        UpdateWindow();
+        if (newTab >= 0 && newTab < _windows.Count && ReferenceEquals(_windows[newTab], Team.Page)) Team.OnEnable();
+        if (newTab >= 0 && newTab < _windows.Count && ReferenceEquals(_windows[newTab], Chat.Page)) Chat.OnEnable();
+    }
+
+    protected override void Update()
+    {
+        // The cheat panel names the shared panel as it starts; in this scene it is the harness.
+        if (!ReferenceEquals(_panel.Title, HarnessTitle)) _panel.Title = HarnessTitle;
+        StepAutoRun(Time.UnscaledDeltaTime);
+        if (_startPage is not { } start || !TabBarShown) return;
+        _startPage = null;
+        int tab = _tabNames.FindIndex(n => string.Equals(n, start, StringComparison.OrdinalIgnoreCase));
+        if (tab < 0) Write("no page '" + start + "'; the pages are " + string.Join(", ", _tabNames).ToLowerInvariant());
+        else ChangeTab(tab);
+    }
+
+    // ---- sign-in ----
+
+    void SignInWithGuest() => SignIn(() => LoginManager.Instance.SignIn(SignInType.Guest, new() { ["guestId"] = SocialAccountFlow.GuestId }), "guest");
+
+    void SignInWith(SignInType kind) => SignIn(() => LoginManager.Instance.SignIn(kind), kind.ToString());
 
     void SignIn(Action signIn, string how)
     {
@@ -153,82 +239,56 @@ public sealed class SocialHarness : Component
         SignIn(() => LoginManager.Instance.SignIn(SignInType.TestAccount), "the test account " + _account.Trim());
     }
 
-    void WriteProfile()
+    /// <summary>Signs in again the way the device last did; the stored entries' names are logged first.</summary>
+    public void SignInWithLast()
     {
-        var fields = new Dictionary<string, object?>(StringComparer.Ordinal);
-        if (_name.Trim().Length > 0) fields["displayName"] = _name.Trim();
-        var code = _country.Trim().ToUpperInvariant();
-        // A country outside the options is not written: the record keeps the one it has.
-        if (code.Length > 0 && SSCountry.IsContainsCode(code)) fields["country"] = code;
-        else if (code.Length > 0) Write("the country '" + code + "' is not among the options; the selection stays");
-        if (fields.Count == 0)
+        var info = LoginManager.LastLoginInfo;
+        foreach (var key in info?.Keys ?? Enumerable.Empty<string>()) Write("last sign-in holds " + key);
+        var stored = info?.GetValueOrDefault("signInType");
+        SignInType? kind = stored switch
         {
-            Write("nothing to write");
+            SignInType t => t,
+            string s when Enum.TryParse<SignInType>(s, out var parsed) => parsed,
+            long n when Enum.IsDefined((SignInType)(int)n) => (SignInType)(int)n,
+            _ => null,
+        };
+        if (kind is not { } last)
+        {
+            Write("Dont have login info");
             return;
         }
-        UserManager.Instance.UpdateProfile(fields, ok => Write(ok ? "profile written" : "the profile write was refused"));
+        if (last == SignInType.Guest) SignInWithGuest();
+        else SignInWith(last);
     }
 
-    void PushRandom()
+    void OnSignedIn(bool success)
     {
-        int score = Random.Shared.Next(1, 1000);
-        var name = UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") as string;
-        LeaderboardManager.instance.PushToLeaderboard(TestBoardId, score, name is null ? null : new() { ["displayName"] = name }, null,
-            ok => Write(ok ? "pushed " + score.ToString(CultureInfo.InvariantCulture) + " to the testers' board" : "the push was refused"));
-    }
-
-    void SendChat()
-    {
-        if (UserManager.Instance.CurrentUser?.GetValueOrDefault("guild") is not string { Length: > 0 } team)
+        if (!success)
         {
-            Write("no team: the team channel needs one");
+            Write("Login failed.");
+            // A run whose guest could not sign in stops here; the hub goes back to its pages.
+            if (autoCreateTesting) StopRun();
             return;
         }
-        if (_message.Trim().Length == 0)
+        _signedIn = true;
+        if (autoCreateTesting)
         {
-            Write("nothing to say");
+            BeginAccountStep();
             return;
         }
-        ChatManager.instance.Initialize<ChatMessageAdvance>();
-        ChatManager.instance.Client!.SendPublicMessage(new ChatMessageAdvance { channel = team, message = _message.Trim(), typeChat = ChatMessageAdvance.Normal }, ChatExpirySeconds,
-            result => Write(result is FirestoreQueryResult { Success: true } ? "said: " + _message.Trim() : "the message was refused"));
+        TabBarShown = true;
+        UpdateWindow();
+        profileUI.UpdateInfo();
+        Mail.OnSignedIn();
     }
 
-    void ListMail()
+    void OnSignedOut()
     {
-        MailManager.instance.Fetch(MailLimit, new Dictionary<string, object?>(StringComparer.Ordinal) { ["uid"] = LoginManager.CurrentUser?.Uid ?? "" }, (failed, error, _, result) =>
-        {
-            _mail!.Clear();
-            _mail.Button("List my mail", ListMail);
-            ShowLog(_mail);
-            if (failed || result is not DocumentSnapshot[] mails)
-            {
-                Write("the mail did not come: " + (error?.InnerExceptions.FirstOrDefault()?.Message ?? "no answer"));
-                return;
-            }
-            Write(mails.Length.ToString(CultureInfo.InvariantCulture) + " mail(s)");
-            foreach (var mail in mails)
-            {
-                var id = mail.Id;
-                var title = (mail.Data.GetValueOrDefault("info") as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("title") as string ?? id;
-                _mail.Button("Delete: " + title, () => MailManager.instance.Delete(id, r =>
-                {
-                    Write(r.Success ? "deleted " + title : "the deletion of " + title + " was refused");
-                    if (r.Success) ListMail();
-                }));
-            }
-        });
+        _signedIn = false;
+        if (autoCreateTesting) return;
+        Mail.OnSignedOut();
+        TabBarShown = false;
+        currentTab = -1;
+        UpdateWindow();
     }
-
-    void Answer(string what, bool failed, AggregateException? error, object? result) =>
-        Write(failed ? what + " failed: " + (error?.InnerExceptions.FirstOrDefault()?.Message ?? "no answer") : what + ": " + Shown(result));
-
-    static string Shown(object? value) => value switch
-    {
-        null => "none",
-        string s => s,
-        System.Collections.IDictionary map => "{" + string.Join(", ", map.Keys.Cast<object>().Select(k => k + "=" + Shown(map[k]))) + "}",
-        System.Collections.IEnumerable list => "[" + string.Join(", ", list.Cast<object?>().Select(Shown)) + "]",
-        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
-    };
 }

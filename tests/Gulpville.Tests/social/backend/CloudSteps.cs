@@ -8,12 +8,15 @@ namespace Gulpville.Tests.SocialBackend;
 public static class CloudSteps
 {
     /// <summary>Steps frames until the condition holds, giving the back end's threads real time (a minute at most).</summary>
-    public static bool StepUntil(Engine.Tests.TestGame game, Func<bool> condition)
+    public static bool StepUntil(Engine.Tests.TestGame game, Func<bool> condition) => StepUntil(game, condition, TimeSpan.FromSeconds(60));
+
+    /// <summary>As above, with its own patience for a long chain of round trips.</summary>
+    public static bool StepUntil(Engine.Tests.TestGame game, Func<bool> condition, TimeSpan patience)
     {
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (sw.Elapsed > TimeSpan.FromSeconds(60)) return false;
+            if (sw.Elapsed > patience) return false;
             game.Step();
             Thread.Sleep(1);
         }
