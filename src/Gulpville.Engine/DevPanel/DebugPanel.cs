@@ -125,6 +125,8 @@ public sealed class DebugPanel
     public bool KeyboardNavigation { get; set; }
     /// <summary>A page over the panel, built when it was opened; null when none is open.</summary>
     public DebugSection? Page { get; private set; }
+    /// <summary>How far from the top the page window opens, in pixels; lower where the panel's first lines must stay in sight.</summary>
+    public float PageTop { get; set; } = 40;
     /// <summary>A large text shown in its own window until closed.</summary>
     public string? Notice { get; set; }
     public LogConsole Console { get; } = new();

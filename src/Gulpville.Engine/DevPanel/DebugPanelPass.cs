@@ -152,7 +152,7 @@ public sealed unsafe class DebugPanelPass : IRenderPass
         if (_panel.Page is { } page)
         {
             bool pageOpen = true;
-            ImGui.SetNextWindowPos(new Vector2(24, 40), ImGuiCond.Appearing);
+            ImGui.SetNextWindowPos(new Vector2(24, _panel.PageTop), ImGuiCond.Appearing);
             ImGui.SetNextWindowSize(new Vector2(width, height * 0.7f), ImGuiCond.Appearing);
             if (ImGui.Begin(page.Title + "###page", ref pageOpen)) DrawItems(page.Items);
             ImGui.End();

@@ -72,6 +72,7 @@ public sealed partial class SocialHarness : Component
     }
 
     string? _startPage;
+    bool _startSignIn;
 
     /// <summary>The harness on the runtime's developer panel; none in a player's build.</summary>
     public static SocialHarness? Open(GameRuntime runtime)
@@ -108,6 +109,8 @@ public sealed partial class SocialHarness : Component
         panel.SetOpen(true);
         panel.ClearSections();
         panel.Title = HarnessTitle;
+        // The page opens under the hub's account line and tab bar, so the tabs stay in reach.
+        panel.PageTop = 132;
         _hub = panel.AddSection("Hub");
         _hub.DefaultOpen = true;
         profileUI = new SocialProfileDemo(this);
@@ -146,7 +149,15 @@ public sealed partial class SocialHarness : Component
     internal void RefreshChat() => Chat?.Rebuild();
 
     /// <summary>Each page shows the harness's log under its buttons.</summary>
-    internal void ShowLog(DebugSection page) => page.Info("Log", () => string.Join("\n", _log));
+    internal void ShowLog(DebugSection page) => page.Info("Log", NewestFirst);
+
+    /// <summary>The log as the pages show it: the newest line on top, where a short window still shows it.</summary>
+    string NewestFirst()
+    {
+        var lines = new string[_log.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = _log[_log.Count - 1 - i];
+        return string.Join("\n", lines);
+    }
 
     /// <summary>
     /// Window i shows exactly when it is the open tab (none for -1); tab button i is usable exactly when its tab is
@@ -159,7 +170,19 @@ public sealed partial class SocialHarness : Component
         var hub = Hub;
         hub.Clear();
         hub.Info("Account", () => LoginManager.CurrentUser is { } u ? "signed in: " + u.Uid : "not signed in");
-        if (!TabBarShown)
+        if (TabBarShown)
+        {
+            var tabs = new DebugButton[_tabNames.Count + 1];
+            for (int i = 0; i < _tabNames.Count; i++)
+            {
+                int tab = i;
+                tabs[i] = new DebugButton(_tabNames[i], () => ChangeTab(tab), () => currentTab != tab);
+            }
+            tabs[^1] = new DebugButton("None", () => ChangeTab(-1), () => currentTab != -1);
+            hub.Row("Pages", tabs);
+            hub.Button("Sign out", () => LoginManager.Instance.SignOut());
+        }
+        else
         {
             hub.Text("Test account", () => _account, v => _account = v);
             hub.Text("Password", () => _password, v => _password = v, password: true);
@@ -169,22 +192,10 @@ public sealed partial class SocialHarness : Component
                 new DebugButton("Google", () => SignInWith(SignInType.Google)));
             hub.Row("", new DebugButton("Test account", SignInWithTestAccount), new DebugButton("Last sign-in", SignInWithLast));
         }
-        else
-        {
-            var tabs = new DebugButton[_tabNames.Count + 1];
-            for (int i = 0; i < _tabNames.Count; i++)
-            {
-                int tab = i;
-                tabs[i] = new DebugButton(_tabNames[i], () => ChangeTab(tab), () => currentTab != tab);
-            }
-            tabs[^1] = new DebugButton("No page", () => ChangeTab(-1), () => currentTab != -1);
-            hub.Row("Pages", tabs);
-            hub.Button("Sign out", () => LoginManager.Instance.SignOut());
-        }
         hub.Button("Auto-create test accounts", AutoCreateAndPushLeaderboard);
         hub.Info("Test accounts", () => autoCreateCurrent.ToString(CultureInfo.InvariantCulture) + " of " + autoCreateMax.ToString(CultureInfo.InvariantCulture)
             + (autoCreateTesting ? " (running)" : ""));
-        hub.Info("Log", () => string.Join("\n", _log));
+        hub.Info("Log", NewestFirst);
     }
 
     /// <summary>Whether tab button i can be pressed now.</summary>
@@ -203,11 +214,32 @@ public sealed partial class SocialHarness : Component
         // The cheat panel names the shared panel as it starts; in this scene it is the harness.
         if (!ReferenceEquals(_panel.Title, HarnessTitle)) _panel.Title = HarnessTitle;
         StepAutoRun(Time.UnscaledDeltaTime);
-        if (_startPage is not { } start || !TabBarShown) return;
+        if (_startPage is not { } start) return;
+        if (!TabBarShown)
+        {
+            // A page asked for at start needs a signed-in player: the device's guest, once the cloud is ready.
+            if (!_startSignIn && FirebaseManager.IsInitialized && !LoginManager.Instance.IsLoggingIn)
+            {
+                _startSignIn = true;
+                SignInWithGuest();
+            }
+            return;
+        }
         _startPage = null;
         int tab = _tabNames.FindIndex(n => string.Equals(n, start, StringComparison.OrdinalIgnoreCase));
         if (tab < 0) Write("no page '" + start + "'; the pages are " + string.Join(", ", _tabNames).ToLowerInvariant());
-        else ChangeTab(tab);
+        else
+        {
+            ChangeTab(tab);
+            // The leaderboard page opened at start shows the testers' board as it stands (reads; nothing is pushed).
+            if (ReferenceEquals(_windows[tab], Board.Page))
+            {
+                Board.GetTopRanks();
+                Board.GetAroundRanks(false);
+            }
+            // The team page likewise lists the members of the player's team, if any.
+            if (ReferenceEquals(_windows[tab], Team.Page)) Team.LoadGuildMembers();
+        }
     }
 
     // ---- sign-in ----

@@ -161,8 +161,13 @@ public sealed class SocialLeaderboardDemo
         if (failed || (result as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("aroundPlayers") is not System.Collections.IEnumerable around) return;
         leaderboardAroundList = StringKeyed(around);
         foreach (var row in leaderboardAroundList)
+        {
             _hub.Write(string.Format(CultureInfo.InvariantCulture, "Around Rank {0}: {1} ({2})", Text(row.GetValueOrDefault("currentRank")),
                 Text(row.GetValueOrDefault("displayName")), Text(row.GetValueOrDefault("value"))));
+            // The server counts places from 1; the rows (and the merge with the top) count from 0, as the game's boards do.
+            if (long.TryParse(Text(row.GetValueOrDefault("currentRank")), NumberStyles.Integer, CultureInfo.InvariantCulture, out var place))
+                row["currentRank"] = place - 1;
+        }
         Rebuild();
     }
 
@@ -209,8 +214,8 @@ public sealed class SocialLeaderboardDemo
         page.Row("Push", new DebugButton("Player score", PushScoreToLeaderboard), new DebugButton("Team score", PushScoreToGuildLeaderboard),
             new DebugButton("Seasonal point", PushScoreToSeasonalLeaderboard));
         page.Row("Players", new DebugButton("Top", GetTopRanks), new DebugButton("Top of my country", GetTopFilterRanks),
-            new DebugButton("Around me", () => GetAroundRanks(false)), new DebugButton("My rank", () => GetCurrentRank(false)),
-            new DebugButton("My rank in my country", () => GetCurrentRank(true)));
+            new DebugButton("Around me", () => GetAroundRanks(false)));
+        page.Row("", new DebugButton("My rank", () => GetCurrentRank(false)), new DebugButton("My rank in my country", () => GetCurrentRank(true)));
         page.Row("Teams", new DebugButton("Team top", GetTopGuildRanks), new DebugButton("Around my team", GetGuildAroundRanks));
         page.Row("Season", new DebugButton("Season info", GetSeasonalLeaderboardInfo), new DebugButton("Season top", GetSeasonalTopRanks),
             new DebugButton("Season around me", () => GetSeasonalAroundRanks(false)), new DebugButton("History", GetSeasonalHistory));

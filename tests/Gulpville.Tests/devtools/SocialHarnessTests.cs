@@ -124,7 +124,7 @@ public sealed class SocialHarnessTests : IAsyncLifetime
         Press(harness.SharePage, "Share link");
         game.Step(30);
         Assert.DoesNotContain(harness.Log, l => l.StartsWith("Share link", StringComparison.Ordinal));
-        Press(harness.Hub, "No page");
+        Press(harness.Hub, "None");
         Assert.Null(panel.Page);
 
         Press(harness.Hub, "Sign out");
