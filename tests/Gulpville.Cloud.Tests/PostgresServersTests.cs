@@ -10,6 +10,29 @@ namespace Gulpville.Cloud.Tests;
 /// <summary>Several servers on one PostgreSQL database serve the same players.</summary>
 public sealed class PostgresServersTests
 {
+    [Theory]
+    [InlineData("Host=db;Username=gulp", 40, 60)]
+    [InlineData("Host=db;Username=gulp;Maximum Pool Size=7;Timeout=3", 7, 3)]
+    [InlineData("Host=db;MaxPoolSize=9", 9, 60)]
+    public void The_pool_is_bounded_unless_the_operator_set_its_limits(string given, int pool, int wait)
+    {
+        var b = new Npgsql.NpgsqlConnectionStringBuilder(PostgresDocumentStore.Bounded(given));
+        Assert.Equal((pool, wait), (b.MaxPoolSize, b.Timeout));
+    }
+
+    [PostgresFact]
+    public async Task A_burst_of_writes_through_two_servers_waits_for_connections_and_loses_none()
+    {
+        var connection = await TestStores.NewPostgresDatabaseAsync();
+        var dir = TestStores.TempDir();
+        await using var one = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = new PostgresDocumentStore(connection), DataDir = dir, SweepInterval = null });
+        await using var two = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = new PostgresDocumentStore(connection), DataDir = dir, SweepInterval = null });
+        var writes = Enumerable.Range(0, 600).Select(i => (i % 2 == 0 ? one : two).Documents.CommitAsync(
+            [DocWrite.Set("Burst", "d" + i, new() { ["n"] = (long)i })]));
+        await Task.WhenAll(writes);
+        Assert.Equal(600, (await one.Documents.QueryAllAsync(new CloudQuery("Burst"))).Count);
+    }
+
     [PostgresFact]
     public async Task A_write_through_one_server_reaches_a_live_query_on_another()
     {

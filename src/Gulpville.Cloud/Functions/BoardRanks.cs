@@ -12,8 +12,13 @@ namespace Gulpville.Cloud.Functions;
 /// it is read again after <see cref="MaxAge"/> in case a report was lost, and dropped when unused that long. The
 /// order is the query's: value in the board's sorting, then who reached it first, then uid.
 /// </summary>
+/// <remarks>
+/// Each board's season has its own gate, held while its ranking is read, loaded or brought up to date, so a read of
+/// one board never waits behind another board's store reads; the shared table of rankings and their pending changes
+/// is only ever held for moments in memory.
+/// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
-    "The lock is a SemaphoreSlim whose wait handle is never read, so it holds nothing to release.")]
+    "The gates are SemaphoreSlims whose wait handles are never read, so they hold nothing to release.")]
 public sealed class BoardRanks
 {
     public static readonly TimeSpan MaxAge = TimeSpan.FromMinutes(10);
@@ -22,7 +27,8 @@ public sealed class BoardRanks
     readonly DocumentService _documents;
     readonly string _collection;
     readonly ConcurrentQueue<string> _changed = new();
-    readonly SemaphoreSlim _gate = new(1, 1);
+    readonly ConcurrentDictionary<(string Board, string Season), SemaphoreSlim> _gates = new();
+    /// <summary>The rankings by board and season; locked only for moments, never across a store read.</summary>
     readonly Dictionary<(string Board, string Season), Ranking> _rankings = new();
 
     public BoardRanks(DocumentService documents, string collection)
@@ -44,14 +50,25 @@ public sealed class BoardRanks
     /// </summary>
     public async Task<Place> ReadAsync(string board, string season, bool ascending, string? filter, string? uid, Func<int, int> from, int take)
     {
-        await _gate.WaitAsync();
+        var key = (board, season);
+        var gate = _gates.GetOrAdd(key, _ => new SemaphoreSlim(1, 1));
+        await gate.WaitAsync();
         try
         {
-            await ApplyChangesAsync();
-            var key = (board, season);
-            if (!_rankings.TryGetValue(key, out var ranking) || ranking.Ascending != ascending || ranking.Age > MaxAge)
-                _rankings[key] = ranking = await LoadAsync(board, season, ascending);
-            ranking.LastUsed = Environment.TickCount64;
+            Ranking? ranking;
+            lock (_rankings)
+            {
+                Distribute();
+                if (!_rankings.TryGetValue(key, out ranking) || ranking.Ascending != ascending || ranking.Age > MaxAge)
+                {
+                    // In the table before it is filled, so changes that arrive while it loads are kept for it.
+                    _rankings[key] = ranking = new Ranking(ascending);
+                    ranking.Loading = true;
+                }
+                ranking.LastUsed = Environment.TickCount64;
+            }
+            if (ranking.Loading) await LoadAsync(ranking, board, season);
+            await ApplyPendingAsync(ranking, board, season);
             var list = ranking.List(filter) ?? [];
             int index = uid is null ? -1 : ranking.IndexOf(uid, filter);
             int first = Math.Clamp(from(index), 0, list.Count);
@@ -60,40 +77,58 @@ public sealed class BoardRanks
             for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
             return new Place(index, list.Count, ids, first);
         }
-        finally { _gate.Release(); }
+        finally { gate.Release(); }
     }
 
-    async Task<Ranking> LoadAsync(string board, string season, bool ascending)
+    async Task LoadAsync(Ranking ranking, string board, string season)
     {
         var docs = await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season));
-        var ranking = new Ranking(ascending);
         foreach (var d in docs) ranking.Put(d);
         ranking.Sort();
-        return ranking;
+        ranking.Loading = false;
     }
 
-    async Task ApplyChangesAsync()
+    /// <summary>Hands each reported change to the rankings of its board (held: the table's lock).</summary>
+    void Distribute()
     {
         if (_changed.IsEmpty) return;
         var ids = new HashSet<string>(StringComparer.Ordinal);
         while (_changed.TryDequeue(out var id)) ids.Add(id);
         // Many changes at once (a bulk import, a season's sweep): reading the rankings again is cheaper.
-        if (ids.Count > ReloadAbove) _rankings.Clear();
-        foreach (var id in _rankings.Count == 0 ? [] : ids)
+        if (ids.Count > ReloadAbove)
         {
-            // An entry's id begins with its board's; other boards' rankings need no read.
-            var touched = _rankings.Where(p => id.StartsWith(p.Key.Board + "_", StringComparison.Ordinal)).ToList();
-            if (touched.Count == 0) continue;
-            var doc = await _documents.GetAsync(_collection, id);
-            foreach (var ((board, season), ranking) in touched)
+            // A reader holding one of them still answers from it this once.
+            _rankings.Clear();
+            return;
+        }
+        foreach (var id in ids)
+            foreach (var ((board, _), ranking) in _rankings)
+                // An entry's id begins with its board's; other boards' rankings need no read.
+                if (id.StartsWith(board + "_", StringComparison.Ordinal)) ranking.Pending.Add(id);
+        long now = Environment.TickCount64;
+        foreach (var key in _rankings.Where(p => now - p.Value.LastUsed > MaxAge.TotalMilliseconds).Select(p => p.Key).ToList()) _rankings.Remove(key);
+    }
+
+    /// <summary>Reads the changed entries of this ranking and moves them to their places (held: the board's gate).</summary>
+    async Task ApplyPendingAsync(Ranking ranking, string board, string season)
+    {
+        while (true)
+        {
+            string[] ids;
+            lock (_rankings)
             {
+                if (ranking.Pending.Count == 0) return;
+                ids = [.. ranking.Pending];
+                ranking.Pending.Clear();
+            }
+            foreach (var id in ids)
+            {
+                var doc = await _documents.GetAsync(_collection, id);
                 ranking.Remove(id);
                 if (doc is not null && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
                     ranking.Insert(doc);
             }
         }
-        long now = Environment.TickCount64;
-        foreach (var key in _rankings.Where(p => now - p.Value.LastUsed > MaxAge.TotalMilliseconds).Select(p => p.Key).ToList()) _rankings.Remove(key);
     }
 
     sealed record Entry(string Id, string Uid, object? Value, object? UpdatedAt, string? Filter);
@@ -108,6 +143,10 @@ public sealed class BoardRanks
 
         public bool Ascending => ascending;
         public long LastUsed;
+        /// <summary>Set while its first read from the store is still to come.</summary>
+        public bool Loading;
+        /// <summary>Entries reported changed since it was last brought up to date (guarded by the table's lock).</summary>
+        public readonly HashSet<string> Pending = new(StringComparer.Ordinal);
         public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);
 
         /// <summary>The entries of one filter value (all without one) in rank order; none when no entry has it.</summary>

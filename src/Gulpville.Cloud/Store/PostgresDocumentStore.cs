@@ -13,7 +13,28 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
 {
     const string Channel = "gulpville_documents";
 
-    readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(connectionString);
+    readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(Bounded(connectionString));
+
+    /// <summary>The connections one server keeps at most, unless its connection string says otherwise.</summary>
+    public const int DefaultMaxConnections = 40;
+    /// <summary>How long a request waits for a free connection (or a new one) before it fails, in seconds.</summary>
+    public const int DefaultConnectionWaitSeconds = 60;
+
+    /// <summary>
+    /// The connection string with a bounded pool: a burst of requests waits its turn for one of the server's
+    /// connections instead of asking the database for more than it allows (two servers at the driver's default of
+    /// 100 each overrun a database left at its default 100, and the extra requests fail). Limits the operator set
+    /// stay as set.
+    /// </summary>
+    public static string Bounded(string connectionString)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        var keys = given.Keys.Cast<string>().Select(k => k.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant()).ToHashSet();
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!keys.Overlaps(["maxpoolsize", "maximumpoolsize"])) b.MaxPoolSize = DefaultMaxConnections;
+        if (!keys.Contains("timeout")) b.Timeout = DefaultConnectionWaitSeconds;
+        return b.ConnectionString;
+    }
     readonly CancellationTokenSource _stop = new();
     Task? _listening;
 

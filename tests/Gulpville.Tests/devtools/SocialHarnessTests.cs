@@ -370,7 +370,16 @@ public sealed class SocialHarnessTests : IAsyncLifetime
         Press(harness.Hub, "Mail");
         Assert.True(StepUntil(game, () => harness.Mail.Mails.Count == 2));
         Assert.Contains("OnListeningMailbox: True", harness.Log);
-        Assert.Contains("mail total: 0", harness.Log); // counted at sign-in, before the mails came
+        // The counts, asked again now both are in: two, both unread.
+        // (The counts are kept for a second, so the button is pressed again until a fresh count answers.)
+        var asking = System.Diagnostics.Stopwatch.StartNew();
+        while (!(harness.Log.Contains("mail total: 2") && harness.Log.Contains("mail unread: 2")) && asking.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Press(harness.MailPage, "Counts");
+            Thread.Sleep(200);
+            game.Step(5);
+        }
+        Assert.Contains("mail unread: 2", harness.Log);
         // The mail without lives shows its sender and no button; the other offers its one life.
         Assert.Equal([("system", null), ("system", "1 ❤")], harness.Mail.Mails.OrderBy(m => m.heart).Select(SocialMailDemo.Item));
         PressIn(harness.MailPage, "Mail ", "1 ❤");
