@@ -18,7 +18,8 @@ namespace Gulpville.Benchmarks;
 /// from a chat write to its arrival at each team mate's live query, and checks that no request went unanswered or
 /// was answered twice, no chat line was lost, every mail arrived and every push counted.
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 300] [--rounds 10]
-///     [--store sqlite | postgres:CONNECTION STRING] [--report FILE]
+///     [--store sqlite | postgres:CONNECTION STRING]... [--report FILE]
+/// Given more than one --store, each runs in turn and their figures are printed side by side at the end.
 /// </summary>
 public static class CloudLoad
 {
@@ -28,7 +29,25 @@ public static class CloudLoad
     {
         int clients = IntArg(args, "--clients", 300), rounds = IntArg(args, "--rounds", 10);
         CloudServer.PrepareThreadPool();
-        var storeArg = Arg(args, "--store") ?? "sqlite";
+        // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
+        var stores = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--store") stores.Add(args[i + 1]);
+        if (stores.Count == 0) stores.Add("sqlite");
+        var reports = new List<(string Store, Report Report)>();
+        foreach (var store in stores)
+        {
+            var result = await RunOneAsync(store, clients, rounds);
+            result.Print();
+            reports.Add((store == "sqlite" ? "sqlite" : "postgres", result));
+        }
+        if (reports.Count > 1) PrintSideBySide(reports);
+        if (Arg(args, "--report") is { } file)
+            File.WriteAllText(file, reports.Count == 1 ? reports[0].Report.Json() : "[" + string.Join(",", reports.Select(r => r.Report.Json())) + "]");
+        return reports.All(r => r.Report.Problems.IsEmpty) ? 0 : 1;
+    }
+
+    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds)
+    {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
@@ -51,9 +70,23 @@ public static class CloudLoad
             }
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
-        result.Print();
-        if (Arg(args, "--report") is { } file) File.WriteAllText(file, result.Json());
-        return result.Problems.IsEmpty ? 0 : 1;
+        return result;
+    }
+
+    /// <summary>The stores' figures in one table: throughput, CPU per request, each kind's p50/p99, problems.</summary>
+    static void PrintSideBySide(List<(string Store, Report Report)> reports)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{"",-22}" + string.Concat(reports.Select(r => $" {r.Store,19}")));
+        Console.WriteLine($"{"requests/s",-22}" + string.Concat(reports.Select(r => string.Create(CultureInfo.InvariantCulture, $" {r.Report.LoadRequests / Math.Max(r.Report.Seconds, 0.001),19:F0}"))));
+        Console.WriteLine($"{"CPU ms a request",-22}" + string.Concat(reports.Select(r => string.Create(CultureInfo.InvariantCulture, $" {r.Report.CpuSeconds * 1000 / Math.Max(r.Report.LoadRequests, 1),19:F2}"))));
+        var kinds = reports.SelectMany(r => r.Report.Latency.Keys).Distinct().Order(StringComparer.Ordinal).ToList();
+        foreach (var kind in kinds)
+            Console.WriteLine($"{kind + " p50/p99",-22}" + string.Concat(reports.Select(r => r.Report.Latency.TryGetValue(kind, out var bag)
+                ? string.Create(CultureInfo.InvariantCulture, $" {Report.Pct(bag, 0.5),9:F1}/{Report.Pct(bag, 0.99),9:F1}") : $" {"-",19}")));
+        Console.WriteLine($"{"chat delivery p50/p99",-22}" + string.Concat(reports.Select(r =>
+            string.Create(CultureInfo.InvariantCulture, $" {Report.Pct(r.Report.Delivery, 0.5),9:F1}/{Report.Pct(r.Report.Delivery, 0.99),9:F1}"))));
+        Console.WriteLine($"{"problems",-22}" + string.Concat(reports.Select(r => $" {r.Report.Problems.Count,19}")));
     }
 
     sealed class Player(CloudClient client) : IDisposable
@@ -95,7 +128,7 @@ public static class CloudLoad
             }
         }
 
-        static double Pct(IEnumerable<double> values, double p)
+        public static double Pct(IEnumerable<double> values, double p)
         {
             var v = values.OrderBy(x => x).ToArray();
             return v.Length == 0 ? 0 : v[Math.Min(v.Length - 1, (int)Math.Ceiling(p * v.Length) - 1)];
@@ -135,7 +168,7 @@ public static class CloudLoad
                 await r.Time("sign in", () => c.SignInWithCustomTokenAsync(token));
                 await r.Time("write user", () => c.CommitAsync(DocWrite.Merge("User", c.Uid!, new()
                 {
-                    ["firebaseUserId"] = c.Uid, ["displayName"] = "Load " + i, ["profile"] = new Dictionary<string, object?> { ["level"] = 30L },
+                    ["firebaseUserId"] = c.Uid, ["displayName"] = "Load " + i,
                 })));
                 return new Player(c);
             }
@@ -185,6 +218,7 @@ public static class CloudLoad
                 await r.Time("chat write", () => p.Client.CommitAsync(DocWrite.Create("UserChat", new()
                 {
                     ["channel"] = p.Team, ["sender"] = p.Uid, ["message"] = "line " + i, ["sentAt"] = Stopwatch.GetTimestamp(),
+                    ["typeChat"] = "normal", ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(1)),
                     ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
                 })));
                 var to = p.Mates.Count > 0 ? p.Mates[random.Next(p.Mates.Count)] : p;
@@ -192,7 +226,7 @@ public static class CloudLoad
                 await r.Time("mail send", () => p.Client.CommitAsync(DocWrite.Create("UserMail", new()
                 {
                     ["uid"] = to.Uid, ["sender"] = p.Uid, ["createdAt"] = FieldValue.ServerTimestamp,
-                    ["info"] = new Dictionary<string, object?> { ["mailType"] = "donate_live", ["isRead"] = false },
+                    ["info"] = new Dictionary<string, object?> { ["title"] = "hello", ["isRead"] = false },
                 })));
                 await r.Time("leaderboard push", () => p.Client.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = board, ["value"] = 1 }));
                 await r.Time("leaderboard top", () => p.Client.CallAsync("getTopRanks", new() { ["leaderboardId"] = board, ["filterValue"] = "all" }));
