@@ -21,6 +21,9 @@ public sealed partial class StateGame
 
     readonly List<CardView> _cardViews = new();
 
+    /// <summary>Where the row of goal cards stands on the screen (a lesson's pieces keep clear of it).</summary>
+    public Rect GoalCardRowRect => _cards?.GetComponent<RectTransform>()?.WorldRect ?? default;
+
     void RefreshCards(CardController cards)
     {
         int firstOn = CardController.SlotCount;

@@ -21,6 +21,10 @@ public sealed partial class StateGame
     Button? _lvl2Button, _bombButton;
     UIText? _lvl2Ok, _bombText, _bombOk;
     static readonly Color LessonGreen = new(0.27f, 0.74f, 0.52f);
+    /// <summary>The clock lesson's arrow stands this far from the left of the level info, short of the clock (at 340) and clear of the level's name.</summary>
+    const float ClockArrowLeft = 266;
+    /// <summary>How far the arrow bobs toward the clock and back.</summary>
+    public const float ClockArrowBob = 10;
 
     /// <summary>The first level's guide box under the goal cards.</summary>
     public RectTextComponent? TutorialBoxRect => _tutorialBox;
@@ -75,8 +79,10 @@ public sealed partial class StateGame
         _upperLayer.AddComponent<GraphicRaycaster>();
         _upperCanvas.Enabled = false;
 
-        _lvl2Arrow = Centred(Pill(_upperLayer.Transform, "Clock Arrow", 470, 150, 60, 90, Gold, 20).GetComponent<RectTransform>()!);
-        Label(_lvl2Arrow.Transform, "▲", 0, -10, 60, 60, 56, Color.White, HorizontalAlignment.Center);
+        // Beside the clock, pointing at it: below it the arrow would stand over the goal cards.
+        _lvl2Arrow = Centred(Pill(_upperLayer.Transform, "Clock Arrow", ClockArrowLeft, 30, 64, 60, Gold, 20).GetComponent<RectTransform>()!);
+        var point = Centred(Label(_lvl2Arrow.Transform, "▲", 2, 0, 60, 60, 50, Color.White, HorizontalAlignment.Center).GetComponent<RectTransform>()!);
+        point.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2);
         _lvl2Arrow.Transform.LocalScale = Vector3.Zero;
         var card = LessonCard(_upperLayer.Transform, "Clock Lesson", 380, out var lvl2Text, out _lvl2Ok, out _lvl2Button);
         _descriptionLv2Box = new RectTextComponent(card, lvl2Text);

@@ -101,6 +101,15 @@ public class FirstLevelsTutorialTests
         Assert.Same(screen.UpperCanvas.Transform, screen.ClockBoxRect!.Transform.Parent);
         Assert.True(screen.DescriptionLv2BoxRect!.Rect.GameObject.ActiveSelf);
         Assert.Same(screen.Lvl2Button, screen.LessonTapTarget);
+        // The arrow and the card stand clear of the goal cards' row all through the arrow's bob.
+        var cards = screen.GoalCardRowRect;
+        Assert.True(cards.Width > 0 && cards.Height > 0);
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.False(cards.Overlaps(screen.Lvl2ArrowImg!.WorldRect), "the clock lesson's arrow stands over the goal cards");
+            Assert.False(cards.Overlaps(screen.DescriptionLv2BoxRect.Rect.WorldRect), "the clock lesson's card stands over the goal cards");
+            w.Game.Host.StepSeconds(0.2f);
+        }
 
         // Held: a drag neither moves the hole nor the clock.
         float clock = w.Session.RemainingTime;

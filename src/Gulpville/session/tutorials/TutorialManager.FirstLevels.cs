@@ -263,7 +263,7 @@ public sealed partial class TutorialManager
             screen.SetActiveBlackScreen(true, 0.88f, 0f);
             text.Rect.Transform.SetAsLastSibling();
             if (arrow is null) { DoScaleInPopup(text.Rect, 0.5f, standing); return; }
-            arrow.DOAnchorPosY(arrow.AnchoredPosition.Y + 20, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(arrow.GameObject).SetTarget(arrow);
+            arrow.DOAnchorPosX(arrow.AnchoredPosition.X + StateGame.ClockArrowBob, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetLink(arrow.GameObject).SetTarget(arrow);
             DoScaleInPopup(arrow, 0.5f, () => DoScaleInPopup(text.Rect, 0.5f, standing));
         }).SetLink(text.Rect.GameObject);
     }
