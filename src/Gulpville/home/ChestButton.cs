@@ -36,6 +36,13 @@ public sealed class ChestButton : Component
         var box = TemplatePageParts.Panel("Chest", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, ChestY), new Vector2(140, 100), color, 18);
         box.GradientBottom = Color.Lerp(color, Color.Black, 0.25f);
         chest._wiggle = box.AddComponent<RotateYoYo>();
+        // A full chest catches the light: a turning shine on its face.
+        chest._shine = box.AddComponent<UIShiny>();
+        chest._shine.location = 0.5f;
+        chest._shine.rotation = 0;
+        chest._shining = box.AddComponent<UIShiningEffect>();
+        chest._shining.uiShining = chest._shine;
+        chest._shine.Enabled = chest._shining.Enabled = false;
         chest._wiggle.Enabled = false;
         chest._lid = TemplatePageParts.Panel("Lid", box.Transform, new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(156, 46), Color.Lerp(color, Color.White, 0.2f), 18);
         TemplatePageParts.Panel("Lock", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(34, 40), TemplatePageParts.Gold, 8);
@@ -69,10 +76,13 @@ public sealed class ChestButton : Component
         if (_lid is not null) _lid.Transform.LocalEulerAngles = new Vector3(0, 0, IsReady ? 8 : 0);
         _readyGlow?.SetActive(IsReady);
         if (_wiggle is not null) _wiggle.Enabled = IsReady;
+        if (_shine is not null && _shining is not null) _shine.Enabled = _shining.Enabled = IsReady;
     }
 
     GameObject? _readyGlow;
     RotateYoYo? _wiggle;
+    UIShiny? _shine;
+    UIShiningEffect? _shining;
 
     /// <summary>Turning rays and a breathing glow behind a full chest.</summary>
     static GameObject ReadyGlow(Transform card)
@@ -89,6 +99,12 @@ public sealed class ChestButton : Component
             ray.Transform.LocalEulerAngles = new Vector3(0, 0, 45 * i);
         }
         rays.AddComponent<Rotater>().speed = 40;
+        for (int i = 0; i < 3; i++)
+        {
+            var spark = TemplatePageParts.Panel("Spark", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(-60 + 60 * i, 40 - 30 * (i % 2)), new Vector2(26, 26), Color.White, 13);
+            spark.RaycastTarget = false;
+            spark.AddComponent<LightEffect>().randomRange = 70;
+        }
         group.GameObject.SetActive(false);
         return group.GameObject;
     }

@@ -31,6 +31,7 @@ public sealed partial class TransitionLoadingController
         c.blackBlurScreen = backdrop.AddComponent<Image>();
         c.blackBlurScreen.Color = new Color(0.08f, 0.05f, 0.16f, 0);
         c.blackBlurScreen.RaycastTarget = false;
+        ScrollingPattern.Add(cover.Transform);
         var iris = RectTransform.Create("Iris", cover.Transform);
         iris.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
         iris.AddComponent<InverseMask>().Softness = 0.04f;

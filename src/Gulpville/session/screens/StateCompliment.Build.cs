@@ -17,6 +17,8 @@ public sealed partial class StateCompliment
         var (popup, card) = PopupFrame.Create<StateCompliment>(id, parent, CardSize, "Compliment Popup");
         var title = PopupFrame.Label(card, Text("complete_title"), 500, 88, TemplatePageParts.Violet, 860);
         title.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
+        title.AddComponent<UISoftShadow>();
+        title.AddComponent<SoftShadowHelper>();
         popup.effects = BuildStars(card);
         popup._timeCaption = PopupFrame.Label(card, Text("complete_time_left"), 70, 44, TemplatePageParts.Grey);
         popup.time = PopupFrame.Label(card, "0:00", 0, 90, TemplatePageParts.Ink);
@@ -29,6 +31,7 @@ public sealed partial class StateCompliment
         popup.coinsText = TemplatePageParts.Label("0", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(240, 90), 64, TemplatePageParts.Ink);
         popup.shoppingBasket = ShoppingBasketCompleteLevel.Create(card.Transform, new Vector2(0, -280));
         popup.buttonContinue = PopupFrame.Button(card, Text("complete_button_continue"), new Vector2(0, -450), new Vector2(560, 150), TemplatePageParts.Green, popup.OnHomeClicked);
+        TemplatePageParts.Node("Shine", popup.buttonContinue.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One).AddComponent<GemButtonEffect>();
         return popup;
     }
 
@@ -58,7 +61,30 @@ public sealed partial class StateCompliment
         }
         holder.stars = stars;
         holder.glows = glows;
+        Glints(holder.Transform);
         return holder;
+    }
+
+    /// <summary>Little four-point glints that pop up about the stars now and then while the popup is open.</summary>
+    static void Glints(Transform stars)
+    {
+        (float X, float Y, float Size)[] spots = [(-330, 90, 54), (-120, 150, 40), (130, 160, 46), (340, 80, 56), (-250, -120, 36), (260, -110, 40)];
+        var glints = new RectTransform[spots.Length];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var (x, y, size) = spots[i];
+            var glint = TemplatePageParts.Node("Glint", stars, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size, size));
+            for (int arm = 0; arm < 2; arm++)
+            {
+                var ray = TemplatePageParts.Panel("Ray", glint.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.22f), new Color(1f, 0.78f, 0.2f, 1f), size * 0.11f);
+                ray.RaycastTarget = false;
+                ray.Transform.LocalEulerAngles = new Vector3(0, 0, 90 * arm);
+            }
+            glints[i] = glint;
+        }
+        var blink = stars.GameObject.AddComponent<ShineBlinkEffect>();
+        blink.rect = glints;
+        blink.timeDelay = 2.5f;
     }
 
     static string Text(string id) => LocalizationManager.Instance?.GetText(id) ?? id;

@@ -35,6 +35,8 @@ public static class UiBurst
         var fx = node.AddComponent<UIParticle>();
         fx.Scale = 100f;
         fx.RaycastTarget = false;
+        // A played-out burst leaves the canvas until it is played again.
+        node.AddComponent<DisableParticleOnStopped>().objectToDisable = node.GameObject;
         return fx;
     }
 

@@ -90,6 +90,8 @@ public sealed class PropSurroundFX : Component
         p.GravityModifier = 0f;
         p.RateOverTime = 10f;
         p.MaxParticles = 60;
+        // A highlight shows already sparkling, not starting from nothing.
+        template.AddComponent<ParticleHelper>();
         return state.twinkle = template;
     }
 }
