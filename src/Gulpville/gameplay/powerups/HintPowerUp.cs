@@ -17,6 +17,8 @@ public sealed class HintPowerUp : PowerUpBase
     public RectTransform? onScreenSymbolTemplate;
     public int maxArrows = 10;
     public int maxOnScreenSymbols = 5;
+    /// <summary>How many of the nearest goal props wear a ring of light while the hint lasts.</summary>
+    public int maxRings = 3;
     public float sortInterval = 0.2f;
     public float rotationSpeed = 10f;
 
@@ -25,6 +27,7 @@ public sealed class HintPowerUp : PowerUpBase
     readonly List<IPowerUpProp> offScreen = new();
     readonly List<UIArrowIndicator> arrows = new();
     readonly List<RectTransform> symbols = new();
+    readonly List<Session.HintEffect> rings = new();
     RectTransform? canvasRect;
     bool isHintActive;
     float nextSortTime;
@@ -40,6 +43,7 @@ public sealed class HintPowerUp : PowerUpBase
         PowerUpWorld.CollectGoalProps(goalProps);
         AudioSystem.PlaySFX("Hole_Hint", 1f);
         isHintActive = true;
+        EndRings();
         nextSortTime = 0f;
         PowerUpEffect();
     }
@@ -49,7 +53,11 @@ public sealed class HintPowerUp : PowerUpBase
         if (!isHintActive) return;
         foreach (var arrow in arrows) arrow.GameObject.SetActive(false);
         goalProps.RemoveAll(static p => p is null || p is Component { IsDestroyed: true } || p.IsEaten);
-        if (goalProps.Count == 0 || Hole is not { } hole) return;
+        if (goalProps.Count == 0 || Hole is not { } hole)
+        {
+            EndRings();
+            return;
+        }
 
         var holePosition = hole.Transform.Position;
         if (Time.TimeSinceStart >= nextSortTime)
@@ -71,6 +79,32 @@ public sealed class HintPowerUp : PowerUpBase
 
         PlaceArrows(camera, holePosition);
         PlaceSymbols(camera);
+        PlaceRings();
+    }
+
+    // Rings of light sit on the nearest goal props (nearest first, as sorted above) and move on as props are swallowed.
+    void PlaceRings()
+    {
+        int wanted = Math.Min(maxRings, goalProps.Count);
+        for (int i = rings.Count - 1; i >= 0; i--)
+            if (i >= wanted || !rings[i].IsAlive() || !rings[i].GameObject.ActiveSelf)
+            {
+                if (rings[i].IsAlive() && rings[i].GameObject.ActiveSelf) rings[i].EndHint();
+                rings.RemoveAt(i);
+            }
+        for (int i = 0; i < wanted; i++)
+        {
+            var at = goalProps[i].Transform.Position;
+            if (i < rings.Count) rings[i].Transform.Position = at;
+            else if (Session.BoosterEffectArt.SpawnHint(at) is { } ring) rings.Add(ring);
+            else return;
+        }
+    }
+
+    void EndRings()
+    {
+        foreach (var ring in rings) if (ring.IsAlive() && ring.GameObject.ActiveSelf) ring.EndHint();
+        rings.Clear();
     }
 
     void PlaceArrows(Camera camera, Vector3 holePosition)
@@ -122,6 +156,7 @@ public sealed class HintPowerUp : PowerUpBase
     protected override void OnDeactivate()
     {
         isHintActive = false;
+        EndRings();
         foreach (var arrow in arrows) arrow.GameObject.SetActive(false);
         foreach (var symbol in symbols) symbol.GameObject.SetActive(false);
         goalProps.Clear();

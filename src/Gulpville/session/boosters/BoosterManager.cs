@@ -116,6 +116,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
     {
         var holeSize = UpgradesController.GetUpgradeByType(UpgradeType.HoleSize);
         AudioSystem.PlaySFX("Hole_Prebooster_LevelUp", 1f);
+        if (PlayerBehavior.Player is not null) BoosterEffectArt.SpawnLightning(PlayerBehavior.Position);
         for (int i = 0; i < levelIncrease; i++)
         {
             if (holeSize is not { IsMaxedOut: false, NextStage: { } next }) break;

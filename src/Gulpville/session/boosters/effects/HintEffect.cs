@@ -1,0 +1,91 @@
+using Gulpville.Engine;
+
+namespace Gulpville.Session;
+
+/// <summary>
+/// The ring of light the hint booster puts on a goal prop: its sparks play (looping while the hint lasts), and after
+/// 0.9 s of play a second wave joins them. It holds still while the level is paused and goes back to its pool once
+/// played out, ended, or when the level is left.
+/// </summary>
+public sealed class HintEffect : Component
+{
+    public const float SecondWaveSeconds = 0.9f;
+    public ParticleSystem? partSys;
+    public GameObject[] secondWave = [];
+    public ParticleSystem[] subPart = [];
+    public readonly float coroutineTime = SecondWaveSeconds;
+
+    // The second wave's wait, kept by hand so a paused level holds it: seconds left, or below zero when none runs.
+    float _delaySecondWave = -1;
+    Action<GamePlayState, GamePlayState>? _onState;
+
+    /// <summary>The second wave's wait is running.</summary>
+    public bool IsWaitingForSecondWave => _delaySecondWave >= 0;
+
+    protected override void Awake() => partSys ??= GetComponent<ParticleSystem>();
+
+    protected override void OnEnable()
+    {
+        _onState ??= OnChangeGamePlayState;
+        GamePlayStateManager.Subscribe(_onState);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onState is not null) GamePlayStateManager.Unsubscribe(_onState);
+    }
+
+    /// <summary>Starts the effect: looping for as long as a hint lasts, or once.</summary>
+    public void Setup(bool isHint)
+    {
+        if (partSys is null) return;
+        partSys.Looping = isHint;
+        foreach (var p in subPart) if (p is not null) p.Looping = isHint;
+        partSys.Clear();
+        partSys.Play();
+        TurnSecondWaveOn(false);
+        _delaySecondWave = coroutineTime;
+    }
+
+    /// <summary>The hint is over: the effect stops and goes back to its pool.</summary>
+    public void EndHint()
+    {
+        partSys?.Stop();
+        Finish();
+    }
+
+    public void TurnSecondWaveOn(bool val)
+    {
+        foreach (var o in secondWave) o?.SetActive(val);
+    }
+
+    protected override void Update()
+    {
+        if (_delaySecondWave >= 0 && GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause)
+        {
+            _delaySecondWave -= Time.DeltaTime;
+            if (_delaySecondWave < 0) TurnSecondWaveOn(true);
+        }
+        if (partSys is { IsStopped: true } && GameObject.ActiveSelf) Finish();
+    }
+
+    void OnChangeGamePlayState(GamePlayState previous, GamePlayState current)
+    {
+        if (partSys is null) return;
+        if (previous == GamePlayState.Play && current == GamePlayState.Pause) partSys.Pause();
+        else if (previous == GamePlayState.Pause && current == GamePlayState.Play) partSys.Play();
+        else if (current == GamePlayState.Null && GameObject.ActiveSelf)
+        {
+            partSys.Stop(behavior: ParticleSystemStopBehavior.StopEmittingAndClear);
+            Finish();
+        }
+    }
+
+    void Finish()
+    {
+        _delaySecondWave = -1;
+        TurnSecondWaveOn(false);
+        if (GPoolManager.instance is { } pool) pool.Despawn(GameObject);
+        else GameObject.SetActive(false);
+    }
+}
