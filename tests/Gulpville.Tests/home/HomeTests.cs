@@ -365,13 +365,16 @@ public class HomeTests
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
         /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
-        /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given.</summary>
-        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false, bool opensWeekly = false)
+        /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given; the
+        /// events' network clock answers <paramref name="networkUtc"/> when given, else the back end's real time.</summary>
+        public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false, bool opensWeekly = false,
+            DateTime? networkUtc = null)
         {
             Game = GameTest.New();
             Game.Runtime.ScreenWidth = screenWidth;
             Game.Runtime.ScreenHeight = screenHeight;
             Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);
+            if (networkUtc is { } utc) (Gulpville.Events.TimeServerManager.I ?? Gulpville.Events.TimeServerManager.Create()).UseServers([new Gulpville.Events.BackendTimeServer(() => utc)]);
             GameData.ForceUpdateLevel(storedLevel);
             // The profile's one-time lesson is done, so it holds no entry queue (its own tests play it).
             GameData.SetFinishProfileTutorial(true);

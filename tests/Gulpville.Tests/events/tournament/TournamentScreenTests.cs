@@ -56,6 +56,12 @@ public class TournamentScreenTests
 /// <summary>The contest on the real home screen: its button, its step in the entry queue and what the queue waits for.</summary>
 public class TournamentHomeTests
 {
+    // The contest's week closes to new players in its last hour (Sunday 23:00 UTC on): these tests join it, so
+    // their network clock stands in the middle of this week, whatever the hour they run at.
+    static readonly DateTime MidWeek = DateTime.UtcNow.Date.AddDays(-(((int)DateTime.UtcNow.DayOfWeek + 6) % 7)).AddDays(2.5);
+
+    static HomeTests.HomeFixture Home() => new(storedLevel: 12, opensContest: true, networkUtc: MidWeek);
+
     static TournamentGameEvent Contest(HomeTests.HomeFixture h)
     {
         Assert.True(h.Game.Host.StepUntil(() => TournamentGameEvent.Current is { CurrentPopupController.IsInit: true }, 600), "the contest's race did not load");
@@ -65,7 +71,7 @@ public class TournamentHomeTests
     [Fact]
     public void Home_opens_the_contest_once_a_day_waits_for_its_close_and_the_button_opens_it_again()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var contest = Contest(h);
         Assert.NotNull(contest.CurrentButton);
         Assert.True(h.Home.TournamentSlot!.Transform.GetChild(0).GameObject.ActiveSelf);
@@ -87,7 +93,7 @@ public class TournamentHomeTests
     [Fact]
     public void A_pending_join_after_a_win_joins_and_a_popup_that_cannot_open_lets_the_queue_go_on()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var contest = Contest(h);
         // the final hour: nothing can open, the join after the win is refused, the queue does not wait
         contest.CurrentPopupController!.tourTimeController.DisplayTime(TimeSpan.FromMinutes(30));
@@ -111,7 +117,7 @@ public class TournamentHomeTests
     [Fact]
     public void The_board_opened_again_after_its_close_shows_on_the_popup_the_player_sees()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var contest = Contest(h);
         var race = contest.CurrentPopupController!;
         Assert.True(race.HandleJoinEvent(pressed: true));
@@ -131,7 +137,7 @@ public class TournamentHomeTests
     [Fact]
     public void The_lesson_grows_in_piece_by_piece_and_the_gift_boxes_show_their_places_pack()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var race = Contest(h).CurrentPopupController!;
         Assert.True(race.HandleJoinEvent(pressed: true));
         Assert.True(race.ShowPopup());
@@ -174,7 +180,7 @@ public class TournamentHomeTests
     [Fact]
     public void The_button_flares_its_unlock_once_and_starts_its_decoration()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var contest = Contest(h);
         var button = contest.CurrentButton!;
         var unlock = button.GameObject.GetComponentInChildren<TournamentUnlockBtn>(true)!;
@@ -191,7 +197,7 @@ public class TournamentHomeTests
     [Fact]
     public void The_banner_invites_until_the_player_joins_and_the_multiplier_lost_element_shows_only_a_multiplier_at_stake()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var race = Contest(h).CurrentPopupController!;
         var data = TournamentDataManager.I!;
         var holder = UiBuild.ScreenCanvas("Side Elements", 5000).GameObject;
@@ -226,7 +232,7 @@ public class TournamentHomeTests
     [Fact]
     public void After_a_win_the_stars_fly_into_the_button_and_its_tag_slides_out_before_the_contest_may_open_over_them()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var contest = Contest(h);
         var data = TournamentDataManager.I!;
         Assert.True(contest.CurrentPopupController!.HandleJoinEvent(pressed: true));
@@ -251,7 +257,7 @@ public class TournamentHomeTests
     [Fact]
     public void Home_opens_the_contest_when_the_place_changed_even_after_todays_opening_and_a_race_end_starts_both_rules_afresh()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         var race = Contest(h).CurrentPopupController!;
         var rules = TournamentAutoShow.Current;
         race.OnJoinButtonClick();
@@ -275,7 +281,7 @@ public class TournamentHomeTests
     [Fact]
     public void The_developer_tools_live_once_over_home_and_a_lost_level_from_them_puts_the_multiplier_back()
     {
-        using var h = new HomeTests.HomeFixture(storedLevel: 12, opensContest: true);
+        using var h = Home();
         Contest(h);
         var cheat = TournamentCheat.On(h.Home.Transform);
         Assert.Same(cheat, TournamentCheat.On(h.Home.Transform));
