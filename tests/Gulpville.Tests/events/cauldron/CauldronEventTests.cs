@@ -175,6 +175,32 @@ public class CauldronEventTests
     }
 
     [Fact]
+    public void The_notices_start_closes_the_notice_and_leaves_the_puzzle_open_and_the_shop_lays_out_its_own_rows()
+    {
+        using var game = CauldronGame.Start();
+        game.Cauldron.ShowNewSeasonPopup();
+        game.Game.Step(3);
+        var notice = Assert.IsType<PopupMagicCauldronNotice>(GameEventPopupManager.I!.CurrentPopups[^1]);
+        notice.ButtonStartOnClick();
+        game.Game.Step(90);
+        var main = Assert.IsType<PopupEventMagicCauldron>(Assert.Single(GameEventPopupManager.I.CurrentPopups));
+        Assert.True(main.IsPresenting);
+        Assert.Single(game.Analytics("magic_crafting_join"));
+
+        // The shop is a copy of its template: the rows it moves must be its own, one under the other.
+        for (int open = 0; open < 2; open++)
+        {
+            game.Cauldron.ShowPurchasePopup();
+            game.Game.Step(3);
+            var shop = Assert.IsType<MagicCauldronElixirsPurchase>(GameEventPopupManager.I.CurrentPopups[^1]);
+            Assert.All(shop.packRows, r => Assert.True(r.Transform.IsChildOf(shop.Transform)));
+            Assert.Equal(2, shop.packRows.Select(r => r.AnchoredPosition.Y).Distinct().Count());
+            shop.OnClickCloseButton();
+            game.Game.Step(90);
+        }
+    }
+
+    [Fact]
     public void The_shop_without_video_follows_the_config_and_remembers_it_for_no_config()
     {
         using var game = CauldronGame.Start(CauldronGame.Values(("cauldron", CauldronGame.Config(adEnable: false))));

@@ -21,7 +21,6 @@ public sealed class MagicCauldronDemoDriver : Component
     BotFinger? _finger;
     string _goal = "convert";
     float _until = -1;
-    bool _flew;
     float _stopAt = -1;
 
     public string Reached { get; private set; } = "";
@@ -53,7 +52,8 @@ public sealed class MagicCauldronDemoDriver : Component
             case "lastchance" or "quit":
                 Do(() => Cauldron!.IncreaseCurrency(5));
                 Press("close", () => Main?._btnClose, "cauldron");
-                Step("closed", () => Main is not { IsPresenting: true });
+                Step("away", () => Main is not { IsPresenting: true });
+                Wait(1.2f);
                 Do(() => PastSeason());
                 Step("lastchance", () => Main is { IsPresenting: true, IsLastChanceMode: true } && Main.lastChancePanel is { ActiveSelf: true });
                 Wait(2.6f);
@@ -63,11 +63,13 @@ public sealed class MagicCauldronDemoDriver : Component
             case "endseason" or "closed":
                 Do(() => Cauldron!.Data.CountCurrency = 0);
                 Press("close", () => Main?._btnClose, "cauldron");
-                Step("closed", () => Main is not { IsPresenting: true });
+                Step("away", () => Main is not { IsPresenting: true });
+                Wait(1.2f);
                 Do(() => PastSeason());
                 Step("endseason", () => Top<PopupMagicCauldronEndSeason>() is { IsPresenting: true });
                 Wait(1f);
                 Press("end", () => Top<PopupMagicCauldronEndSeason>()?.closeButton, "end of season");
+                Wait(1.2f);
                 Step("closed", () => Top<PopupMagicCauldronEndSeason>() is null && Cauldron?.Data.IsInitialized == false);
                 break;
             default:
@@ -81,7 +83,9 @@ public sealed class MagicCauldronDemoDriver : Component
                 // A wrong order: the hidden order with its last two swapped.
                 Tap("check", 2);
                 Tap("check", 1);
-                Wait(0.75f);
+                // The check runs slot by slot: a moment after the tray fills, the first slot is judged and the rest wait.
+                Step("", () => Cauldron?.MainLogic?.IsInputDisabled == true);
+                Wait(0.55f);
                 Step("check", () => true);
                 Step("newtray", () => Main is { Trays.Count: 2, IsSequencePlaying: false });
                 Tap("solve", 1);
@@ -105,12 +109,16 @@ public sealed class MagicCauldronDemoDriver : Component
     // Less than half a second after the hammer shows it swings down onto the elixirs on the table.
     bool HammerDown() => _until < 0 ? SetWait(0.3f) : WaitOver();
 
+    // The reward on its last leg, shrinking into the book.
     bool Flown()
     {
         var flight = Main?.cauldronAnimCtrl?.rewardFlyingAnimCtrl;
-        if (flight is { IsFlying: true }) _flew = true;
-        return _flew && flight is { IsFlying: false };
+        if (flight is not { IsFlying: true }) return false;
+        if (_flownFrom < 0) _flownFrom = Time.RealtimeSinceStartup;
+        return Time.RealtimeSinceStartup - _flownFrom >= flight.duration1 + flight.duration2 + flight.duration3 * 0.5f;
     }
+
+    float _flownFrom = -1;
 
     bool SetWait(float seconds)
     {
@@ -164,7 +172,7 @@ public sealed class MagicCauldronDemoDriver : Component
         return false;
     });
 
-    /// <summary>The season's end: the cauldron's clock moves a season on and home is entered again.</summary>
+    /// <summary>The season's end: the cauldron's clock moves past it and home is entered as at the next start.</summary>
     static void PastSeason()
     {
         var run = MagicCauldronRun.Current;
@@ -172,7 +180,10 @@ public sealed class MagicCauldronDemoDriver : Component
         var end = Cauldron?.Data.SeasonData?.SeasonEndDate ?? now();
         var shift = end - now() + TimeSpan.FromMinutes(1);
         run.Now = () => now() + shift;
-        MagicCauldronDemoScenes.I?.OnEnterHome();
+        // As at the next start: the session's first home entry, where the cauldron's automatic shows run.
+        if (MagicCauldronDemoScenes.I is not { } demo) return;
+        demo.enterHomeCount = -1;
+        demo.OnEnterHome();
     }
 
     /// <summary>The demo's shortcut to the last stage (the developer panel's skip): fourteen stages count as won without their rewards.</summary>

@@ -239,8 +239,8 @@ public static class MagicCauldronArt
     {
         var row = TemplatePageParts.Panel(name, card, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(800, 260), Color.White.WithAlpha(0.15f), 30);
         Jewel(row.Transform, new Vector2(-290, 10), 1.2f);
-        Label(amount, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(220, 100), 64, Color.White);
-        button = TemplatePageParts.Button(buttonText, row.Transform, new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(280, 120), buttonColor, 44);
+        Label(amount, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-120, 0), new Vector2(190, 100), 64, Color.White);
+        button = TemplatePageParts.Button(buttonText, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(215, 0), new Vector2(280, 120), buttonColor, 44);
         return row.GameObject;
     }
 
@@ -641,7 +641,6 @@ public static class MagicCauldronArt
         chest.openBurst = Burst("Chest Open Fx", layer.Transform, new Vector2(0, 40), TemplatePageParts.Gold, 30, 5f);
         glow.GameObject.SetActive(true);
         chest.claimButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_claim"), layer.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -520), new Vector2(420, 130), TemplatePageParts.Green, 52);
-        chest.claimButton.OnClick.AddListener(chest.OnClickClaim);
         layer.GameObject.SetActive(false);
         return chest;
     }

@@ -24,11 +24,13 @@ public sealed class MagicCauldronOpenFinalChest : Component
     public float OpenSeconds = 0.8f;
     public const int MaxSlots = 7;
 
-    public readonly List<RectTransform> listReward = new();
+    public List<RectTransform> listReward = new();
     Action? callback;
     int _run;
 
     public bool IsShowing => GameObject.ActiveSelf;
+
+    protected override void OnCloned(CloneMap map) => listReward = new();
     public bool IsOpened { get; private set; }
 
     /// <summary>Slot positions for n rewards around the open chest, in the reward holder's coordinates: one row up to four, two rows above.</summary>
@@ -52,6 +54,9 @@ public sealed class MagicCauldronOpenFinalChest : Component
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         claimButton?.GameObject.SetActive(false);
+        // Bound here, not in the template: a listener of the template would call the template's ceremony.
+        claimButton?.OnClick.RemoveAllListeners();
+        claimButton?.OnClick.AddListener(OnClickClaim);
         if (canvasGroup is not null) { canvasGroup.BlocksRaycasts = true; canvasGroup.Alpha = 1; }
         int n = Math.Min(rewardList.Count, MaxSlots);
         for (int i = 0; i < n; i++)

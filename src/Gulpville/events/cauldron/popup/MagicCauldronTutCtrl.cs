@@ -18,7 +18,9 @@ public sealed class MagicCauldronTutCtrl : Component
     public GameObject? tutorialCanvasGroup;
     public UIText? txtGuideContent;
     public Button? guideButton;
-    readonly Dictionary<ItemMagicCauldron, GameObject> arrowList = new();
+    Dictionary<ItemMagicCauldron, GameObject> arrowList = new();
+
+    protected override void OnCloned(CloneMap map) => arrowList = new();
     int _step;
     float _touchTime = -10;
 

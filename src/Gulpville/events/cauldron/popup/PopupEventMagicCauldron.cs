@@ -37,12 +37,12 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
 
     MagicCauldronGameEvent? _gameEvent;
     MagicCauldronLogic? _mainLogic;
-    readonly List<TrayMagicCauldron> _listTray = new();
+    List<TrayMagicCauldron> _listTray = new();
     TrayMagicCauldron? _currentTray;
-    readonly List<ItemMagicCauldron> _listCurrentItem = new();
-    readonly List<ItemMagicCauldron> _listAllItem = new();
-    readonly Dictionary<EItemType, ItemMagicCauldron> _dictItem = new();
-    readonly List<Vector2> _listPosInLand = new();
+    List<ItemMagicCauldron> _listCurrentItem = new();
+    List<ItemMagicCauldron> _listAllItem = new();
+    Dictionary<EItemType, ItemMagicCauldron> _dictItem = new();
+    List<Vector2> _listPosInLand = new();
     public int currentShowingLevel;
     bool _OnFlyIngProgress, _OnRewardAnimationProgress;
     public bool destroyOnClosePopup;
@@ -66,6 +66,16 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
     public IReadOnlyList<ItemMagicCauldron> CurrentItems => _listCurrentItem;
 
     public override bool AutoDestroyAfterUse() => destroyOnClosePopup;
+
+    // Copied from its template: the stage's trays and elixirs are the copy's own, never shared with the template.
+    protected override void OnCloned(CloneMap map)
+    {
+        _listTray = new();
+        _listCurrentItem = new();
+        _listAllItem = new();
+        _dictItem = new();
+        _listPosInLand = new();
+    }
 
     public override void InitWithGameEvent(GameEvent? gameEvent)
     {

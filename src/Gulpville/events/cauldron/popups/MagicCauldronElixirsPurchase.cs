@@ -26,6 +26,9 @@ public sealed class MagicCauldronElixirsPurchase : GameEventPopup
     public List<RectTransform> packRows = new();
     public bool AdsOn { get; private set; }
 
+    // The shop is copied from its template: the rows it lays out are the copy's own.
+    protected override void OnCloned(CloneMap map) => packRows = packRows.ConvertAll(map.Remap);
+
     public override void InitWithGameEvent(GameEvent? gameEvent)
     {
         base.InitWithGameEvent(gameEvent);

@@ -14,6 +14,9 @@ namespace Gulpville.Events.Cauldron;
 public sealed class PopupMagicCauldronConvert : GameEventPopup
 {
     public List<RectTransform> _listShow = new();
+
+    // Copied from its template: the parts it animates are the copy's own.
+    protected override void OnCloned(CloneMap map) => _listShow = _listShow.ConvertAll(map.Remap);
     public UIText? txtAmount, txtAmountCoin, txtDescription, txtDescription2, txtTapToClaim;
     public Button? tapButton;
     int _remainingCurrency, _jewels;

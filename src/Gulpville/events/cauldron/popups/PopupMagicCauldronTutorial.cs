@@ -9,6 +9,9 @@ public sealed class PopupMagicCauldronTutorial : GameEventPopup
 {
     public const float AnimationDuration = 0.05f, AnimationScaleTime = 0.45f;
     public List<RectTransform> _listShow = new();
+
+    // Copied from its template: the parts it animates are the copy's own.
+    protected override void OnCloned(CloneMap map) => _listShow = _listShow.ConvertAll(map.Remap);
     public Button? exitButton;
     float _shownAt = -1;
 
