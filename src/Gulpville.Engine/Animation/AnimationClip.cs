@@ -177,7 +177,7 @@ public sealed class AnimationClip
     }
 
     /// <summary>Keys given as [time, value] get smooth slopes (the slope between their neighbours, flat at the ends).</summary>
-    internal static AnimationCurve CurveFromKeys(IReadOnlyList<float[]> keys)
+    public static AnimationCurve CurveFromKeys(IReadOnlyList<float[]> keys)
     {
         var curve = new AnimationCurve();
         for (int i = 0; i < keys.Count; i++)

@@ -47,6 +47,7 @@ public sealed class LevelLossWarnings
     static string? WinStreak() =>
         GameData.GetCloudQuestProgressTemp() > 0
         || (GameData.GetCurrentLevel() >= Constant.Level.LEVEL_CLOUD_QUEST_START
-            && Gulpville.WinStreak.PersonalWinStreakDataManager.instance is { } streak && !streak.IsReachedFinalCheckPoint() && streak.IsHaveProgress())
+            && Gulpville.WinStreak.WillLoseObject_CloudQuestItem.IsAtStake(Gulpville.WinStreak.PersonalWinStreakDataManager.instance,
+                Gulpville.WinStreak.PersonalWinStreakDataManager.instance?.IsHaveProgress() == true))
             ? "Win streak" : null;
 }

@@ -119,97 +119,234 @@ public static class WinStreakArt
         var dim = root.AddComponent<Image>();
         dim.Color = new Color(0.05f, 0.08f, 0.2f, 0.75f);
         var popup = root.AddComponent<PersonalWinStreakPopup>();
-        var card = TemplatePageParts.Panel("Card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1600), Sky, 60);
+        root.AddComponent<CloudQuestHelper>().personalWinStreakPopup = popup;
+
+        // The ladder panel.
+        var mainOverlay = TemplatePageParts.Node("Ladder Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1600));
+        var card = TemplatePageParts.Panel("Card", mainOverlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1600), Sky, 60);
         card.GradientBottom = DeepSky;
         card.BorderWidth = 8;
         card.BorderColor = Color.White;
+        popup.mainPopupOverlay = mainOverlay.AddComponent<PersonalWinStreakOverlay>();
+        popup.mainPopupOverlay.movablePanel = card.RectTransform;
+        popup.mainPopupOverlay.background = card.GameObject;
+        popup.mainPopupOverlay.canvasGroup = card.AddComponent<CanvasGroup>();
         var t = card.Transform;
-        popup.title = Label(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 100), 76, Color.White);
+        Label(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 100), 76, Color.White);
         var timeBanner = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(360, 60), BannerTime, 30);
         popup.timeText = timeBanner.AddComponent<PersonalWinStreakTimeText>();
         popup.timeText.text = Label("", timeBanner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 56), 34, Color.White);
-        popup.hearts = TemplatePageParts.Node("Hearts", t, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(400, 70));
-        popup.progressText = Label("", t, new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(800, 60), 40, Color.White);
-        var columnBack = TemplatePageParts.Panel("Column Back", t, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(860, 1040), Color.White.WithAlpha(0.18f), 40);
-        popup.column = TemplatePageParts.Node("Column", columnBack.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 1000));
+        popup.descriptionText = Label("", t, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(820, 90), 34, Color.White);
+        popup.descriptionText.WordWrap = true;
         popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
         popup.tutorialButton = TemplatePageParts.Button("?", t, new Vector2(0, 1), new Vector2(70, -70), new Vector2(100, 100), TemplatePageParts.Violet, 56);
-        popup.continueButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_continue"), t, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(460, 130), TemplatePageParts.Green);
-        popup.continueButton.GameObject.SetActive(false);
+        BuildLadder(popup, t);
+        popup.tutorial = BuildTutorial(popup, card.Transform);
 
-        var tutorial = TemplatePageParts.Panel("Tutorial", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 900), TemplatePageParts.Cream, 50);
-        tutorial.BorderWidth = 8;
-        tutorial.BorderColor = DeepSky;
-        Label(LocalizationUtil.GetText("cq_title"), tutorial.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
-        Cloud(tutorial.Transform, new Vector2(0, 230), 1.4f);
-        popup.tutorialText = Label("", tutorial.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(780, 340), 40, TemplatePageParts.Ink);
-        popup.tutorialText.WordWrap = true;
-        popup.tutorialOkButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_got_it"), tutorial.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(400, 120), TemplatePageParts.Green);
-        popup.tutorialPanel = tutorial.GameObject;
-        tutorial.GameObject.SetActive(false);
+        // The continue panel of a concluded season.
+        var continueOverlay = TemplatePageParts.Node("Continue Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 760));
+        var board = TemplatePageParts.Panel("Board", continueOverlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 760), TemplatePageParts.Cream, 50);
+        board.BorderWidth = 8;
+        board.BorderColor = DeepSky;
+        popup.continuePopupOverlay = continueOverlay.AddComponent<PersonalWinStreakOverlay>();
+        popup.continuePopupOverlay.movablePanel = board.RectTransform;
+        popup.continuePopupOverlay.background = board.GameObject;
+        popup.continuePopupOverlay.canvasGroup = board.AddComponent<CanvasGroup>();
+        Label(LocalizationUtil.GetText("cq_title"), board.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
+        Cloud(board.Transform, new Vector2(0, 150), 1.3f);
+        popup.continueDescriptionText = Label(LocalizationUtil.GetText("cq_label_top_reached"), board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 120), 44, TemplatePageParts.Ink);
+        popup.continueButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_continue"), board.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 130), TemplatePageParts.Green);
         return root.GameObject;
     }
 
-    /// <summary>One row per checkpoint from the bottom up: the marker with the wins in a row it takes in all, the chest and its state.</summary>
-    public static void FillColumn(PersonalWinStreakPopup popup, RectTransform column, PersonalWinStreakDataManager model, IReadOnlyList<CheckPointData> checkpoints, UserProgressData p)
+    const float ContentWidth = 860, BarX = -340, AvatarX = -130, ChestX = 230, BaseY = 150;
+
+    /// <summary>The scrolling ladder: the ground, the bar with its markers and separators, the column and the avatar.</summary>
+    static void BuildLadder(PersonalWinStreakPopup popup, Transform card)
     {
-        for (int i = column.Transform.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(column.Transform.GetChild(i).GameObject);
-        popup.ClearClaimButtons();
-        int n = checkpoints.Count;
-        if (n == 0) return;
-        float height = column.SizeDelta.Y;
-        float rowH = MathF.Min(130, height / n);
-        int cumulative = 0;
-        for (int i = 0; i < n; i++)
+        var view = TemplatePageParts.Node("Ladder View", card, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(ContentWidth, 1200));
+        view.AddComponent<RectMask2D>();
+        var hit = view.AddComponent<Image>();
+        hit.Color = Color.White.WithAlpha(0.12f);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        scroll.Viewport = view;
+        var content = RectTransform.Create("Content", view.Transform);
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(1, 0);
+        content.Pivot = new Vector2(0.5f, 0);
+        content.SizeDelta = new Vector2(0, 1200);
+        scroll.Content = content;
+        popup.checkPointScrollRect = scroll;
+        var follow = view.AddComponent<PersonalWinStreakScrollViewAnimation>();
+        follow.scrollRect = scroll;
+        follow.contentPanel = content;
+        follow.viewPort = view;
+        popup.scrollViewAnimation = follow;
+
+        var c = content.Transform;
+        var ground = TemplatePageParts.Panel("Ground", c, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(ContentWidth - 40, 120), Color.White.WithAlpha(0.85f), 60);
+        ground.RaycastTarget = false;
+
+        // The bar.
+        var bar = content.AddComponent<PersonalWinStreakProgressBar>();
+        var barBack = TemplatePageParts.Panel("Bar", c, new Vector2(0.5f, 0), new Vector2(BarX, BaseY), new Vector2(34, 100), DeepSky.WithAlpha(0.7f), 17);
+        barBack.RectTransform.Pivot = new Vector2(0.5f, 0);
+        barBack.RectTransform.AnchoredPosition = new Vector2(BarX, BaseY);
+        bar.progressBar = barBack.RectTransform;
+        var fill = TemplatePageParts.Panel("Fill", c, new Vector2(0.5f, 0), new Vector2(BarX, BaseY), new Vector2(26, 0), TemplatePageParts.Gold, 13);
+        fill.RectTransform.Pivot = new Vector2(0.5f, 0);
+        fill.RectTransform.AnchoredPosition = new Vector2(BarX, BaseY);
+        bar.progressBarFill = fill.RectTransform;
+        var baseMarker = TemplatePageParts.Node("Base Marker", c, new Vector2(0.5f, 0), new Vector2(BarX, BaseY), new Vector2(10, 10));
+        bar.baseMarker = baseMarker;
+        var separators = TemplatePageParts.Node("Separators", c, new Vector2(0.5f, 0), new Vector2(BarX, 0), new Vector2(10, 10));
+        separators.Pivot = new Vector2(0.5f, 0);
+        bar.separatorParent = separators;
+        var markers = TemplatePageParts.Node("Markers", c, new Vector2(0.5f, 0), new Vector2(BarX, 0), new Vector2(10, 10));
+        markers.Pivot = new Vector2(0.5f, 0);
+        bar.markersParent = markers;
+        var arrow = TemplatePageParts.Panel("Arrow", c, new Vector2(0.5f, 0), new Vector2(BarX + 70, BaseY), new Vector2(84, 56), BannerTime, 20);
+        arrow.BorderWidth = 4;
+        arrow.BorderColor = Color.White;
+        bar.progressionArrow = arrow.RectTransform;
+        bar.progressionNumber = Label("1", arrow.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 52), 34, Color.White);
+        arrow.GameObject.SetActive(false);
+        bar.separatorTemplate = p => TemplatePageParts.Panel("Separator", p, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(44, 8), Color.White, 4);
+        bar.markerTemplate = MarkerTemplate;
+
+        // The column.
+        var generator = content.AddComponent<PersonalWinStreakCheckpointsGenerator>();
+        generator.content = content;
+        generator.baseHeight = BaseY;
+        generator.checkpointTemplate = CheckpointTemplate;
+        popup.checkpointsGenerator = generator;
+        popup.progressBar = bar;
+
+        // The avatar, drawn above the column.
+        var home = TemplatePageParts.Node("Avatar Home", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(10, 10));
+        var shadow = TemplatePageParts.Panel("Shadow", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY - 70), new Vector2(150, 36), new Color(0.1f, 0.15f, 0.35f, 0.35f), 18);
+        shadow.RaycastTarget = false;
+        var avatarRect = TemplatePageParts.Node("Avatar", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(180, 180));
+        var body = TemplatePageParts.Node("Body", avatarRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
+        Cloud(body.Transform, new Vector2(0, 0), 1.05f);
+        for (int side = -1; side <= 1; side += 2)
         {
-            cumulative += checkpoints[i].WinStreakCount;
-            float y = -rowH * n / 2 + rowH * (i + 0.5f);
-            bool passed = i < p.CheckPointIndex || (i == n - 1 && model.IsReachedFinalCheckPoint());
-            bool current = i == p.CheckPointIndex && !passed;
-            var row = TemplatePageParts.Panel("Row " + i, column.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(800, rowH - 10),
-                current ? Color.White.WithAlpha(0.9f) : Color.White.WithAlpha(passed ? 0.55f : 0.3f), MathF.Min(30, rowH / 3));
-            var marker = TemplatePageParts.Panel("Marker", row.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(rowH - 24, rowH - 24),
-                passed ? TemplatePageParts.Gold : DeepSky, (rowH - 24) / 2);
-            Label(cumulative.ToString(CultureInfo.InvariantCulture), marker.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(rowH, rowH - 24), MathF.Min(40, rowH / 2.6f), Color.White);
-            var rewards = new System.Text.StringBuilder();
-            foreach (var r in checkpoints[i].RewardsList)
-            {
-                if (rewards.Length > 0) rewards.Append("  ");
-                rewards.Append(r.Type).Append(" x").Append(r.Amount.ToString(CultureInfo.InvariantCulture));
-            }
-            var text = current ? rewards + "   (" + p.ProgressInCheckPoint.ToString(CultureInfo.InvariantCulture) + "/" + checkpoints[i].WinStreakCount.ToString(CultureInfo.InvariantCulture) + ")" : rewards.ToString();
-            var rewardLabel = Label(text, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(420, rowH - 20), MathF.Min(32, rowH / 3.2f), TemplatePageParts.Ink);
-            rewardLabel.AutoSize = true;
-            rewardLabel.FontSizeMax = rewardLabel.FontSize;
-            rewardLabel.FontSizeMin = 18;
-            int index = i;
-            if (model.IsChestClaimable(i))
-            {
-                var claim = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_claim"), row.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, rowH - 26), TemplatePageParts.Green, MathF.Min(40, rowH / 3));
-                var at = claim.Transform;
-                claim.OnClick.AddListener(() => popup.Claim(index, at.Position));
-                popup.AddClaimButton(claim);
-            }
-            else
-            {
-                bool claimed = model.IsHasClaimedCheckPoint(i);
-                var chest = TemplatePageParts.Panel("Chest", row.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(120, rowH - 30), claimed ? TemplatePageParts.Green : TemplatePageParts.Gold, 16);
-                chest.BorderWidth = 4;
-                chest.BorderColor = Color.FromBytes(0xB0, 0x74, 0x1A);
-                if (claimed) Label("OK", chest.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, rowH - 30), MathF.Min(36, rowH / 3), Color.White);
-            }
+            var eye = TemplatePageParts.Panel("Eye", body.Transform, new Vector2(0.5f, 0.5f), new Vector2(side * 24, 4), new Vector2(22, 28), Color.White, 11);
+            eye.Color = TemplatePageParts.Ink;
         }
+        TemplatePageParts.Panel("Smile", body.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(40, 10), Color.FromBytes(0xF2, 0x4B, 0x6A), 5);
+        var hearts = TemplatePageParts.Node("Hearts", avatarRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(200, 60));
+        string[] names = ["Yellow", "Blue", "Red"];
+        for (int i = 0; i < 3; i++)
+        {
+            var heart = Label("\u2665", hearts.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 60, 0), new Vector2(60, 60), 58, HeartRed);
+            heart.GameObject.Name = names[i];
+        }
+        var avatar = avatarRect.AddComponent<PersonalWinStreakPlayerAvatar>();
+        avatar.avatarRect = avatarRect;
+        avatar.originalPosition = home;
+        avatar.shadow = shadow.RectTransform;
+        avatar.skeletonGraphic = avatarRect.AddComponent<ClipPlayer>();
+        avatar.skeletonGraphic.Clips = LadderClips.Avatar();
+        avatar.skeletonGraphic.Play(LadderClips.IdleLand, loop: true);
+        popup.playerAvatar = avatar;
     }
 
-    /// <summary>The hearts of a climb: full ones for the lives left, faded ones for the lives lost.</summary>
-    public static void FillHearts(RectTransform hearts, int lives, int max)
+    static PersonalWinStreakCheckpointMarker MarkerTemplate(Transform parent)
     {
-        for (int i = hearts.Transform.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(hearts.Transform.GetChild(i).GameObject);
-        for (int i = 0; i < max; i++)
+        var node = TemplatePageParts.Node("Marker", parent, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(86, 86));
+        var marker = node.AddComponent<PersonalWinStreakCheckpointMarker>();
+        var disc = TemplatePageParts.Panel("Disc", node.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86), PersonalWinStreakCheckpointMarker.NotReached, 43);
+        disc.BorderWidth = 5;
+        disc.BorderColor = Color.White;
+        marker.image = disc;
+        marker.numberText = Label("0", disc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 80), 38, Color.White);
+        var claim = TemplatePageParts.Button("!", node.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), TemplatePageParts.Green, 40);
+        marker._btnClaim = claim;
+        marker._btnAnimation = claim.AddComponent<ClipPlayer>();
+        marker._btnAnimation.Clips = LadderClips.MarkerButton();
+        claim.GameObject.SetActive(false);
+        return marker;
+    }
+
+    static PersonalWinStreakCheckpoint CheckpointTemplate(Transform section, bool isTop)
+    {
+        var row = TemplatePageParts.Node(isTop ? "Checkpoint Top" : "Checkpoint", section, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(ContentWidth, 260));
+        var view = row.AddComponent<PersonalWinStreakCheckpoint>();
+        var pad = TemplatePageParts.Panel("Cloud Step", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX - 20, -70), new Vector2(isTop ? 330 : 280, 70), Color.White.WithAlpha(0.8f), 35);
+        pad.RaycastTarget = false;
+        var chestNode = TemplatePageParts.Node("Chest", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX, 0), new Vector2(isTop ? 190 : 150, 150));
+        var chestBody = TemplatePageParts.Panel("Body", chestNode.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(isTop ? 170 : 136, 90), TemplatePageParts.Gold, 14);
+        chestBody.BorderWidth = 5;
+        chestBody.BorderColor = Color.FromBytes(0x6E, 0x46, 0x1E);
+        var lid = TemplatePageParts.Panel("Lid", chestNode.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 38), new Vector2(isTop ? 184 : 148, 46), TemplatePageParts.Gold, 18);
+        lid.BorderWidth = 5;
+        lid.BorderColor = Color.FromBytes(0x6E, 0x46, 0x1E);
+        TemplatePageParts.Panel("Lock", chestBody.Transform, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(26, 30), Color.FromBytes(0x6E, 0x46, 0x1E), 6);
+        var light = TemplatePageParts.Panel("Light", chestNode.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(230, 230), TemplatePageParts.Gold.WithAlpha(0.35f), 115);
+        light.RaycastTarget = false;
+        light.Transform.SetAsFirstSibling();
+        light.GameObject.SetActive(false);
+        var chest = chestNode.AddComponent<PersonalWinStreakChest>();
+        chest.skeletonGraphic = chestNode.AddComponent<ClipPlayer>();
+        chest.skeletonGraphic.Clips = LadderClips.Chest();
+        chest.claimParticleLight = light;
+        view.Chest = chest;
+        view._rewardAnchor = chestNode.Transform;
+        view.claimButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_claim"), row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX, -100), new Vector2(200, 80), TemplatePageParts.Green, 40);
+        view.claimButton.GameObject.SetActive(false);
+        var tick = TemplatePageParts.Panel("Claimed", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX + 80, 50), new Vector2(64, 64), TemplatePageParts.Green, 32);
+        tick.BorderWidth = 4;
+        tick.BorderColor = Color.White;
+        Label("OK", tick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 60), 28, Color.White);
+        view.checkMark = tick.GameObject;
+        tick.GameObject.SetActive(false);
+        view.claimParticle = tick;
+        view.infoButton = TemplatePageParts.Button("i", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX - 100, 60), new Vector2(54, 54), TemplatePageParts.Violet, 36);
+        var tip = row.AddComponent<ToolTipCloudQuestChest>();
+        tip.checkpoint = view;
+        tip.anchor = TemplatePageParts.Node("Tooltip Anchor", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX, 0), new Vector2(10, 10));
+        view.StepPositionForAvatar = TemplatePageParts.Node("Step", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(AvatarX, 0), new Vector2(10, 10));
+        view.CheckPointNumberPosition = TemplatePageParts.Node("Marker Height", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(BarX, 0), new Vector2(10, 10));
+        row.AddComponent<CloudQuestClaimChestHelper>()._checkpoint = view;
+        return view;
+    }
+
+    /// <summary>The rules over the darkened ladder: pictures popping in and the text for the ladder's lives.</summary>
+    static PersonalWinStreakTutorial BuildTutorial(PersonalWinStreakPopup popup, Transform card)
+    {
+        var layer = TemplatePageParts.Node("Tutorial", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1600));
+        var overlay = layer.AddComponent<Image>();
+        overlay.Color = new Color(0.05f, 0.08f, 0.2f, 0f);
+        var tutorial = layer.AddComponent<PersonalWinStreakTutorial>();
+        tutorial.imageOverlay = overlay;
+        var panel = TemplatePageParts.Panel("Panel", layer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 980), TemplatePageParts.Cream, 50);
+        panel.BorderWidth = 8;
+        panel.BorderColor = DeepSky;
+        tutorial.graphicsTurnOn.Add(panel.Transform);
+        Label(LocalizationUtil.GetText("cq_title"), panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
+        var many = TemplatePageParts.Node("Lives Art", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(600, 220));
+        var cloud = Cloud(many.Transform, new Vector2(-120, 0), 1.2f);
+        tutorial.graphicsTurnOn.Add(cloud.Transform);
+        for (int i = 0; i < 3; i++)
         {
-            var heart = Label("\u2665", hearts.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - (max - 1) / 2f) * 80, 0), new Vector2(76, 76), 76,
-                i < lives ? HeartRed : Color.White.WithAlpha(0.35f));
-            heart.GameObject.Name = "Heart " + i;
+            var heart = Label("\u2665", many.Transform, new Vector2(0.5f, 0.5f), new Vector2(90 + i * 80, 20), new Vector2(80, 80), 76, HeartRed);
+            tutorial.graphicsTurnOn.Add(heart.Transform);
         }
+        tutorial.multipleLivesRaza = many.GameObject;
+        var single = TemplatePageParts.Node("One Life Art", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(600, 220));
+        Cloud(single.Transform, new Vector2(-60, 0), 1.2f);
+        Label("\u2665", single.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 20), new Vector2(90, 90), 86, HeartRed);
+        tutorial.singleLifeRaza = single.GameObject;
+        tutorial.multipleLivesText = Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, TemplatePageParts.Ink);
+        tutorial.multipleLivesText.WordWrap = true;
+        tutorial.singleLifeText = Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, TemplatePageParts.Ink);
+        tutorial.singleLifeText.WordWrap = true;
+        popup.tutorialOkButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_got_it"), panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(400, 120), TemplatePageParts.Green);
+        tutorial.graphicsTurnOn.Add(popup.tutorialOkButton.Transform);
+        layer.GameObject.SetActive(false);
+        return tutorial;
     }
 }

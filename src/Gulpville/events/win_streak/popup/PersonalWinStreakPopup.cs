@@ -1,9 +1,7 @@
 using Gulpville.DovrelLocalization;
-using System.Globalization;
 using System.Numerics;
-using Gulpville.Amberfield;
-using Gulpville.Analytics;
 using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Events;
 using Gulpville.GameEvents;
@@ -11,153 +9,315 @@ using Gulpville.GameEvents;
 namespace Gulpville.WinStreak;
 
 /// <summary>
-/// The ladder popup: the column of checkpoints with their chests (claimable ones open with a press), the climb in
-/// the current checkpoint, the hearts, the season's countdown, the rules page, and, once the season has concluded,
-/// the continue that pays what is left and ends the season.
+/// The ladder popup: the column of checkpoints with their chests, the bar counting wins, and the player's cloud. Each
+/// opening compares what the player last saw with the climb now and plays the difference (a climb after wins, a
+/// torn heart, a fall when the hearts ran out); a concluded season shows the continue panel instead.
 /// </summary>
 public class PersonalWinStreakPopup : GameEventPopup
 {
-    public RectTransform? column;
-    public RectTransform? hearts;
-    public UIText? title, progressText;
+    public PersonalWinStreakOverlay? mainPopupOverlay, continuePopupOverlay;
+    public ScrollRect? checkPointScrollRect;
+    public PersonalWinStreakScrollViewAnimation? scrollViewAnimation;
+    public UIText? descriptionText, continueDescriptionText;
+    public PersonalWinStreakCheckpointsGenerator? checkpointsGenerator;
+    public PersonalWinStreakProgressBar? progressBar;
+    public PersonalWinStreakPlayerAvatar? playerAvatar;
+    public PersonalWinStreakTutorial? tutorial;
     public PersonalWinStreakTimeText? timeText;
     public Button? closeButton, continueButton, tutorialButton, tutorialOkButton;
-    public GameObject? tutorialPanel;
-    public UIText? tutorialText;
     public bool IsConcluded;
-    Action? _onClose;
-    UserProgressData? _shownFrom;
-    // Made per popup in Awake: a list set in the template would be shared by every copy.
-    List<Button>? _claimButtons;
 
-    /// <summary>The claim buttons of the chests waiting now, from the bottom up.</summary>
-    public IReadOnlyList<Button> ClaimButtons => _claimButtons ??= new List<Button>();
+    /// <summary>True while a fall or an avatar move runs: the screen takes no input meanwhile.</summary>
+    public event Action<bool>? OnSetShield;
 
-    /// <summary>The button a player would press next: the rules' OK, a waiting chest, the concluded season's continue, else close.</summary>
-    public Button? NextAnswer()
-    {
-        if (tutorialPanel is { ActiveSelf: true }) return tutorialOkButton;
-        foreach (var claim in ClaimButtons) if (claim.IsAlive() && claim.GameObject.ActiveInHierarchy) return claim;
-        if (IsConcluded && continueButton is { } go && go.GameObject.ActiveSelf) return go;
-        return closeButton;
-    }
-
-    internal void ClearClaimButtons() => (_claimButtons ??= new List<Button>()).Clear();
-    internal void AddClaimButton(Button button) => (_claimButtons ??= new List<Button>()).Add(button);
+    bool _isAutoDestroy, _isHaveInit, _wired, _opened;
+    List<PersonalWinStreakCheckpoint> _visualCheckPoints = new();
+    AvatarAnimation _avatarAnimation = AvatarAnimation.LoseLife;
+    Action? animationToPlay, onCloseCallback;
+    float _busyUntil;
+    readonly List<int> _wins = new();
 
     static PersonalWinStreakDataManager? Model => PersonalWinStreakDataManager.instance;
 
-    public override bool AutoDestroyAfterUse() => false;
+    /// <summary>What the player last saw of the climb: the state the next opening animates from.</summary>
+    static UserProgressData? startUserData { get => PersonalWinStreakPopupController.startUserData; set => PersonalWinStreakPopupController.startUserData = value; }
 
-    bool _wired;
+    /// <summary>The row of the opening table the last opening played (for tools and tests).</summary>
+    public OpeningChoice? LastChoice { get; private set; }
+    public IReadOnlyList<PersonalWinStreakCheckpoint> VisualCheckPoints => _visualCheckPoints;
+    public bool IsOpened => _opened;
 
-    protected override void Awake() => _claimButtons = new List<Button>();
+    /// <summary>The claim buttons of the chests waiting now, from the bottom up.</summary>
+    public IReadOnlyList<Button> ClaimButtons
+    {
+        get
+        {
+            var list = new List<Button>();
+            foreach (var v in _visualCheckPoints)
+                if (v.claimButton is { } b && b.IsAlive() && b.GameObject.ActiveInHierarchy && v.IsClaimable) list.Add(b);
+            return list;
+        }
+    }
 
-    /// <summary>The buttons are wired once the copy is complete: a copy's buttons take their template's listeners after Awake.</summary>
+    /// <summary>The button a player would press next, or none while the ladder still moves.</summary>
+    public Button? NextAnswer()
+    {
+        if (tutorial is { IsOpen: true }) return tutorialOkButton;
+        if (IsConcluded && continuePopupOverlay is { IsOpen: true } && continueButton is { } c && c.GameObject.ActiveInHierarchy) return c;
+        if (!_opened || Time.UnscaledTime < _busyUntil) return null;
+        foreach (var claim in ClaimButtons) return claim;
+        return closeButton;
+    }
+
+    public static void ListenToStopAnimation(Action listener) => WinStreakRun.Current.StopAnimation += listener;
+    public static void RemoveListenerToStopAnimation(Action listener) => WinStreakRun.Current.StopAnimation -= listener;
+
+    public override bool AutoDestroyAfterUse() => _isAutoDestroy;
+    public void SetDestroyWhenHide(bool value) => _isAutoDestroy = value;
+    public void SetState(bool isConclude) => IsConcluded = isConclude;
+    public void SetOnCloseCallback(Action? callback) => onCloseCallback = callback;
+
     public override void InitWithGameEvent(GameEvent? gameEvent)
     {
         base.InitWithGameEvent(gameEvent);
         if (_wired) return;
         _wired = true;
         closeButton?.OnClick.AddListener(OnCloseClicked);
-        continueButton?.OnClick.AddListener(OnContinueClicked);
+        continueButton?.OnClick.AddListener(OnContinueButtonClick);
         tutorialButton?.OnClick.AddListener(OnTutorialClicked);
-        tutorialOkButton?.OnClick.AddListener(HideTutorial);
+        tutorialOkButton?.OnClick.AddListener(() => tutorial?.OnExit());
+        if (playerAvatar is not null) playerAvatar.Shield += SetShield;
     }
 
-    /// <summary>What the next opening shows: the concluded state, the climb last seen, and the close callback.</summary>
-    public void Prepare(bool isConcluded, UserProgressData? startUserData, Action? onClose)
+    /// <summary>What the next opening shows: the concluded state and the close callback.</summary>
+    public void Prepare(bool isConcluded, UserProgressData? shownFrom, Action? onClose)
     {
         IsConcluded = isConcluded;
-        _shownFrom = startUserData is null ? null : new UserProgressData(startUserData);
-        _onClose = onClose;
+        if (shownFrom is not null && startUserData is null) startUserData = new UserProgressData(shownFrom);
+        onCloseCallback = onClose;
     }
+
+    public static void CheckSetBaseUserData(UserProgressData progress)
+    {
+        try { startUserData ??= new UserProgressData(progress); }
+        catch (Exception e) { DebugLogger.LogError("Error in CheckSetBaseUserData: " + e.Message); }
+    }
+
+    public static void SetBaseUserData(UserProgressData progress) => startUserData = new UserProgressData(progress);
+
+    public void SetShield(bool on) => OnSetShield?.Invoke(on);
 
     public override void OnShow()
     {
         base.OnShow();
-        tutorialPanel?.SetActive(false);
+        _opened = false;
+        tutorial?.GameObject.SetActive(false);
         timeText?.StartAnimation();
-        Refresh();
-        if (Model is not { } model) return;
-        if (IsConcluded) model.SetAutoShowInFinishScene(true);
-        else if (!model.IsHaveProgress()) model.SetAutoShowAtBase(true);
-        model.SetCheckPointHasShowAutoShow(model.UserProgressData?.CheckPointIndex ?? 0);
-        // What the player has now seen is the state the next opening animates from.
-        if (model.UserProgressData is { } p) PersonalWinStreakPopupController.startUserData = new UserProgressData(p);
-        model.IsOutOfLiveForPopup = false;
-        model.IsReFillLive = false;
+        if (Model is not { UserProgressData: { } p } model) return;
+        if (IsConcluded)
+        {
+            OpenContinue();
+            return;
+        }
+        var shown = startUserData ?? new UserProgressData(p);
+        float delay = 0f;
+        if (!_isHaveInit)
+        {
+            delay = 0.1f;
+            if (!model.IsHaveProgress()) model.SetAutoShowAtBase(true);
+            _wins.Clear();
+            foreach (var c in model.CheckPointList) _wins.Add(c.WinStreakCount);
+            _visualCheckPoints = checkpointsGenerator?.InitCheckPoints(model.CheckPointList.Count) ?? new();
+            for (int i = 0; i < _visualCheckPoints.Count; i++) _visualCheckPoints[i].InitChestReward(i, shown);
+            Tweens.DelayedCall(delay, () =>
+            {
+                progressBar?.InitProgressBar(_visualCheckPoints, _wins);
+                UpdateProgressVisually(shown, false);
+                InitUpdateAnimation();
+                _isHaveInit = true;
+            }, true).SetLink(GameObject);
+        }
+        else InitUpdateAnimation();
+        bool first = delay > 0f;
+        Tweens.DelayedCall(delay + 0.1f, () => PlaceAndOpen(first), true).SetLink(GameObject);
     }
 
-    public void SwitchToConclude()
+    void PlaceAndOpen(bool first)
+    {
+        if (Model is not { } model) return;
+        if (scrollViewAnimation is { } scroll && playerAvatar is { } avatar)
+        {
+            float h = avatar.Height;
+            if (first) scroll.MoveToTargetInstant(h);
+            switch (_avatarAnimation)
+            {
+                case AvatarAnimation.MoveUp: scroll.MoveToTarget(h, true); scroll.FollowPlayer(() => avatar.Height, false); break;
+                case AvatarAnimation.MoveDown: scroll.MoveToTarget(h, false); scroll.FollowPlayer(() => avatar.Height, true); break;
+                default: scroll.MoveToTarget(h, true); break;
+            }
+        }
+        model.SetCheckPointHasShowAutoShow(model.UserProgressData?.CheckPointIndex ?? 0);
+        mainPopupOverlay?.OnOpen(OnMainOpened);
+    }
+
+    void OnMainOpened()
+    {
+        _opened = true;
+        var step = animationToPlay;
+        animationToPlay = null;
+        _busyUntil = Time.UnscaledTime + (step is null ? 0f : 1.6f);
+        step?.Invoke();
+        if (Model is { UserProgressData: { } p } model)
+        {
+            SetBaseUserData(p);
+            model.IsOutOfLiveForPopup = false;
+        }
+        _avatarAnimation = AvatarAnimation.LoseLife;
+    }
+
+    /// <summary>Chooses what this opening plays from the snapshot and the climb now.</summary>
+    public void InitUpdateAnimation()
+    {
+        if (Model is not { UserProgressData: { } p } model || playerAvatar is not { } avatar || progressBar is not { } bar) return;
+        var s = startUserData ?? new UserProgressData(p);
+        var choice = PersonalWinStreakOpening.Choose(s, p, model.IsOutOfLiveForPopup, model.ResetType, _avatarAnimation);
+        LastChoice = choice;
+        _avatarAnimation = choice.Animation;
+        var now = new UserProgressData(p);
+        switch (choice.Row)
+        {
+            case 1:
+                avatar.UpdateLives(model.IsReFillLive ? s.Lives : p.Lives, false);
+                animationToPlay = () => UpdateProgressVisually(now, true);
+                break;
+            case 3:
+                avatar.UpdateLives(s.Lives, false);
+                animationToPlay = () =>
+                {
+                    float d = avatar.PlayTearAnimation(s.Lives, now.Lives);
+                    Tweens.DelayedCall(Math.Max(0f, d - 0.7f), () => { avatar.UpdateLives(Model?.Lives ?? now.Lives, false); PlayAnimIdle(); }, true).SetLink(GameObject);
+                };
+                break;
+            case 4:
+                avatar.UpdateLives(s.Lives, false);
+                animationToPlay = () =>
+                {
+                    SetShield(true);
+                    float d = avatar.PlayTearAnimation(s.Lives, 0);
+                    Tweens.DelayedCall(d * 0.5f, () => { avatar.ResetToBase(true); bar.ResetToBase(true); }, true).SetLink(GameObject);
+                };
+                break;
+            case 5:
+                animationToPlay = () =>
+                {
+                    int k = s.CheckPointIndex - 1;
+                    bar.ResetToClosestCheckPoint(k);
+                    SetShield(true);
+                    float d = avatar.PlayTearAnimation(s.Lives, 0);
+                    float height = k >= 0 && k < _visualCheckPoints.Count ? _visualCheckPoints[k].PositionForAvatar : avatar.originalPosition?.AnchoredPosition.Y ?? 0f;
+                    Tweens.DelayedCall(d * 0.5f, () => avatar.ResetToClosestCheckPoint(height), true).SetLink(GameObject);
+                };
+                break;
+            case 6:
+                animationToPlay = avatar.ResetLivesToZeroThenFill;
+                break;
+            case 7:
+                avatar.UpdateLives(p.Lives, false);
+                if (model.ResetType == ResetType.Event) { avatar.ResetToBase(false); bar.ResetToBase(false); }
+                else UpdateProgressVisually(new UserProgressData(p) { ProgressInCheckPoint = 0 }, false);
+                animationToPlay = () => UpdateProgressVisually(now, true);
+                break;
+            default:
+                if (animationToPlay is not null) break;
+                PlayAnimIdle(landingEffects: false);
+                avatar.UpdateLives(p.Lives, false);
+                WinStreakRun.Current.StopAnimation?.Invoke();
+                UpdateProgressVisually(s, false);
+                break;
+        }
+    }
+
+    /// <summary>Draws a climb: the chests (at once only), the description, the bar and the avatar's place.</summary>
+    public void UpdateProgressVisually(UserProgressData data, bool isAnimate)
+    {
+        if (Model is not { } model) return;
+        if (!isAnimate) foreach (var v in _visualCheckPoints) v.UpdateChestStatus(data);
+        if (descriptionText is not null)
+            descriptionText.Text = LocalizationUtil.GetText(model.IsReachedFinalCheckPoint(data) ? "cloud_quest_popup_desc_2" : "cloud_quest_popup_desc");
+        if (progressBar is null || playerAvatar is null) return;
+        var (type, index) = progressBar.UpdateProgress(data, isAnimate, _wins);
+        if (type == VisualProgressType.CheckPoint && index < 0) { playerAvatar.ResetToBase(isAnimate); return; }
+        float height = type == VisualProgressType.Line
+            ? progressBar.lineImageList[Math.Clamp(index, 0, progressBar.lineImageList.Count - 1)].RectTransform.AnchoredPosition.Y
+            : _visualCheckPoints[Math.Clamp(index, 0, _visualCheckPoints.Count - 1)].PositionForAvatar;
+        playerAvatar.UpdateAvatarPosition(height, isAnimate);
+    }
+
+    public void PlayAnimIdle() => PlayAnimIdle(true);
+
+    void PlayAnimIdle(bool landingEffects)
+    {
+        if (playerAvatar is null) return;
+        if (Model?.UserProgressData is { IsHaveProgress: true }) playerAvatar.DoIdleAnimationFly();
+        else playerAvatar.DoLandingAnimation(landingEffects);
+    }
+
+    /// <summary>A cloud copy replaced the climb: the snapshot follows and the ladder is drawn at once.</summary>
+    public void UpdateBaseProgressFromDataSocial()
+    {
+        if (Model?.UserProgressData is not { } p) return;
+        SetBaseUserData(p);
+        if (_isHaveInit) UpdateProgressVisually(p, false);
+    }
+
+    public void Refresh() => UpdateBaseProgressFromDataSocial();
+
+    void OpenContinue()
+    {
+        continuePopupOverlay?.OnOpen(() => Model?.SetAutoShowInFinishScene(true));
+        if (Model is { } model) timeText?.StopAndReplaceText(model.ConfigValueFromSO.concludeText);
+    }
+
+    public void SwitchToConclude() => SwitchToConcludeUI();
+
+    public void SwitchToConcludeUI()
     {
         IsConcluded = true;
-        Model?.SetAutoShowInFinishScene(true);
-        Refresh();
+        OpenContinue();
     }
 
-    /// <summary>Draws the column, the hearts and the texts from the model's climb.</summary>
-    public void Refresh()
-    {
-        if (Model is not { UserProgressData: { } p } model) return;
-        var checkpoints = model.CheckPointList;
-        if (column is not null) WinStreakArt.FillColumn(this, column, model, checkpoints, p);
-        if (hearts is not null) WinStreakArt.FillHearts(hearts, p.Lives, model.ConfigValueFromRemote?.lives ?? 1);
-        if (progressText is not null)
-        {
-            progressText.Text = model.IsReachedFinalCheckPoint()
-                ? LocalizationUtil.GetText("cq_label_top_reached")
-                : checkpoints.Count == 0 ? "" : LocalizationUtil.GetText("cq_label_progress",
-                    [p.ProgressInCheckPoint.ToString(CultureInfo.InvariantCulture), checkpoints[p.CheckPointIndex].WinStreakCount.ToString(CultureInfo.InvariantCulture)]);
-        }
-        continueButton?.GameObject.SetActive(IsConcluded);
-        if (IsConcluded) timeText?.StopAndReplaceText(model.ConfigValueFromSO.concludeText);
-    }
-
-    /// <summary>Opens a chest: marked claimed first, then paid, counted and shown flying out of the chest.</summary>
+    /// <summary>Opens a chest (for tools and tests): as a press on its claim button.</summary>
     public void Claim(int index, Vector3 from)
     {
-        if (Model is not { } model || !model.IsChestClaimable(index)) return;
-        var rewards = new List<RewardData>();
-        foreach (var r in model.CheckPointList[index].RewardsList) rewards.Add(new RewardData(r.Type, r.Amount, r.IsDouble, ""));
-        model.AddClaimReward(index);
-        GameEventPlayerPrefsManager.PlayerPrefs_ForceSaveToFileNow(GameEventConstant.PERSONAL_WINSTREAK_CHALLENGE.Id);
-        model.PlaySound(model.ConfigValueFromSO.openChestSound);
-        gameEvent.PlayAnimationClaim(rewards, from, true, 1, false, false);
-        GameData.IncreaseResources(rewards, ItemIDSource.CloudQuest);
-        GameData.RaiseForceUpdateBooster();
-        (gameEvent as GEPersonalWinStreakGameEvent)?.TrackingClaimChest(index);
-        if (model.IsUserClaimAllChest()) model.InvokeOnConclude();
-        Refresh();
+        _ = from;
+        if (index >= 0 && index < _visualCheckPoints.Count) _visualCheckPoints[index].OnPressClaim();
     }
 
     public void OnTutorialClicked()
     {
-        if (Model is not { } model || tutorialPanel is null) return;
-        var config = model.ConfigValueFromRemote;
-        bool many = config?.IsMultipleLives == true;
-        bool toBase = config?.resetType == PersonalWinStreakEventConfig.EventReset;
-        if (tutorialText is not null)
-            tutorialText.Text = LocalizationUtil.GetText(many ? "cq_tutorial_lives" : "cq_tutorial_one_life") + "\n\n"
-                + LocalizationUtil.GetText(toBase ? "cq_tutorial_fall_base" : "cq_tutorial_fall_checkpoint");
-        tutorialPanel.SetActive(true);
-        model.PlaySound(model.ConfigValueFromSO.introTutorialSoundName);
+        if (tutorial is null) return;
+        tutorial.OnEnter();
     }
 
-    void HideTutorial() => tutorialPanel?.SetActive(false);
-
-    void OnContinueClicked()
+    public void OnContinueButtonClick()
     {
         if (!IsConcluded) return;
-        Model?.InvokeOnContinueClick();
+        continuePopupOverlay?.OnCloseWithCallBack(() => Model?.InvokeOnContinueClick());
     }
 
-    void OnCloseClicked() => GameEventPopupManager.I?.Hide(this);
-
-    public void InvokeAndClearClose()
+    void OnCloseClicked()
     {
-        var close = _onClose;
-        _onClose = null;
+        var panel = mainPopupOverlay is { IsOpen: true } ? mainPopupOverlay : continuePopupOverlay;
+        if (panel is null) { GameEventPopupManager.I?.Hide(this); return; }
+        panel.OnCloseWithCallBack(() => GameEventPopupManager.I?.Hide(this));
+    }
+
+    public void InvokeAndClearClose() => InvokeOnCloseCallback();
+
+    public void InvokeOnCloseCallback()
+    {
+        var close = onCloseCallback;
+        onCloseCallback = null;
         close?.Invoke();
     }
 
@@ -165,10 +325,12 @@ public class PersonalWinStreakPopup : GameEventPopup
     {
         base.OnDismiss();
         timeText?.StopAnimation();
-        InvokeAndClearClose();
+        tutorial?.OnExit();
+        SetShield(false);
+        InvokeOnCloseCallback();
         Model?.InvokeOnCloseUI();
     }
 
     /// <summary>The climb the popup opened on (for tools and tests).</summary>
-    public UserProgressData? ShownFrom => _shownFrom;
+    public UserProgressData? ShownFrom => startUserData;
 }
