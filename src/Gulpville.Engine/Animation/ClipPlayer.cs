@@ -8,14 +8,38 @@ namespace Gulpville.Engine;
 /// </summary>
 public sealed class ClipPlayer : Component, IAnimated
 {
-    readonly List<ClipEntry> _queue = new();
-    readonly Dictionary<string, GameObject?> _parts = new();
-    readonly Func<string, GameObject?> _find;
+    List<ClipEntry> _queue = new();
+    Dictionary<string, GameObject?> _parts = new();
+    Func<string, GameObject?> _find;
+    // Typed as object so a copy keeps pointing at its template here, which is how it knows it is a copy.
+    object? _owner;
+    Action<ClipEntry>? _completed;
+    Action<ClipEntry, AnimationEvent>? _keyEvent;
     ClipSet? _clips;
     ClipEntry? _current;
     string _skin = "";
 
-    public ClipPlayer() => _find = FindPart;
+    public ClipPlayer()
+    {
+        _find = FindPart;
+        _owner = this;
+    }
+
+    /// <summary>
+    /// A copy of a template shares every field the template held: before its first use it takes its own queue, part
+    /// look-up and listeners, and its own copy of the clip that played.
+    /// </summary>
+    void Own()
+    {
+        if (ReferenceEquals(_owner, this)) return;
+        _owner = this;
+        _find = FindPart;
+        _parts = new Dictionary<string, GameObject?>();
+        _queue = new List<ClipEntry>();
+        _completed = null;
+        _keyEvent = null;
+        if (_current is { } c) _current = new ClipEntry(c.Clip, c.Loop) { Reverse = c.Reverse, Speed = c.Speed, Time = c.Time };
+    }
 
     public ClipSet? Clips
     {
@@ -32,14 +56,24 @@ public sealed class ClipPlayer : Component, IAnimated
     public string? CurrentName => _current?.Name;
 
     /// <summary>Every play of a clip that finishes.</summary>
-    public event Action<ClipEntry>? Completed;
+    public event Action<ClipEntry>? Completed
+    {
+        add { Own(); _completed += value; }
+        remove { Own(); _completed -= value; }
+    }
+
     /// <summary>Every key event passed, of any clip.</summary>
-    public event Action<ClipEntry, AnimationEvent>? KeyEvent;
+    public event Action<ClipEntry, AnimationEvent>? KeyEvent
+    {
+        add { Own(); _keyEvent += value; }
+        remove { Own(); _keyEvent -= value; }
+    }
 
     /// <summary>Plays a clip now from its start (its end when reversed), dropping what was queued. An unknown name
     /// logs an error and leaves the current clip playing.</summary>
     public ClipEntry? Play(string name, bool loop = false, bool reverse = false)
     {
+        Own();
         if (Make(name, loop) is not { } entry) return null;
         entry.Reverse = reverse;
         _queue.Clear();
@@ -51,6 +85,7 @@ public sealed class ClipPlayer : Component, IAnimated
     /// ends after one play); plays at once when nothing plays.</summary>
     public ClipEntry? Queue(string name, bool loop, float delay = 0f)
     {
+        Own();
         if (Make(name, loop) is not { } entry) return null;
         entry.Delay = Math.Max(0f, delay);
         if (_current is null) { entry.Time = -entry.Delay; Replace(entry); }
@@ -61,6 +96,7 @@ public sealed class ClipPlayer : Component, IAnimated
     /// <summary>Stops the clip and the queue; the pose stays as it was.</summary>
     public void Stop()
     {
+        Own();
         _queue.Clear();
         Replace(null);
     }
@@ -68,12 +104,14 @@ public sealed class ClipPlayer : Component, IAnimated
     /// <summary>Sets the pose of a clip at a time without playing it.</summary>
     public void Pose(string name, float time)
     {
+        Own();
         if (_clips?.Find(name) is { } clip) clip.SampleAnimation(GameObject, Math.Clamp(time, 0f, clip.Length), _find);
     }
 
     /// <summary>Takes a skin by name and applies its pose at once; false (logged) when the set has none so named.</summary>
     public bool SetSkin(string name)
     {
+        Own();
         if (_clips?.SkinPose(name) is not { } pose)
         {
             Log.Error($"[Animation] clip set '{_clips?.Name}' has no skin '{name}'");
@@ -124,6 +162,7 @@ public sealed class ClipPlayer : Component, IAnimated
     /// <summary>Moves the playing clip on by some seconds of the player's time.</summary>
     public void Advance(float dt)
     {
+        Own();
         if (_current is not { } e || dt <= 0f) return;
         float before = e.Time;
         e.Time += dt * e.Speed;
@@ -136,7 +175,7 @@ public sealed class ClipPlayer : Component, IAnimated
         for (int i = playsBefore; i < playsAfter && _current == e; i++)
         {
             e.Completed?.Invoke(e);
-            Completed?.Invoke(e);
+            _completed?.Invoke(e);
         }
         if (_current == e) NextIfDue(e);
     }
@@ -161,7 +200,7 @@ public sealed class ClipPlayer : Component, IAnimated
                 if (!passed) continue;
                 ev.Callback?.Invoke(GameObject);
                 e.KeyEvent?.Invoke(e, ev);
-                KeyEvent?.Invoke(e, ev);
+                _keyEvent?.Invoke(e, ev);
                 if (_current != e) return;
             }
             // A new loop begins where the last ended: its events at the start fire as it begins.

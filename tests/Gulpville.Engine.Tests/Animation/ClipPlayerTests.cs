@@ -17,6 +17,7 @@ public class ClipPlayerTests
         idle.SetCurve("", AnimatedProperty.ScaleY, AnimationCurve.Constant(0, 0.5f, 1));
         var red = new AnimationClip("red");
         red.SetCurve("Heart", AnimatedProperty.ColorG, AnimationCurve.Constant(0, 0, 0));
+        red.SetCurve("Heart", AnimatedProperty.Active, AnimationCurve.Constant(0, 0, 0));
         var player = root.AddComponent<ClipPlayer>();
         player.Clips = new ClipSet("avatar").Add(jump).Add(idle).AddSkin("red", red);
         return (root, heart, player);
@@ -87,8 +88,25 @@ public class ClipPlayerTests
         var (_, heart, player) = Figure();
         Assert.True(player.SetSkin("red"));
         Assert.Equal(0f, heart.Color.G, 3);
+        Assert.False(heart.GameObject.ActiveSelf);
         Assert.Equal("red", player.Skin);
         Assert.False(player.SetSkin("gold"));
         Assert.Equal("red", player.Skin);
+    }
+
+    [Fact]
+    public void A_copy_of_a_playing_template_poses_its_own_parts_and_keeps_the_clip()
+    {
+        using var game = new TestGame(frameDelta: Frame);
+        var (root, heart, player) = Figure();
+        player.Play("idle", loop: true);
+        game.Step();
+        var copy = GameObject.Instantiate(root);
+        var copyPlayer = copy.GetComponent<ClipPlayer>()!;
+        Assert.Equal("idle", copyPlayer.CurrentName);
+        Assert.True(copyPlayer.SetSkin("red"));
+        Assert.False(copy.Transform.Find("Heart")!.GameObject.ActiveSelf);
+        Assert.True(heart.GameObject.ActiveSelf);
+        Assert.Equal("", player.Skin);
     }
 }

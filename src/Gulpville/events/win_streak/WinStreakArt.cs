@@ -325,15 +325,15 @@ public static class WinStreakArt
         var panel = TemplatePageParts.Panel("Panel", layer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 980), TemplatePageParts.Cream, 50);
         panel.BorderWidth = 8;
         panel.BorderColor = DeepSky;
-        tutorial.graphicsTurnOn.Add(panel.Transform);
+        var pops = new List<Transform> { panel.Transform };
         Label(LocalizationUtil.GetText("cq_title"), panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
         var many = TemplatePageParts.Node("Lives Art", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(600, 220));
         var cloud = Cloud(many.Transform, new Vector2(-120, 0), 1.2f);
-        tutorial.graphicsTurnOn.Add(cloud.Transform);
+        pops.Add(cloud.Transform);
         for (int i = 0; i < 3; i++)
         {
             var heart = Label("\u2665", many.Transform, new Vector2(0.5f, 0.5f), new Vector2(90 + i * 80, 20), new Vector2(80, 80), 76, HeartRed);
-            tutorial.graphicsTurnOn.Add(heart.Transform);
+            pops.Add(heart.Transform);
         }
         tutorial.multipleLivesRaza = many.GameObject;
         var single = TemplatePageParts.Node("One Life Art", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(600, 220));
@@ -345,7 +345,8 @@ public static class WinStreakArt
         tutorial.singleLifeText = Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, TemplatePageParts.Ink);
         tutorial.singleLifeText.WordWrap = true;
         popup.tutorialOkButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_got_it"), panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(400, 120), TemplatePageParts.Green);
-        tutorial.graphicsTurnOn.Add(popup.tutorialOkButton.Transform);
+        pops.Add(popup.tutorialOkButton.Transform);
+        tutorial.graphicsTurnOn = pops.ToArray();
         layer.GameObject.SetActive(false);
         return tutorial;
     }

@@ -10,9 +10,10 @@ public class LadderPopupTests
     {
         using var game = LadderGame.Start(LadderGame.Values(("ladder", LadderGame.Record())));
         GameEventKit.Create();
+        GameData.SetFirstShowCloudQuest();
+        Engine.Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(game.Model.GetCurrentSeason()), 1); // no season's first popup from home
         game.EnterHome();
         game.SetClimb(1, 1, 3, 1);
-        GameData.SetFirstShowCloudQuest();
         var controller = game.Ladder.CurrentPopupController!;
         PersonalWinStreakPopupController.startUserData = new UserProgressData(3);
         controller.ShowPopup(null, null);
@@ -34,5 +35,76 @@ public class LadderPopupTests
         var claim = Assert.Single(game.Analytics("cloud_quest_claim"));
         Assert.Equal(1, Convert.ToInt32(claim["checkpoint"], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Single(game.Analytics("resource_change"), p => p.Values.Any(v => v?.ToString() == "cloud_quest"));
+    }
+}
+
+public class LadderOpeningTests
+{
+    static (LadderGame Game, PersonalWinStreakPopup Popup) Open(UserProgressData shown, UserProgressData now, bool isOut, string resetType = "checkpoint", int lives = 3)
+    {
+        var game = LadderGame.Start(LadderGame.Values(("ladder", LadderGame.Record(lives: lives, resetType: resetType))));
+        GameEventKit.Create();
+        GameData.SetFirstShowCloudQuest();
+        Engine.Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(game.Model.GetCurrentSeason()), 1); // no season's first popup from home
+        game.EnterHome();
+        game.Model.UserProgressData = now;
+        game.Model.IsOutOfLiveForPopup = isOut;
+        PersonalWinStreakPopupController.startUserData = shown;
+        var controller = game.Ladder.CurrentPopupController!;
+        controller.ShowPopup(null, null);
+        Assert.True(game.Game.Host.StepUntil(() => controller.Popup is { IsOpened: true }, 600));
+        return (game, controller.Popup!);
+    }
+
+    static bool Shows(PersonalWinStreakPopup popup, string heart) => popup.playerAvatar!.Transform.Find("Hearts/" + heart)!.GameObject.ActiveSelf;
+
+    [Fact]
+    public void A_lost_level_opens_on_the_old_hearts_and_tears_one_before_showing_the_new_count()
+    {
+        var (game, popup) = Open(new UserProgressData(1, 1, 3, [], 1), new UserProgressData(1, 1, 2, [], 1), isOut: false);
+        using var _ = game;
+        Assert.Equal(3, popup.LastChoice!.Value.Row);
+        Assert.True(Shows(popup, "Red"));
+        Assert.Equal(LadderClips.TearRed, popup.playerAvatar!.skeletonGraphic!.CurrentName);
+        game.StepSeconds(1.2f);
+        Assert.Equal("heart_2", popup.playerAvatar.skeletonGraphic.Skin);
+        Assert.False(Shows(popup, "Red"));
+        Assert.True(Shows(popup, "Blue") && Shows(popup, "Yellow"));
+    }
+
+    [Theory]
+    [InlineData("event", 2, 1, 0)]        // out of hearts: back to the base
+    [InlineData("checkpoint", 2, 1, 1)]   // out of hearts: back to the checkpoint below
+    public void Out_of_hearts_the_avatar_falls_by_the_reset_type_with_the_input_shielded_until_it_lands(string reset, int index, int progress, int landsOn)
+    {
+        var now = reset == "event" ? new UserProgressData(3) : new UserProgressData(index, 0, 3, [], index);
+        var (game, popup) = Open(new UserProgressData(index, progress, 1, [], index), now, isOut: true, reset);
+        using var _ = game;
+        var shield = new List<bool>();
+        popup.OnSetShield += shield.Add;
+        Assert.Equal(reset == "event" ? 4 : 5, popup.LastChoice!.Value.Row);
+        float from = popup.playerAvatar!.Height;
+        game.StepSeconds(8f);
+        float expected = reset == "event" ? popup.playerAvatar.originalPosition!.AnchoredPosition.Y : popup.VisualCheckPoints[landsOn].PositionForAvatar;
+        Assert.True(from > expected);
+        Assert.Equal(expected, popup.playerAvatar.Height, 1);
+        Assert.Contains(true, shield);
+        Assert.False(shield[^1]);
+        Assert.Equal(reset == "event", popup.playerAvatar.IsAtBase);
+    }
+
+    [Fact]
+    public void The_climb_takes_the_same_real_time_whatever_the_games_time_scale()
+    {
+        float Climb(float timeScale)
+        {
+            var (game, popup) = Open(new UserProgressData(3), new UserProgressData(2, 1, 3, [0], 2), isOut: false);
+            using var _ = game;
+            Engine.Time.TimeScale = timeScale;
+            float start = Engine.Time.UnscaledTime, target = popup.VisualCheckPoints[1].PositionForAvatar;
+            Assert.True(game.Game.Host.StepUntil(() => popup.playerAvatar!.Height > target + 1f, 2000));
+            return Engine.Time.UnscaledTime - start;
+        }
+        Assert.Equal(Climb(1f), Climb(0.25f), 1);
     }
 }

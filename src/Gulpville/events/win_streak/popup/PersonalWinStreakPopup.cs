@@ -30,12 +30,12 @@ public class PersonalWinStreakPopup : GameEventPopup
     /// <summary>True while a fall or an avatar move runs: the screen takes no input meanwhile.</summary>
     public event Action<bool>? OnSetShield;
 
-    bool _isAutoDestroy, _isHaveInit, _wired, _opened;
+    bool _isAutoDestroy, _isHaveInit, _building, _wired, _opened;
     List<PersonalWinStreakCheckpoint> _visualCheckPoints = new();
+    List<int> _wins = new();
     AvatarAnimation _avatarAnimation = AvatarAnimation.LoseLife;
     Action? animationToPlay, onCloseCallback;
     float _busyUntil;
-    readonly List<int> _wins = new();
 
     static PersonalWinStreakDataManager? Model => PersonalWinStreakDataManager.instance;
 
@@ -124,8 +124,12 @@ public class PersonalWinStreakPopup : GameEventPopup
         if (!_isHaveInit)
         {
             delay = 0.1f;
+            // A second opening while the first still builds the ladder waits on that build.
+            if (_building) return;
+            _building = true;
             if (!model.IsHaveProgress()) model.SetAutoShowAtBase(true);
-            _wins.Clear();
+            // Made here, not in the template: a copy of the template shares every list the template held.
+            _wins = new List<int>();
             foreach (var c in model.CheckPointList) _wins.Add(c.WinStreakCount);
             _visualCheckPoints = checkpointsGenerator?.InitCheckPoints(model.CheckPointList.Count) ?? new();
             for (int i = 0; i < _visualCheckPoints.Count; i++) _visualCheckPoints[i].InitChestReward(i, shown);
@@ -247,9 +251,9 @@ public class PersonalWinStreakPopup : GameEventPopup
         if (progressBar is null || playerAvatar is null) return;
         var (type, index) = progressBar.UpdateProgress(data, isAnimate, _wins);
         if (type == VisualProgressType.CheckPoint && index < 0) { playerAvatar.ResetToBase(isAnimate); return; }
-        float height = type == VisualProgressType.Line
-            ? progressBar.lineImageList[Math.Clamp(index, 0, progressBar.lineImageList.Count - 1)].RectTransform.AnchoredPosition.Y
-            : _visualCheckPoints[Math.Clamp(index, 0, _visualCheckPoints.Count - 1)].PositionForAvatar;
+        float height = type == VisualProgressType.Line || index >= _visualCheckPoints.Count
+            ? progressBar.HeightOf((type, index)) ?? 0f
+            : _visualCheckPoints[index].PositionForAvatar;
         playerAvatar.UpdateAvatarPosition(height, isAnimate);
     }
 

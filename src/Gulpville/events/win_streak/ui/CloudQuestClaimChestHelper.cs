@@ -10,9 +10,7 @@ namespace Gulpville.WinStreak;
 public sealed class CloudQuestClaimChestHelper : Component
 {
     public PersonalWinStreakCheckpoint? _checkpoint;
-    readonly Action<List<RewardData>, Transform> _onClaim;
-
-    public CloudQuestClaimChestHelper() => _onClaim = OnClaimReward;
+    static readonly Action<List<RewardData>, Transform> _onClaim = OnClaimReward;
 
     protected override void Start()
     {

@@ -6,13 +6,13 @@ namespace Gulpville.WinStreak;
 public sealed class CloudQuestHelper : Component
 {
     public PersonalWinStreakPopup? personalWinStreakPopup;
-    readonly Action<bool> _onShield;
-
-    public CloudQuestHelper() => _onShield = OnSetShield;
+    // Made at start: a copy of the popup's template shares every field the template set, handlers too.
+    Action<bool>? _onShield;
 
     protected override void Start()
     {
         if (personalWinStreakPopup is null) return;
+        _onShield ??= OnSetShield;
         personalWinStreakPopup.OnSetShield -= _onShield;
         personalWinStreakPopup.OnSetShield += _onShield;
     }

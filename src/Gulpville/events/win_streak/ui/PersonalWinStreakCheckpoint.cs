@@ -28,6 +28,7 @@ public sealed class PersonalWinStreakCheckpoint : Component
     readonly Action<int> _showClaim;
     bool _wired;
 
+    // Views are made while the ladder builds, never copied from a template, so their own lists and handlers hold.
     public PersonalWinStreakCheckpoint() => _showClaim = AnimationShowClaimButton;
 
     /// <summary>A chest was claimed: the rewards and where they fly from. The game's claim helper pays them.</summary>

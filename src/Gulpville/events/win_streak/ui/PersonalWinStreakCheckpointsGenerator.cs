@@ -15,7 +15,10 @@ public sealed class PersonalWinStreakCheckpointsGenerator : Component
     public float baseHeight = 300, rowHeight = 280;
     /// <summary>Makes one checkpoint view under a section (the top template for the top section).</summary>
     public Func<Transform, bool, PersonalWinStreakCheckpoint>? checkpointTemplate;
-    public readonly List<RectTransform> middleSections = new();
+    List<RectTransform>? _middleSections;
+
+    /// <summary>Made at first use: a copy of the popup's template would share a list the template made.</summary>
+    public List<RectTransform> middleSections => _middleSections ??= new List<RectTransform>();
 
     /// <summary>Middle sections for a ladder: enough to hold what the top and bottom sections do not.</summary>
     public static int MiddleSectionCount(int n, int top, int bottom, int middle) =>

@@ -11,9 +11,8 @@ public sealed class PersonalWinStreakChest : Component
     public ClipPlayer? skeletonGraphic;
     public Graphic? claimParticleLight;
     Action? onCompleteCallBack;
-    readonly Action<ClipEntry, AnimationEvent> _onEvent;
-
-    public PersonalWinStreakChest() => _onEvent = OnClipEvent;
+    // Chests are made while the ladder builds, never copied from a template.
+    Action<ClipEntry, AnimationEvent>? _onEvent;
 
     static PersonalWinStreakDataManager? Model => PersonalWinStreakDataManager.instance;
 
@@ -48,6 +47,7 @@ public sealed class PersonalWinStreakChest : Component
     {
         if (skeletonGraphic is null) return;
         onCompleteCallBack = callback;
+        _onEvent ??= OnClipEvent;
         skeletonGraphic.KeyEvent -= _onEvent;
         skeletonGraphic.KeyEvent += _onEvent;
         skeletonGraphic.Play(LadderClips.ChestOpen);

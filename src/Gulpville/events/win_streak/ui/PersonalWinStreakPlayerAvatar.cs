@@ -14,11 +14,16 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
     public ClipPlayer? skeletonGraphic;
     public RectTransform? shadow;
     public int currentLivesDisplay;
-    public bool isAtBase = true;
+    public bool isAtBase;
     Sequence? avatarFlySequence;
-    readonly Action _stop;
+    // Made in Awake: a copy of the popup's template shares every field the template set, handlers too.
+    Action _stop = static () => { };
 
-    public PersonalWinStreakPlayerAvatar() => _stop = StopAnimation;
+    protected override void Awake()
+    {
+        _stop = StopAnimation;
+        PersonalWinStreakPopup.ListenToStopAnimation(_stop);
+    }
 
     /// <summary>Raised with true while a move runs; the popup turns it into its input shield.</summary>
     public event Action<bool>? Shield;
@@ -33,12 +38,6 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
     static PersonalWinStreakConfigSO Config => Model?.ConfigValueFromSO ?? new PersonalWinStreakConfigSO();
     static int ConfiguredLives => Model?.ConfigValueFromRemote?.lives ?? 1;
     static int CurrentLives => Model?.UserProgressData?.Lives ?? 0;
-
-    protected override void Start()
-    {
-        PersonalWinStreakPopup.ListenToStopAnimation(_stop);
-        if (ConfiguredLives > 1) UpdateSkin(CurrentLives);
-    }
 
     protected override void OnDestroy()
     {
@@ -132,6 +131,8 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
         {
             avatarFlySequence?.Kill();
             avatarRect.AnchoredPosition = avatarRect.AnchoredPosition with { Y = final };
+            // Drawn straight at a height: standing only at the base, so the idle and the shadow fit where it is.
+            isAtBase = final <= (originalPosition?.AnchoredPosition.Y ?? 0f) + 0.5f;
             ToggleShadow(isAtBase);
             RefillLives(false);
             Idle();

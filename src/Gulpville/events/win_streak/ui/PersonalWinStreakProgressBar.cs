@@ -17,18 +17,22 @@ public sealed class PersonalWinStreakProgressBar : Component
     public UIText? progressionNumber;
     public Func<Transform, PersonalWinStreakCheckpointMarker>? markerTemplate;
     public Func<Transform, RoundedPanel>? separatorTemplate;
-    public readonly List<Vector2> checkpointsPosition = new(), linePosition = new();
-    public readonly List<PersonalWinStreakCheckpointMarker> checkPointMarkerList = new();
-    public readonly List<RoundedPanel> lineImageList = new();
-    public List<CheckPointAndLine> containAllLineAndCheckPointWorld = new();
+    // Made at first use: a copy of the popup's template would share lists the template made.
+    List<Vector2>? _checkpointsPosition, _linePosition;
+    List<PersonalWinStreakCheckpointMarker>? _markers;
+    List<RoundedPanel>? _lines;
+    public List<Vector2> checkpointsPosition => _checkpointsPosition ??= new();
+    public List<Vector2> linePosition => _linePosition ??= new();
+    public List<PersonalWinStreakCheckpointMarker> checkPointMarkerList => _markers ??= new();
+    public List<RoundedPanel> lineImageList => _lines ??= new();
+    public List<CheckPointAndLine> containAllLineAndCheckPointWorld { get => _entries ??= new(); set => _entries = value; }
+    List<CheckPointAndLine>? _entries;
     Sequence? progressBarAnimation;
     int _currentIndex;
     float? _pendingFill;
     bool _rising;
-    readonly Action _stop;
-    readonly string[] _counterTexts = new string[64];
-
-    public PersonalWinStreakProgressBar() => _stop = StopAnimation;
+    Action? _stop;
+    string?[]? _counterTexts;
 
     /// <summary>The avatar has set off on the move the fill goes along with.</summary>
     public static bool startMoving { get => WinStreakRun.Current.BarStartMoving; set => WinStreakRun.Current.BarStartMoving = value; }
@@ -42,11 +46,11 @@ public sealed class PersonalWinStreakProgressBar : Component
     public float FillTop => (baseMarker?.AnchoredPosition.Y ?? 0f) + (progressBarFill?.SizeDelta.Y ?? 0f);
     public string CounterText => progressionNumber?.Text ?? "";
 
-    protected override void Start() => PersonalWinStreakPopup.ListenToStopAnimation(_stop);
+    protected override void Start() => PersonalWinStreakPopup.ListenToStopAnimation(_stop = StopAnimation);
 
     protected override void OnDestroy()
     {
-        PersonalWinStreakPopup.RemoveListenerToStopAnimation(_stop);
+        if (_stop is not null) PersonalWinStreakPopup.RemoveListenerToStopAnimation(_stop);
         progressBarAnimation?.Kill();
     }
 
@@ -138,12 +142,18 @@ public sealed class PersonalWinStreakProgressBar : Component
     {
         bool final = Model?.IsReachedFinalCheckPoint(p) == true;
         var target = TargetFor(p, wins, final);
-        if (target.Index < 0) { ResetToBase(isAnim); return target; }
-        float height = target.Type == VisualProgressType.Line ? lineImageList[Math.Clamp(target.Index, 0, lineImageList.Count - 1)].RectTransform.AnchoredPosition.Y
-            : checkPointMarkerList[Math.Clamp(target.Index, 0, checkPointMarkerList.Count - 1)].RectTransform.AnchoredPosition.Y;
+        if (target.Index < 0 || HeightOf(target) is not { } height) { ResetToBase(isAnim); return (VisualProgressType.CheckPoint, -1); }
         if (!isAnim) UpdateCheckPointMarker(p.HighestCheckPointReach, final);
         ProgressBarFillAnimation(height, isAnim);
         return target;
+    }
+
+    /// <summary>The height of a separator or marker on the bar; none when the bar has no such entry.</summary>
+    public float? HeightOf((VisualProgressType Type, int Index) at)
+    {
+        if (at.Type == VisualProgressType.Line)
+            return at.Index >= 0 && at.Index < lineImageList.Count ? lineImageList[at.Index].RectTransform.AnchoredPosition.Y : null;
+        return at.Index >= 0 && at.Index < checkPointMarkerList.Count ? checkPointMarkerList[at.Index].RectTransform.AnchoredPosition.Y : null;
     }
 
     public void ResetToBase(bool isAnim)
@@ -276,7 +286,8 @@ public sealed class PersonalWinStreakProgressBar : Component
     {
         if (progressionNumber is null) return;
         value = Math.Max(1, value);
-        string text = value < _counterTexts.Length ? _counterTexts[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+        var texts = _counterTexts ??= new string?[64];
+        string text = value < texts.Length ? texts[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
         if (!ReferenceEquals(progressionNumber.Text, text)) progressionNumber.Text = text;
     }
 

@@ -15,7 +15,7 @@ public sealed class PersonalWinStreakTutorial : Component
 {
     public const float AnimationDuration = 0.2f, PopGap = 0.12f;
     public Graphic? imageOverlay;
-    public readonly List<Transform> graphicsTurnOn = new();
+    public Transform[] graphicsTurnOn = [];
     public UIText? multipleLivesText, singleLifeText;
     public GameObject? multipleLivesRaza, singleLifeRaza;
     Sequence? _seq;
@@ -62,7 +62,7 @@ public sealed class PersonalWinStreakTutorial : Component
         _seq?.Kill();
         var seq = Tweens.Sequence().SetUpdate(true).SetLink(GameObject);
         var config = Model?.ConfigValueFromSO;
-        for (int i = 0; i < graphicsTurnOn.Count; i++)
+        for (int i = 0; i < graphicsTurnOn.Length; i++)
         {
             var g = graphicsTurnOn[i];
             g.LocalScale = Vector3.Zero;
