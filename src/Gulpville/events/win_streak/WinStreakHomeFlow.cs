@@ -5,8 +5,8 @@ namespace Gulpville.WinStreak;
 
 /// <summary>
 /// The ladder's step of the home entry queue: the wins and abandoned levels counted since the last entry are
-/// applied, the wins fly onto the button, and the season's first popup (with its rules), or the concluded season's,
-/// opens and holds the queue until it closes.
+/// applied, the wins fly onto the button, and the season's first popup (with its rules), the concluded season's, or
+/// the climb past a new checkpoint opens and holds the queue until it closes.
 /// </summary>
 public static class WinStreakHomeFlow
 {
@@ -73,7 +73,11 @@ public static class WinStreakHomeFlow
         {
             PersonalWinStreakTimeController.IsTickConclude = true;
             await ShowAndWaitAsync(controller, withTutorial: false, null, cancel);
+            return;
         }
+        // Wins since the last look carried the climb past a checkpoint: the ladder opens to show the climb and the chest.
+        if (model.CheckPointHasAutoShow() < (model.UserProgressData?.CheckPointIndex ?? 0))
+            await ShowAndWaitAsync(controller, withTutorial: false, null, cancel);
     }
 
     /// <summary>Opens the popup and waits for it to close; a popup that could not open (offline) holds nothing.</summary>

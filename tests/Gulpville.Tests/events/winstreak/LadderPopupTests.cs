@@ -107,4 +107,38 @@ public class LadderOpeningTests
         }
         Assert.Equal(Climb(1f), Climb(0.25f), 1);
     }
+
+    [Fact]
+    public void Wins_that_pass_a_checkpoint_open_the_ladder_from_home_and_the_avatar_climbs_with_the_bar()
+    {
+        using var game = LadderGame.Start(LadderGame.Values(("ladder", LadderGame.Record())));
+        GameEventKit.Create();
+        GameData.SetFirstShowCloudQuest();
+        Engine.Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(game.Model.GetCurrentSeason()), 1);
+        game.EnterHome(); // the base shown once
+        var controller = game.Ladder.CurrentPopupController!;
+        if (controller.Popup is { IsPresenting: true } first)
+        {
+            Assert.True(game.Game.Host.StepUntil(() => first.IsOpened, 600));
+            GameEventPopupManager.I!.Hide(first);
+            game.Game.Host.Step(5);
+        }
+        GameData.IncreaseCloudQuestProgressTemp(3); // past the first checkpoint of 2 wins
+        game.EnterHome();
+        var popup = controller.Popup!;
+        Assert.True(popup.IsPresenting);
+        Assert.True(game.Game.Host.StepUntil(() => popup.IsOpened, 600));
+        Assert.Equal(AvatarAnimation.MoveUp, popup.LastChoice!.Value.Animation);
+        float target = popup.progressBar!.HeightOf((VisualProgressType.Line, 1))!.Value; // win 3: the first separator above marker 0
+        var heights = new List<(float Avatar, float Fill)>();
+        Assert.True(game.Game.Host.StepUntil(() =>
+        {
+            heights.Add((popup.playerAvatar!.Height, popup.progressBar.FillTop));
+            return MathF.Abs(popup.playerAvatar.Height - target) < 0.5f && !popup.scrollViewAnimation!.IsFollowing;
+        }, 1200));
+        // The fill's top travels with the avatar, and the counter names the win it stops on.
+        Assert.Contains(heights, h => h.Avatar > heights[0].Avatar + 10 && h.Avatar < target - 10 && MathF.Abs(h.Avatar - h.Fill) < 40);
+        Assert.Equal("3", popup.progressBar.CounterText);
+        Assert.Single(popup.ClaimButtons);
+    }
 }

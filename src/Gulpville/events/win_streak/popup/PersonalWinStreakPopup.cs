@@ -279,7 +279,10 @@ public class PersonalWinStreakPopup : GameEventPopup
     void OpenContinue()
     {
         continuePopupOverlay?.OnOpen(() => Model?.SetAutoShowInFinishScene(true));
-        if (Model is { } model) timeText?.StopAndReplaceText(model.ConfigValueFromSO.concludeText);
+        if (Model is not { } model) return;
+        timeText?.StopAndReplaceText(model.ConfigValueFromSO.concludeText);
+        if (continueDescriptionText is not null)
+            continueDescriptionText.Text = model.IsReachedFinalCheckPoint() ? LocalizationUtil.GetText("cq_label_top_reached") : model.ConfigValueFromSO.concludeText;
     }
 
     public void SwitchToConclude() => SwitchToConcludeUI();
