@@ -76,7 +76,8 @@ public static class WinStreakHomeFlow
             return;
         }
         // Wins since the last look carried the climb past a checkpoint: the ladder opens to show the climb and the chest.
-        if (model.CheckPointHasAutoShow() < (model.UserProgressData?.CheckPointIndex ?? 0))
+        // (A new season stores −1 there: only a checkpoint actually passed counts.)
+        if ((model.UserProgressData?.CheckPointIndex ?? 0) > Math.Max(0, model.CheckPointHasAutoShow()))
             await ShowAndWaitAsync(controller, withTutorial: false, null, cancel);
     }
 
