@@ -47,6 +47,7 @@ public sealed class PowerUpSet
         set.Hint.onScreenSymbolTemplate = SymbolTemplate(settings.hint);
         set.ScatterBomb.explosionSound = settings.scatterBlast.sound;
         set.ScatterBomb.explosionTemplate = BlastTemplate(settings.scatterBlast);
+        set.ScatterBomb.PrepareBlast();
         foreach (var p in set.All) p.Enabled = false;
         return set;
     }

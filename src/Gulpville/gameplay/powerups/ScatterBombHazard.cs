@@ -83,18 +83,28 @@ public sealed class ScatterBombHazard : PowerUpBase
             if (!blasts[i].Blast.IsAlive()) blasts.RemoveAt(i);
             else if (blasts[i].FreeAt <= now) free = i;
         }
-        if (free < 0)
-        {
-            var made = GameObject.Instantiate(explosionTemplate);
-            blasts.Add((made, made.GetComponentsInChildren<ParticleSystem>(), 0f));
-            free = blasts.Count - 1;
-        }
+        if (free < 0) free = MakeBlast(explosionTemplate);
         var (blast, systems, _) = blasts[free];
         blasts[free] = (blast, systems, now + BlastSeconds);
         blast.SetActive(false);
         blast.Transform.Position = centre;
         blast.SetActive(true);
         foreach (var particle in systems) particle.Play(withChildren: false);
+    }
+
+    int MakeBlast(GameObject template)
+    {
+        var made = GameObject.Instantiate(template);
+        blasts.Add((made, made.GetComponentsInChildren<ParticleSystem>(), 0f));
+        return blasts.Count - 1;
+    }
+
+    /// <summary>Makes the first burst now, hidden, so the first bomb of play makes nothing (the hole's set calls it as it is built).</summary>
+    public void PrepareBlast()
+    {
+        if (explosionTemplate is null || blasts.Count > 0) return;
+        var (blast, _, _) = blasts[MakeBlast(explosionTemplate)];
+        blast.SetActive(false);
     }
 
     /// <summary>The bursts stand at the scene's root: they go with the hole.</summary>
