@@ -30,6 +30,13 @@ public static class WindowFrameBenchmark
         // same list in the same order: once with the opaque batches nearest first (the game's way), once in their
         // materials' order, to show what the order saves on both sides.
         var pass = RenderWorld.Of(runtime).Pass;
+        // On a loaded machine the window's long frames can end the level while it warms up: the picture is taken of
+        // a level in play, with its camera standing.
+        if (!play.StepUntil(() => RenderWorld.Of(runtime).MainCamera is not null && play.InPlay, 1200))
+        {
+            Console.Error.WriteLine("window benchmark: the level did not come back into play with a camera");
+            return 3;
+        }
         DrawGame(runtime);
         using var bare = new BareReplay(runtime);
         pass.DrawsNearestFirst = false;
