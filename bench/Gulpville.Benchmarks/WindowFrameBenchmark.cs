@@ -32,9 +32,11 @@ public static class WindowFrameBenchmark
         var pass = RenderWorld.Of(runtime).Pass;
         // On a loaded machine the window's long frames can end the level while it warms up: the picture is taken of
         // a level in play, with its camera standing.
-        if (!play.StepUntil(() => RenderWorld.Of(runtime).MainCamera is not null && play.InPlay, 1200))
+        bool Ready() => RenderWorld.Of(runtime).MainCamera is not null && play.InPlay;
+        for (int i = 0; i < 1200 && !Ready(); i++) play.Frame();
+        if (!Ready())
         {
-            Console.Error.WriteLine("window benchmark: the level did not come back into play with a camera");
+            Console.Error.WriteLine($"window benchmark: the level did not come back into play with a camera (camera {RenderWorld.Of(runtime).MainCamera is not null}, in play {play.InPlay})");
             return 3;
         }
         DrawGame(runtime);
