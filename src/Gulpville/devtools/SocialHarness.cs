@@ -239,6 +239,12 @@ public sealed partial class SocialHarness : Component
             }
             // The team page likewise lists the members of the player's team, if any.
             if (ReferenceEquals(_windows[tab], Team.Page)) Team.LoadGuildMembers();
+            // And the chat page its team channel, on the document chat (the hosted one connects to nothing).
+            if (ReferenceEquals(_windows[tab], Chat.Page))
+            {
+                Chat.ChangeChatType(ChatType.Firestore);
+                Chat._firestoreChatWindow.Connect();
+            }
         }
     }
 
