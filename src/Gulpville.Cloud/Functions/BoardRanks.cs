@@ -109,25 +109,26 @@ public sealed class BoardRanks
         foreach (var key in _rankings.Where(p => now - p.Value.LastUsed > MaxAge.TotalMilliseconds).Select(p => p.Key).ToList()) _rankings.Remove(key);
     }
 
-    /// <summary>Reads the changed entries of this ranking and moves them to their places (held: the board's gate).</summary>
+    /// <summary>
+    /// Reads the entries reported changed before this read and moves them to their places (held: the board's gate).
+    /// Changes that arrive meanwhile wait for the next read, so a steady stream of pushes never keeps a reader here.
+    /// </summary>
     async Task ApplyPendingAsync(Ranking ranking, string board, string season)
     {
-        while (true)
+        string[] ids;
+        lock (_rankings)
         {
-            string[] ids;
-            lock (_rankings)
-            {
-                if (ranking.Pending.Count == 0) return;
-                ids = [.. ranking.Pending];
-                ranking.Pending.Clear();
-            }
-            foreach (var id in ids)
-            {
-                var doc = await _documents.GetAsync(_collection, id);
-                ranking.Remove(id);
-                if (doc is not null && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
-                    ranking.Insert(doc);
-            }
+            if (ranking.Pending.Count == 0) return;
+            ids = [.. ranking.Pending];
+            ranking.Pending.Clear();
+        }
+        var docs = new CloudDocument?[ids.Length];
+        for (int i = 0; i < ids.Length; i++) docs[i] = await _documents.GetAsync(_collection, ids[i]);
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ranking.Remove(ids[i]);
+            if (docs[i] is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
+                ranking.Insert(doc);
         }
     }
 
