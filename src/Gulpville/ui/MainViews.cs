@@ -8,7 +8,7 @@ namespace Gulpville;
 
 /// <summary>
 /// The main views: five tabs one strip width apart with the bottom bar (highlight, growing tab), the home tab in
-/// front. The shop tab is the shop; the other views are stand-ins until their screens exist.
+/// front: the shop, the ranks, home, the team and the running events.
 /// </summary>
 public static class MainViews
 {
@@ -65,6 +65,7 @@ public static class MainViews
                 ViewID.Home when realHome => StateHome.Create(strip.Transform),
                 ViewID.Guild when realHome => Social.Features.TeamTabView.Create(strip.Transform, color),
                 ViewID.LeaderBoard when realHome => Social.Features.StateLeaderboard.Create(strip.Transform, color),
+                ViewID.Collection => Events.ViewGameCollection.Create(strip.Transform, color),
                 _ => PlaceholderView.Create(id, strip.Transform, color),
             };
             views.Add(new DictIDView(id, view));
