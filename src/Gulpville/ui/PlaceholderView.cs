@@ -13,17 +13,7 @@ public sealed class PlaceholderView : GameView<ViewID>
     /// <summary>A full-strip view on its own nested canvas, under the tab strip.</summary>
     public static PlaceholderView Create(ViewID id, Transform strip, Color backdrop)
     {
-        var rt = RectTransform.Create("View " + id + " (placeholder)", strip);
-        rt.Stretch();
-        rt.AddComponent<Canvas>();
-        rt.AddComponent<GraphicRaycaster>();
-        var view = rt.AddComponent<PlaceholderView>();
-        view.canvasGroup = rt.AddComponent<CanvasGroup>();
-        var panel = RectTransform.Create("Panel", rt.Transform);
-        panel.Stretch();
-        view.moveablePanel = panel;
-        var back = TemplatePageParts.Backdrop(panel.Transform, backdrop);
-        back.RaycastTarget = false;
+        var (view, panel) = MainViewCanvas.Create<PlaceholderView>("View " + id + " (placeholder)", strip, backdrop);
         TemplatePageParts.Label(id.ToString(), panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(900, 160), 110, TemplatePageParts.Cream, outline: true);
         TemplatePageParts.Label("This view is on its way.", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80), 48, TemplatePageParts.Cream);
         return view;

@@ -92,16 +92,7 @@ public sealed class ViewGameCollection : GameView<ViewID>
     /// <summary>The tab's view on its own nested canvas under the tab strip.</summary>
     public static ViewGameCollection Create(Transform strip, Color backdrop)
     {
-        var rt = RectTransform.Create("View Collection", strip);
-        rt.Stretch();
-        rt.AddComponent<Canvas>();
-        rt.AddComponent<GraphicRaycaster>();
-        var view = rt.AddComponent<ViewGameCollection>();
-        view.canvasGroup = rt.AddComponent<CanvasGroup>();
-        var panel = RectTransform.Create("Panel", rt.Transform);
-        panel.Stretch();
-        view.moveablePanel = panel;
-        TemplatePageParts.Backdrop(panel.Transform, backdrop).RaycastTarget = false;
+        var (view, panel) = MainViewCanvas.Create<ViewGameCollection>("View Collection", strip, backdrop);
         TemplatePageParts.Label(Text("collection_title", "Events"), panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(900, 130), 96, TemplatePageParts.Cream, outline: true);
         view._list = TemplatePageParts.Node("Events", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -430), new Vector2(940, 10));
         view._list.Pivot = new Vector2(0.5f, 1);

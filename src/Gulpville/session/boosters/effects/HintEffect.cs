@@ -7,33 +7,18 @@ namespace Gulpville.Session;
 /// 0.9 s of play a second wave joins them. It holds still while the level is paused and goes back to its pool once
 /// played out, ended, or when the level is left.
 /// </summary>
-public sealed class HintEffect : Component
+public sealed class HintEffect : PooledLevelEffect
 {
     public const float SecondWaveSeconds = 0.9f;
-    public ParticleSystem? partSys;
     public GameObject[] secondWave = [];
     public ParticleSystem[] subPart = [];
     public readonly float coroutineTime = SecondWaveSeconds;
 
     // The second wave's wait, kept by hand so a paused level holds it: seconds left, or below zero when none runs.
     float _delaySecondWave = -1;
-    Action<GamePlayState, GamePlayState>? _onState;
 
     /// <summary>The second wave's wait is running.</summary>
     public bool IsWaitingForSecondWave => _delaySecondWave >= 0;
-
-    protected override void Awake() => partSys ??= GetComponent<ParticleSystem>();
-
-    protected override void OnEnable()
-    {
-        _onState ??= OnChangeGamePlayState;
-        GamePlayStateManager.Subscribe(_onState);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_onState is not null) GamePlayStateManager.Unsubscribe(_onState);
-    }
 
     /// <summary>Starts the effect: looping for as long as a hint lasts, or once.</summary>
     public void Setup(bool isHint)
@@ -69,7 +54,7 @@ public sealed class HintEffect : Component
         if (partSys is { IsStopped: true } && GameObject.ActiveSelf) Finish();
     }
 
-    void OnChangeGamePlayState(GamePlayState previous, GamePlayState current)
+    protected override void OnChangeGamePlayState(GamePlayState previous, GamePlayState current)
     {
         if (partSys is null) return;
         if (previous == GamePlayState.Play && current == GamePlayState.Pause) partSys.Pause();
@@ -85,7 +70,6 @@ public sealed class HintEffect : Component
     {
         _delaySecondWave = -1;
         TurnSecondWaveOn(false);
-        if (GPoolManager.instance is { } pool) pool.Despawn(GameObject);
-        else GameObject.SetActive(false);
+        ReturnToPool();
     }
 }

@@ -6,24 +6,8 @@ namespace Gulpville.Session;
 /// The crackle of light round the hole when the lightning booster grows it: a pooled burst that holds still while
 /// the level is paused and goes back to its pool once played out or when the level is left.
 /// </summary>
-public sealed class LightningMatchEffect : Component
+public sealed class LightningMatchEffect : PooledLevelEffect
 {
-    public ParticleSystem? partSys;
-    Action<GamePlayState, GamePlayState>? _onState;
-
-    protected override void Awake() => partSys ??= GetComponent<ParticleSystem>();
-
-    protected override void OnEnable()
-    {
-        _onState ??= OnChangeGamePlayState;
-        GamePlayStateManager.Subscribe(_onState);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_onState is not null) GamePlayStateManager.Unsubscribe(_onState);
-    }
-
     /// <summary>Plays the burst from its start.</summary>
     public void Play()
     {
@@ -37,17 +21,11 @@ public sealed class LightningMatchEffect : Component
         if (partSys is { IsStopped: true } && GameObject.ActiveSelf) ReturnToPool();
     }
 
-    void OnChangeGamePlayState(GamePlayState previous, GamePlayState current)
+    protected override void OnChangeGamePlayState(GamePlayState previous, GamePlayState current)
     {
         if (partSys is null) return;
         if (previous == GamePlayState.Play && current == GamePlayState.Pause && partSys.IsPlaying) partSys.Pause();
         else if (previous == GamePlayState.Pause && current == GamePlayState.Play && partSys.IsPaused) partSys.Play();
         else if (current == GamePlayState.Null) ReturnToPool();
-    }
-
-    void ReturnToPool()
-    {
-        if (GPoolManager.instance is { } pool) pool.Despawn(GameObject);
-        else GameObject.SetActive(false);
     }
 }
