@@ -33,13 +33,20 @@ public sealed class PiggyBannerController : Component
         int coins = PiggyBankController.Coins;
         bool show = coins > 0;
         GameObject.SetActive(show);
-        if (show && _text is not null)
-        {
-            var format = LocalizationManager.Instance?.GetText("home_piggy_banner") ?? "home_piggy_banner";
-            _text.Text = format.Replace("{0}", coins.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        }
+        if (show) ShowAmount(coins);
         return show;
     }
+
+    /// <summary>The banner's count, also mid-way while the piggy bank's coins fly in.</summary>
+    public void ShowAmount(int coins)
+    {
+        if (_text is null) return;
+        var format = LocalizationManager.Instance?.GetText("home_piggy_banner") ?? "home_piggy_banner";
+        _text.Text = format.Replace("{0}", coins.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>The banner's count as shown.</summary>
+    public string Text => _text?.Text ?? "";
 
     public void Hide() => GameObject.SetActive(false);
 }

@@ -93,11 +93,18 @@ public sealed partial class StateHome
         await fly.StartAnimation();
     }
 
-    /// <summary>The win's coins for the piggy bank go in, and the banner shows what it holds.</summary>
+    /// <summary>The win's coins for the piggy bank go in: they fly out of the hole into the banner, which counts them in.</summary>
     async Task ShowPiggyBankAsync()
     {
-        DovrelLibs.PiggyBankController.ApplyTempProgress();
-        if (piggyBanner?.TryToShow() == true) await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
+        int before = DovrelLibs.PiggyBankController.Coins;
+        int added = DovrelLibs.PiggyBankController.ApplyTempProgress();
+        if (piggyBanner?.TryToShow() != true) return;
+        if (added > 0 && piggyAnimation is { } fill)
+        {
+            await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
+            await fill.PlayAsync(piggyBanner, HolePosition, before, before + added);
+        }
+        else await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
     }
 
     /// <summary>The chests' bars move on to what the win brought.</summary>

@@ -13,7 +13,8 @@ public sealed class TabSwipe : Component, IBeginDragHandler, IDragHandler, IEndD
     public ViewManager? viewManager;
     bool _dragging;
 
-    bool MaySwipe => viewManager is { CurrentView: ViewID.Home, IsSwitching: false } && StateHome.instance is not { isNeedDoSpawnHomeObj: true };
+    bool MaySwipe => viewManager is { CurrentView: ViewID.Home, IsSwitching: false } && StateHome.instance is not { isNeedDoSpawnHomeObj: true }
+        && DovrelLibs.StatePiggyBankAnimation.instance is not { isCoinAnim: true };
 
     public void OnBeginDrag(PointerEventData eventData) => _dragging = MaySwipe;
 

@@ -48,13 +48,13 @@ public sealed class ViewButton : Component
     public void SetOrgAnchoredPos(Vector2 position) => _orgRectAnchoredPos = position;
 
     /// <summary>
-    /// A tab press: ignored while the home screen still drops its props; the leaderboard tab no longer needs its
+    /// A tab press: ignored while the home screen still drops its props or the piggy bank's coins fly; the leaderboard tab no longer needs its
     /// lesson; a chest reward still showing on the home screen is hurried to its end before the tab is selected.
     /// </summary>
     public void OnClick()
     {
         var home = StateHome.instance;
-        if (home is { isNeedDoSpawnHomeObj: true }) return;
+        if (home is { isNeedDoSpawnHomeObj: true } || DovrelLibs.StatePiggyBankAnimation.instance is { isCoinAnim: true }) return;
         if (content?.ID == ViewID.LeaderBoard) GameData.SetLeaderboard_Needded_Tutorial(0);
         if (home is null) RunClick();
         else home.C_OnCheckSpeedUpAnimations(RunClick).Forget("[ViewButton] hurrying the home animations");
