@@ -87,15 +87,36 @@ public sealed class StarterPackBannerController : Component
         if (!_waitingForPurchase)
         {
             _waitingForPurchase = true;
+            _coinsBefore = GameData.GetCoin();
             IAPManager.OnPurchaseSuccessful += OnPurchased;
         }
         PopupManager.Existing?.LoadPopupAsync(PopupID.Starter, false).Forget("[StarterPackBannerController] the starter pack");
     }
 
+    /// <summary>How long the level's coin counter takes to count the pack's coins in.</summary>
+    public const float CoinCountSeconds = 0.5f;
+    int _coinsBefore;
+
+    /// <summary>
+    /// Bought from this banner: the banner goes, the level's coin counter counts the pack's coins in, and then, when
+    /// the section promises it, the continue on screen turns free.
+    /// </summary>
     void OnPurchased()
     {
         if (!GameData.BoughtStarterPack()) return;
+        int gained = GameData.GetCoin() - _coinsBefore;
         Hide();
+        var counter = ViewManager.instance?.taskbarInGame?.CoinPart;
+        if (gained > 0 && counter is not null)
+        {
+            counter.Hold(GameData.GetCoin() - gained);
+            counter.AnimChangeCoinNumber(gained, CoinCountSeconds, AfterCoinsCounted);
+        }
+        else AfterCoinsCounted();
+    }
+
+    void AfterCoinsCounted()
+    {
         if (StarterPackConfig.IsFreeContinue()) OnFreeContinue?.Invoke();
     }
 

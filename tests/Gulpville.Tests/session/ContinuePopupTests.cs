@@ -195,7 +195,12 @@ public class ContinuePopupTests
         starter.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         DovrelLibs.IAPManager.instance!.BuyProduct("starter_pack");
         Assert.True(w.StepUntil(() => GameData.BoughtStarterPack() && !starter.IsShown, 600), "the starter pack was not bought or its banner stayed");
-        Assert.True(panel.IsFreeContinue);
+        // The pack's coins count in on the level's coin counter first; the continue turns free when they are in.
+        var counter = ViewManager.instance!.taskbarInGame!.CoinPart!;
+        Assert.True(counter.IsCounting);
+        Assert.False(panel.IsFreeContinue);
+        Assert.True(w.StepUntil(() => panel.IsFreeContinue, 120), "the continue did not turn free after the count");
+        Assert.Equal(GameData.GetCoin(), counter.Shown);
         panel.OnCoinClicked();
         Assert.False(panel.IsOffering);
         Assert.Equal(DovrelLibs.IAPManager.instance.catalog.products.Single(p => p.productId == "starter_pack").Coins, GameData.GetCoin());
