@@ -53,6 +53,14 @@ public class BonusLevelTests
             && h.Popups.PopupCount == 0, 1200), "the game did not come home");
 
     [Theory]
+    // half width, half depth, aspect -> the view's offset multiplier
+    [InlineData(20f, 20f, 0.5f, 0.64f)]     // a phone: the depth decides (its width would need twice as far)
+    [InlineData(40f, 40f, 0.5f, 1.29f)]     // twice the field, twice as far
+    [InlineData(20f, 20f, 16f / 9, 0.49f)]  // a landscape window: the width decides
+    public void The_result_fills_the_screen_with_the_bonus_field(float halfX, float halfZ, float aspect, float multiplier) =>
+        Assert.Equal(multiplier, PopupBonusLevelComplete.FieldFrameMultiplier(halfX, halfZ, 50, aspect, new System.Numerics.Vector3(0, 62, -44)), 2);
+
+    [Theory]
     [InlineData(1.0f, 7, 7, false)] // the built-in x1: the short card, no video
     [InlineData(1.5f, 7, 10, true)] // 10.5 rounds to the even 10
     [InlineData(1.5f, 5, 8, true)] // 7.5 rounds to the even 8
@@ -74,6 +82,10 @@ public class BonusLevelTests
 
         LevelController.GameMode!.OnLevelTimeOut();
         var result = Opened<PopupBonusLevelComplete>(h, PopupID.BonusLevelComplete);
+        // Behind the result the views turn from the hole to the middle of the field.
+        var view = CinemachineCameraController.GetCamera(CameraType.Menu)!;
+        Assert.Same(CinemachineCameraController.ActiveVirtualCamera, view);
+        Assert.NotSame(CinemachineCameraController.MainTarget, view.VirtualCamera!.Follow);
         Assert.Equal(coins + picked, GameData.GetCoin()); // paid as the level ended
         Assert.Equal(picked.ToString(CultureInfo.InvariantCulture), result.textCoinValue!.Text);
         Assert.Equal(video ? PopupBonusLevelComplete.TallHeight : PopupBonusLevelComplete.ShortHeight, result.popupBackgroundRT!.SizeDelta.Y);
@@ -88,6 +100,7 @@ public class BonusLevelTests
         else result.buttonContinue!.OnClick.Invoke();
 
         StepUntilHome(h);
+        Assert.Same(CinemachineCameraController.MainTarget, view.VirtualCamera.Follow); // the hole's again for the next level
         Assert.Equal(coins + total, GameData.GetCoin());
         Assert.Equal(total, result.CoinCollected);
         // The bonus level is done: the count starts again and the stored level has not moved.

@@ -95,6 +95,21 @@ public sealed class CinemachineCameraController : Component
         }
     }
 
+    /// <summary>
+    /// Every view follows and looks at another target for a while (a result screen framing the whole field): the
+    /// camera blends there instead of jumping. <see cref="MainTarget"/> stays; hand it back here to return.
+    /// </summary>
+    public static void RetargetViews(Transform target)
+    {
+        if (instance is not { } controller) return;
+        foreach (var c in controller.virtualCameras)
+        {
+            if (c.VirtualCamera is null) continue;
+            c.VirtualCamera.Follow = target;
+            c.VirtualCamera.LookAt = target;
+        }
+    }
+
     public static VirtualCameraCase? GetCamera(CameraType cameraType)
     {
         var controller = instance;

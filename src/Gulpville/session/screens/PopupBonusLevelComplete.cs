@@ -67,6 +67,7 @@ public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
         _leaving = _waitingForVideo = _multiplied = false;
         SetButtons(true);
         SetUpView();
+        FrameField();
         await base.OnEnterAsync(isAnim);
         AudioSystem.PlaySFX("Shine_Diamond", 1f);
     }
@@ -152,5 +153,79 @@ public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
     {
         if (buttonContinue is not null) buttonContinue.Interactable = on;
         if (claimWithAdsBtn is not null) claimWithAdsBtn.Interactable = on;
+    }
+
+    /// <summary>How long the camera takes to rise over the whole field when the result opens.</summary>
+    public const float FrameSeconds = 1.2f;
+    // A little of the coast round the field's edges.
+    const float FrameMargin = 1.05f;
+    Transform? _frame;
+
+    /// <summary>
+    /// Behind the result the camera rises and turns to the middle of the bonus field, high enough that
+    /// it fills the screen: the player sees the field they cleared, not the sky the hole's last place left in view.
+    /// </summary>
+    void FrameField()
+    {
+        // The props' rectangle, out to where the island's land ends round them.
+        var bounds = LevelBehavior.LevelBounds;
+        if (bounds.maxX <= bounds.minX || bounds.maxY <= bounds.minY || CinemachineCameraController.GetCamera(CameraType.Menu) is not { } view) return;
+        float halfX = (bounds.maxX - bounds.minX) / 2 + GroundBehavior.WallMargin, halfZ = (bounds.maxY - bounds.minY) / 2 + GroundBehavior.WallMargin;
+        _frame ??= new GameObject("Bonus Field Frame").Transform;
+        _frame.Position = new Vector3((bounds.minX + bounds.maxX) / 2, 0, (bounds.minY + bounds.maxY) / 2);
+        var camera = CinemachineCameraController.MainCamera;
+        float m = FieldFrameMultiplier(halfX, halfZ, camera?.FieldOfView ?? 50, camera?.Aspect ?? 0.5f, view.BaseOffset);
+        CinemachineCameraController.RetargetViews(_frame);
+        CinemachineCameraController.EnableCamera(CameraType.Menu);
+        CinemachineCameraController.SetOffsetMultiplier(m, FrameSeconds, Amberfield.Ease.Type.SineInOut);
+    }
+
+    /// <summary>
+    /// The follow-offset multiplier at which a view looking down along <paramref name="baseOffset"/> at the field's
+    /// middle is filled by a field of these half sizes: the nearer of the distance that holds its width and the one
+    /// that holds its depth, so the field reaches the screen's edges one way and nothing but the field shows round
+    /// the result (the near edge, seen larger, is the one that decides).
+    /// </summary>
+    public static float FieldFrameMultiplier(float halfX, float halfZ, float fovDegrees, float aspect, Vector3 baseOffset)
+    {
+        float distance = baseOffset.Length();
+        if (distance <= 0) return 1;
+        float tanV = MathF.Tan(fovDegrees * MathF.PI / 360), tanH = tanV * Math.Max(0.01f, aspect);
+        var look = -baseOffset / distance;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, look));
+        var up = Vector3.Cross(look, right);
+        bool Holds(float d, bool width)
+        {
+            var eye = baseOffset / distance * d;
+            for (int sz = -1; sz <= 1; sz += 2)
+                for (int sx = -1; sx <= 1; sx += 2)
+                {
+                    var w = new Vector3(sx * halfX, 0, sz * halfZ) - eye;
+                    float along = Vector3.Dot(w, look);
+                    if (along <= 0) return false;
+                    if (width ? MathF.Abs(Vector3.Dot(w, right)) > along * tanH : MathF.Abs(Vector3.Dot(w, up)) > along * tanV) return false;
+                }
+            return true;
+        }
+        float Fit(bool width)
+        {
+            float lo = 0.01f, hi = 10_000;
+            if (!Holds(hi, width)) return hi;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = (lo + hi) / 2;
+                if (Holds(mid, width)) hi = mid;
+                else lo = mid;
+            }
+            return hi;
+        }
+        return MathF.Min(Fit(width: true), Fit(width: false)) * FrameMargin / distance;
+    }
+
+    public override Task OnExitAsync(bool isAnim)
+    {
+        // The views follow the hole again for the next level.
+        if (_frame is not null && CinemachineCameraController.MainTarget is { } hole) CinemachineCameraController.RetargetViews(hole);
+        return base.OnExitAsync(isAnim);
     }
 }
