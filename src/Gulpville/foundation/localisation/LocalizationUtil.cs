@@ -71,9 +71,11 @@ public static partial class LocalizationUtil
     /// <summary>Whether a shown text is a duration such as "1d 5h" or "3m 20s", which keeps the English font.</summary>
     public static bool IsDurationText(string? text) => IsDurationText(text.AsSpan());
 
+    /// <remarks>Days with no whole hour are written "7d 10m" by the timer; they are a duration too, or such a count-down
+    /// would show its text id's words instead (and lay the text out anew every tick).</remarks>
     public static bool IsDurationText(ReadOnlySpan<char> text) =>
         !text.IsEmpty && text.Length <= 11 &&
-        ((text.IndexOf("d ", StringComparison.Ordinal) >= 0 && text.Contains('h')) ||
+        ((text.IndexOf("d ", StringComparison.Ordinal) >= 0 && (text.Contains('h') || text.Contains('m'))) ||
          (text.IndexOf("h ", StringComparison.Ordinal) >= 0 && text.Contains('m')) ||
          (text.IndexOf("m ", StringComparison.Ordinal) >= 0 && text.Contains('s')));
 

@@ -105,6 +105,10 @@ public class LocalizationTests
         Assert.Equal("EN", LocalizationUtil.NameLanguage("Pat"));
         Assert.Equal("Mar", LocalizationUtil.GetMonthName(new DateTime(2024, 3, 9)));
         Assert.True(LocalizationUtil.IsDurationText("1d 5h"));
+        // The timer's own text for days without a whole hour.
+        Assert.True(LocalizationUtil.IsDurationText("7d 10m"));
+        Span<char> timer = stackalloc char[UtilHelper.TimerLength];
+        Assert.True(LocalizationUtil.IsDurationText(timer[..UtilHelper.WriteTimer(timer, 7 * 86400 + 600)]));
         Assert.False(LocalizationUtil.IsDurationText("45"));
         Assert.Equal("common_button_open", LocalizationUtil.WordTextId("OPEN"));
     }
