@@ -266,9 +266,7 @@ public sealed class AutoplayBot : Component
     /// <summary>The cloud quest's popup is read for a moment and answered: its rules, each waiting chest, the continue, then closed.</summary>
     void AnswerWinStreakPopup()
     {
-        var popups = Events.GameEventPopupManager.I?.CurrentPopups;
-        if (popups is not { Count: > 0 } || popups[^1] is not WinStreak.PersonalWinStreakPopup { IsPresenting: true } ladder
-            || ladder.NextAnswer() is not { } answer || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true)
+        if (HomeEventAnswers.WinStreak() is not { } answer || ScreenShield.instance?.IsShieldActive() == true)
         {
             _ladderShownFor = 0;
             return;
@@ -283,10 +281,7 @@ public sealed class AutoplayBot : Component
     /// <summary>The weekly challenge's popups are read for a moment and answered: go on in the game's ones, close or claim its own.</summary>
     void AnswerWeeklyPopups()
     {
-        // The challenge's own popups draw over the popup stack, so one of them open is answered first.
-        Engine.UI.Button? answer = WeeklyChallenge.WeeklyChallengeManager.FrontPopup()?.Answer
-            ?? (PopupManager.Existing?.CurrentFrontPopup is WeeklyChallenge.GamePopup.Stack { CurrentState: ViewState.Shown } stack ? stack.Answer : null);
-        if (answer is null || !answer.IsInteractable() || ScreenShield.instance?.IsShieldActive() == true || WeeklyChallenge.WeeklyDemo.HoldsHome)
+        if (HomeEventAnswers.Weekly() is not { } answer || ScreenShield.instance?.IsShieldActive() == true || WeeklyChallenge.WeeklyDemo.HoldsHome)
         {
             _weeklyShownFor = 0;
             return;
@@ -314,25 +309,10 @@ public sealed class AutoplayBot : Component
 
     float _cauldronShownFor;
 
-    /// <summary>
-    /// The magic cauldron's screens are read for a moment and closed: the bot plays levels, it does not brew, so the
-    /// notice, the main popup and its side popups are answered with their close buttons (the tutorial with its exit).
-    /// </summary>
+    /// <summary>The magic cauldron's screens are read for a moment and closed: the bot plays levels, it does not brew.</summary>
     void AnswerCauldronPopups()
     {
-        var popups = Events.GameEventPopupManager.I?.CurrentPopups;
-        Engine.UI.Button? answer = popups is { Count: > 0 } ? popups[^1] switch
-        {
-            Events.Cauldron.PopupMagicCauldronNotice { IsPresenting: true } p => p.closeButton,
-            Events.Cauldron.PopupEventMagicCauldron { IsPresenting: true } p => p._btnClose,
-            Events.Cauldron.PopupMagicCauldronTutorial { IsPresenting: true } p => p.exitButton,
-            Events.Cauldron.PopupMagicCauldronReward { IsPresenting: true } p => p.closeButton,
-            Events.Cauldron.PopupMagicCauldronConvert { IsPresenting: true } p => p.tapButton,
-            Events.Cauldron.PopupMagicCauldronEndSeason { IsPresenting: true } p => p.closeButton,
-            Events.Cauldron.MagicCauldronElixirsPurchase { IsPresenting: true } p => p.closeButton,
-            _ => null,
-        } : null;
-        if (answer is null || !answer.IsInteractable() || !answer.GameObject.ActiveInHierarchy || ScreenShield.instance?.IsShieldActive() == true)
+        if (HomeEventAnswers.Cauldron() is not { } answer || ScreenShield.instance?.IsShieldActive() == true)
         {
             _cauldronShownFor = 0;
             return;

@@ -25,7 +25,7 @@ public sealed class LeaderboardDemo : Component
     int _step;
     bool _unlockQueued;
     bool Unlocking => _what == "unlock";
-    float _wait = 1;
+    float _wait = 1, _eventShownFor;
 
     public static void Configure(LaunchOptions options)
     {
@@ -49,7 +49,10 @@ public sealed class LeaderboardDemo : Component
         var runtime = GameRuntime.Require();
         _finger ??= new BotFinger(runtime);
         _finger.Step();
-        if (_finger.IsPressing || (_wait -= Time.UnscaledDeltaTime) > 0) return;
+        if (_finger.IsPressing) return;
+        // Home's own event popups (the cloud quest, the cauldron, the weekly notice) are closed as a player would.
+        if (_step >= 2 && HomeEventAnswers.AnswerFront(_finger, ref _eventShownFor, Time.UnscaledDeltaTime)) return;
+        if ((_wait -= Time.UnscaledDeltaTime) > 0) return;
         _wait = 0.4f;
         switch (_step)
         {
