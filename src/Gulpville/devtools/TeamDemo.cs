@@ -31,7 +31,7 @@ public sealed class TeamDemo : Component
     float _wait = 1.5f, _stopIn = -1;
     int _step;
     bool _busy;
-    float _report = 5;
+    float _report = 5, _eventShownFor;
 
     public static void Configure(LaunchOptions options)
     {
@@ -82,7 +82,10 @@ public sealed class TeamDemo : Component
                 + ", team tab " + (Tab?.LookName ?? "none") + (_finger.LastMiss is { } miss ? ", last miss " + miss : ""));
         }
         // At the moment asked for, everything holds still for the screenshot.
-        if (_stopIn >= 0 || _finger.IsPressing || _busy || (_wait -= dt) > 0) return;
+        if (_stopIn >= 0 || _finger.IsPressing) return;
+        // Home's own event popups (the cloud quest, the cauldron, the weekly notice) are closed as a player would.
+        if (HomeEventAnswers.AnswerFront(_finger, ref _eventShownFor, dt)) return;
+        if (_busy || (_wait -= dt) > 0) return;
         _wait = 0.4f;
         var tab = Tab;
         var info = SocialPopUpManager.Instance?.GetSpawned(SocialPopUpType.GuildInfor) as SocialPopUpGuildInfor;

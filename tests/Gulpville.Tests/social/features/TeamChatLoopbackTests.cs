@@ -71,6 +71,12 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
     List<CloudDocument> Chat(Engine.Tests.TestGame game, string team) =>
         Await(game, _cloud.Documents.QueryAllAsync(new CloudQuery("UserChat").WhereEqualTo("channel", team)));
 
+    static void Type(Engine.Tests.TestGame game, string text)
+    {
+        foreach (var c in text) game.Host.Input.AddTyped(c);
+        game.Step(3);
+    }
+
     [Fact]
     public void Three_team_mates_chat_help_buy_and_claim_a_team_offer()
     {
@@ -90,7 +96,19 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
         {
             var tab = OpenTeamTab(game);
             Assert.True(StepUntil(game, () => tab.LookName == "Team"));
-            ChatController.Instance.SendPublicMessage("what a damn fine hole");
+            // Typed as a player: a press on the box opens the window's keyboard; Escape drops a line, Enter sends one.
+            var chat = tab.Chat!;
+            Tap(game, chat.input!);
+            Type(game, "never mind");
+            game.Host.Input.TapKey(Engine.Key.Escape);
+            game.Step(2);
+            Assert.Equal(("", false), (chat.input!.Text, chat.keyboard!.IsOpen));
+            Tap(game, chat.input);
+            Assert.True(chat.keyboard.IsOpen);
+            Type(game, "what a damn fine hole");
+            game.Host.Input.TapKey(Engine.Key.Enter);
+            game.Step(2);
+            Assert.Equal(("", false), (chat.input.Text, chat.keyboard.IsOpen));
             // The ask: the cooldown starts once the request is in, and its text counts down from four hours.
             var ask = tab.Chat!.askLive!;
             Assert.True(StepUntil(game, () => ask.IsReady));

@@ -42,8 +42,22 @@ public class TeamScreenRulesTests
         var bare = Msg("donate_coin", "bo", ["a"], cap: null);
         Assert.NotNull(ChatTeamView.Describe(bare, ChatItemKind.AskCoin, false, "me", 8, _ => "", s));
         Assert.Equal(8L, bare.moreInfo!["maxDonate"]);
-        // A message of no lines still takes the row's default height.
-        Assert.Equal((110f, 150f), (ItemTheirChat.HeightFor(0), ItemTheirChat.HeightFor(40)));
+    }
+
+    [Fact]
+    public void A_chat_row_takes_its_default_height_plus_its_messages_lines_and_grows_when_redrawn_longer()
+    {
+        using var game = GameTest.New();
+        var canvas = UiBuild.ScreenCanvas("Chat", 0);
+        var message = Msg("normal", "bo");
+        message.message = "one line";
+        var row = (ItemTheirChat)ItemChatBase.Create(canvas.Transform, new ItemChatData { ChatMessageAdvance = message, Template = ChatTeamView.TheirChat }, null);
+        float oneLine = row.Rect.SizeDelta.Y;
+        Assert.True(oneLine > ItemTheirChat.DefaultHeight);
+        Assert.Equal(ItemTheirChat.DefaultHeight + row.MessageLabel!.RectTransform.SizeDelta.Y, oneLine);
+        message.message = string.Concat(Enumerable.Repeat("a long hole to fill with props ", 8));
+        row.UpdateUI(redraw: true);
+        Assert.True(row.Rect.SizeDelta.Y > oneLine + 30, "a message of several lines did not grow its row");
     }
 
     [Fact]

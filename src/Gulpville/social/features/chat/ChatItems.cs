@@ -59,6 +59,7 @@ public sealed class ItemTheirChat : ItemChatBase
 {
     public const float DefaultHeight = 110;
     UIText? _nameUser, _chat, _time;
+    AutoScaleCanvasText? _fit;
     float _timeCount;
     long _shownMinutes = -1;
 
@@ -83,6 +84,11 @@ public sealed class ItemTheirChat : ItemChatBase
         _chat.WordWrap = true;
         _chat.VerticalAlignment = VerticalAlignment.Top;
         _chat.RectTransform.Pivot = new Vector2(0.5f, 1);
+        // The row (and the bubble stretched in it) grows with the message's lines.
+        _fit = rt.AddComponent<AutoScaleCanvasText>();
+        _fit._defaultHeightCanvas = DefaultHeight;
+        _fit._text = _chat;
+        _fit._canvases.Add(rt);
     }
 
     public override void UpdateUI(bool redraw)
@@ -117,11 +123,9 @@ public sealed class ItemTheirChat : ItemChatBase
     public void UpdateHeight()
     {
         float lines = _chat!.GetPreferredValues(800).Y;
-        _chat.RectTransform.SizeDelta = new Vector2(800, lines);
-        SetHeight(HeightFor(lines));
+        _chat.RectTransform.SizeDelta = new Vector2(800, Math.Max(0, lines));
+        _fit!.RefreshCanvas();
     }
-
-    public static float HeightFor(float messageHeight) => DefaultHeight + Math.Max(0, messageHeight);
 
     protected override void FixedUpdate()
     {

@@ -34,6 +34,7 @@ public sealed class ChatTeamView : Component, IChatView
     public RectTransform? content;
     public InputField? input;
     public UIText? inputShown;
+    public TouchScreenKeyboardController? keyboard;
     public AskLiveButtonController? askLive;
     public AskCoinButtonController? askCoin;
     string _chat = "";
@@ -152,12 +153,17 @@ public sealed class ChatTeamView : Component, IChatView
         ChatController.Instance.SendPublicNotificationMessage(_chat);
     }
 
-    void Send()
+    void Send() => Send(input?.Text ?? "");
+
+    /// <summary>A message typed on the keyboard (Enter) or in the box (the Send button) goes to the team; blank ones stay.</summary>
+    void Send(string text)
     {
-        if (input is null || input.Text.Trim().Length == 0) return;
-        ChatController.Instance.SendPublicMessage(input.Text.Trim());
+        if (input is null || text.Trim().Length == 0) return;
+        ChatController.Instance.SendPublicMessage(text.Trim());
         input.Text = "";
     }
+
+    protected override void Start() => keyboard?.SetActionOK(Send);
 
     // The view stays the controller's while hidden, so what arrives meanwhile is there when it shows.
     protected override void OnEnable()
@@ -193,8 +199,10 @@ public sealed class ChatTeamView : Component, IChatView
         field.CharacterLimit = 200;
         field.TargetGraphic = box;
         field.DisplayChanged += shown => view.inputShown.Text = shown;
-        field.OnSubmit.AddListener(_ => view.Send());
         view.input = field;
+        // The window's keyboard stands in for a phone's: Enter sends, Escape drops the line.
+        view.keyboard = root.AddComponent<TouchScreenKeyboardController>();
+        view.keyboard._keyboard = field;
         var send = TemplatePageParts.Button("Send", root.Transform, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(180, 100), TemplatePageParts.Violet, 40);
         send.OnClick.AddListener(view.Send);
         return view;

@@ -17,6 +17,7 @@ public sealed class SocialPopUpSelectBadge : SocialPopUp
     public override SocialPopUpType PopUpType => SocialPopUpType.SelectBadge;
 
     public RectTransform? content;
+    public LayoutHelper? layout;
     public Button? btnClose;
     readonly List<ItemBadge> _cells = new();
     public IReadOnlyList<ItemBadge> Cells => _cells;
@@ -49,13 +50,15 @@ public sealed class SocialPopUpSelectBadge : SocialPopUp
         for (int i = 0; i < badges.Length; i++)
         {
             if (badges[i] is not { } badge) continue;
-            int row = i / badgeHorizontalAmount, col = i % badgeHorizontalAmount;
-            float x = (col - (badgeHorizontalAmount - 1) / 2f) * (Cell + Gap);
-            var cell = ItemBadge.Create(content.Transform, new Vector2(x, -Cell / 2 - row * (Cell + Gap)), Cell);
+            // The grid places the cells; the look of the grid comes from how many lines the badges take.
+            var cell = ItemBadge.Create(content.Transform, Vector2.Zero, Cell);
             cell.UpdateItemData(new ItemBadgeData(badge, OnClickBadge));
             _cells.Add(cell);
         }
+        layout?.UpdateLayout(Lines(_cells.Count));
     }
+
+    static int Lines(int badges) => Math.Max(1, (badges + badgeHorizontalAmount - 1) / badgeHorizontalAmount);
 
     public override void OnEnter()
     {
@@ -72,12 +75,21 @@ public sealed class SocialPopUpSelectBadge : SocialPopUp
 
     static SocialPopUpSelectBadge Template(Transform holder)
     {
-        int rows = Math.Max(1, (SSSetting.I.GuildSetting.Badges.Length + badgeHorizontalAmount - 1) / badgeHorizontalAmount);
+        int rows = Lines(SSSetting.I.GuildSetting.Badges.Length);
         float height = 260 + rows * (Cell + Gap);
         var p = SocialPopUpLook.Template<SocialPopUpSelectBadge>(holder, "Pick a badge", new Vector2(960, height));
         p.btnClose = SocialPopUpLook.Close(p.Panel!);
         var grid = TemplatePageParts.Node("Badges", p.Panel!.Transform, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, rows * (Cell + Gap)));
         grid.Pivot = new Vector2(0.5f, 1);
+        var cells = grid.AddComponent<GridLayoutGroup>();
+        cells.Constraint = GridConstraint.FixedColumnCount;
+        cells.ChildAlignment = TextAnchor.UpperCenter;
+        cells.Spacing = new Vector2(Gap + 10, Gap + 10);
+        p.layout = grid.AddComponent<LayoutHelper>();
+        p.layout.LayoutGroup = cells;
+        // One line of badges shows them larger; two or more five to a line, each a cell of the popup's height rule.
+        p.layout.ListLineDataLayout.Add(new LayoutHelper.LineData { Line = 1, CellSize = (int)Cell, Spacing = (int)Gap + 10, ConstraintCount = badgeHorizontalAmount });
+        p.layout.ListLineDataLayout.Add(new LayoutHelper.LineData { Line = 2, CellSize = (int)Cell - 10, Spacing = (int)Gap + 10, ConstraintCount = badgeHorizontalAmount });
         p.content = grid;
         return p;
     }

@@ -6,7 +6,9 @@ namespace Gulpville.Social.UI;
 /// <summary>
 /// Text entry through the window's keyboard, the desktop's stand-in for a phone's on-screen keyboard: opening it
 /// focuses a field; Enter is done (the text goes to the action set by the screen that uses it), Escape cancels and
-/// the text is dropped. The input-editor panel it makes from its template is the same entry with its own OK button.
+/// the text is dropped. A press on the field opens it too (keeping what was typed before); a press elsewhere puts the
+/// keyboard away with nothing handed over. The input-editor panel it makes from its template is the same entry with
+/// its own OK button.
 /// </summary>
 public sealed class TouchScreenKeyboardController : Component
 {
@@ -35,7 +37,12 @@ public sealed class TouchScreenKeyboardController : Component
 
     protected override void Update()
     {
-        if (!_open || _keyboard is null) return;
+        if (_keyboard is null) return;
+        if (!_open)
+        {
+            if (!_keyboard.IsFocused) return;
+            _open = true;
+        }
         var input = GameRuntime.Require().Input;
         if (input.KeyPressed(Key.Escape))
         {
@@ -44,7 +51,12 @@ public sealed class TouchScreenKeyboardController : Component
             _keyboard.SetTextWithoutNotify("");
             return;
         }
-        if (!input.KeyPressed(Key.Enter)) return;
+        if (!input.KeyPressed(Key.Enter))
+        {
+            // Put away by a press elsewhere: still open means still focused.
+            if (!_keyboard.IsFocused) _open = false;
+            return;
+        }
         _open = false;
         var text = _keyboard.Text;
         _action?.Invoke(text);
