@@ -31,7 +31,7 @@ public sealed class TeamDemo : Component
     float _wait = 1.5f, _stopIn = -1;
     int _step;
     bool _busy;
-    float _report = 5, _eventShownFor;
+    float _report = 5, _eventShownFor, _quietFor;
 
     public static void Configure(LaunchOptions options)
     {
@@ -149,6 +149,9 @@ public sealed class TeamDemo : Component
                     if (PressTab(ViewID.Shop, "shop tab")) { _step = 22; _wait = 1.5f; }
                     return;
                 }
+                // Home's own popups come first: the offer's is opened once home has been quiet a few seconds.
+                if (PopupManager.Existing is { PopupCount: > 0 } || Events.GameEventPopupManager.I?.CurrentPopups is { Count: > 0 }) { _quietFor = 0; return; }
+                if ((_quietFor += 0.4f) < 3f) return;
                 if (StateHome.instance?.teamOfferButton is { IsEnable: true } home && home.btn is { Interactable: true } open && _finger.Press(open, "home"))
                 {
                     _step++;
