@@ -18,8 +18,8 @@ namespace Gulpville.DevTools;
 /// its chat) and a second team; the finger opens the team tab, a suggested team's info pop-up, the founding form and
 /// its badge picker, joins "Hole Hunters" and reads its chat, opens the team offer's popup from home and the shop
 /// with its bundles. STEP ends the run a moment into one moment, for <c>--screenshot</c>: "locked" (below the team
-/// level), "suggest", "info", "create", "badge", "chat", "offer" or "shop"; "offline" shows the team tab with the
-/// connection lost.
+/// level), "suggest", "info", "create", "badge", "chat", "home" (home at level 120 with its buttons), "offer" or "shop";
+/// "offline" shows the team tab with the connection lost.
 /// </summary>
 public sealed class TeamDemo : Component
 {
@@ -98,7 +98,7 @@ public sealed class TeamDemo : Component
                 SetUpAsync().Forget("[TeamDemo] the invented teams");
                 return;
             case 1:
-                if (_stop is "offer" or "shop")
+                if (_stop is "offer" or "shop" or "home")
                 {
                     _step = 20;
                     return;
@@ -152,6 +152,7 @@ public sealed class TeamDemo : Component
                 // Home's own popups come first: the offer's is opened once home has been quiet a few seconds.
                 if (PopupManager.Existing is { PopupCount: > 0 } || Events.GameEventPopupManager.I?.CurrentPopups is { Count: > 0 }) { _quietFor = 0; return; }
                 if ((_quietFor += 0.4f) < 3f) return;
+                if (_stop == "home") { Moment("home"); return; }
                 if (StateHome.instance?.teamOfferButton is { IsEnable: true } home && home.btn is { Interactable: true } open && _finger.Press(open, "home"))
                 {
                     _step++;
@@ -164,6 +165,7 @@ public sealed class TeamDemo : Component
             case 22:
                 if (ViewManager.instance?.GetView(ViewID.Shop) is DovrelLibs.StateShop { TeamOffer.IsShown: true }) Moment("shop");
                 return;
+
         }
     }
 
@@ -183,7 +185,7 @@ public sealed class TeamDemo : Component
             await Task.Run(() => SeedAsync(backend, me));
             // The team list the game read at its start, before these teams were there, is read again.
             GuildManager.instance.Caching.Clear();
-            if (_stop is "offer" or "shop")
+            if (_stop is "offer" or "shop" or "home")
             {
                 // The offer's season opens as a good remote value would open it.
                 Config.FirebaseRemoteConfigMgr.TeamOfferJson = OfferConfig;

@@ -6,13 +6,17 @@ namespace Gulpville;
 // The team offer on the home screen: its button, the start on every entry, and the automatic show once a day.
 public sealed partial class StateHome
 {
-    static readonly Vector2 TeamOfferAnchor = new(1, 0.5f), TeamOfferPosition = new(-115, -330);
+    // Left of the mail button and a little smaller, between it and the hole: the right column has no free place
+    // left at this height.
+    static readonly Vector2 TeamOfferAnchor = new(1, 0.5f), TeamOfferPosition = new(-330, -300);
+    const float TeamOfferScale = 0.8f;
     public TeamOfferHomeBtn? teamOfferButton { get; private set; }
 
     void BuildTeamOfferButton(Engine.UI.RectTransform panel)
     {
         var slot = Engine.UI.RectTransform.Create("TeamOfferButton", panel.Transform);
         slot.Place(TeamOfferAnchor, new Vector2(0.5f, 0.5f), TeamOfferPosition, TeamOfferHomeBtn.Size);
+        slot.Transform.LocalScale = new Vector3(TeamOfferScale, TeamOfferScale, 1);
         teamOfferButton = TeamOfferHomeBtn.Create(slot.Transform);
     }
 

@@ -80,4 +80,42 @@ public sealed class LeaderboardRowTests
         Assert.Equal(TeamBadge.ColorOf("5"), teamItem.BadgeColor);
         Assert.NotEqual(TeamBadge.ColorOf("0"), teamItem.BadgeColor);
     }
+
+    static Dictionary<string, object?> PassFrame(string name, long endsAt) => new(StringComparer.Ordinal)
+    {
+        ["displayName"] = name,
+        ["unlockedFrames"] = new Dictionary<string, object?>(StringComparer.Ordinal) { ["FrameMP"] = endsAt },
+    };
+
+    [Fact]
+    public void Names_shine_golden_on_rows_and_the_podium_while_the_pass_frame_lasts_and_turn_plain_when_scrolled_onto_another()
+    {
+        using var game = GameTest.New();
+        FernrushSocialAdapter.Install();
+        long future = new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+        long past = new DateTimeOffset(2001, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+        var holder = RectTransform.Create("Rows");
+        var item = ItemPlayerLeaderboard.Create(holder.Transform, "Row", seasonal: false).GetComponent<ItemPlayerLeaderboard>()!;
+        var plain = Amberfield.TemplatePageParts.Ink;
+
+        var golden = new LeaderboardRow { Entry = Entry(PassFrame("Gus", future)) };
+        golden.Prepare(teamRow: false);
+        item.UpdateItemData(golden);
+        Assert.NotEqual(plain, item.NameLabel!.Color);
+        var ended = new LeaderboardRow { Entry = Entry(PassFrame("Ida", past)) };
+        ended.Prepare(teamRow: false);
+        item.UpdateItemData(ended);
+        Assert.Equal(plain, item.NameLabel.Color);
+        item.UpdateItemData(golden);
+        Assert.Equal(true, golden.Golden);
+
+        var podium = SeasonalTopPLayer.Create(holder.Transform, 0, System.Numerics.Vector2.Zero);
+        var place = new SeasonalTopSlot();
+        place.SetData(Entry(PassFrame("Gus", future)));
+        podium.SetData(place);
+        Assert.NotEqual(plain, podium.NameTxt!.Color);
+        place.SetData(Entry(PassFrame("Ida", past)));
+        podium.SetData(place);
+        Assert.Equal(plain, podium.NameTxt.Color);
+    }
 }

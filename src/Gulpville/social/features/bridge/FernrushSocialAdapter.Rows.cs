@@ -44,6 +44,9 @@ public static partial class FernrushSocialAdapter
         SocialAdvanceListener.GuildHelp.OnUpdateUITeamChat += UpdateTeamChat;
         SocialAdvanceListener.GuildHelp.OnUpdateUIDonate += UpdateUIDonate;
         SocialAdvanceListener.GuildHelp.OnUpdateUITeamOffer += UpdateUIItemTeamOffer;
+        SocialAdvanceListener.Leaderboard.UpdateUIPlayer += UpdateGoldenNameLeaderboard;
+        SocialAdvanceListener.Leaderboard.UpdateUITopSeasonal += UpdateGoldenNameTopLeaderboard;
+        SocialAdvanceListener.Leaderboard.UpdateUIGuild += UpdateUIGuild;
         ChatController.Instance.OnReceiveTeamOffer += OnShowRewardFloatWhenClaimTeamOffer;
         Backend.SocialListener.OnLoggedIn += ok => AdapterRun.Current.IsLoggedIn = ok;
     }
@@ -143,14 +146,41 @@ public static partial class FernrushSocialAdapter
     }
 
     /// <summary>Golden: the golden face; plain: the given material (or the plain one), blue only when asked.</summary>
-    public static void HandleGoldenNameChange(UIText? text, bool isHasGoldenName, FontMaterial? customMat = null, bool isNeedOriginBlueTxt = true)
+    public static void HandleGoldenNameChange(UIText? text, bool isHasGoldenName, FontMaterial? customMat = null, bool isNeedOriginBlueTxt = true) =>
+        HandleGoldenNameChange(text, isHasGoldenName, customMat, isNeedOriginBlueTxt, PlainColor);
+
+    /// <summary>As above, with the plain colour of the screen the label belongs to.</summary>
+    static void HandleGoldenNameChange(UIText? text, bool isHasGoldenName, FontMaterial? customMat, bool isNeedOriginBlueTxt, Color plain)
     {
         if (text is null) return;
         text.FontMaterial = isHasGoldenName ? GoldenMaterial : customMat ?? FontMaterial.Default;
-        text.Color = isHasGoldenName ? GoldenColor : isNeedOriginBlueTxt ? PlainColor : Color.White;
+        text.Color = isHasGoldenName ? GoldenColor : isNeedOriginBlueTxt ? plain : Color.White;
     }
 
     public static void UpdateGoldenNameTeamMember(ItemMember row) => HandleGoldenNameChange(row.userName, IsGoldenName(row.Data?.moreInfo));
+
+    /// <summary>A board's player row: golden by the profile its entry carries, decided once per built row.</summary>
+    public static void UpdateGoldenNameLeaderboard(ItemPlayerLeaderboard item)
+    {
+        if (item.Data is not { } row) return;
+        row.Golden ??= IsGoldenName(row.MoreInfo);
+        HandleGoldenNameChange(item.NameLabel, row.Golden.Value, isNeedOriginBlueTxt: true, customMat: null, plain: Amberfield.TemplatePageParts.Ink);
+    }
+
+    /// <summary>A podium place: golden by its player's profile.</summary>
+    public static void UpdateGoldenNameTopLeaderboard(SeasonalTopPLayer slot)
+    {
+        if (slot.Slot is not { Entry: not null } place) return;
+        var shown = place.Shown;
+        shown.Golden ??= IsGoldenName(shown.MoreInfo);
+        HandleGoldenNameChange(slot.NameTxt, shown.Golden.Value, isNeedOriginBlueTxt: true, customMat: null, plain: Amberfield.TemplatePageParts.Ink);
+    }
+
+    /// <summary>A team's row: the team's name in its name label, as the board holds it.</summary>
+    public static void UpdateUIGuild(ItemGuildLeaderboard item)
+    {
+        if (item is { Data: { } row, NameLabel: { } label } && !ReferenceEquals(label.Text, row.Name)) label.Text = row.Name;
+    }
 
     /// <summary>The gift a claimed team offer shows (the chat pays it): the pass gift's coins, or the bundle's minutes of unlimited lives.</summary>
     public static SSGiftInfo? TeamOfferGift(string offerName) => offerName switch

@@ -186,7 +186,11 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
         Flag.GameObject.SetActive(row.Flag is not null);
         LeaderboardLook.ShowAvatar(row, AvatarPicture!, FramePicture!, _shown ??= () => Data);
         CustomUI(row);
+        SocialAdvanceListener.Leaderboard.RaiseUpdateUIPlayer(this);
     }
+
+    /// <summary>The player's name label, for the game's restyling.</summary>
+    public UIText? NameLabel => UserName;
 
     /// <summary>With a team its name sits below the player's; without, the name is centred.</summary>
     void CustomUI(LeaderboardRow row)
@@ -265,7 +269,11 @@ public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
         TeamName!.Text = row.Name;
         Capacity.Text = row.Capacity;
         Score.Text = row.ScoreText;
+        SocialAdvanceListener.Leaderboard.RaiseUpdateUIGuild(this);
     }
+
+    /// <summary>The team's name label, for the game's restyling.</summary>
+    public UIText? NameLabel => TeamName;
 
     public void OnClickGuildItem()
     {
@@ -368,6 +376,7 @@ public sealed class SeasonalTopPLayer : Component
         Flag!.Sprite = flag;
         Flag.GameObject.SetActive(flag is not null);
         RectChest!.GameObject.SetActive(slot.ShowsChest);
+        SocialAdvanceListener.Leaderboard.RaiseUpdateUITopSeasonal(this);
     }
 
     public void ResetData()

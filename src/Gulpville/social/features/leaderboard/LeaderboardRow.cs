@@ -28,9 +28,15 @@ public sealed class LeaderboardRow
     public string AvatarCode = AvatarCodes.Default, FacebookId = "", FrameCode = AvatarCodes.Default;
     public Engine.UI.Sprite? AvatarPicture, FramePicture;
     public bool AvatarAsked, FrameLooked;
+    /// <summary>Whether the player's name shines golden, decided once per built row: scrolling asks nothing again.</summary>
+    public bool? Golden;
+
+    /// <summary>The profile fields the entry carries (a player entry's "moreInfo"), or none.</summary>
+    public IReadOnlyDictionary<string, object?>? MoreInfo => Entry?.GetValueOrDefault("moreInfo") as IReadOnlyDictionary<string, object?>;
 
     public void Prepare(bool teamRow)
     {
+        Golden = null;
         if (ItemId == SpacerRow)
         {
             RankText = "TOP " + TopCount.ToString(CultureInfo.InvariantCulture);
@@ -55,12 +61,16 @@ public sealed class SeasonalTopSlot
     public void SetData(Dictionary<string, object?> entry)
     {
         Entry = entry;
+        Shown.Entry = entry;
+        Shown.Golden = null;
         EntryText.Fill(entry, false, Shown);
     }
 
     public void ResetData()
     {
         Entry = null;
+        Shown.Entry = null;
+        Shown.Golden = null;
         Shown.Name = Shown.ScoreText = Shown.Uid = Shown.TeamName = "";
         Shown.IsMe = false;
     }
