@@ -31,4 +31,19 @@ static class BenchHost
             host.Step();
         };
     }
+
+    /// <summary>
+    /// Boots the game at a stored level (<paramref name="prepare"/> sets what else it needs first) and steps until
+    /// home shows; false, with a line naming the benchmark, when it does not.
+    /// </summary>
+    public static bool BootToHome(HeadlessHost host, Action step, int storedLevel, string benchmark, Action? prepare = null)
+    {
+        Boot.Start(host.Runtime, host.Options, openScene: false);
+        GameData.ForceUpdateLevel(storedLevel);
+        prepare?.Invoke();
+        host.Runtime.Scenes.LoadScene(Gulpville.Session.LevelSessionScene.Name);
+        if (MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000)) return true;
+        Console.Error.WriteLine($"{benchmark} benchmark: home did not show");
+        return false;
+    }
 }

@@ -17,14 +17,12 @@ public static class CauldronPopupBenchmark
     {
         using var host = BenchHost.Headless();
         Action step = () => host.Step();
-        var runtime = host.Runtime;
-        Boot.Start(runtime, host.Options, openScene: false);
-        GameData.ForceUpdateLevel(Constant.Level.LEVEL_CLOUD_QUEST_START + 4);
-        GameData.SetFirstShowCloudQuest();
-        GameData.SetFirstShowMagicCrafting();
-        Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
-        runtime.Scenes.LoadScene(LevelSessionScene.Name);
-        if (!MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000)
+        if (!BenchHost.BootToHome(host, step, Constant.Level.LEVEL_CLOUD_QUEST_START + 4, "cauldron", () =>
+            {
+                GameData.SetFirstShowCloudQuest();
+                GameData.SetFirstShowMagicCrafting();
+                Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+            })
             || !MetaScreensBenchmark.StepUntil(step, () => MagicCauldronGameEvent.Existing is { RemoteConfig: not null }, 1200))
         {
             Console.Error.WriteLine("cauldron benchmark: home or the cauldron's season did not come");

@@ -18,16 +18,7 @@ public static class LadderHomeBenchmark
     {
         using var host = BenchHost.Headless();
         Action step = () => host.Step();
-        var runtime = host.Runtime;
-        Boot.Start(runtime, host.Options, openScene: false);
-        GameData.ForceUpdateLevel(Constant.Level.LEVEL_CLOUD_QUEST_START + 4);
-        GameData.SetFirstShowCloudQuest();
-        runtime.Scenes.LoadScene(LevelSessionScene.Name);
-        if (!MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000))
-        {
-            Console.Error.WriteLine("ladder benchmark: home did not show");
-            return 1;
-        }
+        if (!BenchHost.BootToHome(host, step, Constant.Level.LEVEL_CLOUD_QUEST_START + 4, "ladder", GameData.SetFirstShowCloudQuest)) return 1;
         // The ladder chooses its season on the network clock; a home entry after that loads its button.
         MetaScreensBenchmark.StepUntil(step, () => GEPersonalWinStreakGameEvent.Instance is { IsFirstFetchComplete: true }, 600);
         StateHome.instance!.ForceUpdateUI();

@@ -18,15 +18,7 @@ public static class WeeklyHomeBenchmark
     {
         using var host = BenchHost.Headless();
         Action step = () => host.Step();
-        var runtime = host.Runtime;
-        Boot.Start(runtime, host.Options, openScene: false);
-        GameData.ForceUpdateLevel(30);
-        runtime.Scenes.LoadScene(LevelSessionScene.Name);
-        if (!MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000))
-        {
-            Console.Error.WriteLine("weekly benchmark: home did not show");
-            return 1;
-        }
+        if (!BenchHost.BootToHome(host, step, 30, "weekly")) return 1;
         MetaScreensBenchmark.StepUntil(step, () => WeeklyChallengeManager.instance is { IsValid: true } m && m.DuringChallenge(), 900);
         // The season's own popups (new season, tutorial, notice) open by themselves at the first entries: closed here.
         for (int round = 0; round < 6; round++)
