@@ -128,12 +128,6 @@ public abstract class ChatPageDemo : IChatListener
     protected static string Text(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 
     public void OnDisconnected() { }
-    public void OnGetPrivateMessage(object message) { }
-    public void OnListened(string[] channels, bool[] results) { }
-    public void OnIgnored(string[] channels) { }
-    public void OnUserListened(string param1, string param2) { }
-    public void OnUserIgnored(string param1, string param2) { }
-    public void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
     public void OnChatStateChange(ChatState state) => UpdateState(state);
 
     /// <summary>The page's items on the harness page, under its input and buttons.</summary>

@@ -69,12 +69,7 @@ public sealed class ChatAndMailTests : IAsyncLifetime
         public void OnConnected() => Connected = true;
         public void OnDisconnected() => Connected = false;
         public void OnGetPublicMessages(string channel, IChatMessage[] messages) => Shown = messages;
-        public void OnGetPrivateMessage(object message) { }
         public void OnListened(string[] channels, bool[] results) => Listened = results;
-        public void OnIgnored(string[] channels) { }
-        public void OnUserListened(string param1, string param2) { }
-        public void OnUserIgnored(string param1, string param2) { }
-        public void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
         public void OnChatStateChange(ChatState state) { }
     }
 

@@ -7,11 +7,13 @@ public interface IChatListener
     void OnDisconnected();
     /// <summary>The channel's whole cached history, oldest first, after each delivery.</summary>
     void OnGetPublicMessages(string channel, IChatMessage[] messages);
-    void OnGetPrivateMessage(object message);
-    void OnListened(string[] channels, bool[] results);
-    void OnIgnored(string[] channels);
-    void OnUserListened(string param1, string param2);
-    void OnUserIgnored(string param1, string param2);
-    void OnStatusUpdate(string user, int status, bool gotMessage, object? message);
+    // The hosted client's channel and presence calls: no screen of the game reacts to them, so they do nothing
+    // unless a listener says otherwise.
+    void OnGetPrivateMessage(object message) { }
+    void OnListened(string[] channels, bool[] results) { }
+    void OnIgnored(string[] channels) { }
+    void OnUserListened(string param1, string param2) { }
+    void OnUserIgnored(string param1, string param2) { }
+    void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
     void OnChatStateChange(ChatState state);
 }

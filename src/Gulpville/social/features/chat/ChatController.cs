@@ -255,12 +255,6 @@ public sealed partial class ChatController : IChatListener
         _ => ChatItemKind.None,
     };
 
-    public void OnGetPrivateMessage(object message) { }
-    public void OnListened(string[] channels, bool[] results) { }
-    public void OnIgnored(string[] channels) { }
-    public void OnUserListened(string param1, string param2) { }
-    public void OnUserIgnored(string param1, string param2) { }
-    public void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
     public void OnChatStateChange(ChatState state) { }
 }
 
