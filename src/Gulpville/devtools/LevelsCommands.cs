@@ -45,12 +45,27 @@ public static class LevelsCommands
         return 0;
     }
 
-    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on)")]
+    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on; --at DATE: the clock the road is played at, default the start of this hour)")]
     static int Difficulty(LaunchOptions options, GameRuntime runtime)
     {
+        // The road is played on a clock of its own: frozen at --at (default the start of this hour) and moved one
+        // frame a frame, so the events a level meets and the timers it runs do not hang on the wall clock, and
+        // two runs on the same data print the same table.
+        DateTime at = DateTime.UtcNow;
+        at = new DateTime(at.Year, at.Month, at.Day, at.Hour, 0, 0, DateTimeKind.Utc);
+        if (options.Value("at") is { } text)
+        {
+            if (Events.DefaultEventConfig.TryParseDate(text) is not { } parsed)
+            {
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: --at wants \"yyyy-MM-dd\" or \"yyyy-MM-dd HH:mm:ss\", got '{text}'");
+                return 2;
+            }
+            at = parsed.ToUniversalTime();
+        }
+        DeviceClock.Freeze(at);
         if (!runtime.Scenes.IsRegistered(LevelSessionScene.Name)) GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(LevelsCommands).Assembly);
         runtime.Scenes.LoadScene(LevelSessionScene.Name);
-        if (!Step(runtime, () => LevelController.instance is { IsLoadingComplete: true }) || GameRefManager.instance is not { } session)
+        if (!Step(runtime, () => LevelController.instance is { IsLoadingComplete: true }, clocked: true) || GameRefManager.instance is not { } session)
         {
             CommandConsole.Of(runtime).Error.WriteLine("gulpville: the level world did not load");
             return 1;
@@ -102,6 +117,8 @@ public static class LevelsCommands
         GameData.ForceUpdateLevel(index);
         bot.Reseed(index);
         LevelRandom.Reseed(index);
+        // How many weekly objects a level gets is drawn too.
+        WeeklyChallenge.WeeklyRun.Current.Random = new Random(index);
         LevelEndReason? reason = null;
         float clock = 0, left = 0, used = 0;
         void OnEnd(LevelOutcome o) { reason = o.Reason; clock = session.TotalTime; left = session.RemainingTime; used = session.GetPlayingTime(); }
@@ -110,7 +127,7 @@ public static class LevelsCommands
         runtime.RealignFixedSteps();
         session.PlayLevelAsync(new RuntimeLevelData(level, null)).Forget("[levels difficulty] " + level.Name);
         int budget = (int)((level.Timer + 30) / FrameDelta);
-        for (int f = 0; f < budget && reason is null; f++) runtime.RunFrame(FrameDelta);
+        for (int f = 0; f < budget && reason is null; f++) ClockedFrame(runtime);
         session.LevelEnded -= OnEnd;
         return (reason ?? LevelEndReason.Quit, clock, left, used);
     }
@@ -131,13 +148,21 @@ public static class LevelsCommands
         return session;
     }
 
-    static bool Step(GameRuntime runtime, Func<bool> done)
+    /// <summary>One frame on a frozen device clock, moved by the frame's time.</summary>
+    static void ClockedFrame(GameRuntime runtime)
+    {
+        DeviceClock.Shift(TimeSpan.FromSeconds(FrameDelta));
+        runtime.RunFrame(FrameDelta);
+    }
+
+    static bool Step(GameRuntime runtime, Func<bool> done, bool clocked = false)
     {
         int budget = (int)((FirebaseRemoteConfigMgr.CloudReadyGuardSeconds + FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 30f) / FrameDelta);
         for (int frames = 0; !done(); frames++)
         {
             if (frames >= budget) return false;
-            runtime.RunFrame(FrameDelta);
+            if (clocked) ClockedFrame(runtime);
+            else runtime.RunFrame(FrameDelta);
         }
         return true;
     }

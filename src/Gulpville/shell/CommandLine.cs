@@ -41,7 +41,7 @@ public static class CommandLine
         new("content-dir", "DIR", "read the game's content from DIR"),
         new("level", "ID", "the level a preview or command works on"),
         new("index", "N", "the level index a levels command works on"),
-        new("at", "DATE", "the date an events command works at (yyyy-MM-dd [HH:mm:ss])"),
+        new("at", "DATE", "the date an events command or levels difficulty works at (yyyy-MM-dd [HH:mm:ss])"),
         new("port", "N", "the port the cloud server command listens on"),
         new("store", "SPEC", "where the cloud server command keeps its data (sqlite:FILE or postgres:CONNSTR)"),
         new("country", "CODE", "the country code a social board push files the score under (its filter value)"),
