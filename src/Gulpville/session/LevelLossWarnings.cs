@@ -46,7 +46,7 @@ public sealed class LevelLossWarnings
     // The climb so far, or wins won since home that it has still to take in.
     static string? WinStreak() =>
         GameData.GetCloudQuestProgressTemp() > 0
-        || (GameData.GetCurrentLevel() >= Constant.Level.LEVEL_CLOUD_QUEST_START
+        || (GameRefManager.CurrentLevelIndex >= Constant.Level.LEVEL_CLOUD_QUEST_START
             && Gulpville.WinStreak.WillLoseObject_CloudQuestItem.IsAtStake(Gulpville.WinStreak.PersonalWinStreakDataManager.instance,
                 Gulpville.WinStreak.PersonalWinStreakDataManager.instance?.IsHaveProgress() == true))
             ? "Win streak" : null;

@@ -56,7 +56,7 @@ public sealed partial class StateGame
             _pauseGroup.DOFade(1, PauseFadeSeconds).SetUpdate(true).SetTarget(_pauseGroup);
         }
         // The first level is played without a clock: its time bar waits off screen.
-        if (GameData.GetCurrentLevel() == 0 && _clockBox is not null)
+        if (GameRefManager.CurrentLevelIndex == 0 && _clockBox is not null)
         {
             KeepHomes();
             Tweens.Kill(_clockBox);
@@ -92,7 +92,7 @@ public sealed partial class StateGame
         }
         KeepHomes();
         if (_levelText is not null) SlideOut(_levelText, _levelTextHome - new Vector2(LevelTextOffScreen, 0));
-        if (GameData.GetCurrentLevel() != 0 && _clockBox is not null) SlideOut(_clockBox, _clockHome + new Vector2(0, ClockOffScreen));
+        if (GameRefManager.CurrentLevelIndex != 0 && _clockBox is not null) SlideOut(_clockBox, _clockHome + new Vector2(0, ClockOffScreen));
         OnStopFreezeFx();
         return base.OnExitAsync(isAnim);
     }
@@ -105,7 +105,7 @@ public sealed partial class StateGame
 
     void StoreLevel()
     {
-        _currentLevel = GameData.GetCurrentLevel();
+        _currentLevel = GameRefManager.CurrentLevelIndex;
         // The number is written again at the next frame, in the player's language.
         _shownLevel = -1;
     }
@@ -129,7 +129,7 @@ public sealed partial class StateGame
             _boosterBarHomeKept = true;
             _boosterBarHome = _boosterBarRect.AnchoredPosition;
         }
-        float y = BoosterBarOffset(GameData.GetCurrentLevel(), Config.FirebaseRemoteConfigMgr.IsFetchCostCenterComplete,
+        float y = BoosterBarOffset(GameRefManager.CurrentLevelIndex, Config.FirebaseRemoteConfigMgr.IsFetchCostCenterComplete,
             Config.FirebaseRemoteConfigMgr.enableBanner, GameData.IsRemoveAds());
         _boosterBarRect.AnchoredPosition = _boosterBarHome + new Vector2(0, y);
     }

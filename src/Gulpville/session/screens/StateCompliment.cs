@@ -55,7 +55,7 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
             HideGlows();
         }
         if (time is not null) time.Text = "0:00";
-        bool timed = isPreview || GameRefManager.instance?.LastOutcome is not { } ended || GameRefManager.HasClock(ended.LevelIndex);
+        bool timed = isPreview || _outcome is not { } ended || GameRefManager.HasClock(ended.LevelIndex);
         time?.GameObject.SetActive(timed);
         _timeCaption?.GameObject.SetActive(timed);
         if (buttonContinue is not null) buttonContinue.Interactable = true;
