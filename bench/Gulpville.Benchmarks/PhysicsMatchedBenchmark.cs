@@ -20,8 +20,8 @@ namespace Gulpville.Benchmarks;
 /// from the bare world), outside the timed step on both sides. Each case prints the median step of
 /// each side, their ratio, the awake and fallen counts of both sides at the end (the check that both did the same
 /// work) and the bytes each side allocated per step.
-/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...]</c>; exits non-zero when the engine allocated more
-/// than bare Jitter2 did for the same work or a ratio passed <see cref="RatioLimit"/>.
+/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...]</c>; exits non-zero when an engine step allocated
+/// anything or a ratio passed <see cref="RatioLimit"/>.
 /// </summary>
 public static class PhysicsMatchedBenchmark
 {
@@ -94,11 +94,11 @@ public static class PhysicsMatchedBenchmark
                           $"awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
                           $"allocated per step: engine max {engineMax} B (mean {engineBytes / (double)engineTimes.Count:F1}), bare max {bareMax} B (mean {bareBytes / (double)bareTimes.Count:F1})");
         int result = 0;
-        // Jitter2 itself allocates now and then when a fallen prop lands (a new pair, an island's set grown); the
-        // engine must add nothing of its own to that.
-        if (engineBytes > bareBytes + bareBytes / 10 + 512)
+        // Bare Jitter2 allocates now and then as fallen boxes leave it (its pools of islands, pairs and tree nodes
+        // grow as they fill); the engine gives those room at load, so none of its steps may allocate.
+        if (engineMax > 0)
         {
-            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps against bare Jitter2's {bareBytes} B ({props} props, {state})");
+            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps (at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
             result = 2;
         }
         if (ratio > RatioLimit)

@@ -38,6 +38,12 @@ public sealed partial class PhysicsWorld
             if (body.MotionType == MotionType.Static && body != Simulation.NullBody)
                 JitterRoom.Contacts(body).EnsureCapacity(dynamic + ContactsPerBody);
         JitterRoom.IslandOfBody(Simulation).EnsureCapacity(all);
+        // A swallowed prop's body leaves the world and hands back its island and its contact pairs; the pools that
+        // keep them for reuse only grow as they fill, so they are given room for every body's island and pairs now.
+        JitterRoom.IslandPool(Simulation).EnsureCapacity(all + ContactsPerBody);
+        JitterRoom.ArbiterPool(Simulation).EnsureCapacity(_reservedContacts + all + ContactsPerBody);
+        // Its shapes leave the broad phase's tree too, which keeps two freed nodes per shape for the next one.
+        JitterRoom.FreeTreeNodes(Simulation.DynamicTree).EnsureCapacity(2 * (Simulation.DynamicTree.Proxies.Count + ContactsPerBody));
     }
 
     /// <summary>The simulation's own collections given room ahead of play.</summary>
@@ -51,6 +57,15 @@ public sealed partial class PhysicsWorld
 
         [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
         public static extern ref HashSet<RigidBody> Bodies(Island island);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+        public static extern ref Stack<Island> IslandPool(Jitter2.World world);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+        public static extern ref Stack<Arbiter> ArbiterPool(Jitter2.World world);
+
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+        public static extern ref Stack<int> FreeTreeNodes(DynamicTree tree);
 
         [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
         public static extern ref Dictionary<int, int> IslandOfBody(Jitter2.World world);
