@@ -85,6 +85,9 @@ public sealed partial class ParticleSystem : Component
             if (p._state == State.Playing && p._emitting) return;
             p._state = State.Playing;
             p._emitting = true;
+            // Settings changed between its making and its first play (a highlight's rate for its prop's size) get
+            // their room now, not as the first sparks come out in the middle of a level.
+            p.ReserveParticles();
             p._time = 0;
             p._emitCarry = 0;
             p._nextBurst = 0;
@@ -113,14 +116,20 @@ public sealed partial class ParticleSystem : Component
     /// </summary>
     public void Simulate(float seconds, bool withChildren = true, bool restart = true)
     {
-        ForEach(withChildren, p =>
-        {
-            if (restart) { p._count = 0; p._state = State.Stopped; p.Play(false); }
-            else if (p._state != State.Playing) p._state = State.Playing;
-            const float step = 1f / 30f;
-            for (float left = seconds; left > 1e-6f; left -= step) p.Step(MathF.Min(step, left));
-            p._state = State.Paused;
-        });
+        // No closure over the arguments: an effect run ahead as it appears in the middle of a level makes nothing.
+        SimulateOne(this, seconds, restart);
+        if (!withChildren || Transform.ChildCount == 0) return;
+        foreach (var child in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (child != this) SimulateOne(child, seconds, restart);
+    }
+
+    static void SimulateOne(ParticleSystem p, float seconds, bool restart)
+    {
+        if (restart) { p._count = 0; p._state = State.Stopped; p.Play(false); }
+        else if (p._state != State.Playing) p._state = State.Playing;
+        const float step = 1f / 30f;
+        for (float left = seconds; left > 1e-6f; left -= step) p.Step(MathF.Min(step, left));
+        p._state = State.Paused;
     }
 
     /// <summary>Lets out <paramref name="count"/> particles now, whether playing or not.</summary>

@@ -61,7 +61,9 @@ public sealed class ClockController
         TextScale = 1;
         _remainTime = current;
         _maxTime = max;
-        for (int s = _texts.Count; s <= (int)MathF.Min(max, 5999); s++) _texts.Add(null);
+        // Every second the clock can show is written now, so a level's countdown makes no text while it runs.
+        for (int s = _texts.Count; s <= (int)MathF.Min(max, 5999); s++) _texts.Add(Format(s));
+        ReadyTweens();
         _lastDisplayedTotalSeconds = -1;
         Redraw();
         FillAmount = 1;
@@ -125,19 +127,42 @@ public sealed class ClockController
 
     public void StartWarningEffect()
     {
-        if (_warningSequence is not null) return;
-        var seq = Tweens.Sequence();
-        seq.Append(Tweens.To(() => TextColor, c => TextColor = c, Red, 1f));
-        seq.Append(Tweens.To(() => TextColor, c => TextColor = c, White, 1f));
-        seq.SetLoops(-1);
-        seq.SetTarget(this);
-        _warningSequence = seq;
+        if (_warningShown) return;
+        _warningShown = true;
+        ReadyTweens();
+        _warningSequence!.Restart();
     }
 
     public void StopWarningEffect()
     {
-        _warningSequence?.Kill();
-        _warningSequence = null;
+        _warningShown = false;
+        _warningSequence?.Rewind();
+    }
+
+    bool _warningShown;
+    ValueTweener<float>? _pulse;
+
+    /// <summary>
+    /// The warning's red blink and the last seconds' pulse are made once, standing paused, and played again each time:
+    /// the clock's last half minute makes nothing while it runs. One killed from outside is made anew.
+    /// </summary>
+    void ReadyTweens()
+    {
+        if (_warningSequence is not { IsActive: true })
+        {
+            var seq = Tweens.Sequence();
+            seq.Append(Tweens.To(() => TextColor, c => TextColor = c, Red, 1f));
+            seq.Append(Tweens.To(() => TextColor, c => TextColor = c, White, 1f));
+            seq.SetLoops(-1);
+            seq.SetTarget(this);
+            seq.Pause();
+            _warningSequence = seq;
+        }
+        if (_pulse is not { IsActive: true })
+        {
+            _pulse = Tweens.Float(1, 1.1f, 0.2f, s => TextScale = s).SetTarget(this).SetAutoKill(false).OnComplete(() => TextScale = 1);
+            _pulse.Pause();
+        }
     }
 
     /// <summary>The level is won: the clock stands and the session goes on to the complete popup.</summary>
@@ -195,7 +220,8 @@ public sealed class ClockController
 
     void Pulse(int whole)
     {
-        Tweens.Float(1, 1.1f, 0.2f, s => TextScale = s).SetTarget(this).OnComplete(() => TextScale = 1);
+        ReadyTweens();
+        _pulse!.Restart();
         PlaySound(whole % 2 == 1 ? "Clock 2" : "Clock 1", 0.9f);
     }
 

@@ -19,10 +19,24 @@ public sealed partial class StateGame
 
     bool _coinsAlwaysShown;
 
+    // The icon's punch is made once, at the level's start, and played again for every coin: a coin makes nothing.
+    ValueTweener<Vector3>? _coinPunch;
+
+    void ReadyCoinPunch()
+    {
+        if (_coinIcon is null || _coinPunch is { IsActive: true }) return;
+        var icon = _coinIcon.Transform;
+        icon.DOKill();
+        icon.LocalScale = Vector3.One * CoinIconRestScale;
+        _coinPunch = icon.DOPunchScale(CoinPunch, 0.3f, 1, 1).SetEase(Ease.InQuad).SetUpdate(true).SetAutoKill(false);
+        _coinPunch.Pause();
+    }
+
     /// <summary>The counter shows from the level's start (a bonus level) instead of from its first coin; false goes back to that.</summary>
     public void ShowCoinCounter(bool fromTheStart = true)
     {
         _coinsAlwaysShown = fromTheStart;
+        ReadyCoinPunch();
         if (_coinGroup is null) return;
         _coinGroup.DOKill();
         if (fromTheStart) _coinGroup.Alpha = 1;
@@ -40,11 +54,11 @@ public sealed partial class StateGame
             _coinGroup.Alpha = 0;
             return;
         }
-        icon.DOKill();
         if (previous >= 1)
         {
             icon.LocalScale = Vector3.One * CoinIconRestScale;
-            icon.DOPunchScale(CoinPunch, 0.3f, 1, 1).SetEase(Ease.InQuad).SetUpdate(true);
+            ReadyCoinPunch();
+            _coinPunch!.Restart();
             return;
         }
         if (!_coinsAlwaysShown) _coinGroup.DOFade(1, CoinFadeSeconds).SetUpdate(true);

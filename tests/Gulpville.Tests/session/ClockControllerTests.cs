@@ -70,6 +70,29 @@ public class ClockControllerTests
     }
 
     [Fact]
+    public void The_blink_and_the_pulse_are_made_once_and_play_again_every_time()
+    {
+        var (game, clock, sounds) = NewClock(3.5f);
+        using (game)
+        {
+            for (int round = 0; round < 2; round++)
+            {
+                clock.StartWarningEffect();
+                Assert.True(game.Host.StepUntil(() => clock.TextColor.G < 0.5f, 200), $"round {round}: the text reddens");
+                clock.StopWarningEffect();
+            }
+            for (int pulse = 0; pulse < 3; pulse++)
+            {
+                int before = sounds.Count;
+                clock._Update(1f);
+                Assert.Equal(before + 1, sounds.Count);
+                Assert.True(game.Host.StepUntil(() => clock.TextScale > 1.02f, 60), $"pulse {pulse} grows the text");
+                Assert.True(game.Host.StepUntil(() => clock.TextScale == 1f, 60), $"pulse {pulse} ends at rest");
+            }
+        }
+    }
+
+    [Fact]
     public void A_frame_from_a_second_or_more_straight_to_zero_gives_no_pulse_and_the_clock_never_goes_below_zero()
     {
         var (game, clock, sounds) = NewClock(1.5f);

@@ -40,6 +40,9 @@ public sealed partial class PlayerComponent : Component
     bool energyActive = true;
     int sizeTextStage = int.MinValue;
     string? sizeTextLanguage;
+    // "Size N" of each stage in the language they were written in: a growth in the middle of play writes none.
+    readonly Dictionary<int, string> sizeTexts = new();
+    string? sizeTextsLanguage;
 
     public HoleSizeUpgrade? HoleSizeUpgrade => holeSizeUpgrade;
 
@@ -73,6 +76,7 @@ public sealed partial class PlayerComponent : Component
             listening = true;
         }
         OnRadiusChanged(PlayerBehavior.EffectiveRadius);
+        for (int stage = -1; stage <= (upgrade?.upgrades.Length ?? 0); stage++) SizeText(stage);
         arrowRenderer = directionArrow?.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
     }
 
@@ -100,12 +104,25 @@ public sealed partial class PlayerComponent : Component
         if (shown == sizeTextStage && ReferenceEquals(language, sizeTextLanguage) && holeSizeText.Text.Length > 0) return;
         sizeTextStage = shown;
         sizeTextLanguage = language;
-        if (shown >= 0)
+        holeSizeText.Text = SizeText(shown);
+    }
+
+    /// <summary>The size text of a stage (negative: the max-size text), written once per language.</summary>
+    string SizeText(int stage)
+    {
+        var language = LocalizationManager.Instance?.GetCurrentLanguageKey();
+        if (!ReferenceEquals(language, sizeTextsLanguage))
         {
-            var stage = (hole?.ShowingEnergyLevel ?? 1).ToString(CultureInfo.InvariantCulture);
-            holeSizeText.Text = LocalizationUtil.GetText(SizeTextId, [stage]);
+            sizeTexts.Clear();
+            sizeTextsLanguage = language;
         }
-        else holeSizeText.Text = LocalizationUtil.GetText(MaxSizeTextId);
+        if (stage < 0) stage = -1;
+        if (sizeTexts.TryGetValue(stage, out var text)) return text;
+        text = stage >= 0
+            ? LocalizationUtil.GetText(SizeTextId, [stage.ToString(CultureInfo.InvariantCulture)])
+            : LocalizationUtil.GetText(MaxSizeTextId);
+        sizeTexts[stage] = text;
+        return text;
     }
 
     /// <summary>Points the arrow along the stick's direction (before the camera's turn); a resting stick hides it.</summary>
