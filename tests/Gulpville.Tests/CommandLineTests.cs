@@ -1,3 +1,4 @@
+using System.Reflection;
 using Gulpville.Engine;
 
 namespace Gulpville.Tests;
@@ -38,5 +39,23 @@ public class CommandLineTests
             var options = LaunchOptions.Parse(["--" + o.Name, "x"]);
             Assert.True(options.Value(o.Name) == "x", $"--{o.Name} {o.Argument} does not keep its value");
         }
+    }
+
+    [Fact]
+    public void The_start_up_lookup_finds_every_scene_and_command_a_walk_of_every_type_finds()
+    {
+        // The lookup reads the assembly's attribute table; a mark it misread would leave a scene or command unreachable.
+        var assembly = typeof(Program).Assembly;
+        var walked = assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .ToList();
+        var scenes = walked.Where(m => m.IsDefined(typeof(GameSceneAttribute))).Select(m => m.GetCustomAttribute<GameSceneAttribute>()!.Name);
+        var commands = walked.Where(m => m.IsDefined(typeof(GameCommandAttribute))).Select(m => m.GetCustomAttribute<GameCommandAttribute>()!.Name);
+        var marks = CodeIndex.Of(assembly);
+        Assert.Equal(scenes.Order(StringComparer.Ordinal), marks.Scenes.Select(s => s.Attr.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(commands.Order(StringComparer.Ordinal), marks.Commands.Select(c => c.Attr.Name).Order(StringComparer.Ordinal));
+        Assert.Contains(marks.Scenes, s => s.Attr.Name == "play");
+        Assert.Contains(marks.Commands, c => c.Attr.Name == "levels difficulty");
+        Assert.Same(marks, CodeIndex.Of(assembly));
     }
 }

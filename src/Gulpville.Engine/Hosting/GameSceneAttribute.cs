@@ -27,13 +27,7 @@ public sealed class GameSceneAttribute(string name) : Attribute
         return n;
     }
 
-    public static IEnumerable<(GameSceneAttribute Attr, MethodInfo Method)> Find(Assembly assembly)
-    {
-        foreach (var type in assembly.GetTypes())
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                if (m.GetCustomAttribute<GameSceneAttribute>() is { } a)
-                    yield return (a, m);
-    }
+    public static IEnumerable<(GameSceneAttribute Attr, MethodInfo Method)> Find(Assembly assembly) => CodeIndex.Of(assembly).Scenes;
 }
 
 /// <summary>
@@ -56,19 +50,15 @@ public sealed class GameCommandAttribute(string name) : Attribute
     public static (GameCommandAttribute Attr, Func<LaunchOptions, GameRuntime, int> Run)? Match(LaunchOptions options, Assembly assembly)
     {
         (GameCommandAttribute Attr, MethodInfo Method, int Words)? best = null;
-        foreach (var type in assembly.GetTypes())
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (m.GetCustomAttribute<GameCommandAttribute>() is not { } a) continue;
-                var words = a.Name.Split(' ');
-                bool byWords = options.Positionals.Count >= words.Length && words.Select((w, i) => options.Positionals[i] == w).All(x => x);
-                bool byFlag = words.Length == 1 && options.Flag(a.Name);
-                if ((byWords || byFlag) && (best is null || words.Length > best.Value.Words)) best = (a, m, words.Length);
-            }
+        foreach (var (a, m) in CodeIndex.Of(assembly).Commands)
+        {
+            var words = a.Name.Split(' ');
+            bool byWords = options.Positionals.Count >= words.Length && words.Select((w, i) => options.Positionals[i] == w).All(x => x);
+            bool byFlag = words.Length == 1 && options.Flag(a.Name);
+            if ((byWords || byFlag) && (best is null || words.Length > best.Value.Words)) best = (a, m, words.Length);
+        }
         return best is { } b ? (b.Attr, b.Method.CreateDelegate<Func<LaunchOptions, GameRuntime, int>>()) : null;
     }
 
-    public static IEnumerable<GameCommandAttribute> All(Assembly assembly) =>
-        assembly.GetTypes().SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            .Select(m => m.GetCustomAttribute<GameCommandAttribute>()).OfType<GameCommandAttribute>();
+    public static IEnumerable<GameCommandAttribute> All(Assembly assembly) => CodeIndex.Of(assembly).Commands.Select(c => c.Attr);
 }

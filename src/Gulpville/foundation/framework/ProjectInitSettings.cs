@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -56,9 +55,13 @@ public sealed class ProjectInitSettings
 
     static readonly JsonSerializerOptions s_json = new(Resources.Json) { Converters = { new JsonStringEnumConverter() } };
 
-    static readonly FrozenDictionary<string, Type> s_moduleTypes = typeof(InitModule).Assembly.GetTypes()
-        .Where(t => !t.IsAbstract && typeof(InitModule).IsAssignableFrom(t))
-        .ToFrozenDictionary(t => t.Name, StringComparer.Ordinal);
+    /// <summary>The start-up module class a record names, found by its name alone (the game's thousands of types are not walked for it).</summary>
+    static Type? ModuleType(string kind)
+    {
+        foreach (var type in CodeIndex.TypesNamed(typeof(InitModule).Assembly, kind))
+            if (!type.IsAbstract && typeof(InitModule).IsAssignableFrom(type)) return type;
+        return null;
+    }
 
     /// <summary>
     /// The shipped list; a missing or broken file is logged and the built-in working order is used instead, so
@@ -103,7 +106,7 @@ public sealed class ProjectInitSettings
         {
             if (entry.ValueKind == JsonValueKind.Null) { list.Add(null); continue; }
             var kind = entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("module", out var m) ? m.GetString() : null;
-            if (kind is null || !s_moduleTypes.TryGetValue(kind, out var type))
+            if (kind is null || ModuleType(kind) is not { } type)
             {
                 DebugLogger.LogError($"[Initialiser] unknown start-up module '{kind}' in '{name}'; slot left empty");
                 list.Add(null);
