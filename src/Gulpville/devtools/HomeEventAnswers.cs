@@ -38,7 +38,7 @@ public static class HomeEventAnswers
             Events.Cauldron.PopupMagicCauldronNotice { IsPresenting: true } p => p.closeButton,
             Events.Cauldron.PopupEventMagicCauldron { IsPresenting: true } p => p._btnClose,
             Events.Cauldron.PopupMagicCauldronTutorial { IsPresenting: true } p => p.exitButton,
-            Events.Cauldron.PopupMagicCauldronReward { IsPresenting: true } p => p.closeButton,
+            Events.Cauldron.PopupMagicCauldronRewardInfo { IsPresenting: true } p => p.closeButton,
             Events.Cauldron.PopupMagicCauldronConvert { IsPresenting: true } p => p.tapButton,
             Events.Cauldron.PopupMagicCauldronEndSeason { IsPresenting: true } p => p.closeButton,
             Events.Cauldron.MagicCauldronElixirsPurchase { IsPresenting: true } p => p.closeButton,

@@ -15,7 +15,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed class MagicCauldronDemoDriver : Component
 {
     public static readonly string[] Goals =
-        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "shop", "lastchance", "quit", "endseason", "closed"];
+        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "shop", "lastchance", "quit", "endseason", "closed"];
 
     readonly Queue<(string Name, Func<bool> Done)> _steps = new();
     BotFinger? _finger;
@@ -48,6 +48,31 @@ public sealed class MagicCauldronDemoDriver : Component
             case "shop":
                 Press("shop", () => Main?._btnShop, "cauldron");
                 Step("shop", () => Top<MagicCauldronElixirsPurchase>() is { IsPresenting: true });
+                break;
+            case "rewards":
+                // Seven stages on (the developer panel's skip), the list opens from the Rewards button.
+                Do(() => SkipTo(7));
+                Step("", () => Idle);
+                Press("rewards", () => Main?._btnRewardInfo, "cauldron");
+                Step("rewards", () => Top<PopupMagicCauldronRewardInfo>() is { IsPresenting: true });
+                break;
+            case "trays" or "scroll" or "scrolled":
+                // Two orders with every elixir wrong leave three trays, more than the column shows.
+                Do(() => Cauldron!.IncreaseCurrency(40));
+                Wait(0.8f);
+                foreach (int k in new[] { 1, 2, 0, 2, 0, 1 }) Tap("", k);
+                Step("", () => Cauldron?.MainLogic?.IsInputDisabled == true);
+                Step("trays", () => Main is { Trays.Count: 3, IsSequencePlaying: false } && !Cauldron!.MainLogic!.IsInputDisabled);
+                Wait(0.6f);
+                // The finger pulls the column down to the first tray at its top.
+                Step("", () => Main?._scrollRect is { } scroll && DragColumn(scroll, 0.9f));
+                Step("", () => !_finger!.IsPressing);
+                Wait(1.2f);
+                Step("scroll", () => Main?._scrollRect is { VerticalNormalizedPosition: > 0.5f });
+                // A placement scrolls back down to the newest tray before the elixir flies.
+                Tap("", 0);
+                Step("", () => Main?._scrollRect is { VerticalNormalizedPosition: < 0.5f });
+                Step("scrolled", () => Idle);
                 break;
             case "lastchance" or "quit":
                 Do(() => Cauldron!.IncreaseCurrency(5));
@@ -156,6 +181,16 @@ public sealed class MagicCauldronDemoDriver : Component
         });
     }
 
+    /// <summary>A finger put on the tray column and moved down by a share of the column's height on screen.</summary>
+    bool DragColumn(ScrollRect scroll, float share)
+    {
+        if (scroll.GetComponent<RectTransform>() is not { } rect) return false;
+        var r = rect.WorldRect;
+        var screenHeight = GameRuntime.Require().ScreenHeight;
+        var from = new System.Numerics.Vector2(r.X + r.Width / 2, screenHeight - (r.Y + r.Height * 0.75f));
+        return _finger!.Drag(scroll.GameObject, from, new System.Numerics.Vector2(0, r.Height * share * 0.6f), "cauldron trays");
+    }
+
     /// <summary>Taps the stage's elixirs in the hidden order until the tray is full.</summary>
     void SolveAll() => Step("", () =>
     {
@@ -187,10 +222,12 @@ public sealed class MagicCauldronDemoDriver : Component
     }
 
     /// <summary>The demo's shortcut to the last stage (the developer panel's skip): fourteen stages count as won without their rewards.</summary>
-    static void LastStage()
+    static void LastStage() => SkipTo(MagicCauldronData.LastStageIndex);
+
+    static void SkipTo(int stage)
     {
         if (Cauldron is not { } c || Main is not { } main) return;
-        c.Data.CurrentLevel = MagicCauldronData.LastStageIndex;
+        c.Data.CurrentLevel = stage;
         main.NextStage(false);
         main.UpdateCauldronUI();
         c.Save();

@@ -87,6 +87,8 @@ public sealed partial class MagicCauldronGameEvent
     /// <summary>The stage reward list tells when it opens and closes, so the tutorial never opens a second one.</summary>
     public void SetRewardPopupOpen(bool open) => _rewardPopupOpen = open;
 
+    public bool IsRewardPopupOpen => _rewardPopupOpen;
+
     public void ShowConvertCurrency()
     {
         if (_data.IsInitialized) Open(PopupConvertName);

@@ -188,29 +188,90 @@ public static class MagicCauldronArt
         return root.GameObject;
     }
 
+    public const int RewardRows = MagicCauldronRemoteConfig.StageCount + 1;
+    const float RewardRowPitch = 165, RewardRowPad = 24;
+
     static GameObject RewardTemplate(Transform parent)
     {
         var root = Backdrop(parent, MagicCauldronGameEvent.PopupRewardName);
-        var popup = root.AddComponent<PopupMagicCauldronReward>();
+        var popup = root.AddComponent<PopupMagicCauldronRewardInfo>();
+        popup._canvasGroup = root.AddComponent<CanvasGroup>();
         var card = Card(root.Transform, new Vector2(900, 1560));
+        popup._mainPanel = card.RectTransform;
         var t = card.Transform;
-        Text("magic_crafting_stage_rewards", t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(760, 100), 64, Color.White);
-        popup.list = TemplatePageParts.Node("List", t, new Vector2(0.5f, 1), new Vector2(0, -780), new Vector2(820, 1330));
+        Text("magic_crafting_stage_rewards", t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 100), 64, Color.White);
+        // The rows stand as a tower: the first stage at the bottom, the grand reward at the top.
+        var view = TemplatePageParts.Node("Rows", t, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(820, 1340));
+        view.AddComponent<RectMask2D>();
+        var drag = view.AddComponent<Image>();
+        drag.Color = new Color(0, 0, 0, 0);
+        var scroll = UiBuild.VerticalScroll(view, RewardRows * RewardRowPitch + 2 * RewardRowPad);
+        popup._scrollRect = scroll;
+        for (int i = 0; i < RewardRows; i++) popup._listReward.Add(RewardRow(scroll.Content!.Transform, i, i == RewardRows - 1));
         popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
         return root.GameObject;
     }
 
-    /// <summary>One row of the stage reward list.</summary>
-    public static void RewardRow(Transform list, int index, string name, string rewards, bool won, bool current)
+    /// <summary>One row of the reward list, counted from the bottom: its number, its reward (tap for what it holds), its tick or lock.</summary>
+    static RewardInfoMagicCauldron RewardRow(Transform content, int index, bool grand)
     {
-        var row = TemplatePageParts.Panel("Row " + index, list, new Vector2(0.5f, 1), new Vector2(0, -42 - index * 82), new Vector2(800, 74),
-            current ? Color.White.WithAlpha(0.85f) : Color.White.WithAlpha(won ? 0.45f : 0.2f), 24);
-        Label(name, row.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(90, 70), 40, current ? Night : Color.White);
-        var text = Label(rewards, row.Transform, new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(560, 70), 32, current ? Night : Color.White);
-        text.AutoSize = true;
-        text.FontSizeMax = 32;
-        text.FontSizeMin = 16;
-        if (won) Label("OK", row.Transform, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(70, 70), 44, TemplatePageParts.Green);
+        var bg = TemplatePageParts.Panel((grand ? "Grand Reward" : "Stage " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), content,
+            new Vector2(0.5f, 0), new Vector2(0, RewardRowPad + RewardRowPitch * (index + 0.5f)), new Vector2(780, RewardRowPitch - 15), RewardInfoMagicCauldron.rewardAvailable, 36);
+        bg.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        bg.BorderWidth = 4;
+        bg.BorderColor = grand ? TemplatePageParts.Gold : Color.White.WithAlpha(0.35f);
+        var row = bg.AddComponent<RewardInfoMagicCauldron>();
+        row._imgRewardHolderBG = bg;
+        var t = bg.Transform;
+        var index_ = TemplatePageParts.Panel("Index", t, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96), RewardInfoMagicCauldron.indexAvailable, 48);
+        index_.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        index_.BorderWidth = 5;
+        index_.BorderColor = Color.White;
+        row._imgIndexBG = index_;
+        row._txtNumber = Label("", index_.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), 46, Night);
+        // The current row's light: two crossed beams behind its reward, turning.
+        var light = TemplatePageParts.Node("Light", t, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(10, 10));
+        for (int k = 0; k < 2; k++)
+        {
+            var beam = TemplatePageParts.Panel("Beam " + k, light.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 34), TemplatePageParts.Gold.WithAlpha(0.55f), 17);
+            beam.Softness = 10;
+            beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4 + k * MathF.PI / 2);
+        }
+        light.GameObject.SetActive(false);
+        row._objFxHighlight = light;
+        var reward = RewardView(t, new Vector2(-40, 0), 0.72f);
+        var tap = reward.AddComponent<Button>();
+        tap.Transition = SelectionTransition.None;
+        var hit = reward.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        tap.OnClick.AddListener(grand ? reward.ShowRewardInfoGrandChest : reward.ShowRewardInfo);
+        row.UIRewardOne = reward;
+        if (grand)
+        {
+            reward.SingleReward?.SetActive(false);
+            reward.MultipleReward?.SetActive(true);
+            reward.ManualUpdateMultiRewardSprite(2);
+            Text("magic_crafting_grand_reward_title", t, new Vector2(0.5f, 0.5f), new Vector2(160, 0), new Vector2(300, 120), 34, TemplatePageParts.Gold);
+        }
+        // At the right: the tick of a won stage, or the lock of one to come.
+        var check = TemplatePageParts.Panel("Check Mark", t, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(84, 84), TemplatePageParts.Green, 42);
+        check.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        check.BorderWidth = 5;
+        check.BorderColor = Color.White;
+        var shortStroke = TemplatePageParts.Panel("Tick Short", check.Transform, new Vector2(0.5f, 0.5f), new Vector2(-12, -6), new Vector2(30, 12), Color.White, 6);
+        shortStroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4);
+        var longStroke = TemplatePageParts.Panel("Tick Long", check.Transform, new Vector2(0.5f, 0.5f), new Vector2(10, 2), new Vector2(48, 12), Color.White, 6);
+        longStroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        row._imgCheckMark = check.GameObject;
+        var padlock = TemplatePageParts.Node("Lock", t, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(80, 90));
+        padlock.Pivot = new Vector2(0.5f, 0.5f);
+        var shackle = TemplatePageParts.Panel("Shackle", padlock.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 18), new Vector2(52, 58), Color.FromBytes(0xB8, 0xB0, 0xC8), 26);
+        TemplatePageParts.Panel("Shackle Hole", shackle.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(32, 38), RewardInfoMagicCauldron.rewardAvailable, 16);
+        var lockBody = TemplatePageParts.Panel("Body", padlock.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(72, 54), Color.FromBytes(0x9A, 0x90, 0xB0), 12);
+        lockBody.BorderWidth = 4;
+        lockBody.BorderColor = Color.White;
+        row._imgLock = padlock.GameObject;
+        return row;
     }
 
     static GameObject PurchaseTemplate(Transform parent)
@@ -330,9 +391,22 @@ public static class MagicCauldronArt
         var board = TemplatePageParts.Node("Board", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1800));
         var shelf = TemplatePageParts.Panel("Land", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(980, 170), Color.FromBytes(0x7A, 0x55, 0x3A), 30);
         shelf.RaycastTarget = false;
-        popup._parentTray = TemplatePageParts.Node("Trays", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(1000, 200));
+        // The tray column scrolls between the stage bar and the land: its trays hang from its bottom, the newest lowest.
+        var column = TemplatePageParts.Node("Tray Column", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -235), new Vector2(1000, 810));
+        column.AddComponent<RectMask2D>();
+        var drag = column.AddComponent<Image>();
+        drag.Color = new Color(0, 0, 0, 0);
+        var scroll = column.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = column;
+        var trays = RectTransform.Create("Trays", column.Transform);
+        trays.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1000, PopupEventMagicCauldron.ColumnHeight(1)));
+        scroll.Content = trays;
+        popup._scrollRect = scroll;
+        popup._parentTray = trays;
+        // The land stands in front of the column's foot: trays pulled or sunk below it pass behind it.
+        shelf.Transform.SetAsLastSibling();
         popup._parentItem = TemplatePageParts.Node("Elixirs", board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -640), new Vector2(1000, 200));
-        popup.TrayOriginInLand = new Vector2(0, 310);
 
         var lastChance = TemplatePageParts.Panel("Last Chance", t, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(820, 80), Color.FromBytes(0xF2, 0x3A, 0x3A), 40);
         lastChance.BorderWidth = 4;
@@ -674,11 +748,11 @@ public static class MagicCauldronArt
         return item;
     }
 
-    /// <summary>A tray of the given number of slots under the tray column.</summary>
+    /// <summary>A tray of the given number of slots, hung from the bottom of the tray column.</summary>
     public static TrayMagicCauldron Tray(Transform parent, int slots)
     {
         var rect = RectTransform.Create("Tray", parent);
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(slots * PopupEventMagicCauldron.SlotPitch + 40, 170));
+        rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, PopupEventMagicCauldron.TrayY(1)), new Vector2(slots * PopupEventMagicCauldron.SlotPitch + 40, 170));
         var back = rect.AddComponent<RoundedPanel>();
         back.Color = Night.WithAlpha(0.8f);
         back.CornerRadius = 40;

@@ -43,8 +43,32 @@ public sealed class MagicCauldronRewardUIOne : Component
         return IsTimedName(reward.RewardName) ? n + "m" : reward.RewardName == "Coin" ? n : "x" + n;
     }
 
-    /// <summary>A reward named in a line of text (the reward list and the stage preview).</summary>
-    public static string RewardLabel(RewardData reward) => reward.RewardName + " " + AmountText(reward);
+    /// <summary>A reward named in a line of text (the stage preview): the game's name of its kind and its amount.</summary>
+    public static string RewardLabel(RewardData reward) =>
+        (RewardNameId(reward.RewardName) is { } id ? DovrelLocalization.LocalizationUtil.GetText(id) : reward.RewardName) + " " + AmountText(reward);
+
+    /// <summary>
+    /// The text id of a reward kind's name: a timed one ("HeartTime", "BoosterTime_Magnet") is named as its kind;
+    /// null for a kind the game has no name for.
+    /// </summary>
+    public static string? RewardNameId(string rewardName)
+    {
+        var name = rewardName.AsSpan();
+        if (name.StartsWith("BoosterTime_")) name = name["BoosterTime_".Length..];
+        if (name.EndsWith("Time") && name.Length > 4) name = name[..^4];
+        return name switch
+        {
+            "Coin" => "reward_name_coins",
+            "Heart" => "reward_name_lives",
+            "Growth" => "reward_name_growth",
+            "Magnet" => "reward_name_magnet",
+            "Compass" => "reward_name_compass",
+            "Freeze" => "reward_name_freeze",
+            "Lightning" => "reward_name_lightning",
+            "ExtraT" => "reward_name_extra_time",
+            _ => null,
+        };
+    }
 
     /// <summary>The chest colour for a number of rewards: two to seven have their own, any other count the last.</summary>
     public static int ChestLook(int count) => count is >= 2 and <= 7 ? count - 2 : ChestColors.Length - 1;

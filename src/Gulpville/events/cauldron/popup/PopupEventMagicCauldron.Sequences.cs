@@ -12,9 +12,6 @@ namespace Gulpville.Events.Cauldron;
 // refused order, a new tray, a won stage and the grand reward; and the rebuild of a saved stage.
 public sealed partial class PopupEventMagicCauldron
 {
-    /// <summary>Where the tray column's origin lies in the land row's coordinates.</summary>
-    public Vector2 TrayOriginInLand = new(0, 310);
-
     /// <summary>Land slot i of n elixirs of width w with gap p, centred on the land row.</summary>
     public static Vector2 LandPosition(int i, int n, float w, float p, float y) =>
         new(w / 2 - (w * n + p * (n - 1)) / 2 + (w + p) * i, y);
@@ -30,7 +27,8 @@ public sealed partial class PopupEventMagicCauldron
         _gameEvent?.OnSetupTutorialState();
         ClearStage();
         var logic = _mainLogic!;
-        AddNewTray(logic.ListCurrentType.Count);
+        SetColumnHeight(1, 0.5f);
+        AddNewTray(logic.ListCurrentType.Count, true);
         var land = logic.Data!.ListOnLand;
         for (int i = 0; i < land.Count; i++)
         {
@@ -81,7 +79,7 @@ public sealed partial class PopupEventMagicCauldron
         foreach (var t in data.ListOnTray) if (t != EItemType.EMPTY && !seen.Add(t)) throw new ArgumentException("the type " + t + " stands twice");
         if (seen.Count != n) throw new ArgumentException("the stage holds " + seen.Count + " of its " + n + " elixirs");
         ClearStage();
-        AddNewTray(n);
+        AddNewTray(n, false);
         for (int i = 0; i < n; i++)
         {
             if (data.ListOnLand[i] != EItemType.EMPTY)
@@ -102,7 +100,7 @@ public sealed partial class PopupEventMagicCauldron
                     _currentTray?.LightSlot(i, true);
                 }
                 else _listCurrentItem.Add(item);
-                item.MoveTo(SlotPosition(i), 0);
+                PutOnTray(item, _currentTray!, i);
             }
         }
         _listPosInLand.Clear();
@@ -137,46 +135,117 @@ public sealed partial class PopupEventMagicCauldron
         }
     }
 
-    Vector2 SlotPosition(int slot) =>
-        TrayOriginInLand + new Vector2(0, TrayY(1) - 350) + TrayMagicCauldron.SlotOffset(slot, _currentTray?.SlotCount ?? 1);
+    /// <summary>A slot of a tray in the land row's coordinates, where an elixir flies to take it.</summary>
+    Vector2 SlotInLand(TrayMagicCauldron tray, int slot)
+    {
+        var world = tray.Transform.TransformPoint(new Vector3(TrayMagicCauldron.SlotOffset(slot, tray.SlotCount), 0));
+        var local = _parentItem!.Transform.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Y);
+    }
 
-    /// <summary>A new tray at the bottom of the column; the older ones move one place up.</summary>
-    void AddNewTray(int slots)
+    /// <summary>The elixir stands in a tray's slot and scrolls and sinks with that tray.</summary>
+    static void PutOnTray(ItemMagicCauldron item, TrayMagicCauldron tray, int slot)
+    {
+        if (item.Rect is not { } rect) return;
+        rect.Transform.SetParent(tray.Transform, true);
+        rect.AnchoredPosition = TrayMagicCauldron.SlotOffset(slot, tray.SlotCount);
+    }
+
+    /// <summary>The elixir leaves its tray for the land row, where it stands on screen.</summary>
+    void PutOnLand(ItemMagicCauldron item)
+    {
+        if (item.Rect is { } rect && _parentItem is { } land && rect.Transform.Parent != land.Transform) rect.Transform.SetParent(land.Transform, true);
+    }
+
+    /// <summary>The column is as tall as its trays need, at once or over the seconds given.</summary>
+    void SetColumnHeight(int trays, float seconds)
+    {
+        if (_parentTray is not { } column) return;
+        var size = new Vector2(column.SizeDelta.X, ColumnHeight(trays));
+        Tweens.Kill(column);
+        if (seconds > 0) column.DOSizeDelta(size, seconds).SetTarget(column);
+        else column.SizeDelta = size;
+    }
+
+    public const float TrayMoveSeconds = 0.33f;
+
+    /// <summary>
+    /// A new tray at the bottom of the column and every older one a place higher. Animated, the column grows, the
+    /// new tray rises from below the last one and a moment later every tray slides to its place.
+    /// </summary>
+    void AddNewTray(int slots, bool isPlayAnim)
     {
         var tray = MagicCauldronArt.Tray(_parentTray!.Transform, slots);
+        var start = _listTray.Count == 0 ? new Vector2(0, 200) : _listTray[^1].Rect!.AnchoredPosition - new Vector2(0, 150 + heightTray);
         _listTray.Add(tray);
         _currentTray = tray;
-        LayoutTrays();
+        if (!isPlayAnim)
+        {
+            SetColumnHeight(_listTray.Count, 0);
+            for (int k = 0; k < _listTray.Count; k++) _listTray[k].Rect!.AnchoredPosition = new Vector2(0, TrayY(_listTray.Count - k));
+            return;
+        }
+        SetColumnHeight(_listTray.Count, TrayMoveSeconds);
+        tray.Rect!.AnchoredPosition = start;
+        MagicCauldronRun.Current.Delay.After(0.05f, () =>
+        {
+            for (int k = 0; k < _listTray.Count; k++)
+                if (_listTray[k].IsAlive() && _listTray[k].Rect is { } r) r.DOAnchorPos(new Vector2(0, TrayY(_listTray.Count - k)), TrayMoveSeconds);
+        });
     }
 
-    void LayoutTrays()
+    /// <summary>
+    /// Before an elixir flies to the newest tray the column scrolls down to it: from high up it takes longer, the
+    /// longer the column (nothing when it is near the bottom or all of it shows). Returns the seconds it takes.
+    /// </summary>
+    public float ScrollToNewestTray()
     {
-        for (int k = 0; k < _listTray.Count; k++)
-        {
-            int j = _listTray.Count - k;
-            var rect = _listTray[k].Rect!;
-            rect.AnchoredPosition = new Vector2(0, TrayY(j) - 350);
-            // Only the two newest attempts fit between the stage bar and the land.
-            _listTray[k].GameObject.SetActive(j <= 2);
-        }
-        foreach (var item in _listAllItem)
-            if (item.GetComponent<TrayCopy>() is { } copy) copy.Follow();
+        if (_scrollRect is not { Content: { } content } scroll) return 0;
+        float d = ScrollDelay(scroll.VerticalNormalizedPosition, content.SizeDelta.Y, (scroll.Viewport ?? content).Rect.Height);
+        if (d <= 0) return 0;
+        scroll.StopMovement();
+        Tweens.Kill(scroll);
+        Tweens.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, 0f, d).SetEase(Ease.OutQuad).SetTarget(scroll);
+        return d;
     }
+
+    /// <summary>The scroll down's seconds at a vertical position (1 top, 0 bottom) for a column's and its view's heights.</summary>
+    public static float ScrollDelay(float position, float contentHeight, float viewHeight) =>
+        position < 0.15f || contentHeight <= viewHeight ? 0 : position * (contentHeight / 220 * 0.1f);
 
     float OnMoveToTray(EItemType type, int slot)
     {
         _OnFlyIngProgress = true;
         lastChancePanel?.SetActive(false);
-        if (_dictItem.TryGetValue(type, out var item))
+        if (!_dictItem.TryGetValue(type, out var item) || _currentTray is not { } tray)
         {
-            item.Index = slot;
-            item.State = EItemState.IN_TRAY;
-            item.MoveTo(SlotPosition(slot), MoveSeconds, () => _OnFlyIngProgress = false);
-            _gameEvent?.PlaySound("Short_Whoosh");
+            _OnFlyIngProgress = false;
+            UpdateCurrencyUI(false);
+            return 0;
         }
-        else _OnFlyIngProgress = false;
+        item.Index = slot;
+        item.State = EItemState.IN_TRAY;
         UpdateCurrencyUI(false);
-        return 0;
+        float delay = ScrollToNewestTray();
+        if (delay <= 0) FlyToTray(item, tray, slot);
+        else MagicCauldronRun.Current.Delay.After(delay, () =>
+        {
+            // Taken back (or the stage gone) while the column scrolled: the elixir stays where the rules put it.
+            if (item.IsAlive() && tray.IsAlive() && item.State == EItemState.IN_TRAY && item.Index == slot && ReferenceEquals(tray, _currentTray)) FlyToTray(item, tray, slot);
+            else _OnFlyIngProgress = false;
+        });
+        return delay;
+    }
+
+    void FlyToTray(ItemMagicCauldron item, TrayMagicCauldron tray, int slot)
+    {
+        PutOnLand(item);
+        item.MoveTo(SlotInLand(tray, slot), MoveSeconds, () =>
+        {
+            if (tray.IsAlive()) PutOnTray(item, tray, slot);
+            _OnFlyIngProgress = false;
+        });
+        _gameEvent?.PlaySound("Short_Whoosh");
     }
 
     void OnBackToLand(EItemType type, int index)
@@ -185,6 +254,7 @@ public sealed partial class PopupEventMagicCauldron
         {
             item.Index = index;
             item.State = EItemState.IN_LAND;
+            PutOnLand(item);
             item.MoveTo(_listPosInLand.Count > index ? _listPosInLand[index] : LandPosition(index, _listPosInLand.Count, ItemSize, padding_gem, LandY), MoveSeconds);
             _gameEvent?.PlaySound("Short_Whoosh_1");
         }
@@ -218,6 +288,7 @@ public sealed partial class PopupEventMagicCauldron
             if (!_dictItem.TryGetValue(back[i], out var item)) continue;
             item.Index = i;
             item.State = EItemState.IN_LAND;
+            PutOnLand(item);
             item.MoveTo(_listPosInLand[i], MoveSeconds);
         }
         UpdateCurrencyUI(true);
@@ -239,21 +310,20 @@ public sealed partial class PopupEventMagicCauldron
         {
             var type = data.ListOnTray[i];
             if (type == EItemType.EMPTY || !_dictItem.TryGetValue(type, out var live)) continue;
-            var copy = MagicCauldronArt.Elixir(type, _parentItem!.Transform);
+            var copy = MagicCauldronArt.Elixir(type, old!.Transform);
             copy.Index = i;
             copy.State = EItemState.NONE;
             if (data.ListFixed[i] == type) copy.SetFixed();
             else copy.Break();
-            copy.AddComponent<TrayCopy>().Bind(this, old!, i);
+            PutOnTray(copy, old, i);
             _listAllItem.Add(copy);
-            live.Rect!.Transform.SetAsLastSibling();
         }
         var back = logic.PrepareNewTray();
-        AddNewTray(data.ListOnTray.Count);
+        AddNewTray(data.ListOnTray.Count, true);
         for (int i = 0; i < data.ListFixed.Count; i++)
         {
             if (data.ListFixed[i] == EItemType.EMPTY || !_dictItem.TryGetValue(data.ListFixed[i], out var fixedItem)) continue;
-            fixedItem.MoveTo(SlotPosition(i), 0);
+            PutOnTray(fixedItem, _currentTray!, i);
             _currentTray?.LightSlot(i, true);
         }
         _listCurrentItem.Clear();
@@ -261,6 +331,7 @@ public sealed partial class PopupEventMagicCauldron
         {
             if (!_dictItem.TryGetValue(back[i], out var item)) continue;
             item.Reset();
+            PutOnLand(item);
             item.Index = i;
             item.State = EItemState.IN_LAND;
             _listCurrentItem.Add(item);
@@ -381,10 +452,9 @@ public sealed partial class PopupEventMagicCauldron
     void SinkTrays(float seconds)
     {
         float depth = ColumnHeight(_listTray.Count);
+        // The elixirs on the trays are the trays' own and go down with them.
         foreach (var tray in _listTray)
             if (tray.IsAlive() && tray.Rect is { } r) r.DOAnchorPosY(r.AnchoredPosition.Y - depth, seconds).SetEase(Ease.InQuad);
-        foreach (var item in _listAllItem)
-            if (item.IsAlive() && item.State != EItemState.IN_LAND && item.Rect is { } r) r.DOAnchorPosY(r.AnchoredPosition.Y - depth, seconds).SetEase(Ease.InQuad);
     }
 
     /// <summary>
@@ -419,6 +489,13 @@ public sealed partial class PopupEventMagicCauldron
         _dictItem.Clear();
         _listPosInLand.Clear();
         _currentTray = null;
+        // The next stage's column starts at its bottom.
+        if (_scrollRect is { } scroll)
+        {
+            Tweens.Kill(scroll);
+            scroll.StopMovement();
+        }
+        if (_parentTray is { } column) column.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>The record was replaced from outside: every tray and elixir goes.</summary>
@@ -431,29 +508,6 @@ public sealed partial class PopupEventMagicCauldron
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
         {
             Log.Warning("[PopupEventMagicCauldron] the closing guide failed: " + e.Message);
-        }
-    }
-
-    /// <summary>An elixir left on an older tray, following that tray as the column moves.</summary>
-    sealed class TrayCopy : Component
-    {
-        PopupEventMagicCauldron? _popup;
-        TrayMagicCauldron? _tray;
-        int _slot;
-
-        public void Bind(PopupEventMagicCauldron popup, TrayMagicCauldron tray, int slot)
-        {
-            _popup = popup;
-            _tray = tray;
-            _slot = slot;
-            Follow();
-        }
-
-        public void Follow()
-        {
-            if (_popup is null || _tray?.Rect is not { } rect || GetComponent<ItemMagicCauldron>() is not { Rect: { } me }) return;
-            me.AnchoredPosition = _popup.TrayOriginInLand + rect.AnchoredPosition + TrayMagicCauldron.SlotOffset(_slot, _tray.SlotCount);
-            GameObject.SetActive(_tray.GameObject.ActiveSelf);
         }
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
     public const float heightTray = 250, padding_gem = 30, ItemSize = 110, SlotPitch = 140;
     public const float LandY = 0, MoveSeconds = 0.3f;
 
+    public ScrollRect? _scrollRect;
     public RectTransform? _parentTray, _parentItem;
     public UIText? _txtTimeCountDown, _txtAmountCurrency, txtRewardIndex, txtReward;
     public Image? _sliderFill;
