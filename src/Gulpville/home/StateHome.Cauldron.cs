@@ -54,6 +54,8 @@ public sealed partial class StateHome
         await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
         var landed = new TaskCompletionSource();
         int display = GameData.GetCurrentDisplayLevel();
+        Log.Info("[StateHome] the cauldron's plus effect: " + jewels.ToString(System.Globalization.CultureInfo.InvariantCulture) + " jewel(s) at frame "
+            + Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         plus.PlayEffect(jewels, GameData.GetMultiplierTagEffectAtLevel(display), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(display), () => landed.TrySetResult());
         float waited = 0;
         await Wait.Until(() => landed.Task.IsCompleted || (waited += Time.UnscaledDeltaTime) > 10f, DestroyCancellationToken);

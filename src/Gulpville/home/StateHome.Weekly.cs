@@ -54,7 +54,8 @@ public sealed partial class StateHome
     static readonly System.Numerics.Vector2 WeeklyAnchor = new(0, 0.5f), WeeklyPosition = new(30, 520), WeeklySize = new(210, 230);
     Engine.UI.RectTransform? _weeklyHolder;
 
-    static readonly System.Numerics.Vector2 WeeklyOfferAnchor = new(1, 0.5f), WeeklyOfferPosition = new(-215, 545);
+    // Left of the magic cauldron's button, clear of its ring.
+    static readonly System.Numerics.Vector2 WeeklyOfferAnchor = new(1, 0.5f), WeeklyOfferPosition = new(-250, 545);
     WeeklyChallenge.WeeklyHomeView? _weeklyView;
 
     /// <summary>The weekly views of this home screen: the button and the offer button with the home show.</summary>

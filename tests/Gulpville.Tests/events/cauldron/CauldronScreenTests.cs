@@ -61,6 +61,110 @@ public class CauldronScreenTests
     public void Several_rewards_show_the_chest_of_their_count_and_other_counts_the_last(int count, int look) =>
         Assert.Equal(look, MagicCauldronRewardUIOne.ChestLook(count));
 
+    [Theory]
+    [InlineData(0.1f, 1350f, 0f)]      // near the bottom: the elixir flies at once
+    [InlineData(1f, 700f, 0f)]         // the whole column shows
+    [InlineData(0.15f, 1350f, 0.0920f)]
+    [InlineData(1f, 1350f, 0.6136f)]   // from the top of three trays: longer the taller the column
+    [InlineData(1f, 2350f, 1.0682f)]
+    public void A_placement_scrolls_down_to_the_newest_tray_first_unless_it_shows(float position, float content, float seconds) =>
+        Assert.Equal(seconds, PopupEventMagicCauldron.ScrollDelay(position, content, 810), 3);
+
+    [Theory]
+    [InlineData("Coin", "reward_name_coins")]
+    [InlineData("HeartTime", "reward_name_lives")]
+    [InlineData("BoosterTime_Magnet", "reward_name_magnet")]
+    [InlineData("LightningTime", "reward_name_lightning")]
+    [InlineData("ExtraT", "reward_name_extra_time")]
+    [InlineData("DoubleCollect", null)] // no name of the game's: the kind is shown as it stands
+    public void The_stage_preview_names_a_reward_by_the_game_s_text_for_its_kind(string name, string? id) =>
+        Assert.Equal(id, MagicCauldronRewardUIOne.RewardNameId(name));
+
+    [Fact]
+    public void Every_tray_of_the_stage_stays_in_the_column_and_a_placement_from_up_the_column_waits_for_the_scroll()
+    {
+        var (game, popup) = Open();
+        using var _ = game;
+        var h = new List<EItemType>(game.Data.ListItemResult);
+        var logic = game.Cauldron.MainLogic!;
+        // Two orders with every elixir wrong: three trays, the oldest at the top.
+        foreach (var k in new[] { 1, 2, 0, 2, 0, 1 })
+        {
+            logic.ClickStateOnLand(game.Data.ListOnLand.IndexOf(h[k]));
+            if (logic.IsInputDisabled) game.Delay.RunAll();
+            game.Game.Step(30);
+        }
+        Assert.Equal(3, popup.Trays.Count);
+        Assert.All(popup.Trays, t => Assert.True(t.GameObject.ActiveSelf));
+        var ys = popup.Trays.Select(t => t.Rect!.AnchoredPosition.Y).ToList();
+        Assert.Equal([850f, 600f, 350f], ys);
+        Assert.Equal(PopupEventMagicCauldron.ColumnHeight(3), popup._parentTray!.SizeDelta.Y, 1);
+        // The copies of the checked elixirs stand on their own trays.
+        Assert.Equal(3, popup.Trays[0].Transform.Children.Count(c => c.GameObject.GetComponent<ItemMagicCauldron>() is not null));
+
+        var scroll = popup._scrollRect!;
+        scroll.VerticalNormalizedPosition = 1;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 2);
+        game.Delay.Waits.Clear();
+        logic.ClickStateOnLand(game.Data.ListOnLand.IndexOf(h[0]));
+        float d = PopupEventMagicCauldron.ScrollDelay(1, PopupEventMagicCauldron.ColumnHeight(3), scroll.Viewport!.Rect.Height);
+        Assert.True(d > 0.3f, "the scroll takes " + d);
+        Assert.Contains(d, game.Delay.Waits);
+        var placed = popup.CurrentItems.Single(i => i.Type == h[0]);
+        Assert.Same(popup._parentItem!.Transform, placed.Transform.Parent); // still on the land while the column scrolls
+        game.Game.Step(60);
+        game.Delay.RunAll();
+        game.Game.Step(40);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.05f);
+        Assert.Same(popup.CurrentTray!.Transform, placed.Transform.Parent);
+        Assert.False(popup.IsSequencePlaying);
+
+        // Taken back, it leaves the tray for its land place.
+        logic.ClickStateOnTray(0);
+        Assert.Same(popup._parentItem!.Transform, placed.Transform.Parent);
+        Assert.Equal(EItemState.IN_LAND, placed.State);
+    }
+
+    [Fact]
+    public void The_reward_list_marks_won_current_and_locked_rows_and_opens_at_the_current_stage()
+    {
+        var (game, popup) = Open();
+        using var _ = game;
+        game.Data.CurrentLevel = 7;
+        game.Cauldron.ShowReward();
+        game.Game.Step(3);
+        var list = Assert.IsType<PopupMagicCauldronRewardInfo>(GameEventPopupManager.I!.CurrentPopups[^1]);
+        Assert.True(PopupMagicCauldronRewardInfo.isShowing);
+        Assert.Equal(16, list._listReward.Count);
+        for (int i = 0; i < 16; i++)
+        {
+            var row = list._listReward[i];
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), row._txtNumber!.Text);
+            var mark = i < 7 ? RewardInfoMagicCauldron.Mark.Claimed : i == 7 ? RewardInfoMagicCauldron.Mark.Current : RewardInfoMagicCauldron.Mark.Locked;
+            Assert.Equal(mark, row.Shown);
+            Assert.Equal(mark == RewardInfoMagicCauldron.Mark.Claimed, row._imgCheckMark!.ActiveSelf);
+            Assert.Equal(mark == RewardInfoMagicCauldron.Mark.Locked, row._imgLock!.ActiveSelf);
+            Assert.Equal(mark == RewardInfoMagicCauldron.Mark.Current, row.IsLightTurning);
+        }
+        Assert.Equal("10", list._listReward[0].UIRewardOne!._txtAmount!.Text);
+        Assert.Equal(500, list._listReward[15].UIRewardOne!.Rewards.Single().Quantity); // the grand row keeps its chest, holding the grand reward
+        Assert.True(list._listReward[15].UIRewardOne!.IsChest);
+        Assert.Equal(7f / 15, list._scrollRect!.VerticalNormalizedPosition, 2);
+        Assert.Equal(1f, list._canvasGroup!.Alpha);
+
+        list.OnClickCloseBtn();
+        game.Game.Step(60);
+        Assert.False(PopupMagicCauldronRewardInfo.isShowing);
+        Assert.All(list._listReward, r => Assert.False(r.IsLightTurning));
+    }
+
+    [Theory]
+    [InlineData(0, 16, 0f)]
+    [InlineData(7, 16, 0.4667f)]
+    [InlineData(15, 16, 1f)]
+    public void The_reward_list_scrolls_to_its_current_row_from_the_bottom(int current, int rows, float position) =>
+        Assert.Equal(position, PopupMagicCauldronRewardInfo.ScrollPositionFor(current, rows), 3);
+
     static (CauldronGame Game, PopupEventMagicCauldron Popup) Open(string? dataDir = null)
     {
         var game = CauldronGame.Start(dataDir: dataDir);
