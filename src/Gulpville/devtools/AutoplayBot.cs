@@ -131,6 +131,7 @@ public sealed class AutoplayBot : Component
             AnswerSpaceMission();
             AnswerWeeklyPopups();
             AnswerCauldronPopups();
+            AnswerMissionPass();
             PressLevelPopupButtons();
             AnswerContinue(StateTimeUp.instance);
             AnswerContinue(StateOutOfBox.instance);
@@ -320,6 +321,21 @@ public sealed class AutoplayBot : Component
         _cauldronShownFor += Time.UnscaledDeltaTime;
         if (_cauldronShownFor < 1.5f) return;
         if (_finger!.Press(answer, "magic cauldron")) _cauldronShownFor = 0;
+    }
+
+    float _passShownFor;
+
+    /// <summary>The mission pass, when it opened by itself, is read for a moment and closed: its info page, then the pass.</summary>
+    void AnswerMissionPass()
+    {
+        if (HomeEventAnswers.MissionPass() is not { } answer || ScreenShield.instance?.IsShieldActive() == true)
+        {
+            _passShownFor = 0;
+            return;
+        }
+        _passShownFor += Time.UnscaledDeltaTime;
+        if (_passShownFor < 1.5f) return;
+        if (_finger!.Press(answer, "mission pass")) _passShownFor = 0;
     }
 
     float _raceShownFor;

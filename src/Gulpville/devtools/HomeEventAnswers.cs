@@ -4,7 +4,7 @@ namespace Gulpville.DevTools;
 
 /// <summary>
 /// The button a player presses next on the timed events' popups that home opens by itself (the cloud quest, the
-/// weekly challenge, the magic cauldron): the autoplay bot answers them to go on playing, and the social demos
+/// weekly challenge, the magic cauldron, the mission pass): the autoplay bot answers them to go on playing, and the social demos
 /// answer them so the screen they show is not held behind an event's popup.
 /// </summary>
 public static class HomeEventAnswers
@@ -47,8 +47,15 @@ public static class HomeEventAnswers
         return answer is not null && answer.IsInteractable() && answer.GameObject.ActiveInHierarchy ? answer : null;
     }
 
+    /// <summary>The mission pass's, when it opened by itself: its info page closed first, then the pass.</summary>
+    public static Button? MissionPass()
+    {
+        var popups = Events.GameEventPopupManager.I?.CurrentPopups;
+        return popups is { Count: > 0 } && popups[^1] is Events.MissionPass.MissionPassEventPopup { IsPresenting: true } pass ? pass.FrontClose() : null;
+    }
+
     /// <summary>Whichever of them is open in front now, or null: the event popups draw over the weekly notice.</summary>
-    public static Button? Front() => Cauldron() ?? WinStreak() ?? Weekly();
+    public static Button? Front() => Cauldron() ?? WinStreak() ?? MissionPass() ?? Weekly();
 
     /// <summary>
     /// Presses the front event popup's answer once it has been shown a moment, through the finger; true while an

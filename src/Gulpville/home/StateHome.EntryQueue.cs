@@ -68,6 +68,7 @@ public sealed partial class StateHome
         .Add("magic cauldron", Events.Cauldron.MagicCauldronHomeFlow.IsPlusStepDue, PlayCauldronPlusAsync)
         .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
         .Add("profile tutorial", ProfileTutorialDue, ShowProfileTutorialAsync)
+        .Add("mission pass auto show", AutoShow(MissionPassAutoShowDue), AutoShowMissionPassAsync)
         .Add("endless offer", AutoShow(EndlessOfferDue), ShowEndlessOfferAsync)
         .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
         .Add("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)

@@ -46,6 +46,43 @@ public sealed partial class StateHome
         rt.GameObject.SetActive(false);
     }
 
+    /// <summary>Stored once the pass's info panel has opened with its first show.</summary>
+    public const string PassInfoShownKey = "MissionPassInfoShown";
+
+    /// <summary>The pass is there with its home button: the pass may open by itself on this entry.</summary>
+    bool MissionPassAutoShowDue() => PassEvent is not null && missionPassButton is not null;
+
+    /// <summary>
+    /// The pass opens by itself when its rule says so: a deep link's request on the first home entry, otherwise once a
+    /// day while a checkpoint is there to take. Its first show ever opens its info panel over it, once. On the first
+    /// entry the events' seasons may still be on their way: the step waits for them a little, so a link is not lost.
+    /// </summary>
+    async Task AutoShowMissionPassAsync()
+    {
+        if (PassEvent is not { } e || missionPassButton is not { } button) return;
+        if (!button.IsButtonActive() && GameEventManager.I is { Config: null })
+        {
+            float waited = 0;
+            await Wait.Until(() => GameEventManager.I is not { Config: null } || (waited += Time.UnscaledDeltaTime) > SeasonsWaitSeconds, DestroyCancellationToken);
+            await Wait.Frames(2, DestroyCancellationToken);
+        }
+        if (!button.IsButtonActive()) return;
+        if (CustomDeeplinkHandler.Take(CustomDeeplinkHandler.MissionPassLink)) e.WillOpenMissionPass = true;
+        if (!e.CheckAutoShow(Math.Max(0, _enterHomeCount - 1))) return;
+        if (Prefs.GetInt(PassInfoShownKey, 0) == 0 && !e.IsNotEnoughLevel())
+        {
+            Prefs.SetInt(PassInfoShownKey, 1);
+            MissionPassPopup.OpenTutorial = true;
+        }
+        Log.Info("[StateHome] the mission pass opens by itself");
+        e.Show();
+        // The queue's next step waits for the popup the show opened.
+        await Wait.Frames(2, DestroyCancellationToken);
+    }
+
+    /// <summary>How long the first entry's pass step waits for the events' seasons to arrive.</summary>
+    const float SeasonsWaitSeconds = 5f;
+
     void OnMissionPassClicked()
     {
         if (isWaitingAnim || IsBusy) return;

@@ -75,7 +75,7 @@ public static class CommandLine
         new("title", "TEXT", "cloud-server send-mail: the mail's title"),
         new("gift", "NAME:N", "cloud-server send-mail: one more gift by its reward name (heart:2, magnet:1)"),
         new("notify-test", "NAME", "schedule the local notification NAME (Star_Contest, Cloud_Quest, Lives_Full) ten seconds on; its toast shows then"),
-        new("deeplink", "NAME", "open the game as through a deep link (general_weekly_challenge: the weekly challenge's new-season popup, or its level notice below level 12, and its notification at the next home entry)"),
+        new("deeplink", "URI", "open the game as through a deep link, its destination after the \"?\" or the whole link (Open_DeepLink_MP: the mission pass opens at the first home entry, or its level notice; general_weekly_challenge: the weekly challenge's new-season popup, or its level notice below level 12, and its notification at the next home entry); an unknown link opens nothing and is logged"),
         new("play-offline", "", "the timed events find their clock's back end out of reach (also the setting debug.playOffline = 1)"),
         new("help", "", "print this help"),
     ];

@@ -31,8 +31,11 @@ public sealed partial class MissionPassGameEvent
 
     string DailyStampKey => (MissionPassConfigData?.MissionPassName ?? "") + MissionPassConstant.AutoShowMissionPass;
 
-    /// <summary>The automatic opening is allowed once a calendar day; the popup stamps the day it opens.</summary>
-    bool DailyStampAllows() => PlayerPrefs.GetDateTime(DailyStampKey) is not { } stamped || stamped.Date < DeviceClock.Now.Date;
+    /// <summary>
+    /// The automatic opening is allowed once a UTC calendar day, on the stamp the popup leaves in the pass's own file
+    /// when it opens (reading another store or the local day would let it open twice, or not at all, near midnight).
+    /// </summary>
+    bool DailyStampAllows() => SupportLib.TimeFromEventHelper.MeetConditionToExecuteNextEvent(DailyStampKey, null);
 
     public override void Show()
     {

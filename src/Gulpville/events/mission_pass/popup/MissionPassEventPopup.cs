@@ -1,4 +1,5 @@
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.Events.MissionPass;
 
@@ -24,6 +25,20 @@ public sealed class MissionPassEventPopup : GameEventPopup
 
     public MissionPassPopupNotEnoughLevel? NotEnoughLevel => _missionPassPopupNotEnoughLevel.IsAlive()
         ? _missionPassPopupNotEnoughLevel : _missionPassPopupNotEnoughLevel = Load<MissionPassPopupNotEnoughLevel>(NotEnoughLevelTemplate);
+
+    /// <summary>
+    /// The close a player presses next on the panel in front (the info or shop page over the main panel, the level
+    /// notice, else the main panel); none while nothing of the pass takes a press. Panels not loaded yet are not made.
+    /// </summary>
+    public Button? FrontClose()
+    {
+        static Button? Open(Component? panel, Button? close) =>
+            panel.IsAlive() && close is not null && close.GameObject.ActiveInHierarchy && close.IsInteractable() ? close : null;
+        return Open(_missionPassPanelInfo, _missionPassPanelInfo?.closeButton)
+            ?? Open(_missionPassPanelShop, _missionPassPanelShop?.closeButton)
+            ?? Open(_missionPassPopupNotEnoughLevel, _missionPassPopupNotEnoughLevel?.button)
+            ?? Open(_missionPassPopupMain, _missionPassPopupMain?.closeButton);
+    }
 
     T? Load<T>(string template) where T : Component => LoadPrefabAtPath(MissionPassPopup.ThemedName(template))?.GetComponent<T>();
 
