@@ -67,6 +67,7 @@ public sealed partial class GVLCheatManager
             Store(PREF_OVERRIDE_LEVEL_DATA, on ? 1 : 0);
         });
         s.Info("Cached Local Level", () => CachedLocalData is { } level ? "Cached Local Level: " + level.Name : "No local level cached.");
+        s.Button("Skip the Booster Lesson", () => Session.TutorialManager.instance?.FreezeTurnOffTut());
         s.Button("Add 10000 coin", () => GameData.IncreaseCoin(10000));
     }
 

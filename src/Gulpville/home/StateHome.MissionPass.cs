@@ -60,6 +60,8 @@ public sealed partial class StateHome
     async Task AutoShowMissionPassAsync()
     {
         if (PassEvent is not { } e || missionPassButton is not { } button) return;
+        // With the automatic opening switched off only a deep link opens it.
+        if (!MissionPassGameEvent.AutoShow && CustomDeeplinkHandler.Pending != CustomDeeplinkHandler.MissionPassLink) return;
         if (!button.IsButtonActive() && GameEventManager.I is { Config: null })
         {
             float waited = 0;

@@ -10,6 +10,8 @@ public sealed partial class StateGame
 {
     RoundedPanel? _tutCover, _tutBubble, _freeTag;
     TutorialHand? _tutHand;
+    TutorialHandController? _tutHandControl;
+    TutorialHighlightHelper? _tutHighlight;
     UIText? _tutText;
     int _barSiblingIndex = -1;
 
@@ -22,10 +24,19 @@ public sealed partial class StateGame
         _tutCover = Pill(safe.Transform, "Tutorial Cover", -400, -400, 1880, 3200, new Color(0, 0, 0, 0), 0);
         _tutCover.RaycastTarget = true;
         _tutCover.GameObject.SetActive(false);
+        _tutHighlight = _tutCover.AddComponent<TutorialHighlightHelper>();
+        _tutHighlight.backgroundImage = _tutCover;
         _tutBubble = Pill(safe.Transform, "Tutorial Bubble", 90, 1330, 900, 170, Cream, 40);
         _tutText = Label(_tutBubble.Transform, "", 30, 15, 840, 140, 46, Ink, HorizontalAlignment.Center);
         _tutBubble.GameObject.SetActive(false);
         _tutHand = TutorialHand.Create(safe.Transform, Ink);
+        _tutHandControl = _tutHand.AddComponent<TutorialHandController>();
+        _tutHandControl.handRectTrans = _tutHand.rectTransform;
+        _tutHandControl.image = _tutHand.GetComponent<Graphic>();
+        // Each press of the hand sparks at the fingertip.
+        _tutHandControl.tapFx = UiBurst.Create("Tap Sparks", _tutHand.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -30), 10,
+            new MinMax(2.5f, 5f), new MinMax(0.12f, 0.24f), new MinMax(0.25f, 0.45f), Gold, Color.White);
+        _tutHandControl.tapFx.GameObject.SetActive(false);
         _freeTag = Pill(safe.Transform, "Free Tag", 0, 0, 120, 50, BadgeRed);
         Label(_freeTag.Transform, "FREE", 0, 2, 120, 46, 34, Color.White, HorizontalAlignment.Center);
         _freeTag.GameObject.SetActive(false);
@@ -59,16 +70,24 @@ public sealed partial class StateGame
         _freeTag.RectTransform.AnchoredPosition = centre + new Vector2(-60, -BoosterButtonSize / 2 - 10);
         var rest = centre + new Vector2(-45, 200);
         _tutHand.StartTapping(rest, rest - new Vector2(0, 70), 0.75f, pressedScale: 1, Ease.InOutSine);
+        // The hand reaches the button at the end of each 0.75 s slide and is back 0.75 s later.
+        _tutHandControl?.Play(tapEvery: 1.5f, firstTapIn: 0.75f);
     }
+
+    /// <summary>The lesson's hand, for a test or the gallery: whether it plays and how many presses it showed.</summary>
+    public TutorialHandController? TutorialHandControl => _tutHandControl;
+    /// <summary>The lesson's highlight: the dark cover behind the taught button.</summary>
+    public TutorialHighlightHelper? TutorialHighlight => _tutHighlight;
 
     public void HideBoosterTutorial()
     {
         TutorialHandTarget = null;
+        _tutHandControl?.StopAnimation();
         _tutHand?.StopAnimation();
-        if (_tutCover is not null)
+        if (_tutHighlight?.backgroundImage is { } cover)
         {
-            Tweens.Kill(_tutCover);
-            _tutCover.GameObject.SetActive(false);
+            Tweens.Kill(cover);
+            cover.GameObject.SetActive(false);
         }
         _tutBubble?.GameObject.SetActive(false);
         _freeTag?.GameObject.SetActive(false);

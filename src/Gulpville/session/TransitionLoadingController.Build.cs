@@ -17,6 +17,8 @@ public sealed partial class TransitionLoadingController
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 90;
         UiBuild.AddScreenScaler(canvasRt.GameObject);
+        // The cover takes the presses it covers: a tap on it, not on the screen hidden beneath.
+        canvasRt.AddComponent<GraphicRaycaster>();
         var c = canvasRt.AddComponent<TransitionLoadingController>();
         c.ownCanvas = canvas;
 
@@ -26,6 +28,11 @@ public sealed partial class TransitionLoadingController
         var fill = RectTransform.Create("Fill", cover.Transform);
         fill.Stretch();
         fill.AddComponent<Image>().Color = Cover;
+        // A tap on the cover skips the mascot's moment once the level is ready behind it.
+        var tap = fill.AddComponent<Button>();
+        tap.Transition = SelectionTransition.None;
+        tap.OnClick.AddListener(c.OnClickToCloseScreen);
+        c.tapToClose = tap;
         var backdrop = RectTransform.Create("Backdrop", cover.Transform);
         backdrop.Stretch();
         c.blackBlurScreen = backdrop.AddComponent<Image>();

@@ -44,6 +44,10 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
     Image? blackBlurScreen;
     readonly List<IntroItem> goalItemList = new();
     bool _hasCloseTransScreenOnce, _isSystemPaused;
+    // The level behind the cover has loaded: from then a tap may open the cover early.
+    bool _levelReady;
+    /// <summary>The cover's press: a tap on it opens it (once the level is ready).</summary>
+    public Button? tapToClose;
     // Counts the covers: a forced close still waiting when the next cover starts belongs to the last level.
     int _coverRun;
 
@@ -81,6 +85,7 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
         }
         _hasCloseTransScreenOnce = false;
         _isSystemPaused = false;
+        _levelReady = false;
         if (inverseMask is not null) inverseMask.Transform.LocalScale = new Vector3(IrisOpenScale);
         if (blackBlurScreen is not null) blackBlurScreen.Color = blackBlurScreen.Color with { A = 0 };
         if (mascotBanner is not null) mascotBanner.AnchoredPosition = mascotBannerStartPos;
@@ -174,6 +179,7 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
         }
         await Wait.Seconds(IconsWait(k), DestroyCancellationToken);
         if (LevelController.instance is { } level) await Wait.Until(() => !level.IsAlive() || level.IsLoadingComplete, DestroyCancellationToken);
+        _levelReady = true;
         PlayMascotAnimation(() =>
         {
             AudioSystem.PlaySFX("Trans_SwishSoft", 1f);
@@ -200,7 +206,18 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
             .OnComplete(Closed);
     }
 
-    public void OnClickToCloseScreen() => OnCloseTransitionLoading();
+    /// <summary>
+    /// A tap on the cover opens it at once, as the mascot's farewell would. A tap while the level is still loading
+    /// behind it is ignored: opening then would start the level's deal on a level that is not there yet.
+    /// </summary>
+    public void OnClickToCloseScreen()
+    {
+        if (!_levelReady) return;
+        OnCloseTransitionLoading();
+    }
+
+    /// <summary>The level is loaded behind the cover, so a tap would open it.</summary>
+    public bool TapCloses => _levelReady && !_hasCloseTransScreenOnce;
 
     void Closed()
     {

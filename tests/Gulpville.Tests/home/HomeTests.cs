@@ -386,6 +386,8 @@ public class HomeTests
             Events.SpaceMission.RaceFixture.SpendShippedAutoShow();
             // Home shows without the weekly challenge and its popups of the day (its own tests open them).
             if (!opensWeekly) WeeklyChallenge.WeeklyRun.Current.Manager = null;
+            // The mission pass does not open by itself either (its own tests open it).
+            Gulpville.Events.MissionPass.MissionPassGameEvent.AutoShow = false;
             Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;

@@ -89,6 +89,34 @@ public class BoosterTutorialTests
     }
 
     [Fact]
+    public void The_hand_sparks_at_each_press_and_a_skip_puts_the_lesson_away_uncounted()
+    {
+        using var w = Level(4);
+        var screen = StateGame.instance!;
+        var hand = screen.TutorialHandControl!;
+        var cover = screen.TutorialHighlight!.backgroundImage!;
+        Assert.True(hand.IsPlaying);
+        Assert.True(cover.GameObject.ActiveSelf);
+        // The hand reaches the button 0.75 s in and every 1.5 s after.
+        w.Game.Host.StepSeconds(2.5f);
+        Assert.Equal(2, hand.TapsShown);
+
+        w.Session.tutorial.FreezeTurnOffTut();
+        Assert.False(w.Session.tutorial.Tut);
+        Assert.False(hand.IsPlaying);
+        Assert.False(hand.GameObject.ActiveSelf);
+        Assert.False(cover.GameObject.ActiveSelf);
+        Assert.Null(screen.TutorialHandTarget);
+        Assert.False(BoosterType.Growth.DidShowTutorial());
+        Assert.False(screen.BoosterButton<GrowthButton>()!.onTutorial);
+        Assert.False(w.Session.disablePause);
+        Assert.False(w.Joystick.IsLockDrag);
+        w.Game.Host.StepSeconds(2f);
+        Assert.Equal(2, hand.TapsShown);
+        Assert.Empty(w.Game.Errors);
+    }
+
+    [Fact]
     public void Leaving_the_level_mid_lesson_lets_go_of_the_hold_and_teaches_it_next_time()
     {
         using var w = Level(4);

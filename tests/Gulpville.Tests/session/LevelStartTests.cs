@@ -49,6 +49,37 @@ public class LevelStartTests
         Assert.Empty(w.Game.Errors);
     }
 
+    [Fact]
+    public void A_tap_on_the_cover_opens_it_early_once_the_level_is_ready_and_not_before()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(3);
+        // The start-up cover of the game is gone by the time a player starts a level.
+        PopupManager.Existing?.CloseAllPopupsImmediately();
+        var cover = TransitionLoadingController.instance!;
+        int opened = 0;
+        TransitionLoadingController.OnDoneCloseTransLoading += () => opened++;
+        var start = w.Session.PlayStoredLevelAsync();
+        Assert.True(w.StepUntil(() => TransitionLoadingController.LoadingHaveFullyCover, 200));
+        // The level is still loading behind it: a tap would deal cards onto nothing.
+        cover.OnClickToCloseScreen();
+        w.Step(5);
+        Assert.False(cover.HasCloseStarted);
+
+        Assert.True(w.StepUntil(() => cover.TapCloses, 1200));
+        float readyAt = Time.UnscaledTime;
+        // A player's tap near the screen's corner, clear of the banner.
+        var at = new System.Numerics.Vector2(40, 40);
+        Assert.Same(cover.tapToClose!.GameObject, Engine.UI.EventSystem.Current!.Raycast(at).GameObject);
+        w.Game.Host.Input.SetPointer(at, true);
+        w.Step(2);
+        w.Game.Host.Input.SetPointer(at, false);
+        Assert.True(w.StepUntil(() => opened > 0, 300));
+        Assert.True(Time.UnscaledTime - readyAt < TransitionLoadingController.MascotSeconds, "the tap did not open the cover early");
+        Assert.True(w.StepUntil(() => start.IsCompleted, 300));
+        Assert.Equal(1, opened);
+    }
+
     [Theory]
     [InlineData(1, 86f, 0.5f)]
     [InlineData(3, 86f, 0.8f)]

@@ -231,7 +231,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
         void Done()
         {
             callback();
-            preBoosterAnimCtrl?.Finish(StateGame.FlightSeconds + 0.4f);
+            preBoosterAnimCtrl?.Finish(GameUIFlyEffect.Duration(false) + 0.4f);
             IsDuringPreBoosterAnim = false;
             _canPlayAnim = false;
             _startRoutine = null;

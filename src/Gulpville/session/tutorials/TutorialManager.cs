@@ -173,6 +173,23 @@ public sealed partial class TutorialManager
         StateGame.instance?.HideBoosterTutorial();
     }
 
+    /// <summary>
+    /// The booster lesson put away without being counted (the developer panel's skip): play goes on, nothing is
+    /// stored or reported, and the lesson shows again the next time its level starts. The button leaves its lesson
+    /// state too, so the lesson's free use is not left open for a later press.
+    /// </summary>
+    public void FreezeTurnOffTut()
+    {
+        if (!_inGameTut || _currentBoost is not { } button) return;
+        _inGameTut = false;
+        IsDuringBoosterTut = false;
+        Release();
+        button.OnTutorialComplete();
+        button.OnUseSuccess -= TurnOffTut;
+        _currentBoost = null;
+        StateGame.instance?.HideBoosterTutorial();
+    }
+
     /// <summary>A level left while a lesson holds it: the hold goes, the lesson comes back next time.</summary>
     public void CancelTutorial()
     {

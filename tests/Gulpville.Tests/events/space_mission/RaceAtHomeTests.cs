@@ -24,6 +24,8 @@ public class RaceAtHomeTests
             Prefs.SetInt("tracking_consent", 0);
             Prefs.SetInt("policy_accepted", 1);
             Boot.Start(Game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: true);
+            // The mission pass does not open over home by itself here (its own tests open it).
+            Gulpville.Events.MissionPass.MissionPassGameEvent.AutoShow = false;
             Until(() => StateHome.instance is { isHome: true } && SpaceMissionManager.Exists && SpaceMissionManager.I.HasSpaceMission
                 && SpaceMissionManager.I.CurrentHomeButton is { GameObject.ActiveInHierarchy: true }, "the race's button never showed at home");
         }

@@ -78,6 +78,21 @@ public static partial class MissionPassArt
             caption.Font = Font;
             LocalizationUtil.SetTextWithID(caption, key);
         }
+        return Pressable(button);
+    }
+
+    /// <summary>The pass kit's press feedback on a button: the caption sinks, the pictures darken, with its sound.</summary>
+    static Button Pressable(Button button)
+    {
+        var press = button.AddComponent<SupportLib.CustomButton>();
+        press.graphic = button.GameObject.GetComponentInChildren<UIText>(true)?.RectTransform;
+        press.isShadowLike = press.graphic is not null;
+        press.yOffset = 6;
+        // A drop shadow under the face, from the kit's settings.
+        var shadow = button.AddComponent<SupportLib.DropShadow>();
+        shadow.effectColor = new Color(0, 0, 0, 0.3f);
+        shadow.EffectDistance = new Vector2(0, -10);
+        shadow.ShadowSpread = new Vector2(2, 2);
         return button;
     }
 
@@ -86,7 +101,7 @@ public static partial class MissionPassArt
     {
         var button = TemplatePageParts.Button(caption, parent, anchor, position, size, color, fontSize);
         if (button.GameObject.GetComponentInChildren<UIText>(true) is { } text) text.Font = Font;
-        return button;
+        return Pressable(button);
     }
 
     static RectTransform Stretched(string name, Transform parent)

@@ -10,20 +10,8 @@ namespace Gulpville.Events.MissionPass;
 /// The pass popup's hint bubble: a text line or a grid of reward icons pointing at the reward it explains, placed by
 /// the screen quarter the reward sits in. A second press on the same reward closes it; any press closes it shortly after.
 /// </summary>
-public sealed class MissionPassMessage : Component
+public sealed class MissionPassMessage : MonoSingleton<MissionPassMessage>
 {
-    sealed class Slot { public MissionPassMessage? Instance; }
-
-    public static MissionPassMessage? I
-    {
-        get
-        {
-            var slot = Social.Backend.PerRun<Slot>.Get();
-            if (slot.Instance.IsAlive()) return slot.Instance;
-            return slot.Instance = GameObject.FindObjectOfType<MissionPassMessage>();
-        }
-    }
-
     public const float HideDelay = 0.25f;
 
     public RectTransform? _rectTransformBackground;
@@ -45,7 +33,7 @@ public sealed class MissionPassMessage : Component
 
     protected override void Awake()
     {
-        Social.Backend.PerRun<Slot>.Get().Instance ??= this;
+        if (!instance.IsAlive()) instance = this;
         _rectTransformArrow?.GameObject.SetActive(false);
     }
 
