@@ -9,7 +9,7 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>The piggy-bank banner under the coins: shown once the bank holds coins, opening the piggy bank when pressed.</summary>
-public sealed class PiggyBannerController : Component
+public sealed class PiggyBannerController : BannerController
 {
     UIText? _text;
 

@@ -118,7 +118,7 @@ public sealed partial class StateHome
         home.resourcesAnimation.Build(panel, () => HolePosition,
             () => new Vector2(TopBarInset + CounterIconCentre - panel.Width / 2, panel.Height / 2 - TopBarIconY),
             () => new Vector2(panel.Width / 2 - TopBarInset - CounterWidth + CounterIconCentre, panel.Height / 2 - TopBarIconY),
-            () => new Vector2(0, -panel.Height / 2 + PlayButtonY + PlayButtonSize.Y / 2));
+            () => new Vector2(0, -panel.Height / 2 + PlayButtonY + PlayButtonSize.Y / 2 + home._playLift));
         home._onLanguageChanged = home.ForceUpdateUI;
         LocalizationManager.onLanguageChanged.Add(home._onLanguageChanged);
         return home;
@@ -181,8 +181,18 @@ public sealed partial class StateHome
         TemplatePageParts.Panel("Cloud Puff", panel, anchor, new Vector2(50, 30) * scale, new Vector2(100, 90) * scale, white);
     }
 
+    /// <summary>The top row of the home task bar: coins, settings and lives, as wide as the screen.</summary>
+    public RectTransform? TopRow { get; private set; }
+
     void BuildTopBar(Transform panel)
     {
+        var row = RectTransform.Create("Top Home Row", panel);
+        row.AnchorMin = new Vector2(0, 1);
+        row.AnchorMax = new Vector2(1, 1);
+        row.Pivot = new Vector2(0.5f, 1);
+        row.SizeDelta = new Vector2(0, TopBarY * 2 + CounterHeight);
+        TopRow = row;
+        panel = row.Transform;
         coinDisplay = CoinDisplayController.Create(panel, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY));
         var lives = TemplatePageParts.Panel("Lives", panel, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY), new Vector2(CounterWidth, CounterHeight), TemplatePageParts.Cream);
         lives.ShadowColor = new Color(0, 0, 0, 0.25f);
@@ -240,8 +250,27 @@ public sealed partial class StateHome
     /// <summary>Where flying hearts land.</summary>
     public RectTransform? LivesTarget => _livesIcon;
 
+    RectTransform? _playGroup;
+    float _playLift;
+
+    /// <summary>Lifts the play button and the level's difficulty line above it by <paramref name="distance"/> (down when negative).</summary>
+    public void AdjustPlayButtonAndLevelProgressBarHeight(float distance)
+    {
+        if (_playGroup is null || distance == 0) return;
+        _playLift += distance;
+        _playGroup.AnchoredPosition += new Vector2(0, distance);
+    }
+
+    /// <summary>How far the play group stands above its own place.</summary>
+    public float PlayButtonLift => _playLift;
+
     void BuildPlayButton(Transform panel)
     {
+        // The play button and its difficulty line move as one group.
+        var group = RectTransform.Create("Play Group", panel);
+        group.Stretch();
+        _playGroup = group;
+        panel = group.Transform;
         var rt = TemplatePageParts.Node("Play", panel, new Vector2(0.5f, 0), new Vector2(0, PlayButtonY), PlayButtonSize);
         var face = rt.AddComponent<RoundedPanel>();
         face.CornerRadius = 70;

@@ -95,6 +95,8 @@ public static class MainViews
             manager.coinAddIcon = homeScreen.coinDisplay?.button?.GameObject;
             manager.heartPart = homeScreen.livesButton?.GameObject;
             manager.buttonSettings = homeScreen.settingsButton?.GameObject;
+            manager.mailPart = homeScreen.buttonMail?.GameObject;
+            manager.horizontalLayoutGroupTopHome = homeScreen.TopRow;
             manager.taskbarInGame = Taskbar.Create();
             // The in-level screen is the game view: the view switch enters it for a level and exits it on the way home.
             if (Session.StateGame.instance is { } hud)

@@ -66,6 +66,20 @@ public sealed partial class ViewManager
             rt.AnchoredPosition = new Vector2(_width * (i - current.Index), rt.AnchoredPosition.Y);
             b.SetOrgAnchoredPos(rt.AnchoredPosition);
         }
+        AdjustForHomeDiff();
+    }
+
+    /// <summary>
+    /// A difference in the home's height (none unless set) lifts what stands on the bottom bar: home's play button and
+    /// level progress, and the piggy banners of the two continue screens.
+    /// </summary>
+    public float homeDiff;
+
+    void AdjustForHomeDiff()
+    {
+        StateHome.instance?.AdjustPlayButtonAndLevelProgressBarHeight(-homeDiff);
+        Session.StateOutOfBox.instance?.PiggyBanner?.AdjustHeight(-homeDiff);
+        Session.StateTimeUp.instance?.PiggyBanner?.AdjustHeight(-homeDiff);
     }
 
     /// <summary>One strip step: the width of the strip's canvas.</summary>
@@ -103,9 +117,13 @@ public sealed partial class ViewManager
     {
         switch (viewButton.content?.ID)
         {
+            case ViewID.Home:
+                AdjustTopTaskbarPadding(PaddingTop.Positive);
+                break;
             case ViewID.Shop:
                 TrackingManager.IAPSource = "manual";
                 GameEventLog.TrackIAPShow(null, null, "home_screen", false);
+                AdjustTopTaskbarPadding(PaddingTop.Negative);
                 break;
             case ViewID.LeaderBoard:
                 StateHome.instance?.OnLeaderboardClicked(static () => { });

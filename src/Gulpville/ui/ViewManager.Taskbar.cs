@@ -23,6 +23,23 @@ public sealed partial class ViewManager
     public Taskbar? taskbarInGame;
 
     public CoinDisplayController? MainCoinPart => coinPart;
+
+    /// <summary>The home task bar's top row (coins, settings, lives), whose top padding follows the tab.</summary>
+    public RectTransform? horizontalLayoutGroupTopHome;
+
+    /// <summary>The top row's padding as last set.</summary>
+    public PaddingTop TopPadding { get; private set; } = PaddingTop.Positive;
+
+    /// <summary>
+    /// Sets the top row's top padding: the row rests at <see cref="PaddingTop.Positive"/> and stands as many units
+    /// higher as the padding is smaller.
+    /// </summary>
+    public void AdjustTopTaskbarPadding(PaddingTop padding)
+    {
+        TopPadding = padding;
+        if (horizontalLayoutGroupTopHome is not { } row) return;
+        row.AnchoredPosition = row.AnchoredPosition with { Y = (int)PaddingTop.Positive - (int)padding };
+    }
     public RectTransform? BottomSelection => bottomSelection;
 
     /// <summary>Shows or hides one part of the home task bar; <see cref="TaskBarComp.All"/> sets every part.</summary>

@@ -211,3 +211,77 @@ public class ContinuePopupTests
         Assert.False(starter.IsShown);
     }
 }
+
+public class ContinueBannerCarouselTests
+{
+    static System.Numerics.Vector2 ScreenCentre(Engine.Tests.TestGame game, Engine.UI.RectTransform rt)
+    {
+        var r = rt.WorldRect;
+        return new System.Numerics.Vector2(r.X + r.Width / 2, game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+    }
+
+    [Fact]
+    public void The_offer_banners_take_turns_a_held_finger_stops_them_and_a_free_continue_puts_them_away()
+    {
+        using var w = new LevelWorldFixture();
+        Assert.True(w.StepUntil(() => FirebaseRemoteConfigMgr.fetchComplete, 1200));
+        StarterPackConfigConstant.FirebaseValue = """{"starter_banner":true,"starter_freecontinue":true,"starterpack_timer":600}""";
+        StarterPackConfig.LoadConfig();
+        Prefs.SetInt(DovrelLibs.PiggyBankController.CoinsKey, 400);
+        GameData.SetDoneFirstTutorOutOfBox();
+        GameData.SetDoneFirstTutorTimeUp();
+        GameData.ForceUpdateLevel(3);
+        w.Load(Plan("Bomb", 60, ["traffic_cone"], At("traffic_cone", 9, 9)));
+        w.Touch();
+        Assert.True(w.StepUntil(() => w.Session.IsClockRunning, 600));
+        var panel = StateOutOfBox.instance!;
+        LevelController.OnBombEaten();
+        w.Session.OnBombTriggering();
+        var carousel = panel.bannerAutoSlider!;
+        w.Step();
+        Assert.True(carousel.IsShown);
+        Assert.Equal(2, carousel.PageCount); // the piggy bank's and the starter pack's
+        Assert.Equal(0, carousel.CurrentPage);
+
+        // Every three seconds the next page, and after the last the first again.
+        w.Step(190);
+        Assert.Equal(1, carousel.CurrentPage);
+        w.Step(240);
+        Assert.Equal(0, carousel.CurrentPage);
+
+        // A finger held on the banners stops the turns, however long it stays; let go after a swipe to the left, the
+        // next page comes.
+        w.Step(60);
+        var view = carousel.GetComponent<Engine.UI.RectTransform>()!;
+        var from = ScreenCentre(w.Game, view);
+        var input = w.Game.Host.Input;
+        input.SetPointer(from, true);
+        w.Step(2);
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetPointer(from - new System.Numerics.Vector2(12 * i, 0), true);
+            w.Step();
+        }
+        Assert.True(carousel.IsDragging);
+        w.Step(300);
+        Assert.Equal(0, carousel.CurrentPage);
+        input.SetPointer(from - new System.Numerics.Vector2(120, 0), false);
+        w.Step();
+        Assert.False(carousel.IsDragging);
+        Assert.Equal(1, carousel.CurrentPage);
+
+        // A continue turned free (a purchase that grants it) is guided, without the banners.
+        panel.ShowFreeClear();
+        Assert.False(carousel.IsShown);
+    }
+
+    [Theory]
+    [InlineData(-150f, -150f, 3, 1)]   // a long swipe left from the first page turns one page
+    [InlineData(-60f, -60f, 3, 0)]     // a short one goes back
+    [InlineData(-1570f, 150f, 3, 1)]   // a long swipe right from the third page turns one back
+    [InlineData(-1900f, -180f, 3, 2)]  // never past the last page
+    [InlineData(-600f, 30f, 3, 0)]     // short, from page 1 leaning back toward page 0 by more than a fifth
+    [InlineData(-100f, -100f, 1, 0)]   // one page: nowhere to go
+    public void A_drag_ends_on_the_page_it_swiped_or_leant_toward(float contentX, float delta, int pages, int page) =>
+        Assert.Equal(page, DovrelLibs.AutoSlideScrollSnap.PageAfterDrag(contentX, delta, 860f, pages));
+}

@@ -142,27 +142,47 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
         _noThanksButton = StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
-        // The offer banners wait under the card.
-        float below = -(1040 + d) / 2 - 110;
-        _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(-210, below));
-        _starterBanner = DovrelLibs.StarterPackBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(210, below));
+        // The offer banners wait under the card, one page each of the carousel: the in-level offers' banners, the
+        // piggy bank, the starter pack and, where the screen sells it, the premium pass.
+        var page = new Vector2(860, Offers.CrazyDeal.BannerPrefabController.Size.Y);
+        bannerAutoSlider = DovrelLibs.AutoSlideScrollSnap.Create("Offer Banners", root.Transform, new Vector2(0.5f, 0.5f),
+            new Vector2(0, -(1040 + d) / 2 - 30 - (page.Y + 40) / 2), page);
+        _crazyDealSlot = OfferSlot(root, "Crazy Deal Slot");
+        _luckyPickSlot = OfferSlot(root, "Lucky Pick Slot");
+        bannerAutoSlider.AddSlide(_crazyDealSlot);
+        bannerAutoSlider.AddSlide(_luckyPickSlot);
+        _piggyBanner = PiggyBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        _starterBanner = DovrelLibs.StarterPackBannerController.Create(root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         _starterBanner.OnFreeContinue = ShowFreeClear;
-        // The in-level offers' banners wait right under the card, where their position code lets them show; the
-        // piggy and starter banners then move down a row.
-        _bannerRowY = below;
-        float offers = -(1040 + d) / 2 - 20 - Offers.CrazyDeal.BannerPrefabController.Size.Y / 2;
-        _crazyDealSlot = OfferSlot(root, "Crazy Deal Slot", -250, offers);
-        _luckyPickSlot = OfferSlot(root, "Lucky Pick Slot", 250, offers);
+        bannerAutoSlider.AddSlide(_piggyBanner.GetComponent<RectTransform>()!);
+        bannerAutoSlider.AddSlide(_starterBanner.GetComponent<RectTransform>()!);
+        if (SellsPass)
+        {
+            bannerFernPass = Events.MissionPass.MissionPassBannerNode.Create(root.Transform, new Vector2(640, 110));
+            bannerFernPass.shopParent = root.Transform;
+            // The banner's page is there while its strip shows.
+            bannerAutoSlider.AddSlide(bannerFernPass.panelBanner!.GetComponent<RectTransform>()!);
+        }
     }
 
-    float _bannerRowY;
+    /// <summary>The offer banner carousel under the card.</summary>
+    public DovrelLibs.AutoSlideScrollSnap? bannerAutoSlider;
+
+    /// <summary>The premium pass's banner, on the screens that sell it.</summary>
+    public Events.MissionPass.MissionPassBannerNode? bannerFernPass;
+
+    /// <summary>Whether this screen offers the premium pass among its banners.</summary>
+    protected virtual bool SellsPass => false;
+
+    /// <summary>Whether the carousel may show on this opening (not while the first continue is guided).</summary>
+    bool _carouselAllowed;
 
     RectTransform? _crazyDealSlot, _luckyPickSlot;
 
-    static RectTransform OfferSlot(RectTransform root, string name, float x, float y)
+    static RectTransform OfferSlot(RectTransform root, string name)
     {
         var slot = RectTransform.Create(name, root.Transform);
-        slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, y), Offers.CrazyDeal.BannerPrefabController.Size);
+        slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Offers.CrazyDeal.BannerPrefabController.Size);
         slot.GameObject.SetActive(false);
         return slot;
     }
@@ -186,7 +206,6 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             Offers.LuckyPick.LuckyPickView.GetOrCreate().InitBanners();
             Offers.LuckyPick.LuckyPickSyncToMain.I.CheckShowBannerPosition();
         }
-        PlaceBannerRow(_crazyDealSlot.GameObject.ActiveSelf || _luckyPickSlot.GameObject.ActiveSelf);
     }
 
     /// <summary>The price of the coin continue once the option is read; a screen's deal may raise it.</summary>
@@ -204,10 +223,13 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         closeClickCount = 0;
         RefreshItemsAtRisk();
         SetupContinueConditionUI();
-        ShowTutorPopup();
+        _carouselAllowed = !ShowTutorPopup();
         PopupManager.Instance?.LoadPopupAsync(ID, true).Forget("[PopupManager] opening " + ID);
         CheckShowBanners();
         CheckOfferBanners();
+        if (SellsPass) bannerFernPass?.OnShow();
+        if (_carouselAllowed) bannerAutoSlider?.Show();
+        else bannerAutoSlider?.Hide();
         UpdateWarning();
         GameEventLog.TrackEventLevelFail(session.GetPlayingTime(), session.RemainingTime, session.cardController.GoalsAchieved, FailReason,
             PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, session.LastLevelStartPlacement, GameRefManager.CurrentLevelDifficulty);
@@ -250,28 +272,12 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             TrackingManager.IAPSource = source;
             GameEventLog.TrackIAPShow("starter_pack", "Starter", "main_gameplay", false);
         }
-        // Side by side when both show, else the one shown in the middle.
-        bool both = PiggyBannerShown && _starterBanner.IsShown;
-        PlaceBanner(_piggyBanner, both ? -210 : 0);
-        PlaceBanner(_starterBanner, both ? 210 : 0);
-    }
-
-    static void PlaceBanner(Component? banner, float x)
-    {
-        if (banner?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
-    }
-
-    /// <summary>The piggy and starter banners' row: under the offers' banners while one of those shows.</summary>
-    void PlaceBannerRow(bool underOffers)
-    {
-        float y = underOffers ? _bannerRowY - Offers.CrazyDeal.BannerPrefabController.Size.Y - 20 : _bannerRowY;
-        foreach (Component? banner in (Component?[])[_piggyBanner, _starterBanner])
-            if (banner?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
     }
 
     /// <summary>The offer banners beside the screen, for tests and tools.</summary>
     public bool PiggyBannerShown => _piggyBanner is { GameObject.ActiveSelf: true };
     public DovrelLibs.StarterPackBannerController? StarterBanner => _starterBanner;
+    public PiggyBannerController? PiggyBanner => _piggyBanner;
 
     /// <summary>
     /// The first continue of the player's life is guided: free when neither continue screen taught it yet, pointing at
@@ -292,6 +298,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     {
         if (_continueOption?.CoinContinue is null) return;
         _isFreeContinue = true;
+        bannerAutoSlider?.Hide();
         _freeButton!.GameObject.SetActive(true);
         _coinButton!.GameObject.SetActive(false);
         MoveHand(_freeButton);
@@ -521,6 +528,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         ResetHandTutor();
         _piggyBanner?.Hide();
         _starterBanner?.Hide();
+        bannerFernPass?.OnHide();
+        bannerAutoSlider?.Hide();
         if (PopupManager.Existing is { } popups && popups.Stack.Contains(this)) popups.ClosePopupAsync(ID, false).Forget("[PopupManager] closing " + ID);
         else ForceHide();
         ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, false);
@@ -539,6 +548,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             ViewManager.SetActiveInGameTaskbarComponent(TaskBarComp.Coin, true);
             ViewManager.SetActiveAddCoinIcon(true);
             ViewManager.instance?.taskbarInGame?.ShowAbove(Canvas);
+            // Back on screen after a popup over it: the carousel again, unless the continue turned free meanwhile.
+            if (_carouselAllowed && !_isFreeContinue && bannerAutoSlider is { IsShown: false } carousel) carousel.Show();
             // The offer banners under the card stand where the level's booster bar is: the bar, which takes no
             // press while the offer waits, steps aside until it is answered.
             if (StateGame.instance is { IsBoosterBarShown: true } screen)
@@ -556,6 +567,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     public override Task OnExitAsync(bool isAnim)
     {
         ViewManager.instance?.taskbarInGame?.ShowAbove(null);
+        bannerAutoSlider?.Hide();
         if (_hidBoosterBar)
         {
             _hidBoosterBar = false;

@@ -19,6 +19,7 @@ public sealed class StateOutOfBox : ContinuePopupBase<StateOutOfBox>
     protected override bool OtherTutorDone => GameData.IsDoneFirstTutorTimeUp();
     protected override void MarkOwnTutorDone() => GameData.SetDoneFirstTutorOutOfBox();
     protected override bool IsAwaited(GameRefManager session) => session.IsAwaitingRevive;
+    protected override bool SellsPass => true;
 
     /// <summary>The deal strip above the buttons.</summary>
     public ContinueDealPanel? continueDealPanel;
