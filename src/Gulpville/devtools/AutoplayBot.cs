@@ -428,7 +428,7 @@ public sealed class AutoplayBot : Component
         var answer = PopupManager.Existing?.CurrentFrontPopup switch
         {
             PlaceholderPopup { CurrentState: ViewState.Shown, CloseButton: { } close } => close,
-            StateFail { CurrentState: ViewState.Shown } fail => Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
+            StateFail { CurrentState: ViewState.Shown } fail when !LeaveFailUp => Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
             StateMoreLives { CurrentState: ViewState.Shown } lives => lives.CloseButton,
             StatePause { CurrentState: ViewState.Shown } pause => pause.ResumeButton,
             PopupBonusLevelQuit { CurrentState: ViewState.Shown } quit when !LeaveBonusResultUp => quit.buttonClose,
@@ -446,8 +446,20 @@ public sealed class AutoplayBot : Component
     float _levelPopupShownFor;
     float _continueShownFor;
     // The continue demo keeps its screen up for a screenshot.
-    bool LeaveContinuesUp => (_continueDemo ??= GameObject.FindObjectOfType<ContinueDemo>() is not null) || ContestDemoHolds(d => d.HoldsContinues);
-    bool? _continueDemo;
+    bool LeaveContinuesUp => (ContinueDemoOn is { Decline: false }) || ContestDemoHolds(d => d.HoldsContinues);
+    // The declining continue demo keeps the fail popup up instead.
+    bool LeaveFailUp => ContinueDemoOn is { Decline: true };
+    ContinueDemo? ContinueDemoOn
+    {
+        get
+        {
+            if (_continueDemoLooked) return _continueDemo;
+            _continueDemoLooked = true;
+            return _continueDemo = GameObject.FindObjectOfType<ContinueDemo>();
+        }
+    }
+    ContinueDemo? _continueDemo;
+    bool _continueDemoLooked;
     // The contest demo's finger takes the contest at home and turns the timed-out level down itself.
     ContestDemo? _contestDemo;
     bool? _hasContestDemo;
@@ -514,6 +526,11 @@ public sealed class AutoplayBot : Component
             case PopupBonusLevelComplete { CurrentState: ViewState.Shown, buttonContinue: { } claim } when !LeaveBonusResultUp:
                 button = claim;
                 wait = 2f;
+                break;
+            // A store offer that opened by itself at home (a full piggy bank, the double pack) is read and put away.
+            case DovrelLibs.StorePopup { CurrentState: ViewState.Shown, CloseButton: { } close } and not DovrelLibs.PopupShopConfirm:
+                button = close;
+                wait = 1.5f;
                 break;
             case StateRating { CurrentState: ViewState.Shown, CloseButton: { } later }:
                 button = later;

@@ -7,20 +7,26 @@ namespace Gulpville.DevTools;
 /// <summary>
 /// With <c>--continue-demo</c> or <c>--continue-demo-bomb</c>, the first timed level (started by the bot with
 /// <c>--autoplay</c>) runs out of time or meets a bomb as play starts, and its continue screen stays up unanswered,
-/// so it can be screenshotted with <c>--frames N --screenshot FILE</c>.
+/// so it can be screenshotted with <c>--frames N --screenshot FILE</c>; with <c>--continue-demo-decline</c> the bot
+/// turns it down instead and the fail popup that follows stays up.
 /// </summary>
 public sealed class ContinueDemo : Component
 {
     bool _bomb, _done;
+
+    /// <summary>The bot turns the offer down and the fail popup waits instead.</summary>
+    public bool Decline { get; private set; }
     float _playing;
 
     public static void Configure(LaunchOptions options)
     {
-        bool bomb = options.Flag("continue-demo-bomb");
-        if (!bomb && !options.Flag("continue-demo")) return;
+        bool bomb = options.Flag("continue-demo-bomb"), decline = options.Flag("continue-demo-decline");
+        if (!bomb && !decline && !options.Flag("continue-demo")) return;
         var go = new GameObject("[Continue Demo]");
         EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<ContinueDemo>()._bomb = bomb;
+        var demo = go.AddComponent<ContinueDemo>();
+        demo._bomb = bomb;
+        demo.Decline = decline;
     }
 
     protected override void Update()

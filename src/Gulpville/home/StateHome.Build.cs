@@ -110,6 +110,7 @@ public sealed partial class StateHome
         home.BuildTeamChestButton(panel);
         home.BuildTeamOfferButton(panel);
         home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));
+        home.BuildStoreOffers(panel);
         home.piggyAnimation = DovrelLibs.StatePiggyBankAnimation.Create(panel);
         home.crownRushTab = CrownRushTab.Create(panel.Transform, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY - CounterHeight - 30));
         home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();

@@ -74,6 +74,8 @@ public sealed partial class StateHome
         .Add("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)
         .Add("lucky pick", AutoShow(LuckyPickDue), ShowLuckyPickAsync)
         .Add("team offer", AutoShow(TeamOfferDue), ShowTeamOfferAsync)
+        .Add("piggy bank offer", AutoShow(PiggyBankOfferDue), ShowPiggyBankOfferAsync)
+        .Add("double pack", AutoShow(DoublePackDue), ShowDoublePackAsync)
         .Add("leaderboard unlock", LeaderboardUnlockDue, ShowLeaderboardUnlockAsync)
         .Add("new season", NewSeasonDue, ShowNewSeasonAsync)
         .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
@@ -100,10 +102,14 @@ public sealed partial class StateHome
         int before = DovrelLibs.PiggyBankController.Coins;
         int added = DovrelLibs.PiggyBankController.ApplyTempProgress();
         if (piggyBanner?.TryToShow() != true) return;
+        // The coins fly into the banner: the carousel turns to it first.
+        storeOffers?.ShowSlide(piggyBanner.GetComponent<Engine.UI.RectTransform>());
         if (added > 0 && piggyAnimation is { } fill)
         {
             await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
-            await fill.PlayAsync(piggyBanner, HolePosition, before, before + added);
+            if (storeOffers is not null) storeOffers.Held = true;
+            try { await fill.PlayAsync(piggyBanner, HolePosition, before, before + added); }
+            finally { if (storeOffers is not null) storeOffers.Held = false; }
         }
         else await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
     }

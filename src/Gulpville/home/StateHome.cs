@@ -94,7 +94,7 @@ public sealed partial class StateHome : GameView<ViewID>
         coinDisplay?.Refresh();
         RefreshTopBar(force: true);
         RefreshChests();
-        piggyBanner?.TryToShow();
+        RefreshStoreOffers();
         UpdateFernPassUI();
         InitOffers();
         InitSpaceMission();

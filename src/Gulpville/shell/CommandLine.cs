@@ -68,6 +68,7 @@ public static class CommandLine
         new("start-offer", "OFFER[:PRICE]", "development builds only (GULPVILLE_DEV=1): start the crazy deal or the lucky pick (crazy-deal, lucky-pick, or both comma-separated) at the first home screen, with the display level and the last purchase's price (PRICE in US dollars, else the dearest product bought); a player's build starts neither"),
         new("continue-demo", "", "the first timed level runs out of time as play starts, and its continue screen waits (with --autoplay)"),
         new("continue-demo-bomb", "", "the first timed level meets a bomb as play starts, and its revive screen waits (with --autoplay)"),
+        new("continue-demo-decline", "", "as --continue-demo, and the bot turns the offer down through its warnings: the fail popup waits (with --autoplay)"),
         new("bonus-demo", "", "a bonus level is due: the home play button opens its welcome; with --autoplay the bot plays it and its result popup waits"),
         new("bonus-demo-quit", "", "as --bonus-demo, and two seconds into the bonus level the pause button is pressed: its quit popup waits"),
         new("home-drop-demo", "", "end the run mid-fall in the first prop drop on the home screen, for --screenshot (with --autoplay)"),

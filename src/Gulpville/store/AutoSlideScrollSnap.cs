@@ -19,10 +19,14 @@ public sealed class AutoSlideScrollSnap : Component, IBeginDragHandler, IDragHan
     /// <summary>A drag longer than this (in layout units) turns the page even when it ends short of half way.</summary>
     public const float SwipeDistance = 100f;
 
+    /// <summary>While set the carousel stays on its page (something plays on it).</summary>
+    public bool Held;
+
     const int MaxDots = 6;
     static readonly Color DotOn = Color.White, DotOff = new(1f, 1f, 1f, 0.45f);
 
     RectTransform? _view, _content;
+    Image? _hit;
     readonly List<RectTransform> _slides = new();
     readonly RoundedPanel[] _dots = new RoundedPanel[MaxDots];
     float _pageWidth, _tallest, _rest, _contentX, _targetX, _dragStartX;
@@ -44,9 +48,12 @@ public sealed class AutoSlideScrollSnap : Component, IBeginDragHandler, IDragHan
         var view = RectTransform.Create(name, parent);
         view.Place(anchor, new Vector2(0.5f, 0.5f), position, pageSize + new Vector2(0, 40));
         view.AddComponent<RectMask2D>();
-        // The view itself takes the finger, also between banners.
-        view.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        // The view itself takes the finger, also between banners (while it has any).
+        var hit = view.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        hit.RaycastTarget = false;
         var carousel = view.AddComponent<AutoSlideScrollSnap>();
+        carousel._hit = hit;
         carousel._view = view;
         carousel._pageWidth = pageSize.X;
         var content = RectTransform.Create("Pages", view.Transform);
@@ -55,6 +62,9 @@ public sealed class AutoSlideScrollSnap : Component, IBeginDragHandler, IDragHan
         for (int i = 0; i < MaxDots; i++)
         {
             var dot = UiBuild.Pill(view.Transform, "Dot", 0, pageSize.Y + 12, 16, 16, DotOff, raycastTarget: false);
+            // Ringed, so the dots read on the level's field as on home's sky.
+            dot.BorderWidth = 2;
+            dot.BorderColor = new Color(0.23f, 0.18f, 0.31f, 0.7f);
             dot.GameObject.SetActive(false);
             carousel._dots[i] = dot;
         }
@@ -103,6 +113,28 @@ public sealed class AutoSlideScrollSnap : Component, IBeginDragHandler, IDragHan
         _gliding = true;
         _rest = 0;
         ShowDots();
+    }
+
+    /// <summary>Turns to a showing slide's page at once (something is about to happen on it); resting from there.</summary>
+    public void ShowSlide(RectTransform? slide)
+    {
+        Relayout();
+        int p = 0;
+        for (int i = 0; i < _slides.Count; i++)
+        {
+            if (!_slides[i].GameObject.ActiveSelf) continue;
+            if (_slides[i] == slide)
+            {
+                _page = p;
+                _targetX = -p * _pageWidth;
+                _gliding = _dragging = false;
+                _rest = 0;
+                SetContentX(_targetX);
+                ShowDots();
+                return;
+            }
+            p++;
+        }
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -164,7 +196,7 @@ public sealed class AutoSlideScrollSnap : Component, IBeginDragHandler, IDragHan
             SetContentX(x);
             return;
         }
-        if (_pages < 2) return;
+        if (_pages < 2 || Held) return;
         _rest += dt;
         if (_rest >= SlideSeconds) ChangePage((_page + 1) % _pages);
     }
@@ -188,6 +220,7 @@ public sealed class AutoSlideScrollSnap : Component, IBeginDragHandler, IDragHan
             p++;
         }
         if (_content is not null) _content.SizeDelta = _content.SizeDelta with { X = Math.Max(1, pages) * _pageWidth };
+        if (_hit is not null) _hit.RaycastTarget = pages > 0;
         if (_page >= pages) _page = 0;
         _targetX = -_page * _pageWidth;
         SetContentX(_targetX);

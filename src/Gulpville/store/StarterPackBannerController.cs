@@ -54,7 +54,8 @@ public sealed class StarterPackBannerController : Component
         _shownSecond = -1;
     }
 
-    static float StarterTimeLeft()
+    /// <summary>What is left of the starter offer's two hours, which start the first time they are counted.</summary>
+    public static float StarterTimeLeft()
     {
         long now = new DateTimeOffset(DateTime.SpecifyKind(DeviceClock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
         long end = long.TryParse(Prefs.GetString(TimerEndKey, ""), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var stored)

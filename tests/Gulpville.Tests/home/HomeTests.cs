@@ -349,6 +349,41 @@ public class HomeTests
         Assert.False(tip.IsShowed);
     }
 
+    [Fact]
+    public void Home_s_store_offers_take_turns_under_the_coins_and_a_full_piggy_bank_and_the_double_pack_open_once_a_day()
+    {
+        using var h = new HomeFixture(storedLevel: 30);
+        // From the starter pack's level with nothing bought: its banner and the special offer's take turns.
+        var offers = h.Home.storeOffers!;
+        h.Game.Step();
+        Assert.True(h.Home.starterOffer!.IsShown && h.Home.specialOffer!.IsShown);
+        Assert.Equal(2, offers.PageCount);
+        Tap(h, h.Home.specialOffer.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(PopupID.Special) is { CurrentState: ViewState.Shown }, 300));
+        Tap(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(PopupID.Special)!.CloseButton!.GetComponent<Engine.UI.RectTransform>()!);
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0, 300));
+
+        // A full bank and five ads watched: each opens by itself on the next entry, one after the other.
+        Prefs.SetInt(DovrelLibs.PiggyBankController.CoinsKey, DovrelLibs.PiggyBankController.Capacity);
+        GameData.SetTotalAdViewCount(StateHome.DoublePackAdViews);
+        foreach (var id in new[] { PopupID.PiggyBank, PopupID.DoublePack })
+        {
+            var run = id == PopupID.PiggyBank ? h.Home.EntryQueue.RunAsync() : null;
+            Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(id) is { CurrentState: ViewState.Shown }, 600), id + " did not open");
+            Tap(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(id)!.CloseButton!.GetComponent<Engine.UI.RectTransform>()!);
+            Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(id) is not { CurrentState: ViewState.Shown }, 300));
+        }
+        Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning, 600));
+        h.Home.ForceUpdateUI();
+        h.Game.Step();
+        Assert.Equal(3, offers.PageCount); // the full bank's banner too
+
+        // The same day neither opens again.
+        var again = h.Home.EntryQueue.RunAsync();
+        Assert.True(h.Game.Host.StepUntil(() => again.IsCompleted, 600));
+        Assert.Equal(0, h.Popups.PopupCount);
+    }
+
     internal static void Tap(HomeFixture h, Engine.UI.RectTransform target)
     {
         var r = target.WorldRect;

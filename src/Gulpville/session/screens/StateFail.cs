@@ -61,6 +61,8 @@ public sealed class StateFail : GamePopup
         popup.BoosterChoice.Rect.AnchoredPosition = new Vector2((placement.SizeDelta.X - size.X) / 2, -(placement.SizeDelta.Y - size.Y) / 2);
 
         var tryAgain = PopupFrame.Button(card, "", new Vector2(0, -420), new Vector2(520, 150), TemplatePageParts.Green, popup.OnRestartClicked);
+        // Its caption is written on each opening: the object keeps a name of its own for logs and tools.
+        tryAgain.GameObject.Name = "Try Again";
         popup.TryAgainButton = tryAgain;
         popup._buttonTxt = tryAgain.GameObject.GetComponentInChildren<UIText>();
         popup.CloseButton = PopupFrame.Button(card, "Home", new Vector2(0, -585), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);

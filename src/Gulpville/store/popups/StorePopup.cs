@@ -16,6 +16,7 @@ public abstract class StorePopup : GamePopup
 
     public string BodyText => _body?.Text ?? "";
     public Button? BuyButton => _buy;
+    public Button? CloseButton { get; private set; }
 
     /// <summary>The offer as it stands now.</summary>
     protected abstract string Body();
@@ -61,7 +62,7 @@ public abstract class StorePopup : GamePopup
             self = popup._buy.GetComponent<RectTransform>();
             label.AddComponent<PriceText>().productKey = productId;
         }
-        StoreUi.Button(c, "Close", 300, 850, 300, 100, StoreUi.Muted, popup.Close);
+        popup.CloseButton = StoreUi.Button(c, "Close", 300, 850, 300, 100, StoreUi.Muted, popup.Close);
         return popup;
     }
 

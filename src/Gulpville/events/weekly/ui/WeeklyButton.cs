@@ -47,7 +47,12 @@ public sealed class WeeklyButton : Component
         var b = card.AddComponent<WeeklyButton>();
         b.backGroundBoxUI = TemplatePageParts.Panel("Box", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Size - new Vector2(14, 14), TemplatePageParts.Gold, 30);
         b.notUnlockedYetBorder = card;
-        b.title = TemplatePageParts.Label("Buzzing Treasure", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(200, 44), 28, Color.White, outline: true);
+        b.title = TemplatePageParts.Label("Buzzing Treasure", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(196, 44), 28, Color.White, outline: true);
+        // One line that shrinks to the card's width: a long season title would wrap down over the icon and the count.
+        b.title.WordWrap = false;
+        b.title.FontSizeMin = 14;
+        b.title.FontSizeMax = 28;
+        b.title.AutoSize = true;
 
         var open = TemplatePageParts.Node("Available", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(200, 170));
         b.objectUIAvailable = open;
