@@ -358,6 +358,9 @@ public class HomeTests
         h.Game.Step();
         Assert.True(h.Home.starterOffer!.IsShown && h.Home.specialOffer!.IsShown);
         Assert.Equal(2, offers.PageCount);
+        // A press on the special offer once its page has come round and settled.
+        Assert.True(h.Game.Host.StepUntil(() => offers.CurrentPage == 1, 600));
+        h.Game.Step(60);
         Tap(h, h.Home.specialOffer.GetComponent<Engine.UI.RectTransform>()!);
         Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(PopupID.Special) is { CurrentState: ViewState.Shown }, 300));
         Tap(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(PopupID.Special)!.CloseButton!.GetComponent<Engine.UI.RectTransform>()!);
