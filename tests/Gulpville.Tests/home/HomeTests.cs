@@ -387,6 +387,31 @@ public class HomeTests
         Assert.Equal(0, h.Popups.PopupCount);
     }
 
+    [Fact]
+    public void The_top_row_rises_on_the_shop_tab_and_rests_on_home_and_the_mail_button_is_the_bar_s_mail_part()
+    {
+        using var h = new HomeFixture(storedLevel: 30);
+        var views = ViewManager.instance!;
+        var row = h.Home.TopRow!;
+        float rest = row.AnchoredPosition.Y;
+        Assert.Same(h.Home.buttonMail!.GameObject, views.mailPart);
+        Engine.UI.RectTransform TabOf(ViewID id) => views.viewButtons.First(b => b.content?.ID == id).GetComponent<Engine.UI.RectTransform>()!;
+
+        Tap(h, TabOf(ViewID.Shop));
+        Assert.True(h.Game.Host.StepUntil(() => views.IsShop(), 300));
+        Assert.Equal(PaddingTop.Negative, views.TopPadding);
+        Assert.Equal(rest + 50, row.AnchoredPosition.Y, 1);
+        h.Game.Step(60);
+        Tap(h, TabOf(ViewID.Home));
+        Assert.True(h.Game.Host.StepUntil(() => views.IsHome(), 300));
+        Assert.Equal(PaddingTop.Positive, views.TopPadding);
+        Assert.Equal(rest, row.AnchoredPosition.Y, 1);
+
+        // The play group follows a lift of the home's bottom as one.
+        h.Home.AdjustPlayButtonAndLevelProgressBarHeight(30);
+        Assert.Equal(30, h.Home.PlayButtonLift);
+    }
+
     internal static void Tap(HomeFixture h, Engine.UI.RectTransform target)
     {
         var r = target.WorldRect;

@@ -270,8 +270,9 @@ public class ContinueBannerCarouselTests
         Assert.False(carousel.IsDragging);
         Assert.Equal(1, carousel.CurrentPage);
 
-        // A continue turned free (a purchase that grants it) is guided, without the banners.
-        panel.ShowFreeClear();
+        // The premium pass bought over the revive turns it free: guided, without the banners.
+        BuyFernPassButton.OnBoughtPassStateOutOfBox();
+        Assert.True(panel.IsFreeContinue);
         Assert.False(carousel.IsShown);
     }
 
