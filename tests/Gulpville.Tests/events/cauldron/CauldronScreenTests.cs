@@ -186,6 +186,13 @@ public class CauldronScreenTests
         game.Delay.RunAll();
         game.Game.Step(2);
         Assert.Equal(2, popup.Trays.Count);
+        // The right elixir rides the new tray into place and stands on its first slot.
+        game.Game.Step(40);
+        var tray = popup.CurrentTray!;
+        var kept = tray.Transform.Children.Select(c => c.GameObject.GetComponent<ItemMagicCauldron>()).Single(i => i is not null)!;
+        Assert.Equal(h[0], kept.Type);
+        var slot = tray.Transform.TransformPoint(new Vector3(TrayMagicCauldron.SlotOffset(0, 3), 0));
+        Assert.True(Vector3.Distance(slot, kept.Transform.Position) < 1, "the kept elixir stands at " + kept.Transform.Position + ", its slot at " + slot);
         Assert.Equal([h[0], EItemType.EMPTY, EItemType.EMPTY], game.Data.ListOnTray);
         Assert.Equal(2, popup.CurrentItems.Count);
         Assert.All(popup.CurrentItems, i => Assert.Equal(EItemState.IN_LAND, i.State));
@@ -232,7 +239,9 @@ public class CauldronScreenTests
             using var _ = game;
             var logic = game.Cauldron.MainLogic!;
             logic.ClickStateOnLand(0);
+            Assert.True(popup.IsSequencePlaying, "after the first");
             logic.ClickStateOnLand(2);
+            Assert.True(popup.IsSequencePlaying, "after the second");
             (land, tray) = (new(game.Data.ListOnLand), new(game.Data.ListOnTray));
             popup.OnClickClose();
             Assert.True(popup.IsPresenting); // closing waits for the elixirs in flight

@@ -38,6 +38,13 @@ public sealed partial class ItemMagicCauldron
         _moveStart = Time.RealtimeSinceStartup;
     }
 
+    /// <summary>Stops where it is; the move's arrival is dropped.</summary>
+    public void StopMove()
+    {
+        _moveStart = -1;
+        _arrived = null;
+    }
+
     protected override void Update()
     {
         if (_moveStart < 0 || Rect is null) return;

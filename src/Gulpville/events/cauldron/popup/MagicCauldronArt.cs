@@ -251,7 +251,7 @@ public static class MagicCauldronArt
             reward.SingleReward?.SetActive(false);
             reward.MultipleReward?.SetActive(true);
             reward.ManualUpdateMultiRewardSprite(2);
-            Text("magic_crafting_grand_reward_title", t, new Vector2(0.5f, 0.5f), new Vector2(160, 0), new Vector2(300, 120), 34, TemplatePageParts.Gold);
+            Text("magic_crafting_grand_reward_title", t, new Vector2(0.5f, 0.5f), new Vector2(125, 0), new Vector2(230, 120), 30, TemplatePageParts.Gold);
         }
         // At the right: the tick of a won stage, or the lock of one to come.
         var check = TemplatePageParts.Panel("Check Mark", t, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(84, 84), TemplatePageParts.Green, 42);

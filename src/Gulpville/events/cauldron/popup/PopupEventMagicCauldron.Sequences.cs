@@ -144,17 +144,33 @@ public sealed partial class PopupEventMagicCauldron
     }
 
     /// <summary>The elixir stands in a tray's slot and scrolls and sinks with that tray.</summary>
-    static void PutOnTray(ItemMagicCauldron item, TrayMagicCauldron tray, int slot)
+    void PutOnTray(ItemMagicCauldron item, TrayMagicCauldron tray, int slot)
     {
+        StopFlight(item);
         if (item.Rect is not { } rect) return;
-        rect.Transform.SetParent(tray.Transform, true);
+        // Placed by its slot, wherever it stood: a place kept on screen would win over the slot.
+        rect.Transform.SetParent(tray.Transform, false);
         rect.AnchoredPosition = TrayMagicCauldron.SlotOffset(slot, tray.SlotCount);
     }
 
     /// <summary>The elixir leaves its tray for the land row, where it stands on screen.</summary>
     void PutOnLand(ItemMagicCauldron item)
     {
-        if (item.Rect is { } rect && _parentItem is { } land && rect.Transform.Parent != land.Transform) rect.Transform.SetParent(land.Transform, true);
+        StopFlight(item);
+        if (item.Rect is not { } rect || _parentItem is not { } land || rect.Transform.Parent == land.Transform) return;
+        rect.Transform.SetParent(land.Transform, true);
+        // The land row is pivoted and anchored at its centre, so where it stands is its anchored position; a move
+        // from there starts from it.
+        var at = rect.Transform.LocalPosition;
+        rect.AnchoredPosition = new Vector2(at.X, at.Y);
+    }
+
+    /// <summary>An elixir placed anew by a sequence ends the flight it was on (and the wait for it before closing).</summary>
+    void StopFlight(ItemMagicCauldron item)
+    {
+        if (!item.IsMoving) return;
+        item.StopMove();
+        _OnFlyIngProgress = false;
     }
 
     /// <summary>The column is as tall as its trays need, at once or over the seconds given.</summary>
@@ -240,6 +256,8 @@ public sealed partial class PopupEventMagicCauldron
     void FlyToTray(ItemMagicCauldron item, TrayMagicCauldron tray, int slot)
     {
         PutOnLand(item);
+        // Still sliding onto the land, it turns towards the tray from where it is.
+        _OnFlyIngProgress = true;
         item.MoveTo(SlotInLand(tray, slot), MoveSeconds, () =>
         {
             if (tray.IsAlive()) PutOnTray(item, tray, slot);
