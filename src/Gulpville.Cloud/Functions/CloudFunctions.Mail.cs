@@ -49,7 +49,13 @@ public sealed partial class CloudFunctions
                 if (balance - spent < count) throw CloudException.Precondition($"Not enough {name} to give: {balance - spent} left, {count} asked.");
                 after[name] = balance - spent - count;
             }
-            foreach (var (name, left) in after) tx.Write(DocWrite.Update("User", uid, new() { ["gameData." + name] = left }));
+            foreach (var (name, left) in after)
+            {
+                tx.Write(DocWrite.Update("User", uid, new() { ["gameData." + name] = left }));
+                // The cloud copy keeps lives twice ("heart" for this check, "live" for the device's pull): a pull must
+                // not hand back a life already given.
+                if (name == "heart" && save?.ContainsKey("live") == true) tx.Write(DocWrite.Update("User", uid, new() { ["gameData.live"] = left }));
+            }
             info.TryAdd("senderName", sender.Data.GetValueOrDefault("displayName") as string ?? "");
             tx.Write(DocWrite.Create(Mail, MailFields(to, uid, info, gifts), id));
             return true;

@@ -92,6 +92,21 @@ public static class Heart
         TellNotifications(s.HeartCount, max);
     }
 
+    /// <summary>Lives given to another player: spent like any other, but no level was lost for them.</summary>
+    public static void GiveAway(int amount)
+    {
+        if (amount <= 0) return;
+        var s = S;
+        int max = GetMaxHeartBaseOnMissionPassActivated();
+        int count = Math.Clamp(GetHeart() - amount, 0, max);
+        // The refill clock starts at the first life missing, as it does for a spent one.
+        if (count < max && Prefs.GetInt(HeartKey, max) >= max) LastGetHeartDate = Now;
+        s.HeartCount = count;
+        Prefs.SetInt(HeartKey, count);
+        Prefs.SaveSoon();
+        TellNotifications(count, max);
+    }
+
     /// <summary>The "lives refilled" notice follows the count: due when the last missing life refills, gone when full.</summary>
     static void TellNotifications(int count, int max)
     {

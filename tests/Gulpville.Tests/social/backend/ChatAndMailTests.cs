@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using Gulpville.Cloud;
 using Gulpville.Cloud.Server;
 using Gulpville.Config;
+using Gulpville.Social;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
@@ -269,6 +270,47 @@ public sealed class ChatAndMailTests : IAsyncLifetime
         {
             var mine = (DocumentSnapshot[])Hub(game, v => MailListener.OnFetchedAll = v, MailManager.instance.FetchAll).Result!;
             Assert.Equal(toA, Assert.Single(mine).Id);
+        }
+    }
+
+    /// <summary>
+    /// A player's gift mail costs the sender on both sides: the server takes it from the cloud copy and the device
+    /// from its own balance, so the next push cannot write the gift back; a gift either side cannot cover leaves
+    /// both untouched.
+    /// </summary>
+    [Fact]
+    public void A_gift_mail_takes_the_coins_and_lives_from_the_cloud_copy_and_from_the_device()
+    {
+        string b;
+        using (var game = Player("b", out b)) { }
+        using (var game = Player("a", out var a))
+        {
+            Cloud.Documents.DocWrite Copy(long coins, long lives) => Cloud.Documents.DocWrite.Merge("User", a, new()
+            {
+                ["gameData"] = new Dictionary<string, object?> { ["coin"] = coins, ["heart"] = lives, ["live"] = lives },
+            });
+            Await(game, _backend.Documents.CommitAsync([Copy(100, 3)]));
+            GameData.SetCoin(100);
+            Heart.SetLive(3);
+            var id = Answer<string>(game, done => MailManager.instance.SendGift(b, [new SSGiftInfo("coin", 40), new SSGiftInfo("heart", 1)], "for you", got => done(got!)));
+            Assert.NotNull(id);
+            var copy = (Dictionary<string, object?>)Await(game, _backend.Documents.GetAsync("User", a))!.Data["gameData"]!;
+            Assert.Equal((60L, 2L, 2L), ((long)copy["coin"]!, (long)copy["heart"]!, (long)copy["live"]!));
+            Assert.Equal((60, 2), (GameData.GetCoin(), Heart.GetHeart()));
+            var mail = Await(game, _backend.Documents.GetAsync("UserMail", id))!;
+            Assert.Equal(2, ((List<object?>)mail.Data["GiftMails"]!).Count);
+
+            // Refused on the device (it holds only 60) or by the server (its copy holds only 10): nothing moves.
+            foreach (var (cloudCoins, ask) in new[] { (1000L, 500), (10L, 50) })
+            {
+                Await(game, _backend.Documents.CommitAsync([Copy(cloudCoins, 2)]));
+                string? none = "unanswered";
+                MailManager.instance.SendGift(b, [new SSGiftInfo("coin", ask)], "too much", got => none = got);
+                Assert.True(StepUntil(game, () => none != "unanswered"));
+                Assert.Null(none);
+                Assert.Equal(cloudCoins, (long)((Dictionary<string, object?>)Await(game, _backend.Documents.GetAsync("User", a))!.Data["gameData"]!)["coin"]!);
+                Assert.Equal((60, 2), (GameData.GetCoin(), Heart.GetHeart()));
+            }
         }
     }
 }

@@ -244,11 +244,20 @@ public sealed class MailManager : IFrameSystem
     }
 
     /// <summary>
-    /// Sends gifts to another player through the server, which checks the amounts against the sender's balance and
-    /// takes them from it (a mail written directly may carry no gifts). Answers with the new mail's id, or null.
+    /// Sends gifts to another player through the server, which checks the amounts against the sender's balance in
+    /// the cloud copy and takes them from it (a mail written directly may carry no gifts). Once the server has said
+    /// yes the device takes them away too, or its next push would write the old balance back and the gift would cost
+    /// nothing; a gift the device itself cannot cover is not sent. Answers with the new mail's id, or null.
     /// </summary>
     public void SendGift(string to, IReadOnlyList<SSGiftInfo> gifts, string? content, Action<string?>? callback)
     {
+        var missing = gifts.Count == 0 ? "gifts" : Shortfall(gifts);
+        if (missing is not null)
+        {
+            Logger.LogError("SendGift: not enough " + missing + " on this device to give");
+            callback?.Invoke(null);
+            return;
+        }
         var parameters = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
             ["uid"] = to,
@@ -258,8 +267,37 @@ public sealed class MailManager : IFrameSystem
         CloudFunctionManager.Of(_runtime).Call(CloudFunction.SEND_GIFT_MAIL, parameters, null, answer =>
         {
             if (!answer.Success) Logger.LogError("SendGift encountered an error: " + answer.Exception?.InnerException?.Message);
+            else TakeAway(gifts);
             callback?.Invoke(answer.Success ? (answer.Result as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("mailId") as string : null);
         });
+    }
+
+    /// <summary>The gift players give, by the names the server charges: coins and lives.</summary>
+    const string CoinGift = "coin", LifeGift = "heart";
+
+    /// <summary>The first gift the device's own balance cannot cover (or one players cannot give), else null.</summary>
+    static string? Shortfall(IReadOnlyList<SSGiftInfo> gifts)
+    {
+        long coins = 0, lives = 0;
+        foreach (var g in gifts)
+        {
+            if (g.countGift < 1) return g.nameGift;
+            if (g.nameGift == CoinGift) coins += g.countGift;
+            else if (g.nameGift == LifeGift) lives += g.countGift;
+            else return g.nameGift;
+        }
+        if (coins > GameData.GetCoin()) return CoinGift;
+        if (lives > Heart.GetHeart()) return LifeGift;
+        return null;
+    }
+
+    static void TakeAway(IReadOnlyList<SSGiftInfo> gifts)
+    {
+        foreach (var g in gifts)
+        {
+            if (g.nameGift == CoinGift) GameData.IncreaseCoin(-g.countGift);
+            else if (g.nameGift == LifeGift) Heart.GiveAway(g.countGift);
+        }
     }
 
     /// <summary>
