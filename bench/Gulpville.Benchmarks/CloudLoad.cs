@@ -12,22 +12,29 @@ using Gulpville.Cloud.Values;
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// A load run of the cloud back end on loopback: a few hundred simulated players sign in as guests, form teams of
-/// ten, listen to their team chat and their mailbox, and then each sends chat lines, mail to a team mate,
-/// leaderboard pushes and top-rank reads. Reports throughput, p50/p99 latency per kind of request and the delay
-/// from a chat write to its arrival at each team mate's live query, and checks that no request went unanswered or
-/// was answered twice, no chat line was lost, every mail arrived and every push counted.
-///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 300] [--rounds 10]
-///     [--store sqlite | postgres:CONNECTION STRING]... [--report FILE]
+/// A load run of the cloud back end on loopback: simulated players sign in as guests, form teams of ten, listen to
+/// their team chat and their mailbox, and then each sends chat lines, mail to a team mate, leaderboard pushes and
+/// top-rank reads, a pause of about <c>--pace</c> ms between two of one player's requests (0: as fast as answers
+/// come, which measures the server's ceiling rather than a player's wait). Reports p50/p99 latency per kind of
+/// request, the delay from a chat line or a mail to its arrival at each recipient's live query, lost and duplicated
+/// deliveries, and checks that no request went unanswered or was answered twice and every push counted.
+/// The server runs as its own process (unless --in-process), so its CPU per request is its own, read from the
+/// process; the machine's load average stands beside the figures, since other work on the machine slows them.
+///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
+///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
 /// Given more than one --store, each runs in turn and their figures are printed side by side at the end.
 /// </summary>
 public static class CloudLoad
 {
     const int TeamSize = 10;
+    /// <summary>The hidden command that serves one load run's store in a process of its own.</summary>
+    public const string ServeCommand = "cloud-load-server";
 
     public static async Task<int> RunAsync(string[] args)
     {
-        int clients = IntArg(args, "--clients", 300), rounds = IntArg(args, "--rounds", 10);
+        int clients = IntArg(args, "--clients", 1000), rounds = IntArg(args, "--rounds", 10);
+        int pace = Arg(args, "--pace") is { } p && int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0 ? ms : 1000;
+        bool inProcess = args.Contains("--in-process");
         CloudServer.PrepareThreadPool();
         // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
         var stores = new List<string>();
@@ -36,7 +43,7 @@ public static class CloudLoad
         var reports = new List<(string Store, Report Report)>();
         foreach (var store in stores)
         {
-            var result = await RunOneAsync(store, clients, rounds);
+            var result = await RunOneAsync(store, clients, rounds, pace, inProcess);
             result.Print();
             reports.Add((store == "sqlite" ? "sqlite" : "postgres", result));
         }
@@ -46,25 +53,23 @@ public static class CloudLoad
         return reports.All(r => r.Report.Problems.IsEmpty) ? 0 : 1;
     }
 
-    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds)
+    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
-        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, store {StoreAddress.Describe(address)}");
-        var result = new Report();
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited }))
-        await using (var server = await CloudServer.StartAsync(backend, 0))
+        var board = "load" + Guid.NewGuid().ToString("N")[..6];
+        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {StoreAddress.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
+        var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace };
+        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board) : await LoadServer.SpawnAsync(address, dir, board))
         {
             var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));
             await using (transport)
             {
-                var board = "load" + Guid.NewGuid().ToString("N")[..6];
-                await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new() { ["name"] = "Load", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "default", ["topItemsLimit"] = 50L })]);
                 var total = Stopwatch.StartNew();
                 var players = await SetUpAsync(transport, clients, result);
                 Console.WriteLine($"signed in and teamed up in {total.Elapsed.TotalSeconds:F1} s");
-                await RunRoundsAsync(players, rounds, board, result);
+                await RunRoundsAsync(players, rounds, pace, board, result, server);
                 await VerifyAsync(players, rounds, board, result);
                 foreach (var p in players) p.Dispose();
             }
@@ -73,20 +78,34 @@ public static class CloudLoad
         return result;
     }
 
-    /// <summary>The stores' figures in one table: throughput, CPU per request, each kind's p50/p99, problems.</summary>
+    /// <summary>The machine's load average over the last minute, as /proc has it (0 where there is none).</summary>
+    static double LoadAverage()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/loadavg");
+            return double.TryParse(text.Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var l) ? l : 0;
+        }
+        catch (IOException) { return 0; }
+    }
+
+    /// <summary>The stores' figures in one table: throughput, CPU per request, each kind's p50/p99, deliveries, load.</summary>
     static void PrintSideBySide(List<(string Store, Report Report)> reports)
     {
+        string Cell(Func<Report, string> f) => string.Concat(reports.Select(r => $" {f(r.Report),19}"));
+        string Pair(double a, double b) => string.Create(CultureInfo.InvariantCulture, $"{a,9:F1}/{b,9:F1}");
         Console.WriteLine();
-        Console.WriteLine($"{"",-22}" + string.Concat(reports.Select(r => $" {r.Store,19}")));
-        Console.WriteLine($"{"requests/s",-22}" + string.Concat(reports.Select(r => string.Create(CultureInfo.InvariantCulture, $" {r.Report.LoadRequests / Math.Max(r.Report.Seconds, 0.001),19:F0}"))));
-        Console.WriteLine($"{"CPU ms a request",-22}" + string.Concat(reports.Select(r => string.Create(CultureInfo.InvariantCulture, $" {r.Report.CpuSeconds * 1000 / Math.Max(r.Report.LoadRequests, 1),19:F2}"))));
+        Console.WriteLine($"{"",-24}" + string.Concat(reports.Select(r => $" {r.Store,19}")));
+        Console.WriteLine($"{"requests/s",-24}" + Cell(r => string.Create(CultureInfo.InvariantCulture, $"{r.LoadRequests / Math.Max(r.Seconds, 0.001):F0}")));
+        Console.WriteLine($"{"server CPU ms a request",-24}" + Cell(r => string.Create(CultureInfo.InvariantCulture, $"{r.ServerCpuMsPerRequest:F2}")));
+        Console.WriteLine($"{"machine load start/end",-24}" + Cell(r => Pair(r.LoadBefore, r.LoadAfter)));
         var kinds = reports.SelectMany(r => r.Report.Latency.Keys).Distinct().Order(StringComparer.Ordinal).ToList();
         foreach (var kind in kinds)
-            Console.WriteLine($"{kind + " p50/p99",-22}" + string.Concat(reports.Select(r => r.Report.Latency.TryGetValue(kind, out var bag)
-                ? string.Create(CultureInfo.InvariantCulture, $" {Report.Pct(bag, 0.5),9:F1}/{Report.Pct(bag, 0.99),9:F1}") : $" {"-",19}")));
-        Console.WriteLine($"{"chat delivery p50/p99",-22}" + string.Concat(reports.Select(r =>
-            string.Create(CultureInfo.InvariantCulture, $" {Report.Pct(r.Report.Delivery, 0.5),9:F1}/{Report.Pct(r.Report.Delivery, 0.99),9:F1}"))));
-        Console.WriteLine($"{"problems",-22}" + string.Concat(reports.Select(r => $" {r.Report.Problems.Count,19}")));
+            Console.WriteLine($"{kind + " p50/p99",-24}" + Cell(r => r.Latency.TryGetValue(kind, out var bag) ? Pair(Report.Pct(bag, 0.5), Report.Pct(bag, 0.99)) : "-"));
+        Console.WriteLine($"{"chat delivery p50/p99",-24}" + Cell(r => Pair(Report.Pct(r.ChatDelivery, 0.5), Report.Pct(r.ChatDelivery, 0.99))));
+        Console.WriteLine($"{"mail delivery p50/p99",-24}" + Cell(r => Pair(Report.Pct(r.MailDelivery, 0.5), Report.Pct(r.MailDelivery, 0.99))));
+        Console.WriteLine($"{"lost/duplicated",-24}" + Cell(r => $"{r.Lost}/{Volatile.Read(ref r.Duplicated)}"));
+        Console.WriteLine($"{"problems",-24}" + Cell(r => r.Problems.Count.ToString(CultureInfo.InvariantCulture)));
     }
 
     sealed class Player(CloudClient client) : IDisposable
@@ -96,7 +115,7 @@ public static class CloudLoad
         public string Team = "";
         public List<Player> Mates = new();
         public readonly ConcurrentDictionary<string, long> ChatSeen = new();
-        public int MailSeen;
+        public readonly ConcurrentDictionary<string, long> MailSeen = new();
         public int MailExpected;
         public readonly List<IDisposable> Live = new();
         public void Dispose() { foreach (var l in Live) l.Dispose(); }
@@ -104,11 +123,19 @@ public static class CloudLoad
 
     sealed class Report
     {
+        public string Store = "";
+        public int Clients, Rounds, PaceMs;
         public readonly ConcurrentDictionary<string, ConcurrentBag<double>> Latency = new();
-        public readonly ConcurrentBag<double> Delivery = new();
+        public readonly ConcurrentBag<double> ChatDelivery = new(), MailDelivery = new();
         public readonly ConcurrentBag<string> Problems = new();
         public long Sent, Answered, LoadRequests;
-        public double Seconds, CpuSeconds;
+        public double Seconds, CpuSeconds, LoadBefore, LoadAfter;
+        /// <summary>The server process's own CPU in the load phase, per request (NaN when it shares this process).</summary>
+        public double ServerCpuMsPerRequest = double.NaN;
+        /// <summary>Chat lines and mails that never reached a recipient's live query.</summary>
+        public long Lost;
+        /// <summary>Deliveries of a document a live result already held as new, or held twice in one result.</summary>
+        public long Duplicated;
 
         public async Task<T> Time<T>(string kind, Func<Task<T>> call)
         {
@@ -136,21 +163,30 @@ public static class CloudLoad
 
         public void Print()
         {
-            Console.WriteLine($"{Answered}/{Sent} requests answered; the load phase: {LoadRequests} requests in {Seconds:F1} s, {LoadRequests / Math.Max(Seconds, 0.001):F0} requests/s");
-            // The players run in this process too: the figure is an upper bound of the server's own share.
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU in the load phase: {CpuSeconds:F1} s, {CpuSeconds * 1000 / Math.Max(LoadRequests, 1):F2} ms a request (server and its players together)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Answered}/{Sent} requests answered; the load phase: {LoadRequests} requests in {Seconds:F1} s, {LoadRequests / Math.Max(Seconds, 0.001):F0} requests/s; machine load {LoadBefore:F1} at its start, {LoadAfter:F1} at its end (15 cores)"));
+            Console.WriteLine(double.IsNaN(ServerCpuMsPerRequest)
+                ? string.Create(CultureInfo.InvariantCulture, $"CPU in the load phase: {CpuSeconds:F1} s, {CpuSeconds * 1000 / Math.Max(LoadRequests, 1):F2} ms a request (server and its players together)")
+                : string.Create(CultureInfo.InvariantCulture, $"server CPU in the load phase: {ServerCpuMsPerRequest * LoadRequests / 1000:F1} s, {ServerCpuMsPerRequest:F2} ms a request (the server's process alone)"));
             Console.WriteLine($"{"request",-22} {"count",7} {"p50 ms",9} {"p99 ms",9}");
             foreach (var (kind, bag) in Latency.OrderBy(k => k.Key))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind,-22} {bag.Count,7} {Pct(bag, 0.5),9:F1} {Pct(bag, 0.99),9:F1}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"chat delivery",-22} {Delivery.Count,7} {Pct(Delivery, 0.5),9:F1} {Pct(Delivery, 0.99),9:F1}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"chat delivery",-22} {ChatDelivery.Count,7} {Pct(ChatDelivery, 0.5),9:F1} {Pct(ChatDelivery, 0.99),9:F1}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"mail delivery",-22} {MailDelivery.Count,7} {Pct(MailDelivery, 0.5),9:F1} {Pct(MailDelivery, 0.99),9:F1}"));
+            Console.WriteLine($"deliveries lost: {Lost}, duplicated: {Volatile.Read(ref Duplicated)}");
             Console.WriteLine(Problems.IsEmpty ? "checks: nothing lost, nothing answered twice" : "problems:\n  " + string.Join("\n  ", Problems.Take(20)));
         }
 
+        static Dictionary<string, object?> Figures(ConcurrentBag<double> bag) => new() { ["count"] = (long)bag.Count, ["p50"] = Pct(bag, 0.5), ["p99"] = Pct(bag, 0.99) };
+
         public string Json() => ValueCodec.Encode(new Dictionary<string, object?>
         {
-            ["seconds"] = Seconds, ["cpuSeconds"] = CpuSeconds, ["loadRequests"] = LoadRequests, ["sent"] = Sent, ["answered"] = Answered,
-            ["latency"] = Latency.ToDictionary(k => k.Key, k => (object?)new Dictionary<string, object?> { ["count"] = (long)k.Value.Count, ["p50"] = Pct(k.Value, 0.5), ["p99"] = Pct(k.Value, 0.99) }),
-            ["delivery"] = new Dictionary<string, object?> { ["count"] = (long)Delivery.Count, ["p50"] = Pct(Delivery, 0.5), ["p99"] = Pct(Delivery, 0.99) },
+            ["store"] = Store, ["clients"] = (long)Clients, ["rounds"] = (long)Rounds, ["paceMs"] = (long)PaceMs,
+            ["seconds"] = Seconds, ["cpuSeconds"] = CpuSeconds, ["serverCpuMsPerRequest"] = double.IsNaN(ServerCpuMsPerRequest) ? null : ServerCpuMsPerRequest,
+            ["loadAverage"] = new Dictionary<string, object?> { ["start"] = LoadBefore, ["end"] = LoadAfter },
+            ["loadRequests"] = LoadRequests, ["sent"] = Sent, ["answered"] = Answered,
+            ["latency"] = Latency.ToDictionary(k => k.Key, k => (object?)Figures(k.Value)),
+            ["chatDelivery"] = Figures(ChatDelivery), ["mailDelivery"] = Figures(MailDelivery),
+            ["lost"] = Lost, ["duplicated"] = Volatile.Read(ref Duplicated),
             ["problems"] = Problems.Select(p => (object?)p).ToList(),
         });
     }
@@ -185,34 +221,61 @@ public static class CloudLoad
         }));
         await Task.WhenAll(list.Select(async p =>
         {
-            var chatReady = new TaskCompletionSource();
-            var mailReady = new TaskCompletionSource();
-            p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserChat").WhereEqualTo("channel", p.Team).OrderBy("updatedAt", descending: true).Take(QueryEngine.MaxResults),
-                docs =>
-                {
-                    long now = Stopwatch.GetTimestamp();
-                    foreach (var d in docs)
-                        if (d.Data.GetValueOrDefault("sentAt") is long sent && p.ChatSeen.TryAdd(d.Id, now))
-                            r.Delivery.Add(Stopwatch.GetElapsedTime(sent, now).TotalMilliseconds);
-                    chatReady.TrySetResult();
-                    return Task.CompletedTask;
-                }, e => r.Problems.Add($"chat live query of {p.Uid} ended: {e.Message}")));
-            p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserMail").WhereEqualTo("uid", p.Uid).OrderBy("createdAt", descending: true).Take(QueryEngine.MaxResults),
-                docs => { Volatile.Write(ref p.MailSeen, docs.Count); mailReady.TrySetResult(); return Task.CompletedTask; },
-                e => r.Problems.Add($"mail live query of {p.Uid} ended: {e.Message}")));
-            await Task.WhenAll(chatReady.Task, mailReady.Task).WaitAsync(TimeSpan.FromSeconds(60));
+            await gate.WaitAsync();
+            try
+            {
+                var chatReady = new TaskCompletionSource();
+                var mailReady = new TaskCompletionSource();
+                p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserChat").WhereEqualTo("channel", p.Team).OrderBy("updatedAt", descending: true).Take(QueryEngine.MaxResults),
+                    docs =>
+                    {
+                        Heard(docs, p.ChatSeen, r.ChatDelivery, r);
+                        chatReady.TrySetResult();
+                        return Task.CompletedTask;
+                    }, e => r.Problems.Add($"chat live query of {p.Uid} ended: {e.Message}")));
+                p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserMail").WhereEqualTo("uid", p.Uid).OrderBy("createdAt", descending: true).Take(QueryEngine.MaxResults),
+                    docs =>
+                    {
+                        Heard(docs, p.MailSeen, r.MailDelivery, r);
+                        mailReady.TrySetResult();
+                        return Task.CompletedTask;
+                    }, e => r.Problems.Add($"mail live query of {p.Uid} ended: {e.Message}")));
+                await Task.WhenAll(chatReady.Task, mailReady.Task).WaitAsync(TimeSpan.FromSeconds(60));
+            }
+            finally { gate.Release(); }
         }));
         return list;
     }
 
-    static async Task RunRoundsAsync(List<Player> players, int rounds, string board, Report r)
+    /// <summary>
+    /// A live result: each document new to this listener counts its delay from the moment it was sent; one listed
+    /// twice in the result counts as duplicated.
+    /// </summary>
+    static void Heard(IReadOnlyList<Cloud.Documents.CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r)
+    {
+        long now = Stopwatch.GetTimestamp();
+        var ids = new HashSet<string>(docs.Count, StringComparer.Ordinal);
+        foreach (var d in docs)
+        {
+            if (!ids.Add(d.Id)) Interlocked.Increment(ref r.Duplicated);
+            if (d.Data.GetValueOrDefault("sentAt") is long sent && seen.TryAdd(d.Id, now))
+                delays.Add(Stopwatch.GetElapsedTime(sent, now).TotalMilliseconds);
+        }
+    }
+
+    static async Task RunRoundsAsync(List<Player> players, int rounds, int pace, string board, Report r, LoadServer server)
     {
         var sent0 = Interlocked.Read(ref r.Sent);
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var serverCpu0 = server.CpuTime();
+        r.LoadBefore = LoadAverage();
         var sw = Stopwatch.StartNew();
         await Task.WhenAll(players.Select(async p =>
         {
             var random = new Random(p.Uid.GetHashCode());
+            // A player's pause between two requests: about the pace, never in step with the others.
+            async Task Pause() { if (pace > 0) await Task.Delay(pace / 2 + random.Next(pace + 1)); }
+            await Task.Delay(pace > 0 ? random.Next(pace * 4) : 0);
             for (int i = 0; i < rounds; i++)
             {
                 await r.Time("chat write", () => p.Client.CommitAsync(DocWrite.Create("UserChat", new()
@@ -221,20 +284,26 @@ public static class CloudLoad
                     ["typeChat"] = "normal", ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(1)),
                     ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
                 })));
+                await Pause();
                 var to = p.Mates.Count > 0 ? p.Mates[random.Next(p.Mates.Count)] : p;
                 Interlocked.Increment(ref to.MailExpected);
                 await r.Time("mail send", () => p.Client.CommitAsync(DocWrite.Create("UserMail", new()
                 {
-                    ["uid"] = to.Uid, ["sender"] = p.Uid, ["createdAt"] = FieldValue.ServerTimestamp,
-                    ["info"] = new Dictionary<string, object?> { ["title"] = "hello", ["isRead"] = false },
+                    ["uid"] = to.Uid, ["sender"] = p.Uid, ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
+                    ["sentAt"] = Stopwatch.GetTimestamp(), ["info"] = new Dictionary<string, object?> { ["title"] = "hello", ["isRead"] = false },
                 })));
+                await Pause();
                 await r.Time("leaderboard push", () => p.Client.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = board, ["value"] = 1 }));
+                await Pause();
                 await r.Time("leaderboard top", () => p.Client.CallAsync("getTopRanks", new() { ["leaderboardId"] = board, ["filterValue"] = "all" }));
+                await Pause();
             }
         }));
         r.Seconds = sw.Elapsed.TotalSeconds;
+        r.LoadAfter = LoadAverage();
         r.CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         r.LoadRequests = Interlocked.Read(ref r.Sent) - sent0;
+        if (server.CpuTime() - serverCpu0 is { } serverCpu) r.ServerCpuMsPerRequest = serverCpu.TotalMilliseconds / Math.Max(r.LoadRequests, 1);
     }
 
     static async Task VerifyAsync(List<Player> players, int rounds, string board, Report r)
@@ -242,14 +311,16 @@ public static class CloudLoad
         if (r.Answered != r.Sent) r.Problems.Add($"{r.Sent - r.Answered} requests were not answered");
         // Live results may still be on their way: wait for them, a while.
         var deadline = Stopwatch.StartNew();
-        bool Done() => players.All(p => p.ChatSeen.Count == (p.Mates.Count + 1) * rounds && Volatile.Read(ref p.MailSeen) == Volatile.Read(ref p.MailExpected));
+        bool Done() => players.All(p => p.ChatSeen.Count >= (p.Mates.Count + 1) * rounds && p.MailSeen.Count >= Volatile.Read(ref p.MailExpected));
         while (!Done() && deadline.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(100);
         foreach (var p in players)
         {
             int expected = (p.Mates.Count + 1) * rounds;
+            r.Lost += Math.Max(0, expected - p.ChatSeen.Count) + Math.Max(0, p.MailExpected - p.MailSeen.Count);
             if (p.ChatSeen.Count != expected) r.Problems.Add($"{p.Uid} heard {p.ChatSeen.Count} of {expected} chat lines");
-            if (p.MailSeen != p.MailExpected) r.Problems.Add($"{p.Uid} has {p.MailSeen} of {p.MailExpected} mails in its live mailbox");
+            if (p.MailSeen.Count != p.MailExpected) r.Problems.Add($"{p.Uid} has {p.MailSeen.Count} of {p.MailExpected} mails in its live mailbox");
         }
+        if (Volatile.Read(ref r.Duplicated) > 0) r.Problems.Add($"{r.Duplicated} documents were listed twice in one live result");
         var me = players[0].Client;
         var rank = (Dictionary<string, object?>)(await me.CallAsync("getRank", new() { ["leaderboardId"] = board }))!;
         if (rank.GetValueOrDefault("value") as long? != rounds) r.Problems.Add($"the board holds {rank.GetValueOrDefault("value")} for a player who pushed {rounds} times");

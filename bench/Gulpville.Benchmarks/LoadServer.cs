@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gulpville.Cloud;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Limits;
+using Gulpville.Cloud.Server;
+
+namespace Gulpville.Benchmarks;
+
+/// <summary>
+/// The server of one load run: in a process of its own (this benchmark started again with
+/// <see cref="CloudLoad.ServeCommand"/>), so that its CPU is measured apart from the players', or in this process.
+/// </summary>
+sealed class LoadServer : IAsyncDisposable
+{
+    readonly Process? _process;
+    readonly CloudBackend? _backend;
+    readonly CloudServer? _server;
+
+    public Uri BaseAddress { get; }
+
+    LoadServer(Uri address, Process? process, CloudBackend? backend, CloudServer? server)
+    {
+        BaseAddress = address;
+        _process = process;
+        _backend = backend;
+        _server = server;
+    }
+
+    /// <summary>The server process's CPU time so far; null when the server shares this process.</summary>
+    public TimeSpan? CpuTime()
+    {
+        if (_process is null) return null;
+        _process.Refresh();
+        return _process.TotalProcessorTime;
+    }
+
+    /// <summary>
+    /// The caps of a load run: every player comes from 127.0.0.1, so the share one address may hold is the whole,
+    /// which a server for real players never allows.
+    /// </summary>
+    static CloudServerLimits Limits()
+    {
+        int total = (int)Math.Clamp(CloudServerLimits.OpenFileLimit() / 2, 64, 16384);
+        return new CloudServerLimits { MaxConnections = total, MaxConnectionsPerClient = total, MaxListenChannels = total, ReservedForQuietClients = 16 };
+    }
+
+    static async Task<(CloudBackend, CloudServer)> OpenAsync(string address, string dir, string board)
+    {
+        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
+        await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new() { ["name"] = "Load", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "default", ["topItemsLimit"] = 50L })]);
+        return (backend, await CloudServer.StartAsync(backend, 0, Limits()));
+    }
+
+    public static async Task<LoadServer> InProcessAsync(string address, string dir, string board)
+    {
+        var (backend, server) = await OpenAsync(address, dir, board);
+        return new LoadServer(server.BaseAddress, null, backend, server);
+    }
+
+    /// <summary>Starts the server process and waits for the port it prints.</summary>
+    public static async Task<LoadServer> SpawnAsync(string address, string dir, string board)
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // Run as "dotnet Gulpville.Benchmarks.dll": the host needs the assembly; the app's own launcher does not.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(LoadServer).Assembly.Location);
+        foreach (var a in (string[])[CloudLoad.ServeCommand, address, dir, board]) start.ArgumentList.Add(a);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the load server did not start");
+        var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        if (line is null || !line.StartsWith("port ", StringComparison.Ordinal) || !int.TryParse(line[5..], NumberStyles.None, CultureInfo.InvariantCulture, out int port))
+        {
+            process.Kill();
+            throw new InvalidOperationException("the load server did not say its port: " + line);
+        }
+        return new LoadServer(new Uri($"http://127.0.0.1:{port}/"), process, null, null);
+    }
+
+    /// <summary>The server process: serves until its input closes (the load run ended, or died).</summary>
+    public static async Task<int> ServeAsync(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine($"{CloudLoad.ServeCommand} wants STORE-ADDRESS DIR BOARD");
+            return 2;
+        }
+        CloudServer.PrepareThreadPool();
+        var (backend, server) = await OpenAsync(args[0], args[1], args[2]);
+        await using (backend)
+        await using (server)
+        {
+            Console.WriteLine($"port {server.Port}");
+            while (await Console.In.ReadLineAsync() is not null) { }
+        }
+        return 0;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_process is not null)
+        {
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(30_000)) _process.Kill();
+            _process.Dispose();
+        }
+        if (_server is not null) await _server.DisposeAsync();
+        if (_backend is not null) await _backend.DisposeAsync();
+    }
+}
