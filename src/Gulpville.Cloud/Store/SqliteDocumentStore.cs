@@ -3,8 +3,10 @@ using Microsoft.Data.Sqlite;
 namespace Gulpville.Cloud.Store;
 
 /// <summary>
-/// The embedded engine: one SQLite file in WAL mode. Commits are serialised in-process (one writer), reads run
-/// beside them on their own connections.
+/// The embedded engine: one SQLite file in WAL mode. Commits are serialised in-process: one writer thread on its own
+/// connection takes every commit waiting and applies them in one transaction, each inside its own savepoint, so a
+/// commit whose versions no longer hold changes nothing while the others go through, and a burst of players costs
+/// one sync of the file, not one each. Reads run beside it on their own connections.
 /// </summary>
 public sealed class SqliteDocumentStore(string file) : IDocumentStore
 {
@@ -16,7 +18,21 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         DefaultTimeout = 30,
     }.ToString();
 
-    readonly SemaphoreSlim _writer = new(1, 1);
+    readonly System.Threading.Channels.Channel<Commit> _commits = System.Threading.Channels.Channel.CreateUnbounded<Commit>(
+        new System.Threading.Channels.UnboundedChannelOptions { SingleReader = true });
+    Thread? _writer;
+
+    /// <summary>The most commits one transaction of the writer takes on.</summary>
+    const int MaxBatch = 256;
+
+    /// <summary>A commit waiting for the writer, and its answer.</summary>
+    sealed class Commit(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long micros)
+    {
+        public readonly IReadOnlyList<StoreWrite> Writes = writes;
+        public readonly IReadOnlyList<StoreCheck> Checks = checks;
+        public readonly long Micros = micros;
+        public readonly TaskCompletionSource<bool> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
 
     public event Action<string, string>? Changed;
 
@@ -42,6 +58,8 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
             _lock = null;
             throw;
         }
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "cloud store writer" };
+        _writer.Start();
     }
 
     async Task OpenCheckedAsync(CancellationToken ct)
@@ -173,15 +191,11 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         }
     }
 
+    /// <summary>A connection of the pool for reads (the busy wait comes with the connection string's timeout).</summary>
     async Task<SqliteConnection> OpenAsync(CancellationToken ct)
     {
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct);
-        await using var p = c.CreateCommand();
-        // Both are settings of the connection, not of the file: every connection needs them, or each commit waits
-        // for the disk twice (the full sync of the default) and the one writer caps the whole server.
-        p.CommandText = "PRAGMA busy_timeout=30000; PRAGMA synchronous=NORMAL;";
-        await p.ExecuteNonQueryAsync(ct);
         return c;
     }
 
@@ -258,48 +272,188 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
     {
-        await _writer.WaitAsync(ct);
-        try
+        var commit = new Commit(writes, checks, commitMicros);
+        if (!_commits.Writer.TryWrite(commit)) throw new ObjectDisposedException(nameof(SqliteDocumentStore), "the store is closed");
+        bool applied = await commit.Done.Task.WaitAsync(ct);
+        if (applied) foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
+        return applied;
+    }
+
+    /// <summary>
+    /// The one writer: its own connection with its statements made once, and every commit waiting taken on in one
+    /// transaction. A failing commit is rolled back to its savepoint alone; a transaction that cannot be committed
+    /// fails every commit in it (none of them was applied).
+    /// </summary>
+    void WriteLoop()
+    {
+        Writer? w = null;
+        var batch = new List<Commit>(MaxBatch);
+        var reader = _commits.Reader;
+        while (true)
         {
-            await using var c = await OpenAsync(ct);
-            await using var tx = (SqliteTransaction)await c.BeginTransactionAsync(ct);
-            foreach (var check in checks)
+            try
             {
-                var row = await GetAsync(c, tx, check.Collection, check.Id, ct);
-                if ((row?.Version ?? 0) != check.Version) return false;
+                if (!reader.TryRead(out var first))
+                {
+#pragma warning disable RS0030 // the writer's own thread: nothing else runs on it
+                    if (!reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult()) break;
+#pragma warning restore RS0030
+                    continue;
+                }
+                batch.Add(first);
+                while (batch.Count < MaxBatch && reader.TryRead(out var next)) batch.Add(next);
+                w ??= new Writer(_connectionString);
+                var results = w.Apply(batch);
+                for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(results[i]);
             }
-            foreach (var w in writes)
+            catch (Exception e)
             {
-                var row = await GetAsync(c, tx, w.Collection, w.Id, ct);
-                if ((row?.Version ?? 0) != w.ExpectedVersion) return false;
-                await using var cmd = c.CreateCommand();
-                cmd.Transaction = tx;
-                cmd.Parameters.AddWithValue("$c", w.Collection);
-                cmd.Parameters.AddWithValue("$i", w.Id);
+                foreach (var c in batch) c.Done.TrySetException(e);
+                // The connection may be what failed: the next batch opens a fresh one.
+                w?.Dispose();
+                w = null;
+            }
+            batch.Clear();
+        }
+        w?.Dispose();
+        while (reader.TryRead(out var left)) left.Done.TrySetException(new ObjectDisposedException(nameof(SqliteDocumentStore), "the store is closed"));
+    }
+
+    /// <summary>The writer's connection and its statements, each prepared once and run with new values.</summary>
+    sealed class Writer : IDisposable
+    {
+        readonly SqliteConnection _c;
+        readonly SqliteCommand _version, _upsert, _delete, _deleteKeys, _insertKey, _savepoint, _release, _rollbackTo;
+        readonly List<(string Path, object Value)> _keys = new();
+        readonly List<string> _path = new();
+
+        public Writer(string connectionString)
+        {
+            _c = new SqliteConnection(connectionString);
+            _c.Open();
+            using (var p = _c.CreateCommand())
+            {
+                // A setting of the connection, not of the file: without it each commit waits for the disk twice.
+                p.CommandText = "PRAGMA busy_timeout=30000; PRAGMA synchronous=NORMAL;";
+                p.ExecuteNonQuery();
+            }
+            _version = Command("SELECT version FROM documents WHERE collection = $c AND id = $i", "$c", "$i");
+            _upsert = Command("""
+                INSERT INTO documents (collection, id, data, version, create_us, update_us) VALUES ($c, $i, $d, $v, $t, $t)
+                ON CONFLICT (collection, id) DO UPDATE SET data = excluded.data, version = excluded.version, update_us = excluded.update_us
+                """, "$c", "$i", "$d", "$v", "$t");
+            _delete = Command("DELETE FROM documents WHERE collection = $c AND id = $i", "$c", "$i");
+            _deleteKeys = Command("DELETE FROM doc_keys WHERE collection = $c AND id = $i", "$c", "$i");
+            _insertKey = Command("INSERT OR IGNORE INTO doc_keys (collection, path, value, id) VALUES ($c, $p, $v, $i)", "$c", "$p", "$v", "$i");
+            _savepoint = Command("SAVEPOINT one");
+            _release = Command("RELEASE one");
+            _rollbackTo = Command("ROLLBACK TO one");
+        }
+
+        SqliteCommand Command(string sql, params string[] names)
+        {
+            var cmd = _c.CreateCommand();
+            cmd.CommandText = sql;
+            foreach (var n in names) cmd.Parameters.Add(new SqliteParameter { ParameterName = n });
+            return cmd;
+        }
+
+        static void Set(SqliteCommand cmd, int i, object value) => cmd.Parameters[i].Value = value;
+
+        public bool[] Apply(List<Commit> batch)
+        {
+            var results = new bool[batch.Count];
+            using var tx = _c.BeginTransaction(deferred: false);
+            foreach (var cmd in (SqliteCommand[])[_version, _upsert, _delete, _deleteKeys, _insertKey, _savepoint, _release, _rollbackTo]) cmd.Transaction = tx;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                _savepoint.ExecuteNonQuery();
+                bool ok;
+                try { ok = ApplyOne(batch[i]); }
+                catch (SqliteException e)
+                {
+                    // This commit alone fails; what it wrote is undone and the others go on.
+                    _rollbackTo.ExecuteNonQuery();
+                    _release.ExecuteNonQuery();
+                    batch[i].Done.TrySetException(e);
+                    continue;
+                }
+                if (!ok) _rollbackTo.ExecuteNonQuery();
+                _release.ExecuteNonQuery();
+                results[i] = ok;
+            }
+            tx.Commit();
+            return results;
+        }
+
+        long Version(string collection, string id)
+        {
+            Set(_version, 0, collection);
+            Set(_version, 1, id);
+            return _version.ExecuteScalar() is long v ? v : 0;
+        }
+
+        bool ApplyOne(Commit commit)
+        {
+            foreach (var check in commit.Checks)
+                if (Version(check.Collection, check.Id) != check.Version) return false;
+            foreach (var w in commit.Writes)
+            {
+                long version = Version(w.Collection, w.Id);
+                if (version != w.ExpectedVersion) return false;
                 if (w.Json is null)
-                    cmd.CommandText = "DELETE FROM documents WHERE collection = $c AND id = $i";
+                {
+                    Set(_delete, 0, w.Collection);
+                    Set(_delete, 1, w.Id);
+                    _delete.ExecuteNonQuery();
+                }
                 else
                 {
-                    cmd.CommandText = """
-                        INSERT INTO documents (collection, id, data, version, create_us, update_us) VALUES ($c, $i, $d, $v, $t, $t)
-                        ON CONFLICT (collection, id) DO UPDATE SET data = excluded.data, version = excluded.version, update_us = excluded.update_us
-                        """;
-                    cmd.Parameters.AddWithValue("$d", w.Json);
-                    cmd.Parameters.AddWithValue("$v", (row?.Version ?? 0) + 1);
-                    cmd.Parameters.AddWithValue("$t", commitMicros);
+                    Set(_upsert, 0, w.Collection);
+                    Set(_upsert, 1, w.Id);
+                    Set(_upsert, 2, w.Json);
+                    Set(_upsert, 3, version + 1);
+                    Set(_upsert, 4, commit.Micros);
+                    _upsert.ExecuteNonQuery();
                 }
-                await cmd.ExecuteNonQueryAsync(ct);
-                await WriteKeysAsync(c, tx, w.Collection, w.Id, w.Json, ct);
+                WriteKeys(w.Collection, w.Id, w.Json);
             }
-            await tx.CommitAsync(ct);
+            return true;
         }
-        finally { _writer.Release(); }
-        foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
-        return true;
+
+        void WriteKeys(string collection, string id, string? json)
+        {
+            Set(_deleteKeys, 0, collection);
+            Set(_deleteKeys, 1, id);
+            _deleteKeys.ExecuteNonQuery();
+            if (json is null) return;
+            _keys.Clear();
+            _path.Clear();
+            using (var doc = System.Text.Json.JsonDocument.Parse(json)) CollectKeys(doc.RootElement, _path, _keys);
+            Set(_insertKey, 0, collection);
+            Set(_insertKey, 3, id);
+            var value = _insertKey.Parameters[2];
+            foreach (var (path, v) in _keys)
+            {
+                Set(_insertKey, 1, path);
+                value.SqliteType = v is long ? SqliteType.Integer : SqliteType.Text;
+                value.Value = v;
+                _insertKey.ExecuteNonQuery();
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var cmd in (SqliteCommand[])[_version, _upsert, _delete, _deleteKeys, _insertKey, _savepoint, _release, _rollbackTo]) cmd.Dispose();
+            _c.Dispose();
+        }
     }
 
     public ValueTask DisposeAsync()
     {
+        _commits.Writer.TryComplete();
+        _writer?.Join();
+        _writer = null;
         SqliteConnection.ClearAllPools();
         _lock?.Dispose();
         _lock = null;
