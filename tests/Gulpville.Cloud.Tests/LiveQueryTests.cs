@@ -32,4 +32,50 @@ public sealed class LiveQueryTests
         Assert.True(errors.TryTake(out var e, Patience));
         Assert.Equal(CloudErrorCodes.PermissionDenied, e!.Code);
     }
+
+    /// <summary>
+    /// Over the push channel a result travels as its changes, and the client puts them back in query order: a change
+    /// inside the result, one that moves a document out of the query's key (found through what the query holds,
+    /// not through its key), a deletion, a document deleted and written anew at the same version, and documents of
+    /// another key or another collection that must not reach it.
+    /// </summary>
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_served_live_result_follows_its_changes_in_order_on_either_store(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(serve: true, store: await TestStores.OpenAsync(kind, dir), dir: dir);
+        var a = await cloud.GuestAsync();
+        var results = new System.Collections.Concurrent.BlockingCollection<IReadOnlyList<CloudDocument>>();
+        string Seen(IReadOnlyList<CloudDocument> docs) => string.Join(' ', docs.Select(d => d.Id + "=" + d.Data["score"]));
+        using var live = await a.ListenAsync(new CloudQuery("Leaderboard").WhereEqualTo("group", "SE").OrderBy("score", descending: true).Take(3),
+            d => { results.Add(d); return Task.CompletedTask; }, _ => { });
+        async Task Write(params DocWrite[] writes) => await cloud.Backend.Documents.CommitAsync(writes);
+        DocWrite Player(string id, long score, string group = "SE") => DocWrite.Set("Leaderboard", id, new() { ["group"] = group, ["score"] = score });
+        string Next()
+        {
+            // Several changes may come as one result; the last one standing is what the player sees.
+            Assert.True(results.TryTake(out var docs, Patience));
+            while (results.TryTake(out var later, TimeSpan.FromMilliseconds(300))) docs = later;
+            return Seen(docs!);
+        }
+        Assert.Equal("", Next());
+        await Write(Player("p1", 1), Player("p2", 2), Player("p3", 3), Player("p4", 4), Player("x9", 9, "FR"));
+        Assert.Equal("p4=4 p3=3 p2=2", Next());
+        await Write(Player("p3", 10));
+        Assert.Equal("p3=10 p4=4 p2=2", Next());
+        await Write(Player("p4", 4, "FR"));
+        Assert.Equal("p3=10 p2=2 p1=1", Next());
+        await Write(DocWrite.Delete("Leaderboard", "p3"));
+        Assert.Equal("p2=2 p1=1", Next());
+        await Write(DocWrite.Delete("Leaderboard", "p2"));
+        await Write(Player("p2", 7));
+        Assert.Equal("p2=7 p1=1", Next());
+        // Another key and another collection change nothing here.
+        await Write(Player("x8", 8, "FR"), DocWrite.Set("Setting", "p1", new() { ["group"] = "SE", ["score"] = 99L }));
+        await Write(Player("p1", 5));
+        Assert.Equal("p2=7 p1=5", Next());
+    }
 }

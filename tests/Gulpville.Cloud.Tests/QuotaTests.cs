@@ -66,7 +66,20 @@ public sealed class QuotaTests
     {
         public int Rows;
         public Task InitializeAsync(CancellationToken ct = default) => inner.InitializeAsync(ct);
-        public Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default) => inner.GetAsync(collection, id, ct);
+        public int Gets, ManyGets, Busiest;
+        int _reading;
+        public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
+        {
+            Interlocked.Increment(ref Gets);
+            Busiest = Math.Max(Busiest, Interlocked.Increment(ref _reading));
+            try { return await inner.GetAsync(collection, id, ct); }
+            finally { Interlocked.Decrement(ref _reading); }
+        }
+        public Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
+        {
+            Interlocked.Increment(ref ManyGets);
+            return inner.GetManyAsync(collection, ids, ct);
+        }
         public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
         {
             var rows = await inner.ScanAsync(collection, hints, ct);
@@ -113,6 +126,41 @@ public sealed class QuotaTests
         Assert.Equal("Z", paged[0].Id);
         var after = await documents.QueryAsync(new CloudQuery("LevelDesign").WhereEqualTo("odd", true).After("d02999", new()).Take(3));
         Assert.Equal(["\u00e9"], after.Select(d => d.Id));
+        await store.DisposeAsync();
+    }
+
+    /// <summary>
+    /// A board's ranking brought up to date after many pushes reads the changed entries in one store call: reading
+    /// them side by side took as many of the server's bounded connections at once, and every live query waited
+    /// behind the board reads for its own.
+    /// </summary>
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_ranking_reads_its_changed_entries_in_one_store_read(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        var store = new CountingStore(await TestStores.OpenAsync(kind, dir));
+        await store.InitializeAsync();
+        var documents = new DocumentService(store, new ServerClock());
+        var ranks = new Functions.BoardRanks(documents, "UserLeaderboard");
+        DocWrite Entry(int player, long value) => DocWrite.Set("UserLeaderboard", $"b_s_p{player:D3}", new()
+        {
+            ["leaderboardId"] = "b", ["seasonId"] = "s", ["uid"] = $"p{player:D3}", ["value"] = value, ["updatedAt"] = (long)player,
+        });
+        await documents.CommitAsync(Enumerable.Range(0, 300).Select(i => Entry(i, i)).ToList());
+        Assert.Equal(300, (await ranks.ReadAsync("b", "s", false, null, null, _ => 0, 3)).Count);
+        // 120 pushes since: p000 goes to the top, p299 drops to the bottom.
+        var pushes = Enumerable.Range(0, 119).Select(i => Entry(i, 1000 + i)).Append(Entry(299, -1)).ToList();
+        await documents.CommitAsync(pushes);
+        // As the push function does: the store's own report of the change may come later (another server's channel).
+        foreach (var w in pushes) ranks.Touch(w.Id!);
+        store.Gets = store.ManyGets = 0;
+        var top = await ranks.ReadAsync("b", "s", false, null, "p299", _ => 0, 3);
+        Assert.Equal((0, 1), (store.Gets, store.ManyGets));
+        Assert.Equal(["b_s_p118", "b_s_p117", "b_s_p116"], top.Ids);
+        Assert.Equal((299, 300), (top.Index, top.Count));
         await store.DisposeAsync();
     }
 }

@@ -142,6 +142,8 @@ public sealed class HttpCloudTransport : ICloudTransport
                 var hello = Encoding.UTF8.GetBytes(ValueCodec.Encode(new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) }));
                 await _socket.SendAsync(hello, WebSocketMessageType.Text, true, _stop.Token);
                 var buffer = new byte[64 * 1024];
+                // The result as the server last sent it, by id: later messages carry only what changed in it.
+                Dictionary<string, CloudDocument>? held = null;
                 while (!_stop.IsCancellationRequested)
                 {
                     using var message = new MemoryStream();
@@ -155,7 +157,7 @@ public sealed class HttpCloudTransport : ICloudTransport
                     } while (!r.EndOfMessage);
                     var m = ValueCodec.DecodeMap(Encoding.UTF8.GetString(message.ToArray()));
                     if (m.GetValueOrDefault("error") is Dictionary<string, object?> error) { End(WireFormat.Error(error)); return; }
-                    var docs = (m.GetValueOrDefault("documents") as List<object?> ?? []).OfType<Dictionary<string, object?>>().Select(WireFormat.Document).ToList();
+                    var docs = LiveResultDelta.Apply(query, ref held, m) ?? throw new WebSocketException("The back end sent changes before a whole result.");
                     await deliver(docs);
                 }
             }

@@ -24,6 +24,21 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
         return row is null ? null : CloudDocument.From(row);
     }
 
+    /// <summary>The documents of these ids that exist, by id, read a bounded number at a time.</summary>
+    public async Task<Dictionary<string, CloudDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids)
+    {
+        var found = new Dictionary<string, CloudDocument>(ids.Count, StringComparer.Ordinal);
+        for (int at = 0; at < ids.Count; at += MaxIdsPerRead)
+        {
+            var part = ids.Skip(at).Take(MaxIdsPerRead).ToList();
+            foreach (var row in await store.GetManyAsync(collection, part)) found[row.Id] = CloudDocument.From(row);
+        }
+        return found;
+    }
+
+    /// <summary>The most ids one read of many asks for.</summary>
+    const int MaxIdsPerRead = 500;
+
     static List<EqualityHint> Hints(CloudQuery q) =>
         q.Filters.Where(f => f.Op == FilterOp.Equal && !f.Field.IsDocumentId && EqualityHint.CanHint(f.Value))
             .Select(f => new EqualityHint(f.Field, f.Value!)).ToList();

@@ -122,12 +122,13 @@ public sealed class BoardRanks
             ids = [.. ranking.Pending];
             ranking.Pending.Clear();
         }
-        var docs = new CloudDocument?[ids.Length];
-        for (int i = 0; i < ids.Length; i++) docs[i] = await _documents.GetAsync(_collection, ids[i]);
-        for (int i = 0; i < ids.Length; i++)
+        // One read for them all, on one connection: reads fired side by side would take as many of the server's
+        // bounded connections at once, and the live queries would queue behind every board read for theirs.
+        var docs = await _documents.GetManyAsync(_collection, ids);
+        foreach (var id in ids)
         {
-            ranking.Remove(ids[i]);
-            if (docs[i] is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
+            ranking.Remove(id);
+            if (docs.GetValueOrDefault(id) is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
                 ranking.Insert(doc);
         }
     }

@@ -189,9 +189,11 @@ public sealed partial class CloudFunctions
     async Task<List<(CloudDocument Entry, long Rank)>> EntriesAsync(BoardRanks.Place place)
     {
         var found = new List<(CloudDocument, long)>(place.Ids.Count);
+        // A top of a hundred is one read, not a hundred.
+        var docs = await _documents.GetManyAsync(Entries, place.Ids);
         for (int i = 0; i < place.Ids.Count; i++)
         {
-            if (await _documents.GetAsync(Entries, place.Ids[i]) is { } e) found.Add((e, place.First + i + 1L));
+            if (docs.GetValueOrDefault(place.Ids[i]) is { } e) found.Add((e, place.First + i + 1L));
             else _ranks.Touch(place.Ids[i]); // gone before the store's report of it arrived: the next read leaves it out
         }
         return found;

@@ -6,24 +6,35 @@ namespace Gulpville.Cloud.Live;
 
 /// <summary>
 /// Live queries: each registration gets the full current result when it starts and again after every change to its
-/// collection that changes its result (from this server or, through the store, from another). A change is worked
-/// into the result the registration holds (the changed document read once more, put in its place or taken out), so
-/// a write costs the documents it touched, not a new run over the collection; only what the held result cannot
-/// answer (a cursor, a document leaving a full result) runs the query again. Deliveries of one
-/// registration never overlap; a burst of changes is answered by one fresh result. A failing query (the caller may
-/// no longer read it) reports its error once and stops.
+/// collection that changes its result (from this server or, through the store, from another).
+/// A changed document is read once, on the lane its id always takes (so its states arrive in order), and handed
+/// only to the registrations it concerns, found by key rather than by trying each: those whose equality filter names
+/// the value the document now holds (a team's channel, a mailbox's owner), those that hold it or have it on its way,
+/// those without such a filter, and those running their whole query at that moment. Each works the document into
+/// the result it holds (put in its place or taken out), so a write costs the documents it touched, not a run over
+/// the collection nor a turn through every listener; only what the held result cannot answer (a cursor, a document
+/// leaving a full result) runs the query again. Deliveries of one registration never overlap; a burst of changes is
+/// answered by one fresh result. A failing query (the caller may no longer read it) reports its error once and stops.
 /// </summary>
 public sealed class LiveQueryHub : IDisposable
 {
     readonly DocumentService _documents;
     readonly CloudLog _log;
     readonly ConcurrentDictionary<long, Registration> _registrations = new();
+    readonly ConcurrentDictionary<string, CollectionIndex> _collections = new(StringComparer.Ordinal);
+    readonly Lane[] _lanes;
     long _next;
+    long _stamp;
+
+    /// <summary>How many documents are read at once for the live queries, each id always on the same lane.</summary>
+    const int Lanes = 16;
 
     public LiveQueryHub(DocumentService documents, CloudLog log)
     {
         _documents = documents;
         _log = log;
+        _lanes = new Lane[Lanes];
+        for (int i = 0; i < Lanes; i++) _lanes[i] = new Lane(this);
         documents.Store.Changed += OnChanged;
         documents.Store.Resumed += OnResumed;
     }
@@ -36,14 +47,20 @@ public sealed class LiveQueryHub : IDisposable
 
     public int Count => _registrations.Count;
 
+    /// <summary>A stamp taken before a read: a read stamped earlier never saw a newer state than one stamped later began with.</summary>
+    long NextStamp() => Interlocked.Increment(ref _stamp);
+
+    CollectionIndex IndexOf(string collection) => _collections.GetOrAdd(collection, _ => new CollectionIndex());
+
     /// <summary>
     /// Starts a live query. <paramref name="check"/> runs before every result (the access rules);
     /// <paramref name="deliver"/> gets each full result in query order; <paramref name="fail"/> the error that ends it.
     /// </summary>
     public IDisposable Listen(CloudQuery query, Func<Task>? check, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
     {
-        var r = new Registration(this, Interlocked.Increment(ref _next), query, check, deliver, fail);
+        var r = new Registration(this, Interlocked.Increment(ref _next), query, IndexOf(query.Collection), check, deliver, fail);
         _registrations[r.Id] = r;
+        r.Index.Add(r);
         r.Poke();
         return r;
     }
@@ -54,23 +71,48 @@ public sealed class LiveQueryHub : IDisposable
         if (registration is Registration r) r.Poke();
     }
 
-    /// <summary>
-    /// A changed document wakes only the live queries it concerns: those whose last result held it, and those whose
-    /// filters its new fields match. One read of the document serves them all.
-    /// </summary>
     void OnChanged(string collection, string id)
     {
-        var concerned = _registrations.Values.Where(r => r.Query.Collection == collection).ToList();
-        if (concerned.Count == 0) return;
-        _ = Task.Run(async () =>
+        if (!_collections.TryGetValue(collection, out var index) || index.IsEmpty) return;
+        _lanes[(int)((uint)StringComparer.Ordinal.GetHashCode(id) % Lanes)].Enqueue(collection, id);
+    }
+
+    /// <summary>
+    /// Changed documents of one share of the ids, read one after another: two states of one document are read and
+    /// handed on in the order they were written.
+    /// </summary>
+    sealed class Lane(LiveQueryHub hub)
+    {
+        readonly ConcurrentQueue<(string Collection, string Id)> _queue = new();
+        int _running;
+
+        public void Enqueue(string collection, string id)
         {
-            CloudDocument? doc = null;
-            try { doc = await _documents.GetAsync(collection, id); }
-            catch (Exception e) { _log.Error("a changed document could not be read: " + e.Message); }
-            // A run under way may have read this document before it changed: it takes the change in when it ends.
-            foreach (var r in concerned)
-                if (r.Held(id) || doc is not null && r.Matches(doc) || r.IsRunning) r.Changed(id);
-        });
+            _queue.Enqueue((collection, id));
+            if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) _ = Task.Run(DrainAsync);
+        }
+
+        async Task DrainAsync()
+        {
+            while (true)
+            {
+                while (_queue.TryDequeue(out var change))
+                {
+                    long stamp = hub.NextStamp();
+                    CloudDocument? doc = null;
+                    bool read = true;
+                    try { doc = await hub._documents.GetAsync(change.Collection, change.Id); }
+                    catch (Exception e)
+                    {
+                        hub._log.Error("a changed document could not be read: " + e.Message);
+                        read = false;
+                    }
+                    if (hub._collections.TryGetValue(change.Collection, out var index)) index.Dispatch(change.Id, doc, read, stamp);
+                }
+                Interlocked.Exchange(ref _running, 0);
+                if (_queue.IsEmpty || Interlocked.CompareExchange(ref _running, 1, 0) != 0) return;
+            }
+        }
     }
 
     public void Dispose()
@@ -80,21 +122,180 @@ public sealed class LiveQueryHub : IDisposable
         foreach (var r in _registrations.Values) r.Dispose();
     }
 
-    sealed class Registration(LiveQueryHub hub, long id, CloudQuery query, Func<Task>? check, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail) : IDisposable
+    /// <summary>
+    /// The live queries of one collection, found by what a changed document holds. Everything here is changed under
+    /// the index's lock; a registration's own lock is only ever taken inside it, never the other way round.
+    /// </summary>
+    sealed class CollectionIndex
     {
-        public long Id => id;
-        public CloudQuery Query => query;
+        readonly Dictionary<(string Field, string Value), HashSet<Registration>> _keyed = new();
+        /// <summary>The fields some registration is keyed by, each with how many are.</summary>
+        readonly Dictionary<string, (Values.FieldPath Path, int Count)> _keyFields = new(StringComparer.Ordinal);
+        readonly HashSet<Registration> _unkeyed = new();
+        readonly HashSet<Registration> _fullRuns = new();
+        readonly Dictionary<string, HashSet<Registration>> _holders = new(StringComparer.Ordinal);
+        readonly List<Registration> _candidates = new();
+        readonly HashSet<Registration> _seen = new();
+        int _count;
+
+        public bool IsEmpty => Volatile.Read(ref _count) == 0;
+
+        static (string, string) KeyOf(QueryFilter key) => (key.Field.Text, (string)key.Value!);
+
+        public void Add(Registration r)
+        {
+            lock (this)
+            {
+                _count++;
+                if (r.Key is { } key)
+                {
+                    if (!_keyed.TryGetValue(KeyOf(key), out var set)) _keyed[KeyOf(key)] = set = new();
+                    set.Add(r);
+                    _keyFields[key.Field.Text] = (key.Field, (_keyFields.TryGetValue(key.Field.Text, out var f) ? f.Count : 0) + 1);
+                }
+                else _unkeyed.Add(r);
+            }
+        }
+
+        public void Remove(Registration r, IEnumerable<string> held)
+        {
+            lock (this)
+            {
+                if (r.Key is { } key)
+                {
+                    var k = KeyOf(key);
+                    if (_keyed.TryGetValue(k, out var set) && set.Remove(r))
+                    {
+                        _count--;
+                        if (set.Count == 0) _keyed.Remove(k);
+                        var f = _keyFields[key.Field.Text];
+                        if (f.Count == 1) _keyFields.Remove(key.Field.Text);
+                        else _keyFields[key.Field.Text] = (f.Path, f.Count - 1);
+                    }
+                }
+                else if (_unkeyed.Remove(r)) _count--;
+                _fullRuns.Remove(r);
+                foreach (var id in held) DropHolder(id, r);
+            }
+        }
+
+        void DropHolder(string id, Registration r)
+        {
+            if (_holders.TryGetValue(id, out var set) && set.Remove(r) && set.Count == 0) _holders.Remove(id);
+        }
+
+        /// <summary>From now until <see cref="EndFullRun"/> every change of the collection reaches the registration.</summary>
+        public void BeginFullRun(Registration r)
+        {
+            lock (this) _fullRuns.Add(r);
+        }
+
+        /// <summary>The result is in place: the documents it holds reach it from now on as holders.</summary>
+        public void EndFullRun(Registration r, IReadOnlyList<CloudDocument> result)
+        {
+            lock (this)
+            {
+                foreach (var d in result) Hold(d.Id, r);
+                _fullRuns.Remove(r);
+            }
+        }
+
+        public void CancelFullRun(Registration r)
+        {
+            lock (this) _fullRuns.Remove(r);
+        }
+
+        void Hold(string id, Registration r)
+        {
+            if (!_holders.TryGetValue(id, out var set)) _holders[id] = set = new();
+            set.Add(r);
+        }
+
+        /// <summary>Lets go of the documents a registration no longer holds and has no change of on its way.</summary>
+        public void Release(Registration r, List<string> ids)
+        {
+            lock (this)
+                foreach (var id in ids)
+                    if (r.Forgets(id)) DropHolder(id, r);
+        }
+
+        /// <summary>
+        /// Hands the document's new state (null: gone; <paramref name="read"/> false: unknown, run again) to every
+        /// registration it may concern.
+        /// </summary>
+        public void Dispatch(string id, CloudDocument? doc, bool read, long stamp)
+        {
+            List<Registration> woken;
+            lock (this)
+            {
+                var candidates = _candidates;
+                candidates.Clear();
+                if (_holders.TryGetValue(id, out var holding)) candidates.AddRange(holding);
+                foreach (var (field, (path, _)) in _keyFields)
+                {
+                    // The value the document holds now (its id for a query by id; a deletion reaches only its holders).
+                    object? value = path.IsDocumentId ? id : doc is not null && path.TryGet(doc.Data, out var v) ? v : null;
+                    if (value is string text && _keyed.TryGetValue((field, text), out var set)) candidates.AddRange(set);
+                }
+                candidates.AddRange(_unkeyed);
+                candidates.AddRange(_fullRuns);
+                woken = new List<Registration>(candidates.Count);
+                _seen.Clear();
+                foreach (var r in candidates)
+                {
+                    if (!_seen.Add(r)) continue;
+                    // A registration that holds the document, or whose query it now matches, or which is reading the
+                    // whole collection this moment, takes it; it holds it from now, until its result lets it go.
+                    if (!r.Takes(id, doc, read, stamp)) continue;
+                    Hold(id, r);
+                    woken.Add(r);
+                }
+            }
+            foreach (var r in woken) r.Wake();
+        }
+    }
+
+    sealed class Registration : IDisposable
+    {
+        readonly LiveQueryHub _hub;
+        readonly CloudQuery _query;
+        readonly Func<Task>? _check;
+        readonly Func<IReadOnlyList<CloudDocument>, Task> _deliver;
+        readonly Action<CloudException> _fail;
+        readonly IReadOnlyList<QueryOrder> _orders;
+        public long Id { get; }
+        public CollectionIndex Index { get; }
+        /// <summary>The equality on a text field the index finds this query by, if it has one.</summary>
+        public QueryFilter? Key { get; }
+
         int _dirty;
         int _running;
         int _full = 1;
-        List<CloudDocument>? _result;
-        readonly ConcurrentQueue<string> _changed = new();
         volatile bool _stopped;
-        string? _lastSignature;
-        volatile HashSet<string>? _held;
-        readonly IReadOnlyList<QueryOrder> _orders = QueryEngine.EffectiveOrders(query);
+        List<CloudDocument>? _result;
+        List<CloudDocument>? _delivered;
+        /// <summary>Changes on their way, each with the stamp of its read; guarded by this registration's lock.</summary>
+        readonly List<(string Id, CloudDocument? Doc, bool Read, long Stamp)> _changes = new();
+        /// <summary>The ids of the held result, and how many changes of each id are on their way (under the lock).</summary>
+        readonly HashSet<string> _held = new(StringComparer.Ordinal);
+        readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
+        /// <summary>The stamp taken before the last whole run: changes read before it are in that run's result.</summary>
+        long _fullStamp;
+        bool _inFullRun;
 
-        public bool IsRunning => Volatile.Read(ref _running) == 1;
+        public Registration(LiveQueryHub hub, long id, CloudQuery query, CollectionIndex index, Func<Task>? check,
+            Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
+        {
+            _hub = hub;
+            Id = id;
+            _query = query;
+            Index = index;
+            _check = check;
+            _deliver = deliver;
+            _fail = fail;
+            _orders = QueryEngine.EffectiveOrders(query);
+            Key = query.Filters.FirstOrDefault(f => f.Op == FilterOp.Equal && f.Value is string);
+        }
 
         /// <summary>About a minute of waiting for the database, then the query ends and its listener starts anew.</summary>
         const int MaxOutageRetries = 60;
@@ -105,8 +306,30 @@ public sealed class LiveQueryHub : IDisposable
             await Task.Delay(TimeSpan.FromSeconds(1));
             Poke();
         }
-        public bool Held(string docId) => _held?.Contains(docId) ?? true;
-        public bool Matches(CloudDocument d) => QueryEngine.Matches(query, d.Id, d.Data, _orders);
+
+        /// <summary>
+        /// Whether the change concerns this query, and if so it is queued (called under the index's lock): the
+        /// document is held or on its way, its new state matches, or the whole query is being read right now.
+        /// </summary>
+        public bool Takes(string id, CloudDocument? doc, bool read, long stamp)
+        {
+            if (_stopped) return false;
+            lock (this)
+            {
+                bool concerned = _inFullRun || _held.Contains(id) || _pending.ContainsKey(id) || !read
+                    || doc is not null && QueryEngine.Matches(_query, doc.Id, doc.Data, _orders);
+                if (!concerned) return false;
+                _changes.Add((id, doc, read, stamp));
+                _pending[id] = _pending.GetValueOrDefault(id) + 1;
+                return true;
+            }
+        }
+
+        /// <summary>Called under the index's lock: the id may be let go (not held, nothing on its way).</summary>
+        public bool Forgets(string id)
+        {
+            lock (this) return !_held.Contains(id) && !_pending.ContainsKey(id);
+        }
 
         /// <summary>Runs the whole query again (the start, a check asked again, a retry after an outage).</summary>
         public void Poke()
@@ -115,44 +338,110 @@ public sealed class LiveQueryHub : IDisposable
             Wake();
         }
 
-        /// <summary>One document of the collection changed: worked into the held result.</summary>
-        public void Changed(string docId)
-        {
-            _changed.Enqueue(docId);
-            Wake();
-        }
-
-        void Wake()
+        public void Wake()
         {
             if (_stopped) return;
             Interlocked.Exchange(ref _dirty, 1);
             if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) _ = Task.Run(RunAsync);
         }
 
+        /// <summary>The changes queued so far, taken out; each id's count on its way goes down once it is worked in.</summary>
+        List<(string Id, CloudDocument? Doc, bool Read, long Stamp)> TakeChanges()
+        {
+            lock (this)
+            {
+                var taken = new List<(string, CloudDocument?, bool, long)>(_changes);
+                _changes.Clear();
+                return taken;
+            }
+        }
+
+        /// <summary>The held result is now <paramref name="result"/>; the ids worked in are no longer on their way.</summary>
+        void Settle(List<CloudDocument> result, List<(string Id, CloudDocument? Doc, bool Read, long Stamp)> worked)
+        {
+            var released = new List<string>();
+            lock (this)
+            {
+                _result = result;
+                var now = new HashSet<string>(result.Count, StringComparer.Ordinal);
+                foreach (var d in result) now.Add(d.Id);
+                // Only what left the result is let go: the index's work follows the change, not the result's size.
+                foreach (var id in _held) if (!now.Contains(id)) released.Add(id);
+                _held.Clear();
+                _held.UnionWith(now);
+                foreach (var c in worked)
+                {
+                    if (_pending.TryGetValue(c.Id, out var n) && n > 1) _pending[c.Id] = n - 1;
+                    else _pending.Remove(c.Id);
+                    released.Add(c.Id);
+                }
+            }
+            Index.Release(this, released);
+        }
+
         /// <summary>The result after the changes queued so far: from the held one where it can be, else the query again.</summary>
         async Task<List<CloudDocument>> ResultAsync()
         {
-            if (Interlocked.Exchange(ref _full, 0) == 1 || _result is null)
+            while (true)
             {
-                // The run reads everything as it is now, so what was queued before it is in it.
-                _changed.Clear();
-                return _result = await hub._documents.QueryAsync(query);
-            }
-            var result = _result;
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            while (_changed.TryDequeue(out var changedId))
-            {
-                if (!seen.Add(changedId)) continue;
-                // Read now, in this one loop: a later read never shows an older state than an earlier one.
-                var doc = await hub._documents.GetAsync(query.Collection, changedId);
-                if (QueryEngine.Update(query, _orders, result, changedId, doc) is not { } next)
+                if (Interlocked.Exchange(ref _full, 0) == 1 || _result is null)
                 {
-                    _changed.Clear();
-                    return _result = await hub._documents.QueryAsync(query);
+                    lock (this) _inFullRun = true;
+                    Index.BeginFullRun(this);
+                    long stamp = _hub.NextStamp();
+                    List<CloudDocument> docs;
+                    try { docs = await _hub._documents.QueryAsync(_query); }
+                    catch
+                    {
+                        lock (this) _inFullRun = false;
+                        Index.CancelFullRun(this);
+                        throw;
+                    }
+                    lock (this)
+                    {
+                        _fullStamp = stamp;
+                        _result = docs;
+                        foreach (var d in docs) _held.Add(d.Id);
+                        _inFullRun = false;
+                    }
+                    Index.EndFullRun(this, docs);
                 }
-                result = next;
+                var worked = TakeChanges();
+                var result = _result!;
+                bool again = false;
+                foreach (var c in worked)
+                {
+                    // Read before the last whole run began: that run's result has it already (or a newer state).
+                    if (c.Stamp < _fullStamp) continue;
+                    if (!c.Read || QueryEngine.Update(_query, _orders, result, c.Id, c.Doc) is not { } next)
+                    {
+                        again = true;
+                        break;
+                    }
+                    result = next;
+                }
+                if (again)
+                {
+                    Settle(_result!, worked);
+                    Interlocked.Exchange(ref _full, 1);
+                    continue;
+                }
+                Settle(result, worked);
+                return result;
             }
-            return _result = result;
+        }
+
+        /// <summary>
+        /// Whether the result is the one delivered last: the same documents at the same versions and times, in order
+        /// (a document deleted and written anew starts again at version 1).
+        /// </summary>
+        bool SameAsDelivered(List<CloudDocument> docs)
+        {
+            var last = _delivered;
+            if (last is null || last.Count != docs.Count) return false;
+            for (int i = 0; i < docs.Count; i++)
+                if (!ReferenceEquals(last[i], docs[i]) && (last[i].Id != docs[i].Id || last[i].Version != docs[i].Version || last[i].UpdateTime != docs[i].UpdateTime)) return false;
+            return true;
         }
 
         async Task RunAsync()
@@ -163,7 +452,7 @@ public sealed class LiveQueryHub : IDisposable
                 {
                     try
                     {
-                        if (check is not null) await check();
+                        if (_check is not null) await _check();
                         List<CloudDocument> docs;
                         try { docs = await ResultAsync(); }
                         catch
@@ -172,16 +461,14 @@ public sealed class LiveQueryHub : IDisposable
                             throw;
                         }
                         _outages = 0;
-                        var signature = string.Join('\n', docs.Select(d => d.Id + "@" + d.Version.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-                        if (signature == _lastSignature) continue;
-                        _lastSignature = signature;
-                        _held = docs.Select(d => d.Id).ToHashSet(StringComparer.Ordinal);
-                        if (!_stopped) await deliver(docs);
+                        if (SameAsDelivered(docs)) continue;
+                        _delivered = docs;
+                        if (!_stopped) await _deliver(docs);
                     }
                     catch (CloudException e)
                     {
                         Stop();
-                        fail(e);
+                        _fail(e);
                         return;
                     }
                     catch (Exception e) when (Store.StoreFailure.Classify(e)?.Code == CloudErrorCodes.Unavailable && _outages < MaxOutageRetries)
@@ -195,9 +482,9 @@ public sealed class LiveQueryHub : IDisposable
                     }
                     catch (Exception e)
                     {
-                        hub._log.Error("a live query failed: " + e.Message);
+                        _hub._log.Error("a live query failed: " + e.Message);
                         Stop();
-                        fail(new CloudException(CloudErrorCodes.Unavailable, "The live query failed; listen again."));
+                        _fail(new CloudException(CloudErrorCodes.Unavailable, "The live query failed; listen again."));
                         return;
                     }
                 }
@@ -209,8 +496,12 @@ public sealed class LiveQueryHub : IDisposable
 
         void Stop()
         {
+            if (_stopped) return;
             _stopped = true;
-            hub._registrations.TryRemove(id, out _);
+            _hub._registrations.TryRemove(Id, out _);
+            List<string> ids;
+            lock (this) ids = [.. _held, .. _pending.Keys];
+            Index.Remove(this, ids);
         }
 
         public void Dispose() => Stop();

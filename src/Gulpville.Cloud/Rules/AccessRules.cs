@@ -22,8 +22,19 @@ namespace Gulpville.Cloud.Rules;
 ///   deleting only their own levels.
 /// - Anything else, including the store's private collections: refused.
 /// </summary>
-public sealed class AccessRules(DocumentService documents)
+public sealed class AccessRules
 {
+    readonly DocumentService documents;
+
+    public AccessRules(DocumentService documents)
+    {
+        this.documents = documents;
+        documents.Store.Changed += (collection, id) =>
+        {
+            if (collection == "User") _userChanges[id] = Interlocked.Increment(ref _changeCount);
+        };
+    }
+
     static readonly FrozenSet<string> s_readOnly = FrozenSet.Create(StringComparer.Ordinal,
         "UserGuild", "Leaderboard", "LeaderboardHistory", "UserLeaderboard", "Setting", "GameEvent");
 
@@ -36,11 +47,31 @@ public sealed class AccessRules(DocumentService documents)
             throw CloudException.Denied("The level designers' documents are open only to accounts the operator made designers.");
     }
 
+    // Every chat line, and every live chat result, asks the sender's or listener's team: it is read once and kept
+    // until the player's record changes (the store tells of every change, also another server's). A reading is
+    // marked with the record's change count as it was before the read, so one that raced a change is never used.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _userChanges = new(StringComparer.Ordinal);
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Team, long Change, long Epoch)> _teams = new(StringComparer.Ordinal);
+    long _changeCount, _epoch;
+    const int MaxKeptTeams = 100_000;
+
     /// <summary>The caller's team id from their user record, or "" without one.</summary>
     public async Task<string> TeamOfAsync(string uid)
     {
+        long epoch = Volatile.Read(ref _epoch);
+        long change = _userChanges.GetValueOrDefault(uid);
+        if (_teams.TryGetValue(uid, out var known) && known.Change == change && known.Epoch == epoch) return known.Team;
         var user = await documents.GetAsync("User", uid);
-        return user?.Data.GetValueOrDefault("guild") as string ?? "";
+        var team = user?.Data.GetValueOrDefault("guild") as string ?? "";
+        // A table of every player ever seen would only grow: past a size it starts again, and readings made before are void.
+        if (_teams.Count > MaxKeptTeams || _userChanges.Count > MaxKeptTeams)
+        {
+            _teams.Clear();
+            _userChanges.Clear();
+            Interlocked.Increment(ref _epoch);
+        }
+        else _teams[uid] = (team, change, epoch);
+        return team;
     }
 
     static string Root(string collection) => collection.Split('/')[0];

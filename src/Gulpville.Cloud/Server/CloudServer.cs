@@ -229,8 +229,9 @@ public sealed class CloudServer : IAsyncDisposable
 
     /// <summary>
     /// The push channel: the client sends {"op": "listen", "id": N, "query": {...}} and {"op": "unlisten", "id": N};
-    /// the server answers {"id": N, "documents": [...]} with every full result and {"id": N, "error": {...}} once
-    /// when a live query ends.
+    /// the server answers {"id": N, "documents": [...]} with the first full result, then {"id": N, "upserts": [...],
+    /// "removed": [ids]} with what changed in it (see <see cref="LiveResultDelta"/>), and {"id": N, "error": {...}}
+    /// once when a live query ends.
     /// </summary>
     async Task ListenAsync(HttpContext h)
     {
@@ -288,8 +289,8 @@ public sealed class CloudServer : IAsyncDisposable
                         if (!live.ContainsKey(id) && live.Count >= _limits.MaxQueriesPerChannel)
                             throw new CloudException(CloudErrorCodes.ResourceExhausted, $"One channel holds at most {_limits.MaxQueriesPerChannel} live queries.");
                     var query = WireFormat.Query(Map(m, "query"));
-                    var registration = _backend.Listen(token, query,
-                        docs => SendAsync(new() { ["id"] = id, ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() }),
+                    var sent = new LiveResultDelta();
+                    var registration = _backend.Listen(token, query, docs => SendAsync(sent.Next(id, docs)),
                         e => { lock (live) live.Remove(id); _ = SendAsync(new() { ["id"] = id, ["error"] = WireFormat.Error(e) }); });
                     lock (live)
                     {

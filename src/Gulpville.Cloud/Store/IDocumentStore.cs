@@ -11,6 +11,12 @@ public interface IDocumentStore : IAsyncDisposable
 
     Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default);
 
+    /// <summary>
+    /// The documents of these ids that exist, in any order, in one read: a ranking brought up to date after a
+    /// thousand pushes takes one of the server's database connections once, not a thousand times.
+    /// </summary>
+    Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default);
+
     /// <summary>Every document of the collection that may match the hints (a superset is allowed).</summary>
     Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default);
 

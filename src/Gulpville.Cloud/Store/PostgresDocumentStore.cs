@@ -152,6 +152,15 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
         return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
     }
 
+    public async Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
+    {
+        if (ids.Count == 0) return [];
+        await using var cmd = _source.CreateCommand("SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = ANY($2)");
+        cmd.Parameters.AddWithValue(collection);
+        cmd.Parameters.Add(new NpgsqlParameter { Value = ids.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
+        return await StoreRows.DocumentsAsync(cmd, collection, ct);
+    }
+
     public Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default) =>
         ScanAsync(collection, hints, null, null, ct);
 

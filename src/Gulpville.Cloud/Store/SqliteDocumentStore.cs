@@ -217,6 +217,18 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
     }
 
+    public async Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
+    {
+        if (ids.Count == 0) return [];
+        await using var c = await OpenAsync(ct);
+        await using var cmd = c.CreateCommand();
+        // The ids go as one JSON array parameter, never into the statement's text.
+        cmd.CommandText = "SELECT id, data, version, create_us, update_us FROM documents WHERE collection = $c AND id IN (SELECT value FROM json_each($ids))";
+        cmd.Parameters.AddWithValue("$c", collection);
+        cmd.Parameters.AddWithValue("$ids", Values.ValueCodec.Encode(ids.Select(i => (object?)i).ToList()));
+        return await StoreRows.DocumentsAsync(cmd, collection, ct);
+    }
+
     public Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default) =>
         ScanAsync(collection, hints, null, null, ct);
 
@@ -274,7 +286,17 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
     {
         var commit = new Commit(writes, checks, commitMicros);
         if (!_commits.Writer.TryWrite(commit)) throw new ObjectDisposedException(nameof(SqliteDocumentStore), "the store is closed");
-        bool applied = await commit.Done.Task.WaitAsync(ct);
+        bool applied;
+        if (SynchronizationContext.Current is { } context && context.GetType() != typeof(SynchronizationContext))
+        {
+            // A caller on a thread with a context of its own (a game running the back end in-process, its frame loop
+            // perhaps not turning while it waits) is answered on its own thread, as this engine always answered it:
+            // a continuation posted to a context nobody pumps would never run.
+#pragma warning disable RS0030
+            applied = commit.Done.Task.WaitAsync(ct).GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        }
+        else applied = await commit.Done.Task.WaitAsync(ct).ConfigureAwait(false);
         if (applied) foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
         return applied;
     }

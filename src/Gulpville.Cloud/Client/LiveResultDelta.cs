@@ -1,0 +1,54 @@
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Client;
+
+/// <summary>
+/// A live result on the push channel as the changes since the last one: the documents new or changed in it and the
+/// ids that left it. A chat line then costs its mates one document each, not the whole channel again. The first
+/// result goes whole; the client keeps the documents and puts them in query order itself (<see cref="Apply"/>).
+/// Results of one live query come one after another, never two at once.
+/// </summary>
+public sealed class LiveResultDelta
+{
+    Dictionary<string, (long Version, CloudTimestamp Time)>? _sent;
+
+    /// <summary>The server's message for the next result of live query <paramref name="id"/>.</summary>
+    public Dictionary<string, object?> Next(long id, IReadOnlyList<CloudDocument> docs)
+    {
+        var now = new Dictionary<string, (long, CloudTimestamp)>(docs.Count, StringComparer.Ordinal);
+        foreach (var d in docs) now[d.Id] = (d.Version, d.UpdateTime);
+        var before = _sent;
+        _sent = now;
+        if (before is null) return new() { ["id"] = id, ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() };
+        var upserts = new List<object?>();
+        // A document deleted and written anew starts again at version 1: its update time tells it apart.
+        foreach (var d in docs)
+            if (!before.TryGetValue(d.Id, out var was) || was != (d.Version, d.UpdateTime)) upserts.Add(WireFormat.Document(d));
+        var removed = new List<object?>();
+        foreach (var old in before.Keys) if (!now.ContainsKey(old)) removed.Add(old);
+        return new() { ["id"] = id, ["upserts"] = upserts, ["removed"] = removed };
+    }
+
+    /// <summary>
+    /// The client's side: the held documents after one message, and the result in query order. A message of changes
+    /// before any whole result is unreadable (null).
+    /// </summary>
+    public static List<CloudDocument>? Apply(CloudQuery query, ref Dictionary<string, CloudDocument>? held, Dictionary<string, object?> message)
+    {
+        if (message.GetValueOrDefault("documents") is List<object?> all)
+        {
+            held = new Dictionary<string, CloudDocument>(StringComparer.Ordinal);
+            foreach (var d in all.OfType<Dictionary<string, object?>>().Select(WireFormat.Document)) held[d.Id] = d;
+        }
+        else
+        {
+            if (held is null) return null;
+            foreach (var id in (message.GetValueOrDefault("removed") as List<object?> ?? []).OfType<string>()) held.Remove(id);
+            foreach (var d in (message.GetValueOrDefault("upserts") as List<object?> ?? []).OfType<Dictionary<string, object?>>().Select(WireFormat.Document)) held[d.Id] = d;
+        }
+        // The server's result is the query's: ordering the same documents by the same rules gives it back.
+        return QueryEngine.Run(query, held.Values);
+    }
+}
