@@ -92,6 +92,9 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
             CREATE TABLE IF NOT EXISTS doc_keys (
               collection TEXT NOT NULL, path TEXT NOT NULL, value NOT NULL, id TEXT NOT NULL,
               PRIMARY KEY (collection, path, value, id)) WITHOUT ROWID;
+            -- A document's keys are replaced at each of its writes: found by the document, not by a walk through
+            -- every key of its collection.
+            CREATE INDEX IF NOT EXISTS doc_keys_by_document ON doc_keys (collection, id);
             CREATE TABLE IF NOT EXISTS store_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
             """;
         await cmd.ExecuteNonQueryAsync(ct);
