@@ -132,10 +132,12 @@ public static class WinStreakArt
         popup.mainPopupOverlay.background = card.GameObject;
         popup.mainPopupOverlay.canvasGroup = card.AddComponent<CanvasGroup>();
         var t = card.Transform;
+        DriftingClouds(popup.mainPopupOverlay, t);
         Label(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 100), 76, Color.White);
         var timeBanner = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(360, 60), BannerTime, 30);
         popup.timeText = timeBanner.AddComponent<PersonalWinStreakTimeText>();
         popup.timeText.text = Label("", timeBanner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 56), 34, Color.White);
+        popup.mainPopupOverlay.AddAnimationElementToList(Clock(timeBanner.Transform, new Vector2(-180, 0)));
         popup.descriptionText = Label("", t, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(820, 90), 34, Color.White);
         popup.descriptionText.WordWrap = true;
         popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
@@ -153,7 +155,8 @@ public static class WinStreakArt
         popup.continuePopupOverlay.background = board.GameObject;
         popup.continuePopupOverlay.canvasGroup = board.AddComponent<CanvasGroup>();
         Label(LocalizationUtil.GetText("cq_title"), board.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
-        Cloud(board.Transform, new Vector2(0, 150), 1.3f);
+        popup.continuePopupOverlay.AddAnimationElementToList(Rays(board.Transform, new Vector2(0, 150), 330, 10f));
+        IdleCharacter(board.Transform, new Vector2(0, 150), 1.3f);
         popup.continueDescriptionText = Label(LocalizationUtil.GetText("cq_label_top_reached"), board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 120), 44, TemplatePageParts.Ink);
         popup.continueButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_continue"), board.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 130), TemplatePageParts.Green);
         return root.GameObject;
@@ -213,7 +216,7 @@ public static class WinStreakArt
         bar.progressionArrow = arrow.RectTransform;
         bar.progressionNumber = Label("1", arrow.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 52), 34, Color.White);
         arrow.GameObject.SetActive(false);
-        bar.separatorTemplate = p => TemplatePageParts.Panel("Separator", p, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(44, 8), Color.White, 4);
+        bar.separatorTemplate = p => TemplatePageParts.Panel("Separator", p, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(44, 8), PersonalWinStreakProgressBar.SeparatorDark, 4);
         bar.markerTemplate = MarkerTemplate;
 
         // The column.
@@ -254,6 +257,93 @@ public static class WinStreakArt
         popup.playerAvatar = avatar;
     }
 
+    /// <summary>Soft clouds drifting behind the ladder's card while it is open.</summary>
+    static void DriftingClouds(PersonalWinStreakOverlay overlay, Transform card)
+    {
+        var sky = TemplatePageParts.Node("Sky", card, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        sky.Stretch();
+        sky.AddComponent<RectMask2D>();
+        (Vector2 At, float Scale, float Alpha, float Duration)[] clouds =
+        [
+            (new Vector2(-420, 600), 1.3f, 0.35f, 40f), (new Vector2(-150, 420), 0.8f, 0.25f, 52f),
+            (new Vector2(-470, -250), 1.6f, 0.2f, 46f), (new Vector2(-200, -640), 1.1f, 0.3f, 38f),
+        ];
+        foreach (var (at, scale, alpha, duration) in clouds)
+        {
+            var cloud = Cloud(sky.Transform, at, scale);
+            foreach (var puff in cloud.GameObject.GetComponentsInChildren<RoundedPanel>()) { puff.Color = Color.White.WithAlpha(alpha); puff.RaycastTarget = false; }
+            var drift = cloud.AddComponent<PersonalWinStreakCloudAnimation>();
+            drift.overlay = overlay;
+            drift.duration = duration;
+            overlay.AddAnimationElementToList(drift);
+        }
+    }
+
+    /// <summary>A little clock whose hand ticks beside the countdown.</summary>
+    static PersonalWinStreakNeedleAnimation Clock(Transform parent, Vector2 at)
+    {
+        var face = TemplatePageParts.Panel("Clock", parent, new Vector2(0.5f, 0.5f), at, new Vector2(72, 72), Color.White, 36);
+        face.BorderWidth = 6;
+        face.BorderColor = BannerTime;
+        var needle = TemplatePageParts.Panel("Needle", face.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8, 26), TemplatePageParts.Pink, 4);
+        needle.RectTransform.Pivot = new Vector2(0.5f, 0);
+        TemplatePageParts.Panel("Pin", face.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14, 14), BannerTime, 7);
+        var hand = face.AddComponent<PersonalWinStreakNeedleAnimation>();
+        hand.transformNeedle = needle.Transform;
+        hand.clock = face.GameObject;
+        return hand;
+    }
+
+    /// <summary>Pale rays turning slowly behind a prize.</summary>
+    static PersonalWinStreakRotator Rays(Transform parent, Vector2 at, float length, float secondsPerTurn)
+    {
+        var rays = TemplatePageParts.Node("Rays", parent, new Vector2(0.5f, 0.5f), at, new Vector2(10, 10));
+        for (int i = 0; i < 6; i++)
+        {
+            var ray = TemplatePageParts.Panel("Ray", rays.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(length, length * 0.1f), TemplatePageParts.Gold.WithAlpha(0.35f), length * 0.05f);
+            ray.RaycastTarget = false;
+            ray.Transform.LocalEulerAngles = new Vector3(0, 0, 30 * i);
+        }
+        var rotator = rays.AddComponent<PersonalWinStreakRotator>();
+        rotator.targetRect = rays.Transform;
+        rotator.duration = secondsPerTurn;
+        return rotator;
+    }
+
+    /// <summary>The cloud of the continue panel, bobbing and now and then twirling.</summary>
+    static void IdleCharacter(Transform parent, Vector2 at, float scale)
+    {
+        var character = TemplatePageParts.Node("Character", parent, new Vector2(0.5f, 0.5f), at, new Vector2(150, 90) * scale);
+        var body = TemplatePageParts.Node("Body", character.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 90) * scale);
+        Cloud(body.Transform, Vector2.Zero, scale);
+        for (int side = -1; side <= 1; side += 2)
+            TemplatePageParts.Panel("Eye", body.Transform, new Vector2(0.5f, 0.5f), new Vector2(side * 26 * scale / 1.05f, 4), new Vector2(22, 28), TemplatePageParts.Ink, 11);
+        TemplatePageParts.Panel("Smile", body.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -22), new Vector2(40, 10), HeartRed, 5);
+        var player = character.AddComponent<ClipPlayer>();
+        player.Clips = LadderClips.Character();
+        var idles = character.AddComponent<IdleClipAlternator>();
+        idles.player = player;
+        idles.animation_1 = LadderClips.CharacterIdle;
+        idles.animation_2 = LadderClips.CharacterTwirl;
+    }
+
+    /// <summary>Three hearts that pop in one after another (the last slot first) or burst away.</summary>
+    static PersonalWinStreakHeartsAnimation HeartsRow(Transform parent, Vector2 at)
+    {
+        var row = TemplatePageParts.Node("Hearts Row", parent, new Vector2(0.5f, 0.5f), at, new Vector2(240, 80));
+        var hearts = row.AddComponent<PersonalWinStreakHeartsAnimation>();
+        var graphics = new ClipPlayer[3];
+        for (int i = 0; i < graphics.Length; i++)
+        {
+            // Heart i is won as the (3 − i)-th life: the last slot fills first, so it stands on the left.
+            var heart = Label("\u2665", row.Transform, new Vector2(0.5f, 0.5f), new Vector2((graphics.Length - 1 - i - 1) * 80, 0), new Vector2(80, 80), 76, HeartRed);
+            graphics[i] = heart.AddComponent<ClipPlayer>();
+            graphics[i].Clips = LadderClips.Heart();
+        }
+        hearts.heartGraphics = graphics;
+        return hearts;
+    }
+
     static PersonalWinStreakCheckpointMarker MarkerTemplate(Transform parent)
     {
         var node = TemplatePageParts.Node("Marker", parent, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(86, 86));
@@ -263,6 +353,14 @@ public static class WinStreakArt
         disc.BorderColor = Color.White;
         marker.image = disc;
         marker.numberText = Label("0", disc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 80), 38, Color.White);
+        // A tap on the marker shows its chest's rewards (markers are made one by one, never copied, so the
+        // listener stays with its own marker).
+        var tip = node.AddComponent<ToolTipCloudQuestCheckpoint>();
+        tip.marker = marker;
+        disc.RaycastTarget = true;
+        var tap = disc.AddComponent<Button>();
+        tap.Transition = SelectionTransition.None;
+        tap.OnClick.AddListener(tip.OnClickChest);
         var claim = TemplatePageParts.Button("!", node.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), TemplatePageParts.Green, 40);
         marker._btnClaim = claim;
         marker._btnAnimation = claim.AddComponent<ClipPlayer>();
@@ -277,6 +375,7 @@ public static class WinStreakArt
         var view = row.AddComponent<PersonalWinStreakCheckpoint>();
         var pad = TemplatePageParts.Panel("Cloud Step", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX - 20, -70), new Vector2(isTop ? 330 : 280, 70), Color.White.WithAlpha(0.8f), 35);
         pad.RaycastTarget = false;
+        if (isTop) Rays(row.Transform, new Vector2(ChestX, 10), 300, 12f);
         var chestNode = TemplatePageParts.Node("Chest", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(ChestX, 0), new Vector2(isTop ? 190 : 150, 150));
         var chestBody = TemplatePageParts.Panel("Body", chestNode.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(isTop ? 170 : 136, 90), TemplatePageParts.Gold, 14);
         chestBody.BorderWidth = 5;
@@ -330,11 +429,8 @@ public static class WinStreakArt
         var many = TemplatePageParts.Node("Lives Art", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(600, 220));
         var cloud = Cloud(many.Transform, new Vector2(-120, 0), 1.2f);
         pops.Add(cloud.Transform);
-        for (int i = 0; i < 3; i++)
-        {
-            var heart = Label("\u2665", many.Transform, new Vector2(0.5f, 0.5f), new Vector2(90 + i * 80, 20), new Vector2(80, 80), 76, HeartRed);
-            pops.Add(heart.Transform);
-        }
+        tutorial.livesCloud = cloud.Transform;
+        tutorial.heartsRow = HeartsRow(many.Transform, new Vector2(170, 20));
         tutorial.multipleLivesRaza = many.GameObject;
         var single = TemplatePageParts.Node("One Life Art", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 220), new Vector2(600, 220));
         Cloud(single.Transform, new Vector2(-60, 0), 1.2f);

@@ -57,6 +57,26 @@ public class LadderRulesTests
         Assert.Equal([375f, 450f, 525f], PersonalWinStreakProgressBar.SeparatorHeights(0, [300, 600], [1, 4]));
     }
 
+    // Looks of the separators, bottom first: L lit, d dark, . left as it was. Two checkpoints of 3 wins: entries
+    // s0 s1 M0 s2 s3 M1; then a 1-win checkpoint (no separator) under a 2-win one.
+    [Theory]
+    [InlineData(new[] { 3, 3 }, -1, true, "dddd")]   // at the base: all dark, even after a climb drawn before
+    [InlineData(new[] { 3, 3 }, 0, true, "Lddd")]
+    [InlineData(new[] { 3, 3 }, 2, true, "LLdd")]    // on marker 0
+    [InlineData(new[] { 3, 3 }, 3, true, "LLLd")]
+    [InlineData(new[] { 3, 3 }, 5, true, "LLLL")]    // above the last separator: still lit up to the arrow
+    [InlineData(new[] { 3, 3 }, 3, false, "LLd.")]   // falling: the separator under the arrow is already dark
+    [InlineData(new[] { 3, 3 }, 0, false, "ddd.")]
+    [InlineData(new[] { 1, 2 }, 0, true, "d")]
+    [InlineData(new[] { 1, 2 }, 1, true, "L")]
+    public void Separators_light_up_to_the_arrows_win(int[] wins, int entry, bool rising, string looks)
+    {
+        int count = wins.Sum(w => Math.Max(0, w - 1));
+        var span = new sbyte[count];
+        PersonalWinStreakProgressBar.SeparatorLooks(entry, rising, wins, span);
+        Assert.Equal(looks, new string(span.Select(v => v switch { 1 => 'L', 0 => 'd', _ => '.' }).ToArray()));
+    }
+
     [Theory]
     [InlineData(0, 0, false, VisualProgressType.CheckPoint, -1)]  // the base
     [InlineData(0, 2, false, VisualProgressType.Line, 1)]

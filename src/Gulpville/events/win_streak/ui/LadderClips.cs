@@ -15,6 +15,8 @@ public static class LadderClips
         TearBlue = "tear_BLUE", TearBlueYellow = "tear_BLUE_YELLOW", TearYellow = "tear_YELLOW", AppearRed = "appear_RED", AppearRedBlue = "appear_RED_BLUE";
     public const string ChestIdle = "idle", ChestUnlock = "unlock", ChestClaimable = "claimable", ChestOpen = "open", ChestOpenLoop = "open_loop", LidEvent = "lid";
     public const string ButtonShow = "CQ_btnClaimShow", ButtonHide = "CQ_btnClaimHide";
+    public const string HeartAdd = "heart_add", HeartRemove = "heart_remove", HeartAppearEvent = "appear";
+    public const string CharacterIdle = "idle_bob", CharacterTwirl = "idle_twirl";
 
     /// <summary>The hearts the avatar wears, by the life each stands for: red goes first, yellow last.</summary>
     public static readonly string[] HeartParts = ["Hearts/Yellow", "Hearts/Blue", "Hearts/Red"];
@@ -132,4 +134,18 @@ public static class LadderClips
     public static ClipSet MarkerButton() => new ClipSet("ladder marker button")
         .Add(Clip(ButtonShow, 0.3f).SetCurve("", AnimatedProperty.ScaleX, Keys(0, 0.4f, 0.2f, 1.15f, 0.3f, 1)).SetCurve("", AnimatedProperty.ScaleY, Keys(0, 0.4f, 0.2f, 1.15f, 0.3f, 1)))
         .Add(Clip(ButtonHide, 0.2f).SetCurve("", AnimatedProperty.ScaleX, Keys(0, 1, 0.2f, 0)).SetCurve("", AnimatedProperty.ScaleY, Keys(0, 1, 0.2f, 0)));
+
+    /// <summary>A single heart of a hearts row: it pops in (counting itself at the top of the pop) or bursts away.</summary>
+    public static ClipSet Heart() => new ClipSet("ladder heart")
+        .Add(Clip(HeartAdd, 0.45f).SetCurve("", AnimatedProperty.ScaleX, Keys(0, 0, 0.25f, 1.3f, 0.45f, 1)).SetCurve("", AnimatedProperty.ScaleY, Keys(0, 0, 0.25f, 1.3f, 0.45f, 1))
+            .SetCurve("", AnimatedProperty.Alpha, Keys(0, 0, 0.1f, 1, 0.45f, 1)).AddEvent(0.25f, HeartAppearEvent))
+        .Add(Clip(HeartRemove, 0.4f).SetCurve("", AnimatedProperty.ScaleX, Keys(0, 1, 0.15f, 1.3f, 0.4f, 0)).SetCurve("", AnimatedProperty.ScaleY, Keys(0, 1, 0.15f, 1.3f, 0.4f, 0))
+            .SetCurve("", AnimatedProperty.Alpha, Keys(0, 1, 0.2f, 1, 0.4f, 0)));
+
+    /// <summary>The continue panel's cloud: a slow bob, now and then a happy twirl with a hop.</summary>
+    public static ClipSet Character() => new ClipSet("ladder character")
+        .Add(Clip(CharacterIdle, 2.4f).Body(AnimatedProperty.AnchoredPositionY, 0, 0, 0.6f, 10, 1.2f, 0, 1.8f, 10, 2.4f, 0).Body(AnimatedProperty.RotationZ, 0, 0, 2.4f, 0)
+            .Body(AnimatedProperty.ScaleY, 0, 1, 2.4f, 1))
+        .Add(Clip(CharacterTwirl, 1.2f).Body(AnimatedProperty.ScaleY, 0, 1, 0.15f, 0.85f, 0.35f, 1.1f, 0.9f, 1.1f, 1.05f, 0.9f, 1.2f, 1)
+            .Body(AnimatedProperty.AnchoredPositionY, 0, 0, 0.15f, 0, 0.55f, 46, 0.95f, 0, 1.2f, 0).Body(AnimatedProperty.RotationZ, 0, 0, 0.35f, 0, 0.85f, -360, 1.2f, -360));
 }

@@ -33,6 +33,8 @@ public sealed class PersonalWinStreakProgressBar : Component
     bool _rising;
     Action? _stop;
     string?[]? _counterTexts;
+    int[] _wins = [];
+    public static readonly Color SeparatorLit = new(1, 1, 1, 1), SeparatorDark = new(0, 0, 0, 1);
 
     /// <summary>The avatar has set off on the move the fill goes along with.</summary>
     public static bool startMoving { get => WinStreakRun.Current.BarStartMoving; set => WinStreakRun.Current.BarStartMoving = value; }
@@ -109,6 +111,7 @@ public sealed class PersonalWinStreakProgressBar : Component
     public void InitProgressBar(IReadOnlyList<PersonalWinStreakCheckpoint> checkpoints, IReadOnlyList<int> wins)
     {
         if (markersParent is null || separatorParent is null || baseMarker is null || markerTemplate is null || separatorTemplate is null) return;
+        _wins = [.. wins];
         var markerY = new List<float>(checkpoints.Count);
         foreach (var view in checkpoints) markerY.Add(view.MarkerHeight);
         if (progressBar is not null && markerY.Count > 0)
@@ -187,7 +190,7 @@ public sealed class PersonalWinStreakProgressBar : Component
             SetFill(height);
             _currentIndex = EntryAt(height);
             SetCounter(_currentIndex + 1);
-            ColourSeparators(_currentIndex);
+            UpdateSeperators(_currentIndex, true);
             bool onLine = _currentIndex >= 0 && containAllLineAndCheckPointWorld[_currentIndex].ProgressType == VisualProgressType.Line;
             progressionArrow?.GameObject.SetActive(onLine && height > (baseMarker?.AnchoredPosition.Y ?? 0f) + 1f);
             return;
@@ -221,7 +224,7 @@ public sealed class PersonalWinStreakProgressBar : Component
                 _currentIndex++;
                 if (entries[_currentIndex].ProgressType == VisualProgressType.CheckPoint) Reach(entries[_currentIndex].IndexInOriginalList);
                 SetCounter(_currentIndex + 1);
-                ColourSeparators(_currentIndex);
+                UpdateSeperators(_currentIndex, true);
             }
         else
             while (_currentIndex >= 0 && entries[_currentIndex].PositionY > top + 0.01f)
@@ -229,7 +232,7 @@ public sealed class PersonalWinStreakProgressBar : Component
                 if (entries[_currentIndex].ProgressType == VisualProgressType.CheckPoint) Undo(entries[_currentIndex].IndexInOriginalList);
                 _currentIndex--;
                 SetCounter(Math.Max(_currentIndex + 1, 1));
-                ColourSeparators(_currentIndex);
+                UpdateSeperators(_currentIndex, false);
             }
     }
 
@@ -238,8 +241,10 @@ public sealed class PersonalWinStreakProgressBar : Component
         CheckCrossing();
         startMoving = false;
         bool belowBase = FillTop <= (baseMarker?.AnchoredPosition.Y ?? 0f) + 0.5f;
+        if (belowBase) { progressionArrow?.GameObject.SetActive(false); return; }
         SetCounter(Math.Max(_currentIndex + 1, 1));
-        if (belowBase || _currentIndex < 0 || containAllLineAndCheckPointWorld[_currentIndex].ProgressType == VisualProgressType.CheckPoint)
+        UpdateSeperators(_currentIndex, _rising);
+        if ( _currentIndex < 0 || containAllLineAndCheckPointWorld[_currentIndex].ProgressType == VisualProgressType.CheckPoint)
             progressionArrow?.GameObject.SetActive(false);
     }
 
@@ -265,13 +270,43 @@ public sealed class PersonalWinStreakProgressBar : Component
         return found;
     }
 
-    /// <summary>Separators up to the arrow's win are lit, those above it dark.</summary>
-    void ColourSeparators(int entry)
+    /// <summary>
+    /// Lights the separators of the wins up to entry <paramref name="e"/> and darkens those above. On the way down
+    /// each separator takes the look of the one above it, so the separator the arrow has just fallen onto is already
+    /// dark. Entries above the last separator still light the separators below them (the top of a ladder of several
+    /// checkpoints would otherwise stay dark as the arrow climbs through it), and the base (−1) darkens them all, so
+    /// a ladder drawn back to the base at once does not keep the lights of the climb before.
+    /// </summary>
+    public void UpdateSeperators(int e, bool rising)
     {
-        var entries = containAllLineAndCheckPointWorld;
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].ProgressType == VisualProgressType.Line && entries[i].IndexInOriginalList < lineImageList.Count)
-                lineImageList[entries[i].IndexInOriginalList].Color = i <= entry ? Color.White : new Color(0.2f, 0.3f, 0.5f, 1f);
+        var lines = lineImageList;
+        if (lines.Count == 0) return;
+        Span<sbyte> looks = lines.Count <= 256 ? stackalloc sbyte[lines.Count] : new sbyte[lines.Count];
+        SeparatorLooks(e, rising, _wins, looks);
+        for (int i = 0; i < looks.Length; i++)
+            if (looks[i] >= 0) lines[i].Color = looks[i] == 1 ? SeparatorLit : SeparatorDark;
+    }
+
+    /// <summary>The look of each separator for the arrow at entry <paramref name="e"/>: 1 lit, 0 dark, −1 left as it is.
+    /// Walking the checkpoints, separator g of the ladder is lit when its win is at or below the arrow's.</summary>
+    public static void SeparatorLooks(int e, bool rising, IReadOnlyList<int> wins, Span<sbyte> looks)
+    {
+        looks.Fill(-1);
+        int walkedBefore = 0, value = e;
+        for (int i = 0; i < wins.Count; i++)
+        {
+            int walked = 0;
+            for (int j = 0; j <= wins[i] - 2; j++)
+            {
+                int g = walkedBefore + j;
+                if (g >= looks.Length) break;
+                int image = g - 1 + (rising ? 1 : 0);
+                if (image >= 0) looks[image] = (sbyte)(value >= g ? 1 : 0);
+                walked++;
+            }
+            value--;
+            walkedBefore += walked;
+        }
     }
 
     void SetFill(float top)

@@ -18,6 +18,9 @@ public sealed class PersonalWinStreakTutorial : Component
     public Transform[] graphicsTurnOn = [];
     public UIText? multipleLivesText, singleLifeText;
     public GameObject? multipleLivesRaza, singleLifeRaza;
+    /// <summary>The hearts the rules hand the cloud one by one, as many as the ladder gives.</summary>
+    public PersonalWinStreakHeartsAnimation? heartsRow;
+    public Transform? livesCloud;
     Sequence? _seq;
     bool _init;
 
@@ -71,8 +74,29 @@ public sealed class PersonalWinStreakTutorial : Component
             if (i == 1) seq.InsertCallback(at, () => Model?.PlaySound(config?.fullTutorialSoundName ?? ""));
             seq.Insert(at, g.DOScale(1f, AnimationDuration));
         }
+        if (heartsRow is not null && multipleLivesRaza is { ActiveSelf: true })
+        {
+            var row = heartsRow;
+            row.InitHeartAnimation(ShowLives);
+            int lives = Model?.ConfigValueFromRemote?.lives ?? row.heartGraphics.Length;
+            seq.InsertCallback(graphicsTurnOn.Length * PopGap + AnimationDuration, () => row.UpdateHeartAnim(0, lives, null));
+        }
         _seq = seq;
     }
+
+    /// <summary>Each heart that arrives makes the cloud jump for joy.</summary>
+    void ShowLives(int shown)
+    {
+        if (livesCloud is null) return;
+        Tweens.Kill(livesCloud);
+        livesCloud.LocalScale = Vector3.One;
+        livesCloud.DOPunchScale(new Vector3(0.15f, 0.15f, 0), 0.3f).SetUpdate(true).SetTarget(livesCloud).SetLink(GameObject);
+        Model?.PlaySound(Model.ConfigValueFromSO.addHeartSound);
+        LivesShown = shown;
+    }
+
+    /// <summary>How many hearts the rules' picture shows now.</summary>
+    public int LivesShown { get; private set; }
 
     public void StopAnimation()
     {
