@@ -36,6 +36,26 @@ public class WeeklyHomeShowTests
     }
 
     [Fact]
+    public void At_the_offers_level_the_offer_button_shows_locked_a_moment_then_opens_in_a_flash_once()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 24, putAwayNews: true, opensWeekly: true);
+        var manager = WeeklyChallengeManager.instance!;
+        Assert.True(h.Game.Host.StepUntil(() => h.Home.WeeklyView is { OfferUnlocking: true }, 900), "the offer button never started to unlock");
+        var view = h.Home.WeeklyView!;
+        Assert.False(view.OfferUnlocked);
+        Assert.False(GameData.IsPlayAnimationLock_WeeklyOffer());
+        Assert.True(h.Game.Host.StepUntil(() => view.OfferUnlocked, 90));
+        Assert.False(view.OfferUnlocking);
+        Assert.True(GameData.IsPlayAnimationLock_WeeklyOffer());
+        // Once played, the next entry shows the button open at once.
+        manager.EnterHomeScreen(false);
+        manager.EnterHomeScreen(true);
+        manager.UpdateHomeUI(false);
+        Assert.False(view.OfferUnlocking);
+        Assert.True(view.OfferUnlocked);
+    }
+
+    [Fact]
     public void After_a_win_the_show_counts_doubles_flies_with_its_sparks_fills_the_strip_and_claims_the_checkpoint_once()
     {
         using var h = new HomeTests.HomeFixture(storedLevel: 20, putAwayNews: true, opensWeekly: true);

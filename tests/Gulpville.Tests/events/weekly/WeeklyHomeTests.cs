@@ -32,6 +32,24 @@ public class WeeklyHomeTests
         Assert.Equal(reason, WeeklyChallengeManager.NotificationAutoShowReason(link, shownOnce, newDay, entries));
 
     [Fact]
+    public void A_season_set_up_after_home_opened_keeps_the_days_first_entry_first_and_its_notification_opens()
+    {
+        using var w = new WeeklyGame();
+        var day = new DateTime(2026, 3, 11, 8, 0, 0, DateTimeKind.Utc);
+        WeeklyRun.Current.UtcNow = () => day;
+        Prefs.SetInt(WeeklyChallengeStoredKeys.GetAutoShowNotificationStartLevelPref(), 1); // shown on an earlier day
+        Prefs.SetString(WeeklyChallengeStoredKeys.GetAutoShowNotificationPref(),
+            day.AddDays(-1).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The app starts on a new day: home counts its entry, the season's entries come a moment later.
+        w.Manager.EnterHomeScreen(true);
+        w.Fetch(WeeklyGame.Entry());
+        w.Manager.SeasonSetUpAtHome();
+        Assert.Equal(1, w.Manager.EnterHomeCount);
+        Assert.True(w.Manager.AutoShowPopupNotification());
+        Assert.True(WeeklyRun.Current.NotificationPopup is { IsOpen: true });
+    }
+
+    [Fact]
     public void The_daily_rule_reads_days_in_universal_time_and_a_stamp_that_is_no_date_fails()
     {
         using var game = GameTest.New();

@@ -34,7 +34,7 @@ public sealed class WeeklyChallengeConfigDataHandler : Component
         if (StateHome.instance is { isHome: true } && WeeklyChallengeManager.instance is { } manager)
         {
             manager.TryToUpdate();
-            manager.EnterHomeScreen(true);
+            manager.SeasonSetUpAtHome();
             StateHome.instance?.PlayWeeklyLate();
         }
     }

@@ -29,6 +29,21 @@ public sealed partial class WeeklyChallengeManager
     }
 
     /// <summary>
+    /// The season was set up while home already stood: home's entry is looked at again without counting it twice,
+    /// so the day's first entry stays the first (its notification and waiting claim still come).
+    /// </summary>
+    public void SeasonSetUpAtHome()
+    {
+        if (!_inHomeScreen)
+        {
+            EnterHomeScreen(true);
+            return;
+        }
+        if (!CheckIfAnimationPending()) CheckAndHandleEndEvent();
+        if (_isValid) UpdateConnectivityStatus();
+    }
+
+    /// <summary>
     /// A show waits: a win added objects (not on the run's first entry), or on the first entry a filled
     /// checkpoint's reward still waits to be claimed.
     /// </summary>

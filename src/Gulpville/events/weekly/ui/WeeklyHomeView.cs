@@ -26,7 +26,11 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
     // The show's sparks: a glow trailing the flying icon, a burst when the multiplied count is revealed, one where the
     // icon lands on the button and one when a reached checkpoint's reward is claimed.
     readonly UIParticle _aura, _explodeUp, _landing, _claim;
-    readonly RoundedPanel _offerCard;
+    readonly RoundedPanel _offerCard, _offerFlash;
+    /// <summary>Seconds the offer button stays in its locked look once home shows it at its level, so the player sees it
+    /// open; and how long its flash of light lasts.</summary>
+    public const float UnlockWait = 1f, UnlockFlash = 1.2f;
+    bool _unlocking;
     readonly UIText _offerText;
     readonly Button _offerButton;
 
@@ -54,6 +58,10 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         _offerText = TemplatePageParts.Label("", _offerCard.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(160, 44), 28, Color.White, outline: true);
         _offerButton = _offerCard.AddComponent<Button>();
         _offerButton.OnClick.AddListener(OnOfferClicked);
+        _offerFlash = TemplatePageParts.Panel("Unlock Flash", _offerCard.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 190), new Color(1f, 0.95f, 0.7f, 0.9f), 34);
+        _offerFlash.ShadowColor = new Color(1f, 0.9f, 0.4f, 0.8f);
+        _offerFlash.ShadowSoftness = 24;
+        _offerFlash.GameObject.SetActive(false);
         _offerCard.GameObject.SetActive(false);
 
         _overlay = TemplatePageParts.Node("Weekly Show", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
@@ -108,28 +116,66 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         Button.HomeWeeklyProgress?.InitData(shown, cp.Reward, m.GetObjectIcon());
     }
 
+    /// <summary>The offer button unlocking (its locked look held until its flash plays).</summary>
+    public bool OfferUnlocking => _unlocking;
+
     public void SetOfferButton(bool unlocked, bool shown)
     {
-        OfferUnlocked = unlocked;
         _offerCard.GameObject.SetActive(shown);
-        _offerButton.Interactable = unlocked;
-        _offerCard.Color = unlocked ? new Color(0.48f, 0.29f, 0.07f, 0.95f) : new Color(0.45f, 0.45f, 0.5f, 0.9f);
-        if (!unlocked)
+        if (unlocked && shown && StateHome.PlayAnimUnlock_WeeklyOffer && !_unlocking)
         {
-            _offerText.Text = _lockedText.Get("25");
-            _offerTimeVersion = -1;
+            // The offer's level reached: the button shows locked a moment, then opens in a flash (once: the store
+            // remembers it played when it plays, so leaving home before then plays it at the next entry).
+            StateHome.PlayAnimUnlock_WeeklyOffer = false;
+            _unlocking = true;
+            ShowOfferLocked();
+            Tweens.DelayedCall(UnlockWait, PlayOfferUnlock, true).SetLink(_offerCard.GameObject);
             return;
         }
-        Manager?.ShowTimeLeft(_offerText, ref _offerTimeVersion);
-        if (StateHome.PlayAnimUnlock_WeeklyOffer)
+        if (_unlocking)
         {
-            // The offer button's unlock: it pops in once, and the store remembers it played.
-            StateHome.PlayAnimUnlock_WeeklyOffer = false;
-            GameData.SetPlayAnimationLock_WeeklyOffer();
-            _offerCard.Transform.LocalScale = Vector3.Zero;
-            _offerCard.Transform.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true);
-            AudioSystem.PlaySFX("Unlock", 1f);
+            if (unlocked) return;
+            _unlocking = false;
         }
+        if (!unlocked)
+        {
+            ShowOfferLocked();
+            return;
+        }
+        OfferUnlocked = true;
+        _offerButton.Interactable = true;
+        _offerCard.Color = new Color(0.48f, 0.29f, 0.07f, 0.95f);
+        Manager?.ShowTimeLeft(_offerText, ref _offerTimeVersion);
+    }
+
+    void ShowOfferLocked()
+    {
+        OfferUnlocked = false;
+        _offerButton.Interactable = false;
+        _offerCard.Color = new Color(0.45f, 0.45f, 0.5f, 0.9f);
+        _offerText.Text = _lockedText.Get("25");
+        _offerTimeVersion = -1;
+    }
+
+    void PlayOfferUnlock()
+    {
+        if (!_unlocking) return;
+        _unlocking = false;
+        // Home's refresh asks for the unlock again until the store says it played.
+        GameData.SetPlayAnimationLock_WeeklyOffer();
+        StateHome.PlayAnimUnlock_WeeklyOffer = false;
+        SetOfferButton(true, _offerCard.GameObject.ActiveSelf);
+        AudioSystem.PlaySFX("Unlock", 1f);
+        var card = _offerCard.Transform;
+        card.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        card.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetUpdate(true).SetLink(_offerCard.GameObject);
+        var flash = _offerFlash;
+        flash.GameObject.SetActive(true);
+        flash.Color = flash.Color.WithAlpha(0.9f);
+        flash.Transform.LocalScale = Vector3.One;
+        flash.Transform.DOScale(1.3f, UnlockFlash).SetEase(Ease.OutQuad).SetUpdate(true).SetLink(flash.GameObject);
+        flash.DOFade(0, UnlockFlash).SetEase(Ease.InQuad).SetUpdate(true).SetLink(flash.GameObject)
+            .OnComplete(() => { if (flash.IsAlive()) flash.GameObject.SetActive(false); });
     }
 
     void OnOfferClicked()
