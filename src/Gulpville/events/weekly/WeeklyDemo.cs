@@ -121,7 +121,7 @@ public sealed class WeeklyDemo : Component
             _done = true;
             return;
         }
-        if (_bought) return; // its reward popup is on the way
+        if (_bought || view.OfferUnlocking) return; // its reward popup is on the way; the offer button still opening
         if (!_offerPressed && view.OfferShown && view.OfferUnlocked && view.OfferButton is { } offerButton)
         {
             if (_finger.Press(offerButton, "home weekly offer")) { _offerPressed = true; _wait = 0.5f; }

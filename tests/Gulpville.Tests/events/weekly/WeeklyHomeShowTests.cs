@@ -36,15 +36,24 @@ public class WeeklyHomeShowTests
     }
 
     [Fact]
-    public void At_the_offers_level_the_offer_button_shows_locked_a_moment_then_opens_in_a_flash_once()
+    public void At_the_offers_level_the_offer_button_shows_locked_until_home_is_clear_then_opens_in_a_flash_once()
     {
         using var h = new HomeTests.HomeFixture(storedLevel: 24, putAwayNews: true, opensWeekly: true);
         var manager = WeeklyChallengeManager.instance!;
         Assert.True(h.Game.Host.StepUntil(() => h.Home.WeeklyView is { OfferUnlocking: true }, 900), "the offer button never started to unlock");
         var view = h.Home.WeeklyView!;
+        // A popup over home holds the unlock: the player would not see it.
+        manager.OnOpenPopupWeeklyNotification(null);
+        h.Game.Step(120);
+        Assert.True(view.OfferUnlocking);
         Assert.False(view.OfferUnlocked);
         Assert.False(GameData.IsPlayAnimationLock_WeeklyOffer());
-        Assert.True(h.Game.Host.StepUntil(() => view.OfferUnlocked, 90));
+        Assert.True(h.Game.Host.StepUntil(() =>
+        {
+            h.Popups.CloseAllPopupsImmediately();
+            while (WeeklyChallengeManager.FrontPopup() is { } open) open.OnExit(false);
+            return view.OfferUnlocked;
+        }, 600));
         Assert.False(view.OfferUnlocking);
         Assert.True(GameData.IsPlayAnimationLock_WeeklyOffer());
         // Once played, the next entry shows the button open at once.

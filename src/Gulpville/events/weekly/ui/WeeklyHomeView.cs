@@ -124,12 +124,13 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         _offerCard.GameObject.SetActive(shown);
         if (unlocked && shown && StateHome.PlayAnimUnlock_WeeklyOffer && !_unlocking)
         {
-            // The offer's level reached: the button shows locked a moment, then opens in a flash (once: the store
-            // remembers it played when it plays, so leaving home before then plays it at the next entry).
+            // The offer's level reached: the button shows locked until home stands clear of popups, a moment more,
+            // then opens in a flash (once: the store remembers it when it plays, so leaving home before then plays
+            // it at the next entry).
             StateHome.PlayAnimUnlock_WeeklyOffer = false;
             _unlocking = true;
             ShowOfferLocked();
-            Tweens.DelayedCall(UnlockWait, PlayOfferUnlock, true).SetLink(_offerCard.GameObject);
+            UnlockWhenSeenAsync().Forget("[WeeklyHomeView] the offer button's unlock");
             return;
         }
         if (_unlocking)
@@ -155,6 +156,22 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         _offerCard.Color = new Color(0.45f, 0.45f, 0.5f, 0.9f);
         _offerText.Text = _lockedText.Get("25");
         _offerTimeVersion = -1;
+    }
+
+    /// <summary>Home in front with nothing over it: what the player sees now.</summary>
+    static bool HomeInClearView() =>
+        StateHome.instance is { isHome: true, IsBusy: false } && !ViewManager.IsInGameView && PopupManager.Existing is not { PopupCount: > 0 }
+        && !WeeklyChallengeManager.IsAnyPopupOpen && Events.GameEventPopupManager.I?.CurrentPopups is not { Count: > 0 };
+
+    async Task UnlockWhenSeenAsync()
+    {
+        var token = _offerCard.DestroyCancellationToken;
+        do
+        {
+            await Wait.Until(HomeInClearView, token);
+            await Wait.SecondsRealtime(UnlockWait, token);
+        } while (!HomeInClearView());
+        PlayOfferUnlock();
     }
 
     void PlayOfferUnlock()
