@@ -136,6 +136,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _multiplierLost.spawnPosition = lost.Transform;
         // The cauldron's jewels a win would pay, under the last warning's text.
         _jewelWarning = WillLoseObjectWarning_Common.Create(card, 330, 318);
+        // The ladder's hearts at stake, under the list of what the level loses.
+        _ladderHearts = WinStreak.WillLoseObject_CloudQuestItem.Create(card, 280, 330);
         dealStrip?.Invoke(card, 430);
         _freeButton = StoreUi.Button(card, "Continue free!", 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
@@ -344,6 +346,10 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
 
     int _jewelsAtRisk;
     WillLoseObjectWarning_Common? _jewelWarning;
+    WinStreak.WillLoseObject_CloudQuestItem? _ladderHearts;
+
+    /// <summary>The ladder's hearts at stake, while they show.</summary>
+    public WinStreak.WillLoseObject_CloudQuestItem? LadderHearts => _ladderHearts is { GameObject.ActiveSelf: true } ? _ladderHearts : null;
 
     /// <summary>The row of the cauldron's jewels at stake on the last warning.</summary>
     public WillLoseObjectWarning_Common? JewelWarning => _jewelWarning;
@@ -374,6 +380,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     {
         _multiplierLost?.HideMultiplierLost();
         _jewelWarning?.SetWillLoseAmount(0);
+        _ladderHearts?.GameObject.SetActive(false);
         FitWarning(WarningHeight);
         while (true)
         {
@@ -387,6 +394,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     closeClickCount = 2;
                     if (_atRiskTexts.Count == 0) continue;
                     _warning!.Text = "You will lose your progress:\n" + string.Join(", ", _atRiskTexts);
+                    if (_ladderHearts is not null && WinStreak.WinStreakLevelHooks.LossWarning() is not null)
+                    {
+                        _ladderHearts.GameObject.SetActive(true);
+                        if (_ladderHearts.GameObject.ActiveSelf) FitWarning(WarningHeightOverSteps);
+                    }
                     return;
                 case 2:
                     closeClickCount = 3;

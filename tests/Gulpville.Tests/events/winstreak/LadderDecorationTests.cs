@@ -117,4 +117,24 @@ public class LadderDecorationTests
         Assert.Equal("short", At(5.2f));   // the long idle is cut at 5 s
         Assert.Equal("long", At(6.4f));    // the short one ran to its end
     }
+
+    [Fact]
+    public void The_lost_level_screens_hearts_grey_the_lost_ones_blink_the_one_at_stake_and_hide_at_the_base()
+    {
+        using var game = LadderGame.Start(LadderGame.Values(("ladder", LadderGame.Record())));
+        var item = WillLoseObject_CloudQuestItem.Create(new GameObject("Screen").Transform, 0, 0);
+        string Shown(GameObject[] slots) => new(slots.Select(o => o.ActiveSelf ? '1' : '0').ToArray());
+
+        game.SetClimb(1, 1, 2);
+        item.GameObject.SetActive(true);
+        Assert.True(item.GameObject.ActiveSelf);
+        Assert.True(item.multipleObjectHolder!.ActiveSelf);
+        Assert.Equal("100", Shown(item.multipleStaticObjects));
+        Assert.Equal("010", Shown(item.multipleAnimObjects));
+
+        game.SetClimb(0, 0, 3); // nothing at stake at the base
+        item.GameObject.SetActive(false);
+        item.GameObject.SetActive(true);
+        Assert.False(item.GameObject.ActiveSelf);
+    }
 }
