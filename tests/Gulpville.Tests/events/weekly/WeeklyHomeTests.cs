@@ -120,6 +120,21 @@ public class WeeklyHomeTests
     }
 
     [Fact]
+    public void A_wins_show_waits_for_the_next_home_entry_and_never_plays_on_the_runs_first()
+    {
+        using var w = new WeeklyGame();
+        w.Fetch(WeeklyGame.Entry());
+        w.Manager.HomeView = new SlowView();
+        w.Manager.EnterHomeScreen(true);
+        Assert.False(w.Manager.CheckIfAnimationPending());
+        w.Manager.IncreaseProgress(3, 1, 0);
+        Assert.False(w.Manager.CheckIfAnimationPending()); // the run's first entry shows no win's objects
+        w.Manager.EnterHomeScreen(false);
+        w.Manager.EnterHomeScreen(true);
+        Assert.True(w.Manager.CheckIfAnimationPending());
+    }
+
+    [Fact]
     public void A_season_end_during_the_home_show_waits_for_the_show_and_is_handled_after_it()
     {
         using var w = new WeeklyGame();
