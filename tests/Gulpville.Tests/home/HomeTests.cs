@@ -358,13 +358,19 @@ public class HomeTests
         h.Game.Step();
         Assert.True(h.Home.starterOffer!.IsShown && h.Home.specialOffer!.IsShown);
         Assert.Equal(2, offers.PageCount);
-        // A press on the special offer once its page has come round and settled.
-        Assert.True(h.Game.Host.StepUntil(() => offers.CurrentPage == 1, 600));
-        h.Game.Step(60);
-        Tap(h, h.Home.specialOffer.GetComponent<Engine.UI.RectTransform>()!);
-        Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(PopupID.Special) is { CurrentState: ViewState.Shown }, 300));
-        Tap(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(PopupID.Special)!.CloseButton!.GetComponent<Engine.UI.RectTransform>()!);
-        Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0, 300));
+        // A press on the special offer once its page has come round and settled (again, while home's own entry
+        // still shields its touches on a busy machine).
+        bool SpecialShown() => h.Popups.GetPopup<GamePopup>(PopupID.Special) is { CurrentState: ViewState.Shown };
+        Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning && h.Popups.PopupCount == 0, 600), "home's entry did not settle");
+        for (int i = 0; i < 10 && !SpecialShown(); i++)
+        {
+            Assert.True(h.Game.Host.StepUntil(() => offers.CurrentPage == 1, 600));
+            h.Game.Step(60);
+            Tap(h, h.Home.specialOffer.GetComponent<Engine.UI.RectTransform>()!);
+            h.Game.Host.StepUntil(SpecialShown, 60);
+        }
+        Assert.True(SpecialShown(), "the special offer's banner did not open its popup");
+        TapUntil(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(PopupID.Special)!.CloseButton!, () => h.Popups.PopupCount == 0);
 
         // A full bank and five ads watched: each opens by itself on the next entry, one after the other.
         Prefs.SetInt(DovrelLibs.PiggyBankController.CoinsKey, DovrelLibs.PiggyBankController.Capacity);
@@ -373,8 +379,7 @@ public class HomeTests
         {
             var run = id == PopupID.PiggyBank ? h.Home.EntryQueue.RunAsync() : null;
             Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(id) is { CurrentState: ViewState.Shown }, 600), id + " did not open");
-            Tap(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(id)!.CloseButton!.GetComponent<Engine.UI.RectTransform>()!);
-            Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(id) is not { CurrentState: ViewState.Shown }, 300));
+            TapUntil(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(id)!.CloseButton!, () => h.Popups.GetPopup<GamePopup>(id) is not { CurrentState: ViewState.Shown });
         }
         Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning, 600));
         h.Home.ForceUpdateUI();
@@ -410,6 +415,17 @@ public class HomeTests
         // The play group follows a lift of the home's bottom as one.
         h.Home.AdjustPlayButtonAndLevelProgressBarHeight(30);
         Assert.Equal(30, h.Home.PlayButtonLift);
+    }
+
+    /// <summary>Presses a button until what it does has happened (a popup still fading in takes no touch yet).</summary>
+    static void TapUntil(HomeFixture h, Engine.Component button, Func<bool> done)
+    {
+        for (int i = 0; i < 10 && !done(); i++)
+        {
+            Tap(h, button.GetComponent<Engine.UI.RectTransform>()!);
+            h.Game.Host.StepUntil(done, 60);
+        }
+        Assert.True(done(), button.GameObject.Name + " did not do what it should");
     }
 
     internal static void Tap(HomeFixture h, Engine.UI.RectTransform target)
