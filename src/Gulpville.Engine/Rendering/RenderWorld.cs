@@ -8,6 +8,8 @@ namespace Gulpville.Engine;
 public sealed class RenderWorld : IFrameSystem
 {
     internal readonly List<Renderer> Renderers = new();
+    /// <summary>Renderers enabled so far, for the passes to see a level's worth of them arrive.</summary>
+    internal int RenderersJoined;
     internal readonly List<Camera> Cameras = new();
     internal readonly List<Light> Lights = new();
     internal readonly List<ParticleSystem> ParticleSystems = new();

@@ -97,7 +97,12 @@ public abstract class Renderer : Component
         return _materials[i]!;
     }
 
-    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Require().Renderers, this);
+    protected override void OnEnable()
+    {
+        var world = RenderWorld.Require();
+        RenderWorld.Add(world.Renderers, this);
+        world.RenderersJoined++;
+    }
     protected override void OnDisable() => RenderWorld.Current?.Renderers.Remove(this);
 
     protected override void OnCloned(CloneMap map)

@@ -58,6 +58,15 @@ public sealed partial class ScenePass
             InstanceCapacity = 0;
         }
 
+        /// <summary>Room for <paramref name="instances"/> transforms, taken ahead so a frame that sees more of them grows nothing.</summary>
+        public void Reserve(int instances)
+        {
+            if (Transforms.Length < instances) Array.Resize(ref Transforms, Math.Max(instances, Transforms.Length * 2));
+        }
+
+        /// <summary>Instances counted by the last reserve.</summary>
+        public int Wanted;
+
         public void Add(in Matrix4x4 world, float distanceSquared)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -124,6 +133,7 @@ public sealed partial class ScenePass
         bool shadows = _world.BlobShadows;
         float plane = _world.ShadowPlaneHeight;
         int instances = 0, culled = 0;
+        if (_world.RenderersJoined - _joinedAtReserve > Math.Max(64, _world.Renderers.Count / 8)) ReserveBatches();
 
         foreach (var renderer in _world.Renderers)
         {
@@ -155,6 +165,42 @@ public sealed partial class ScenePass
         LastInstanceCount = instances;
         LastCulledCount = culled;
         ForgetUnusedBatches();
+    }
+
+    int _joinedAtReserve = int.MinValue / 2;
+
+    /// <summary>
+    /// When a level's worth of renderers has joined the world since the last look (a level's load, or a level played
+    /// again), every mesh and material among them gets its batch now, with room for all its instances, and the
+    /// shadows room for one per renderer: the camera drawing back as the hole grows then shows more props without a
+    /// batch made or grown in the middle of play.
+    /// </summary>
+    void ReserveBatches()
+    {
+        foreach (var b in _batches.Values) b.Wanted = 0;
+        foreach (var renderer in _world.Renderers)
+        {
+            if (renderer is not MeshRenderer mr || mr.DrawOverCanvases != _overCanvases) continue;
+            var mesh = mr.DrawnMesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            for (int i = 0; i < mr.MaterialCount; i++)
+            {
+                var material = mr.MaterialAt(i) ?? _defaultMaterial;
+                var key = (mesh, material, mr.DrawOnTop, mr.FixedDrawOrder);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    batch = TakeBatch(mesh, material, mr.DrawOnTop, mr.FixedDrawOrder);
+                    batch.Wanted = 0;
+                    _batches[key] = batch;
+                }
+                batch.Wanted++;
+            }
+        }
+        foreach (var b in _batches.Values) b.Reserve(b.Wanted);
+        _shadowBatch!.Reserve(_world.Renderers.Count);
+        if (_frameBatches.Capacity < _batches.Count) _frameBatches.Capacity = _batches.Count;
+        // A few renderers more (an effect, a spawned extra) do not walk the world again.
+        _joinedAtReserve = _world.RenderersJoined;
     }
 
     Batch TakeBatch(Mesh mesh, Material material, bool onTop, bool fixedOrder)

@@ -172,4 +172,29 @@ public class RendererTests
         Assert.Equal(("Tile C", 1), (taken.Material.Name, taken.Count));
         Assert.Same(otherMesh, taken.Mesh);
     }
+
+    [Fact]
+    public void A_level_of_props_gets_its_batch_room_at_once_so_a_wider_view_grows_nothing()
+    {
+        using var game = new TestGame();
+        // The camera draws back as the hole grows: more of the same props come into view in the middle of play.
+        var crate = MeshBuilder.Cube();
+        var props = new Material("Props");
+        for (int i = 0; i < 300; i++) Prop($"crate {i}", crate, props).Transform.Position = new Vector3(i % 20 * 3, 0, i / 20 * 3);
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var pass = RenderWorld.Current!.Pass;
+        void CollectFrom(float height)
+        {
+            cam.Transform.Position = new Vector3(0, height, -2);
+            cam.Transform.LookAt(new Vector3(0, 0, 2));
+            pass.CollectBatches(new Frustum(cam.ViewProjectionMatrix), cam.Transform.Position);
+        }
+        CollectFrom(3);
+        int near = pass.LastInstanceCount;
+        cam.FarClipPlane = 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CollectFrom(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(pass.LastInstanceCount > 4 * near, $"{near} then {pass.LastInstanceCount} instances");
+    }
 }
