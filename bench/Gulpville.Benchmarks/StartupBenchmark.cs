@@ -6,7 +6,8 @@ namespace Gulpville.Benchmarks;
 /// <summary>
 /// Time from starting the process to the first frame on screen: the game (as built for the benchmarks, and as
 /// <c>run.sh</c> starts it, compiled ahead of time, when that build is there) against a bare Raylib window that
-/// clears and shows one frame. Runs take turns and the medians are printed.
+/// clears and shows one frame, with the ratio; and for the game the plain start on to home standing ready for
+/// presses. Runs take turns and the medians are printed with the machine's load.
 /// <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll startup [runs]</c>.
 /// </summary>
 public static class StartupBenchmark
@@ -29,14 +30,31 @@ public static class StartupBenchmark
             ("game (JIT)", Path.Combine(AppContext.BaseDirectory, "Gulpville.dll"), []),
         };
         if (FindPublishedGame() is { } published) subjects.Add(("game (ReadyToRun, as run.sh starts it)", published, []));
-        var times = subjects.Select(_ => new List<double>()).ToList();
+        var first = subjects.Select(_ => new List<double>()).ToList();
+        var home = subjects.Select(_ => new List<double>()).ToList();
         for (int r = 0; r < runs; r++)
             for (int s = 0; s < subjects.Count; s++)
-                if (TimeToFirstFrame(subjects[s].Dll, subjects[s].Args) is { } ms) times[s].Add(ms);
-        Console.WriteLine($"Start-up to the first frame in a window, median of {runs} runs each (runs take turns):");
+            {
+                var (frame, shown) = TimeToFirstFrame(subjects[s].Dll, subjects[s].Args);
+                if (frame is { } f) first[s].Add(f);
+                if (shown is { } h) home[s].Add(h);
+            }
+        Console.WriteLine($"Start-up in a window, median of {runs} runs each (runs take turns; load {LoadAverage()}):");
+        double bare = WindowFrameBenchmark.Median(first[0]);
         for (int s = 0; s < subjects.Count; s++)
-            Console.WriteLine($"  {subjects[s].Name,-40} {WindowFrameBenchmark.Median(times[s]),8:F0} ms");
+        {
+            double f = WindowFrameBenchmark.Median(first[s]);
+            string ratio = s == 0 ? "" : $" ({f / bare:F2} times the bare window's)";
+            string shown = home[s].Count == 0 ? "" : $", home ready for presses {WindowFrameBenchmark.Median(home[s]),6:F0} ms";
+            Console.WriteLine($"  {subjects[s].Name,-40} first frame {f,6:F0} ms{ratio}{shown}");
+        }
         return 0;
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
     }
 
     static string? FindPublishedGame()
@@ -49,32 +67,48 @@ public static class StartupBenchmark
         return null;
     }
 
-    static double? TimeToFirstFrame(string dll, string[] args)
+    /// <summary>
+    /// Process start to the first frame on screen, and for the game to home standing ready for presses (the plain
+    /// start: loading screen, its bar, home); the game is ended once home stands.
+    /// </summary>
+    static (double? FirstFrame, double? Home) TimeToFirstFrame(string dll, string[] args)
     {
         var data = BiggestLevelPlay.NewDataDir();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (args.Length == 0)
-            foreach (var a in (string[])["--frames", "1", "--no-audio", "--data-dir", data]) info.ArgumentList.Add(a);
+        bool game = args.Length == 0;
+        if (game)
+            foreach (var a in (string[])["--frames", "3000", "--no-audio", "--data-dir", data]) info.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        double? seen = null;
+        double? seen = null, home = null;
+        using var homeShown = new ManualResetEventSlim();
         // The game logs to the error stream, the bare window prints to the output: watch both.
         void Watch(object _, DataReceivedEventArgs e)
         {
-            if (e.Data is { } line && line.Contains(Marker, StringComparison.Ordinal))
-                lock (clock) seen ??= clock.Elapsed.TotalMilliseconds;
+            if (e.Data is not { } line) return;
+            lock (clock)
+            {
+                if (line.Contains(Marker, StringComparison.Ordinal)) seen ??= clock.Elapsed.TotalMilliseconds;
+                if (line.Contains(Gulpville.StateHome.HomeShownLog, StringComparison.Ordinal))
+                {
+                    home ??= clock.Elapsed.TotalMilliseconds;
+                    homeShown.Set();
+                }
+            }
         }
         p.OutputDataReceived += Watch;
         p.ErrorDataReceived += Watch;
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        if (game && homeShown.Wait(120_000) && !p.HasExited) p.Kill();
         if (!p.WaitForExit(120_000)) p.Kill();
         p.WaitForExit();
         try { Directory.Delete(data, true); } catch (IOException) { }
         if (seen is null) Console.Error.WriteLine($"startup benchmark: {Path.GetFileName(dll)} never showed a frame");
-        return seen;
+        if (game && home is null) Console.Error.WriteLine($"startup benchmark: {Path.GetFileName(dll)} never showed home");
+        return (seen, home);
     }
 
     /// <summary>The least a Raylib game does before its first frame: open the window, clear, swap.</summary>

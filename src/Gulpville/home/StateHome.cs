@@ -35,6 +35,10 @@ public sealed partial class StateHome : GameView<ViewID>
     public Button? playButton;
     bool _playRequested;
 
+    /// <summary>Written to the log the first time home stands ready for presses.</summary>
+    public const string HomeShownLog = "[StateHome] home shown, ready for presses";
+    bool _shownOnce;
+
     public void IsNeedHomeSpawnObject(bool isActive) => isNeedDoSpawnHomeObj = isActive;
 
     protected override void Init() { }
@@ -43,6 +47,9 @@ public sealed partial class StateHome : GameView<ViewID>
     {
         await base.OnEnterAsync(isAnim);
         isHome = true;
+        // The start-up benchmark times the plain start to this line: home standing and taking presses.
+        if (!_shownOnce) Log.Info(HomeShownLog);
+        _shownOnce = true;
         _playRequested = false;
         _levelStarting = false;
         SetLevelScreenShown(false);
