@@ -78,6 +78,9 @@ public static class StartupBenchmark
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         bool game = args.Length == 0;
+        // A player past the first levels, the policy answered: the plain start goes from loading to home (a fresh
+        // player goes straight into the first level instead).
+        if (game) File.WriteAllText(Path.Combine(data, "settings.json"), """{"level":5,"policy_accepted":1,"tracking_consent":0}""");
         if (game)
             foreach (var a in (string[])["--frames", "3000", "--no-audio", "--data-dir", data]) info.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
