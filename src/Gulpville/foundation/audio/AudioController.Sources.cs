@@ -4,16 +4,7 @@ namespace Gulpville.Amberfield;
 
 public sealed partial class AudioController
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Dictionary<string, AudioClip?> s_clips = new(StringComparer.Ordinal);
-        public (string Clip, AudioType Type, float Volume, float Pitch)? LastPlayed;
-        public int StartedCount;
-    }
-
-    static Dictionary<string, AudioClip?> s_clips => RunState.Current.s_clips;
+    static Dictionary<string, AudioClip?> s_clips => AudioRun.Current.s_clips;
 
     readonly List<AudioSource> audioSources = new();
     readonly List<AudioSource> activeSoundSources = new();
@@ -90,10 +81,10 @@ public sealed partial class AudioController
     }
 
     /// <summary>What was started last: clip, kind, volume, pitch.</summary>
-    public static (string Clip, AudioType Type, float Volume, float Pitch)? LastPlayed { get => RunState.Current.LastPlayed; private set => RunState.Current.LastPlayed = value; }
+    public static (string Clip, AudioType Type, float Volume, float Pitch)? LastPlayed { get => AudioRun.Current.LastPlayed; private set => AudioRun.Current.LastPlayed = value; }
 
     /// <summary>Sounds and tracks started so far.</summary>
-    public static int StartedCount { get => RunState.Current.StartedCount; private set => RunState.Current.StartedCount = value; }
+    public static int StartedCount { get => AudioRun.Current.StartedCount; private set => AudioRun.Current.StartedCount = value; }
 
     void ApplyVolume(float value)
     {

@@ -14,29 +14,14 @@ public sealed partial class AudioController
     const string NoSettings = "[AudioController]: Audio Settings is NULL! Please assign audio settings scriptable on Audio Controller script.";
     const string NoClip = "[AudioController]: Audio clip is null";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public AudioController? instance;
-        public bool vibrationState;
-        public float volume = 1f;
-        public readonly List<string> musicAudioClips = new();
-        public AudioSettings.Sounds? sounds;
-        public AudioSettings.Music? music;
-        public GameObject? audioListener;
-        public readonly List<AudioMinDelayData> minDelayQueue = new();
-        public Action<float>? OnVolumeChanged;
-        public Action<bool>? OnVibrationChanged;
-    }
-
-    static AudioController? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
-    static bool vibrationState { get => RunState.Current.vibrationState; set => RunState.Current.vibrationState = value; }
-    static float volume { get => RunState.Current.volume; set => RunState.Current.volume = value; }
-    static List<string> musicAudioClips => RunState.Current.musicAudioClips;
-    static AudioSettings.Sounds? sounds { get => RunState.Current.sounds; set => RunState.Current.sounds = value; }
-    static AudioSettings.Music? music { get => RunState.Current.music; set => RunState.Current.music = value; }
-    static GameObject? audioListener { get => RunState.Current.audioListener; set => RunState.Current.audioListener = value; }
-    static List<AudioMinDelayData> minDelayQueue => RunState.Current.minDelayQueue;
+    static AudioController? instance { get => AudioRun.Current.AudioControllerInstance; set => AudioRun.Current.AudioControllerInstance = value; }
+    static bool vibrationState { get => AudioRun.Current.vibrationState; set => AudioRun.Current.vibrationState = value; }
+    static float volume { get => AudioRun.Current.volume; set => AudioRun.Current.volume = value; }
+    static List<string> musicAudioClips => AudioRun.Current.musicAudioClips;
+    static AudioSettings.Sounds? sounds { get => AudioRun.Current.sounds; set => AudioRun.Current.sounds = value; }
+    static AudioSettings.Music? music { get => AudioRun.Current.music; set => AudioRun.Current.music = value; }
+    static GameObject? audioListener { get => AudioRun.Current.audioListener; set => AudioRun.Current.audioListener = value; }
+    static List<AudioMinDelayData> minDelayQueue => AudioRun.Current.minDelayQueue;
 
     GameObject? targetGameObject;
 
@@ -45,8 +30,8 @@ public sealed partial class AudioController
     public static AudioSettings.Music? MusicSettings => music;
     public static IReadOnlyList<AudioMinDelayData> MinDelayQueue => minDelayQueue;
 
-    public static event Action<float>? OnVolumeChanged { add => RunState.Current.OnVolumeChanged += value; remove => RunState.Current.OnVolumeChanged -= value; }
-    public static event Action<bool>? OnVibrationChanged { add => RunState.Current.OnVibrationChanged += value; remove => RunState.Current.OnVibrationChanged -= value; }
+    public static event Action<float>? OnVolumeChanged { add => AudioRun.Current.OnVolumeChanged += value; remove => AudioRun.Current.OnVolumeChanged -= value; }
+    public static event Action<bool>? OnVibrationChanged { add => AudioRun.Current.OnVibrationChanged += value; remove => AudioRun.Current.OnVibrationChanged -= value; }
 
     public void Initialise(AudioSettings? settings, GameObject target)
     {
@@ -141,7 +126,7 @@ public sealed partial class AudioController
         volume = value;
         PrefsSettings.SetFloat(PrefsSettings.Key.Volume, value);
         instance?.ApplyVolume(value);
-        RunState.Current.OnVolumeChanged?.Invoke(value);
+        AudioRun.Current.OnVolumeChanged?.Invoke(value);
     }
 
     public static float GetVolume() => volume;
@@ -150,7 +135,7 @@ public sealed partial class AudioController
     {
         vibrationState = state;
         PrefsSettings.SetBool(PrefsSettings.Key.Vibration, state);
-        RunState.Current.OnVibrationChanged?.Invoke(state);
+        AudioRun.Current.OnVibrationChanged?.Invoke(state);
     }
 
     public static bool IsVibrationEnabled() => vibrationState;

@@ -15,16 +15,8 @@ public sealed partial class AudioSystem
     /// <summary>The home track of the first music set.</summary>
     public const string AnimationMusic = "animation music 1";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly List<MusicData> musics = new();
-        public bool _isWaitingForCutOutMusic;
-    }
-
-    public static List<MusicData> musics => RunState.Current.musics;
-    static bool _isWaitingForCutOutMusic { get => RunState.Current._isWaitingForCutOutMusic; set => RunState.Current._isWaitingForCutOutMusic = value; }
+    public static List<MusicData> musics => AudioRun.Current.musics;
+    static bool _isWaitingForCutOutMusic { get => AudioRun.Current._isWaitingForCutOutMusic; set => AudioRun.Current._isWaitingForCutOutMusic = value; }
 
     (string Name, float Volume) _musicCatched = ("", 0f);
     GameObject? musicSFX;

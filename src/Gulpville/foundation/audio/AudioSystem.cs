@@ -14,22 +14,12 @@ public sealed partial class AudioSystem
     public const int MAX_SAME_SOUND_INSTANCES = 5;
 
     /// <summary>Every loaded clip, effects and music alike; filled by <see cref="AudioLoadHelper"/>.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public readonly Dictionary<string, AudioClip> allMusic = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, Stack<GameObject>> sfxPool = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, int> activeSoundCount = new(StringComparer.Ordinal);
-        public bool isInit;
-        public AudioSystem instance = new();
-    }
+    public static Dictionary<string, AudioClip> allMusic => AudioRun.Current.allMusic;
+    static Dictionary<string, Stack<GameObject>> sfxPool => AudioRun.Current.sfxPool;
+    static Dictionary<string, int> activeSoundCount => AudioRun.Current.activeSoundCount;
 
-    public static Dictionary<string, AudioClip> allMusic => RunState.Current.allMusic;
-    static Dictionary<string, Stack<GameObject>> sfxPool => RunState.Current.sfxPool;
-    static Dictionary<string, int> activeSoundCount => RunState.Current.activeSoundCount;
-
-    public static bool isInit { get => RunState.Current.isInit; private set => RunState.Current.isInit = value; }
-    public static AudioSystem instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
+    public static bool isInit { get => AudioRun.Current.isInit; private set => AudioRun.Current.isInit = value; }
+    public static AudioSystem instance { get => AudioRun.Current.AudioSystemInstance; private set => AudioRun.Current.AudioSystemInstance = value; }
 
     GameObject? sfxGo;
     // How often each clip was started in this run: what was heard, also where no sound card plays it.
