@@ -4,18 +4,9 @@ namespace Gulpville.Amberfield;
 
 public static partial class Ease
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Dictionary<int, int> s_customByHash = new();
-        public CustomEasingFunction[] s_custom = [];
-        public CustomEasingFunction s_default = MakeDefault();
-    }
-
-    static Dictionary<int, int> s_customByHash => RunState.Current.s_customByHash;
-    static CustomEasingFunction[] s_custom { get => RunState.Current.s_custom; set => RunState.Current.s_custom = value; }
-    static CustomEasingFunction s_default { get => RunState.Current.s_default; set => RunState.Current.s_default = value; }
+    static Dictionary<int, int> s_customByHash => TweenRun.Current.s_customByHash;
+    static CustomEasingFunction[] s_custom { get => TweenRun.Current.s_custom; set => TweenRun.Current.s_custom = value; }
+    static CustomEasingFunction s_default { get => TweenRun.Current.s_default; set => TweenRun.Current.s_default = value; }
 
     /// <summary>Reads the named custom curves; the first curve of a name wins. The linear "default" curve always exists.</summary>
     public static void Initialise(EasingSettings? settings)
@@ -49,7 +40,7 @@ public static partial class Ease
     /// <summary>The hash a custom curve is recorded under: stable across runs, unlike the runtime's string hash.</summary>
     public static int NameHash(string? name) => StableHash.Of(name);
 
-    static CustomEasingFunction MakeDefault()
+    internal static CustomEasingFunction MakeDefault()
     {
         var f = new CustomEasingFunction { name = "default", easingCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f) };
         f.Initialise();

@@ -14,26 +14,13 @@ public sealed partial class Tween : Component
     public const int DefaultFixedUpdateCount = 30;
     public const int DefaultLateUpdateCount = 0;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Tween? instance;
-        public TweenCaseList s_update = new(DefaultUpdateCount);
-        public TweenCaseList s_fixed = new(DefaultFixedUpdateCount);
-        public TweenCaseList s_late = new(DefaultLateUpdateCount);
-        public TweenCaseCollection? activeTweenCaseCollection;
-        public bool isActiveTweenCaseCollectionEnabled;
-        public bool systemLogs;
-    }
-
-    static Tween? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
-    static TweenCaseList s_update { get => RunState.Current.s_update; set => RunState.Current.s_update = value; }
-    static TweenCaseList s_fixed { get => RunState.Current.s_fixed; set => RunState.Current.s_fixed = value; }
-    static TweenCaseList s_late { get => RunState.Current.s_late; set => RunState.Current.s_late = value; }
-    static TweenCaseCollection? activeTweenCaseCollection { get => RunState.Current.activeTweenCaseCollection; set => RunState.Current.activeTweenCaseCollection = value; }
-    static bool isActiveTweenCaseCollectionEnabled { get => RunState.Current.isActiveTweenCaseCollectionEnabled; set => RunState.Current.isActiveTweenCaseCollectionEnabled = value; }
-    static bool systemLogs { get => RunState.Current.systemLogs; set => RunState.Current.systemLogs = value; }
+    static Tween? instance { get => TweenRun.Current.instance; set => TweenRun.Current.instance = value; }
+    static TweenCaseList s_update { get => TweenRun.Current.s_update; set => TweenRun.Current.s_update = value; }
+    static TweenCaseList s_fixed { get => TweenRun.Current.s_fixed; set => TweenRun.Current.s_fixed = value; }
+    static TweenCaseList s_late { get => TweenRun.Current.s_late; set => TweenRun.Current.s_late = value; }
+    static TweenCaseCollection? activeTweenCaseCollection { get => TweenRun.Current.activeTweenCaseCollection; set => TweenRun.Current.activeTweenCaseCollection = value; }
+    static bool isActiveTweenCaseCollectionEnabled { get => TweenRun.Current.isActiveTweenCaseCollectionEnabled; set => TweenRun.Current.isActiveTweenCaseCollectionEnabled = value; }
+    static bool systemLogs { get => TweenRun.Current.systemLogs; set => TweenRun.Current.systemLogs = value; }
 
     public static Tween? Instance => instance.IsAlive() ? instance : null;
 
