@@ -8,13 +8,7 @@ namespace Gulpville.DovrelLocalization;
 // calls per frame do not search the object and destroyed texts do not stay alive.
 public static partial class LocalizationUtil
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public readonly ConditionalWeakTable<UIText, LocalizationItem> s_items = new();
-    }
-
-    static ConditionalWeakTable<UIText, LocalizationItem> s_items => RunState.Current.s_items;
+    static ConditionalWeakTable<UIText, LocalizationItem> s_items => LocalisationRun.Current.s_items;
 
     public static void SetTextWithID(UIText? text, string id, string[]? parameters = null)
     {

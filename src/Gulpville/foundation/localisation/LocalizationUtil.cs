@@ -16,14 +16,7 @@ public static partial class LocalizationUtil
     private static partial Regex KoreanPattern();
 
     /// <summary>Nothing sets it at present; while true, timer texts are left alone.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool IsInLevelPlay;
-    }
-
-    public static bool IsInLevelPlay { get => RunState.Current.IsInLevelPlay; set => RunState.Current.IsInLevelPlay = value; }
+    public static bool IsInLevelPlay { get => LocalisationRun.Current.IsInLevelPlay; set => LocalisationRun.Current.IsInLevelPlay = value; }
 
     public static string GetText(string textID) => GetText(textID, null);
 

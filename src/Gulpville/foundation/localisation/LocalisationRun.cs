@@ -1,0 +1,21 @@
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine.UI;
+using Gulpville.Engine;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+
+namespace Gulpville;
+
+/// <summary>
+/// The localisation subsystem's state in the running game: whether a level is being played (texts read their
+/// in-level form) and the localised item each text is bound to. A new game starts with none.
+/// </summary>
+internal sealed class LocalisationRun
+{
+    // LocalizationUtil
+    public bool IsInLevelPlay;
+    public readonly ConditionalWeakTable<UIText, LocalizationItem> s_items = new();
+
+    public static LocalisationRun Current => GameRuntime.CurrentState<LocalisationRun>();
+}
