@@ -25,24 +25,14 @@ public sealed partial class FloatingCloud : Component
 
     public Data[] floatingCloudCases = [];
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Dictionary<int, Data> floatingCloudLink = new();
-        public readonly List<Animation> activeClouds = new();
-        public FloatingCloud? instance;
-        public Random Random = Random.Shared;
-    }
-
-    static Dictionary<int, Data> floatingCloudLink => RunState.Current.floatingCloudLink;
-    static List<Animation> activeClouds => RunState.Current.activeClouds;
-    static FloatingCloud? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static Dictionary<int, Data> floatingCloudLink => FeedbackRun.Current.floatingCloudLink;
+    static List<Animation> activeClouds => FeedbackRun.Current.activeClouds;
+    static FloatingCloud? instance { get => FeedbackRun.Current.FloatingCloudInstance; set => FeedbackRun.Current.FloatingCloudInstance = value; }
 
     public static IReadOnlyList<Animation> ActiveClouds => activeClouds;
 
     /// <summary>The random source of the flight (burst radius and times); tests fix it.</summary>
-    internal static Random Random { get => RunState.Current.Random; set => RunState.Current.Random = value; }
+    internal static Random Random { get => FeedbackRun.Current.Random; set => FeedbackRun.Current.Random = value; }
 
     public void Initialise()
     {

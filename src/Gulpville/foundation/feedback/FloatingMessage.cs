@@ -14,14 +14,7 @@ public sealed partial class FloatingMessage : Component
     const float FadeDelay = 0.7f;
     const float FadeTime = 0.3f;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public FloatingMessage? instance;
-    }
-
-    static FloatingMessage? instance { get => RunState.Current.instance; set => RunState.Current.instance = value; }
+    static FloatingMessage? instance { get => FeedbackRun.Current.FloatingMessageInstance; set => FeedbackRun.Current.FloatingMessageInstance = value; }
 
     public System.Numerics.Vector2 panelPadding = new(30f, 25f);
 

@@ -1,0 +1,24 @@
+using Gulpville.Amberfield;
+using Gulpville.Engine.UI;
+using Gulpville.Engine;
+using System.Numerics;
+
+namespace Gulpville;
+
+/// <summary>
+/// The on-screen feedback's state in the running game: the floating message and floating cloud services, the clouds
+/// in flight and their links, and the random source their scatter draws from. A new game starts with none.
+/// </summary>
+internal sealed class FeedbackRun
+{
+    // FloatingCloud
+    public readonly Dictionary<int, FloatingCloud.Data> floatingCloudLink = new();
+    public readonly List<FloatingCloud.Animation> activeClouds = new();
+    public FloatingCloud? FloatingCloudInstance;
+    public Random Random = Random.Shared;
+
+    // FloatingMessage
+    public FloatingMessage? FloatingMessageInstance;
+
+    public static FeedbackRun Current => GameRuntime.CurrentState<FeedbackRun>();
+}
