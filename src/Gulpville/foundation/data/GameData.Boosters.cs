@@ -12,7 +12,7 @@ public static partial class GameData
     public static void IncreaseCoin(int amount)
     {
         SetProgress("coin", SaturatingAdd(GetCoin(), amount));
-        RunState.Current.OnGemChanged?.Invoke();
+        GameDataRun.Current.OnGemChanged?.Invoke();
     }
 
     public static int GetCompass() => Int("compass", DefaultBoosterCount);

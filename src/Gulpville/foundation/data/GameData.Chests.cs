@@ -6,16 +6,8 @@ public static partial class GameData
 {
     public const int StarChestCapacity = 20;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public int s_starAmountSpare;
-        public GameRuntime? s_spareRun;
-    }
-
-    static int s_starAmountSpare { get => RunState.Current.s_starAmountSpare; set => RunState.Current.s_starAmountSpare = value; }
-    static GameRuntime? s_spareRun { get => RunState.Current.s_spareRun; set => RunState.Current.s_spareRun = value; }
+    static int s_starAmountSpare { get => GameDataRun.Current.s_starAmountSpare; set => GameDataRun.Current.s_starAmountSpare = value; }
+    static GameRuntime? s_spareRun { get => GameDataRun.Current.s_spareRun; set => GameDataRun.Current.s_spareRun = value; }
 
     /// <summary>Stars earned beyond the star chest's capacity in this run of the game; not stored.</summary>
     public static int StarAmountSpare

@@ -11,27 +11,18 @@ namespace Gulpville;
 public static partial class GameData
 {
     /// <summary>Raised by <see cref="IncreaseCoin"/> after the new balance is stored.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public Action? OnGemChanged;
-        public Action? OnIngameResourceChange;
-        public Action? ForceUpdateBooster;
-        public Action? OnPopupChanged;
-    }
-
-    public static event Action? OnGemChanged { add => RunState.Current.OnGemChanged += value; remove => RunState.Current.OnGemChanged -= value; }
+    public static event Action? OnGemChanged { add => GameDataRun.Current.OnGemChanged += value; remove => GameDataRun.Current.OnGemChanged -= value; }
 
     /// <summary>Raised by the reward grant after every store of the grant.</summary>
-    public static event Action? OnIngameResourceChange { add => RunState.Current.OnIngameResourceChange += value; remove => RunState.Current.OnIngameResourceChange -= value; }
+    public static event Action? OnIngameResourceChange { add => GameDataRun.Current.OnIngameResourceChange += value; remove => GameDataRun.Current.OnIngameResourceChange -= value; }
 
     /// <summary>Features that change booster counts outside the grant raise it; the store itself never does.</summary>
-    public static event Action? ForceUpdateBooster { add => RunState.Current.ForceUpdateBooster += value; remove => RunState.Current.ForceUpdateBooster -= value; }
+    public static event Action? ForceUpdateBooster { add => GameDataRun.Current.ForceUpdateBooster += value; remove => GameDataRun.Current.ForceUpdateBooster -= value; }
 
     /// <summary>Declared for listeners; nothing raises it.</summary>
-    public static event Action? OnPopupChanged { add => RunState.Current.OnPopupChanged += value; remove => RunState.Current.OnPopupChanged -= value; }
+    public static event Action? OnPopupChanged { add => GameDataRun.Current.OnPopupChanged += value; remove => GameDataRun.Current.OnPopupChanged -= value; }
 
-    public static void RaiseForceUpdateBooster() => RunState.Current.ForceUpdateBooster?.Invoke();
+    public static void RaiseForceUpdateBooster() => GameDataRun.Current.ForceUpdateBooster?.Invoke();
 
     static int Int(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
     static void SetInt(string key, int value) => Prefs.SetInt(key, value);

@@ -37,7 +37,7 @@ public static partial class GameData
         MinuteBoosterData.IncreaseBoosterMinute("lightningMinute", resource.LightningMinute);
         MinuteBoosterData.IncreaseBoosterMinute("doubleCollectMinute", resource.DoubleCollect);
 
-        RunState.Current.OnIngameResourceChange?.Invoke();
+        GameDataRun.Current.OnIngameResourceChange?.Invoke();
         if (itemIDSource != ItemIDSource.Error) ResourceChangeTracking.TrackSourceClaim(resource, itemIDSource);
     }
 

@@ -1,0 +1,21 @@
+using Gulpville.Engine;
+using System.Globalization;
+
+namespace Gulpville;
+
+/// <summary>
+/// The player data store's state in the running game: the change events its readers listen on and the stars held
+/// back for the chest between a win and home. The stored values themselves live in the settings.
+/// </summary>
+internal sealed class GameDataRun
+{
+    // GameData
+    public Action? OnGemChanged;
+    public Action? OnIngameResourceChange;
+    public Action? ForceUpdateBooster;
+    public Action? OnPopupChanged;
+    public int s_starAmountSpare;
+    public GameRuntime? s_spareRun;
+
+    public static GameDataRun Current => GameRuntime.CurrentState<GameDataRun>();
+}
