@@ -22,24 +22,6 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     public const string CheatHourKey = "CheatHour";
     public const string CheatMinuteKey = "CheatMinute";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public DateTime _startSessionTime;
-        public bool _available;
-        public bool _allowTimeCheat;
-        public float _previousElapsedTimeValue;
-        // The device clock's guard: the latest time told, and a run of anchored time after a jump back.
-        public DateTime _latestTold;
-        public bool _anchored;
-        public DateTime _anchor;
-        public float _anchorElapsed;
-        public float _stampedAt = float.NegativeInfinity;
-        public bool _stampRead;
-        public bool? _noTimeSource;
-    }
-
     /// <summary>The latest trusted time in whole minutes since 2020 (UTC), kept so a later start sees a jump back.</summary>
     public const string LatestTrustedKey = "TrustedTimeMinute";
     static readonly DateTime s_stampEpoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -47,10 +29,10 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     /// corrected by a few seconds is no cheat).</summary>
     static readonly TimeSpan s_backTolerance = TimeSpan.FromMinutes(2);
 
-    static DateTime _startSessionTime { get => RunState.Current._startSessionTime; set => RunState.Current._startSessionTime = value; }
-    static bool _available { get => RunState.Current._available; set => RunState.Current._available = value; }
-    static bool _allowTimeCheat { get => RunState.Current._allowTimeCheat; set => RunState.Current._allowTimeCheat = value; }
-    static float _previousElapsedTimeValue { get => RunState.Current._previousElapsedTimeValue; set => RunState.Current._previousElapsedTimeValue = value; }
+    static DateTime _startSessionTime { get => RealTimeRun.Current._startSessionTime; set => RealTimeRun.Current._startSessionTime = value; }
+    static bool _available { get => RealTimeRun.Current._available; set => RealTimeRun.Current._available = value; }
+    static bool _allowTimeCheat { get => RealTimeRun.Current._allowTimeCheat; set => RealTimeRun.Current._allowTimeCheat = value; }
+    static float _previousElapsedTimeValue { get => RealTimeRun.Current._previousElapsedTimeValue; set => RealTimeRun.Current._previousElapsedTimeValue = value; }
 
     /// <summary>Development option: never fetch and always tell the device time.</summary>
     public bool allowTimeCheatOpt;
@@ -77,7 +59,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     /// end runs on this machine), when the guarded device clock is the trusted time.
     /// </summary>
     public static bool IsTrustedTimeKnown() =>
-        _available || ((RunState.Current._noTimeSource ??= NetworkTimeSettings.Load().timeSources.Length == 0)
+        _available || ((RealTimeRun.Current._noTimeSource ??= NetworkTimeSettings.Load().timeSources.Length == 0)
             && !(GameRuntime.Current is { } runtime && Social.Backend.CloudConnection.Of(runtime).Server is not null));
     public static bool IsAllowCheatTime() => _allowTimeCheat;
 
@@ -112,7 +94,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     /// </summary>
     static DateTime GuardedDeviceTime(DateTime device)
     {
-        var s = RunState.Current;
+        var s = RealTimeRun.Current;
         if (!s._stampRead)
         {
             s._stampRead = true;
