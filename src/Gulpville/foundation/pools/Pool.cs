@@ -23,14 +23,7 @@ public partial class Pool
     protected readonly List<List<GameObject>> multiPooledObjects = new();
 
     /// <summary>The draw of a weighted choice: an integer in [min, maxExclusive). Tests replace it.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<int, int, int> RandomRange = (min, maxExclusive) => Random.Shared.Next(min, maxExclusive);
-    }
-
-    internal static Func<int, int, int> RandomRange { get => RunState.Current.RandomRange; set => RunState.Current.RandomRange = value; }
+    internal static Func<int, int, int> RandomRange { get => PoolsRun.Current.RandomRange; set => PoolsRun.Current.RandomRange = value; }
 
     public Pool(PoolSettings settings)
     {
