@@ -8,17 +8,9 @@ namespace Gulpville.GVL_Utils;
 /// </summary>
 public abstract class ManualSingletonMono<T> : Component where T : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public T? _instance;
-        public GameRuntime? _quitRuntime;
-    }
-
-    static T? _instance { get => RunState.Current._instance; set => RunState.Current._instance = value; }
+    static T? _instance { get => SingletonRun<T>.Current.Instance; set => SingletonRun<T>.Current.Instance = value; }
     // Set by the quit handler; held per running game so a new game in the same process starts clean.
-    static GameRuntime? _quitRuntime { get => RunState.Current._quitRuntime; set => RunState.Current._quitRuntime = value; }
+    static GameRuntime? _quitRuntime { get => SingletonRun<T>.Current.QuitRuntime; set => SingletonRun<T>.Current.QuitRuntime = value; }
     static bool _applicationIsQuitting => _quitRuntime is not null && _quitRuntime == GameRuntime.Current;
 
     public static T? Instance

@@ -5,16 +5,9 @@ namespace Gulpville.AFramework;
 /// <summary>A manager found in the loaded scenes, or created on a new object "[@TypeName]" when there is none; never null.</summary>
 public abstract class SingletonMono<T> : Component where T : Component, new()
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public T? singleton;
-    }
+    static T? singleton { get => SingletonRun<T>.Current.Instance; set => SingletonRun<T>.Current.Instance = value; }
 
-    static T? singleton { get => RunState.Current.singleton; set => RunState.Current.singleton = value; }
-
-    public static T instance => SceneLookup.FindOrCreate(ref RunState.Current.singleton);
+    public static T instance => SceneLookup.FindOrCreate(ref SingletonRun<T>.Current.Instance);
 
     public static T I => instance;
 

@@ -5,18 +5,11 @@ namespace Gulpville.WeeklyChallenge;
 /// <summary>The weekly challenge's own look-up base; it behaves as <see cref="Gulpville.MonoSingleton{T}"/>.</summary>
 public abstract class MonoSingleton<T> : Component where T : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public T? s_instance;
-    }
-
-    static T? s_instance { get => RunState.Current.s_instance; set => RunState.Current.s_instance = value; }
+    static T? s_instance { get => SingletonRun<T>.Current.Instance; set => SingletonRun<T>.Current.Instance = value; }
 
     public static T? instance
     {
-        get => SceneLookup.Find(ref RunState.Current.s_instance);
+        get => SceneLookup.Find(ref SingletonRun<T>.Current.Instance);
         set => s_instance = value;
     }
 
