@@ -1,4 +1,3 @@
-using Gulpville.Engine;
 using Gulpville.Config;
 
 namespace Gulpville.Analytics;
@@ -7,24 +6,16 @@ namespace Gulpville.Analytics;
 public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingManager>
 {
     /// <summary>Raised when the attribution source reports conversion data (once per run).</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? OnGetConversionSuccess;
-        public Action? OnGetConversionFail;
-    }
-
-    public static event Action? OnGetConversionSuccess { add => RunState.Current.OnGetConversionSuccess += value; remove => RunState.Current.OnGetConversionSuccess -= value; }
+    public static event Action? OnGetConversionSuccess { add => TrackingRun.Current.OnGetConversionSuccess += value; remove => TrackingRun.Current.OnGetConversionSuccess -= value; }
 
     /// <summary>Raised every time the attribution source reports that it has no conversion data.</summary>
-    public static event Action? OnGetConversionFail { add => RunState.Current.OnGetConversionFail += value; remove => RunState.Current.OnGetConversionFail -= value; }
+    public static event Action? OnGetConversionFail { add => TrackingRun.Current.OnGetConversionFail += value; remove => TrackingRun.Current.OnGetConversionFail -= value; }
 
     public void OnConversionDataGetSuccess(Dictionary<string, object> conversionData)
     {
         CostCenterRemoteConfig.instance?.SetConversionData(conversionData);
-        RunState.Current.OnGetConversionSuccess?.Invoke();
+        TrackingRun.Current.OnGetConversionSuccess?.Invoke();
     }
 
-    public void OnConversionDataGetFail() => RunState.Current.OnGetConversionFail?.Invoke();
+    public void OnConversionDataGetFail() => TrackingRun.Current.OnGetConversionFail?.Invoke();
 }

@@ -14,25 +14,13 @@ public sealed partial class TrackingManager : AFramework.SingletonMono<TrackingM
     public readonly List<IAnalytic> LimitedAnalytics = new();
     public string? AppsflyerID { get; set; }
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public Dictionary<string, bool> LimitedEventList = new();
-        public bool ShouldTrackIAP;
-        public string IAPSource = "";
-        public string IAPPlacement = "";
-        public string IAPBundleName = "";
-        public string IAPStoreId = "";
-        public string IAPProductName = "";
-    }
-
-    public static Dictionary<string, bool> LimitedEventList { get => RunState.Current.LimitedEventList; private set => RunState.Current.LimitedEventList = value; }
-    public static bool ShouldTrackIAP { get => RunState.Current.ShouldTrackIAP; set => RunState.Current.ShouldTrackIAP = value; }
-    public static string IAPSource { get => RunState.Current.IAPSource; set => RunState.Current.IAPSource = value; }
-    public static string IAPPlacement { get => RunState.Current.IAPPlacement; set => RunState.Current.IAPPlacement = value; }
-    public static string IAPBundleName { get => RunState.Current.IAPBundleName; set => RunState.Current.IAPBundleName = value; }
-    public static string IAPStoreId { get => RunState.Current.IAPStoreId; set => RunState.Current.IAPStoreId = value; }
-    public static string IAPProductName { get => RunState.Current.IAPProductName; set => RunState.Current.IAPProductName = value; }
+    public static Dictionary<string, bool> LimitedEventList { get => TrackingRun.Current.LimitedEventList; private set => TrackingRun.Current.LimitedEventList = value; }
+    public static bool ShouldTrackIAP { get => TrackingRun.Current.ShouldTrackIAP; set => TrackingRun.Current.ShouldTrackIAP = value; }
+    public static string IAPSource { get => TrackingRun.Current.IAPSource; set => TrackingRun.Current.IAPSource = value; }
+    public static string IAPPlacement { get => TrackingRun.Current.IAPPlacement; set => TrackingRun.Current.IAPPlacement = value; }
+    public static string IAPBundleName { get => TrackingRun.Current.IAPBundleName; set => TrackingRun.Current.IAPBundleName = value; }
+    public static string IAPStoreId { get => TrackingRun.Current.IAPStoreId; set => TrackingRun.Current.IAPStoreId = value; }
+    public static string IAPProductName { get => TrackingRun.Current.IAPProductName; set => TrackingRun.Current.IAPProductName = value; }
 
     /// <summary>The hub when one exists; unlike <c>instance</c> it never creates one.</summary>
     public static TrackingManager? Existing => HasInstance ? instance : GameObject.FindObjectOfType<TrackingManager>();

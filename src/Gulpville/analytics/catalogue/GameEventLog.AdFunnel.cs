@@ -5,18 +5,9 @@ namespace Gulpville.Analytics;
 
 public static partial class GameEventLog
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public double s_lastReadyAt;
-        public bool s_displayedSinceReady;
-        public bool s_initialised;
-    }
-
-    static double s_lastReadyAt { get => RunState.Current.s_lastReadyAt; set => RunState.Current.s_lastReadyAt = value; }
-    static bool s_displayedSinceReady { get => RunState.Current.s_displayedSinceReady; set => RunState.Current.s_displayedSinceReady = value; }
-    static bool s_initialised { get => RunState.Current.s_initialised; set => RunState.Current.s_initialised = value; }
+    static double s_lastReadyAt { get => TrackingRun.Current.s_lastReadyAt; set => TrackingRun.Current.s_lastReadyAt = value; }
+    static bool s_displayedSinceReady { get => TrackingRun.Current.s_displayedSinceReady; set => TrackingRun.Current.s_displayedSinceReady = value; }
+    static bool s_initialised { get => TrackingRun.Current.s_initialised; set => TrackingRun.Current.s_initialised = value; }
 
     /// <summary>Follows the ad layer's funnel and the store's failures; the splash screen calls it once at start.</summary>
     public static void Init()

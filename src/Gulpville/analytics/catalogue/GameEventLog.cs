@@ -1,5 +1,4 @@
 using Gulpville.Gameplay;
-using Gulpville.Engine;
 
 namespace Gulpville.Analytics;
 
@@ -9,25 +8,17 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static partial class GameEventLog
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public readonly HashSet<int> MilestoneSetA = [1, 10, 21, 32, 50, 100, 130, 165, 220, 245];
-        public readonly HashSet<int> MilestoneSetB = BuildSetB();
-        public readonly HashSet<int> s_generalMilestones = [10, 15, 20, 25, 30, 35, 40, 45, 50];
-    }
+    public static HashSet<int> MilestoneSetA => TrackingRun.Current.MilestoneSetA;
+    public static HashSet<int> MilestoneSetB => TrackingRun.Current.MilestoneSetB;
 
-    public static HashSet<int> MilestoneSetA => RunState.Current.MilestoneSetA;
-    public static HashSet<int> MilestoneSetB => RunState.Current.MilestoneSetB;
-
-    static HashSet<int> BuildSetB()
+    internal static HashSet<int> BuildSetB()
     {
         var set = new HashSet<int> { 1, 5, 55, 90, 100, 120, 135, 150, 200, 250, 300, 350, 400, 500 };
         for (int i = 10; i <= 50; i++) set.Add(i);
         return set;
     }
 
-    static HashSet<int> s_generalMilestones => RunState.Current.s_generalMilestones;
+    static HashSet<int> s_generalMilestones => TrackingRun.Current.s_generalMilestones;
 
     /// <summary>The level number shown to the player.</summary>
     static int LevelNumber => GameData.GetCurrentDisplayLevel();

@@ -1,5 +1,3 @@
-using Gulpville.Engine;
-
 namespace Gulpville.Analytics;
 
 /// <summary>
@@ -12,27 +10,14 @@ public static partial class ResourceChangeTracking
     public const string EventName = "resource_change";
 
     /// <summary>Every report as it is built, before it waits for the cloud.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action<ResourceChange>? Sent;
-        public string s_cachedIp = "";
-        public Func<string>? s_ipGetter;
-        public Action<Action>? s_gate;
-        public bool s_levelSession;
-        public Dictionary<string, long> s_earned = new(StringComparer.Ordinal);
-        public Dictionary<string, long> s_spent = new(StringComparer.Ordinal);
-    }
+    public static event Action<ResourceChange>? Sent { add => TrackingRun.Current.Sent += value; remove => TrackingRun.Current.Sent -= value; }
 
-    public static event Action<ResourceChange>? Sent { add => RunState.Current.Sent += value; remove => RunState.Current.Sent -= value; }
-
-    static string s_cachedIp { get => RunState.Current.s_cachedIp; set => RunState.Current.s_cachedIp = value; }
-    static Func<string>? s_ipGetter { get => RunState.Current.s_ipGetter; set => RunState.Current.s_ipGetter = value; }
-    static Action<Action>? s_gate { get => RunState.Current.s_gate; set => RunState.Current.s_gate = value; }
-    static bool s_levelSession { get => RunState.Current.s_levelSession; set => RunState.Current.s_levelSession = value; }
-    static Dictionary<string, long> s_earned { get => RunState.Current.s_earned; set => RunState.Current.s_earned = value; }
-    static Dictionary<string, long> s_spent { get => RunState.Current.s_spent; set => RunState.Current.s_spent = value; }
+    static string s_cachedIp { get => TrackingRun.Current.s_cachedIp; set => TrackingRun.Current.s_cachedIp = value; }
+    static Func<string>? s_ipGetter { get => TrackingRun.Current.s_ipGetter; set => TrackingRun.Current.s_ipGetter = value; }
+    static Action<Action>? s_gate { get => TrackingRun.Current.s_gate; set => TrackingRun.Current.s_gate = value; }
+    static bool s_levelSession { get => TrackingRun.Current.s_levelSession; set => TrackingRun.Current.s_levelSession = value; }
+    static Dictionary<string, long> s_earned { get => TrackingRun.Current.s_earned; set => TrackingRun.Current.s_earned = value; }
+    static Dictionary<string, long> s_spent { get => TrackingRun.Current.s_spent; set => TrackingRun.Current.s_spent = value; }
 
     public static void SetIpAddress(Func<string> getter) => s_ipGetter = getter;
     public static void SetFirebaseChecking(Action<Action> gate) => s_gate = gate;
@@ -84,7 +69,7 @@ public static partial class ResourceChangeTracking
             ["balanced_amount"] = balance,
             ["bonus_amount"] = bonus,
         };
-        RunState.Current.Sent?.Invoke(new ResourceChange(flow, (string)parameters["itemType"]!, itemId, amount, currency, level, total, balance, bonus));
+        TrackingRun.Current.Sent?.Invoke(new ResourceChange(flow, (string)parameters["itemType"]!, itemId, amount, currency, level, total, balance, bonus));
         var gate = s_gate;
         if (gate is null) return; // the hub has not handed over its gate yet
         gate(() =>
