@@ -25,11 +25,11 @@ public sealed partial class FirebaseRemoteConfigMgr
 
             ContinueConfigConstant.FirebaseValue = source.GetRemoteConfigValue(ContinueConfigConstant.ConfigName).StringValue;
             BonusLevelConfigConstant.FirebaseValue = source.GetRemoteConfigValue(BonusLevelConfigConstant.ConfigName).StringValue;
-            ReadBool("DoubleChestReward", source.GetRemoteConfigValue("DoubleChestReward"), ref RunState.Current.DoubleChestReward);
-            ReadBool("EnableBanner", source.GetRemoteConfigValue("EnableBanner"), ref RunState.Current.enableBanner);
-            ReadBool("GetBoosterByVideo", source.GetRemoteConfigValue("GetBoosterByVideo"), ref RunState.Current.getBoosterByVideo);
-            ReadBool("EnableSplashAd", source.GetRemoteConfigValue("EnableSplashAd"), ref RunState.Current.enableSplashAds);
-            ReadBool("GetHeartByVideo", source.GetRemoteConfigValue("GetHeartByVideo"), ref RunState.Current.getHeartByVideo);
+            ReadBool("DoubleChestReward", source.GetRemoteConfigValue("DoubleChestReward"), ref ConfigRun.Current.DoubleChestReward);
+            ReadBool("EnableBanner", source.GetRemoteConfigValue("EnableBanner"), ref ConfigRun.Current.enableBanner);
+            ReadBool("GetBoosterByVideo", source.GetRemoteConfigValue("GetBoosterByVideo"), ref ConfigRun.Current.getBoosterByVideo);
+            ReadBool("EnableSplashAd", source.GetRemoteConfigValue("EnableSplashAd"), ref ConfigRun.Current.enableSplashAds);
+            ReadBool("GetHeartByVideo", source.GetRemoteConfigValue("GetHeartByVideo"), ref ConfigRun.Current.getHeartByVideo);
             InterstitialShowConfigConstant.FirebaseValue = source.GetRemoteConfigValue(InterstitialShowConfigConstant.ConfigName).StringValue;
             _rawHardLevelReward = source.GetRemoteConfigValue("HardLevelReward").StringValue;
 

@@ -1,5 +1,3 @@
-using Gulpville.Engine;
-
 namespace Gulpville.Config;
 
 /// <summary>
@@ -8,13 +6,6 @@ namespace Gulpville.Config;
 /// </summary>
 public sealed class ConfigText
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly Dictionary<string, string?> Fetched = new(StringComparer.Ordinal);
-    }
-
     public ConfigText(string configName, string defaultValue)
     {
         ConfigName = configName;
@@ -26,8 +17,8 @@ public sealed class ConfigText
 
     public string? FirebaseValue
     {
-        get => RunState.Current.Fetched.GetValueOrDefault(ConfigName);
-        set => RunState.Current.Fetched[ConfigName] = value;
+        get => ConfigRun.Current.Fetched.GetValueOrDefault(ConfigName);
+        set => ConfigRun.Current.Fetched[ConfigName] = value;
     }
 
     /// <summary>The remote text when there is one, else the built-in JSON.</summary>
@@ -70,18 +61,10 @@ public static class ConfigConstants
 
     public static readonly IReadOnlyList<ConfigText> Texts = [BonusLevel, ChestUnlock, Continue, HoneyJar, InterstitialShow, LevelSegmentation, PiggyBank, StarterPack, UserSegmentation];
 
-    // This game's own gates: each running game (and each test) has its own, fixed at its first read.
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly LevelGate LevelShowProfile = new(LevelShowProfileConfigConstant.ConfigName, LevelShowProfileConfigConstant.DefaultValue);
-        public readonly LevelGate LevelShowTeam = new(LevelShowTeamConfigConstant.ConfigName, LevelShowTeamConfigConstant.DefaultValue);
-    }
-
     /// <summary>The display level from which the profile is offered.</summary>
-    internal static LevelGate LevelShowProfile => RunState.Current.LevelShowProfile;
+    internal static LevelGate LevelShowProfile => ConfigRun.Current.LevelShowProfile;
     /// <summary>The display level from which the teams are offered.</summary>
-    internal static LevelGate LevelShowTeam => RunState.Current.LevelShowTeam;
+    internal static LevelGate LevelShowTeam => ConfigRun.Current.LevelShowTeam;
 }
 
 /// <summary>The remote key, built-in JSON and fetched text of the bonus levels.</summary>

@@ -12,18 +12,9 @@ public static class FacebookAdLTVConfig
     public const string DefaultUnlockedAchievementJson = "{\"value\":1.0,\"time\":72}";
     public const string DefaultViewContentJson = "{\"value\":1.0,\"time\":72}";
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public FacebookAdLTVConfigData InitiateCheckout = MapDefault(DefaultInitiateCheckoutJson, "InitiateCheckout");
-        public FacebookAdLTVConfigData UnlockedAchievement = MapDefault(DefaultUnlockedAchievementJson, "UnlockedAchievement");
-        public FacebookAdLTVConfigData ViewContent = MapDefault(DefaultViewContentJson, "ViewContent");
-    }
-
-    public static FacebookAdLTVConfigData InitiateCheckout { get => RunState.Current.InitiateCheckout; private set => RunState.Current.InitiateCheckout = value; }
-    public static FacebookAdLTVConfigData UnlockedAchievement { get => RunState.Current.UnlockedAchievement; private set => RunState.Current.UnlockedAchievement = value; }
-    public static FacebookAdLTVConfigData ViewContent { get => RunState.Current.ViewContent; private set => RunState.Current.ViewContent = value; }
+    public static FacebookAdLTVConfigData InitiateCheckout { get => ConfigRun.Current.InitiateCheckout; private set => ConfigRun.Current.InitiateCheckout = value; }
+    public static FacebookAdLTVConfigData UnlockedAchievement { get => ConfigRun.Current.UnlockedAchievement; private set => ConfigRun.Current.UnlockedAchievement = value; }
+    public static FacebookAdLTVConfigData ViewContent { get => ConfigRun.Current.ViewContent; private set => ConfigRun.Current.ViewContent = value; }
 
     public static void InitializeDefaults()
     {
@@ -39,7 +30,7 @@ public static class FacebookAdLTVConfig
         ViewContent = MapFetched(viewContentJson, "ViewContent", ViewContent);
     }
 
-    static FacebookAdLTVConfigData MapDefault(string json, string name)
+    internal static FacebookAdLTVConfigData MapDefault(string json, string name)
     {
         try { return Map(json); }
         catch (Exception e)

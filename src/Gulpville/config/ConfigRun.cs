@@ -1,0 +1,57 @@
+using Gulpville.Config;
+using Gulpville.Engine;
+using static Gulpville.Config.FacebookAdLTVConfig;
+using static Gulpville.Config.FirebaseRemoteConfigMgr;
+
+namespace Gulpville;
+
+/// <summary>
+/// The remote configuration's state in the running game: the values fetched (or their built-in defaults), the
+/// fetch's progress, the fetched text of each section kept as text, the level gates fixed at their first read and
+/// the ad value thresholds.
+/// </summary>
+internal sealed class ConfigRun
+{
+    // FirebaseRemoteConfigMgr
+    public bool enableBanner;
+    public bool handleNoInternet;
+    public bool enableSplashAds = true;
+    public bool getBoosterByVideo;
+    public bool musicEatPropOn;
+    public int levelCRUFO = 20;
+    public int _forceUpdate;
+    public bool FakeReview;
+    public bool piggyBanner = true;
+    public string _rawHardLevelLabel = "";
+    public bool DoubleChestReward;
+    public string _rawHardLevelReward = HardLevelRewardDefault;
+    public string MoreOffer = "";
+    public string _rawBoosterPrice = "";
+    public int _musicOpt;
+    public int firstPurchaseBonusPercent;
+    public string TeamOfferJson = TeamOfferJsonDefault;
+    public string PushLocalNotificationJsonDefault = NotificationController.DefaultConfigJson;
+    public int CheatLevelMax = 500;
+    public bool getHeartByVideo;
+    public bool magnetNoBoom;
+    public bool enableDTD;
+    public bool CRUFOEnable;
+    public bool _canStarFetch;
+    public bool fetchComplete;
+    public bool TimeOutFetchCcRemoteConfig = true;
+    public bool IsFetchCostCenterComplete;
+
+    // FacebookAdLTVConfig
+    public FacebookAdLTVConfigData InitiateCheckout = MapDefault(DefaultInitiateCheckoutJson, "InitiateCheckout");
+    public FacebookAdLTVConfigData UnlockedAchievement = MapDefault(DefaultUnlockedAchievementJson, "UnlockedAchievement");
+    public FacebookAdLTVConfigData ViewContent = MapDefault(DefaultViewContentJson, "ViewContent");
+
+    // ConfigText: the fetched text of each section kept as text, by remote key
+    public readonly Dictionary<string, string?> Fetched = new(StringComparer.Ordinal);
+
+    // ConfigConstants: the level gates, fixed at their first read
+    public readonly LevelGate LevelShowProfile = new(LevelShowProfileConfigConstant.ConfigName, LevelShowProfileConfigConstant.DefaultValue);
+    public readonly LevelGate LevelShowTeam = new(LevelShowTeamConfigConstant.ConfigName, LevelShowTeamConfigConstant.DefaultValue);
+
+    public static ConfigRun Current => GameRuntime.CurrentState<ConfigRun>();
+}
