@@ -6,20 +6,10 @@ namespace Gulpville.Ads;
 public static partial class AdsManager
 {
     /// <summary>False once forced ads (interstitials and the banner) were switched off for this run.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public bool ForcedAdsOnThisRun = true;
-        public bool? LastBannerRequest;
-        public AdsSettings? Settings;
-        public bool IsInitialised;
-        public bool LoadAdOnStart;
-    }
-
-    public static bool ForcedAdsOnThisRun { get => RunState.Current.ForcedAdsOnThisRun; private set => RunState.Current.ForcedAdsOnThisRun = value; }
+    public static bool ForcedAdsOnThisRun { get => AdsRun.Current.ForcedAdsOnThisRun; private set => AdsRun.Current.ForcedAdsOnThisRun = value; }
 
     /// <summary>What the last banner re-check asked for: true for a replacement banner, false for none.</summary>
-    public static bool? LastBannerRequest { get => RunState.Current.LastBannerRequest; private set => RunState.Current.LastBannerRequest = value; }
+    public static bool? LastBannerRequest { get => AdsRun.Current.LastBannerRequest; private set => AdsRun.Current.LastBannerRequest = value; }
 
     /// <summary>True asks for a replacement banner when the banner was destroyed; false hides and destroys it.</summary>
     public static void ReCheckBanner(bool wantBanner) => LastBannerRequest = wantBanner;
@@ -36,11 +26,11 @@ public static partial class AdsManager
     }
 
     /// <summary>The ad settings in use; none until the start-up chain has started the ad layer.</summary>
-    public static AdsSettings? Settings { get => RunState.Current.Settings; private set => RunState.Current.Settings = value; }
+    public static AdsSettings? Settings { get => AdsRun.Current.Settings; private set => AdsRun.Current.Settings = value; }
 
     /// <summary>True once the ad layer was started; whether ads load at once was asked with it.</summary>
-    public static bool IsInitialised { get => RunState.Current.IsInitialised; private set => RunState.Current.IsInitialised = value; }
-    public static bool LoadAdOnStart { get => RunState.Current.LoadAdOnStart; private set => RunState.Current.LoadAdOnStart = value; }
+    public static bool IsInitialised { get => AdsRun.Current.IsInitialised; private set => AdsRun.Current.IsInitialised = value; }
+    public static bool LoadAdOnStart { get => AdsRun.Current.LoadAdOnStart; private set => AdsRun.Current.LoadAdOnStart = value; }
 
     /// <summary>Starts the ad layer from its start-up module. No ad network is connected: its ads are simulated (see <see cref="AdLayer"/>).</summary>
     public static void Initialise(Amberfield.AdsManagerInitModule module, bool loadOnStart)

@@ -1,0 +1,33 @@
+using Gulpville.Ads;
+using Gulpville.Engine;
+
+namespace Gulpville;
+
+/// <summary>
+/// The ads' state in the running game: the settings and whether the ads started, the banner's conditions and
+/// whether it shows, where the last ad was asked for, and the ad event listeners. A new game starts with none of
+/// it.
+/// </summary>
+internal sealed class AdsRun
+{
+    // AdsManager
+    public bool ForcedAdsOnThisRun = true;
+    public bool? LastBannerRequest;
+    public AdsSettings? Settings;
+    public bool IsInitialised;
+    public bool LoadAdOnStart;
+    public readonly List<Func<bool>> BannerConditions = new();
+    public bool IsBannerShown;
+    public string LastLocationShowAds = "";
+    public AdsEventsCallback? AdRequest;
+    public AdsEventsCallbackWithInfo? AdWithInfoLoaded;
+    public AdsEventsCallback? AdWithInfoLoadFailed;
+    public AdsEventsCallbackWithReason? AdCallShowReady;
+    public AdsEventsCallbackWithReason? AdCallShowNotReady;
+    public AdsEventsCallbackWithInfo? AdWithInfoDisplayed;
+    public AdsEventsCallbackWithInfo? AdWithInfoDisplayFailed;
+    public AdsEventsCallbackWithInfo? AdWithInfoClick;
+    public AdsEventsCallbackWithInfo? AdWithInfoClosed;
+
+    public static AdsRun Current => GameRuntime.CurrentState<AdsRun>();
+}
