@@ -21,14 +21,7 @@ public sealed partial class StateSetting : GamePopup
     readonly List<(string Key, RoundedPanel Face)> _languageButtons = new();
 
     /// <summary>Raised when the settings popup, or one of the popups that refresh the pre-level boosters, is closed by the player.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? OnClose;
-    }
-
-    public static event Action? OnClose { add => RunState.Current.OnClose += value; remove => RunState.Current.OnClose -= value; }
+    public static event Action? OnClose { add => ShellRun.Current.OnClose += value; remove => ShellRun.Current.OnClose -= value; }
 
     /// <summary>The running game's settings popup when one is registered.</summary>
     public static StateSetting? instance => PopupManager.Existing?.GetPopup<StateSetting>(PopupID.Settings);
@@ -128,7 +121,7 @@ public sealed partial class StateSetting : GamePopup
     }
 
     /// <summary>Tells the listeners of <see cref="OnClose"/>; the other popups that share the event call this when they close.</summary>
-    public static void RaiseOnClose() => RunState.Current.OnClose?.Invoke();
+    public static void RaiseOnClose() => ShellRun.Current.OnClose?.Invoke();
 
     /// <summary>The lives a player may hold: 8 while a premium mission pass is active, else 5.</summary>
     public static int MaxDonate => Heart.GetMaxHeartBaseOnMissionPassActivated();
