@@ -28,19 +28,7 @@ public sealed partial class GVLCheatManager : Component
     public const string PREF_CHEAT_LOGGER = "chtS_Logger";
     public const string PREF_CHEAT_INGAME_ENABLED = "chtS_IngameEnable";
 
-    /// <summary>The cheat values of a run: each running game (and each test) has its own.</summary>
-    internal sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GVLCheatManager? Manager;
-        public bool IsOverrideData;
-        public Level? CachedLocalData;
-        public bool ShouldSkipIntroLevel;
-        public int TargetCheatLevel = 1;
-        public int TournamentScore = 1;
-    }
-
-    static RunState S => RunState.Current;
+    static DevtoolsRun S => DevtoolsRun.Current;
 
     public static GVLCheatManager? instance => S.Manager;
     public static bool IsOverrideData { get => S.IsOverrideData; set => S.IsOverrideData = value; }

@@ -16,14 +16,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static partial class ToolboxGalleryScene
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public FontAsset? s_font;
-    }
-
-    static FontAsset? s_font { get => RunState.Current.s_font; set => RunState.Current.s_font = value; }
+    static FontAsset? s_font { get => DevtoolsRun.Current.s_font; set => DevtoolsRun.Current.s_font = value; }
 
     [GameScene("toolbox-gallery", Description = "game buttons, slides from each side, toasts, grids, auto-spacing, timer texts, icons")]
     static void Build(Scene scene)

@@ -7,16 +7,8 @@ namespace Gulpville.DevTools;
 
 public static partial class UiGalleryScene
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly List<Image> s_radials = new();
-        public readonly List<SlicedFilledImage> s_bars = new();
-    }
-
-    static List<Image> s_radials => RunState.Current.s_radials;
-    static List<SlicedFilledImage> s_bars => RunState.Current.s_bars;
+    static List<Image> s_radials => DevtoolsRun.Current.s_radials;
+    static List<SlicedFilledImage> s_bars => DevtoolsRun.Current.s_bars;
 
     static void ImagesCard(RectTransform body)
     {

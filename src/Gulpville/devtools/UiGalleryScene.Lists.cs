@@ -7,15 +7,8 @@ namespace Gulpville.DevTools;
 
 public static partial class UiGalleryScene
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public RectTransform? s_iris;
-        public ScrollRect? s_list;
-    }
-
-    static RectTransform? s_iris { get => RunState.Current.s_iris; set => RunState.Current.s_iris = value; }
-    static ScrollRect? s_list { get => RunState.Current.s_list; set => RunState.Current.s_list = value; }
+    static RectTransform? s_iris { get => DevtoolsRun.Current.s_iris; set => DevtoolsRun.Current.s_iris = value; }
+    static ScrollRect? s_list { get => DevtoolsRun.Current.s_list; set => DevtoolsRun.Current.s_list = value; }
 
     static void MaskCard(RectTransform body)
     {
