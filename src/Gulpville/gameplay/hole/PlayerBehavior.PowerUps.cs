@@ -78,7 +78,7 @@ public sealed partial class PlayerBehavior
         detectionMultiplier = detection;
         powerUpCameraOffset = camera;
         powerUpSpeedAddition = speed;
-        RunState.Current.OnRadiusChanged?.Invoke(EffectiveRadius);
+        GameplayRun.Current.OnRadiusChanged?.Invoke(EffectiveRadius);
         CurrentPlayerComponent?.UpdateColliderDetectionScale(detection);
         UpdateCameraOffset(0.5f, Ease.Type.SineOut);
         CurrentPlayerComponent?.SetHoleMaterial(activePowerUps.Count == 0);

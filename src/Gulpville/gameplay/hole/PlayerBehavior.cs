@@ -12,31 +12,15 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed partial class PlayerBehavior : Component, IPowerUpHole
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public PlayerBehavior? player;
-        public float baseRadius = 5f;
-        public float powerUpRadiusMultiplier = 1f;
-        public float detectionMultiplier = 1f;
-        public float stageCameraOffset = 1f;
-        public float powerUpCameraOffset = 1f;
-        public SimpleFloatCallback? OnRadiusChanged;
-        public bool IsMoving;
-        public bool IsDizzy;
-        public bool IsImmune;
-    }
-
-    static PlayerBehavior? player { get => RunState.Current.player; set => RunState.Current.player = value; }
-    static float baseRadius { get => RunState.Current.baseRadius; set => RunState.Current.baseRadius = value; }
-    static float powerUpRadiusMultiplier { get => RunState.Current.powerUpRadiusMultiplier; set => RunState.Current.powerUpRadiusMultiplier = value; }
-    static float detectionMultiplier { get => RunState.Current.detectionMultiplier; set => RunState.Current.detectionMultiplier = value; }
-    static float stageCameraOffset { get => RunState.Current.stageCameraOffset; set => RunState.Current.stageCameraOffset = value; }
-    static float powerUpCameraOffset { get => RunState.Current.powerUpCameraOffset; set => RunState.Current.powerUpCameraOffset = value; }
+    static PlayerBehavior? player { get => GameplayRun.Current.player; set => GameplayRun.Current.player = value; }
+    static float baseRadius { get => GameplayRun.Current.baseRadius; set => GameplayRun.Current.baseRadius = value; }
+    static float powerUpRadiusMultiplier { get => GameplayRun.Current.powerUpRadiusMultiplier; set => GameplayRun.Current.powerUpRadiusMultiplier = value; }
+    static float detectionMultiplier { get => GameplayRun.Current.detectionMultiplier; set => GameplayRun.Current.detectionMultiplier = value; }
+    static float stageCameraOffset { get => GameplayRun.Current.stageCameraOffset; set => GameplayRun.Current.stageCameraOffset = value; }
+    static float powerUpCameraOffset { get => GameplayRun.Current.powerUpCameraOffset; set => GameplayRun.Current.powerUpCameraOffset = value; }
 
     /// <summary>Raised with the effective radius whenever the radius or a power-up multiplier changes.</summary>
-    public static event SimpleFloatCallback? OnRadiusChanged { add => RunState.Current.OnRadiusChanged += value; remove => RunState.Current.OnRadiusChanged -= value; }
+    public static event SimpleFloatCallback? OnRadiusChanged { add => GameplayRun.Current.OnRadiusChanged += value; remove => GameplayRun.Current.OnRadiusChanged -= value; }
 
     public static PlayerBehavior? Player => player.IsAlive() ? player : null;
 
@@ -47,7 +31,7 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
         set
         {
             baseRadius = value;
-            RunState.Current.OnRadiusChanged?.Invoke(EffectiveRadius);
+            GameplayRun.Current.OnRadiusChanged?.Invoke(EffectiveRadius);
         }
     }
 
@@ -57,13 +41,13 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
     public static Vector3 Position => Player?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>The joystick is pushed past the moving threshold.</summary>
-    public static bool IsMoving { get => RunState.Current.IsMoving; private set => RunState.Current.IsMoving = value; }
+    public static bool IsMoving { get => GameplayRun.Current.IsMoving; private set => GameplayRun.Current.IsMoving = value; }
 
     /// <summary>The dizzy hazard is on: the hole goes where the stick does not point.</summary>
-    public static bool IsDizzy { get => RunState.Current.IsDizzy; set => RunState.Current.IsDizzy = value; }
+    public static bool IsDizzy { get => GameplayRun.Current.IsDizzy; set => GameplayRun.Current.IsDizzy = value; }
 
     /// <summary>The immunity power-up is on: a swallowed bomb does no harm.</summary>
-    public static bool IsImmune { get => RunState.Current.IsImmune; set => RunState.Current.IsImmune = value; }
+    public static bool IsImmune { get => GameplayRun.Current.IsImmune; set => GameplayRun.Current.IsImmune = value; }
 
     /// <summary>The camera whose yaw turns the stick's directions into the level's; the main camera when none is set.</summary>
     public Camera? gameCamera;

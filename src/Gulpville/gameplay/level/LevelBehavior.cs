@@ -23,20 +23,10 @@ public sealed partial class LevelBehavior : Component
     readonly List<Vector3> _influencePositions = new();
     int _spawnVersion;
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Vector2 LevelSize;
-        public Vector2 LevelCenter;
-        public LevelBounds LevelBounds;
-        public Vector3 PlayerSpawnPosition;
-    }
-
-    public static Vector2 LevelSize { get => RunState.Current.LevelSize; private set => RunState.Current.LevelSize = value; }
-    public static Vector2 LevelCenter { get => RunState.Current.LevelCenter; private set => RunState.Current.LevelCenter = value; }
-    public static LevelBounds LevelBounds { get => RunState.Current.LevelBounds; private set => RunState.Current.LevelBounds = value; }
-    public static Vector3 PlayerSpawnPosition { get => RunState.Current.PlayerSpawnPosition; private set => RunState.Current.PlayerSpawnPosition = value; }
+    public static Vector2 LevelSize { get => GameplayRun.Current.LevelSize; private set => GameplayRun.Current.LevelSize = value; }
+    public static Vector2 LevelCenter { get => GameplayRun.Current.LevelCenter; private set => GameplayRun.Current.LevelCenter = value; }
+    public static LevelBounds LevelBounds { get => GameplayRun.Current.LevelBounds; private set => GameplayRun.Current.LevelBounds = value; }
+    public static Vector3 PlayerSpawnPosition { get => GameplayRun.Current.PlayerSpawnPosition; private set => GameplayRun.Current.PlayerSpawnPosition = value; }
 
     public GroundGenerator? GroundGenerator => groundGenerator;
     public GroundBehavior? GroundBehavior => groundBehavior;

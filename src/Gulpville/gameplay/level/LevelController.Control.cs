@@ -9,14 +9,7 @@ namespace Gulpville.Gameplay;
 public sealed partial class LevelController : Component
 {
     /// <summary>True while the player controls the hole: it moves, grows from regular score and wakes props.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool IsGamePlayActive;
-    }
-
-    public static bool IsGamePlayActive { get => RunState.Current.IsGamePlayActive; private set => RunState.Current.IsGamePlayActive = value; }
+    public static bool IsGamePlayActive { get => GameplayRun.Current.LevelControllerIsGamePlayActive; private set => GameplayRun.Current.LevelControllerIsGamePlayActive = value; }
 
     public static void EnablePlayerController()
     {

@@ -10,22 +10,10 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed partial class LevelController : Component
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public LevelController? instance;
-        public GameModeBase? s_gameMode;
-        public int reviveCount;
-        public bool isRevived;
-        public RuntimeLevelData? LevelData;
-        public int LevelIndex;
-        public LevelBehavior? LevelBehavior;
-    }
-
-    public static LevelController? instance { get => RunState.Current.instance; private set => RunState.Current.instance = value; }
-    static GameModeBase? s_gameMode { get => RunState.Current.s_gameMode; set => RunState.Current.s_gameMode = value; }
-    static int reviveCount { get => RunState.Current.reviveCount; set => RunState.Current.reviveCount = value; }
-    static bool isRevived { get => RunState.Current.isRevived; set => RunState.Current.isRevived = value; }
+    public static LevelController? instance { get => GameplayRun.Current.instance; private set => GameplayRun.Current.instance = value; }
+    static GameModeBase? s_gameMode { get => GameplayRun.Current.s_gameMode; set => GameplayRun.Current.s_gameMode = value; }
+    static int reviveCount { get => GameplayRun.Current.reviveCount; set => GameplayRun.Current.reviveCount = value; }
+    static bool isRevived { get => GameplayRun.Current.isRevived; set => GameplayRun.Current.isRevived = value; }
 
     public MapThemeDatabase? groundThemeDatabase;
     public TilePatternRules? tileRules;
@@ -38,14 +26,14 @@ public sealed partial class LevelController : Component
     public static ILevelSession? Session => instance?._session is { } s && (s is not EngineObject o || o.IsAlive()) ? s : null;
 
     /// <summary>The level handed over by the session, as it was handed over; none before the first load.</summary>
-    public static RuntimeLevelData? LevelData { get => RunState.Current.LevelData; private set => RunState.Current.LevelData = value; }
+    public static RuntimeLevelData? LevelData { get => GameplayRun.Current.LevelData; private set => GameplayRun.Current.LevelData = value; }
     /// <summary>The stored level index the session handed over with <see cref="LevelData"/>.</summary>
-    public static int LevelIndex { get => RunState.Current.LevelIndex; private set => RunState.Current.LevelIndex = value; }
+    public static int LevelIndex { get => GameplayRun.Current.LevelIndex; private set => GameplayRun.Current.LevelIndex = value; }
     /// <summary>The level number the player sees for the level being played.</summary>
     public static int DisplayLevel => LevelIndex + 1;
     /// <summary>The difficulty of the level being played; normal without one.</summary>
     public static LevelDifficulty Difficulty => LevelData?.LevelDifficulty ?? LevelDifficulty.Normal;
-    public static LevelBehavior? LevelBehavior { get => RunState.Current.LevelBehavior; private set => RunState.Current.LevelBehavior = value; }
+    public static LevelBehavior? LevelBehavior { get => GameplayRun.Current.LevelBehavior; private set => GameplayRun.Current.LevelBehavior = value; }
     public static GameModeBase GameMode => s_gameMode ??= new GModeNormal();
     public static int ReviveCount => reviveCount;
     public static bool IsRevived => isRevived;

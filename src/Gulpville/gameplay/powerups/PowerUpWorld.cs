@@ -1,4 +1,3 @@
-using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Gameplay;
@@ -11,29 +10,18 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public static class PowerUpWorld
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<bool> IsGamePlayActive = static () => true;
-        public Func<bool> IsWaitingForFirstDrag = static () => false;
-        public Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps = LiveLevelGoalLists;
-        public Func<RectTransform?> BoosterIndicationRect = static () => null;
-        public Func<IFogOverlay?> FogOverlay = static () => null;
-    }
-
-    public static Func<bool> IsGamePlayActive { get => RunState.Current.IsGamePlayActive; set => RunState.Current.IsGamePlayActive = value; }
+    public static Func<bool> IsGamePlayActive { get => GameplayRun.Current.PowerUpWorldIsGamePlayActive; set => GameplayRun.Current.PowerUpWorldIsGamePlayActive = value; }
 
     /// <summary>A booster tutorial runs and the joystick has not yet seen a drag: countdowns and the magnet wait.</summary>
-    public static Func<bool> IsWaitingForFirstDrag { get => RunState.Current.IsWaitingForFirstDrag; set => RunState.Current.IsWaitingForFirstDrag = value; }
+    public static Func<bool> IsWaitingForFirstDrag { get => GameplayRun.Current.IsWaitingForFirstDrag; set => GameplayRun.Current.IsWaitingForFirstDrag = value; }
 
     /// <summary>Every list of the level's current goal-prop table; by default the live level's.</summary>
-    public static Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps { get => RunState.Current.GoalProps; set => RunState.Current.GoalProps = value; }
+    public static Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps { get => GameplayRun.Current.GoalProps; set => GameplayRun.Current.GoalProps = value; }
 
     static IEnumerable<IEnumerable<IPowerUpProp>> LiveLevelGoals() =>
         LevelController.LevelBehavior?.GoalPropData.Values ?? Enumerable.Empty<IEnumerable<IPowerUpProp>>();
 
-    static readonly Func<IEnumerable<IEnumerable<IPowerUpProp>>> LiveLevelGoalLists = LiveLevelGoals;
+    internal static readonly Func<IEnumerable<IEnumerable<IPowerUpProp>>> LiveLevelGoalLists = LiveLevelGoals;
 
     /// <summary>
     /// Fills the list with every goal prop of <see cref="GoalProps"/>. The live level's are copied without
@@ -42,7 +30,7 @@ public static class PowerUpWorld
     public static void CollectGoalProps(List<IPowerUpProp> into)
     {
         into.Clear();
-        var source = RunState.Current.GoalProps;
+        var source = GameplayRun.Current.GoalProps;
         if (ReferenceEquals(source, LiveLevelGoalLists))
         {
             LevelController.LevelBehavior?.CopyGoalProps(into);
@@ -52,8 +40,8 @@ public static class PowerUpWorld
     }
 
     /// <summary>The rectangle of the in-level view under which the hint places its arrows and symbols.</summary>
-    public static Func<RectTransform?> BoosterIndicationRect { get => RunState.Current.BoosterIndicationRect; set => RunState.Current.BoosterIndicationRect = value; }
+    public static Func<RectTransform?> BoosterIndicationRect { get => GameplayRun.Current.BoosterIndicationRect; set => GameplayRun.Current.BoosterIndicationRect = value; }
 
     /// <summary>The in-level page's fog overlay, shown while the fog shroom's hazard lasts.</summary>
-    public static Func<IFogOverlay?> FogOverlay { get => RunState.Current.FogOverlay; set => RunState.Current.FogOverlay = value; }
+    public static Func<IFogOverlay?> FogOverlay { get => GameplayRun.Current.FogOverlay; set => GameplayRun.Current.FogOverlay = value; }
 }
