@@ -15,18 +15,12 @@ public sealed partial class GameRefManager
     bool _timedEventRunning;
 
     /// <summary>Raised for every prop the live level scores.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public Action? OnEatProp;
-    }
-
-    public static event Action? OnEatProp { add => RunState.Current.OnEatProp += value; remove => RunState.Current.OnEatProp -= value; }
+    public static event Action? OnEatProp { add => SessionRun.Current.OnEatProp += value; remove => SessionRun.Current.OnEatProp -= value; }
     public event Action? OnStartTimer;
     public event Action? OnStartGameplayAnim;
     public event Action? OnCardStartAnimComplete;
 
-    public static void RaiseEatProp() => RunState.Current.OnEatProp?.Invoke();
+    public static void RaiseEatProp() => SessionRun.Current.OnEatProp?.Invoke();
 
     public int CoinCollected => _attempt.CoinCollected;
     public bool IsTouchEnabled => _touchEnabled;

@@ -13,15 +13,8 @@ public sealed partial class StateGame
     // The width the in-level layout is drawn for, and how far the covers reach past the screen's edges.
     const float ColumnWidth = 1080, CoverBleed = 40;
     RectTransform? _column;
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public FontAsset? s_font;
-        public StateGame? s_instance;
-    }
 
-    static FontAsset? s_font { get => RunState.Current.s_font; set => RunState.Current.s_font = value; }
+    static FontAsset? s_font { get => SessionRun.Current.s_font; set => SessionRun.Current.s_font = value; }
     static readonly Color Ink = new(0.2f, 0.16f, 0.32f), Cream = new(1f, 0.97f, 0.9f), Gold = new(1f, 0.78f, 0.2f);
 
     /// <summary>Builds the screen on its own canvas above the level.</summary>

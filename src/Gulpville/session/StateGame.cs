@@ -14,7 +14,7 @@ namespace Gulpville.Session;
 public sealed partial class StateGame : GameView<ViewID>
 {
     /// <summary>The in-level screen of this game, found in the loaded scenes (null until one is built).</summary>
-    public static StateGame? instance => SceneLookup.Find(ref RunState.Current.s_instance);
+    public static StateGame? instance => SceneLookup.Find(ref SessionRun.Current.s_instance);
 
     public readonly InGameCollectedUI inGameCoinCollectedUI = new();
     CanvasGroup? _boosterBar, _levelInfo, _cards;

@@ -19,18 +19,11 @@ namespace Gulpville.Session;
 /// </summary>
 public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBase<T>
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public T? s_instance;
-    }
-
     /// <summary>The screen of the running level session (none before the session scene builds it).</summary>
     public static T? instance
     {
-        get => SceneLookup.Find(ref RunState.Current.s_instance);
-        protected set => RunState.Current.s_instance = value;
+        get => SceneLookup.Find(ref SingletonRun<T>.Current.Instance);
+        protected set => SingletonRun<T>.Current.Instance = value;
     }
 
     /// <summary>The warning screens, in the order "No thanks" walks them.</summary>

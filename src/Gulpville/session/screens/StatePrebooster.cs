@@ -18,17 +18,9 @@ namespace Gulpville.Session;
 public sealed partial class StatePrebooster : GamePopup
 {
     /// <summary>Raised at the start of every enter, before the popup shows.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? OnStatePreEnter;
-        public Action? OnStateEnter;
-    }
-
-    public static event Action? OnStatePreEnter { add => RunState.Current.OnStatePreEnter += value; remove => RunState.Current.OnStatePreEnter -= value; }
+    public static event Action? OnStatePreEnter { add => SessionRun.Current.OnStatePreEnter += value; remove => SessionRun.Current.OnStatePreEnter -= value; }
     /// <summary>Raised once the title is set: the pre-level booster buttons refresh on it.</summary>
-    public static event Action? OnStateEnter { add => RunState.Current.OnStateEnter += value; remove => RunState.Current.OnStateEnter -= value; }
+    public static event Action? OnStateEnter { add => SessionRun.Current.OnStateEnter += value; remove => SessionRun.Current.OnStateEnter -= value; }
 
     public UIText? levelText;
     public UIText? description;
@@ -53,7 +45,7 @@ public sealed partial class StatePrebooster : GamePopup
     public override Task OnEnterAsync(bool isAnim)
     {
         if (!_isInitialized) InitializeUIStructure();
-        RunState.Current.OnStatePreEnter?.Invoke();
+        SessionRun.Current.OnStatePreEnter?.Invoke();
         WeeklyChallenge.WeeklyChallengeManager.instance?.EnterHomeScreen(false);
         base.OnEnterAsync(isAnim).Forget("[StatePrebooster] enter");
         EnterPreBoosters();
@@ -64,7 +56,7 @@ public sealed partial class StatePrebooster : GamePopup
         SetButtons(true);
         // At least two digits, as on the home play button (07, 123).
         if (levelText is not null) levelText.Text = HomeUIRefBase.LevelCaption(Text("home_button_play_level"), display);
-        RunState.Current.OnStateEnter?.Invoke();
+        SessionRun.Current.OnStateEnter?.Invoke();
         levelDifficultyRewardCtrl?.UpdateMultiplyLabel(true).Forget("[StatePrebooster] the multiplier label");
         OnShowTutorPopup(hasCrownRush);
         Events.SpaceMission.SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(true, false, null);
