@@ -14,18 +14,10 @@ public static class IAPTracking
     public const long TtlSeconds = 2_592_000;
 
     /// <summary>The signed-in cloud user's id, or null.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Func<string?> SignedInUserId = () => Social.Backend.LoginManager.CurrentUser?.Uid;
-        public Func<string, UserIAP, Task<bool>>? CreateRecord = CreateInCloud;
-    }
-
-    public static Func<string?> SignedInUserId { get => RunState.Current.SignedInUserId; set => RunState.Current.SignedInUserId = value; }
+    public static Func<string?> SignedInUserId { get => StoreRun.Current.SignedInUserId; set => StoreRun.Current.SignedInUserId = value; }
 
     /// <summary>Creates a record in a cloud collection and answers with whether it was stored.</summary>
-    public static Func<string, UserIAP, Task<bool>>? CreateRecord { get => RunState.Current.CreateRecord; set => RunState.Current.CreateRecord = value; }
+    public static Func<string, UserIAP, Task<bool>>? CreateRecord { get => StoreRun.Current.CreateRecord; set => StoreRun.Current.CreateRecord = value; }
 
     public static void TrackUserIAP(UserIAP userIAP, Action<bool?>? callback)
     {
@@ -48,7 +40,7 @@ public static class IAPTracking
     }
 
     /// <summary>Creates the record as a new document of the collection; answers whether the back end stored it.</summary>
-    static Task<bool> CreateInCloud(string collection, UserIAP record)
+    internal static Task<bool> CreateInCloud(string collection, UserIAP record)
     {
         var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var data = new Dictionary<string, object?>(StringComparer.Ordinal)

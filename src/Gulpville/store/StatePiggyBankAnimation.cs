@@ -16,14 +16,8 @@ public sealed class StatePiggyBankAnimation : Component
     public const int CoinCount = 6;
     public const float FlySeconds = 0.7f, Stagger = 0.08f;
 
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public StatePiggyBankAnimation? instance;
-    }
-
     /// <summary>The home's piggy-bank animation, once home is built.</summary>
-    public static StatePiggyBankAnimation? instance => SceneLookup.Find(ref RunState.Current.instance);
+    public static StatePiggyBankAnimation? instance => SceneLookup.Find(ref StoreRun.Current.instance);
 
     /// <summary>True while the coins fly into the piggy bank.</summary>
     public bool isCoinAnim { get; private set; }
