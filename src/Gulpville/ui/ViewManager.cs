@@ -11,16 +11,8 @@ namespace Gulpville;
 public sealed partial class ViewManager : MonoSingleton<ViewManager>
 {
     public const string GameSceneName = "game";
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Transform? s_gameSceneRoot;
-        public bool IsInGameView;
-        public Camera? gameSceneCam;
-    }
 
-    static Transform? s_gameSceneRoot { get => RunState.Current.s_gameSceneRoot; set => RunState.Current.s_gameSceneRoot = value; }
+    static Transform? s_gameSceneRoot { get => UiRun.Current.s_gameSceneRoot; set => UiRun.Current.s_gameSceneRoot = value; }
     Task? _loading;
 
     /// <summary>The root object of the level world; made on first use.</summary>
@@ -44,10 +36,10 @@ public sealed partial class ViewManager : MonoSingleton<ViewManager>
     }
 
     /// <summary>True while the level view is the selected view.</summary>
-    public static bool IsInGameView { get => RunState.Current.IsInGameView; private set => RunState.Current.IsInGameView = value; }
+    public static bool IsInGameView { get => UiRun.Current.IsInGameView; private set => UiRun.Current.IsInGameView = value; }
 
     /// <summary>The level world's main camera, taken from its game controller once the scene is loaded.</summary>
-    public static Camera? gameSceneCam { get => RunState.Current.gameSceneCam; private set => RunState.Current.gameSceneCam = value; }
+    public static Camera? gameSceneCam { get => UiRun.Current.gameSceneCam; private set => UiRun.Current.gameSceneCam = value; }
 
     /// <summary>Loads the level world once (later calls await the same load) and switches to the level view.</summary>
     public Task ShowGameViewAsync()

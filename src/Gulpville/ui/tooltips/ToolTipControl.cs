@@ -48,25 +48,19 @@ public sealed partial class ToolTipControl : Component
     public int LastDirection { get; private set; }
     public bool IsHidePending => _corHide >= 0;
 
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public ToolTipControl? Instance;
-    }
-
     /// <summary>The running game's tooltip, made on first use.</summary>
     public static ToolTipControl Instance
     {
         get
         {
-            var slot = RunState.Current;
+            var slot = UiRun.Current;
             if (slot.Instance.IsAlive()) return slot.Instance!;
             return slot.Instance = Create();
         }
     }
 
     /// <summary>The tooltip when one was made; tab changes and closing screens hide it without making one.</summary>
-    public static ToolTipControl? Existing => RunState.Current.Instance is { } t && t.IsAlive() ? t : null;
+    public static ToolTipControl? Existing => UiRun.Current.Instance is { } t && t.IsAlive() ? t : null;
 
     protected override void Awake() => HideMessage();
 
