@@ -1,4 +1,3 @@
-using Gulpville.Engine;
 using Gulpville.Offers.CrazyDeal;
 using Gulpville.Offers.LuckyPick;
 
@@ -11,13 +10,6 @@ namespace Gulpville.Offers;
 /// </summary>
 public static class InLevelOffers
 {
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public Action? AfterCrazyDeal, AfterLuckyPick;
-        public bool Joined;
-    }
-
     /// <summary>The position code that offers the popup on the continue screens.</summary>
     public const int ContinueScreensCode = 2;
 
@@ -26,11 +18,11 @@ public static class InLevelOffers
 
     static void Join()
     {
-        var s = RunState.Current;
+        var s = OffersRun.Current;
         if (s.Joined) return;
         s.Joined = true;
-        CrazyDealManager.I.OnCloseImmediatePopupAction += () => Take(ref RunState.Current.AfterCrazyDeal)?.Invoke();
-        LuckyPickManager.I.OnCloseImmediatePopupAction += () => Take(ref RunState.Current.AfterLuckyPick)?.Invoke();
+        CrazyDealManager.I.OnCloseImmediatePopupAction += () => Take(ref OffersRun.Current.AfterCrazyDeal)?.Invoke();
+        LuckyPickManager.I.OnCloseImmediatePopupAction += () => Take(ref OffersRun.Current.AfterLuckyPick)?.Invoke();
     }
 
     static Action? Take(ref Action? slot)
@@ -45,12 +37,12 @@ public static class InLevelOffers
     {
         Join();
         var adapter = CrazyDealSyncToMain.I;
-        RunState.Current.AfterCrazyDeal = afterClose;
+        OffersRun.Current.AfterCrazyDeal = afterClose;
         adapter.ForceOpenCrazyDeal(opened =>
         {
             adapter.CheckShowBannerPosition();
             if (opened) return;
-            RunState.Current.AfterCrazyDeal = null;
+            OffersRun.Current.AfterCrazyDeal = null;
             notOpened();
         });
     }
@@ -60,12 +52,12 @@ public static class InLevelOffers
     {
         Join();
         var adapter = LuckyPickSyncToMain.I;
-        RunState.Current.AfterLuckyPick = afterClose;
+        OffersRun.Current.AfterLuckyPick = afterClose;
         adapter.ForceOpenLuckyPick(opened =>
         {
             adapter.CheckShowBannerPosition();
             if (opened) return;
-            RunState.Current.AfterLuckyPick = null;
+            OffersRun.Current.AfterLuckyPick = null;
             notOpened();
         });
     }

@@ -18,13 +18,6 @@ public enum DuplicateRule
 /// </summary>
 public abstract class KitSingleton<T> : Component where T : Component, new()
 {
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public T? _instance;
-    }
-
     readonly DuplicateRule _rule;
 
     protected KitSingleton(DuplicateRule rule) => _rule = rule;
@@ -34,31 +27,31 @@ public abstract class KitSingleton<T> : Component where T : Component, new()
     {
         get
         {
-            var run = RunState.Current;
-            if (run._instance.IsAlive()) return run._instance!;
-            run._instance = GameObject.FindObjectOfType<T>();
-            run._instance ??= new GameObject(typeof(T).Name).AddComponent<T>();
-            return run._instance;
+            var run = SingletonRun<T>.Current;
+            if (run.Instance.IsAlive()) return run.Instance!;
+            run.Instance = GameObject.FindObjectOfType<T>();
+            run.Instance ??= new GameObject(typeof(T).Name).AddComponent<T>();
+            return run.Instance;
         }
     }
 
     /// <summary>True while a live instance is registered; never creates one.</summary>
-    public static bool Exists => RunState.Current._instance.IsAlive();
+    public static bool Exists => SingletonRun<T>.Current.Instance.IsAlive();
 
     /// <summary>Forgets the registration; the component itself lives on.</summary>
-    public void Reset() => RunState.Current._instance = null;
+    public void Reset() => SingletonRun<T>.Current.Instance = null;
 
     /// <summary>The creation step. A subclass that needs its own set-up runs this first.</summary>
     protected override void Awake()
     {
         if (_rule == DuplicateRule.KeepBoth) return;
-        var run = RunState.Current;
-        if (run._instance.IsAlive())
+        var run = SingletonRun<T>.Current;
+        if (run.Instance.IsAlive())
         {
             // Found through I before this step ran: it is this very component, which stays.
-            if (!ReferenceEquals(run._instance, this)) Destroy(GameObject);
+            if (!ReferenceEquals(run.Instance, this)) Destroy(GameObject);
             return;
         }
-        run._instance = this as T;
+        run.Instance = this as T;
     }
 }
