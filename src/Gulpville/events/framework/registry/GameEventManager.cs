@@ -16,14 +16,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     public const string DefaultParameterKey = "GameEvent";
 
     /// <summary>True while a fetch request waits for the registry.</summary>
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool FetchPending;
-    }
-
-    public static bool FetchPending { get => RunState.Current.FetchPending; private set => RunState.Current.FetchPending = value; }
+    public static bool FetchPending { get => EventsRun.Current.FetchPending; private set => EventsRun.Current.FetchPending = value; }
 
     /// <summary>Remote-configuration key of the descriptor list.</summary>
     public string ParameterKey = DefaultParameterKey;
