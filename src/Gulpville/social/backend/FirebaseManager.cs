@@ -11,14 +11,8 @@ namespace Gulpville.Social.Backend;
 public sealed class FirebaseManager : Component
 {
     // The game the cloud became ready in: a later game in the same process starts offline again.
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public GameRuntime? s_readyIn;
-    }
 
-    static GameRuntime? s_readyIn { get => RunState.Current.s_readyIn; set => RunState.Current.s_readyIn = value; }
+    static GameRuntime? s_readyIn { get => BackendRun.Current.s_readyIn; set => BackendRun.Current.s_readyIn = value; }
 
     /// <summary>Pause in seconds before the next readiness check after a failed one.</summary>
     public float RetryInitDelayTime = 60f;
