@@ -35,21 +35,14 @@ public static class YvSocialAccountData
     /// <summary>Set once the golden name has been checked against the premium frame; a new player checks again.</summary>
     public const string GoldenNameRecheckKey = "Mp_GoldenPrevVer1.1.0";
 
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public bool IsFinishSync;
-        public Action? CallDeleteAccountDataOnDependencies;
-    }
-
     /// <summary>A sync got past its gates this run; the loading screen waits for it.</summary>
-    public static bool IsFinishSync { get => RunState.Current.IsFinishSync; set => RunState.Current.IsFinishSync = value; }
+    public static bool IsFinishSync { get => AccountSyncRun.Current.IsFinishSync; set => AccountSyncRun.Current.IsFinishSync = value; }
 
     /// <summary>Raised as the device is wiped, for the keepers of local data that this class does not know.</summary>
     public static event Action? CallDeleteAccountDataOnDependencies
     {
-        add => RunState.Current.CallDeleteAccountDataOnDependencies += value;
-        remove => RunState.Current.CallDeleteAccountDataOnDependencies -= value;
+        add => AccountSyncRun.Current.CallDeleteAccountDataOnDependencies += value;
+        remove => AccountSyncRun.Current.CallDeleteAccountDataOnDependencies -= value;
     }
 
     /// <summary>What a sync does with a cloud save.</summary>
@@ -181,7 +174,7 @@ public static class YvSocialAccountData
         WinStreak.PersonalWinStreakDataManager.I?.ResetDataToStartNew();
         GameData.SetHasClickJoinFacebookGroupInvite(false);
         GameData.SetShowFbInviteInDay(0);
-        RunState.Current.CallDeleteAccountDataOnDependencies?.Invoke();
+        AccountSyncRun.Current.CallDeleteAccountDataOnDependencies?.Invoke();
         Events.MissionPass.MissionPassCloudCopy.Clear();
         WeeklyChallenge.WeeklyChallengeManager.instance?.ClearAll();
         GameRuntime.Require().Settings.SaveSoon();

@@ -18,6 +18,8 @@ public sealed class LeaderboardRun
     public string LastSeasonLabel = "";
     /// <summary>Whether this run asked the board for its season's end once (the home does, the countdown does).</summary>
     public bool SeasonChecked;
+    /// <summary>The red dot on the leaderboard tab, once the tab is built.</summary>
+    public NotificationDotLeaderboard? Dot;
 
     /// <summary>A new season: the one before it is to be loaded and announced, whether or not the pop-up was built yet.</summary>
     public void RaiseNewSeason()

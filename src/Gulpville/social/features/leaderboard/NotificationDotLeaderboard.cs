@@ -12,14 +12,7 @@ public sealed class NotificationDotLeaderboard : Component
     GameObject? _dot;
     public bool IsLit => _dot?.ActiveSelf == true;
 
-    sealed class RunState
-    {
-        public NotificationDotLeaderboard? Dot;
-    }
-
-    static RunState State => GameRuntime.CurrentState<RunState>();
-
-    public static NotificationDotLeaderboard? Current => State.Dot is { IsDestroyed: false } d ? d : null;
+    public static NotificationDotLeaderboard? Current => LeaderboardRun.Current.Dot is { IsDestroyed: false } d ? d : null;
 
     public static NotificationDotLeaderboard AddTo(Transform tab)
     {
@@ -27,7 +20,7 @@ public sealed class NotificationDotLeaderboard : Component
         dot.RaycastTarget = false;
         var holder = tab.GameObject.AddComponent<NotificationDotLeaderboard>();
         holder._dot = dot.GameObject;
-        State.Dot = holder;
+        LeaderboardRun.Current.Dot = holder;
         holder.RefreshDot();
         return holder;
     }

@@ -10,15 +10,8 @@ public sealed class TeamChestButtonEvent : Component
     public const string KEY_FIRSTOPEN = "TeamChestFirstOpen";
     public const string KEY_NOTIFY = "TeamChestNotify";
 
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public TeamChestButtonEvent? Instance;
-        public bool isInEventTime;
-    }
-
-    public static TeamChestButtonEvent? instance => RunState.Current.Instance is { IsDestroyed: false } b ? b : null;
-    public static bool isInEventTime { get => RunState.Current.isInEventTime; set => RunState.Current.isInEventTime = value; }
+    public static TeamChestButtonEvent? instance => TeamChestRun.Current.EventButton is { IsDestroyed: false } b ? b : null;
+    public static bool isInEventTime { get => TeamChestRun.Current.isInEventTime; set => TeamChestRun.Current.isInEventTime = value; }
 
     public Button? btn;
     public LayoutElement? layoutElement;
@@ -28,7 +21,7 @@ public sealed class TeamChestButtonEvent : Component
 
     protected override void Awake()
     {
-        RunState.Current.Instance = this;
+        TeamChestRun.Current.EventButton = this;
         btn?.OnClick.AddListener(OnClickBtn);
     }
 

@@ -20,16 +20,9 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     public const string LastDisplayLevelKey = "teamchest_lastDisplayLevel";
     public static readonly Vector2 Size = new(210, 240);
 
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public TeamChestHomeButton? Instance;
-        public bool IsUpdateTimer = true;
-    }
-
-    public static TeamChestHomeButton? instance => RunState.Current.Instance is { IsDestroyed: false } b ? b : null;
+    public static TeamChestHomeButton? instance => TeamChestRun.Current.HomeButton is { IsDestroyed: false } b ? b : null;
     /// <summary>The timer's refresh runs only while this is set.</summary>
-    public static bool IsUpdateTimer { get => RunState.Current.IsUpdateTimer; set => RunState.Current.IsUpdateTimer = value; }
+    public static bool IsUpdateTimer { get => TeamChestRun.Current.IsUpdateTimer; set => TeamChestRun.Current.IsUpdateTimer = value; }
 
     public LayoutElement? layoutElement;
     public Button? btn;
@@ -57,7 +50,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
 
     protected override void Awake()
     {
-        RunState.Current.Instance = this;
+        TeamChestRun.Current.HomeButton = this;
         Manager.HomeButton = this;
         if (txtTimer is not null) _timerPos = txtTimer.GetComponent<RectTransform>()!.AnchoredPosition;
         btn?.OnClick.AddListener(OnClick);

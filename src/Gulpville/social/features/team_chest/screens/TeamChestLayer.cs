@@ -16,22 +16,14 @@ namespace Gulpville.Social.Features.TeamChest;
 /// </summary>
 public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
 {
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public TeamChestLayer? Instance;
-        public bool IsNeedRefreshUI;
-        public float lastTimeLoadData;
-    }
-
     /// <summary>The screen of the running game, once it has been made.</summary>
-    public static TeamChestLayer? instance => RunState.Current.Instance is { IsDestroyed: false } s ? s : null;
+    public static TeamChestLayer? instance => TeamChestRun.Current.Layer is { IsDestroyed: false } s ? s : null;
 
     /// <summary>The held chest must be drawn again at the next entry (a report went through in the background).</summary>
-    public static bool IsNeedRefreshUI { get => RunState.Current.IsNeedRefreshUI; set => RunState.Current.IsNeedRefreshUI = value; }
+    public static bool IsNeedRefreshUI { get => TeamChestRun.Current.IsNeedRefreshUI; set => TeamChestRun.Current.IsNeedRefreshUI = value; }
 
     /// <summary>Real seconds since the start at the last load or redraw.</summary>
-    public static float lastTimeLoadData { get => RunState.Current.lastTimeLoadData; set => RunState.Current.lastTimeLoadData = value; }
+    public static float lastTimeLoadData { get => TeamChestRun.Current.lastTimeLoadData; set => TeamChestRun.Current.lastTimeLoadData = value; }
 
     public GameObject? loadingPanel;
     public GameObject[] holders = [];
@@ -66,7 +58,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
 
     public override void Init()
     {
-        RunState.Current.Instance = this;
+        TeamChestRun.Current.Layer = this;
         Manager.Screen = this;
         teamChestCheckpointControl?.Init(OnClickClaimCheckpoint);
         teamChestLearderboardControl?.Init(OnClickClaimLeaderboardReward);
