@@ -1,9 +1,7 @@
-using Gulpville.Amberfield;
-using Gulpville.Config;
-using Gulpville.Engine.Tweening;
-using Gulpville.Engine;
-using System.Collections;
 using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Engine;
+using Gulpville.Engine.Tweening;
 
 namespace Gulpville;
 

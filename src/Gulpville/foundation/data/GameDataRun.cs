@@ -1,5 +1,4 @@
 using Gulpville.Engine;
-using System.Globalization;
 
 namespace Gulpville;
 

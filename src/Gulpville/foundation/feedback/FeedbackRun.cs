@@ -1,7 +1,5 @@
 using Gulpville.Amberfield;
-using Gulpville.Engine.UI;
 using Gulpville.Engine;
-using System.Numerics;
 
 namespace Gulpville;
 

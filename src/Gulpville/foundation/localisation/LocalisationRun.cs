@@ -1,9 +1,7 @@
-using Gulpville.DovrelLocalization;
-using Gulpville.Engine.UI;
-using Gulpville.Engine;
-using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text.RegularExpressions;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville;
 

@@ -1,4 +1,3 @@
-using Gulpville.Engine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 

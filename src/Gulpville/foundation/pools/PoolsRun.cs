@@ -1,6 +1,4 @@
-using Gulpville.Amberfield;
 using Gulpville.Engine;
-using System.Numerics;
 
 namespace Gulpville;
 

@@ -11,6 +11,9 @@ internal sealed class SingletonRun<T> where T : class
 {
     public T? Instance;
     public GameRuntime? QuitRuntime;
+    // The social screens' managers: once one was destroyed none is found or made again, and finding one is locked.
+    public bool Quitting;
+    public readonly object Lock = new();
 
     public static SingletonRun<T> Current => GameRuntime.CurrentState<SingletonRun<T>>();
 }

@@ -1,6 +1,5 @@
-using Gulpville.Engine;
-using System.Collections;
 using System.Globalization;
+using Gulpville.Engine;
 
 namespace Gulpville;
 

@@ -1,6 +1,5 @@
 using Gulpville.Amberfield;
 using Gulpville.Engine;
-using System.Collections;
 
 namespace Gulpville;
 

@@ -33,15 +33,10 @@ public sealed class SocialAccountFlow
     bool _needToCheckInternetConnection;
     bool _onSwitchAccount;
     /// <summary>The provider name last written as the display name (already cut to length).</summary>
-    public static string finalName { get => RunState.Current.FinalName; private set => RunState.Current.FinalName = value; }
+    public static string finalName { get => SocialUiRun.Current.FinalName; private set => SocialUiRun.Current.FinalName = value; }
     /// <summary>Stored: the last e-mail the conversion measurement was told of.</summary>
     public const string LastConversionMeasurementEmailKey = "SS_LastConversionMeasurementEmail";
 
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string FinalName = "";
-    }
     bool _listening;
     Dictionary<string, object?>? _linking;
 

@@ -18,13 +18,7 @@ public static class CountryDetection
     const int TimeoutSeconds = 10;
 
     /// <summary>The code last detected this run ("" before the first).</summary>
-    public static string CountryCode { get => RunState.Current.Code; private set => RunState.Current.Code = value; }
-
-    sealed class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string Code = "";
-    }
+    public static string CountryCode { get => SocialUiRun.Current.CountryCode; private set => SocialUiRun.Current.CountryCode = value; }
 
     /// <summary>Only for a loaded record whose "country" is missing or empty; writes the code found into it.</summary>
     public static void DetectCountry()

@@ -14,17 +14,10 @@ public static partial class SocialAccountData
     /// <summary>Stored per provider kind: 1 when the player logged out of that provider on this device.</summary>
     public const string DidLogoutKey = "SocialDidLogout";
 
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public ISocialTeamFacts? Team;
-        public ISocialProfileFacts? Profile;
-    }
-
     /// <summary>The loaded team, registered by the team screens; none while there is no team manager.</summary>
-    public static ISocialTeamFacts? Team { get => RunState.Current.Team; set => RunState.Current.Team = value; }
+    public static ISocialTeamFacts? Team { get => SocialUiRun.Current.Team; set => SocialUiRun.Current.Team = value; }
     /// <summary>The typed own profile, registered by the profile screens.</summary>
-    public static ISocialProfileFacts? Profile { get => RunState.Current.Profile; set => RunState.Current.Profile = value; }
+    public static ISocialProfileFacts? Profile { get => SocialUiRun.Current.Profile; set => SocialUiRun.Current.Profile = value; }
 
     static Dictionary<string, object?>? Record => GameRuntime.Current is null ? null : UserManager.Instance.CurrentUser;
     static ISocialServicesConstant? Bridge => ISocialServicesData.Delegate;

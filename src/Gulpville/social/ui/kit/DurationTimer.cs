@@ -11,14 +11,8 @@ namespace Gulpville.Social.UI;
 /// </summary>
 public static class DurationTimer
 {
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string timeValue = "";
-    }
-
     /// <summary>The stored text last read.</summary>
-    public static string timeValue => RunState.Current.timeValue;
+    public static string timeValue => SocialUiRun.Current.DurationTimerText;
 
     public static DateTime Now => SocialServices.TimeServer.CurrentTime;
 
@@ -40,7 +34,7 @@ public static class DurationTimer
     public static DateTime GetNextTimeDuration(string key)
     {
         var text = Prefs.GetString(key) ?? "";
-        RunState.Current.timeValue = text;
+        SocialUiRun.Current.DurationTimerText = text;
         if (text.Length == 0) return Now;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))
         {

@@ -6,14 +6,8 @@ namespace Gulpville.Social.UI;
 /// <summary>The age of a chat message as a short text: weeks, days, hours or minutes ago, on the device's clock.</summary>
 public static class GetTimer
 {
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public string result = "";
-    }
-
     /// <summary>The plain (unlocalised) text last built.</summary>
-    public static string result => RunState.Current.result;
+    public static string result => SocialUiRun.Current.GetTimerText;
 
     public static string ConvertTimerFromNow(DateTime ago) => ConvertTimerFromNow(ago, DeviceClock.Now);
 
@@ -45,7 +39,7 @@ public static class GetTimer
             plain = parameters[0] + "m ago";
         }
         else (id, parameters, plain) = (names.team_message_timer, [], "a few seconds ago");
-        RunState.Current.result = plain;
+        SocialUiRun.Current.GetTimerText = plain;
         return TextUtil.GetText(id, plain, parameters);
     }
 

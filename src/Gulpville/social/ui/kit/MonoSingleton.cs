@@ -11,51 +11,43 @@ namespace Gulpville.Social.UI;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : Component, new()
 {
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public T? _instance;
-        public bool applicationIsQuitting;
-        public readonly object _lock = new();
-    }
-
     static readonly MethodInfo? s_init = typeof(T).GetMethod("Init", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
 
-    public static bool applicationIsQuitting => RunState.Current.applicationIsQuitting;
+    public static bool applicationIsQuitting => SingletonRun<T>.Current.Quitting;
 
     public static T? instance
     {
         get
         {
-            var run = RunState.Current;
-            if (run.applicationIsQuitting)
+            var run = SingletonRun<T>.Current;
+            if (run.Quitting)
             {
                 Logger.LogWarning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
-            lock (run._lock)
+            lock (run.Lock)
             {
-                if (run._instance.IsAlive()) return run._instance;
+                if (run.Instance.IsAlive()) return run.Instance;
                 var found = GameObject.FindObjectsOfType<T>();
-                run._instance = found.Count > 0 ? found[0] : null;
+                run.Instance = found.Count > 0 ? found[0] : null;
                 if (found.Count > 1)
                 {
                     Logger.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
-                    return run._instance;
+                    return run.Instance;
                 }
-                if (run._instance is null)
+                if (run.Instance is null)
                 {
                     var go = new GameObject("(singleton) " + typeof(T).FullName);
-                    run._instance = go.AddComponent<T>();
-                    s_init?.Invoke(run._instance, null);
+                    run.Instance = go.AddComponent<T>();
+                    s_init?.Invoke(run.Instance, null);
                     DontDestroyOnLoad(go);
                 }
                 else
                 {
-                    s_init?.Invoke(run._instance, null);
-                    DontDestroyOnLoad(run._instance.GameObject);
+                    s_init?.Invoke(run.Instance, null);
+                    DontDestroyOnLoad(run.Instance.GameObject);
                 }
-                return run._instance;
+                return run.Instance;
             }
         }
     }
@@ -63,10 +55,10 @@ public abstract class MonoSingleton<T> : Component where T : Component, new()
     /// <summary>Destroys the registered component (not its object); from then on there is none.</summary>
     public static void DestroyInstance()
     {
-        var run = RunState.Current;
-        if (run._instance is { } i) Destroy(i);
-        run._instance = null;
+        var run = SingletonRun<T>.Current;
+        if (run.Instance is { } i) Destroy(i);
+        run.Instance = null;
     }
 
-    protected override void OnDestroy() => RunState.Current.applicationIsQuitting = true;
+    protected override void OnDestroy() => SingletonRun<T>.Current.Quitting = true;
 }

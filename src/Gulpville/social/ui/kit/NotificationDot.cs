@@ -16,14 +16,8 @@ public sealed class NotificationDot : Component
 
     public delegate bool ReturnBoolenFunction();
 
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public readonly List<NotificationDot> AllDots = new();
-    }
-
     /// <summary>Every dot made since the start; refreshes skip the ones that are gone.</summary>
-    public static IReadOnlyList<NotificationDot> AllDots => RunState.Current.AllDots;
+    public static IReadOnlyList<NotificationDot> AllDots => SocialUiRun.Current.AllDots;
 
     public GameObject? _TargetObject;
     public NotificationType NotificationKey = NotificationType.Nope;
@@ -71,7 +65,7 @@ public sealed class NotificationDot : Component
     {
         if (inited) return;
         _TargetObject ??= GameObject;
-        RunState.Current.AllDots.Add(this);
+        SocialUiRun.Current.AllDots.Add(this);
         RefreshNotificationStatus();
         inited = true;
     }
@@ -127,14 +121,14 @@ public sealed class NotificationDot : Component
 
     public static void RefreshNotificationDots(NotificationType notificationKey)
     {
-        foreach (var dot in RunState.Current.AllDots)
+        foreach (var dot in SocialUiRun.Current.AllDots)
             if (!dot.IsDestroyed && (notificationKey == NotificationType.Nope || dot.NotificationKey == notificationKey)) dot.RefreshNotificationStatus();
     }
 
     public static void RefreshCustomNotificationDots(string customNotificationKey)
     {
         Logger.Log("RefreshCustomNotificationDots " + customNotificationKey);
-        foreach (var dot in RunState.Current.AllDots)
+        foreach (var dot in SocialUiRun.Current.AllDots)
             if (!dot.IsDestroyed && dot.NotificationKey == NotificationType.Custom && dot.CustomNotificationKey == customNotificationKey) dot.RefreshNotificationStatus();
     }
 

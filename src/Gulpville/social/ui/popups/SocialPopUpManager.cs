@@ -12,14 +12,8 @@ namespace Gulpville.Social.UI;
 /// </summary>
 public sealed partial class SocialPopUpManager : Component
 {
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public SocialPopUpManager? Instance;
-    }
-
     /// <summary>The registered manager: the first one made (a later one never replaces it while it lives).</summary>
-    public static SocialPopUpManager? Instance => RunState.Current.Instance is { IsDestroyed: false } m ? m : null;
+    public static SocialPopUpManager? Instance => SocialUiRun.Current.PopUpManager is { IsDestroyed: false } m ? m : null;
 
     public Canvas? canvas;
     public Graphic? background;
@@ -31,7 +25,7 @@ public sealed partial class SocialPopUpManager : Component
 
     protected override void Awake()
     {
-        if (Instance is null) RunState.Current.Instance = this;
+        if (Instance is null) SocialUiRun.Current.PopUpManager = this;
     }
 
     /// <summary>What the manager does as it starts: the canvas and dimmer hidden, the overlay off.</summary>

@@ -7,12 +7,6 @@ public sealed class SSEventSetting
 {
     public const string ResourcePath = "SocialServices/Event/SSEventSetting";
 
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public SSEventSetting? s_loaded;
-    }
-
     public SSTeamChestSetting TeamChest = new();
 
     /// <summary>The event settings of this run; the built-in values (not kept) while the file is missing.</summary>
@@ -20,12 +14,12 @@ public sealed class SSEventSetting
     {
         get
         {
-            var run = RunState.Current;
-            if (run.s_loaded is { } loaded) return loaded;
+            var run = SocialUiRun.Current;
+            if (run.SSEventSettingLoaded is { } loaded) return loaded;
             if (Resources.Exists(ResourcePath) && Resources.LoadJson<SSEventSetting>(ResourcePath) is { } read)
             {
                 read.TeamChest ??= new();
-                return run.s_loaded = read;
+                return run.SSEventSettingLoaded = read;
             }
             return new SSEventSetting();
         }

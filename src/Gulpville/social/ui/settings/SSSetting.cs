@@ -14,15 +14,7 @@ public sealed class SSSetting
     /// <summary>The sub-settings by name, as the editor tooling lists them.</summary>
     public static readonly string[] SettingNames = ["SSLogin", "SSLeaderboard", "SSGuild", "SSMail", "SSGift"];
 
-    // This game's own values: each running game (and each test) has its own.
-    sealed partial class RunState
-    {
-        public static RunState Current => GameRuntime.CurrentState<RunState>();
-        public SSSetting? s_loaded;
-        public bool s_warned;
-    }
-
-    static SSSetting? s_loaded { get => RunState.Current.s_loaded; set => RunState.Current.s_loaded = value; }
+    static SSSetting? s_loaded { get => SocialUiRun.Current.SSSettingLoaded; set => SocialUiRun.Current.SSSettingLoaded = value; }
 
     public SSLoginSetting LoginSetting = new();
     public LeaderboardSetting? LeaderboardSetting = new();
@@ -38,7 +30,7 @@ public sealed class SSSetting
         {
             if (s_loaded is { } loaded) return loaded;
             if (Resources.Exists(ResourcePath) && Resources.LoadJson<SSSetting>(ResourcePath) is { } read) return s_loaded = read.Completed();
-            var run = RunState.Current;
+            var run = SocialUiRun.Current;
             if (!run.s_warned) Log.Warning($"[SSSetting] no settings at '{ResourcePath}'; the built-in values are used until it is there");
             run.s_warned = true;
             return new SSSetting();
