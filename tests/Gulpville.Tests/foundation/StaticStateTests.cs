@@ -27,7 +27,7 @@ public class StaticStateTests
                 if (!Allowed.Contains(name)) found.Add(name);
             }
         }
-        Assert.True(found.Count == 0, "writable static state (move it into the type's RunState):\n" + string.Join("\n", found.Order()));
+        Assert.True(found.Count == 0, "writable static state (move it into its subsystem's run object):\n" + string.Join("\n", found.Order()));
     }
 
     /// <summary>
