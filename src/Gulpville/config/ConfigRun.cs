@@ -53,5 +53,55 @@ internal sealed class ConfigRun
     public readonly LevelGate LevelShowProfile = new(LevelShowProfileConfigConstant.ConfigName, LevelShowProfileConfigConstant.DefaultValue);
     public readonly LevelGate LevelShowTeam = new(LevelShowTeamConfigConstant.ConfigName, LevelShowTeamConfigConstant.DefaultValue);
 
+    // StarterPackConfig
+    public int _starterPackTimer = 60;
+    public bool _starterBanner = true;
+    public bool _starterFreeContinue;
+
+    // InterstitialShowConfig
+    /// <summary>The section of this run; none until loaded.</summary>
+    public InterstitialShowConfig? InterstitialShowConfigInstance;
+
+    // LevelVariantConfig
+    public string ConfigLevelKey = "";
+
+    // BonusLevelConfig
+    /// <summary>The section of this run; none until loaded.</summary>
+    public BonusLevelConfig? BonusLevelConfigInstance;
+
+    // PiggyBankConfig
+    public bool _isEnable = true;
+    public int _levelUnlock = 6;
+    public List<PiggyTierData> _piggyTiers = new();
+    public Task LastLoad = Task.CompletedTask;
+
+    // ChestUnlockConfig
+    public bool _isLevelChestEnabled = true;
+    public bool _isStarChestEnabled = true;
+    public readonly Dictionary<int, int> _levelChestRequirements = new();
+    public readonly Dictionary<int, int> _starChestRequirements = new();
+    public List<int>? _sortedLevelKeys;
+    public List<int>? _sortedStarKeys;
+
+    // HoneyJarConfig
+    public int _min = 1;
+    public int _max = 5;
+
+    // BoosterPriceController
+    public int LightningPrice = 2000;
+    public int ExtraTimePrice = 2300;
+    public int FreezePrice = 900;
+    public int GrowthPrice = 1500;
+    public int MagnetPrice = 2500;
+    public int CompassPrice = 1500;
+
+    // ContinueCondition
+    /// <summary>The section of this run; none until loaded or after an unusable text.</summary>
+    public ContinueCondition? ContinueConditionInstance;
+    public ContinueCondition? BuiltIn;
+
+    // ConfigManager
+    public bool isLoadedConfigLocal;
+
     public static ConfigRun Current => GameRuntime.CurrentState<ConfigRun>();
 }

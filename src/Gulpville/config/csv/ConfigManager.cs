@@ -9,7 +9,7 @@ public sealed class ConfigManager : MonoSingleton<ConfigManager>
     public const string CONFIG_PATH = "Configs/";
 
 
-    static bool isLoadedConfigLocal { get => ConfigManagerRun.Current.isLoadedConfigLocal; set => ConfigManagerRun.Current.isLoadedConfigLocal = value; }
+    static bool isLoadedConfigLocal { get => ConfigRun.Current.isLoadedConfigLocal; set => ConfigRun.Current.isLoadedConfigLocal = value; }
 
     public static bool IsLoadedConfigLocal => isLoadedConfigLocal;
 
@@ -29,11 +29,4 @@ public sealed class ConfigManager : MonoSingleton<ConfigManager>
         ConfigProps.LoadFromAssetPath(CONFIG_PATH + "ConfigProps", useAppDataPath: true);
         isLoadedConfigLocal = true;
     }
-}
-
-/// <summary>The state of ConfigManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ConfigManagerRun
-{
-    public static ConfigManagerRun Current => GameRuntime.CurrentState<ConfigManagerRun>();
-    public bool isLoadedConfigLocal;
 }

@@ -10,7 +10,7 @@ public sealed class BonusLevelConfig
     public int masterPerBonus = 1;
 
 
-    public static BonusLevelConfig? Instance { get => BonusLevelConfigRun.Current.Instance; private set => BonusLevelConfigRun.Current.Instance = value; }
+    public static BonusLevelConfig? Instance { get => ConfigRun.Current.BonusLevelConfigInstance; private set => ConfigRun.Current.BonusLevelConfigInstance = value; }
 
     // Until the section loads, the built-in values hold (on, x1, two master levels): the home screen reads them at
     // its first showing, and a player whose bonus level is due sees it on the play button from the start.
@@ -49,12 +49,4 @@ public sealed class BonusLevelConfig
 
     static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-}
-
-/// <summary>The section of this run; none until loaded.</summary>
-/// <summary>The state of BonusLevelConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class BonusLevelConfigRun
-{
-    public static BonusLevelConfigRun Current => GameRuntime.CurrentState<BonusLevelConfigRun>();
-    public BonusLevelConfig? Instance;
 }

@@ -6,12 +6,12 @@ namespace Gulpville.Config;
 /// <summary>The coin prices of the six boosters. A price text replaces all six or none.</summary>
 public static class BoosterPriceController
 {
-    public static int LightningPrice { get => BoosterPriceControllerRun.Current.LightningPrice; private set => BoosterPriceControllerRun.Current.LightningPrice = value; }
-    public static int ExtraTimePrice { get => BoosterPriceControllerRun.Current.ExtraTimePrice; private set => BoosterPriceControllerRun.Current.ExtraTimePrice = value; }
-    public static int FreezePrice { get => BoosterPriceControllerRun.Current.FreezePrice; private set => BoosterPriceControllerRun.Current.FreezePrice = value; }
-    public static int GrowthPrice { get => BoosterPriceControllerRun.Current.GrowthPrice; private set => BoosterPriceControllerRun.Current.GrowthPrice = value; }
-    public static int MagnetPrice { get => BoosterPriceControllerRun.Current.MagnetPrice; private set => BoosterPriceControllerRun.Current.MagnetPrice = value; }
-    public static int CompassPrice { get => BoosterPriceControllerRun.Current.CompassPrice; private set => BoosterPriceControllerRun.Current.CompassPrice = value; }
+    public static int LightningPrice { get => ConfigRun.Current.LightningPrice; private set => ConfigRun.Current.LightningPrice = value; }
+    public static int ExtraTimePrice { get => ConfigRun.Current.ExtraTimePrice; private set => ConfigRun.Current.ExtraTimePrice = value; }
+    public static int FreezePrice { get => ConfigRun.Current.FreezePrice; private set => ConfigRun.Current.FreezePrice = value; }
+    public static int GrowthPrice { get => ConfigRun.Current.GrowthPrice; private set => ConfigRun.Current.GrowthPrice = value; }
+    public static int MagnetPrice { get => ConfigRun.Current.MagnetPrice; private set => ConfigRun.Current.MagnetPrice = value; }
+    public static int CompassPrice { get => ConfigRun.Current.CompassPrice; private set => ConfigRun.Current.CompassPrice = value; }
 
     public static void LoadPrice(string? data)
     {
@@ -37,16 +37,4 @@ public static class BoosterPriceController
     }
 
     static int Price(JsonObject root, string member) => ConfigJson.TryWholeNumber(root[member], out var v) ? v : 0;
-}
-
-/// <summary>The state of BoosterPriceController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class BoosterPriceControllerRun
-{
-    public static BoosterPriceControllerRun Current => GameRuntime.CurrentState<BoosterPriceControllerRun>();
-    public int LightningPrice = 2000;
-    public int ExtraTimePrice = 2300;
-    public int FreezePrice = 900;
-    public int GrowthPrice = 1500;
-    public int MagnetPrice = 2500;
-    public int CompassPrice = 1500;
 }

@@ -15,12 +15,12 @@ public static class ChestUnlockConfig
     const int DefaultStars = 20;
 
 
-    static bool _isLevelChestEnabled { get => ChestUnlockConfigRun.Current._isLevelChestEnabled; set => ChestUnlockConfigRun.Current._isLevelChestEnabled = value; }
-    static bool _isStarChestEnabled { get => ChestUnlockConfigRun.Current._isStarChestEnabled; set => ChestUnlockConfigRun.Current._isStarChestEnabled = value; }
-    static Dictionary<int, int> _levelChestRequirements => ChestUnlockConfigRun.Current._levelChestRequirements;
-    static Dictionary<int, int> _starChestRequirements => ChestUnlockConfigRun.Current._starChestRequirements;
-    static List<int>? _sortedLevelKeys { get => ChestUnlockConfigRun.Current._sortedLevelKeys; set => ChestUnlockConfigRun.Current._sortedLevelKeys = value; }
-    static List<int>? _sortedStarKeys { get => ChestUnlockConfigRun.Current._sortedStarKeys; set => ChestUnlockConfigRun.Current._sortedStarKeys = value; }
+    static bool _isLevelChestEnabled { get => ConfigRun.Current._isLevelChestEnabled; set => ConfigRun.Current._isLevelChestEnabled = value; }
+    static bool _isStarChestEnabled { get => ConfigRun.Current._isStarChestEnabled; set => ConfigRun.Current._isStarChestEnabled = value; }
+    static Dictionary<int, int> _levelChestRequirements => ConfigRun.Current._levelChestRequirements;
+    static Dictionary<int, int> _starChestRequirements => ConfigRun.Current._starChestRequirements;
+    static List<int>? _sortedLevelKeys { get => ConfigRun.Current._sortedLevelKeys; set => ConfigRun.Current._sortedLevelKeys = value; }
+    static List<int>? _sortedStarKeys { get => ConfigRun.Current._sortedStarKeys; set => ConfigRun.Current._sortedStarKeys = value; }
 
     public static void LoadConfig() => CachedSection.Load("ChestUnlockConfig", ChestUnlockConfigConstant.FirebaseValue,
         CHEST_UNLOCK_CACHE_KEY, ChestUnlockConfigConstant.DefaultValue, ApplyConfig, SetFieldDefaults);
@@ -137,16 +137,4 @@ public static class ChestUnlockConfig
         levelChestRequirements = _levelChestRequirements.OrderBy(p => p.Key).ToDictionary(p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.Value),
         starChestRequirements = _starChestRequirements.OrderBy(p => p.Key).ToDictionary(p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), p => p.Value),
     };
-}
-
-/// <summary>The state of ChestUnlockConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ChestUnlockConfigRun
-{
-    public static ChestUnlockConfigRun Current => GameRuntime.CurrentState<ChestUnlockConfigRun>();
-    public bool _isLevelChestEnabled = true;
-    public bool _isStarChestEnabled = true;
-    public readonly Dictionary<int, int> _levelChestRequirements = new();
-    public readonly Dictionary<int, int> _starChestRequirements = new();
-    public List<int>? _sortedLevelKeys;
-    public List<int>? _sortedStarKeys;
 }

@@ -12,7 +12,7 @@ public sealed class ContinueCondition
     public BombExplodedCondition? BombExploded;
 
 
-    public static ContinueCondition? Instance { get => ContinueConditionRun.Current.Instance; private set => ContinueConditionRun.Current.Instance = value; }
+    public static ContinueCondition? Instance { get => ConfigRun.Current.ContinueConditionInstance; private set => ConfigRun.Current.ContinueConditionInstance = value; }
 
     public bool IsValid => TimeUp is { IsValid: true } && BombExploded is { IsValid: true };
 
@@ -38,7 +38,7 @@ public sealed class ContinueCondition
     {
         get
         {
-            var state = ContinueConditionRun.Current;
+            var state = ConfigRun.Current;
             if (state.BuiltIn is null)
             {
                 try { state.BuiltIn = ConfigJson.Map<ContinueCondition>(ContinueConfigConstant.DefaultValue); }
@@ -59,13 +59,4 @@ public sealed class ContinueCondition
         if (values.Count == 0) return null;
         return values[Math.Min(continueAttempt, values.Count - 1)];
     }
-}
-
-/// <summary>The section of this run; none until loaded or after an unusable text.</summary>
-/// <summary>The state of ContinueCondition in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ContinueConditionRun
-{
-    public static ContinueConditionRun Current => GameRuntime.CurrentState<ContinueConditionRun>();
-    public ContinueCondition? Instance;
-    public ContinueCondition? BuiltIn;
 }

@@ -10,8 +10,8 @@ public static class HoneyJarConfig
     /// <summary>The most objects one level may hold: each one stands beside a goal prop, and a draw past it would not fit.</summary>
     public const int MaxObjects = 20;
 
-    static int _min { get => HoneyJarConfigRun.Current._min; set => HoneyJarConfigRun.Current._min = value; }
-    static int _max { get => HoneyJarConfigRun.Current._max; set => HoneyJarConfigRun.Current._max = value; }
+    static int _min { get => ConfigRun.Current._min; set => ConfigRun.Current._min = value; }
+    static int _max { get => ConfigRun.Current._max; set => ConfigRun.Current._max = value; }
 
     public static int GetMin() => _min;
     public static int GetMax() => _max;
@@ -61,12 +61,4 @@ public static class HoneyJarConfig
         Log.Error(message);
         SetDefaultValues();
     }
-}
-
-/// <summary>The state of HoneyJarConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class HoneyJarConfigRun
-{
-    public static HoneyJarConfigRun Current => GameRuntime.CurrentState<HoneyJarConfigRun>();
-    public int _min = 1;
-    public int _max = 5;
 }

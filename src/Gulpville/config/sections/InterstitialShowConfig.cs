@@ -13,7 +13,7 @@ public sealed class InterstitialShowConfig
     public List<InterstitialRule> rules = new();
 
 
-    public static InterstitialShowConfig? Instance { get => InterstitialShowConfigRun.Current.Instance; private set => InterstitialShowConfigRun.Current.Instance = value; }
+    public static InterstitialShowConfig? Instance { get => ConfigRun.Current.InterstitialShowConfigInstance; private set => ConfigRun.Current.InterstitialShowConfigInstance = value; }
 
     public static readonly InterstitialRule DefaultFallbackRule = new() { fromValue = 0, intervalTime = 30, intervalLevel = 0 };
     public static readonly InterstitialRule DefaultGapRule = new() { fromValue = 0, intervalTime = 99999, intervalLevel = 999 };
@@ -82,12 +82,4 @@ public sealed class InterstitialShowConfig
         GameData.FirstDayGetTimeServerExist() ? (long)(RealTimeManager.GetRealCurrentTime() - GameData.GetFirstDayGetTimeServer()).TotalMinutes : 0;
 
     void SortRules() => rules = rules.OrderByDescending(r => r.fromValue).ToList();
-}
-
-/// <summary>The section of this run; none until loaded.</summary>
-/// <summary>The state of InterstitialShowConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class InterstitialShowConfigRun
-{
-    public static InterstitialShowConfigRun Current => GameRuntime.CurrentState<InterstitialShowConfigRun>();
-    public InterstitialShowConfig? Instance;
 }

@@ -13,7 +13,7 @@ public static class LevelVariantConfig
     public const string ConfigName = "LevelVariantConfig";
 
 
-    public static string ConfigLevelKey { get => LevelVariantConfigRun.Current.ConfigLevelKey; private set => LevelVariantConfigRun.Current.ConfigLevelKey = value; }
+    public static string ConfigLevelKey { get => ConfigRun.Current.ConfigLevelKey; private set => ConfigRun.Current.ConfigLevelKey = value; }
 
     public static void LoadConfig()
     {
@@ -34,11 +34,4 @@ public static class LevelVariantConfig
             ConfigLevelKey = "";
         }
     }
-}
-
-/// <summary>The state of LevelVariantConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class LevelVariantConfigRun
-{
-    public static LevelVariantConfigRun Current => GameRuntime.CurrentState<LevelVariantConfigRun>();
-    public string ConfigLevelKey = "";
 }

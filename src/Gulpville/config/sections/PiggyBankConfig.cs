@@ -16,9 +16,9 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     const float StoreWaitSeconds = 4f;
 
 
-    static bool _isEnable { get => PiggyBankConfigRun.Current._isEnable; set => PiggyBankConfigRun.Current._isEnable = value; }
-    static int _levelUnlock { get => PiggyBankConfigRun.Current._levelUnlock; set => PiggyBankConfigRun.Current._levelUnlock = value; }
-    static List<PiggyTierData> _piggyTiers { get => PiggyBankConfigRun.Current._piggyTiers; set => PiggyBankConfigRun.Current._piggyTiers = value; }
+    static bool _isEnable { get => ConfigRun.Current._isEnable; set => ConfigRun.Current._isEnable = value; }
+    static int _levelUnlock { get => ConfigRun.Current._levelUnlock; set => ConfigRun.Current._levelUnlock = value; }
+    static List<PiggyTierData> _piggyTiers { get => ConfigRun.Current._piggyTiers; set => ConfigRun.Current._piggyTiers = value; }
 
     /// <summary>The JSON document of the section.</summary>
     public sealed class ConfigData
@@ -29,7 +29,7 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     }
 
     /// <summary>The load that runs now or ran last (for tools that wait for it).</summary>
-    internal static Task LastLoad { get => PiggyBankConfigRun.Current.LastLoad; private set => PiggyBankConfigRun.Current.LastLoad = value; }
+    internal static Task LastLoad { get => ConfigRun.Current.LastLoad; private set => ConfigRun.Current.LastLoad = value; }
 
     public Task LoadConfig()
     {
@@ -133,14 +133,4 @@ public sealed class PiggyBankConfig : AFramework.Singleton<PiggyBankConfig>
     }
 
     internal static object Describe() => new { isEnable = _isEnable, levelUnlock = _levelUnlock, tiers = _piggyTiers };
-}
-
-/// <summary>The state of PiggyBankConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PiggyBankConfigRun
-{
-    public static PiggyBankConfigRun Current => GameRuntime.CurrentState<PiggyBankConfigRun>();
-    public bool _isEnable = true;
-    public int _levelUnlock = 6;
-    public List<PiggyTierData> _piggyTiers = new();
-    public Task LastLoad = Task.CompletedTask;
 }

@@ -6,9 +6,9 @@ namespace Gulpville.Config;
 /// <summary>Whether the starter pack is sold by the in-play banner or in the shop, how long the banner stays, and whether it promises a free continue.</summary>
 public static class StarterPackConfig
 {
-    static int _starterPackTimer { get => StarterPackConfigRun.Current._starterPackTimer; set => StarterPackConfigRun.Current._starterPackTimer = value; }
-    static bool _starterBanner { get => StarterPackConfigRun.Current._starterBanner; set => StarterPackConfigRun.Current._starterBanner = value; }
-    static bool _starterFreeContinue { get => StarterPackConfigRun.Current._starterFreeContinue; set => StarterPackConfigRun.Current._starterFreeContinue = value; }
+    static int _starterPackTimer { get => ConfigRun.Current._starterPackTimer; set => ConfigRun.Current._starterPackTimer = value; }
+    static bool _starterBanner { get => ConfigRun.Current._starterBanner; set => ConfigRun.Current._starterBanner = value; }
+    static bool _starterFreeContinue { get => ConfigRun.Current._starterFreeContinue; set => ConfigRun.Current._starterFreeContinue = value; }
 
     public static bool CanShowInShop() => !_starterBanner;
     public static bool CanShowBanner() => _starterBanner;
@@ -59,13 +59,4 @@ public static class StarterPackConfig
     }
 
     internal static object Describe() => new { starterPackTimer = _starterPackTimer, starterBanner = _starterBanner, starterFreeContinue = _starterFreeContinue };
-}
-
-/// <summary>The state of StarterPackConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class StarterPackConfigRun
-{
-    public static StarterPackConfigRun Current => GameRuntime.CurrentState<StarterPackConfigRun>();
-    public int _starterPackTimer = 60;
-    public bool _starterBanner = true;
-    public bool _starterFreeContinue;
 }
