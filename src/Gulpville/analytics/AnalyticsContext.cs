@@ -8,47 +8,26 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class AnalyticsContext
 {
-    public static Func<bool?> IsInGameView { get => AnalyticsContextRun.Current.IsInGameView; set => AnalyticsContextRun.Current.IsInGameView = value; }
+    public static Func<bool?> IsInGameView { get => TrackingRun.Current.IsInGameView; set => TrackingRun.Current.IsInGameView = value; }
     /// <summary>The unique id of the level being played, or null without level data.</summary>
-    public static Func<string?> CurrentLevelUID { get => AnalyticsContextRun.Current.CurrentLevelUID; set => AnalyticsContextRun.Current.CurrentLevelUID = value; }
+    public static Func<string?> CurrentLevelUID { get => TrackingRun.Current.CurrentLevelUID; set => TrackingRun.Current.CurrentLevelUID = value; }
     /// <summary>The store's first-time-purchase flag.</summary>
-    public static Func<bool> IsFirstTimePurchase { get => AnalyticsContextRun.Current.IsFirstTimePurchase; set => AnalyticsContextRun.Current.IsFirstTimePurchase = value; }
+    public static Func<bool> IsFirstTimePurchase { get => TrackingRun.Current.IsFirstTimePurchase; set => TrackingRun.Current.IsFirstTimePurchase = value; }
     /// <summary>The store id of a product id.</summary>
-    public static Func<string, string> StoreIdOf { get => AnalyticsContextRun.Current.StoreIdOf; set => AnalyticsContextRun.Current.StoreIdOf = value; }
+    public static Func<string, string> StoreIdOf { get => TrackingRun.Current.StoreIdOf; set => TrackingRun.Current.StoreIdOf = value; }
     /// <summary>The localised title of a product, or null.</summary>
-    public static Func<string, string?> ProductTitleOf { get => AnalyticsContextRun.Current.ProductTitleOf; set => AnalyticsContextRun.Current.ProductTitleOf = value; }
+    public static Func<string, string?> ProductTitleOf { get => TrackingRun.Current.ProductTitleOf; set => TrackingRun.Current.ProductTitleOf = value; }
     /// <summary>The remote first-purchase bonus percent.</summary>
-    public static Func<int> FirstPurchaseBonusPercent { get => AnalyticsContextRun.Current.FirstPurchaseBonusPercent; set => AnalyticsContextRun.Current.FirstPurchaseBonusPercent = value; }
+    public static Func<int> FirstPurchaseBonusPercent { get => TrackingRun.Current.FirstPurchaseBonusPercent; set => TrackingRun.Current.FirstPurchaseBonusPercent = value; }
     /// <summary>Whether the player has ever bought a bundle.</summary>
-    public static Func<bool> HasBoughtAnyBundle { get => AnalyticsContextRun.Current.HasBoughtAnyBundle; set => AnalyticsContextRun.Current.HasBoughtAnyBundle = value; }
+    public static Func<bool> HasBoughtAnyBundle { get => TrackingRun.Current.HasBoughtAnyBundle; set => TrackingRun.Current.HasBoughtAnyBundle = value; }
     /// <summary>The ad layer's last show reason.</summary>
-    public static Func<string> LastAdShowReason { get => AnalyticsContextRun.Current.LastAdShowReason; set => AnalyticsContextRun.Current.LastAdShowReason = value; }
+    public static Func<string> LastAdShowReason { get => TrackingRun.Current.LastAdShowReason; set => TrackingRun.Current.LastAdShowReason = value; }
     /// <summary>Whether the device reports network reachability.</summary>
-    public static Func<bool> IsOnline { get => AnalyticsContextRun.Current.IsOnline; set => AnalyticsContextRun.Current.IsOnline = value; }
+    public static Func<bool> IsOnline { get => TrackingRun.Current.IsOnline; set => TrackingRun.Current.IsOnline = value; }
     /// <summary>Hands a cloud purchase record to the store's cloud writer.</summary>
-    public static Action<CloudPurchaseRecord> WritePurchaseRecord { get => AnalyticsContextRun.Current.WritePurchaseRecord; set => AnalyticsContextRun.Current.WritePurchaseRecord = value; }
+    public static Action<CloudPurchaseRecord> WritePurchaseRecord { get => TrackingRun.Current.WritePurchaseRecord; set => TrackingRun.Current.WritePurchaseRecord = value; }
 }
 
 /// <summary>The cloud record of one purchase.</summary>
 public sealed record CloudPurchaseRecord(string TransactionId, string ProductId, string OrderId);
-
-/// <summary>Whether the level (game) view is shown; null while no view manager exists.</summary>
-/// <summary>The state of AnalyticsContext in the running game: each running game (and each test) has its own.</summary>
-internal sealed class AnalyticsContextRun
-{
-    public static AnalyticsContextRun Current => GameRuntime.CurrentState<AnalyticsContextRun>();
-    public Func<bool?> IsInGameView = () => null;
-    public Func<string?> CurrentLevelUID = () => null;
-    public Func<bool> IsFirstTimePurchase = () => false;
-    public Func<string, string> StoreIdOf = id => id ?? "";
-    public Func<string, string?> ProductTitleOf = _ => null;
-    public Func<int> FirstPurchaseBonusPercent = () => Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
-    public Func<bool> HasBoughtAnyBundle = GameData.BoughtAnyBundle;
-    public Func<string> LastAdShowReason = () => AdsManager.LastLocationShowAds;
-    // Online as the game itself acts on it (the events' clock, which also honours the offline switch); the device's
-    // network only before that clock is made.
-    public Func<bool> IsOnline = () => Events.TimeServerManager.I is { } clock
-        ? clock.Reachable
-        : Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable;
-    public Action<CloudPurchaseRecord> WritePurchaseRecord = _ => { };
-}

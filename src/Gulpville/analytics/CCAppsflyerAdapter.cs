@@ -15,7 +15,7 @@ public sealed class CCAppsflyerAdapter : Component
     Action<string>? onGetAttributionID;
 
 
-    public static Func<string> AttributionDeviceId { get => CCAppsflyerAdapterRun.Current.AttributionDeviceId; set => CCAppsflyerAdapterRun.Current.AttributionDeviceId = value; }
+    public static Func<string> AttributionDeviceId { get => TrackingRun.Current.AttributionDeviceId; set => TrackingRun.Current.AttributionDeviceId = value; }
 
     public void CheckAndGetAttributionID(Action<string> callback)
     {
@@ -40,12 +40,4 @@ public sealed class CCAppsflyerAdapter : Component
     {
         if (!string.IsNullOrEmpty(id)) onGetAttributionID?.Invoke(id);
     }
-}
-
-/// <summary>The attribution service's current device id ("" until it has one).</summary>
-/// <summary>The state of CCAppsflyerAdapter in the running game: each running game (and each test) has its own.</summary>
-internal sealed class CCAppsflyerAdapterRun
-{
-    public static CCAppsflyerAdapterRun Current => GameRuntime.CurrentState<CCAppsflyerAdapterRun>();
-    public Func<string> AttributionDeviceId = () => TrackingManager.Existing?.AppsflyerID ?? "";
 }

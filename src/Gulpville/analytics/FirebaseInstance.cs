@@ -9,8 +9,8 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class FirebaseInstance
 {
-    static List<Action> s_waiting => FirebaseInstanceRun.Current.s_waiting;
-    static bool s_registered { get => FirebaseInstanceRun.Current.s_registered; set => FirebaseInstanceRun.Current.s_registered = value; }
+    static List<Action> s_waiting => TrackingRun.Current.s_waiting;
+    static bool s_registered { get => TrackingRun.Current.s_registered; set => TrackingRun.Current.s_registered = value; }
 
     /// <summary>True once the cloud services are ready.</summary>
     public static bool HasInstance => FirebaseManager.IsInitialized;
@@ -39,12 +39,4 @@ public static class FirebaseInstance
         try { callback(); }
         catch (Exception e) { Log.Exception("[FirebaseInstance] a cloud-ready callback failed", e); }
     }
-}
-
-/// <summary>The state of FirebaseInstance in the running game: each running game (and each test) has its own.</summary>
-internal sealed class FirebaseInstanceRun
-{
-    public static FirebaseInstanceRun Current => GameRuntime.CurrentState<FirebaseInstanceRun>();
-    public readonly List<Action> s_waiting = new();
-    public bool s_registered;
 }

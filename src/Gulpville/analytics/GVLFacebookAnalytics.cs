@@ -6,10 +6,10 @@ namespace Gulpville.Analytics;
 /// <summary>The social network's app events; dropped while its service is not ready. None carries a value to sum.</summary>
 public static class GVLFacebookAnalytics
 {
-    public static bool EnableTrack { get => GVLFacebookAnalyticsRun.Current.EnableTrack; set => GVLFacebookAnalyticsRun.Current.EnableTrack = value; }
+    public static bool EnableTrack { get => TrackingRun.Current.EnableTrack; set => TrackingRun.Current.EnableTrack = value; }
 
     /// <summary>Whether the social network service reports itself started; the social back end installs it.</summary>
-    public static Func<bool> SdkInitialized { get => GVLFacebookAnalyticsRun.Current.SdkInitialized; set => GVLFacebookAnalyticsRun.Current.SdkInitialized = value; }
+    public static Func<bool> SdkInitialized { get => TrackingRun.Current.SdkInitialized; set => TrackingRun.Current.SdkInitialized = value; }
 
     public static bool IsReady => EnableTrack && SdkInitialized();
 
@@ -30,12 +30,4 @@ public static class GVLFacebookAnalytics
         Send("fb_mobile_purchase", ("amount", priceAmount), ("currency", priceCurrency), ("product_id", productID));
 
     public static void LogFbAdsImpression(double adImpressionValue) { }
-}
-
-/// <summary>The state of GVLFacebookAnalytics in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GVLFacebookAnalyticsRun
-{
-    public static GVLFacebookAnalyticsRun Current => GameRuntime.CurrentState<GVLFacebookAnalyticsRun>();
-    public bool EnableTrack = true;
-    public Func<bool> SdkInitialized = () => true;
 }

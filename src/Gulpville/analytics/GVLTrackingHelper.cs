@@ -30,7 +30,7 @@ public static class GVLTrackingHelper
 
     static DateTime? FirstServerDay() => GameData.FirstDayGetTimeServerExist() ? GameData.GetFirstDayGetTimeServer() : null;
 
-    public static Action IncreaseTotalAdViews { get => GVLTrackingHelperRun.Current.IncreaseTotalAdViews; set => GVLTrackingHelperRun.Current.IncreaseTotalAdViews = value; }
+    public static Action IncreaseTotalAdViews { get => TrackingRun.Current.IncreaseTotalAdViews; set => TrackingRun.Current.IncreaseTotalAdViews = value; }
 
     public static void TrackInterAdViewCount() => CountView(InterKey, "ad_view_inters_{0}", [5, 20, 30]);
     public static void TrackRewardAdViewCount() => CountView(RewardKey, "ad_view_rv_{0}", [5, 10, 20]);
@@ -161,12 +161,4 @@ public static class GVLTrackingHelper
         var firstUtc = first.Kind == DateTimeKind.Local ? first.ToUniversalTime() : DateTime.SpecifyKind(first, DateTimeKind.Utc);
         if ((DeviceClock.UtcNow - firstUtc).TotalHours <= 168) GVLFacebookAnalytics.LogAchievedLevel(40);
     }
-}
-
-/// <summary>Adds one to the player data store's total ad views.</summary>
-/// <summary>The state of GVLTrackingHelper in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GVLTrackingHelperRun
-{
-    public static GVLTrackingHelperRun Current => GameRuntime.CurrentState<GVLTrackingHelperRun>();
-    public Action IncreaseTotalAdViews = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
 }

@@ -17,7 +17,7 @@ public sealed class IPDetector
     public const string KeySetting = "ip_lookup_key";
 
 
-    static IPDetector? s_instance { get => IPDetectorRun.Current.s_instance; set => IPDetectorRun.Current.s_instance = value; }
+    static IPDetector? s_instance { get => TrackingRun.Current.IPDetectorInstance; set => TrackingRun.Current.IPDetectorInstance = value; }
     public static IPDetector Instance { get => s_instance ??= new IPDetector(); set => s_instance = value; }
 
     public string ipAddress = "";
@@ -81,11 +81,4 @@ public sealed class IPDetector
     public void SetIPAddressToPlayerData(string address) => Prefs.SetString(StoredKey, address);
 
     public string GetIPAddressFromPlayerData() => Prefs.GetString(StoredKey);
-}
-
-/// <summary>The state of IPDetector in the running game: each running game (and each test) has its own.</summary>
-internal sealed class IPDetectorRun
-{
-    public static IPDetectorRun Current => GameRuntime.CurrentState<IPDetectorRun>();
-    public IPDetector? s_instance;
 }

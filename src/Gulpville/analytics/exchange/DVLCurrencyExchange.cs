@@ -17,13 +17,13 @@ public static class DVLCurrencyExchange
     public const string EMBEDDED_DEFAULT_RATES_PATH = "DefaultExchangeRates";
 
 
-    static ApiExchangeRateDetail? _cachedExchangeRatesForToday { get => DVLCurrencyExchangeRun.Current._cachedExchangeRatesForToday; set => DVLCurrencyExchangeRun.Current._cachedExchangeRatesForToday = value; }
-    static DateTime _dateOfCachedRates { get => DVLCurrencyExchangeRun.Current._dateOfCachedRates; set => DVLCurrencyExchangeRun.Current._dateOfCachedRates = value; }
+    static ApiExchangeRateDetail? _cachedExchangeRatesForToday { get => TrackingRun.Current._cachedExchangeRatesForToday; set => TrackingRun.Current._cachedExchangeRatesForToday = value; }
+    static DateTime _dateOfCachedRates { get => TrackingRun.Current._dateOfCachedRates; set => TrackingRun.Current._dateOfCachedRates = value; }
 
     public static string EXCHANGE_RATE_API_URL => Prefs.GetString(ApiUrlSetting);
 
     /// <summary>The signed-in player's identity token and the cloud project id; null while nobody is signed in.</summary>
-    public static Func<Task<(string Token, string ProjectId)?>> IdentityProvider { get => DVLCurrencyExchangeRun.Current.IdentityProvider; set => DVLCurrencyExchangeRun.Current.IdentityProvider = value; }
+    public static Func<Task<(string Token, string ProjectId)?>> IdentityProvider { get => TrackingRun.Current.IdentityProvider; set => TrackingRun.Current.IdentityProvider = value; }
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
@@ -188,13 +188,4 @@ public static class DVLCurrencyExchange
             return null;
         }
     }
-}
-
-/// <summary>The state of DVLCurrencyExchange in the running game: each running game (and each test) has its own.</summary>
-internal sealed class DVLCurrencyExchangeRun
-{
-    public static DVLCurrencyExchangeRun Current => GameRuntime.CurrentState<DVLCurrencyExchangeRun>();
-    public ApiExchangeRateDetail? _cachedExchangeRatesForToday;
-    public DateTime _dateOfCachedRates = DateTime.MinValue;
-    public Func<Task<(string Token, string ProjectId)?>> IdentityProvider = () => Task.FromResult<(string, string)?>(null);
 }

@@ -13,7 +13,7 @@ public sealed class DTDObject : GVL_Utils.ManualSingletonMono<DTDObject>
     public bool enableDTD;
 
 
-    public static Func<string?> SignedInUserId { get => DTDObjectRun.Current.SignedInUserId; set => DTDObjectRun.Current.SignedInUserId = value; }
+    public static Func<string?> SignedInUserId { get => TrackingRun.Current.SignedInUserId; set => TrackingRun.Current.SignedInUserId = value; }
     string? _userId;
 
     public void Initialized(bool isEnable)
@@ -44,12 +44,4 @@ public sealed class DTDObject : GVL_Utils.ManualSingletonMono<DTDObject>
     }
 
     public string? UserId => _userId;
-}
-
-/// <summary>The signed-in cloud user's id, or null; the social back end installs it.</summary>
-/// <summary>The state of DTDObject in the running game: each running game (and each test) has its own.</summary>
-internal sealed class DTDObjectRun
-{
-    public static DTDObjectRun Current => GameRuntime.CurrentState<DTDObjectRun>();
-    public Func<string?> SignedInUserId = () => null;
 }

@@ -14,7 +14,7 @@ public static class DTDTrackingAdapter
     public const string LastBalanceDayKey = "dtd_last_balance_track_day";
 
 
-    public static bool IsTrackingEnabled { get => DTDTrackingAdapterRun.Current.IsTrackingEnabled; internal set => DTDTrackingAdapterRun.Current.IsTrackingEnabled = value; }
+    public static bool IsTrackingEnabled { get => TrackingRun.Current.IsTrackingEnabled; internal set => TrackingRun.Current.IsTrackingEnabled = value; }
 
     static void Send(string name, params (string Key, object? Value)[] parameters)
     {
@@ -104,11 +104,4 @@ public static class DTDTrackingAdapter
         Send("current_balance", ("balance", MapText(ResourceChangeTracking.GetCurrentResourceBalances())));
         SetLastDayTrackedBalance();
     }
-}
-
-/// <summary>The state of DTDTrackingAdapter in the running game: each running game (and each test) has its own.</summary>
-internal sealed class DTDTrackingAdapterRun
-{
-    public static DTDTrackingAdapterRun Current => GameRuntime.CurrentState<DTDTrackingAdapterRun>();
-    public bool IsTrackingEnabled;
 }

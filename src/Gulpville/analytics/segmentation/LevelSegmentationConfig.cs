@@ -11,8 +11,8 @@ public sealed class LevelSegmentationConfig
     public static string DefaultValue => LevelSegmentationConfigConstant.DefaultValue;
 
 
-    public static Func<string> RawValue { get => LevelSegmentationConfigRun.Current.RawValue; set => LevelSegmentationConfigRun.Current.RawValue = value; }
-    public static LevelSegmentationConfig? Instance { get => LevelSegmentationConfigRun.Current.Instance; private set => LevelSegmentationConfigRun.Current.Instance = value; }
+    public static Func<string> RawValue { get => TrackingRun.Current.LevelSegmentationConfigRawValue; set => TrackingRun.Current.LevelSegmentationConfigRawValue = value; }
+    public static LevelSegmentationConfig? Instance { get => TrackingRun.Current.LevelSegmentationConfigInstance; private set => TrackingRun.Current.LevelSegmentationConfigInstance = value; }
 
     bool _isEnable;
     readonly Dictionary<string, string> _segmentToConfigMap = new(StringComparer.Ordinal);
@@ -60,12 +60,4 @@ public sealed class LevelSegmentationConfig
         if (!_isEnable || string.IsNullOrEmpty(name)) return null;
         return _segmentToConfigMap.TryGetValue(name, out var key) ? key : null;
     }
-}
-
-/// <summary>The state of LevelSegmentationConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class LevelSegmentationConfigRun
-{
-    public static LevelSegmentationConfigRun Current => GameRuntime.CurrentState<LevelSegmentationConfigRun>();
-    public Func<string> RawValue = () => LevelSegmentationConfigConstant.FirebaseValue ?? "";
-    public LevelSegmentationConfig? Instance;
 }

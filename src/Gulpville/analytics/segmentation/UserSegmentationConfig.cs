@@ -52,9 +52,9 @@ public static class UserSegmentationConfig
     public static string DefaultValue => UserSegmentationConfigConstant.DefaultValue;
 
 
-    public static Func<string> RawValue { get => UserSegmentationConfigRun.Current.RawValue; set => UserSegmentationConfigRun.Current.RawValue = value; }
+    public static Func<string> RawValue { get => TrackingRun.Current.UserSegmentationConfigRawValue; set => TrackingRun.Current.UserSegmentationConfigRawValue = value; }
 
-    public static RemoteConfigUserSegmentation? Instance { get => UserSegmentationConfigRun.Current.Instance; private set => UserSegmentationConfigRun.Current.Instance = value; }
+    public static RemoteConfigUserSegmentation? Instance { get => TrackingRun.Current.UserSegmentationConfigInstance; private set => TrackingRun.Current.UserSegmentationConfigInstance = value; }
 
     public static void LoadConfig()
     {
@@ -156,13 +156,4 @@ public static class UserSegmentationConfig
         }
         return true;
     }
-}
-
-/// <summary>The remote text of the section; empty uses the built-in default.</summary>
-/// <summary>The state of UserSegmentationConfig in the running game: each running game (and each test) has its own.</summary>
-internal sealed class UserSegmentationConfigRun
-{
-    public static UserSegmentationConfigRun Current => GameRuntime.CurrentState<UserSegmentationConfigRun>();
-    public Func<string> RawValue = () => UserSegmentationConfigConstant.FirebaseValue ?? "";
-    public RemoteConfigUserSegmentation? Instance;
 }

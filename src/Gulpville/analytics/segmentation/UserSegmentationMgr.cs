@@ -13,11 +13,11 @@ public sealed class UserSegmentationMgr
     public const string SaveKey = "UserSegmentationData";
 
 
-    static UserSegmentationMgr? s_instance { get => UserSegmentationMgrRun.Current.s_instance; set => UserSegmentationMgrRun.Current.s_instance = value; }
+    static UserSegmentationMgr? s_instance { get => TrackingRun.Current.UserSegmentationMgrInstance; set => TrackingRun.Current.UserSegmentationMgrInstance = value; }
     public static UserSegmentationMgr Instance => s_instance ??= Create();
 
     /// <summary>Raised after every recorded segment change.</summary>
-    public static event Action? OnSegmentConfigKeyChanged { add => UserSegmentationMgrRun.Current.OnSegmentConfigKeyChanged += value; remove => UserSegmentationMgrRun.Current.OnSegmentConfigKeyChanged -= value; }
+    public static event Action? OnSegmentConfigKeyChanged { add => TrackingRun.Current.OnSegmentConfigKeyChanged += value; remove => TrackingRun.Current.OnSegmentConfigKeyChanged -= value; }
 
     UserSegmentationLocalData? _localData;
     RemoteConfigUserSegmentation? _remoteConfig;
@@ -146,7 +146,7 @@ public sealed class UserSegmentationMgr
             _localData.LastSegmentationTimestamp = now;
             Save();
             Report(now);
-            UserSegmentationMgrRun.Current.OnSegmentConfigKeyChanged?.Invoke();
+            TrackingRun.Current.OnSegmentConfigKeyChanged?.Invoke();
         }
     }
 
@@ -259,12 +259,4 @@ public sealed class UserSegmentationMgr
         try { DataSerializer.Save(SaveKey, _localData); }
         catch (Exception e) { DebugLogger.LogError("Error saving UserSegmentationLocalData using DataSerializer: " + e.Message); }
     }
-}
-
-/// <summary>The state of UserSegmentationMgr in the running game: each running game (and each test) has its own.</summary>
-internal sealed class UserSegmentationMgrRun
-{
-    public static UserSegmentationMgrRun Current => GameRuntime.CurrentState<UserSegmentationMgrRun>();
-    public UserSegmentationMgr? s_instance;
-    public Action? OnSegmentConfigKeyChanged;
 }

@@ -27,8 +27,8 @@ public static class AnalyticsRecord
     /// </summary>
     public static HoldScope Hold()
     {
-        lock (s_lock) AnalyticsRecordRun.Current.Holds++;
-        return new HoldScope(AnalyticsRecordRun.Current);
+        lock (s_lock) TrackingRun.Current.Holds++;
+        return new HoldScope(TrackingRun.Current);
     }
 
     public readonly struct HoldScope : IDisposable
@@ -38,7 +38,7 @@ public static class AnalyticsRecord
 
         public void Dispose()
         {
-            if (_state is not AnalyticsRecordRun state) return;
+            if (_state is not TrackingRun state) return;
             (string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)[] held;
             lock (s_lock)
             {
@@ -51,12 +51,12 @@ public static class AnalyticsRecord
         }
     }
 
-    static Dictionary<string, AppendOnlyFile?> s_writers => AnalyticsRecordRun.Current.s_writers;
-    static string? s_folder { get => AnalyticsRecordRun.Current.s_folder; set => AnalyticsRecordRun.Current.s_folder = value; }
+    static Dictionary<string, AppendOnlyFile?> s_writers => TrackingRun.Current.s_writers;
+    static string? s_folder { get => TrackingRun.Current.s_folder; set => TrackingRun.Current.s_folder = value; }
     static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Raised after each line is written (sink, event, parameters); tests listen here.</summary>
-    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written { add => AnalyticsRecordRun.Current.Written += value; remove => AnalyticsRecordRun.Current.Written -= value; }
+    public static event Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written { add => TrackingRun.Current.Written += value; remove => TrackingRun.Current.Written -= value; }
 
     /// <summary>Appends one event. Values must already be in their sent form: text, long, double.</summary>
     public static void Write(string sink, string eventName, IReadOnlyList<KeyValuePair<string, object?>> parameters)
@@ -64,14 +64,14 @@ public static class AnalyticsRecord
         var line = Format(eventName, parameters);
         lock (s_lock)
         {
-            if (AnalyticsRecordRun.Current.Holds > 0)
+            if (TrackingRun.Current.Holds > 0)
             {
-                AnalyticsRecordRun.Current.Held.Add((sink, eventName, parameters, line));
+                TrackingRun.Current.Held.Add((sink, eventName, parameters, line));
                 return;
             }
             Append(sink, line);
         }
-        AnalyticsRecordRun.Current.Written?.Invoke(sink, eventName, parameters);
+        TrackingRun.Current.Written?.Invoke(sink, eventName, parameters);
     }
 
     static void Append(string sink, string line)
@@ -148,15 +148,4 @@ public static class AnalyticsRecord
 
     /// <summary>The file of a sink in the running game's data folder.</summary>
     public static string PathOf(string sink) => GameRuntime.Require().Paths.InData(Path.Combine("analytics", sink + ".jsonl"));
-}
-
-/// <summary>The state of AnalyticsRecord in the running game: each running game (and each test) has its own.</summary>
-internal sealed class AnalyticsRecordRun
-{
-    public static AnalyticsRecordRun Current => GameRuntime.CurrentState<AnalyticsRecordRun>();
-    public readonly Dictionary<string, AppendOnlyFile?> s_writers = new();
-    public string? s_folder;
-    public Action<string, string, IReadOnlyList<KeyValuePair<string, object?>>>? Written;
-    public int Holds;
-    public readonly List<(string Sink, string Event, IReadOnlyList<KeyValuePair<string, object?>> Parameters, string Line)> Held = new();
 }

@@ -8,7 +8,7 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class AppsFlyerAnalytics : Component, IAnalytic
 {
-    static bool s_conversionReceived { get => AppsFlyerAnalyticsRun.Current.s_conversionReceived; set => AppsFlyerAnalyticsRun.Current.s_conversionReceived = value; }
+    static bool s_conversionReceived { get => TrackingRun.Current.s_conversionReceived; set => TrackingRun.Current.s_conversionReceived = value; }
 
     public bool InitSuccess { get; set; }
 
@@ -70,11 +70,4 @@ public sealed class AppsFlyerAnalytics : Component, IAnalytic
     }
 
     public void OnConversionDataFail(string error) => TrackingManager.instance.OnConversionDataGetFail();
-}
-
-/// <summary>The state of AppsFlyerAnalytics in the running game: each running game (and each test) has its own.</summary>
-internal sealed class AppsFlyerAnalyticsRun
-{
-    public static AppsFlyerAnalyticsRun Current => GameRuntime.CurrentState<AppsFlyerAnalyticsRun>();
-    public bool s_conversionReceived;
 }

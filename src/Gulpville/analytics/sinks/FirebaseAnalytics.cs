@@ -22,7 +22,7 @@ public sealed class FirebaseAnalytics : IAnalytic
     public bool InitSuccess { get; set; }
 
 
-    static string? s_userId { get => FirebaseAnalyticsRun.Current.s_userId; set => FirebaseAnalyticsRun.Current.s_userId = value; }
+    static string? s_userId { get => TrackingRun.Current.s_userId; set => TrackingRun.Current.s_userId = value; }
 
     /// <summary>The analytics user id (this device's id) once the cloud is ready; none unless the player allowed tracking.</summary>
     public static string? UserId { get => TrackingConsent.IsAllowed ? s_userId : null; private set => s_userId = value; }
@@ -68,11 +68,4 @@ public sealed class FirebaseAnalytics : IAnalytic
         foreach (var (k, v) in parameters) sent.Add(new(k, AnalyticsValue.ForCloud(v)));
         AnalyticsRecord.Write(AnalyticsRecord.Cloud, name, sent);
     }
-}
-
-/// <summary>The state of FirebaseAnalytics in the running game: each running game (and each test) has its own.</summary>
-internal sealed class FirebaseAnalyticsRun
-{
-    public static FirebaseAnalyticsRun Current => GameRuntime.CurrentState<FirebaseAnalyticsRun>();
-    public string? s_userId;
 }

@@ -8,9 +8,9 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class FirebaseMessaging : Component
 {
-    public static string FirebaseMessagingToken { get => FirebaseMessagingRun.Current.FirebaseMessagingToken; private set => FirebaseMessagingRun.Current.FirebaseMessagingToken = value; }
-    public static event Action<string>? EventOnTokenReceived { add => FirebaseMessagingRun.Current.EventOnTokenReceived += value; remove => FirebaseMessagingRun.Current.EventOnTokenReceived -= value; }
-    public static event Action<string>? EventOnMessageReceived { add => FirebaseMessagingRun.Current.EventOnMessageReceived += value; remove => FirebaseMessagingRun.Current.EventOnMessageReceived -= value; }
+    public static string FirebaseMessagingToken { get => TrackingRun.Current.FirebaseMessagingToken; private set => TrackingRun.Current.FirebaseMessagingToken = value; }
+    public static event Action<string>? EventOnTokenReceived { add => TrackingRun.Current.EventOnTokenReceived += value; remove => TrackingRun.Current.EventOnTokenReceived -= value; }
+    public static event Action<string>? EventOnMessageReceived { add => TrackingRun.Current.EventOnMessageReceived += value; remove => TrackingRun.Current.EventOnMessageReceived -= value; }
 
     protected override void Start() => FirebaseInstance.CheckAndTryInit(() => { });
 
@@ -18,21 +18,12 @@ public sealed class FirebaseMessaging : Component
     public static void OnTokenReceived(string token)
     {
         FirebaseMessagingToken = token;
-        FirebaseMessagingRun.Current.EventOnTokenReceived?.Invoke(token);
+        TrackingRun.Current.EventOnTokenReceived?.Invoke(token);
     }
 
     public static void OnMessageReceived(string from)
     {
         DebugLogger.Log("Received a new message from: " + from);
-        FirebaseMessagingRun.Current.EventOnMessageReceived?.Invoke(from);
+        TrackingRun.Current.EventOnMessageReceived?.Invoke(from);
     }
-}
-
-/// <summary>The state of FirebaseMessaging in the running game: each running game (and each test) has its own.</summary>
-internal sealed class FirebaseMessagingRun
-{
-    public static FirebaseMessagingRun Current => GameRuntime.CurrentState<FirebaseMessagingRun>();
-    public string FirebaseMessagingToken = "";
-    public Action<string>? EventOnTokenReceived;
-    public Action<string>? EventOnMessageReceived;
 }
