@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Amberfield;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 using static Gulpville.Gameplay.LevelController;
@@ -51,6 +52,78 @@ internal sealed class GameplayRun
     public Func<IEnumerable<IEnumerable<IPowerUpProp>>> GoalProps = LiveLevelGoalLists;
     public Func<RectTransform?> BoosterIndicationRect = static () => null;
     public Func<IFogOverlay?> FogOverlay = static () => null;
+
+    // GoogleSheetConfigSO
+    /// <summary>The spreadsheet service the authoring tools download from.</summary>
+    public string SheetServiceBaseAddress = "https://docs.google.com";
+
+    // LevelContent
+    public int s_registered;
+
+    // TileBehavior
+    /// <summary>The random source of the weighted pick; tests set a seeded one.</summary>
+    public Random Random = new();
+
+    // TileModels
+    public Material? s_neutral;
+
+    // PropSurroundFX
+    public GameObject? twinkle;
+
+    // GameModeMechanicFactory
+    public GModeNormal? _modeNormal;
+    public GModeBonus? _modeBonus;
+    public GModeIce? _modeIce;
+    public GModeWater? _modeWater;
+    public GModeDesert? _modeDesert;
+
+    // GameModeRefAssistance
+    public GameModeRefAssistance? GameModeRefAssistanceInstance;
+
+    // GameController
+    public GameController? GameControllerInstance;
+    public LevelController? levelController;
+
+    // LevelFloatingTexts
+    public readonly Dictionary<string, Sprite?> icons = new(StringComparer.Ordinal);
+
+    // VoidBehavior
+    public VoidBehavior? VoidBehaviorInstance;
+
+    // UpgradesController
+    public BaseUpgrade[] activeUpgrades = [];
+    public readonly Dictionary<UpgradeType, BaseUpgrade> upgradesLink = new();
+
+    // JoystickAdapter
+    public JoystickAdapter? JoystickAdapterInstance;
+
+    // CinemachineCameraController
+    public CinemachineCameraController? CinemachineCameraControllerInstance;
+    public Camera? mainCamera;
+    public Transform? mainTarget;
+    public VirtualCameraCase? activeVirtualCamera;
+    public readonly Dictionary<CameraType, int> virtualCamerasLink = new();
+    public float offsetMultiplier = 1f;
+    public FloatTweenCase? offsetTween;
+    public Action<float>? OnCameraOffsetChange;
+
+    // ScoreController
+    public ScoreController? ScoreControllerInstance;
+    public bool isInitialised;
+    public readonly List<SimpleCallback> onModuleInitialised = new();
+    public int CurrentScore;
+    public ScoreChangeDelegate? OnScoreChanged;
+    public ScoreChangeDelegate? OnForceScoreChanged;
+
+    // Timer
+    public Gameplay.Timer? TimerInstance;
+
+    // PropIconAtlas
+    public PropIconAtlas? PropIconAtlasShipped;
+
+    // PropLibrary
+    public PropLibrary? PropLibraryShipped;
+    public (string Content, GameRuntime? Runtime) s_shippedFor;
 
     public static GameplayRun Current => GameRuntime.CurrentState<GameplayRun>();
 }

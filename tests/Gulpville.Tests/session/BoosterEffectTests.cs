@@ -34,7 +34,7 @@ public class BoosterEffectTests
         GamePlayStateManager.ChangeGamePlayState(GamePlayState.Null); // the level is left
         Assert.False(ring.GameObject.ActiveSelf);
         Assert.False(wave.ActiveSelf);
-        Assert.Equal(1, pool.FreeCount(BoosterEffectArtRun.Current.hint!));
+        Assert.Equal(1, pool.FreeCount(SessionRun.Current.hint!));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class BoosterEffectTests
         GamePlayStateManager.ChangeGamePlayState(GamePlayState.Play);
         game.Step(90);
         Assert.False(crackle.GameObject.ActiveSelf);
-        Assert.Equal(1, pool.FreeCount(BoosterEffectArtRun.Current.lightning!));
+        Assert.Equal(1, pool.FreeCount(SessionRun.Current.lightning!));
         Assert.Same(crackle, BoosterEffectArt.SpawnLightning(Vector3.One)); // handed out again, not made anew
     }
 }

@@ -14,13 +14,13 @@ public sealed class CinemachineCameraController : Component
     public const int ActivePriority = 100, InactivePriority = 0;
 
 
-    static CinemachineCameraController? instance { get => CinemachineCameraControllerRun.Current.instance; set => CinemachineCameraControllerRun.Current.instance = value; }
-    static Camera? mainCamera { get => CinemachineCameraControllerRun.Current.mainCamera; set => CinemachineCameraControllerRun.Current.mainCamera = value; }
-    static Transform? mainTarget { get => CinemachineCameraControllerRun.Current.mainTarget; set => CinemachineCameraControllerRun.Current.mainTarget = value; }
-    static VirtualCameraCase? activeVirtualCamera { get => CinemachineCameraControllerRun.Current.activeVirtualCamera; set => CinemachineCameraControllerRun.Current.activeVirtualCamera = value; }
-    static Dictionary<CameraType, int> virtualCamerasLink => CinemachineCameraControllerRun.Current.virtualCamerasLink;
-    static float offsetMultiplier { get => CinemachineCameraControllerRun.Current.offsetMultiplier; set => CinemachineCameraControllerRun.Current.offsetMultiplier = value; }
-    static FloatTweenCase? offsetTween { get => CinemachineCameraControllerRun.Current.offsetTween; set => CinemachineCameraControllerRun.Current.offsetTween = value; }
+    static CinemachineCameraController? instance { get => GameplayRun.Current.CinemachineCameraControllerInstance; set => GameplayRun.Current.CinemachineCameraControllerInstance = value; }
+    static Camera? mainCamera { get => GameplayRun.Current.mainCamera; set => GameplayRun.Current.mainCamera = value; }
+    static Transform? mainTarget { get => GameplayRun.Current.mainTarget; set => GameplayRun.Current.mainTarget = value; }
+    static VirtualCameraCase? activeVirtualCamera { get => GameplayRun.Current.activeVirtualCamera; set => GameplayRun.Current.activeVirtualCamera = value; }
+    static Dictionary<CameraType, int> virtualCamerasLink => GameplayRun.Current.virtualCamerasLink;
+    static float offsetMultiplier { get => GameplayRun.Current.offsetMultiplier; set => GameplayRun.Current.offsetMultiplier = value; }
+    static FloatTweenCase? offsetTween { get => GameplayRun.Current.offsetTween; set => GameplayRun.Current.offsetTween = value; }
 
     public CameraBrain? cameraBrain;
     public CameraType firstCamera = CameraType.Menu;
@@ -35,7 +35,7 @@ public sealed class CinemachineCameraController : Component
     public static float OffsetMultiplier => offsetMultiplier;
 
     /// <summary>Raised with the multiplier every time it is applied.</summary>
-    public static event Action<float>? OnCameraOffsetChange { add => CinemachineCameraControllerRun.Current.OnCameraOffsetChange += value; remove => CinemachineCameraControllerRun.Current.OnCameraOffsetChange -= value; }
+    public static event Action<float>? OnCameraOffsetChange { add => GameplayRun.Current.OnCameraOffsetChange += value; remove => GameplayRun.Current.OnCameraOffsetChange -= value; }
 
     /// <summary>Takes the cases and starts showing the first view; runs by itself before the first frame otherwise.</summary>
     public void Initialise(params VirtualCameraCase[] cases)
@@ -138,7 +138,7 @@ public sealed class CinemachineCameraController : Component
         if (instance is { } controller)
             foreach (var c in controller.virtualCameras)
                 if (c.VirtualCamera is not null) c.VirtualCamera.FollowOffset = c.BaseOffset * value;
-        CinemachineCameraControllerRun.Current.OnCameraOffsetChange?.Invoke(value);
+        GameplayRun.Current.OnCameraOffsetChange?.Invoke(value);
     }
 
     protected override void OnDestroy()
@@ -150,18 +150,4 @@ public sealed class CinemachineCameraController : Component
         mainTarget = null;
         activeVirtualCamera = null;
     }
-}
-
-/// <summary>The state of CinemachineCameraController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class CinemachineCameraControllerRun
-{
-    public static CinemachineCameraControllerRun Current => GameRuntime.CurrentState<CinemachineCameraControllerRun>();
-    public CinemachineCameraController? instance;
-    public Camera? mainCamera;
-    public Transform? mainTarget;
-    public VirtualCameraCase? activeVirtualCamera;
-    public readonly Dictionary<CameraType, int> virtualCamerasLink = new();
-    public float offsetMultiplier = 1f;
-    public FloatTweenCase? offsetTween;
-    public Action<float>? OnCameraOffsetChange;
 }

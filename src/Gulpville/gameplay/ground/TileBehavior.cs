@@ -17,7 +17,7 @@ public sealed class TileBehavior : Component
     public bool IsBaseGroundTile => isBaseGroundTile;
 
 
-    public static Random Random { get => TileBehaviorRun.Current.Random; set => TileBehaviorRun.Current.Random = value; }
+    public static Random Random { get => GameplayRun.Current.Random; set => GameplayRun.Current.Random = value; }
 
     public void InitTile(MapThemeContainer? themeData)
     {
@@ -50,12 +50,4 @@ public sealed class TileBehavior : Component
     }
 
     public MapThemeContainer? ThemeData => _mapThemeData;
-}
-
-/// <summary>The random source of the weighted pick; tests set a seeded one.</summary>
-/// <summary>The state of TileBehavior in the running game: each running game (and each test) has its own.</summary>
-internal sealed class TileBehaviorRun
-{
-    public static TileBehaviorRun Current => GameRuntime.CurrentState<TileBehaviorRun>();
-    public Random Random = new();
 }

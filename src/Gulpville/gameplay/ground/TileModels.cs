@@ -15,7 +15,7 @@ public static class TileModels
     /// <summary>The most quads a tile's cliff has: two lone land corners across, a quarter circle each.</summary>
     public const int MostCliffQuads = 2 * ArcSegments;
 
-    static Material? s_neutral { get => TileModelsRun.Current.s_neutral; set => TileModelsRun.Current.s_neutral = value; }
+    static Material? s_neutral { get => GameplayRun.Current.s_neutral; set => GameplayRun.Current.s_neutral = value; }
 
     /// <summary>The name of a combination's tile: "Tile " and G or S for top-left, top-right, bottom-left, bottom-right.</summary>
     public static string NameOf(TileType tl, TileType tr, TileType bl, TileType br) =>
@@ -202,11 +202,4 @@ public static class TileModels
     }
 
     static Vector3 V(Vector2 p) => new(p.X, 0, p.Y);
-}
-
-/// <summary>The state of TileModels in the running game: each running game (and each test) has its own.</summary>
-internal sealed class TileModelsRun
-{
-    public static TileModelsRun Current => GameRuntime.CurrentState<TileModelsRun>();
-    public Material? s_neutral;
 }

@@ -13,7 +13,7 @@ public sealed class VoidBehavior : Component
     public const float ScaleFactor = 0.98f;
 
 
-    static VoidBehavior? instance { get => VoidBehaviorRun.Current.instance; set => VoidBehaviorRun.Current.instance = value; }
+    static VoidBehavior? instance { get => GameplayRun.Current.VoidBehaviorInstance; set => GameplayRun.Current.VoidBehaviorInstance = value; }
 
     public Rigidbody? rb;
 
@@ -58,11 +58,4 @@ public sealed class VoidBehavior : Component
         v.Init();
         return v;
     }
-}
-
-/// <summary>The state of VoidBehavior in the running game: each running game (and each test) has its own.</summary>
-internal sealed class VoidBehaviorRun
-{
-    public static VoidBehaviorRun Current => GameRuntime.CurrentState<VoidBehaviorRun>();
-    public VoidBehavior? instance;
 }

@@ -20,7 +20,7 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
     public const float RestShareOfHeight = 0.3f;
 
 
-    static JoystickAdapter? instance { get => JoystickAdapterRun.Current.instance; set => JoystickAdapterRun.Current.instance = value; }
+    static JoystickAdapter? instance { get => GameplayRun.Current.JoystickAdapterInstance; set => GameplayRun.Current.JoystickAdapterInstance = value; }
 
     public Graphic? backgroundImage;
     public Graphic? handleImage;
@@ -239,11 +239,4 @@ public sealed class JoystickAdapter : Joystick, IControlBehavior
         if (ReferenceEquals(instance, this)) instance = null;
         if (ReferenceEquals(Control.CurrentControl, this)) Control.SetControl(null);
     }
-}
-
-/// <summary>The state of JoystickAdapter in the running game: each running game (and each test) has its own.</summary>
-internal sealed class JoystickAdapterRun
-{
-    public static JoystickAdapterRun Current => GameRuntime.CurrentState<JoystickAdapterRun>();
-    public JoystickAdapter? instance;
 }

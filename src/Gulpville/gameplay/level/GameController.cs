@@ -6,8 +6,8 @@ namespace Gulpville.Gameplay;
 /// <summary>Wires the level world's services together when the scene starts, and hands levels to the level controller.</summary>
 public sealed class GameController : Component
 {
-    public static GameController? instance { get => GameControllerRun.Current.instance; private set => GameControllerRun.Current.instance = value; }
-    public static LevelController? levelController { get => GameControllerRun.Current.levelController; private set => GameControllerRun.Current.levelController = value; }
+    public static GameController? instance { get => GameplayRun.Current.GameControllerInstance; private set => GameplayRun.Current.GameControllerInstance = value; }
+    public static LevelController? levelController { get => GameplayRun.Current.levelController; private set => GameplayRun.Current.levelController = value; }
     public Camera? _mainCamera;
     public UpgradesController? upgrades;
     public FloatingTextController? floatingTextController;
@@ -50,12 +50,4 @@ public sealed class GameController : Component
         instance = null;
         levelController = null;
     }
-}
-
-/// <summary>The state of GameController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GameControllerRun
-{
-    public static GameControllerRun Current => GameRuntime.CurrentState<GameControllerRun>();
-    public GameController? instance;
-    public LevelController? levelController;
 }

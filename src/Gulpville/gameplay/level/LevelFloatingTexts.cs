@@ -96,7 +96,7 @@ public static class LevelFloatingTexts
     /// <summary>The icon of a coin kind, looked up once per kind rather than once per coin.</summary>
     static Sprite? IconOf(string propUID)
     {
-        var icons = LevelFloatingTextsRun.Current.icons;
+        var icons = GameplayRun.Current.icons;
         if (!icons.TryGetValue(propUID, out var icon)) icons[propUID] = icon = SpriteManager.GetFindObjectIcon(propUID);
         return icon;
     }
@@ -106,11 +106,4 @@ public static class LevelFloatingTexts
         float a = Random.Shared.NextSingle() * MathF.Tau, d = MathF.Sqrt(Random.Shared.NextSingle());
         return new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d);
     }
-}
-
-/// <summary>The state of LevelFloatingTexts in the running game: each running game (and each test) has its own.</summary>
-internal sealed class LevelFloatingTextsRun
-{
-    public static LevelFloatingTextsRun Current => GameRuntime.CurrentState<LevelFloatingTextsRun>();
-    public readonly Dictionary<string, Sprite?> icons = new(StringComparer.Ordinal);
 }

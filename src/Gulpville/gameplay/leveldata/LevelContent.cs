@@ -23,12 +23,12 @@ public static class LevelContent
     };
 
 
-    static int s_registered { get => LevelContentRun.Current.s_registered; set => LevelContentRun.Current.s_registered = value; }
+    static int s_registered { get => GameplayRun.Current.s_registered; set => GameplayRun.Current.s_registered = value; }
 
     /// <summary>Teaches the asset catalogue to load levels, level tables and loop pools; safe to call often.</summary>
     public static void Register()
     {
-        if (Interlocked.Exchange(ref LevelContentRun.Current.s_registered, 1) == 1) return;
+        if (Interlocked.Exchange(ref GameplayRun.Current.s_registered, 1) == 1) return;
         AssetCatalogue.RegisterLoader(LevelJson.ReadFile);
         AssetCatalogue.RegisterLoader(ReadTableFile<ConfigLevel>);
         AssetCatalogue.RegisterLoader(ReadTableFile<LevelPoolSO>);
@@ -146,11 +146,4 @@ public static class LevelContent
             if (n >= next) table.LevelRecords.Add(new ConfigLevelRecord { Level = n, Fixed = true, LevelUID = id });
         return table;
     }
-}
-
-/// <summary>The state of LevelContent in the running game: each running game (and each test) has its own.</summary>
-internal sealed class LevelContentRun
-{
-    public static LevelContentRun Current => GameRuntime.CurrentState<LevelContentRun>();
-    public int s_registered;
 }

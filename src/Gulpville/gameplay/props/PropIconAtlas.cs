@@ -43,7 +43,7 @@ public sealed class PropIconAtlas
     }
 
 
-    static PropIconAtlas? s_shipped { get => PropIconAtlasRun.Current.s_shipped; set => PropIconAtlasRun.Current.s_shipped = value; }
+    static PropIconAtlas? s_shipped { get => GameplayRun.Current.PropIconAtlasShipped; set => GameplayRun.Current.PropIconAtlasShipped = value; }
 
     /// <summary>The atlas of the shipped props, drawn on first use.</summary>
     public static PropIconAtlas Shipped
@@ -167,11 +167,4 @@ public sealed class PropIconAtlas
         }
         return px;
     }
-}
-
-/// <summary>The state of PropIconAtlas in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PropIconAtlasRun
-{
-    public static PropIconAtlasRun Current => GameRuntime.CurrentState<PropIconAtlasRun>();
-    public PropIconAtlas? s_shipped;
 }

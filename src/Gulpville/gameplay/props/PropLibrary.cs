@@ -23,8 +23,8 @@ public sealed class PropLibrary
     }
 
 
-    static PropLibrary? s_shipped { get => PropLibraryRun.Current.s_shipped; set => PropLibraryRun.Current.s_shipped = value; }
-    static (string Content, GameRuntime? Runtime) s_shippedFor { get => PropLibraryRun.Current.s_shippedFor; set => PropLibraryRun.Current.s_shippedFor = value; }
+    static PropLibrary? s_shipped { get => GameplayRun.Current.PropLibraryShipped; set => GameplayRun.Current.PropLibraryShipped = value; }
+    static (string Content, GameRuntime? Runtime) s_shippedFor { get => GameplayRun.Current.s_shippedFor; set => GameplayRun.Current.s_shippedFor = value; }
 
     /// <summary>The library of the content folder's prop file, built on first use; a new run of the game or another
     /// content folder builds it again, so templates never outlive the run that made them.</summary>
@@ -45,12 +45,4 @@ public sealed class PropLibrary
 
     public PropModel? Model(string id) => _models.GetValueOrDefault(id);
     public Mesh? Mesh(string id) => _meshes.GetValueOrDefault(id);
-}
-
-/// <summary>The state of PropLibrary in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PropLibraryRun
-{
-    public static PropLibraryRun Current => GameRuntime.CurrentState<PropLibraryRun>();
-    public PropLibrary? s_shipped;
-    public (string Content, GameRuntime? Runtime) s_shippedFor;
 }

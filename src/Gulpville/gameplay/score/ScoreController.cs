@@ -8,16 +8,16 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class ScoreController : Component
 {
-    static ScoreController? instance { get => ScoreControllerRun.Current.instance; set => ScoreControllerRun.Current.instance = value; }
-    static bool isInitialised { get => ScoreControllerRun.Current.isInitialised; set => ScoreControllerRun.Current.isInitialised = value; }
-    static List<SimpleCallback> onModuleInitialised => ScoreControllerRun.Current.onModuleInitialised;
+    static ScoreController? instance { get => GameplayRun.Current.ScoreControllerInstance; set => GameplayRun.Current.ScoreControllerInstance = value; }
+    static bool isInitialised { get => GameplayRun.Current.isInitialised; set => GameplayRun.Current.isInitialised = value; }
+    static List<SimpleCallback> onModuleInitialised => GameplayRun.Current.onModuleInitialised;
 
     public static ScoreController? Instance => instance;
-    public static int CurrentScore { get => ScoreControllerRun.Current.CurrentScore; private set => ScoreControllerRun.Current.CurrentScore = value; }
+    public static int CurrentScore { get => GameplayRun.Current.CurrentScore; private set => GameplayRun.Current.CurrentScore = value; }
     public static bool IsInitialised => isInitialised;
 
-    public static event ScoreChangeDelegate? OnScoreChanged { add => ScoreControllerRun.Current.OnScoreChanged += value; remove => ScoreControllerRun.Current.OnScoreChanged -= value; }
-    public static event ScoreChangeDelegate? OnForceScoreChanged { add => ScoreControllerRun.Current.OnForceScoreChanged += value; remove => ScoreControllerRun.Current.OnForceScoreChanged -= value; }
+    public static event ScoreChangeDelegate? OnScoreChanged { add => GameplayRun.Current.OnScoreChanged += value; remove => GameplayRun.Current.OnScoreChanged -= value; }
+    public static event ScoreChangeDelegate? OnForceScoreChanged { add => GameplayRun.Current.OnForceScoreChanged += value; remove => GameplayRun.Current.OnForceScoreChanged -= value; }
 
     /// <summary>The first call of a game starts the score at 0 and runs the callbacks that waited; later calls do nothing.</summary>
     public void Initialise()
@@ -41,19 +41,19 @@ public sealed class ScoreController : Component
     public static void Add(int amount)
     {
         CurrentScore += amount;
-        ScoreControllerRun.Current.OnScoreChanged?.Invoke(amount);
+        GameplayRun.Current.OnScoreChanged?.Invoke(amount);
     }
 
     public static void ForceAdd(int amount)
     {
         CurrentScore += amount;
-        ScoreControllerRun.Current.OnForceScoreChanged?.Invoke(amount);
+        GameplayRun.Current.OnForceScoreChanged?.Invoke(amount);
     }
 
     public static void Substract(int amount)
     {
         CurrentScore -= amount;
-        ScoreControllerRun.Current.OnScoreChanged?.Invoke(-amount);
+        GameplayRun.Current.OnScoreChanged?.Invoke(-amount);
     }
 
     public static void OnReset() => CurrentScore = 0;
@@ -64,16 +64,4 @@ public sealed class ScoreController : Component
         instance = null;
         isInitialised = false;
     }
-}
-
-/// <summary>The state of ScoreController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ScoreControllerRun
-{
-    public static ScoreControllerRun Current => GameRuntime.CurrentState<ScoreControllerRun>();
-    public ScoreController? instance;
-    public bool isInitialised;
-    public readonly List<SimpleCallback> onModuleInitialised = new();
-    public int CurrentScore;
-    public ScoreChangeDelegate? OnScoreChanged;
-    public ScoreChangeDelegate? OnForceScoreChanged;
 }

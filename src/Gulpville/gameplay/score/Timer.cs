@@ -13,7 +13,7 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class Timer : Component
 {
-    static Timer? instance { get => TimerRun.Current.instance; set => TimerRun.Current.instance = value; }
+    static Timer? instance { get => GameplayRun.Current.TimerInstance; set => GameplayRun.Current.TimerInstance = value; }
 
     public RectTransform? rect;
     public UIText? timerText;
@@ -156,11 +156,4 @@ public sealed class Timer : Component
         if (timerUpgrade is not null) timerUpgrade.OnUpgraded -= OnTimerUpgraded;
         if (ReferenceEquals(instance, this)) instance = null;
     }
-}
-
-/// <summary>The state of Timer in the running game: each running game (and each test) has its own.</summary>
-internal sealed class TimerRun
-{
-    public static TimerRun Current => GameRuntime.CurrentState<TimerRun>();
-    public Timer? instance;
 }

@@ -8,8 +8,8 @@ namespace Gulpville.Gameplay;
 /// </summary>
 public sealed class UpgradesController : Component
 {
-    static BaseUpgrade[] activeUpgrades { get => UpgradesControllerRun.Current.activeUpgrades; set => UpgradesControllerRun.Current.activeUpgrades = value; }
-    static Dictionary<UpgradeType, BaseUpgrade> upgradesLink => UpgradesControllerRun.Current.upgradesLink;
+    static BaseUpgrade[] activeUpgrades { get => GameplayRun.Current.activeUpgrades; set => GameplayRun.Current.activeUpgrades = value; }
+    static Dictionary<UpgradeType, BaseUpgrade> upgradesLink => GameplayRun.Current.upgradesLink;
 
     /// <summary>The database to register; read from the content when none is given.</summary>
     public UpgradesDatabase? database;
@@ -37,12 +37,4 @@ public sealed class UpgradesController : Component
     }
 
     public static T? GetUpgrade<T>(UpgradeType type) where T : BaseUpgrade => GetUpgradeByType(type) as T;
-}
-
-/// <summary>The state of UpgradesController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class UpgradesControllerRun
-{
-    public static UpgradesControllerRun Current => GameRuntime.CurrentState<UpgradesControllerRun>();
-    public BaseUpgrade[] activeUpgrades = [];
-    public readonly Dictionary<UpgradeType, BaseUpgrade> upgradesLink = new();
 }

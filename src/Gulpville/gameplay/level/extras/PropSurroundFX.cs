@@ -71,7 +71,7 @@ public sealed class PropSurroundFX : Component
     /// <summary>Small gold and white sparks that rise from a ring round the prop and fade.</summary>
     static GameObject Twinkle()
     {
-        var state = PropSurroundFXRun.Current;
+        var state = GameplayRun.Current;
         if (state.twinkle is { IsDestroyed: false }) return state.twinkle;
         var template = GameObject.CreateTemplate("Prop Twinkle");
         var p = template.AddComponent<ParticleSystem>();
@@ -94,11 +94,4 @@ public sealed class PropSurroundFX : Component
         template.AddComponent<ParticleHelper>();
         return state.twinkle = template;
     }
-}
-
-/// <summary>The state of PropSurroundFX in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PropSurroundFXRun
-{
-    public static PropSurroundFXRun Current => GameRuntime.CurrentState<PropSurroundFXRun>();
-    public GameObject? twinkle;
 }

@@ -4,11 +4,11 @@ namespace Gulpville.Gameplay;
 /// <summary>One cached mode object per kind of level, made on first request.</summary>
 public static class GameModeMechanicFactory
 {
-    static GModeNormal? _modeNormal { get => GameModeMechanicFactoryRun.Current._modeNormal; set => GameModeMechanicFactoryRun.Current._modeNormal = value; }
-    static GModeBonus? _modeBonus { get => GameModeMechanicFactoryRun.Current._modeBonus; set => GameModeMechanicFactoryRun.Current._modeBonus = value; }
-    static GModeIce? _modeIce { get => GameModeMechanicFactoryRun.Current._modeIce; set => GameModeMechanicFactoryRun.Current._modeIce = value; }
-    static GModeWater? _modeWater { get => GameModeMechanicFactoryRun.Current._modeWater; set => GameModeMechanicFactoryRun.Current._modeWater = value; }
-    static GModeDesert? _modeDesert { get => GameModeMechanicFactoryRun.Current._modeDesert; set => GameModeMechanicFactoryRun.Current._modeDesert = value; }
+    static GModeNormal? _modeNormal { get => GameplayRun.Current._modeNormal; set => GameplayRun.Current._modeNormal = value; }
+    static GModeBonus? _modeBonus { get => GameplayRun.Current._modeBonus; set => GameplayRun.Current._modeBonus = value; }
+    static GModeIce? _modeIce { get => GameplayRun.Current._modeIce; set => GameplayRun.Current._modeIce = value; }
+    static GModeWater? _modeWater { get => GameplayRun.Current._modeWater; set => GameplayRun.Current._modeWater = value; }
+    static GModeDesert? _modeDesert { get => GameplayRun.Current._modeDesert; set => GameplayRun.Current._modeDesert = value; }
 
     public static GameModeBase InjectGameMode(GameModeType type) => type switch
     {
@@ -19,15 +19,4 @@ public static class GameModeMechanicFactory
         _ => _modeNormal ??= new GModeNormal(),
     };
 
-}
-
-/// <summary>The state of GameModeMechanicFactory in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GameModeMechanicFactoryRun
-{
-    public static GameModeMechanicFactoryRun Current => GameRuntime.CurrentState<GameModeMechanicFactoryRun>();
-    public GModeNormal? _modeNormal;
-    public GModeBonus? _modeBonus;
-    public GModeIce? _modeIce;
-    public GModeWater? _modeWater;
-    public GModeDesert? _modeDesert;
 }

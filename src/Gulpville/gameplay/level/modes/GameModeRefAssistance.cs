@@ -5,7 +5,7 @@ namespace Gulpville.Gameplay;
 /// <summary>The level world's holder of mode templates: the water layer that water levels lay over the sea.</summary>
 public sealed class GameModeRefAssistance : Component
 {
-    public static GameModeRefAssistance? instance { get => GameModeRefAssistanceRun.Current.instance; private set => GameModeRefAssistanceRun.Current.instance = value; }
+    public static GameModeRefAssistance? instance { get => GameplayRun.Current.GameModeRefAssistanceInstance; private set => GameplayRun.Current.GameModeRefAssistanceInstance = value; }
 
     public GameObject? waterPlane;
 
@@ -19,11 +19,4 @@ public sealed class GameModeRefAssistance : Component
     {
         if (instance == this) instance = null;
     }
-}
-
-/// <summary>The state of GameModeRefAssistance in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GameModeRefAssistanceRun
-{
-    public static GameModeRefAssistanceRun Current => GameRuntime.CurrentState<GameModeRefAssistanceRun>();
-    public GameModeRefAssistance? instance;
 }

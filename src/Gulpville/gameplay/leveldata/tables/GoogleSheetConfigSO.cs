@@ -17,7 +17,7 @@ public abstract class GoogleSheetConfigSO
     public string Name { get; set; } = "";
 
 
-    public static string SheetServiceBaseAddress { get => GoogleSheetConfigSORun.Current.SheetServiceBaseAddress; set => GoogleSheetConfigSORun.Current.SheetServiceBaseAddress = value; }
+    public static string SheetServiceBaseAddress { get => GameplayRun.Current.SheetServiceBaseAddress; set => GameplayRun.Current.SheetServiceBaseAddress = value; }
 
     public static string BuildCsvUrl(string id, string gid) =>
         SheetServiceBaseAddress + "/spreadsheets/d/" + id + "/export?format=csv&gid=" + gid;
@@ -55,12 +55,4 @@ public abstract class GoogleSheetConfigSO
     /// <summary>Lines split at "\n" and trimmed, empty ones dropped (the simple tables).</summary>
     protected static string[] SplitTrimmedLines(string csv) =>
         csv.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
-}
-
-/// <summary>The spreadsheet service the authoring tools download from.</summary>
-/// <summary>The state of GoogleSheetConfigSO in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GoogleSheetConfigSORun
-{
-    public static GoogleSheetConfigSORun Current => GameRuntime.CurrentState<GoogleSheetConfigSORun>();
-    public string SheetServiceBaseAddress = "https://docs.google.com";
 }
