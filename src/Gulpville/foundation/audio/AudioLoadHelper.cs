@@ -8,9 +8,9 @@ namespace Gulpville;
 /// </summary>
 public sealed class AudioLoadHelper : Component
 {
-    public static bool isLoadedPriority { get => AudioLoadHelperRun.Current.isLoadedPriority; private set => AudioLoadHelperRun.Current.isLoadedPriority = value; }
-    public static bool isLoadedAll { get => AudioLoadHelperRun.Current.isLoadedAll; private set => AudioLoadHelperRun.Current.isLoadedAll = value; }
-    public static AudioLoadHelper? instance { get => AudioLoadHelperRun.Current.instance; private set => AudioLoadHelperRun.Current.instance = value; }
+    public static bool isLoadedPriority { get => AudioRun.Current.isLoadedPriority; private set => AudioRun.Current.isLoadedPriority = value; }
+    public static bool isLoadedAll { get => AudioRun.Current.isLoadedAll; private set => AudioRun.Current.isLoadedAll = value; }
+    public static AudioLoadHelper? instance { get => AudioRun.Current.instance; private set => AudioRun.Current.instance = value; }
 
     public List<string> listPriority = new();
     public List<string> list = new();
@@ -71,13 +71,4 @@ public sealed class AudioLoadHelper : Component
     /// <summary>The clip names of the shipped "Sounds" folder, for a scene that loads everything.</summary>
     public static List<string> ShippedSoundNames() =>
         Resources.List("Sounds").Select(p => p["Sounds/".Length..]).Distinct(StringComparer.Ordinal).ToList();
-}
-
-/// <summary>The state of AudioLoadHelper in the running game: each running game (and each test) has its own.</summary>
-internal sealed class AudioLoadHelperRun
-{
-    public static AudioLoadHelperRun Current => GameRuntime.CurrentState<AudioLoadHelperRun>();
-    public bool isLoadedPriority;
-    public bool isLoadedAll;
-    public AudioLoadHelper? instance;
 }

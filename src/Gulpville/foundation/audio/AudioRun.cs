@@ -36,5 +36,23 @@ internal sealed class AudioRun
     public Action<float>? OnVolumeChanged;
     public Action<bool>? OnVibrationChanged;
 
+    // AudioManager
+    public string[] AudioManagerSounds = [];
+    public readonly Dictionary<string, int> AudioManagerAllMusic = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, int> streamingMusics = new(StringComparer.Ordinal);
+    public readonly Dictionary<int, AudioClip?> s_files = new();
+    public readonly List<AudioSource> s_streams = new();
+    public int s_nextFileId;
+
+    // SoundManager
+    public string s_key = "mute";
+    public int s_default, s_true = 1;
+    public readonly Dictionary<string, SoundPool> SoundManagerAllMusic = new(StringComparer.Ordinal);
+
+    // AudioLoadHelper
+    public bool isLoadedPriority;
+    public bool isLoadedAll;
+    public AudioLoadHelper? instance;
+
     public static AudioRun Current => GameRuntime.CurrentState<AudioRun>();
 }

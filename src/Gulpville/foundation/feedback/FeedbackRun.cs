@@ -18,5 +18,11 @@ internal sealed class FeedbackRun
     // FloatingMessage
     public FloatingMessage? FloatingMessageInstance;
 
+    // FloatingTextController
+    public FloatingTextController? floatingTextController;
+
+    // FloatingTextHitBehaviour
+    public Random FloatingTextHitBehaviourRandom = Random.Shared;
+
     public static FeedbackRun Current => GameRuntime.CurrentState<FeedbackRun>();
 }

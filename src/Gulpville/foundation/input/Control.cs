@@ -5,11 +5,11 @@ namespace Gulpville.Amberfield;
 /// <summary>The one process-wide current control that movement input is read from.</summary>
 public static class Control
 {
-    public static InputType InputType { get => ControlRun.Current.InputType; private set => ControlRun.Current.InputType = value; }
-    public static IControlBehavior? CurrentControl { get => ControlRun.Current.CurrentControl; private set => ControlRun.Current.CurrentControl = value; }
-    public static GamepadData? GamepadData { get => ControlRun.Current.GamepadData; private set => ControlRun.Current.GamepadData = value; }
+    public static InputType InputType { get => InputRun.Current.InputType; private set => InputRun.Current.InputType = value; }
+    public static IControlBehavior? CurrentControl { get => InputRun.Current.CurrentControl; private set => InputRun.Current.CurrentControl = value; }
+    public static GamepadData? GamepadData { get => InputRun.Current.GamepadData; private set => InputRun.Current.GamepadData = value; }
 
-    public static event SimpleCallback? OnInputChanged { add => ControlRun.Current.OnInputChanged += value; remove => ControlRun.Current.OnInputChanged -= value; }
+    public static event SimpleCallback? OnInputChanged { add => InputRun.Current.OnInputChanged += value; remove => InputRun.Current.OnInputChanged -= value; }
 
     public static void Initialise(InputType inputType, GamepadData? gamepadData)
     {
@@ -32,20 +32,10 @@ public static class Control
             if (inputType == InputType.Gamepad) CurrentControl = host!.AddComponent<GamepadControl>().Initialise();
             else if (inputType == InputType.Keyboard) CurrentControl = host!.AddComponent<KeyboardControl>().Initialise();
         }
-        ControlRun.Current.OnInputChanged?.Invoke();
+        InputRun.Current.OnInputChanged?.Invoke();
     }
 
     public static void EnableMovementControl() => CurrentControl?.EnableMovementControl();
 
     public static void DisableMovementControl() => CurrentControl?.DisableMovementControl();
-}
-
-/// <summary>The state of Control in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ControlRun
-{
-    public static ControlRun Current => GameRuntime.CurrentState<ControlRun>();
-    public InputType InputType = InputType.UIJoystick;
-    public IControlBehavior? CurrentControl;
-    public GamepadData? GamepadData;
-    public SimpleCallback? OnInputChanged;
 }

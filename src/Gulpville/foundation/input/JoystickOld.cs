@@ -30,7 +30,7 @@ public sealed class JoystickOld : Component, IControlBehavior, IPointerDownHandl
     bool hideVisualsActive;
 
 
-    public static JoystickOld? Instance { get => JoystickOldRun.Current.Instance; private set => JoystickOldRun.Current.Instance = value; }
+    public static JoystickOld? Instance { get => InputRun.Current.Instance; private set => InputRun.Current.Instance = value; }
 
     public event SimpleCallback? OnMovementInputActivated;
 
@@ -181,11 +181,4 @@ public sealed class JoystickOld : Component, IControlBehavior, IPointerDownHandl
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (ReferenceEquals(Control.CurrentControl, this)) Control.SetControl(null);
     }
-}
-
-/// <summary>The state of JoystickOld in the running game: each running game (and each test) has its own.</summary>
-internal sealed class JoystickOldRun
-{
-    public static JoystickOldRun Current => GameRuntime.CurrentState<JoystickOldRun>();
-    public JoystickOld? Instance;
 }

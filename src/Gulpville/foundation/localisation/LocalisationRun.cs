@@ -15,5 +15,11 @@ internal sealed class LocalisationRun
     public bool IsInLevelPlay;
     public readonly ConditionalWeakTable<UIText, LocalizationItem> s_items = new();
 
+    // LocalizationManager
+    public LocalizationManager? Instance;
+    public readonly List<Action> onLanguageChanged = new();
+    public bool isInitialized;
+    public Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
+
     public static LocalisationRun Current => GameRuntime.CurrentState<LocalisationRun>();
 }

@@ -14,14 +14,14 @@ public sealed class LocalizationManager : Component
     public const string EN = "EN", JP = "JP", KR = "KR";
 
 
-    public static LocalizationManager? Instance { get => LocalizationManagerRun.Current.Instance; private set => LocalizationManagerRun.Current.Instance = value; }
+    public static LocalizationManager? Instance { get => LocalisationRun.Current.Instance; private set => LocalisationRun.Current.Instance = value; }
 
     GameRuntime? _runtime;
-    public static List<Action> onLanguageChanged => LocalizationManagerRun.Current.onLanguageChanged;
-    public static bool isInitialized { get => LocalizationManagerRun.Current.isInitialized; private set => LocalizationManagerRun.Current.isInitialized = value; }
+    public static List<Action> onLanguageChanged => LocalisationRun.Current.onLanguageChanged;
+    public static bool isInitialized { get => LocalisationRun.Current.isInitialized; private set => LocalisationRun.Current.isInitialized = value; }
 
     /// <summary>The device language as a two-letter culture name; tests stand in for the device here.</summary>
-    internal static Func<string> SystemLanguage { get => LocalizationManagerRun.Current.SystemLanguage; set => LocalizationManagerRun.Current.SystemLanguage = value; }
+    internal static Func<string> SystemLanguage { get => LocalisationRun.Current.SystemLanguage; set => LocalisationRun.Current.SystemLanguage = value; }
 
     public Dictionary<string, string>? languageDicCurrent { get; private set; }
     public string currentLanguageKey { get; private set; } = EN;
@@ -170,14 +170,4 @@ public sealed class LocalizationManager : Component
 
     public void Subscribe(ILocalizedText item) { if (!localizationItems.Contains(item)) localizationItems.Add(item); }
     public void Unsubscribe(ILocalizedText item) => localizationItems.Remove(item);
-}
-
-/// <summary>The state of LocalizationManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class LocalizationManagerRun
-{
-    public static LocalizationManagerRun Current => GameRuntime.CurrentState<LocalizationManagerRun>();
-    public LocalizationManager? Instance;
-    public readonly List<Action> onLanguageChanged = new();
-    public bool isInitialized;
-    public Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
 }

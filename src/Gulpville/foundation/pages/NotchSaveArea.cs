@@ -20,11 +20,11 @@ public sealed class NotchSaveArea : Component
     public bool conformY = true;
 
 
-    static NotchSaveArea? instance { get => NotchSaveAreaRun.Current.instance; set => NotchSaveAreaRun.Current.instance = value; }
-    static List<RectTransform> registeredTransforms => NotchSaveAreaRun.Current.registeredTransforms;
-    static Rect lastSafeArea { get => NotchSaveAreaRun.Current.lastSafeArea; set => NotchSaveAreaRun.Current.lastSafeArea = value; }
-    static Vector2 lastScreenSize { get => NotchSaveAreaRun.Current.lastScreenSize; set => NotchSaveAreaRun.Current.lastScreenSize = value; }
-    static bool lastOrientation { get => NotchSaveAreaRun.Current.lastOrientation; set => NotchSaveAreaRun.Current.lastOrientation = value; }
+    static NotchSaveArea? instance { get => PagesRun.Current.instance; set => PagesRun.Current.instance = value; }
+    static List<RectTransform> registeredTransforms => PagesRun.Current.registeredTransforms;
+    static Rect lastSafeArea { get => PagesRun.Current.lastSafeArea; set => PagesRun.Current.lastSafeArea = value; }
+    static Vector2 lastScreenSize { get => PagesRun.Current.lastScreenSize; set => PagesRun.Current.lastScreenSize = value; }
+    static bool lastOrientation { get => PagesRun.Current.lastOrientation; set => PagesRun.Current.lastOrientation = value; }
 
     public static IReadOnlyList<RectTransform> RegisteredTransforms => registeredTransforms;
 
@@ -82,15 +82,4 @@ public sealed class NotchSaveArea : Component
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
-}
-
-/// <summary>The state of NotchSaveArea in the running game: each running game (and each test) has its own.</summary>
-internal sealed class NotchSaveAreaRun
-{
-    public static NotchSaveAreaRun Current => GameRuntime.CurrentState<NotchSaveAreaRun>();
-    public NotchSaveArea? instance;
-    public readonly List<RectTransform> registeredTransforms = new();
-    public Rect lastSafeArea;
-    public Vector2 lastScreenSize;
-    public bool lastOrientation;
 }

@@ -10,7 +10,7 @@ public static class Overlay
     public const int TempOverlaySortingOrder = 999;
 
 
-    static IOverlayPanel? panel { get => OverlayRun.Current.panel; set => OverlayRun.Current.panel = value; }
+    static IOverlayPanel? panel { get => PagesRun.Current.panel; set => PagesRun.Current.panel = value; }
 
     public static IOverlayPanel? Panel => panel;
 
@@ -59,11 +59,4 @@ public static class Overlay
     }
 
     public static void Clear() => panel?.Clear();
-}
-
-/// <summary>The state of Overlay in the running game: each running game (and each test) has its own.</summary>
-internal sealed class OverlayRun
-{
-    public static OverlayRun Current => GameRuntime.CurrentState<OverlayRun>();
-    public IOverlayPanel? panel;
 }

@@ -17,18 +17,18 @@ public sealed class UIController : Component
     public NotchSaveArea? notchSaveArea;
 
 
-    static UIController? uiController { get => UIControllerRun.Current.uiController; set => UIControllerRun.Current.uiController = value; }
-    static List<UIPage> pages => UIControllerRun.Current.pages;
-    static Dictionary<Type, UIPage> pagesLink => UIControllerRun.Current.pagesLink;
-    static bool isTablet { get => UIControllerRun.Current.isTablet; set => UIControllerRun.Current.isTablet = value; }
-    static Canvas? mainCanvas { get => UIControllerRun.Current.mainCanvas; set => UIControllerRun.Current.mainCanvas = value; }
-    static CanvasScaler? canvasScaler { get => UIControllerRun.Current.canvasScaler; set => UIControllerRun.Current.canvasScaler = value; }
-    static Camera? mainCamera { get => UIControllerRun.Current.mainCamera; set => UIControllerRun.Current.mainCamera = value; }
-    static SimpleCallback? localPageClosedCallback { get => UIControllerRun.Current.localPageClosedCallback; set => UIControllerRun.Current.localPageClosedCallback = value; }
+    static UIController? uiController { get => PagesRun.Current.uiController; set => PagesRun.Current.uiController = value; }
+    static List<UIPage> pages => PagesRun.Current.pages;
+    static Dictionary<Type, UIPage> pagesLink => PagesRun.Current.pagesLink;
+    static bool isTablet { get => PagesRun.Current.isTablet; set => PagesRun.Current.isTablet = value; }
+    static Canvas? mainCanvas { get => PagesRun.Current.mainCanvas; set => PagesRun.Current.mainCanvas = value; }
+    static CanvasScaler? canvasScaler { get => PagesRun.Current.canvasScaler; set => PagesRun.Current.canvasScaler = value; }
+    static Camera? mainCamera { get => PagesRun.Current.mainCamera; set => PagesRun.Current.mainCamera = value; }
+    static SimpleCallback? localPageClosedCallback { get => PagesRun.Current.localPageClosedCallback; set => PagesRun.Current.localPageClosedCallback = value; }
 
-    public static event Action<UIPage, Type>? OnPageOpenedEvent { add => UIControllerRun.Current.OnPageOpenedEvent += value; remove => UIControllerRun.Current.OnPageOpenedEvent -= value; }
-    public static event Action<UIPage, Type>? OnPageClosedEvent { add => UIControllerRun.Current.OnPageClosedEvent += value; remove => UIControllerRun.Current.OnPageClosedEvent -= value; }
-    public static event Action<Component, bool>? OnPoupWindowStateChanged { add => UIControllerRun.Current.OnPoupWindowStateChanged += value; remove => UIControllerRun.Current.OnPoupWindowStateChanged -= value; }
+    public static event Action<UIPage, Type>? OnPageOpenedEvent { add => PagesRun.Current.OnPageOpenedEvent += value; remove => PagesRun.Current.OnPageOpenedEvent -= value; }
+    public static event Action<UIPage, Type>? OnPageClosedEvent { add => PagesRun.Current.OnPageClosedEvent += value; remove => PagesRun.Current.OnPageClosedEvent -= value; }
+    public static event Action<Component, bool>? OnPoupWindowStateChanged { add => PagesRun.Current.OnPoupWindowStateChanged += value; remove => PagesRun.Current.OnPoupWindowStateChanged -= value; }
 
     public static bool IsTablet => isTablet;
     public static Canvas? MainCanvas => mainCanvas;
@@ -95,12 +95,12 @@ public sealed class UIController : Component
     /// <summary>The registered page of that exact type; asking for one that is not there is a caller error.</summary>
     public static T GetPage<T>() where T : UIPage => (T)pagesLink[typeof(T)];
 
-    public static void OnPageOpened(UIPage page) => UIControllerRun.Current.OnPageOpenedEvent?.Invoke(page, page.GetType());
+    public static void OnPageOpened(UIPage page) => PagesRun.Current.OnPageOpenedEvent?.Invoke(page, page.GetType());
 
     public static void OnPageClosed(UIPage page)
     {
         page.DisableCanvas();
-        UIControllerRun.Current.OnPageClosedEvent?.Invoke(page, page.GetType());
+        PagesRun.Current.OnPageClosedEvent?.Invoke(page, page.GetType());
         var callback = localPageClosedCallback;
         localPageClosedCallback = null;
         callback?.Invoke();
@@ -111,8 +111,8 @@ public sealed class UIController : Component
         foreach (var page in pages) page.Unload();
     }
 
-    public static void OnPopupWindowOpened(Component window) => UIControllerRun.Current.OnPoupWindowStateChanged?.Invoke(window, true);
-    public static void OnPopupWindowClosed(Component window) => UIControllerRun.Current.OnPoupWindowStateChanged?.Invoke(window, false);
+    public static void OnPopupWindowOpened(Component window) => PagesRun.Current.OnPoupWindowStateChanged?.Invoke(window, true);
+    public static void OnPopupWindowClosed(Component window) => PagesRun.Current.OnPoupWindowStateChanged?.Invoke(window, false);
 
     /// <summary>
     /// The screen position of a world point (plus offset) through the main camera; a point behind the camera is first
@@ -137,21 +137,4 @@ public sealed class UIController : Component
         Overlay.Clear();
         uiController = null;
     }
-}
-
-/// <summary>The state of UIController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class UIControllerRun
-{
-    public static UIControllerRun Current => GameRuntime.CurrentState<UIControllerRun>();
-    public UIController? uiController;
-    public readonly List<UIPage> pages = new();
-    public readonly Dictionary<Type, UIPage> pagesLink = new();
-    public bool isTablet;
-    public Canvas? mainCanvas;
-    public CanvasScaler? canvasScaler;
-    public Camera? mainCamera;
-    public SimpleCallback? localPageClosedCallback;
-    public Action<UIPage, Type>? OnPageOpenedEvent;
-    public Action<UIPage, Type>? OnPageClosedEvent;
-    public Action<Component, bool>? OnPoupWindowStateChanged;
 }

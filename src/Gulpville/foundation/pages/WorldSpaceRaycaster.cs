@@ -7,8 +7,8 @@ namespace Gulpville.Amberfield;
 /// <summary>Lets world-space buttons take a touch before the joysticks do: the nearest button the pointer's ray hits.</summary>
 public static class WorldSpaceRaycaster
 {
-    static List<WorldSpaceButton> buttons => WorldSpaceRaycasterRun.Current.buttons;
-    static WorldSpaceButton? pressedButton { get => WorldSpaceRaycasterRun.Current.pressedButton; set => WorldSpaceRaycasterRun.Current.pressedButton = value; }
+    static List<WorldSpaceButton> buttons => PagesRun.Current.buttons;
+    static WorldSpaceButton? pressedButton { get => PagesRun.Current.pressedButton; set => PagesRun.Current.pressedButton = value; }
 
     public static IReadOnlyList<WorldSpaceButton> Buttons => buttons;
 
@@ -55,12 +55,4 @@ public static class WorldSpaceRaycaster
     }
 
     public static WorldSpaceButton? PressedButton => pressedButton;
-}
-
-/// <summary>The state of WorldSpaceRaycaster in the running game: each running game (and each test) has its own.</summary>
-internal sealed class WorldSpaceRaycasterRun
-{
-    public static WorldSpaceRaycasterRun Current => GameRuntime.CurrentState<WorldSpaceRaycasterRun>();
-    public readonly List<WorldSpaceButton> buttons = new();
-    public WorldSpaceButton? pressedButton;
 }

@@ -11,9 +11,9 @@ public sealed class PoolManager : Component
     const string MissingManager = "[PoolManager]: Please, add PoolManager behaviour at scene.";
 
 
-    static PoolManager? instance { get => PoolManagerRun.Current.instance; set => PoolManagerRun.Current.instance = value; }
-    static int spawnedObjectAmount { get => PoolManagerRun.Current.spawnedObjectAmount; set => PoolManagerRun.Current.spawnedObjectAmount = value; }
-    static Transform? objectsContainer { get => PoolManagerRun.Current.objectsContainer; set => PoolManagerRun.Current.objectsContainer = value; }
+    static PoolManager? instance { get => PoolsRun.Current.instance; set => PoolsRun.Current.instance = value; }
+    static int spawnedObjectAmount { get => PoolsRun.Current.spawnedObjectAmount; set => PoolsRun.Current.spawnedObjectAmount = value; }
+    static Transform? objectsContainer { get => PoolsRun.Current.objectsContainer; set => PoolsRun.Current.objectsContainer = value; }
 
     public List<Pool> poolsList = new();
     readonly Dictionary<string, Pool> poolsDictionary = new(StringComparer.Ordinal);
@@ -117,13 +117,4 @@ public sealed class PoolManager : Component
         if (Instance is not { } m) return;
         foreach (var pool in m.poolsList) pool.DeleteAllNullRefsInSpawnedObjects();
     }
-}
-
-/// <summary>The state of PoolManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PoolManagerRun
-{
-    public static PoolManagerRun Current => GameRuntime.CurrentState<PoolManagerRun>();
-    public PoolManager? instance;
-    public int spawnedObjectAmount;
-    public Transform? objectsContainer;
 }

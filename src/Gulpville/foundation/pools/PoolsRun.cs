@@ -1,3 +1,4 @@
+using Gulpville.Amberfield;
 using Gulpville.Engine;
 
 namespace Gulpville;
@@ -10,6 +11,11 @@ internal sealed class PoolsRun
 {
     // Pool
     public Func<int, int, int> RandomRange = (min, maxExclusive) => Random.Shared.Next(min, maxExclusive);
+
+    // PoolManager
+    public PoolManager? instance;
+    public int spawnedObjectAmount;
+    public Transform? objectsContainer;
 
     public static PoolsRun Current => GameRuntime.CurrentState<PoolsRun>();
 }

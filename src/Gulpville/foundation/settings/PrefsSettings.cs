@@ -43,7 +43,7 @@ public sealed class PrefsSettings
     public SettingInfo[] settings = [];
 
 
-    static PrefsSettings? prefsSettings { get => SettingInfoRun.Current.prefsSettings; set => SettingInfoRun.Current.prefsSettings = value; }
+    static PrefsSettings? prefsSettings { get => SettingsRun.Current.prefsSettings; set => SettingsRun.Current.prefsSettings = value; }
 
     /// <summary>The table this game uses: vibration on and full volume on a first start.</summary>
     public static PrefsSettings CreateDefault() => new()
@@ -213,11 +213,4 @@ public sealed class PrefsSettings
     public static void RemoveKey(Key key) => Prefs.DeleteKey(PREFS_PREFIX + key);
 
     public static SettingInfo? GetSettingInfo(Key key) => Current.Find(key);
-}
-
-/// <summary>The state of SettingInfo in the running game: each running game (and each test) has its own.</summary>
-internal sealed class SettingInfoRun
-{
-    public static SettingInfoRun Current => GameRuntime.CurrentState<SettingInfoRun>();
-    public PrefsSettings? prefsSettings;
 }

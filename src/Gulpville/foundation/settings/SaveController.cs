@@ -13,12 +13,12 @@ public static class SaveController
     public const string SaveFileName = "save";
 
 
-    static GlobalSave? globalSave { get => SaveControllerRun.Current.globalSave; set => SaveControllerRun.Current.globalSave = value; }
-    static bool isSaveLoaded { get => SaveControllerRun.Current.isSaveLoaded; set => SaveControllerRun.Current.isSaveLoaded = value; }
-    static bool isSaveRequired { get => SaveControllerRun.Current.isSaveRequired; set => SaveControllerRun.Current.isSaveRequired = value; }
-    static Task s_lastWrite { get => SaveControllerRun.Current.s_lastWrite; set => SaveControllerRun.Current.s_lastWrite = value; }
+    static GlobalSave? globalSave { get => SettingsRun.Current.globalSave; set => SettingsRun.Current.globalSave = value; }
+    static bool isSaveLoaded { get => SettingsRun.Current.isSaveLoaded; set => SettingsRun.Current.isSaveLoaded = value; }
+    static bool isSaveRequired { get => SettingsRun.Current.isSaveRequired; set => SettingsRun.Current.isSaveRequired = value; }
+    static Task s_lastWrite { get => SettingsRun.Current.s_lastWrite; set => SettingsRun.Current.s_lastWrite = value; }
 
-    public static event SimpleCallback? OnSaveLoaded { add => SaveControllerRun.Current.OnSaveLoaded += value; remove => SaveControllerRun.Current.OnSaveLoaded -= value; }
+    public static event SimpleCallback? OnSaveLoaded { add => SettingsRun.Current.OnSaveLoaded += value; remove => SettingsRun.Current.OnSaveLoaded -= value; }
 
     public static bool IsSaveLoaded => isSaveLoaded;
     public static bool IsSaveRequired => isSaveRequired;
@@ -32,7 +32,7 @@ public static class SaveController
         if (overrideTime >= 0f) globalSave.gameTime = overrideTime;
         globalSave.lastFlushTime = Time.RealtimeSinceStartup;
         isSaveLoaded = true;
-        SaveControllerRun.Current.OnSaveLoaded?.Invoke();
+        SettingsRun.Current.OnSaveLoaded?.Invoke();
     }
 
     static GlobalSave Read()
@@ -103,15 +103,4 @@ public static class SaveController
         WaitForWrites();
         try { File.Delete(FilePath); } catch (IOException) { }
     }
-}
-
-/// <summary>The state of SaveController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class SaveControllerRun
-{
-    public static SaveControllerRun Current => GameRuntime.CurrentState<SaveControllerRun>();
-    public GlobalSave? globalSave;
-    public bool isSaveLoaded;
-    public bool isSaveRequired;
-    public Task s_lastWrite = Task.CompletedTask;
-    public SimpleCallback? OnSaveLoaded;
 }

@@ -9,7 +9,7 @@ namespace Gulpville;
 /// </summary>
 public sealed class ConnectivityManager : Component
 {
-    public static ConnectivityManager? Instance { get => ConnectivityManagerRun.Current.Instance; private set => ConnectivityManagerRun.Current.Instance = value; }
+    public static ConnectivityManager? Instance { get => RealTimeRun.Current.Instance; private set => RealTimeRun.Current.Instance = value; }
 
     GameRuntime? _runtime;
 
@@ -115,11 +115,4 @@ public sealed class ConnectivityManager : Component
     {
         if (type == MessageType.Error && printDebugMessages) DebugLogger.LogError("ConnectivityManager:: " + message);
     }
-}
-
-/// <summary>The state of ConnectivityManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ConnectivityManagerRun
-{
-    public static ConnectivityManagerRun Current => GameRuntime.CurrentState<ConnectivityManagerRun>();
-    public ConnectivityManager? Instance;
 }

@@ -13,8 +13,8 @@ public static class MinuteBoosterData
     public static readonly IReadOnlyList<string> GrantedBoosterNames = ["extraTimeMinute", "lightningMinute", "doubleCollectMinute"];
 
 
-    static List<string>? _boosterNames { get => MinuteBoosterDataRun.Current._boosterNames; set => MinuteBoosterDataRun.Current._boosterNames = value; }
-    static Dictionary<string, DateTime>? _boosterMinute { get => MinuteBoosterDataRun.Current._boosterMinute; set => MinuteBoosterDataRun.Current._boosterMinute = value; }
+    static List<string>? _boosterNames { get => RealTimeRun.Current._boosterNames; set => RealTimeRun.Current._boosterNames = value; }
+    static Dictionary<string, DateTime>? _boosterMinute { get => RealTimeRun.Current._boosterMinute; set => RealTimeRun.Current._boosterMinute = value; }
 
     /// <summary>Sets the names of the timed boosters (the booster table does at start-up); none leaves the store empty.</summary>
     public static void Init(List<string>? boosterNames)
@@ -116,12 +116,4 @@ public static class MinuteBoosterData
         table[name] = expiry;
         Prefs.SetString(name, GameData.LongText(expiry.ToBinary()));
     }
-}
-
-/// <summary>The state of MinuteBoosterData in the running game: each running game (and each test) has its own.</summary>
-internal sealed class MinuteBoosterDataRun
-{
-    public static MinuteBoosterDataRun Current => GameRuntime.CurrentState<MinuteBoosterDataRun>();
-    public List<string>? _boosterNames;
-    public Dictionary<string, DateTime>? _boosterMinute;
 }

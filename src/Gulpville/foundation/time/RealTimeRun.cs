@@ -23,5 +23,12 @@ internal sealed class RealTimeRun
     public bool _stampRead;
     public bool? _noTimeSource;
 
+    // ConnectivityManager
+    public ConnectivityManager? Instance;
+
+    // MinuteBoosterData
+    public List<string>? _boosterNames;
+    public Dictionary<string, DateTime>? _boosterMinute;
+
     public static RealTimeRun Current => GameRuntime.CurrentState<RealTimeRun>();
 }

@@ -131,10 +131,3 @@ public static class Utils
         rect.OffsetMax = new Vector2(-right, -top);
     }
 }
-
-/// <summary>The state of Utils in the running game: each running game (and each test) has its own.</summary>
-internal sealed class UtilsRun
-{
-    public static UtilsRun Current => GameRuntime.CurrentState<UtilsRun>();
-    public readonly StringBuilder mFormatStringBudier = new();
-}

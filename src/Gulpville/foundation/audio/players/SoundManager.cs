@@ -14,10 +14,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public List<string> sounds = new();
 
 
-    static string s_key { get => SoundManagerRun.Current.s_key; set => SoundManagerRun.Current.s_key = value; }
-    static int s_default { get => SoundManagerRun.Current.s_default; set => SoundManagerRun.Current.s_default = value; }
-    static int s_true { get => SoundManagerRun.Current.s_true; set => SoundManagerRun.Current.s_true = value; }
-    static Dictionary<string, SoundPool> allMusic => SoundManagerRun.Current.allMusic;
+    static string s_key { get => AudioRun.Current.s_key; set => AudioRun.Current.s_key = value; }
+    static int s_default { get => AudioRun.Current.s_default; set => AudioRun.Current.s_default = value; }
+    static int s_true { get => AudioRun.Current.s_true; set => AudioRun.Current.s_true = value; }
+    static Dictionary<string, SoundPool> allMusic => AudioRun.Current.SoundManagerAllMusic;
 
     protected override void Awake()
     {
@@ -70,13 +70,4 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         PlayEffect(sound, 0, 1);
         yield return new WaitForSeconds(delay);
     }
-}
-
-/// <summary>The state of SoundManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class SoundManagerRun
-{
-    public static SoundManagerRun Current => GameRuntime.CurrentState<SoundManagerRun>();
-    public string s_key = "mute";
-    public int s_default, s_true = 1;
-    public readonly Dictionary<string, SoundPool> allMusic = new(StringComparer.Ordinal);
 }

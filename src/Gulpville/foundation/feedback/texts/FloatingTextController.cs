@@ -20,7 +20,7 @@ public sealed class FloatingTextController : Component
     readonly PooledObjectSettings spawnSettings = new(activate: true);
 
 
-    static FloatingTextController? floatingTextController { get => FloatingTextControllerRun.Current.floatingTextController; set => FloatingTextControllerRun.Current.floatingTextController = value; }
+    static FloatingTextController? floatingTextController { get => FeedbackRun.Current.floatingTextController; set => FeedbackRun.Current.floatingTextController = value; }
 
     public static FloatingTextController? Instance => floatingTextController.IsAlive() ? floatingTextController : null;
 
@@ -81,11 +81,4 @@ public sealed class FloatingTextController : Component
     {
         if (ReferenceEquals(floatingTextController, this)) floatingTextController = null;
     }
-}
-
-/// <summary>The state of FloatingTextController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class FloatingTextControllerRun
-{
-    public static FloatingTextControllerRun Current => GameRuntime.CurrentState<FloatingTextControllerRun>();
-    public FloatingTextController? floatingTextController;
 }

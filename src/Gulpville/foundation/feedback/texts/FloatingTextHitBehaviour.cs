@@ -17,7 +17,7 @@ public class FloatingTextHitBehaviour : FloatingTextBaseBehaviour
     public Ease.Type scaleEasing = Ease.Type.Linear;
 
 
-    internal static Random Random { get => FloatingTextHitBehaviourRun.Current.Random; set => FloatingTextHitBehaviourRun.Current.Random = value; }
+    internal static Random Random { get => FeedbackRun.Current.FloatingTextHitBehaviourRandom; set => FeedbackRun.Current.FloatingTextHitBehaviourRandom = value; }
 
     public override void Activate(string text, Sprite? icon, float scale)
     {
@@ -29,11 +29,4 @@ public class FloatingTextHitBehaviour : FloatingTextBaseBehaviour
             .OnComplete(() => Tween.DelayedCall(disableDelay, Deactivate));
         Transform.DOScale(defaultScale * scale, scaleTime, delay).SetEasing(scaleEasing);
     }
-}
-
-/// <summary>The state of FloatingTextHitBehaviour in the running game: each running game (and each test) has its own.</summary>
-internal sealed class FloatingTextHitBehaviourRun
-{
-    public static FloatingTextHitBehaviourRun Current => GameRuntime.CurrentState<FloatingTextHitBehaviourRun>();
-    public Random Random = Random.Shared;
 }

@@ -7,13 +7,13 @@ namespace Gulpville.DovrelLibs;
 /// <summary>The maker library's toolbox: URL escaping, the support mail, colour and matrix helpers.</summary>
 public static class Utilities
 {
-    public static string SupportAddress { get => UtilitiesRun.Current.SupportAddress; set => UtilitiesRun.Current.SupportAddress = value; }
+    public static string SupportAddress { get => UtilsRun.Current.SupportAddress; set => UtilsRun.Current.SupportAddress = value; }
 
     /// <summary>How a link is opened on this platform; the desktop build only logs it.</summary>
-    public static Action<string> OpenUrl { get => UtilitiesRun.Current.OpenUrl; set => UtilitiesRun.Current.OpenUrl = value; }
+    public static Action<string> OpenUrl { get => UtilsRun.Current.OpenUrl; set => UtilsRun.Current.OpenUrl = value; }
 
     /// <summary>Kept by <see cref="ConvertToGrayScale"/>.</summary>
-    public static Color tempColor { get => UtilitiesRun.Current.tempColor; set => UtilitiesRun.Current.tempColor = value; }
+    public static Color tempColor { get => UtilsRun.Current.tempColor; set => UtilsRun.Current.tempColor = value; }
 
     /// <summary>Form escaping, with spaces as "%20" rather than "+".</summary>
     public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text ?? "").Replace("+", "%20");
@@ -112,14 +112,4 @@ public static class Utilities
 
     /// <summary>Pauses every tween of the engine's tween library bound to that target or id.</summary>
     public static void StopAnimation(object targetOrId) => Engine.Tweening.Tweens.Pause(targetOrId);
-}
-
-/// <summary>The support address mails go to (an app setting; empty means no support mail).</summary>
-/// <summary>The state of Utilities in the running game: each running game (and each test) has its own.</summary>
-internal sealed class UtilitiesRun
-{
-    public static UtilitiesRun Current => GameRuntime.CurrentState<UtilitiesRun>();
-    public string SupportAddress = "";
-    public Action<string> OpenUrl = url => Log.Info($"[Utilities] open {url}");
-    public Color tempColor;
 }

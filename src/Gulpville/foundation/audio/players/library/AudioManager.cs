@@ -14,12 +14,12 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     const int StreamCount = 9;
 
 
-    static string[] sounds { get => AudioManagerRun.Current.sounds; set => AudioManagerRun.Current.sounds = value; }
-    static Dictionary<string, int> allMusic => AudioManagerRun.Current.allMusic;
-    static Dictionary<string, int> streamingMusics => AudioManagerRun.Current.streamingMusics;
-    static Dictionary<int, AudioClip?> s_files => AudioManagerRun.Current.s_files;
-    static List<AudioSource> s_streams => AudioManagerRun.Current.s_streams;
-    static int s_nextFileId { get => AudioManagerRun.Current.s_nextFileId; set => AudioManagerRun.Current.s_nextFileId = value; }
+    static string[] sounds { get => AudioRun.Current.AudioManagerSounds; set => AudioRun.Current.AudioManagerSounds = value; }
+    static Dictionary<string, int> allMusic => AudioRun.Current.AudioManagerAllMusic;
+    static Dictionary<string, int> streamingMusics => AudioRun.Current.streamingMusics;
+    static Dictionary<int, AudioClip?> s_files => AudioRun.Current.s_files;
+    static List<AudioSource> s_streams => AudioRun.Current.s_streams;
+    static int s_nextFileId { get => AudioRun.Current.s_nextFileId; set => AudioRun.Current.s_nextFileId = value; }
 
     /// <summary>Loads every named file; an entry's ".mp3" ending is dropped from the name it is played by.</summary>
     public static void Init(string[] fileNames)
@@ -107,16 +107,4 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
         yield return new WaitForSeconds(delay);
         callback();
     }
-}
-
-/// <summary>The state of AudioManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class AudioManagerRun
-{
-    public static AudioManagerRun Current => GameRuntime.CurrentState<AudioManagerRun>();
-    public string[] sounds = [];
-    public readonly Dictionary<string, int> allMusic = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, int> streamingMusics = new(StringComparer.Ordinal);
-    public readonly Dictionary<int, AudioClip?> s_files = new();
-    public readonly List<AudioSource> s_streams = new();
-    public int s_nextFileId;
 }
