@@ -1,4 +1,5 @@
 using Gulpville.Ads;
+using Gulpville.Analytics;
 using Gulpville.Engine;
 
 namespace Gulpville;
@@ -28,6 +29,10 @@ internal sealed class AdsRun
     public AdsEventsCallbackWithInfo? AdWithInfoDisplayFailed;
     public AdsEventsCallbackWithInfo? AdWithInfoClick;
     public AdsEventsCallbackWithInfo? AdWithInfoClosed;
+
+    // ConsentPrompts
+    /// <summary>// This game's own wait: each running game (and each test) has its own.</summary>
+    public TaskCompletionSource? Asking;
 
     public static AdsRun Current => GameRuntime.CurrentState<AdsRun>();
 }

@@ -12,7 +12,7 @@ public static class ConsentPrompts
         var runtime = GameRuntime.Require();
         if (runtime.IsHeadless || options?.Flag("autoplay") == true) return;
         if (TrackingConsent.PolicyAccepted && TrackingConsent.IsAsked) return;
-        runtime.State<ConsentPromptsRun>().Asking = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        runtime.State<AdsRun>().Asking = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         ShowOnceTheSceneIsUpAsync().Forget("[ConsentPrompts] showing");
     }
 
@@ -22,7 +22,7 @@ public static class ConsentPrompts
     /// </summary>
     public static async Task WaitForAnswersAsync()
     {
-        if (GameRuntime.CurrentState<ConsentPromptsRun>().Asking is { } asking) await asking.Task;
+        if (GameRuntime.CurrentState<AdsRun>().Asking is { } asking) await asking.Task;
         // Opened by hand (a dev key) or still closing: the prompts sit above everything until they go.
         await Wait.Until(() => PolicyController.Open is null && PopupAllowTracking.Open is null);
     }
@@ -30,7 +30,7 @@ public static class ConsentPrompts
     // Asked from the start-up before the first scene is loaded: the prompt opens over it once it is up.
     static async Task ShowOnceTheSceneIsUpAsync()
     {
-        var state = GameRuntime.CurrentState<ConsentPromptsRun>();
+        var state = GameRuntime.CurrentState<AdsRun>();
         try
         {
             await Wait.Frames(2);
@@ -52,10 +52,4 @@ public static class ConsentPrompts
     {
         if (!TrackingConsent.IsAsked) PopupAllowTracking.Show(null);
     }
-}
-
-// This game's own wait: each running game (and each test) has its own.
-internal sealed class ConsentPromptsRun
-{
-    public TaskCompletionSource? Asking;
 }

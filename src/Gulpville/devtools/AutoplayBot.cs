@@ -11,8 +11,8 @@ namespace Gulpville.DevTools;
 /// </summary>
 public sealed class AutoplayBot : Component
 {
-    static bool s_wanted { get => AutoplayBotRun.Current.s_wanted; set => AutoplayBotRun.Current.s_wanted = value; }
-    static string? s_reportPath { get => AutoplayBotRun.Current.s_reportPath; set => AutoplayBotRun.Current.s_reportPath = value; }
+    static bool s_wanted { get => DevtoolsRun.Current.s_wanted; set => DevtoolsRun.Current.s_wanted = value; }
+    static string? s_reportPath { get => DevtoolsRun.Current.s_reportPath; set => DevtoolsRun.Current.s_reportPath = value; }
     GameRefManager? _session;
     RunReport? _report;
     PropBehavior? _target;
@@ -663,12 +663,4 @@ public sealed class AutoplayBot : Component
     }
 
     protected override void OnApplicationQuit() => _report?.Write();
-}
-
-/// <summary>The state of AutoplayBot in the running game: each running game (and each test) has its own.</summary>
-internal sealed class AutoplayBotRun
-{
-    public static AutoplayBotRun Current => GameRuntime.CurrentState<AutoplayBotRun>();
-    public bool s_wanted;
-    public string? s_reportPath;
 }

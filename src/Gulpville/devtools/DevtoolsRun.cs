@@ -4,7 +4,10 @@ using Gulpville.Config;
 using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Events;
+using Gulpville.GameEvents;
 using Gulpville.Gameplay;
+using Gulpville.Session;
 using Gulpville.ZEP.Plugin.Toast;
 using static Gulpville.DevTools.GVLCheatManager;
 using static Gulpville.DevTools.ToolboxGalleryScene;
@@ -35,6 +38,18 @@ internal sealed class DevtoolsRun
 
     // ToolboxGalleryScene
     public FontAsset? s_font;
+
+    // AutoplayBot
+    public bool s_wanted;
+    public string? s_reportPath;
+
+    // DevSetting
+    /// <summary>Loads no sound at all: clips count as loaded, music neither starts nor stops.</summary>
+    public bool isUse_No_Load_Sound;
+
+    // EventKitGalleryDirector
+    public readonly List<RewardData> Floating = [new("Coin", 40), new("Lightning", 1), new("ExtraT", 2), new("HeartTime", 30), new("Magnet", 1)];
+    public readonly List<RewardData> Tip = [new("Coin", 100), new("Freeze", 1), new("Compass", 2), new("HeartTime", 45), new("Magnet", 1)];
 
     public static DevtoolsRun Current => GameRuntime.CurrentState<DevtoolsRun>();
 }

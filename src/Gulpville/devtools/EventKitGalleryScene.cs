@@ -45,9 +45,9 @@ public sealed class EventKitGalleryDirector : Component
     ];
 
 
-    static List<RewardData> Floating => EventKitGalleryDirectorRun.Current.Floating;
+    static List<RewardData> Floating => DevtoolsRun.Current.Floating;
 
-    static List<RewardData> Tip => EventKitGalleryDirectorRun.Current.Tip;
+    static List<RewardData> Tip => DevtoolsRun.Current.Tip;
 
     float _floatingIn = 0.4f, _tipIn = 0.2f, _claimIn = 0.1f;
 
@@ -73,12 +73,4 @@ public sealed class EventKitGalleryDirector : Component
             _tipIn = 1f;
         }
     }
-}
-
-/// <summary>The state of EventKitGalleryDirector in the running game: each running game (and each test) has its own.</summary>
-internal sealed class EventKitGalleryDirectorRun
-{
-    public static EventKitGalleryDirectorRun Current => GameRuntime.CurrentState<EventKitGalleryDirectorRun>();
-    public readonly List<RewardData> Floating = [new("Coin", 40), new("Lightning", 1), new("ExtraT", 2), new("HeartTime", 30), new("Magnet", 1)];
-    public readonly List<RewardData> Tip = [new("Coin", 100), new("Freeze", 1), new("Compass", 2), new("HeartTime", 45), new("Magnet", 1)];
 }

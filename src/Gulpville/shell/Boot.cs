@@ -36,12 +36,12 @@ public static class Boot
     /// Done once the start's services run and its first scene is built: at once for a start that did both before
     /// its first frame, later for a plain start, whose loading screen waits for it before it sets the session up.
     /// </summary>
-    public static Task WhenStarted() => GameRuntime.Current?.State<BootRun>().Starting?.Task ?? Task.CompletedTask;
+    public static Task WhenStarted() => GameRuntime.Current?.State<ShellRun>().Starting?.Task ?? Task.CompletedTask;
 
     static void StartUnderTheLoadingScreen(GameRuntime runtime, LaunchOptions options)
     {
         var starting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        runtime.State<BootRun>().Starting = starting;
+        runtime.State<ShellRun>().Starting = starting;
         // The popup stack opens the loading screen in the first frame's update, so that frame draws it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         StartAfterTheFirstFrameAsync(runtime, options, starting).Forget("[Boot] starting under the loading screen");
@@ -170,10 +170,4 @@ public static class Boot
         }
         runtime.Scenes.LoadScene(name);
     }
-}
-
-// This game's own start: each running game (and each test) has its own.
-internal sealed class BootRun
-{
-    public TaskCompletionSource? Starting;
 }

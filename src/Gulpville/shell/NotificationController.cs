@@ -21,7 +21,7 @@ public static class NotificationController
     public const string DefaultConfigJson = "{\"push_local_max_per_day\":3,\"push_min_interval_minutes\":120,\"push_allow_time\":[9,22]}";
 
 
-    public static LocalNotificationConfig Config { get => NotificationControllerRun.Current.Config; private set => NotificationControllerRun.Current.Config = value; }
+    public static LocalNotificationConfig Config { get => ShellRun.Current.Config; private set => ShellRun.Current.Config = value; }
 
     public static void FetchConfig(string? json)
     {
@@ -52,7 +52,7 @@ public static class NotificationController
     /// <summary>The shipped entry of a name, or null when the game ships none.</summary>
     public static LocalNotificationEntry? Entry(string name)
     {
-        var s = NotificationControllerRun.Current;
+        var s = ShellRun.Current;
         if (s.Entries is null)
         {
             s.Entries = new Dictionary<string, LocalNotificationEntry>(StringComparer.Ordinal);
@@ -125,12 +125,4 @@ public sealed class LocalNotificationEntry
 public sealed class LocalNotificationTable
 {
     public List<LocalNotificationEntry> entries { get; set; } = [];
-}
-
-/// <summary>The state of NotificationController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class NotificationControllerRun
-{
-    public static NotificationControllerRun Current => GameRuntime.CurrentState<NotificationControllerRun>();
-    public LocalNotificationConfig Config = new();
-    public Dictionary<string, LocalNotificationEntry>? Entries;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gulpville.Config;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -13,6 +14,14 @@ internal sealed class ShellRun
 {
     // StateSetting
     public Action? OnClose;
+
+    // Boot
+    /// <summary>// This game's own start: each running game (and each test) has its own.</summary>
+    public TaskCompletionSource? Starting;
+
+    // NotificationController
+    public LocalNotificationConfig Config = new();
+    public Dictionary<string, LocalNotificationEntry>? Entries;
 
     public static ShellRun Current => GameRuntime.CurrentState<ShellRun>();
 }
