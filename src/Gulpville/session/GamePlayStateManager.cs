@@ -8,10 +8,10 @@ namespace Gulpville.Session;
 /// </summary>
 public static class GamePlayStateManager
 {
-    static List<Action<GamePlayState, GamePlayState>> s_listeners => GamePlayStateManagerRun.Current.s_listeners;
+    static List<Action<GamePlayState, GamePlayState>> s_listeners => SessionRun.Current.s_listeners;
 
     /// <summary>The current state: <see cref="GamePlayState.Play"/> (the zero value) until the session controller is made, which sets <see cref="GamePlayState.Null"/> silently.</summary>
-    public static GamePlayState CurrentGamePlayState { get => GamePlayStateManagerRun.Current.CurrentGamePlayState; private set => GamePlayStateManagerRun.Current.CurrentGamePlayState = value; }
+    public static GamePlayState CurrentGamePlayState { get => SessionRun.Current.CurrentGamePlayState; private set => SessionRun.Current.CurrentGamePlayState = value; }
 
     /// <summary>True exactly while a level is played (not while it is held).</summary>
     public static bool IsInLevelPlay => CurrentGamePlayState == GamePlayState.Play;
@@ -48,12 +48,4 @@ public static class GamePlayStateManager
 
     /// <summary>Stores a state and tells no one.</summary>
     public static void ChangeGamePlayStateWithoutNotify(GamePlayState gameState) => CurrentGamePlayState = gameState;
-}
-
-/// <summary>The state of GamePlayStateManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class GamePlayStateManagerRun
-{
-    public static GamePlayStateManagerRun Current => GameRuntime.CurrentState<GamePlayStateManagerRun>();
-    public readonly List<Action<GamePlayState, GamePlayState>> s_listeners = new();
-    public GamePlayState CurrentGamePlayState = GamePlayState.Play;
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Gulpville.Analytics;
 using Gulpville.Config;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
 using Gulpville.Session;
 using static Gulpville.Session.GameRefManager;
 using static Gulpville.Session.LevelDifficultyRewardCtrl;
@@ -36,6 +38,17 @@ internal sealed class SessionRun
     // StatePrebooster
     public Action? OnStatePreEnter;
     public Action? OnStateEnter;
+
+    // GamePlayStateManager
+    public readonly List<Action<GamePlayState, GamePlayState>> s_listeners = new();
+    public GamePlayState CurrentGamePlayState = GamePlayState.Play;
+
+    // BoosterEffectArt
+    /// <summary>The booster effects' templates of the running game.</summary>
+    public GameObject? hint, lightning;
+
+    // PreBoosterButton
+    public PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper = new(ItemIDSource.PrePlay, ItemIDSink.PrePlay);
 
     public static SessionRun Current => GameRuntime.CurrentState<SessionRun>();
 }

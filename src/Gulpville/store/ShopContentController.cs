@@ -5,16 +5,16 @@ namespace Gulpville.DovrelLibs;
 /// <summary>How the shop was opened (set before it opens) and the notice after coin purchases.</summary>
 public static class ShopContentController
 {
-    public static bool IsOutOfCoin { get => ShopContentControllerRun.Current.IsOutOfCoin; set => ShopContentControllerRun.Current.IsOutOfCoin = value; }
+    public static bool IsOutOfCoin { get => StoreRun.Current.IsOutOfCoin; set => StoreRun.Current.IsOutOfCoin = value; }
     /// <summary>The popup the shop was opened from, if any.</summary>
-    public static PopupID? OpenFromPopup { get => ShopContentControllerRun.Current.OpenFromPopup; set => ShopContentControllerRun.Current.OpenFromPopup = value; }
+    public static PopupID? OpenFromPopup { get => StoreRun.Current.OpenFromPopup; set => StoreRun.Current.OpenFromPopup = value; }
     /// <summary>Why coins are wanted ("continue", "booster" ...), for analytics.</summary>
-    public static string RewardCoinMotive { get => ShopContentControllerRun.Current.RewardCoinMotive; set => ShopContentControllerRun.Current.RewardCoinMotive = value; }
+    public static string RewardCoinMotive { get => StoreRun.Current.RewardCoinMotive; set => StoreRun.Current.RewardCoinMotive = value; }
 
     /// <summary>Raised after a coin pack or bundle was bought.</summary>
-    public static event Action? OnBoughtCoinRelated { add => ShopContentControllerRun.Current.OnBoughtCoinRelated += value; remove => ShopContentControllerRun.Current.OnBoughtCoinRelated -= value; }
+    public static event Action? OnBoughtCoinRelated { add => StoreRun.Current.OnBoughtCoinRelated += value; remove => StoreRun.Current.OnBoughtCoinRelated -= value; }
 
-    internal static void RaiseBoughtCoinRelated() => ShopContentControllerRun.Current.OnBoughtCoinRelated?.Invoke();
+    internal static void RaiseBoughtCoinRelated() => StoreRun.Current.OnBoughtCoinRelated?.Invoke();
 
     /// <summary>A bundle as (item type, amount, counted in minutes) for each of its non-zero entries, in the order resource analytics reports them.</summary>
     public static List<(ItemType Type, int Amount, bool Minutes)> GetTrackingDataFromAnimateResources(AnimateResource r)
@@ -45,15 +45,4 @@ public static class ShopContentController
         string storeId = IAPManager.instance?.catalog.Find(productCatalogID)?.storeId.GooglePlayStore ?? productCatalogID;
         ResourceChangeTracking.TrackSourceIAP(resource, storeId, bonusAmount);
     }
-}
-
-/// <summary>The shop opened because the player lacked coins.</summary>
-/// <summary>The state of ShopContentController in the running game: each running game (and each test) has its own.</summary>
-internal sealed class ShopContentControllerRun
-{
-    public static ShopContentControllerRun Current => GameRuntime.CurrentState<ShopContentControllerRun>();
-    public bool IsOutOfCoin;
-    public PopupID? OpenFromPopup;
-    public string RewardCoinMotive = "";
-    public Action? OnBoughtCoinRelated;
 }

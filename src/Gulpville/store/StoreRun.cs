@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using Gulpville.Amberfield;
+using Gulpville.Analytics;
 using Gulpville.DovrelLibs;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -17,6 +21,27 @@ internal sealed class StoreRun
     // IAPTracking
     public Func<string?> SignedInUserId = () => Social.Backend.LoginManager.CurrentUser?.Uid;
     public Func<string, UserIAP, Task<bool>>? CreateRecord = CreateInCloud;
+
+    // StoreUi
+    public FontAsset? s_font;
+
+    // PopupShopConfirm
+    /// <summary>A purchase was confirmed while the game view is shown.</summary>
+    public Action? OnCompleteClickInGameView;
+    public Action? OnCompleteClickCallback, OnDismissCallback;
+    public bool OnlyUseCallback, IsIgnoreShowFBInviteWhenOnlyUseCallback;
+
+    // IAPManager
+    public IAPSettings? settings;
+    public GameObject? initObject;
+    public Action<ProductKeyType>? OnPurchaseComplete;
+
+    // ShopContentController
+    /// <summary>The shop opened because the player lacked coins.</summary>
+    public bool IsOutOfCoin;
+    public PopupID? OpenFromPopup;
+    public string RewardCoinMotive = "";
+    public Action? OnBoughtCoinRelated;
 
     public static StoreRun Current => GameRuntime.CurrentState<StoreRun>();
 }

@@ -17,7 +17,7 @@ public static class StoreUi
     public static readonly Color Sky = Color.FromBytes(0x7F, 0xC8, 0xF8);
 
 
-    static FontAsset? s_font { get => StoreUiRun.Current.s_font; set => StoreUiRun.Current.s_font = value; }
+    static FontAsset? s_font { get => StoreRun.Current.s_font; set => StoreRun.Current.s_font = value; }
     static FontAsset Font => s_font ??= FontAsset.Load("Fonts/GulpRound SDF") ?? throw new InvalidOperationException("the game font is missing");
 
     /// <summary>A full-screen canvas kept across scene loads, with a dim that takes every click under it.</summary>
@@ -94,11 +94,4 @@ public static class StoreUi
 
     public static Button Button(Transform parent, string text, float x, float y, float w, float h, Color color, Action onClick) =>
         Button(parent, text, x, y, w, h, color, onClick, out _);
-}
-
-/// <summary>The state of StoreUi in the running game: each running game (and each test) has its own.</summary>
-internal sealed class StoreUiRun
-{
-    public static StoreUiRun Current => GameRuntime.CurrentState<StoreUiRun>();
-    public FontAsset? s_font;
 }

@@ -23,5 +23,12 @@ internal sealed class UiRun
     // ToolTipControl
     public ToolTipControl? Instance;
 
+    // ScrollingPattern
+    /// <summary>The stripes' texture, painted once per game.</summary>
+    public Sprite? Stripes;
+
+    // AnimationEventHelper
+    public Action? OnAnimationCompleted;
+
     public static UiRun Current => GameRuntime.CurrentState<UiRun>();
 }

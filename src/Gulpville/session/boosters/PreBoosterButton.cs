@@ -31,7 +31,7 @@ public abstract class PreBoosterButton : BaseLockableButton
     }
 
 
-    public static PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper { get => PreBoosterButtonRun.Current.PreBoosterButtonTrackingHelper; }
+    public static PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper { get => SessionRun.Current.PreBoosterButtonTrackingHelper; }
 
     public bool isUsed => HavePrevSelectedData();
 
@@ -246,11 +246,4 @@ public abstract class PreBoosterButton : BaseLockableButton
         if (unlimitedTxt is not null) unlimitedTxt.Text = UtilHelper.ConvertTimer(seconds);
         if (seconds <= 0) Tweens.DelayedCall(2f, UpdateUI, ignoreTimeScale: true).SetTarget(this);
     }
-}
-
-/// <summary>The state of PreBoosterButton in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PreBoosterButtonRun
-{
-    public static PreBoosterButtonRun Current => GameRuntime.CurrentState<PreBoosterButtonRun>();
-    public PreBoosterButtonTrackingHelper PreBoosterButtonTrackingHelper = new(ItemIDSource.PrePlay, ItemIDSink.PrePlay);
 }

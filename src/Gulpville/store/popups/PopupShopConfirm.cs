@@ -11,17 +11,17 @@ namespace Gulpville.DovrelLibs;
 /// </summary>
 public sealed class PopupShopConfirm : StorePopup
 {
-    public static event Action? OnCompleteClickInGameView { add => PopupShopConfirmRun.Current.OnCompleteClickInGameView += value; remove => PopupShopConfirmRun.Current.OnCompleteClickInGameView -= value; }
+    public static event Action? OnCompleteClickInGameView { add => StoreRun.Current.OnCompleteClickInGameView += value; remove => StoreRun.Current.OnCompleteClickInGameView -= value; }
 
     /// <summary>
     /// The purchase-success mode: a purchase made elsewhere (an offer) went through and was granted; this popup
     /// only says so, and its OK runs the pending action (the offer's fly-out and slide). Closed another way, the
     /// dismiss action runs instead; either way both are cleared.
     /// </summary>
-    public static Action? OnCompleteClickCallback { get => PopupShopConfirmRun.Current.OnCompleteClickCallback; set => PopupShopConfirmRun.Current.OnCompleteClickCallback = value; }
-    public static Action? OnDismissCallback { get => PopupShopConfirmRun.Current.OnDismissCallback; set => PopupShopConfirmRun.Current.OnDismissCallback = value; }
-    public static bool OnlyUseCallback { get => PopupShopConfirmRun.Current.OnlyUseCallback; set => PopupShopConfirmRun.Current.OnlyUseCallback = value; }
-    public static bool IsIgnoreShowFBInviteWhenOnlyUseCallback { get => PopupShopConfirmRun.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback; set => PopupShopConfirmRun.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback = value; }
+    public static Action? OnCompleteClickCallback { get => StoreRun.Current.OnCompleteClickCallback; set => StoreRun.Current.OnCompleteClickCallback = value; }
+    public static Action? OnDismissCallback { get => StoreRun.Current.OnDismissCallback; set => StoreRun.Current.OnDismissCallback = value; }
+    public static bool OnlyUseCallback { get => StoreRun.Current.OnlyUseCallback; set => StoreRun.Current.OnlyUseCallback = value; }
+    public static bool IsIgnoreShowFBInviteWhenOnlyUseCallback { get => StoreRun.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback; set => StoreRun.Current.IsIgnoreShowFBInviteWhenOnlyUseCallback = value; }
 
     string _asked = "";
     Button? _ok;
@@ -82,7 +82,7 @@ public sealed class PopupShopConfirm : StorePopup
         bool invite = !IsIgnoreShowFBInviteWhenOnlyUseCallback;
         var pending = OnCompleteClickCallback;
         ClearSuccessMode();
-        if (ViewManager.IsInGameView) PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
+        if (ViewManager.IsInGameView) StoreRun.Current.OnCompleteClickInGameView?.Invoke();
         PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[PopupShopConfirm] closing");
         pending?.Invoke();
         // After a thank-you the player may like the players' group: offered at most once a day.
@@ -90,7 +90,7 @@ public sealed class PopupShopConfirm : StorePopup
     }
 
     /// <summary>Runs what waits for a purchase confirmed while the level is on screen.</summary>
-    public static void InvokeOnCompleteClickInGameView() => PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
+    public static void InvokeOnCompleteClickInGameView() => StoreRun.Current.OnCompleteClickInGameView?.Invoke();
 
     static void ClearSuccessMode()
     {
@@ -123,21 +123,11 @@ public sealed class PopupShopConfirm : StorePopup
 
     protected override void OnBuyPressed()
     {
-        if (ViewManager.IsInGameView) PopupShopConfirmRun.Current.OnCompleteClickInGameView?.Invoke();
+        if (ViewManager.IsInGameView) StoreRun.Current.OnCompleteClickInGameView?.Invoke();
     }
 
     protected override void OnClosedWithoutBuying()
     {
         if (!_successMode) ConfirmPanel.OnClickOnConfirmPanelNo();
     }
-}
-
-/// <summary>A purchase was confirmed while the game view is shown.</summary>
-/// <summary>The state of PopupShopConfirm in the running game: each running game (and each test) has its own.</summary>
-internal sealed class PopupShopConfirmRun
-{
-    public static PopupShopConfirmRun Current => GameRuntime.CurrentState<PopupShopConfirmRun>();
-    public Action? OnCompleteClickInGameView;
-    public Action? OnCompleteClickCallback, OnDismissCallback;
-    public bool OnlyUseCallback, IsIgnoreShowFBInviteWhenOnlyUseCallback;
 }

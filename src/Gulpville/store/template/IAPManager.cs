@@ -8,11 +8,11 @@ namespace Gulpville.Amberfield;
 /// </summary>
 public static class IAPManager
 {
-    static IAPSettings? settings { get => IAPManagerRun.Current.settings; set => IAPManagerRun.Current.settings = value; }
-    static GameObject? initObject { get => IAPManagerRun.Current.initObject; set => IAPManagerRun.Current.initObject = value; }
+    static IAPSettings? settings { get => StoreRun.Current.settings; set => StoreRun.Current.settings = value; }
+    static GameObject? initObject { get => StoreRun.Current.initObject; set => StoreRun.Current.initObject = value; }
 
     /// <summary>Raised after a template product purchase completes.</summary>
-    public static event Action<ProductKeyType>? OnPurchaseComplete { add => IAPManagerRun.Current.OnPurchaseComplete += value; remove => IAPManagerRun.Current.OnPurchaseComplete -= value; }
+    public static event Action<ProductKeyType>? OnPurchaseComplete { add => StoreRun.Current.OnPurchaseComplete += value; remove => StoreRun.Current.OnPurchaseComplete -= value; }
 
     public static bool IsInitialised => settings is not null;
 
@@ -34,14 +34,5 @@ public static class IAPManager
     }
 
     /// <summary>Completes a purchase: the store layer calls it once a store confirms one.</summary>
-    internal static void CompletePurchase(ProductKeyType productKeyType) => IAPManagerRun.Current.OnPurchaseComplete?.Invoke(productKeyType);
-}
-
-/// <summary>The state of IAPManager in the running game: each running game (and each test) has its own.</summary>
-internal sealed class IAPManagerRun
-{
-    public static IAPManagerRun Current => GameRuntime.CurrentState<IAPManagerRun>();
-    public IAPSettings? settings;
-    public GameObject? initObject;
-    public Action<ProductKeyType>? OnPurchaseComplete;
+    internal static void CompletePurchase(ProductKeyType productKeyType) => StoreRun.Current.OnPurchaseComplete?.Invoke(productKeyType);
 }

@@ -43,7 +43,7 @@ public sealed class ScrollingPattern : Component
 
     static Sprite Stripes()
     {
-        var run = ScrollingPatternRun.Current;
+        var run = UiRun.Current;
         if (run.Stripes is not null) return run.Stripes;
         var px = new byte[Tile * Tile * 4];
         for (int y = 0; y < Tile; y++)
@@ -60,11 +60,4 @@ public sealed class ScrollingPattern : Component
         texture.Repeat = true;
         return run.Stripes = new Sprite("Pattern Stripes", texture);
     }
-}
-
-/// <summary>The stripes' texture, painted once per game.</summary>
-internal sealed class ScrollingPatternRun
-{
-    public static ScrollingPatternRun Current => GameRuntime.CurrentState<ScrollingPatternRun>();
-    public Sprite? Stripes;
 }

@@ -9,7 +9,7 @@ public static class BoosterEffectArt
     /// <summary>A hint ring taken from the pool and started at a goal prop's foot.</summary>
     public static HintEffect? SpawnHint(Vector3 at, bool isHint = true)
     {
-        var run = BoosterEffectArtRun.Current;
+        var run = SessionRun.Current;
         run.hint ??= HintTemplate();
         if (Pool().Spawn(run.hint) is not { } go || go.GetComponent<HintEffect>() is not { } effect) return null;
         go.Transform.Position = at;
@@ -20,7 +20,7 @@ public static class BoosterEffectArt
     /// <summary>A lightning crackle taken from the pool and played round the hole.</summary>
     public static LightningMatchEffect? SpawnLightning(Vector3 at)
     {
-        var run = BoosterEffectArtRun.Current;
+        var run = SessionRun.Current;
         run.lightning ??= LightningTemplate();
         if (Pool().Spawn(run.lightning) is not { } go || go.GetComponent<LightningMatchEffect>() is not { } effect) return null;
         go.Transform.Position = at;
@@ -87,11 +87,4 @@ public static class BoosterEffectArt
         p.MaxParticles = 120;
         return p;
     }
-}
-
-/// <summary>The booster effects' templates of the running game.</summary>
-internal sealed class BoosterEffectArtRun
-{
-    public static BoosterEffectArtRun Current => GameRuntime.CurrentState<BoosterEffectArtRun>();
-    public GameObject? hint, lightning;
 }

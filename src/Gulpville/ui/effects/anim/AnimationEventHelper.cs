@@ -12,11 +12,11 @@ public sealed class AnimationEventHelper : Component
     SkeletonGraphic? KeyAnim => keyAnim ??= GameObject.GetComponentInChildren<SkeletonGraphic>();
 
     /// <summary>Stores the callback the next completion cue runs (once).</summary>
-    public static void SetCallBack_OnAnimationCompleted(Action? action) => AnimationEventHelperRun.Current.OnAnimationCompleted = action;
+    public static void SetCallBack_OnAnimationCompleted(Action? action) => UiRun.Current.OnAnimationCompleted = action;
 
     public void OnAnimationCompleted()
     {
-        var state = AnimationEventHelperRun.Current;
+        var state = UiRun.Current;
         var callback = state.OnAnimationCompleted;
         state.OnAnimationCompleted = null;
         callback?.Invoke();
@@ -47,10 +47,4 @@ public sealed class AnimationEventHelper : Component
     public void KeyAnim_IDLE_Shine() => KeyAnim?.AnimationState.SetAnimation(0, "IDLE_Shine", true);
     public void KeyAnim_JUMP() => KeyAnim?.AnimationState.SetAnimation(0, "JUMP", false);
     public void KeyAnim_Rotate() => KeyAnim?.AnimationState.SetAnimation(0, "Rotate", false);
-}
-
-internal sealed class AnimationEventHelperRun
-{
-    public static AnimationEventHelperRun Current => GameRuntime.CurrentState<AnimationEventHelperRun>();
-    public Action? OnAnimationCompleted;
 }
