@@ -15,7 +15,7 @@ public sealed class BoosterGalleryScene : Component
 {
     PreBoosterChoice? _choice;
 
-    [GameScene("booster-gallery", Description = "the booster bar mid-cooldown (--level buy opens the magnet's buy popup; keys: B buy popup, P the pre-level choice)")]
+    [GameScene("booster-gallery", Description = "the booster bar mid-cooldown (--level buy opens the magnet's buy popup, --level lesson the booster lesson on the magnet with its words, hand and cover, --level fly a mini clock's flight to the clock; keys: B buy popup, P the pre-level choice)")]
     static void Build(Scene scene)
     {
         var backdrop = UiBuild.ScreenCanvas("Booster Gallery", 0);
@@ -36,7 +36,28 @@ public sealed class BoosterGalleryScene : Component
         screen.BoosterButton<GrowthButton>()?.StartCountCoroutine();
         screen.BoosterButton<FreezeButton>()?.StartCountCoroutine();
         _ = ScreenShield.instance;
-        if (LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") == "buy") OpenBuy();
+        switch (LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level"))
+        {
+            case "buy": OpenBuy(); break;
+            case "lesson":
+                if (screen.BoosterButton<MagnetButton>() is { } magnet)
+                    screen.ShowBoosterTutorial(magnet, "Use the magnet to pull the nearby props into the hole!");
+                break;
+            case "fly": screen.AddComponent<ClockFlights>(); break;
+        }
+    }
+
+    /// <summary>Mini clock icons fly from the screen's middle to the clock, one every second, spinning out to a side.</summary>
+    sealed class ClockFlights : Component
+    {
+        float _next;
+
+        protected override void Update()
+        {
+            if ((_next -= Time.UnscaledDeltaTime) > 0 || StateGame.instance is not { FlyEffect: { } fly, ClockBoxRect: { } clock }) return;
+            _next = 1f;
+            fly.PlayEffectFrom(Vector2.Zero, null, clock, true, null);
+        }
     }
 
     static void OpenBuy()

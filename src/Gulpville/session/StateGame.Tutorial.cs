@@ -12,6 +12,7 @@ public sealed partial class StateGame
     TutorialHand? _tutHand;
     TutorialHandController? _tutHandControl;
     TutorialHighlightHelper? _tutHighlight;
+    TextBubble? _tutSpeech;
     UIText? _tutText;
     int _barSiblingIndex = -1;
 
@@ -28,6 +29,23 @@ public sealed partial class StateGame
         _tutHighlight.backgroundImage = _tutCover;
         _tutBubble = Pill(safe.Transform, "Tutorial Bubble", 90, 1330, 900, 170, Cream, 40);
         _tutText = Label(_tutBubble.Transform, "", 30, 15, 840, 140, 46, Ink, HorizontalAlignment.Center);
+        // The bubble's pointer: a turned square half under its edge, on the side that faces the taught button.
+        var pointer = RectTransform.Create("Pointer", _tutBubble.Transform);
+        pointer.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        var diamond = RectTransform.Create("Diamond", pointer.Transform);
+        diamond.Stretch();
+        diamond.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 45);
+        var tip = diamond.AddComponent<RoundedPanel>();
+        tip.Color = Cream;
+        tip.CornerRadius = 6;
+        tip.RaycastTarget = false;
+        pointer.Transform.SetAsFirstSibling();
+        _tutSpeech = _tutBubble.AddComponent<TextBubble>();
+        _tutSpeech.content = _tutText;
+        _tutSpeech.rectTransform = _tutBubble.RectTransform;
+        _tutSpeech.pointy = pointer;
+        _tutSpeech.pointyHeight = 40;
+        _tutSpeech.defaultSize = new Vector2(900, 170);
         _tutBubble.GameObject.SetActive(false);
         _tutHand = TutorialHand.Create(safe.Transform, Ink);
         _tutHandControl = _tutHand.AddComponent<TutorialHandController>();
@@ -60,6 +78,7 @@ public sealed partial class StateGame
         _tutText.Text = description;
         _tutBubble.GameObject.SetActive(true);
         _tutBubble.Transform.SetAsLastSibling();
+        PointBubbleAt(button);
         _tutBubble.Transform.LocalScale = Vector3.Zero;
         _tutBubble.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true).SetLink(_tutBubble.GameObject);
 
@@ -73,6 +92,30 @@ public sealed partial class StateGame
         // The hand reaches the button at the end of each 0.75 s slide and is back 0.75 s later.
         _tutHandControl?.Play(tapEvery: 1.5f, firstTapIn: 0.75f);
     }
+
+    /// <summary>
+    /// The lesson's words stand above the taught button, over the hand, their pointer down at it; a bubble that would
+    /// leave the screen's side slides back in and its pointer moves the other way, so it still points at the button.
+    /// </summary>
+    void PointBubbleAt(BaseInGameBoosterButton button)
+    {
+        if (_tutSpeech?.rectTransform is not { } bubble || button.GetComponent<RectTransform>() is not { } target) return;
+        _tutSpeech.Setup(target.WorldRect.Center, _tutSpeech.DefaultSize, TextBubble.TextBubbleDirection.Top, _tutText?.Text ?? "", BubbleAboveHand);
+        if (bubble.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } parent) return;
+        var r = parent.Rect;
+        float half = bubble.SizeDelta.X / 2, margin = 20;
+        float centre = bubble.AnchoredPosition.X + r.XMin + bubble.AnchorMin.X * r.Width;
+        float shift = Math.Clamp(centre, r.XMin + half + margin, r.XMax - half - margin) - centre;
+        bubble.AnchoredPosition += new Vector2(shift, 0);
+        if (_tutSpeech.pointy is { } pointer)
+            pointer.AnchoredPosition -= new Vector2(Math.Clamp(shift, -(half - 60), half - 60), 0);
+    }
+
+    /// <summary>How far above the taught button the bubble keeps, besides its own clearance: above the pressing hand.</summary>
+    public const float BubbleAboveHand = 180f;
+
+    /// <summary>The lesson's words, for a test or the gallery.</summary>
+    public TextBubble? TutorialBubble => _tutSpeech;
 
     /// <summary>The lesson's hand, for a test or the gallery: whether it plays and how many presses it showed.</summary>
     public TutorialHandController? TutorialHandControl => _tutHandControl;
