@@ -37,8 +37,10 @@ public class BoosterBasketTests
         w.Session.OnStartAnimCardGameplay();
         Assert.True(w.StepUntil(() => basket.IsPlaying, 600));
         Assert.All(extras, p => Assert.True(p.GameObject.ActiveSelf));
+        Assert.All(extras, p => Assert.True(BoosterMeshColliderInBasket.IsInBasket(p)));
         float basketY = basket.anchor!.Position.Y;
         Assert.True(w.StepUntil(() => basket.timeDrop >= 0, 200), "no kick");
+        Assert.All(extras, p => Assert.False(BoosterMeshColliderInBasket.IsInBasket(p)));
         Assert.True(w.StepUntil(() => !basket.IsPlaying, 300));
         // Out in the level and grown to their size; the basket has forgotten them.
         Assert.Empty(basket.list);

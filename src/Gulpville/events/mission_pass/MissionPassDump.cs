@@ -41,6 +41,8 @@ public static class MissionPassDump
             ["checkpoints"] = rows,
             ["progress"] = progress is null ? null : JsonNode.Parse(progress.ToJson()),
             ["wonLevelsWaiting"] = GameData.GetMissionPassProgressTemp(),
+            // The home's button is the game's own; the pass event lives in the event registry, not on it.
+            ["buttonCarriesEvent"] = MissionPassInstaller.IsSpawnedButtonMissionPass(),
         };
     }
 

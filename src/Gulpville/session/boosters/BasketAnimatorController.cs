@@ -107,6 +107,7 @@ public sealed class BasketAnimatorController : Component
             body.Constraints = RigidbodyConstraints.None;
             body.ContinuousCollision = true;
         }
+        BoosterMeshColliderInBasket.Show(prop);
         list.Add(prop);
         scaleInBox = 1 - 0.4f * list.Count / Places;
         prop.GameObject.SetActive(false);
@@ -163,6 +164,7 @@ public sealed class BasketAnimatorController : Component
         {
             if (!p.IsAlive()) continue;
             p.Transform.SetParent(LevelController.LevelBehavior?.Transform, true);
+            BoosterMeshColliderInBasket.Hide(p);
             var rng = LevelRandom.Current.Source;
             var jitter = new Vector3((rng.NextSingle() * 2 - 1) * kickRandomX,
                 kickRandomYMin + rng.NextSingle() * (kickRandomYMax - kickRandomYMin),
