@@ -35,11 +35,20 @@ public sealed class BoardRanks
     {
         _documents = documents;
         _collection = collection;
-        documents.Store.Changed += (c, id) => { if (c == collection) _changed.Enqueue(id); };
+        documents.Store.Changed += (c, id) => { if (c == collection) Enqueue(id); };
+    }
+
+    /// <summary>Changes reported so far; counted after each is queued, so a count read means those are queued.</summary>
+    long _reported;
+
+    void Enqueue(string id)
+    {
+        _changed.Enqueue(id);
+        Interlocked.Increment(ref _reported);
     }
 
     /// <summary>Tells of an entry this server just wrote, so the next read sees it whatever the store's reports do.</summary>
-    public void Touch(string id) => _changed.Enqueue(id);
+    public void Touch(string id) => Enqueue(id);
 
     /// <summary>What a caller reads of a ranking, copied while it was current.</summary>
     public readonly record struct Place(int Index, int Count, IReadOnlyList<string> Ids, int First);
@@ -51,24 +60,37 @@ public sealed class BoardRanks
     public async Task<Place> ReadAsync(string board, string season, bool ascending, string? filter, string? uid, Func<int, int> from, int take)
     {
         var key = (board, season);
+        // The changes this read must see: those reported before it began. Readers queued behind one that brought
+        // the ranking past that point answer from memory, so a crowd reading one board's top costs one store read
+        // per wave of pushes, not one per reader.
+        long wanted = Volatile.Read(ref _reported);
         var gate = _gates.GetOrAdd(key, _ => new SemaphoreSlim(1, 1));
         await gate.WaitAsync();
         try
         {
             Ranking? ranking;
+            long upTo = -1;
             lock (_rankings)
             {
-                Distribute();
                 if (!_rankings.TryGetValue(key, out ranking) || ranking.Ascending != ascending || ranking.Age > MaxAge)
                 {
                     // In the table before it is filled, so changes that arrive while it loads are kept for it.
                     _rankings[key] = ranking = new Ranking(ascending);
                     ranking.Loading = true;
                 }
+                if (ranking.Loading || ranking.AppliedUpTo < wanted)
+                {
+                    upTo = Volatile.Read(ref _reported);
+                    Distribute();
+                }
                 ranking.LastUsed = Environment.TickCount64;
             }
             if (ranking.Loading) await LoadAsync(ranking, board, season);
-            await ApplyPendingAsync(ranking, board, season);
+            if (upTo >= 0)
+            {
+                await ApplyPendingAsync(ranking, board, season);
+                ranking.AppliedUpTo = upTo;
+            }
             var list = ranking.List(filter) ?? [];
             int index = uid is null ? -1 : ranking.IndexOf(uid, filter);
             int first = Math.Clamp(from(index), 0, list.Count);
@@ -147,6 +169,8 @@ public sealed class BoardRanks
         public long LastUsed;
         /// <summary>Set while its first read from the store is still to come.</summary>
         public bool Loading;
+        /// <summary>The count of reported changes it has taken in (held: its board's gate).</summary>
+        public long AppliedUpTo = -1;
         /// <summary>Entries reported changed since it was last brought up to date (guarded by the table's lock).</summary>
         public readonly HashSet<string> Pending = new(StringComparer.Ordinal);
         public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);

@@ -7,7 +7,8 @@ namespace Gulpville.Cloud.Live;
 /// <summary>
 /// Live queries: each registration gets the full current result when it starts and again after every change to its
 /// collection that changes its result (from this server or, through the store, from another).
-/// A changed document is read once, on the lane its id always takes (so its states arrive in order), and handed
+/// A changed document is read once, on the lane its id always takes (so its states arrive in order; a lane's backlog
+/// is read in one query), and handed
 /// only to the registrations it concerns, found by key rather than by trying each: those whose equality filter names
 /// the value the document now holds (a team's channel, a mailbox's owner), those that hold it or have it on its way,
 /// those without such a filter, and those running their whole query at that moment. Each works the document into
@@ -92,22 +93,31 @@ public sealed class LiveQueryHub : IDisposable
             if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) _ = Task.Run(DrainAsync);
         }
 
+        /// <summary>The most changes one read of a lane takes on: a backlog is read a batch a query, not a document a query.</summary>
+        const int MaxBatch = 200;
+
         async Task DrainAsync()
         {
+            var batch = new List<(string Collection, string Id)>(MaxBatch);
+            var ids = new List<string>(MaxBatch);
             while (true)
             {
-                while (_queue.TryDequeue(out var change))
+                while (!_queue.IsEmpty)
                 {
+                    batch.Clear();
+                    while (batch.Count < MaxBatch && _queue.TryDequeue(out var change)) batch.Add(change);
                     long stamp = hub.NextStamp();
-                    CloudDocument? doc = null;
-                    bool read = true;
-                    try { doc = await hub._documents.GetAsync(change.Collection, change.Id); }
-                    catch (Exception e)
+                    // One read per collection of the batch; an id changed twice in it is read once, as it is now.
+                    foreach (var collection in batch.Select(c => c.Collection).Distinct(StringComparer.Ordinal).ToList())
                     {
-                        hub._log.Error("a changed document could not be read: " + e.Message);
-                        read = false;
+                        ids.Clear();
+                        foreach (var c in batch) if (c.Collection == collection && !ids.Contains(c.Id)) ids.Add(c.Id);
+                        Dictionary<string, CloudDocument>? docs = null;
+                        try { docs = await hub._documents.GetManyAsync(collection, ids); }
+                        catch (Exception e) { hub._log.Error("changed documents could not be read: " + e.Message); }
+                        if (!hub._collections.TryGetValue(collection, out var index)) continue;
+                        foreach (var id in ids) index.Dispatch(id, docs?.GetValueOrDefault(id), docs is not null, stamp);
                     }
-                    if (hub._collections.TryGetValue(change.Collection, out var index)) index.Dispatch(change.Id, doc, read, stamp);
                 }
                 Interlocked.Exchange(ref _running, 0);
                 if (_queue.IsEmpty || Interlocked.CompareExchange(ref _running, 1, 0) != 0) return;
