@@ -220,9 +220,12 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
             foreach (var w in writes)
                 if (versions[(w.Collection, w.Id)] != w.ExpectedVersion) { await tx.RollbackAsync(ct); return false; }
 
+            // The writes and their notices go in one round trip: a commit under load waits for the database as
+            // few times as it can while it holds its rows.
+            await using var batch = new NpgsqlBatch(c, tx);
             foreach (var w in writes)
             {
-                await using var cmd = new NpgsqlCommand { Connection = c, Transaction = tx };
+                var cmd = new NpgsqlBatchCommand();
                 cmd.Parameters.AddWithValue(w.Collection);
                 cmd.Parameters.AddWithValue(w.Id);
                 if (w.Json is null) cmd.CommandText = "DELETE FROM documents WHERE collection = $1 AND id = $2";
@@ -236,15 +239,16 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
                     cmd.Parameters.AddWithValue(w.ExpectedVersion + 1);
                     cmd.Parameters.AddWithValue(commitMicros);
                 }
-                await cmd.ExecuteNonQueryAsync(ct);
+                batch.BatchCommands.Add(cmd);
             }
             foreach (var w in writes)
             {
-                await using var notify = new NpgsqlCommand("SELECT pg_notify($1, $2)", c, tx);
+                var notify = new NpgsqlBatchCommand("SELECT pg_notify($1, $2)");
                 notify.Parameters.AddWithValue(Channel);
                 notify.Parameters.AddWithValue(w.Collection + "/" + w.Id);
-                await notify.ExecuteNonQueryAsync(ct);
+                batch.BatchCommands.Add(notify);
             }
+            if (batch.BatchCommands.Count > 0) await batch.ExecuteNonQueryAsync(ct);
             await tx.CommitAsync(ct);
             return true;
         }
