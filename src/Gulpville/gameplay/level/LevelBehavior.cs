@@ -164,6 +164,8 @@ public sealed partial class LevelBehavior : Component
         {
             _triggerableProps.Add(t);
             if (t.PropType == PropType.Coin) LevelFloatingTexts.PrepareBonusCoin(t.UniqueID);
+            // A bomb's fan winds up as the level comes in and spins on: it reads as live.
+            if (t.PropType == PropType.Bomb) BombFanRotateController.Attach(t).DoRotateFan(BombFanRotateController.WindUpSeconds, Engine.Tweening.Ease.OutQuad);
         }
         return pb;
     }
