@@ -119,6 +119,7 @@ public sealed partial class CloudFunctions
                 // whose record has no country yet may name one, as it could write into its record.
                 if (user?.Data.GetValueOrDefault("country") is string { Length: > 0 } country) custom["filterValue"] = country;
                 else if (givenCountry is { Length: > 0 }) custom["filterValue"] = givenCountry;
+                Rules.UserRecordRules.KeepPassFrameAsRecorded(custom.GetValueOrDefault("moreInfo") as Dictionary<string, object?>, user);
                 // A player's row names only the team they are in (or none while they leave it).
                 if (custom.GetValueOrDefault("moreInfo") is Dictionary<string, object?> more && more.GetValueOrDefault("guildID") is not null)
                 {

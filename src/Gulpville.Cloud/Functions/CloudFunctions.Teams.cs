@@ -280,6 +280,7 @@ public sealed partial class CloudFunctions
             var members = Members(team);
             var me = members.First(m => m.GetValueOrDefault("uid") as string == uid);
             foreach (var (k, v) in fields) me[k] = v;
+            Rules.UserRecordRules.KeepPassFrameAsRecorded(me.GetValueOrDefault("moreInfo") as Dictionary<string, object?>, user);
             if (fields.ContainsKey("name")) me["name"] = user.Data.GetValueOrDefault("displayName") as string ?? "";
             if (sentLevel is long sent) me["level"] = Math.Max(plausible, Math.Min(sent, LevelOf(user)));
             tx.Write(DocWrite.Update(Teams, team.Id, new() { ["members"] = AsList(members) }));

@@ -201,7 +201,7 @@ public sealed class AccessRules
                 Unchanged(was, after!, Functions.CloudFunctions.VerifiedLevelField, "The level the server keeps is set only from the player's progress.");
                 Unchanged(was, after!, Functions.CloudFunctions.TeamChestClaimsField, "The team chest claims are kept only by the server.");
                 await CheckAccountIdsAsync(uid, was, after!);
-                UserRecordRules.CheckOwnerWrite(was, after!, SameField(was, after!, "profile") ? default : await AccountFactsAsync(uid, after!), s_checkedApart);
+                UserRecordRules.CheckOwnerWrite(was, after!, SameField(was, after!, "profile") ? default : await AccountFactsAsync(uid, was, after!), s_checkedApart);
                 return;
             case "UserMail":
                 if (creating)
@@ -290,12 +290,17 @@ public sealed class AccessRules
         "firebaseUserId", "anonymousUserId", "guestUserId", "facebookUserId", "appleUserId", "gamecenterUserId", "googleUserId", "testUserId",
     ];
 
-    async Task<UserRecordRules.AccountFacts> AccountFactsAsync(string uid, Dictionary<string, object?> after)
+    async Task<UserRecordRules.AccountFacts> AccountFactsAsync(string uid, Dictionary<string, object?>? was, Dictionary<string, object?> after)
     {
         var account = await documents.GetAsync(Auth.AuthService.Accounts, uid);
         long created = (CloudValues.AsInteger(account?.Data.GetValueOrDefault("createdAt")) ?? 0) / 1000;
-        return new UserRecordRules.AccountFacts(created, CloudValues.AsInteger(after.GetValueOrDefault(Functions.CloudFunctions.VerifiedLevelField)), documents.Clock.UtcNow);
+        return new UserRecordRules.AccountFacts(created, CloudValues.AsInteger(after.GetValueOrDefault(Functions.CloudFunctions.VerifiedLevelField)), documents.Clock.UtcNow,
+            UserRecordRules.GivesPassFrame(was, after) && await OwnsPassAsync(uid));
     }
+
+    /// <summary>The account holds a purchase record of the premium pass (the game writes the pass frame only once it is stored).</summary>
+    async Task<bool> OwnsPassAsync(string uid) =>
+        (await documents.QueryAsync(new CloudQuery("UserIAP").WhereEqualTo("uid", uid).WhereEqualTo("productId", UserRecordRules.PassProduct).Take(1))).Count > 0;
 
     /// <summary>The mail field that carries its gifts.</summary>
     public const string GiftField = "GiftMails";

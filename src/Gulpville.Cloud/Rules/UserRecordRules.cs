@@ -34,6 +34,13 @@ public static class UserRecordRules
     public static readonly FrozenSet<string> StatKeys = FrozenSet.Create(StringComparer.Ordinal, "FTW", "HM", "HR", "LWS", "TSW", "LD");
 
     public const int NameLimit = 50, CodeLimit = 64, UnlockLimit = 200;
+
+    /// <summary>The premium pass's frame (a golden name): worn and unlocked only by an account holding a pass purchase record.</summary>
+    public const string PassFrame = "FrameMP";
+    /// <summary>The store product of the premium pass, as its purchase record names it.</summary>
+    public const string PassProduct = "mission_pass";
+    /// <summary>The pass frame lasts until its season's end: never for good, never further off than the longest season.</summary>
+    public static readonly TimeSpan PassFrameLongest = TimeSpan.FromDays(62);
     public const long StatLimit = 1_000_000_000;
 
     /// <summary>Another player's record as this caller may see it: the public part only.</summary>
@@ -47,7 +54,7 @@ public static class UserRecordRules
     }
 
     /// <summary>What the server knows of the account that bounds its profile: when it was made, and the level it keeps.</summary>
-    public readonly record struct AccountFacts(long CreatedAtSeconds, long? VerifiedLevel, DateTime Now)
+    public readonly record struct AccountFacts(long CreatedAtSeconds, long? VerifiedLevel, DateTime Now, bool OwnsPass = false)
     {
         /// <summary>The most levels the account's age allows: one per <see cref="Functions.CloudFunctions.ShortestLevel"/>, or the level the server keeps.</summary>
         public long MostLevels => Math.Max(1 + Math.Max(0, (long)(Now - DateTime.UnixEpoch).TotalSeconds - CreatedAtSeconds) / (long)Functions.CloudFunctions.ShortestLevel.TotalSeconds, VerifiedLevel ?? 0);
@@ -103,9 +110,11 @@ public static class UserRecordRules
                     break;
                 case "avatar" or "frame":
                     if (v is not (null or string { Length: <= CodeLimit })) throw CloudException.Invalid($"\"{field}\" is a code of at most {CodeLimit} characters.");
+                    if (field == "frame" && v is PassFrame && !account.OwnsPass) throw CloudException.Denied("Only a pass owner wears the pass frame.");
                     break;
                 case "unlockedFrames" or "unlockedAvatars":
                     CheckUnlocks(field, v);
+                    if (field == "unlockedFrames") CheckPassFrame(before?.GetValueOrDefault(field), (Dictionary<string, object?>)v!, account);
                     break;
                 case "stats":
                     CheckStats(v, account);
@@ -121,6 +130,44 @@ public static class UserRecordRules
         foreach (var (code, end) in map)
             if (code.Length is 0 or > CodeLimit || end is not (null or long))
                 throw CloudException.Invalid($"\"{field}\" maps a code to its end in Unix seconds, or to null for good.");
+    }
+
+    /// <summary>
+    /// Whether the write gives the pass frame or puts it on: only then does the server look for the pass's purchase
+    /// record (a removal, or a write leaving the frame as it was, needs none).
+    /// </summary>
+    public static bool GivesPassFrame(Dictionary<string, object?>? before, Dictionary<string, object?> after)
+    {
+        var was = before?.GetValueOrDefault("profile") as Dictionary<string, object?>;
+        if (after.GetValueOrDefault("profile") is not Dictionary<string, object?> now) return false;
+        if (now.GetValueOrDefault("frame") is PassFrame && was?.GetValueOrDefault("frame") is not PassFrame) return true;
+        var frames = now.GetValueOrDefault("unlockedFrames") as Dictionary<string, object?>;
+        if (frames is null || !frames.TryGetValue(PassFrame, out var end)) return false;
+        var old = was?.GetValueOrDefault("unlockedFrames") as Dictionary<string, object?>;
+        return old is null || !old.TryGetValue(PassFrame, out var oldEnd) || !ValueOrder.Equal(oldEnd, end);
+    }
+
+    /// <summary>
+    /// A copy of the profile that others see (a team member's entry, a board row) carries the pass frame only as the
+    /// player's own record holds it, which the server checked: whatever the client sent for it is replaced.
+    /// </summary>
+    public static void KeepPassFrameAsRecorded(Dictionary<string, object?>? moreInfo, CloudDocument? user)
+    {
+        if (moreInfo?.GetValueOrDefault("unlockedFrames") is not Dictionary<string, object?> sent || !sent.ContainsKey(PassFrame)) return;
+        var frames = new Dictionary<string, object?>(sent, StringComparer.Ordinal);
+        var recorded = ((user?.Data.GetValueOrDefault("profile") as Dictionary<string, object?>)?.GetValueOrDefault("unlockedFrames") as Dictionary<string, object?>);
+        if (recorded is not null && recorded.TryGetValue(PassFrame, out var end)) frames[PassFrame] = CloudValues.Clone(end);
+        else frames.Remove(PassFrame);
+        moreInfo["unlockedFrames"] = frames;
+    }
+
+    static void CheckPassFrame(object? before, Dictionary<string, object?> after, AccountFacts account)
+    {
+        if (!after.TryGetValue(PassFrame, out var end)) return;
+        if (before is Dictionary<string, object?> old && old.TryGetValue(PassFrame, out var oldEnd) && ValueOrder.Equal(oldEnd, end)) return;
+        if (!account.OwnsPass) throw CloudException.Denied("The pass frame is unlocked only for an account that bought the pass.");
+        long latest = (long)(account.Now - DateTime.UnixEpoch + PassFrameLongest).TotalSeconds;
+        if (end is not long until || until > latest) throw CloudException.Denied("The pass frame lasts until its season's end, never for good.");
     }
 
     static void CheckStats(object? value, AccountFacts account)

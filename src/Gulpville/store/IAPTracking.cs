@@ -16,6 +16,9 @@ public static class IAPTracking
     /// <summary>The signed-in cloud user's id, or null.</summary>
     public static Func<string?> SignedInUserId { get => StoreRun.Current.SignedInUserId; set => StoreRun.Current.SignedInUserId = value; }
 
+    /// <summary>The last purchase record of the product sent this run (awaited before a write the server checks against it), or null.</summary>
+    public static Task<bool>? SentRecord(string productId) => StoreRun.Current.SentRecords.GetValueOrDefault(productId);
+
     /// <summary>Creates a record in a cloud collection and answers with whether it was stored.</summary>
     public static Func<string, UserIAP, Task<bool>>? CreateRecord { get => StoreRun.Current.CreateRecord; set => StoreRun.Current.CreateRecord = value; }
 
@@ -30,13 +33,16 @@ public static class IAPTracking
         userIAP.platform = "android";
         userIAP.uid = uid;
         userIAP.ttl = DeviceClock.UtcNow.ToUnixTimeSecondsSafe() + TtlSeconds;
-        SendAsync(create, userIAP, callback).Forget("[IAPTracking] UserIAP");
+        var send = SendAsync(create, userIAP, callback);
+        StoreRun.Current.SentRecords[userIAP.productId] = send;
+        send.Forget("[IAPTracking] UserIAP");
     }
 
-    static async Task SendAsync(Func<string, UserIAP, Task<bool>> create, UserIAP record, Action<bool?>? callback)
+    static async Task<bool> SendAsync(Func<string, UserIAP, Task<bool>> create, UserIAP record, Action<bool?>? callback)
     {
         bool ok = await create(Collection, record);
         callback?.Invoke(ok);
+        return ok;
     }
 
     /// <summary>Creates the record as a new document of the collection; answers whether the back end stored it.</summary>
@@ -52,6 +58,9 @@ public static class IAPTracking
             ["uid"] = record.uid,
             ["ttl"] = record.ttl,
         };
+        // A record written again for a purchase whose own record never reached the server names no new purchase: it is
+        // marked as having posted its team offer, so the team gets one gift per purchase.
+        if (record.teamOfferMessage is { } posted) data["teamOfferMessage"] = posted;
         Social.Backend.FirestoreManager.Instance.CreateData(collection, data, result =>
         {
             if (!result.Success) Log.Warning("[IAPTracking] the purchase record of " + record.productId + " was not stored");

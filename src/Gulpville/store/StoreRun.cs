@@ -21,6 +21,8 @@ internal sealed class StoreRun
     // IAPTracking
     public Func<string?> SignedInUserId = () => Social.Backend.LoginManager.CurrentUser?.Uid;
     public Func<string, UserIAP, Task<bool>>? CreateRecord = CreateInCloud;
+    /// <summary>The last purchase record sent for each product, while or after it goes out.</summary>
+    public readonly Dictionary<string, Task<bool>> SentRecords = new(StringComparer.Ordinal);
 
     // StoreUi
     public FontAsset? s_font;

@@ -8,6 +8,8 @@ public sealed class UserIAP
     public string orderId = "";
     public string platform = "";
     public string uid = "";
+    /// <summary>Set only on a record written again for an earlier purchase: the team offer it already posted (or "none").</summary>
+    public string? teamOfferMessage;
     /// <summary>Expiry in Unix seconds.</summary>
     public long ttl;
 }

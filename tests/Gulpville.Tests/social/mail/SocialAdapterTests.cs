@@ -6,7 +6,7 @@ using static Gulpville.Tests.Events.MissionPass.PassGame;
 
 namespace Gulpville.Tests.SocialMail;
 
-/// <summary>The game's glue to the social layer: the home sync's fetch rule, the group invite's day rule, the team-chat news, the pass frame's recheck.</summary>
+/// <summary>The game's glue to the social layer: the home sync's fetch rule, the group invite's day rule, the team-chat news, the pass frame's recheck and its wait for the purchase record.</summary>
 public sealed class SocialAdapterTests
 {
     [Theory]
@@ -98,6 +98,11 @@ public sealed class SocialAdapterTests
         MailRun.Current.UnlockFrame = unlocks.Add;
         UserManager.Instance.CurrentUser = new() { ["profile"] = new Dictionary<string, object?> { ["frame"] = "default" } };
 
+        // While the server holds no purchase record of the pass, the frame waits, and the next update asks again.
+        MailRun.Current.PassPurchaseRecorded = () => Task.FromResult(false);
+        FernrushSocialAdapter.ReCheckGoldenNameBoughtPassFromPreviousVersion();
+        Assert.Empty(unlocks);
+        MailRun.Current.PassPurchaseRecorded = () => Task.FromResult(true);
         FernrushSocialAdapter.ReCheckGoldenNameBoughtPassFromPreviousVersion();
         FernrushSocialAdapter.ReCheckGoldenNameBoughtPassFromPreviousVersion();
         var unlock = Assert.Single(unlocks);

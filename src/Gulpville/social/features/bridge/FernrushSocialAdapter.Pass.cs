@@ -32,21 +32,67 @@ public static partial class FernrushSocialAdapter
         if (SocialGuildManager.HasGuild) SocialGuildManager.Instance.SendTeamOfferMessage(PassGiftOffer, null);
     }
 
-    /// <summary>Unlocks the pass frame until the pass's season ends; nothing when the end is not known.</summary>
-    public static void OnPushMoreInfoDataToSocial()
+    /// <summary>
+    /// Unlocks the pass frame until the pass's season ends; nothing when the end is not known. The server lets only
+    /// an account holding the pass's purchase record wear the frame, so the frame is written once that record is
+    /// stored: the purchase's own record is awaited, and one is written again when it never reached the server.
+    /// </summary>
+    public static void OnPushMoreInfoDataToSocial() => PushPassFrameAsync().Forget("[FernrushSocialAdapter] the pass frame");
+
+    static async Task PushPassFrameAsync()
     {
         if (PassSeasonEnd() is not { } end) return;
+        // One write per season's end: a later pass-button update before the profile comes back asks nothing again.
+        var run = MailRun.Current;
+        if (run.PassFrameAskedUntil == end || PassFrameHours(end) <= 0) return;
+        run.PassFrameAskedUntil = end;
+        if (!await run.PassPurchaseRecorded())
+        {
+            // Offline or refused: the next pass-button update asks again.
+            run.PassFrameAskedUntil = null;
+            Log.Warning("[FernrushSocialAdapter] the pass's purchase record is not stored yet; the pass frame waits");
+            return;
+        }
+        double hours = PassFrameHours(end);
+        if (hours > 0) run.UnlockFrame(new MailGiftGrant.FrameUnlock(missionPassFrameCode, hours, Forever: false));
+    }
+
+    static double PassFrameHours(DateTime end)
+    {
         var now = DeviceInfo.IsDevelopmentBuild && RealTimeManager.IsAllowCheatTime() ? DeviceClock.Now : Events.TimeServerManager.CurrentDateTime;
         // Before the events' clock has its first answer, the trusted time stands in (never the earliest date).
         if (now == DateTime.MinValue) now = RealTimeManager.GetRealCurrentTime();
-        double hours = (end - now).TotalHours;
-        if (hours <= 0) return;
-        // One write per season's end: a later pass-button update before the profile comes back asks nothing again.
-        var run = MailRun.Current;
-        if (run.PassFrameAskedUntil == end) return;
-        run.PassFrameAskedUntil = end;
-        run.UnlockFrame(new MailGiftGrant.FrameUnlock(missionPassFrameCode, hours, Forever: false));
+        return (end - now).TotalHours;
     }
+
+    /// <summary>
+    /// Whether the server holds a purchase record of the pass for the signed-in account: the record the purchase
+    /// sent this run is awaited first; with none stored, one is written for the pass this game holds, marked as
+    /// having posted its team offer (the purchase itself brought the team its one gift).
+    /// </summary>
+    public static async Task<bool> PassPurchaseRecordedInCloud()
+    {
+        if (LoginManager.CurrentUser?.Uid is not { Length: > 0 } uid || !FirestoreManager.Instance.CheckInitialized(null)) return false;
+        if (DovrelLibs.IAPTracking.SentRecord(PassProduct) is { } sending && await sending) return true;
+        var found = new TaskCompletionSource<FirestoreQueryResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        FirestoreManager.Instance.QueryData(DovrelLibs.IAPTracking.Collection,
+            [QuerySteps.Equal("uid", uid), QuerySteps.Equal("productId", PassProduct), new FirestoreQueryParameter { Method = FirestoreQueryMethod.LIMIT, Value = 1 }],
+            found.SetResult);
+        var result = await found.Task;
+        if (!result.Success) return false;
+        if (result.Query is { Count: > 0 }) return true;
+        if (MissionPassGameEventDataManager.UserProgress is not { } progress || !progress.IsActivePass()) return false;
+        var stored = new TaskCompletionSource<bool?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        DovrelLibs.IAPTracking.TrackUserIAP(new DovrelLibs.UserIAP
+        {
+            transactionId = "pass-season-" + progress.currentSeason.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            productId = PassProduct, teamOfferMessage = "none",
+        }, ok => stored.SetResult(ok));
+        return await stored.Task == true;
+    }
+
+    /// <summary>The store product of the premium pass.</summary>
+    public const string PassProduct = MissionPassArt.PassProductId;
 
     static DateTime? PassSeasonEnd()
     {

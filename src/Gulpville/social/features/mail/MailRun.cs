@@ -14,6 +14,8 @@ public sealed class MailRun
     public readonly SocialMailLayer Layer = new();
     /// <summary>How a frame gift is unlocked; the profile's own unlock when the profile screens provide one.</summary>
     public Action<MailGiftGrant.FrameUnlock> UnlockFrame = MailGiftGrant.UnlockFrameInProfile;
+    /// <summary>Whether the server holds the pass's purchase record, which it asks of every pass frame write.</summary>
+    public Func<Task<bool>> PassPurchaseRecorded = FernrushSocialAdapter.PassPurchaseRecordedInCloud;
     /// <summary>The pass season end the pass frame was last unlocked until in this run.</summary>
     public DateTime? PassFrameAskedUntil;
 }
