@@ -19,12 +19,16 @@ namespace Gulpville.DevTools;
 /// its badge picker, joins "Hole Hunters" and reads its chat, opens the team offer's popup from home and the shop
 /// with its bundles. STEP ends the run a moment into one moment, for <c>--screenshot</c>: "locked" (below the team
 /// level), "suggest", "info", "create", "badge", "chat", "home" (home at level 120 with its buttons), "offer" or "shop";
-/// "offline" shows the team tab with the connection lost.
+/// "offline" shows the team tab with the connection lost. The managing road starts on the leaderboard's team boards
+/// and presses on through the team screens, each of its stops a moment of it: "joinprompt" (the join prompt over the
+/// team boards), "paging" (the suggestions' second page after a drag), "search", "founded" (a team founded from the
+/// form), "edit", "kick" (a member who joined is kicked), "leave", "switch" (from the own team to another, through a
+/// board row's team), "gone-offline" and "online" (the team's face back once the connection returns).
 /// </summary>
-public sealed class TeamDemo : Component
+public sealed partial class TeamDemo : Component
 {
     public const string TeamName = "Hole Hunters";
-    const string Mira = "demo-mira", Theo = "demo-theo", Lena = "demo-lena";
+    const string Mira = "demo-mira", Theo = "demo-theo", Lena = "demo-lena", Ivo = "demo-ivo";
     const string OfferConfig = """{"enable":true,"startDate":"2026-01-01","endDate":"2035-12-30","loop":{"type":"day","delay":0,"value":3},"levelRequired":25,"purchaseLimit":2}""";
     string _stop = "";
     BotFinger? _finger;
@@ -79,12 +83,13 @@ public sealed class TeamDemo : Component
             _report = 5;
             Log.Info("[TeamDemo] at step " + _step.ToString(CultureInfo.InvariantCulture) + ": signed in " + LoginManager.IsLoggedIn + ", home busy "
                 + (StateHome.instance?.IsBusy.ToString() ?? "none") + ", popups " + (PopupManager.Existing?.PopupCount ?? 0).ToString(CultureInfo.InvariantCulture)
-                + ", team tab " + (Tab?.LookName ?? "none") + (_finger.LastMiss is { } miss ? ", last miss " + miss : ""));
+                + ", team tab " + (Tab?.LookName ?? "none") + ", team " + (SocialGuildManager.Instance.GuildInfo?.name ?? "none") + (_finger.LastMiss is { } miss ? ", last miss " + miss : ""));
         }
         // At the moment asked for, everything holds still for the screenshot.
         if (_stopIn >= 0 || _finger.IsPressing) return;
         // Home's own event popups (the cloud quest, the cauldron, the weekly notice) are closed as a player would.
         if (HomeEventAnswers.AnswerFront(_finger, ref _eventShownFor, dt)) return;
+        if (Typing()) return;
         if (_busy || (_wait -= dt) > 0) return;
         _wait = 0.4f;
         var tab = Tab;
@@ -101,6 +106,11 @@ public sealed class TeamDemo : Component
                 if (_stop is "offer" or "shop" or "home")
                 {
                     _step = 20;
+                    return;
+                }
+                if (OnRoad)
+                {
+                    _step = 40;
                     return;
                 }
                 if (_stop == "offline") DeviceInfo.SimulatedOffline = true;
@@ -165,6 +175,9 @@ public sealed class TeamDemo : Component
             case 22:
                 if (ViewManager.instance?.GetView(ViewID.Shop) is DovrelLibs.StateShop { TeamOffer.IsShown: true }) Moment("shop");
                 return;
+            default:
+                Road(tab, info);
+                return;
 
         }
     }
@@ -182,6 +195,7 @@ public sealed class TeamDemo : Component
                 return;
             }
             var me = LoginManager.CurrentUser!.Uid;
+            _backend = backend;
             await Task.Run(() => SeedAsync(backend, me));
             // The team list the game read at its start, before these teams were there, is read again.
             GuildManager.instance.Caching.Clear();
@@ -203,13 +217,14 @@ public sealed class TeamDemo : Component
     {
         var now = DateTime.UtcNow;
         var writes = new List<DocWrite> { DocWrite.Merge("User", me, new() { [CloudFunctions.VerifiedLevelField] = 120L }) };
-        foreach (var (uid, name, level) in new[] { (Mira, "Mira", 140L), (Theo, "Theo", 96L), (Lena, "Lena", 210L) })
+        foreach (var (uid, name, level) in new[] { (Mira, "Mira", 140L), (Theo, "Theo", 96L), (Lena, "Lena", 210L), (Ivo, "Ivo", 150L) })
             writes.Add(DocWrite.Merge("User", uid, new()
             {
                 ["displayName"] = name, ["country"] = "SE", [CloudFunctions.VerifiedLevelField] = level,
                 ["profile"] = new Dictionary<string, object?> { ["level"] = level, ["avatar"] = "default", ["frame"] = "default" },
             }));
         await backend.Documents.CommitAsync(writes);
+        await SeedMoreTeamsAsync(backend);
         var created = await backend.Functions.CallAsync(new CallContext(Mira), "createGuild", new()
         {
             ["name"] = TeamName, ["description"] = "We swallow whole towns. Help each other, claim every offer!",
@@ -217,10 +232,11 @@ public sealed class TeamDemo : Component
         });
         var team = (created as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("guildId") as string ?? "";
         await backend.Functions.CallAsync(new CallContext(Theo), "sendGuildApplication", new() { ["guildId"] = team });
-        await backend.Functions.CallAsync(new CallContext(Lena), "createGuild", new()
+        var stars = await backend.Functions.CallAsync(new CallContext(Lena), "createGuild", new()
         {
-            ["name"] = "Gulp Stars", ["description"] = "Daily players only.", ["badgeId"] = "5", ["levelRequire"] = "80", ["country"] = "SE", ["isPublic"] = true,
+            ["name"] = OtherTeam, ["description"] = "Daily players only.", ["badgeId"] = "5", ["levelRequire"] = "80", ["country"] = "SE", ["isPublic"] = true,
         });
+        await SeedTeamBoardAsync(backend, (team, TeamName, 840L, 2L, "3"), ((stars as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("guildId") as string ?? "", OtherTeam, 910L, 1L, "5"));
         var golden = new Dictionary<string, object?> { ["FrameMP"] = ((DateTimeOffset)now.AddDays(5)).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture) };
         Dictionary<string, object?> Message(string sender, string name, string text, string type, DateTime at, Dictionary<string, object?>? more = null, List<object?>? helpers = null)
         {

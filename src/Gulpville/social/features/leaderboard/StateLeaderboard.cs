@@ -172,7 +172,12 @@ public sealed class StateLeaderboard : GameView<ViewID>
 
         foreach (var layer in new[] { PlayerLayer, TeamLayer, SeasonLayer }) layer.AskProfileSetUp = AskProfileSetUp;
         ShowBoards(false);
+        // Over everything: the team boards ask a player without a team to find one.
+        joinTeamPrompt = JoinTeamPopup.Create(parent);
     }
+
+    /// <summary>The join prompt over the team boards for a player without a team.</summary>
+    public JoinTeamPopup? joinTeamPrompt;
 
     static void Click() => AudioSystem.PlaySFX("Button Click", 1f);
 
@@ -225,12 +230,14 @@ public sealed class StateLeaderboard : GameView<ViewID>
 
     public override async Task OnExitAsync(bool isAnim)
     {
+        joinTeamPrompt?.Close();
         isFirstEnter = true;
         await base.OnExitAsync(isAnim);
     }
 
     public override async Task OnSwitchOffViewAsync(float duration)
     {
+        joinTeamPrompt?.Close();
         isFirstEnter = true;
         await base.OnSwitchOffViewAsync(duration);
     }
@@ -323,6 +330,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
 
     public void OnPlayerButtonClick()
     {
+        joinTeamPrompt?.Close();
         _showingTeams = false;
         LockedLayer!.GameObject.SetActive(false);
         playerLeaderboardButton!.Interactable = false;
@@ -358,6 +366,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
         SetRow(btnTeamGlobalLb!, btnTeamLocalLb!, btnTeamGlobalLb!);
         Boards.ShowLeaderboard(leaderboardTeamID, false, true);
         ShowBoards(true);
+        if (!SocialGuildManager.HasGuild && Backend.UserManager.Instance.CurrentUser is { Count: > 0 }) joinTeamPrompt?.OpenPopup(0.5f);
     }
 
     static void SetRow(Button a, Button b, Button pressed)
