@@ -13,11 +13,10 @@ using Gulpville.Social.UI;
 namespace Gulpville.DevTools;
 
 // The managing road: from the team boards' join prompt through the suggestions, the search, a founded team, its
-// edit and a kick, the leave, a join, the switch to another team and the connection lost and back, each pressed
-// with the finger.
+// edit and a kick, the leave, a join and the connection lost and back, each pressed with the finger.
 public sealed partial class TeamDemo
 {
-    static readonly string[] s_road = ["joinprompt", "paging", "search", "founded", "edit", "kick", "leave", "switch", "gone-offline", "online"];
+    static readonly string[] s_road = ["joinprompt", "paging", "search", "founded", "edit", "kick", "leave", "gone-offline", "online"];
     public const string FoundedName = "Demo Diggers", OtherTeam = "Gulp Stars";
     const string SearchText = "Gulp", FoundedAbout = "Founded on the road", EditedAbout = " and newcomers welcome";
 
@@ -60,8 +59,7 @@ public sealed partial class TeamDemo
 
     static Button? SubViewButton(SubViewButtonType kind)
     {
-        if (SocialPopUpManager.Instance is not { } popups) return null;
-        foreach (var slot in popups.GameObject.GetComponentsInChildren<SSSubViewGraphic>())
+        foreach (var slot in GameObject.FindObjectsOfType<SSSubViewGraphic>())
             if (slot.GameObject.ActiveInHierarchy && slot.ViewButtonType.StringValue == kind.GetStringValue()) return slot._viewButton;
         return null;
     }
@@ -178,7 +176,7 @@ public sealed partial class TeamDemo
                 return;
             case 58:
                 if (!OverlaySays(SocialPopUpGuildInfor.Success)) return;
-                Moment("edit");
+                Moment("edit", 0.4f);
                 if (_stopIn < 0) { _step++; _wait = 3f; }
                 return;
             case 59:
@@ -194,7 +192,7 @@ public sealed partial class TeamDemo
                 return;
             case 62:
                 if (!OverlaySays(SocialPopUpGuildInfor.Success)) return;
-                Moment("kick");
+                Moment("kick", 0.4f);
                 if (_stopIn < 0) { _step++; _wait = 2f; }
                 return;
             case 63:
@@ -205,55 +203,45 @@ public sealed partial class TeamDemo
                 return;
             case 65:
                 if (!OverlaySays(SocialPopUpGuildInfor.Success) && tab is not { LookName: "NoTeam" }) return;
-                Moment("leave");
+                Moment("leave", 0.4f);
                 if (_stopIn < 0) { _step++; _wait = 3f; }
                 return;
             case 66:
-                // Back to the suggestions: "Hole Hunters" is joined from its info pop-up.
+                // Back to the search: "Hole Hunters" is found by its name and joined from its info pop-up.
                 if (tab is not { LookName: "NoTeam" } || info is { IsShow: true }) return;
-                if (tab.ShownTab != TeamTabView.NoTeamTab.Join)
+                if (tab.ShownTab != TeamTabView.NoTeamTab.Search)
                 {
-                    if (Named(tab, "Join") is { } joinTab) finger.Press(joinTab, "no team");
+                    if (Named(tab, "Search") is { } searchAgain) finger.Press(searchAgain, "no team");
                     return;
                 }
-                var row = tab.SuggestedRows.FirstOrDefault(r => r.Data?.name == TeamName);
-                if (row is not null && Named(row, "View") is { } view && finger.Press(view, "team list")) { _step++; _wait = 1.2f; }
+                if (tab.SearchField is not { } box) return;
+                // The last search's text is wiped, as a thumb on the delete key would.
+                box.Text = "";
+                TypeInto(box, "Hole");
+                _step = 80;
+                return;
+            case 80:
+                if (tab?.SearchField?.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } searchPage && Named(searchPage, "Search") is { } go && finger.Press(go, "team search"))
+                {
+                    _step++;
+                    _wait = 1f;
+                }
+                return;
+            case 81:
+                var hunters = tab?.SearchRows.FirstOrDefault(r => r.Data?.name == TeamName);
+                if (hunters is not null && Named(hunters, "View") is { } viewHunters && finger.Press(viewHunters, "team search")) { _step = 67; _wait = 1.2f; }
                 return;
             case 67:
                 if (info is { IsShow: true, JoinShown: true, btnJoin: { } joinIt } && finger.Press(joinIt, "team info")) { _step++; _wait = 2.5f; }
                 return;
             case 68:
-                // In a team now: the team boards' row of another team offers that team, whose pop-up switches.
                 if (tab is not { LookName: "Team" } || info is { IsShow: true }) return;
-                if (PressTab(ViewID.LeaderBoard, "leaderboard tab")) { _step++; _wait = 1.5f; }
-                return;
-            case 69:
-                if (Boards is not { } boards) return;
-                if (!boards.ShowingTeams)
+                if (OnFeast)
                 {
-                    if (boards.teamsLeaderboardButton is { } teamsTab) finger.Press(teamsTab, "leaderboard");
+                    _step = 94;
                     return;
                 }
-                var other = boards.GameObject.GetComponentsInChildren<ItemGuildLeaderboard>().FirstOrDefault(r => r.GameObject.ActiveInHierarchy && r.Data?.Name == OtherTeam);
-                if (other?.GetComponent<Button>() is { } otherRow && finger.Press(otherRow, "team board")) { _step++; _wait = 0.8f; }
-                return;
-            case 70:
-                if (SubViewButton(SubViewButtonType.ViewTeam) is { } viewTeam && finger.Press(viewTeam, "team menu")) { _step++; _wait = 1.2f; }
-                return;
-            case 71:
-                if (info is { IsShow: true, JoinShown: true, btnJoin: { } switchTo } && info.Data?.name == OtherTeam && finger.Press(switchTo, "team info")) { _step++; _wait = 1.2f; }
-                return;
-            case 72:
-                if (info?.btnConfirmChange is { } change && change.GameObject.ActiveInHierarchy && finger.Press(change, "switch team")) { _step++; _wait = 0.3f; }
-                return;
-            case 73:
-                if (!OverlaySays(SocialPopUpGuildInfor.Success) || SocialGuildManager.Instance.GuildInfo?.name != OtherTeam) return;
-                Moment("switch");
-                if (_stopIn < 0) { _step++; _wait = 3f; }
-                return;
-            case 74:
-                if (info is { IsShow: true }) return;
-                if (PressTab(ViewID.Guild, "team tab")) { _step++; _wait = 1.5f; }
+                _step = 75;
                 return;
             case 75:
                 if (tab is not { LookName: "Team" }) return;

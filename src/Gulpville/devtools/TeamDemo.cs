@@ -22,8 +22,10 @@ namespace Gulpville.DevTools;
 /// "offline" shows the team tab with the connection lost. The managing road starts on the leaderboard's team boards
 /// and presses on through the team screens, each of its stops a moment of it: "joinprompt" (the join prompt over the
 /// team boards), "paging" (the suggestions' second page after a drag), "search", "founded" (a team founded from the
-/// form), "edit", "kick" (a member who joined is kicked), "leave", "switch" (from the own team to another, through a
-/// board row's team), "gone-offline" and "online" (the team's face back once the connection returns).
+/// form), "edit", "kick" (a member who joined is kicked), "leave", "gone-offline" and "online" (the team's face back once the connection returns). The team
+/// feast's road: "feast-join" (its join pop-up's condition for a player without a team), "feast-screen" (the chest
+/// screen after the join), "feast-ranking" (the ranking chest's claim button once the team reached its last chest),
+/// "feast-tag" (the chat's tag naming the chest to claim) and "feast-claim" (that chest claimed).
 /// </summary>
 public sealed partial class TeamDemo : Component
 {
@@ -53,10 +55,10 @@ public sealed partial class TeamDemo : Component
         go.AddComponent<TeamDemo>()._stop = stop;
     }
 
-    void Moment(string name)
+    void Moment(string name, float hold = 1.2f)
     {
         Log.Info("[TeamDemo] " + name + " at frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture));
-        if (name == _stop && _stopIn < 0) _stopIn = 1.2f;
+        if (name == _stop && _stopIn < 0) _stopIn = hold;
     }
 
     static TeamTabView? Tab => ViewManager.instance?.GetView(ViewID.Guild) as TeamTabView;
@@ -108,9 +110,9 @@ public sealed partial class TeamDemo : Component
                     _step = 20;
                     return;
                 }
-                if (OnRoad)
+                if (OnRoad || OnFeast)
                 {
-                    _step = 40;
+                    _step = OnFeast ? 90 : 40;
                     return;
                 }
                 if (_stop == "offline") DeviceInfo.SimulatedOffline = true;
@@ -176,7 +178,8 @@ public sealed partial class TeamDemo : Component
                 if (ViewManager.instance?.GetView(ViewID.Shop) is DovrelLibs.StateShop { TeamOffer.IsShown: true }) Moment("shop");
                 return;
             default:
-                Road(tab, info);
+                if (_step >= 90) FeastRoad(tab);
+                else Road(tab, info);
                 return;
 
         }

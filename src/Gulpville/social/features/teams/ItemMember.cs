@@ -28,6 +28,8 @@ public sealed class ItemMember : Component
     public static ItemMember Create(Transform parent, Vector2 position)
     {
         var back = TemplatePageParts.Panel("Member", parent, new Vector2(0.5f, 1), position, new Vector2(900, 96), s_other, 24);
+        // The row is the button of its menu (kick, profile): it takes the finger's press.
+        back.RaycastTarget = true;
         var row = back.GameObject.AddComponent<ItemMember>();
         row.background = back;
         row.medal = TemplatePageParts.Panel("Medal", back.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(64, 64), s_medals[0], 32);

@@ -312,13 +312,14 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
             values[i] = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(210, 70), 46, TemplatePageParts.Ink);
         }
         (p.members, p.requiredLevel, p.weeklyHelps, p.teamScore) = (values[0], values[1], values[2], values[3]);
-        TeamTabView.ScrollList(TemplatePageParts.Panel("Member List", t, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(940, 1040), new Color(0.9f, 0.86f, 0.97f, 1), 30), out var content);
+        TeamTabView.ScrollList(TemplatePageParts.Panel("Member List", t, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(940, 960), new Color(0.9f, 0.86f, 0.97f, 1), 30), out var content);
         p.memberContent = content;
         p.btnJoin = SocialPopUpLook.Button(p.Panel, "Join", new Vector2(0, 60), TemplatePageParts.Green);
         p.btnLeave = SocialPopUpLook.Button(p.Panel, "Leave", new Vector2(-220, 60), TemplatePageParts.Pink);
         p.btnEdit = SocialPopUpLook.Button(p.Panel, "Edit", new Vector2(220, 60), TemplatePageParts.Violet);
-        // Leaving costs the team feast's progress: said over the leave button while a feast runs.
-        var warning = TeamChest.TeamChestLeaveGuildWarning.AddTo(t, new Vector2(0, 200));
+        // Leaving costs the team feast's progress: said over the leave button while a feast runs, its two lines
+        // between the member list and the buttons.
+        var warning = TeamChest.TeamChestLeaveGuildWarning.AddTo(t, new Vector2(0, 250));
         if (warning.textWarning?.GetComponent<UIText>() is { } said) said.Color = TemplatePageParts.Pink;
 
         p.confirmLeavePopUp = Confirm(t, "Leave the team?", "Leave", out p.btnConfirmLeave, out p.btnCancelLeave, out _, out _);

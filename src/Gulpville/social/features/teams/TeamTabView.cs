@@ -416,7 +416,8 @@ public sealed class ItemGuild : Component
         row._txtName.Alignment = HorizontalAlignment.Left;
         row._txtLevel = TemplatePageParts.Label("", back.Transform, new Vector2(0, 0.5f), new Vector2(330, -30), new Vector2(420, 36), 28, TemplatePageParts.Violet);
         row._txtLevel.Alignment = HorizontalAlignment.Left;
-        row._txtCountMember = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-300, 0), new Vector2(140, 50), 36, TemplatePageParts.Ink);
+        // Under the name, beside the level it asks: a long name never runs into it.
+        row._txtCountMember = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-300, -30), new Vector2(140, 36), 28, TemplatePageParts.Ink);
         TemplatePageParts.Button("View", back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(170, 80), TemplatePageParts.Green, 38).OnClick.AddListener(row.OnClickView);
         return row;
     }
