@@ -175,7 +175,8 @@ public sealed partial class TeamDemo
                 if (info?.editGuildPopUp is { } update && Named(update, "Update") is { } save && finger.Press(save, "edit team")) { _step++; _wait = 0.3f; }
                 return;
             case 58:
-                if (!OverlaySays(SocialPopUpGuildInfor.Success)) return;
+                // The overlay says "Success" for a second, then the pop-up closes: either is the edit done.
+                if (!OverlaySays(SocialPopUpGuildInfor.Success) && info is { IsShow: true }) return;
                 Moment("edit", 0.4f);
                 if (_stopIn < 0) { _step++; _wait = 3f; }
                 return;
@@ -191,7 +192,7 @@ public sealed partial class TeamDemo
                 if (SubViewButton(SubViewButtonType.KickMember) is { } kick && finger.Press(kick, "member menu")) { _step++; _wait = 0.3f; }
                 return;
             case 62:
-                if (!OverlaySays(SocialPopUpGuildInfor.Success)) return;
+                if (!OverlaySays(SocialPopUpGuildInfor.Success) && info?.Rows.Any(r => r.Data?.id == Ivo && r.GameObject.ActiveInHierarchy) != false) return;
                 Moment("kick", 0.4f);
                 if (_stopIn < 0) { _step++; _wait = 2f; }
                 return;

@@ -51,7 +51,8 @@ public sealed class TeamTabView : GameView<ViewID>
     /// <summary>Whether the back end answers; a test may set its own.</summary>
     public Func<bool> IsOnline { get; set; }
 
-    public TeamTabView() => IsOnline = () => _connectivity.IsOnline();
+    // The device's own network first (no network, no back end), then the back end's health.
+    public TeamTabView() => IsOnline = () => DeviceInfo.Reachability != NetworkReachability.NotReachable && _connectivity.IsOnline();
 
     protected override void Init() { }
 
