@@ -532,6 +532,11 @@ public sealed class AutoplayBot : Component
                 button = close;
                 wait = 1.5f;
                 break;
+            // Back after days away: the gift is claimed, as a returning player would.
+            case StateWelcomeBackGift { CurrentState: ViewState.Shown, ClaimButton: { } claim }:
+                button = claim;
+                wait = 1.5f;
+                break;
             case StateRating { CurrentState: ViewState.Shown, CloseButton: { } later }:
                 button = later;
                 break;

@@ -73,6 +73,8 @@ public static partial class MissionPassArt
     static Button CandyButton(string key, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 52)
     {
         var button = TemplatePageParts.Button("", parent, anchor, position, size, color, fontSize);
+        // Named by its text id, so the press logs and the developer panel say which button it was.
+        button.GameObject.Name = key;
         if (button.GameObject.GetComponentInChildren<UIText>(true) is { } caption)
         {
             caption.Font = Font;
