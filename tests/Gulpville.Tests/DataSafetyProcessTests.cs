@@ -360,8 +360,18 @@ public class DataSafetyProcessTests
         psi.Environment["GULPVILLE_DLL"] = s_dll;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        var output = await p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(s_timeout), "the soak did not end in time");
+        var read = p.StandardOutput.ReadToEndAsync();
+        // A soak that hangs (a game that never quits) fails here rather than holding the suite for ever.
+        using (var limit = new CancellationTokenSource(s_timeout))
+        {
+            try { await p.WaitForExitAsync(limit.Token); }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the soak did not end in time");
+            }
+        }
+        var output = await read;
         Assert.True(p.ExitCode == 0, output + await err);
         Assert.Contains("soak passed: 3 rounds", output);
         Directory.Delete(dir, recursive: true);

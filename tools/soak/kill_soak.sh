@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the game by itself and stops it at random moments, many times over: a hard kill, a quit signal or Ctrl+C.
 # After each stop it checks that the settings file still reads as JSON, that the stored level never went back and
-# that a quit signal ended the game cleanly (exit code 0). Run by hand after building (Release):
+# that a quit signal ended the game cleanly (exit code 0) once the game listens for it. Run by hand after building (Release):
 #   tools/soak/kill_soak.sh [ROUNDS] [DATA_DIR]        (default 60 rounds, a fresh folder under /tmp)
 # GULPVILLE_DLL names another build of the game. Ends with "soak passed: N rounds" or the first fault found.
 set -uo pipefail
@@ -35,7 +35,11 @@ for ((round = 1; round <= rounds; round++)); do
   sig="${signals[RANDOM % ${#signals[@]}]}"
   kill -s "$sig" "$pid" 2>/dev/null
   { wait "$pid"; } 2>/dev/null; code=$?
-  if [ "$sig" != KILL ] && [ "$code" -ne 0 ]; then
+  # A signal that lands before the game listens for it ends the process as the system would (128 + signal): the
+  # game had kept nothing yet, so only the files are checked.
+  early=""
+  if [ "$sig" != KILL ] && [ "$code" -gt 128 ] && ! grep -q "\[QuitSignals\] listening" "$dir/stderr.txt"; then early=" (before the game listened)"; fi
+  if [ "$sig" != KILL ] && [ "$code" -ne 0 ] && [ -z "$early" ]; then
     echo "round $round: the game ended with code $code after SIG$sig instead of quitting cleanly" >&2
     tail -5 "$dir/stderr.txt" >&2; exit 1
   fi
@@ -48,7 +52,7 @@ for ((round = 1; round <= rounds; round++)); do
   if [ "$level" -lt "$last_level" ]; then
     echo "round $round (SIG$sig): the stored level went back from $last_level to $level" >&2; exit 1
   fi
-  echo "round $round: SIG$sig, exit $code, level $level, coins $coins"
+  echo "round $round: SIG$sig, exit $code$early, level $level, coins $coins"
   last_level=$level
 done
 echo "soak passed: $rounds rounds, level $last_level, data in $dir"

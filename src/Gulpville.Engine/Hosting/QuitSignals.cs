@@ -25,6 +25,8 @@ public sealed class QuitSignals : IDisposable
             try { q._registrations.Add(PosixSignalRegistration.Create(signal, q.OnSignal)); }
             catch (PlatformNotSupportedException) { } // a system without this signal cannot send it either
         }
+        // From here a quit signal saves; one that came before ended the process before anything was kept.
+        Log.Info("[QuitSignals] listening");
         return q;
     }
 
