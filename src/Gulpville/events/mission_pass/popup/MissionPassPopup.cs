@@ -279,7 +279,12 @@ public sealed partial class MissionPassPopup : Component
         _timer += Time.UnscaledDeltaTime;
         if (_timer < UpdateEverySeconds) return;
         _timer = 0;
-        if (textTimeLeft is not null) textTimeLeft.Text = TimeLeftText(GetTimeLeft());
+        if (textTimeLeft is null) return;
+        var left = GetTimeLeft();
+        if (left <= TimeSpan.Zero) { textTimeLeft.Text = TimeLeftText(left); return; }
+        // The same text as TimeLeftText, written into the label's own characters: an open pass makes no string a second.
+        Span<char> chars = stackalloc char[UtilHelper.TimerLength];
+        textTimeLeft.SetText(chars[..UtilHelper.WriteTimer(chars, (long)left.TotalSeconds)]);
     }
 
     /// <summary>The time-left line: "finished" once the season is over, else the short timer.</summary>
