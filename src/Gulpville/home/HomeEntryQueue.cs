@@ -14,6 +14,8 @@ public sealed class HomeEntryQueue
     readonly Func<bool> _frontIsBusy;
     readonly CancellationToken _cancel;
     bool _lateRunning;
+    // The queue's place while it runs: the index of the step looked at now.
+    int _position = -1;
 
     /// <param name="frontIsBusy">Whether a popup stands in front of home now; none by default.</param>
     /// <param name="cancel">Stops a step's wait for the front (the home screen's end).</param>
@@ -45,8 +47,9 @@ public sealed class HomeEntryQueue
         IsRunning = true;
         try
         {
-            foreach (var (name, isDue, run) in _steps)
+            for (_position = 0; _position < _steps.Count; _position++)
             {
+                var (name, isDue, run) = _steps[_position];
                 if (!isDue()) continue;
                 await WaitForFrontAsync();
                 if (!isDue()) continue;
@@ -56,6 +59,7 @@ public sealed class HomeEntryQueue
         finally
         {
             CurrentStep = null;
+            _position = -1;
             IsRunning = false;
         }
     }
@@ -63,11 +67,13 @@ public sealed class HomeEntryQueue
     /// <summary>
     /// A step that became due after the queue had passed its place (a season that came a moment after the entry):
     /// it runs as one more step, after any other late step and once the front is clear, if still due then. Asked for
-    /// while the queue itself runs, it is left to the next entry.
+    /// while the queue itself runs, it is left to the queue when the queue has still to reach its place, and otherwise
+    /// runs once the queue has ended (a step that held the queue long, as a popup left open, loses nothing after it).
     /// </summary>
     public async Task RunLateAsync(string name, Func<bool> isDue, Func<Task> run)
     {
-        if ((IsRunning && !_lateRunning) || !isDue()) return;
+        if (!isDue()) return;
+        if (IsRunning && !_lateRunning && IndexOf(name) > _position) return;
         if (IsRunning) await Wait.Until(() => !IsRunning, _cancel);
         IsRunning = _lateRunning = true;
         try
@@ -80,6 +86,12 @@ public sealed class HomeEntryQueue
             CurrentStep = null;
             IsRunning = _lateRunning = false;
         }
+    }
+
+    int IndexOf(string name)
+    {
+        for (int i = 0; i < _steps.Count; i++) if (_steps[i].Name == name) return i;
+        return -1;
     }
 
     Task WaitForFrontAsync() => _frontIsBusy() ? Wait.Until(() => !_frontIsBusy(), _cancel) : Task.CompletedTask;

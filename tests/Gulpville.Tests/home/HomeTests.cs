@@ -132,16 +132,21 @@ public class HomeTests
         var log = new List<string>();
         bool popupOpen = true;
         var queue = new HomeEntryQueue(() => popupOpen)
-            .Add("a", () => true, () => { log.Add("a"); return Task.CompletedTask; });
+            .Add("a", () => true, () => { log.Add("a"); return Task.CompletedTask; })
+            .Add("b", () => true, () => { log.Add("b"); return Task.CompletedTask; });
         var run = queue.RunAsync();
-        // Asked for while the queue runs, a late step is left to the next entry.
-        Assert.True(queue.RunLateAsync("dropped", () => true, () => { log.Add("dropped"); return Task.CompletedTask; }).IsCompleted);
+        // Asked for while the queue runs: a step the queue has still to reach is left to it; one it cannot reach
+        // any more (a season that came while an earlier step held the queue) runs once the queue has ended.
+        Assert.True(queue.RunLateAsync("b", () => true, () => { log.Add("b late"); return Task.CompletedTask; }).IsCompleted);
+        var after = queue.RunLateAsync("passed", () => true, () => { log.Add("passed"); return Task.CompletedTask; });
         game.Step(3);
         Assert.Empty(log);
         popupOpen = false;
-        game.Step(2);
-        Assert.True(run.IsCompletedSuccessfully);
-        Assert.Equal(["a"], log);
+        game.Step(6);
+        Assert.True(run.IsCompletedSuccessfully && after.IsCompletedSuccessfully);
+        Assert.Equal(["a", "b", "passed"], log);
+        log.Clear();
+        log.Add("a");
 
         // Two seasons come late: the second's popup waits for the first's to close.
         var firstClosed = new TaskCompletionSource();
