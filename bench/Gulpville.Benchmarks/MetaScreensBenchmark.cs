@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Gulpville.Engine;
+using Gulpville.Events;
+using Gulpville.Events.MissionPass;
 using Gulpville.Session;
 
 namespace Gulpville.Benchmarks;
@@ -74,6 +76,24 @@ public static class MetaScreensBenchmark
             popups.CloseAllPopupsImmediately();
             Step(step, 30);
         }
+
+        // The mission pass is an event's popup, not one of the stack's: it opens as its home button opens it.
+        if (GameObject.FindObjectOfType<MissionPassGameEvent>() is not { } pass)
+        {
+            Console.Error.WriteLine("meta benchmark: the mission pass is not on home");
+            return 1;
+        }
+        pass.Show();
+        Measure(step, "MissionPass opening", AnimatingFrames);
+        if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
+        {
+            Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
+            return 1;
+        }
+        atRest = Math.Max(atRest, Measure(step, "MissionPass at rest", rest));
+        pass.HideAllPopups();
+        popups.CloseAllPopupsImmediately();
+        Step(step, 30);
 
         var views = ViewManager.instance!;
         views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration);

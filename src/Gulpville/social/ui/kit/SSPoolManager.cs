@@ -61,7 +61,9 @@ public sealed class SSPoolManager : MonoSingleton<SSPoolManager>
     public void CleanupInactiveObjects()
     {
         float now = Time.TimeSinceStart;
-        foreach (var list in pools.Values)
+        // Walking the pairs, not .Values: the dictionary makes its values view on first asking, a small garbage
+        // the first sweep would leave over whatever screen stands then.
+        foreach (var (_, list) in pools)
         {
             _expired.Clear();
             foreach (var go in list)
