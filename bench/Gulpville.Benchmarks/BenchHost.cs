@@ -42,8 +42,16 @@ static class BenchHost
         GameData.ForceUpdateLevel(storedLevel);
         prepare?.Invoke();
         host.Runtime.Scenes.LoadScene(Gulpville.Session.LevelSessionScene.Name);
-        if (MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000)) return true;
-        Console.Error.WriteLine($"{benchmark} benchmark: home did not show");
-        return false;
+        if (!MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000))
+        {
+            Console.Error.WriteLine($"{benchmark} benchmark: home did not show");
+            return false;
+        }
+        // The start-up's remote settings land when the network answers and wake once more after their grace for the
+        // cost source: both are the start's one-off work, not home at rest, so they are let pass before measuring.
+        MetaScreensBenchmark.StepUntil(step, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
+        double graceEnds = Time.UnscaledTime + Gulpville.Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
+        MetaScreensBenchmark.StepUntil(step, () => Time.UnscaledTime >= graceEnds, 3000);
+        return true;
     }
 }
