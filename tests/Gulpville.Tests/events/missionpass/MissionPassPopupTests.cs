@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gulpville.DovrelLibs;
 using Gulpville.Engine;
 using Gulpville.Events;
@@ -129,5 +130,66 @@ public class MissionPassPopupTests
         Assert.True(Progress!.isActivePass);
         Assert.False(MissionPassPurchase.IsPending);
         Assert.True(g.StoredProgress()!.isActivePass);
+    }
+
+    [Theory]
+    [InlineData(29, FernPassUltility.TimeLeftForm.Days, FernPassUltility.OneDayKey, "")]
+    [InlineData(49, FernPassUltility.TimeLeftForm.Days, FernPassUltility.DaysKey, "")]
+    [InlineData(48, FernPassUltility.TimeLeftForm.Days, FernPassUltility.OneDayKey, "")]
+    [InlineData(24, FernPassUltility.TimeLeftForm.Clock, "", "24:00:00")]
+    [InlineData(23, FernPassUltility.TimeLeftForm.Clock, "", "23:00:00")]
+    [InlineData(0, FernPassUltility.TimeLeftForm.Finished, "", "")]
+    [InlineData(-5, FernPassUltility.TimeLeftForm.Finished, "", "")]
+    public void The_time_left_reads_days_in_words_above_a_day_then_a_clock(int hours, FernPassUltility.TimeLeftForm form, string key, string clock)
+    {
+        var left = TimeSpan.FromHours(hours);
+        Assert.Equal(form, FernPassUltility.FormOf(left));
+        if (form == FernPassUltility.TimeLeftForm.Days) Assert.Equal(key, FernPassUltility.DaysKeyOf(left));
+        if (form != FernPassUltility.TimeLeftForm.Clock) return;
+        Span<char> text = stackalloc char[8];
+        Assert.Equal(clock, new string(text[..FernPassUltility.WriteClock(text, left)]));
+        Assert.Equal("00:01:05", new string(text[..FernPassUltility.WriteClock(text, TimeSpan.FromSeconds(65))]));
+    }
+
+    [Fact]
+    public void The_popups_time_line_follows_the_season_to_its_end()
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        var line = popup.textTimeLeft!;
+        var left = MissionPassPopup.GetTimeLeft();
+        Assert.True(left.TotalDays > 2, $"the test season should have days left, has {left}");
+        int days = (int)left.TotalDays;
+        Assert.Equal(DovrelLocalization.LocalizationUtil.GetText(FernPassUltility.DaysKey, [days.ToString(System.Globalization.CultureInfo.InvariantCulture)]), line.Text);
+
+        var end = DeviceClock.Now + left;
+        g.MoveTo(end - TimeSpan.FromHours(30));
+        g.StepSeconds(0.6f);
+        Assert.Equal(DovrelLocalization.LocalizationUtil.GetText(FernPassUltility.OneDayKey, ["1"]), line.Text);
+        g.MoveTo(end - TimeSpan.FromHours(23));
+        g.StepSeconds(0.6f);
+        Assert.Equal("23:00:00", line.Text);
+        // Past the end the calendar's next season is the current one: its days show again.
+        g.MoveTo(end + TimeSpan.FromMinutes(1));
+        g.StepSeconds(0.6f);
+        Assert.Equal(DovrelLocalization.LocalizationUtil.GetText(FernPassUltility.DaysKey, [((int)MissionPassPopup.GetTimeLeft().TotalDays).ToString(System.Globalization.CultureInfo.InvariantCulture)]), line.Text);
+    }
+
+    [Fact]
+    public void Opening_sweeps_a_light_over_each_row_and_a_locked_premium_tap_shakes_its_lock()
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        var dressing = popup.RowAt(1)!.GetComponent<CustomCheckpoint>()!;
+        Assert.Equal(-1f, dressing.bgLight!.Offset, 3);
+        Assert.Equal(Vector3.One, dressing.lockCheckpoint!.LocalScale);
+
+        var lockIcon = dressing.lockReward!;
+        Assert.True(lockIcon.GameObject.ActiveSelf, "without the pass the premium cell shows its lock");
+        Vip(popup, 1).pressButton!.OnClick.Invoke();
+        g.StepSeconds(0.1f);
+        Assert.NotEqual(Quaternion.Identity, lockIcon.LocalRotation);
+        g.StepSeconds(0.5f);
+        Assert.Equal(0f, Quaternion.Dot(Quaternion.Identity, lockIcon.LocalRotation) - 1f, 3);
     }
 }

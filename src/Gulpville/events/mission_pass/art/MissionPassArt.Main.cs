@@ -33,6 +33,7 @@ public static partial class MissionPassArt
         Label("Gulp Pass", t, Top, new Vector2(0, -60), new Vector2(800, 110), 92, Color.White, outline: true);
         var timePill = Panel("Time Left", t, Top, new Vector2(0, -185), new Vector2(360, 70), Color.Black.WithAlpha(0.3f));
         popup.textTimeLeft = Label("", timePill.Transform, Centre, Vector2.Zero, new Vector2(340, 64), 42, Color.White);
+        timePill.AddComponent<FernPassUltility>().textTimeLeft = popup.textTimeLeft;
         var close = PlainButton("X", t, new Vector2(1, 1), new Vector2(-40, -50), new Vector2(110, 110), TemplatePageParts.Pink, 60);
         popup.closeButton = close;
         var info = PlainButton("i", t, new Vector2(0, 1), new Vector2(40, -50), new Vector2(110, 110), main, 60);
@@ -110,6 +111,13 @@ public static partial class MissionPassArt
         MissionPassUtilities.SetAlpha(glow, 0);
         row._imageBgLight = glow;
         Panel("Back", root.Transform, Centre, Vector2.Zero, new Vector2(RowWidth - 16, 234), light, 44);
+        var sweepHolder = TemplatePageParts.Node("Light Sweep", root.Transform, Centre, Vector2.Zero, new Vector2(RowWidth - 16, 234));
+        sweepHolder.AddComponent<RectMask2D>();
+        sweepHolder.AddComponent<CanvasGroup>().Alpha = 0;
+        var sweep = sweepHolder.AddComponent<LightSweep>();
+        sweep.travel = RowWidth - 16;
+        sweep.band = Panel("Band", sweepHolder.Transform, Centre, Vector2.Zero, new Vector2(150, 234), Color.White.WithAlpha(0.45f), 0);
+        sweep.Offset = 1;
         row._rewardFree = Cell<MissionPassRewardFreeViewCustom>(root.Transform, -RowWidth / 2 + 195, Color.White, theme);
         row._rewardVIP = Cell<MissionPassRewardVipViewCustom>(root.Transform, RowWidth / 2 - 195, Color.FromBytes(0xFF, 0xE9, 0xA8), theme);
 
@@ -130,6 +138,11 @@ public static partial class MissionPassArt
         var line = Panel("Marker", root.Transform, Top, new Vector2(0, 6), new Vector2(RowWidth, 12), Gold, 6);
         row._rectTransformLineYellow = line.RectTransform;
         line.GameObject.SetActive(false);
+        var dressing = root.AddComponent<CustomCheckpoint>();
+        dressing.bgLight = sweep;
+        dressing.lockCheckpoint = tag.Transform;
+        dressing.lockReward = row._rewardVIP.lockIcon;
+        dressing.buttonRewardVip = row._rewardVIP.pressButton;
         return root.GameObject;
     }
 

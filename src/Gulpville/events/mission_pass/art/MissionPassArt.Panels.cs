@@ -69,6 +69,8 @@ public static partial class MissionPassArt
         var (main, deep, light) = Theme(theme);
         var root = Stretched("MissionPassPanelInfo", parent);
         var info = root.AddComponent<MissionPassPanelInfo>();
+        // Closing the rules page gives the pass screen behind it a small bounce.
+        info.onExit = FernPassPanelInfoCustom.OnExit;
         var overlay = Stretched("Overlay", root.Transform).AddComponent<Image>();
         overlay.Color = Color.Lerp(deep, Color.Black, 0.4f);
         info.imageOverlay = overlay;

@@ -15,7 +15,6 @@ namespace Gulpville.Events.MissionPass;
 public sealed partial class MissionPassPopup : Component
 {
     public const float CheckpointAnimationDuration = 0.15f;
-    public const float UpdateEverySeconds = 0.5f;
     public const string AutoShowPopupBuy = "AutoShowPopupBuyMissionPass";
     public const string RowTemplate = "Theme{0}/MissionPassCheckPoint";
     public const string PreventTouchTemplate = "MissionPassPanelPreventTouch";
@@ -34,6 +33,7 @@ public sealed partial class MissionPassPopup : Component
     public MissionPassBonusBank? missionPassBonusBank;
     public MissionPassProgressView? missionPassProgressView;
     public MissionPassScrollView? missionPassScrollView;
+    /// <summary>The time-left line; the game's skin on it keeps it current.</summary>
     public UIText? textTimeLeft;
     public List<MissionPassCheckPointMono> missionPassCheckPointMonos = new();
     public List<GameObject> spawnedPrefabs = new();
@@ -44,7 +44,6 @@ public sealed partial class MissionPassPopup : Component
     GameObject? _prefabCheckPoint;
     bool _isShowing;
     bool _willOpenPopupBuy;
-    float _timer;
     public float RowHeight = 250, RowSpacing = 16, ListPadding = 24;
 
     public bool WillOpenPopupBuy { get => _willOpenPopupBuy; set => _willOpenPopupBuy = value; }
@@ -117,7 +116,6 @@ public sealed partial class MissionPassPopup : Component
         if (Progress is { } p) p.openCount++;
         if (!_willOpenPopupBuy) CheckPointProgress();
         _isShowing = true;
-        _timer = UpdateEverySeconds;
         if (OpenTutorial)
         {
             OpenTutorial = false;
@@ -272,24 +270,6 @@ public sealed partial class MissionPassPopup : Component
         _willOpenPopupBuy = false;
         CheckPointProgress();
     }
-
-    protected override void Update()
-    {
-        if (!_isShowing) return;
-        _timer += Time.UnscaledDeltaTime;
-        if (_timer < UpdateEverySeconds) return;
-        _timer = 0;
-        if (textTimeLeft is null) return;
-        var left = GetTimeLeft();
-        if (left <= TimeSpan.Zero) { textTimeLeft.Text = TimeLeftText(left); return; }
-        // The same text as TimeLeftText, written into the label's own characters: an open pass makes no string a second.
-        Span<char> chars = stackalloc char[UtilHelper.TimerLength];
-        textTimeLeft.SetText(chars[..UtilHelper.WriteTimer(chars, (long)left.TotalSeconds)]);
-    }
-
-    /// <summary>The time-left line: "finished" once the season is over, else the short timer.</summary>
-    public static string TimeLeftText(TimeSpan left) =>
-        left <= TimeSpan.Zero ? LocalizationUtil.GetText("common_label_finished") : MissionPassUtilities.ConvertTimer((long)left.TotalSeconds);
 
     public MissionPassCheckPointMono? RowAt(int index) => index >= 0 && index < missionPassCheckPointMonos.Count ? missionPassCheckPointMonos[index] : null;
 }
