@@ -144,6 +144,37 @@ public class ToolTipTests
         Assert.Equal(timed, ToolTipRewardItem.QuantityText(name, quantity) != quantity.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void A_middle_arrow_tooltip_hangs_centred_under_its_anchor_and_a_theme_is_clamped_to_the_list()
+    {
+        using var game = GameTest.New();
+        var tip = ToolTipControl.Instance;
+        var icon = new Sprite("icon", Texture2D.FromPixels("icon", 2, 2, new byte[16]));
+        tip.iconOf = _ => icon;
+        var anchor = Anchor("Chest", new Vector2(300, 700));
+        tip.ShowMessageObject(anchor.Transform, [new SSGiftInfo("Coin", 50)], "Inside", true, themeBG: 9, isMidArrow: true);
+        game.Step(20);
+        Assert.Equal(3, tip.LastDirection);
+        Assert.Equal(tip._themeBG_Sprites.Length - 1, tip.ThemeShown);
+        Assert.False(tip._ImgBG!.Enabled);
+        Assert.False(tip._imgBGPointer!.ActiveSelf);
+        Assert.True(tip._ImgBGMid!.GameObject.ActiveInHierarchy);
+        var panel = tip._rectTransformObjectBackground!.WorldRect;
+        var at = anchor.WorldRect.Center;
+        Assert.Equal(at.X, panel.Center.X, 1);
+        Assert.True(panel.YMax < at.Y, $"the panel's top {panel.YMax} should hang under the anchor {at.Y}");
+
+        // The corner form again: its own background and pointer, the corner placement, the first theme for a negative one.
+        tip.HideMessage();
+        tip.ShowMessageObject(anchor.Transform, [new SSGiftInfo("Coin", 50)], "", true, themeBG: -3, direction: 2);
+        game.Step(20);
+        Assert.Equal(0, tip.ThemeShown);
+        Assert.True(tip._ImgBG.Enabled);
+        Assert.True(tip._imgBGPointer.ActiveSelf);
+        Assert.False(tip._ImgBGMid.GameObject.ActiveInHierarchy);
+        Assert.NotEqual(at.X, tip._rectTransformObjectBackground.WorldRect.Center.X, 1);
+    }
+
     static RectTransform Anchor(string name, Vector2 at)
     {
         var canvas = new GameObject("Canvas " + name);

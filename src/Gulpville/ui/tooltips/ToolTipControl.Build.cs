@@ -46,6 +46,9 @@ public sealed partial class ToolTipControl
         tip._textMessage = message;
         tip._rectTransformObjectBackground = rewards.GetComponent<RectTransform>();
         tip._ImgBG = rewards;
+        tip._imgBGPointer = rewards.Transform.Find(PointerName)?.GameObject;
+        tip._ImgBGMid = MidBackground(rewards);
+        tip._themeBG_Sprites = [ToolTipTheme.Bubble, ToolTipTheme.Gold, ToolTipTheme.Night];
         tip.gridLayout = grid;
         tip.layoutElement = rewards.AddComponent<LayoutElement>();
         tip._textMessageObject = rewardMessage;
@@ -60,6 +63,28 @@ public sealed partial class ToolTipControl
         return tip;
     }
 
+    const string PointerName = "Pointer";
+
+    /// <summary>The middle form's background: the reward panel's whole face with its pointer in the middle of the top edge.</summary>
+    static RoundedPanel MidBackground(RoundedPanel rewards)
+    {
+        var mid = TemplatePageParts.Panel("Mid Background", rewards.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Bubble, 28);
+        var rt = mid.GetComponent<RectTransform>()!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        mid.ShadowColor = new Color(0, 0, 0, 0.25f);
+        mid.ShadowOffset = new Vector2(0, -6);
+        mid.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var pointer = TemplatePageParts.Panel(PointerName, mid.Transform, new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(48, 48), Bubble, 6);
+        pointer.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 45);
+        pointer.Transform.SetAsFirstSibling();
+        mid.Transform.SetAsFirstSibling();
+        mid.GameObject.SetActive(false);
+        return mid;
+    }
+
     static RoundedPanel Panel(string name, RectTransform root, Vector2 size)
     {
         var panel = TemplatePageParts.Panel(name, root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Bubble, 28);
@@ -68,7 +93,7 @@ public sealed partial class ToolTipControl
         var rt = panel.GetComponent<RectTransform>()!;
         rt.Pivot = Vector2.Zero;
         // The pointer: a turned square half under the panel's lower edge, near the corner that faces the anchor.
-        var pointer = TemplatePageParts.Panel("Pointer", panel.Transform, new Vector2(0, 0), new Vector2(50, -6), new Vector2(48, 48), Bubble, 6);
+        var pointer = TemplatePageParts.Panel(PointerName, panel.Transform, new Vector2(0, 0), new Vector2(50, -6), new Vector2(48, 48), Bubble, 6);
         pointer.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 45);
         pointer.Transform.SetAsFirstSibling();
         return panel;

@@ -21,6 +21,10 @@ public sealed partial class ToolTipControl : Component
 
     int _prevMessGUIId = -1;
     public Graphic? _ImgBG, _ImgBGMid;
+    /// <summary>The pointer of the corner background, put away while the middle one shows.</summary>
+    public GameObject? _imgBGPointer;
+    /// <summary>The reward panel's looks, chosen by a show's theme number (clamped to the list; at least one).</summary>
+    public ToolTipTheme[] _themeBG_Sprites = [ToolTipTheme.Bubble];
     public RectTransform? _rectTransformBackground, _rectTransformObjectBackground, _rectTransformArrow, _currentRectBackground;
     public GameObject? _plusSignObject;
     public readonly List<GameObject> listRewardObjectInMessage = new();
@@ -94,10 +98,11 @@ public sealed partial class ToolTipControl : Component
         bool autoRotate = true, int direction = AutoDirection, string materialName = "", bool isMidArrow = false, float customSpacingOffset = 0)
     {
         if (ToggledOff(positionTrans)) return;
-        _ = themeBG;
         _ = materialName;
         if (_ImgBG is not null) _ImgBG.Enabled = !isMidArrow;
+        _imgBGPointer?.SetActive(!isMidArrow);
         _ImgBGMid?.GameObject.SetActive(isMidArrow);
+        ApplyTheme(themeBG);
         if (_textMessageObject is not null)
         {
             _textMessageObject.Text = contentMessage;
@@ -122,6 +127,7 @@ public sealed partial class ToolTipControl : Component
         }
         PlaceAfterLayout(autoRotate, direction, isMidArrow);
         bool keep = CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, direction, isMidArrow);
+        HangFromMiddle(isMidArrow);
         if (withIcon == 0 || _rectTransformObjectBackground is not { } panel) return;
         for (int i = 0; i < listReward.Count; i++)
         {
@@ -142,7 +148,50 @@ public sealed partial class ToolTipControl : Component
         }
         // The copies take the placement's mirroring too.
         CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, direction, isMidArrow);
+        HangFromMiddle(isMidArrow);
     }
+
+    /// <summary>The theme a show asks for, clamped to the list; the second theme draws its corners at half size.</summary>
+    public int ApplyTheme(int themeBG)
+    {
+        if (_themeBG_Sprites.Length == 0) return -1;
+        int index = Math.Clamp(themeBG, 0, _themeBG_Sprites.Length - 1);
+        var theme = _themeBG_Sprites[index];
+        float pixelsPerUnit = index == 1 ? 2 : 1;
+        foreach (var g in (ReadOnlySpan<Graphic?>)[_ImgBG, _ImgBGMid])
+        {
+            if (g is not RoundedPanel panel) continue;
+            panel.Color = theme.Fill;
+            panel.CornerRadius = theme.Radius / pixelsPerUnit;
+            panel.BorderColor = theme.Border;
+            panel.BorderWidth = theme.Border.A > 0 ? theme.BorderWidth / pixelsPerUnit : 0;
+            foreach (var pointer in panel.GameObject.GetComponentsInChildren<RoundedPanel>(true))
+                if (pointer != panel && pointer.GameObject.Name == PointerName) pointer.Color = theme.Fill;
+        }
+        if (_textMessageObject is not null) _textMessageObject.Color = theme.Ink;
+        ThemeShown = index;
+        return index;
+    }
+
+    /// <summary>The theme the last reward tooltip wore.</summary>
+    public int ThemeShown { get; private set; }
+
+    /// <summary>
+    /// A middle-arrow tooltip hangs its panel centred under the anchor, its pointer in the middle of the top edge;
+    /// the corner form keeps the placement's corner. The message sits a little higher in the middle form.
+    /// </summary>
+    void HangFromMiddle(bool isMidArrow)
+    {
+        if (isMidArrow && _ImgBG?.GameObject.GetComponent<RectTransform>() is { } bg)
+        {
+            bg.Pivot = new Vector2(0.5f, 1);
+            bg.AnchoredPosition = MidArrowPosition;
+        }
+        if (_textMessageObject?.GameObject.GetComponent<RectTransform>() is { } message)
+            message.AnchoredPosition = new Vector2(0, isMidArrow ? -12 : -20);
+    }
+
+    public static readonly Vector2 MidArrowPosition = new(0, -150);
 
     /// <summary>
     /// The grid for a reward tooltip: one line below five icons, two from five; a list of more than eight entries
@@ -262,7 +311,10 @@ public sealed partial class ToolTipControl : Component
             var point = AnchorPoint(a, _anchorOverlay);
             PlaceRoot(point + _offset);
             if (_placeAgain > 0 && --_placeAgain == 0)
+            {
                 CheckAndSetPanelBackgroundPosition(point, _anchorOverlay, _placement.AutoRotate, _placement.Direction, _placement.MidArrow);
+                if (_rectTransformObjectBackground is { } rewards && rewards.GameObject.ActiveSelf) HangFromMiddle(_placement.MidArrow);
+            }
         }
         if (_corHide >= 0)
         {

@@ -121,8 +121,7 @@ public sealed partial class MagicCauldronGameEvent
     public void ShowToolTip(List<RewardData> rewardItems, Transform target, string? materialName = null) =>
         _btnInHome.ShowToolTip(GameEventToolTipPosition.UpCenter, target.Position, rewardItems);
 
-    public void ShowToolTipGrandChest(List<RewardData> rewardItems, Transform target, string contentMessage, string? materialName = null)
-    {
-        _btnInHome.ShowToolTip(GameEventToolTipPosition.DownCenter, target.Position, rewardItems);
-    }
+    /// <summary>The grand chest's contents with its message, in the game's tooltip hung centred under the chest.</summary>
+    public void ShowToolTipGrandChest(List<RewardData> rewardItems, Transform target, string contentMessage, string? materialName = null) =>
+        ToolTipControl.Instance.ShowMessageObject(target, rewardItems, contentMessage, true, 0, true, ToolTipControl.BottomRight, materialName ?? "", isMidArrow: true);
 }
