@@ -16,7 +16,7 @@ namespace Gulpville.DevTools;
 // edit and a kick, the leave, a join and the connection lost and back, each pressed with the finger.
 public sealed partial class TeamDemo
 {
-    static readonly string[] s_road = ["joinprompt", "paging", "search", "founded", "edit", "kick", "leave", "gone-offline", "online"];
+    static readonly string[] s_road = ["joinprompt", "paging", "search", "founded", "edit", "kick", "leave", "join-fail", "switch", "switched", "gone-offline", "online"];
     public const string FoundedName = "Demo Diggers", OtherTeam = "Gulp Stars";
     const string SearchText = "Gulp", FoundedAbout = "Founded on the road", EditedAbout = " and newcomers welcome";
 
@@ -233,16 +233,64 @@ public sealed partial class TeamDemo
                 if (hunters is not null && Named(hunters, "View") is { } viewHunters && finger.Press(viewHunters, "team search")) { _step = 67; _wait = 1.2f; }
                 return;
             case 67:
-                if (info is { IsShow: true, JoinShown: true, btnJoin: { } joinIt } && finger.Press(joinIt, "team info")) { _step++; _wait = 2.5f; }
+                if (info is not { IsShow: true, JoinShown: true }) return;
+                if (OnFeast) { _step = 84; return; }
+                // While the pop-up is open, the team's admin raises its level above the player's on another device.
+                _busy = true;
+                SetRequiredLevelAsync(Mira, "150").Forget("[TeamDemo] the level raised");
+                _step = 82;
+                return;
+            case 82:
+                if (info is { IsShow: true, JoinShown: true, btnJoin: { } refused } && finger.Press(refused, "team info")) { _step++; _wait = 0.3f; }
+                return;
+            case 83:
+                // The server refuses the join the pop-up's old copy allowed: the overlay ends in "Fail".
+                if (!OverlaySays(SocialPopUpGuildInfor.Fail)) return;
+                Moment("join-fail", 0.4f);
+                if (_stopIn >= 0) return;
+                _busy = true;
+                SetRequiredLevelAsync(Mira, "50").Forget("[TeamDemo] the level lowered");
+                _step++;
+                _wait = 2f;
+                return;
+            case 84:
+                if (info is { IsShow: true, JoinShown: true, btnJoin: { } joinIt } && finger.Press(joinIt, "team info")) { _step = 68; _wait = 2.5f; }
                 return;
             case 68:
                 if (tab is not { LookName: "Team" } || info is { IsShow: true }) return;
-                if (OnFeast)
-                {
-                    _step = 94;
-                    return;
-                }
-                _step = 75;
+                _step = OnFeast ? 94 : 110;
+                return;
+            case 110:
+                // The switch: another team's row on the team boards, its menu's "View team", then Join.
+                if (PressTab(ViewID.LeaderBoard, "leaderboard tab")) { _step++; _wait = 1.5f; }
+                return;
+            case 111:
+                if (Boards is { teamsLeaderboardButton: { } boards } && finger.Press(boards, "leaderboard")) { _step++; _wait = 1.5f; }
+                return;
+            case 112:
+                var stars = TeamBoardRow(OtherTeam);
+                if (stars?.GetComponent<Button>() is { } starsRow && finger.Press(starsRow, "team board")) { _step++; _wait = 0.8f; }
+                return;
+            case 113:
+                if (SubViewButton(SubViewButtonType.ViewTeam) is { } viewTeam && finger.Press(viewTeam, "board menu")) { _step++; _wait = 1.2f; }
+                return;
+            case 114:
+                if (info is not { IsShow: true, JoinShown: true, Data.name: OtherTeam, btnJoin: { } switchTo }) return;
+                if (finger.Press(switchTo, "team info")) { _step++; _wait = 1.2f; }
+                return;
+            case 115:
+                if (info?.changeGuildPopUp is not { ActiveInHierarchy: true } || info.btnConfirmChange is not { } confirm) return;
+                Moment("switch");
+                if (_stopIn < 0 && finger.Press(confirm, "switch teams")) { _step++; _wait = 0.3f; }
+                return;
+            case 116:
+                if (!OverlaySays(SocialPopUpGuildInfor.Success) || SocialGuildManager.Instance.GuildInfo?.name != OtherTeam) return;
+                Moment("switched", 0.4f);
+                if (_stopIn < 0) { _step++; _wait = 3f; }
+                return;
+            case 117:
+                if (info is { IsShow: true }) return;
+                if (PressTab(ViewID.Guild, "team tab")) { _step = 75; _wait = 1.5f; }
                 return;
             case 75:
                 if (tab is not { LookName: "Team" }) return;
@@ -262,6 +310,24 @@ public sealed partial class TeamDemo
                 if (tab is { LookName: "Team" }) Moment("online");
                 return;
         }
+    }
+
+    static ItemGuildLeaderboard? TeamBoardRow(string name)
+    {
+        foreach (var row in GameObject.FindObjectsOfType<ItemGuildLeaderboard>())
+            if (row.GameObject.ActiveInHierarchy && row.Data?.Name == name) return row;
+        return null;
+    }
+
+    /// <summary>A team's admin changes its required level from another device.</summary>
+    async Task SetRequiredLevelAsync(string admin, string level)
+    {
+        try
+        {
+            if (_backend is { } backend) await Task.Run(() => backend.Functions.CallAsync(new CallContext(admin), "updateGuildInfo", new() { ["levelRequire"] = level }));
+        }
+        catch (Exception e) { Log.Error("[TeamDemo] the level change failed: " + e.Message); }
+        finally { _busy = false; }
     }
 
     /// <summary>An invented player joins the team the player founded, as a join from another device would.</summary>

@@ -22,7 +22,8 @@ namespace Gulpville.DevTools;
 /// "offline" shows the team tab with the connection lost. The managing road starts on the leaderboard's team boards
 /// and presses on through the team screens, each of its stops a moment of it: "joinprompt" (the join prompt over the
 /// team boards), "paging" (the suggestions' second page after a drag), "search", "founded" (a team founded from the
-/// form), "edit", "kick" (a member who joined is kicked), "leave", "gone-offline" and "online" (the team's face back once the connection returns). The team
+/// form), "edit", "kick" (a member who joined is kicked), "leave", "join-fail" (a join the server refuses, the team's level raised meanwhile), "switch" (another team's
+/// info pop-up asking to switch, reached from its row on the team boards), "switched", "gone-offline" and "online" (the team's face back once the connection returns). The team
 /// feast's road: "feast-join" (its join pop-up's condition for a player without a team), "feast-screen" (the chest
 /// screen after the join), "feast-ranking" (the ranking chest's claim button once the team reached its last chest),
 /// "feast-tag" (the chat's tag naming the chest to claim) and "feast-claim" (that chest claimed).
@@ -178,7 +179,7 @@ public sealed partial class TeamDemo : Component
                 if (ViewManager.instance?.GetView(ViewID.Shop) is DovrelLibs.StateShop { TeamOffer.IsShown: true }) Moment("shop");
                 return;
             default:
-                if (_step >= 90) FeastRoad(tab);
+                if (_step is >= 90 and < 110) FeastRoad(tab);
                 else Road(tab, info);
                 return;
 

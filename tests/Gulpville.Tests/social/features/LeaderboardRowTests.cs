@@ -118,4 +118,24 @@ public sealed class LeaderboardRowTests
         podium.SetData(place);
         Assert.Equal(plain, podium.NameTxt.Color);
     }
+
+    [Fact]
+    public void A_copied_board_row_opens_its_own_menu_when_pressed()
+    {
+        // The lists show copies of a row template, and a copied button starts with no listeners: a team's row once
+        // opened nothing, so another team could not be viewed (nor switched to) from the team boards.
+        using var f = new Gulpville.Tests.UI.PopupFixture();
+        var popups = SocialPopUpManager.Create();
+        f.Game.Step();
+        var holder = RectTransform.Create("Rows");
+        var template = ItemGuildLeaderboard.Create(holder.Transform);
+        var copy = Gulpville.Engine.GameObject.Instantiate(template, holder.Transform).GetComponent<ItemGuildLeaderboard>()!;
+        var team = new LeaderboardRow { Entry = new(StringComparer.Ordinal) { ["uid"] = "t2", ["displayName"] = "Sinkers", ["value"] = 70, ["rank"] = 4 } };
+        team.Prepare(teamRow: true);
+        copy.UpdateItemData(team);
+        copy.UpdateItemData(team);
+        copy.GetComponent<Button>()!.OnClick.Invoke();
+        var menu = Assert.IsType<SocialPopUpSubView>(popups.GetSpawned(SocialPopUpType.SubView)).subView!;
+        Assert.Equal([SubViewButtonType.ViewTeam], menu.SubViewGraphics.Where(s => s.GameObject.ActiveSelf).Select(s => s.ViewButtonType.EnumValue));
+    }
 }

@@ -101,11 +101,24 @@ public static class LeaderboardLook
 public abstract class LeaderboardEntryItem : Component, IInfiniteScrollItem
 {
     public LeaderboardRow? Data { get; private set; }
+    bool _wired;
 
     public void Hide() => GameObject.SetActive(false);
 
+    // The list shows copies of a template, and a copied button starts with no listeners: each copy binds its
+    // presses the first time it is given a row.
+    protected override void OnCloned(CloneMap map) => _wired = false;
+
+    /// <summary>Binds the row's presses to this copy.</summary>
+    protected abstract void Wire();
+
     public void UpdateItemData(object? data)
     {
+        if (!_wired)
+        {
+            _wired = true;
+            Wire();
+        }
         if (data is not LeaderboardRow { ItemId: LeaderboardRow.EntryRow } row)
         {
             Data = null;
@@ -148,7 +161,7 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
         item.BG.CornerRadius = 26;
         item.BG.Color = LeaderboardLook.CellOther;
         item.BG.RaycastTarget = true;
-        rt.AddComponent<Button>().OnClick.AddListener(item.OnClickItem);
+        rt.AddComponent<Button>();
         item.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(78, 78), LeaderboardLook.Gold, 39);
         item.Medal.RaycastTarget = false;
         item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink, outline: false);
@@ -166,9 +179,15 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
             item.Chest = LeaderboardLook.Picture("Chest", rt.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(84, 84));
             item.Chest.Sprite = SpriteManager.GetUICommon(LeaderboardLook.ChestSprite);
             item.Chest.RaycastTarget = true;
-            item.Chest.AddComponent<Button>().OnClick.AddListener(item.OnClickChest);
+            item.Chest.AddComponent<Button>();
         }
         return rt.GameObject;
+    }
+
+    protected override void Wire()
+    {
+        GetComponent<Button>()?.OnClick.AddListener(OnClickItem);
+        Chest?.GetComponent<Button>()?.OnClick.AddListener(OnClickChest);
     }
 
     protected override void Show(LeaderboardRow row) => UpdateUI(row);
@@ -243,7 +262,7 @@ public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
         item.BG.CornerRadius = 26;
         item.BG.Color = LeaderboardLook.CellOther;
         item.BG.RaycastTarget = true;
-        rt.AddComponent<Button>().OnClick.AddListener(item.OnClickGuildItem);
+        rt.AddComponent<Button>();
         item.Medal = TemplatePageParts.Panel("Medal", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(78, 78), LeaderboardLook.Gold, 39);
         item.Medal.RaycastTarget = false;
         item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink);
@@ -256,6 +275,8 @@ public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
         item.Score = TemplatePageParts.Label("", rt.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, 70), 46, TemplatePageParts.Ink);
         return rt.GameObject;
     }
+
+    protected override void Wire() => GetComponent<Button>()?.OnClick.AddListener(OnClickGuildItem);
 
     protected override void Show(LeaderboardRow row)
     {
