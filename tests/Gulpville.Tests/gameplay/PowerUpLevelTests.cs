@@ -49,10 +49,13 @@ public class PowerUpLevelTests
         var arrow = w.Hole.PowerUps!.GoalArrow;
         w.Step(2);
         Assert.False(arrow.IsShown, "no arrow before play starts");
+        var madeAtLoad = arrow.Arrow;
+        Assert.NotNull(madeAtLoad); // made hidden while the level loads, not in the first frame it shows
 
         w.Touch();
         w.Step(2);
         Assert.True(arrow.IsShown);
+        Assert.Same(madeAtLoad, arrow.Arrow);
         Assert.Equal("traffic_cone", arrow.Arrow!.LastPropId);
         // The cone lies ahead of the hole, up the screen; the arrow sits in the upper half, its tip turned straight up.
         Assert.True(arrow.Arrow.ParentRT.AnchoredPosition.Y > 0f);

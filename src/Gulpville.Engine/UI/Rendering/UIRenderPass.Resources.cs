@@ -22,6 +22,7 @@ public sealed partial class UIRenderPass
     }
 
     const int EvictEveryFrames = 300;
+    readonly List<Texture2D> _stale = new();
 
     /// <summary>Everything that decides a shader's uniforms; equal keys need no flush between graphics.</summary>
     readonly record struct UniformKey(UIMaterial? Material, int Version, (Vector4, Vector4) Hole, (Vector4, Vector4, Vector4) Round);
@@ -32,16 +33,19 @@ public sealed partial class UIRenderPass
     /// </summary>
     void EvictUnused()
     {
-        List<Texture2D>? stale = null;
+        // The list is kept: a popup closed in play lets its textures go without the sweep leaving garbage.
+        var stale = _stale;
+        stale.Clear();
         foreach (var (tex, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictEveryFrames) (stale ??= new()).Add(tex);
-        if (stale is null) return;
+            if (_frame - entry.LastUsed > EvictEveryFrames) stale.Add(tex);
+        if (stale.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         foreach (var tex in stale)
         {
             if (_textures[tex].Gpu.Id != 0) Raylib.UnloadTexture(_textures[tex].Gpu);
             _textures.Remove(tex);
         }
+        stale.Clear();
     }
 
     /// <summary>Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole.</summary>

@@ -36,8 +36,21 @@ public sealed class GoalArrow : Component
         return goalArrow;
     }
 
+    /// <summary>
+    /// The arrow is made hidden as soon as the level's page is up, before play starts, so the first time a player
+    /// wanders off costs nothing.
+    /// </summary>
+    void MakeAhead()
+    {
+        if (arrowTemplate is null || PowerUpWorld.BoosterIndicationRect() is not { } rect) return;
+        arrow = UIArrowIndicator.Spawn(arrowTemplate, rect);
+        arrowParent = rect;
+        arrow.GameObject.SetActive(false);
+    }
+
     protected override void LateUpdate()
     {
+        if (arrow is null) MakeAhead();
         if (hint is { IsActiveAndEnabled: true } || !PowerUpWorld.IsGamePlayActive()) { Hide(); return; }
         if (Time.TimeSinceStart >= nextGatherTime)
         {
