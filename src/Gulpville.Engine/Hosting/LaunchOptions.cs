@@ -16,7 +16,7 @@ public sealed class LaunchOptions
         "level", "at", "safe-area", "dpi", "device", "port", "store", "cloud", "profile",
         "msaa", "background-at", "test-store", "store-currency", "rewarded", "interstitial", "country", "min-level",
         "open-popup", "limit", "page", "type", "coins", "notify-test", "clock-offset", "title", "gift", "offer-demo", "start-offer", "mail-demo", "account-demo",
-        "password", "leaderboard-demo", "contest-demo", "name", "team-demo", "weekly-demo", "deeplink", "show-profile",
+        "password", "leaderboard-demo", "contest-demo", "name", "team-demo", "weekly-demo", "deeplink", "show-profile", "ladder-demo",
     };
 
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);

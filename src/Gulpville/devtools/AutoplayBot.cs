@@ -363,7 +363,7 @@ public sealed class AutoplayBot : Component
     /// <summary>At rest on the home screen (nothing flying, no popup, no switch), the play button is pressed after a short look.</summary>
     void PressPlayAtHome()
     {
-        if (ContestDemoHolds(d => d.HoldsHome)) { _homeShownFor = 0; return; }
+        if (ContestDemoHolds(d => d.HoldsHome) || LadderDemo.HoldsHome) { _homeShownFor = 0; return; }
         if (StateHome.instance is { isHome: true, CurrentState: ViewState.Shown, IsBusy: false, playButton: { } play } && play.IsInteractable()
             && PopupManager.Existing is not { PopupCount: > 0 } && ScreenShield.instance?.IsShieldActive() != true
             && ViewManager.instance is { IsSwitching: false, CurrentView: ViewID.Home } && !WeeklyChallenge.WeeklyDemo.HoldsHome)
@@ -428,7 +428,7 @@ public sealed class AutoplayBot : Component
         var answer = PopupManager.Existing?.CurrentFrontPopup switch
         {
             PlaceholderPopup { CurrentState: ViewState.Shown, CloseButton: { } close } => close,
-            StateFail { CurrentState: ViewState.Shown } fail when !LeaveFailUp => Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
+            StateFail { CurrentState: ViewState.Shown } fail when !LeaveFailUp => !LadderDemo.GoesHomeAfterLoss && Heart.GetHeart() > 0 || Heart.isUnlimitHeartTime() ? fail.TryAgainButton : fail.CloseButton,
             StateMoreLives { CurrentState: ViewState.Shown } lives => lives.CloseButton,
             StatePause { CurrentState: ViewState.Shown } pause => pause.ResumeButton,
             PopupBonusLevelQuit { CurrentState: ViewState.Shown } quit when !LeaveBonusResultUp => quit.buttonClose,
@@ -448,7 +448,7 @@ public sealed class AutoplayBot : Component
     // The continue demo keeps its screen up for a screenshot.
     bool LeaveContinuesUp => (ContinueDemoOn is { Decline: false }) || ContestDemoHolds(d => d.HoldsContinues);
     // The declining continue demo keeps the fail popup up instead.
-    bool LeaveFailUp => ContinueDemoOn is { Decline: true };
+    bool LeaveFailUp => ContinueDemoOn is { Decline: true } && !LadderDemo.GoesHomeAfterLoss;
     ContinueDemo? ContinueDemoOn
     {
         get
@@ -483,7 +483,9 @@ public sealed class AutoplayBot : Component
         if (_continueShownFor < 1f) return;
         _continueShownFor = 0;
         if (_finger!.IsPressing) return;
-        var button = screen.IsFreeContinue || (screen.OffersCoins && GameData.GetCoin() >= screen.CoinToContinue) ? screen.ContinueButton : screen.NoThanksButton;
+        // The declining continue demo turns every offer down, a free one or one the coins would pay too.
+        bool takes = ContinueDemoOn is not { Decline: true } && (screen.IsFreeContinue || (screen.OffersCoins && GameData.GetCoin() >= screen.CoinToContinue));
+        var button = takes ? screen.ContinueButton : screen.NoThanksButton;
         if (button is null || !_finger!.Press(button, typeof(T).Name)) _continueShownFor = 1f;
     }
 

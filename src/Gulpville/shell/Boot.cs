@@ -151,6 +151,7 @@ public static class Boot
         DevTools.TeamDemo.Configure(options);
         DevTools.OfferStarter.Configure(options);
         DevTools.ContinueDemo.Configure(options);
+        DevTools.LadderDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);
         DevTools.HomeDropDemo.Configure(options);
         // F1 opens the cheat panel in a development build; a player's build drops the manager at start.

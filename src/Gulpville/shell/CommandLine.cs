@@ -69,6 +69,7 @@ public static class CommandLine
         new("continue-demo", "", "the first timed level runs out of time as play starts, and its continue screen waits (with --autoplay)"),
         new("continue-demo-bomb", "", "the first timed level meets a bomb as play starts, and its revive screen waits (with --autoplay)"),
         new("continue-demo-decline", "", "as --continue-demo, and the bot turns the offer down through its warnings: the fail popup waits (with --autoplay)"),
+        new("ladder-demo", "STEP", "with --autoplay (and --continue-demo-decline on a data folder with a climb): a lost level goes home, and the cloud quest opens from its home button to show the heart torn, or on the last heart the fall by the reset type; STEP (tear, fall) ends the run a moment after it opened, for --screenshot; all plays on"),
         new("bonus-demo", "", "a bonus level is due: the home play button opens its welcome; with --autoplay the bot plays it and its result popup waits"),
         new("bonus-demo-quit", "", "as --bonus-demo, and two seconds into the bonus level the pause button is pressed: its quit popup waits"),
         new("home-drop-demo", "", "end the run mid-fall in the first prop drop on the home screen, for --screenshot (with --autoplay)"),
