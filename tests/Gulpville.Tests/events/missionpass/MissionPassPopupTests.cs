@@ -116,6 +116,12 @@ public class MissionPassPopupTests
         Assert.Equal(RewardState.ReadyToClaim, Vip(popup, 1).GetRewardState());
         Assert.Equal(RewardState.Unlocked, Vip(popup, 2).GetRewardState());
         Assert.Equal(Heart.MissionPassMaxHeart, Heart.GetMaxHeartBaseOnMissionPassActivated());
+        // The main panel's part holds the live activate button, which takes no press once the pass is active.
+        var main = FernPassMainOverride.instance;
+        Assert.NotNull(main);
+        Assert.Same(popup.missionPassButtonActive!.buttonActivate, main._openShopButton);
+        BuyFernPassButton.OnBoughtPassSuccess();
+        Assert.False(main._openShopButton!.Interactable);
     }
 
     [Fact]

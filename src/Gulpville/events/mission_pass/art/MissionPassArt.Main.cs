@@ -41,6 +41,7 @@ public static partial class MissionPassArt
 
         popup.missionPassProgressView = ProgressView(t, main);
         popup.missionPassButtonActive = ActivateButton(t);
+        root.AddComponent<FernPassMainOverride>()._openShopButton = popup.missionPassButtonActive.buttonActivate;
 
         Text("raza_pass_column_free", t, Top, new Vector2(-RowWidth / 2 + 195, -ListTop + 50), new Vector2(330, 50), 40, Color.White, outline: true);
         Text("raza_pass_column_pass", t, Top, new Vector2(RowWidth / 2 - 195, -ListTop + 50), new Vector2(330, 50), 40, Gold, outline: true);

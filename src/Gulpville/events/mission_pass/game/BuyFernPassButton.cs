@@ -47,6 +47,7 @@ public sealed class BuyFernPassButton : Component
     /// <summary>After a purchase: the pass item of the starting row is the purchase itself, so it counts as claimed.</summary>
     public static void OnBoughtPassSuccess()
     {
+        FernPassMainOverride.instance?.OnDisableMPActivateButton();
         Social.Features.FernrushSocialAdapter.HandleActiveMissionPass();
         try
         {
