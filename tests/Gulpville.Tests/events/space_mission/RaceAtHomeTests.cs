@@ -16,17 +16,17 @@ public class RaceAtHomeTests
     {
         public Engine.Tests.TestGame Game { get; } = GameTest.New();
 
-        public Home()
+        public Home(int level = 9)
         {
             Game.Runtime.ScreenWidth = 1080;
             Game.Runtime.ScreenHeight = 1920;
-            Prefs.SetInt("level", 9);
+            Prefs.SetInt("level", level);
             Prefs.SetInt("tracking_consent", 0);
             Prefs.SetInt("policy_accepted", 1);
             Boot.Start(Game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: true);
             // The mission pass does not open over home by itself here (its own tests open it).
             Gulpville.Events.MissionPass.MissionPassGameEvent.AutoShow = false;
-            Until(() => StateHome.instance is { isHome: true } && SpaceMissionManager.Exists && SpaceMissionManager.I.HasSpaceMission
+            Until(() => StateHome.instance is { isHome: true } && SpaceMissionManager.Exists && (SpaceMissionManager.I.HasSpaceMission || level < 6)
                 && SpaceMissionManager.I.CurrentHomeButton is { GameObject.ActiveInHierarchy: true }, "the race's button never showed at home");
         }
 
@@ -86,5 +86,18 @@ public class RaceAtHomeTests
         Assert.NotNull(SpaceMissionSetup.RaceWarning());
         adapter.SetWinLoseSpaceMissionAfterPlay(false);
         Assert.Equal(0, StageManager.I.CurrentStageInfo.currentStep);
+    }
+
+    [Fact]
+    public void Below_its_level_the_race_button_shows_its_lock_and_takes_no_press_from_the_first_home_screen_on()
+    {
+        // A returning player below the race's level starts straight at home: the button is made while its place is
+        // still hidden, and must come up locked all the same.
+        using var home = new Home(level: 1);
+        home.Game.Host.StepSeconds(1);
+        var button = SpaceMissionManager.I.CurrentHomeButton!;
+        Assert.False(SpaceMissionManager.I.HasSpaceMission);
+        Assert.True(button.Transform.Find("Lock")!.GameObject.ActiveSelf, "the lock is not over the race's button");
+        Assert.False(button.GameObject.GetComponentInChildren<Button>()!.Interactable);
     }
 }

@@ -24,6 +24,12 @@ public sealed class SM_LockStatus : Component
         RefreshLevelText();
     }
 
+    // A button locked while its place on the home screen was still hidden missed the lock; it takes it on showing.
+    protected override void OnEnable()
+    {
+        if (Run.IsLocked) SetActiveLockComponent(true);
+    }
+
     protected override void OnDestroy()
     {
         if (_onHome is not null && StateHome.instance is { } home) home.OnHomeEnter -= _onHome;
