@@ -27,6 +27,14 @@ public sealed class HomeOfferBanner : Component
         return banner;
     }
 
+    // A purchase can end the offer while home shows (the special offer bought from its own banner): the banner goes
+    // at once rather than at the next home entry.
+    protected override void Start() => DovrelLibs.IAPManager.OnPurchaseSuccessful += OnPurchased;
+
+    protected override void OnDestroy() => DovrelLibs.IAPManager.OnPurchaseSuccessful -= OnPurchased;
+
+    void OnPurchased() => Refresh();
+
     /// <summary>Shows the banner exactly while its offer is on; answers whether it shows.</summary>
     public bool Refresh()
     {

@@ -398,6 +398,22 @@ public class HomeTests
     }
 
     [Fact]
+    public void The_special_offer_s_banner_goes_as_soon_as_it_is_bought_while_home_shows()
+    {
+        using var h = new HomeFixture(storedLevel: 30);
+        Prefs.SetString(DovrelLibs.TestStore.OutcomeSetting, "success");
+        h.Game.Step();
+        Assert.True(h.Home.specialOffer!.IsShown);
+        int coins = GameData.GetCoin();
+        DovrelLibs.IAPManager.instance!.BuyProduct("special_offer");
+        Assert.True(h.Game.Host.StepUntil(() => GameData.IsRemoveAds(), (int)((DovrelLibs.TestStore.AnswerSeconds + 2) * 60)), "the test store did not grant the offer");
+        h.Game.Step();
+        Assert.True(GameData.GetCoin() > coins);
+        Assert.False(h.Home.specialOffer.IsShown, "the bought offer's banner still shows at home");
+        Assert.Equal(1, h.Home.storeOffers!.PageCount);
+    }
+
+    [Fact]
     public void The_top_row_rises_on_the_shop_tab_and_rests_on_home_and_the_mail_button_is_the_bar_s_mail_part()
     {
         using var h = new HomeFixture(storedLevel: 30);
