@@ -33,6 +33,8 @@ public static class Program
             Console.Error.WriteLine("  or without a window:             ./run.sh --headless --frames 600");
             return 3;
         }
+        // Opening the window holds the main thread in native code for long enough to make the first frame's fonts.
+        if (!headless) StartUpWarmUp.Begin(options);
 
         // The data folder is checked and claimed before anything is written to it.
         if (!DataPaths.TryPrepareDataDirectory(options.DataDir, out var dataDir, out var problem))
@@ -56,8 +58,6 @@ public static class Program
 
         // The log opens before the settings load, so a damaged settings file is written down where the player can find it.
         Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
-        // The window's opening holds the main thread in native code for long enough to finish it.
-        if (!headless) StartUpWarmUp.Begin();
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
         if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;

@@ -77,6 +77,20 @@ public sealed class FontAsset
     /// </summary>
     public void PreloadGlyphs(IEnumerable<string?> texts)
     {
+        foreach (var (font, list) in CharactersByFont(texts)) GlyphAtlas.Of(font.File).Want(list);
+    }
+
+    /// <summary>
+    /// Builds the glyphs of these texts now, on the calling thread (any thread): the start's warm-up makes the
+    /// loading screen's few characters while the window opens, so its first frame finds them made.
+    /// </summary>
+    public void BuildGlyphs(IEnumerable<string?> texts)
+    {
+        foreach (var (font, list) in CharactersByFont(texts)) GlyphAtlas.Of(font.File).Ensure(list);
+    }
+
+    Dictionary<FontAsset, List<int>> CharactersByFont(IEnumerable<string?> texts)
+    {
         var byFont = new Dictionary<FontAsset, List<int>>();
         foreach (var cp in CodepointSet.FromTexts(texts))
         {
@@ -84,7 +98,7 @@ public sealed class FontAsset
             if (!byFont.TryGetValue(font, out var list)) byFont[font] = list = new List<int>();
             list.Add(cp);
         }
-        foreach (var (font, list) in byFont) GlyphAtlas.Of(font.File).Want(list);
+        return byFont;
     }
 
     /// <summary>Logs a character no font of the chain has, once per character.</summary>

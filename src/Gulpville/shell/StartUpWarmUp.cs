@@ -14,7 +14,18 @@ public static class StartUpWarmUp
     // reader's JSON settings: describing the types to the serializer costs far more than reading the small file.
     const string PopupList = """{"DynamicPopups":[{"key":"Loading","value":"StateLoading"}]}""";
 
-    public static Task Begin() => Task.Run(static () =>
+    public static Task Begin(LaunchOptions options)
+    {
+        // The loading screen's texts need the default face and its fall-back read and their glyphs made: the larger
+        // part of that screen's first frame, done beside the popup list's reader while the window opens. A content
+        // folder of the player's choosing is known once the game runs: its fonts wait for that.
+        var fonts = options.Value("content-dir") is null
+            ? Task.Run(static () => FontAsset.Default?.BuildGlyphs(StateLoading.ShownTexts))
+            : Task.CompletedTask;
+        return Task.WhenAll(fonts, Task.Run(WarmPopupList));
+    }
+
+    static void WarmPopupList()
     {
         try
         {
@@ -23,5 +34,5 @@ public static class StartUpWarmUp
             _ = DynamicPopupConfigs.From([(PopupID.Loading, PopupTemplates.Placeholder)]).IdsWithTemplate(PopupTemplates.Placeholder).Count();
         }
         catch (JsonException e) { Log.Warning($"[StartUpWarmUp] the popup list's reader did not warm: {e.Message}"); }
-    });
+    }
 }

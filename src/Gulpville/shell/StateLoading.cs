@@ -32,6 +32,9 @@ public sealed class StateLoading : GamePopup
     /// <summary>The bar's share, 0 to 1.</summary>
     public float Progress => minLoadingTime <= 0 ? 1 : Math.Clamp(_elapsed / minLoadingTime, 0, 1);
 
+    /// <summary>The screen's texts: its title, its line and the bar's label (the start makes their glyphs early).</summary>
+    public static readonly string[] ShownTexts = ["Gulpville", "Swallow the whole town!", "Loading..."];
+
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var rt = RectTransform.Create("Loading Popup", parent);
@@ -49,12 +52,12 @@ public sealed class StateLoading : GamePopup
         sky.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         sky.RaycastTarget = true;
         var centre = new Vector2(0.5f, 0.5f);
-        TemplatePageParts.Label("Gulpville", panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
-        TemplatePageParts.Label("Swallow the whole town!", panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
+        TemplatePageParts.Label(ShownTexts[0], panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
+        TemplatePageParts.Label(ShownTexts[1], panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
         var track = TemplatePageParts.Panel("Bar", panel.Transform, centre, new Vector2(0, -200), BarSize, new Color(1, 1, 1, 0.55f));
         var fill = TemplatePageParts.Panel("Fill", track.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, BarSize.Y), TemplatePageParts.Green);
         popup._fill = fill.RectTransform;
-        TemplatePageParts.Label("Loading...", panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+        TemplatePageParts.Label(ShownTexts[2], panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
         return popup;
     }
 
