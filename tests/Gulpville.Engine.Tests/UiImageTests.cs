@@ -180,4 +180,28 @@ public sealed class UiImageTests
         label.AnchoredPosition = anchored;
         Assert.Equal(new Vector2(135, 240), RectTransformUtility.LocalPointToScreenPoint(label, Vector2.Zero));
     }
+
+    [Fact]
+    public void Graphics_built_ahead_while_hidden_show_first_without_growing_their_meshes()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        // An arrow made hidden before play: a bordered, shadowed badge and an outlined count under it.
+        var arrow = RectTransform.Create("Arrow", root.Transform);
+        arrow.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
+        var badge = arrow.AddComponent<RoundedPanel>();
+        badge.CornerRadius = 60;
+        badge.BorderWidth = 8;
+        badge.ShadowColor = new Color(0, 0, 0, 0.3f);
+        arrow.GameObject.SetActive(false);
+        game.Step();
+
+        Graphic.BuildMeshesAhead(root.Transform);
+        arrow.GameObject.SetActive(true);
+        badge.Color = new Color(1, 0.8f, 0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var mesh = badge.GetMesh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(mesh.Indices);
+    }
 }

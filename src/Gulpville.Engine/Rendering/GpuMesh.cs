@@ -9,8 +9,14 @@ internal sealed unsafe class GpuMesh
     int _version = -1;
     bool _uploaded;
 
-    /// <summary>The mesh's GPU copy, made or refreshed as needed; <paramref name="created"/> when made just now.</summary>
-    public static GpuMesh? For(Mesh mesh, out bool created)
+    /// <summary>The mesh this copy is of, held weakly: a level's meshes leave with it, and their copies are freed after.</summary>
+    public readonly WeakReference<Mesh> Owner = new(null!);
+
+    /// <summary>
+    /// The mesh's GPU copy, made or refreshed as needed; <paramref name="created"/> when made just now, from one of
+    /// <paramref name="spares"/> when there is one (copies made ahead, so a mesh first drawn in play makes none).
+    /// </summary>
+    public static GpuMesh? For(Mesh mesh, out bool created, Stack<GpuMesh>? spares = null)
     {
         created = false;
         if (mesh.VertexCount == 0 || mesh.IndexCount == 0) return null;
@@ -26,7 +32,8 @@ internal sealed unsafe class GpuMesh
         var gpu = mesh.GpuCopy as GpuMesh;
         if (gpu is null)
         {
-            gpu = new GpuMesh();
+            gpu = spares is { Count: > 0 } ? spares.Pop() : new GpuMesh();
+            gpu.Owner.SetTarget(mesh);
             mesh.GpuCopy = gpu;
             created = true;
         }

@@ -110,7 +110,12 @@ public sealed partial class ScenePass
     readonly List<Batch> _spare = new();
     const int SpareLimit = 64;
     int _batchesMade;
-    readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _gpuMeshes = new();
+    readonly List<GpuMesh> _gpuMeshes = new();
+    // GPU copies made ahead for meshes first drawn in play (the cut ground's pieces), and freed ones taken again.
+    readonly Stack<GpuMesh> _spareGpuMeshes = new();
+    /// <summary>Batches and GPU copies kept ready when a level's renderers arrive, for meshes and materials that
+    /// first meet in play: each tile the hole's cut passes over lends its material to a cut piece.</summary>
+    internal const int MadeAhead = SpareLimit;
     readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     readonly Material _shadowMaterial = new("Blob Shadow") { Unlit = true };
     Mesh? _shadowDisc;
@@ -133,7 +138,9 @@ public sealed partial class ScenePass
         bool shadows = _world.BlobShadows;
         float plane = _world.ShadowPlaneHeight;
         int instances = 0, culled = 0;
-        if (_world.RenderersJoined - _joinedAtReserve > Math.Max(64, _world.Renderers.Count / 8)) ReserveBatches();
+        int joined = _world.RenderersJoined - _joinedAtReserve, enough = Math.Max(64, _world.Renderers.Count / 8);
+        // Many at once is a level arriving; a few over the mark, pooled effects coming back in play.
+        if (joined > enough) ReserveBatches(levelArrived: joined > 2 * enough);
 
         foreach (var renderer in _world.Renderers)
         {
@@ -173,9 +180,11 @@ public sealed partial class ScenePass
     /// When a level's worth of renderers has joined the world since the last look (a level's load, or a level played
     /// again), every mesh and material among them gets its batch now, with room for all its instances, and the
     /// shadows room for one per renderer: the camera drawing back as the hole grows then shows more props without a
-    /// batch made or grown in the middle of play.
+    /// batch made or grown in the middle of play. A level arriving also tops up the batches and GPU copies kept for
+    /// pairs of mesh and material that first meet in play; pooled effects coming back do not, as that would make
+    /// them in play.
     /// </summary>
-    void ReserveBatches()
+    void ReserveBatches(bool levelArrived)
     {
         foreach (var b in _batches.Values) b.Wanted = 0;
         foreach (var renderer in _world.Renderers)
@@ -198,7 +207,15 @@ public sealed partial class ScenePass
         }
         foreach (var b in _batches.Values) b.Reserve(b.Wanted);
         _shadowBatch!.Reserve(_world.Renderers.Count);
-        if (_frameBatches.Capacity < _batches.Count) _frameBatches.Capacity = _batches.Count;
+        if (levelArrived)
+        {
+            _batches.EnsureCapacity(_batches.Count + MadeAhead);
+            while (_spare.Count < MadeAhead) _spare.Add(new Batch(null!, null!, onTop: false, fixedOrder: false, serial: -1));
+            while (_spareGpuMeshes.Count < MadeAhead) _spareGpuMeshes.Push(new GpuMesh());
+            _gpuMeshes.EnsureCapacity(_gpuMeshes.Count + MadeAhead);
+            if (_frameBatches.Capacity < _batches.Count + MadeAhead) _frameBatches.Capacity = _batches.Count + MadeAhead;
+        }
+        else if (_frameBatches.Capacity < _batches.Count) _frameBatches.Capacity = _batches.Count;
         // A few renderers more (an effect, a spawned extra) do not walk the world again.
         _joinedAtReserve = _world.RenderersJoined;
     }
@@ -255,8 +272,8 @@ public sealed partial class ScenePass
 
     void Draw(Batch batch)
     {
-        var gpu = GpuMesh.For(batch.Mesh, out bool created);
-        if (created) _gpuMeshes.Add((new WeakReference<Mesh>(batch.Mesh), gpu!));
+        var gpu = GpuMesh.For(batch.Mesh, out bool created, _spareGpuMeshes);
+        if (created) _gpuMeshes.Add(gpu!);
         if (gpu is null) return;
         _shader!.SetMaterial(batch.Material, _textures.IdOf(batch.Material.MainTexture));
         DrawInstanced(gpu.Mesh, batch);
@@ -343,8 +360,10 @@ public sealed partial class ScenePass
         // Meshes made per level (copies, rebuilt models) leave with their level; their GPU buffers go with them.
         for (int i = _gpuMeshes.Count - 1; i >= 0; i--)
         {
-            if (_gpuMeshes[i].Mesh.TryGetTarget(out _)) continue;
-            _gpuMeshes[i].Gpu.Release();
+            var gpu = _gpuMeshes[i];
+            if (gpu.Owner.TryGetTarget(out _)) continue;
+            gpu.Release();
+            if (_spareGpuMeshes.Count < SpareLimit) _spareGpuMeshes.Push(gpu);
             _gpuMeshes[i] = _gpuMeshes[^1];
             _gpuMeshes.RemoveAt(_gpuMeshes.Count - 1);
         }

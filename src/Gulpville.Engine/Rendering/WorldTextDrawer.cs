@@ -18,6 +18,9 @@ internal sealed class WorldTextDrawer
     const int PoolAhead = 24;
     /// <summary>Settings kept by look; emptied past this many (texts of ever new colours).</summary>
     const int SettingsLimit = 64;
+    /// <summary>Glyph quads a pooled label has room for: a short label in an outlined, shadowed look ("Size 12",
+    /// each glyph drawn in a ring of copies per layer), so the first words it takes in play grow nothing.</summary>
+    const int QuadsAhead = 128;
     readonly Dictionary<WorldText, Label> _cache = new();
     readonly Dictionary<Key, Label> _shared = new();
     readonly Dictionary<Look, TextSettings> _settings = new();
@@ -31,6 +34,10 @@ internal sealed class WorldTextDrawer
     public WorldTextDrawer()
     {
         for (int i = 0; i < PoolAhead; i++) _pool.Push(new Label());
+        _cache.EnsureCapacity(PoolAhead * 4);
+        _shared.EnsureCapacity(PoolAhead * 2);
+        _gone.Capacity = PoolAhead * 2;
+        _unused.Capacity = PoolAhead * 2;
     }
 
     /// <summary>Everything a layout and its glyph layers are made from.</summary>
@@ -46,10 +53,16 @@ internal sealed class WorldTextDrawer
         public Key Key;
         public TextSettings Settings = new();
         public readonly TextLayout Layout = new();
-        public readonly List<GlyphQuad> Quads = new();
-        public readonly List<TextLayerStyle> Layers = new();
+        public readonly List<GlyphQuad> Quads = new(QuadsAhead);
+        public readonly List<TextLayerStyle> Layers = new(4);
         /// <summary>The last frame a text drew it; a label no text drew since the last frame is free to go.</summary>
         public int DrawnFrame;
+
+        public Label()
+        {
+            Layout.Glyphs.Capacity = 16;
+            Layout.Lines.Capacity = 2;
+        }
     }
 
     /// <summary>Draws the text centred vertically on <paramref name="origin"/>, running along <paramref name="right"/>, letters up along <paramref name="up"/>.</summary>

@@ -117,6 +117,17 @@ public abstract class Graphic : Component
         return _mesh;
     }
 
+    /// <summary>
+    /// Builds the meshes of every graphic under <paramref name="root"/> now, hidden and see-through ones too: a part
+    /// of a screen first shown in play (an arrow, a counter fading in) then refills storage it already has instead of
+    /// growing it in the frame it appears.
+    /// </summary>
+    public static void BuildMeshesAhead(Transform root)
+    {
+        UISystem.Current?.UpdateLayoutIfNeeded();
+        foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.GetMesh();
+    }
+
     /// <summary>A copy builds its own mesh: copies of one template (pooled texts, icons) each draw what they hold.
     /// Derived graphics that own lists or materials override this too, calling the base.</summary>
     protected override void OnCloned(CloneMap map)

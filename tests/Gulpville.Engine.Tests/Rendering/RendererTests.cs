@@ -196,5 +196,13 @@ public class RendererTests
         CollectFrom(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(pass.LastInstanceCount > 4 * near, $"{near} then {pass.LastInstanceCount} instances");
+
+        // Pieces of cut ground come under the hole in play, each lending the material of the tile it stands in
+        // for: new pairs of mesh and material, whose batches were made when the level's props arrived.
+        for (int i = 0; i < 12; i++) Prop($"cut {i}", MeshBuilder.Box(new Vector3(1, 0.2f, 1)), new Material($"Tile {i % 3}"));
+        before = GC.GetAllocatedBytesForCurrentThread();
+        CollectFrom(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(13, pass.LastBatchCount);
     }
 }

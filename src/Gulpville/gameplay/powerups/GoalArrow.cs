@@ -46,6 +46,7 @@ public sealed class GoalArrow : Component
         arrow = UIArrowIndicator.Spawn(arrowTemplate, rect);
         arrowParent = rect;
         arrow.GameObject.SetActive(false);
+        Graphic.BuildMeshesAhead(arrow.Transform);
     }
 
     protected override void LateUpdate()
