@@ -91,13 +91,23 @@ public sealed class TeamFunctionTests
         Assert.Equal("admin", members.Single(m => (string)m["uid"]! == owner.Uid)["role"]);
 
         // Handing the team over, then the old admin leaving: one admin throughout.
+        await owner.CommitAsync(DocWrite.Merge("User", owner.Uid!, new() { ["displayName"] = "Olle" }));
         await owner.CallAsync("updateGuildMemberRole", new() { ["memberId"] = member.Uid, ["role"] = "admin" });
         await owner.CallAsync("leaveGuild", new());
         members = Members(await Team(member, id!));
         Assert.Equal(member.Uid, Assert.Single(members)["uid"]);
         Assert.Equal("admin", members[0]["role"]);
+        // The team mate left behind reads the leave in the channel; the leaver may post there no more.
+        var notice = Assert.Single(await member.QueryAsync(new Query.CloudQuery("UserChat").WhereEqualTo("channel", id)));
+        Assert.Equal(("Olle left the team", "notification", owner.Uid), (notice.Data["message"], notice.Data["typeChat"], notice.Data["sender"]));
+        Assert.Equal(CloudErrorCodes.PermissionDenied, await CodeOf(() => owner.CommitAsync(DocWrite.Create("UserChat", new()
+        {
+            ["channel"] = id, ["sender"] = owner.Uid, ["message"] = "Olle left the team", ["typeChat"] = "notification",
+        }))));
+        // The last one out leaves no team and tells nobody.
         await member.CallAsync("leaveGuild", new());
         Assert.Null(await member.GetAsync("UserGuild", id!));
+        Assert.Single(await cloud.Backend.Documents.QueryAllAsync(new Query.CloudQuery("UserChat").WhereEqualTo("channel", id)));
     }
 
     [Fact]

@@ -376,11 +376,19 @@ public sealed partial class CloudFunctions
 
     Task<object?> LeaveGuild(CallContext c, FunctionArgs a) => LeaveTeamAsync(c.Caller);
 
+    /// <summary>How the team chat's notice of a leave ends; the game shows it by this text.</summary>
+    public const string LeftTeamText = " left the team";
+
+    /// <summary>
+    /// Leaves the caller's team. The team mates left behind are told in their channel in the same transaction: the
+    /// leaver is no member once the leave is in, so their own game could no longer post it.
+    /// </summary>
     async Task<object?> LeaveTeamAsync(string uid)
     {
+        var noticeId = DocumentIds.New();
         await _documents.RunTransactionAsync(async tx =>
         {
-            var (_, team) = await OwnTeamAsync(tx, uid);
+            var (user, team) = await OwnTeamAsync(tx, uid);
             var members = Members(team);
             bool wasAdmin = Member(team, uid)?.GetValueOrDefault("role") as string == "admin";
             members.RemoveAll(m => m.GetValueOrDefault("uid") as string == uid);
@@ -391,10 +399,20 @@ public sealed partial class CloudFunctions
                 if (wasAdmin && !members.Any(m => m.GetValueOrDefault("role") as string == "admin"))
                     members.OrderBy(m => m.GetValueOrDefault("joinedAt") is CloudTimestamp t ? t : default).First()["role"] = "admin";
                 tx.Write(DocWrite.Update(Teams, team.Id, Count(new() { ["members"] = AsList(members) }, members.Count)));
+                tx.Write(DocWrite.Create(Chat, LeftNotice(team.Id, uid, user.Data.GetValueOrDefault("displayName") as string ?? ""), noticeId));
             }
             tx.Write(DocWrite.Update("User", uid, new() { ["guild"] = FieldValue.Delete }));
             return true;
         });
         return Ok();
     }
+
+    /// <summary>The leave's notice as the game's own notices are: the leaver as sender, their name kept for the rows.</summary>
+    Dictionary<string, object?> LeftNotice(string team, string uid, string name) => new(StringComparer.Ordinal)
+    {
+        ["channel"] = team, ["sender"] = uid, ["message"] = name + LeftTeamText, ["typeChat"] = "notification", ["isPublic"] = false,
+        ["moreInfo"] = new Dictionary<string, object?>(StringComparer.Ordinal) { ["displayName"] = name },
+        ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
+        ["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + Rules.ChatRules.Lifetimes["notification"]),
+    };
 }

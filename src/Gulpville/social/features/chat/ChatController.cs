@@ -35,7 +35,7 @@ public sealed partial class ChatController : IChatListener
     static StoredSettings Store => GameRuntime.Require().Settings;
 
     public static string JoinedText(string name) => name + " joined the team";
-    public static string LeftText(string name) => name + " left the team";
+    public static string LeftText(string name) => name + Gulpville.Cloud.Functions.CloudFunctions.LeftTeamText;
 
     /// <summary>Makes the chat client once, listens to it and connects.</summary>
     public void SetUpChat()
@@ -54,8 +54,18 @@ public sealed partial class ChatController : IChatListener
     public void Connected() => _chat?.Connect();
     public void Disconnected() => _chat?.Disconnect();
 
-    /// <summary>Empties the view (a leave or a sign-out).</summary>
-    public void ClearAll() => View?.ClearAll();
+    /// <summary>
+    /// Empties the view and forgets the channel (a leave or a sign-out): the next team's chat is a first load again,
+    /// its earlier messages read from the start rather than only those newer than the old team's last.
+    /// </summary>
+    public void ClearAll()
+    {
+        OldChatMessageAdvances.Clear();
+        cacheMessages = null;
+        _lastTime = default;
+        isFirstLoad = true;
+        View?.ClearAll();
+    }
 
     // ---- sending ----
 

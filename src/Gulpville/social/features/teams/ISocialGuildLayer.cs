@@ -15,7 +15,6 @@ public interface ISocialGuildLayer
     void HideLoading();
     void OpenTeamViewPanel(bool isNotification);
     void OpenNoTeamViewPanel();
-    void SendNotificationLeftTeam();
     void RefreshTeamView(IReadOnlyList<GuildInfoAdvance> records, DocumentSnapshot? lastDocument);
     void StopLoadMore();
     void SetupChat();

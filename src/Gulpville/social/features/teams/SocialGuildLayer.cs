@@ -43,7 +43,6 @@ public sealed class SocialGuildLayer : ISocialGuildLayer
         Shown = Panel.NoTeam;
         Team = null;
     }
-    public void SendNotificationLeftTeam() => ChatController.Instance.SendPublicNotificationMessage(ChatController.LeftText(SocialGuildManager.UserName()));
     public void RefreshTeamView(IReadOnlyList<GuildInfoAdvance> records, DocumentSnapshot? lastDocument)
     {
         // A page asked twice (a scroll and a reopening at once) lists its teams once.

@@ -141,7 +141,7 @@ public sealed partial class SocialGuildManager
             return;
         }
         Track("social_guild_leave");
-        GuildLayer.SendNotificationLeftTeam();
+        // The server's leave has told the team mates in their chat: once out, the player may post there no more.
         Service.Caching.Clear();
         ChatController.Instance.Disconnected();
         ChatController.Instance.ClearAll();

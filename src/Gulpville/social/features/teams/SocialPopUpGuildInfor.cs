@@ -245,7 +245,19 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
 
     void OnSendGuildApplication(bool isFaulted)
     {
-        if (IsShow) CloseLoadingJoinGuild(isFaulted);
+        if (!IsShow) return;
+        CloseLoadingJoinGuild(isFaulted);
+        if (!isFaulted && Data?.id is { } joined) ShowJoinedAsync(joined).Forget("[SocialPopUpGuildInfor] the joined team");
+    }
+
+    /// <summary>
+    /// Under "Success" the pop-up shows the team as joined, from the record the team manager loads next: the player
+    /// among its members and the leave button in place of the join, not the team as it stood before.
+    /// </summary>
+    async Task ShowJoinedAsync(string joined)
+    {
+        await Wait.Until(() => !IsShow || Teams.GuildInfo?.id == joined);
+        if (IsShow && Data?.id == joined && Teams.GuildInfo is { } team) ReceiveData(team);
     }
 
     /// <summary>The overlay ends in "Fail", or in "Success" and the pop-up closes a second later.</summary>
