@@ -27,8 +27,11 @@ public sealed class TournamentAutoShow
                 return true;
             }
         }
-        if (GameData.GetTodayAutoShowPopupStarContest() == DeviceClock.Now.Day) return false;
-        GameData.SetTodayAutoShowPopupStarContest(RealTimeManager.GetRealCurrentTime().Day);
+        // Read on the clock it is stamped with: a device clock a day off the trusted one would else open the contest at
+        // every home entry, its day never the one stored.
+        int today = RealTimeManager.GetRealCurrentTime().Day;
+        if (GameData.GetTodayAutoShowPopupStarContest() == today) return false;
+        GameData.SetTodayAutoShowPopupStarContest(today);
         if (!_resetRegistered && TournamentDataManager.I is { } d)
         {
             d.PopupData.AddListenerToOnDisableEvent(ResetAutoDailyShowAtEndEvent);
