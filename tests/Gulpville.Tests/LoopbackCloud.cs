@@ -104,6 +104,31 @@ public sealed class LoopbackCloud : IAsyncDisposable
     }
 
     /// <summary>
+    /// The home with its tabs (made now), the team tab brought to the front by its button as a player does: pressed
+    /// once the home takes presses (a press while its props still drop is ignored, and on a loaded machine they drop
+    /// later in frames), and pressed again should a press still go astray. The tab strip's slide is waited out.
+    /// </summary>
+    public static Social.Features.TeamTabView OpenTeamTab(TestGame game)
+    {
+        var views = MainViews.Create(realHome: true);
+        game.Step(5);
+        var tab = (Social.Features.TeamTabView)views.views.Single(v => v.key == ViewID.Guild).value!;
+        var button = views.viewButtons.Single(v => ReferenceEquals(v.content, tab));
+        Assert.True(StepUntil(game, () => StateHome.instance is not { isNeedDoSpawnHomeObj: true } && DovrelLibs.StatePiggyBankAnimation.instance is not { isCoinAnim: true }),
+            "the home never took presses");
+        var sinceTap = System.Diagnostics.Stopwatch.StartNew();
+        Tap(game, button);
+        Assert.True(StepUntil(game, () =>
+        {
+            if (tab.IsLooked) return true;
+            if (sinceTap.Elapsed > TimeSpan.FromSeconds(15)) { Tap(game, button); sinceTap.Restart(); }
+            return false;
+        }), "the team tab never came to the front");
+        game.Step(90);
+        return tab;
+    }
+
+    /// <summary>
     /// Takes the server away (the back end and its store stay), as a network gone mid-play. Stepped while it
     /// closes: the game's frames run the continuations of its calls still under way.
     /// </summary>

@@ -349,11 +349,7 @@ public sealed class SocialHarnessTests : IAsyncLifetime
         using (var game = Mate())
         {
             // The team mate's own game: the team tab's chat shows the harness's message as a team mate's.
-            var views = MainViews.Create(realHome: true);
-            game.Step(5);
-            var tab = (TeamTabView)views.views.Single(v => v.key == ViewID.Guild).value!;
-            LoopbackCloud.Tap(game, views.viewButtons.Single(v => ReferenceEquals(v.content, tab)));
-            Assert.True(StepUntil(game, () => tab.IsLooked));
+            var tab = LoopbackCloud.OpenTeamTab(game);
             ItemTheirChat? said = null;
             Assert.True(StepUntil(game, () => (said = tab.Chat?.Items.OfType<ItemTheirChat>().FirstOrDefault()) is not null));
             Assert.Equal(("Talker", "gulp hello from the harness"), (said!.ShownName, said.ShownText));

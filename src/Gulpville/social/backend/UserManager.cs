@@ -40,7 +40,7 @@ public sealed class UserManager
     {
         FirestoreManager.Instance.GetData(UserCollection, Uid ?? "", result =>
         {
-            UpdateCurrentUser(result.DocSnapshot);
+            TakeNewer(result.DocSnapshot);
             callback(result.Success, UserSnapshot is not null);
         });
     }
@@ -121,7 +121,7 @@ public sealed class UserManager
                 End(false);
                 return;
             }
-            UpdateCurrentUser(result.DocSnapshot);
+            TakeNewer(result.DocSnapshot);
             if (!copy.TryGetValue("displayName", out var name))
             {
                 End(true);
@@ -130,6 +130,17 @@ public sealed class UserManager
             var runtime = GameRuntime.Require();
             FirebaseManager.ChangeDisplayName(runtime, name?.ToString(), End);
         });
+    }
+
+    /// <summary>
+    /// Holds an answer's record unless it is older than the one held: a reload and a write in flight at once (a leave
+    /// reloads the record while the team chest writes the season's claims into it) can answer out of order, and the
+    /// older read would put back a record without the write.
+    /// </summary>
+    internal void TakeNewer(DocumentSnapshot? snapshot)
+    {
+        if (snapshot is not null && UserSnapshot is { } held && held.Id == snapshot.Id && snapshot.Document.Version < held.Document.Version) return;
+        UpdateCurrentUser(snapshot);
     }
 
     public void UpdateCurrentUser(DocumentSnapshot? snapshot)

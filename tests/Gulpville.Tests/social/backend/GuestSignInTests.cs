@@ -127,6 +127,24 @@ public sealed class GuestSignInTests
         Assert.Contains(game.Errors, e => e.Contains("FormatException", StringComparison.Ordinal));
     }
 
+    // A reload and a write of the record in flight at once can answer out of order: the older read keeps nothing
+    // of the write it missed from the held record, while another account's record is always taken.
+    [Fact]
+    public void An_older_answer_of_the_record_does_not_put_back_what_a_newer_one_wrote()
+    {
+        using var game = GameTest.New();
+        static DocumentSnapshot Record(string id, long version, bool saved) => new(new Cloud.Documents.CloudDocument("User", id,
+            saved ? new() { ["eventSaved"] = new Dictionary<string, object?>() } : new(), version, default, default));
+        var users = UserManager.Instance;
+        users.TakeNewer(Record("ann", 4, saved: true));
+        users.TakeNewer(Record("ann", 3, saved: false));
+        Assert.True(users.CurrentUser!.ContainsKey("eventSaved"));
+        users.TakeNewer(Record("ann", 5, saved: false));
+        Assert.False(users.CurrentUser!.ContainsKey("eventSaved"));
+        users.TakeNewer(Record("bob", 1, saved: true));
+        Assert.True(users.CurrentUser!.ContainsKey("eventSaved"));
+    }
+
     [Fact]
     public void Profile_writes_record_lookups_and_deleting_the_account_which_signs_out_first()
     {

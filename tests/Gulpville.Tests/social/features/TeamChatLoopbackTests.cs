@@ -42,26 +42,7 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
 
     static SocialGuildManager Teams => SocialGuildManager.Instance;
 
-    /// <summary>The home with its tabs; the team tab brought to the front by its tab button, as a player does.</summary>
-    static TeamTabView OpenTeamTab(Engine.Tests.TestGame game)
-    {
-        var views = MainViews.Create(realHome: true);
-        game.Step(5);
-        var tab = (TeamTabView)views.views.Single(v => v.key == ViewID.Guild).value!;
-        var button = views.viewButtons.Single(v => ReferenceEquals(v.content, tab));
-        // On a loaded machine the first press can come before the strip stands; a player presses again.
-        var sinceTap = System.Diagnostics.Stopwatch.StartNew();
-        Tap(game, button);
-        Assert.True(StepUntil(game, () =>
-        {
-            if (tab.IsLooked) return true;
-            if (sinceTap.Elapsed > TimeSpan.FromSeconds(15)) { Tap(game, button); sinceTap.Restart(); }
-            return false;
-        }), "the team tab never came to the front");
-        // The tab strip's slide to the team view ends.
-        game.Step(90);
-        return tab;
-    }
+    static TeamTabView OpenTeamTab(Engine.Tests.TestGame game) => LoopbackCloud.OpenTeamTab(game);
 
     static void Tap(Engine.Tests.TestGame game, Component target) => LoopbackCloud.Tap(game, target);
 

@@ -55,25 +55,11 @@ public sealed class TeamSwitchLoopbackTests : IAsyncLifetime
         return team;
     }
 
-    /// <summary>The home with its tabs and the social pop-ups, as the game starts them; the team tab pressed.</summary>
+    /// <summary>The social pop-ups as the game starts them, then the home with the team tab in front.</summary>
     static TeamTabView OpenTeamTab(Engine.Tests.TestGame game)
     {
         SocialPopUpManager.Create();
-        var views = MainViews.Create(realHome: true);
-        game.Step(5);
-        var tab = (TeamTabView)views.views.Single(v => v.key == ViewID.Guild).value!;
-        var button = views.viewButtons.Single(v => ReferenceEquals(v.content, tab));
-        // On a loaded machine the first press can come before the strip stands; a player presses again.
-        var sinceTap = System.Diagnostics.Stopwatch.StartNew();
-        LoopbackCloud.Tap(game, button);
-        Assert.True(StepUntil(game, () =>
-        {
-            if (tab.IsLooked) return true;
-            if (sinceTap.Elapsed > TimeSpan.FromSeconds(15)) { LoopbackCloud.Tap(game, button); sinceTap.Restart(); }
-            return false;
-        }), "the team tab never came to the front");
-        game.Step(90);
-        return tab;
+        return LoopbackCloud.OpenTeamTab(game);
     }
 
     static List<string> Lines(TeamTabView tab) => tab.Chat!.Items.OfType<ItemTheirChat>().Select(i => i.ShownText).ToList();
