@@ -23,6 +23,9 @@ public class RaceAtHomeTests
             Prefs.SetInt("level", level);
             Prefs.SetInt("tracking_consent", 0);
             Prefs.SetInt("policy_accepted", 1);
+            // The boards' unlock pop-up was seen before: it opens once the guest's sign-in lands, which on a loaded
+            // machine can be just before a press on the race and cover it.
+            GameData.SetHaveOpenPopupLeaderboard(true);
             Boot.Start(Game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: true);
             // The mission pass does not open over home by itself here (its own tests open it).
             Gulpville.Events.MissionPass.MissionPassGameEvent.AutoShow = false;
