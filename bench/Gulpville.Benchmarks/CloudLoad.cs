@@ -22,7 +22,12 @@ namespace Gulpville.Benchmarks;
 /// process; the machine's load average stands beside the figures, since other work on the machine slows them.
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
 ///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
-/// Given more than one --store, each runs in turn and their figures are printed side by side at the end.
+///     [--live-pool N] [--checkpoint-in-writer]
+/// Given more than one --store, each runs in turn and their figures are printed side by side at the end. The run
+/// prints who held the store's connections in its load phase (requests, commits, live queries, boards), how long
+/// each waited for one, and the single writer's batches and the log's checkpoints where the engine has them.
+/// "--live-pool N" gives PostgreSQL's live queries N connections of their own (0: they share the requests' pool);
+/// "--checkpoint-in-writer" leaves SQLite's log to be copied back by the commit that fills it.
 /// </summary>
 public static class CloudLoad
 {
@@ -35,6 +40,9 @@ public static class CloudLoad
         int clients = IntArg(args, "--clients", 1000), rounds = IntArg(args, "--rounds", 10);
         int pace = Arg(args, "--pace") is { } p && int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0 ? ms : 1000;
         bool inProcess = args.Contains("--in-process");
+        var tuning = new List<string>();
+        if (Arg(args, "--live-pool") is { } live) tuning.AddRange(["--live-pool", live]);
+        if (args.Contains("--checkpoint-in-writer")) tuning.Add("--checkpoint-in-writer");
         CloudServer.PrepareThreadPool();
         // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
         var stores = new List<string>();
@@ -43,7 +51,7 @@ public static class CloudLoad
         var reports = new List<(string Store, Report Report)>();
         foreach (var store in stores)
         {
-            var result = await RunOneAsync(store, clients, rounds, pace, inProcess);
+            var result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning);
             result.Print();
             reports.Add((store == "sqlite" ? "sqlite" : "postgres", result));
         }
@@ -53,7 +61,7 @@ public static class CloudLoad
         return reports.All(r => r.Report.Problems.IsEmpty) ? 0 : 1;
     }
 
-    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess)
+    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -61,7 +69,7 @@ public static class CloudLoad
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
         Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {StoreAddress.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
         var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace };
-        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board) : await LoadServer.SpawnAsync(address, dir, board))
+        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, tuning))
         {
             var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));
             await using (transport)
@@ -132,6 +140,10 @@ public static class CloudLoad
         public double Seconds, CpuSeconds, LoadBefore, LoadAfter;
         /// <summary>The server process's own CPU in the load phase, per request (NaN when it shares this process).</summary>
         public double ServerCpuMsPerRequest = double.NaN;
+        /// <summary>The store's connections by kind of work in the load phase, its writer and its checkpoints.</summary>
+        public Dictionary<string, object?> StoreUse = new();
+        /// <summary>The players' process's own collector pauses in the load phase (they count in every latency).</summary>
+        public Dictionary<string, object?> ClientGc = new();
         /// <summary>Chat lines and mails that never reached a recipient's live query.</summary>
         public long Lost;
         /// <summary>Deliveries of a document a live result already held as new, or held twice in one result.</summary>
@@ -173,7 +185,28 @@ public static class CloudLoad
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"chat delivery",-22} {ChatDelivery.Count,7} {Pct(ChatDelivery, 0.5),9:F1} {Pct(ChatDelivery, 0.99),9:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"mail delivery",-22} {MailDelivery.Count,7} {Pct(MailDelivery, 0.5),9:F1} {Pct(MailDelivery, 0.99),9:F1}"));
             Console.WriteLine($"deliveries lost: {Lost}, duplicated: {Volatile.Read(ref Duplicated)}");
+            PrintUse();
             Console.WriteLine(Problems.IsEmpty ? "checks: nothing lost, nothing answered twice" : "problems:\n  " + string.Join("\n  ", Problems.Take(20)));
+        }
+
+        /// <summary>Who held the store's connections in the load phase, how long each waited and held one.</summary>
+        void PrintUse()
+        {
+            static double D(Dictionary<string, object?> m, string k) => m.GetValueOrDefault(k) switch { double d => d, long l => l, _ => 0 };
+            if (StoreUse.GetValueOrDefault("connections") is Dictionary<string, object?> kinds)
+            {
+                Console.WriteLine($"{"store connection",-22} {"uses",7} {"peak",5} {"wait ms",9} {"wait max",9} {"held ms",9}");
+                foreach (var (kind, v) in kinds)
+                    if (v is Dictionary<string, object?> m)
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind,-22} {D(m, "uses"),7:F0} {D(m, "peakHeld"),5:F0} {D(m, "waitMsMean"),9:F2} {D(m, "waitMsMax"),9:F1} {D(m, "heldMsMean"),9:F2}"));
+            }
+            if (StoreUse.GetValueOrDefault("writer") is Dictionary<string, object?> w)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"writer: {D(w, "batches"):F0} transactions of {D(w, "commitsPerBatch"):F1} commits, applied in {D(w, "applyMsMean"):F2} ms, committed in {D(w, "syncMsMean"):F2} ms (longest {D(w, "syncMsMax"):F1} ms)"));
+            foreach (var (who, gc) in (ReadOnlySpan<(string, object?)>)[("server", StoreUse.GetValueOrDefault("gc")), ("players", ClientGc)])
+                if (gc is Dictionary<string, object?> g)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{who}'s collector: paused {D(g, "pausedMs"):F0} ms in {D(g, "gen0"):F0}/{D(g, "gen1"):F0}/{D(g, "gen2"):F0} collections (gen 0/1/2)"));
+            if (StoreUse.GetValueOrDefault("checkpoints") is Dictionary<string, object?> c)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkpoints beside the writer: {D(c, "count"):F0}, {D(c, "msMean"):F1} ms each (longest {D(c, "msMax"):F1} ms), {D(c, "pages"):F0} pages; the log started again {D(c, "restarts"):F0} times by the writer, {D(c, "restartMsMean"):F1} ms each (longest {D(c, "restartMsMax"):F1} ms)"));
         }
 
         static Dictionary<string, object?> Figures(ConcurrentBag<double> bag) => new() { ["count"] = (long)bag.Count, ["p50"] = Pct(bag, 0.5), ["p99"] = Pct(bag, 0.99) };
@@ -186,7 +219,7 @@ public static class CloudLoad
             ["loadRequests"] = LoadRequests, ["sent"] = Sent, ["answered"] = Answered,
             ["latency"] = Latency.ToDictionary(k => k.Key, k => (object?)Figures(k.Value)),
             ["chatDelivery"] = Figures(ChatDelivery), ["mailDelivery"] = Figures(MailDelivery),
-            ["lost"] = Lost, ["duplicated"] = Volatile.Read(ref Duplicated),
+            ["lost"] = Lost, ["duplicated"] = Volatile.Read(ref Duplicated), ["storeUse"] = StoreUse, ["playersGc"] = ClientGc,
             ["problems"] = Problems.Select(p => (object?)p).ToList(),
         });
     }
@@ -265,6 +298,8 @@ public static class CloudLoad
 
     static async Task RunRoundsAsync(List<Player> players, int rounds, int pace, string board, Report r, LoadServer server)
     {
+        await server.ResetUseAsync();
+        var gc0 = LoadServer.GcFigures.Now();
         var sent0 = Interlocked.Read(ref r.Sent);
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var serverCpu0 = server.CpuTime();
@@ -304,6 +339,8 @@ public static class CloudLoad
         r.CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         r.LoadRequests = Interlocked.Read(ref r.Sent) - sent0;
         if (server.CpuTime() - serverCpu0 is { } serverCpu) r.ServerCpuMsPerRequest = serverCpu.TotalMilliseconds / Math.Max(r.LoadRequests, 1);
+        r.StoreUse = await server.UseAsync();
+        r.ClientGc = LoadServer.GcFigures.Now().Since(gc0);
     }
 
     static async Task VerifyAsync(List<Player> players, int rounds, string board, Report r)

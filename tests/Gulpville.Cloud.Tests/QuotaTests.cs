@@ -97,6 +97,7 @@ public sealed class QuotaTests
         public event Action<string, string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
         public event Action? Resumed { add => inner.Resumed += value; remove => inner.Resumed -= value; }
         public string ChangeChannel => inner.ChangeChannel;
+        public StoreUse Use => inner.Use;
         public ValueTask DisposeAsync() => inner.DisposeAsync();
     }
 

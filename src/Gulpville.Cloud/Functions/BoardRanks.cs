@@ -85,6 +85,7 @@ public sealed class BoardRanks
                 }
                 ranking.LastUsed = Environment.TickCount64;
             }
+            using var reading = Store.StoreUse.As(Store.StorePurpose.Board);
             if (ranking.Loading) await LoadAsync(ranking, board, season);
             if (upTo >= 0)
             {

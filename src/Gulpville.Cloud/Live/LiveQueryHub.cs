@@ -98,6 +98,7 @@ public sealed class LiveQueryHub : IDisposable
 
         async Task DrainAsync()
         {
+            using var lane = Store.StoreUse.As(Store.StorePurpose.Live);
             var batch = new List<(string Collection, string Id)>(MaxBatch);
             var ids = new List<string>(MaxBatch);
             while (true)
@@ -456,6 +457,8 @@ public sealed class LiveQueryHub : IDisposable
 
         async Task RunAsync()
         {
+            // Its reads (the check's too) are a live query's: on their own connections where the store has a pool.
+            using var lane = Store.StoreUse.As(Store.StorePurpose.Live);
             while (true)
             {
                 while (!_stopped && Interlocked.Exchange(ref _dirty, 0) == 1)

@@ -17,6 +17,7 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
 
     public async Task<int> SweepExpiredAsync()
     {
+        using var chores = Store.StoreUse.As(Store.StorePurpose.Sweep);
         var now = clock.Now;
         int removed = 0;
         foreach (var collection in await documents.Store.CollectionsAsync())
@@ -44,6 +45,7 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
     /// <summary>Closes every seasonal board whose current season has moved on.</summary>
     public async Task<int> CloseSeasonsAsync()
     {
+        using var chores = Store.StoreUse.As(Store.StorePurpose.Sweep);
         int closed = 0;
         var boards = await documents.QueryAllAsync(new CloudQuery(CloudFunctions.Boards).WhereEqualTo("type", "seasonal"));
         foreach (var board in boards)

@@ -49,4 +49,7 @@ public interface IDocumentStore : IAsyncDisposable
 
     /// <summary>The state of that channel for the health answer: "local", "listening" or "reconnecting".</summary>
     string ChangeChannel { get; }
+
+    /// <summary>Who held the store's connections and how long each waited (see <see cref="StoreUse"/>).</summary>
+    StoreUse Use { get; }
 }

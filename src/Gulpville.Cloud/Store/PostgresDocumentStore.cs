@@ -6,14 +6,76 @@ namespace Gulpville.Cloud.Store;
 
 /// <summary>
 /// The engine for when one machine is not enough: documents as JSONB rows in PostgreSQL, shared by several server
-/// processes. Every commit notifies the channel "gulpville_documents" with each changed document's path, and every server
-/// listens on it, so a live query on any server sees a change made through any other.
+/// processes. Every commit's changed documents are announced on the channel "gulpville_documents", and every server
+/// listens on it, so a live query on any server sees a change made through any other. The announcements go out after
+/// the commits, many in one notice, from one sender: the database lets one notifying transaction commit at a time
+/// (holding a lock of its own through the commit's wait for the disk), so a notice inside every commit made every
+/// commit of the server wait in line. This server's own listeners hear a commit at once, as on SQLite, and skip its
+/// notice when it comes back. A server that stops in the moment between a commit and its notice leaves the other
+/// servers' live queries without that change until their next change or run (the document itself is stored).
+/// The server's connections are split in two pools: most serve requests and commits, a few (a fifth, at least two)
+/// serve the live queries alone, so a crowd of requests waiting for a connection never holds back a chat line on its
+/// way to the players listening; the two together keep to the server's bound.
 /// </summary>
-public sealed class PostgresDocumentStore(string connectionString, CloudLog? log = null) : IDocumentStore
+public sealed class PostgresDocumentStore : IDocumentStore
 {
     const string Channel = "gulpville_documents";
 
-    readonly NpgsqlDataSource _source = NpgsqlDataSource.Create(Bounded(connectionString));
+    readonly NpgsqlDataSource _source;
+    /// <summary>The live queries' own connections; null when the bound is too small to split.</summary>
+    readonly NpgsqlDataSource? _live;
+    readonly CloudLog? log;
+
+    /// <param name="liveConnections">The live queries' share of the bound (null: a fifth of it; 0: none of their own).</param>
+    public PostgresDocumentStore(string connectionString, CloudLog? log = null, int? liveConnections = null)
+    {
+        this.log = log;
+        var bounded = new NpgsqlConnectionStringBuilder(Bounded(connectionString));
+        int total = bounded.MaxPoolSize;
+        int live = Math.Clamp(liveConnections ?? Math.Max(2, total / 5), 0, total / 2);
+        if (live > 0)
+        {
+            var forLive = new NpgsqlConnectionStringBuilder(bounded.ConnectionString) { MaxPoolSize = live, MinPoolSize = Math.Min(bounded.MinPoolSize, live) };
+            // A name of its own keeps the driver from handing one pool's connections to the other.
+            forLive.ApplicationName = (string.IsNullOrEmpty(bounded.ApplicationName) ? "gulpville" : bounded.ApplicationName) + " live";
+            _live = NpgsqlDataSource.Create(forLive.ConnectionString);
+            bounded.MaxPoolSize = total - live;
+            bounded.MinPoolSize = Math.Min(bounded.MinPoolSize, bounded.MaxPoolSize);
+        }
+        _source = NpgsqlDataSource.Create(bounded.ConnectionString);
+    }
+
+    public StoreUse Use { get; } = new();
+
+    /// <summary>A connection for this flow's kind of work (the live queries' from their own pool), counted until it is given back.</summary>
+    async Task<Lease> LeaseAsync(CancellationToken ct, StorePurpose? purpose = null)
+    {
+        var kind = purpose ?? StoreUse.Current;
+        var ticket = Use.Begin(kind);
+        try
+        {
+            var c = await (kind == StorePurpose.Live && _live is not null ? _live : _source).OpenConnectionAsync(ct);
+            Use.Got(ref ticket);
+            return new Lease(c, Use, ticket);
+        }
+        catch
+        {
+            Use.End(ticket);
+            throw;
+        }
+    }
+
+    sealed class Lease(NpgsqlConnection connection, StoreUse use, StoreUse.Ticket ticket) : IAsyncDisposable
+    {
+        public NpgsqlConnection Connection => connection;
+        public NpgsqlCommand Command(string sql = "") => new(sql, connection);
+
+        public async ValueTask DisposeAsync()
+        {
+            await connection.DisposeAsync();
+            use.End(ticket);
+        }
+    }
 
     /// <summary>The connections one server keeps at most, unless its connection string says otherwise.</summary>
     public const int DefaultMaxConnections = 40;
@@ -87,9 +149,104 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
 
     void OnNotification(object? sender, NpgsqlNotificationEventArgs e)
     {
-        // The payload is the document's path: its collection path, "/", its id (which holds no "/").
-        int cut = e.Payload.LastIndexOf('/');
-        if (cut > 0) Changed?.Invoke(e.Payload[..cut], e.Payload[(cut + 1)..]);
+        // The payload is the sending server's mark, then each document's path on a line of its own (a path holds no
+        // control character): its collection path, "/", its id (which holds no "/"). A lone path is a notice of
+        // a server from before the marks.
+        var lines = e.Payload.Split('\n');
+        if (lines.Length > 1 && lines[0] == _origin) return; // this server's own, heard already
+        for (int i = lines.Length > 1 ? 1 : 0; i < lines.Length; i++)
+        {
+            int cut = lines[i].LastIndexOf('/');
+            if (cut > 0) Changed?.Invoke(lines[i][..cut], lines[i][(cut + 1)..]);
+        }
+    }
+
+    /// <summary>This server's mark on its notices.</summary>
+    readonly string _origin = "s" + Guid.NewGuid().ToString("N");
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _announce = new();
+    int _announcing;
+    /// <summary>A notice's payload stays under the database's limit of 8000 bytes.</summary>
+    const int MaxNoticeBytes = 7600;
+
+    void Announce(IReadOnlyList<StoreWrite> writes)
+    {
+        foreach (var w in writes) _announce.Enqueue(w.Collection + "/" + w.Id);
+        if (Interlocked.CompareExchange(ref _announcing, 1, 0) == 0) _ = Task.Run(AnnounceAsync);
+    }
+
+    /// <summary>
+    /// Sends what is waiting as few notices as fit, in one transaction, again and again while more comes: commits
+    /// that came together are announced together.
+    /// </summary>
+    async Task AnnounceAsync()
+    {
+        var payloads = new List<string>();
+        var notice = new System.Text.StringBuilder();
+        while (true)
+        {
+            while (!_announce.IsEmpty)
+            {
+                payloads.Clear();
+                notice.Clear().Append(_origin);
+                int bytes = _origin.Length;
+                while (payloads.Count < 100 && _announce.TryDequeue(out var path))
+                {
+                    int size = System.Text.Encoding.UTF8.GetByteCount(path) + 1;
+                    if (size + _origin.Length > MaxNoticeBytes)
+                    {
+                        Log.Error($"a changed document's path is too long to announce to the other servers ({size} bytes)");
+                        continue;
+                    }
+                    if (bytes + size > MaxNoticeBytes)
+                    {
+                        payloads.Add(notice.ToString());
+                        notice.Clear().Append(_origin);
+                        bytes = _origin.Length;
+                    }
+                    notice.Append('\n').Append(path);
+                    bytes += size;
+                }
+                if (bytes > _origin.Length) payloads.Add(notice.ToString());
+                await SendNoticesAsync(payloads);
+            }
+            Interlocked.Exchange(ref _announcing, 0);
+            if (_announce.IsEmpty || Interlocked.CompareExchange(ref _announcing, 1, 0) != 0) return;
+        }
+    }
+
+    async Task SendNoticesAsync(List<string> payloads)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using var lease = await LeaseAsync(_stop.Token, StorePurpose.Live);
+                await using var batch = new NpgsqlBatch(lease.Connection);
+                foreach (var payload in payloads)
+                {
+                    var notify = new NpgsqlBatchCommand("SELECT pg_notify($1, $2)");
+                    notify.Parameters.AddWithValue(Channel);
+                    notify.Parameters.AddWithValue(payload);
+                    batch.BatchCommands.Add(notify);
+                }
+                // The statements of one batch are one transaction: the notices leave together.
+                await batch.ExecuteNonQueryAsync(_stop.Token);
+                return;
+            }
+            catch (OperationCanceledException) { return; }
+            catch (Exception e) when (e is NpgsqlException or IOException or TimeoutException or InvalidOperationException)
+            {
+                if (attempt >= 5)
+                {
+                    // The database is out of reach: the other servers lost their channel too and run every live
+                    // query again once they hear it again.
+                    Log.Error($"changes could not be announced to the other servers: {e.Message}");
+                    return;
+                }
+                try { await Task.Delay(TimeSpan.FromMilliseconds(50 * attempt), _stop.Token); }
+                catch (OperationCanceledException) { return; }
+            }
+        }
     }
 
     /// <summary>
@@ -124,6 +281,7 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
                 _channel = "reconnecting";
                 // The pool's idle connections died with it: new ones are made for the next calls.
                 _source.Clear();
+                _live?.Clear();
             }
             finally
             {
@@ -144,7 +302,8 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
 
     public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
     {
-        await using var cmd = _source.CreateCommand("SELECT data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = $2");
+        await using var lease = await LeaseAsync(ct);
+        await using var cmd = lease.Command("SELECT data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = $2");
         cmd.Parameters.AddWithValue(collection);
         cmd.Parameters.AddWithValue(id);
         await using var r = await cmd.ExecuteReaderAsync(ct);
@@ -155,7 +314,8 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
     public async Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
     {
         if (ids.Count == 0) return [];
-        await using var cmd = _source.CreateCommand("SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = ANY($2)");
+        await using var lease = await LeaseAsync(ct);
+        await using var cmd = lease.Command("SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = ANY($2)");
         cmd.Parameters.AddWithValue(collection);
         cmd.Parameters.Add(new NpgsqlParameter { Value = ids.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
         return await StoreRows.DocumentsAsync(cmd, collection, ct);
@@ -170,7 +330,8 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
 
     async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int? count, CancellationToken ct)
     {
-        await using var cmd = _source.CreateCommand();
+        await using var lease = await LeaseAsync(ct);
+        await using var cmd = lease.Command();
         cmd.Parameters.AddWithValue(collection);
         var sql = "SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1";
         if (hints.Count > 0)
@@ -194,62 +355,94 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
     {
-        await using var cmd = _source.CreateCommand("SELECT DISTINCT collection FROM documents");
+        await using var lease = await LeaseAsync(ct);
+        await using var cmd = lease.Command("SELECT DISTINCT collection FROM documents");
         return await StoreRows.TextsAsync(cmd, ct);
     }
 
     public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
     {
-        await using var c = await _source.OpenConnectionAsync(ct);
+        await using var lease = await LeaseAsync(ct, StorePurpose.Commit);
+        var c = lease.Connection;
         await using var tx = await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
         try
         {
-            // Lock in one order so that two commits on the same documents cannot deadlock.
-            var keys = checks.Select(x => (x.Collection, x.Id)).Concat(writes.Select(w => (w.Collection, w.Id)))
-                .Distinct().OrderBy(k => k.Collection, StringComparer.Ordinal).ThenBy(k => k.Id, StringComparer.Ordinal).ToList();
-            var versions = new Dictionary<(string, string), long>();
-            foreach (var key in keys)
-            {
-                await using var cmd = new NpgsqlCommand("SELECT version FROM documents WHERE collection = $1 AND id = $2 FOR UPDATE", c, tx);
-                cmd.Parameters.AddWithValue(key.Collection);
-                cmd.Parameters.AddWithValue(key.Id);
-                versions[key] = await cmd.ExecuteScalarAsync(ct) is long v ? v : 0;
-            }
+            // The whole commit is one round trip and the commit itself: each statement holds the version it expects
+            // in its condition, so a document another commit changed meanwhile matches no row and the commit is
+            // undone. Rows are locked in one order (each statement locks its own), so that two commits on the same
+            // documents cannot deadlock; the notices are sent only if the commit is.
+            var steps = new List<(string Collection, string Id, StoreWrite? Write, long Version)>(checks.Count + writes.Count);
+            foreach (var w in writes) steps.Add((w.Collection, w.Id, w, w.ExpectedVersion));
+            var written = new HashSet<(string, string)>(writes.Select(w => (w.Collection, w.Id)));
             foreach (var check in checks)
-                if (versions[(check.Collection, check.Id)] != check.Version) { await tx.RollbackAsync(ct); return false; }
-            foreach (var w in writes)
-                if (versions[(w.Collection, w.Id)] != w.ExpectedVersion) { await tx.RollbackAsync(ct); return false; }
+                if (written.Add((check.Collection, check.Id))) steps.Add((check.Collection, check.Id, null, check.Version));
+                else if (writes.First(w => w.Collection == check.Collection && w.Id == check.Id).ExpectedVersion != check.Version) { await tx.RollbackAsync(ct); return false; }
+            steps.Sort((a, b) => a.Collection != b.Collection ? string.CompareOrdinal(a.Collection, b.Collection) : string.CompareOrdinal(a.Id, b.Id));
 
-            // The writes and their notices go in one round trip: a commit under load waits for the database as
-            // few times as it can while it holds its rows.
             await using var batch = new NpgsqlBatch(c, tx);
-            foreach (var w in writes)
+            // Whether each statement must answer a row for the commit to hold (every one answers a result, so they
+            // are read in order): a document read must still be there (or still missing), a write must change one.
+            var expect = new List<bool>(steps.Count);
+            foreach (var (collection, id, w, version) in steps)
             {
                 var cmd = new NpgsqlBatchCommand();
-                cmd.Parameters.AddWithValue(w.Collection);
-                cmd.Parameters.AddWithValue(w.Id);
-                if (w.Json is null) cmd.CommandText = "DELETE FROM documents WHERE collection = $1 AND id = $2";
+                cmd.Parameters.AddWithValue(collection);
+                cmd.Parameters.AddWithValue(id);
+                if (w is null || w.Json is null && version == 0)
+                {
+                    // A document only read (or deleted where none was): it must still be at the version read, or
+                    // still missing, until the commit ends. A shared lock holds it so: the ten mates of a team each
+                    // reading their team's record in a push go side by side, and only a write of it waits for them.
+                    cmd.CommandText = version == 0
+                        ? "SELECT version FROM documents WHERE collection = $1 AND id = $2 FOR SHARE"
+                        : "SELECT version FROM documents WHERE collection = $1 AND id = $2 AND version = $3 FOR SHARE";
+                    if (version != 0) cmd.Parameters.AddWithValue(version);
+                    expect.Add(version != 0);
+                }
+                else if (w.Json is null)
+                {
+                    cmd.CommandText = "DELETE FROM documents WHERE collection = $1 AND id = $2 AND version = $3 RETURNING version";
+                    cmd.Parameters.AddWithValue(version);
+                    expect.Add(true);
+                }
+                else if (version == 0)
+                {
+                    cmd.CommandText = "INSERT INTO documents (collection, id, data, version, create_us, update_us) VALUES ($1, $2, $3::jsonb, 1, $4, $4) ON CONFLICT (collection, id) DO NOTHING RETURNING version";
+                    cmd.Parameters.Add(new NpgsqlParameter { Value = w.Json, NpgsqlDbType = NpgsqlDbType.Jsonb });
+                    cmd.Parameters.AddWithValue(commitMicros);
+                    expect.Add(true);
+                }
                 else
                 {
-                    cmd.CommandText = """
-                        INSERT INTO documents (collection, id, data, version, create_us, update_us) VALUES ($1, $2, $3::jsonb, $4, $5, $5)
-                        ON CONFLICT (collection, id) DO UPDATE SET data = excluded.data, version = excluded.version, update_us = excluded.update_us
-                        """;
+                    cmd.CommandText = "UPDATE documents SET data = $3::jsonb, version = $4, update_us = $5 WHERE collection = $1 AND id = $2 AND version = $6 RETURNING version";
                     cmd.Parameters.Add(new NpgsqlParameter { Value = w.Json, NpgsqlDbType = NpgsqlDbType.Jsonb });
-                    cmd.Parameters.AddWithValue(w.ExpectedVersion + 1);
+                    cmd.Parameters.AddWithValue(version + 1);
                     cmd.Parameters.AddWithValue(commitMicros);
+                    cmd.Parameters.AddWithValue(version);
+                    expect.Add(true);
                 }
                 batch.BatchCommands.Add(cmd);
             }
-            foreach (var w in writes)
+            bool holds = true;
+            if (batch.BatchCommands.Count > 0)
             {
-                var notify = new NpgsqlBatchCommand("SELECT pg_notify($1, $2)");
-                notify.Parameters.AddWithValue(Channel);
-                notify.Parameters.AddWithValue(w.Collection + "/" + w.Id);
-                batch.BatchCommands.Add(notify);
+                await using var r = await batch.ExecuteReaderAsync(ct);
+                for (int i = 0; i < steps.Count; i++)
+                {
+                    bool row = await r.ReadAsync(ct);
+                    if (row != expect[i]) holds = false;
+                    if (!await r.NextResultAsync(ct)) break;
+                }
+                while (await r.NextResultAsync(ct)) { }
             }
-            if (batch.BatchCommands.Count > 0) await batch.ExecuteNonQueryAsync(ct);
+            if (!holds)
+            {
+                await tx.RollbackAsync(ct);
+                return false;
+            }
             await tx.CommitAsync(ct);
+            foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
+            Announce(writes);
             return true;
         }
         catch (PostgresException e) when (e.SqlState is "23505" or "40001" or "40P01")
@@ -261,9 +454,12 @@ public sealed class PostgresDocumentStore(string connectionString, CloudLog? log
 
     public async ValueTask DisposeAsync()
     {
+        // The last commits' notices go out before the store closes (a moment, at most a few seconds).
+        for (int i = 0; i < 200 && (Volatile.Read(ref _announcing) == 1 || !_announce.IsEmpty); i++) await Task.Delay(10);
         _stop.Cancel();
         if (_listening is not null) await _listening;
         await _source.DisposeAsync();
+        if (_live is not null) await _live.DisposeAsync();
     }
 
     /// <summary>Checks that a connection string reaches a server (for the command line's error message).</summary>

@@ -6,9 +6,11 @@ namespace Gulpville.Cloud.Store;
 /// The embedded engine: one SQLite file in WAL mode. Commits are serialised in-process: one writer thread on its own
 /// connection takes every commit waiting and applies them in one transaction, each inside its own savepoint, so a
 /// commit whose versions no longer hold changes nothing while the others go through, and a burst of players costs
-/// one sync of the file, not one each. Reads run beside it on their own connections.
+/// one sync of the file, not one each. Reads run beside it on their own connections. The write-ahead log is copied
+/// back into the file by a thread of its own (unless <paramref name="checkpointInWriter"/>), so no commit waits for
+/// that copy and its syncs: the log grows while the copy runs and starts again from its head once it is copied.
 /// </summary>
-public sealed class SqliteDocumentStore(string file) : IDocumentStore
+public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = false) : IDocumentStore
 {
     readonly string _connectionString = new SqliteConnectionStringBuilder
     {
@@ -41,6 +43,8 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     public string ChangeChannel => "local";
 
+    public StoreUse Use { get; } = new();
+
     FileStream? _lock;
 
     public async Task InitializeAsync(CancellationToken ct = default)
@@ -60,6 +64,76 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         }
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "cloud store writer" };
         _writer.Start();
+        if (!checkpointInWriter)
+        {
+            _checkpointer = new Thread(CheckpointLoop) { IsBackground = true, Name = "cloud store checkpoint" };
+            _checkpointer.Start();
+        }
+    }
+
+    Thread? _checkpointer;
+    /// <summary>Set by the writer after each transaction; the checkpoint thread waits for it (and ends when the store does).</summary>
+    readonly SemaphoreSlim _written = new(0, 1);
+    volatile bool _closing;
+    /// <summary>Set by the checkpoint thread when the log is long and wholly copied: the writer starts it again.</summary>
+    volatile bool _restartLog;
+    /// <summary>A log this long (in pages, about 32 MB) is started again once it is copied back.</summary>
+    const long LongLog = 8192;
+    /// <summary>How often at most the log is copied back while commits come: often enough to keep it short, seldom enough to be cheap.</summary>
+    static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+
+    void SignalWritten()
+    {
+        if (_written.CurrentCount == 0)
+            try { _written.Release(); }
+            catch (SemaphoreFullException) { } // already signalled by a moment ago
+    }
+
+    /// <summary>
+    /// Copies the log back into the file without blocking the writer or the readers (a passive checkpoint: what a
+    /// reader still needs waits for the next one), at most every <see cref="CheckpointEvery"/> while there are writes.
+    /// </summary>
+    void CheckpointLoop()
+    {
+        SqliteConnection? c = null;
+        while (true)
+        {
+#pragma warning disable RS0030 // the checkpoint thread's own: nothing else runs on it
+            _written.Wait();
+#pragma warning restore RS0030
+            if (_closing) break;
+            try
+            {
+                if (c is null)
+                {
+                    c = new SqliteConnection(_connectionString);
+                    c.Open();
+                }
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                long log = 0, copied = 0;
+                using (var r = cmd.ExecuteReader())
+                    if (r.Read())
+                    {
+                        log = r.GetInt64(1);
+                        copied = r.GetInt64(2);
+                    }
+                Use.Checkpoint(System.Diagnostics.Stopwatch.GetTimestamp() - start, copied);
+                // Under steady commits the log is never wholly copied at the moment the next commit comes, so it
+                // would grow without end: once it is long and copied, the writer starts it again (see Writer).
+                if (log >= LongLog && copied >= log) _restartLog = true;
+            }
+            catch (SqliteException)
+            {
+                // Busy or failed this once: the log stays as it is until the next try.
+                c?.Dispose();
+                c = null;
+            }
+            if (_closing) break;
+            Thread.Sleep(CheckpointEvery);
+        }
+        c?.Dispose();
     }
 
     async Task OpenCheckedAsync(CancellationToken ct)
@@ -202,10 +276,39 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         return c;
     }
 
+    /// <summary>A read's connection, counted for the kind of work asking for it until it goes back to the pool.</summary>
+    async Task<Lease> LeaseAsync(CancellationToken ct)
+    {
+        var ticket = Use.Begin();
+        try
+        {
+            var c = await OpenAsync(ct);
+            Use.Got(ref ticket);
+            return new Lease(c, Use, ticket);
+        }
+        catch
+        {
+            Use.End(ticket);
+            throw;
+        }
+    }
+
+    sealed class Lease(SqliteConnection connection, StoreUse use, StoreUse.Ticket ticket) : IAsyncDisposable
+    {
+        public SqliteConnection Connection => connection;
+        public SqliteCommand CreateCommand() => connection.CreateCommand();
+
+        public async ValueTask DisposeAsync()
+        {
+            await connection.DisposeAsync();
+            use.End(ticket);
+        }
+    }
+
     public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct);
-        return await GetAsync(c, null, collection, id, ct);
+        await using var c = await LeaseAsync(ct);
+        return await GetAsync(c.Connection, null, collection, id, ct);
     }
 
     static async Task<StoredDocument?> GetAsync(SqliteConnection c, SqliteTransaction? tx, string collection, string id, CancellationToken ct)
@@ -223,7 +326,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
     public async Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
     {
         if (ids.Count == 0) return [];
-        await using var c = await OpenAsync(ct);
+        await using var c = await LeaseAsync(ct);
         await using var cmd = c.CreateCommand();
         // The ids go as one JSON array parameter, never into the statement's text.
         cmd.CommandText = "SELECT id, data, version, create_us, update_us FROM documents WHERE collection = $c AND id IN (SELECT value FROM json_each($ids))";
@@ -241,7 +344,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int? count, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct);
+        await using var c = await LeaseAsync(ct);
         await using var cmd = c.CreateCommand();
         // The first keyed equality finds the candidates through the keys (work by the matches, not the collection);
         // the others narrow them by their JSON.
@@ -279,7 +382,7 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct);
+        await using var c = await LeaseAsync(ct);
         await using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT DISTINCT collection FROM documents";
         return await StoreRows.TextsAsync(cmd, ct);
@@ -327,8 +430,14 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
                 }
                 batch.Add(first);
                 while (batch.Count < MaxBatch && reader.TryRead(out var next)) batch.Add(next);
-                w ??= new Writer(_connectionString);
+                w ??= new Writer(_connectionString, checkpointInWriter, Use);
+                if (_restartLog)
+                {
+                    _restartLog = false;
+                    w.RestartLog();
+                }
                 var results = w.Apply(batch);
+                if (!checkpointInWriter) SignalWritten();
                 for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(results[i]);
             }
             catch (Exception e)
@@ -352,14 +461,19 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         readonly List<(string Path, object Value)> _keys = new();
         readonly List<string> _path = new();
 
-        public Writer(string connectionString)
+        readonly StoreUse _use;
+
+        public Writer(string connectionString, bool checkpointHere, StoreUse use)
         {
+            _use = use;
             _c = new SqliteConnection(connectionString);
             _c.Open();
             using (var p = _c.CreateCommand())
             {
-                // A setting of the connection, not of the file: without it each commit waits for the disk twice.
-                p.CommandText = "PRAGMA busy_timeout=30000; PRAGMA synchronous=NORMAL;";
+                // Settings of the connection, not of the file: without the first each commit waits for the disk
+                // twice; without the second, the commit that fills the log copies it back and syncs the file while
+                // every commit of its batch waits (the checkpoint thread does that beside it).
+                p.CommandText = "PRAGMA busy_timeout=30000; PRAGMA synchronous=NORMAL;" + (checkpointHere ? "" : " PRAGMA wal_autocheckpoint=0;");
                 p.ExecuteNonQuery();
             }
             _version = Command("SELECT version FROM documents WHERE collection = $c AND id = $i", "$c", "$i");
@@ -385,8 +499,36 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
 
         static void Set(SqliteCommand cmd, int i, object value) => cmd.Parameters[i].Value = value;
 
+        /// <summary>
+        /// Between two transactions: the log, already copied back, is started again from its head once the reads
+        /// still on it end (each a moment), so the file stays short. A log still in use is left for the next time.
+        /// </summary>
+        public void RestartLog()
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            using var cmd = _c.CreateCommand();
+            long copied = 0;
+            // A moment's wait for the reads at most, never the half-minute a commit may wait: busy, it is tried later.
+            cmd.CommandText = "PRAGMA busy_timeout=20;";
+            cmd.ExecuteNonQuery();
+            try
+            {
+                cmd.CommandText = "PRAGMA wal_checkpoint(RESTART);";
+                using var r = cmd.ExecuteReader();
+                if (r.Read()) copied = r.GetInt64(2);
+            }
+            catch (SqliteException) { } // the log stays as it is; the checkpoint thread asks again
+            finally
+            {
+                cmd.CommandText = "PRAGMA busy_timeout=30000;";
+                cmd.ExecuteNonQuery();
+            }
+            _use.Checkpoint(System.Diagnostics.Stopwatch.GetTimestamp() - start, copied, restart: true);
+        }
+
         public bool[] Apply(List<Commit> batch)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             var results = new bool[batch.Count];
             using var tx = _c.BeginTransaction(deferred: false);
             foreach (var cmd in (SqliteCommand[])[_version, _upsert, _delete, _deleteKeys, _insertKey, _savepoint, _release, _rollbackTo]) cmd.Transaction = tx;
@@ -407,7 +549,9 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
                 _release.ExecuteNonQuery();
                 results[i] = ok;
             }
+            long applied = System.Diagnostics.Stopwatch.GetTimestamp();
             tx.Commit();
+            _use.Batch(batch.Count, applied - start, System.Diagnostics.Stopwatch.GetTimestamp() - applied);
             return results;
         }
 
@@ -479,6 +623,10 @@ public sealed class SqliteDocumentStore(string file) : IDocumentStore
         _commits.Writer.TryComplete();
         _writer?.Join();
         _writer = null;
+        _closing = true;
+        SignalWritten();
+        _checkpointer?.Join();
+        _checkpointer = null;
         SqliteConnection.ClearAllPools();
         _lock?.Dispose();
         _lock = null;
