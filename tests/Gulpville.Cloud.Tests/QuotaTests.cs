@@ -93,6 +93,7 @@ public sealed class QuotaTests
             return rows;
         }
         public Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default) => inner.CollectionsAsync(ct);
+        public Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default) => inner.ExpiredAsync(seconds, count, ct);
         public Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default) => inner.CommitAsync(writes, checks, commitMicros, ct);
         public event Action<string, string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
         public event Action? Resumed { add => inner.Resumed += value; remove => inner.Resumed -= value; }

@@ -7,24 +7,53 @@ namespace Gulpville.Cloud.Tests;
 /// <summary>The server's chores: expired documents go, finished seasons become history.</summary>
 public sealed class SweeperTests
 {
-    [Fact]
-    public async Task Documents_go_once_their_ttl_has_passed()
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Documents_go_once_their_ttl_has_passed(string kind)
     {
-        await using var cloud = await TestCloud.StartAsync();
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(store: await TestStores.OpenAsync(kind, dir), dir: dir);
         var now = new DateTime(2027, 3, 10, 12, 0, 0, DateTimeKind.Utc);
         cloud.SetTime(now);
         var docs = cloud.Backend.Documents;
         await docs.CommitAsync([
             DocWrite.Set("UserMail", "old", new() { ["uid"] = "u", ["ttl"] = CloudTimestamp.FromDateTime(now.AddSeconds(-1)) }),
             DocWrite.Set("UserMail", "new", new() { ["uid"] = "u", ["ttl"] = CloudTimestamp.FromDateTime(now.AddDays(1)) }),
+            // Later within the very second the sweep runs in: not yet.
+            DocWrite.Set("UserMail", "this-second", new() { ["uid"] = "u", ["ttl"] = CloudTimestamp.FromDateTime(now.AddMilliseconds(1)) }),
             DocWrite.Set("User", "keep", new() { ["displayName"] = "x" }),
             DocWrite.Set("User", "guest", new() { ["ttl"] = CloudTimestamp.FromDateTime(now.AddDays(-30)) }),
+            // A ttl that is no time never expires, and a document deep in a board's history goes like any other.
+            DocWrite.Set("User", "text-ttl", new() { ["ttl"] = "yesterday" }),
+            DocWrite.Set("User", "number-ttl", new() { ["ttl"] = 5L }),
+            DocWrite.Set("LeaderboardHistory/h/TopItems", "old", new() { ["ttl"] = CloudTimestamp.FromDateTime(now.AddDays(-1)) }),
         ]);
-        Assert.Equal(2, await cloud.Backend.Sweeper.SweepExpiredAsync());
+        Assert.Equal(3, await cloud.Backend.Sweeper.SweepExpiredAsync());
         Assert.Null(await docs.GetAsync("UserMail", "old"));
         Assert.Null(await docs.GetAsync("User", "guest"));
-        Assert.NotNull(await docs.GetAsync("UserMail", "new"));
-        Assert.NotNull(await docs.GetAsync("User", "keep"));
+        Assert.Null(await docs.GetAsync("LeaderboardHistory/h/TopItems", "old"));
+        foreach (var (collection, id) in (List<(string, string)>)[("UserMail", "new"), ("UserMail", "this-second"), ("User", "keep"), ("User", "text-ttl"), ("User", "number-ttl")])
+            Assert.NotNull(await docs.GetAsync(collection, id));
+    }
+
+    [Fact]
+    public async Task A_backlog_of_expired_documents_goes_a_bounded_share_a_sweep()
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        var now = new DateTime(2027, 3, 10, 12, 0, 0, DateTimeKind.Utc);
+        cloud.SetTime(now);
+        var docs = cloud.Backend.Documents;
+        int backlog = Maintenance.Sweeper.MaxExpiredPerSweep + 10;
+        for (int at = 0; at < backlog; at += DocumentService.MaxWrites)
+            await docs.CommitAsync(Enumerable.Range(at, Math.Min(DocumentService.MaxWrites, backlog - at))
+                .Select(i => DocWrite.Set("UserChat", "c" + i, new() { ["ttl"] = CloudTimestamp.FromDateTime(now.AddMinutes(-i)) })).ToList());
+        Assert.Equal(Maintenance.Sweeper.MaxExpiredPerSweep, await cloud.Backend.Sweeper.SweepExpiredAsync());
+        // The longest expired went first.
+        Assert.Null(await docs.GetAsync("UserChat", "c" + (backlog - 1)));
+        Assert.Equal(10, await cloud.Backend.Sweeper.SweepExpiredAsync());
+        Assert.Equal(0, await cloud.Backend.Sweeper.SweepExpiredAsync());
     }
 
     [Fact]

@@ -15,27 +15,31 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
     /// <summary>How long the history of a finished season is kept.</summary>
     public static readonly TimeSpan HistoryKept = TimeSpan.FromDays(90);
 
+    /// <summary>The most expired documents one sweep removes: a backlog goes over the next sweeps, never in one long pass.</summary>
+    public const int MaxExpiredPerSweep = 4000;
+
+    /// <summary>Removes documents whose "ttl" time has passed, found by the store's index by that time, at most <see cref="MaxExpiredPerSweep"/>.</summary>
     public async Task<int> SweepExpiredAsync()
     {
         using var chores = Store.StoreUse.As(Store.StorePurpose.Sweep);
         var now = clock.Now;
         int removed = 0;
-        foreach (var collection in await documents.Store.CollectionsAsync())
+        var rows = await documents.Store.ExpiredAsync(now.Seconds, MaxExpiredPerSweep);
+        // The index knows the second; the time itself decides (a ttl later in this very second stays), and the
+        // store's private collections carry no ttl of a player's.
+        var expired = rows.Where(r => !r.Collection.StartsWith('_')).Select(CloudDocument.From)
+            .Where(d => d.Data.GetValueOrDefault("ttl") is CloudTimestamp ttl && ttl.CompareTo(now) <= 0).ToList();
+        foreach (var chunk in expired.Chunk(DocumentService.MaxWrites))
         {
-            if (collection.StartsWith('_')) continue; // the store's private collections carry no ttl
-            var expired = await documents.QueryAllAsync(new CloudQuery(collection).Where("ttl", FilterOp.LessOrEqual, now));
-            foreach (var chunk in expired.Chunk(DocumentService.MaxWrites))
+            try
             {
-                try
-                {
-                    await documents.CommitAsync(chunk.Select(d => DocWrite.Delete(collection, d.Id)).ToList(),
-                        chunk.Select(d => new DocRead(collection, d.Id, d.Version)).ToList());
-                    removed += chunk.Length;
-                }
-                catch (CloudException e) when (e.Code == CloudErrorCodes.Aborted)
-                {
-                    // One of them changed meanwhile (perhaps a new ttl); the next sweep looks again.
-                }
+                await documents.CommitAsync(chunk.Select(d => DocWrite.Delete(d.Collection, d.Id)).ToList(),
+                    chunk.Select(d => new DocRead(d.Collection, d.Id, d.Version)).ToList());
+                removed += chunk.Length;
+            }
+            catch (CloudException e) when (e.Code == CloudErrorCodes.Aborted)
+            {
+                // One of them changed meanwhile (perhaps a new ttl); the next sweep looks again.
             }
         }
         if (removed > 0) log.Info($"removed {removed} expired documents");

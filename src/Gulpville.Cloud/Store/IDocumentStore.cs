@@ -26,6 +26,13 @@ public interface IDocumentStore : IAsyncDisposable
     /// </summary>
     Task<IReadOnlyList<StoredDocument>> ScanPageAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int count, CancellationToken ct = default);
 
+    /// <summary>
+    /// At most <paramref name="count"/> documents, of any collection, whose "ttl" is a time no later than the second
+    /// <paramref name="seconds"/>, earliest first, found through an index by that time: the sweep of expired
+    /// documents costs what expired, not a read of every collection.
+    /// </summary>
+    Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default);
+
     /// <summary>The collection paths that hold at least one document.</summary>
     Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default);
 

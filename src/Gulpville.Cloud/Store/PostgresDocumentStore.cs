@@ -119,6 +119,8 @@ public sealed class PostgresDocumentStore : IDocumentStore
               version BIGINT NOT NULL, create_us BIGINT NOT NULL, update_us BIGINT NOT NULL,
               PRIMARY KEY (collection, id));
             CREATE INDEX IF NOT EXISTS documents_data ON documents USING GIN (data jsonb_path_ops);
+            CREATE INDEX IF NOT EXISTS documents_by_ttl ON documents ((data -> 'ttl' -> '__time__' -> 0))
+              WHERE jsonb_typeof(data -> 'ttl' -> '__time__' -> 0) = 'number';
             """))
         {
             try { await cmd.ExecuteNonQueryAsync(ct); }
@@ -351,6 +353,23 @@ public sealed class PostgresDocumentStore : IDocumentStore
         }
         cmd.CommandText = sql;
         return await StoreRows.DocumentsAsync(cmd, collection, ct);
+    }
+
+    public async Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default)
+    {
+        await using var lease = await LeaseAsync(ct);
+        await using var cmd = lease.Command("""
+            SELECT collection, id, data::text, version, create_us, update_us FROM documents
+            WHERE jsonb_typeof(data -> 'ttl' -> '__time__' -> 0) = 'number' AND data -> 'ttl' -> '__time__' -> 0 <= to_jsonb($1::bigint)
+            ORDER BY data -> 'ttl' -> '__time__' -> 0 LIMIT $2
+            """);
+        cmd.Parameters.AddWithValue(seconds);
+        cmd.Parameters.AddWithValue((long)count);
+        var list = new List<StoredDocument>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct))
+            list.Add(new StoredDocument(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
+        return list;
     }
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)

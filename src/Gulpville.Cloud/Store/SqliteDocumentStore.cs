@@ -170,6 +170,9 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
             -- every key of its collection.
             CREATE INDEX IF NOT EXISTS doc_keys_by_document ON doc_keys (collection, id);
             CREATE TABLE IF NOT EXISTS store_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL) WITHOUT ROWID;
+            -- The sweep finds expired documents by their "ttl" second (a time is {"__time__": [seconds, nanos]}).
+            CREATE INDEX IF NOT EXISTS documents_by_ttl ON documents (json_extract(data, '$.ttl.__time__[0]'))
+              WHERE json_extract(data, '$.ttl.__time__[0]') IS NOT NULL;
             """;
         await cmd.ExecuteNonQueryAsync(ct);
         await BuildKeysOnceAsync(c, ct);
@@ -378,6 +381,25 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
         }
         cmd.CommandText = sql.ToString();
         return await StoreRows.DocumentsAsync(cmd, collection, ct);
+    }
+
+    public async Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default)
+    {
+        await using var c = await LeaseAsync(ct);
+        await using var cmd = c.CreateCommand();
+        // A text or a map in the place of the seconds sorts after every number: never taken as expired.
+        cmd.CommandText = """
+            SELECT collection, id, data, version, create_us, update_us FROM documents
+            WHERE json_extract(data, '$.ttl.__time__[0]') <= $s
+            ORDER BY json_extract(data, '$.ttl.__time__[0]') LIMIT $n
+            """;
+        cmd.Parameters.AddWithValue("$s", seconds);
+        cmd.Parameters.AddWithValue("$n", (long)count);
+        var list = new List<StoredDocument>();
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct))
+            list.Add(new StoredDocument(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
+        return list;
     }
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
