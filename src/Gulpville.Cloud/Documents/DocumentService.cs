@@ -106,6 +106,9 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
     {
         if (writes.Count > MaxWrites) throw CloudException.Invalid($"A commit holds at most {MaxWrites} writes.");
         var ids = writes.Select(w => w.Id ?? (w.Kind == DocWriteKind.Create ? DocumentIds.New() : throw CloudException.Invalid("A write needs a document id."))).ToList();
+        // A document created under an id made here just now cannot exist yet: it is not read first (a chat line or a
+        // mail costs its write alone). Were the id ever taken, the store refuses the commit and it is made again.
+        bool[] fresh = writes.Select(w => w.Id is null).ToArray();
         for (int i = 0; i < writes.Count; i++)
         {
             DocPath.Collection(writes[i].Collection);
@@ -122,7 +125,7 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
                 var key = (w.Collection, ids[i]);
                 if (!states.TryGetValue(key, out var state))
                 {
-                    var original = await GetAsync(w.Collection, ids[i]);
+                    var original = fresh[i] && attempt == 0 ? null : await GetAsync(w.Collection, ids[i]);
                     state = (original, original is null ? null : CloudValues.CloneMap(original.Data));
                 }
                 var before = state.Current is null ? null

@@ -52,10 +52,23 @@ public sealed partial class CloudFunctions
         return written;
     }
 
+    // Every push and every rank read needs its board's definition, which changes seldom (a season closed, an
+    // operator's edit): it is read once and kept until the store tells of a change of it (another server's too). A
+    // reading is marked with the board's change count as it was before the read, so one that raced a change is
+    // read again next time. Only boards that exist are kept: a caller naming made-up boards fills nothing.
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (CloudDocument Board, long Change)> _boardsKept = new(StringComparer.Ordinal);
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _boardChanges = new(StringComparer.Ordinal);
+    long _boardChangeCount;
+    const int MaxKeptBoards = 10_000;
+
     async Task<CloudDocument> BoardAsync(string id)
     {
         DocPath.ValidateSegment(id);
-        return await _documents.GetAsync(Boards, id) ?? throw CloudException.NotFound("Leaderboard not found.");
+        long change = _boardChanges.GetValueOrDefault(id);
+        if (_boardsKept.TryGetValue(id, out var kept) && kept.Change == change) return kept.Board;
+        var board = await _documents.GetAsync(Boards, id) ?? throw CloudException.NotFound("Leaderboard not found.");
+        if (_boardsKept.Count < MaxKeptBoards) _boardsKept[id] = (board, change);
+        return board;
     }
 
     string SeasonOf(CloudDocument board) =>

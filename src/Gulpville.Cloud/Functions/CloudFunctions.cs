@@ -38,6 +38,10 @@ public sealed partial class CloudFunctions
         _auth = auth;
         _clock = clock;
         _ranks = new BoardRanks(documents, Entries);
+        documents.Store.Changed += (collection, id) =>
+        {
+            if (collection == Boards) _boardChanges[id] = Interlocked.Increment(ref _boardChangeCount);
+        };
         _handlers = new(StringComparer.Ordinal)
         {
             ["generateAccessToken"] = GenerateAccessToken,
