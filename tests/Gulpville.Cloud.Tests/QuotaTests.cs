@@ -163,6 +163,11 @@ public sealed class QuotaTests
         Assert.Equal((0, 1), (store.Gets, store.ManyGets));
         Assert.Equal(["b_s_p118", "b_s_p117", "b_s_p116"], top.Ids);
         Assert.Equal((299, 300), (top.Index, top.Count));
+        // A board this small keeps its rows as it read them: the top's documents come with it, as pushed.
+        Assert.Equal([1118L, 1117L, 1116L], top.Documents!.Select(d => d.Data["value"]));
+        var again = await ranks.ReadAsync("b", "s", false, null, null, i => 297, 3);
+        Assert.Equal((0, 1), (store.Gets, store.ManyGets));
+        Assert.Equal(["b_s_p120", "b_s_p119", "b_s_p299"], again.Documents!.Select(d => d.Id));
         await store.DisposeAsync();
     }
 }

@@ -50,8 +50,17 @@ public sealed class BoardRanks
     /// <summary>Tells of an entry this server just wrote, so the next read sees it whatever the store's reports do.</summary>
     public void Touch(string id) => Enqueue(id);
 
-    /// <summary>What a caller reads of a ranking, copied while it was current.</summary>
-    public readonly record struct Place(int Index, int Count, IReadOnlyList<string> Ids, int First);
+    /// <summary>
+    /// What a caller reads of a ranking, copied while it was current; with the entries' documents as the ranking
+    /// last read them, where it keeps them (a board of at most <see cref="KeepDocumentsUpTo"/> entries).
+    /// </summary>
+    public readonly record struct Place(int Index, int Count, IReadOnlyList<string> Ids, int First, IReadOnlyList<CloudDocument>? Documents = null);
+
+    /// <summary>
+    /// A board this small keeps its entries' documents (read anyway to rank them), so its top and the rows around a
+    /// player are answered from memory; a bigger one reads the rows it shows.
+    /// </summary>
+    public const int KeepDocumentsUpTo = 5000;
 
     /// <summary>
     /// The 0-based place of the player (-1 when absent) among the entries of the filter value (all without one), and
@@ -98,7 +107,15 @@ public sealed class BoardRanks
             int n = Math.Clamp(take, 0, list.Count - first);
             var ids = new string[n];
             for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
-            return new Place(index, list.Count, ids, first);
+            CloudDocument[]? docs = null;
+            if (ranking.Documents is { } kept)
+            {
+                docs = new CloudDocument[n];
+                for (int i = 0; i < n && docs is not null; i++)
+                    if (kept.TryGetValue(ids[i], out var d)) docs[i] = d;
+                    else docs = null;
+            }
+            return new Place(index, list.Count, ids, first, docs);
         }
         finally { gate.Release(); }
     }
@@ -108,6 +125,11 @@ public sealed class BoardRanks
         var docs = await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season));
         foreach (var d in docs) ranking.Put(d);
         ranking.Sort();
+        if (docs.Count <= KeepDocumentsUpTo)
+        {
+            ranking.Documents = new Dictionary<string, CloudDocument>(docs.Count, StringComparer.Ordinal);
+            foreach (var d in docs) ranking.Documents[d.Id] = d;
+        }
         ranking.Loading = false;
     }
 
@@ -151,9 +173,15 @@ public sealed class BoardRanks
         foreach (var id in ids)
         {
             ranking.Remove(id);
+            ranking.Documents?.Remove(id);
             if (docs.GetValueOrDefault(id) is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
+            {
                 ranking.Insert(doc);
+                if (ranking.Documents is { } kept) kept[id] = doc;
+            }
         }
+        // Grown past the size worth keeping: its rows are read from the store from now on.
+        if (ranking.Documents?.Count > KeepDocumentsUpTo) ranking.Documents = null;
     }
 
     sealed record Entry(string Id, string Uid, object? Value, object? UpdatedAt, string? Filter);
@@ -172,6 +200,8 @@ public sealed class BoardRanks
         public bool Loading;
         /// <summary>The count of reported changes it has taken in (held: its board's gate).</summary>
         public long AppliedUpTo = -1;
+        /// <summary>The entries' documents as last read, by id, while the board is small (held: its board's gate).</summary>
+        public Dictionary<string, CloudDocument>? Documents;
         /// <summary>Entries reported changed since it was last brought up to date (guarded by the table's lock).</summary>
         public readonly HashSet<string> Pending = new(StringComparer.Ordinal);
         public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);

@@ -109,7 +109,10 @@ public sealed partial class CloudFunctions
         {
             var user = await tx.GetAsync("User", uid);
             var teamId = user?.Data.GetValueOrDefault("guild") as string ?? "";
-            var team = teamId == "" ? null : await tx.GetAsync(Teams, teamId);
+            // The team is read only where the entry shows it (a team's board, a row naming its team): a player's
+            // push to another board neither reads their team nor waits on a change of it.
+            bool showsTeam = teamBoard || custom.GetValueOrDefault("moreInfo") is Dictionary<string, object?> info && info.GetValueOrDefault("guildID") is not null;
+            var team = teamId == "" || !showsTeam ? null : await tx.GetAsync(Teams, teamId);
             string owner = uid;
             if (teamBoard)
             {
@@ -203,6 +206,12 @@ public sealed partial class CloudFunctions
     async Task<List<(CloudDocument Entry, long Rank)>> EntriesAsync(BoardRanks.Place place)
     {
         var found = new List<(CloudDocument, long)>(place.Ids.Count);
+        if (place.Documents is { } kept)
+        {
+            // A small board's rows as its ranking read them: no read at all.
+            for (int i = 0; i < kept.Count; i++) found.Add((kept[i], place.First + i + 1L));
+            return found;
+        }
         // A top of a hundred is one read, not a hundred.
         var docs = await _documents.GetManyAsync(Entries, place.Ids);
         for (int i = 0; i < place.Ids.Count; i++)
