@@ -52,6 +52,10 @@ static class BenchHost
         MetaScreensBenchmark.StepUntil(step, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
         double graceEnds = Time.UnscaledTime + Gulpville.Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
         MetaScreensBenchmark.StepUntil(step, () => Time.UnscaledTime >= graceEnds, 3000);
+        // The start's sounds decode on workers, and each one landing is the start's work too: on a loaded machine
+        // they can take longer than any count of frames stepped at full speed, so they are waited for in time.
+        if (!host.StepUntil(() => AudioLoadHelper.isLoadedAll, 600, TimeSpan.FromSeconds(90)))
+            Console.Error.WriteLine($"{benchmark} benchmark: the start's sounds were still loading after 90 s; measuring anyway");
         return true;
     }
 }

@@ -33,6 +33,32 @@ public class StorageTests
         Assert.Equal(0, t.Count);
     }
 
+    [Fact]
+    public void Numbers_set_every_frame_allocate_nothing_and_the_last_one_is_saved()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "settings.json");
+        var s = new StoredSettings(path);
+        int changes = 0;
+        s.Changed += _ => changes++;
+        s.SetInt("combo", 0);
+        s.SetFloat("timer", 0f);
+        var raw = s.GetRaw("combo");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            s.SetInt("combo", frame / 2); // every other frame unchanged
+            s.SetFloat("timer", frame * 0.5f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2 + 100 + 200, changes);
+        Assert.Equal(0, raw); // a value read out earlier stays what it was
+        s.SetFloat("combo", 2.5f); // a key may change its kind
+        s.Save();
+        var t = new StoredSettings(path);
+        Assert.Equal((2.5f, 100f), (t.GetFloat("combo"), t.GetFloat("timer")));
+    }
+
     [Theory]
     [InlineData("{\"coins\": 12, \"na")]
     [InlineData("")]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -129,11 +130,53 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) { lock (_lock) return _values.ContainsKey(key); }
 
-    /// <summary>The stored value of any kind, or null.</summary>
-    public object? GetRaw(string key) { lock (_lock) return _values.TryGetValue(key, out var v) ? v : null; }
+    /// <summary>The stored value of any kind, or null. A number comes as a box of its own: the settings rewrite
+    /// theirs in place.</summary>
+    public object? GetRaw(string key)
+    {
+        lock (_lock)
+            return !_values.TryGetValue(key, out var v) ? null : v switch { int i => i, float f => f, _ => v };
+    }
 
-    public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>
+    /// Stores an int. Counters and timers set every frame or every event allocate nothing: an unchanged value is
+    /// seen without boxing it, and a key that already holds an int has the new one written into its box.
+    /// </summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (_values.TryGetValue(key, out var old) && old is int known)
+            {
+                if (known == value) return;
+                Unsafe.Unbox<int>(old) = value;
+            }
+            else _values[key] = value;
+            _unusable.Remove(key);
+        }
+        MarkDirty();
+        Changed?.Invoke(key);
+    }
+
+    /// <summary>Stores a float, as <see cref="SetInt"/> does an int.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (_values.TryGetValue(key, out var old) && old is float known)
+            {
+                if (known.Equals(value)) return;
+                Unsafe.Unbox<float>(old) = value;
+            }
+            else _values[key] = value;
+            _unusable.Remove(key);
+        }
+        MarkDirty();
+        Changed?.Invoke(key);
+    }
+
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     public void DeleteKey(string key)
@@ -150,7 +193,7 @@ public sealed class StoredSettings
         Changed?.Invoke(null);
     }
 
-    void Set(string key, object value)
+    void Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
