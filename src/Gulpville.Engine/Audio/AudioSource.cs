@@ -8,8 +8,9 @@ namespace Gulpville.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    readonly List<AudioVoice> _oneShots = new();
-    readonly Stack<AudioVoice> _spare = new();
+    readonly List<AudioVoice> _oneShots = new(4);
+    // Room for a few voices from the start: the first one-shots played and ended in play grow neither list.
+    readonly Stack<AudioVoice> _spare = new(4);
     AudioVoice? _main;
     AudioClip? _clip;
     float _volume = 1f;

@@ -23,8 +23,8 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         // No level runs until one is started; nobody needs telling of that.
         GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Null);
         AudioSystem.Init();
-        AudioSystem.PrepareEffects(AudioLoadHelper.LevelPlaySounds);
-        AudioSystem.PrepareEffects([CardController.TickSound, CardController.PopSound]);
+        AudioSystem.PrepareEffects(AudioLoadHelper.LevelPlaySounds, AudioSystem.MAX_SAME_SOUND_INSTANCES);
+        AudioSystem.PrepareEffects([CardController.TickSound, CardController.PopSound], AudioSystem.MAX_SAME_SOUND_INSTANCES);
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
         JoinCover();
         tutorial = new TutorialManager(this);

@@ -128,22 +128,25 @@ public sealed partial class AudioSystem
     }
 
     /// <summary>
-    /// Gives each name without an idle pooled player one, ready under the "sfx" root: the first play of a name
-    /// would otherwise build its player on the frame it is heard (a prop eaten, a goal card finished).
+    /// Gives each name idle pooled players up to <paramref name="players"/>, ready under the "sfx" root: a play of a
+    /// name with none idle would otherwise build its player on the frame it is heard (a prop eaten, a goal card
+    /// finished), and props eaten in a run overlap their sounds up to <see cref="AudioSystem.MAX_SAME_SOUND_INSTANCES"/>.
     /// </summary>
-    public static void PrepareEffects(IEnumerable<string> sounds)
+    public static void PrepareEffects(IEnumerable<string> sounds, int players = 1)
     {
         var self = instance;
         if (!self.HasRoot) return;
         foreach (var sound in sounds)
         {
-            if (!sfxPool.TryGetValue(sound, out var stack)) sfxPool[sound] = stack = new Stack<GameObject>();
-            bool hasIdle = false;
-            foreach (var idle in stack) hasIdle |= idle.IsAlive();
-            if (hasIdle) continue;
-            var go = NewPooledPlayer();
-            go.Transform.SetParent(self.sfxGo!.Transform, false);
-            stack.Push(go);
+            if (!sfxPool.TryGetValue(sound, out var stack)) sfxPool[sound] = stack = new Stack<GameObject>(players);
+            int idle = 0;
+            foreach (var go in stack) if (go.IsAlive()) idle++;
+            for (; idle < players; idle++)
+            {
+                var go = NewPooledPlayer();
+                go.Transform.SetParent(self.sfxGo!.Transform, false);
+                stack.Push(go);
+            }
         }
     }
 

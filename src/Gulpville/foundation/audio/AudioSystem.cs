@@ -35,7 +35,7 @@ public sealed partial class AudioSystem
         root.Transform.Position = Vector3.Zero;
         instance.sfxGo = root;
         instance._runtime = GameRuntime.Current;
-        instance.soundSFXs = new List<GameObject>();
+        instance.soundSFXs = new List<GameObject>(64);
         instance._started.Clear();
         instance.musicSFX = null;
         instance._musicCatched = ("", 0f);

@@ -63,6 +63,13 @@ public class AudioSystemTests
         Assert.True(AudioSystem.LiveEffects.Single().GetComponent<AudioSource>()!.IsPlaying);
         game.Host.StepSeconds(0.5f);
         Assert.Empty(AudioSystem.LiveEffects);
+
+        // Props eaten in a run overlap their sounds: a name readied for as many players as may sound at once
+        // builds none when they do.
+        AudioSystem.PrepareEffects(["Hole_Level_Up"], AudioSystem.MAX_SAME_SOUND_INSTANCES);
+        before = game.Runtime.ComponentCount;
+        for (int i = 0; i < AudioSystem.MAX_SAME_SOUND_INSTANCES; i++) AudioSystem.PlaySFX("Hole_Level_Up", 1f);
+        Assert.Equal((before, AudioSystem.MAX_SAME_SOUND_INSTANCES), (game.Runtime.ComponentCount, AudioSystem.GetActiveCount("Hole_Level_Up")));
     }
 
     [Fact]
