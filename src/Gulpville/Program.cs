@@ -56,6 +56,7 @@ public static class Program
         if (folderLock is not null) AtomicFile.CleanOrphansIn(dataDir);
         options.Set("data-dir", dataDir);
 
+        if (options.Flag("log-debug")) Log.MinimumLevel = LogLevel.Debug;
         // The log opens before the settings load, so a damaged settings file is written down where the player can find it.
         Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);

@@ -5,6 +5,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
+using Gulpville.Events.MissionPass.SupportLib;
 
 namespace Gulpville.DevTools;
 
@@ -12,7 +13,8 @@ namespace Gulpville.DevTools;
 /// The mission pass without the game around it: a stand-in home with the level, the pass button and cheat buttons
 /// (a level up, levels won, thirty levels at once, open, buy, forget). With --autoplay it plays itself by frames:
 /// levels won, the pass opened and caught up, a free reward claimed, the premium pass bought through the test store,
-/// the confirmation closed and the celebration tapped through.
+/// the confirmation closed and the celebration tapped through. It is heard through the demo's own sound layer (its
+/// home track, the pass's presses, popups and claims) and its event screens lie on the demo's own cover.
 /// </summary>
 public static class MissionPassDemoScene
 {
@@ -20,6 +22,10 @@ public static class MissionPassDemoScene
     static void Build(Scene scene)
     {
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
+        DemoMusicManager.Init();
+        DemoPassDoors.Install();
+        DemoGameEventState.Create(GameEventPopupManager.Require());
+        StartGameSounds();
         var canvas = UiBuild.ScreenCanvas("Mission Pass Demo", 10);
         GalleryArt.SkyBackground(canvas.Transform);
         var home = canvas.AddComponent<DemoMissionPassHomeScreen>();
@@ -42,7 +48,55 @@ public static class MissionPassDemoScene
             var b = TemplatePageParts.Button(captions[i], canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 200 + (captions.Length - 1 - i) * 150), new Vector2(640, 120), i == 4 ? TemplatePageParts.Gold : TemplatePageParts.Violet, 48);
             b.GameObject.GetComponentInChildren<UIText>(true)!.Font = font;
             b.OnClick.AddListener(actions[i]);
+            PressFeedback(b);
+            home.cheatButtons.Add(b);
         }
+        // The switches: the player's sound, music and vibration settings, and which of the demo's two tracks plays.
+        var switches = new (string Name, Func<string> Caption, Action Toggle)[]
+        {
+            ("Sound", () => DemoAudioSystem.IsSoundEnable ? "Sound on" : "Sound off", () => DemoAudioSystem.IsSoundEnable = !DemoAudioSystem.IsSoundEnable),
+            ("Music", () => DemoAudioSystem.IsMusicEnable ? "Music on" : "Music off", () => DemoAudioSystem.IsMusicEnable = !DemoAudioSystem.IsMusicEnable),
+            ("Vibrate", () => DovrelLibs.Vibrate.VibrateManager.GetIsVibrate() ? "Vibrate on" : "Vibrate off", ToggleVibrate),
+            ("Track", () => DemoMusicManager.LastPlayedMusicIndex == 1 ? "Track: game" : "Track: home", home.SwitchTrack),
+        };
+        for (int i = 0; i < switches.Length; i++)
+        {
+            var (name, caption, toggle) = switches[i];
+            var b = TemplatePageParts.Button(caption(), canvas.Transform, new Vector2(0.5f, 0), new Vector2(-354 + i * 236, 200 + captions.Length * 150), new Vector2(224, 100), TemplatePageParts.Violet, 34);
+            b.GameObject.Name = name;
+            var label = b.GameObject.GetComponentInChildren<UIText>(true)!;
+            label.Font = font;
+            b.OnClick.AddListener(() =>
+            {
+                toggle();
+                label.Text = caption();
+            });
+            PressFeedback(b);
+        }
+    }
+
+    /// <summary>The pass kit's press feedback on a demo button: it shrinks and darkens while held, with the pass's click and buzz.</summary>
+    static void PressFeedback(Button b)
+    {
+        var press = b.AddComponent<CustomButton>();
+        press.graphic = b.GetComponent<RectTransform>();
+        press.isShadowLike = false;
+        press.isScale = true;
+    }
+
+    static void ToggleVibrate() => DovrelLibs.Vibrate.VibrateManager.SetIsViBrate(!DovrelLibs.Vibrate.VibrateManager.GetIsVibrate());
+
+    /// <summary>
+    /// The pass's game-side look plays a few of its sounds through the game's own sound service (a progress fill, a
+    /// row's light, the celebration): that service gets the shipped sounds here as the game gives them at play.
+    /// </summary>
+    static void StartGameSounds()
+    {
+        AudioSystem.Init();
+        var loader = new GameObject("Game Sounds Loader");
+        loader.SetActive(false);
+        loader.AddComponent<AudioLoadHelper>().list = AudioLoadHelper.ShippedSoundNames();
+        loader.SetActive(true);
     }
 }
 
@@ -51,6 +105,8 @@ public sealed class DemoMissionPassHomeScreen : Component
 {
     public UIText? textLevel;
     public MissionPassButton? button;
+    /// <summary>The cheat buttons in their order on screen (the self-playing demo presses them).</summary>
+    public readonly List<Button> cheatButtons = new();
     int enterHomeCount = -1;
     bool _entered;
     int _frames;
@@ -67,6 +123,8 @@ public sealed class DemoMissionPassHomeScreen : Component
             button.missionPassGameEvent = pass;
             button.RegisterButtonAction(OpenPass);
             if (GameData.GetCurrentDisplayLevel() < 5) GameData.ForceUpdateLevel(4);
+            // The pass's own set-up plugs the game's sound and haptics in; the demo's stay in their place.
+            DemoPassDoors.Install();
             OnEnterHome();
         }
         if (_entered && AutoplayBot.IsWanted) RunScript();
@@ -82,12 +140,22 @@ public sealed class DemoMissionPassHomeScreen : Component
     {
         UpdateTextLevel();
         enterHomeCount++;
+        // The first entry starts the home track; later ones keep whichever track the switch chose.
+        if (DemoMusicManager.LastPlayedMusicIndex < 0) DemoMusicManager.playMusicAtHome();
+        else DemoMusicManager.RefreshCurrentMusic();
         GameEventManager.I?.OnEnterHome(enterHomeCount);
         if (button?.MissionPassButtonReplaceable?.GetComponent<FernPassButton>() is { } fern)
         {
             fern.checkUnclaimRewardsDot();
             fern.UpdateMissionPassButtonProgress(0);
         }
+    }
+
+    /// <summary>The other of the demo's two tracks: the game's while home's plays, and back.</summary>
+    public void SwitchTrack()
+    {
+        if (DemoMusicManager.LastPlayedMusicIndex == 1) DemoMusicManager.playMusicAtHome();
+        else DemoMusicManager.playMusicAtGame();
     }
 
     public void IncreaseLevel()
@@ -124,39 +192,111 @@ public sealed class DemoMissionPassHomeScreen : Component
         OnEnterHome();
     }
 
-    /// <summary>The demo playing itself by frames, so that a screenshot at a frame shows the same moment on any machine.</summary>
+    /// <summary>
+    /// The demo playing itself by frames, so that a screenshot at a frame shows the same moment on any machine. Every
+    /// step is a press of a finger on the button a player would press, through the engine's input.
+    /// </summary>
     void RunScript()
     {
+        _finger ??= new BotFinger(GameRuntime.Require());
+        _finger.Step();
         _frames++;
-        int[] at = [10, 30, 130, 230, 300, 380, 480, 540, 600];
+        if (_press is { } find)
+        {
+            if (_finger.IsPressing) return;
+            if (find() is { } target && _finger.Press(target, _pressScreen)) _press = null;
+            else if (_frames - _pressSince > PressPatienceFrames)
+            {
+                Log.Error($"[MissionPassDemo] nothing to press on {_pressScreen} after {PressPatienceFrames} frames: the demo's road stops");
+                _press = null;
+                _step = int.MaxValue;
+            }
+            return;
+        }
+        int[] at = [10, 20, 30, 130, 230, 300, 380, 480, 540, 600];
         if (_step >= at.Length || _frames < at[_step]) return;
         switch (_step++)
         {
-            case 0: WinLevels(5); break;
-            case 1: OpenPass(); break;
-            case 2: ClaimFirstFree(); break;
-            case 3: MissionPassPopupMainManager.OpenShop(); break;
-            case 4: Prefs.SetString("test_store_outcome", "success"); PressBuy(); break;
-            case 5: PopupManager.Instance?.GetPopup<StateMissionPassCompleted>(PopupID.MissionPassCompleted)?.OnCloseClicked(); break;
-            default: PopupManager.Instance?.GetPopup<StateMissionPassActivated>(PopupID.MissionPassActivated)?.OnCloseClicked(); break;
+            case 0 or 1: Press(() => Cheat(1), "the demo's home"); break;
+            case 2: Press(() => Cheat(3), "the demo's home"); break;
+            case 3: Press(FirstFreeToClaim, "the pass"); break;
+            case 4: Press(ActivateButton, "the pass"); break;
+            case 5: Prefs.SetString("test_store_outcome", "success"); Press(BuyButton, "the pass's shop"); break;
+            case 6: Press(() => CloseButtonOf(PopupManager.Instance?.GetPopup<StateMissionPassCompleted>(PopupID.MissionPassCompleted)), "the confirmation"); break;
+            default: Press(() => CloseButtonOf(PopupManager.Instance?.GetPopup<StateMissionPassActivated>(PopupID.MissionPassActivated)), "the celebration"); break;
         }
     }
 
-    static void ClaimFirstFree()
+    const int PressPatienceFrames = 300;
+    BotFinger? _finger;
+    Func<Button?>? _press;
+    string _pressScreen = "";
+    int _pressSince;
+
+    void Press(Func<Button?> find, string screen)
     {
-        foreach (var cell in GameObject.FindObjectsOfType<MissionPassRewardFreeView>())
-            if (cell.GetRewardState() == RewardState.ReadyToClaim)
-            {
-                cell.pressButton?.OnClick.Invoke();
-                return;
-            }
+        _press = find;
+        _pressScreen = screen;
+        _pressSince = _frames;
     }
 
-    static void PressBuy()
+    Button? Cheat(int index) => index < cheatButtons.Count ? cheatButtons[index] : null;
+
+    /// <summary>
+    /// A free reward ready to claim that a finger can reach, once the pass has finished catching up (a player waits for
+    /// it too). When the list has scrolled the ready ones out of sight, the finger pulls it down to them first.
+    /// </summary>
+    Button? FirstFreeToClaim()
+    {
+        foreach (var popup in GameObject.FindObjectsOfType<MissionPassPopup>())
+            if (popup.IsBlockingTouch) return null;
+        ScrollRect? list = null;
+        foreach (var cell in GameObject.FindObjectsOfType<MissionPassRewardFreeView>())
+        {
+            if (cell.GetRewardState() != RewardState.ReadyToClaim) continue;
+            if ((cell.claimButton is { } c && Pressable(c) ? c : cell.pressButton) is not { } b || !Pressable(b)) continue;
+            if (Reachable(b)) return b;
+            list ??= cell.GameObject.GetComponentInParent<ScrollRect>();
+        }
+        if (list?.GetComponent<RectTransform>() is { } view && !_finger!.IsPressing)
+        {
+            var r = view.WorldRect;
+            var from = new Vector2(r.X + r.Width / 2, GameRuntime.Require().ScreenHeight - (r.Y + r.Height / 2));
+            _finger.Drag(list.GameObject, from, new Vector2(0, r.Height / 3), "the pass");
+        }
+        return null;
+    }
+
+    /// <summary>Whether a press at the middle of the button would reach it (it is not scrolled away or covered).</summary>
+    static bool Reachable(Button b)
+    {
+        if (EventSystem.Current is not { } events || b.GetComponent<RectTransform>() is not { } rect) return false;
+        var r = rect.WorldRect;
+        var hit = events.Raycast(new Vector2(r.X + r.Width / 2, GameRuntime.Require().ScreenHeight - (r.Y + r.Height / 2)));
+        return ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.GameObject) == b.GameObject;
+    }
+
+    static Button? ActivateButton()
+    {
+        foreach (var active in GameObject.FindObjectsOfType<MissionPassButtonActive>())
+            if (active.buttonActivate is { } b && Pressable(b)) return b;
+        return null;
+    }
+
+    static Button? BuyButton()
     {
         foreach (var iap in GameObject.FindObjectsOfType<GameEventIAPButton>())
-        {
-            if (iap.GameObject.ActiveInHierarchy && iap.GetComponent<Button>() is { } b && b.IsInteractable()) b.OnClick.Invoke();
-        }
+            if (iap.GetComponent<Button>() is { } b && Pressable(b)) return b;
+        return null;
     }
+
+    static Button? CloseButtonOf(Component? popup)
+    {
+        if (popup is null || !popup.GameObject.ActiveInHierarchy) return null;
+        foreach (var b in popup.GameObject.GetComponentsInChildren<Button>())
+            if (Pressable(b)) return b;
+        return null;
+    }
+
+    static bool Pressable(Button b) => b.GameObject.ActiveInHierarchy && b.IsInteractable();
 }

@@ -13,6 +13,12 @@ public static class HapticDevice
     public static void Play(HapticPreset preset)
     {
         if (preset == HapticPreset.None) return;
+        var run = HapticDeviceRun.Current;
+        if (!run.ToldNoVibrator)
+        {
+            run.ToldNoVibrator = true;
+            Log.Debug("[HapticDevice] this machine has no vibrator: pulses are counted, not felt");
+        }
         LastPreset = preset;
         PlayCount++;
     }
@@ -30,4 +36,5 @@ internal sealed class HapticDeviceRun
     public static HapticDeviceRun Current => GameRuntime.CurrentState<HapticDeviceRun>();
     public HapticPreset? LastPreset;
     public int PlayCount;
+    public bool ToldNoVibrator;
 }
