@@ -73,6 +73,15 @@ public sealed class BotFinger
         return true;
     }
 
+    /// <summary>Whether a press at the middle of the button would reach it now (it is on screen, not scrolled away or covered).</summary>
+    public bool Reaches(Button button)
+    {
+        if (EventSystem.Current is not { } events || button.GetComponent<RectTransform>() is not { } rect) return false;
+        var r = rect.WorldRect;
+        var hit = events.Raycast(new Vector2(r.X + r.Width / 2, _runtime.ScreenHeight - (r.Y + r.Height / 2)));
+        return ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.GameObject) == button.GameObject;
+    }
+
     Vector2 _dragStep;
     int _dragFrames;
     GameObject? _dragTarget;

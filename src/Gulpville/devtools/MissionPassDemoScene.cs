@@ -255,7 +255,7 @@ public sealed class DemoMissionPassHomeScreen : Component
         {
             if (cell.GetRewardState() != RewardState.ReadyToClaim) continue;
             if ((cell.claimButton is { } c && Pressable(c) ? c : cell.pressButton) is not { } b || !Pressable(b)) continue;
-            if (Reachable(b)) return b;
+            if (_finger!.Reaches(b)) return b;
             list ??= cell.GameObject.GetComponentInParent<ScrollRect>();
         }
         if (list?.GetComponent<RectTransform>() is { } view && !_finger!.IsPressing)
@@ -265,15 +265,6 @@ public sealed class DemoMissionPassHomeScreen : Component
             _finger.Drag(list.GameObject, from, new Vector2(0, r.Height / 3), "the pass");
         }
         return null;
-    }
-
-    /// <summary>Whether a press at the middle of the button would reach it (it is not scrolled away or covered).</summary>
-    static bool Reachable(Button b)
-    {
-        if (EventSystem.Current is not { } events || b.GetComponent<RectTransform>() is not { } rect) return false;
-        var r = rect.WorldRect;
-        var hit = events.Raycast(new Vector2(r.X + r.Width / 2, GameRuntime.Require().ScreenHeight - (r.Y + r.Height / 2)));
-        return ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit.GameObject) == b.GameObject;
     }
 
     static Button? ActivateButton()

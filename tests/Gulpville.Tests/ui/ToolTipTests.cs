@@ -175,6 +175,33 @@ public class ToolTipTests
         Assert.NotEqual(at.X, tip._rectTransformObjectBackground.WorldRect.Center.X, 1);
     }
 
+    [Fact]
+    public void A_long_row_of_rewards_widens_the_panel_so_every_icon_stays_on_it_and_a_short_one_keeps_its_width()
+    {
+        using var game = GameTest.New();
+        var tip = ToolTipControl.Instance;
+        var icon = new Sprite("icon", Texture2D.FromPixels("icon", 2, 2, new byte[16]));
+        tip.iconOf = _ => icon;
+        var anchor = Anchor("Grand Chest", new Vector2(300, 700));
+        float usual = tip._rectTransformObjectBackground!.SizeDelta.X;
+        // The cauldron's grand chest: four rewards and three plus signs in one line.
+        tip.ShowMessageObject(anchor.Transform, [new SSGiftInfo("Coin", 1000), new SSGiftInfo("Magnet", 2), new SSGiftInfo("Hint", 2), new SSGiftInfo("HeartTime", 120)], "Finish them all", true, isMidArrow: true);
+        game.Step(20);
+        var panel = tip._rectTransformObjectBackground.WorldRect;
+        var items = tip._rectTransformObjectBackground.GameObject.GetComponentsInChildren<ToolTipRewardItem>();
+        Assert.Equal(4, items.Count(i => i.GameObject.ActiveInHierarchy));
+        foreach (var item in items.Where(i => i.GameObject.ActiveInHierarchy))
+        {
+            var r = item.GetComponent<RectTransform>()!.WorldRect;
+            Assert.True(r.X >= panel.X && r.XMax <= panel.XMax, $"the icon {r} runs off the panel {panel}");
+        }
+
+        tip.HideMessage();
+        tip.ShowMessageObject(anchor.Transform, [new SSGiftInfo("Coin", 50)], "", true, isMidArrow: true);
+        game.Step(20);
+        Assert.Equal(usual, tip._rectTransformObjectBackground.SizeDelta.X, 1);
+    }
+
     static RectTransform Anchor(string name, Vector2 at)
     {
         var canvas = new GameObject("Canvas " + name);

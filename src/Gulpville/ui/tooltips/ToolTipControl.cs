@@ -124,6 +124,12 @@ public sealed partial class ToolTipControl : Component
             var (lines, spacing) = GridFor(withIcon, listReward.Count, customSpacingOffset);
             gridLayout.ConstraintCount = lines;
             gridLayout.Spacing = spacing;
+            if (_rectTransformObjectBackground is { } rewardPanel)
+            {
+                if (_usualRewardPanelWidth <= 0) _usualRewardPanelWidth = rewardPanel.SizeDelta.X;
+                int cells = withIcon + (usePlusSign && withIcon > 1 ? withIcon - 1 : 0);
+                rewardPanel.SizeDelta = new Vector2(RewardPanelWidth(_usualRewardPanelWidth, cells, lines, gridLayout.CellSize, spacing), rewardPanel.SizeDelta.Y);
+            }
         }
         PlaceAfterLayout(autoRotate, direction, isMidArrow);
         bool keep = CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, direction, isMidArrow);
@@ -192,6 +198,21 @@ public sealed partial class ToolTipControl : Component
     }
 
     public static readonly Vector2 MidArrowPosition = new(0, -150);
+
+    /// <summary>Room kept on each side of a row of rewards, so the first and last icons sit on the panel.</summary>
+    public const float RewardPanelMargin = 40;
+    float _usualRewardPanelWidth;
+
+    /// <summary>
+    /// The reward panel's width: its usual one, or wider when the row of rewards and plus signs (the grid's cells,
+    /// in so many lines) would run past its edges.
+    /// </summary>
+    public static float RewardPanelWidth(float usual, int cells, int lines, Vector2 cellSize, Vector2 spacing)
+    {
+        int columns = (int)MathF.Ceiling(cells / (float)Math.Max(1, lines));
+        float row = columns * cellSize.X + Math.Max(0, columns - 1) * spacing.X;
+        return MathF.Max(usual, row + 2 * RewardPanelMargin);
+    }
 
     /// <summary>
     /// The grid for a reward tooltip: one line below five icons, two from five; a list of more than eight entries

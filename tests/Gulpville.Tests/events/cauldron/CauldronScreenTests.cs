@@ -152,6 +152,14 @@ public class CauldronScreenTests
         Assert.Equal(7f / 15, list._scrollRect!.VerticalNormalizedPosition, 2);
         Assert.Equal(1f, list._canvasGroup!.Alpha);
 
+        // The list is a copy of its template: the grand chest's press is wired on the copy, its tooltip with the middle arrow.
+        game.Game.Step();
+        list._listReward[15].UIRewardOne!.tapButton!.OnClick.Invoke();
+        var tip = ToolTipControl.Existing;
+        Assert.True(tip is { IsShowed: true });
+        Assert.True(tip!._ImgBGMid!.GameObject.ActiveSelf);
+        tip.HideMessage();
+
         list.OnClickCloseBtn();
         game.Game.Step(60);
         Assert.False(PopupMagicCauldronRewardInfo.isShowing);

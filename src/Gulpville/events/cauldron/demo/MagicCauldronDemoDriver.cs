@@ -15,7 +15,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed class MagicCauldronDemoDriver : Component
 {
     public static readonly string[] Goals =
-        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "shop", "lastchance", "quit", "endseason", "closed"];
+        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "grandtip", "shop", "lastchance", "quit", "endseason", "closed"];
 
     readonly Queue<(string Name, Func<bool> Done)> _steps = new();
     BotFinger? _finger;
@@ -55,6 +55,20 @@ public sealed class MagicCauldronDemoDriver : Component
                 Step("", () => Idle);
                 Press("rewards", () => Main?._btnRewardInfo, "cauldron");
                 Step("rewards", () => Top<PopupMagicCauldronRewardInfo>() is { IsPresenting: true });
+                break;
+            case "grandtip":
+                Do(() => SkipTo(7));
+                Step("", () => Idle);
+                Press("rewards", () => Main?._btnRewardInfo, "cauldron");
+                Step("rewards", () => Top<PopupMagicCauldronRewardInfo>() is { IsPresenting: true });
+                Wait(0.6f);
+                // The grand chest crowns the tower of rewards: the finger pulls the list down until it is in reach.
+                Step("", () => GrandChest() is { } chest && _finger!.Reaches(chest) || (!_finger!.IsPressing && DragRewards() && false));
+                // A player lets the list come to rest before pressing, or the press goes to the list's own drag.
+                Step("", () => Top<PopupMagicCauldronRewardInfo>()?._scrollRect is { IsDragging: false } s && s.Velocity.LengthSquared() < 1f);
+                Wait(0.3f);
+                Press("", GrandChest, "cauldron rewards");
+                Step("grandtip", () => ToolTipControl.Existing is { IsShowed: true });
                 break;
             case "trays" or "scroll" or "scrolled":
                 // Two orders with every elixir wrong leave three trays, more than the column shows.
@@ -189,6 +203,18 @@ public sealed class MagicCauldronDemoDriver : Component
         var screenHeight = GameRuntime.Require().ScreenHeight;
         var from = new System.Numerics.Vector2(r.X + r.Width / 2, screenHeight - (r.Y + r.Height * 0.75f));
         return _finger!.Drag(scroll.GameObject, from, new System.Numerics.Vector2(0, r.Height * share * 0.6f), "cauldron trays");
+    }
+
+    static Button? GrandChest() =>
+        Top<PopupMagicCauldronRewardInfo>() is { _listReward: { Count: > 0 } rows } ? rows[^1].UIRewardOne?.GetComponent<Button>() : null;
+
+    /// <summary>A finger put on the reward list and moved down, showing the rows above.</summary>
+    bool DragRewards()
+    {
+        if (Top<PopupMagicCauldronRewardInfo>()?._scrollRect is not { } scroll || scroll.GetComponent<RectTransform>() is not { } rect) return false;
+        var r = rect.WorldRect;
+        var from = new System.Numerics.Vector2(r.X + r.Width / 2, GameRuntime.Require().ScreenHeight - (r.Y + r.Height * 0.7f));
+        return _finger!.Drag(scroll.GameObject, from, new System.Numerics.Vector2(0, r.Height * 0.4f), "cauldron rewards");
     }
 
     /// <summary>Taps the stage's elixirs in the hidden order until the tray is full.</summary>

@@ -244,7 +244,8 @@ public static class MagicCauldronArt
         tap.Transition = SelectionTransition.None;
         var hit = reward.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
-        tap.OnClick.AddListener(grand ? reward.ShowRewardInfoGrandChest : reward.ShowRewardInfo);
+        reward.tapButton = tap;
+        reward.isGrandChest = grand;
         row.UIRewardOne = reward;
         if (grand)
         {

@@ -19,6 +19,9 @@ public sealed class MagicCauldronRewardUIOne : Component
     public RectTransform? _chestHinge;
     public Transform? toolTipAnchor;
     public string m_tooltipText = "Blue Bold Stroke Hard";
+    /// <summary>The press on a reward of the season's list: its rewards in the tooltip, the grand chest's with its message.</summary>
+    public Button? tapButton;
+    public bool isGrandChest;
     List<RewardData> _rewardDatas = new();
 
     public IReadOnlyList<RewardData> Rewards => _rewardDatas;
@@ -111,6 +114,9 @@ public sealed class MagicCauldronRewardUIOne : Component
         _imgChestGlow?.GameObject.SetActive(isClaimed);
         if (_chestHinge is { } hinge) hinge.Transform.LocalEulerAngles = new Vector3(0, 0, isClaimed ? 25 : 0);
     }
+
+    // Wired when the reward wakes: the list is a copy of its template, and a copy's buttons get fresh click events.
+    protected override void Start() => tapButton?.OnClick.AddListener(isGrandChest ? ShowRewardInfoGrandChest : ShowRewardInfo);
 
     public void ShowRewardInfo()
     {
