@@ -142,33 +142,20 @@ public sealed class StoredSettings
     /// Stores an int. Counters and timers set every frame or every event allocate nothing: an unchanged value is
     /// seen without boxing it, and a key that already holds an int has the new one written into its box.
     /// </summary>
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            if (_values.TryGetValue(key, out var old) && old is int known)
-            {
-                if (known == value) return;
-                Unsafe.Unbox<int>(old) = value;
-            }
-            else _values[key] = value;
-            _unusable.Remove(key);
-        }
-        MarkDirty();
-        Changed?.Invoke(key);
-    }
+    public void SetInt(string key, int value) => SetNumber(key, value);
 
     /// <summary>Stores a float, as <see cref="SetInt"/> does an int.</summary>
-    public void SetFloat(string key, float value)
+    public void SetFloat(string key, float value) => SetNumber(key, value);
+
+    void SetNumber<T>(string key, T value) where T : struct, IEquatable<T>
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            if (_values.TryGetValue(key, out var old) && old is float known)
+            if (_values.TryGetValue(key, out var old) && old is T known)
             {
                 if (known.Equals(value)) return;
-                Unsafe.Unbox<float>(old) = value;
+                Unsafe.Unbox<T>(old) = value;
             }
             else _values[key] = value;
             _unusable.Remove(key);
