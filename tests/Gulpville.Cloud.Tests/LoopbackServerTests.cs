@@ -40,6 +40,19 @@ public sealed class LoopbackServerTests
     }
 
     [Fact]
+    public async Task The_health_answer_dates_itself_by_the_servers_own_clock()
+    {
+        // Clients take their trusted time from this header: a server run a week on must tell a week on.
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var week = new DateTime(2031, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+        cloud.SetTime(week);
+        using var http = new HttpClient { BaseAddress = cloud.Server!.BaseAddress };
+        using var answer = await http.GetAsync("v1/health");
+        Assert.True(answer.IsSuccessStatusCode);
+        Assert.Equal(week, answer.Headers.Date?.UtcDateTime);
+    }
+
+    [Fact]
     public async Task Merge_with_the_delete_value_removes_a_field_and_counts_are_64_bit()
     {
         await using var cloud = await TestCloud.StartAsync(serve: true);

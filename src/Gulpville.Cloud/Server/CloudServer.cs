@@ -142,7 +142,13 @@ public sealed class CloudServer : IAsyncDisposable
     void Map(WebApplication app)
     {
         var b = _backend;
-        app.MapGet("/v1/health", () => Results.Text(Health(), "application/json"));
+        // The health answer's date is the back end's own clock (moved by its --clock-offset): clients read their
+        // trusted time from it.
+        app.MapGet("/v1/health", (HttpContext h) =>
+        {
+            h.Response.Headers.Date = b.Clock.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            return Results.Text(Health(), "application/json");
+        });
         app.MapPost("/v1/auth/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)));
         app.MapPost("/v1/admin/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.OperatorAsync(token, op, body)));
         app.MapPost("/v1/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>

@@ -63,19 +63,25 @@ public static class Boot
     }
 
     /// <summary>
-    /// --clock-offset moves the game's device clock as a player moving the phone's time would (what the space race
-    /// and the other device-clock features read); the trusted network time is not moved. A bad span is logged and ignored.
+    /// --clock-offset moves every clock the game reads by one span: the device clock (what the space race and the
+    /// other device-clock features read) and the embedded back end's, which the events' network clock and the trusted
+    /// time tell, so a timed event's season passes as it would days later. A served back end tells its own time (run
+    /// it with the same --clock-offset). A bad span is logged and ignored.
     /// </summary>
-    static void MoveDeviceClock(LaunchOptions options)
+    static void MoveClocks(GameRuntime runtime, LaunchOptions options)
     {
         if (options.Value("clock-offset") is not { } text) return;
         if (DevTools.CloudServerCommand.ParseOffset(text) is not { } offset)
         {
-            Log.Error($"[Boot] --clock-offset wants a span such as 7d, -3h, 90m, 45s or 1.12:00:00, got '{text}'; the device clock stays as it is");
+            Log.Error($"[Boot] --clock-offset wants a span such as 7d, -3h, 90m, 45s or 1.12:00:00, got '{text}'; the clocks stay as they are");
             return;
         }
         DeviceClock.Shift(offset);
-        Log.Info($"[Boot] the device clock runs {offset} off");
+        // Set before anything opens the store; only the embedded back end reads it.
+        Social.Backend.CloudConnection.Of(runtime).EmbeddedClockOffset = offset;
+        if (options.Value(Social.Backend.CloudConnection.CloudOption) is { } served)
+            Log.Info($"[Boot] the device clock runs {offset} off; the back end at {served} tells its own time (run it with the same --clock-offset)");
+        else Log.Info($"[Boot] the device clock and the embedded back end's run {offset} off");
     }
 
     /// <summary>
@@ -95,9 +101,9 @@ public static class Boot
 
     static void StartServices(GameRuntime runtime, LaunchOptions options)
     {
-        MoveDeviceClock(options);
         // Made here, on the game's thread: later callers on pool threads find it instead of adding it to the frame's systems.
         Social.Backend.CloudConnection.Of(runtime);
+        MoveClocks(runtime, options);
         Config.RemoteConfigRun.Start(runtime, options);
         // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
         // offline it logs and plays on.

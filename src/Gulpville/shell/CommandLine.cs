@@ -74,7 +74,7 @@ public static class CommandLine
         new("bonus-demo", "", "a bonus level is due: the home play button opens its welcome; with --autoplay the bot plays it and its result popup waits"),
         new("bonus-demo-quit", "", "as --bonus-demo, and two seconds into the bonus level the pause button is pressed: its quit popup waits"),
         new("home-drop-demo", "", "end the run mid-fall in the first prop drop on the home screen, for --screenshot (with --autoplay)"),
-        new("clock-offset", "SPAN", "cloud-server: run its clock moved by SPAN (7d, -3h, 90m, 45s, 1.12:00:00), to pass a board's season close; the game: its device clock moved by SPAN (the space race's racers move on)"),
+        new("clock-offset", "SPAN", "cloud-server: run its clock moved by SPAN (7d, -3h, 90m, 45s, 1.12:00:00), to pass a board's season close; the game: every clock it reads moved by SPAN, the device clock and the embedded back end's that the timed events' network clock tells (the space race's racers move on, a ladder's season concludes); against --cloud the network clock is the server's own (give it the same --clock-offset)"),
         new("title", "TEXT", "cloud-server send-mail: the mail's title"),
         new("gift", "NAME:N", "cloud-server send-mail: one more gift by its reward name (heart:2, magnet:1)"),
         new("notify-test", "NAME", "schedule the local notification NAME (Star_Contest, Cloud_Quest, Lives_Full) ten seconds on; its toast shows then"),

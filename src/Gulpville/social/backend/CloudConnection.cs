@@ -53,6 +53,16 @@ public sealed class CloudConnection : IFrameSystem
     public string Profile { get; private set; } = "";
     public bool IsEmbedded => Server is null;
 
+    /// <summary>
+    /// How far the embedded back end's clock runs off the machine's: the game's --clock-offset, set before anything
+    /// opens the store, so the back end, the events' network clock and the device clock all tell the same moved time.
+    /// A served back end keeps its own clock (its own --clock-offset).
+    /// </summary>
+    public TimeSpan EmbeddedClockOffset { get; set; }
+
+    /// <summary>The embedded back end's time now (UTC).</summary>
+    public DateTime EmbeddedUtcNow => DateTime.UtcNow + EmbeddedClockOffset;
+
     /// <summary>The app's real time in whole seconds at the last successful sign-in (the social clock's anchor).</summary>
     public long SignInOffsetTime { get; set; }
 
@@ -96,11 +106,13 @@ public sealed class CloudConnection : IFrameSystem
         var file = _runtime.Paths.InData(EmbeddedFile);
         var boards = ShippedBoards.Load(_runtime);
         var teamChest = Features.TeamChest.ShippedTeamChest.Load(_runtime);
+        var offset = EmbeddedClockOffset;
         try
         {
             var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions
             {
                 StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error), Boards = boards, TeamChest = teamChest,
+                Clock = new ServerClock(offset == TimeSpan.Zero ? null : () => DateTime.UtcNow + offset),
             }));
             if (_shutDown)
             {

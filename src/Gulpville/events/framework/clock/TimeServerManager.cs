@@ -67,11 +67,16 @@ public sealed class TimeServerManager : Component
         _backend = _timeServers.Count == 1 ? _timeServers[0] as RemoteBackendTimeServer : null;
     }
 
-    /// <summary>The back end the game plays against: the served one named with --cloud, else the embedded one.</summary>
-    static TimeServer OwnBackend() =>
-        GameRuntime.Current is { } runtime && CloudConnection.Of(runtime).Server is { } server
-            ? new RemoteBackendTimeServer(server)
-            : new BackendTimeServer();
+    /// <summary>
+    /// The back end the game plays against: the served one named with --cloud, else the embedded one, on the
+    /// embedded back end's own clock (moved with the rest of the game's clocks by --clock-offset).
+    /// </summary>
+    static TimeServer OwnBackend()
+    {
+        if (GameRuntime.Current is not { } runtime) return new BackendTimeServer();
+        var connection = CloudConnection.Of(runtime);
+        return connection.Server is { } server ? new RemoteBackendTimeServer(server) : new BackendTimeServer(() => connection.EmbeddedUtcNow);
+    }
 
     protected override void Start() => StartCoroutine(RequestRoutine());
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.DovrelLocalization;
 using System.Numerics;
 using Gulpville.Engine;
@@ -187,6 +188,8 @@ public class PersonalWinStreakPopup : GameEventPopup
         var choice = PersonalWinStreakOpening.Choose(s, p, model.IsOutOfLiveForPopup, model.ResetType, _avatarAnimation);
         LastChoice = choice;
         _avatarAnimation = choice.Animation;
+        Log.Info("[PersonalWinStreakPopup] opening row " + choice.Row.ToString(CultureInfo.InvariantCulture) + ": shown "
+            + Describe(s) + ", now " + Describe(p) + (model.IsOutOfLiveForPopup ? ", out of lives, reset " + model.ResetType : ""));
         var now = new UserProgressData(p);
         switch (choice.Row)
         {
@@ -212,6 +215,8 @@ public class PersonalWinStreakPopup : GameEventPopup
                 };
                 break;
             case 5:
+                // A popup made after the loss wears the refilled hearts: the hearts about to tear are shown first.
+                avatar.UpdateLives(s.Lives, false);
                 animationToPlay = () =>
                 {
                     int k = s.CheckPointIndex - 1;
@@ -240,6 +245,10 @@ public class PersonalWinStreakPopup : GameEventPopup
                 break;
         }
     }
+
+    static string Describe(UserProgressData d) =>
+        "checkpoint " + d.CheckPointIndex.ToString(CultureInfo.InvariantCulture) + " +" + d.ProgressInCheckPoint.ToString(CultureInfo.InvariantCulture)
+        + " lives " + d.Lives.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Draws a climb: the chests (at once only), the description, the bar and the avatar's place.</summary>
     public void UpdateProgressVisually(UserProgressData data, bool isAnimate)
