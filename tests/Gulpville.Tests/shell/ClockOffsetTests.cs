@@ -14,7 +14,7 @@ public sealed class ClockOffsetTests
     [InlineData("7d", 7.0, false)]
     [InlineData("-3h", -0.125, false)]
     [InlineData("a week", 0.0, true)]
-    public async Task The_offset_moves_the_device_clock_the_embedded_back_end_and_the_network_clock_alike(string span, double days, bool refused)
+    public void The_offset_moves_the_device_clock_the_embedded_back_end_and_the_network_clock_alike(string span, double days, bool refused)
     {
         using var game = GameTest.New();
         var offset = TimeSpan.FromDays(days);
@@ -26,7 +26,10 @@ public sealed class ClockOffsetTests
         Assert.Equal(expected, DeviceClock.UtcNow, slack);
         // The ladder's and the other timed events' seasons are read on this clock.
         Assert.Equal(expected.ToLocalTime(), TimeServerManager.CurrentDateTime, slack);
-        var backend = Assert.IsType<CloudBackend>(await CloudConnection.Of(game.Runtime).TransportAsync());
+        // The store opens off the game's thread and hands itself over on it: frames step meanwhile.
+        var opening = CloudConnection.Of(game.Runtime).TransportAsync();
+        Assert.True(game.Host.StepUntil(() => opening.IsCompleted, 600, Patience), "the embedded back end did not open");
+        var backend = Assert.IsType<CloudBackend>(opening.Completed());
         Assert.Equal(expected, backend.Clock.UtcNow, slack);
         Assert.Equal(refused, game.Errors.Any(e => e.Contains("--clock-offset wants a span", StringComparison.Ordinal)));
     }

@@ -109,7 +109,9 @@ public sealed class PersonalWinStreakPopupController : Component
         {
             _popup = GameEventPopupManager.Require().Show(GameEvent, path) as PersonalWinStreakPopup;
             if (_popup is null) return;
+            // The manager's own show came before the popup knew whether the season concluded: it opens now.
             _popup.Prepare(PersonalWinStreakTimeController.IsTickConclude, startUserData, onCloseCallback);
+            _popup.OnShow();
         }
         else
         {

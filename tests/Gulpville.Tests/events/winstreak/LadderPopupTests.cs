@@ -83,7 +83,9 @@ public class LadderOpeningTests
         var shield = new List<bool>();
         popup.OnSetShield += shield.Add;
         Assert.Equal(reset == "event" ? 4 : 5, popup.LastChoice!.Value.Row);
-        float from = popup.playerAvatar!.Height;
+        // A popup made after the loss shows the last heart tearing, not the refilled ones.
+        Assert.Equal("heart_1", popup.playerAvatar!.skeletonGraphic!.Skin);
+        float from = popup.playerAvatar.Height;
         game.StepSeconds(8f);
         float expected = reset == "event" ? popup.playerAvatar.originalPosition!.AnchoredPosition.Y : popup.VisualCheckPoints[landsOn].PositionForAvatar;
         Assert.True(from > expected);
@@ -140,5 +142,42 @@ public class LadderOpeningTests
         Assert.Contains(heights, h => h.Avatar > heights[0].Avatar + 10 && h.Avatar < target - 10 && MathF.Abs(h.Avatar - h.Fill) < 40);
         Assert.Equal("3", popup.progressBar.CounterText);
         Assert.Single(popup.ClaimButtons);
+    }
+}
+
+public class LadderConclusionTests
+{
+    [Fact]
+    public void A_start_after_the_seasons_end_opens_home_on_the_continue_panel_whose_claim_pays_the_chests_waiting()
+    {
+        var dir = Directory.CreateTempSubdirectory("ladder-concluded").FullName;
+        var values = LadderGame.Values(("ladder", LadderGame.Record()));
+        using (var first = LadderGame.Start(values, dataDir: dir))
+        {
+            GameData.SetFirstShowCloudQuest();
+            Engine.Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(first.Model.GetCurrentSeason()), 1);
+            first.EnterHome();
+            first.SetClimb(2, 1, 2, 2, 0); // chest 1 waits
+        }
+        using var game = LadderGame.Start(values, localNow: LadderGame.Noon.AddDays(7), dataDir: dir);
+        GameEventKit.Create();
+        int coins = GameData.GetCoin();
+        game.EnterHome();
+        var popup = game.Ladder.CurrentPopupController!.Popup;
+        Assert.NotNull(popup);
+        Assert.True(game.Game.Host.StepUntil(() => popup.continuePopupOverlay!.IsOpen, 600), "the continue panel did not open");
+        Assert.True(popup.IsConcluded);
+        Assert.False(popup.mainPopupOverlay!.IsOpen);
+        Assert.Same(popup.continueButton, popup.NextAnswer());
+
+        // Continue: the chest earned and not claimed is paid in one claim-all, once, and the season ends.
+        popup.OnContinueButtonClick();
+        Assert.True(game.Game.Host.StepUntil(() => GameEventClaimAllReward.IsAnimating, 600), "the claim-all did not open");
+        Assert.Equal(coins + 20, GameData.GetCoin());
+        Assert.Equal(1, game.Analytics("resource_change").Count(p => p.Values.Any(v => v?.ToString() == "cloud_quest")));
+        popup.OnContinueButtonClick();
+        game.StepSeconds(6);
+        Assert.Equal(coins + 20, GameData.GetCoin());
+        Assert.False(game.Model.HasStoredProgress());
     }
 }

@@ -32,6 +32,9 @@ public class PersonalWinStreakPopup : GameEventPopup
     public event Action<bool>? OnSetShield;
 
     bool _isAutoDestroy, _isHaveInit, _building, _wired, _opened;
+    // A new popup is shown twice: by the popup manager as it binds it (before its controller told it what to show)
+    // and by the controller once it has. The first call is let go; the second opens it.
+    bool _isFirstTimeCall = true;
     List<PersonalWinStreakCheckpoint> _visualCheckPoints = new();
     List<int> _wins = new();
     AvatarAnimation _avatarAnimation = AvatarAnimation.LoseLife;
@@ -110,6 +113,11 @@ public class PersonalWinStreakPopup : GameEventPopup
 
     public override void OnShow()
     {
+        if (_isFirstTimeCall)
+        {
+            _isFirstTimeCall = false;
+            return;
+        }
         base.OnShow();
         _opened = false;
         tutorial?.GameObject.SetActive(false);
