@@ -264,10 +264,13 @@ public sealed class AutoplayBot : Component
     float _homeShownFor;
     float _ladderShownFor;
 
-    /// <summary>The cloud quest's popup is read for a moment and answered: its rules, each waiting chest, the continue, then closed.</summary>
+    /// <summary>
+    /// The cloud quest's popup is read for a moment and answered: its rules, each waiting chest, the continue and the
+    /// claim-all it opens, then closed.
+    /// </summary>
     void AnswerWinStreakPopup()
     {
-        if (HomeEventAnswers.WinStreak() is not { } answer || ScreenShield.instance?.IsShieldActive() == true)
+        if ((HomeEventAnswers.ClaimAll() ?? HomeEventAnswers.WinStreak()) is not { } answer || ScreenShield.instance?.IsShieldActive() == true)
         {
             _ladderShownFor = 0;
             return;

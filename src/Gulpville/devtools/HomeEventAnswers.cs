@@ -17,6 +17,14 @@ public static class HomeEventAnswers
         return ladder.NextAnswer() is { } answer && answer.IsInteractable() ? answer : null;
     }
 
+    /// <summary>
+    /// The events' claim-all window (a concluded season's waiting chests, say), once its collect button wakes: it draws
+    /// over every event popup, so it is answered first.
+    /// </summary>
+    public static Button? ClaimAll() =>
+        Events.GameEventClaimAllReward.Instance is { IsShowing: true, button: { } collect } && collect.IsInteractable() && collect.GameObject.ActiveInHierarchy
+            ? collect : null;
+
     /// <summary>The weekly challenge's: go on in the game's popups over it, close or claim in its own.</summary>
     public static Button? Weekly()
     {
@@ -55,7 +63,7 @@ public static class HomeEventAnswers
     }
 
     /// <summary>Whichever of them is open in front now, or null: the event popups draw over the weekly notice.</summary>
-    public static Button? Front() => Cauldron() ?? WinStreak() ?? MissionPass() ?? Weekly();
+    public static Button? Front() => ClaimAll() ?? Cauldron() ?? WinStreak() ?? MissionPass() ?? Weekly();
 
     /// <summary>
     /// Presses the front event popup's answer once it has been shown a moment, through the finger; true while an
