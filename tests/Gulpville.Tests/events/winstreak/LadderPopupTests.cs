@@ -40,7 +40,7 @@ public class LadderPopupTests
 
 public class LadderOpeningTests
 {
-    static (LadderGame Game, PersonalWinStreakPopup Popup) Open(UserProgressData shown, UserProgressData now, bool isOut, string resetType = "checkpoint", int lives = 3)
+    static (LadderGame Game, PersonalWinStreakPopup Popup) Open(UserProgressData shown, UserProgressData now, bool isOut, string resetType = "checkpoint", int lives = 3, bool refilled = false)
     {
         var game = LadderGame.Start(LadderGame.Values(("ladder", LadderGame.Record(lives: lives, resetType: resetType))));
         GameEventKit.Create();
@@ -49,6 +49,7 @@ public class LadderOpeningTests
         game.EnterHome();
         game.Model.UserProgressData = now;
         game.Model.IsOutOfLiveForPopup = isOut;
+        game.Model.IsReFillLive = refilled;
         PersonalWinStreakPopupController.startUserData = shown;
         var controller = game.Ladder.CurrentPopupController!;
         controller.ShowPopup(null, null);
@@ -70,6 +71,21 @@ public class LadderOpeningTests
         Assert.Equal("heart_2", popup.playerAvatar.skeletonGraphic.Skin);
         Assert.False(Shows(popup, "Red"));
         Assert.True(Shows(popup, "Blue") && Shows(popup, "Yellow"));
+    }
+
+    [Fact]
+    public void A_climb_past_a_checkpoint_opens_on_the_hearts_seen_and_refills_them_on_arrival()
+    {
+        // A popup made only now draws what was seen first: that drawing must not use up the refill the climb shows.
+        var (game, popup) = Open(new UserProgressData(1, 2, 2, [0], 1), new UserProgressData(2, 0, 3, [0], 2), isOut: false, refilled: true);
+        using var _ = game;
+        Assert.Equal(1, popup.LastChoice!.Value.Row);
+        Assert.Equal("heart_2", popup.playerAvatar!.skeletonGraphic!.Skin);
+        float target = popup.VisualCheckPoints[1].PositionForAvatar;
+        Assert.True(game.Game.Host.StepUntil(() => MathF.Abs(popup.playerAvatar.Height - target) < 0.5f, 1200));
+        game.StepSeconds(1f);
+        Assert.Equal("heart_3", popup.playerAvatar.skeletonGraphic.Skin);
+        Assert.False(game.Model.IsReFillLive);
     }
 
     [Theory]

@@ -145,7 +145,11 @@ public class PersonalWinStreakPopup : GameEventPopup
             Tweens.DelayedCall(delay, () =>
             {
                 progressBar?.InitProgressBar(_visualCheckPoints, _wins);
+                // What was seen is drawn as it was, hearts too: a refill the climb is to show waits for its arrival.
+                bool refill = model.IsReFillLive;
                 UpdateProgressVisually(shown, false);
+                model.IsReFillLive = refill;
+                playerAvatar?.UpdateLives(shown.Lives, false);
                 InitUpdateAnimation();
                 _isHaveInit = true;
             }, true).SetLink(GameObject);
