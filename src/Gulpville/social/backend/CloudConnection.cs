@@ -205,6 +205,8 @@ public sealed class CloudConnection : IFrameSystem
                     }, e => failed.TrySetResult(e));
                     if (_stopped) { _registration.Dispose(); return; }
                     var e = await failed.Task;
+                    // A query already let go of (a team left, a sign-out) ending now is no failure.
+                    if (_stopped) return;
                     Logger.LogError($"FirestoreManager: the live query on {query.Collection} ended ({e.Code}: {e.Message}); listening again");
                 }
                 catch (CloudException e)

@@ -125,10 +125,21 @@ public sealed partial class SocialGuildManager
         if ((GuildInfo?.members.Length ?? 0) < 2)
         {
             SocialLeaderboardManager.Instance.ClearCache();
-            Service.Leave();
+            LeaveNow();
             return;
         }
-        SocialLeaderboardManager.Instance.PushScoreBeforeLeaveGuild(Service.Leave);
+        SocialLeaderboardManager.Instance.PushScoreBeforeLeaveGuild(LeaveNow);
+    }
+
+    /// <summary>
+    /// The leave itself. The team chat stops listening first: the server's notice of the leave changes a channel
+    /// that is closed to the player from that moment, which would refuse a listener still open. A failed leave
+    /// listens again.
+    /// </summary>
+    void LeaveNow()
+    {
+        ChatController.Instance.Disconnected();
+        Service.Leave();
     }
 
     void OnLeaveGuild(bool isFaulted, AggregateException? error, object? result)
@@ -136,6 +147,7 @@ public sealed partial class SocialGuildManager
         Logger.Log("Leave Guild:" + (isFaulted ? "False" : "True"));
         if (isFaulted)
         {
+            ChatController.Instance.Connected();
             GuildLayer.HideLoading();
             Notice(GuildRules.ErrorPleaseTryAgain);
             return;
