@@ -31,8 +31,8 @@ public sealed class SqliteKeysTests
             await using var cmd = raw.CreateCommand();
             cmd.CommandText = "DELETE FROM doc_keys; DELETE FROM store_meta;";
             await cmd.ExecuteNonQueryAsync();
+            SqliteConnection.ClearPool(raw);
         }
-        SqliteConnection.ClearAllPools();
         await using (var store = TestStores.Sqlite(dir))
         {
             await store.InitializeAsync();

@@ -22,7 +22,6 @@ public sealed class StartupChecksTests
     {
         var dir = TestStores.TempDir();
         var file = await FilledDatabaseAsync(dir);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         File.Delete(file + "-wal");
         using (var f = new FileStream(file, FileMode.Open, FileAccess.ReadWrite))
         {

@@ -649,7 +649,9 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
         SignalWritten();
         _checkpointer?.Join();
         _checkpointer = null;
-        SqliteConnection.ClearAllPools();
+        // Only this store's own connections are let go (so its file is free): clearing every pool of the process
+        // would close idle connections of other stores open beside it, a read just taking one finding its handle gone.
+        using (var own = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(own);
         _lock?.Dispose();
         _lock = null;
         return ValueTask.CompletedTask;
