@@ -52,6 +52,33 @@ public sealed class UiLayoutTests
     }
 
     [Fact]
+    public void A_fade_or_a_pulse_every_frame_leaves_the_layout_alone_and_a_move_does_not()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var badge = RectTransform.Create("Badge", root.Transform);
+        badge.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        var panel = badge.AddComponent<RoundedPanel>();
+        var label = RectTransform.Create("Label", badge.Transform).AddComponent<UIText>();
+        label.Text = "3";
+        game.Step();
+        var ui = UISystem.Current!;
+        Assert.False(ui.LayoutDirty);
+
+        panel.Color = new Color(1, 0, 0, 0.5f);
+        badge.Transform.LocalScale = new Vector3(1.2f);
+        badge.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 10);
+        Assert.False(ui.LayoutDirty);
+        // The mesh is still rebuilt in the new colour for the next draw.
+        Assert.Contains(panel.GetMesh().Vertices, v => v.Color.R > 0.99f && v.Color.G < 0.01f);
+
+        badge.Transform.LocalPosition += new Vector3(30, 0, 0);
+        Assert.True(ui.LayoutDirty);
+        game.Step();
+        Assert.Equal(new Vector2(30, 0), badge.AnchoredPosition);
+    }
+
+    [Fact]
     public void Anchors_follow_the_screen_at_two_window_sizes()
     {
         using var game = new TestGame();

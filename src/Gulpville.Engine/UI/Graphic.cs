@@ -37,7 +37,7 @@ public abstract class Graphic : Component
         {
             if (_color == value) return;
             _color = value;
-            if (BakesColor) SetVerticesDirty();
+            if (BakesColor) SetMeshDirty();
         }
     }
 
@@ -78,6 +78,12 @@ public abstract class Graphic : Component
         _verticesDirty = true;
         OnVerticesDirty();
     }
+
+    /// <summary>
+    /// The mesh is rebuilt before the next draw, and no layout pass is asked for: for changes that size nothing (a
+    /// colour, a text's material), which a fade or a tweened outline makes every frame.
+    /// </summary>
+    protected void SetMeshDirty() => _verticesDirty = true;
 
     /// <summary>Material or texture changed; kept for symmetry with the vertices (drawing reads them each frame).</summary>
     public virtual void SetMaterialDirty() { }

@@ -181,10 +181,12 @@ public sealed class RectTransform : Component, ITransformFollower
         var p = PivotPositionIn(parentRect);
         if (lp.X != p.X || lp.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
         _applied = p;
+        _appliedParent = t.Parent;
         _hasApplied = true;
     }
 
     Vector2 _applied;
+    Transform? _appliedParent;
     bool _hasApplied;
 
     /// <summary>Applies every rect transform from the top of the tree down to this one, so world queries are current.</summary>
@@ -208,8 +210,18 @@ public sealed class RectTransform : Component, ITransformFollower
         Transform.Follow(this);
     }
 
-    // A tween, the game or a new parent moved the transform: the next layout takes the move into the anchored position.
-    void ITransformFollower.TransformMoved() => UISystem.Current?.MarkLayoutDirty();
+    // A tween, the game or a new parent moved the transform: the next layout takes the move into the anchored
+    // position. Turning or scaling it (a pulse running every frame), or moving a parent, places nothing the layout
+    // places: only a changed local position or a new parent asks for a pass.
+    void ITransformFollower.TransformMoved()
+    {
+        if (_hasApplied && Transform.Parent == _appliedParent)
+        {
+            var lp = Transform.LocalPosition;
+            if (lp.X == _applied.X && lp.Y == _applied.Y) return;
+        }
+        UISystem.Current?.MarkLayoutDirty();
+    }
 
     // A rectangle that appears or goes away changes its parent's layout.
     protected override void OnEnable() => UISystem.Current?.MarkLayoutDirty();

@@ -22,8 +22,12 @@ public sealed class SafeAreaFitter : Component
         float x = ConformX ? safe.X : 0, sw = ConformX ? safe.Width : w;
         float y = ConformY ? safe.Y : 0, sh = ConformY ? safe.Height : h;
         var rt = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
-        rt.AnchorMin = new Vector2(x / w, y / h);
-        rt.AnchorMax = new Vector2((x + sw) / w, (y + sh) / h);
+        var min = new Vector2(x / w, y / h);
+        var max = new Vector2((x + sw) / w, (y + sh) / h);
+        // Applied every frame: an unchanged safe area leaves the layout alone.
+        if (rt.AnchorMin == min && rt.AnchorMax == max && rt.OffsetMin == Vector2.Zero && rt.OffsetMax == Vector2.Zero) return;
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
     }

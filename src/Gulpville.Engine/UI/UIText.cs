@@ -234,7 +234,7 @@ public sealed class UIText : Graphic, ILayoutElement
     {
         // A tweened outline or shadow changes the material, not the text: rebuild the layers then.
         var m = _fontMaterial;
-        if (m != _builtMaterial || (m is not null && m.Version != _builtMaterialVersion)) SetVerticesDirty();
+        if (m != _builtMaterial || (m is not null && m.Version != _builtMaterialVersion)) SetMeshDirty();
     }
 
     protected internal override void OnPopulateMesh(UIMesh mesh)
