@@ -38,9 +38,15 @@ public sealed class BombFanRotateController : Component
     {
         if (bomb.GetComponent<BombFanRotateController>() is { } made) return made;
         var fan = bomb.AddComponent<BombFanRotateController>();
+        // The fan is laid out for a bomb one model unit wide; the catalogue builds its props at its own unit, so the
+        // fan takes the bomb's built width as its scale and sits on the cap rather than inside the ball.
+        float unit = BuiltWidth(bomb);
+        var place = new GameObject("Bomb Fan Place");
+        place.Transform.SetParent(bomb.Transform, false);
+        place.Transform.LocalPosition = CapPosition * unit;
+        place.Transform.LocalScale = new Vector3(unit);
         var root = new GameObject("Bomb Fan");
-        root.Transform.SetParent(bomb.Transform, false);
-        root.Transform.LocalPosition = new Vector3(-0.18f, 1.16f, 0);
+        root.Transform.SetParent(place.Transform, false);
         Part(root.Transform, "Hub", HubMesh);
         var bone = new GameObject("Fan Bone");
         bone.Transform.SetParent(root.Transform, false);
@@ -52,6 +58,13 @@ public sealed class BombFanRotateController : Component
         fan.ResetAnim();
         return fan;
     }
+
+    /// <summary>Where the fan's hub stands on a bomb one model unit wide: on its cap, beside the fuse.</summary>
+    public static readonly Vector3 CapPosition = new(-0.18f, 1.16f, 0);
+
+    /// <summary>The bomb's width as built (its ball's), in world units; 1 for a bomb without a model.</summary>
+    public static float BuiltWidth(Component bomb) =>
+        bomb.GetComponent<MeshFilter>()?.SharedMesh is { } mesh && mesh.Bounds.Size.X > 0 ? mesh.Bounds.Size.X : 1f;
 
     static GameObject Part(Transform parent, string name, Mesh mesh)
     {
