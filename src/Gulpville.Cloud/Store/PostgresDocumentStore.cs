@@ -48,34 +48,10 @@ public sealed class PostgresDocumentStore : IDocumentStore
     public StoreUse Use { get; } = new();
 
     /// <summary>A connection for this flow's kind of work (the live queries' from their own pool), counted until it is given back.</summary>
-    async Task<Lease> LeaseAsync(CancellationToken ct, StorePurpose? purpose = null)
-    {
-        var kind = purpose ?? StoreUse.Current;
-        var ticket = Use.Begin(kind);
-        try
-        {
-            var c = await (kind == StorePurpose.Live && _live is not null ? _live : _source).OpenConnectionAsync(ct);
-            Use.Got(ref ticket);
-            return new Lease(c, Use, ticket);
-        }
-        catch
-        {
-            Use.End(ticket);
-            throw;
-        }
-    }
+    Task<StoreUse.Lease<NpgsqlConnection>> LeaseAsync(CancellationToken ct, StorePurpose? purpose = null) =>
+        Use.LeaseAsync(kind => (kind == StorePurpose.Live && _live is not null ? _live : _source).OpenConnectionAsync(ct).AsTask(), purpose);
 
-    sealed class Lease(NpgsqlConnection connection, StoreUse use, StoreUse.Ticket ticket) : IAsyncDisposable
-    {
-        public NpgsqlConnection Connection => connection;
-        public NpgsqlCommand Command(string sql = "") => new(sql, connection);
-
-        public async ValueTask DisposeAsync()
-        {
-            await connection.DisposeAsync();
-            use.End(ticket);
-        }
-    }
+    static NpgsqlCommand Command(StoreUse.Lease<NpgsqlConnection> lease, string sql = "") => new(sql, lease.Connection);
 
     /// <summary>The connections one server keeps at most, unless its connection string says otherwise.</summary>
     public const int DefaultMaxConnections = 40;
@@ -305,7 +281,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
     public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
     {
         await using var lease = await LeaseAsync(ct);
-        await using var cmd = lease.Command("SELECT data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = $2");
+        await using var cmd = Command(lease, "SELECT data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = $2");
         cmd.Parameters.AddWithValue(collection);
         cmd.Parameters.AddWithValue(id);
         await using var r = await cmd.ExecuteReaderAsync(ct);
@@ -317,7 +293,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
     {
         if (ids.Count == 0) return [];
         await using var lease = await LeaseAsync(ct);
-        await using var cmd = lease.Command("SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = ANY($2)");
+        await using var cmd = Command(lease, "SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = ANY($2)");
         cmd.Parameters.AddWithValue(collection);
         cmd.Parameters.Add(new NpgsqlParameter { Value = ids.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
         return await StoreRows.DocumentsAsync(cmd, collection, ct);
@@ -333,7 +309,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
     async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int? count, CancellationToken ct)
     {
         await using var lease = await LeaseAsync(ct);
-        await using var cmd = lease.Command();
+        await using var cmd = Command(lease);
         cmd.Parameters.AddWithValue(collection);
         var sql = "SELECT id, data::text, version, create_us, update_us FROM documents WHERE collection = $1";
         if (hints.Count > 0)
@@ -358,7 +334,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
     public async Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default)
     {
         await using var lease = await LeaseAsync(ct);
-        await using var cmd = lease.Command("""
+        await using var cmd = Command(lease, """
             SELECT collection, id, data::text, version, create_us, update_us FROM documents
             WHERE jsonb_typeof(data -> 'ttl' -> '__time__' -> 0) = 'number' AND data -> 'ttl' -> '__time__' -> 0 <= to_jsonb($1::bigint)
             ORDER BY data -> 'ttl' -> '__time__' -> 0 LIMIT $2
@@ -375,7 +351,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
     {
         await using var lease = await LeaseAsync(ct);
-        await using var cmd = lease.Command("SELECT DISTINCT collection FROM documents");
+        await using var cmd = Command(lease, "SELECT DISTINCT collection FROM documents");
         return await StoreRows.TextsAsync(cmd, ct);
     }
 

@@ -280,33 +280,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
     }
 
     /// <summary>A read's connection, counted for the kind of work asking for it until it goes back to the pool.</summary>
-    async Task<Lease> LeaseAsync(CancellationToken ct)
-    {
-        var ticket = Use.Begin();
-        try
-        {
-            var c = await OpenAsync(ct);
-            Use.Got(ref ticket);
-            return new Lease(c, Use, ticket);
-        }
-        catch
-        {
-            Use.End(ticket);
-            throw;
-        }
-    }
-
-    sealed class Lease(SqliteConnection connection, StoreUse use, StoreUse.Ticket ticket) : IAsyncDisposable
-    {
-        public SqliteConnection Connection => connection;
-        public SqliteCommand CreateCommand() => connection.CreateCommand();
-
-        public async ValueTask DisposeAsync()
-        {
-            await connection.DisposeAsync();
-            use.End(ticket);
-        }
-    }
+    Task<StoreUse.Lease<SqliteConnection>> LeaseAsync(CancellationToken ct) => Use.LeaseAsync(_ => OpenAsync(ct));
 
     public async Task<StoredDocument?> GetAsync(string collection, string id, CancellationToken ct = default)
     {
@@ -330,7 +304,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
     {
         if (ids.Count == 0) return [];
         await using var c = await LeaseAsync(ct);
-        await using var cmd = c.CreateCommand();
+        await using var cmd = c.Connection.CreateCommand();
         // The ids go as one JSON array parameter, never into the statement's text.
         cmd.CommandText = "SELECT id, data, version, create_us, update_us FROM documents WHERE collection = $c AND id IN (SELECT value FROM json_each($ids))";
         cmd.Parameters.AddWithValue("$c", collection);
@@ -348,7 +322,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
     async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, string? afterId, int? count, CancellationToken ct)
     {
         await using var c = await LeaseAsync(ct);
-        await using var cmd = c.CreateCommand();
+        await using var cmd = c.Connection.CreateCommand();
         // The first keyed equality finds the candidates through the keys (work by the matches, not the collection);
         // the others narrow them by their JSON.
         var keyed = hints.FirstOrDefault(h => h.Field.Segments.Count <= KeyDepth && (h.Value is bool || h.Value is string { Length: <= MaxKeyLength }));
@@ -386,7 +360,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
     public async Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default)
     {
         await using var c = await LeaseAsync(ct);
-        await using var cmd = c.CreateCommand();
+        await using var cmd = c.Connection.CreateCommand();
         // A text or a map in the place of the seconds sorts after every number: never taken as expired.
         cmd.CommandText = """
             SELECT collection, id, data, version, create_us, update_us FROM documents
@@ -405,7 +379,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)
     {
         await using var c = await LeaseAsync(ct);
-        await using var cmd = c.CreateCommand();
+        await using var cmd = c.Connection.CreateCommand();
         cmd.CommandText = "SELECT DISTINCT collection FROM documents";
         return await StoreRows.TextsAsync(cmd, ct);
     }

@@ -46,14 +46,46 @@ public sealed class StoreUse
     const int Kinds = 5;
     readonly long[] _uses = new long[Kinds], _inUse = new long[Kinds], _peak = new long[Kinds];
     readonly long[] _waitTicks = new long[Kinds], _maxWait = new long[Kinds], _holdTicks = new long[Kinds];
-    long _batches, _batchCommits, _applyTicks, _syncTicks, _maxSync, _checkpoints, _checkpointTicks, _maxCheckpoint, _checkpointPages;
-    long _restarts, _restartTicks, _maxRestart;
+    /// <summary>The single writer's and the checkpoints' figures, by the indexes below.</summary>
+    readonly long[] _w = new long[12];
+    const int Batches = 0, BatchCommits = 1, ApplyTicks = 2, SyncTicks = 3, MaxSync = 4, Checkpoints = 5, CheckpointTicks = 6,
+        MaxCheckpoint = 7, CheckpointPages = 8, Restarts = 9, RestartTicks = 10, MaxRestart = 11;
 
     /// <summary>One use of a connection: from asking for it, through getting it, to giving it back.</summary>
     public struct Ticket
     {
         internal int Kind;
         internal long Asked, Got;
+    }
+
+    /// <summary>A connection opened by <paramref name="open"/>, counted for the flow's kind of work (or <paramref name="purpose"/>) until it is given back.</summary>
+    public async Task<Lease<T>> LeaseAsync<T>(Func<StorePurpose, Task<T>> open, StorePurpose? purpose = null) where T : System.Data.Common.DbConnection
+    {
+        var kind = purpose ?? Current;
+        var ticket = Begin(kind);
+        try
+        {
+            var c = await open(kind);
+            Got(ref ticket);
+            return new Lease<T>(c, this, ticket);
+        }
+        catch
+        {
+            End(ticket);
+            throw;
+        }
+    }
+
+    /// <summary>A connection in use, counted until it goes back to its pool.</summary>
+    public sealed class Lease<T>(T connection, StoreUse use, Ticket ticket) : IAsyncDisposable where T : System.Data.Common.DbConnection
+    {
+        public T Connection => connection;
+
+        public async ValueTask DisposeAsync()
+        {
+            await connection.DisposeAsync();
+            use.End(ticket);
+        }
     }
 
     /// <summary>A connection is asked for, for the flow's kind of work (or <paramref name="purpose"/>).</summary>
@@ -85,11 +117,11 @@ public sealed class StoreUse
     /// <summary>A single writer's batch: how many commits it took on, the time to apply them and to make them durable.</summary>
     public void Batch(int commits, long applyTicks, long syncTicks)
     {
-        Interlocked.Increment(ref _batches);
-        Interlocked.Add(ref _batchCommits, commits);
-        Interlocked.Add(ref _applyTicks, applyTicks);
-        Interlocked.Add(ref _syncTicks, syncTicks);
-        Max(ref _maxSync, syncTicks);
+        Interlocked.Increment(ref _w[Batches]);
+        Interlocked.Add(ref _w[BatchCommits], commits);
+        Interlocked.Add(ref _w[ApplyTicks], applyTicks);
+        Interlocked.Add(ref _w[SyncTicks], syncTicks);
+        Max(ref _w[MaxSync], syncTicks);
     }
 
     /// <summary>A checkpoint of a write-ahead log: its time and the pages it copied back.</summary>
@@ -97,15 +129,15 @@ public sealed class StoreUse
     {
         if (restart)
         {
-            Interlocked.Increment(ref _restarts);
-            Interlocked.Add(ref _restartTicks, ticks);
-            Max(ref _maxRestart, ticks);
+            Interlocked.Increment(ref _w[Restarts]);
+            Interlocked.Add(ref _w[RestartTicks], ticks);
+            Max(ref _w[MaxRestart], ticks);
             return;
         }
-        Interlocked.Increment(ref _checkpoints);
-        Interlocked.Add(ref _checkpointTicks, ticks);
-        Interlocked.Add(ref _checkpointPages, pages);
-        Max(ref _maxCheckpoint, ticks);
+        Interlocked.Increment(ref _w[Checkpoints]);
+        Interlocked.Add(ref _w[CheckpointTicks], ticks);
+        Interlocked.Add(ref _w[CheckpointPages], pages);
+        Max(ref _w[MaxCheckpoint], ticks);
     }
 
     static void Max(ref long slot, long value)
@@ -137,20 +169,20 @@ public sealed class StoreUse
             };
         }
         var report = new Dictionary<string, object?>(StringComparer.Ordinal) { ["connections"] = kinds };
-        if (Volatile.Read(ref _batches) is > 0 and var batches)
+        if (Volatile.Read(ref _w[Batches]) is > 0 and var batches)
             report["writer"] = new Dictionary<string, object?>
             {
-                ["batches"] = batches, ["commitsPerBatch"] = (double)Volatile.Read(ref _batchCommits) / batches,
-                ["applyMsMean"] = Ms(Volatile.Read(ref _applyTicks)) / batches, ["syncMsMean"] = Ms(Volatile.Read(ref _syncTicks)) / batches,
-                ["syncMsMax"] = Ms(Volatile.Read(ref _maxSync)),
+                ["batches"] = batches, ["commitsPerBatch"] = (double)Volatile.Read(ref _w[BatchCommits]) / batches,
+                ["applyMsMean"] = Ms(Volatile.Read(ref _w[ApplyTicks])) / batches, ["syncMsMean"] = Ms(Volatile.Read(ref _w[SyncTicks])) / batches,
+                ["syncMsMax"] = Ms(Volatile.Read(ref _w[MaxSync])),
             };
-        if (Volatile.Read(ref _checkpoints) is > 0 and var checkpoints)
+        if (Volatile.Read(ref _w[Checkpoints]) is > 0 and var checkpoints)
             report["checkpoints"] = new Dictionary<string, object?>
             {
-                ["count"] = checkpoints, ["msMean"] = Ms(Volatile.Read(ref _checkpointTicks)) / checkpoints,
-                ["msMax"] = Ms(Volatile.Read(ref _maxCheckpoint)), ["pages"] = Volatile.Read(ref _checkpointPages),
-                ["restarts"] = Volatile.Read(ref _restarts), ["restartMsMax"] = Ms(Volatile.Read(ref _maxRestart)),
-                ["restartMsMean"] = _restarts == 0 ? 0.0 : Ms(Volatile.Read(ref _restartTicks)) / _restarts,
+                ["count"] = checkpoints, ["msMean"] = Ms(Volatile.Read(ref _w[CheckpointTicks])) / checkpoints,
+                ["msMax"] = Ms(Volatile.Read(ref _w[MaxCheckpoint])), ["pages"] = Volatile.Read(ref _w[CheckpointPages]),
+                ["restarts"] = Volatile.Read(ref _w[Restarts]), ["restartMsMax"] = Ms(Volatile.Read(ref _w[MaxRestart])),
+                ["restartMsMean"] = _w[Restarts] == 0 ? 0.0 : Ms(Volatile.Read(ref _w[RestartTicks])) / _w[Restarts],
             };
         return report;
     }
@@ -161,17 +193,6 @@ public sealed class StoreUse
         foreach (var a in (long[][])[_uses, _peak, _waitTicks, _maxWait, _holdTicks])
             for (int k = 0; k < Kinds; k++) Interlocked.Exchange(ref a[k], 0);
         for (int k = 0; k < Kinds; k++) Interlocked.Exchange(ref _peak[k], Volatile.Read(ref _inUse[k]));
-        Interlocked.Exchange(ref _batches, 0);
-        Interlocked.Exchange(ref _batchCommits, 0);
-        Interlocked.Exchange(ref _applyTicks, 0);
-        Interlocked.Exchange(ref _syncTicks, 0);
-        Interlocked.Exchange(ref _maxSync, 0);
-        Interlocked.Exchange(ref _checkpoints, 0);
-        Interlocked.Exchange(ref _checkpointTicks, 0);
-        Interlocked.Exchange(ref _maxCheckpoint, 0);
-        Interlocked.Exchange(ref _checkpointPages, 0);
-        Interlocked.Exchange(ref _restarts, 0);
-        Interlocked.Exchange(ref _restartTicks, 0);
-        Interlocked.Exchange(ref _maxRestart, 0);
+        for (int i = 0; i < _w.Length; i++) Interlocked.Exchange(ref _w[i], 0);
     }
 }
