@@ -20,6 +20,18 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
         DefaultTimeout = 30,
     }.ToString();
 
+    /// <summary>
+    /// The writer's and the checkpoint thread's connections are their own for the store's life, outside the pool:
+    /// clearing the pools (any store's closing does) never pulls one from under them.
+    /// </summary>
+    readonly string _ownConnectionString = new SqliteConnectionStringBuilder
+    {
+        DataSource = file,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Pooling = false,
+        DefaultTimeout = 30,
+    }.ToString();
+
     readonly System.Threading.Channels.Channel<Commit> _commits = System.Threading.Channels.Channel.CreateUnbounded<Commit>(
         new System.Threading.Channels.UnboundedChannelOptions { SingleReader = true });
     Thread? _writer;
@@ -93,6 +105,12 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
     /// Copies the log back into the file without blocking the writer or the readers (a passive checkpoint: what a
     /// reader still needs waits for the next one), at most every <see cref="CheckpointEvery"/> while there are writes.
     /// </summary>
+    static void Drop(SqliteConnection? c)
+    {
+        try { c?.Dispose(); }
+        catch (Exception e) when (e is SqliteException or ObjectDisposedException or InvalidOperationException) { }
+    }
+
     void CheckpointLoop()
     {
         SqliteConnection? c = null;
@@ -106,7 +124,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
             {
                 if (c is null)
                 {
-                    c = new SqliteConnection(_connectionString);
+                    c = new SqliteConnection(_ownConnectionString);
                     c.Open();
                 }
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -124,16 +142,17 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
                 // would grow without end: once it is long and copied, the writer starts it again (see Writer).
                 if (log >= LongLog && copied >= log) _restartLog = true;
             }
-            catch (SqliteException)
+            catch (Exception e) when (e is SqliteException or ObjectDisposedException or InvalidOperationException or IOException)
             {
-                // Busy or failed this once: the log stays as it is until the next try.
-                c?.Dispose();
+                // Busy or failed this once (a thread of its own must never end the process): the log stays as it
+                // is until the next try, on a fresh connection.
+                Drop(c);
                 c = null;
             }
             if (_closing) break;
             Thread.Sleep(CheckpointEvery);
         }
-        c?.Dispose();
+        Drop(c);
     }
 
     async Task OpenCheckedAsync(CancellationToken ct)
@@ -426,7 +445,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
                 }
                 batch.Add(first);
                 while (batch.Count < MaxBatch && reader.TryRead(out var next)) batch.Add(next);
-                w ??= new Writer(_connectionString, checkpointInWriter, Use);
+                w ??= new Writer(_ownConnectionString, checkpointInWriter, Use);
                 if (_restartLog)
                 {
                     _restartLog = false;
@@ -609,8 +628,13 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
 
         public void Dispose()
         {
-            foreach (var cmd in (SqliteCommand[])[_version, _upsert, _delete, _deleteKeys, _insertKey, _savepoint, _release, _rollbackTo]) cmd.Dispose();
-            _c.Dispose();
+            // Called on the writer's thread, also after a failure: nothing here may end the process.
+            try
+            {
+                foreach (var cmd in (SqliteCommand[])[_version, _upsert, _delete, _deleteKeys, _insertKey, _savepoint, _release, _rollbackTo]) cmd.Dispose();
+            }
+            catch (Exception e) when (e is SqliteException or ObjectDisposedException or InvalidOperationException) { }
+            Drop(_c);
         }
     }
 
