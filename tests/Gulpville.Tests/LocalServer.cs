@@ -14,9 +14,18 @@ public sealed class LocalServer : IDisposable
 
     public LocalServer()
     {
-        Url = $"http://127.0.0.1:{TestGame.FreeLoopbackPort()}/";
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
+        // A free port found may be taken by another program before it is bound (a busy machine): then another.
+        for (int attempt = 1; ; attempt++)
+        {
+            Url = $"http://127.0.0.1:{TestGame.FreeLoopbackPort()}/";
+            _listener.Prefixes.Add(Url);
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5) { _listener.Prefixes.Clear(); }
+        }
         _serve = Task.Run(async () =>
         {
             while (_listener.IsListening)
@@ -32,7 +41,7 @@ public sealed class LocalServer : IDisposable
         });
     }
 
-    public string Url { get; }
+    public string Url { get; private set; } = "";
 
     public void Dispose()
     {
