@@ -120,6 +120,19 @@ public class CauldronEventTests
     }
 
     [Fact]
+    public void Opened_from_the_collection_tab_the_cauldron_shows_its_own_popup_as_its_home_button_does()
+    {
+        using var game = CauldronGame.Start();
+        Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        game.Cauldron.IncreaseCurrency(30);
+        Assert.Contains(game.Button, ViewGameCollection.RunningEvents());
+        game.Button.Show();
+        game.Game.Step(3);
+        Assert.IsType<PopupEventMagicCauldron>(game.Cauldron.PopupMain);
+        Assert.DoesNotContain(game.Log, l => l.Text.Contains("no popup template", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void All_fifteen_stages_pay_each_reward_and_the_grand_reward_once_with_the_cauldrons_source()
     {
         using var game = CauldronGame.Start();

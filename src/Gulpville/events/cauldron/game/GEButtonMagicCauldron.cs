@@ -133,6 +133,9 @@ public sealed partial class GEButtonMagicCauldron : GameEvent
 
     public void SetEnableNotification(bool isEnable) => View?.SetNotification(isEnable && !isLevelLock);
 
+    /// <summary>Opened from outside its home button (the collection tab): as a tap on the button.</summary>
+    public override void Show() => ButtonOnClick();
+
     public void ButtonOnClick()
     {
         if (isLevelLock)
