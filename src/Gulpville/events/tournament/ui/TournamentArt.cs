@@ -427,7 +427,8 @@ public static class TournamentArt
         var code = TemplatePageParts.Panel("Code", root.Transform, new Vector2(0, 0.5f), new Vector2(128, 0), new Vector2(84, 56), TemplatePageParts.Grey, 12);
         row.countryText = Label("", code.Transform, Centre, Vector2.Zero, new Vector2(84, 50), 28, Color.White);
         row.countryBadge = code.GameObject;
-        var name = Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(330, 80), 42, TemplatePageParts.Ink);
+        // The name's box ends short of the score's star (its left edge 386 from the row's right).
+        var name = Label("", root.Transform, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(RowWidth - 386 - 14 - 230, 80), 42, TemplatePageParts.Ink);
         name.Alignment = HorizontalAlignment.Left;
         // A long name shrinks to its box on one line instead of running under the score's star.
         name.WordWrap = false;
