@@ -229,13 +229,18 @@ public sealed class ItemDonate : ItemChatBase
         var (shown, enabled) = HelpButton(m, SocialGuildManager.UserID(), CheatMultiHelp);
         _button!.GameObject.SetActive(shown);
         _button.Interactable = enabled;
-        var setting = SSSetting.I.GuildSetting;
-        var text = Lives ? setting.StringAskLive : setting.StringAskCoin;
-        int count = Lives ? setting.LiveReceived_Donate : setting.CoinReceived_Donate;
-        _title!.Text = text.Replace("{displayname}", IsMe ? "You" : Data.SenderName, StringComparison.Ordinal).Replace("{count}", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        _title!.Text = AskTitle(SSSetting.I.GuildSetting, Lives, IsMe ? "You" : Data.SenderName);
         AnimationChangeStatusBar(CountDonate(), redraw ? 0.25f : 0);
         base.UpdateUI(redraw);
         SocialAdvanceListener.GuildHelp.RaiseUpdateUIDonate(this);
+    }
+
+    /// <summary>The request's line: "Mia asked for 20 coins", and for a single life "Mia asked for a life".</summary>
+    public static string AskTitle(GuildSetting setting, bool lives, string name)
+    {
+        int count = lives ? setting.LiveReceived_Donate : setting.CoinReceived_Donate;
+        var text = lives ? count == 1 ? setting.StringAskOneLive : setting.StringAskLive : setting.StringAskCoin;
+        return text.Replace("{displayname}", name, StringComparison.Ordinal).Replace("{count}", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public UIText? TitleLabel => _title;

@@ -30,6 +30,7 @@ public sealed class GuildSetting
     public int TimerAskCoin = 24;
     public string LiveDonateID = "live";
     public string StringAskLive = "{displayname} asked for {count} lives";
+    public string StringAskOneLive = "{displayname} asked for a life";
     public int ExpireTimeDonateLive_Hour = 4;
     public int LiveReceived_Donate;
     public int TimerAskLive = 4;
