@@ -52,6 +52,15 @@ public sealed partial class StateSetting
         DovrelLocalization.LocalizationUtil.SetTextWithID(_signOutButton.GameObject.GetComponentInChildren<UIText>(), "settings_sign_out");
         _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -385), new Vector2(300, 110), TemplatePageParts.Pink, OnDeleteClicked);
         DovrelLocalization.LocalizationUtil.SetTextWithID(_deleteButton.GameObject.GetComponentInChildren<UIText>(), "common_button_delete");
+        // The two half-width buttons' words are longer in some languages ("サインアウト"): they shrink to one line.
+        foreach (var half in new[] { _signOutButton, _deleteButton })
+            if (half.GameObject.GetComponentInChildren<UIText>() is { } caption)
+            {
+                caption.FontSizeMax = caption.FontSize;
+                caption.FontSizeMin = 28;
+                caption.WordWrap = false;
+                caption.AutoSize = true;
+            }
         // The shown name, and the way to the profile's set-up.
         var profile = PopupFrame.Button(card, "Set up profile", new Vector2(0, -515), new Vector2(620, 100), TemplatePageParts.Green, () => { });
         ProfileButton = profile.GameObject.AddComponent<Social.Features.SocialProfileButton>().Bind(profile);

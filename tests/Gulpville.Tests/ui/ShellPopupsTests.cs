@@ -46,6 +46,27 @@ public class ShellPopupsTests
 
     }
 
+    [Theory]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    [InlineData("EN")]
+    public void The_account_s_half_width_buttons_keep_their_words_on_one_line_in_every_language(string language)
+    {
+        using var f = new PopupFixture();
+        f.Open(PopupID.Settings);
+        var settings = StateSetting.instance!;
+        settings.OnLanguageClicked(language);
+        f.Game.Step(2);
+        foreach (var name in new[] { "Sign out", "Delete" })
+        {
+            var caption = settings.Transform.Find("Card/" + name)?.GameObject.GetComponentInChildren<Gulpville.Engine.UI.UIText>()
+                ?? settings.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.UIText>(true).First(t => t.Transform.Parent?.GameObject.Name == name);
+            Assert.Single(caption.Layout.Lines);
+            Assert.False(caption.Layout.IsTruncated, name + " is cut in " + language);
+        }
+        settings.OnLanguageClicked("EN");
+    }
+
     static readonly DateTime Day = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
     // stored last-shown text (null: none), now, may show
