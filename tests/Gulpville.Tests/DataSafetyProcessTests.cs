@@ -361,14 +361,15 @@ public class DataSafetyProcessTests
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var read = p.StandardOutput.ReadToEndAsync();
-        // A soak that hangs (a game that never quits) fails here rather than holding the suite for ever.
+        // A soak that hangs (a game that never quits) fails here rather than holding the suite for ever, showing the
+        // rounds it got through.
         using (var limit = new CancellationTokenSource(s_timeout))
         {
             try { await p.WaitForExitAsync(limit.Token); }
             catch (OperationCanceledException)
             {
                 p.Kill(entireProcessTree: true);
-                Assert.Fail("the soak did not end in time");
+                Assert.Fail("the soak did not end in time: " + await read + await err);
             }
         }
         var output = await read;
