@@ -15,6 +15,16 @@ public class LocalizedTextTests
         return (manager, text);
     }
 
+    [Theory]
+    [InlineData("Fonts/GulpRound SDF", '∞')] // unlimited lives on the home counter, the lives popups and the offers
+    [InlineData("Fonts/GulpRound SDF", '✓')] // a claimed stage of the space race
+    [InlineData("Fonts/NotoSansJP SDF", '∞')]
+    public void The_marks_the_screens_write_in_code_have_a_glyph_in_the_shipped_fonts(string font, char mark)
+    {
+        using var game = GameTest.New();
+        Assert.NotNull(FontAsset.Load(font)!.FontFor(mark));
+    }
+
     [Fact]
     public void A_bound_text_follows_the_language_with_that_language_font_and_material_variant()
     {
