@@ -15,6 +15,21 @@ public class LocalizedTextTests
         return (manager, text);
     }
 
+    [Fact]
+    public void The_home_mail_button_s_caption_follows_a_language_switch()
+    {
+        using var game = GameTest.New();
+        var (manager, _) = Start();
+        var mail = Gulpville.Social.Features.ButtonMail.Create(RectTransform.Create("home").Transform, new System.Numerics.Vector2(1, 0.5f), System.Numerics.Vector2.Zero);
+        game.Step(2);
+        UIText Caption() => mail.GameObject.GetComponentsInChildren<UIText>(true).Single();
+        Assert.Equal("Mail", Caption().Text);
+        manager.SetLanguage("KR", false);
+        Assert.Equal("우편함", Caption().Text);
+        manager.SetLanguage("JP", false);
+        Assert.Equal("メール", Caption().Text);
+    }
+
     [Theory]
     [InlineData("Fonts/GulpRound SDF", '∞')] // unlimited lives on the home counter, the lives popups and the offers
     [InlineData("Fonts/GulpRound SDF", '✓')] // a claimed stage of the space race
