@@ -27,6 +27,12 @@ PY
 # Job control: without it a script's background game would ignore Ctrl+C's signal from the start.
 set -m
 last_level=0; signals=(KILL TERM INT KILL)
+# A shell started with Ctrl+C's signal ignored (a background job of another script, nohup) cannot give it back to the
+# games it starts: they would never see SIGINT and play on, so that stop is left out.
+if [ -r /proc/$$/status ] && (( 0x$(awk '/^SigIgn:/ {print $2}' /proc/$$/status) & 2 )); then
+  signals=(KILL TERM KILL)
+  echo "kill_soak: SIGINT is ignored in this shell; stopping with SIGKILL and SIGTERM only" >&2
+fi
 for ((round = 1; round <= rounds; round++)); do
   dotnet "$dll" --headless --autoplay --data-dir "$dir" >/dev/null 2>"$dir/stderr.txt" &
   pid=$!
