@@ -35,6 +35,21 @@ public static class WinStreakArt
         return label;
     }
 
+    /// <summary>
+    /// A wrapped text that keeps inside its box: it shrinks from its size down to the smallest one before a line
+    /// would leave the box, and what still does not fit is cut rather than drawn over its neighbours.
+    /// </summary>
+    static UIText FittedLabel(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, float smallest, Color color)
+    {
+        var label = Label(text, parent, anchor, position, size, fontSize, color);
+        label.WordWrap = true;
+        label.AutoSize = true;
+        label.FontSizeMax = fontSize;
+        label.FontSizeMin = smallest;
+        label.Overflow = TextOverflowMode.Truncate;
+        return label;
+    }
+
     /// <summary>A little cloud of three puffs, the ladder's emblem.</summary>
     static RectTransform Cloud(Transform parent, Vector2 position, float scale)
     {
@@ -122,8 +137,8 @@ public static class WinStreakArt
         root.AddComponent<CloudQuestHelper>().personalWinStreakPopup = popup;
 
         // The ladder panel.
-        var mainOverlay = TemplatePageParts.Node("Ladder Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1600));
-        var card = TemplatePageParts.Panel("Card", mainOverlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1600), Sky, 60);
+        var mainOverlay = TemplatePageParts.Node("Ladder Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, CardHeight));
+        var card = TemplatePageParts.Panel("Card", mainOverlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, CardHeight), Sky, 60);
         card.GradientBottom = DeepSky;
         card.BorderWidth = 8;
         card.BorderColor = Color.White;
@@ -133,13 +148,14 @@ public static class WinStreakArt
         popup.mainPopupOverlay.canvasGroup = card.AddComponent<CanvasGroup>();
         var t = card.Transform;
         DriftingClouds(popup.mainPopupOverlay, t);
-        Label(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 100), 76, Color.White);
+        // The title keeps clear of the rules and close buttons at its sides.
+        FittedLabel(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(620, 100), 76, 48, Color.White);
         var timeBanner = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(360, 60), BannerTime, 30);
         popup.timeText = timeBanner.AddComponent<PersonalWinStreakTimeText>();
         popup.timeText.text = Label("", timeBanner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 56), 34, Color.White);
         popup.mainPopupOverlay.AddAnimationElementToList(Clock(timeBanner.Transform, new Vector2(-180, 0)));
-        popup.descriptionText = Label("", t, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(820, 90), 34, Color.White);
-        popup.descriptionText.WordWrap = true;
+        // The words sit in their own band between the clock and the ladder's view, shrinking to fit there.
+        popup.descriptionText = FittedLabel("", t, new Vector2(0.5f, 1), new Vector2(0, -DescriptionTop), new Vector2(820, DescriptionHeight), 34, 22, Color.White);
         popup.closeButton = TemplatePageParts.Button("X", t, new Vector2(1, 1), new Vector2(-70, -70), new Vector2(100, 100), TemplatePageParts.Pink, 56);
         popup.tutorialButton = TemplatePageParts.Button("?", t, new Vector2(0, 1), new Vector2(70, -70), new Vector2(100, 100), TemplatePageParts.Violet, 56);
         BuildLadder(popup, t);
@@ -154,20 +170,24 @@ public static class WinStreakArt
         popup.continuePopupOverlay.movablePanel = board.RectTransform;
         popup.continuePopupOverlay.background = board.GameObject;
         popup.continuePopupOverlay.canvasGroup = board.AddComponent<CanvasGroup>();
-        Label(LocalizationUtil.GetText("cq_title"), board.Transform, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 90), 64, DeepSky);
-        popup.continuePopupOverlay.AddAnimationElementToList(Rays(board.Transform, new Vector2(0, 150), 330, 10f));
-        IdleCharacter(board.Transform, new Vector2(0, 150), 1.3f);
-        popup.continueDescriptionText = Label(LocalizationUtil.GetText("cq_label_top_reached"), board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 120), 44, TemplatePageParts.Ink);
+        // The cloud sits low enough that its twirl's hop stays under the title, which is drawn over the rays.
+        popup.continuePopupOverlay.AddAnimationElementToList(Rays(board.Transform, new Vector2(0, 105), 300, 10f));
+        IdleCharacter(board.Transform, new Vector2(0, 105), 1.3f);
+        FittedLabel(LocalizationUtil.GetText("cq_title"), board.Transform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 90), 64, 40, DeepSky);
+        popup.continueDescriptionText = FittedLabel(LocalizationUtil.GetText("cq_label_top_reached"), board.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(760, 120), 44, 28, TemplatePageParts.Ink);
         popup.continueButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_continue"), board.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 130), TemplatePageParts.Green);
         return root.GameObject;
     }
 
     const float ContentWidth = 860, BarX = -340, AvatarX = -130, ChestX = 230, BaseY = 150;
+    // The ladder card's bands from its top edge: the description below the clock, then the view down to the bottom margin.
+    const float CardHeight = 1600, DescriptionTop = 238, DescriptionHeight = 112, ViewTop = DescriptionTop + DescriptionHeight + 10, ViewBottomMargin = 90;
 
     /// <summary>The scrolling ladder: the ground, the bar with its markers and separators, the column and the avatar.</summary>
     static void BuildLadder(PersonalWinStreakPopup popup, Transform card)
     {
-        var view = TemplatePageParts.Node("Ladder View", card, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(ContentWidth, 1200));
+        const float viewHeight = CardHeight - ViewTop - ViewBottomMargin;
+        var view = TemplatePageParts.Node("Ladder View", card, new Vector2(0.5f, 1), new Vector2(0, -ViewTop), new Vector2(ContentWidth, viewHeight));
         view.AddComponent<RectMask2D>();
         var hit = view.AddComponent<Image>();
         hit.Color = Color.White.WithAlpha(0.12f);
@@ -179,7 +199,7 @@ public static class WinStreakArt
         content.AnchorMin = new Vector2(0, 0);
         content.AnchorMax = new Vector2(1, 0);
         content.Pivot = new Vector2(0.5f, 0);
-        content.SizeDelta = new Vector2(0, 1200);
+        content.SizeDelta = new Vector2(0, viewHeight);
         scroll.Content = content;
         popup.checkPointScrollRect = scroll;
         var follow = view.AddComponent<PersonalWinStreakScrollViewAnimation>();
@@ -436,10 +456,8 @@ public static class WinStreakArt
         Cloud(single.Transform, new Vector2(-60, 0), 1.2f);
         Label("\u2665", single.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 20), new Vector2(90, 90), 86, HeartRed);
         tutorial.singleLifeRaza = single.GameObject;
-        tutorial.multipleLivesText = Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, TemplatePageParts.Ink);
-        tutorial.multipleLivesText.WordWrap = true;
-        tutorial.singleLifeText = Label("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, TemplatePageParts.Ink);
-        tutorial.singleLifeText.WordWrap = true;
+        tutorial.multipleLivesText = FittedLabel("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, 26, TemplatePageParts.Ink);
+        tutorial.singleLifeText = FittedLabel("", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(760, 300), 40, 26, TemplatePageParts.Ink);
         popup.tutorialOkButton = TemplatePageParts.Button(LocalizationUtil.GetText("cq_button_got_it"), panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(400, 120), TemplatePageParts.Green);
         pops.Add(popup.tutorialOkButton.Transform);
         tutorial.graphicsTurnOn = pops.ToArray();

@@ -1,3 +1,4 @@
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Events;
 using Gulpville.WinStreak;
@@ -136,5 +137,39 @@ public class LadderDecorationTests
         item.GameObject.SetActive(false);
         item.GameObject.SetActive(true);
         Assert.False(item.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(LocalizationManager.EN)]
+    [InlineData(LocalizationManager.JP)]
+    [InlineData(LocalizationManager.KR)]
+    public void Every_text_of_the_popup_fits_its_box_and_the_description_stays_above_the_ladders_view(string language)
+    {
+        var (game, popup) = OpenAtBase();
+        using var _ = game;
+        (LocalizationManager.Instance ?? new GameObject("localisation").AddComponent<LocalizationManager>()).SetLanguage(language, true);
+        var description = popup.descriptionText!;
+        var view = popup.checkPointScrollRect!.Viewport!.WorldRect;
+        var band = description.RectTransform.WorldRect;
+        Assert.True(band.Y >= view.Y + view.Height, $"description's bottom {band.Y} under the view's top {view.Y + view.Height}");
+
+        var tutorial = popup.tutorial!;
+        (Engine.UI.UIText Text, string Words)[] cases =
+        [
+            (description, LocalizationUtil.GetText("cloud_quest_popup_desc")),
+            (description, LocalizationUtil.GetText("cloud_quest_popup_desc_2")),
+            (tutorial.multipleLivesText!, LocalizationUtil.GetText("cloud_quest_info_desc_4", ["3"])),
+            (tutorial.singleLifeText!, LocalizationUtil.GetText("cloud_quest_info_desc_5")),
+            (tutorial.singleLifeText!, LocalizationUtil.GetText("cloud_quest_info_desc_6")),
+            (popup.continueDescriptionText!, LocalizationUtil.GetText("cq_label_top_reached")),
+            (popup.continueDescriptionText!, LocalizationUtil.GetText("common_label_finished")),
+        ];
+        foreach (var (text, words) in cases)
+        {
+            text.Text = words;
+            var layout = text.Layout;
+            Assert.False(layout.IsTruncated, $"{language} \"{words}\" is cut");
+            Assert.True(layout.Height <= text.RectTransform.Rect.Height, $"{language} \"{words}\" is taller than its box");
+        }
     }
 }

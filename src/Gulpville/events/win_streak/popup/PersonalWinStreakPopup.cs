@@ -303,8 +303,11 @@ public class PersonalWinStreakPopup : GameEventPopup
         if (Model is not { } model) return;
         timeText?.StopAndReplaceText(model.ConfigValueFromSO.concludeText);
         if (continueDescriptionText is not null)
-            continueDescriptionText.Text = model.IsReachedFinalCheckPoint() ? LocalizationUtil.GetText("cq_label_top_reached") : model.ConfigValueFromSO.concludeText;
+            continueDescriptionText.Text = model.IsReachedFinalCheckPoint() ? LocalizationUtil.GetText("cq_label_top_reached") : ConcludedWord(model.ConfigValueFromSO.concludeText);
     }
+
+    /// <summary>The config's closing word ("Finished") in the player's language, as the clock beside it shows it.</summary>
+    static string ConcludedWord(string word) => LocalizationUtil.WordTextId(word) is { } id ? LocalizationUtil.GetText(id) : word;
 
     public void SwitchToConclude() => SwitchToConcludeUI();
 
