@@ -149,7 +149,7 @@ public static class WinStreakArt
         var t = card.Transform;
         DriftingClouds(popup.mainPopupOverlay, t);
         // The title keeps clear of the rules and close buttons at its sides.
-        FittedLabel(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(620, 100), 76, 48, Color.White);
+        FittedLabel(LocalizationUtil.GetText("cq_title"), t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(560, 100), 76, 48, Color.White);
         var timeBanner = TemplatePageParts.Panel("Time", t, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(360, 60), BannerTime, 30);
         popup.timeText = timeBanner.AddComponent<PersonalWinStreakTimeText>();
         popup.timeText.text = Label("", timeBanner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 56), 34, Color.White);
