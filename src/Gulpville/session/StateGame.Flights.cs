@@ -29,7 +29,11 @@ public sealed partial class StateGame
         _flyEffect = area.AddComponent<GameUIFlyEffect>();
         _flyEffect.canvas = area;
         _flyEffect.effectTemplate = FlyingClockTemplate(area);
+        _flyEffect.MakeAhead(ClocksAhead);
     }
+
+    /// <summary>Clock icons made with the screen: the extra time chosen before the level and two clocks swallowed together.</summary>
+    const int ClocksAhead = 3;
 
     /// <summary>The clock face that flies, drawn once; the effect copies it for each clock in the air.</summary>
     static GameUIFlyPrefabOne FlyingClockTemplate(RectTransform area)

@@ -78,6 +78,20 @@ public sealed partial class PlayerComponent : Component
         OnRadiusChanged(PlayerBehavior.EffectiveRadius);
         for (int stage = -1; stage <= (upgrade?.upgrades.Length ?? 0); stage++) SizeText(stage);
         arrowRenderer = directionArrow?.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        MakeLevelUpPunchAhead();
+    }
+
+    /// <summary>
+    /// The stage-up punch is made while the level loads and played to its end at once (the pit at its default
+    /// scale), so the first stage-up restarts it as every later one does instead of making it on an eating frame.
+    /// </summary>
+    void MakeLevelUpPunchAhead()
+    {
+        if (VisualTransform is not { } visual || _levelUpPunch is { IsActive: true }) return;
+        ResetMeshSize();
+        _levelUpPunch = visual.DOPunchScale(new Vector3(0.4f, 0.6f, 0.4f), 0.8f, 2, 0.225f).SetTarget(visual)
+            .SetAutoKill(false).OnComplete(ResetMeshSize);
+        _levelUpPunch.Complete();
     }
 
     public void OnRadiusChanged(float value)
@@ -186,9 +200,8 @@ public sealed partial class PlayerComponent : Component
             Tweens.Complete(visual);
             // The punch is kept and played again: a new one (with its closures) on every stage-up would be garbage on
             // an eating frame. The pit's scale is only ever the punch's or the default, so the kept start holds.
-            if (_levelUpPunch is { IsActive: true } punch) punch.Restart();
-            else _levelUpPunch = visual.DOPunchScale(new Vector3(0.4f, 0.6f, 0.4f), 0.8f, 2, 0.225f).SetTarget(visual)
-                .SetAutoKill(false).OnComplete(ResetMeshSize);
+            MakeLevelUpPunchAhead();
+            _levelUpPunch?.Restart();
         }
         PlayerFxComponent?.levelUpFx?.Play();
     }

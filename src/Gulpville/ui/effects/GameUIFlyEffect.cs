@@ -176,6 +176,24 @@ public sealed class GameUIFlyEffect : Component
         }
     }
 
+    /// <summary>
+    /// Makes icons ahead into the queue, up to <paramref name="count"/> in all, while the level loads: the first clock
+    /// swallowed then takes one that is already made (its meshes built with the screen's) instead of copying the
+    /// template in the frame it is eaten, and its return finds the queue with room.
+    /// </summary>
+    public void MakeAhead(int count)
+    {
+        if (effectTemplate is null || canvas is null) return;
+        effectPool.EnsureCapacity(count);
+        while (IconsMade < count)
+        {
+            var made = GameObject.Instantiate(effectTemplate, canvas.Transform);
+            made.GameObject.SetActive(false);
+            IconsMade++;
+            effectPool.Enqueue(made);
+        }
+    }
+
     GameUIFlyPrefabOne? Take()
     {
         while (effectPool.Count > 0)
