@@ -75,6 +75,16 @@ public sealed partial class StateGame
         }
     }
 
+    // The clock's punch is made when the screen is entered and played again for every landing: a landing makes no tween.
+    ValueTweener<Vector3>? _clockPunch;
+
+    void ReadyClockPunch()
+    {
+        if (_clockBox is null || _clockPunch is { IsActive: true }) return;
+        _clockPunch = _clockBox.DOPunchScale(new Vector3(0.2f), 0.3f, 10, 1).SetUpdate(true).SetTarget(_clockBox.Transform).SetAutoKill(false);
+        _clockPunch.Pause();
+    }
+
     void Landed(Action? callback, float seconds, string? analyticsType)
     {
         AudioSystem.PlaySFX("Game Efx Time", 0.7f);
@@ -83,7 +93,8 @@ public sealed partial class StateGame
         if (_clockBox is not null)
         {
             Tweens.Complete(_clockBox.Transform);
-            _clockBox.DOPunchScale(new Vector3(0.2f), 0.3f, 10, 1).SetUpdate(true).SetTarget(_clockBox.Transform);
+            ReadyClockPunch();
+            _clockPunch?.Restart();
         }
         if (analyticsType is not null)
         {

@@ -63,6 +63,7 @@ public sealed partial class StateGame
             _clockBox.AnchoredPosition = _clockHome + new Vector2(0, ClockOffScreen);
         }
         PlaceBoosterBar();
+        ReadyClockPunch();
         base.OnEnterAsync(false).Forget("[StateGame] enter");
         // The parts that first show in play (the coin counter fading in, the goal cards' ticks) are built now.
         Graphic.BuildMeshesAhead(Transform);
