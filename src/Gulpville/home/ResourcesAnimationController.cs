@@ -96,6 +96,18 @@ public sealed class ResourcesAnimationController : Component
     public void SetResourceToAnimateAccordingToCurrentState(AnimateResource animateResource) =>
         _pending = ViewManager.IsInGameView ? null : animateResource;
 
+    /// <summary>
+    /// Keeps the coin counter below coins already in the stores (a reward waits to be collected): they count on when
+    /// their fly lands, or at once with <see cref="ReleaseCoins"/>.
+    /// </summary>
+    public void HoldCoins(int coming)
+    {
+        if (coming > 0) _coinDisplay?.Hold(GameData.GetCoin() - coming);
+    }
+
+    /// <summary>The coin counter shows the balance again (a held reward was put away without its fly).</summary>
+    public void ReleaseCoins() => _coinDisplay?.Release();
+
     public void ForceUpdateHeart() => OnForceUpdateHeart?.Invoke();
 
     /// <summary>Animates the coin counter by <paramref name="amount"/> over <paramref name="duration"/> seconds, then calls back.</summary>

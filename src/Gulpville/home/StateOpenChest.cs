@@ -101,18 +101,37 @@ public sealed class StateOpenChest : GamePopup
         if (collectButton is not null) collectButton.Interactable = true;
         AudioSystem.PlaySFX("Open Chest 1", 0.7f);
         if (rewardRow is not null) ChestRewardRow.Fill(rewardRow, reward, animate: true);
+        // The coins are in the stores already, but the counter counts them only as they fly in after Collect.
+        _collected = false;
+        StateHome.instance?.resourcesAnimation?.HoldCoins(reward.Coin);
+    }
+
+    bool _collected = true;
+
+    /// <summary>Put away without Collect (the play button closes it): the counter shows the balance again.</summary>
+    public override Task OnExitAsync(bool isAnim)
+    {
+        if (!_collected)
+        {
+            _collected = true;
+            StateHome.instance?.resourcesAnimation?.ReleaseCoins();
+        }
+        return base.OnExitAsync(isAnim);
     }
 
     void OnCollectClicked()
     {
         if (collectButton is not null) collectButton.Interactable = false;
         var reward = Reward;
+        _collected = true;
         PopupManager.Existing?.ClosePopupAsync(PopupID.OpenChest, true).Forget("[StateOpenChest] close");
         if (StateHome.instance is not { } home) return;
         home.RefreshChests();
         // Everything is in the stores already: the fly only shows it arriving.
         if (home.resourcesAnimation is { } fly)
         {
+            // The fly takes the counter over (held, then counted on as its coins land); without a fly it shows the balance.
+            fly.ReleaseCoins();
             fly.SetResourceToAnimateAccordingToCurrentState(reward);
             fly.StartAnimation().Forget("[StateOpenChest] the reward fly");
         }

@@ -166,13 +166,13 @@ public sealed partial class StateSetting : GamePopup
         Show(_vibrate, GameData.GetIsVibrate());
         var current = LocalizationManager.Instance?.GetCurrentLanguageKey() ?? LocalizationManager.EN;
         foreach (var (key, face) in _languageButtons)
-            face.Color = key == current ? TemplatePageParts.Violet : TemplatePageParts.Grey;
+            TemplatePageParts.Paint(face, key == current ? TemplatePageParts.Violet : TemplatePageParts.Grey);
     }
 
     static void Show((Button Button, RoundedPanel Face, UIText Text) sw, bool on)
     {
         if (sw.Face is null) return;
-        sw.Face.Color = on ? TemplatePageParts.Green : TemplatePageParts.Grey;
+        TemplatePageParts.Paint(sw.Face, on ? TemplatePageParts.Green : TemplatePageParts.Grey);
         sw.Text.Text = on ? LocalizationUtil.GetTextOr("common_on", "On") : LocalizationUtil.GetTextOr("common_off", "Off");
     }
 }

@@ -289,6 +289,9 @@ public class HomeTests
         // Granted as it opened: the chest starts again from this level and its next tier.
         Assert.Equal((coins + expected.Coin, 12, 2), (GameData.GetCoin(), GameData.GetLastUnlockLevelChest(), GameData.GetLevelChestRewardNext()));
         Assert.Null(StateOpenChest.Claim(star: false)); // no second claim
+        // ... but the counter waits for Collect: the coins count on as they fly in.
+        h.Game.Step(5);
+        Assert.Equal(coins, h.Home.coinDisplay!.Shown);
         open.collectButton!.OnClick.Invoke();
         Assert.True(h.Game.Host.StepUntil(() => h.Popups.PopupCount == 0 && !h.Home.IsBusy, 600));
         Assert.False(h.Home.levelChest.IsReady);

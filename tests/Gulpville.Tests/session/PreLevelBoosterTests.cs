@@ -120,6 +120,28 @@ public class PreLevelBoosterTests
         lightning.Execute(true);
         Assert.Equal(3, GameData.GetLightning());
     }
+
+    [Fact]
+    public void A_locked_slot_shows_its_padlock_and_level_and_no_count_until_its_level_is_reached()
+    {
+        using var w = new LevelWorldFixture();
+        GameData.ForceUpdateLevel(0);
+        var choice = PreBoosterChoice.Create(StateGame.instance!.Transform);
+        var lightning = choice.Lightning;
+        int unlockAt = lightning.Info!.unlockLvl;
+        Assert.True(unlockAt > 1);
+        lightning.CheckUnlockUI();
+        lightning.UpdateUI();
+        Assert.True(lightning.lockTransform!.GameObject.ActiveSelf);
+        Assert.Contains(unlockAt.ToString(System.Globalization.CultureInfo.InvariantCulture), lightning.txtLockLevel!.Text);
+        Assert.False(lightning.checkBgImg!.GameObject.ActiveSelf);
+
+        GameData.ForceUpdateLevel(unlockAt - 1);
+        lightning.CheckUnlockUI();
+        lightning.UpdateUI();
+        Assert.False(lightning.lockTransform.GameObject.ActiveSelf);
+        Assert.True(lightning.checkBgImg.GameObject.ActiveSelf);
+    }
 }
 
 public class UnlockBoosterPopupTests

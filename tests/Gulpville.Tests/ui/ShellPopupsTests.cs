@@ -27,6 +27,13 @@ public class ShellPopupsTests
             Assert.Null(AudioSystem.playEffectGlobal("Game Collect", 1f));
             VibrateManager.instance.Haptic(HapticPreset.LightImpact);
             Assert.Equal(0, HapticDevice.PlayCount);
+            // An Off switch reads as off all over: a face recoloured on top only kept its green shaded bottom.
+            var offFaces = settings.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.UIText>(true)
+                .Where(t => t.Text == "Off").Select(t => t.Transform.Parent!.GameObject.GetComponent<Gulpville.Engine.UI.RoundedPanel>()!).ToList();
+            Assert.Equal(2, offFaces.Count);
+            foreach (var face in offFaces)
+                foreach (var c in new[] { face.Color, face.GradientBottom ?? face.Color })
+                    Assert.True(c.G <= c.B, $"an Off switch is still green ({c})");
 
             settings.OnSoundClicked();
             settings.OnVibrateClicked();

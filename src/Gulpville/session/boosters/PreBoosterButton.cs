@@ -112,6 +112,16 @@ public abstract class PreBoosterButton : BaseLockableButton
             SetSelectedForUnlimitedPreBooster();
         }
         else CheckMinuteTypeState();
+        ShowCountBadge();
+    }
+
+    protected override void UpdateUnlockUIInChildBehavior() => ShowCountBadge();
+
+    /// <summary>A locked slot shows its padlock and unlock level, never a count: the badge is for an open button.</summary>
+    void ShowCountBadge()
+    {
+        var badge = checkBgImg?.GameObject ?? quantityTxt?.Transform.Parent?.GameObject;
+        badge?.SetActive(IsUnlockable());
     }
 
     public void SetSelectedForUnlimitedPreBooster()

@@ -91,7 +91,7 @@ public sealed class StatePause : GamePopup
     static void Show((RoundedPanel Face, UIText Text) toggle, bool on)
     {
         if (toggle.Face is null) return;
-        toggle.Face.Color = on ? TemplatePageParts.Green : TemplatePageParts.Grey;
+        TemplatePageParts.Paint(toggle.Face, on ? TemplatePageParts.Green : TemplatePageParts.Grey);
         toggle.Text.Text = on ? "On" : "Off";
     }
 }

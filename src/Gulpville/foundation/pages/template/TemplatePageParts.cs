@@ -79,8 +79,7 @@ public static class TemplatePageParts
         var rt = Node(text, parent, anchor, position, size);
         var face = rt.AddComponent<RoundedPanel>();
         face.CornerRadius = MathF.Min(size.Y / 2, 48);
-        face.Color = color;
-        face.GradientBottom = Color.Lerp(color, Color.Black, 0.18f);
+        Paint(face, color);
         face.ShadowColor = new Color(0, 0, 0, 0.25f);
         face.ShadowOffset = new Vector2(0, -8);
         face.ShadowSoftness = 10;
@@ -88,6 +87,13 @@ public static class TemplatePageParts
         var button = rt.AddComponent<Button>();
         button.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.9f), DisabledColor = new Color(0.7f, 0.7f, 0.7f, 0.6f) };
         return button;
+    }
+
+    /// <summary>Recolours a button face, its shaded bottom too: a face left with its old bottom reads as its old colour.</summary>
+    public static void Paint(RoundedPanel face, Color color)
+    {
+        face.Color = color;
+        face.GradientBottom = Color.Lerp(color, Color.Black, 0.18f);
     }
 
     /// <summary>The framework's button sound.</summary>

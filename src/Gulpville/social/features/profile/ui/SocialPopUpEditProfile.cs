@@ -114,10 +114,7 @@ public class SocialPopUpEditProfile : SocialPopUp
             if (i < TabPanels.Length) TabPanels[i].SetActive(i == id);
             // The open tab's button is lit, the others plain.
             if (TabButtons[i].GetComponent<RoundedPanel>() is { } face)
-            {
-                face.Color = i == id ? TemplatePageParts.Violet : TemplatePageParts.Grey;
-                face.GradientBottom = Color.Lerp(face.Color, Color.Black, 0.18f);
-            }
+                TemplatePageParts.Paint(face, i == id ? TemplatePageParts.Violet : TemplatePageParts.Grey);
         }
         (id == 0 ? _avatarScrollview : _frameScrollview)?.UpdateContents();
     }
