@@ -74,6 +74,27 @@ public class ShellPopupsTests
         settings.OnLanguageClicked("EN");
     }
 
+    [Theory]
+    [InlineData(PopupID.PopupUnlockTeamChat)]
+    [InlineData(PopupID.PopupUnlockLeaderboard)]
+    [InlineData(PopupID.Settings)]
+    public void A_popup_draws_only_characters_the_shipped_fonts_have(PopupID id)
+    {
+        using var f = new PopupFixture();
+        f.Open(id);
+        var popup = f.Popups.GetPopup<GamePopup>(id)!;
+        foreach (var text in popup.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.UIText>(true))
+        {
+            var font = text.Font ?? FontAsset.Default!;
+            var s = text.Text ?? "";
+            for (int i = 0; i < s.Length; i += char.IsSurrogatePair(s, i) ? 2 : 1)
+            {
+                int cp = char.ConvertToUtf32(s, i);
+                if (!char.IsWhiteSpace(s, i)) Assert.True(font.FontFor(cp) is not null, $"'{char.ConvertFromUtf32(cp)}' in \"{s}\" draws as a box");
+            }
+        }
+    }
+
     static readonly DateTime Day = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
     // stored last-shown text (null: none), now, may show

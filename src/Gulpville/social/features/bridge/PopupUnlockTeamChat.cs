@@ -37,7 +37,9 @@ public sealed class PopupUnlockTeamChat : GamePopup
         var (popup, card) = PopupFrame.Create<PopupUnlockTeamChat>(id, parent, CardSize, "Unlock Team Chat Popup");
         PopupFrame.Label(card, LocalizationUtil.GetTextOr("popup_unlock_team_title", "Teams are open!"), 320, 70, TemplatePageParts.Ink);
         var badge = TemplatePageParts.Panel("Team", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(240, 200), TemplatePageParts.Gold, 40);
-        TemplatePageParts.Label("☺☺", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 200), 90, Color.White, outline: true);
+        // The team tab's own picture: the player finds the same one on the tab bar the button leads to.
+        var team = LeaderboardLook.Picture("Team Icon", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160));
+        team.Sprite = SpriteManager.GetUICommon("Tab_Team");
         var body = PopupFrame.Label(card, LocalizationUtil.GetTextOr("popup_unlock_team_content", "Join a team to chat, ask for lives and open chests together."), -70, 40, TemplatePageParts.Grey, 740);
         body.RectTransform.SizeDelta = new Vector2(740, 120);
         popup.ConfirmButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("popup_unlock_team_go", "Find a team"), new Vector2(0, -230), new Vector2(460, 120), TemplatePageParts.Green, popup.OnClick_Confirm);
