@@ -29,10 +29,8 @@ public sealed partial class StateHome
     /// </summary>
     static async Task ShowWeeklyNewSeasonAsync(WeeklyChallenge.WeeklyChallengeManager weekly, CancellationToken token)
     {
-        if (GameData.GetCurrentDisplayLevel() <= 11 || !weekly.IsInWeeklyChallenge() || weekly.CurrentDataProcessor is not { } season) return;
+        if (WeeklyNewSeasonId(weekly) is not { } id || PopupManager.Instance is not { } popups) return;
         var key = WeeklyChallenge.WeeklyChallengeStoredKeys.GetNewSeasonShownPref();
-        string id = season.Config!.Key + "#" + season.GetCurrentSeason().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Prefs.GetString(key, "") == id || PopupManager.Instance is not { } popups) return;
         bool first = !Prefs.HasKey(key);
         Prefs.SetString(key, id);
         if (first)
@@ -43,9 +41,19 @@ public sealed partial class StateHome
         WeeklyChallenge.PopupCollectObjectNewSeason.isOpening = true;
         await popups.LoadPopupAsync(PopupID.PopupCollectObjectNewSeason, false);
         weekly.AutoShowWeeklyOffer_NewSeason();
-        await Wait.Until(() => !popups.IsAnyPopupShown() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
+        // The chain (the season's popup, the tutorial, the journey) holds the queue until its last popup closed; a
+        // popup still growing in counts as open, so the day's offer never jumps in front of it.
+        await Wait.Until(() => !FrontIsBusy(), token);
         WeeklyChallenge.PopupCollectObjectNewSeason.isOpening = false;
         WeeklyChallenge.PopupShoppingJourneyTutorial.isOpening = false;
+    }
+
+    /// <summary>The running season's name when its popup is due on this entry (past level 11, not yet shown for it); else none.</summary>
+    static string? WeeklyNewSeasonId(WeeklyChallenge.WeeklyChallengeManager weekly)
+    {
+        if (GameData.GetCurrentDisplayLevel() <= 11 || !weekly.IsInWeeklyChallenge() || weekly.CurrentDataProcessor is not { Config: { } config } season) return null;
+        string id = config.Key + "#" + season.GetCurrentSeason().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Prefs.GetString(WeeklyChallenge.WeeklyChallengeStoredKeys.GetNewSeasonShownPref(), "") == id ? null : id;
     }
 
     /// <summary>The home buttons are laid out again (a feature's button came or went).</summary>
@@ -119,7 +127,14 @@ public sealed partial class StateHome
         WeeklyChallenge.WeeklyProgressManager.ClearTempObject();
         await Wait.Until(() => !ViewManager.IsInGameView, token);
         if (_weeklyView is not null) weekly.HomeView = _weeklyView;
-        if (weekly.CheckAutoShowOrStartAnimation()) await Wait.Until(() => !weekly.Animating, token);
+        if (weekly.CheckIfAnimationPending())
+        {
+            weekly.StartAnimation();
+            await Wait.Until(() => !weekly.Animating, token);
+        }
+        // A season seen for the first time is told by its own popup, which leads into the journey: the notice
+        // (which leads there too) gives way, so one entry shows the journey once.
+        else if (WeeklyNewSeasonId(weekly) is not null) weekly.NotificationToldByNewSeason();
         else if (weekly.AutoShowPopupNotification()) await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
         if (await CustomDeeplinkHandler.HandlePendingAsync(token)) return;
         await ShowWeeklyNewSeasonAsync(weekly, token);

@@ -103,4 +103,40 @@ public class WeeklyHomeShowTests
         h.Game.Step(120);
         Assert.Equal(coins + 100, GameData.GetCoin());
     }
+
+    [Fact]
+    public void A_first_entry_in_a_new_season_shows_its_popup_the_tutorial_and_the_journey_once_then_the_days_offer()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 29, putAwayNews: true, opensWeekly: true);
+        Assert.True(h.Game.Host.StepUntil(() => WeeklyChallengeManager.instance is { IsValid: true }, 600), "no weekly season was set up on home");
+        var seen = new List<string>();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            h.Game.Step();
+            string? front = WeeklyChallengeManager.FrontPopup() switch
+            {
+                null => h.Popups.CurrentFrontPopup switch
+                {
+                    PopupCollectObjectNewSeason => "season",
+                    PopupShoppingJourneyTutorial => "tutorial",
+                    _ => null,
+                },
+                var p when p == WeeklyRun.Current.NotificationPopup => "notice",
+                var p when p == WeeklyRun.Current.JourneyPopup => "journey",
+                var p when p == WeeklyRun.Current.OfferPopup => "offer",
+                _ => "other weekly",
+            };
+            if (front is null)
+            {
+                // Whatever else home opens by itself is put away; the weekly chain is answered as a player does.
+                if (h.Popups.PopupCount > 0) h.Popups.CloseAllPopupsImmediately();
+                if (frame > 600 && !h.Home.IsBusy && seen.Count > 0) break;
+                continue;
+            }
+            if (seen.Count == 0 || seen[^1] != front) seen.Add(front);
+            var answer = WeeklyChallengeManager.FrontPopup()?.Answer ?? (h.Popups.CurrentFrontPopup as WeeklyChallenge.GamePopup.Stack)?.Answer;
+            if (frame % 40 == 0 && answer is { } press && press.IsInteractable()) HomeTests.Tap(h, press.GetComponent<Engine.UI.RectTransform>()!);
+        }
+        Assert.Equal(["season", "tutorial", "journey", "offer"], seen);
+    }
 }

@@ -70,13 +70,16 @@ public class WeeklyHomeTests
         Assert.Equal(picture, PopupCollectObjectNewSeason.SeasonPicture(objectIndex));
 
     [Fact]
-    public void The_offer_reward_popup_pays_once_while_the_offer_is_pending_and_nothing_on_a_second_opening()
+    public void The_offer_reward_popup_lists_and_pays_every_item_once_while_the_offer_is_pending_and_nothing_on_a_second_opening()
     {
         using var w = new WeeklyGame();
         WeeklyChallengeActionInit.Init();
         int coins = GameData.GetCoin();
+        string[] timed = ["lightningMinute", "extraTimeMinute", BoosterDataHandler.RewardTypeDoubleCollect];
         WeeklyChallengeActionInit.OnPurchased();
         var popup = WeeklyChallengeManager.OfferRewardPopup;
+        // The bought popup lists all five items the offer shows: the double collect too.
+        Assert.Equal(["Coin", "HeartTime", "LightningTime", "ExtraTTime", "DoubleCollect"], popup.Listed);
         for (int opening = 0; opening < 2; opening++)
         {
             popup.Open();
@@ -87,6 +90,9 @@ public class WeeklyHomeTests
             Assert.False(popup.IsOpen);
             Assert.Equal(coins + 2000, GameData.GetCoin());
             Assert.False(GameData.GetWeeklyOfferPendingClaim());
+            Assert.InRange(Heart.GetUnLimitHeartTimeRemaining(), 55, 60);
+            // An hour of each timed booster, granted once: the second opening adds nothing.
+            foreach (var name in timed) Assert.InRange(MinuteBoosterData.GetBoosterMinuteRemainingSecond(name), 55 * 60, 60 * 60);
         }
     }
 

@@ -56,6 +56,17 @@ public sealed partial class WeeklyChallengeManager
         return true;
     }
 
+    /// <summary>
+    /// The new season's popup told the season on this entry in the notice's place: the notice counts as shown today,
+    /// so it comes back by its daily rule, not as a first showing on the next entry.
+    /// </summary>
+    public void NotificationToldByNewSeason()
+    {
+        Prefs.SetInt(WeeklyChallengeStoredKeys.GetAutoShowNotificationStartLevelPref(), 1);
+        TimeFromEventHelperWeekly.Stamp(WeeklyChallengeStoredKeys.GetAutoShowNotificationPref());
+        _deepLinkShowNotification = false;
+    }
+
     public bool HasEnoughNotiData(bool ignoreInitData)
     {
         if (GetPopupWeeklyNotificationTitle() is null) return false;

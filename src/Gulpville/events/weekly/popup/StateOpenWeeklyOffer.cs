@@ -15,6 +15,11 @@ public sealed class StateOpenWeeklyOffer : GamePopup
     RectTransform? canvasGroupReward;
     Button? touchScreen;
 
+    readonly List<string> _listed = new();
+
+    /// <summary>The reward icons the popup lists, one a cell.</summary>
+    public IReadOnlyList<string> Listed => _listed;
+
     public bool ClaimShown => touchScreen?.GameObject.ActiveSelf == true;
     public override Button? Answer => ClaimShown ? touchScreen : null;
 
@@ -24,15 +29,18 @@ public sealed class StateOpenWeeklyOffer : GamePopup
         var panel = p.moveablePanel!.Transform;
         TemplatePageParts.Label("Weekly Offer bought!", panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(780, 100), 56, TemplatePageParts.Ink);
         p.canvasGroupReward = TemplatePageParts.Node("Reward", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(760, 420));
-        (string Text, string Icon)[] items = [("2000", "Coin"), ("60m", "HeartTime"), ("60m", "LightningTime"), ("60m", "ExtraTTime")];
+        var items = WeeklyChallengeActionInit.OfferItems;
         var list = Events.GameEventExtensions.GetGameEventRewardTypeList(null);
-        for (int i = 0; i < items.Length; i++)
+        // Every cell the offer listed, in one row centred on the panel.
+        const float step = 150;
+        for (int i = 0; i < items.Count; i++)
         {
-            var cell = TemplatePageParts.Panel("Item " + i, p.canvasGroupReward.Transform, new Vector2(0.5f, 0.5f), new Vector2(-285 + i * 190, 0), new Vector2(170, 220), Color.White, 30);
-            var icon = TemplatePageParts.Node("Icon", cell.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(110, 110)).AddComponent<Image>();
+            var cell = TemplatePageParts.Panel("Item " + i, p.canvasGroupReward.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - (items.Count - 1) / 2f) * step, 0), new Vector2(138, 210), Color.White, 30);
+            var icon = TemplatePageParts.Node("Icon", cell.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 25), new Vector2(100, 100)).AddComponent<Image>();
             icon.Sprite = list?.GetSpriteByName(items[i].Icon);
             icon.RaycastTarget = false;
-            TemplatePageParts.Label(items[i].Text, cell.Transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(160, 56), 40, TemplatePageParts.Ink);
+            TemplatePageParts.Label(items[i].Text, cell.Transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(134, 56), 40, TemplatePageParts.Ink);
+            p._listed.Add(items[i].Icon);
         }
         p.touchScreen = TemplatePageParts.Button("Claim", panel, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(420, 130), TemplatePageParts.Green, 60);
         p.touchScreen.OnClick.AddListener(p.OnClaimClick);

@@ -22,18 +22,19 @@ public sealed class StateWeeklyOffer : GamePopup
         var panel = p.moveablePanel!.Transform;
         p._offerBackground = TemplatePageParts.Panel("Offer Background", panel, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(800, 700), new Color(0.48f, 0.29f, 0.07f), 40);
         TemplatePageParts.Label("Weekly Offer", p._offerBackground.Transform, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(760, 100), 64, Color.White, outline: true);
-        (string Text, string Icon)[] items = [("2000", "Coin"), ("60m", "HeartTime"), ("60m", "LightningTime"), ("60m", "ExtraTTime")];
+        // The four tiles of what the offer grants; the double collect, its fifth item, is the pill below them.
+        var items = WeeklyChallengeActionInit.OfferItems;
         var list = Events.GameEventExtensions.GetGameEventRewardTypeList(null);
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < 4; i++)
         {
-            var cell = TemplatePageParts.Panel("Item " + i, p._offerBackground.Transform, new Vector2(0.5f, 0.5f), new Vector2((i % 2 == 0 ? -1 : 1) * 190, i < 2 ? 60 : -170), new Vector2(340, 200), new Color(1, 1, 1, 0.9f), 30);
+            var cell = TemplatePageParts.Panel("Item " + i, p._offerBackground.Transform, new Vector2(0.5f, 0.5f), new Vector2((i % 2 == 0 ? -1 : 1) * 190, i < 2 ? 95 : -125), new Vector2(340, 200), new Color(1, 1, 1, 0.9f), 30);
             var icon = TemplatePageParts.Node("Icon", cell.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(110, 110)).AddComponent<Image>();
             icon.Sprite = list?.GetSpriteByName(items[i].Icon);
             icon.RaycastTarget = false;
             TemplatePageParts.Label(items[i].Text, cell.Transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(320, 56), 44, TemplatePageParts.Ink);
         }
         var dc = TemplatePageParts.Panel("Double Collect", p._offerBackground.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(500, 70), new Color(0.85f, 0.25f, 0.45f));
-        TemplatePageParts.Label("x2 objects  60m", dc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490, 70), 38, Color.White);
+        TemplatePageParts.Label("x2 objects  " + items[4].Text, dc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490, 70), 38, Color.White);
         var time = TemplatePageParts.Panel("Time", panel, new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(360, 64), TemplatePageParts.Ink);
         p.timeLeftLabel = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
         var price = DovrelLibs.IAPManager.instance?.PriceTextOf(WeeklyChallengeActionInit.ProductId, out _) ?? "$2.99";
