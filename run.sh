@@ -4,14 +4,16 @@
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 dll="$here/out/game/Gulpville.dll"
-# Rebuilt only when a source or content file is newer than the last build (build output under obj/ and bin/ does
-# not count). The game is compiled ahead of time (ReadyToRun) so its first frames do not wait for the JIT; where
-# that cannot be restored it falls back to a plain build.
+# Rebuilt only when a source or content file, or this script, is newer than the last build (build output under obj/
+# and bin/ does not count). The game is compiled ahead of time so its first frames do not wait for the JIT: one
+# composite image of the game and the runtime it carries, which also holds the framework's collections made over
+# the game's own types (a framework-dependent build leaves those to the JIT, some 500 methods before the first
+# frame). Where that cannot be restored it falls back to a plain build.
 stamp="$here/out/game/.built"
-if [ ! -f "$dll" ] || [ ! -f "$stamp" ] || [ -n "$(find "$here/src" "$here/content" \( -name obj -o -name bin \) -prune -o -newer "$stamp" -print -quit 2>/dev/null)" ]; then
+if [ ! -f "$dll" ] || [ ! -f "$stamp" ] || [ "$here/run.sh" -nt "$stamp" ] || [ -n "$(find "$here/src" "$here/content" \( -name obj -o -name bin \) -prune -o -newer "$stamp" -print -quit 2>/dev/null)" ]; then
   project="$here/src/Gulpville/Gulpville.csproj"
-  if ! dotnet publish "$project" -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
-      -o "$here/out/game" -nologo -v q >&2; then
+  if ! dotnet publish "$project" -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
+      -p:PublishReadyToRunComposite=true -o "$here/out/game" -nologo -v q >&2; then
     echo "run.sh: the ahead-of-time build failed; building without it" >&2
     dotnet build "$project" -c Release -o "$here/out/game" -nologo -v q >&2
   fi
