@@ -22,12 +22,14 @@ namespace Gulpville.Benchmarks;
 /// process; the machine's load average stands beside the figures, since other work on the machine slows them.
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
 ///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
-///     [--live-pool N] [--checkpoint-in-writer]
+///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]...
 /// Given more than one --store, each runs in turn and their figures are printed side by side at the end. The run
 /// prints who held the store's connections in its load phase (requests, commits, live queries, boards), how long
 /// each waited for one, and the single writer's batches and the log's checkpoints where the engine has them.
 /// "--live-pool N" gives PostgreSQL's live queries N connections of their own (0: they share the requests' pool);
 /// "--checkpoint-in-writer" leaves SQLite's log to be copied back by the commit that fills it.
+/// "--server-env NAME=VALUE" sets a variable for the server process alone (a collector setting to compare, say),
+/// so the players' side runs as it always does.
 /// </summary>
 public static class CloudLoad
 {
@@ -43,6 +45,10 @@ public static class CloudLoad
         var tuning = new List<string>();
         if (Arg(args, "--live-pool") is { } live) tuning.AddRange(["--live-pool", live]);
         if (args.Contains("--checkpoint-in-writer")) tuning.Add("--checkpoint-in-writer");
+        var serverEnv = new List<KeyValuePair<string, string>>();
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--server-env" && args[i + 1].IndexOf('=', StringComparison.Ordinal) is > 0 and var eq)
+                serverEnv.Add(new(args[i + 1][..eq], args[i + 1][(eq + 1)..]));
         CloudServer.PrepareThreadPool();
         // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
         var stores = new List<string>();
@@ -51,7 +57,7 @@ public static class CloudLoad
         var reports = new List<(string Store, Report Report)>();
         foreach (var store in stores)
         {
-            var result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning);
+            var result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning, serverEnv);
             result.Print();
             reports.Add((store == "sqlite" ? "sqlite" : "postgres", result));
         }
@@ -61,7 +67,8 @@ public static class CloudLoad
         return reports.All(r => r.Report.Problems.IsEmpty) ? 0 : 1;
     }
 
-    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning)
+    static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning,
+        IReadOnlyList<KeyValuePair<string, string>> serverEnv)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -69,7 +76,7 @@ public static class CloudLoad
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
         Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {StoreAddress.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
         var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace };
-        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, tuning))
+        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, tuning, serverEnv))
         {
             var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));
             await using (transport)

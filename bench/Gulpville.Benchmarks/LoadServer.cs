@@ -74,13 +74,15 @@ sealed class LoadServer : IAsyncDisposable
     }
 
     /// <summary>Starts the server process and waits for the port it prints.</summary>
-    public static async Task<LoadServer> SpawnAsync(string address, string dir, string board, IReadOnlyList<string> tuning)
+    public static async Task<LoadServer> SpawnAsync(string address, string dir, string board, IReadOnlyList<string> tuning,
+        IReadOnlyList<KeyValuePair<string, string>> environment)
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         // Run as "dotnet Gulpville.Benchmarks.dll": the host needs the assembly; the app's own launcher does not.
         if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(LoadServer).Assembly.Location);
         foreach (var a in (string[])[CloudLoad.ServeCommand, address, dir, board, .. tuning]) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the load server did not start");
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
         if (line is null || !line.StartsWith("port ", StringComparison.Ordinal) || !int.TryParse(line[5..], NumberStyles.None, CultureInfo.InvariantCulture, out int port))
