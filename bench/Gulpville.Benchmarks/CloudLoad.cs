@@ -211,7 +211,7 @@ public static class CloudLoad
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"writer: {D(w, "batches"):F0} transactions of {D(w, "commitsPerBatch"):F1} commits, applied in {D(w, "applyMsMean"):F2} ms, committed in {D(w, "syncMsMean"):F2} ms (longest {D(w, "syncMsMax"):F1} ms)"));
             foreach (var (who, gc) in (ReadOnlySpan<(string, object?)>)[("server", StoreUse.GetValueOrDefault("gc")), ("players", ClientGc)])
                 if (gc is Dictionary<string, object?> g)
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{who}'s collector: paused {D(g, "pausedMs"):F0} ms in {D(g, "gen0"):F0}/{D(g, "gen1"):F0}/{D(g, "gen2"):F0} collections (gen 0/1/2)"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{who}'s collector: paused {D(g, "pausedMs"):F0} ms in {D(g, "gen0"):F0}/{D(g, "gen1"):F0}/{D(g, "gen2"):F0} collections (gen 0/1/2), {D(g, "allocatedMb"):F0} MB allocated"));
             if (StoreUse.GetValueOrDefault("checkpoints") is Dictionary<string, object?> c)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkpoints beside the writer: {D(c, "count"):F0}, {D(c, "msMean"):F1} ms each (longest {D(c, "msMax"):F1} ms), {D(c, "pages"):F0} pages; the log started again {D(c, "restarts"):F0} times by the writer, {D(c, "restartMsMean"):F1} ms each (longest {D(c, "restartMsMax"):F1} ms)"));
         }

@@ -128,14 +128,16 @@ sealed class LoadServer : IAsyncDisposable
     }
 
     /// <summary>The collector's pauses and collections so far, to tell its stops from the store's waits.</summary>
-    public readonly record struct GcFigures(TimeSpan Paused, int Gen0, int Gen1, int Gen2)
+    public readonly record struct GcFigures(TimeSpan Paused, int Gen0, int Gen1, int Gen2, long Allocated)
     {
-        public static GcFigures Now() => new(GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        public static GcFigures Now() =>
+            new(GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
 
         public Dictionary<string, object?> Since(GcFigures start) => new()
         {
             ["pausedMs"] = (Paused - start.Paused).TotalMilliseconds, ["gen0"] = (long)(Gen0 - start.Gen0),
             ["gen1"] = (long)(Gen1 - start.Gen1), ["gen2"] = (long)(Gen2 - start.Gen2),
+            ["allocatedMb"] = (Allocated - start.Allocated) / (1024.0 * 1024.0),
         };
     }
 
