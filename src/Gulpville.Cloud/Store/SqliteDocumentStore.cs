@@ -12,23 +12,19 @@ namespace Gulpville.Cloud.Store;
 /// </summary>
 public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = false) : IDocumentStore
 {
-    readonly string _connectionString = new SqliteConnectionStringBuilder
-    {
-        DataSource = file,
-        Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = true,
-        DefaultTimeout = 30,
-    }.ToString();
+    readonly string _connectionString = ConnectionString(file, pooling: true);
 
     /// <summary>
     /// The writer's and the checkpoint thread's connections are their own for the store's life, outside the pool:
     /// clearing the pools (any store's closing does) never pulls one from under them.
     /// </summary>
-    readonly string _ownConnectionString = new SqliteConnectionStringBuilder
+    readonly string _ownConnectionString = ConnectionString(file, pooling: false);
+
+    static string ConnectionString(string file, bool pooling) => new SqliteConnectionStringBuilder
     {
         DataSource = file,
         Mode = SqliteOpenMode.ReadWriteCreate,
-        Pooling = false,
+        Pooling = pooling,
         DefaultTimeout = 30,
     }.ToString();
 
