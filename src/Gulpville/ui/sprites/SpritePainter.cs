@@ -51,8 +51,10 @@ public static class SpritePainter
                 Log.Error($"[SpritePainter] sprite '{sprite.name}' has an unknown shape '{shape.shape}'; left out");
                 continue;
             }
-            for (int py = 0; py < n; py++)
-            for (int px = 0; px < n; px++)
+            // Only the pixels the shape can reach are sampled: a small badge on a big square costs its own size.
+            var (x0, y0, x1, y1) = Reach(shape, n);
+            for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
             {
                 int hits = 0;
                 for (int sy = 0; sy < Samples; sy++)
@@ -100,6 +102,50 @@ public static class SpritePainter
                 };
             default: return null;
         }
+    }
+
+    /// <summary>
+    /// The pixels of an n-square a shape can cover, a pixel wider on each side: every sample outside them misses the
+    /// shape, so skipping them paints the same pixels. Bounds that do not come out finite give the whole square.
+    /// </summary>
+    static (int X0, int Y0, int X1, int Y1) Reach(ShapeDescription s, int n)
+    {
+        float minX, minY, maxX, maxY;
+        switch (s.shape)
+        {
+            case "circle":
+            case "ring":
+            case "heart":
+            {
+                // The heart's curve stays within about 0.99 of its size from its centre on either axis.
+                float r = MathF.Abs(s.r) * (s.shape == "heart" ? 1.25f : 1f);
+                (minX, maxX, minY, maxY) = (s.x - r, s.x + r, s.y - r, s.y + r);
+                break;
+            }
+            case "line":
+            {
+                float w = MathF.Abs(s.width) / 2;
+                (minX, maxX) = (MathF.Min(s.x, s.x2) - w, MathF.Max(s.x, s.x2) + w);
+                (minY, maxY) = (MathF.Min(s.y, s.y2) - w, MathF.Max(s.y, s.y2) + w);
+                break;
+            }
+            case "polygon":
+            {
+                if (s.points.Length < 2) return (0, 0, 0, 0);
+                (minX, maxX, minY, maxY) = (s.points[0], s.points[0], s.points[1], s.points[1]);
+                for (int i = 2; i + 1 < s.points.Length; i += 2)
+                {
+                    (minX, maxX) = (MathF.Min(minX, s.points[i]), MathF.Max(maxX, s.points[i]));
+                    (minY, maxY) = (MathF.Min(minY, s.points[i + 1]), MathF.Max(maxY, s.points[i + 1]));
+                }
+                break;
+            }
+            default: return (0, 0, n, n);
+        }
+        if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY)) return (0, 0, n, n);
+        int Low(float v) => (int)Math.Clamp(MathF.Floor(v * n) - 1, 0, n);
+        int High(float v) => (int)Math.Clamp(MathF.Ceiling(v * n) + 1, 0, n);
+        return (Low(minX), Low(minY), High(maxX), High(maxY));
     }
 
     static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
