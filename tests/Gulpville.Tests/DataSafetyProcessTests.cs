@@ -6,6 +6,7 @@ using Gulpville.Engine;
 namespace Gulpville.Tests;
 
 /// <summary>The built game as a player's machine runs it: a second copy, quit signals, a full disk, odd data folders.</summary>
+[LongRunning]
 public class DataSafetyProcessTests
 {
     static readonly string s_dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");

@@ -32,6 +32,7 @@ public static class SceneSmokeTests
     public static TheoryData<string> Group2 => Group(2);
     public static TheoryData<string> Group3 => Group(3);
 
+    [LongRunning]
     public class First
     {
         [Fact]
@@ -41,18 +42,21 @@ public static class SceneSmokeTests
         public void The_scene_opens_headless_and_logs_no_error(string scene) => OpensCleanly(scene);
     }
 
+    [LongRunning]
     public class Second
     {
         [Theory, MemberData(nameof(Group1), MemberType = typeof(SceneSmokeTests))]
         public void The_scene_opens_headless_and_logs_no_error(string scene) => OpensCleanly(scene);
     }
 
+    [LongRunning]
     public class Third
     {
         [Theory, MemberData(nameof(Group2), MemberType = typeof(SceneSmokeTests))]
         public void The_scene_opens_headless_and_logs_no_error(string scene) => OpensCleanly(scene);
     }
 
+    [LongRunning]
     public class Fourth
     {
         [Theory, MemberData(nameof(Group3), MemberType = typeof(SceneSmokeTests))]

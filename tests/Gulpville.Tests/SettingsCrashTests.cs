@@ -2,6 +2,7 @@ using Gulpville.Engine;
 
 namespace Gulpville.Tests;
 
+[LongRunning]
 public class SettingsCrashTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace Gulpville.Tests;
 
 /// <summary>The lessons of the first levels: the first level inside walls with its texts, the clock on the second
 /// level, and the bomb lesson.</summary>
+[LongRunning]
 public class FirstLevelsTutorialTests
 {
     /// <summary>A level at the given display level after the player's first touch, its cards dealt.</summary>

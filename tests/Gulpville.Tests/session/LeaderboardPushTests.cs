@@ -7,6 +7,7 @@ using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
 namespace Gulpville.Tests;
 
+[LongRunning]
 public class LeaderboardPushTests
 {
     [Theory]

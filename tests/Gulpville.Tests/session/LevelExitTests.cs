@@ -7,6 +7,7 @@ using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 namespace Gulpville.Tests;
 
 /// <summary>Pausing, leaving and losing a level: the pause popup, the quit warnings, the fail popup and the lives it needs.</summary>
+[LongRunning]
 public class LevelExitTests
 {
     /// <summary>The level world with a two-cone level of a minute in play at display level 4, past the start-up checks.</summary>

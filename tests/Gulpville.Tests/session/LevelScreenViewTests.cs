@@ -9,6 +9,7 @@ using Gulpville.Tests.Gameplay;
 namespace Gulpville.Tests;
 
 /// <summary>The in-level screen as the game view: what the view switch's enter, refresh and exit do to it.</summary>
+[LongRunning]
 public class LevelScreenViewTests
 {
     [Theory]

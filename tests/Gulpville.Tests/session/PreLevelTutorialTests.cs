@@ -9,6 +9,7 @@ namespace Gulpville.Tests;
 
 /// <summary>The pre-level booster lesson: at its unlock level the pre-level popup lifts the booster with a hand and a
 /// free tag; a press ends the lesson and the level start spends the booster for free.</summary>
+[LongRunning]
 public class PreLevelTutorialTests
 {
     static StatePrebooster OpenPreLevel(HomeFixture h)

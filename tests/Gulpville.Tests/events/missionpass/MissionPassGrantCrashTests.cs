@@ -4,6 +4,7 @@ using Gulpville.Tests.Config;
 
 namespace Gulpville.Tests.Events.MissionPass;
 
+[LongRunning]
 public class MissionPassGrantCrashTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static Gulpville.Tests.Events.SpaceMission.RaceFixture;
 
 namespace Gulpville.Tests.Events.SpaceMission;
 
+[LongRunning]
 public class RaceSimulationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static Gulpville.Tests.Events.Tournament.TourGame;
 
 namespace Gulpville.Tests.Events.Tournament;
 
+[LongRunning]
 public class TournamentCountdownTests
 {
     static readonly DateTime Wednesday = new(2024, 1, 3, 12, 0, 0, DateTimeKind.Local);

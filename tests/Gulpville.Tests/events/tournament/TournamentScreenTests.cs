@@ -54,6 +54,7 @@ public class TournamentScreenTests
 }
 
 /// <summary>The contest on the real home screen: its button, its step in the entry queue and what the queue waits for.</summary>
+[LongRunning]
 public class TournamentHomeTests
 {
     // The contest's week closes to new players in its last hour (Sunday 23:00 UTC on): these tests join it, so

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 namespace Gulpville.Tests.SocialBackend;
 
 /// <summary>The social commands as a player runs them: the built game, its embedded back end, JSON on standard output.</summary>
+[LongRunning]
 public sealed class SocialCommandTests
 {
     static readonly string s_dll = Path.Combine(AppContext.BaseDirectory, "Gulpville.dll");

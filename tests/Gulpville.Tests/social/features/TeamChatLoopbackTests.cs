@@ -16,6 +16,7 @@ namespace Gulpville.Tests.SocialFeatures;
 /// the request gone once full, a team offer bought on the test store and claimed once by a team mate, a forged help
 /// and claim refused, and a late joiner who still sees the offer.
 /// </summary>
+[LongRunning]
 public sealed class TeamChatLoopbackTests : IAsyncLifetime
 {
     LoopbackCloud _cloud = null!;

@@ -16,6 +16,7 @@ namespace Gulpville.Tests.SocialMail;
 /// the pass it is refused; written right after the purchase, while its record is on its way, it is taken; a team
 /// mate's forged copy in the team entry is cut back to what the record holds.
 /// </summary>
+[LongRunning]
 public sealed class MailLoopbackTests : IAsyncLifetime
 {
     LoopbackCloud _cloud = null!;
