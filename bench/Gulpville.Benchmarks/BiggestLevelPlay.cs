@@ -151,17 +151,37 @@ public sealed class BiggestLevelPlay : IDisposable
     /// bytes of frames in which a prop was eaten are also kept apart.
     /// </summary>
     /// <param name="afterFrame">Called after each frame with whether it was kept (false: a level load or start).</param>
-    public SteadyFrames Measure(int count, Action<bool>? afterFrame = null)
+    /// <param name="traceFrames">
+    /// With the allocation tracker on and the physics library's storage listed before and after each frame, every
+    /// kept frame that allocated is named in <see cref="SteadyFrames.Traced"/>: its bytes, the callbacks that
+    /// allocated them and the library's arrays that grew (what the tracker makes for itself is left out).
+    /// </param>
+    /// <summary>Marks each measured frame's end in the event stream <see cref="AllocationStacks"/> reads.</summary>
+    public bool MarkFrames { get; set; }
+
+    public SteadyFrames Measure(int count, Action<bool>? afterFrame = null, bool traceFrames = false)
     {
         Action frame = Frame; // made once: a method group passed in the loop would allocate a delegate per frame
         var result = new SteadyFrames();
+        var runtime = Host.Runtime;
+        var tracker = traceFrames ? new FrameAllocations() : null;
+        var growth = traceFrames ? StorageGrowth.OfPhysics(PhysicsWorld.Of(runtime)) : null;
+        if (tracker is not null) runtime.Allocations = tracker;
+        try
+        {
         for (int i = 0; i < count; i++)
         {
             int loads = Loads, eaten = Eaten;
             bool startingBefore = Starting, playingBefore = InPlay;
+            growth?.Before();
+            tracker?.BeginFrame();
+            long own = tracker?.Own ?? 0;
+            if (MarkFrames) AllocationStacks.FrameStart(i);
             long before = GC.GetAllocatedBytesForCurrentThread();
             double ms = WindowFrameBenchmark.Time(frame);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before - ((tracker?.Own ?? 0) - own);
+            if (MarkFrames) AllocationStacks.FrameEnd(i, Loads == loads && !(startingBefore || Starting) && playingBefore && InPlay, allocated);
+            var grown = growth?.Grown();
             // The frame that finished the start (its last extras added, its progress written) belongs to it too.
             bool starting = startingBefore || Starting;
             afterFrame?.Invoke(Loads == loads && !starting);
@@ -183,7 +203,19 @@ public sealed class BiggestLevelPlay : IDisposable
                 result.EatingBytes.Add(allocated);
                 result.Eaten += Eaten - eaten;
             }
+            if (tracker is not null && allocated > 0)
+            {
+                var calls = tracker.ThisFrame();
+                var line = $"frame {i}: {allocated} B{(Eaten != eaten ? $", {Eaten - eaten} eaten" : "")}: " +
+                           string.Join("; ", calls.Take(6).Select(c => $"{c.Entry.Who.Name} {c.Entry.Phase} {c.Bytes} B"));
+                long outside = allocated - calls.Sum(c => c.Bytes);
+                if (outside > 0) line += $"{(calls.Count > 0 ? "; " : "")}{outside} B outside the callbacks";
+                if (grown is { Count: > 0 }) line += " | grew: " + string.Join("; ", grown.Take(8));
+                result.Traced.Add(line);
+            }
         }
+        }
+        finally { if (tracker is not null) runtime.Allocations = null; }
         return result;
     }
 
@@ -198,6 +230,8 @@ public sealed class BiggestLevelPlay : IDisposable
         public List<long> OutOfPlayBytes { get; } = new();
         public int Eaten { get; set; }
         public int Loads { get; set; }
+        /// <summary>With tracing on, one line per kept frame that allocated: what allocated it.</summary>
+        public List<string> Traced { get; } = new();
 
         public void Print(string what)
         {
@@ -212,6 +246,7 @@ public sealed class BiggestLevelPlay : IDisposable
             if (OutOfPlayBytes.Count > 0)
                 Console.WriteLine($"  left out: {OutOfPlayBytes.Count} frames out of play (waiting for the first move, the clock run out, a continue " +
                                   $"or revive offered, the level won), which allocated {OutOfPlayBytes.Sum()} B in all, at most {OutOfPlayBytes.Max()} B in one");
+            foreach (var line in Traced) Console.WriteLine($"    {line}");
         }
     }
 

@@ -10,15 +10,20 @@ internal sealed class MeasuredPass(IRenderPass inner) : IRenderPass
 {
     long _frame;
     readonly List<long> _bytes = new();
+    readonly string _phase = $"Render {inner.Order}";
 
     public IRenderPass Inner { get; } = inner;
     public int Order => Inner.Order;
 
     public void Render(RenderTarget target)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var tracker = GameRuntime.Current?.Allocations;
+        var mark = FrameAllocations.Now();
         Inner.Render(target);
-        _frame += GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark.Bytes;
+        _frame += bytes;
+        // With the tracker on, the pass is named with the callbacks that allocated in the frame.
+        tracker?.Charge(Inner.GetType(), _phase, bytes, System.Diagnostics.Stopwatch.GetTimestamp() - mark.Ticks);
     }
 
     /// <summary>Puts a measuring pass in place of each of the game's passes, in the same order.</summary>

@@ -28,6 +28,7 @@ public static class Program
             case "social-list": return SocialListBenchmark.Run(rest);
             case "cauldron": return CauldronPopupBenchmark.Run(rest);
             case "cheats": return CheatPanelBenchmark.Run(rest);
+            case "allocation-stacks": return AllocationStacks.Print(rest[0]);
             case StartupBenchmark.BareWindowCommand: return StartupBenchmark.BareWindow();
             // The load runs are the whole process; nothing else waits on this thread.
 #pragma warning disable RS0030

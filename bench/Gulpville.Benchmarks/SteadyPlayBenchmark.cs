@@ -10,7 +10,7 @@ public static class SteadyPlayBenchmark
     {
         int count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         using var play = BiggestLevelPlay.Headless();
-        var steady = play.Measure(count);
+        var steady = play.Measure(count, traceFrames: args.Contains("--trace"));
         Console.WriteLine($"Level_046 headless, {count} frames of play ({steady.Loads} level loads left out; the last load took {play.LoadFrames} frames)");
         steady.Print("frame of play (update + physics)");
         if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0) 

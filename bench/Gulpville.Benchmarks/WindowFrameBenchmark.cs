@@ -21,8 +21,10 @@ public static class WindowFrameBenchmark
             return 3;
         }
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 15;
-        // Options after the count go to the game's window (--msaa on, --size 1080x1920).
-        using var play = BiggestLevelPlay.Window(args.Skip(1).ToArray());
+        // --trace names what allocated in each measured frame that did; other options after the count go to the
+        // game's window (--msaa on, --size 1080x1920).
+        bool trace = args.Contains("--trace"), stacks = args.Contains("--stacks");
+        using var play = BiggestLevelPlay.Window(args.Skip(1).Where(a => a is not ("--trace" or "--stacks")).ToArray());
         var runtime = play.Host.Runtime;
         var passes = runtime.Rendering;
 
@@ -70,7 +72,8 @@ public static class WindowFrameBenchmark
         // Steady play: whole frames, with the bytes each allocates on the game's thread, and what each pass allocates
         // in those same frames (the bot eating, texts changing, props falling: what a redrawn still frame never shows).
         var measured = MeasuredPass.Wrap(runtime.Rendering);
-        var steady = play.Measure(600, kept => MeasuredPass.EndFrame(measured, kept));
+        play.MarkFrames = stacks;
+        var steady = play.Measure(600, kept => MeasuredPass.EndFrame(measured, kept), trace);
         steady.Print("whole frame of play (update + physics + draw)");
         MeasuredPass.Unwrap(runtime.Rendering, measured);
         foreach (var each in measured) each.Print();

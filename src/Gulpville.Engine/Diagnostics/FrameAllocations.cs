@@ -100,6 +100,19 @@ public sealed class FrameAllocations
         return all;
     }
 
+    /// <summary>
+    /// What allocated in the frame since <see cref="BeginFrame"/>, one line per call, the most first, for a tool that
+    /// names the garbage of one frame (the first use of a pool in play) rather than of many.
+    /// </summary>
+    public List<(Entry Entry, long Bytes)> ThisFrame()
+    {
+        var calls = new List<(Entry Entry, long Bytes)>();
+        foreach (var (entry, bytes, _, allocated) in _frame)
+            if (allocated) calls.Add((entry, bytes));
+        calls.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
+        return calls;
+    }
+
     /// <summary>Starts a frame's journal, so <see cref="DropFrame"/> can take that frame back out.</summary>
     public void BeginFrame() => _frame.Clear();
 
