@@ -8,7 +8,8 @@ namespace Gulpville.Engine;
 /// </summary>
 public sealed class AudioPlayback : IFrameSystem
 {
-    readonly List<AudioSource> _sources = new();
+    // Room for every effect a busy moment of play sounds at once, so the first such moment grows nothing.
+    readonly List<AudioSource> _sources = new(64);
     float _masterVolume = 1f;
 
     public static AudioPlayback? Current => GameRuntime.Current?.GetSystem<AudioPlayback>();

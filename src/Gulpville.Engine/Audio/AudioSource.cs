@@ -15,6 +15,10 @@ public sealed class AudioSource : Component
     AudioClip? _clip;
     float _volume = 1f;
 
+    // The main clip's voice is made with the source, so the first play (a pooled effect heard for the first time in
+    // a level) builds nothing on the frame it is heard.
+    public AudioSource() => _spare.Push(new AudioVoice());
+
     public AudioClip? Clip
     {
         get => _clip;

@@ -9,17 +9,20 @@ public sealed partial class GameRuntime : IDisposable
     [ThreadStatic] static GameRuntime? t_current;
     static GameRuntime? s_process;
 
-    readonly List<Component> _pendingStart = new();
-    readonly List<Component?> _update = new();
-    readonly List<Component?> _fixedUpdate = new();
-    readonly List<Component?> _lateUpdate = new();
-    readonly List<Component?> _endOfFrame = new();
-    readonly List<Component?> _appEvents = new();
-    List<EngineObject> _destroyQueue = new();
-    List<EngineObject> _destroying = new();
-    readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
+    // The component lists start with room for a level's worth of live objects: a pooled effect or label first
+    // switched on in play (the first prop eaten, the first goal card done) then grows none of them.
+    const int ComponentRoom = 256;
+    readonly List<Component> _pendingStart = new(ComponentRoom);
+    readonly List<Component?> _update = new(ComponentRoom);
+    readonly List<Component?> _fixedUpdate = new(ComponentRoom);
+    readonly List<Component?> _lateUpdate = new(ComponentRoom);
+    readonly List<Component?> _endOfFrame = new(ComponentRoom);
+    readonly List<Component?> _appEvents = new(ComponentRoom);
+    List<EngineObject> _destroyQueue = new(ComponentRoom);
+    List<EngineObject> _destroying = new(ComponentRoom);
+    readonly List<(EngineObject Target, double At)> _delayedDestroys = new(ComponentRoom);
     readonly List<IFrameSystem> _systems = new();
-    readonly List<Component> _scratch = new();
+    readonly List<Component> _scratch = new(ComponentRoom);
     bool _listsDirty;
     SynchronizationContext? _previousContext;
 

@@ -258,6 +258,9 @@ public sealed class Transform
     }
 
     internal void Follow(ITransformFollower f) => (Followers ??= new List<ITransformFollower>(1)).Add(f);
+
+    /// <summary>Makes the followers' list now, for a copy whose follower joins only when it is first switched on in play.</summary>
+    internal void ReserveFollower() => Followers ??= new List<ITransformFollower>(1);
     internal void Unfollow(ITransformFollower f) => Followers?.Remove(f);
 
     void MarkDirty()

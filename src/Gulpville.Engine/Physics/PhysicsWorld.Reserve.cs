@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -43,7 +44,39 @@ public sealed partial class PhysicsWorld
         JitterRoom.IslandPool(Simulation).EnsureCapacity(all + ContactsPerBody);
         JitterRoom.ArbiterPool(Simulation).EnsureCapacity(_reservedContacts + all + ContactsPerBody);
         // Its shapes leave the broad phase's tree too, which keeps two freed nodes per shape for the next one.
-        JitterRoom.FreeTreeNodes(Simulation.DynamicTree).EnsureCapacity(2 * (Simulation.DynamicTree.Proxies.Count + ContactsPerBody));
+        int shapes = Simulation.DynamicTree.Proxies.Count;
+        JitterRoom.FreeTreeNodes(Simulation.DynamicTree).EnsureCapacity(2 * (shapes + ContactsPerBody));
+        ReserveStepRoom(all, shapes);
+    }
+
+    /// <summary>
+    /// The lists a step fills and empties again: the simulation's contacts sorted by island, its island ranges, the
+    /// pairs begun or broken in a step, the shapes that moved; and the engine's own, the triggers' pairs, the events
+    /// waiting for delivery, what a query or the opening finds, the bodies read in or worked on. Each starts small and
+    /// grows the first time play needs more (the first big fall, the first pile swallowed), so in the first level of
+    /// a process it grew in play; it is given room for as many as the level's bodies and contact pairs ask now.
+    /// </summary>
+    void ReserveStepRoom(int all, int shapes)
+    {
+        int contacts = _reservedContacts + all + ContactsPerBody;
+        _pairs.EnsureCapacity(all + ContactsPerBody);
+        _endedPairs.EnsureCapacity(all + ContactsPerBody);
+        _events.EnsureCapacity(all + ContactsPerBody);
+        _delivering.EnsureCapacity(all + ContactsPerBody);
+        _overlaps.EnsureCapacity(shapes + ContactsPerBody);
+        _candidates.EnsureCapacity(shapes + ContactsPerBody);
+        _toSync.EnsureCapacity(all + ContactsPerBody);
+        _withWork.EnsureCapacity(all + ContactsPerBody);
+
+        var world = Simulation;
+        JitterRoom.Grow(world, "sortedContacts", contacts);
+        JitterRoom.Grow(world, "islandRanges", all + ContactsPerBody);
+        JitterRoom.Grow(world, "dispatchArbiters", contacts);
+        JitterRoom.Grow(world, "retiredArbiters", contacts);
+        JitterRoom.Grow(world, "deferredArbiters", contacts);
+        JitterRoom.Grow(world, "brokenArbiters", contacts);
+        JitterRoom.Grow(world, "inactivateIslands", all + ContactsPerBody);
+        JitterRoom.Grow(world.DynamicTree, "movedProxies", shapes + ContactsPerBody);
     }
 
     /// <summary>The simulation's own collections given room ahead of play.</summary>
@@ -69,5 +102,31 @@ public sealed partial class PhysicsWorld
 
         [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
         public static extern ref Dictionary<int, int> IslandOfBody(Jitter2.World world);
+
+        /// <summary>
+        /// Gives the collection in <paramref name="owner"/>'s private field room for <paramref name="count"/> items.
+        /// Their item types are the simulation's own private ones, so the field is reached by name, at a level's
+        /// load only; a field a later version of the library no longer has is reported and left alone.
+        /// </summary>
+        public static void Grow(object owner, string field, int count)
+        {
+            var info = owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic);
+            var collection = info?.GetValue(owner);
+            var type = collection?.GetType();
+            // A list has a settable capacity, the framework's sets and stacks EnsureCapacity, the library's bag a
+            // private EnsureCapacity of its own.
+            if (type?.GetProperty("Capacity") is { CanWrite: true } capacity)
+            {
+                if ((int)capacity.GetValue(collection)! < count) capacity.SetValue(collection, count);
+                return;
+            }
+            var ensure = type?.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
+            if (ensure is not null)
+            {
+                ensure.Invoke(collection, [count]);
+                return;
+            }
+            Log.Warning($"[PhysicsWorld] the simulation has no growable '{field}': its first use in play may allocate");
+        }
     }
 }

@@ -12,8 +12,10 @@ public sealed class RenderWorld : IFrameSystem
     internal int RenderersJoined;
     internal readonly List<Camera> Cameras = new();
     internal readonly List<Light> Lights = new();
-    internal readonly List<ParticleSystem> ParticleSystems = new();
-    internal readonly List<WorldText> Texts = new();
+    // Room for the bursts and floating labels of a busy moment of play: the first time that many show at once
+    // (a pile swallowed, each prop's "+N" rising) grows neither list.
+    internal readonly List<ParticleSystem> ParticleSystems = new(64);
+    internal readonly List<WorldText> Texts = new(64);
     internal readonly List<VirtualCamera> VirtualCameras = new();
 
     RenderWorld()

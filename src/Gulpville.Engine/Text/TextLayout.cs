@@ -48,6 +48,21 @@ public sealed class TextLayout
         _text[TextLength++] = c;
     }
 
+    /// <summary>
+    /// Room for a text of <paramref name="characters"/> characters laid out again into this layout: a counter that
+    /// gains a digit in play ("9" to "10") then grows none of its lists on the frame it changes.
+    /// </summary>
+    internal void Reserve(int characters)
+    {
+        if (_text.Length < characters) Array.Resize(ref _text, characters);
+        Glyphs.EnsureCapacity(characters);
+        if (Scratch is { } scratch)
+        {
+            scratch.Items.EnsureCapacity(characters);
+            scratch.Elements.EnsureCapacity(characters);
+        }
+    }
+
     internal string TextOf(int start, int length) => new(_text, start, length);
 
     /// <summary>Empties the layout for a new text in a box of this size.</summary>

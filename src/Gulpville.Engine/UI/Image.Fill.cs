@@ -43,7 +43,10 @@ public partial class Image
         float lo = MathF.Min(a0, a1), hi = MathF.Max(a0, a1);
 
         // Angles where the ray from the centre meets a corner must be vertices of the fan, or the edge is cut short.
-        var angles = new List<float> { lo };
+        // On the stack: a cooldown's fill changes every frame, and its fan is built again each time.
+        Span<float> angles = stackalloc float[2 + 4 * 5];
+        int count = 0;
+        angles[count++] = lo;
         Span<Vector2> corners = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
         foreach (var c in corners)
         {
@@ -53,10 +56,11 @@ public partial class Image
             for (int k = -2; k <= 2; k++)
             {
                 float ak = a + 360f * k;
-                if (ak > lo + 1e-3f && ak < hi - 1e-3f) angles.Add(ak);
+                if (ak > lo + 1e-3f && ak < hi - 1e-3f) angles[count++] = ak;
             }
         }
-        angles.Add(hi);
+        angles[count++] = hi;
+        angles = angles[..count];
         angles.Sort();
 
         int ci = mesh.AddVertex(Map(rect, centre), Color.White, MapUv(uv, centre));
@@ -73,25 +77,26 @@ public partial class Image
     /// <summary>Centre (fractions of the rectangle), clockwise start angle and full sweep of each radial fill.</summary>
     internal static (Vector2 Centre, float Start, float Sweep) RadialSetup(FillMethod method, int origin, bool clockwise)
     {
+        // Spans, not arrays: a cooldown asks every frame.
         switch (method)
         {
             case FillMethod.Radial90:
             {
-                Vector2[] c = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
-                float[] cwStart = [90, 0, 270, 180];
+                ReadOnlySpan<Vector2> c = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+                ReadOnlySpan<float> cwStart = [90, 0, 270, 180];
                 int o = Math.Clamp(origin, 0, 3);
                 return (c[o], clockwise ? cwStart[o] : cwStart[o] - 90, 90);
             }
             case FillMethod.Radial180:
             {
-                Vector2[] c = [new(0.5f, 0), new(0, 0.5f), new(0.5f, 1), new(1, 0.5f)];
-                float[] cwStart = [180, 90, 0, 270];
+                ReadOnlySpan<Vector2> c = [new(0.5f, 0), new(0, 0.5f), new(0.5f, 1), new(1, 0.5f)];
+                ReadOnlySpan<float> cwStart = [180, 90, 0, 270];
                 int o = Math.Clamp(origin, 0, 3);
                 return (c[o], clockwise ? cwStart[o] : cwStart[o] - 180, 180);
             }
             default:
             {
-                float[] start = [270, 180, 90, 0];
+                ReadOnlySpan<float> start = [270, 180, 90, 0];
                 int o = Math.Clamp(origin, 0, 3);
                 return (new Vector2(0.5f, 0.5f), start[o], 360);
             }

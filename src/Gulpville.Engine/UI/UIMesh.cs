@@ -29,6 +29,13 @@ public sealed class UIMesh
         _sections.Clear();
     }
 
+    /// <summary>Room for <paramref name="quads"/> quads, so a mesh built again a little larger grows no list.</summary>
+    public void Reserve(int quads)
+    {
+        _vertices.EnsureCapacity(4 * quads);
+        _indices.EnsureCapacity(6 * quads);
+    }
+
     /// <summary>Starts a section drawn with a texture (null: plain colour) and a material (null: the graphic's).</summary>
     public void BeginSection(Texture2D? texture, UIMaterial? material = null, bool useGraphicDefaults = false)
     {

@@ -132,6 +132,8 @@ public sealed class UIText : Graphic, ILayoutElement
             if (!_laidOut || key != _layoutKey)
             {
                 TextLayoutEngine.Layout(_layout, Characters, settings, colour, r.Width, r.Height);
+                // Room for twice the text: a label that changes in play (a score, a count) lays out again into it.
+                _layout.Reserve(2 * Characters.Length + RoomForCharacters);
                 _layoutKey = key;
                 _laidOut = true;
             }
@@ -237,6 +239,9 @@ public sealed class UIText : Graphic, ILayoutElement
         if (m != _builtMaterial || (m is not null && m.Version != _builtMaterialVersion)) SetMeshDirty();
     }
 
+    /// <summary>Characters (and glyph quads) every label has room for beyond twice its text.</summary>
+    const int RoomForCharacters = 8;
+
     protected internal override void OnPopulateMesh(UIMesh mesh)
     {
         var layout = Layout;
@@ -245,6 +250,9 @@ public sealed class UIText : Graphic, ILayoutElement
         _builtMaterialVersion = _fontMaterial?.Version ?? -1;
         var layers = _layers;
         TextGeometry.Build(layout, _fontMaterial, _quads, layers);
+        // As with the layout: room for twice the glyphs now drawn, so a text growing in play builds into kept lists.
+        _quads.EnsureCapacity(2 * _quads.Count + RoomForCharacters);
+        mesh.Reserve(2 * (_quads.Count + layout.Sprites.Count) + RoomForCharacters);
         while (_layerMaterials.Count < layers.Count) _layerMaterials.Add(new UIMaterial($"text layer {_layerMaterials.Count}", TextShader.Sdf));
         for (int i = 0; i < layers.Count; i++) TextShader.Apply(_layerMaterials[i], layers[i]);
 
