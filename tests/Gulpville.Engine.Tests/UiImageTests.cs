@@ -60,6 +60,29 @@ public sealed class UiImageTests
         Assert.Empty(img.GetMesh().Indices);
     }
 
+    [Theory]
+    [InlineData(FillMethod.Radial360)]
+    [InlineData(FillMethod.Radial180)]
+    [InlineData(FillMethod.Radial90)]
+    public void A_cooldown_sweeping_its_radial_fill_every_frame_builds_without_garbage(FillMethod method)
+    {
+        using var game = new TestGame();
+        var img = MakeImage(game, new Vector2(200, 200));
+        img.Type = ImageType.Filled;
+        img.FillMethod = method;
+        // Once round, so the mesh has held its most vertices; then every frame of a cooldown builds into it.
+        for (int i = 0; i <= 100; i++) { img.FillAmount = i / 100f; _ = img.GetMesh(); }
+        // The runtime may recompile a hot method on this thread once: the best of a few rounds is the fill's own cost.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 100; i >= 0; i--) { img.FillAmount = i / 100f; _ = img.GetMesh(); }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+
     [Fact]
     public void Clockwise_and_counter_clockwise_fills_start_from_the_origin_and_go_opposite_ways()
     {

@@ -77,7 +77,17 @@ public sealed partial class PhysicsWorld
         JitterRoom.Grow(world, "brokenArbiters", contacts);
         JitterRoom.Grow(world, "inactivateIslands", all + ContactsPerBody);
         JitterRoom.Grow(world.DynamicTree, "movedProxies", shapes + ContactsPerBody);
+        // Swept bodies (the basket's boosters falling in) have their own lists and one query each.
+        JitterRoom.Grow(world, "ccdBodies", CcdRoom);
+        JitterRoom.Grow(world, "ccdBodySet", CcdRoom);
+        JitterRoom.Grow(world, "ccdShapes", CcdRoom);
+        JitterRoom.Grow(world, "ccdContacts", CcdRoom * ContactsPerBody);
+        JitterRoom.Grow(world, "ccdPairs", CcdRoom * ContactsPerBody);
+        JitterRoom.CcdQueries(world, CcdRoom, ContactsPerBody);
     }
+
+    /// <summary>Swept bodies moving at once that the simulation has room for before play.</summary>
+    const int CcdRoom = 16;
 
     /// <summary>The simulation's own collections given room ahead of play.</summary>
     static class JitterRoom
@@ -108,9 +118,9 @@ public sealed partial class PhysicsWorld
         /// Their item types are the simulation's own private ones, so the field is reached by name, at a level's
         /// load only; a field a later version of the library no longer has is reported and left alone.
         /// </summary>
-        public static void Grow(object owner, string field, int count)
+        public static void Grow(object owner, string field, int count, BindingFlags visibility = BindingFlags.NonPublic)
         {
-            var info = owner.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic);
+            var info = owner.GetType().GetField(field, BindingFlags.Instance | visibility);
             var collection = info?.GetValue(owner);
             var type = collection?.GetType();
             // A list has a settable capacity, the framework's sets and stacks EnsureCapacity, the library's bag a
@@ -127,6 +137,27 @@ public sealed partial class PhysicsWorld
                 return;
             }
             Log.Warning($"[PhysicsWorld] the simulation has no growable '{field}': its first use in play may allocate");
+        }
+
+        /// <summary>
+        /// The swept bodies' queries, one per swept shape, each made on the first step that has that many: made now,
+        /// <paramref name="count"/> of them, each with room for <paramref name="hits"/> hits.
+        /// </summary>
+        public static void CcdQueries(Jitter2.World world, int count, int hits)
+        {
+            var queryType = typeof(Jitter2.World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+            if (typeof(Jitter2.World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world) is not System.Collections.IList queries
+                || queryType is null)
+            {
+                Log.Warning("[PhysicsWorld] the simulation has no swept-body queries to make ahead: the first swept body in play may allocate");
+                return;
+            }
+            while (queries.Count < count)
+            {
+                var query = Activator.CreateInstance(queryType, world)!;
+                Grow(query, "Hits", hits, BindingFlags.Public);
+                queries.Add(query);
+            }
         }
     }
 }
