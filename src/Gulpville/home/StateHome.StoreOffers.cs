@@ -23,8 +23,8 @@ public sealed partial class StateHome
         storeOffers = DovrelLibs.AutoSlideScrollSnap.Create("Store Offers", panel.Transform, new Vector2(0, 1),
             new Vector2(TopBarInset + page.X / 2, -TopBarY - CounterHeight - 30 - (page.Y + 40) / 2), page);
         storeOffers.AddSlide(piggyBanner!.GetComponent<RectTransform>()!);
-        starterOffer = HomeOfferBanner.Create("Starter Pack", panel.Transform, Color.FromBytes(0xF0, 0x8A, 0x3C), PopupID.Starter, StarterOfferOn);
-        specialOffer = HomeOfferBanner.Create("Special Offer", panel.Transform, Color.FromBytes(0x8E, 0x6B, 0xFF), PopupID.Special, SpecialOfferOn);
+        starterOffer = HomeOfferBanner.Create(GameTexts.Get("common_starter_pack", "Starter Pack"), panel.Transform, Color.FromBytes(0xF0, 0x8A, 0x3C), PopupID.Starter, StarterOfferOn);
+        specialOffer = HomeOfferBanner.Create(GameTexts.Get("common_special_offer", "Special Offer"), panel.Transform, Color.FromBytes(0x8E, 0x6B, 0xFF), PopupID.Special, SpecialOfferOn);
         storeOffers.AddSlide(starterOffer.GetComponent<RectTransform>()!);
         storeOffers.AddSlide(specialOffer.GetComponent<RectTransform>()!);
         storeOffers.Show();

@@ -16,13 +16,13 @@ public static class LevelSessionScene
     [GameScene(Name, Description = "the home screen and the levels it starts (a new player starts in the first level)")]
     static void Build(Scene scene)
     {
+        // The texts come first: every screen built below (the in-level screen, the level's intro card, home and the
+        // popups) writes its words in the player's language as it is built.
+        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         var session = GameRefManager.CreateWithShippedDatabases();
         AudioLoadHelper.CreateForLevelSession();
         new GameObject("Booster Manager").AddComponent<BoosterManager>();
         StateGame.Create();
-        // The texts are needed before the level world (which also makes them) is loaded: by the level's intro card,
-        // built next, and by the home screen.
-        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         TransitionLoadingController.Create();
         StateTimeUp.Attach(session);
         StateOutOfBox.Attach(session);

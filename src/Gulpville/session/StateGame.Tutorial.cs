@@ -56,7 +56,7 @@ public sealed partial class StateGame
             new MinMax(2.5f, 5f), new MinMax(0.12f, 0.24f), new MinMax(0.25f, 0.45f), Gold, Color.White);
         _tutHandControl.tapFx.GameObject.SetActive(false);
         _freeTag = Pill(safe.Transform, "Free Tag", 0, 0, 120, 50, BadgeRed);
-        Label(_freeTag.Transform, "FREE", 0, 2, 120, 46, 34, Color.White, HorizontalAlignment.Center);
+        Label(_freeTag.Transform, GameTexts.Get("common_FREE", "FREE"), 0, 2, 120, 46, 34, Color.White, HorizontalAlignment.Center);
         _freeTag.GameObject.SetActive(false);
     }
 

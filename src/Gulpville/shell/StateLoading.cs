@@ -53,11 +53,11 @@ public sealed class StateLoading : GamePopup
         sky.RaycastTarget = true;
         var centre = new Vector2(0.5f, 0.5f);
         TemplatePageParts.Label(ShownTexts[0], panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
-        TemplatePageParts.Label(ShownTexts[1], panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
+        TemplatePageParts.Label(GameTexts.Get("loading_tagline", ShownTexts[1]), panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
         var track = TemplatePageParts.Panel("Bar", panel.Transform, centre, new Vector2(0, -200), BarSize, new Color(1, 1, 1, 0.55f));
         var fill = TemplatePageParts.Panel("Fill", track.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, BarSize.Y), TemplatePageParts.Green);
         popup._fill = fill.RectTransform;
-        TemplatePageParts.Label(ShownTexts[2], panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+        TemplatePageParts.Label(GameTexts.Get("common_label_loading_dots", ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
         return popup;
     }
 

@@ -44,7 +44,7 @@ public sealed partial class StateSetting
         DovrelLocalization.LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Account", -85, 50, TemplatePageParts.Ink, 640), "settings_account");
         _accountStatus = PopupFrame.Label(card, "", -150, 34, TemplatePageParts.Ink, 740);
         // The game's social-network sign-in button: offline it says so; a link or a sign-in through it forces a sync.
-        _linkButton = PopupFrame.Button(card, "Link test account", new Vector2(0, -255), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
+        _linkButton = PopupFrame.Button(card, DovrelLocalization.LocalizationUtil.GetTextOr("settings_link_account", "Link test account"), new Vector2(0, -255), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
         _linkButton.GameObject.AddComponent<Social.Features.YvSocialFacebookLoginButton>().Bind(_linkButton);
         _linkCaption = _linkButton.GameObject.GetComponentInChildren<UIText>();
         if (_linkCaption is not null) _linkCaption.FontSize = 46;
@@ -62,7 +62,7 @@ public sealed partial class StateSetting
                 caption.AutoSize = true;
             }
         // The shown name, and the way to the profile's set-up.
-        var profile = PopupFrame.Button(card, "Set up profile", new Vector2(0, -515), new Vector2(620, 100), TemplatePageParts.Green, () => { });
+        var profile = PopupFrame.Button(card, GameTexts.Get("settings_set_up_profile", "Set up profile"), new Vector2(0, -515), new Vector2(620, 100), TemplatePageParts.Green, () => { });
         ProfileButton = profile.GameObject.AddComponent<Social.Features.SocialProfileButton>().Bind(profile);
     }
 
@@ -79,10 +79,10 @@ public sealed partial class StateSetting
         var fields = RectTransform.Create("Fields", _dialog.Transform);
         fields.Stretch();
         _fields = fields.GameObject;
-        _nameField = Field(fields.Transform, "Name", 40, secret: false);
-        _passwordField = Field(fields.Transform, "Password", -90, secret: true);
-        var yes = PopupFrame.Button(_dialog, "Yes", new Vector2(-170, -300), new Vector2(300, 110), TemplatePageParts.Green, () => CloseDialog(true));
-        var no = PopupFrame.Button(_dialog, "No", new Vector2(170, -300), new Vector2(300, 110), TemplatePageParts.Grey, () => CloseDialog(false));
+        _nameField = Field(fields.Transform, GameTexts.Get("settings_field_name", "Name"), 40, secret: false);
+        _passwordField = Field(fields.Transform, GameTexts.Get("settings_field_password", "Password"), -90, secret: true);
+        var yes = PopupFrame.Button(_dialog, GameTexts.Get("common_button_yes", "Yes"), new Vector2(-170, -300), new Vector2(300, 110), TemplatePageParts.Green, () => CloseDialog(true));
+        var no = PopupFrame.Button(_dialog, GameTexts.Get("common_button_no", "No"), new Vector2(170, -300), new Vector2(300, 110), TemplatePageParts.Grey, () => CloseDialog(false));
         (_yesButton, _noButton) = (yes, no);
         _yesCaption = yes.GameObject.GetComponentInChildren<UIText>();
         _noCaption = no.GameObject.GetComponentInChildren<UIText>();
@@ -151,7 +151,7 @@ public sealed partial class StateSetting
     void AttachAccount()
     {
         var flow = SocialAccountFlow.Instance;
-        flow.Confirm = (question, answer) => OpenDialog(question, fields: false, "Yes", "No", answer);
+        flow.Confirm = (question, answer) => OpenDialog(question, fields: false, GameTexts.Get("common_button_yes", "Yes"), GameTexts.Get("common_button_no", "No"), answer);
         flow.Notify = text => OpenDialog(text, fields: false, "OK", "", _ => { });
         TestAccountManager.instance.Prompt = entered => OpenDialog(
             "Test account: a name and a password. A new name makes a new test account. (Test accounts stand in for the outside sign-in providers.)",

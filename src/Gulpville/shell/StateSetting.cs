@@ -44,16 +44,25 @@ public sealed partial class StateSetting : GamePopup
         for (int i = 0; i < s_languages.Length; i++)
         {
             var key = s_languages[i];
-            var b = PopupFrame.Button(card, key, new Vector2(-220 + 220 * i, 30), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
+            var b = PopupFrame.Button(card, OwnName(key), new Vector2(-220 + 220 * i, 30), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
             popup._languageButtons.Add((key, b.GetComponent<RoundedPanel>()!));
         }
         popup.BuildAccount(card);
-        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -660), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_close", "Close"), new Vector2(0, -660), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
         LocalizationUtil.SetTextWithID(popup.CloseButton.GameObject.GetComponentInChildren<UIText>(), "common_button_close");
         popup.BuildDialog(card);
         StateSettingSocialBridge.Install();
         return popup;
     }
+
+    /// <summary>Each language's button reads in that language itself, whichever language is shown: a player who
+    /// cannot read the current one still finds their own.</summary>
+    public static string OwnName(string languageKey) => languageKey switch
+    {
+        LocalizationManager.JP => "日本語",
+        LocalizationManager.KR => "한국어",
+        _ => "English",
+    };
 
     static (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string captionId, float y, Action onClick)
     {
@@ -61,7 +70,7 @@ public sealed partial class StateSetting : GamePopup
         LocalizationUtil.SetTextWithID(label, captionId);
         label.RectTransform.AnchoredPosition = new Vector2(-150, y);
         label.Alignment = HorizontalAlignment.Left;
-        var button = PopupFrame.Button(card, "On", new Vector2(230, y), new Vector2(220, 100), TemplatePageParts.Green, onClick);
+        var button = PopupFrame.Button(card, GameTexts.Get("common_on", "On"), new Vector2(230, y), new Vector2(220, 100), TemplatePageParts.Green, onClick);
         return (button, button.GetComponent<RoundedPanel>()!, button.GameObject.GetComponentInChildren<UIText>()!);
     }
 

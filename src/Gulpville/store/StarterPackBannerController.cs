@@ -33,7 +33,7 @@ public sealed class StarterPackBannerController : Component
         card.RaycastTarget = true;
         card.GradientBottom = Color.Lerp(Color.FromBytes(0xF0, 0x8A, 0x3C), Color.Black, 0.15f);
         var banner = card.AddComponent<StarterPackBannerController>();
-        TemplatePageParts.Label("Starter Pack", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(260, 80), 34, Color.White, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("common_starter_pack", "Starter Pack"), card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-50, 0), new Vector2(260, 80), 34, Color.White, outline: true);
         banner._timer = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(130, 0), new Vector2(130, 80), 30, Color.White, outline: true);
         card.AddComponent<Button>().OnClick.AddListener(banner.OnClicked);
         card.GameObject.SetActive(false);

@@ -471,9 +471,10 @@ public class HomeTests
         /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given; the
         /// events' network clock answers <paramref name="networkUtc"/> when given, else the back end's real time.</summary>
         public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false, bool opensWeekly = false,
-            DateTime? networkUtc = null)
+            DateTime? networkUtc = null, string? language = null)
         {
             Game = GameTest.New();
+            if (language is not null) Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, language);
             Game.Runtime.ScreenWidth = screenWidth;
             Game.Runtime.ScreenHeight = screenHeight;
             Boot.Start(Game.Runtime, LaunchOptions.Parse([]), openScene: false);

@@ -26,7 +26,7 @@ public static class WeeklyLevelHooks
     {
         var warning = WeeklyRun.Current.Warning;
         if (!warning.IsWarningActivate) return null;
-        var title = WeeklyChallengeManager.instance?.GetWeeklyChallengeTitle() is { Length: > 0 } t ? t : "Buzzing Treasure";
+        var title = WeeklyChallengeManager.instance?.GetWeeklyChallengeTitle() is { Length: > 0 } t ? t : GameTexts.Get("weekly_title", "Buzzing Treasure");
         return title + " x" + warning.Amount.ToString(CultureInfo.InvariantCulture);
     }
 }

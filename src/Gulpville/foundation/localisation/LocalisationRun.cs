@@ -20,6 +20,9 @@ internal sealed class LocalisationRun
     public readonly List<Action> onLanguageChanged = new();
     public bool isInitialized;
     public Func<string> SystemLanguage = () => DeviceInfo.SystemLanguage;
+    /// <summary>The text id each label on screen was last rewritten by at a language switch: two ids with one
+    /// text in one language ("Continue", "Resume") may differ in the next.</summary>
+    public readonly ConditionalWeakTable<UIText, string> shownIds = new();
 
     public static LocalisationRun Current => GameRuntime.CurrentState<LocalisationRun>();
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.DovrelLocalization;
 
@@ -85,6 +86,8 @@ public sealed class LocalizationManager : Component
         Prefs.SetString(CurrentLanguageKey, languageKey);
         Prefs.Save();
 
+        // What the screens show now: the language before, or at the first choice the English they were built in.
+        var shown = languageDicCurrent ?? (languageKey != EN && Resources.LoadText(FilePath(EN)) is { } built ? Parse(EN, built) : null);
         var text = Resources.LoadText(FilePath(languageKey));
         if (text is null) DebugLogger.LogError("---Language file not found: " + languageKey);
         else if (Parse(languageKey, text) is { } table) languageDicCurrent = table;
@@ -95,8 +98,32 @@ public sealed class LocalizationManager : Component
         if (languageDicCurrent is { } texts && GetFont(languageKey) is { } font && Resources.Exists(font))
             FontAsset.Load(font)?.PreloadGlyphs(texts.Values);
 
+        if (shown is not null && languageDicCurrent is { } now && !ReferenceEquals(shown, now)) Retranslate(shown, now);
+
         foreach (var callback in onLanguageChanged.ToArray()) callback();
         foreach (var item in localizationItems.ToArray()) item.OnLanguageChanged();
+    }
+
+    /// <summary>
+    /// Rewrites the words already on screen in the new language: a label that shows a text of the language shown
+    /// before gets the same id's text now. Screens are built once (home, the in-level screen, the kept popups), so
+    /// without it a switch in the settings would leave them in the old language until the next start. Texts with
+    /// values filled in are written again by their screens when they next show.
+    /// </summary>
+    static void Retranslate(Dictionary<string, string> before, Dictionary<string, string> now)
+    {
+        var idOf = new Dictionary<string, string>(before.Count, StringComparer.Ordinal);
+        foreach (var (id, text) in before)
+            if (text.Length > 0) idOf.TryAdd(text, id);
+        var shownIds = LocalisationRun.Current.shownIds;
+        foreach (var label in GameObject.FindObjectsOfType<UIText>(includeInactive: true))
+        {
+            var shown = label.Text;
+            if (!(shownIds.TryGetValue(label, out var id) && before.TryGetValue(id, out var was) && was == shown) && !idOf.TryGetValue(shown, out id)) continue;
+            if (!now.TryGetValue(id, out var text)) continue;
+            label.Text = text;
+            shownIds.AddOrUpdate(label, id);
+        }
     }
 
     public void OnClickChangeLanguage(string languageKey) => SetLanguage(languageKey, true);

@@ -35,7 +35,7 @@ public sealed class TeamOfferBundleBoughtCount : Component
         row.BorderColor = TeamOfferArt.BundleColors[index];
         var b = row.AddComponent<TeamOfferBundleBoughtCount>();
         b.bundle = index;
-        StoreUi.Label(row.Transform, TeamOfferRun.Bundles[index], 20, 12, 300, 70, 52, TeamOfferArt.BundleColors[index], HorizontalAlignment.Left, outline: true);
+        StoreUi.Label(row.Transform, GameTexts.Get("common_" + TeamOfferRun.Bundles[index].ToLowerInvariant(), TeamOfferRun.Bundles[index]), 20, 12, 300, 70, 52, TeamOfferArt.BundleColors[index], HorizontalAlignment.Left, outline: true);
         b.txtContents = StoreUi.Label(row.Transform, "", 20, 82, 520, 150, 32, StoreUi.Ink, HorizontalAlignment.Left);
         b.txtContents.WordWrap = true;
         Transform? infoAt = null;
@@ -44,7 +44,7 @@ public sealed class TeamOfferBundleBoughtCount : Component
         b.txtLimit = StoreUi.Label(row.Transform, "", 560, 20, 280, 50, 30, StoreUi.Ink);
         b.btnIAP = StoreUi.Button(row.Transform, "", 560, 90, 280, 120, StoreUi.Green, () => b.Buy(), out var price, 46);
         price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];
-        b.btnLimit = StoreUi.Button(row.Transform, "Sold out", 560, 90, 280, 120, StoreUi.Muted, b.ToolTipBuyLimit);
+        b.btnLimit = StoreUi.Button(row.Transform, GameTexts.Get("common_button_sold_out", "Sold out"), 560, 90, 280, 120, StoreUi.Muted, b.ToolTipBuyLimit);
         b.Listen();
         return b;
     }
@@ -58,12 +58,12 @@ public sealed class TeamOfferBundleBoughtCount : Component
         col.RaycastTarget = false;
         var b = col.AddComponent<TeamOfferBundleBoughtCount>();
         b.bundle = index;
-        StoreUi.Label(col.Transform, TeamOfferRun.Bundles[index], 0, 6, 230, 50, 38, TeamOfferArt.BundleColors[index], outline: true);
-        StoreUi.Label(col.Transform, "Team: " + TeamOfferRun.TeamMinutes[index].ToString(CultureInfo.InvariantCulture) + "m lives", 0, 54, 230, 36, 26, StoreUi.Ink);
+        StoreUi.Label(col.Transform, GameTexts.Get("common_" + TeamOfferRun.Bundles[index].ToLowerInvariant(), TeamOfferRun.Bundles[index]), 0, 6, 230, 50, 38, TeamOfferArt.BundleColors[index], outline: true);
+        StoreUi.Label(col.Transform, GameTexts.Format("team_offer_team_lives", "Team: {0}m lives", TeamOfferRun.TeamMinutes[index].ToString(CultureInfo.InvariantCulture)), 0, 54, 230, 36, 26, StoreUi.Ink);
         b.txtLimit = StoreUi.Label(col.Transform, "", 0, 90, 230, 34, 24, StoreUi.Muted);
         b.btnIAP = StoreUi.Button(col.Transform, "", 15, 130, 200, 90, StoreUi.Green, () => b.Buy(), out var price, 36);
         price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];
-        b.btnLimit = StoreUi.Button(col.Transform, "Sold out", 15, 130, 200, 90, StoreUi.Muted, b.ToolTipBuyLimit, out _, 34);
+        b.btnLimit = StoreUi.Button(col.Transform, GameTexts.Get("common_button_sold_out", "Sold out"), 15, 130, 200, 90, StoreUi.Muted, b.ToolTipBuyLimit, out _, 34);
         b.Listen();
         return b;
     }
@@ -93,7 +93,7 @@ public sealed class TeamOfferBundleBoughtCount : Component
     public static string Contents(AnimateResource r)
     {
         var parts = new List<string>();
-        if (r.Coin > 0) parts.Add(r.Coin.ToString("N0", CultureInfo.InvariantCulture) + " coins");
+        if (r.Coin > 0) parts.Add(GameTexts.Format("common_x_coins", "{0} coins", r.Coin.ToString("N0", CultureInfo.InvariantCulture)));
         if (r.Growth > 0) parts.Add(r.Growth.ToString(CultureInfo.InvariantCulture) + " Growth");
         if (r.Magnet > 0) parts.Add(r.Magnet.ToString(CultureInfo.InvariantCulture) + " Magnet");
         if (r.Compass > 0) parts.Add(r.Compass.ToString(CultureInfo.InvariantCulture) + " Compass");

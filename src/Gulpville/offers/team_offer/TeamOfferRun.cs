@@ -199,7 +199,7 @@ public sealed class TeamOfferRun : IFrameSystem
 
     public void RemoveTimer(UIText label) => Timers.Remove(label);
 
-    public static string LockText(int level) => "Lvl " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string LockText(int level) => GameTexts.Format("common_label_Lvl_param", "Lvl {0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The config from the current "TeamOffer" value; a value that does not parse keeps the last one.</summary>
     public void FetchRemoteConfig()

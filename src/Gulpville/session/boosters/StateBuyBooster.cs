@@ -73,7 +73,7 @@ public sealed class StateBuyBooster : GamePopup
         popup.coinAmountBoosters = PopupFrame.Label(card, "", 0, 56, TemplatePageParts.Ink);
         popup.purchaseWCoinBtn = PopupFrame.Button(card, "", new Vector2(0, 0), new Vector2(460, 130), TemplatePageParts.Green, popup.OnBuyClicked);
         popup.coinToBuy = popup.purchaseWCoinBtn.GameObject.GetComponentInChildren<UIText>();
-        popup.purchaseWAdsBtn = PopupFrame.Button(card, "Watch a video: x1", new Vector2(0, 0), new Vector2(460, 120), TemplatePageParts.Pink, popup.OnAdsClicked);
+        popup.purchaseWAdsBtn = PopupFrame.Button(card, GameTexts.Get("buy_booster_watch_video", "Watch a video: x1"), new Vector2(0, 0), new Vector2(460, 120), TemplatePageParts.Pink, popup.OnAdsClicked);
         popup.closeBtn = PopupFrame.Button(card, "X", new Vector2(CardWidth / 2 - 70, HeightWithVideo / 2 - 70), new Vector2(100, 100), TemplatePageParts.Grey, () => popup.OnCloseClicked(false));
         popup.AdjustPanelBoosterRT();
         return popup;
@@ -84,8 +84,8 @@ public sealed class StateBuyBooster : GamePopup
         if (title is not null) title.Text = info?.title ?? "";
         if (description is not null) description.Text = info?.unlockDescription ?? "";
         if (icon is not null) icon.Sprite = info?.Icon;
-        if (coinAmountBoosters is not null) coinAmountBoosters.Text = "Get " + amount.ToString(CultureInfo.InvariantCulture) + " boosters";
-        if (coinToBuy is not null) coinToBuy.Text = coin.ToString(CultureInfo.InvariantCulture) + " coins";
+        if (coinAmountBoosters is not null) coinAmountBoosters.Text = GameTexts.Format("buy_booster_amount", "Get {0} boosters", amount.ToString(CultureInfo.InvariantCulture));
+        if (coinToBuy is not null) coinToBuy.Text = GameTexts.Format("common_x_coins", "{0} coins", coin.ToString("#,0", CultureInfo.InvariantCulture));
         this.buyAction = buyAction;
         this.closeAction = closeAction;
         _boosterInfo = info;
@@ -145,13 +145,13 @@ public sealed class StateBuyBooster : GamePopup
     public void OnAdsClicked()
     {
         if (didBuyBooster) return;
-        DovrelLibs.RestorePanel.Show("Loading...", false);
+        DovrelLibs.RestorePanel.Show(GameTexts.Get("common_label_loading_dots", "Loading..."), false);
         Ads.AdsManager.ShowRewardBasedVideo(rewarded =>
         {
             if (!rewarded)
             {
                 DovrelLibs.RestorePanel.HideRestore();
-                FloatingMessage.ShowMessage("No video is available right now.");
+                FloatingMessage.ShowMessage(GameTexts.Get("common_no_video", "No video is available right now."));
                 return;
             }
             // A tap on the coin button while the popup closes must not buy again.

@@ -30,7 +30,7 @@ public sealed class StateUnlockBooster : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateUnlockBooster>(id, parent, CardSize, "Unlock Booster Popup");
-        PopupFrame.Label(card, "New booster!", 400, 50, TemplatePageParts.Violet);
+        PopupFrame.Label(card, GameTexts.Get("unlock_booster_title", "New booster!"), 400, 50, TemplatePageParts.Violet);
         popup.titleText = PopupFrame.Label(card, "", 310, 76, TemplatePageParts.Ink);
         var back = TemplatePageParts.Panel("Icon Back", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(300, 300), new Color(0.93f, 0.88f, 0.78f), 150);
         back.RaycastTarget = false;
@@ -42,7 +42,7 @@ public sealed class StateUnlockBooster : GamePopup
         popup.iconImage.RaycastTarget = false;
         popup.amountToUnlockText = PopupFrame.Label(card, "", -90, 64, TemplatePageParts.Ink);
         popup.descriptionText = PopupFrame.Label(card, "", -180, 42, TemplatePageParts.Violet, 720);
-        popup.collectButton = PopupFrame.Button(card, "Claim", new Vector2(0, -370), new Vector2(460, 130), TemplatePageParts.Green, popup.OnCollectClicked);
+        popup.collectButton = PopupFrame.Button(card, GameTexts.Get("common_button_claim", "Claim"), new Vector2(0, -370), new Vector2(460, 130), TemplatePageParts.Green, popup.OnCollectClicked);
         popup.buttonText = popup.collectButton.GameObject.GetComponentInChildren<UIText>();
         return popup;
     }
@@ -58,7 +58,7 @@ public sealed class StateUnlockBooster : GamePopup
             iconImage.Sprite = info?.Icon;
             iconImage.RectTransform.AnchoredPosition = new Vector2(boosterType is BoosterType.Freeze or BoosterType.Magnet ? -42 * 0.4f : 0, 0);
         }
-        if (buttonText is not null) buttonText.Text = amount < 1 ? "Tap to continue" : "Claim";
+        if (buttonText is not null) buttonText.Text = amount < 1 ? GameTexts.Get("common_tap_to_continue", "Tap to continue") : GameTexts.Get("common_button_claim", "Claim");
         if (amountToUnlockText is not null) amountToUnlockText.Text = amount < 1 ? "" : "x" + amount.ToString(CultureInfo.InvariantCulture);
     }
 

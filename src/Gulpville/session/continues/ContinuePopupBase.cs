@@ -97,9 +97,9 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     protected static T CreateTemplate(PopupID id, Transform parent, string name, string title, Func<RectTransform, T> attach, Func<T, Action<Transform, float>?>? dealStrip = null)
     {
         var popup = Build(id, name, title, attach, dealStrip, parent);
-        popup._warning!.Text = "Keep playing?\nIf you give up you lose a life.";
-        popup._coinLabel!.Text = "Continue";
-        popup._videoLabel!.Text = "Watch video";
+        popup._warning!.Text = GameTexts.Get("continue_keep_playing", "Keep playing?\nIf you give up you lose a life.");
+        popup._coinLabel!.Text = GameTexts.Get("common_button_continue", "Continue");
+        popup._videoLabel!.Text = GameTexts.Get("continue_watch_video", "Watch video");
         return popup;
     }
 
@@ -132,11 +132,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         // The ladder's hearts at stake, under the list of what the level loses.
         _ladderHearts = WinStreak.WillLoseObject_CloudQuestItem.Create(card, 280, 330);
         dealStrip?.Invoke(card, 430);
-        _freeButton = StoreUi.Button(card, "Continue free!", 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
+        _freeButton = StoreUi.Button(card, GameTexts.Get("continue_free", "Continue free!"), 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
         _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
-        _noThanksButton = StoreUi.Button(card, "No thanks", 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
+        _noThanksButton = StoreUi.Button(card, GameTexts.Get("continue_no_thanks", "No thanks"), 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
         // The offer banners wait under the card, one page each of the carousel: the in-level offers' banners, the
         // piggy bank, the starter pack and, where the screen sells it, the premium pass.
         var page = new Vector2(860, Offers.CrazyDeal.BannerPrefabController.Size.Y);
@@ -240,11 +240,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         // An option may come with one of its two parts only: the missing one has no button.
         _coinButton!.GameObject.SetActive(coin is not null);
         _freeButton!.GameObject.SetActive(false);
-        if (coin is not null) _freeLabel!.Text = "Free!   " + OfferText(coin.TimeGained, coin.TimeStamp);
+        if (coin is not null) _freeLabel!.Text = GameTexts.Get("continue_free_prefix", "Free!") + "   " + OfferText(coin.TimeGained, coin.TimeStamp);
         if (coin is not null)
-            _coinLabel!.Text = _coinToContinue.ToString(CultureInfo.InvariantCulture) + " coins   " + OfferText(coin.TimeGained, coin.TimeStamp);
+            _coinLabel!.Text = GameTexts.Format("common_x_coins", "{0} coins", _coinToContinue.ToString("#,0", CultureInfo.InvariantCulture)) + "   " + OfferText(coin.TimeGained, coin.TimeStamp);
         _videoButton!.GameObject.SetActive(video is { AllowVideo: true });
-        if (video is not null) _videoLabel!.Text = "Watch video   " + OfferText(video.TimeGained, video.TimeStamp);
+        if (video is not null) _videoLabel!.Text = GameTexts.Get("continue_watch_video", "Watch video") + "   " + OfferText(video.TimeGained, video.TimeStamp);
     }
 
     /// <summary>The piggy-bank banner while the bank holds coins, and the starter-pack banner while its countdown runs.</summary>
@@ -381,12 +381,12 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
             {
                 case 0:
                     closeClickCount = 1;
-                    _warning!.Text = "Keep playing?\nIf you give up you lose a life.";
+                    _warning!.Text = GameTexts.Get("continue_keep_playing", "Keep playing?\nIf you give up you lose a life.");
                     return;
                 case 1:
                     closeClickCount = 2;
                     if (_atRiskTexts.Count == 0) continue;
-                    _warning!.Text = "You will lose your progress:\n" + string.Join(", ", _atRiskTexts);
+                    _warning!.Text = GameTexts.Get("continue_lose_progress", "You will lose your progress:") + "\n" + string.Join(", ", _atRiskTexts);
                     if (_ladderHearts is not null && WinStreak.WinStreakLevelHooks.LossWarning() is not null)
                     {
                         _ladderHearts.GameObject.SetActive(true);
@@ -403,7 +403,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     return;
                 case 3:
                     closeClickCount = 4;
-                    _warning!.Text = "Last chance!\nYour win streak and reward multiplier will be lost.";
+                    _warning!.Text = GameTexts.Get("continue_last_chance", "Last chance!\nYour win streak and reward multiplier will be lost.");
                     if (_jewelsAtRisk > 0)
                     {
                         _jewelWarning?.SetWillLoseAmount(_jewelsAtRisk);

@@ -62,11 +62,11 @@ public sealed class StateMoreLives : GamePopup
         popup._refillQuantity = TemplatePageParts.Label("", quantityHeart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116, 116), 56, Color.White, outline: true);
         popup._refillCoins = TemplatePageParts.Label("", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(340, 130), 56, TemplatePageParts.Ink);
 
-        popup.AdsButton = PopupFrame.Button(card, "▶ Watch a video: +1", new Vector2(0, -190), new Vector2(620, 130), TemplatePageParts.Green, popup.OnAdsGetLive).GameObject;
+        popup.AdsButton = PopupFrame.Button(card, GameTexts.Get("lives_watch_video", "▶ Watch a video: +1"), new Vector2(0, -190), new Vector2(620, 130), TemplatePageParts.Green, popup.OnAdsGetLive).GameObject;
         var bank = PopupFrame.Button(card, "", new Vector2(0, -350), new Vector2(620, 120), TemplatePageParts.Violet, popup.OnLiveBankPressButton);
         popup._claimLiveText = bank.GameObject.GetComponentInChildren<UIText>();
         popup.LiveBank = bank.GameObject;
-        popup.CloseButton = PopupFrame.Button(card, "Close", new Vector2(0, -490), new Vector2(320, 100), TemplatePageParts.Grey, popup.OnCloseClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_close", "Close"), new Vector2(0, -490), new Vector2(320, 100), TemplatePageParts.Grey, popup.OnCloseClicked);
         return popup;
     }
 
@@ -100,7 +100,7 @@ public sealed class StateMoreLives : GamePopup
         if (_title is not null) _title.Text = GameTexts.Get(some ? "get_more_lives_popup_title" : "no_more_lives_popup_title");
         coinGetMoreLives = some ? PriceOneLife : PriceFullRefill;
         liveToAdd = some ? 1 : Heart.GetMaxHeartBaseOnMissionPassActivated();
-        if (_refillCoins is not null) _refillCoins.Text = coinGetMoreLives.ToString("#,0", CultureInfo.InvariantCulture) + " coins";
+        if (_refillCoins is not null) _refillCoins.Text = GameTexts.Format("common_x_coins", "{0} coins", coinGetMoreLives.ToString("#,0", CultureInfo.InvariantCulture));
         // Beside the price, on its heart: the lives the player has (one more for the coins), or with none left the
         // full refill.
         if (_refillQuantity is not null)
@@ -139,7 +139,7 @@ public sealed class StateMoreLives : GamePopup
     {
         if (seconds == _shownSeconds || _timeNextHeart is null) return;
         _shownSeconds = seconds;
-        _timeNextHeart.Text = seconds < 0 ? GameTexts.Get("home_live_full") : "Next life in " + LivesBadge.LivesTimerText(seconds);
+        _timeNextHeart.Text = seconds < 0 ? GameTexts.Get("home_live_full") : GameTexts.Format("lives_next_in", "Next life in {0}", LivesBadge.LivesTimerText(seconds));
     }
 
     void ShowCount()

@@ -22,19 +22,19 @@ public sealed class StatePause : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StatePause>(id, parent, CardSize, "Pause Popup");
-        PopupFrame.Label(card, "Paused", 440, 92, TemplatePageParts.Ink);
-        popup._sound = Switch(card, "Sound", -250, popup.OnSoundClicked);
-        popup._music = Switch(card, "Music", 0, popup.OnMusicClicked);
-        popup._vibrate = Switch(card, "Vibration", 250, popup.OnVibrateClicked);
-        popup.ResumeButton = PopupFrame.Button(card, "Resume", new Vector2(0, -40), new Vector2(520, 140), TemplatePageParts.Green, popup.OnCloseClicked);
-        popup.RestartButton = PopupFrame.Button(card, "Restart", new Vector2(0, -220), new Vector2(520, 130), TemplatePageParts.Gold, popup.OnRestartClicked);
-        popup.QuitButton = PopupFrame.Button(card, "Quit level", new Vector2(0, -390), new Vector2(520, 130), TemplatePageParts.Pink, popup.OnQuitClicked);
+        PopupFrame.Label(card, GameTexts.Get("pause_title", "Paused"), 440, 92, TemplatePageParts.Ink);
+        popup._sound = Switch(card, GameTexts.Get("pause_sound", "Sound"), -250, popup.OnSoundClicked);
+        popup._music = Switch(card, GameTexts.Get("pause_music", "Music"), 0, popup.OnMusicClicked);
+        popup._vibrate = Switch(card, GameTexts.Get("pause_vibration", "Vibration"), 250, popup.OnVibrateClicked);
+        popup.ResumeButton = PopupFrame.Button(card, GameTexts.Get("pause_resume", "Resume"), new Vector2(0, -40), new Vector2(520, 140), TemplatePageParts.Green, popup.OnCloseClicked);
+        popup.RestartButton = PopupFrame.Button(card, GameTexts.Get("pause_restart", "Restart"), new Vector2(0, -220), new Vector2(520, 130), TemplatePageParts.Gold, popup.OnRestartClicked);
+        popup.QuitButton = PopupFrame.Button(card, GameTexts.Get("pause_quit_level", "Quit level"), new Vector2(0, -390), new Vector2(520, 130), TemplatePageParts.Pink, popup.OnQuitClicked);
         return popup;
     }
 
     static (RoundedPanel, UIText) Switch(RoundedPanel card, string caption, float x, Action onClick)
     {
-        var button = PopupFrame.Button(card, "On", new Vector2(x, 210), new Vector2(200, 130), TemplatePageParts.Green, onClick);
+        var button = PopupFrame.Button(card, GameTexts.Get("common_on", "On"), new Vector2(x, 210), new Vector2(200, 130), TemplatePageParts.Green, onClick);
         var label = PopupFrame.Label(card, caption, 300, 44, TemplatePageParts.Violet, 240);
         label.RectTransform.AnchoredPosition = new Vector2(x, 300);
         return (button.GetComponent<RoundedPanel>()!, button.GameObject.GetComponentInChildren<UIText>()!);
@@ -92,6 +92,6 @@ public sealed class StatePause : GamePopup
     {
         if (toggle.Face is null) return;
         TemplatePageParts.Paint(toggle.Face, on ? TemplatePageParts.Green : TemplatePageParts.Grey);
-        toggle.Text.Text = on ? "On" : "Off";
+        toggle.Text.Text = on ? GameTexts.Get("common_on", "On") : GameTexts.Get("common_off", "Off");
     }
 }

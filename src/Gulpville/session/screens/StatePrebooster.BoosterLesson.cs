@@ -43,7 +43,7 @@ public sealed partial class StatePrebooster
         _preDes.GameObject.SetActive(false);
         _preTutHand = TutorialHand.Create(card.Transform, TemplatePageParts.Ink);
         _freePreboosterTag = UiBuild.Pill(card.Transform, "Free Tag", 0, 0, 130, 54, new Color(0.93f, 0.26f, 0.32f), raycastTarget: false);
-        UiBuild.Label(_freePreboosterTag.Transform, "FREE", 0, 2, 130, 50, 36, Color.White, FontAsset.Load("Fonts/GulpRound SDF"), VerticalAlignment.Middle, HorizontalAlignment.Center);
+        UiBuild.Label(_freePreboosterTag.Transform, GameTexts.Get("common_FREE", "FREE"), 0, 2, 130, 50, 36, Color.White, FontAsset.Load("Fonts/GulpRound SDF"), VerticalAlignment.Middle, HorizontalAlignment.Center);
         _freePreboosterTag.GameObject.SetActive(false);
     }
 

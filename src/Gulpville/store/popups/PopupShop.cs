@@ -32,7 +32,7 @@ public sealed class PopupShop : GamePopup
         popup._shop = StateShop.Create(panel.Transform, CloseBarHeight);
         var close = RectTransform.Create("Close Bar", panel.Transform);
         close.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, CloseBarHeight / 2), new Vector2(420, 120));
-        popup.CloseButton = StoreUi.Button(close.Transform, "Close", 0, 0, 420, 120, StoreUi.Pink, popup.OnCloseClicked, out _, 52);
+        popup.CloseButton = StoreUi.Button(close.Transform, GameTexts.Get("common_button_close", "Close"), 0, 0, 420, 120, StoreUi.Pink, popup.OnCloseClicked, out _, 52);
         return popup;
     }
 

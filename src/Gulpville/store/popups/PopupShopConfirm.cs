@@ -33,13 +33,13 @@ public sealed class PopupShopConfirm : StorePopup
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
-        var popup = (PopupShopConfirm) Build<PopupShopConfirm>(id, parent, AskTitle, "coins_1", Color.FromBytes(0xFF, 0xC8, 0x3D));
+        var popup = (PopupShopConfirm) Build<PopupShopConfirm>(id, parent, GameTexts.Get("shop_confirm_title", AskTitle), "coins_1", Color.FromBytes(0xFF, 0xC8, 0x3D));
         if (popup.BuyButton?.Transform.Parent is { } card)
         {
             popup._ok = StoreUi.Button(card, "OK", 150, 680, 600, 130, StoreUi.Green, popup.OnOkPressed, out _, 54);
             popup._ok.GameObject.SetActive(false);
         }
-        popup._title = popup.GameObject.GetComponentsInChildren<UIText>().FirstOrDefault(t => t.Text == AskTitle);
+        popup._title = popup.GameObject.GetComponentsInChildren<UIText>().FirstOrDefault(t => t.Text == GameTexts.Get("shop_confirm_title", AskTitle));
         return popup;
     }
 
@@ -70,7 +70,7 @@ public sealed class PopupShopConfirm : StorePopup
         var task = base.OnEnterAsync(isAnim);
         BuyButton?.GameObject.SetActive(!_successMode);
         _ok?.GameObject.SetActive(_successMode);
-        if (_title is not null) _title.Text = _successMode ? SuccessTitle : AskTitle;
+        if (_title is not null) _title.Text = _successMode ? GameTexts.Get("shop_confirm_thanks", SuccessTitle) : GameTexts.Get("shop_confirm_title", AskTitle);
         RefreshBody();
         return task;
     }

@@ -8,13 +8,13 @@ namespace Gulpville.DovrelLibs;
 public sealed class StateFirstPurchaseBonus : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StateFirstPurchaseBonus>(id, parent, "First Purchase Bonus", "", Color.FromBytes(0x4E, 0xC9, 0x9B));
+        Build<StateFirstPurchaseBonus>(id, parent, GameTexts.Get("store_first_purchase_bonus", "First Purchase Bonus"), "", Color.FromBytes(0x4E, 0xC9, 0x9B));
 
     protected override string Body()
     {
         int percent = FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
         return percent >= 1 && !GameData.BoughtAnyBundle()
-            ? string.Format(CultureInfo.InvariantCulture, "Your first coin pack comes with\n+{0}% more coins!\n\nPick any pack in the shop.", percent)
-            : "The first purchase bonus has been used.\nThank you for your support!";
+            ? GameTexts.Format("store_first_bonus_body", "Your first coin pack comes with\n+{0}% more coins!\n\nPick any pack in the shop.", percent.ToString(CultureInfo.InvariantCulture))
+            : GameTexts.Get("store_first_bonus_used", "The first purchase bonus has been used.\nThank you for your support!");
     }
 }

@@ -7,7 +7,7 @@ namespace Gulpville.DovrelLibs;
 public sealed class StatePiggyBank : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StatePiggyBank>(id, parent, "Piggy Bank", PiggyBankController.ProductId, Color.FromBytes(0xFF, 0x8F, 0xB5));
+        Build<StatePiggyBank>(id, parent, GameTexts.Get("common_piggy_bank", "Piggy Bank"), PiggyBankController.ProductId, Color.FromBytes(0xFF, 0x8F, 0xB5));
 
     public override Task OnEnterAsync(bool isAnim)
     {
@@ -16,9 +16,10 @@ public sealed class StatePiggyBank : StorePopup
     }
 
     protected override string Body() => string.Format(CultureInfo.InvariantCulture,
-        "Every won level drops coins in.\n\nInside now: {0:#,0} coins\nFull at {1:#,0}\n\n{2}",
+        GameTexts.Get("store_piggy_body", "Every won level drops coins in.\n\nInside now: {0:#,0} coins\nFull at {1:#,0}\n\n{2}"),
         PiggyBankController.Coins, PiggyBankController.Capacity,
-        PiggyBankController.CanBuy ? "Break it open to keep them all!" : string.Format(CultureInfo.InvariantCulture, "It opens at {0:#,0} coins.", PiggyBankController.MinToBuy));
+        PiggyBankController.CanBuy ? GameTexts.Get("store_piggy_can_buy", "Break it open to keep them all!")
+            : GameTexts.Format("store_piggy_opens_at", "It opens at {0} coins.", PiggyBankController.MinToBuy.ToString("#,0", CultureInfo.InvariantCulture)));
 
     protected override bool CanBuy() => PiggyBankController.CanBuy;
 }

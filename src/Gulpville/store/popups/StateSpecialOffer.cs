@@ -6,11 +6,11 @@ namespace Gulpville.DovrelLibs;
 public sealed class StateSpecialOffer : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StateSpecialOffer>(id, parent, "Special Offer", "special_offer", Color.FromBytes(0x8E, 0x6B, 0xFF));
+        Build<StateSpecialOffer>(id, parent, GameTexts.Get("common_special_offer", "Special Offer"), "special_offer", Color.FromBytes(0x8E, 0x6B, 0xFF));
 
     protected override string Body() => GameData.IsRemoveAds()
-        ? "Ads are already gone for you.\nThank you!"
-        : "No more ads between levels,\nno banner,\nand 4,000 coins on top.";
+        ? GameTexts.Get("store_special_owned", "Ads are already gone for you.\nThank you!")
+        : GameTexts.Get("store_special_body", "No more ads between levels,\nno banner,\nand 4,000 coins on top.");
 
     protected override bool CanBuy() => !GameData.IsRemoveAds();
 }

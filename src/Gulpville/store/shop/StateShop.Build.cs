@@ -34,7 +34,7 @@ public sealed partial class StateShop
         shop._column = column;
         var t = column.Transform;
 
-        StoreUi.Label(t, "Shop", 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);
+        StoreUi.Label(t, GameTexts.Get("tab_shop", "Shop"), 40, 40, 400, 110, 84, Color.White, HorizontalAlignment.Left, outline: true);
         var coinPill = Pill(t, "Coins", 620, 45, 420, 100, StoreUi.Cream);
         Pill(coinPill.Transform, "Coin", 14, 14, 72, 72, StoreUi.Gold, raycastTarget: false);
         shop._coins = StoreUi.Label(coinPill.Transform, "0", 96, 0, 300, 100, 52, StoreUi.Ink);
@@ -51,13 +51,13 @@ public sealed partial class StateShop
         for (int i = 0; i < 6; i++)
             shop.CoinTile(t, "coins_" + (i + 1).ToString(CultureInfo.InvariantCulture), 40 + (i % 3) * 340, 1130 + (i / 3) * 255);
 
-        shop._noAdsBuy = shop.PriceButton(t, "no_ads", "No Ads  ", 40, 1650, 490, 110, Color.FromBytes(0x5A, 0x4A, 0x7A));
-        StoreUi.Button(t, "Restore purchases", 550, 1650, 490, 110, StoreUi.Muted, shop.Restore, out _, 40);
+        shop._noAdsBuy = shop.PriceButton(t, "no_ads", GameTexts.Get("shop_no_ads", "No Ads") + "  ", 40, 1650, 490, 110, Color.FromBytes(0x5A, 0x4A, 0x7A));
+        StoreUi.Button(t, GameTexts.Get("shop_restore", "Restore purchases"), 550, 1650, 490, 110, StoreUi.Muted, shop.Restore, out _, 40);
         string[] offers = ["Piggy", "Starter", "Special", "Double", "Bonus"];
         for (int i = 0; i < offers.Length; i++)
         {
             var which = offers[i];
-            StoreUi.Button(t, which, 40 + i * 202, 1785, 190, 96, Color.FromBytes(0xF0, 0x8A, 0x3C), () => StorePopups.Open(which), out _, 36);
+            StoreUi.Button(t, GameTexts.Get("shop_button_" + which.ToLowerInvariant(), which), 40 + i * 202, 1785, 190, 96, Color.FromBytes(0xF0, 0x8A, 0x3C), () => StorePopups.Open(which), out _, 36);
         }
         return shop;
     }
@@ -90,8 +90,8 @@ public sealed partial class StateShop
         var card = Panel(t, "Starter Pack", 40, y, 1000, 260);
         card.Color = Color.FromBytes(0xFF, 0xEE, 0xC2);
         var c = card.Transform;
-        StoreUi.Label(c, "Starter Pack", 40, 24, 560, 90, 60, StoreUi.Ink, HorizontalAlignment.Left);
-        StoreUi.Label(c, "5,000 coins, 3 boosters\nand 30 minutes of free lives", 40, 110, 580, 130, 36, StoreUi.Ink, HorizontalAlignment.Left);
+        StoreUi.Label(c, GameTexts.Get("common_starter_pack", "Starter Pack"), 40, 24, 560, 90, 60, StoreUi.Ink, HorizontalAlignment.Left);
+        StoreUi.Label(c, GameTexts.Get("shop_starter_desc", "5,000 coins, 3 boosters\nand 30 minutes of free lives"), 40, 110, 580, 130, 36, StoreUi.Ink, HorizontalAlignment.Left);
         PriceButton(c, "starter_pack", "", 640, 75, 320, 110, StoreUi.Green);
         return card.GetComponent<RectTransform>()!;
     }
@@ -101,7 +101,7 @@ public sealed partial class StateShop
         var card = Panel(t, "Piggy Bank", 40, y, 1000, 240);
         var c = card.Transform;
         Pill(c, "Pig", 30, 40, 150, 150, Color.FromBytes(0xFF, 0xA8, 0xC5), raycastTarget: false);
-        StoreUi.Label(c, "Piggy Bank", 210, 20, 420, 80, 52, StoreUi.Ink, HorizontalAlignment.Left);
+        StoreUi.Label(c, GameTexts.Get("common_piggy_bank", "Piggy Bank"), 210, 20, 420, 80, 52, StoreUi.Ink, HorizontalAlignment.Left);
         _piggyText = StoreUi.Label(c, "", 210, 95, 420, 60, 34, StoreUi.Muted, HorizontalAlignment.Left);
         Pill(c, "Track", 210, 165, 560, 40, StoreUi.Muted.WithAlpha(0.35f), raycastTarget: false);
         _piggyBar = Pill(c, "Fill", 210, 165, 40, 40, StoreUi.Gold, raycastTarget: false).GetComponent<RectTransform>();
@@ -115,8 +115,8 @@ public sealed partial class StateShop
         var c = card.Transform;
         var band = Pill(c, "Band", 0, 0, 490, 90, color, 40);
         band.RaycastTarget = false;
-        StoreUi.Label(band.Transform, product?.title ?? productId, 0, 0, 490, 90, 44, Color.White, outline: true);
-        StoreUi.Label(c, Coins(product) + " coins", 20, 110, 450, 80, 52, StoreUi.Ink);
+        StoreUi.Label(band.Transform, GameTexts.Get("store_title_" + productId, product?.title ?? productId), 0, 0, 490, 90, 44, Color.White, outline: true);
+        StoreUi.Label(c, GameTexts.Format("common_x_coins", "{0} coins", Coins(product)), 20, 110, 450, 80, 52, StoreUi.Ink);
         StoreUi.Label(c, Extras(product), 20, 190, 450, 70, 32, StoreUi.Muted);
         PriceButton(c, productId, "", 85, 275, 320, 100, StoreUi.Green);
     }
@@ -143,8 +143,8 @@ public sealed partial class StateShop
         int boosters = p.rewards.Where(r => r.name is not ("coin" or "unlimitedHeart")).Sum(r => r.amount);
         int minutes = p.rewards.Where(r => r.name == "unlimitedHeart").Sum(r => r.amount);
         var parts = new List<string>();
-        if (boosters > 0) parts.Add("+" + boosters.ToString(CultureInfo.InvariantCulture) + " boosters");
-        if (minutes > 0) parts.Add(minutes >= 60 ? (minutes / 60).ToString(CultureInfo.InvariantCulture) + " h free lives" : minutes.ToString(CultureInfo.InvariantCulture) + " min free lives");
-        return string.Join(", ", parts);
+        if (boosters > 0) parts.Add(GameTexts.Format("shop_extra_boosters", "+{0} boosters", boosters.ToString(CultureInfo.InvariantCulture)));
+        if (minutes > 0) parts.Add(minutes >= 60 ? GameTexts.Format("shop_extra_lives_hours", "{0} h free lives", (minutes / 60).ToString(CultureInfo.InvariantCulture)) : GameTexts.Format("shop_extra_lives_minutes", "{0} min free lives", minutes.ToString(CultureInfo.InvariantCulture)));
+        return string.Join(GameTexts.Get("common_list_separator", ", "), parts);
     }
 }

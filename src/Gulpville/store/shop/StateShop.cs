@@ -164,7 +164,7 @@ public sealed partial class StateShop : GameView<ViewID>
         if (_piggyBuy is not null) _piggyBuy.Interactable = PiggyBankController.CanBuy;
         _piggyTarget = PiggyFill(PiggyBankController.Coins);
         if (_piggyText is not null)
-            _piggyText.Text = string.Format(CultureInfo.InvariantCulture, "{0:#,0} / {1:#,0} coins", PiggyBankController.Coins, PiggyBankController.Capacity);
+            _piggyText.Text = GameTexts.Format("shop_piggy_fill", "{0} / {1} coins", PiggyBankController.Coins.ToString("#,0", CultureInfo.InvariantCulture), PiggyBankController.Capacity.ToString("#,0", CultureInfo.InvariantCulture));
         if (!_flying) _shownCoins = GameData.GetCoin();
     }
 

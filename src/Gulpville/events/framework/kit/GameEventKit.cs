@@ -86,7 +86,7 @@ public sealed class GameEventKit
         ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
         ribbon.ShadowOffset = new Vector2(0, -10);
         ribbon.ShadowSoftness = 12;
-        var words = TemplatePageParts.Label("Congratulations!", title.Transform, center, new Vector2(0, 4), new Vector2(820, 160), 92, Color.White, outline: true);
+        var words = TemplatePageParts.Label(GameTexts.Get("common_congratulations", "Congratulations!"), title.Transform, center, new Vector2(0, 4), new Vector2(820, 160), 92, Color.White, outline: true);
         words.Font = font;
         panel.congratulationTitle = title;
 
@@ -104,7 +104,7 @@ public sealed class GameEventKit
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         panel.rectTransformRewardParent = gridRect;
 
-        panel.button = TemplatePageParts.Button("Collect", root.Transform, center, new Vector2(0, -520), new Vector2(520, 150), TemplatePageParts.Green, 64);
+        panel.button = TemplatePageParts.Button(GameTexts.Get("common_button_collect", "Collect"), root.Transform, center, new Vector2(0, -520), new Vector2(520, 150), TemplatePageParts.Green, 64);
         panel.rewardTransform = TemplatePageParts.Node("RewardsFrom", root.Transform, center, new Vector2(0, -20), new Vector2(10, 10));
         return panel;
     }

@@ -44,11 +44,11 @@ public sealed class MissionPassBannerNode : GameEventNode
         var panel = TemplatePageParts.Panel("Banner", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Color.FromBytes(0xFF, 0xC8, 0x3D), 30);
         panel.GradientBottom = Color.FromBytes(0xF0, 0x8A, 0x3C);
         panel.RaycastTarget = true;
-        TemplatePageParts.Label("Fern Pass", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(size.X * 0.5f, size.Y), 40, Color.White, outline: true)
+        TemplatePageParts.Label(GameTexts.Get("raza_pass_shop_title", "Fern Pass"), panel.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(size.X * 0.5f, size.Y), 40, Color.White, outline: true)
             .Alignment = HorizontalAlignment.Left;
         var call = TemplatePageParts.Panel("Call", panel.Transform, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(size.X * 0.4f, size.Y - 24), Color.FromBytes(0x4E, 0xC9, 0x7B), 24);
         call.RaycastTarget = false;
-        TemplatePageParts.Label("Get premium!", call.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X * 0.4f, size.Y - 24), 32, Color.White, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("mission_pass_get_premium", "Get premium!"), call.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X * 0.4f, size.Y - 24), 32, Color.White, outline: true);
         node.panelBanner = panel.GameObject;
         node.buttonActive = panel.AddComponent<Button>();
         node.buttonActive.OnClick.AddListener(node.OnButtonActiveClicked);

@@ -15,11 +15,11 @@ public sealed class StateWeeklyNotification : GamePopup
     {
         var p = Build<StateWeeklyNotification>("StateWeeklyNotification", new Vector2(840, 900), TemplatePageParts.Cream);
         var panel = p.moveablePanel!.Transform;
-        p.title = TemplatePageParts.Label("Buzzing Treasure", panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 110), 64, TemplatePageParts.Ink);
+        p.title = TemplatePageParts.Label(GameTexts.Get("weekly_title", "Buzzing Treasure"), panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 110), 64, TemplatePageParts.Ink);
         p._object = TemplatePageParts.Node("Object", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(260, 260)).AddComponent<Image>();
         p._object.RaycastTarget = false;
         p.description = TemplatePageParts.Label("", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(760, 160), 38, TemplatePageParts.Ink);
-        var go = TemplatePageParts.Button("Continue", panel, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 130), TemplatePageParts.Green, 60);
+        var go = TemplatePageParts.Button(GameTexts.Get("common_button_continue", "Continue"), panel, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(440, 130), TemplatePageParts.Green, 60);
         go.OnClick.AddListener(p.OnContinueClicked);
         p.CloseButton(p.OnCloseClicked);
         return p;

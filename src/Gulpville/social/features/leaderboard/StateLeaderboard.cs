@@ -113,24 +113,24 @@ public sealed class StateLeaderboard : GameView<ViewID>
     void Build(Transform parent)
     {
         var top = new Vector2(0.5f, 1);
-        TemplatePageParts.Label("Leaderboard", parent, top, new Vector2(0, -64), new Vector2(960, 100), 76, TemplatePageParts.Cream, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("leaderboard_title", "Leaderboard"), parent, top, new Vector2(0, -64), new Vector2(960, 100), 76, TemplatePageParts.Cream, outline: true);
 
         leaderboardSwitchPanel = TemplatePageParts.Node("Top Tabs", parent, top, new Vector2(0, -160), new Vector2(860, 96));
-        playerLeaderboardButton = TemplatePageParts.Button("Players", leaderboardSwitchPanel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-215, 0), new Vector2(420, 92), TemplatePageParts.Violet, 46);
+        playerLeaderboardButton = TemplatePageParts.Button(GameTexts.Get("leaderboard_tab_players", "Players"), leaderboardSwitchPanel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-215, 0), new Vector2(420, 92), TemplatePageParts.Violet, 46);
         playerLeaderboardButton.OnClick.AddListener(() => { Click(); OnPlayerButtonClick(); });
-        teamsLeaderboardButton = TemplatePageParts.Button("Teams", leaderboardSwitchPanel.Transform, new Vector2(0.5f, 0.5f), new Vector2(215, 0), new Vector2(420, 92), TemplatePageParts.Violet, 46);
+        teamsLeaderboardButton = TemplatePageParts.Button(GameTexts.Get("leaderboard_tab_teams", "Teams"), leaderboardSwitchPanel.Transform, new Vector2(0.5f, 0.5f), new Vector2(215, 0), new Vector2(420, 92), TemplatePageParts.Violet, 46);
         teamsLeaderboardButton.OnClick.AddListener(() => { Click(); OnTeamButtonClick(); });
         topSwitchCtrl = leaderboardSwitchPanel.AddComponent<LeaderboardTopSwitchTabController>();
         topSwitchCtrl.tabs = [playerLeaderboardButton.Transform, teamsLeaderboardButton.Transform];
 
         PanelButtonFilter_Player = TemplatePageParts.Node("Player Filters", parent, top, new Vector2(0, -262), new Vector2(960, 84));
-        btnPlayerSeasonalLb = Filter(PanelButtonFilter_Player.Transform, "Season", -320, OnClick_SeasonalLeaderboard_Player);
-        btnPlayerGlobalLb = Filter(PanelButtonFilter_Player.Transform, "World", 0, OnClick_GlobalLeaderboard_Player);
-        btnPlayerLocalLb = Filter(PanelButtonFilter_Player.Transform, "Country", 320, OnClick_LocalLeaderboard_Player);
+        btnPlayerSeasonalLb = Filter(PanelButtonFilter_Player.Transform, GameTexts.Get("leaderboard_filter_season", "Season"), -320, OnClick_SeasonalLeaderboard_Player);
+        btnPlayerGlobalLb = Filter(PanelButtonFilter_Player.Transform, GameTexts.Get("leaderboard_filter_world", "World"), 0, OnClick_GlobalLeaderboard_Player);
+        btnPlayerLocalLb = Filter(PanelButtonFilter_Player.Transform, GameTexts.Get("leaderboard_filter_country", "Country"), 320, OnClick_LocalLeaderboard_Player);
         txtCountryPlayer = btnPlayerLocalLb.GameObject.GetComponentInChildren<UIText>();
         PanelButtonFilter_Team = TemplatePageParts.Node("Team Filters", parent, top, new Vector2(0, -262), new Vector2(960, 84));
-        btnTeamGlobalLb = Filter(PanelButtonFilter_Team.Transform, "World", -160, OnClick_GlobalLeaderboard_Team);
-        btnTeamLocalLb = Filter(PanelButtonFilter_Team.Transform, "Country", 160, OnClick_LocalLeaderboard_Team);
+        btnTeamGlobalLb = Filter(PanelButtonFilter_Team.Transform, GameTexts.Get("leaderboard_filter_world", "World"), -160, OnClick_GlobalLeaderboard_Team);
+        btnTeamLocalLb = Filter(PanelButtonFilter_Team.Transform, GameTexts.Get("leaderboard_filter_country", "Country"), 160, OnClick_LocalLeaderboard_Team);
         txtCountryTeam = btnTeamLocalLb.GameObject.GetComponentInChildren<UIText>();
         PanelButtonFilter_Team.GameObject.SetActive(false);
 

@@ -59,7 +59,7 @@ public sealed class CreateView : Component
         _badgeId = IsEditor ? Data!.badgeId : Setting.Badges is { Length: > 0 } b ? b[0].Id : "0";
         _levelRequire = Setting.LevelToShowGuild;
         SetLevel(IsEditor ? Data!.levelRequire : _levelRequire.ToString(CultureInfo.InvariantCulture));
-        if (_textPriceCreate is not null) _textPriceCreate.Text = PriceCreate > 0 ? PriceCreate.ToString(CultureInfo.InvariantCulture) + " coins" : "Free";
+        if (_textPriceCreate is not null) _textPriceCreate.Text = PriceCreate > 0 ? GameTexts.Format("common_x_coins", "{0} coins", PriceCreate.ToString("#,0", CultureInfo.InvariantCulture)) : GameTexts.Get("common_FREE", "Free");
         _textFieldName?.SetTextWithoutNotify("");
         _textFieldDescription?.SetTextWithoutNotify(IsEditor ? Data!.description : "");
         if (txtName is not null) txtName.Text = Data?.name ?? "";

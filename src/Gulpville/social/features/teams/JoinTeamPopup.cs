@@ -82,7 +82,7 @@ public sealed class JoinTeamPopup : Component
         panel.RaycastTarget = true;
         var line = TemplatePageParts.Label("Join a team and climb the team boards together!", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(740, 120), 46, TemplatePageParts.Ink);
         line.WordWrap = true;
-        prompt.joinButton = TemplatePageParts.Button("Find a team", panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(440, 120), TemplatePageParts.Green, 48);
+        prompt.joinButton = TemplatePageParts.Button(GameTexts.Get("popup_unlock_team_go", "Find a team"), panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(440, 120), TemplatePageParts.Green, 48);
         prompt.joinButton.OnClick.AddListener(prompt.PressJoinButton);
         prompt.movablePanel = panel.GetComponent<RectTransform>();
         prompt.background = dim.GameObject;

@@ -79,18 +79,18 @@ public sealed class TeamTabView : GameView<ViewID>
     void Build(Transform p)
     {
         _lockPanel = Face(p, "Lock", out var lockRoot);
-        _lockText = Title(lockRoot, "Teams", "");
+        _lockText = Title(lockRoot, GameTexts.Get("tab_team", "Teams"), "");
         var lockBadge = TemplatePageParts.Panel("Lock Badge", lockRoot, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(260, 260), TemplatePageParts.Grey, 130);
         var lockIcon = TemplatePageParts.Node("Lock", lockBadge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150)).AddComponent<Image>();
         lockIcon.Sprite = SpriteManager.GetUICommon("Badge_Lock");
         lockIcon.PreserveAspect = true;
         _loadingPanel = Face(p, "Loading", out var loadingRoot);
-        Title(loadingRoot, "Teams", GuildRules.LoadingText);
+        Title(loadingRoot, GameTexts.Get("tab_team", "Teams"), GuildRules.LoadingText);
         _offlinePanel = Face(p, "No Internet", out var offlineRoot);
-        Title(offlineRoot, "Teams", "No internet connection. Teams come back once you are online.");
+        Title(offlineRoot, GameTexts.Get("tab_team", "Teams"), GameTexts.Get("team_offline", "No internet connection. Teams come back once you are online."));
 
         _noTeamPanel = Face(p, "No Team", out var noTeam);
-        TemplatePageParts.Label("Find a team", noTeam, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(960, 110), 80, TemplatePageParts.Cream, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("popup_unlock_team_go", "Find a team"), noTeam, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(960, 110), 80, TemplatePageParts.Cream, outline: true);
         string[] captions = ["Join", "Search", "Create"];
         for (int i = 0; i < 3; i++)
         {

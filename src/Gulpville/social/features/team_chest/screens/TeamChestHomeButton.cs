@@ -174,7 +174,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     {
         if (level != _lockedLevel)
         {
-            _lockedText = "Lvl " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _lockedText = GameTexts.Format("common_label_Lvl_param", "Lvl {0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             _lockedLevel = level;
         }
         return _lockedText;

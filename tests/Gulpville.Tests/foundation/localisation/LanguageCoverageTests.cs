@@ -1,0 +1,126 @@
+using System.Text.RegularExpressions;
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Tests.Home;
+using Gulpville.Tests.UI;
+
+namespace Gulpville.Tests.Foundation;
+
+/// <summary>
+/// A player who chose Japanese or Korean reads every label of home and the popups in that language, in a font that
+/// has its characters, inside the label's box.
+/// </summary>
+public partial class LanguageCoverageTests
+{
+    [Theory]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void Home_and_its_tabs_read_in_the_chosen_language(string language)
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 4, putAwayNews: true, language: language);
+        var faults = new List<string>();
+        var check = new LabelCheck(language);
+        foreach (var text in GameObject.FindObjectsOfType<UIText>()) check.Add(faults, "home", text);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void Every_popup_reads_in_the_chosen_language(string language)
+    {
+        using var f = new PopupFixture();
+        Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+        var check = new LabelCheck(language);
+        var faults = new List<string>();
+        var configs = f.Popups.DynamicPopupConfigs!;
+        foreach (var id in Enum.GetValues<PopupID>())
+        {
+            if (configs.GetGamePopup(id) is not { } template || !PopupTemplates.TryGet(template, out var build)) continue;
+            var popup = build(id, f.Popups.Transform);
+            f.Game.Step(2);
+            foreach (var text in popup.GameObject.GetComponentsInChildren<UIText>())
+                check.Add(faults, id.ToString(), text);
+            EngineObject.Destroy(popup.GameObject);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Switching_language_rewrites_the_screens_already_built()
+    {
+        using var f = new PopupFixture();
+        var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
+        manager.SetLanguage(LocalizationManager.EN, true);
+        Assert.True(f.Open(PopupID.Pause));
+        UIText Caption(string english) => f.Popups.CurrentFrontPopup!.GameObject.GetComponentsInChildren<UIText>()
+            .Single(t => t.Transform.Parent?.GameObject.Name == english || t.Text == english);
+        var resume = Caption("Resume");
+        manager.SetLanguage(LocalizationManager.KR, false);
+        Assert.Equal("계속하기", resume.Text);
+        manager.SetLanguage(LocalizationManager.JP, false);
+        Assert.Equal("再開", resume.Text);
+        manager.SetLanguage(LocalizationManager.EN, false);
+        Assert.Equal("Resume", resume.Text);
+    }
+
+    [Fact]
+    public void Every_language_fills_in_the_same_values_as_english()
+    {
+        using var game = GameTest.New();
+        Dictionary<string, string> Table(string l) => LocalizationManager.Parse(l, Resources.LoadText(LocalizationManager.FilePath(l))!)!;
+        var english = Table("EN");
+        var faults = new List<string>();
+        foreach (var language in new[] { "JP", "KR" })
+            foreach (var (id, text) in Table(language))
+            {
+                if (!english.TryGetValue(id, out var en)) { faults.Add($"{language} {id}: no English"); continue; }
+                if (!Placeholders(en).SetEquals(Placeholders(text))) faults.Add($"{language} {id}: '{text}' fills other values than '{en}'");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        static HashSet<string> Placeholders(string s) => PlaceholderPattern().Matches(s).Select(m => m.Groups[1].Value).ToHashSet();
+    }
+
+    [GeneratedRegex(@"\{(\d+)[^}]*\}")]
+    private static partial Regex PlaceholderPattern();
+
+    /// <summary>What a shown label may hold: a text of the language's table (with its values filled in), or no words
+    /// at all (numbers, prices, signs); and every character drawn by a font that has it, the words inside the box.</summary>
+    sealed class LabelCheck
+    {
+        // Marks that read the same in every language: the close cross, the info sign, a multiplier.
+        static readonly Regex s_signs = new(@"^(X|i|[x×+\-]?[\d.,:/%]+[x×%]?)$");
+        readonly List<Regex> _texts = new();
+        readonly HashSet<string> _ownNames = [.. new[] { "EN", "JP", "KR" }.Select(StateSetting.OwnName)];
+
+        public LabelCheck(string language)
+        {
+            var manager = LocalizationManager.Instance!;
+            Assert.Equal(language, manager.GetCurrentLanguageKey());
+            foreach (var text in manager.languageDicCurrent!.Values)
+                _texts.Add(new Regex("^" + Regex.Replace(Regex.Escape(Untagged(text)), @"\\\{\d+(:[^}]*)?}", ".*?") + "$", RegexOptions.Singleline));
+        }
+
+        static string Untagged(string s) => Regex.Replace(s, "<[^>]+>", "");
+
+        public void Add(List<string> faults, string where, UIText label)
+        {
+            var text = Untagged(label.Text);
+            string at = where + " " + Path(label.GameObject);
+            if (Regex.IsMatch(text, "[A-Za-z]") && !s_signs.IsMatch(text.Trim()) && !_ownNames.Contains(text) && !_texts.Exists(t => t.IsMatch(text)))
+                faults.Add($"{at}: '{text}' is not in the language's texts");
+            var font = label.Font ?? FontAsset.Default!;
+            for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+                if (!char.IsWhiteSpace(text, i) && font.FontFor(char.ConvertToUtf32(text, i)) is null)
+                    faults.Add($"{at}: '{text[i]}' of '{text}' draws as a box");
+            var layout = label.Layout;
+            if (text.Length > 0 && (layout.IsTruncated || layout.Width > layout.BoxWidth + 2))
+                faults.Add($"{at}: '{text}' leaves its box ({layout.Width:0} of {layout.BoxWidth:0} wide{(layout.IsTruncated ? ", cut" : "")})");
+        }
+
+        static string Path(GameObject o) => o.Transform.Parent is { } p ? Path(p.GameObject) + "/" + o.Name : o.Name;
+    }
+}
