@@ -58,7 +58,7 @@ public sealed partial class StateHome
         var hand = TemplatePageParts.Node("Hand", cover.Transform, new Vector2(0.5f, 1), new Vector2(90, -TopBarIconY - CounterHeight / 2 - AvatarButtonSize - 40), new Vector2(130, 130)).AddComponent<Image>();
         hand.Sprite = LocalResourceManager.GetSprite(SSAvatarLook.Atlas, "Hand");
         hand.RaycastTarget = false;
-        TemplatePageParts.Label("Your profile is here!", cover.Transform, new Vector2(0.5f, 1), new Vector2(0, -TopBarIconY - CounterHeight / 2 - AvatarButtonSize - 170), new Vector2(900, 90), 58, TemplatePageParts.Cream, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("home_profile_here", "Your profile is here!"), cover.Transform, new Vector2(0.5f, 1), new Vector2(0, -TopBarIconY - CounterHeight / 2 - AvatarButtonSize - 170), new Vector2(900, 90), 58, TemplatePageParts.Cream, outline: true);
         cover.GameObject.SetActive(false);
         var lesson = slot.AddComponent<GVL_ProfileTutorialCtrl>();
         lesson.root = cover.GameObject;

@@ -185,7 +185,7 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
         int k = LevelDatabase.IsBonus() ? 3 : d switch { LevelDifficulty.Hard => 1, LevelDifficulty.Super => 2, LevelDifficulty.Bonus => 3, _ => 0 };
         if (k is 1 or 2)
         {
-            var word = k == 1 ? hardDes : extraHardDes;
+            var word = k == 1 ? GameTexts.Get("hard_label", hardDes) : GameTexts.Get("super_hard_label", extraHardDes);
             var caption = LevelCaptionText(k == 1 ? "home_button_play_challenge_level" : "home_button_play_master_level", word);
             if (hardDescriptionText is not null) hardDescriptionText.Text = caption;
             if (warningLevelText is not null) warningLevelText.Text = caption;

@@ -112,7 +112,7 @@ public class DecorationTests
         var manager = new GameObject("localisation").AddComponent<LocalizationManager>();
         var rt = OnCanvas("Title", out _, new Vector2(400, 80));
         var text = rt.AddComponent<UIText>();
-        text.Text = "Finished";
+        text.Text = "Gulp 7"; // no text of the language files, so a switch leaves it as it is
         var shadow = rt.AddComponent<UISoftShadow>();
         rt.AddComponent<SoftShadowHelper>();
         game.Step();

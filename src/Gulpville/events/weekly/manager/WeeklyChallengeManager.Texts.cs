@@ -65,7 +65,11 @@ public sealed partial class WeeklyChallengeManager
     public Sprite? GetWillLoseObjectIcon() => PropIcon();
     public Vector2 GetGameplayObjectIconPosition() => Theme is { GameplayObjectIconPosition: [var x, var y, ..] } ? new Vector2(x, y) : Vector2.Zero;
     public Vector2 GetWillLoseObjectIconPosition() => Theme is { WillLoseObjectIconPosition: [var x, var y, ..] } ? new Vector2(x, y) : Vector2.Zero;
-    public string? GetWeeklyChallengeTitle() => Theme?.WeeklyChallengeTitle;
+    /// <summary>The season's title in the player's language: a theme's English title names its text
+    /// ("Acorn Hunt" reads weekly_theme_acorn_hunt); a title the language files lack shows as the theme writes it.</summary>
+    public string? GetWeeklyChallengeTitle() => Theme?.WeeklyChallengeTitle is { Length: > 0 } title
+        ? GameTexts.Get("weekly_theme_" + title.ToLowerInvariant().Replace(' ', '_'), title)
+        : Theme?.WeeklyChallengeTitle;
     public bool IsSpecialDecorate() => Theme?.IsEventDecorate ?? false;
 
     Color? ThemeColor(Func<ThemeData, string> pick) =>

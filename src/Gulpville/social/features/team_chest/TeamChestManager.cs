@@ -210,10 +210,10 @@ public sealed partial class TeamChestManager : IFrameSystem
         var s = Settings;
         return status switch
         {
-            EventStatus.CountDown => s.event_countdownToOpen_text,
-            EventStatus.Open => s.event_countdownToEnd_text,
-            EventStatus.End => s.event_endTime_text,
-            EventStatus.Close => s.event_close_text,
+            EventStatus.CountDown => GameTexts.Get("team_chest_open_in", s.event_countdownToOpen_text),
+            EventStatus.Open => GameTexts.Get("team_chest_end_in", s.event_countdownToEnd_text),
+            EventStatus.End => GameTexts.Get("common_label_finished", s.event_endTime_text),
+            EventStatus.Close => GameTexts.Get("team_chest_closed", s.event_close_text),
             _ => "",
         };
     }
