@@ -23,10 +23,10 @@ public sealed class StateForceUpdate : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateForceUpdate>(id, parent, CardSize, "Force Update Popup");
-        PopupFrame.Label(card, GameTexts.Get("force_update_title", GameTexts.Get("force_update_title", "Update needed")), 230, 72, TemplatePageParts.Ink).AutoSize = true;
-        PopupFrame.Label(card, GameTexts.Get("force_update_desc", GameTexts.Get("force_update_desc", "A new version of Gulpville is out.")), 110, 46, TemplatePageParts.Violet);
-        PopupFrame.Label(card, GameTexts.Get("force_update_desc2", GameTexts.Get("force_update_desc2", "Update to keep playing.")), 40, 46, TemplatePageParts.Violet);
-        popup.UpdateButton = PopupFrame.Button(card, GameTexts.Get("common_button_update", GameTexts.Get("common_button_update", "Update")), new Vector2(0, -170), new Vector2(420, 130), TemplatePageParts.Green, OnUpdateClicked);
+        PopupFrame.Label(card, GameTexts.Get("force_update_title", "Update needed"), 230, 72, TemplatePageParts.Ink).AutoSize = true;
+        PopupFrame.Label(card, GameTexts.Get("force_update_desc", "A new version of Gulpville is out."), 110, 46, TemplatePageParts.Violet);
+        PopupFrame.Label(card, GameTexts.Get("force_update_desc2", "Update to keep playing."), 40, 46, TemplatePageParts.Violet);
+        popup.UpdateButton = PopupFrame.Button(card, GameTexts.Get("common_button_update", "Update"), new Vector2(0, -170), new Vector2(420, 130), TemplatePageParts.Green, OnUpdateClicked);
         return popup;
     }
 

@@ -19,11 +19,11 @@ public sealed class StateRating : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateRating>(id, parent, CardSize, "Rating Popup");
-        PopupFrame.Label(card, GameTexts.Get("rating_title", GameTexts.Get("rating_title", "Enjoying Gulpville?")), 250, 72, TemplatePageParts.Ink).AutoSize = true;
+        PopupFrame.Label(card, GameTexts.Get("rating_title", "Enjoying Gulpville?"), 250, 72, TemplatePageParts.Ink).AutoSize = true;
         PopupFrame.Label(card, "★★★★★", 120, 90, TemplatePageParts.Gold);
-        PopupFrame.Label(card, GameTexts.Get("rating_desc", GameTexts.Get("rating_desc", "Tell us with a rating!")), 10, 46, TemplatePageParts.Violet);
-        popup.RateButton = PopupFrame.Button(card, GameTexts.Get("rating_rate", GameTexts.Get("rating_rate", "Rate")), new Vector2(0, -130), new Vector2(420, 130), TemplatePageParts.Green, popup.OnRatingClicked);
-        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_later", GameTexts.Get("common_button_later", "Later")), new Vector2(0, -280), new Vector2(320, 100), TemplatePageParts.Grey, popup.OnCloseClicked);
+        PopupFrame.Label(card, GameTexts.Get("rating_desc", "Tell us with a rating!"), 10, 46, TemplatePageParts.Violet);
+        popup.RateButton = PopupFrame.Button(card, GameTexts.Get("rating_rate", "Rate"), new Vector2(0, -130), new Vector2(420, 130), TemplatePageParts.Green, popup.OnRatingClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_later", "Later"), new Vector2(0, -280), new Vector2(320, 100), TemplatePageParts.Grey, popup.OnCloseClicked);
         return popup;
     }
 

@@ -64,15 +64,6 @@ public sealed partial class StateSetting : GamePopup
         _ => "English",
     };
 
-    /// <summary>Each language's button reads in that language itself, whichever language is shown: a player who
-    /// cannot read the current one still finds their own.</summary>
-    public static string OwnName(string languageKey) => languageKey switch
-    {
-        LocalizationManager.JP => "日本語",
-        LocalizationManager.KR => "한국어",
-        _ => "English",
-    };
-
     static (Button, RoundedPanel, UIText) Switch(RoundedPanel card, string captionId, float y, Action onClick)
     {
         var label = PopupFrame.Label(card, "", y, 56, TemplatePageParts.Ink, 400);

@@ -57,9 +57,7 @@ public static class UtilHelper
 
         public void Add(long value, char unit, bool blank = true)
         {
-            value.TryFormat(_into[Length..], out int written, default, CultureInfo.InvariantCulture);
-            Length += written;
-            _into[Length++] = unit;
+            Length += DovrelLocalization.TimeWords.Current.Write(_into[Length..], value, unit);
             if (blank) _into[Length++] = ' ';
         }
     }

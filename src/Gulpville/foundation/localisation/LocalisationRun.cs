@@ -23,6 +23,7 @@ internal sealed class LocalisationRun
     /// <summary>The text id each label on screen was last rewritten by at a language switch: two ids with one
     /// text in one language ("Continue", "Resume") may differ in the next.</summary>
     public readonly ConditionalWeakTable<UIText, string> shownIds = new();
+    public readonly TimeWords TimeWords = new();
 
     public static LocalisationRun Current => GameRuntime.CurrentState<LocalisationRun>();
 }

@@ -98,6 +98,7 @@ public sealed class LocalizationManager : Component
         if (languageDicCurrent is { } texts && GetFont(languageKey) is { } font && Resources.Exists(font))
             FontAsset.Load(font)?.PreloadGlyphs(texts.Values);
 
+        if (languageDicCurrent is { } words) LocalisationRun.Current.TimeWords.Read(words);
         if (shown is not null && languageDicCurrent is { } now && !ReferenceEquals(shown, now)) Retranslate(shown, now);
 
         foreach (var callback in onLanguageChanged.ToArray()) callback();

@@ -65,7 +65,9 @@ public static partial class LocalizationUtil
 
     /// <remarks>Days with no whole hour are written "7d 10m" by the timer; they are a duration too, or such a count-down
     /// would show its text id's words instead (and lay the text out anew every tick).</remarks>
-    public static bool IsDurationText(ReadOnlySpan<char> text) =>
+    public static bool IsDurationText(ReadOnlySpan<char> text) => IsEnglishDuration(text) || TimeWords.Current.IsDuration(text);
+
+    static bool IsEnglishDuration(ReadOnlySpan<char> text) =>
         !text.IsEmpty && text.Length <= 11 &&
         ((text.IndexOf("d ", StringComparison.Ordinal) >= 0 && (text.Contains('h') || text.Contains('m'))) ||
          (text.IndexOf("h ", StringComparison.Ordinal) >= 0 && text.Contains('m')) ||

@@ -119,10 +119,10 @@ public sealed class StateTeamOffer : GamePopup
         var head = UiBuild.Pill(c, "Band", 0, 0, 940, 150, TeamOfferArt.Band, 48);
         head.RaycastTarget = false;
         StoreUi.Label(head.Transform, GameTexts.Get("common_team_offer", "Team Offer"), 0, 0, 940, 150, 66, Color.White, outline: true);
-        StoreUi.Label(c, GameTexts.Get("team_offer_desc", GameTexts.Get("team_offer_desc", "Buy for your team: every team mate claims unlimited lives in the team chat!")), 60, 165, 820, 110, 34, StoreUi.Ink);
+        StoreUi.Label(c, GameTexts.Get("team_offer_desc", "Buy for your team: every team mate claims unlimited lives in the team chat!"), 60, 165, 820, 110, 34, StoreUi.Ink);
         popup._timer = StoreUi.Label(c, "", 60, 275, 820, 60, 40, TeamOfferArt.Band, outline: false);
         for (int i = 0; i < 3; i++) popup._bundles[i] = TeamOfferBundleBoughtCount.Create(c, i, 350 + i * 270, popup.ShowInfo);
-        StoreUi.Button(c, GameTexts.Get("common_button_close", GameTexts.Get("common_button_close", "Close")), 320, 1175, 300, 100, StoreUi.Muted, popup.OnCloseClicked);
+        StoreUi.Button(c, GameTexts.Get("common_button_close", "Close"), 320, 1175, 300, 100, StoreUi.Muted, popup.OnCloseClicked);
         return popup;
     }
 

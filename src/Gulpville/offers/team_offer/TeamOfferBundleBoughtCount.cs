@@ -44,7 +44,7 @@ public sealed class TeamOfferBundleBoughtCount : Component
         b.txtLimit = StoreUi.Label(row.Transform, "", 560, 20, 280, 50, 30, StoreUi.Ink);
         b.btnIAP = StoreUi.Button(row.Transform, "", 560, 90, 280, 120, StoreUi.Green, () => b.Buy(), out var price, 46);
         price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];
-        b.btnLimit = StoreUi.Button(row.Transform, GameTexts.Get("common_button_sold_out", GameTexts.Get("common_button_sold_out", "Sold out")), 560, 90, 280, 120, StoreUi.Muted, b.ToolTipBuyLimit);
+        b.btnLimit = StoreUi.Button(row.Transform, GameTexts.Get("common_button_sold_out", "Sold out"), 560, 90, 280, 120, StoreUi.Muted, b.ToolTipBuyLimit);
         b.Listen();
         return b;
     }
@@ -63,7 +63,7 @@ public sealed class TeamOfferBundleBoughtCount : Component
         b.txtLimit = StoreUi.Label(col.Transform, "", 0, 90, 230, 34, 24, StoreUi.Muted);
         b.btnIAP = StoreUi.Button(col.Transform, "", 15, 130, 200, 90, StoreUi.Green, () => b.Buy(), out var price, 36);
         price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];
-        b.btnLimit = StoreUi.Button(col.Transform, GameTexts.Get("common_button_sold_out", GameTexts.Get("common_button_sold_out", "Sold out")), 15, 130, 200, 90, StoreUi.Muted, b.ToolTipBuyLimit, out _, 34);
+        b.btnLimit = StoreUi.Button(col.Transform, GameTexts.Get("common_button_sold_out", "Sold out"), 15, 130, 200, 90, StoreUi.Muted, b.ToolTipBuyLimit, out _, 34);
         b.Listen();
         return b;
     }

@@ -73,7 +73,7 @@ public sealed class StateBuyBooster : GamePopup
         popup.coinAmountBoosters = PopupFrame.Label(card, "", 0, 56, TemplatePageParts.Ink);
         popup.purchaseWCoinBtn = PopupFrame.Button(card, "", new Vector2(0, 0), new Vector2(460, 130), TemplatePageParts.Green, popup.OnBuyClicked);
         popup.coinToBuy = popup.purchaseWCoinBtn.GameObject.GetComponentInChildren<UIText>();
-        popup.purchaseWAdsBtn = PopupFrame.Button(card, GameTexts.Get("buy_booster_watch_video", GameTexts.Get("buy_booster_watch_video", "Watch a video: x1")), new Vector2(0, 0), new Vector2(460, 120), TemplatePageParts.Pink, popup.OnAdsClicked);
+        popup.purchaseWAdsBtn = PopupFrame.Button(card, GameTexts.Get("buy_booster_watch_video", "Watch a video: x1"), new Vector2(0, 0), new Vector2(460, 120), TemplatePageParts.Pink, popup.OnAdsClicked);
         popup.closeBtn = PopupFrame.Button(card, "X", new Vector2(CardWidth / 2 - 70, HeightWithVideo / 2 - 70), new Vector2(100, 100), TemplatePageParts.Grey, () => popup.OnCloseClicked(false));
         popup.AdjustPanelBoosterRT();
         return popup;

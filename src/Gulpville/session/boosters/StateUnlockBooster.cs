@@ -30,7 +30,7 @@ public sealed class StateUnlockBooster : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateUnlockBooster>(id, parent, CardSize, "Unlock Booster Popup");
-        PopupFrame.Label(card, GameTexts.Get("unlock_booster_title", GameTexts.Get("unlock_booster_title", "New booster!")), 400, 50, TemplatePageParts.Violet);
+        PopupFrame.Label(card, GameTexts.Get("unlock_booster_title", "New booster!"), 400, 50, TemplatePageParts.Violet);
         popup.titleText = PopupFrame.Label(card, "", 310, 76, TemplatePageParts.Ink);
         var back = TemplatePageParts.Panel("Icon Back", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(300, 300), new Color(0.93f, 0.88f, 0.78f), 150);
         back.RaycastTarget = false;

@@ -132,7 +132,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         // The ladder's hearts at stake, under the list of what the level loses.
         _ladderHearts = WinStreak.WillLoseObject_CloudQuestItem.Create(card, 280, 330);
         dealStrip?.Invoke(card, 430);
-        _freeButton = StoreUi.Button(card, GameTexts.Get("continue_free", GameTexts.Get("continue_free", "Continue free!")), 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
+        _freeButton = StoreUi.Button(card, GameTexts.Get("continue_free", "Continue free!"), 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
         _coinButton = StoreUi.Button(card, "", 90, 450 + d, 680, 140, StoreUi.Gold, OnCoinClicked, out _coinLabel, 48);
         _videoButton = StoreUi.Button(card, "", 90, 620 + d, 680, 130, StoreUi.Green, OnVideoRewardClicked, out _videoLabel, 44);
@@ -403,7 +403,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     return;
                 case 3:
                     closeClickCount = 4;
-                    _warning!.Text = GameTexts.Get("continue_last_chance", GameTexts.Get("continue_last_chance", "Last chance!\nYour win streak and reward multiplier will be lost."));
+                    _warning!.Text = GameTexts.Get("continue_last_chance", "Last chance!\nYour win streak and reward multiplier will be lost.");
                     if (_jewelsAtRisk > 0)
                     {
                         _jewelWarning?.SetWillLoseAmount(_jewelsAtRisk);

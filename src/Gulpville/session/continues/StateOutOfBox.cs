@@ -35,13 +35,13 @@ public sealed class StateOutOfBox : ContinuePopupBase<StateOutOfBox>
 
     /// <summary>The popup template: the screen without a level behind it (the popup gallery, a popup opened by name).</summary>
     public static GamePopup CreateTemplate(PopupID id, Transform parent) =>
-        CreateTemplate(id, parent, "Out-Of-Box Continue", GameTexts.Get("continue_out_of_box", GameTexts.Get("continue_out_of_box", "Out of box!")), root => root.AddComponent<StateOutOfBox>(),
+        CreateTemplate(id, parent, "Out-Of-Box Continue", GameTexts.Get("continue_out_of_box", "Out of box!"), root => root.AddComponent<StateOutOfBox>(),
             p => (card, y) => p.continueDealPanel = ContinueDealPanel.Create(card, 90, y, 680, DealStripHeight - 20));
 
     /// <summary>Builds the popup (hidden, in the popup stack) and hands the session its bomb revive offer.</summary>
     public static StateOutOfBox Attach(GameRefManager session)
     {
-        var panel = Create(PopupID.OutOfBox, "Out-Of-Box Continue", GameTexts.Get("continue_out_of_box", GameTexts.Get("continue_out_of_box", "Out of box!")), root => root.AddComponent<StateOutOfBox>(),
+        var panel = Create(PopupID.OutOfBox, "Out-Of-Box Continue", GameTexts.Get("continue_out_of_box", "Out of box!"), root => root.AddComponent<StateOutOfBox>(),
             p => (card, y) => p.continueDealPanel = ContinueDealPanel.Create(card, 90, y, 680, DealStripHeight - 20));
         session.BombReviveOffer = panel.Open;
         return panel;

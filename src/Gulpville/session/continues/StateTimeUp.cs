@@ -27,12 +27,12 @@ public sealed class StateTimeUp : ContinuePopupBase<StateTimeUp>
 
     /// <summary>The popup template: the screen without a level behind it (the popup gallery, a popup opened by name).</summary>
     public static GamePopup CreateTemplate(PopupID id, Transform parent) =>
-        CreateTemplate(id, parent, "Time-Up Continue", GameTexts.Get("continue_time_up", GameTexts.Get("continue_time_up", "Time's up!")), root => root.AddComponent<StateTimeUp>());
+        CreateTemplate(id, parent, "Time-Up Continue", GameTexts.Get("continue_time_up", "Time's up!"), root => root.AddComponent<StateTimeUp>());
 
     /// <summary>Builds the popup (hidden, in the popup stack) and hands the session its time-up offer.</summary>
     public static StateTimeUp Attach(GameRefManager session)
     {
-        var panel = Create(PopupID.TimeUp, "Time-Up Continue", GameTexts.Get("continue_time_up", GameTexts.Get("continue_time_up", "Time's up!")), root => root.AddComponent<StateTimeUp>());
+        var panel = Create(PopupID.TimeUp, "Time-Up Continue", GameTexts.Get("continue_time_up", "Time's up!"), root => root.AddComponent<StateTimeUp>());
         // A player who continued before never sees the first-continue guide again.
         if (GameData.GetContinueCount() > 0 && !GameData.IsDoneFirstTutorTimeUp()) GameData.SetDoneFirstTutorTimeUp();
         session.TimeUpContinueOffer = panel.Offer;

@@ -26,9 +26,9 @@ public sealed class StateCrownRushDetails : GamePopup
         PopupFrame.Label(card, GameTexts.Get("harvest_basket_title"), 430, 84, TemplatePageParts.Violet);
         for (int i = 0; i < Crowns; i++)
             popup._crowns[i] = TemplatePageParts.Panel("Crown", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-170 + 170 * i, 270), new Vector2(120, 100), TemplatePageParts.Gold, 18);
-        Paragraph(card, GameTexts.Get("crown_rush_details_1", GameTexts.Get("crown_rush_details_1", "Win levels in a row to fill the basket with crowns.")), 120, TemplatePageParts.Ink);
-        Paragraph(card, GameTexts.Get("crown_rush_details_2", GameTexts.Get("crown_rush_details_2", "Every crown drops mini batteries and mini clocks into your next level: up to three of each.")), -40, TemplatePageParts.Ink);
-        Paragraph(card, GameTexts.Get("crown_rush_details_3", GameTexts.Get("crown_rush_details_3", "Lose a level and the crowns are gone.")), -190, TemplatePageParts.Pink);
+        Paragraph(card, GameTexts.Get("crown_rush_details_1", "Win levels in a row to fill the basket with crowns."), 120, TemplatePageParts.Ink);
+        Paragraph(card, GameTexts.Get("crown_rush_details_2", "Every crown drops mini batteries and mini clocks into your next level: up to three of each."), -40, TemplatePageParts.Ink);
+        Paragraph(card, GameTexts.Get("crown_rush_details_3", "Lose a level and the crowns are gone."), -190, TemplatePageParts.Pink);
         popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_ok"), new Vector2(0, -390), new Vector2(420, 130), TemplatePageParts.Green, popup.OnCloseClicked);
         return popup;
     }

@@ -46,14 +46,14 @@ public sealed class StateFail : GamePopup
     {
         var (popup, card) = PopupFrame.Create<StateFail>(id, parent, CardSize, "Fail Popup");
         popup._title = PopupFrame.Label(card, "", 590, 84, TemplatePageParts.Pink);
-        PopupFrame.Label(card, GameTexts.Get("fail_lost_life", GameTexts.Get("fail_lost_life", "The town wasn't swallowed this time. You lost a life.")), 480, 40, TemplatePageParts.Ink, 800);
+        PopupFrame.Label(card, GameTexts.Get("fail_lost_life", "The town wasn't swallowed this time. You lost a life."), 480, 40, TemplatePageParts.Ink, 800);
         popup.Lives = LivesBadge.Create(card.Transform, new Vector2(0, 370));
 
         popup.crownRushTab = CrownRushTab.Create(card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-200, 230));
         popup.levelDifficultyRewardCtrl = BuildMultiplierLabel(popup, card.Transform);
         popup.shoppingBasket = ShoppingBasketCompleteLevel.Create(card.Transform, new Vector2(0, 95));
 
-        PopupFrame.Label(card, GameTexts.Get("fail_pick_booster", GameTexts.Get("fail_pick_booster", "Pick a booster for the next try")), -20, 36, TemplatePageParts.Violet, 800);
+        PopupFrame.Label(card, GameTexts.Get("fail_pick_booster", "Pick a booster for the next try"), -20, 36, TemplatePageParts.Violet, 800);
         TemplatePageParts.Panel("PreBooster Plate", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -185), new Vector2(800, 260), new Color(0.48f, 0.36f, 0.9f, 0.12f), 40);
         var placement = TemplatePageParts.Node("PreBooster Placement", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -185), new Vector2(760, 230));
         popup.BoosterChoice = PreBoosterChoice.Create(placement.Transform, PopupID.Fail);
@@ -65,7 +65,7 @@ public sealed class StateFail : GamePopup
         tryAgain.GameObject.Name = "Try Again";
         popup.TryAgainButton = tryAgain;
         popup._buttonTxt = tryAgain.GameObject.GetComponentInChildren<UIText>();
-        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_home", GameTexts.Get("common_button_home", "Home")), new Vector2(0, -585), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_home", "Home"), new Vector2(0, -585), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);
         return popup;
     }
 

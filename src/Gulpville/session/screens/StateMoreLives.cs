@@ -62,11 +62,11 @@ public sealed class StateMoreLives : GamePopup
         popup._refillQuantity = TemplatePageParts.Label("", quantityHeart.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(116, 116), 56, Color.White, outline: true);
         popup._refillCoins = TemplatePageParts.Label("", coin.Transform, new Vector2(0.5f, 0.5f), new Vector2(120, 0), new Vector2(340, 130), 56, TemplatePageParts.Ink);
 
-        popup.AdsButton = PopupFrame.Button(card, GameTexts.Get("lives_watch_video", GameTexts.Get("lives_watch_video", "▶ Watch a video: +1")), new Vector2(0, -190), new Vector2(620, 130), TemplatePageParts.Green, popup.OnAdsGetLive).GameObject;
+        popup.AdsButton = PopupFrame.Button(card, GameTexts.Get("lives_watch_video", "▶ Watch a video: +1"), new Vector2(0, -190), new Vector2(620, 130), TemplatePageParts.Green, popup.OnAdsGetLive).GameObject;
         var bank = PopupFrame.Button(card, "", new Vector2(0, -350), new Vector2(620, 120), TemplatePageParts.Violet, popup.OnLiveBankPressButton);
         popup._claimLiveText = bank.GameObject.GetComponentInChildren<UIText>();
         popup.LiveBank = bank.GameObject;
-        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_close", GameTexts.Get("common_button_close", "Close")), new Vector2(0, -490), new Vector2(320, 100), TemplatePageParts.Grey, popup.OnCloseClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_close", "Close"), new Vector2(0, -490), new Vector2(320, 100), TemplatePageParts.Grey, popup.OnCloseClicked);
         return popup;
     }
 

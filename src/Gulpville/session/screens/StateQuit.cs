@@ -41,17 +41,17 @@ public sealed class StateQuit : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateQuit>(id, parent, CardSize, "Quit Popup");
-        PopupFrame.Label(card, GameTexts.Get("quit_title", GameTexts.Get("quit_title", "Quit level?")), 390, 84, TemplatePageParts.Ink);
+        PopupFrame.Label(card, GameTexts.Get("quit_title", "Quit level?"), 390, 84, TemplatePageParts.Ink);
 
         var items = Box(card, "Will Lose Items");
-        PopupFrame.Label(items, GameTexts.Get("quit_you_will_lose", GameTexts.Get("quit_you_will_lose", "You will lose:")), 120, 52, TemplatePageParts.Violet);
+        PopupFrame.Label(items, GameTexts.Get("quit_you_will_lose", "You will lose:"), 120, 52, TemplatePageParts.Violet);
         var crown = TemplatePageParts.Panel("Will Lose Item", items.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(560, 190), TemplatePageParts.Gold, 36);
         popup._crownRushText = TemplatePageParts.Label("", crown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 180), 46, TemplatePageParts.Ink);
         popup._crownRushItem = crown.GameObject;
         popup._warningBox3 = items.GameObject;
 
         var tournament = Box(card, "Will Lose Tournament");
-        PopupFrame.Label(tournament, GameTexts.Get("quit_tournament_lost", GameTexts.Get("quit_tournament_lost", "Your tournament bonus will be lost!")), 0, 52, TemplatePageParts.Violet);
+        PopupFrame.Label(tournament, GameTexts.Get("quit_tournament_lost", "Your tournament bonus will be lost!"), 0, 52, TemplatePageParts.Violet);
         popup._warningBoxLostTournament = tournament.GameObject;
         var lost = TemplatePageParts.Node("Multiplier Lost", tournament.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(720, 170));
         popup._multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
@@ -68,8 +68,8 @@ public sealed class StateQuit : GamePopup
         popup._multiplierText = TemplatePageParts.Label("", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 90), 50, TemplatePageParts.Cream);
         popup._lostMultipleLabel = tag.GameObject;
 
-        popup.QuitButton = PopupFrame.Button(card, GameTexts.Get("quit_button", GameTexts.Get("quit_button", "Quit")), new Vector2(0, -250), new Vector2(460, 140), TemplatePageParts.Pink, popup.OnQuitClicked);
-        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("quit_keep_playing", GameTexts.Get("quit_keep_playing", "Keep playing")), new Vector2(0, -410), new Vector2(460, 120), TemplatePageParts.Green, popup.OnCloseClicked);
+        popup.QuitButton = PopupFrame.Button(card, GameTexts.Get("quit_button", "Quit"), new Vector2(0, -250), new Vector2(460, 140), TemplatePageParts.Pink, popup.OnQuitClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("quit_keep_playing", "Keep playing"), new Vector2(0, -410), new Vector2(460, 120), TemplatePageParts.Green, popup.OnCloseClicked);
         return popup;
     }
 

@@ -21,10 +21,10 @@ public sealed class StateRestart : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateRestart>(id, parent, CardSize, "Restart Popup");
-        PopupFrame.Label(card, GameTexts.Get("restart_title", GameTexts.Get("restart_title", "Restart level?")), 250, 80, TemplatePageParts.Ink);
+        PopupFrame.Label(card, GameTexts.Get("restart_title", "Restart level?"), 250, 80, TemplatePageParts.Ink);
         popup._cost = PopupFrame.Label(card, "", 90, 52, TemplatePageParts.Violet);
-        popup.RestartButton = PopupFrame.Button(card, GameTexts.Get("pause_restart", GameTexts.Get("pause_restart", "Restart")), new Vector2(0, -90), new Vector2(460, 140), TemplatePageParts.Gold, popup.OnRestartClicked);
-        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_back", GameTexts.Get("common_button_back", "Back")), new Vector2(0, -250), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnCloseClicked);
+        popup.RestartButton = PopupFrame.Button(card, GameTexts.Get("pause_restart", "Restart"), new Vector2(0, -90), new Vector2(460, 140), TemplatePageParts.Gold, popup.OnRestartClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_back", "Back"), new Vector2(0, -250), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnCloseClicked);
         return popup;
     }
 

@@ -8,7 +8,7 @@ namespace Gulpville.DovrelLibs;
 public sealed class StateFirstPurchaseBonus : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StateFirstPurchaseBonus>(id, parent, GameTexts.Get("store_first_purchase_bonus", GameTexts.Get("store_first_purchase_bonus", "First Purchase Bonus")), "", Color.FromBytes(0x4E, 0xC9, 0x9B));
+        Build<StateFirstPurchaseBonus>(id, parent, GameTexts.Get("store_first_purchase_bonus", "First Purchase Bonus"), "", Color.FromBytes(0x4E, 0xC9, 0x9B));
 
     protected override string Body()
     {

@@ -7,7 +7,7 @@ namespace Gulpville.DovrelLibs;
 public sealed class StatePiggyBank : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StatePiggyBank>(id, parent, GameTexts.Get("common_piggy_bank", GameTexts.Get("common_piggy_bank", "Piggy Bank")), PiggyBankController.ProductId, Color.FromBytes(0xFF, 0x8F, 0xB5));
+        Build<StatePiggyBank>(id, parent, GameTexts.Get("common_piggy_bank", "Piggy Bank"), PiggyBankController.ProductId, Color.FromBytes(0xFF, 0x8F, 0xB5));
 
     public override Task OnEnterAsync(bool isAnim)
     {

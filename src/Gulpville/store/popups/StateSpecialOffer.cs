@@ -6,7 +6,7 @@ namespace Gulpville.DovrelLibs;
 public sealed class StateSpecialOffer : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StateSpecialOffer>(id, parent, GameTexts.Get("common_special_offer", GameTexts.Get("common_special_offer", "Special Offer")), "special_offer", Color.FromBytes(0x8E, 0x6B, 0xFF));
+        Build<StateSpecialOffer>(id, parent, GameTexts.Get("common_special_offer", "Special Offer"), "special_offer", Color.FromBytes(0x8E, 0x6B, 0xFF));
 
     protected override string Body() => GameData.IsRemoveAds()
         ? GameTexts.Get("store_special_owned", "Ads are already gone for you.\nThank you!")

@@ -6,7 +6,7 @@ namespace Gulpville.DovrelLibs;
 public sealed class StateStarter : StorePopup
 {
     public static GamePopup Create(PopupID id, Transform parent) =>
-        Build<StateStarter>(id, parent, GameTexts.Get("common_starter_pack", GameTexts.Get("common_starter_pack", "Starter Pack")), "starter_pack", Color.FromBytes(0xF0, 0x8A, 0x3C));
+        Build<StateStarter>(id, parent, GameTexts.Get("common_starter_pack", "Starter Pack"), "starter_pack", Color.FromBytes(0xF0, 0x8A, 0x3C));
 
     protected override string Body() => GameData.BoughtStarterPack()
         ? GameTexts.Get("store_starter_owned", "You have the starter pack.\nHave fun!")

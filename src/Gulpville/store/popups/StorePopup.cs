@@ -62,7 +62,7 @@ public abstract class StorePopup : GamePopup
             self = popup._buy.GetComponent<RectTransform>();
             label.AddComponent<PriceText>().productKey = productId;
         }
-        popup.CloseButton = StoreUi.Button(c, GameTexts.Get("common_button_close", GameTexts.Get("common_button_close", "Close")), 300, 850, 300, 100, StoreUi.Muted, popup.Close);
+        popup.CloseButton = StoreUi.Button(c, GameTexts.Get("common_button_close", "Close"), 300, 850, 300, 100, StoreUi.Muted, popup.Close);
         return popup;
     }
 

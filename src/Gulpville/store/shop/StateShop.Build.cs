@@ -52,7 +52,7 @@ public sealed partial class StateShop
             shop.CoinTile(t, "coins_" + (i + 1).ToString(CultureInfo.InvariantCulture), 40 + (i % 3) * 340, 1130 + (i / 3) * 255);
 
         shop._noAdsBuy = shop.PriceButton(t, "no_ads", GameTexts.Get("shop_no_ads", "No Ads") + "  ", 40, 1650, 490, 110, Color.FromBytes(0x5A, 0x4A, 0x7A));
-        StoreUi.Button(t, GameTexts.Get("shop_restore", GameTexts.Get("shop_restore", "Restore purchases")), 550, 1650, 490, 110, StoreUi.Muted, shop.Restore, out _, 40);
+        StoreUi.Button(t, GameTexts.Get("shop_restore", "Restore purchases"), 550, 1650, 490, 110, StoreUi.Muted, shop.Restore, out _, 40);
         string[] offers = ["Piggy", "Starter", "Special", "Double", "Bonus"];
         for (int i = 0; i < offers.Length; i++)
         {
@@ -91,7 +91,7 @@ public sealed partial class StateShop
         card.Color = Color.FromBytes(0xFF, 0xEE, 0xC2);
         var c = card.Transform;
         StoreUi.Label(c, GameTexts.Get("common_starter_pack", "Starter Pack"), 40, 24, 560, 90, 60, StoreUi.Ink, HorizontalAlignment.Left);
-        StoreUi.Label(c, GameTexts.Get("shop_starter_desc", GameTexts.Get("shop_starter_desc", "5,000 coins, 3 boosters\nand 30 minutes of free lives")), 40, 110, 580, 130, 36, StoreUi.Ink, HorizontalAlignment.Left);
+        StoreUi.Label(c, GameTexts.Get("shop_starter_desc", "5,000 coins, 3 boosters\nand 30 minutes of free lives"), 40, 110, 580, 130, 36, StoreUi.Ink, HorizontalAlignment.Left);
         PriceButton(c, "starter_pack", "", 640, 75, 320, 110, StoreUi.Green);
         return card.GetComponent<RectTransform>()!;
     }

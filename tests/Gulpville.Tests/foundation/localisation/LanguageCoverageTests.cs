@@ -84,6 +84,25 @@ public partial class LanguageCoverageTests
         static HashSet<string> Placeholders(string s) => PlaceholderPattern().Matches(s).Select(m => m.Groups[1].Value).ToHashSet();
     }
 
+    [Theory]
+    [InlineData("EN", 2 * 86400 + 5 * 3600, "2d 5h", "3 DAYS")]
+    [InlineData("JP", 2 * 86400 + 5 * 3600, "2日 5時間", "あと3日")]
+    [InlineData("KR", 3 * 3600 + 4 * 60, "3시간 4분", "3일 남음")]
+    [InlineData("JP", 4 * 60 + 9, "4分 9秒", "あと3日")]
+    public void Count_downs_are_written_in_the_player_s_units_and_still_read_as_count_downs(string language, long seconds, string expected, string threeDays)
+    {
+        using var game = GameTest.New();
+        Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+        Assert.Equal(expected, UtilHelper.ConvertTimer(seconds));
+        Assert.Equal(expected, Social.Features.TeamChest.TeamChestManager.ConvertTimer(seconds));
+        Span<char> days = stackalloc char[UtilHelper.TimerLength];
+        Assert.Equal(threeDays, new string(days[..TimeWords.Current.WriteDays(days, 3)]));
+        // A count-down keeps its own words at a language switch instead of taking a text id's.
+        Assert.True(LocalizationUtil.IsDurationText(expected));
+        Assert.False(LocalizationUtil.IsDurationText(GameTexts.Get("common_label_finished")));
+    }
+
     [GeneratedRegex(@"\{(\d+)[^}]*\}")]
     private static partial Regex PlaceholderPattern();
 

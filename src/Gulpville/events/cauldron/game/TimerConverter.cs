@@ -49,7 +49,6 @@ public static class TimerConverter
 
     static int Unit(Span<char> dest, int n, long value, char unit)
     {
-        value.TryFormat(dest[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
-        return Put(dest, n + written, unit);
+        return n + DovrelLocalization.TimeWords.Current.Write(dest[n..], value, unit);
     }
 }

@@ -60,16 +60,17 @@ public sealed class DateTimeManager : Singleton<DateTimeManager>
     public static int WriteRemaining(Span<char> into, TimeSpan left, SMTimeFormat format)
     {
         var w = new SpanWriter(into);
-        if (left.TotalSeconds <= 0) return w.Text("Finished").Length;
+        if (left.TotalSeconds <= 0) return w.Text(GameTexts.Get("common_label_finished", "Finished")).Length;
+        var words = DovrelLocalization.TimeWords.Current;
         switch (format)
         {
             case SMTimeFormat.Format1:
-                if (left.TotalDays > 1) return w.Number(left.Days).Text(left.TotalDays > 2 ? " DAYS" : " DAY").Length;
+                if (left.TotalDays > 1) return words.WriteDays(into, left.Days, one: left.TotalDays <= 2);
                 return w.Two(left.Hours).Text(":").Two(left.Minutes).Text(":").Two(left.Seconds).Length;
             case SMTimeFormat.Format2:
                 if (left.TotalDays > 1)
-                    return left.Hours >= 2 ? w.Number(left.Days).Text("d ").Number(left.Hours).Text("h").Length : w.Number(left.Days).Text("d ").Number(left.Minutes).Text("m").Length;
-                return left.Hours >= 2 ? w.Number(left.Hours).Text("h ").Number(left.Minutes).Text("m").Length : w.Number(left.Minutes).Text("m ").Number(left.Seconds).Text("s").Length;
+                    return left.Hours >= 2 ? w.Units(words, left.Days, 'd', left.Hours, 'h').Length : w.Units(words, left.Days, 'd', left.Minutes, 'm').Length;
+                return left.Hours >= 2 ? w.Units(words, left.Hours, 'h', left.Minutes, 'm').Length : w.Units(words, left.Minutes, 'm', left.Seconds, 's').Length;
             default:
                 Log.Error(format.ToString() + " is not supported");
                 return 0;
@@ -85,6 +86,15 @@ public sealed class DateTimeManager : Singleton<DateTimeManager>
         {
             s.AsSpan().CopyTo(_into[Length..]);
             Length += s.Length;
+            return this;
+        }
+
+        /// <summary>Two numbers with their units' words in the player's language ("2d 5h", "2日 5時間").</summary>
+        public SpanWriter Units(DovrelLocalization.TimeWords words, int a, char unitA, int b, char unitB)
+        {
+            Length += words.Write(_into[Length..], a, unitA);
+            _into[Length++] = ' ';
+            Length += words.Write(_into[Length..], b, unitB);
             return this;
         }
 

@@ -110,7 +110,7 @@ public sealed class TourTimeController : Component
         var inv = CultureInfo.InvariantCulture;
         if (format == TourTimeFormat.xDays)
         {
-            if (left.Days >= 1) return Unit(into, left.Days, " DAYS");
+            if (left.Days >= 1) return DovrelLocalization.TimeWords.Current.WriteDays(into, left.Days);
             left.TryFormat(into, out int written, @"hh\:mm\:ss", inv);
             return written;
         }
@@ -132,7 +132,9 @@ public sealed class TourTimeController : Component
 
     static int Units(Span<char> into, int a, char unitA, int b, char unitB)
     {
-        int n = Unit(into, a, [unitA, ' ']);
-        return n + Unit(into[n..], b, [unitB]);
+        var words = DovrelLocalization.TimeWords.Current;
+        int n = words.Write(into, a, unitA);
+        into[n++] = ' ';
+        return n + words.Write(into[n..], b, unitB);
     }
 }

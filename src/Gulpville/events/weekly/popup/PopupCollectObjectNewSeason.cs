@@ -24,11 +24,11 @@ public sealed class PopupCollectObjectNewSeason : GamePopup.Stack
     public static Gulpville.GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupCollectObjectNewSeason>(id, parent, new Vector2(820, 900), "New Season");
-        PopupFrame.Label(card, GameTexts.Get("weekly_new_season_title", GameTexts.Get("weekly_new_season_title", "A new treasure hunt!")), 330, 64, TemplatePageParts.Ink);
+        PopupFrame.Label(card, GameTexts.Get("weekly_new_season_title", "A new treasure hunt!"), 330, 64, TemplatePageParts.Ink);
         popup.img_season = TemplatePageParts.Node("Season", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 90), new Vector2(260, 260)).AddComponent<Image>();
         popup.img_season.RaycastTarget = false;
         popup.txtTimer = PopupFrame.Label(card, "", -110, 46, TemplatePageParts.Violet);
-        popup.Answer = PopupFrame.Button(card, GameTexts.Get("common_button_lets_go", GameTexts.Get("common_button_lets_go", "Let's go")), new Vector2(0, -300), new Vector2(420, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
+        popup.Answer = PopupFrame.Button(card, GameTexts.Get("common_button_lets_go", "Let's go"), new Vector2(0, -300), new Vector2(420, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
         return popup;
     }
 
@@ -71,7 +71,7 @@ public sealed class PopupNotifyNotEnoughLevelWeeklyChallenge : GamePopup.Stack
     public static Gulpville.GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupNotifyNotEnoughLevelWeeklyChallenge>(id, parent, new Vector2(800, 760), "Not Enough Level");
-        PopupFrame.Label(card, GameTexts.Get("weekly_title", GameTexts.Get("weekly_title", "Buzzing Treasure")), 260, 60, TemplatePageParts.Ink);
+        PopupFrame.Label(card, GameTexts.Get("weekly_title", "Buzzing Treasure"), 260, 60, TemplatePageParts.Ink);
         popup.img_season = TemplatePageParts.Node("Season", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(220, 220)).AddComponent<Image>();
         popup.img_season.RaycastTarget = false;
         popup.Text = GameTexts.Format("weekly_reach_level", "Reach level {0} to open", "12");
@@ -107,7 +107,7 @@ public sealed class PopupShoppingJourneyTutorial : GamePopup.Stack
     public static Gulpville.GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupShoppingJourneyTutorial>(id, parent, new Vector2(840, 1000), "Journey Tutorial");
-        PopupFrame.Label(card, GameTexts.Get("weekly_how_it_works", GameTexts.Get("weekly_how_it_works", "How it works")), 400, 64, TemplatePageParts.Ink);
+        PopupFrame.Label(card, GameTexts.Get("weekly_how_it_works", "How it works"), 400, 64, TemplatePageParts.Ink);
         string[] steps = [GameTexts.Get("weekly_step_1", "1. Find the season's objects in your levels"), GameTexts.Get("weekly_step_2", "2. Swallow them and win the level"), GameTexts.Get("weekly_step_3", "3. Fill the journey and claim its rewards!")];
         for (int i = 0; i < steps.Length; i++)
         {
@@ -115,7 +115,7 @@ public sealed class PopupShoppingJourneyTutorial : GamePopup.Stack
             TemplatePageParts.Label(steps[i], item.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 130), 36, TemplatePageParts.Ink);
             popup.listScale.Add(item.RectTransform);
         }
-        popup.Answer = PopupFrame.Button(card, GameTexts.Get("common_button_got_it", GameTexts.Get("common_button_got_it", "Got it")), new Vector2(0, -380), new Vector2(380, 120), TemplatePageParts.Green, popup.OnCloseClicked);
+        popup.Answer = PopupFrame.Button(card, GameTexts.Get("common_button_got_it", "Got it"), new Vector2(0, -380), new Vector2(380, 120), TemplatePageParts.Green, popup.OnCloseClicked);
         return popup;
     }
 

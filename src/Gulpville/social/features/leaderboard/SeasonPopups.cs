@@ -15,12 +15,12 @@ public sealed class PopupUnlockLeaderboard : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupUnlockLeaderboard>(id, parent, new Vector2(860, 900), "Unlock Leaderboard Popup");
-        PopupFrame.Label(card, GameTexts.Get("leaderboard_unlocked_title", GameTexts.Get("leaderboard_unlocked_title", "Leaderboards unlocked!")), 340, 62, TemplatePageParts.Violet, 780);
+        PopupFrame.Label(card, GameTexts.Get("leaderboard_unlocked_title", "Leaderboards unlocked!"), 340, 62, TemplatePageParts.Violet, 780);
         var trophy = LeaderboardLook.Picture("Trophy", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(280, 280));
         trophy.Sprite = SpriteManager.GetUICommon("Tab_Ranks");
         trophy.Color = LeaderboardLook.Gold;
-        PopupFrame.Label(card, GameTexts.Get("leaderboard_unlocked_desc", GameTexts.Get("leaderboard_unlocked_desc", "Win levels to climb the weekly season and race players from all over the world!")), -120, 40, TemplatePageParts.Ink, 740).WordWrap = true;
-        popup.confirmButton = PopupFrame.Button(card, GameTexts.Get("common_button_lets_go", GameTexts.Get("common_button_lets_go", "Let's go")), new Vector2(0, -320), new Vector2(460, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
+        PopupFrame.Label(card, GameTexts.Get("leaderboard_unlocked_desc", "Win levels to climb the weekly season and race players from all over the world!"), -120, 40, TemplatePageParts.Ink, 740).WordWrap = true;
+        popup.confirmButton = PopupFrame.Button(card, GameTexts.Get("common_button_lets_go", "Let's go"), new Vector2(0, -320), new Vector2(460, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
         popup.closeButton = PopupFrame.Button(card, "X", new Vector2(360, 390), new Vector2(90, 90), TemplatePageParts.Pink, popup.OnClick_Close);
         return popup;
     }
@@ -63,15 +63,15 @@ public sealed class PopupStartSeasonalLeaderboard : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupStartSeasonalLeaderboard>(id, parent, new Vector2(980, 1100), "New Season Popup");
-        PopupFrame.Label(card, GameTexts.Get("leaderboard_new_season_title", GameTexts.Get("leaderboard_new_season_title", "A new season begins!")), 460, 62, TemplatePageParts.Violet, 800);
+        PopupFrame.Label(card, GameTexts.Get("leaderboard_new_season_title", "A new season begins!"), 460, 62, TemplatePageParts.Violet, 800);
         popup._season = PopupFrame.Label(card, "", 380, 40, TemplatePageParts.Ink, 900);
         var stage = TemplatePageParts.Panel("Podium", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(940, 390), TemplatePageParts.Violet, 36);
         stage.RaycastTarget = false;
         popup.topPlayers[1] = SeasonalTopPLayer.Create(stage.Transform, 1, new Vector2(-310, -60));
         popup.topPlayers[0] = SeasonalTopPLayer.Create(stage.Transform, 0, new Vector2(0, -30));
         popup.topPlayers[2] = SeasonalTopPLayer.Create(stage.Transform, 2, new Vector2(310, -60));
-        PopupFrame.Label(card, GameTexts.Get("leaderboard_new_season_desc", GameTexts.Get("leaderboard_new_season_desc", "Last season's champions. Win levels to take their place!")), -240, 40, TemplatePageParts.Ink, 860).WordWrap = true;
-        popup.confirmButton = PopupFrame.Button(card, GameTexts.Get("leaderboard_see_board", GameTexts.Get("leaderboard_see_board", "See the board")), new Vector2(0, -420), new Vector2(520, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
+        PopupFrame.Label(card, GameTexts.Get("leaderboard_new_season_desc", "Last season's champions. Win levels to take their place!"), -240, 40, TemplatePageParts.Ink, 860).WordWrap = true;
+        popup.confirmButton = PopupFrame.Button(card, GameTexts.Get("leaderboard_see_board", "See the board"), new Vector2(0, -420), new Vector2(520, 130), TemplatePageParts.Green, popup.OnClick_Confirm);
         popup.closeButton = PopupFrame.Button(card, "X", new Vector2(420, 480), new Vector2(90, 90), TemplatePageParts.Pink, popup.OnClick_Close);
         return popup;
     }

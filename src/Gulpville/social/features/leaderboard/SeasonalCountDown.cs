@@ -110,10 +110,7 @@ public class SeasonalCountDown : Component
             Two(into, ref n, seconds % 60);
             return n;
         }
-        long days = seconds / 86400 + 1;
-        days.TryFormat(into, out int written, default, CultureInfo.InvariantCulture);
-        " DAYS".AsSpan().CopyTo(into[written..]);
-        return written + 5;
+        return DovrelLocalization.TimeWords.Current.WriteDays(into, seconds / 86400 + 1);
     }
 
     static void Two(Span<char> into, ref int n, long value)

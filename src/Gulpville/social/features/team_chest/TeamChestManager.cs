@@ -238,23 +238,17 @@ public sealed partial class TeamChestManager : IFrameSystem
         (long big, char bigUnit, long small, char smallUnit) = s >= 86400
             ? hours >= 1 ? (days, 'd', hours, 'h') : (days, 'd', minutes, 'm')
             : hours >= 1 ? (hours, 'h', minutes, 'm') : (minutes, 'm', seconds, 's');
-        var c = CultureInfo.InvariantCulture;
-        big.TryFormat(into, out int n, default, c);
-        into[n++] = bigUnit;
+        var words = DovrelLocalization.TimeWords.Current;
+        int n = words.Write(into, big, bigUnit);
         into[n++] = ' ';
-        small.TryFormat(into[n..], out int m, default, c);
-        n += m;
-        into[n++] = smallUnit;
-        return n;
+        return n + words.Write(into[n..], small, smallUnit);
     }
 
     /// <summary>A countdown as two unpadded units: "2d 5h", "1d 0m", "3h 12m", "0m 9s".</summary>
     public static string ConvertTimer(long s)
     {
-        long days = s / 86400, hours = s % 86400 / 3600, minutes = s % 3600 / 60, seconds = s % 60;
-        var c = CultureInfo.InvariantCulture;
-        if (s >= 86400) return hours >= 1 ? string.Format(c, "{0}d {1}h", days, hours) : string.Format(c, "{0}d {1}m", days, minutes);
-        return hours >= 1 ? string.Format(c, "{0}h {1}m", hours, minutes) : string.Format(c, "{0}m {1}s", minutes, seconds);
+        Span<char> text = stackalloc char[UtilHelper.TimerLength];
+        return new string(text[..WriteTimer(text, s)]);
     }
 
     /// <summary>The screen's times of the document it draws: kept, told to the screen every second until the close, and stored.</summary>

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Gulpville.DovrelLocalization;
+
+/// <summary>
+/// The words a count-down is written in, in the player's language: the unit after each number ("2d 5h" in English,
+/// "2日 5時間" in Japanese, "2일 5시간" in Korean) and the days of a long count-down ("3 DAYS", "あと3日"). Read once per
+/// language from its texts, so the count-downs that tick every second write them without garbage.
+/// </summary>
+public sealed class TimeWords
+{
+    public const string DayId = "time_unit_day", HourId = "time_unit_hour", MinuteId = "time_unit_minute", SecondId = "time_unit_second",
+        DaysId = "time_days_left", OneDayId = "time_day_left";
+
+    string _day = "d", _hour = "h", _minute = "m", _second = "s";
+    (string Before, string After) _days = ("", " DAYS"), _oneDay = ("", " DAY");
+
+    /// <summary>The running game's words (English until a language is loaded).</summary>
+    public static TimeWords Current => LocalisationRun.Current.TimeWords;
+
+    /// <summary>Takes a language's words; a text that is missing keeps the English unit.</summary>
+    internal void Read(IReadOnlyDictionary<string, string> texts)
+    {
+        _day = texts.GetValueOrDefault(DayId, "d");
+        _hour = texts.GetValueOrDefault(HourId, "h");
+        _minute = texts.GetValueOrDefault(MinuteId, "m");
+        _second = texts.GetValueOrDefault(SecondId, "s");
+        _days = Around(texts, DaysId, "{0} DAYS");
+        _oneDay = Around(texts, OneDayId, "{0} DAY");
+    }
+
+    /// <summary>The words before and after the number of a days text; a text without its number keeps the English.</summary>
+    static (string, string) Around(IReadOnlyDictionary<string, string> texts, string id, string english)
+    {
+        var format = texts.GetValueOrDefault(id, english);
+        int at = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0)
+        {
+            DebugLogger.LogError("[TimeWords] '" + id + "' holds no {0}: the English words are shown");
+            (format, at) = (english, 0);
+        }
+        return (format[..at], format[(at + 3)..]);
+    }
+
+    /// <summary>The word after a number of the unit written 'd', 'h', 'm' or 's' in English.</summary>
+    public string Unit(char unit) => unit switch { 'd' => _day, 'h' => _hour, 'm' => _minute, 's' => _second, _ => "" };
+
+    /// <summary>Writes the number and its unit's word; answers the characters written.</summary>
+    public int Write(Span<char> into, long value, char unit)
+    {
+        value.TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        var word = Unit(unit);
+        word.CopyTo(into[n..]);
+        return n + word.Length;
+    }
+
+    /// <summary>Writes a count of days left ("3 DAYS", or with <paramref name="one"/> the single day's "1 DAY");
+    /// answers the characters written.</summary>
+    public int WriteDays(Span<char> into, long days, bool one = false)
+    {
+        var (before, after) = one ? _oneDay : _days;
+        before.CopyTo(into);
+        int n = before.Length;
+        days.TryFormat(into[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+        after.CopyTo(into[n..]);
+        return n + after.Length;
+    }
+
+    /// <summary>Whether a shown text is a count-down in these words ("2日 5時間"): a number first, and a unit after one.</summary>
+    public bool IsDuration(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty || text.Length > 16 || !char.IsAsciiDigit(text[0])) return false;
+        int blank = text.IndexOf(' ');
+        if (blank < 0) return false;
+        var first = text[..blank].TrimStart("0123456789");
+        return first.Length > 0 && (first.SequenceEqual(_day) || first.SequenceEqual(_hour) || first.SequenceEqual(_minute));
+    }
+}
