@@ -82,7 +82,7 @@ public sealed partial class StateGame
         screen._coinGroup.IgnoreParentGroups = true; // in view also where the booster bar is put away
         screen._coinGroup.Alpha = 0;
         screen.BuildBoosterBar(safe, bar);
-        screen._hint = Label(safe.Transform, GameTexts.Get("game_drag_hint", "Drag to move the hole"), 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
+        screen._hint = Label(safe.Transform, GameTexts.Get("tutorial_desc_2", "Drag to move the hole"), 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
         screen.BuildFlights(safe, info);
         screen.BuildWeeklyCounter(safe);
         screen.BuildPauseAndCovers(canvasRt, bar.Transform);

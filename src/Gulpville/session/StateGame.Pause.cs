@@ -42,7 +42,7 @@ public sealed partial class StateGame
         var catcher = tap.AddComponent<Image>();
         catcher.Color = new Color(0, 0, 0, 0);
         catcher.RaycastTarget = true;
-        var tapText = Label(tap.Transform, "Tap to continue", 40, 1500, 1000, 110, 64, Color.White, HorizontalAlignment.Center);
+        var tapText = Label(tap.Transform, GameTexts.Get("common_tap_to_skip", "Tap to continue"), 40, 1500, 1000, 110, 64, Color.White, HorizontalAlignment.Center);
         tapText.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         DovrelLocalization.LocalizationUtil.SetTextWithID(tapText, "common_tap_to_skip");
         _tapRelay = tap.AddComponent<ClickRelay>();

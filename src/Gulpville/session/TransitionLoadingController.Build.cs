@@ -58,7 +58,7 @@ public sealed partial class TransitionLoadingController
         mascot.RaycastTarget = false;
         mascot.SkeletonData = new SkeletonData { Name = "mascot", Animations = { ["animation"] = MascotSeconds } };
         c.mascotSkeletonGraphic = mascot;
-        var title = UiBuild.Label(banner.Transform, "Swallow them all!", 0, 120, 900, 80, 60, Ink, font, VerticalAlignment.Middle, HorizontalAlignment.Center);
+        var title = UiBuild.Label(banner.Transform, GameTexts.Get("intro_swallow_all", "Swallow them all!"), 0, 120, 900, 80, 60, Ink, font, VerticalAlignment.Middle, HorizontalAlignment.Center);
         DovrelLocalization.LocalizationUtil.SetTextWithID(title, "intro_swallow_all");
         c.titleText = title;
         var grid = UiBuild.Node("Goal Icons", banner.Transform, 50, 220, 800, 200);

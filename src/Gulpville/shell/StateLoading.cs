@@ -57,7 +57,7 @@ public sealed class StateLoading : GamePopup
         var track = TemplatePageParts.Panel("Bar", panel.Transform, centre, new Vector2(0, -200), BarSize, new Color(1, 1, 1, 0.55f));
         var fill = TemplatePageParts.Panel("Fill", track.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, BarSize.Y), TemplatePageParts.Green);
         popup._fill = fill.RectTransform;
-        TemplatePageParts.Label(GameTexts.Get("common_label_loading_dots", ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+        TemplatePageParts.Label(GameTexts.Get("common_label_loading", ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
         return popup;
     }
 

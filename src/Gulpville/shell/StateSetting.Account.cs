@@ -62,7 +62,7 @@ public sealed partial class StateSetting
                 caption.AutoSize = true;
             }
         // The shown name, and the way to the profile's set-up.
-        var profile = PopupFrame.Button(card, GameTexts.Get("settings_set_up_profile", "Set up profile"), new Vector2(0, -515), new Vector2(620, 100), TemplatePageParts.Green, () => { });
+        var profile = PopupFrame.Button(card, GameTexts.Get("setting_set_up_profile", "Set up profile"), new Vector2(0, -515), new Vector2(620, 100), TemplatePageParts.Green, () => { });
         ProfileButton = profile.GameObject.AddComponent<Social.Features.SocialProfileButton>().Bind(profile);
     }
 

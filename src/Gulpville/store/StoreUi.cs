@@ -84,7 +84,7 @@ public static class StoreUi
         face.ShadowColor = new Color(0, 0, 0, 0.2f);
         face.ShadowOffset = new Vector2(0, -6);
         face.ShadowSoftness = 10;
-        label = Label(face.Transform, text, 0, 0, w, h, fontSize, Color.White, HorizontalAlignment.Center, outline: true);
+        label = Amberfield.TemplatePageParts.OneLine(Label(face.Transform, text, 0, 0, w, h, fontSize, Color.White, HorizontalAlignment.Center, outline: true));
         var button = face.AddComponent<Button>();
         button.Colors = ColorBlock.Default with { PressedColor = new Color(0.8f, 0.8f, 0.85f), DisabledColor = new Color(0.75f, 0.75f, 0.75f, 0.55f) };
         button.OnClick.AddListener(onClick);

@@ -112,7 +112,7 @@ public static class MainViews
         var gameCanvas = UiBuild.ScreenCanvas("In-Level View", 20);
         var game = PlaceholderView.Create(ViewID.Game, gameCanvas.Transform, Color.FromBytes(0x3A, 0x2E, 0x4F));
         game.SetId(ViewID.Game);
-        var home = TemplatePageParts.Button(GameTexts.Get("common_button_home", "Home"), game.moveablePanel!.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(420, 150), TemplatePageParts.Pink);
+        var home = TemplatePageParts.Button(GameTexts.Get("tab_home", "Home"), game.moveablePanel!.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(420, 150), TemplatePageParts.Pink);
         home.OnClick.AddListener(() => manager.ChangeToHomeView(true).Forget("[MainViews] to the home view"));
         game.Initialize();
         manager.gameView = game;

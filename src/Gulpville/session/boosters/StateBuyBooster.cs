@@ -145,7 +145,7 @@ public sealed class StateBuyBooster : GamePopup
     public void OnAdsClicked()
     {
         if (didBuyBooster) return;
-        DovrelLibs.RestorePanel.Show(GameTexts.Get("common_label_loading_dots", "Loading..."), false);
+        DovrelLibs.RestorePanel.Show(GameTexts.Get("common_label_loading", "Loading..."), false);
         Ads.AdsManager.ShowRewardBasedVideo(rewarded =>
         {
             if (!rewarded)

@@ -58,7 +58,7 @@ public sealed class StateUnlockBooster : GamePopup
             iconImage.Sprite = info?.Icon;
             iconImage.RectTransform.AnchoredPosition = new Vector2(boosterType is BoosterType.Freeze or BoosterType.Magnet ? -42 * 0.4f : 0, 0);
         }
-        if (buttonText is not null) buttonText.Text = amount < 1 ? GameTexts.Get("common_tap_to_continue", "Tap to continue") : GameTexts.Get("common_button_claim", "Claim");
+        if (buttonText is not null) buttonText.Text = amount < 1 ? GameTexts.Get("common_tap_to_skip", "Tap to continue") : GameTexts.Get("common_button_claim", "Claim");
         if (amountToUnlockText is not null) amountToUnlockText.Text = amount < 1 ? "" : "x" + amount.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -396,8 +396,8 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                 case 2:
                     closeClickCount = 3;
                     if (!Events.Tournament.TournamentGameEvent.WillLoseMultiplier()) continue;
-                    _warning!.Text = "Your Star Contest bonus x" + Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture)
-                        + " will be lost!";
+                    _warning!.Text = GameTexts.Format("continue_contest_bonus_lost", "Your Star Contest bonus x{0} will be lost!",
+                        Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture));
                     // With the steps shown the warning keeps to the space above them.
                     if (_multiplierLost?.ShowMultiplierLost() == true) FitWarning(WarningHeightOverSteps);
                     return;

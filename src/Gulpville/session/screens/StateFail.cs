@@ -65,7 +65,7 @@ public sealed class StateFail : GamePopup
         tryAgain.GameObject.Name = "Try Again";
         popup.TryAgainButton = tryAgain;
         popup._buttonTxt = tryAgain.GameObject.GetComponentInChildren<UIText>();
-        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_home", "Home"), new Vector2(0, -585), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);
+        popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("tab_home", "Home"), new Vector2(0, -585), new Vector2(360, 110), TemplatePageParts.Grey, popup.OnHomeClicked);
         return popup;
     }
 

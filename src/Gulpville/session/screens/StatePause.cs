@@ -23,9 +23,9 @@ public sealed class StatePause : GamePopup
     {
         var (popup, card) = PopupFrame.Create<StatePause>(id, parent, CardSize, "Pause Popup");
         PopupFrame.Label(card, GameTexts.Get("pause_title", "Paused"), 440, 92, TemplatePageParts.Ink);
-        popup._sound = Switch(card, GameTexts.Get("pause_sound", "Sound"), -250, popup.OnSoundClicked);
-        popup._music = Switch(card, GameTexts.Get("pause_music", "Music"), 0, popup.OnMusicClicked);
-        popup._vibrate = Switch(card, GameTexts.Get("pause_vibration", "Vibration"), 250, popup.OnVibrateClicked);
+        popup._sound = Switch(card, GameTexts.Get("settings_sound", "Sound"), -250, popup.OnSoundClicked);
+        popup._music = Switch(card, GameTexts.Get("settings_music", "Music"), 0, popup.OnMusicClicked);
+        popup._vibrate = Switch(card, GameTexts.Get("settings_vibration", "Vibration"), 250, popup.OnVibrateClicked);
         popup.ResumeButton = PopupFrame.Button(card, GameTexts.Get("pause_resume", "Resume"), new Vector2(0, -40), new Vector2(520, 140), TemplatePageParts.Green, popup.OnCloseClicked);
         popup.RestartButton = PopupFrame.Button(card, GameTexts.Get("pause_restart", "Restart"), new Vector2(0, -220), new Vector2(520, 130), TemplatePageParts.Gold, popup.OnRestartClicked);
         popup.QuitButton = PopupFrame.Button(card, GameTexts.Get("pause_quit_level", "Quit level"), new Vector2(0, -390), new Vector2(520, 130), TemplatePageParts.Pink, popup.OnQuitClicked);

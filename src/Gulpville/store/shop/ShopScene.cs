@@ -8,5 +8,10 @@ public static class ShopScene
     public const string Name = "shop";
 
     [GameScene(Name, Description = "the shop: coin packs, bundles, piggy bank, no ads, offer popups (test store)")]
-    static void Build(Scene scene) => StateShop.Create().OnSwitchOnViewAsync().Forget("[StateShop] switching on");
+    static void Build(Scene scene)
+    {
+        // The shop reads in the player's language here as it does in the game's shop tab.
+        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
+        StateShop.Create().OnSwitchOnViewAsync().Forget("[StateShop] switching on");
+    }
 }

@@ -103,6 +103,24 @@ public partial class LanguageCoverageTests
         Assert.False(LocalizationUtil.IsDurationText(GameTexts.Get("common_label_finished")));
     }
 
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void The_shipped_fonts_draw_every_character_of_a_language_s_texts(string language)
+    {
+        using var game = GameTest.New();
+        Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
+        var manager = new GameObject("Localization").AddComponent<LocalizationManager>();
+        var font = FontAsset.Load(manager.GetFont()!)!;
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (id, text) in manager.languageDicCurrent!)
+            for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+                if (!char.IsWhiteSpace(text, i) && !char.IsControl(text, i) && font.FontFor(char.ConvertToUtf32(text, i)) is null)
+                    missing.Add(char.ConvertFromUtf32(char.ConvertToUtf32(text, i)) + " in " + id);
+        Assert.True(missing.Count == 0, "drawn as boxes: " + string.Join(", ", missing));
+    }
+
     [GeneratedRegex(@"\{(\d+)[^}]*\}")]
     private static partial Regex PlaceholderPattern();
 
@@ -136,6 +154,9 @@ public partial class LanguageCoverageTests
                 if (!char.IsWhiteSpace(text, i) && font.FontFor(char.ConvertToUtf32(text, i)) is null)
                     faults.Add($"{at}: '{text[i]}' of '{text}' draws as a box");
             var layout = label.Layout;
+            // A button's words keep to the button's line: wrapped, they spill over its face.
+            if (label.Transform.Parent?.GameObject.GetComponent<Button>() is not null && !text.Contains('\n') && layout.Lines.Count > 1)
+                faults.Add($"{at}: the button's '{text}' wraps onto {layout.Lines.Count} lines");
             if (text.Length > 0 && (layout.IsTruncated || layout.Width > layout.BoxWidth + 2))
                 faults.Add($"{at}: '{text}' leaves its box ({layout.Width:0} of {layout.BoxWidth:0} wide{(layout.IsTruncated ? ", cut" : "")})");
         }

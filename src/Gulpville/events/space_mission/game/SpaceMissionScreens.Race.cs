@@ -29,7 +29,7 @@ public sealed partial class SpaceMissionScreens
         _raceDesc = SpaceMissionArt.Label(_race.Transform, "", new Vector2(0, 520), new Vector2(960, 90), 34, Color.White);
         _raceDesc.WordWrap = true;
         CloseButton = CentredButton(_race.Transform, ViewSize, "X", new Vector2(-460, 860), new Vector2(100, 100), StoreUi.Pink, () => Manager.OnExitBtnClick());
-        MapButton = CentredButton(_race.Transform, ViewSize, "Map", new Vector2(440, 860), new Vector2(150, 100), StoreUi.Sky, () => Journey.OnOpen(false), 38);
+        MapButton = CentredButton(_race.Transform, ViewSize, GameTexts.Get("space_mission_map", "Map"), new Vector2(440, 860), new Vector2(150, 100), StoreUi.Sky, () => Journey.OnOpen(false), 38);
 
         // The stage's chest behind its shield, at the top where the winner's beam ends.
         var chestHolder = SpaceMissionArt.Centred("Stage Chest", _race.Transform, new Vector2(0, 690), new Vector2(220, 180));

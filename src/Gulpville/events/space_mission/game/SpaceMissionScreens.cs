@@ -103,10 +103,10 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         ctrl.descriptionTMP.WordWrap = true;
         var chestRow = SpaceMissionArt.Panel("Chest Row", card.Transform, new Vector2(0, -250), new Vector2(780, 230), SpaceMissionArt.Night, 36);
         chestRow.GradientBottom = SpaceMissionArt.Deep;
-        SpaceMissionArt.Label(chestRow.Transform, "The first digger wins:", new Vector2(0, 84), new Vector2(740, 50), 32, SpaceMissionArt.Gold);
+        SpaceMissionArt.Label(chestRow.Transform, GameTexts.Get("space_mission_first_wins", "The first digger wins:"), new Vector2(0, 84), new Vector2(740, 50), 32, SpaceMissionArt.Gold);
         ctrl.rewardRow = SpaceMissionArt.Centred("Rewards", chestRow.Transform, new Vector2(0, -20), new Vector2(740, 150));
         ctrl.startButton = CentredButton(card.Transform, size, Manager.SyncIO.DefaultTextForButtons, new Vector2(120, -480), new Vector2(400, 130), StoreUi.Green, () => Manager.ShowJourneyMapAfterFirstStart(false));
-        ctrl.mapButton = CentredButton(card.Transform, size, "Map", new Vector2(-230, -480), new Vector2(200, 130), StoreUi.Sky, OpenMapFromStartPanel);
+        ctrl.mapButton = CentredButton(card.Transform, size, GameTexts.Get("space_mission_map", "Map"), new Vector2(-230, -480), new Vector2(200, 130), StoreUi.Sky, OpenMapFromStartPanel);
         ctrl.closeButton = CentredButton(card.Transform, size, "X", new Vector2(390, 560), new Vector2(90, 90), StoreUi.Pink, () =>
         {
             CloseStartPanel();

@@ -52,8 +52,25 @@ public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
     public SpaceMissionEventConfig? EventConfig => _eventConfig;
     public BgArtOfStageSO BgArtInStageSO => bgArtInStageSO;
     public StageArt? CurrentUIArtList => currentUIArtList;
-    public string[] StageNameList => stageNameList;
-    public string StartPnlTitlePrefix => startPnlTitlePrefix;
+    /// <summary>The stages' places in the player's language ("Moon" reads space_mission_place_moon); a place the
+    /// language files lack shows as configured.</summary>
+    public string[] StageNameList
+    {
+        get
+        {
+            var language = DovrelLocalization.LocalizationManager.Instance?.GetCurrentLanguageKey();
+            if (_shownNames is null || _namesLanguage != language || _shownNames.Length != stageNameList.Length)
+            {
+                _namesLanguage = language;
+                _shownNames = Array.ConvertAll(stageNameList, n => GameTexts.Get("space_mission_place_" + n.ToLowerInvariant(), n));
+            }
+            return _shownNames;
+        }
+    }
+
+    string[]? _shownNames;
+    string? _namesLanguage;
+    public string StartPnlTitlePrefix => GameTexts.Get("space_mission_title", startPnlTitlePrefix);
     public ArtAlignmentStyle ArtStyle => bgArtInStageSO.ArtStyle;
     public IReadOnlyList<GameObject> HomeButtons => _spaceMissionBtnList;
     public HomeBtnTextShow? CurrentHomeButton

@@ -28,13 +28,13 @@ public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
     public int MaxUITypeForStage => maxUITypeForStage;
     public int MaxRacerInStage => maxRacerInStage;
     public bool IsIgnoreAutoResetScale => isIgnoreAutoResetScale;
-    public string DefaultTextForButtons => defaultTextForButtons;
-    public string DefaultTextForLose => defaultTextForLose;
-    public string DefaultTextForWin => defaultTextForWin;
-    public string DefaultTextForWinWithLoop => defaultTextForWinWithLoop;
-    public string DefaultTextStartPnlDescription => defaultTextStartPnlDescription;
-    public string DefaultTextInStageDescription => defaultTextInStageDescription;
-    public string DefaultStageTitleName => defaultStageTitleName;
+    public string DefaultTextForButtons => GameTexts.Get("space_mission_start_now", defaultTextForButtons);
+    public string DefaultTextForLose => GameTexts.Get("grand_hunt_lose", defaultTextForLose);
+    public string DefaultTextForWin => GameTexts.Get("grand_hunt_win_normal", defaultTextForWin);
+    public string DefaultTextForWinWithLoop => GameTexts.Get("grand_hunt_win_with_loop", defaultTextForWinWithLoop);
+    public string DefaultTextStartPnlDescription => GameTexts.Get("space_mission_start_desc", defaultTextStartPnlDescription);
+    public string DefaultTextInStageDescription => GameTexts.Get("space_mission_in_stage_desc", defaultTextInStageDescription);
+    public string DefaultStageTitleName => GameTexts.Get("space_mission_stage_title", defaultStageTitleName);
 
     bool _checked;
 

@@ -174,7 +174,12 @@ public static class TournamentArt
         time.FontSize = 30;
         time.GetComponent<RectTransform>()!.Place(Centre, Centre, new Vector2(22, 0), new Vector2(150, 52));
         pill.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Centre, new Vector2(30, 0), new Vector2(40, 40));
-        Text("star_contest_title", active.Transform, Top, new Vector2(0, -14), new Vector2(210, 44), 28, Color.White, outline: true);
+        var title = Text("star_contest_title", active.Transform, Top, new Vector2(0, -14), new Vector2(210, 44), 28, Color.White, outline: true);
+        // One line that shrinks to the button: a longer name ("スターコンテスト") would wrap down over the cup.
+        title.WordWrap = false;
+        title.FontSizeMin = 14;
+        title.FontSizeMax = 28;
+        title.AutoSize = true;
 
         var badge = TemplatePageParts.Panel("Rank", active.Transform, new Vector2(1, 1), new Vector2(34, 30), new Vector2(84, 84), TemplatePageParts.Pink, 42);
         badge.BorderWidth = 4;

@@ -74,7 +74,7 @@ public sealed class PopupNotifyNotEnoughLevelWeeklyChallenge : GamePopup.Stack
         PopupFrame.Label(card, GameTexts.Get("weekly_title", "Buzzing Treasure"), 260, 60, TemplatePageParts.Ink);
         popup.img_season = TemplatePageParts.Node("Season", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(220, 220)).AddComponent<Image>();
         popup.img_season.RaycastTarget = false;
-        popup.Text = GameTexts.Format("weekly_reach_level", "Reach level {0} to open", "12");
+        popup.Text = GameTexts.Format("common_reach_x_level_to_open", "Reach level {0} to open", "12");
         PopupFrame.Label(card, popup.Text, -110, 48, TemplatePageParts.Violet);
         popup.Answer = PopupFrame.Button(card, GameTexts.Get("common_button_ok", "OK"), new Vector2(0, -250), new Vector2(320, 120), TemplatePageParts.Green, popup.CloseSelf);
         return popup;

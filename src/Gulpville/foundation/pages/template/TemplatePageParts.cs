@@ -74,19 +74,34 @@ public static class TemplatePageParts
     }
 
     /// <summary>A rounded button with a shaded face and a white outlined caption.</summary>
-    public static Button Button(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 56)
+    /// <remarks>The button's object is named <paramref name="name"/> (else its words): a screen whose words follow the
+    /// player's language names its buttons in English, so that the bots and demos find them in every language.</remarks>
+    public static Button Button(string text, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 56, string? name = null)
     {
-        var rt = Node(text, parent, anchor, position, size);
+        var rt = Node(name ?? text, parent, anchor, position, size);
         var face = rt.AddComponent<RoundedPanel>();
         face.CornerRadius = MathF.Min(size.Y / 2, 48);
         Paint(face, color);
         face.ShadowColor = new Color(0, 0, 0, 0.25f);
         face.ShadowOffset = new Vector2(0, -8);
         face.ShadowSoftness = 10;
-        Label(text, rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, outline: true);
+        OneLine(Label(text, rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize, Color.White, outline: true));
         var button = rt.AddComponent<Button>();
         button.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.9f), DisabledColor = new Color(0.7f, 0.7f, 0.7f, 0.6f) };
         return button;
+    }
+
+    /// <summary>
+    /// Keeps a caption on its lines, shrinking it down to half its size where its words are longer than the box
+    /// (a language with longer words, "English" on a narrow button): a wrapped caption spills off its button.
+    /// </summary>
+    public static UIText OneLine(UIText caption)
+    {
+        caption.FontSizeMax = caption.FontSize;
+        caption.FontSizeMin = MathF.Min(caption.FontSize, MathF.Max(14, caption.FontSize * 0.5f));
+        caption.WordWrap = false;
+        caption.AutoSize = true;
+        return caption;
     }
 
     /// <summary>Recolours a button face, its shaded bottom too: a face left with its old bottom reads as its old colour.</summary>

@@ -95,14 +95,14 @@ public sealed class CreateView : Component
     {
         _guildName = (_textFieldName?.Text ?? "").Trim();
         if (GuildRules.ValidName(Setting, _guildName) is not null) return true;
-        ShowNotice("The name needs " + GuildRules.MinNameLength.ToString(CultureInfo.InvariantCulture) + " to " + Setting.GuildNameLimit.ToString(CultureInfo.InvariantCulture) + " characters");
+        ShowNotice(GameTexts.Format("team_name_length", "The name needs {0} to {1} characters", GuildRules.MinNameLength.ToString(CultureInfo.InvariantCulture), Setting.GuildNameLimit.ToString(CultureInfo.InvariantCulture)));
         return false;
     }
 
     public bool CheckGold()
     {
         if (GuildRules.CanAfford(GameData.GetCoin(), PriceCreate)) return true;
-        ShowNotice("Not enough coins");
+        ShowNotice(GameTexts.Get("common_not_enough_coins", "Not enough coins"));
         return false;
     }
 
@@ -201,17 +201,17 @@ public sealed class CreateView : Component
         root.RaycastTarget = true;
         var v = root.AddComponent<CreateView>();
         var t = root.Transform;
-        TemplatePageParts.Label(editor ? "Edit your team" : "Found a team", t, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 80), 56, TemplatePageParts.Ink);
+        TemplatePageParts.Label(editor ? GameTexts.Get("team_edit_title", "Edit your team") : GameTexts.Get("team_found_title", "Found a team"), t, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 80), 56, TemplatePageParts.Ink);
         if (editor) v.txtName = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(840, 90), 48, TemplatePageParts.Violet);
         else
         {
-            v._textFieldName = Field(t, "Team name", new Vector2(0, -180), new Vector2(840, 100), out _);
+            v._textFieldName = Field(t, GameTexts.Get("team_field_name", "Team name"), new Vector2(0, -180), new Vector2(840, 100), out _);
             v._textFieldName.CharacterLimit = Setting.GuildNameLimit;
             v._textFieldName.OnEndEdit.AddListener(v.OnEndEditName);
         }
-        v._textFieldDescription = Field(t, "Description", new Vector2(0, -300), new Vector2(840, 100), out _);
+        v._textFieldDescription = Field(t, GameTexts.Get("team_field_description", "Description"), new Vector2(0, -300), new Vector2(840, 100), out _);
         v._textFieldDescription.CharacterLimit = 120;
-        TemplatePageParts.Label("Required level", t, new Vector2(0.5f, 1), new Vector2(-230, -430), new Vector2(380, 70), 40, TemplatePageParts.Ink);
+        TemplatePageParts.Label(GameTexts.Get("team_required_level", "Required level"), t, new Vector2(0.5f, 1), new Vector2(-230, -430), new Vector2(380, 70), 40, TemplatePageParts.Ink);
         var left = TemplatePageParts.Button("<", t, new Vector2(0.5f, 1), new Vector2(60, -430), new Vector2(100, 100), TemplatePageParts.Violet, 50);
         left.OnClick.AddListener(v.OnClickLeftArrow);
         v._textFieldLevelRequire = Field(t, "", new Vector2(200, -430), new Vector2(160, 100), out var levelShown);
@@ -221,12 +221,12 @@ public sealed class CreateView : Component
         v._textFieldLevelRequire.OnEndEdit.AddListener(v.CheckEndEditLevelRequire);
         var right = TemplatePageParts.Button(">", t, new Vector2(0.5f, 1), new Vector2(340, -430), new Vector2(100, 100), TemplatePageParts.Violet, 50);
         right.OnClick.AddListener(v.OnClickRightArrow);
-        TemplatePageParts.Label("Badge", t, new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(840, 60), 40, TemplatePageParts.Ink);
+        TemplatePageParts.Label(GameTexts.Get("team_badge", "Badge"), t, new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(840, 60), 40, TemplatePageParts.Ink);
         v._imageBadge = TeamBadge.Create(t, new Vector2(0.5f, 1), new Vector2(-120, -655), 130, null);
-        v.selectBadgeBtn = TemplatePageParts.Button("Change", t, new Vector2(0.5f, 1), new Vector2(130, -655), new Vector2(260, 100), TemplatePageParts.Violet, 40);
+        v.selectBadgeBtn = TemplatePageParts.Button(GameTexts.Get("team_badge_change", "Change"), t, new Vector2(0.5f, 1), new Vector2(130, -655), new Vector2(260, 100), TemplatePageParts.Violet, 40, name: "Change");
         v.selectBadgeBtn.OnClick.AddListener(v.OpenPopupBrowse);
         v._textPriceCreate = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -770), new Vector2(840, 60), 40, TemplatePageParts.Violet);
-        var create = TemplatePageParts.Button(editor ? "Update" : "Create", t, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(420, 130), TemplatePageParts.Green, 52);
+        var create = TemplatePageParts.Button(editor ? GameTexts.Get("common_button_update", "Update") : GameTexts.Get("team_tab_create", "Create"), t, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(420, 130), TemplatePageParts.Green, 52, name: editor ? "Update" : "Create");
         create.OnClick.AddListener(v.OnClickButtonCreate);
         v._notice = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -1020), new Vector2(900, 60), 36, TemplatePageParts.Pink);
         v._notice.GameObject.SetActive(false);
@@ -235,7 +235,7 @@ public sealed class CreateView : Component
         dim.GameObject.SetActive(false);
         var offline = TemplatePageParts.Panel("No Internet", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1180), new Color(0.1f, 0.08f, 0.2f, 0.85f), 40);
         offline.RaycastTarget = true;
-        TemplatePageParts.Label("No internet connection", offline.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 100), 48, TemplatePageParts.Cream);
+        TemplatePageParts.Label(GameTexts.Get("no_internet_title", "No internet connection"), offline.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 100), 48, TemplatePageParts.Cream);
         offline.AddComponent<Button>().OnClick.AddListener(() => offline.GameObject.SetActive(false));
         v.NoInternetLayer = offline.GameObject;
         offline.GameObject.SetActive(false);

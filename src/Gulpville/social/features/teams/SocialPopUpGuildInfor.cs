@@ -176,7 +176,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
             case JoinStep.Switch: OpenChangeGuildPopup(); break;
             case JoinStep.SetUpProfile:
                 if (Popups?.HasPopup(SocialPopUpType.SetUpProfile) == true) Popups.ShowPopUp(SocialPopUpType.SetUpProfile);
-                else Teams.Notice("Set up your profile to join a team");
+                else Teams.Notice(GameTexts.Get("team_need_profile", "Set up your profile to join a team"));
                 break;
             case JoinStep.Join:
                 Teams.ApplyToGuild(Data!.id);
@@ -326,9 +326,9 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         (p.members, p.requiredLevel, p.weeklyHelps, p.teamScore) = (values[0], values[1], values[2], values[3]);
         TeamTabView.ScrollList(TemplatePageParts.Panel("Member List", t, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(940, 960), new Color(0.9f, 0.86f, 0.97f, 1), 30), out var content);
         p.memberContent = content;
-        p.btnJoin = SocialPopUpLook.Button(p.Panel, "Join", new Vector2(0, 60), TemplatePageParts.Green);
-        p.btnLeave = SocialPopUpLook.Button(p.Panel, "Leave", new Vector2(-220, 60), TemplatePageParts.Pink);
-        p.btnEdit = SocialPopUpLook.Button(p.Panel, "Edit", new Vector2(220, 60), TemplatePageParts.Violet);
+        p.btnJoin = SocialPopUpLook.Button(p.Panel, GameTexts.Get("team_tab_join", "Join"), new Vector2(0, 60), TemplatePageParts.Green, name: "Join");
+        p.btnLeave = SocialPopUpLook.Button(p.Panel, GameTexts.Get("team_button_leave", "Leave"), new Vector2(-220, 60), TemplatePageParts.Pink, name: "Leave");
+        p.btnEdit = SocialPopUpLook.Button(p.Panel, GameTexts.Get("team_button_edit", "Edit"), new Vector2(220, 60), TemplatePageParts.Violet, name: "Edit");
         // Leaving costs the team feast's progress: said over the leave button while a feast runs, its two lines
         // between the member list and the buttons.
         var warning = TeamChest.TeamChestLeaveGuildWarning.AddTo(t, new Vector2(0, 250));

@@ -95,7 +95,7 @@ public sealed class TeamTabView : GameView<ViewID>
         for (int i = 0; i < 3; i++)
         {
             var tab = (NoTeamTab)i;
-            TemplatePageParts.Button(captions[i], noTeam, new Vector2(0.5f, 1), new Vector2(-330 + 330 * i, -320), new Vector2(300, 110), TemplatePageParts.Violet, 44)
+            TemplatePageParts.Button(GameTexts.Get("team_tab_" + captions[i].ToLowerInvariant(), captions[i]), noTeam, new Vector2(0.5f, 1), new Vector2(-330 + 330 * i, -320), new Vector2(300, 110), TemplatePageParts.Violet, 44, name: captions[i])
                 .OnClick.AddListener(() => ShowTab(tab));
         }
         var join = Page(noTeam, "Join Page");
@@ -106,7 +106,7 @@ public sealed class TeamTabView : GameView<ViewID>
         box.RaycastTarget = true;
         var shown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 40, TemplatePageParts.Ink);
         shown.Alignment = HorizontalAlignment.Left;
-        var hint = TemplatePageParts.Label("Team name", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 38, TemplatePageParts.Grey);
+        var hint = TemplatePageParts.Label(GameTexts.Get("team_field_name", "Team name"), box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 38, TemplatePageParts.Grey);
         hint.Alignment = HorizontalAlignment.Left;
         _searchField = box.AddComponent<InputField>();
         _searchField.Placeholder = hint.GameObject;
@@ -114,7 +114,7 @@ public sealed class TeamTabView : GameView<ViewID>
         _searchField.CharacterLimit = Setting.GuildNameLimit;
         _searchField.DisplayChanged += s => shown.Text = s;
         _searchField.OnSubmit.AddListener(_ => OnClickSearch());
-        TemplatePageParts.Button("Search", search, new Vector2(0.5f, 1), new Vector2(370, -400), new Vector2(260, 110), TemplatePageParts.Green, 44).OnClick.AddListener(OnClickSearch);
+        TemplatePageParts.Button(GameTexts.Get("team_tab_search", "Search"), search, new Vector2(0.5f, 1), new Vector2(370, -400), new Vector2(260, 110), TemplatePageParts.Green, 44, name: "Search").OnClick.AddListener(OnClickSearch);
         _searchNotice = TemplatePageParts.Label("", search, new Vector2(0.5f, 1), new Vector2(0, -490), new Vector2(900, 60), 36, TemplatePageParts.Cream, outline: true);
         _searchList = List(search, new Vector2(0, -540), 960, out _searchContent);
         var create = Page(noTeam, "Create Page");
@@ -128,9 +128,9 @@ public sealed class TeamTabView : GameView<ViewID>
         _teamBadge = TeamBadge.Create(team, new Vector2(0.5f, 1), new Vector2(-400, -190), 140, null);
         _teamName = TemplatePageParts.Label("", team, new Vector2(0.5f, 1), new Vector2(0, -165), new Vector2(620, 90), 64, TemplatePageParts.Cream, outline: true);
         _teamFacts = TemplatePageParts.Label("", team, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(620, 50), 36, TemplatePageParts.Cream);
-        TemplatePageParts.Button("Info", team, new Vector2(0.5f, 1), new Vector2(400, -190), new Vector2(180, 100), TemplatePageParts.Violet, 40).OnClick.AddListener(OnClickShowMyTeamView);
-        TemplatePageParts.Button("Chat", team, new Vector2(0.5f, 1), new Vector2(-170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42).OnClick.AddListener(() => ShowTeamPage(chat: true));
-        TemplatePageParts.Button("Members", team, new Vector2(0.5f, 1), new Vector2(170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42).OnClick.AddListener(() => ShowTeamPage(chat: false));
+        TemplatePageParts.Button(GameTexts.Get("team_button_info", "Info"), team, new Vector2(0.5f, 1), new Vector2(400, -190), new Vector2(180, 100), TemplatePageParts.Violet, 40, name: "Info").OnClick.AddListener(OnClickShowMyTeamView);
+        TemplatePageParts.Button(GameTexts.Get("team_button_chat", "Chat"), team, new Vector2(0.5f, 1), new Vector2(-170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42, name: "Chat").OnClick.AddListener(() => ShowTeamPage(chat: true));
+        TemplatePageParts.Button(GameTexts.Get("team_button_members", "Members"), team, new Vector2(0.5f, 1), new Vector2(170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42, name: "Members").OnClick.AddListener(() => ShowTeamPage(chat: false));
         var chatPage = Page(team, "Chat Page");
         _chat = ChatTeamView.Create(chatPage, -390, 1300);
         _chatPage = chatPage.GameObject;
@@ -273,7 +273,7 @@ public sealed class TeamTabView : GameView<ViewID>
         _noTeamPanel!.SetActive(look == Look.NoTeam);
         _teamPanel!.SetActive(look == Look.Team);
         if (look == Look.Locked)
-            _lockText!.Text = TextUtil.GetText("pass_level_x_unlock_team", "Pass level " + Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture) + " to unlock Teams",
+            _lockText!.Text = TextUtil.GetText("pass_level_x_unlock_team", GameTexts.Format("pass_level_x_unlock_team", "Pass level {0} to unlock Teams", Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture)),
                 [Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture)]);
         if (look == Look.NoTeam)
         {
@@ -341,7 +341,7 @@ public sealed class TeamTabView : GameView<ViewID>
         var text = _searchField?.Text ?? "";
         if (!GuildRules.CanSearch(text))
         {
-            if (_searchNotice is not null) _searchNotice.Text = "Type at least " + GuildRules.MinSearchLength.ToString(CultureInfo.InvariantCulture) + " letters";
+            if (_searchNotice is not null) _searchNotice.Text = GameTexts.Format("team_search_min", "Type at least {0} letters", GuildRules.MinSearchLength.ToString(CultureInfo.InvariantCulture));
             return;
         }
         if (_searchNotice is not null) _searchNotice.Text = "";
@@ -351,7 +351,7 @@ public sealed class TeamTabView : GameView<ViewID>
             if (!ok || found is null || IsDestroyed) return;
             ClearRows(_searchRows);
             foreach (var team in Without(found, SocialGuildManager.GuildId)) AddRow(_searchContent!, _searchRows, team);
-            if (_searchNotice is not null && _searchRows.Count == 0) _searchNotice.Text = "No team found";
+            if (_searchNotice is not null && _searchRows.Count == 0) _searchNotice.Text = GameTexts.Get("team_search_none", "No team found");
         });
     }
 
@@ -419,7 +419,7 @@ public sealed class ItemGuild : Component
         row._txtLevel.Alignment = HorizontalAlignment.Left;
         // Under the name, beside the level it asks: a long name never runs into it.
         row._txtCountMember = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-300, -30), new Vector2(140, 36), 28, TemplatePageParts.Ink);
-        TemplatePageParts.Button("View", back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(170, 80), TemplatePageParts.Green, 38).OnClick.AddListener(row.OnClickView);
+        TemplatePageParts.Button(GameTexts.Get("team_button_view", "View"), back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(170, 80), TemplatePageParts.Green, 38, name: "View").OnClick.AddListener(row.OnClickView);
         return row;
     }
 
@@ -431,7 +431,7 @@ public sealed class ItemGuild : Component
         _txtName!.Text = team.name;
         CountMemberStr = team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + maxMember.ToString(CultureInfo.InvariantCulture);
         _txtCountMember!.Text = CountMemberStr;
-        _txtLevel!.Text = "Level " + team.levelRequire + "+";
+        _txtLevel!.Text = GameTexts.Format("team_level_required", "Level {0}+", team.levelRequire.ToString(CultureInfo.InvariantCulture));
         TeamBadge.Paint(_imageBadge!, team.badgeId);
     }
 

@@ -74,9 +74,9 @@ public static class SocialPopUpLook
     }
 
     /// <summary>A pop-up button along the window's bottom edge, with the social buttons' press animation.</summary>
-    public static Button Button(RectTransform panel, string caption, Vector2 position, Color color, float width = 380)
+    public static Button Button(RectTransform panel, string caption, Vector2 position, Color color, float width = 380, string? name = null)
     {
-        var b = TemplatePageParts.Button(caption, panel.Transform, new Vector2(0.5f, 0f), position, new Vector2(width, 130), color, 50);
+        var b = TemplatePageParts.Button(caption, panel.Transform, new Vector2(0.5f, 0f), position, new Vector2(width, 130), color, 50, name);
         ButtonAnim.On(b);
         return b;
     }
