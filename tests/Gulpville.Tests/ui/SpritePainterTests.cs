@@ -29,4 +29,29 @@ public class SpritePainterTests
         Assert.True(Math.Abs(left - expected.L) <= 1 && Math.Abs(top - expected.T) <= 1 && Math.Abs(right - expected.R) <= 1 && Math.Abs(bottom - expected.B) <= 1,
             $"{what}: painted {left},{top} to {right},{bottom}; its extent is {expected}");
     }
+
+    [Fact]
+    public void A_kept_atlas_is_copied_to_each_later_game_and_one_with_a_fault_is_painted_and_reported_again()
+    {
+        Assert.True(SpritePainter.KeepForLaterGames); // as the test process sets it
+        static AtlasDescription Atlas(string colour) => new()
+        {
+            tag = "kept", size = 16,
+            sprites = [new SpriteDescription { name = "dot", shapes = [new() { shape = "circle", x = 0.5f, y = 0.5f, r = 0.31f, color = colour }] }],
+        };
+        var first = SpritePainter.PaintPixels(Atlas("#12345678"));
+        Array.Clear(first.Pixels); // a game that changed its copy changes no other game's
+        var second = SpritePainter.PaintPixels(Atlas("#12345678"));
+        Assert.NotSame(first.Pixels, second.Pixels);
+        Assert.Contains(second.Pixels, b => b != 0);
+        Assert.Equal(second.Pixels, SpritePainter.PaintPixels(Atlas("#12345678")).Pixels);
+        Assert.NotEqual(second.Pixels, SpritePainter.PaintPixels(Atlas("#12345679")).Pixels); // another colour is another atlas
+
+        foreach (var _ in new[] { 1, 2 })
+        {
+            using var game = GameTest.New();
+            SpritePainter.PaintPixels(Atlas("not a colour"));
+            Assert.Contains(game.Errors, e => e.Contains("has a colour 'not a colour'", StringComparison.Ordinal));
+        }
+    }
 }

@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
@@ -14,14 +17,47 @@ public static class SpritePainter
 
     public static LocalSpriteAtlas Paint(AtlasDescription description) => ToAtlas(PaintPixels(description));
 
+    /// <summary>
+    /// Whether atlases that painted without a fault are kept for the rest of the process and copied to every later
+    /// game that describes the same atlas. Off in the game, which runs one game a process (it would only hold a
+    /// second copy); a process that runs many games one after another, as the tests do, turns it on and paints each
+    /// atlas once.
+    /// </summary>
+    public static bool KeepForLaterGames { get; set; }
+
+    // Painted pixels by the whole description they were painted from; the process's own, safe across threads.
+    static readonly ConcurrentDictionary<string, byte[]> s_kept = new(StringComparer.Ordinal);
+
     /// <summary>The atlas's pixels alone; touches no game state, so a worker may paint them.</summary>
     public static PaintedAtlas PaintPixels(AtlasDescription description)
     {
         int n = Math.Clamp(description.size, 8, 512), count = Math.Max(1, description.sprites.Count);
         int width = n * count;
+        var key = KeepForLaterGames ? Key(description) : null;
+        if (key is not null && s_kept.TryGetValue(key, out var kept)) return new PaintedAtlas(description, width, n, (byte[])kept.Clone());
         var pixels = new byte[width * n * 4];
-        for (int i = 0; i < description.sprites.Count; i++) PaintInto(description.sprites[i], pixels, width, i * n, n);
+        bool clean = true;
+        for (int i = 0; i < description.sprites.Count; i++) clean &= PaintInto(description.sprites[i], pixels, width, i * n, n);
+        // An atlas with a fault is painted again by each game, so each says what is wrong with it.
+        if (key is not null && clean) s_kept.TryAdd(key, (byte[])pixels.Clone());
         return new PaintedAtlas(description, width, n, pixels);
+    }
+
+    /// <summary>Every value the painting reads, written out exactly.</summary>
+    static string Key(AtlasDescription description)
+    {
+        var key = new StringBuilder();
+        key.Append(CultureInfo.InvariantCulture, $"{description.size}|{description.sprites.Count}");
+        foreach (var sprite in description.sprites)
+        {
+            key.Append('|').Append(sprite.shapes.Count);
+            foreach (var s in sprite.shapes)
+            {
+                key.Append(CultureInfo.InvariantCulture, $"|{s.shape}:{s.color}:{s.x:R}:{s.y:R}:{s.r:R}:{s.width:R}:{s.x2:R}:{s.y2:R}:{s.a0:R}:{s.a1:R}:");
+                foreach (var v in s.points ?? []) key.Append(CultureInfo.InvariantCulture, $"{v:R},");
+            }
+        }
+        return key.ToString();
     }
 
     /// <summary>The atlas of painted pixels: its texture and a sprite per square.</summary>
@@ -36,19 +72,23 @@ public static class SpritePainter
         return atlas;
     }
 
-    static void PaintInto(SpriteDescription sprite, byte[] pixels, int stride, int left, int n)
+    /// <summary>Paints the sprite's shapes in turn; false when one had a fault (logged, drawn white or left out).</summary>
+    static bool PaintInto(SpriteDescription sprite, byte[] pixels, int stride, int left, int n)
     {
+        bool clean = true;
         foreach (var shape in sprite.shapes)
         {
             if (!Color.TryParseHex(shape.color, out var colour))
             {
                 Log.Error($"[SpritePainter] sprite '{sprite.name}' has a colour '{shape.color}' that is not #RRGGBB(AA); drawn white");
                 colour = Color.White;
+                clean = false;
             }
             Func<Vector2, bool>? inside = Inside(shape);
             if (inside is null)
             {
                 Log.Error($"[SpritePainter] sprite '{sprite.name}' has an unknown shape '{shape.shape}'; left out");
+                clean = false;
                 continue;
             }
             // Only the pixels the shape can reach are sampled: a small badge on a big square costs its own size.
@@ -63,6 +103,7 @@ public static class SpritePainter
                 if (hits > 0) Blend(pixels, ((py * stride) + left + px) * 4, colour, colour.A * hits / (Samples * Samples));
             }
         }
+        return clean;
     }
 
     static Func<Vector2, bool>? Inside(ShapeDescription s)
