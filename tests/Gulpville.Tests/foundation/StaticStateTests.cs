@@ -32,9 +32,12 @@ public class StaticStateTests
 
     /// <summary>
     /// What may stay a writable static, and why. Only what belongs to the process rather than to a game (the log
-    /// file, a native library's settings) goes here; today nothing in the game's code does.
+    /// file, a native library's settings) goes here.
     /// </summary>
     static readonly HashSet<string> Allowed = new(StringComparer.Ordinal)
     {
+        // Whether the process shares the atlases it painted between its games: set once by a process that runs many
+        // (the tests); what is shared is painted pixels, copied to each game, never a game's state.
+        "Gulpville.SpritePainter.<KeepForLaterGames>k__BackingField",
     };
 }
