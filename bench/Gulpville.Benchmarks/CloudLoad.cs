@@ -18,8 +18,8 @@ namespace Gulpville.Benchmarks;
 /// come, which measures the server's ceiling rather than a player's wait). Reports p50/p99 latency per kind of
 /// request, the delay from a chat line or a mail to its arrival at each recipient's live query, lost and duplicated
 /// deliveries, and checks that no request went unanswered or was answered twice and every push counted.
-/// The server runs as its own process (unless --in-process), so its CPU per request is its own, read from the
-/// process; the machine's load average stands beside the figures, since other work on the machine slows them.
+/// The server runs as its own process (unless --in-process): the dedicated server executable, as an operator runs it,
+/// so its CPU per request is its own, read from the process; the machine's load average stands beside the figures, since other work on the machine slows them.
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
 ///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
 ///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]...
@@ -27,15 +27,13 @@ namespace Gulpville.Benchmarks;
 /// prints who held the store's connections in its load phase (requests, commits, live queries, boards), how long
 /// each waited for one, and the single writer's batches and the log's checkpoints where the engine has them.
 /// "--live-pool N" gives PostgreSQL's live queries N connections of their own (0: they share the requests' pool);
-/// "--checkpoint-in-writer" leaves SQLite's log to be copied back by the commit that fills it.
+/// "--checkpoint-in-writer" leaves SQLite's log to be copied back by the commit that fills it (both with --in-process).
 /// "--server-env NAME=VALUE" sets a variable for the server process alone (a collector setting to compare, say),
 /// so the players' side runs as it always does.
 /// </summary>
 public static class CloudLoad
 {
     const int TeamSize = 10;
-    /// <summary>The hidden command that serves one load run's store in a process of its own.</summary>
-    public const string ServeCommand = "cloud-load-server";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -49,6 +47,11 @@ public static class CloudLoad
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == "--server-env" && args[i + 1].IndexOf('=', StringComparison.Ordinal) is > 0 and var eq)
                 serverEnv.Add(new(args[i + 1][..eq], args[i + 1][(eq + 1)..]));
+        if (tuning.Count > 0 && !inProcess)
+        {
+            Console.Error.WriteLine("cloud-load: --live-pool and --checkpoint-in-writer tune a store in this process: give --in-process too");
+            return 2;
+        }
         CloudServer.PrepareThreadPool();
         // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
         var stores = new List<string>();
@@ -76,7 +79,7 @@ public static class CloudLoad
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
         Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {StoreAddress.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
         var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace };
-        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, tuning, serverEnv))
+        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, serverEnv))
         {
             var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));
             await using (transport)
@@ -306,7 +309,7 @@ public static class CloudLoad
     static async Task RunRoundsAsync(List<Player> players, int rounds, int pace, string board, Report r, LoadServer server)
     {
         await server.ResetUseAsync();
-        var gc0 = LoadServer.GcFigures.Now();
+        var gc0 = Cloud.Store.GcFigures.Now();
         var sent0 = Interlocked.Read(ref r.Sent);
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var serverCpu0 = server.CpuTime();
@@ -347,7 +350,7 @@ public static class CloudLoad
         r.LoadRequests = Interlocked.Read(ref r.Sent) - sent0;
         if (server.CpuTime() - serverCpu0 is { } serverCpu) r.ServerCpuMsPerRequest = serverCpu.TotalMilliseconds / Math.Max(r.LoadRequests, 1);
         r.StoreUse = await server.UseAsync();
-        r.ClientGc = LoadServer.GcFigures.Now().Since(gc0);
+        r.ClientGc = Cloud.Store.GcFigures.Now().Since(gc0);
     }
 
     static async Task VerifyAsync(List<Player> players, int rounds, string board, Report r)

@@ -33,7 +33,6 @@ public static class Program
             // The load runs are the whole process; nothing else waits on this thread.
 #pragma warning disable RS0030
             case "cloud-load": return CloudLoad.RunAsync(rest).GetAwaiter().GetResult();
-            case CloudLoad.ServeCommand: return LoadServer.ServeAsync(rest).GetAwaiter().GetResult();
             case "boards": return BoardQueries.RunAsync(rest).GetAwaiter().GetResult();
             case "leaderboard-tab": return LeaderboardTabBenchmark.RunAsync(rest).GetAwaiter().GetResult();
             case "chest-load": return TeamChestLoad.RunAsync(rest).GetAwaiter().GetResult();

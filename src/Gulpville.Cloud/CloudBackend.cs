@@ -117,7 +117,8 @@ public sealed class CloudBackend : ICloudTransport
     /// <summary>
     /// The operator's commands on a running server, each with a token of the operator kind: "send-mail" (a system
     /// mail with gifts to a player), "close-seasons" (every seasonal board whose season ended on the server's clock),
-    /// "sweep" (documents whose "ttl" passed).
+    /// "sweep" (documents whose "ttl" passed), "store-use" (the store's
+    /// connections by kind of work and the collector's pauses, since the last "reset").
     /// </summary>
     public async Task<Dictionary<string, object?>> OperatorAsync(string? token, string op, Dictionary<string, object?> args)
     {
@@ -152,6 +153,14 @@ public sealed class CloudBackend : ICloudTransport
             }
             case "close-seasons": return new Dictionary<string, object?> { ["closed"] = (long)await Sweeper.CloseSeasonsAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
             case "sweep": return new Dictionary<string, object?> { ["removed"] = (long)await Sweeper.SweepExpiredAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
+            case "store-use":
+            {
+                // Who held the store's connections, how long each waited, and the collector's pauses, since the last
+                // reset; "reset": true starts them again (a load run reads its load phase alone).
+                var report = Documents.Store.Use.Report();
+                if (a.Data.GetValueOrDefault("reset") is true) Documents.Store.Use.Reset();
+                return report;
+            }
             default: throw CloudException.NotFound($"There is no operator command \"{op}\".");
         }
     }

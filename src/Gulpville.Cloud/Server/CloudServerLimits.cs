@@ -36,6 +36,16 @@ public sealed record CloudServerLimits
         };
     }
 
+    /// <summary>
+    /// The caps of a load benchmark: every simulated player comes from 127.0.0.1, so the share one address may hold
+    /// is the whole, which a server for real players never allows.
+    /// </summary>
+    public static CloudServerLimits ForLoadRun()
+    {
+        int total = (int)Math.Clamp(OpenFileLimit() / 2, 64, 16384);
+        return new CloudServerLimits { MaxConnections = total, MaxConnectionsPerClient = total, MaxListenChannels = total, ReservedForQuietClients = 16 };
+    }
+
     /// <summary>The soft open-file limit (Linux reports it in /proc; elsewhere a common default).</summary>
     public static long OpenFileLimit()
     {

@@ -184,15 +184,34 @@ public sealed class StoreUse
                 ["restarts"] = Volatile.Read(ref _w[Restarts]), ["restartMsMax"] = Ms(Volatile.Read(ref _w[MaxRestart])),
                 ["restartMsMean"] = _w[Restarts] == 0 ? 0.0 : Ms(Volatile.Read(ref _w[RestartTicks])) / _w[Restarts],
             };
+        // The process's collector in the same span: its pauses stop every request and delivery at once.
+        report["gc"] = GcFigures.Now().Since(Volatile.Read(ref _gcSince));
         return report;
     }
+
+    GcFigures _gcSince = GcFigures.Now();
 
     /// <summary>Starts the figures again (the load benchmark counts its load phase alone).</summary>
     public void Reset()
     {
+        Volatile.Write(ref _gcSince, GcFigures.Now());
         foreach (var a in (long[][])[_uses, _peak, _waitTicks, _maxWait, _holdTicks])
             for (int k = 0; k < Kinds; k++) Interlocked.Exchange(ref a[k], 0);
         for (int k = 0; k < Kinds; k++) Interlocked.Exchange(ref _peak[k], Volatile.Read(ref _inUse[k]));
         for (int i = 0; i < _w.Length; i++) Interlocked.Exchange(ref _w[i], 0);
     }
+}
+
+/// <summary>The process's collector so far: its pauses and collections, and what was allocated.</summary>
+public sealed record GcFigures(TimeSpan Paused, int Gen0, int Gen1, int Gen2, long Allocated)
+{
+    public static GcFigures Now() =>
+        new(GC.GetTotalPauseDuration(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes());
+
+    public Dictionary<string, object?> Since(GcFigures start) => new(StringComparer.Ordinal)
+    {
+        ["pausedMs"] = (Paused - start.Paused).TotalMilliseconds, ["gen0"] = (long)(Gen0 - start.Gen0),
+        ["gen1"] = (long)(Gen1 - start.Gen1), ["gen2"] = (long)(Gen2 - start.Gen2),
+        ["allocatedMb"] = (Allocated - start.Allocated) / (1024.0 * 1024.0),
+    };
 }

@@ -10,7 +10,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class CloudServerCommand
 {
-    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m, --allow-registration to let anyone make an e-mail account)", ReadsOnly = true)]
+    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m, --allow-registration to let anyone make an e-mail account, --load-run for a load benchmark); a busy server runs the dedicated Gulpville.Server executable, the same command on the server collector (docs/cloud.md)", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         if (!TryCommon(options, runtime, out int port, out var address, out var offset)) return 2;
@@ -24,8 +24,8 @@ public static class CloudServerCommand
         var teamChest = Social.Features.TeamChest.ShippedTeamChest.Load(runtime);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         var errors = CommandConsole.Of(runtime).Error;
-        bool signUps = options.Flag("allow-registration");
-        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset, signUps)).GetAwaiter().GetResult();
+        bool signUps = options.Flag("allow-registration"), loadRun = options.Flag("load-run");
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset, signUps, loadRun)).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
@@ -126,6 +126,17 @@ public static class CloudServerCommand
     [GameCommand("cloud-server sweep", Help = "remove the documents whose ttl passed (on the clock moved by --clock-offset); with --port, on that running server")]
     static int Sweep(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "sweep", new());
 
+    [GameCommand("cloud-server store-use", Help = "print a running server's store connections by kind of work, their waits and the collector's pauses (--port N; --reset starts them again)")]
+    static int StoreUse(LaunchOptions options, GameRuntime runtime)
+    {
+        if (options.IntValue("port", 0) <= 0)
+        {
+            CommandConsole.Of(runtime).Error.WriteLine("cloud-server store-use asks a running server: give its --port");
+            return 2;
+        }
+        return Operate(options, runtime, "store-use", new() { ["reset"] = options.Flag("reset") });
+    }
+
     /// <summary>
     /// Runs an operator command: with --port on the running server there (signed with the data folder's key, so the
     /// server knows the operator), else on the store itself. Prints the answer as JSON; 1 when it was refused.
@@ -159,10 +170,17 @@ public static class CloudServerCommand
         return code;
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset, bool signUps)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset, bool signUps, bool loadRun)
     {
         CloudBackend backend;
-        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, Clock = Clock(offset), PasswordSignUps = signUps }); }
+        try
+        {
+            backend = await CloudBackend.OpenAsync(new CloudBackendOptions
+            {
+                StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, Clock = Clock(offset), PasswordSignUps = signUps,
+                Limits = loadRun ? Cloud.Limits.CloudLimits.Unlimited : new(),
+            });
+        }
         catch (Exception e)
         {
             errors.WriteLine($"cloud-server: cannot open the store {StoreAddress.Describe(address)}: {e.Message}");
@@ -171,7 +189,7 @@ public static class CloudServerCommand
         await using (backend)
         {
             CloudServer server;
-            try { server = await CloudServer.StartAsync(backend, port); }
+            try { server = await CloudServer.StartAsync(backend, port, loadRun ? CloudServerLimits.ForLoadRun() : null); }
             catch (IOException e)
             {
                 errors.WriteLine($"cloud-server: cannot listen on 127.0.0.1:{port}: {e.Message}");
@@ -179,7 +197,8 @@ public static class CloudServerCommand
             }
             await using (server)
             {
-                log.Info($"listening on {server.BaseAddress} with the store {StoreAddress.Describe(address)}" + (offset == TimeSpan.Zero ? "" : $", its clock moved by {offset}"));
+                log.Info($"listening on {server.BaseAddress} with the store {StoreAddress.Describe(address)}" + (offset == TimeSpan.Zero ? "" : $", its clock moved by {offset}")
+                    + (loadRun ? ", for a load run (no rate limits)" : "") + $", on the {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector");
                 try { await Task.Delay(Timeout.Infinite, server.Stopping); }
                 catch (OperationCanceledException) { }
                 log.Info("stopping");

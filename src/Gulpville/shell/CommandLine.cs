@@ -52,6 +52,8 @@ public static class CommandLine
         new("min-level", "N", "social team create: the level a player needs to join"),
         new("blacklist", "", "social team kick: the kicked player may not join again"),
         new("allow-registration", "", "cloud-server: let anyone make an e-mail and password account (off unless given)"),
+        new("load-run", "", "cloud-server: serve a load benchmark (no sign-up or write rate limits, every connection from one address); never for real players"),
+        new("reset", "", "cloud-server store-use: start the figures again after printing them"),
         new("password", "P", "cloud-server designer: make the designer's e-mail account with this password"),
         new("off", "", "cloud-server designer: the account is a level designer no more"),
         new("limit", "N", "social chat show: the messages kept; social mail list: the mails of a page"),
