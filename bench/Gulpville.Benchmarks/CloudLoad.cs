@@ -22,12 +22,14 @@ namespace Gulpville.Benchmarks;
 /// so its CPU per request is its own, read from the process; the machine's load average stands beside the figures, since other work on the machine slows them.
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
 ///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
-///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]...
+///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]... [--allocations DIR]
 /// Given more than one --store, each runs in turn and their figures are printed side by side at the end. The run
 /// prints who held the store's connections in its load phase (requests, commits, live queries, boards), how long
 /// each waited for one, and the single writer's batches and the log's checkpoints where the engine has them.
 /// "--live-pool N" gives PostgreSQL's live queries N connections of their own (0: they share the requests' pool);
 /// "--checkpoint-in-writer" leaves SQLite's log to be copied back by the commit that fills it (both with --in-process).
+/// "--allocations DIR" writes what the server and the players allocated, by type, into DIR (from the collector's
+/// allocation samples) as they end.
 /// "--server-env NAME=VALUE" sets a variable for the server process alone (a collector setting to compare, say),
 /// so the players' side runs as it always does.
 /// </summary>
@@ -37,6 +39,9 @@ public static class CloudLoad
 
     public static async Task<int> RunAsync(string[] args)
     {
+        // "--allocations DIR": both processes write what they allocated, by type, into DIR as they end.
+        if (Arg(args, "--allocations") is { } samples) Environment.SetEnvironmentVariable(Server.AllocationSamples.Variable, Path.GetFullPath(samples));
+        Server.AllocationSamples.StartIfAsked("players");
         int clients = IntArg(args, "--clients", 1000), rounds = IntArg(args, "--rounds", 10);
         int pace = Arg(args, "--pace") is { } p && int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0 ? ms : 1000;
         bool inProcess = args.Contains("--in-process");
@@ -269,17 +274,18 @@ public static class CloudLoad
             {
                 var chatReady = new TaskCompletionSource();
                 var mailReady = new TaskCompletionSource();
+                HashSet<string> chatIds = new(StringComparer.Ordinal), mailIds = new(StringComparer.Ordinal);
                 p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserChat").WhereEqualTo("channel", p.Team).OrderBy("updatedAt", descending: true).Take(QueryEngine.MaxResults),
                     docs =>
                     {
-                        Heard(docs, p.ChatSeen, r.ChatDelivery, r);
+                        Heard(docs, p.ChatSeen, r.ChatDelivery, r, chatIds);
                         chatReady.TrySetResult();
                         return Task.CompletedTask;
                     }, e => r.Problems.Add($"chat live query of {p.Uid} ended: {e.Message}")));
                 p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserMail").WhereEqualTo("uid", p.Uid).OrderBy("createdAt", descending: true).Take(QueryEngine.MaxResults),
                     docs =>
                     {
-                        Heard(docs, p.MailSeen, r.MailDelivery, r);
+                        Heard(docs, p.MailSeen, r.MailDelivery, r, mailIds);
                         mailReady.TrySetResult();
                         return Task.CompletedTask;
                     }, e => r.Problems.Add($"mail live query of {p.Uid} ended: {e.Message}")));
@@ -294,10 +300,12 @@ public static class CloudLoad
     /// A live result: each document new to this listener counts its delay from the moment it was sent; one listed
     /// twice in the result counts as duplicated.
     /// </summary>
-    static void Heard(IReadOnlyList<Cloud.Documents.CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r)
+    static void Heard(IReadOnlyList<Cloud.Documents.CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r, HashSet<string> ids)
     {
         long now = Stopwatch.GetTimestamp();
-        var ids = new HashSet<string>(docs.Count, StringComparer.Ordinal);
+        // One set a live query, emptied each time (its results come one after another): the players' own garbage
+        // and pauses count in every figure.
+        ids.Clear();
         foreach (var d in docs)
         {
             if (!ids.Add(d.Id)) Interlocked.Increment(ref r.Duplicated);

@@ -11,6 +11,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        AllocationSamples.StartIfAsked("server");
         if (args.Contains("--help") || args.Contains("-h"))
         {
             PrintHelp(Console.Out);

@@ -21,6 +21,7 @@ public sealed class HttpCloudTransport : ICloudTransport
 
     readonly HttpClient _http;
     readonly Uri _base;
+    static readonly MediaTypeHeaderValue s_json = new("application/json") { CharSet = "utf-8" };
 
     public HttpCloudTransport(Uri baseAddress, TimeSpan? timeout = null)
     {
@@ -39,10 +40,11 @@ public sealed class HttpCloudTransport : ICloudTransport
 
     async Task<Dictionary<string, object?>> PostAsync(string path, Dictionary<string, object?> body, string? idToken)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path)
-        {
-            Content = new StringContent(ValueCodec.Encode(body), Encoding.UTF8, "application/json"),
-        };
+        // The body is encoded into a borrowed array, given back once the answer is read and the request is done.
+        using var sent = new PooledBufferWriter(1024);
+        ValueCodec.Encode(sent, body);
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new ReadOnlyMemoryContent(sent.WrittenMemory) };
+        request.Content.Headers.ContentType = s_json;
         if (idToken is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
         HttpResponseMessage response;
         try { response = await _http.SendAsync(request); }
@@ -56,14 +58,18 @@ public sealed class HttpCloudTransport : ICloudTransport
         }
         using (response)
         {
-            string text;
-            try { text = await response.Content.ReadAsStringAsync(); }
-            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or DecoderFallbackException)
+            using var text = new PooledBufferWriter(4096);
+            try
+            {
+                using var stream = await response.Content.ReadAsStreamAsync();
+                await text.ReadFromAsync(stream, MaxAnswerBytes);
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
             {
                 throw new CloudException(CloudErrorCodes.Unavailable, "The back end's answer was cut short: " + e.Message);
             }
             Dictionary<string, object?> answer;
-            try { answer = ValueCodec.DecodeMap(text); }
+            try { answer = ValueCodec.DecodeMap(text.WrittenMemory); }
             catch (Exception e) when (e is System.Text.Json.JsonException or CloudException)
             {
                 throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode} without a readable body.");
@@ -139,23 +145,17 @@ public sealed class HttpCloudTransport : ICloudTransport
                 _socket.Options.CollectHttpResponseDetails = true;
                 var ws = new UriBuilder(new Uri(owner._base, "v1/listen")) { Scheme = owner._base.Scheme == "https" ? "wss" : "ws" }.Uri;
                 await _socket.ConnectAsync(ws, _stop.Token);
-                var hello = Encoding.UTF8.GetBytes(ValueCodec.Encode(new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) }));
-                await _socket.SendAsync(hello, WebSocketMessageType.Text, true, _stop.Token);
-                var buffer = new byte[64 * 1024];
+                using var message = new PooledBufferWriter(4096);
+                ValueCodec.Encode(message, new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) });
+                await _socket.SendAsync(message.WrittenMemory, WebSocketMessageType.Text, true, _stop.Token);
                 // The result as the server last sent it, by id: later messages carry only what changed in it.
                 Dictionary<string, CloudDocument>? held = null;
                 while (!_stop.IsCancellationRequested)
                 {
-                    using var message = new MemoryStream();
-                    WebSocketReceiveResult r;
-                    do
-                    {
-                        r = await _socket.ReceiveAsync(buffer, _stop.Token);
-                        if (r.MessageType == WebSocketMessageType.Close) throw new WebSocketException("The back end closed the live query.");
-                        message.Write(buffer, 0, r.Count);
-                        if (message.Length > MaxAnswerBytes) throw new WebSocketException("The back end sent a live result larger than the game reads.");
-                    } while (!r.EndOfMessage);
-                    var m = ValueCodec.DecodeMap(Encoding.UTF8.GetString(message.ToArray()));
+                    if (!await LiveMessages.ReceiveAsync(_socket, message, MaxAnswerBytes, _stop.Token, closed: "The back end closed the live query.",
+                            tooLarge: "The back end sent a live result larger than the game reads."))
+                        return;
+                    var m = ValueCodec.DecodeMap(message.WrittenMemory);
                     if (m.GetValueOrDefault("error") is Dictionary<string, object?> error) { End(WireFormat.Error(error)); return; }
                     var docs = LiveResultDelta.Apply(query, ref held, m) ?? throw new WebSocketException("The back end sent changes before a whole result.");
                     await deliver(docs);

@@ -13,21 +13,38 @@ namespace Gulpville.Cloud.Client;
 public sealed class LiveResultDelta
 {
     Dictionary<string, (long Version, CloudTimestamp Time)>? _sent;
+    /// <summary>The table of the result before last, emptied and filled again for the next one (none made a push).</summary>
+    Dictionary<string, (long Version, CloudTimestamp Time)>? _spare;
 
     /// <summary>The server's message for the next result of live query <paramref name="id"/>.</summary>
     public Dictionary<string, object?> Next(long id, IReadOnlyList<CloudDocument> docs)
     {
-        var now = new Dictionary<string, (long, CloudTimestamp)>(docs.Count, StringComparer.Ordinal);
-        foreach (var d in docs) now[d.Id] = (d.Version, d.UpdateTime);
+        var now = _spare ?? new Dictionary<string, (long, CloudTimestamp)>(docs.Count, StringComparer.Ordinal);
+        now.Clear();
+        for (int i = 0; i < docs.Count; i++) now[docs[i].Id] = (docs[i].Version, docs[i].UpdateTime);
         var before = _sent;
         _sent = now;
-        if (before is null) return new() { ["id"] = id, ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() };
+        _spare = before;
+        if (before is null)
+        {
+            var all = new List<object?>(docs.Count);
+            for (int i = 0; i < docs.Count; i++) all.Add(WireFormat.Document(docs[i]));
+            return new() { ["id"] = id, ["documents"] = all };
+        }
         var upserts = new List<object?>();
+        int kept = 0;
         // A document deleted and written anew starts again at version 1: its update time tells it apart.
-        foreach (var d in docs)
-            if (!before.TryGetValue(d.Id, out var was) || was != (d.Version, d.UpdateTime)) upserts.Add(WireFormat.Document(d));
+        for (int i = 0; i < docs.Count; i++)
+        {
+            var d = docs[i];
+            bool was = before.TryGetValue(d.Id, out var sent);
+            if (was) kept++;
+            if (!was || sent != (d.Version, d.UpdateTime)) upserts.Add(WireFormat.Document(d));
+        }
         var removed = new List<object?>();
-        foreach (var old in before.Keys) if (!now.ContainsKey(old)) removed.Add(old);
+        // Only when some of the last result's documents are not in this one is there anything to look for.
+        if (kept < before.Count)
+            foreach (var old in before.Keys) if (!now.ContainsKey(old)) removed.Add(old);
         return new() { ["id"] = id, ["upserts"] = upserts, ["removed"] = removed };
     }
 

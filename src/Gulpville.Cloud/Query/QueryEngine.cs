@@ -35,8 +35,9 @@ public static class QueryEngine
             if (!TryField(f.Field, id, data, out var v)) return false;
             if (!Test(f.Op, v, f.Value)) return false;
         }
-        foreach (var o in orders)
-            if (!TryField(o.Field, id, data, out _)) return false;
+        // By index: a foreach over the interface boxes its enumerator, and this runs for every document of a result.
+        for (int i = 0; i < orders.Count; i++)
+            if (!TryField(orders[i].Field, id, data, out _)) return false;
         return true;
     }
 
@@ -67,8 +68,10 @@ public static class QueryEngine
 
     static int CompareRows(IReadOnlyList<QueryOrder> orders, (string Id, Dictionary<string, object?> Data) a, (string Id, Dictionary<string, object?> Data) b)
     {
-        foreach (var o in orders)
+        // By index: a sort calls this n log n times, and a foreach over the interface boxes an enumerator each time.
+        for (int i = 0; i < orders.Count; i++)
         {
+            var o = orders[i];
             int c = o.Field.IsDocumentId
                 ? ValueOrder.CompareStrings(a.Id, b.Id)
                 : ValueOrder.Compare(Value(o.Field, a.Data), Value(o.Field, b.Data));

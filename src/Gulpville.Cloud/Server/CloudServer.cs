@@ -186,9 +186,13 @@ public sealed class CloudServer : IAsyncDisposable
         int status = 200;
         try
         {
-            string text;
-            using (var reader = new StreamReader(h.Request.Body, Encoding.UTF8)) text = await reader.ReadToEndAsync(h.RequestAborted);
-            var body = string.IsNullOrWhiteSpace(text) ? new Dictionary<string, object?>() : Decode(text);
+            Dictionary<string, object?> body;
+            // Read as the UTF-8 it came in, into a borrowed array: no text copy of every request.
+            using (var bytes = new PooledBufferWriter(h.Request.ContentLength is > 0 and <= MaxBody and var n ? (int)n : 4096))
+            {
+                await bytes.ReadFromAsync(h.Request.Body, MaxBody, h.RequestAborted);
+                body = IsBlank(bytes.WrittenSpan) ? new Dictionary<string, object?>() : Decode(bytes.WrittenMemory);
+            }
             answer = await work(body, Bearer(h));
         }
         catch (BadHttpRequestException e)
@@ -212,15 +216,22 @@ public sealed class CloudServer : IAsyncDisposable
         }
         h.Response.StatusCode = status;
         h.Response.ContentType = "application/json";
-        await h.Response.WriteAsync(ValueCodec.Encode(answer), h.RequestAborted);
+        // Encoded whole before any of it is sent (a value that cannot be encoded fails the request cleanly), into a
+        // borrowed array.
+        using var output = new PooledBufferWriter(1024);
+        ValueCodec.Encode(output, answer);
+        h.Response.ContentLength = output.Length;
+        await h.Response.Body.WriteAsync(output.WrittenMemory, h.RequestAborted);
     }
+
+    static bool IsBlank(ReadOnlySpan<byte> bytes) => bytes.IndexOfAnyExcept(" \t\r\n"u8) < 0;
 
     /// <summary>A log line never carries more than a screen of a caller's text.</summary>
     static string Short(string text) => text.Length <= 300 ? text : text[..300] + "...";
 
-    static Dictionary<string, object?> Decode(string text)
+    static Dictionary<string, object?> Decode(ReadOnlyMemory<byte> utf8)
     {
-        try { return ValueCodec.DecodeMap(text); }
+        try { return ValueCodec.DecodeMap(utf8); }
         catch (System.Text.Json.JsonException) { throw CloudException.Invalid("The request is not valid JSON."); }
     }
 
@@ -252,31 +263,24 @@ public sealed class CloudServer : IAsyncDisposable
         var live = new Dictionary<long, IDisposable>();
         async Task SendAsync(Dictionary<string, object?> message)
         {
-            var bytes = Encoding.UTF8.GetBytes(ValueCodec.Encode(message));
+            using var bytes = new PooledBufferWriter(1024);
+            ValueCodec.Encode(bytes, message);
             await send.WaitAsync();
-            try { if (socket.State == WebSocketState.Open) await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None); }
+            try { if (socket.State == WebSocketState.Open) await socket.SendAsync(bytes.WrittenMemory, WebSocketMessageType.Text, true, CancellationToken.None); }
             catch (Exception e) when (e is WebSocketException or ObjectDisposedException) { }
             finally { send.Release(); }
         }
         try
         {
-            var buffer = new byte[64 * 1024];
+            using var message = new PooledBufferWriter(4096);
             while (socket.State == WebSocketState.Open)
             {
-                using var message = new MemoryStream();
-                WebSocketReceiveResult r;
-                do
-                {
-                    r = await socket.ReceiveAsync(buffer, ending.Token);
-                    if (r.MessageType == WebSocketMessageType.Close) return;
-                    message.Write(buffer, 0, r.Count);
-                    if (message.Length > MaxBody) return;
-                } while (!r.EndOfMessage);
+                if (!await LiveMessages.ReceiveAsync(socket, message, MaxBody, ending.Token)) return;
                 Dictionary<string, object?> m;
                 long id;
                 try
                 {
-                    m = Decode(Encoding.UTF8.GetString(message.ToArray()));
+                    m = Decode(message.WrittenMemory);
                     id = m.GetValueOrDefault("id") as long? ?? throw CloudException.Invalid("\"id\" is missing.");
                 }
                 catch (CloudException e)

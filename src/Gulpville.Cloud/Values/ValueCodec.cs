@@ -19,11 +19,47 @@ public static class ValueCodec
     static readonly JsonWriterOptions s_writer = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     static readonly JsonReaderOptions s_reader = new() { MaxDepth = CloudValues.MaxDepth * 2 + 8 };
 
+    /// <summary>This thread's writer and buffer, made again for each value only when a value nests one inside another.</summary>
+    [ThreadStatic] static Utf8JsonWriter? t_writer;
+    [ThreadStatic] static ArrayBufferWriter<byte>? t_text;
+    /// <summary>What a kept writer points at between two values (nothing is ever written to it).</summary>
+    static readonly ArrayBufferWriter<byte> s_detached = new(1);
+
     public static string Encode(object? value)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, s_writer)) Write(w, value);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        var buffer = t_text ?? new ArrayBufferWriter<byte>(1024);
+        t_text = null;
+        try
+        {
+            Encode(buffer, value);
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            buffer.ResetWrittenCount();
+            // A huge value's buffer is not kept for the thread's next small one.
+            if (buffer.Capacity <= 256 << 10) t_text = buffer;
+        }
+    }
+
+    /// <summary>The value's JSON as UTF-8 into <paramref name="output"/> (an answer's body, a push message).</summary>
+    public static void Encode(IBufferWriter<byte> output, object? value)
+    {
+        var w = t_writer;
+        t_writer = null;
+        if (w is null) w = new Utf8JsonWriter(output, s_writer);
+        else w.Reset(output);
+        try
+        {
+            Write(w, value);
+            w.Flush();
+        }
+        finally
+        {
+            // Kept for the thread's next value, holding no answer's output meanwhile.
+            w.Reset(s_detached);
+            t_writer = w;
+        }
     }
 
     public static void Write(Utf8JsonWriter w, object? value)
@@ -83,6 +119,16 @@ public static class ValueCodec
         return Read(doc.RootElement);
     }
 
+    /// <summary>A value from its JSON in UTF-8 (a request's body as it came); invalid UTF-8 is invalid JSON.</summary>
+    public static object? Decode(ReadOnlyMemory<byte> utf8)
+    {
+        using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = s_reader.MaxDepth });
+        return Read(doc.RootElement);
+    }
+
+    public static Dictionary<string, object?> DecodeMap(ReadOnlyMemory<byte> utf8) =>
+        Decode(utf8) as Dictionary<string, object?> ?? throw CloudException.Invalid("A document must be a map.");
+
     /// <summary>
     /// A value that is well-formed JSON but no stored value (a lone surrogate, a tag with the wrong kind inside):
     /// the caller's mistake, answered with the field that holds it.
@@ -110,8 +156,59 @@ public static class ValueCodec
 
     static string Text(JsonElement e)
     {
-        try { return e.GetString() ?? ""; }
+        // A short text without escapes (a field's kind, a player's or a team's id) comes again and again: its string
+        // is taken from the thread's cache instead of made anew.
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e);
+        if (raw.Length >= 2 && raw.Length - 2 <= TextCache.MaxBytes && TextCache.Find(raw[1..^1]) is { } known) return known;
+        string text;
+        try { text = e.GetString() ?? ""; }
         catch (InvalidOperationException) { throw Bad("text holds a broken character (a lone surrogate)."); }
+        if (raw.Length >= 2 && raw.Length - 2 <= TextCache.MaxBytes) TextCache.Keep(raw[1..^1], text);
+        return text;
+    }
+
+    static string Name(JsonProperty p)
+    {
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(p);
+        if (raw.Length <= TextCache.MaxBytes && TextCache.Find(raw) is { } known) return known;
+        string name;
+        try { name = p.Name; }
+        catch (InvalidOperationException) { throw Bad("a field name holds a broken character (a lone surrogate)."); }
+        if (raw.Length <= TextCache.MaxBytes) TextCache.Keep(raw, name);
+        return name;
+    }
+
+    /// <summary>
+    /// The strings of the short texts and field names this thread read last, by their UTF-8 as it stands in the JSON:
+    /// field names and ids repeat in every document, and decoding them made a third of the back end's garbage. Only
+    /// texts without escapes are kept, so the bytes are the text itself.
+    /// </summary>
+    static class TextCache
+    {
+        public const int MaxBytes = 48;
+        const int Slots = 1024;
+        [ThreadStatic] static (byte[] Utf8, string Text)[]? t_slots;
+
+        static int Slot(ReadOnlySpan<byte> utf8)
+        {
+            var hash = new HashCode();
+            hash.AddBytes(utf8);
+            return hash.ToHashCode() & (Slots - 1);
+        }
+
+        public static string? Find(ReadOnlySpan<byte> utf8)
+        {
+            if (t_slots is not { } slots || utf8.Contains((byte)'\\')) return null;
+            var (bytes, text) = slots[Slot(utf8)];
+            return bytes is not null && utf8.SequenceEqual(bytes) ? text : null;
+        }
+
+        public static void Keep(ReadOnlySpan<byte> utf8, string text)
+        {
+            if (utf8.Contains((byte)'\\')) return;
+            var slots = t_slots ??= new (byte[], string)[Slots];
+            slots[Slot(utf8)] = (utf8.ToArray(), text);
+        }
     }
 
     static object? ReadValue(JsonElement e)
@@ -145,9 +242,7 @@ public static class ValueCodec
                 var map = new Dictionary<string, object?>(StringComparer.Ordinal);
                 foreach (var p in e.EnumerateObject())
                 {
-                    string name;
-                    try { name = p.Name; }
-                    catch (InvalidOperationException) { throw Bad("a field name holds a broken character (a lone surrogate)."); }
+                    string name = Name(p);
                     try { map[name] = ReadValue(p.Value); }
                     catch (BadValue b) { throw new BadValue(Join(name, b.Field), b.Message); }
                 }
