@@ -238,7 +238,8 @@ public static class ValueCodec
                 var first = default(JsonProperty);
                 int count = 0;
                 foreach (var p in e.EnumerateObject()) { if (count == 0) first = p; count++; if (count > 1) break; }
-                if (count == 1 && first.Name.StartsWith("__", StringComparison.Ordinal) && Tagged(first) is { } tagged) return tagged.Value;
+                // Through Name: a broken field name is the caller's mistake here too, not a failure of the server.
+                if (count == 1 && Name(first).StartsWith("__", StringComparison.Ordinal) && Tagged(first) is { } tagged) return tagged.Value;
                 var map = new Dictionary<string, object?>(StringComparer.Ordinal);
                 foreach (var p in e.EnumerateObject())
                 {
