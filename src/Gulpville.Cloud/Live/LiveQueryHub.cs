@@ -96,11 +96,15 @@ public sealed class LiveQueryHub : IDisposable
         /// <summary>The most changes one read of a lane takes on: a backlog is read a batch a query, not a document a query.</summary>
         const int MaxBatch = 200;
 
+        // Kept from one drain to the next: only one drain of a lane runs at a time.
+        readonly List<(string Collection, string Id)> _batch = new(MaxBatch);
+        readonly List<string> _ids = new(MaxBatch);
+
         async Task DrainAsync()
         {
             using var lane = Store.StoreUse.As(Store.StorePurpose.Live);
-            var batch = new List<(string Collection, string Id)>(MaxBatch);
-            var ids = new List<string>(MaxBatch);
+            var batch = _batch;
+            var ids = _ids;
             while (true)
             {
                 while (!_queue.IsEmpty)
@@ -288,7 +292,9 @@ public sealed class LiveQueryHub : IDisposable
         /// <summary>Changes on their way, each with the stamp of its read; guarded by this registration's lock.</summary>
         readonly List<(string Id, CloudDocument? Doc, bool Read, long Stamp)> _changes = new();
         /// <summary>The ids of the held result, and how many changes of each id are on their way (under the lock).</summary>
-        readonly HashSet<string> _held = new(StringComparer.Ordinal);
+        HashSet<string> _held = new(StringComparer.Ordinal);
+        /// <summary>The ids held before the last change, emptied and filled again at the next (none made a change).</summary>
+        HashSet<string> _spareHeld = new(StringComparer.Ordinal);
         readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
         /// <summary>The stamp taken before the last whole run: changes read before it are in that run's result.</summary>
         long _fullStamp;
@@ -374,12 +380,13 @@ public sealed class LiveQueryHub : IDisposable
             lock (this)
             {
                 _result = result;
-                var now = new HashSet<string>(result.Count, StringComparer.Ordinal);
-                foreach (var d in result) now.Add(d.Id);
+                var now = _spareHeld;
+                now.Clear();
+                for (int i = 0; i < result.Count; i++) now.Add(result[i].Id);
                 // Only what left the result is let go: the index's work follows the change, not the result's size.
                 foreach (var id in _held) if (!now.Contains(id)) released.Add(id);
-                _held.Clear();
-                _held.UnionWith(now);
+                _spareHeld = _held;
+                _held = now;
                 foreach (var c in worked)
                 {
                     if (_pending.TryGetValue(c.Id, out var n) && n > 1) _pending[c.Id] = n - 1;
