@@ -22,7 +22,7 @@ namespace Gulpville.Benchmarks;
 /// so its CPU per request is its own, read from the process; the machine's load average stands beside the figures, since other work on the machine slows them.
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
 ///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
-///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]... [--allocations DIR]
+///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]... [--allocations DIR] [--players-gc-as-is]
 /// Given more than one --store, each runs in turn and their figures are printed side by side at the end. The run
 /// prints who held the store's connections in its load phase (requests, commits, live queries, boards), how long
 /// each waited for one, and the single writer's batches and the log's checkpoints where the engine has them.
@@ -30,6 +30,8 @@ namespace Gulpville.Benchmarks;
 /// "--checkpoint-in-writer" leaves SQLite's log to be copied back by the commit that fills it (both with --in-process).
 /// "--allocations DIR" writes what the server and the players allocated, by type, into DIR (from the collector's
 /// allocation samples) as they end.
+/// The players' process runs on the server collector without the adaptive heap count (started again so), unless
+/// "--players-gc-as-is"; the server process on its executable's own settings.
 /// "--server-env NAME=VALUE" sets a variable for the server process alone (a collector setting to compare, say),
 /// so the players' side runs as it always does.
 /// </summary>
@@ -37,8 +39,16 @@ public static class CloudLoad
 {
     const int TeamSize = 10;
 
+    /// <summary>The collector settings of the players' process (and nothing else of this benchmark's).</summary>
+    internal static readonly KeyValuePair<string, string>[] PlayersCollector = [new("DOTNET_gcServer", "1"), new("DOTNET_GCDynamicAdaptationMode", "0")];
+
     public static async Task<int> RunAsync(string[] args)
     {
+        // A thousand players in one process allocate as much as the server: on the workstation collector they paused
+        // some 100 times a run, about 30 ms each, and every reply that came in meanwhile was counted that much later.
+        // The players run on the server's collector settings, in this benchmark started again with them;
+        // "--players-gc-as-is" keeps this process's own.
+        if (!System.Runtime.GCSettings.IsServerGC && !args.Contains("--players-gc-as-is")) return await AgainOnTheServerCollectorAsync(args);
         // "--allocations DIR": both processes write what they allocated, by type, into DIR as they end.
         if (Arg(args, "--allocations") is { } samples) Environment.SetEnvironmentVariable(Server.AllocationSamples.Variable, Path.GetFullPath(samples));
         Server.AllocationSamples.StartIfAsked("players");
@@ -73,6 +83,18 @@ public static class CloudLoad
         if (Arg(args, "--report") is { } file)
             File.WriteAllText(file, reports.Count == 1 ? reports[0].Report.Json() : "[" + string.Join(",", reports.Select(r => r.Report.Json())) + "]");
         return reports.All(r => r.Report.Problems.IsEmpty) ? 0 : 1;
+    }
+
+    static async Task<int> AgainOnTheServerCollectorAsync(string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(CloudLoad).Assembly.Location);
+        start.ArgumentList.Add("cloud-load");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in PlayersCollector) start.Environment[name] = value;
+        using var players = Process.Start(start) ?? throw new InvalidOperationException("the players' process did not start");
+        await players.WaitForExitAsync();
+        return players.ExitCode;
     }
 
     static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning,

@@ -89,6 +89,8 @@ sealed class LoadServer : IAsyncDisposable
         var dataDir = Path.Combine(dir, "server");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in (string[])[exe, "--port", "0", "--store", address, "--data-dir", dataDir, "--load-run"]) start.ArgumentList.Add(a);
+        // The server runs on its executable's own settings, not on the players' collector.
+        foreach (var (name, _) in CloudLoad.PlayersCollector) start.Environment.Remove(name);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the load server did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
