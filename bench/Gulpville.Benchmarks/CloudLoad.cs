@@ -215,7 +215,7 @@ public static class CloudLoad
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Answered}/{Sent} requests answered; the load phase: {LoadRequests} requests in {Seconds:F1} s, {LoadRequests / Math.Max(Seconds, 0.001):F0} requests/s; machine load {LoadBefore:F1} at its start, {LoadAfter:F1} at its end (15 cores)"));
             Console.WriteLine(double.IsNaN(ServerCpuMsPerRequest)
                 ? string.Create(CultureInfo.InvariantCulture, $"CPU in the load phase: {CpuSeconds:F1} s, {CpuSeconds * 1000 / Math.Max(LoadRequests, 1):F2} ms a request (server and its players together)")
-                : string.Create(CultureInfo.InvariantCulture, $"server CPU in the load phase: {ServerCpuMsPerRequest * LoadRequests / 1000:F1} s, {ServerCpuMsPerRequest:F2} ms a request (the server's process alone)"));
+                : string.Create(CultureInfo.InvariantCulture, $"server CPU in the load phase: {ServerCpuMsPerRequest * LoadRequests / 1000:F1} s, {ServerCpuMsPerRequest:F2} ms a request (the server's process alone); the players' process: {CpuSeconds:F1} s"));
             Console.WriteLine($"{"request",-22} {"count",7} {"p50 ms",9} {"p99 ms",9}");
             foreach (var (kind, bag) in Latency.OrderBy(k => k.Key))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind,-22} {bag.Count,7} {Pct(bag, 0.5),9:F1} {Pct(bag, 0.99),9:F1}"));

@@ -36,4 +36,31 @@ public sealed class LiveResultUpdateTests
         var paged = new CloudQuery("C").OrderBy("score").After("a", new() { ["score"] = 5L });
         Assert.Null(QueryEngine.Update(paged, QueryEngine.EffectiveOrders(paged), current, "c", Doc("c", 9)));
     }
+
+    /// <summary>
+    /// The push channel's whole road: the server's result after each random change, sent as what changed since the
+    /// last message, and put back together by the client, always in the order a fresh run gives.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(null)]
+    public void The_client_puts_each_pushed_change_back_into_the_servers_result(int? limit)
+    {
+        var query = new CloudQuery("C").WhereEqualTo("team", "t").OrderBy("score", descending: true);
+        if (limit is { } l) query = query.Take(l);
+        var random = new Random(7);
+        var stored = new Dictionary<string, CloudDocument>(StringComparer.Ordinal);
+        var server = new Gulpville.Cloud.Client.LiveResultDelta();
+        Gulpville.Cloud.Client.LiveResultDelta.Held? held = null;
+        for (int step = 0; step < 400; step++)
+        {
+            var id = "d" + random.Next(8).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (random.Next(5) == 0) stored.Remove(id);
+            else stored[id] = Doc(id, random.Next(6), random.Next(4) == 0 ? "other" : "t", (stored.GetValueOrDefault(id)?.Version ?? 0) + 1);
+            var result = QueryEngine.Run(query, stored.Values);
+            var message = server.Next(1, result);
+            var seen = Gulpville.Cloud.Client.LiveResultDelta.Apply(query, ref held, message);
+            Assert.Equal(string.Join(' ', result.Select(d => d.Id + ":" + d.Version)), string.Join(' ', seen!.Select(d => d.Id + ":" + d.Version)));
+        }
+    }
 }

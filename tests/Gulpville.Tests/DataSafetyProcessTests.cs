@@ -20,13 +20,13 @@ public class DataSafetyProcessTests
         readonly System.Text.StringBuilder _err = new();
         public Process P { get; }
 
-        public Game(IEnumerable<string> args, string? shellPrefix = null, IDictionary<string, string?>? env = null, string? cwd = null)
+        public Game(IEnumerable<string> args, string? shellPrefix = null, IDictionary<string, string?>? env = null, string? cwd = null, string? dll = null)
         {
             ProcessStartInfo psi;
             if (shellPrefix is null)
             {
                 psi = new ProcessStartInfo("dotnet");
-                psi.ArgumentList.Add(s_dll);
+                psi.ArgumentList.Add(dll ?? s_dll);
                 foreach (var a in args) psi.ArgumentList.Add(a);
             }
             else
@@ -198,15 +198,20 @@ public class DataSafetyProcessTests
         Directory.Delete(dir, recursive: true);
     }
 
-    [Fact]
-    public void The_cloud_server_stops_on_sigterm()
+    /// <summary>The game's command, and the dedicated server executable that runs it on the server collector.</summary>
+    [Theory]
+    [InlineData("Gulpville.dll", "cloud-server", "workstation")]
+    [InlineData("Gulpville.Server.dll", null, "server")]
+    public void The_cloud_server_stops_on_sigterm(string dll, string? command, string collector)
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = NewDir();
         var log = Path.Combine(dir, "logs", "game.log");
         string Log() { try { using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); return new StreamReader(f).ReadToEnd(); } catch (IOException) { return ""; } }
-        using var server = new Game(["cloud-server", "--port", "0", "--data-dir", dir]);
+        string[] args = command is null ? ["--port", "0", "--data-dir", dir] : [command, "--port", "0", "--data-dir", dir];
+        using var server = new Game(args, dll: Path.Combine(AppContext.BaseDirectory, dll));
         Assert.True(WaitFor(() => Log().Contains("listening on", StringComparison.Ordinal), server), "the server never listened: " + server.Errors);
+        Assert.Contains($"on the {collector} collector", Log(), StringComparison.Ordinal);
         server.Signal("TERM");
         Assert.Equal(0, server.Exit());
         Assert.Contains("stopping", Log(), StringComparison.Ordinal);

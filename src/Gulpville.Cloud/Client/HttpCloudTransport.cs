@@ -149,7 +149,7 @@ public sealed class HttpCloudTransport : ICloudTransport
                 ValueCodec.Encode(message, new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) });
                 await _socket.SendAsync(message.WrittenMemory, WebSocketMessageType.Text, true, _stop.Token);
                 // The result as the server last sent it, by id: later messages carry only what changed in it.
-                Dictionary<string, CloudDocument>? held = null;
+                LiveResultDelta.Held? held = null;
                 while (!_stop.IsCancellationRequested)
                 {
                     if (!await LiveMessages.ReceiveAsync(_socket, message, MaxAnswerBytes, _stop.Token, closed: "The back end closed the live query.",

@@ -48,24 +48,51 @@ public sealed class LiveResultDelta
         return new() { ["id"] = id, ["upserts"] = upserts, ["removed"] = removed };
     }
 
+    /// <summary>What a client holds of one live query: the documents the server sent, and the result in query order.</summary>
+    public sealed class Held
+    {
+        internal readonly Dictionary<string, CloudDocument> Docs = new(StringComparer.Ordinal);
+        internal List<CloudDocument> Result = [];
+        internal IReadOnlyList<QueryOrder>? Orders;
+    }
+
     /// <summary>
     /// The client's side: the held documents after one message, and the result in query order. A message of changes
-    /// before any whole result is unreadable (null).
+    /// before any whole result is unreadable (null). A change is placed into the result held (a binary search)
+    /// where that tells the result; otherwise, as after a whole result, the held documents are ordered again.
     /// </summary>
-    public static List<CloudDocument>? Apply(CloudQuery query, ref Dictionary<string, CloudDocument>? held, Dictionary<string, object?> message)
+    public static List<CloudDocument>? Apply(CloudQuery query, ref Held? held, Dictionary<string, object?> message)
     {
         if (message.GetValueOrDefault("documents") is List<object?> all)
         {
-            held = new Dictionary<string, CloudDocument>(StringComparer.Ordinal);
-            foreach (var d in all.OfType<Dictionary<string, object?>>().Select(WireFormat.Document)) held[d.Id] = d;
+            held = new Held();
+            foreach (var item in all)
+                if (item is Dictionary<string, object?> m) { var d = WireFormat.Document(m); held.Docs[d.Id] = d; }
         }
         else
         {
             if (held is null) return null;
-            foreach (var id in (message.GetValueOrDefault("removed") as List<object?> ?? []).OfType<string>()) held.Remove(id);
-            foreach (var d in (message.GetValueOrDefault("upserts") as List<object?> ?? []).OfType<Dictionary<string, object?>>().Select(WireFormat.Document)) held[d.Id] = d;
+            var orders = held.Orders ??= QueryEngine.EffectiveOrders(query);
+            List<CloudDocument>? result = held.Result;
+            if (message.GetValueOrDefault("removed") is List<object?> removed)
+                foreach (var item in removed)
+                    if (item is string id && held.Docs.Remove(id) && result is not null) result = QueryEngine.Update(query, orders, result, id, null);
+            if (message.GetValueOrDefault("upserts") is List<object?> upserts)
+                foreach (var item in upserts)
+                {
+                    if (item is not Dictionary<string, object?> m) continue;
+                    var d = WireFormat.Document(m);
+                    held.Docs[d.Id] = d;
+                    if (result is not null) result = QueryEngine.Update(query, orders, result, d.Id, d);
+                }
+            if (result is not null)
+            {
+                held.Result = result;
+                return result;
+            }
         }
         // The server's result is the query's: ordering the same documents by the same rules gives it back.
-        return QueryEngine.Run(query, held.Values);
+        held.Result = QueryEngine.Run(query, held.Docs.Values);
+        return held.Result;
     }
 }
