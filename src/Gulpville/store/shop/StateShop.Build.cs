@@ -117,7 +117,8 @@ public sealed partial class StateShop
         band.RaycastTarget = false;
         StoreUi.Label(band.Transform, GameTexts.Get("store_title_" + productId, product?.title ?? productId), 0, 0, 490, 90, 44, Color.White, outline: true);
         StoreUi.Label(c, GameTexts.Format("common_x_coins", "{0} coins", Coins(product)), 20, 110, 450, 80, 52, StoreUi.Ink);
-        StoreUi.Label(c, Extras(product), 20, 190, 450, 70, 32, StoreUi.Muted);
+        // One line that shrinks: the extras run longer in some languages ("ブースター+8、ライフ無制限1時間").
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(c, Extras(product), 20, 190, 450, 70, 32, StoreUi.Muted));
         PriceButton(c, productId, "", 85, 275, 320, 100, StoreUi.Green);
     }
 
