@@ -49,7 +49,7 @@ public sealed partial class StateHome
     }
 
     /// <summary>The running season's name when its popup is due on this entry (past level 11, not yet shown for it); else none.</summary>
-    static string? WeeklyNewSeasonId(WeeklyChallenge.WeeklyChallengeManager weekly)
+    public static string? WeeklyNewSeasonId(WeeklyChallenge.WeeklyChallengeManager weekly)
     {
         if (GameData.GetCurrentDisplayLevel() <= 11 || !weekly.IsInWeeklyChallenge() || weekly.CurrentDataProcessor is not { Config: { } config } season) return null;
         string id = config.Key + "#" + season.GetCurrentSeason().ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -14,7 +14,9 @@ namespace Gulpville.WeeklyChallenge;
 /// bought on the test store and its reward claimed. STEP ends the run a moment into one moment, for
 /// <c>--screenshot</c>: "level", "count", "tag", "fly", "fill", "claim", "next", "journey", "offer", "dialog",
 /// "reward", "paid" or "shop" (the shop tab opened at the end, its weekly pack), or one of the popups home opens by
-/// itself: "season" (the new season's), "tutorial" or "notice"; "all" plays it through.
+/// itself: "season" (the new season's), "tutorial" or "notice"; "all" plays it through. The notice opens by itself
+/// only on an entry where the season's own popup is not due (it tells the season in the notice's place): for
+/// "notice" the running season counts as seen before, as in a returning player's folder.
 /// </summary>
 public sealed class WeeklyDemo : Component
 {
@@ -54,6 +56,7 @@ public sealed class WeeklyDemo : Component
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
+        if (_stop == "notice" && !_seasonSeen) MarkSeasonSeen();
         if (_stopIn >= 0 && (_stopIn -= dt) < 0) GameRuntime.Require().Quit();
         if (_done && !_shopOpened) { OpenShop(dt); return; }
         if (WeeklyCollectUI.instance is { Collected: > 0, Visible: true } && ViewManager.IsInGameView) Moment("level", 0.7f);
@@ -131,7 +134,17 @@ public sealed class WeeklyDemo : Component
     }
 
     float _shownFor;
-    bool _shopOpened;
+    bool _shopOpened, _seasonSeen;
+
+    /// <summary>Once the season is set up, before home's weekly step: this season's popup was shown in an earlier run.</summary>
+    void MarkSeasonSeen()
+    {
+        if (WeeklyChallengeManager.instance is not { IsValid: true } weekly) return;
+        _seasonSeen = true;
+        if (StateHome.WeeklyNewSeasonId(weekly) is not { } id) return;
+        Prefs.SetString(WeeklyChallengeStoredKeys.GetNewSeasonShownPref(), id);
+        Log.Info("[WeeklyDemo] the season " + id + " counts as seen: the notice tells it on this entry");
+    }
 
     /// <summary>The road ends in the shop, whose weekly pack shows the season's time left (from the offer's level).</summary>
     void OpenShop(float dt)

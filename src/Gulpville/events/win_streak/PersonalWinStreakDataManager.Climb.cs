@@ -83,34 +83,13 @@ public sealed partial class PersonalWinStreakDataManager
         SaveProgress();
     }
 
-    /// <summary>The season's end on continue: the chests still waiting are paid in one window first.</summary>
+    /// <summary>The season's end on continue: the chests still waiting (or a claim-all left unpaid) are paid in one window first.</summary>
     public void OnContinueSeasonEnd()
     {
         // A second press after the season was ended finds nothing to end.
         if (ConfigValueFromRemote is null || UserProgressData is null) return;
-        if (IsUserHasUnClaimedReward()) ShowClaimAllReward();
+        if (HasOwedClaimAll() || IsUserHasUnClaimedReward()) ShowClaimAllReward();
         else EndOfEvent();
-    }
-
-    /// <summary>
-    /// Every chest earned and not claimed, the top one included when it was reached, in one claim-all window. The
-    /// chests are marked claimed and the mark written before the window pays, so a game ended meanwhile never pays twice.
-    /// </summary>
-    public void ShowClaimAllReward()
-    {
-        var rewards = new List<RewardData>();
-        if (UserProgressData is { } p)
-        {
-            for (int j = 0; j < CheckPointList.Count; j++)
-            {
-                if (!IsChestClaimable(j)) continue;
-                foreach (var r in CheckPointList[j].RewardsList) rewards.Add(new RewardData(r.Type, r.Amount, r.IsDouble, ""));
-                p.CheckPointHasClaimed.Add(j);
-            }
-            SaveProgress();
-            Store.ForceSaveToFileNow();
-        }
-        gameEvent.ShowClaimAllReward(rewards, "", EndOfEvent);
     }
 
     /// <summary>

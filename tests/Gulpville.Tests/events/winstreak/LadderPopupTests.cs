@@ -186,14 +186,54 @@ public class LadderConclusionTests
         Assert.False(popup.mainPopupOverlay!.IsOpen);
         Assert.Same(popup.continueButton, popup.NextAnswer());
 
-        // Continue: the chest earned and not claimed is paid in one claim-all, once, and the season ends.
+        // Continue: the chest earned and not claimed is shown in one claim-all and paid on Collect, once; the season ends.
         popup.OnContinueButtonClick();
         Assert.True(game.Game.Host.StepUntil(() => GameEventClaimAllReward.IsAnimating, 600), "the claim-all did not open");
+        Assert.Equal(coins, GameData.GetCoin());
+        GameEventClaimAllReward.Instance!.OnClick();
         Assert.Equal(coins + 20, GameData.GetCoin());
         Assert.Equal(1, game.Analytics("resource_change").Count(p => p.Values.Any(v => v?.ToString() == "cloud_quest")));
         popup.OnContinueButtonClick();
         game.StepSeconds(6);
         Assert.Equal(coins + 20, GameData.GetCoin());
         Assert.False(game.Model.HasStoredProgress());
+    }
+
+    [Fact]
+    public void A_game_closed_before_collect_offers_the_same_claim_again_and_pays_it_once()
+    {
+        var dir = Directory.CreateTempSubdirectory("ladder-claim-closed").FullName;
+        var values = LadderGame.Values(("ladder", LadderGame.Record()));
+        int coins;
+        using (var first = LadderGame.Start(values, localNow: LadderGame.Noon.AddDays(7), dataDir: dir))
+        {
+            GameEventKit.Create();
+            first.SetClimb(2, 2, 3, 2); // every chest waits: 10 + 20 + 30
+            coins = GameData.GetCoin();
+            first.Model.OnContinueSeasonEnd();
+            Assert.True(GameEventClaimAllReward.IsAnimating);
+            Assert.Equal(coins, GameData.GetCoin());
+        } // closed with the window open
+        using (var second = LadderGame.Start(values, localNow: LadderGame.Noon.AddDays(7), dataDir: dir))
+        {
+            var kit = GameEventKit.Create();
+            Assert.Equal(coins, GameData.GetCoin());
+            Assert.Equal(0, second.Model.AmountOfUnclaimedReward()); // the chests stay claimed: the owed claim pays them
+            second.Model.OnContinueSeasonEnd();
+            Assert.Equal([("Coin", 60)], kit.ClaimAll.RewardDatas.Select(r => (r.RewardName, r.Quantity)));
+            var store = GameEventPlayerPrefsManager.Get(GameEventConstant.PERSONAL_WINSTREAK_CHALLENGE);
+            var owed = store.GetString(PersonalWinStreakDataManager.KeyOwedClaimAll);
+            kit.ClaimAll.OnClick();
+            kit.ClaimAll.Hide();
+            Assert.Equal(coins + 60, GameData.GetCoin());
+            Assert.False(second.Model.HasOwedClaimAll());
+            // Paid, then closed before the ladder's own file forgot the claim.
+            store.SetString(PersonalWinStreakDataManager.KeyOwedClaimAll, owed);
+            store.ForceSaveToFileNow();
+        }
+        // The number of the last claim paid, stored beside the coins, holds it.
+        using var third = LadderGame.Start(values, localNow: LadderGame.Noon.AddDays(7), dataDir: dir);
+        Assert.Equal(coins + 60, GameData.GetCoin());
+        Assert.False(third.Model.HasOwedClaimAll());
     }
 }

@@ -37,7 +37,7 @@ public partial class GameEventClaimAllReward : GameEventElement
     GameEventRewardTypeList? _rewardTypeList;
     GameObject? _rewardItemPrefab;
     List<RewardData> _rewardData = new();
-    Action? _onCompletedAction;
+    Action? _onCompletedAction, _onCollect;
     GameEvent? showFromGameEvent;
     bool _showing;
     Routine? _cells;
@@ -87,10 +87,15 @@ public partial class GameEventClaimAllReward : GameEventElement
     public void Show(GameEvent? fromGameEvent, List<(string Name, int Quantity)> rewards, string description, Action? onCompletedAction) =>
         Show(fromGameEvent, rewards.Select(r => new RewardData(r.Name, r.Quantity, false, "")).ToList(), description, onCompletedAction);
 
-    /// <summary>Shows the rewards; with <paramref name="grant"/> false they were paid already and are only shown.</summary>
-    public virtual void Show(GameEvent? fromGameEvent, List<RewardData> rewardData, string description, Action? onCompletedAction, bool grant = true)
+    /// <summary>
+    /// Shows the rewards; with <paramref name="grant"/> false they were paid already and are only shown, or (an owner that
+    /// keeps its claim owed on disk until then) are paid by <paramref name="onCollect"/> as the player presses Collect.
+    /// </summary>
+    public virtual void Show(GameEvent? fromGameEvent, List<RewardData> rewardData, string description, Action? onCompletedAction, bool grant = true,
+        Action? onCollect = null)
     {
         _onCompletedAction = onCompletedAction;
+        _onCollect = onCollect;
         showFromGameEvent = fromGameEvent;
         SetRewardData(rewardData);
         // The claim is granted now: the panel and its flight are only the show.
@@ -190,6 +195,13 @@ public partial class GameEventClaimAllReward : GameEventElement
     {
         if (!_showing) return;
         _showing = false;
+        var collect = _onCollect;
+        _onCollect = null;
+        if (collect is not null)
+        {
+            try { collect(); }
+            catch (Exception e) { Log.Error($"[GameEventClaimAllReward] the claim's collect failed: {e}"); }
+        }
         var merged = _rewardData;
         if (ShowFloatingRewardAnimationsAfterClaimed && merged.Count > 0)
         {

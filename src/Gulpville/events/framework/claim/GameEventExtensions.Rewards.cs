@@ -8,18 +8,20 @@ namespace Gulpville.Events;
 public static partial class GameEventExtensions
 {
     /// <summary>
-    /// Opens the claim-all panel for the rewards. The rewards are granted as it opens (unless <paramref name="grant"/> is false: paid already); without a panel they are granted
-    /// at once and the completion runs, so a claim never waits for a screen that is not there.
+    /// Opens the claim-all panel for the rewards. The rewards are granted as it opens (unless <paramref name="grant"/> is false: paid already,
+    /// or paid by <paramref name="onCollect"/> when the player presses Collect); without a panel they are granted at once, the collect runs
+    /// and the completion, so a claim never waits for a screen that is not there.
     /// </summary>
     public static void ShowClaimAllReward(this GameEvent? gameEvent, List<RewardData> rewards, string description, Action? onCompletedAction,
-        bool grant = true)
+        bool grant = true, Action? onCollect = null)
     {
         if (GameEventClaimAllReward.Instance is { } panel)
         {
-            panel.Show(gameEvent, rewards, description, onCompletedAction, grant);
+            panel.Show(gameEvent, rewards, description, onCompletedAction, grant, onCollect);
             return;
         }
         if (grant) gameEvent.OnGetRewards(rewards.Select(r => (r.RewardName, r.Quantity)).ToList());
+        onCollect?.Invoke();
         onCompletedAction?.Invoke();
     }
 
