@@ -65,6 +65,17 @@ public sealed class TeamSwitchLoopbackTests : IAsyncLifetime
     static List<string> Lines(TeamTabView tab) => tab.Chat!.Items.OfType<ItemTheirChat>().Select(i => i.ShownText).ToList();
 
     [Fact]
+    public void A_player_without_a_team_reads_that_no_team_was_found_when_none_is_suggested()
+    {
+        using var game = Player("Bob", out _);
+        var tab = OpenTeamTab(game);
+        Assert.True(StepUntil(game, () => tab.SuggestEmpty is { GameObject.ActiveInHierarchy: true }), "the empty suggestions said nothing");
+        Assert.Empty(tab.SuggestedRows);
+        Assert.Equal(TeamTabView.NoTeamFoundText, tab.SuggestEmpty!.Text);
+        Assert.Equal("No team found", tab.SuggestEmpty.Text);
+    }
+
+    [Fact]
     public void A_switch_tells_the_old_team_shows_the_joined_one_and_reads_its_earlier_chat()
     {
         var first = Founded("Ann", "Ann Pit", "hello from Ann");

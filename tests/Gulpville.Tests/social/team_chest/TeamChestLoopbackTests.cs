@@ -156,6 +156,14 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
             Assert.True(capped.Notify);
             Assert.Equal(1, m.selfMemberData!.claimedLeaderboard);
 
+            // A leave the cloud refused keeps the chest: A is still in the team.
+            var season = m.seasonIdCached;
+            GuildListener.OnLeave!.Invoke(true, null, null);
+            Assert.Equal(season, m.seasonIdCached);
+            Assert.True(game.Runtime.Settings.HasKey(TeamChestManager.TEAM_CHEST_REGISTER_TIME));
+            Assert.NotNull(m.selfMemberData);
+            Assert.False(UserManager.Instance.CurrentUser?.ContainsKey("eventSaved") == true);
+
             // A leaves mid-season: the claims go into A's record, the device forgets the chest.
             bool? left = null;
             GuildListener.OnLeave += (failed, _, _) => left = !failed;

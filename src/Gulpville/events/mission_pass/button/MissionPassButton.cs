@@ -13,6 +13,8 @@ namespace Gulpville.Events.MissionPass;
 public class MissionPassButton : Component, IMissionPassButton
 {
     public const string SkinTemplate = "Theme{0}/MissionPassButtonReplaceable";
+    /// <summary>The time text while the device is offline.</summary>
+    public const string OfflineTextId = "common_label_offline";
 
     public Button? _button;
     public MissionPassGameEvent? missionPassGameEvent;
@@ -128,6 +130,13 @@ public class MissionPassButton : Component, IMissionPassButton
 
     public void UpdateTimeLeft(UIText text)
     {
+        // Offline the pass does not open (its press tells so): the button shows the events' offline state, not a
+        // countdown it cannot keep.
+        if (!MissionPassUtilities.HasInternetConnection())
+        {
+            text.Text = LocalizationUtil.GetTextOr(OfflineTextId, "Offline");
+            return;
+        }
         var left = GetTimeLeft();
         if (left > TimeSpan.Zero)
         {

@@ -86,10 +86,18 @@ public sealed partial class TeamChestManager
         });
     }
 
-    /// <summary>The player left their team: their claims of the season go into their user record, and the device forgets the chest.</summary>
-    public void OnLeaveGuild(bool success, AggregateException? exception, object? result)
+    /// <summary>
+    /// The player left their team: their claims of the season go into their user record, and the device forgets the
+    /// chest. A leave the cloud refused changes nothing: the player is still in the team, and so is their chest.
+    /// </summary>
+    public void OnLeaveGuild(bool isFaulted, AggregateException? exception, object? result)
     {
-        Logger.Log("--- OnLeaveGuild: " + (success ? "True" : "False"));
+        Logger.Log("--- OnLeaveGuild: " + (isFaulted ? "False" : "True"));
+        if (isFaulted)
+        {
+            Logger.Log("--- OnLeaveGuild: the leave failed, the team chest is kept");
+            return;
+        }
         Prefs.SetString(GUILD_ID_CACHED, "");
         Prefs.Save();
         if (userEventData is not null) SaveEventDataToProfileUserData();

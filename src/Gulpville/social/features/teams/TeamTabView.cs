@@ -27,7 +27,7 @@ public sealed class TeamTabView : GameView<ViewID>
     RectTransform? _suggestContent, _searchContent;
     readonly List<ItemGuild> _suggestRows = new(), _searchRows = new();
     InputField? _searchField;
-    UIText? _searchNotice;
+    UIText? _searchNotice, _suggestEmpty;
     CreateView? _create;
     ChatTeamView? _chat;
     GameObject? _chatPage, _membersPage;
@@ -48,6 +48,10 @@ public sealed class TeamTabView : GameView<ViewID>
     public CreateView? Form => _create;
     public InputField? SearchField => _searchField;
     public ScrollRect? SuggestList => _suggestList;
+    /// <summary>The line under the suggestions once they came back empty.</summary>
+    public UIText? SuggestEmpty => _suggestEmpty;
+    /// <summary>What a list that found no team says (the suggestions' and a search's).</summary>
+    public static string NoTeamFoundText => GameTexts.Get("team_search_none", "No team found");
     /// <summary>Whether the back end answers; a test may set its own.</summary>
     public Func<bool> IsOnline { get; set; }
 
@@ -101,6 +105,8 @@ public sealed class TeamTabView : GameView<ViewID>
         var join = Page(noTeam, "Join Page");
         _suggestList = List(join, new Vector2(0, -400), 1100, out _suggestContent);
         _suggestList.OnValueChanged.AddListener(OnChangeValueScrollRect);
+        _suggestEmpty = TemplatePageParts.Label("", join, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(900, 60), 40, TemplatePageParts.Cream, outline: true);
+        _suggestEmpty.GameObject.SetActive(false);
         var search = Page(noTeam, "Search Page");
         var box = TemplatePageParts.Panel("Search Box", search, new Vector2(0.5f, 1), new Vector2(-130, -400), new Vector2(700, 110), Color.White, 30);
         box.RaycastTarget = true;
@@ -261,6 +267,13 @@ public sealed class TeamTabView : GameView<ViewID>
         if (look != _look) SwitchTo(look);
         var layer = Teams.GuildLayer as SocialGuildLayer;
         if (look == Look.NoTeam && layer is not null && layer.SuggestedTeams.Count != _shownSuggestions) AppendSuggestions(layer);
+        // The suggestions came back without a team: the list says so rather than stay blank.
+        bool empty = look == Look.NoTeam && layer is { LoadMoreStopped: true } && _suggestRows.Count == 0;
+        if (_suggestEmpty is not null && _suggestEmpty.GameObject.ActiveSelf != empty)
+        {
+            if (empty) _suggestEmpty.Text = NoTeamFoundText;
+            _suggestEmpty.GameObject.SetActive(empty);
+        }
         if (look == Look.Team && !ReferenceEquals(Teams.GuildInfo, _shownTeam)) RedrawTeam();
     }
 
@@ -351,7 +364,7 @@ public sealed class TeamTabView : GameView<ViewID>
             if (!ok || found is null || IsDestroyed) return;
             ClearRows(_searchRows);
             foreach (var team in Without(found, SocialGuildManager.GuildId)) AddRow(_searchContent!, _searchRows, team);
-            if (_searchNotice is not null && _searchRows.Count == 0) _searchNotice.Text = GameTexts.Get("team_search_none", "No team found");
+            if (_searchNotice is not null && _searchRows.Count == 0) _searchNotice.Text = NoTeamFoundText;
         });
     }
 
