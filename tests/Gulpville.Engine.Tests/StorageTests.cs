@@ -34,6 +34,37 @@ public class StorageTests
     }
 
     [Fact]
+    public void The_file_keeps_its_form_and_each_save_moves_the_last_one_to_the_backup()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, "{\"extra\": {\"a\": [1, 2]}, \"volume\": 3}");
+        var s = new StoredSettings(path);
+        s.SetInt("coins", 5);
+        s.SetInt("Coins", -7);
+        s.SetFloat("volume", 1f);
+        s.SetFloat("ratio", 0.25f);
+        s.SetString("name", "ユーザー \"q\" <&>\n\t\\");
+        s.Save();
+        const string first = "{\n  \"Coins\": -7,\n  \"coins\": 5,\n  \"extra\": {\"a\": [1, 2]},\n  \"name\": \"ユーザー \\\"q\\\" <&>\\n\\t\\\\\",\n"
+            + "  \"ratio\": 0.25,\n  \"volume\": 1.0\n}\n";
+        Assert.Equal(first, File.ReadAllText(path));
+        s.DeleteKey("extra");
+        s.SetFloat("ratio", 2f);
+        s.Save();
+        Assert.False(File.Exists(path + ".bak")); // a run that found a value of no kind it holds never rotates
+        // The next run read a clean file: its first save makes that file the backup, as it was read.
+        var t = new StoredSettings(path);
+        t.SetInt("coins", 6);
+        t.Save();
+        Assert.Equal(first.Replace("  \"extra\": {\"a\": [1, 2]},\n", "").Replace("0.25", "2.0"), File.ReadAllText(path + ".bak"));
+        t.DeleteAll();
+        t.Save();
+        Assert.Equal("{\n\n}\n", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void Numbers_set_every_frame_allocate_nothing_and_the_last_one_is_saved()
     {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));

@@ -52,13 +52,14 @@ public sealed class TestGame : IDisposable
 
     // Other tests' games log at the same time: a line is this game's when this game's code wrote it (or, while the
     // host is being built, when it came from the thread building it). Code of no game (a test without one, a late
-    // continuation of a game that has ended) may run on this thread too: its lines are not this game's.
+    // continuation of a game that has ended) may run on this thread too: its lines are not this game's, even when
+    // this game is the only one the process runs at that moment.
     void OnLine(LogLevel level, string text)
     {
         var runtime = _runtime;
         bool mine = runtime is null
             ? Environment.CurrentManagedThreadId == _startThread
-            : ReferenceEquals(GameRuntime.Current, runtime);
+            : ReferenceEquals(GameRuntime.OwnerOfThisCode, runtime);
         if (mine) lock (_log) _log.Add((level, text));
     }
 

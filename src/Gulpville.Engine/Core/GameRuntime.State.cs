@@ -20,6 +20,13 @@ public sealed partial class GameRuntime
         s_flow.Value is { } flow ? Alive(flow)
             : Alive(t_current) ?? (Volatile.Read(ref s_live) == 1 ? Alive(s_process) : null);
 
+    /// <summary>
+    /// The runtime this code belongs to: the one this flow of work builds or steps, else the one this thread stepped
+    /// last; never the process's only live runtime by default. Code of no game (a tool, a test without a game
+    /// running beside one other game) has none, so what it logs is not counted as that other game's.
+    /// </summary>
+    public static GameRuntime? OwnerOfThisCode => s_flow.Value is { } flow ? Alive(flow) : Alive(t_current);
+
     static GameRuntime? Alive(GameRuntime? r) => r is { _disposed: false } ? r : null;
 
     /// <summary>This runtime's object of a type, made on first use: where game services keep their state, so each

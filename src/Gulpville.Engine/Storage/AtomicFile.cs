@@ -8,14 +8,17 @@ public static class AtomicFile
     /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, byte[] bytes)
+    public static void WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, (ReadOnlySpan<byte>)bytes);
+
+    /// <summary>As <see cref="WriteAllBytes(string, byte[])"/>, from a span (a pooled buffer's written part), unbuffered: one write.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
         try
         {
-            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -30,6 +31,15 @@ public sealed class StoredSettings
     double _dirtySince = -1;
     bool _dirty;
     bool _urgent;
+
+    // A save writes through two buffers kept for the run, so saving makes next to no garbage: the new text is
+    // written into one while the other holds what the main file holds on disk (read whole at load, or written by
+    // the last save), which becomes the backup without reading the file back. Saves take turns on _saveLock.
+    readonly object _saveLock = new();
+    ArrayBufferWriter<byte> _written = new(8192), _onDisk = new(8192);
+    bool _onDiskKnown;
+    readonly List<string> _sortedKeys = new();
+    Utf8JsonWriter? _json;
 
     public StoredSettings(string path)
     {
@@ -232,7 +242,11 @@ public sealed class StoredSettings
     /// False, with a logged error and <see cref="SaveFailed"/>, when the file could not be written.</summary>
     public bool Save()
     {
-        string json;
+        lock (_saveLock) return SaveLocked();
+    }
+
+    bool SaveLocked()
+    {
         bool rotate;
         lock (_lock)
         {
@@ -243,7 +257,7 @@ public sealed class StoredSettings
                 _urgent = false;
                 return true;
             }
-            json = Serialize(_values);
+            Serialize(_values);
             _dirty = false;
             _urgent = false;
             _dirtySince = -1;
@@ -254,8 +268,8 @@ public sealed class StoredSettings
         {
             try
             {
-                if (File.Exists(FilePath) && TryRead(FilePath, out _))
-                    AtomicFile.WriteAllBytes(BackupPath, BoundedFile.ReadAllBytes(FilePath, MaxFileBytes));
+                if (_onDiskKnown) AtomicFile.WriteAllBytes(BackupPath, _onDisk.WrittenSpan);
+                else if (File.Exists(FilePath) && TryRead(FilePath, out _, out var bytes)) AtomicFile.WriteAllBytes(BackupPath, bytes);
             }
             catch (Exception e)
             {
@@ -264,7 +278,9 @@ public sealed class StoredSettings
         }
         try
         {
-            AtomicFile.WriteAllText(FilePath, json);
+            AtomicFile.WriteAllBytes(FilePath, _written.WrittenSpan);
+            (_onDisk, _written) = (_written, _onDisk);
+            _onDiskKnown = true;
             LastSaveFailed = false;
             return true;
         }
@@ -283,10 +299,12 @@ public sealed class StoredSettings
     void Load()
     {
         if (!File.Exists(FilePath) && !File.Exists(BackupPath)) return;
-        if (TryRead(FilePath, out var values))
+        if (TryRead(FilePath, out var values, out var onDisk))
         {
             foreach (var (k, v) in values) _values[k] = v;
             ClassifyAtLoad();
+            _onDisk.Write(onDisk);
+            _onDiskKnown = true;
             return;
         }
         if (File.Exists(FilePath))
@@ -322,13 +340,17 @@ public sealed class StoredSettings
     }
 
     /// <summary>Reads a settings file; false when it is missing or does not parse.</summary>
-    public static bool TryRead(string path, out Dictionary<string, object> values)
+    public static bool TryRead(string path, out Dictionary<string, object> values) => TryRead(path, out values, out _);
+
+    /// <summary>Reads a settings file and gives its bytes as read; false when it is missing or does not parse.</summary>
+    static bool TryRead(string path, out Dictionary<string, object> values, out byte[] read)
     {
         values = new Dictionary<string, object>(StringComparer.Ordinal);
+        read = [];
         try
         {
             if (!File.Exists(path)) return false;
-            if (!BoundedFile.TryReadAllBytes(path, MaxFileBytes, out var read, out _)) return false;
+            if (!BoundedFile.TryReadAllBytes(path, MaxFileBytes, out read, out _)) return false;
             ReadOnlyMemory<byte> bytes = read;
             if (bytes.Span.StartsWith(s_bom)) bytes = bytes[s_bom.Length..]; // an editor's byte-order mark
             using var doc = JsonDocument.Parse(bytes);
@@ -390,32 +412,54 @@ public sealed class StoredSettings
         }
     }
 
-    static string Serialize(Dictionary<string, object> values)
+    /// <summary>
+    /// The file's text into <see cref="_written"/>: one key a line in ordinal order, ints bare, floats always with a
+    /// fraction or exponent (so the kind survives a round trip), texts escaped as the relaxed encoder escapes them.
+    /// </summary>
+    void Serialize(Dictionary<string, object> values)
     {
-        // Ints are written bare, floats always with a fraction or exponent, so the kind survives a round trip.
-        var sb = new StringBuilder();
-        sb.Append("{\n");
-        bool first = true;
-        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        _written.ResetWrittenCount();
+        if (values.Count == 0)
         {
-            if (!first) sb.Append(",\n");
-            first = false;
-            sb.Append("  ").Append(JsonSerializer.Serialize(k, s_json)).Append(": ");
-            switch (v)
+            _written.Write("{\n\n}\n"u8);
+            return;
+        }
+        _sortedKeys.Clear();
+        foreach (var k in values.Keys) _sortedKeys.Add(k);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        var json = _json ??= new Utf8JsonWriter(_written, s_writer);
+        json.Reset(_written);
+        json.WriteStartObject();
+        Span<byte> number = stackalloc byte[32];
+        foreach (var k in _sortedKeys)
+        {
+            json.WritePropertyName(k);
+            switch (values[k])
             {
-                case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); break;
+                case int i: json.WriteNumberValue(i); break;
                 case float f:
-                    var text = float.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "0";
-                    if (text.IndexOfAny(['.', 'E', 'e']) < 0) text += ".0";
-                    sb.Append(text);
+                    if (!float.IsFinite(f)) f = 0;
+                    f.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture);
+                    if (number[..n].IndexOfAny((byte)'.', (byte)'E', (byte)'e') < 0)
+                    {
+                        number[n++] = (byte)'.';
+                        number[n++] = (byte)'0';
+                    }
+                    json.WriteRawValue(number[..n], skipInputValidation: true);
                     break;
-                case RawJson r: sb.Append(r.Text); break;
-                default: sb.Append(JsonSerializer.Serialize((string)v, s_json)); break;
+                case RawJson r: json.WriteRawValue(r.Text, skipInputValidation: true); break;
+                case var v: json.WriteStringValue((string)v); break;
             }
         }
-        sb.Append("\n}\n");
-        return sb.ToString();
+        json.WriteEndObject();
+        json.Flush();
+        _written.Write("\n"u8);
     }
+
+    static readonly JsonWriterOptions s_writer = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true, NewLine = "\n", SkipValidation = true,
+    };
 
     static readonly JsonSerializerOptions s_json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 }

@@ -15,7 +15,8 @@ public sealed class PopupUnlockLeaderboard : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupUnlockLeaderboard>(id, parent, new Vector2(860, 900), "Unlock Leaderboard Popup");
-        PopupFrame.Label(card, GameTexts.Get("leaderboard_unlocked_title", "Leaderboards unlocked!"), 340, 62, TemplatePageParts.Violet, 780);
+        // The title keeps clear of the close X in the corner: it shrinks to its box rather than run under it.
+        PopupFrame.Label(card, GameTexts.Get("leaderboard_unlocked_title", "Leaderboards unlocked!"), 340, 62, TemplatePageParts.Violet, 600).AutoSize = true;
         var trophy = LeaderboardLook.Picture("Trophy", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(280, 280));
         trophy.Sprite = SpriteManager.GetUICommon("Tab_Ranks");
         trophy.Color = LeaderboardLook.Gold;

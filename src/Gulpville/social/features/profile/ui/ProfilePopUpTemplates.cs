@@ -81,7 +81,7 @@ public static class ProfilePopUpTemplates
 
     static SocialPopUpSetUpProfile SetUp(Transform holder)
     {
-        var p = SocialPopUpLook.Template<SocialPopUpSetUpProfile>(holder, "Your profile", new Vector2(900, 1040));
+        var p = SocialPopUpLook.Template<SocialPopUpSetUpProfile>(holder, "Your profile", new Vector2(900, 900));
         var panel = p.Panel!;
         p.btnClose = SocialPopUpLook.Close(panel);
         var setUp = RectTransform.Create("Set Up", panel.Transform);
@@ -90,17 +90,19 @@ public static class ProfilePopUpTemplates
         TemplatePageParts.Label("Your name", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(700, 70), 44, Ink);
         (p.nameField, p.nameShown) = Field(setUp.Transform, new Vector2(0, 200), "Type a name");
         p.NoticeName = Notice(setUp.Transform, "Names are {min} to {max} letters long.", new Vector2(0, 110));
-        var country = TemplatePageParts.Node("Country", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(760, 200));
-        TemplatePageParts.Label("Your country", country.Transform, new Vector2(0.5f, 1), new Vector2(0, -35), new Vector2(700, 70), 44, Ink);
-        var choice = TemplatePageParts.Panel("Choice", country.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(520, 100), Color.White, 24);
+        // The country's caption above its choice, and the Save button close below it: the gap between holds only the
+        // coins notice when it shows.
+        var country = TemplatePageParts.Node("Country", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 180));
+        TemplatePageParts.Label("Your country", country.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(700, 70), 44, Ink);
+        var choice = TemplatePageParts.Panel("Choice", country.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(520, 100), Color.White, 24);
         choice.BorderWidth = 4;
         choice.BorderColor = TemplatePageParts.Grey;
         p.countryLabel = TemplatePageParts.Label(SSCountry.OtherName, choice.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 96), 40, Ink);
-        p.countryPrev = TemplatePageParts.Button("<", country.Transform, new Vector2(0.5f, 0), new Vector2(-330, 60), new Vector2(100, 100), TemplatePageParts.Violet, 56);
-        p.countryNext = TemplatePageParts.Button(">", country.Transform, new Vector2(0.5f, 0), new Vector2(330, 60), new Vector2(100, 100), TemplatePageParts.Violet, 56);
+        p.countryPrev = TemplatePageParts.Button("<", country.Transform, new Vector2(0.5f, 0), new Vector2(-330, 0), new Vector2(100, 100), TemplatePageParts.Violet, 56);
+        p.countryNext = TemplatePageParts.Button(">", country.Transform, new Vector2(0.5f, 0), new Vector2(330, 0), new Vector2(100, 100), TemplatePageParts.Violet, 56);
         p.countryDropdownParent = country.GameObject;
-        p.NoticeGold = Notice(setUp.Transform, "Not enough coins for a new name.", new Vector2(0, -190));
-        p.btnSave = SocialPopUpLook.Button(panel, "", new Vector2(0, 120), TemplatePageParts.Green, 420);
+        p.NoticeGold = Notice(setUp.Transform, "Not enough coins for a new name.", new Vector2(0, -160));
+        p.btnSave = SocialPopUpLook.Button(panel, "", new Vector2(0, 110), TemplatePageParts.Green, 420);
         var free = TemplatePageParts.Label("Save", p.btnSave.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120), 54, Color.White, outline: true);
         p.SaveFreePart = free.GameObject;
         var cost = TemplatePageParts.Node("Cost", p.btnSave.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
