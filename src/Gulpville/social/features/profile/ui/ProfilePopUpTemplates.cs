@@ -81,15 +81,15 @@ public static class ProfilePopUpTemplates
 
     static SocialPopUpSetUpProfile SetUp(Transform holder)
     {
-        var p = SocialPopUpLook.Template<SocialPopUpSetUpProfile>(holder, "Your profile", new Vector2(900, 900));
+        var p = SocialPopUpLook.Template<SocialPopUpSetUpProfile>(holder, "Your profile", new Vector2(900, 960));
         var panel = p.Panel!;
         p.btnClose = SocialPopUpLook.Close(panel);
         var setUp = RectTransform.Create("Set Up", panel.Transform);
         setUp.Stretch();
         p.SetUpPanel = setUp.GameObject;
-        TemplatePageParts.Label("Your name", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(700, 70), 44, Ink);
-        (p.nameField, p.nameShown) = Field(setUp.Transform, new Vector2(0, 200), "Type a name");
-        p.NoticeName = Notice(setUp.Transform, "Names are {min} to {max} letters long.", new Vector2(0, 110));
+        TemplatePageParts.Label("Your name", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 275), new Vector2(700, 70), 44, Ink);
+        (p.nameField, p.nameShown) = Field(setUp.Transform, new Vector2(0, 190), "Type a name");
+        p.NoticeName = Notice(setUp.Transform, "Names are {min} to {max} letters long.", new Vector2(0, 105));
         // The country's caption above its choice, and the Save button close below it: the gap between holds only the
         // coins notice when it shows.
         var country = TemplatePageParts.Node("Country", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 180));
