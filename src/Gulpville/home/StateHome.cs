@@ -65,6 +65,9 @@ public sealed partial class StateHome : GameView<ViewID>
     public override Task OnSwitchOnViewAsync()
     {
         isHome = true;
+        // The collection tab hides the lives, coins and mail; sliding back home brings the whole bar back (the way
+        // home from a level shows it itself).
+        if (ViewManager.instance is { CurrentView: ViewID.Home }) ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, true);
         return base.OnSwitchOnViewAsync();
     }
 
