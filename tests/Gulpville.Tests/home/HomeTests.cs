@@ -63,6 +63,23 @@ public class HomeTests
     }
 
     [Fact]
+    public void Sliding_back_home_from_the_events_tab_brings_back_the_lives_and_coins()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        var views = ViewManager.instance!;
+        GameObject lives = views.heartPart!, coins = views.coinPart!.GameObject;
+        views.ChangeToView(ViewID.Collection, 0);
+        h.Game.Step(3);
+        Assert.False(lives.ActiveSelf);
+        Assert.False(coins.ActiveSelf);
+        views.ChangeToView(ViewID.Home, 0);
+        h.Game.Step(3);
+        Assert.True(lives.ActiveSelf);
+        Assert.True(coins.ActiveSelf);
+        Assert.True(views.mailPart!.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_lives_play_opens_the_lives_popup_and_no_level_but_unlimited_lives_still_play()
     {
         using var h = new HomeFixture(storedLevel: 4);
