@@ -82,7 +82,7 @@ public sealed class SocialWidgetTests
     }
 
     [Fact]
-    public void Coming_back_twice_after_one_press_of_the_group_button_is_heard_once_and_a_quick_tap_ends_at_full_size()
+    public void Coming_back_twice_after_one_press_of_the_group_button_is_heard_once_and_a_quick_tap_sounds_and_ends_at_full_size()
     {
         using var game = GameTest.New();
         var canvas = UiBuild.ScreenCanvas("Widgets", 0);
@@ -98,10 +98,18 @@ public sealed class SocialWidgetTests
 
         var button = RectTransform.Create("Button", canvas.Transform).AddComponent<Button>();
         var anim = ButtonAnim.On(button);
+        int Taps() => game.LogLines.Count(l => l.Text == "[ButtonFeedback] press: " + ButtonFeedback.PressSound);
         anim.OnPointerDown(null!);
         game.Step(2);
         anim.OnPointerUp(null!);
         game.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+        Assert.Equal(1, Taps());
+        // A button that takes no presses stays silent and still.
+        button.Interactable = false;
+        anim.OnPointerDown(null!);
+        game.Step(2);
+        Assert.Equal(1, Taps());
         Assert.Equal(1f, button.Transform.LocalScale.X, 3);
     }
 }

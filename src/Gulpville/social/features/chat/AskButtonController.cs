@@ -134,6 +134,7 @@ public abstract class AskButtonController : Component
         var b = back.AddComponent<T>();
         b._keyTimer = key;
         var ask = TemplatePageParts.Button(caption, back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 110), TemplatePageParts.Green, 38);
+        ButtonAnim.On(ask);
         ask.OnClick.AddListener(b.OnAsk);
         b.button = ask;
         b._activePanel = ask.GameObject;

@@ -204,6 +204,7 @@ public sealed class ChatTeamView : Component, IChatView
         view.keyboard = root.AddComponent<TouchScreenKeyboardController>();
         view.keyboard._keyboard = field;
         var send = TemplatePageParts.Button("Send", root.Transform, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(180, 100), TemplatePageParts.Violet, 40);
+        ButtonAnim.On(send);
         send.OnClick.AddListener(view.Send);
         return view;
     }

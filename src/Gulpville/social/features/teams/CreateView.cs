@@ -213,6 +213,7 @@ public sealed class CreateView : Component
         v._textFieldDescription.CharacterLimit = 120;
         TemplatePageParts.Label(GameTexts.Get("team_required_level", "Required level"), t, new Vector2(0.5f, 1), new Vector2(-230, -430), new Vector2(380, 70), 40, TemplatePageParts.Ink);
         var left = TemplatePageParts.Button("<", t, new Vector2(0.5f, 1), new Vector2(60, -430), new Vector2(100, 100), TemplatePageParts.Violet, 50);
+        ButtonAnim.On(left);
         left.OnClick.AddListener(v.OnClickLeftArrow);
         v._textFieldLevelRequire = Field(t, "", new Vector2(200, -430), new Vector2(160, 100), out var levelShown);
         levelShown.Alignment = HorizontalAlignment.Center;
@@ -220,13 +221,16 @@ public sealed class CreateView : Component
         v._textFieldLevelRequire.CharacterLimit = 3;
         v._textFieldLevelRequire.OnEndEdit.AddListener(v.CheckEndEditLevelRequire);
         var right = TemplatePageParts.Button(">", t, new Vector2(0.5f, 1), new Vector2(340, -430), new Vector2(100, 100), TemplatePageParts.Violet, 50);
+        ButtonAnim.On(right);
         right.OnClick.AddListener(v.OnClickRightArrow);
         TemplatePageParts.Label(GameTexts.Get("team_badge", "Badge"), t, new Vector2(0.5f, 1), new Vector2(0, -540), new Vector2(840, 60), 40, TemplatePageParts.Ink);
         v._imageBadge = TeamBadge.Create(t, new Vector2(0.5f, 1), new Vector2(-120, -655), 130, null);
         v.selectBadgeBtn = TemplatePageParts.Button(GameTexts.Get("team_badge_change", "Change"), t, new Vector2(0.5f, 1), new Vector2(130, -655), new Vector2(260, 100), TemplatePageParts.Violet, 40, name: "Change");
+        ButtonAnim.On(v.selectBadgeBtn);
         v.selectBadgeBtn.OnClick.AddListener(v.OpenPopupBrowse);
         v._textPriceCreate = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -770), new Vector2(840, 60), 40, TemplatePageParts.Violet);
         var create = TemplatePageParts.Button(editor ? GameTexts.Get("common_button_update", "Update") : GameTexts.Get("team_tab_create", "Create"), t, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(420, 130), TemplatePageParts.Green, 52, name: editor ? "Update" : "Create");
+        ButtonAnim.On(create);
         create.OnClick.AddListener(v.OnClickButtonCreate);
         v._notice = TemplatePageParts.Label("", t, new Vector2(0.5f, 1), new Vector2(0, -1020), new Vector2(900, 60), 36, TemplatePageParts.Pink);
         v._notice.GameObject.SetActive(false);

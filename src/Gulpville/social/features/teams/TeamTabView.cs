@@ -15,6 +15,13 @@ namespace Gulpville.Social.Features;
 /// </summary>
 public sealed class TeamTabView : GameView<ViewID>
 {
+    /// <summary>The team screens' buttons press as the pop-ups' do: the tap sound and the little squash.</summary>
+    static Button Pressed(Button button)
+    {
+        ButtonAnim.On(button);
+        return button;
+    }
+
     enum Look { None, SignedOut, Locked, Offline, NoTeam, Team }
     public enum NoTeamTab { Join, Search, Create }
 
@@ -99,7 +106,7 @@ public sealed class TeamTabView : GameView<ViewID>
         for (int i = 0; i < 3; i++)
         {
             var tab = (NoTeamTab)i;
-            TemplatePageParts.Button(GameTexts.Get("team_tab_" + captions[i].ToLowerInvariant(), captions[i]), noTeam, new Vector2(0.5f, 1), new Vector2(-330 + 330 * i, -320), new Vector2(300, 110), TemplatePageParts.Violet, 44, name: captions[i])
+            Pressed(TemplatePageParts.Button(GameTexts.Get("team_tab_" + captions[i].ToLowerInvariant(), captions[i]), noTeam, new Vector2(0.5f, 1), new Vector2(-330 + 330 * i, -320), new Vector2(300, 110), TemplatePageParts.Violet, 44, name: captions[i]))
                 .OnClick.AddListener(() => ShowTab(tab));
         }
         var join = Page(noTeam, "Join Page");
@@ -120,7 +127,7 @@ public sealed class TeamTabView : GameView<ViewID>
         _searchField.CharacterLimit = Setting.GuildNameLimit;
         _searchField.DisplayChanged += s => shown.Text = s;
         _searchField.OnSubmit.AddListener(_ => OnClickSearch());
-        TemplatePageParts.Button(GameTexts.Get("team_tab_search", "Search"), search, new Vector2(0.5f, 1), new Vector2(370, -400), new Vector2(260, 110), TemplatePageParts.Green, 44, name: "Search").OnClick.AddListener(OnClickSearch);
+        Pressed(TemplatePageParts.Button(GameTexts.Get("team_tab_search", "Search"), search, new Vector2(0.5f, 1), new Vector2(370, -400), new Vector2(260, 110), TemplatePageParts.Green, 44, name: "Search")).OnClick.AddListener(OnClickSearch);
         _searchNotice = TemplatePageParts.Label("", search, new Vector2(0.5f, 1), new Vector2(0, -490), new Vector2(900, 60), 36, TemplatePageParts.Cream, outline: true);
         _searchList = List(search, new Vector2(0, -540), 960, out _searchContent);
         var create = Page(noTeam, "Create Page");
@@ -134,9 +141,9 @@ public sealed class TeamTabView : GameView<ViewID>
         _teamBadge = TeamBadge.Create(team, new Vector2(0.5f, 1), new Vector2(-400, -190), 140, null);
         _teamName = TemplatePageParts.Label("", team, new Vector2(0.5f, 1), new Vector2(0, -165), new Vector2(620, 90), 64, TemplatePageParts.Cream, outline: true);
         _teamFacts = TemplatePageParts.Label("", team, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(620, 50), 36, TemplatePageParts.Cream);
-        TemplatePageParts.Button(GameTexts.Get("team_button_info", "Info"), team, new Vector2(0.5f, 1), new Vector2(400, -190), new Vector2(180, 100), TemplatePageParts.Violet, 40, name: "Info").OnClick.AddListener(OnClickShowMyTeamView);
-        TemplatePageParts.Button(GameTexts.Get("team_button_chat", "Chat"), team, new Vector2(0.5f, 1), new Vector2(-170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42, name: "Chat").OnClick.AddListener(() => ShowTeamPage(chat: true));
-        TemplatePageParts.Button(GameTexts.Get("team_button_members", "Members"), team, new Vector2(0.5f, 1), new Vector2(170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42, name: "Members").OnClick.AddListener(() => ShowTeamPage(chat: false));
+        Pressed(TemplatePageParts.Button(GameTexts.Get("team_button_info", "Info"), team, new Vector2(0.5f, 1), new Vector2(400, -190), new Vector2(180, 100), TemplatePageParts.Violet, 40, name: "Info")).OnClick.AddListener(OnClickShowMyTeamView);
+        Pressed(TemplatePageParts.Button(GameTexts.Get("team_button_chat", "Chat"), team, new Vector2(0.5f, 1), new Vector2(-170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42, name: "Chat")).OnClick.AddListener(() => ShowTeamPage(chat: true));
+        Pressed(TemplatePageParts.Button(GameTexts.Get("team_button_members", "Members"), team, new Vector2(0.5f, 1), new Vector2(170, -320), new Vector2(300, 100), TemplatePageParts.Violet, 42, name: "Members")).OnClick.AddListener(() => ShowTeamPage(chat: false));
         var chatPage = Page(team, "Chat Page");
         _chat = ChatTeamView.Create(chatPage, -390, 1300);
         _chatPage = chatPage.GameObject;
@@ -432,7 +439,9 @@ public sealed class ItemGuild : Component
         row._txtLevel.Alignment = HorizontalAlignment.Left;
         // Under the name, beside the level it asks: a long name never runs into it.
         row._txtCountMember = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-300, -30), new Vector2(140, 36), 28, TemplatePageParts.Ink);
-        TemplatePageParts.Button(GameTexts.Get("team_button_view", "View"), back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(170, 80), TemplatePageParts.Green, 38, name: "View").OnClick.AddListener(row.OnClickView);
+        var view = TemplatePageParts.Button(GameTexts.Get("team_button_view", "View"), back.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(170, 80), TemplatePageParts.Green, 38, name: "View");
+        ButtonAnim.On(view);
+        view.OnClick.AddListener(row.OnClickView);
         return row;
     }
 

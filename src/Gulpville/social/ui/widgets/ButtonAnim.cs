@@ -6,8 +6,9 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Social.UI;
 
 /// <summary>
-/// A social button's press: its face shrinks a little while the finger is down and grows back on release. A quick
-/// tap starts both tweens; the release's starts later and so ends last, leaving the face at full size.
+/// A social button's press: the game's tap sound, and its face shrinks a little while the finger is down and grows
+/// back on release. A quick tap starts both tweens; the release's starts later and so ends last, leaving the face at
+/// full size.
 /// </summary>
 public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -16,7 +17,12 @@ public sealed class ButtonAnim : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The rectangle that scales; the button's own when none is set.</summary>
     public RectTransform? graphic;
 
-    public void OnPointerDown(PointerEventData e) => DoScale(scalePercent);
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!ButtonFeedback.Accepts(GetComponent<Button>())) return;
+        ButtonFeedback.PlayPress();
+        DoScale(scalePercent);
+    }
 
     public void OnPointerUp(PointerEventData e) => DoScale(1f);
 
