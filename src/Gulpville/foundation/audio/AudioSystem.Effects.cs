@@ -31,6 +31,9 @@ public sealed partial class AudioSystem
     {
         var self = instance;
         if (!GameData.GetIsSound() || !self.HasRoot || self.soundSFXs is null) return null;
+        // A clip the loader is still decoding (a busy machine's first minute) is not heard this once, as the pooled
+        // effects are not: it is no fault of the caller's.
+        if (!allMusic.ContainsKey(sound) && AudioLoadHelper.IsStillLoading(sound)) return null;
         try
         {
             var clip = allMusic[sound];

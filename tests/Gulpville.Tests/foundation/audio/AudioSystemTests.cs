@@ -236,6 +236,20 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_one_shot_asked_for_while_its_clip_is_still_decoded_is_skipped_quietly_and_an_unknown_name_is_an_error()
+    {
+        using var game = NewGame();
+        StartLoader([], ["Heart_Appear"]);
+        // The cloud quest's heart sounds while a busy machine still decodes the effects after the first ones.
+        Assert.Null(AudioSystem.playEffectGlobal("Heart_Appear", 1f));
+        Assert.Empty(game.Errors);
+        Assert.Null(AudioSystem.playEffectGlobal("no such sound", 1f));
+        Assert.Single(game.Errors);
+        Assert.True(game.Host.StepUntil(() => AudioLoadHelper.isLoadedAll, 1000, TimeSpan.FromSeconds(60))); // decoding runs off the main thread
+        Assert.NotNull(AudioSystem.playEffectGlobal("Heart_Appear", 1f));
+    }
+
+    [Fact]
     public void A_landing_reward_icon_sounds_and_pulses_once()
     {
         using var game = NewGame(("Hit_Button_Play", 0.3f), ("Heart_Appear", 0.3f));
