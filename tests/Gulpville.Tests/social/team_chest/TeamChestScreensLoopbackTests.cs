@@ -214,6 +214,22 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
+    public void After_a_team_is_left_the_home_button_finds_the_season_again()
+    {
+        using var s = Open("leaver");
+        Call(s.Game, "createGuild", new() { ["name"] = "Brief", ["isPublic"] = true });
+        Reload(s.Game);
+        Assert.True(StepUntil(s.Game, () => s.Button.IsEnable));
+        bool? left = null;
+        GuildListener.OnLeave += (failed, _, _) => left = !failed;
+        GuildManager.Of(s.Game.Runtime).Leave();
+        Assert.True(StepUntil(s.Game, () => left == true));
+        // The leave forgets the chest and hides the button; the season is the calendar's, so the button comes back.
+        Assert.True(StepUntil(s.Game, () => s.Button.IsInit && s.Button.IsEnable), "the home button stayed hidden after the leave");
+        Assert.True(TeamChestManager.Of(s.Game.Runtime).IsInEventTime());
+    }
+
+    [Fact]
     public void Below_the_join_level_the_home_button_is_locked_and_the_join_popup_names_the_condition()
     {
         using var s = Open("low", displayLevel: 20);

@@ -39,6 +39,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     float _lastTry;
 
     public bool IsInit { get; private set; }
+    bool _readSeasonAgain;
     public bool IsEnable => btn is { GameObject.ActiveInHierarchy: true };
 
     static TeamChestManager Manager => TeamChestManager.instance;
@@ -78,6 +79,10 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
         {
             await Wait.Until(() => Manager.isInit && !SocialGuildManager.Instance.IsLoadGuildInfo, DestroyCancellationToken);
             await Wait.EndOfFrame(DestroyCancellationToken);
+            // A team left forgot the season's times with the chest; they are the calendar's, not the team's, so they
+            // are read again, else the button stayed hidden for the next team until the game started again.
+            if (_readSeasonAgain && !Manager.IsHaveEventTimeCached()) await Manager.C_Init();
+            _readSeasonAgain = false;
             CheckLevel();
             if (Manager.IsHaveEventTimeCached()) UpdateTimer();
             IsInit = true;
@@ -224,6 +229,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     {
         Reset();
         IsInit = false;
+        _readSeasonAgain = true;
         lastCheckTime = -1;
         UpdateUI();
     }
