@@ -177,7 +177,10 @@ public sealed partial class ParticleSystem : Component
     {
         long peak = (long)MathF.Ceiling(MathF.Max(0f, RateOverTime) * MathF.Max(0f, StartLifetime.Max)) + 1;
         foreach (var b in Bursts) peak += Math.Max(0, b.Count);
-        int wanted = (int)Math.Min(MaxParticles, peak);
+        // Waves overlap: a looping effect's next cycle starts while the last one's particles live on, and a burst
+        // played again (the next prop eaten) comes out while the last one's sparks still fly.
+        long waves = Looping && Duration > 0 ? (long)MathF.Ceiling(MathF.Max(0f, StartLifetime.Max) / Duration) + 1 : 2;
+        int wanted = (int)Math.Min(MaxParticles, peak * waves);
         if (_particles.Length < wanted) Array.Resize(ref _particles, wanted);
     }
 

@@ -142,6 +142,10 @@ public sealed partial class AudioSystem
         foreach (var sound in sounds)
         {
             if (!sfxPool.TryGetValue(sound, out var stack)) sfxPool[sound] = stack = new Stack<GameObject>(players);
+            // Room for every player the name may have at once coming back, and its count, so the first busy moment
+            // of a level (a pile eaten, each sounding) grows neither.
+            stack.EnsureCapacity(MAX_SAME_SOUND_INSTANCES + 1);
+            activeSoundCount.TryAdd(sound, 0);
             int idle = 0;
             foreach (var go in stack) if (go.IsAlive()) idle++;
             for (; idle < players; idle++)
