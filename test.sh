@@ -18,6 +18,20 @@ for f in "$results"/*.trx; do
   p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$counters"); f2=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")
   passed=$((passed + ${p:-0})); failed=$((failed + ${f2:-0}))
 done
+# Every test project must have reported, and completed: a test host that died leaves no results (or an aborted
+# run) for its assembly, which would otherwise read as nothing failed. A filter may leave a project with no cases.
+case " $* " in *" --filter "*|*" --filter="*) filtered=1 ;; *) filtered=0 ;; esac
+if [ "$filtered" = 0 ]; then
+  for proj in "$here"/tests/*/*.csproj; do
+    name=$(basename "$proj" .csproj); lower=${name,,}
+    trx=$(grep -l -i "storage=\"[^\"]*/$lower.dll\"" "$results"/*.trx 2>/dev/null | head -n 1)
+    if [ -z "$trx" ]; then
+      echo "test.sh: $name reported no results (its test host may have died)"; failed=$((failed + 1)); status=1
+    elif ! grep -q '<ResultSummary outcome="Completed"' "$trx" && ! grep -q '<Counters [^>]* failed="[1-9]' "$trx"; then
+      echo "test.sh: $name's run did not complete ($(grep -o '<ResultSummary [^>]*>' "$trx"))"; failed=$((failed + 1)); status=1
+    fi
+  done
+fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi   # a build failure counts as a failure
 if [ "$pg_missing" = 1 ]; then echo "test.sh: CI needs the PostgreSQL cases, and no server could be started"; failed=$((failed + 1)); status=1; fi
 echo "$passed passed, $failed failed"
