@@ -78,4 +78,53 @@ public sealed class LiveQueryTests
         await Write(Player("p1", 5));
         Assert.Equal("p2=7 p1=5", Next());
     }
+
+    /// <summary>
+    /// Writers racing on the same few documents (updates, a deletion and a document written anew): every result a
+    /// live query hands on holds each document at a state no older than the one it held before, and once the
+    /// writers stop the last result is what a fresh run gives, on either store.
+    /// </summary>
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Racing_commits_reach_a_live_query_in_order_and_none_is_missed(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        await using var store = await TestStores.OpenAsync(kind, dir);
+        await store.InitializeAsync();
+        var documents = new DocumentService(store, new ServerClock());
+        using var hub = new Gulpville.Cloud.Live.LiveQueryHub(documents, CloudLog.Silent);
+        var query = new CloudQuery("LevelDesign").WhereEqualTo("team", "t");
+        var results = new System.Collections.Concurrent.ConcurrentQueue<IReadOnlyList<CloudDocument>>();
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<CloudException>();
+        using var live = hub.Listen(query, null, d => { results.Enqueue(d); return Task.CompletedTask; }, faults.Enqueue);
+
+        await Task.WhenAll(Enumerable.Range(0, 6).Select(w => Task.Run(async () =>
+        {
+            for (int n = 0; n < 30; n++)
+            {
+                var id = "d" + ((w + n) % 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (w == 0 && n % 10 == 9) await documents.CommitAsync([DocWrite.Delete("LevelDesign", id)]);
+                else await documents.CommitAsync([DocWrite.Set("LevelDesign", id, new() { ["team"] = n % 7 == 6 ? "other" : "t", ["n"] = (long)n })]);
+            }
+        })));
+
+        var fresh = await documents.QueryAsync(query);
+        string Text(IReadOnlyList<CloudDocument> docs) => string.Join(' ', docs.Select(d => d.Id + ":" + d.Version + "@" + d.UpdateTime.ToUnixMicros()));
+        var deadline = DateTime.UtcNow + Patience;
+        while ((results.IsEmpty || Text(results.Last()) != Text(fresh)) && DateTime.UtcNow < deadline) await Task.Delay(10);
+        Assert.Empty(faults);
+        Assert.Equal(Text(fresh), Text(results.Last()));
+        // A document's later state never comes before an earlier one (a document written anew starts a later life).
+        var newest = new Dictionary<string, (long Created, long Version)>();
+        foreach (var result in results)
+            foreach (var d in result)
+            {
+                var at = (d.CreateTime.ToUnixMicros(), d.Version);
+                if (newest.TryGetValue(d.Id, out var before))
+                    Assert.True(at.CompareTo(before) >= 0, $"{d.Id} went back from {before} to {at}");
+                newest[d.Id] = at;
+            }
+    }
 }

@@ -96,6 +96,7 @@ public sealed class QuotaTests
         public Task<IReadOnlyList<StoredDocument>> ExpiredAsync(long seconds, int count, CancellationToken ct = default) => inner.ExpiredAsync(seconds, count, ct);
         public Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default) => inner.CommitAsync(writes, checks, commitMicros, ct);
         public event Action<string, string>? Changed { add => inner.Changed += value; remove => inner.Changed -= value; }
+        public event Action<string, string, StoredDocument?>? ChangedTo { add => inner.ChangedTo += value; remove => inner.ChangedTo -= value; }
         public event Action? Resumed { add => inner.Resumed += value; remove => inner.Resumed -= value; }
         public string ChangeChannel => inner.ChangeChannel;
         public StoreUse Use => inner.Use;

@@ -141,7 +141,7 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
                 string? json = state.Current is null ? null : ValueCodec.Encode(state.Current);
                 if (json is not null && json.Length > MaxDocumentBytes) throw CloudException.Invalid("A document is larger than 1 MiB.");
                 if (json is null && state.Original is null) continue; // deleting what is not there
-                storeWrites.Add(new StoreWrite(collection, id, json, state.Original?.Version ?? 0));
+                storeWrites.Add(new StoreWrite(collection, id, json, state.Original?.Version ?? 0, state.Original?.CreateTime.ToUnixMicros()));
             }
             var checks = (reads ?? []).Where(r => !states.ContainsKey((r.Collection, r.Id)))
                 .Select(r => new StoreCheck(r.Collection, r.Id, r.Version)).ToList();

@@ -7,8 +7,9 @@ namespace Gulpville.Cloud.Live;
 /// <summary>
 /// Live queries: each registration gets the full current result when it starts and again after every change to its
 /// collection that changes its result (from this server or, through the store, from another).
-/// A changed document is read once, on the lane its id always takes (so its states arrive in order; a lane's backlog
-/// is read in one query), and handed
+/// A changed document is handed on once, on the lane its id always takes (so its states arrive in order): as this
+/// server's commit wrote it, or read as it stands (a lane's backlog in one query) where the commit's state is not
+/// known for sure, and handed
 /// only to the registrations it concerns, found by key rather than by trying each: those whose equality filter names
 /// the value the document now holds (a team's channel, a mailbox's owner), those that hold it or have it on its way,
 /// those without such a filter, and those running their whole query at that moment. Each works the document into
@@ -36,7 +37,7 @@ public sealed class LiveQueryHub : IDisposable
         _log = log;
         _lanes = new Lane[Lanes];
         for (int i = 0; i < Lanes; i++) _lanes[i] = new Lane(this);
-        documents.Store.Changed += OnChanged;
+        documents.Store.ChangedTo += OnChanged;
         documents.Store.Resumed += OnResumed;
     }
 
@@ -72,24 +73,25 @@ public sealed class LiveQueryHub : IDisposable
         if (registration is Registration r) r.Poke();
     }
 
-    void OnChanged(string collection, string id)
+    void OnChanged(string collection, string id, Store.StoredDocument? state)
     {
         if (!_collections.TryGetValue(collection, out var index) || index.IsEmpty) return;
-        _lanes[(int)((uint)StringComparer.Ordinal.GetHashCode(id) % Lanes)].Enqueue(collection, id);
+        _lanes[(int)((uint)StringComparer.Ordinal.GetHashCode(id) % Lanes)].Enqueue(collection, id, state);
     }
 
     /// <summary>
-    /// Changed documents of one share of the ids, read one after another: two states of one document are read and
-    /// handed on in the order they were written.
+    /// Changed documents of one share of the ids, handed on one after another: two states of one document reach
+    /// the live queries in the order they were written. A state this server's commit wrote is handed on as it is;
+    /// the rest (another server's, a deletion, two commits of one document at once) are read as they stand.
     /// </summary>
     sealed class Lane(LiveQueryHub hub)
     {
-        readonly ConcurrentQueue<(string Collection, string Id)> _queue = new();
+        readonly ConcurrentQueue<(string Collection, string Id, Store.StoredDocument? State)> _queue = new();
         int _running;
 
-        public void Enqueue(string collection, string id)
+        public void Enqueue(string collection, string id, Store.StoredDocument? state)
         {
-            _queue.Enqueue((collection, id));
+            _queue.Enqueue((collection, id, state));
             if (Interlocked.CompareExchange(ref _running, 1, 0) == 0) _ = Task.Run(DrainAsync);
         }
 
@@ -97,8 +99,16 @@ public sealed class LiveQueryHub : IDisposable
         const int MaxBatch = 200;
 
         // Kept from one drain to the next: only one drain of a lane runs at a time.
-        readonly List<(string Collection, string Id)> _batch = new(MaxBatch);
+        readonly List<(string Collection, string Id, Store.StoredDocument? State)> _batch = new(MaxBatch);
         readonly List<string> _ids = new(MaxBatch);
+        readonly List<string> _toRead = new(MaxBatch);
+        readonly Dictionary<string, Store.StoredDocument?> _states = new(StringComparer.Ordinal);
+        /// <summary>
+        /// What a read found of a document (there or not, created when, at which version) that no written state has
+        /// caught up with yet: a written state that comes after it but is older (its commit ended before the read but
+        /// was slow to say so) is not handed on; the document is read again instead.
+        /// </summary>
+        readonly Dictionary<(string, string), (bool Exists, long Created, long Version)> _read = new();
 
         async Task DrainAsync()
         {
@@ -112,27 +122,66 @@ public sealed class LiveQueryHub : IDisposable
                     batch.Clear();
                     while (batch.Count < MaxBatch && _queue.TryDequeue(out var change)) batch.Add(change);
                     long stamp = hub.NextStamp();
-                    // One read per collection of the batch; an id changed twice in it is read once, as it is now.
                     foreach (var collection in batch.Select(c => c.Collection).Distinct(StringComparer.Ordinal).ToList())
-                    {
-                        ids.Clear();
-                        foreach (var c in batch) if (c.Collection == collection && !ids.Contains(c.Id)) ids.Add(c.Id);
-                        Dictionary<string, CloudDocument>? docs = null;
-                        try { docs = await hub._documents.GetManyAsync(collection, ids); }
-                        catch (Exception e) { hub._log.Error("changed documents could not be read: " + e.Message); }
-                        if (!hub._collections.TryGetValue(collection, out var index)) continue;
-                        foreach (var id in ids) index.Dispatch(id, docs?.GetValueOrDefault(id), docs is not null, stamp);
-                    }
+                        await HandOnAsync(collection, stamp);
                 }
                 Interlocked.Exchange(ref _running, 0);
                 if (_queue.IsEmpty || Interlocked.CompareExchange(ref _running, 1, 0) != 0) return;
+            }
+        }
+
+        /// <summary>
+        /// The batch's changes of one collection: an id changed twice in it is handed on once, as it is now (its last
+        /// written state, or read when any of its changes came without one); what must be read is read in one query.
+        /// </summary>
+        async Task HandOnAsync(string collection, long stamp)
+        {
+            var ids = _ids;
+            var states = _states;
+            ids.Clear();
+            states.Clear();
+            foreach (var c in _batch)
+            {
+                if (c.Collection != collection) continue;
+                if (!states.TryGetValue(c.Id, out var known)) ids.Add(c.Id);
+                else if (known is null) continue;
+                states[c.Id] = c.State;
+            }
+            var toRead = _toRead;
+            toRead.Clear();
+            foreach (var id in ids)
+            {
+                var state = states[id];
+                if (state is not null && _read.TryGetValue((collection, id), out var seen))
+                {
+                    if (seen.Exists && seen.Created == state.CreateMicros && state.Version >= seen.Version) _read.Remove((collection, id));
+                    else states[id] = state = null;
+                }
+                if (state is null) toRead.Add(id);
+            }
+            Dictionary<string, CloudDocument>? docs = null;
+            if (toRead.Count > 0)
+            {
+                try { docs = await hub._documents.GetManyAsync(collection, toRead); }
+                catch (Exception e) { hub._log.Error("changed documents could not be read: " + e.Message); }
+                if (docs is not null)
+                    foreach (var id in toRead)
+                        _read[(collection, id)] = docs.TryGetValue(id, out var d) ? (true, d.CreateTime.ToUnixMicros(), d.Version) : (false, 0, 0);
+                else
+                    foreach (var id in toRead) _read[(collection, id)] = (false, -1, 0); // unknown: read it again next time
+            }
+            if (!hub._collections.TryGetValue(collection, out var index)) return;
+            foreach (var id in ids)
+            {
+                if (states[id] is { } state) index.Dispatch(id, CloudDocument.From(state), true, stamp);
+                else index.Dispatch(id, docs?.GetValueOrDefault(id), docs is not null, stamp);
             }
         }
     }
 
     public void Dispose()
     {
-        _documents.Store.Changed -= OnChanged;
+        _documents.Store.ChangedTo -= OnChanged;
         _documents.Store.Resumed -= OnResumed;
         foreach (var r in _registrations.Values) r.Dispose();
     }

@@ -49,6 +49,13 @@ public interface IDocumentStore : IAsyncDisposable
     event Action<string, string>? Changed;
 
     /// <summary>
+    /// The same changes with the state a commit of this process wrote, where it is known and no other commit of the
+    /// document overlapped it (else null: read the document as it stands). A document's states come in the order
+    /// its commits happened.
+    /// </summary>
+    event Action<string, string, StoredDocument?>? ChangedTo;
+
+    /// <summary>
     /// Raised when changes may have been missed: the channel that hears other servers' changes came back after it
     /// was lost. Every live query runs again once.
     /// </summary>

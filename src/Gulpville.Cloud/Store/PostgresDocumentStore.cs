@@ -77,6 +77,9 @@ public sealed class PostgresDocumentStore : IDocumentStore
     Task? _listening;
 
     public event Action<string, string>? Changed;
+    public event Action<string, string, StoredDocument?>? ChangedTo;
+
+    readonly WrittenStates _written = new();
     public event Action? Resumed;
 
     volatile string _channel = "starting";
@@ -135,7 +138,10 @@ public sealed class PostgresDocumentStore : IDocumentStore
         for (int i = lines.Length > 1 ? 1 : 0; i < lines.Length; i++)
         {
             int cut = lines[i].LastIndexOf('/');
-            if (cut > 0) Changed?.Invoke(lines[i][..cut], lines[i][(cut + 1)..]);
+            if (cut <= 0) continue;
+            string collection = lines[i][..cut], id = lines[i][(cut + 1)..];
+            Changed?.Invoke(collection, id);
+            ChangedTo?.Invoke(collection, id, null);
         }
     }
 
@@ -435,7 +441,15 @@ public sealed class PostgresDocumentStore : IDocumentStore
                 await tx.RollbackAsync(ct);
                 return false;
             }
-            await tx.CommitAsync(ct);
+            // Its rows are locked until the commit ends: a later commit of the same documents opens after this one.
+            _written.Open(writes);
+            bool committed = false;
+            try
+            {
+                await tx.CommitAsync(ct);
+                committed = true;
+            }
+            finally { _written.Close(writes, commitMicros, committed); }
             foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
             Announce(writes);
             return true;

@@ -46,6 +46,14 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
 
     public event Action<string, string>? Changed;
 
+    readonly WrittenStates _states = new();
+
+    public event Action<string, string, StoredDocument?>? ChangedTo
+    {
+        add => _states.Changed += value;
+        remove => _states.Changed -= value;
+    }
+
     /// <summary>Every change comes from this process: none can be missed.</summary>
     public event Action? Resumed { add { } remove { } }
 
@@ -449,6 +457,9 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
                 }
                 var results = w.Apply(batch);
                 if (!checkpointInWriter) SignalWritten();
+                // Handed on from the writer, one commit after another: the order they happened in.
+                for (int i = 0; i < batch.Count; i++)
+                    if (results[i]) _states.Committed(batch[i].Writes, batch[i].Micros);
                 for (int i = 0; i < batch.Count; i++) batch[i].Done.TrySetResult(results[i]);
             }
             catch (Exception e)
