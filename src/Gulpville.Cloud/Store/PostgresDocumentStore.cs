@@ -77,9 +77,13 @@ public sealed class PostgresDocumentStore : IDocumentStore
     Task? _listening;
 
     public event Action<string, string>? Changed;
-    public event Action<string, string, StoredDocument?>? ChangedTo;
-
     readonly WrittenStates _written = new();
+
+    public event Action<string, string, StoredDocument?>? ChangedTo
+    {
+        add => _written.Changed += value;
+        remove => _written.Changed -= value;
+    }
     public event Action? Resumed;
 
     volatile string _channel = "starting";
@@ -141,7 +145,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
             if (cut <= 0) continue;
             string collection = lines[i][..cut], id = lines[i][(cut + 1)..];
             Changed?.Invoke(collection, id);
-            ChangedTo?.Invoke(collection, id, null);
+            _written.Heard(collection, id);
         }
     }
 

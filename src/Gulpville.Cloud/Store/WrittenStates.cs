@@ -13,6 +13,9 @@ sealed class WrittenStates
     /// <summary>Raised with each document's collection, id and new state (null: read it, or it is gone).</summary>
     public event Action<string, string, StoredDocument?>? Changed;
 
+    /// <summary>A change heard from elsewhere (another server): its state is read where it is needed.</summary>
+    public void Heard(string collection, string id) => Changed?.Invoke(collection, id, null);
+
     public void Open(IReadOnlyList<StoreWrite> writes)
     {
         lock (_open)
