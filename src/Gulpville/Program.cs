@@ -63,7 +63,7 @@ public static class Program
         if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
-        Boot.Start(host.Runtime, options, command is null);
+        Boot.Start(host.Runtime, options, command is null, command?.Attr.Name);
         if (command is { } c)
         {
             int code = c.Run(options, host.Runtime);

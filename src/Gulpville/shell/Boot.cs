@@ -16,7 +16,8 @@ public static class Boot
     public const string SaveFailedMessage = "Your progress could not be saved. Free some disk space.";
 
 
-    public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene)
+    /// <param name="command">The command this start runs, if any: a command that neither signs in nor plays starts without the social services.</param>
+    public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene, string? command = null)
     {
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         // Before anything asks the asset catalogue for a level: it knows then how to rebuild a broken manifest.
@@ -28,9 +29,16 @@ public static class Boot
             StartUnderTheLoadingScreen(runtime, options);
             return;
         }
-        StartServices(runtime, options);
+        StartServices(runtime, options, social: NeedsTheSocialServices(command));
         if (openScene) OpenFirstScene(runtime, options);
     }
+
+    /// <summary>
+    /// The commands that only read content, configuration or an image, or soak the settings file: they never sign in
+    /// nor play a level, so the team, profile and mail services, most of a command's start, would only hear nothing.
+    /// </summary>
+    static bool NeedsTheSocialServices(string? command) =>
+        command is not ("dump-config" or "image-check" or "levels report" or "levels resolve" or "settings-soak");
 
     /// <summary>
     /// Done once the start's services run and its first scene is built: at once for a start that did both before
@@ -56,7 +64,7 @@ public static class Boot
             if (!runtime.IsHeadless) await PaintTheSessionIconsAheadAsync();
             // The services and the scene in one step, as a start before its first frame has them: the services'
             // first updates and the scene's come in the same frame, so nothing one announces is missed by the other.
-            StartServices(runtime, options);
+            StartServices(runtime, options, social: true);
             OpenFirstScene(runtime, options);
         }
         finally { starting.TrySetResult(); }
@@ -99,24 +107,13 @@ public static class Boot
         else if (!painting.IsCompleted) Log.Warning("[Boot] the icons are taking long to paint; the ones still missing are painted when first shown");
     }
 
-    static void StartServices(GameRuntime runtime, LaunchOptions options)
+    static void StartServices(GameRuntime runtime, LaunchOptions options, bool social)
     {
         // Made here, on the game's thread: later callers on pool threads find it instead of adding it to the frame's systems.
         Social.Backend.CloudConnection.Of(runtime);
         MoveClocks(runtime, options);
         Config.RemoteConfigRun.Start(runtime, options);
-        // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
-        // offline it logs and plays on.
-        if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.UI.SocialAccountFlow.Instance.AutoLogin();
-        Social.Features.TeamsSetup.Install();
-        // The social pop-ups (sign-in, account, team screens) open over every scene from here on.
-        Social.UI.SocialPopUpManager.Create();
-        Social.Features.ProfileSetup.Install();
-        // The team chest finds its season after every sign-in.
-        Social.Features.TeamChest.TeamChestManager.Install(runtime);
-        StateSettingSocialBridge.Install();
-        // The mailbox listens from the first sign-in: its count lights the home mail button.
-        Social.Features.MailSetup.Install();
+        if (social) StartSocialServices(runtime, options);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
         Events.MissionPass.MissionPassSetup.Install(registry);
@@ -163,6 +160,23 @@ public static class Boot
         // F1 opens the cheat panel in a development build; a player's build drops the manager at start.
         DevTools.GVLCheatManager.Install(runtime);
         DevTools.LeaderboardDemo.Configure(options);
+    }
+
+    /// <summary>The team, profile, team chest and mail services, made before the first sign-in so each hears it.</summary>
+    static void StartSocialServices(GameRuntime runtime, LaunchOptions options)
+    {
+        // The plain start signs the player in once the cloud is ready (the stored sign-in, else this device's guest);
+        // offline it logs and plays on.
+        if (options.Scene is null) Social.Backend.SocialListener.OnFirebaseInitialized += () => Social.UI.SocialAccountFlow.Instance.AutoLogin();
+        Social.Features.TeamsSetup.Install();
+        // The social pop-ups (sign-in, account, team screens) open over every scene from here on.
+        Social.UI.SocialPopUpManager.Create();
+        Social.Features.ProfileSetup.Install();
+        // The team chest finds its season after every sign-in.
+        Social.Features.TeamChest.TeamChestManager.Install(runtime);
+        StateSettingSocialBridge.Install();
+        // The mailbox listens from the first sign-in: its count lights the home mail button.
+        Social.Features.MailSetup.Install();
     }
 
     static void OpenFirstScene(GameRuntime runtime, LaunchOptions options)
