@@ -45,6 +45,16 @@ public sealed class TimeWords
     /// <summary>The word after a number of the unit written 'd', 'h', 'm' or 's' in English.</summary>
     public string Unit(char unit) => unit switch { 'd' => _day, 'h' => _hour, 'm' => _minute, 's' => _second, _ => "" };
 
+    /// <summary>A duration in minutes as "45m", "1h" or "1h 30m" in these words (days counted in the hours): the
+    /// timed rewards' amounts. Written when a reward is shown, not every frame.</summary>
+    public string Minutes(int minutes)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (minutes < 60) return minutes.ToString(inv) + _minute;
+        int h = minutes / 60, m = minutes % 60;
+        return m == 0 ? h.ToString(inv) + _hour : h.ToString(inv) + _hour + " " + m.ToString(inv) + _minute;
+    }
+
     /// <summary>Writes the number and its unit's word; answers the characters written.</summary>
     public int Write(Span<char> into, long value, char unit)
     {

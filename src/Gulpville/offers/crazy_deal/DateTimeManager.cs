@@ -111,13 +111,7 @@ public sealed class DateTimeManager
         + string.Format(CultureInfo.InvariantCulture, ":{0:D2}", left.Seconds);
 
     /// <summary>A duration in minutes as "45m", "1h", "1h 30m" (days counted in the hours).</summary>
-    public static string ConvertMinToHourMin(int minutes)
-    {
-        if (minutes < 60) return string.Format(CultureInfo.InvariantCulture, "{0}m", minutes);
-        var span = TimeSpan.FromMinutes(minutes);
-        int h = (int)span.TotalHours, m = span.Minutes;
-        return m == 0 ? string.Format(CultureInfo.InvariantCulture, "{0}h", h) : string.Format(CultureInfo.InvariantCulture, "{0}h {1}m", h, m);
-    }
+    public static string ConvertMinToHourMin(int minutes) => DovrelLocalization.TimeWords.Current.Minutes(minutes);
 
     public void SaveLastPurchaseTime(string? text = null) => Prefs.SetString(ConstHandler.LastPurchaseTime, text ?? Format(_now()));
 

@@ -58,10 +58,11 @@ public sealed class EndlessDateTimeManager
     {
         if (minutes <= 0) return "";
         var sb = new StringBuilder();
+        var words = DovrelLocalization.TimeWords.Current;
         int d = minutes / 1440, h = minutes % 1440 / 60, m = minutes % 60;
-        if (d >= 1) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append('d');
-        if (h >= 1) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append('h');
-        if (m >= 1) sb.Append(m.ToString(CultureInfo.InvariantCulture)).Append('m');
+        if (d >= 1) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append(words.Unit('d'));
+        if (h >= 1) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append(words.Unit('h'));
+        if (m >= 1) sb.Append(m.ToString(CultureInfo.InvariantCulture)).Append(words.Unit('m'));
         return sb.ToString();
     }
 

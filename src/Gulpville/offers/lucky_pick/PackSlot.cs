@@ -65,9 +65,11 @@ public sealed class PackSlot : Component
     /// <summary>"45m" under an hour, else "1h 30m" (whole days are not shown: 1,500 minutes read 1h 0m).</summary>
     public static string LivesText(int minutes)
     {
-        if (minutes < 60) return string.Format(CultureInfo.InvariantCulture, "{0}m", minutes);
+        var words = DovrelLocalization.TimeWords.Current;
+        var inv = CultureInfo.InvariantCulture;
+        if (minutes < 60) return minutes.ToString(inv) + words.Unit('m');
         var span = TimeSpan.FromMinutes(minutes);
-        return string.Format(CultureInfo.InvariantCulture, "{0}h {1}m", span.Hours, span.Minutes);
+        return span.Hours.ToString(inv) + words.Unit('h') + " " + span.Minutes.ToString(inv) + words.Unit('m');
     }
 
     /// <summary>The slot's look back to its start: no bubbles, the pick button at full size, no buy button, the chest closed.</summary>

@@ -84,6 +84,24 @@ public partial class LanguageCoverageTests
         static HashSet<string> Placeholders(string s) => PlaceholderPattern().Matches(s).Select(m => m.Groups[1].Value).ToHashSet();
     }
 
+    // The timed rewards' amounts (boosters, lives for a while) read in the same units as the count-downs.
+    [Theory]
+    [InlineData("EN", 45, "45m", "1h", "1h 30m", "1d1h30m", "X1h30m")]
+    [InlineData("JP", 45, "45分", "1時間", "1時間 30分", "1日1時間30分", "X1時間30分")]
+    [InlineData("KR", 45, "45분", "1시간", "1시간 30분", "1일1시간30분", "X1시간30분")]
+    public void Timed_rewards_are_written_in_the_player_s_units(string language, int under, string minutes, string hour, string hourAndHalf, string dayHourHalf, string chip)
+    {
+        using var game = GameTest.New();
+        Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+        Assert.Equal(minutes, global::Gulpville.Offers.CrazyDeal.DateTimeManager.ConvertMinToHourMin(under));
+        Assert.Equal(hour, global::Gulpville.SpaceMissionPlugin.DateTimeManager.ConvertMinToHourMin(60));
+        Assert.Equal(hourAndHalf, global::Gulpville.Offers.CrazyDeal.DateTimeManager.ConvertMinToHourMin(90));
+        Assert.Equal(hourAndHalf, global::Gulpville.Offers.LuckyPick.PackSlot.LivesText(90));
+        Assert.Equal(dayHourHalf, global::Gulpville.Offers.Endless.EndlessDateTimeManager.GetFormatTime(1440 + 90));
+        Assert.Equal(chip, global::Gulpville.Events.Tournament.TourRewardItem.RewardText(new global::Gulpville.Events.Tournament.Reward(new global::Gulpville.Events.Tournament.RewardRemoteConfig { type = "LightningTime", amount = 90 })));
+    }
+
     [Theory]
     [InlineData("EN", 2 * 86400 + 5 * 3600, "2d 5h", "3 DAYS")]
     [InlineData("JP", 2 * 86400 + 5 * 3600, "2日 5時間", "あと3日")]

@@ -43,7 +43,7 @@ public sealed class MagicCauldronRewardUIOne : Component
     public static string AmountText(RewardData reward)
     {
         string n = reward.Quantity.ToString(CultureInfo.InvariantCulture);
-        return IsTimedName(reward.RewardName) ? n + "m" : reward.RewardName == "Coin" ? n : "x" + n;
+        return IsTimedName(reward.RewardName) ? n + DovrelLocalization.TimeWords.Current.Unit('m') : reward.RewardName == "Coin" ? n : "x" + n;
     }
 
     /// <summary>A reward named in a line of text (the stage preview): the game's name of its kind and its amount.</summary>

@@ -117,13 +117,7 @@ public sealed class DateTimeManager : Singleton<DateTimeManager>
     public double GetTotalMinuteOfEventTime() =>
         _startDateTime is { } s && _endDateTime is { } e ? (e - s).TotalMinutes : 0;
 
-    public static string ConvertMinToHourMin(int min)
-    {
-        var c = CultureInfo.InvariantCulture;
-        if (min < 60) return string.Format(c, "{0}m", min);
-        if (min % 60 == 0) return string.Format(c, "{0}h", min / 60);
-        return string.Format(c, "{0}h {1}m", min / 60, min % 60);
-    }
+    public static string ConvertMinToHourMin(int min) => DovrelLocalization.TimeWords.Current.Minutes(min);
 
     /// <summary>Started by the home countdown once the season is over.</summary>
     public void CheckResetEventAtEndTime()

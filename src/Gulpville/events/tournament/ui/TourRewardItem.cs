@@ -59,9 +59,10 @@ public sealed class TourRewardItem : Engine.Component
         var inv = CultureInfo.InvariantCulture;
         if (!reward.IsMinutes) return amountPrefix + reward.Amount.ToString(inv);
         int minutes = reward.Amount;
-        if (minutes < 60) return timePrefix + minutes.ToString(inv) + "m";
+        var words = DovrelLocalization.TimeWords.Current;
+        if (minutes < 60) return timePrefix + minutes.ToString(inv) + words.Unit('m');
         int hours = minutes / 60, rest = minutes % 60;
-        return timePrefix + hours.ToString(inv) + "h" + (rest != 0 ? rest.ToString(inv) + "m" : "");
+        return timePrefix + hours.ToString(inv) + words.Unit('h') + (rest != 0 ? rest.ToString(inv) + words.Unit('m') : "");
     }
 
     void ShowGift(bool show)
