@@ -44,18 +44,26 @@ public class CommandLineTests
     [Fact]
     public void The_start_up_lookup_finds_every_scene_and_command_a_walk_of_every_type_finds()
     {
-        // The lookup reads the assembly's attribute table; a mark it misread would leave a scene or command unreachable.
+        // The lookup reads the marks' stored arguments from the assembly's attribute table; a mark it misread would
+        // leave a scene or command unreachable, or its help, build index or read-only promise wrong.
         var assembly = typeof(Program).Assembly;
         var walked = assembly.GetTypes()
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .ToList();
-        var scenes = walked.Where(m => m.IsDefined(typeof(GameSceneAttribute))).Select(m => m.GetCustomAttribute<GameSceneAttribute>()!.Name);
-        var commands = walked.Where(m => m.IsDefined(typeof(GameCommandAttribute))).Select(m => m.GetCustomAttribute<GameCommandAttribute>()!.Name);
+        var scenes = walked.Where(m => m.IsDefined(typeof(GameSceneAttribute)))
+            .Select(m => (m.GetCustomAttribute<GameSceneAttribute>()!, m)).Select(s => SceneWords(s.Item1, s.m));
+        var commands = walked.Where(m => m.IsDefined(typeof(GameCommandAttribute)))
+            .Select(m => (m.GetCustomAttribute<GameCommandAttribute>()!, m)).Select(c => CommandWords(c.Item1, c.m));
         var marks = CodeIndex.Of(assembly);
-        Assert.Equal(scenes.Order(StringComparer.Ordinal), marks.Scenes.Select(s => s.Attr.Name).Order(StringComparer.Ordinal));
-        Assert.Equal(commands.Order(StringComparer.Ordinal), marks.Commands.Select(c => c.Attr.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(scenes.Order(StringComparer.Ordinal), marks.Scenes.Select(s => SceneWords(s.Attr, s.Method)).Order(StringComparer.Ordinal));
+        Assert.Equal(commands.Order(StringComparer.Ordinal), marks.Commands.Select(c => CommandWords(c.Attr, c.Method)).Order(StringComparer.Ordinal));
         Assert.Contains(marks.Scenes, s => s.Attr.Name == "play");
+        Assert.Contains(marks.Scenes, s => s.Attr.BuildIndex >= 0);
         Assert.Contains(marks.Commands, c => c.Attr.Name == "levels difficulty");
+        Assert.Contains(marks.Commands, c => c.Attr.ReadsOnly);
         Assert.Same(marks, CodeIndex.Of(assembly));
+
+        static string SceneWords(GameSceneAttribute a, MethodInfo m) => $"{a.Name}|{a.BuildIndex}|{a.Description}|{m.DeclaringType}.{m.Name}";
+        static string CommandWords(GameCommandAttribute a, MethodInfo m) => $"{a.Name}|{a.ReadsOnly}|{a.Help}|{m.DeclaringType}.{m.Name}";
     }
 }

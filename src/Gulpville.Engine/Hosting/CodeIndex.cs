@@ -10,15 +10,34 @@ namespace Gulpville.Engine;
 /// methods marked as scene builders (<see cref="GameSceneAttribute"/>) or commands (<see cref="GameCommandAttribute"/>),
 /// for the check of the command line, the command lookup, the scenes' registration and the help; and its classes by
 /// name, for readers of content that names a class. Both come from reading the assembly's metadata tables, which name
-/// the few marked methods and every class without loading any of the game's thousands of types to look at them; an
-/// assembly without those tables is walked type by type instead.
+/// the few marked methods and every class without loading any of the game's thousands of types to look at them. A
+/// mark's words (its name, help, build index) are read from its stored arguments, so no attribute is made by
+/// reflection, and a marked method is looked up only when it is called or made into a delegate: choosing the command
+/// and registering the scenes before the first frame touch none of them. An assembly without those tables is walked
+/// type by type instead.
 /// </summary>
 public static class CodeIndex
 {
+    /// <summary>A marked method: the mark's words, and the method itself, looked up on first use.</summary>
+    public sealed class Marked<T> where T : Attribute
+    {
+        readonly Module? _module;
+        readonly int _token;
+        MethodInfo? _method;
+
+        internal Marked(T attr, Module module, int token) => (Attr, _module, _token) = (attr, module, token);
+        internal Marked(T attr, MethodInfo method) => (Attr, _method) = (attr, method);
+
+        public T Attr { get; }
+
+        /// <summary>The marked method (a static one: the index keeps no other).</summary>
+        public MethodInfo Method => _method ??= (MethodInfo)_module!.ResolveMethod(_token)!;
+
+        public void Deconstruct(out T attr, out MethodInfo method) => (attr, method) = (Attr, Method);
+    }
+
     /// <summary>What one assembly marks, in the order its metadata lists them.</summary>
-    public sealed record Marks(
-        IReadOnlyList<(GameSceneAttribute Attr, MethodInfo Method)> Scenes,
-        IReadOnlyList<(GameCommandAttribute Attr, MethodInfo Method)> Commands);
+    public sealed record Marks(IReadOnlyList<Marked<GameSceneAttribute>> Scenes, IReadOnlyList<Marked<GameCommandAttribute>> Commands);
 
     // Facts about loaded code, the same for every game in the process: no run's state.
     static readonly ConcurrentDictionary<Assembly, Lazy<Marks>> s_marks = new();
@@ -49,20 +68,78 @@ public static class CodeIndex
     {
         if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return null;
         var reader = new MetadataReader(blob, length);
-        var scenes = new List<(GameSceneAttribute, MethodInfo)>();
-        var commands = new List<(GameCommandAttribute, MethodInfo)>();
+        var module = assembly.ManifestModule;
+        var scenes = new List<Marked<GameSceneAttribute>>();
+        var commands = new List<Marked<GameCommandAttribute>>();
         foreach (var handle in reader.CustomAttributes)
         {
             var attribute = reader.GetCustomAttribute(handle);
             if (attribute.Parent.Kind != HandleKind.MethodDefinition) continue;
             var kind = MarkOf(reader, attribute.Constructor);
             if (kind is null) continue;
-            if (assembly.ManifestModule.ResolveMethod(MetadataTokens.GetToken(attribute.Parent)) is not MethodInfo { IsStatic: true } method)
-                continue;
-            if (kind == typeof(GameSceneAttribute) && method.GetCustomAttribute<GameSceneAttribute>() is { } scene) scenes.Add((scene, method));
-            else if (kind == typeof(GameCommandAttribute) && method.GetCustomAttribute<GameCommandAttribute>() is { } command) commands.Add((command, method));
+            var definition = reader.GetMethodDefinition((MethodDefinitionHandle)attribute.Parent);
+            if ((definition.Attributes & MethodAttributes.Static) == 0) continue;
+            int token = MetadataTokens.GetToken(attribute.Parent);
+            var words = MarkWords.Read(reader, attribute);
+            if (kind == typeof(GameSceneAttribute))
+            {
+                var scene = words?.Scene() ?? ReflectedMark<GameSceneAttribute>(module, token);
+                if (scene is not null) scenes.Add(new(scene, module, token));
+            }
+            else
+            {
+                var command = words?.Command() ?? ReflectedMark<GameCommandAttribute>(module, token);
+                if (command is not null) commands.Add(new(command, module, token));
+            }
         }
         return new Marks(scenes, commands);
+    }
+
+    /// <summary>A mark whose stored arguments the reader does not know (a property added to the attribute and not
+    /// taught to <see cref="MarkWords"/>): made by reflection, so the mark is never misread.</summary>
+    static T? ReflectedMark<T>(Module module, int token) where T : Attribute
+    {
+        Log.Warning($"[CodeIndex] a {typeof(T).Name} carries arguments its reader does not know; it is read by reflection");
+        return module.ResolveMethod(token)?.GetCustomAttribute<T>();
+    }
+
+    /// <summary>
+    /// The words of a scene or command mark as the metadata stores them: the name given to the constructor, then the
+    /// properties set by name. Null when an argument is one this reader does not know.
+    /// </summary>
+    sealed class MarkWords
+    {
+        string _name = "";
+        int _buildIndex = -1;
+        string _description = "", _help = "";
+        bool _readsOnly;
+
+        public GameSceneAttribute Scene() => new(_name) { BuildIndex = _buildIndex, Description = _description };
+        public GameCommandAttribute Command() => new(_name) { Help = _help, ReadsOnly = _readsOnly };
+
+        public static MarkWords? Read(MetadataReader reader, CustomAttribute attribute)
+        {
+            var blob = reader.GetBlobReader(attribute.Value);
+            if (blob.Length < 2 || blob.ReadUInt16() != 1) return null; // the prolog every stored attribute begins with
+            var words = new MarkWords { _name = blob.ReadSerializedString() ?? "" };
+            int named = blob.ReadUInt16();
+            for (int i = 0; i < named; i++)
+            {
+                byte member = blob.ReadByte(); // a field (0x53) or a property (0x54)
+                var type = (SerializationTypeCode)blob.ReadByte();
+                string? name = blob.ReadSerializedString();
+                if (member is not (0x53 or 0x54)) return null;
+                switch (name, type)
+                {
+                    case (nameof(GameSceneAttribute.BuildIndex), SerializationTypeCode.Int32): words._buildIndex = blob.ReadInt32(); break;
+                    case (nameof(GameSceneAttribute.Description), SerializationTypeCode.String): words._description = blob.ReadSerializedString() ?? ""; break;
+                    case (nameof(GameCommandAttribute.Help), SerializationTypeCode.String): words._help = blob.ReadSerializedString() ?? ""; break;
+                    case (nameof(GameCommandAttribute.ReadsOnly), SerializationTypeCode.Boolean): words._readsOnly = blob.ReadBoolean(); break;
+                    default: return null;
+                }
+            }
+            return words;
+        }
     }
 
     /// <summary>Which of the two marks an attribute's constructor belongs to, by its type's name; null for any other.</summary>
@@ -92,13 +169,13 @@ public static class CodeIndex
 
     static Marks ByReflection(Assembly assembly)
     {
-        var scenes = new List<(GameSceneAttribute, MethodInfo)>();
-        var commands = new List<(GameCommandAttribute, MethodInfo)>();
+        var scenes = new List<Marked<GameSceneAttribute>>();
+        var commands = new List<Marked<GameCommandAttribute>>();
         foreach (var type in assembly.GetTypes())
             foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.GetCustomAttribute<GameSceneAttribute>() is { } scene) scenes.Add((scene, m));
-                if (m.GetCustomAttribute<GameCommandAttribute>() is { } command) commands.Add((command, m));
+                if (m.GetCustomAttribute<GameSceneAttribute>() is { } scene) scenes.Add(new(scene, m));
+                if (m.GetCustomAttribute<GameCommandAttribute>() is { } command) commands.Add(new(command, m));
             }
         return new Marks(scenes, commands);
     }

@@ -14,20 +14,20 @@ public sealed class GameSceneAttribute(string name) : Attribute
     public int BuildIndex { get; init; } = -1;
     public string Description { get; init; } = "";
 
-    /// <summary>Registers every marked scene builder of an assembly.</summary>
+    /// <summary>Registers every marked scene builder of an assembly; each method is looked up when its scene is first built.</summary>
     public static int RegisterAll(SceneManager scenes, Assembly assembly)
     {
         int n = 0;
-        foreach (var (attr, method) in Find(assembly))
+        foreach (var mark in Find(assembly))
         {
-            var build = method.CreateDelegate<Action<Scene>>();
-            scenes.Register(attr.BuildIndex, attr.Name, build);
+            Action<Scene>? build = null;
+            scenes.Register(mark.Attr.BuildIndex, mark.Attr.Name, scene => (build ??= mark.Method.CreateDelegate<Action<Scene>>())(scene));
             n++;
         }
         return n;
     }
 
-    public static IEnumerable<(GameSceneAttribute Attr, MethodInfo Method)> Find(Assembly assembly) => CodeIndex.Of(assembly).Scenes;
+    public static IReadOnlyList<CodeIndex.Marked<GameSceneAttribute>> Find(Assembly assembly) => CodeIndex.Of(assembly).Scenes;
 }
 
 /// <summary>
@@ -49,13 +49,14 @@ public sealed class GameCommandAttribute(string name) : Attribute
     /// <summary>The command the words name; of a command and its subcommands ("cloud-server", "cloud-server sweep") the longest that fits.</summary>
     public static (GameCommandAttribute Attr, Func<LaunchOptions, GameRuntime, int> Run)? Match(LaunchOptions options, Assembly assembly)
     {
-        (GameCommandAttribute Attr, MethodInfo Method, int Words)? best = null;
-        foreach (var (a, m) in CodeIndex.Of(assembly).Commands)
+        CodeIndex.Marked<GameCommandAttribute>? best = null;
+        int bestWords = 0;
+        foreach (var mark in CodeIndex.Of(assembly).Commands)
         {
-            var words = a.Name.Split(' ');
+            var words = mark.Attr.Name.Split(' ');
             bool byWords = options.Positionals.Count >= words.Length && words.Select((w, i) => options.Positionals[i] == w).All(x => x);
-            bool byFlag = words.Length == 1 && options.Flag(a.Name);
-            if ((byWords || byFlag) && (best is null || words.Length > best.Value.Words)) best = (a, m, words.Length);
+            bool byFlag = words.Length == 1 && options.Flag(mark.Attr.Name);
+            if ((byWords || byFlag) && (best is null || words.Length > bestWords)) (best, bestWords) = (mark, words.Length);
         }
         return best is { } b ? (b.Attr, b.Method.CreateDelegate<Func<LaunchOptions, GameRuntime, int>>()) : null;
     }
