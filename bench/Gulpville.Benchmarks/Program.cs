@@ -16,6 +16,7 @@ public static class Program
         var rest = args.Skip(1).ToArray();
         switch (args.FirstOrDefault())
         {
+            case null or "--help" or "-h" or "help": return Help();
             case "window": return WindowFrameBenchmark.Run(rest);
             case "steady": return SteadyPlayBenchmark.Run(rest);
             case "weekly-level": return WeeklyLevelBenchmark.Run(rest);
@@ -39,6 +40,36 @@ public static class Program
 #pragma warning restore RS0030
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    // The runs of our own; docs/build.md says what each compares.
+    static readonly (string Usage, string What)[] s_runs =
+    [
+        ("window [rounds] [--trace] [--stacks] [window options]", "Level_046 in a window against bare Raylib, then steady play's time and bytes per frame (under xvfb-run)"),
+        ("steady [frames] [--trace]", "bytes per frame of steady play of Level_046, headless"),
+        ("weekly-level [frames]", "as steady, with the weekly challenge's objects swallowed"),
+        ("rest [frames]", "Level_046 at rest, headless: bytes per frame and where a frame's time goes"),
+        ("physics [steps] [props...]", "the engine's physics step against bare Jitter2 doing the same work"),
+        ("startup [runs]", "process start to the first frame and to home, against a bare Raylib window (under xvfb-run)"),
+        ("meta [frames] [--window]", "the meta layer's screens at rest and while they open"),
+        ("ladder [frames]", "home with the cloud quest's countdown ticking"),
+        ("cauldron [frames]", "the cauldron's popup at rest with its countdown"),
+        ("weekly-home [frames]", "home with the weekly button's time left"),
+        ("cheats [frames]", "home with the developer panel closed"),
+        ("social-list [frames]", "the recycling list scrolled over 3000 rows"),
+        ("leaderboard-tab", "the leaderboard tab on a big board, its rows scrolled"),
+        ("boards [--entries N] [--queries N] [--store S]", "rank queries on a board of 100,000 entries"),
+        ("cloud-load [--clients N] [--rounds N] [--pace MS] [--store S]...", "the cloud back end under a thousand players on loopback"),
+        ("chest-load", "a whole team reporting team chest points into one document"),
+        ("allocation-stacks FILE", "every allocation of the measured frames in an event-pipe file, with its stack"),
+    ];
+
+    static int Help()
+    {
+        Console.WriteLine("Gulpville.Benchmarks RUN [options]");
+        foreach (var (usage, what) in s_runs) Console.WriteLine($"  {usage,-66} {what}");
+        Console.WriteLine("Any other arguments go to BenchmarkDotNet (e.g. --filter '*PhysicsStep*', --list flat).");
         return 0;
     }
 }
