@@ -2,7 +2,8 @@ namespace Gulpville.Benchmarks;
 
 /// <summary>
 /// Steady play of the biggest level, headless: the bytes each frame allocates on the game's thread, frames with a
-/// level load left out. <c>dotnet Gulpville.Benchmarks.dll steady [frames]</c>.
+/// level load left out. <c>dotnet Gulpville.Benchmarks.dll steady [frames]</c>; with <c>--boosters</c>, the
+/// frames of every booster used in play instead (<see cref="BoosterFramesBenchmark"/>).
 /// </summary>
 public static class SteadyPlayBenchmark
 {
@@ -10,6 +11,7 @@ public static class SteadyPlayBenchmark
     {
         int count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         using var play = BiggestLevelPlay.Headless();
+        if (args.Contains("--boosters")) return BoosterFramesBenchmark.Run(play, args.Contains("--trace"), args.Contains("--stacks"));
         var steady = play.Measure(count, traceFrames: args.Contains("--trace"));
         Console.WriteLine($"Level_046 headless, {count} frames of play ({steady.Loads} level loads left out; the last load took {play.LoadFrames} frames)");
         steady.Print("frame of play (update + physics)");

@@ -24,7 +24,9 @@ public static class WindowFrameBenchmark
         // --trace names what allocated in each measured frame that did; other options after the count go to the
         // game's window (--msaa on, --size 1080x1920).
         bool trace = args.Contains("--trace"), stacks = args.Contains("--stacks");
-        using var play = BiggestLevelPlay.Window(args.Skip(1).Where(a => a is not ("--trace" or "--stacks")).ToArray());
+        using var play = BiggestLevelPlay.Window(args.Skip(1).Where(a => a is not ("--trace" or "--stacks" or "--boosters")).ToArray());
+        // --boosters: the frames of every booster used in play, instead of the draw comparison and steady play.
+        if (args.Contains("--boosters")) return BoosterFramesBenchmark.Run(play, trace, stacks);
         var runtime = play.Host.Runtime;
         var passes = runtime.Rendering;
 

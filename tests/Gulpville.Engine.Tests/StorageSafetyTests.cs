@@ -213,8 +213,44 @@ public class StorageSafetyTests
         game.Runtime.Settings.SetInt("level", 8);
         game.Runtime.Settings.SaveSoon();
         game.Step();
+        Assert.True(game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)));
         Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v));
         Assert.Equal(8, v["level"]);
+    }
+
+    [Fact]
+    public void A_frame_that_saves_makes_no_garbage_even_the_first_and_a_crash_after_its_write_keeps_every_save()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, "settings.json");
+        // A player's file of a fair size, from an earlier run.
+        var earlier = new StoredSettings(path);
+        for (int i = 0; i < 300; i++) earlier.SetInt("counter_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i);
+        earlier.SetString("name", new string('n', 4000));
+        earlier.SetInt("freeze", 3);
+        Assert.True(earlier.Save());
+        using var game = new TestGame(dataDir: dir);
+        var settings = game.Runtime.Settings;
+        game.Step(3);
+        for (int use = 1; use <= 3; use++)
+        {
+            // A booster spent: its count goes down and is marked to be written at the frame's end.
+            settings.SetInt("freeze", 3 - use);
+            settings.SaveSoon();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"save {use}: the frame allocated {allocated} B");
+            Assert.False(settings.HasUnsavedChanges);
+            Assert.True(settings.WaitForWrites(TimeSpan.FromSeconds(30)), $"save {use} was never written");
+            // The game dies here, before any quit save: what a restart reads is this save, whole, and the backup the one before.
+            Assert.True(StoredSettings.TryRead(path, out var onDisk));
+            Assert.Equal(3 - use, onDisk["freeze"]);
+            Assert.Equal(302, onDisk.Count);
+            Assert.True(StoredSettings.TryRead(path + ".bak", out var backup));
+            Assert.Equal(4 - use, backup["freeze"]);
+        }
+        Assert.Empty(Directory.GetFiles(dir, ".*.tmp"));
     }
 
     [Fact]

@@ -119,6 +119,7 @@ public class StorageTests
         game.Step(5);
         Assert.False(File.Exists(game.Runtime.Settings.FilePath) && StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v0) && v0.ContainsKey("level"));
         game.Step(15);
+        Assert.True(game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)));
         Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v));
         Assert.Equal(3, v["level"]);
     }

@@ -14,8 +14,28 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        WriteAllBytes(path, bytes, dir, Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp"));
+    }
+
+    static int s_writers;
+
+    /// <summary>
+    /// A temporary file's name beside <paramref name="path"/> for one writer that writes it again and again (a
+    /// settings file): made once, unique in the process, and of the form <see cref="CleanOrphansIn"/> knows. The
+    /// writer must not write it from two threads at once.
+    /// </summary>
+    public static string TempPathFor(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        // Numbered past any thread id, so it never meets the name a one-off write on some thread makes.
+        int writer = 1_000_000 + Interlocked.Increment(ref s_writers);
+        return Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{writer}.tmp");
+    }
+
+    /// <summary>As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>, with the folder and the temporary file's name made ahead (<see cref="TempPathFor"/>).</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string dir, string tmp)
+    {
         Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp");
         try
         {
             using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);

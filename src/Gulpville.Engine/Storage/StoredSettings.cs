@@ -11,7 +11,9 @@ namespace Gulpville.Engine;
 /// The engine's key-value preferences: ints, floats and strings under case-sensitive keys, kept as one readable
 /// JSON object in the data folder. Saved atomically on <see cref="Save"/>, on quit, at the end of the frame after
 /// <see cref="SaveSoon"/> and about a second after any other change; the previous good copy is kept beside it and
-/// read when the file is damaged. Reading never destroys: a main file that cannot be read is kept aside as
+/// read when the file is damaged. The frame's own saves are written off the game's thread: the frame serialises the
+/// values into a kept buffer and a writer on the thread pool puts it on disk a moment later, so a frame that spends
+/// a booster makes no garbage and waits for no disk. Reading never destroys: a main file that cannot be read is kept aside as
 /// "settings.json.damaged" before anything new is written, and a value that cannot be used stays in the file.
 /// </summary>
 public sealed class StoredSettings
@@ -32,23 +34,49 @@ public sealed class StoredSettings
     bool _dirty;
     bool _urgent;
 
-    // A save writes through two buffers kept for the run, so saving makes next to no garbage: the new text is
-    // written into one while the other holds what the main file holds on disk (read whole at load, or written by
-    // the last save), which becomes the backup without reading the file back. Saves take turns on _saveLock.
+    // A save goes through buffers kept for the run, so saving makes no garbage on the game's thread: the values are
+    // serialised into _staged (under _lock, so a snapshot is whole), handed over as _queued (the newest snapshot
+    // replaces one not yet taken: only the latest state matters), and a writer takes it as _writing and puts it on
+    // disk, while _onDisk holds what the main file holds (read whole at load, or written by the last save), which
+    // becomes the backup without reading the file back. Writers take turns on _saveLock and always write the newest
+    // snapshot, so an older one never lands after a newer one.
     readonly object _saveLock = new();
-    ArrayBufferWriter<byte> _written = new(8192), _onDisk = new(8192);
-    bool _onDiskKnown;
+    readonly object _handLock = new();
+    ArrayBufferWriter<byte> _staged = new(8192), _queued = new(8192), _writing = new(8192), _onDisk = new(8192);
+    bool _onDiskKnown, _hasQueued, _queuedRotate, _writerQueued;
+    string? _failedInBackground;
     readonly List<string> _sortedKeys = new();
     Utf8JsonWriter? _json;
+    readonly BackgroundWrite _background;
+    readonly string _directory, _tempPath, _backupTempPath;
 
     public StoredSettings(string path)
     {
         FilePath = path;
         BackupPath = path + ".bak";
         DamagedPath = path + ".damaged";
+        _background = new BackgroundWrite(this);
+        _directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        _tempPath = AtomicFile.TempPathFor(FilePath);
+        _backupTempPath = AtomicFile.TempPathFor(BackupPath);
         AtomicFile.CleanOrphans(path);
         AtomicFile.CleanOrphans(BackupPath);
         Load();
+        ReserveRoom();
+    }
+
+    /// <summary>
+    /// Room for saves at least twice the size of the file as loaded, made before play: the first save of a run (a
+    /// booster spent in a level) grows no buffer and makes no writer.
+    /// </summary>
+    void ReserveRoom()
+    {
+        int room = Math.Max(8192, 2 * _onDisk.WrittenCount);
+        foreach (var buffer in new[] { _staged, _queued, _writing }) buffer.GetSpan(room);
+        _onDisk.GetSpan(room);
+        _sortedKeys.Capacity = Math.Max(256, 2 * _values.Count);
+        // One serialisation ahead makes the writer the saves reuse; what it wrote is overwritten by the first save.
+        lock (_lock) Serialize(_values);
     }
 
     /// <summary>Where a main file that could not be read is kept for the player or a developer to look at.</summary>
@@ -63,7 +91,10 @@ public sealed class StoredSettings
     /// <summary>True when the last save failed (the game tells the player and exits with an error code).</summary>
     public bool LastSaveFailed { get; private set; }
 
-    /// <summary>Raised on the saving thread when a save fails after the one before it succeeded (the message).</summary>
+    /// <summary>
+    /// Raised on the game's thread when a save fails after the one before it succeeded (the message): at once for
+    /// <see cref="Save"/>, at the next frame's save check for a write made in the background.
+    /// </summary>
     public event Action<string>? SaveFailed;
 
     public string FilePath { get; }
@@ -222,9 +253,13 @@ public sealed class StoredSettings
     }
 
     /// <summary>Called by the frame loop; saves once changes are <see cref="AutoSaveDelay"/> seconds old, or at once
-    /// after <see cref="SaveSoon"/>.</summary>
+    /// after <see cref="SaveSoon"/>. The values are serialised in the frame and written in the background.</summary>
     internal void AutoSave(double now)
     {
+        // A background write that failed is told on the game's thread (the player's toast is drawn from it).
+        string? failed;
+        lock (_handLock) { failed = _failedInBackground; _failedInBackground = null; }
+        if (failed is not null) SaveFailed?.Invoke(failed);
         lock (_lock)
         {
             if (!_dirty) return;
@@ -235,19 +270,48 @@ public sealed class StoredSettings
                 if (now - _dirtySince < AutoSaveDelay) return;
             }
         }
-        Save();
+        if (!Stage()) return;
+        lock (_handLock)
+        {
+            if (_writerQueued) return; // the writer on its way takes this snapshot too
+            _writerQueued = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_background, preferLocal: false);
     }
 
-    /// <summary>Writes the file now: the previous file becomes the backup, then the new one replaces it atomically.
-    /// False, with a logged error and <see cref="SaveFailed"/>, when the file could not be written.</summary>
+    /// <summary>
+    /// Writes the file now, on the calling thread: the previous file becomes the backup, then the new one replaces it
+    /// atomically. False, with a logged error and <see cref="SaveFailed"/>, when the file could not be written.
+    /// </summary>
     public bool Save()
     {
-        lock (_saveLock) return SaveLocked();
+        if (!Stage()) return true;
+        bool ok = WriteNewest(out var message);
+        if (message is not null) SaveFailed?.Invoke(message);
+        return ok;
     }
 
-    bool SaveLocked()
+    /// <summary>
+    /// Waits until the writes handed to the background are on disk (the game's quit, a test reading the file), at most
+    /// <paramref name="patience"/>; false when one was still under way.
+    /// </summary>
+    public bool WaitForWrites(TimeSpan patience)
     {
-        bool rotate;
+        long until = Environment.TickCount64 + (long)patience.TotalMilliseconds;
+        lock (_handLock)
+        {
+            while (_writerQueued)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_handLock, TimeSpan.FromMilliseconds(left))) return !_writerQueued;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The values serialised into a snapshot and handed over as the newest; false for a read-only run.</summary>
+    bool Stage()
+    {
         lock (_lock)
         {
             if (ReadOnly)
@@ -255,44 +319,89 @@ public sealed class StoredSettings
                 if (_dirty) Log.Warning($"[StoredSettings] {FilePath} is read only for this run; its changes are not saved");
                 _dirty = false;
                 _urgent = false;
-                return true;
+                return false;
             }
             Serialize(_values);
             _dirty = false;
             _urgent = false;
             _dirtySince = -1;
-            rotate = _unusable.Count == 0 && !_holdBackup;
+            // The backup only ever receives a main file that read whole and held nothing unusable.
+            bool rotate = _unusable.Count == 0 && !_holdBackup;
+            lock (_handLock)
+            {
+                (_queued, _staged) = (_staged, _queued);
+                _hasQueued = true;
+                _queuedRotate = rotate;
+            }
         }
-        // The backup only ever receives a main file that read whole and held nothing unusable.
-        if (rotate)
+        return true;
+    }
+
+    /// <summary>Puts the newest snapshot on disk, if one is waiting; the failure's message when it is the first of a spell.</summary>
+    bool WriteNewest(out string? firstFailure)
+    {
+        firstFailure = null;
+        lock (_saveLock)
         {
+            bool rotate;
+            lock (_handLock)
+            {
+                if (!_hasQueued) return !LastSaveFailed;
+                (_writing, _queued) = (_queued, _writing);
+                _hasQueued = false;
+                rotate = _queuedRotate;
+            }
+            if (rotate)
+            {
+                try
+                {
+                    if (_onDiskKnown) AtomicFile.WriteAllBytes(BackupPath, _onDisk.WrittenSpan, _directory, _backupTempPath);
+                    else if (File.Exists(FilePath) && TryRead(FilePath, out _, out var bytes)) AtomicFile.WriteAllBytes(BackupPath, bytes);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"[StoredSettings] could not copy {FilePath} to its backup: {e.Message}; saving the main file anyway");
+                }
+            }
             try
             {
-                if (_onDiskKnown) AtomicFile.WriteAllBytes(BackupPath, _onDisk.WrittenSpan);
-                else if (File.Exists(FilePath) && TryRead(FilePath, out _, out var bytes)) AtomicFile.WriteAllBytes(BackupPath, bytes);
+                AtomicFile.WriteAllBytes(FilePath, _writing.WrittenSpan, _directory, _tempPath);
+                (_onDisk, _writing) = (_writing, _onDisk);
+                _onDiskKnown = true;
+                LastSaveFailed = false;
+                return true;
             }
             catch (Exception e)
             {
-                Log.Error($"[StoredSettings] could not copy {FilePath} to its backup: {e.Message}; saving the main file anyway");
+                // Written again at the next save check; nothing of the run's values is lost meanwhile.
+                lock (_lock) _dirty = true;
+                var message = $"could not save {FilePath}: {e.Message}";
+                Log.Error($"[StoredSettings] {message}");
+                if (!LastSaveFailed) firstFailure = message;
+                LastSaveFailed = true;
+                return false;
             }
         }
-        try
+    }
+
+    /// <summary>The writer on the thread pool: made once, so handing it a save allocates nothing.</summary>
+    sealed class BackgroundWrite(StoredSettings owner) : IThreadPoolWorkItem
+    {
+        public void Execute()
         {
-            AtomicFile.WriteAllBytes(FilePath, _written.WrittenSpan);
-            (_onDisk, _written) = (_written, _onDisk);
-            _onDiskKnown = true;
-            LastSaveFailed = false;
-            return true;
-        }
-        catch (Exception e)
-        {
-            lock (_lock) _dirty = true;
-            var message = $"could not save {FilePath}: {e.Message}";
-            Log.Error($"[StoredSettings] {message}");
-            bool first = !LastSaveFailed;
-            LastSaveFailed = true;
-            if (first) SaveFailed?.Invoke(message);
-            return false;
+            while (true)
+            {
+                owner.WriteNewest(out var failure);
+                if (failure is not null) lock (owner._handLock) owner._failedInBackground = failure;
+                lock (owner._handLock)
+                {
+                    // A snapshot handed over while this one was written is taken in the same turn.
+                    if (owner._hasQueued) continue;
+                    owner._writerQueued = false;
+                    Monitor.PulseAll(owner._handLock);
+                    return;
+                }
+            }
         }
     }
 
@@ -413,22 +522,22 @@ public sealed class StoredSettings
     }
 
     /// <summary>
-    /// The file's text into <see cref="_written"/>: one key a line in ordinal order, ints bare, floats always with a
+    /// The file's text into <see cref="_staged"/>: one key a line in ordinal order, ints bare, floats always with a
     /// fraction or exponent (so the kind survives a round trip), texts escaped as the relaxed encoder escapes them.
     /// </summary>
     void Serialize(Dictionary<string, object> values)
     {
-        _written.ResetWrittenCount();
+        _staged.ResetWrittenCount();
         if (values.Count == 0)
         {
-            _written.Write("{\n\n}\n"u8);
+            _staged.Write("{\n\n}\n"u8);
             return;
         }
         _sortedKeys.Clear();
         foreach (var k in values.Keys) _sortedKeys.Add(k);
-        _sortedKeys.Sort(StringComparer.Ordinal);
-        var json = _json ??= new Utf8JsonWriter(_written, s_writer);
-        json.Reset(_written);
+        _sortedKeys.Sort(s_ordinal);
+        var json = _json ??= new Utf8JsonWriter(_staged, s_writer);
+        json.Reset(_staged);
         json.WriteStartObject();
         Span<byte> number = stackalloc byte[32];
         foreach (var k in _sortedKeys)
@@ -453,8 +562,11 @@ public sealed class StoredSettings
         }
         json.WriteEndObject();
         json.Flush();
-        _written.Write("\n"u8);
+        _staged.Write("\n"u8);
     }
+
+    // A comparison made once: sorting with a comparer object would make a delegate on every save.
+    static readonly Comparison<string> s_ordinal = string.CompareOrdinal;
 
     static readonly JsonWriterOptions s_writer = new()
     {

@@ -97,6 +97,9 @@ public sealed class AutoplayBot : Component
 
     public RunReport? Report => _report;
 
+    /// <summary>Off: the bot never presses a booster of the level screen (a benchmark fires them on its own schedule).</summary>
+    public bool FiresBoosters { get; set; } = true;
+
     /// <summary>Off: the bot only steers, and whoever drives it (a test playing as a player) presses the buttons.</summary>
     public bool PressesButtons { get; set; } = true;
 
@@ -232,7 +235,7 @@ public sealed class AutoplayBot : Component
     /// </summary>
     void UseBoosterWhenStuck(LevelBehavior level, Vector3 pos)
     {
-        if (StateGame.instance is not { } screen || _session is null || PersonLike) return;
+        if (StateGame.instance is not { } screen || _session is null || PersonLike || !FiresBoosters) return;
         float radius = PlayerBehavior.EffectiveRadius;
         bool fits = _target is { } t && t.FootprintRadius < radius * 0.92f;
         _nothingFitsFor = fits ? 0 : _nothingFitsFor + Time.DeltaTime;
@@ -247,9 +250,18 @@ public sealed class AutoplayBot : Component
         // The magnet pulls bombs in as well, unless the game is told to leave them: no player fires it beside one.
         else if (_stuckFor > 1f && (Config.FirebaseRemoteConfigMgr.magnetNoBoom || !HasLiveBomb(level))) wanted = screen.BoosterButton<MagnetButton>();
         if (wanted is not { button: { } press } || !wanted.IsUnlockable() || wanted.IsDisable || wanted.Quantity < 1 || !press.IsInteractable()) return;
-        if (!_finger!.Press(press, "level (stuck: " + wanted.BoosterType + ")")) return;
+        if (!_finger!.Press(press, StuckLabel(wanted.BoosterType))) return;
         _boosterWait = 4f;
         _nothingFitsFor = _noGoalFor = 0;
+    }
+
+    // The press's label, made once a kind: a stuck bot's press makes no text in the frame it fires.
+    readonly Dictionary<BoosterType, string> _stuckLabels = new();
+
+    string StuckLabel(BoosterType kind)
+    {
+        if (!_stuckLabels.TryGetValue(kind, out var label)) _stuckLabels[kind] = label = "level (stuck: " + kind + ")";
+        return label;
     }
 
     static bool HasLiveBomb(LevelBehavior level)

@@ -199,6 +199,7 @@ public class GameDataTests
 
         // Coins are progress that matters: on disk at the end of this frame, not a second later.
         game.Step();
+        Assert.True(game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)), "the frame's save was never written");
         Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var onDisk));
         Assert.Equal(int.MaxValue, onDisk["coin"]);
     }
