@@ -65,12 +65,12 @@ public static class UtilHelper
     /// <summary>A number of seconds in its largest unit only, each with a trailing blank: "2d ", "5h ", "3m ", "40s ".</summary>
     public static string ConvertTimerUsingShort(long totalSeconds)
     {
-        if (totalSeconds >= 86400) return Format("{0}d ", totalSeconds / 86400);
-        if (totalSeconds >= 3600) return Format("{0}h ", totalSeconds / 3600);
-        if (totalSeconds >= 60) return Format("{0}m ", totalSeconds / 60);
-        return Format("{0}s ", totalSeconds);
+        var (value, unit) = totalSeconds >= 86400 ? (totalSeconds / 86400, 'd') : totalSeconds >= 3600 ? (totalSeconds / 3600, 'h')
+            : totalSeconds >= 60 ? (totalSeconds / 60, 'm') : (totalSeconds, 's');
+        Span<char> chars = stackalloc char[TimerLength];
+        int n = DovrelLocalization.TimeWords.Current.Write(chars, value, unit);
+        chars[n++] = ' ';
+        return new string(chars[..n]);
     }
 
-    static string Format(string format, long a) => string.Format(CultureInfo.InvariantCulture, format, a);
-    static string Format(string format, long a, long b) => string.Format(CultureInfo.InvariantCulture, format, a, b);
 }

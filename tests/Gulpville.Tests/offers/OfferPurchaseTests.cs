@@ -17,21 +17,21 @@ public class OfferPurchaseTests
     const string DealPacks = """{ "dealList": [ { "dealId": 1, "coinClaim": 100, "heartBuffTimeInMin": 30, "itemList": [ { "itemName": "magnet", "amount": 2 } ] } ] }""";
     const string DealCondition = """{ "enable": true, "levelToShow": 1, "durationInHour": 24, "timeRepeatInHour": 72, "position": 2, "dealShow": [ { "dealId": 1, "discountTag": 60, "minPrice": 0, "maxPrice": 100 } ] }""";
 
-    static void DealTexts()
+    internal static void DealTexts()
     {
         var run = CrazyDealRun.Current;
         run.Now = () => Now;
         run.Json.LoadText = path => path == Gulpville.Offers.CrazyDeal.JsonReader.PackPath ? DealPacks : DealCondition;
     }
 
-    static void LuckyTexts()
+    internal static void LuckyTexts()
     {
         var run = LuckyPickRun.Current;
         run.Now = () => Now;
         run.Json.LoadText = path => path == Gulpville.Offers.LuckyPick.JsonReader.PackPath ? LuckyPickTests.Packs : LuckyPickTests.Event(level: 1);
     }
 
-    static StoreGame Game(string? dir, Action texts)
+    internal static StoreGame Game(string? dir, Action texts)
     {
         var s = new StoreGame(dir, beforeStore: texts);
         s.Game.Runtime.ScreenWidth = 540;
@@ -40,7 +40,7 @@ public class OfferPurchaseTests
     }
 
     /// <summary>The deal started on its texts with its popup, opened as the continue screens open it.</summary>
-    static void OpenDeal(StoreGame s)
+    internal static void OpenDeal(StoreGame s)
     {
         Prefs.SetString(Gulpville.Offers.CrazyDeal.ConstHandler.FirstOpenGameTime, Gulpville.Offers.CrazyDeal.DateTimeManager.Format(Now.AddDays(-10)));
         Prefs.SetInt(Gulpville.Offers.CrazyDeal.ConstHandler.IsFirstOpenGameDone, 1);

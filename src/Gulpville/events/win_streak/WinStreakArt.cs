@@ -108,7 +108,7 @@ public static class WinStreakArt
         button.checkPointUnclaimedAmount = Label("0", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60), 36, Color.White);
         badge.GameObject.SetActive(false);
         var noti = TemplatePageParts.Panel("New Season", active.Transform, new Vector2(0, 1), new Vector2(30, -22), new Vector2(90, 44), Color.FromBytes(0xF2, 0x3A, 0x3A), 22);
-        Label("NEW", noti.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 44), 28, Color.White);
+        Label(GameTexts.Get("common_label_new", "NEW"), noti.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 44), 28, Color.White);
         button.notiEventOpen = noti.GameObject;
         noti.GameObject.SetActive(false);
 

@@ -98,33 +98,13 @@ public sealed class LocalizationManager : Component
         if (languageDicCurrent is { } texts && GetFont(languageKey) is { } font && Resources.Exists(font))
             FontAsset.Load(font)?.PreloadGlyphs(texts.Values);
 
-        if (languageDicCurrent is { } words) LocalisationRun.Current.TimeWords.Read(words);
-        if (shown is not null && languageDicCurrent is { } now && !ReferenceEquals(shown, now)) Retranslate(shown, now);
+        var wordsNow = LocalisationRun.Current.TimeWords;
+        var wordsBefore = wordsNow.Copy();
+        if (languageDicCurrent is { } words) wordsNow.Read(words);
+        if (shown is not null && languageDicCurrent is { } now && !ReferenceEquals(shown, now)) ShownTexts.Rewrite(shown, now, wordsBefore, wordsNow);
 
         foreach (var callback in onLanguageChanged.ToArray()) callback();
         foreach (var item in localizationItems.ToArray()) item.OnLanguageChanged();
-    }
-
-    /// <summary>
-    /// Rewrites the words already on screen in the new language: a label that shows a text of the language shown
-    /// before gets the same id's text now. Screens are built once (home, the in-level screen, the kept popups), so
-    /// without it a switch in the settings would leave them in the old language until the next start. Texts with
-    /// values filled in are written again by their screens when they next show.
-    /// </summary>
-    static void Retranslate(Dictionary<string, string> before, Dictionary<string, string> now)
-    {
-        var idOf = new Dictionary<string, string>(before.Count, StringComparer.Ordinal);
-        foreach (var (id, text) in before)
-            if (text.Length > 0) idOf.TryAdd(text, id);
-        var shownIds = LocalisationRun.Current.shownIds;
-        foreach (var label in GameObject.FindObjectsOfType<UIText>(includeInactive: true))
-        {
-            var shown = label.Text;
-            if (!(shownIds.TryGetValue(label, out var id) && before.TryGetValue(id, out var was) && was == shown) && !idOf.TryGetValue(shown, out id)) continue;
-            if (!now.TryGetValue(id, out var text)) continue;
-            label.Text = text;
-            shownIds.AddOrUpdate(label, id);
-        }
     }
 
     public void OnClickChangeLanguage(string languageKey) => SetLanguage(languageKey, true);

@@ -55,6 +55,20 @@ public sealed class TimeWords
         return m == 0 ? h.ToString(inv) + _hour : h.ToString(inv) + _hour + " " + m.ToString(inv) + _minute;
     }
 
+    /// <summary>A duration in minutes written close, the reward chips' form: "1d1h30m", "2h", "45m" in these words
+    /// (nothing for none).</summary>
+    public string Compact(int minutes)
+    {
+        if (minutes <= 0) return "";
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        int d = minutes / 1440, h = minutes % 1440 / 60, m = minutes % 60;
+        if (d >= 1) sb.Append(d.ToString(inv)).Append(_day);
+        if (h >= 1) sb.Append(h.ToString(inv)).Append(_hour);
+        if (m >= 1) sb.Append(m.ToString(inv)).Append(_minute);
+        return sb.ToString();
+    }
+
     /// <summary>Writes the number and its unit's word; answers the characters written.</summary>
     public int Write(Span<char> into, long value, char unit)
     {
@@ -75,6 +89,37 @@ public sealed class TimeWords
         n += written;
         after.CopyTo(into[n..]);
         return n + after.Length;
+    }
+
+    /// <summary>These words as they are now, kept while a language switch reads the next language's.</summary>
+    internal TimeWords Copy() => (TimeWords)MemberwiseClone();
+
+    /// <summary>A duration written in another language's words ("6d 18h") in these ("6日 18時間"); null when the
+    /// text is no duration in those words. A language switch uses it on the count-downs already shown, some of which
+    /// are written again only when their hour changes.</summary>
+    internal string? Rewrite(string text, TimeWords from)
+    {
+        if (text.Length == 0 || !char.IsAsciiDigit(text[0])) return null;
+        var units = new[] { (from._day, _day), (from._hour, _hour), (from._minute, _minute), (from._second, _second) };
+        // The longest words first: a unit must not be read as the start of a longer one.
+        Array.Sort(units, (a, b) => b.Item1.Length.CompareTo(a.Item1.Length));
+        var into = new System.Text.StringBuilder(text.Length + 8);
+        int at = 0, parts = 0;
+        while (at < text.Length)
+        {
+            if (text[at] == ' ' && parts > 0) { into.Append(' '); at++; continue; }
+            int digits = at;
+            while (digits < text.Length && char.IsAsciiDigit(text[digits])) digits++;
+            if (digits == at) return null;
+            into.Append(text, at, digits - at);
+            string? word = null;
+            foreach (var (was, now) in units)
+                if (was.Length > 0 && string.CompareOrdinal(text, digits, was, 0, was.Length) == 0) { word = now; at = digits + was.Length; break; }
+            if (word is null) return null;
+            into.Append(word);
+            parts++;
+        }
+        return parts > 0 ? into.ToString() : null;
     }
 
     /// <summary>Whether a shown text is a count-down in these words ("2日 5時間"): a number first, and a unit after one.</summary>

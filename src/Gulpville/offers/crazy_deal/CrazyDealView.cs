@@ -180,7 +180,7 @@ public sealed class CrazyDealView : Component
     {
         coinClaimTMP.Text = "x" + deal.coinClaim.ToString(CultureInfo.InvariantCulture);
         heartBuffTimeTMP.Text = DateTimeManager.ConvertMinToHourMin(deal.heartBuffTimeInMin);
-        discountTagTMP.Text = discountTag.ToString(CultureInfo.InvariantCulture) + "%\nOFF";
+        discountTagTMP.Text = GameTexts.Format("crazy_deal_off", "{0}%\nOFF", discountTag.ToString(CultureInfo.InvariantCulture));
         FillItems(dealDetailList, deal.itemList);
         dealPriceTMP.Text = price;
         eventCountdownTimeTMP.GetComponent<CrazyDealTimeCount>()?.Restart();

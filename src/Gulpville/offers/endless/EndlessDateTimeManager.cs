@@ -48,23 +48,17 @@ public sealed class EndlessDateTimeManager
     /// <summary>"N DAYS" from two days on, else hours (days counted in), minutes and seconds: 1 day 3:04:05 reads 27:04:05.</summary>
     public static string RemainingText(TimeSpan span)
     {
-        if (span.TotalDays >= 2) return string.Format(CultureInfo.InvariantCulture, "{0} DAYS", span.Days);
+        if (span.TotalDays >= 2)
+        {
+            Span<char> days = stackalloc char[UtilHelper.TimerLength];
+            return new string(days[..DovrelLocalization.TimeWords.Current.WriteDays(days, span.Days)]);
+        }
         int hours = span.Days * 24 + span.Hours;
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, span.Minutes, span.Seconds);
     }
 
     /// <summary>Minutes as days, hours and minutes, each left out at 0: 90 gives "1h30m", 1500 "1d1h", 0 "".</summary>
-    public static string GetFormatTime(int minutes)
-    {
-        if (minutes <= 0) return "";
-        var sb = new StringBuilder();
-        var words = DovrelLocalization.TimeWords.Current;
-        int d = minutes / 1440, h = minutes % 1440 / 60, m = minutes % 60;
-        if (d >= 1) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append(words.Unit('d'));
-        if (h >= 1) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append(words.Unit('h'));
-        if (m >= 1) sb.Append(m.ToString(CultureInfo.InvariantCulture)).Append(words.Unit('m'));
-        return sb.ToString();
-    }
+    public static string GetFormatTime(int minutes) => DovrelLocalization.TimeWords.Current.Compact(minutes);
 
     public static string ConvertMinToHourMin(int minutes) => GetFormatTime(minutes);
 

@@ -49,9 +49,22 @@ public sealed class DateTimeManager
     /// <summary>"1d 4h 30m" of the time left; once the window has ended the offer is checked again through <paramref name="onEnded"/> first.</summary>
     public string GetEventRemainingTimeString(Action? onEnded)
     {
+        Span<char> chars = stackalloc char[48];
+        return new string(chars[..WriteEventRemainingTime(chars, onEnded)]);
+    }
+
+    /// <summary>The same text written into characters in the player's units (the home count-down's once-a-second
+    /// refresh makes no string); answers the characters written.</summary>
+    public int WriteEventRemainingTime(Span<char> into, Action? onEnded)
+    {
         var left = GetEventRemainingTimeSpan();
         if (left.Seconds < 0) onEnded?.Invoke();
-        return string.Format(CultureInfo.InvariantCulture, "{0}d {1}h {2}m", left.Days, left.Hours, left.Minutes);
+        var words = DovrelLocalization.TimeWords.Current;
+        int n = words.Write(into, left.Days, 'd');
+        into[n++] = ' ';
+        n += words.Write(into[n..], left.Hours, 'h');
+        into[n++] = ' ';
+        return n + words.Write(into[n..], left.Minutes, 'm');
     }
 
     public void SaveLastPurchaseTime(string? text = null) => Prefs.SetString(ConstHandler.LastPurchaseTime, text ?? Format(_now()));

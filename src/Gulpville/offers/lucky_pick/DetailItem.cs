@@ -38,7 +38,7 @@ public sealed class DetailItem : Component
         if (_isUseBuffTime)
         {
             timeBackgroundPnl?.SetActive(true);
-            if (itemBuffTimeTMP is not null) itemBuffTimeTMP.Text = item.minToBuff.ToString(CultureInfo.InvariantCulture) + "m";
+            if (itemBuffTimeTMP is not null) itemBuffTimeTMP.Text = item.minToBuff.ToString(CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m');
         }
         else
         {

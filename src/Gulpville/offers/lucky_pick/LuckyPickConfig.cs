@@ -93,7 +93,7 @@ public sealed class ItemDto
     public int minToBuff;
 
     /// <summary>"x3", or "30m" for a timed item.</summary>
-    public string Text => isUseBuffTime ? minToBuff.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m" : "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string Text => isUseBuffTime ? minToBuff.ToString(System.Globalization.CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m') : "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>The price label the game shows on a chest's buy button.</summary>

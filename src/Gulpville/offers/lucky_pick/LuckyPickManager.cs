@@ -227,6 +227,7 @@ public sealed class LuckyPickManager
     public void SetActiveLuckyPickPnl(bool active) => View?.SetPopupActive(active);
 
     public string GetEventRemainingTimeString() => _run.DateTime.GetEventRemainingTimeString(ReInitAfterEndTime);
+    public int WriteEventRemainingTime(Span<char> into) => _run.DateTime.WriteEventRemainingTime(into, ReInitAfterEndTime);
 
     /// <summary>Forgets the last purchase time of the offer.</summary>
     public void DeleteSavedData() => DateTimeManager.DeleteSavedData();

@@ -15,8 +15,16 @@ public sealed class LuckyPickTimeCount : Component
     {
         while (GameObject.ActiveInHierarchy)
         {
-            if (Label is not null) Label.Text = LuckyPickManager.I.GetEventRemainingTimeString();
+            Tick();
             yield return new WaitForSecondsRealtime(1f);
         }
+    }
+
+    void Tick()
+    {
+        if (Label is null) return;
+        Span<char> chars = stackalloc char[48];
+        var text = chars[..LuckyPickManager.I.WriteEventRemainingTime(chars)];
+        if (!text.SequenceEqual(Label.Characters)) Label.SetText(text);
     }
 }

@@ -148,7 +148,7 @@ public sealed class LuckyPickView : Component
         var pick = EndlessOfferArt.Panel("Pick", rt.Transform, new Vector2(0, -160), new Vector2(250, 96), Color.FromBytes(0x7B, 0x5C, 0xFF), 48, raycast: true);
         pick.BorderWidth = 5;
         pick.BorderColor = Color.White;
-        slot.pickBtnTMP = StoreUi.Label(pick.Transform, "Pick", 0, 0, 250, 96, 46, Color.White, HorizontalAlignment.Center, outline: true);
+        slot.pickBtnTMP = StoreUi.Label(pick.Transform, PackSlot.PickCaption, 0, 0, 250, 96, 46, Color.White, HorizontalAlignment.Center, outline: true);
         slot.pickBtnRect = pick.GetComponent<RectTransform>();
         pick.AddComponent<Button>().OnClick.AddListener(slot.OnShowPackDetailBtn);
 

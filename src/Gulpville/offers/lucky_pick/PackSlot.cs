@@ -80,7 +80,7 @@ public sealed class PackSlot : Component
         purchaseBtn?.GameObject.SetActive(false);
         chestLid?.GameObject.SetActive(true);
         chestInfoBtn?.GameObject.SetActive(false);
-        if (pickBtnTMP is not null) pickBtnTMP.Text = "Pick";
+        if (pickBtnTMP is not null) pickBtnTMP.Text = PickCaption;
     }
 
     /// <summary>The buy view: the buy button, the chest open in a customisable season, the contents button, "Change".</summary>
@@ -90,8 +90,11 @@ public sealed class PackSlot : Component
         chestLid?.GameObject.SetActive(!manager.IsCustomizable);
         chestInfoBtn?.GameObject.SetActive(true);
         if (pickBtnRect is not null) pickBtnRect.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
-        if (pickBtnTMP is not null) pickBtnTMP.Text = "Change";
+        if (pickBtnTMP is not null) pickBtnTMP.Text = GameTexts.Get("lucky_pick_change", "Change");
     }
+
+    /// <summary>The pick button's words before a chest is picked.</summary>
+    public static string PickCaption => GameTexts.Get("lucky_pick_pick", "Pick");
 
     public void SetConfirmFlag(bool confirmed) => IsConfirmed = confirmed;
 

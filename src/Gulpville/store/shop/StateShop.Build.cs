@@ -23,6 +23,8 @@ public sealed partial class StateShop
         Amberfield.TemplatePageParts.Backdrop(rt.Transform, StoreUi.Sky).GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         var shop = rt.AddComponent<StateShop>();
         shop.SetId(ViewID.Shop);
+        shop._onLanguageChanged = shop.OnLanguageChanged;
+        DovrelLocalization.LocalizationManager.onLanguageChanged.Add(shop._onLanguageChanged);
         shop.canvasGroup = rt.AddComponent<CanvasGroup>();
         var safe = RectTransform.Create("Safe Area", rt.Transform);
         safe.AddComponent<SafeAreaFitter>();
@@ -51,7 +53,7 @@ public sealed partial class StateShop
         for (int i = 0; i < 6; i++)
             shop.CoinTile(t, "coins_" + (i + 1).ToString(CultureInfo.InvariantCulture), 40 + (i % 3) * 340, 1130 + (i / 3) * 255);
 
-        shop._noAdsBuy = shop.PriceButton(t, "no_ads", GameTexts.Get("shop_no_ads", "No Ads") + "  ", 40, 1650, 490, 110, Color.FromBytes(0x5A, 0x4A, 0x7A));
+        shop._noAdsBuy = shop.PriceButton(t, "no_ads", NoAdsCaption(), 40, 1650, 490, 110, Color.FromBytes(0x5A, 0x4A, 0x7A));
         StoreUi.Button(t, GameTexts.Get("shop_restore", "Restore purchases"), 550, 1650, 490, 110, StoreUi.Muted, shop.Restore, out _, 40);
         string[] offers = ["Piggy", "Starter", "Special", "Double", "Bonus"];
         for (int i = 0; i < offers.Length; i++)
@@ -118,7 +120,9 @@ public sealed partial class StateShop
         StoreUi.Label(band.Transform, GameTexts.Get("store_title_" + productId, product?.title ?? productId), 0, 0, 490, 90, 44, Color.White, outline: true);
         StoreUi.Label(c, GameTexts.Format("common_x_coins", "{0} coins", Coins(product)), 20, 110, 450, 80, 52, StoreUi.Ink);
         // One line that shrinks: the extras run longer in some languages ("ブースター+8、ライフ無制限1時間").
-        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(c, Extras(product), 20, 190, 450, 70, 32, StoreUi.Muted));
+        var extras = StoreUi.Label(c, Extras(product), 20, 190, 450, 70, 32, StoreUi.Muted);
+        Amberfield.TemplatePageParts.OneLine(extras);
+        _extras.Add((extras, product));
         PriceButton(c, productId, "", 85, 275, 320, 100, StoreUi.Green);
     }
 
@@ -134,6 +138,20 @@ public sealed partial class StateShop
         PriceButton(c, productId, "", 40, 150, 240, 70, StoreUi.Green);
 
         static int ProductIdIndex(string id) => id.Length > 0 && char.IsAsciiDigit(id[^1]) ? id[^1] - '1' : 0;
+    }
+
+    static string NoAdsCaption() => GameTexts.Get("shop_no_ads", "No Ads") + "  ";
+
+    /// <summary>The words the shop writes from parts, in the language just chosen: the built shop stays on the tab
+    /// strip, and these are no single text a switch could rewrite.</summary>
+    void OnLanguageChanged()
+    {
+        foreach (var (label, product) in _extras) label.Text = Extras(product);
+        if (_noAdsBuy?.GameObject.GetComponentInChildren<PriceText>() is { } price)
+        {
+            price.additionText = NoAdsCaption();
+            if (IAPManager.instance is { } iap) price.Refresh(iap);
+        }
     }
 
     static string Coins(ProductCatalogItem? p) => (p?.Coins ?? 0).ToString("#,0", CultureInfo.InvariantCulture);

@@ -18,6 +18,8 @@ public sealed partial class StateShop : GameView<ViewID>
     Button? _piggyBuy, _noAdsBuy;
     GameObject? _starter;
     Offers.EventDealOfferController? _dealCell;
+    readonly List<(UIText Label, ProductCatalogItem? Product)> _extras = new();
+    Action? _onLanguageChanged;
     int _shownCoins, _coinsOnLabel = -1;
     bool _flying;
     float _piggyShown, _piggyTarget;
@@ -97,6 +99,7 @@ public sealed partial class StateShop : GameView<ViewID>
     protected override void OnDestroy()
     {
         IAPManager.OnPurchaseSuccessful -= Refresh;
+        if (_onLanguageChanged is not null) DovrelLocalization.LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
         base.OnDestroy();
     }
 

@@ -156,7 +156,8 @@ public partial class LanguageCoverageTests
             var manager = LocalizationManager.Instance!;
             Assert.Equal(language, manager.GetCurrentLanguageKey());
             foreach (var text in manager.languageDicCurrent!.Values)
-                _texts.Add(new Regex("^" + Regex.Replace(Regex.Escape(Untagged(text)), @"\\\{\d+(:[^}]*)?}", ".*?") + "$", RegexOptions.Singleline));
+                // Values by number ("{0}") or by name ("{displayname}", the settings' own texts).
+                _texts.Add(new Regex("^" + Regex.Replace(Regex.Escape(Untagged(text)), @"\\\{\w+(:[^}]*)?}", ".*?") + "$", RegexOptions.Singleline));
         }
 
         static string Untagged(string s) => Regex.Replace(s, "<[^>]+>", "");
@@ -165,8 +166,7 @@ public partial class LanguageCoverageTests
         {
             var text = Untagged(label.Text);
             string at = where + " " + Path(label.GameObject);
-            if (Regex.IsMatch(text, "[A-Za-z]") && !s_signs.IsMatch(text.Trim()) && !_ownNames.Contains(text) && !_texts.Exists(t => t.IsMatch(text)))
-                faults.Add($"{at}: '{text}' is not in the language's texts");
+            Words(faults, at, text);
             var font = label.Font ?? FontAsset.Default!;
             for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
                 if (!char.IsWhiteSpace(text, i) && font.FontFor(char.ConvertToUtf32(text, i)) is null)
@@ -177,6 +177,14 @@ public partial class LanguageCoverageTests
                 faults.Add($"{at}: the button's '{text}' wraps onto {layout.Lines.Count} lines");
             if (text.Length > 0 && (layout.IsTruncated || layout.Width > layout.BoxWidth + 2))
                 faults.Add($"{at}: '{text}' leaves its box ({layout.Width:0} of {layout.BoxWidth:0} wide{(layout.IsTruncated ? ", cut" : "")})");
+        }
+
+        /// <summary>A text written for the screen holds no words outside the language's texts.</summary>
+        public void Words(List<string> faults, string at, string text)
+        {
+            text = Untagged(text);
+            if (Regex.IsMatch(text, "[A-Za-z]") && !s_signs.IsMatch(text.Trim()) && !_ownNames.Contains(text) && !_texts.Exists(t => t.IsMatch(text)))
+                faults.Add($"{at}: '{text}' is not in the language's texts");
         }
 
         static string Path(GameObject o) => o.Transform.Parent is { } p ? Path(p.GameObject) + "/" + o.Name : o.Name;

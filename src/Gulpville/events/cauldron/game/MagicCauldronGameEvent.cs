@@ -199,7 +199,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
             _data.ClaimGrandReward = true;
             Save();
             GameData.IncreaseResources(rewards, Analytics.ItemIDSource.MagicCrafting);
-            _btnInHome.ShowClaimAllReward(rewards, GrandRewardTitle, null, grant: false);
+            _btnInHome.ShowClaimAllReward(rewards, GameTexts.Get("magic_crafting_grand_reward_title", GrandRewardTitle), null, grant: false);
         }
         _data = MagicCauldronData.DefaultValue;
         _data.InitSeasonalData(config, _config, now);

@@ -262,16 +262,7 @@ public class MissionPassRewardView : Component
     public static bool IsTimed(RewardData r) => r.RewardType?.AbbreviationName.Contains("Time", StringComparison.Ordinal) == true;
 
     /// <summary>Minutes as whole days, hours and minutes, each only when there is at least one: 90 gives 1h30m.</summary>
-    public static string GetFormatTimeReward(int minutes)
-    {
-        if (minutes <= 0) return "";
-        int days = minutes / 1440, hours = minutes % 1440 / 60, mins = minutes % 60;
-        var sb = new StringBuilder();
-        if (days >= 1) sb.Append(days.ToString(CultureInfo.InvariantCulture)).Append('d');
-        if (hours >= 1) sb.Append(hours.ToString(CultureInfo.InvariantCulture)).Append('h');
-        if (mins >= 1) sb.Append(mins.ToString(CultureInfo.InvariantCulture)).Append('m');
-        return sb.ToString();
-    }
+    public static string GetFormatTimeReward(int minutes) => DovrelLocalization.TimeWords.Current.Compact(minutes);
 
     public static string GetSign(string abbreviationName) => MissionPassRewardTypeManager.GetSign(abbreviationName);
 

@@ -52,16 +52,7 @@ public sealed class UIRewardItem : PoolObject
     }
 
     /// <summary>Minutes as days, hours and minutes, each part of at least 1 with its letter: 90 is "1h30m", 1500 is "1d1h", 0 is empty.</summary>
-    public static string GetFormatTimeReward(int minutes)
-    {
-        var c = CultureInfo.InvariantCulture;
-        var text = new StringBuilder();
-        int days = minutes / 1440, hours = minutes % 1440 / 60, mins = minutes % 60;
-        if (days >= 1) text.Append(days.ToString(c)).Append('d');
-        if (hours >= 1) text.Append(hours.ToString(c)).Append('h');
-        if (mins >= 1) text.Append(mins.ToString(c)).Append('m');
-        return text.ToString();
-    }
+    public static string GetFormatTimeReward(int minutes) => DovrelLocalization.TimeWords.Current.Compact(minutes);
 
     /// <summary>The item template: an icon, its amount below, the unlimited mark at its corner and the double tag above.</summary>
     public static UIRewardItem Template(Transform parent)

@@ -115,13 +115,13 @@ public static class WeeklyChallengeActionInit
     /// What the offer grants, one cell each (the amount's text and the reward icon), in the order the offer and its
     /// "bought" popup show them: the double collect among them, so neither popup lists less than is paid.
     /// </summary>
-    public static readonly IReadOnlyList<(string Text, string Icon)> OfferItems =
+    public static IReadOnlyList<(string Text, string Icon)> OfferItems =>
     [
         (Constant.ConfigDefault.COIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture), "Coin"),
-        (Constant.ConfigDefault.HEART_UNL_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", "HeartTime"),
-        (Constant.ConfigDefault.BOOSTER_MIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", "LightningTime"),
-        (Constant.ConfigDefault.BOOSTER_MIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", "ExtraTTime"),
-        (Constant.ConfigDefault.BOOSTER_MIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", "DoubleCollect"),
+        (Constant.ConfigDefault.HEART_UNL_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m'), "HeartTime"),
+        (Constant.ConfigDefault.BOOSTER_MIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m'), "LightningTime"),
+        (Constant.ConfigDefault.BOOSTER_MIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m'), "ExtraTTime"),
+        (Constant.ConfigDefault.BOOSTER_MIN_RWD_WEEKLY_OFFER.ToString(System.Globalization.CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m'), "DoubleCollect"),
     ];
 
     /// <summary>The offer: an hour of unlimited lives, 2000 coins, and an hour of each listed timed booster.</summary>

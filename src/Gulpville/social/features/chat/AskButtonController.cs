@@ -125,15 +125,15 @@ public abstract class AskButtonController : Component
         CheckStatus();
     }
 
-    public void OnClickDisable() => Notice("You can ask again in " + TimerText);
+    public void OnClickDisable() => Notice(GameTexts.Format("team_chat_ask_again_in", "You can ask again in {0}", TimerText));
 
     /// <summary>The button's two faces: the ask, and the resting face with its countdown.</summary>
-    protected static T Build<T>(Transform parent, string caption, Vector2 at, string key) where T : AskButtonController, new()
+    protected static T Build<T>(Transform parent, string name, string caption, Vector2 at, string key) where T : AskButtonController, new()
     {
-        var back = TemplatePageParts.Node(caption, parent, new Vector2(0.5f, 0), at, new Vector2(300, 110));
+        var back = TemplatePageParts.Node(name, parent, new Vector2(0.5f, 0), at, new Vector2(300, 110));
         var b = back.AddComponent<T>();
         b._keyTimer = key;
-        var ask = TemplatePageParts.Button(caption, back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 110), TemplatePageParts.Green, 38);
+        var ask = TemplatePageParts.Button(caption, back.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 110), TemplatePageParts.Green, 38, name: name);
         ButtonAnim.On(ask);
         ask.OnClick.AddListener(b.OnAsk);
         b.button = ask;
@@ -158,7 +158,7 @@ public sealed class AskLiveButtonController : AskButtonController
     /// <summary>Asks the mailbox how many donated-life mails wait; null when the count failed.</summary>
     public Action<Action<long?>> CountDonatedLives { get; set; } = CountFromMailbox;
 
-    public static AskLiveButtonController Create(Transform parent, Vector2 at) => Build<AskLiveButtonController>(parent, "Ask for lives", at, Key);
+    public static AskLiveButtonController Create(Transform parent, Vector2 at) => Build<AskLiveButtonController>(parent, "Ask for lives", GameTexts.Get("team_chat_ask_for_lives", "Ask for lives"), at, Key);
 
     public override void OnAsk()
     {
@@ -169,7 +169,7 @@ public sealed class AskLiveButtonController : AskButtonController
             if (button is not null) button.Interactable = true;
             if (count is not { } n) return;
             if (ShouldAsk(n, Setting)) base.OnAsk();
-            else Notice(FullLivesText);
+            else Notice(GameTexts.Get("team_chat_lives_full", FullLivesText));
         });
     }
 
@@ -190,5 +190,5 @@ public sealed class AskCoinButtonController : AskButtonController
     protected override int TimeDelayDonate => Setting.TimerAskCoin;
     protected override string TypeDonate => Setting.CoinDonateID;
 
-    public static AskCoinButtonController Create(Transform parent, Vector2 at) => Build<AskCoinButtonController>(parent, "Ask for coins", at, Key);
+    public static AskCoinButtonController Create(Transform parent, Vector2 at) => Build<AskCoinButtonController>(parent, "Ask for coins", GameTexts.Get("team_chat_ask_for_coins", "Ask for coins"), at, Key);
 }

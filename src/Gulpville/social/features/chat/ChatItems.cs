@@ -201,7 +201,7 @@ public sealed class ItemDonate : ItemChatBase
         _fill = TemplatePageParts.Panel("Fill", bar.Transform, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(0, 44), TemplatePageParts.Green, 22);
         _fill.RectTransform.Pivot = new Vector2(0, 0.5f);
         _point = TemplatePageParts.Label("", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 44), 30, Color.White, outline: true);
-        _button = TemplatePageParts.Button("Help", _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), TemplatePageParts.Green, 40);
+        _button = TemplatePageParts.Button(GameTexts.Get("team_chat_help", "Help"), _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), TemplatePageParts.Green, 40, name: "Help");
         _button.OnClick.AddListener(OnClickHelp);
     }
 
@@ -229,7 +229,7 @@ public sealed class ItemDonate : ItemChatBase
         var (shown, enabled) = HelpButton(m, SocialGuildManager.UserID(), CheatMultiHelp);
         _button!.GameObject.SetActive(shown);
         _button.Interactable = enabled;
-        _title!.Text = AskTitle(SSSetting.I.GuildSetting, Lives, IsMe ? "You" : Data.SenderName);
+        _title!.Text = AskTitle(SSSetting.I.GuildSetting, Lives, IsMe ? TextUtil.GetText("team_offer_you", "You") : Data.SenderName);
         AnimationChangeStatusBar(CountDonate(), redraw ? 0.25f : 0);
         base.UpdateUI(redraw);
         SocialAdvanceListener.GuildHelp.RaiseUpdateUIDonate(this);
@@ -239,7 +239,8 @@ public sealed class ItemDonate : ItemChatBase
     public static string AskTitle(GuildSetting setting, bool lives, string name)
     {
         int count = lives ? setting.LiveReceived_Donate : setting.CoinReceived_Donate;
-        var text = lives ? count == 1 ? setting.StringAskOneLive : setting.StringAskLive : setting.StringAskCoin;
+        var text = lives ? count == 1 ? GameTexts.Get("team_chat_ask_one_life", setting.StringAskOneLive) : GameTexts.Get("team_chat_ask_lives", setting.StringAskLive)
+            : GameTexts.Get("team_chat_ask_coins", setting.StringAskCoin);
         return text.Replace("{displayname}", name, StringComparison.Ordinal).Replace("{count}", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
@@ -311,9 +312,9 @@ public sealed class ItemTeamOffer : ItemChatBase
         txt_SenderName = Label(new Vector2(10, 41), 56, 36, outline: true);
         txt_Content = Label(new Vector2(10, -33), 80, 28, outline: false);
         txt_Content.WordWrap = true;
-        btn_Claim = TemplatePageParts.Button("Claim", _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), TemplatePageParts.Green, 40);
+        btn_Claim = TemplatePageParts.Button(GameTexts.Get("common_button_claim", "Claim"), _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), TemplatePageParts.Green, 40, name: "Claim");
         btn_Claim.OnClick.AddListener(OnClickHelp);
-        IsMineGameObject = TemplatePageParts.Label("Sent!", _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), 40, TemplatePageParts.Cream, outline: true).GameObject;
+        IsMineGameObject = TemplatePageParts.Label(GameTexts.Get("team_chat_sent", "Sent!"), _canvas.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(200, 100), 40, TemplatePageParts.Cream, outline: true).GameObject;
     }
 
     UIText Label(Vector2 at, float height, float size, bool outline)
@@ -341,7 +342,7 @@ public sealed class ItemTeamOffer : ItemChatBase
         IsYourMessage = Mine(m);
         OfferName = m.typeChat ?? "";
         txt_SenderName!.Text = Data.SenderName;
-        txt_Content!.Text = IsYourMessage ? YourString : TeammateString;
+        txt_Content!.Text = IsYourMessage ? GameTexts.Get("team_chat_offer_yours", YourString) : GameTexts.Get("team_chat_offer_teammate", TeammateString);
         bool claimable = !IsYourMessage && Claimable(m, SocialGuildManager.UserID());
         IsMineGameObject!.SetActive(IsYourMessage);
         // Shown, and pressable, exactly while the player may claim: a claimed offer keeps no dead button.

@@ -192,7 +192,7 @@ public sealed class ChatTeamView : Component, IChatView
         box.RaycastTarget = true;
         view.inputShown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 38, TemplatePageParts.Ink);
         view.inputShown.Alignment = HorizontalAlignment.Left;
-        var placeholder = TemplatePageParts.Label("Say something to your team", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 36, TemplatePageParts.Grey);
+        var placeholder = TemplatePageParts.Label(GameTexts.Get("team_chat_placeholder", "Say something to your team"), box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 36, TemplatePageParts.Grey);
         placeholder.Alignment = HorizontalAlignment.Left;
         var field = box.AddComponent<InputField>();
         field.Placeholder = placeholder.GameObject;
@@ -203,7 +203,7 @@ public sealed class ChatTeamView : Component, IChatView
         // The window's keyboard stands in for a phone's: Enter sends, Escape drops the line.
         view.keyboard = root.AddComponent<TouchScreenKeyboardController>();
         view.keyboard._keyboard = field;
-        var send = TemplatePageParts.Button("Send", root.Transform, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(180, 100), TemplatePageParts.Violet, 40);
+        var send = TemplatePageParts.Button(GameTexts.Get("team_chat_send", "Send"), root.Transform, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(180, 100), TemplatePageParts.Violet, 40, name: "Send");
         ButtonAnim.On(send);
         send.OnClick.AddListener(view.Send);
         return view;

@@ -72,10 +72,10 @@ public sealed class TeamChestCheckpointItem : Component, ITooltipInterface
     public string GetContentMessage()
     {
         var s = Settings;
-        if (status == 2) return s.chest_checkpoint_claimed_content_message;
-        if (status == -1) return s.chest_checkpoint_completed_without_contribution_message;
+        if (status == 2) return GameTexts.Get("team_chest_claimed", s.chest_checkpoint_claimed_content_message);
+        if (status == -1) return GameTexts.Get("team_chest_completed_without_you", s.chest_checkpoint_completed_without_contribution_message);
         int left = GetScoreLeft();
-        return left < 1 ? "" : s.chest_checkpoint_content_message.Replace("{value}", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return left < 1 ? "" : GameTexts.Get("team_chest_collect_more", s.chest_checkpoint_content_message).Replace("{value}", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public SSGiftInfo[] GetGifts() => [.. _gifts];

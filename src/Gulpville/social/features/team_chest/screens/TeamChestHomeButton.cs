@@ -141,9 +141,9 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
         Span<char> chars = stackalloc char[24];
         ReadOnlySpan<char> timer = look.Timer switch
         {
-            HomeButtonTimer.Countdown when Manager.seasonCompleted == Manager.seasonOrderCached => "Completed",
+            HomeButtonTimer.Countdown when Manager.seasonCompleted == Manager.seasonOrderCached => GameTexts.Get("team_chest_completed", "Completed"),
             HomeButtonTimer.Countdown => chars[..TeamChestManager.WriteTimer(chars, seconds)],
-            HomeButtonTimer.Finished => Settings.event_endTime_text,
+            HomeButtonTimer.Finished => GameTexts.Get("common_label_finished", Settings.event_endTime_text),
             _ => "",
         };
         if (txtTimer is not null) txtTimer.GetComponent<RectTransform>()!.AnchoredPosition = status == EventStatus.Open ? _timerPos + timerPos2 : _timerPos;
@@ -172,15 +172,17 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     }
 
     int _lockedLevel = -1;
-    string _lockedText = "";
+    string _lockedText = "", _lockedFormat = "";
 
-    // The lock's text is made once per join level, so the once-a-second refresh makes no garbage.
+    // The lock's text is made once per join level and language, so the once-a-second refresh makes no garbage.
     string LockedText(int level)
     {
-        if (level != _lockedLevel)
+        var format = GameTexts.Get("common_label_Lvl_param", "Lvl {0}");
+        if (level != _lockedLevel || !ReferenceEquals(format, _lockedFormat))
         {
             _lockedText = GameTexts.Format("common_label_Lvl_param", "Lvl {0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             _lockedLevel = level;
+            _lockedFormat = format;
         }
         return _lockedText;
     }

@@ -280,8 +280,8 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     public void UpdateTimer(TimeSpan timeSpan, DateTime closeTime)
     {
         if (txtTimer is null) return;
-        if (closeTime < Manager.Now) txtTimer.Text = Settings.event_close_text;
-        else if (timeSpan <= TimeSpan.Zero) txtTimer.Text = Settings.event_endTime_text;
+        if (closeTime < Manager.Now) txtTimer.Text = GameTexts.Get("team_chest_closed", Settings.event_close_text);
+        else if (timeSpan <= TimeSpan.Zero) txtTimer.Text = GameTexts.Get("common_label_finished", Settings.event_endTime_text);
         else
         {
             // Written into characters: the once-a-second refresh makes no string.

@@ -102,8 +102,8 @@ public sealed class TeamChestLeaderboardItem : Component, ITooltipInterface
 
     public string GetContentMessage() => claimStatus switch
     {
-        0 => SSEventSetting.I.TeamChest.chest_leaderboard_content_message,
-        2 => SSEventSetting.I.TeamChest.chest_checkpoint_claimed_content_message,
+        0 => GameTexts.Get("team_chest_ranking_message", SSEventSetting.I.TeamChest.chest_leaderboard_content_message),
+        2 => GameTexts.Get("team_chest_claimed", SSEventSetting.I.TeamChest.chest_checkpoint_claimed_content_message),
         _ => "",
     };
 

@@ -78,14 +78,14 @@ public sealed class TeamChestPopup : SocialPopUp
     public void UpdateUI()
     {
         var s = Settings;
-        if (textSeason is not null) textSeason.Text = "Season " + TeamChestManager.instance.seasonOrderCached.ToString(CultureInfo.InvariantCulture);
+        if (textSeason is not null) textSeason.Text = GameTexts.Format("team_chest_season", "Season {0}", TeamChestManager.instance.seasonOrderCached.ToString(CultureInfo.InvariantCulture));
         bool join = TeamChestScreenRules.JoinButtonShown(isEnoughCondition, eventStatuslast);
         buttonJoin?.GameObject.SetActive(join);
         buttonContinue?.GameObject.SetActive(!join);
         textConditionJoin?.GameObject.SetActive(!isEnoughCondition);
         textContent?.GameObject.SetActive(isEnoughCondition);
-        if (textTitle is not null) textTitle.Text = s.popup_title;
-        if (textContent is not null) textContent.Text = s.popup_content;
+        if (textTitle is not null) textTitle.Text = GameTexts.Get("team_chest_popup_title", s.popup_title);
+        if (textContent is not null) textContent.Text = GameTexts.Get("team_chest_popup_content", s.popup_content);
         var level = s.levelCanJoin.ToString(CultureInfo.InvariantCulture);
         TextUtil.SetText(textConditionJoin, ConditionText(s), "condition_join_team_chest_event", level);
         var caption = buttonContinue?.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
@@ -93,7 +93,8 @@ public sealed class TeamChestPopup : SocialPopUp
         else TextUtil.SetText(caption, s.popup_continueButton, "common_button_join");
     }
 
-    /// <summary>The join condition without a localisation of its own: the settings' text with the level and the team's name.</summary>
+    /// <summary>The join condition as the settings write it, with the level and the team's name: what shows while
+    /// no language is loaded.</summary>
     public static string ConditionText(SSTeamChestSetting s) =>
         s.popup_conditionJoinEvent.Replace("{level}", s.levelCanJoin.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             .Replace("{guild_team_name}", s.guild_team_name, StringComparison.Ordinal);

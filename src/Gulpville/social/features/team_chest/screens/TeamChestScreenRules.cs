@@ -103,11 +103,11 @@ public static class TeamChestScreenRules
     {
         string chest = index switch
         {
-            0 => s.chest_first_text,
-            1 => s.chest_second_text,
-            2 => s.chest_third_text,
-            _ => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", index + 1, s.chest_n_text),
+            0 => GameTexts.Get("team_chest_first_chest", s.chest_first_text),
+            1 => GameTexts.Get("team_chest_second_chest", s.chest_second_text),
+            2 => GameTexts.Get("team_chest_third_chest", s.chest_third_text),
+            _ => GameTexts.Format("team_chest_nth_chest", "{0} " + s.chest_n_text, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)),
         };
-        return s.chest_full_text.Replace("{chest}", chest, StringComparison.Ordinal);
+        return GameTexts.Get("team_chest_full", s.chest_full_text).Replace("{chest}", chest, StringComparison.Ordinal);
     }
 }

@@ -1,0 +1,120 @@
+using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Offers.CrazyDeal;
+using Gulpville.Offers.LuckyPick;
+using Gulpville.Social.Features;
+using Gulpville.Social.UI;
+using Gulpville.Social.UI.Event;
+using Gulpville.Tests.Home;
+using Gulpville.Tests.Offers;
+
+namespace Gulpville.Tests.Foundation;
+
+/// <summary>
+/// The screens past their first look: home after a switch in the settings (texts with values in them, count-downs
+/// of days and hours written only when they change), the offers' screens once a chest is picked, the team chat's
+/// rows and the team chest's messages.
+/// </summary>
+public partial class LanguageCoverageTests
+{
+    static void UseLanguage(string language)
+    {
+        Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+    }
+
+    static List<string> Check(string language, string where, IEnumerable<UIText> labels, List<string>? faults = null)
+    {
+        faults ??= new List<string>();
+        var check = new LabelCheck(language);
+        foreach (var label in labels) check.Add(faults, where, label);
+        return faults;
+    }
+
+    [Theory]
+    [InlineData(4, "JP")]
+    [InlineData(20, "KR")]
+    [InlineData(120, "JP")]
+    public void Home_follows_a_language_chosen_while_it_shows(int level, string language)
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: level, putAwayNews: true, opensWeekly: true, language: LocalizationManager.EN);
+        h.Popups.CloseAllPopupsImmediately();
+        h.Game.Step(3);
+        LocalizationManager.Instance!.SetLanguage(language, false);
+        // Past a second: the count-downs that tick write again, in the new words.
+        h.Game.Step(130);
+        var faults = Check(language, "home", GameObject.FindObjectsOfType<UIText>());
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void The_offer_screens_read_in_the_chosen_language_in_each_of_their_states(string language)
+    {
+        var faults = new List<string>();
+        using (var s = OfferPurchaseTests.Game(null, () => { OfferPurchaseTests.DealTexts(); UseLanguage(language); }))
+        {
+            OfferPurchaseTests.OpenDeal(s);
+            Check(language, "crazy deal", GameObject.FindObjectsOfType<UIText>(), faults);
+        }
+        using (var s = OfferPurchaseTests.Game(null, () => { OfferPurchaseTests.LuckyTexts(); UseLanguage(language); }))
+        {
+            var view = LuckyPickView.GetOrCreate();
+            var adapter = LuckyPickSyncToMain.I;
+            adapter.Init();
+            adapter.SetStringPriceList();
+            LuckyPickManager.I.Init(1, 1f, [.. adapter.PriceList]);
+            adapter.ForceOpenLuckyPick(null);
+            s.StepSeconds(2);
+            Check(language, "lucky pick", GameObject.FindObjectsOfType<UIText>(), faults);
+            s.Tap(view.packList[0].pickBtnRect!);
+            s.Tap(view.picker.itemsList[0]);
+            s.Tap(view.picker.itemsList[2]);
+            Check(language, "lucky pick's picker", GameObject.FindObjectsOfType<UIText>(), faults);
+            s.Tap(view.picker.confirmBtn!);
+            Assert.True(view.packList[0].IsPurchaseShown);
+            Check(language, "lucky pick with a chest picked", GameObject.FindObjectsOfType<UIText>(), faults);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("JP", "ミア")]
+    [InlineData("KR", "미아")]
+    public void The_team_chat_and_the_team_chest_read_in_the_chosen_language(string language, string name)
+    {
+        using var game = GameTest.New();
+        UseLanguage(language);
+        var canvas = UiBuild.ScreenCanvas("Chat", 0);
+        ChatTeamView.Create(canvas.Transform, 0, 1400);
+        ChatMessageAdvance Msg(string kind, string sender, string? text = null, int minutesAgo = 0) => new()
+        {
+            id = kind + sender, typeChat = kind, sender = sender, message = text,
+            createdAt = global::Gulpville.Cloud.Values.CloudTimestamp.FromDateTime(DeviceClock.Now.ToUniversalTime().AddMinutes(-minutesAgo)),
+            moreInfo = new Dictionary<string, object?> { ["maxDonate"] = 5L, ["displayName"] = name },
+        };
+        (ChatMessageAdvance, int)[] rows =
+        [
+            (Msg("normal", "bo", "こんにちは", minutesAgo: 3), ChatTeamView.TheirChat),
+            (Msg("normal", "me", "안녕", minutesAgo: 70), ChatTeamView.MeChat),
+            (Msg("notification", "bo", "bo joined the team", minutesAgo: 60 * 26), ChatTeamView.Notification),
+            (Msg("donate_live", "bo", minutesAgo: 60 * 24 * 9), ChatTeamView.AskLive),
+            (Msg("donate_coin", "me"), ChatTeamView.AskCoin),
+            (Msg("Gold", "bo"), ChatTeamView.FirstTeamOffer + 1),
+            (Msg("Gold", "me"), ChatTeamView.FirstTeamOffer + 1),
+        ];
+        foreach (var (message, template) in rows)
+            ItemChatBase.Create(canvas.Transform, new ItemChatData { ChatMessageAdvance = message, Template = template, SenderName = name }, null);
+        game.Step(2);
+        var faults = Check(language, "team chat", canvas.GameObject.GetComponentsInChildren<UIText>());
+
+        // The team chest's messages, from its settings' English to the player's language.
+        var setting = new SSTeamChestSetting();
+        var check = new LabelCheck(language);
+        for (int i = 0; i < 4; i++) check.Words(faults, "team chest tag " + i, Social.Features.TeamChest.TeamChestScreenRules.ChestFullText(setting, i));
+        check.Words(faults, "team chest join condition", TextUtil.GetText("condition_join_team_chest_event", Social.Features.TeamChest.TeamChestPopup.ConditionText(setting), "100"));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
