@@ -48,6 +48,25 @@ public partial class LanguageCoverageTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // A count-down already shown takes the new language's units at a switch; what is no duration in the old units stays.
+    [Theory]
+    [InlineData("6d 18h", "JP", "6日 18時間")]
+    [InlineData("7d 10m", "KR", "7일 10분")]
+    [InlineData("1d1h30m", "JP", "1日1時間30分")]
+    [InlineData("45m", "KR", "45분")]
+    [InlineData("3m 20s", "JP", "3分 20秒")]
+    [InlineData("5 DAYS", "JP", null)]
+    [InlineData("12", "JP", null)]
+    [InlineData("6d later", "JP", null)]
+    [InlineData("Level 5", "KR", null)]
+    public void A_shown_duration_is_rewritten_in_the_new_language_s_units(string shown, string language, string? expected)
+    {
+        using var game = GameTest.New();
+        var english = TimeWords.Current.Copy();
+        UseLanguage(language);
+        Assert.Equal(expected, TimeWords.Current.Rewrite(shown, english));
+    }
+
     [Theory]
     [InlineData("JP")]
     [InlineData("KR")]

@@ -27,7 +27,7 @@ public sealed class StateOpenWeeklyOffer : GamePopup
     {
         var p = Build<StateOpenWeeklyOffer>("StateOpenWeeklyOffer", new Vector2(820, 820), TemplatePageParts.Cream);
         var panel = p.moveablePanel!.Transform;
-        TemplatePageParts.Label("Weekly Offer bought!", panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(780, 100), 56, TemplatePageParts.Ink);
+        TemplatePageParts.Label(GameTexts.Get("weekly_offer_bought", "Weekly Offer bought!"), panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(780, 100), 56, TemplatePageParts.Ink);
         p.canvasGroupReward = TemplatePageParts.Node("Reward", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(760, 420));
         var items = WeeklyChallengeActionInit.OfferItems;
         var list = Events.GameEventExtensions.GetGameEventRewardTypeList(null);
@@ -42,7 +42,7 @@ public sealed class StateOpenWeeklyOffer : GamePopup
             TemplatePageParts.Label(items[i].Text, cell.Transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(134, 56), 40, TemplatePageParts.Ink);
             p._listed.Add(items[i].Icon);
         }
-        p.touchScreen = TemplatePageParts.Button("Claim", panel, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(420, 130), TemplatePageParts.Green, 60);
+        p.touchScreen = TemplatePageParts.Button(GameTexts.Get("common_button_claim", "Claim"), panel, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(420, 130), TemplatePageParts.Green, 60, name: "Claim");
         p.touchScreen.OnClick.AddListener(p.OnClaimClick);
         p.touchScreen.GameObject.SetActive(false);
         return p;

@@ -34,7 +34,7 @@ public sealed class StateWeeklyOffer : GamePopup
             TemplatePageParts.Label(items[i].Text, cell.Transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(320, 56), 44, TemplatePageParts.Ink);
         }
         var dc = TemplatePageParts.Panel("Double Collect", p._offerBackground.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(500, 70), new Color(0.85f, 0.25f, 0.45f));
-        TemplatePageParts.Label("x2 objects  " + items[4].Text, dc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490, 70), 38, Color.White);
+        TemplatePageParts.Label(GameTexts.Format("weekly_offer_double_objects", "x2 objects  {0}", items[4].Text), dc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490, 70), 38, Color.White);
         var time = TemplatePageParts.Panel("Time", panel, new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(360, 64), TemplatePageParts.Ink);
         p.timeLeftLabel = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
         var price = DovrelLibs.IAPManager.instance?.PriceTextOf(WeeklyChallengeActionInit.ProductId, out _) ?? "$2.99";

@@ -65,10 +65,10 @@ public sealed class WeeklyButton : Component
         b.objectUIUnavailable = closed;
         b.levelUnlockText = TemplatePageParts.Label("", closed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 150), 30, TemplatePageParts.Ink);
         b.textRevealTime = TemplatePageParts.Label("", closed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 150), 28, TemplatePageParts.Ink);
-        b.textNoInternet = TemplatePageParts.Label("No internet", closed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 150), 30, TemplatePageParts.Ink);
+        b.textNoInternet = TemplatePageParts.Label(GameTexts.Get("weekly_no_internet", "No internet"), closed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 150), 30, TemplatePageParts.Ink);
 
         b.offlineUI = TemplatePageParts.Panel("Offline", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, new Color(0.1f, 0.1f, 0.15f, 0.55f), 36);
-        TemplatePageParts.Label("Offline", b.offlineUI.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), 36, Color.White, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("common_label_offline", "Offline"), b.offlineUI.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60), 36, Color.White, outline: true);
         b.blackBlurPnl = TemplatePageParts.Panel("Veil", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, new Color(0, 0, 0, 0), 36);
         b.button = card.AddComponent<Button>();
         b.button.OnClick.AddListener(b.OnClicked);
