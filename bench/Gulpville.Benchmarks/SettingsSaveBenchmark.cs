@@ -38,4 +38,18 @@ public class SettingsSaveBenchmark
         _settings!.SetInt("coin", ++_turn);
         return _settings.Save();
     }
+
+    /// <summary>
+    /// A booster spent in play: the frame's save serialises and hands the snapshot to the writer; the write itself runs
+    /// on the thread pool (waited for here, so each round writes once; its garbage is counted too, on its own thread).
+    /// </summary>
+    [Benchmark]
+    public bool FrameSaveAfterABoosterUse()
+    {
+        _settings!.SetInt("freeze", ++_turn);
+        _settings.SaveSoon();
+        _settings.AutoSave(0);
+        return _settings.WaitForWrites(TimeSpan.FromSeconds(10));
+    }
+
 }

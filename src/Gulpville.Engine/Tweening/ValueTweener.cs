@@ -34,6 +34,18 @@ public sealed class ValueTweener<T> : Tweener
         return this;
     }
 
+    /// <summary>
+    /// Plays a kept tween (<see cref="TweenSettings.SetAutoKill{T}"/> off) again from <paramref name="from"/> to
+    /// <paramref name="to"/>: a count-up or a fade made once and replayed on each use allocates nothing.
+    /// </summary>
+    public void Replay(T from, T to)
+    {
+        _start = from;
+        _end = to;
+        _startRead = true;
+        Restart();
+    }
+
     public override ValueTweener<T> From(bool isRelative = false)
     {
         if (Started || IsFrom) return this;

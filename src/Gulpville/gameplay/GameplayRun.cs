@@ -28,6 +28,9 @@ internal sealed class GameplayRun
     public LevelDatabase? Database;
     public PropDatabase? PropDatabase;
 
+    /// <summary>The colliders the magnet makes slippery, looked up into this one list for every prop: a magnet in play allocates nothing.</summary>
+    public readonly List<Collider> MagnetColliders = new(32);
+
     // LevelBehavior
     public Vector2 LevelSize;
     public Vector2 LevelCenter;

@@ -12,6 +12,8 @@ namespace Gulpville.Session;
 /// </summary>
 public sealed class ClockController
 {
+    /// <summary>Seconds past the level's own whose texts are made with the clock, for the time boosters and clocks add.</summary>
+    public const int AddedSecondsAhead = 600;
     public const float WarningSeconds = 30f, FreezeSeconds = 15f, FreezeFadeFrom = 13f, PulseFromSeconds = 6f;
     public static readonly Color Red = new(1, 0, 0, 1), Orange = new(1, 0.64f, 0, 1), Yellow = new(1, 0.92156863f, 0.015686275f, 1),
         Green = new(0, 1, 0, 1), White = new(1, 1, 1, 1);
@@ -62,8 +64,12 @@ public sealed class ClockController
         _remainTime = current;
         _maxTime = max;
         // Every second the clock can show is written now, so a level's countdown makes no text while it runs.
-        for (int s = _texts.Count; s <= (int)MathF.Min(max, 5999); s++) _texts.Add(Format(s));
+        // Time a booster or a clock adds goes past the level's own: those seconds are written ahead as well.
+        for (int s = _texts.Count; s <= (int)MathF.Min(max + AddedSecondsAhead, 5999); s++) _texts.Add(Format(s));
         ReadyTweens();
+        // The freeze's frost and the added time's count-up stand ready too: a booster used in play makes none.
+        ReadyFreezeFades();
+        ReadyCountUp();
         _lastDisplayedTotalSeconds = -1;
         Redraw();
         FillAmount = 1;
@@ -83,14 +89,24 @@ public sealed class ClockController
         float target = MathF.Max((_countingUp ? _countUpTarget : _remainTime) + amount, 0);
         _countUpTarget = target;
         _countingUp = true;
-        Tweens.Kill(this);
-        Tweens.To(() => _remainTime, v => { _remainTime = v; if ((int)MathF.Floor(v) != _lastDisplayedTotalSeconds) Redraw(); }, target, 1f)
-            .SetTarget(this)
+        // The count-up is made once and replayed from where the clock stands: a clock swallowed or a booster's time
+        // landing makes nothing. One killed from outside (a level left) is made anew.
+        ReadyCountUp();
+        _countUp!.Replay(_remainTime, target);
+    }
+
+    void ReadyCountUp()
+    {
+        if (_countUp is { IsActive: true }) return;
+        _countUp = Tweens.To(() => _remainTime, v => { _remainTime = v; if ((int)MathF.Floor(v) != _lastDisplayedTotalSeconds) Redraw(); }, _remainTime, 1f)
+            .SetTarget(this).SetAutoKill(false)
             .OnComplete(() => { _isAddingTime = false; _countingUp = false; Redraw(); });
+        _countUp.Pause();
     }
 
     bool _countingUp;
     float _countUpTarget;
+    ValueTweener<float>? _countUp, _freezeFadeIn, _freezeFadeOut;
 
     public void AddTimeImmediate(float amount)
     {
@@ -104,7 +120,25 @@ public sealed class ClockController
     {
         _isFreeze = true;
         _freezeTimeCounter = 0;
-        Tweens.Float(FreezeBGAlpha, 1, 0.25f, a => FreezeBGAlpha = a).SetTarget(this);
+        _isFreezeBGFadeOut = false;
+        ReadyFreezeFades();
+        _freezeFadeOut!.Pause();
+        _freezeFadeIn!.Replay(FreezeBGAlpha, 1);
+    }
+
+    /// <summary>The frost's fade in and out, made once and replayed for every freeze.</summary>
+    void ReadyFreezeFades()
+    {
+        if (_freezeFadeIn is not { IsActive: true })
+        {
+            _freezeFadeIn = Tweens.To(() => FreezeBGAlpha, a => FreezeBGAlpha = a, 1, 0.25f).SetTarget(this).SetAutoKill(false);
+            _freezeFadeIn.Pause();
+        }
+        if (_freezeFadeOut is not { IsActive: true })
+        {
+            _freezeFadeOut = Tweens.To(() => FreezeBGAlpha, a => FreezeBGAlpha = a, 0, 2f).SetTarget(this).SetAutoKill(false);
+            _freezeFadeOut.Pause();
+        }
     }
 
     public void StartFreezeWithEfx()
@@ -117,7 +151,9 @@ public sealed class ClockController
 
     public void EndFreeze()
     {
-        Tweens.DelayedCall(0.3f, () => _isFreezeBGFadeOut = false, ignoreTimeScale: true).SetTarget(this);
+        // The fade-out's flag is cleared when the next freeze starts: nothing reads it between two freezes.
+        _freezeFadeIn?.Pause();
+        _freezeFadeOut?.Pause();
         if (_isWarning) StartWarningEffect();
         ShowingFreeze = false;
         FreezeBGAlpha = 0;
@@ -190,7 +226,9 @@ public sealed class ClockController
             if (_freezeTimeCounter >= FreezeFadeFrom && !_isFreezeBGFadeOut)
             {
                 _isFreezeBGFadeOut = true;
-                Tweens.Float(FreezeBGAlpha, 0, 2f, a => FreezeBGAlpha = a).SetTarget(this);
+                ReadyFreezeFades();
+                _freezeFadeIn!.Pause();
+                _freezeFadeOut!.Replay(FreezeBGAlpha, 0);
             }
             if (_freezeTimeCounter > FreezeSeconds) EndFreeze();
             return;

@@ -124,6 +124,8 @@ public sealed partial class StateGame
     {
         if (prev != GamePlayState.Null || curr != GamePlayState.Play) return;
         foreach (var b in _boosterButtons) b.CheckUnlockUI();
+        // The compass's arrows and symbols are made now that the screen stands, not in the frame it is used.
+        PlayerBehavior.Player?.PowerUps?.Hint.Prepare();
         BoosterSignals.Current?.LevelScreenEnter?.Invoke();
     }
 

@@ -47,31 +47,38 @@ public sealed partial class StateGame
         return icon.AddComponent<GameUIFlyPrefabOne>();
     }
 
+    // The landings, made once for the screen: a clock swallowed in play flies and lands without making a closure.
+    Action<Action?>? _miniClockLanded, _extraTimeLanded;
+    float _extraTimeSeconds;
+
     /// <summary>The mini clock was swallowed: its icon spins out of the level to the clock, which counts 10 s up; then the callback.</summary>
     public void OnUseMiniBoosterTime(TriggerableProp prop, Action callback)
     {
+        var landed = _miniClockLanded ??= then => Landed(then, BoosterManager.ClockPickupSeconds, "mini_clock");
         if (_flyEffect is null || _clockBox is null)
         {
-            Landed(callback, BoosterManager.ClockPickupSeconds, "mini_clock");
+            landed(callback);
             return;
         }
-        _flyEffect.PlayEffect(prop.Transform.Position, null, _clockBox, true, () => Landed(callback, BoosterManager.ClockPickupSeconds, "mini_clock"));
+        _flyEffect.PlayEffect(prop.Transform.Position, null, _clockBox, true, landed, callback);
     }
 
     /// <summary>The extra time chosen before the level: the clock icon flies from its box to the clock, which counts the seconds up.</summary>
     public void OnUsePreboosterTime(float seconds)
     {
+        _extraTimeSeconds = seconds;
+        var landed = _extraTimeLanded ??= _ => Landed(null, _extraTimeSeconds, null);
         if (_flyEffect is null || _clockBox is null)
         {
-            Landed(null, seconds, null);
+            landed(null);
             return;
         }
         if (_preBoosterAnim?.PreBoosterExtraTimeDesPos is { } box && box.GameObject.ActiveSelf)
-            _flyEffect.PlayEffectFrom(box, null, _clockBox, false, () => Landed(null, seconds, null));
+            _flyEffect.PlayEffectFrom(box, null, _clockBox, false, landed, null);
         else
         {
             var area = _flightArea?.Rect ?? default;
-            _flyEffect.PlayEffectFrom(new Vector2(area.Width / 2 - 55, -area.Height / 4), null, _clockBox, false, () => Landed(null, seconds, null));
+            _flyEffect.PlayEffectFrom(new Vector2(area.Width / 2 - 55, -area.Height / 4), null, _clockBox, false, landed, null);
         }
     }
 
@@ -99,8 +106,10 @@ public sealed partial class StateGame
         if (analyticsType is not null)
         {
             var session = GameRefManager.instance;
-            GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, session?.GetPlayingTime() ?? 0,
-                PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, analyticsType);
+            int level = GameRefManager.CurrentDisplayLevel, energy = PlayerBehavior.Player?.ShowingEnergyLevel ?? 0;
+            float played = session?.GetPlayingTime() ?? 0;
+            if (BoosterManager.instance is { } manager) manager.HoldTouchRecord(level, played, energy, GameRefManager.CurrentLevelDifficulty, analyticsType);
+            else GameEventLog.TrackEventLevelTriggerItemTouch(level, played, energy, GameRefManager.CurrentLevelDifficulty, analyticsType);
         }
         callback?.Invoke();
     }

@@ -187,6 +187,10 @@ public class LevelExitTests
         w.Step(2);
         Assert.Equal(3, StateGame.instance!.ClocksInFlight);
         Assert.True(w.StepUntil(() => StateGame.instance.ClocksInFlight == 0 && !w.Session.Clock.IsAddingTime, 300), "the clocks did not land");
+        // The pickups' records wait for play to stop, so the frames of play write none; a pause writes them.
+        Assert.Empty(touches);
+        StateGame.instance.OnPauseClicked();
+        Assert.True(w.StepUntil(() => Popups.IsPopupActive(PopupID.Pause), 120));
         Analytics.AnalyticsRecord.Written -= OnWritten;
         Assert.Equal(total + 3 * BoosterManager.ClockPickupSeconds, w.Session.TotalTime, 0.01f);
         // The clock ran on for the flights' second or so; the three grants are all there.

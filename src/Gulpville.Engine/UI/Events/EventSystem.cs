@@ -13,7 +13,10 @@ public sealed partial class EventSystem : IFrameSystem
 {
     readonly UISystem _ui;
     readonly PointerEventData _pointer;
-    readonly List<GameObject> _hovered = new();
+    readonly List<GameObject> _hovered = new(16);
+    // Kept for the run: a press on a button (a booster in play) moves the hover and the selection without garbage.
+    readonly List<GameObject> _hoverNow = new(16);
+    BaseEventData? _selectData;
 
     internal EventSystem(UISystem ui)
     {
@@ -46,7 +49,8 @@ public sealed partial class EventSystem : IFrameSystem
     public void SetSelectedGameObject(GameObject? go)
     {
         if (go == CurrentSelected) return;
-        var data = new BaseEventData(this);
+        var data = _selectData ??= new BaseEventData(this);
+        data.Reset();
         var old = CurrentSelected;
         CurrentSelected = go;
         ExecuteEvents.Execute(old, data, ExecuteEvents.Deselect);
@@ -151,7 +155,8 @@ public sealed partial class EventSystem : IFrameSystem
     {
         var p = _pointer;
         if (target == p.PointerEnter) return;
-        var now = new List<GameObject>();
+        var now = _hoverNow;
+        now.Clear();
         for (var t = target?.Transform; t is not null; t = t.Parent) now.Add(t.GameObject);
         for (int i = _hovered.Count - 1; i >= 0; i--)
         {

@@ -142,10 +142,20 @@ public static partial class ResourceChangeTracking
 
     public static void TrackSinkUse(ItemIDSink sinkId, ItemType item, int amount, int level, bool timed)
     {
-        int total = ItemHelper.IncreaseTotal(item, true, timed, amount);
-        TrackEvent("sink", "use", ResourceTexts.SinkId(sinkId), amount, ResourceTexts.Item(item), level, total,
-            Floor0(ItemHelper.Balance(item, timed)), 0);
+        var (total, balance) = CountSinkUse(item, amount, timed);
+        SendSinkUse(sinkId, item, amount, level, total, balance);
     }
+
+    /// <summary>
+    /// The counting half of <see cref="TrackSinkUse"/>, done when the item is used: the running total is stored and
+    /// the balance read. A booster used in play sends its record with <see cref="SendSinkUse"/> once play stops.
+    /// </summary>
+    public static (int Total, int Balance) CountSinkUse(ItemType item, int amount, bool timed) =>
+        (ItemHelper.IncreaseTotal(item, true, timed, amount), Floor0(ItemHelper.Balance(item, timed)));
+
+    /// <summary>The record of a use counted earlier with <see cref="CountSinkUse"/>.</summary>
+    public static void SendSinkUse(ItemIDSink sinkId, ItemType item, int amount, int level, int total, int balance) =>
+        TrackEvent("sink", "use", ResourceTexts.SinkId(sinkId), amount, ResourceTexts.Item(item), level, total, balance, 0);
 
     public static void TrackSinkCustom(string itemTypeText, string itemIdText, int amount, string currencyText, int level) =>
         TrackEvent("sink", itemTypeText ?? "", itemIdText ?? "", amount, currencyText ?? "", level, 0, 0, 0);

@@ -146,6 +146,7 @@ public sealed partial class AudioSystem
             // of a level (a pile eaten, each sounding) grows neither.
             stack.EnsureCapacity(MAX_SAME_SOUND_INSTANCES + 1);
             activeSoundCount.TryAdd(sound, 0);
+            self._started.TryAdd(sound, 0); // its count of starts has its place too: the first play grows no table
             int idle = 0;
             foreach (var go in stack) if (go.IsAlive()) idle++;
             for (; idle < players; idle++)

@@ -8,13 +8,16 @@ public sealed class GrowthPowerUp : PowerUpBase
 
     public GrowthPowerUp() => duration = 10f;
 
+    // Boxed once, with the hole: the hole's power-up table is keyed by kind, and a kind boxed at each use is garbage.
+    readonly Enum _kind = BoosterType.Growth;
+
     protected override void OnActivate()
     {
-        Hole?.SetPowerUpValue(BoosterType.Growth, multiplier, 1f, cameraOffsetMultiplier, 0f);
+        Hole?.SetPowerUpValue(_kind, multiplier, 1f, cameraOffsetMultiplier, 0f);
         AudioSystem.PlaySFX("Hole_GrowthUp", 1f);
     }
 
     protected override void PowerUpEffect() { }
 
-    protected override void OnDeactivate() => Hole?.ResetPowerUpValue(BoosterType.Growth);
+    protected override void OnDeactivate() => Hole?.ResetPowerUpValue(_kind);
 }

@@ -22,24 +22,57 @@ public sealed class HintPowerUp : PowerUpBase
     public float sortInterval = 0.2f;
     public float rotationSpeed = 10f;
 
-    readonly List<IPowerUpProp> goalProps = new();
-    readonly List<IPowerUpProp> visible = new();
-    readonly List<IPowerUpProp> offScreen = new();
+    // Room for a level's goal props made with the hole: the compass used in play grows no list.
+    const int GoalRoom = 512;
+    readonly List<IPowerUpProp> goalProps = new(GoalRoom);
+    readonly List<IPowerUpProp> visible = new(GoalRoom);
+    readonly List<IPowerUpProp> offScreen = new(GoalRoom);
     readonly List<UIArrowIndicator> arrows = new();
     readonly List<RectTransform> symbols = new();
     readonly List<Session.HintEffect> rings = new();
     RectTransform? canvasRect;
+    // The sort's order, made once: a closure over the hole's place would be made every frame the hint runs.
+    Comparison<IPowerUpProp>? _nearestFirst;
+    Vector3 _sortFrom;
     bool isHintActive;
     float nextSortTime;
+
+    // Made with the hole, not at the compass's first use.
+    readonly Predicate<IPowerUpProp> _gone = static p => p is null || p is Component { IsDestroyed: true } || p.IsEaten;
 
     public HintPowerUp() => duration = 15f;
 
     public IReadOnlyList<UIArrowIndicator> Arrows => arrows;
     public IReadOnlyList<RectTransform> Symbols => symbols;
 
+    /// <summary>
+    /// With the level: the rings in the pool, and the arrows and symbols made (hidden) when the level screen already
+    /// stands, so the compass used in play copies nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        Session.BoosterEffectArt.PrepareHints(maxRings);
+        if (PowerUpWorld.BoosterIndicationRect() is not { } rect) return;
+        // Each shown once and hidden: what a copy does when first woken is done now, not when the compass points.
+        while (arrows.Count < maxArrows && CreateArrow(rect) is { } arrow) Wake(arrow.GameObject);
+        while (symbols.Count < maxOnScreenSymbols && CreateSymbol(rect) is { } symbol) Wake(symbol.GameObject);
+    }
+
+    static void Wake(GameObject go)
+    {
+        go.SetActive(true);
+        go.SetActive(false);
+    }
+
     protected override void OnActivate()
     {
         canvasRect = PowerUpWorld.BoosterIndicationRect();
+        // Arrows and symbols made ahead under another screen's rectangle move to this one.
+        if (canvasRect is { } rect)
+        {
+            foreach (var arrow in arrows) if (arrow.Transform.Parent != rect.Transform) arrow.Transform.SetParent(rect.Transform, false);
+            foreach (var symbol in symbols) if (symbol.Transform.Parent != rect.Transform) symbol.Transform.SetParent(rect.Transform, false);
+        }
         PowerUpWorld.CollectGoalProps(goalProps);
         AudioSystem.PlaySFX("Hole_Hint", 1f);
         isHintActive = true;
@@ -52,7 +85,7 @@ public sealed class HintPowerUp : PowerUpBase
     {
         if (!isHintActive) return;
         foreach (var arrow in arrows) arrow.GameObject.SetActive(false);
-        goalProps.RemoveAll(static p => p is null || p is Component { IsDestroyed: true } || p.IsEaten);
+        goalProps.RemoveAll(_gone);
         if (goalProps.Count == 0 || Hole is not { } hole)
         {
             EndRings();
@@ -62,8 +95,9 @@ public sealed class HintPowerUp : PowerUpBase
         var holePosition = hole.Transform.Position;
         if (Time.TimeSinceStart >= nextSortTime)
         {
-            goalProps.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, holePosition)
-                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, holePosition)));
+            _sortFrom = holePosition;
+            goalProps.Sort(_nearestFirst ??= (a, b) => Vector3.DistanceSquared(a.Transform.Position, _sortFrom)
+                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, _sortFrom)));
             nextSortTime = Time.TimeSinceStart + sortInterval;
         }
 

@@ -20,14 +20,18 @@ public sealed class MagnetPowerUp : ParticlePowerUp
     public bool skipBombs;
 
     readonly Collider[] buffer = new Collider[BufferSize];
-    readonly HashSet<IPowerUpProp> shrunkProps = new(ReferenceEqualityComparer.Instance);
-    readonly HashSet<IPowerUpProp> inRange = new(ReferenceEqualityComparer.Instance);
-    readonly List<IPowerUpProp> released = new();
+    // Room for a whole crowd under the magnet, made with the hole: the sets never grow in play.
+    readonly HashSet<IPowerUpProp> shrunkProps = new(BufferSize, ReferenceEqualityComparer.Instance);
+    readonly HashSet<IPowerUpProp> inRange = new(BufferSize, ReferenceEqualityComparer.Instance);
+    readonly List<IPowerUpProp> released = new(BufferSize);
     bool startFxOnFirstDrag;
 
     public MagnetPowerUp() => duration = 10f;
 
-    public override Enum Kind => BoosterType.Magnet;
+    // Boxed once, with the hole: the hole's power-up table is keyed by kind, and a kind boxed at each use is garbage.
+    readonly Enum _kind = BoosterType.Magnet;
+
+    public override Enum Kind => _kind;
 
     /// <summary>Props shrunk by the magnet and not yet given back their size.</summary>
     public IReadOnlyCollection<IPowerUpProp> ShrunkProps => shrunkProps;
@@ -41,7 +45,7 @@ public sealed class MagnetPowerUp : ParticlePowerUp
             if (PowerUpWorld.IsWaitingForFirstDrag()) startFxOnFirstDrag = true;
             else StartFx();
         }
-        Hole?.SetPowerUpValue(BoosterType.Magnet, 1f, magnetRadiusMultiply, 1f, 0f);
+        Hole?.SetPowerUpValue(_kind, 1f, magnetRadiusMultiply, 1f, 0f);
     }
 
     void StartFx()
@@ -105,7 +109,7 @@ public sealed class MagnetPowerUp : ParticlePowerUp
         startFxOnFirstDrag = false;
         // The hole's magnet particle loops; it stops emitting with the magnet and its last particles fade.
         StopParticle(clear: false);
-        Hole?.ResetPowerUpValue(BoosterType.Magnet);
+        Hole?.ResetPowerUpValue(_kind);
         foreach (var prop in shrunkProps)
             if (prop is not Component { IsDestroyed: true } && !prop.IsEaten) prop.ResetScale();
         shrunkProps.Clear();

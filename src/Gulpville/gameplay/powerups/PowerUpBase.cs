@@ -31,16 +31,27 @@ public abstract class PowerUpBase : Component
         set => hole = value;
     }
 
+    // The hole enables the component at every use: it listens from its first enabling to its end, through handlers
+    // made once, so a booster used makes no delegates and grows no listener list; a disabled one lets the news pass.
+    Action<GamePlayState, GamePlayState>? _onState;
+    Action? _onClear;
+
     protected override void OnEnable()
     {
-        GamePlayStateManager.Subscribe(ReactOnState);
-        GameRefManager.OnClearGameplayData += ClearEffect;
+        if (_onState is not null) return;
+        _onState = (previous, current) => { if (Enabled) ReactOnState(previous, current); };
+        _onClear = () => { if (Enabled) ClearEffect(); };
+        GamePlayStateManager.Subscribe(_onState);
+        GameRefManager.OnClearGameplayData += _onClear;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        GamePlayStateManager.Unsubscribe(ReactOnState);
-        GameRefManager.OnClearGameplayData -= ClearEffect;
+        if (_onState is null) return;
+        GamePlayStateManager.Unsubscribe(_onState);
+        GameRefManager.OnClearGameplayData -= _onClear;
+        _onState = null;
+        _onClear = null;
     }
 
     protected override void Start() => mainCamera = Camera.Main;

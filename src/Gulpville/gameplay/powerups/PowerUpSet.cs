@@ -48,6 +48,8 @@ public sealed class PowerUpSet
         set.ScatterBomb.explosionSound = settings.scatterBlast.sound;
         set.ScatterBomb.explosionTemplate = BlastTemplate(settings.scatterBlast);
         set.ScatterBomb.PrepareBlast();
+        set.Hint.Prepare();
+        _ = MagnetScaling.Current; // the magnet's size changes have their room before play
         foreach (var p in set.All) p.Enabled = false;
         return set;
     }

@@ -110,6 +110,7 @@ public sealed class ScatterBombHazard : PowerUpBase
     /// <summary>The bursts stand at the scene's root: they go with the hole.</summary>
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         foreach (var (blast, _, _) in blasts)
             if (blast.IsAlive()) EngineObject.Destroy(blast);
         blasts.Clear();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
@@ -8,9 +7,7 @@ namespace Gulpville.Gameplay;
 /// <summary>The prop as the magnet, the hint and the scatter bomb see it.</summary>
 public partial class PropBehavior : IPowerUpProp
 {
-    const float MagnetScaleSeconds = 0.3f;
     bool isShrunk;
-    TweenCase? magnetScale;
 
     public bool IsShrunk => isShrunk;
 
@@ -27,15 +24,13 @@ public partial class PropBehavior : IPowerUpProp
     public void ShrinkForMagnet(float scaleFactor, PhysicsMaterial? lowFrictionMaterial)
     {
         if (isShrunk || IsEaten) return;
-        magnetScale.KillActive();
-        magnetScale = Transform.DOScale(new Vector3(scaleFactor), MagnetScaleSeconds);
+        MagnetScaling.Current?.Scale(Transform, new Vector3(scaleFactor));
         if (_rigidbody is not null)
         {
             _rigidbody.Mass = 10f * originalMass;
             _rigidbody.Drag = 0f;
         }
-        if (lowFrictionMaterial is not null)
-            foreach (var c in GameObject.GetComponentsInChildren<Collider>()) c.Material = lowFrictionMaterial;
+        if (lowFrictionMaterial is not null) SetColliderMaterial(lowFrictionMaterial);
         isShrunk = true;
     }
 
@@ -43,8 +38,7 @@ public partial class PropBehavior : IPowerUpProp
     public void ResetScale()
     {
         if (!isShrunk || IsEaten) return;
-        magnetScale.KillActive();
-        magnetScale = Transform.DOScale(originalScale, MagnetScaleSeconds);
+        MagnetScaling.Current?.Scale(Transform, originalScale);
         if (_rigidbody is not null)
         {
             _rigidbody.Velocity = Vector3.Zero;
@@ -52,14 +46,22 @@ public partial class PropBehavior : IPowerUpProp
             _rigidbody.Mass = originalMass;
             _rigidbody.Drag = originalDrag;
         }
-        foreach (var c in GameObject.GetComponentsInChildren<Collider>()) c.Material = null;
+        SetColliderMaterial(null);
         isShrunk = false;
+    }
+
+    void SetColliderMaterial(PhysicsMaterial? material)
+    {
+        var colliders = GameplayRun.Current.MagnetColliders;
+        GameObject.GetComponentsInChildren(colliders);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Material = material;
+        colliders.Clear();
     }
 
     /// <summary>A prop put back in place is no longer held by a magnet.</summary>
     void ForgetMagnetShrink()
     {
-        magnetScale.KillActive();
+        MagnetScaling.Current?.Stop(Transform);
         isShrunk = false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gulpville.Analytics;
 using Gulpville.Engine;
@@ -10,7 +9,9 @@ namespace Gulpville.Session;
 
 /// <summary>
 /// A booster button of the level screen: a press uses one and starts its cooldown; with none left it offers to buy
-/// some. The cooldown is a frame-timed routine kept across a pause, so a held level resumes it where it stopped.
+/// some. The cooldown is counted by the button frame by frame and held across a pause, so a held level resumes it
+/// where it stopped; the ring's refill and the button's punches are tweens made once and replayed, so a booster used
+/// in play makes no garbage.
 /// </summary>
 public abstract class BaseInGameBoosterButton : BaseLockableButton
 {
@@ -27,7 +28,8 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
     public bool isBuying;
     public bool preventPress;
     public float currentCooldown;
-    IEnumerator? countCoroutine;
+    // The level is held: the cooldown waits where it is.
+    bool _cooldownHeld;
     public bool onTutorial;
     bool _listensToMove;
 
@@ -116,7 +118,9 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
         if (!onTutorial)
         {
             DecreaseQuantity(1);
-            ResourceChangeTracking.TrackSinkUse(ItemIDSink.Gameplay, AnalyticsItem, 1, GameData.GetCurrentDisplayLevel(), false);
+            // Counted now; the record itself is written when play stops, not in the frame of the press.
+            var (total, balance) = ResourceChangeTracking.CountSinkUse(AnalyticsItem, 1, false);
+            BoosterManager.instance?.HoldUseRecord(AnalyticsItem, GameData.GetCurrentDisplayLevel(), total, balance);
         }
         UpdateUI();
         if (!onTutorial) StartCountCoroutine();
@@ -155,21 +159,17 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
         if (isCounting) return;
         currentCooldown = 0;
         isCounting = true;
-        countCoroutine = CCountDown();
-        StartCoroutine(countCoroutine);
+        _cooldownHeld = false;
     }
 
-    protected virtual IEnumerator CCountDown()
+    // The button's own frame steps the cooldown (the press came earlier in the same frame, from the pointer).
+    protected override void Update()
     {
-        currentCooldown = 0;
-        while (currentCooldown < defaultCooldown)
-        {
-            currentCooldown += Time.DeltaTime;
-            float ratio = currentCooldown / defaultCooldown;
-            if (cooldownFill is not null) cooldownFill.FillAmount = ratio < 0 ? 1 : 1 - MathF.Min(ratio, 1);
-            yield return null;
-        }
-        OnCooldownDone();
+        if (!isCounting || _cooldownHeld) return;
+        currentCooldown += Time.DeltaTime;
+        float ratio = currentCooldown / defaultCooldown;
+        if (cooldownFill is not null) cooldownFill.FillAmount = ratio < 0 ? 1 : 1 - MathF.Min(ratio, 1);
+        if (currentCooldown >= defaultCooldown) OnCooldownDone();
     }
 
     protected virtual void OnCooldownDone()
@@ -181,31 +181,69 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
     public void ResetBtn()
     {
         isCounting = false;
-        if (countCoroutine is not null) StopCoroutine(countCoroutine);
-        countCoroutine = null;
+        _cooldownHeld = false;
         currentCooldown = 0;
         if (cooldownFill is not null) cooldownFill.FillAmount = 0;
     }
 
+    // The ring's refill and the punches, made the first time and replayed; one killed from outside is made anew.
+    ValueTweener<float>? _refill;
+    ValueTweener<Vector3>? _readyPunch, _usePunch;
+    Action? _punchNow, _restScale;
+    Vector3 _buttonScale = Vector3.One;
+    bool _buttonScaleRead;
+
     /// <summary>Refills the ring (at once when asked), then punches the button and bursts the stars over it.</summary>
     public void PunchRect(bool punchRightNow)
     {
-        if (boosterTransform is not { } rect) return;
-        void Punch()
-        {
-            Tweens.Kill(rect.Transform);
-            var scale = rect.Transform.LocalScale;
-            rect.Transform.DOPunchScale(scale * 0.3f, 0.3f, 5, 1).SetUpdate(true).SetTarget(rect.Transform)
-                .OnComplete(() => rect.Transform.LocalScale = scale);
-            BoosterManager.instance?.DoStarExplodeFx(Transform);
-        }
+        if (boosterTransform is null) return;
         if (cooldownFill is null || punchRightNow)
         {
             if (cooldownFill is not null) cooldownFill.FillAmount = 1;
-            Punch();
+            PunchReady();
             return;
         }
-        cooldownFill.DOFillAmount(1, 0.5f).SetTarget(cooldownFill).OnComplete(Punch);
+        ReadyTweens();
+        _refill!.Replay(cooldownFill.FillAmount, 1);
+    }
+
+    /// <summary>The button's size at rest, read before any punch moved it.</summary>
+    Vector3 ButtonScale(Transform t)
+    {
+        if (!_buttonScaleRead) { _buttonScale = t.LocalScale; _buttonScaleRead = true; }
+        return _buttonScale;
+    }
+
+    void PunchReady()
+    {
+        if (boosterTransform is not { } rect) return;
+        var t = rect.Transform;
+        var scale = ButtonScale(t);
+        _usePunch?.Pause();
+        ReadyTweens();
+        _readyPunch!.Replay(scale, scale);
+        BoosterManager.instance?.DoStarExplodeFx(Transform);
+    }
+
+    void RestScale()
+    {
+        if (boosterTransform is { } rect) rect.Transform.LocalScale = _buttonScale;
+    }
+
+    /// <summary>The button's own punch when its booster is used (the growth's), made once and replayed.</summary>
+    protected void PunchOnUse(Vector3 punch, float duration, int vibrato, float elasticity, bool play = true)
+    {
+        if (boosterTransform is not { } rect) return;
+        var t = rect.Transform;
+        var scale = ButtonScale(t);
+        if (_usePunch is not { IsActive: true })
+        {
+            _usePunch = t.DOPunchScale(punch, duration, vibrato, elasticity).SetTarget(this).SetAutoKill(false).OnComplete(_restScale ??= RestScale);
+            _usePunch.Pause();
+        }
+        if (!play) return;
+        _readyPunch?.Pause();
+        _usePunch.Replay(scale, scale);
     }
 
     /// <summary>The level is held: the cooldown stops where it is; play again: it goes on; the level left: all reset.</summary>
@@ -213,12 +251,12 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
     {
         if (prev == GamePlayState.Play && curr == GamePlayState.Pause)
         {
-            if (countCoroutine is not null) StopCoroutine(countCoroutine);
+            _cooldownHeld = true;
             PauseEffect();
         }
         else if (prev == GamePlayState.Pause && curr == GamePlayState.Play)
         {
-            if (isCounting && countCoroutine is not null) StartCoroutine(countCoroutine);
+            _cooldownHeld = false;
             ResumeEffect();
         }
         if (curr == GamePlayState.Null)
@@ -226,7 +264,31 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
             ResetBtn();
             ClearEffect();
         }
+        // The level starts: the refill and the punches stand ready, so the first use in play makes none.
+        if (prev == GamePlayState.Null && curr == GamePlayState.Play) ReadyTweens();
     }
+
+    void ReadyTweens()
+    {
+        if (boosterTransform is not { } rect) return;
+        var t = rect.Transform;
+        var scale = ButtonScale(t);
+        if (cooldownFill is not null && _refill is not { IsActive: true })
+        {
+            _refill = cooldownFill.DOFillAmount(1, 0.5f).SetTarget(this).SetAutoKill(false).OnComplete(_punchNow ??= PunchReady);
+            _refill.Pause();
+        }
+        if (_readyPunch is not { IsActive: true })
+        {
+            _readyPunch = t.DOPunchScale(scale * 0.3f, 0.3f, 5, 1).SetUpdate(true).SetTarget(this).SetAutoKill(false)
+                .OnComplete(_restScale ??= RestScale);
+            _readyPunch.Pause();
+        }
+        ReadyUsePunch();
+    }
+
+    /// <summary>A button that punches when used (the growth) makes that punch with the others.</summary>
+    protected virtual void ReadyUsePunch() { }
 
     protected virtual void PauseEffect() { }
     protected virtual void ResumeEffect() { }

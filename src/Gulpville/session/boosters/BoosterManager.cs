@@ -29,6 +29,13 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
 
     public enum PreBoosterType { Lightning = 0, ExtraTime = 1 }
 
+    /// <summary>What the boosters sound like in play: their players are made with the level session, not on the frame a booster is first heard.</summary>
+    public static readonly string[] PlaySounds =
+    [
+        "Game Efx Freeze", "Hole_Prebooster_LevelUp", "Game Efx Hint", "Game Efx Time", "Hole_Hint", "Hole_GrowthUp", "Swoosh 17",
+        "Basket_Show", "Short_Whoosh_2", "Basket_Hide", "Sound 7",
+    ];
+
     public sealed record ActionPrebooster(PreBoosterType type, float duration, Action action);
 
     public ActionPrebooster?[] preBoosterQueue = new ActionPrebooster?[2];
@@ -42,7 +49,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
     bool _canPlayAnim;
     Routine? _startRoutine;
     Dictionary<BoosterType, BoosterInfo>? _infos;
-    readonly Dictionary<BoosterType, int> _usedThisLevel = new();
+    readonly Dictionary<BoosterType, int> _usedThisLevel = new(16);
 
     public Sprite? LockedIcon => SpriteManager.GetUICommon("Badge_Lock");
     public Sprite? MoreIcon => SpriteManager.GetUICommon("Badge_Plus");
@@ -65,6 +72,56 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
 
     public void RecordUse(BoosterType kind) => _usedThisLevel[kind] = _usedThisLevel.GetValueOrDefault(kind) + 1;
 
+    readonly record struct UseRecord(ItemType Item, int Level, int Total, int Balance);
+
+    // The analytics records of boosters used in play, held in room made with the manager and written when play stops
+    // (a pause, the level's end, the quit): writing one in the frame of the press made kilobytes of garbage.
+    readonly List<UseRecord> _heldRecords = new(64);
+
+    /// <summary>Holds a booster use's record (counted already) until play stops; one made outside play is written at once.</summary>
+    public void HoldUseRecord(ItemType item, int level, int total, int balance)
+    {
+        if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play || _heldRecords.Count == _heldRecords.Capacity)
+        {
+            ResourceChangeTracking.SendSinkUse(ItemIDSink.Gameplay, item, 1, level, total, balance);
+            return;
+        }
+        _heldRecords.Add(new UseRecord(item, level, total, balance));
+    }
+
+    readonly record struct TouchRecord(int Level, float PlayingTime, int Energy, LevelDifficulty Difficulty, string Kind);
+    readonly List<TouchRecord> _heldTouches = new(32);
+
+    /// <summary>A mini booster swallowed (its kind's analytics name): held like a booster's use until play stops.</summary>
+    public void HoldTouchRecord(int level, float playingTime, int energy, LevelDifficulty difficulty, string kind)
+    {
+        if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play || _heldTouches.Count == _heldTouches.Capacity)
+        {
+            GameEventLog.TrackEventLevelTriggerItemTouch(level, playingTime, energy, difficulty, kind);
+            return;
+        }
+        _heldTouches.Add(new TouchRecord(level, playingTime, energy, difficulty, kind));
+    }
+
+    /// <summary>Writes the held records, in the order they came.</summary>
+    public void SendHeldRecords()
+    {
+        for (int i = 0; i < _heldRecords.Count; i++)
+        {
+            var r = _heldRecords[i];
+            ResourceChangeTracking.SendSinkUse(ItemIDSink.Gameplay, r.Item, 1, r.Level, r.Total, r.Balance);
+        }
+        _heldRecords.Clear();
+        for (int i = 0; i < _heldTouches.Count; i++)
+        {
+            var t = _heldTouches[i];
+            GameEventLog.TrackEventLevelTriggerItemTouch(t.Level, t.PlayingTime, t.Energy, t.Difficulty, t.Kind);
+        }
+        _heldTouches.Clear();
+    }
+
+    protected override void OnApplicationQuit() => SendHeldRecords();
+
     protected override void Awake()
     {
         // The level start spends the stored choice even when no popup with the buttons is open; a popup that shows
@@ -83,6 +140,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
 
     protected override void OnDestroy()
     {
+        SendHeldRecords();
         TransitionLoadingController.OnDoneCloseTransLoading -= OnCoverOpened;
         GamePlayStateManager.Unsubscribe(Notify);
     }
@@ -138,7 +196,8 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
         ClocksCollected++;
         var session = GameRefManager.instance;
         session?.DisableGameplayInteraction(false, false);
-        void Landed() => GameRefManager.instance?.EnableGameplayInteraction(false, false);
+        // Static: its delegate is made once, not for every clock swallowed.
+        static void Landed() => GameRefManager.instance?.EnableGameplayInteraction(false, false);
         if (StateGame.instance is { } screen) screen.OnUseMiniBoosterTime(prop, Landed);
         else
         {
@@ -158,7 +217,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
             LevelFloatingTexts.ShowSpecialIncome(BatteryScore);
         }
         AudioSystem.PlaySFX("Game Efx Hint", 0.7f);
-        GameEventLog.TrackEventLevelTriggerItemTouch(GameRefManager.CurrentDisplayLevel, GameRefManager.instance?.GetPlayingTime() ?? 0,
+        HoldTouchRecord(GameRefManager.CurrentDisplayLevel, GameRefManager.instance?.GetPlayingTime() ?? 0,
             PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, GameRefManager.CurrentLevelDifficulty, "mini_battery");
     }
 
@@ -200,6 +259,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
     /// <summary>The level starts: the chosen boosters queue their effects and fly in once the cover is gone; the level ends: all forgotten.</summary>
     public void Notify(GamePlayState prev, GamePlayState curr)
     {
+        if (curr != GamePlayState.Play) SendHeldRecords();
         if (!CanUseBooster) return;
         if (prev == GamePlayState.Null && curr == GamePlayState.Play)
         {

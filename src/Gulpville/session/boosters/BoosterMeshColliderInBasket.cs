@@ -18,8 +18,7 @@ public sealed class BoosterMeshColliderInBasket : Component
     /// <summary>The prop's basket shape, made under it the first time (as the prop's own is, a little larger).</summary>
     public static BoosterMeshColliderInBasket Of(PropBehavior prop)
     {
-        foreach (var child in prop.Transform.Children)
-            if (child.GameObject.GetComponent<BoosterMeshColliderInBasket>() is { } found) return found;
+        if (Find(prop) is { } found) return found;
         var go = new GameObject(ChildName);
         go.Transform.SetParent(prop.Transform, false);
         var marker = go.AddComponent<BoosterMeshColliderInBasket>();
@@ -42,10 +41,14 @@ public sealed class BoosterMeshColliderInBasket : Component
     public static void Hide(PropBehavior prop) => Of(prop).GameObject.SetActive(false);
 
     /// <summary>Whether the prop still rides in the basket.</summary>
-    public static bool IsInBasket(PropBehavior prop)
+    public static bool IsInBasket(PropBehavior prop) => Find(prop) is { } found && found.GameObject.ActiveSelf;
+
+    // By index: the kick looks each prop's shape up in play, and a list's enumerator through its interface is garbage.
+    static BoosterMeshColliderInBasket? Find(PropBehavior prop)
     {
-        foreach (var child in prop.Transform.Children)
-            if (child.GameObject.GetComponent<BoosterMeshColliderInBasket>() is { } found) return found.GameObject.ActiveSelf;
-        return false;
+        var children = prop.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.GetComponent<BoosterMeshColliderInBasket>() is { } found) return found;
+        return null;
     }
 }

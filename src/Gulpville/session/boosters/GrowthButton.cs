@@ -16,10 +16,14 @@ public sealed class GrowthButton : BaseInGameBoosterButton
     protected override void DecreaseQuantity(int amount) => GameData.ModifyGrowth(-1);
     protected override void AddToStore(int amount) => GameData.ModifyGrowth(amount);
 
+    static readonly System.Numerics.Vector3 UsePunch = new(0.4f, 0.6f, 0.4f);
+    const float UsePunchSeconds = 0.8f;
+
+    protected override void ReadyUsePunch() => PunchOnUse(UsePunch, UsePunchSeconds, 2, 0.225f, play: false);
+
     protected override void OnUseBooster()
     {
-        if (boosterTransform is { } rect)
-            Engine.Tweening.TransformTweens.DOPunchScale(rect.Transform, new System.Numerics.Vector3(0.4f, 0.6f, 0.4f), 0.8f, 2, 0.225f);
+        PunchOnUse(UsePunch, UsePunchSeconds, 2, 0.225f);
         PlayerBehavior.Player?.PlayBoosterEffect(BoosterType.Growth);
         BoosterManager.instance?.ActivatePowerUp(BoosterType.Growth);
         base.OnUseBooster();

@@ -33,7 +33,9 @@ public sealed class GameUIFlyEffect : Component
         public float Elapsed;
         public bool Rotation;
         public float Spin;
-        public Action? Callback;
+        /// <summary>Called at the landing with <see cref="Then"/>: a caller's landing made once serves every flight.</summary>
+        public Action<Action?>? Landing;
+        public Action? Then;
     }
 
     readonly List<Flight> _flights = new(8);
@@ -58,35 +60,54 @@ public sealed class GameUIFlyEffect : Component
     /// Flies <paramref name="sprite"/> (or the template's own picture when none) from a point of the level to the
     /// middle of <paramref name="uiDestinationRect"/>; <paramref name="callback"/> runs once the icon is back in the queue.
     /// </summary>
-    public void PlayEffect(Vector3 worldStartPosition, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action? callback)
+    public void PlayEffect(Vector3 worldStartPosition, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action? callback) =>
+        PlayEffect(worldStartPosition, sprite, uiDestinationRect, needRotation, null, callback);
+
+    /// <summary>
+    /// As <see cref="PlayEffect(Vector3, Sprite?, RectTransform, bool, Action?)"/>, calling <paramref name="landing"/>
+    /// with <paramref name="then"/> at the landing: a caller keeps one landing for every flight and makes no closure for each.
+    /// </summary>
+    public void PlayEffect(Vector3 worldStartPosition, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action<Action?>? landing, Action? then)
     {
         var camera = _renderCamera ??= Camera.Main;
         if (canvas is null || camera is null)
         {
-            callback?.Invoke();
+            Land(landing, then);
             return;
         }
         RectTransformUtility.WorldToLocalPointInRectangle(camera, worldStartPosition, canvas, out var local);
-        PlayEffectFrom(local - canvas.Rect.Center, sprite, uiDestinationRect, needRotation, callback);
+        PlayEffectFrom(local - canvas.Rect.Center, sprite, uiDestinationRect, needRotation, landing, then);
     }
 
     /// <summary>The same flight from the middle of a screen rectangle: a box on the screen sending its icon.</summary>
-    public void PlayEffectFrom(RectTransform start, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action? callback)
+    public void PlayEffectFrom(RectTransform start, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action? callback) =>
+        PlayEffectFrom(start, sprite, uiDestinationRect, needRotation, null, callback);
+
+    public void PlayEffectFrom(RectTransform start, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action<Action?>? landing, Action? then)
     {
         if (canvas is null)
         {
-            callback?.Invoke();
+            Land(landing, then);
             return;
         }
-        PlayEffectFrom(CanvasPoint(start), sprite, uiDestinationRect, needRotation, callback);
+        PlayEffectFrom(CanvasPoint(start), sprite, uiDestinationRect, needRotation, landing, then);
     }
 
     /// <summary>The same flight from a point of the canvas, measured from its middle.</summary>
-    public void PlayEffectFrom(Vector2 start, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action? callback)
+    public void PlayEffectFrom(Vector2 start, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action? callback) =>
+        PlayEffectFrom(start, sprite, uiDestinationRect, needRotation, null, callback);
+
+    static void Land(Action<Action?>? landing, Action? then)
+    {
+        if (landing is not null) landing(then);
+        else then?.Invoke();
+    }
+
+    public void PlayEffectFrom(Vector2 start, Sprite? sprite, RectTransform uiDestinationRect, bool needRotation, Action<Action?>? landing, Action? then)
     {
         if (canvas is null || Take() is not { } icon)
         {
-            callback?.Invoke();
+            Land(landing, then);
             return;
         }
         if (sprite is not null && icon.imageRef is { } image) image.Sprite = sprite;
@@ -103,7 +124,7 @@ public sealed class GameUIFlyEffect : Component
         _flights.Add(new Flight
         {
             Icon = icon, A = start, M = middle, B = end, Rotation = needRotation,
-            Spin = _random.Next(0, 2) == 0 ? 360f : -360f, Callback = callback,
+            Spin = _random.Next(0, 2) == 0 ? 360f : -360f, Landing = landing, Then = then,
         });
     }
 
@@ -165,7 +186,7 @@ public sealed class GameUIFlyEffect : Component
                 _flights.RemoveAt(i);
                 f.Icon.GameObject.SetActive(false);
                 effectPool.Enqueue(f.Icon);
-                f.Callback?.Invoke();
+                Land(f.Landing, f.Then);
                 continue;
             }
             var (position, scale, degrees) = Pose(f.A, f.M, f.B, f.Rotation, f.Spin, f.Elapsed);

@@ -18,6 +18,23 @@ public static class BoosterEffectArt
     }
 
     /// <summary>A lightning crackle taken from the pool and played round the hole.</summary>
+    /// <summary>
+    /// The hint's rings made ahead into the pool with the level, <paramref name="count"/> of them: the compass's
+    /// first use takes rings that stand ready instead of building the look and copying it in the frame it is pressed.
+    /// </summary>
+    public static void PrepareHints(int count)
+    {
+        var run = SessionRun.Current;
+        run.hint ??= HintTemplate();
+        var pool = Pool();
+        int free = pool.FreeCount(run.hint);
+        if (free >= count) return;
+        var made = new List<GameObject>(count);
+        for (int i = free; i < count; i++)
+            if (pool.Spawn(run.hint) is { } go) made.Add(go);
+        foreach (var go in made) pool.Despawn(go);
+    }
+
     public static LightningMatchEffect? SpawnLightning(Vector3 at)
     {
         var run = SessionRun.Current;

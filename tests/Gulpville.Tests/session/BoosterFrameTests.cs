@@ -1,0 +1,146 @@
+using Gulpville.DevTools;
+using Gulpville.Engine;
+using Gulpville.Gameplay;
+using Gulpville.Session;
+using Gulpville.Tests.Gameplay;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
+
+namespace Gulpville.Tests;
+
+/// <summary>The frames of a booster used in play, pressed through the pointer as a player presses it.</summary>
+[Collection(RunsAlone.Name)] // it counts each frame's bytes: beside other games, work of theirs lands in its frames
+public class BoosterFrameTests
+{
+    static LevelWorldFixture Level()
+    {
+        var w = new LevelWorldFixture();
+        // Every sound decoded first (waited for in time: a busy machine decodes slowly), so a clip landing is no booster's garbage.
+        Assert.True(w.Game.Host.StepUntil(() => AudioLoadHelper.isLoadedAll, 100_000, TimeSpan.FromSeconds(60)), "the sounds did not load");
+        GameData.ForceUpdateLevel(20);
+        w.Load(Plan("Boosters", 300, ["traffic_cone"], At("traffic_cone", 30, 0), At("traffic_cone", -30, 0)));
+        w.Touch();
+        Assert.True(w.StepUntil(() => !w.Session.cardController.IsCardAnimationActive && !StateGame.instance!.BoosterButton<GrowthButton>()!.IsActuallyDisabled, 600),
+            "the boosters never opened");
+        // The screen stands under the pointer, and the level's start has saved what it stores; what follows is play.
+        var finger = new BotFinger(w.Game.Runtime);
+        Assert.True(w.StepUntil(() => finger.Reaches(StateGame.instance!.BoosterButton<GrowthButton>()!.button!), 600), "the booster bar never came under the pointer");
+        Assert.True(w.StepUntil(() => !w.Game.Runtime.Settings.HasUnsavedChanges, 600));
+        Assert.True(w.Game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)));
+        return w;
+    }
+
+    /// <summary>A frame of a booster's use: the press (down and the click), its effect running, or its end (the effect over, the button refilled and punched).</summary>
+    enum Part { Press, Running, End }
+
+    /// <summary>
+    /// Presses the button with the pointer and steps frames until its booster was used, its effect is over and its
+    /// button cooled down and punched; the bytes the game's thread allocated in each of those frames, by part.
+    /// </summary>
+    static List<(Part Part, long Bytes, string Who)> UseAndMeasure(LevelWorldFixture w, BotFinger finger, BaseInGameBoosterButton button, Func<bool> effectOn)
+    {
+        int used = BoosterManager.instance!.UsedThisLevel.GetValueOrDefault(button.BoosterType);
+        Assert.True(finger.Press(button.button!, "test"), $"the {button.BoosterType} button is covered");
+        var bytes = new List<(Part, long, string)>(4000);
+        double endAt = double.MaxValue;
+        // The tracker names what awaited work resumed in a frame (a download, a decode landing on a busy machine):
+        // that is no booster's, and is taken out.
+        var tracker = new FrameAllocations();
+        w.Game.Runtime.Allocations = tracker;
+        for (int i = 0; i < 3000; i++)
+        {
+            bool pressing = BoosterManager.instance.UsedThisLevel.GetValueOrDefault(button.BoosterType) == used;
+            tracker.BeginFrame();
+            long own = tracker.Own;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Game.Host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.Own - own);
+            string who = "";
+            foreach (var (entry, charged) in tracker.ThisFrame())
+            {
+                if (entry.Phase is "continuation" or "awaited resume" or "awaited condition") allocated -= charged;
+                else if (charged > 0) who += $" {entry.Who.Name} {entry.Phase} {charged} B;";
+            }
+            finger.Step();
+            bool on = effectOn() || button.isCounting;
+            bytes.Add((pressing ? Part.Press : on && endAt == double.MaxValue ? Part.Running : Part.End, allocated, who));
+            if (!on && !pressing && endAt == double.MaxValue) endAt = Time.UnscaledTime + 1.2;
+            if (Time.UnscaledTime >= endAt) break;
+        }
+        w.Game.Runtime.Allocations = null;
+        Assert.Equal(used + 1, BoosterManager.instance.UsedThisLevel.GetValueOrDefault(button.BoosterType));
+        Assert.False(button.isCounting, $"the {button.BoosterType} button never cooled down");
+        Assert.Equal(0, finger.Missed);
+        return bytes;
+    }
+
+    /// <summary>
+    /// What a press may still make: the engine's particle calls (a play looks the children up), the magnet's looping
+    /// sound and the compass's first press (3.2 KB), a few hundred bytes otherwise; the use's record, its save, tweens
+    /// and closures make nothing. Before, a press made 9 to 145 KB and a magnet's run 55 KB.
+    /// </summary>
+    const long PressBudget = 4096;
+
+    [Fact]
+    public void Every_booster_of_the_level_screen_used_twice_allocates_nothing_while_it_runs_the_first_use_included()
+    {
+        using var w = Level();
+        var finger = new BotFinger(w.Game.Runtime);
+        var screen = StateGame.instance!;
+        var powerUps = w.Hole.PowerUps!;
+        var uses = new (BaseInGameBoosterButton Button, Func<bool> EffectOn)[]
+        {
+            (screen.BoosterButton<GrowthButton>()!, () => powerUps.Growth.IsActive),
+            (screen.BoosterButton<MagnetButton>()!, () => powerUps.Magnet.IsActive),
+            (screen.BoosterButton<CompassButton>()!, () => powerUps.Hint.IsActive),
+            (screen.BoosterButton<FreezeButton>()!, () => w.Session.Clock.IsFreeze),
+        };
+        var owned = uses.Select(u => u.Button.Quantity).ToArray();
+        var faults = new List<string>();
+        for (int round = 1; round <= 2; round++)
+            foreach (var (button, effectOn) in uses)
+            {
+                var frames = UseAndMeasure(w, finger, button, effectOn);
+                for (int i = 0; i < frames.Count; i++)
+                {
+                    var (part, bytes, who) = frames[i];
+                    // The frames after the end are not held to it: a busy machine lands other work there (a
+                    // download, a decode); the benchmark reports them.
+                    if (part == Part.Running ? bytes > 0 : part == Part.Press && bytes > PressBudget)
+                        faults.Add($"{button.BoosterType} use {round}, frame {i} after the press ({part}): {bytes} B:{who}");
+                }
+                Assert.Contains(frames, f => f.Part == Part.Running);
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+        // Each use took exactly one, and the effects ran: the freeze held the clock, the others fired their power-up.
+        Assert.Equal(owned.Select(n => n - 2), uses.Select(u => u.Button.Quantity));
+        Assert.Empty(w.Game.Errors);
+    }
+
+    [Fact]
+    public void A_booster_spent_in_play_is_on_disk_after_its_frame_and_a_crash_then_grants_it_back_nowhere()
+    {
+        using var w = Level();
+        var finger = new BotFinger(w.Game.Runtime);
+        var growth = StateGame.instance!.BoosterButton<GrowthButton>()!;
+        var path = w.Game.Runtime.Settings.FilePath;
+        int before = GameData.GetGrowth();
+        Assert.True(StoredSettings.TryRead(path, out var atStart));
+        Assert.Equal(before, atStart.TryGetValue("growth", out var n) ? (int)n : GameData.DefaultBoosterCount);
+        Assert.True(finger.Press(growth.button!, "test"));
+        // Down, then up: the click uses the booster, and the frame's end hands its save to the writer.
+        for (int i = 0; i < 3 && GameData.GetGrowth() == before; i++) { w.Game.Host.Step(); finger.Step(); }
+        Assert.Equal(before - 1, GameData.GetGrowth());
+        Assert.False(w.Game.Runtime.Settings.HasUnsavedChanges);
+        Assert.True(w.Game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)), "the spend was never written");
+        // The game dies here without a quit: a restart reads the spend, whole, from the main file.
+        var restarted = new StoredSettings(path);
+        Assert.Equal(before - 1, restarted.GetInt("growth"));
+        // A second press while it cools down spends nothing more, on disk neither.
+        Assert.True(finger.Press(growth.button!, "test"));
+        for (int i = 0; i < 3; i++) { w.Game.Host.Step(); finger.Step(); }
+        w.Step(2);
+        Assert.True(w.Game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.Equal(before - 1, new StoredSettings(path).GetInt("growth"));
+        Assert.Equal(before - 1, GameData.GetGrowth());
+    }
+}
