@@ -62,6 +62,8 @@ public static class BoosterFramesBenchmark
         GameData.SetExtraTimeMinutePrevSelected(1);
         runtime.Settings.SetInt("crownLevel", 2);
         Config.FirebaseRemoteConfigMgr.CRUFOEnable = true;
+        // In a window the drawing passes are named too: what a booster's first showing costs the passes.
+        var measured = play.Host is WindowHost ? MeasuredPass.Wrap(runtime.Rendering) : null;
         play.PlayAgain();
         Road.StopBotBoosters();
 
@@ -78,6 +80,7 @@ public static class BoosterFramesBenchmark
 
         Console.WriteLine($"Level_046 {(play.Host is WindowHost ? "in a window" : "headless")}, every booster used in play " +
                           $"({road.Loads} level loads and {road.LeftOut} frames out of play or of a level's start left out)");
+        if (measured is not null) MeasuredPass.Unwrap(runtime.Rendering, measured);
         long worst = road.Print();
         if (failures > 0)
         {

@@ -68,7 +68,7 @@ public class LevelEndStepsTests
         w.Load(Plan("Short", 2, ["traffic_cone"], At("traffic_cone", 12, 12), At("ball", -12, 12)));
         w.Touch();
         // The time-up screen loads off the main thread: a loaded machine only slows it.
-        Assert.True(w.Game.Host.StepUntil(() => w.Session.IsAwaitingContinue || w.Session.Phase == LevelPhase.Lost, 2 * 60 + 300, TimeSpan.FromSeconds(30)),
+        Assert.True(w.Game.Host.StepUntil(() => w.Session.IsAwaitingContinue || w.Session.Phase == LevelPhase.Lost, 2 * 60 + 300, TimeSpan.FromSeconds(90)),
             "the level never timed out");
         StateTimeUp.instance?.GiveUp();
         w.Step(10);
