@@ -7,8 +7,9 @@ namespace Gulpville.Benchmarks;
 /// Time from starting the process to the first frame on screen: the game (as built for the benchmarks, and as
 /// <c>run.sh</c> starts it, compiled ahead of time, when that build is there) against a bare Raylib window that
 /// clears and shows one frame, with the ratio; and for the game the plain start on to home standing ready for
-/// presses. Runs take turns and the medians are printed with the machine's load.
-/// <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll startup [runs]</c>.
+/// presses. Runs take turns and the medians are printed with the machine's load at the start and at the end.
+/// <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll startup [runs] [--compare DLL]…</c>: each <c>--compare</c> adds another
+/// build of the game (an older one, to show a change) taking its turn in the same runs.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -23,6 +24,17 @@ public static class StartupBenchmark
             return 3;
         }
         int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 9;
+        var compared = new List<string>();
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--compare")
+            {
+                if (!File.Exists(args[i + 1]))
+                {
+                    Console.Error.WriteLine($"startup benchmark: --compare {args[i + 1]}: no such file");
+                    return 2;
+                }
+                compared.Add(Path.GetFullPath(args[++i]));
+            }
         var self = Path.Combine(AppContext.BaseDirectory, "Gulpville.Benchmarks.dll");
         var subjects = new List<(string Name, string Dll, string[] Args)>
         {
@@ -30,8 +42,10 @@ public static class StartupBenchmark
             ("game (JIT)", Path.Combine(AppContext.BaseDirectory, "Gulpville.dll"), []),
         };
         if (FindPublishedGame() is { } published) subjects.Add(("game (ReadyToRun, as run.sh starts it)", published, []));
+        foreach (var dll in compared) subjects.Add(($"compared: {dll}", dll, []));
         var first = subjects.Select(_ => new List<double>()).ToList();
         var home = subjects.Select(_ => new List<double>()).ToList();
+        string loadBefore = LoadAverage();
         for (int r = 0; r < runs; r++)
             for (int s = 0; s < subjects.Count; s++)
             {
@@ -39,7 +53,7 @@ public static class StartupBenchmark
                 if (frame is { } f) first[s].Add(f);
                 if (shown is { } h) home[s].Add(h);
             }
-        Console.WriteLine($"Start-up in a window, median of {runs} runs each (runs take turns; load {LoadAverage()}):");
+        Console.WriteLine($"Start-up in a window, median of {runs} runs each (runs take turns; load {loadBefore} at the start, {LoadAverage()} at the end):");
         double bare = WindowFrameBenchmark.Median(first[0]);
         for (int s = 0; s < subjects.Count; s++)
         {

@@ -62,6 +62,19 @@ public static class Resources
         catch (JsonException e) { Log.Error($"[Resources] '{path}' is not a valid {typeof(T).Name}: {e.Message}"); return null; }
     }
 
+    /// <summary>
+    /// As <see cref="LoadJson{T}(string)"/>, with a reader written at build time (a <c>JsonSerializerContext</c> made
+    /// with the same options as <see cref="Json"/>): what start-up reads is read without the serializer describing its
+    /// types by reflection first.
+    /// </summary>
+    public static T? LoadJson<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> reader) where T : class
+    {
+        var text = LoadText(path);
+        if (text is null) { Log.Error($"[Resources] no resource '{path}'"); return null; }
+        try { return JsonSerializer.Deserialize(text, reader); }
+        catch (JsonException e) { Log.Error($"[Resources] '{path}' is not a valid {typeof(T).Name}: {e.Message}"); return null; }
+    }
+
     /// <summary>Content paths under a folder (without extensions), for galleries and tools.</summary>
     public static IEnumerable<string> List(string folder)
     {

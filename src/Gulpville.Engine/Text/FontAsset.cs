@@ -130,7 +130,7 @@ public sealed class FontAsset
         var text = Resources.LoadText(path);
         if (text is null) { Log.Error($"[FontAsset] no font description '{path}'"); return null; }
         Description? description;
-        try { description = JsonSerializer.Deserialize<Description>(text, Resources.Json); }
+        try { description = JsonSerializer.Deserialize(text, ContentJson.Default.FontDescription); }
         catch (JsonException e) { Log.Error($"[FontAsset] '{path}' is not a font description: {e.Message}"); return null; }
         if (description?.File is not { Length: > 0 } fileName) { Log.Error($"[FontAsset] '{path}' names no font file"); return null; }
         var bytes = Resources.LoadBytes(fileName, ".ttf", ".otf");
@@ -158,7 +158,7 @@ public sealed class FontAsset
 
     public override string ToString() => Name;
 
-    sealed class Description
+    internal sealed class Description
     {
         [JsonPropertyName("file")] public string? File { get; set; }
         [JsonPropertyName("fallbacks")] public string[]? Fallbacks { get; set; }

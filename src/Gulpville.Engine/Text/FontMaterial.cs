@@ -106,7 +106,7 @@ public sealed class FontMaterial
         if (text is null) return null;
         try
         {
-            var d = JsonSerializer.Deserialize<Description>(text, Resources.Json);
+            var d = JsonSerializer.Deserialize(text, ContentJson.Default.FontMaterialDescription);
             if (d is null) return null;
             var m = new FontMaterial(Path.GetFileName(path))
             {
@@ -127,7 +127,7 @@ public sealed class FontMaterial
 
     public override string ToString() => Name;
 
-    sealed class Description
+    internal sealed class Description
     {
         [JsonPropertyName("dilate")] public float Dilate { get; set; }
         [JsonPropertyName("softness")] public float Softness { get; set; }

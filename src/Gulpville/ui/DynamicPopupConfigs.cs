@@ -23,7 +23,7 @@ public sealed class DynamicPopupConfigs
     /// <summary>The shipped file read and checked; null (with an error line) when it is missing or broken.</summary>
     public static DynamicPopupConfigs? Load()
     {
-        var config = Resources.LoadJson<DynamicPopupConfigs>(ResourcePath);
+        var config = Resources.LoadJson(ResourcePath, GameJson.Default.DynamicPopupConfigs);
         config?.Index();
         return config;
     }

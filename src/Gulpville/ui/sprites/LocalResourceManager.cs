@@ -95,7 +95,7 @@ public static class LocalResourceManager
     {
         asset = null;
         if (!Resources.Exists(path, ".json")) return false;
-        var description = Resources.LoadJson<AtlasDescription>(path);
+        var description = Resources.LoadJson(path, GameJson.Default.AtlasDescription);
         if (description is null) return false;
         object? made = null;
         if (typeof(T) == typeof(LocalSpriteAtlas) && description.kind == "sprites")
@@ -130,7 +130,7 @@ public static class LocalResourceManager
     static PaintedAtlas? PaintOnWorker(string path)
     {
         if (!Resources.Exists(path, ".json")) return null;
-        return Resources.LoadJson<AtlasDescription>(path) is { kind: "sprites" } description ? SpritePainter.PaintPixels(description) : null;
+        return Resources.LoadJson(path, GameJson.Default.AtlasDescription) is { kind: "sprites" } description ? SpritePainter.PaintPixels(description) : null;
     }
 
     /// <summary>The pixels painted ahead for the path when they are ready; the painting is forgotten either way.</summary>
