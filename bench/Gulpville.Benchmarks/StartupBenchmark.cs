@@ -54,16 +54,20 @@ public static class StartupBenchmark
                 if (shown is { } h) home[s].Add(h);
             }
         Console.WriteLine($"Start-up in a window, median of {runs} runs each (runs take turns; load {loadBefore} at the start, {LoadAverage()} at the end):");
+        Console.WriteLine("  (each figure: median [fastest-slowest run]; the ratio is of the medians)");
         double bare = WindowFrameBenchmark.Median(first[0]);
         for (int s = 0; s < subjects.Count; s++)
         {
             double f = WindowFrameBenchmark.Median(first[s]);
-            string ratio = s == 0 ? "" : $" ({f / bare:F2} times the bare window's)";
-            string shown = home[s].Count == 0 ? "" : $", home ready for presses {WindowFrameBenchmark.Median(home[s]),6:F0} ms";
-            Console.WriteLine($"  {subjects[s].Name,-40} first frame {f,6:F0} ms{ratio}{shown}");
+            string ratio = s == 0 ? "" : $" = {f / bare:F2} times the bare window's";
+            string shown = home[s].Count == 0 ? "" : $"; home ready for presses {Spread(home[s])}";
+            Console.WriteLine($"  {subjects[s].Name,-40} first frame {Spread(first[s])}{ratio}{shown}");
         }
         return 0;
     }
+
+    static string Spread(List<double> times) =>
+        times.Count == 0 ? "none" : $"{WindowFrameBenchmark.Median(times),5:F0} ms [{times.Min():F0}-{times.Max():F0}]";
 
     static string LoadAverage()
     {
