@@ -44,13 +44,15 @@ public static class StartupBenchmark
         if (FindPublishedGame() is { } published) subjects.Add(("game (ReadyToRun, as run.sh starts it)", published, []));
         foreach (var dll in compared) subjects.Add(($"compared: {dll}", dll, []));
         var first = subjects.Select(_ => new List<double>()).ToList();
+        var whole = subjects.Select(_ => new List<double>()).ToList();
         var home = subjects.Select(_ => new List<double>()).ToList();
         string loadBefore = LoadAverage();
         for (int r = 0; r < runs; r++)
             for (int s = 0; s < subjects.Count; s++)
             {
-                var (frame, shown) = TimeToFirstFrame(subjects[s].Dll, subjects[s].Args);
+                var (frame, loading, shown) = TimeToFirstFrame(subjects[s].Dll, subjects[s].Args);
                 if (frame is { } f) first[s].Add(f);
+                if (loading is { } l) whole[s].Add(l);
                 if (shown is { } h) home[s].Add(h);
             }
         Console.WriteLine($"Start-up in a window, median of {runs} runs each (runs take turns; load {loadBefore} at the start, {LoadAverage()} at the end):");
@@ -60,8 +62,9 @@ public static class StartupBenchmark
         {
             double f = WindowFrameBenchmark.Median(first[s]);
             string ratio = s == 0 ? "" : $" = {f / bare:F2} times the bare window's";
+            string loading = whole[s].Count == 0 ? "" : $"; loading screen whole {Spread(whole[s])}";
             string shown = home[s].Count == 0 ? "" : $"; home ready for presses {Spread(home[s])}";
-            Console.WriteLine($"  {subjects[s].Name,-40} first frame {Spread(first[s])}{ratio}{shown}");
+            Console.WriteLine($"  {subjects[s].Name,-40} first frame {Spread(first[s])}{ratio}{loading}{shown}");
         }
         return 0;
     }
@@ -89,7 +92,7 @@ public static class StartupBenchmark
     /// Process start to the first frame on screen, and for the game to home standing ready for presses (the plain
     /// start: loading screen, its bar, home); the game is ended once home stands.
     /// </summary>
-    static (double? FirstFrame, double? Home) TimeToFirstFrame(string dll, string[] args)
+    static (double? FirstFrame, double? LoadingWhole, double? Home) TimeToFirstFrame(string dll, string[] args)
     {
         var data = BiggestLevelPlay.NewDataDir();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -103,7 +106,7 @@ public static class StartupBenchmark
             foreach (var a in (string[])["--frames", "3000", "--no-audio", "--data-dir", data]) info.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        double? seen = null, home = null;
+        double? seen = null, whole = null, home = null;
         using var homeShown = new ManualResetEventSlim();
         // The game logs to the error stream, the bare window prints to the output: watch both.
         void Watch(object _, DataReceivedEventArgs e)
@@ -112,6 +115,7 @@ public static class StartupBenchmark
             lock (clock)
             {
                 if (line.Contains(Marker, StringComparison.Ordinal)) seen ??= clock.Elapsed.TotalMilliseconds;
+                if (line.Contains(Gulpville.StateLoading.WholeShownLog, StringComparison.Ordinal)) whole ??= clock.Elapsed.TotalMilliseconds;
                 if (line.Contains(Gulpville.StateHome.HomeShownLog, StringComparison.Ordinal))
                 {
                     home ??= clock.Elapsed.TotalMilliseconds;
@@ -129,7 +133,7 @@ public static class StartupBenchmark
         try { Directory.Delete(data, true); } catch (IOException) { }
         if (seen is null) Console.Error.WriteLine($"startup benchmark: {Path.GetFileName(dll)} never showed a frame");
         if (game && home is null) Console.Error.WriteLine($"startup benchmark: {Path.GetFileName(dll)} never showed home");
-        return (seen, home);
+        return (seen, whole, home);
     }
 
     /// <summary>The least a Raylib game does before its first frame: open the window, clear, swap.</summary>

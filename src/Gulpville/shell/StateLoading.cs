@@ -52,13 +52,40 @@ public sealed class StateLoading : GamePopup
         sky.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         sky.RaycastTarget = true;
         var centre = new Vector2(0.5f, 0.5f);
-        TemplatePageParts.Label(ShownTexts[0], panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
-        TemplatePageParts.Label(GameTexts.Get("loading_tagline", ShownTexts[1]), panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
         var track = TemplatePageParts.Panel("Bar", panel.Transform, centre, new Vector2(0, -200), BarSize, new Color(1, 1, 1, 0.55f));
         var fill = TemplatePageParts.Panel("Fill", track.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, BarSize.Y), TemplatePageParts.Green);
         popup._fill = fill.RectTransform;
-        TemplatePageParts.Label(GameTexts.Get("common_label_loading", ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+        // The words come one frame later: a start's first picture is the sky and the bar alone, and laying the
+        // texts out, their font's shader (its first use compiles it) and their outline wait for the frame after.
+        popup._addWords = () =>
+        {
+            TemplatePageParts.Label(ShownTexts[0], panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
+            TemplatePageParts.Label(GameTexts.Get("loading_tagline", ShownTexts[1]), panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
+            TemplatePageParts.Label(GameTexts.Get("common_label_loading", ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+        };
+        popup._builtInFrame = Time.FrameCount;
         return popup;
+    }
+
+    /// <summary>Logged in the frame after the one that first drew the loading screen's words (the start-up benchmark times it).</summary>
+    public const string WholeShownLog = "[StateLoading] the loading screen stands whole";
+
+    Action? _addWords;
+    int _builtInFrame, _wordsAddedInFrame = -1;
+
+    void AddWordsOnce()
+    {
+        if (_addWords is { } add && Time.FrameCount > _builtInFrame)
+        {
+            _addWords = null;
+            _wordsAddedInFrame = Time.FrameCount;
+            add();
+        }
+        else if (_wordsAddedInFrame >= 0 && Time.FrameCount > _wordsAddedInFrame)
+        {
+            _wordsAddedInFrame = -1;
+            Log.Info(WholeShownLog);
+        }
     }
 
     public override async Task OnEnterAsync(bool isAnim)
@@ -205,6 +232,7 @@ public sealed class StateLoading : GamePopup
 
     protected override void Update()
     {
+        AddWordsOnce();
         if (!_running) return;
         _elapsed += Time.UnscaledDeltaTime;
         if (_fill is not null) _fill.SizeDelta = new Vector2(BarSize.X * Progress, BarSize.Y);

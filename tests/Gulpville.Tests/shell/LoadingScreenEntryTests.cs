@@ -26,9 +26,12 @@ public class LoadingScreenEntryTests
         Assert.Null(GameRefManager.instance);
         Assert.False(Amberfield.Initialiser.IsInititalized);
         Assert.False(Boot.WhenStarted().IsCompleted);
+        // Its first picture is the sky and the bar; the words follow in the next frame.
+        Assert.Empty(loading!.GameObject.GetComponentsInChildren<Engine.UI.UIText>());
 
         // The second frame makes the rest under it, in one step.
         game.Step();
+        Assert.Equal(StateLoading.ShownTexts, loading.GameObject.GetComponentsInChildren<Engine.UI.UIText>().Select(t => t.Text));
         Assert.True(Amberfield.Initialiser.IsInititalized);
         Assert.NotNull(GameRefManager.instance);
         Assert.True(Boot.WhenStarted().IsCompleted);
