@@ -27,7 +27,7 @@ public sealed class BiggestLevelPlay : IDisposable
     public static string[] Arguments(string dataDir) =>
         ["--autoplay", "--data-dir", dataDir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")];
 
-    BiggestLevelPlay(GameHost host, string dir, Action<int> step, Func<Func<bool>, int, bool> stepUntil)
+    BiggestLevelPlay(GameHost host, string dir, Action<int> step, Func<Func<bool>, int, bool> stepUntil, int settleFrames)
     {
         Host = host;
         _dir = dir;
@@ -41,8 +41,9 @@ public sealed class BiggestLevelPlay : IDisposable
         GameData.ForceUpdateLevel(45);
         Play();
         // Past the first waking and the first burst of falls; on a slow machine a window's long frames can end the
-        // level meanwhile, so the measured frames start in a level in play.
-        _step(600);
+        // level meanwhile, so the measured frames start in a level in play. With none, the level has just loaded.
+        if (settleFrames <= 0) return;
+        _step(settleFrames);
         if (Ended) Play();
     }
 
@@ -56,15 +57,19 @@ public sealed class BiggestLevelPlay : IDisposable
         return dir;
     }
 
-    public static BiggestLevelPlay Headless()
+    /// <param name="settleFrames">Frames played before the caller's first (0: it gets the level as it stands ready).</param>
+    public static BiggestLevelPlay Headless(int settleFrames = 600)
     {
         var dir = NewDataDir();
         var host = new HeadlessHost(LaunchOptions.Parse(["--headless", .. Arguments(dir)]));
-        return new BiggestLevelPlay(host, dir, host.Step, host.StepUntil);
+        return new BiggestLevelPlay(host, dir, host.Step, host.StepUntil, settleFrames);
     }
 
     /// <summary>In a window of the game's default size, the frame rate unbounded; needs a display.</summary>
-    public static BiggestLevelPlay Window(params string[] extra)
+    public static BiggestLevelPlay Window(params string[] extra) => Window(600, extra);
+
+    /// <inheritdoc cref="Window(string[])"/>
+    public static BiggestLevelPlay Window(int settleFrames, params string[] extra)
     {
         var dir = NewDataDir();
         var host = new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. extra, .. Arguments(dir)]));
@@ -73,7 +78,7 @@ public sealed class BiggestLevelPlay : IDisposable
             for (int i = 0; i < max && !condition(); i++) host.Step();
             return condition();
         }
-        return new BiggestLevelPlay(host, dir, host.Step, Until);
+        return new BiggestLevelPlay(host, dir, host.Step, Until, settleFrames);
     }
 
     /// <summary>Loads the level again from its start (what an outside condition changed reaches the new play).</summary>

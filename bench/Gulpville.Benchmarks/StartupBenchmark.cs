@@ -72,7 +72,7 @@ public static class StartupBenchmark
     static string Spread(List<double> times) =>
         times.Count == 0 ? "none" : $"{WindowFrameBenchmark.Median(times),5:F0} ms [{times.Min():F0}-{times.Max():F0}]";
 
-    static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
         catch (IOException) { return "unknown"; }
