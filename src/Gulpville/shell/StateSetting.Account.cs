@@ -152,10 +152,10 @@ public sealed partial class StateSetting
     {
         var flow = SocialAccountFlow.Instance;
         flow.Confirm = (question, answer) => OpenDialog(question, fields: false, GameTexts.Get("common_button_yes", "Yes"), GameTexts.Get("common_button_no", "No"), answer);
-        flow.Notify = text => OpenDialog(text, fields: false, "OK", "", _ => { });
+        flow.Notify = text => OpenDialog(text, fields: false, GameTexts.Get("common_button_ok", "OK"), "", _ => { });
         TestAccountManager.instance.Prompt = entered => OpenDialog(
-            "Test account: a name and a password. A new name makes a new test account. (Test accounts stand in for the outside sign-in providers.)",
-            fields: true, "OK", "Cancel",
+            GameTexts.Get("account_test_prompt", "Test account: a name and a password. A new name makes a new test account. (Test accounts stand in for the outside sign-in providers.)"),
+            fields: true, GameTexts.Get("common_button_ok", "OK"), GameTexts.Get("common_button_cancel", "Cancel"),
             yes => entered(yes ? (_nameField!.Text, _passwordField!.Text) : null));
         if (_attached) return;
         _attached = true;
@@ -165,9 +165,9 @@ public sealed partial class StateSetting
 
     void OnSignOutClicked() => OpenDialog(
         UserManager.Instance.HaveAnyProviders
-            ? "Sign out? You play on as a guest on this device; sign in with the test account to come back."
-            : "Sign out? A guest account without a linked account cannot be signed in to again from elsewhere.",
-        fields: false, "Sign out", "Cancel", yes => { if (yes) SocialAccountFlow.Instance.SignOut(); });
+            ? GameTexts.Get("account_sign_out_linked", "Sign out? You play on as a guest on this device; sign in with the test account to come back.")
+            : GameTexts.Get("account_sign_out_guest", "Sign out? A guest account without a linked account cannot be signed in to again from elsewhere."),
+        fields: false, GameTexts.Get("settings_sign_out", "Sign out"), GameTexts.Get("common_button_cancel", "Cancel"), yes => { if (yes) SocialAccountFlow.Instance.SignOut(); });
 
     void OnDeleteClicked()
     {
@@ -181,11 +181,11 @@ public sealed partial class StateSetting
     }
 
     void AskTwiceToDelete() => OpenDialog(
-        "Delete your account? Your cloud save, team membership, mail and ranks are removed for good and this device starts over.",
-        fields: false, "Delete", "Cancel", yes =>
+        GameTexts.Get("account_delete_question", "Delete your account? Your cloud save, team membership, mail and ranks are removed for good and this device starts over."),
+        fields: false, GameTexts.Get("mailbox_delete", "Delete"), GameTexts.Get("common_button_cancel", "Cancel"), yes =>
         {
             if (!yes) return;
-            OpenDialog("Are you sure? This cannot be undone.", fields: false, "Delete", "Keep", sure => { if (sure) SocialAccountFlow.Instance.DeleteAccount(); });
+            OpenDialog(GameTexts.Get("account_delete_sure", "Are you sure? This cannot be undone."), fields: false, GameTexts.Get("mailbox_delete", "Delete"), GameTexts.Get("account_keep", "Keep"), sure => { if (sure) SocialAccountFlow.Instance.DeleteAccount(); });
         });
 
     void RefreshAccount()

@@ -102,7 +102,7 @@ public partial class LanguageCoverageTests
     [Theory]
     [InlineData("JP", "ミア")]
     [InlineData("KR", "미아")]
-    public void The_team_chat_and_the_team_chest_read_in_the_chosen_language(string language, string name)
+    public void The_team_screens_and_the_social_pop_ups_read_in_the_chosen_language(string language, string name)
     {
         using var game = GameTest.New();
         UseLanguage(language);
@@ -128,6 +128,10 @@ public partial class LanguageCoverageTests
             ItemChatBase.Create(canvas.Transform, new ItemChatData { ChatMessageAdvance = message, Template = template, SenderName = name }, null);
         game.Step(2);
         var faults = Check(language, "team chat", canvas.GameObject.GetComponentsInChildren<UIText>());
+
+        // The social pop-ups as built (team chest, profile, account, team info), before they fill their values in.
+        var popUps = SocialPopUpManager.Create();
+        Check(language, "social pop-ups", popUps.GameObject.GetComponentsInChildren<UIText>(includeInactive: true), faults);
 
         // The team chest's messages, from its settings' English to the player's language.
         var setting = new SSTeamChestSetting();

@@ -77,12 +77,12 @@ public static class LeaderboardLook
         if (SocialPopUpManager.Instance is not { } popups) return;
         var buttons = new List<SubViewButton>(2);
         if (!teamRow && row.Uid.Length > 0 && popups.HasPopup(SocialPopUpType.UserProfile))
-            buttons.Add(new SubViewButton(SubViewButtonType.ViewProfile, "View profile", null, () => popups.ShowPopUp(SocialPopUpType.UserProfile,
+            buttons.Add(new SubViewButton(SubViewButtonType.ViewProfile, SubViewButton.ViewProfileCaption, null, () => popups.ShowPopUp(SocialPopUpType.UserProfile,
                 new Dictionary<string, object?> { ["uid"] = row.Uid, ["location"] = "leaderboard" })));
         if (row.TeamId.Length > 0)
         {
             var team = row.TeamId;
-            buttons.Add(new SubViewButton(SubViewButtonType.ViewTeam, "View team", null, () => SocialGuildManager.Instance.GetGuildInfo(team)));
+            buttons.Add(new SubViewButton(SubViewButtonType.ViewTeam, SubViewButton.ViewTeamCaption, null, () => SocialGuildManager.Instance.GetGuildInfo(team)));
         }
         if (buttons.Count == 0) return;
         popups.ShowPopUp(SocialPopUpType.SubView, new SubViewData(buttons.ToArray(), at));

@@ -26,7 +26,7 @@ public sealed class ButtonMail : Component
         face.ShadowColor = new Color(0, 0, 0, 0.25f);
         face.ShadowOffset = new Vector2(0, -6);
         MailArt.Envelope(rt.Transform, new Vector2(124, 86), new Vector2(0, 18));
-        var caption = TemplatePageParts.Label("Mail", rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(190, 50), 40, Color.White, outline: true);
+        var caption = TemplatePageParts.Label(GameTexts.Get("home_button_mail", "Mail"), rt.Transform, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(190, 50), 40, Color.White, outline: true);
         // The caption follows the player's language, also when it is switched with home on screen.
         DovrelLocalization.LocalizationUtil.SetTextWithID(caption, "home_button_mail");
         var dot = TemplatePageParts.Panel("Noti", rt.Transform, new Vector2(1, 1), new Vector2(10, 10), new Vector2(52, 52), Color.FromBytes(0xE8, 0x3A, 0x3A), 26);

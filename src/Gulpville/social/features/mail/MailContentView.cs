@@ -61,7 +61,7 @@ public sealed class MailContentView
         Title.Text = title;
         Body.Text = body;
         SentTime.Text = MailTexts.SentTime(mail);
-        ExpireIn.Text = "Expires in: " + MailTexts.Expiry(mail);
+        ExpireIn.Text = GameTexts.Format("mailbox_expires_in", "Expires in: {0}", MailTexts.Expiry(mail));
         bool gifts = mail.GiftMails is { Length: > 0 };
         Collect.GameObject.SetActive(gifts);
         Delete.GameObject.SetActive(!gifts);

@@ -36,7 +36,7 @@ public sealed class ItemMember : Component
         row._textLeaderboard = TemplatePageParts.Label("", back.Transform, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(80, 64), 40, TemplatePageParts.Ink);
         row._nameGuild = TemplatePageParts.Label("", back.Transform, new Vector2(0, 0.5f), new Vector2(320, 0), new Vector2(380, 56), 40, TemplatePageParts.Ink);
         row._nameGuild.Alignment = HorizontalAlignment.Left;
-        var mark = TemplatePageParts.Label("Leader", back.Transform, new Vector2(0, 0.5f), new Vector2(240, -24), new Vector2(220, 36), 28, TemplatePageParts.Violet);
+        var mark = TemplatePageParts.Label(GameTexts.Get("team_member_leader", "Leader"), back.Transform, new Vector2(0, 0.5f), new Vector2(240, -24), new Vector2(220, 36), 28, TemplatePageParts.Violet);
         mark.Alignment = HorizontalAlignment.Left;
         row.leaderObject = mark.GameObject;
         row._helps = TemplatePageParts.Label("", back.Transform, new Vector2(1, 0.5f), new Vector2(-250, 0), new Vector2(160, 56), 34, TemplatePageParts.Ink);
@@ -59,8 +59,8 @@ public sealed class ItemMember : Component
         _textLeaderboard!.GameObject.SetActive(data.topNumber > 3);
         _textLeaderboard.Text = data.topNumber.ToString(CultureInfo.InvariantCulture);
         _nameGuild!.Text = data.name;
-        _helps!.Text = "Helps " + data.helps.ToString(CultureInfo.InvariantCulture);
-        _level!.Text = "Lv " + data.level.ToString(CultureInfo.InvariantCulture);
+        _helps!.Text = GameTexts.Format("team_member_helps", "Helps {0}", data.helps.ToString(CultureInfo.InvariantCulture));
+        _level!.Text = GameTexts.Format("team_member_level", "Lv {0}", data.level.ToString(CultureInfo.InvariantCulture));
         bool admin = data.role == MemberInfo.ADMIN;
         leaderObject!.SetActive(admin);
         var at = _nameGuild.RectTransform.AnchoredPosition;
@@ -78,8 +78,8 @@ public sealed class ItemMember : Component
         var buttons = new List<SubViewButton>(kinds.Count);
         foreach (var kind in kinds)
             buttons.Add(kind == SubViewButtonType.KickMember
-                ? new SubViewButton(kind, "Kick", null, () => data.OnKick?.Invoke(data.id))
-                : new SubViewButton(kind, "View profile", null, () => popups.ShowPopUp(SocialPopUpType.UserProfile,
+                ? new SubViewButton(kind, SubViewButton.KickCaption, null, () => data.OnKick?.Invoke(data.id))
+                : new SubViewButton(kind, SubViewButton.ViewProfileCaption, null, () => popups.ShowPopUp(SocialPopUpType.UserProfile,
                     new Dictionary<string, object?> { ["uid"] = data.id, ["location"] = "team" })));
         popups.ShowPopUp(SocialPopUpType.SubView, new SubViewData(buttons.ToArray(), Transform.Position));
     }

@@ -80,7 +80,7 @@ public sealed class JoinTeamPopup : Component
         dim.AddComponent<Button>().OnClick.AddListener(prompt.Close);
         var panel = TemplatePageParts.Panel("Panel", dim.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(820, 520), TemplatePageParts.Cream, 40);
         panel.RaycastTarget = true;
-        var line = TemplatePageParts.Label("Join a team and climb the team boards together!", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(740, 120), 46, TemplatePageParts.Ink);
+        var line = TemplatePageParts.Label(GameTexts.Get("team_join_prompt", "Join a team and climb the team boards together!"), panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(740, 120), 46, TemplatePageParts.Ink);
         line.WordWrap = true;
         prompt.joinButton = TemplatePageParts.Button(GameTexts.Get("popup_unlock_team_go", "Find a team"), panel.Transform, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(440, 120), TemplatePageParts.Green, 48);
         prompt.joinButton.OnClick.AddListener(prompt.PressJoinButton);

@@ -350,7 +350,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         from = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(-200, 20), new Vector2(360, 80), 40, TemplatePageParts.Violet);
         to = TemplatePageParts.Label("", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 20), new Vector2(360, 80), 40, TemplatePageParts.Green);
         confirm = TemplatePageParts.Button(yes, card.Transform, new Vector2(0.5f, 0), new Vector2(-190, 60), new Vector2(320, 120), TemplatePageParts.Pink, 48);
-        cancel = TemplatePageParts.Button("Stay", card.Transform, new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(320, 120), TemplatePageParts.Grey, 48);
+        cancel = TemplatePageParts.Button(GameTexts.Get("team_leave_stay", "Stay"), card.Transform, new Vector2(0.5f, 0), new Vector2(190, 60), new Vector2(320, 120), TemplatePageParts.Grey, 48, name: "Stay");
         cover.GameObject.SetActive(false);
         return cover.GameObject;
     }

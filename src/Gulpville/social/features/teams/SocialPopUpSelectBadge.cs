@@ -77,7 +77,7 @@ public sealed class SocialPopUpSelectBadge : SocialPopUp
     {
         int rows = Lines(SSSetting.I.GuildSetting.Badges.Length);
         float height = 260 + rows * (Cell + Gap);
-        var p = SocialPopUpLook.Template<SocialPopUpSelectBadge>(holder, "Pick a badge", new Vector2(960, height));
+        var p = SocialPopUpLook.Template<SocialPopUpSelectBadge>(holder, GameTexts.Get("team_pick_badge_title", "Pick a badge"), new Vector2(960, height));
         p.btnClose = SocialPopUpLook.Close(p.Panel!);
         var grid = TemplatePageParts.Node("Badges", p.Panel!.Transform, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, rows * (Cell + Gap)));
         grid.Pivot = new Vector2(0.5f, 1);

@@ -26,7 +26,8 @@ public sealed class SocialPopUpDeleteAccount : SocialPopUp
 
     public override void Init()
     {
-        if (txtPlaceholder is not null) txtPlaceholder.Text = confirmWord;
+        // The word is typed on any keyboard, so every language keeps it; its file entry says so.
+        if (txtPlaceholder is not null) txtPlaceholder.Text = GameTexts.Get("account_delete_confirm_word", confirmWord);
         if (txtConfirm is not null)
         {
             txtConfirm.OnValueChanged.AddListener(OnTextConfirmChanged);

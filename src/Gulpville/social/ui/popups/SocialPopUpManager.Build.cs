@@ -65,16 +65,16 @@ public sealed partial class SocialPopUpManager
         shade.CornerRadius = 0;
         shade.Color = new Color(0, 0, 0, 0.55f);
         var card = TemplatePageParts.Panel("Card", block.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 200), SocialPopUpLook.Window, 40);
-        loading.txtInfor = TemplatePageParts.Label("Loading...", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 160), 52, SocialPopUpLook.Ink);
+        loading.txtInfor = TemplatePageParts.Label(GameTexts.Get("common_label_loading", "Loading..."), card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 160), 52, SocialPopUpLook.Ink);
         loading.panel = block.GameObject;
         return loading;
     }
 
     static SocialPopUpNotice NoticeTemplate(Transform holder)
     {
-        var notice = SocialPopUpLook.Template<SocialPopUpNotice>(holder, "Notice", new Vector2(860, 620));
+        var notice = SocialPopUpLook.Template<SocialPopUpNotice>(holder, GameTexts.Get("social_notice_title", "Notice"), new Vector2(860, 620));
         notice.txtDetail = SocialPopUpLook.Message(notice.Panel!, new Vector2(0, 20), new Vector2(740, 300));
-        notice.btnClose = SocialPopUpLook.Button(notice.Panel!, "OK", new Vector2(0, 110), TemplatePageParts.Green);
+        notice.btnClose = SocialPopUpLook.Button(notice.Panel!, GameTexts.Get("common_button_ok", "OK"), new Vector2(0, 110), TemplatePageParts.Green, name: "OK");
         return notice;
     }
 
@@ -128,13 +128,13 @@ public sealed partial class SocialPopUpManager
         card.RectTransform.Stretch();
         (SubViewButtonType Kind, string Caption, Color Color)[] slots =
         [
-            (SubViewButtonType.ViewProfile, "View profile", TemplatePageParts.Violet),
-            (SubViewButtonType.ViewTeam, "View team", TemplatePageParts.Green),
-            (SubViewButtonType.KickMember, "Kick", TemplatePageParts.Pink),
+            (SubViewButtonType.ViewProfile, SubViewButton.ViewProfileCaption, TemplatePageParts.Violet),
+            (SubViewButtonType.ViewTeam, SubViewButton.ViewTeamCaption, TemplatePageParts.Green),
+            (SubViewButtonType.KickMember, SubViewButton.KickCaption, TemplatePageParts.Pink),
         ];
         for (int i = 0; i < slots.Length; i++)
         {
-            var b = TemplatePageParts.Button(slots[i].Caption, menu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -60 - 105 * i), new Vector2(320, 90), slots[i].Color, 40);
+            var b = TemplatePageParts.Button(slots[i].Caption, menu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -60 - 105 * i), new Vector2(320, 90), slots[i].Color, 40, name: slots[i].Kind.ToString());
             var slot = b.AddComponent<SSSubViewGraphic>();
             slot.ViewButtonType = new EnumString<SubViewButtonType>(slots[i].Kind);
             slot._viewButton = b;

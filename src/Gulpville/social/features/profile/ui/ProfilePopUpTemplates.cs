@@ -81,19 +81,19 @@ public static class ProfilePopUpTemplates
 
     static SocialPopUpSetUpProfile SetUp(Transform holder)
     {
-        var p = SocialPopUpLook.Template<SocialPopUpSetUpProfile>(holder, "Your profile", new Vector2(900, 960));
+        var p = SocialPopUpLook.Template<SocialPopUpSetUpProfile>(holder, GameTexts.Get("profile_title", "Your profile"), new Vector2(900, 960));
         var panel = p.Panel!;
         p.btnClose = SocialPopUpLook.Close(panel);
         var setUp = RectTransform.Create("Set Up", panel.Transform);
         setUp.Stretch();
         p.SetUpPanel = setUp.GameObject;
-        TemplatePageParts.Label("Your name", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 275), new Vector2(700, 70), 44, Ink);
+        TemplatePageParts.Label(GameTexts.Get("profile_your_name", "Your name"), setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 275), new Vector2(700, 70), 44, Ink);
         (p.nameField, p.nameShown) = Field(setUp.Transform, new Vector2(0, 190), "Type a name");
         p.NoticeName = Notice(setUp.Transform, "Names are {min} to {max} letters long.", new Vector2(0, 105));
         // The country's caption above its choice, and the Save button close below it: the gap between holds only the
         // coins notice when it shows.
         var country = TemplatePageParts.Node("Country", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 180));
-        TemplatePageParts.Label("Your country", country.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(700, 70), 44, Ink);
+        TemplatePageParts.Label(GameTexts.Get("profile_your_country", "Your country"), country.Transform, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(700, 70), 44, Ink);
         var choice = TemplatePageParts.Panel("Choice", country.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(520, 100), Color.White, 24);
         choice.BorderWidth = 4;
         choice.BorderColor = TemplatePageParts.Grey;
@@ -103,10 +103,10 @@ public static class ProfilePopUpTemplates
         p.countryDropdownParent = country.GameObject;
         p.NoticeGold = Notice(setUp.Transform, "Not enough coins for a new name.", new Vector2(0, -160));
         p.btnSave = SocialPopUpLook.Button(panel, "", new Vector2(0, 110), TemplatePageParts.Green, 420);
-        var free = TemplatePageParts.Label("Save", p.btnSave.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120), 54, Color.White, outline: true);
+        var free = TemplatePageParts.Label(GameTexts.Get("profile_save", "Save"), p.btnSave.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120), 54, Color.White, outline: true);
         p.SaveFreePart = free.GameObject;
         var cost = TemplatePageParts.Node("Cost", p.btnSave.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
-        TemplatePageParts.Label("Save", cost.Transform, new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(200, 120), 54, Color.White, outline: true);
+        TemplatePageParts.Label(GameTexts.Get("profile_save", "Save"), cost.Transform, new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(200, 120), 54, Color.White, outline: true);
         var coin = TemplatePageParts.Panel("Coin", cost.Transform, new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(64, 64), TemplatePageParts.Gold, 32);
         coin.BorderWidth = 5;
         coin.BorderColor = Color.FromBytes(0xD9, 0x95, 0x1F);
@@ -115,8 +115,8 @@ public static class ProfilePopUpTemplates
 
         var signIn = RectTransform.Create("Sign In", panel.Transform);
         signIn.Stretch();
-        SocialPopUpLook.Message(signIn, new Vector2(0, 120), new Vector2(760, 300)).Text = "Link an account first, so your profile stays yours on every device.";
-        p.btnSignIn = TemplatePageParts.Button("Link an account", signIn.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(520, 120), TemplatePageParts.Violet, 48);
+        SocialPopUpLook.Message(signIn, new Vector2(0, 120), new Vector2(760, 300)).Text = GameTexts.Get("profile_link_first", "Link an account first, so your profile stays yours on every device.");
+        p.btnSignIn = TemplatePageParts.Button(GameTexts.Get("profile_link_account", "Link an account"), signIn.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(520, 120), TemplatePageParts.Violet, 48, name: "Link an account");
         p.SignInPanel = signIn.GameObject;
         signIn.GameObject.SetActive(false);
         return p;
@@ -143,10 +143,10 @@ public static class ProfilePopUpTemplates
         p._frameItems = [frame];
         p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -345), new Vector2(860, 90), 64, Ink, outline: false), "Player");
         var level = TemplatePageParts.Panel("Level", panel.Transform, new Vector2(0.5f, 1), new Vector2(-210, -455), new Vector2(380, 80), TemplatePageParts.Violet, 40);
-        TemplatePageParts.Label("Level", level.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(150, 70), 38, Color.White);
+        TemplatePageParts.Label(GameTexts.Get("account_level", "Level"), level.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(150, 70), 38, Color.White);
         p._levelUser = SSText.On(TemplatePageParts.Label("", level.Transform, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(170, 70), 44, Color.White, outline: true), "1");
         var joined = TemplatePageParts.Panel("Joined", panel.Transform, new Vector2(0.5f, 1), new Vector2(210, -455), new Vector2(380, 80), TemplatePageParts.Green, 40);
-        TemplatePageParts.Label("Joined", joined.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(150, 70), 38, Color.White);
+        TemplatePageParts.Label(GameTexts.Get("profile_joined", "Joined"), joined.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(150, 70), 38, Color.White);
         p._joinedTime = SSText.On(TemplatePageParts.Label("", joined.Transform, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(190, 70), 40, Color.White, outline: true), "--/----");
         var team = TemplatePageParts.Panel("Team", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -560), new Vector2(800, 110), Color.FromBytes(0xF1, 0xEA, 0xFF), 30);
         var badge = TemplatePageParts.Node("Badge", team.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(90, 90)).AddComponent<Image>();
@@ -180,7 +180,7 @@ public static class ProfilePopUpTemplates
         p._editProfileIcon = SocialPopUpLook.Button(panel, "Edit profile", new Vector2(0, 110), TemplatePageParts.Violet, 460);
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1380), new Color(1, 0.97f, 0.93f, 0.92f), 48);
         loading.RaycastTarget = true;
-        TemplatePageParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
+        TemplatePageParts.Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
         ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         p._loadingPanel = loading.GameObject;
@@ -196,9 +196,9 @@ public static class ProfilePopUpTemplates
         p._avatarItems = [avatar];
         p._frameItems = [frame];
         p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0, 1), new Vector2(300, -95), new Vector2(500, 90), 56, Ink), "Player");
-        p.btnEditName = TemplatePageParts.Button("Change name", panel.Transform, new Vector2(0, 1), new Vector2(370, -215), new Vector2(360, 84), TemplatePageParts.Green, 38);
-        var avatarsTab = TemplatePageParts.Button("Avatars", panel.Transform, new Vector2(0.5f, 1), new Vector2(-200, -350), new Vector2(380, 96), TemplatePageParts.Violet, 44);
-        var framesTab = TemplatePageParts.Button("Frames", panel.Transform, new Vector2(0.5f, 1), new Vector2(200, -350), new Vector2(380, 96), TemplatePageParts.Grey, 44);
+        p.btnEditName = TemplatePageParts.Button(GameTexts.Get("profile_change_name", "Change name"), panel.Transform, new Vector2(0, 1), new Vector2(370, -215), new Vector2(360, 84), TemplatePageParts.Green, 38, name: "Change name");
+        var avatarsTab = TemplatePageParts.Button(GameTexts.Get("profile_avatars", "Avatars"), panel.Transform, new Vector2(0.5f, 1), new Vector2(-200, -350), new Vector2(380, 96), TemplatePageParts.Violet, 44, name: "Avatars");
+        var framesTab = TemplatePageParts.Button(GameTexts.Get("profile_frames", "Frames"), panel.Transform, new Vector2(0.5f, 1), new Vector2(200, -350), new Vector2(380, 96), TemplatePageParts.Grey, 44, name: "Frames");
         var avatarGrid = Grid(panel.Transform, "Avatar Grid", isAvatar: true, out p._avatarScrollview, out p._selectableAvatarGroup);
         var frameGrid = Grid(panel.Transform, "Frame Grid", isAvatar: false, out p._frameScrollview, out p._selectableFrameGroup);
         // The open tab takes no press but stays lit, not greyed like a button that is off.
@@ -207,7 +207,7 @@ public static class ProfilePopUpTemplates
         p.TabPanels = [avatarGrid, frameGrid];
         p._saveButton = SocialPopUpLook.Button(panel, "Save", new Vector2(0, 110), TemplatePageParts.Green, 420);
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 800), new Color(1, 0.97f, 0.93f, 0.85f), 30);
-        TemplatePageParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
+        TemplatePageParts.Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
         ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         p._loadingPanel = loading.GameObject;

@@ -235,7 +235,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         teamChestLearderboardControl?.SetData(data);
         var info = data.info;
         Manager.SetTimer(info.countDownOpenDate, info.startDate, info.endDate, data.ttl);
-        if (txtSeasonName is not null) txtSeasonName.Text = "Season " + info.seasonOrder.ToString(CultureInfo.InvariantCulture);
+        if (txtSeasonName is not null) txtSeasonName.Text = GameTexts.Format("team_chest_season", "Season {0}", info.seasonOrder.ToString(CultureInfo.InvariantCulture));
         var team = Manager.GuildInfo;
         if (txtTeamName is not null) txtTeamName.Text = team?.name ?? "";
         if (txtTeamLogo is not null) txtTeamLogo.Text = team?.name is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "";
@@ -345,12 +345,12 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     void ShowMailCount()
     {
         if (txtMail is null || LoginManager.CurrentUser?.Uid is not { Length: > 0 } uid) return;
-        txtMail.Text = "The chest's gifts are on their way to your mailbox";
+        txtMail.Text = GameTexts.Get("team_chest_gifts_on_way", "The chest's gifts are on their way to your mailbox");
         FirestoreManager.Instance.QueryData(Collection.USER_MAIL, [QuerySteps.Equal("uid", uid), QuerySteps.Equal("info.isRead", false)], r =>
         {
             if (IsDestroyed || !r.Success || r.Query is null) return;
             int count = r.Query.Count;
-            txtMail.Text = "The chest's gifts are in your mailbox: " + count.ToString(CultureInfo.InvariantCulture) + (count == 1 ? " unread mail" : " unread mails");
+            txtMail.Text = GameTexts.Format(count == 1 ? "team_chest_gifts_in_mailbox_one" : "team_chest_gifts_in_mailbox", count == 1 ? "The chest's gifts are in your mailbox: {0} unread mail" : "The chest's gifts are in your mailbox: {0} unread mails", count.ToString(CultureInfo.InvariantCulture));
         });
     }
 

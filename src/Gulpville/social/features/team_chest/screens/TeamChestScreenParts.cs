@@ -35,9 +35,9 @@ public static class TeamChestScreenParts
         return t;
     }
 
-    public static Button Button(string text, Transform parent, Vector2 anchor, Vector2 centre, Vector2 size, Color color, float fontSize = 56)
+    public static Button Button(string text, Transform parent, Vector2 anchor, Vector2 centre, Vector2 size, Color color, float fontSize = 56, string? name = null)
     {
-        var b = TemplatePageParts.Button(text, parent, anchor, centre, size, color, fontSize);
+        var b = TemplatePageParts.Button(text, parent, anchor, centre, size, color, fontSize, name);
         Middle(b.GetComponent<RectTransform>()!);
         return b;
     }
@@ -64,14 +64,14 @@ public static class TeamChestScreenParts
     {
         var root = TeamChestScreenParts.Node("Claim", parent, anchor, position, size);
         var control = root.AddComponent<ClaimButtonControl>();
-        control.btnClaim = TeamChestScreenParts.Button("Claim", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TemplatePageParts.Green, fontSize);
+        control.btnClaim = TeamChestScreenParts.Button(GameTexts.Get("common_button_claim", "Claim"), root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TemplatePageParts.Green, fontSize, name: "Claim");
         var tick = TeamChestScreenParts.Node("Claimed", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
         var image = tick.AddComponent<Image>();
         image.Sprite = SpriteManager.GetUICommon("Badge_Tick");
         image.Color = TemplatePageParts.Green;
         image.RaycastTarget = false;
         control.claimed = tick.GameObject;
-        var missed = TeamChestScreenParts.Label("Missed", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize * 0.9f, TemplatePageParts.Grey, outline: false);
+        var missed = TeamChestScreenParts.Label(GameTexts.Get("team_chest_missed", "Missed"), root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize * 0.9f, TemplatePageParts.Grey, outline: false);
         control.missed = missed.GameObject;
         control.ResetParam();
         root.GameObject.SetActive(false);
@@ -85,7 +85,7 @@ public static class TeamChestScreenParts
         var t = panel.Transform;
         var top = new Vector2(0.5f, 1);
         var head = TeamChestScreenParts.Panel("Head", t, top, new Vector2(0, -130), new Vector2(LayerSize.X - 40, 240), Feast, 40);
-        TeamChestScreenParts.Label("Team Feast", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(600, 90), 66, TemplatePageParts.Gold, outline: true);
+        TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Feast"), head.Transform, new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(600, 90), 66, TemplatePageParts.Gold, outline: true);
         layer.txtSeasonName = TeamChestScreenParts.Label("", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(500, 60), 40, Color.White);
         var timerPill = TeamChestScreenParts.Panel("Timer", head.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 60), new Color(0, 0, 0, 0.35f));
         layer.txtTimer = TeamChestScreenParts.Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 64), 38, Color.White);
@@ -98,7 +98,7 @@ public static class TeamChestScreenParts
         layer.txtTeamLogo = TeamChestScreenParts.Label("", layer.imgTeamLogo.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), 60, Color.White, outline: true);
         layer.txtTeamName = TeamChestScreenParts.Label("", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, 40), new Vector2(380, 70), 48, SocialPopUpLook.Ink);
         layer.txtTeamName.Alignment = HorizontalAlignment.Left;
-        TeamChestScreenParts.Label("Team total", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -30), new Vector2(380, 50), 34, TemplatePageParts.Grey).Alignment = HorizontalAlignment.Left;
+        TeamChestScreenParts.Label(GameTexts.Get("team_chest_team_total", "Team total"), team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -30), new Vector2(380, 50), 34, TemplatePageParts.Grey).Alignment = HorizontalAlignment.Left;
         layer.txtTeamScore = TeamChestScreenParts.Label("", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -85), new Vector2(380, 70), 56, TemplatePageParts.Violet, outline: false);
         layer.txtTeamScore.Alignment = HorizontalAlignment.Left;
         var header = TeamChestScreenParts.Node("Header Chest", team.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(240, 240));
@@ -116,7 +116,7 @@ public static class TeamChestScreenParts
         layer.txtMail = TeamChestScreenParts.Label("", t, top, new Vector2(0, -960), new Vector2(900, 56), 34, TemplatePageParts.Green);
 
         // The ranking inside the team, scrolled within its frame.
-        var rankingHead = TeamChestScreenParts.Label("Team ranking", t, top, new Vector2(0, -1030), new Vector2(600, 64), 46, SocialPopUpLook.Ink);
+        var rankingHead = TeamChestScreenParts.Label(GameTexts.Get("team_chest_team_ranking", "Team ranking"), t, top, new Vector2(0, -1030), new Vector2(600, 64), 46, SocialPopUpLook.Ink);
         var frame = TeamChestScreenParts.Panel("Ranking", t, top, new Vector2(0, -1390), new Vector2(920, 620), TemplatePageParts.Violet.WithAlpha(0.1f), 36);
         var view = RectTransform.Create("Viewport", frame.Transform);
         view.Stretch();
@@ -131,7 +131,7 @@ public static class TeamChestScreenParts
         ranking.leaderboardContent = scroll.Content;
         ranking.rowWidth = 880;
         var marker = TeamChestScreenParts.Node("No contribution", scroll.Content!.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(880, 70));
-        TeamChestScreenParts.Label("Not contributed yet", marker.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 70), 34, TemplatePageParts.Grey);
+        TeamChestScreenParts.Label(GameTexts.Get("team_chest_not_contributed", "Not contributed yet"), marker.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 70), 34, TemplatePageParts.Grey);
         marker.GameObject.SetActive(false);
         ranking.itemNoContribution = marker;
         layer.teamChestLearderboardControl = ranking;
@@ -148,7 +148,7 @@ public static class TeamChestScreenParts
         shade.Color = new Color(1, 1, 1, 0.6f);
         shade.CornerRadius = 48;
         shade.RaycastTarget = true;
-        TeamChestScreenParts.Label("Loading...", loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, SocialPopUpLook.Ink);
+        TeamChestScreenParts.Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, SocialPopUpLook.Ink);
         ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         layer.loadingPanel = loading.GameObject;
@@ -168,7 +168,7 @@ public static class TeamChestScreenParts
         row.progressWidth = BarWidth;
         row.imgsNeedWillBeGrayScale = [fill];
         var block = TeamChestScreenParts.Panel("Block", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth + 120, 340), new Color(0.4f, 0.4f, 0.45f, 0.35f), 30);
-        TeamChestScreenParts.Label("Your points count for another team", block.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(BarWidth, 50), 32, SocialPopUpLook.Ink);
+        TeamChestScreenParts.Label(GameTexts.Get("team_chest_points_elsewhere", "Your points count for another team"), block.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(BarWidth, 50), 32, SocialPopUpLook.Ink);
         block.GameObject.SetActive(false);
         row.imgBlock = block.GameObject;
         var holder = TeamChestScreenParts.Node("Chests", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 340));
@@ -214,8 +214,8 @@ public static class TeamChestScreenParts
         popup.textContent = SocialPopUpLook.Message(panel, new Vector2(0, -170), new Vector2(760, 220));
         popup.textConditionJoin = SocialPopUpLook.Message(panel, new Vector2(0, -170), new Vector2(760, 220));
         popup.textConditionJoin.Color = TemplatePageParts.Pink;
-        popup.buttonJoin = SocialPopUpLook.Button(panel, "Join", new Vector2(0, 110), TemplatePageParts.Green);
-        popup.buttonContinue = SocialPopUpLook.Button(panel, "Continue", new Vector2(0, 110), TemplatePageParts.Violet);
+        popup.buttonJoin = SocialPopUpLook.Button(panel, GameTexts.Get("common_button_join", "Join"), new Vector2(0, 110), TemplatePageParts.Green, name: "Join");
+        popup.buttonContinue = SocialPopUpLook.Button(panel, GameTexts.Get("common_button_continue", "Continue"), new Vector2(0, 110), TemplatePageParts.Violet, name: "Continue");
         return popup;
     }
 
@@ -238,7 +238,7 @@ public static class TeamChestScreenParts
         var timerPill = TeamChestScreenParts.Panel("Timer", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(186, 48), new Color(0, 0, 0, 0.4f));
         var timer = TeamChestScreenParts.Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(186, 48), 32, Color.White);
         var countdown = TeamChestScreenParts.Panel("Countdown", face.Transform, new Vector2(0.5f, 1), new Vector2(0, -85), new Vector2(150, 120), new Color(0.1f, 0.05f, 0.2f, 0.55f), 24);
-        TeamChestScreenParts.Label("Soon", countdown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 60), 36, Color.White, outline: true);
+        TeamChestScreenParts.Label(GameTexts.Get("team_chest_soon", "Soon"), countdown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 60), 36, Color.White, outline: true);
         countdown.GameObject.SetActive(false);
         var lockIcon = TeamChestScreenParts.Node("Lock", face.Transform, new Vector2(1, 1), new Vector2(-34, -34), new Vector2(64, 64));
         var lockImage = lockIcon.AddComponent<Image>();

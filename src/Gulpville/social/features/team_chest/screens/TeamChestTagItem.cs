@@ -50,7 +50,7 @@ public sealed class TeamChestTagItem : Component, ITooltipInterface
         halo.RaycastTarget = true;
         item.btnChest = item.RectChest.AddComponent<Button>();
         item.imgChest = TeamChestArt.Build("Icon", item.RectChest.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, height - 30);
-        var title = TeamChestScreenParts.Label("Team Feast", root.Transform, new Vector2(0, 1), new Vector2(330, -30), new Vector2(300, 44), 34, TemplatePageParts.Gold, outline: true);
+        var title = TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Feast"), root.Transform, new Vector2(0, 1), new Vector2(330, -30), new Vector2(300, 44), 34, TemplatePageParts.Gold, outline: true);
         title.Alignment = HorizontalAlignment.Left;
         item.txtTimer = TeamChestScreenParts.Label("", root.Transform, new Vector2(0, 1), new Vector2(560, -30), new Vector2(200, 44), 30, Color.White);
         item.txtTimer.Alignment = HorizontalAlignment.Right;
@@ -65,10 +65,10 @@ public sealed class TeamChestTagItem : Component, ITooltipInterface
         item.txtChestFull = TeamChestScreenParts.Label("", root.Transform, new Vector2(0, 0), new Vector2(420, 45), new Vector2(520, 60), 32, Color.White, outline: true);
         item.txtChestFull.WordWrap = true;
         item.txtChestFull.GameObject.SetActive(false);
-        var loading = TeamChestScreenParts.Label("Loading...", root.Transform, new Vector2(0, 0), new Vector2(420, 45), new Vector2(500, 50), 30, Color.White);
+        var loading = TeamChestScreenParts.Label(GameTexts.Get("common_label_loading", "Loading..."), root.Transform, new Vector2(0, 0), new Vector2(420, 45), new Vector2(500, 50), 30, Color.White);
         item.loadingTrans = loading.GameObject;
         loading.GameObject.SetActive(false);
-        item.btnEnter = TeamChestScreenParts.Button("Open", root.Transform, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(170, 90), TemplatePageParts.Green, 38);
+        item.btnEnter = TeamChestScreenParts.Button(GameTexts.Get("common_button_open", "Open"), root.Transform, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(170, 90), TemplatePageParts.Green, 38, name: "Open");
         item.btnEnter.OnClick.AddListener(item.OnClick_EnterBtn);
         item.btnChest.OnClick.AddListener(item.OnClick_Chest);
         return item;
