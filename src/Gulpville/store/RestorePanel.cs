@@ -19,10 +19,20 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
     public string Message => _message?.Text ?? "";
 
     /// <summary>Shows the overlay with the message, restarts its time-out and records whether a restore asked for it.</summary>
+    /// <summary>The store's fixed messages in the player's language; any other text as it is.</summary>
+    internal static string Words(string message) => message switch
+    {
+        "Loading..." => GameTexts.Get("common_label_loading", message),
+        "Restoring..." => GameTexts.Get("store_restoring", message),
+        IAPMessage.FAIL_PURCHASE => GameTexts.Get("store_purchase_failed", message),
+        IAPMessage.CANCEL_PURCHASE => GameTexts.Get("store_purchase_cancelled", message),
+        _ => message,
+    };
+
     public static void Show(string msg, bool callFromRestore)
     {
         var panel = instance ?? Create();
-        panel._message!.Text = msg;
+        panel._message!.Text = Words(msg);
         panel._shownFor = 0;
         panel._closeIn = -1;
         panel._fromRestore = callFromRestore;
@@ -53,7 +63,7 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
     public static void Hide(string status)
     {
         if (instance is not { IsShown: true } panel) return;
-        if (panel._message is not null) panel._message.Text = status;
+        if (panel._message is not null) panel._message.Text = Words(status);
         panel._closeIn = StatusSeconds;
     }
 
@@ -62,7 +72,7 @@ public sealed class RestorePanel : MonoSingleton<RestorePanel>
         var root = StoreUi.OverlayCanvas("Store Overlay", 860, 0.55f);
         var card = StoreUi.Card(root.Transform, "Card", 560, 240);
         var panel = root.AddComponent<RestorePanel>();
-        panel._message = StoreUi.Label(card.Transform, "Loading...", 0, 0, 560, 240, 56, StoreUi.Ink);
+        panel._message = StoreUi.Label(card.Transform, GameTexts.Get("common_label_loading", "Loading..."), 0, 0, 560, 240, 56, StoreUi.Ink);
         return panel;
     }
 

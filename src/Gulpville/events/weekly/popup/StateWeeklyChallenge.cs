@@ -31,7 +31,7 @@ public sealed class StateWeeklyChallenge : GamePopup
         var p = Build<StateWeeklyChallenge>("StateWeeklyChallenge", PanelSize, TemplatePageParts.Cream);
         var panel = p.moveablePanel!.Transform;
         var head = TemplatePageParts.Panel("Title Background", panel, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(700, 120), TemplatePageParts.Violet, 40);
-        p.title = TemplatePageParts.Label("Buzzing Treasure", head.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 110), 60, Color.White, outline: true);
+        p.title = TemplatePageParts.Label(GameTexts.Get("weekly_title", "Buzzing Treasure"), head.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 110), 60, Color.White, outline: true);
         var time = TemplatePageParts.Panel("Time Box", panel, new Vector2(0.5f, 1), new Vector2(0, -165), new Vector2(360, 64), TemplatePageParts.Ink);
         p.timeLeftLabel = TemplatePageParts.Label("", time.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 64), 38, Color.White);
         p.list = TemplatePageParts.Node("Checkpoints", panel, new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(800, 1000));

@@ -27,7 +27,7 @@ public sealed class StateWeeklyNotification : GamePopup
 
     public void InitUI(WeeklyChallengeManager manager)
     {
-        if (title is not null) title.Text = manager.GetPopupWeeklyNotificationTitle() ?? "Buzzing Treasure";
+        if (title is not null) title.Text = manager.GetPopupWeeklyNotificationTitle() ?? GameTexts.Get("weekly_title", "Buzzing Treasure");
         if (description is not null) description.Text = manager.GetPopupWeeklyNotificationDescription() ?? "";
         if (_object is not null) _object.Sprite = manager.GetObjectIcon();
     }

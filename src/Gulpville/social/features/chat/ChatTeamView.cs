@@ -52,7 +52,7 @@ public sealed class ChatTeamView : Component, IChatView
     {
         bool mine = message.sender == myUid;
         if (message.moreInfo is not { Count: > 0 }) message.moreInfo = new Dictionary<string, object?>(StringComparer.Ordinal) { ["maxDonate"] = (long)myCap };
-        var name = mine ? "You" : nameOf(message.sender);
+        var name = mine ? TextUtil.GetText("team_offer_you", "You") : nameOf(message.sender);
         if (name.Length == 0) name = message.moreInfo.GetValueOrDefault("displayName") as string ?? "";
         int template;
         switch (kind)

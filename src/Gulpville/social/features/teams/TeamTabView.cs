@@ -397,7 +397,7 @@ public sealed class TeamTabView : GameView<ViewID>
             return;
         }
         _teamName!.Text = team.name;
-        _teamFacts!.Text = team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + Setting.MaxMember.ToString(CultureInfo.InvariantCulture) + " members";
+        _teamFacts!.Text = GameTexts.Format("team_members_count", "{0}/{1} members", team.members.Length.ToString(CultureInfo.InvariantCulture), Setting.MaxMember.ToString(CultureInfo.InvariantCulture));
         TeamBadge.Paint(_teamBadge!, team.badgeId);
         _chat?.UpdateUI(team);
         var rows = ItemMemberData.Rows(team, SocialGuildManager.UserID(), Teams.MeInfoCaching, Setting, Teams.KickMember);

@@ -159,13 +159,21 @@ public sealed partial class SocialPopUpManager : Component
 
     public void ShowLoading(string? msg, float timeRemain)
     {
-        if (usingLoading) loading?.Show(msg, timeRemain);
+        if (usingLoading) loading?.Show(LoadingWords(msg), timeRemain);
     }
 
     public void HideLoading(string? msg, float timeDelay)
     {
-        if (usingLoading) loading?.Hide(msg, timeDelay);
+        if (usingLoading) loading?.Hide(LoadingWords(msg), timeDelay);
     }
+
+    /// <summary>The overlay's fixed words in the player's language; any other text as it is.</summary>
+    static string? LoadingWords(string? message) => message switch
+    {
+        "Loading..." => GameTexts.Get("common_label_loading", message),
+        "Failed!" => GameTexts.Get("social_loading_failed", message),
+        _ => message,
+    };
 
     public void HideLoadingInstant()
     {
