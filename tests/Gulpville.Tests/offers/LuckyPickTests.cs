@@ -146,6 +146,7 @@ public class LuckyPickTests
     [Theory]
     [InlineData(45, "45m")]
     [InlineData(90, "1h 30m")]
-    [InlineData(1500, "1h 0m")] // whole days are not shown
+    [InlineData(180, "3h")] // no "0m" on the hour
+    [InlineData(1500, "25h")] // a whole day counts in the hours, not dropped
     public void A_chests_lives_time_text(int minutes, string text) => Assert.Equal(text, PackSlot.LivesText(minutes));
 }

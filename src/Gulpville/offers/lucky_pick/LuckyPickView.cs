@@ -139,7 +139,8 @@ public sealed class LuckyPickView : Component
         var heart = EndlessOfferArt.Centred("Heart", rt.Transform, new Vector2(-70, 40), new Vector2(70, 70)).AddComponent<Image>();
         heart.Sprite = OfferArt.Icon("heart", false);
         heart.PreserveAspect = true;
-        slot.heartBuffTimeTMP = StoreUi.Label(rt.Transform, "", 130, 285, 170, 60, 40, Color.White, HorizontalAlignment.Left, outline: true);
+        // One line that shrinks: "1時間 30分" is wider than "1h 30m".
+        slot.heartBuffTimeTMP = Amberfield.TemplatePageParts.OneLine(StoreUi.Label(rt.Transform, "", 130, 285, 170, 60, 40, Color.White, HorizontalAlignment.Left, outline: true));
         var coin = EndlessOfferArt.Centred("Coin", rt.Transform, new Vector2(-70, -40), new Vector2(70, 70)).AddComponent<Image>();
         coin.Sprite = OfferArt.Icon("coin", false);
         coin.PreserveAspect = true;

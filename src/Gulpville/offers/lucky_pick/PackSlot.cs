@@ -62,15 +62,9 @@ public sealed class PackSlot : Component
         if (priceTMP is not null) priceTMP.Text = manager.GetPriceByPackId(pack.packId);
     }
 
-    /// <summary>"45m" under an hour, else "1h 30m" (whole days are not shown: 1,500 minutes read 1h 0m).</summary>
-    public static string LivesText(int minutes)
-    {
-        var words = DovrelLocalization.TimeWords.Current;
-        var inv = CultureInfo.InvariantCulture;
-        if (minutes < 60) return minutes.ToString(inv) + words.Unit('m');
-        var span = TimeSpan.FromMinutes(minutes);
-        return span.Hours.ToString(inv) + words.Unit('h') + " " + span.Minutes.ToString(inv) + words.Unit('m');
-    }
+    /// <summary>"45m" under an hour, "3h" on the hour, else "1h 30m"; whole days count in the hours (1,500 minutes
+    /// are 25h: read as the hours of a day, they showed 1h 0m).</summary>
+    public static string LivesText(int minutes) => DovrelLocalization.TimeWords.Current.Minutes(minutes);
 
     /// <summary>The slot's look back to its start: no bubbles, the pick button at full size, no buy button, the chest closed.</summary>
     public void ResetUI()

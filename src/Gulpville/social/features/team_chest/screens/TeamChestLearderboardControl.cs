@@ -70,7 +70,7 @@ public sealed class TeamChestLearderboardControl : Component
     /// <summary>The own row by the player's own name; a player who never set a name shows as "You" or "Player".</summary>
     static string DisplayName(TeamChestRankRow row)
     {
-        if (row.IsMe) return SocialAccountData.UserName is { Length: > 0 } own ? own : "You";
+        if (row.IsMe) return SocialAccountData.UserName is { Length: > 0 } own ? own : TextUtil.GetText("team_offer_you", "You");
         return row.Member.name.Length > 0 ? row.Member.name : "Player";
     }
 
