@@ -209,8 +209,15 @@ public partial class SocialLeaderboardLayer
     {
         IsShowLB = true;
         RowsVersion++;
-        RefreshLeaderboardLayer();
-        if (pushScore) PushScore(false, ok => { if (ok) RefreshLeaderboardLayer(); });
+        if (!pushScore)
+        {
+            RefreshLeaderboardLayer();
+            return;
+        }
+        // The ranks are fetched once the push has answered (at once when there is nothing to push): fetched before
+        // it, they would be out of date, and fetched again after it inside the back end's limit they would be refused.
+        PushScore(false, _ => RefreshLeaderboardLayer());
+        if (IsPushing) SetLoadingLayer(true);
     }
 
     public virtual void OnHide(bool hideAll)
@@ -260,10 +267,19 @@ public partial class SocialLeaderboardLayer
         else OnClickLbButton(lastFilter);
     }
 
-    /// <summary>A filter chosen: the cached rows at once, and a fresh fetch whose answers replace them.</summary>
+    /// <summary>
+    /// A filter chosen: the cached rows at once, and a fresh fetch whose answers replace them. A board not yet shown
+    /// is shown with that filter, and its showing does the fetch (or puts up its cover): a second fetch of the same
+    /// ranks in the same moment would only be refused by the back end as too fast.
+    /// </summary>
     public virtual void OnClickLbButton(bool isFilter)
     {
-        if (!IsShowLB) SocialLeaderboardManager.Instance.ShowLeaderboard(leaderboardID, true, true);
+        if (!IsShowLB)
+        {
+            lastFilter = isFilter;
+            SocialLeaderboardManager.Instance.ShowLeaderboard(leaderboardID, true, true);
+            if (IsShowLB) return;
+        }
         lastFilter = isFilter;
         RowsVersion++;
         if (IsCaching) RefreshItem();

@@ -26,8 +26,12 @@ public sealed partial class SocialGuildManager
         map["name"] = UserName();
         map["level"] = UserLevel;
         map["moreInfo"] = UserProfileGuildMemberData();
+        _levelSent = (UserID(), GuildId ?? "", UserLevel);
         Service.UpdateMemberInfo(map);
     }
+
+    /// <summary>The player, team and level the last entry update carried (forgotten when it failed).</summary>
+    (string Player, string Team, int Level)? _levelSent;
 
     public void UpdateGuildMemberInfo() => UpdateMemberInfo(new Dictionary<string, object?>(StringComparer.Ordinal) { ["help"] = 0 });
 
@@ -40,11 +44,17 @@ public sealed partial class SocialGuildManager
         MeInfoCaching.name = UserName();
     }
 
-    /// <summary>Sends the player's level again when the team's entry holds another one (or none is known).</summary>
+    /// <summary>
+    /// Sends the player's level again when the team's entry holds another one (or none is known), unless this level
+    /// was already sent to this team: the server may keep a lower level than the device's (a new account's levels are
+    /// held to what its age allows), and sending the same level at every team load would answer each load with one
+    /// more update and each update with one more load.
+    /// </summary>
     public void CheckAndUpdateLevelGuild()
     {
         if (!HasGuild) return;
         if (GuildInfo?.Member(UserID()) is { } me && me.level == UserLevel) return;
+        if (_levelSent == (UserID(), GuildId ?? "", UserLevel)) return;
         UpdateMemberInfo(null);
     }
 
@@ -55,7 +65,12 @@ public sealed partial class SocialGuildManager
 
     void OnUpdateGuildMemberInfo(bool isFaulted, AggregateException? error, object? result)
     {
-        if (isFaulted) return;
+        if (isFaulted)
+        {
+            // Not retried now; the next team load sends the level again.
+            _levelSent = null;
+            return;
+        }
         Service.Caching.Clear();
         if (GuildLayer.IsShown) LoadGuildInfo(TypeGuildInfo.PopupInfo);
     }
