@@ -105,4 +105,23 @@ public class ShopTests
         Assert.Equal(ViewState.Hidden, piggy.CurrentState);
         Assert.False(PopupManager.Existing.IsAnyPopupShown());
     }
+
+    [Theory]
+    [InlineData(0, false, "no first purchase bonus")]
+    [InlineData(20, true, "+20% more coins")]
+    public void The_first_purchase_bonus_is_offered_only_while_one_is_configured(int percent, bool offered, string body)
+    {
+        using var s = new StoreGame();
+        Gulpville.Config.FirebaseRemoteConfigMgr.firstPurchaseBonusPercent = percent;
+        var shop = StateShop.Create();
+        shop.OnSwitchOnViewAsync().Forget();
+        s.Game.Step(2);
+        Assert.Equal(offered, shop.BonusOfferShown);
+
+        StorePopups.Open("Bonus");
+        s.Game.Step(30);
+        var popup = PopupManager.Existing!.GetPopup<StateFirstPurchaseBonus>(PopupID.FirstPurchaseBonus)!;
+        Assert.Contains(body, popup.BodyText);
+        Assert.DoesNotContain("has been used", popup.BodyText);
+    }
 }

@@ -13,7 +13,9 @@ public sealed class StateFirstPurchaseBonus : StorePopup
     protected override string Body()
     {
         int percent = FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
-        return percent >= 1 && !GameData.BoughtAnyBundle()
+        // The shop shows no way in without a bonus; should the popup open all the same, it does not say one was used.
+        if (percent < 1) return GameTexts.Get("store_first_bonus_none", "There is no first purchase bonus\nat the moment.");
+        return !GameData.BoughtAnyBundle()
             ? GameTexts.Format("store_first_bonus_body", "Your first coin pack comes with\n+{0}% more coins!\n\nPick any pack in the shop.", percent.ToString(CultureInfo.InvariantCulture))
             : GameTexts.Get("store_first_bonus_used", "The first purchase bonus has been used.\nThank you for your support!");
     }

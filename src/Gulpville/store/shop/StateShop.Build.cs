@@ -59,7 +59,8 @@ public sealed partial class StateShop
         for (int i = 0; i < offers.Length; i++)
         {
             var which = offers[i];
-            StoreUi.Button(t, GameTexts.Get("shop_button_" + which.ToLowerInvariant(), which), 40 + i * 202, 1785, 190, 96, Color.FromBytes(0xF0, 0x8A, 0x3C), () => StorePopups.Open(which), out _, 36);
+            var button = StoreUi.Button(t, GameTexts.Get("shop_button_" + which.ToLowerInvariant(), which), 40 + i * 202, 1785, 190, 96, Color.FromBytes(0xF0, 0x8A, 0x3C), () => StorePopups.Open(which), out _, 36);
+            if (which == "Bonus") shop._bonusOffer = button.GameObject;
         }
         return shop;
     }

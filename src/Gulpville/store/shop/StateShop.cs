@@ -17,6 +17,8 @@ public sealed partial class StateShop : GameView<ViewID>
     RectTransform? _piggyBar;
     Button? _piggyBuy, _noAdsBuy;
     GameObject? _starter;
+    /// <summary>The first purchase bonus's button: only while a bonus is configured.</summary>
+    GameObject? _bonusOffer;
     Offers.EventDealOfferController? _dealCell;
     readonly List<(UIText Label, ProductCatalogItem? Product)> _extras = new();
     Action? _onLanguageChanged;
@@ -47,6 +49,7 @@ public sealed partial class StateShop : GameView<ViewID>
     WeeklyChallenge.WeeklyOfferBundle? _weeklyPack;
     public WeeklyChallenge.WeeklyOfferBundle? WeeklyPack => _weeklyPack;
     public bool StarterShown => _starter?.ActiveSelf == true;
+    public bool BonusOfferShown => _bonusOffer?.ActiveSelf == true;
 
     /// <summary>The coins the counter shows (behind the balance while coins fly).</summary>
     public int ShownCoins => _shownCoins;
@@ -163,6 +166,7 @@ public sealed partial class StateShop : GameView<ViewID>
         bool weekly = !deal && !team && _weeklyPack is not null && _weeklyPack.Refresh();
         if (deal || team) _weeklyPack?.GameObject.SetActive(false);
         _starter?.SetActive(!GameData.BoughtStarterPack() && !deal && !team && !weekly);
+        _bonusOffer?.SetActive(Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent >= 1);
         if (_noAdsBuy is not null) _noAdsBuy.Interactable = !GameData.IsRemoveAds();
         if (_piggyBuy is not null) _piggyBuy.Interactable = PiggyBankController.CanBuy;
         _piggyTarget = PiggyFill(PiggyBankController.Coins);
