@@ -27,9 +27,9 @@ public sealed partial class StateHome
     /// A weekly season first seen past level 11 opens the new season's popup; on the player's first season its
     /// confirm leads through the tutorial into the journey. The new season's offer then reports itself once.
     /// </summary>
-    static async Task ShowWeeklyNewSeasonAsync(WeeklyChallenge.WeeklyChallengeManager weekly, CancellationToken token)
+    static async Task ShowWeeklyNewSeasonAsync(WeeklyChallenge.WeeklyChallengeManager weekly, string? id, CancellationToken token)
     {
-        if (WeeklyNewSeasonId(weekly) is not { } id || PopupManager.Instance is not { } popups) return;
+        if (id is null || PopupManager.Instance is not { } popups) return;
         var key = WeeklyChallenge.WeeklyChallengeStoredKeys.GetNewSeasonShownPref();
         bool first = !Prefs.HasKey(key);
         Prefs.SetString(key, id);
@@ -127,6 +127,9 @@ public sealed partial class StateHome
         WeeklyChallenge.WeeklyProgressManager.ClearTempObject();
         await Wait.Until(() => !ViewManager.IsInGameView, token);
         if (_weeklyView is not null) weekly.HomeView = _weeklyView;
+        // Which of the two tells the season on this entry is decided once, here: the new season's popup when it is
+        // due, else the notice by its rules; never the notice first and then (or instead of) the popup.
+        var newSeason = WeeklyNewSeasonId(weekly);
         if (weekly.CheckIfAnimationPending())
         {
             weekly.StartAnimation();
@@ -134,10 +137,10 @@ public sealed partial class StateHome
         }
         // A season seen for the first time is told by its own popup, which leads into the journey: the notice
         // (which leads there too) gives way, so one entry shows the journey once.
-        else if (WeeklyNewSeasonId(weekly) is not null) weekly.NotificationToldByNewSeason();
+        else if (newSeason is not null) weekly.NotificationToldByNewSeason();
         else if (weekly.AutoShowPopupNotification()) await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
         if (await CustomDeeplinkHandler.HandlePendingAsync(token)) return;
-        await ShowWeeklyNewSeasonAsync(weekly, token);
+        await ShowWeeklyNewSeasonAsync(weekly, newSeason, token);
         if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen)
         {
             var dayKey = WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref();

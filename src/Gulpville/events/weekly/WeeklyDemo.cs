@@ -56,7 +56,13 @@ public sealed class WeeklyDemo : Component
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (_stop == "notice" && !_seasonSeen) MarkSeasonSeen();
+        if (_stop == "notice" && !_listening && WeeklyChallengeManager.instance is { } manager)
+        {
+            // Marked as the season is set up, so home's weekly step never looks at it unmarked.
+            _listening = true;
+            manager.SeasonSetUp += MarkSeasonSeen;
+            MarkSeasonSeen();
+        }
         if (_stopIn >= 0 && (_stopIn -= dt) < 0) GameRuntime.Require().Quit();
         if (_done && !_shopOpened) { OpenShop(dt); return; }
         if (WeeklyCollectUI.instance is { Collected: > 0, Visible: true } && ViewManager.IsInGameView) Moment("level", 0.7f);
@@ -134,13 +140,12 @@ public sealed class WeeklyDemo : Component
     }
 
     float _shownFor;
-    bool _shopOpened, _seasonSeen;
+    bool _shopOpened, _listening;
 
-    /// <summary>Once the season is set up, before home's weekly step: this season's popup was shown in an earlier run.</summary>
+    /// <summary>As the season is set up, before home's weekly step: this season's popup was shown in an earlier run.</summary>
     void MarkSeasonSeen()
     {
         if (WeeklyChallengeManager.instance is not { IsValid: true } weekly) return;
-        _seasonSeen = true;
         if (StateHome.WeeklyNewSeasonId(weekly) is not { } id) return;
         Prefs.SetString(WeeklyChallengeStoredKeys.GetNewSeasonShownPref(), id);
         Log.Info("[WeeklyDemo] the season " + id + " counts as seen: the notice tells it on this entry");

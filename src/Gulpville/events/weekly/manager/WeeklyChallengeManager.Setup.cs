@@ -97,8 +97,12 @@ public sealed partial class WeeklyChallengeManager
         WeeklyProgressManager.SaveData();
         _isValid = true;
         Log.Info($"[WeeklyChallengeManager] season {_currentDataProcessor.GetCurrentSeason()} of entry {WeeklyProgressManager.Instance?._challengeConfigIndex} set up, theme {_objectIndex + 1}");
+        SeasonSetUp?.Invoke();
         StateHome.HandleButtonContainerSizeAndPosByScreenSize();
     }
+
+    /// <summary>A season was set up just now, before home can look at it (tools that prepare a folder's state).</summary>
+    public event Action? SeasonSetUp;
 
     void Invalid(string why)
     {
