@@ -249,7 +249,9 @@ public static class WinStreakArt
 
         // The avatar, drawn above the column.
         var home = TemplatePageParts.Node("Avatar Home", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(10, 10));
-        var shadow = TemplatePageParts.Panel("Shadow", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY - 70), new Vector2(150, 36), new Color(0.1f, 0.15f, 0.35f, 0.35f), 18);
+        // The ground shadow lies soft right under the cloud's lowest puff: set apart below it, it read as an empty pill.
+        var shadow = TemplatePageParts.Panel("Shadow", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY + 14), new Vector2(150, 30), new Color(0.1f, 0.15f, 0.35f, 0.35f), 15);
+        shadow.Softness = 12;
         shadow.RaycastTarget = false;
         var avatarRect = TemplatePageParts.Node("Avatar", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(180, 180));
         var body = TemplatePageParts.Node("Body", avatarRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));

@@ -166,11 +166,12 @@ public static partial class MissionPassArt
 
         var single = TemplatePageParts.Node("Single", ft, Centre, Vector2.Zero, new Vector2(350, 210));
         cell.singleReward = single.GameObject;
-        cell.singleRewardIcon = Picture("Icon", single.Transform, Centre, new Vector2(0, 22), new Vector2(120, 120), null);
-        cell.singleRewardQuantity = Label("", single.Transform, Centre, new Vector2(0, -68), new Vector2(330, 60), 46, Ink, outline: false);
-        var time = Panel("Time", single.Transform, Centre, new Vector2(0, -68), new Vector2(200, 56), main, 28);
+        // Icon, amount and the claim button stacked without touching: the amount stays readable while it can be claimed.
+        cell.singleRewardIcon = Picture("Icon", single.Transform, Centre, new Vector2(0, 54), new Vector2(96, 96), null);
+        cell.singleRewardQuantity = Label("", single.Transform, Centre, new Vector2(0, -16), new Vector2(330, 48), 42, Ink, outline: false);
+        var time = Panel("Time", single.Transform, Centre, new Vector2(0, -16), new Vector2(200, 50), main, 25);
         cell.panelTime = time.GameObject;
-        cell.textTimeReward = Label("", time.Transform, Centre, Vector2.Zero, new Vector2(200, 56), 40, Color.White, outline: true);
+        cell.textTimeReward = Label("", time.Transform, Centre, Vector2.Zero, new Vector2(200, 50), 38, Color.White, outline: true);
 
         var chest = TemplatePageParts.Node("Chest", ft, Centre, Vector2.Zero, new Vector2(200, 200));
         cell.chestReward = chest;
@@ -181,7 +182,7 @@ public static partial class MissionPassArt
         cell.claimedIcon = tick.Transform;
         var lockIcon = Picture("Lock", ft, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(70, 70), "Lock");
         cell.lockIcon = lockIcon.Transform;
-        var claim = CandyButton("common_button_claim", ft, Bottom, new Vector2(0, 10), new Vector2(220, 80), Green, 40);
+        var claim = CandyButton("common_button_claim", ft, Bottom, new Vector2(0, 2), new Vector2(210, 58), Green, 36);
         cell.claimButton = claim;
         cell.buttonClaim = claim.Transform;
         foreach (var go in new[] { tick.GameObject, lockIcon.GameObject, claim.GameObject, cell.imageXSign.GameObject, time.GameObject }) go.SetActive(false);

@@ -47,8 +47,9 @@ public sealed class WeeklyButton : Component
         var b = card.AddComponent<WeeklyButton>();
         b.backGroundBoxUI = TemplatePageParts.Panel("Box", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Size - new Vector2(14, 14), TemplatePageParts.Gold, 30);
         b.notUnlockedYetBorder = card;
-        b.title = TemplatePageParts.Label(GameTexts.Get("weekly_title", "Buzzing Treasure"), card.Transform, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(196, 44), 28, Color.White, outline: true);
+        b.title = TemplatePageParts.Label(GameTexts.Get("weekly_title", "Buzzing Treasure"), card.Transform, new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(176, 44), 28, Color.White, outline: true);
         // One line that shrinks to the card's width: a long season title would wrap down over the icon and the count.
+        // The box keeps a margin inside the card, as a small window draws the letters a little wider than measured.
         b.title.WordWrap = false;
         b.title.FontSizeMin = 14;
         b.title.FontSizeMax = 28;

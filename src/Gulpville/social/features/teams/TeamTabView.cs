@@ -110,12 +110,13 @@ public sealed class TeamTabView : GameView<ViewID>
                 .OnClick.AddListener(() => ShowTab(tab));
         }
         var join = Page(noTeam, "Join Page");
-        _suggestList = List(join, new Vector2(0, -400), 1100, out _suggestContent);
+        // Each page starts below the tab buttons (their lower edge is at 430).
+        _suggestList = List(join, new Vector2(0, -450), 1050, out _suggestContent);
         _suggestList.OnValueChanged.AddListener(OnChangeValueScrollRect);
-        _suggestEmpty = TemplatePageParts.Label("", join, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(900, 60), 40, TemplatePageParts.Cream, outline: true);
+        _suggestEmpty = TemplatePageParts.Label("", join, new Vector2(0.5f, 1), new Vector2(0, -530), new Vector2(900, 60), 40, TemplatePageParts.Cream, outline: true);
         _suggestEmpty.GameObject.SetActive(false);
         var search = Page(noTeam, "Search Page");
-        var box = TemplatePageParts.Panel("Search Box", search, new Vector2(0.5f, 1), new Vector2(-130, -400), new Vector2(700, 110), Color.White, 30);
+        var box = TemplatePageParts.Panel("Search Box", search, new Vector2(0.5f, 1), new Vector2(-130, -450), new Vector2(700, 110), Color.White, 30);
         box.RaycastTarget = true;
         var shown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 100), 40, TemplatePageParts.Ink);
         shown.Alignment = HorizontalAlignment.Left;
@@ -127,11 +128,11 @@ public sealed class TeamTabView : GameView<ViewID>
         _searchField.CharacterLimit = Setting.GuildNameLimit;
         _searchField.DisplayChanged += s => shown.Text = s;
         _searchField.OnSubmit.AddListener(_ => OnClickSearch());
-        Pressed(TemplatePageParts.Button(GameTexts.Get("team_tab_search", "Search"), search, new Vector2(0.5f, 1), new Vector2(370, -400), new Vector2(260, 110), TemplatePageParts.Green, 44, name: "Search")).OnClick.AddListener(OnClickSearch);
-        _searchNotice = TemplatePageParts.Label("", search, new Vector2(0.5f, 1), new Vector2(0, -490), new Vector2(900, 60), 36, TemplatePageParts.Cream, outline: true);
-        _searchList = List(search, new Vector2(0, -540), 960, out _searchContent);
+        Pressed(TemplatePageParts.Button(GameTexts.Get("team_tab_search", "Search"), search, new Vector2(0.5f, 1), new Vector2(370, -450), new Vector2(260, 110), TemplatePageParts.Green, 44, name: "Search")).OnClick.AddListener(OnClickSearch);
+        _searchNotice = TemplatePageParts.Label("", search, new Vector2(0.5f, 1), new Vector2(0, -575), new Vector2(900, 60), 36, TemplatePageParts.Cream, outline: true);
+        _searchList = List(search, new Vector2(0, -640), 860, out _searchContent);
         var create = Page(noTeam, "Create Page");
-        _create = CreateView.Create(create, new Vector2(0, -400), editor: false);
+        _create = CreateView.Create(create, new Vector2(0, -450), editor: false);
         _create.IsOnline = () => IsOnline();
         _noTeamPages[0] = join.GameObject;
         _noTeamPages[1] = search.GameObject;
