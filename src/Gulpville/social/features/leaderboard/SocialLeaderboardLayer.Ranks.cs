@@ -49,8 +49,25 @@ public partial class SocialLeaderboardLayer
         return !isFilter || SocialAccountData.GuildCountry is { Length: > 0 } c && c == SocialAccountData.UserCountry;
     }
 
+    // When each filter's ranks were last asked for, and whether a fetch asked again within the back end's limit
+    // waits for it to pass: the same call inside that second would only be refused as too fast.
+    readonly float[] _fetchedAt = [float.NegativeInfinity, float.NegativeInfinity];
+    readonly bool[] _fetchWaits = new bool[2];
+
     public void GetRanksData(bool isFilter)
     {
+        int f = isFilter ? 1 : 0;
+        float since = Time.UnscaledTime - _fetchedAt[f];
+        if (since < CloudFunctionManager.LIMIT_DELAY_TIME)
+        {
+            if (!_fetchWaits[f])
+            {
+                _fetchWaits[f] = true;
+                FetchOnceAllowedAsync(isFilter, CloudFunctionManager.LIMIT_DELAY_TIME - since).Forget("[SocialLeaderboardLayer] a fetch held for the limit");
+            }
+            return;
+        }
+        _fetchedAt[f] = Time.UnscaledTime;
         var boards = LeaderboardManager.instance;
         if (leaderboardType == LeaderboardType.GuildLeaderboard)
         {
@@ -66,6 +83,14 @@ public partial class SocialLeaderboardLayer
         else boards.GetAroundRanks(leaderboardID, LimitAroundRank, null, isFilter, false, OnGetAroundRanksCallback);
         string filterValue = isFilter && UserManager.Instance.CurrentUser?.GetValueOrDefault("country") is string { Length: > 0 } country ? country : "all";
         boards.GetTopRanks(leaderboardID, filterValue, OnGetTopRanksCallback);
+    }
+
+    async Task FetchOnceAllowedAsync(bool isFilter, float wait)
+    {
+        // A little past the limit, as the back end's block lifts on the same clock.
+        await Wait.SecondsRealtime(wait + 0.05f);
+        _fetchWaits[isFilter ? 1 : 0] = false;
+        if (IsShowLB) GetRanksData(isFilter);
     }
 
     void OnGetTopRanksCallback(bool isFaulted, AggregateException? error, Dictionary<string, object?> parameters, object? result)
