@@ -116,7 +116,7 @@ public sealed class MainThreadContext : SynchronizationContext
 
     static void RunLate(SendOrPostCallback d, object? state)
     {
-        try { d(state); }
+        try { GameRuntime.RunAsEndedGameWork(d, state); }
         catch (NoGameRunningException e) { Log.Info("[MainThread] left undone after its game ended: " + Asker(e)); }
         catch (Exception e) { Log.Exception("[MainThread] an awaited task or posted callback failed", e); }
     }

@@ -17,15 +17,29 @@ public sealed partial class GameRuntime
     /// several are and none belongs to this code, and for work of a game that has ended (a late continuation of
     /// it must not act on another game that happens to run on its thread).</summary>
     public static GameRuntime? Current =>
-        s_flow.Value is { } flow ? Alive(flow)
+        s_endedWork.Value ? null
+            : s_flow.Value is { } flow ? Alive(flow)
             : Alive(t_current) ?? (Volatile.Read(ref s_live) == 1 ? Alive(s_process) : null);
+
+    // Set while work of an ended game runs (posted to its closed context): it has no game, whatever runs on the
+    // thread it lands on (a pool thread that stepped another game last, another game's own frame loop).
+    static readonly AsyncLocal<bool> s_endedWork = new();
+
+    /// <summary>Runs work of a game that has ended: no game is current for it or for what it starts.</summary>
+    internal static void RunAsEndedGameWork(SendOrPostCallback d, object? state)
+    {
+        bool was = s_endedWork.Value;
+        s_endedWork.Value = true;
+        try { d(state); }
+        finally { s_endedWork.Value = was; }
+    }
 
     /// <summary>
     /// The runtime this code belongs to: the one this flow of work builds or steps, else the one this thread stepped
     /// last; never the process's only live runtime by default. Code of no game (a tool, a test without a game
     /// running beside one other game) has none, so what it logs is not counted as that other game's.
     /// </summary>
-    public static GameRuntime? OwnerOfThisCode => s_flow.Value is { } flow ? Alive(flow) : Alive(t_current);
+    public static GameRuntime? OwnerOfThisCode => s_endedWork.Value ? null : s_flow.Value is { } flow ? Alive(flow) : Alive(t_current);
 
     static GameRuntime? Alive(GameRuntime? r) => r is { _disposed: false } ? r : null;
 
