@@ -246,18 +246,29 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
     void OnSendGuildApplication(bool isFaulted)
     {
         if (!IsShow) return;
-        CloseLoadingJoinGuild(isFaulted);
-        if (!isFaulted && Data?.id is { } joined) ShowJoinedAsync(joined).Forget("[SocialPopUpGuildInfor] the joined team");
+        if (isFaulted || Data?.id is not { } joined)
+        {
+            CloseLoadingJoinGuild(isFaulted);
+            return;
+        }
+        Popups?.HideLoading(Success, 1);
+        ShowJoinedThenCloseAsync(joined).Forget("[SocialPopUpGuildInfor] the joined team");
     }
+
+    /// <summary>How long the pop-up waits for the joined team's record before it closes all the same.</summary>
+    public const float JoinedTeamPatience = 10f;
 
     /// <summary>
     /// Under "Success" the pop-up shows the team as joined, from the record the team manager loads next: the player
-    /// among its members and the leave button in place of the join, not the team as it stood before.
+    /// among its members and the leave button in place of the join, not the team as it stood before. Its closing
+    /// time counts from then: a slow load no longer closes it still showing the team as it was.
     /// </summary>
-    async Task ShowJoinedAsync(string joined)
+    async Task ShowJoinedThenCloseAsync(string joined)
     {
-        await Wait.Until(() => !IsShow || Teams.GuildInfo?.id == joined);
-        if (IsShow && Data?.id == joined && Teams.GuildInfo is { } team) ReceiveData(team);
+        float giveUpAt = Time.UnscaledTime + JoinedTeamPatience;
+        await Wait.Until(() => !IsShow || Teams.GuildInfo?.id == joined || Time.UnscaledTime > giveUpAt);
+        if (IsShow && Data?.id == joined && Teams.GuildInfo is { id: var id } team && id == joined) ReceiveData(team);
+        await CloseLaterAsync();
     }
 
     /// <summary>The overlay ends in "Fail", or in "Success" and the pop-up closes a second later.</summary>
