@@ -46,7 +46,8 @@ public sealed class LevelWorldFixture : IDisposable
     {
         LevelController.instance?.MarkDataAsDirty();
         Session.PlayLevelAsync(plan).Forget();
-        Assert.True(StepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600));
+        // The level's props load partly off the main thread: a loaded machine takes more frames, not a failure.
+        Assert.True(Game.Host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600, TimeSpan.FromSeconds(60)), "the level never stood");
     }
 
     /// <summary>Starts play the way a player does: one joystick movement.</summary>

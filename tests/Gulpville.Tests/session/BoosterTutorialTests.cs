@@ -23,7 +23,7 @@ public class BoosterTutorialTests
         w.Touch();
         // The level world here opens without the cover: the cards are dealt as the opening cover would.
         w.Session.OnStartAnimCardGameplay();
-        Assert.True(w.StepUntil(() => dealt > 0, 5000), "the goal cards were never dealt: " + string.Join(" | ", w.Game.Errors));
+        Assert.True(w.Game.Host.StepUntil(() => dealt > 0, 5000, TimeSpan.FromSeconds(60)), "the goal cards were never dealt: " + string.Join(" | ", w.Game.Errors));
         return w;
     }
 

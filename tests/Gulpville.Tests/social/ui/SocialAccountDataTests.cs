@@ -73,13 +73,24 @@ public sealed class SocialAccountDataTests
         game.Runtime.Settings.SetInt("SocialDidLogoutTestAccount", 0);
         Assert.True(SocialAccountData.HaveAnyProvider);
 
-        // Without a cloud save, pull and sync both push the device's progress.
+        // Without a cloud save, pull and sync both push the device's progress. Each push's answer brings the record
+        // back from the server, which the game then holds in place of the old one (without the test's provider id).
+        Dictionary<string, object?> Answered(Dictionary<string, object?> before)
+        {
+            Assert.True(StepUntil(game, () => !ReferenceEquals(UserManager.Instance.CurrentUser, before)), "the push was never answered");
+            var now = UserManager.Instance.CurrentUser!;
+            now["testUserId"] = "tester";
+            return now;
+        }
         SocialAccountData.PullPlayerDataFromServer();
         Assert.Equal(["push"], host.Calls);
         Assert.True(StepUntil(game, () => CloudRecord(game, uid)?.GetValueOrDefault("gameData") is not null));
+        record = Answered(record);
         host.Calls.Clear();
+        record.Remove("gameData");
         SocialAccountData.SyncDataWithServerData();
         Assert.Equal(["track social_sync_data", "push"], host.Calls);
+        record = Answered(record);
 
         host.Calls.Clear();
         record["gameData"] = new Dictionary<string, object?> { ["level"] = 30L };
