@@ -85,6 +85,33 @@ public sealed class LoopbackCloud : IAsyncDisposable
         Assert.True(StepUntil(game, () => profiled is not null) && profiled == true);
     }
 
+    /// <summary>That profile's game signed in with the teams' services, at a level the server vouches for, named, its record loaded.</summary>
+    public TestGame NamedPlayer(string profile, string name, string country, int displayLevel, out string uid)
+    {
+        var game = Game(profile);
+        Social.Features.TeamsSetup.Install();
+        SignIn(game, profile, out uid);
+        AtLevel(game, uid, displayLevel);
+        Named(game, name, country);
+        UserManager.Instance.LoadUser((_, _) => { });
+        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") as string == name));
+        return game;
+    }
+
+    /// <summary>The home with its tabs, and the leaderboards' unlock pop-up opened over it as home's step opens it.</summary>
+    public static Social.Features.PopupUnlockLeaderboard OpenLeaderboardUnlock(TestGame game)
+    {
+        MainViews.Create(realHome: true);
+        game.Step(10);
+        var popups = PopupManager.Instance!;
+        var opening = popups.LoadPopupAsync(PopupID.PopupUnlockLeaderboard, true);
+        Social.Features.PopupUnlockLeaderboard? unlock = null;
+        Assert.True(StepUntil(game, () => (unlock = popups.GetPopup<Social.Features.PopupUnlockLeaderboard>(PopupID.PopupUnlockLeaderboard)) is { CurrentState: ViewState.Shown }));
+        Assert.True(Await(game, opening));
+        game.Host.StepSeconds(0.3f);
+        return unlock!;
+    }
+
     /// <summary>Teams open at 21 here; set after the remote values arrived, which would set the shipped gate.</summary>
     public static void TeamsFromLevel21(TestGame game)
     {

@@ -23,25 +23,12 @@ public sealed class CallOnceLoopbackTests : IAsyncLifetime
     [Fact]
     public void The_boards_opened_from_their_unlock_pop_up_push_then_fetch_each_list_once()
     {
-        using var game = _cloud.Game("Ann");
-        TeamsSetup.Install();
-        _cloud.SignIn(game, "Ann", out var uid);
-        _cloud.AtLevel(game, uid, 30);
-        LoopbackCloud.Named(game, "Ann", "SE");
-        UserManager.Instance.LoadUser((_, _) => { });
-        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") is "Ann"));
+        using var game = _cloud.NamedPlayer("Ann", "Ann", "SE", 30, out var uid);
         // Five stars won since the last push wait for the seasonal board.
         var season = SocialLeaderboardManager.Instance.SeasonalLayer;
         Engine.Prefs.SetInt(season.GetPlayerPrefKey(), 5);
-        MainViews.Create(realHome: true);
-        game.Step(10);
-        var popups = PopupManager.Instance!;
-        var opening = popups.LoadPopupAsync(PopupID.PopupUnlockLeaderboard, true);
-        PopupUnlockLeaderboard? unlock = null;
-        Assert.True(StepUntil(game, () => (unlock = popups.GetPopup<PopupUnlockLeaderboard>(PopupID.PopupUnlockLeaderboard)) is { CurrentState: ViewState.Shown }));
-        Assert.True(Await(game, opening));
-        game.Host.StepSeconds(0.3f);
-        LoopbackCloud.Tap(game, unlock!.confirmButton!);
+        var unlock = LoopbackCloud.OpenLeaderboardUnlock(game);
+        LoopbackCloud.Tap(game, unlock.confirmButton!);
 
         static string Of(object? v) => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "";
         Dictionary<string, object?>? Mine() => season._playerLB_TopList.FirstOrDefault(e => Of(e.GetValueOrDefault("uid")) == uid);

@@ -21,26 +21,13 @@ public sealed class SeasonalLessonHandTests : IAsyncLifetime
     [Fact]
     public void The_hand_points_at_the_season_button_until_it_is_pressed_and_the_lesson_starts_once()
     {
-        using var game = _cloud.Game("Ann");
-        TeamsSetup.Install();
-        _cloud.SignIn(game, "Ann", out var uid);
-        _cloud.AtLevel(game, uid, 30);
-        LoopbackCloud.Named(game, "Ann", "SE");
-        UserManager.Instance.LoadUser((_, _) => { });
-        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") is "Ann"));
+        using var game = _cloud.NamedPlayer("Ann", "Ann", "SE", 30, out _);
         Assert.False(SocialAccountData.NeedToSetProfile);
         // The unlock pop-up leaves the lesson pending (as for a player whose profile the boards' set-up just took) and
         // its confirm slides to the tab.
         GameData.SetLeaderboard_Needded_Tutorial(1);
-        MainViews.Create(realHome: true);
-        game.Step(10);
-        var popups = PopupManager.Instance!;
-        var opening = popups.LoadPopupAsync(PopupID.PopupUnlockLeaderboard, true);
-        PopupUnlockLeaderboard? unlock = null;
-        Assert.True(StepUntil(game, () => (unlock = popups.GetPopup<PopupUnlockLeaderboard>(PopupID.PopupUnlockLeaderboard)) is { CurrentState: ViewState.Shown }));
-        Assert.True(Await(game, opening));
-        game.Host.StepSeconds(0.3f);
-        LoopbackCloud.Tap(game, unlock!.confirmButton!);
+        var unlock = LoopbackCloud.OpenLeaderboardUnlock(game);
+        LoopbackCloud.Tap(game, unlock.confirmButton!);
         var screen = (StateLeaderboard)ViewManager.instance!.GetView(ViewID.LeaderBoard)!;
         Assert.True(StepUntil(game, () => screen.HandShown), "the hand did not come to the season button: view " + ViewManager.instance.CurrentView
             + ", lesson pending " + GameData.IsLeaderboard_Needded_Tutorial());
