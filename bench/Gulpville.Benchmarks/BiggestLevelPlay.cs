@@ -69,10 +69,18 @@ public sealed class BiggestLevelPlay : IDisposable
     public static BiggestLevelPlay Window(params string[] extra) => Window(600, extra);
 
     /// <inheritdoc cref="Window(string[])"/>
-    public static BiggestLevelPlay Window(int settleFrames, params string[] extra)
+    public static BiggestLevelPlay Window(int settleFrames, params string[] extra) => Window(settleFrames, wallClock: true, extra);
+
+    /// <summary>
+    /// In a window of the game's default size, the frame rate unbounded; needs a display. Unless
+    /// <paramref name="wallClock"/>, each frame moves the game on 1/60 s (<c>--fixed-step</c>), so the bot's play does
+    /// not change with the machine's load; with it, the game moves on by the time each frame took, as a player's window does.
+    /// </summary>
+    public static BiggestLevelPlay Window(int settleFrames, bool wallClock, params string[] extra)
     {
         var dir = NewDataDir();
-        var host = new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. extra, .. Arguments(dir)]));
+        string[] step = wallClock ? [] : ["--" + WindowHost.FixedStepOption];
+        var host = new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. step, .. extra, .. Arguments(dir)]));
         bool Until(Func<bool> condition, int max)
         {
             for (int i = 0; i < max && !condition(); i++) host.Step();
@@ -212,7 +220,7 @@ public sealed class BiggestLevelPlay : IDisposable
             {
                 var calls = tracker.ThisFrame();
                 var line = $"frame {i}: {allocated} B{(Eaten != eaten ? $", {Eaten - eaten} eaten" : "")}: " +
-                           string.Join("; ", calls.Take(6).Select(c => $"{c.Entry.Who.Name} {c.Entry.Phase} {c.Bytes} B"));
+                           string.Join("; ", calls.Take(6).Select(c => $"{FrameAllocations.NameOf(c.Entry.Who)} {c.Entry.Phase} {c.Bytes} B"));
                 long outside = allocated - calls.Sum(c => c.Bytes);
                 if (outside > 0) line += $"{(calls.Count > 0 ? "; " : "")}{outside} B outside the callbacks";
                 if (grown is { Count: > 0 }) line += " | grew: " + string.Join("; ", grown.Take(8));

@@ -23,8 +23,11 @@ public static class WindowFrameBenchmark
         int rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 15;
         // --trace names what allocated in each measured frame that did; other options after the count go to the
         // game's window (--msaa on, --size 1080x1920).
-        bool trace = args.Contains("--trace"), stacks = args.Contains("--stacks");
-        using var play = BiggestLevelPlay.Window(args.Skip(1).Where(a => a is not ("--trace" or "--stacks" or "--boosters")).ToArray());
+        // --wall-clock steps the game by each frame's measured time instead of the fixed 1/60 s.
+        bool trace = args.Contains("--trace"), stacks = args.Contains("--stacks"), wallClock = args.Contains("--wall-clock");
+        // The booster run keeps the wall clock it was measured with.
+        using var play = BiggestLevelPlay.Window(600, wallClock || args.Contains("--boosters"),
+            args.Skip(1).Where(a => a is not ("--trace" or "--stacks" or "--boosters" or "--wall-clock")).ToArray());
         // --boosters: the frames of every booster used in play, instead of the draw comparison and steady play.
         if (args.Contains("--boosters")) return BoosterFramesBenchmark.Run(play, trace, stacks);
         var runtime = play.Host.Runtime;
@@ -67,7 +70,8 @@ public static class WindowFrameBenchmark
         DrawGame(runtime);
         Console.WriteLine($"Level_046 in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, multisampling " +
                           $"{(((WindowHost)play.Host).Multisampled ? "on" : "off")}: {pass.LastBatchCount} batches, " +
-                          $"{pass.LastInstanceCount} instances, {bare.UiVertexCount} UI vertices; {rounds} rounds of {block} frames each");
+                          $"{pass.LastInstanceCount} instances, {bare.UiVertexCount} UI vertices; {rounds} rounds of {block} frames each; " +
+                          (wallClock ? "the game stepped by each frame's wall-clock time" : "the game stepped 1/60 s a frame (fixed step; times on the wall clock)"));
         Report("draw, nearest first: game passes", game, "bare Raylib replay", plain);
         Report("draw, materials' order: game passes", gameMaterialOrder, "bare Raylib replay", plainMaterialOrder);
 

@@ -278,6 +278,37 @@ public sealed class UITextTests
         Assert.Equal(layers, TextGeometry.Build(layout, material, new List<GlyphQuad>()));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_counter_gaining_a_digit_in_play_grows_nothing(bool outlined)
+    {
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        var look = outlined ? FontMaterial.Load("Fonts/GulpRound SDF Outline") : null;
+        // Every digit met once in this look, as a level's counters have by the time one first reaches ten.
+        var warm = MakeText("0123456789", new Vector2(400, 80));
+        warm.FontMaterial = look;
+        _ = warm.GetMesh();
+        // Each round a new counter shows 8, then 9, then gains its digit; the runtime may recompile a hot method on
+        // this thread once, so the best round is what the label itself costs.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            var counter = MakeText("", new Vector2(200, 80));
+            counter.FontMaterial = look;
+            counter.SetNumber(8);
+            _ = counter.GetMesh();
+            counter.SetNumber(9);
+            _ = counter.GetMesh();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            counter.SetNumber(10);
+            _ = counter.GetMesh();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("10", counter.Layout.VisibleText);
+        }
+        Assert.Equal(0, fewest);
+    }
+
     [Fact]
     public void Characters_written_in_place_lay_out_as_the_same_string_would_and_change_without_garbage()
     {

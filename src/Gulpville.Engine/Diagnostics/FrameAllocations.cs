@@ -146,18 +146,27 @@ public sealed class FrameAllocations
     internal static Type? AwaiterOf(Task task)
     {
         var continuation = s_continuationField?.GetValue(task);
-        if (continuation is Delegate { Target: { } target }) return target.GetType();
+        if (continuation is Delegate { Target: { } target }) return StateMachineOf(target.GetType());
         // A continuation that resumes on the game's context keeps the awaiting method's resume action.
-        if (continuation?.GetType().GetField("m_action", PrivateInstance)?.GetValue(continuation) is Delegate { Target: { } inner }) return inner.GetType();
-        return continuation?.GetType();
+        if (continuation?.GetType().GetField("m_action", PrivateInstance)?.GetValue(continuation) is Delegate { Target: { } inner }) return StateMachineOf(inner.GetType());
+        return continuation is null ? null : StateMachineOf(continuation.GetType());
     }
+
+    // The runtime's box around an awaiting method carries the method's state machine as its last type argument: that
+    // names the method (nested in its class), where the box's own name says only that some method awaited.
+    static Type StateMachineOf(Type t) =>
+        t.IsGenericType && t.Name.StartsWith("AsyncStateMachineBox", StringComparison.Ordinal) && t.GetGenericArguments() is { Length: > 0 } args
+            ? args[^1] : t;
+
+    /// <summary>A type's name for a report line, with the class an awaiting method's state machine is nested in.</summary>
+    public static string NameOf(Type t) => t.DeclaringType is { } outer ? $"{outer.Name}.{t.Name}" : t.Name;
 
     const System.Reflection.BindingFlags PrivateInstance = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
     static readonly System.Reflection.FieldInfo? s_continuationField = typeof(Task).GetField("m_continuationObject", PrivateInstance);
 
     /// <summary>The type a posted continuation belongs to: an awaiting method's state machine where there is one.</summary>
     internal static Type OwnerOf(SendOrPostCallback d, object? state) =>
-        state is Delegate { Target: { } target } ? target.GetType()
-        : state is not null && d.Target is null ? state.GetType()
+        state is Delegate { Target: { } target } ? StateMachineOf(target.GetType())
+        : state is not null && d.Target is null ? StateMachineOf(state.GetType())
         : d.Target?.GetType() ?? d.Method.DeclaringType ?? typeof(MainThreadContext);
 }

@@ -24,8 +24,13 @@ public sealed class WindowHost : GameHost
     bool _focused = true;
     bool _minimized;
 
-    public WindowHost(LaunchOptions options) : base(options, StopwatchClock())
+    public WindowHost(LaunchOptions options) : this(options, options.Flag(FixedStepOption) ? new double[1] : null) { }
+
+    // With a fixed step the game's real-time clock moves with the frames, as the headless host's does.
+    WindowHost(LaunchOptions options, double[]? steppedClock)
+        : base(options, steppedClock is null ? StopwatchClock() : () => steppedClock[0])
     {
+        _steppedClock = steppedClock;
         Runtime.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Multisampled = WantsMultisampling(options.Value("msaa"));
@@ -89,9 +94,28 @@ public sealed class WindowHost : GameHost
         Raylib.SetTargetFPS(fps);
     }
 
+    /// <summary>
+    /// <c>--fixed-step</c>: every frame moves the game on by <see cref="FixedStep"/> however long it took, so the
+    /// same start plays the same way on a busy machine as on an idle one (what the bot meets, when the clock runs out).
+    /// </summary>
+    public const string FixedStepOption = "fixed-step";
+
+    /// <summary>The game's frame time, 1/60 s.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    readonly double[]? _steppedClock;
+
+    /// <summary>True when each frame moves the game on by <see cref="FixedStep"/> rather than by the time it took.</summary>
+    public bool SteppedFixed => _steppedClock is not null;
+
     protected override float NextDelta()
     {
         ApplyFrameRate();
+        if (_steppedClock is not null)
+        {
+            _steppedClock[0] += FixedStep;
+            return FixedStep;
+        }
         // The first frame has no previous one; later frames take Raylib's measured frame time.
         float dt = FramesRun == 0 ? 1f / 60f : Raylib.GetFrameTime();
         return Math.Clamp(dt, 0f, 0.25f);

@@ -133,7 +133,12 @@ public sealed class UIText : Graphic, ILayoutElement
             {
                 TextLayoutEngine.Layout(_layout, Characters, settings, colour, r.Width, r.Height);
                 // Room for twice the text: a label that changes in play (a score, a count) lays out again into it.
-                _layout.Reserve(2 * Characters.Length + RoomForCharacters);
+                // Taken again only when a text outgrows it, or "10" after "9" would itself grow the lists.
+                if (Characters.Length > _layoutRoom)
+                {
+                    _layoutRoom = 2 * Characters.Length + RoomForCharacters;
+                    _layout.Reserve(_layoutRoom);
+                }
                 _layoutKey = key;
                 _laidOut = true;
             }
@@ -207,6 +212,7 @@ public sealed class UIText : Graphic, ILayoutElement
         _layers = new List<TextLayerStyle>();
         _builtMaterialVersion = -1;
         _layout = new TextLayout();
+        _layoutRoom = _meshRoom = 0;
         _laidOut = false;
         _measured = null;
         // A copy shares no buffer with its original.
@@ -241,6 +247,8 @@ public sealed class UIText : Graphic, ILayoutElement
 
     /// <summary>Characters (and glyph quads) every label has room for beyond twice its text.</summary>
     const int RoomForCharacters = 8;
+    // The characters and the quads the label's kept lists last took room for.
+    int _layoutRoom, _meshRoom;
 
     protected internal override void OnPopulateMesh(UIMesh mesh)
     {
@@ -251,8 +259,13 @@ public sealed class UIText : Graphic, ILayoutElement
         var layers = _layers;
         TextGeometry.Build(layout, _fontMaterial, _quads, layers);
         // As with the layout: room for twice the glyphs now drawn, so a text growing in play builds into kept lists.
-        _quads.EnsureCapacity(2 * _quads.Count + RoomForCharacters);
-        mesh.Reserve(2 * (_quads.Count + layout.Sprites.Count) + RoomForCharacters);
+        int drawn = _quads.Count + layout.Sprites.Count;
+        if (drawn > _meshRoom)
+        {
+            _meshRoom = 2 * drawn + RoomForCharacters;
+            _quads.EnsureCapacity(_meshRoom);
+            mesh.Reserve(_meshRoom);
+        }
         while (_layerMaterials.Count < layers.Count) _layerMaterials.Add(new UIMaterial($"text layer {_layerMaterials.Count}", TextShader.Sdf));
         for (int i = 0; i < layers.Count; i++) TextShader.Apply(_layerMaterials[i], layers[i]);
 

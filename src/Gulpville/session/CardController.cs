@@ -58,6 +58,13 @@ public sealed class CardController : IFrameSystem
             card.AttachMechanic(type);
             _cards.Add(card);
         }
+        // Every card may finish and vanish together, each kind punched: room for all of them before play.
+        int goals = _goalNames.Length;
+        _removals.EnsureCapacity(goals);
+        Vanishing.EnsureCapacity(goals);
+        _cardGroupLink.EnsureCapacity(Math.Max(goals, SlotCount));
+        _lastPunchTime.EnsureCapacity(goals);
+        if (GameRuntime.Current is not null) SteppedByThisGame();
     }
 
     GoalCard? Find(string id)
@@ -81,53 +88,122 @@ public sealed class CardController : IFrameSystem
         {
             IsCardAnimationActive = false;
             _lastAnimationCallback = null;
+            _deal = DealStep.None;
             return;
         }
         IsCardAnimationActive = true;
         _cardGroupLink.Clear();
-        DealAsync(generation).Forget("[CardController] deal");
+        _deal = DealStep.WaitingForPlay;
+        _dealGeneration = generation;
+        SteppedByThisGame();
+        // What is due at once (the first card's push when the level is in play) happens now, as the deal is asked for.
+        StepDeal();
     }
 
-    async Task DealAsync(int generation)
+    // A deal's steps, walked at the start of each frame by the controller (no awaited waits: a deal in play, a new
+    // layer after the last card of a row, makes no garbage).
+    enum DealStep { None, WaitingForPlay, Pushing, Moving, Flipping, Settling }
+
+    DealStep _deal;
+    int _dealGeneration, _dealCount, _dealNext;
+    bool _dealLast;
+    double _dealAt;
+    // The cards of the deal under way, in the order they were pushed; they join the row once the last is pushed.
+    readonly List<GoalCard> _dealt = new(SlotCount);
+
+    void StepDeal()
     {
-        // A deal asked for while the level is not in play (a restart still loading, a held level) starts with play.
-        if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play)
-            await Wait.Until(() => generation != _generation || GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play);
-        if (generation != _generation) return;
-        HasDealt = true;
-        int count = _layer[_currentLayerIndex];
-        bool last = _currentLayerIndex == _layer.Count - 1;
-        var run = new List<GoalCard>();
-        for (int i = count - 1; i >= 0; i--)
+        int generation = _dealGeneration;
+        while (_deal != DealStep.None)
         {
-            if (i < count - 1) await Wait.SecondsRealtime(cardPushingInterval);
-            if (generation != _generation) return;
-            if (Find(_goalNames[_cardIndex + i]) is { } card)
+            // A newer deal (asked for from the callback) or a stopped level ends this one.
+            if (generation != _generation || generation != _dealGeneration)
             {
-                int slot = i + SlotCount - count - (last ? 0 : 1);
-                if (slot >= 0 && slot < SlotCount)
-                {
-                    card.ResetFacing();
-                    card.Slot = slot;
-                    card.OnStack = false;
-                    card.MovedAt = Time.UnscaledTime;
-                    run.Add(card);
-                }
+                if (generation == _dealGeneration) _deal = DealStep.None;
+                return;
             }
-            if (i == 0) _lastAnimationCallback?.Invoke();
+            double now = Time.UnscaledTimeAsDouble;
+            switch (_deal)
+            {
+                case DealStep.WaitingForPlay:
+                    // A deal asked for while the level is not in play (a restart still loading, a held level) starts with play.
+                    if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
+                    HasDealt = true;
+                    _dealCount = _layer[_currentLayerIndex];
+                    _dealLast = _currentLayerIndex == _layer.Count - 1;
+                    _dealNext = _dealCount - 1;
+                    _dealt.Clear();
+                    _dealAt = now;
+                    _deal = DealStep.Pushing;
+                    break;
+                case DealStep.Pushing:
+                    if (_dealNext < 0)
+                    {
+                        _cardGroupLink.AddRange(_dealt);
+                        _dealt.Clear();
+                        // Nothing dealt: the flag stays until the level's cards are stopped.
+                        if (_dealCount == 0) { _deal = DealStep.None; return; }
+                        _dealAt = now + MoveSeconds;
+                        _deal = DealStep.Moving;
+                        break;
+                    }
+                    if (now < _dealAt - 1e-7) return;
+                    Push(_dealNext, _dealCount, _dealLast);
+                    _dealAt = now + cardPushingInterval;
+                    if (_dealNext-- == 0) _lastAnimationCallback?.Invoke();
+                    break;
+                case DealStep.Moving:
+                    if (now < _dealAt - 1e-7) return;
+                    _dealNext = 0;
+                    NextFlip(now);
+                    break;
+                case DealStep.Flipping:
+                    if (now < _dealAt - 1e-7) return;
+                    // A card of the row may have finished meanwhile.
+                    if (_dealNext < _cardGroupLink.Count)
+                    {
+                        var card = _cardGroupLink[_dealNext];
+                        card.FlipStartedAt = Time.UnscaledTime;
+                        card.FaceUp = true;
+                    }
+                    _dealNext++;
+                    NextFlip(now);
+                    break;
+                case DealStep.Settling:
+                    if (now < _dealAt - 1e-7) return;
+                    if (_dealLast) IsCardAnimationActive = false;
+                    _deal = DealStep.None;
+                    return;
+            }
         }
-        _cardGroupLink.AddRange(run);
-        if (count == 0) return; // nothing dealt: the flag stays until the level's cards are stopped
-        await Wait.SecondsRealtime(MoveSeconds);
-        for (int k = 0; k < _cardGroupLink.Count && IsCardAnimationActive; k++)
+    }
+
+    // The next card of the row flips after a beat; with none left (or the animation ended) the last flip settles.
+    void NextFlip(double now)
+    {
+        if (_dealNext < _cardGroupLink.Count && IsCardAnimationActive)
         {
-            await Wait.SecondsRealtime(cardFlippingInterval);
-            if (generation != _generation) return;
-            _cardGroupLink[k].FlipStartedAt = Time.UnscaledTime;
-            _cardGroupLink[k].FaceUp = true;
+            _dealAt = now + cardFlippingInterval;
+            _deal = DealStep.Flipping;
         }
-        await Wait.SecondsRealtime(FlipHalfSeconds * 2);
-        if (generation == _generation && last) IsCardAnimationActive = false;
+        else
+        {
+            _dealAt = now + FlipHalfSeconds * 2;
+            _deal = DealStep.Settling;
+        }
+    }
+
+    // Card i of the layer (the last goal is pushed first) leaves the stack for its slot.
+    void Push(int i, int count, bool last)
+    {
+        if (Find(_goalNames[_cardIndex + i]) is not { } card) return;
+        int slot = i + SlotCount - count - (last ? 0 : 1);
+        if (slot < 0 || slot >= SlotCount) return;
+        card.ResetFacing();
+        card.Slot = slot;
+        card.OnStack = false;
+        card.MovedAt = Time.UnscaledTime;
+        _dealt.Add(card);
     }
 
     /// <summary>Lowers the card of a prop by one; returns what is left (0 when the prop has no card).</summary>
@@ -142,7 +218,7 @@ public sealed class CardController : IFrameSystem
             onReducedValueCallBack(card.PropId);
             return card.Count;
         }
-        _cards.Remove(card);
+        RemoveSame(_cards, card);
         if (GameRefManager.CurrentDisplayLevel == 1 && _goalNames.Length - _cards.Count == 1)
             Analytics.GameEventLog.TrackTutorialGamePlay("first_goal");
         onCardRemove(card.PropId);
@@ -200,14 +276,33 @@ public sealed class CardController : IFrameSystem
         {
             Card = card, Done = done, Generation = _generation, Until = Time.UnscaledTimeAsDouble + PopSeconds,
         });
+        SteppedByThisGame();
+    }
+
+    // The controller steps its deals and vanishes at the start of each frame of the game that runs it.
+    void SteppedByThisGame()
+    {
         var runtime = GameRuntime.Require();
         if (ReferenceEquals(_steppedBy, runtime)) return;
         runtime.AddSystem(this);
         _steppedBy = runtime;
     }
 
+    // By reference: a card is the card itself, and the list's own Remove would make the type's comparer on first use.
+    static bool RemoveSame(List<GoalCard> list, GoalCard card)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], card)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     void IFrameSystem.BeginFrame()
     {
+        if (_deal != DealStep.None) StepDeal();
         if (_removals.Count == 0) return;
         double now = Time.UnscaledTimeAsDouble;
         for (int i = 0; i < _removals.Count; i++)
@@ -232,8 +327,8 @@ public sealed class CardController : IFrameSystem
 
     void EndRemoval(GoalCard card, Action<string> done)
     {
-        Vanishing.Remove(card);
-        bool wasDealt = _cardGroupLink.Remove(card);
+        RemoveSame(Vanishing, card);
+        bool wasDealt = RemoveSame(_cardGroupLink, card);
         done(card.PropId);
         if (!wasDealt)
         {
@@ -293,6 +388,8 @@ public sealed class CardController : IFrameSystem
         _lastPunchTime.Clear();
         Vanishing.Clear();
         _removals.Clear();
+        _deal = DealStep.None;
+        _dealt.Clear();
         _goalNames = [];
         _cardIndex = _currentLayerIndex = 0;
         GoalsAchieved = 0;

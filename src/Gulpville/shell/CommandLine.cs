@@ -19,6 +19,7 @@ public static class CommandLine
         new("size", "WxH", "window size in pixels (default 540x1080); any shape, the screens scale to fit"),
         new("msaa", "on|off|auto", "smooth edges with 4x multisampling (auto: only with a graphics device)"),
         new("fps", "N", "frame rate of the window (default: the game's own choice, 60; 0 unlimited)"),
+        new("fixed-step", "", "move the game on 1/60 s every frame however long the frame took (the same play on a busy machine; with --fps 0 as fast as it draws)"),
         new("scene", "NAME", "open a scene or gallery instead of the game (listed below)"),
         new("autoplay", "", "let the bot steer the hole"),
         new("report", "FILE", "write a JSON summary of every level played"),

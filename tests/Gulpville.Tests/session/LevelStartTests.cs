@@ -205,6 +205,44 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void Once_warm_a_deal_and_a_finished_card_with_its_vanish_make_no_garbage()
+    {
+        using var game = GameTest.New();
+        const string tick = CardController.TickSound, pop = CardController.PopSound;
+        foreach (var name in new[] { tick, pop }) AudioSystem.allMusic[name] = AudioClip.Create(name, 0.1f);
+        AudioSystem.Init();
+        Action<string> none = _ => { };
+        long Play(CardController cards)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            cards.AnimateCards(null, true);
+            game.Host.StepSeconds(3);
+            // Two of the three cards finish together; their vanishes play out.
+            for (int i = 0; i < 2; i++) { cards.ReduceCard("g0", none, none, none); cards.ReduceCard("g2", none, none, none); }
+            game.Host.StepSeconds(cards.RemovalSeconds + 0.2f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A level's cards are set up before play (that builds them); the deal and the finishes in play then reuse
+        // what the controller made with them. The first round meets every path of the process once; the runtime may
+        // recompile a hot method on this thread once, so the best of the later rounds is what the cards cost.
+        GamePlayStateManager.ChangeGamePlayStateWithoutNotify(GamePlayState.Play);
+        GameData.ForceUpdateLevel(9); // past the first level, whose first finished card is a lesson's event
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 4 && fewest > 0; round++)
+        {
+            // A new controller each round: what it needs in play has to be made with its cards, not on first use.
+            var cards = new CardController();
+            cards.SetupCardData(Enumerable.Range(0, 3).ToDictionary(i => "g" + i, _ => 2));
+            long bytes = Play(cards);
+            Assert.Equal(["g1"], cards.Cards.Select(c => c.PropId));
+            Assert.True(cards.Cards[0].FaceUp);
+            Assert.Empty(cards.Vanishing);
+            if (round > 0) fewest = Math.Min(fewest, bytes);
+        }
+        Assert.Equal(0, fewest);
+    }
+
+    [Fact]
     public async Task A_level_without_data_does_not_start_the_error_is_logged_and_the_player_goes_home()
     {
         using var w = new LevelWorldFixture();
