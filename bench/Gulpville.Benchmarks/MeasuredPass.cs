@@ -23,7 +23,7 @@ internal sealed class MeasuredPass(IRenderPass inner) : IRenderPass
         long bytes = GC.GetAllocatedBytesForCurrentThread() - mark.Bytes;
         _frame += bytes;
         // With the tracker on, the pass is named with the callbacks that allocated in the frame.
-        tracker?.Charge(Inner.GetType(), _phase, bytes, System.Diagnostics.Stopwatch.GetTimestamp() - mark.Ticks);
+        tracker?.Charge(Inner, _phase, bytes, System.Diagnostics.Stopwatch.GetTimestamp() - mark.Ticks);
     }
 
     /// <summary>Puts a measuring pass in place of each of the game's passes, in the same order.</summary>

@@ -289,20 +289,22 @@ public sealed class UITextTests
         var warm = MakeText("0123456789", new Vector2(400, 80));
         warm.FontMaterial = look;
         _ = warm.GetMesh();
-        // Each round a new counter shows 8, then 9, then gains its digit; the runtime may recompile a hot method on
-        // this thread once, so the best round is what the label itself costs.
+        // Each round a new counter, built showing "0" with room to write digits in place, is drawn once; then in play
+        // it counts 8, 9 and gains its digit. The runtime may recompile a hot method on this thread once, so the best
+        // round is what the label itself costs.
         long fewest = long.MaxValue;
         for (int round = 0; round < 3 && fewest > 0; round++)
         {
-            var counter = MakeText("", new Vector2(200, 80));
+            var counter = MakeText("0", new Vector2(200, 80));
             counter.FontMaterial = look;
-            counter.SetNumber(8);
-            _ = counter.GetMesh();
-            counter.SetNumber(9);
+            counter.ReserveCharacters(16);
             _ = counter.GetMesh();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            counter.SetNumber(10);
-            _ = counter.GetMesh();
+            for (int n = 8; n <= 10; n++)
+            {
+                counter.SetNumber(n);
+                _ = counter.GetMesh();
+            }
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal("10", counter.Layout.VisibleText);
         }

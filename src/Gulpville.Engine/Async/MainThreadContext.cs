@@ -61,7 +61,7 @@ public sealed class MainThreadContext : SynchronizationContext
                 var allocations = Allocations;
                 var before = allocations is null ? default : FrameAllocations.Now();
                 Run(d, state);
-                allocations?.Charge(FrameAllocations.OwnerOf(d, state), "continuation", before);
+                if (allocations is not null) allocations.Charge(allocations.OwnerOf(d, state, ref before), "continuation", before);
             }
         }
     }

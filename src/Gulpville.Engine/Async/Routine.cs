@@ -91,7 +91,7 @@ internal sealed class RoutineScheduler
             r.Waiting = null;
             var before = Allocations is null ? default : FrameAllocations.Now();
             Advance(r);
-            Allocations?.Charge(r.Root.GetType(), "routine", before);
+            Allocations?.Charge(r.Root, "routine", before);
         }
         _active.RemoveAll(r => !r.Running);
     }

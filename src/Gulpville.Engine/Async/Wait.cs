@@ -126,7 +126,7 @@ internal sealed class WaiterList
                 continue;
             }
             // The awaiting method resumes inside the completion; a watching tool names it before it runs.
-            if (done && Allocations is not null) w.Awaiter = FrameAllocations.AwaiterOf(w.Tcs.Task);
+            if (done && Allocations is not null) w.Awaiter = Allocations.AwaiterOf(w.Tcs.Task, ref before);
             if (done) { w.Registration.Dispose(); w.Tcs.TrySetResult(); }
             else _list.Add(w);
             Allocations?.Charge(Owner(w, done), done ? "awaited resume" : "awaited condition", before);

@@ -129,7 +129,7 @@ public sealed partial class GameRuntime
             if (c.Callbacks.EndOfFrame) _endOfFrame.Add(c);
             var before = _allocations is null ? default : FrameAllocations.Now();
             try { c.CallStart(); } catch (Exception e) { LogFailure(c, "Start", e); }
-            _allocations?.Charge(c.GetType(), "Start", before);
+            _allocations?.Charge(c, "Start", before);
         }
         _scratch.Clear();
     }
@@ -155,7 +155,7 @@ public sealed partial class GameRuntime
                 }
             }
             catch (Exception e) { LogFailure(c, phase.ToString(), e); }
-            allocations?.Charge(c.GetType(), PhaseNames[(int)phase], before);
+            allocations?.Charge(c, PhaseNames[(int)phase], before);
         }
     }
 

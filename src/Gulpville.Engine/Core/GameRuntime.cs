@@ -173,7 +173,7 @@ public sealed partial class GameRuntime : IDisposable
                     long chargedBefore = _allocations?.Charged ?? 0, ownBefore = _allocations?.Own ?? 0;
                     _systems[i].FixedStepGuarded(TimeState.FixedDeltaTime);
                     // What the step charged to others inside it (the physics' receivers) is theirs, not the step's.
-                    _allocations?.ChargeOuter(_systems[i].GetType(), "FixedStep", stepBefore, chargedBefore, ownBefore);
+                    _allocations?.ChargeOuter(_systems[i], "FixedStep", stepBefore, chargedBefore, ownBefore);
                 }
             }
             finally { TimeState.InFixedStep = false; }
@@ -302,7 +302,7 @@ public sealed partial class GameRuntime : IDisposable
         {
             var before = allocations is null ? default : FrameAllocations.Now();
             Guard(_systems[i], what, call);
-            allocations?.Charge(_systems[i].GetType(), what, before);
+            allocations?.Charge(_systems[i], what, before);
         }
     }
 

@@ -57,6 +57,36 @@ public sealed class FrameAllocations
         Charge(who, phase, Math.Max(0, bytes), ticks);
     }
 
+    /// <summary>
+    /// Charges one call of <paramref name="who"/> to its type. The bytes are read first: the first look at an object's
+    /// type makes the runtime's description of it, which is the tracker's own work, not the call's.
+    /// </summary>
+    public void Charge(object who, string phase, in Mark start)
+    {
+        long ticks = Stopwatch.GetTimestamp() - start.Ticks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes;
+        Charge(TypeOf(who), phase, bytes, ticks);
+    }
+
+    /// <summary><see cref="ChargeOuter(Type, string, in Mark, long, long)"/> for an object, its type read as the tracker's own work.</summary>
+    public void ChargeOuter(object who, string phase, in Mark start, long chargedAtStart, long ownAtStart)
+    {
+        long ticks = Stopwatch.GetTimestamp() - start.Ticks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes - (_charged - chargedAtStart) - (Own - ownAtStart);
+        Charge(TypeOf(who), phase, Math.Max(0, bytes), ticks);
+    }
+
+    /// <summary>Charges bytes and time measured by the caller to <paramref name="who"/>'s type, read as the tracker's own work.</summary>
+    public void Charge(object who, string phase, long bytes, long ticks) => Charge(TypeOf(who), phase, bytes, ticks);
+
+    Type TypeOf(object who)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var type = who.GetType();
+        Own += GC.GetAllocatedBytesForCurrentThread() - before;
+        return type;
+    }
+
     /// <summary>Charges the bytes and time of one call.</summary>
     public void Charge(Type who, string phase, long bytes, long ticks)
     {
@@ -157,6 +187,34 @@ public sealed class FrameAllocations
     static Type StateMachineOf(Type t) =>
         t.IsGenericType && t.Name.StartsWith("AsyncStateMachineBox", StringComparison.Ordinal) && t.GetGenericArguments() is { Length: > 0 } args
             ? args[^1] : t;
+
+    /// <summary>
+    /// <see cref="AwaiterOf"/> for a call being charged from <paramref name="start"/>: what reading the task makes (a
+    /// tool's own work) counts as the tracker's and is kept out of the call's bytes.
+    /// </summary>
+    internal Type? AwaiterOf(Task task, ref Mark start)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var awaiter = AwaiterOf(task);
+        KeepOut(before, ref start);
+        return awaiter;
+    }
+
+    /// <summary><see cref="OwnerOf"/> for a continuation being charged from <paramref name="start"/>, its lookup kept out.</summary>
+    internal Type OwnerOf(SendOrPostCallback d, object? state, ref Mark start)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var owner = OwnerOf(d, state);
+        KeepOut(before, ref start);
+        return owner;
+    }
+
+    void KeepOut(long before, ref Mark start)
+    {
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Own += made;
+        start = start with { Bytes = start.Bytes + made };
+    }
 
     /// <summary>A type's name for a report line, with the class an awaiting method's state machine is nested in.</summary>
     public static string NameOf(Type t) => t.DeclaringType is { } outer ? $"{outer.Name}.{t.Name}" : t.Name;

@@ -97,12 +97,17 @@ public sealed partial class ParticleSystem : Component
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        ForEach(withChildren, p =>
-        {
-            p._emitting = false;
-            p._state = State.Stopped;
-            if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) p._count = 0;
-        });
+        // Two kept actions rather than one closing over the behaviour: an effect stopped in play (a prop's glow as the
+        // prop goes) makes nothing.
+        ForEach(withChildren, behavior == ParticleSystemStopBehavior.StopEmittingAndClear
+            ? static p => { p.StopOne(); p._count = 0; }
+            : static p => p.StopOne());
+    }
+
+    void StopOne()
+    {
+        _emitting = false;
+        _state = State.Stopped;
     }
 
     public void Pause(bool withChildren = true) => ForEach(withChildren, static p => { if (p._state == State.Playing || p._count > 0) p._state = State.Paused; });
@@ -187,8 +192,20 @@ public sealed partial class ParticleSystem : Component
     void ForEach(bool withChildren, Action<ParticleSystem> action)
     {
         action(this);
-        if (!withChildren || Transform.ChildCount == 0) return;
-        foreach (var child in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-            if (child != this) action(child);
+        if (withChildren) ForEachBelow(Transform, action);
+    }
+
+    // The systems under an effect, walked in place rather than listed: playing or stopping one with sparks under it
+    // in play makes nothing.
+    static void ForEachBelow(Transform parent, Action<ParticleSystem> action)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var components = child.GameObject.GetAllComponents();
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is ParticleSystem { IsDestroyed: false } p) action(p);
+            ForEachBelow(child, action);
+        }
     }
 }

@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
             var before = allocations is null ? default : FrameAllocations.Now();
             try { call(c, arg); }
             catch (Exception e) { GameRuntime.LogFailure(c, what, e); }
-            allocations?.Charge(c.GetType(), what, before);
+            allocations?.Charge(c, what, before);
         }
     }
 }

@@ -84,6 +84,10 @@ public sealed partial class PhysicsWorld
         JitterRoom.Grow(world, "ccdContacts", CcdRoom * ContactsPerBody);
         JitterRoom.Grow(world, "ccdPairs", CcdRoom * ContactsPerBody);
         JitterRoom.CcdQueries(world, CcdRoom, ContactsPerBody);
+        // An island split (a pair broken as a prop falls away from a pile) walks both halves with its own queues and
+        // lists, made for the stepping thread on the first split and grown as it walks: made and sized here, on the
+        // thread that steps.
+        JitterRoom.IslandSearch(all + ContactsPerBody);
     }
 
     /// <summary>Swept bodies moving at once that the simulation has room for before play.</summary>
@@ -137,6 +141,21 @@ public sealed partial class PhysicsWorld
                 return;
             }
             Log.Warning($"[PhysicsWorld] the simulation has no growable '{field}': its first use in play may allocate");
+        }
+
+        /// <summary>The island split's search queues and visited lists of this thread, made now with room for <paramref name="count"/> bodies.</summary>
+        public static void IslandSearch(int count)
+        {
+            var helper = typeof(Jitter2.World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+            foreach (var name in (ReadOnlySpan<string>)["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
+            {
+                switch (helper?.GetProperty(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)?.GetValue(null))
+                {
+                    case Queue<RigidBody> queue: queue.EnsureCapacity(count); break;
+                    case List<RigidBody> list: if (list.Capacity < count) list.Capacity = count; break;
+                    default: Log.Warning($"[PhysicsWorld] the simulation has no island search list '{name}': the first island split in play may allocate"); break;
+                }
+            }
         }
 
         /// <summary>

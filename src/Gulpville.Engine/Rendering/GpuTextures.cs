@@ -7,7 +7,8 @@ namespace Gulpville.Engine;
 /// <summary>The 3D pass's GPU copies of textures (material textures, sprites), uploaded on first draw and after a change.</summary>
 internal sealed unsafe class GpuTextures
 {
-    readonly Dictionary<UI.Texture2D, (RlTexture Gpu, int Version)> _loaded = new();
+    // Room for the sprites a level shows: one first drawn in play (a hazard's mark) grows nothing.
+    readonly Dictionary<UI.Texture2D, (RlTexture Gpu, int Version)> _loaded = new(64);
 
     /// <summary>The texture's GPU id, or Raylib's white texture when there is none or it could not be loaded.</summary>
     public uint IdOf(UI.Texture2D? tex)

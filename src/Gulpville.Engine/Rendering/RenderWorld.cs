@@ -75,4 +75,13 @@ public sealed class RenderWorld : IFrameSystem
     public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
 
     internal static void Add<T>(List<T> list, T item) { if (!list.Contains(item)) list.Add(item); }
+
+    /// <summary>Textures to put on the GPU with the next frame drawn (see <see cref="UploadAhead"/>).</summary>
+    internal readonly List<UI.Texture2D> TexturesAhead = new();
+
+    /// <summary>
+    /// Puts a texture on the GPU with the next frame drawn, not with the first frame that shows it: a sprite first seen
+    /// in play (a bonus coin's icon beside its "+N") then makes nothing in that frame. A level asks while it loads.
+    /// </summary>
+    public void UploadAhead(UI.Texture2D texture) => Add(TexturesAhead, texture);
 }

@@ -209,15 +209,32 @@ public sealed partial class ScenePass
         _shadowBatch!.Reserve(_world.Renderers.Count);
         if (levelArrived)
         {
+            BindDrawingCallsAhead();
             _batches.EnsureCapacity(_batches.Count + MadeAhead);
             while (_spare.Count < MadeAhead) _spare.Add(new Batch(null!, null!, onTop: false, fixedOrder: false, serial: -1));
             while (_spareGpuMeshes.Count < MadeAhead) _spareGpuMeshes.Push(new GpuMesh());
             _gpuMeshes.EnsureCapacity(_gpuMeshes.Count + MadeAhead);
+            // The batches a level leaves undrawn are let go together, listed in kept room.
+            _stale.EnsureCapacity(_batches.Count + MadeAhead);
             if (_frameBatches.Capacity < _batches.Count + MadeAhead) _frameBatches.Capacity = _batches.Count + MadeAhead;
         }
         else if (_frameBatches.Capacity < _batches.Count) _frameBatches.Capacity = _batches.Count;
         // A few renderers more (an effect, a spawned extra) do not walk the world again.
         _joinedAtReserve = _world.RenderersJoined;
+    }
+
+    static bool s_drawingCallsBound;
+
+    /// <summary>
+    /// Binds every low-level drawing call of the graphics library now, as the first level arrives: a call is bound to
+    /// the native library on its first use, which names it in a new string, so the first sprite or spark a level
+    /// draws (a coin's icon over its "+N") would make garbage in the middle of play. Once per process.
+    /// </summary>
+    static void BindDrawingCallsAhead()
+    {
+        if (s_drawingCallsBound) return;
+        s_drawingCallsBound = true;
+        System.Runtime.InteropServices.Marshal.PrelinkAll(typeof(Rlgl));
     }
 
     Batch TakeBatch(Mesh mesh, Material material, bool onTop, bool fixedOrder)

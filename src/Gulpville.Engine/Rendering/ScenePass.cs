@@ -43,6 +43,11 @@ public sealed partial class ScenePass : IRenderPass
         if (camera is null || (_overCanvases && !AnyOverCanvases())) return;
         long start = Stopwatch.GetTimestamp();
         _shader ??= new LitShader();
+        if (!_overCanvases && _world.TexturesAhead.Count > 0)
+        {
+            foreach (var texture in _world.TexturesAhead) _textures.IdOf(texture);
+            _world.TexturesAhead.Clear();
+        }
 
         if (!_overCanvases && camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(WindowHost.ToRaylib(camera.BackgroundColor));
         float aspect = (float)Math.Max(1, target.Width) / Math.Max(1, target.Height);

@@ -16,7 +16,7 @@ internal sealed class WorldTextDrawer
     const float LayoutSize = 64f;
     /// <summary>Labels laid out ahead, so the first texts of a level take kept storage too.</summary>
     const int PoolAhead = 24;
-    /// <summary>Settings kept by look; emptied past this many (texts of ever new colours).</summary>
+    /// <summary>Settings kept by look; emptied past this many (texts of ever new fonts and alignments).</summary>
     const int SettingsLimit = 64;
     /// <summary>Glyph quads a pooled label has room for: a short label in an outlined, shadowed look ("Size 12",
     /// each glyph drawn in a ring of copies per layer), so the first words it takes in play grow nothing.</summary>
@@ -36,6 +36,7 @@ internal sealed class WorldTextDrawer
         for (int i = 0; i < PoolAhead; i++) _pool.Push(new Label());
         _cache.EnsureCapacity(PoolAhead * 4);
         _shared.EnsureCapacity(PoolAhead * 2);
+        _settings.EnsureCapacity(8);
         _gone.Capacity = PoolAhead * 2;
         _unused.Capacity = PoolAhead * 2;
     }
@@ -44,8 +45,9 @@ internal sealed class WorldTextDrawer
     readonly record struct Key(string Text, FontAsset? Font, Color Color, HorizontalAlignment Alignment,
         Func<string, TextSprite?>? Sprites, FontMaterial? Material, int MaterialVersion);
 
-    /// <summary>What the layout's settings are made from (all but the words).</summary>
-    readonly record struct Look(FontAsset? Font, Color Color, HorizontalAlignment Alignment, Func<string, TextSprite?>? Sprites);
+    /// <summary>What the layout's settings are made from (all but the words and their colour, given to the layout
+    /// apart: a text of a colour not seen before makes no settings in play).</summary>
+    readonly record struct Look(FontAsset? Font, HorizontalAlignment Alignment, Func<string, TextSprite?>? Sprites);
 
     /// <summary>A label's layout and glyph layers; refilled in place when the pool hands it to new words.</summary>
     sealed class Label
@@ -60,7 +62,7 @@ internal sealed class WorldTextDrawer
 
         public Label()
         {
-            Layout.Glyphs.Capacity = 16;
+            Layout.Reserve(16);
             Layout.Lines.Capacity = 2;
         }
     }
@@ -80,8 +82,8 @@ internal sealed class WorldTextDrawer
             {
                 label = _pool.Count > 0 ? _pool.Pop() : new Label();
                 label.Key = key;
-                label.Settings = SettingsFor(new Look(t.Font, colour, t.Alignment, sprites));
-                TextLayoutEngine.Layout(label.Layout, _scratch, t.Text, label.Settings, float.PositiveInfinity, float.PositiveInfinity);
+                label.Settings = SettingsFor(new Look(t.Font, t.Alignment, sprites));
+                TextLayoutEngine.Layout(label.Layout, _scratch, t.Text, label.Settings, colour, float.PositiveInfinity, float.PositiveInfinity);
                 TextGeometry.Build(label.Layout, t.FontMaterial, label.Quads, label.Layers);
                 _shared[key] = label;
             }
@@ -116,7 +118,7 @@ internal sealed class WorldTextDrawer
         if (_settings.Count >= SettingsLimit) _settings.Clear();
         settings = new TextSettings
         {
-            Font = look.Font, FontSize = LayoutSize, Color = look.Color, Horizontal = look.Alignment, WordWrap = false,
+            Font = look.Font, FontSize = LayoutSize, Horizontal = look.Alignment, WordWrap = false,
             SpriteProvider = look.Sprites,
         };
         _settings[look] = settings;

@@ -60,12 +60,13 @@ public static partial class TextLayoutEngine
 
     /// <summary>
     /// Lays a text out into <paramref name="layout"/> with working storage the caller keeps for many layouts (the
-    /// world texts keep one for all the labels they lay out and keep), so the layout holds only its result.
+    /// world texts keep one for all the labels they lay out and keep), so the layout holds only its result; the
+    /// text's base colour is given apart, so texts of many colours share their settings.
     /// </summary>
-    internal static void Layout(TextLayout layout, Scratch scratch, string? text, TextSettings settings, float width, float height)
+    internal static void Layout(TextLayout layout, Scratch scratch, string? text, TextSettings settings, Color color, float width, float height)
     {
         layout.Reset(width, height);
-        Fill(layout, scratch, text.AsSpan(), settings, settings.Color);
+        Fill(layout, scratch, text.AsSpan(), settings, color);
     }
 
     static void Fill(TextLayout layout, Scratch scratch, ReadOnlySpan<char> text, TextSettings settings, Color color)

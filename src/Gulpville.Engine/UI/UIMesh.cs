@@ -9,9 +9,11 @@ namespace Gulpville.Engine.UI;
 /// </summary>
 public sealed class UIMesh
 {
-    readonly List<UIVertex> _vertices = new();
-    readonly List<int> _indices = new();
-    readonly List<UIMeshSection> _sections = new();
+    // Room for one quad from the start: a plain image first drawn in play (a copy made ahead and shown only then)
+    // builds into it instead of growing three lists on that frame.
+    readonly List<UIVertex> _vertices = new(4);
+    readonly List<int> _indices = new(6);
+    readonly List<UIMeshSection> _sections = new(1);
 
     public IReadOnlyList<UIVertex> Vertices => _vertices;
     public IReadOnlyList<int> Indices => _indices;

@@ -97,6 +97,18 @@ public sealed class UIText : Graphic, ILayoutElement
         _textVersion++;
         SetVerticesDirty();
     }
+    /// <summary>
+    /// Room to write <paramref name="characters"/> characters in place (<see cref="SetText"/>, <see cref="SetNumber"/>)
+    /// without growing: a counter of a screen built before play takes it as the screen is built, not on its first change.
+    /// </summary>
+    public void ReserveCharacters(int characters)
+    {
+        if (_chars is not null && _chars.Length >= characters) return;
+        var chars = new char[Math.Max(16, characters)];
+        if (_textInChars) _chars.AsSpan(0, _charCount).CopyTo(chars);
+        _chars = chars;
+    }
+
     /// <summary>Null: the default font.</summary>
     public FontAsset? Font { get => _font; set => Set(ref _font, value); }
     /// <summary>Outline, shadow and thickness; null draws the plain face.</summary>

@@ -40,7 +40,8 @@ internal sealed class SessionRun
     public Action? OnStateEnter;
 
     // GamePlayStateManager
-    public readonly List<Action<GamePlayState, GamePlayState>> s_listeners = new();
+    // Room for the level's listeners: a power-up switched on in play joins without growing the list.
+    public readonly List<Action<GamePlayState, GamePlayState>> s_listeners = new(64);
     public GamePlayState CurrentGamePlayState = GamePlayState.Play;
 
     // BoosterEffectArt

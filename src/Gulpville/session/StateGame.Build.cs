@@ -45,6 +45,8 @@ public sealed partial class StateGame
         var scorePill = Pill(info.Transform, "Score", 680, 20, 220, 80, Cream);
         Label(scorePill.Transform, "★", 6, 0, 64, 80, 48, Gold, HorizontalAlignment.Center);
         screen._score = Label(scorePill.Transform, "0", 64, 0, 146, 80, 48, Ink, HorizontalAlignment.Center);
+        // Counters are written in place in play (SetNumber): their characters' room is made with the screen.
+        screen._score.ReserveCharacters(CounterDigits);
         screen.BuildTopRightButton(info.Transform);
 
         var cards = Node("Goal Cards", safe.Transform, 40, 190, 1000, 170);
@@ -63,6 +65,7 @@ public sealed partial class StateGame
             var picture = Node("Icon", card.Transform, 40, 10, 100, 100).AddComponent<Image>();
             picture.RaycastTarget = false;
             var count = Label(card.Transform, "0", 0, 100, 180, 64, 52, Ink, HorizontalAlignment.Center);
+            count.ReserveCharacters(CounterDigits);
             var cover = Pill(card.Transform, "Cover", 0, 0, 180, 170, new Color(0.45f, 0.38f, 0.62f), 34);
             Label(cover.Transform, "?", 0, 0, 180, 170, 100, Color.White, HorizontalAlignment.Center);
             var tick = Pill(card.Transform, "Tick", 50, 45, 80, 80, new Color(0.3f, 0.78f, 0.35f));
@@ -78,6 +81,7 @@ public sealed partial class StateGame
         var coinPill = Pill(bar.Transform, "Coins", 0, 25, 260, 80, Cream);
         screen._coinIcon = Pill(coinPill.Transform, "Coin", 12, 10, 60, 60, Gold);
         screen._coins = Label(coinPill.Transform, "0", 80, 0, 170, 80, 46, Ink, HorizontalAlignment.Center);
+        screen._coins.ReserveCharacters(CounterDigits);
         screen._coinGroup = coinPill.AddComponent<CanvasGroup>();
         screen._coinGroup.IgnoreParentGroups = true; // in view also where the booster bar is put away
         screen._coinGroup.Alpha = 0;
@@ -121,6 +125,9 @@ public sealed partial class StateGame
 
     static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1) =>
         UiBuild.Pill(parent, name, x, y, w, h, color, radius, raycastTarget: false);
+
+    /// <summary>Digits a counter of the screen may show (a score, a coin count, a card's count).</summary>
+    const int CounterDigits = 16;
 
     static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, HorizontalAlignment horizontal)
     {

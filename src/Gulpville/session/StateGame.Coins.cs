@@ -39,8 +39,26 @@ public sealed partial class StateGame
         ReadyCoinPunch();
         if (_coinGroup is null) return;
         _coinGroup.DOKill();
+        _coinFadeFrom = double.NaN;
         if (fromTheStart) _coinGroup.Alpha = 1;
         else if (inGameCoinCollectedUI.Count < 1) _coinGroup.Alpha = 0;
+    }
+
+    // The first coin's fade-in, stepped by the screen each frame from when it began (NaN: none under way), so the
+    // first coin of a level makes no tween.
+    double _coinFadeFrom = double.NaN;
+
+    void StepCoinFade()
+    {
+        if (double.IsNaN(_coinFadeFrom) || _coinGroup is null) return;
+        float t = (float)((Time.UnscaledTimeAsDouble - _coinFadeFrom) / CoinFadeSeconds);
+        if (t >= 1)
+        {
+            _coinGroup.Alpha = 1;
+            _coinFadeFrom = double.NaN;
+            return;
+        }
+        _coinGroup.Alpha = EaseMath.Evaluate(Ease.OutQuad, Math.Max(0, t));
     }
 
     void OnCoinCountChanged(int previous, int count)
@@ -51,6 +69,7 @@ public sealed partial class StateGame
         {
             if (_coinsAlwaysShown) return;
             _coinGroup.DOKill();
+            _coinFadeFrom = double.NaN;
             _coinGroup.Alpha = 0;
             return;
         }
@@ -61,6 +80,9 @@ public sealed partial class StateGame
             _coinPunch!.Restart();
             return;
         }
-        if (!_coinsAlwaysShown) _coinGroup.DOFade(1, CoinFadeSeconds).SetUpdate(true);
+        if (_coinsAlwaysShown) return;
+        _coinGroup.DOKill();
+        _coinFadeFrom = Time.UnscaledTimeAsDouble;
+        StepCoinFade();
     }
 }

@@ -66,6 +66,7 @@ public sealed partial class StateGame : GameView<ViewID>
             _coins.SetNumber(_shownCoins);
             OnCoinCountChanged(previous, _shownCoins);
         }
+        StepCoinFade();
         RefreshMoveHint(session);
         RefreshCards(session.cardController);
         RefreshEatAll();

@@ -91,7 +91,11 @@ public static class LevelFloatingTexts
     /// Looks a coin kind's icon up as the level is built: the first lookup loads the prop icons' atlas, which on the
     /// frame the first coin is swallowed would be the biggest burst of garbage in play.
     /// </summary>
-    public static void PrepareBonusCoin(string propUID) => IconOf(propUID);
+    public static void PrepareBonusCoin(string propUID)
+    {
+        // Its icon goes on the GPU while the level loads, not as the first coin is eaten.
+        if (IconOf(propUID)?.Texture is { } texture) RenderWorld.Current?.UploadAhead(texture);
+    }
 
     /// <summary>The icon of a coin kind, looked up once per kind rather than once per coin.</summary>
     static Sprite? IconOf(string propUID)
