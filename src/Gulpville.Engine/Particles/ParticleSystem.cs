@@ -77,43 +77,30 @@ public sealed partial class ParticleSystem : Component
     /// <summary>True while it emits or particles are still alive.</summary>
     public bool IsAlive() => IsEmitting || _count > 0;
 
-    public void Play(bool withChildren = true)
+    public void Play(bool withChildren = true) => ForEach(withChildren, Op.Play);
+
+    void PlayOne()
     {
-        ForEach(withChildren, static p =>
-        {
-            if (p._state == State.Paused) { p._state = State.Playing; return; }
-            if (p._state == State.Playing && p._emitting) return;
-            p._state = State.Playing;
-            p._emitting = true;
-            // Settings changed between its making and its first play (a highlight's rate for its prop's size) get
-            // their room now, not as the first sparks come out in the middle of a level.
-            p.ReserveParticles();
-            p._time = 0;
-            p._emitCarry = 0;
-            p._nextBurst = 0;
-            p._delayLeft = p.StartDelay;
-        });
+        if (_state == State.Paused) { _state = State.Playing; return; }
+        if (_state == State.Playing && _emitting) return;
+        _state = State.Playing;
+        _emitting = true;
+        // Settings changed between its making and its first play (a highlight's rate for its prop's size) get
+        // their room now, not as the first sparks come out in the middle of a level.
+        ReserveParticles();
+        _time = 0;
+        _emitCarry = 0;
+        _nextBurst = 0;
+        _delayLeft = StartDelay;
     }
 
-    public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
-    {
-        // Two kept actions rather than one closing over the behaviour: an effect stopped in play (a prop's glow as the
-        // prop goes) makes nothing.
-        ForEach(withChildren, behavior == ParticleSystemStopBehavior.StopEmittingAndClear
-            ? static p => { p.StopOne(); p._count = 0; }
-            : static p => p.StopOne());
-    }
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting) =>
+        ForEach(withChildren, behavior == ParticleSystemStopBehavior.StopEmittingAndClear ? Op.StopAndClear : Op.Stop);
 
-    void StopOne()
-    {
-        _emitting = false;
-        _state = State.Stopped;
-    }
-
-    public void Pause(bool withChildren = true) => ForEach(withChildren, static p => { if (p._state == State.Playing || p._count > 0) p._state = State.Paused; });
+    public void Pause(bool withChildren = true) => ForEach(withChildren, Op.Pause);
 
     /// <summary>Removes every live particle and keeps the playing state.</summary>
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static p => p._count = 0);
+    public void Clear(bool withChildren = true) => ForEach(withChildren, Op.Clear);
 
     /// <summary>
     /// Runs the system forward by <paramref name="seconds"/> at once (from the start when <paramref name="restart"/>),
@@ -189,23 +176,46 @@ public sealed partial class ParticleSystem : Component
         if (_particles.Length < wanted) Array.Resize(ref _particles, wanted);
     }
 
-    void ForEach(bool withChildren, Action<ParticleSystem> action)
+    // What a call does to the system and those under it, named rather than passed as a delegate: an effect played,
+    // stopped or cleared in play (a prop's glow as the prop goes) makes nothing, not even its first time.
+    enum Op { Play, Stop, StopAndClear, Pause, Clear }
+
+    void Apply(Op op)
     {
-        action(this);
-        if (withChildren) ForEachBelow(Transform, action);
+        switch (op)
+        {
+            case Op.Play: PlayOne(); break;
+            case Op.Stop or Op.StopAndClear:
+                _emitting = false;
+                _state = State.Stopped;
+                if (op == Op.StopAndClear) _count = 0;
+                break;
+            case Op.Pause: if (_state == State.Playing || _count > 0) _state = State.Paused; break;
+            case Op.Clear: _count = 0; break;
+        }
     }
 
-    // The systems under an effect, walked in place rather than listed: playing or stopping one with sparks under it
-    // in play makes nothing.
-    static void ForEachBelow(Transform parent, Action<ParticleSystem> action)
+    void ForEach(bool withChildren, Op op)
+    {
+        Apply(op);
+        if (!withChildren) return;
+        // Others on its own object count among its children, as they always have.
+        var own = GameObject.GetAllComponents();
+        for (int k = 0; k < own.Count; k++)
+            if (own[k] is ParticleSystem { IsDestroyed: false } p && p != this) p.Apply(op);
+        ForEachBelow(Transform, op);
+    }
+
+    // The systems under an effect, walked in place rather than listed.
+    static void ForEachBelow(Transform parent, Op op)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
             var child = parent.GetChild(i);
             var components = child.GameObject.GetAllComponents();
             for (int k = 0; k < components.Count; k++)
-                if (components[k] is ParticleSystem { IsDestroyed: false } p) action(p);
-            ForEachBelow(child, action);
+                if (components[k] is ParticleSystem { IsDestroyed: false } p) p.Apply(op);
+            ForEachBelow(child, op);
         }
     }
 }

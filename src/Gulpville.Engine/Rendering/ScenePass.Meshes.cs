@@ -205,7 +205,9 @@ public sealed partial class ScenePass
                 batch.Wanted++;
             }
         }
-        foreach (var b in _batches.Values) b.Reserve(b.Wanted);
+        // A level arriving leaves each batch room for as many again (props woken, effects and extras joining later),
+        // so a later look with a few more of them grows no transform list in the middle of play.
+        foreach (var b in _batches.Values) b.Reserve(levelArrived ? 2 * b.Wanted : b.Wanted);
         _shadowBatch!.Reserve(_world.Renderers.Count);
         if (levelArrived)
         {
@@ -234,7 +236,15 @@ public sealed partial class ScenePass
     {
         if (s_drawingCallsBound) return;
         s_drawingCallsBound = true;
-        System.Runtime.InteropServices.Marshal.PrelinkAll(typeof(Rlgl));
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var call in typeof(Rlgl).GetMethods(all))
+        {
+            if ((call.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) == 0) continue;
+            // The wrapper lists calls a build of the native library may not have; those are never made.
+            try { System.Runtime.InteropServices.Marshal.Prelink(call); }
+            catch (EntryPointNotFoundException) { }
+        }
     }
 
     Batch TakeBatch(Mesh mesh, Material material, bool onTop, bool fixedOrder)

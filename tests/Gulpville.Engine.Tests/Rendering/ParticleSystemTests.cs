@@ -83,5 +83,27 @@ public class ParticleSystemTests
         Assert.False(child.IsPlaying);
         Assert.True(ps.IsStopped);
         Assert.Equal(Vector3.Zero, ps.Transform.Position);
+
+        // An effect played and stopped in play (a prop's glow as the prop goes) reaches a grandchild too and makes
+        // nothing once the calls have run once.
+        var grandchild = new GameObject("Grandchild").AddComponent<ParticleSystem>();
+        grandchild.PlayOnAwake = false;
+        grandchild.Transform.SetParent(child.Transform);
+        void Cycle()
+        {
+            ps.Play();
+            Assert.True(grandchild.IsPlaying);
+            ps.Pause();
+            ps.Clear();
+            ps.Stop();
+            ps.Play();
+            ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(grandchild.IsPlaying);
+        Assert.True(grandchild.IsStopped);
     }
 }
