@@ -39,10 +39,14 @@ public sealed class BiggestLevelPlay : IDisposable
         _session.PlayOn = false;
         _stepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600);
         // The start's remote settings land when the network answers and wake once more after their grace for the
-        // cost source: the start's one-off work, let pass before play is measured (as the screen benchmarks do).
-        _stepUntil(() => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
-        double graceEnds = Time.UnscaledTime + Gulpville.Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
-        _stepUntil(() => Time.UnscaledTime >= graceEnds, 3000);
+        // cost source: the start's one-off work, let pass before steady play is measured (as the screen benchmarks
+        // do); a run of the first seconds of play (no settling) keeps it.
+        if (settleFrames > 0)
+        {
+            _stepUntil(() => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
+            double graceEnds = Time.UnscaledTime + Gulpville.Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
+            _stepUntil(() => Time.UnscaledTime >= graceEnds, 3000);
+        }
         GameData.ForceUpdateLevel(45);
         Play();
         // Past the first waking and the first burst of falls; on a slow machine a window's long frames can end the
