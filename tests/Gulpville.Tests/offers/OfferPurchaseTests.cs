@@ -53,6 +53,19 @@ public class OfferPurchaseTests
         s.StepSeconds(3);
     }
 
+    /// <summary>The lucky pick started on its texts with its popup open.</summary>
+    internal static LuckyPickView OpenLuckyPick(StoreGame s)
+    {
+        var view = LuckyPickView.GetOrCreate();
+        var adapter = LuckyPickSyncToMain.I;
+        adapter.Init();
+        adapter.SetStringPriceList();
+        LuckyPickManager.I.Init(1, 1f, [.. adapter.PriceList]);
+        adapter.ForceOpenLuckyPick(null);
+        s.StepSeconds(2);
+        return view;
+    }
+
     [Fact]
     public void A_bought_deal_is_granted_once_also_when_the_payment_arrives_after_a_restart()
     {
@@ -110,13 +123,7 @@ public class OfferPurchaseTests
             using (var s = Game(dir, LuckyTexts))
             {
                 (magnets, compasses, freezes) = (GameData.GetMagnet(), GameData.GetCompass(), GameData.GetFreeze());
-                var view = LuckyPickView.GetOrCreate();
-                var adapter = LuckyPickSyncToMain.I;
-                adapter.Init();
-                adapter.SetStringPriceList();
-                LuckyPickManager.I.Init(1, 1f, [.. adapter.PriceList]);
-                adapter.ForceOpenLuckyPick(null);
-                s.StepSeconds(2);
+                var view = OpenLuckyPick(s);
                 var picker = view.picker;
                 DetailItem Row(int i) => picker.itemsList[i];
 

@@ -80,13 +80,7 @@ public partial class LanguageCoverageTests
         }
         using (var s = OfferPurchaseTests.Game(null, () => { OfferPurchaseTests.LuckyTexts(); UseLanguage(language); }))
         {
-            var view = LuckyPickView.GetOrCreate();
-            var adapter = LuckyPickSyncToMain.I;
-            adapter.Init();
-            adapter.SetStringPriceList();
-            LuckyPickManager.I.Init(1, 1f, [.. adapter.PriceList]);
-            adapter.ForceOpenLuckyPick(null);
-            s.StepSeconds(2);
+            var view = OfferPurchaseTests.OpenLuckyPick(s);
             Check(language, "lucky pick", GameObject.FindObjectsOfType<UIText>(), faults);
             s.Tap(view.packList[0].pickBtnRect!);
             s.Tap(view.picker.itemsList[0]);
