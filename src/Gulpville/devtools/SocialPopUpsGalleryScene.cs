@@ -33,6 +33,8 @@ public sealed class SocialPopUpsGalleryScene : Component
     static void Build(Scene scene)
     {
         string what = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") ?? "stack";
+        // The pop-ups read the player's language, as in the game.
+        if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         var canvas = UiBuild.ScreenCanvas("Social PopUps Gallery", 0);
         var sky = TemplatePageParts.Backdrop(canvas.Transform, Palette.SkyTop);
         sky.GradientBottom = Palette.SkyBottom;

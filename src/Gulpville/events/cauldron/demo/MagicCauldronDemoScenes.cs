@@ -43,9 +43,9 @@ public sealed class MagicCauldronDemoScenes : Component
         demo._levelLabel.Font = GameEventKitArt.Font;
         var holder = TemplatePageParts.Node("MagicCauldronHolder", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 200), MagicCauldronArt.ButtonSize);
         var view = MagicCauldronArt.HomeButton(holder.Transform);
-        var next = TemplatePageParts.Button("Next level", canvas.Transform, new Vector2(0.5f, 0), new Vector2(-220, 260), new Vector2(400, 130), TemplatePageParts.Green, 48);
+        var next = TemplatePageParts.Button(GameTexts.Get("demo_next_level", "Next level"), canvas.Transform, new Vector2(0.5f, 0), new Vector2(-220, 260), new Vector2(400, 130), TemplatePageParts.Green, 48, name: "Next level");
         next.OnClick.AddListener(demo.NextLevel);
-        var home = TemplatePageParts.Button("Home", canvas.Transform, new Vector2(0.5f, 0), new Vector2(220, 260), new Vector2(400, 130), TemplatePageParts.Violet, 48);
+        var home = TemplatePageParts.Button(GameTexts.Get("tab_home", "Home"), canvas.Transform, new Vector2(0.5f, 0), new Vector2(220, 260), new Vector2(400, 130), TemplatePageParts.Violet, 48, name: "Home");
         home.OnClick.AddListener(demo.OnEnterHome);
         if (MagicCauldronGameEvent.Existing?.MagicCauldronGE is { } button) button.BindView(view);
         if (LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level") is { Length: > 0 } goal)
@@ -75,7 +75,7 @@ public sealed class MagicCauldronDemoScenes : Component
 
     void ShowLevel()
     {
-        if (_levelLabel is not null) _levelLabel.Text = "Level: " + currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (_levelLabel is not null) _levelLabel.Text = GameTexts.Format("home_button_play_level", "Level {0}", currentLevel.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A home entry: the events hear of it, then the cauldron's auto-show check runs.</summary>
