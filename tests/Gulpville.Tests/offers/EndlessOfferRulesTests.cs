@@ -130,15 +130,22 @@ public class EndlessOfferRulesTests
     [InlineData(2 * 86400 - 1, "47:59:59")]
     [InlineData(86400 + 3 * 3600 + 4 * 60 + 5, "27:04:05")]
     [InlineData(59, "00:00:59")]
-    public void The_window_countdown_reads_days_from_two_then_hours(int seconds, string text) =>
+    public void The_window_countdown_reads_days_from_two_then_hours(int seconds, string text)
+    {
+        using var game = GameTest.New();
         Assert.Equal(text, EndlessDateTimeManager.RemainingText(TimeSpan.FromSeconds(seconds)));
+    }
 
     [Theory]
     [InlineData(90, "1h30m")]
     [InlineData(1500, "1d1h")]
     [InlineData(60, "1h")]
     [InlineData(0, "")]
-    public void Minutes_read_as_days_hours_and_minutes(int minutes, string text) => Assert.Equal(text, EndlessDateTimeManager.GetFormatTime(minutes));
+    public void Minutes_read_as_days_hours_and_minutes(int minutes, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, EndlessDateTimeManager.GetFormatTime(minutes));
+    }
 
     [Theory]
     [InlineData(90061, "1d 1h")]
@@ -147,7 +154,11 @@ public class EndlessOfferRulesTests
     [InlineData(3661, "1h 1m")]
     [InlineData(59, "0m 59s")]
     [InlineData(-5, "0m 0s")] // past the window's end, until the reset takes the button away
-    public void The_home_button_countdown_reads_two_units(long seconds, string text) => Assert.Equal(text, EndlessOfferCustomTimeFormat.ConvertTimer(seconds));
+    public void The_home_button_countdown_reads_two_units(long seconds, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, EndlessOfferCustomTimeFormat.ConvertTimer(seconds));
+    }
 
     sealed class Weekly(bool valid) : IWeeklyChallengeState
     {

@@ -148,5 +148,9 @@ public class LuckyPickTests
     [InlineData(90, "1h 30m")]
     [InlineData(180, "3h")] // no "0m" on the hour
     [InlineData(1500, "25h")] // a whole day counts in the hours, not dropped
-    public void A_chests_lives_time_text(int minutes, string text) => Assert.Equal(text, PackSlot.LivesText(minutes));
+    public void A_chests_lives_time_text(int minutes, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, PackSlot.LivesText(minutes));
+    }
 }

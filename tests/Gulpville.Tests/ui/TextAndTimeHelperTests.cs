@@ -17,6 +17,7 @@ public class TextAndTimeHelperTests
     [InlineData(30L * 86400 + 7200, "30d 2h", "30d ", "30d ")]
     public void Count_down_texts_in_their_long_short_and_largest_unit_forms(long seconds, string full, string shortForm, string largest)
     {
+        using var game = GameTest.New();
         Assert.Equal(full, UtilHelper.ConvertTimer(seconds));
         Assert.Equal(shortForm, UtilHelper.ConvertTimer(seconds, useShort: true));
         // Written into a buffer, as a count-down shown every second is, the same text makes no garbage.

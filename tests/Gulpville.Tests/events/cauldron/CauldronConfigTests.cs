@@ -124,5 +124,9 @@ public class CauldronConfigTests
     [InlineData(3600, false, "1h 0m")]
     [InlineData(3599, true, "59m 59s")]
     [InlineData(59, false, "0m 59s")]
-    public void Countdown_texts(long seconds, bool useShort, string text) => Assert.Equal(text, TimerConverter.ConvertTimer(seconds, useShort));
+    public void Countdown_texts(long seconds, bool useShort, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, TimerConverter.ConvertTimer(seconds, useShort));
+    }
 }

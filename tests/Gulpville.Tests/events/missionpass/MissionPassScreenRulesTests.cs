@@ -58,8 +58,11 @@ public class MissionPassScreenRulesTests
     [InlineData(0L, "0m 0s")]
     [InlineData(86400L, "1d 0m")]
     [InlineData(86700L, "1d 5m")]
-    public void The_timer_text_shows_the_two_largest_units(long seconds, string text) =>
+    public void The_timer_text_shows_the_two_largest_units(long seconds, string text)
+    {
+        using var game = GameTest.New();
         Assert.Equal(text, MissionPassUtilities.ConvertTimer(seconds));
+    }
 
     [Theory]
     [InlineData(90, "1h30m")]
@@ -68,8 +71,11 @@ public class MissionPassScreenRulesTests
     [InlineData(60, "1h")]
     [InlineData(59, "59m")]
     [InlineData(0, "")]
-    public void A_timed_reward_reads_in_days_hours_and_minutes(int minutes, string text) =>
+    public void A_timed_reward_reads_in_days_hours_and_minutes(int minutes, string text)
+    {
+        using var game = GameTest.New();
         Assert.Equal(text, MissionPassRewardView.GetFormatTimeReward(minutes));
+    }
 
     [Theory]
     [InlineData(0, 6)]

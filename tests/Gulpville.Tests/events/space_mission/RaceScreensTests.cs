@@ -52,8 +52,11 @@ public class RaceScreensTests
     [InlineData("HeartTime", 0, true, " ", "x", "+")]
     [InlineData("OTime", 45, true, "x", "x", "x45m")]
     [InlineData("Coin", 7, false, " ", "", "7")]
-    public void A_reward_item_writes_its_amount_by_the_prefix_rules(string name, int amount, bool timed, string prefix, string racePrefix, string expected) =>
+    public void A_reward_item_writes_its_amount_by_the_prefix_rules(string name, int amount, bool timed, string prefix, string racePrefix, string expected)
+    {
+        using var game = GameTest.New();
         Assert.Equal(expected, UIRewardItem.AmountTextOf(name, amount, timed, prefix, racePrefix));
+    }
 
     sealed record Weekly(bool IsValid, int ObjectIndex) : IWeeklyChallengeState;
 

@@ -16,8 +16,11 @@ public class LadderCountdownTests
     [InlineData(86430, "1d 0m")] // a day and seconds keeps its day
     [InlineData(86400, "1d 0m")]
     [InlineData(86399, "23h 59m")]
-    public void The_countdown_gives_the_two_largest_units(long seconds, string text) =>
+    public void The_countdown_gives_the_two_largest_units(long seconds, string text)
+    {
+        using var game = GameTest.New();
         Assert.Equal(text, PersonalWinStreakTimeController.ConvertTimer(seconds));
+    }
 
     static LadderGame AtHome()
     {

@@ -29,6 +29,7 @@ public class TeamScreenRulesTests
     [InlineData("Gold", "bo", ChatItemKind.TeamOffer, ChatTeamView.FirstTeamOffer + 1, "Bo")]
     public void A_message_becomes_the_row_of_its_kind_with_the_senders_name(string kind, string sender, ChatItemKind as_, int template, string name)
     {
+        using var game = GameTest.New();
         var row = ChatTeamView.Describe(Msg(kind, sender), as_, false, "me", 5, uid => uid == "bo" ? "Bo" : "", Setting());
         Assert.Equal((template, name), (row!.Template, row.SenderName));
     }

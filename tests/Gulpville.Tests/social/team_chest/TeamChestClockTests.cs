@@ -79,7 +79,11 @@ public sealed class TeamChestClockTests
     [InlineData(86430, "1d 0m")]
     [InlineData(90000, "1d 1h")]
     [InlineData(2 * 86400 + 5 * 3600 + 59, "2d 5h")]
-    public void Countdowns_are_two_unpadded_units(long seconds, string text) => Assert.Equal(text, TeamChestManager.ConvertTimer(seconds));
+    public void Countdowns_are_two_unpadded_units(long seconds, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, TeamChestManager.ConvertTimer(seconds));
+    }
 
     [Theory]
     [InlineData(1.0, 2.0, true)] // registered in the season, before its close

@@ -112,7 +112,11 @@ public sealed class TeamChestScreenRulesTests
     [InlineData(1, "Congrats! Your team has reached second chest!")]
     [InlineData(2, "Congrats! Your team has reached third chest!")]
     [InlineData(4, "Congrats! Your team has reached 5 chest!")]
-    public void The_tag_names_the_chest_to_claim(int index, string text) => Assert.Equal(text, TeamChestScreenRules.ChestFullText(new SSTeamChestSetting(), index));
+    public void The_tag_names_the_chest_to_claim(int index, string text)
+    {
+        using var game = GameTest.New();
+        Assert.Equal(text, TeamChestScreenRules.ChestFullText(new SSTeamChestSetting(), index));
+    }
 
     [Theory]
     [InlineData(0)]
@@ -123,6 +127,7 @@ public sealed class TeamChestScreenRulesTests
     [InlineData(86400L * 400)]
     public void The_countdown_written_into_characters_reads_as_its_text(long seconds)
     {
+        using var game = GameTest.New();
         Span<char> chars = stackalloc char[24];
         Assert.Equal(TeamChestManager.ConvertTimer(seconds), new string(chars[..TeamChestManager.WriteTimer(chars, seconds)]));
     }
