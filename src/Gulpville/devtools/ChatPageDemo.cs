@@ -122,8 +122,12 @@ public abstract class ChatPageDemo : IChatListener
         _hub.Write("OnLoadGuildMembers Success: " + (!failed ? "True" : "False"));
         if (failed || result is not DocumentSnapshot[] docs) return;
         _members = docs.Select(d => new Dictionary<string, object?>(d.Data, StringComparer.Ordinal) { ["firebaseUserId"] = d.Id }).ToArray();
+        OnMembersLoaded();
         _hub.RefreshChat();
     }
+
+    /// <summary>The team's members came (after the channel's messages, as it may be): the shown names are written again.</summary>
+    protected virtual void OnMembersLoaded() { }
 
     protected static string Text(object? value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
 

@@ -59,9 +59,21 @@ public sealed class FirestoreChatDemo(SocialHarness hub) : ChatPageDemo(hub)
         base.OnConnected();
     }
 
+    IChatMessage[] _shown = [];
+
+    protected override void OnMembersLoaded() => Show(_shown);
+
     /// <summary>Each report replaces the items: the channel's history as the client holds it, words masked.</summary>
     public override void OnGetPublicMessages(string channel, IChatMessage[] messages)
     {
+        Show(messages);
+        _hub.RefreshChat();
+    }
+
+    /// <summary>The items of these messages, each sender by their member name when the members are known.</summary>
+    void Show(IChatMessage[] messages)
+    {
+        _shown = messages;
         Items.Clear();
         foreach (var m in messages)
         {
@@ -70,7 +82,6 @@ public sealed class FirestoreChatDemo(SocialHarness hub) : ChatPageDemo(hub)
             Items.Add((SenderName(m.sender) + ": " + text, isPublic, isPublic ? ((m as DonateMessage)?.donated ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) : "",
                 isPublic ? "" : Text(m.createdAt), m));
         }
-        _hub.RefreshChat();
     }
 
     protected override void DrawMore(DebugSection page) =>
