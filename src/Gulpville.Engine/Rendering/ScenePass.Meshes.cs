@@ -116,6 +116,8 @@ public sealed partial class ScenePass
     /// <summary>Batches and GPU copies kept ready when a level's renderers arrive, for meshes and materials that
     /// first meet in play: each tile the hole's cut passes over lends its material to a cut piece.</summary>
     internal const int MadeAhead = SpareLimit;
+    /// <summary>Instances a batch kept ready has room for.</summary>
+    const int SpareInstances = 32;
     readonly Material _defaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
     readonly Material _shadowMaterial = new("Blob Shadow") { Unlit = true };
     Mesh? _shadowDisc;
@@ -214,6 +216,8 @@ public sealed partial class ScenePass
             BindDrawingCallsAhead();
             _batches.EnsureCapacity(_batches.Count + MadeAhead);
             while (_spare.Count < MadeAhead) _spare.Add(new Batch(null!, null!, onTop: false, fixedOrder: false, serial: -1));
+            // A pair first meeting in play (a cut piece of ground) may soon draw many: its batch has room for them.
+            foreach (var spare in _spare) spare.Reserve(SpareInstances);
             while (_spareGpuMeshes.Count < MadeAhead) _spareGpuMeshes.Push(new GpuMesh());
             _gpuMeshes.EnsureCapacity(_gpuMeshes.Count + MadeAhead);
             // The batches a level leaves undrawn are let go together, listed in kept room.
