@@ -98,6 +98,15 @@ public sealed class BiggestLevelPlay : IDisposable
         return new BiggestLevelPlay(host, dir, host.Step, Until, settleFrames);
     }
 
+    /// <summary>
+    /// Steady play without boosters: the bot no longer fires one when it is stuck (each booster's frames are the
+    /// <c>--boosters</c> run's), so what a run measures does not hang on whether the bot got stuck in it.
+    /// </summary>
+    public void FireNoBoosters()
+    {
+        if (_session.GameObject.GetComponent<Gulpville.DevTools.AutoplayBot>() is { } bot) bot.FiresBoosters = false;
+    }
+
     /// <summary>Loads the level again from its start (what an outside condition changed reaches the new play).</summary>
     public void PlayAgain() => Play();
 

@@ -12,6 +12,9 @@ public static class SteadyPlayBenchmark
         int count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         using var play = BiggestLevelPlay.Headless();
         if (args.Contains("--boosters")) return BoosterFramesBenchmark.Run(play, args.Contains("--trace"), args.Contains("--stacks"));
+        // --stacks marks each measured frame for allocation-stacks (the event pipe switched on at start, as for window).
+        play.MarkFrames = args.Contains("--stacks");
+        play.FireNoBoosters();
         var steady = play.Measure(count, traceFrames: args.Contains("--trace"));
         Console.WriteLine($"Level_046 headless, {count} frames of play ({steady.Loads} level loads left out; the last load took {play.LoadFrames} frames)");
         steady.Print("frame of play (update + physics)");

@@ -30,6 +30,7 @@ public static class WindowFrameBenchmark
             args.Skip(1).Where(a => a is not ("--trace" or "--stacks" or "--boosters" or "--wall-clock")).ToArray());
         // --boosters: the frames of every booster used in play, instead of the draw comparison and steady play.
         if (args.Contains("--boosters")) return BoosterFramesBenchmark.Run(play, trace, stacks);
+        play.FireNoBoosters();
         var runtime = play.Host.Runtime;
         var passes = runtime.Rendering;
 
