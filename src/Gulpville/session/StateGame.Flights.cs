@@ -51,10 +51,18 @@ public sealed partial class StateGame
     Action<Action?>? _miniClockLanded, _extraTimeLanded;
     float _extraTimeSeconds;
 
+    /// <summary>Made when the screen is entered, so the first clock swallowed in a process makes none either.</summary>
+    void ReadyLandings()
+    {
+        _miniClockLanded ??= then => Landed(then, BoosterManager.ClockPickupSeconds, "mini_clock");
+        _extraTimeLanded ??= _ => Landed(null, _extraTimeSeconds, null);
+    }
+
     /// <summary>The mini clock was swallowed: its icon spins out of the level to the clock, which counts 10 s up; then the callback.</summary>
     public void OnUseMiniBoosterTime(TriggerableProp prop, Action callback)
     {
-        var landed = _miniClockLanded ??= then => Landed(then, BoosterManager.ClockPickupSeconds, "mini_clock");
+        ReadyLandings();
+        var landed = _miniClockLanded!;
         if (_flyEffect is null || _clockBox is null)
         {
             landed(callback);
@@ -67,7 +75,8 @@ public sealed partial class StateGame
     public void OnUsePreboosterTime(float seconds)
     {
         _extraTimeSeconds = seconds;
-        var landed = _extraTimeLanded ??= _ => Landed(null, _extraTimeSeconds, null);
+        ReadyLandings();
+        var landed = _extraTimeLanded!;
         if (_flyEffect is null || _clockBox is null)
         {
             landed(null);

@@ -64,6 +64,7 @@ public sealed partial class StateGame
         }
         PlaceBoosterBar();
         ReadyClockPunch();
+        ReadyLandings();
         base.OnEnterAsync(false).Forget("[StateGame] enter");
         // The parts that first show in play (the coin counter fading in, the goal cards' ticks) are built now.
         Graphic.BuildMeshesAhead(Transform);

@@ -74,11 +74,12 @@ public class BoosterFrameTests
     }
 
     /// <summary>
-    /// What a press may still make: the engine's particle calls (a play looks the children up), the magnet's looping
-    /// sound and the compass's first press (3.2 KB), a few hundred bytes otherwise; the use's record, its save, tweens
-    /// and closures make nothing. Before, a press made 9 to 145 KB and a magnet's run 55 KB.
+    /// What a press may still make: the engine's particle calls (a play looks the children up, a stop makes its
+    /// closure), 56 to 176 B; the first use of a level also the magnet's first shrinking of the props under it
+    /// (about 2.7 KB here). The use's record, its save, its sound, tweens and closures make nothing. Before, a press
+    /// made 9 to 145 KB and a magnet's run 55 KB.
     /// </summary>
-    const long PressBudget = 4096;
+    const long FirstPressBudget = 3072, PressBudget = 512;
 
     [Fact]
     public void Every_booster_of_the_level_screen_used_twice_allocates_nothing_while_it_runs_the_first_use_included()
@@ -105,7 +106,7 @@ public class BoosterFrameTests
                     var (part, bytes, who) = frames[i];
                     // The frames after the end are not held to it: a busy machine lands other work there (a
                     // download, a decode); the benchmark reports them.
-                    if (part == Part.Running ? bytes > 0 : part == Part.Press && bytes > PressBudget)
+                    if (part == Part.Running ? bytes > 0 : part == Part.Press && bytes > (round == 1 ? FirstPressBudget : PressBudget))
                         faults.Add($"{button.BoosterType} use {round}, frame {i} after the press ({part}): {bytes} B:{who}");
                 }
                 Assert.Contains(frames, f => f.Part == Part.Running);

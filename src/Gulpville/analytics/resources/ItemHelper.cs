@@ -12,6 +12,16 @@ public static class ItemHelper
 
     public static int Total(ItemType t, bool sink, bool timed) => Prefs.GetInt(Key(t, sink, timed));
 
+    /// <summary>
+    /// Stores a running total not yet counted as 0, ahead of its first count: a total's first store makes its slot,
+    /// which would otherwise be garbage in the frame of a booster's first use.
+    /// </summary>
+    public static void PrepareTotal(ItemType t, bool sink, bool timed)
+    {
+        var key = Key(t, sink, timed);
+        if (!Prefs.HasKey(key)) Prefs.SetInt(key, 0);
+    }
+
     /// <summary>Adds to a running total and gives the new total.</summary>
     public static int IncreaseTotal(ItemType t, bool sink, bool timed, int amount)
     {

@@ -17,6 +17,23 @@ public sealed partial class AudioSystem
     public static void PlayEffectWithChangingVolumeEffect(string sound, float changePoint, float changeRate, float targetVolume, float volume) =>
         PlayPooled(sound, volume, loop: false, ramp: true, changePoint, changeRate, targetVolume);
 
+    /// <summary>
+    /// A one-shot effect from the name's pool whose player is handed back, for a caller that pauses, resumes or ends
+    /// it early (the magnet's hum): no object is built for it on the frame it is heard.
+    /// </summary>
+    public static GameObject? PlayEffectHeld(string sound, float volume) => PlayPooled(sound, volume, loop: false, ramp: false, 0, 0, 1);
+
+    /// <summary>
+    /// Ends an effect a caller holds: a live one is recycled; an idle pooled player (its clip already over) is left
+    /// in its pool; anything else is destroyed.
+    /// </summary>
+    public static void EndEffect(GameObject? go)
+    {
+        if (!go.IsAlive() || RemoveEffect(go)) return;
+        if (go!.GetComponent<sfxCtrl>() is { curSoundName.Length: > 0 }) return;
+        EngineObject.Destroy(go);
+    }
+
     /// <summary>A looping effect from the name's pool; keep the object to stop it later.</summary>
     public static GameObject? playEffectLoop(string sound, float volume)
     {

@@ -67,7 +67,7 @@ public sealed partial class PlayerBehavior
     void RecalcPowerUpValue()
     {
         float radius = 1f, detection = 1f, camera = 1f, speed = 0f;
-        foreach (var v in activePowerUps.Values)
+        foreach (var (_, v) in activePowerUps)
         {
             radius *= v.RadiusMultiplier;
             detection *= v.DetectionMultiplier;

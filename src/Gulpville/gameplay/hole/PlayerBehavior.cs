@@ -65,7 +65,8 @@ public sealed partial class PlayerBehavior : Component, IPowerUpHole
     PowerUpSet? powerUps;
     HoleSizeUpgrade? holeSizeUpgrade;
     JoystickAdapter? joystick;
-    readonly Dictionary<Enum, PowerUpValue> activePowerUps = new();
+    // Room for every kind at once, made with the hole: the first booster of a level grows no table.
+    readonly Dictionary<Enum, PowerUpValue> activePowerUps = new(16);
     readonly Collider[] wallHits = new Collider[3];
     float maxSpeed;
     float acceleration;

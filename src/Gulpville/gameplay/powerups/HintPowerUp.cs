@@ -29,10 +29,10 @@ public sealed class HintPowerUp : PowerUpBase
     readonly List<IPowerUpProp> offScreen = new(GoalRoom);
     readonly List<UIArrowIndicator> arrows = new();
     readonly List<RectTransform> symbols = new();
-    readonly List<Session.HintEffect> rings = new();
+    readonly List<Session.HintEffect> rings = new(8);
     RectTransform? canvasRect;
-    // The sort's order, made once: a closure over the hole's place would be made every frame the hint runs.
-    Comparison<IPowerUpProp>? _nearestFirst;
+    // The sort's order, made with the hole: a closure over the hole's place would be made every frame the hint runs.
+    readonly Comparison<IPowerUpProp> _nearestFirst;
     Vector3 _sortFrom;
     bool isHintActive;
     float nextSortTime;
@@ -40,7 +40,12 @@ public sealed class HintPowerUp : PowerUpBase
     // Made with the hole, not at the compass's first use.
     readonly Predicate<IPowerUpProp> _gone = static p => p is null || p is Component { IsDestroyed: true } || p.IsEaten;
 
-    public HintPowerUp() => duration = 15f;
+    public HintPowerUp()
+    {
+        duration = 15f;
+        _nearestFirst = (a, b) => Vector3.DistanceSquared(a.Transform.Position, _sortFrom)
+            .CompareTo(Vector3.DistanceSquared(b.Transform.Position, _sortFrom));
+    }
 
     public IReadOnlyList<UIArrowIndicator> Arrows => arrows;
     public IReadOnlyList<RectTransform> Symbols => symbols;
@@ -52,6 +57,7 @@ public sealed class HintPowerUp : PowerUpBase
     public void Prepare()
     {
         Session.BoosterEffectArt.PrepareHints(maxRings);
+        rings.EnsureCapacity(maxRings);
         if (PowerUpWorld.BoosterIndicationRect() is not { } rect) return;
         // Each shown once and hidden: what a copy does when first woken is done now, not when the compass points.
         while (arrows.Count < maxArrows && CreateArrow(rect) is { } arrow) Wake(arrow.GameObject);
@@ -96,8 +102,7 @@ public sealed class HintPowerUp : PowerUpBase
         if (Time.TimeSinceStart >= nextSortTime)
         {
             _sortFrom = holePosition;
-            goalProps.Sort(_nearestFirst ??= (a, b) => Vector3.DistanceSquared(a.Transform.Position, _sortFrom)
-                .CompareTo(Vector3.DistanceSquared(b.Transform.Position, _sortFrom)));
+            goalProps.Sort(_nearestFirst);
             nextSortTime = Time.TimeSinceStart + sortInterval;
         }
 

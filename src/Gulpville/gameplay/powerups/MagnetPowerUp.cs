@@ -12,6 +12,7 @@ public sealed class MagnetPowerUp : ParticlePowerUp
 {
     public const int PropLayerMask = 1 << 9;
     const int BufferSize = 256;
+    public const string MagnetSound = "Hole_Magnet";
 
     public float magnetRadiusMultiply = 2f;
     public float attractionSpeed = 5f;
@@ -52,7 +53,8 @@ public sealed class MagnetPowerUp : ParticlePowerUp
     {
         if (Particle is null) return;
         RestartParticle();
-        soundObject = AudioSystem.playEffectGlobal("Hole_Magnet", 1f);
+        // Its player comes from the pool made with the level session; it is held to pause and resume with the game.
+        soundObject = AudioSystem.PlayEffectHeld(MagnetSound, 1f);
     }
 
     protected override void Update()

@@ -44,7 +44,7 @@ public abstract class ParticlePowerUp : PowerUpBase
 
     protected void DestroySoundObject()
     {
-        if (soundObject.IsAlive() && !AudioSystem.RemoveEffect(soundObject)) EngineObject.Destroy(soundObject);
+        AudioSystem.EndEffect(soundObject);
         soundObject = null;
     }
 

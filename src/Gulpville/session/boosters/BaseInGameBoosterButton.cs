@@ -57,6 +57,8 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
         StateGame.OnStateEnter += UpdateUI;
         GamePlayStateManager.Subscribe(ReactOnState);
         BoosterButtonManager.instance.AddButton(BoosterType, this);
+        // The use's running total has its place in the settings before the first press of a new profile.
+        if (AnalyticsItem != ItemType.None) ItemHelper.PrepareTotal(AnalyticsItem, sink: true, timed: false);
     }
 
     protected override void OnDestroyed()

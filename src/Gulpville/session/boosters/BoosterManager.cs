@@ -33,7 +33,7 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
     public static readonly string[] PlaySounds =
     [
         "Game Efx Freeze", "Hole_Prebooster_LevelUp", "Game Efx Hint", "Game Efx Time", "Hole_Hint", "Hole_GrowthUp", "Swoosh 17",
-        "Basket_Show", "Short_Whoosh_2", "Basket_Hide", "Sound 7",
+        "Basket_Show", "Short_Whoosh_2", "Basket_Hide", "Sound 7", MagnetPowerUp.MagnetSound,
     ];
 
     public sealed record ActionPrebooster(PreBoosterType type, float duration, Action action);
@@ -196,15 +196,16 @@ public sealed class BoosterManager : MonoSingleton<BoosterManager>
         ClocksCollected++;
         var session = GameRefManager.instance;
         session?.DisableGameplayInteraction(false, false);
-        // Static: its delegate is made once, not for every clock swallowed.
-        static void Landed() => GameRefManager.instance?.EnableGameplayInteraction(false, false);
-        if (StateGame.instance is { } screen) screen.OnUseMiniBoosterTime(prop, Landed);
+        if (StateGame.instance is { } screen) screen.OnUseMiniBoosterTime(prop, ClockLanded);
         else
         {
             session?.Clock.AddTime(ClockPickupSeconds);
-            Landed();
+            ClockLanded();
         }
     }
+
+    // Its delegate made once, not for every clock swallowed.
+    static readonly Action ClockLanded = static () => GameRefManager.instance?.EnableGameplayInteraction(false, false);
 
     /// <summary>A mini battery: a little score towards the hole's next stage while it has one.</summary>
     public void OnEnergyUsed()

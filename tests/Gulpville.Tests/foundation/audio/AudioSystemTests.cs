@@ -104,6 +104,28 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_held_pooled_effect_pauses_and_resumes_and_ending_it_after_its_clip_keeps_its_player_pooled()
+    {
+        using var game = NewGame(("Hole_Magnet", 0.5f));
+        var held = AudioSystem.PlayEffectHeld("Hole_Magnet", 1f)!;
+        var ctrl = held.GetComponent<sfxCtrl>()!;
+        ctrl.PauseSfx();
+        game.Host.StepSeconds(1f);
+        Assert.Contains(held, AudioSystem.LiveEffects); // paused, not over
+        ctrl.ResumeSfx();
+        game.Host.StepSeconds(0.7f);
+        Assert.DoesNotContain(held, AudioSystem.LiveEffects); // its clip over: back in the pool
+        // The holder ends it late (the magnet's end): the idle player is neither destroyed nor counted twice.
+        AudioSystem.EndEffect(held);
+        Assert.False(held.IsDestroyed);
+        Assert.Equal(0, AudioSystem.GetActiveCount("Hole_Magnet"));
+        Assert.Same(held, AudioSystem.PlayEffectHeld("Hole_Magnet", 1f));
+        AudioSystem.EndEffect(held);
+        Assert.Equal(0, AudioSystem.GetActiveCount("Hole_Magnet"));
+        Assert.False(held.IsDestroyed);
+    }
+
+    [Fact]
     public void Stopping_a_name_recycles_each_live_object_once()
     {
         using var game = NewGame(("Hole_Magnet", 3f));

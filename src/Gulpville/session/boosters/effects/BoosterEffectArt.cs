@@ -31,7 +31,11 @@ public static class BoosterEffectArt
         if (free >= count) return;
         var made = new List<GameObject>(count);
         for (int i = free; i < count; i++)
-            if (pool.Spawn(run.hint) is { } go) made.Add(go);
+            if (pool.Spawn(run.hint) is { } go)
+            {
+                go.GetComponent<HintEffect>()?.Systems();
+                made.Add(go);
+            }
         foreach (var go in made) pool.Despawn(go);
     }
 

@@ -17,6 +17,21 @@ public sealed class HintEffect : PooledLevelEffect
     // The second wave's wait, kept by hand so a paused level holds it: seconds left, or below zero when none runs.
     float _delaySecondWave = -1;
 
+    // The ring's own sparks and those of its children, gathered once: walking the children at each start would make
+    // a list in the frame the compass is pressed.
+    ParticleSystem[]? _systems;
+
+    /// <summary>The ring's particle systems, its own first; gathered when first asked for (the pool's preparation).</summary>
+    public ParticleSystem[] Systems()
+    {
+        if (_systems is not null) return _systems;
+        if (partSys is null) return [];
+        var found = new List<ParticleSystem> { partSys };
+        foreach (var p in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (p != partSys) found.Add(p);
+        return _systems = [.. found];
+    }
+
     /// <summary>The second wave's wait is running.</summary>
     public bool IsWaitingForSecondWave => _delaySecondWave >= 0;
 
@@ -26,8 +41,9 @@ public sealed class HintEffect : PooledLevelEffect
         if (partSys is null) return;
         partSys.Looping = isHint;
         foreach (var p in subPart) if (p is not null) p.Looping = isHint;
-        partSys.Clear();
-        partSys.Play();
+        var systems = Systems();
+        foreach (var p in systems) p.Clear(withChildren: false);
+        foreach (var p in systems) p.Play(withChildren: false);
         TurnSecondWaveOn(false);
         _delaySecondWave = coroutineTime;
     }
