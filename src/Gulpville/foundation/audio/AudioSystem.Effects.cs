@@ -113,6 +113,9 @@ public sealed partial class AudioSystem
         if (!CanPlayEffect(sound, out var clip)) return null;
         if (!activeSoundCount.TryGetValue(sound, out int live)) activeSoundCount[sound] = live = 0;
         if (live > MAX_SAME_SOUND_INSTANCES - 1) return null;
+        // A name no level prepared gets its pool's room with its first play, which builds a player anyway: the frame
+        // its clip ends and the player goes idle makes nothing.
+        if (!sfxPool.ContainsKey(sound)) sfxPool[sound] = new Stack<GameObject>(MAX_SAME_SOUND_INSTANCES + 1);
 
         var go = GetOrCreateSfxObject(sound);
         go.Transform.SetParent(instance.sfxGo!.Transform, false);
