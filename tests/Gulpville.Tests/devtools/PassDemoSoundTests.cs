@@ -86,9 +86,16 @@ public class PassDemoSoundTests
     public void A_sound_asked_for_before_its_clip_is_decoded_plays_once_it_is_in_and_then_goes()
     {
         using var game = GameTest.New();
-        DemoAudioSystem.Init([("Button Click", "Sounds/Button Click"), ("nothing", "Sounds/no such clip")]);
+        DemoAudioSystem.Init([("nothing", "Sounds/no such clip")]);
+        // Held as still decoding: a real small clip can finish on a worker before the ask, and then plays at once.
+        DemoAudioRun.Current.Loading.Add("Button Click");
         Assert.Null(DemoAudioSystem.playEffectHasReturnObject("Button Click", 1f));
         DemoAudioSystem.playEffect("nothing", 1f);
+        game.Step();
+        Assert.Empty(DemoAudioSystem.PlayingSounds);
+        var decoded = AudioClip.Create("Button Click", 0.25f);
+        DemoAudioRun.Current.Loading.Remove("Button Click");
+        DemoAudioSystem.AddClip(decoded);
         Assert.True(game.Host.StepUntil(() => DemoAudioSystem.PlayingSounds.Count > 0, 600, TimeSpan.FromSeconds(20)));
         var sound = DemoAudioSystem.PlayingSounds.Single();
         Assert.Equal("Button Click", sound.Name);

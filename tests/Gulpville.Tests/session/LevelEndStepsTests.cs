@@ -8,6 +8,12 @@ namespace Gulpville.Tests;
 
 public class LevelEndStepsTests
 {
+    // What a level that did not end stood at: which of the clock's conditions held it.
+    static string Stand(LevelWorldFixture w) =>
+        $"phase {w.Session.Phase}, state {GamePlayStateManager.CurrentGamePlayState}, touch {w.Session.IsTouchEnabled}, " +
+        $"spawning {w.Session.isSpawning}, complete {w.Session.isComplete}, time left {w.Session.RemainingTime:0.00}, " +
+        $"time scale {Time.TimeScale}, frame {Time.FrameCount}";
+
     [Fact]
     public void A_won_level_runs_every_win_step_once_with_its_outcome_and_no_popup()
     {
@@ -69,7 +75,7 @@ public class LevelEndStepsTests
         w.Touch();
         // The time-up screen loads off the main thread: a loaded machine only slows it.
         Assert.True(w.Game.Host.StepUntil(() => w.Session.IsAwaitingContinue || w.Session.Phase == LevelPhase.Lost, 2 * 60 + 300, TimeSpan.FromSeconds(90)),
-            "the level never timed out");
+            $"the level never timed out ({Stand(w)})");
         StateTimeUp.instance?.GiveUp();
         w.Step(10);
 

@@ -8,7 +8,26 @@ public static class ItemHelper
     static double TimedBoosterMinutes(ItemType t) =>
         MinuteBoosterData.GetBoosterMinuteRemainingSecond(t == ItemType.Lightning ? "lightningMinute" : "extraTimeMinute") / 60.0;
 
-    static string Key(ItemType t, bool sink, bool timed) => ResourceTexts.TotalKey(t, sink) + (timed ? "_time" : "");
+    // Every total's key written once: a booster's use counts its total in the frame of the press.
+    static readonly string[] s_keys = MakeKeys();
+
+    static string[] MakeKeys()
+    {
+        var values = Enum.GetValues<ItemType>();
+        int size = 0;
+        foreach (var t in values) size = Math.Max(size, (int)t + 1);
+        var keys = new string[size * 4];
+        foreach (var t in values)
+            for (int k = 0; k < 4; k++)
+                keys[(int)t * 4 + k] = ResourceTexts.TotalKey(t, (k & 1) != 0) + ((k & 2) != 0 ? "_time" : "");
+        return keys;
+    }
+
+    static string Key(ItemType t, bool sink, bool timed)
+    {
+        int i = (int)t * 4 + (sink ? 1 : 0) + (timed ? 2 : 0);
+        return (uint)i < (uint)s_keys.Length ? s_keys[i] : ResourceTexts.TotalKey(t, sink) + (timed ? "_time" : "");
+    }
 
     public static int Total(ItemType t, bool sink, bool timed) => Prefs.GetInt(Key(t, sink, timed));
 
