@@ -78,7 +78,6 @@ public abstract class BaseLockableButton : ConsumableButton
         b.txtLockLevel = look.LockText;
         b.checkIcon = look.Badge;
         b.quantityTxt = look.Count;
-        look.Count.ReserveCharacters(8);
         b.checkSymbolIcon = look.Symbol;
         button.OnClick.AddListener(() =>
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
@@ -76,9 +77,14 @@ public abstract class ConsumableButton : Component
 
     protected virtual void UpdateQuantityTxt()
     {
-        // Written in place: a booster used in play redraws its count without making a text.
-        quantityTxt?.SetNumber(quantity);
+        if (quantityTxt is not null) quantityTxt.Text = CountText(quantity);
     }
+
+    // The counts a button shows, written once: a booster used in play redraws its count without making a text.
+    static readonly string[] s_counts = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>A count as the badge shows it.</summary>
+    public static string CountText(int count) => count >= 0 && count < s_counts.Length ? s_counts[count] : count.ToString(CultureInfo.InvariantCulture);
 
     public void UpdateShowCheckSymbolIcon(bool isShow, Sprite? symbol)
     {
