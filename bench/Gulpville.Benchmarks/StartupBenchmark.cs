@@ -36,13 +36,20 @@ public static class StartupBenchmark
                 compared.Add(Path.GetFullPath(args[++i]));
             }
         var self = Path.Combine(AppContext.BaseDirectory, "Gulpville.Benchmarks.dll");
-        var subjects = new List<(string Name, string Dll, string[] Args)>
+        // Each subject: a program and its arguments; the game's take its data folder and frames after them.
+        var subjects = new List<(string Name, string Program, string[] Args, bool Game)>
         {
-            ("bare Raylib window", self, [BareWindowCommand]),
-            ("game (JIT)", Path.Combine(AppContext.BaseDirectory, "Gulpville.dll"), []),
+            ("bare Raylib window", "dotnet", [self, BareWindowCommand], false),
+            ("game (JIT)", "dotnet", [Path.Combine(AppContext.BaseDirectory, "Gulpville.dll")], true),
         };
-        if (FindPublishedGame() is { } published) subjects.Add(("game (ReadyToRun, as run.sh starts it)", published, []));
-        foreach (var dll in compared) subjects.Add(($"compared: {dll}", dll, []));
+        if (FindPublishedGame() is { } published)
+        {
+            subjects.Add(("game (ReadyToRun, as run.sh starts it)", "dotnet", [published], true));
+            // The script itself as a player starts it: its check of the build's age included.
+            var script = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(published)!)!)!, "run.sh");
+            if (File.Exists(script)) subjects.Add(("./run.sh (the player's start)", "bash", [script], true));
+        }
+        foreach (var dll in compared) subjects.Add(($"compared: {dll}", "dotnet", [dll], true));
         var first = subjects.Select(_ => new List<double>()).ToList();
         var whole = subjects.Select(_ => new List<double>()).ToList();
         var home = subjects.Select(_ => new List<double>()).ToList();
@@ -50,7 +57,7 @@ public static class StartupBenchmark
         for (int r = 0; r < runs; r++)
             for (int s = 0; s < subjects.Count; s++)
             {
-                var (frame, loading, shown) = TimeToFirstFrame(subjects[s].Dll, subjects[s].Args);
+                var (frame, loading, shown) = TimeToFirstFrame(subjects[s].Program, subjects[s].Args, subjects[s].Game);
                 if (frame is { } f) first[s].Add(f);
                 if (loading is { } l) whole[s].Add(l);
                 if (shown is { } h) home[s].Add(h);
@@ -92,13 +99,12 @@ public static class StartupBenchmark
     /// Process start to the first frame on screen, and for the game to home standing ready for presses (the plain
     /// start: loading screen, its bar, home); the game is ended once home stands.
     /// </summary>
-    static (double? FirstFrame, double? LoadingWhole, double? Home) TimeToFirstFrame(string dll, string[] args)
+    static (double? FirstFrame, double? LoadingWhole, double? Home) TimeToFirstFrame(string program, string[] args, bool game)
     {
         var data = BiggestLevelPlay.NewDataDir();
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        bool game = args.Length == 0;
+        string dll = args[0];
         // A player past the first levels, the policy answered: the plain start goes from loading to home (a fresh
         // player goes straight into the first level instead).
         if (game) File.WriteAllText(Path.Combine(data, "settings.json"), """{"level":5,"policy_accepted":1,"tracking_consent":0}""");
