@@ -5,12 +5,12 @@ using Microsoft.Diagnostics.Tracing.Etlx;
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// The call stacks of what the game's thread allocated in measured frames. The runtime writes an event for each
+/// The call stacks of what the process allocated in measured frames, on the game's thread and on any other. The runtime writes an event for each
 /// object allocated (sampled per type, which never skips the first one of a type) with its stack, when its event
 /// pipe is switched on at the process's start (the keyword cannot be turned on later); a run with <c>--stacks</c>
 /// marks the end of each measured frame in the same stream, and <c>allocation-stacks FILE</c> places every allocation
-/// of the game's thread in its frame and prints those of the frames kept as play with the game's methods on their
-/// stacks.
+/// of any thread in the frame it fell in (the game's thread marks the frames) and prints those of the frames kept as
+/// play with the game's methods on their stacks, naming the thread where it is not the game's.
 /// </summary>
 internal static class AllocationStacks
 {
@@ -69,13 +69,14 @@ internal static class AllocationStacks
             long frame = (long)e.PayloadByName("frame");
             bool kept = (long)e.PayloadByName("kept") == 1;
             long bytes = (long)e.PayloadByName("bytes");
-            if (kept && bytes > 0)
+            if (kept && (bytes > 0 || pending.Exists(p => p.Thread != osThread)))
             {
-                Console.WriteLine($"    frame {frame}: {bytes} B");
+                Console.WriteLine($"    frame {frame}: {bytes} B on the game's thread");
                 foreach (var p in pending)
                 {
-                    if (p.Thread != osThread) continue;
-                    var text = (typeNames.TryGetValue(p.Type, out var t) ? t : $"type {p.Type:x}") + p.Text;
+                    // Every thread's: a pool thread's garbage in a frame is the process's as much as the game's.
+                    string where = p.Thread == osThread ? "" : $" (thread {p.Thread}, not the game's)";
+                    var text = (typeNames.TryGetValue(p.Type, out var t) ? t : $"type {p.Type:x}") + where + p.Text;
                     Console.WriteLine($"      {text[..text.IndexOf('\n')]} {text.Split('\n')[1].Trim()}");
                     if (!seen.TryGetValue(text, out var n)) order.Add(text);
                     seen[text] = n + 1;

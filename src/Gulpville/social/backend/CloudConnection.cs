@@ -90,6 +90,9 @@ public sealed class CloudConnection : IFrameSystem
     /// <summary>True once the transport is open: from then on <see cref="CheckAsync"/> may run on any thread.</summary>
     public bool IsOpen => _transport is not null;
 
+    /// <summary>The open transport, or null before it opens and after the game ends: a caller with no wait to spare.</summary>
+    public ICloudTransport? OpenTransport => _transport;
+
     /// <summary>The transport, opening the embedded back end on first use (off the main thread).</summary>
     public Task<ICloudTransport> TransportAsync()
     {

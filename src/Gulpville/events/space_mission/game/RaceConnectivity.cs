@@ -1,4 +1,5 @@
 using Gulpville.Engine;
+using Gulpville.Cloud;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Events.SpaceMission;
@@ -39,8 +40,25 @@ public sealed class RaceConnectivity : IThreadPoolWorkItem
     void IThreadPoolWorkItem.Execute()
     {
         // A game that ended meanwhile has closed its back end: nothing is asked, and nothing is opened again.
-        if (_cloud is { IsOpen: true } cloud) Check(cloud).Forget("[SpaceMission] the back end's health");
-        else _checking = false;
+        if (_cloud?.OpenTransport is not { } transport) { _checking = false; return; }
+        // The embedded back end answers at once: read that answer here, so a check every few seconds makes no
+        // garbage on any thread; a server's answer is awaited.
+        Task<bool> ping;
+        try { ping = transport.PingAsync(); }
+        catch (CloudException) { _cloudUp = false; _checking = false; return; }
+        if (ping.IsCompletedSuccessfully)
+        {
+            _cloudUp = ping.Completed();
+            _checking = false;
+        }
+        else Await(ping).Forget("[SpaceMission] the back end's health");
+    }
+
+    async Task Await(Task<bool> ping)
+    {
+        try { _cloudUp = await ping; }
+        catch (CloudException) { _cloudUp = false; }
+        finally { _checking = false; }
     }
 
     async Task Check(CloudConnection cloud)

@@ -68,8 +68,20 @@ public sealed partial class WeeklyChallengeManager
     /// <summary>The season's title in the player's language: a theme's English title names its text
     /// ("Acorn Hunt" reads weekly_theme_acorn_hunt); a title the language files lack shows as the theme writes it.</summary>
     public string? GetWeeklyChallengeTitle() => Theme?.WeeklyChallengeTitle is { Length: > 0 } title
-        ? GameTexts.Get("weekly_theme_" + title.ToLowerInvariant().Replace(' ', '_'), title)
+        ? GameTexts.Get(TitleKey(title), title)
         : Theme?.WeeklyChallengeTitle;
+
+    // Home asks for the title every few seconds: its text id is made once per theme title, not at every ask.
+    string? _titleKeyOf, _titleKey;
+    string TitleKey(string title)
+    {
+        if (!ReferenceEquals(title, _titleKeyOf))
+        {
+            _titleKey = "weekly_theme_" + title.ToLowerInvariant().Replace(' ', '_');
+            _titleKeyOf = title;
+        }
+        return _titleKey!;
+    }
     public bool IsSpecialDecorate() => Theme?.IsEventDecorate ?? false;
 
     Color? ThemeColor(Func<ThemeData, string> pick) =>
