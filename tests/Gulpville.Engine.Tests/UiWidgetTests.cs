@@ -113,6 +113,29 @@ public sealed class UiWidgetTests
         Assert.False(field.IsFocused);
     }
 
+    [Theory]
+    // typed code points, the field's limit, what the field holds; then after one backspace
+    [InlineData(new[] { 0x1F600 }, 0, "\U0001F600", "")]                     // an emoji arrives whole, and leaves whole
+    [InlineData(new[] { 0x5D0, 0x5D1 }, 0, "\u05D0\u05D1", "\u05D0")]          // Hebrew letters as typed
+    [InlineData(new[] { 0x61, 0x1F600, 0x62 }, 2, "ab", "a")]                // a pair that does not fit is not cut in two
+    [InlineData(new[] { 0x61, 0x1F600 }, 3, "a\U0001F600", "a")]
+    [InlineData(new[] { 0xD800, 0x61 }, 0, "a", "")]                         // a lone half from the keyboard is no character
+    public void An_input_field_takes_characters_past_the_basic_plane_whole(int[] codePoints, int limit, string held, string afterBackspace)
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var field = UiTestKit.Panel(root.Transform, "Chat", new Vector2(540, 500), new Vector2(600, 80)).AddComponent<InputField>();
+        field.CharacterLimit = limit;
+        game.Step();
+        UiTestKit.Tap(game, new Vector2(540, 500));
+        foreach (var cp in codePoints) game.Host.Input.AddTypedCodePoint(cp);
+        game.Step();
+        Assert.Equal(held, field.Text);
+        game.Host.Input.TapKey(Key.Backspace);
+        game.Step();
+        Assert.Equal(afterBackspace, field.Text);
+    }
+
     [Fact]
     public void A_listener_that_adds_or_removes_others_changes_the_next_call_not_the_one_under_way()
     {

@@ -129,7 +129,7 @@ public sealed class WindowHost : GameHost
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddScroll(Raylib.GetMouseWheelMove());
         foreach (var (rk, key) in s_keys) input.SetKey(key, Raylib.IsKeyDown(rk));
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTyped((char)c);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddTypedCodePoint(c);
         if (Raylib.IsFileDropped()) TakeDroppedFiles(input);
 
         // Minimising the window is the desktop's way of sending the app to the background.

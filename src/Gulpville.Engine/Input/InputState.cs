@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 
 namespace Gulpville.Engine;
@@ -93,6 +94,29 @@ public sealed class InputState
     public void SetKey(Key key, bool down) { if (down) _nextHeld.Add(key); else _nextHeld.Remove(key); }
     public void AddScroll(float delta) => _nextScroll += delta;
     public void AddTyped(char c) => _nextTyped.Add(c);
+
+    /// <summary>
+    /// A typed character as the keyboard gives it, a code point: one past U+FFFF (an emoji, a rare ideograph) comes
+    /// as its two UTF-16 halves, in order, so the text gets the character typed rather than a cut-off one.
+    /// </summary>
+    public void AddTypedCodePoint(int codePoint)
+    {
+        if (!Rune.IsValid(codePoint)) return;
+        if (codePoint <= 0xFFFF)
+        {
+            _nextTyped.Add((char)codePoint);
+            return;
+        }
+        int v = codePoint - 0x10000;
+        _nextTyped.Add((char)(0xD800 + (v >> 10)));
+        _nextTyped.Add((char)(0xDC00 + (v & 0x3FF)));
+    }
+
+    /// <summary>Every character of <paramref name="text"/> typed, in order (a test's or a demo's keyboard).</summary>
+    public void AddTyped(string text)
+    {
+        foreach (var c in text) _nextTyped.Add(c);
+    }
     public void AddDroppedFile(string path) => _nextDropped.Add(path);
 
     /// <summary>Presses a key for one frame (it is released on the frame after).</summary>

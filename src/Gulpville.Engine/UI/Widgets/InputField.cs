@@ -1,3 +1,4 @@
+using System.Text;
 namespace Gulpville.Engine.UI;
 
 public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Name }
@@ -86,9 +87,21 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!IsInteractable()) { DeactivateInputField(); return; }
         var input = GameRuntime.Require().Input;
         var text = _text;
-        foreach (var c in input.TypedText)
-            if (Accepts(c, text)) text += c;
-        if (input.KeyPressed(Key.Backspace) && text.Length > 0) text = text[..^1];
+        var typed = input.TypedText;
+        for (int i = 0; i < typed.Count; i++)
+        {
+            char c = typed[i];
+            // A character past U+FFFF comes as two halves: both go in, or neither (the limit never cuts one in two).
+            if (char.IsHighSurrogate(c) && i + 1 < typed.Count && char.IsLowSurrogate(typed[i + 1]))
+            {
+                char low = typed[++i];
+                if (AcceptsPair(new Rune(c, low), text)) text = text + c + low;
+            }
+            else if (char.IsSurrogate(c)) continue;
+            else if (Accepts(c, text)) text += c;
+        }
+        if (input.KeyPressed(Key.Backspace) && text.Length > 0)
+            text = text.Length > 1 && char.IsLowSurrogate(text[^1]) && char.IsHighSurrogate(text[^2]) ? text[..^2] : text[..^1];
         SetText(text, notify: true);
         if (input.KeyPressed(Key.Enter))
         {
@@ -120,6 +133,15 @@ public sealed class InputField : Selectable, IPointerClickHandler
             _ => true,
         };
     }
+
+    bool AcceptsPair(Rune rune, string current) =>
+        (CharacterLimit <= 0 || current.Length + 2 <= CharacterLimit)
+        && ContentType switch
+        {
+            InputContentType.IntegerNumber or InputContentType.DecimalNumber => false,
+            InputContentType.Alphanumeric => Rune.IsLetterOrDigit(rune),
+            _ => true,
+        };
 
     void Refresh()
     {
