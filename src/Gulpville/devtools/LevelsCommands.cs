@@ -45,7 +45,7 @@ public static class LevelsCommands
         return 0;
     }
 
-    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on; --at DATE: the clock the road is played at, default the start of this hour)")]
+    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on; --level N or ID: that one level alone, say in a fresh process of its own; --at DATE: the clock the road is played at, default the start of this hour)")]
     static int Difficulty(LaunchOptions options, GameRuntime runtime)
     {
         // The road is played on a clock of its own: frozen at --at (default the start of this hour) and moved one
@@ -74,6 +74,17 @@ public static class LevelsCommands
         var bot = AutoplayBot.AttachPersonLike(session, 1);
         int from = options.IntValue("index", 1);
         var road = RoadLevels().Where(l => l.Index >= from).ToList();
+        // One level alone: its road number ("24") or its id ("Level_024"), played as the only level of the process,
+        // so nothing a level before it left behind can touch it.
+        if (options.Value("level") is { } only)
+        {
+            road = road.Where(l => l.Id == only || (int.TryParse(only, out var number) && l.Index + 1 == number)).ToList();
+            if (road.Count == 0)
+            {
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: --level wants a road level's number (2 or more) or id, got '{only}'");
+                return 2;
+            }
+        }
         int lost = 0;
         var output = CommandConsole.Of(runtime).Out;
         // "timer" is the level's own; "clock" what it had in all, after the boosters and bonuses: used and left add up to it.
