@@ -104,7 +104,9 @@ public sealed class LevelGenerator
             if (left > 0) problems.Add($"{recipe.id}: only {entry.count - left} of {entry.count} '{entry.prop}' fit; make the ground larger or the count smaller");
         }
         var specials = new List<SpecialPropPlacement>();
-        foreach (var (id, count) in recipe.specials.OrderBy(s => s.Key, StringComparer.Ordinal))
+        // The mini clocks and batteries are laid last, so a level that carries them or not keeps every other prop
+        // where it stands (and plays the same up to them).
+        foreach (var (id, count) in recipe.specials.OrderBy(s => IsMiniBooster(s.Key)).ThenBy(s => s.Key, StringComparer.Ordinal))
         {
             if (!Known(id, recipe, problems)) continue;
             float r = _radius[id];
@@ -124,6 +126,8 @@ public sealed class LevelGenerator
             recipe.goals.Select(g => g.mechanic is null ? GoalCardMechanicType.None : Enum.Parse<GoalCardMechanicType>(g.mechanic)).ToArray(),
             props.ToArray(), specials.ToArray());
     }
+
+    static bool IsMiniBooster(string id) => id is Session.GameRefManager.MiniClockProp or Session.GameRefManager.MiniBatteryProp;
 
     bool Known(string id, LevelRecipe recipe, List<string> problems)
     {

@@ -45,7 +45,7 @@ public static class LevelsCommands
         return 0;
     }
 
-    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on; --at DATE: the clock the road is played at, default the start of this hour)")]
+    [GameCommand("levels difficulty", Help = "play every level of the road with a bot that plays like a person and print the clock it leaves (--index N: from the level of that index on; --level N or ID: that one level alone, say in a fresh process of its own; --at DATE: the clock the road is played at, default the start of this hour)")]
     static int Difficulty(LaunchOptions options, GameRuntime runtime)
     {
         // The road is played on a clock of its own: frozen at --at (default the start of this hour) and moved one
@@ -74,17 +74,29 @@ public static class LevelsCommands
         var bot = AutoplayBot.AttachPersonLike(session, 1);
         int from = options.IntValue("index", 1);
         var road = RoadLevels().Where(l => l.Index >= from).ToList();
+        // One level alone: its road number ("24") or its id ("Level_024"), played as the only level of the process,
+        // so nothing a level before it left behind can touch it.
+        if (options.Value("level") is { } only)
+        {
+            road = road.Where(l => l.Id == only || (int.TryParse(only, out var number) && l.Index + 1 == number)).ToList();
+            if (road.Count == 0)
+            {
+                CommandConsole.Of(runtime).Error.WriteLine($"gulpville: --level wants a road level's number (2 or more) or id, got '{only}'");
+                return 2;
+            }
+        }
         int lost = 0;
         var output = CommandConsole.Of(runtime).Out;
         // "timer" is the level's own; "clock" what it had in all, after the boosters and bonuses: used and left add up to it.
-        output.WriteLine("level  id          difficulty  timer  clock  used   left   share  result");
+        // "stars" and "coins" are what the win gave: the road's pay as a player who wins every level meets it.
+        output.WriteLine("level  id          difficulty  timer  clock  used   left   share  stars  coins  result");
         foreach (var (index, id) in road)
         {
             if (LevelContent.LoadLevel("Levels/" + id) is not { } level) { output.WriteLine($"{index + 1,5}  {id,-10}  cannot be read"); lost++; continue; }
             var result = PlayOne(runtime, session, bot, index, level);
             string share = result.Clock > 0 ? (result.Left / result.Clock).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "-";
             output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Clock,5:0}  {result.Used,5:0.0}  {result.Left,5:0.0}  {share,5}  {result.Reason}"));
+                $"{index + 1,5}  {id,-10}  {level.LevelDifficulty,-10}  {level.Timer,5:0}  {result.Clock,5:0}  {result.Used,5:0.0}  {result.Left,5:0.0}  {share,5}  {result.Stars,5}  {result.Coins,5}  {result.Reason}"));
             if (result.Reason is not (LevelEndReason.Cleared or LevelEndReason.AllCollected))
             {
                 lost++;
@@ -112,7 +124,7 @@ public static class LevelsCommands
             .Where(l => l.Index >= 1)
             .OrderBy(l => l.Index);
 
-    static (LevelEndReason Reason, float Clock, float Left, float Used) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
+    static (LevelEndReason Reason, float Clock, float Left, float Used, int Stars, int Coins) PlayOne(GameRuntime runtime, GameRefManager session, AutoplayBot bot, int index, Level level)
     {
         GameData.ForceUpdateLevel(index);
         bot.Reseed(index);
@@ -121,7 +133,12 @@ public static class LevelsCommands
         WeeklyChallenge.WeeklyRun.Current.Random = new Random(index);
         LevelEndReason? reason = null;
         float clock = 0, left = 0, used = 0;
-        void OnEnd(LevelOutcome o) { reason = o.Reason; clock = session.TotalTime; left = session.RemainingTime; used = session.GetPlayingTime(); }
+        int stars = 0, coins = 0;
+        void OnEnd(LevelOutcome o)
+        {
+            reason = o.Reason; clock = session.TotalTime; left = session.RemainingTime; used = session.GetPlayingTime();
+            stars = o.Stars; coins = o.CoinsPaid;
+        }
         session.LevelEnded += OnEnd;
         // However many frames the start and the levels before took, the physics steps fall on the same frames.
         runtime.RealignFixedSteps();
@@ -129,7 +146,7 @@ public static class LevelsCommands
         int budget = (int)((level.Timer + 30) / FrameDelta);
         for (int f = 0; f < budget && reason is null; f++) ClockedFrame(runtime);
         session.LevelEnded -= OnEnd;
-        return (reason ?? LevelEndReason.Quit, clock, left, used);
+        return (reason ?? LevelEndReason.Quit, clock, left, used, stars, coins);
     }
 
     /// <summary>Runs frames until remote configuration has settled and the level session has chosen its level table.</summary>

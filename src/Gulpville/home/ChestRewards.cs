@@ -15,8 +15,8 @@ public static class ChestRewards
     /// <summary>The most of one kind a chest may give; more is a mistake in the table.</summary>
     public const int MaxAmount = 10_000;
 
-    static readonly AnimateResource[] s_defaultLevel = [new() { Coin = 40, Growth = 1 }];
-    static readonly AnimateResource s_defaultStar = new() { Coin = 100, Lightning = 1 };
+    static readonly AnimateResource[] s_defaultLevel = [new() { Coin = 100, Growth = 1 }];
+    static readonly AnimateResource s_defaultStar = new() { Coin = 200, Lightning = 1 };
 
     /// <summary>The level chest's bundle for a tier (1 and up).</summary>
     public static AnimateResource LevelChest(int tier)

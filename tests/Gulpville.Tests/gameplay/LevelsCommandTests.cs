@@ -49,4 +49,26 @@ public sealed class LevelsCommandTests
         // The exit code says whether every level played was won.
         Assert.Equal(code == 0 ? "all 1 levels won" : "1 of 1 levels lost", lines[^1]);
     }
+    [Theory]
+    [InlineData("8")]
+    [InlineData("Level_008")]
+    public void Difficulty_plays_one_level_alone_by_its_number_or_id(string level)
+    {
+        using var rc = RemoteConfigGame.Start("{}");
+        var (_, output) = GameTest.RunCommand(rc.Game.Runtime, LaunchOptions.Parse(["levels", "difficulty", "--level", level]));
+        var rows = output.Trim().Split('\n').Where(l => l.Contains("Level_", StringComparison.Ordinal)).ToList();
+        Assert.Equal("8 Level_008", string.Join(' ', Assert.Single(rows).Split(' ', StringSplitOptions.RemoveEmptyEntries).Take(2)));
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("99")]
+    [InlineData("Level_Tutorial")]
+    public void Difficulty_refuses_a_level_that_is_not_on_the_road(string level)
+    {
+        using var rc = RemoteConfigGame.Start("{}");
+        var (code, output) = GameTest.RunCommand(rc.Game.Runtime, LaunchOptions.Parse(["levels", "difficulty", "--level", level]));
+        Assert.Equal(2, code);
+        Assert.DoesNotContain("Level_", output);
+    }
 }

@@ -325,10 +325,10 @@ public class HomeTests
 
     [Theory]
     [InlineData("""{"levelChest":[{"Coin":10},{"Coin":20,"Magnet":2}],"starChest":{"Coin":50}}""", 3, 20, 50, false)] // tiers past the list take the last
-    [InlineData("""{"levelChest":[{"Coin":-5}],"starChest":{"Coin":50}}""", 1, 40, 100, true)]
-    [InlineData("""{"levelChest":[{"Coin":999999}],"starChest":{"Coin":50}}""", 1, 40, 100, true)]
-    [InlineData("""{"levelChest":[],"starChest":{"Coin":50}}""", 1, 40, 100, true)]
-    [InlineData("""not json""", 1, 40, 100, true)]
+    [InlineData("""{"levelChest":[{"Coin":-5}],"starChest":{"Coin":50}}""", 1, 100, 200, true)]
+    [InlineData("""{"levelChest":[{"Coin":999999}],"starChest":{"Coin":50}}""", 1, 100, 200, true)]
+    [InlineData("""{"levelChest":[],"starChest":{"Coin":50}}""", 1, 100, 200, true)]
+    [InlineData("""not json""", 1, 100, 200, true)]
     public void The_chest_table_is_read_defensively(string json, int tier, int levelCoins, int starCoins, bool refused)
     {
         using var game = GameTest.New();
