@@ -223,11 +223,12 @@ public sealed class MagicCauldronDemoDriver : Component
         if (Cauldron is not { } c || Main is not { } main || c.MainLogic is not { } logic) return false;
         if (logic.IsInputDisabled) return true;
         if (main.IsSequencePlaying) return false;
+        // Strictly in the hidden order: the next elixir still sliding onto the land is waited for, never passed over.
         foreach (var type in c.Data.ListItemResult)
             foreach (var item in main.CurrentItems)
-                if (item.Type == type && item.State == ItemMagicCauldron.EItemState.IN_LAND && !item.IsMoving && item.button is { } b)
+                if (item.Type == type && item.State == ItemMagicCauldron.EItemState.IN_LAND)
                 {
-                    _finger!.Press(b, "cauldron");
+                    if (!item.IsMoving && item.button is { } b) _finger!.Press(b, "cauldron");
                     return false;
                 }
         return false;
