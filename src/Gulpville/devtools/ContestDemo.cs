@@ -112,14 +112,16 @@ public sealed class ContestDemo : Component
                 if (Popup is { leaderboard: { } shown } && Press(shown.closeButton, "contest")) { _step = Step.Winning; _wait = 1f; }
                 return;
             case Step.Winning:
-                // The freeze booster's lesson, or a freeze the bot fired, holds the clock: the demo waits them out, and
-                // lets the level's play run a moment, as the continue demo does.
+                // The freeze booster's lesson holds the clock: the demo waits it out, and lets the level's play run a
+                // moment, as the continue demo does.
                 if (_wins < WinsBeforeLoss || GameRefManager.instance is not { IsClockRunning: true } session || session.TotalTime <= 0
-                    || session.Clock.IsFreeze || TutorialManager.instance is { IsDuringBoosterTut: true })
+                    || TutorialManager.instance is { IsDuringBoosterTut: true })
                 {
                     _playing = 0;
                     return;
                 }
+                // A freeze the bot fired when stuck would hold the clock the whole level: the player stood still instead.
+                if (session.Clock.IsFreeze) session.Clock.EndFreeze();
                 if ((_playing += dt) < 0.2f) return;
                 // The next level's clock runs out at once: a player who stood still.
                 Log.Info("[ContestDemo] the clock runs out in the level after " + _wins.ToString(CultureInfo.InvariantCulture) + " wins");
