@@ -8,15 +8,13 @@ namespace Gulpville.Offers.Endless;
 /// <summary>The three-slot title: it drops in with a thud and a whoosh as the popup opens, then its top piece hops.</summary>
 public sealed class ThreeSlotBgFx : Component
 {
-    /// <summary>The title group; the component's own object when unset.</summary>
     public RectTransform? titleComponentsRect;
     public JumpLoopYFx? foreTopCompJumpFx;
 
-    Transform Title => titleComponentsRect?.Transform ?? Transform;
-
     protected override void OnEnable()
     {
-        var title = Title;
+        // Unset only while the popup is being made: nothing drops in then.
+        if (titleComponentsRect?.Transform is not { } title) return;
         title.DOKill();
         title.LocalScale = Vector3.Zero;
         EndlessOfferRun.Current.Adapter?.PlayTitleOutSound(1, 0.1f);
@@ -30,7 +28,8 @@ public sealed class ThreeSlotBgFx : Component
     protected override void OnDisable()
     {
         foreTopCompJumpFx?.ResetAnim();
-        Title.DOKill();
-        Title.LocalScale = Vector3.Zero;
+        if (titleComponentsRect?.Transform is not { } title) return;
+        title.DOKill();
+        title.LocalScale = Vector3.Zero;
     }
 }
