@@ -15,7 +15,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed class MagicCauldronDemoDriver : Component
 {
     public static readonly string[] Goals =
-        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "grandtip", "shop", "lastchance", "quit", "endseason", "closed"];
+        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "grandtip", "bartip", "shop", "lastchance", "quit", "endseason", "closed"];
 
     readonly Queue<(string Name, Func<bool> Done)> _steps = new();
     BotFinger? _finger;
@@ -69,6 +69,11 @@ public sealed class MagicCauldronDemoDriver : Component
                 Wait(0.3f);
                 Press("", GrandChest, "cauldron rewards");
                 Step("grandtip", () => ToolTipControl.Existing is { IsShowed: true });
+                break;
+            case "bartip":
+                // The grand chest at the end of the stage bar: its rewards with their line.
+                Press("", () => Main?._btnGrandReward, "cauldron");
+                Step("bartip", () => ToolTipControl.Existing is { IsShowed: true });
                 break;
             case "trays" or "scroll" or "scrolled":
                 // Two orders with every elixir wrong leave three trays, more than the column shows.
