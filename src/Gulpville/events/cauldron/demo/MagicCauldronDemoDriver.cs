@@ -42,7 +42,8 @@ public sealed class MagicCauldronDemoDriver : Component
         Log.Info("[MagicCauldronDemo] playing to '" + _goal + "'");
         Step("notice", () => Top<PopupMagicCauldronNotice>() is { IsPresenting: true });
         Press("main", () => Top<PopupMagicCauldronNotice>()?.startButton, "notice");
-        Step("main", () => Main is { IsPresenting: true, IsSequencePlaying: false } && Main.CurrentTray is not null);
+        // The stage's elixirs have slid onto the land, one after another.
+        Step("main", () => Main is { IsPresenting: true, IsSequencePlaying: false } && Main.CurrentTray is not null && Main.CurrentItems.All(i => !i.IsMoving));
         switch (_goal)
         {
             case "shop":
