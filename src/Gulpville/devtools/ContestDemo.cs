@@ -27,7 +27,8 @@ public sealed class ContestDemo : Component
     Step _step;
     BotFinger? _finger;
     float _wait = 1f, _stopIn = -1, _homeFor;
-    int _wins, _lastScore = -1;
+    int _wins, _lastScore = -1, _winsAtTimeUp;
+    float _playing;
     bool _tagSeen;
 
     /// <summary>While true the bot leaves the continue screens to the demo, which turns them down.</summary>
@@ -111,13 +112,28 @@ public sealed class ContestDemo : Component
                 if (Popup is { leaderboard: { } shown } && Press(shown.closeButton, "contest")) { _step = Step.Winning; _wait = 1f; }
                 return;
             case Step.Winning:
-                if (_wins < WinsBeforeLoss || GameRefManager.instance is not { IsClockRunning: true } session || session.TotalTime <= 0) return;
+                // The freeze booster's lesson holds the clock: the demo waits it out, and lets the level's play run a
+                // moment, as the continue demo does.
+                if (_wins < WinsBeforeLoss || GameRefManager.instance is not { IsClockRunning: true } session || session.TotalTime <= 0
+                    || TutorialManager.instance is { IsDuringBoosterTut: true })
+                {
+                    _playing = 0;
+                    return;
+                }
+                // A freeze the bot fired when stuck would hold the clock the whole level: the player stood still instead.
+                if (session.Clock.IsFreeze) session.Clock.EndFreeze();
+                if ((_playing += dt) < 0.2f) return;
                 // The next level's clock runs out at once: a player who stood still.
                 Log.Info("[ContestDemo] the clock runs out in the level after " + _wins.ToString(CultureInfo.InvariantCulture) + " wins");
                 session.AddTime(0.5f - session.RemainingTime);
+                _winsAtTimeUp = _wins;
                 _step = Step.TimeUp;
                 return;
             case Step.TimeUp:
+                // A freeze fired in the last half second would hold the clock off zero.
+                if (GameRefManager.instance is { } held && held.Clock.IsFreeze && PopupManager.Existing?.IsPopupActive(PopupID.TimeUp) != true) held.Clock.EndFreeze();
+                // The level was won before its clock ran out after all: the next one runs out instead.
+                if (_wins > _winsAtTimeUp) { _step = Step.Winning; _playing = 0; return; }
                 // Each "No thanks" turns to the next warning; the one about the contest shows the multiplier at stake.
                 if (StateTimeUp.instance is not { IsOffering: true, CurrentState: ViewState.Shown } up) return;
                 if (!up.MultiplierLostShown)

@@ -39,6 +39,7 @@ public sealed partial class GVLCheatManager
         CloudQuest(panel.AddSection("Cloud Quest"));
         WeeklyChallengeSection(panel.AddSection("Weekly Challenge"));
         StarTournament(panel.AddSection("Star Tournament"));
+        MagicCauldron(panel.AddSection("Magic Cauldron"));
         Hooks(panel.AddSection("Other Hooks"));
         SetupPanelForLevelContributor(panel.AddSection("E2D"));
         SmallTools(panel.AddSection("Tools"));
@@ -342,6 +343,22 @@ public sealed partial class GVLCheatManager
             effect.increaseRewardEffect?.SetAmountIncrease(1);
             effect.PlayFullAnimationIncrease();
         });
+    }
+
+    // The cauldron's own developer panel works on its open popup; with none open these only say so.
+    static void MagicCauldron(DebugSection s)
+    {
+        s.Button("Show Cauldron Cheat Panel", () => CauldronPopup()?.ToggleCheatPanel(true));
+        s.Button("Skip Stage (no reward)", () => CauldronPopup()?.OnClickSkipLevel());
+        s.Button("Add Jewels (x10 level)", () => CauldronPopup()?.OnClickIncreaseCurrency());
+    }
+
+    static Events.Cauldron.PopupEventMagicCauldron? CauldronPopup()
+    {
+        if (Events.Cauldron.MagicCauldronGameEvent.Existing?.PopupMain is Events.Cauldron.PopupEventMagicCauldron { IsUIActive: true } popup && popup.GameObject.ActiveInHierarchy)
+            return popup;
+        Log.Info("[GVLCheatManager] the cauldron's popup is not open");
+        return null;
     }
 
     /// <summary>The contest's developer tools over the home screen, made there once.</summary>

@@ -49,7 +49,12 @@ public sealed class TournamentDemoDriver : Component
         if (state is not ("open" or "banner"))
         {
             int days = record.loop?.value ?? 7;
-            var join = state == "concluded" ? now.AddDays(-days) : now.AddHours(-30);
+            // A running race was joined 30 hours ago, or a minute after the season began when it is younger than
+            // that: a join before the start would belong to the last season, whose race is over.
+            var start = data.GetStartDaySeason() ?? now.AddHours(-30);
+            var running = now.AddHours(-30) > start ? now.AddHours(-30) : start.AddMinutes(1);
+            if (running > now) running = now;
+            var join = state == "concluded" ? now.AddDays(-days) : running;
             data.SetJoinTimeMarkPref(join);
             data.SetLastTimeOpenLeaderboard(join);
             data.SetHaveUpdateScoreInLastHour(state == "concluded");

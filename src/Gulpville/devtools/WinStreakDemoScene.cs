@@ -84,6 +84,13 @@ public sealed class WinStreakDemo : Component
         model.IsOutOfLiveForPopup = isOut;
         PersonalWinStreakPopupController.startUserData = shown;
         model.SaveProgress();
+        // The season's first choice made a button before the demo had a home for it: one off the screen, which the
+        // locked state (the only one without a popup over it) would show. It is made again in the holder.
+        if (ladder.CurrentButton is { } made && !made.Transform.IsChildOf(holder!.Transform))
+        {
+            EngineObject.Destroy(made.GameObject);
+            ladder.CurrentButton = null;
+        }
         ladder.RefreshInHomeButton();
         if (state == "locked" || ladder.CurrentPopupController is not { } controller) return;
         if (state == "tutorial") controller.ShowPopupAndTutorial(null, null);

@@ -12,6 +12,8 @@ public static class IAPTracking
     public const string Collection = "UserIAP";
     /// <summary>Thirty days.</summary>
     public const long TtlSeconds = 2_592_000;
+    /// <summary>Where the purchase was made: this is the desktop game, whatever store answered it.</summary>
+    public const string Platform = "desktop";
 
     /// <summary>The signed-in cloud user's id, or null.</summary>
     public static Func<string?> SignedInUserId { get => StoreRun.Current.SignedInUserId; set => StoreRun.Current.SignedInUserId = value; }
@@ -30,7 +32,7 @@ public static class IAPTracking
             callback?.Invoke(null);
             return;
         }
-        userIAP.platform = "android";
+        userIAP.platform = Platform;
         userIAP.uid = uid;
         userIAP.ttl = DeviceClock.UtcNow.ToUnixTimeSecondsSafe() + TtlSeconds;
         var send = SendAsync(create, userIAP, callback);

@@ -232,7 +232,6 @@ public class LevelPlayTests
         LevelEndReason? reason = null;
         w.Session.LevelEnded += o => reason = o.Reason;
         w.Step(150);
-        Console.Error.WriteLine("DBG held=" + w.Session.IsHeld + " touch=" + w.Session.IsTouchEnabled + " spawning=" + w.Session.isSpawning + " state=" + GamePlayStateManager.CurrentGamePlayState + " complete=" + w.Session.isComplete + " level=" + GameData.GetCurrentLevel() + " remain=" + w.Session.Clock.RemainTime);
         Assert.Contains(PopupManager.Instance!.Requests, r => r.Id == PopupID.TimeUp && r.HidePrevious);
         // The continue is offered first; turning it down loses the level.
         Assert.True(StateTimeUp.instance!.IsOffering);

@@ -29,7 +29,7 @@ public class PurchaseRecordTests
         var record = Assert.Single(Await(s.Game, backend.Documents.QueryAllAsync(query))).Data;
         Assert.Equal(uid, record["uid"]);
         Assert.Equal("coins_2", record["productId"]);
-        Assert.Equal("android", record["platform"]);
+        Assert.Equal("desktop", record["platform"]);
         Assert.False(string.IsNullOrEmpty(record["transactionId"] as string));
         long ttl = Convert.ToInt64(record["ttl"], System.Globalization.CultureInfo.InvariantCulture);
         long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();

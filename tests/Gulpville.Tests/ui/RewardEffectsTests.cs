@@ -76,6 +76,42 @@ public class RewardEffectsTests
         Assert.Single(icon.Transform.Parent!.Children, c => c.GameObject.Name.StartsWith("Star", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(3, 12, "+4", "+12", "yellow")] // a hard level: the label counts the level's stars up to the multiplied
+    [InlineData(1, 12, "+12", "+12", "yellow")]
+    [InlineData(0, 5, "+5", "+5", "white")] // a level that pays no multiplier shows the stars and never counts
+    public void The_contest_effect_flies_every_star_with_its_plus_label_counted_to_the_multiplied_stars(int hardMultiplier, int stars,
+        string startLabel, string endLabel, string endColor)
+    {
+        using var game = GameTest.New();
+        Session.LevelDifficultyRewardCtrl.WinHardLevelReward = hardMultiplier;
+        var root = RectTransform.Create("Trophy", null);
+        root.SizeDelta = new Vector2(200, 200);
+        var icon = RectTransform.Create("Star", root.Transform);
+        icon.AddComponent<RoundedPanel>();
+        var label = RectTransform.Create("Plus", icon.Transform).AddComponent<UIText>();
+        label.AddComponent<NumberCounter>().Text = label;
+        icon.GameObject.SetActive(false);
+        var effect = root.AddComponent<IncreaseRewardEffectStarsTour>();
+        effect.unitObject = icon;
+        effect.DelayTimeBeforePlayAnimation = 0.5f;
+        effect.SetAmountIncrease(stars);
+        int done = 0;
+        effect.PlayAnimation(0, 5, 2, () => done++);
+        game.Host.StepSeconds(0.55f);
+        var first = root.Transform.Children.Select(c => c.GameObject).First(g => g.ActiveSelf && g.Name.StartsWith("Star", StringComparison.Ordinal));
+        var firstLabel = first.GetComponentInChildren<UIText>()!;
+        Assert.Equal(startLabel, firstLabel.Text);
+        game.Host.StepSeconds(1.2f);
+        Assert.Equal(endLabel, firstLabel.Text);
+        var expected = endColor == "yellow" ? IncreaseRewardEffectStarsTour.CountedColor : Color.White;
+        Assert.Equal((expected.G, expected.B), (firstLabel.Color.G, firstLabel.Color.B), (a, b) => Math.Abs(a.Item1 - b.Item1) < 1e-3 && Math.Abs(a.Item2 - b.Item2) < 1e-3);
+        Assert.True(game.Host.StepUntil(() => done > 0, 900));
+        // No cap of ten: every star of the amount flies; the plain effect's multiplier tag is not asked for.
+        Assert.Equal((1, stars, 0), (done, effect.Landed, effect.Amount));
+        Assert.False(effect.IsAnimating);
+    }
+
     [Fact]
     public void The_multiplier_tag_shows_the_base_then_the_total_and_an_unknown_look_keeps_the_last()
     {

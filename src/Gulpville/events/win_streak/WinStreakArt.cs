@@ -15,6 +15,9 @@ namespace Gulpville.WinStreak;
 /// </summary>
 public static class WinStreakArt
 {
+    /// <summary>How far above the avatar's middle its shadow lies.</summary>
+    const float ShadowRise = 14;
+
     public static readonly Vector2 ButtonSize = new(210, 250);
     public static readonly Color Sky = Color.FromBytes(0x5C, 0xB8, 0xF2);
     public static readonly Color DeepSky = Color.FromBytes(0x2E, 0x7F, 0xC9);
@@ -249,11 +252,17 @@ public static class WinStreakArt
 
         // The avatar, drawn above the column.
         var home = TemplatePageParts.Node("Avatar Home", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(10, 10));
-        // The ground shadow lies soft right under the cloud's lowest puff: set apart below it, it read as an empty pill.
-        var shadow = TemplatePageParts.Panel("Shadow", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY + 14), new Vector2(150, 30), new Color(0.1f, 0.15f, 0.35f, 0.35f), 15);
+        var avatarRect = TemplatePageParts.Node("Avatar", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(180, 180));
+        // The ground shadow lies soft right under the cloud's lowest puff (set apart below it, it read as an empty
+        // pill); it rides under the avatar and shows as the avatar nears the ground point.
+        var shadowGround = TemplatePageParts.Node("Shadow Ground", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY + ShadowRise), new Vector2(10, 10));
+        var shadow = TemplatePageParts.Panel("Shadow", avatarRect.Transform, new Vector2(0.5f, 0), new Vector2(0, ShadowRise), new Vector2(150, 30), new Color(0.1f, 0.15f, 0.35f, 0.35f), 15);
         shadow.Softness = 12;
         shadow.RaycastTarget = false;
-        var avatarRect = TemplatePageParts.Node("Avatar", c, new Vector2(0.5f, 0), new Vector2(AvatarX, BaseY), new Vector2(180, 180));
+        var shadowFx = shadow.AddComponent<PersonalWinStreakAvatarShadow>();
+        shadowFx.shadowImage = shadow;
+        shadowFx.targetPosition = shadowGround;
+        shadow.Transform.SetAsFirstSibling(); // behind the cloud
         var body = TemplatePageParts.Node("Body", avatarRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
         Cloud(body.Transform, new Vector2(0, 0), 1.05f);
         for (int side = -1; side <= 1; side += 2)
@@ -272,7 +281,7 @@ public static class WinStreakArt
         var avatar = avatarRect.AddComponent<PersonalWinStreakPlayerAvatar>();
         avatar.avatarRect = avatarRect;
         avatar.originalPosition = home;
-        avatar.shadow = shadow.RectTransform;
+        avatar.shadow = shadowFx;
         avatar.skeletonGraphic = avatarRect.AddComponent<ClipPlayer>();
         avatar.skeletonGraphic.Clips = LadderClips.Avatar();
         avatar.skeletonGraphic.Play(LadderClips.IdleLand, loop: true);

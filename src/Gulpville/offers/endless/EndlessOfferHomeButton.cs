@@ -16,7 +16,6 @@ public sealed class EndlessOfferHomeButton : Component
     public Button button = null!;
     public EndlessOfferHomeTimeCount timeCount = null!;
     public PackFormat format;
-    RectTransform? _spinner;
 
     public static EndlessOfferHomeButton Create(Transform anchor, PackFormat format, Action onOpen)
     {
@@ -31,7 +30,17 @@ public sealed class EndlessOfferHomeButton : Component
         face.ShadowColor = new Color(0, 0, 0, 0.3f);
         face.ShadowOffset = new Vector2(0, -6);
         face.ShadowSoftness = 10;
+        // Soft beams turn behind the button's look.
+        var beams = EndlessOfferArt.Centred("Beams", face.Transform, Vector2.Zero, new Vector2(10, 10));
+        for (int i = 0; i < 4; i++)
+        {
+            var beam = EndlessOfferArt.Panel("Beam", beams.Transform, Vector2.Zero, new Vector2(34, 176), new Color(1, 1, 1, six ? 0.08f : 0.12f), 17);
+            beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
+        }
+        var backLight = beams.AddComponent<BgBackLightRotate>();
+        backLight.rotateDurationTimePerRound = 12;
         var spin = EndlessOfferArt.Centred("Spinner", face.Transform, Vector2.Zero, new Vector2(150, 150));
+        JumpLoopYFx? astronaut = null;
         if (six)
         {
             var planet = EndlessOfferArt.Panel("Planet", spin.Transform, Vector2.Zero, new Vector2(96, 96), Color.FromBytes(0xFF, 0x9F, 0x5A), 48);
@@ -39,7 +48,14 @@ public sealed class EndlessOfferHomeButton : Component
             var ring = EndlessOfferArt.Panel("Ring", spin.Transform, Vector2.Zero, new Vector2(150, 44), new Color(0, 0, 0, 0), 22);
             ring.BorderWidth = 7;
             ring.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
-            EndlessOfferArt.Panel("Star", spin.Transform, new Vector2(60, 56), new Vector2(18, 18), Color.White, 9);
+            // A little astronaut star floats over the planet.
+            var rest = EndlessOfferArt.Centred("Astronaut Rest", face.Transform, new Vector2(60, 56), new Vector2(10, 10));
+            var star = EndlessOfferArt.Panel("Astronaut", face.Transform, new Vector2(60, 56), new Vector2(22, 22), Color.White, 11);
+            astronaut = star.AddComponent<JumpLoopYFx>();
+            astronaut.mainRect = star.RectTransform;
+            astronaut.originPosRect = rest;
+            astronaut.duration = 0.9f;
+            astronaut.distance = 10;
         }
         else
         {
@@ -53,10 +69,36 @@ public sealed class EndlessOfferHomeButton : Component
             }
             EndlessOfferArt.Panel("Hub", spin.Transform, Vector2.Zero, new Vector2(40, 40), Color.FromBytes(0xC2, 0x74, 0x38), 20);
         }
-        b._spinner = spin;
+        var titleRest = EndlessOfferArt.Centred("Title Rest", rt.Transform, new Vector2(0, -62), new Vector2(10, 10));
         var title = EndlessOfferArt.Panel("Title", rt.Transform, new Vector2(0, -62), new Vector2(210, 56), EndlessOfferArt.Gold, 28);
         title.GradientBottom = Color.FromBytes(0xF0, 0x9A, 0x1A);
         StoreUi.Label(title.Transform, EndlessOfferArt.Text("endless_offer_title", "Endless Offer"), 0, 0, 210, 56, 30, Color.White, HorizontalAlignment.Center, outline: true);
+        var titleJump = title.AddComponent<JumpLoopYFx>();
+        titleJump.mainRect = title.RectTransform;
+        titleJump.originPosRect = titleRest;
+        titleJump.duration = 0.6f;
+        // The look's loops run while the button shows: the planet rocks slowly, the ship's wheel swings.
+        var rock = spin.AddComponent<RotateLoopByAngleFx>();
+        rock.rect = spin;
+        if (six)
+        {
+            rock.angle = 20;
+            rock.duration = 3f;
+            var looks = rt.AddComponent<SixSlotHomeBtnTriggerFx>();
+            looks.backLightRotateFx = backLight;
+            looks.planetRotateFx = rock;
+            looks.astronautLoopYFx = astronaut;
+            looks.titleJumpFx = titleJump;
+        }
+        else
+        {
+            rock.angle = 25;
+            rock.duration = 1.6f;
+            var looks = rt.AddComponent<ThreeSlotHomeBtnTriggerFx>();
+            looks.backLightRotateFx = backLight;
+            looks.rudderRotateFx = rock;
+            looks.jumpLoopYFx = titleJump;
+        }
         var time = StoreUi.Label(rt.Transform, "", 0, 222, 220, 40, 32, Color.White, HorizontalAlignment.Center, outline: true);
         var lockCover = EndlessOfferArt.Centred("Level Lock", rt.Transform, new Vector2(0, 26), new Vector2(190, 190));
         var dim = lockCover.AddComponent<RoundedPanel>();
@@ -86,18 +128,4 @@ public sealed class EndlessOfferHomeButton : Component
 
     public string CountdownText => timeCount.timeCountTMP?.Text ?? "";
     public bool IsLocked => timeCount.blurBlock is { } b && b.GameObject.ActiveSelf;
-
-    protected override void OnEnable()
-    {
-        // The look's loop: the planet turns slowly, the wheel rocks.
-        if (_spinner is null) return;
-        _spinner.Transform.DOKill();
-        _spinner.Transform.LocalRotation = Quaternion.Identity;
-        if (format == PackFormat.SixSlot)
-            _spinner.DOLocalRotate(new Vector3(0, 0, 360), 16f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
-        else
-            _spinner.DOLocalRotate(new Vector3(0, 0, 25), 1.6f, RotateMode.LocalAxisAdd).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-    }
-
-    protected override void OnDisable() => _spinner?.Transform.DOKill();
 }

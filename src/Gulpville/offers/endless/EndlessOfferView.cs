@@ -109,15 +109,40 @@ public sealed class EndlessOfferView : Component
             var beam = EndlessOfferArt.Panel("Beam", beams.Transform, Vector2.Zero, new Vector2(60, 640), new Color(1, 1, 1, 0.06f), 30);
             beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 6);
         }
-        beams.AddComponent<BgBackLightRotate>().rotateDurationTimePerRound = 24;
+        var backLight = beams.AddComponent<BgBackLightRotate>();
+        backLight.rotateDurationTimePerRound = 24;
+        // The stars blink, each behind its own veil, a group at a time half out of step with the other.
         (float X, float Y, float R)[] stars = [(-400, 560, 8), (-300, 700, 6), (380, 600, 7), (300, 720, 5), (-440, 120, 6), (440, -200, 7), (-420, -560, 5), (400, -640, 8)];
-        foreach (var (x, y, r) in stars) EndlessOfferArt.Panel("Star", top.Transform, new Vector2(x, y), new Vector2(r * 2, r * 2), Color.White, r);
+        var blinkers = new BgBlinkLightFadeFx[2];
+        var groups = new List<CanvasGroup>[] { new(), new() };
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var (x, y, r) = stars[i];
+            EndlessOfferArt.Panel("Star", top.Transform, new Vector2(x, y), new Vector2(r * 2, r * 2), new Color(1, 1, 1, 0.35f), r);
+            var glow = EndlessOfferArt.Panel("Star Light", top.Transform, new Vector2(x, y), new Vector2(r * 5, r * 5), new Color(1, 0.95f, 0.75f, 0.9f), r * 2.5f);
+            glow.Softness = r * 2;
+            groups[i % 2].Add(glow.AddComponent<CanvasGroup>());
+        }
+        for (int k = 0; k < 2; k++)
+        {
+            blinkers[k] = EndlessOfferArt.Centred("Blink Lights " + (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), top.Transform, Vector2.Zero, new Vector2(10, 10)).AddComponent<BgBlinkLightFadeFx>();
+            blinkers[k].lightCanvasGroup = [.. groups[k]];
+        }
+        // The title floats up off its ribbon while the ribbon sinks and swells a little.
         var ribbon = EndlessOfferArt.Panel("Ribbon", top.Transform, new Vector2(0, 640), new Vector2(700, 120), Color.FromBytes(0x7B, 0x5C, 0xFF), 60);
         ribbon.GradientBottom = Color.FromBytes(0x55, 0x3A, 0xD0);
         ribbon.BorderWidth = 6;
         ribbon.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
-        StoreUi.Label(ribbon.Transform, EndlessOfferArt.Text("endless_offer_title", "Endless Offer"), 0, 0, 700, 120, 64, Color.White, HorizontalAlignment.Center, outline: true);
-        ribbon.AddComponent<BgTitleFx>();
+        var titleRt = EndlessOfferArt.Centred("Title", top.Transform, new Vector2(0, 640), new Vector2(700, 120));
+        StoreUi.Label(titleRt.Transform, EndlessOfferArt.Text("endless_offer_title", "Endless Offer"), 0, 0, 700, 120, 64, Color.White, HorizontalAlignment.Center, outline: true);
+        var titleFx = top.AddComponent<BgTitleFx>();
+        titleFx.titleRect = titleRt;
+        titleFx.ribbonRect = ribbon.RectTransform;
+        var fx = top.AddComponent<BackgroundFxController>();
+        fx.backLightList = [backLight];
+        fx.blinkLightFxList = blinkers;
+        fx.titleFxList = [titleFx];
+        top.AddComponent<SixSlotBgFx>().titleComponentsRect = titleRt;
         top.GameObject.SetActive(false);
         return top;
     }
@@ -130,14 +155,32 @@ public sealed class EndlessOfferView : Component
         sea.BorderWidth = 10;
         sea.BorderColor = Color.FromBytes(0x8A, 0x55, 0x2A);
         sea.RaycastTarget = true;
+        // The sea drifts to and fro under the chart's foot.
+        var waveRest = EndlessOfferArt.Centred("Waves Rest", top.Transform, new Vector2(0, -700), new Vector2(10, 10));
+        var waves = EndlessOfferArt.Centred("Waves", top.Transform, new Vector2(0, -700), new Vector2(760, 30));
         for (int i = 0; i < 5; i++)
-            EndlessOfferArt.Panel("Wave", top.Transform, new Vector2(-300 + i * 150, -700), new Vector2(120, 26), new Color(0.2f, 0.5f, 0.7f, 0.35f), 13);
+            EndlessOfferArt.Panel("Wave", waves.Transform, new Vector2(-300 + i * 150, 0), new Vector2(120, 26), new Color(0.2f, 0.5f, 0.7f, 0.35f), 13);
+        var drift = waves.AddComponent<MoveLoopXPosFx>();
+        drift.mainRect = waves;
+        drift.originRectPos = waveRest;
+        drift.distance = 60;
+        drift.duration = 5;
         var title = EndlessOfferArt.Panel("Banner", top.Transform, new Vector2(0, 640), new Vector2(720, 130), Color.FromBytes(0xB0, 0x3A, 0x2E), 20);
         title.GradientBottom = Color.FromBytes(0x84, 0x24, 0x1C);
         title.BorderWidth = 6;
         title.BorderColor = Color.FromBytes(0xFF, 0xD0, 0x8A);
         StoreUi.Label(title.Transform, EndlessOfferArt.Text("endless_offer_title", "Endless Offer"), 0, 0, 720, 130, 64, Color.White, HorizontalAlignment.Center, outline: true);
-        title.AddComponent<ThreeSlotBgFx>();
+        // A pennant on the banner's top hops once the banner has dropped in.
+        var flagRest = EndlessOfferArt.Centred("Pennant Rest", title.Transform, new Vector2(0, 92), new Vector2(10, 10));
+        var flag = EndlessOfferArt.Panel("Pennant", title.Transform, new Vector2(0, 92), new Vector2(70, 50), Color.FromBytes(0xFF, 0xD0, 0x8A), 12);
+        var hop = flag.AddComponent<JumpLoopYFx>();
+        hop.mainRect = flag.RectTransform;
+        hop.originPosRect = flagRest;
+        hop.duration = 0.45f;
+        hop.distance = 8;
+        var titleFx = top.AddComponent<ThreeSlotBgFx>();
+        titleFx.titleComponentsRect = title.RectTransform;
+        titleFx.foreTopCompJumpFx = hop;
         top.GameObject.SetActive(false);
         return top;
     }

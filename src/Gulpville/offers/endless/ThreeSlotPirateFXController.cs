@@ -27,7 +27,10 @@ public sealed class ThreeSlotPirateFXController : Component
     public Button? ctaButton;
     public RectTransform? checkIconRect;
     public RectTransform? leftDecor, rightDecor;
+    /// <summary>The decorations' own motions: entry 0 the left one's, entry 1 the right one's.</summary>
+    public ShakeMoveXDecorThreeSlotFx[] shakeMoveXFx = [];
     RoundedPanel? _left, _right;
+    Vector3 _leftRest, _rightRest;
 
     /// <summary>The decoration of a background index: anchors and whether they rock; an unknown index logs and uses the plain pair.</summary>
     public static (int Left, int Right, bool Rotate) DecorFor(int bgId)
@@ -43,8 +46,16 @@ public sealed class ThreeSlotPirateFXController : Component
         slot.OnStartBoughtSuccessAnim += OnBoughtSuccessFx;
         slot.OnResetSlotAnim += ResetAnim;
         slot.OnTriggerCustomSlotUI += SetCustomSpriteToSlot;
-        if (leftDecor is not null) _left = Decor(leftDecor);
-        if (rightDecor is not null) _right = Decor(rightDecor);
+        if (leftDecor is not null) { _left = Decor(leftDecor); _leftRest = leftDecor.Transform.LocalPosition; }
+        if (rightDecor is not null) { _right = Decor(rightDecor); _rightRest = rightDecor.Transform.LocalPosition; }
+        shakeMoveXFx = [Shake(leftDecor), Shake(rightDecor)];
+    }
+
+    static ShakeMoveXDecorThreeSlotFx Shake(RectTransform? decor)
+    {
+        var fx = (decor ?? throw new InvalidOperationException("a three-slot slot's decorations are made before it is bound")).AddComponent<ShakeMoveXDecorThreeSlotFx>();
+        fx.rect = decor;
+        return fx;
     }
 
     static RoundedPanel Decor(RectTransform at)
@@ -79,17 +90,14 @@ public sealed class ThreeSlotPirateFXController : Component
 
     public void SetCustomSpriteToSlot(int bgId)
     {
-        foreach (var d in new[] { leftDecor, rightDecor })
-            if (d is not null)
-            {
-                d.Transform.DOKill();
-                d.Transform.LocalRotation = Quaternion.Identity;
-            }
+        foreach (var shake in shakeMoveXFx) shake?.ResetAnim();
         var (l, r, rotate) = DecorFor(bgId);
         if (_left is not null) _left.Color = DecorColors[l];
         if (_right is not null) _right.Color = DecorColors[r];
-        if (!rotate) return;
-        leftDecor?.DOLocalRotate(new Vector3(0, 0, 5), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        rightDecor?.DOLocalRotate(new Vector3(0, 0, -5), 2f, RotateMode.LocalAxisAdd).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        // Placed first at rest, the two then move by the table: rocking on their feet, or swaying outwards.
+        if (leftDecor is not null) leftDecor.Transform.LocalPosition = _leftRest;
+        if (rightDecor is not null) rightDecor.Transform.LocalPosition = _rightRest;
+        if (shakeMoveXFx.Length > 0) shakeMoveXFx[0]?.InitAnim(_leftRest, rotate, isLeft: true);
+        if (shakeMoveXFx.Length > 1) shakeMoveXFx[1]?.InitAnim(_rightRest, rotate, isLeft: false);
     }
 }

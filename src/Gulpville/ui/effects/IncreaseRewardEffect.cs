@@ -29,22 +29,25 @@ public class IncreaseRewardEffect : Component
     public Vector3 starImageOriginScale = Vector3.One;
     public event Action? OnCompleteAnimation;
 
+    /// <summary>The plus-label variant's wait before its first icon.</summary>
+    public float DelayTimeBeforePlayAnimation = 5;
+
     bool _isAnimating;
     RectTransform? _targetRect;
-    readonly Random _random = new();
+    protected readonly Random _random = new();
 
     public int Amount { get; private set; }
     public bool IsHaveAnimation => Amount > 0;
-    public bool IsAnimating => _isAnimating;
+    public bool IsAnimating { get => _isAnimating; protected set => _isAnimating = value; }
     /// <summary>Icons that landed in the running play (read by tests and the gallery).</summary>
-    public int Landed { get; private set; }
+    public int Landed { get; protected set; }
 
     public void SetAmountIncrease(int amountIncrease) => Amount = amountIncrease;
     public void ResetAmountIncrease() => Amount = 0;
     public void AddOnCompleteAnimationListener(Action listener) => OnCompleteAnimation += listener;
     public void RemoveCompleteAnimationListener(Action listener) => OnCompleteAnimation -= listener;
 
-    RectTransform? Target => _targetRect ??= animationType == 1 ? unitObject : GetComponent<RectTransform>();
+    protected RectTransform? Target => _targetRect ??= animationType == 1 ? unitObject : GetComponent<RectTransform>();
 
     /// <summary>How many icons a play shows: the amount asked for (or the pending one), at most ten in the burst flow.</summary>
     public int IconCount(int amountForAnimation)
@@ -85,15 +88,8 @@ public class IncreaseRewardEffect : Component
 
     void Burst(RectTransform icon, int index, int count, Action? onComplete)
     {
-        float third = offsetDistanceX / 3;
-        (float dx0, float dx1, float dy0, float dy1) = index switch
-        {
-            0 => (0, third, -offsetDistanceY, offsetDistanceY),
-            1 => (third, 2 * third, -10 - offsetDistanceY, offsetDistanceY - 10),
-            _ => (2 * third, offsetDistanceX, -offsetDistanceY, offsetDistanceY),
-        };
         // The burst sits inside the counter: the icons start beside its middle, not at its own place in the parent.
-        var start = new Vector2(offsetX + Lerp(dx0, dx1), Lerp(dy0, dy1));
+        var start = BurstStart(index);
         var land = new Vector2(0, offsetYForJumpTarget);
         icon.AnchoredPosition = start;
         icon.Transform.LocalScale = Vector3.Zero;
@@ -170,7 +166,20 @@ public class IncreaseRewardEffect : Component
         }
     }
 
-    void Finish(Action? onComplete)
+    /// <summary>Where a burst icon starts: each of the first three takes its own third of the spawn area.</summary>
+    protected Vector2 BurstStart(int index)
+    {
+        float third = offsetDistanceX / 3;
+        (float dx0, float dx1, float dy0, float dy1) = index switch
+        {
+            0 => (0, third, -offsetDistanceY, offsetDistanceY),
+            1 => (third, 2 * third, -10 - offsetDistanceY, offsetDistanceY - 10),
+            _ => (2 * third, offsetDistanceX, -offsetDistanceY, offsetDistanceY),
+        };
+        return new Vector2(offsetX + Lerp(dx0, dx1), Lerp(dy0, dy1));
+    }
+
+    protected void Finish(Action? onComplete)
     {
         Amount = 0;
         OnCompleteAnimation?.Invoke();
@@ -178,10 +187,10 @@ public class IncreaseRewardEffect : Component
         onComplete?.Invoke();
     }
 
-    float Lerp(float a, float b) => a + (float)_random.NextDouble() * (b - a);
+    protected float Lerp(float a, float b) => a + (float)_random.NextDouble() * (b - a);
 
     /// <summary>A jump of the anchored position to a point over an arc of the given height.</summary>
-    static ValueTweener<float> Jump(RectTransform rect, Vector2 to, float height, float duration)
+    protected static ValueTweener<float> Jump(RectTransform rect, Vector2 to, float height, float duration)
     {
         Vector2 from = default;
         bool started = false;

@@ -36,6 +36,11 @@ public sealed partial class ToolTipControl
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         var rewardMessage = TemplatePageParts.Label("", rewards.Transform, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(480, 44), 30, Ink);
         rewardMessage.Font = Events.GameEventKitArt.Font;
+        // One line over the rewards, shrinking to fit: a wrapped second line would fall onto the icons.
+        rewardMessage.WordWrap = false;
+        rewardMessage.FontSizeMin = 18;
+        rewardMessage.FontSizeMax = 30;
+        rewardMessage.AutoSize = true;
         rewardMessage.AddComponent<LayoutElement>().IgnoreLayout = true;
         var plus = TemplatePageParts.Label("+", rewards.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60), 60, Ink);
         plus.GameObject.SetActive(false);

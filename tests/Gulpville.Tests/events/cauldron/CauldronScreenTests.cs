@@ -183,6 +183,99 @@ public class CauldronScreenTests
         return (game, Assert.IsType<PopupEventMagicCauldron>(game.Cauldron.PopupMain));
     }
 
+    [Theory]
+    [InlineData(ItemMagicCauldron.Motion.Fly, 0.5f, 70f, 40f)]     // half way it passes the point 0.7 along and 40 over the slot
+    [InlineData(ItemMagicCauldron.Motion.Fly, 1f, 100f, 0f)]
+    [InlineData(ItemMagicCauldron.Motion.Appear, 0.5f, 29.29f, 0f)] // in-sine: slow off the mark
+    [InlineData(ItemMagicCauldron.Motion.Back, 0.5f, 50f, 0f)]      // linear
+    public void The_elixir_moves_take_their_own_paths(ItemMagicCauldron.Motion motion, float t, float x, float y)
+    {
+        var mid = new Vector2(70, 40);
+        var at = ItemMagicCauldron.MotionAt(motion, Vector2.Zero, mid, new Vector2(100, 0), t);
+        Assert.Equal(x, at.X, 1);
+        Assert.Equal(y, at.Y, 1);
+    }
+
+    [Fact]
+    public void A_placement_hops_in_a_quarter_second_a_take_back_steps_in_a_fifth_and_a_new_land_slides_in_one_by_one()
+    {
+        var (game, popup) = Open();
+        using var _ = game;
+        var h = new List<EItemType>(game.Data.ListItemResult);
+        var logic = game.Cauldron.MainLogic!;
+        var item = popup.CurrentItems.Single(i => i.Type == h[0]);
+
+        logic.ClickStateOnLand(game.Data.ListOnLand.IndexOf(h[0]));
+        Assert.Equal((true, ItemMagicCauldron.Motion.Fly), (item.IsMoving, item.CurrentMotion));
+        game.Game.Host.StepSeconds(0.2f);
+        Assert.True(item.IsMoving);
+        game.Game.Host.StepSeconds(0.1f);
+        Assert.False(item.IsMoving);
+        Assert.Same(popup.CurrentTray!.Transform, item.Transform.Parent);
+
+        logic.ClickStateOnTray(0);
+        Assert.Equal((true, ItemMagicCauldron.Motion.Back), (item.IsMoving, item.CurrentMotion));
+        game.Game.Host.StepSeconds(0.25f);
+        Assert.False(item.IsMoving);
+        Assert.Equal([0.5f, 0.6f, 0.7f], Enumerable.Range(0, 3).Select(PopupEventMagicCauldron.AppearDelay).Select(d => MathF.Round(d, 2)));
+    }
+
+    [Fact]
+    public void The_grand_chest_on_the_stage_bar_shows_its_rewards_with_their_line_and_nothing_in_the_tutorial()
+    {
+        var (game, popup) = Open();
+        using var _ = game;
+        game.Game.Step(90); // the popup's opening
+        LoopbackCloud.Tap(game.Game, popup._btnGrandReward!);
+        var tip = ToolTipControl.Existing!;
+        Assert.True(tip.IsShowed);
+        Assert.Equal(DovrelLocalization.LocalizationUtil.GetText(MagicCraftingTooltipHelperChest.MessageId), tip._textMessageObject!.Text);
+        Assert.Single(tip.listRewardObjectInMessage);
+        tip.HideMessage();
+        game.Game.Step(30);
+
+        game.Cauldron.IsTutorial = true;
+        LoopbackCloud.Tap(game.Game, popup._btnGrandReward!);
+        Assert.False(tip.IsShowed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_developers_panel_skips_a_stage_without_its_reward_and_adds_jewels_only_in_a_development_build(bool development)
+    {
+        var game = CauldronGame.Start();
+        using var _ = game;
+        Gulpville.Engine.DeviceInfo.IsDevelopmentBuild = development;
+        Gulpville.Engine.Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        game.Cauldron.IncreaseCurrency(30);
+        game.Cauldron.IconOnClick(false);
+        game.Game.Step(3);
+        var popup = Assert.IsType<PopupEventMagicCauldron>(game.Cauldron.PopupMain);
+        Assert.Equal(development, popup.CheatTab is not null);
+        if (!development)
+        {
+            popup.OnClickSkipLevel();
+            popup.OnClickIncreaseCurrency();
+            Assert.Equal((0, 30), (game.Data.CurrentLevel, game.Data.CountCurrency));
+            return;
+        }
+        Assert.False(popup.CheatPanel!.ActiveSelf); // hidden when the popup starts
+        game.Game.Step(90); // the popup's opening
+        LoopbackCloud.Tap(game.Game, popup._btnCheatTab!);
+        Assert.True(popup.CheatPanel.ActiveSelf);
+        int coins = GameData.GetCoin();
+        LoopbackCloud.Tap(game.Game, popup._btnSkipLevel!);
+        game.Delay.RunAll();
+        game.Game.Step(3);
+        Assert.Equal(1, game.Data.CurrentLevel);
+        Assert.Equal(coins, GameData.GetCoin()); // no stage reward
+        Assert.Empty(game.Data.ListOldOrder ?? []);
+        LoopbackCloud.Tap(game.Game, popup._btnIncreaseCurrency!);
+        Assert.True(game.Data.CountCurrency > 30);
+        Assert.Equal(DovrelLocalization.LocalizationUtil.GetText("magic_crafting_add_currency"), MagicCauldronMessageControl.instance!.txtMessage!.Text);
+    }
+
     [Fact]
     public void A_failed_check_opens_a_new_tray_holding_copies_of_the_fixed_elixirs_and_a_won_stage_moves_on_after_its_show()
     {

@@ -25,9 +25,19 @@ public class MissionPassBannerTests
 
         g.Game.Step();
         LoopbackCloud.Tap(g.Game, banner.buttonActive!);
-        var shop = GameObject.FindObjectOfType<MissionPassPanelShop>();
-        Assert.NotNull(shop);
-        Assert.True(shop!.panel!.ActiveSelf);
+        // The shop opens in its own node over the screen, fading in; its close fades the node out and removes it.
+        var node = GameObject.FindObjectOfType<MissionPassShopNode>();
+        Assert.NotNull(node);
+        var shop = node!.panelShop!;
+        Assert.True(shop.panel!.ActiveSelf);
+        Assert.Same(canvas.Transform, node.Transform.Parent);
+        g.StepSeconds(0.5f);
+        Assert.Equal(1f, node.canvasGroup!.Alpha, 2);
+        LoopbackCloud.Tap(g.Game, shop.closeButton!);
+        g.StepSeconds(0.5f);
+        Assert.False(node.IsAlive());
+        LoopbackCloud.Tap(g.Game, banner.buttonActive!);
+        Assert.NotNull(GameObject.FindObjectOfType<MissionPassShopNode>());
 
         // Bought: within a second the banner goes.
         MissionPassPurchase.Activate();

@@ -23,6 +23,20 @@ public class WeeklyHomeShowTests
         return manager;
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 60f)]
+    [InlineData(0.5f, -96f, 55.2f)] // half way it passes the point half a unit left and a fortieth down of the start (1920 high)
+    [InlineData(1f, -400f, 700f)]
+    public void The_icon_flies_a_curve_through_the_offset_point_to_the_button(float t, float x, float y)
+    {
+        var start = new System.Numerics.Vector2(0, 60);
+        var mid = WeeklyHomeView.FlightMidpoint(start, 1920);
+        Assert.Equal(new System.Numerics.Vector2(-96, 55.2f), mid);
+        var at = WeeklyHomeView.FlightAt(start, mid, new System.Numerics.Vector2(-400, 700), t);
+        Assert.Equal(x, at.X, 2);
+        Assert.Equal(y, at.Y, 2);
+    }
+
     [Fact]
     public void The_weekly_button_opens_the_journey_under_a_players_press()
     {

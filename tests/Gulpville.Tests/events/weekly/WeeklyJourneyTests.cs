@@ -92,17 +92,19 @@ public class WeeklyJourneyTests
     public void The_old_day_record_carries_its_end_for_an_old_player_and_a_new_player_is_marked_new(int level, int old, bool carried, int markAfter)
     {
         using var w = new WeeklyGame();
-        w.Level = level;
-        Prefs.SetInt("oldWeeklyChallenge", old);
-        var start = new DateTime(2026, 3, 9);
-        Prefs.SetString(WeeklyChallengeStoredKeys.GetGeneralSavedDayPref(), WeeklyJson.ToText(new WeeklyDataDayProgress(2, 7, 1, start, true)));
-        WeeklyChallengeConfigDataHandler.Fetch([WeeklyGame.Entry()]);
+        var start = OldDayRecord(w, level, old);
         Assert.Equal(carried ? start.AddDays(7) : null, WeeklyChallengeConfigDataHandler.EndDate);
         Assert.Equal(carried, WeeklyChallengeStoredKeys.GetConfigText(WeeklyChallengeStoredKeys.SavedConfigKey(0)).Length > 0);
         Assert.Equal(markAfter, GameData.IsOldWeeklyChallenge());
-        if (!carried) return;
+    }
 
-        // The set-up finds the old end equal to this season's end: the journey is taken into the season and the mark goes.
+    [Fact]
+    public void An_old_players_carried_end_equal_to_the_seasons_takes_the_journey_into_the_season_and_drops_the_mark()
+    {
+        using var w = new WeeklyGame();
+        OldDayRecord(w, level: 13, old: 1);
+        Assert.NotNull(WeeklyChallengeConfigDataHandler.EndDate);
+
         WeeklyProgressManager.ResetData();
         WeeklyProgressManager.SaveData();
         w.Manager.HandleNewChallenge();
@@ -111,5 +113,16 @@ public class WeeklyJourneyTests
         Assert.Equal(0, GameData.IsOldWeeklyChallenge());
         Assert.Equal("", Prefs.GetString(WeeklyChallengeStoredKeys.GetGeneralSavedDayPref()));
         Assert.Equal(2, WeeklyProgressManager.Instance!._currentSeason);
+    }
+
+    /// <summary>An old day record of season 2 begun on 9 March, read by the configuration's fetch; answers its start.</summary>
+    static DateTime OldDayRecord(WeeklyGame w, int level, int old)
+    {
+        w.Level = level;
+        Prefs.SetInt("oldWeeklyChallenge", old);
+        var start = new DateTime(2026, 3, 9);
+        Prefs.SetString(WeeklyChallengeStoredKeys.GetGeneralSavedDayPref(), WeeklyJson.ToText(new WeeklyDataDayProgress(2, 7, 1, start, true)));
+        WeeklyChallengeConfigDataHandler.Fetch([WeeklyGame.Entry()]);
+        return start;
     }
 }

@@ -112,6 +112,37 @@ public class LadderOpeningTests
     }
 
     [Fact]
+    public void The_ground_shadow_fades_out_over_two_seconds_as_the_avatar_leaves_the_ground_and_back_in_over_one_as_it_lands()
+    {
+        // Up from the base: shown at the start, spreading and fading once the avatar is far enough up.
+        var (game, popup) = Open(new UserProgressData(3), new UserProgressData(2, 1, 3, [0], 2), isOut: false);
+        using (game)
+        {
+            var shadow = popup.playerAvatar!.shadow!;
+            Assert.Equal(1f, shadow.Shown, 2);
+            Assert.True(game.Game.Host.StepUntil(() => shadow.Shown < 0.99f, 1200), "the shadow never began to go");
+            Assert.True(shadow.CalculateDistance() >= shadow.distanceToAppear);
+            game.StepSeconds(1f);
+            Assert.InRange(shadow.Shown, 0.05f, 0.95f); // half way through its two seconds
+            game.StepSeconds(1.2f);
+            Assert.Equal(0f, shadow.Shown, 2);
+        }
+
+        // Out of hearts back down to the base: none while high, then in over a second near the ground.
+        (game, popup) = Open(new UserProgressData(2, 1, 1, [], 2), new UserProgressData(3), isOut: true, "event");
+        using (game)
+        {
+            var shadow = popup.playerAvatar!.shadow!;
+            Assert.Equal(0f, shadow.Shown, 2);
+            Assert.True(game.Game.Host.StepUntil(() => shadow.Shown > 0.01f, 1200), "the shadow never came");
+            Assert.True(shadow.CalculateDistance() < shadow.distanceToAppear);
+            game.StepSeconds(1.1f);
+            Assert.Equal(1f, shadow.Shown, 2);
+            Assert.Equal(1f, shadow.Transform.LocalScale.X, 2);
+        }
+    }
+
+    [Fact]
     public void The_climb_takes_the_same_real_time_whatever_the_games_time_scale()
     {
         float Climb(float timeScale)

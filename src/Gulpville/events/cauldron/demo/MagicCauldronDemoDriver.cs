@@ -15,7 +15,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed class MagicCauldronDemoDriver : Component
 {
     public static readonly string[] Goals =
-        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "grandtip", "shop", "lastchance", "quit", "endseason", "closed"];
+        ["notice", "main", "place", "back", "check", "newtray", "hammer", "book", "next", "grand", "convert", "trays", "scroll", "scrolled", "rewards", "grandtip", "bartip", "shop", "lastchance", "quit", "endseason", "closed"];
 
     readonly Queue<(string Name, Func<bool> Done)> _steps = new();
     BotFinger? _finger;
@@ -42,7 +42,8 @@ public sealed class MagicCauldronDemoDriver : Component
         Log.Info("[MagicCauldronDemo] playing to '" + _goal + "'");
         Step("notice", () => Top<PopupMagicCauldronNotice>() is { IsPresenting: true });
         Press("main", () => Top<PopupMagicCauldronNotice>()?.startButton, "notice");
-        Step("main", () => Main is { IsPresenting: true, IsSequencePlaying: false } && Main.CurrentTray is not null);
+        // The stage's elixirs have slid onto the land, one after another.
+        Step("main", () => Main is { IsPresenting: true, IsSequencePlaying: false } && Main.CurrentTray is not null && Main.CurrentItems.All(i => !i.IsMoving));
         switch (_goal)
         {
             case "shop":
@@ -69,6 +70,11 @@ public sealed class MagicCauldronDemoDriver : Component
                 Wait(0.3f);
                 Press("", GrandChest, "cauldron rewards");
                 Step("grandtip", () => ToolTipControl.Existing is { IsShowed: true });
+                break;
+            case "bartip":
+                // The grand chest at the end of the stage bar: its rewards with their line.
+                Press("", () => Main?._btnGrandReward, "cauldron");
+                Step("bartip", () => ToolTipControl.Existing is { IsShowed: true });
                 break;
             case "trays" or "scroll" or "scrolled":
                 // Two orders with every elixir wrong leave three trays, more than the column shows.
@@ -223,11 +229,12 @@ public sealed class MagicCauldronDemoDriver : Component
         if (Cauldron is not { } c || Main is not { } main || c.MainLogic is not { } logic) return false;
         if (logic.IsInputDisabled) return true;
         if (main.IsSequencePlaying) return false;
+        // Strictly in the hidden order: the next elixir still sliding onto the land is waited for, never passed over.
         foreach (var type in c.Data.ListItemResult)
             foreach (var item in main.CurrentItems)
-                if (item.Type == type && item.State == ItemMagicCauldron.EItemState.IN_LAND && !item.IsMoving && item.button is { } b)
+                if (item.Type == type && item.State == ItemMagicCauldron.EItemState.IN_LAND)
                 {
-                    _finger!.Press(b, "cauldron");
+                    if (!item.IsMoving && item.button is { } b) _finger!.Press(b, "cauldron");
                     return false;
                 }
         return false;

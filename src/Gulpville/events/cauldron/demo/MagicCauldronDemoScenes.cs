@@ -29,7 +29,7 @@ public sealed class MagicCauldronDemoScenes : Component
     /// <summary>The simulated level, which the events read through the host as the display level.</summary>
     public static int CurrentLevel => I?.currentLevel ?? DefaultLevel;
 
-    [GameScene("cauldron-demo", Description = "the magic cauldron alone: a simulated level past its gate, its home button, home entries (Home key) and next levels (right arrow); --level GOAL plays it by itself with a finger up to GOAL: notice, main, place, back, check, newtray, hammer, book, next, grand, convert, trays (three trays), scroll (the column pulled to its first tray), scrolled (a placement scrolling back down), rewards (the stage reward list at stage 8), grandtip (the grand chest pressed in that list: its tooltip with the middle arrow), shop, lastchance, quit, endseason, closed")]
+    [GameScene("cauldron-demo", Description = "the magic cauldron alone: a simulated level past its gate, its home button, home entries (Home key) and next levels (right arrow); --level GOAL plays it by itself with a finger up to GOAL: notice, main, place, back, check, newtray, hammer, book, next, grand, convert, trays (three trays), scroll (the column pulled to its first tray), scrolled (a placement scrolling back down), rewards (the stage reward list at stage 8), grandtip (the grand chest pressed in that list: its tooltip with the middle arrow), bartip (the stage bar's grand chest pressed: its rewards with their line), shop, lastchance, quit, endseason, closed")]
     static void Build(Scene scene)
     {
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();

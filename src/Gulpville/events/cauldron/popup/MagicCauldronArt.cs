@@ -387,6 +387,9 @@ public static class MagicCauldronArt
         popup._btnGrandReward = TemplatePageParts.Button("", t, new Vector2(0.5f, 0.5f), new Vector2(420, 200), new Vector2(120, 110), new Color(0, 0, 0, 0), 48);
         var barChest = Chest(popup._btnGrandReward.Transform, Vector2.Zero, new Vector2(100, 84), 2, out _);
         barChest.RaycastTarget = false;
+        var grandTip = popup._btnGrandReward.AddComponent<MagicCraftingTooltipHelperChest>();
+        grandTip.popupEventMagicCauldron = popup;
+        grandTip.tooltipAnchor = barChest.Transform;
 
         // The board: trays above, the land at the bottom.
         var board = TemplatePageParts.Node("Board", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1800));
@@ -428,6 +431,8 @@ public static class MagicCauldronArt
         popup.finalChest = FinalChest(root.Transform, popup._btnGrandReward.GetComponent<RectTransform>()!);
         popup._tutCtrl = Tutorial(root.Transform);
         popup.popupSubMagicCauldronQuit = Quit(root.Transform, popup);
+        // Last, so nothing of the popup covers the developers' tab.
+        if (DeviceInfo.IsDevelopmentBuild) DeveloperPanel(root.Transform, popup);
         return root.GameObject;
     }
 
@@ -490,6 +495,26 @@ public static class MagicCauldronArt
         quit.closeButton = TemplatePageParts.Button(LocalizationUtil.GetText("magic_crafting_button_stay"), panel.Transform, new Vector2(0.5f, 0), new Vector2(180, 100), new Vector2(300, 110), TemplatePageParts.Green, 44);
         layer.GameObject.SetActive(false);
         return quit;
+    }
+
+    /// <summary>
+    /// The developers' tools on the cauldron itself, in a development build only: a small "DEV" tab in the corner
+    /// opens a panel that skips the stage without its reward or adds jewels as a level would.
+    /// </summary>
+    static void DeveloperPanel(Transform root, PopupEventMagicCauldron popup)
+    {
+        var tab = TemplatePageParts.Button("DEV", root, new Vector2(0, 0), new Vector2(70, 40), new Vector2(110, 56), Night.WithAlpha(0.85f), 28, "Cheat Tab");
+        var panel = TemplatePageParts.Panel("CheatPanel", root, new Vector2(0, 0), new Vector2(220, 190), new Vector2(400, 220), Night.WithAlpha(0.92f), 24);
+        panel.BorderWidth = 3;
+        panel.BorderColor = TemplatePageParts.Gold;
+        var skip = TemplatePageParts.Button("Skip stage", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(360, 80), Brew, 34, "Skip Level");
+        var add = TemplatePageParts.Button("+ Jewels", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(360, 80), TemplatePageParts.Gold, 34, "Increase Currency");
+        popup.CheatPanel = panel.GameObject;
+        popup.CheatTab = tab.GameObject;
+        popup._btnCheatTab = tab;
+        popup._btnSkipLevel = skip;
+        popup._btnIncreaseCurrency = add;
+        panel.GameObject.SetActive(false);
     }
 
     // ---------- the cauldron area: table, hammer, book, reward views, flights and the grand chest

@@ -106,7 +106,7 @@ public sealed partial class PopupEventMagicCauldron
         _listPosInLand.Clear();
         for (int i = 0; i < n; i++) _listPosInLand.Add(LandPosition(i, n, ItemSize, padding_gem, LandY));
         foreach (var item in _listCurrentItem)
-            if (item.State == EItemState.IN_LAND) item.MoveTo(_listPosInLand[item.Index], 0);
+            if (item.State == EItemState.IN_LAND) item.Place(_listPosInLand[item.Index]);
         UpdateCauldronUI();
     }
 
@@ -131,9 +131,12 @@ public sealed partial class PopupEventMagicCauldron
             if (item.State != EItemState.IN_LAND) continue;
             var target = _listPosInLand[item.Index];
             item.Rect!.AnchoredPosition = target + new Vector2(1500 + 80 * item.Index, 0);
-            item.MoveTo(target, isPlayAnim ? 0.35f : 0);
+            item.Appear(target, AppearDelay(item.Index), isPlayAnim);
         }
     }
+
+    /// <summary>The land's elixirs slide in one after another, from the first.</summary>
+    public static float AppearDelay(int landIndex) => 0.5f + 0.1f * landIndex;
 
     /// <summary>A slot of a tray in the land row's coordinates, where an elixir flies to take it.</summary>
     Vector2 SlotInLand(TrayMagicCauldron tray, int slot)
@@ -258,12 +261,11 @@ public sealed partial class PopupEventMagicCauldron
         PutOnLand(item);
         // Still sliding onto the land, it turns towards the tray from where it is.
         _OnFlyIngProgress = true;
-        item.MoveTo(SlotInLand(tray, slot), MoveSeconds, () =>
+        item.Flyto(SlotInLand(tray, slot), () =>
         {
             if (tray.IsAlive()) PutOnTray(item, tray, slot);
             _OnFlyIngProgress = false;
         });
-        _gameEvent?.PlaySound("Short_Whoosh");
     }
 
     void OnBackToLand(EItemType type, int index)
@@ -273,8 +275,7 @@ public sealed partial class PopupEventMagicCauldron
             item.Index = index;
             item.State = EItemState.IN_LAND;
             PutOnLand(item);
-            item.MoveTo(_listPosInLand.Count > index ? _listPosInLand[index] : LandPosition(index, _listPosInLand.Count, ItemSize, padding_gem, LandY), MoveSeconds);
-            _gameEvent?.PlaySound("Short_Whoosh_1");
+            item.BackToLand(_listPosInLand.Count > index ? _listPosInLand[index] : LandPosition(index, _listPosInLand.Count, ItemSize, padding_gem, LandY), true);
         }
         UpdateCurrencyUI(false);
     }
@@ -307,7 +308,7 @@ public sealed partial class PopupEventMagicCauldron
             item.Index = i;
             item.State = EItemState.IN_LAND;
             PutOnLand(item);
-            item.MoveTo(_listPosInLand[i], MoveSeconds);
+            item.BackToLand(_listPosInLand[i], false);
         }
         UpdateCurrencyUI(true);
         MagicCauldronMessageControl.ShowMessageID("magic_crafting_already_try_this");

@@ -19,7 +19,7 @@ namespace Gulpville.Events.Cauldron;
 public sealed partial class PopupEventMagicCauldron : GameEventPopup
 {
     public const float heightTray = 250, padding_gem = 30, ItemSize = 110, SlotPitch = 140;
-    public const float LandY = 0, MoveSeconds = 0.3f;
+    public const float LandY = 0;
 
     public ScrollRect? _scrollRect;
     public RectTransform? _parentTray, _parentItem;
@@ -28,6 +28,9 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
     public UIText? _sliderText;
     public Button? _btnInfo, _btnRewardInfo, _btnGrandReward, _btnClose, _btnShop;
     public GameObject? lastChancePanel;
+    /// <summary>The developers' panel (and the tab that opens it); a player's build has neither.</summary>
+    public GameObject? CheatPanel, CheatTab;
+    public Button? _btnCheatTab, _btnSkipLevel, _btnIncreaseCurrency;
     public PopupSubMagicCauldronQuit? popupSubMagicCauldronQuit;
     public MagicCauldronTutCtrl? _tutCtrl;
     public CauldronAnimCtrl? cauldronAnimCtrl;
@@ -81,6 +84,7 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
     public override void InitWithGameEvent(GameEvent? gameEvent)
     {
         _gameEvent = MagicCauldronGameEvent.Existing;
+        CheatPanel?.SetActive(false);
         if (_gameEvent is { } cauldron && !ReferenceEquals(_mainLogic, cauldron.MainLogic))
         {
             _mainLogic = cauldron.MainLogic;
@@ -100,6 +104,9 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         Listen(_btnGrandReward, ShowGrandRewardInfo);
         Listen(_btnShop, () => _gameEvent?.ShowPurchasePopup());
         Listen(_btnClose, OnClickClose);
+        Listen(_btnCheatTab, () => ToggleCheatPanel());
+        Listen(_btnSkipLevel, OnClickSkipLevel);
+        Listen(_btnIncreaseCurrency, OnClickIncreaseCurrency);
         if (_gameEvent is { } e && _mainLogic is { } logic) logic.Init(e.SOConfig, e.Data);
         UpdateCauldronUI();
         UpdateCurrencyUI(false);
@@ -427,14 +434,36 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         _gameEvent?.ShowPurchasePopup();
     }
 
+    /// <summary>Shows or hides the developers' panel; a player's build has none to show.</summary>
+    public void ToggleCheatPanel(bool? show = null)
+    {
+        if (CheatPanel is null || !DeviceInfo.IsDevelopmentBuild) return;
+        CheatPanel.SetActive(show ?? !CheatPanel.ActiveSelf);
+    }
+
+    /// <summary>The developers' skip: the stage is passed without its reward and the next one laid out.</summary>
+    public void OnClickSkipLevel()
+    {
+        if (!DeviceInfo.IsDevelopmentBuild || IsSequencePlaying || _gameEvent is not { } cauldron || _mainLogic is not { } logic) return;
+        if (logic.IsLastLevel()) return;
+        cauldron.Data.ListOldOrder?.Clear();
+        cauldron.Data.CurrentLevel += 1;
+        cauldron.Save();
+        NextStage(true);
+    }
+
+    /// <summary>The developers' jewels: what a won level of the middle kind pays ten times over.</summary>
+    public void OnClickIncreaseCurrency()
+    {
+        if (!DeviceInfo.IsDevelopmentBuild || _gameEvent is not { } cauldron) return;
+        cauldron.IncreaseCurrency(new MagicCauldronCurrencyParam { LevelType = 2, MultiplyCount = 10 });
+        UpdateCurrencyUI(true);
+        MagicCauldronMessageControl.ShowMessageID("magic_crafting_add_currency");
+    }
+
     public List<RewardData>? GetGrandRewardList() => _gameEvent is { IsTutorial: false } e ? e.Data.SeasonData?.GrandReward : null;
 
-    void ShowGrandRewardInfo()
-    {
-        if (GetGrandRewardList() is not { } rewards || _btnGrandReward is null) return;
-        _gameEvent?.ShowToolTip(rewards, _btnGrandReward.Transform);
-        _gameEvent?.PlaySound("015 Pop");
-    }
+    void ShowGrandRewardInfo() => _btnGrandReward?.GetComponent<MagicCraftingTooltipHelperChest>()?.OnClick();
 
     public void ItemOnClick(ItemMagicCauldron item)
     {

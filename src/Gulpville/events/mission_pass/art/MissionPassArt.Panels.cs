@@ -64,6 +64,17 @@ public static partial class MissionPassArt
         return root.GameObject;
     }
 
+    /// <summary>The shop on its own for another screen: a fading holder over the theme's shop panel.</summary>
+    static GameObject ShopNode(Transform parent, int theme)
+    {
+        var root = Stretched("MissionPassShopNode", parent);
+        var node = root.AddComponent<MissionPassShopNode>();
+        node.canvasGroup = root.AddComponent<CanvasGroup>();
+        node.shopParent = root;
+        node.panelShop = ShopPanel(root.Transform, theme).GetComponent<MissionPassPanelShop>();
+        return root.GameObject;
+    }
+
     static GameObject InfoPanel(Transform parent, int theme)
     {
         var (main, deep, light) = Theme(theme);

@@ -41,6 +41,7 @@ public static partial class MissionPassArt
             Add(Themed(MissionPassEventPopup.MainTemplate), p => MainPanel(p, theme));
             Add(Themed(MissionPassPopup.RowTemplate), p => CheckPointRow(p, theme));
             Add(Themed(MissionPassEventPopup.ShopTemplate), p => ShopPanel(p, theme));
+            Add(Themed(MissionPassBannerNode.ShopNodeTemplate), p => ShopNode(p, theme));
             Add(Themed(MissionPassEventPopup.InfoTemplate), p => InfoPanel(p, theme));
             Add(Themed(MissionPassEventPopup.NotEnoughLevelTemplate), p => NotEnoughLevelPanel(p, theme));
         }

@@ -158,15 +158,21 @@ public static class TournamentArt
         var breathe = holder.AddComponent<TourTrophyInButtonAnimation>();
         var trophy = Picture("Trophy", holder.Transform, Centre, Vector2.Zero, new Vector2(130, 130), "Tour_Trophy");
         tb.trophyRectTransform = trophy.GetComponent<RectTransform>();
-        // The star increase effect on its own: stars arc into the trophy (the developer panel plays it).
-        var star = Picture("Increase Star", holder.Transform, Centre, Vector2.Zero, new Vector2(70, 70), "Tour_Star");
+        // The star increase effect on its own: stars with their plus label pop out beside the trophy and jump into
+        // it (the developer panel plays it).
+        var star = Picture("Increase Star", holder.Transform, Centre, Vector2.Zero, new Vector2(56, 56), "Tour_Star");
         star.RaycastTarget = false;
+        var plus = Label("+1", star.Transform, Centre, new Vector2(0, -4), new Vector2(90, 44), 30, Color.White, outline: true);
+        plus.RaycastTarget = false;
+        plus.AddComponent<NumberCounter>().Text = plus;
         star.GameObject.SetActive(false);
-        var increase = active.AddComponent<IncreaseRewardEffect>();
-        increase.animationType = 1;
+        var increase = holder.AddComponent<IncreaseRewardEffectStarsTour>();
         increase.unitObject = star.GetComponent<RectTransform>();
-        increase.targetPunchObject = tb.trophyRectTransform;
-        increase.starImageOriginPos = new Vector3(0, -260, 0);
+        increase.offsetX = 10;
+        increase.offsetDistanceX = 120;
+        increase.offsetDistanceY = 30;
+        increase.auraFx = UiBurst.Create("Increase Aura", holder.Transform, Centre, Vector2.Zero, 12, new MinMax(0.6f, 1.4f),
+            new MinMax(0.08f, 0.16f), new MinMax(0.3f, 0.5f), TemplatePageParts.Gold);
         root.AddComponent<TournamentIncreaseEffectManager>().increaseRewardEffect = increase;
         var (_, pill) = TimePill(active.Transform, Bottom, new Vector2(0, 14));
         pill.RectTransform.SizeDelta = new Vector2(200, 56);

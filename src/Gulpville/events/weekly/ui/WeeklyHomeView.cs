@@ -227,6 +227,42 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
         "aura" => _aura.IsAlive, "explode" => _explodeUp.IsAlive, "landing" => _landing.IsAlive, "claim" => _claim.IsAlive, _ => false,
     };
 
+    /// <summary>A duration of the show at the game's animation speed.</summary>
+    static float S(float seconds) => seconds / Session.GameRefManager.speed;
+
+    /// <summary>How far the flight bows out of its way: half a unit left and a fortieth down, a unit being a tenth of the screen's height.</summary>
+    public static readonly Vector2 FlyingOffset = new(0.5f, 0.025f);
+
+    /// <summary>The point the icon's flight passes through on its way to the button.</summary>
+    public static Vector2 FlightMidpoint(Vector2 start, float screenHeight) => start - FlyingOffset * (screenHeight / 10);
+
+    /// <summary>Where the flight stands at a share of its way: one smooth curve from the start through the middle point to the end.</summary>
+    public static Vector2 FlightAt(Vector2 start, Vector2 mid, Vector2 end, float t)
+    {
+        float f = Math.Clamp(t, 0, 1) * 2;
+        int i = Math.Min((int)f, 1);
+        float u = f - i;
+        var (p0, p1, p2, p3) = i == 0 ? (start, start, mid, end) : (start, mid, end, end);
+        float u2 = u * u, u3 = u2 * u;
+        return 0.5f * (2 * p1 + (p2 - p0) * u + (2 * p0 - 5 * p1 + 4 * p2 - p3) * u2 + (3 * p1 - p0 - 3 * p2 + p3) * u3);
+    }
+
+    static void FlyAlong(RectTransform rect, Vector2 start, Vector2 mid, Vector2 end, float seconds) =>
+        Tweens.To(() => 0f, t => rect.AnchoredPosition = FlightAt(start, mid, end, t), 1f, seconds).SetEase(Ease.InQuint).SetUpdate(true).SetTarget(rect);
+
+    async Task RevealMultipliedAsync(int multiplied, CancellationToken token)
+    {
+        await Wait.SecondsRealtime(0.5f * Time.TimeScale, token);
+        PlayOn(_explodeUp, _tagBack.RectTransform.AnchoredPosition);
+        _count.Transform.DOScale(1f, S(0.12f)).SetUpdate(true);
+        await Wait.SecondsRealtime(S(0.12f), token);
+        _count.Text = multiplied.ToString(CultureInfo.InvariantCulture);
+        _count.Color = TemplatePageParts.Gold.WithAlpha(_count.Color.A);
+        _tagBack.GameObject.SetActive(false);
+        AudioSystem.PlaySFX("Grab Coins", 1f);
+        DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
+    }
+
     Vector2 HolderCentre => new(-_panel.Width / 2 + 30 + WeeklyButton.Size.X / 2, _holder.AnchoredPosition.Y);
 
     /// <summary>The home show, step after step; waits for each tween in real time.</summary>
@@ -247,15 +283,20 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
             _flyer.Sprite = m.GetObjectIcon();
             _flyer.RectTransform.AnchoredPosition = _aura.RectTransform.AnchoredPosition = FlyerStart;
             _flyer.Transform.LocalScale = new Vector3(1.6f);
-            _count.Color = Color.White;
+            _count.Color = Color.White.WithAlpha(1);
+            _count.Transform.LocalScale = Vector3.One;
             _count.Text = "";
-            _dim.DOKill();
-            Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0.85f, 0.3f).SetUpdate(true).SetTarget(_dim);
             Step = "count";
+            await Wait.SecondsRealtime(S(0.1f), token);
             StartAura();
-            await Wait.SecondsRealtime(show.IsDoubleCollect && show.MultiplyAdditionValue > 1 ? 0.7f : 0.2f, token);
+            await Wait.SecondsRealtime(S(0.1f), token);
+            _dim.DOKill();
+            _dim.Color = _dim.Color with { A = 0 };
+            Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0.98f, S(0.3f)).SetUpdate(true).SetTarget(_dim);
+            // Double collect on top of a multiplier: the doubled count shows a moment later, then the multiplier.
+            if (show.IsDoubleCollect && show.MultiplyAdditionValue > 1) await Wait.SecondsRealtime(0.5f, token);
             _count.Text = show.FirstCount.ToString(CultureInfo.InvariantCulture);
-            _count.Transform.DOPunchScale(new Vector3(0.2f), 0.1f, 10, 1).SetUpdate(true);
+            _count.Transform.DOPunchScale(new Vector3(0.2f), S(0.1f), 10, 1).SetUpdate(true);
             await Wait.SecondsRealtime(0.5f, token);
             int m2 = show.ShownMultiplier;
             if (m2 >= 2)
@@ -265,31 +306,35 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
                 _tagBack.Color = show.TagDifficulty switch { 1 => new Color(0.95f, 0.55f, 0.15f), 2 => new Color(0.85f, 0.2f, 0.3f), 3 => new Color(0.45f, 0.3f, 0.75f), _ => TemplatePageParts.Pink };
                 _tagBack.GameObject.SetActive(true);
                 _tagBack.Transform.LocalScale = Vector3.Zero;
-                _tagBack.Transform.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
-                await Wait.SecondsRealtime(1.15f, token);
-                if (show.DoubleNum > 0)
-                {
-                    _count.Text = show.DoubleNum.ToString(CultureInfo.InvariantCulture);
-                    _count.Color = TemplatePageParts.Gold;
-                    _tagBack.GameObject.SetActive(false);
-                    UiBurst.Play(_explodeUp);
-                    AudioSystem.PlaySFX("Grab Coins", 1f);
-                    DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
-                }
-                await Wait.SecondsRealtime(1f, token);
+                _tagBack.Transform.DOScale(1f, S(0.25f)).SetEase(Ease.OutBack).SetUpdate(true);
             }
-            else await Wait.SecondsRealtime(0.2f, token);
+            await Wait.SecondsRealtime((m2 >= 2 ? 0.65f : 0.2f) * Time.TimeScale, token);
+            if (show.DoubleNum > 0)
+            {
+                // The count shrinks, bursts back with the multiplied number and fades while the icon gets ready.
+                var count = _count.Transform;
+                Tweens.Sequence().AppendInterval(S(0.42f)).Append(count.DOScale(0.8f, S(0.12f))).AppendInterval(S(0.58f))
+                    .Append(_count.DOFade(0, FlyingTime * 0.6f / Session.GameRefManager.speed)).SetUpdate(true).SetLink(_count.GameObject);
+                if (m2 > 1) RevealMultipliedAsync(show.DoubleNum, token).Forget("[WeeklyHomeView] the multiplied count");
+            }
+            await Wait.SecondsRealtime(0.1f * Time.TimeScale, token);
+            await Wait.SecondsRealtime((m2 > 1 ? 1f : 0.2f) * Time.TimeScale, token);
             Step = "fly";
+            var start = _flyer.RectTransform.AnchoredPosition;
             var target = HolderCentre + new Vector2(-72, -40);
-            _flyer.RectTransform.DOAnchorPos(target, FlyingTime).SetEase(Ease.InQuint).SetUpdate(true);
-            _aura.RectTransform.DOAnchorPos(target, FlyingTime).SetEase(Ease.InQuint).SetUpdate(true);
-            _flyer.Transform.DOScale(0.35f, FlyingTime).SetEase(Ease.InOutSine).SetUpdate(true);
-            Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0f, FlyingTime * 0.6f).SetUpdate(true).SetTarget(_dim);
-            await Wait.SecondsRealtime(FlyingTime, token);
+            var mid = FlightMidpoint(start, _panel.Height);
+            float fly = S(FlyingTime);
+            FlyAlong(_flyer.RectTransform, start, mid, target, fly);
+            FlyAlong(_aura.RectTransform, _aura.RectTransform.AnchoredPosition, mid, target, fly);
+            _flyer.Transform.DOScale(0.35f, fly).SetEase(Ease.InOutSine).SetUpdate(true);
+            _count.DOFade(0, FlyingTime * 0.5f).SetUpdate(true);
+            Tweens.To(() => _dim.Color.A, a => _dim.Color = _dim.Color with { A = a }, 0f, S(FlyingTime * 0.33f)).SetUpdate(true).SetTarget(_dim);
+            await Wait.SecondsRealtime(fly, token);
             PlayOn(_landing, target);
             AudioSystem.PlaySFX("Game jump", 1f);
             DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
-            if (progress.ObjectIcon is { } icon) icon.Transform.DOPunchScale(new Vector3(0.2f), 0.25f, 10, 1).SetUpdate(true);
+            if (progress.ObjectIcon is { } icon)
+                Tweens.Sequence().Append(icon.Transform.DOScale(1.2f, S(0.1f))).Append(icon.Transform.DOScale(1f, S(0.15f))).SetUpdate(true).SetLink(icon.GameObject);
             _aura.Stop(ParticleSystemStopBehavior.StopEmittingAndClear);
             _overlay.GameObject.SetActive(false);
             show.Clear();
@@ -311,9 +356,9 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
             {
                 PlayOn(_claim, HolderCentre + new Vector2(60, -40));
                 AudioSystem.PlaySFX("Success Ding", 1f);
-                badge.Transform.DOScale(1.2f, 0.15f).SetEase(Ease.OutSine).SetUpdate(true)
-                    .OnComplete(() => badge.Transform.DOScale(0f, 0.35f).SetEase(Ease.InSine).SetUpdate(true));
-                await Wait.SecondsRealtime(0.55f, token);
+                badge.Transform.DOScale(1.2f, S(0.15f)).SetEase(Ease.OutSine).SetUpdate(true)
+                    .OnComplete(() => badge.Transform.DOScale(0f, S(0.35f)).SetEase(Ease.InSine).SetUpdate(true));
+                await Wait.SecondsRealtime(S(0.55f), token);
             }
             WeeklyChallengeActionImplement.PlayMusicOnClaimReward?.Invoke();
             m.OnClaimReward(cp.Reward);
@@ -328,10 +373,10 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
             if (progress.RewardBadge is { } nb)
             {
                 nb.Transform.LocalScale = Vector3.Zero;
-                nb.Transform.DOScale(1.05f, 0.33f).SetEase(Ease.OutQuart).SetUpdate(true)
-                    .OnComplete(() => nb.Transform.DOScale(1f, 0.15f).SetEase(Ease.InQuart).SetUpdate(true));
+                nb.Transform.DOScale(1.05f, S(0.33f)).SetEase(Ease.OutQuart).SetUpdate(true)
+                    .OnComplete(() => nb.Transform.DOScale(1f, S(0.15f)).SetEase(Ease.InQuart).SetUpdate(true));
             }
-            await Wait.SecondsRealtime(0.5f, token);
+            await Wait.SecondsRealtime(S(0.5f), token);
         }
         Step = "";
     }

@@ -12,7 +12,7 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
 {
     public RectTransform? avatarRect, originalPosition;
     public ClipPlayer? skeletonGraphic;
-    public RectTransform? shadow;
+    public PersonalWinStreakAvatarShadow? shadow;
     public int currentLivesDisplay;
     public bool isAtBase;
     Sequence? avatarFlySequence;
@@ -133,7 +133,7 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
             avatarRect.AnchoredPosition = avatarRect.AnchoredPosition with { Y = final };
             // Drawn straight at a height: standing only at the base, so the idle and the shadow fit where it is.
             isAtBase = final <= (originalPosition?.AnchoredPosition.Y ?? 0f) + 0.5f;
-            ToggleShadow(isAtBase);
+            shadow?.UpdateShadowState();
             RefillLives(false);
             Idle();
             return;
@@ -146,7 +146,7 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
         float d = LadderMove.Duration(deltaY, Config.distanceMovePerSecond, toBase);
         PersonalWinStreakProgressBar.timeMove = d;
         if (falling) DoMoveDownAnimation(); else DoMoveUpAnimation();
-        if (!toBase && shadow is not null) shadow.Transform.DOScale(1.3f, 1f).SetUpdate(true).SetLink(GameObject);
+        shadow?.StartCheckingDistance(toBase);
         avatarFlySequence?.Kill();
         var seq = Tweens.Sequence().SetUpdate(true).SetLink(GameObject);
         var rect = avatarRect;
@@ -231,7 +231,6 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
         skeletonGraphic?.Play(LadderClips.Landing);
         skeletonGraphic?.Queue(LadderClips.IdleLand, loop: true);
         Model?.StopSound(Config.playerAvatarFallingSound);
-        ToggleShadow(true);
         if (playAnimation) Model?.PlaySound(Config.addHeartSound);
         SetShield(false);
     }
@@ -261,14 +260,6 @@ public sealed class PersonalWinStreakPlayerAvatar : Component
         }
         avatarFlySequence = null;
         Idle();
-    }
-
-    /// <summary>The ground shadow under a standing avatar; gone while it floats.</summary>
-    void ToggleShadow(bool on)
-    {
-        if (shadow is null) return;
-        shadow.Transform.LocalScale = System.Numerics.Vector3.One * (on ? 1f : 1.3f);
-        if (shadow.GetComponent<Graphic>() is { } g) g.Color = g.Color.WithAlpha(on ? 0.35f : 0f);
     }
 
     void SetShield(bool on) => Shield?.Invoke(on);
