@@ -204,10 +204,16 @@ public static class SocialCommands
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Signed in and the player's record on the server: a first start writes it after the sign-in, and a call made
         // before it lands is refused ("User not found.").
-        while (!(LoginManager.IsLoggedIn && UserManager.Instance.UserSnapshot is not null) && clock.Elapsed < Patience) Frame(runtime);
+        // A server out of reach may yet come up; one that answered with something unusable will answer the same
+        // again, so the wait ends there and says what was wrong with the answer.
+        while (!(LoginManager.IsLoggedIn && UserManager.Instance.UserSnapshot is not null) && clock.Elapsed < Patience
+               && LoginManager.Instance.LastSignInError is not { Code: not Cloud.CloudErrorCodes.Unavailable })
+            Frame(runtime);
         if (!LoginManager.IsLoggedIn)
         {
-            CommandConsole.Of(runtime).Error.WriteLine("gulpville: the player could not sign in (is the cloud server running?)");
+            CommandConsole.Of(runtime).Error.WriteLine(LoginManager.Instance.LastSignInError is { Code: not Cloud.CloudErrorCodes.Unavailable } bad
+                ? $"gulpville: the player could not sign in: the cloud server's answer was refused ({bad.Code}: {bad.Message})"
+                : "gulpville: the player could not sign in (is the cloud server running?)");
             return 1;
         }
         (bool Failed, JsonNode? Answer)? got = null;
