@@ -39,7 +39,7 @@ public sealed class CloudBackend : ICloudTransport
     {
         _store = store;
         _passwordSignUps = o.PasswordSignUps;
-        Clock = o.Clock;
+        Clock = o.ClockOffset == TimeSpan.Zero ? o.Clock : new ServerClock(() => o.Clock.UtcNow + o.ClockOffset);
         Log = o.Log;
         Documents = new DocumentService(store, Clock);
         var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir, o.Log), Clock);
@@ -55,10 +55,19 @@ public sealed class CloudBackend : ICloudTransport
         Sweeper = new Sweeper(Documents, Clock, Log);
     }
 
+    /// <summary>The command-line flag that lets an operator's clock offset serve a store with players (<see cref="CloudBackendOptions.ClockOffsetOnPlayers"/>).</summary>
+    public const string ClockOffsetOnPlayersOption = "clock-offset-on-players";
+
     public static async Task<CloudBackend> OpenAsync(CloudBackendOptions options)
     {
         var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
         await store.InitializeAsync();
+        if (options.ClockOffset != TimeSpan.Zero && !options.ClockOffsetOnPlayers && (await store.CollectionsAsync()).Contains(AuthService.Accounts))
+        {
+            await store.DisposeAsync();
+            throw CloudException.Precondition($"The clock offset {options.ClockOffset} is refused: this store holds players' accounts, whose mail, team chests and "
+                + $"seasons would be judged by a time that has not come. Say it plainly with --{ClockOffsetOnPlayersOption} to move their clock all the same.");
+        }
         var backend = new CloudBackend(store, options);
         await backend.Functions.DefineBoardsAsync(options.Boards, options.Log);
         await backend.Functions.SeedTeamChestAsync(options.TeamChest, options.Log);
