@@ -220,8 +220,9 @@ public sealed class CloudBackend : ICloudTransport
         {
             DocPath.Collection(r.Collection);
             DocPath.ValidateSegment(r.Id);
-            await Rules.CheckGetAsync(uid, r.Collection, await Documents.GetAsync(r.Collection, r.Id));
+            await Rules.CheckReadInCommitAsync(uid, r.Collection, r.Id, await Documents.GetAsync(r.Collection, r.Id));
         }
+        await Rules.CheckPurchaseRecordCountAsync(uid, writes);
         return await Documents.CommitAsync(writes, reads, Rules.For(uid));
     }
 
