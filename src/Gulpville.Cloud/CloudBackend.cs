@@ -62,7 +62,7 @@ public sealed class CloudBackend : ICloudTransport
     {
         var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
         await store.InitializeAsync();
-        if (options.ClockOffset != TimeSpan.Zero && !options.ClockOffsetOnPlayers && (await store.CollectionsAsync()).Contains(AuthService.Accounts))
+        if (options.ClockOffset != TimeSpan.Zero && !options.ClockOffsetOnPlayers && (await store.ScanPageAsync(AuthService.Accounts, [], null, 1)).Count > 0)
         {
             await store.DisposeAsync();
             throw CloudException.Precondition($"The clock offset {options.ClockOffset} is refused: this store holds players' accounts, whose mail, team chests and "
@@ -161,7 +161,12 @@ public sealed class CloudBackend : ICloudTransport
                 return new Dictionary<string, object?> { ["uid"] = uid, ["designer"] = on };
             }
             case "close-seasons": return new Dictionary<string, object?> { ["closed"] = (long)await Sweeper.CloseSeasonsAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
-            case "sweep": return new Dictionary<string, object?> { ["removed"] = (long)await Sweeper.SweepExpiredAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
+            case "sweep":
+                return new Dictionary<string, object?>
+                {
+                    ["removed"] = (long)await Sweeper.SweepExpiredAsync(a.Data.GetValueOrDefault("trustClock") is true),
+                    ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+                };
             case "store-use":
             {
                 // Who held the store's connections, how long each waited, and the collector's pauses, since the last

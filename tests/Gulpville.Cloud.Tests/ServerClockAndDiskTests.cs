@@ -47,6 +47,16 @@ public sealed class ServerClockAndDiskTests
         var claimed = Map(await player.CallAsync("claimMails", new() { ["claimId"] = "c1", ["ids"] = new List<object?> { reward } }));
         var gift = Map(((List<object?>)Map(((List<object?>)claimed["mails"]!)[0])["GiftMails"]!)[0]);
         Assert.Equal(40L, gift["countGift"]);
+
+        // The operator's word that the clock is right (the store was away that long) lets it decide.
+        Assert.Equal(1, await cloud.Backend.Sweeper.SweepExpiredAsync(trustClock: true));
+        Assert.Null(await cloud.Backend.Documents.GetAsync(CloudFunctions.TeamEvents, "team_season"));
+
+        // Set right again, the clock is behind the mark that word left: it expires by itself, not by the mark.
+        cloud.SetTime(now.AddDays(1));
+        await cloud.Backend.Documents.CommitAsync([DocWrite.Set(CloudFunctions.TeamEvents, "next_season", new() { ["uid"] = "team", ["ttl"] = CloudTimestamp.FromDateTime(now.AddDays(3)) })]);
+        Assert.Equal(0, await cloud.Backend.Sweeper.SweepExpiredAsync());
+        Assert.NotNull(await cloud.Backend.Documents.GetAsync(CloudFunctions.TeamEvents, "next_season"));
     }
 
     [Theory]

@@ -35,13 +35,13 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
     /// passed since (on this process's own steady clock, which no setting moves) allows. Then it is the mark plus that
     /// time, and a document whose ttl the jump alone would have passed stays. The mark moves to the time decided on.
     /// </summary>
-    async Task<CloudTimestamp> TrustedNowAsync()
+    async Task<CloudTimestamp> TrustedNowAsync(bool trustClock)
     {
         var now = clock.UtcNow;
         var stored = await documents.GetAsync(ClockMarks, ClockMark);
         var elapsed = _sinceMark.Elapsed;
         var trusted = now;
-        if (stored?.Data.GetValueOrDefault(ClockMark) is CloudTimestamp seen)
+        if (!trustClock && stored?.Data.GetValueOrDefault(ClockMark) is CloudTimestamp seen)
         {
             var mark = seen.ToDateTime();
             var latest = mark + elapsed + ClockJumpTolerance;
@@ -52,11 +52,12 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
                 {
                     _jumpLogged = now;
                     log.Error($"the clock reads {now:O}, {now - mark - elapsed} past what the store last saw ({mark:O}) and the time passed since: "
-                        + $"documents expire by {trusted:O} instead, so no ttl the jump alone passed deletes anything");
+                        + $"documents expire by {trusted:O} instead, so no ttl the jump alone passed deletes anything (if the clock is right, "
+                        + "the store was away that long: the operator's \"sweep --trust-clock\" takes its time)");
                 }
             }
-            // A clock set back leaves the mark where it was: what expired by it has expired.
-            if (trusted < mark) trusted = mark;
+            // A clock behind the mark (set back, or the mark left by an operator's plain offset) expires by itself: the
+            // mark bounds how far ahead a clock is believed, never how far behind.
         }
         var at = CloudTimestamp.FromDateTime(trusted);
         try
@@ -72,11 +73,15 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
         return at;
     }
 
-    /// <summary>Removes documents whose "ttl" time has passed, found by the store's index by that time, at most <see cref="MaxExpiredPerSweep"/>.</summary>
-    public async Task<int> SweepExpiredAsync()
+    /// <summary>
+    /// Removes documents whose "ttl" time has passed, found by the store's index by that time, at most
+    /// <see cref="MaxExpiredPerSweep"/>. <paramref name="trustClock"/> (the operator's word that the clock is right
+    /// after the store was away a long time) takes the clock as it reads and moves the store's mark to it.
+    /// </summary>
+    public async Task<int> SweepExpiredAsync(bool trustClock = false)
     {
         using var chores = Store.StoreUse.As(Store.StorePurpose.Sweep);
-        var now = await TrustedNowAsync();
+        var now = await TrustedNowAsync(trustClock);
         int removed = 0;
         var rows = await documents.Store.ExpiredAsync(now.Seconds, MaxExpiredPerSweep);
         // The index knows the second; the time itself decides (a ttl later in this very second stays), and the

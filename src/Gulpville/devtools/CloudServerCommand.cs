@@ -123,8 +123,8 @@ public static class CloudServerCommand
     [GameCommand("cloud-server close-seasons", Help = "close every seasonal board whose season ended (on the clock moved by --clock-offset) into its history; with --port, on that running server")]
     static int CloseSeasons(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "close-seasons", new());
 
-    [GameCommand("cloud-server sweep", Help = "remove the documents whose ttl passed (on the clock moved by --clock-offset); with --port, on that running server")]
-    static int Sweep(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "sweep", new());
+    [GameCommand("cloud-server sweep", Help = "remove the documents whose ttl passed (on the clock moved by --clock-offset; a clock that jumped past the store's last sweep is not believed unless --trust-clock says it is right, after the store was away that long); with --port, on that running server")]
+    static int Sweep(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "sweep", new() { ["trustClock"] = options.Flag("trust-clock") });
 
     [GameCommand("cloud-server store-use", Help = "print a running server's store connections by kind of work, their waits and the collector's pauses (--port N; --reset starts them again)")]
     static int StoreUse(LaunchOptions options, GameRuntime runtime)
@@ -184,6 +184,11 @@ public static class CloudServerCommand
                 StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, ClockOffset = offset, ClockOffsetOnPlayers = onPlayers, PasswordSignUps = signUps,
                 Limits = loadRun ? Cloud.Limits.CloudLimits.Unlimited : new(),
             });
+        }
+        catch (CloudException e) when (e.Code == CloudErrorCodes.FailedPrecondition)
+        {
+            errors.WriteLine($"cloud-server: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {
