@@ -31,7 +31,7 @@ public sealed class CloudBackend : ICloudTransport
 
     readonly IDocumentStore _store;
     readonly bool _passwordSignUps;
-    readonly Limits.RateLimiter _writes, _writeBytes;
+    readonly Limits.RateLimiter _writes, _writeBytes, _writeBytesDaily;
     readonly CancellationTokenSource _stop = new();
     Task? _sweeping;
 
@@ -49,6 +49,7 @@ public sealed class CloudBackend : ICloudTransport
             new Limits.RateLimiter(limits.SignUpBurst, limits.SignUpsPerSecond, Clock));
         _writes = new Limits.RateLimiter(limits.WriteBurst, limits.WritesPerSecond, Clock);
         _writeBytes = new Limits.RateLimiter(limits.WriteBytesBurst, limits.WriteBytesPerSecond, Clock);
+        _writeBytesDaily = new Limits.RateLimiter(limits.WriteBytesPerDay, limits.WriteBytesPerDay / 86_400, Clock);
         Rules = new AccessRules(Documents);
         Functions = new CloudFunctions(Documents, Auth, Clock);
         Live = new LiveQueryHub(Documents, Log);
@@ -217,6 +218,7 @@ public sealed class CloudBackend : ICloudTransport
     public async Task<CommitResult> CommitAsync(string? idToken, IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads)
     {
         var uid = await Caller(idToken);
+        writes = WithMailLifetime(writes);
         Budget(uid, writes);
         if (reads is { Count: > DocumentService.MaxWrites }) throw CloudException.Invalid($"A commit names at most {DocumentService.MaxWrites} reads.");
         // A read a transaction names is a read: its version would tell whether a document the caller may not read
@@ -232,6 +234,23 @@ public sealed class CloudBackend : ICloudTransport
     }
 
     /// <summary>
+    /// A mail a player creates or sets whole without a "ttl" (an older game's) is given the longest a player's mail
+    /// lives, so none stays for good; one made by a merge must name its own.
+    /// </summary>
+    IReadOnlyList<DocWrite> WithMailLifetime(IReadOnlyList<DocWrite> writes)
+    {
+        List<DocWrite>? changed = null;
+        for (int i = 0; i < writes.Count; i++)
+        {
+            var w = writes[i];
+            if (w is not { Kind: DocWriteKind.Create or DocWriteKind.Set, Collection: "UserMail", Data: { } data } || data.ContainsKey("ttl")) continue;
+            changed ??= [.. writes];
+            changed[i] = w with { Data = new Dictionary<string, object?>(data, StringComparer.Ordinal) { ["ttl"] = CloudTimestamp.FromDateTime(Clock.UtcNow + AccessRules.MaxMailLifetime) } };
+        }
+        return changed ?? writes;
+    }
+
+    /// <summary>
     /// A player's writes count against their budget of writes and bytes: a client that floods the store with
     /// documents is answered "resource-exhausted" until its budget refills.
     /// </summary>
@@ -243,6 +262,8 @@ public sealed class CloudBackend : ICloudTransport
             throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too many writes in a short time; slow down.");
         if (bytes > 0 && !_writeBytes.TryTake(uid, bytes))
             throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too much written in a short time; slow down.");
+        if (bytes > 0 && !_writeBytesDaily.TryTake(uid, bytes))
+            throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too much written today; the budget refills over the day.");
     }
 
     public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)

@@ -169,6 +169,13 @@ public sealed class HostilePlayerTests
             w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", PlayerMail(w, ("ttl", CloudTimestamp.FromDateTime(new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Utc)))))),
             async w => Assert.Single(await w.MailOf(w.Leader))),
 
+        ["a mail written to stay for good"] = (CloudErrorCodes.InvalidArgument,
+            w => w.Attacker.CommitAsync(DocWrite.Merge("UserMail", "forever0000000000000", PlayerMail(w))),
+            async w => Assert.Single(await w.MailOf(w.Leader))),
+        ["an older game's mail without a ttl"] = (null,
+            w => w.Attacker.CommitAsync(DocWrite.Create("UserMail", PlayerMail(w))),
+            async w => Assert.All(await w.MailOf(w.Leader), m => Assert.InRange(((CloudTimestamp)m.Data["ttl"]!).ToDateTime(), DateTime.UtcNow, DateTime.UtcNow.AddDays(31)))),
+
         // Answers that tell no more than they should.
         ["a commit reading another player's mail"] = (CloudErrorCodes.PermissionDenied,
             async w => await w.Attacker.Transport.CommitAsync(await w.Attacker.TokenAsync(), [], [new DocRead("UserMail", w.LeaderMailId, 1)]),

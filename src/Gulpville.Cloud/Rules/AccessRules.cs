@@ -233,7 +233,7 @@ public sealed class AccessRules
                     ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
                     // A mail lives no longer than the server's own longest (a kick notice's month): one that never
                     // expires would sit in the mailbox for good.
-                    if (after!.TryGetValue("ttl", out var ttl) && (ttl is not CloudTimestamp end || end.ToDateTime() > documents.Clock.UtcNow + MaxMailLifetime))
+                    if (!after!.TryGetValue("ttl", out var ttl) || ttl is not CloudTimestamp end || end.ToDateTime() > documents.Clock.UtcNow + MaxMailLifetime + MailClockSlack)
                         throw CloudException.Invalid($"A mail's \"ttl\" is a time at most {MaxMailLifetime.TotalDays:0} days ahead.");
                     RequirePlainMail(after!);
                     RequireSize(after!, MaxPlayerMailBytes, "A mail");
@@ -331,6 +331,8 @@ public sealed class AccessRules
 
     /// <summary>The longest a mail a player sends may live.</summary>
     public static readonly TimeSpan MaxMailLifetime = TimeSpan.FromDays(30);
+    /// <summary>How far the device clock the game stamps a mail's expiry with may run ahead of the server's.</summary>
+    static readonly TimeSpan MailClockSlack = TimeSpan.FromDays(1);
 
     /// <summary>A player's mail is read by another: its texts, and those of its "info", are plain text.</summary>
     static void RequirePlainMail(Dictionary<string, object?> mail)
