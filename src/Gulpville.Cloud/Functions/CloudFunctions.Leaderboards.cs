@@ -118,6 +118,13 @@ public sealed partial class CloudFunctions
         }
         if (custom.Count > MaxCustomFields) throw CloudException.Invalid("Too many custom fields.");
         if (ValueCodec.Encode(custom).Length > MaxCustomBytes) throw CloudException.Invalid($"A board row's own fields hold at most {MaxCustomBytes} bytes.");
+        // A row is read by every player who opens the board: its texts are plain text.
+        foreach (var (k, v) in custom)
+        {
+            Rules.PlainText.Require(k, v);
+            if (v is Dictionary<string, object?> inner)
+                foreach (var (ik, iv) in inner) Rules.PlainText.Require(k + "." + ik, iv);
+        }
         var aggregation = board.Data.GetValueOrDefault("aggregation") as string ?? "last";
         bool teamBoard = board.Data.GetValueOrDefault("isGuild") is true;
         var givenCountry = a.OptionalText("filterValue", 16);
