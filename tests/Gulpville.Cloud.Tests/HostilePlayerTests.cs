@@ -165,6 +165,15 @@ public sealed class HostilePlayerTests
                 Assert.Empty(await w.All("GuildInvitation"));
                 Assert.Equal(2, ((List<object?>)(await w.Stored("UserGuild", w.TeamId))!.Data["members"]!).Count);
             }),
+        ["a member's old invitation into a closed team"] = (CloudErrorCodes.PermissionDenied,
+            async w =>
+            {
+                // Sent before invitations into a closed team were its admin's alone.
+                var friend = await w.Cloud.GuestAsync(level: 30);
+                await w.Cloud.Backend.Documents.CommitAsync([DocWrite.Set("GuildInvitation", w.TeamId + "_" + friend.Uid, Map(("guildId", w.TeamId), ("uid", friend.Uid), ("inviteBy", w.Mate.Uid)))]);
+                await friend.CallAsync("replyGuildInvitation", Map(("guildId", w.TeamId), ("isAccept", true)));
+            },
+            async w => Assert.Equal(2, ((List<object?>)(await w.Stored("UserGuild", w.TeamId))!.Data["members"]!).Count)),
         ["800 KB of team shared data"] = (CloudErrorCodes.InvalidArgument,
             w => w.Mate.CallAsync("updateGuildSharedData", Map(("notes", new string('x', 800 * 1024)))),
             async w => Assert.False((await w.Stored("UserGuild", w.TeamId))!.Data.ContainsKey("sharedData"))),

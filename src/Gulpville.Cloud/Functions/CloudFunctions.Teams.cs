@@ -236,10 +236,15 @@ public sealed partial class CloudFunctions
         await InTurnAsync(teamId, async tx =>
         {
             var id = PairId(teamId, uid);
-            _ = await tx.GetAsync(Invitations, id) ?? throw CloudException.NotFound("No such invitation.");
+            var invitation = await tx.GetAsync(Invitations, id) ?? throw CloudException.NotFound("No such invitation.");
             if (accept)
             {
                 var team = await tx.GetAsync(Teams, teamId) ?? throw CloudException.NotFound("The team does not exist.");
+                // Into a closed team only its admin's invitation lets one in (one a plain member sent before that rule,
+                // or the admin's since handed over, opens no door).
+                if (!(team.Data.GetValueOrDefault("isPublic") as bool? ?? true)
+                    && Member(team, invitation.Data.GetValueOrDefault("inviteBy") as string ?? "")?.GetValueOrDefault("role") as string != "admin")
+                    throw CloudException.Denied("A closed team takes in only whom its admin invites; this invitation is not the admin's.");
                 Join(tx, team, await tx.GetAsync("User", uid), uid);
             }
             tx.Write(DocWrite.Delete(Invitations, id));
