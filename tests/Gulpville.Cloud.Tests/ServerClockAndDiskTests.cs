@@ -136,6 +136,16 @@ public sealed class ServerClockAndDiskTests
     }
 
     [Theory]
+    [InlineData(28, CloudErrorCodes.StorageFull)]   // no space left on the device
+    [InlineData(39, CloudErrorCodes.Unavailable)]   // another input/output fault: the store is out of reach
+    [InlineData(112, CloudErrorCodes.Unavailable)]
+    public void A_file_that_cannot_grow_is_storage_full_and_other_faults_are_not(int errno, string code)
+    {
+        if (OperatingSystem.IsWindows()) return; // the numbers are the runtime's error numbers on Linux and macOS
+        Assert.Equal(code, StoreFailure.Classify(new IOException("write failed", errno))?.Code);
+    }
+
+    [Theory]
     [MemberData(nameof(Stores))]
     public async Task A_team_chest_report_brings_what_play_earns_since_the_last_one(string kind)
     {

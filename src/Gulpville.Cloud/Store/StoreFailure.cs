@@ -27,7 +27,7 @@ public static class StoreFailure
             case NpgsqlException when e.Message.Contains("connect", StringComparison.OrdinalIgnoreCase):
                 return Down();
             case Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 13 }: // SQLITE_FULL
-            case IOException when (e.HResult & 0xFFFF) is 0x70 or 0x27 or 28: // ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL, ENOSPC
+            case IOException when IsDiskFull(e.HResult):
                 return Full();
             case Microsoft.Data.Sqlite.SqliteException s when s.SqliteErrorCode is 11 or 26: // SQLITE_CORRUPT, SQLITE_NOTADB
                 return new CloudException(CloudErrorCodes.Unavailable, "The database file is damaged; the operator has been told.");
@@ -36,6 +36,11 @@ public static class StoreFailure
             default: return null;
         }
     }
+
+    /// <summary>ENOSPC where the runtime hands on the error number; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.</summary>
+    static bool IsDiskFull(int hresult) => OperatingSystem.IsWindows()
+        ? hresult is unchecked((int)0x80070070) or unchecked((int)0x80070027)
+        : hresult == 28;
 
     static CloudException Full() => new(CloudErrorCodes.StorageFull, "The server's storage is full: nothing more can be stored until its operator makes room.");
 
