@@ -31,7 +31,7 @@ public sealed class CloudBackend : ICloudTransport
 
     readonly IDocumentStore _store;
     readonly bool _passwordSignUps;
-    readonly Limits.RateLimiter _writes, _writeBytes;
+    readonly Limits.RateLimiter _writes, _writeBytes, _writeBytesDaily;
     readonly CancellationTokenSource _stop = new();
     Task? _sweeping;
 
@@ -39,7 +39,7 @@ public sealed class CloudBackend : ICloudTransport
     {
         _store = store;
         _passwordSignUps = o.PasswordSignUps;
-        Clock = o.Clock;
+        Clock = o.ClockOffset == TimeSpan.Zero ? o.Clock : new ServerClock(() => o.Clock.UtcNow + o.ClockOffset);
         Log = o.Log;
         Documents = new DocumentService(store, Clock);
         var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir, o.Log), Clock);
@@ -49,16 +49,26 @@ public sealed class CloudBackend : ICloudTransport
             new Limits.RateLimiter(limits.SignUpBurst, limits.SignUpsPerSecond, Clock));
         _writes = new Limits.RateLimiter(limits.WriteBurst, limits.WritesPerSecond, Clock);
         _writeBytes = new Limits.RateLimiter(limits.WriteBytesBurst, limits.WriteBytesPerSecond, Clock);
+        _writeBytesDaily = new Limits.RateLimiter(limits.WriteBytesPerDay, limits.WriteBytesPerDay / 86_400, Clock);
         Rules = new AccessRules(Documents);
         Functions = new CloudFunctions(Documents, Auth, Clock);
         Live = new LiveQueryHub(Documents, Log);
         Sweeper = new Sweeper(Documents, Clock, Log);
     }
 
+    /// <summary>The command-line flag that lets an operator's clock offset serve a store with players (<see cref="CloudBackendOptions.ClockOffsetOnPlayers"/>).</summary>
+    public const string ClockOffsetOnPlayersOption = "clock-offset-on-players";
+
     public static async Task<CloudBackend> OpenAsync(CloudBackendOptions options)
     {
         var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
         await store.InitializeAsync();
+        if (options.ClockOffset != TimeSpan.Zero && !options.ClockOffsetOnPlayers && (await store.ScanPageAsync(AuthService.Accounts, [], null, 1)).Count > 0)
+        {
+            await store.DisposeAsync();
+            throw CloudException.Precondition($"The clock offset {options.ClockOffset} is refused: this store holds players' accounts, whose mail, team chests and "
+                + $"seasons would be judged by a time that has not come. Say it plainly with --{ClockOffsetOnPlayersOption} to move their clock all the same.");
+        }
         var backend = new CloudBackend(store, options);
         await backend.Functions.DefineBoardsAsync(options.Boards, options.Log);
         await backend.Functions.SeedTeamChestAsync(options.TeamChest, options.Log);
@@ -152,7 +162,12 @@ public sealed class CloudBackend : ICloudTransport
                 return new Dictionary<string, object?> { ["uid"] = uid, ["designer"] = on };
             }
             case "close-seasons": return new Dictionary<string, object?> { ["closed"] = (long)await Sweeper.CloseSeasonsAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
-            case "sweep": return new Dictionary<string, object?> { ["removed"] = (long)await Sweeper.SweepExpiredAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
+            case "sweep":
+                return new Dictionary<string, object?>
+                {
+                    ["removed"] = (long)await Sweeper.SweepExpiredAsync(a.Data.GetValueOrDefault("trustClock") is true),
+                    ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+                };
             case "store-use":
             {
                 // Who held the store's connections, how long each waited, and the collector's pauses, since the last
@@ -203,6 +218,7 @@ public sealed class CloudBackend : ICloudTransport
     public async Task<CommitResult> CommitAsync(string? idToken, IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads)
     {
         var uid = await Caller(idToken);
+        writes = WithMailLifetime(writes);
         Budget(uid, writes);
         if (reads is { Count: > DocumentService.MaxWrites }) throw CloudException.Invalid($"A commit names at most {DocumentService.MaxWrites} reads.");
         // A read a transaction names is a read: its version would tell whether a document the caller may not read
@@ -211,9 +227,27 @@ public sealed class CloudBackend : ICloudTransport
         {
             DocPath.Collection(r.Collection);
             DocPath.ValidateSegment(r.Id);
-            await Rules.CheckGetAsync(uid, r.Collection, await Documents.GetAsync(r.Collection, r.Id));
+            await Rules.CheckReadInCommitAsync(uid, r.Collection, r.Id, await Documents.GetAsync(r.Collection, r.Id));
         }
+        await Rules.CheckPurchaseRecordCountAsync(uid, writes);
         return await Documents.CommitAsync(writes, reads, Rules.For(uid));
+    }
+
+    /// <summary>
+    /// A mail a player creates or sets whole without a "ttl" (an older game's) is given the longest a player's mail
+    /// lives, so none stays for good; one made by a merge must name its own.
+    /// </summary>
+    IReadOnlyList<DocWrite> WithMailLifetime(IReadOnlyList<DocWrite> writes)
+    {
+        List<DocWrite>? changed = null;
+        for (int i = 0; i < writes.Count; i++)
+        {
+            var w = writes[i];
+            if (w is not { Kind: DocWriteKind.Create or DocWriteKind.Set, Collection: "UserMail", Data: { } data } || data.ContainsKey("ttl")) continue;
+            changed ??= [.. writes];
+            changed[i] = w with { Data = new Dictionary<string, object?>(data, StringComparer.Ordinal) { ["ttl"] = CloudTimestamp.FromDateTime(Clock.UtcNow + AccessRules.MaxMailLifetime) } };
+        }
+        return changed ?? writes;
     }
 
     /// <summary>
@@ -228,6 +262,8 @@ public sealed class CloudBackend : ICloudTransport
             throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too many writes in a short time; slow down.");
         if (bytes > 0 && !_writeBytes.TryTake(uid, bytes))
             throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too much written in a short time; slow down.");
+        if (bytes > 0 && !_writeBytesDaily.TryTake(uid, bytes))
+            throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too much written today; the budget refills over the day.");
     }
 
     public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)

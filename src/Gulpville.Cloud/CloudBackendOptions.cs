@@ -12,6 +12,13 @@ public sealed class CloudBackendOptions
     /// <summary>The server's data folder, which keeps the key that signs tokens.</summary>
     public required string DataDir { get; init; }
     public ServerClock Clock { get; init; } = new();
+    /// <summary>
+    /// An operator's move of the clock (to pass a season's close by hand). A store that already holds players' accounts
+    /// is refused with one unless <see cref="ClockOffsetOnPlayers"/> says plainly that it is meant: their mail, team
+    /// chests and seasons would all be judged by a time that has not come.
+    /// </summary>
+    public TimeSpan ClockOffset { get; init; }
+    public bool ClockOffsetOnPlayers { get; init; }
     public CloudLog Log { get; init; } = CloudLog.Silent;
     public IReadOnlyList<IProviderVerifier> Verifiers { get; init; } = [];
     /// <summary>How much the back end takes from its callers (sign-ups, writes per player).</summary>

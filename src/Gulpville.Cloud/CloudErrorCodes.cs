@@ -14,6 +14,8 @@ public static class CloudErrorCodes
     public const string Unavailable = "unavailable";
     /// <summary>A quota or rate limit was reached; the caller waits or stores less.</summary>
     public const string ResourceExhausted = "resource-exhausted";
+    /// <summary>The server's disk is full: nothing more can be stored until its operator makes room.</summary>
+    public const string StorageFull = "storage-full";
     public const string Internal = "internal";
 
     /// <summary>The HTTP status the server answers a code with.</summary>
@@ -28,6 +30,7 @@ public static class CloudErrorCodes
         Aborted => 409,
         Unavailable => 503,
         ResourceExhausted => 429,
+        StorageFull => 507,
         _ => 500,
     };
 }

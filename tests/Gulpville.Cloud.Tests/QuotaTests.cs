@@ -32,6 +32,39 @@ public sealed class QuotaTests
         Assert.Equal(HttpStatusCode.OK, await SignUp());
     }
 
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task What_one_player_writes_in_a_day_is_bounded_however_slowly_it_comes(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // the PostgreSQL rows need test.sh's server
+        var dir = TestStores.TempDir();
+        await using var cloud = await TestCloud.StartAsync(serve: true, store: await TestStores.OpenAsync(kind, dir), dir: dir);
+        var start = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        cloud.SetTime(start);
+        var flooder = await cloud.GuestAsync();
+        await cloud.Backend.Documents.CommitAsync([DocWrite.Set(Rules.AccessRules.Designers, flooder.Uid!, new())]);
+        var blob = new string('x', 900_000);
+        int stored = 0;
+        CloudException? stop = null;
+        // Ten seconds apart, well inside the short budget's refill: only the day's budget ends it.
+        for (int i = 0; i < 80 && stop is null; i++)
+        {
+            cloud.SetTime(start.AddSeconds(10 * i));
+            try
+            {
+                await flooder.CommitAsync(DocWrite.Create("LevelDesign", new() { ["uid"] = flooder.Uid, ["level"] = blob }));
+                stored++;
+            }
+            catch (CloudException e) { stop = e; }
+        }
+        Assert.Equal(CloudErrorCodes.ResourceExhausted, stop?.Code);
+        Assert.Contains("today", stop!.Message, StringComparison.Ordinal);
+        Assert.InRange(stored, 34, 40); // 32 MB a day, a little under a megabyte each
+        cloud.SetTime(start.AddDays(1).AddSeconds(800));
+        await flooder.CommitAsync(DocWrite.Create("LevelDesign", new() { ["uid"] = flooder.Uid, ["level"] = blob })); // a day later it goes again
+    }
+
     [Fact]
     public async Task One_player_writing_documents_in_a_loop_is_stopped_by_the_byte_budget_and_others_write_on()
     {

@@ -144,7 +144,10 @@ def poll_live(port, live, token, uid, timeout, reopened, back_at, delivered):
     except (ConnectionError, OSError):
         live.close()
         return LiveQuery(port, token, mail_query(uid)), reopened + 1, delivered
-    if answer and any(d.get("data", {}).get("n") == 1 for d in answer.get("documents") or []):
+    # The first answer of a (re)opened live query is its whole result ("documents"); after it, only what changed
+    # ("upserts"): a live query that outlived the outage hears the change there.
+    changed = (answer.get("documents") or []) + (answer.get("upserts") or []) if answer else []
+    if any(d.get("data", {}).get("n") == 1 for d in changed):
         delivered = time.time() - back_at
     return live, reopened, delivered
 

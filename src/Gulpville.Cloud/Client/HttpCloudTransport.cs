@@ -72,12 +72,23 @@ public sealed class HttpCloudTransport : ICloudTransport
             try { answer = ValueCodec.DecodeMap(text.WrittenMemory); }
             catch (Exception e) when (e is System.Text.Json.JsonException or CloudException)
             {
-                throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode} without a readable body.");
+                throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode} without a readable body: "
+                    + Unreadable(response.Content.Headers.ContentType?.MediaType, text.WrittenMemory.Span, e));
             }
             if (answer.GetValueOrDefault("error") is Dictionary<string, object?> error) throw WireFormat.Error(error);
             if (!response.IsSuccessStatusCode) throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode}.");
             return answer;
         }
+    }
+
+    /// <summary>What was wrong with an answer that is not the back end's JSON: its kind, size, first words and the reader's complaint.</summary>
+    static string Unreadable(string? mediaType, ReadOnlySpan<byte> body, Exception e)
+    {
+        var start = Encoding.UTF8.GetString(body[..Math.Min(body.Length, 40)]);
+        var shown = new StringBuilder(start.Length);
+        foreach (var c in start) shown.Append(char.IsControl(c) || c == '\uFFFD' ? '?' : c);
+        var why = e.Message.Length > 120 ? e.Message[..120] + "..." : e.Message;
+        return $"{mediaType ?? "no content type"}, {body.Length} bytes" + (body.Length == 0 ? "" : $", beginning \"{shown}\"") + $" ({why})";
     }
 
     public async Task<bool> PingAsync()

@@ -21,6 +21,15 @@ public sealed partial class CloudFunctions
     /// <summary>No level is won faster than this: a report further ahead than the account's age allows is cut to it.</summary>
     public static readonly TimeSpan ShortestLevel = TimeSpan.FromSeconds(10);
     const int MaxCustomFields = 16;
+    /// <summary>
+    /// A board definition's field naming what its values count, and so their range: <see cref="LevelValues"/> (a
+    /// level reached) or <see cref="WinValues"/> (one a level won, summed over the season).
+    /// </summary>
+    public const string ValueKindField = "valueKind", LevelValues = "level", WinValues = "wins";
+    /// <summary>A board definition's field with the most a value may be (from 0), for a board whose values are no play's count.</summary>
+    public const string ValueMaxField = "valueMax";
+    /// <summary>What a row's own fields (profile, team, the game's extras) may take, encoded: the game's are a few hundred bytes.</summary>
+    const int MaxCustomBytes = 4096;
     static readonly FrozenSet<string> s_entryFields = FrozenSet.Create(StringComparer.Ordinal, "leaderboardId", "uid", "value", "seasonId", "updatedAt", "ttl", "currentRank", "filterValue");
 
     static readonly FrozenSet<string> s_aggregations = FrozenSet.Create(StringComparer.Ordinal, "last", "minimum", "maximum", "sum");
@@ -37,7 +46,15 @@ public sealed partial class CloudFunctions
                 var data = CloudValues.Normalize(fields) as Dictionary<string, object?> ?? throw CloudException.Invalid("a board is a map");
                 if (data.GetValueOrDefault("aggregation") is string a && !s_aggregations.Contains(a)) throw CloudException.Invalid($"unknown aggregation \"{a}\"");
                 if (data.GetValueOrDefault("sorting") is string o && o is not ("asc" or "desc")) throw CloudException.Invalid($"unknown sorting \"{o}\"");
-                if (await _documents.GetAsync(Boards, id) is not null) continue;
+                if (await _documents.GetAsync(Boards, id) is { } existing)
+                {
+                    // A board made before its values had a range takes the range alone; the rest stays as it is.
+                    var range = new Dictionary<string, object?>(StringComparer.Ordinal);
+                    foreach (var field in (string[])[ValueKindField, ValueMaxField])
+                        if (!existing.Data.ContainsKey(field) && data.TryGetValue(field, out var given)) range[field] = given;
+                    if (range.Count > 0) await _documents.CommitAsync([DocWrite.Update(Boards, id, range)]);
+                    continue;
+                }
                 // A new seasonal board opens its current season, so the sweep closes exactly that one when it ends.
                 if (data.GetValueOrDefault("type") as string == "seasonal")
                     data["currentSeasonId"] = Seasons.Of((data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string, _clock.UtcNow).Id;
@@ -100,10 +117,28 @@ public sealed partial class CloudFunctions
             custom[k] = CloudValues.Clone(v);
         }
         if (custom.Count > MaxCustomFields) throw CloudException.Invalid("Too many custom fields.");
+        if (ValueCodec.Encode(custom).Length > MaxCustomBytes) throw CloudException.Invalid($"A board row's own fields hold at most {MaxCustomBytes} bytes.");
+        // A row is read by every player who opens the board: its texts are plain text.
+        foreach (var (k, v) in custom)
+        {
+            Rules.PlainText.Require(k, v);
+            if (v is Dictionary<string, object?> inner)
+                foreach (var (ik, iv) in inner) Rules.PlainText.Require(k + "." + ik, iv);
+        }
         var aggregation = board.Data.GetValueOrDefault("aggregation") as string ?? "last";
         bool teamBoard = board.Data.GetValueOrDefault("isGuild") is true;
         var givenCountry = a.OptionalText("filterValue", 16);
-        if (board.Id == LevelBoard) value = await PlausibleLevelAsync(uid, value);
+        // The game's boards count what play brings, each in its range: a level reached no further ahead than the
+        // account's age allows, stars (one a level won) no more than the season had room to win, a team's levels no
+        // more than its members hold. None goes below nothing. A board the operator defines without a kind keeps
+        // any whole number, or those from 0 to its "valueMax" (the testers' boards).
+        var kind = board.Id == LevelBoard ? LevelValues : board.Data.GetValueOrDefault(ValueKindField) as string;
+        long? most = CloudValues.AsInteger(board.Data.GetValueOrDefault(ValueMaxField));
+        if ((teamBoard || most is not null || kind is LevelValues or WinValues) && value < 0) throw CloudException.Invalid("A board's value is not negative.");
+        if (most is long m) value = Math.Min(value, m);
+        long? sumBound = null;
+        if (!teamBoard && kind == WinValues) sumBound = await WinnableAsync(uid, board, season);
+        else if (!teamBoard && kind == LevelValues) value = await PlausibleLevelAsync(uid, value);
         string id = "";
         long stored = await _documents.RunTransactionAsync(async tx =>
         {
@@ -145,13 +180,16 @@ public sealed partial class CloudFunctions
             }
             id = EntryId(board.Id, season, owner);
             var entry = await tx.GetAsync(Entries, id);
-            // A board shows names: the player's own, unless the push brings the name the player plays under.
-            if (!custom.ContainsKey("displayName") && user?.Data.GetValueOrDefault("displayName") is string name)
-                custom["displayName"] = name;
-            long? old = CloudValues.AsInteger(entry?.Data.GetValueOrDefault("value"));
-            long next = old is not long o ? value : aggregation switch
+            // A player's row shows the account's own name, whatever the push says (a team's is the team's, above).
+            if (!teamBoard)
             {
-                "sum" => SumOrRefuse(o, value),
+                if (user?.Data.GetValueOrDefault("displayName") is string name) custom["displayName"] = name;
+                else custom.Remove("displayName");
+            }
+            long? old = CloudValues.AsInteger(entry?.Data.GetValueOrDefault("value"));
+            long next = old is not long o ? Math.Min(value, sumBound ?? long.MaxValue) : aggregation switch
+            {
+                "sum" => Math.Min(SumOrRefuse(o, value), sumBound ?? long.MaxValue),
                 "maximum" => Math.Max(o, value),
                 "minimum" => Math.Min(o, value),
                 _ => value,
@@ -190,6 +228,20 @@ public sealed partial class CloudFunctions
         long ageSeconds = Math.Max(0, _clock.Now.ToUnixMicros() / 1_000_000 - account.CreatedAtMillis / 1000);
         long most = 1 + ageSeconds / (long)ShortestLevel.TotalSeconds;
         return Math.Min(reported, most);
+    }
+
+    /// <summary>
+    /// The most stars a summing board's entry can hold now: one a level won, no level faster than
+    /// <see cref="ShortestLevel"/>, since the season began (stars won offline before the first sign-in count too), or
+    /// since the account was made on a board without seasons.
+    /// </summary>
+    async Task<long> WinnableAsync(string uid, CloudDocument board, string season)
+    {
+        DateTime from;
+        if (season != "") from = Seasons.Bounds((board.Data.GetValueOrDefault("seasonal") as Dictionary<string, object?>)?.GetValueOrDefault("lifeCycle") as string, season).Start;
+        else from = DateTimeOffset.FromUnixTimeMilliseconds((await _auth.GetAccountAsync(uid)).CreatedAtMillis).UtcDateTime;
+        long seconds = Math.Max(0, (long)(_clock.UtcNow - from).TotalSeconds);
+        return 1 + seconds / (long)ShortestLevel.TotalSeconds;
     }
 
     static bool Ascending(CloudDocument board) => board.Data.GetValueOrDefault("sorting") as string == "asc";

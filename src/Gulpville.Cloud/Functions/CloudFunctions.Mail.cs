@@ -24,6 +24,13 @@ public sealed partial class CloudFunctions
     const int MaxMailsPerClaim = 200;
     /// <summary>What one player's gift mail may carry of each gift, by the name the game grants it under.</summary>
     static readonly Dictionary<string, long> s_giftCaps = new(StringComparer.Ordinal) { ["coin"] = 1000, ["heart"] = 5 };
+    /// <summary>What one player may give of each gift in a day (the server's day, UTC), all mails together.</summary>
+    static readonly Dictionary<string, long> s_dailyGiftCaps = new(StringComparer.Ordinal) { ["coin"] = 3000, ["heart"] = 15 };
+    /// <summary>
+    /// The user record's field where the server keeps what the player gave today ({"day": "yyyy-MM-dd", gift: count}):
+    /// the cloud save's balance is the player's own writing, so what they may give is bounded by this, which they cannot write.
+    /// </summary>
+    public const string GiftsGivenField = "giftsGiven";
     static readonly TimeSpan MailLifetime = TimeSpan.FromDays(7);
     const int MaxGiftsPerMail = 4;
 
@@ -49,6 +56,16 @@ public sealed partial class CloudFunctions
                 if (balance - spent < count) throw CloudException.Precondition($"Not enough {name} to give: {balance - spent} left, {count} asked.");
                 after[name] = balance - spent - count;
             }
+            var day = _clock.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+            var given = sender.Data.GetValueOrDefault(GiftsGivenField) is Dictionary<string, object?> g && g.GetValueOrDefault("day") as string == day
+                ? CloudValues.CloneMap(g) : new Dictionary<string, object?>(StringComparer.Ordinal) { ["day"] = day };
+            foreach (var (name, count) in gifts)
+            {
+                long today = (CloudValues.AsInteger(given.GetValueOrDefault(name)) ?? 0) + count;
+                if (today > s_dailyGiftCaps[name]) throw CloudException.Precondition($"A player gives at most {s_dailyGiftCaps[name]} {name} a day.");
+                given[name] = today;
+            }
+            tx.Write(DocWrite.Update("User", uid, new() { [GiftsGivenField] = given }));
             foreach (var (name, left) in after)
             {
                 tx.Write(DocWrite.Update("User", uid, new() { ["gameData." + name] = left }));
@@ -103,9 +120,12 @@ public sealed partial class CloudFunctions
                 throw CloudException.Invalid("A gift is {\"nameGift\": text, \"countGift\": whole number}.");
             if (count < 1) throw CloudException.Invalid("A gift gives at least 1.");
             if (playerGift && !s_giftCaps.TryGetValue(name, out var cap)) throw CloudException.Invalid($"Players do not give \"{name}\".");
-            else if (playerGift && count > s_giftCaps[name]) throw CloudException.Invalid($"One mail gives at most {s_giftCaps[name]} {name}.");
             gifts.Add((name, count));
         }
+        // The cap is the mail's, not each entry's: four entries of the most are still one mail.
+        if (playerGift)
+            foreach (var kind in gifts.GroupBy(g => g.Item1, StringComparer.Ordinal))
+                if (kind.Sum(g => g.Item2) > s_giftCaps[kind.Key]) throw CloudException.Invalid($"One mail gives at most {s_giftCaps[kind.Key]} {kind.Key}.");
         return gifts;
     }
 
@@ -115,7 +135,10 @@ public sealed partial class CloudFunctions
         var info = new Dictionary<string, object?>(StringComparer.Ordinal) { ["mailType"] = mailType };
         foreach (var key in (string[])["title", "content", "description"])
             if (given?.GetValueOrDefault(key) is string text)
+            {
+                Rules.PlainText.Require("info." + key, text);
                 info[key] = text.Length <= 1000 ? text : throw CloudException.Invalid($"\"info.{key}\" is too long.");
+            }
         return info;
     }
 
@@ -136,7 +159,14 @@ public sealed partial class CloudFunctions
         var claimed = await _documents.RunTransactionAsync(async tx =>
         {
             if (await tx.GetAsync(MailClaims, receiptId) is { } receipt)
-                return (receipt.Data.GetValueOrDefault("mails") as List<object?> ?? [], true);
+            {
+                var kept = receipt.Data.GetValueOrDefault("mails") as List<object?> ?? [];
+                // The receipt answers the claim it was made for: a claim id used again for other mails would be told
+                // the old gifts as if these were paid, and these would stay unclaimed or be paid twice.
+                var keptIds = kept.OfType<Dictionary<string, object?>>().Select(m => m.GetValueOrDefault("id") as string).ToHashSet(StringComparer.Ordinal);
+                if (!keptIds.SetEquals(ids)) throw CloudException.Precondition("This claim id was used for other mails: a new claim takes a new id.");
+                return (kept, true);
+            }
             var mails = new List<object?>();
             foreach (var id in ids)
             {

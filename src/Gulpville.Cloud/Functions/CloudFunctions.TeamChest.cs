@@ -26,6 +26,10 @@ public sealed partial class CloudFunctions
     public const string TeamChestRewardTitle = "team chest reward";
     /// <summary>The most points one report may carry (the offline buffer of a long session stays far below it).</summary>
     public const long MaxTeamChestReport = 100_000;
+    /// <summary>What one report may bring however soon it follows the last (the developer hook's forced 500 included).</summary>
+    public const long TeamChestReportAtOnce = 500;
+    /// <summary>What play earns at most in a second beyond that, counted from the player's last report.</summary>
+    public const long TeamChestPointsPerSecond = 1;
     public const string LeftMarker = "leaveGuild";
     /// <summary>How long team documents outlive their season when no plan says otherwise.</summary>
     public static readonly TimeSpan DefaultTeamChestGrace = TimeSpan.FromHours(48);
@@ -291,7 +295,11 @@ public sealed partial class CloudFunctions
             var checkpoints = MapList(info.GetValueOrDefault("checkpoints"));
             long remaining = (CloudValues.AsInteger(checkpoints[^1].GetValueOrDefault("value")) ?? 0) - (CloudValues.AsInteger(info.GetValueOrDefault("totalScore")) ?? 0);
             if (remaining <= 0) throw CloudException.Precondition("The team has reached the last checkpoint");
-            long points = Math.Min(score, remaining);
+            // A report brings what play earned since the player's last one: a session's worth at once, and beyond it
+            // no more than the time since allows, so one forged report cannot open the whole team's chests.
+            long since = Math.Max(0, (long)(now.ToDateTime() - Stamp(entry.GetValueOrDefault("lastUpdateDate")).ToDateTime()).TotalSeconds);
+            long earnable = Math.Min(MaxTeamChestReport, TeamChestReportAtOnce + since * TeamChestPointsPerSecond);
+            long points = Math.Min(Math.Min(score, earnable), remaining);
 
             var stints = MapList(entry.GetValueOrDefault("scores"));
             var joined = Stamp(teamMember.GetValueOrDefault("joinedAt"));

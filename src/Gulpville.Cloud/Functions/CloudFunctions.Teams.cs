@@ -19,6 +19,8 @@ public sealed partial class CloudFunctions
     public const int MaxMembers = 50;
     /// <summary>The shortest team name, after trimming (the founding screen's rule).</summary>
     public const int MinTeamName = 4;
+    /// <summary>The most a team's shared data takes, encoded.</summary>
+    public const int MaxSharedDataBytes = 8192;
     /// <summary>More helps than a week has minutes cannot be true.</summary>
     const long MaxHelpsPerWeek = 7 * 24 * 60;
 
@@ -46,6 +48,7 @@ public sealed partial class CloudFunctions
             if (v is long l) picked[k] = l.ToString(CultureInfo.InvariantCulture);
             else if (v is not string s) throw CloudException.Invalid($"\"{k}\" must be text.");
             else if (s.Length > (k == "description" ? 300 : 40)) throw CloudException.Invalid($"\"{k}\" is too long.");
+            else Rules.PlainText.Require(k, s);
         }
         if (picked.TryGetValue("name", out var name))
         {
@@ -164,6 +167,8 @@ public sealed partial class CloudFunctions
         var teamId = a.Text("guildId", 128);
         DocPath.ValidateSegment(teamId);
         var extra = a.Pick(s_applicationFields);
+        Rules.PlainText.Require("message", extra.GetValueOrDefault("message"));
+        Rules.PlainText.Require("name", extra.GetValueOrDefault("name"));
         return await InTurnAsync<object?>(teamId, async tx =>
         {
             var team = await tx.GetAsync(Teams, teamId) ?? throw CloudException.NotFound("The team does not exist.");
@@ -210,6 +215,8 @@ public sealed partial class CloudFunctions
         return await _documents.RunTransactionAsync<object?>(async tx =>
         {
             var (_, team) = await OwnTeamAsync(tx, uid);
+            // A closed team takes in only whom its admin lets in: a plain member's invitation would open its door.
+            if (!(team.Data.GetValueOrDefault("isPublic") as bool? ?? true)) RequireAdmin(team, uid);
             var user = await tx.GetAsync("User", target) ?? throw CloudException.NotFound("User not found.");
             if (!string.IsNullOrEmpty(user.Data.GetValueOrDefault("guild") as string)) throw CloudException.Precondition("User has already in a guild.");
             tx.Write(DocWrite.Set(Invitations, PairId(team.Id, target), new()
@@ -229,10 +236,15 @@ public sealed partial class CloudFunctions
         await InTurnAsync(teamId, async tx =>
         {
             var id = PairId(teamId, uid);
-            _ = await tx.GetAsync(Invitations, id) ?? throw CloudException.NotFound("No such invitation.");
+            var invitation = await tx.GetAsync(Invitations, id) ?? throw CloudException.NotFound("No such invitation.");
             if (accept)
             {
                 var team = await tx.GetAsync(Teams, teamId) ?? throw CloudException.NotFound("The team does not exist.");
+                // Into a closed team only its admin's invitation lets one in (one a plain member sent before that rule,
+                // or the admin's since handed over, opens no door).
+                if (!(team.Data.GetValueOrDefault("isPublic") as bool? ?? true)
+                    && Member(team, invitation.Data.GetValueOrDefault("inviteBy") as string ?? "")?.GetValueOrDefault("role") as string != "admin")
+                    throw CloudException.Denied("A closed team takes in only whom its admin invites; this invitation is not the admin's.");
                 Join(tx, team, await tx.GetAsync("User", uid), uid);
             }
             tx.Write(DocWrite.Delete(Invitations, id));
@@ -319,6 +331,10 @@ public sealed partial class CloudFunctions
         await _documents.RunTransactionAsync(async tx =>
         {
             var (_, team) = await OwnTeamAsync(tx, uid);
+            var merged = team.Data.GetValueOrDefault("sharedData") is Dictionary<string, object?> was ? CloudValues.CloneMap(was) : new Dictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var (k, v) in shared) merged[k] = v;
+            // Every member reads the team's document whole, with every list and live query of it: it stays small.
+            if (ValueCodec.Encode(merged).Length > MaxSharedDataBytes) throw CloudException.Invalid($"A team's shared data holds at most {MaxSharedDataBytes} bytes.");
             tx.Write(DocWrite.Merge(Teams, team.Id, new() { ["sharedData"] = shared }));
             return true;
         });

@@ -18,11 +18,17 @@ public sealed record CloudLimits
     public double WriteBytesBurst { get; init; } = 16 << 20;
     public double WriteBytesPerSecond { get; init; } = 256 << 10;
 
+    /// <summary>
+    /// Bytes one player may commit in a day, all bursts together: with every document a player keeps small, few or
+    /// short-lived (mail at most 30 days, chat a week, purchase records counted), what one player stores stays bounded.
+    /// </summary>
+    public double WriteBytesPerDay { get; init; } = 32 << 20;
+
     /// <summary>No limits at all (for a load run on the developer's machine).</summary>
     public static CloudLimits Unlimited { get; } = new()
     {
         SignUpBurst = double.MaxValue, SignUpsPerSecond = double.MaxValue / 4,
         WriteBurst = double.MaxValue, WritesPerSecond = double.MaxValue / 4,
-        WriteBytesBurst = double.MaxValue, WriteBytesPerSecond = double.MaxValue / 4,
+        WriteBytesBurst = double.MaxValue, WriteBytesPerSecond = double.MaxValue / 4, WriteBytesPerDay = double.MaxValue,
     };
 }

@@ -18,11 +18,70 @@ public sealed class Sweeper(DocumentService documents, ServerClock clock, CloudL
     /// <summary>The most expired documents one sweep removes: a backlog goes over the next sweeps, never in one long pass.</summary>
     public const int MaxExpiredPerSweep = 4000;
 
-    /// <summary>Removes documents whose "ttl" time has passed, found by the store's index by that time, at most <see cref="MaxExpiredPerSweep"/>.</summary>
-    public async Task<int> SweepExpiredAsync()
+    /// <summary>The store's private record of the latest time a sweep trusted, shared by every server of the store.</summary>
+    public const string ClockMarks = "_SweepClock", ClockMark = "seen";
+
+    /// <summary>
+    /// How far the clock may run ahead of the time that passed since the store's mark and still be believed: more is a
+    /// jump (an operator's offset, a time sync, a virtual machine woken), and expiry then goes by the time that passed.
+    /// </summary>
+    public static readonly TimeSpan ClockJumpTolerance = TimeSpan.FromHours(1);
+
+    readonly System.Diagnostics.Stopwatch _sinceMark = System.Diagnostics.Stopwatch.StartNew();
+    DateTime _jumpLogged = DateTime.MinValue;
+
+    /// <summary>
+    /// The time expiry is decided on: the clock's, unless it jumped past the store's mark by more than the time that
+    /// passed since (on this process's own steady clock, which no setting moves) allows. Then it is the mark plus that
+    /// time, and a document whose ttl the jump alone would have passed stays. The mark moves to the time decided on.
+    /// </summary>
+    async Task<CloudTimestamp> TrustedNowAsync(bool trustClock)
+    {
+        var now = clock.UtcNow;
+        var stored = await documents.GetAsync(ClockMarks, ClockMark);
+        var elapsed = _sinceMark.Elapsed;
+        var trusted = now;
+        if (!trustClock && stored?.Data.GetValueOrDefault(ClockMark) is CloudTimestamp seen)
+        {
+            var mark = seen.ToDateTime();
+            var latest = mark + elapsed + ClockJumpTolerance;
+            if (now > latest)
+            {
+                trusted = mark + elapsed;
+                if (now - _jumpLogged > TimeSpan.FromHours(1))
+                {
+                    _jumpLogged = now;
+                    log.Error($"the clock reads {now:O}, {now - mark - elapsed} past what the store last saw ({mark:O}) and the time passed since: "
+                        + $"documents expire by {trusted:O} instead, so no ttl the jump alone passed deletes anything (if the clock is right, "
+                        + "the store was away that long: the operator's \"sweep --trust-clock\" takes its time)");
+                }
+            }
+            // A clock behind the mark (set back, or the mark left by an operator's plain offset) expires by itself: the
+            // mark bounds how far ahead a clock is believed, never how far behind.
+        }
+        var at = CloudTimestamp.FromDateTime(trusted);
+        try
+        {
+            await documents.CommitAsync([DocWrite.Set(ClockMarks, ClockMark, new() { [ClockMark] = at })],
+                [new DocRead(ClockMarks, ClockMark, stored?.Version ?? 0)]);
+            _sinceMark.Restart();
+        }
+        catch (CloudException e) when (e.Code is CloudErrorCodes.Aborted or CloudErrorCodes.AlreadyExists)
+        {
+            // Another server moved the mark meanwhile: this sweep still goes by its own reading, the next reads theirs.
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// Removes documents whose "ttl" time has passed, found by the store's index by that time, at most
+    /// <see cref="MaxExpiredPerSweep"/>. <paramref name="trustClock"/> (the operator's word that the clock is right
+    /// after the store was away a long time) takes the clock as it reads and moves the store's mark to it.
+    /// </summary>
+    public async Task<int> SweepExpiredAsync(bool trustClock = false)
     {
         using var chores = Store.StoreUse.As(Store.StorePurpose.Sweep);
-        var now = clock.Now;
+        var now = await TrustedNowAsync(trustClock);
         int removed = 0;
         var rows = await documents.Store.ExpiredAsync(now.Seconds, MaxExpiredPerSweep);
         // The index knows the second; the time itself decides (a ttl later in this very second stays), and the

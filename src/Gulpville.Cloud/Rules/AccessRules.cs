@@ -110,6 +110,18 @@ public sealed class AccessRules
         throw CloudException.Denied($"Reading {collection}/{doc?.Id} is not allowed.");
     }
 
+    /// <summary>
+    /// A read a commit names: the get's rule, and for the collections read only by their owner or team a missing
+    /// document is refused the same way as another player's (a "not found" here, "aborted" at the commit, would tell
+    /// which of another player's mail ids exist).
+    /// </summary>
+    public Task CheckReadInCommitAsync(string uid, string collection, string id, CloudDocument? doc)
+    {
+        if (doc is null && collection is "UserMail" or "UserChat" or "GuildApplication" or "GuildInvitation" or "UserEvent" or "UserIAP")
+            throw CloudException.Denied($"Reading {collection}/{id} is not allowed.");
+        return CheckGetAsync(uid, collection, doc);
+    }
+
     /// <summary>The field of a team that only its leader reads: who may not join again.</summary>
     public const string BlacklistField = "blacklist";
 
@@ -200,6 +212,7 @@ public sealed class AccessRules
                 Unchanged(was, after!, "banned", "A player cannot change their ban.");
                 Unchanged(was, after!, Functions.CloudFunctions.VerifiedLevelField, "The level the server keeps is set only from the player's progress.");
                 Unchanged(was, after!, Functions.CloudFunctions.TeamChestClaimsField, "The team chest claims are kept only by the server.");
+                Unchanged(was, after!, Functions.CloudFunctions.GiftsGivenField, "What a player gave today is kept only by the server.");
                 await CheckAccountIdsAsync(uid, was, after!);
                 UserRecordRules.CheckOwnerWrite(was, after!, SameField(was, after!, "profile") ? default : await AccountFactsAsync(uid, was, after!), s_checkedApart);
                 return;
@@ -218,6 +231,12 @@ public sealed class AccessRules
                         throw CloudException.Denied("System and reward mails are sent by the server.");
                     ServerTime(after!, "createdAt", "A mail's creation time is the server's: send the server-time value.");
                     ServerTime(after!, "updatedAt", "A mail's change time is the server's: send the server-time value.");
+                    // A mail lives no longer than the server's own longest (a kick notice's month): one that never
+                    // expires would sit in the mailbox for good.
+                    if (!after!.TryGetValue("ttl", out var ttl) || ttl is not CloudTimestamp end || end.ToDateTime() > documents.Clock.UtcNow + MaxMailLifetime + MailClockSlack)
+                        throw CloudException.Invalid($"A mail's \"ttl\" is a time at most {MaxMailLifetime.TotalDays:0} days ahead.");
+                    RequirePlainMail(after!);
+                    RequireSize(after!, MaxPlayerMailBytes, "A mail");
                     return;
                 }
                 if (Text(was!, "uid") != uid) throw CloudException.Denied("Only the recipient changes or deletes a mail.");
@@ -248,9 +267,12 @@ public sealed class AccessRules
                     if (after!.GetValueOrDefault(ChatRules.JoinedField) is List<object?> { Count: > 0 })
                         throw CloudException.Denied("Helpers and claimers are added only by the help and claim functions.");
                     ChatRules.Check(after!, documents.Clock.UtcNow);
+                    RequireSize(after!, MaxChatBytes, "A chat message");
                     return;
                 }
                 if (Text(was!, "channel") != team) throw CloudException.Denied("Messages are changed only in your own team's channel.");
+                // A line says what its sender wrote: a team mate's words are not another member's to rewrite.
+                if (Text(was!, "sender") != uid) throw CloudException.Denied("Only its sender changes a message.");
                 Unchanged(was, after!, "sender", "The sender of a message never changes.");
                 Unchanged(was, after!, "channel", "The channel of a message never changes.");
                 Unchanged(was, after!, "createdAt", "The creation time of a message never changes.");
@@ -259,6 +281,7 @@ public sealed class AccessRules
                 Unchanged(was, after!, ChatRules.JoinedField, "Helpers and claimers are added only by the help and claim functions.");
                 Unchanged(was, after!, "moreInfo", "A message's cap and profile never change.");
                 ChatRules.Check(after!, was!.GetValueOrDefault("createdAt") is CloudTimestamp sent ? sent.ToDateTime() : documents.Clock.UtcNow);
+                RequireSize(after!, MaxChatBytes, "A chat message");
                 // The channel is read in the order of this time: one set ahead would sit above every later message.
                 if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
                 return;
@@ -270,6 +293,9 @@ public sealed class AccessRules
             case "UserIAP":
                 if (!creating) throw CloudException.Denied("Purchase records are only created.");
                 if (Text(after!, "uid") != uid) throw CloudException.Denied("A purchase record names its buyer: your own id in \"uid\".");
+                // Records are never deleted by their player: each is small and a player keeps a bounded number
+                // (counted for the whole commit, before it: see CheckPurchaseRecordCountAsync).
+                RequireSize(after!, MaxPurchaseRecordBytes, "A purchase record");
                 return;
             case "LevelDesign":
                 await RequireDesignerAsync(uid);
@@ -281,12 +307,52 @@ public sealed class AccessRules
         throw CloudException.Denied($"Writing {collection} is not allowed.");
     };
 
+    /// <summary>
+    /// What a player's own documents may take: together with their lifetimes (mail and chat expire) and the write
+    /// budget, each player's stored bytes stay bounded. The game's own are a few hundred bytes each.
+    /// </summary>
+    public const int MaxPurchaseRecordBytes = 4096, MaxPurchaseRecords = 1000, MaxPlayerMailBytes = 16384, MaxChatBytes = 8192;
+
+    /// <summary>The purchase records a commit would add stay within what one player keeps.</summary>
+    public async Task CheckPurchaseRecordCountAsync(string uid, IReadOnlyList<DocWrite> writes)
+    {
+        int adding = 0;
+        foreach (var w in writes) if (w.Collection == "UserIAP") adding++;
+        if (adding == 0) return;
+        if (adding > MaxPurchaseRecords
+            || await documents.CountAsync(new CloudQuery("UserIAP").WhereEqualTo("uid", uid).Take(MaxPurchaseRecords)) + adding > MaxPurchaseRecords)
+            throw new CloudException(CloudErrorCodes.ResourceExhausted, $"A player keeps at most {MaxPurchaseRecords} purchase records.");
+    }
+
+    static void RequireSize(Dictionary<string, object?> data, int most, string what)
+    {
+        if (ValueCodec.Encode(data).Length > most) throw CloudException.Invalid($"{what} takes at most {most} bytes.");
+    }
+
+    /// <summary>The longest a mail a player sends may live.</summary>
+    public static readonly TimeSpan MaxMailLifetime = TimeSpan.FromDays(30);
+    /// <summary>How far the device clock the game stamps a mail's expiry with may run ahead of the server's.</summary>
+    static readonly TimeSpan MailClockSlack = TimeSpan.FromDays(1);
+
+    /// <summary>A player's mail is read by another: its texts, and those of its "info", are plain text.</summary>
+    static void RequirePlainMail(Dictionary<string, object?> mail)
+    {
+        foreach (var (key, value) in mail) PlainText.Require(key, value);
+        if (mail.GetValueOrDefault("info") is Dictionary<string, object?> info)
+            foreach (var (key, value) in info)
+            {
+                PlainText.Require("info." + key, value);
+                if (value is Dictionary<string, object?> more)
+                    foreach (var (k, v) in more) PlainText.Require($"info.{key}.{k}", v);
+            }
+    }
+
     static string? MailType(Dictionary<string, object?>? mail) => (mail?.GetValueOrDefault("info") as Dictionary<string, object?>)?.GetValueOrDefault("mailType") as string;
 
     /// <summary>The user record's fields whose writes are checked on their own above.</summary>
     static readonly string[] s_checkedApart =
     [
-        "guild", "banned", Functions.CloudFunctions.VerifiedLevelField, Functions.CloudFunctions.TeamChestClaimsField,
+        "guild", "banned", Functions.CloudFunctions.VerifiedLevelField, Functions.CloudFunctions.TeamChestClaimsField, Functions.CloudFunctions.GiftsGivenField,
         "firebaseUserId", "anonymousUserId", "guestUserId", "facebookUserId", "appleUserId", "gamecenterUserId", "googleUserId", "testUserId",
     ];
 

@@ -33,6 +33,9 @@ public static class ChatRules
         if (message.GetValueOrDefault("typeChat") is not string kind || !Lifetimes.TryGetValue(kind, out var lifetime))
             throw CloudException.Invalid("A chat message needs a known \"typeChat\".");
         if (message.GetValueOrDefault("message") is string { Length: > MaxText }) throw CloudException.Invalid("A chat message holds at most 500 characters.");
+        PlainText.Require("message", message.GetValueOrDefault("message"));
+        if (message.GetValueOrDefault("moreInfo") is Dictionary<string, object?> shown)
+            foreach (var (key, value) in shown) PlainText.Require("moreInfo." + key, value);
         if (message.GetValueOrDefault("ttl") is not CloudTimestamp ttl || ttl.ToDateTime() > sentAt + lifetime + ClockSlack)
             throw CloudException.Invalid($"A \"{kind}\" message lives at most {lifetime.TotalHours:0} hours.");
         var more = message.GetValueOrDefault("moreInfo") as Dictionary<string, object?>;

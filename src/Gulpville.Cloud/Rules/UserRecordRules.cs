@@ -81,6 +81,7 @@ public static class UserRecordRules
             throw CloudException.Invalid($"A name is 1 to {NameLimit} characters without spaces at its ends.");
         foreach (var c in name)
             if (char.IsControl(c)) throw CloudException.Invalid("A name holds no control characters.");
+        PlainText.Require("displayName", name);
     }
 
     static void CheckCountry(object? value, bool present)

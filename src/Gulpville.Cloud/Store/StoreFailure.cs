@@ -21,10 +21,14 @@ public static class StoreFailure
             case PostgresException pg when pg.SqlState is "22P05" or "22021" or "54000" or "22003":
                 // Text PostgreSQL cannot store (a NUL character, bad UTF-8), a value too large or out of range.
                 return CloudException.Invalid("A value cannot be stored: " + pg.MessageText);
+            case PostgresException { SqlState: "53100" }: return Full(); // disk_full
             case PostgresException: return null;
             case NpgsqlException { InnerException: IOException or System.Net.Sockets.SocketException or TimeoutException }:
             case NpgsqlException when e.Message.Contains("connect", StringComparison.OrdinalIgnoreCase):
                 return Down();
+            case Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 13 }: // SQLITE_FULL
+            case IOException when IsDiskFull(e.HResult):
+                return Full();
             case Microsoft.Data.Sqlite.SqliteException s when s.SqliteErrorCode is 11 or 26: // SQLITE_CORRUPT, SQLITE_NOTADB
                 return new CloudException(CloudErrorCodes.Unavailable, "The database file is damaged; the operator has been told.");
             case DbException { IsTransient: true }: return Down();
@@ -32,6 +36,13 @@ public static class StoreFailure
             default: return null;
         }
     }
+
+    /// <summary>ENOSPC where the runtime hands on the error number; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.</summary>
+    static bool IsDiskFull(int hresult) => OperatingSystem.IsWindows()
+        ? hresult is unchecked((int)0x80070070) or unchecked((int)0x80070027)
+        : hresult == 28;
+
+    static CloudException Full() => new(CloudErrorCodes.StorageFull, "The server's storage is full: nothing more can be stored until its operator makes room.");
 
     static CloudException Down() => new(CloudErrorCodes.Unavailable, "The database cannot be reached; try again shortly.");
 }

@@ -10,7 +10,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class CloudServerCommand
 {
-    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m, --allow-registration to let anyone make an e-mail account, --load-run for a load benchmark); a busy server runs the dedicated Gulpville.Server executable, the same command on the server collector (docs/cloud.md)", ReadsOnly = true)]
+    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m (on a store that holds players only with --clock-offset-on-players), --allow-registration to let anyone make an e-mail account, --load-run for a load benchmark); a busy server runs the dedicated Gulpville.Server executable, the same command on the server collector (docs/cloud.md)", ReadsOnly = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         if (!TryCommon(options, runtime, out int port, out var address, out var offset)) return 2;
@@ -24,8 +24,8 @@ public static class CloudServerCommand
         var teamChest = Social.Features.TeamChest.ShippedTeamChest.Load(runtime);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         var errors = CommandConsole.Of(runtime).Error;
-        bool signUps = options.Flag("allow-registration"), loadRun = options.Flag("load-run");
-        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset, signUps, loadRun)).GetAwaiter().GetResult();
+        bool signUps = options.Flag("allow-registration"), loadRun = options.Flag("load-run"), onPlayers = options.Flag(CloudBackend.ClockOffsetOnPlayersOption);
+        return Task.Run(() => ServeAsync(address, port, dataDir, log, boards, teamChest, errors, offset, onPlayers, signUps, loadRun)).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
@@ -123,8 +123,8 @@ public static class CloudServerCommand
     [GameCommand("cloud-server close-seasons", Help = "close every seasonal board whose season ended (on the clock moved by --clock-offset) into its history; with --port, on that running server")]
     static int CloseSeasons(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "close-seasons", new());
 
-    [GameCommand("cloud-server sweep", Help = "remove the documents whose ttl passed (on the clock moved by --clock-offset); with --port, on that running server")]
-    static int Sweep(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "sweep", new());
+    [GameCommand("cloud-server sweep", Help = "remove the documents whose ttl passed (on the clock moved by --clock-offset; a clock that jumped past the store's last sweep is not believed unless --trust-clock says it is right, after the store was away that long); with --port, on that running server")]
+    static int Sweep(LaunchOptions options, GameRuntime runtime) => Operate(options, runtime, "sweep", new() { ["trustClock"] = options.Flag("trust-clock") });
 
     [GameCommand("cloud-server store-use", Help = "print a running server's store connections by kind of work, their waits and the collector's pauses (--port N; --reset starts them again)")]
     static int StoreUse(LaunchOptions options, GameRuntime runtime)
@@ -148,6 +148,7 @@ public static class CloudServerCommand
         string dataDir = runtime.Paths.DataDirectory;
         var boards = Social.Backend.ShippedBoards.Load(runtime);
         var log = new CloudLog(Log.Info, Log.Error);
+        bool onPlayers = options.Flag(CloudBackend.ClockOffsetOnPlayersOption);
 #pragma warning disable RS0030 // the command is the whole process; nothing else waits on this thread
         var (code, answer) = Task.Run(async () =>
         {
@@ -159,7 +160,10 @@ public static class CloudServerCommand
                     await using var http = new Cloud.Client.HttpCloudTransport(new Uri($"http://127.0.0.1:{port}/"));
                     return (0, await http.OperatorAsync(token, op, args));
                 }
-                await using var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, Clock = Clock(offset), SweepInterval = null });
+                await using var backend = await CloudBackend.OpenAsync(new CloudBackendOptions
+                {
+                    StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, ClockOffset = offset, ClockOffsetOnPlayers = onPlayers, SweepInterval = null,
+                });
                 var signer = new Cloud.Auth.TokenSigner(Cloud.Auth.ServerKey.LoadOrCreate(dataDir), backend.Clock);
                 return (0, await backend.OperatorAsync(signer.Issue(Cloud.Auth.TokenKind.Operator, "operator"), op, args));
             }
@@ -170,16 +174,21 @@ public static class CloudServerCommand
         return code;
     }
 
-    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset, bool signUps, bool loadRun)
+    static async Task<int> ServeAsync(string address, int port, string dataDir, CloudLog log, Dictionary<string, Dictionary<string, object?>> boards, Cloud.Functions.TeamChestPlan? teamChest, TextWriter errors, TimeSpan offset, bool onPlayers, bool signUps, bool loadRun)
     {
         CloudBackend backend;
         try
         {
             backend = await CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, Clock = Clock(offset), PasswordSignUps = signUps,
+                StoreAddress = address, DataDir = dataDir, Log = log, Boards = boards, TeamChest = teamChest, ClockOffset = offset, ClockOffsetOnPlayers = onPlayers, PasswordSignUps = signUps,
                 Limits = loadRun ? Cloud.Limits.CloudLimits.Unlimited : new(),
             });
+        }
+        catch (CloudException e) when (e.Code == CloudErrorCodes.FailedPrecondition)
+        {
+            errors.WriteLine($"cloud-server: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {

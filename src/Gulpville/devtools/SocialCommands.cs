@@ -20,10 +20,15 @@ public static class SocialCommands
     const float FrameDelta = 1f / 60f;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    [GameCommand("social board push", Help = "push a score (social board push BOARD VALUE [--country CODE] [--name TEXT]) as this device's player")]
+    [GameCommand("social board push", Help = "push a score (social board push BOARD VALUE [--country CODE] [--name TEXT: the player takes that name first, as a row shows the account's own]) as this device's player")]
     static int Push(LaunchOptions o, GameRuntime r) => Run(o, r, 5, done =>
-        LeaderboardManager.instance.PushToLeaderboard(o.Positionals[3], Int(o.Positionals[4]), o.Value("name") is { } name ? new() { ["displayName"] = name } : null,
-            o.Value("country"), ok => done(!ok, new JsonObject { ["pushed"] = ok })));
+    {
+        int value = Int(o.Positionals[4]);
+        void Send() => LeaderboardManager.instance.PushToLeaderboard(o.Positionals[3], value, null, o.Value("country"), ok => done(!ok, new JsonObject { ["pushed"] = ok }));
+        if (o.Value("name") is { } name)
+            UserManager.Instance.UpdateProfile(new() { ["displayName"] = name }, ok => { if (ok) Send(); else done(true, new JsonObject { ["error"] = "the name was refused" }); });
+        else Send();
+    });
 
     [GameCommand("social board top", Help = "print a board's top ranks (social board top BOARD [all|COUNTRY])")]
     static int Top(LaunchOptions o, GameRuntime r) => Run(o, r, 4, done =>
@@ -204,10 +209,16 @@ public static class SocialCommands
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Signed in and the player's record on the server: a first start writes it after the sign-in, and a call made
         // before it lands is refused ("User not found.").
-        while (!(LoginManager.IsLoggedIn && UserManager.Instance.UserSnapshot is not null) && clock.Elapsed < Patience) Frame(runtime);
+        // A server out of reach may yet come up; one that answered with something unusable will answer the same
+        // again, so the wait ends there and says what was wrong with the answer.
+        while (!(LoginManager.IsLoggedIn && UserManager.Instance.UserSnapshot is not null) && clock.Elapsed < Patience
+               && LoginManager.Instance.LastSignInError is not { Code: not Cloud.CloudErrorCodes.Unavailable })
+            Frame(runtime);
         if (!LoginManager.IsLoggedIn)
         {
-            CommandConsole.Of(runtime).Error.WriteLine("gulpville: the player could not sign in (is the cloud server running?)");
+            CommandConsole.Of(runtime).Error.WriteLine(LoginManager.Instance.LastSignInError is { Code: not Cloud.CloudErrorCodes.Unavailable } bad
+                ? $"gulpville: the player could not sign in: the cloud server's answer was refused ({bad.Code}: {bad.Message})"
+                : "gulpville: the player could not sign in (is the cloud server running?)");
             return 1;
         }
         (bool Failed, JsonNode? Answer)? got = null;

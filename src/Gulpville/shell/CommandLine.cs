@@ -52,6 +52,8 @@ public static class CommandLine
         new("private", "", "social team create: a closed team, joined only by an accepted application"),
         new("min-level", "N", "social team create: the level a player needs to join"),
         new("blacklist", "", "social team kick: the kicked player may not join again"),
+        new("clock-offset-on-players", "", "cloud-server: let --clock-offset serve a store that already holds players' accounts (refused without it: their mail, team chests and seasons would go by a time not yet come)"),
+        new("trust-clock", "", "cloud-server sweep: take the clock as it reads though it jumped past the store's last sweep (the store was really away that long); expired documents go by it"),
         new("allow-registration", "", "cloud-server: let anyone make an e-mail and password account (off unless given)"),
         new("load-run", "", "cloud-server: serve a load benchmark (no sign-up or write rate limits, every connection from one address); never for real players"),
         new("reset", "", "cloud-server store-use: start the figures again after printing them"),

@@ -128,6 +128,7 @@ public sealed class LoginManager
             if (error is not null || token.AccessToken is not { Length: > 0 })
             {
                 Logger.LogError("SignInWithGuest: get accesstoken failed." + (error is null ? "" : $" ({error.Code}: {error.Message})"));
+                LastSignInError = error;
                 OnLoginFailed();
                 return;
             }
@@ -148,9 +149,11 @@ public sealed class LoginManager
         if (failed is not null || session is null)
         {
             Logger.LogError(routine + " encountered an error: " + failed?.Message);
+            LastSignInError = failed;
             OnLoginFailed();
             return;
         }
+        LastSignInError = null;
         if (recordLastSignIn is not null) recordLastSignIn();
         else if (type == SignInType.Guest) new GuestLogin().SignIn(new() { ["success"] = true }, null, null);
         else new AnonymousLogin().SignIn(new() { ["success"] = true }, null, null);
@@ -375,6 +378,12 @@ public sealed class LoginManager
         SocialServices.TimeServer.OffsetTime = (long)Time.RealtimeSinceStartupAsDouble;
         SocialListener.RaiseLoggedIn(true);
     }
+
+    /// <summary>
+    /// Why the last sign-in failed, as the back end's answer said (null after a success or before any): a caller that
+    /// waits for the sign-in stops at an answer that waiting will not mend.
+    /// </summary>
+    public CloudException? LastSignInError { get; private set; }
 
     void OnLoginFailed()
     {

@@ -30,8 +30,13 @@ public sealed class TournamentLoopbackTests : IAsyncLifetime
 
     static void Push(Engine.Tests.TestGame game, string name, int level, string country)
     {
+        // A row carries the name the player took, as their record holds it.
+        bool? named = null;
+        UserManager.Instance.UpdateProfile(new() { ["displayName"] = name }, ok => named = ok);
+        Assert.True(CloudSteps.StepUntil(game, () => named is not null));
+        Assert.True(named);
         bool? pushed = null;
-        LeaderboardManager.instance.PushToLeaderboard(TournamentPopupController.DefaultLeaderboardId, level, new() { ["displayName"] = name }, country, ok => pushed = ok);
+        LeaderboardManager.instance.PushToLeaderboard(TournamentPopupController.DefaultLeaderboardId, level, null, country, ok => pushed = ok);
         Assert.True(CloudSteps.StepUntil(game, () => pushed is not null));
         Assert.True(pushed);
     }

@@ -153,21 +153,27 @@ public sealed class ChatAndMailTests : IAsyncLifetime
             var fetched = chat.LastDelivery(team)!.Select(id => screen.Shown.Single(m => m.id == id).message!).Order().ToArray();
             Assert.Equal(["hi from B", "second from A"], fetched);
 
-            // An edit of another player's message comes again and replaces its copy; its helpers are the server's to add.
+            // Another player's message is its sender's words: B rewrites none of A's, nor adds a helper (the server's to
+            // add). B's edit of B's own message comes again and replaces its copy.
             var asked = (ChatMessageAdvance)screen.Shown[0];
             asked.idMemberDonate = [b];
             _serverNow = _serverNow.AddSeconds(10);
             Assert.False(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(asked, done))).Success);
             asked.idMemberDonate = null;
-            asked.message = "hello again from A";
-            Assert.True(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(asked, done))).Success);
-            Assert.True(StepUntil(game, () => screen.Shown.Length == 3 && screen.Shown[0] is ChatMessageAdvance { message: "hello again from A" }));
+            asked.message = "A never said this";
+            Assert.False(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(asked, done))).Success);
+            asked.message = "hello from A"; // the shown copy itself was the edit's; the server kept A's words
+            var own = (ChatMessageAdvance)screen.Shown[1];
+            own.message = "hi again from B";
+            Assert.True(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage(own, done))).Success);
+            StepUntil(game, () => Texts(screen) is ["hello from A", "hi again from B", "second from A"]);
+            Assert.Equal(["hello from A", "hi again from B", "second from A"], Texts(screen));
             Assert.False(((FirestoreQueryResult)Answer<object>(game, done => chat.UpdatePublicMessage("not a message", done))).Success);
 
             // Listening again with a smaller limit trims the kept history, in memory and in the file.
             chat.StopListening([team]);
             chat.Listen([team], 2);
-            Assert.True(StepUntil(game, () => Texts(screen) is ["hi from B", "second from A"]));
+            Assert.True(StepUntil(game, () => Texts(screen) is ["hi again from B", "second from A"]));
             chat.Disconnect();
             using var file = File.OpenRead(Path.Combine(game.DataDir, "SocialServices_ChatHistory_" + team + ".bin"));
             var root = (ClassRecord)NrbfDecoder.Decode(file);

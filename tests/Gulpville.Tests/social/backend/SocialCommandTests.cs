@@ -105,6 +105,43 @@ public sealed class SocialCommandTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
+    [Fact]
+    public async Task A_server_answering_garbage_is_named_as_such_at_the_first_answer()
+    {
+        // A loopback "server" that answers every request with text that is no JSON at all.
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        using var stop = new CancellationTokenSource();
+        var serving = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop.Token);
+                var stream = client.GetStream();
+                var buffer = new byte[65536];
+                _ = await stream.ReadAsync(buffer, stop.Token);
+                var reply = "HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 13\r\nConnection: close\r\n\r\nnot an answer"u8.ToArray();
+                await stream.WriteAsync(reply, stop.Token);
+            }
+        });
+        var dir = Directory.CreateTempSubdirectory("gulpville-garbage-cmd-").FullName;
+        try
+        {
+            var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            var top = await Task.Run(() => Run(dir, "social", "board", "top", "level", "--cloud", $"http://127.0.0.1:{port}"));
+            Assert.Equal(1, top.Exit);
+            // Not the minute's wait and a guess at a server that is not running: the answer's fault, as it was.
+            Assert.Contains("could not sign in: the cloud server's answer was refused", top.Errors, StringComparison.Ordinal);
+            Assert.Contains("text/plain, 13 bytes, beginning \"not an answer\"", top.Errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            await stop.CancelAsync();
+            try { await serving; } catch (OperationCanceledException) { }
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("7d", 7 * 86400)]
     [InlineData("-3h", -3 * 3600)]
