@@ -71,8 +71,13 @@ public sealed class ProfileScreenTests
         game.Step(15);
         Assert.True(setUp.SaveFreePart!.ActiveSelf);
         setUp.nameField!.Text = "  Ann  ";
+        // Counted from the first save on, so that the answers of the first start's writes (this save, the country
+        // found), however late they land, are not taken for the second press's.
+        int writes = 0;
+        SocialListener.OnUpdatedProfile += _ => writes++;
         Tap(game, setUp.btnSave!);
-        Assert.True(StepUntil(game, () => SocialPopUpSetUpProfile.ChangeNameCount == 1 && !popUps.IsPopUpShowing(SocialPopUpType.SetUpProfile)));
+        Assert.True(StepUntil(game, () => SocialPopUpSetUpProfile.ChangeNameCount == 1 && !popUps.IsPopUpShowing(SocialPopUpType.SetUpProfile) && writes >= 1));
+        for (int quiet = 0, seen = writes; quiet < 30; quiet = writes == seen ? quiet + 1 : 0, seen = writes) game.Step();
         // Free with no free changes left, because the record had no name: nothing taken, one change counted.
         Assert.Equal((9, 1), (host.UserGold, SocialPopUpSetUpProfile.ChangeNameCount));
         Assert.Equal("Ann", UserManager.Instance.CurrentUser!["displayName"]);
@@ -85,11 +90,10 @@ public sealed class ProfileScreenTests
         game.Step(15);
         Assert.True(setUp.SaveCostPart!.ActiveSelf);
         Assert.True(setUp.countryDropdownParent!.ActiveSelf); // "Other Regions" may still be told apart
-        int writes = 0;
-        SocialListener.OnUpdatedProfile += _ => writes++;
+        int before = writes;
         Tap(game, setUp.btnSave!);
         game.Step(5);
-        Assert.Equal(0, writes);
+        Assert.Equal(before, writes);
         Assert.Contains(host.Events, e => e.Parameters?["location"] as string == "done");
 
         // A rename now costs 10: with 9 coins the notice shows and nothing is written; with 10 it goes through.
