@@ -4,6 +4,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.InfinityScrollview;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -216,7 +217,7 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
     {
         bool hasGuild = row.TeamName.Length > 0;
         GuildName!.GameObject.SetActive(hasGuild);
-        GuildName.Text = row.TeamName;
+        PlayerText.Show(GuildName, row.TeamName);
         GuildBadge!.GameObject.SetActive(hasGuild);
         if (hasGuild) TeamBadge.Paint(GuildBadge, row.BadgeId);
         UserName!.RectTransform.AnchoredPosition = new Vector2(NameX, hasGuild ? 14 : 0);
@@ -226,7 +227,7 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
             _nameLanguage = row.NameLanguage;
             TextUtil.SetName(UserName, row.Name);
         }
-        else UserName.Text = row.Name;
+        else PlayerText.Show(UserName, row.Name);
         if (Chest is not null)
         {
             Chest.GameObject.SetActive(row.Gifts is not null);
@@ -287,7 +288,7 @@ public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
         BG!.Color = row.IsMe ? LeaderboardLook.CellYou : LeaderboardLook.CellOther;
         Score!.Color = Capacity!.Color = row.IsMe ? LeaderboardLook.TextYou : LeaderboardLook.TextOther;
         TeamBadge.Paint(Badge!, row.BadgeId);
-        TeamName!.Text = row.Name;
+        PlayerText.Show(TeamName, row.Name);
         Capacity.Text = row.Capacity;
         Score.Text = row.ScoreText;
         SocialAdvanceListener.Leaderboard.RaiseUpdateUIGuild(this);
@@ -386,8 +387,8 @@ public sealed class SeasonalTopPLayer : Component
         var shown = slot.Shown;
         TextUtil.SetName(NameTxt, shown.Name);
         ScoreTxt!.Text = shown.ScoreText;
-        TeamNameTxt!.Text = shown.TeamName;
-        TeamNameTxt.GameObject.SetActive(shown.TeamName.Length > 0);
+        PlayerText.Show(TeamNameTxt, shown.TeamName);
+        TeamNameTxt!.GameObject.SetActive(shown.TeamName.Length > 0);
         TeamLogo!.GameObject.SetActive(shown.TeamName.Length > 0 && shown.BadgeId.Length > 0);
         if (shown.BadgeId.Length > 0) TeamBadge.Paint(TeamLogo, shown.BadgeId);
         AvatarPicture!.GameObject.SetActive(true);
