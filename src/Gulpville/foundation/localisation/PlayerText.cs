@@ -17,6 +17,21 @@ public static class PlayerText
         label.Text = text ?? "";
     }
 
+    /// <summary>
+    /// Makes a name's label plain and one line: a long name shrinks a little, then ends in "…", and never wraps over
+    /// what is drawn below it.
+    /// </summary>
+    public static UIText OneLine(UIText label)
+    {
+        label.RichText = false;
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.FontSizeMax = label.FontSize;
+        label.FontSizeMin = label.FontSize * 0.75f;
+        label.Overflow = Gulpville.Engine.TextOverflowMode.Ellipsis;
+        return label;
+    }
+
     /// <summary>Makes a label that only ever shows player text plain, as it is built.</summary>
     public static UIText Plain(UIText label)
     {
