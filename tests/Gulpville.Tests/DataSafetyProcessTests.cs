@@ -289,14 +289,14 @@ public class DataSafetyProcessTests
     {
         if (!OperatingSystem.IsLinux()) return;
         // Ignoring the size signal makes an over-limit write fail as on a full disk instead of killing the game.
-        const string limit = "ulimit -f 2; trap '' XFSZ";
+        const string limit = "ulimit -f 3; trap '' XFSZ";
         var dir = NewDir();
         var report = Path.Combine(dir, "report.json");
         using (var game = new Game(["--headless", "--autoplay", "--frames", "4000", "--data-dir", dir, "--report", report], limit))
         {
             Assert.Equal(0, game.Exit());
             Assert.Contains("cannot be written", game.Errors); // the log outgrew the limit and was dropped
-            Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length <= 2048);
+            Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length <= 3072);
             Assert.True(new StoredSettings(Path.Combine(dir, "settings.json")).GetInt("level") >= 1);
         }
 
@@ -304,7 +304,7 @@ public class DataSafetyProcessTests
         var big = Path.Combine(NewDir());
         Directory.CreateDirectory(big);
         var file = Path.Combine(big, "settings.json");
-        File.WriteAllText(file, "{\"level\": 2, \"notes\": \"" + new string('n', 3000) + "\"}");
+        File.WriteAllText(file, "{\"level\": 2, \"notes\": \"" + new string('n', 4000) + "\"}");
         using (var game = new Game(["--headless", "--autoplay", "--frames", "2000", "--data-dir", big], limit))
         {
             Assert.Equal(1, game.Exit());

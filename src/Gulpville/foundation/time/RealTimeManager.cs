@@ -28,8 +28,8 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
 
     /// <summary>The latest confirmed time in whole minutes since 2020 (UTC), kept so a later start sees a jump back.</summary>
     public const string LatestTrustedKey = "TrustedTimeMinute";
-    /// <summary>The last time told, in seconds since 2020 (UTC), with the machine's start and the seconds since it then:
-    /// a later start on the same start of the machine confirms the time from them.</summary>
+    /// <summary>The last time told, in seconds since 2020 (UTC), with a mark of the machine's start and the seconds
+    /// since it then: a later start on the same start of the machine confirms the time from them.</summary>
     public const string ToldKey = "TrustedTimeToldSecond", BootKey = "TrustedTimeBoot", BootSecondsKey = "TrustedTimeBootSeconds";
     static readonly DateTime s_stampEpoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     /// <summary>How far behind the latest trusted time the device may be before it counts as moved back (a clock
@@ -190,10 +190,11 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         if (BootClock.TryRead(out var boot, out var since))
         {
             s._boot = boot;
+            s._bootMark = BootMark(boot);
             s._bootAtBase = since;
             int toldSeconds = Prefs.GetInt(ToldKey, 0);
             int bootSeconds = Prefs.GetInt(BootSecondsKey, -1);
-            if (toldSeconds > 0 && bootSeconds >= 0 && Prefs.GetString(BootKey) == boot && since.TotalSeconds >= bootSeconds)
+            if (toldSeconds > 0 && bootSeconds >= 0 && Prefs.GetInt(BootKey, 0) == BootMark(boot) && since.TotalSeconds >= bootSeconds)
             {
                 // The same start of the machine: the time since the last stamp is known, whatever the device clock says.
                 double away = since.TotalSeconds - bootSeconds;
@@ -222,6 +223,14 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         // The first start of all is taken as it is; a later one's lead over the floor is confirmed by nothing.
         s._floorBase = floorNow is { } kept && kept < start ? kept : start;
         s._floorAt = realtime;
+    }
+
+    /// <summary>A short mark of the machine's start, the same in every process (an FNV-1a hash of its id).</summary>
+    static int BootMark(string boot)
+    {
+        uint hash = 2166136261;
+        foreach (char c in boot) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7FFFFFFF) | 1;
     }
 
     static void Rebase(RealTimeRun s, DateTime to, double realtime)
@@ -264,7 +273,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         double bootSeconds = (s._bootAtBase + TimeSpan.FromSeconds(realtime - s._baseAt)).TotalSeconds;
         if (toldSeconds is <= 0 or >= int.MaxValue || bootSeconds is < 0 or >= int.MaxValue) return;
         Prefs.SetInt(ToldKey, (int)toldSeconds);
-        Prefs.SetString(BootKey, s._boot);
+        Prefs.SetInt(BootKey, s._bootMark);
         Prefs.SetInt(BootSecondsKey, (int)bootSeconds);
     }
 

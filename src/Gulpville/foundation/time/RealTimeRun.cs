@@ -24,6 +24,7 @@ internal sealed class RealTimeRun
     public double _monoOffset, _lastMono;
     /// <summary>The machine's start this run reads, and the time since it at the base; none without that clock.</summary>
     public string? _boot;
+    public int _bootMark;
     public TimeSpan _bootAtBase;
     /// <summary>The device clock's lead over the told time when the machine's clock was last asked about it.</summary>
     public TimeSpan _checkedLead;
