@@ -25,51 +25,62 @@ public sealed class PlayerTextTests
     };
 
     // Each surface is built with the hostile text wherever a player could have written it, and answers its root.
-    static readonly Dictionary<string, Func<Transform, int>> s_surfaces = new()
+    static readonly Dictionary<string, Func<Transform, (Transform Root, int Expected)>> s_surfaces = new()
     {
         ["board row (name, team)"] = holder =>
         {
             var row = new LeaderboardRow { Entry = Entry(7, PlayerFields()) };
             row.Prepare(teamRow: false);
             ItemPlayerLeaderboard.Create(holder, "Row", seasonal: true).GetComponent<ItemPlayerLeaderboard>()!.UpdateItemData(row);
-            return 2;
+            return (holder, 2);
         },
         ["podium (name, team)"] = holder =>
         {
             var slot = new SeasonalTopSlot();
             slot.SetData(Entry(0, PlayerFields()));
             SeasonalTopPLayer.Create(holder, 0, Vector2.Zero).SetData(slot);
-            return 2;
+            return (holder, 2);
         },
         ["team board row"] = holder =>
         {
             var row = new LeaderboardRow { Entry = Entry(0, new(StringComparer.Ordinal) { ["displayName"] = Hostile, ["badgeId"] = "5" }) };
             row.Prepare(teamRow: true);
             ItemGuildLeaderboard.Create(holder).GetComponent<ItemGuildLeaderboard>()!.UpdateItemData(row);
-            return 1;
+            return (holder, 1);
         },
         ["chat line (sender, text)"] = holder =>
         {
             var m = new ChatMessageAdvance { id = "c1", typeChat = ChatMessageAdvance.Normal, sender = "bo", message = Hostile };
             ItemChatBase.Create(holder, new ItemChatData { ChatMessageAdvance = m, SenderName = Hostile, Template = ChatTeamView.TheirChat }, null);
-            return 2;
+            return (holder, 2);
         },
         ["chat notice (joined)"] = holder =>
         {
             var m = new ChatMessageAdvance { id = "c2", typeChat = ChatMessageAdvance.Notification, sender = "bo", message = ChatController.JoinedText(Hostile) };
             ItemChatBase.Create(holder, new ItemChatData { ChatMessageAdvance = m, SenderName = Hostile, Template = ChatTeamView.Notification }, null);
-            return 1;
+            return (holder, 1);
         },
         ["team member row"] = holder =>
         {
             ItemMember.Create(holder, Vector2.Zero).UpdateUI(new ItemMemberData { id = "bo", name = Hostile, topNumber = 4 });
-            return 1;
+            return (holder, 1);
         },
         ["mail row (title, line)"] = holder =>
         {
             var mail = new MailMessageAdvance { id = "m1", info = new MailInfo { senderName = Hostile, title = Hostile, content = Hostile, description = Hostile } };
             MailRowView.Create(holder, new ItemMailData { MailData = mail }, Vector2.Zero, new Vector2(900, 160));
-            return 2;
+            return (holder, 2);
+        },
+        ["team info (name, description, level, member)"] = holder =>
+        {
+            var popups = SocialPopUpManager.Create();
+            SocialPopUpGuildInfor.Register();
+            popups.ShowPopUp(SocialPopUpType.GuildInfor, new GuildInfoAdvance
+            {
+                id = "t1", name = Hostile, description = Hostile, levelRequire = Hostile,
+                members = [new MemberInfoAdvance { uid = "bo", name = Hostile, role = MemberInfo.MEMBER }],
+            });
+            return (popups.Transform, 4);
         },
     };
 
@@ -82,9 +93,9 @@ public sealed class PlayerTextTests
         using var game = GameTest.New();
         var holder = RectTransform.Create("Holder");
         holder.SizeDelta = new Vector2(1080, 1920);
-        int expected = s_surfaces[surface](holder.Transform);
-        game.Step();
-        var shown = holder.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Text.Contains("<size=300>", StringComparison.Ordinal)).ToList();
+        var (root, expected) = s_surfaces[surface](holder.Transform);
+        game.Step(3);
+        var shown = root.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.Text.Contains("<size=300>", StringComparison.Ordinal)).ToList();
         Assert.True(shown.Count >= expected, $"{surface}: {shown.Count} labels hold the typed text, {expected} expected");
         foreach (var label in shown)
         {
