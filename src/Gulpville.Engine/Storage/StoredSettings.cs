@@ -119,13 +119,14 @@ public sealed class StoredSettings
         object? v;
         lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
         if (TryInt(v, out var read)) return read;
+        string? taken = null;
         lock (_lock)
-        {
             if (_backup is not null && _backup.TryGetValue(key, out var kept) && TryInt(kept, out read))
-            {
-                TakeFromBackup(key, v, kept);
-                return read;
-            }
+                taken = TakeFromBackup(key, v, kept);
+        if (taken is not null)
+        {
+            Log.Error(taken);
+            return read;
         }
         ReportUnusable(key, v, "a whole number");
         return defaultValue;
@@ -152,13 +153,14 @@ public sealed class StoredSettings
         object? v;
         lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
         if (TryFloat(v, out var read)) return read;
+        string? taken = null;
         lock (_lock)
-        {
             if (_backup is not null && _backup.TryGetValue(key, out var kept) && TryFloat(kept, out read))
-            {
-                TakeFromBackup(key, v, kept);
-                return read;
-            }
+                taken = TakeFromBackup(key, v, kept);
+        if (taken is not null)
+        {
+            Log.Error(taken);
+            return read;
         }
         ReportUnusable(key, v, "a number");
         return defaultValue;
@@ -179,9 +181,9 @@ public sealed class StoredSettings
     /// <summary>
     /// Puts the backup's value of a key in place of the main file's unusable one (under <see cref="_lock"/>): the
     /// main file as it was read is kept aside first, and the main file is written again soon with the recovered
-    /// value, while the backup is held for this run.
+    /// value, while the backup is held for this run. Gives the line to log (outside the lock).
     /// </summary>
-    void TakeFromBackup(string key, object unusable, object kept)
+    string TakeFromBackup(string key, object unusable, object kept)
     {
         if (!_keptAside)
         {
@@ -191,7 +193,7 @@ public sealed class StoredSettings
         _values[key] = kept;
         _holdBackup = true;
         _dirty = true;
-        Log.Error($"[StoredSettings] '{key}' takes its value from {BackupPath} ({Describe(kept)}) in place of {Describe(unusable)}; the file as it was read is kept as {DamagedPath}");
+        return $"[StoredSettings] '{key}' takes its value from {BackupPath} ({Describe(kept)}) in place of {Describe(unusable)}; the file as it was read is kept as {DamagedPath}";
     }
 
     bool _keptAside;
@@ -512,7 +514,7 @@ public sealed class StoredSettings
                 Log.Error($"[StoredSettings] the stored value of '{k}' ({Describe(v)}) is of no kind the settings hold; it is kept in the file, the default is used and the backup is left as it is");
         }
         if (recovered is null) return;
-        foreach (var (k, v, kept) in recovered) TakeFromBackup(k, v, kept);
+        foreach (var (k, v, kept) in recovered) Log.Error(TakeFromBackup(k, v, kept));
     }
 
     /// <summary>Reads a settings file; false when it is missing or does not parse.</summary>
