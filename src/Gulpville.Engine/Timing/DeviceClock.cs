@@ -26,6 +26,9 @@ public static class DeviceClock
     /// <summary>True once the clock was moved or frozen in this game: the machine's own clocks no longer go with it.</summary>
     public static bool IsSimulated => S.Simulated;
 
+    /// <summary>True while the clock stands still (<see cref="Freeze"/>): time then moves only as the game moves it.</summary>
+    public static bool IsFrozen => S.FixedUtc is not null;
+
     /// <summary>Freezes the clock at a UTC time; time then moves only through <see cref="Shift"/>.</summary>
     public static void Freeze(DateTime utc)
     {

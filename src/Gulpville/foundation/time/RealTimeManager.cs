@@ -166,12 +166,12 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
 
     /// <summary>
     /// The monotonic clock that goes with the device clock, in seconds: the engine's real-time clock while the device
-    /// clock is simulated (a test's or a debug tool's, moved along with the frames), else the machine's own (a
-    /// headless run's frames may run faster than the wall clock). A switch between them keeps it continuous.
+    /// clock stands still (a test's, moved along with the frames), else the machine's own (a headless run's frames may
+    /// run faster than the wall clock, also with the clock moved by an offset). A switch keeps it continuous.
     /// </summary>
     static double Monotonic(RealTimeRun s)
     {
-        bool simulated = DeviceClock.IsSimulated;
+        bool simulated = DeviceClock.IsFrozen;
         double raw = simulated ? Time.RealtimeSinceStartup : Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
         if (simulated != s._monoSimulated)
         {
