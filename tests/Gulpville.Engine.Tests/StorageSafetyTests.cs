@@ -33,15 +33,14 @@ public class StorageSafetyTests
     [InlineData("\uFEFF{\"level\": 12}", 12, false)]              // an editor's byte-order mark
     [InlineData("{\"level\": 12.0}", 12, false)]                  // a whole-number float
     [InlineData("{\"level\": \"12\"}", 12, false)]                // a number written as text
-    [InlineData("{\"level\": \"twelve\"}", -1, true)]             // a value that cannot be used: default, logged
-    [InlineData("{\"level\": 1e40}", -1, true)]                   // past any float
-    [InlineData("{\"level\": 99999999999}", -1, true)]            // past an int
-    [InlineData("{\"level\": [1, 2]}", -1, true)]                 // not a value the settings hold
-    public void Stored_values_read_as_what_they_are_and_unusable_ones_are_kept(string file, int expected, bool unusable)
+    [InlineData("{\"level\": \"twelve\"}", 3, true)]              // a value that cannot be used: the backup's, logged
+    [InlineData("{\"level\": 1e40}", 3, true)]                    // past any float
+    [InlineData("{\"level\": 99999999999}", 3, true)]             // past an int
+    [InlineData("{\"level\": [1, 2]}", 3, true)]                  // not a value the settings hold
+    public void Stored_values_read_as_what_they_are_and_unusable_ones_take_the_backups(string file, int expected, bool unusable)
     {
         var dir = NewDir();
         var path = Path.Combine(dir, "settings.json");
-        File.WriteAllText(path, "{\"level\": 3}");
         File.WriteAllText(path + ".bak", "{\"level\": 3}");
         File.WriteAllBytes(path, Encoding.UTF8.GetBytes(file));
         StoredSettings s = null!;
@@ -49,20 +48,20 @@ public class StorageSafetyTests
         {
             s = new StoredSettings(path);
             Assert.Equal(expected, s.GetInt("level", -1));
+            Assert.Equal(expected, s.GetInt("level", -1)); // asked again: the same answer, no second line
             s.SetInt("coin", 5);
             Assert.True(s.Save());
         });
-        Assert.Equal(unusable, errors.Any(e => e.Contains("'level'")));
+        Assert.Equal(unusable ? 1 : 0, errors.Count(e => e.Contains("'level'")));
         var again = new StoredSettings(path);
         Assert.Equal(5, again.GetInt("coin"));
+        Assert.Equal(expected, again.GetInt("level"));
         if (unusable)
         {
-            // The value stays for the player (or a later version) and the good backup is not replaced by it.
-            var written = file[(file.IndexOf(':') + 1)..file.LastIndexOf('}')].Trim();
-            Assert.Contains("\"level\": " + written, File.ReadAllText(path));
+            // The file as found is kept aside for a look, and the good backup is not replaced in that run.
+            Assert.Equal(file, File.ReadAllText(path + ".damaged"));
             Assert.Equal("{\"level\": 3}", File.ReadAllText(path + ".bak"));
         }
-        else Assert.Equal(expected, again.GetInt("level"));
     }
 
     // Values of no kind the settings hold, found at load: replacing one must not let the file (which still holds the
@@ -88,7 +87,7 @@ public class StorageSafetyTests
             s.SetInt("lives", 5);
             Assert.True(s.Save());
         });
-        Assert.Contains(errors, e => e.Contains("no kind the settings hold"));
+        Assert.Contains(errors, e => e.Contains("takes its value from"));
         Assert.Equal(good, File.ReadAllText(path + ".bak"));
         // The next start reads a clean main file, and from then on saves rotate as before.
         var next = new StoredSettings(path);

@@ -113,10 +113,12 @@ public class DataSafetyProcessTests
             ("database", "Configs/LevelDatabase.json", "garbage", "the shipped references are used", true),
             ("table", "Configs/ConfigLevel.json", "[1, 2", "shipped levels are played in order", true),
             ("upgrades", "Settings/Upgrades.json", "garbage", "the built-in upgrades are used", true),
+            ("upgrades list", "Settings/Upgrades.json", "[]", "the built-in upgrades are used", true),
             ("no props", "Levels/Level_002.json", """{"timer": 30, "goalsUniqueIDs": ["crate"], "props": []}""", "it places no props", true),
             ("far prop", "Levels/Level_002.json", WithProps(a => { var p = a[0]!.DeepClone(); p[1] = 3e38; a.Add(p); return a; }), "outside ±10000", true),
             ("50,000 props", "Levels/Level_002.json", WithProps(a => new(Enumerable.Range(0, 50_000).Select(_ => a[0]!.DeepClone()).ToArray())), "more than 10000", true),
-            ("prop file", "Props/props.json", "{}", "is no prop the game knows", false),
+            ("empty prop file", "Props/props.json", "{}", "the prop file gives no prop; the props built into the game are used", true),
+            ("prop file", "Props/props.json", "garbage{", "the prop file is broken: 'g' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.; the props built into the game are used", true),
         };
         var runs = new List<(string Name, string Logged, bool Plays, string Dir, Game Game)>();
         try
@@ -183,7 +185,7 @@ public class DataSafetyProcessTests
         Directory.CreateDirectory(dir);
         var huge = "{\"x\":\"" + new string('A', 10_000_000);
         var settings = new Dictionary<string, object> { ["level"] = 1, ["policy_accepted"] = 1, ["tracking_consent"] = 0 };
-        foreach (var key in new[] { "ProfileStats", "OriginalLevelStat", "SME_fetedConf", "SME_stgSts", "SM_aiNameLst" }) settings[key] = huge;
+        foreach (var key in new[] { "ProfileStats", "OriginalLevelStat", "SME_fetedConf", "SME_stgSts", "SM_aiNameLst", "CurrentLanguage" }) settings[key] = huge;
         File.WriteAllText(Path.Combine(dir, "settings.json"), JsonSerializer.Serialize(settings));
         string errors;
         using (var game = new Game(["--headless", "--no-audio", "--frames", "300", "--data-dir", dir]))
@@ -192,6 +194,7 @@ public class DataSafetyProcessTests
             errors = game.Errors;
         }
         Assert.Contains("profile statistics are damaged", errors);
+        Assert.Contains("is none the game has (EN, JP, KR); the system's language is used", errors);
         Assert.True(errors.Length < 256 * 1024, $"standard error carried {errors.Length} characters");
         Assert.All(errors.Split('\n'), line => Assert.True(line.Length <= Log.MaxMessageLength + 200, $"a line of {line.Length} characters"));
         Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length < 256 * 1024);
@@ -286,14 +289,14 @@ public class DataSafetyProcessTests
     {
         if (!OperatingSystem.IsLinux()) return;
         // Ignoring the size signal makes an over-limit write fail as on a full disk instead of killing the game.
-        const string limit = "ulimit -f 2; trap '' XFSZ";
+        const string limit = "ulimit -f 3; trap '' XFSZ";
         var dir = NewDir();
         var report = Path.Combine(dir, "report.json");
         using (var game = new Game(["--headless", "--autoplay", "--frames", "4000", "--data-dir", dir, "--report", report], limit))
         {
             Assert.Equal(0, game.Exit());
             Assert.Contains("cannot be written", game.Errors); // the log outgrew the limit and was dropped
-            Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length <= 2048);
+            Assert.True(new FileInfo(Path.Combine(dir, "logs", "game.log")).Length <= 3072);
             Assert.True(new StoredSettings(Path.Combine(dir, "settings.json")).GetInt("level") >= 1);
         }
 
@@ -301,7 +304,7 @@ public class DataSafetyProcessTests
         var big = Path.Combine(NewDir());
         Directory.CreateDirectory(big);
         var file = Path.Combine(big, "settings.json");
-        File.WriteAllText(file, "{\"level\": 2, \"notes\": \"" + new string('n', 3000) + "\"}");
+        File.WriteAllText(file, "{\"level\": 2, \"notes\": \"" + new string('n', 4000) + "\"}");
         using (var game = new Game(["--headless", "--autoplay", "--frames", "2000", "--data-dir", big], limit))
         {
             Assert.Equal(1, game.Exit());

@@ -126,7 +126,9 @@ public static class Log
         var tag = level switch { LogLevel.Debug => "D", LogLevel.Info => "I", LogLevel.Warning => "W", _ => "E" };
         lock (s_lock)
         {
-            if (WriteToConsole) ConsoleLine($"{tag} {message}");
+            // A line quoting a huge value (a damaged file's) is cut on standard error as in the file.
+            if (WriteToConsole) ConsoleLine(message.Length <= MaxMessageLength ? $"{tag} {message}"
+                : $"{tag} {message.AsSpan(0, MaxMessageLength)} … ({(message.Length - MaxMessageLength).ToString(System.Globalization.CultureInfo.InvariantCulture)} more characters)");
             if (s_file is { } file)
             {
                 var line = $"{DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture)} {tag} {Escape(message)}";

@@ -14,7 +14,8 @@ namespace Gulpville.Engine;
 /// read when the file is damaged. The frame's own saves are written off the game's thread: the frame serialises the
 /// values into a kept buffer and a writer on the thread pool puts it on disk a moment later, so a frame that spends
 /// a booster makes no garbage and waits for no disk. Reading never destroys: a main file that cannot be read is kept aside as
-/// "settings.json.damaged" before anything new is written, and a value that cannot be used stays in the file.
+/// "settings.json.damaged" before anything new is written. A value that cannot be used takes the backup's value for
+/// that key (the file as read is kept aside as "settings.json.damaged"), or stays in the file when the backup has none.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -24,6 +25,11 @@ public sealed class StoredSettings
     readonly object _lock = new();
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly HashSet<string> _unusable = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The backup as this run found it: a key whose main value cannot be used takes the backup's value instead, so a
+    /// hand-edited or damaged value never starts the player over on that key.
+    /// </summary>
+    Dictionary<string, object>? _backup;
     /// <summary>
     /// Set when this run found a value it cannot use (at load, or when a key was read): the main file is then never
     /// copied over the backup in this run, even after the value was replaced, so the backup stays the last clean
@@ -106,37 +112,91 @@ public sealed class StoredSettings
     public event Action<string?>? Changed;
 
     /// <summary>An int; a whole-number float ("7.0") or a numeric text reads as the number it is. A value that is
-    /// no usable int is logged once, left in the file and read as the default.</summary>
+    /// no usable int takes the backup's value when that one is, else it is logged once, left in the file and read as
+    /// the default.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         object? v;
         lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
-        switch (v)
+        if (TryInt(v, out var read)) return read;
+        string? taken = null;
+        lock (_lock)
+            if (_backup is not null && _backup.TryGetValue(key, out var kept) && TryInt(kept, out read))
+                taken = TakeFromBackup(key, v, kept);
+        if (taken is not null)
         {
-            case int i: return i;
-            case float f when float.IsFinite(f) && f == MathF.Round(f) && f >= int.MinValue && f <= int.MaxValue: return (int)f;
-            case string s when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p): return p;
-            case RawJson { Text: "true" }: return 1;
-            case RawJson { Text: "false" }: return 0;
+            Log.Error(taken);
+            return read;
         }
         ReportUnusable(key, v, "a whole number");
         return defaultValue;
     }
 
-    /// <summary>A float; an int or a numeric text reads as its value. Anything else is logged once and read as the default.</summary>
+    static bool TryInt(object v, out int value)
+    {
+        switch (v)
+        {
+            case int i: value = i; return true;
+            case float f when float.IsFinite(f) && f == MathF.Round(f) && f >= int.MinValue && f <= int.MaxValue: value = (int)f; return true;
+            case string s when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p): value = p; return true;
+            case RawJson { Text: "true" }: value = 1; return true;
+            case RawJson { Text: "false" }: value = 0; return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>A float; an int or a numeric text reads as its value. Anything else is logged once and read as the
+    /// backup's value when that one is a number, else as the default.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         object? v;
         lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
-        switch (v)
+        if (TryFloat(v, out var read)) return read;
+        string? taken = null;
+        lock (_lock)
+            if (_backup is not null && _backup.TryGetValue(key, out var kept) && TryFloat(kept, out read))
+                taken = TakeFromBackup(key, v, kept);
+        if (taken is not null)
         {
-            case float f when float.IsFinite(f): return f;
-            case int i: return i;
-            case string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && float.IsFinite(p): return p;
+            Log.Error(taken);
+            return read;
         }
         ReportUnusable(key, v, "a number");
         return defaultValue;
     }
+
+    static bool TryFloat(object v, out float value)
+    {
+        switch (v)
+        {
+            case float f when float.IsFinite(f): value = f; return true;
+            case int i: value = i; return true;
+            case string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var p) && float.IsFinite(p): value = p; return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    /// <summary>
+    /// Puts the backup's value of a key in place of the main file's unusable one (under <see cref="_lock"/>): the
+    /// main file as it was read is kept aside first, and the main file is written again soon with the recovered
+    /// value, while the backup is held for this run. Gives the line to log (outside the lock).
+    /// </summary>
+    string TakeFromBackup(string key, object unusable, object kept)
+    {
+        if (!_keptAside)
+        {
+            _keptAside = true;
+            KeepDamaged();
+        }
+        _values[key] = kept;
+        _holdBackup = true;
+        _dirty = true;
+        return $"[StoredSettings] '{key}' takes its value from {BackupPath} ({Describe(kept)}) in place of {Describe(unusable)}; the file as it was read is kept as {DamagedPath}";
+    }
+
+    bool _keptAside;
 
     /// <summary>
     /// Notes that a stored value cannot be used: logged once, left in the file untouched (the player or a later
@@ -411,6 +471,7 @@ public sealed class StoredSettings
         if (TryRead(FilePath, out var values, out var onDisk))
         {
             foreach (var (k, v) in values) _values[k] = v;
+            if (TryRead(BackupPath, out var backup)) _backup = backup;
             ClassifyAtLoad();
             _onDisk.Write(onDisk);
             _onDiskKnown = true;
@@ -439,13 +500,21 @@ public sealed class StoredSettings
     /// </summary>
     void ClassifyAtLoad()
     {
+        List<(string Key, object Unusable, object Kept)>? recovered = null;
         foreach (var (k, v) in _values)
         {
             if (Usable(v)) continue;
             _holdBackup = true;
+            if (_backup is not null && _backup.TryGetValue(k, out var kept) && Usable(kept))
+            {
+                (recovered ??= new()).Add((k, v, kept));
+                continue;
+            }
             if (_unusable.Add(k))
                 Log.Error($"[StoredSettings] the stored value of '{k}' ({Describe(v)}) is of no kind the settings hold; it is kept in the file, the default is used and the backup is left as it is");
         }
+        if (recovered is null) return;
+        foreach (var (k, v, kept) in recovered) Log.Error(TakeFromBackup(k, v, kept));
     }
 
     /// <summary>Reads a settings file; false when it is missing or does not parse.</summary>

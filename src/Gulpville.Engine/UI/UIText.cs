@@ -123,6 +123,10 @@ public sealed class UIText : Graphic, ILayoutElement
     public TextOverflowMode Overflow { get => _overflow; set => Set(ref _overflow, value); }
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
     public float CharacterSpacing { get => _characterSpacing; set => Set(ref _characterSpacing, value); }
+    /// <summary>
+    /// True (the default): style tags in the text are read. False: the text is plain and shown as typed, tags and
+    /// all; what another player wrote is always shown this way.
+    /// </summary>
     public bool RichText { get => _richText; set => Set(ref _richText, value); }
     public Func<string, TextSprite?>? SpriteProvider { get => _spriteProvider; set => Set(ref _spriteProvider, value); }
 

@@ -11,7 +11,8 @@ namespace Gulpville.DovrelLibs;
 /// "cancel", or "ask" for its own dialog marked TEST STORE); "test_store_currency" picks the currency it quotes.
 /// Like a real store it keeps every paid purchase as unfinished until the game confirms it was granted, in its own
 /// file beside the settings, and hands unfinished ones over again when it starts: a purchase paid just before the
-/// game was killed is granted at the next start.
+/// game was killed is granted at the next start. Each unfinished purchase is stored with the install's
+/// <see cref="RecordSeal"/>: one without it (a hand edit, a file copied in) is not handed over.
 /// </summary>
 public sealed class TestStore
 {
@@ -155,7 +156,17 @@ public sealed class TestStore
         public Dictionary<string, string?>? owned { get; set; } = new();
         /// <summary>Every payment this store has taken, written with the purchase it made (the crash soak counts on it).</summary>
         public long paid { get; set; }
+        /// <summary>Each unfinished purchase's seal (by its transaction id): one without it was not recorded here.</summary>
+        public Dictionary<string, string?>? seals { get; set; } = new();
     }
+
+    /// <summary>In the player's settings: set once this install seals the store's unfinished purchases.</summary>
+    public const string SealedSetting = "test_store_sealed";
+    const string SealPurpose = "test-store-unfinished";
+    /// <summary>The most unsealed unfinished purchases a file written before sealing is trusted with (an honest one holds one or two).</summary>
+    public const int MaxUnsealed = 2;
+
+    static string SealText(StoreTransaction t) => t.TransactionId + "\n" + t.StoreId + "\n" + t.Receipt;
 
     /// <summary>How many payments this store has taken since its file was made.</summary>
     public long PaidCount { get; private set; }
@@ -193,18 +204,33 @@ public sealed class TestStore
             var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllText(_path));
             if (stored is null) return;
             PaidCount = Math.Max(0, stored.paid);
-            int refused = 0;
+            int refused = 0, unsealed = 0;
+            // A file from before purchases were sealed is trusted once, with as many as an honest one holds.
+            bool trustUnsealed = Prefs.GetInt(SealedSetting, 0) == 0;
+            var seal = RecordSeal.Current;
             foreach (var t in stored.unfinished ?? [])
             {
                 if (t is not { TransactionId.Length: > 0, StoreId.Length: > 0 }) continue;
                 var fixedUp = t with { Receipt = t.Receipt ?? "" };
-                if (_unfinished.Count < MaxUnfinished && IsOwnReceipt(fixedUp) && !_unfinished.Exists(u => u.TransactionId == t.TransactionId)) _unfinished.Add(fixedUp);
-                else refused++;
+                if (_unfinished.Count >= MaxUnfinished || !IsOwnReceipt(fixedUp) || _unfinished.Exists(u => u.TransactionId == t.TransactionId)) { refused++; continue; }
+                if (!seal.Verifies(SealPurpose, SealText(fixedUp), stored.seals?.GetValueOrDefault(t.TransactionId)))
+                {
+                    if (!trustUnsealed || unsealed >= MaxUnsealed) { refused++; continue; }
+                    unsealed++;
+                }
+                _unfinished.Add(fixedUp);
             }
             if (refused > 0)
-                Log.Error($"[TestStore] {refused} stored unfinished purchases are not this store's own (a receipt that does not match, a repeat, or more than {MaxUnfinished}); they are not handed over");
+                Log.Error($"[TestStore] {refused} stored unfinished purchases are not this store's own (no seal of this game, a receipt that does not match, a repeat, or more than {MaxUnfinished}); they are not handed over");
+            if (unsealed > 0) Log.Warning($"[TestStore] {unsealed} unfinished purchases were stored before purchases were sealed; they are handed over this once");
             // A missing or null table (a hand edit) is an empty one, never the end of the store for the run.
             foreach (var (k, v) in stored.owned ?? []) if (!string.IsNullOrEmpty(k) && !string.IsNullOrEmpty(v)) _owned[k] = v;
+            if (trustUnsealed)
+            {
+                // From now on this install seals what it stores: the purchases trusted once are written sealed.
+                Prefs.SetInt(SealedSetting, 1);
+                Save();
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -220,7 +246,13 @@ public sealed class TestStore
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored { unfinished = [.. _unfinished], owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal), paid = PaidCount }));
+            var seal = RecordSeal.Current;
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored
+            {
+                unfinished = [.. _unfinished], owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal), paid = PaidCount,
+                seals = _unfinished.ToDictionary(t => t.TransactionId, t => (string?)seal.Seal(SealPurpose, SealText(t)), StringComparer.Ordinal),
+            }));
+            Prefs.SetInt(SealedSetting, 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

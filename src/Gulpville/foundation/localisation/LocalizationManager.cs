@@ -59,6 +59,12 @@ public sealed class LocalizationManager : Component
         frontAssetDictNormal = localizationConfig.GetFrontAssetDictNormal();
 
         var stored = Prefs.GetString(CurrentLanguageKey, "unknown");
+        if (stored is not ("unknown" or EN or JP or KR))
+        {
+            // A hand edit or a damaged file: the start goes on in the system's language, and the line quotes little of it.
+            DebugLogger.LogError($"[LocalizationManager] the stored language '{(stored.Length > 40 ? stored[..40] + "…" : stored)}' ({stored.Length.ToString(CultureInfo.InvariantCulture)} characters) is none the game has (EN, JP, KR); the system's language is used");
+            stored = "unknown";
+        }
         if (stored == "unknown")
         {
             var system = SystemLanguage();

@@ -88,6 +88,7 @@ public static partial class LocalizationUtil
     {
         if (string.IsNullOrEmpty(name)) { DebugLogger.LogWarning("LocalizationUtil: Player name is null or empty"); return; }
         if (Item(text) is not { } item) return;
+        text!.RichText = false; // a name is shown as typed
         item.isNameText = true;
         item.SetInLanguage(NameLanguage(name), name);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using Gulpville.Engine;
 
@@ -8,8 +9,11 @@ namespace Gulpville;
 /// The trusted clock: daily gates, seasons and offers must not be fooled by a player who moves the device clock. Once
 /// per run it reads the date header of a configured web server and from then on tells that time plus the time elapsed
 /// on the engine's monotonic real-time clock. Without a configured server it asks the served back end (--cloud).
-/// Until an answer it tells the device's local time, never earlier than the latest time it told before: a device
-/// clock moved back past that is refused and the time goes on from it.
+/// Until an answer it tells the device's local time, guarded: a device clock moved back past the latest confirmed
+/// time is refused and the time goes on from it; a jump forward on the same start of the machine that the machine's
+/// own clock (<see cref="BootClock"/>) does not confirm is refused too; and a jump forward nothing can confirm (after
+/// a restart of the machine, or where that clock is unknown) is told but never becomes the floor a later start is
+/// held to, so a run with the clock set ahead never locks out the clock set right.
 /// </summary>
 public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeManager>
 {
@@ -22,8 +26,11 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     public const string CheatHourKey = "CheatHour";
     public const string CheatMinuteKey = "CheatMinute";
 
-    /// <summary>The latest trusted time in whole minutes since 2020 (UTC), kept so a later start sees a jump back.</summary>
+    /// <summary>The latest confirmed time in whole minutes since 2020 (UTC), kept so a later start sees a jump back.</summary>
     public const string LatestTrustedKey = "TrustedTimeMinute";
+    /// <summary>The last time told, in seconds since 2020 (UTC), with a mark of the machine's start and the seconds
+    /// since it then: a later start on the same start of the machine confirms the time from them.</summary>
+    public const string ToldKey = "TrustedTimeToldSecond", BootKey = "TrustedTimeBoot", BootSecondsKey = "TrustedTimeBootSeconds";
     static readonly DateTime s_stampEpoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     /// <summary>How far behind the latest trusted time the device may be before it counts as moved back (a clock
     /// corrected by a few seconds is no cheat).</summary>
@@ -82,50 +89,192 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
             hours = Prefs.GetInt(CheatHourKey, 0);
             minutes = Prefs.GetInt(CheatMinuteKey, 0);
         }
-        var device = DeviceClock.Now;
-        if (cheat == 1) return device.AddDays(days).AddHours(hours).AddMinutes(minutes);
-        return GuardedDeviceTime(device);
+        if (cheat == 1) return DeviceClock.Now.AddDays(days).AddHours(hours).AddMinutes(minutes);
+        return GuardedDeviceTime(DeviceClock.UtcNow).ToLocalTime();
     }
 
     /// <summary>
-    /// The device's time, unless the device clock was moved back past the latest time already told (in this run or,
-    /// through the stored stamp, an earlier one): then the time goes on from that latest time on the engine's
-    /// monotonic clock until the device clock catches up, so moving the clock back never stretches a timed reward.
+    /// The device's time (UTC) as far as it can be trusted. A run starts from the device clock, or from the time the
+    /// machine's own clock confirms since the last start on the same start of the machine, or from the stored floor
+    /// when the device clock reads before it; from then on the time goes on from that base on the engine's monotonic
+    /// clock, and the device clock is told while it stays near it. Moved back, the device clock is not followed
+    /// until it catches up; moved forward, it is followed only when the machine's own clock confirms the time passed
+    /// (a sleep) or no such clock is known, and then it moves the told time but not the floor.
     /// </summary>
     static DateTime GuardedDeviceTime(DateTime device)
     {
         var s = RealTimeRun.Current;
-        if (!s._stampRead)
-        {
-            s._stampRead = true;
-            int minutes = Prefs.GetInt(LatestTrustedKey, 0);
-            if (minutes > 0) s._latestTold = s_stampEpoch.AddMinutes(minutes).ToLocalTime();
-        }
-        float realtime = Time.RealtimeSinceStartup;
+        double realtime = Monotonic(s);
+        if (!s._guardStarted) StartGuard(s, device, realtime);
+        var expected = s._base.AddSeconds(realtime - s._baseAt);
         DateTime told;
-        if (s._anchored)
+        if (device >= expected - s_backTolerance && device <= expected + s_backTolerance) told = device;
+        else if (device < expected)
         {
-            told = s._anchor.AddSeconds(realtime - s._anchorElapsed);
-            if (device >= told) { s._anchored = false; told = device; }
+            var floor = s._floorBase.AddSeconds(realtime - s._floorAt);
+            if (device >= floor - s_backTolerance)
+            {
+                // Set back to a time nothing has confirmed past (a clock that was set ahead, put right): followed.
+                Rebase(s, device, realtime);
+                told = device;
+            }
+            else
+            {
+                if (!s._backLogged)
+                {
+                    s._backLogged = true;
+                    Log.Error($"[RealTimeManager] the device clock reads {device.ToLocalTime():yyyy-MM-dd HH:mm}, before the latest trusted time {floor.ToLocalTime():yyyy-MM-dd HH:mm}; the time goes on from the latest trusted one");
+                }
+                if (expected > floor) Rebase(s, floor, realtime);
+                told = floor;
+            }
         }
-        else if (s._latestTold != default && device < s._latestTold - s_backTolerance)
+        else if (ConfirmsForward(s, device, realtime, out bool known, out var since))
         {
-            Log.Error($"[RealTimeManager] the device clock reads {device:yyyy-MM-dd HH:mm}, before the latest trusted time {s._latestTold:yyyy-MM-dd HH:mm}; the time goes on from the latest trusted one");
-            s._anchored = true;
-            s._anchor = s._latestTold;
-            s._anchorElapsed = realtime;
-            told = s._anchor;
+            // Time the machine slept through: confirmed, so the floor moves on by it too.
+            s._floorBase = s._floorBase.AddSeconds(realtime - s._floorAt) + (device - expected);
+            s._floorAt = realtime;
+            Rebase(s, device, realtime);
+            s._bootAtBase = since;
+            told = device;
         }
-        else told = device;
-        if (told > s._latestTold) s._latestTold = told;
-        // Stored about once a minute (not every frame): the stamp is only the floor for the next start.
-        if (realtime - s._stampedAt >= 60f)
+        else if (!known)
         {
-            s._stampedAt = realtime;
-            long stamp = (long)(s._latestTold.ToUniversalTime() - s_stampEpoch).TotalMinutes;
-            if (stamp is > 0 and < int.MaxValue && (int)stamp != Prefs.GetInt(LatestTrustedKey, 0)) Prefs.SetInt(LatestTrustedKey, (int)stamp);
+            // Nothing here can tell a clock set ahead from time that passed: told, but never the floor.
+            Rebase(s, device, realtime);
+            told = device;
+        }
+        else
+        {
+            if (!s._forwardLogged)
+            {
+                s._forwardLogged = true;
+                Log.Error($"[RealTimeManager] the device clock jumped ahead to {device.ToLocalTime():yyyy-MM-dd HH:mm} while the machine's own clock says {expected.ToLocalTime():yyyy-MM-dd HH:mm}; the time goes on from the latest trusted one");
+            }
+            told = expected;
+        }
+        // Stored about once a minute (not every frame): the floor for the next start, and what the same start of the
+        // machine confirms then.
+        float engineTime = Time.RealtimeSinceStartup;
+        if (engineTime - s._stampedAt >= 60f)
+        {
+            s._stampedAt = engineTime;
+            Stamp(s, told, realtime);
         }
         return told;
+    }
+
+    /// <summary>
+    /// The monotonic clock that goes with the device clock, in seconds: the engine's real-time clock while the device
+    /// clock stands still (a test's, moved along with the frames), else the machine's own (a headless run's frames may
+    /// run faster than the wall clock, also with the clock moved by an offset). A switch keeps it continuous.
+    /// </summary>
+    static double Monotonic(RealTimeRun s)
+    {
+        bool simulated = DeviceClock.IsFrozen;
+        double raw = simulated ? Time.RealtimeSinceStartup : Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        if (simulated != s._monoSimulated)
+        {
+            s._monoSimulated = simulated;
+            s._monoOffset = s._lastMono - raw;
+        }
+        return s._lastMono = raw + s._monoOffset;
+    }
+
+    static void StartGuard(RealTimeRun s, DateTime device, double realtime)
+    {
+        s._guardStarted = true;
+        int floorMinutes = Prefs.GetInt(LatestTrustedKey, 0);
+        DateTime? floor = floorMinutes > 0 ? s_stampEpoch.AddMinutes(floorMinutes) : null;
+        DateTime? confirmed = null, floorNow = floor;
+        if (BootClock.TryRead(out var boot, out var since))
+        {
+            s._boot = boot;
+            s._bootMark = BootMark(boot);
+            s._bootAtBase = since;
+            int toldSeconds = Prefs.GetInt(ToldKey, 0);
+            int bootSeconds = Prefs.GetInt(BootSecondsKey, -1);
+            if (toldSeconds > 0 && bootSeconds >= 0 && Prefs.GetInt(BootKey, 0) == BootMark(boot) && since.TotalSeconds >= bootSeconds)
+            {
+                // The same start of the machine: the time since the last stamp is known, whatever the device clock says.
+                double away = since.TotalSeconds - bootSeconds;
+                confirmed = s_stampEpoch.AddSeconds(toldSeconds).AddSeconds(away);
+                floorNow = floor?.AddSeconds(away) ?? confirmed;
+            }
+        }
+        DateTime start;
+        if (device >= (confirmed ?? device) - s_backTolerance && device <= (confirmed ?? device) + s_backTolerance && !(floorNow is { } f0 && device < f0 - s_backTolerance))
+            start = device;
+        else if (confirmed is { } c && device > c)
+        {
+            Log.Error($"[RealTimeManager] the device clock reads {device.ToLocalTime():yyyy-MM-dd HH:mm} while the machine's own clock says {c.ToLocalTime():yyyy-MM-dd HH:mm}; the time goes on from the machine's");
+            s._forwardLogged = true;
+            start = c;
+        }
+        else if (floorNow is { } f && device < f - s_backTolerance)
+        {
+            Log.Error($"[RealTimeManager] the device clock reads {device.ToLocalTime():yyyy-MM-dd HH:mm}, before the latest trusted time {f.ToLocalTime():yyyy-MM-dd HH:mm}; the time goes on from the latest trusted one");
+            s._backLogged = true;
+            start = f;
+        }
+        else start = device; // set back from a time nothing confirmed, but not past the floor
+        s._base = start;
+        s._baseAt = realtime;
+        // The first start of all is taken as it is; a later one's lead over the floor is confirmed by nothing.
+        s._floorBase = floorNow is { } kept && kept < start ? kept : start;
+        s._floorAt = realtime;
+    }
+
+    /// <summary>A short mark of the machine's start, the same in every process (an FNV-1a hash of its id).</summary>
+    static int BootMark(string boot)
+    {
+        uint hash = 2166136261;
+        foreach (char c in boot) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7FFFFFFF) | 1;
+    }
+
+    static void Rebase(RealTimeRun s, DateTime to, double realtime)
+    {
+        if (s._boot is not null) s._bootAtBase += TimeSpan.FromSeconds(realtime - s._baseAt);
+        s._base = to;
+        s._baseAt = realtime;
+    }
+
+    /// <summary>
+    /// Whether the machine's own clock confirms a jump ahead to <paramref name="device"/> (it counted that much time
+    /// since the base); <paramref name="known"/> is false when this machine has no such clock. Read again only when
+    /// the device clock's lead changed: a clock left ahead is not asked about every frame.
+    /// </summary>
+    static bool ConfirmsForward(RealTimeRun s, DateTime device, double realtime, out bool known, out TimeSpan since)
+    {
+        known = s._boot is not null;
+        since = default;
+        var lead = device - s._base.AddSeconds(realtime - s._baseAt);
+        if (!known || (lead - s._checkedLead).Duration() <= s_backTolerance) return false;
+        s._checkedLead = lead;
+        if (!BootClock.TryRead(out var boot, out since))
+        {
+            // The machine's clock stopped telling (a debug tool moved the device clock): nothing confirms from now on.
+            s._boot = null;
+            known = false;
+            return false;
+        }
+        return boot == s._boot && s._base + (since - s._bootAtBase) >= device - s_backTolerance;
+    }
+
+    static void Stamp(RealTimeRun s, DateTime told, double realtime)
+    {
+        var floor = s._floorBase.AddSeconds(realtime - s._floorAt);
+        if (floor > told) floor = told;
+        long minutes = (long)(floor - s_stampEpoch).TotalMinutes;
+        if (minutes > Prefs.GetInt(LatestTrustedKey, 0) && minutes < int.MaxValue) Prefs.SetInt(LatestTrustedKey, (int)minutes);
+        if (s._boot is null) return;
+        long toldSeconds = (long)(told - s_stampEpoch).TotalSeconds;
+        double bootSeconds = (s._bootAtBase + TimeSpan.FromSeconds(realtime - s._baseAt)).TotalSeconds;
+        if (toldSeconds is <= 0 or >= int.MaxValue || bootSeconds is < 0 or >= int.MaxValue) return;
+        Prefs.SetInt(ToldKey, (int)toldSeconds);
+        Prefs.SetInt(BootKey, s._bootMark);
+        Prefs.SetInt(BootSecondsKey, (int)bootSeconds);
     }
 
     /// <summary>Reads a date header in the exact standard form as local time; false for any other form.</summary>

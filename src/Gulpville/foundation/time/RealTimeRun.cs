@@ -14,13 +14,22 @@ internal sealed class RealTimeRun
     public bool _available;
     public bool _allowTimeCheat;
     public float _previousElapsedTimeValue;
-    // The device clock's guard: the latest time told, and a run of anchored time after a jump back.
-    public DateTime _latestTold;
-    public bool _anchored;
-    public DateTime _anchor;
-    public float _anchorElapsed;
+    // The device clock's guard. Told times go on from a base (UTC) on the engine's monotonic clock; the floor is
+    // the latest time confirmed (a jump forward that nothing confirms moves the base but not the floor).
+    public bool _guardStarted;
+    public DateTime _base, _floorBase;
+    public double _baseAt, _floorAt;
+    /// <summary>The monotonic clock the guard reads (see <c>RealTimeManager.Monotonic</c>).</summary>
+    public bool _monoSimulated;
+    public double _monoOffset, _lastMono;
+    /// <summary>The machine's start this run reads, and the time since it at the base; none without that clock.</summary>
+    public string? _boot;
+    public int _bootMark;
+    public TimeSpan _bootAtBase;
+    /// <summary>The device clock's lead over the told time when the machine's clock was last asked about it.</summary>
+    public TimeSpan _checkedLead;
+    public bool _forwardLogged, _backLogged;
     public float _stampedAt = float.NegativeInfinity;
-    public bool _stampRead;
     public bool? _noTimeSource;
 
     // ConnectivityManager

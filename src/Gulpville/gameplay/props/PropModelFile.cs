@@ -41,16 +41,39 @@ public static class PropModelFile
         return models;
     }
 
+    /// <summary>
+    /// The props of the content folder; when its prop file is missing, damaged or gives no prop, the props built into
+    /// the game (the shipped file as it was built), so every level can still be played.
+    /// </summary>
     public static IReadOnlyList<PropModel> LoadShipped()
     {
         var text = Resources.LoadText(Path);
-        if (text is null) { Log.Error("[PropModelFile] there is no prop file"); return []; }
-        try { return Read(text); }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        string why;
+        if (text is null) why = "there is no prop file";
+        else
         {
-            Log.Error("[PropModelFile] the prop file is broken: " + e.Message);
-            return [];
+            try
+            {
+                var read = Read(text);
+                if (read.Count > 0) return read;
+                why = "the prop file gives no prop";
+            }
+            catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException)
+            {
+                why = "the prop file is broken: " + e.Message;
+            }
         }
+        Log.Error($"[PropModelFile] {why}; the props built into the game are used");
+        return BuiltIn();
+    }
+
+    /// <summary>The props built into the game.</summary>
+    public static IReadOnlyList<PropModel> BuiltIn()
+    {
+        using var stream = typeof(PropModelFile).Assembly.GetManifestResourceStream("Gulpville.BuiltIn.props.json");
+        if (stream is null) { Log.Error("[PropModelFile] the game has no built-in props"); return []; }
+        using var reader = new StreamReader(stream);
+        return Read(reader.ReadToEnd());
     }
 
     static string Text(JsonObject o, string member) => o[member] is JsonValue v ? v.GetValue<string>() : throw new InvalidDataException($"'{member}' is missing");

@@ -39,7 +39,8 @@ public sealed class UpgradesDatabase
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (!doc.RootElement.TryGetProperty("upgrades", out var items) || items.ValueKind != JsonValueKind.Array)
+            // A list, a number or a text at the top ("[]") holds no upgrades list: read as none, never thrown.
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("upgrades", out var items) || items.ValueKind != JsonValueKind.Array)
             {
                 DebugLogger.LogError($"[Perks]: '{source}' has no upgrades list");
                 return new UpgradesDatabase();

@@ -95,24 +95,104 @@ public class MissionPassRewardGrantTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    [Fact]
-    public void Forged_owed_grants_out_of_any_rewards_range_are_refused_and_the_honest_one_paid()
+    static string Records(List<Gulpville.Events.MissionPass.Data.PendingGrant> grants) =>
+        System.Text.Json.JsonSerializer.Serialize(grants, Gulpville.Config.ConfigJson.RecordOptions);
+
+    static List<Gulpville.Events.MissionPass.Data.PendingGrant> Forged(int firstSerial, int count, int amount)
+    {
+        var forged = new List<Gulpville.Events.MissionPass.Data.PendingGrant>();
+        for (int i = 0; i < count; i++) forged.Add(new() { serial = firstSerial + i, names = { "Coin" }, amounts = { amount } });
+        return forged;
+    }
+
+    static GameEventPlayerPrefs PassStore => GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS);
+
+    // Owed records the game did not write, found by a start that seals its own: none is paid.
+    [Theory]
+    [InlineData("no seal")]
+    [InlineData("the seal of the game's own record")]
+    [InlineData("a seal of the right form made up")]
+    public void Owed_grants_the_game_did_not_write_are_not_paid(string seal)
     {
         using var g = WithLeftovers(opened: true);
         int coins = GameData.GetCoin();
         int applied = Prefs.GetInt(MissionPassGrants.AppliedKey);
-        var forged = new List<Gulpville.Events.MissionPass.Data.PendingGrant>
+        string? ownSeal = null;
+        if (seal == "the seal of the game's own record")
+        {
+            // The game's own claim, cut off before its payment, leaves a sealed record; the forger keeps its seal.
+            var host = GameEventManager.Delegate;
+            GameEventManager.Delegate = null;
+            Assert.NotNull(CheckPoints!.ClaimCheckPoint(0, vip: false));
+            GameEventManager.Delegate = host;
+            ownSeal = PassStore.GetString(MissionPassGrants.SealKey);
+            Assert.NotEmpty(ownSeal);
+            applied = Math.Max(applied, PassStore.GetInt(MissionPassGrants.SerialKey));
+        }
+        PassStore.SetString(MissionPassGrants.PendingKey, Records(Forged(applied + 1, 200, 100_000)));
+        if (seal == "no seal") PassStore.DeleteKey(MissionPassGrants.SealKey);
+        else PassStore.SetString(MissionPassGrants.SealKey, ownSeal ?? new string('a', 64));
+        MissionPassGrants.PayPending();
+        Assert.Equal(coins, GameData.GetCoin());
+        Assert.Contains(g.Game.Errors, e => e.Contains("do not carry this game's seal", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_sealed_record_still_refuses_amounts_out_of_range_and_pays_at_most_a_seasons_worth()
+    {
+        using var g = WithLeftovers(opened: true);
+        int coins = GameData.GetCoin();
+        int applied = Prefs.GetInt(MissionPassGrants.AppliedKey);
+        var records = new List<Gulpville.Events.MissionPass.Data.PendingGrant>
         {
             new() { serial = applied + 1, names = { "Coin", "Coin", "Coin" }, amounts = { int.MaxValue, -1_000_000, 0 } },
             new() { serial = applied + 2, names = { "Coin" }, amounts = { 50 } },
         };
-        // And far more records than any season writes: only the first ones are paid.
-        for (int i = 0; i < 1000; i++) forged.Add(new() { serial = applied + 3 + i, names = { "Coin" }, amounts = { 100 } });
-        GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS).SetString(MissionPassGrants.PendingKey,
-            System.Text.Json.JsonSerializer.Serialize(forged, Gulpville.Config.ConfigJson.RecordOptions));
+        records.AddRange(Forged(applied + 3, 1000, 100));
+        var text = Records(records);
+        PassStore.SetString(MissionPassGrants.PendingKey, text);
+        PassStore.SetString(MissionPassGrants.SealKey, RecordSeal.Current.Seal(MissionPassGrants.SealPurpose, text));
         MissionPassGrants.PayPending();
         Assert.Equal(coins + 50 + (MissionPassGrants.MaxOwedGrants - 2) * 100, GameData.GetCoin());
         Assert.Contains(g.Game.Errors, e => e.Contains("out of range", StringComparison.Ordinal));
         Assert.Contains(g.Game.Errors, e => e.Contains($"more than {MissionPassGrants.MaxOwedGrants} owed grants", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_from_before_records_were_sealed_pays_once_what_the_passs_claims_owe()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-pass-").FullName;
+        try
+        {
+            int coins;
+            using (var g = WithLeftovers(opened: true, dataDir: dir))
+            {
+                coins = GameData.GetCoin();
+                var host = GameEventManager.Delegate;
+                GameEventManager.Delegate = null;
+                Assert.NotNull(CheckPoints!.ClaimCheckPoint(1, vip: false)); // 20 coins owed, cut off before the payment
+                GameEventManager.Delegate = host;
+                // As an earlier version left it: no seal, no mark that records are sealed; and a forger's additions.
+                var owed = MissionPassGrants.LoadPending();
+                int serial = owed.Max(r => r.serial);
+                owed.AddRange(Forged(serial + 1, 200, 100_000));
+                owed.Add(new() { serial = serial + 201, names = { "Coin" }, amounts = { 20 } }); // the same reward twice
+                PassStore.SetString(MissionPassGrants.PendingKey, Records(owed));
+                PassStore.DeleteKey(MissionPassGrants.SealKey);
+                GameEventPlayerPrefsManager.FlushPendingWrites();
+                Prefs.DeleteKey(MissionPassGrants.SealedKey);
+                Prefs.Save();
+            }
+            using (var g = Start(Values((SeasonKey, Season(Definition))), Season1, dataDir: dir))
+            {
+                Assert.True(coins + 20 == GameData.GetCoin(), string.Join("\n", g.Game.Errors));
+                Assert.Contains(g.Game.Errors, e => e.Contains("no claimed reward of the pass", StringComparison.Ordinal));
+                // Trusted once: the same unsealed records written again are refused.
+                PassStore.SetString(MissionPassGrants.PendingKey, Records(Forged(10_000, 3, 20)));
+                MissionPassGrants.PayPending();
+                Assert.Equal(coins + 20, GameData.GetCoin());
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

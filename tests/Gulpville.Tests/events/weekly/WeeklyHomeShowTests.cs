@@ -118,6 +118,41 @@ public class WeeklyHomeShowTests
         Assert.Equal(coins + 100, GameData.GetCoin());
     }
 
+    [Theory]
+    [InlineData("{\"_currentCheckPointIndex\": 0, \"_curr")] // cut short
+    [InlineData("")]                                               // emptied
+    [InlineData("[1, 2, 3]")]                                      // of another kind
+    public void A_damaged_journey_record_shows_the_paid_checkpoint_claimed_and_pays_it_no_second_time(string damaged)
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 20, putAwayNews: true, opensWeekly: true);
+        var manager = SeasonRunning(h);
+        var view = h.Home.WeeklyView!;
+        int coins = GameData.GetCoin();
+        manager.IncreaseCollected(5);
+        manager.OnCompleteLevel(1, 0);   // the first checkpoint's 5 objects
+        view.InitProgress();
+        manager.EnterHomeScreen(true);
+        Assert.True(manager.CheckAutoShowOrStartAnimation());
+        for (int i = 0; i < 60 * 12 && manager.Animating; i++) h.Game.Step();
+        Assert.Equal(coins + 100, GameData.GetCoin());
+
+        Prefs.SetString(WeeklyChallengeStoredKeys.GetUserProgressDataPref(), damaged);
+        manager.HandleNewChallenge();
+        h.Game.Step(30);
+        Assert.True(manager.IsValid);
+        Assert.Equal(1, WeeklyRun.Current.CheckPoints!.GetFirstNotClaimedCheckPoint()!.Index);
+        Assert.Contains(h.Game.Errors, e => e.Contains("not paid again", StringComparison.Ordinal));
+        // The road goes on from the second checkpoint: five more objects fill it halfway and pay nothing.
+        manager.IncreaseCollected(5);
+        manager.OnCompleteLevel(1, 0);
+        view.InitProgress();
+        manager.EnterHomeScreen(true);
+        if (manager.CheckAutoShowOrStartAnimation())
+            for (int i = 0; i < 60 * 12 && manager.Animating; i++) h.Game.Step();
+        Assert.Equal(coins + 100, GameData.GetCoin());
+        Assert.Equal(1, WeeklyRun.Current.CheckPoints!.GetFirstNotClaimedCheckPoint()!.Index);
+    }
+
     [Fact]
     public void A_first_entry_in_a_new_season_shows_its_popup_the_tutorial_and_the_journey_once_then_the_days_offer()
     {

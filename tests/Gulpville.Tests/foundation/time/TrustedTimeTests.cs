@@ -175,9 +175,11 @@ public class TrustedTimeTests
                 // Put right again, the device clock is followed as before.
                 DeviceClock.Shift(TimeSpan.FromDays(365) + TimeSpan.FromMinutes(5));
                 Assert.Equal(DeviceClock.Now, RealTimeManager.GetRealCurrentTime());
-                // The latest time is stored about once a minute, for the next start.
+                // The latest confirmed time is stored about once a minute, for the next start: the first reading and
+                // the run's own 151 seconds; the five minutes the clock was put ahead of that are confirmed by nothing.
                 game.Host.AdvanceRealtime(61);
-                latest = RealTimeManager.GetRealCurrentTime();
+                RealTimeManager.GetRealCurrentTime();
+                latest = latest.AddSeconds(151);
                 Prefs.Save();
             }
             using (var again = GameTest.InDataDir(dir))
@@ -201,5 +203,85 @@ public class TrustedTimeTests
         Assert.True(RealTimeManager.IsRealTimeAvailable());
         Assert.Equal(new DateTime(2024, 1, 2, 10, 0, 0, DateTimeKind.Utc).ToLocalTime(), RealTimeManager.GetRealCurrentTime());
         Assert.Equal(1, server.Requests);
+    }
+
+    static readonly DateTime s_now = new(2026, 12, 26, 4, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>One start of the game in the folder, the machine in its start <paramref name="boot"/> that long, the device clock at <paramref name="device"/>.</summary>
+    static TestGame StartAt(string dir, string boot, TimeSpan sinceBoot, DateTime device)
+    {
+        var game = GameTest.InDataDir(dir);
+        BootClock.Set(boot, sinceBoot);
+        DeviceClock.Freeze(device);
+        return game;
+    }
+
+    [Fact]
+    public void A_day_forward_on_the_same_start_of_the_machine_refills_no_lives()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-clock-").FullName;
+        try
+        {
+            using (var game = StartAt(dir, "boot-a", TimeSpan.FromHours(1), s_now))
+            {
+                Heart.IncreaseHeart(-5);
+                Assert.Equal(0, Heart.GetHeart());
+                Prefs.Save();
+            }
+            // Ten minutes later by the machine's own clock, the device clock a day ahead.
+            using (var game = StartAt(dir, "boot-a", TimeSpan.FromHours(1) + TimeSpan.FromMinutes(10), s_now.AddDays(1).AddMinutes(10)))
+            {
+                Assert.Equal(s_now.AddMinutes(10).ToLocalTime(), RealTimeManager.GetRealCurrentTime());
+                Assert.Equal(0, Heart.GetHeart());
+                Assert.Contains(game.Errors, e => e.Contains("the machine's own clock says", StringComparison.Ordinal));
+                // Moved ahead again while playing: not followed either, and asking twice changes nothing.
+                DeviceClock.Shift(TimeSpan.FromDays(1));
+                Assert.Equal(0, Heart.GetHeart());
+                Assert.Equal(0, Heart.GetHeart());
+                // Time the machine really counted (it slept) is followed.
+                DeviceClock.Reset();
+                DeviceClock.Freeze(s_now.AddMinutes(45));
+                BootClock.Advance(TimeSpan.FromMinutes(35));
+                game.Host.AdvanceRealtime(6);
+                Assert.Equal(s_now.AddMinutes(45).ToLocalTime(), RealTimeManager.GetRealCurrentTime());
+                Assert.Equal(1, Heart.GetHeart());
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // One start with the device clock a year ahead, then the clock set right: the time set right is told, never
+    // refused until the real date catches up with the year.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_with_the_clock_a_year_ahead_never_holds_the_clock_set_right_back(bool machineRestarted)
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-clock-").FullName;
+        try
+        {
+            using (var game = StartAt(dir, "boot-a", TimeSpan.FromHours(1), s_now))
+            {
+                Assert.Equal(s_now.ToLocalTime(), RealTimeManager.GetRealCurrentTime());
+                Prefs.Save();
+            }
+            string boot = machineRestarted ? "boot-b" : "boot-a";
+            var since = machineRestarted ? TimeSpan.FromMinutes(5) : TimeSpan.FromHours(1) + TimeSpan.FromMinutes(10);
+            using (var game = StartAt(dir, boot, since, s_now.AddDays(365).AddMinutes(10)))
+            {
+                var told = RealTimeManager.GetRealCurrentTime();
+                // The same start of the machine knows ten minutes passed; after a restart nothing can tell.
+                Assert.Equal((machineRestarted ? s_now.AddDays(365) : s_now).AddMinutes(10).ToLocalTime(), told);
+                game.Host.AdvanceRealtime(61);
+                RealTimeManager.GetRealCurrentTime();
+                Prefs.Save();
+            }
+            using (var game = StartAt(dir, boot, since + TimeSpan.FromMinutes(10), s_now.AddMinutes(20)))
+            {
+                Assert.Equal(s_now.AddMinutes(20).ToLocalTime(), RealTimeManager.GetRealCurrentTime());
+                Assert.DoesNotContain(game.Errors, e => e.Contains("before the latest trusted time", StringComparison.Ordinal));
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

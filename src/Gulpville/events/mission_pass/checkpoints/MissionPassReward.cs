@@ -24,7 +24,7 @@ public sealed class MissionPassReward
             var parts = MissionPassConfig.EntryText(element).Split(',');
             var type = MissionPassRewardTypeManager.GetRewardType(parts[0]);
             int quantity = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var q) ? q : 0;
-            _rewards.Add(new RewardData(type, quantity));
+            _rewards.Add(new RewardData(type, quantity) { Abbreviation = parts[0].Trim() });
         }
     }
 

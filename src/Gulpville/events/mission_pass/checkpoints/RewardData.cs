@@ -7,6 +7,8 @@ public sealed class RewardData
 {
     public RewardType? RewardType;
     public int Quantity;
+    /// <summary>The kind's abbreviation as the definition writes it, known even before the kinds are.</summary>
+    public string Abbreviation = "";
 
     public RewardData() { }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Events.SpaceMission;
 
@@ -41,7 +42,7 @@ public sealed class MiniRacerController : Component
     public void SetData(string racerInputName, Sprite? avatar, Sprite? frame, int totalStepInStage, bool isUser)
     {
         IsUser = isUser;
-        if (racerName is not null) racerName.Text = racerInputName;
+        PlayerText.Show(racerName, racerInputName);
         if (racerAvaIconImg is not null) racerAvaIconImg.Sprite = avatar;
         if (racerFrameIconImg is not null)
         {

@@ -4,6 +4,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Events.SpaceMission;
 
@@ -67,7 +68,7 @@ public sealed class RacerController : Component
         _isUser = isUser;
         _originAxis = racerRect?.AnchoredPosition.Y ?? 0;
         Username = username;
-        if (nameText is not null) nameText.Text = username;
+        PlayerText.Show(nameText, username);
         if (avatarImg is not null && avatar is not null) avatarImg.Sprite = avatar;
         if (frameImg is not null && frame is not null) frameImg.Sprite = frame;
         AvatarId = avatarId;

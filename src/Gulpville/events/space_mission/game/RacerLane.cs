@@ -3,6 +3,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Events.SpaceMission;
 
@@ -119,7 +120,7 @@ public sealed class SM_RacerSpineHandler : Component
         body.BorderColor = ShowsSocialAvatar ? SpaceMissionArt.Gold : Color.White;
         socialAvatar?.SetActive(ShowsSocialAvatar);
         initial?.GameObject.SetActive(!ShowsSocialAvatar);
-        if (initial is not null) initial.Text = owner.Username.Length > 0 ? owner.Username[..1].ToUpperInvariant() : "?";
+        PlayerText.Show(initial, owner.Username.Length > 0 ? owner.Username[..1].ToUpperInvariant() : "?");
         if (nameText is not null) nameText.Color = isUser ? SpaceMissionArt.Player : Color.White;
     }
 

@@ -64,7 +64,7 @@ public sealed class TourParticipantDisplay : Component
             flagSprite.GameObject.SetActive(flag is not null);
         }
         // A country without a picture shows its code in a badge.
-        if (countryText is not null) countryText.Text = flag is null ? country : "";
+        PlayerText.Show(countryText, flag is null ? country : "");
         countryBadge?.SetActive(flag is null);
         if (nameValue.Length > 0) LocalizationUtil.SetPlayerName(participantName, nameValue);
         if (scoreText is not null && score != _shownScore)

@@ -159,8 +159,17 @@ public sealed partial class WeeklyChallengeManager
     /// <summary>The checkpoint a show claims: marked claimed, granted through the catalogue, saved.</summary>
     public void OnClaimReward(WeeklyReward reward)
     {
-        if (WeeklyRun.Current.CheckPoints?.GetFirstNotClaimedCheckPoint() is { } cp) cp.OnClaimedReward();
+        var record = WeeklyProgressManager.Instance;
+        if (WeeklyRun.Current.CheckPoints?.GetFirstNotClaimedCheckPoint() is not { } cp || record is null) return;
+        cp.OnClaimedReward();
         SaveJourney();
+        // Paid once per season, whatever the journey record says: the ledger is written with the payment.
+        if (cp.Index < WeeklyClaims.Paid(record))
+        {
+            Log.Error($"[WeeklyChallenge] checkpoint {cp.Index + 1} of this season was paid before; it is not paid again");
+            return;
+        }
+        WeeklyClaims.SetPaid(record, cp.Index + 1);
         BoosterDataHandler.ClaimReward(reward);
         WeeklyChallengeActionImplement.NotifyGetReward?.Invoke();
     }

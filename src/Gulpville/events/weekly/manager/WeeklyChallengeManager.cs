@@ -72,7 +72,11 @@ public sealed partial class WeeklyChallengeManager : Component
                 var cpm = new CheckPointManager();
                 WeeklyRun.Current.CheckPoints = cpm;
                 cpm.InitData(config.Checkpoints);
-                if (WeeklyProgressManager.Instance is { } record) cpm.LoadData(record);
+                if (WeeklyProgressManager.Instance is { } record)
+                {
+                    cpm.LoadData(record);
+                    WeeklyClaims.Apply(cpm, record);
+                }
                 _firstInit = false;
             }
             SaveJourney();
@@ -109,6 +113,7 @@ public sealed partial class WeeklyChallengeManager : Component
     public void ClearAll()
     {
         WeeklyProgressManager.ClearSavedData();
+        Prefs.DeleteKey(WeeklyClaims.Key); // a new player's road: nothing of it was paid
         _isInitialized = false;
     }
 

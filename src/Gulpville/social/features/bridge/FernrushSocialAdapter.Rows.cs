@@ -3,6 +3,7 @@ using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -59,8 +60,8 @@ public static partial class FernrushSocialAdapter
     {
         var m = row.Data.ChatMessageAdvance;
         HandleGoldenNameChange(row.NameLabel, IsChatHasGoldenName(m.sender));
-        if (row.NameLabel is { } name) name.Text = row.IsMine ? YouText : row.Data.SenderName;
-        if (row.MessageLabel is { } text) text.Text = ItemTheirChat.Filtered(m.message ?? "");
+        PlayerText.Show(row.NameLabel, row.IsMine ? YouText : row.Data.SenderName);
+        PlayerText.Show(row.MessageLabel, ItemTheirChat.Filtered(m.message ?? ""));
     }
 
     /// <summary>A help request: its bar centred on the player's own, moved left of the help button on a team mate's; the title golden by the asker's profile.</summary>
@@ -118,7 +119,7 @@ public static partial class FernrushSocialAdapter
         var sender = row.txt_SenderName;
         if (sender is not null)
         {
-            sender.Text = mine ? YouText : row.Data.SenderName;
+            PlayerText.Show(sender, mine ? YouText : row.Data.SenderName);
             if (string.IsNullOrEmpty(sender.Text)) sender.Text = mine ? YouText : TextUtil.GetText("team_offer_ur_teammate", "Your team mate");
         }
         ItemTeamOffer.Place(sender, layout.SenderAt);
@@ -179,7 +180,7 @@ public static partial class FernrushSocialAdapter
     /// <summary>A team's row: the team's name in its name label, as the board holds it.</summary>
     public static void UpdateUIGuild(ItemGuildLeaderboard item)
     {
-        if (item is { Data: { } row, NameLabel: { } label } && !ReferenceEquals(label.Text, row.Name)) label.Text = row.Name;
+        if (item is { Data: { } row, NameLabel: { } label } && !ReferenceEquals(label.Text, row.Name)) PlayerText.Show(label, row.Name);
     }
 
     /// <summary>The gift a claimed team offer shows (the chat pays it): the pass gift's coins, or the bundle's minutes of unlimited lives.</summary>

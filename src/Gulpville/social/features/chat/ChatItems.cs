@@ -6,6 +6,7 @@ using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -93,8 +94,8 @@ public sealed class ItemTheirChat : ItemChatBase
 
     public override void UpdateUI(bool redraw)
     {
-        _nameUser!.Text = Data.SenderName;
-        _chat!.Text = Filtered(Data.ChatMessageAdvance.message ?? "");
+        PlayerText.Show(_nameUser, Data.SenderName);
+        PlayerText.Show(_chat, Filtered(Data.ChatMessageAdvance.message ?? ""));
         UpdateTime();
         UpdateHeight();
         base.UpdateUI(redraw);
@@ -152,7 +153,7 @@ public sealed class ItemNotification : ItemChatBase
     public override void UpdateUI(bool redraw)
     {
         var m = Data.ChatMessageAdvance.message ?? "";
-        _text!.Text = TextOf(m, Data.SenderName);
+        PlayerText.Show(_text, TextOf(m, Data.SenderName));
         base.UpdateUI(redraw);
     }
 
@@ -229,7 +230,7 @@ public sealed class ItemDonate : ItemChatBase
         var (shown, enabled) = HelpButton(m, SocialGuildManager.UserID(), CheatMultiHelp);
         _button!.GameObject.SetActive(shown);
         _button.Interactable = enabled;
-        _title!.Text = AskTitle(SSSetting.I.GuildSetting, Lives, IsMe ? TextUtil.GetText("team_offer_you", "You") : Data.SenderName);
+        PlayerText.Show(_title, AskTitle(SSSetting.I.GuildSetting, Lives, IsMe ? TextUtil.GetText("team_offer_you", "You") : Data.SenderName));
         AnimationChangeStatusBar(CountDonate(), redraw ? 0.25f : 0);
         base.UpdateUI(redraw);
         SocialAdvanceListener.GuildHelp.RaiseUpdateUIDonate(this);
@@ -341,7 +342,7 @@ public sealed class ItemTeamOffer : ItemChatBase
         var m = Data.ChatMessageAdvance;
         IsYourMessage = Mine(m);
         OfferName = m.typeChat ?? "";
-        txt_SenderName!.Text = Data.SenderName;
+        PlayerText.Show(txt_SenderName, Data.SenderName);
         txt_Content!.Text = IsYourMessage ? GameTexts.Get("team_chat_offer_yours", YourString) : GameTexts.Get("team_chat_offer_teammate", TeammateString);
         bool claimable = !IsYourMessage && Claimable(m, SocialGuildManager.UserID());
         IsMineGameObject!.SetActive(IsYourMessage);

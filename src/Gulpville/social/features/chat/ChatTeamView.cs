@@ -4,6 +4,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -141,7 +142,7 @@ public sealed class ChatTeamView : Component, IChatView
     /// <summary>The team's name and badge over the chat.</summary>
     public void UpdateUI(GuildInfoAdvance info)
     {
-        if (_nameGuild is not null) _nameGuild.Text = info.name;
+        PlayerText.Show(_nameGuild, info.name);
         if (_badgeImage is not null) TeamBadge.Paint(_badgeImage, info.badgeId);
     }
 
@@ -198,6 +199,7 @@ public sealed class ChatTeamView : Component, IChatView
         field.Placeholder = placeholder.GameObject;
         field.CharacterLimit = 200;
         field.TargetGraphic = box;
+        PlayerText.Plain(view.inputShown);
         field.DisplayChanged += shown => view.inputShown.Text = shown;
         view.input = field;
         // The window's keyboard stands in for a phone's: Enter sends, Escape drops the line.

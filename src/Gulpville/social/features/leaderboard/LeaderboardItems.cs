@@ -4,6 +4,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.InfinityScrollview;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -167,11 +168,11 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
         item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink, outline: false);
         (item.AvatarPicture, item.FramePicture) = LeaderboardLook.Avatar(rt.Transform, new Vector2(0, 0.5f), new Vector2(190, 0), 104);
         item.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0, 0.5f), new Vector2(250, -34), new Vector2(48, 48));
-        item.UserName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX, 14), new Vector2(NameWidth, 56), 42, TemplatePageParts.Ink);
+        item.UserName = PlayerText.OneLine(TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX, 14), new Vector2(NameWidth, 56), 42, TemplatePageParts.Ink));
         item.UserName.Alignment = HorizontalAlignment.Left;
         item.GuildBadge = TeamBadge.Create(rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX, -30), 34, null);
         item.GuildBadge.RaycastTarget = false;
-        item.GuildName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX + 44, -30), new Vector2(NameWidth - 44, 40), 30, TemplatePageParts.Violet);
+        item.GuildName = PlayerText.OneLine(TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(NameX + 44, -30), new Vector2(NameWidth - 44, 40), 30, TemplatePageParts.Violet));
         item.GuildName.Alignment = HorizontalAlignment.Left;
         item.Score = TemplatePageParts.Label("", rt.Transform, new Vector2(1, 0.5f), new Vector2(seasonal ? -200 : -100, 0), new Vector2(170, 70), 46, TemplatePageParts.Ink);
         if (seasonal)
@@ -216,7 +217,7 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
     {
         bool hasGuild = row.TeamName.Length > 0;
         GuildName!.GameObject.SetActive(hasGuild);
-        GuildName.Text = row.TeamName;
+        PlayerText.Show(GuildName, row.TeamName);
         GuildBadge!.GameObject.SetActive(hasGuild);
         if (hasGuild) TeamBadge.Paint(GuildBadge, row.BadgeId);
         UserName!.RectTransform.AnchoredPosition = new Vector2(NameX, hasGuild ? 14 : 0);
@@ -226,7 +227,7 @@ public sealed class ItemPlayerLeaderboard : LeaderboardEntryItem
             _nameLanguage = row.NameLanguage;
             TextUtil.SetName(UserName, row.Name);
         }
-        else UserName.Text = row.Name;
+        else PlayerText.Show(UserName, row.Name);
         if (Chest is not null)
         {
             Chest.GameObject.SetActive(row.Gifts is not null);
@@ -268,7 +269,7 @@ public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
         item.Rank = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 80), 42, TemplatePageParts.Ink);
         item.Badge = TeamBadge.Create(rt.Transform, new Vector2(0, 0.5f), new Vector2(180, 0), 80, null);
         item.Badge.RaycastTarget = false;
-        item.TeamName = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, 14), new Vector2(480, 56), 42, TemplatePageParts.Ink);
+        item.TeamName = PlayerText.OneLine(TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, 14), new Vector2(290, 56), 42, TemplatePageParts.Ink)); // up to the score
         item.TeamName.Alignment = HorizontalAlignment.Left;
         item.Capacity = TemplatePageParts.Label("", rt.Transform, new Vector2(0, 0.5f), new Vector2(430, -30), new Vector2(480, 40), 30, TemplatePageParts.Violet);
         item.Capacity.Alignment = HorizontalAlignment.Left;
@@ -287,7 +288,7 @@ public sealed class ItemGuildLeaderboard : LeaderboardEntryItem
         BG!.Color = row.IsMe ? LeaderboardLook.CellYou : LeaderboardLook.CellOther;
         Score!.Color = Capacity!.Color = row.IsMe ? LeaderboardLook.TextYou : LeaderboardLook.TextOther;
         TeamBadge.Paint(Badge!, row.BadgeId);
-        TeamName!.Text = row.Name;
+        PlayerText.Show(TeamName, row.Name);
         Capacity.Text = row.Capacity;
         Score.Text = row.ScoreText;
         SocialAdvanceListener.Leaderboard.RaiseUpdateUIGuild(this);
@@ -360,10 +361,10 @@ public sealed class SeasonalTopPLayer : Component
         slot.Medal.RaycastTarget = false;
         slot.PlaceTxt = TemplatePageParts.Label((place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.Medal.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), 40, Color.White, outline: true);
         slot.Flag = LeaderboardLook.Picture("Flag", rt.Transform, new Vector2(0.5f, 1), new Vector2(108, -22), new Vector2(52, 52));
-        slot.NameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(280, 48), 38, TemplatePageParts.Ink);
+        slot.NameTxt = PlayerText.OneLine(TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(280, 48), 38, TemplatePageParts.Ink));
         slot.TeamLogo = TeamBadge.Create(rt.Transform, new Vector2(0.5f, 1), new Vector2(-112, -181), 30, null);
         slot.TeamLogo.RaycastTarget = false;
-        slot.TeamNameTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(16, -178), new Vector2(230, 36), 28, TemplatePageParts.Violet);
+        slot.TeamNameTxt = PlayerText.OneLine(TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 1), new Vector2(16, -178), new Vector2(230, 36), 28, TemplatePageParts.Violet));
         slot.ScoreTxt = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0), new Vector2(-30, 22), new Vector2(200, 56), 44, TemplatePageParts.Ink);
         slot.RectChest = LeaderboardLook.Picture("Chest", rt.Transform, new Vector2(0.5f, 0), new Vector2(95, 14), new Vector2(74, 74));
         slot.RectChest.Sprite = SpriteManager.GetUICommon(LeaderboardLook.ChestSprite);
@@ -386,8 +387,8 @@ public sealed class SeasonalTopPLayer : Component
         var shown = slot.Shown;
         TextUtil.SetName(NameTxt, shown.Name);
         ScoreTxt!.Text = shown.ScoreText;
-        TeamNameTxt!.Text = shown.TeamName;
-        TeamNameTxt.GameObject.SetActive(shown.TeamName.Length > 0);
+        PlayerText.Show(TeamNameTxt, shown.TeamName);
+        TeamNameTxt!.GameObject.SetActive(shown.TeamName.Length > 0);
         TeamLogo!.GameObject.SetActive(shown.TeamName.Length > 0 && shown.BadgeId.Length > 0);
         if (shown.BadgeId.Length > 0) TeamBadge.Paint(TeamLogo, shown.BadgeId);
         AvatarPicture!.GameObject.SetActive(true);

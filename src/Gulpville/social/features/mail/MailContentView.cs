@@ -58,8 +58,8 @@ public sealed class MailContentView
         _data = data;
         var mail = data.MailMessageAdvance;
         var (title, body) = MailTexts.FullTexts(mail);
-        Title.Text = title;
-        Body.Text = body;
+        PlayerText.Show(Title, title);
+        PlayerText.Show(Body, body);
         SentTime.Text = MailTexts.SentTime(mail);
         ExpireIn.Text = GameTexts.Format("mailbox_expires_in", "Expires in: {0}", MailTexts.Expiry(mail));
         bool gifts = mail.GiftMails is { Length: > 0 };

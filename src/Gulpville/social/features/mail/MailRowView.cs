@@ -73,7 +73,8 @@ public sealed class MailRowView : Component
 
     static void Text(Transform parent, string text, Vector2 anchor, Vector2 at, Vector2 size, float fontSize, Color color)
     {
-        var t = TemplatePageParts.Label(text, parent, anchor, at, size, fontSize, color);
+        // A row's title and line may be what another player wrote: shown as typed.
+        var t = PlayerText.Plain(TemplatePageParts.Label(text, parent, anchor, at, size, fontSize, color));
         t.Alignment = HorizontalAlignment.Left;
         t.WordWrap = false;
         // A long text shrinks a little, then ends in "…" rather than growing unreadably small.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -25,7 +26,7 @@ public sealed class SSProfileStat : Component
             double d => d.ToString(CultureInfo.InvariantCulture),
             _ => value.ToString() ?? "",
         };
-        _text.Text = shown.Length == 0 ? _defaultValue : shown;
+        PlayerText.Show(_text, shown.Length == 0 ? _defaultValue : shown);
     }
 
     public string Shown => _text?.Text ?? "";

@@ -4,6 +4,7 @@ using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -62,7 +63,7 @@ public sealed class CreateView : Component
         if (_textPriceCreate is not null) _textPriceCreate.Text = PriceCreate > 0 ? GameTexts.Format("common_x_coins", "{0} coins", PriceCreate.ToString("#,0", CultureInfo.InvariantCulture)) : GameTexts.Get("common_FREE", "Free");
         _textFieldName?.SetTextWithoutNotify("");
         _textFieldDescription?.SetTextWithoutNotify(IsEditor ? Data!.description : "");
-        if (txtName is not null) txtName.Text = Data?.name ?? "";
+        PlayerText.Show(txtName, Data?.name);
         NoInternetLayer?.SetActive(false);
         PaintBadges();
     }
@@ -189,6 +190,7 @@ public sealed class CreateView : Component
         var field = box.AddComponent<InputField>();
         field.Placeholder = placeholder.GameObject;
         field.TargetGraphic = box;
+        PlayerText.Plain(text);
         field.DisplayChanged += s => text.Text = s;
         shown = text;
         return field;

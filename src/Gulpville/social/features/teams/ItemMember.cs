@@ -5,6 +5,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -58,12 +59,12 @@ public sealed class ItemMember : Component
         if (medalShown) medal.Color = s_medals[data.topNumber - 1];
         _textLeaderboard!.GameObject.SetActive(data.topNumber > 3);
         _textLeaderboard.Text = data.topNumber.ToString(CultureInfo.InvariantCulture);
-        _nameGuild!.Text = data.name;
+        PlayerText.Show(_nameGuild!, data.name);
         _helps!.Text = GameTexts.Format("team_member_helps", "Helps {0}", data.helps.ToString(CultureInfo.InvariantCulture));
         _level!.Text = GameTexts.Format("team_member_level", "Lv {0}", data.level.ToString(CultureInfo.InvariantCulture));
         bool admin = data.role == MemberInfo.ADMIN;
         leaderObject!.SetActive(admin);
-        var at = _nameGuild.RectTransform.AnchoredPosition;
+        var at = _nameGuild!.RectTransform.AnchoredPosition;
         _nameGuild.RectTransform.AnchoredPosition = new Vector2(at.X, admin ? AdminNameY : 0);
         background!.Color = data.isYou ? s_you : s_other;
         SocialAdvanceListener.GuildHelp.RaiseUpdateUIItemMember(this);

@@ -5,6 +5,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -126,10 +127,10 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         foreach (var r in _rows) Destroy(r.GameObject);
         _rows.Clear();
         if (guildFlag is not null) TeamBadge.Paint(guildFlag, team.badgeId);
-        nameGuild!.Text = team.name;
+        PlayerText.Show(nameGuild, team.name);
         members!.Text = team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + Setting.MaxMember.ToString(CultureInfo.InvariantCulture);
-        requiredLevel!.Text = team.levelRequire;
-        desTeam!.Text = team.description;
+        PlayerText.Show(requiredLevel, team.levelRequire);
+        PlayerText.Show(desTeam, team.description);
         var now = Teams.Now();
         var rows = ItemMemberData.Rows(team, SocialGuildManager.UserID(), Teams.MeInfoCaching, Setting, IsMyOwnGuild ? OnKick : null);
         int helps = 0;
@@ -196,8 +197,8 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
                 Teams.Notice(GuildRules.TeamErrorPleaseTryAgain);
                 return;
             }
-            txtCurrentName!.Text = current.name;
-            txtNewName!.Text = Data.name;
+            PlayerText.Show(txtCurrentName, current.name);
+            PlayerText.Show(txtNewName, Data.name);
             changeGuildPopUp?.SetActive(true);
         });
     }

@@ -4,6 +4,7 @@ using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -126,6 +127,7 @@ public sealed class TeamTabView : GameView<ViewID>
         _searchField.Placeholder = hint.GameObject;
         _searchField.TargetGraphic = box;
         _searchField.CharacterLimit = Setting.GuildNameLimit;
+        PlayerText.Plain(shown);
         _searchField.DisplayChanged += s => shown.Text = s;
         _searchField.OnSubmit.AddListener(_ => OnClickSearch());
         Pressed(TemplatePageParts.Button(GameTexts.Get("team_tab_search", "Search"), search, new Vector2(0.5f, 1), new Vector2(370, -450), new Vector2(260, 110), TemplatePageParts.Green, 44, name: "Search")).OnClick.AddListener(OnClickSearch);
@@ -397,7 +399,7 @@ public sealed class TeamTabView : GameView<ViewID>
             _teamFacts!.Text = "";
             return;
         }
-        _teamName!.Text = team.name;
+        PlayerText.Show(_teamName, team.name);
         _teamFacts!.Text = GameTexts.Format("team_members_count", "{0}/{1} members", team.members.Length.ToString(CultureInfo.InvariantCulture), Setting.MaxMember.ToString(CultureInfo.InvariantCulture));
         TeamBadge.Paint(_teamBadge!, team.badgeId);
         _chat?.UpdateUI(team);
@@ -451,7 +453,7 @@ public sealed class ItemGuild : Component
         SocialGuildManager.SortData(team);
         Data = team;
         _onClick = onClick;
-        _txtName!.Text = team.name;
+        PlayerText.Show(_txtName, team.name);
         CountMemberStr = team.members.Length.ToString(CultureInfo.InvariantCulture) + "/" + maxMember.ToString(CultureInfo.InvariantCulture);
         _txtCountMember!.Text = CountMemberStr;
         _txtLevel!.Text = GameTexts.Format("team_level_required", "Level {0}+", team.levelRequire.ToString(CultureInfo.InvariantCulture));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Engine.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.UI;
 
@@ -20,7 +21,7 @@ public sealed class SocialPopUpSwitchAccount : SocialPopUp
     public override void ReceiveData(object? data)
     {
         if (data is not IReadOnlyDictionary<string, object?> record) return;
-        if (txtName is not null) txtName.Text = record.GetValueOrDefault("displayName") is string { Length: > 0 } name ? name : "NoName";
+        PlayerText.Show(txtName, record.GetValueOrDefault("displayName") is string { Length: > 0 } name ? name : "NoName");
         // The save holds the level's index; the player knows levels by their display number, one higher.
         if (txtLevel is not null) txtLevel.Text = DisplayLevelOf(record).ToString(CultureInfo.InvariantCulture);
     }

@@ -1,5 +1,6 @@
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.UI;
 
@@ -11,7 +12,7 @@ public sealed class SSText : Component
 
     public void UpdateValue(string? value)
     {
-        if (Text is not null) Text.Text = string.IsNullOrEmpty(value) ? DefaultText : value;
+        PlayerText.Show(Text, string.IsNullOrEmpty(value) ? DefaultText : value);
     }
 
     public string Shown => Text?.Text ?? "";

@@ -3,6 +3,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -55,6 +56,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
         {
             nameField.CharacterLimit = MaxDisplayName;
             nameField.OnEndEdit.AddListener(OnEndEditName);
+            if (nameShown is not null) PlayerText.Plain(nameShown);
             nameField.DisplayChanged += shown => { if (nameShown is not null) nameShown.Text = shown; };
         }
         countryPrev?.OnClick.AddListener(() => StepCountry(-1));
@@ -117,7 +119,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
         var record = Record;
         string name = record?.GetValueOrDefault("displayName") as string ?? "";
         nameField?.SetTextWithoutNotify(name);
-        if (nameShown is not null && nameField is null) nameShown.Text = name;
+        if (nameField is null) PlayerText.Show(nameShown, name);
         _userName = name;
         var country = record?.GetValueOrDefault("country") as string;
         if (!string.IsNullOrEmpty(country) && country != SSCountry.OtherCode && SSCountry.IsContainsCode(country))

@@ -3,6 +3,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -195,7 +196,7 @@ public class SocialPopUpUserProfile : SocialPopUp
         if (DisplayName is { } label)
         {
             GoldenNameTextHelper.SetGoldenName(label, GoldenNameTextHelper.IsGoldenName(user, SocialProfileManager.Now));
-            label.Text = string.IsNullOrEmpty(user.displayName) ? _displayName!.DefaultText : user.displayName;
+            PlayerText.Show(label, string.IsNullOrEmpty(user.displayName) ? _displayName!.DefaultText : user.displayName);
         }
     }
 

@@ -2,6 +2,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -56,7 +57,7 @@ public sealed class SocialProfileButton : Component
         string setUp = DovrelLocalization.LocalizationManager.Instance is null ? disableText : DovrelLocalization.LocalizationUtil.GetTextOr(SetUpTextId, disableText);
         if (button is not null) button.Interactable = record is not null;
         if (txtInfor is null) return;
-        txtInfor.Text = record?.GetValueOrDefault("displayName") is string { Length: > 0 } name ? name : setUp;
+        PlayerText.Show(txtInfor, record?.GetValueOrDefault("displayName") is string { Length: > 0 } name ? name : setUp);
     }
 
     public void OnClickSetUpProfile()

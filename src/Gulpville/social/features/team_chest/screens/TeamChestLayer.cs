@@ -4,6 +4,7 @@ using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.Event;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features.TeamChest;
 
@@ -237,8 +238,8 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         Manager.SetTimer(info.countDownOpenDate, info.startDate, info.endDate, data.ttl);
         if (txtSeasonName is not null) txtSeasonName.Text = GameTexts.Format("team_chest_season", "Season {0}", info.seasonOrder.ToString(CultureInfo.InvariantCulture));
         var team = Manager.GuildInfo;
-        if (txtTeamName is not null) txtTeamName.Text = team?.name ?? "";
-        if (txtTeamLogo is not null) txtTeamLogo.Text = team?.name is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "";
+        PlayerText.Show(txtTeamName, team?.name);
+        PlayerText.Show(txtTeamLogo, team?.name is { Length: > 0 } n ? n[..1].ToUpperInvariant() : "");
         if (imgTeamLogo is not null) imgTeamLogo.Color = TeamChestArt.ColourOf(int.TryParse(team?.badgeId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int badge) ? badge % 4 : 0);
         int last = info.checkpoints.Length > 0 ? info.checkpoints[^1].value : 0;
         if (txtTeamScore is not null) txtTeamScore.Text = info.totalScore.ToString(CultureInfo.InvariantCulture) + "/" + last.ToString(CultureInfo.InvariantCulture);

@@ -5,6 +5,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.Event;
+using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features.TeamChest;
 
@@ -62,7 +63,7 @@ public sealed class TeamChestLeaderboardItem : Component, ITooltipInterface
         claimStatus = row.Member.claimedLeaderboard;
         imgChestIcon?.GameObject.SetActive(false);
         claimBtn?.GameObject.SetActive(false);
-        if (txtName is not null) txtName.Text = displayName;
+        PlayerText.Show(txtName, displayName);
         if (txtScore is not null) txtScore.Text = row.Score.ToString(CultureInfo.InvariantCulture);
         CustomUI(row);
         bool chest = row.ChestIndex >= 0;
