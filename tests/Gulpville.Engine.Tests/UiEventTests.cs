@@ -112,6 +112,61 @@ public sealed class UiEventTests
     }
 
     [Fact]
+    public void A_press_that_went_down_before_a_screen_showed_never_presses_it()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var stick = UiTestKit.Panel(root.Transform, "Stick", new Vector2(540, 960), new Vector2(1080, 1920)).AddComponent<Recorder>();
+        var (_, popupRoot) = UiTestKit.Canvas(game, "Popup", order: 10);
+        var popup = popupRoot.GameObject;
+        var button = UiTestKit.Panel(popupRoot.Transform, "Continue", new Vector2(540, 1400), new Vector2(400, 150)).AddComponent<Recorder>();
+        popup.SetActive(false);
+        game.Step(3);
+        var input = game.Host.Input;
+        var at = new Vector2(540, 1400);
+
+        // A finger held on the stick while the screen opens under it, then lifted there: the stick's press ends, nothing clicks.
+        input.SetPointer(at, true);
+        game.Step();
+        popup.SetActive(true);
+        game.Step(3);
+        input.SetPointer(at, false);
+        game.Step();
+        Assert.DoesNotContain("down", button.Events);
+        Assert.DoesNotContain("click", button.Events);
+        Assert.Equal(["enter", "down", "exit", "up"], stick.Events);
+
+        // Down in the frame the screen came into view (read in the next one): it passes through, to nothing.
+        // The same for a screen whose canvas is switched on, a faded group coming back and an opening marked by hand.
+        var group = popup.AddComponent<CanvasGroup>();
+        var canvas = popupRoot.GetComponent<Canvas>()!;
+        var ways = new (Action Hide, Action Show)[]
+        {
+            (() => popup.SetActive(false), () => popup.SetActive(true)),
+            (() => canvas.Enabled = false, () => canvas.Enabled = true),
+            (() => group.Alpha = 0, () => group.Alpha = 1),
+            (() => { }, popup.MarkShown),
+        };
+        foreach (var (hide, show) in ways)
+        {
+            hide();
+            game.Step(3);
+            button.Events.Clear();
+            stick.Events.Clear();
+            show();
+            input.SetPointer(at, true);
+            game.Step();
+            input.SetPointer(at, false);
+            game.Step();
+            Assert.DoesNotContain(button.Events, e => e is "down" or "click");
+            Assert.DoesNotContain(stick.Events, e => e is "down" or "click");
+            // A press that goes down once the screen has been drawn is its own.
+            UiTestKit.Tap(game, at);
+            Assert.Equal(["down", "up", "click"], button.Events.Where(e => e is "down" or "up" or "click"));
+        }
+    }
+
+    [Fact]
     public void Pointer_events_follow_down_drag_and_up_and_a_drag_clicks_nothing()
     {
         using var game = new TestGame();

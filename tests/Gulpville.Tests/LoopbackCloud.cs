@@ -124,6 +124,8 @@ public sealed class LoopbackCloud : IAsyncDisposable
     {
         var r = target.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
         var at = new System.Numerics.Vector2(r.X + r.Width / 2, game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
+        // A finger goes down on what the player has seen: a button only now come into view waits a frame.
+        while (Engine.Time.FrameCount + 1 < Engine.UI.EventSystem.PressesFromFrame(target.GameObject)) game.Step();
         game.Host.Input.SetPointer(at, true);
         game.Step(2);
         game.Host.Input.SetPointer(at, false);

@@ -31,7 +31,11 @@ public sealed class LevelGenerator
             return far.Length();
         });
         _known = new HashSet<string>(_radius.Keys);
+        _basketOnly = new HashSet<string>(library.Models.Where(m => m.Type is PropType.Clock or PropType.Energy).Select(m => m.Id));
     }
+
+    // Mini clocks and batteries come into a level only from the crown rush's basket, by the player's progress.
+    readonly HashSet<string> _basketOnly;
 
     public Level Generate(LevelRecipe recipe, List<string> problems)
     {
@@ -109,6 +113,11 @@ public sealed class LevelGenerator
         foreach (var (id, count) in recipe.specials.OrderBy(s => IsMiniBooster(s.Key)).ThenBy(s => s.Key, StringComparer.Ordinal))
         {
             if (!Known(id, recipe, problems)) continue;
+            if (_basketOnly.Contains(id))
+            {
+                problems.Add($"{recipe.id}: '{id}' is dropped by the crown rush's basket, never placed by a level");
+                continue;
+            }
             float r = _radius[id];
             for (int i = 0; i < count; i++)
             {

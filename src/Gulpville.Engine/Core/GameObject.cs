@@ -48,6 +48,19 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// The frame this object last came into view: made, switched on, or marked by <see cref="MarkShown"/> (a canvas
+    /// switched on, a faded group coming back, a screen's opening). A press read before the player can have seen it
+    /// does not reach what lies under it (<see cref="UI.EventSystem"/>).
+    /// </summary>
+    public int ShownFrame { get; private set; } = GameRuntime.Current is { } r ? r.TimeState.FrameCount : 0;
+
+    /// <summary>The object comes into view now (a screen's opening animation begins).</summary>
+    public void MarkShown()
+    {
+        if (GameRuntime.Current is { } r) ShownFrame = r.TimeState.FrameCount;
+    }
+
     public bool ActiveInHierarchy
     {
         get
@@ -66,7 +79,10 @@ public sealed class GameObject : EngineObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
         if (runtime is not null && !IsTemplate && wasActive != ActiveInHierarchy)
+        {
+            if (!wasActive) ShownFrame = runtime.TimeState.FrameCount;
             runtime.OnHierarchyActivationChanged(this, ActiveInHierarchy);
+        }
     }
 
     public bool CompareTag(string tag) => Tag == tag;

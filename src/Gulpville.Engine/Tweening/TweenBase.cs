@@ -86,9 +86,10 @@ public abstract partial class TweenBase
 
     // Control -----------------------------------------------------------------------------------------------
 
+    /// <summary>Plays on from where it stands; a completed tween stays at its end (restart or replay it instead).</summary>
     public void Play()
     {
-        if (!_active || _playing) return;
+        if (!_active || _playing || _complete) return;
         _playing = true;
         OnPlayCallback?.Invoke();
     }
@@ -196,7 +197,11 @@ public abstract partial class TweenBase
             _delayElapsed = DelayValue;
         }
         MoveTo(Position + dt);
-        if (_complete && AutoKill && Parent is null) Kill();
+        if (!_complete || Parent is not null) return;
+        if (AutoKill) Kill();
+        // A kept tween stands at its end until it is played again: were it still stepped, it would write its end
+        // value over whatever its target was given since (a clock counted down, a bar emptied).
+        else _playing = false;
     }
 
     /// <summary>Renders the given time (after the delay) and fires the callbacks that passing it calls for.</summary>

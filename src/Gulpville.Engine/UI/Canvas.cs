@@ -85,7 +85,11 @@ public sealed class Canvas : Component
     internal int EnabledSerial;
 
     protected override void Awake() => _ = RectTransform;
-    protected override void OnEnable() => UISystem.Ensure(GameRuntime.Require()).Register(this);
+    protected override void OnEnable()
+    {
+        UISystem.Ensure(GameRuntime.Require()).Register(this);
+        GameObject.MarkShown();
+    }
     protected override void OnDisable() => UISystem.Current?.Unregister(this);
 
     /// <summary>The canvas's area in screen pixels (x/y the lower-left corner, y up); a root canvas covers the window.</summary>

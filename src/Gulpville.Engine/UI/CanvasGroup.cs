@@ -7,7 +7,17 @@ namespace Gulpville.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    /// <summary>Coming back from nothing counts as coming into view: a press read at once does not reach the group.</summary>
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            if (_alpha <= 0 && value > 0 && GameObject is not null) GameObject.MarkShown();
+            _alpha = value;
+        }
+    }
+    float _alpha = 1f;
     public bool Interactable { get; set; } = true;
     public bool BlocksRaycasts { get; set; } = true;
     /// <summary>Stops at this group: groups above do not affect the subtree.</summary>

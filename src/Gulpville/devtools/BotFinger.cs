@@ -50,6 +50,8 @@ public sealed class BotFinger
         if (_phase != Phase.Idle) return true;
         if (button != _waitingFor) { _waitingFor = button; _blockedFor = 0; }
         if (EventSystem.Current is not { } events || button.GetComponent<RectTransform>() is not { } rect) return false;
+        // A player sees a button before pressing it: one that has only just come into view waits a frame.
+        if (Time.FrameCount + 1 < EventSystem.PressesFromFrame(button.GameObject)) return false;
         var r = rect.WorldRect;
         var at = new Vector2(r.X + r.Width / 2, _runtime.ScreenHeight - (r.Y + r.Height / 2));
         var hit = events.Raycast(at);
@@ -94,6 +96,7 @@ public sealed class BotFinger
     {
         if (_phase != Phase.Idle) return true;
         if (EventSystem.Current is not { } events) return false;
+        if (Time.FrameCount + 1 < EventSystem.PressesFromFrame(handler)) return false;
         var hit = events.Raycast(from);
         if (ExecuteEvents.GetEventHandler<IDragHandler>(hit.GameObject) != handler)
         {

@@ -5,7 +5,11 @@ using Gulpville.Session;
 
 namespace Gulpville.DevTools;
 
-/// <summary>A JSON summary of an autoplay run: one entry per level played, written after every level and at the end.</summary>
+/// <summary>
+/// A JSON summary of an autoplay run: one entry per level played, written after every level and at the end. Each
+/// entry says how the level's clock went: its own time at the start, the seconds added in play (mini clocks, the
+/// extra time, continues), what was left at the end and what it counted down.
+/// </summary>
 public sealed class RunReport
 {
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
@@ -20,7 +24,7 @@ public sealed class RunReport
 
     public sealed record LevelEntry(int index, string id, string result, string reason, int propsEaten, int score,
         int goalCardsLeft, int frames, float seconds, int maxScoredInAFrame, int clearCalls, int storedLevelAfter, int stars, int coins,
-        Dictionary<string, int> boostersUsed);
+        Dictionary<string, int> boostersUsed, float clockStart, float clockAdded, float clockEnd, float clockCounted);
 
     public RunReport(string path, GameRefManager session)
     {
@@ -48,7 +52,11 @@ public sealed class RunReport
         _startFrame = Time.FrameCount;
         _startTime = Time.TimeSinceStart;
         _maxPerFrame = 0;
+        // The level's own time, as its clock stands before the first move.
+        _clockStart = _session.RemainingTime;
     }
+
+    float _clockStart;
 
     void OnLevelEnded(LevelOutcome outcome)
     {
@@ -58,10 +66,12 @@ public sealed class RunReport
         _levels.Add(new LevelEntry(_index, name, outcome.Won ? "won" : "lost", ReasonText(outcome.Reason), behaviour?.EatenCount ?? 0,
             ScoreController.CurrentScore, _session.cardController.RemainingCards, Time.FrameCount - _startFrame,
             MathF.Round(Time.TimeSinceStart - _startTime, 2), _maxPerFrame, _session.ClearLevelCalls, outcome.StoredLevelAfter, outcome.Stars, outcome.CoinsPaid,
-            BoostersUsed(outcome)));
+            BoostersUsed(outcome), Round(_clockStart), Round(_session.TotalTime - _clockStart), Round(outcome.TimeLeft), Round(_session.TotalTime - outcome.TimeLeft)));
         _currentId = null;
         Write();
     }
+
+    static float Round(float seconds) => MathF.Round(seconds, 2);
 
     static Dictionary<string, int> BoostersUsed(LevelOutcome outcome)
     {

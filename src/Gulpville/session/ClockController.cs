@@ -53,12 +53,35 @@ public sealed class ClockController
 
     public void UnlockPreventStartClock(bool canStart) => _canStartTimeClock = canStart;
 
+    /// <summary>
+    /// A level's clock from nothing: its own time, standing until play starts. Nothing of the level before is kept:
+    /// no count-up still under way, no freeze, no warning, no counted play.
+    /// </summary>
+    public void StartLevel(float time)
+    {
+        _canStartTimeClock = false;
+        TimeToComplete = 0;
+        Init(time, time);
+        InitTotalTime(time);
+    }
+
+    /// <summary>The clock starts again from <paramref name="current"/>: at a level's start, and when a continue or a revive restarts it.</summary>
     public void Init(float current, float max)
     {
         StopWarningEffect();
         _isWarning = false;
         TextColor = White;
-        _isFreeze = false;
+        // Time that was still counting up belongs to the clock being replaced: the new one counts from its own time.
+        _countUp?.Pause();
+        _isAddingTime = _countingUp = false;
+        _countUpTarget = 0;
+        _freezeFadeIn?.Pause();
+        _freezeFadeOut?.Pause();
+        _pulse?.Pause();
+        if (ShowingFreeze) StateGame.instance?.OnStopFreezeFx();
+        _isFreeze = _isFreezeBGFadeOut = false;
+        _freezeTimeCounter = 0;
+        FreezeBGAlpha = 0;
         ShowingFreeze = false;
         TextScale = 1;
         _remainTime = current;

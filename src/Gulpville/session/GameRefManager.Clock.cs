@@ -27,13 +27,8 @@ public sealed partial class GameRefManager
     [KeptByName]
     public float GetRemainingTime() => RemainingTime;
 
-    public void InitGameplayTimer(float time)
-    {
-        Clock.UnlockPreventStartClock(false);
-        if (IsTutorialLevel) { Clock.Init(0, 0); Clock.InitTotalTime(0); return; }
-        Clock.Init(time, time);
-        Clock.InitTotalTime(time);
-    }
+    /// <summary>Each level's clock is its own: made from the level's time as it loads, the first level's at nothing.</summary>
+    public void InitGameplayTimer(float time) => Clock.StartLevel(IsTutorialLevel ? 0 : time);
 
     public void StartTimer()
     {

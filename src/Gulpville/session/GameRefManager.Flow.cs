@@ -81,6 +81,7 @@ public sealed partial class GameRefManager
         WeeklyCollected = 0;
         WeeklyChallenge.WeeklyChallengeManager.instance?.OnStartLevel();
         CheckInternetAndTrack();
+        StateGame.instance?.ResetInGameUICached();
         AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;
         cardController.SetupCardData(level.GetGoalCounts(), level.GetGoalMechanicTypes());
         await ViewManager.GetOrCreate().ShowGameViewAsync();

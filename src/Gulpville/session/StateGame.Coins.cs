@@ -32,6 +32,25 @@ public sealed partial class StateGame
         _coinPunch.Pause();
     }
 
+    /// <summary>
+    /// A level starts: its coin counter from nothing (hidden until its first coin), and the booster buttons' locks
+    /// drawn again. The coins of the level before were paid with its win and are no part of this one.
+    /// </summary>
+    public void ResetInGameUICached()
+    {
+        inGameCoinCollectedUI.Reset();
+        _coinsAlwaysShown = false;
+        if (_coinGroup is not null)
+        {
+            _coinGroup.DOKill();
+            _coinGroup.Alpha = 0;
+        }
+        _coinFadeFrom = double.NaN;
+        _coinPunch?.Pause();
+        if (_coinIcon is not null) _coinIcon.Transform.LocalScale = Vector3.One * CoinIconRestScale;
+        foreach (var b in _boosterButtons) b.CheckUnlockUI();
+    }
+
     /// <summary>The counter shows from the level's start (a bonus level) instead of from its first coin; false goes back to that.</summary>
     public void ShowCoinCounter(bool fromTheStart = true)
     {

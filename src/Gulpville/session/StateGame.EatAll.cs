@@ -16,7 +16,7 @@ public sealed partial class StateGame
     int _shownLeft = -1;
     static readonly Color LeftColour = new(0.86f, 0.3f, 0.45f);
 
-    /// <summary>The props still to eat as the HUD shows them, or -1 while the level has goals (or is a bonus level).</summary>
+    /// <summary>The props still to eat as the HUD shows them, or -1 on a level with goal cards (even once they are all met) or a bonus level.</summary>
     public int ShownPropsLeft => _eatAll is { GameObject.ActiveSelf: true } ? _shownLeft : -1;
 
     void BuildEatAll(Transform cards)
@@ -33,7 +33,7 @@ public sealed partial class StateGame
     void RefreshEatAll()
     {
         if (_eatAll is null) return;
-        bool eatAll = LevelController.LevelBehavior is { IsSpawned: true, GoalData.Count: 0, PropsToEat: > 0 } && LevelController.GameMode is not GModeBonus;
+        bool eatAll = LevelController.LevelBehavior is { IsSpawned: true, IsEatEverythingLevel: true, PropsToEat: > 0 } && LevelController.GameMode is not GModeBonus;
         if (_eatAll.GameObject.ActiveSelf != eatAll)
         {
             _eatAll.GameObject.SetActive(eatAll);

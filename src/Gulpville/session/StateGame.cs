@@ -22,6 +22,10 @@ public sealed partial class StateGame : GameView<ViewID>
     RoundedPanel? _clockPanel;
     int _shownLevel = -1, _shownScore = -1, _shownCoins = -1;
 
+    /// <summary>The clock's text as the player reads it, and the coin counter's number.</summary>
+    public string ClockText => _clock?.Text ?? "";
+    public string CoinCountText => _coins?.Text ?? "";
+
     /// <summary>Whether the booster bar shows (a bonus level and the continue offers put it away).</summary>
     public bool IsBoosterBarShown => _boosterBar is { Alpha: > 0 };
 

@@ -22,7 +22,7 @@ public static class CommandLine
         new("fixed-step", "", "move the game on 1/60 s every frame however long the frame took (the same play on a busy machine; with --fps 0 as fast as it draws)"),
         new("scene", "NAME", "open a scene or gallery instead of the game (listed below)"),
         new("autoplay", "", "let the bot steer the hole"),
-        new("report", "FILE", "write a JSON summary of every level played"),
+        new("report", "FILE", "write a JSON summary of every level played (how it ended, its coins, its clock at the start and the end)"),
         new("boosters", "", "fire the magnet and the hint as each level's play starts; keys g, m, h fire boosters"),
         new("no-audio", "", "do not open the sound card (sounds still play silently)"),
         new("log-debug", "", "write the debug lines to the log as well (what the pass demo's sound layer plays, the haptics)"),

@@ -101,6 +101,8 @@ public abstract class GameView<T> : Component where T : struct, Enum
             return;
         }
         CurrentState = ViewState.Showing;
+        // Its opening begins: a press already on its way (a finger steering, a tap meant for what lay beneath) is not its.
+        GameObject.MarkShown();
         ShowCanvas();
         if (isAnim && moveablePanel is not null)
         {
@@ -131,6 +133,8 @@ public abstract class GameView<T> : Component where T : struct, Enum
         if (CurrentState is ViewState.Shown or ViewState.Showing) return Task.CompletedTask;
         CancelPendingSwitchOff();
         CurrentState = ViewState.Showing;
+        // Its opening begins: a press already on its way (a finger steering, a tap meant for what lay beneath) is not its.
+        GameObject.MarkShown();
         ShowCanvas();
         RestoreAnchors();
         CurrentState = ViewState.Shown;

@@ -72,6 +72,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_kept_tween_stands_at_its_end_and_leaves_its_target_alone_until_replayed()
+    {
+        using var game = new TestGame(frameDelta: Frame);
+        float v = 0;
+        int completions = 0;
+        var kept = Tweens.To(() => v, x => v = x, 10f, 0.5f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => completions++);
+        game.Step(4);
+        Assert.Equal(10f, v);
+        Assert.True(kept is { IsActive: true, IsComplete: true, IsPlaying: false });
+        // What the target is given after the end stays: a count-up that ended must not hold a clock at its end.
+        v = 3;
+        game.Step(3);
+        Assert.Equal(3f, v);
+        kept.Play(); // a completed tween is played again by a restart or a replay, not by play
+        game.Step();
+        Assert.Equal(3f, v);
+        kept.Replay(3f, 7f);
+        game.Step(4);
+        Assert.Equal(7f, v);
+        v = 1;
+        game.Step(2);
+        Assert.Equal(1f, v);
+        Assert.Equal(2, completions);
+    }
+
+    [Fact]
     public void A_zero_duration_ends_on_the_next_update_with_its_callbacks()
     {
         using var game = new TestGame(frameDelta: Frame);

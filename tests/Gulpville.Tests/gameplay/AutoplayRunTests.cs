@@ -37,6 +37,14 @@ public class AutoplayRunTests
             Assert.True(l.GetProperty("propsEaten").GetInt32() > 0);
             Assert.InRange(l.GetProperty("stars").GetInt32(), 1, 3);
             Assert.True(l.GetProperty("coins").GetInt32() >= 0);
+            // The clock: the first level has none; every later one starts at its own time and counts down.
+            float start = l.GetProperty("clockStart").GetSingle(), end = l.GetProperty("clockEnd").GetSingle();
+            if (i == 0) Assert.Equal(0f, start);
+            else
+            {
+                Assert.True(start > 0 && end < start + l.GetProperty("clockAdded").GetSingle(), $"level {i}: clock {start} to {end}");
+                Assert.True(l.GetProperty("clockCounted").GetSingle() > 0, $"level {i}: the clock counted nothing");
+            }
         }
         Assert.Equal("Level_Tutorial", levels[0].GetProperty("id").GetString());
         var cloud = File.ReadAllText(Path.Combine(dir, "analytics", "cloud.jsonl"));

@@ -37,7 +37,11 @@ public sealed class LevelContentTests
             Assert.True(levels.Count(l => l.GameMode == GameModeType.Bonus) >= 3);
             Assert.Contains(levels, l => l.GameMode != GameModeType.Bonus && l.GoalsUniqueIDs!.Length == 0);
             Assert.Contains(levels, l => l.GoalMechanicTypes!.Contains(GoalCardMechanicType.Hidden));
-            foreach (var pickup in new[] { "coin", "clock", "battery", "bomb" }) Assert.Contains(levels, l => l.SpecialProps!.Any(p => p.PropUniqueID == pickup));
+            foreach (var pickup in new[] { "coin", "bomb" }) Assert.Contains(levels, l => l.SpecialProps!.Any(p => p.PropUniqueID == pickup));
+            // Mini clocks and batteries are the crown rush's: its basket drops them by the player's progress, no level places one.
+            var basketOnly = PropLibrary.Shipped.Models.Where(m => m.Type is PropType.Clock or PropType.Energy).Select(m => m.Id).ToHashSet();
+            Assert.Equal(2, basketOnly.Count);
+            Assert.All(levels, l => Assert.DoesNotContain(l.Props!.Select(p => p.PropUniqueID).Concat(l.SpecialProps!.Select(p => p.PropUniqueID)), basketOnly.Contains));
             var table = LevelContent.LoadTable<ConfigLevel>("Configs/ConfigLevel")!;
             foreach (var row in table.LevelRecords.Where(r => r.Fixed && r.Level < 30))
                 Assert.DoesNotContain(levels.Single(l => l.Name == row.LevelUID).SpecialProps!, p => p.PropUniqueID == "bomb");

@@ -90,10 +90,18 @@ public class LevelPlayTests
         Assert.Equal(1, hud.ShownPropsLeft);
         Assert.Equal("1 left", StateGame.PropsLeftText(1));
 
-        // A level with goals shows its cards instead.
+        // A level with goals shows its cards instead, also in the moments between its last goal and the win.
         w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
         w.Step(2);
         Assert.Equal(-1, hud.ShownPropsLeft);
+        w.Touch();
+        w.Level.OnPropEaten(w.Level.prop.Single(p => p.UniqueID == "traffic_cone"));
+        for (int frame = 0; frame < 60 && w.Session.ClearLevelCalls == 0; frame++)
+        {
+            w.Step();
+            Assert.Equal(-1, hud.ShownPropsLeft);
+        }
+        Assert.Equal(0, w.Session.cardController.RemainingCards);
 
         var cover = TransitionLoadingController.instance!;
         Assert.Equal("Swallow them all!", cover.TitleText); // the text, not its id: the texts are loaded before the card is built

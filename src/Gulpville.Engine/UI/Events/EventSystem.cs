@@ -83,10 +83,24 @@ public sealed partial class EventSystem : IFrameSystem
         else p.ScrollDelta = Vector2.Zero;
     }
 
+    /// <summary>
+    /// The first frame whose press reaches the receiver <paramref name="go"/>: two after the newest showing of it or of
+    /// anything above it. A press read in the frame after a screen first showed went down while that frame was played, maybe
+    /// before the screen was drawn: it was meant for what was there before (a stick, a button under a popup that
+    /// opened by itself) and passes through.
+    /// </summary>
+    public static int PressesFromFrame(GameObject go)
+    {
+        int shown = 0;
+        for (var t = go.Transform; t is not null; t = t.Parent) shown = Math.Max(shown, t.GameObject.ShownFrame);
+        return shown + 2;
+    }
+
     void Press(RaycastResult hit)
     {
         var p = _pointer;
         p.PressPosition = p.Position;
+        p.PressFrame = Time.FrameCount;
         p.PointerPressRaycast = hit;
         p.EligibleForClick = true;
         p.Dragging = false;
@@ -94,6 +108,20 @@ public sealed partial class EventSystem : IFrameSystem
         // threshold left off would turn the next tap on a button inside a swipe area into a drag.
         p.UseDragThreshold = true;
         var go = hit.GameObject;
+        // The receiver is what the press would go to (and the screen it lies on): a new screen under an old finger
+        // is what the rule is for, a decoration coming and going on an old button is not.
+        var receiver = ExecuteEvents.GetEventHandler<IPointerDownHandler>(go) ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(go)
+            ?? ExecuteEvents.GetEventHandler<IDragHandler>(go);
+        if (receiver is not null && p.PressFrame < PressesFromFrame(receiver))
+        {
+            // Still over the UI (the level below takes no press), but nothing of the new screen is pressed.
+            p.EligibleForClick = false;
+            p.ClickCount = 0;
+            p.PointerPress = null;
+            p.RawPointerPress = go;
+            p.PointerDrag = null;
+            return;
+        }
 
         var pressed = ExecuteEvents.ExecuteHierarchy(go, p, ExecuteEvents.PointerDown)
                       ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(go);

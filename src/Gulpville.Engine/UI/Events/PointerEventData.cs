@@ -12,6 +12,8 @@ public sealed class PointerEventData(EventSystem? eventSystem) : BaseEventData(e
     public Vector2 Position { get; internal set; }
     public Vector2 Delta { get; internal set; }
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>The frame the pointer last went down in.</summary>
+    public int PressFrame { get; internal set; }
     /// <summary>Wheel movement this frame (y: positive away from the player).</summary>
     public Vector2 ScrollDelta { get; internal set; }
 

@@ -40,6 +40,8 @@ public sealed partial class LevelBehavior : Component
     int _propsEatenToward;
     public int CollectedPrice => collectedPrice;
     public IReadOnlyDictionary<string, int> GoalData => _goalData;
+    /// <summary>The level has no goal cards: it is won by eating everything. Its goals met along the way do not make one.</summary>
+    public bool IsEatEverythingLevel { get; private set; }
     /// <summary>True once the props of the last load stand in the level.</summary>
     public bool IsSpawned { get; private set; }
 
@@ -68,6 +70,7 @@ public sealed partial class LevelBehavior : Component
         }
         currentLevelData = newLevelData;
         _goalData = newLevelData.GetGoalCounts();
+        IsEatEverythingLevel = _goalData.Count == 0;
         goalHashSet = new HashSet<string>(_goalData.Keys);
         IsSpawned = false;
         FreshSpawnAsync(newLevelData, ++_spawnVersion).Forget("level spawn");
