@@ -9,7 +9,7 @@ using Gulpville.Social.UI;
 namespace Gulpville.Social.Features;
 
 /// <summary>
-/// One member row: the place (a medal for the first three, the number after), name, the week's helps, level, the
+/// One member row: the place (a medal for the first three; the third medal with the number on it after), name, the week's helps, level, the
 /// admin mark with the name raised, and the player's own row in its own colour. A press opens its context menu.
 /// </summary>
 public sealed class ItemMember : Component
@@ -24,6 +24,10 @@ public sealed class ItemMember : Component
     public ItemMemberData? Data { get; private set; }
     /// <summary>The member's name, restyled by the game (a golden name while their pass frame lasts).</summary>
     public UIText? userName => _nameGuild;
+    /// <summary>The place's medal and the number drawn on it from the fourth place on.</summary>
+    public RoundedPanel? Medal => medal;
+    public UIText? Place => _textLeaderboard;
+    public static Color MedalColor(int place) => s_medals[Math.Clamp(place, 1, s_medals.Length) - 1];
 
     public static ItemMember Create(Transform parent, Vector2 position)
     {
@@ -53,9 +57,10 @@ public sealed class ItemMember : Component
         Data = data;
         if (data is null) return;
         GameObject.SetActive(true);
-        bool medalShown = data.topNumber is >= 1 and <= 3;
+        // Every place has a medal: the first three their own, every later place the third with its number on it.
+        bool medalShown = data.topNumber >= 1;
         medal!.GameObject.SetActive(medalShown);
-        if (medalShown) medal.Color = s_medals[data.topNumber - 1];
+        if (medalShown) medal.Color = MedalColor(data.topNumber);
         _textLeaderboard!.GameObject.SetActive(data.topNumber > 3);
         _textLeaderboard.Text = data.topNumber.ToString(CultureInfo.InvariantCulture);
         _nameGuild!.Text = data.name;
