@@ -143,14 +143,14 @@ public sealed partial class StateSetting : GamePopup
     public static int UserLive => Heart.GetHeart();
 
     /// <summary>
-    /// Reloads the cloud user record and syncs progress when a player is signed in with a provider (or
-    /// <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5.
+    /// Reloads the cloud user record and syncs progress when a player is signed in with a sign-in id in use (a guest's
+    /// counts; or <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5.
     /// </summary>
     public void FetchNewDataAndSyncData(bool isByPassProvider)
     {
         var users = Social.Backend.UserManager.Instance;
         bool signedIn = Social.Backend.LoginManager.IsLoggedIn && users.CurrentUser is not null;
-        if (!ShouldFetch(GameData.GetCurrentDisplayLevel(), signedIn, users.HaveAnyProviders, isByPassProvider))
+        if (!ShouldFetch(GameData.GetCurrentDisplayLevel(), signedIn, Social.Features.YvSocialAccountData.HaveAnyProvider(), isByPassProvider))
         {
             if (!signedIn) Log.Info("[StateSetting] no signed-in player: nothing to sync");
             return;

@@ -57,7 +57,8 @@ public sealed class AccountLinkingTests
         Assert.StartsWith("Linked.", LinkThroughDialog(f, settings, "Bob", "secret-1"));
         settings.CloseDialog(true);
         // The link's message shows as the progress goes up; the write itself lands when the back end answers.
-        Assert.True(StepUntil(game, () => Record(game, a)!.ContainsKey("gameData")), "the progress never reached the record");
+        // (the guest's own sign-in wrote its copy already: the link's sync writes the level reached since)
+        Assert.True(StepUntil(game, () => (Record(game, a)!.GetValueOrDefault("gameData") as Dictionary<string, object?>)?.GetValueOrDefault("level") is 6L), "the progress never reached the record");
         var record = Record(game, a)!;
         Assert.False(record.ContainsKey("ttl"));
         Assert.StartsWith("test-", (string)record["testUserId"]!);
