@@ -52,6 +52,7 @@ public static class CommandLine
         new("private", "", "social team create: a closed team, joined only by an accepted application"),
         new("min-level", "N", "social team create: the level a player needs to join"),
         new("blacklist", "", "social team kick: the kicked player may not join again"),
+        new("force", "", "social chest report: send the points now, not waiting out the 120 s between reports"),
         new("allow-registration", "", "cloud-server: let anyone make an e-mail and password account (off unless given)"),
         new("load-run", "", "cloud-server: serve a load benchmark (no sign-up or write rate limits, every connection from one address); never for real players"),
         new("reset", "", "cloud-server store-use: start the figures again after printing them"),
