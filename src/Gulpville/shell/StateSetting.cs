@@ -51,7 +51,7 @@ public sealed partial class StateSetting : GamePopup
         popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_close", "Close"), new Vector2(0, -660), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
         LocalizationUtil.SetTextWithID(popup.CloseButton.GameObject.GetComponentInChildren<UIText>(), "common_button_close");
         popup.BuildDialog(card);
-        StateSettingSocialBridge.Install();
+        popup.SetupSocialServicesDelegate();
         return popup;
     }
 
@@ -128,6 +128,12 @@ public sealed partial class StateSetting : GamePopup
         RaiseOnClose();
         PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[StateSetting] closing");
     }
+
+    /// <summary>
+    /// Makes this screen's answers the social layer's host (its levels, coins, lives, cloud save and mail rules); the
+    /// game installs the same answers at start, before any sign-in, as the screen is made only when first opened.
+    /// </summary>
+    public void SetupSocialServicesDelegate() => StateSettingSocialBridge.Install();
 
     /// <summary>Tells the listeners of <see cref="OnClose"/>; the other popups that share the event call this when they close.</summary>
     public static void RaiseOnClose() => ShellRun.Current.OnClose?.Invoke();
