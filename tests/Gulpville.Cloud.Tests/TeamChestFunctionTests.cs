@@ -144,7 +144,11 @@ public sealed class TeamChestFunctionTests
         Assert.Equal(100L, Info(doc)["totalScore"]);
         Assert.Equal(1L, EntryOf(doc, a.Uid!)["claimedLeaderboard"]);
         Assert.Equal(-1L, EntryOf(doc, b.Uid!)["claimedLeaderboard"]);
-        Assert.Equal("The team has reached the last checkpoint", (await Refusal(() => Report(b, docId, 5))).Message);
+        // A full team takes a further report with nothing added (the device then empties its buffer).
+        var full = Map(await Report(b, docId, 5));
+        Assert.Equal(0L, full["added"]);
+        Assert.Equal(100L, Info(Map(full["document"]))["totalScore"]);
+        Assert.Equal(100L, Info((await a.GetAsync("UserEvent", docId))!.Data)["totalScore"]);
         Assert.Equal("User has score=0", (await Refusal(() => b.CallAsync("teamChestClaimRanking", new() { ["docId"] = docId }))).Message);
         var ranking = Map(await a.CallAsync("teamChestClaimRanking", new() { ["docId"] = docId }));
         Assert.Equal(500L, Map(Assert.Single((List<object?>)ranking["gifts"]!))["countGift"]);

@@ -270,7 +270,8 @@ public sealed partial class CloudFunctions
     }
 
     /// <summary>
-    /// Adds the caller's points to the team: capped at the room left below the last checkpoint, into the stint of
+    /// Adds the caller's points to the team: capped at the room left below the last checkpoint (none left: taken with
+    /// nothing added), into the stint of
     /// their current membership, the entries re-sorted, the total recomputed and every newly passed checkpoint
     /// stamped and opened for the members of that moment (the ranking opens with the last one).
     /// </summary>
@@ -294,7 +295,9 @@ public sealed partial class CloudFunctions
             if (now > Stamp(info.GetValueOrDefault("endDate"))) throw CloudException.Precondition("The season is over");
             var checkpoints = MapList(info.GetValueOrDefault("checkpoints"));
             long remaining = (CloudValues.AsInteger(checkpoints[^1].GetValueOrDefault("value")) ?? 0) - (CloudValues.AsInteger(info.GetValueOrDefault("totalScore")) ?? 0);
-            if (remaining <= 0) throw CloudException.Precondition("The team has reached the last checkpoint");
+            // A team at its last checkpoint has no room: the report is taken with nothing added, so the device
+            // empties its buffer instead of holding points no chest of this season can take.
+            if (remaining <= 0) return Answer(doc, members, null, ("added", 0L));
             // A report brings what play earned since the player's last one: a session's worth at once, and beyond it
             // no more than the time since allows, so one forged report cannot open the whole team's chests.
             long since = Math.Max(0, (long)(now.ToDateTime() - Stamp(entry.GetValueOrDefault("lastUpdateDate")).ToDateTime()).TotalSeconds);

@@ -16,12 +16,17 @@ namespace Gulpville.DevTools;
 /// account line ("settings"), the Delete button's pop-up ("delete") and its second panel with the word typed on the
 /// window's keyboard ("delete-confirm", nothing is deleted), the link button's test account dialog cancelled
 /// ("login-failed"), or a test account another player of the game's own back end owns ("switch": the switch
-/// pop-up with that player's name and level; nothing is switched). The run ends a moment after, for --screenshot.
+/// pop-up with that player's name and level; nothing is switched), this device's account linked to a test account of
+/// its own ("linked": the account line says so and the test account's button offers the log-out), and that log-out
+/// pressed ("logged-out": on this device only, the button offers the sign-in again). The run ends a moment after, for
+/// --screenshot.
 /// </summary>
 public sealed class AccountDemo : Component
 {
     public const string OtherName = "Robin", OtherAccount = "robin-demo", OtherPassword = "demo-pass";
-    static readonly string[] Steps = ["settings", "delete", "delete-confirm", "login-failed", "switch"];
+    /// <summary>The test account the device's own account links to in the "linked" and "logged-out" steps.</summary>
+    public const string OwnAccount = "sam-demo", OwnPassword = "demo-pass";
+    static readonly string[] Steps = ["settings", "delete", "delete-confirm", "login-failed", "switch", "linked", "logged-out"];
     string _stop = "";
     BotFinger? _finger;
     float _wait = 2f, _stopIn = -1;
@@ -81,7 +86,7 @@ public sealed class AccountDemo : Component
             case 1:
                 if (settings is not { CurrentState: ViewState.Shown }) return;
                 Moment("settings");
-                _step = _stop switch { "delete" or "delete-confirm" => 2, "login-failed" => 5, "switch" => 7, _ => 99 };
+                _step = _stop switch { "delete" or "delete-confirm" => 2, "login-failed" => 5, "switch" => 7, "linked" or "logged-out" => 7, _ => 99 };
                 _wait = 0.5f;
                 return;
             case 2:
@@ -113,20 +118,38 @@ public sealed class AccountDemo : Component
                 return;
             case 8:
                 if (settings?.NameField is not { } name || settings.DialogText is null) return;
-                if (!name.IsFocused && name.Text.Length == 0) { name.ActivateInputField(); _typing = OtherAccount; return; }
+                bool own = _stop is "linked" or "logged-out";
+                if (!name.IsFocused && name.Text.Length == 0) { name.ActivateInputField(); _typing = own ? OwnAccount : OtherAccount; return; }
                 if (settings.PasswordField is { } pass && pass.Text.Length == 0)
                 {
                     // The next field takes the keyboard, as a tap on it does.
                     name.DeactivateInputField();
                     pass.ActivateInputField();
-                    _typing = OtherPassword;
+                    _typing = own ? OwnPassword : OtherPassword;
                     return;
                 }
                 if (settings.DialogYesButton is { } ok && _finger.Press(ok, "test account"))
                 {
-                    _step = 9;
+                    _step = own ? 11 : 9;
                     _wait = 1f;
                 }
+                return;
+            case 11:
+                // Linked: the flow's message is answered, then the button offers the log-out.
+                if (settings is null || Social.UI.SocialAccountFlow.Instance.Busy) return;
+                if (settings.DialogText is not null)
+                {
+                    if (settings.DialogYesButton is { } okay) _finger.Press(okay, "linked message");
+                    _wait = 0.8f;
+                    return;
+                }
+                if (settings.LoginButton?.ShowsLogOut != true) return;
+                Moment("linked");
+                if (_stopIn >= 0) return;
+                if (settings.LinkButton is { } logout && _finger.Press(logout, "settings")) { _step = 12; _wait = 0.8f; }
+                return;
+            case 12:
+                if (settings?.LoginButton is { ShowsLogOut: false }) Moment("logged-out");
                 return;
             case 9:
                 if (popUps is not null && popUps.IsPopUpShowing(SocialPopUpType.SwitchAccount)) Moment("switch");

@@ -220,6 +220,7 @@ public sealed partial class GVLCheatManager : Component
             // The level label, the play button's look, the chests, the task bar and the offers' buttons.
             home.ForceUpdateUI();
             home.CheckHardLevel();
+            home.SetupTaskbarUI();
         }
         WeeklyChallenge.WeeklyChallengeManager.instance?.TryToUpdate();
         ScreenShield.instance?.DisableShieldWithOutInitiator();

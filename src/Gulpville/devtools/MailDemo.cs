@@ -11,11 +11,13 @@ namespace Gulpville.DevTools;
 /// game's own back end sends the player a few mails (a gift of coins and a booster, a team chest reward, a team
 /// mate's life, a notice), the finger presses the home's mail button, opens the gift mail and closes it, fills the
 /// lives and presses the life mail's claim (the "lives full" text), then claims the gift (its coins and booster fly
-/// to their counters). STEP ends the run a moment into one moment, for <c>--screenshot</c>: "box", "open", "full" or
-/// "claimed".
+/// to their counters). A mail of six gifts shows its reward strip scrolling ("strip": that mail opened). STEP ends the
+/// run a moment into one moment, for <c>--screenshot</c>: "box", "open", "full", "claimed" or "strip".
 /// </summary>
 public sealed class MailDemo : Component
 {
+    /// <summary>The mail whose six gifts scroll in its strip.</summary>
+    public const string BundleTitle = "A big bundle";
     string _stop = "";
     BotFinger? _finger;
     float _wait = 2f, _stopIn = -1;
@@ -60,8 +62,14 @@ public sealed class MailDemo : Component
                 if (mail is not { CurrentState: ViewState.Shown } || mail.Rows.Count < 4) return;
                 Moment("box");
                 if (_stopIn >= 0) return;
-                _step++;
+                _step = _stop == "strip" ? 20 : 3;
                 _wait = 1.5f;
+                return;
+            case 20:
+                if (Row(mail, BundleTitle)?.OpenButton is { } bundle && _finger.Press(bundle, "mailbox")) { _step++; _wait = 1.2f; }
+                return;
+            case 21:
+                if (mail?.Content is { IsOpen: true }) Moment("strip");
                 return;
             case 3:
                 if (Row(mail, "A gift from Gulpville")?.OpenButton is { } body && _finger.Press(body, "mailbox")) { _step++; _wait = 1.2f; }
@@ -108,6 +116,8 @@ public sealed class MailDemo : Component
             await f.SendSystemMailAsync(uid, "Hello", "Welcome to the mailbox. Gifts from the game and your team arrive here.", []);
             await f.SendSystemMailAsync(uid, "Team Donate", "A life from your team.", [("live", 1)]);
             await f.SendSystemMailAsync(uid, "team chest reward", "Your team opened a chest together!", [("coin", 40), ("FrameGold", 1)]);
+            await f.SendSystemMailAsync(uid, BundleTitle, "Six gifts at once: the strip scrolls to show them all.",
+                [("coin", 500), ("magnet", 2), ("freeze", 2), ("growth", 1), ("compass", 3), ("HeartMinutes", 60)]);
             await f.SendSystemMailAsync(uid, "A gift from Gulpville", "Thanks for playing! Here are some coins and boosters for your next levels.", [("coin", 150), ("magnet", 2), ("HeartMinutes", 90)]);
             _step = 1;
             _wait = 1.5f;

@@ -31,7 +31,7 @@ namespace Gulpville.DevTools;
 public sealed partial class TeamDemo : Component
 {
     public const string TeamName = "Hole Hunters";
-    const string Mira = "demo-mira", Theo = "demo-theo", Lena = "demo-lena", Ivo = "demo-ivo";
+    const string Mira = "demo-mira", Theo = "demo-theo", Lena = "demo-lena", Ivo = "demo-ivo", Pia = "demo-pia", Nils = "demo-nils";
     const string OfferConfig = """{"enable":true,"startDate":"2026-01-01","endDate":"2035-12-30","loop":{"type":"day","delay":0,"value":3},"levelRequired":25,"purchaseLimit":2}""";
     string _stop = "";
     BotFinger? _finger;
@@ -221,7 +221,7 @@ public sealed partial class TeamDemo : Component
     {
         var now = DateTime.UtcNow;
         var writes = new List<DocWrite> { DocWrite.Merge("User", me, new() { [CloudFunctions.VerifiedLevelField] = 120L }) };
-        foreach (var (uid, name, level) in new[] { (Mira, "Mira", 140L), (Theo, "Theo", 96L), (Lena, "Lena", 210L), (Ivo, "Ivo", 150L) })
+        foreach (var (uid, name, level) in new[] { (Mira, "Mira", 140L), (Theo, "Theo", 96L), (Lena, "Lena", 210L), (Ivo, "Ivo", 150L), (Pia, "Pia", 88L), (Nils, "Nils", 75L) })
             writes.Add(DocWrite.Merge("User", uid, new()
             {
                 ["displayName"] = name, ["country"] = "SE", [CloudFunctions.VerifiedLevelField] = level,
@@ -235,7 +235,9 @@ public sealed partial class TeamDemo : Component
             ["badgeId"] = "3", ["levelRequire"] = "50", ["country"] = "SE", ["isPublic"] = true,
         });
         var team = (created as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("guildId") as string ?? "";
-        await backend.Functions.CallAsync(new CallContext(Theo), "sendGuildApplication", new() { ["guildId"] = team });
+        // Four members: the places after the third show the third medal with their number.
+        foreach (var mate in new[] { Theo, Pia, Nils })
+            await backend.Functions.CallAsync(new CallContext(mate), "sendGuildApplication", new() { ["guildId"] = team });
         var stars = await backend.Functions.CallAsync(new CallContext(Lena), "createGuild", new()
         {
             ["name"] = OtherTeam, ["description"] = "Daily players only.", ["badgeId"] = "5", ["levelRequire"] = "80", ["country"] = "SE", ["isPublic"] = true,

@@ -106,6 +106,8 @@ public sealed class CoinDisplayController : Component
         _onCounted = null;
         done?.Invoke();
         Show(GameData.GetCoin());
+        // What the counted coins came with (a pack's boosters) shows on the booster buttons once the count ends.
+        Session.StateBuyBooster.InvokeBuyBoosterEvent();
     }
 
     void Show(int value)

@@ -132,13 +132,13 @@ public sealed partial class StateHome
     /// </summary>
     async Task ShowStarContestAsync()
     {
-        var rules = TournamentAutoShow.Current;
+        var rules = GVL_TournamentAutoshowCustom.Current;
         bool able = rules.AbleToShowAutoPopup();
         bool pendingJoin = isNeedJoinTournamentAfterWin;
         if (!able && !pendingJoin) return;
         if (pendingJoin)
         {
-            try { TournamentAutoShow.AutoJoinTournament(); }
+            try { GVL_TournamentAutoshowCustom.AutoJoinTournament(); }
             catch (Exception e) { Log.Error("[StateHome] the contest's join after a win failed: " + e.Message); }
         }
         isNeedJoinTournamentAfterWin = false;
@@ -148,7 +148,7 @@ public sealed partial class StateHome
         try
         {
             Analytics.TrackingManager.IAPSource = "auto";
-            opened = TournamentAutoShow.OnAutoShowTournament();
+            opened = GVL_TournamentAutoshowCustom.OnAutoShowTournament();
         }
         catch (Exception e)
         {

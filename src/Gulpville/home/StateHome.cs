@@ -67,8 +67,14 @@ public sealed partial class StateHome : GameView<ViewID>
         isHome = true;
         // The collection tab hides the lives, coins and mail; sliding back home brings the whole bar back (the way
         // home from a level shows it itself).
-        if (ViewManager.instance is { CurrentView: ViewID.Home }) ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, true);
+        SetupTaskbarUI();
         return base.OnSwitchOnViewAsync();
+    }
+
+    /// <summary>Shows every part of the task bar while home is the view in front (never over a level).</summary>
+    public void SetupTaskbarUI()
+    {
+        if (ViewManager.instance is { CurrentView: ViewID.Home }) ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, true);
     }
 
     public override Task OnSwitchOffViewAsync(float duration)

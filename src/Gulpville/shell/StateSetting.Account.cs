@@ -8,15 +8,18 @@ using Gulpville.Social.UI;
 namespace Gulpville;
 
 /// <summary>
-/// The settings popup's account section: who the player is (guest or linked), and the buttons to link a test account
-/// (or switch to the account that owns it), sign out and delete the account, each behind a confirmation. One dialog
-/// over the card asks the questions and the test account's name and password.
+/// The settings popup's account section: who the player is (guest or linked), the test account's button ("Sign in" links
+/// it, or switches to the account that owns it; "Log out" forgets it on this device only), and the buttons to sign out
+/// and delete the account, each behind a confirmation. One dialog over the card asks the questions and the test
+/// account's name and password.
 /// </summary>
 public sealed partial class StateSetting
 {
     UIText? _accountStatus;
     Button? _linkButton, _signOutButton, _deleteButton;
     UIText? _linkCaption;
+    Social.Features.SocialBasicLoginButton? _loginButton;
+    SocialDeleteButton? _deleteAccount;
     RoundedPanel? _dialog;
     UIText? _dialogText;
     InputField? _nameField, _passwordField;
@@ -31,6 +34,9 @@ public sealed partial class StateSetting
     /// <summary>What the account line says.</summary>
     public string AccountStatus => _accountStatus?.Text ?? "";
     public Button? LinkButton => _linkButton;
+    /// <summary>The test account's provider button and the delete button as account parts.</summary>
+    public Social.Features.SocialBasicLoginButton? LoginButton => _loginButton;
+    public SocialDeleteButton? DeleteAccountButton => _deleteAccount;
     public Button? SignOutButton => _signOutButton;
     public Button? DeleteButton => _deleteButton;
     /// <summary>The dialog's yes and no buttons and the test account's fields, for a finger that answers it.</summary>
@@ -43,14 +49,26 @@ public sealed partial class StateSetting
     {
         DovrelLocalization.LocalizationUtil.SetTextWithID(PopupFrame.Label(card, "Account", -85, 50, TemplatePageParts.Ink, 640), "settings_account");
         _accountStatus = PopupFrame.Label(card, "", -150, 34, TemplatePageParts.Ink, 740);
-        // The game's social-network sign-in button: offline it says so; a link or a sign-in through it forces a sync.
-        _linkButton = PopupFrame.Button(card, DovrelLocalization.LocalizationUtil.GetTextOr("settings_link_account", "Link test account"), new Vector2(0, -255), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
-        _linkButton.GameObject.AddComponent<Social.Features.YvSocialFacebookLoginButton>().Bind(_linkButton);
+        // The game's social-network sign-in button (the test account stands in for it): "Sign in" links it, "Log out"
+        // forgets it on this device; offline the sign-in says so; a link or a sign-in through it forces a sync.
+        _linkButton = PopupFrame.Button(card, "", new Vector2(0, -255), new Vector2(620, 110), TemplatePageParts.Violet, () => { });
         _linkCaption = _linkButton.GameObject.GetComponentInChildren<UIText>();
-        if (_linkCaption is not null) _linkCaption.FontSize = 46;
+        if (_linkCaption is not null)
+        {
+            _linkCaption.FontSizeMax = 46;
+            _linkCaption.FontSizeMin = 28;
+            _linkCaption.WordWrap = false;
+            _linkCaption.AutoSize = true;
+        }
+        var login = _linkButton.GameObject.AddComponent<Social.Features.YvSocialFacebookLoginButton>();
+        login.LoginButton_SignInString = "Sign in with test account";
+        login.LoginButton_SignOutString = "Log out of test account";
+        _loginButton = login.Bind(_linkButton, _linkCaption);
         _signOutButton = PopupFrame.Button(card, "Sign out", new Vector2(-160, -385), new Vector2(300, 110), TemplatePageParts.Grey, OnSignOutClicked);
         DovrelLocalization.LocalizationUtil.SetTextWithID(_signOutButton.GameObject.GetComponentInChildren<UIText>(), "settings_sign_out");
-        _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -385), new Vector2(300, 110), TemplatePageParts.Pink, OnDeleteClicked);
+        _deleteButton = PopupFrame.Button(card, "Delete", new Vector2(160, -385), new Vector2(300, 110), TemplatePageParts.Pink, () => { });
+        // The social layer's deletion pop-up asks for the typed word; without it, two questions in the dialog.
+        _deleteAccount = _deleteButton.GameObject.AddComponent<SocialDeleteButton>().Bind(_deleteButton, AskTwiceToDelete);
         DovrelLocalization.LocalizationUtil.SetTextWithID(_deleteButton.GameObject.GetComponentInChildren<UIText>(), "common_button_delete");
         // The two half-width buttons' words are longer in some languages ("サインアウト"): they shrink to one line.
         foreach (var half in new[] { _signOutButton, _deleteButton })
@@ -169,17 +187,6 @@ public sealed partial class StateSetting
             : GameTexts.Get("account_sign_out_guest", "Sign out? A guest account without a linked account cannot be signed in to again from elsewhere."),
         fields: false, GameTexts.Get("settings_sign_out", "Sign out"), GameTexts.Get("common_button_cancel", "Cancel"), yes => { if (yes) SocialAccountFlow.Instance.SignOut(); });
 
-    void OnDeleteClicked()
-    {
-        // The social layer's deletion pop-up asks for the typed word; without it, two questions in the dialog.
-        if (SocialPopUpManager.Instance is { } popUps && popUps.HasPopup(SocialPopUpType.DeleteAccount))
-        {
-            popUps.ShowPopUp(SocialPopUpType.DeleteAccount);
-            return;
-        }
-        AskTwiceToDelete();
-    }
-
     void AskTwiceToDelete() => OpenDialog(
         GameTexts.Get("account_delete_question", "Delete your account? Your cloud save, team membership, mail and ranks are removed for good and this device starts over."),
         fields: false, GameTexts.Get("mailbox_delete", "Delete"), GameTexts.Get("common_button_cancel", "Cancel"), yes =>
@@ -193,18 +200,16 @@ public sealed partial class StateSetting
         if (_accountStatus is null) return;
         var flow = SocialAccountFlow.Instance;
         bool signedIn = LoginManager.IsLoggedIn && UserManager.Instance.CurrentUser is not null;
-        bool linked = signedIn && UserManager.Instance.HaveAnyProviders;
+        // A provider this device logged out of counts as not linked here.
+        bool linked = signedIn && SocialAccountData.HaveAnyProvider;
         _accountStatus.Text = flow.Busy || LoginManager.Instance.IsLoggingIn ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_signing_in", "Signing in…")
             : !signedIn ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_offline", "Not signed in (offline)")
             : linked ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_linked", "Linked: your progress is saved with the account")
             : DovrelLocalization.LocalizationUtil.GetTextOr("settings_account_guest", "Guest: your progress stays on this device");
-        if (_linkCaption is not null)
-            _linkCaption.Text = linked ? DovrelLocalization.LocalizationUtil.GetTextOr("settings_switch_account", "Switch test account")
-                : DovrelLocalization.LocalizationUtil.GetTextOr("settings_link_account", "Link test account");
         bool idle = signedIn && !flow.Busy;
-        _linkButton!.Interactable = idle;
         _signOutButton!.Interactable = idle;
-        _deleteButton!.Interactable = idle;
+        _loginButton?.UpdateUI();
+        _deleteAccount?.UpdateUI();
         ProfileButton?.UpdateUI();
     }
 }

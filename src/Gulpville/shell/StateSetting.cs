@@ -51,7 +51,7 @@ public sealed partial class StateSetting : GamePopup
         popup.CloseButton = PopupFrame.Button(card, GameTexts.Get("common_button_close", "Close"), new Vector2(0, -660), new Vector2(360, 120), TemplatePageParts.Pink, popup.OnCloseClicked);
         LocalizationUtil.SetTextWithID(popup.CloseButton.GameObject.GetComponentInChildren<UIText>(), "common_button_close");
         popup.BuildDialog(card);
-        StateSettingSocialBridge.Install();
+        popup.SetupSocialServicesDelegate();
         return popup;
     }
 
@@ -129,6 +129,12 @@ public sealed partial class StateSetting : GamePopup
         PopupManager.Existing?.ClosePopupAsync(ID, true).Forget("[StateSetting] closing");
     }
 
+    /// <summary>
+    /// Makes this screen's answers the social layer's host (its levels, coins, lives, cloud save and mail rules); the
+    /// game installs the same answers at start, before any sign-in, as the screen is made only when first opened.
+    /// </summary>
+    public void SetupSocialServicesDelegate() => StateSettingSocialBridge.Install();
+
     /// <summary>Tells the listeners of <see cref="OnClose"/>; the other popups that share the event call this when they close.</summary>
     public static void RaiseOnClose() => ShellRun.Current.OnClose?.Invoke();
 
@@ -143,14 +149,14 @@ public sealed partial class StateSetting : GamePopup
     public static int UserLive => Heart.GetHeart();
 
     /// <summary>
-    /// Reloads the cloud user record and syncs progress when a player is signed in with a provider (or
-    /// <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5.
+    /// Reloads the cloud user record and syncs progress when a player is signed in with a sign-in id in use (a guest's
+    /// counts; or <paramref name="isByPassProvider"/>) and the display level is below 4 or a multiple of 5.
     /// </summary>
     public void FetchNewDataAndSyncData(bool isByPassProvider)
     {
         var users = Social.Backend.UserManager.Instance;
         bool signedIn = Social.Backend.LoginManager.IsLoggedIn && users.CurrentUser is not null;
-        if (!ShouldFetch(GameData.GetCurrentDisplayLevel(), signedIn, users.HaveAnyProviders, isByPassProvider))
+        if (!ShouldFetch(GameData.GetCurrentDisplayLevel(), signedIn, Social.Features.YvSocialAccountData.HaveAnyProvider(), isByPassProvider))
         {
             if (!signedIn) Log.Info("[StateSetting] no signed-in player: nothing to sync");
             return;

@@ -35,7 +35,12 @@ public sealed class StateSettingSocialBridge : ISocialServicesConstant
     public void TrackEvent(string eventName, Dictionary<string, object?>? parameters) =>
         Analytics.TrackingManager.Existing?.TrackEvent(eventName, parameters ?? new Dictionary<string, object?>());
 
-    public void DeleteDeviceData() => CloudSave.DeleteDeviceData();
+    // The wipe and the pull change the booster counts: every booster button reads its count again.
+    public void DeleteDeviceData()
+    {
+        CloudSave.DeleteDeviceData();
+        Session.StateBuyBooster.InvokeBuyBoosterEvent();
+    }
 
     public void DeleteDeviceDataForAccountDeletion()
     {
@@ -43,12 +48,14 @@ public sealed class StateSettingSocialBridge : ISocialServicesConstant
         if (Screen is { } s) s.EnableForcedSync = false;
         // Every stored setting goes with the account: the next start is a new player's on this device.
         GameRuntime.Require().Settings.DeleteAll();
+        Session.StateBuyBooster.InvokeBuyBoosterEvent();
     }
 
     public void PullPlayerDataFromServer(IReadOnlyDictionary<string, object?> gameData)
     {
-        if (Screen is { } s && (s.SyncLoadingSuccess || s.EnableForcedSync)) CloudSave.PullPlayerDataFromServer(gameData);
-        else if (Screen is null) CloudSave.PullPlayerDataFromServer(gameData);
+        if (Screen is { } s && !(s.SyncLoadingSuccess || s.EnableForcedSync)) return;
+        CloudSave.PullPlayerDataFromServer(gameData);
+        Session.StateBuyBooster.InvokeBuyBoosterEvent();
     }
 
     public Dictionary<string, object?>? PlayerDataToPushToServer() => CloudSave.Takes(ForcedSync) ? CloudSave.PlayerDataToPushToServer() : null;

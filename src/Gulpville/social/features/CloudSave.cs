@@ -6,8 +6,9 @@ namespace Gulpville.Social.Features;
 /// <summary>
 /// The cloud copy of the player's progress, kept in the user record's "gameData": the level index, coins, lives and
 /// booster counts. A sync compares levels: a cloud copy without a usable level, or behind the device, is overwritten
-/// by a push; one ahead of the device is pulled; equal levels change nothing. Only an account with a linked provider
-/// (or a forced sync after a switch) takes part, so a guest's progress stays on the device.
+/// by a push; one ahead of the device is pulled; equal levels change nothing. Every signed-in account takes part, a
+/// guest's too, unless this device logged out of every sign-in its record names (a forced sync after a sign-in button
+/// still does).
 /// </summary>
 public static class CloudSave
 {
@@ -15,8 +16,8 @@ public static class CloudSave
 
     static StoredSettings Prefs => GameRuntime.Require().Settings;
 
-    /// <summary>Whether this account's progress goes to the cloud: a provider is linked, or a sync is forced.</summary>
-    public static bool Takes(bool forced) => UserManager.Instance.CurrentUser is not null && (UserManager.Instance.HaveAnyProviders || forced);
+    /// <summary>Whether this account's progress goes to the cloud: a sign-in id in use, or a sync forced.</summary>
+    public static bool Takes(bool forced) => UserManager.Instance.CurrentUser is not null && (YvSocialAccountData.CheckForForceSync() || forced);
 
     /// <summary>The device's progress as the cloud copy (its keys: <see cref="YvSocialAccountData.FixedKeys"/>, then the timed boosters).</summary>
     public static Dictionary<string, object?> PlayerDataToPushToServer()

@@ -59,6 +59,22 @@ public static class YvSocialAccountData
         return level > localLevel ? SyncStep.Pull : level < localLevel ? SyncStep.Push : SyncStep.None;
     }
 
+    /// <summary>
+    /// Signed in with a loaded record that names a sign-in id this device has not logged out of. A guest's or an
+    /// anonymous account's own id counts, so every signed-in guest keeps a cloud copy of their progress; the social
+    /// layer's own test of the same name counts the outside providers only.
+    /// </summary>
+    public static bool HaveAnyProvider()
+    {
+        if (!Backend.LoginManager.IsLoggedIn || Backend.UserManager.Instance.CurrentUser is not { } record) return false;
+        foreach (var (kind, key) in Backend.SignInConst.SignInUserKeys)
+            if (record.ContainsKey(key) && !UI.SocialAccountData.GetDidLogoutProvider(kind)) return true;
+        return false;
+    }
+
+    /// <summary>Whether this device may write or take a cloud save now: a sign-in id in use, or the sync forced after a sign-in button.</summary>
+    public static bool CheckForForceSync() => HaveAnyProvider() || StateSetting.instance?.EnableForcedSync == true;
+
     public static bool IsPlaying => GameRefManager.instance is { Phase: LevelPhase.Playing or LevelPhase.AwaitingContinue or LevelPhase.AwaitingRevive };
 
     /// <summary>The device's progress as the save: the fixed keys in order, then each timed booster's expiry.</summary>

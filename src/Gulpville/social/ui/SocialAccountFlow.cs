@@ -66,7 +66,44 @@ public sealed class SocialAccountFlow
         SocialListener.OnLoggedOut += RaiseChanged;
     }
 
-    void RaiseChanged() => Changed?.Invoke();
+    void RaiseChanged()
+    {
+        RefreshLoginButtons();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Every account part of the loaded screens, inactive ones too, as last collected.</summary>
+    public readonly List<SSLoginButton> LoginButtons = new();
+
+    /// <summary>The provider button whose press is being served; forgotten once its sign-in or link succeeded.</summary>
+    public SocialBasicLoginButton? RecentLoginButton { get; private set; }
+
+    /// <summary>Collects every account part of the loaded screens (they are made as their screens first open), then draws them.</summary>
+    public void RefreshLoginButtons()
+    {
+        LoginButtons.Clear();
+        LoginButtons.AddRange(GameObject.FindObjectsOfType<SSLoginButton>(includeInactive: true));
+        UpdateAccountStatus();
+    }
+
+    /// <summary>Draws the account's state on every collected part that still exists.</summary>
+    public void UpdateAccountStatus()
+    {
+        foreach (var button in LoginButtons)
+            if (!button.IsDestroyed) button.UpdateUI();
+    }
+
+    /// <summary>
+    /// The provider button's log-out: this device only. The account keeps the provider in the cloud; the device treats
+    /// it as not linked (and forgets the social-network pictures) until the player signs in with it again.
+    /// </summary>
+    public void LogoutProviderOnDevice(SignInType type)
+    {
+        if (Busy) return;
+        SocialAccountData.SetDidLogoutProvider(type, true);
+        Log.Info("[Account] logged out of " + type + " on this device; the account keeps it");
+        RaiseChanged();
+    }
 
     void Say(string text)
     {
@@ -156,6 +193,11 @@ public sealed class SocialAccountFlow
             Track(SocialLogin, LoginParameters());
         }
         CountryDetection.DetectCountry();
+        if (RecentLoginButton is { } pressed)
+        {
+            RecentLoginButton = null;
+            if (!pressed.IsDestroyed) pressed.LoginSucceeded();
+        }
         if (_onSwitchAccount)
         {
             _onSwitchAccount = false;
@@ -196,7 +238,7 @@ public sealed class SocialAccountFlow
     /// The link button: the provider's own sign-in, then link it to this account, or, when another account owns it,
     /// offer to switch to that account (the device's progress is replaced by that account's cloud save).
     /// </summary>
-    public void Link(SignInType type)
+    public void Link(SignInType type, SocialBasicLoginButton? button = null)
     {
         Listen();
         if (Busy || !LoginManager.IsLoggedIn || UserManager.Instance.CurrentUser is null)
@@ -204,6 +246,7 @@ public sealed class SocialAccountFlow
             Say("Sign-in is not ready yet.");
             return;
         }
+        RecentLoginButton = button;
         _onSwitchAccount = false;
         Busy = true;
         RaiseChanged();
@@ -246,7 +289,15 @@ public sealed class SocialAccountFlow
             // Another player's record comes with its id only ("Id"): the back end keeps their sign-in ids to itself.
             if ((owner.GetValueOrDefault("Id") ?? owner.GetValueOrDefault("firebaseUserId")) as string == LoginManager.CurrentUser?.Uid)
             {
-                Fail("That account is already linked to yours.");
+                // The provider is this account's already (signing in again after logging out of it on this device).
+                Busy = false;
+                var pressed = RecentLoginButton;
+                RecentLoginButton = null;
+                if (pressed is { IsDestroyed: false }) pressed.LoginSucceeded();
+                else SocialAccountData.SetDidLogoutProvider(type, false);
+                SocialPopUpManager.Instance?.HideLoading("Loading...", 2);
+                Log.Info("[Account] " + type + " is this account's already: signed in with it again");
+                RaiseChanged();
                 return;
             }
             void Switch()
@@ -378,6 +429,11 @@ public sealed class SocialAccountFlow
             // This back end signs a guest account with a provider in only through that provider, so the next start
             // signs in with the provider's values instead of the guest id.
             if (linking is not null) SocialServices.Utils.GetLoginProvider(type)?.RecordLastSignIn(linking.GetValueOrDefault("data"));
+            if (RecentLoginButton is { } pressed)
+            {
+                RecentLoginButton = null;
+                if (!pressed.IsDestroyed) pressed.LinkSucceeded();
+            }
             Sync(forced: false);
             Say("Linked. Your progress is saved with the account.");
         }
@@ -441,6 +497,7 @@ public sealed class SocialAccountFlow
         // wipe took the stored guest id too, so the fresh guest always gets a new one.
         NewGuestId();
         _deleting = null;
+        RecentLoginButton = null;
         Track(SocialDeleteAccount, new());
         Say("Your account is deleted.");
         LoginWithGuest();
@@ -510,8 +567,17 @@ public sealed class SocialAccountFlow
     static void Track(string name, Dictionary<string, object?> parameters) => Analytics.TrackingManager.Existing?.TrackEvent(name, parameters);
 }
 
-/// <summary>The sign-in's clockwork in the running game: counts the physics steps for the reconnect check.</summary>
+/// <summary>
+/// The sign-in's clockwork in the running game: counts the physics steps for the reconnect check. Its static doors
+/// reach the running game's sign-in flow and the stored provider log-outs.
+/// </summary>
 public sealed class SocialLoginButtonManager : Component
 {
     protected override void FixedUpdate() => SocialAccountFlow.Instance.PhysicsStep();
+
+    public static bool GetDidLogoutProvider(SignInType kind) => SocialAccountData.GetDidLogoutProvider(kind);
+    public static void SetDidLogoutProvider(SignInType kind, bool didLogout) => SocialAccountData.SetDidLogoutProvider(kind, didLogout);
+    public static void ResetAllLogoutProviderStatus() => SocialAccountData.ResetAllLogoutProviderStatus();
+    public static void RefreshLoginButtons() => SocialAccountFlow.Instance.RefreshLoginButtons();
+    public static void UpdateAccountStatus() => SocialAccountFlow.Instance.UpdateAccountStatus();
 }

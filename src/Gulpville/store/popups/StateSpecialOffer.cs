@@ -13,4 +13,7 @@ public sealed class StateSpecialOffer : StorePopup
         : GameTexts.Get("store_special_body", "No more ads between levels,\nno banner,\nand 4,000 coins on top.");
 
     protected override bool CanBuy() => !GameData.IsRemoveAds();
+
+    /// <summary>The offer's purchase went through: every booster button reads its count again.</summary>
+    protected override void AfterPurchase() => Session.StateBuyBooster.InvokeBuyBoosterEvent();
 }

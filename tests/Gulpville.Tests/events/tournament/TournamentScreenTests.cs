@@ -260,7 +260,7 @@ public class TournamentHomeTests
     {
         using var h = Home();
         var race = Contest(h).CurrentPopupController!;
-        var rules = TournamentAutoShow.Current;
+        var rules = GVL_TournamentAutoshowCustom.Current;
         race.OnJoinButtonClick();
         Assert.True(h.Game.Host.StepUntil(TournamentDataManager.I!.CheckIfExistLeaderboardData, 600), "the board was not made");
         GameData.SetTodayAutoShowPopupStarContest(DeviceClock.Now.Day);   // today's opening is spent

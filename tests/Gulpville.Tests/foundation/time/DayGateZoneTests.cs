@@ -58,7 +58,7 @@ public class DayGateZoneTests
     public void The_contest_opens_once_a_local_day_on_the_trusted_clock(string zone) => InZone(zone, () =>
     {
         using var game = GameTest.New();
-        var rules = TournamentAutoShow.Current;
+        var rules = GVL_TournamentAutoshowCustom.Current;
         DeviceClock.Freeze(Local(9, 23, 50));
         Assert.True(rules.AbleToShowAutoPopup());
         DeviceClock.Freeze(Local(9, 23, 59));

@@ -57,7 +57,8 @@ public sealed class AccountLinkingTests
         Assert.StartsWith("Linked.", LinkThroughDialog(f, settings, "Bob", "secret-1"));
         settings.CloseDialog(true);
         // The link's message shows as the progress goes up; the write itself lands when the back end answers.
-        Assert.True(StepUntil(game, () => Record(game, a)!.ContainsKey("gameData")), "the progress never reached the record");
+        // (the guest's own sign-in wrote its copy already: the link's sync writes the level reached since)
+        Assert.True(StepUntil(game, () => (Record(game, a)!.GetValueOrDefault("gameData") as Dictionary<string, object?>)?.GetValueOrDefault("level") is 6L), "the progress never reached the record");
         var record = Record(game, a)!;
         Assert.False(record.ContainsKey("ttl"));
         Assert.StartsWith("test-", (string)record["testUserId"]!);
@@ -107,9 +108,36 @@ public sealed class AccountLinkingTests
         Assert.Equal(6, GameData.GetCurrentLevel());
         Assert.Equal("Switched to the account.", settings.DialogText);
 
-        // A wrong password gets no token and changes nothing.
+        // The linked provider's button offers the log-out: on this device only. The record keeps Bob; the device
+        // treats the account as not linked, and the button offers the sign-in again.
         settings.CloseDialog(true);
+        game.Step(3);
+        Assert.Equal("Log out of test account", settings.LoginButton!.LoginButton_Text!.Text);
+        f.Tap(settings.LinkButton!.GameObject.GetComponent<RectTransform>()!);
+        Assert.Null(settings.DialogText);
+        Assert.Equal(1, game.Runtime.Settings.GetInt(SocialAccountData.DidLogoutKey + SignInType.TestAccount, 0));
+        Assert.Equal("Sign in with test account", settings.LoginButton.LoginButton_Text.Text);
+        Assert.StartsWith("Guest:", settings.AccountStatus);
+        Assert.Equal(a, LoginManager.CurrentUser!.Uid);
+        Assert.StartsWith("test-", (string)Record(game, a)!["testUserId"]!);
+        Assert.False(SocialAccountData.HaveAnyProvider);
+
+        // A wrong password gets no token and changes nothing.
+        game.Host.StepSeconds(1.1f);
         Assert.Equal("Could not sign in: The name or the password of the test account is wrong.", LinkThroughDialog(f, settings, "bob", "wrong-pass"));
+        Assert.Equal(a, LoginManager.CurrentUser!.Uid);
+        Assert.Equal(1, game.Runtime.Settings.GetInt(SocialAccountData.DidLogoutKey + SignInType.TestAccount, 0));
+
+        // Signing in again with Bob: the provider is this account's already, no pop-up; the log-out is forgotten.
+        settings.CloseDialog(true);
+        game.Host.StepSeconds(1.1f);
+        f.Tap(settings.LinkButton!.GameObject.GetComponent<RectTransform>()!);
+        settings.EnterTestAccount("bob", "secret-1");
+        settings.CloseDialog(true);
+        Assert.True(StepUntil(game, () => !SocialAccountFlow.Instance.Busy && settings.LoginButton.LoginButton_Text.Text == "Log out of test account"));
+        Assert.Null(settings.DialogText);
+        Assert.Equal(0, game.Runtime.Settings.GetInt(SocialAccountData.DidLogoutKey + SignInType.TestAccount, 0));
+        Assert.StartsWith("Linked:", settings.AccountStatus);
         Assert.Equal(a, LoginManager.CurrentUser!.Uid);
     }
 

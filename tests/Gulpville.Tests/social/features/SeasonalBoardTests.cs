@@ -242,7 +242,10 @@ public sealed class SeasonalBoardTests
             Assert.Equal(("a", 12L, 0.5, "Ann"), (back["uid"], back["value"], back["ratio"], ((Dictionary<string, object?>)back["moreInfo"]!)["displayName"]));
             Assert.Null(layer.LoadLocalHistoryData("never"));
 
-            // While the server still closes the season nothing is kept; an id that is no plain name is refused.
+            // While the server still closes the season nothing is kept, nor a season without ranks (it would be read
+            // back as empty and never asked again); an id that is no plain name is refused.
+            layer.SaveLocalHistoryData("empty", []);
+            Assert.Null(layer.LoadLocalHistoryData("empty"));
             layer._leaderboardInfo = new SeasonalLeaderboardInfo { type = "seasonal", onProcessing = true };
             layer.SaveLocalHistoryData("s2", Ranks("b"));
             layer._leaderboardInfo = null;

@@ -45,6 +45,23 @@ public class TeamScreenRulesTests
         Assert.Equal(8L, bare.moreInfo!["maxDonate"]);
     }
 
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(3, 3, false)]
+    [InlineData(4, 3, true)]
+    [InlineData(12, 3, true)]
+    public void A_member_row_shows_its_places_medal_and_from_the_fourth_place_the_third_medal_with_its_number(int place, int medalOf, bool numbered)
+    {
+        using var game = GameTest.New();
+        var canvas = UiBuild.ScreenCanvas("Members", 0);
+        var row = ItemMember.Create(canvas.Transform, System.Numerics.Vector2.Zero);
+        row.UpdateUI(new ItemMemberData { id = "m", topNumber = place, name = "Bo", level = 30 });
+        Assert.True(row.Medal!.GameObject.ActiveSelf);
+        Assert.Equal(ItemMember.MedalColor(medalOf), row.Medal.Color);
+        Assert.Equal(numbered, row.Place!.GameObject.ActiveSelf);
+        if (numbered) Assert.Equal(place.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Place.Text);
+    }
+
     [Fact]
     public void A_chat_row_takes_its_default_height_plus_its_messages_lines_and_grows_when_redrawn_longer()
     {

@@ -216,4 +216,54 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
         Assert.Equal(10, Report(game, 1, force: false).Doc!.info.totalScore); // after the gap
         Assert.Equal(0, m.GetScoreOffline());
     }
+
+    [Fact]
+    public void A_held_buffer_goes_trimmed_a_full_chest_empties_it_the_ranking_pays_in_a_fresh_session_and_a_new_season_drops_it()
+    {
+        using (var game = Open("solo", out _))
+        {
+            NewTeam(game, "Alone");
+            var m = TeamChestManager.Of(game.Runtime);
+            TeamChestManager.ReportScoreInSlilent(0, false, null);
+            Assert.True(StepUntil(game, () => m.selfMemberData is not null));
+
+            // More than one report carries: sent trimmed to it, the chest takes what fits, the buffer empties.
+            game.Runtime.Settings.SetInt(TeamChestManager.TEAMCHEST_SCORE_OFFLINE, 150_000);
+            var filled = Report(game, 0, force: true);
+            Assert.True(filled.Ok, filled.Message);
+            Assert.Equal(100, filled.Doc!.info.totalScore);
+            Assert.Equal(0, m.GetScoreOffline());
+
+            // At the last checkpoint a report is taken with nothing added: nothing stays held for later.
+            var full = Report(game, 40, force: true);
+            Assert.True(full.Ok, full.Message);
+            Assert.Equal(100, full.Doc!.info.totalScore);
+            Assert.Equal(0, m.GetScoreOffline());
+            game.Runtime.Settings.Save();
+        }
+        using (var game = Open("solo", out _))
+        {
+            // A fresh session: the ranking chest is claimed without a report or a checkpoint claim first.
+            var m = TeamChestManager.Of(game.Runtime);
+            Assert.True(StepUntil(game, () => Answer<Tuple<bool>>(game, done => m.GetTeamChestData((ok, _, _, _) => done(Tuple.Create(ok)))).Item1));
+            Assert.Null(m.selfMemberDataAdvance);
+            var ranking = Claim(game, m.ClaimLeaderboardReward);
+            Assert.Equal(("Success", true), (ranking.Message, ranking.Ok));
+            Assert.Equal(500, Assert.Single(ranking.Gifts!).countGift);
+            Assert.Equal(2, m.selfMemberData!.claimedLeaderboard);
+
+            // Points held offline at the season's end never reach the next season's chest.
+            m.Online = () => false;
+            TeamChestManager.ReportScoreInSlilent(40, false, null);
+            game.Step(3);
+            Assert.Equal(40, m.GetScoreOffline());
+            _serverNow = SeasonStart.AddDays(7).AddHours(3);
+            m.Online = () => true;
+            Engine.Wait.Forget(m.C_Init());
+            Assert.True(StepUntil(game, () => m.isInit && m.IsInEventTime()));
+            Assert.Equal(0, m.GetScoreOffline());
+            TeamChestManager.ReportScoreInSlilent(1, false, null);
+            Assert.True(StepUntil(game, () => m.userEventData is { } doc && doc.seasonId == m.seasonIdCached && doc.info.totalScore == 1 && m.GetScoreOffline() == 0));
+        }
+    }
 }

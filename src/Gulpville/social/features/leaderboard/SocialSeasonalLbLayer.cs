@@ -317,7 +317,7 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
         var list = new List<Dictionary<string, object?>>();
         foreach (var doc in docs) list.Add(new Dictionary<string, object?>(doc.Data, StringComparer.Ordinal));
         _historyLeaderboardData[historyID] = list;
-        if (list.Count > 0) SaveLocalHistoryData(historyID, list);
+        SaveLocalHistoryData(historyID, list);
         UpdateSeasonalUI();
         RefreshSeasonalHistory();
     }
@@ -393,12 +393,14 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
     public static bool IsSafeId(string? id) => ChatHistory<ChatMessage>.IsValidChannel(id);
 
     /// <summary>
-    /// Keeps a finished season's ranks: not while the server still closes it; the stored values only (no empty
-    /// and no time fields); the oldest file goes first when the folder is full. A failed write is logged and forgotten.
+    /// Keeps a finished season's ranks: not while the server still closes it, and not an empty list (a kept empty
+    /// season would be read back as that season's ranks and never asked of the server again); the stored values only
+    /// (no empty and no time fields); the oldest file goes first when the folder is full. A failed write is logged and
+    /// forgotten.
     /// </summary>
     public void SaveLocalHistoryData(string historyId, List<Dictionary<string, object?>> data)
     {
-        if (_leaderboardInfo?.onProcessing == true) return;
+        if (_leaderboardInfo?.onProcessing == true || data.Count == 0) return;
         if (GetHistorySavePath(historyId) is not { } path)
         {
             Log.Error($"[SocialSeasonalLbLayer] the season id \"{historyId}\" of board \"{leaderboardID}\" is not a file name; its ranks are not kept");

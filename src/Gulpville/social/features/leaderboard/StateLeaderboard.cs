@@ -242,10 +242,17 @@ public sealed class StateLeaderboard : GameView<ViewID>
         await base.OnSwitchOffViewAsync(duration);
     }
 
+    /// <summary>The boards take the screen under the top row: every task bar part hidden, the tab bar shown.</summary>
+    public static void SetupTaskbarUI()
+    {
+        ViewManager.SetActiveTaskbarComponent(TaskBarComp.All, false);
+        ViewManager.SetActiveTaskbarComponent(TaskBarComp.BottomSelection, true);
+    }
+
     /// <summary>The entry steps: offline, locked, or the boards with the seasonal board chosen afresh.</summary>
     public void Entered()
     {
-        ViewManager.SetActiveTaskbarComponent(TaskBarComp.BottomSelection, true);
+        SetupTaskbarUI();
         UpdateLeaderboardSSL();
         UpdateCountryTexts();
         if (!Online)

@@ -37,10 +37,19 @@ public sealed partial class TeamChestManager
         }, () => callback("Error: ClaimCheckpoint=failed", false, null, null, null));
     }
 
-    /// <summary>Claims the ranking chest, paid by the player's place in the ranking the screen shows.</summary>
+    /// <summary>
+    /// Claims the ranking chest, paid by the player's place in the ranking the screen shows. Like a checkpoint claim
+    /// it first loads the player's team entry when this session has none yet, so the chest is claimable from the
+    /// first thing the player does in a session.
+    /// </summary>
     public void ClaimLeaderboardReward(TeamChestClaimCallback callback)
     {
         Logger.Log("--- ClaimLeaderboardReward API");
+        WithTeam(() => ClaimRanking(callback), () => callback("Error: ClaimLeaderboardReward=failed", false, null, null, null));
+    }
+
+    void ClaimRanking(TeamChestClaimCallback callback)
+    {
         if (userEventData is null || guildDatadocId == "" || selfMemberDataAdvance is null)
         {
             callback("Error: GuildData=null", false, null, null, null);

@@ -167,7 +167,11 @@ public sealed partial class TeamChestManager
         _reportInFlight = true;
         Logger.Log("--- ReportScoreInSlilent: Report score to server");
         int before = userEventData.info.checkpointTimes.Count;
-        ReportScore(total, (message, success, doc, member) =>
+        // One report carries at most what the server takes at once; a larger buffer (points held through a long
+        // time offline) goes trimmed to it, never refused for ever, and empties like any other.
+        int sent = (int)Math.Min(total, Cloud.Functions.CloudFunctions.MaxTeamChestReport);
+        if (sent < total) Logger.Log($"--- ReportScoreInSlilent: {total} points held, {sent} sent (the most one report takes)");
+        ReportScore(sent, (message, success, doc, member) =>
         {
             _reportInFlight = false;
             if (!success)

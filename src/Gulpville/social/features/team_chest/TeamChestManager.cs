@@ -113,7 +113,25 @@ public sealed partial class TeamChestManager : IFrameSystem
     static StoredSettings Prefs => GameRuntime.Require().Settings;
 
     public string guildIdCached { get => Prefs.GetString(GUILD_ID_CACHED, ""); set { Prefs.SetString(GUILD_ID_CACHED, value); Prefs.Save(); } }
-    public string seasonIdCached { get => Prefs.GetString(SEASON_ID_CACHED, ""); set { Prefs.SetString(SEASON_ID_CACHED, value); Prefs.Save(); } }
+    /// <summary>
+    /// The season the device's keys belong to. Held points belong to their season: when another season takes its
+    /// place they are dropped, never added to the new season's chest.
+    /// </summary>
+    public string seasonIdCached
+    {
+        get => Prefs.GetString(SEASON_ID_CACHED, "");
+        set
+        {
+            var was = Prefs.GetString(SEASON_ID_CACHED, "");
+            if (was.Length > 0 && value.Length > 0 && was != value && GetScoreOffline() > 0)
+            {
+                Logger.Log($"--- seasonIdCached: season {was} is over; its {GetScoreOffline()} held points are dropped");
+                Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, 0);
+            }
+            Prefs.SetString(SEASON_ID_CACHED, value);
+            Prefs.Save();
+        }
+    }
     public int seasonOrderCached { get => Prefs.GetInt(SEASON_ORDER_CACHED, 0); set { Prefs.SetInt(SEASON_ORDER_CACHED, value); Prefs.Save(); } }
     public int seasonCompleted { get => Prefs.GetInt(SEASON_COMPLETED, 0); set { Prefs.SetInt(SEASON_COMPLETED, value); Prefs.Save(); } }
 

@@ -10,7 +10,7 @@ using Gulpville.DovrelLocalization;
 namespace Gulpville.Social.Features;
 
 /// <summary>
-/// One member row: the place (a medal for the first three, the number after), name, the week's helps, level, the
+/// One member row: the place (a medal for the first three; the third medal with the number on it after), name, the week's helps, level, the
 /// admin mark with the name raised, and the player's own row in its own colour. A press opens its context menu.
 /// </summary>
 public sealed class ItemMember : Component
@@ -25,6 +25,10 @@ public sealed class ItemMember : Component
     public ItemMemberData? Data { get; private set; }
     /// <summary>The member's name, restyled by the game (a golden name while their pass frame lasts).</summary>
     public UIText? userName => _nameGuild;
+    /// <summary>The place's medal and the number drawn on it from the fourth place on.</summary>
+    public RoundedPanel? Medal => medal;
+    public UIText? Place => _textLeaderboard;
+    public static Color MedalColor(int place) => s_medals[Math.Clamp(place, 1, s_medals.Length) - 1];
 
     public static ItemMember Create(Transform parent, Vector2 position)
     {
@@ -54,9 +58,10 @@ public sealed class ItemMember : Component
         Data = data;
         if (data is null) return;
         GameObject.SetActive(true);
-        bool medalShown = data.topNumber is >= 1 and <= 3;
+        // Every place has a medal: the first three their own, every later place the third with its number on it.
+        bool medalShown = data.topNumber >= 1;
         medal!.GameObject.SetActive(medalShown);
-        if (medalShown) medal.Color = s_medals[data.topNumber - 1];
+        if (medalShown) medal.Color = MedalColor(data.topNumber);
         _textLeaderboard!.GameObject.SetActive(data.topNumber > 3);
         _textLeaderboard.Text = data.topNumber.ToString(CultureInfo.InvariantCulture);
         PlayerText.Show(_nameGuild!, data.name);

@@ -226,8 +226,12 @@ public sealed class TeamTabView : GameView<ViewID>
     {
         await base.OnSwitchOnViewAsync();
         IsLooked = true;
+        SetupTaskbarUI();
         Opened();
     }
+
+    /// <summary>The team takes the screen under the top row: every task bar part hidden, the tab bar shown.</summary>
+    public static void SetupTaskbarUI() => StateLeaderboard.SetupTaskbarUI();
 
     public override async Task OnEnterAsync(bool isAnim)
     {

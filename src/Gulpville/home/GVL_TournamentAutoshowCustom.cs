@@ -7,12 +7,12 @@ namespace Gulpville;
 /// The home screen's rules for the star contest: whether it opens the contest by itself (the player's place changed,
 /// or once a day), the join after a won level, and the opening itself, which reports whether a popup opened.
 /// </summary>
-public sealed class TournamentAutoShow
+public sealed class GVL_TournamentAutoshowCustom
 {
     public const string AlreadyShownKey = "SC_AlreadyShowTournament";
     bool _resetRegistered;
 
-    public static TournamentAutoShow Current => GameRuntime.CurrentState<TournamentAutoShow>();
+    public static GVL_TournamentAutoshowCustom Current => GameRuntime.CurrentState<GVL_TournamentAutoshowCustom>();
 
     /// <summary>The place changed since the last check (stored), or today has had no opening yet (marked).</summary>
     public bool AbleToShowAutoPopup()

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Gulpville.Engine;
+using Gulpville.Social;
+using Gulpville.Social.Features;
+
+namespace Gulpville.Tests.SocialMail;
+
+/// <summary>
+/// A mail's reward strip: up to five cells in the fixed 660 × 129.36 strip without a scroll bar; six or more in a row
+/// padded 30 on both sides that scrolls inside the strip with its bar shown, never drawn past the strip's edge.
+/// </summary>
+public class MailStripTests
+{
+    static SSGiftInfo[] Gifts(int n) =>
+        Enumerable.Range(0, n).Select(i => new SSGiftInfo { nameGift = i == 0 ? "coin" : "magnet", countGift = i == 0 ? 120 : 2 }).ToArray();
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(9, true)]
+    public void Up_to_five_cells_sit_in_the_fixed_strip_and_more_scroll_in_a_padded_row(int cells, bool scrolls)
+    {
+        using var game = GameTest.New();
+        var canvas = UiBuild.ScreenCanvas("Mail", 0);
+        // The row's small place: the strip is drawn scaled into it, its own size kept.
+        var tip = ToolTipInMailReward.Create(canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 130));
+        tip.ShowMessageObject(Gifts(cells));
+        game.Step(3);
+        Assert.Equal(cells, tip.ShownTexts.Count);
+        Assert.Equal("120", tip.ShownTexts[0]);
+        if (cells > 1) Assert.Equal("x2", tip.ShownTexts[1]);
+        Assert.Equal(scrolls, tip.Scrolls);
+        Assert.Equal(scrolls ? 1 : 0, tip.ScrollbarAlpha);
+        Assert.Equal(scrolls, tip.ScrollView!.Horizontal);
+        float row = cells * 92 + (cells - 1) * 30;
+        var size = tip.Background!.SizeDelta;
+        Assert.Equal(scrolls ? row + 2 * ToolTipInMailReward.ScrollPadding : ToolTipInMailReward.StripWidth, size.X, 0.01f);
+        Assert.Equal(ToolTipInMailReward.StripHeight, size.Y, 0.01f);
+        Assert.Equal(0, tip.Background.AnchoredPosition.X, 0.01f); // it starts at its first cell
+        if (!scrolls) return;
+        // Scrolled to its end, the row's last cell stands at the strip's right edge, inside its padding.
+        tip.ScrollView.NormalizedPosition = new Vector2(1, 0);
+        game.Step(2);
+        Assert.Equal(ToolTipInMailReward.StripWidth - size.X, tip.Background.AnchoredPosition.X, 0.5f);
+    }
+
+    [Fact]
+    public void Gifts_without_an_icon_are_left_out_and_a_timed_gift_reads_in_the_passs_time_form()
+    {
+        using var game = GameTest.New();
+        var canvas = UiBuild.ScreenCanvas("Mail", 0);
+        var tip = ToolTipInMailReward.Create(canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 150));
+        tip.ShowMessageObject([new SSGiftInfo { nameGift = "no-such-gift", countGift = 3 }, new SSGiftInfo { nameGift = "HeartMinutes", countGift = 90 }]);
+        Assert.Equal([Gulpville.Events.MissionPass.MissionPassRewardView.GetFormatTimeReward(90)], tip.ShownTexts);
+        Assert.False(tip.Scrolls);
+    }
+}
