@@ -137,11 +137,17 @@ public sealed partial class StateHome
         }
         // A season seen for the first time is told by its own popup, which leads into the journey: the notice
         // (which leads there too) gives way, so one entry shows the journey once.
-        else if (newSeason is not null) weekly.NotificationToldByNewSeason();
-        else if (weekly.AutoShowPopupNotification()) await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
+        // The season's popups open by themselves: each is this entry's one unasked popup, or waits for a later entry.
+        else if (newSeason is not null)
+        {
+            if (await EntryQueue.MayShowPopupAsync()) weekly.NotificationToldByNewSeason();
+            else newSeason = null;
+        }
+        else if (await EntryQueue.MayShowPopupAsync() && weekly.AutoShowPopupNotification()) await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
         if (await CustomDeeplinkHandler.HandlePendingAsync(token)) return;
         await ShowWeeklyNewSeasonAsync(weekly, newSeason, token);
-        if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen)
+        if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen
+            && Prefs.GetInt(WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref(), 0) != DeviceClock.UtcNow.Day && await EntryQueue.MayShowPopupAsync())
         {
             var dayKey = WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref();
             int today = DeviceClock.UtcNow.Day;
