@@ -41,7 +41,7 @@ public sealed partial class StateHome
     /// A popup stands in front of home: the queue's next step waits for it to close. The start-up cover does not
     /// count: what home opens under it is there when it lifts, as before.
     /// </summary>
-    static bool FrontIsBusy()
+    internal static bool FrontIsBusy()
     {
         if (WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen || Events.GameEventPopupManager.I is { CurrentPopups.Count: > 0 }) return true;
         if (PopupManager.Existing is not { } popups) return false;

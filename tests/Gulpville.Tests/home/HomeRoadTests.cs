@@ -1,0 +1,57 @@
+using Gulpville.Engine;
+using Gulpville.Engine.Tests;
+using Gulpville.Session;
+
+namespace Gulpville.Tests.Home;
+
+/// <summary>Levels won one after another by the bot, home entered between them with every feature left to open by itself.</summary>
+[LongRunning]
+public class HomeRoadTests
+{
+    /// <summary>A popup that comes to the front of home with no press in the second before it: one home opened by itself.</summary>
+    const int AskedWithinFrames = 60;
+
+    [Fact]
+    public void A_road_of_home_entries_meets_at_most_one_unasked_popup_an_entry_and_none_opens_under_a_finger()
+    {
+        using var game = GameTest.New();
+        Boot.Start(game.Runtime, LaunchOptions.Parse(["--autoplay"]), openScene: false);
+        // Display level 10: the pass, the star contest, the leaderboards' news, the endless offer, then at 12 the
+        // lightning's gift and the weekly season, all still to open.
+        GameData.ForceUpdateLevel(9);
+        game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
+        game.Step();
+        var input = game.Runtime.Input;
+        var unasked = new Dictionary<int, List<string>>();
+        var underFinger = new List<string>();
+        int sincePress = int.MaxValue / 2;
+        bool wasBusy = true;
+        string Front() => (Gulpville.Events.GameEventPopupManager.I?.CurrentPopups is { Count: > 0 } events ? events[^1].GetType().Name
+            : PopupManager.Existing?.CurrentFrontPopup?.ID.ToString() ?? "weekly") + " in " + StateHome.instance?.EntryQueue.CurrentStep;
+        bool Road()
+        {
+            sincePress = input.PointerReleased || input.PointerHeld ? 0 : sincePress + 1;
+            bool atHome = StateHome.instance is { isHome: true } && !ViewManager.IsInGameView;
+            bool busy = atHome && StateHome.FrontIsBusy();
+            if (busy && !wasBusy)
+            {
+                int entry = ViewManager.instance!.EnterHomeViewCount;
+                if (input.PointerHeld) underFinger.Add($"entry {entry}: {Front()}");
+                if (sincePress > AskedWithinFrames)
+                {
+                    if (!unasked.TryGetValue(entry, out var list)) unasked[entry] = list = [];
+                    list.Add(Front());
+                }
+            }
+            wasBusy = busy;
+            return GameData.GetCurrentDisplayLevel() >= 14 && StateHome.instance is { isHome: true, IsBusy: false };
+        }
+        Assert.True(game.Host.StepUntil(Road, 120_000, TimeSpan.FromMinutes(8)),
+            $"the road stopped at display level {GameData.GetCurrentDisplayLevel()}: {string.Join("; ", unasked.Select(e => e.Key + ": " + string.Join(", ", e.Value)))}");
+        string seen = string.Join("; ", unasked.Select(e => $"entry {e.Key}: {string.Join(", ", e.Value)}"));
+        Assert.True(ViewManager.instance!.EnterHomeViewCount >= 4, "too few home entries: " + seen);
+        Assert.True(unasked.Values.All(l => l.Count <= 1), "more than one unasked popup in an entry: " + seen);
+        Assert.True(unasked.Count > 0, "nothing opened by itself on the whole road");
+        Assert.Empty(underFinger);
+    }
+}
