@@ -26,6 +26,8 @@ public class HomeRoadTests
         var underFinger = new List<string>();
         int sincePress = int.MaxValue / 2;
         bool wasBusy = true;
+        int lastSettled = -1, weeklyChecked = 0;
+        var staleWeekly = new List<string>();
         string Front() => (Gulpville.Events.GameEventPopupManager.I?.CurrentPopups is { Count: > 0 } events ? events[^1].GetType().Name
             : PopupManager.Existing?.CurrentFrontPopup?.ID.ToString() ?? "weekly") + " in " + StateHome.instance?.EntryQueue.CurrentStep;
         bool Road()
@@ -44,14 +46,26 @@ public class HomeRoadTests
                 }
             }
             wasBusy = busy;
-            return GameData.GetCurrentDisplayLevel() >= 14 && StateHome.instance is { isHome: true, IsBusy: false };
+            // Once an entry has played what the win brought, the weekly button reads the stored progress.
+            if (atHome && StateHome.instance is { IsBusy: false, WeeklyView: { } weekly } && ViewManager.instance!.EnterHomeViewCount is var settled && settled != lastSettled
+                && WeeklyChallenge.WeeklyRun.Current.CheckPoints?.GetFirstNotClaimedCheckPoint() is { } checkpoint && weekly.Button.HomeWeeklyProgress is { } strip
+                && strip.GameObject.ActiveInHierarchy && GameData.GetCurrentDisplayLevel() > 11 && !StateHome.FrontIsBusy())
+            {
+                lastSettled = settled;
+                weeklyChecked++;
+                var stored = checkpoint.Progress;
+                if (strip.Label != $"{stored.Current}/{stored.Target}") staleWeekly.Add($"entry {settled}: {strip.Label} for {stored.Current}/{stored.Target}");
+            }
+            return GameData.GetCurrentDisplayLevel() >= 16 && StateHome.instance is { isHome: true, IsBusy: false };
         }
         Assert.True(game.Host.StepUntil(Road, 120_000, TimeSpan.FromMinutes(8)),
             $"the road stopped at display level {GameData.GetCurrentDisplayLevel()}: {string.Join("; ", unasked.Select(e => e.Key + ": " + string.Join(", ", e.Value)))}");
         string seen = string.Join("; ", unasked.Select(e => $"entry {e.Key}: {string.Join(", ", e.Value)}"));
-        Assert.True(ViewManager.instance!.EnterHomeViewCount >= 4, "too few home entries: " + seen);
+        Assert.True(ViewManager.instance!.EnterHomeViewCount >= 6, "too few home entries: " + seen);
         Assert.True(unasked.Values.All(l => l.Count <= 1), "more than one unasked popup in an entry: " + seen);
         Assert.True(unasked.Count > 0, "nothing opened by itself on the whole road");
         Assert.Empty(underFinger);
+        Assert.True(weeklyChecked >= 2, "the weekly button was read on fewer than two entries");
+        Assert.Empty(staleWeekly);
     }
 }
