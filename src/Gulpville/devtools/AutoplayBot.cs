@@ -577,6 +577,11 @@ public sealed class AutoplayBot : Component
                 button = close;
                 wait = 1f;
                 break;
+            // The teams' news too: the bot joins no team, it plays on.
+            case Social.Features.PopupUnlockTeamChat { CurrentState: ViewState.Shown, CloseButton: { } close }:
+                button = close;
+                wait = 1f;
+                break;
         }
         if (button is not null && button.IsInteractable() && ScreenShield.instance?.IsShieldActive() != true)
         {

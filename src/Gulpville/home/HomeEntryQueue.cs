@@ -16,14 +16,20 @@ namespace Gulpville;
 /// <see cref="AddPopup"/> (or a step that calls <see cref="MayShowPopupAsync"/> before opening one) plays only while
 /// none has opened on this entry, never while a press is on its way, and only while home may show one (not on the
 /// way to a level); the others keep their conditions and play on a later entry, in the queue's order. Any step that
-/// leaves a popup in front of home has used the entry's one.
+/// leaves a popup in front of home has used the entry's one. A popup passed over goes first on the next entries, before
+/// those that have not waited, so one that comes back often (a contest place, a day's offer) never keeps another out
+/// for good; a step added as leading (the booster's gift, which the next level uses) always takes its turn.
 /// </para>
 /// </remarks>
 public sealed class HomeEntryQueue
 {
-    sealed record Step(string Name, Func<bool> IsDue, Func<Task> Run, bool OpensPopup);
+    sealed record Step(string Name, Func<bool> IsDue, Func<Task> Run, bool OpensPopup, bool Leads);
 
     readonly List<Step> _steps = new();
+    // Popup steps passed over (due, but the entry's one popup was another's), with the entry they first waited on:
+    // the one that has waited longest goes first.
+    readonly Dictionary<string, int> _waitingSince = new();
+    readonly List<Step> _deferred = new();
     readonly Func<bool> _frontIsBusy;
     readonly Func<bool> _pressOnItsWay;
     readonly Func<bool> _mayOpenPopup;
@@ -55,14 +61,17 @@ public sealed class HomeEntryQueue
     public int Entries { get; private set; }
 
     /// <summary>A step that plays what the last level earned (a fly, a bar moving): it opens no popup by itself.</summary>
-    public HomeEntryQueue Add(string name, Func<bool> isDue, Func<Task> run) => Add(name, isDue, run, opensPopup: false);
+    public HomeEntryQueue Add(string name, Func<bool> isDue, Func<Task> run) => Add(name, isDue, run, opensPopup: false, leads: false);
 
-    /// <summary>A step that opens a popup the player did not ask for: paced, one such popup an entry.</summary>
-    public HomeEntryQueue AddPopup(string name, Func<bool> isDue, Func<Task> run) => Add(name, isDue, run, opensPopup: true);
+    /// <summary>
+    /// A step that opens a popup the player did not ask for: paced, one such popup an entry. A leading step takes its
+    /// turn before the popups that waited (it is put first in the queue's order).
+    /// </summary>
+    public HomeEntryQueue AddPopup(string name, Func<bool> isDue, Func<Task> run, bool leads = false) => Add(name, isDue, run, opensPopup: true, leads);
 
-    HomeEntryQueue Add(string name, Func<bool> isDue, Func<Task> run, bool opensPopup)
+    HomeEntryQueue Add(string name, Func<bool> isDue, Func<Task> run, bool opensPopup, bool leads)
     {
-        _steps.Add(new Step(name, isDue, run, opensPopup));
+        _steps.Add(new Step(name, isDue, run, opensPopup, leads));
         return this;
     }
 
@@ -83,17 +92,32 @@ public sealed class HomeEntryQueue
         IsRunning = true;
         PopupShownThisEntry = false;
         Entries++;
+        _deferred.Clear();
         try
         {
             for (_position = 0; _position < _steps.Count; _position++)
             {
                 var step = _steps[_position];
-                if (step.OpensPopup && PopupShownThisEntry) continue;
+                if (step.OpensPopup && PopupShownThisEntry)
+                {
+                    PassOver(step);
+                    continue;
+                }
                 if (!step.IsDue()) continue;
-                await WaitForFrontAsync();
-                if (step.OpensPopup && !await MayShowPopupAsync()) continue;
-                if (!step.IsDue()) continue;
-                await RunStepAsync(step.Name, step.Run);
+                // A popup that has waited longer is still to come: this one lets it go first, and comes after it if none opened.
+                if (step.OpensPopup && !step.Leads && LongerWaitingAhead(step.Name))
+                {
+                    _deferred.Add(step);
+                    continue;
+                }
+                await RunDueStepAsync(step);
+            }
+            _position = _steps.Count;
+            _deferred.Sort((a, b) => WaitedSince(a.Name).CompareTo(WaitedSince(b.Name)));
+            foreach (var step in _deferred)
+            {
+                if (PopupShownThisEntry) PassOver(step);
+                else if (step.IsDue()) await RunDueStepAsync(step);
             }
         }
         finally
@@ -102,6 +126,41 @@ public sealed class HomeEntryQueue
             _position = -1;
             IsRunning = false;
         }
+    }
+
+    async Task RunDueStepAsync(Step step)
+    {
+        await WaitForFrontAsync();
+        if (step.OpensPopup)
+        {
+            CurrentStep = step.Name;
+            bool may = await MayShowPopupAsync();
+            CurrentStep = null;
+            if (!may) return;
+        }
+        if (step.IsDue()) await RunStepAsync(step.Name, step.Run);
+    }
+
+    /// <summary>A popup step due on this entry whose turn went to another's popup: it waits, and goes first on a later one.</summary>
+    void PassOver(Step step)
+    {
+        if (step.IsDue()) PassOver(step.Name);
+    }
+
+    void PassOver(string name)
+    {
+        if (_waitingSince.TryAdd(name, Entries)) Log.Info($"[HomeEntryQueue] '{name}' waits for a later entry: this one's popup came first");
+    }
+
+    int WaitedSince(string name) => _waitingSince.TryGetValue(name, out int since) ? since : int.MaxValue;
+
+    /// <summary>A popup that has waited longer than the named step is still ahead in the queue and due.</summary>
+    bool LongerWaitingAhead(string name)
+    {
+        int mine = WaitedSince(name);
+        for (int i = _position + 1; i < _steps.Count; i++)
+            if (_steps[i].Name != name && WaitedSince(_steps[i].Name) < mine && _steps[i].IsDue()) return true;
+        return false;
     }
 
     /// <summary>
@@ -138,14 +197,28 @@ public sealed class HomeEntryQueue
     /// </summary>
     public async Task<bool> MayShowPopupAsync()
     {
-        if (PopupShownThisEntry || !_mayOpenPopup()) return false;
+        var step = CurrentStep;
+        if (PopupShownThisEntry || !_mayOpenPopup() || step is not null && !Leads(step) && LongerWaitingAhead(step))
+        {
+            if (step is not null && _mayOpenPopup()) PassOver(step);
+            return false;
+        }
         while (_pressOnItsWay() || _frontIsBusy())
         {
             await Wait.NextFrame(_cancel);
-            if (PopupShownThisEntry || !_mayOpenPopup()) return false;
+            if (!_mayOpenPopup()) return false;
+            if (PopupShownThisEntry)
+            {
+                if (step is not null) PassOver(step);
+                return false;
+            }
         }
+        // Its turn has come: whatever it opens now, it waits no more.
+        if (step is not null) _waitingSince.Remove(step);
         return true;
     }
+
+    bool Leads(string name) => IndexOf(name) is >= 0 and var i && _steps[i].Leads;
 
     /// <summary>A step opened an unasked popup outside the popup stack: this entry's one is used.</summary>
     public void NotePopupShown() => PopupShownThisEntry = true;

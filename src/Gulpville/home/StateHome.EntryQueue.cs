@@ -74,7 +74,7 @@ public sealed partial class StateHome
         .Add("piggy bank", () => _lastLevelWon, ShowPiggyBankAsync)
         .Add("chests", () => _lastLevelWon, FillChestsAsync)
         .Add("tournament", () => isNeedDoButtonAnimAfterWin, PlayTournamentButtonAfterWinAsync)
-        .AddPopup("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
+        .AddPopup("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken), leads: true)
         .Add("star contest", IsStarContestStepDue, ShowStarContestAsync)
         .Add("weekly challenge", () => WeeklyChallenge.WeeklyChallengeManager.instance is { IsValid: true }, PlayWeeklyAsync)
         .AddPopup("magic cauldron popups", Events.Cauldron.MagicCauldronHomeFlow.IsPopupStepDue, ShowCauldronPopupsAsync)

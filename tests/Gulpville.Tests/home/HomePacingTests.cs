@@ -87,6 +87,44 @@ public class HomePacingTests
     }
 
     [Fact]
+    public void A_popup_that_comes_back_every_entry_lets_the_one_it_kept_out_go_first_and_the_gift_always_leads()
+    {
+        using var game = GameTest.New();
+        var opened = new List<string>();
+        bool giftDue = false, front = false;
+        Func<Task> Open(string name) => async () =>
+        {
+            opened.Add(name);
+            front = true;
+            await Wait.NextFrame();
+            front = false;
+        };
+        var queue = new HomeEntryQueue(() => front)
+            .AddPopup("gift", () => giftDue, async () => { giftDue = false; await Open("gift")(); }, leads: true)
+            .AddPopup("contest", () => true, Open("contest"))
+            .AddPopup("news", () => !opened.Contains("news"), Open("news"));
+        void Entry()
+        {
+            var run = queue.RunAsync();
+            Assert.True(game.Host.StepUntil(() => run.IsCompleted, 60));
+        }
+
+        Entry();
+        Entry();
+        Entry();
+        // The contest's place changes at every win; the once-only news still gets its entry, then the contest again.
+        Assert.Equal(["contest", "news", "contest"], opened);
+        // The gift goes first, before a popup that waited: the next level needs it.
+        opened.Clear();
+        giftDue = true;
+        Entry();
+        giftDue = true;
+        Entry();
+        Entry();
+        Assert.Equal(["gift", "gift", "contest"], opened);
+    }
+
+    [Fact]
     public void Every_home_step_s_condition_is_a_question_asking_it_twice_stores_nothing()
     {
         // Past every feature's level, with each feature's automatic opening still to come: the race's new season,

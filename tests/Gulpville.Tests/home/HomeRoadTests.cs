@@ -11,14 +11,16 @@ public class HomeRoadTests
     /// <summary>A popup that comes to the front of home with no press in the second before it: one home opened by itself.</summary>
     const int AskedWithinFrames = 60;
 
-    [Fact]
-    public void A_road_of_home_entries_meets_at_most_one_unasked_popup_an_entry_and_none_opens_under_a_finger()
+    // From display level 10: the pass, the star contest, the leaderboards' news, the endless offer, then at 12 the
+    // lightning's gift and the weekly season, all still to open. From 120: the teams' news as well.
+    [Theory]
+    [InlineData(9, 16, 6, "UnlockBooster")]
+    [InlineData(119, 128, 8, "PopupUnlockTeamChat")]
+    public void A_road_of_home_entries_meets_at_most_one_unasked_popup_an_entry_and_none_opens_under_a_finger(int storedLevel, int untilDisplayLevel, int entries, string met)
     {
         using var game = GameTest.New();
         Boot.Start(game.Runtime, LaunchOptions.Parse(["--autoplay"]), openScene: false);
-        // Display level 10: the pass, the star contest, the leaderboards' news, the endless offer, then at 12 the
-        // lightning's gift and the weekly season, all still to open.
-        GameData.ForceUpdateLevel(9);
+        GameData.ForceUpdateLevel(storedLevel);
         game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
         game.Step();
         var input = game.Runtime.Input;
@@ -56,16 +58,20 @@ public class HomeRoadTests
                 var stored = checkpoint.Progress;
                 if (strip.Label != $"{stored.Current}/{stored.Target}") staleWeekly.Add($"entry {settled}: {strip.Label} for {stored.Current}/{stored.Target}");
             }
-            return GameData.GetCurrentDisplayLevel() >= 16 && StateHome.instance is { isHome: true, IsBusy: false };
+            return GameData.GetCurrentDisplayLevel() >= untilDisplayLevel && StateHome.instance is { isHome: true, IsBusy: false };
         }
-        Assert.True(game.Host.StepUntil(Road, 120_000, TimeSpan.FromMinutes(8)),
-            $"the road stopped at display level {GameData.GetCurrentDisplayLevel()}: {string.Join("; ", unasked.Select(e => e.Key + ": " + string.Join(", ", e.Value)))}");
+        Assert.True(game.Host.StepUntil(Road, 60_000, TimeSpan.FromMinutes(4)),
+            $"the road stopped at display level {GameData.GetCurrentDisplayLevel()}: {string.Join("; ", unasked.Select(e => e.Key + ": " + string.Join(", ", e.Value)))}; "
+            + $"front {Front()}, home busy {StateHome.instance?.IsBusy}, in level {ViewManager.IsInGameView}; the log ends:\n"
+            + string.Join("\n", game.LogLines.TakeLast(25).Select(l => l.Text)));
         string seen = string.Join("; ", unasked.Select(e => $"entry {e.Key}: {string.Join(", ", e.Value)}"));
-        Assert.True(ViewManager.instance!.EnterHomeViewCount >= 6, "too few home entries: " + seen);
+        Assert.True(ViewManager.instance!.EnterHomeViewCount >= entries, "too few home entries: " + seen);
         Assert.True(unasked.Values.All(l => l.Count <= 1), "more than one unasked popup in an entry: " + seen);
-        Assert.True(unasked.Count > 0, "nothing opened by itself on the whole road");
+        // Each news comes in its turn, however often another comes back.
+        Assert.True(unasked.Values.Any(l => l.Any(p => p.StartsWith(met, StringComparison.Ordinal))), met + " never opened: " + seen
+            + string.Join("\n", game.LogLines.Select(l => l.Text).Where(t => t.Contains("waits for a later", StringComparison.Ordinal) || t.Contains("home shown", StringComparison.Ordinal) || t.Contains("requested", StringComparison.Ordinal))));
         Assert.Empty(underFinger);
-        Assert.True(weeklyChecked >= 2, "the weekly button was read on fewer than two entries");
+        Assert.True(weeklyChecked >= Math.Min(2, entries), "the weekly button was read on fewer entries than that");
         Assert.Empty(staleWeekly);
     }
 }
