@@ -12,10 +12,9 @@ public class HomeRoadTests
     const int AskedWithinFrames = 60;
 
     // From display level 10: the pass, the star contest, the leaderboards' news, the endless offer, then at 12 the
-    // lightning's gift and the weekly season, all still to open. From 120: the teams' news as well.
+    // lightning's gift and the weekly season, all still to open.
     [Theory]
     [InlineData(9, 16, 6, "UnlockBooster")]
-    [InlineData(119, 128, 8, "PopupUnlockTeamChat")]
     public void A_road_of_home_entries_meets_at_most_one_unasked_popup_an_entry_and_none_opens_under_a_finger(int storedLevel, int untilDisplayLevel, int entries, string met)
     {
         using var game = GameTest.New();
@@ -73,5 +72,23 @@ public class HomeRoadTests
         Assert.Empty(underFinger);
         Assert.True(weeklyChecked >= Math.Min(2, entries), "the weekly button was read on fewer entries than that");
         Assert.Empty(staleWeekly);
+    }
+
+    [Fact]
+    public void The_bot_puts_the_teams_news_away_and_plays_on()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 119, putAwayNews: true);
+        DevTools.AutoplayBot.Configure(LaunchOptions.Parse(["--autoplay"]));
+        DevTools.AutoplayBot.AttachIfWanted(GameRefManager.instance!);
+        Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning, 1200));
+        h.Popups.CloseAllPopupsImmediately();
+        // The news still to come, and nothing else due before it on this entry.
+        Prefs.DeleteKey(Social.Features.PopupUnlockTeamChat.ShownKey);
+        Assert.True(Social.Features.PopupUnlockTeamChat.IsDueNow(), "the teams' news is not due at level 120");
+        h.Home.EntryQueue.RunAsync().Forget("the entry");
+        Assert.True(h.Game.Host.StepUntil(() => h.Popups.IsPopupActive(PopupID.PopupUnlockTeamChat), 1200), "the teams' news did not open");
+        Assert.True(h.Game.Host.StepUntil(() => h.Game.LogLines.Any(l => l.Text.StartsWith("[AutoplayBot] press PopupUnlockTeamChat", StringComparison.Ordinal)), 1200),
+            "the bot stalled on the teams' news");
+        Assert.True(h.Game.Host.StepUntil(() => h.Started > 0, 3000), "the bot did not play on");
     }
 }
