@@ -58,11 +58,14 @@ public static class Program
 
         if (options.Flag("log-debug")) Log.MinimumLevel = LogLevel.Debug;
         // The log opens before the settings load, so a damaged settings file is written down where the player can find it.
-        Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
+        // A command that only reads writes nothing into the folder, its log neither: a game beside it keeps its log
+        // to itself, and the command's lines go to the console alone (the cloud server, which serves for long, keeps one).
+        bool writesLog = !readsOnly || command is { Attr.KeepsLog: true };
+        if (writesLog) Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
         using GameHost host = headless ? new HeadlessHost(options) : new WindowHost(options);
         if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
-        Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
+        if (writesLog) Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
         Boot.Start(host.Runtime, options, command is null, command?.Attr.Name);
         if (command is { } c)
         {

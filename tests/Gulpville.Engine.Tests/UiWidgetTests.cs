@@ -137,6 +137,35 @@ public sealed class UiWidgetTests
     }
 
     [Fact]
+    public void A_focused_text_field_takes_the_typed_keys_from_the_game_s_shortcuts_until_it_lets_go()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var field = UiTestKit.Panel(root.Transform, "Name", new Vector2(540, 500), new Vector2(600, 80)).AddComponent<InputField>();
+        game.Step();
+        var input = game.Host.Input;
+        string Keys() { game.Step(); return new string(input.KeysTyped.ToArray()); }
+
+        input.AddTyped('t');
+        Assert.Equal("t", Keys()); // nobody typing: a shortcut key
+        UiTestKit.Tap(game, new Vector2(540, 500));
+        input.AddTyped('t');
+        input.AddTyped('l');
+        Assert.Equal("", Keys());
+        Assert.Equal("tl", field.Text);
+        // Put away while typed in (its popup closed): the keys are the game's again.
+        field.GameObject.SetActive(false);
+        input.AddTyped('l');
+        Assert.Equal("l", Keys());
+        field.GameObject.SetActive(true);
+        UiTestKit.Tap(game, new Vector2(540, 500));
+        input.TapKey(Key.Enter);
+        game.Step();
+        input.AddTyped('t');
+        Assert.Equal("t", Keys());
+    }
+
+    [Fact]
     public void A_listener_that_adds_or_removes_others_changes_the_next_call_not_the_one_under_way()
     {
         var calls = new List<string>();

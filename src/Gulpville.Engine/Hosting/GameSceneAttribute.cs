@@ -45,6 +45,11 @@ public sealed class GameCommandAttribute(string name) : Attribute
     /// are never saved. Every other command holds the folder's lock as a game does, and is refused while one runs.
     /// </summary>
     public bool ReadsOnly { get; init; }
+    /// <summary>
+    /// A command that only reads but serves for long (the cloud server) keeps its log in the folder's log file as a
+    /// game does; any other reading command writes no log into the folder, only to the console.
+    /// </summary>
+    public bool KeepsLog { get; init; }
 
     /// <summary>The command the words name; of a command and its subcommands ("cloud-server", "cloud-server sweep") the longest that fits.</summary>
     public static (GameCommandAttribute Attr, Func<LaunchOptions, GameRuntime, int> Run)? Match(LaunchOptions options, Assembly assembly)

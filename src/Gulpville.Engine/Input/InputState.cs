@@ -46,7 +46,15 @@ public sealed class InputState
     public bool KeyboardOverOverlay { get; set; }
     /// <summary>The text typed this frame while <see cref="KeyboardOverOverlay"/> held.</summary>
     public IReadOnlyList<char> OverlayTypedText => _overlayTyped;
+    /// <summary>The text typed this frame, for the text field being typed in as for anything else.</summary>
     public IReadOnlyList<char> TypedText => _typed;
+    /// <summary>
+    /// The text typed this frame as the game's own keys (a developer's shortcut letter): none while a text field of
+    /// the game has the keyboard (<see cref="KeyboardField"/>), so a letter typed into a name fires no shortcut.
+    /// </summary>
+    public IReadOnlyList<char> KeysTyped => KeyboardField is null ? _typed : Array.Empty<char>();
+    /// <summary>The text field that has the keyboard now (it sets itself when focused and clears itself after); none by default.</summary>
+    public object? KeyboardField { get; set; }
     /// <summary>Files dropped on the window this frame, as full paths.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
 

@@ -34,6 +34,9 @@ public sealed class AccountDemo : Component
     bool _preparing;
     string _typing = "";
     int _waited;
+    float _eventShownFor;
+    /// <summary>The stored level a fresh folder starts the demo at: a player who lands home.</summary>
+    const int FirstHomeLevel = 3;
 
     public static void Configure(LaunchOptions options)
     {
@@ -43,6 +46,11 @@ public sealed class AccountDemo : Component
             Log.Error("[AccountDemo] unknown step '" + Log.Escape(stop) + "'; one of " + string.Join(", ", Steps));
             return;
         }
+        // A demo of the account roads, not of the privacy prompts: they count as answered (tracking refused). On a
+        // fresh data folder the player is past the first levels, so the start lands on the home screen.
+        if (!Analytics.TrackingConsent.PolicyAccepted) Analytics.TrackingConsent.AcceptPolicy();
+        if (!Analytics.TrackingConsent.IsAsked) Analytics.TrackingConsent.Set(false);
+        if (GameData.GetCurrentLevel() < FirstHomeLevel) GameData.ForceUpdateLevel(FirstHomeLevel);
         var go = new GameObject("[Account Demo]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<AccountDemo>()._stop = stop;
@@ -61,7 +69,10 @@ public sealed class AccountDemo : Component
         _finger ??= new BotFinger(GameRuntime.Require());
         _finger.Step();
         if (TypeNext()) return;
-        if (_stopIn >= 0 || _finger.IsPressing || (_wait -= dt) > 0) return;
+        if (_stopIn >= 0 || _finger.IsPressing) return;
+        // Home's own event popups (the pass, the contest, the cloud quest) are closed as a player would before the settings.
+        if (_step == 0 && HomeEventAnswers.AnswerFront(_finger, ref _eventShownFor, dt)) return;
+        if ((_wait -= dt) > 0) return;
         var settings = StateSetting.instance;
         var popUps = SocialPopUpManager.Instance;
         switch (_step)

@@ -244,7 +244,9 @@ public sealed class AutoplayBot : Component
         if (_boosterWait > 0 || !LevelController.IsGamePlayActive) return;
         bool goalsLeft = _session.cardController.RemainingCards > 0;
         BaseInGameBoosterButton? wanted = null;
-        if (goalsLeft && _session.TotalTime > 0 && _session.RemainingTime < 20 && !_session.Clock.IsFreeze) wanted = screen.BoosterButton<FreezeButton>();
+        // The continue demo runs the clock out on purpose: the bot leaves the clock alone then, or its freeze would
+        // hold the time-up screen off.
+        if (goalsLeft && _session.TotalTime > 0 && _session.RemainingTime < 20 && !_session.Clock.IsFreeze && ContinueDemoOn is null) wanted = screen.BoosterButton<FreezeButton>();
         else if (_nothingFitsFor > 2f) wanted = screen.BoosterButton<GrowthButton>();
         else if (goalsLeft && _noGoalFor > 4f) wanted = screen.BoosterButton<CompassButton>();
         // The magnet pulls bombs in as well, unless the game is told to leave them: no player fires it beside one.
@@ -574,6 +576,11 @@ public sealed class AutoplayBot : Component
                 wait = 1f;
                 break;
             case Social.Features.PopupStartSeasonalLeaderboard { CurrentState: ViewState.Shown, closeButton: { } close }:
+                button = close;
+                wait = 1f;
+                break;
+            // The teams' news too: the bot joins no team, it plays on.
+            case Social.Features.PopupUnlockTeamChat { CurrentState: ViewState.Shown, CloseButton: { } close }:
                 button = close;
                 wait = 1f;
                 break;

@@ -34,7 +34,7 @@ public sealed class BoosterKeys : Component
             BoosterManager.instance?.ActivatePowerUp(BoosterType.Magnet);
             BoosterManager.instance?.ActivatePowerUp(BoosterType.Compass);
         }
-        foreach (char c in GameRuntime.Require().Input.TypedText)
+        foreach (char c in GameRuntime.Require().Input.KeysTyped)
         {
             switch (char.ToLowerInvariant(c))
             {

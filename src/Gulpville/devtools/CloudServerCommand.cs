@@ -10,7 +10,7 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class CloudServerCommand
 {
-    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m (on a store that holds players only with --clock-offset-on-players), --allow-registration to let anyone make an e-mail account, --load-run for a load benchmark); a busy server runs the dedicated Gulpville.Server executable, the same command on the server collector (docs/cloud.md)", ReadsOnly = true)]
+    [GameCommand("cloud-server", Help = "serve the cloud back end on 127.0.0.1 (--port N, --store sqlite:FILE|postgres:CONNSTR, --clock-offset SPAN such as 7d, -3h, 90m (on a store that holds players only with --clock-offset-on-players), --allow-registration to let anyone make an e-mail account, --load-run for a load benchmark); a busy server runs the dedicated Gulpville.Server executable, the same command on the server collector (docs/cloud.md)", ReadsOnly = true, KeepsLog = true)]
     static int Run(LaunchOptions options, GameRuntime runtime)
     {
         if (!TryCommon(options, runtime, out int port, out var address, out var offset)) return 2;

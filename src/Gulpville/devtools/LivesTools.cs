@@ -75,7 +75,7 @@ public sealed class LivesTools : Component
             }
         }
         if (!_keys) return;
-        foreach (char c in GameRuntime.Require().Input.TypedText)
+        foreach (char c in GameRuntime.Require().Input.KeysTyped)
         {
             switch (char.ToLowerInvariant(c))
             {

@@ -16,7 +16,7 @@ public static class TestFunction
     public static void CheckKeys(InputState input)
     {
         if (!DeviceInfo.IsDevelopmentBuild) return;
-        var typed = input.TypedText;
+        var typed = input.KeysTyped;
         for (int i = 0; i < typed.Count; i++)
         {
             if (typed[i] == '1') DemoFetchFirebaseRemoteConfig().Forget("[TestFunction] the test configuration");

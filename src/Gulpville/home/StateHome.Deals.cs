@@ -32,12 +32,14 @@ public sealed partial class StateHome
     async Task ShowCrazyDealAsync()
     {
         if (!CrazyDealSyncToMain.I.AbleToShowAutoPopup()) return;
+        EntryQueue.NotePopupShown();
         await Wait.Until(() => CrazyDealManager.I.View is not { IsOpen: true }, DestroyCancellationToken);
     }
 
     async Task ShowLuckyPickAsync()
     {
         if (!LuckyPickSyncToMain.I.AbleToShowAutoPopup()) return;
+        EntryQueue.NotePopupShown();
         await Wait.Until(() => LuckyPickManager.I.View is not { IsOpen: true }, DestroyCancellationToken);
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class StateHome
     {
         var adapter = EndlessOffer();
         if (!adapter.CheckAutoShow()) return;
+        EntryQueue.NotePopupShown();
         await Wait.Until(() => EndlessOfferManager.I.View is not { IsOpen: true }, DestroyCancellationToken);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class StateHome
     /// A popup stands in front of home: the queue's next step waits for it to close. The start-up cover does not
     /// count: what home opens under it is there when it lifts, as before.
     /// </summary>
-    static bool FrontIsBusy()
+    internal static bool FrontIsBusy()
     {
         if (WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen || Events.GameEventPopupManager.I is { CurrentPopups.Count: > 0 }) return true;
         if (PopupManager.Existing is not { } popups) return false;
@@ -54,7 +54,19 @@ public sealed partial class StateHome
     /// <summary>The home side is shown, not a level: a late step of the queue may play.</summary>
     bool IsHomeInFront() => this.IsAlive() && isHome && !ViewManager.IsInGameView;
 
-    HomeEntryQueue BuildQueue() => new HomeEntryQueue(FrontIsBusy, DestroyCancellationToken)
+    /// <summary>
+    /// A press is on its way: the finger is down, or lifts this frame. An unasked popup waits for it, so the press
+    /// never lands on what opened under it.
+    /// </summary>
+    static bool PressOnItsWay() => GameRuntime.Current is { Input: { PointerHeld: true } or { PointerReleased: true } };
+
+    /// <summary>Home may open a popup the player did not ask for: it is in front, and no level is on its way.</summary>
+    bool MayOpenUnaskedPopup() => IsHomeInFront() && !_playRequested && !_levelStarting && !_leaving;
+
+    // Steps added with AddPopup open a popup the player did not ask for: one entry opens one of them at most, the
+    // first due in this order; the others wait for a later entry. The booster's gift leads them, as the next level's
+    // lesson uses it.
+    HomeEntryQueue BuildQueue() => new HomeEntryQueue(FrontIsBusy, PressOnItsWay, MayOpenUnaskedPopup, DestroyCancellationToken)
         .Add("resources", () => NeedAnimate, FlyLevelRewardsAsync)
         // The features below fill their steps in as they arrive; until then their temporary values stay stored.
         .Add("win streak", () => GEPersonalWinStreakGameEvent.Instance is not null, PlayWinStreakAsync)
@@ -62,24 +74,24 @@ public sealed partial class StateHome
         .Add("piggy bank", () => _lastLevelWon, ShowPiggyBankAsync)
         .Add("chests", () => _lastLevelWon, FillChestsAsync)
         .Add("tournament", () => isNeedDoButtonAnimAfterWin, PlayTournamentButtonAfterWinAsync)
+        .AddPopup("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken), leads: true)
         .Add("star contest", IsStarContestStepDue, ShowStarContestAsync)
         .Add("weekly challenge", () => WeeklyChallenge.WeeklyChallengeManager.instance is { IsValid: true }, PlayWeeklyAsync)
-        .Add("magic cauldron popups", Events.Cauldron.MagicCauldronHomeFlow.IsPopupStepDue, ShowCauldronPopupsAsync)
+        .AddPopup("magic cauldron popups", Events.Cauldron.MagicCauldronHomeFlow.IsPopupStepDue, ShowCauldronPopupsAsync)
         .Add("magic cauldron", Events.Cauldron.MagicCauldronHomeFlow.IsPlusStepDue, PlayCauldronPlusAsync)
         .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
-        .Add("profile tutorial", ProfileTutorialDue, ShowProfileTutorialAsync)
-        .Add("mission pass auto show", AutoShow(MissionPassAutoShowDue), AutoShowMissionPassAsync)
-        .Add("endless offer", AutoShow(EndlessOfferDue), ShowEndlessOfferAsync)
+        .AddPopup("profile tutorial", ProfileTutorialDue, ShowProfileTutorialAsync)
+        .AddPopup("mission pass auto show", AutoShow(MissionPassAutoShowDue), AutoShowMissionPassAsync)
+        .AddPopup("endless offer", AutoShow(EndlessOfferDue), ShowEndlessOfferAsync)
         .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
-        .Add("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)
-        .Add("lucky pick", AutoShow(LuckyPickDue), ShowLuckyPickAsync)
-        .Add("team offer", AutoShow(TeamOfferDue), ShowTeamOfferAsync)
-        .Add("piggy bank offer", AutoShow(PiggyBankOfferDue), ShowPiggyBankOfferAsync)
-        .Add("double pack", AutoShow(DoublePackDue), ShowDoublePackAsync)
-        .Add("leaderboard unlock", LeaderboardUnlockDue, ShowLeaderboardUnlockAsync)
-        .Add("new season", NewSeasonDue, ShowNewSeasonAsync)
-        .Add("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken))
-        .Add("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
+        .AddPopup("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)
+        .AddPopup("lucky pick", AutoShow(LuckyPickDue), ShowLuckyPickAsync)
+        .AddPopup("team offer", AutoShow(TeamOfferDue), ShowTeamOfferAsync)
+        .AddPopup("piggy bank offer", AutoShow(PiggyBankOfferDue), ShowPiggyBankOfferAsync)
+        .AddPopup("double pack", AutoShow(DoublePackDue), ShowDoublePackAsync)
+        .AddPopup("leaderboard unlock", LeaderboardUnlockDue, ShowLeaderboardUnlockAsync)
+        .AddPopup("new season", NewSeasonDue, ShowNewSeasonAsync)
+        .AddPopup("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
 
     void RunEntryQueue() => EntryQueue.RunAsync().Forget("[StateHome] the entry queue");

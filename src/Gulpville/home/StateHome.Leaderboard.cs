@@ -26,21 +26,20 @@ public sealed partial class StateHome
     }
 
     /// <summary>
-    /// A new season is announced once its last season is loaded: the first home entry that finds it due starts the
-    /// load (and the season check of this run); a later one opens the pop-up.
+    /// A new season is announced once its last season is loaded: the home entry that finds it coming starts the load
+    /// (<see cref="PrepareNewSeason"/>); a later one opens the pop-up. A question only.
     /// </summary>
-    static bool NewSeasonDue()
+    static bool NewSeasonDue() => NewSeasonMayShow() && GameData.IsSeasonalNewSeason() && PopupStartSeasonalLeaderboard.IsLoadedHistory;
+
+    static bool NewSeasonMayShow() => LeaderboardLevelReached && LeaderboardOnline && GameData.IsHaveOpenPopupLeaderboard()
+        && Social.Backend.LoginManager.IsLoggedIn && !SocialAccountData.NeedToSetProfile;
+
+    /// <summary>Each home entry: the season's end is asked for once a run, and a new season's last season is loaded for its pop-up.</summary>
+    static void PrepareNewSeason()
     {
-        if (!LeaderboardLevelReached || !LeaderboardOnline || !GameData.IsHaveOpenPopupLeaderboard()) return false;
-        if (!Social.Backend.LoginManager.IsLoggedIn || SocialAccountData.NeedToSetProfile) return false;
+        if (!NewSeasonMayShow()) return;
         CheckSeasonOnce();
-        if (!GameData.IsSeasonalNewSeason()) return false;
-        if (!PopupStartSeasonalLeaderboard.IsLoadedHistory)
-        {
-            PopupStartSeasonalLeaderboard.LoadHistory(null);
-            return false;
-        }
-        return true;
+        if (GameData.IsSeasonalNewSeason() && !PopupStartSeasonalLeaderboard.IsLoadedHistory) PopupStartSeasonalLeaderboard.LoadHistory(null);
     }
 
     /// <summary>Once a run, the season's end is asked for, so a season that changed while the game was away is noticed.</summary>

@@ -78,7 +78,8 @@ public sealed partial class StateHome
         }
         Log.Info("[StateHome] the mission pass opens by itself");
         e.Show();
-        // The queue's next step waits for the popup the show opened.
+        // The queue's next step waits for the popup the show opened, which is this entry's one.
+        EntryQueue.NotePopupShown();
         await Wait.Frames(2, DestroyCancellationToken);
     }
 

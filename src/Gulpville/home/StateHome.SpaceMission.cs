@@ -40,14 +40,12 @@ public sealed partial class StateHome
 
     void InitSpaceMission() => SpaceMission()?.InitSpaceMissionEvent();
 
-    bool _spaceMissionAutoShow;
+    bool SpaceMissionDue() => SpaceMission() is { } adapter && adapter.AbleToShowAutoPopup() || SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim;
 
-    bool SpaceMissionDue()
-    {
-        _spaceMissionAutoShow = SpaceMission() is { } adapter && adapter.AbleToShowAutoPopup();
-        return _spaceMissionAutoShow || SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim;
-    }
-
+    /// <summary>
+    /// The race's step: its button's fly-in first, then the race opens by itself when it should (a new season, a
+    /// decided stage), as this entry's one unasked popup; only then is the season stored as shown.
+    /// </summary>
     async Task PlaySpaceMissionAsync()
     {
         if (SpaceMission() is not { } adapter) return;
@@ -56,7 +54,9 @@ public sealed partial class StateHome
             SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim = false;
             await Wait.SecondsRealtime(HomeButtonPlusEffect.ArrivalSeconds, DestroyCancellationToken);
         }
-        if (!_spaceMissionAutoShow) return;
+        if (!adapter.AbleToShowAutoPopup() || !await EntryQueue.MayShowPopupAsync() || !adapter.AbleToShowAutoPopup()) return;
+        adapter.MarkAutoPopupShown();
+        EntryQueue.NotePopupShown();
         SpaceMissionSyncToMain.IsDuringAutoShowSpaceMission = true;
         adapter.ForceOpenSpaceMission(null);
         await Wait.Until(() => !SpaceMissionSyncToMain.IsDuringAutoShowSpaceMission, DestroyCancellationToken);

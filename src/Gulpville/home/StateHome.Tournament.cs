@@ -133,8 +133,10 @@ public sealed partial class StateHome
     async Task ShowStarContestAsync()
     {
         var rules = GVL_TournamentAutoshowCustom.Current;
-        bool able = rules.AbleToShowAutoPopup();
         bool pendingJoin = isNeedJoinTournamentAfterWin;
+        // Its rules are asked (and stamp their day or the place seen) only when this entry may still open it.
+        bool may = await EntryQueue.MayShowPopupAsync();
+        bool able = may && rules.AbleToShowAutoPopup();
         if (!able && !pendingJoin) return;
         if (pendingJoin)
         {
@@ -142,6 +144,8 @@ public sealed partial class StateHome
             catch (Exception e) { Log.Error("[StateHome] the contest's join after a win failed: " + e.Message); }
         }
         isNeedJoinTournamentAfterWin = false;
+        // Joined without its popup: this entry's one unasked popup was another's.
+        if (!may) return;
         await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
         isTournamentShowing = true;
         bool opened;
@@ -156,6 +160,7 @@ public sealed partial class StateHome
             opened = false;
         }
         if (!opened) isTournamentShowing = false;
+        else EntryQueue.NotePopupShown();
         await Wait.While(() => isTournamentShowing, DestroyCancellationToken);
     }
 

@@ -130,18 +130,23 @@ public sealed partial class StateHome
         // Which of the two tells the season on this entry is decided once, here: the new season's popup when it is
         // due, else the notice by its rules; never the notice first and then (or instead of) the popup.
         var newSeason = WeeklyNewSeasonId(weekly);
-        if (weekly.CheckIfAnimationPending())
+        bool played = weekly.CheckIfAnimationPending();
+        if (played)
         {
             weekly.StartAnimation();
             await Wait.Until(() => !weekly.Animating, token);
         }
+        // The season's popups open by themselves: each is this entry's one unasked popup, or waits for a later entry.
+        if (newSeason is not null && !await EntryQueue.MayShowPopupAsync()) newSeason = null;
         // A season seen for the first time is told by its own popup, which leads into the journey: the notice
         // (which leads there too) gives way, so one entry shows the journey once.
-        else if (newSeason is not null) weekly.NotificationToldByNewSeason();
-        else if (weekly.AutoShowPopupNotification()) await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
+        if (!played && newSeason is not null) weekly.NotificationToldByNewSeason();
+        else if (!played && await EntryQueue.MayShowPopupAsync() && weekly.AutoShowPopupNotification())
+            await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
         if (await CustomDeeplinkHandler.HandlePendingAsync(token)) return;
         await ShowWeeklyNewSeasonAsync(weekly, newSeason, token);
-        if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen)
+        if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen
+            && Prefs.GetInt(WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref(), 0) != DeviceClock.UtcNow.Day && await EntryQueue.MayShowPopupAsync())
         {
             var dayKey = WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref();
             int today = DeviceClock.UtcNow.Day;

@@ -42,7 +42,7 @@ public sealed partial class StateHome
     }
 
     /// <summary>The entry queue's ladder step: the wins since the last entry fly in, then the season's popups.</summary>
-    Task PlayWinStreakAsync() => WinStreakHomeFlow.RunAsync(FlyWinStreakWinsAsync, DestroyCancellationToken);
+    Task PlayWinStreakAsync() => WinStreakHomeFlow.RunAsync(FlyWinStreakWinsAsync, DestroyCancellationToken, EntryQueue.MayShowPopupAsync);
 
     async Task FlyWinStreakWinsAsync(int wins)
     {

@@ -44,4 +44,26 @@ public class EventsDumpCommandTests
 
         Assert.Equal(2, Run(game, "events", "dump", "--at", "5 January").Code);
     }
+
+    [Fact]
+    public async Task The_dump_beside_a_running_game_writes_nothing_into_the_game_s_log()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-dump-").FullName;
+        try
+        {
+            var log = Path.Combine(dir, "logs", "game.log");
+            Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+            File.WriteAllText(log, "the running game's own line\n");
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Gulpville.dll"), "events", "dump", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            var output = await p.StandardOutput.ReadToEndAsync();
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the dump did not end in time");
+            Assert.True(p.ExitCode == 0, await errors);
+            Assert.Contains("missionpass", output, StringComparison.Ordinal);
+            Assert.Equal("the running game's own line\n", File.ReadAllText(log));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

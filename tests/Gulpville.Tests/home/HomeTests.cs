@@ -397,12 +397,13 @@ public class HomeTests
         Assert.True(SpecialShown(), "the special offer's banner did not open its popup");
         TapUntil(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(PopupID.Special)!.CloseButton!, () => h.Popups.PopupCount == 0);
 
-        // A full bank and five ads watched: each opens by itself on the next entry, one after the other.
+        // A full bank and five ads watched: each opens by itself, one an entry, in the queue's order.
         Prefs.SetInt(DovrelLibs.PiggyBankController.CoinsKey, DovrelLibs.PiggyBankController.Capacity);
         GameData.SetTotalAdViewCount(StateHome.DoublePackAdViews);
         foreach (var id in new[] { PopupID.PiggyBank, PopupID.DoublePack })
         {
-            var run = id == PopupID.PiggyBank ? h.Home.EntryQueue.RunAsync() : null;
+            Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning, 600));
+            var run = h.Home.EntryQueue.RunAsync();
             Assert.True(h.Game.Host.StepUntil(() => h.Popups.GetPopup<GamePopup>(id) is { CurrentState: ViewState.Shown }, 600), id + " did not open");
             TapUntil(h, h.Popups.GetPopup<DovrelLibs.StorePopup>(id)!.CloseButton!, () => h.Popups.GetPopup<GamePopup>(id) is not { CurrentState: ViewState.Shown });
         }
@@ -488,7 +489,7 @@ public class HomeTests
         /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given; the
         /// events' network clock answers <paramref name="networkUtc"/> when given, else the back end's real time.</summary>
         public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false, bool opensWeekly = false,
-            DateTime? networkUtc = null, string? language = null)
+            DateTime? networkUtc = null, string? language = null, bool opensRace = false)
         {
             Game = GameTest.New();
             if (language is not null) Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, language);
@@ -504,7 +505,7 @@ public class HomeTests
             // The leaderboards' unlock news is spent too (its own tests open it).
             GameData.SetHaveOpenPopupLeaderboard(true);
             // The same for the space mission's opening at a new season.
-            Events.SpaceMission.RaceFixture.SpendShippedAutoShow();
+            if (!opensRace) Events.SpaceMission.RaceFixture.SpendShippedAutoShow();
             // Home shows without the weekly challenge and its popups of the day (its own tests open them).
             if (!opensWeekly) WeeklyChallenge.WeeklyRun.Current.Manager = null;
             // The mission pass does not open by itself either (its own tests open it).

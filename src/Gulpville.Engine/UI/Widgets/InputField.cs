@@ -61,6 +61,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public void ActivateInputField()
     {
         _focused = true;
+        // The field has the keyboard: what is typed is its text, not the game's shortcut keys.
+        if (GameRuntime.Current is { } run) run.Input.KeyboardField = this;
         _blink = 0;
         EventSystem.Current?.SetSelectedGameObject(GameObject);
         Refresh();
@@ -70,8 +72,25 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!_focused) return;
         _focused = false;
+        ReleaseKeyboard();
         Refresh();
         OnEndEdit.Invoke(_text);
+    }
+
+    void ReleaseKeyboard()
+    {
+        if (GameRuntime.Current is { } run && run.Input.KeyboardField == this) run.Input.KeyboardField = null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // A field closed with its popup while typed in gives the keyboard back (it is not typed in any more).
+        if (_focused)
+        {
+            _focused = false;
+            ReleaseKeyboard();
+        }
     }
 
     public override void OnDeselect(BaseEventData e)

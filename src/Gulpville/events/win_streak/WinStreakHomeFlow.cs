@@ -10,8 +10,12 @@ namespace Gulpville.WinStreak;
 /// </summary>
 public static class WinStreakHomeFlow
 {
-    /// <summary>The step; <paramref name="flyWins"/> flies that many wins onto the button and completes when they land.</summary>
-    public static async Task RunAsync(Func<int, Task> flyWins, CancellationToken cancel)
+    /// <summary>
+    /// The step; <paramref name="flyWins"/> flies that many wins onto the button and completes when they land. The
+    /// popups open by themselves only when <paramref name="mayShowPopup"/> lets them (home's one unasked popup an
+    /// entry); one kept out stays due and opens on a later entry.
+    /// </summary>
+    public static async Task RunAsync(Func<int, Task> flyWins, CancellationToken cancel, Func<Task<bool>>? mayShowPopup = null)
     {
         // Before the ladder has chosen its season nothing is known of it: what the levels counted waits for the next entry.
         if (GEPersonalWinStreakGameEvent.Instance is not { IsFirstFetchComplete: true } ladder || ladder.Data is not { } model) return;
@@ -22,7 +26,20 @@ public static class WinStreakHomeFlow
             await flyWins(added);
             ladder.PlayButtonIncreaseAnimation();
         }
+        if (!WantsPopup(ladder, model) || mayShowPopup is not null && !await mayShowPopup()) return;
         await ShowPopupsAsync(ladder, model, cancel);
+    }
+
+    /// <summary>Whether one of the ladder's popups is due on this entry (a question only: nothing is stored).</summary>
+    static bool WantsPopup(GEPersonalWinStreakGameEvent ladder, PersonalWinStreakDataManager model)
+    {
+        if (model.ConfigValueFromRemote is not { } config || GameData.GetCurrentDisplayLevel() < config.levelToShow || !ladder.IsEnableInHomeUI()) return false;
+        if (ladder.CurrentPopupController is null) return false;
+        int season = model.GetCurrentSeason();
+        return !GameData.IsFirstShowCloudQuest()
+            || !PersonalWinStreakTimeController.IsTickConclude && ladder.IsInSeason() && Prefs.GetInt(PersonalWinStreakDataManager.EverOpenKey(season), 0) != 1
+            || PersonalWinStreakTimeController.IsTickConclude || !ladder.IsInSeason()
+            || (model.UserProgressData?.CheckPointIndex ?? 0) > Math.Max(0, model.CheckPointHasAutoShow());
     }
 
     /// <summary>

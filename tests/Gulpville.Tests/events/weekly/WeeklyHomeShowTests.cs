@@ -154,10 +154,20 @@ public class WeeklyHomeShowTests
     }
 
     [Fact]
-    public void A_first_entry_in_a_new_season_shows_its_popup_the_tutorial_and_the_journey_once_then_the_days_offer()
+    public void A_first_entry_in_a_new_season_shows_its_popup_the_tutorial_and_the_journey_once_and_the_next_entry_the_days_offer()
     {
         using var h = new HomeTests.HomeFixture(storedLevel: 29, putAwayNews: true, opensWeekly: true);
         Assert.True(h.Game.Host.StepUntil(() => WeeklyChallengeManager.instance is { IsValid: true }, 600), "no weekly season was set up on home");
+        Assert.Equal(["season", "tutorial", "journey"], Watch(h));
+        // One unasked popup an entry: the day's offer waits for the next.
+        Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning, 600));
+        h.Home.EntryQueue.RunAsync().Forget("the second entry");
+        Assert.Equal(["offer"], Watch(h));
+    }
+
+    /// <summary>The weekly popups that come to the front, in order, each answered as a player does.</summary>
+    static List<string> Watch(HomeTests.HomeFixture h)
+    {
         var seen = new List<string>();
         for (int frame = 0; frame < 60 * 60; frame++)
         {
@@ -186,6 +196,6 @@ public class WeeklyHomeShowTests
             var answer = WeeklyChallengeManager.FrontPopup()?.Answer ?? (h.Popups.CurrentFrontPopup as WeeklyChallenge.GamePopup.Stack)?.Answer;
             if (frame % 40 == 0 && answer is { } press && press.IsInteractable()) HomeTests.Tap(h, press.GetComponent<Engine.UI.RectTransform>()!);
         }
-        Assert.Equal(["season", "tutorial", "journey", "offer"], seen);
+        return seen;
     }
 }

@@ -112,4 +112,17 @@ public class LocalizationTests
         Assert.False(LocalizationUtil.IsDurationText("45"));
         Assert.Equal("common_button_open", LocalizationUtil.WordTextId("OPEN"));
     }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void The_team_chest_has_one_name_on_its_join_pop_up_its_screen_its_chat_tag_and_its_lesson(string language)
+    {
+        using var game = GameTest.New();
+        var texts = LocalizationManager.Parse(language, Resources.LoadText(LocalizationManager.FilePath(language))!)!;
+        var name = texts["team_chest_popup_title"];
+        Assert.Equal(name, texts["team_feast_title"]);
+        Assert.Equal(name, texts["tutorial_full_team_feast_title"]);
+    }
 }

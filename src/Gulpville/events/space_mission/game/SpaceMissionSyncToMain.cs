@@ -253,16 +253,24 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         else SpaceMissionManager.I.OnTriggerUserLoseWinStreak();
     }
 
-    /// <summary>Whether the race opens by itself on this home entry: first entry of a season or key, or while a decided stage waits.</summary>
+    /// <summary>
+    /// Whether the race opens by itself on this home entry: first entry of a season or key, or while a decided stage
+    /// waits. A question only: the home step that opens it stores the season with <see cref="MarkAutoPopupShown"/>.
+    /// </summary>
     public bool AbleToShowAutoPopup()
     {
         if (!SpaceMissionManager.I.HasSpaceMission || _hasNoInternet) return false;
         int season = DataManager.LoadCurrentEventSeason();
         string key = DataManager.LoadCurrentEventKey();
         if (Prefs.GetInt(LastSeasonAutoShow, int.MinValue) == season && Prefs.GetString(LastKeyAutoShow, "\0") == key) return MovingManager.I.HasWinnerInStage;
-        Prefs.SetInt(LastSeasonAutoShow, season);
-        Prefs.SetString(LastKeyAutoShow, key);
         return true;
+    }
+
+    /// <summary>The race has opened by itself: its season and key are stored, so a new season's opening comes once.</summary>
+    public void MarkAutoPopupShown()
+    {
+        Prefs.SetInt(LastSeasonAutoShow, DataManager.LoadCurrentEventSeason());
+        Prefs.SetString(LastKeyAutoShow, DataManager.LoadCurrentEventKey());
     }
 
     public void ForceOpenSpaceMission(Action<bool>? callback)

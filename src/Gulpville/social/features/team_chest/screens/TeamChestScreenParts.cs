@@ -85,7 +85,7 @@ public static class TeamChestScreenParts
         var t = panel.Transform;
         var top = new Vector2(0.5f, 1);
         var head = TeamChestScreenParts.Panel("Head", t, top, new Vector2(0, -130), new Vector2(LayerSize.X - 40, 240), Feast, 40);
-        TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Feast"), head.Transform, new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(600, 90), 66, TemplatePageParts.Gold, outline: true);
+        TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Chest"), head.Transform, new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(600, 90), 66, TemplatePageParts.Gold, outline: true);
         layer.txtSeasonName = TeamChestScreenParts.Label("", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(500, 60), 40, Color.White);
         var timerPill = TeamChestScreenParts.Panel("Timer", head.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 60), new Color(0, 0, 0, 0.35f));
         layer.txtTimer = TeamChestScreenParts.Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 64), 38, Color.White);

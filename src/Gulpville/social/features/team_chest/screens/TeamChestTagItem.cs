@@ -50,7 +50,7 @@ public sealed class TeamChestTagItem : Component, ITooltipInterface
         halo.RaycastTarget = true;
         item.btnChest = item.RectChest.AddComponent<Button>();
         item.imgChest = TeamChestArt.Build("Icon", item.RectChest.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, height - 30);
-        var title = TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Feast"), root.Transform, new Vector2(0, 1), new Vector2(330, -30), new Vector2(300, 44), 34, TemplatePageParts.Gold, outline: true);
+        var title = TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Chest"), root.Transform, new Vector2(0, 1), new Vector2(330, -30), new Vector2(300, 44), 34, TemplatePageParts.Gold, outline: true);
         title.Alignment = HorizontalAlignment.Left;
         item.txtTimer = TeamChestScreenParts.Label("", root.Transform, new Vector2(0, 1), new Vector2(560, -30), new Vector2(200, 44), 30, Color.White);
         item.txtTimer.Alignment = HorizontalAlignment.Right;
