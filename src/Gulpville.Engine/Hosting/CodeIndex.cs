@@ -112,10 +112,10 @@ public static class CodeIndex
         string _name = "";
         int _buildIndex = -1;
         string _description = "", _help = "";
-        bool _readsOnly;
+        bool _readsOnly, _keepsLog;
 
         public GameSceneAttribute Scene() => new(_name) { BuildIndex = _buildIndex, Description = _description };
-        public GameCommandAttribute Command() => new(_name) { Help = _help, ReadsOnly = _readsOnly };
+        public GameCommandAttribute Command() => new(_name) { Help = _help, ReadsOnly = _readsOnly, KeepsLog = _keepsLog };
 
         public static MarkWords? Read(MetadataReader reader, CustomAttribute attribute)
         {
@@ -135,6 +135,7 @@ public static class CodeIndex
                     case (nameof(GameSceneAttribute.Description), SerializationTypeCode.String): words._description = blob.ReadSerializedString() ?? ""; break;
                     case (nameof(GameCommandAttribute.Help), SerializationTypeCode.String): words._help = blob.ReadSerializedString() ?? ""; break;
                     case (nameof(GameCommandAttribute.ReadsOnly), SerializationTypeCode.Boolean): words._readsOnly = blob.ReadBoolean(); break;
+                    case (nameof(GameCommandAttribute.KeepsLog), SerializationTypeCode.Boolean): words._keepsLog = blob.ReadBoolean(); break;
                     default: return null;
                 }
             }

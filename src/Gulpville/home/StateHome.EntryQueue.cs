@@ -90,6 +90,7 @@ public sealed partial class StateHome
         .AddPopup("piggy bank offer", AutoShow(PiggyBankOfferDue), ShowPiggyBankOfferAsync)
         .AddPopup("double pack", AutoShow(DoublePackDue), ShowDoublePackAsync)
         .AddPopup("leaderboard unlock", LeaderboardUnlockDue, ShowLeaderboardUnlockAsync)
+        .Add("new season's last season", NewSeasonMayShow, () => { PrepareNewSeason(); return Task.CompletedTask; })
         .AddPopup("new season", NewSeasonDue, ShowNewSeasonAsync)
         .AddPopup("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
         .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });

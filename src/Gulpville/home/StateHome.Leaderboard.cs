@@ -26,15 +26,15 @@ public sealed partial class StateHome
     }
 
     /// <summary>
-    /// A new season is announced once its last season is loaded: the home entry that finds it coming starts the load
-    /// (<see cref="PrepareNewSeason"/>); a later one opens the pop-up. A question only.
+    /// A new season is announced once its last season is loaded: the entry queue's step before it starts the load
+    /// (<see cref="PrepareNewSeason"/>) on the entry that finds it coming; a later entry opens the pop-up. A question only.
     /// </summary>
     static bool NewSeasonDue() => NewSeasonMayShow() && GameData.IsSeasonalNewSeason() && PopupStartSeasonalLeaderboard.IsLoadedHistory;
 
     static bool NewSeasonMayShow() => LeaderboardLevelReached && LeaderboardOnline && GameData.IsHaveOpenPopupLeaderboard()
         && Social.Backend.LoginManager.IsLoggedIn && !SocialAccountData.NeedToSetProfile;
 
-    /// <summary>Each home entry: the season's end is asked for once a run, and a new season's last season is loaded for its pop-up.</summary>
+    /// <summary>A step of each home entry: the season's end is asked for once a run, and a new season's last season is loaded for its pop-up.</summary>
     static void PrepareNewSeason()
     {
         if (!NewSeasonMayShow()) return;

@@ -70,7 +70,6 @@ public sealed partial class StateHome
         profileTutorial = lesson;
         if (ViewManager.instance is { } views) views.avatarPartIcon = slot.GameObject;
         OnHomeEnter += RefreshProfileButton;
-        OnHomeEnter += PrepareNewSeason;
     }
 
     /// <summary>The avatar shows from the profile's level on (or once its lesson is done); each entry may push the statistics.</summary>

@@ -149,11 +149,19 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
         {
             var home = MainViews.Create(realHome: true);
             var screen = (StateHome)home.homeView!;
+            // Home stands in front (the queue opens popups only then), and each run of its queue is an entry.
+            screen.isHome = true;
+            GameData.SetFinishProfileTutorial(true); // its lesson, which waits for the player's press, was had before
             // The first entry notices the new season (its end is in April now) and loads the last one; the next opens the pop-up.
             Await(game, screen.EntryQueue.RunAsync().ContinueWith(_ => true));
             Assert.True(StepUntil(game, () => GameData.IsSeasonalNewSeason() && PopupStartSeasonalLeaderboard.IsLoadedHistory));
-            Await(game, Task.WhenAny(screen.EntryQueue.RunAsync(), Task.Delay(TimeSpan.FromSeconds(20))).ContinueWith(_ => true));
-            var popup = PopupManager.Existing!.GetPopup<PopupStartSeasonalLeaderboard>(PopupID.PopupSeasonalLeaderboardNewSeason);
+            // Home opens one popup it was not asked for an entry: another that came due first may take an entry's turn.
+            PopupStartSeasonalLeaderboard? popup = null;
+            for (int entry = 0; entry < 4 && popup is null; entry++)
+            {
+                Await(game, Task.WhenAny(screen.EntryQueue.RunAsync(), Task.Delay(TimeSpan.FromSeconds(20))).ContinueWith(_ => true));
+                popup = PopupManager.Existing?.GetPopup<PopupStartSeasonalLeaderboard>(PopupID.PopupSeasonalLeaderboardNewSeason);
+            }
             Assert.NotNull(popup);
             Assert.True(StepUntil(game, () => popup!.CurrentState == ViewState.Shown));
             Assert.Equal(["Bob", "Cy", "Ann"], popup!.topPlayers.Select(p => p.NameTxt!.Text));
