@@ -374,6 +374,17 @@ public class HomeTests
         Assert.False(tip.IsShowed);
     }
 
+    // The live tab's press was dead: no popup, no sound. It explains the crown rush over home, with the tap's click.
+    [Fact]
+    public void A_tap_on_the_live_crown_rush_tab_explains_the_crown_rush_with_a_click()
+    {
+        using var h = new HomeFixture(storedLevel: 24, putAwayNews: true);
+        Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning && h.Popups.PopupCount == 0, 600), "home's entry did not settle");
+        TapUntil(h, h.Home.crownRushTab!, () => h.Popups.GetPopup<GamePopup>(PopupID.CrownRushDetails) is { CurrentState: ViewState.Shown });
+        Assert.Contains(h.Game.LogLines, l => l.Text == "[ButtonFeedback] press: " + ButtonFeedback.PressSound);
+        Assert.Single(h.Popups.Stack, p => p.ID == PopupID.CrownRushDetails);
+    }
+
     [Fact]
     public void Home_s_store_offers_take_turns_under_the_coins_and_a_full_piggy_bank_and_the_double_pack_open_once_a_day()
     {
