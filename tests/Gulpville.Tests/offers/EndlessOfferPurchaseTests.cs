@@ -118,6 +118,36 @@ public class EndlessOfferPurchaseTests
         Assert.False(EndlessOfferManager.I.View!.IsTouchBlocked);
     }
 
+    // "P:0 S:1" on every slot was the developers' note of the slot's place in the chain.
+    [Fact]
+    public void A_player_reads_no_slot_s_place_in_the_chain()
+    {
+        using var s = Game();
+        Assert.False(DeviceInfo.IsDevelopmentBuild);
+        EndlessOfferManager.I.OpenEndLessOfferUI();
+        s.Game.Step(30);
+        Assert.Equal("P:0\nS:1", Head.PlaceText);
+        var shown = EndlessOfferManager.I.CurrentSlider!.slotList.SelectMany(slot => slot.GameObject.GetComponentsInChildren<UIText>()).Select(t => t.Text);
+        Assert.DoesNotContain(shown, t => t.StartsWith("P:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_tap_on_the_test_store_s_buy_button_over_the_offer_buys()
+    {
+        using var s = new StoreGame(outcome: "ask", beforeStore: () => StartOffer());
+        s.Game.Runtime.ScreenWidth = 540;
+        s.Game.Runtime.ScreenHeight = 1080;
+        EndlessSyncInit();
+        HeadAtPaidPack();
+        OpenAndTakeHead(s);
+        s.StepPastStore();
+        var buy = TestStoreDialog.Open!.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.GetComponentInChildren<UIText>()?.Text == "Buy (test)");
+        Tap(s, buy);
+        s.Game.Step(3);
+        Assert.Null(TestStoreDialog.Open);
+        Assert.Equal(100, GameData.GetCoin());
+    }
+
     [Fact]
     public void Closing_the_success_popup_another_way_keeps_the_bought_slot_and_frees_the_offer()
     {
