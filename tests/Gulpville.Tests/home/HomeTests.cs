@@ -374,6 +374,22 @@ public class HomeTests
         Assert.False(tip.IsShowed);
     }
 
+    // The lucky pick's button stood behind the weekly challenge's, both at the left edge at one height.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_lucky_pick_s_home_button_stands_clear_of_the_weekly_button(int width, int height)
+    {
+        using var h = new HomeFixture(storedLevel: 30, putAwayNews: true, screenWidth: width, screenHeight: height);
+        h.Game.Step(2);
+        Engine.UI.RectTransform Slot(string name) => h.Home.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>(true).Single(r => r.GameObject.Name == name);
+        var lucky = Slot("LuckyPickButton").WorldRect;
+        var weekly = Slot("WeeklyHolder").WorldRect;
+        Assert.False(lucky.X < weekly.X + weekly.Width && weekly.X < lucky.X + lucky.Width && lucky.Y < weekly.Y + weekly.Height && weekly.Y < lucky.Y + lucky.Height,
+            $"the lucky pick {lucky} stands on the weekly button {weekly}");
+    }
+
     // The live tab's press was dead: no popup, no sound. It explains the crown rush over home, with the tap's click.
     [Fact]
     public void A_tap_on_the_live_crown_rush_tab_explains_the_crown_rush_with_a_click()
