@@ -80,6 +80,36 @@ public class OfferContinueTests
         Assert.True(panel.IsOffering);
     }
 
+    // The lucky pick banner's countdown sat over its title; a banner's words keep clear of its countdown, and the
+    // countdown keeps inside its pill.
+    [Fact]
+    public void A_banner_s_countdown_keeps_clear_of_its_words()
+    {
+        using var w = RunOutOfTime(position: 1);
+        var panel = StateTimeUp.instance!;
+        w.Step(90);
+        var faults = new List<string>();
+        foreach (var slot in new[] { panel.CrazyDealBannerSlot!, panel.LuckyPickBannerSlot! })
+        {
+            var pill = slot.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>().Single(r => r.GameObject.Name == "Countdown");
+            Assert.NotEqual("", pill.GameObject.GetComponentInChildren<Engine.UI.UIText>()!.Text);
+            var p = pill.WorldRect;
+            // A count-down in Japanese is the longest: it still keeps inside its pill.
+            var count = pill.GameObject.GetComponentInChildren<Engine.UI.UIText>()!;
+            count.Text = "6日 10時間 17分";
+            Assert.True(count.Layout.Width <= count.RectTransform.Rect.Width && !count.Layout.IsTruncated, $"'{count.Text}' is {count.Layout.Width:0} wide in a pill of {count.RectTransform.Rect.Width:0}");
+            foreach (var text in slot.GameObject.GetComponentsInChildren<Engine.UI.UIText>())
+            {
+                if (text.Text.Length == 0 || text.Transform.IsChildOf(pill.Transform)) continue;
+                // The words' whole box: a longer language's title fills it (and shrinks inside it).
+                var box = text.RectTransform.WorldRect;
+                if (box.X < p.X + p.Width && p.X < box.X + box.Width && box.Y < p.Y + p.Height && p.Y < box.Y + box.Height)
+                    faults.Add($"{slot.GameObject.Name}: '{text.Text}' {box} reaches under the countdown {p}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void Placed_as_banners_the_offers_show_on_the_continue_screen_and_the_coin_tap_goes_to_the_shop()
     {
