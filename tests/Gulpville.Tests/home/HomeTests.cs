@@ -374,6 +374,20 @@ public class HomeTests
         Assert.False(tip.IsShowed);
     }
 
+    // "Super Hard Level" showed both above and inside the play button: a hard level says so once, on the button.
+    [Theory]
+    [InlineData(global::Gulpville.Gameplay.LevelDifficulty.Hard)]
+    [InlineData(global::Gulpville.Gameplay.LevelDifficulty.Super)]
+    public void A_hard_level_says_so_once_on_the_play_button(global::Gulpville.Gameplay.LevelDifficulty difficulty)
+    {
+        using var h = new HomeFixture(storedLevel: 30, putAwayNews: true);
+        h.Home.levelDifficultyRewardCtrl!.ApplyButtonTheme(difficulty, false);
+        h.Game.Step(2);
+        var captions = h.Home.GameObject.GetComponentsInChildren<Engine.UI.UIText>().Where(t => t.Text.Contains("Hard", StringComparison.Ordinal)).ToList();
+        var caption = Assert.Single(captions);
+        Assert.True(caption.Transform.IsChildOf(h.Home.playButton!.Transform));
+    }
+
     // The lucky pick's button stood behind the weekly challenge's, both at the left edge at one height.
     [Theory]
     [InlineData(1080, 1920)]
