@@ -148,6 +148,28 @@ public class EndlessOfferPurchaseTests
         Assert.Equal(100, GameData.GetCoin());
     }
 
+    // The group invite opened over the offer right after the paid slot's success was confirmed, covering the slide of
+    // what was bought: it waits for the offer to close.
+    [Fact]
+    public void The_group_invite_waits_for_the_offer_to_close_after_a_paid_slot()
+    {
+        using var s = Game();
+        HeadAtPaidPack();
+        OpenAndTakeHead(s);
+        s.StepPastStore();
+        var popups = PopupManager.Existing!;
+        var confirm = popups.GetPopup<PopupShopConfirm>(PopupID.ShopConfirm)!;
+        s.Game.Step(30);
+        Tap(s, confirm.OkButton!);
+        s.StepSeconds(4);
+        Assert.True(EndlessOfferManager.I.View!.IsOpen);
+        Assert.DoesNotContain(popups.Stack, p => p.ID == PopupID.FbGroupInvite);
+        Tap(s, EndlessOfferManager.I.View.closeButton!);
+        s.StepSeconds(2);
+        Assert.False(EndlessOfferManager.I.View.IsOpen);
+        Assert.Contains(popups.Stack, p => p.ID == PopupID.FbGroupInvite);
+    }
+
     [Fact]
     public void Closing_the_success_popup_another_way_keeps_the_bought_slot_and_frees_the_offer()
     {
