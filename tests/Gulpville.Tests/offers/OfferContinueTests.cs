@@ -80,6 +80,25 @@ public class OfferContinueTests
         Assert.True(panel.IsOffering);
     }
 
+    // In a square window the continue screen's coins moved to the left side, onto the weekly counter.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_continue_screen_s_coins_keep_off_the_weekly_counter(int width, int height)
+    {
+        using var w = RunOutOfTime(position: 2);
+        w.Game.Runtime.ScreenWidth = width;
+        w.Game.Runtime.ScreenHeight = height;
+        w.Step(10);
+        var coins = ViewManager.instance!.taskbarInGame!.CoinPart!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.True(coins.GameObject.ActiveInHierarchy);
+        var c = coins.WorldRect;
+        var counter = GameObject.FindObjectsOfType<Engine.UI.RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == "Weekly Counter").WorldRect;
+        Assert.False(c.X < counter.X + counter.Width && counter.X < c.X + c.Width && c.Y < counter.Y + counter.Height && counter.Y < c.Y + c.Height,
+            $"the coins {c} lie on the weekly counter {counter}");
+    }
+
     // The lucky pick banner's countdown sat over its title; a banner's words keep clear of its countdown, and the
     // countdown keeps inside its pill.
     [Fact]
