@@ -77,6 +77,7 @@ public class BonusLevelTests
         var result = Opened<PopupBonusLevelComplete>(h, PopupID.BonusLevelComplete);
         h.Game.Host.StepSeconds(PopupBonusLevelComplete.FrameSeconds + 2);
         Assert.False(StateGame.instance!.IsLevelScreenShown);
+        Assert.False(PlayerBehavior.Player!.GameObject.ActiveSelf); // the hole, and its opening in the ground, put away
         var camera = CinemachineCameraController.MainCamera!;
         var bounds = LevelBehavior.LevelBounds;
         foreach (var (vx, vy) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
