@@ -64,6 +64,34 @@ public sealed class TextLayoutTests
         }
     }
 
+    // Japanese words end where the script turns or after punctuation; a katakana word or a kanji compound stays
+    // whole, and a line that holds no word's end breaks between characters the rules allow.
+    [Theory]
+    [InlineData("レベルをクリアしてバーをためよう。", 11, "レベルをクリアして|バーをためよう。")]
+    [InlineData("最後のステージの後は、勝つたびにボーナスバンクがたまる。", 14, "最後のステージの後は、|勝つたびに|ボーナスバンクがたまる。")]
+    [InlineData("ステージに到達すると無料報酬がもらえる。", 13, "ステージに到達すると|無料報酬がもらえる。")]
+    [InlineData("ウィークリーオファー", 7, "ウィークリーオ|ファー")]
+    [InlineData("ウィークリーオファー", 6, "ウィークリー|オファー")]
+    public void Japanese_lines_end_between_words(string text, int chars, string lines)
+    {
+        float box = WidthOf(new string('穴', chars), Ja) + 0.5f;
+        var layout = TextLayoutEngine.Layout(text, Ja, box, float.PositiveInfinity);
+        Assert.Equal(lines, string.Join("|", layout.Lines.Select(l => l.Text)));
+    }
+
+    // A title shrinks to its line before it splits a word: "ライフがありませ|ん！" and "ウィークリーオ|ファー" read as cut.
+    [Theory]
+    [InlineData("ライフがありません！")]
+    [InlineData("ウィークリーオファー")]
+    public void A_fitted_japanese_title_shrinks_before_it_splits_a_word(string title)
+    {
+        var fitted = Ja with { AutoSize = true, MinSize = 20, MaxSize = 64, FontSize = 64 };
+        float box = WidthOf(title, Ja with { FontSize = 64 }) * 0.8f;
+        var layout = TextLayoutEngine.Layout(title, fitted, box, 200);
+        Assert.Single(layout.Lines);
+        Assert.True(layout.FontSize < 64);
+    }
+
     [Fact]
     public void Korean_wraps_at_spaces_like_Latin()
     {

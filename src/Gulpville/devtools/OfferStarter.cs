@@ -88,7 +88,7 @@ public sealed class OfferStarter : Component
         {
             CrazyDealView.GetOrCreate();
             CrazyDealSyncToMain.I.StartByHand(lastPrice);
-            Log.Info("[OfferStarter] the crazy deal is " + (CrazyDealManager.I.HasCrazyDeal ? "on sale" : "not on sale (see the lines above)"));
+            Log.Info("[OfferStarter] the crazy deal is " + (CrazyDealManager.I.HasCrazyDeal ? "on sale" : "not on sale: " + CrazyDealManager.I.WhyNotOnSale));
         }
         else
         {

@@ -42,7 +42,9 @@ public sealed class CrownRushTab : Component
         }
         tab._locker = UIButtonLockerCtrl.Attach(card.RectTransform, size);
         card.RaycastTarget = true;
-        card.AddComponent<Button>().OnClick.AddListener(tab.OnClicked);
+        var press = card.AddComponent<Button>();
+        press.OnClick.AddListener(tab.OnClicked);
+        GameButtons.Attach(press);
         return tab;
     }
 
@@ -72,10 +74,17 @@ public sealed class CrownRushTab : Component
         _locker?.SetLocked(true);
     }
 
-    /// <summary>A press on the locked tab says when it opens; a second press closes that again.</summary>
+    /// <summary>A press on the live tab explains the crown rush over the screen it sits on; on the locked tab it
+    /// says when it opens (a second press closes that again).</summary>
     void OnClicked()
     {
-        if (GameData.GetCurrentDisplayLevel() >= UnlockDisplayLevel) return;
+        if (GameData.GetCurrentDisplayLevel() >= UnlockDisplayLevel)
+        {
+            if (PopupManager.Existing is not { } popups || popups.GetPopup<GamePopup>(PopupID.CrownRushDetails) is { CurrentState: ViewState.Shown or ViewState.Showing }) return;
+            Log.Info("[CrownRushTab] the crown rush explained");
+            popups.LoadPopupAsync(PopupID.CrownRushDetails, false).Forget("[CrownRushTab] crown-rush details");
+            return;
+        }
         string text = Text("buzzing_treasure_unlock_conditions").Replace("{0}", UnlockDisplayLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         ToolTipControl.Instance.ShowMessage(Transform, text, true, autoRotate: true);
     }

@@ -287,15 +287,12 @@ public sealed partial class StateHome
         homeUIRef.LevelText = caption;
         var hard = TemplatePageParts.Label("", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(560, 60), 44, Color.White, outline: true);
         hard.GameObject.SetActive(false);
-        var warning = TemplatePageParts.Panel("Hard Level Warning", panel, new Vector2(0.5f, 0), new Vector2(0, PlayButtonY + PlayButtonSize.Y + 20), new Vector2(460, 70), TemplatePageParts.Pink, 35);
-        var warningText = TemplatePageParts.Label("", warning.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 64), 40, Color.White, outline: true);
-        warning.GameObject.SetActive(false);
+        // A hard level says so once, on the play button under its number: a warning panel above the button wrote
+        // the same words a second time ("Super Hard Level" above and inside), so home has none.
         levelDifficultyRewardCtrl = rt.AddComponent<Session.LevelDifficultyRewardCtrl>();
         levelDifficultyRewardCtrl.playButton = face;
         levelDifficultyRewardCtrl.homeUIRef = homeUIRef;
         levelDifficultyRewardCtrl.hardDescriptionText = hard;
-        levelDifficultyRewardCtrl.warningLevelPanel = warning.GameObject;
-        levelDifficultyRewardCtrl.warningLevelText = warningText;
         playButton = rt.AddComponent<Button>();
         playButton.Colors = ColorBlock.Default with { PressedColor = new Color(0.85f, 0.85f, 0.9f), DisabledColor = new Color(0.8f, 0.8f, 0.8f, 0.9f) };
         playButton.OnClick.AddListener(() =>

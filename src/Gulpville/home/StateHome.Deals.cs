@@ -11,7 +11,9 @@ namespace Gulpville;
 public sealed partial class StateHome
 {
     static readonly Vector2 CrazyDealAnchor = new(1, 0.5f), CrazyDealPosition = new(-100, -560);
-    static readonly Vector2 LuckyPickAnchor = new(0, 0.5f), LuckyPickPosition = new(130, 520);
+    // The lucky pick stands beside the weekly challenge's button (30 to 240 from the left edge), not on it: both
+    // are on the left from the same level.
+    static readonly Vector2 LuckyPickAnchor = new(0, 0.5f), LuckyPickPosition = new(360, 520);
 
     static void BuildDealAnchors(RectTransform panel)
     {

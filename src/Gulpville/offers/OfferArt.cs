@@ -51,8 +51,14 @@ public static class OfferArt
     public static UIText Countdown(Transform parent, Vector2 at, float w, float size)
     {
         var pill = EndlessOfferArt.Panel("Countdown", parent, at, new Vector2(w, size * 1.5f), new Color(0.12f, 0.08f, 0.22f, 0.85f), size * 0.75f);
-        return StoreUi.Label(pill.Transform, "", 0, 0, w, size * 1.5f, size, Color.White, HorizontalAlignment.Center, outline: false);
+        // A count-down in days, hours and minutes of a longer language shrinks into its pill rather than spill out
+        // of it over its neighbours (a banner's title).
+        return Amberfield.TemplatePageParts.OneLine(StoreUi.Label(pill.Transform, "", 8, 0, w - 16, size * 1.5f, size, Color.White, HorizontalAlignment.Center, outline: false));
     }
+
+    /// <summary>A banner's title from its left edge up to the count-down pill at its upper right (the banners are
+    /// 480 wide, the pill 170 wide centred 150 right of the middle).</summary>
+    public const float TitleWidthBesideCountdown = 480 / 2 + 150 - 170 / 2 - 10 - 12;
 }
 
 /// <summary>One item of an offer pack on screen: its icon, its amount or minutes, and the unlimited mark of a timed item.</summary>

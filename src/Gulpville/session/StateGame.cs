@@ -36,6 +36,12 @@ public sealed partial class StateGame : GameView<ViewID>
         _boosterBar.Interactable = isShow;
     }
 
+    /// <summary>Shows or puts away the whole level screen (a bonus level's result stands over the field alone).</summary>
+    public void SetLevelScreenShown(bool shown) => _column?.GameObject.SetActive(shown);
+
+    /// <summary>Whether the level screen shows.</summary>
+    public bool IsLevelScreenShown => _column is { GameObject.ActiveSelf: true };
+
     public void SetUpGameInfoData(bool isShow)
     {
         if (_levelInfo is not null) _levelInfo.Alpha = isShow ? 1 : 0;

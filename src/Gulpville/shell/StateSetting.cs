@@ -45,6 +45,8 @@ public sealed partial class StateSetting : GamePopup
         {
             var key = s_languages[i];
             var b = PopupFrame.Button(card, OwnName(key), new Vector2(-220 + 220 * i, 30), new Vector2(180, 100), TemplatePageParts.Grey, () => popup.OnLanguageClicked(key));
+            b.GameObject.Name = "Language " + key;
+            LocalizationUtil.KeepAsWritten(b.GameObject.GetComponentInChildren<UIText>()!);
             popup._languageButtons.Add((key, b.GetComponent<RoundedPanel>()!));
         }
         popup.BuildAccount(card);

@@ -35,8 +35,9 @@ public sealed class Taskbar : Component
 
     /// <summary>Where the coins sit on a phone: centred between the goal cards and a continue card's top.</summary>
     static readonly Vector2 PhonePlace = new(30, -380);
-    /// <summary>In a square or wide window the continue card reaches higher: the coins move to the free left side.</summary>
-    static readonly Vector2 WidePlace = new(280, -380);
+    /// <summary>In a square or wide window the continue card reaches higher: the coins move to the free left side,
+    /// under the level screen's weekly counter (380 to 476 from the top, its left at the column's edge), not on it.</summary>
+    static readonly Vector2 WidePlace = new(280, -520);
     bool? _wide;
 
     protected override void LateUpdate()

@@ -374,6 +374,47 @@ public class HomeTests
         Assert.False(tip.IsShowed);
     }
 
+    // "Super Hard Level" showed both above and inside the play button: a hard level says so once, on the button.
+    [Theory]
+    [InlineData(global::Gulpville.Gameplay.LevelDifficulty.Hard)]
+    [InlineData(global::Gulpville.Gameplay.LevelDifficulty.Super)]
+    public void A_hard_level_says_so_once_on_the_play_button(global::Gulpville.Gameplay.LevelDifficulty difficulty)
+    {
+        using var h = new HomeFixture(storedLevel: 30, putAwayNews: true);
+        h.Home.levelDifficultyRewardCtrl!.ApplyButtonTheme(difficulty, false);
+        h.Game.Step(2);
+        var captions = h.Home.GameObject.GetComponentsInChildren<Engine.UI.UIText>().Where(t => t.Text.Contains("Hard", StringComparison.Ordinal)).ToList();
+        var caption = Assert.Single(captions);
+        Assert.True(caption.Transform.IsChildOf(h.Home.playButton!.Transform));
+    }
+
+    // The lucky pick's button stood behind the weekly challenge's, both at the left edge at one height.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_lucky_pick_s_home_button_stands_clear_of_the_weekly_button(int width, int height)
+    {
+        using var h = new HomeFixture(storedLevel: 30, putAwayNews: true, screenWidth: width, screenHeight: height);
+        h.Game.Step(2);
+        Engine.UI.RectTransform Slot(string name) => h.Home.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>(true).Single(r => r.GameObject.Name == name);
+        var lucky = Slot("LuckyPickButton").WorldRect;
+        var weekly = Slot("WeeklyHolder").WorldRect;
+        Assert.False(lucky.X < weekly.X + weekly.Width && weekly.X < lucky.X + lucky.Width && lucky.Y < weekly.Y + weekly.Height && weekly.Y < lucky.Y + lucky.Height,
+            $"the lucky pick {lucky} stands on the weekly button {weekly}");
+    }
+
+    // The live tab's press was dead: no popup, no sound. It explains the crown rush over home, with the tap's click.
+    [Fact]
+    public void A_tap_on_the_live_crown_rush_tab_explains_the_crown_rush_with_a_click()
+    {
+        using var h = new HomeFixture(storedLevel: 24, putAwayNews: true);
+        Assert.True(h.Game.Host.StepUntil(() => !h.Home.EntryQueue.IsRunning && h.Popups.PopupCount == 0, 600), "home's entry did not settle");
+        TapUntil(h, h.Home.crownRushTab!, () => h.Popups.GetPopup<GamePopup>(PopupID.CrownRushDetails) is { CurrentState: ViewState.Shown });
+        Assert.Contains(h.Game.LogLines, l => l.Text == "[ButtonFeedback] press: " + ButtonFeedback.PressSound);
+        Assert.Single(h.Popups.Stack, p => p.ID == PopupID.CrownRushDetails);
+    }
+
     [Fact]
     public void Home_s_store_offers_take_turns_under_the_coins_and_a_full_piggy_bank_and_the_double_pack_open_once_a_day()
     {

@@ -122,6 +122,22 @@ public class CrazyDealTests
         Assert.False(manager.HasCrazyDeal);
     }
 
+    // A deal started by hand that does not go on sale says why in the line that says so (the checks' own lines are
+    // debug lines, not written by default).
+    [Theory]
+    [InlineData(5, 50f, true, "no price band holds the last purchase's price of 50 US dollars")]
+    [InlineData(4, 1f, true, "display level 4 is below its level 5")]
+    [InlineData(5, 1f, false, "it waits 72 hours from the game's first start")]
+    [InlineData(5, 1f, true, "")]
+    public void A_deal_not_on_sale_says_why(int level, float price, bool graceOver, string why)
+    {
+        using var game = GameTest.New();
+        var now = new DateTime(2026, 3, 10, 12, 0, 0);
+        Run(() => now, windowStart: graceOver ? now.AddHours(-1) : null);
+        CrazyDealManager.I.Init(level, price, []);
+        Assert.Equal((why.Length == 0, why), (CrazyDealManager.I.HasCrazyDeal, CrazyDealManager.I.WhyNotOnSale));
+    }
+
     [Fact]
     public void A_band_naming_no_deal_is_no_deal_with_the_configs_error_line()
     {

@@ -118,6 +118,58 @@ public class EndlessOfferPurchaseTests
         Assert.False(EndlessOfferManager.I.View!.IsTouchBlocked);
     }
 
+    // "P:0 S:1" on every slot was the developers' note of the slot's place in the chain.
+    [Fact]
+    public void A_player_reads_no_slot_s_place_in_the_chain()
+    {
+        using var s = Game();
+        Assert.False(DeviceInfo.IsDevelopmentBuild);
+        EndlessOfferManager.I.OpenEndLessOfferUI();
+        s.Game.Step(30);
+        Assert.Equal("P:0\nS:1", Head.PlaceText);
+        var shown = EndlessOfferManager.I.CurrentSlider!.slotList.SelectMany(slot => slot.GameObject.GetComponentsInChildren<UIText>()).Select(t => t.Text);
+        Assert.DoesNotContain(shown, t => t.StartsWith("P:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_tap_on_the_test_store_s_buy_button_over_the_offer_buys()
+    {
+        using var s = new StoreGame(outcome: "ask", beforeStore: () => StartOffer());
+        s.Game.Runtime.ScreenWidth = 540;
+        s.Game.Runtime.ScreenHeight = 1080;
+        EndlessSyncInit();
+        HeadAtPaidPack();
+        OpenAndTakeHead(s);
+        s.StepPastStore();
+        var buy = TestStoreDialog.Open!.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.GetComponentInChildren<UIText>()?.Text == "Buy (test)");
+        Tap(s, buy);
+        s.Game.Step(3);
+        Assert.Null(TestStoreDialog.Open);
+        Assert.Equal(100, GameData.GetCoin());
+    }
+
+    // The group invite opened over the offer right after the paid slot's success was confirmed, covering the slide of
+    // what was bought: it waits for the offer to close.
+    [Fact]
+    public void The_group_invite_waits_for_the_offer_to_close_after_a_paid_slot()
+    {
+        using var s = Game();
+        HeadAtPaidPack();
+        OpenAndTakeHead(s);
+        s.StepPastStore();
+        var popups = PopupManager.Existing!;
+        var confirm = popups.GetPopup<PopupShopConfirm>(PopupID.ShopConfirm)!;
+        s.Game.Step(30);
+        Tap(s, confirm.OkButton!);
+        s.StepSeconds(4);
+        Assert.True(EndlessOfferManager.I.View!.IsOpen);
+        Assert.DoesNotContain(popups.Stack, p => p.ID == PopupID.FbGroupInvite);
+        Tap(s, EndlessOfferManager.I.View.closeButton!);
+        s.StepSeconds(2);
+        Assert.False(EndlessOfferManager.I.View.IsOpen);
+        Assert.Contains(popups.Stack, p => p.ID == PopupID.FbGroupInvite);
+    }
+
     [Fact]
     public void Closing_the_success_popup_another_way_keeps_the_bought_slot_and_frees_the_offer()
     {

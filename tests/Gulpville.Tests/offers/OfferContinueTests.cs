@@ -80,6 +80,55 @@ public class OfferContinueTests
         Assert.True(panel.IsOffering);
     }
 
+    // In a square window the continue screen's coins moved to the left side, onto the weekly counter.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_continue_screen_s_coins_keep_off_the_weekly_counter(int width, int height)
+    {
+        using var w = RunOutOfTime(position: 2);
+        w.Game.Runtime.ScreenWidth = width;
+        w.Game.Runtime.ScreenHeight = height;
+        w.Step(10);
+        var coins = ViewManager.instance!.taskbarInGame!.CoinPart!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.True(coins.GameObject.ActiveInHierarchy);
+        var c = coins.WorldRect;
+        var counter = GameObject.FindObjectsOfType<Engine.UI.RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == "Weekly Counter").WorldRect;
+        Assert.False(c.X < counter.X + counter.Width && counter.X < c.X + c.Width && c.Y < counter.Y + counter.Height && counter.Y < c.Y + c.Height,
+            $"the coins {c} lie on the weekly counter {counter}");
+    }
+
+    // The lucky pick banner's countdown sat over its title; a banner's words keep clear of its countdown, and the
+    // countdown keeps inside its pill.
+    [Fact]
+    public void A_banner_s_countdown_keeps_clear_of_its_words()
+    {
+        using var w = RunOutOfTime(position: 1);
+        var panel = StateTimeUp.instance!;
+        w.Step(90);
+        var faults = new List<string>();
+        foreach (var slot in new[] { panel.CrazyDealBannerSlot!, panel.LuckyPickBannerSlot! })
+        {
+            var pill = slot.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>().Single(r => r.GameObject.Name == "Countdown");
+            Assert.NotEqual("", pill.GameObject.GetComponentInChildren<Engine.UI.UIText>()!.Text);
+            var p = pill.WorldRect;
+            // A count-down in Japanese is the longest: it still keeps inside its pill.
+            var count = pill.GameObject.GetComponentInChildren<Engine.UI.UIText>()!;
+            count.Text = "6日 10時間 17分";
+            Assert.True(count.Layout.Width <= count.RectTransform.Rect.Width && !count.Layout.IsTruncated, $"'{count.Text}' is {count.Layout.Width:0} wide in a pill of {count.RectTransform.Rect.Width:0}");
+            foreach (var text in slot.GameObject.GetComponentsInChildren<Engine.UI.UIText>())
+            {
+                if (text.Text.Length == 0 || text.Transform.IsChildOf(pill.Transform)) continue;
+                // The words' whole box: a longer language's title fills it (and shrinks inside it).
+                var box = text.RectTransform.WorldRect;
+                if (box.X < p.X + p.Width && p.X < box.X + box.Width && box.Y < p.Y + p.Height && p.Y < box.Y + box.Height)
+                    faults.Add($"{slot.GameObject.Name}: '{text.Text}' {box} reaches under the countdown {p}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void Placed_as_banners_the_offers_show_on_the_continue_screen_and_the_coin_tap_goes_to_the_shop()
     {

@@ -54,11 +54,44 @@ public class BonusLevelTests
 
     [Theory]
     // half width, half depth, aspect -> the view's offset multiplier
-    [InlineData(20f, 20f, 0.5f, 0.64f)]     // a phone: the depth decides (its width would need twice as far)
-    [InlineData(40f, 40f, 0.5f, 1.29f)]     // twice the field, twice as far
-    [InlineData(20f, 20f, 16f / 9, 0.49f)]  // a landscape window: the width decides
-    public void The_result_fills_the_screen_with_the_bonus_field(float halfX, float halfZ, float aspect, float multiplier) =>
+    [InlineData(20f, 20f, 0.5f, 0.30f)]     // a phone: the far edge decides
+    [InlineData(40f, 40f, 0.5f, 0.60f)]     // twice the field, twice as far
+    [InlineData(20f, 20f, 16f / 9, 0.21f)]  // a landscape window: the far corners' width decides
+    public void The_result_s_view_stands_where_the_field_covers_the_screen(float halfX, float halfZ, float aspect, float multiplier) =>
         Assert.Equal(multiplier, PopupBonusLevelComplete.FieldFrameMultiplier(halfX, halfZ, 50, aspect, new System.Numerics.Vector3(0, 62, -44)), 2);
+
+    // The result left the sky above and below the field and the level's number and stopped clock over it: every
+    // corner of what the camera shows looks onto the field, and the level screen is put away until the next level.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_result_shows_the_field_alone_round_its_card(int width, int height)
+    {
+        using var h = Home("""{"isEnable":true,"multiplier":1,"masterPerBonus":3}""");
+        h.Game.Runtime.ScreenWidth = width;
+        h.Game.Runtime.ScreenHeight = height;
+        for (int i = 0; i < 3; i++) GameData.IncreaseBonusLevelIndices();
+        PlayBonus(h);
+        LevelController.GameMode!.OnLevelTimeOut();
+        var result = Opened<PopupBonusLevelComplete>(h, PopupID.BonusLevelComplete);
+        h.Game.Host.StepSeconds(PopupBonusLevelComplete.FrameSeconds + 2);
+        Assert.False(StateGame.instance!.IsLevelScreenShown);
+        Assert.False(PlayerBehavior.Player!.GameObject.ActiveSelf); // the hole, and its opening in the ground, put away
+        var camera = CinemachineCameraController.MainCamera!;
+        var bounds = LevelBehavior.LevelBounds;
+        foreach (var (vx, vy) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
+        {
+            var ray = camera.ViewportPointToRay(new System.Numerics.Vector3(vx, vy, 0));
+            Assert.True(ray.Direction.Y < 0, $"the corner ({vx}, {vy}) looks at the sky");
+            var ground = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+            Assert.True(ground.X >= bounds.minX - 0.01f && ground.X <= bounds.maxX + 0.01f && ground.Z >= bounds.minY - 0.01f && ground.Z <= bounds.maxY + 0.01f,
+                $"the corner ({vx}, {vy}) looks at {ground}, off the field {bounds.minX}..{bounds.maxX} x {bounds.minY}..{bounds.maxY}");
+        }
+        result.buttonContinue!.OnClick.Invoke();
+        StepUntilHome(h);
+        Assert.True(StateGame.instance?.IsLevelScreenShown != false);
+    }
 
     [Theory]
     [InlineData(1.0f, 7, 7, false)] // the built-in x1: the short card, no video

@@ -117,6 +117,25 @@ public class PurchaseTests
         Assert.Equal(6500, GameData.GetCoin());
     }
 
+    // The first tap on "Buy (test)" buys: it landed on the dialog's dim once.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 1080)]
+    [InlineData(1280, 720)]
+    public void The_first_tap_on_the_test_store_s_buy_button_buys(int width, int height)
+    {
+        using var s = new StoreGame(outcome: "ask");
+        s.Game.Runtime.ScreenWidth = width;
+        s.Game.Runtime.ScreenHeight = height;
+        s.Iap.BuyProduct("coins_2");
+        s.StepPastStore();
+        var buy = TestStoreDialog.Open!.GameObject.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.GameObject.GetComponentInChildren<UIText>()?.Text == "Buy (test)");
+        s.Tap(buy);
+        s.Game.Step(3);
+        Assert.Null(TestStoreDialog.Open);
+        Assert.Equal(6500, GameData.GetCoin());
+    }
+
     [Fact]
     public void A_purchase_paid_just_before_the_game_is_killed_is_granted_at_the_next_start_and_only_then()
     {

@@ -53,6 +53,27 @@ public class ShellPopupsTests
 
     }
 
+    // A player who picked a language by mistake finds the way back: each button keeps its own language's name
+    // through every switch (one language's name is another's text of the same id, which a switch would rewrite).
+    [Fact]
+    public void Each_language_button_reads_in_its_own_language_after_any_switch()
+    {
+        using var f = new PopupFixture();
+        new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>().SetLanguage("EN", true);
+        f.Open(PopupID.Settings);
+        f.Game.Step(30);
+        var settings = StateSetting.instance!;
+        Gulpville.Engine.UI.Button Button(string key) => settings.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.Button>(true).Single(b => b.GameObject.Name == "Language " + key);
+        string[] Captions() => new[] { "EN", "JP", "KR" }.Select(k => Button(k).GameObject.GetComponentInChildren<Gulpville.Engine.UI.UIText>()!.Text).ToArray();
+        foreach (var key in new[] { "KR", "JP", "EN", "JP", "KR", "EN" })
+        {
+            f.Tap(Button(key).GetComponent<Gulpville.Engine.UI.RectTransform>()!);
+            f.Game.Step(2);
+            Assert.Equal(key, DovrelLocalization.LocalizationManager.Instance!.GetCurrentLanguageKey());
+            Assert.Equal(new[] { "English", "日本語", "한국어" }, Captions());
+        }
+    }
+
     [Theory]
     [InlineData("JP")]
     [InlineData("KR")]

@@ -23,6 +23,9 @@ internal sealed class LocalisationRun
     /// <summary>The text id each label on screen was last rewritten by at a language switch: two ids with one
     /// text in one language ("Continue", "Resume") may differ in the next.</summary>
     public readonly ConditionalWeakTable<UIText, string> shownIds = new();
+    /// <summary>Labels that read the same in every language (each language's own name on its button): a switch
+    /// leaves them as they were written.</summary>
+    public readonly ConditionalWeakTable<UIText, object> keptAsWritten = new();
     public readonly TimeWords TimeWords = new();
 
     public static LocalisationRun Current => GameRuntime.CurrentState<LocalisationRun>();

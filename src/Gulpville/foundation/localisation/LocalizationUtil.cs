@@ -19,6 +19,10 @@ public static partial class LocalizationUtil
 
     public static string GetText(string textID) => GetText(textID, null);
 
+    /// <summary>Keeps a label's words through every language switch: a text that is the same in every language
+    /// (a language's own name) must not be taken for the shown language's text with the same words.</summary>
+    public static void KeepAsWritten(Engine.UI.UIText label) => LocalisationRun.Current.keptAsWritten.AddOrUpdate(label, label);
+
     /// <summary>The text of an id, or the English given when no table holds it (no language loaded yet).</summary>
     public static string GetTextOr(string textID, string english)
     {

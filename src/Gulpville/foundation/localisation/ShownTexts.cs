@@ -24,10 +24,11 @@ internal static partial class ShownTexts
             if (text.Length > 0) idOf.TryAdd(text, id);
         var formats = Formats(before);
         var shownIds = LocalisationRun.Current.shownIds;
+        var kept = LocalisationRun.Current.keptAsWritten;
         foreach (var label in GameObject.FindObjectsOfType<UIText>(includeInactive: true))
         {
             var shown = label.Text;
-            if (shown.Length == 0) continue;
+            if (shown.Length == 0 || kept.TryGetValue(label, out _)) continue;
             if ((shownIds.TryGetValue(label, out var id) && before.TryGetValue(id, out var was) && was == shown) || idOf.TryGetValue(shown, out id))
             {
                 if (!now.TryGetValue(id, out var text)) continue;

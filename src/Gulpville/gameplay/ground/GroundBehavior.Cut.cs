@@ -34,7 +34,8 @@ public sealed partial class GroundBehavior
         FollowHoleWithWalls();
         var generator = LevelController.LevelBehavior?.GroundGenerator;
         var hole = PlayerBehavior.Player;
-        if (generator is null || hole is null) { RestoreCuts(); return; }
+        // A hole put away (behind a bonus level's result) leaves the ground whole.
+        if (generator is null || hole is null || !hole.GameObject.ActiveInHierarchy) { RestoreCuts(); return; }
         var c = hole.Transform.Position;
         float r = PlayerBehavior.EffectiveRadius;
         bool moved = c != _cutCentre || r != _cutRadius;

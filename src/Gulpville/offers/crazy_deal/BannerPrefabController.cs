@@ -32,7 +32,7 @@ public sealed class BannerPrefabController : Component
         b.bannerLightRotator = rt.AddComponent<Kit.BannerLightRotator>();
         b.bannerLightRotator.lightEffect = light;
         b.bannerLightRotator.offerAvailable = () => CrazyDealManager.I.HasCrazyDeal;
-        StoreUi.Label(rt.Transform, EndlessOfferArt.Text("crazy_deal_title", "Crazy Deal!"), 10, 6, 300, 56, 38, Color.White, HorizontalAlignment.Left, outline: true);
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(rt.Transform, EndlessOfferArt.Text("crazy_deal_title", "Crazy Deal!"), 10, 6, OfferArt.TitleWidthBesideCountdown, 56, 38, Color.White, HorizontalAlignment.Left, outline: true));
         var coin = EndlessOfferArt.Centred("Coin", rt.Transform, new Vector2(-190, 0), new Vector2(80, 80)).AddComponent<Image>();
         coin.Sprite = OfferArt.Icon("coin", false);
         coin.PreserveAspect = true;

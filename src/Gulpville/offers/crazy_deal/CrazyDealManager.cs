@@ -31,6 +31,8 @@ public sealed class CrazyDealManager
     public event Action? OnTrackingPopupClose;
 
     public bool HasCrazyDeal { get; private set; }
+    /// <summary>Why the last check put no deal on sale, in a developer's words; empty while one is on sale.</summary>
+    public string WhyNotOnSale { get; private set; } = "";
     /// <summary>The shown deal's id, for analytics.</summary>
     public string TrackingCurrentPackShow { get; private set; } = "";
     /// <summary>True once something started the deal in this game.</summary>
@@ -74,6 +76,7 @@ public sealed class CrazyDealManager
     {
         if (_dealCondition is not { } condition)
         {
+            WhyNotOnSale = "its configuration could not be read";
             DebugLogger.LogError("CrazyDeal: Cannot fetch config. Null value!");
             callback?.Invoke(false);
             return;
@@ -81,7 +84,8 @@ public sealed class CrazyDealManager
         if (condition.timeRepeatInHour < condition.durationInHour && _defaultDealCondition is { } fallback)
             _dealCondition = condition = fallback;
         _run.DateTime.Init(condition.durationInHour, condition.timeRepeatInHour);
-        if (ChooseBand(condition.dealShow, _lastPriceBought) is { } band) _validDealPrice = band;
+        var chosenBand = ChooseBand(condition.dealShow, _lastPriceBought);
+        if (chosenBand is { } band) _validDealPrice = band;
         // A band naming no deal of the pack text has nothing to show or sell: no deal, said once in the log.
         var matched = _validDealPrice is { } chosen ? FindDeal(chosen.dealId) : null;
         if (_validDealPrice is not null && matched is null)
@@ -89,6 +93,7 @@ public sealed class CrazyDealManager
         bool onSale = matched is not null && _run.DateTime.IsInDuration && _currentLevel >= condition.levelToShow && condition.enable;
         if (onSale)
         {
+            WhyNotOnSale = "";
             HasCrazyDeal = true;
             _matchedDealDetail = matched;
             if (wantToShowBtn) View?.SetHomeButtonActive(true);
@@ -97,6 +102,7 @@ public sealed class CrazyDealManager
             return;
         }
         HasCrazyDeal = false;
+        WhyNotOnSale = Reason(condition, chosenBand is not null, _validDealPrice is not null, matched is not null);
         View?.SetHomeButtonActive(false);
         View?.SetActiveBanners(false);
         View?.SetPopupActive(false);
@@ -106,6 +112,20 @@ public sealed class CrazyDealManager
         if (!condition.enable) Log.Debug("Crazy Deal: Not Enable!");
         if (_run.DateTime.IsInFirstOpenDuration) Log.Debug("Crazy Deal: In FirstOpen duration!");
         else if (!_run.DateTime.IsInDuration) Log.Debug("Crazy Deal: Purchased already or time is not reached!");
+    }
+
+    string Reason(DealConditionDto condition, bool bandHoldsPrice, bool anyBand, bool dealFound)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var reasons = new List<string>();
+        if (!condition.enable) reasons.Add("it is switched off in its configuration");
+        if (_currentLevel < condition.levelToShow) reasons.Add("display level " + _currentLevel.ToString(inv) + " is below its level " + condition.levelToShow.ToString(inv));
+        if (!anyBand) reasons.Add("no price band holds the last purchase's price of " + _lastPriceBought.ToString(inv) + " US dollars");
+        else if (!dealFound) reasons.Add("its price band names no deal of the pack text");
+        else if (!bandHoldsPrice) reasons.Add("no price band holds the last purchase's price of " + _lastPriceBought.ToString(inv) + " US dollars (the band before is kept)");
+        if (_run.DateTime.IsInFirstOpenDuration) reasons.Add("it waits " + condition.timeRepeatInHour.ToString(inv) + " hours from the game's first start");
+        else if (!_run.DateTime.IsInDuration) reasons.Add("it was bought already or its time has not come");
+        return reasons.Count == 0 ? "no reason known" : string.Join("; ", reasons);
     }
 
     /// <summary>The first band, in order, whose inclusive bounds hold the price; none when no band does.</summary>

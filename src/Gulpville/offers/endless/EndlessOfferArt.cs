@@ -155,6 +155,8 @@ public static class EndlessOfferArt
         info.AddComponent<Button>().OnClick.AddListener(slot.OnShowChestInfo);
         slot.transformTargetPositionShowTooltip = Centred("Tooltip Anchor", root.Transform, new Vector2(0, size.Y / 2 - 10), new Vector2(10, 10));
         slot.infoTestTMP = StoreUi.Label(root.Transform, "", 14, 10, 120, 60, 20, new Color(1, 1, 1, 0.45f), HorizontalAlignment.Left);
+        // The slot's place in the chain is for the developers who tune it: a player never reads it.
+        slot.infoTestTMP.GameObject.SetActive(DeviceInfo.IsDevelopmentBuild);
         slot.lockImg = Lock(root.Transform, size);
 
         var check = Panel("Check", root.Transform, new Vector2(0, priceY), new Vector2(96, 96), Green, 48);

@@ -278,9 +278,9 @@ public sealed class EndlessOfferSyncToMain
         IsBoughtInThatShow = true;
         PopupShopConfirm.OnCompleteClickCallback = () =>
         {
+            // The group invite waits for the offer to close: opened now it covered the slide of what was bought.
             PlayFlyOut(FlyEntries(slot));
             _manager.PlayClaimSuccess();
-            Social.Features.StateFbGroupInvite.ShowIfDue();
         };
         PopupShopConfirm.OnDismissCallback = () =>
         {
@@ -421,6 +421,7 @@ public sealed class EndlessOfferSyncToMain
         AudioSystem.ResumeMusic();
         foreach (var s in (string[])["Box_Close", "Box_Slide", "Unlock", "Tap_To_Box", "homescreen1"]) AudioSystem.StopEffect(s);
         IsShowingEndlessOffer = false;
+        if (IsBoughtInThatShow) Social.Features.StateFbGroupInvite.ShowIfDue();
         IsBoughtInThatShow = false;
     }
 

@@ -30,7 +30,7 @@ public sealed class LuckyPickBanner : Component
         b.bannerLightRotator = rt.AddComponent<Kit.BannerLightRotator>();
         b.bannerLightRotator.lightEffect = light;
         b.bannerLightRotator.offerAvailable = () => LuckyPickManager.I.HasLuckyPick;
-        StoreUi.Label(rt.Transform, EndlessOfferArt.Text("lucky_pick_title", "Lucky Pick"), 10, 6, 300, 56, 38, Color.White, HorizontalAlignment.Left, outline: true);
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(rt.Transform, EndlessOfferArt.Text("lucky_pick_title", "Lucky Pick"), 10, 6, OfferArt.TitleWidthBesideCountdown, 56, 38, Color.White, HorizontalAlignment.Left, outline: true));
         Color[] colors = [Color.FromBytes(0x8C, 0x5A, 0x34), Color.FromBytes(0x8E, 0x9F, 0xC9), Color.FromBytes(0xF2, 0xB8, 0x3D)];
         for (int i = 0; i < 3; i++) LuckyPickView.ChestArt(rt.Transform, new Vector2(-140 + i * 140, 10), 0.55f, colors[i]);
         b.timeTMP = OfferArt.Countdown(rt.Transform, new Vector2(150, 100), 170, 24);

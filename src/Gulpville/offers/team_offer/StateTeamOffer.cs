@@ -15,7 +15,7 @@ public sealed class StateTeamOffer : GamePopup
 {
     public const int DefaultLevel = 25;
     public const string InfoText = "Your team will receive <sprite name=\"HeartMinutes\">";
-    static readonly string[] s_infoSuffix = ["60m", "30m", "15m"];
+    static readonly int[] s_infoMinutes = [60, 30, 15];
 
     static TeamOfferRun Run => TeamOfferRun.Current;
     public static StateTeamOffer? instance => PopupManager.Existing?.GetPopup<StateTeamOffer>(PopupID.TeamOffer);
@@ -95,11 +95,13 @@ public sealed class StateTeamOffer : GamePopup
         Log.Warning("[StateTeamOffer] the team offer " + bundleName + " could not be posted to the team chat");
     }
 
-    public static string InfoTooltip(int index) => InfoText + ((uint)index < (uint)s_infoSuffix.Length ? s_infoSuffix[index] : "");
+    /// <summary>An info button's tooltip: the unlimited lives each team mate claims, in the player's units of time.</summary>
+    public static string InfoTooltip(int index) => GameTexts.Format("team_gift_tooltip", InfoText + "{0}",
+        (uint)index < (uint)s_infoMinutes.Length ? s_infoMinutes[index].ToString(CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m') : "");
 
     /// <summary>The bundle's limit text: what is left of the season's limit; none without a limit.</summary>
     public static string LimitText(int bought, int limit) => limit < 1 ? ""
-        : (limit - bought).ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture) + " available";
+        : GameTexts.Format("team_gift_offers_available", "{0}/{1} available", (limit - bought).ToString(CultureInfo.InvariantCulture), limit.ToString(CultureInfo.InvariantCulture));
 
     public static bool IsLimitReached(int bought, int limit) => limit != 0 && bought >= limit;
 

@@ -68,6 +68,7 @@ public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
         SetButtons(true);
         SetUpView();
         FrameField();
+        ShowLevelScreen(false);
         await base.OnEnterAsync(isAnim);
         AudioSystem.PlaySFX("Shine_Diamond", 1f);
     }
@@ -157,8 +158,8 @@ public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
 
     /// <summary>How long the camera takes to rise over the whole field when the result opens.</summary>
     public const float FrameSeconds = 1.2f;
-    // A little of the coast round the field's edges.
-    const float FrameMargin = 1.05f;
+    // A little inside the field's edges, so the screen's corners never reach the sky round it.
+    const float FrameMargin = 0.97f;
     Transform? _frame;
 
     /// <summary>
@@ -167,12 +168,12 @@ public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
     /// </summary>
     void FrameField()
     {
-        // The props' rectangle, out to where the island's land ends round them.
+        // The props' rectangle: the ground reaches a little past it, but the island's corners are round.
         var bounds = LevelBehavior.LevelBounds;
         if (bounds.maxX <= bounds.minX || bounds.maxY <= bounds.minY || CinemachineCameraController.GetCamera(CameraType.Menu) is not { } view) return;
-        float halfX = (bounds.maxX - bounds.minX) / 2 + GroundBehavior.WallMargin, halfZ = (bounds.maxY - bounds.minY) / 2 + GroundBehavior.WallMargin;
+        float halfX = (bounds.maxX - bounds.minX) / 2, halfZ = (bounds.maxY - bounds.minY) / 2;
         _frame ??= new GameObject("Bonus Field Frame").Transform;
-        _frame.Position = new Vector3((bounds.minX + bounds.maxX) / 2, 0, (bounds.minY + bounds.maxY) / 2);
+        _frame.Position = new Vector3(bounds.minX + halfX, 0, bounds.minY + halfZ);
         var camera = CinemachineCameraController.MainCamera;
         float m = FieldFrameMultiplier(halfX, halfZ, camera?.FieldOfView ?? 50, camera?.Aspect ?? 0.5f, view.BaseOffset);
         CinemachineCameraController.RetargetViews(_frame);
@@ -182,50 +183,54 @@ public sealed class PopupBonusLevelComplete : GamePopup, ILevelOutcomeScreen
 
     /// <summary>
     /// The follow-offset multiplier at which a view looking down along <paramref name="baseOffset"/> at the field's
-    /// middle is filled by a field of these half sizes: the nearer of the distance that holds its width and the one
-    /// that holds its depth, so the field reaches the screen's edges one way and nothing but the field shows round
-    /// the result (the near edge, seen larger, is the one that decides).
+    /// middle is covered by a field of these half sizes: every corner of the screen looks onto the field, so nothing
+    /// but the field shows round the result (the far corners, seen over the longest stretch of ground, decide). The
+    /// ground each corner looks at grows with the distance, so the farthest the view may stand is found at once.
     /// </summary>
-    public static float FieldFrameMultiplier(float halfX, float halfZ, float fovDegrees, float aspect, Vector3 baseOffset)
+    public static float FieldFrameMultiplier(float halfX, float halfZ, float fovDegrees, float aspect, Vector3 baseOffset) =>
+        FieldFrameMultiplier(halfX, halfX, halfZ, halfZ, fovDegrees, aspect, baseOffset);
+
+    /// <summary>The same for a view at a point of the field that is <paramref name="left"/>, <paramref name="right"/>,
+    /// <paramref name="near"/> and <paramref name="far"/> from its edges (x down and up, z down and up).</summary>
+    public static float FieldFrameMultiplier(float left, float right, float near, float far, float fovDegrees, float aspect, Vector3 baseOffset)
     {
         float distance = baseOffset.Length();
-        if (distance <= 0) return 1;
+        if (distance <= 0 || left <= 0 || right <= 0 || near <= 0 || far <= 0) return 1;
         float tanV = MathF.Tan(fovDegrees * MathF.PI / 360), tanH = tanV * Math.Max(0.01f, aspect);
         var look = -baseOffset / distance;
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, look));
-        var up = Vector3.Cross(look, right);
-        bool Holds(float d, bool width)
-        {
-            var eye = baseOffset / distance * d;
-            for (int sz = -1; sz <= 1; sz += 2)
-                for (int sx = -1; sx <= 1; sx += 2)
-                {
-                    var w = new Vector3(sx * halfX, 0, sz * halfZ) - eye;
-                    float along = Vector3.Dot(w, look);
-                    if (along <= 0) return false;
-                    if (width ? MathF.Abs(Vector3.Dot(w, right)) > along * tanH : MathF.Abs(Vector3.Dot(w, up)) > along * tanV) return false;
-                }
-            return true;
-        }
-        float Fit(bool width)
-        {
-            float lo = 0.01f, hi = 10_000;
-            if (!Holds(hi, width)) return hi;
-            for (int i = 0; i < 40; i++)
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, look));
+        var up = Vector3.Cross(look, side);
+        // From one unit away: where each corner's ray meets the ground, relative to the field's middle.
+        var eye = -look;
+        float reach = float.PositiveInfinity;
+        for (int sy = -1; sy <= 1; sy += 2)
+            for (int sx = -1; sx <= 1; sx += 2)
             {
-                float mid = (lo + hi) / 2;
-                if (Holds(mid, width)) hi = mid;
-                else lo = mid;
+                var ray = look + sx * tanH * side + sy * tanV * up;
+                // A corner above the horizon never looks at the ground: no distance covers the screen.
+                if (ray.Y >= -1e-4f) return 1;
+                var hit = eye + ray * (-eye.Y / ray.Y);
+                if (MathF.Abs(hit.X) > 1e-6f) reach = MathF.Min(reach, (hit.X < 0 ? left : right) / MathF.Abs(hit.X));
+                if (MathF.Abs(hit.Z) > 1e-6f) reach = MathF.Min(reach, (hit.Z < 0 ? near : far) / MathF.Abs(hit.Z));
             }
-            return hi;
-        }
-        return MathF.Min(Fit(width: true), Fit(width: false)) * FrameMargin / distance;
+        return float.IsFinite(reach) ? reach * FrameMargin / distance : 1;
     }
 
     public override Task OnExitAsync(bool isAnim)
     {
-        // The views follow the hole again for the next level.
+        // The views follow the hole again for the next level, and the level screen shows again.
         if (_frame is not null && CinemachineCameraController.MainTarget is { } hole) CinemachineCameraController.RetargetViews(hole);
+        ShowLevelScreen(true);
         return base.OnExitAsync(isAnim);
+    }
+
+    /// <summary>
+    /// The level is over behind the result: its screen (level number, the stopped clock, stars, pause, coins) and the
+    /// hole put away, the field alone round the card; back for the next level.
+    /// </summary>
+    static void ShowLevelScreen(bool shown)
+    {
+        StateGame.instance?.SetLevelScreenShown(shown);
+        if (CinemachineCameraController.MainTarget is { } hole && hole.GameObject.IsAlive()) hole.GameObject.SetActive(shown);
     }
 }

@@ -44,7 +44,7 @@ public sealed class StateMoreLives : GamePopup
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateMoreLives>(id, parent, CardSize, "More Lives Popup");
-        popup._title = PopupFrame.Label(card, "", 480, 78, TemplatePageParts.Ink);
+        popup._title = TemplatePageParts.OneLine(PopupFrame.Label(card, "", 480, 78, TemplatePageParts.Ink));
         var heart = TemplatePageParts.Panel("Heart", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 290), new Vector2(220, 220), TemplatePageParts.Pink);
         heart.BorderWidth = 8;
         heart.BorderColor = Color.White;

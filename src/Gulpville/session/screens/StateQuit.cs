@@ -51,9 +51,10 @@ public sealed class StateQuit : GamePopup
         popup._warningBox3 = items.GameObject;
 
         var tournament = Box(card, "Will Lose Tournament");
-        PopupFrame.Label(tournament, GameTexts.Get("quit_tournament_lost", "Your tournament bonus will be lost!"), 0, 52, TemplatePageParts.Violet);
+        // The warning above, the contest's streak steps below it: the steps show for seconds and would hide it.
+        TemplatePageParts.OneLine(PopupFrame.Label(tournament, GameTexts.Get("quit_tournament_lost", "Your tournament bonus will be lost!"), 110, 52, TemplatePageParts.Violet));
         popup._warningBoxLostTournament = tournament.GameObject;
-        var lost = TemplatePageParts.Node("Multiplier Lost", tournament.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(720, 170));
+        var lost = TemplatePageParts.Node("Multiplier Lost", tournament.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -65), new Vector2(720, 170));
         popup._multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
         popup._multiplierLost.spawnPosition = lost.Transform;
 

@@ -132,6 +132,40 @@ public class CauldronEventTests
         Assert.DoesNotContain(game.Log, l => l.Text.Contains("no popup template", StringComparison.Ordinal));
     }
 
+    // A card of the collection tab for a cauldron the player has not reached says from which level it opens, and a
+    // finger on it says so again instead of doing nothing; reached, the same card opens the cauldron.
+    [Fact]
+    public void The_collection_tab_says_when_a_locked_cauldron_opens_and_opens_a_reached_one()
+    {
+        using var game = CauldronGame.Start(displayLevel: 3);
+        Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        game.Game.Runtime.ScreenWidth = 1080;
+        game.Game.Runtime.ScreenHeight = 1920;
+        Amberfield.FloatingMessage.Create(new GameObject("Toasts").Transform).Initialise();
+        var strip = Engine.UI.RectTransform.Create("Strip");
+        strip.Stretch();
+        strip.AddComponent<Engine.UI.Canvas>();
+        strip.AddComponent<Engine.UI.GraphicRaycaster>();
+        var view = ViewGameCollection.Create(strip.Transform, Color.White);
+        view.ShowRunningEvents();
+        game.Game.Step(2);
+        Engine.UI.Button Card(string name) => view.GameObject.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.GameObject.Name == name);
+
+        var locked = Card("Locked");
+        Assert.Equal("Opens at level 5", locked.GameObject.GetComponentInChildren<Engine.UI.UIText>()!.Text);
+        LoopbackCloud.Tap(game.Game, locked);
+        Assert.Equal("Opens at level 5", Amberfield.FloatingMessage.Instance!.Text);
+        Assert.Null(game.Cauldron.PopupMain);
+
+        GameData.ForceUpdateLevel(29);
+        game.Cauldron.IncreaseCurrency(30);
+        view.ShowRunningEvents();
+        game.Game.Step(2);
+        LoopbackCloud.Tap(game.Game, Card("Open"));
+        game.Game.Step(3);
+        Assert.IsType<PopupEventMagicCauldron>(game.Cauldron.PopupMain);
+    }
+
     [Fact]
     public void All_fifteen_stages_pay_each_reward_and_the_grand_reward_once_with_the_cauldrons_source()
     {

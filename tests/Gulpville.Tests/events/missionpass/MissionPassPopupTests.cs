@@ -25,6 +25,31 @@ public class MissionPassPopupTests
         return (g, popup!);
     }
 
+    // In landscape the "i" and "X" sat in the window's far corners, away from the pass: they stand over the rows'
+    // ends, beside the title, whatever the window's shape.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_info_and_close_buttons_stand_by_the_pass_in_every_window(int width, int height)
+    {
+        var (g, popup) = OpenWithPending();
+        using var _ = g;
+        g.Game.Runtime.ScreenWidth = width;
+        g.Game.Runtime.ScreenHeight = height;
+        g.StepSeconds(0.5f);
+        var title = popup.GameObject.GetComponentsInChildren<Engine.UI.UIText>().Single(t => t.Text == "Gulp Pass").RectTransform.WorldRect;
+        var list = popup.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>().Single(r => r.GameObject.Name == "Viewport").WorldRect;
+        float rows = MissionPassArt.RowWidth * title.Width / 800;
+        float middle = title.X + title.Width / 2;
+        foreach (var button in new[] { popup.closeButton!, popup.infoButton! })
+        {
+            var r = button.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+            Assert.True(r.X >= middle - rows / 2 - 1 && r.X + r.Width <= middle + rows / 2 + 1, $"{button.GameObject.Name} {r} stands off the rows round {middle} ({rows} wide)");
+            Assert.True(r.X >= list.X - 1 && r.X + r.Width <= list.X + list.Width + 1);
+        }
+    }
+
     static MissionPassRewardView Free(MissionPassPopup popup, int row) => popup.RowAt(row)!.GetRewardFree()!;
     static MissionPassRewardView Vip(MissionPassPopup popup, int row) => popup.RowAt(row)!.GetRewardVip()!;
 

@@ -63,6 +63,24 @@ public class RaceEndingsTests
         race.Game.Host.StepSeconds(4f);
     }
 
+    // The chest's bubble opened under it, over the stage's rule ("Beat 3 consecutive levels…") and a racer's name.
+    [Fact]
+    public void The_chest_s_bubble_leaves_the_stage_s_rule_and_the_racers_names_in_view()
+    {
+        using var race = Race(RaceConfig(3, [1, 2], Ai(1, 0f, 30), Ai(2, 0f, 30)));
+        OpenRace(race);
+        Press(race, Screens.RaceChestButton!, "the stage chest");
+        race.Game.Host.StepSeconds(1f);
+        var panel = Screens.Bubble.popupInfoPnl!.rect!;
+        var bubble = panel.WorldRect;
+        var covered = Screens.GameObject.GetComponentsInChildren<UIText>()
+            .Where(t => t.Text.Length > 0 && !t.Transform.IsChildOf(panel.Transform) && Overlap(t.RectTransform.WorldRect, bubble))
+            .Select(t => t.Text).ToList();
+        Assert.Empty(covered);
+
+        static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+    }
+
     [Fact]
     public void A_chest_tap_toggles_its_bubble_and_the_timed_bubble_closes_even_after_moving_to_another_chest()
     {

@@ -195,6 +195,29 @@ public class TournamentHomeTests
         Assert.True(breathe.IsStarted && breathe.Transform.IsChildOf(button.Transform));
     }
 
+    // The quit popup's tournament warning shows the contest's streak steps ("Win streak bonus X1 X2 X3") for
+    // seconds: beside its words, not over them.
+    [Fact]
+    public void The_quit_popup_s_tournament_warning_stays_clear_of_its_streak_steps()
+    {
+        using var h = Home();
+        Contest(h);
+        var data = TournamentDataManager.I!;
+        data.SetJoinTimeMarkPref(MidWeek);
+        data.IncreaseWinStreak();
+        Assert.True(TournamentGameEvent.WillLoseMultiplier());
+        h.Popups.CloseAllPopupsImmediately();
+        var opened = h.Popups.LoadPopupAsync(PopupID.Quit, null, true);
+        Assert.True(h.Game.Host.StepUntil(() => opened.IsCompleted, 600));
+        var quit = h.Popups.GetPopup<Session.StateQuit>(PopupID.Quit)!;
+        Assert.Equal(Session.QuitWarning.Tournament, quit.Shown);
+        Assert.True(quit.MultiplierLostShown);
+        h.Game.Step(10);
+        var words = quit.GameObject.GetComponentsInChildren<Engine.UI.UIText>().Single(t => t.Text == "Your tournament bonus will be lost!").RectTransform.WorldRect;
+        var steps = quit.GameObject.GetComponentInChildren<TournamentMultiplierLost>()!.mainPanel!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Assert.True(words.Y >= steps.Y + steps.Height || words.Y + words.Height <= steps.Y, $"the warning {words} lies under the steps {steps}");
+    }
+
     [Fact]
     public void The_banner_invites_until_the_player_joins_and_the_multiplier_lost_element_shows_only_a_multiplier_at_stake()
     {

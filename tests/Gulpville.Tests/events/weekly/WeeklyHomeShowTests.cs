@@ -78,6 +78,20 @@ public class WeeklyHomeShowTests
         Assert.True(view.OfferUnlocked);
     }
 
+    // The next reward's "x1" sat over the bar's "2/10".
+    [Fact]
+    public void The_weekly_button_s_next_reward_keeps_off_its_bar()
+    {
+        using var h = new HomeTests.HomeFixture(storedLevel: 20, putAwayNews: true, opensWeekly: true);
+        SeasonRunning(h);
+        var strip = h.Home.WeeklyView!.Button.HomeWeeklyProgress!;
+        h.Game.Step(2);
+        Assert.True(strip.RewardBadge!.GameObject.ActiveInHierarchy);
+        var badge = strip.RewardBadge.WorldRect;
+        var bar = strip.GameObject.GetComponentsInChildren<Engine.UI.RectTransform>().Single(r => r.GameObject.Name == "Bar").WorldRect;
+        Assert.True(badge.Y >= bar.Y + bar.Height, $"the reward {badge} lies on the bar {bar}");
+    }
+
     [Fact]
     public void After_a_win_the_show_counts_doubles_flies_with_its_sparks_fills_the_strip_and_claims_the_checkpoint_once()
     {

@@ -48,6 +48,31 @@ public partial class LanguageCoverageTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // Screens outside the popup stack: the race's banner under the pre-level popup, the profile's form (its hint,
+    // its notices, "Other Regions"), and the team offer's limit and tooltip.
+    [Theory]
+    [InlineData("JP", "残り1/3", "チーム全員に<sprite name=\"HeartMinutes\">30分", "その他の地域")]
+    [InlineData("KR", "1/3 남음", "팀원 모두에게 <sprite name=\"HeartMinutes\">30분", "기타 지역")]
+    public void The_screens_beside_the_popups_read_in_the_chosen_language(string language, string limit, string tooltip, string otherRegions)
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = 1080;
+        game.Runtime.ScreenHeight = 1920;
+        Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<LocalizationManager>();
+        var banner = global::Gulpville.Events.SpaceMission.SpaceMissionMiniBanner.Create();
+        var popUps = Social.UI.SocialPopUpManager.Create();
+        Social.Features.ProfilePopUpTemplates.AddTo(popUps);
+        game.Step(2);
+        var check = new LabelCheck(language);
+        var faults = new List<string>();
+        foreach (var text in banner.GameObject.GetComponentsInChildren<UIText>(true)) check.Words(faults, "banner", text.Text);
+        foreach (var text in popUps.GameObject.GetComponentsInChildren<UIText>(true)) check.Words(faults, "profile", text.Text);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal((limit, tooltip, otherRegions, ""),
+            (global::Gulpville.Offers.StateTeamOffer.LimitText(2, 3), global::Gulpville.Offers.StateTeamOffer.InfoTooltip(1), Social.UI.SSCountry.Shown(Social.UI.SSCountry.OtherName), global::Gulpville.Offers.StateTeamOffer.LimitText(0, 0)));
+    }
+
     [Fact]
     public void Switching_language_rewrites_the_screens_already_built()
     {

@@ -103,6 +103,9 @@ public sealed partial class GEButtonMagicCauldron : GameEvent
 
     public override bool CheckAutoShow(int inHomeCount) => Event?.OnCheckAutoShow(inHomeCount) ?? false;
 
+    public override int LevelToOpen() =>
+        Event is { } e && e.CanShowEventBtn(out var reason) && reason == MagicCauldronUnavailableReason.NotEnoughLevel ? e.Data.SeasonData?.LevelRequired ?? 0 : 0;
+
     /// <summary>A level-complete caller's level-type parameter pays its jewels.</summary>
     public override void CompleteLevel(Dictionary<string, object>? parameters)
     {

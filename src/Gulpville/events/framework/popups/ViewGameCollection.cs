@@ -71,15 +71,37 @@ public sealed class ViewGameCollection : GameView<ViewID>
         name.AutoSize = true;
         name.FontSizeMin = 32;
         name.FontSizeMax = 56;
-        var open = TemplatePageParts.Button(Text("common_button_open", "Open"), card.Transform, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(240, 120), TemplatePageParts.Green, 48);
+        // An event the player has not reached yet says when it opens, and a press says it again.
+        int opensAt = LevelToOpen(gameEvent);
+        var open = opensAt > 0
+            ? TemplatePageParts.Button(OpensAt(opensAt), card.Transform, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(240, 120), TemplatePageParts.Grey, 40, name: "Locked")
+            : TemplatePageParts.Button(Text("common_button_open", "Open"), card.Transform, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(240, 120), TemplatePageParts.Green, 48, name: "Open");
+        if (opensAt > 0) TemplatePageParts.OneLine(open.GameObject.GetComponentInChildren<UIText>()!);
         open.OnClick.AddListener(() =>
         {
+            if (LevelToOpen(gameEvent) is > 0 and var level)
+            {
+                FloatingMessage.ShowMessage(OpensAt(level));
+                return;
+            }
             try { gameEvent.Show(); }
             catch (Exception ex) { Log.Error($"[Collection] {info.Id} did not open: {ex.Message}"); }
         });
         GameButtons.Attach(open);
         return card;
     }
+
+    static int LevelToOpen(GameEvent gameEvent)
+    {
+        try { return gameEvent.LevelToOpen(); }
+        catch (Exception ex)
+        {
+            Log.Error($"[Collection] {gameEvent.GameEventType().Id} could not say when it opens: {ex.Message}");
+            return 0;
+        }
+    }
+
+    static string OpensAt(int level) => GameTexts.Format("collection_opens_at_level", "Opens at level {0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     static string EventName(GameEventInfo info) => Text("collection_event_" + info.Id, info.Name);
 

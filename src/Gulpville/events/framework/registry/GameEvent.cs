@@ -45,6 +45,8 @@ public abstract class GameEvent : GameEventElement
 
     /// <summary>True when an animation on the home button started; the event reports its end to the registry.</summary>
     public virtual bool CheckRewardsOnButtonAtHome() => false;
+    /// <summary>The display level from which a shown event opens, while the player is below it; 0 once it opens.</summary>
+    public virtual int LevelToOpen() => 0;
 
     public virtual bool NeedToBackHome() => false;
     public virtual Sprite? GetInternalItemSprite(string itemID) => null;

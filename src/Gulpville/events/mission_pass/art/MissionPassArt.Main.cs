@@ -10,6 +10,8 @@ namespace Gulpville.Events.MissionPass;
 public static partial class MissionPassArt
 {
     public const float RowWidth = 980, ListTop = 640;
+    /// <summary>The close and info buttons' middles from the title's: over the rows' ends.</summary>
+    const float CornerButtonX = RowWidth / 2 - 55;
     static readonly Color Gold = TemplatePageParts.Gold, Ink = TemplatePageParts.Ink, Green = TemplatePageParts.Green;
 
     static GameObject MainPanel(Transform parent, int theme)
@@ -34,9 +36,11 @@ public static partial class MissionPassArt
         var timePill = Panel("Time Left", t, Top, new Vector2(0, -185), new Vector2(360, 70), Color.Black.WithAlpha(0.3f));
         popup.textTimeLeft = Label("", timePill.Transform, Centre, Vector2.Zero, new Vector2(340, 64), 42, Color.White);
         timePill.AddComponent<FernPassUltility>().textTimeLeft = popup.textTimeLeft;
-        var close = PlainButton("X", t, new Vector2(1, 1), new Vector2(-40, -50), new Vector2(110, 110), TemplatePageParts.Pink, 60);
+        // Beside the title over the list's ends, not in the screen's corners: a landscape window leaves them far
+        // from the pass.
+        var close = PlainButton("X", t, Top, new Vector2(CornerButtonX, -50), new Vector2(110, 110), TemplatePageParts.Pink, 60);
         popup.closeButton = close;
-        var info = PlainButton("i", t, new Vector2(0, 1), new Vector2(40, -50), new Vector2(110, 110), main, 60);
+        var info = PlainButton("i", t, Top, new Vector2(-CornerButtonX, -50), new Vector2(110, 110), main, 60);
         popup.infoButton = info;
 
         popup.missionPassProgressView = ProgressView(t, main);

@@ -37,8 +37,8 @@ public sealed class SpaceMissionMiniBanner : Component
     {
         var start = Card("Join", root.Transform, SpaceMissionArt.Night);
         SpaceMissionArt.Label(start.Transform, SpaceMissionManager.I.StartPnlTitlePrefix, new Vector2(-330, 98), new Vector2(320, 46), 32, SpaceMissionArt.Gold);
-        SpaceMissionArt.Label(start.Transform, "Win levels in a row before the others!", new Vector2(-120, -10), new Vector2(700, 120), 36, Color.White);
-        JoinButton = StoreUi.Button(start.Transform, "Join", 720, 70, 240, 110, StoreUi.Green, () => SpaceMissionManager.I.ForceStartSpaceMission());
+        SpaceMissionArt.Label(start.Transform, GameTexts.Get("space_mission_banner_desc", "Win levels in a row before the others!"), new Vector2(-120, -10), new Vector2(700, 120), 36, Color.White);
+        JoinButton = StoreUi.Button(start.Transform, GameTexts.Get("common_button_join", "Join"), 720, 70, 240, 110, StoreUi.Green, () => SpaceMissionManager.I.ForceStartSpaceMission());
 
         var racing = Card("Racing", root.Transform, BannerBgList[0]);
         SpaceMissionArt.Label(racing.Transform, SpaceMissionManager.I.StartPnlTitlePrefix, new Vector2(-330, 98), new Vector2(320, 46), 32, SpaceMissionArt.Gold);

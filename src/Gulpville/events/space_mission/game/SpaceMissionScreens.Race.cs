@@ -11,6 +11,7 @@ namespace Gulpville.Events.SpaceMission;
 public sealed partial class SpaceMissionScreens
 {
     const float TrackTop = 470;
+    static readonly Vector2 ChestAt = new(-300, 690);
 
     void BuildRaceView()
     {
@@ -31,8 +32,9 @@ public sealed partial class SpaceMissionScreens
         CloseButton = CentredButton(_race.Transform, ViewSize, "X", new Vector2(-460, 860), new Vector2(100, 100), StoreUi.Pink, () => Manager.OnExitBtnClick());
         MapButton = CentredButton(_race.Transform, ViewSize, GameTexts.Get("space_mission_map", "Map"), new Vector2(440, 860), new Vector2(150, 100), StoreUi.Sky, () => Journey.OnOpen(false), 38);
 
-        // The stage's chest behind its shield, at the top where the winner's beam ends.
-        var chestHolder = SpaceMissionArt.Centred("Stage Chest", _race.Transform, new Vector2(0, 690), new Vector2(220, 180));
+        // The stage's chest behind its shield, at the top where the winner's beam ends; on the left, so that its
+        // reward bubble opens beside it over the sky and leaves the stage's rule and the racers in view.
+        var chestHolder = SpaceMissionArt.Centred("Stage Chest", _race.Transform, ChestAt, new Vector2(220, 180));
         var chestHit = chestHolder.AddComponent<RoundedPanel>();
         chestHit.Color = new Color(0, 0, 0, 0);
         chestHit.RaycastTarget = true;
@@ -102,7 +104,7 @@ public sealed partial class SpaceMissionScreens
         trail.ShadowColor = new Color(1f, 0.9f, 0.3f, 0.8f);
         trail.ShadowSoftness = 24;
         var mid = SpaceMissionArt.Centred("Trail Mid", _race.Transform, new Vector2(330, 600), Vector2.Zero);
-        var des = SpaceMissionArt.Centred("Trail End", _race.Transform, new Vector2(0, 690), Vector2.Zero);
+        var des = SpaceMissionArt.Centred("Trail End", _race.Transform, ChestAt, Vector2.Zero);
         var origin = SpaceMissionArt.Centred("Racer Origin", _track.Transform, new Vector2(RacerLane.LaneX(0), RacerLane.Height / 2 - RacerLane.RacerTop), Vector2.Zero);
         fx.racerRoadLightImgRect = beam;
         fx.dustRect = dust;

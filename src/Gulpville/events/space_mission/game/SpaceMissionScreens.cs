@@ -73,6 +73,7 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         BuildMap();
         BuildRaceView();
         BuildBubble(template);
+        Bubble.besideAnchor = StageManager.I.firstRankIconRect;
         _blocker = RectTransform.Create("Blocker", _root.Transform);
         _blocker.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20000, 20000));
         var shield = _blocker.AddComponent<RoundedPanel>();

@@ -24,6 +24,10 @@ public sealed class RewardInfoPopupManager : Singleton<RewardInfoPopupManager>
     public Action<List<SpaceMissionReward>, RectTransform?>? OnShowCustomPopupInfo;
     public Action? OnCloseCustomPopupInfo;
     public float offsetYInfoPopup = -65, offsetYFlipInfoPopup = -300;
+    /// <summary>An anchor whose bubble opens beside it, to its right at its height, instead of below or above it:
+    /// the race's chest, whose bubble below would cover the stage's rule and the racers' names.</summary>
+    public RectTransform? besideAnchor;
+    public float besideGap = 16;
     public Vector2 pivotCase1Items = new(0.5f, 1), pivotCase2Items = new(0.35f, 1), pivotCase3Items = new(0.2f, 1), pivotCase4Items = new(0.2f, 1);
     public int overrideTopPaddingUp, overrideBotPaddingUp, overrideTopPaddingDown, overrideBotPaddingDown;
     /// <summary>The bubble's background for each direction (a tint where no picture is drawn).</summary>
@@ -108,7 +112,8 @@ public sealed class RewardInfoPopupManager : Singleton<RewardInfoPopupManager>
         }
 
         foreach (var item in rewardInfoItemList) item.GameObject.SetActive(false);
-        (_rewardHorDirection, _rewardVerDirection) = DirectionsOf(_desPosRectParent.AnchoredPosition, offsetYFlipInfoPopup);
+        bool beside = besideAnchor is not null && posRect == besideAnchor;
+        (_rewardHorDirection, _rewardVerDirection) = beside ? (1, 1) : DirectionsOf(_desPosRectParent.AnchoredPosition, offsetYFlipInfoPopup);
         if (ownImg is not null) ownImg.Color = _rewardVerDirection == 1 ? pnlDown : pnlUp;
         var dynamicReward = SpaceMissionManager.I.smDynamicReward;
         for (int i = 0; i < rewardList.Count && i < rewardInfoItemList.Count; i++)
@@ -140,6 +145,12 @@ public sealed class RewardInfoPopupManager : Singleton<RewardInfoPopupManager>
                 : p with { Top = overrideTopPaddingUp, Bottom = overrideBotPaddingUp };
         }
         var at = AnchorPointIn(bubble, posRect);
+        if (beside)
+        {
+            bubble.Pivot = new Vector2(0, 0.5f);
+            bubble.AnchoredPosition = new Vector2(at.X + posRect.Rect.Width / 2 + besideGap, at.Y + additionYOffset);
+            return;
+        }
         bubble.AnchoredPosition = new Vector2(at.X, BubbleY(at.Y, _rewardVerDirection, offsetYInfoPopup, additionYOffset));
     }
 

@@ -21,7 +21,7 @@ public sealed class StateWeeklyOffer : GamePopup
         var p = Build<StateWeeklyOffer>("StateWeeklyOffer", new Vector2(860, 1100), TemplatePageParts.Cream);
         var panel = p.moveablePanel!.Transform;
         p._offerBackground = TemplatePageParts.Panel("Offer Background", panel, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(800, 700), new Color(0.48f, 0.29f, 0.07f), 40);
-        TemplatePageParts.Label(GameTexts.Get("common_weekly_offer", "Weekly Offer"), p._offerBackground.Transform, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(760, 100), 64, Color.White, outline: true);
+        TemplatePageParts.OneLine(TemplatePageParts.Label(GameTexts.Get("common_weekly_offer", "Weekly Offer"), p._offerBackground.Transform, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(760, 100), 64, Color.White, outline: true));
         // The four tiles of what the offer grants; the double collect, its fifth item, is the pill below them.
         var items = WeeklyChallengeActionInit.OfferItems;
         var list = Events.GameEventExtensions.GetGameEventRewardTypeList(null);

@@ -39,7 +39,7 @@ public sealed class WeeklyOfferBundle : Component
         bundle._icon = UiBuild.Node("Object", jar.Transform, 20, 20, 130, 130).AddComponent<Image>();
         bundle._icon.RaycastTarget = false;
         bundle._icon.PreserveAspect = true;
-        StoreUi.Label(c, GameTexts.Get("common_weekly_offer", "Weekly Offer"), 230, 20, 460, 80, 54, StoreUi.Ink, HorizontalAlignment.Left);
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(c, GameTexts.Get("common_weekly_offer", "Weekly Offer"), 230, 20, 460, 80, 54, StoreUi.Ink, HorizontalAlignment.Left));
         StoreUi.Label(c, GameTexts.Get("weekly_offer_desc", "2,000 coins, 60 min boosters\nand x2 objects for 60 min"), 230, 95, 460, 110, 32, StoreUi.Muted, HorizontalAlignment.Left);
         var pill = UiBuild.Pill(c, "Time Left", 700, 30, 270, 60, StoreUi.Ink, 30, raycastTarget: false);
         bundle._timeLabel = StoreUi.Label(pill.Transform, "", 0, 0, 270, 60, 34, Color.White);

@@ -44,11 +44,12 @@ public sealed class WeeklyProgress : Component
         var iconRt = TemplatePageParts.Node("Object Icon", node.Transform, new Vector2(0, 0), new Vector2(0, 0), new Vector2(56, 56));
         p.objectIcon = iconRt.AddComponent<Image>();
         p.objectIcon.RaycastTarget = false;
-        p.rewardBadge = TemplatePageParts.Panel("Reward", node.Transform, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(96, 72), new Color(1, 1, 1, 0.95f), 20);
-        var rewardRt = TemplatePageParts.Node("Icon", p.rewardBadge.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(60, 60));
+        // The next reward above the bar, its amount beside its icon: under the icon it sat on the bar's count.
+        p.rewardBadge = TemplatePageParts.Panel("Reward", node.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(120, 56), new Color(1, 1, 1, 0.95f), 20);
+        var rewardRt = TemplatePageParts.Node("Icon", p.rewardBadge.Transform, new Vector2(0.5f, 0.5f), new Vector2(-28, 0), new Vector2(48, 48));
         p.rewardIcon = rewardRt.AddComponent<Image>();
         p.rewardIcon.RaycastTarget = false;
-        p.rewardAmount = TemplatePageParts.Label("", p.rewardBadge.Transform, new Vector2(0.5f, 0), new Vector2(0, 2), new Vector2(96, 30), 24, TemplatePageParts.Ink);
+        p.rewardAmount = TemplatePageParts.OneLine(TemplatePageParts.Label("", p.rewardBadge.Transform, new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(60, 44), 26, TemplatePageParts.Ink));
         var badge = TemplatePageParts.Panel("Double Collect", node.Transform, new Vector2(1, 1), new Vector2(6, 4), new Vector2(92, 40), new Color(0.85f, 0.25f, 0.45f));
         var time = TemplatePageParts.Label("", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 40), 24, Color.White);
         p.doubleCollect = node.AddComponent<DoubleCollect>();

@@ -441,7 +441,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
     void UpdateCountryTexts()
     {
         var code = UserManager.Instance.CurrentUser?.GetValueOrDefault("country") as string ?? "";
-        var name = code.Length == 0 ? "Country" : SSCountry.GetNameByCode(code);
+        var name = code.Length == 0 ? GameTexts.Get("leaderboard_filter_country", "Country") : SSCountry.Shown(SSCountry.GetNameByCode(code));
         if (name.Length > 14) name = code;
         if (txtCountryPlayer is not null) txtCountryPlayer.Text = name;
         if (txtCountryTeam is not null) txtCountryTeam.Text = name;

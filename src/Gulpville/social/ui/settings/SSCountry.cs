@@ -21,6 +21,10 @@ public sealed class SSCountry
     /// <summary>The name of the country with that code; "Other Regions" for a code no row has (codes compare exactly).</summary>
     public static string GetNameByCode(string? code) => FindByCode(code)?.Name ?? OtherName;
 
+    /// <summary>A country's name as the player reads it: the countries keep their English names (they are looked up
+    /// by them), but "Other Regions" is a phrase of the game and reads in the player's language.</summary>
+    public static string Shown(string name) => name == OtherName ? GameTexts.Get("country_other_regions", OtherName) : name;
+
     /// <summary>The code of the country with that name; "OTH" for a name no row has.</summary>
     public static string GetCodeByName(string? name) => FindByName(name)?.Code ?? OtherCode;
 

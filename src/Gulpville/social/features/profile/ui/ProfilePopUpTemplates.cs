@@ -88,8 +88,8 @@ public static class ProfilePopUpTemplates
         setUp.Stretch();
         p.SetUpPanel = setUp.GameObject;
         TemplatePageParts.Label(GameTexts.Get("profile_your_name", "Your name"), setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 275), new Vector2(700, 70), 44, Ink);
-        (p.nameField, p.nameShown) = Field(setUp.Transform, new Vector2(0, 190), "Type a name");
-        p.NoticeName = Notice(setUp.Transform, "Names are {min} to {max} letters long.", new Vector2(0, 105));
+        (p.nameField, p.nameShown) = Field(setUp.Transform, new Vector2(0, 190), GameTexts.Get("profile_type_name", "Type a name"));
+        p.NoticeName = Notice(setUp.Transform, GameTexts.Get("profile_name_length", "Names are {min} to {max} letters long."), new Vector2(0, 105));
         // The country's caption above its choice, and the Save button close below it: the gap between holds only the
         // coins notice when it shows.
         var country = TemplatePageParts.Node("Country", setUp.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 180));
@@ -97,11 +97,11 @@ public static class ProfilePopUpTemplates
         var choice = TemplatePageParts.Panel("Choice", country.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(520, 100), Color.White, 24);
         choice.BorderWidth = 4;
         choice.BorderColor = TemplatePageParts.Grey;
-        p.countryLabel = TemplatePageParts.Label(SSCountry.OtherName, choice.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 96), 40, Ink);
+        p.countryLabel = TemplatePageParts.Label(SSCountry.Shown(SSCountry.OtherName), choice.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 96), 40, Ink);
         p.countryPrev = TemplatePageParts.Button("<", country.Transform, new Vector2(0.5f, 0), new Vector2(-330, 0), new Vector2(100, 100), TemplatePageParts.Violet, 56);
         p.countryNext = TemplatePageParts.Button(">", country.Transform, new Vector2(0.5f, 0), new Vector2(330, 0), new Vector2(100, 100), TemplatePageParts.Violet, 56);
         p.countryDropdownParent = country.GameObject;
-        p.NoticeGold = Notice(setUp.Transform, "Not enough coins for a new name.", new Vector2(0, -160));
+        p.NoticeGold = Notice(setUp.Transform, GameTexts.Get("profile_name_no_coins", "Not enough coins for a new name."), new Vector2(0, -160));
         p.btnSave = SocialPopUpLook.Button(panel, "", new Vector2(0, 110), TemplatePageParts.Green, 420);
         var free = TemplatePageParts.Label(GameTexts.Get("profile_save", "Save"), p.btnSave.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120), 54, Color.White, outline: true);
         p.SaveFreePart = free.GameObject;
@@ -122,7 +122,8 @@ public static class ProfilePopUpTemplates
         return p;
     }
 
-    /// <summary>The six statistics: key, caption, icon and what its tooltip says.</summary>
+    /// <summary>The six statistics: key, caption, icon and what its tooltip says (in English; the texts' ids are
+    /// "profile_stat_" and "profile_stat_tip_" with the icon's short name).</summary>
     public static readonly (string Key, string Caption, string Icon, string Tip)[] StatTiles =
     [
         (GVL_ProfileManager.FirstTryWins, "First-try wins", "Stat_FTW", "Levels won without failing them first."),
@@ -133,6 +134,8 @@ public static class ProfilePopUpTemplates
         (GVL_ProfileManager.LoginDays, "Days played", "Stat_LD", "Days you came to play."),
     ];
 
+    static string StatText(string prefix, string icon, string english) => GameTexts.Get(prefix + icon[5..].ToLowerInvariant(), english);
+
     static SocialPopUpUserProfile Profile(Transform holder)
     {
         var p = SocialPopUpLook.Template<SocialPopUpUserProfile>(holder, "", new Vector2(960, 1380));
@@ -141,7 +144,7 @@ public static class ProfilePopUpTemplates
         var (avatar, frame) = AvatarInFrame(panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -90), 240, isMine: false);
         p._avatarItems = [avatar];
         p._frameItems = [frame];
-        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -345), new Vector2(860, 90), 64, Ink, outline: false), "Player");
+        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0.5f, 1), new Vector2(0, -345), new Vector2(860, 90), 64, Ink, outline: false), GameTexts.Get("profile_default_name", "Player"));
         var level = TemplatePageParts.Panel("Level", panel.Transform, new Vector2(0.5f, 1), new Vector2(-210, -455), new Vector2(380, 80), TemplatePageParts.Violet, 40);
         TemplatePageParts.Label(GameTexts.Get("account_level", "Level"), level.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(150, 70), 38, Color.White);
         p._levelUser = SSText.On(TemplatePageParts.Label("", level.Transform, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(170, 70), 44, Color.White, outline: true), "1");
@@ -153,13 +156,14 @@ public static class ProfilePopUpTemplates
         badge.RaycastTarget = false;
         p._guildBadge = badge;
         p.noTeamGuildIcon = LocalResourceManager.GetSprite(SSAvatarLook.Atlas, "Team_none");
-        p.noTeamText = "No team yet";
-        p._guildName = SSText.On(TemplatePageParts.Label("", team.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(640, 90), 46, Ink), "No team");
+        p.noTeamText = GameTexts.Get("profile_no_team_yet", "No team yet");
+        p._guildName = SSText.On(TemplatePageParts.Label("", team.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(640, 90), 46, Ink), GameTexts.Get("profile_no_team", "No team"));
         var stats = new List<SSProfileStat>();
         for (int i = 0; i < StatTiles.Length; i++)
         {
-            var (key, caption, icon, tip) = StatTiles[i];
-            var tile = TemplatePageParts.Panel(caption, panel.Transform, new Vector2(0.5f, 1), new Vector2(-290 + 290 * (i % 3), -700 - 200 * (i / 3)), new Vector2(270, 180), Color.White, 30);
+            var (key, englishCaption, icon, englishTip) = StatTiles[i];
+            string caption = StatText("profile_stat_", icon, englishCaption), tip = StatText("profile_stat_tip_", icon, englishTip);
+            var tile = TemplatePageParts.Panel(englishCaption, panel.Transform, new Vector2(0.5f, 1), new Vector2(-290 + 290 * (i % 3), -700 - 200 * (i / 3)), new Vector2(270, 180), Color.White, 30);
             tile.BorderWidth = 4;
             tile.BorderColor = Color.FromBytes(0xE6, 0xDD, 0xF5);
             var iconImage = TemplatePageParts.Node("Icon", tile.Transform, new Vector2(0.5f, 1), new Vector2(-70, -22), new Vector2(80, 80)).AddComponent<Image>();
@@ -177,7 +181,7 @@ public static class ProfilePopUpTemplates
             press.OnClick.AddListener(() => SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.ToolTip, new ToolTipData(tipAt.Transform.Position, tip)));
         }
         p._profileStats = [.. stats];
-        p._editProfileIcon = SocialPopUpLook.Button(panel, "Edit profile", new Vector2(0, 110), TemplatePageParts.Violet, 460);
+        p._editProfileIcon = SocialPopUpLook.Button(panel, GameTexts.Get("profile_edit", "Edit profile"), new Vector2(0, 110), TemplatePageParts.Violet, 460);
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 1380), new Color(1, 0.97f, 0.93f, 0.92f), 48);
         loading.RaycastTarget = true;
         TemplatePageParts.Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
@@ -195,7 +199,7 @@ public static class ProfilePopUpTemplates
         var (avatar, frame) = AvatarInFrame(panel.Transform, new Vector2(0, 1), new Vector2(60, -70), 210, isMine: true);
         p._avatarItems = [avatar];
         p._frameItems = [frame];
-        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0, 1), new Vector2(300, -95), new Vector2(500, 90), 56, Ink), "Player");
+        p._displayName = SSText.On(TemplatePageParts.Label("", panel.Transform, new Vector2(0, 1), new Vector2(300, -95), new Vector2(500, 90), 56, Ink), GameTexts.Get("profile_default_name", "Player"));
         p.btnEditName = TemplatePageParts.Button(GameTexts.Get("profile_change_name", "Change name"), panel.Transform, new Vector2(0, 1), new Vector2(370, -215), new Vector2(360, 84), TemplatePageParts.Green, 38, name: "Change name");
         var avatarsTab = TemplatePageParts.Button(GameTexts.Get("profile_avatars", "Avatars"), panel.Transform, new Vector2(0.5f, 1), new Vector2(-200, -350), new Vector2(380, 96), TemplatePageParts.Violet, 44, name: "Avatars");
         var framesTab = TemplatePageParts.Button(GameTexts.Get("profile_frames", "Frames"), panel.Transform, new Vector2(0.5f, 1), new Vector2(200, -350), new Vector2(380, 96), TemplatePageParts.Grey, 44, name: "Frames");
@@ -205,7 +209,7 @@ public static class ProfilePopUpTemplates
         foreach (var tab in new[] { avatarsTab, framesTab }) tab.Colors = tab.Colors with { DisabledColor = Color.White };
         p.TabButtons = [avatarsTab, framesTab];
         p.TabPanels = [avatarGrid, frameGrid];
-        p._saveButton = SocialPopUpLook.Button(panel, "Save", new Vector2(0, 110), TemplatePageParts.Green, 420);
+        p._saveButton = SocialPopUpLook.Button(panel, GameTexts.Get("profile_save", "Save"), new Vector2(0, 110), TemplatePageParts.Green, 420);
         var loading = TemplatePageParts.Panel("Loading", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(900, 800), new Color(1, 0.97f, 0.93f, 0.85f), 30);
         TemplatePageParts.Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, Ink);
         ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);

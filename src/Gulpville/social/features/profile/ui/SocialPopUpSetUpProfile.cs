@@ -157,7 +157,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
 
     void ShowCountry()
     {
-        if (countryLabel is not null) countryLabel.Text = countryString;
+        if (countryLabel is not null) countryLabel.Text = SSCountry.Shown(countryString);
     }
 
     public void OnEndEditName(string name)
