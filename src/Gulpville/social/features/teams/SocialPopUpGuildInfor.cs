@@ -23,6 +23,10 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
     public RectTransform? memberContent;
     public Button? btnEdit, btnJoin, btnLeave, btnClose, btnConfirmLeave, btnCancelLeave, btnConfirmChange, btnCancelChange;
     public GameObject? confirmLeavePopUp, changeGuildPopUp;
+    /// <summary>What leaving does beyond leaving (the admin role passing on, the team deleted), under the question.</summary>
+    public UIText? txtLeaveNote;
+    /// <summary>The feast warning: about leaving a team, so only for a player who has one.</summary>
+    public GameObject? leaveWarning;
     public UIText? txtCurrentName, txtNewName;
     public CreateView? editGuildPopUp;
     public GuildInfoAdvance? Data { get; private set; }
@@ -74,6 +78,13 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         GuildListener.OnUpdateInfo += _onUpdate;
         GuildListener.OnSendApplication += _onApply;
         GuildListener.OnKickMember += _onKick;
+        SocialGuildManager.Instance.TeamChanged += OnTeamChanged;
+    }
+
+    // The own team shown follows its document: a mate's join or leave shows here while the pop-up is open.
+    void OnTeamChanged(GuildInfoAdvance team)
+    {
+        if (Data?.id == team.id) ReceiveData(team);
     }
 
     protected override void OnDisable()
@@ -83,6 +94,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         GuildListener.OnUpdateInfo -= _onUpdate;
         GuildListener.OnSendApplication -= _onApply;
         GuildListener.OnKickMember -= _onKick;
+        SocialGuildManager.Instance.TeamChanged -= OnTeamChanged;
     }
 
     public override void ReceiveData(object? data)
@@ -93,6 +105,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         btnEdit?.GameObject.SetActive(own && SocialGuildManager.IsAdmin(Data, SocialGuildManager.UserID()));
         btnJoin?.GameObject.SetActive(!own);
         btnLeave?.GameObject.SetActive(own);
+        leaveWarning?.SetActive(SocialGuildManager.HasGuild);
         SocialGuildManager.SortData(Data);
         UpdateData();
     }
@@ -210,7 +223,11 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         Popups?.ShowLoading(GuildRules.LoadingText, 35);
     }
 
-    public void OnClickLeave() => confirmLeavePopUp?.SetActive(true);
+    public void OnClickLeave()
+    {
+        if (txtLeaveNote is not null) txtLeaveNote.Text = Data is null ? "" : GuildRules.LeaveNote(Data, SocialGuildManager.UserID());
+        confirmLeavePopUp?.SetActive(true);
+    }
 
     public void OnClickConfirmLeave()
     {
@@ -345,7 +362,14 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         var warning = TeamChest.TeamChestLeaveGuildWarning.AddTo(t, new Vector2(0, 250));
         if (warning.textWarning?.GetComponent<UIText>() is { } said) said.Color = TemplatePageParts.Pink;
 
-        p.confirmLeavePopUp = Confirm(t, "Leave the team?", "Leave", out p.btnConfirmLeave, out p.btnCancelLeave, out _, out _);
+        p.leaveWarning = warning.GameObject;
+        p.confirmLeavePopUp = Confirm(t, "Leave the team?", "Leave", out p.btnConfirmLeave, out p.btnCancelLeave, out p.txtLeaveNote, out _);
+        // The note is one line across the card, in place of the switch's two team names.
+        p.txtLeaveNote!.RectTransform.AnchoredPosition = new Vector2(0, 20);
+        p.txtLeaveNote.RectTransform.SizeDelta = new Vector2(760, 160);
+        p.txtLeaveNote.WordWrap = true;
+        p.txtLeaveNote.FontSize = 36;
+        p.txtLeaveNote.Color = TemplatePageParts.Ink;
         p.changeGuildPopUp = Confirm(t, "Switch teams?", "Switch", out p.btnConfirmChange, out p.btnCancelChange, out p.txtCurrentName, out p.txtNewName);
         p.editGuildPopUp = CreateView.Create(t, new Vector2(0, -240), editor: true);
         p.editGuildPopUp.GameObject.SetActive(false);

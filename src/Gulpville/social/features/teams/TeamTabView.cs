@@ -191,6 +191,10 @@ public sealed class TeamTabView : GameView<ViewID>
         var viewport = RectTransform.Create("Viewport", frame.Transform);
         viewport.Stretch();
         viewport.AddComponent<RectMask2D>();
+        // The wheel and a drag between the rows land on the viewport itself, whose list they scroll.
+        var hit = viewport.AddComponent<RoundedPanel>();
+        hit.Color = new Color(1, 1, 1, 0);
+        hit.RaycastTarget = true;
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;
         scroll.Horizontal = false;

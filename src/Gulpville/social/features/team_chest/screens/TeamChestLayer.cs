@@ -70,12 +70,62 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Manager.Screen, this)) Manager.Screen = null;
+        StopFollowing();
     }
 
     public override void OnEnter()
     {
         base.OnEnter();
         EnterWhenTeamLoadedAsync().Forget("[TeamChestLayer] the entry");
+        FollowTeamChest();
+    }
+
+    public override void OnExit()
+    {
+        StopFollowing();
+        base.OnExit();
+    }
+
+    IDisposable? _chestLive;
+    bool _followsTeam;
+
+    /// <summary>
+    /// While the screen is open it follows the team and its chest document: a mate's join or points show at once,
+    /// read again through the chest's own call (which registers a new member) rather than from a stale copy.
+    /// </summary>
+    void FollowTeamChest()
+    {
+        StopFollowing();
+        SocialGuildManager.Instance.TeamChanged += OnTeamChanged;
+        _followsTeam = true;
+        var season = Manager.seasonIdCached;
+        var team = SocialGuildManager.GuildId;
+        if (season.Length == 0 || team is null) return;
+        bool first = true;
+        _chestLive = FirestoreManager.Instance.ListenData(TeamChestManager.USER_EVENT,
+            [QuerySteps.Equal("type", TeamChestManager.TEAM_CHEST_TYPE), QuerySteps.Equal("seasonId", season), QuerySteps.Equal("uid", team)], _ =>
+            {
+                // The first answer is the chest as the entry reads it anyway.
+                if (first) { first = false; return; }
+                ReloadWhileShown();
+            });
+    }
+
+    void StopFollowing()
+    {
+        _chestLive?.Dispose();
+        _chestLive = null;
+        if (_followsTeam && GameRuntime.Current is not null) SocialGuildManager.Instance.TeamChanged -= OnTeamChanged;
+        _followsTeam = false;
+    }
+
+    void OnTeamChanged(GuildInfoAdvance team) => ReloadWhileShown();
+
+    void ReloadWhileShown()
+    {
+        if (IsDestroyed || Panel?.GameObject.ActiveInHierarchy != true || !isLoadData) return;
+        lastTimeLoadData = Time.RealtimeSinceStartup;
+        LoadData();
     }
 
     async Task EnterWhenTeamLoadedAsync()
