@@ -51,6 +51,8 @@ public sealed class TeamTabView : GameView<ViewID>
     public IReadOnlyList<ItemGuild> SuggestedRows => _suggestRows;
     public IReadOnlyList<ItemGuild> SearchRows => _searchRows;
     public string LookName => _look.ToString();
+    /// <summary>The header's member count as shown ("2/50 members").</summary>
+    public string TeamFacts => _teamFacts?.Text ?? "";
     public ChatTeamView? Chat => _chat;
     public CreateView? Form => _create;
     public InputField? SearchField => _searchField;
