@@ -210,7 +210,7 @@ public sealed class ChatTeamView : Component, IChatView
     {
         if (counter is null) return;
         counter.Text = CountText(text.Length);
-        counter.Color = text.Length >= MessageLimit ? TemplatePageParts.Pink : TemplatePageParts.Grey;
+        counter.Color = text.Length >= MessageLimit ? TemplatePageParts.Pink : TemplatePageParts.Violet;
     }
 
     protected override void Start() => keyboard?.SetActionOK(Send);
@@ -247,16 +247,17 @@ public sealed class ChatTeamView : Component, IChatView
         box.RaycastTarget = true;
         // A long line wraps and shrinks inside the box, never over the buttons beside it.
         box.AddComponent<RectMask2D>();
-        view.inputShown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 38, TemplatePageParts.Ink);
+        view.inputShown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(-55, 0), new Vector2(640, 90), 38, TemplatePageParts.Ink);
         view.inputShown.Alignment = HorizontalAlignment.Left;
         view.inputShown.WordWrap = true;
         view.inputShown.AutoSize = true;
         view.inputShown.FontSizeMin = 14;
         view.inputShown.FontSizeMax = 38;
         view.inputShown.Overflow = TextOverflowMode.Truncate;
-        view.counter = TemplatePageParts.Label(CountText(0), root.Transform, new Vector2(0.5f, 0), new Vector2(240, 125), new Vector2(140, 40), 26, TemplatePageParts.Grey);
+        // The count sits in the box's right end, where the line never runs.
+        view.counter = TemplatePageParts.Label(CountText(0), box.Transform, new Vector2(0.5f, 0.5f), new Vector2(325, 0), new Vector2(110, 40), 26, TemplatePageParts.Violet);
         view.counter.Alignment = HorizontalAlignment.Right;
-        var placeholder = TemplatePageParts.Label(GameTexts.Get("team_chat_placeholder", "Say something to your team"), box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 36, TemplatePageParts.Grey);
+        var placeholder = TemplatePageParts.Label(GameTexts.Get("team_chat_placeholder", "Say something to your team"), box.Transform, new Vector2(0.5f, 0.5f), new Vector2(-55, 0), new Vector2(640, 90), 36, TemplatePageParts.Grey);
         placeholder.Alignment = HorizontalAlignment.Left;
         var field = box.AddComponent<InputField>();
         field.Placeholder = placeholder.GameObject;
