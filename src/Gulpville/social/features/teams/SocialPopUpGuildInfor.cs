@@ -68,7 +68,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         btnCancelChange?.OnClick.AddListener(() => changeGuildPopUp?.SetActive(false));
         _onLeave = (f, _, _) => OnLeaveGuild(f);
         _onUpdate = (f, _, _) => OnUpdateInfo(f);
-        _onApply = (f, _, r) => OnSendGuildApplication(f || r is not IReadOnlyDictionary<string, object?> m || m.GetValueOrDefault("success") is not true);
+        _onApply = (f, e, r) => OnSendGuildApplication(f || r is not IReadOnlyDictionary<string, object?> m || m.GetValueOrDefault("success") is not true, e);
         _onKick = (f, _, _) => OnKickGuildMember(f);
     }
 
@@ -260,10 +260,16 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         Teams.ApplyToGuild(target);
     }
 
-    void OnSendGuildApplication(bool isFaulted)
+    void OnSendGuildApplication(bool isFaulted, AggregateException? error = null)
     {
         if (!IsShow) return;
-        if (isFaulted || Data?.id is not { } joined)
+        if (isFaulted)
+        {
+            // The overlay stands over every toast: the server's reason is said on it, long enough to read.
+            Popups?.HideLoading(SocialGuildManager.JoinRefusal(error), 2.5f);
+            return;
+        }
+        if (Data?.id is not { } joined)
         {
             CloseLoadingJoinGuild(isFaulted);
             return;
