@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
@@ -22,47 +21,6 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
     public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("twoplayers");
 
     public async Task DisposeAsync() => await _cloud.DisposeAsync();
-
-    /// <summary>One player's game on a thread of its own: every step of it runs there, as the game's own loop would.</summary>
-    sealed class Player : IDisposable
-    {
-        readonly BlockingCollection<Action> _work = new();
-        readonly Thread _thread;
-        Engine.Tests.TestGame? _game;
-
-        public Player(Func<Engine.Tests.TestGame> start)
-        {
-            var ready = new TaskCompletionSource();
-            _thread = new Thread(() =>
-            {
-                try { _game = start(); ready.SetResult(); }
-                catch (Exception e) { ready.SetException(e); return; }
-                try { foreach (var work in _work.GetConsumingEnumerable()) work(); }
-                finally { _game.Dispose(); }
-            }) { IsBackground = true, Name = "player" };
-            _thread.Start();
-            ready.Task.GetAwaiter().GetResult();
-        }
-
-        public T Do<T>(Func<Engine.Tests.TestGame, T> action)
-        {
-            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-            _work.Add(() =>
-            {
-                try { done.SetResult(action(_game!)); }
-                catch (Exception e) { done.SetException(e); }
-            });
-            return done.Task.GetAwaiter().GetResult();
-        }
-
-        public void Do(Action<Engine.Tests.TestGame> action) => Do(g => { action(g); return true; });
-
-        public void Dispose()
-        {
-            _work.CompleteAdding();
-            _thread.Join();
-        }
-    }
 
     Engine.Tests.TestGame SignedIn(string profile, string name, out string uid)
     {
@@ -118,8 +76,8 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
     {
         const string hebrew = "דני 😀";
         string ann = "", bob = "", team = "";
-        using var a = new Player(() => SignedIn("ann", "Ann", out ann));
-        using var b = new Player(() => SignedIn("bob", hebrew, out bob));
+        using var a = new GameOnThread<Engine.Tests.TestGame>(() => SignedIn("ann", "Ann", out ann));
+        using var b = new GameOnThread<Engine.Tests.TestGame>(() => SignedIn("bob", hebrew, out bob));
 
         // Ann founds a team and looks at its chat.
         var annTab = a.Do(game =>

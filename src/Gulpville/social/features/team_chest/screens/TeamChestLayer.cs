@@ -87,6 +87,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     }
 
     IDisposable? _chestLive;
+    (string Season, string Team) _followed;
     bool _followsTeam;
 
     /// <summary>
@@ -98,16 +99,29 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         StopFollowing();
         SocialGuildManager.Instance.TeamChanged += OnTeamChanged;
         _followsTeam = true;
-        var season = Manager.seasonIdCached;
-        var team = SocialGuildManager.GuildId;
-        if (season.Length == 0 || team is null) return;
-        bool first = true;
+        if (userEventData is { } shown) FollowChest(shown);
+    }
+
+    /// <summary>The chest document drawn, followed from now on (once per season and team).</summary>
+    void FollowChest(UserEventData data)
+    {
+        if (!_followsTeam || data.seasonId.Length == 0 || data.uid.Length == 0) return;
+        if (_chestLive is not null && _followed == (data.seasonId, data.uid)) return;
+        _chestLive?.Dispose();
+        _followed = (data.seasonId, data.uid);
         _chestLive = FirestoreManager.Instance.ListenData(TeamChestManager.USER_EVENT,
-            [QuerySteps.Equal("type", TeamChestManager.TEAM_CHEST_TYPE), QuerySteps.Equal("seasonId", season), QuerySteps.Equal("uid", team)], _ =>
+            [QuerySteps.Equal("type", TeamChestManager.TEAM_CHEST_TYPE), QuerySteps.Equal("seasonId", data.seasonId), QuerySteps.Equal("uid", data.uid)], docs =>
             {
-                // The first answer is the chest as the entry reads it anyway.
-                if (first) { first = false; return; }
-                ReloadWhileShown();
+                // Read again only for what the screen shows (the total, the members), never for the read's own write.
+                var seen = docs.Length > 0 ? SnapshotRecords.Convert<UserEventData>(docs[0]) : null;
+                if (seen is null || userEventData is not { } drawn) return;
+                if (seen.members.Count != drawn.members.Count)
+                {
+                    // A new member ranks among the team's members: the team is read again first where nobody follows it.
+                    if (seen.members.Count > 0 && Manager.GuildInfo?.Member(seen.members[^1].uid) is null) Manager.LoadGuildInfo(_ => ReloadWhileShown());
+                    else ReloadWhileShown();
+                }
+                else if (seen.info.totalScore != drawn.info.totalScore) ReloadWhileShown();
             });
     }
 
@@ -115,6 +129,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     {
         _chestLive?.Dispose();
         _chestLive = null;
+        _followed = default;
         if (_followsTeam && GameRuntime.Current is not null) SocialGuildManager.Instance.TeamChanged -= OnTeamChanged;
         _followsTeam = false;
     }
@@ -277,6 +292,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     {
         foreach (var h in holders) h.SetActive(true);
         userEventData = data;
+        FollowChest(data);
         SelfMemberData = TeamChestManager.FindMemberInGuildData(LoginManager.CurrentUser?.Uid ?? "", data.members);
         isLoadData = true;
         bool blocked = SelfMemberData is { fromGuildId.Length: > 0 };
