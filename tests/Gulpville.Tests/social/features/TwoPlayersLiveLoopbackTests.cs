@@ -160,4 +160,19 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
             Assert.Null(Teams.GuildInfo);
         });
     }
+
+    [Fact]
+    public void A_line_the_server_did_not_take_comes_back_into_the_box_with_the_reason()
+    {
+        using var game = SignedIn("cid", "Cid", out _);
+        Teams.CreateGuild(new GuildInfoAdvance { name = "Gulp Solo", levelRequire = "21", country = "IL" });
+        Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && !Teams.IsLoadGuildInfo));
+        var chat = LoopbackCloud.OpenTeamTab(game).Chat!;
+        _cloud.StopServer(game);
+        Say(game, chat, "anyone there? 😀");
+        Assert.True(StepUntil(game, () => chat.input!.Text == "anyone there? 😀"), "the refused line was lost");
+        Assert.Contains(game.LogLines, l => l.Text.Contains("notice: " + ChatController.SendFailedText, StringComparison.Ordinal));
+        Assert.Equal("16/150", chat.counter!.Text);
+        _cloud.RestartServer(game);
+    }
 }
