@@ -121,7 +121,7 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
     {
         string team = "";
         TeamChestLayer? shown = null;
-        using var b = new GameOnThread<Screens>(() => Open("lead"));
+        using var b = new GameOnThread<Screens>(() => Open("leader"));
         using var a = new GameOnThread<Screens>(() => Open("mate"));
         b.Do(s =>
         {
