@@ -7,6 +7,23 @@ public sealed class TextLayoutTests
 
     static float WidthOf(string text, TextSettings s) => TextLayoutEngine.Measure(text, s).Width;
 
+    [Theory]
+    // Letters of a right-to-left script read in their own order, in their place among the others; the
+    // spaces and marks between two of them go with them, digits and Latin letters keep to left-to-right.
+    [InlineData("שלום", "םולש")]
+    [InlineData("Ann דני!", "Ann ינד!")]
+    [InlineData("דני כהן 3", "ןהכ ינד 3")]
+    [InlineData("ab سلام cd", "ab مالس cd")]
+    public void Right_to_left_runs_are_drawn_mirrored_in_their_place(string text, string drawnLeftToRight)
+    {
+        var hebrew = new FontAsset("Hebrew", FontFile.Parse(File.ReadAllBytes(Path.Combine(TextTestFonts.ContentDir, "Fonts", "NotoSansHebrew-Bold.ttf"))));
+        var arabic = new FontAsset("Arabic", FontFile.Parse(File.ReadAllBytes(Path.Combine(TextTestFonts.ContentDir, "Fonts", "NotoSansArabic-Bold.ttf"))));
+        var face = new FontAsset("Round", TextTestFonts.Round.File, [hebrew, arabic]);
+        var layout = TextLayoutEngine.Layout(text, TextTestFonts.Settings(face), float.PositiveInfinity, float.PositiveInfinity);
+        var drawn = string.Concat(layout.Glyphs.OrderBy(g => g.X).Select(g => char.ConvertFromUtf32(g.Codepoint)));
+        Assert.Equal(drawnLeftToRight.Replace(" ", "", StringComparison.Ordinal), drawn);
+    }
+
     [Fact]
     public void Shipped_fonts_cover_their_scripts_and_bad_files_are_refused()
     {

@@ -26,8 +26,8 @@ public sealed class UITextTests
         Assert.NotNull(round);
         Assert.NotNull(jp);
         Assert.Same(round, FontAsset.Default);
-        Assert.Same(jp, round!.Fallbacks.Single());
-        Assert.Same(round, jp!.Fallbacks.Single());
+        Assert.Same(jp, round!.Fallbacks[0]);
+        Assert.Same(round, jp!.Fallbacks[0]);
         Assert.Same(jp, round.FontFor('穴'));
 
         var shared = FontMaterial.Load("Fonts/GulpRound SDF Outline");

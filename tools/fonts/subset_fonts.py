@@ -5,8 +5,15 @@ The full CJK fonts are 5 to 20 MB each; the game ships small subsets instead: La
 syllables of everyday Korean, the common kanji, and every character that the game's own texts use. Run it again
 when texts in content/ grow (new kanji or rare Hangul), then commit the fonts it writes.
 
-    apt-get install -y fonttools fonts-nanum fonts-noto-cjk
+    apt-get install -y fonttools fonts-nanum fonts-noto-cjk fonts-noto-core
     python3 tools/fonts/subset_fonts.py          # from the repository root
+    python3 tools/fonts/subset_fonts.py fallbacks    # only the fall-backs for players' own text
+
+The fall-backs are for what players type in names and chat that the two faces lack: Hebrew, Arabic and the
+common symbols (Noto Sans Hebrew, Noto Sans Arabic, Noto Sans Symbols and Symbols 2, from fonts-noto-core). Colour emoji
+fonts are bitmaps the game's glyph maker cannot draw, and Debian has no outline emoji font under the OFL, so
+emoji past the symbols blocks still show as boxes. GULP_FONT_ROOT names another root for /usr/share/fonts
+(a package unpacked with dpkg -x).
 
 The rounded Latin + Hangul face is derived from NanumSquareRound Bold. Its licence reserves the names beginning
 with "Nanum", so the subset is renamed to "Gulp Round" as the licence asks of modified versions.
@@ -26,6 +33,7 @@ OUT = CONTENT / "Fonts"
 NANUM_ROUND = Path("/usr/share/fonts/truetype/nanum/NanumSquareRoundB.ttf")
 NOTO_CJK = Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
 TEXT_SUFFIXES = {".json", ".txt", ".csv", ".tsv"}
+NOTO_CORE = Path(os.environ.get("GULP_FONT_ROOT", "/usr/share/fonts")) / "truetype/noto"
 
 
 def ranges(*spans):
@@ -151,7 +159,30 @@ def write_subset(font, codepoints, path, to_truetype=False):
     return available
 
 
+HEBREW = ranges((0x0590, 0x05FF), (0xFB1D, 0xFB4F))
+ARABIC = ranges((0x0600, 0x06FF), (0x0750, 0x077F), (0xFB50, 0xFDFF), (0xFE70, 0xFEFF))
+# The symbols players type from a phone's keyboard: arrows, shapes, the weather, cards, chess, music, dingbats.
+SYMBOLS = ranges((0x2190, 0x21FF), (0x2300, 0x23FF), (0x25A0, 0x25FF), (0x2600, 0x26FF), (0x2700, 0x27BF),
+                 (0x2B00, 0x2BFF), (0x1F000, 0x1F0FF), (0x1F300, 0x1F5FF), (0x1F600, 0x1F64F), (0x1F680, 0x1F6FF))
+# (file in content/Fonts, source in fonts-noto-core, characters, name): each face keeps to its own script.
+FALLBACKS = [
+    ("NotoSansHebrew-Bold.ttf", "NotoSansHebrew-Bold.ttf", HEBREW, "Hebrew"),
+    ("NotoSansArabic-Bold.ttf", "NotoSansArabic-Bold.ttf", ARABIC, "Arabic"),
+    ("NotoSansSymbols-Bold.ttf", "NotoSansSymbols-Bold.ttf", SYMBOLS, "Symbols"),
+    ("NotoSansSymbols2-Regular.ttf", "NotoSansSymbols2-Regular.ttf", SYMBOLS, "Symbols 2"),
+]
+
+
+def build_fallbacks():
+    for out, source, wanted, _ in FALLBACKS:
+        write_subset(TTFont(NOTO_CORE / source), wanted, OUT / out, to_truetype=True)
+
+
 def main():
+    if sys.argv[1:] == ["fallbacks"]:
+        OUT.mkdir(parents=True, exist_ok=True)
+        build_fallbacks()
+        return
     texts = game_text_codepoints()
     OUT.mkdir(parents=True, exist_ok=True)
 
@@ -166,6 +197,8 @@ def main():
     jp = next(f for f in collection.fonts if f["name"].getDebugName(4) == "Noto Sans CJK JP Bold")
     jp_texts = {c for c in texts if not is_hangul(c)}
     jp_chars = write_subset(jp, LATIN | KANA | KANJI_COMMON | jp_texts, OUT / "NotoSansJP-Bold.ttf", to_truetype=True)
+
+    build_fallbacks()
 
     missing = sorted(c for c in texts if c not in (round_chars & (LATIN | HANGUL_COMMON | round_texts))
                      and c not in (jp_chars & (LATIN | KANA | KANJI_COMMON | jp_texts)) and not chr(c).isspace())

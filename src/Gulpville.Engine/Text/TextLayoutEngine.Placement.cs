@@ -52,18 +52,28 @@ public static partial class TextLayoutEngine
             float baseline = y + s * font.AscenderEm;
             int first = layout.Glyphs.Count;
             float pen = x;
+            // A run of right-to-left letters (Hebrew, Arabic) keeps its place in the line but is drawn mirrored
+            // within it, so a name or a word in those scripts reads in its own order.
+            int rtlEnd = -1;
+            float runLeft = 0, runWidth = 0;
             for (int k = 0; k < line.Count; k++)
             {
                 ref readonly var it = ref line[k];
                 ref readonly var e = ref it.Element;
+                if (k >= rtlEnd && IsRightToLeft(in it))
+                {
+                    rtlEnd = RightToLeftRunEnd(line, k, out runWidth);
+                    runLeft = pen;
+                }
+                float at = k < rtlEnd ? runLeft + runLeft + runWidth - pen - it.Advance : pen;
                 float raise = e.VOffsetInEms ? e.VOffset * it.Size : e.VOffset;
                 if (e.Kind == RichText.Kind.Character && !it.IsWhite)
-                    layout.Glyphs.Add(new PlacedGlyph(it.Font, it.Codepoint, pen, baseline - raise, it.Size, e.ColorOver(color), e.Bold, e.Italic));
+                    layout.Glyphs.Add(new PlacedGlyph(it.Font, it.Codepoint, at, baseline - raise, it.Size, e.ColorOver(color), e.Bold, e.Italic));
                 else if (e.Kind == RichText.Kind.Sprite && it.Sprite is not null)
                 {
                     float h = (font.AscenderEm + font.DescenderEm) * it.Size;
                     var tint = e.HasColor ? e.ColorOver(color) : Color.White.WithAlpha(color.A);
-                    layout.Sprites.Add(new PlacedSprite(e.SpriteName!, it.Sprite, pen, baseline - raise - font.AscenderEm * it.Size, it.Advance, h, tint));
+                    layout.Sprites.Add(new PlacedSprite(e.SpriteName!, it.Sprite, at, baseline - raise - font.AscenderEm * it.Size, it.Advance, h, tint));
                 }
                 pen += it.Advance;
             }
@@ -75,6 +85,34 @@ public static partial class TextLayoutEngine
         layout.X = float.IsInfinity(minX) ? 0 : minX;
         layout.Width = maxW;
         layout.Height = blockH;
+    }
+
+    /// <summary>A letter of a script written right to left (Hebrew, Arabic and their neighbours, and their presentation forms).</summary>
+    static bool IsRightToLeft(in Item item) =>
+        item.Element.Kind == RichText.Kind.Character && item.Codepoint is (>= 0x0590 and <= 0x08FF) or (>= 0xFB1D and <= 0xFDFF) or (>= 0xFE70 and <= 0xFEFF)
+        && !IsNeutral(item.Codepoint);
+
+    /// <summary>Spaces and punctuation take the direction of the letters around them.</summary>
+    static bool IsNeutral(int codepoint) =>
+        !System.Text.Rune.IsValid(codepoint) || !System.Text.Rune.IsLetterOrDigit(new System.Text.Rune(codepoint));
+
+    /// <summary>
+    /// Where the right-to-left run starting at <paramref name="start"/> ends: past its last right-to-left letter, the
+    /// spaces and punctuation between two of its letters included, stopped by any other letter or digit. Its width too.
+    /// </summary>
+    static int RightToLeftRunEnd(LineView line, int start, out float width)
+    {
+        int end = start + 1;
+        for (int k = start + 1; k < line.Count; k++)
+        {
+            ref readonly var it = ref line[k];
+            if (IsRightToLeft(in it)) { end = k + 1; continue; }
+            if (it.Element.Kind == RichText.Kind.Character && (it.IsWhite || IsNeutral(it.Codepoint))) continue;
+            break;
+        }
+        width = 0;
+        for (int k = start; k < end; k++) width += line[k].Advance;
+        return end;
     }
 
     /// <summary>Shortens a line to the box's width, ending it with "…" when asked (the dots go after the scratch's others).</summary>

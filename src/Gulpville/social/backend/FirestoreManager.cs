@@ -181,7 +181,7 @@ public sealed class FirestoreManager
         catch (Exception e) when (e is CloudException or InvalidOperationException or JsonException or NotSupportedException)
         {
             Logger.LogError(operation + " encountered an error: " + ErrorText(e));
-            result = new FirestoreQueryResult { Success = false };
+            result = new FirestoreQueryResult { Success = false, ErrorCode = (e as CloudException)?.Code };
         }
         Deliver(runtime, callback, result);
     }

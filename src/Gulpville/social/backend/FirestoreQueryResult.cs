@@ -5,6 +5,9 @@ public sealed class FirestoreQueryResult
 {
     public bool Success;
 
+    /// <summary>The back end's code for a failure ("permission-denied", "unavailable"...); none on success or a local fault.</summary>
+    public string? ErrorCode;
+
     /// <summary>The document that was created or written.</summary>
     public DocumentReference? DocReference;
 

@@ -40,6 +40,24 @@ public class LocalizedTextTests
         Assert.NotNull(FontAsset.Load(font)!.FontFor(mark));
     }
 
+    [Theory]
+    [InlineData("Fonts/GulpRound SDF", "דני שלום", "NotoSansHebrew SDF")] // a Hebrew name
+    [InlineData("Fonts/NotoSansJP SDF", "דני שלום", "NotoSansHebrew SDF")]
+    [InlineData("Fonts/GulpRound SDF", "سلام", "NotoSansArabic SDF")]
+    [InlineData("Fonts/GulpRound SDF", "❤👍", "NotoSansSymbols2 SDF")] // what a phone keyboard offers beside the letters
+    [InlineData("Fonts/NotoSansJP SDF", "☺", "NotoSansSymbols SDF")]
+    public void Players_own_scripts_and_symbols_are_drawn_by_a_fall_back_of_each_face(string face, string typed, string fallback)
+    {
+        using var game = GameTest.New();
+        var text = new GameObject("Name").AddComponent<UIText>();
+        text.Font = FontAsset.Load(face);
+        text.Text = "Ann " + typed;
+        var drawn = text.Layout.Glyphs.Where(g => g.Codepoint > 0x7F).ToList();
+        Assert.Equal(typed.EnumerateRunes().Count(r => r.Value != ' '), drawn.Count);
+        Assert.All(drawn, g => Assert.Equal(fallback, g.Font.Name));
+        Assert.DoesNotContain(game.LogLines, l => l.Text.Contains("shown as a box", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_bound_text_follows_the_language_with_that_language_font_and_material_variant()
     {

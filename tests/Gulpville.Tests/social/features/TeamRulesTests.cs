@@ -11,6 +11,39 @@ public sealed class TeamRulesTests
 
     static GuildInfoAdvance Team(params MemberInfoAdvance[] members) => new() { id = "t", name = "Pits", members = members };
 
+    [Theory]
+    // What the leave dialog says beyond the question, as the server will do it.
+    [InlineData("admin", "", "You are the last member: leaving deletes the team.")]
+    [InlineData("admin", "b,c", "b becomes the team's admin.")] // the longest-standing mate, not the first listed
+    [InlineData("member", "b,c", "")]
+    [InlineData("admin", "b,c,admin:c", "")] // another admin stays: nothing passes on
+    public void The_leave_note_says_what_leaving_does(string myRole, string mates, string note)
+    {
+        var members = new List<MemberInfoAdvance> { M("me", 50, myRole) };
+        var joined = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        foreach (var mate in mates.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (mate.StartsWith("admin:", StringComparison.Ordinal)) { members.Find(m => m.uid == mate[6..])!.role = "admin"; continue; }
+            // c is listed first but joined later than b.
+            var m = M(mate, 10);
+            m.joinedAt = joined.AddDays(mate == "b" ? 1 : 2);
+            if (mate == "c") members.Insert(1, m); else members.Add(m);
+        }
+        Assert.Equal(note, GuildRules.LeaveNote(Team([.. members]), "me"));
+    }
+
+    [Theory]
+    [InlineData("failed-precondition", "The player's level is below the team's required level.", "Your level is below the level this team asks for.")]
+    [InlineData("failed-precondition", "The team is full.", "This team is full.")]
+    [InlineData("permission-denied", "This player may not join this team.", "This team does not accept you.")]
+    [InlineData("unavailable", "The server is not reachable.", GuildRules.TeamErrorPleaseTryAgain)]
+    public void A_refused_join_says_the_servers_reason(string code, string message, string shown)
+    {
+        var error = new AggregateException(message, new Gulpville.Cloud.CloudException(code, message));
+        Assert.Equal(shown, SocialGuildManager.JoinRefusal(error));
+        Assert.Equal(GuildRules.TeamErrorPleaseTryAgain, SocialGuildManager.JoinRefusal(null));
+    }
+
     [Fact]
     public void Members_sort_by_level_highest_first_negative_as_zero_equal_levels_in_document_order()
     {

@@ -76,30 +76,35 @@ public sealed class ProfileStatsTests
     {
         var (game, host, stats) = SetUpPlayer("profile-push");
         using var running = game;
+        // A profile that holds no level yet is behind by all of the player's levels: the first home entry sends it.
+        stats.IncreaseHelpReceivedStat(1);
+        stats.CheckIfPushToRemoteNeeded();
+        Assert.Equal(1, Pushes(host));
+        Assert.True(ProfileHost.Until(game, p => p?.level == 12));
         for (int i = 0; i < 14; i++) stats.IncreaseHelpReceivedStat(1);
         stats.CheckIfPushToRemoteNeeded();
-        Assert.Equal(0, Pushes(host));
+        Assert.Equal(1, Pushes(host));
         // The home entry cleared only the memory count: fifteen more changes push once.
         for (int i = 0; i < 15; i++) stats.IncreaseHelpReceivedStat(1);
         Assert.Equal(15, Engine.Prefs.GetInt(GVL_ProfileManager.StatsUpdateCountKey, 0));
         stats.CheckIfPushToRemoteNeeded();
-        Assert.Equal(1, Pushes(host));
-        Assert.True(ProfileHost.Until(game, p => p?.stats?.GetValueOrDefault("HR") is 29L && p.level == 12));
+        Assert.Equal(2, Pushes(host));
+        Assert.True(ProfileHost.Until(game, p => p?.stats?.GetValueOrDefault("HR") is 30L && p.level == 12));
 
         // Five levels up with few changes: home leaves it; the own profile opening pushes (5 + count > 0).
         GameData.ForceUpdateLevel(11 + 5);
         stats.CheckIfPushToRemoteNeeded();
-        Assert.Equal(1, Pushes(host));
-        SocialAdvanceListener.Profile.RaiseOpenProfile(true);
         Assert.Equal(2, Pushes(host));
+        SocialAdvanceListener.Profile.RaiseOpenProfile(true);
+        Assert.Equal(3, Pushes(host));
         // Opened again with nothing changed, or another player's profile: nothing goes out.
         SocialAdvanceListener.Profile.RaiseOpenProfile(true);
         SocialAdvanceListener.Profile.RaiseOpenProfile(false);
-        Assert.Equal(2, Pushes(host));
+        Assert.Equal(3, Pushes(host));
         // Six levels up: home pushes.
         GameData.ForceUpdateLevel(GameData.GetCurrentLevel() + 6);
         stats.CheckIfPushToRemoteNeeded();
-        Assert.Equal(3, Pushes(host));
+        Assert.Equal(4, Pushes(host));
     }
 
     [Fact]

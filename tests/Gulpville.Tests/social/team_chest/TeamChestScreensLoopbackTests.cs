@@ -117,6 +117,37 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_open_chest_screen_follows_a_mates_join_and_points_within_a_second()
+    {
+        string team = "";
+        TeamChestLayer? shown = null;
+        using var b = new GameOnThread<Screens>(() => Open("leader"));
+        using var a = new GameOnThread<Screens>(() => Open("mate"));
+        b.Do(s =>
+        {
+            team = (string)((Dictionary<string, object?>)Call(s.Game, "createGuild", new() { ["name"] = "Feast", ["isPublic"] = true })!)["guildId"]!;
+            Reload(s.Game);
+            shown = EnterThroughHome(s, expectJoin: true);
+            Assert.Equal("0/100", shown.txtTeamScore!.Text);
+            Assert.True(StepUntil(s.Game, () => shown.teamChestLearderboardControl!.Rows.Count == 1));
+        });
+        // The mate joins the team and the feast; the leader's open screen lists them, then shows their points.
+        a.Do(s =>
+        {
+            Call(s.Game, "sendGuildApplication", new() { ["guildId"] = team });
+            Reload(s.Game);
+            Close(s, EnterThroughHome(s, expectJoin: true));
+        });
+        b.Do(s => Assert.True(StepUntil(s.Game, () => shown!.teamChestLearderboardControl!.Rows.Count == 2, TimeSpan.FromSeconds(1)), "the join never reached the open chest screen"));
+        a.Do(s =>
+        {
+            TeamChestManager.ReportScoreInSlilent(60, true, null);
+            Assert.True(StepUntil(s.Game, () => TeamChestManager.Of(s.Game.Runtime).userEventData?.info.totalScore == 60));
+        });
+        b.Do(s => Assert.True(StepUntil(s.Game, () => shown!.txtTeamScore!.Text == "60/100", TimeSpan.FromSeconds(1)), "the points never reached the open chest screen"));
+    }
+
+    [Fact]
     public void Two_members_play_a_season_through_the_screens_and_a_claim_arrives_once_by_mail()
     {
         string a, b, team;

@@ -71,11 +71,34 @@ public sealed partial class ChatController : IChatListener
 
     static string? Team => SocialGuildManager.GuildId;
 
-    public void SendPublicMessage(string chat)
+    /// <summary>
+    /// Posts a line to the team. A refusal is said to the player (the server's reason in their words) and the line
+    /// handed back to <paramref name="refused"/>, so nothing they typed is lost.
+    /// </summary>
+    public void SendPublicMessage(string chat, Action<string>? refused = null)
     {
-        if (Team is null || string.IsNullOrEmpty(chat)) return;
-        Send(ChatMessageAdvance.Create(Team, chat, ChatMessageAdvance.Normal, false, null), Setting.ExpireTimeNormalMessage_Hour, null);
+        if (string.IsNullOrEmpty(chat)) return;
+        if (Team is null)
+        {
+            SocialGuildManager.Instance.Notice(GameTexts.Get(NotInTeamTextId, NotInTeamText));
+            refused?.Invoke(chat);
+            return;
+        }
+        Send(ChatMessageAdvance.Create(Team, chat, ChatMessageAdvance.Normal, false, null), Setting.ExpireTimeNormalMessage_Hour, answer =>
+        {
+            if (answer is not FirestoreQueryResult { Success: false } failed) return;
+            SocialGuildManager.Instance.Notice(SendRefusal(failed.ErrorCode));
+            refused?.Invoke(chat);
+        });
     }
+
+    public const string NotInTeamTextId = "team_chat_not_member", NotInTeamText = "You are no longer in this team, so your message was not sent.";
+    public const string SendFailedTextId = "team_chat_send_failed", SendFailedText = "Your message could not be sent. Please try again.";
+
+    /// <summary>Why a line did not go: out of the team when the server says only members chat, else try again.</summary>
+    public static string SendRefusal(string? errorCode) => errorCode == Gulpville.Cloud.CloudErrorCodes.PermissionDenied
+        ? GameTexts.Get(NotInTeamTextId, NotInTeamText)
+        : GameTexts.Get(SendFailedTextId, SendFailedText);
 
     public void SendPublicNotificationMessage(string chat)
     {

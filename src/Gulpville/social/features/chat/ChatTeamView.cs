@@ -26,6 +26,8 @@ public sealed class ChatTeamView : Component, IChatView
 {
     public const int TheirChat = 0, MeChat = 1, AskLive = 2, Notification = 3, AskCoin = 4, FirstTeamOffer = 5;
     public const float Spacing = 16;
+    /// <summary>The longest message the box takes; the count beside it says how near the player is.</summary>
+    public const int MessageLimit = 150;
 
     readonly List<string> _listMessageID = new();
     readonly List<ItemChatBase> _items = new();
@@ -38,10 +40,17 @@ public sealed class ChatTeamView : Component, IChatView
     public TouchScreenKeyboardController? keyboard;
     public AskLiveButtonController? askLive;
     public AskCoinButtonController? askCoin;
+    /// <summary>Shown while the reader has scrolled up and a team mate's message came in below; a press goes down to it.</summary>
+    public Button? newMessages;
+    public UIText? counter;
     string _chat = "";
+    // True while the newest row is in view: a new row then comes into view with it, else the reader keeps their place.
+    bool _followNewest = true;
 
     public IReadOnlyList<ItemChatBase> Items => _items;
     public IReadOnlyList<string> MessageIds => _listMessageID;
+    public bool FollowsNewest => _followNewest;
+    public bool NewMessagesShown => newMessages is not null && newMessages.GameObject.ActiveSelf;
 
     static string MyUid => SocialGuildManager.UserID();
 
@@ -90,6 +99,26 @@ public sealed class ChatTeamView : Component, IChatView
         _listMessageID.Add(message.id);
         _items.Add(item);
         Relayout();
+        BringIntoView(data.ChatMessageAdvance.sender == MyUid);
+    }
+
+    /// <summary>
+    /// A row just added: the player's own, or any while the reader is at the newest, scrolls down to it; a team
+    /// mate's while the reader has scrolled up shows the marker instead.
+    /// </summary>
+    void BringIntoView(bool own)
+    {
+        if (own || _followNewest) ScrollToNewest(0);
+        else newMessages?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Whether the list shows its last row (a list that fits its frame always does).</summary>
+    public bool AtNewest => list is null || list.VerticalNormalizedPosition <= 0.01f;
+
+    void OnScrolled(Vector2 _)
+    {
+        _followNewest = AtNewest;
+        if (_followNewest) newMessages?.GameObject.SetActive(false);
     }
 
     public void RefreshItem(ChatMessageAdvance message)
@@ -123,7 +152,11 @@ public sealed class ChatTeamView : Component, IChatView
 
     public void ScrollToNewest(float seconds)
     {
-        if (list is not null) list.VerticalNormalizedPosition = 0;
+        if (list is null) return;
+        list.StopMovement();
+        list.VerticalNormalizedPosition = 0;
+        _followNewest = true;
+        newMessages?.GameObject.SetActive(false);
     }
 
     /// <summary>The rows top to bottom at their heights.</summary>
@@ -160,8 +193,25 @@ public sealed class ChatTeamView : Component, IChatView
     void Send(string text)
     {
         if (input is null || text.Trim().Length == 0) return;
-        ChatController.Instance.SendPublicMessage(text.Trim());
+        var sent = text.Trim();
+        ChatController.Instance.SendPublicMessage(sent, Refused);
         input.Text = "";
+    }
+
+    /// <summary>A message the server refused comes back into an empty box, so the player loses nothing they typed.</summary>
+    void Refused(string text)
+    {
+        if (input is not null && input.Text.Length == 0) input.Text = text;
+    }
+
+    /// <summary>The count under the limit, red once the box is full.</summary>
+    public static string CountText(int length) => length.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + MessageLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    void OnTyped(string text)
+    {
+        if (counter is null) return;
+        counter.Text = CountText(text.Length);
+        counter.Color = text.Length >= MessageLimit ? TemplatePageParts.Pink : TemplatePageParts.Violet;
     }
 
     protected override void Start() => keyboard?.SetActionOK(Send);
@@ -186,21 +236,37 @@ public sealed class ChatTeamView : Component, IChatView
         var scroll = TeamTabView.ScrollList(TemplatePageParts.Panel("Chat Frame", root.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1000, height - 300), new Color(1, 1, 1, 0.3f), 30), out var content);
         view.list = scroll;
         view.content = content;
+        scroll.OnValueChanged.AddListener(view.OnScrolled);
+        var marker = TemplatePageParts.Button(GameTexts.Get("team_chat_new_messages", "New messages"), root.Transform, new Vector2(0.5f, 1), new Vector2(0, -(height - 300) + 60), new Vector2(360, 80), TemplatePageParts.Violet, 34, name: "New messages");
+        marker.OnClick.AddListener(() => view.ScrollToNewest(0.25f));
+        marker.GameObject.SetActive(false);
+        view.newMessages = marker;
 
         view.askLive = AskLiveButtonController.Create(root.Transform, new Vector2(-330, 170));
         view.askCoin = AskCoinButtonController.Create(root.Transform, new Vector2(-10, 170));
         var box = TemplatePageParts.Panel("Input", root.Transform, new Vector2(0.5f, 0), new Vector2(-110, 50), new Vector2(780, 100), TemplatePageParts.Cream, 30);
         box.RaycastTarget = true;
-        view.inputShown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 38, TemplatePageParts.Ink);
+        // A long line wraps and shrinks inside the box, never over the buttons beside it.
+        box.AddComponent<RectMask2D>();
+        view.inputShown = TemplatePageParts.Label("", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(-55, 0), new Vector2(640, 90), 38, TemplatePageParts.Ink);
         view.inputShown.Alignment = HorizontalAlignment.Left;
-        var placeholder = TemplatePageParts.Label(GameTexts.Get("team_chat_placeholder", "Say something to your team"), box.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(740, 90), 36, TemplatePageParts.Grey);
+        view.inputShown.WordWrap = true;
+        view.inputShown.AutoSize = true;
+        view.inputShown.FontSizeMin = 14;
+        view.inputShown.FontSizeMax = 38;
+        view.inputShown.Overflow = TextOverflowMode.Truncate;
+        // The count sits in the box's right end, where the line never runs.
+        view.counter = TemplatePageParts.Label(CountText(0), box.Transform, new Vector2(0.5f, 0.5f), new Vector2(325, 0), new Vector2(110, 40), 26, TemplatePageParts.Violet);
+        view.counter.Alignment = HorizontalAlignment.Right;
+        var placeholder = TemplatePageParts.Label(GameTexts.Get("team_chat_placeholder", "Say something to your team"), box.Transform, new Vector2(0.5f, 0.5f), new Vector2(-55, 0), new Vector2(640, 90), 36, TemplatePageParts.Grey);
         placeholder.Alignment = HorizontalAlignment.Left;
         var field = box.AddComponent<InputField>();
         field.Placeholder = placeholder.GameObject;
-        field.CharacterLimit = 200;
+        field.CharacterLimit = MessageLimit;
         field.TargetGraphic = box;
         PlayerText.Plain(view.inputShown);
         field.DisplayChanged += shown => view.inputShown.Text = shown;
+        field.OnValueChanged.AddListener(view.OnTyped);
         view.input = field;
         // The window's keyboard stands in for a phone's: Enter sends, Escape drops the line.
         view.keyboard = root.AddComponent<TouchScreenKeyboardController>();

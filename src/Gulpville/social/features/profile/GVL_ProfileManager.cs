@@ -123,7 +123,9 @@ public sealed class GVL_ProfileManager
         string uid = CurrentUserId;
         if (_gotStats && _stats?.GetValueOrDefault(UserId) as string == uid) return;
         _gotStats = true;
-        _latestLevel = HostLevel;
+        // Counted from the level the profile holds, not from the device's: a profile that never got one (or an old
+        // one) is pushed at the next chance, so other players see the level the player has.
+        _latestLevel = Math.Min(HostLevel, SocialProfileManager.Profile?.level ?? 0);
         var cloud = SocialProfileManager.Stats;
         var device = DeviceStats();
         if (device?.GetValueOrDefault(UserId) is string { Length: > 0 } owner && owner != uid)

@@ -62,6 +62,22 @@ public static class GuildRules
     public static bool CanKick(GuildInfoAdvance team, string viewerUid, MemberInfoAdvance member) =>
         member.uid != viewerUid && !member.IsAdmin && IsAnAdmin(team, viewerUid);
 
+    /// <summary>
+    /// What the leave dialog adds for the leaver: the last member's leave deletes the team; an admin's passes the
+    /// role to the longest-standing mate, as the server does; a member's leave needs no word.
+    /// </summary>
+    public static string LeaveNote(GuildInfoAdvance team, string? uid)
+    {
+        if (team.members.Length <= 1) return GameTexts.Get("team_leave_last_member", "You are the last member: leaving deletes the team.");
+        if (!IsAnAdmin(team, uid)) return "";
+        foreach (var m in team.members)
+            if (m.uid != uid && m.IsAdmin) return "";
+        MemberInfoAdvance? next = null;
+        foreach (var m in team.members)
+            if (m.uid != uid && (next is null || m.joinedAt < next.joinedAt)) next = m;
+        return GameTexts.Format("team_leave_admin_passes", "{0} becomes the team's admin.", next?.name ?? "");
+    }
+
     /// <summary>Any entry of the viewer's with the role "admin".</summary>
     public static bool IsAnAdmin(GuildInfoAdvance team, string? uid)
     {

@@ -95,7 +95,7 @@ public sealed partial class SocialGuildManager
         if (result is not IReadOnlyDictionary<string, object?> map || map.GetValueOrDefault("success") is not true)
         {
             GuildLayer.HideLoading();
-            Notice(GuildRules.ErrorPleaseTryAgain);
+            Notice(JoinRefusal(error));
             return;
         }
         UserManager.Instance.LoadUser((ok, found) =>
@@ -113,6 +113,24 @@ public sealed partial class SocialGuildManager
             isPushScore = true;
             LoadGuildInfo(TypeGuildInfo.ViewChat);
         });
+    }
+
+    /// <summary>The server's reasons a join is refused, as the player's texts: (server message, text id, English).</summary>
+    static readonly (string Server, string Id, string English)[] s_joinRefusals =
+    [
+        ("The player's level is below the team's required level.", "team_join_refused_level", "Your level is below the level this team asks for."),
+        ("The team is full.", "team_join_refused_full", "This team is full."),
+        ("This player may not join this team.", "team_join_refused_banned", "This team does not accept you."),
+        ("User has already in a guild.", "team_join_refused_in_team", "You are already in a team."),
+    ];
+
+    /// <summary>Why a join failed in the player's language: the server's reason when it gave a known one, else try again.</summary>
+    public static string JoinRefusal(AggregateException? error)
+    {
+        var message = (error?.InnerException as Gulpville.Cloud.CloudException)?.Message;
+        foreach (var (server, id, english) in s_joinRefusals)
+            if (message == server) return GameTexts.Get(id, english);
+        return GameTexts.Get("team_error_try_again", GuildRules.TeamErrorPleaseTryAgain);
     }
 
     /// <summary>
@@ -138,6 +156,8 @@ public sealed partial class SocialGuildManager
     /// </summary>
     void LeaveNow()
     {
+        // The player's own leave takes them off the team's document: that is no removal to tell them of.
+        StopFollowingTeam();
         ChatController.Instance.Disconnected();
         Service.Leave();
     }
@@ -148,6 +168,7 @@ public sealed partial class SocialGuildManager
         if (isFaulted)
         {
             ChatController.Instance.Connected();
+            FollowTeam();
             GuildLayer.HideLoading();
             Notice(GuildRules.ErrorPleaseTryAgain);
             return;

@@ -154,6 +154,7 @@ public sealed partial class SocialGuildManager : ISocialTeamFacts
         }
         SetUserHelp();
         CheckAndUpdateLevelGuild();
+        FollowTeam();
     }
 
     /// <summary>The loaded team, loading it first when needed.</summary>
@@ -171,6 +172,7 @@ public sealed partial class SocialGuildManager : ISocialTeamFacts
             var info = GuildInfoAdvance.From(doc)!;
             SortData(info);
             GuildInfo = info;
+            FollowTeam();
             callback?.Invoke(true, GuildInfo);
         });
     }
@@ -239,6 +241,7 @@ public sealed partial class SocialGuildManager : ISocialTeamFacts
 
     void OnLoggedOut()
     {
+        StopFollowingTeam();
         Service.Caching.Clear();
         ChatController.Instance.Disconnected();
         ChatController.Instance.ClearAll();

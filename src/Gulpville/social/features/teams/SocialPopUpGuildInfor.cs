@@ -24,6 +24,10 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
     public RectTransform? memberContent;
     public Button? btnEdit, btnJoin, btnLeave, btnClose, btnConfirmLeave, btnCancelLeave, btnConfirmChange, btnCancelChange;
     public GameObject? confirmLeavePopUp, changeGuildPopUp;
+    /// <summary>What leaving does beyond leaving (the admin role passing on, the team deleted), under the question.</summary>
+    public UIText? txtLeaveNote;
+    /// <summary>The feast warning: about leaving a team, so only for a player who has one.</summary>
+    public GameObject? leaveWarning;
     public UIText? txtCurrentName, txtNewName;
     public CreateView? editGuildPopUp;
     public GuildInfoAdvance? Data { get; private set; }
@@ -65,7 +69,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         btnCancelChange?.OnClick.AddListener(() => changeGuildPopUp?.SetActive(false));
         _onLeave = (f, _, _) => OnLeaveGuild(f);
         _onUpdate = (f, _, _) => OnUpdateInfo(f);
-        _onApply = (f, _, r) => OnSendGuildApplication(f || r is not IReadOnlyDictionary<string, object?> m || m.GetValueOrDefault("success") is not true);
+        _onApply = (f, e, r) => OnSendGuildApplication(f || r is not IReadOnlyDictionary<string, object?> m || m.GetValueOrDefault("success") is not true, e);
         _onKick = (f, _, _) => OnKickGuildMember(f);
     }
 
@@ -75,6 +79,13 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         GuildListener.OnUpdateInfo += _onUpdate;
         GuildListener.OnSendApplication += _onApply;
         GuildListener.OnKickMember += _onKick;
+        SocialGuildManager.Instance.TeamChanged += OnTeamChanged;
+    }
+
+    // The own team shown follows its document: a mate's join or leave shows here while the pop-up is open.
+    void OnTeamChanged(GuildInfoAdvance team)
+    {
+        if (Data?.id == team.id) ReceiveData(team);
     }
 
     protected override void OnDisable()
@@ -84,6 +95,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         GuildListener.OnUpdateInfo -= _onUpdate;
         GuildListener.OnSendApplication -= _onApply;
         GuildListener.OnKickMember -= _onKick;
+        SocialGuildManager.Instance.TeamChanged -= OnTeamChanged;
     }
 
     public override void ReceiveData(object? data)
@@ -94,6 +106,7 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         btnEdit?.GameObject.SetActive(own && SocialGuildManager.IsAdmin(Data, SocialGuildManager.UserID()));
         btnJoin?.GameObject.SetActive(!own);
         btnLeave?.GameObject.SetActive(own);
+        leaveWarning?.SetActive(SocialGuildManager.HasGuild);
         SocialGuildManager.SortData(Data);
         UpdateData();
     }
@@ -211,7 +224,11 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         Popups?.ShowLoading(GuildRules.LoadingText, 35);
     }
 
-    public void OnClickLeave() => confirmLeavePopUp?.SetActive(true);
+    public void OnClickLeave()
+    {
+        if (txtLeaveNote is not null) txtLeaveNote.Text = Data is null ? "" : GuildRules.LeaveNote(Data, SocialGuildManager.UserID());
+        confirmLeavePopUp?.SetActive(true);
+    }
 
     public void OnClickConfirmLeave()
     {
@@ -244,10 +261,16 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         Teams.ApplyToGuild(target);
     }
 
-    void OnSendGuildApplication(bool isFaulted)
+    void OnSendGuildApplication(bool isFaulted, AggregateException? error = null)
     {
         if (!IsShow) return;
-        if (isFaulted || Data?.id is not { } joined)
+        if (isFaulted)
+        {
+            // The overlay stands over every toast: the server's reason is said on it, long enough to read.
+            Popups?.HideLoading(SocialGuildManager.JoinRefusal(error), 2.5f);
+            return;
+        }
+        if (Data?.id is not { } joined)
         {
             CloseLoadingJoinGuild(isFaulted);
             return;
@@ -346,7 +369,14 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         var warning = TeamChest.TeamChestLeaveGuildWarning.AddTo(t, new Vector2(0, 250));
         if (warning.textWarning?.GetComponent<UIText>() is { } said) said.Color = TemplatePageParts.Pink;
 
-        p.confirmLeavePopUp = Confirm(t, "Leave the team?", "Leave", out p.btnConfirmLeave, out p.btnCancelLeave, out _, out _);
+        p.leaveWarning = warning.GameObject;
+        p.confirmLeavePopUp = Confirm(t, "Leave the team?", "Leave", out p.btnConfirmLeave, out p.btnCancelLeave, out p.txtLeaveNote, out _);
+        // The note is one line across the card, in place of the switch's two team names.
+        p.txtLeaveNote!.RectTransform.AnchoredPosition = new Vector2(0, 20);
+        p.txtLeaveNote.RectTransform.SizeDelta = new Vector2(760, 160);
+        p.txtLeaveNote.WordWrap = true;
+        p.txtLeaveNote.FontSize = 36;
+        p.txtLeaveNote.Color = TemplatePageParts.Ink;
         p.changeGuildPopUp = Confirm(t, "Switch teams?", "Switch", out p.btnConfirmChange, out p.btnCancelChange, out p.txtCurrentName, out p.txtNewName);
         p.editGuildPopUp = CreateView.Create(t, new Vector2(0, -240), editor: true);
         p.editGuildPopUp.GameObject.SetActive(false);

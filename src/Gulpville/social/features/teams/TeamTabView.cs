@@ -52,6 +52,8 @@ public sealed class TeamTabView : GameView<ViewID>
     public IReadOnlyList<ItemGuild> SuggestedRows => _suggestRows;
     public IReadOnlyList<ItemGuild> SearchRows => _searchRows;
     public string LookName => _look.ToString();
+    /// <summary>The header's member count as shown ("2/50 members").</summary>
+    public string TeamFacts => _teamFacts?.Text ?? "";
     public ChatTeamView? Chat => _chat;
     public CreateView? Form => _create;
     public InputField? SearchField => _searchField;
@@ -193,6 +195,10 @@ public sealed class TeamTabView : GameView<ViewID>
         var viewport = RectTransform.Create("Viewport", frame.Transform);
         viewport.Stretch();
         viewport.AddComponent<RectMask2D>();
+        // The wheel and a drag between the rows land on the viewport itself, whose list they scroll.
+        var hit = viewport.AddComponent<RoundedPanel>();
+        hit.Color = new Color(1, 1, 1, 0);
+        hit.RaycastTarget = true;
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;
         scroll.Horizontal = false;

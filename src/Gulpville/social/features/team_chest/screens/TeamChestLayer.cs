@@ -71,12 +71,77 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Manager.Screen, this)) Manager.Screen = null;
+        StopFollowing();
     }
 
     public override void OnEnter()
     {
         base.OnEnter();
         EnterWhenTeamLoadedAsync().Forget("[TeamChestLayer] the entry");
+        FollowTeamChest();
+    }
+
+    public override void OnExit()
+    {
+        StopFollowing();
+        base.OnExit();
+    }
+
+    IDisposable? _chestLive;
+    (string Season, string Team) _followed;
+    bool _followsTeam;
+
+    /// <summary>
+    /// While the screen is open it follows the team and its chest document: a mate's join or points show at once,
+    /// read again through the chest's own call (which registers a new member) rather than from a stale copy.
+    /// </summary>
+    void FollowTeamChest()
+    {
+        StopFollowing();
+        SocialGuildManager.Instance.TeamChanged += OnTeamChanged;
+        _followsTeam = true;
+        if (userEventData is { } shown) FollowChest(shown);
+    }
+
+    /// <summary>The chest document drawn, followed from now on (once per season and team).</summary>
+    void FollowChest(UserEventData data)
+    {
+        if (!_followsTeam || data.seasonId.Length == 0 || data.uid.Length == 0) return;
+        if (_chestLive is not null && _followed == (data.seasonId, data.uid)) return;
+        _chestLive?.Dispose();
+        _followed = (data.seasonId, data.uid);
+        _chestLive = FirestoreManager.Instance.ListenData(TeamChestManager.USER_EVENT,
+            [QuerySteps.Equal("type", TeamChestManager.TEAM_CHEST_TYPE), QuerySteps.Equal("seasonId", data.seasonId), QuerySteps.Equal("uid", data.uid)], docs =>
+            {
+                // Read again only for what the screen shows (the total, the members), never for the read's own write.
+                var seen = docs.Length > 0 ? SnapshotRecords.Convert<UserEventData>(docs[0]) : null;
+                if (seen is null || userEventData is not { } drawn) return;
+                if (seen.members.Count != drawn.members.Count)
+                {
+                    // A new member ranks among the team's members: the team is read again first where nobody follows it.
+                    if (seen.members.Count > 0 && Manager.GuildInfo?.Member(seen.members[^1].uid) is null) Manager.LoadGuildInfo(_ => ReloadWhileShown());
+                    else ReloadWhileShown();
+                }
+                else if (seen.info.totalScore != drawn.info.totalScore) ReloadWhileShown();
+            });
+    }
+
+    void StopFollowing()
+    {
+        _chestLive?.Dispose();
+        _chestLive = null;
+        _followed = default;
+        if (_followsTeam && GameRuntime.Current is not null) SocialGuildManager.Instance.TeamChanged -= OnTeamChanged;
+        _followsTeam = false;
+    }
+
+    void OnTeamChanged(GuildInfoAdvance team) => ReloadWhileShown();
+
+    void ReloadWhileShown()
+    {
+        if (IsDestroyed || Panel?.GameObject.ActiveInHierarchy != true || !isLoadData) return;
+        lastTimeLoadData = Time.RealtimeSinceStartup;
+        LoadData();
     }
 
     async Task EnterWhenTeamLoadedAsync()
@@ -228,6 +293,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     {
         foreach (var h in holders) h.SetActive(true);
         userEventData = data;
+        FollowChest(data);
         SelfMemberData = TeamChestManager.FindMemberInGuildData(LoginManager.CurrentUser?.Uid ?? "", data.members);
         isLoadData = true;
         bool blocked = SelfMemberData is { fromGuildId.Length: > 0 };

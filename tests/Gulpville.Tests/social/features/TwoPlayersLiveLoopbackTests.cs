@@ -1,0 +1,178 @@
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
+using Gulpville.Social.Features;
+using Gulpville.Social.UI;
+using static Gulpville.Tests.SocialBackend.CloudSteps;
+
+namespace Gulpville.Tests.SocialFeatures;
+
+/// <summary>
+/// Two players' games running at once against one loopback server, each on its own thread as two windows would be:
+/// what one does reaches the other's open screen. A mate's lines come into the leader's open chat (and keep the
+/// reader's place once they scrolled up), a join shows in the leader's header and members at once, an emoji and a
+/// Hebrew name arrive as typed, and a kick takes the kicked player out of the team with a notice.
+/// </summary>
+[LongRunning]
+public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
+{
+    LoopbackCloud _cloud = null!;
+
+    public async Task InitializeAsync() => _cloud = await LoopbackCloud.StartAsync("twoplayers");
+
+    public async Task DisposeAsync() => await _cloud.DisposeAsync();
+
+    Engine.Tests.TestGame SignedIn(string profile, string name, out string uid)
+    {
+        var game = _cloud.Game(profile);
+        game.Runtime.ScreenWidth = 540;
+        game.Runtime.ScreenHeight = 1080;
+        TeamsSetup.Install();
+        _cloud.SignIn(game, profile, out uid);
+        _cloud.AtLevel(game, uid, 30);
+        LoopbackCloud.Named(game, name, "IL");
+        UserManager.Instance.LoadUser((_, _) => { });
+        Assert.True(StepUntil(game, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete && UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") as string == name));
+        SSSetting.I.GuildSetting.LevelToShowGuild = 21;
+        // The pop-ups the game boots with: the member row's menu and the team info open through them.
+        SocialPopUpManager.Create();
+        game.Step(2);
+        return game;
+    }
+
+    static SocialGuildManager Teams => SocialGuildManager.Instance;
+
+    static void Type(Engine.Tests.TestGame game, string text)
+    {
+        // As the window host hands them over: whole code points, those past U+FFFF included.
+        foreach (var rune in text.EnumerateRunes()) game.Host.Input.AddTypedCodePoint(rune.Value);
+        game.Step(3);
+    }
+
+    /// <summary>A line typed into the open chat's box and sent with its Send button.</summary>
+    static void Say(Engine.Tests.TestGame game, ChatTeamView chat, string text)
+    {
+        LoopbackCloud.Tap(game, chat.input!);
+        Type(game, text);
+        var send = chat.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Send");
+        LoopbackCloud.Tap(game, send);
+        Assert.Equal("", chat.input!.Text);
+    }
+
+    static Button Named(Component under, string name) => under.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
+
+    /// <summary>Whether a chat row lies inside the list's frame, where the player can see and press it.</summary>
+    static bool InView(ChatTeamView chat, ItemChatBase row)
+    {
+        var view = chat.list!.Viewport!.WorldRect;
+        var r = row.Rect.WorldRect;
+        return r.Y >= view.Y - 1 && r.Y + r.Height <= view.Y + view.Height + 1;
+    }
+
+    static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
+
+    [Fact]
+    public void What_one_player_does_reaches_the_other_players_open_screen()
+    {
+        const string hebrew = "דני 😀";
+        string ann = "", bob = "", team = "";
+        using var a = new GameOnThread<Engine.Tests.TestGame>(() => SignedIn("ann", "Ann", out ann));
+        using var b = new GameOnThread<Engine.Tests.TestGame>(() => SignedIn("bob", hebrew, out bob));
+
+        // Ann founds a team and looks at its chat.
+        var annTab = a.Do(game =>
+        {
+            Teams.CreateGuild(new GuildInfoAdvance { name = "Gulp Pair", levelRequire = "21", country = "IL" });
+            Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && !Teams.IsLoadGuildInfo));
+            team = Teams.GuildInfo!.id;
+            var tab = LoopbackCloud.OpenTeamTab(game);
+            Assert.True(StepUntil(game, () => tab.LookName == "Team" && tab.TeamFacts == "1/50 members"));
+            return tab;
+        });
+
+        // Bob joins: Ann's open header and members follow within a second, his name as he typed it.
+        var bobTab = b.Do(game =>
+        {
+            Teams.ApplyToGuild(team);
+            Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 2 && !Teams.IsLoadGuildInfo));
+            var tab = LoopbackCloud.OpenTeamTab(game);
+            Assert.True(StepUntil(game, () => tab.LookName == "Team" && tab.Chat is not null));
+            return tab;
+        });
+        a.Do(game =>
+        {
+            Assert.True(StepUntil(game, () => annTab.TeamFacts == "2/50 members" && annTab.Rows.Count == 2, Second), "the join never reached the leader's screen");
+            Assert.Contains(annTab.Rows, r => r.Data!.name == hebrew);
+        });
+
+        // Bob fills the chat past its frame; each of his lines comes into Ann's open list as it arrives, the last in view.
+        for (int i = 1; i <= 8; i++) b.Do(game => Say(game, bobTab.Chat!, "line " + i + " שלום 😀"));
+        a.Do(game =>
+        {
+            var chat = annTab.Chat!;
+            ItemTheirChat? last = null;
+            Assert.True(StepUntil(game, () => (last = chat.Items.OfType<ItemTheirChat>().LastOrDefault(r => r.ShownText == "line 8 שלום 😀")) is not null),
+                "the mate's line never came into the open list");
+            game.Step(5);
+            Assert.True(InView(chat, last!), "the newest line is out of view");
+            Assert.Equal(hebrew, last!.ShownName);
+            Assert.True(chat.content!.SizeDelta.Y > chat.list!.Viewport!.Rect.Height, "the chat never filled its frame");
+
+            // Scrolled up by the wheel, the reader keeps their place: a new line shows the marker, not the line.
+            var frame = chat.list.Viewport.WorldRect;
+            var middle = new System.Numerics.Vector2(frame.X + frame.Width / 2, game.Runtime.ScreenHeight - (frame.Y + frame.Height / 2));
+            game.Host.Input.SetPointer(middle, false);
+            game.Step(2);
+            game.Host.Input.AddScroll(30);
+            game.Step(30);
+            Assert.False(chat.FollowsNewest);
+        });
+        b.Do(game => Say(game, bobTab.Chat!, "are you there?"));
+        a.Do(game =>
+        {
+            var chat = annTab.Chat!;
+            ItemTheirChat? asked = null;
+            Assert.True(StepUntil(game, () => (asked = chat.Items.OfType<ItemTheirChat>().LastOrDefault(r => r.ShownText == "are you there?")) is not null));
+            game.Step(5);
+            Assert.True(chat.NewMessagesShown);
+            Assert.False(InView(chat, asked!));
+            LoopbackCloud.Tap(game, chat.newMessages!);
+            game.Step(5);
+            Assert.True(InView(chat, asked!));
+            Assert.False(chat.NewMessagesShown);
+        });
+
+        // Ann kicks Bob from the Members page: his open screen leaves the team at once, and he is told.
+        a.Do(game =>
+        {
+            LoopbackCloud.Tap(game, Named(annTab, "Members"));
+            var row = annTab.Rows.Single(r => r.Data!.id == bob);
+            LoopbackCloud.Tap(game, row);
+            SSSubViewGraphic? kick = null;
+            Assert.True(StepUntil(game, () => (kick = GameObject.FindObjectsOfType<SSSubViewGraphic>().FirstOrDefault(g => g._viewButton is { } v && v.GameObject.ActiveInHierarchy && g.ViewButtonType.EnumValue == SubViewButtonType.KickMember)) is not null));
+            LoopbackCloud.Tap(game, kick!._viewButton!);
+            Assert.True(StepUntil(game, () => annTab.TeamFacts == "1/50 members"));
+        });
+        b.Do(game =>
+        {
+            Assert.True(StepUntil(game, () => bobTab.LookName == "NoTeam", Second), "the kicked player's screen kept the team");
+            Assert.Contains(game.LogLines, l => l.Text.Contains("notice: You are no longer a member of Gulp Pair.", StringComparison.Ordinal));
+            Assert.Null(Teams.GuildInfo);
+        });
+    }
+
+    [Fact]
+    public void A_line_the_server_did_not_take_comes_back_into_the_box_with_the_reason()
+    {
+        using var game = SignedIn("cid", "Cid", out _);
+        Teams.CreateGuild(new GuildInfoAdvance { name = "Gulp Solo", levelRequire = "21", country = "IL" });
+        Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && !Teams.IsLoadGuildInfo));
+        var chat = LoopbackCloud.OpenTeamTab(game).Chat!;
+        _cloud.StopServer(game);
+        Say(game, chat, "anyone there? 😀");
+        Assert.True(StepUntil(game, () => chat.input!.Text == "anyone there? 😀"), "the refused line was lost");
+        Assert.Contains(game.LogLines, l => l.Text.Contains("notice: " + ChatController.SendFailedText, StringComparison.Ordinal));
+        Assert.Equal("16/150", chat.counter!.Text);
+        _cloud.RestartServer(game);
+    }
+}
