@@ -65,7 +65,7 @@ public static class MetaScreensBenchmark
         popups.CloseAllPopupsImmediately();
         Step(step, 120);
 
-        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest");
+        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest, every thread counted ({AllThreads.Runtime})");
         long atRest = Measure(step, "home at rest", rest);
 
         foreach (var id in Popups)
@@ -117,30 +117,39 @@ public static class MetaScreensBenchmark
     }
 
     /// <summary>
-    /// Steps <paramref name="frames"/> frames and prints their time and allocations; returns the most bytes one frame
-    /// allocated. When a frame allocated, as many frames again are stepped with the runtime charging each allocation
+    /// Steps <paramref name="frames"/> frames and prints their time and allocations, on every thread of the process;
+    /// returns the most bytes one frame allocated (or, when another thread allocated between the frames, that). When a
+    /// frame allocated on the game's thread, as many frames again are stepped with the runtime charging each allocation
     /// to its owner, and the top allocators are printed (the first pass runs untraced, so its times stay true).
     /// </summary>
     internal static long Measure(Action step, string what, int frames)
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
+        long others = 0, gameMax = 0;
+        var span = AllThreads.Now();
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = AllThreads.Now();
             long start = Stopwatch.GetTimestamp();
             step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var (game, other) = mark.Since();
+            bytes.Add(game + other);
+            others += other;
+            gameMax = Math.Max(gameMax, game);
             times.Add(ms);
         }
+        // Between the frames only this run's own code ran on the game's thread; any other thread's bytes are the game's.
+        long between = Math.Max(0, span.Since().Others - others);
         times.Sort();
         long max = bytes.Max();
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +
-                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames");
-        if (max > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
-        return max;
+                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames" +
+                          (others + between > 0 ? $" ({others} B of it on other threads, {between} B more between the frames)" : ""));
+        if (gameMax > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
+        return Math.Max(max, between);
     }
 
     /// <summary>
