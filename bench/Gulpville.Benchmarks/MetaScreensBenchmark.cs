@@ -61,6 +61,15 @@ public static class MetaScreensBenchmark
             return 1;
         }
         Step(step, 240); // the entry queue's animations, chests and whatever home opens by itself
+        // The start's sounds decode on workers; each landing is the start's work, not a screen's: waited for in time
+        // (a loaded machine, or a runtime compiling every method in full, decodes them after many frames).
+        var sounds = Stopwatch.StartNew();
+        while (!AudioLoadHelper.isLoadedAll && sounds.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            step();
+            Thread.Sleep(1);
+        }
+        if (!AudioLoadHelper.isLoadedAll) Console.Error.WriteLine("meta benchmark: the start's sounds were still loading after 90 s; measuring anyway");
         var popups = PopupManager.Existing!;
         popups.CloseAllPopupsImmediately();
         Step(step, 120);
