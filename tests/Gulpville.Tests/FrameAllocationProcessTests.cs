@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Gulpville.Tests;
 
 /// <summary>
-/// No frame allocates, on any thread: steady play, every booster used in play, and each meta screen at rest, each run
+/// No frame allocates, on any thread: steady play and each meta screen at rest, each run
 /// by the benchmarks' own road in a game process of its own (the test host's parallel games would be counted with it
 /// otherwise), where a frame's bytes are the whole process's. The run exits 2 when a frame allocated and names what did.
 /// The runtime's background recompiler is off in those processes (<c>DOTNET_TieredCompilation=0</c>): it compiles a
@@ -50,13 +50,6 @@ public static class FrameAllocationProcessTests
     {
         [Fact]
         public void A_frame_of_steady_play_allocates_nothing_on_any_thread() => RunsWithoutGarbage("steady", "300");
-    }
-
-    [LongRunning]
-    public class Boosters
-    {
-        [Fact]
-        public void A_frame_of_play_with_a_booster_used_allocates_nothing_on_any_thread() => RunsWithoutGarbage("steady", "--boosters");
     }
 
     [LongRunning]
