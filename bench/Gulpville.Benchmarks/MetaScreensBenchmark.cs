@@ -12,7 +12,7 @@ namespace Gulpville.Benchmarks;
 /// with the frame time and the bytes each frame allocates while it opens (animating) and once it stands (at rest),
 /// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
 /// <c>--window</c> draws too (run under xvfb-run).
-/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window]</c>.
+/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks]</c>.
 /// </summary>
 public static class MetaScreensBenchmark
 {
@@ -25,10 +25,15 @@ public static class MetaScreensBenchmark
 
     const int AnimatingFrames = 45;
 
+    /// <summary>With <c>--stacks</c>, each measured frame is marked for <c>allocation-stacks</c> (the event pipe switched on at the start).</summary>
+    internal static bool MarkFrames;
+    static int s_frame;
+
     public static int Run(string[] args)
     {
         int rest = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool window = args.Contains("--window");
+        MarkFrames = args.Contains("--stacks");
         if (window && !WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("meta benchmark: no display for --window (run it under xvfb-run)");
@@ -139,11 +144,13 @@ public static class MetaScreensBenchmark
         var span = AllThreads.Now();
         for (int i = 0; i < frames; i++)
         {
+            if (MarkFrames) AllocationStacks.FrameStart(s_frame);
             var mark = AllThreads.Now();
             long start = Stopwatch.GetTimestamp();
             step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var (game, other) = mark.Since();
+            if (MarkFrames) AllocationStacks.FrameEnd(s_frame++, true, game);
             bytes.Add(game + other);
             others += other;
             gameMax = Math.Max(gameMax, game);
