@@ -33,9 +33,21 @@ internal readonly struct AllThreads
     }
 
     /// <summary>
-    /// The runtime's own workers this process was started without, so that what they make is not read as a frame's:
-    /// set by the caller's environment, printed beside the figures.
+    /// Whether the runtime's background recompiler runs in this process (tiered compilation, on by default). While it
+    /// does, it compiles hot methods again as the game plays and makes the runtime's own type objects and boxes on its
+    /// thread, which no frame of the game's asked for: the other threads' bytes are then printed but not held against
+    /// the frame. Started with <c>DOTNET_TieredCompilation=0</c> (as the test suite starts these runs) every method is
+    /// compiled once, on the thread that first calls it, and every thread's bytes count.
     /// </summary>
-    public static string Runtime =>
-        Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") == "0" ? "tiered compilation off" : "tiered compilation on";
+    public static readonly bool RecompilerOn =
+        Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") != "0"
+        && AppContext.GetData("System.Runtime.TieredCompilation") is not (false or "false" or "False");
+
+    /// <summary>What a frame's bytes are held to: the game's thread always, the others when no recompiler shares them.</summary>
+    public static long Counted(long game, long others) => RecompilerOn ? game : game + others;
+
+    /// <summary>Says beside the figures which threads a frame's verdict counts.</summary>
+    public static string Runtime => RecompilerOn
+        ? "tiered compilation on: other threads printed, the game's thread held (start with DOTNET_TieredCompilation=0 to hold every thread)"
+        : "tiered compilation off: every thread held";
 }

@@ -216,7 +216,7 @@ public sealed class BiggestLevelPlay : IDisposable
             var mark = AllThreads.Now();
             double ms = WindowFrameBenchmark.Time(frame);
             var (game, others) = mark.Since();
-            long allocated = game - ((tracker?.Own ?? 0) - own) + others;
+            long allocated = AllThreads.Counted(game - ((tracker?.Own ?? 0) - own), others);
             result.OtherThreads += others;
             if (MarkFrames) AllocationStacks.FrameEnd(i, Loads == loads && !(startingBefore || Starting) && playingBefore && InPlay, allocated);
             var grown = growth?.Grown();
@@ -277,7 +277,7 @@ public sealed class BiggestLevelPlay : IDisposable
         /// The most one kept frame allocated on any thread, or what other threads allocated between the frames when that
         /// is more; a run that loaded a level leaves that out (the load's own saves finish on their thread when they do).
         /// </summary>
-        public long Worst => Math.Max(Bytes.Count == 0 ? 0 : Bytes.Max(), Loads == 0 && StartBytes.Count == 0 ? BetweenFrames : 0);
+        public long Worst => Math.Max(Bytes.Count == 0 ? 0 : Bytes.Max(), Loads == 0 && StartBytes.Count == 0 ? AllThreads.Counted(0, BetweenFrames) : 0);
         /// <summary>With tracing on, one line per kept frame that allocated: what allocated it.</summary>
         public List<string> Traced { get; } = new();
 
@@ -294,7 +294,7 @@ public sealed class BiggestLevelPlay : IDisposable
             if (OutOfPlayBytes.Count > 0)
                 Console.WriteLine($"  left out: {OutOfPlayBytes.Count} frames out of play (waiting for the first move, the clock run out, a continue " +
                                   $"or revive offered, the level won), which allocated {OutOfPlayBytes.Sum()} B in all, at most {OutOfPlayBytes.Max()} B in one");
-            Console.WriteLine($"  every thread counted ({AllThreads.Runtime}): other threads allocated {OtherThreads} B in the measured frames, {BetweenFrames} B between them");
+            Console.WriteLine($"  {AllThreads.Runtime}; other threads allocated {OtherThreads} B in the measured frames, {BetweenFrames} B between them");
             foreach (var line in Traced) Console.WriteLine($"    {line}");
         }
     }

@@ -80,7 +80,7 @@ public static class BoosterFramesBenchmark
 
         Console.WriteLine($"Level_046 {(play.Host is WindowHost ? "in a window" : "headless")}, every booster used in play " +
                           $"({road.Loads} level loads and {road.LeftOut} frames out of play or of a level's start left out)");
-        Console.WriteLine($"  every thread counted ({AllThreads.Runtime}): other threads allocated {road.OtherThreads} B in the kept frames");
+        Console.WriteLine($"  {AllThreads.Runtime}; other threads allocated {road.OtherThreads} B in the kept frames");
         if (measured is not null) MeasuredPass.Unwrap(runtime.Rendering, measured);
         long worst = road.Print();
         if (failures > 0)
@@ -151,7 +151,7 @@ public static class BoosterFramesBenchmark
             var mark = AllThreads.Now();
             _frame();
             var (game, others) = mark.Since();
-            long bytes = game - ((_tracker?.Own ?? 0) - own) + others;
+            long bytes = AllThreads.Counted(game - ((_tracker?.Own ?? 0) - own), others);
             _runtime.Allocations = null;
             // The finger moves between frames, as the bot's does inside its own: down is seen in the frame after the
             // press, up in the one after that, where the button takes the click.
@@ -169,7 +169,7 @@ public static class BoosterFramesBenchmark
             {
                 var calls = _tracker.ThisFrame();
                 line = $"frame {_frameIndex - 1}: {bytes} B: " + string.Join("; ", calls.Take(8).Select(c => $"{c.Entry.Who.Name} {c.Entry.Phase} {c.Bytes} B"));
-                long outside = bytes - others - calls.Sum(c => c.Bytes);
+                long outside = bytes - AllThreads.Counted(0, others) - calls.Sum(c => c.Bytes);
                 if (others > 0) line += $"; {others} B on other threads";
                 if (outside > 0) line += $"{(calls.Count > 0 ? "; " : "")}{outside} B outside the callbacks";
                 foreach (var c in calls) BucketOf(name).Charge($"{c.Entry.Who.Name} {c.Entry.Phase}", c.Bytes);

@@ -79,7 +79,7 @@ public static class MetaScreensBenchmark
         popups.CloseAllPopupsImmediately();
         Step(step, 120);
 
-        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest, every thread counted ({AllThreads.Runtime})");
+        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest ({AllThreads.Runtime})");
         long atRest = Measure(step, "home at rest", rest);
 
         foreach (var id in Popups)
@@ -151,7 +151,7 @@ public static class MetaScreensBenchmark
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var (game, other) = mark.Since();
             if (MarkFrames) AllocationStacks.FrameEnd(s_frame++, true, game);
-            bytes.Add(game + other);
+            bytes.Add(AllThreads.Counted(game, other));
             others += other;
             gameMax = Math.Max(gameMax, game);
             times.Add(ms);
@@ -163,9 +163,9 @@ public static class MetaScreensBenchmark
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +
                           $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames" +
-                          (others + between > 0 ? $" ({others} B of it on other threads, {between} B more between the frames)" : ""));
+                          (others + between > 0 ? $" ({others} B on other threads{(AllThreads.RecompilerOn ? ", not held" : " in it")}, {between} B more between the frames)" : ""));
         if (gameMax > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
-        return Math.Max(max, between);
+        return Math.Max(max, AllThreads.Counted(0, between));
     }
 
     /// <summary>
