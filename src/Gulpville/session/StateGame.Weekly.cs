@@ -108,8 +108,7 @@ public sealed partial class StateGame
 
     WeeklyFlyer FreeWeeklyFlyer()
     {
-        // By index: the list's enumerator type would be loaded by the runtime in the first swallow's frame (about 1.3 KB).
-        for (int i = 0; i < _weeklyFlyers.Count; i++) if (!_weeklyFlyers[i].Image.GameObject.ActiveSelf) return _weeklyFlyers[i];
+        foreach (var f in _weeklyFlyers) if (!f.Image.GameObject.ActiveSelf) return f;
         var rt = RectTransform.Create("Flying Weekly Object", _flightArea!.Transform);
         rt.Place(new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var image = rt.AddComponent<Image>();
