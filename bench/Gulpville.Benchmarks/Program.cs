@@ -48,7 +48,7 @@ public static class Program
     static readonly (string Usage, string What)[] s_runs =
     [
         ("window [rounds] [--trace] [--stacks] [window options]", "Level_046 in a window against bare Raylib, then steady play's time and bytes per frame (under xvfb-run)"),
-        ("steady [frames] [--trace]", "bytes per frame of steady play of Level_046, headless"),
+        ("steady [frames] [--trace] [--stacks] [--boosters]", "bytes per frame of steady play of Level_046 on every thread, headless (exits 2 when one allocated)"),
         ("weekly-level [frames]", "as steady, with the weekly challenge's objects swallowed"),
         ("rest [frames]", "Level_046 at rest, headless: bytes per frame and where a frame's time goes"),
         ("physics [steps] [props...]", "the engine's physics step against bare Jitter2 doing the same work"),
