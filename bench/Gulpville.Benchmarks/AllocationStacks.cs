@@ -57,6 +57,9 @@ internal static class AllocationStacks
                         string.Join("\n        ", lines.Where(l => l.Contains("Gulpville", StringComparison.Ordinal) || l.Contains("Jitter", StringComparison.Ordinal)).Take(frames)) +
                         "\n        (top) " + string.Join(" < ", lines.Take(3))));
         };
+        // A type first loaded in a frame makes the runtime's own objects for it (its statics among them) without an
+        // allocation event: with the type-load keyword on, the frame names it.
+        source.Clr.TypeLoadStop += e => pending.Add((e.ThreadID, 0, $" (type first loaded: {e.TypeName})"));
         source.AllEvents += e =>
         {
             if (e.ProviderName != "Gulpville-Bench-Frames") return;
@@ -76,6 +79,11 @@ internal static class AllocationStacks
                 {
                     // Every thread's: a pool thread's garbage in a frame is the process's as much as the game's.
                     string where = p.Thread == osThread ? "" : $" (thread {p.Thread}, not the game's)";
+                    if (p.Type == 0)
+                    {
+                        Console.WriteLine($"     {p.Text}{where}");
+                        continue;
+                    }
                     var text = (typeNames.TryGetValue(p.Type, out var t) ? t : $"type {p.Type:x}") + where + p.Text;
                     Console.WriteLine($"      {text[..text.IndexOf('\n')]} {text.Split('\n')[1].Trim()}");
                     if (!seen.TryGetValue(text, out var n)) order.Add(text);

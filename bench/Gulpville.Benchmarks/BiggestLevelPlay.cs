@@ -128,6 +128,10 @@ public sealed class BiggestLevelPlay : IDisposable
             LoadFrames++;
         }
         _stepUntil(() => LevelController.instance is { IsLoadingComplete: true }, 600);
+        // A level asked for in place of the stored one opens no transition cover, whose opening deals the goal cards
+        // on a player's level: they are dealt here, or the goals are played off the stack and the cards' animation
+        // never ends (the boosters then stay refused).
+        if (!_session.cardController.HasDealt) _session.OnStartAnimCardGameplay();
     }
 
     /// <summary>One frame of play; a level that ended is loaded again.</summary>
@@ -198,6 +202,7 @@ public sealed class BiggestLevelPlay : IDisposable
         var tracker = traceFrames ? new FrameAllocations() : null;
         var growth = traceFrames ? StorageGrowth.OfPhysics(PhysicsWorld.Of(runtime)) : null;
         if (tracker is not null) runtime.Allocations = tracker;
+        var span = AllThreads.Now();
         try
         {
         for (int i = 0; i < count; i++)
@@ -208,9 +213,11 @@ public sealed class BiggestLevelPlay : IDisposable
             tracker?.BeginFrame();
             long own = tracker?.Own ?? 0;
             if (MarkFrames) AllocationStacks.FrameStart(i);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = AllThreads.Now();
             double ms = WindowFrameBenchmark.Time(frame);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before - ((tracker?.Own ?? 0) - own);
+            var (game, others) = mark.Since();
+            long allocated = AllThreads.Counted(game - ((tracker?.Own ?? 0) - own), others);
+            result.OtherThreads += others;
             if (MarkFrames) AllocationStacks.FrameEnd(i, Loads == loads && !(startingBefore || Starting) && playingBefore && InPlay, allocated);
             var grown = growth?.Grown();
             // The frame that finished the start (its last extras added, its progress written) belongs to it too.
@@ -247,6 +254,8 @@ public sealed class BiggestLevelPlay : IDisposable
         }
         }
         finally { if (tracker is not null) runtime.Allocations = null; }
+        // Between the frames only this run's code ran on the game's thread: another thread's bytes then are the game's too.
+        result.BetweenFrames = Math.Max(0, span.Since().Others - result.OtherThreads);
         return result;
     }
 
@@ -261,6 +270,14 @@ public sealed class BiggestLevelPlay : IDisposable
         public List<long> OutOfPlayBytes { get; } = new();
         public int Eaten { get; set; }
         public int Loads { get; set; }
+        /// <summary>Bytes other threads allocated inside the measured frames (all of them, kept or left out), and between the frames.</summary>
+        public long OtherThreads { get; set; }
+        public long BetweenFrames { get; set; }
+        /// <summary>
+        /// The most one kept frame allocated on any thread, or what other threads allocated between the frames when that
+        /// is more; a run that loaded a level leaves that out (the load's own saves finish on their thread when they do).
+        /// </summary>
+        public long Worst => Math.Max(Bytes.Count == 0 ? 0 : Bytes.Max(), Loads == 0 && StartBytes.Count == 0 ? AllThreads.Counted(0, BetweenFrames) : 0);
         /// <summary>With tracing on, one line per kept frame that allocated: what allocated it.</summary>
         public List<string> Traced { get; } = new();
 
@@ -277,6 +294,7 @@ public sealed class BiggestLevelPlay : IDisposable
             if (OutOfPlayBytes.Count > 0)
                 Console.WriteLine($"  left out: {OutOfPlayBytes.Count} frames out of play (waiting for the first move, the clock run out, a continue " +
                                   $"or revive offered, the level won), which allocated {OutOfPlayBytes.Sum()} B in all, at most {OutOfPlayBytes.Max()} B in one");
+            Console.WriteLine($"  {AllThreads.Runtime}; other threads allocated {OtherThreads} B in the measured frames, {BetweenFrames} B between them");
             foreach (var line in Traced) Console.WriteLine($"    {line}");
         }
     }

@@ -80,6 +80,7 @@ public static class BoosterFramesBenchmark
 
         Console.WriteLine($"Level_046 {(play.Host is WindowHost ? "in a window" : "headless")}, every booster used in play " +
                           $"({road.Loads} level loads and {road.LeftOut} frames out of play or of a level's start left out)");
+        Console.WriteLine($"  {AllThreads.Runtime}; other threads allocated {road.OtherThreads} B in the kept frames");
         if (measured is not null) MeasuredPass.Unwrap(runtime.Rendering, measured);
         long worst = road.Print();
         if (failures > 0)
@@ -109,6 +110,8 @@ public static class BoosterFramesBenchmark
         int _frameIndex;
 
         public int Loads, LeftOut;
+        /// <summary>Bytes other threads of the process allocated in the kept frames.</summary>
+        public long OtherThreads;
 
         public Road(BiggestLevelPlay play, bool trace, bool stacks)
         {
@@ -145,9 +148,10 @@ public static class BoosterFramesBenchmark
             if (_tracker is not null) { _runtime.Allocations = _tracker; _tracker.BeginFrame(); }
             long own = _tracker?.Own ?? 0;
             if (_stacks) AllocationStacks.FrameStart(_frameIndex);
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = AllThreads.Now();
             _frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - ((_tracker?.Own ?? 0) - own);
+            var (game, others) = mark.Since();
+            long bytes = AllThreads.Counted(game - ((_tracker?.Own ?? 0) - own), others);
             _runtime.Allocations = null;
             // The finger moves between frames, as the bot's does inside its own: down is seen in the frame after the
             // press, up in the one after that, where the button takes the click.
@@ -160,11 +164,13 @@ public static class BoosterFramesBenchmark
             if (name is null) return kept;
             if (!kept) { LeftOut++; return false; }
             string? line = null;
+            OtherThreads += others;
             if (_tracker is not null && bytes > 0)
             {
                 var calls = _tracker.ThisFrame();
                 line = $"frame {_frameIndex - 1}: {bytes} B: " + string.Join("; ", calls.Take(8).Select(c => $"{c.Entry.Who.Name} {c.Entry.Phase} {c.Bytes} B"));
-                long outside = bytes - calls.Sum(c => c.Bytes);
+                long outside = bytes - AllThreads.Counted(0, others) - calls.Sum(c => c.Bytes);
+                if (others > 0) line += $"; {others} B on other threads";
                 if (outside > 0) line += $"{(calls.Count > 0 ? "; " : "")}{outside} B outside the callbacks";
                 foreach (var c in calls) BucketOf(name).Charge($"{c.Entry.Who.Name} {c.Entry.Phase}", c.Bytes);
                 if (outside > 0) BucketOf(name).Charge("outside the callbacks", outside);
@@ -255,7 +261,15 @@ public static class BoosterFramesBenchmark
             {
                 T? button = null;
                 if (!PlayUntil(() => (button = StateGame.instance?.BoosterButton<T>()) is { button: { } b } && button.IsUnlockable() && !button.IsDisable
-                        && button.Quantity > 0 && _finger.Reaches(b), $"the {name} button")) return false;
+                        && button.Quantity > 0 && _finger.Reaches(b), $"the {name} button"))
+                {
+                    Console.Error.WriteLine(button is null ? "  (no such button on the level screen)" : $"  (unlocked {button.IsUnlockable()}, refused {button.IsActuallyDisabled}, " +
+                        $"counting {button.isCounting}, buying {button.isBuying}, press held back {button.preventPress}, spawning {GameRefManager.instance?.isSpawning}, " +
+                        $"cards moving {GameRefManager.instance?.cardController.IsCardAnimationActive}, boosters held back {GameRefManager.instance?.IsPreventBooster}, " +
+                        $"cards all gone {GameRefManager.instance?.cardController.IsRemovedAllCards()}, play active {!BaseInGameBoosterButton.IsGameNotActive}, owned {button.Quantity}, " +
+                        $"under the pointer {button.button is { } under && _finger.Reaches(under)}, in play {_play.InPlay}, starting {_play.Starting})");
+                    return false;
+                }
                 int loads = _play.Loads;
                 int used = BoosterManager.instance?.UsedThisLevel.GetValueOrDefault(button!.BoosterType) ?? 0;
                 int missed = _finger.Missed;

@@ -12,7 +12,7 @@ namespace Gulpville.Benchmarks;
 /// with the frame time and the bytes each frame allocates while it opens (animating) and once it stands (at rest),
 /// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
 /// <c>--window</c> draws too (run under xvfb-run).
-/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window]</c>.
+/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks]</c>.
 /// </summary>
 public static class MetaScreensBenchmark
 {
@@ -25,10 +25,15 @@ public static class MetaScreensBenchmark
 
     const int AnimatingFrames = 45;
 
+    /// <summary>With <c>--stacks</c>, each measured frame is marked for <c>allocation-stacks</c> (the event pipe switched on at the start).</summary>
+    internal static bool MarkFrames;
+    static int s_frame;
+
     public static int Run(string[] args)
     {
         int rest = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool window = args.Contains("--window");
+        MarkFrames = args.Contains("--stacks");
         if (window && !WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("meta benchmark: no display for --window (run it under xvfb-run)");
@@ -61,11 +66,20 @@ public static class MetaScreensBenchmark
             return 1;
         }
         Step(step, 240); // the entry queue's animations, chests and whatever home opens by itself
+        // The start's sounds decode on workers; each landing is the start's work, not a screen's: waited for in time
+        // (a loaded machine, or a runtime compiling every method in full, decodes them after many frames).
+        var sounds = Stopwatch.StartNew();
+        while (!AudioLoadHelper.isLoadedAll && sounds.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            step();
+            Thread.Sleep(1);
+        }
+        if (!AudioLoadHelper.isLoadedAll) Console.Error.WriteLine("meta benchmark: the start's sounds were still loading after 90 s; measuring anyway");
         var popups = PopupManager.Existing!;
         popups.CloseAllPopupsImmediately();
         Step(step, 120);
 
-        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest");
+        Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest ({AllThreads.Runtime})");
         long atRest = Measure(step, "home at rest", rest);
 
         foreach (var id in Popups)
@@ -117,30 +131,41 @@ public static class MetaScreensBenchmark
     }
 
     /// <summary>
-    /// Steps <paramref name="frames"/> frames and prints their time and allocations; returns the most bytes one frame
-    /// allocated. When a frame allocated, as many frames again are stepped with the runtime charging each allocation
+    /// Steps <paramref name="frames"/> frames and prints their time and allocations, on every thread of the process;
+    /// returns the most bytes one frame allocated (or, when another thread allocated between the frames, that). When a
+    /// frame allocated on the game's thread, as many frames again are stepped with the runtime charging each allocation
     /// to its owner, and the top allocators are printed (the first pass runs untraced, so its times stay true).
     /// </summary>
     internal static long Measure(Action step, string what, int frames)
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
+        long others = 0, gameMax = 0;
+        var span = AllThreads.Now();
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (MarkFrames) AllocationStacks.FrameStart(s_frame);
+            var mark = AllThreads.Now();
             long start = Stopwatch.GetTimestamp();
             step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var (game, other) = mark.Since();
+            if (MarkFrames) AllocationStacks.FrameEnd(s_frame++, true, game);
+            bytes.Add(AllThreads.Counted(game, other));
+            others += other;
+            gameMax = Math.Max(gameMax, game);
             times.Add(ms);
         }
+        // Between the frames only this run's own code ran on the game's thread; any other thread's bytes are the game's.
+        long between = Math.Max(0, span.Since().Others - others);
         times.Sort();
         long max = bytes.Max();
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +
-                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames");
-        if (max > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
-        return max;
+                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames" +
+                          (others + between > 0 ? $" ({others} B on other threads{(AllThreads.RecompilerOn ? ", not held" : " in it")}, {between} B more between the frames)" : ""));
+        if (gameMax > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
+        return Math.Max(max, AllThreads.Counted(0, between));
     }
 
     /// <summary>

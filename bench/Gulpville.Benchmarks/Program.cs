@@ -48,13 +48,13 @@ public static class Program
     static readonly (string Usage, string What)[] s_runs =
     [
         ("window [rounds] [--trace] [--stacks] [window options]", "Level_046 in a window against bare Raylib, then steady play's time and bytes per frame (under xvfb-run)"),
-        ("steady [frames] [--trace]", "bytes per frame of steady play of Level_046, headless"),
+        ("steady [frames] [--trace] [--stacks] [--boosters]", "bytes per frame of steady play of Level_046 on every thread, headless (exits 2 when one allocated)"),
         ("weekly-level [frames]", "as steady, with the weekly challenge's objects swallowed"),
         ("rest [frames]", "Level_046 at rest, headless: bytes per frame and where a frame's time goes"),
         ("physics [steps] [props...]", "the engine's physics step against bare Jitter2 doing the same work"),
         ("startup [runs] [--compare DLL]...", "process start to the first frame and to home, against a bare Raylib window (under xvfb-run)"),
         ("first-play [later seconds] [--window]", "the first 30 s of play of Level_046 in a fresh process against later play"),
-        ("meta [frames] [--window]", "the meta layer's screens at rest and while they open"),
+        ("meta [frames] [--window] [--stacks]", "the meta layer's screens at rest and while they open"),
         ("ladder [frames]", "home with the cloud quest's countdown ticking"),
         ("cauldron [frames]", "the cauldron's popup at rest with its countdown"),
         ("weekly-home [frames]", "home with the weekly button's time left"),

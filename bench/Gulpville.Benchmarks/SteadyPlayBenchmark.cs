@@ -1,8 +1,8 @@
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// Steady play of the biggest level, headless: the bytes each frame allocates on the game's thread, frames with a
-/// level load left out. <c>dotnet Gulpville.Benchmarks.dll steady [frames]</c>; with <c>--boosters</c>, the
+/// Steady play of the biggest level, headless: the bytes each frame allocates on the game's thread and on every other
+/// thread of the process, frames with a level load left out; exits 2 when a kept frame allocated. <c>dotnet Gulpville.Benchmarks.dll steady [frames]</c>; with <c>--boosters</c>, the
 /// frames of every booster used in play instead (<see cref="BoosterFramesBenchmark"/>).
 /// </summary>
 public static class SteadyPlayBenchmark
@@ -22,6 +22,8 @@ public static class SteadyPlayBenchmark
         {
             MetaScreensBenchmark.Trace(play.Host.Runtime, play.Frame, count, play.LeftOut());
         }
-        return 0;
+        if (steady.Worst == 0) return 0;
+        Console.Error.WriteLine($"FAILED: a frame of steady play allocated (up to {steady.Worst} B); a frame of play must allocate nothing");
+        return 2;
     }
 }

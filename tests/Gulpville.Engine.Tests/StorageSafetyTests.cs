@@ -346,4 +346,24 @@ public class StorageSafetyTests
         Assert.True(lines[1].Length < Log.MaxMessageLength + 100);
         Assert.EndsWith($"({Log.MaxMessageLength} more characters)", lines[1]);
     }
+    [Fact]
+    public void A_save_with_its_names_made_ahead_replaces_the_file_and_makes_its_folder_again_when_it_went()
+    {
+        var dir = Path.Combine(NewDir(), "profile");
+        var path = Path.Combine(dir, "settings.json");
+        var tmp = AtomicFile.TempPathFor(path);
+        // The folder is not there yet (or was taken away while the game ran): the save makes it.
+        AtomicFile.WriteAllBytes(path, "{\"level\": 3}"u8, dir, tmp);
+        Assert.Equal("{\"level\": 3}", File.ReadAllText(path));
+        // A shorter save over a longer one leaves nothing of the old behind, and no temporary file beside it.
+        AtomicFile.WriteAllBytes(path, "{}"u8, dir, tmp);
+        Assert.Equal("{}", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(dir));
+        // A save that cannot be written says so and leaves the last one whole.
+        var blocked = Path.Combine(dir, "blocked");
+        Directory.CreateDirectory(blocked);
+        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(blocked, "x"u8, dir, AtomicFile.TempPathFor(blocked)));
+        Assert.Equal("{}", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(dir));
+    }
 }

@@ -1,9 +1,10 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Gulpville.Engine;
 
 /// <summary>Writes files so that a crash at any moment leaves either the old or the new content, never a mix.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
@@ -35,6 +36,13 @@ public static class AtomicFile
     /// <summary>As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>, with the folder and the temporary file's name made ahead (<see cref="TempPathFor"/>).</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string dir, string tmp)
     {
+        // A settings save runs on a pool thread while the game plays: on Linux it goes straight to the system's calls,
+        // which make no garbage (a file stream, its handle object and the folder's info would, in every save's frame).
+        if (OperatingSystem.IsLinux())
+        {
+            WriteWithSystemCalls(path, bytes, dir, tmp);
+            return;
+        }
         Directory.CreateDirectory(dir);
         try
         {
@@ -54,6 +62,69 @@ public static class AtomicFile
             throw;
         }
     }
+
+    const int O_WRONLY = 0x1, O_CREAT = 0x40, O_TRUNC = 0x200, O_CLOEXEC = 0x80000, ENOENT = 2, EINTR = 4;
+
+    static unsafe void WriteWithSystemCalls(string path, ReadOnlySpan<byte> bytes, string dir, string tmp)
+    {
+        int fd = open(tmp, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, 420 /* 0644 */);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == ENOENT)
+        {
+            // The folder went (or was never made): made now, and the write tried once more.
+            Directory.CreateDirectory(dir);
+            fd = open(tmp, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, 420);
+        }
+        if (fd < 0) throw new IOException($"cannot write {tmp}: {Marshal.GetLastPInvokeErrorMessage()}");
+        try
+        {
+            fixed (byte* start = bytes)
+            {
+                int done = 0;
+                while (done < bytes.Length)
+                {
+                    nint n = write(fd, start + done, bytes.Length - done);
+                    if (n < 0)
+                    {
+                        if (Marshal.GetLastPInvokeError() == EINTR) continue;
+                        throw new IOException($"cannot write {tmp}: {Marshal.GetLastPInvokeErrorMessage()}");
+                    }
+                    if (n == 0) throw new IOException($"cannot write {tmp}: nothing was written");
+                    done += (int)n;
+                }
+            }
+            if (fsync(fd) != 0) throw new IOException($"cannot flush {tmp} to disk: {Marshal.GetLastPInvokeErrorMessage()}");
+            int closed = close(fd);
+            fd = -1;
+            if (closed != 0) throw new IOException($"cannot write {tmp}: {Marshal.GetLastPInvokeErrorMessage()}");
+        }
+        catch
+        {
+            if (fd >= 0) _ = close(fd);
+            TryDelete(tmp); // a full disk leaves no half-written file behind
+            throw;
+        }
+        if (rename(tmp, path) != 0)
+        {
+            var message = Marshal.GetLastPInvokeErrorMessage();
+            TryDelete(tmp); // a failed rename must not leave the half of a save behind
+            throw new IOException($"cannot replace {path}: {message}");
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags, int mode);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static unsafe partial nint write(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int rename(string from, string to);
 
     /// <summary>Removes the temporary files an earlier run left beside the target when it was killed mid-write.
     /// A file whose writer still runs (a tool beside the game, the game beside a tool) is that writer's: left alone.</summary>

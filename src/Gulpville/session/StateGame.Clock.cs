@@ -24,6 +24,9 @@ public sealed partial class StateGame
         _timeBarFillPanel = Pill(track.Transform, "Fill", 0, 0, TimeBarWidth, 18, ClockController.Green, 9);
         _timeBarFill = _timeBarFillPanel.GetComponent<RectTransform>();
         _frost = Pill(_clockPanel.Transform, "Frost", 0, 0, 320, 120, new Color(0.55f, 0.85f, 1f, 0), 30);
+        // The clock's punch and the time flights' landings are made with the screen, not in the first landing's frame.
+        ReadyClockPunch();
+        ReadyLandings();
     }
 
     public void OnStartFreezeFx() => _freezeFx = true;

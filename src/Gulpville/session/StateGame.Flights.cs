@@ -93,11 +93,14 @@ public sealed partial class StateGame
 
     // The clock's punch is made when the screen is entered and played again for every landing: a landing makes no tween.
     ValueTweener<Vector3>? _clockPunch;
+    readonly object _clockPunchKey = new();
 
     void ReadyClockPunch()
     {
         if (_clockBox is null || _clockPunch is { IsActive: true }) return;
-        _clockPunch = _clockBox.DOPunchScale(new Vector3(0.2f), 0.3f, 10, 1).SetUpdate(true).SetTarget(_clockBox.Transform).SetAutoKill(false);
+        // Keyed apart from the clock box: the box's slides kill its own tweens with each level, and the punch made
+        // with the screen must outlive them, or the first landing of each level makes it again in its frame.
+        _clockPunch = _clockBox.DOPunchScale(new Vector3(0.2f), 0.3f, 10, 1).SetUpdate(true).SetTarget(_clockPunchKey).SetAutoKill(false);
         _clockPunch.Pause();
     }
 

@@ -76,6 +76,8 @@ public sealed partial class StateGame
         dc.timeLeft = time;
         dc.badge = badge.GameObject;
         badge.GameObject.SetActive(false);
+        // The first swallowed object's flyer is made with the screen, not in that swallow's frame.
+        if (_flightArea is not null) FreeWeeklyFlyer();
     }
 
     /// <summary>The swallowed object's icon flies from the hole (the middle of the screen) to the counter; then the callback.</summary>

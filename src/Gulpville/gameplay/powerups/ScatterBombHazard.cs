@@ -24,7 +24,8 @@ public sealed class ScatterBombHazard : PowerUpBase
     const float BlastSeconds = 3f;
 
     readonly Collider[] buffer = new Collider[256];
-    readonly HashSet<IPowerUpProp> blasted = new(ReferenceEqualityComparer.Instance);
+    // Room for as many props as one blast can reach, made with the hazard: the first blast of play grew it (1.5 KB).
+    readonly HashSet<IPowerUpProp> blasted = new(256, ReferenceEqualityComparer.Instance);
     // Bursts made so far, each free again once its time is up: a blast in play makes no object, only the first does.
     readonly List<(GameObject Blast, List<ParticleSystem> Systems, float FreeAt)> blasts = new();
     Random random = new();
