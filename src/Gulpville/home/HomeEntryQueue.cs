@@ -203,9 +203,10 @@ public sealed class HomeEntryQueue
             if (step is not null && _mayOpenPopup()) PassOver(step);
             return false;
         }
-        while (_pressOnItsWay() || _frontIsBusy())
+        if (_pressOnItsWay() || _frontIsBusy())
         {
-            await Wait.NextFrame(_cancel);
+            // One wait, asked every frame, rather than a wait made anew each frame: home at rest makes no garbage.
+            await Wait.Until(() => !_mayOpenPopup() || PopupShownThisEntry || !(_pressOnItsWay() || _frontIsBusy()), _cancel);
             if (!_mayOpenPopup()) return false;
             if (PopupShownThisEntry)
             {
@@ -237,12 +238,16 @@ public sealed class HomeEntryQueue
         try
         {
             var task = run();
-            // A popup that stands in front while the step plays (or that it leaves open) is the entry's one.
-            while (!task.IsCompleted)
-            {
-                if (_frontIsBusy()) PopupShownThisEntry = true;
-                await Wait.NextFrame(_cancel);
-            }
+            // A popup that stands in front while the step plays (or that it leaves open) is the entry's one. The
+            // front is looked at every frame by one wait for the step's end, not by a wait made each frame, so a
+            // step that holds home with a popup at rest makes no garbage.
+            if (_frontIsBusy()) PopupShownThisEntry = true;
+            if (!task.IsCompleted)
+                await Wait.Until(() =>
+                {
+                    if (_frontIsBusy()) PopupShownThisEntry = true;
+                    return task.IsCompleted;
+                }, _cancel);
             await task;
             if (_frontIsBusy()) PopupShownThisEntry = true;
         }
