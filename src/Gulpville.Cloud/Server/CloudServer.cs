@@ -26,11 +26,15 @@ public sealed class CloudServer : IAsyncDisposable
     readonly WebApplication _app;
     readonly CloudBackend _backend;
     readonly CloudServerLimits _limits;
-    readonly System.Collections.Concurrent.ConcurrentDictionary<IPAddress, int> _perClient = new();
-    int _refused;
+    readonly ConnectionDoor _door;
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _channels = new(StringComparer.Ordinal);
+    long _rejected;
 
-    /// <summary>Connections refused at the door since the start (the caps below were reached).</summary>
-    public int RefusedConnections => Volatile.Read(ref _refused);
+    /// <summary>Idle connections closed since the start because their address held its share of idle ones.</summary>
+    public int ClosedIdleConnections => _door.ClosedIdle;
+
+    /// <summary>Requests refused since the start because their budget (an account's, the sign-ups') was spent.</summary>
+    public long RejectedRequests => Interlocked.Read(ref _rejected);
 
     public int Port { get; private set; }
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
@@ -46,6 +50,7 @@ public sealed class CloudServer : IAsyncDisposable
         _app = app;
         _backend = backend;
         _limits = limits;
+        _door = new ConnectionDoor(limits.MaxIdlePerClient, backend.Log);
     }
 
     /// <summary>
@@ -72,17 +77,40 @@ public sealed class CloudServer : IAsyncDisposable
         CloudServer? server = null;
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(IPAddress.Loopback, port, listen => listen.Use(next => connection => server!.AdmitAsync(connection, next)));
+            k.Listen(IPAddress.Loopback, port, listen => listen.Use(next => connection => server!._door.AdmitAsync(connection, next)));
             k.Limits.MaxRequestBodySize = MaxBody;
-            // The host's own cap leaves room for the quiet clients (below) when the flooders hold the rest.
-            k.Limits.MaxConcurrentConnections = limits.MaxConnections + limits.ReservedForQuietClients;
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = limits.MaxListenChannels;
             k.Limits.KeepAliveTimeout = limits.IdleTimeout;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, limits.IdleTimeout.TotalSeconds));
         });
+        builder.Services.AddRateLimiter(o =>
+        {
+            o.GlobalLimiter = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(h => server!.PartitionOf(h));
+            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            o.OnRejected = (rejected, ct) => server!.RejectAsync(rejected, ct);
+        });
         var app = builder.Build();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         server = new CloudServer(app, backend, limits);
+        // A request's connection is busy until it is answered (a live channel until it closes): only idle ones are
+        // closed when an address holds too many. Sign-ins are counted by what their body says, so it is read first.
+        app.Use(async (h, next) =>
+        {
+            var connection = ConnectionDoor.Of(h);
+            connection?.Begin();
+            try
+            {
+                if (NeedsBodyToCount(h))
+                {
+                    try { await BodyAsync(h); }
+                    catch (Exception e) when (e is CloudException or BadHttpRequestException or IOException) { } // answered by the handler
+                }
+                await next(h);
+            }
+            finally { connection?.End(); }
+        });
+        app.UseRateLimiter();
         server.Map(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -90,51 +118,73 @@ public sealed class CloudServer : IAsyncDisposable
         return server;
     }
 
-    /// <summary>
-    /// Lets a connection in while its address holds fewer than its share; the rest are closed at once, before they
-    /// cost a request's work. (The total cap is counted by the host before this runs.)
-    /// </summary>
-    async Task AdmitAsync(Microsoft.AspNetCore.Connections.ConnectionContext connection, Microsoft.AspNetCore.Connections.ConnectionDelegate next)
-    {
-        var address = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
-        int mine = _perClient.AddOrUpdate(address, 1, (_, n) => n + 1);
-        int all = Interlocked.Increment(ref _open);
-        // Past the total only a client holding a few connections gets in: a flood of many addresses fills the
-        // ordinary places but never locks out a player or the operator's health check.
-        if (mine > _limits.MaxConnectionsPerClient || all > _limits.MaxConnections && mine > QuietClient)
-        {
-            Interlocked.Decrement(ref _open);
-            Release(address);
-            if (Interlocked.Increment(ref _refused) % 1000 == 1)
-                _backend.Log.Error($"refusing connections from {address}: it holds {_limits.MaxConnectionsPerClient} already");
-            connection.Abort();
-            return;
-        }
-        try { await next(connection); }
-        finally
-        {
-            Interlocked.Decrement(ref _open);
-            Release(address);
-        }
-    }
-
-    /// <summary>A client with at most this many connections is let into the reserve when the total is reached.</summary>
-    const int QuietClient = 8;
-    int _open;
-
-    void Release(IPAddress address)
-    {
-        if (_perClient.AddOrUpdate(address, 0, (_, n) => n - 1) <= 0) _perClient.TryRemove(new KeyValuePair<IPAddress, int>(address, 0));
-    }
-
     /// <summary>Open connections of one address (for the health answer and tests).</summary>
-    public int ConnectionsFrom(IPAddress address) => _perClient.GetValueOrDefault(address);
+    public int ConnectionsFrom(IPAddress address) => _door.From(address);
+
+    /// <summary>Idle connections of one address (for tests).</summary>
+    public int IdleFrom(IPAddress address) => _door.IdleFrom(address);
+
+    static bool NeedsBodyToCount(HttpContext h) =>
+        h.Request.Method == HttpMethods.Post && Bearer(h) is null
+        && (h.Request.Path.StartsWithSegments("/v1/auth") || h.Request.Path.Equals("/v1/functions/generateAccessToken", StringComparison.Ordinal));
+
+    /// <summary>
+    /// Whose budget a request spends: a signed-in account's own (by its ID token, or the guest or refresh token a
+    /// sign-in brings); with no account yet, one of the sign-up budgets, each apart, so a flood of anonymous accounts
+    /// never keeps a new guest out. The health check and the operator spend none.
+    /// </summary>
+    System.Threading.RateLimiting.RateLimitPartition<string> PartitionOf(HttpContext h)
+    {
+        var path = h.Request.Path;
+        if (path.Equals("/v1/health", StringComparison.Ordinal) || path.StartsWithSegments("/v1/admin")) return NoLimit;
+        var auth = _backend.Auth;
+        if (auth.AccountOf(Bearer(h), Auth.TokenKind.Id) is { } uid) return Budget("account:" + uid, _limits.PerAccount);
+        var body = h.Items[BodyReadKey] as Dictionary<string, object?>;
+        if (path.Equals("/v1/functions/generateAccessToken", StringComparison.Ordinal))
+        {
+            bool own = (body?.GetValueOrDefault("data") as Dictionary<string, object?>)?.GetValueOrDefault("deviceSecret") is string { Length: >= Auth.AuthService.MinDeviceSecret };
+            return own ? Budget("guests", _limits.Guests) : Budget("anonymous", _limits.AnonymousSignUps);
+        }
+        var op = h.Request.RouteValues.GetValueOrDefault("op") as string ?? path.Value?[(path.Value.LastIndexOf('/') + 1)..];
+        string? account = op switch
+        {
+            AuthOps.SignInWithCustomToken => auth.AccountOf(body?.GetValueOrDefault("token") as string, Auth.TokenKind.Custom),
+            AuthOps.Refresh => auth.AccountOf(body?.GetValueOrDefault("refreshToken") as string, Auth.TokenKind.Refresh),
+            _ => null,
+        };
+        if (account is not null) return Budget("account:" + account, _limits.PerAccount);
+        return op is AuthOps.SignInWithCredential or AuthOps.TestAccount ? Budget("provider", _limits.ProviderSignIns) : Budget("anonymous", _limits.AnonymousSignUps);
+    }
+
+    static readonly System.Threading.RateLimiting.RateLimitPartition<string> NoLimit = System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter("");
+
+    static System.Threading.RateLimiting.RateLimitPartition<string> Budget(string key, RequestRate? rate) => rate is null ? NoLimit
+        : System.Threading.RateLimiting.RateLimitPartition.GetTokenBucketLimiter(key, _ => new System.Threading.RateLimiting.TokenBucketRateLimiterOptions
+        {
+            TokenLimit = rate.Burst, TokensPerPeriod = Math.Max(1, rate.PerSecond), ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+            QueueLimit = 0, AutoReplenishment = true,
+        });
+
+    /// <summary>A refused request is answered as every refusal is: 429 "resource-exhausted", with when to try again.</summary>
+    async ValueTask RejectAsync(Microsoft.AspNetCore.RateLimiting.OnRejectedContext rejected, CancellationToken ct)
+    {
+        if (Interlocked.Increment(ref _rejected) % 1000 == 1) _backend.Log.Error($"refusing requests over their budget ({RejectedRequests} so far)");
+        var h = rejected.HttpContext;
+        if (rejected.Lease.TryGetMetadata(System.Threading.RateLimiting.MetadataName.RetryAfter, out var after))
+            h.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool signUp = Bearer(h) is null;
+        var error = new CloudException(CloudErrorCodes.ResourceExhausted,
+            signUp ? "Too many new accounts at once; try again in a minute." : "Too many requests at once; try again in a moment.");
+        h.Response.ContentType = "application/json";
+        await h.Response.WriteAsync(ValueCodec.Encode(new Dictionary<string, object?> { ["error"] = WireFormat.Error(error) }), ct);
+    }
 
     string Health() => ValueCodec.Encode(new Dictionary<string, object?>
     {
         ["ok"] = true,
-        ["connections"] = (long)_perClient.Values.Sum(),
-        ["refusedConnections"] = (long)RefusedConnections,
+        ["connections"] = (long)_door.Open,
+        ["closedIdleConnections"] = (long)ClosedIdleConnections,
+        ["rejectedRequests"] = RejectedRequests,
         ["liveQueries"] = (long)_backend.Live.Count,
         ["changes"] = _backend.Documents.Store.ChangeChannel,
     });
@@ -186,14 +236,7 @@ public sealed class CloudServer : IAsyncDisposable
         int status = 200;
         try
         {
-            Dictionary<string, object?> body;
-            // Read as the UTF-8 it came in, into a borrowed array: no text copy of every request.
-            using (var bytes = new PooledBufferWriter(h.Request.ContentLength is > 0 and <= MaxBody and var n ? (int)n : 4096))
-            {
-                await bytes.ReadFromAsync(h.Request.Body, MaxBody, h.RequestAborted);
-                body = IsBlank(bytes.WrittenSpan) ? new Dictionary<string, object?>() : Decode(bytes.WrittenMemory);
-            }
-            answer = await work(body, Bearer(h));
+            answer = await work(await BodyAsync(h), Bearer(h));
         }
         catch (BadHttpRequestException e)
         {
@@ -222,6 +265,27 @@ public sealed class CloudServer : IAsyncDisposable
         ValueCodec.Encode(output, answer);
         h.Response.ContentLength = output.Length;
         await h.Response.Body.WriteAsync(output.WrittenMemory, h.RequestAborted);
+    }
+
+    const string BodyKey = "gulpville.body", BodyReadKey = "gulpville.body.read";
+
+    /// <summary>The request's body, read once (the door may read it before the handler does).</summary>
+    static Task<Dictionary<string, object?>> BodyAsync(HttpContext h)
+    {
+        if (h.Items[BodyKey] is Task<Dictionary<string, object?>> read) return read;
+        var reading = ReadBodyAsync(h);
+        h.Items[BodyKey] = reading;
+        return reading;
+    }
+
+    static async Task<Dictionary<string, object?>> ReadBodyAsync(HttpContext h)
+    {
+        // Read as the UTF-8 it came in, into a borrowed array: no text copy of every request.
+        using var bytes = new PooledBufferWriter(h.Request.ContentLength is > 0 and <= MaxBody and var n ? (int)n : 4096);
+        await bytes.ReadFromAsync(h.Request.Body, MaxBody, h.RequestAborted);
+        var body = IsBlank(bytes.WrittenSpan) ? new Dictionary<string, object?>() : Decode(bytes.WrittenMemory);
+        h.Items[BodyReadKey] = body;
+        return body;
     }
 
     static bool IsBlank(ReadOnlySpan<byte> bytes) => bytes.IndexOfAnyExcept(" \t\r\n"u8) < 0;
@@ -254,8 +318,32 @@ public sealed class CloudServer : IAsyncDisposable
     {
         if (!h.WebSockets.IsWebSocketRequest) { h.Response.StatusCode = 400; return; }
         var token = Bearer(h);
-        try { await _backend.Auth.VerifyIdTokenAsync(token); }
+        string uid;
+        try { uid = await _backend.Auth.VerifyIdTokenAsync(token); }
         catch (CloudException) { h.Response.StatusCode = 401; return; }
+        // Channels are counted by account, not by address: every player on this machine shares 127.0.0.1.
+        if (_channels.AddOrUpdate(uid, 1, (_, n) => n + 1) > _limits.MaxChannelsPerAccount)
+        {
+            ReleaseChannel(uid);
+            h.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            h.Response.ContentType = "application/json";
+            await h.Response.WriteAsync(ValueCodec.Encode(new Dictionary<string, object?>
+            {
+                ["error"] = WireFormat.Error(new CloudException(CloudErrorCodes.ResourceExhausted, $"One account holds at most {_limits.MaxChannelsPerAccount} live channels.")),
+            }));
+            return;
+        }
+        try { await ServeChannelAsync(h, token); }
+        finally { ReleaseChannel(uid); }
+    }
+
+    void ReleaseChannel(string uid)
+    {
+        if (_channels.AddOrUpdate(uid, 0, (_, n) => n - 1) <= 0) _channels.TryRemove(new KeyValuePair<string, int>(uid, 0));
+    }
+
+    async Task ServeChannelAsync(HttpContext h, string? token)
+    {
         using var socket = await h.WebSockets.AcceptWebSocketAsync();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(h.RequestAborted,
             _app.Lifetime.ApplicationStopping);
