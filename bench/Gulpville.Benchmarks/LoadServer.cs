@@ -6,7 +6,7 @@ using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Limits;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Benchmarks;
@@ -58,13 +58,13 @@ sealed class LoadServer : IAsyncDisposable
         if (address.StartsWith("sqlite:", StringComparison.Ordinal) && tuning.Contains("--checkpoint-in-writer"))
             return new Gulpville.Cloud.Store.SqliteDocumentStore(address["sqlite:".Length..], checkpointInWriter: true);
         if (address.StartsWith("postgres:", StringComparison.Ordinal) && CloudLoad.Arg([.. tuning], "--live-pool") is { } n)
-            return new Gulpville.Cloud.Store.PostgresDocumentStore(address["postgres:".Length..], null, int.Parse(n, CultureInfo.InvariantCulture));
+            return new Gulpville.Server.Store.PostgresDocumentStore(address["postgres:".Length..], null, int.Parse(n, CultureInfo.InvariantCulture));
         return null;
     }
 
     static async Task<CloudBackend> OpenAsync(string address, string dir, string board, IReadOnlyList<string> tuning)
     {
-        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, Store = Store(address, tuning), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
+        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Store(address, tuning) ?? Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
         await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new() { ["name"] = "Load", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "default", ["topItemsLimit"] = 50L })]);
         return backend;
     }

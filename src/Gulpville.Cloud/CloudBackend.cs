@@ -60,7 +60,7 @@ public sealed class CloudBackend : ICloudTransport
 
     public static async Task<CloudBackend> OpenAsync(CloudBackendOptions options)
     {
-        var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
+        var store = options.Store ?? StoreAddress.Open(options.StoreAddress);
         await store.InitializeAsync();
         if (options.ClockOffset != TimeSpan.Zero && !options.ClockOffsetOnPlayers && (await store.ScanPageAsync(AuthService.Accounts, [], null, 1)).Count > 0)
         {

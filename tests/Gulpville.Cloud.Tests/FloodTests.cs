@@ -4,7 +4,7 @@ using System.Net.WebSockets;
 using System.Text;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Cloud.Tests;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Gulpville.Cloud.Client;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Cloud.Tests;

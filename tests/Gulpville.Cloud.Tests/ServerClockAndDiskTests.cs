@@ -1,3 +1,4 @@
+using Gulpville.Server.Store;
 using System.Text;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;

@@ -1,5 +1,5 @@
 using Gulpville.Cloud.Client;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Store;
 
 namespace Gulpville.Cloud.Tests;

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
+using Gulpville.Cloud;
+using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
@@ -12,7 +14,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
-namespace Gulpville.Cloud.Server;
+namespace Gulpville.Server;
 
 /// <summary>
 /// The back end served on 127.0.0.1 only (never another interface): JSON calls under /v1 and the live-query push
@@ -138,18 +140,18 @@ public sealed class CloudServer : IAsyncDisposable
         var path = h.Request.Path;
         if (path.Equals("/v1/health", StringComparison.Ordinal) || path.StartsWithSegments("/v1/admin")) return NoLimit;
         var auth = _backend.Auth;
-        if (auth.AccountOf(Bearer(h), Auth.TokenKind.Id) is { } uid) return Budget("account:" + uid, _limits.PerAccount);
+        if (auth.AccountOf(Bearer(h), TokenKind.Id) is { } uid) return Budget("account:" + uid, _limits.PerAccount);
         var body = h.Items[BodyReadKey] as Dictionary<string, object?>;
         if (path.Equals("/v1/functions/generateAccessToken", StringComparison.Ordinal))
         {
-            bool own = (body?.GetValueOrDefault("data") as Dictionary<string, object?>)?.GetValueOrDefault("deviceSecret") is string { Length: >= Auth.AuthService.MinDeviceSecret };
+            bool own = (body?.GetValueOrDefault("data") as Dictionary<string, object?>)?.GetValueOrDefault("deviceSecret") is string { Length: >= Gulpville.Cloud.Auth.AuthService.MinDeviceSecret };
             return own ? Budget("guests", _limits.Guests) : Budget("anonymous", _limits.AnonymousSignUps);
         }
         var op = h.Request.RouteValues.GetValueOrDefault("op") as string ?? path.Value?[(path.Value.LastIndexOf('/') + 1)..];
         string? account = op switch
         {
-            AuthOps.SignInWithCustomToken => auth.AccountOf(body?.GetValueOrDefault("token") as string, Auth.TokenKind.Custom),
-            AuthOps.Refresh => auth.AccountOf(body?.GetValueOrDefault("refreshToken") as string, Auth.TokenKind.Refresh),
+            AuthOps.SignInWithCustomToken => auth.AccountOf(body?.GetValueOrDefault("token") as string, TokenKind.Custom),
+            AuthOps.Refresh => auth.AccountOf(body?.GetValueOrDefault("refreshToken") as string, TokenKind.Refresh),
             _ => null,
         };
         if (account is not null) return Budget("account:" + account, _limits.PerAccount);
@@ -245,7 +247,7 @@ public sealed class CloudServer : IAsyncDisposable
             var message = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? $"The request is larger than {MaxBody >> 20} MB." : "The request could not be read.";
             answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(CloudException.Invalid(message)) };
         }
-        catch (Exception e) when (e is not OperationCanceledException && StoreFailure.Classify(e) is { } refusal)
+        catch (Exception e) when (e is not OperationCanceledException && _backend.Documents.Store.Classify(e) is { } refusal)
         {
             if (e is not CloudException) _backend.Log.Error($"{h.Request.Path}: {e.GetType().Name}: {Short(e.Message)}");
             status = CloudErrorCodes.HttpStatus(refusal.Code);

@@ -1,9 +1,10 @@
 using System.Net;
+using Gulpville.Cloud;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http;
 
-namespace Gulpville.Cloud.Server;
+namespace Gulpville.Server;
 
 /// <summary>
 /// Counts the open connections of each address and keeps its idle ones under a share. A newcomer always gets in (up

@@ -1,4 +1,4 @@
-namespace Gulpville.Cloud.Server;
+namespace Gulpville.Server;
 
 /// <summary>
 /// How much one server takes on at once. Every open connection costs a file handle, and a process that runs out of
