@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Logging;
 
 namespace Gulpville.Server;
@@ -86,6 +87,27 @@ public sealed class CloudServer : IAsyncDisposable
             k.Limits.KeepAliveTimeout = limits.IdleTimeout;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, limits.IdleTimeout.TotalSeconds));
         });
+        // Refusals the host makes itself (an unknown route, a wrong method) are problem details too.
+        builder.Services.AddProblemDetails();
+        var store = backend.Documents.Store;
+        builder.Services.AddHealthChecks()
+            .AddAsyncCheck("store", async ct =>
+            {
+                // One read of a document nobody keeps: the store answers, or says why not.
+                try
+                {
+                    await store.GetAsync("_Health", "probe", ct);
+                    return HealthCheckResult.Healthy();
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    return HealthCheckResult.Unhealthy(store.Classify(e)?.Message ?? "The store failed: " + e.GetType().Name);
+                }
+            }, timeout: TimeSpan.FromSeconds(5))
+            // Another server's changes reach the live queries through the change channel; while it is away they
+            // arrive only when it is back, though every request is still served.
+            .AddCheck("changes", () => store.ChangeChannel == "reconnecting"
+                ? HealthCheckResult.Degraded("The change channel is reconnecting.") : HealthCheckResult.Healthy(store.ChangeChannel));
         builder.Services.AddRateLimiter(o =>
         {
             o.GlobalLimiter = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(h => server!.PartitionOf(h));
@@ -93,6 +115,7 @@ public sealed class CloudServer : IAsyncDisposable
             o.OnRejected = (rejected, ct) => server!.RejectAsync(rejected, ct);
         });
         var app = builder.Build();
+        app.UseStatusCodePages();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         server = new CloudServer(app, backend, limits);
         // A request's connection is busy until it is answered (a live channel until it closes): only idle ones are
@@ -177,30 +200,38 @@ public sealed class CloudServer : IAsyncDisposable
         bool signUp = Bearer(h) is null;
         var error = new CloudException(CloudErrorCodes.ResourceExhausted,
             signUp ? "Too many new accounts at once; try again in a minute." : "Too many requests at once; try again in a moment.");
-        h.Response.ContentType = "application/json";
-        await h.Response.WriteAsync(ValueCodec.Encode(new Dictionary<string, object?> { ["error"] = WireFormat.Error(error) }), ct);
+        await ProblemAsync(h, StatusCodes.Status429TooManyRequests, error);
     }
 
-    string Health() => ValueCodec.Encode(new Dictionary<string, object?>
+    /// <summary>
+    /// The health answer, as it always was ({"ok", "connections", ..., "changes"}) with each check's status beside:
+    /// 200 while the server serves (a reconnecting change channel is "Degraded"), 503 when the store does not answer.
+    /// Its date is the back end's own clock (moved by its --clock-offset): clients read their trusted time from it.
+    /// </summary>
+    Task WriteHealthAsync(HttpContext h, HealthReport report)
     {
-        ["ok"] = true,
-        ["connections"] = (long)_door.Open,
-        ["closedIdleConnections"] = (long)ClosedIdleConnections,
-        ["rejectedRequests"] = RejectedRequests,
-        ["liveQueries"] = (long)_backend.Live.Count,
-        ["changes"] = _backend.Documents.Store.ChangeChannel,
-    });
+        h.Response.Headers.Date = _backend.Clock.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        h.Response.ContentType = "application/json";
+        var checks = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var (name, entry) in report.Entries)
+            checks[name] = new Dictionary<string, object?> { ["status"] = entry.Status.ToString(), ["description"] = entry.Description };
+        return h.Response.WriteAsync(ValueCodec.Encode(new Dictionary<string, object?>
+        {
+            ["ok"] = report.Status != HealthStatus.Unhealthy,
+            ["status"] = report.Status.ToString(),
+            ["connections"] = (long)_door.Open,
+            ["closedIdleConnections"] = (long)ClosedIdleConnections,
+            ["rejectedRequests"] = RejectedRequests,
+            ["liveQueries"] = (long)_backend.Live.Count,
+            ["changes"] = _backend.Documents.Store.ChangeChannel,
+            ["checks"] = checks,
+        }));
+    }
 
     void Map(WebApplication app)
     {
         var b = _backend;
-        // The health answer's date is the back end's own clock (moved by its --clock-offset): clients read their
-        // trusted time from it.
-        app.MapGet("/v1/health", (HttpContext h) =>
-        {
-            h.Response.Headers.Date = b.Clock.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-            return Results.Text(Health(), "application/json");
-        });
+        app.MapHealthChecks("/v1/health", new Microsoft.AspNetCore.Diagnostics.HealthChecks.HealthCheckOptions { ResponseWriter = WriteHealthAsync });
         app.MapPost("/v1/auth/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)));
         app.MapPost("/v1/admin/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.OperatorAsync(token, op, body)));
         app.MapPost("/v1/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
@@ -235,38 +266,54 @@ public sealed class CloudServer : IAsyncDisposable
     async Task Handle(HttpContext h, Func<Dictionary<string, object?>, string?, Task<Dictionary<string, object?>>> work)
     {
         Dictionary<string, object?> answer;
-        int status = 200;
+        CloudException failure;
+        int status;
         try
         {
             answer = await work(await BodyAsync(h), Bearer(h));
+            h.Response.StatusCode = 200;
+            h.Response.ContentType = "application/json";
+            // Encoded whole before any of it is sent (a value that cannot be encoded fails the request cleanly), into
+            // a borrowed array.
+            using var output = new PooledBufferWriter(1024);
+            ValueCodec.Encode(output, answer);
+            h.Response.ContentLength = output.Length;
+            await h.Response.Body.WriteAsync(output.WrittenMemory, h.RequestAborted);
+            return;
         }
         catch (BadHttpRequestException e)
         {
             // The host's own refusals: a body over the limit (413), a body cut short or badly framed (400).
             status = e.StatusCode;
-            var message = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? $"The request is larger than {MaxBody >> 20} MB." : "The request could not be read.";
-            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(CloudException.Invalid(message)) };
+            failure = CloudException.Invalid(e.StatusCode == StatusCodes.Status413PayloadTooLarge ? $"The request is larger than {MaxBody >> 20} MB." : "The request could not be read.");
         }
         catch (Exception e) when (e is not OperationCanceledException && _backend.Documents.Store.Classify(e) is { } refusal)
         {
             if (e is not CloudException) _backend.Log.Error($"{h.Request.Path}: {e.GetType().Name}: {Short(e.Message)}");
             status = CloudErrorCodes.HttpStatus(refusal.Code);
-            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(refusal) };
+            failure = refusal;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             _backend.Log.Error($"{h.Request.Path} failed: {e.GetType().Name}: {Short(e.Message)}");
             status = 500;
-            answer = new Dictionary<string, object?> { ["error"] = WireFormat.Error(new CloudException(CloudErrorCodes.Internal, "The back end failed.")) };
+            failure = new CloudException(CloudErrorCodes.Internal, "The back end failed.");
         }
-        h.Response.StatusCode = status;
-        h.Response.ContentType = "application/json";
-        // Encoded whole before any of it is sent (a value that cannot be encoded fails the request cleanly), into a
-        // borrowed array.
-        using var output = new PooledBufferWriter(1024);
-        ValueCodec.Encode(output, answer);
-        h.Response.ContentLength = output.Length;
-        await h.Response.Body.WriteAsync(output.WrittenMemory, h.RequestAborted);
+        if (h.Response.HasStarted) return; // the answer was on its way when it failed: the connection ends it
+        h.Response.Clear();
+        await ProblemAsync(h, status, failure);
+    }
+
+    /// <summary>
+    /// A refusal as ASP.NET Core's problem details (RFC 9457: "type", "title", "status", "detail"), with the back
+    /// end's own code beside them and, as every client so far reads it, the same under "error": {"code", "message"}.
+    /// </summary>
+    static Task ProblemAsync(HttpContext h, int status, CloudException e)
+    {
+        var problem = new Microsoft.AspNetCore.Mvc.ProblemDetails { Status = status, Detail = e.Message };
+        problem.Extensions["code"] = e.Code;
+        problem.Extensions["error"] = new Dictionary<string, string> { ["code"] = e.Code, ["message"] = e.Message };
+        return Results.Problem(problem).ExecuteAsync(h);
     }
 
     const string BodyKey = "gulpville.body", BodyReadKey = "gulpville.body.read";
@@ -318,21 +365,25 @@ public sealed class CloudServer : IAsyncDisposable
     /// </summary>
     async Task ListenAsync(HttpContext h)
     {
-        if (!h.WebSockets.IsWebSocketRequest) { h.Response.StatusCode = 400; return; }
+        if (!h.WebSockets.IsWebSocketRequest)
+        {
+            await ProblemAsync(h, StatusCodes.Status400BadRequest, CloudException.Invalid("The live channel is a WebSocket."));
+            return;
+        }
         var token = Bearer(h);
         string uid;
         try { uid = await _backend.Auth.VerifyIdTokenAsync(token); }
-        catch (CloudException) { h.Response.StatusCode = 401; return; }
+        catch (CloudException e)
+        {
+            await ProblemAsync(h, StatusCodes.Status401Unauthorized, e);
+            return;
+        }
         // Channels are counted by account, not by address: every player on this machine shares 127.0.0.1.
         if (_channels.AddOrUpdate(uid, 1, (_, n) => n + 1) > _limits.MaxChannelsPerAccount)
         {
             ReleaseChannel(uid);
-            h.Response.StatusCode = StatusCodes.Status429TooManyRequests;
-            h.Response.ContentType = "application/json";
-            await h.Response.WriteAsync(ValueCodec.Encode(new Dictionary<string, object?>
-            {
-                ["error"] = WireFormat.Error(new CloudException(CloudErrorCodes.ResourceExhausted, $"One account holds at most {_limits.MaxChannelsPerAccount} live channels.")),
-            }));
+            await ProblemAsync(h, StatusCodes.Status429TooManyRequests,
+                new CloudException(CloudErrorCodes.ResourceExhausted, $"One account holds at most {_limits.MaxChannelsPerAccount} live channels."));
             return;
         }
         try { await ServeChannelAsync(h, token); }

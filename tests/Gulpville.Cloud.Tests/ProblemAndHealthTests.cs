@@ -1,0 +1,63 @@
+using System.Net;
+using System.Text;
+using Gulpville.Cloud.Values;
+
+namespace Gulpville.Cloud.Tests;
+
+/// <summary>
+/// A refusal is ASP.NET Core's problem details with the status it always had and, beside, the "error" every client
+/// reads; the health answer is the host's health checks in the shape clients already read.
+/// </summary>
+public sealed class ProblemAndHealthTests
+{
+    public static TheoryData<string, string?, bool, int, string?> Refusals => new()
+    {
+        // path, body (null: a GET), signed in, status, the back end's code (null: the host's own refusal)
+        { "v1/db/get", """{"collection":"User","id":"x"}""", false, 401, CloudErrorCodes.Unauthenticated },
+        { "v1/db/get", "{not json", true, 400, CloudErrorCodes.InvalidArgument },
+        { "v1/auth/noSuchThing", "{}", false, 404, CloudErrorCodes.NotFound },
+        { "v1/listen", null, true, 400, CloudErrorCodes.InvalidArgument },
+        { "v1/no/such/route", "{}", true, 404, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refusal_is_problem_details_with_its_old_status_and_error(string path, string? body, bool signedIn, int status, string? code)
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var player = await cloud.GuestAsync();
+        using var http = new HttpClient { BaseAddress = cloud.Server!.BaseAddress };
+        using var request = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, path);
+        if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        if (signedIn) request.Headers.Authorization = new("Bearer", player.Session!.IdToken);
+        using var answer = await http.SendAsync(request);
+        var text = await answer.Content.ReadAsStringAsync();
+        Assert.True(status == (int)answer.StatusCode, $"{(int)answer.StatusCode}: {text}");
+        Assert.Equal("application/problem+json", answer.Content.Headers.ContentType?.MediaType);
+        var problem = ValueCodec.DecodeMap(text);
+        Assert.Equal((long)status, problem["status"]);
+        Assert.IsType<string>(problem["title"]);
+        if (code is null) return;
+        Assert.Equal(code, problem["code"]);
+        // What a client of any age reads: the code and the message under "error".
+        var error = Assert.IsType<Dictionary<string, object?>>(problem["error"]);
+        Assert.Equal(code, error["code"]);
+        Assert.Equal(problem["detail"], error["message"]);
+    }
+
+    [Fact]
+    public async Task The_health_answer_holds_each_check_and_the_old_fields()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        using var http = new HttpClient { BaseAddress = cloud.Server!.BaseAddress };
+        using var answer = await http.GetAsync("v1/health");
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        var health = ValueCodec.DecodeMap(await answer.Content.ReadAsStringAsync());
+        Assert.Equal(true, health["ok"]);
+        Assert.Equal("Healthy", health["status"]);
+        Assert.Equal("local", health["changes"]);
+        var checks = Assert.IsType<Dictionary<string, object?>>(health["checks"]);
+        Assert.Equal("Healthy", Assert.IsType<Dictionary<string, object?>>(checks["store"])["status"]);
+        Assert.Equal("Healthy", Assert.IsType<Dictionary<string, object?>>(checks["changes"])["status"]);
+    }
+}
