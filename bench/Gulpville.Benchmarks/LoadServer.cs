@@ -12,8 +12,8 @@ using Gulpville.Cloud.Values;
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// The server of one load run: the dedicated server executable (Gulpville.Server, the game's cloud-server command on
-/// the server's own runtime settings) in a process of its own, so that its CPU is measured apart from the players'
+/// The server of one load run: the dedicated server executable (Gulpville.Server, which the game's cloud-server command
+/// starts, on its own runtime settings) in a process of its own, so that its CPU is measured apart from the players'
 /// and it runs as an operator runs it; or, with --in-process, a server in this process.
 /// </summary>
 sealed class LoadServer : IAsyncDisposable
