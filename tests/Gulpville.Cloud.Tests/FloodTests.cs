@@ -117,26 +117,34 @@ public sealed class FloodTests
         }
     }
 
-    [Fact]
-    public async Task Idle_sockets_past_an_addresses_share_close_its_own_and_new_players_still_get_in()
+    [Theory]
+    [InlineData(1, 150)] // the address every player uses
+    [InlineData(3, 60)] // three more addresses together past the total (another client on the machine)
+    public async Task Idle_sockets_past_a_share_close_the_flooders_own_and_new_players_still_get_in(int addresses, int each)
     {
-        var limits = CloudServerLimits.ForFileLimit(1024) with { MaxConnections = 64, MaxIdlePerClient = 8 };
+        var limits = CloudServerLimits.ForFileLimit(1024) with { MaxConnections = 16, MaxIdlePerClient = 8 };
         await using var cloud = await TestCloud.StartAsync(serve: true, limits: limits);
         var sockets = new List<Socket>();
         try
         {
-            // Far more idle sockets than the host's whole cap, from the address every player uses.
-            for (int i = 0; i < 150; i++)
+            // Far more idle sockets than the host's whole cap.
+            for (int a = 0; a < addresses; a++)
             {
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                sockets.Add(s);
-                try { await s.ConnectAsync(IPAddress.Loopback, cloud.Server!.Port); }
-                catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset) { }
+                var from = addresses == 1 ? IPAddress.Loopback : IPAddress.Parse($"127.0.0.{2 + a}");
+                for (int i = 0; i < each; i++)
+                {
+                    var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    sockets.Add(s);
+                    s.Bind(new IPEndPoint(from, 0));
+                    try { await s.ConnectAsync(IPAddress.Loopback, cloud.Server!.Port); }
+                    catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset) { }
+                }
             }
-            for (int round = 0; round < 50 && sockets.Count(Closed) < 140; round++) await Task.Delay(100);
-            Assert.InRange(sockets.Count(Closed), 140, 150);
-            Assert.InRange(cloud.Server!.IdleFrom(IPAddress.Loopback), 0, 8);
-            Assert.True(cloud.Server.ClosedIdleConnections >= 140);
+            int most = addresses == 1 ? limits.MaxIdlePerClient : limits.MaxConnections;
+            for (int round = 0; round < 50 && sockets.Count(s => !Closed(s)) > most; round++) await Task.Delay(100);
+            Assert.InRange(sockets.Count(s => !Closed(s)), 0, most);
+            // The door closed idle ones; when sockets arrive faster than it closes them the host's own cap turns some away.
+            Assert.True(cloud.Server!.ClosedIdleConnections > 0);
 
             // New players get in at once, not after the idle ones time out.
             for (int i = 0; i < 3; i++) await NewPlayerAsync(cloud);

@@ -53,7 +53,7 @@ public sealed class CloudServer : IAsyncDisposable
         _app = app;
         _backend = backend;
         _limits = limits;
-        _door = new ConnectionDoor(limits.MaxIdlePerClient, backend.Log);
+        _door = new ConnectionDoor(limits.MaxIdlePerClient, limits.MaxConnections, backend.Log);
     }
 
     /// <summary>
@@ -82,7 +82,8 @@ public sealed class CloudServer : IAsyncDisposable
         {
             k.Listen(IPAddress.Loopback, port, listen => listen.Use(next => connection => server!._door.AdmitAsync(connection, next)));
             k.Limits.MaxRequestBodySize = MaxBody;
-            k.Limits.MaxConcurrentConnections = limits.MaxConnections;
+            // Past the total a newcomer still gets a place while the door closes someone's idle connection for it.
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections + CloudServerLimits.Headroom(limits.MaxConnections);
             k.Limits.MaxConcurrentUpgradedConnections = limits.MaxListenChannels;
             k.Limits.KeepAliveTimeout = limits.IdleTimeout;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, limits.IdleTimeout.TotalSeconds));

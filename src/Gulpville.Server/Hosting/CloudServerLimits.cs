@@ -15,6 +15,9 @@ public sealed record CloudServerLimits
     /// connection is closed instead, and a client hoarding sockets only loses its own.
     /// </summary>
     public int MaxIdlePerClient { get; init; }
+    /// <summary>Places past <see cref="MaxConnections"/> where a newcomer waits while an idle connection is closed for it.</summary>
+    public static int Headroom(int maxConnections) => Math.Clamp(maxConnections / 16, 16, 512);
+
     /// <summary>Open live-query channels (upgraded connections) of every client together.</summary>
     public int MaxListenChannels { get; init; }
     /// <summary>Live-query channels one account may hold at once (a player holds one for each live view).</summary>

@@ -10,9 +10,10 @@ namespace Gulpville.Server;
 /// Counts the open connections of each address and keeps its idle ones under a share. A newcomer always gets in (up
 /// to the host's total): every player of a loopback server comes from 127.0.0.1, so turning the address away would
 /// turn every player away. When the address holds more idle connections than its share, its longest idle one is
-/// closed instead; a connection serving a request or a live channel is never closed here.
+/// closed instead; a connection serving a request or a live channel is never closed here. Past the total (several
+/// addresses flooding together), the address holding the most idle connections loses its longest idle one.
 /// </summary>
-sealed class ConnectionDoor(int maxIdlePerClient, CloudLog log)
+sealed class ConnectionDoor(int maxIdlePerClient, int maxConnections, CloudLog log)
 {
     const string ItemKey = "gulpville.connection";
 
@@ -79,7 +80,7 @@ sealed class ConnectionDoor(int maxIdlePerClient, CloudLog log)
         }
         Interlocked.Increment(ref _open);
         connection.Items[ItemKey] = tracked;
-        if (CloseIdlest(client) is { } closed)
+        if ((CloseIdlest(client, maxIdlePerClient) ?? (Open > maxConnections ? CloseIdlestOfAll() : null)) is { } closed)
         {
             if (Interlocked.Increment(ref _closedIdle) % 1000 == 1)
                 log.Error($"closing idle connections of {address}: it holds {maxIdlePerClient} idle already ({ClosedIdle} closed so far)");
@@ -97,8 +98,23 @@ sealed class ConnectionDoor(int maxIdlePerClient, CloudLog log)
         }
     }
 
-    /// <summary>The address's longest idle connection when it holds more idle ones than its share (the newcomer counted).</summary>
-    ConnectionContext? CloseIdlest(Client client)
+    /// <summary>The longest idle connection of the address holding the most idle ones (the total is reached).</summary>
+    ConnectionContext? CloseIdlestOfAll()
+    {
+        Client? most = null;
+        int mostIdle = 0;
+        lock (_clients)
+            foreach (var c in _clients.Values)
+            {
+                int idle;
+                lock (c) idle = c.Connections.Count(t => t.Busy == 0);
+                if (idle > mostIdle) (most, mostIdle) = (c, idle);
+            }
+        return most is null ? null : CloseIdlest(most, 0);
+    }
+
+    /// <summary>The address's longest idle connection when it holds more idle ones than <paramref name="share"/> (the newcomer counted).</summary>
+    static ConnectionContext? CloseIdlest(Client client, int share)
     {
         lock (client)
         {
@@ -110,7 +126,7 @@ sealed class ConnectionDoor(int maxIdlePerClient, CloudLog log)
                 idle++;
                 if (idlest is null || t.IdleSince < idlest.IdleSince) idlest = t;
             }
-            if (idle <= maxIdlePerClient || idlest is null) return null;
+            if (idle <= share || idlest is null) return null;
             // Counted busy from now: the next newcomer picks the next idlest, not this one again.
             idlest.Busy = int.MinValue / 2;
             return idlest.Connection;
