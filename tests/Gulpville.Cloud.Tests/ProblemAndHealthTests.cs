@@ -60,4 +60,35 @@ public sealed class ProblemAndHealthTests
         Assert.Equal("Healthy", Assert.IsType<Dictionary<string, object?>>(checks["store"])["status"]);
         Assert.Equal("Healthy", Assert.IsType<Dictionary<string, object?>>(checks["changes"])["status"]);
     }
+
+    [Fact]
+    public async Task The_servers_figures_count_refusals_by_code_and_hold_the_live_queries()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var server = cloud.Server!;
+        var refusals = new System.Collections.Concurrent.ConcurrentDictionary<string, long>();
+        var gauges = new System.Collections.Concurrent.ConcurrentDictionary<string, long>();
+        using var listener = new System.Diagnostics.Metrics.MeterListener();
+        listener.InstrumentPublished = (instrument, l) => { if (ReferenceEquals(instrument.Meter, server.Meter)) l.EnableMeasurementEvents(instrument); };
+        listener.SetMeasurementEventCallback<long>((instrument, value, tags, _) =>
+        {
+            if (instrument.Name == "gulpville.server.refusals")
+                foreach (var tag in tags) { if (tag.Key == "code") refusals.AddOrUpdate((string)tag.Value!, value, (_, n) => n + value); }
+            else gauges[instrument.Name] = value;
+        });
+        listener.Start();
+
+        var player = await cloud.GuestAsync();
+        var denied = await Assert.ThrowsAsync<CloudException>(() => player.Transport.GetAsync("not a token", "User", player.Uid!));
+        Assert.Equal(CloudErrorCodes.Unauthenticated, denied.Code);
+        Assert.Equal(1, refusals.GetValueOrDefault(CloudErrorCodes.Unauthenticated));
+
+        var heard = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var live = await player.ListenAsync(new Query.CloudQuery("User").WhereEqualTo("firebaseUserId", player.Uid), _ => { heard.TrySetResult(); return Task.CompletedTask; }, e => heard.TrySetException(e));
+        await heard.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        listener.RecordObservableInstruments();
+        Assert.Equal(1, gauges["gulpville.server.live_queries"]);
+        Assert.Equal(1, gauges["gulpville.server.live_channels"]);
+        Assert.True(gauges["gulpville.server.connections"] >= 1);
+    }
 }

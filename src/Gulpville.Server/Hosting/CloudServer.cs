@@ -119,6 +119,7 @@ public sealed class CloudServer : IAsyncDisposable
         app.UseStatusCodePages();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
         server = new CloudServer(app, backend, limits);
+        server.Meter = server.MeasureWith(app.Services.GetRequiredService<System.Diagnostics.Metrics.IMeterFactory>());
         // A request's connection is busy until it is answered (a live channel until it closes): only idle ones are
         // closed when an address holds too many. Sign-ins are counted by what their body says, so it is read first.
         app.Use(async (h, next) =>
@@ -302,6 +303,7 @@ public sealed class CloudServer : IAsyncDisposable
         }
         if (h.Response.HasStarted) return; // the answer was on its way when it failed: the connection ends it
         h.Response.Clear();
+        _refusals?.Add(1, new KeyValuePair<string, object?>("code", failure.Code));
         await ProblemAsync(h, status, failure);
     }
 
@@ -387,8 +389,13 @@ public sealed class CloudServer : IAsyncDisposable
                 new CloudException(CloudErrorCodes.ResourceExhausted, $"One account holds at most {_limits.MaxChannelsPerAccount} live channels."));
             return;
         }
+        Interlocked.Increment(ref _openChannels);
         try { await ServeChannelAsync(h, token); }
-        finally { ReleaseChannel(uid); }
+        finally
+        {
+            Interlocked.Decrement(ref _openChannels);
+            ReleaseChannel(uid);
+        }
     }
 
     void ReleaseChannel(string uid)
@@ -461,6 +468,27 @@ public sealed class CloudServer : IAsyncDisposable
         {
             lock (live) { foreach (var r in live.Values) r.Dispose(); live.Clear(); }
         }
+    }
+
+    /// <summary>The name of the server's own figures (beside ASP.NET Core's requests, Kestrel's connections and the rate limiter's).</summary>
+    public const string MeterName = "Gulpville.Server";
+
+    /// <summary>This server's figures, which dotnet-counters reads (dotnet-counters monitor -n Gulpville.Server --counters Gulpville.Server).</summary>
+    public System.Diagnostics.Metrics.Meter Meter { get; private set; } = null!;
+
+    System.Diagnostics.Metrics.Counter<long>? _refusals;
+    long _openChannels;
+
+    System.Diagnostics.Metrics.Meter MeasureWith(System.Diagnostics.Metrics.IMeterFactory factory)
+    {
+        var meter = factory.Create(new System.Diagnostics.Metrics.MeterOptions(MeterName));
+        _refusals = meter.CreateCounter<long>("gulpville.server.refusals", "{request}", "Requests refused by the back end, by its error code");
+        meter.CreateObservableUpDownCounter("gulpville.server.connections", () => (long)_door.Open, "{connection}", "Open connections");
+        meter.CreateObservableCounter("gulpville.server.idle_connections_closed", () => (long)ClosedIdleConnections, "{connection}", "Idle connections closed because their address held its share");
+        meter.CreateObservableCounter("gulpville.server.requests_over_budget", () => RejectedRequests, "{request}", "Requests refused because their budget was spent");
+        meter.CreateObservableUpDownCounter("gulpville.server.live_channels", () => Interlocked.Read(ref _openChannels), "{channel}", "Open live-query channels");
+        meter.CreateObservableUpDownCounter("gulpville.server.live_queries", () => (long)_backend.Live.Count, "{query}", "Live queries held");
+        return meter;
     }
 
     public async ValueTask DisposeAsync()
