@@ -34,10 +34,16 @@ public sealed class AssemblySplitTests
         System.Diagnostics.Process? server = null;
         try
         {
-            // Only the server's own files: its assemblies, its runtime files and the content it carries.
-            foreach (var file in Directory.EnumerateFiles(here).Where(f => Path.GetFileName(f) is var n
-                && (n.StartsWith("Gulpville.Server.", StringComparison.Ordinal) || n is "Gulpville.Cloud.dll" or "Npgsql.dll" or "Microsoft.Data.Sqlite.dll" || n.StartsWith("SQLitePCLRaw.", StringComparison.Ordinal))))
-                File.Copy(file, Path.Combine(bin, Path.GetFileName(file)));
+            // Only the server's own files: the assemblies its dependency list names, its runtime files and its content.
+            using (var deps = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(here, "Gulpville.Server.deps.json"))))
+                foreach (var target in deps.RootElement.GetProperty("targets").EnumerateObject())
+                    foreach (var library in target.Value.EnumerateObject())
+                        if (library.Value.TryGetProperty("runtime", out var runtime))
+                            foreach (var name in runtime.EnumerateObject().Select(a => Path.GetFileName(a.Name)))
+                                if (File.Exists(Path.Combine(here, name)) && !File.Exists(Path.Combine(bin, name)))
+                                    File.Copy(Path.Combine(here, name), Path.Combine(bin, name));
+            foreach (var name in new[] { "Gulpville.Server.dll", "Gulpville.Server.deps.json", "Gulpville.Server.runtimeconfig.json" })
+                if (!File.Exists(Path.Combine(bin, name))) File.Copy(Path.Combine(here, name), Path.Combine(bin, name));
             CopyTree(Path.Combine(here, "runtimes"), Path.Combine(bin, "runtimes"));
             CopyTree(Path.Combine(here, "content", "SocialServices"), Path.Combine(bin, "content", "SocialServices"));
             Assert.Empty(Directory.EnumerateFiles(bin, "Gulpville.dll"));

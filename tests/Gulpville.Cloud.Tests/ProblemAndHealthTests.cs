@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
 
 namespace Gulpville.Cloud.Tests;
 
@@ -90,5 +91,21 @@ public sealed class ProblemAndHealthTests
         Assert.Equal(1, gauges["gulpville.server.live_queries"]);
         Assert.Equal(1, gauges["gulpville.server.live_channels"]);
         Assert.True(gauges["gulpville.server.connections"] >= 1);
+    }
+
+    [Theory]
+    [InlineData("Development", HttpStatusCode.OK)]
+    [InlineData("Production", HttpStatusCode.NotFound)]
+    public async Task The_routes_document_is_served_in_development_only(string environment, HttpStatusCode status)
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        await using var server = await CloudServer.StartAsync(cloud.Backend, 0, environment: environment);
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+        using var answer = await http.GetAsync("openapi/v1.json");
+        Assert.Equal(status, answer.StatusCode);
+        if (status != HttpStatusCode.OK) return;
+        var text = await answer.Content.ReadAsStringAsync();
+        foreach (var route in new[] { "/v1/health", "/v1/auth/{op}", "/v1/functions/{name}", "/v1/db/get", "/v1/db/query", "/v1/db/count", "/v1/db/commit", "/v1/admin/{op}", "/v1/listen" })
+            Assert.Contains("\"" + route + "\"", text);
     }
 }

@@ -70,10 +70,12 @@ public sealed class CloudServer : IAsyncDisposable
     /// Starts serving <paramref name="backend"/> on the loopback port (0 picks a free one), with caps sized from the
     /// process's open-file limit unless <paramref name="limits"/> are given.
     /// </summary>
-    public static async Task<CloudServer> StartAsync(CloudBackend backend, int port, CloudServerLimits? limits = null)
+    /// <param name="environment">The host's environment ("Development" serves the routes' OpenAPI document at
+    /// /openapi/v1.json); null takes it from ASPNETCORE_ENVIRONMENT as ASP.NET Core does.</param>
+    public static async Task<CloudServer> StartAsync(CloudBackend backend, int port, CloudServerLimits? limits = null, string? environment = null)
     {
         limits ??= CloudServerLimits.ForThisProcess();
-        var builder = WebApplication.CreateSlimBuilder();
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { EnvironmentName = environment });
         builder.Logging.ClearProviders();
         // Open push channels end at once on stop (below); nothing else runs long enough to wait for.
         builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
@@ -90,6 +92,7 @@ public sealed class CloudServer : IAsyncDisposable
         });
         // Refusals the host makes itself (an unknown route, a wrong method) are problem details too.
         builder.Services.AddProblemDetails();
+        builder.Services.AddOpenApi();
         var store = backend.Documents.Store;
         builder.Services.AddHealthChecks()
             .AddAsyncCheck("store", async ct =>
@@ -233,30 +236,50 @@ public sealed class CloudServer : IAsyncDisposable
     void Map(WebApplication app)
     {
         var b = _backend;
-        app.MapHealthChecks("/v1/health", new Microsoft.AspNetCore.Diagnostics.HealthChecks.HealthCheckOptions { ResponseWriter = WriteHealthAsync });
-        app.MapPost("/v1/auth/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)));
-        app.MapPost("/v1/admin/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.OperatorAsync(token, op, body)));
-        app.MapPost("/v1/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
-            new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.GetValueOrDefault("data") as Dictionary<string, object?>) }));
-        app.MapPost("/v1/db/get", (HttpContext h) => Handle(h, async (body, token) =>
+        // Every route under /v1; a refusal of any of them is a problem details answer (ProblemAsync).
+        var v1 = app.MapGroup("/v1").ProducesProblem(StatusCodes.Status400BadRequest).ProducesProblem(StatusCodes.Status401Unauthorized)
+            .ProducesProblem(StatusCodes.Status429TooManyRequests).ProducesProblem(StatusCodes.Status503ServiceUnavailable);
+        // The host's health checks, run by a route of their own so the routes' document lists it with the rest.
+        v1.MapGet("/health", async (HttpContext h, HealthCheckService checks) =>
+        {
+            var report = await checks.CheckHealthAsync(h.RequestAborted);
+            h.Response.StatusCode = report.Status == HealthStatus.Unhealthy ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status200OK;
+            h.Response.Headers.CacheControl = "no-store";
+            await WriteHealthAsync(h, report);
+        }).WithSummary("The health checks (the store, the change channel), dated by the back end's clock");
+        var auth = v1.MapGroup("/auth").WithTags("accounts");
+        auth.MapPost("/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)))
+            .WithSummary("A sign-in operation (signInWithCustomToken, signInAnonymously, refresh, link, signOut, ...): a session or an account");
+        v1.MapPost("/admin/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.OperatorAsync(token, op, body)))
+            .WithTags("operator").WithSummary("An operator's command (send-mail, designer, close-seasons, sweep, store-use), with an operator token");
+        v1.MapPost("/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
+            new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.GetValueOrDefault("data") as Dictionary<string, object?>) }))
+            .WithTags("functions").WithSummary("A back-end function: {\"data\": {...}} in, {\"result\": ...} out");
+        // Each handler names a parameter beyond the context, so it is a route handler the routes' document lists,
+        // not a bare request delegate.
+        var db = v1.MapGroup("/db").WithTags("documents");
+        db.MapPost("/get", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
         {
             var doc = await b.GetAsync(token, Text(body, "collection"), Text(body, "id"));
             return new Dictionary<string, object?> { ["document"] = doc is null ? null : WireFormat.Document(doc) };
-        }));
-        app.MapPost("/v1/db/query", (HttpContext h) => Handle(h, async (body, token) =>
+        })).WithSummary("One document by collection and id, under the read rule");
+        db.MapPost("/query", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
         {
             var docs = await b.QueryAsync(token, WireFormat.Query(Map(body, "query")));
             return new Dictionary<string, object?> { ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() };
-        }));
-        app.MapPost("/v1/db/count", (HttpContext h) => Handle(h, async (body, token) =>
-            new Dictionary<string, object?> { ["count"] = await b.CountAsync(token, WireFormat.Query(Map(body, "query"))) }));
-        app.MapPost("/v1/db/commit", (HttpContext h) => Handle(h, async (body, token) =>
+        })).WithSummary("The documents a query finds, under the read rule");
+        db.MapPost("/count", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
+            new Dictionary<string, object?> { ["count"] = await b.CountAsync(token, WireFormat.Query(Map(body, "query"))) }))
+            .WithSummary("How many documents a query finds");
+        db.MapPost("/commit", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
         {
             var writes = Maps(body, "writes").Select(WireFormat.Write).ToList();
             var reads = body.ContainsKey("reads") ? Maps(body, "reads").Select(WireFormat.Read).ToList() : null;
             return WireFormat.Commit(await b.CommitAsync(token, writes, reads));
-        }));
-        app.Map("/v1/listen", ListenAsync);
+        })).WithSummary("Writes, all or none, guarded by the versions read");
+        v1.MapGet("/listen", (HttpContext h, CancellationToken _) => ListenAsync(h)).WithTags("live").WithSummary("The live-query channel (a WebSocket)");
+        // The document of these routes, for a developer's tools; not served to players.
+        if (Microsoft.Extensions.Hosting.HostEnvironmentEnvExtensions.IsDevelopment(app.Environment)) app.MapOpenApi();
     }
 
     static string? Bearer(HttpContext h)
