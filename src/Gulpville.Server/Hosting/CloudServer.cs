@@ -93,6 +93,9 @@ public sealed class CloudServer : IAsyncDisposable
         // Refusals the host makes itself (an unknown route, a wrong method) are problem details too.
         builder.Services.AddProblemDetails();
         builder.Services.AddOpenApi();
+        builder.Services.AddAuthentication(BearerAuthentication.SchemeName)
+            .AddScheme<BearerOptions, BearerAuthentication>(BearerAuthentication.SchemeName, o => { o.Backend = backend; o.Server = server!; });
+        builder.Services.AddAuthorization();
         var store = backend.Documents.Store;
         builder.Services.AddHealthChecks()
             .AddAsyncCheck("store", async ct =>
@@ -141,6 +144,8 @@ public sealed class CloudServer : IAsyncDisposable
             finally { connection?.End(); }
         });
         app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
         server.Map(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -257,7 +262,8 @@ public sealed class CloudServer : IAsyncDisposable
             .WithTags("functions").WithSummary("A back-end function: {\"data\": {...}} in, {\"result\": ...} out");
         // Each handler names a parameter beyond the context, so it is a route handler the routes' document lists,
         // not a bare request delegate.
-        var db = v1.MapGroup("/db").WithTags("documents");
+        // Documents are a signed-in player's only: the bearer check runs before the handler.
+        var db = v1.MapGroup("/db").WithTags("documents").RequireAuthorization();
         db.MapPost("/get", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
         {
             var doc = await b.GetAsync(token, Text(body, "collection"), Text(body, "id"));
@@ -326,7 +332,6 @@ public sealed class CloudServer : IAsyncDisposable
         }
         if (h.Response.HasStarted) return; // the answer was on its way when it failed: the connection ends it
         h.Response.Clear();
-        _refusals?.Add(1, new KeyValuePair<string, object?>("code", failure.Code));
         await ProblemAsync(h, status, failure);
     }
 
@@ -334,8 +339,9 @@ public sealed class CloudServer : IAsyncDisposable
     /// A refusal as ASP.NET Core's problem details (RFC 9457: "type", "title", "status", "detail"), with the back
     /// end's own code beside them and, as every client so far reads it, the same under "error": {"code", "message"}.
     /// </summary>
-    static Task ProblemAsync(HttpContext h, int status, CloudException e)
+    internal Task ProblemAsync(HttpContext h, int status, CloudException e)
     {
+        _refusals?.Add(1, new KeyValuePair<string, object?>("code", e.Code));
         var problem = new Microsoft.AspNetCore.Mvc.ProblemDetails { Status = status, Detail = e.Message };
         problem.Extensions["code"] = e.Code;
         problem.Extensions["error"] = new Dictionary<string, string> { ["code"] = e.Code, ["message"] = e.Message };
