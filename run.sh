@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the game. With no display it starts a virtual screen (xvfb-run) for the window; pass --headless to run
 # without any window. `--rebuild` (first) builds the game again before it starts. Extra arguments go to the game
-# (see --help).
+# (see --help). `cloud-server ...` also builds the dedicated server into out/server, which the game's command starts.
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 dll="$here/out/game/Gulpville.dll"
@@ -15,6 +15,7 @@ if [ "${1:-}" = --rebuild ]; then rebuild=1; shift; fi
 # branch's ref). Edits not yet committed are looked for by a walk of src/ and content/ running beside the game:
 # when it finds one it says so and the next start rebuilds.
 stale() {
+  local dll="${1:-$dll}" stamp="${2:-$stamp}"
   [ -f "$dll" ] && [ -f "$stamp" ] || return 0
   [ "$here/run.sh" -nt "$stamp" ] && return 0
   local git="$here/.git" head=""
@@ -60,6 +61,21 @@ else
       rm -f "$stamp"
       echo "run.sh: sources changed since the last build; the next start rebuilds (./run.sh --rebuild does it now)" >&2
     fi ) &
+fi
+# The cloud back end is its own executable (ASP.NET Core and the PostgreSQL driver never ship with the game): built
+# only when a cloud-server command asks for it, framework-dependent, beside the game's folder.
+if [ "${1:-}" = cloud-server ]; then
+  server_dll="$here/out/server/Gulpville.Server.dll" server_stamp="$here/out/server/.built"
+  if [ "$rebuild" = 1 ] || stale "$server_dll" "$server_stamp" \
+      || [ -n "$(find "$here/src/Gulpville.Server" "$here/src/Gulpville.Cloud" \( -name obj -o -name bin \) -prune -o -newer "$server_stamp" -print -quit 2>/dev/null)" ]; then
+    echo "run.sh: building the cloud server; the build's output goes to out/server-build.log" >&2
+    if ! dotnet publish "$here/src/Gulpville.Server/Gulpville.Server.csproj" -c Release -o "$here/out/server" -nologo >"$here/out/server-build.log" 2>&1; then
+      echo "run.sh: the server's build failed:" >&2
+      grep -E ': error |error [A-Z]+[0-9]+' "$here/out/server-build.log" | sort -u | head -n 40 >&2 || tail -n 40 "$here/out/server-build.log" >&2
+      exit 1
+    fi
+    touch "$server_stamp"
+  fi
 fi
 headless=0
 for a in "$@"; do case "$a" in --headless|--help|--dump-*) headless=1 ;; esac; done

@@ -26,9 +26,9 @@ public static class BoardQueries
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
         var dir = Directory.CreateTempSubdirectory("gulpville-boards-").FullName;
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
-        Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {StoreAddress.Describe(address)}");
+        Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {Gulpville.Server.ServerCommand.Describe(address)}");
         int problems = 0;
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, DataDir = dir, SweepInterval = null, Limits = Gulpville.Cloud.Limits.CloudLimits.Unlimited }))
+        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = Gulpville.Cloud.Limits.CloudLimits.Unlimited }))
         {
             var board = "bench" + Guid.NewGuid().ToString("N")[..6];
             var fill = Stopwatch.StartNew();

@@ -6,7 +6,7 @@ using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Limits;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Benchmarks;
@@ -104,7 +104,7 @@ public static class CloudLoad
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
-        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {StoreAddress.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
+        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {Gulpville.Server.ServerCommand.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
         var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace };
         await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, serverEnv))
         {

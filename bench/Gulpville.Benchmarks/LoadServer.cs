@@ -6,14 +6,14 @@ using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Limits;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// The server of one load run: the dedicated server executable (Gulpville.Server, the game's cloud-server command on
-/// the server's own runtime settings) in a process of its own, so that its CPU is measured apart from the players'
+/// The server of one load run: the dedicated server executable (Gulpville.Server, which the game's cloud-server command
+/// starts, on its own runtime settings) in a process of its own, so that its CPU is measured apart from the players'
 /// and it runs as an operator runs it; or, with --in-process, a server in this process.
 /// </summary>
 sealed class LoadServer : IAsyncDisposable
@@ -58,13 +58,13 @@ sealed class LoadServer : IAsyncDisposable
         if (address.StartsWith("sqlite:", StringComparison.Ordinal) && tuning.Contains("--checkpoint-in-writer"))
             return new Gulpville.Cloud.Store.SqliteDocumentStore(address["sqlite:".Length..], checkpointInWriter: true);
         if (address.StartsWith("postgres:", StringComparison.Ordinal) && CloudLoad.Arg([.. tuning], "--live-pool") is { } n)
-            return new Gulpville.Cloud.Store.PostgresDocumentStore(address["postgres:".Length..], null, int.Parse(n, CultureInfo.InvariantCulture));
+            return new Gulpville.Server.Store.PostgresDocumentStore(address["postgres:".Length..], null, int.Parse(n, CultureInfo.InvariantCulture));
         return null;
     }
 
     static async Task<CloudBackend> OpenAsync(string address, string dir, string board, IReadOnlyList<string> tuning)
     {
-        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = address, Store = Store(address, tuning), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
+        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Store(address, tuning) ?? Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
         await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new() { ["name"] = "Load", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "default", ["topItemsLimit"] = 50L })]);
         return backend;
     }

@@ -45,8 +45,7 @@ public sealed class CloudBackend : ICloudTransport
         var signer = new TokenSigner(ServerKey.LoadOrCreate(o.DataDir, o.Log), Clock);
         if (o.TestAccounts) TestIdentities = new TestIdentityProvider(Documents, signer);
         var limits = o.Limits;
-        Auth = new AuthService(Documents, signer, Clock, TestIdentities is null ? o.Verifiers : [.. o.Verifiers, TestIdentities],
-            new Limits.RateLimiter(limits.SignUpBurst, limits.SignUpsPerSecond, Clock));
+        Auth = new AuthService(Documents, signer, Clock, TestIdentities is null ? o.Verifiers : [.. o.Verifiers, TestIdentities]);
         _writes = new Limits.RateLimiter(limits.WriteBurst, limits.WritesPerSecond, Clock);
         _writeBytes = new Limits.RateLimiter(limits.WriteBytesBurst, limits.WriteBytesPerSecond, Clock);
         _writeBytesDaily = new Limits.RateLimiter(limits.WriteBytesPerDay, limits.WriteBytesPerDay / 86_400, Clock);
@@ -61,7 +60,7 @@ public sealed class CloudBackend : ICloudTransport
 
     public static async Task<CloudBackend> OpenAsync(CloudBackendOptions options)
     {
-        var store = options.Store ?? StoreAddress.Open(options.StoreAddress, options.Log);
+        var store = options.Store ?? StoreAddress.Open(options.StoreAddress);
         await store.InitializeAsync();
         if (options.ClockOffset != TimeSpan.Zero && !options.ClockOffsetOnPlayers && (await store.ScanPageAsync(AuthService.Accounts, [], null, 1)).Count > 0)
         {

@@ -26,4 +26,24 @@ public sealed class ServerClock(Func<DateTime>? source = null)
             if (Interlocked.CompareExchange(ref _last, next, last) == last) return next;
         }
     }
+
+    /// <summary>
+    /// An operator's clock offset: a whole number with d, h, m or s, or the invariant form d.hh:mm:ss; a sign may
+    /// lead. Null when it is neither (or beyond a century).
+    /// </summary>
+    public static TimeSpan? ParseOffset(string text)
+    {
+        text = text.Trim();
+        if (text.Length >= 2 && "dhms".Contains(text[^1], StringComparison.Ordinal)
+            && long.TryParse(text[..^1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            && Math.Abs(n) <= 36_500L * 86_400)
+        {
+            try
+            {
+                return text[^1] switch { 'd' => TimeSpan.FromDays(n), 'h' => TimeSpan.FromHours(n), 'm' => TimeSpan.FromMinutes(n), _ => TimeSpan.FromSeconds(n) };
+            }
+            catch (OverflowException) { return null; }
+        }
+        return TimeSpan.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var span) ? span : null;
+    }
 }

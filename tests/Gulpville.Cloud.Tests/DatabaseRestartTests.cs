@@ -1,8 +1,9 @@
+using Gulpville.Server.Store;
 using System.Collections.Concurrent;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
 using Npgsql;

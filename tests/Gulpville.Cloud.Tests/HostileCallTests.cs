@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Gulpville.Cloud.Client;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Cloud.Tests;
@@ -85,60 +85,6 @@ public sealed class HostileCallTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, answer.StatusCode);
         Assert.Contains("larger than", await answer.Content.ReadAsStringAsync());
         Assert.NotNull(await player.GetAsync("User", player.Uid!));
-    }
-
-    [Fact]
-    public async Task A_flood_of_idle_connections_is_refused_at_the_door_and_others_are_still_served()
-    {
-        await using var cloud = await TestCloud.StartAsync();
-        // Two flooders fill every ordinary place (2 x 10 of 20); a quiet client still gets into the reserve.
-        var limits = new CloudServerLimits { MaxConnections = 20, MaxConnectionsPerClient = 10, MaxListenChannels = 20, ReservedForQuietClients = 8 };
-        await using var server = await CloudServer.StartAsync(cloud.Backend, 0, limits);
-        // Another loopback address stands for another client on the same machine.
-        var flooder = IPAddress.Parse("127.0.0.2");
-        var sockets = new List<Socket>();
-        try
-        {
-            for (int i = 0; i < 120; i++)
-            {
-                if (i == 60) flooder = IPAddress.Parse("127.0.0.3");
-                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                sockets.Add(s);
-                s.Bind(new IPEndPoint(flooder, 0));
-                // A refused one may be hung up on before its connect even returns.
-                try { await s.ConnectAsync(IPAddress.Loopback, server.Port); }
-                catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset) { }
-            }
-            // The server keeps at most its share of them; the rest it closed.
-            int closed = 0;
-            for (int round = 0; round < 50 && closed < 100; round++)
-            {
-                await Task.Delay(100);
-                closed = sockets.Count(Closed);
-            }
-            Assert.InRange(closed, 100, 120);
-            Assert.InRange(server.ConnectionsFrom(flooder), 0, 10);
-            // The door counts what it closed; when connections arrive faster than it turns them away, the host's own
-            // cap closes some before they reach it, so the count is at least one and at most all that were closed.
-            Assert.InRange(server.RefusedConnections, 1, closed);
-
-            using var http = new HttpClient { BaseAddress = server.BaseAddress };
-            var health = ValueCodec.DecodeMap(await http.GetStringAsync("v1/health"));
-            Assert.Equal(true, health["ok"]);
-            Assert.Equal("local", health["changes"]);
-        }
-        finally
-        {
-            foreach (var s in sockets) s.Dispose();
-        }
-    }
-
-    /// <summary>A socket the server hung up on reads as ready with nothing in it.</summary>
-    static bool Closed(Socket s)
-    {
-        if (!s.Connected) return true;
-        try { return s.Poll(0, SelectMode.SelectRead) && s.Available == 0; }
-        catch (SocketException) { return true; }
     }
 
     [Fact]

@@ -1,7 +1,8 @@
+using Gulpville.Server.Store;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
 

@@ -1,3 +1,4 @@
+using Gulpville.Server.Store;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Store;

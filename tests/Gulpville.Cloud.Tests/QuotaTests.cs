@@ -10,28 +10,6 @@ namespace Gulpville.Cloud.Tests;
 /// <summary>One caller cannot fill the server: sign-ups and writes have budgets, and a small query reads little.</summary>
 public sealed class QuotaTests
 {
-    [Fact]
-    public async Task A_flood_of_sign_ups_is_answered_429_after_the_burst_and_passes_again_once_refilled()
-    {
-        await using var cloud = await TestCloud.StartAsync(serve: true);
-        cloud.SetTime(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc));
-        using var http = new HttpClient { BaseAddress = cloud.Server!.BaseAddress };
-        async Task<HttpStatusCode> SignUp()
-        {
-            using var answer = await http.PostAsync("v1/auth/signInAnonymously", new StringContent("{}", Encoding.UTF8, "application/json"));
-            return answer.StatusCode;
-        }
-        var statuses = new List<HttpStatusCode>();
-        for (int i = 0; i < 260; i++) statuses.Add(await SignUp());
-        Assert.Equal(200, statuses.Count(s => s == HttpStatusCode.OK)); // the burst
-        Assert.All(statuses.Skip(200), s => Assert.Equal(HttpStatusCode.TooManyRequests, s));
-        // A guest's first token makes an account too, and waits its turn the same way.
-        var guest = await Assert.ThrowsAsync<CloudException>(() => cloud.NewClient().GuestTokenAsync("flood-guest", new string('f', 64)));
-        Assert.Equal(CloudErrorCodes.ResourceExhausted, guest.Code);
-        cloud.SetTime(new DateTime(2026, 5, 1, 12, 0, 2, DateTimeKind.Utc)); // two seconds: ten more
-        Assert.Equal(HttpStatusCode.OK, await SignUp());
-    }
-
     [Theory]
     [InlineData("sqlite")]
     [InlineData("postgres")]
@@ -132,6 +110,7 @@ public sealed class QuotaTests
         public event Action<string, string, StoredDocument?>? ChangedTo { add => inner.ChangedTo += value; remove => inner.ChangedTo -= value; }
         public event Action? Resumed { add => inner.Resumed += value; remove => inner.Resumed -= value; }
         public string ChangeChannel => inner.ChangeChannel;
+        public CloudException? Classify(Exception e) => inner.Classify(e);
         public StoreUse Use => inner.Use;
         public ValueTask DisposeAsync() => inner.DisposeAsync();
     }

@@ -1,3 +1,4 @@
+using Gulpville.Server.Store;
 using System.Text;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
@@ -105,6 +106,7 @@ public sealed class ServerClockAndDiskTests
         public event Action<string, string, StoredDocument?>? ChangedTo { add => inner.ChangedTo += value; remove => inner.ChangedTo -= value; }
         public event Action? Resumed { add => inner.Resumed += value; remove => inner.Resumed -= value; }
         public string ChangeChannel => inner.ChangeChannel;
+        public CloudException? Classify(Exception e) => inner.Classify(e);
         public StoreUse Use => inner.Use;
         public ValueTask DisposeAsync() => inner.DisposeAsync();
     }

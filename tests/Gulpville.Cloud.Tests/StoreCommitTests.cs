@@ -1,3 +1,4 @@
+using Gulpville.Server.Store;
 using System.Collections.Concurrent;
 using Gulpville.Cloud.Store;
 

@@ -1,5 +1,5 @@
 using Gulpville.Cloud.Client;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Cloud.Store;
 
 namespace Gulpville.Cloud.Tests;
@@ -16,6 +16,7 @@ public sealed class TestCloud : IAsyncDisposable
     public ServerClock Clock { get; }
     readonly List<CloudClient> _clients = new();
     DateTime? _frozen;
+    CloudServerLimits? _limits;
 
     TestCloud(string dir)
     {
@@ -26,9 +27,9 @@ public sealed class TestCloud : IAsyncDisposable
     /// <summary>Sets the server's clock (null: the real one).</summary>
     public void SetTime(DateTime? utc) => _frozen = utc;
 
-    public static async Task<TestCloud> StartAsync(bool serve = false, IDocumentStore? store = null, string? dir = null)
+    public static async Task<TestCloud> StartAsync(bool serve = false, IDocumentStore? store = null, string? dir = null, CloudServerLimits? limits = null)
     {
-        var cloud = new TestCloud(dir ?? TestStores.TempDir());
+        var cloud = new TestCloud(dir ?? TestStores.TempDir()) { _limits = limits };
         await cloud.OpenAsync(store ?? TestStores.Sqlite(cloud.Dir), serve);
         return cloud;
     }
@@ -36,7 +37,7 @@ public sealed class TestCloud : IAsyncDisposable
     async Task OpenAsync(IDocumentStore store, bool serve)
     {
         Backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = store, DataDir = Dir, Clock = Clock, SweepInterval = null });
-        if (serve) Server = await CloudServer.StartAsync(Backend, 0);
+        if (serve) Server = await CloudServer.StartAsync(Backend, 0, _limits);
     }
 
     /// <summary>Stops the server and the back end and opens them again on the same files.</summary>
@@ -60,7 +61,8 @@ public sealed class TestCloud : IAsyncDisposable
     public async Task<CloudClient> GuestAsync(string? guestId = null, long level = 1)
     {
         var c = NewClient();
-        var (token, _) = await c.GuestTokenAsync(guestId ?? "dev" + Guid.NewGuid().ToString("N"), null);
+        // The device makes its own secret, as the game does.
+        var (token, _) = await c.GuestTokenAsync(guestId ?? "dev" + Guid.NewGuid().ToString("N"), Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"));
         await c.SignInWithCustomTokenAsync(token);
         await c.CommitAsync(Documents.DocWrite.Merge("User", c.Uid!, new()
         {

@@ -1,3 +1,4 @@
+using Gulpville.Server.Store;
 using Gulpville.Cloud.Store;
 using Npgsql;
 

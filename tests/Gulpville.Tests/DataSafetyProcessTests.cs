@@ -201,15 +201,15 @@ public class DataSafetyProcessTests
         Directory.Delete(dir, recursive: true);
     }
 
-    /// <summary>The game's command, and the dedicated server executable that runs it on the server collector.</summary>
+    /// <summary>The game's command, which starts the dedicated server executable, and that executable itself.</summary>
     [Theory]
-    [InlineData("Gulpville.dll", "cloud-server", "workstation")]
+    [InlineData("Gulpville.dll", "cloud-server", "server")]
     [InlineData("Gulpville.Server.dll", null, "server")]
     public void The_cloud_server_stops_on_sigterm(string dll, string? command, string collector)
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = NewDir();
-        var log = Path.Combine(dir, "logs", "game.log");
+        var log = Path.Combine(dir, "logs", "cloud-server.log");
         string Log() { try { using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); return new StreamReader(f).ReadToEnd(); } catch (IOException) { return ""; } }
         string[] args = command is null ? ["--port", "0", "--data-dir", dir] : [command, "--port", "0", "--data-dir", dir];
         using var server = new Game(args, dll: Path.Combine(AppContext.BaseDirectory, dll));

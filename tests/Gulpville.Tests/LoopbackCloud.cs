@@ -1,7 +1,7 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Functions;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Engine.Tests;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;

@@ -311,7 +311,7 @@ def main():
             print(f"cloud_flood: the server ended with code {code} after SIGTERM", file=sys.stderr)
             return 1
         print(f"flood passed: {a.connections} connections ({opened} connected, {refused} refused at connect, {closed} closed by the server), "
-              f"{answers} health answers during the flood (slowest {worst:.2f} s), refused by the server: {after.get('refusedConnections')}, "
+              f"{answers} health answers during the flood (slowest {worst:.2f} s), idle ones closed by the server: {after.get('closedIdleConnections')}, "
               f"guests made during the flood: {guests_ok} of {guests} ({guests_unavailable} answered unavailable)"
               + (", the database restarted half-way" if restarted is not None else "")
               + (f", the live query delivered a change {delivered:.2f} s after the database returned"

@@ -10,15 +10,13 @@ namespace Gulpville.Cloud.Auth;
 /// with an index of linked provider ids beside them. Passwords are kept as salted PBKDF2 hashes, guest device
 /// secrets as SHA-256 hashes.
 /// </summary>
-public sealed class AuthService(DocumentService documents, TokenSigner tokens, ServerClock clock, IEnumerable<IProviderVerifier>? verifiers = null,
-    Limits.RateLimiter? signUps = null)
+public sealed class AuthService(DocumentService documents, TokenSigner tokens, ServerClock clock, IEnumerable<IProviderVerifier>? verifiers = null)
 {
-    /// <summary>Every new account passes here first: a flood of sign-ups is refused before it fills the store.</summary>
-    void AllowSignUp()
-    {
-        if (signUps is not null && !signUps.TryTake("sign-ups"))
-            throw new CloudException(CloudErrorCodes.ResourceExhausted, "Too many new accounts at once; try again in a minute.");
-    }
+    /// <summary>
+    /// The account a genuine ID, guest sign-in or refresh token names (its signature and time only, no store read):
+    /// what a server counts a caller's requests by. Null for anything else.
+    /// </summary>
+    public string? AccountOf(string? token, TokenKind kind) => tokens.UidOf(token, kind);
 
     public const string Accounts = "_Accounts";
     public const string ProviderIndex = "_ProviderIndex";
@@ -92,7 +90,6 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
             {
                 // A device that made its own secret (and stored it before asking) keeps it: the account and the secret
                 // it needs can then never part, whenever the game is stopped. Older clients get one made here.
-                AllowSignUp();
                 bool own = deviceSecret is { Length: >= MinDeviceSecret };
                 var secret = own ? deviceSecret! : Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
                 tx.Write(DocWrite.Create(Accounts, new Dictionary<string, object?>
@@ -123,7 +120,6 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
 
     public async Task<AuthSession> SignInAnonymouslyAsync()
     {
-        AllowSignUp();
         var uid = DocumentIds.New() + DocumentIds.New()[..8];
         await documents.CommitAsync([DocWrite.Create(Accounts, new Dictionary<string, object?>
         {
@@ -136,7 +132,6 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     public async Task<AuthSession> SignUpWithPasswordAsync(string email, string password)
     {
         var (mail, _) = CheckPassword(email, password);
-        AllowSignUp();
         var uid = DocumentIds.New() + DocumentIds.New()[..8];
         var writes = new List<DocWrite>
         {
@@ -171,7 +166,6 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
             return await SignedInAsync(doc);
         }
         if (credential.ProviderId == CloudCredential.PasswordProvider) throw CloudException.Unauthenticated("The e-mail or the password is wrong.");
-        AllowSignUp();
         var fresh = DocumentIds.New() + DocumentIds.New()[..8];
         await documents.CommitAsync([
             DocWrite.Create(Accounts, new Dictionary<string, object?>

@@ -56,6 +56,13 @@ public sealed class TokenSigner(byte[] key, ServerClock clock)
         }
     }
 
+    /// <summary>The account of a genuine, unexpired token of that kind, or null (no exception: for counting a caller, not for letting it in).</summary>
+    public string? UidOf(string? token, TokenKind kind)
+    {
+        try { return Verify(token, kind).Uid; }
+        catch (CloudException) { return null; }
+    }
+
     static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     static byte[] FromBase64Url(string text)

@@ -6,10 +6,6 @@ namespace Gulpville.Cloud.Limits;
 /// </summary>
 public sealed record CloudLimits
 {
-    /// <summary>New accounts (guest, anonymous, password) of all callers together: a burst, then a steady rate.</summary>
-    public double SignUpBurst { get; init; } = 200;
-    public double SignUpsPerSecond { get; init; } = 5;
-
     /// <summary>Writes one player may commit: a burst, then a steady rate.</summary>
     public double WriteBurst { get; init; } = 2_000;
     public double WritesPerSecond { get; init; } = 100;
@@ -27,7 +23,6 @@ public sealed record CloudLimits
     /// <summary>No limits at all (for a load run on the developer's machine).</summary>
     public static CloudLimits Unlimited { get; } = new()
     {
-        SignUpBurst = double.MaxValue, SignUpsPerSecond = double.MaxValue / 4,
         WriteBurst = double.MaxValue, WritesPerSecond = double.MaxValue / 4,
         WriteBytesBurst = double.MaxValue, WriteBytesPerSecond = double.MaxValue / 4, WriteBytesPerDay = double.MaxValue,
     };

@@ -540,7 +540,7 @@ public sealed class LiveQueryHub : IDisposable
                         _fail(e);
                         return;
                     }
-                    catch (Exception e) when (Store.StoreFailure.Classify(e)?.Code == CloudErrorCodes.Unavailable && _outages < MaxOutageRetries)
+                    catch (Exception e) when (_hub._documents.Store.Classify(e)?.Code == CloudErrorCodes.Unavailable && _outages < MaxOutageRetries)
                     {
                         // The database is out of reach for now: the query stays and runs again shortly (and when
                         // the change channel is back), instead of ending every player's live view.

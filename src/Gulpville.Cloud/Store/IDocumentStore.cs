@@ -6,6 +6,12 @@ namespace Gulpville.Cloud.Store;
 /// </summary>
 public interface IDocumentStore : IAsyncDisposable
 {
+    /// <summary>
+    /// The caller's answer for an exception of this store, or null when it is the back end's own fault (each store
+    /// says it, so a store wrapping another hands it on: see <see cref="StoreFailure"/>).
+    /// </summary>
+    CloudException? Classify(Exception e);
+
     /// <summary>Creates the tables when missing and starts listening for other servers' changes.</summary>
     Task InitializeAsync(CancellationToken ct = default);
 

@@ -12,6 +12,8 @@ namespace Gulpville.Cloud.Store;
 /// </summary>
 public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = false) : IDocumentStore
 {
+    public CloudException? Classify(Exception e) => StoreFailure.Classify(e);
+
     readonly string _connectionString = ConnectionString(file, pooling: true);
 
     /// <summary>

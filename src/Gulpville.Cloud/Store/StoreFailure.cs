@@ -1,11 +1,11 @@
 using System.Data.Common;
-using Npgsql;
 
 namespace Gulpville.Cloud.Store;
 
 /// <summary>
 /// What a store's exception means for the caller: the database out of reach is "try again later" (503), a value
-/// the database cannot hold is the caller's mistake (400); anything else is the back end's own fault.
+/// the database cannot hold is the caller's mistake (400); anything else is the back end's own fault. A store with
+/// failures of its own (PostgreSQL's states) tells them first, through <see cref="IDocumentStore.Classify"/>.
 /// </summary>
 public static class StoreFailure
 {
@@ -15,17 +15,6 @@ public static class StoreFailure
         switch (e)
         {
             case CloudException c: return c;
-            case PostgresException pg when pg.SqlState.StartsWith("08", StringComparison.Ordinal) // connection lost
-                                         || pg.SqlState is "57P01" or "57P02" or "57P03" or "53300": // shutting down, starting, too many connections
-                return Down();
-            case PostgresException pg when pg.SqlState is "22P05" or "22021" or "54000" or "22003":
-                // Text PostgreSQL cannot store (a NUL character, bad UTF-8), a value too large or out of range.
-                return CloudException.Invalid("A value cannot be stored: " + pg.MessageText);
-            case PostgresException { SqlState: "53100" }: return Full(); // disk_full
-            case PostgresException: return null;
-            case NpgsqlException { InnerException: IOException or System.Net.Sockets.SocketException or TimeoutException }:
-            case NpgsqlException when e.Message.Contains("connect", StringComparison.OrdinalIgnoreCase):
-                return Down();
             case Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 13 }: // SQLITE_FULL
             case IOException when IsDiskFull(e.HResult):
                 return Full();
@@ -42,7 +31,7 @@ public static class StoreFailure
         ? hresult is unchecked((int)0x80070070) or unchecked((int)0x80070027)
         : hresult == 28;
 
-    static CloudException Full() => new(CloudErrorCodes.StorageFull, "The server's storage is full: nothing more can be stored until its operator makes room.");
+    public static CloudException Full() => new(CloudErrorCodes.StorageFull, "The server's storage is full: nothing more can be stored until its operator makes room.");
 
-    static CloudException Down() => new(CloudErrorCodes.Unavailable, "The database cannot be reached; try again shortly.");
+    public static CloudException Down() => new(CloudErrorCodes.Unavailable, "The database cannot be reached; try again shortly.");
 }

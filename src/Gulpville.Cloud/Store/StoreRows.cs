@@ -3,7 +3,7 @@ using System.Data.Common;
 namespace Gulpville.Cloud.Store;
 
 /// <summary>Reading result rows the same way for every engine.</summary>
-static class StoreRows
+public static class StoreRows
 {
     /// <summary>Rows of (id, data, version, create_us, update_us) of one collection.</summary>
     public static async Task<IReadOnlyList<StoredDocument>> DocumentsAsync(DbCommand cmd, string collection, CancellationToken ct)

@@ -6,7 +6,7 @@ namespace Gulpville.Cloud.Store;
 /// single writer's turn) and closed once it is done; a document whose next commit opened before the previous one
 /// closed is handed on without a state for as long as they overlap, and the live queries read it as it stands then.
 /// </summary>
-sealed class WrittenStates
+public sealed class WrittenStates
 {
     readonly Dictionary<(string, string), (int Open, bool Overlapped)> _open = new();
 

@@ -56,7 +56,7 @@ public static class CommandLine
         new("trust-clock", "", "cloud-server sweep: take the clock as it reads though it jumped past the store's last sweep (the store was really away that long); expired documents go by it"),
         new("force", "", "social chest report: send the points now, not waiting out the 120 s between reports"),
         new("allow-registration", "", "cloud-server: let anyone make an e-mail and password account (off unless given)"),
-        new("load-run", "", "cloud-server: serve a load benchmark (no sign-up or write rate limits, every connection from one address); never for real players"),
+        new("load-run", "", "cloud-server: serve a load benchmark (no request or write budgets, one address may hold every idle connection); never for real players"),
         new("reset", "", "cloud-server store-use: start the figures again after printing them"),
         new("password", "P", "cloud-server designer: make the designer's e-mail account with this password"),
         new("off", "", "cloud-server designer: the account is a level designer no more"),

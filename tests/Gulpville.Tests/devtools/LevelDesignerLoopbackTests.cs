@@ -1,7 +1,7 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;

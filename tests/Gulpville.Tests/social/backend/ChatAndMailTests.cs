@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 using Gulpville.Cloud;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Config;
 using Gulpville.Social;
 using Gulpville.Social.Backend;

@@ -130,11 +130,11 @@ public sealed class FirestoreManagerTests
         var serverDir = Path.Combine(Path.GetTempPath(), "gulpville-docs-" + Guid.NewGuid().ToString("N"));
         int port = Engine.Tests.TestGame.FreeLoopbackPort();
         CloudBackend? backend = null;
-        Cloud.Server.CloudServer? server = null;
+        Gulpville.Server.CloudServer? server = null;
         async Task<bool> Serve()
         {
             backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
-            server = await Cloud.Server.CloudServer.StartAsync(backend, port);
+            server = await Gulpville.Server.CloudServer.StartAsync(backend, port);
             return true;
         }
         async Task<bool> Stop()

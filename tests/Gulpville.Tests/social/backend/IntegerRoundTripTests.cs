@@ -1,6 +1,6 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Query;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;

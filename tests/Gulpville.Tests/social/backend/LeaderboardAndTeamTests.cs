@@ -1,6 +1,6 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
-using Gulpville.Cloud.Server;
+using Gulpville.Server;
 using Gulpville.Config;
 using Gulpville.Events;
 using Gulpville.Social.Backend;

@@ -1,8 +1,12 @@
+using Gulpville.Cloud;
+using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Query;
+using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
 using Npgsql;
 using NpgsqlTypes;
 
-namespace Gulpville.Cloud.Store;
+namespace Gulpville.Server.Store;
 
 /// <summary>
 /// The engine for when one machine is not enough: documents as JSONB rows in PostgreSQL, shared by several server
@@ -19,6 +23,8 @@ namespace Gulpville.Cloud.Store;
 /// </summary>
 public sealed class PostgresDocumentStore : IDocumentStore
 {
+    public CloudException? Classify(Exception e) => PostgresFailure.Classify(e);
+
     const string Channel = "gulpville_documents";
 
     readonly NpgsqlDataSource _source;
