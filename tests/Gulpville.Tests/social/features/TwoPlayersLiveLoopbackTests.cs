@@ -50,13 +50,14 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
     }
 
     /// <summary>A line typed into the open chat's box and sent with its Send button.</summary>
-    static void Say(Engine.Tests.TestGame game, ChatTeamView chat, string text)
+    static void Say(Engine.Tests.TestGame game, ChatTeamView chat, string text, bool taken = true)
     {
         LoopbackCloud.Tap(game, chat.input!);
         Type(game, text);
         var send = chat.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Send");
         LoopbackCloud.Tap(game, send);
-        Assert.Equal("", chat.input!.Text);
+        // A line the server refuses may be back in the box by the time the tap's frames are stepped.
+        if (taken) Assert.Equal("", chat.input!.Text);
     }
 
     static Button Named(Component under, string name) => under.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
@@ -169,7 +170,7 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
         Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && !Teams.IsLoadGuildInfo));
         var chat = LoopbackCloud.OpenTeamTab(game).Chat!;
         _cloud.StopServer(game);
-        Say(game, chat, "anyone there? 😀");
+        Say(game, chat, "anyone there? 😀", taken: false);
         Assert.True(StepUntil(game, () => chat.input!.Text == "anyone there? 😀"), "the refused line was lost");
         Assert.Contains(game.LogLines, l => l.Text.Contains("notice: " + ChatController.SendFailedText, StringComparison.Ordinal));
         Assert.Equal("16/150", chat.counter!.Text);
