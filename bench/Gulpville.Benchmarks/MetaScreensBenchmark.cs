@@ -48,6 +48,26 @@ public static class MetaScreensBenchmark
         return screens != 0 ? screens : ladder != 0 ? ladder : cauldron;
     }
 
+    /// <summary>
+    /// The start's own one-off work (the embedded back end opening, the sign-in and its answers, a settings write)
+    /// lands in its own time, later on a loaded machine: home is at rest once the whole process has allocated nothing
+    /// for half a second of frames. A screen that makes garbage every frame never goes quiet; after 30 s it is measured
+    /// as it is, and fails.
+    /// </summary>
+    static void SettleStart(Action step)
+    {
+        var settle = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        while (quiet.Elapsed < TimeSpan.FromMilliseconds(500) && settle.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            long before = GC.GetTotalAllocatedBytes(true);
+            step();
+            Thread.Sleep(1);
+            if (GC.GetTotalAllocatedBytes(true) != before) quiet.Restart();
+        }
+        if (quiet.Elapsed < TimeSpan.FromMilliseconds(500)) Console.Error.WriteLine("meta benchmark: the process never went quiet after the start; measuring anyway");
+    }
+
     static int Screens(int rest, bool window)
     {
         var dir = BiggestLevelPlay.NewDataDir();
@@ -78,6 +98,7 @@ public static class MetaScreensBenchmark
         var popups = PopupManager.Existing!;
         popups.CloseAllPopupsImmediately();
         Step(step, 120);
+        SettleStart(step);
 
         Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest ({AllThreads.Runtime})");
         long atRest = Measure(step, "home at rest", rest);
