@@ -20,7 +20,9 @@ public sealed partial class MissionPassGameEvent
             }
             WillOpenMissionPass = false;
         }
-        if (!DailyStampAllows() && !AnyClaimableGift(4)) return (false, false);
+        // Once a calendar day, checkpoint or not: a checkpoint the won levels reach shows on the pass's home button
+        // (its plus and its dot) rather than reopening the pass over home after every level that gets one.
+        if (!DailyStampAllows()) return (false, false);
         if (AnyClaimableGift(3) && online && !IsNotEnoughLevel() && AutoShow)
         {
             WillOpenMissionPass = false;

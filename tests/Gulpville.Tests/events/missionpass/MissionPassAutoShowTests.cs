@@ -47,6 +47,16 @@ public class MissionPassAutoShowTests
     }
 
     [Fact]
+    public void A_checkpoint_reached_after_the_days_opening_does_not_open_it_again()
+    {
+        using var g = AtHome(5);
+        PassClock.OnEventExecute(MissionPassPopup.GetKeyAutoShow());
+        g.Pass.IncreaseProgress(20);
+        Assert.True(g.Pass.AnyClaimableGift(4)); // the won levels complete the checkpoint under way
+        Assert.Equal((false, false), g.Pass.CheckToShowMissionPass(false));
+    }
+
+    [Fact]
     public void The_daily_gate_opens_on_the_next_utc_day_wherever_the_device_is()
     {
         using var g = AtHome(5);
