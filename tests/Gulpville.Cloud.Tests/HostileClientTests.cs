@@ -193,13 +193,7 @@ public sealed class HostileClientTests
             async w => Assert.Single(await w.All("UserMail"), m => m.Data["uid"] as string == w.Attacker.Uid)),
     };
 
-    public static TheoryData<string, string> Cases()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var store in new[] { "sqlite", "postgres" })
-            foreach (var name in s_attacks.Keys) data.Add(store, name);
-        return data;
-    }
+    public static TheoryData<string, string> Cases() => TestStores.OnEveryStore(s_attacks.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -218,13 +218,7 @@ public sealed class HostilePlayerTests
             async w => Assert.Equal(800, (await w.All("UserIAP")).Count)),
     };
 
-    public static TheoryData<string, string> Cases()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var store in new[] { "sqlite", "postgres" })
-            foreach (var name in s_attacks.Keys) data.Add(store, name);
-        return data;
-    }
+    public static TheoryData<string, string> Cases() => TestStores.OnEveryStore(s_attacks.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -11,6 +11,15 @@ namespace Gulpville.Cloud.Tests;
 /// </summary>
 public static class TestStores
 {
+    /// <summary>Each named case on each store: the rows of a table that runs on SQLite and on PostgreSQL.</summary>
+    public static TheoryData<string, string> OnEveryStore(IEnumerable<string> cases)
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var store in new[] { "sqlite", "postgres" })
+            foreach (var name in cases) data.Add(store, name);
+        return data;
+    }
+
     public const string PostgresVariable = "GULPVILLE_TEST_PG";
     public const string NoPostgres = "PostgreSQL cases need GULPVILLE_TEST_PG (set by test.sh, which starts a server); skipped.";
 
