@@ -524,7 +524,7 @@ public class HomeTests
     internal sealed class HomeFixture : IDisposable
     {
         // The start-up cover waits for the priority sounds, decoded off the main thread: a busy machine only slows it.
-        static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+        internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
         /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
         /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given; the
