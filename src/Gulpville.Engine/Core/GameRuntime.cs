@@ -7,7 +7,6 @@ namespace Gulpville.Engine;
 public sealed partial class GameRuntime : IDisposable
 {
     [ThreadStatic] static GameRuntime? t_current;
-    static GameRuntime? s_process;
 
     // The component lists start with room for a level's worth of live objects: a pooled effect or label first
     // switched on in play (the first prop eaten, the first goal card done) then grows none of them.
@@ -34,7 +33,6 @@ public sealed partial class GameRuntime : IDisposable
         Waiters = new WaiterList();
         Paths = new DataPaths(dataDirectory, contentDirectory);
         t_current = this;
-        s_process = this;
         Register();
         Scenes = new SceneManager(this);
         Settings = new StoredSettings(Path.Combine(dataDirectory, "settings.json"));
@@ -266,7 +264,6 @@ public sealed partial class GameRuntime : IDisposable
         var give = heldContext == Context ? next : MainThreadContext.Open(heldContext);
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(give);
         if (t_current == this) t_current = heldRuntime == this ? null : Alive(heldRuntime);
-        if (s_process == this) s_process = null;
         Unregister();
     }
 
@@ -277,7 +274,6 @@ public sealed partial class GameRuntime : IDisposable
     void MakeCurrent()
     {
         t_current = this;
-        s_process = this;
         if (s_flow.Value != this) s_flow.Value = this;
         if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
     }
