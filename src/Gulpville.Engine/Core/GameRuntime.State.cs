@@ -42,6 +42,9 @@ public sealed partial class GameRuntime
     /// running game has its own and a new game starts with none.</summary>
     public T State<T>() where T : class, new() => (T)_state.GetOrAdd(typeof(T), static _ => new T());
 
+    /// <summary>True once this runtime has its <typeparamref name="T"/>, made on first use or put by its maker.</summary>
+    public bool Holds<T>() where T : class => _state.ContainsKey(typeof(T));
+
     /// <summary>
     /// Puts an object its caller made, collaborators and all, as this runtime's <typeparamref name="T"/>: what
     /// <see cref="State{T}"/> hands out from then on. Made once: a second, or one after the object was first asked

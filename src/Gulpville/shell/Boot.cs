@@ -7,7 +7,7 @@ namespace Gulpville;
 /// scene. A plain start puts the loading screen up first and does the rest under it, on the frame after the one that
 /// showed it, so the window's first picture is the game's own and not a blank wait.
 /// </summary>
-public static class Boot
+public static partial class Boot
 {
     /// <summary>The scene a plain start opens.</summary>
     public const string DefaultScene = Session.LevelSessionScene.Name;
@@ -19,6 +19,7 @@ public static class Boot
     /// <param name="command">The command this start runs, if any: a command that neither signs in nor plays starts without the social services.</param>
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene, string? command = null)
     {
+        Compose(runtime);
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         // Before anything asks the asset catalogue for a level: it knows then how to rebuild a broken manifest.
         Gameplay.LevelContent.Register();
@@ -44,12 +45,12 @@ public static class Boot
     /// Done once the start's services run and its first scene is built: at once for a start that did both before
     /// its first frame, later for a plain start, whose loading screen waits for it before it sets the session up.
     /// </summary>
-    public static Task WhenStarted() => GameRuntime.Current?.State<ShellRun>().Starting?.Task ?? Task.CompletedTask;
+    public static Task WhenStarted() => ShellRun.Current.Starting?.Task ?? Task.CompletedTask;
 
     static void StartUnderTheLoadingScreen(GameRuntime runtime, LaunchOptions options)
     {
         var starting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        runtime.State<ShellRun>().Starting = starting;
+        ShellRun.Current.Starting = starting;
         // The popup stack opens the loading screen in the first frame's update, so that frame draws it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
         if (!runtime.IsHeadless) StartUpWarmUp.ReadersOfTheServices();
@@ -77,7 +78,7 @@ public static class Boot
     /// time tell, so a timed event's season passes as it would days later. A served back end tells its own time (run
     /// it with the same --clock-offset). A bad span is logged and ignored.
     /// </summary>
-    static void MoveClocks(GameRuntime runtime, LaunchOptions options)
+    static void MoveClocks(Social.Backend.CloudConnection cloud, LaunchOptions options)
     {
         if (options.Value("clock-offset") is not { } text) return;
         if (DevTools.CloudServerCommand.ParseOffset(text) is not { } offset)
@@ -87,7 +88,7 @@ public static class Boot
         }
         DeviceClock.Shift(offset);
         // Set before anything opens the store; only the embedded back end reads it.
-        Social.Backend.CloudConnection.Of(runtime).EmbeddedClockOffset = offset;
+        cloud.EmbeddedClockOffset = offset;
         if (options.Value(Social.Backend.CloudConnection.CloudOption) is { } served)
             Log.Info($"[Boot] the device clock runs {offset} off; the back end at {served} tells its own time (run it with the same --clock-offset)");
         else Log.Info($"[Boot] the device clock and the embedded back end's run {offset} off");
@@ -111,8 +112,8 @@ public static class Boot
     static void StartServices(GameRuntime runtime, LaunchOptions options, bool social)
     {
         // Made here, on the game's thread: later callers on pool threads find it instead of adding it to the frame's systems.
-        Social.Backend.CloudConnection.Of(runtime);
-        MoveClocks(runtime, options);
+        var cloud = Social.Backend.CloudConnection.Of(runtime);
+        MoveClocks(cloud, options);
         Config.RemoteConfigRun.Start(runtime, options);
         if (social) StartSocialServices(runtime, options);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
