@@ -119,6 +119,8 @@ public sealed partial class GameRuntime : IDisposable
 
     public void AddSystem(IFrameSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
     public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+    /// <summary>The runtime's frame system of that type, if it has one. The lookup a system's own door is built on:
+    /// the game reaches a service that is a frame system through that door (<c>X.Current</c>), never by saying this.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem { foreach (var s in _systems) if (s is T t) return t; return null; }
     /// <summary>The runtime's system of that type, made and added on first use.</summary>
     public T GetOrAddSystem<T>(Func<GameRuntime, T> make) where T : class, IFrameSystem

@@ -32,7 +32,7 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
         set { if (State is { } s) s.WinHardLevelReward_TagDifficulty = value; }
     }
 
-    static LevelDifficultyRewardState? State => GameRuntime.Current is { } r ? LevelDifficultyRewardState.Of(r) : null;
+    static LevelDifficultyRewardState? State => LevelDifficultyRewardState.Current;
 
     /// <summary>The first-try multiplier was 0, so the repeat one is used.</summary>
     public bool firstTryisZero;

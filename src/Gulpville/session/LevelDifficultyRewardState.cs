@@ -14,6 +14,10 @@ internal sealed class LevelDifficultyRewardState : IFrameSystem
     public readonly List<HardLevelLabelData> Labels = new();
     public readonly List<HardLevelRewardData> Rewards = new();
 
+    /// <summary>The running game's, made on first use; null for code of no game.</summary>
+    public static LevelDifficultyRewardState? Current => GameRuntime.Current is { } r ? Of(r) : null;
+
+    /// <summary>The one of a runtime in hand; other code reads <see cref="Current"/>.</summary>
     public static LevelDifficultyRewardState Of(GameRuntime runtime)
     {
         var s = runtime.GetSystem<LevelDifficultyRewardState>();

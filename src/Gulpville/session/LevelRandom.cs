@@ -1,4 +1,4 @@
-using Gulpville.Social.Backend;
+using Gulpville.Engine;
 
 namespace Gulpville.Session;
 
@@ -11,7 +11,7 @@ internal sealed class LevelRandom
 {
     public Random Source = new();
 
-    public static LevelRandom Current => PerRun<LevelRandom>.Get();
+    public static LevelRandom Current => GameRuntime.CurrentState<LevelRandom>();
 
     /// <summary>The chance of the level about to be played starts afresh from <paramref name="seed"/>.</summary>
     public static void Reseed(int seed) => Current.Source = new Random(seed);

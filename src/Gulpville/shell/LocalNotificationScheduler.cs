@@ -36,7 +36,12 @@ public sealed class LocalNotificationScheduler : IFrameSystem
         _file = runtime.Paths.InData(FileName);
     }
 
-    /// <summary>The scheduler of a runtime, made (and its file read) on first use.</summary>
+    /// <summary>The running game's scheduler, made (and its file read) on first use.</summary>
+    public static LocalNotificationScheduler Current =>
+        Of(GameRuntime.Current ?? throw new InvalidOperationException("local notifications need a running game"));
+
+    /// <summary>The scheduler of a runtime in hand, made (and its file read) on first use: for the start and the
+    /// developer tools, which are given the game they set up; other code reads <see cref="Current"/>.</summary>
     public static LocalNotificationScheduler Of(GameRuntime runtime)
     {
         var s = runtime.GetSystem<LocalNotificationScheduler>();

@@ -41,8 +41,7 @@ public static class NotificationController
     }
 
     /// <summary>The running game's scheduler (made on first use).</summary>
-    public static LocalNotificationScheduler Scheduler =>
-        LocalNotificationScheduler.Of(GameRuntime.Current ?? throw new InvalidOperationException("local notifications need a running game"));
+    public static LocalNotificationScheduler Scheduler => LocalNotificationScheduler.Current;
 
     /// <summary>The time notifications are planned against: the trusted clock while the developer's local-time cheat is
     /// on, else the device's clock, which is the one the player reads.</summary>
@@ -75,7 +74,7 @@ public static class NotificationController
     public static bool ScheduleIn(string name, TimeSpan delay) => Schedule(name, DeviceClock.UtcNow + (delay < TimeSpan.Zero ? TimeSpan.Zero : delay));
 
     /// <summary>Cancels the notification of a name (a shipped entry's or any feature's own id).</summary>
-    public static bool Cancel(string name) => GameRuntime.Current is { } r && LocalNotificationScheduler.Of(r).Cancel(name);
+    public static bool Cancel(string name) => GameRuntime.Current is not null && LocalNotificationScheduler.Current.Cancel(name);
 
     /// <summary>
     /// A timed event's next season opens at <paramref name="date"/> (the trusted clock's time): its notice

@@ -67,7 +67,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
     /// </summary>
     public static bool IsTrustedTimeKnown() =>
         _available || ((RealTimeRun.Current._noTimeSource ??= NetworkTimeSettings.Load().timeSources.Length == 0)
-            && !(GameRuntime.Current is { } runtime && Social.Backend.CloudConnection.Of(runtime).Server is not null));
+            && Social.Backend.CloudConnection.Current?.Server is null);
     public static bool IsAllowCheatTime() => _allowTimeCheat;
 
     /// <summary>The trusted current time, as local time.</summary>
@@ -338,7 +338,7 @@ public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeMana
         // With no time source configured a served back end (--cloud) tells the time through its health answer's date
         // header; with none at all (the embedded one runs on this machine) the guarded device clock is all there is.
         var sources = SERVER_URL.Length > 0 ? SERVER_URL
-            : GameRuntime.Current is { } runtime && Social.Backend.CloudConnection.Of(runtime).Server is { } server ? [new Uri(server, "v1/health").AbsoluteUri]
+            : Social.Backend.CloudConnection.Current?.Server is { } server ? [new Uri(server, "v1/health").AbsoluteUri]
             : [];
         int count = sources.Length;
         var wait = new WaitForSeconds(fetchTimeServerInterval);

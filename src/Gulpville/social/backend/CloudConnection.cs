@@ -29,7 +29,11 @@ public sealed class CloudConnection : IFrameSystem
 
     CloudConnection(GameRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The connection of a runtime, made on first use.</summary>
+    /// <summary>The running game's connection, made on first use; null for code of no game.</summary>
+    public static CloudConnection? Current => GameRuntime.Current is { } r ? Of(r) : null;
+
+    /// <summary>The connection of a runtime in hand (the start, a test's game), made on first use; other code reads
+    /// <see cref="Current"/>.</summary>
     public static CloudConnection Of(GameRuntime runtime)
     {
         // Pool threads ask too (a call's answer, a health check): one connection per runtime, never two.
