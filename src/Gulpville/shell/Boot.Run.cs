@@ -16,6 +16,10 @@ public static partial class Boot
     internal static void Compose(GameRuntime runtime)
     {
         Make<SessionRun>(runtime);
+        // The session's own services, which its screens and the features' rows reach as a level runs.
+        Session.LevelCoverSignals.Of(runtime);
+        Session.LevelDifficultyRewardState.Of(runtime);
+        Session.BoosterSignals.Of(runtime);
 
         Make<GameDataRun>(runtime);
         Make<SettingsRun>(runtime);

@@ -14,18 +14,18 @@ internal sealed class BoosterSignals : IFrameSystem
     public Action? LevelScreenExit;
     public PopupID LastPositionShow = PopupID.PreBooster;
 
-    public static BoosterSignals? Current
+    /// <summary>The running game's signals; null for code of no game and once the game quits.</summary>
+    public static BoosterSignals? Current => GameRuntime.Current is { IsQuitting: false } runtime ? Of(runtime) : null;
+
+    /// <summary>The signals of a runtime in hand (the start), made on first use; other code reads <see cref="Current"/>.</summary>
+    public static BoosterSignals Of(GameRuntime runtime)
     {
-        get
+        var signals = runtime.GetSystem<BoosterSignals>();
+        if (signals is null)
         {
-            if (GameRuntime.Current is not { IsQuitting: false } runtime) return null;
-            var signals = runtime.GetSystem<BoosterSignals>();
-            if (signals is null)
-            {
-                signals = new BoosterSignals();
-                runtime.AddSystem(signals);
-            }
-            return signals;
+            signals = new BoosterSignals();
+            runtime.AddSystem(signals);
         }
+        return signals;
     }
 }
