@@ -10,6 +10,8 @@ public class GameModeTests
     [Fact]
     public void Modes_are_one_cached_object_each_and_an_unknown_kind_plays_as_normal_grass()
     {
+        // The modes are cached on the running game: code of no game keeps nothing.
+        using var game = GameTest.New();
         Assert.Same(GameModeMechanicFactory.InjectGameMode(GameModeType.Ice), GameModeMechanicFactory.InjectGameMode(GameModeType.Ice));
         var unknown = GameModeMechanicFactory.InjectGameMode((GameModeType)42);
         Assert.IsType<GModeNormal>(unknown);
