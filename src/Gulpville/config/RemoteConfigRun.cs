@@ -20,9 +20,12 @@ public static class RemoteConfigRun
     /// <summary>The command-line option that names a remote value file.</summary>
     public const string ValueFileOption = "remote-config";
 
-    public static void Start(GameRuntime runtime, LaunchOptions options)
+    public static void Start(GameRuntime runtime, LaunchOptions options) => Start(runtime, CloudConnection.Of(runtime), options);
+
+    /// <summary>Starts a run on the cloud connection the start made, pointed where the options say.</summary>
+    public static void Start(GameRuntime runtime, CloudConnection cloud, LaunchOptions options)
     {
-        CloudConnection.Of(runtime).Configure(options.Value(CloudConnection.CloudOption), options.Value(CloudConnection.ProfileOption),
+        cloud.Configure(options.Value(CloudConnection.CloudOption), options.Value(CloudConnection.ProfileOption),
             options.Flag(CloudConnection.PlainHttpOption));
         Start(runtime, options.Value(ValueFileOption));
     }
