@@ -61,9 +61,9 @@ public sealed partial class GameRuntime
     /// <summary>
     /// The current runtime's object of a type: the one line of a run object's door,
     /// <c>public static XRun Current => GameRuntime.CurrentState&lt;XRun&gt;();</c>, which every other caller reads
-    /// instead of saying this. Code of no game (a
-    /// tool, a test without a game) is handed a fresh object at each ask, holding the defaults: nothing it writes is
-    /// kept, so nothing outlives it into a game that starts later on its thread, or reaches one that runs beside it.
+    /// instead of saying this. Code of no game (a tool, a test without a game) is handed a fresh object at each ask,
+    /// holding the defaults: nothing it writes is kept, so nothing outlives it into a game that starts later on its
+    /// thread, or reaches one that runs beside it.
     /// </summary>
     public static T CurrentState<T>() where T : class, new() => Current is { } r ? r.State<T>() : new T();
 
