@@ -1,4 +1,5 @@
 using Gulpville.Cloud.Values;
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Social.Features.TeamChest;
@@ -15,7 +16,7 @@ public sealed partial class TeamChestManager
     /// </summary>
     public void ClaimCheckpoint(int index, TeamChestClaimCallback callback)
     {
-        Logger.Log("--- ClaimCheckpoint API -> index: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug($"[TeamChestManager] claiming checkpoint chest {index} of {guildDatadocId}");
         WithTeam(() =>
         {
             if (userEventData is null || guildDatadocId == "" || selfMemberDataAdvance is null)
@@ -31,7 +32,7 @@ public sealed partial class TeamChestManager
                     callback("Success", true, userEventData, selfMemberData, Gifts(answer.Result!.GetValueOrDefault("gifts")));
                     return;
                 }
-                Logger.LogError("--- ClaimCheckpoint fail: message: Error: " + answer.Error);
+                Log.Error($"[TeamChestManager] the server refused the claim of checkpoint chest {index} ({answer.Error}); the chest is read again so the screen shows its true state");
                 Refreshed(() => callback("Error: Transaction failed", false, userEventData, selfMemberData, null));
             });
         }, () => callback("Error: ClaimCheckpoint=failed", false, null, null, null));
@@ -44,7 +45,7 @@ public sealed partial class TeamChestManager
     /// </summary>
     public void ClaimLeaderboardReward(TeamChestClaimCallback callback)
     {
-        Logger.Log("--- ClaimLeaderboardReward API");
+        Log.Debug("[TeamChestManager] claiming the ranking chest");
         WithTeam(() => ClaimRanking(callback), () => callback("Error: ClaimLeaderboardReward=failed", false, null, null, null));
     }
 
@@ -59,7 +60,7 @@ public sealed partial class TeamChestManager
         {
             if (!answer.Success || answer.Document is null)
             {
-                Logger.LogError("--- ClaimLeaderboardReward fail: message: Error: " + answer.Error);
+                Log.Error($"[TeamChestManager] the server refused the ranking chest claim ({answer.Error}); the chest is read again so the screen shows its true state");
                 Refreshed(() => callback("Error: Transaction failed", false, userEventData, selfMemberData, null));
                 return;
             }
@@ -76,7 +77,7 @@ public sealed partial class TeamChestManager
     /// <summary>Marks the player's entry in the held document as left: their points there stop counting, and they score there no more.</summary>
     public void UpdateMemberData_LeaveGuild(Action<bool, string> callback)
     {
-        Logger.Log("--- UpdateMemberData_LeaveGuild API");
+        Log.Debug("[TeamChestManager] marking the player's entry in the team's chest as left, so its points stop counting");
         if (userEventData is null || guildDatadocId == "")
         {
             callback(false, "Error: GuildData=null");
@@ -86,7 +87,7 @@ public sealed partial class TeamChestManager
         {
             if (!answer.Success || answer.Document is null)
             {
-                Logger.LogError("--- UpdateMemberData_LeaveGuild fail: " + answer.Error);
+                Log.Error($"[TeamChestManager] the server did not mark the player's entry in {guildDatadocId} as left ({answer.Error})");
                 callback(false, "Error: UpdateMemberData_LeaveGuild failed:" + answer.Error);
                 return;
             }
@@ -101,10 +102,9 @@ public sealed partial class TeamChestManager
     /// </summary>
     public void OnLeaveGuild(bool isFaulted, AggregateException? exception, object? result)
     {
-        Logger.Log("--- OnLeaveGuild: " + (isFaulted ? "False" : "True"));
         if (isFaulted)
         {
-            Logger.Log("--- OnLeaveGuild: the leave failed, the team chest is kept");
+            Log.Debug("[TeamChestManager] leaving the team failed; the player keeps their team chest");
             return;
         }
         Prefs.SetString(GUILD_ID_CACHED, "");
@@ -112,7 +112,7 @@ public sealed partial class TeamChestManager
         if (userEventData is not null) SaveEventDataToProfileUserData();
         else
         {
-            Logger.Log("--- GetTeamChestData: ");
+            Log.Debug("[TeamChestManager] the player left their team with no chest held; reading it to save their claims of the season");
             // The season and team are read before the keys go, so the late read still finds the document.
             var season = seasonIdCached;
             var team = GuildInfo?.id ?? "";
@@ -126,7 +126,7 @@ public sealed partial class TeamChestManager
     {
         if (season == "" || team == "")
         {
-            Logger.Log("--- guildEventData or memberData = null");
+            Log.Debug("[TeamChestManager] the player left their team with no season or team known; no claims are saved");
             return;
         }
         FirestoreManager.Instance.QueryData(USER_EVENT,
@@ -138,7 +138,7 @@ public sealed partial class TeamChestManager
                     Hold(r.Query![0].Id, doc);
                     SaveEventDataToProfileUserData();
                 }
-                else Logger.Log("--- guildEventData or memberData = null");
+                else Log.Debug("[TeamChestManager] the former team's chest holds no entry of the player; no claims are saved");
             });
     }
 
@@ -156,7 +156,7 @@ public sealed partial class TeamChestManager
             UserManager.Instance.CurrentUser?.Remove("guild");
             UserManager.Instance.UpdateProfile(new() { ["eventSaved"] = new Dictionary<string, object?> { ["teamchest"] = saved } }, ok =>
             {
-                if (ok) Logger.Log("--- UpdateProfile eventSaved success");
+                if (ok) Log.Debug("[TeamChestManager] the player's claims of the season are saved in their user record");
             });
         }
         ResetData();
@@ -165,11 +165,10 @@ public sealed partial class TeamChestManager
 
     public void ClearEventSavedOnUserData()
     {
-        Logger.Log("--- ClearEventSavedOnUserData start");
         if (UserManager.Instance.CurrentUser?.ContainsKey("eventSaved") != true) return;
         UserManager.Instance.UpdateProfile(new() { ["eventSaved.teamchest"] = Cloud.Values.FieldValue.Delete }, ok =>
         {
-            if (ok) Logger.Log("--- ClearEventSavedOnUserData success");
+            if (ok) Log.Debug("[TeamChestManager] the claims saved from a former team are cleared from the user record");
         });
     }
 

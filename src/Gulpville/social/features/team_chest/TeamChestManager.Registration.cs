@@ -91,7 +91,7 @@ public sealed partial class TeamChestManager
         {
             if (!answer.Success || answer.Document is null)
             {
-                Logger.LogError("--- RegisterUserToGuildEventData fail: " + answer.Error);
+                Log.Error("[TeamChestManager] the server did not add the player to their team's chest " + guildDatadocId + " (" + answer.Error + "); they are not registered for the season");
                 callback(false, "Error: RegisterUserToGuildEventData failed:" + answer.Error);
                 return;
             }
@@ -127,16 +127,15 @@ public sealed partial class TeamChestManager
 
     void ReportScoreInSilent(int value, bool bForce, TeamChestReportCallback? callback, bool addPoints)
     {
-        Logger.Log("--- ReportScoreInSlilent");
-        if (!IsInEventTime())
+                if (!IsInEventTime())
         {
-            Logger.Log("--- ReportScoreInSlilent: Not in event time");
+            Log.Debug($"[TeamChestManager] {value} points arrived outside the season; they are dropped");
             callback?.Invoke("Error: Not in event time", false, null, null, false);
             return;
         }
         if (!IsRegisterEvent())
         {
-            Logger.Log("--- ReportScoreInSlilent: Not register event");
+            Log.Debug($"[TeamChestManager] the player is not registered for the season yet; {value} points wait while they register");
             // A second report before the registration finished adds to the points held, never replaces them.
             if (addPoints) scoreCached = (int)Math.Clamp((long)scoreCached + value, 0, int.MaxValue);
             // One registration at a time: the points of later reports wait with the first one's.
@@ -148,7 +147,7 @@ public sealed partial class TeamChestManager
         if (total < 1) return;
         if (userEventData is null)
         {
-            Logger.Log("--- ReportScoreInSlilent: userEventData=null");
+            Log.Debug($"[TeamChestManager] the team's chest is not loaded yet; it is read before the {total} held points are sent");
             GetTeamChestData((ok, _, _, _) =>
             {
                 if (ok) ReportScoreInSilent(0, bForce, callback, addPoints: false);
@@ -157,7 +156,7 @@ public sealed partial class TeamChestManager
         }
         if (!IsOnline)
         {
-            Logger.Log("--- ReportScoreInSlilent: No internet connection: save score offline");
+            Log.Debug($"[TeamChestManager] offline: {total} points stay held on the device for the next report");
             return;
         }
         float now = Time.RealtimeSinceStartup;
@@ -165,12 +164,12 @@ public sealed partial class TeamChestManager
         // The buffer travels once: points that arrive meanwhile wait in it for the next report.
         if (_reportInFlight) return;
         _reportInFlight = true;
-        Logger.Log("--- ReportScoreInSlilent: Report score to server");
+        Log.Debug($"[TeamChestManager] sending {total} held points to the team's chest {guildDatadocId}");
         int before = userEventData.info.checkpointTimes.Count;
         // One report carries at most what the server takes at once; a larger buffer (points held through a long
         // time offline) goes trimmed to it, never refused for ever, and empties like any other.
         int sent = (int)Math.Min(total, Cloud.Functions.CloudFunctions.MaxTeamChestReport);
-        if (sent < total) Logger.Log($"--- ReportScoreInSlilent: {total} points held, {sent} sent (the most one report takes)");
+        if (sent < total) Log.Debug($"[TeamChestManager] {total} points are held but one report takes at most {sent}; the rest go with the next report");
         ReportScore(sent, (message, success, doc, member) =>
         {
             _reportInFlight = false;
@@ -193,22 +192,22 @@ public sealed partial class TeamChestManager
     /// <summary>Registers the team and then the player for the season, then sends the points held meanwhile.</summary>
     public void HandleRegisterEventAndReportScore()
     {
-        Logger.Log("--- HandleRegisterEventAndReportScore Start");
+        Log.Debug("[TeamChestManager] registering the team and the player for the season, so the held points can be sent");
         _registering = true;
         GetTeamChestData((ok, _, _, _) =>
         {
             if (ok)
             {
-                Logger.Log("--- GetTeamChestData Success");
+                Log.Debug("[TeamChestManager] the team's chest of the season exists; adding the player to it");
                 RegisterUserToGuildEventData((registered, _) =>
                 {
                     _registering = false;
                     if (!registered)
                     {
-                        Logger.Log("--- RegisterUserToGuildEventData Error");
+                        Log.Debug($"[TeamChestManager] the player could not be added to the team's chest; {scoreCached} points stay held for the next report");
                         return;
                     }
-                    Logger.Log("--- RegisterUserToGuildEventData Success");
+                    Log.Debug($"[TeamChestManager] the player is registered for the season; sending the {scoreCached} points held meanwhile");
                     _registerRetries = 0;
                     int taken = scoreCached;
                     scoreCached = 0;
@@ -216,7 +215,7 @@ public sealed partial class TeamChestManager
                 });
                 return;
             }
-            Logger.Log("--- GetTeamChestData Error");
+            Log.Debug("[TeamChestManager] the team has no chest of the season yet; looking for the season to make one");
             FindTeamChestEvent((found, season) =>
             {
                 if (!found || season is null)
@@ -225,7 +224,7 @@ public sealed partial class TeamChestManager
                     return;
                 }
                 if (seasonIdCached == "") seasonIdCached = season.seasonId;
-                Logger.Log("--- RegisterGuildToEvent API");
+                Log.Debug("[TeamChestManager] asking the server to make the team's chest of season " + season.seasonId);
                 RegisterGuildToEvent(season, (made, _) =>
                 {
                     if (!made || ++_registerRetries > RegisterRetries)
@@ -270,7 +269,7 @@ public sealed partial class TeamChestManager
             {
                 if (!answer.Success || answer.Document is null)
                 {
-                    Logger.LogError("--- ReportScore fail: " + answer.Error);
+                    Log.Error($"[TeamChestManager] the server refused the report of {score} points to {guildDatadocId} ({answer.Error}); the points stay held");
                     callback("Error: ReportScore failed:" + answer.Error, false, null, null);
                     return;
                 }

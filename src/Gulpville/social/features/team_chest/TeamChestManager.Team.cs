@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 
@@ -42,7 +43,7 @@ public sealed partial class TeamChestManager
             if (GuildInfo is not { } team)
             {
                 // A player without a team is no fault: the callers that need the team load it themselves.
-                Logger.Log("--- GuildInfo is null !!!");
+                Log.Debug("[TeamChestManager] the player's team record is not loaded yet; the team chest loads it when it needs it");
                 return;
             }
             selfMemberDataAdvance = Array.Find(team.members, m => m.uid == MyUid);

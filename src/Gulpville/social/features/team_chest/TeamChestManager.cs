@@ -125,7 +125,7 @@ public sealed partial class TeamChestManager : IFrameSystem
             var was = Prefs.GetString(SEASON_ID_CACHED, "");
             if (was.Length > 0 && value.Length > 0 && was != value && GetScoreOffline() > 0)
             {
-                Logger.Log($"--- seasonIdCached: season {was} is over; its {GetScoreOffline()} held points are dropped");
+                Log.Debug($"[TeamChestManager] season {was} is over; its {GetScoreOffline()} held points are dropped, never added to season {value}");
                 Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, 0);
             }
             Prefs.SetString(SEASON_ID_CACHED, value);
@@ -310,7 +310,7 @@ public sealed partial class TeamChestManager : IFrameSystem
 
     public void FindTeamChestEvent(Action<bool, GameEventItemData?> callback)
     {
-        Logger.Log("--- FindTeamChestEvent");
+        Log.Debug("[TeamChestManager] looking for the current team chest season");
         if (GetGameEventDataCached() is { } cached)
         {
             callback(true, cached);
@@ -325,15 +325,15 @@ public sealed partial class TeamChestManager : IFrameSystem
                 return;
             }
             callback(false, null);
-            if (ok && !any) Logger.Log("--- FindTeamChestEvent => not found");
-            else if (ok) Logger.Log("--- FindTeamChestEvent => not in event time");
+            if (ok && !any) Log.Debug("[TeamChestManager] the event calendar lists no event, so there is no team chest season");
+            else if (ok) Log.Debug("[TeamChestManager] no team chest season on the event calendar runs now");
         });
     }
 
     public void GetTeamChestEventTime(Action<bool, GameEventItemData?> callback) =>
         ReadCalendar((ok, season, any) =>
         {
-            if (ok && any && season is null) Logger.Log("--- GetTeamChestEventTime => not found");
+            if (ok && any && season is null) Log.Debug("[TeamChestManager] the event calendar runs no team chest season now; no season times are stored");
             callback(ok && season is not null, season);
         });
 
@@ -375,7 +375,7 @@ public sealed partial class TeamChestManager : IFrameSystem
         await Wait.Until(() => FirebaseManager.IsInitialized && LoginManager.IsLoggedIn && !IsLoadGuildInfo);
         await Wait.NextFrame();
         var s = Settings;
-        Logger.Log("--- GetTeamChestEventTime: ");
+        Log.Debug("[TeamChestManager] signed in: reading the current season's times from the event calendar");
         var done = new TaskCompletionSource();
         GetTeamChestEventTime((ok, season) =>
         {
