@@ -165,7 +165,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         if (Manager.GetScoreOffline() > 0 && userEventData is not null)
         {
             ShowLoading(true);
-            TeamChestManager.ReportScoreInSlilent(0, true, (message, ok, data, _, _) =>
+            TeamChestManager.ReportScoreInSilent(0, true, (message, ok, data, _, _) =>
             {
                 ShowLoading(false);
                 if (!ok) Log.Debug("[TeamChestLayer] the points held offline could not be sent on entry (" + message + ")");
@@ -217,7 +217,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
                 if (Manager.GetScoreOffline() >= 1 && !Manager.IsLeaveGuild())
                 {
                     ShowLoading(true);
-                    TeamChestManager.ReportScoreInSlilent(0, true, (message, ok, sent, _, _) =>
+                    TeamChestManager.ReportScoreInSilent(0, true, (message, ok, sent, _, _) =>
                     {
                         ShowLoading(false);
                         if (ok && sent is not null) SetData(sent);
