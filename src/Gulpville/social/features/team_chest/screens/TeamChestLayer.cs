@@ -186,88 +186,76 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     }
 
     /// <summary>Reads the team's chest, registering the team and the player when needed, and draws it.</summary>
-    public void LoadData()
+    public void LoadData() => LoadDataAsync().Forget("[TeamChestLayer] loading the team's chest");
+
+    async Task LoadDataAsync()
     {
         ShowLoading(true);
-        Manager.GetTeamChestData((found, _, data, me) =>
+        var (found, _, data, me) = await Manager.GetTeamChestDataAsync();
+        if (!IsShow) return;
+        if (found && data is not null && me is not null)
         {
-            if (!IsShow) return;
-            if (found && data is not null && me is not null)
+            if (Manager.SavedClaims() is { } saved && saved.uid == data.seasonId && me.fromGuildId == "")
             {
-                if (Manager.SavedClaims() is { } saved && saved.uid == data.seasonId && me.fromGuildId == "")
+                // The player left a team this season and came back to this one: their entry here stops counting.
+                if (!(await Manager.UpdateMemberData_LeaveGuildAsync()).Ok)
                 {
-                    // The player left a team this season and came back to this one: their entry here stops counting.
-                    Manager.UpdateMemberData_LeaveGuild((ok, message) =>
-                    {
-                        if (!ok)
-                        {
-                            OnClickBack("");
-                            ShowLoading(false);
-                            return;
-                        }
-                        Log.Debug("[TeamChestLayer] the player came back to a team they left this season; their old entry no longer counts, reloading");
-                        LoadDataLater();
-                    });
-                    return;
-                }
-                ShowLoading(false);
-                if (!Manager.IsRegisterEvent()) Manager.SaveInfo();
-                SetData(data);
-                onEnterCallback?.Invoke(true);
-                if (Manager.GetScoreOffline() >= 1 && !Manager.IsLeaveGuild())
-                {
-                    ShowLoading(true);
-                    TeamChestManager.ReportScoreInSilent(0, true, (message, ok, sent, _, _) =>
-                    {
-                        ShowLoading(false);
-                        if (ok && sent is not null) SetData(sent);
-                        else if (!ok)
-                        {
-                            OnClickBack(message);
-                            onEnterCallback?.Invoke(false);
-                        }
-                    });
-                }
-                return;
-            }
-            if (found && data is not null)
-            {
-                Manager.RegisterUserToGuildEventData((ok, message) =>
-                {
+                    OnClickBack("");
                     ShowLoading(false);
-                    if (ok)
-                    {
-                        Log.Debug("[TeamChestLayer] the player joined the team's chest; reading it again in a second, once the server has it");
-                        LoadDataLater();
-                        return;
-                    }
-                    OnClickBack(message);
-                    onEnterCallback?.Invoke(false);
-                });
-                return;
-            }
-            Manager.FindTeamChestEvent((ok, season) =>
-            {
-                if (!ok || season is null)
-                {
-                    SetUpUI_NoSeasonOpen();
-                    OnClickBack("no team chest season is open");
                     return;
                 }
-                // The season's times are known from the calendar now, so the chest of this season is the one looked for.
-                if (Manager.seasonIdCached == "") Manager.seasonIdCached = season.seasonId;
-                Manager.RegisterGuildToEvent(season, (registered, message) =>
-                {
-                    if (!registered)
-                    {
-                        OnClickBack("the team's chest of the season could not be made (" + message + ")");
-                        return;
-                    }
-                    Log.Debug("[TeamChestLayer] the team's chest of the season is made; reading it again in a second, once the server has it");
-                    LoadDataLater();
-                });
-            });
-        });
+                Log.Debug("[TeamChestLayer] the player came back to a team they left this season; their old entry no longer counts, reloading");
+                LoadDataLater();
+                return;
+            }
+            ShowLoading(false);
+            if (!Manager.IsRegisterEvent()) Manager.SaveInfo();
+            SetData(data);
+            onEnterCallback?.Invoke(true);
+            if (Manager.GetScoreOffline() < 1 || Manager.IsLeaveGuild()) return;
+            ShowLoading(true);
+            // No answer: the points stay held, for the report already on its way.
+            if (await Manager.ReportScoreInSilentAsync(0, true) is not { } report) return;
+            ShowLoading(false);
+            if (report is { Success: true, Data: { } sent }) SetData(sent);
+            else if (!report.Success)
+            {
+                OnClickBack(report.Message);
+                onEnterCallback?.Invoke(false);
+            }
+            return;
+        }
+        if (found && data is not null)
+        {
+            var (joined, message) = await Manager.RegisterUserToGuildEventDataAsync();
+            ShowLoading(false);
+            if (joined)
+            {
+                Log.Debug("[TeamChestLayer] the player joined the team's chest; reading it again in a second, once the server has it");
+                LoadDataLater();
+                return;
+            }
+            OnClickBack(message);
+            onEnterCallback?.Invoke(false);
+            return;
+        }
+        var (open, season) = await Manager.FindTeamChestEventAsync();
+        if (!open || season is null)
+        {
+            SetUpUI_NoSeasonOpen();
+            OnClickBack("no team chest season is open");
+            return;
+        }
+        // The season's times are known from the calendar now, so the chest of this season is the one looked for.
+        if (Manager.seasonIdCached == "") Manager.seasonIdCached = season.seasonId;
+        var (made, why) = await Manager.RegisterGuildToEventAsync(season);
+        if (!made)
+        {
+            OnClickBack("the team's chest of the season could not be made (" + why + ")");
+            return;
+        }
+        Log.Debug("[TeamChestLayer] the team's chest of the season is made; reading it again in a second, once the server has it");
+        LoadDataLater();
     }
 
     void LoadDataLater() => LoadAfterAsync().Forget("[TeamChestLayer] loading again");
