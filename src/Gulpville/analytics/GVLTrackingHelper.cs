@@ -116,7 +116,7 @@ public static class GVLTrackingHelper
         }
         catch (Exception e)
         {
-            DebugLogger.LogError("[GVLTrackingHelper] Error in LogEventAdRevenueSDK: " + e.Message + "\n" + e.StackTrace);
+            Log.Error("[GVLTrackingHelper] Error in LogEventAdRevenueSDK: " + e.Message + "\n" + e.StackTrace);
         }
     }
 

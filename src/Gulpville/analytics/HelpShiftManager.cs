@@ -37,8 +37,8 @@ public sealed class HelpShiftManager : MonoSingleton<HelpShiftManager>
         _Config ??= Resources.LoadJson<HelpShiftAppConfig>("HelpshiftSettings");
         if (_Config is null)
         {
-            DebugLogger.LogError("Help shift config not found. Please it check again!!!");
-            DebugLogger.LogError("Help shift config not found!!!");
+            Log.Error("Help shift config not found. Please it check again!!!");
+            Log.Error("Help shift config not found!!!");
             return;
         }
         Installed = _Config.Platform.APP_ID.Length > 0 && _Config.Platform.DOMAIN_NAME.Length > 0;

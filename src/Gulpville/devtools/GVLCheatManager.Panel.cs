@@ -372,7 +372,7 @@ public sealed partial class GVLCheatManager
         s.Button("Test Notification (Star_Contest in 10 s)", () => NotificationController.Cheat_noti("Star_Contest"));
         s.Info("Notifications' time", () => "Notifications' time: " + NotificationController.GetCurrentTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
         s.Button("Team Chest +10 Points", () =>
-            Social.Features.TeamChest.TeamChestManager.ReportScoreInSlilent(10, false, (message, ok, _, _, _) => Log.Info("[GVLCheatManager] team chest report: " + message)));
+            Social.Features.TeamChest.TeamChestManager.ReportScoreInSilent(10, false, (message, ok, _, _, _) => Log.Info("[GVLCheatManager] team chest report: " + message)));
     }
 
     static void DeviceSpecs(DebugSection s)

@@ -23,13 +23,13 @@ public static class TeamChestCommands
             var m = TeamChestManager.Of(r);
             if (!m.IsInEventTime() || m.IsRegisterEvent())
             {
-                TeamChestManager.ReportScoreInSlilent(points, o.Flag("force"), (message, ok, doc, _, notify) =>
+                TeamChestManager.ReportScoreInSilent(points, o.Flag("force"), (message, ok, doc, _, notify) =>
                     done(!ok, new JsonObject { ["message"] = message, ["openedChest"] = notify, ["chest"] = Describe(doc) }));
                 return;
             }
             // Not registered yet: the report runs the registration chain first and answers nobody; its points go
             // once the player's entry exists.
-            TeamChestManager.ReportScoreInSlilent(points, o.Flag("force"), null);
+            TeamChestManager.ReportScoreInSilent(points, o.Flag("force"), null);
             Registered().Forget("[TeamChestCommands] the registration");
 
             async Task Registered()

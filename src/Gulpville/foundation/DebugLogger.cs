@@ -4,8 +4,9 @@ using Gulpville.Engine;
 namespace Gulpville;
 
 /// <summary>
-/// The static logging facade every manager writes through. It forwards to the engine log unchanged; by convention a
-/// message starts with the reporting component's name ("[UserSegmentationMgr] ...", "ConnectivityManager:: ...").
+/// The older name of the game's one log: each call is the engine log's line of the same level, unchanged. The game
+/// writes <see cref="Log"/> itself; a line is a whole sentence that starts with the reporting component's name
+/// ("[UserSegmentationMgr] the stored segmentation data does not load; ...") and gives the values it is about.
 /// </summary>
 public static class DebugLogger
 {

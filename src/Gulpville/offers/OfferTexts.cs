@@ -14,13 +14,13 @@ public static class OfferTexts
         var text = loadText(path);
         if (text is null)
         {
-            DebugLogger.LogError(feature + ": no shipped text " + path);
+            Log.Error(feature + ": no shipped text " + path);
             return null;
         }
         try { return JsonSerializer.Deserialize<T>(text, Resources.Json); }
         catch (JsonException e)
         {
-            DebugLogger.LogError(feature + ": " + path + " does not parse: " + e.Message);
+            Log.Error(feature + ": " + path + " does not parse: " + e.Message);
             return null;
         }
     }

@@ -41,7 +41,7 @@ public static class GamePlayStateManager
         foreach (var listener in s_listeners.ToArray())
         {
             try { listener(previous, gameState); }
-            catch (Exception e) { DebugLogger.LogError("[GamePlayStateManager] a listener failed: " + e); }
+            catch (Exception e) { Log.Error("[GamePlayStateManager] a listener failed: " + e); }
         }
         CurrentGamePlayState = gameState;
     }

@@ -25,7 +25,7 @@ public static class CommandLine
         new("report", "FILE", "write a JSON summary of every level played (how it ended, its coins, its clock at the start and the end)"),
         new("boosters", "", "fire the magnet and the hint as each level's play starts; keys g, m, h fire boosters"),
         new("no-audio", "", "do not open the sound card (sounds still play silently)"),
-        new("log-debug", "", "write the debug lines to the log as well (what the pass demo's sound layer plays, the haptics)"),
+        new("log-debug", "", "write the debug lines to the log as well (the social layer's and the team chest's steps, what the pass demo's sound layer plays, the haptics)"),
         new("remote-config", "FILE", "serve remote configuration from a JSON file of key -> value"),
         new("cloud", "URL", "use the cloud back end served at URL (http://127.0.0.1:PORT, see cloud-server); without it the back end runs in-process on <data dir>/cloud.db"),
         new("cloud-plain-http", "", "let --cloud use plain http:// to another machine (the device secret and tokens then travel unencrypted)"),

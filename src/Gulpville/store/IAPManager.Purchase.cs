@@ -62,7 +62,7 @@ public sealed partial class IAPManager
         var product = catalog.Find(id);
         if (product is null)
         {
-            DebugLogger.LogError("BuyProduct Failed. Reason: no catalog product '" + id + "'");
+            Log.Error("BuyProduct Failed. Reason: no catalog product '" + id + "'");
             Fail(id, PurchaseFailureReason.ProductUnavailable);
             return;
         }
@@ -74,14 +74,14 @@ public sealed partial class IAPManager
     {
         if (Store is null || !_initialized || !IsProductWithStoreIDValid(storeId))
         {
-            DebugLogger.LogError("BuyProductID: FAIL. Not initialized or unknown product " + storeId);
+            Log.Error("BuyProductID: FAIL. Not initialized or unknown product " + storeId);
             Fail(storeId, PurchaseFailureReason.PurchasingUnavailable);
             return;
         }
         if (_purchasing is not null)
         {
             // A second tap while the store is busy must not start a second payment.
-            DebugLogger.LogWarning("BuyProductID: a purchase is already running");
+            Log.Warning("BuyProductID: a purchase is already running");
             Fail(storeId, PurchaseFailureReason.ExistingPurchasePending, clearCallback: false);
             return;
         }

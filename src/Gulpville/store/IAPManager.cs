@@ -60,7 +60,7 @@ public sealed partial class IAPManager : MonoSingleton<IAPManager>, IStoreListen
     /// <summary>The store could not start: nothing can be bought this run.</summary>
     public void OnStoreInitializeFailed(string why)
     {
-        DebugLogger.LogError("[IAPManager] the store did not start: " + why);
+        Log.Error("[IAPManager] the store did not start: " + why);
         OnInitializeFail?.Invoke();
     }
 
@@ -97,7 +97,7 @@ public sealed partial class IAPManager : MonoSingleton<IAPManager>, IStoreListen
     {
         var p = catalog.Find(key);
         if (p is not null) return p.storeId.GooglePlayStore;
-        DebugLogger.LogError("GetStoreId Failed. Reason: no catalog product '" + key + "'");
+        Log.Error("GetStoreId Failed. Reason: no catalog product '" + key + "'");
         return null;
     }
 }

@@ -44,7 +44,7 @@ public sealed class DynamicPopupConfigs
             if (e is null) continue;
             if (!Enum.TryParse<PopupID>(e.key, ignoreCase: false, out var id) || !Enum.IsDefined(id) || int.TryParse(e.key, out _))
             {
-                DebugLogger.LogError("[DynamicPopupConfigs] unknown popup id '" + e.key + "' skipped");
+                Log.Error("[DynamicPopupConfigs] unknown popup id '" + e.key + "' skipped");
                 continue;
             }
             // The first line for an id wins, as a later duplicate is most likely a slip.

@@ -48,9 +48,9 @@ public abstract class GameView<T> : Component where T : struct, Enum
     {
         if (IsInitialized) return;
         _canvas = GetComponent<Canvas>();
-        if (_canvas is null) DebugLogger.LogError("[" + GetType().Name + "] Canvas not found on object " + GameObject.Name);
+        if (_canvas is null) Log.Error("[" + GetType().Name + "] Canvas not found on object " + GameObject.Name);
         _rectTransform = GetComponent<RectTransform>();
-        if (_rectTransform is null) DebugLogger.LogError("[" + GetType().Name + "] RectTransform not found on object " + GameObject.Name);
+        if (_rectTransform is null) Log.Error("[" + GetType().Name + "] RectTransform not found on object " + GameObject.Name);
         if (moveablePanel is not null)
         {
             _initialAnchorMin = moveablePanel.AnchorMin;

@@ -61,7 +61,7 @@ public sealed class PopupManager : Component
             if (_dynamicPopupConfigs is not null) return _dynamicPopupConfigs;
             _dynamicPopupConfigs = DynamicPopupConfigs.Load();
             if (_dynamicPopupConfigs is null)
-                DebugLogger.LogError("[PopupManager] the dynamic popup configuration '" + Gulpville.DynamicPopupConfigs.ResourcePath + "' was not found; dynamic popups will fail");
+                Log.Error("[PopupManager] the dynamic popup configuration '" + Gulpville.DynamicPopupConfigs.ResourcePath + "' was not found; dynamic popups will fail");
             else LogPlaceholders(_dynamicPopupConfigs);
             return _dynamicPopupConfigs;
         }
@@ -93,7 +93,7 @@ public sealed class PopupManager : Component
     void Register(PopupID id, GamePopup popup)
     {
         if (!EqualityComparer<PopupID>.Default.Equals(popup.ID, id))
-            DebugLogger.LogWarning($"[PopupManager] popup {popup.GameObject.Name} carries id {popup.ID} but is registered as {id}; it cannot close itself");
+            Log.Warning($"[PopupManager] popup {popup.GameObject.Name} carries id {popup.ID} but is registered as {id}; it cannot close itself");
         popup.Initialize();
         _popupInstances[id] = popup;
     }
@@ -135,7 +135,7 @@ public sealed class PopupManager : Component
                 // A popup that refuses to close (it is hiding already) would hold the loop for good; leave it be.
                 if (!await ClosePopupAsync(above.ID, false))
                 {
-                    DebugLogger.LogWarning($"[PopupManager] {above.ID} above {id} did not close; {id} opens under it");
+                    Log.Warning($"[PopupManager] {above.ID} above {id} did not close; {id} opens under it");
                     break;
                 }
             }
@@ -224,19 +224,19 @@ public sealed class PopupManager : Component
         var template = configs.GetGamePopup(id);
         if (template is null || !PopupTemplates.TryGet(template, out var build))
         {
-            DebugLogger.LogError($"[PopupManager] the template for the dynamic popup {id} was not found");
+            Log.Error($"[PopupManager] the template for the dynamic popup {id} was not found");
             return null;
         }
         GamePopup? popup;
         try { popup = build(id, Transform); }
         catch (Exception e)
         {
-            DebugLogger.LogError($"[PopupManager] building popup {id} failed: {e}");
+            Log.Error($"[PopupManager] building popup {id} failed: {e}");
             popup = null;
         }
         if (popup is null)
         {
-            DebugLogger.LogError($"[PopupManager] Failed to instantiate popup {id}.");
+            Log.Error($"[PopupManager] Failed to instantiate popup {id}.");
             return null;
         }
         if (template == PopupTemplates.Placeholder) Log.Info($"[PopupManager] popup {(int)id} ({id}) opens as a placeholder");

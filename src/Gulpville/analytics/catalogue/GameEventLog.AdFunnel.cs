@@ -36,7 +36,7 @@ public static partial class GameEventLog
             if (!ViewManagerExists) return;
             send();
         }
-        catch (Exception e) { DebugLogger.LogError(operation + " error. " + e.Message); }
+        catch (Exception e) { Log.Error(operation + " error. " + e.Message); }
     }
 
     static string? AdEvent(AdType type, string inter, string? video) => type switch

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulpville.Engine;
 using Gulpville.Gameplay;
 namespace Gulpville.Analytics;
 
@@ -17,7 +18,7 @@ public static partial class GameEventLog
         }
         catch (Exception e)
         {
-            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track {0} event. Reason: {1}", name, e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track {0} event. Reason: {1}", name, e.Message));
             return;
         }
         ResourceChangeTracking.StartTrackingSessionResources();
@@ -37,7 +38,7 @@ public static partial class GameEventLog
             p["hole_size"] = holeSize;
             FirebaseAnalytics.Track("level_fail", p);
         }
-        catch (Exception e) { DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_fail event. Reason: {0}", e.Message)); }
+        catch (Exception e) { Log.Error(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_fail event. Reason: {0}", e.Message)); }
     }
 
     public static void TrackEventLevelContinue(float playingTime, float remainingTime, int totalGoalAchieved, string failReason, int holeSize,
@@ -57,7 +58,7 @@ public static partial class GameEventLog
             if (!string.IsNullOrEmpty(continueReason)) p["continue_reason"] = continueReason;
             FirebaseAnalytics.Track("level_continue", p);
         }
-        catch (Exception e) { DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_continue event. Reason: {0}", e.Message)); }
+        catch (Exception e) { Log.Error(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_continue event. Reason: {0}", e.Message)); }
     }
 
     public static void TrackEventLevelEnd(bool success, float playingTime, float remainingTime, int totalGoalAchieved, string failReason,
@@ -84,7 +85,7 @@ public static partial class GameEventLog
         }
         catch (Exception e)
         {
-            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_end event. Reason: {0}", e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[GameEventLog] Failed to track level_end event. Reason: {0}", e.Message));
             return;
         }
         if (success && levelNumber >= 1 && levelNumber <= 246)

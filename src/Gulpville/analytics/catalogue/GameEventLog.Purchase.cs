@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Analytics;
 
 /// <summary>Why a store purchase failed, by the store's names.</summary>
@@ -29,7 +31,7 @@ public static partial class GameEventLog
                 [FirebaseAnalytics.ParameterLevel] = LevelNumber,
             });
         }
-        catch (Exception e) { DebugLogger.LogError("TrackIAPShow error. Reason: " + e.Message); }
+        catch (Exception e) { Log.Error("TrackIAPShow error. Reason: " + e.Message); }
     }
 
     public static void TrackIAPClick(string? bundleName, string? productId, string? placement)
@@ -52,7 +54,7 @@ public static partial class GameEventLog
                 [FirebaseAnalytics.ParameterLevel] = LevelNumber,
             });
         }
-        catch (Exception e) { DebugLogger.LogError("TrackIAPClick error. Reason: " + e.Message); }
+        catch (Exception e) { Log.Error("TrackIAPClick error. Reason: " + e.Message); }
     }
 
     public static void TrackPurchaseFailure(PurchaseFailureReason failureReason)
@@ -74,7 +76,7 @@ public static partial class GameEventLog
                 [FirebaseAnalytics.ParameterLevel] = LevelNumber,
             });
         }
-        catch (Exception e) { DebugLogger.LogError("TrackPurchaseFailure error. Reason: " + e.Message); }
+        catch (Exception e) { Log.Error("TrackPurchaseFailure error. Reason: " + e.Message); }
     }
 
     public static void InAppPurchaseEvent(string productName, string productId, float price, string currency, float value) =>
@@ -100,7 +102,7 @@ public static partial class GameEventLog
         {
             AnalyticsContext.WritePurchaseRecord(new CloudPurchaseRecord(purchase.TransactionId, purchase.ProductId, OrderIdOf(purchase.Receipt)));
         }
-        catch (Exception e) { DebugLogger.LogError("[GameEventLog] TrackIAPToFirestore failed: " + e.Message); }
+        catch (Exception e) { Log.Error("[GameEventLog] TrackIAPToFirestore failed: " + e.Message); }
     }
 
     /// <summary>The order id of a store receipt (its "orderId", also inside a "Payload" or "json" text), else "".</summary>

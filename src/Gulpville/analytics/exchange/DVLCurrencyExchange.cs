@@ -33,7 +33,7 @@ public static class DVLCurrencyExchange
         var rates = await GetOrFetchExchangeRatesAsync();
         if (rates?.Rates is null)
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] Could not obtain exchange rates for conversion. Conversion to USD failed.");
+            Log.Error("[DVLCurrencyExchange] Could not obtain exchange rates for conversion. Conversion to USD failed.");
             return -1f;
         }
         var c = (originalCurrencyCode ?? "").ToUpperInvariant();
@@ -42,12 +42,12 @@ public static class DVLCurrencyExchange
         else if (rates.Rates.TryGetValue(c, out var r) && r != 0f) euros = originalAmount / r;
         else
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] Currency code '" + originalCurrencyCode + "' (" + c +
+            Log.Error("[DVLCurrencyExchange] Currency code '" + originalCurrencyCode + "' (" + c +
                                  ") not found in rates or rate is zero. Using rates from: " + rates.LastUpdated + ". Conversion to USD failed.");
             return -1f;
         }
         if (rates.Rates.TryGetValue("USD", out var u) && u != 0f) return euros * u;
-        DebugLogger.LogError("[DVLCurrencyExchange] USD currency code not found in rates or rate is zero. Using rates from: " +
+        Log.Error("[DVLCurrencyExchange] USD currency code not found in rates or rate is zero. Using rates from: " +
                              rates.LastUpdated + ". Conversion to USD failed.");
         return -1f;
     }
@@ -66,7 +66,7 @@ public static class DVLCurrencyExchange
         }
         catch (Exception e)
         {
-            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture,
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
                 "[DVLCurrencyExchange] Failed to get Firebase ID token or Project ID: {0}. Skipping API fetch.", e.Message));
         }
         var url = EXCHANGE_RATE_API_URL;
@@ -84,7 +84,7 @@ public static class DVLCurrencyExchange
         if (local is not null) return Cache(local);
         var shipped = LoadFromEmbeddedDefaults();
         if (shipped is not null) return Cache(shipped);
-        DebugLogger.LogError("[DVLCurrencyExchange] All attempts to get exchange rates failed (API, local fallback, embedded defaults).");
+        Log.Error("[DVLCurrencyExchange] All attempts to get exchange rates failed (API, local fallback, embedded defaults).");
         return null;
 
         static ApiExchangeRateDetail Cache(ApiExchangeRateDetail t)
@@ -109,12 +109,12 @@ public static class DVLCurrencyExchange
         }
         catch (Exception e)
         {
-            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[DVLCurrencyExchange] Exception during API web request: {0}", e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[DVLCurrencyExchange] Exception during API web request: {0}", e.Message));
             return null;
         }
         if (!response.IsSuccess)
         {
-            DebugLogger.LogError(string.Format(CultureInfo.InvariantCulture, "[DVLCurrencyExchange] Exchange rate API request failed: {0}, Code: {1}",
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[DVLCurrencyExchange] Exchange rate API request failed: {0}, Code: {1}",
                 response.Error, response.Status));
             return null;
         }
@@ -122,15 +122,15 @@ public static class DVLCurrencyExchange
         {
             var sheet = JsonSerializer.Deserialize<ApiExchangeRateSheetResponse>(response.Body);
             if (sheet?.Data?.Rates is { Count: > 0 }) return sheet.Data;
-            DebugLogger.LogError("[DVLCurrencyExchange] API fetch successful but failed to parse data structure or rates are empty.");
+            Log.Error("[DVLCurrencyExchange] API fetch successful but failed to parse data structure or rates are empty.");
         }
         catch (JsonException e)
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] Error parsing API JSON response: " + e.Message + ". Response: " + response.Body);
+            Log.Error("[DVLCurrencyExchange] Error parsing API JSON response: " + e.Message + ". Response: " + response.Body);
         }
         catch (Exception e)
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] General error processing API response: " + e.Message + ". Response: " + response.Body);
+            Log.Error("[DVLCurrencyExchange] General error processing API response: " + e.Message + ". Response: " + response.Body);
         }
         return null;
     }
@@ -141,7 +141,7 @@ public static class DVLCurrencyExchange
     {
         if (rates is null) return;
         try { AtomicFile.WriteAllText(GetLocalFallbackFilePath(), JsonSerializer.Serialize(rates, s_json)); }
-        catch (Exception e) { DebugLogger.LogError("[DVLCurrencyExchange] Failed to save rates to local fallback: " + e.Message); }
+        catch (Exception e) { Log.Error("[DVLCurrencyExchange] Failed to save rates to local fallback: " + e.Message); }
     }
 
     public static ApiExchangeRateDetail? LoadFromLocalFallback()
@@ -157,7 +157,7 @@ public static class DVLCurrencyExchange
         }
         catch (Exception e)
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] Failed to load rates from local fallback: " + e.Message);
+            Log.Error("[DVLCurrencyExchange] Failed to load rates from local fallback: " + e.Message);
             TryDelete(path, "[DVLCurrencyExchange] Failed to delete corrupted local fallback file: ");
             return null;
         }
@@ -166,7 +166,7 @@ public static class DVLCurrencyExchange
     static void TryDelete(string path, string errorPrefix)
     {
         try { File.Delete(path); }
-        catch (Exception e) { DebugLogger.LogError(errorPrefix + e.Message); }
+        catch (Exception e) { Log.Error(errorPrefix + e.Message); }
     }
 
     public static ApiExchangeRateDetail? LoadFromEmbeddedDefaults()
@@ -174,7 +174,7 @@ public static class DVLCurrencyExchange
         var text = Resources.LoadText(EMBEDDED_DEFAULT_RATES_PATH);
         if (text is null)
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] Embedded default rates file not found at Resources/DefaultExchangeRates.json");
+            Log.Error("[DVLCurrencyExchange] Embedded default rates file not found at Resources/DefaultExchangeRates.json");
             return null;
         }
         try
@@ -184,7 +184,7 @@ public static class DVLCurrencyExchange
         }
         catch (Exception e)
         {
-            DebugLogger.LogError("[DVLCurrencyExchange] Failed to load rates from embedded defaults: " + e.Message);
+            Log.Error("[DVLCurrencyExchange] Failed to load rates from embedded defaults: " + e.Message);
             return null;
         }
     }

@@ -97,10 +97,10 @@ public static class DTDTrackingAdapter
         int last = GetLastDayTrackedBalance(), today = DeviceClock.Now.DayOfYear;
         if (last == today)
         {
-            DebugLogger.Log(string.Format(CultureInfo.InvariantCulture, "[DTDTracking] Daily balance already tracked for today (DayOfYear: {0}). Skipping.", today));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[DTDTracking] Daily balance already tracked for today (DayOfYear: {0}). Skipping.", today));
             return;
         }
-        DebugLogger.Log(string.Format(CultureInfo.InvariantCulture, "[DTDTracking] New day detected. Tracking CurrentBalance. Last DayOfYear: {0}, Current: {1}", last, today));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[DTDTracking] New day detected. Tracking CurrentBalance. Last DayOfYear: {0}, Current: {1}", last, today));
         Send("current_balance", ("balance", MapText(ResourceChangeTracking.GetCurrentResourceBalances())));
         SetLastDayTrackedBalance();
     }

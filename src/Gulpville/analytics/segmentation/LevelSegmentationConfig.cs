@@ -24,7 +24,7 @@ public sealed class LevelSegmentationConfig
         try { Instance = Build(raw); }
         catch (Exception e)
         {
-            DebugLogger.LogError("[LevelSegmentationConfig] " + e.Message + "\nRaw JSON: " + raw);
+            Log.Error("[LevelSegmentationConfig] " + e.Message + "\nRaw JSON: " + raw);
             Instance = Build(DefaultValue);
         }
     }

@@ -71,7 +71,7 @@ public static class UserSegmentationConfig
         catch (Exception e) { error = e.Message; record = null; }
         if (record is null)
         {
-            DebugLogger.LogError("[UserSegmentationConfig] " + error + "\nRaw JSON: " + raw);
+            Log.Error("[UserSegmentationConfig] " + error + "\nRaw JSON: " + raw);
             record = Parse(DefaultValue);
         }
         Instance = record;

@@ -33,7 +33,7 @@ public sealed class UserSegmentationMgr
         try { m._localData = DataSerializer.Load<UserSegmentationLocalData>(SaveKey); }
         catch (Exception e)
         {
-            DebugLogger.LogError("[UserSegmentationMgr] stored segmentation data does not load; starting anew: " + e.Message);
+            Log.Error("[UserSegmentationMgr] stored segmentation data does not load; starting anew: " + e.Message);
             m._localData = null;
         }
         m._localData ??= new UserSegmentationLocalData();
@@ -42,7 +42,7 @@ public sealed class UserSegmentationMgr
         m._remoteConfig = UserSegmentationConfig.Instance;
         if (m._remoteConfig is null)
         {
-            DebugLogger.LogError("[UserSegmentationMgr] Failed to get remote config instance. It might not have been loaded yet. Ensure FirebaseRemoteConfigMgr runs first.");
+            Log.Error("[UserSegmentationMgr] Failed to get remote config instance. It might not have been loaded yet. Ensure FirebaseRemoteConfigMgr runs first.");
             m._remoteConfig = UserSegmentationConfig.Parse(UserSegmentationConfig.DefaultValue);
         }
         if (LevelSegmentationConfig.Instance is null) LevelSegmentationConfig.LoadConfig();
@@ -100,7 +100,7 @@ public sealed class UserSegmentationMgr
         var m = Instance;
         if (m._localData is null)
         {
-            DebugLogger.LogError("[UserSegmentationMgr] Local data is null. Cannot record IAP.");
+            Log.Error("[UserSegmentationMgr] Local data is null. Cannot record IAP.");
             return;
         }
         float value;
@@ -110,7 +110,7 @@ public sealed class UserSegmentationMgr
             value = await DVLCurrencyExchange.ConvertToUSDAsync(originalAmount, currencyCode);
             if (value < 0)
             {
-                DebugLogger.LogError("[UserSegmentationMgr] Currency conversion failed. Recording IAP with fallback USD value (0).");
+                Log.Error("[UserSegmentationMgr] Currency conversion failed. Recording IAP with fallback USD value (0).");
                 value = 0;
             }
         }
@@ -244,7 +244,7 @@ public sealed class UserSegmentationMgr
         var cfg = LevelSegmentationConfig.Instance;
         if (cfg is null)
         {
-            DebugLogger.LogError("[UserSegmentationMgr] LevelSegmentationConfig not loaded. Cannot get segment key.");
+            Log.Error("[UserSegmentationMgr] LevelSegmentationConfig not loaded. Cannot get segment key.");
             return null;
         }
         return cfg.GetConfigLevelKeyForSegment(_localData?.CombinedSegmentName);
@@ -257,6 +257,6 @@ public sealed class UserSegmentationMgr
     void Save()
     {
         try { DataSerializer.Save(SaveKey, _localData); }
-        catch (Exception e) { DebugLogger.LogError("Error saving UserSegmentationLocalData using DataSerializer: " + e.Message); }
+        catch (Exception e) { Log.Error("Error saving UserSegmentationLocalData using DataSerializer: " + e.Message); }
     }
 }

@@ -65,7 +65,7 @@ public sealed class AppsFlyerAnalytics : Component, IAnalytic
             using var doc = System.Text.Json.JsonDocument.Parse(json);
             foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = p.Value.ToString();
         }
-        catch (System.Text.Json.JsonException e) { DebugLogger.LogError($"[AppsFlyerAnalytics] conversion data is not JSON: {e.Message}"); }
+        catch (System.Text.Json.JsonException e) { Log.Error($"[AppsFlyerAnalytics] conversion data is not JSON: {e.Message}"); }
         TrackingManager.instance.OnConversionDataGetSuccess(map);
     }
 

@@ -23,7 +23,7 @@ public sealed class FirebaseMessaging : Component
 
     public static void OnMessageReceived(string from)
     {
-        DebugLogger.Log("Received a new message from: " + from);
+        Log.Info("Received a new message from: " + from);
         TrackingRun.Current.EventOnMessageReceived?.Invoke(from);
     }
 }

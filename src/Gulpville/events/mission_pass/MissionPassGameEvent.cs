@@ -123,7 +123,7 @@ public sealed partial class MissionPassGameEvent : GameEvent, IGameEventSeasonId
         MissionPassGameEventDataManager.CheckPointManager = manager;
         if (Config is null || !manager.IsInitialized)
         {
-            DebugLogger.LogError("MissionPassGameEvent - InitData fail");
+            Log.Error("MissionPassGameEvent - InitData fail");
             return;
         }
         _initialized = true;

@@ -50,7 +50,7 @@ public sealed class BoosterDataHandler
     {
         if (instance?.GetBooster(reward.rewardType) is not { } b)
         {
-            DebugLogger.LogError("booster doesn't exist");
+            Log.Error("booster doesn't exist");
             return;
         }
         b.rewardAction?.Invoke(b.fullName, reward.quantity);

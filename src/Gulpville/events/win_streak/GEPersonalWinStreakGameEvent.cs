@@ -130,7 +130,7 @@ public sealed partial class GEPersonalWinStreakGameEvent : GameEvent
     {
         if (!IsEnableForProgress()) return;
         try { Data?.DecreaseLive(); }
-        catch (Exception e) { DebugLogger.LogError("LevelFail: " + e.Message); }
+        catch (Exception e) { Log.Error("LevelFail: " + e.Message); }
     }
 
     public override void OnAddProgress(string progressType, int valueToAdd)
@@ -173,7 +173,7 @@ public sealed partial class GEPersonalWinStreakGameEvent : GameEvent
             }
             if (template is null)
             {
-                DebugLogger.LogError("[GEPersonalWinStreakGameEvent] no ladder button to load");
+                Log.Error("[GEPersonalWinStreakGameEvent] no ladder button to load");
                 return;
             }
             CurrentTheme = theme;

@@ -141,7 +141,7 @@ public sealed partial class PersonalWinStreakDataManager : MonoSingleton<Persona
         _parsed = null;
         if (string.IsNullOrEmpty(text)) return null;
         try { _parsed = JsonSerializer.Deserialize<UserProgressData>(text, ProgressJson); }
-        catch (JsonException e) { DebugLogger.LogError("[PersonalWinStreakDataManager] the stored climb does not read: " + e.Message); }
+        catch (JsonException e) { Log.Error("[PersonalWinStreakDataManager] the stored climb does not read: " + e.Message); }
         if (_parsed is not null) _parsed.CheckPointHasClaimed ??= new List<int>();
         return _parsed;
     }
@@ -290,13 +290,13 @@ public sealed partial class PersonalWinStreakDataManager : MonoSingleton<Persona
     {
         if (string.IsNullOrEmpty(soundName) || !gameEvent.IsAlive()) return;
         try { gameEvent!.AudioSystem.PlaySound(soundName, isLoop); }
-        catch (Exception e) { DebugLogger.LogError("[PersonalWinStreakDataManager] sound " + soundName + ": " + e.Message); }
+        catch (Exception e) { Log.Error("[PersonalWinStreakDataManager] sound " + soundName + ": " + e.Message); }
     }
 
     public void StopSound(string soundName)
     {
         if (string.IsNullOrEmpty(soundName) || !gameEvent.IsAlive()) return;
         try { gameEvent!.AudioSystem.StopSound(soundName); }
-        catch (Exception e) { DebugLogger.LogError("[PersonalWinStreakDataManager] sound " + soundName + ": " + e.Message); }
+        catch (Exception e) { Log.Error("[PersonalWinStreakDataManager] sound " + soundName + ": " + e.Message); }
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class AudioController
     {
         if (settings is null)
         {
-            DebugLogger.LogError(NoSettings);
+            Log.Error(NoSettings);
             return;
         }
         instance = this;
@@ -91,27 +91,27 @@ public sealed partial class AudioController
     /// <summary>Plays a track by content path; a path whose clip is still loading plays nothing.</summary>
     public void PlayMusic(string? clip, float volumePercentage = 1f)
     {
-        if (string.IsNullOrEmpty(clip)) { DebugLogger.LogError(NoClip); return; }
+        if (string.IsNullOrEmpty(clip)) { Log.Error(NoClip); return; }
         if (Clip(clip) is { } loaded) PlayMusic(loaded, volumePercentage);
     }
 
     public void PlayMusic(AudioClip? clip, float volumePercentage = 1f)
     {
-        if (clip is null) { DebugLogger.LogError(NoClip); return; }
+        if (clip is null) { Log.Error(NoClip); return; }
         StartSource(clip, AudioType.Music, volumePercentage, 1f);
     }
 
     /// <summary>Plays a UI sound by content path; a path whose clip is still loading plays nothing.</summary>
     public void PlaySound(string? clip, float volumePercentage = 1f, float pitch = 1f, float minDelay = 0f)
     {
-        if (string.IsNullOrEmpty(clip)) { DebugLogger.LogError(NoClip); return; }
+        if (string.IsNullOrEmpty(clip)) { Log.Error(NoClip); return; }
         if (Clip(clip) is { } loaded) PlaySound(loaded, volumePercentage, pitch, minDelay);
     }
 
     /// <summary>Plays a UI sound; with a minimum delay the same clip is skipped until that delay has passed.</summary>
     public void PlaySound(AudioClip? clip, float volumePercentage = 1f, float pitch = 1f, float minDelay = 0f)
     {
-        if (clip is null) { DebugLogger.LogError(NoClip); return; }
+        if (clip is null) { Log.Error(NoClip); return; }
         if (minDelay > 0f)
         {
             int hash = StableHash.Of(clip.Name);

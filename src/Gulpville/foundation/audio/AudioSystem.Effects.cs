@@ -39,7 +39,7 @@ public sealed partial class AudioSystem
     {
         var go = PlayPooled(sound, volume, loop: true, ramp: false, 0, 0, 1);
         if (go is null && CanPlayEffect(sound, out _))
-            DebugLogger.LogError("[AudioSystem] playEffectLoop: " + sound + " is null");
+            Log.Error("[AudioSystem] playEffectLoop: " + sound + " is null");
         return go;
     }
 
@@ -63,7 +63,7 @@ public sealed partial class AudioSystem
         }
         catch (Exception e) when (e is KeyNotFoundException or ArgumentNullException)
         {
-            if (!DevSetting.isUse_No_Load_Sound) DebugLogger.LogError("Error in playEffectGlobal: " + e.Message);
+            if (!DevSetting.isUse_No_Load_Sound) Log.Error("Error in playEffectGlobal: " + e.Message);
             return null;
         }
     }

@@ -40,7 +40,7 @@ public class CurrenciesController : Component
         {
             var c = currencies[i];
             if (!currenciesLink.TryAdd(c.currencyType, i))
-                DebugLogger.LogError($"[Currency Syste]: Currency with type {c.currencyType} added to database twice!");
+                Log.Error($"[Currency Syste]: Currency with type {c.currencyType} added to database twice!");
             var slot = SaveController.GetSaveObject<Currency.Save>("currency:" + ((int)c.currencyType).ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (slot is null) continue;
             if (slot.amount == -1) slot.amount = c.defaultAmount;
@@ -102,7 +102,7 @@ public class CurrenciesController : Component
         var c = Find(type);
         if (c is null)
         {
-            DebugLogger.LogError($"[Currency Syste]: Currency with type {type} is not registered!");
+            Log.Error($"[Currency Syste]: Currency with type {type} is not registered!");
             return;
         }
         apply(c);

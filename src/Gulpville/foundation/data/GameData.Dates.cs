@@ -56,7 +56,7 @@ public static partial class GameData
         try { return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text); }
         catch (JsonException e)
         {
-            DebugLogger.LogError($"[GameData] the stored profile statistics are damaged: {e.Message}");
+            Log.Error($"[GameData] the stored profile statistics are damaged: {e.Message}");
             return null;
         }
     }

@@ -38,7 +38,7 @@ public static partial class GameData
                          iap.catalog.products.Any(p => p.productId.Contains(productName, StringComparison.Ordinal));
         if (!inCatalog)
         {
-            DebugLogger.LogError("Wrong or missing productName: " + productName + " with Catalog");
+            Log.Error("Wrong or missing productName: " + productName + " with Catalog");
             return;
         }
         var bought = iap!.GetProductMetadataById(productName);

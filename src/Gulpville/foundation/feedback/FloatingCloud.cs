@@ -48,7 +48,7 @@ public sealed partial class FloatingCloud : Component
         int hash = StringToHash(settings.name);
         if (floatingCloudLink.ContainsKey(hash))
         {
-            DebugLogger.LogError("Cloud " + settings.name + " already registered!");
+            Log.Error("Cloud " + settings.name + " already registered!");
             return;
         }
         var data = new Data
@@ -72,7 +72,7 @@ public sealed partial class FloatingCloud : Component
     {
         if (!floatingCloudLink.TryGetValue(hash, out var data))
         {
-            DebugLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cloud with hash {0} isn't registered!", hash));
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cloud with hash {0} isn't registered!", hash));
             return null;
         }
         var animation = new Animation(data, sourceRect, targetRect, elementsAmount, onCurrencyHittedTarget);

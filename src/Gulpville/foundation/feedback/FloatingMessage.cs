@@ -52,7 +52,7 @@ public sealed partial class FloatingMessage : Component
         var toast = Instance;
         if (toast is null)
         {
-            DebugLogger.LogError(NotInitialised);
+            Log.Error(NotInitialised);
             return;
         }
         toast.Show(message);

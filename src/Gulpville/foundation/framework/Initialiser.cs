@@ -61,7 +61,7 @@ public sealed class Initialiser : Component
 
         if (initSettings is null)
         {
-            DebugLogger.LogError("[Initialiser] no start-up settings are set; no module is created");
+            Log.Error("[Initialiser] no start-up settings are set; no module is created");
             return;
         }
         initSettings.Initialise(this);

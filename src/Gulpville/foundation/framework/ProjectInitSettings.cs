@@ -38,7 +38,7 @@ public sealed class ProjectInitSettings
         foreach (var module in list)
         {
             if (module is null) continue;
-            DebugLogger.Log($"[Initialiser] creating module \"{module.moduleName}\"");
+            Log.Info($"[Initialiser] creating module \"{module.moduleName}\"");
             module.CreateComponent(initialiser);
         }
     }
@@ -72,7 +72,7 @@ public sealed class ProjectInitSettings
         var text = Resources.LoadText(path);
         if (text is null)
         {
-            DebugLogger.LogError($"[Initialiser] no start-up settings at '{path}'; starting the built-in module list");
+            Log.Error($"[Initialiser] no start-up settings at '{path}'; starting the built-in module list");
             return CreateDefault();
         }
         return FromText(text, path);
@@ -84,7 +84,7 @@ public sealed class ProjectInitSettings
         try { return Parse(text); }
         catch (JsonException e)
         {
-            DebugLogger.LogError($"[Initialiser] start-up settings '{path}' are broken ({e.Message}); starting the built-in module list");
+            Log.Error($"[Initialiser] start-up settings '{path}' are broken ({e.Message}); starting the built-in module list");
             return CreateDefault();
         }
     }
@@ -108,7 +108,7 @@ public sealed class ProjectInitSettings
             var kind = entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("module", out var m) ? m.GetString() : null;
             if (kind is null || ModuleType(kind) is not { } type)
             {
-                DebugLogger.LogError($"[Initialiser] unknown start-up module '{kind}' in '{name}'; slot left empty");
+                Log.Error($"[Initialiser] unknown start-up module '{kind}' in '{name}'; slot left empty");
                 list.Add(null);
                 continue;
             }

@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.DovrelLocalization;
 
 /// <summary>The fonts per language, from the shipped "LocalizationConfig".</summary>
@@ -24,7 +26,7 @@ public sealed class LocalizationConfig
         var dict = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var f in frontRefs)
             if (!dict.TryAdd(f.fontID, font(f)))
-                DebugLogger.LogError($"[LocalizationConfig] the language '{f.fontID}' is listed twice; the first entry counts");
+                Log.Error($"[LocalizationConfig] the language '{f.fontID}' is listed twice; the first entry counts");
         return dict;
     }
 }

@@ -45,7 +45,7 @@ public sealed class LocalizationItem : Component, ILocalizedText
             }
             UpdateFont();
         }
-        else if (text_ is null) DebugLogger.LogError("--- LocalizationItem Init: text_ is null " + GameObject.Name);
+        else if (text_ is null) Log.Error("--- LocalizationItem Init: text_ is null " + GameObject.Name);
         if (id.Length > 0) UpdateText();
         isInitialized = true;
     }

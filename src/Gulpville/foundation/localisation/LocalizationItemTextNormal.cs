@@ -48,7 +48,7 @@ public sealed class LocalizationItemTextNormal : Component, ILocalizedText
     /// <summary>Binds a text to an id; font and text follow on a later frame.</summary>
     public static void SetTextWithID(UIText? text, string id, string[]? parameters = null)
     {
-        if (text is null) { DebugLogger.LogError("LocalizationUtil: Text is null"); return; }
+        if (text is null) { Log.Error("LocalizationUtil: Text is null"); return; }
         var item = text.GameObject.GetComponent<LocalizationItemTextNormal>();
         if (item is null)
         {

@@ -62,7 +62,7 @@ public sealed class LocalizationManager : Component
         if (stored is not ("unknown" or EN or JP or KR))
         {
             // A hand edit or a damaged file: the start goes on in the system's language, and the line quotes little of it.
-            DebugLogger.LogError($"[LocalizationManager] the stored language '{(stored.Length > 40 ? stored[..40] + "…" : stored)}' ({stored.Length.ToString(CultureInfo.InvariantCulture)} characters) is none the game has (EN, JP, KR); the system's language is used");
+            Log.Error($"[LocalizationManager] the stored language '{(stored.Length > 40 ? stored[..40] + "…" : stored)}' ({stored.Length.ToString(CultureInfo.InvariantCulture)} characters) is none the game has (EN, JP, KR); the system's language is used");
             stored = "unknown";
         }
         if (stored == "unknown")
@@ -70,7 +70,7 @@ public sealed class LocalizationManager : Component
             var system = SystemLanguage();
             var chosen = system switch { "ja" => JP, "ko" => KR, _ => EN };
             // No language in the environment reads as the invariant culture ("iv"): that is English, said plainly.
-            DebugLogger.Log(system is "iv" or ""
+            Log.Info(system is "iv" or ""
                 ? "Language: English (no language set in the environment)"
                 : "Language: " + (chosen == EN ? "English" : LanguageName(system)) + " (system language " + LanguageName(system) + ")");
             SetLanguage(chosen, true);
@@ -95,7 +95,7 @@ public sealed class LocalizationManager : Component
         // What the screens show now: the language before, or at the first choice the English they were built in.
         var shown = languageDicCurrent ?? (languageKey != EN && Resources.LoadText(FilePath(EN)) is { } built ? Parse(EN, built) : null);
         var text = Resources.LoadText(FilePath(languageKey));
-        if (text is null) DebugLogger.LogError("---Language file not found: " + languageKey);
+        if (text is null) Log.Error("---Language file not found: " + languageKey);
         else if (Parse(languageKey, text) is { } table) languageDicCurrent = table;
         // A language whose file is missing or damaged, with nothing shown before it, reads the English texts.
         if (languageDicCurrent is null && languageKey != EN && Resources.LoadText(FilePath(EN)) is { } english)
@@ -130,27 +130,27 @@ public sealed class LocalizationManager : Component
         try { file = JsonSerializer.Deserialize<LocalizationJson>(text, Resources.Json); }
         catch (JsonException e)
         {
-            DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} is broken: {e.Message}");
+            Log.Error($"[LocalizationManager] the language file {languageKey} is broken: {e.Message}");
             return null;
         }
         if (file?.keys is null || file.values is null)
         {
-            DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} holds no list of ids and texts");
+            Log.Error($"[LocalizationManager] the language file {languageKey} holds no list of ids and texts");
             return null;
         }
         if (file.keys.Length != file.values.Length)
-            DebugLogger.LogError($"[LocalizationManager] the language file {languageKey} has {file.keys.Length} ids but {file.values.Length} texts");
+            Log.Error($"[LocalizationManager] the language file {languageKey} has {file.keys.Length} ids but {file.values.Length} texts");
         var table = new Dictionary<string, string>(file.keys.Length, StringComparer.Ordinal);
         for (int i = 0; i < file.keys.Length && i < file.values.Length; i++)
         {
             if (file.keys[i] is null || file.values[i] is null)
             {
-                DebugLogger.LogError($"[LocalizationManager] entry {i} of {languageKey} has no id or no text; it is left out");
+                Log.Error($"[LocalizationManager] entry {i} of {languageKey} has no id or no text; it is left out");
                 continue;
             }
             // The two characters backslash and n stand for a line break.
             if (!table.TryAdd(file.keys[i], file.values[i].Replace("\\n", "\n", StringComparison.Ordinal)))
-                DebugLogger.LogError($"[LocalizationManager] the id '{file.keys[i]}' is repeated in {languageKey}; the first text counts");
+                Log.Error($"[LocalizationManager] the id '{file.keys[i]}' is repeated in {languageKey}; the first text counts");
         }
         return table;
     }

@@ -12,7 +12,7 @@ public static partial class LocalizationUtil
 
     public static void SetTextWithID(UIText? text, string id, string[]? parameters = null)
     {
-        if (string.IsNullOrEmpty(id)) { DebugLogger.LogWarning("LocalizationUtil: ID is null or empty"); return; }
+        if (string.IsNullOrEmpty(id)) { Log.Warning("LocalizationUtil: ID is null or empty"); return; }
         if (Item(text) is not { } item) return;
         item.id = id;
         item.languageCurrent = "";
@@ -23,7 +23,7 @@ public static partial class LocalizationUtil
 
     public static void SetTextWithID2(UIText? text, string id, string[]? parameters = null)
     {
-        if (string.IsNullOrEmpty(id)) { DebugLogger.LogWarning("LocalizationUtil: ID is null or empty"); return; }
+        if (string.IsNullOrEmpty(id)) { Log.Warning("LocalizationUtil: ID is null or empty"); return; }
         if (Item(text) is not { } item) return;
         item.id = id;
         item.isTimeText = false;
@@ -34,7 +34,7 @@ public static partial class LocalizationUtil
 
     public static void SetText(UIText? text, string? value)
     {
-        if (string.IsNullOrEmpty(value)) { DebugLogger.LogWarning("LocalizationUtil: Value is null or empty"); return; }
+        if (string.IsNullOrEmpty(value)) { Log.Warning("LocalizationUtil: Value is null or empty"); return; }
         Item(text)?.SetValue(value);
     }
 
@@ -73,20 +73,20 @@ public static partial class LocalizationUtil
     public static void SetText_SetLanguage(string? language, UIText? text, string value, bool checkInLevelPlay)
     {
         if (checkInLevelPlay && IsInLevelPlay) return;
-        if (string.IsNullOrEmpty(language)) { DebugLogger.LogWarning("LocalizationUtil: Language is null or empty"); return; }
+        if (string.IsNullOrEmpty(language)) { Log.Warning("LocalizationUtil: Language is null or empty"); return; }
         Item(text)?.SetInLanguage(language, value);
     }
 
     public static void SetText_EN(UIText? text, string? value)
     {
-        if (string.IsNullOrEmpty(value)) { DebugLogger.LogWarning("LocalizationUtil: Player name is null or empty"); return; }
+        if (string.IsNullOrEmpty(value)) { Log.Warning("LocalizationUtil: Player name is null or empty"); return; }
         Item(text)?.SetInLanguage(LocalizationManager.EN, value);
     }
 
     /// <summary>A player name in the font of its script: Japanese, else Korean, else English.</summary>
     public static void SetPlayerName(UIText? text, string? name)
     {
-        if (string.IsNullOrEmpty(name)) { DebugLogger.LogWarning("LocalizationUtil: Player name is null or empty"); return; }
+        if (string.IsNullOrEmpty(name)) { Log.Warning("LocalizationUtil: Player name is null or empty"); return; }
         if (Item(text) is not { } item) return;
         text!.RichText = false; // a name is shown as typed
         item.isNameText = true;
@@ -95,7 +95,7 @@ public static partial class LocalizationUtil
 
     public static void SetMaterial(UIText? text, string? materialName)
     {
-        if (string.IsNullOrEmpty(materialName)) { DebugLogger.LogWarning("LocalizationUtil: Material name is null or empty"); return; }
+        if (string.IsNullOrEmpty(materialName)) { Log.Warning("LocalizationUtil: Material name is null or empty"); return; }
         if (LocalizationItem.MaterialSuffix(materialName) is not { } suffix || Item(text) is not { } item) return;
         item.cachedMaterialName = suffix;
         item.UpdateFont();
@@ -103,7 +103,7 @@ public static partial class LocalizationUtil
 
     public static void SetMaterial(UIText? text, FontMaterial? material)
     {
-        if (material is null) { DebugLogger.LogWarning("LocalizationUtil: Material is null"); return; }
+        if (material is null) { Log.Warning("LocalizationUtil: Material is null"); return; }
         SetMaterial(text, material.Name);
     }
 
@@ -124,13 +124,13 @@ public static partial class LocalizationUtil
 
     static LocalizationItem? Item(UIText? text)
     {
-        if (text is null) { DebugLogger.LogError("LocalizationUtil: UIText is null"); return null; }
+        if (text is null) { Log.Error("LocalizationUtil: UIText is null"); return null; }
         if (s_items.TryGetValue(text, out var known) && !known.IsDestroyed) return known;
         LocalizationItem item;
         try { item = text.GameObject.GetComponent<LocalizationItem>() ?? text.GameObject.AddComponent<LocalizationItem>(); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            DebugLogger.LogError("LocalizationUtil: Failed to add LocalizationItem component: " + e.Message);
+            Log.Error("LocalizationUtil: Failed to add LocalizationItem component: " + e.Message);
             return null;
         }
         item.text_ = text;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Gulpville.Engine;
 
 namespace Gulpville.DovrelLocalization;
 
@@ -35,7 +36,7 @@ public static partial class LocalizationUtil
     {
         if (string.IsNullOrEmpty(textID))
         {
-            DebugLogger.LogWarning("LocalizationUtil: textID is null or empty");
+            Log.Warning("LocalizationUtil: textID is null or empty");
             return "";
         }
         var manager = LocalizationManager.Instance;
@@ -43,7 +44,7 @@ public static partial class LocalizationUtil
         try { return manager.GetText(textID, parameters) ?? textID; }
         catch (FormatException e)
         {
-            DebugLogger.LogError("LocalizationUtil: Error getting text for ID '" + textID + "': " + e.Message);
+            Log.Error("LocalizationUtil: Error getting text for ID '" + textID + "': " + e.Message);
             return textID;
         }
     }

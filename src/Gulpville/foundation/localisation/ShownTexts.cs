@@ -99,7 +99,7 @@ internal static partial class ShownTexts
             try { return string.Format(CultureInfo.InvariantCulture, target, values); }
             catch (FormatException)
             {
-                DebugLogger.LogError("[LocalizationManager] the text '" + format.Id + "' of the new language is no format for its values; '" + shown + "' is left as it is");
+                Log.Error("[LocalizationManager] the text '" + format.Id + "' of the new language is no format for its values; '" + shown + "' is left as it is");
                 return null;
             }
         }

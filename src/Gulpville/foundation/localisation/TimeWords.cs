@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gulpville.Engine;
 
 namespace Gulpville.DovrelLocalization;
 
@@ -36,7 +37,7 @@ public sealed class TimeWords
         int at = format.IndexOf("{0}", StringComparison.Ordinal);
         if (at < 0)
         {
-            DebugLogger.LogError("[TimeWords] '" + id + "' holds no {0}: the English words are shown");
+            Log.Error("[TimeWords] '" + id + "' holds no {0}: the English words are shown");
             (format, at) = (english, 0);
         }
         return (format[..at], format[(at + 3)..]);

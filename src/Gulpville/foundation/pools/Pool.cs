@@ -61,7 +61,7 @@ public partial class Pool
         {
             if (singlePoolPrefab is null)
             {
-                DebugLogger.LogError($"[PoolManager] There's no attached prefab at pool: \"{name}\"");
+                Log.Error($"[PoolManager] There's no attached prefab at pool: \"{name}\"");
                 return;
             }
             for (int i = 0; i < size; i++) AddSingle(grown: false);
@@ -73,7 +73,7 @@ public partial class Pool
             multiPooledObjects.Add(list);
             if (multiPoolPrefabsList[p].prefab is null)
             {
-                DebugLogger.LogError($"[PoolManager] There's not attached prefab at pool: \"{name}\"");
+                Log.Error($"[PoolManager] There's not attached prefab at pool: \"{name}\"");
                 continue;
             }
             for (int i = 0; i < size; i++) AddMulti(p, grown: false);
@@ -201,7 +201,7 @@ public partial class Pool
             running += multiPoolPrefabsList[i].weight;
             if (running >= draw) return i;
         }
-        DebugLogger.LogError($"[Pool Manager] Random value({draw}) is out of weights sum range at pool: \"{name}\"");
+        Log.Error($"[Pool Manager] Random value({draw}) is out of weights sum range at pool: \"{name}\"");
         return 0;
     }
 

@@ -31,7 +31,7 @@ public class PoolGeneric<T> : Pool where T : class
     {
         var c = instance.GetComponent<T>();
         if (c is null)
-            DebugLogger.LogError("There's no attached component of type: " + typeof(T).Name + " on prefab at pool called: " + name);
+            Log.Error("There's no attached component of type: " + typeof(T).Name + " on prefab at pool called: " + name);
         return c;
     }
 

@@ -36,7 +36,7 @@ public sealed class PoolManager : Component
         manager ??= GameObject.FindObjectOfType<PoolManager>();
         if (manager is null)
         {
-            DebugLogger.LogError(MissingManager);
+            Log.Error(MissingManager);
             return false;
         }
         instance = manager;
@@ -56,7 +56,7 @@ public sealed class PoolManager : Component
         var m = instance!;
         if (m.poolsDictionary.TryGetValue(settings.name, out var existing))
         {
-            DebugLogger.LogError($"[Pool manager] Adding a new pool failed. Name \"{settings.name}\" already exists.");
+            Log.Error($"[Pool manager] Adding a new pool failed. Name \"{settings.name}\" already exists.");
             return existing;
         }
         var pool = new Pool(settings);
@@ -72,7 +72,7 @@ public sealed class PoolManager : Component
         var m = instance!;
         if (m.poolsDictionary.ContainsKey(pool.Name))
         {
-            DebugLogger.LogError($"[Pool manager] Adding a new pool failed. Name \"{pool.Name}\" already exists.");
+            Log.Error($"[Pool manager] Adding a new pool failed. Name \"{pool.Name}\" already exists.");
             return;
         }
         m.poolsDictionary[pool.Name] = pool;
@@ -84,7 +84,7 @@ public sealed class PoolManager : Component
     {
         if (!InitSingletone()) return null;
         if (instance!.poolsDictionary.TryGetValue(name, out var pool)) return pool;
-        DebugLogger.LogError("[PoolManager] Not found pool with name: '" + name + "'");
+        Log.Error("[PoolManager] Not found pool with name: '" + name + "'");
         return null;
     }
 

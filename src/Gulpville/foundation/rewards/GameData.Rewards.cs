@@ -1,4 +1,5 @@
 using Gulpville.Analytics;
+using Gulpville.Engine;
 using Gulpville.GameEvents;
 using Gulpville.Social;
 using Gulpville.WeeklyChallenge;
@@ -82,7 +83,7 @@ public static partial class GameData
                 case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = SaturatingAdd(r.ExtraTimeMinute, amount); break;
                 case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = SaturatingAdd(r.HeartMinute, amount); break;
                 case "doubleCollectMinute" or "DoubleCollect" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = SaturatingAdd(r.DoubleCollect, amount); break;
-                default: if (reportUnknown) DebugLogger.LogError("IncreaseResources: Wrong reward type: " + name); break;
+                default: if (reportUnknown) Log.Error("IncreaseResources: Wrong reward type: " + name); break;
             }
         }
         return r;

@@ -21,7 +21,7 @@ public sealed class GlobalSave
             try { restored = JsonSerializer.Deserialize<T>(c.json, Resources.Json) ?? new T(); }
             catch (JsonException)
             {
-                DebugLogger.LogError($"[SaveController] slot {hash} does not hold a {typeof(T).Name}; starting it afresh");
+                Log.Error($"[SaveController] slot {hash} does not hold a {typeof(T).Name}; starting it afresh");
                 restored = new T();
             }
             c.saveObject = restored;

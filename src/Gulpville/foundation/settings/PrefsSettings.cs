@@ -103,7 +103,7 @@ public sealed class PrefsSettings
     {
         var parsed = ParseText(info.fieldType, info.defaultValue);
         if (parsed is not null) return parsed;
-        DebugLogger.LogError($"[PrefsSettings] default '{info.defaultValue}' of {info.key} is not a {info.fieldType}");
+        Log.Error($"[PrefsSettings] default '{info.defaultValue}' of {info.key} is not a {info.fieldType}");
         return ZeroOf(info.fieldType);
     }
 
@@ -118,7 +118,7 @@ public sealed class PrefsSettings
         var text = Prefs.GetString(stored, "");
         var value = ParseText(info.fieldType, text);
         if (value is not null) return value;
-        DebugLogger.LogError($"[PrefsSettings] stored {stored} '{text}' is not a {info.fieldType}; using its default");
+        Log.Error($"[PrefsSettings] stored {stored} '{text}' is not a {info.fieldType}; using its default");
         return ParseDefault(info);
     }
 
@@ -203,7 +203,7 @@ public sealed class PrefsSettings
     public static void SetDateTime(Key key, string value)
     {
         if (DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) SetDateTime(key, t);
-        else DebugLogger.LogError($"[PrefsSettings] '{value}' is not a date; {key} is left as it was");
+        else Log.Error($"[PrefsSettings] '{value}' is not a date; {key} is left as it was");
     }
 
     public static void SetDouble(Key key, double value) => Set(key, FieldType.Double, value);

@@ -51,7 +51,7 @@ public static class SaveController
         catch (Exception e) when (e is JsonException or IOException)
         {
             // Keep the damaged file beside the new one rather than overwrite what the player had.
-            DebugLogger.LogError($"[SaveController] the save file is damaged ({e.Message}); starting a fresh save and keeping the old file as save.damaged");
+            Log.Error($"[SaveController] the save file is damaged ({e.Message}); starting a fresh save and keeping the old file as save.damaged");
             BoundedFile.KeepAside(path, path + ".damaged");
             return new GlobalSave();
         }
@@ -66,7 +66,7 @@ public static class SaveController
     {
         if (!isSaveLoaded || globalSave is null)
         {
-            DebugLogger.LogError("Save controller has not been initialized");
+            Log.Error("Save controller has not been initialized");
             return null;
         }
         return globalSave.GetSaveObject<T>(hash);

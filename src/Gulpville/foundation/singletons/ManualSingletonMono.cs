@@ -21,7 +21,7 @@ public abstract class ManualSingletonMono<T> : Component where T : Component
             if (!_instance.IsAlive())
             {
                 _instance = null;
-                DebugLogger.LogError("Cannot find Object with type " + typeof(T).FullName);
+                Log.Error("Cannot find Object with type " + typeof(T).FullName);
             }
             return _instance;
         }
@@ -42,7 +42,7 @@ public abstract class ManualSingletonMono<T> : Component where T : Component
             return;
         }
         _instance = this as T;
-        if (_instance is null) DebugLogger.LogError("Awake xong van NULL " + typeof(T).FullName);
+        if (_instance is null) Log.Error("[ManualSingletonMono] " + GetType().FullName + " woke but is no " + typeof(T).FullName + ", so it is not the instance");
     }
 
     /// <summary>The destruction hook; overrides call the base first.</summary>

@@ -113,6 +113,6 @@ public sealed class ConnectivityManager : Component
 
     void Write(string message, MessageType type)
     {
-        if (type == MessageType.Error && printDebugMessages) DebugLogger.LogError("ConnectivityManager:: " + message);
+        if (type == MessageType.Error && printDebugMessages) Log.Error("ConnectivityManager:: " + message);
     }
 }

@@ -42,7 +42,7 @@ public static class MinuteBoosterData
         if (GameData.TryReadLongText(name, "0", out var binary))
         {
             if (GameData.TryFromBinary(binary, out var date)) return date;
-            DebugLogger.LogError($"[MinuteBoosterData] the stored expiry of '{name}' is no date; it reads as expired");
+            Log.Error($"[MinuteBoosterData] the stored expiry of '{name}' is no date; it reads as expired");
         }
         Prefs.SetString(name, "0");
         return DateTime.MinValue;
@@ -90,7 +90,7 @@ public static class MinuteBoosterData
         if (Table is not { } table || !table.ContainsKey(minuteBooster)) return;
         if (!GameData.TryFromBinary(binary, out var date))
         {
-            DebugLogger.LogError($"[MinuteBoosterData] '{minuteBooster}': {binary} is no date; ignored");
+            Log.Error($"[MinuteBoosterData] '{minuteBooster}': {binary} is no date; ignored");
             return;
         }
         Store(table, minuteBooster, date);

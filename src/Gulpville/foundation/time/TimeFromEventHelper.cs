@@ -76,7 +76,7 @@ public static class TimeFromEventHelper
         if (long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var binary)
             && GameData.TryFromBinary(binary, out stamp))
             return true;
-        DebugLogger.LogError($"[TimeFromEventHelper] the stored time stamp '{key}' is damaged ('{text}'); it is cleared");
+        Log.Error($"[TimeFromEventHelper] the stored time stamp '{key}' is damaged ('{text}'); it is cleared");
         Prefs.DeleteKey(key);
         return false;
     }

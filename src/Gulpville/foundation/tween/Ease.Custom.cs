@@ -26,14 +26,14 @@ public static partial class Ease
     public static IEasingFunction GetCustomEasingFunction(string name)
     {
         if (s_customByHash.TryGetValue(NameHash(name), out int i)) return s_custom[i];
-        DebugLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Tween]: Custom easing {0} is missing!", name));
+        Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Tween]: Custom easing {0} is missing!", name));
         return s_default;
     }
 
     public static IEasingFunction GetCustomEasingFunction(int hash)
     {
         if (s_customByHash.TryGetValue(hash, out int i)) return s_custom[i];
-        DebugLogger.LogError("[Tween]: Custom easing is missing!");
+        Log.Error("[Tween]: Custom easing is missing!");
         return s_default;
     }
 

@@ -112,7 +112,7 @@ public sealed partial class Tween : Component
         var host = Instance;
         if (host is null)
         {
-            DebugLogger.LogError("[Tween]: InvokeCoroutine() called, but the tween host isn't created!");
+            Log.Error("[Tween]: InvokeCoroutine() called, but the tween host isn't created!");
             return null;
         }
         return host.StartCoroutine(routine);

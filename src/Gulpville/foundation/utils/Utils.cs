@@ -30,7 +30,7 @@ public static class Utils
             }
             catch (FormatException e)
             {
-                DebugLogger.LogError("Utils.FormatString mFormatStringBudier try failure!!! string :" + format + e.StackTrace);
+                Log.Error("Utils.FormatString mFormatStringBudier try failure!!! string :" + format + e.StackTrace);
                 return format;
             }
         }
@@ -51,7 +51,7 @@ public static class Utils
             || !byte.TryParse(hex.AsSpan(2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out byte g)
             || !byte.TryParse(hex.AsSpan(4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out byte b))
         {
-            DebugLogger.LogError($"[Utils] '{hex}' is not a colour");
+            Log.Error($"[Utils] '{hex}' is not a colour");
             return Color.White;
         }
         return new Color(r / 255f, g / 255f, b / 255f, alpha / 255f);

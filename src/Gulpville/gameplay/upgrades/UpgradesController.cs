@@ -32,7 +32,7 @@ public sealed class UpgradesController : Component
     public static BaseUpgrade? GetUpgradeByType(UpgradeType perkType)
     {
         if (upgradesLink.TryGetValue(perkType, out var upgrade)) return upgrade;
-        DebugLogger.LogError($"[Perks]: Upgrade with type {perkType} isn't registered!");
+        Log.Error($"[Perks]: Upgrade with type {perkType} isn't registered!");
         return null;
     }
 

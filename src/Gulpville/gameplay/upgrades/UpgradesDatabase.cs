@@ -26,10 +26,10 @@ public sealed class UpgradesDatabase
     /// <summary>The upgrades of a file's text (null: no file), or the built-in ones when it gives no hole size.</summary>
     public static UpgradesDatabase FromText(string? text, string path)
     {
-        if (text is null) DebugLogger.LogError($"[Perks]: no upgrades file '{path}'; the built-in upgrades are used");
+        if (text is null) Log.Error($"[Perks]: no upgrades file '{path}'; the built-in upgrades are used");
         var read = text is null ? null : Parse(text, path);
         if (read is not null && Array.Exists(read.upgrades, u => u is HoleSizeUpgrade)) return read;
-        if (read is not null) DebugLogger.LogError($"[Perks]: '{path}' gives no hole size upgrade; the built-in upgrades are used");
+        if (read is not null) Log.Error($"[Perks]: '{path}' gives no hole size upgrade; the built-in upgrades are used");
         return Parse(BuiltIn, "built-in upgrades");
     }
 
@@ -42,7 +42,7 @@ public sealed class UpgradesDatabase
             // A list, a number or a text at the top ("[]") holds no upgrades list: read as none, never thrown.
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("upgrades", out var items) || items.ValueKind != JsonValueKind.Array)
             {
-                DebugLogger.LogError($"[Perks]: '{source}' has no upgrades list");
+                Log.Error($"[Perks]: '{source}' has no upgrades list");
                 return new UpgradesDatabase();
             }
             foreach (var item in items.EnumerateArray())
@@ -53,7 +53,7 @@ public sealed class UpgradesDatabase
         }
         catch (JsonException e)
         {
-            DebugLogger.LogError($"[Perks]: '{source}' is not valid JSON: {e.Message}");
+            Log.Error($"[Perks]: '{source}' is not valid JSON: {e.Message}");
         }
         return new UpgradesDatabase { upgrades = list.ToArray() };
     }
@@ -72,19 +72,19 @@ public sealed class UpgradesDatabase
             };
             if (upgrade is null)
             {
-                DebugLogger.LogError($"[Perks]: '{source}' has an upgrade of unknown type '{type}'");
+                Log.Error($"[Perks]: '{source}' has an upgrade of unknown type '{type}'");
                 return null;
             }
             if (upgrade.UpgradesCount == 0)
             {
-                DebugLogger.LogError($"[Perks]: '{source}' has a {type} upgrade without stages");
+                Log.Error($"[Perks]: '{source}' has a {type} upgrade without stages");
                 return null;
             }
             return upgrade;
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException)
         {
-            DebugLogger.LogError($"[Perks]: '{source}' has a broken {type} upgrade: {e.Message}");
+            Log.Error($"[Perks]: '{source}' has a broken {type} upgrade: {e.Message}");
             return null;
         }
     }

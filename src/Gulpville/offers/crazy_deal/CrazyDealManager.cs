@@ -77,7 +77,7 @@ public sealed class CrazyDealManager
         if (_dealCondition is not { } condition)
         {
             WhyNotOnSale = "its configuration could not be read";
-            DebugLogger.LogError("CrazyDeal: Cannot fetch config. Null value!");
+            Log.Error("CrazyDeal: Cannot fetch config. Null value!");
             callback?.Invoke(false);
             return;
         }
@@ -89,7 +89,7 @@ public sealed class CrazyDealManager
         // A band naming no deal of the pack text has nothing to show or sell: no deal, said once in the log.
         var matched = _validDealPrice is { } chosen ? FindDeal(chosen.dealId) : null;
         if (_validDealPrice is not null && matched is null)
-            DebugLogger.LogError("CrazyDeal: band of deal " + _validDealPrice.dealId.ToString(CultureInfo.InvariantCulture) + " names no deal of the pack text; no deal");
+            Log.Error("CrazyDeal: band of deal " + _validDealPrice.dealId.ToString(CultureInfo.InvariantCulture) + " names no deal of the pack text; no deal");
         bool onSale = matched is not null && _run.DateTime.IsInDuration && _currentLevel >= condition.levelToShow && condition.enable;
         if (onSale)
         {

@@ -137,7 +137,7 @@ public sealed class CrazyDealSyncToMain
         if (!pending) _run.DateTime.SaveLastPurchaseTime();
         if (deal is null)
         {
-            DebugLogger.LogError("CrazyDeal: " + productId + " names no deal of the pack text; nothing could be granted");
+            Log.Error("CrazyDeal: " + productId + " names no deal of the pack text; nothing could be granted");
             return;
         }
         LastGrant = Grant(deal);

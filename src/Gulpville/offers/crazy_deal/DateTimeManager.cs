@@ -129,7 +129,7 @@ public sealed class DateTimeManager
         var text = Prefs.GetString(key, "");
         if (text.Length == 0) return DateTime.MinValue;
         if (DateTime.TryParseExact(text, ConstHandler.DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
-        DebugLogger.LogError("CrazyDeal: the stored date " + key + " '" + text + "' is not readable; it counts as not set");
+        Log.Error("CrazyDeal: the stored date " + key + " '" + text + "' is not readable; it counts as not set");
         return DateTime.MinValue;
     }
 }

@@ -221,7 +221,7 @@ public sealed class EndlessOfferSyncToMain
             var waiting = Prefs.GetString(UnresolvedPaidKey, "");
             Prefs.SetString(UnresolvedPaidKey, waiting.Length == 0 ? product.productId : waiting + "|" + product.productId);
             Prefs.Save();
-            DebugLogger.LogError("Endless Offer: " + product.productId + " arrived before its pack is known; it is kept and granted at the next start");
+            Log.Error("Endless Offer: " + product.productId + " arrived before its pack is known; it is kept and granted at the next start");
         }
     }
 
@@ -303,7 +303,7 @@ public sealed class EndlessOfferSyncToMain
         MoveHeadPast(packId, paidProductId is not null);
         if (slot.rewardList is not { Count: > 0 } rewards)
         {
-            DebugLogger.LogError("Endless Offer: Purchased list is null or empty: " + slot);
+            Log.Error("Endless Offer: Purchased list is null or empty: " + slot);
             return default;
         }
         var bundle = BundleOf(rewards, Weekly, GameData.GetCurrentDisplayLevel());
@@ -349,10 +349,10 @@ public sealed class EndlessOfferSyncToMain
                 if (weekly is null) continue;
                 if (weekly.IsValid && displayLevel > 11) b.DoubleCollect = r.amount;
                 else if (!SetField(ref b, r.replaceReward, r.replaceAmount) || r.replaceReward == "OTime")
-                    DebugLogger.LogError("Cannot increase reward due to invalid name: " + r.replaceReward);
+                    Log.Error("Cannot increase reward due to invalid name: " + r.replaceReward);
                 continue;
             }
-            if (!SetField(ref b, r.name, r.amount)) DebugLogger.LogError("Cannot increase reward due to invalid name: " + r.name);
+            if (!SetField(ref b, r.name, r.amount)) Log.Error("Cannot increase reward due to invalid name: " + r.name);
         }
         return b;
     }

@@ -40,7 +40,7 @@ public sealed class DateTimeManager
         var text = Prefs.GetString(ConstHandler.LastPurchaseTime, "");
         if (text.Length == 0) return DateTime.MinValue;
         if (DateTime.TryParseExact(text, ConstHandler.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d;
-        DebugLogger.LogError("LuckyPick: the stored purchase time '" + text + "' is not readable; it counts as none");
+        Log.Error("LuckyPick: the stored purchase time '" + text + "' is not readable; it counts as none");
         return DateTime.MinValue;
     }
 

@@ -71,7 +71,7 @@ public sealed class LuckyPickManager
     {
         if (_eventFetchConfig is not { conditionList: { } condition } config)
         {
-            DebugLogger.LogError("LuckyPick: Cannot fetch config. Null value!");
+            Log.Error("LuckyPick: Cannot fetch config. Null value!");
             callback?.Invoke(false);
             return;
         }

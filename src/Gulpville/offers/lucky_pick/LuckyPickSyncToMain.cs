@@ -141,7 +141,7 @@ public sealed class LuckyPickSyncToMain
         Prefs.DeleteKey(PendingPurchaseKey);
         if (pack is null)
         {
-            DebugLogger.LogError("LuckyPick: " + productId + " names no chest of the pack text; nothing could be granted");
+            Log.Error("LuckyPick: " + productId + " names no chest of the pack text; nothing could be granted");
             return;
         }
         LastGrant = Grant(pack, selectedItemTrackingList);

@@ -124,7 +124,7 @@ public sealed partial class StatePrebooster : GamePopup
         var popup = instance;
         if (GameRefManager.instance is not { DataAvailable: true } session)
         {
-            DebugLogger.LogError("Data not available, cannot start level!");
+            Log.Error("Data not available, cannot start level!");
             popup?.SetButtons(true);
             return;
         }

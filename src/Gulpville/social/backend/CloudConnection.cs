@@ -214,11 +214,11 @@ public sealed class CloudConnection : IFrameSystem
                     var e = await failed.Task;
                     // A query already let go of (a team left, a sign-out) ending now is no failure.
                     if (_stopped) return;
-                    Logger.LogError($"FirestoreManager: the live query on {query.Collection} ended ({e.Code}: {e.Message}); listening again");
+                    Log.Error($"FirestoreManager: the live query on {query.Collection} ended ({e.Code}: {e.Message}); listening again");
                 }
                 catch (CloudException e)
                 {
-                    Logger.LogError($"FirestoreManager: the live query on {query.Collection} could not start ({e.Code}: {e.Message}); trying again");
+                    Log.Error($"FirestoreManager: the live query on {query.Collection} could not start ({e.Code}: {e.Message}); trying again");
                 }
                 _registration?.Dispose();
                 _registration = null;

@@ -33,7 +33,7 @@ public sealed class CloudFunctionManager : IFrameSystem
     {
         if (!FirebaseManager.IsInitialized)
         {
-            Logger.LogError("Please wait to Firebase App initiatlized.");
+            Log.Error("Please wait to Firebase App initiatlized.");
             callback?.Invoke(new CloudFunctionCallback(false, new AggregateException(ErrorMessage.FIREBASE_ERROR), null));
             return;
         }
@@ -45,7 +45,7 @@ public sealed class CloudFunctionManager : IFrameSystem
         }
         if (_callingFunctions.Contains(key))
         {
-            Logger.LogError(string.Format(CultureInfo.InvariantCulture, "{0}: call too fast (Limit {1}s).", funcName, LIMIT_DELAY_TIME));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "{0}: call too fast (Limit {1}s).", funcName, LIMIT_DELAY_TIME));
             callback?.Invoke(new CloudFunctionCallback(false, new AggregateException(ErrorMessage.FUNCTION_ERROR), null));
             return;
         }
@@ -72,7 +72,7 @@ public sealed class CloudFunctionManager : IFrameSystem
         }
         catch (Exception e) when (e is CloudException or TimeoutException)
         {
-            Logger.LogError($"{funcName} failed: {e.Message}");
+            Log.Error($"{funcName} failed: {e.Message}");
             answer = new CloudFunctionCallback(false, new AggregateException(e.Message, e), null);
         }
         // The answer comes back on the main thread whatever thread the back end finished on.

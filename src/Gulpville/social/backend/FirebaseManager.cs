@@ -38,7 +38,7 @@ public sealed class FirebaseManager : Component
                 OnFirebaseInitialized(true);
                 return;
             }
-            Logger.LogError($"Could not resolve all Firebase dependencies: Unavailable ({connection.Server} does not answer)");
+            Log.Error($"Could not resolve all Firebase dependencies: Unavailable ({connection.Server} does not answer)");
             await Wait.SecondsRealtime(RetryInitDelayTime, stop);
         }
     }
@@ -54,7 +54,7 @@ public sealed class FirebaseManager : Component
     public static void ChangeDisplayName(GameRuntime runtime, string? name, Action<bool> callback) =>
         CloudConnection.Of(runtime).Run(c => c.UpdateDisplayNameAsync(name), (_, error) =>
         {
-            if (error is not null) Logger.LogError("ChangeDisplayName encountered an error: " + error.Message);
+            if (error is not null) Log.Error("ChangeDisplayName encountered an error: " + error.Message);
             callback(error is null);
         });
 }

@@ -28,7 +28,7 @@ public sealed class FirestoreManager
     public bool CheckInitialized(Action<FirestoreQueryResult>? callback)
     {
         if (IsInitialized) return true;
-        Logger.LogError(NotReadyLine);
+        Log.Error(NotReadyLine);
         callback?.Invoke(new FirestoreQueryResult { Success = false });
         return false;
     }
@@ -161,7 +161,7 @@ public sealed class FirestoreManager
             try { await Task.Run(() => client.CommitAsync(batch)); }
             catch (Exception e) when (e is CloudException or InvalidOperationException)
             {
-                Logger.LogError("OnCommitBatches encountered an error: " + ErrorText(e));
+                Log.Error("OnCommitBatches encountered an error: " + ErrorText(e));
                 ok = false;
             }
         }
@@ -180,7 +180,7 @@ public sealed class FirestoreManager
         try { result = await Task.Run(() => call(client)); }
         catch (Exception e) when (e is CloudException or InvalidOperationException or JsonException or NotSupportedException)
         {
-            Logger.LogError(operation + " encountered an error: " + ErrorText(e));
+            Log.Error(operation + " encountered an error: " + ErrorText(e));
             result = new FirestoreQueryResult { Success = false, ErrorCode = (e as CloudException)?.Code };
         }
         Deliver(runtime, callback, result);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
+using Gulpville.Engine;
 
 namespace Gulpville.Social.Backend;
 
@@ -29,7 +30,7 @@ public static class FirestoreQueries
             if (op is { } filter)
             {
                 if (Pair(p.Value) is { } pair) q.Where(pair.Field, filter, pair.Value);
-                else Logger.LogError($"FirestoreManager: the step {p.Method} needs a field and a value; left out.");
+                else Log.Error($"FirestoreManager: the step {p.Method} needs a field and a value; left out.");
                 continue;
             }
             switch (p.Method)
@@ -44,7 +45,7 @@ public static class FirestoreQueries
                     q.After(d.Id, d.Data);
                     break;
                 case FirestoreQueryMethod.ORDER_ASCENDING or FirestoreQueryMethod.ORDER_DESCENDING or FirestoreQueryMethod.LIMIT or FirestoreQueryMethod.START_AFTER:
-                    Logger.LogError($"FirestoreManager: the step {p.Method} has a value of the wrong kind; left out.");
+                    Log.Error($"FirestoreManager: the step {p.Method} has a value of the wrong kind; left out.");
                     break;
             }
         }

@@ -3,7 +3,11 @@ using Gulpville.Engine;
 
 namespace Gulpville.Social.Backend;
 
-/// <summary>The social library's log gate: lines pass only as the core settings allow; without them nothing is written.</summary>
+/// <summary>
+/// The social library's older log gate, kept for its callers by name: lines pass to the engine log only as the core
+/// settings allow. The social layer itself writes <see cref="Engine.Log"/> like the rest of the game, its step-by-step
+/// lines at debug level (shown with --log-debug) and its failures as errors.
+/// </summary>
 public static class Logger
 {
     public static bool HasSetting => SocialServicesScriptable.I is not null;

@@ -82,20 +82,20 @@ public sealed class LoginManager
     {
         if (!FirebaseManager.IsInitialized)
         {
-            Logger.LogError("SignIn: Please wait to Firebase App initiatlized.");
+            Log.Error("SignIn: Please wait to Firebase App initiatlized.");
             OnLoginFailed();
             return;
         }
         if (!SignInConst.SignInUserKeys.ContainsKey(type))
         {
-            Logger.LogError("SignIn: SignInConst.SignInUserKeys type not found");
+            Log.Error("SignIn: SignInConst.SignInUserKeys type not found");
             OnLoginFailed();
             return;
         }
         if (IsLoggingIn)
         {
             // The running sign-in keeps its flag: clearing it would let a third call overlap the first.
-            Logger.LogError("SignIn: Is logging in");
+            Log.Error("SignIn: Is logging in");
             SocialListener.RaiseLoggedIn(false);
             return;
         }
@@ -108,7 +108,7 @@ public sealed class LoginManager
                 if (SocialServices.Utils.GetLoginProvider(type) is { } provider) provider.SignIn(authData, null, OnLoginFailed);
                 else
                 {
-                    Logger.LogError("Sign In: wrong type");
+                    Log.Error("Sign In: wrong type");
                     OnLoginFailed();
                 }
                 break;
@@ -117,7 +117,7 @@ public sealed class LoginManager
 
     void SignInWithGuest(Dictionary<string, object?>? authData)
     {
-        Logger.Log("Signing in to guest");
+        Log.Debug("Signing in to guest");
         var guestId = authData?.GetValueOrDefault("guestId") is string { Length: > 0 } given ? given : DeviceGuestId;
         var runtime = GameRuntime.Require();
         // The secret is made and stored before the first request carries it, so a game stopped at any moment
@@ -127,7 +127,7 @@ public sealed class LoginManager
         {
             if (error is not null || token.AccessToken is not { Length: > 0 })
             {
-                Logger.LogError("SignInWithGuest: get accesstoken failed." + (error is null ? "" : $" ({error.Code}: {error.Message})"));
+                Log.Error("SignInWithGuest: get accesstoken failed." + (error is null ? "" : $" ({error.Code}: {error.Message})"));
                 LastSignInError = error;
                 OnLoginFailed();
                 return;
@@ -139,7 +139,7 @@ public sealed class LoginManager
 
     void SignInWithAnonymous()
     {
-        Logger.Log("Signing in to anonymous");
+        Log.Debug("Signing in to anonymous");
         Connection.Run(c => c.SignInAnonymouslyAsync(), (session, failed) => OnAuthAnswer(SignInType.Anonymous, "SignInWithAnonymous", session, failed));
     }
 
@@ -148,7 +148,7 @@ public sealed class LoginManager
     {
         if (failed is not null || session is null)
         {
-            Logger.LogError(routine + " encountered an error: " + failed?.Message);
+            Log.Error(routine + " encountered an error: " + failed?.Message);
             LastSignInError = failed;
             OnLoginFailed();
             return;
@@ -169,7 +169,7 @@ public sealed class LoginManager
     {
         if (SocialServices.Utils.GetLoginProvider(type) is not { } provider)
         {
-            Logger.LogError("AuthToProvider: wrong type");
+            Log.Error("AuthToProvider: wrong type");
             callback(new() { ["success"] = false });
             return;
         }
@@ -181,13 +181,13 @@ public sealed class LoginManager
     {
         if (!SignInConst.SignInUserKeys.ContainsKey(type))
         {
-            Logger.LogError("LinkToProvider: SignInConst.SignInUserKeys type not found");
+            Log.Error("LinkToProvider: SignInConst.SignInUserKeys type not found");
             SocialListener.RaiseLinked(false, type);
             return;
         }
         if (SocialServices.Utils.GetLoginProvider(type) is not { } provider)
         {
-            Logger.LogError("LinkToProvider: wrong type");
+            Log.Error("LinkToProvider: wrong type");
             SocialListener.RaiseLinked(false, type);
             return;
         }
@@ -200,7 +200,7 @@ public sealed class LoginManager
         {
             if (failed is not null || session is null)
             {
-                Logger.LogError("CoLinkToProvider encountered an error: " + failed?.Message);
+                Log.Error("CoLinkToProvider encountered an error: " + failed?.Message);
                 SocialListener.RaiseLinked(false, type);
                 return;
             }
@@ -220,7 +220,7 @@ public sealed class LoginManager
             if (entry.ProviderId == providerId) data[SignInConst.SignInUserKeys[type]] = entry.Uid;
         UserManager.Instance.UpdateProfile(data, ok =>
         {
-            if (!ok) Logger.LogError("OnLinked UpdateProfile failed.");
+            if (!ok) Log.Error("OnLinked UpdateProfile failed.");
             SocialListener.RaiseLinked(ok, type);
         });
     }
@@ -233,7 +233,7 @@ public sealed class LoginManager
             : type is SignInType.Anonymous or SignInType.Guest ? "UnlinkProvider: type is not for Anonymous or Guest" : null;
         if (error is not null)
         {
-            Logger.LogError(error);
+            Log.Error(error);
             SocialListener.RaiseUnlinked(false, type);
             return;
         }
@@ -241,7 +241,7 @@ public sealed class LoginManager
         {
             if (!SignInConst.SignInProviderKeys.TryGetValue(type, out var providerId))
             {
-                Logger.LogError("CoUnlinkProvider: SignInProviderKeys not found " + type + ".");
+                Log.Error("CoUnlinkProvider: SignInProviderKeys not found " + type + ".");
                 SocialListener.RaiseUnlinked(false, type);
                 return;
             }
@@ -249,7 +249,7 @@ public sealed class LoginManager
             {
                 if (failed is not null || session is null)
                 {
-                    Logger.LogError("CoUnlinkProvider encountered an error: " + failed?.Message);
+                    Log.Error("CoUnlinkProvider encountered an error: " + failed?.Message);
                     SocialListener.RaiseUnlinked(false, type);
                     return;
                 }
@@ -257,7 +257,7 @@ public sealed class LoginManager
             });
             return;
         }
-        Logger.LogError("UnlinkProvider: providerId is null or empty");
+        Log.Error("UnlinkProvider: providerId is null or empty");
         if (UserManager.Instance.CurrentUser?.ContainsKey(SignInConst.SignInUserKeys[type]) == true) OnUnlinked(type);
         else SocialListener.RaiseUnlinked(false, type);
     }
@@ -266,13 +266,13 @@ public sealed class LoginManager
     {
         if (!SignInConst.SignInUserKeys.TryGetValue(type, out var field))
         {
-            Logger.LogError("OnUnlinked: SignInUserKeys not found " + type + ".");
+            Log.Error("OnUnlinked: SignInUserKeys not found " + type + ".");
             SocialListener.RaiseUnlinked(false, type);
             return;
         }
         UserManager.Instance.UpdateProfile(new() { [field] = FieldValue.Delete }, ok =>
         {
-            if (!ok) Logger.LogError("OnUnlinked UpdateProfile failed.");
+            if (!ok) Log.Error("OnUnlinked UpdateProfile failed.");
             SocialListener.RaiseUnlinked(ok, type);
         });
     }
@@ -287,7 +287,7 @@ public sealed class LoginManager
         }
         Connection.Run(c => c.RefreshAsync(), (session, failed) =>
         {
-            if (failed is not null) Logger.LogError("GetIdToken encountered an error: " + failed.Message);
+            if (failed is not null) Log.Error("GetIdToken encountered an error: " + failed.Message);
             callback(failed is null ? session?.IdToken : null);
         });
     }
@@ -310,7 +310,7 @@ public sealed class LoginManager
                 foreach (var (provider, id) in SignInConst.SignInProviderKeys)
                     if (id == entry.ProviderId) data[SignInConst.SignInUserKeys[provider]] = entry.Uid;
             bool write = CheckToAddMoreFields(data, account);
-            Logger.Log($"User signed in successfully: {account.Uid}. HasUser: {(hasUser ? "True" : "False")}");
+            Log.Debug($"User signed in successfully: {account.Uid}. HasUser: {(hasUser ? "True" : "False")}");
             if (write || !hasUser || users.CurrentUser is null || !users.CurrentUser.ContainsKey("firebaseUserId"))
             {
                 users.UpdateProfile(data, ok =>
@@ -318,19 +318,19 @@ public sealed class LoginManager
                     IsLoggingIn = false;
                     if (ok)
                     {
-                        Logger.Log("OnSignedIn UpdateProfile success.");
+                        Log.Debug("OnSignedIn UpdateProfile success.");
                         OnLoginSuccess();
                     }
                     else
                     {
-                        Logger.Log("OnSignedIn UpdateProfile failed.");
+                        Log.Debug("OnSignedIn UpdateProfile failed.");
                         OnLoginFailed();
                     }
                 });
                 return;
             }
             IsLoggingIn = false;
-            Logger.Log("OnSignedIn LoadUser success.");
+            Log.Debug("OnSignedIn LoadUser success.");
             OnLoginSuccess();
         });
     }
@@ -403,12 +403,12 @@ public sealed class LoginManager
         var token = connection.Client.Session?.IdToken;
         connection.Client.ForgetSession();
         if (serverSignOut && token is not null)
-            connection.Run(c => c.Transport.AuthAsync(AuthOps.SignOut, new(), token), (_, e) => { if (e is not null) Logger.LogError("SignOut encountered an error: " + e.Message); });
+            connection.Run(c => c.Transport.AuthAsync(AuthOps.SignOut, new(), token), (_, e) => { if (e is not null) Log.Error("SignOut encountered an error: " + e.Message); });
         UserManager.Instance.SignOut();
         LastLoginInfo = null;
         IsLoggingIn = false;
         ClearAccountCaches();
         SocialListener.RaiseLoggedOut();
-        Logger.Log("User signed out successfully.");
+        Log.Debug("User signed out successfully.");
     }
 }

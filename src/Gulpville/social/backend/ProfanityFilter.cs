@@ -32,7 +32,7 @@ public sealed class ProfanityFilter
         try { return regex.Matches(inputString).Select(m => m.Value).ToArray(); }
         catch (RegexMatchTimeoutException)
         {
-            Logger.LogError($"ProfanityFilter: matching took longer than {MatchTimeout.TotalMilliseconds:0} ms; nothing masked");
+            Log.Error($"ProfanityFilter: matching took longer than {MatchTimeout.TotalMilliseconds:0} ms; nothing masked");
             return [];
         }
     }
@@ -58,7 +58,7 @@ public sealed class ProfanityFilter
         try { _regex = new Regex(pattern, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, MatchTimeout); }
         catch (ArgumentException e)
         {
-            Logger.LogError($"ProfanityFilter: the word list is no valid pattern ({e.Message}); nothing masked");
+            Log.Error($"ProfanityFilter: the word list is no valid pattern ({e.Message}); nothing masked");
             _regex = null;
         }
         return _regex;

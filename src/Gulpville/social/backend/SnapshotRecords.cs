@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gulpville.Engine;
 
 namespace Gulpville.Social.Backend;
 
@@ -12,7 +13,7 @@ internal static class SnapshotRecords
         try { return snapshot.ConvertTo<T>(); }
         catch (JsonException e)
         {
-            Logger.LogError($"{snapshot.Reference.Path} has fields of the wrong kind: {e.Message}");
+            Log.Error($"{snapshot.Reference.Path} has fields of the wrong kind: {e.Message}");
             return null;
         }
     }

@@ -57,7 +57,7 @@ public sealed class UserManager
     {
         if (!SignInConst.SignInUserKeys.TryGetValue(type, out var field))
         {
-            Logger.LogError("GetUserInfo: SignInConst.SignInUserKeys type not found");
+            Log.Error("GetUserInfo: SignInConst.SignInUserKeys type not found");
             callback?.Invoke(new() { ["success"] = false });
             return;
         }
@@ -79,7 +79,7 @@ public sealed class UserManager
     {
         if (!SignInConst.SignInProviderKeys.TryGetValue(type, out var providerId))
         {
-            Logger.LogError("CheckUserProvider: SignInConst.SignInProviderKeys type not found");
+            Log.Error("CheckUserProvider: SignInConst.SignInProviderKeys type not found");
             callback?.Invoke(new() { ["success"] = false });
             return;
         }
@@ -115,7 +115,7 @@ public sealed class UserManager
         var copy = new Dictionary<string, object?>(data, StringComparer.Ordinal);
         FirestoreManager.Instance.UpdateData(UserCollection, Uid ?? "", copy, result =>
         {
-            Logger.Log($"UserManager UpdateProfile success: {(result.Success ? "True" : "False")}");
+            Log.Debug($"UserManager UpdateProfile success: {(result.Success ? "True" : "False")}");
             if (!result.Success)
             {
                 End(false);

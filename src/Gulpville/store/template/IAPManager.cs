@@ -26,11 +26,11 @@ public static class IAPManager
     {
         if (settings is null)
         {
-            DebugLogger.LogError("[IAPManager]: BuyProduct() called, but module isn't initialized!");
+            Log.Error("[IAPManager]: BuyProduct() called, but module isn't initialized!");
             return;
         }
         // No store is connected; the purchase neither charges nor grants anything.
-        DebugLogger.LogWarning($"[IAPManager]: no store is connected; {productKeyType} cannot be bought");
+        Log.Warning($"[IAPManager]: no store is connected; {productKeyType} cannot be bought");
     }
 
     /// <summary>Completes a purchase: the store layer calls it once a store confirms one.</summary>

@@ -45,7 +45,7 @@ public class GButton : Component, IPointerDownHandler, IPointerUpHandler, IPoint
     protected override void Start()
     {
         if (graphic is null && isShadowLike)
-            DebugLogger.LogError("[GButton] a sinking button has no graphic, under " + (Transform.Parent?.GameObject.Name ?? "the scene"));
+            Log.Error("[GButton] a sinking button has no graphic, under " + (Transform.Parent?.GameObject.Name ?? "the scene"));
         if (graphic is not null)
         {
             _originScale = useExpectedOriginScale ? expectedOriginScale : graphic.Transform.LocalScale;

@@ -37,7 +37,7 @@ public class GButtonPlus : Component, IPointerDownHandler, IPointerUpHandler, IP
     protected override void Start()
     {
         if (graphic is null && isShadowLike)
-            DebugLogger.LogError("[GButtonPlus] a sinking button has no graphic, under " + (Transform.Parent?.GameObject.Name ?? "the scene"));
+            Log.Error("[GButtonPlus] a sinking button has no graphic, under " + (Transform.Parent?.GameObject.Name ?? "the scene"));
         if (graphic is not null) _originPos = graphic.AnchoredPosition;
         if (isColorTint) PrepareTint();
         _button = GetComponent<Button>();

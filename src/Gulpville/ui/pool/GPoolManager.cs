@@ -18,7 +18,7 @@ public sealed class GPoolManager : MonoSingleton<GPoolManager>
     {
         if (template is null)
         {
-            DebugLogger.LogError("Error Unable Spawn null Object");
+            Log.Error("Error Unable Spawn null Object");
             return null;
         }
         var instance = m_Pools.Spawn(template);
@@ -33,18 +33,18 @@ public sealed class GPoolManager : MonoSingleton<GPoolManager>
         if (m_Pools.IsStored(instance))
         {
             // Given back twice: destroying it would leave a dead copy on the free stack for the next spawn.
-            DebugLogger.LogError("[GPoolManager] " + instance.Name + " is already back in its pool; the second despawn is ignored");
+            Log.Error("[GPoolManager] " + instance.Name + " is already back in its pool; the second despawn is ignored");
             return;
         }
         Destroy(instance);
-        DebugLogger.LogError("Unknown Despawn Object");
+        Log.Error("Unknown Despawn Object");
     }
 
     /// <summary>Gives back every handed-out copy of the template.</summary>
     public void DespawnAll(GameObject? template)
     {
-        if (template is null) DebugLogger.LogError("Error Unable Despawn null Object");
-        else if (!m_Pools.DespawnAll(template, Transform)) DebugLogger.LogError("Unknown Despawn Object");
+        if (template is null) Log.Error("Error Unable Despawn null Object");
+        else if (!m_Pools.DespawnAll(template, Transform)) Log.Error("Unknown Despawn Object");
     }
 
     /// <summary>Gives back every handed-out copy of every pool.</summary>

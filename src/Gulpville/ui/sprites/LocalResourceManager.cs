@@ -57,9 +57,9 @@ public static class LocalResourceManager
 
     static void LogMissing(string path, string spriteName)
     {
-        DebugLogger.LogError("ResourceManager.GetSprite" + string.Format(CultureInfo.InvariantCulture, "GetAtlas[{0}] is not found!", path));
-        DebugLogger.LogError("ResourceManager.GetSprite" + string.Format(CultureInfo.InvariantCulture, "GetAtlas[{0}] try sprite:{1} is not found!", path, spriteName));
-        DebugLogger.LogError("ResourceManager.GetSprite" + string.Format(CultureInfo.InvariantCulture, "GetAtlas[{0}] sprite:{1} is not found!", path, spriteName));
+        Log.Error("ResourceManager.GetSprite" + string.Format(CultureInfo.InvariantCulture, "GetAtlas[{0}] is not found!", path));
+        Log.Error("ResourceManager.GetSprite" + string.Format(CultureInfo.InvariantCulture, "GetAtlas[{0}] try sprite:{1} is not found!", path, spriteName));
+        Log.Error("ResourceManager.GetSprite" + string.Format(CultureInfo.InvariantCulture, "GetAtlas[{0}] sprite:{1} is not found!", path, spriteName));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
 namespace Gulpville;
@@ -24,7 +25,7 @@ public abstract class NamedSpriteList
         if (nameToIndex.Count == 0) Initialize();
         var key = (name ?? "").ToLowerInvariant();
         if (nameToIndex.TryGetValue(key, out var index)) return sprites[index];
-        DebugLogger.LogError("Can't find : " + key);
+        Log.Error("Can't find : " + key);
         return null;
     }
 }

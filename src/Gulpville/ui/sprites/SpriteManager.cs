@@ -1,4 +1,5 @@
 using Gulpville.Amberfield;
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 
@@ -32,7 +33,7 @@ public static class SpriteManager
     public static Sprite? GetUICommon(Enum kind)
     {
         if (PropPath.TryGetValue(kind, out var name)) return GetUICommon(name);
-        DebugLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "No enum {0} in dataDict", kind));
+        Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "No enum {0} in dataDict", kind));
         return GetUICommon(FallbackSprite);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
 
 namespace Gulpville;
 
@@ -32,7 +33,7 @@ public static class GameTexts
         try { return second is null ? string.Format(CultureInfo.InvariantCulture, format, first) : string.Format(CultureInfo.InvariantCulture, format, first, second); }
         catch (FormatException)
         {
-            DebugLogger.LogError("[GameTexts] the text '" + key + "' is no format for its values; the English one is used");
+            Log.Error("[GameTexts] the text '" + key + "' is no format for its values; the English one is used");
             return second is null ? string.Format(CultureInfo.InvariantCulture, english, first) : string.Format(CultureInfo.InvariantCulture, english, first, second);
         }
     }

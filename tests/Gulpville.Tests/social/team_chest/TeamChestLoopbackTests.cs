@@ -80,7 +80,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
     static (string Message, bool Ok, UserEventData? Doc, bool Notify) Report(Engine.Tests.TestGame game, int points, bool force)
     {
         (string, bool, UserEventData?, bool)? got = null;
-        TeamChestManager.ReportScoreInSlilent(points, force, (message, ok, doc, _, notify) => got = (message, ok, doc, notify));
+        TeamChestManager.ReportScoreInSilent(points, force, (message, ok, doc, _, notify) => got = (message, ok, doc, notify));
         Assert.True(StepUntil(game, () => got is not null));
         return got!.Value;
     }
@@ -100,7 +100,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
         {
             team = NewTeam(game, "Feast");
             // A report of nothing registers the team and B: the server makes the season's document.
-            TeamChestManager.ReportScoreInSlilent(0, false, null);
+            TeamChestManager.ReportScoreInSilent(0, false, null);
             var m = TeamChestManager.Of(game.Runtime);
             Assert.True(StepUntil(game, () => m.selfMemberData is not null));
             docId = m.guildDatadocId;
@@ -112,8 +112,8 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
             Reload(game);
             var m = TeamChestManager.Of(game.Runtime);
             // Two reports before A is registered: the second adds to the points held, and both arrive once.
-            TeamChestManager.ReportScoreInSlilent(40, false, null);
-            TeamChestManager.ReportScoreInSlilent(20, false, null);
+            TeamChestManager.ReportScoreInSilent(40, false, null);
+            TeamChestManager.ReportScoreInSilent(20, false, null);
             Assert.True(StepUntil(game, () => m.userEventData?.info.totalScore == 60));
             Assert.Equal(0, m.GetScoreOffline());
             var doc = m.userEventData!;
@@ -179,7 +179,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
             NewTeam(game, "Second");
             Engine.Wait.Forget(m.C_Init());
             Assert.True(StepUntil(game, () => m.isInit && m.IsInEventTime()));
-            TeamChestManager.ReportScoreInSlilent(5, true, null);
+            TeamChestManager.ReportScoreInSilent(5, true, null);
             Assert.True(StepUntil(game, () => m.selfMemberData is { fromGuildId.Length: > 0 }));
             var refused = Report(game, 5, force: true);
             Assert.Equal(("Error: User has joined from other guild", false), (refused.Message, refused.Ok));
@@ -198,17 +198,17 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
         using var game = Open("solo", out _);
         NewTeam(game, "Alone");
         var m = TeamChestManager.Of(game.Runtime);
-        TeamChestManager.ReportScoreInSlilent(0, false, null);
+        TeamChestManager.ReportScoreInSilent(0, false, null);
         Assert.True(StepUntil(game, () => m.selfMemberData is not null));
 
         m.Online = () => false;
-        TeamChestManager.ReportScoreInSlilent(4, false, (_, _, _, _, _) => Assert.Fail("an offline report answers nothing"));
+        TeamChestManager.ReportScoreInSilent(4, false, (_, _, _, _, _) => Assert.Fail("an offline report answers nothing"));
         game.Step(5);
         Assert.Equal(4, m.GetScoreOffline());
 
         m.Online = () => true;
         Assert.Equal(7, Report(game, 3, force: false).Doc!.info.totalScore); // the first report of the run is not held back
-        TeamChestManager.ReportScoreInSlilent(2, false, (_, _, _, _, _) => Assert.Fail("inside the gap nothing is sent"));
+        TeamChestManager.ReportScoreInSilent(2, false, (_, _, _, _, _) => Assert.Fail("inside the gap nothing is sent"));
         game.Step(5);
         Assert.Equal(2, m.GetScoreOffline());
         Assert.Equal(9, Report(game, 0, force: true).Doc!.info.totalScore);
@@ -224,7 +224,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
         {
             NewTeam(game, "Alone");
             var m = TeamChestManager.Of(game.Runtime);
-            TeamChestManager.ReportScoreInSlilent(0, false, null);
+            TeamChestManager.ReportScoreInSilent(0, false, null);
             Assert.True(StepUntil(game, () => m.selfMemberData is not null));
 
             // More than one report carries: sent trimmed to it, the chest takes what fits, the buffer empties.
@@ -254,7 +254,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
 
             // Points held offline at the season's end never reach the next season's chest.
             m.Online = () => false;
-            TeamChestManager.ReportScoreInSlilent(40, false, null);
+            TeamChestManager.ReportScoreInSilent(40, false, null);
             game.Step(3);
             Assert.Equal(40, m.GetScoreOffline());
             _serverNow = SeasonStart.AddDays(7).AddHours(3);
@@ -262,7 +262,7 @@ public sealed class TeamChestLoopbackTests : IAsyncLifetime
             Engine.Wait.Forget(m.C_Init());
             Assert.True(StepUntil(game, () => m.isInit && m.IsInEventTime()));
             Assert.Equal(0, m.GetScoreOffline());
-            TeamChestManager.ReportScoreInSlilent(1, false, null);
+            TeamChestManager.ReportScoreInSilent(1, false, null);
             Assert.True(StepUntil(game, () => m.userEventData is { } doc && doc.seasonId == m.seasonIdCached && doc.info.totalScore == 1 && m.GetScoreOffline() == 0));
         }
     }

@@ -141,7 +141,7 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
         b.Do(s => Assert.True(StepUntil(s.Game, () => shown!.teamChestLearderboardControl!.Rows.Count == 2, TimeSpan.FromSeconds(1)), "the join never reached the open chest screen"));
         a.Do(s =>
         {
-            TeamChestManager.ReportScoreInSlilent(60, true, null);
+            TeamChestManager.ReportScoreInSilent(60, true, null);
             Assert.True(StepUntil(s.Game, () => TeamChestManager.Of(s.Game.Runtime).userEventData?.info.totalScore == 60));
         });
         b.Do(s => Assert.True(StepUntil(s.Game, () => shown!.txtTeamScore!.Text == "60/100", TimeSpan.FromSeconds(1)), "the points never reached the open chest screen"));
@@ -180,7 +180,7 @@ public sealed class TeamChestScreensLoopbackTests : IAsyncLifetime
 
             // A's report (the development hook) fills two chests for the team.
             var m = TeamChestManager.Of(s.Game.Runtime);
-            TeamChestManager.ReportScoreInSlilent(60, true, null);
+            TeamChestManager.ReportScoreInSilent(60, true, null);
             Assert.True(StepUntil(s.Game, () => m.userEventData?.info.totalScore == 60));
             // The screen drawn within two minutes redraws the reported chest without a reload.
             Tap(s.Game, s.Button.btn!);

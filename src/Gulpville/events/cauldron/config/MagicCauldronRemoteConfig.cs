@@ -28,7 +28,7 @@ public sealed class MagicCauldronRemoteConfig : DefaultEventConfig
     {
         string? message = ValidityMessage(isKnownReward);
         if (message is null) return true;
-        DebugLogger.LogError(message);
+        Log.Error(message);
         return false;
     }
 

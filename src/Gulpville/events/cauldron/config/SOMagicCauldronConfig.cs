@@ -96,11 +96,11 @@ public sealed class SOMagicCauldronConfig
         try
         {
             if (Resources.Exists(path) && Resources.LoadJson<SOMagicCauldronConfig>(path) is { } loaded && loaded._listLevel.Count > 0) return loaded;
-            DebugLogger.LogError("[MagicCauldron] no cauldron settings at '" + path + "'; using the built-in ones");
+            Log.Error("[MagicCauldron] no cauldron settings at '" + path + "'; using the built-in ones");
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
         {
-            DebugLogger.LogError("[MagicCauldron] the cauldron settings do not read (" + e.Message + "); using the built-in ones");
+            Log.Error("[MagicCauldron] the cauldron settings do not read (" + e.Message + "); using the built-in ones");
         }
         return BuiltIn();
     }

@@ -88,5 +88,5 @@ public sealed class MagicCauldronData
     public override string ToString() => MagicCauldronDataJson.Write(this);
 
     internal static void LogUnreadable(string reason) =>
-        DebugLogger.LogError("[MagicCauldronGameEvent] the stored season does not read (" + reason + "); starting as with no saved season");
+        Log.Error("[MagicCauldronGameEvent] the stored season does not read (" + reason + "); starting as with no saved season");
 }

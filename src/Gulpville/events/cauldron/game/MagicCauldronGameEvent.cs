@@ -40,7 +40,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
         {
             var instance = MagicCauldronRun.Current.Instance;
             if (instance.IsAlive()) return instance;
-            DebugLogger.LogError("Cannot find Object with type " + nameof(MagicCauldronGameEvent));
+            Log.Error("Cannot find Object with type " + nameof(MagicCauldronGameEvent));
             return null;
         }
     }
@@ -278,7 +278,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
             if (e._typeOfLevel == currencyParam.LevelType) { entry = e; break; }
         if (entry is null || entry._currencyReceive == 0)
         {
-            DebugLogger.LogError("Type of level sai rồi");
+            Log.Error("[MagicCauldronGameEvent] the cauldron settings give no elixirs for levels of type " + currencyParam.LevelType.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; none are added");
             return;
         }
         int added = entry._currencyReceive * currencyParam.MultiplyCount;

@@ -117,7 +117,7 @@ public sealed class MagicCauldronLogic
         if (table is not null && table.TryGetValue(stage, out int n) && n is >= 1 and <= 7) return n;
         int fallback = _config is { } c && stage >= 0 && stage < c.ListLevel.Count ? c.GetDefaultTotalType(stage) : MagicCauldronRemoteConfig.MinTypes;
         if (table is null || !table.ContainsKey(stage))
-            DebugLogger.LogError("[MagicCauldronLogic] stage " + stage + " has no elixir count in the season; using " + fallback);
+            Log.Error("[MagicCauldronLogic] stage " + stage + " has no elixir count in the season; using " + fallback);
         return Math.Clamp(fallback, 1, 7);
     }
 
@@ -233,7 +233,7 @@ public sealed class MagicCauldronLogic
             try { OnBroken?.Invoke(type); }
             catch (Exception e)
             {
-                DebugLogger.LogError("[MagicCauldronLogic] showing a broken elixir failed: " + e.Message);
+                Log.Error("[MagicCauldronLogic] showing a broken elixir failed: " + e.Message);
                 _disableInputBehavior = false;
                 OnReloadLevel?.Invoke();
                 return;

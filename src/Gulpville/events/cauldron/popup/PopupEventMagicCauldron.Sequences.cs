@@ -62,7 +62,7 @@ public sealed partial class PopupEventMagicCauldron
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
         {
-            DebugLogger.LogError("[PopupEventMagicCauldron] the saved stage does not rebuild (" + e.Message + "); a fresh stage is drawn");
+            Log.Error("[PopupEventMagicCauldron] the saved stage does not rebuild (" + e.Message + "); a fresh stage is drawn");
             logic.OnReloadInterruptLevel();
             logic.NextStage();
         }

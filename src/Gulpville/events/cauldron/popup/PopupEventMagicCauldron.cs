@@ -273,7 +273,7 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         int level = cauldron.Data.CurrentLevel;
         if (_sliderFill is null)
         {
-            DebugLogger.LogError("SliderMagicCauldron _imgSlider is null");
+            Log.Error("SliderMagicCauldron _imgSlider is null");
             return;
         }
         float fill = SliderMagicCauldron.FillFor(level);

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Events;
@@ -18,13 +19,13 @@ public sealed class GEIAP_DovrelLibsAdapter : GEIAP_Adapter, IGameEventIAPManage
     {
         if (DovrelLibs.IAPManager.instance is not { } store)
         {
-            DebugLogger.LogError("GEIAP_DovrelLibsAdapter: no store to buy " + purchaseID);
+            Log.Error("GEIAP_DovrelLibsAdapter: no store to buy " + purchaseID);
             return;
         }
         if (store.IsPurchasing)
         {
             // The store's one callback belongs to the purchase under way; taking it would tell this button of that success.
-            DebugLogger.LogWarning("GEIAP_DovrelLibsAdapter: a purchase is already running; " + purchaseID + " is not bought");
+            Log.Warning("GEIAP_DovrelLibsAdapter: a purchase is already running; " + purchaseID + " is not bought");
             return;
         }
         DovrelLibs.IAPManager.UICallback = onPurchaseSucceeded;

@@ -36,7 +36,7 @@ public sealed class GameEventIAPButton : Component
     {
         if (!_fetchedLocalizationPrice) FetchLocalizationPrice();
         if (GetComponent<Button>() is { } button) button.OnClick.AddListener(OnBuyButtonClicked);
-        else DebugLogger.LogError("GameEventIAPButton: Button Component not found!!! (in  " + GameObject.Name + " node)");
+        else Log.Error("GameEventIAPButton: Button Component not found!!! (in  " + GameObject.Name + " node)");
     }
 
     public void AutoFetchLocalizationPrice() => FetchLocalizationPrice();

@@ -50,7 +50,7 @@ public partial class GameEventClaimAllReward : GameEventElement
             var slot = ClaimAllSlot.Current;
             if (slot.Panel.IsAlive()) return slot.Panel;
             slot.Panel = GameObject.FindObjectOfType<GameEventClaimAllReward>();
-            if (slot.Panel is null) DebugLogger.LogError("NullReceiptException: Please check class GameEventClaimAllReward");
+            if (slot.Panel is null) Log.Error("NullReceiptException: Please check class GameEventClaimAllReward");
             return slot.Panel;
         }
     }

@@ -239,7 +239,7 @@ public sealed class TimeServerManager : Component
     public static TimeServerManager CreateOneIfNeeded()
     {
         if (I is { } clock) return clock;
-        DebugLogger.LogError("TimeServerManager is not found in the hierarchy. We will create a new one, but this may cause some errors. " +
+        Log.Error("TimeServerManager is not found in the hierarchy. We will create a new one, but this may cause some errors. " +
             "You need to add TimeServerManager to the splashScene to make sure everything is ok when starting");
         return Create();
     }

@@ -84,7 +84,7 @@ public sealed partial class GameEventManager
             {
                 if (e!.NeedToBackHome()) return true;
             }
-            catch (Exception ex) { DebugLogger.LogError("NeedToBackHome crash: " + ex.Message); }
+            catch (Exception ex) { Log.Error("NeedToBackHome crash: " + ex.Message); }
         }
         return false;
     }

@@ -23,7 +23,7 @@ public sealed class GameEventRewardTypeList
             ? FolderPathExtensions.GetConfigFilePath(element, ResourceName)
             : GameEventManager.KitConfigFolder + "/" + ResourceName;
         if (Resources.Exists(path) && Resources.LoadJson<GameEventRewardTypeList>(path) is { } list) return list;
-        DebugLogger.LogError("GameEventRewardTypeList: no reward type list at '" + path + "'");
+        Log.Error("GameEventRewardTypeList: no reward type list at '" + path + "'");
         return null;
     }
 

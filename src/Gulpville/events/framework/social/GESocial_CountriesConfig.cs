@@ -29,7 +29,7 @@ public sealed class GESocial_CountriesConfig
             var config = Resources.Exists(path) ? Resources.LoadJson<GESocial_CountriesConfig>(path) : null;
             if (config is not { Countries.Length: > 0 })
             {
-                DebugLogger.LogError("GESocial_CountriesConfig File not found! Let's create a new one with the name GESocial_CountriesConfig. It belongs in '"
+                Log.Error("GESocial_CountriesConfig File not found! Let's create a new one with the name GESocial_CountriesConfig. It belongs in '"
                     + folder + "' and must list at least one country, the fall-back last.");
                 return null;
             }

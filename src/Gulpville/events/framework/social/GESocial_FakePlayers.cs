@@ -25,7 +25,7 @@ public sealed class GESocial_FakePlayers
             catch (Exception e) { Log.Exception("[GESocial_Adapter] the invented players' lists could not be read", e); }
             if (lists is null || lists.FakeNames.Count == 0 || lists.FakeCountries.Count == 0)
             {
-                DebugLogger.LogError("GESocial_Adapter: no invented players in '" + ResourcePath + "'; offline boards stay empty");
+                Log.Error("GESocial_Adapter: no invented players in '" + ResourcePath + "'; offline boards stay empty");
                 lists = new GESocial_FakePlayers();
             }
             return loaded.Value = lists;

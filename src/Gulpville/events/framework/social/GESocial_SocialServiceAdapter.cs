@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 
 namespace Gulpville.Events;
@@ -50,7 +51,7 @@ public sealed class GESocial_SocialServiceAdapter : GESocial_Adapter
     void OnGetAroundRanks(bool isFaulted, Exception? exception, Dictionary<string, object>? parameters, Dictionary<string, object>? result)
     {
         if (onGetAroundRanksCallBack is not { } callBack) return;
-        if (isFaulted && exception is not null) DebugLogger.LogError("GESocial_SocialServiceAdapter: around players failed: " + exception.Message);
+        if (isFaulted && exception is not null) Log.Error("GESocial_SocialServiceAdapter: around players failed: " + exception.Message);
         var players = isFaulted ? new List<Dictionary<string, object>>() : Collect(result, onGetAroundRanks_num);
         if (players.Count < onGetAroundRanks_num) players.AddRange(GetFakeUsers(onGetAroundRanks_num - players.Count));
         onGetAroundRanksCallBack = null;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Gulpville.Engine;
 
 namespace Gulpville.Events.MissionPass;
 
@@ -41,7 +42,7 @@ public sealed class MissionPassCheckPoint
 
     void Fail(string message)
     {
-        DebugLogger.LogError(message);
+        Log.Error(message);
         IsInitialized = false;
     }
 

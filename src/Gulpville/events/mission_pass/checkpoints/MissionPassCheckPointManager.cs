@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Gulpville.Engine;
 using Gulpville.Events.MissionPass.Data;
 
 namespace Gulpville.Events.MissionPass;
@@ -20,13 +21,13 @@ public sealed partial class MissionPassCheckPointManager
         IsInitialized = true;
         if (definition is not JsonObject root || !root.ContainsKey(MissionPassConstant.KeyCheckPoints) || root[MissionPassConstant.KeyCheckPoints] is not JsonArray checkPoints)
         {
-            DebugLogger.LogError("MatchPassCheckPointManager data null");
+            Log.Error("MatchPassCheckPointManager data null");
             IsInitialized = false;
             return;
         }
         if (checkPoints.Count == 0)
         {
-            DebugLogger.LogError("MatchPassCheckPointManager no data");
+            Log.Error("MatchPassCheckPointManager no data");
             IsInitialized = false;
             return;
         }
@@ -39,7 +40,7 @@ public sealed partial class MissionPassCheckPointManager
         }
         if (_matchPassCheckPoints.Count == 0)
         {
-            DebugLogger.LogError("MatchPassCheckPointManager no data3");
+            Log.Error("MatchPassCheckPointManager no data3");
             IsInitialized = false;
         }
     }
@@ -51,7 +52,7 @@ public sealed partial class MissionPassCheckPointManager
         try { return new MissionPassCheckPointManager(Config.ConfigJson.Parse(text), configData); }
         catch (System.Text.Json.JsonException e)
         {
-            DebugLogger.LogError(e);
+            Log.Error("[MissionPass] the checkpoint definition does not read (" + e.Message + "); the pass has no checkpoints");
             return null;
         }
     }

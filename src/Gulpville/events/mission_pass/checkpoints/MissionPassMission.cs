@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Gulpville.Engine;
 
 namespace Gulpville.Events.MissionPass;
 
@@ -28,13 +29,13 @@ public sealed class MissionPassMission
             };
             if (mission is null)
             {
-                DebugLogger.LogError("MissionType.None");
+                Log.Error("MissionType.None");
                 IsInitialized = false;
             }
             else if (mission.IsValidData(text) && mission.IsValid()) _missions.Add(mission);
             else
             {
-                DebugLogger.LogError(mission.ToString() + " (" + text + ")");
+                Log.Error(mission.ToString() + " (" + text + ")");
                 IsInitialized = false;
             }
         }

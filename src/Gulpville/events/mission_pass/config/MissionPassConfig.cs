@@ -26,7 +26,7 @@ public static class MissionPassConfig
         try { root = ConfigJson.Parse(text); }
         catch (JsonException e)
         {
-            DebugLogger.LogError(e);
+            Log.Error("[MissionPass] the pass definition does not read (" + e.Message + "); it is refused");
             return false;
         }
         return root is JsonObject o && VerifyCheckPoints(o);

@@ -32,7 +32,7 @@ public sealed class CustomButton : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void Start()
     {
-        if (graphic is null && isShadowLike) DebugLogger.LogError(Transform.Parent?.GameObject.Name ?? GameObject.Name);
+        if (graphic is null && isShadowLike) Log.Error(Transform.Parent?.GameObject.Name ?? GameObject.Name);
         if (graphic is not null)
         {
             originPos = graphic.AnchoredPosition;

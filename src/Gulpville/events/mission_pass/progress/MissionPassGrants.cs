@@ -45,7 +45,7 @@ public static class MissionPassGrants
             {
                 if (r.RewardType is not { } type)
                 {
-                    DebugLogger.LogError("MissionPass: a reward of an unknown kind cannot be granted (" + r + ")");
+                    Log.Error("MissionPass: a reward of an unknown kind cannot be granted (" + r + ")");
                     continue;
                 }
                 grant.names.Add(type.AbbreviationName);

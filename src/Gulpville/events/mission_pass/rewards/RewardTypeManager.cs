@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Gulpville.Config;
+using Gulpville.Engine;
 
 namespace Gulpville.Events.MissionPass;
 
@@ -23,7 +24,7 @@ public sealed class RewardTypeManager : IRewardTypeManager
         }
         catch (Exception e) when (e is JsonException or ArgumentException or NotSupportedException)
         {
-            DebugLogger.LogError(e.Message);
+            Log.Error(e.Message);
         }
     }
 

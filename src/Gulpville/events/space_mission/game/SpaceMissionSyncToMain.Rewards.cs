@@ -33,7 +33,7 @@ public sealed partial class SpaceMissionSyncToMain
                     if (weekly is { IsValid: true } && displayLevel > 11) b.DoubleCollect = r.amount;
                     gains.Add((ItemType.OTime, r.amount, true));
                     break;
-                default: DebugLogger.LogError("Cannot increase reward due to invalid name: " + r.name); break;
+                default: Log.Error("Cannot increase reward due to invalid name: " + r.name); break;
             }
         }
         return (b, gains);

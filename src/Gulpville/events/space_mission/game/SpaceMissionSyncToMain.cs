@@ -104,7 +104,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         var text = Resources.LoadText(nameText);
         if (text is null)
         {
-            DebugLogger.LogError("File not found");
+            Log.Error("File not found");
             return;
         }
         foreach (var line in text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries))
@@ -188,7 +188,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
                 {
                     if (JsonSerializer.Deserialize<AiRacerInfoDto>(text, Json) is { } stored) return stored;
                 }
-                catch (JsonException e) { DebugLogger.LogError("SpaceMission: the last racer list does not read: " + e.Message); }
+                catch (JsonException e) { Log.Error("SpaceMission: the last racer list does not read: " + e.Message); }
             }
         }
         var pool = _aiNameList is { } names && names.Count >= aiAvaDefaultList.Count ? names : fakeAIName;

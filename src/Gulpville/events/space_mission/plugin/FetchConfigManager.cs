@@ -26,13 +26,13 @@ public sealed class FetchConfigManager : Singleton<FetchConfigManager>
         {
             if (!c.IsValid)
             {
-                DebugLogger.LogError("SpaceMissionEventConfig: " + c.Key + " is not valid.");
+                Log.Error("SpaceMissionEventConfig: " + c.Key + " is not valid.");
                 return;
             }
             if (!c.IsInEvent(now) || !c.IsInSeason(now)) continue;
             if (Refusal(c, io.MaxRacerInStage, io.MaxUITypeForStage) is { } refusal)
             {
-                DebugLogger.LogError(refusal);
+                Log.Error(refusal);
                 return;
             }
             SpaceMissionEventConfig = c;

@@ -207,6 +207,6 @@ public sealed partial class SpaceMissionManager
                 CurrentHomeButton?.ShowNoInternet(true);
             }
         }
-        catch (Exception e) { DebugLogger.LogError("SpaceMission: the no-internet look failed: " + e.Message); }
+        catch (Exception e) { Log.Error("SpaceMission: the no-internet look failed: " + e.Message); }
     }
 }

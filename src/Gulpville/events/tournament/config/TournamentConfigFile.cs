@@ -80,11 +80,11 @@ public sealed class TournamentConfigFile
         try
         {
             if (Resources.Exists(path) && Resources.LoadJson<TournamentConfigFile>(path) is { } loaded) return loaded;
-            DebugLogger.LogError("[TournamentDataManager] no contest settings at '" + path + "'; using the built-in ones");
+            Log.Error("[TournamentDataManager] no contest settings at '" + path + "'; using the built-in ones");
         }
         catch (JsonException e)
         {
-            DebugLogger.LogError("[TournamentDataManager] the contest settings do not read (" + e.Message + "); using the built-in ones");
+            Log.Error("[TournamentDataManager] the contest settings do not read (" + e.Message + "); using the built-in ones");
         }
         return new TournamentConfigFile();
     }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Gulpville.Engine;
 
 namespace Gulpville.Events.Tournament;
 
@@ -39,7 +40,7 @@ public sealed class TournamentEventConfig : DefaultEventConfig
     bool IsLoopCountedInDays()
     {
         if (loop is { IsNone: false, IsMonth: false, value: >= 1 }) return true;
-        DebugLogger.LogError("Tournament config: the loop must repeat by hour or day with a value of at least 1, got \""
+        Engine.Log.Error("Tournament config: the loop must repeat by hour or day with a value of at least 1, got \""
             + (loop?.type ?? "") + "\" " + (loop?.value ?? 0));
         return false;
     }
@@ -67,12 +68,12 @@ public sealed class RewardTableRemoteConfig
     {
         if (table is null)
         {
-            DebugLogger.LogError("Tournament config: No rewards found");
+            Log.Error("Tournament config: No rewards found");
             return false;
         }
         if (table.rewardPacks is not { Count: > 0 } packs)
         {
-            DebugLogger.LogError("Tournament config: No rewards pack found");
+            Log.Error("Tournament config: No rewards pack found");
             return false;
         }
         foreach (var pack in packs)
@@ -90,24 +91,24 @@ public sealed class RewardPackRemoteConfig
     {
         if (pack is null || pack.placement < 1)
         {
-            DebugLogger.LogError("Tournament config:Invalid placement");
+            Log.Error("Tournament config:Invalid placement");
             return false;
         }
         if (pack.rewardsListInEachPack is not { Count: > 0 } rewards)
         {
-            DebugLogger.LogError("Tournament config: No Rewards List in each pack");
+            Log.Error("Tournament config: No Rewards List in each pack");
             return false;
         }
         foreach (var reward in rewards)
         {
             if (reward is null || reward.amount < 1)
             {
-                DebugLogger.LogError("Tournament config: No Rewards in List");
+                Log.Error("Tournament config: No Rewards in List");
                 return false;
             }
             if (!TournamentDataManager.IsValidRewardType(reward.type))
             {
-                DebugLogger.LogError("Thunder race config: InValid reward type");
+                Log.Error("Thunder race config: InValid reward type");
                 return false;
             }
         }

@@ -33,7 +33,7 @@ public sealed partial class TournamentDataManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLogger.LogError("[TournamentDataManager] the older board file could not be deleted: " + e.Message);
+            Log.Error("[TournamentDataManager] the older board file could not be deleted: " + e.Message);
         }
     }
 
@@ -45,16 +45,16 @@ public sealed partial class TournamentDataManager
         var path = LegacyBoardPath;
         if (!File.Exists(path))
         {
-            DebugLogger.Log("File not found");
+            Log.Debug("[TournamentDataManager] no older board file at '" + path + "'; there is nothing to move over");
             return null;
         }
         if (!BoundedFile.TryReadAllBytes(path, LegacyBoardMaxBytes, out var bytes, out var error))
         {
-            DebugLogger.LogError("Error occured when trying to load data to file:" + path + "\n" + error);
+            Log.Error("Error occured when trying to load data to file:" + path + "\n" + error);
             return null;
         }
         var text = System.Text.Encoding.UTF8.GetString(bytes);
-        DebugLogger.Log("dataToLoad:" + text);
+        Log.Debug("[TournamentDataManager] moving the older board file '" + path + "' over (" + text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)");
         return ParseBoard(text, path);
     }
 
@@ -71,7 +71,7 @@ public sealed partial class TournamentDataManager
         }
         catch (JsonException e)
         {
-            DebugLogger.LogError("[TournamentDataManager] the board in '" + from + "' does not read: " + e.Message);
+            Log.Error("[TournamentDataManager] the board in '" + from + "' does not read: " + e.Message);
             return null;
         }
     }
@@ -97,7 +97,7 @@ public sealed partial class TournamentDataManager
         try { return ConfigJson.Map<T>(text); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            DebugLogger.LogError("[TournamentDataManager] the stored \"" + key + "\" does not read: " + e.Message);
+            Log.Error("[TournamentDataManager] the stored \"" + key + "\" does not read: " + e.Message);
             return null;
         }
     }

@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Events.Tournament;
 
 // Refreshing the stored board and the opponents' simulated climb.
@@ -69,7 +71,7 @@ public sealed partial class TournamentPopupController
         DateTime reference = seasonEnd is { } end && end < now ? end : now;
         if (data.GetLastTimeOpenLeaderboard() is not { } last)
         {
-            DebugLogger.LogError("Error parsing time");
+            Log.Error("Error parsing time");
             return false;
         }
         int minutesBefore = configFile.MinutesBeforeUpdate;

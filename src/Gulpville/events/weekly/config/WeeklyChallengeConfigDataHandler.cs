@@ -50,7 +50,7 @@ public sealed class WeeklyChallengeConfigDataHandler : Component
         if (run.Configs is null)
         {
             run.FetchResult = FetchConfigResult.fail;
-            DebugLogger.LogError("[WeeklyChallengeConfigDataHandler] no \"collectobject\" entry was fetched; the cached list serves");
+            Log.Error("[WeeklyChallengeConfigDataHandler] no \"collectobject\" entry was fetched; the cached list serves");
             return;
         }
         bool anyValid = false;

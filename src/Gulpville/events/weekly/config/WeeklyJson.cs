@@ -18,7 +18,7 @@ internal static class WeeklyJson
         try { return ConfigJson.Map<T>(text); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            DebugLogger.LogError($"[WeeklyChallenge] the stored {what} does not read ({e.Message}); it counts as absent");
+            Log.Error($"[WeeklyChallenge] the stored {what} does not read ({e.Message}); it counts as absent");
             return null;
         }
     }

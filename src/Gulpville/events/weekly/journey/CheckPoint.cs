@@ -23,7 +23,7 @@ public sealed class CheckPoint
         Progress = new CheckPointProgress(0, mission);
         Reward = BoosterDataHandler.GetRewardFromAbbreviatedFormat(type, reward);
         IsValid = Reward.rewardType != BoosterDataHandler.RewardTypeNone;
-        if (!IsValid) DebugLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "check point index: {0} reward is none type", index));
+        if (!IsValid) Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "check point index: {0} reward is none type", index));
     }
 
     public CheckPoint(int index, int chainIndex, WeeklyReward reward, CheckPointProgress progress)

@@ -27,13 +27,13 @@ public sealed class CheckPointManager
         _isInitialized = true;
         if (steps is null)
         {
-            DebugLogger.LogError("WeeklyChallengeCheckPointManager checkpoint list null");
+            Log.Error("WeeklyChallengeCheckPointManager checkpoint list null");
             _isValid = false;
             return;
         }
         if (steps.Count == 0)
         {
-            DebugLogger.LogError("WeeklyChallengeCheckPointManager checkpoint is empty");
+            Log.Error("WeeklyChallengeCheckPointManager checkpoint is empty");
             _isValid = false;
             return;
         }
@@ -44,7 +44,7 @@ public sealed class CheckPointManager
             var cp = new CheckPoint(i, 0, s.mission, s.reward, s.type);
             if (!cp.IsValid)
             {
-                DebugLogger.LogError("WeeklyChallengeCheckPointManager data wrong format");
+                Log.Error("WeeklyChallengeCheckPointManager data wrong format");
                 _isValid = false;
                 return;
             }

@@ -79,7 +79,7 @@ public sealed class WeeklyProgressManager
     {
         if (manager is null)
         {
-            DebugLogger.LogError("Check Point Manager is null");
+            Log.Error("Check Point Manager is null");
             return;
         }
         if (Instance is not { } i) return;

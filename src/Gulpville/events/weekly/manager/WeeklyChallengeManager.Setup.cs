@@ -87,7 +87,7 @@ public sealed partial class WeeklyChallengeManager
         }
         if (ObjectIndexOf(_currentDataProcessor!.Config!, Now) is not { } index)
         {
-            DebugLogger.LogError("[WeeklyChallengeManager] the season's entry names no theme; the challenge is off");
+            Log.Error("[WeeklyChallengeManager] the season's entry names no theme; the challenge is off");
             Invalid("no theme");
             return;
         }

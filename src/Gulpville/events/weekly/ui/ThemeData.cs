@@ -42,7 +42,7 @@ public sealed class ThemeData
         var text = Resources.LoadText("WeeklyChallenge/Themes.json");
         if (string.IsNullOrEmpty(text))
         {
-            DebugLogger.LogError("[ThemeData] content/WeeklyChallenge/Themes.json is missing; the challenge has no themes");
+            Log.Error("[ThemeData] content/WeeklyChallenge/Themes.json is missing; the challenge has no themes");
             return new();
         }
         try
@@ -53,7 +53,7 @@ public sealed class ThemeData
         }
         catch (JsonException e)
         {
-            DebugLogger.LogError("[ThemeData] the themes do not read: " + e.Message);
+            Log.Error("[ThemeData] the themes do not read: " + e.Message);
             return new();
         }
     }

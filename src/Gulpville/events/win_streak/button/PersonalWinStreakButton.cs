@@ -69,7 +69,7 @@ public class PersonalWinStreakButton : Component
             if (iconGraphic is not null) _iconRest = iconGraphic.AnchoredPosition;
             PlayIdleAnimation();
         }
-        catch (Exception e) { DebugLogger.LogError("[PersonalWinStreakButton] start: " + e.Message); }
+        catch (Exception e) { Log.Error("[PersonalWinStreakButton] start: " + e.Message); }
     }
 
     protected override void OnDestroy()
@@ -83,7 +83,7 @@ public class PersonalWinStreakButton : Component
                 if (_onCloseUI is not null) model.RemoveListenerFromOnCloseUI(_onCloseUI);
             }
         }
-        catch (Exception e) { DebugLogger.LogError("[PersonalWinStreakButton] destroy: " + e.Message); }
+        catch (Exception e) { Log.Error("[PersonalWinStreakButton] destroy: " + e.Message); }
     }
 
     void OnLadderDisabled()

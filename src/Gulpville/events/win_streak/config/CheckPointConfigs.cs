@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.WinStreak;
 
 /// <summary>One checkpoint of the ladder as configured: the wins in a row it takes and its chest.</summary>
@@ -11,12 +13,12 @@ public sealed class CheckPointConfigs
     {
         if (content is null)
         {
-            DebugLogger.LogError("Personal Winstreak config: No rewards found");
+            Log.Error("Personal Winstreak config: No rewards found");
             return false;
         }
         if (content.winStreakCount <= 0)
         {
-            DebugLogger.LogError("Personal Winstreak: invalid winstreak count");
+            Log.Error("Personal Winstreak: invalid winstreak count");
             return false;
         }
         if (content.rewards is { } list)

@@ -60,11 +60,11 @@ public sealed class PersonalWinStreakConfigSO
         try
         {
             if (Resources.Exists(path) && Resources.LoadJson<PersonalWinStreakConfigSO>(path) is { } loaded) return loaded;
-            DebugLogger.LogError("[PersonalWinStreak] no ladder settings at '" + path + "'; using the built-in ones");
+            Log.Error("[PersonalWinStreak] no ladder settings at '" + path + "'; using the built-in ones");
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
         {
-            DebugLogger.LogError("[PersonalWinStreak] the ladder settings do not read (" + e.Message + "); using the built-in ones");
+            Log.Error("[PersonalWinStreak] the ladder settings do not read (" + e.Message + "); using the built-in ones");
         }
         return new PersonalWinStreakConfigSO();
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Gulpville.Config;
+using Gulpville.Engine;
 using Gulpville.Events;
 
 namespace Gulpville.WinStreak;
@@ -37,7 +38,7 @@ public sealed class PersonalWinStreakEventConfig : DefaultEventConfig
             // The countdown measures a season by its loop; without one it would tear the ladder down at its first tick.
             if (loop is not { type: EventLoopType.HOUR or EventLoopType.DAY or EventLoopType.MONTH })
             {
-                DebugLogger.LogError("Personal Winstreak config: the season needs an hour, day or month loop");
+                Log.Error("Personal Winstreak config: the season needs an hour, day or month loop");
                 return false;
             }
             if (!CheckCheckPointsValid()) return false;
@@ -52,7 +53,7 @@ public sealed class PersonalWinStreakEventConfig : DefaultEventConfig
     {
         if (checkpoints is not { Count: > 0 } list)
         {
-            DebugLogger.LogError("Personal Winstreak config: No rewards found");
+            Log.Error("Personal Winstreak config: No rewards found");
             return false;
         }
         foreach (var checkpoint in list)
@@ -88,7 +89,7 @@ public sealed class PersonalWinStreakEventConfig : DefaultEventConfig
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            DebugLogger.LogError("[PersonalWinStreak] the stored season record does not read: " + e.Message);
+            Log.Error("[PersonalWinStreak] the stored season record does not read: " + e.Message);
             return null;
         }
     }
@@ -112,7 +113,7 @@ public sealed class PersonalWinStreakEventConfig : DefaultEventConfig
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            DebugLogger.LogError("[PersonalWinStreak] the cached season list does not read: " + e.Message);
+            Log.Error("[PersonalWinStreak] the cached season list does not read: " + e.Message);
             return null;
         }
     }

@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.WinStreak;
 
 /// <summary>One reward of a checkpoint's chest as the season config gives it: a reward name and its amount.</summary>
@@ -10,7 +12,7 @@ public sealed class RewardRemoteConfig
     public static bool CheckRewardValid(RewardRemoteConfig? reward)
     {
         if (reward is not null) return true;
-        DebugLogger.LogError("Personal winstreak config: reward invalid");
+        Log.Error("Personal winstreak config: reward invalid");
         return false;
     }
 }

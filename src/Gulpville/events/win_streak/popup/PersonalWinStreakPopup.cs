@@ -104,7 +104,7 @@ public class PersonalWinStreakPopup : GameEventPopup
     public static void CheckSetBaseUserData(UserProgressData progress)
     {
         try { startUserData ??= new UserProgressData(progress); }
-        catch (Exception e) { DebugLogger.LogError("Error in CheckSetBaseUserData: " + e.Message); }
+        catch (Exception e) { Log.Error("Error in CheckSetBaseUserData: " + e.Message); }
     }
 
     public static void SetBaseUserData(UserProgressData progress) => startUserData = new UserProgressData(progress);

@@ -52,19 +52,19 @@ public sealed class FloatingTextController : Component
         var controller = Instance;
         if (controller is null)
         {
-            DebugLogger.LogError("[FloatingTextController]: SpawnFloatingText() called, but the controller isn't initialized!");
+            Log.Error("[FloatingTextController]: SpawnFloatingText() called, but the controller isn't initialized!");
             return null;
         }
         if (!controller.floatingTextLink.TryGetValue(hash, out var c) || c.floatingTextPool is null)
         {
-            DebugLogger.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[FloatingTextController]: text style with hash {0} isn't registered!", hash));
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[FloatingTextController]: text style with hash {0} isn't registered!", hash));
             return null;
         }
         var instance = c.floatingTextPool.GetPooledObject(controller.spawnSettings.SetPosition(position).SetRotation(rotation));
         if (instance is null)
         {
             // Only so many of this style may show at once; the extra one is left out rather than failing the caller.
-            DebugLogger.LogError($"[FloatingTextController]: every \"{c.name}\" text is showing; this one is skipped");
+            Log.Error($"[FloatingTextController]: every \"{c.name}\" text is showing; this one is skipped");
             return null;
         }
         var behaviour = instance.GetComponent<FloatingTextBaseBehaviour>();

@@ -35,7 +35,7 @@ public class AdvancedButton : Component, IPointerDownHandler, IPointerUpHandler,
 
     protected override void Start()
     {
-        if (graphic is null && isShadowLike) DebugLogger.LogError(Transform.Parent?.GameObject.Name ?? GameObject.Name);
+        if (graphic is null && isShadowLike) Log.Error(Transform.Parent?.GameObject.Name ?? GameObject.Name);
         if (graphic is not null) originPos = graphic.AnchoredPosition;
         _button = GameObject.GetComponent<Button>();
         if (canTintGraphics)

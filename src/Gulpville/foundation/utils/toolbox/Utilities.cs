@@ -37,7 +37,7 @@ public static class Utilities
     {
         if (string.IsNullOrEmpty(SupportAddress))
         {
-            DebugLogger.LogError("[Utilities] no support address is set; no mail is opened");
+            Log.Error("[Utilities] no support address is set; no mail is opened");
             return;
         }
         OpenUrl(BuildSupportMail(subject, userId, adsStatus));

@@ -38,7 +38,7 @@ public sealed class ChatManager : IFrameSystem
         {
             case ChatType.Firestore: Client = new FirestoreChat<T>(parameters); break;
             case ChatType.Photon: Client = new PhotonChat(parameters); break;
-            default: Logger.LogError("Chat type not exist"); break;
+            default: Log.Error("Chat type not exist"); break;
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class FirestoreChat<T> : IChat where T : ChatMessage, new()
     public bool IsInitialized()
     {
         if (FirebaseManager.IsInitialized) return true;
-        Logger.Log(NotReadyLine);
+        Log.Debug(NotReadyLine);
         return false;
     }
 
@@ -50,7 +50,7 @@ public sealed class FirestoreChat<T> : IChat where T : ChatMessage, new()
             Listener.OnChatStateChange(ChatState.Disconnected);
             Listener.OnDisconnected();
         }
-        Logger.Log("FirestoreChat: Disconnect");
+        Log.Debug("FirestoreChat: Disconnect");
     }
 
     public void ServiceUpdate() { }
@@ -70,7 +70,7 @@ public sealed class FirestoreChat<T> : IChat where T : ChatMessage, new()
             if (_listeners.ContainsKey(channel)) continue;
             if (!ChatHistory<T>.IsValidChannel(channel))
             {
-                Logger.LogError($"FirestoreChat: the channel \"{channel}\" may hold only letters, digits, \"_\" and \"-\"; not listened.");
+                Log.Error($"FirestoreChat: the channel \"{channel}\" may hold only letters, digits, \"_\" and \"-\"; not listened.");
                 counter++;
                 continue;
             }
@@ -81,7 +81,7 @@ public sealed class FirestoreChat<T> : IChat where T : ChatMessage, new()
             if (last is not null) steps.Add(new() { Method = FirestoreQueryMethod.GREATER, Value = new object?[] { "updatedAt", last.updatedAt } });
             steps.Add(new() { Method = FirestoreQueryMethod.ORDER_DESCENDING, Value = "updatedAt" });
             steps.Add(new() { Method = FirestoreQueryMethod.LIMIT, Value = limit });
-            Logger.Log("Listening ChatData (" + channel + ")...");
+            Log.Debug("Listening ChatData (" + channel + ")...");
             var key = channel;
             _listeners[channel] = FirestoreManager.Instance.ListenData(Collection.USER_CHAT, steps, docs => Deliver(key, docs, limit));
             results[counter++] = _listeners[channel] is not null;
@@ -114,7 +114,7 @@ public sealed class FirestoreChat<T> : IChat where T : ChatMessage, new()
         foreach (var channel in channels)
         {
             if (!_listeners.Remove(channel, out var registration)) continue;
-            Logger.Log("StopListening " + channel);
+            Log.Debug("StopListening " + channel);
             registration?.Dispose();
             _history.Remove(channel);
             _lastDelivery.Remove(channel);
@@ -162,7 +162,7 @@ public sealed class FirestoreChat<T> : IChat where T : ChatMessage, new()
         {
             if (!ChatHistory<T>.IsValidChannel(channel))
             {
-                Logger.LogError($"FirestoreChat: the channel \"{channel}\" may hold only letters, digits, \"_\" and \"-\"; its history is not cleared.");
+                Log.Error($"FirestoreChat: the channel \"{channel}\" may hold only letters, digits, \"_\" and \"-\"; its history is not cleared.");
                 continue;
             }
             (_history.GetValueOrDefault(channel) ?? new ChatHistory<T>(channel)).ClearHistory();

@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Social.Backend;
 
 /// <summary>
@@ -18,15 +20,15 @@ public sealed class PhotonChat : IChat
 
     public bool IsInitialized()
     {
-        Logger.Log(DisabledLine);
+        Log.Debug(DisabledLine);
         return false;
     }
 
     public void Connect()
     {
-        Logger.Log("PhotonChat: Connect");
+        Log.Debug("PhotonChat: Connect");
         if (LoginManager.CurrentUser is not { Uid.Length: > 0 } || UserManager.Instance.CurrentUser is null)
-            Logger.LogError("PhotonChat: Please login Firebase first.");
+            Log.Error("PhotonChat: Please login Firebase first.");
     }
 
     public bool IsConnected() => false;
@@ -40,7 +42,7 @@ public sealed class PhotonChat : IChat
 
     public void UpdatePublicMessage(object? message, Action<object>? callback)
     {
-        Logger.LogError("PhotonChat: update message not supported.");
+        Log.Error("PhotonChat: update message not supported.");
         callback?.Invoke(null!);
     }
 

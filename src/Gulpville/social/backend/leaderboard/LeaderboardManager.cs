@@ -60,7 +60,7 @@ public sealed class LeaderboardManager : CachedSocialService
     {
         if (customFields is not null && (customFields.ContainsKey("leaderboardId") || customFields.ContainsKey("value")))
         {
-            Logger.LogError("PushToLeaderboard: the custom fields may not hold \"leaderboardId\" or \"value\"");
+            Log.Error("PushToLeaderboard: the custom fields may not hold \"leaderboardId\" or \"value\"");
             callback?.Invoke(false);
             return;
         }

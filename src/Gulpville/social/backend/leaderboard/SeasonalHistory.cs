@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Gulpville.Cloud.Values;
+using Gulpville.Engine;
 
 namespace Gulpville.Social.Backend;
 
@@ -25,7 +26,7 @@ public sealed class SeasonalHistory
         if (data.GetValueOrDefault(SeasonalField) is Dictionary<string, object?>)
         {
             try { seasonal = snapshot.ToJson()[SeasonalField].Deserialize<SeasonalInfo>(); }
-            catch (System.Text.Json.JsonException e) { Logger.LogError($"LeaderboardHistory {snapshot.Id} has season rules of the wrong kind: {e.Message}"); }
+            catch (System.Text.Json.JsonException e) { Log.Error($"LeaderboardHistory {snapshot.Id} has season rules of the wrong kind: {e.Message}"); }
         }
         return new SeasonalHistory
         {

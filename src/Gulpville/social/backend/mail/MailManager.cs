@@ -48,7 +48,7 @@ public sealed class MailManager : IFrameSystem
         get
         {
             if (FirebaseManager.IsInitialized && LoginManager.IsLoggedIn) return true;
-            Logger.Log(NotReadyLine);
+            Log.Debug(NotReadyLine);
             return false;
         }
     }
@@ -254,7 +254,7 @@ public sealed class MailManager : IFrameSystem
         var missing = gifts.Count == 0 ? "gifts" : Shortfall(gifts);
         if (missing is not null)
         {
-            Logger.LogError("SendGift: not enough " + missing + " on this device to give");
+            Log.Error("SendGift: not enough " + missing + " on this device to give");
             callback?.Invoke(null);
             return;
         }
@@ -266,7 +266,7 @@ public sealed class MailManager : IFrameSystem
         };
         CloudFunctionManager.Of(_runtime).Call(CloudFunction.SEND_GIFT_MAIL, parameters, null, answer =>
         {
-            if (!answer.Success) Logger.LogError("SendGift encountered an error: " + answer.Exception?.InnerException?.Message);
+            if (!answer.Success) Log.Error("SendGift encountered an error: " + answer.Exception?.InnerException?.Message);
             else TakeAway(gifts);
             callback?.Invoke(answer.Success ? (answer.Result as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("mailId") as string : null);
         });

@@ -34,7 +34,7 @@ public sealed class FacebookManager
     /// <summary>Signs in through the SDK; without it, logs the failure and answers none.</summary>
     public void LogIn(Action<Dictionary<string, object?>?>? onLoggedIn = null)
     {
-        Logger.LogError("FB: error");
+        Log.Error("FB: error");
         if (onLoggedIn is not null) onLoggedIn(null);
         else FacebookListener.RaiseLoggedIn(false, null);
     }

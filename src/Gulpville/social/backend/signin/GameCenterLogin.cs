@@ -1,4 +1,5 @@
 using Gulpville.Cloud.Auth;
+using Gulpville.Engine;
 
 namespace Gulpville.Social.Backend;
 
@@ -17,7 +18,7 @@ public sealed class GameCenterLogin : ProviderLogin
     /// <summary>On this platform always {"success": false}, also with the bridge there.</summary>
     public override void AuthToProvider(Action<Dictionary<string, object?>> callback)
     {
-        if (!HasBridge) Logger.LogError("Please add GameCenterManager");
+        if (!HasBridge) Log.Error("Please add GameCenterManager");
         callback(new() { ["success"] = false });
     }
 

@@ -1,4 +1,5 @@
 using Gulpville.Cloud.Auth;
+using Gulpville.Engine;
 
 namespace Gulpville.Social.Backend;
 
@@ -9,7 +10,7 @@ public sealed class GameCenterManager
 
     public void SignIn(Action<CloudCredential?>? callback)
     {
-        Logger.LogError("GameCenter signIn auth failed.");
+        Log.Error("GameCenter signIn auth failed.");
         callback?.Invoke(null);
     }
 }

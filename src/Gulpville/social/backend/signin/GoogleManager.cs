@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Social.Backend;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class GoogleManager
     /// <summary>The OAuth flow's client: none without its settings.</summary>
     public object? GoogleAuth => null;
 
-    public void LogError() => Logger.LogError(MissingSettings);
+    public void LogError() => Log.Error(MissingSettings);
 
     public void SignIn(Action<GoogleCredential?>? onSignedIn = null)
     {

@@ -47,7 +47,7 @@ public abstract class ProviderLogin : ILogin, ILoginProvider
                 go(GetCredential(answer.GetValueOrDefault("data")));
                 return;
             }
-            Logger.LogError(verb + Name + " encountered an error");
+            Log.Error(verb + Name + " encountered an error");
             onFail?.Invoke();
         }
         if (authData is null) AuthToProvider(Handle);
@@ -58,7 +58,7 @@ public abstract class ProviderLogin : ILogin, ILoginProvider
     {
         if (!HasBridge)
         {
-            Logger.LogError("Please add " + Name + "Manager");
+            Log.Error("Please add " + Name + "Manager");
             callback(new() { ["success"] = false });
             return;
         }

@@ -1,3 +1,5 @@
+using Gulpville.Engine;
+
 namespace Gulpville.Social.Backend;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class TestAccountManager
         if (Prompt is null)
         {
             LastError = "There is nowhere to ask for a test account.";
-            Logger.LogError("TestAccount: " + LastError);
+            Log.Error("TestAccount: " + LastError);
             answer(null);
             return;
         }
@@ -40,7 +42,7 @@ public sealed class TestAccountManager
                 if (error is not null || token?.GetValueOrDefault("idToken") is not string { Length: > 0 } idToken)
                 {
                     LastError = error?.Message ?? "The back end gave no token.";
-                    Logger.LogError("TestAccount sign-in encountered an error: " + LastError);
+                    Log.Error("TestAccount sign-in encountered an error: " + LastError);
                     answer(null);
                     return;
                 }

@@ -132,7 +132,7 @@ public sealed partial class ChatController : IChatListener
         }
         if (Setting.GetTeamOfferData(offerName) is null)
         {
-            Logger.LogError("Offer name '" + offerName + "' is not found!");
+            Log.Error("[ChatController] the team offer '" + offerName + "' is not among the chat's team offers; it is not posted");
             callback?.Invoke(false);
             return;
         }
@@ -186,7 +186,7 @@ public sealed partial class ChatController : IChatListener
         if (Team is { } team) _chat?.Listen([team], ListenLimit);
     }
 
-    public void OnDisconnected() => Logger.Log("Disconnect!");
+    public void OnDisconnected() => Log.Debug("[ChatController] the team chat disconnected");
 
     public void OnGetPublicMessages(string channel, IChatMessage[] messages)
     {

@@ -97,7 +97,7 @@ public sealed class SocialLeaderboardManager
     {
         foreach (var layer in listLeaderboard)
             if (layer.leaderboardID == leaderboardID) return layer;
-        Logger.LogError(NotFoundLine);
+        Log.Error(NotFoundLine);
         return null;
     }
 

@@ -1,5 +1,6 @@
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Values;
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Social.Features.TeamChest;
@@ -17,20 +18,38 @@ public sealed partial class TeamChestManager
     sealed record ChestAnswer(bool Success, string Error, string DocId, UserEventData? Document, Dictionary<string, object?>? Result);
 
     /// <summary>Calls a team chest function; the answer, on the main thread, with the document it sent back.</summary>
-    void Call(string function, Dictionary<string, object?> parameters, Action<ChestAnswer> done) =>
-        CloudFunctionManager.Of(_runtime).Call(function, parameters, null, answer =>
-        {
-            if (!answer.Success || answer.Result is not Dictionary<string, object?> result)
-            {
-                done(new ChestAnswer(false, answer.Exception?.InnerException?.Message ?? answer.Exception?.Message ?? "no answer", "", null, null));
-                return;
-            }
-            var docId = result.GetValueOrDefault("docId") as string ?? "";
-            UserEventData? doc = null;
-            if (result.GetValueOrDefault("document") is Dictionary<string, object?> fields)
-                doc = SnapshotRecords.Convert<UserEventData>(new DocumentSnapshot(new CloudDocument(USER_EVENT, docId, fields, 0, default, default)));
-            done(new ChestAnswer(true, "", docId, doc, result));
-        });
+    async Task<ChestAnswer> CallAsync(string function, Dictionary<string, object?> parameters)
+    {
+        var answer = await Answered<CloudFunctionCallback>(done => CloudFunctionManager.Of(_runtime).Call(function, parameters, null, done));
+        if (!answer.Success || answer.Result is not Dictionary<string, object?> result)
+            return new ChestAnswer(false, answer.Exception?.InnerException?.Message ?? answer.Exception?.Message ?? "no answer", "", null, null);
+        var docId = result.GetValueOrDefault("docId") as string ?? "";
+        UserEventData? doc = null;
+        if (result.GetValueOrDefault("document") is Dictionary<string, object?> fields)
+            doc = SnapshotRecords.Convert<UserEventData>(new DocumentSnapshot(new CloudDocument(USER_EVENT, docId, fields, 0, default, default)));
+        return new ChestAnswer(true, "", docId, doc, result);
+    }
+
+    /// <summary>The team chest documents of a team in a season.</summary>
+    static Task<FirestoreQueryResult> QueryChestsAsync(string season, string team) =>
+        Answered<FirestoreQueryResult>(done => FirestoreManager.Instance.QueryData(USER_EVENT,
+            [QuerySteps.Equal("type", TEAM_CHEST_TYPE), QuerySteps.Equal("seasonId", season), QuerySteps.Equal("uid", team)], done));
+
+    /// <summary>
+    /// A back-end call that answers through a callback, as a task. The back end answers on the main thread, and an
+    /// await there goes on at once, so a step after the await runs where the callback would have.
+    /// </summary>
+    static Task<T> Answered<T>(Action<Action<T>> start)
+    {
+        var answer = new TaskCompletionSource<T>();
+        start(r => answer.TrySetResult(r));
+        return answer.Task;
+    }
+
+    /// <summary>Hands a task's answer to a callback of the older shape; a failure is logged, never thrown at the back end.</summary>
+    static void Then<T>(Task<T> task, Action<T> callback, string what) => Deliver(task, callback).Forget("[TeamChestManager] " + what);
+
+    static async Task Deliver<T>(Task<T> task, Action<T> callback) => callback(await task);
 
     /// <summary>Takes a document the server answered as the held one.</summary>
     void Hold(string docId, UserEventData doc)

@@ -1,4 +1,5 @@
 using Gulpville.Cloud.Values;
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Social.Features.TeamChest;
@@ -13,28 +14,23 @@ public sealed partial class TeamChestManager
     /// commit; a refusal is logged with its reason and reaches the caller as "Error: Transaction failed" once the
     /// held document has been read again, so the screen redraws the true state.
     /// </summary>
-    public void ClaimCheckpoint(int index, TeamChestClaimCallback callback)
+    public void ClaimCheckpoint(int index, TeamChestClaimCallback callback) =>
+        Then(ClaimCheckpointAsync(index), r => callback(r.Message, r.Success, r.Data, r.Member, r.Gifts), "the checkpoint claim");
+
+    /// <inheritdoc cref="ClaimCheckpoint"/>
+    public async Task<TeamChestClaim> ClaimCheckpointAsync(int index)
     {
-        Logger.Log("--- ClaimCheckpoint API -> index: " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        WithTeam(() =>
+        Log.Debug($"[TeamChestManager] claiming checkpoint chest {index} of {guildDatadocId}");
+        if (!await HasTeamAsync()) return TeamChestClaim.Failed("Error: ClaimCheckpoint=failed");
+        if (userEventData is null || guildDatadocId == "" || selfMemberDataAdvance is null) return TeamChestClaim.Failed("Error: GuildData=null");
+        var answer = await CallAsync(FnClaimCheckpoint, new() { ["docId"] = guildDatadocId, ["index"] = (long)index });
+        if (answer.Success && answer.Document is not null)
         {
-            if (userEventData is null || guildDatadocId == "" || selfMemberDataAdvance is null)
-            {
-                callback("Error: GuildData=null", false, null, null, null);
-                return;
-            }
-            Call(FnClaimCheckpoint, new() { ["docId"] = guildDatadocId, ["index"] = (long)index }, answer =>
-            {
-                if (answer.Success && answer.Document is not null)
-                {
-                    Hold(answer.DocId, answer.Document);
-                    callback("Success", true, userEventData, selfMemberData, Gifts(answer.Result!.GetValueOrDefault("gifts")));
-                    return;
-                }
-                Logger.LogError("--- ClaimCheckpoint fail: message: Error: " + answer.Error);
-                Refreshed(() => callback("Error: Transaction failed", false, userEventData, selfMemberData, null));
-            });
-        }, () => callback("Error: ClaimCheckpoint=failed", false, null, null, null));
+            Hold(answer.DocId, answer.Document);
+            return new TeamChestClaim("Success", true, userEventData, selfMemberData, Gifts(answer.Result!.GetValueOrDefault("gifts")));
+        }
+        Log.Error($"[TeamChestManager] the server refused the claim of checkpoint chest {index} ({answer.Error}); the chest is read again so the screen shows its true state");
+        return await RefusedAsync();
     }
 
     /// <summary>
@@ -42,57 +38,51 @@ public sealed partial class TeamChestManager
     /// it first loads the player's team entry when this session has none yet, so the chest is claimable from the
     /// first thing the player does in a session.
     /// </summary>
-    public void ClaimLeaderboardReward(TeamChestClaimCallback callback)
-    {
-        Logger.Log("--- ClaimLeaderboardReward API");
-        WithTeam(() => ClaimRanking(callback), () => callback("Error: ClaimLeaderboardReward=failed", false, null, null, null));
-    }
+    public void ClaimLeaderboardReward(TeamChestClaimCallback callback) =>
+        Then(ClaimLeaderboardRewardAsync(), r => callback(r.Message, r.Success, r.Data, r.Member, r.Gifts), "the ranking chest claim");
 
-    void ClaimRanking(TeamChestClaimCallback callback)
+    /// <inheritdoc cref="ClaimLeaderboardReward"/>
+    public async Task<TeamChestClaim> ClaimLeaderboardRewardAsync()
     {
-        if (userEventData is null || guildDatadocId == "" || selfMemberDataAdvance is null)
+        Log.Debug("[TeamChestManager] claiming the ranking chest");
+        if (!await HasTeamAsync()) return TeamChestClaim.Failed("Error: ClaimLeaderboardReward=failed");
+        if (userEventData is null || guildDatadocId == "" || selfMemberDataAdvance is null) return TeamChestClaim.Failed("Error: GuildData=null");
+        var answer = await CallAsync(FnClaimRanking, new() { ["docId"] = guildDatadocId });
+        if (!answer.Success || answer.Document is null)
         {
-            callback("Error: GuildData=null", false, null, null, null);
-            return;
+            Log.Error($"[TeamChestManager] the server refused the ranking chest claim ({answer.Error}); the chest is read again so the screen shows its true state");
+            return await RefusedAsync();
         }
-        Call(FnClaimRanking, new() { ["docId"] = guildDatadocId }, answer =>
-        {
-            if (!answer.Success || answer.Document is null)
-            {
-                Logger.LogError("--- ClaimLeaderboardReward fail: message: Error: " + answer.Error);
-                Refreshed(() => callback("Error: Transaction failed", false, userEventData, selfMemberData, null));
-                return;
-            }
-            Hold(answer.DocId, answer.Document);
-            if (answer.Result!.GetValueOrDefault("inRank") is true)
-                callback("Success", true, userEventData, selfMemberData, Gifts(answer.Result!.GetValueOrDefault("gifts")));
-            else callback("Error: User is not in leaderboard rank", false, userEventData, selfMemberData, null);
-        });
+        Hold(answer.DocId, answer.Document);
+        if (answer.Result!.GetValueOrDefault("inRank") is true)
+            return new TeamChestClaim("Success", true, userEventData, selfMemberData, Gifts(answer.Result!.GetValueOrDefault("gifts")));
+        return new TeamChestClaim("Error: User is not in leaderboard rank", false, userEventData, selfMemberData, null);
     }
 
-    /// <summary>Reads the held document again (after a refusal), then goes on whatever the read's outcome.</summary>
-    void Refreshed(Action then) => GetTeamChestData((_, _, _, _) => then());
+    /// <summary>A refused claim: the held document is read again (whatever the read's outcome), so the caller redraws the true state.</summary>
+    async Task<TeamChestClaim> RefusedAsync()
+    {
+        await GetTeamChestDataAsync();
+        return new TeamChestClaim("Error: Transaction failed", false, userEventData, selfMemberData, null);
+    }
 
     /// <summary>Marks the player's entry in the held document as left: their points there stop counting, and they score there no more.</summary>
-    public void UpdateMemberData_LeaveGuild(Action<bool, string> callback)
+    public void UpdateMemberData_LeaveGuild(Action<bool, string> callback) =>
+        Then(UpdateMemberData_LeaveGuildAsync(), r => callback(r.Ok, r.Message), "marking the player's entry as left");
+
+    /// <inheritdoc cref="UpdateMemberData_LeaveGuild"/>
+    public async Task<(bool Ok, string Message)> UpdateMemberData_LeaveGuildAsync()
     {
-        Logger.Log("--- UpdateMemberData_LeaveGuild API");
-        if (userEventData is null || guildDatadocId == "")
+        Log.Debug("[TeamChestManager] marking the player's entry in the team's chest as left, so its points stop counting");
+        if (userEventData is null || guildDatadocId == "") return (false, "Error: GuildData=null");
+        var answer = await CallAsync(FnMarkLeft, new() { ["docId"] = guildDatadocId });
+        if (!answer.Success || answer.Document is null)
         {
-            callback(false, "Error: GuildData=null");
-            return;
+            Log.Error($"[TeamChestManager] the server did not mark the player's entry in {guildDatadocId} as left ({answer.Error})");
+            return (false, "Error: UpdateMemberData_LeaveGuild failed:" + answer.Error);
         }
-        Call(FnMarkLeft, new() { ["docId"] = guildDatadocId }, answer =>
-        {
-            if (!answer.Success || answer.Document is null)
-            {
-                Logger.LogError("--- UpdateMemberData_LeaveGuild fail: " + answer.Error);
-                callback(false, "Error: UpdateMemberData_LeaveGuild failed:" + answer.Error);
-                return;
-            }
-            Hold(answer.DocId, answer.Document);
-            callback(true, "Success");
-        });
+        Hold(answer.DocId, answer.Document);
+        return (true, "Success");
     }
 
     /// <summary>
@@ -101,10 +91,9 @@ public sealed partial class TeamChestManager
     /// </summary>
     public void OnLeaveGuild(bool isFaulted, AggregateException? exception, object? result)
     {
-        Logger.Log("--- OnLeaveGuild: " + (isFaulted ? "False" : "True"));
         if (isFaulted)
         {
-            Logger.Log("--- OnLeaveGuild: the leave failed, the team chest is kept");
+            Log.Debug("[TeamChestManager] leaving the team failed; the player keeps their team chest");
             return;
         }
         Prefs.SetString(GUILD_ID_CACHED, "");
@@ -112,34 +101,31 @@ public sealed partial class TeamChestManager
         if (userEventData is not null) SaveEventDataToProfileUserData();
         else
         {
-            Logger.Log("--- GetTeamChestData: ");
+            Log.Debug("[TeamChestManager] the player left their team with no chest held; reading it to save their claims of the season");
             // The season and team are read before the keys go, so the late read still finds the document.
             var season = seasonIdCached;
             var team = GuildInfo?.id ?? "";
-            ReadAfterLeaving(season, team);
+            ReadAfterLeavingAsync(season, team).Forget("[TeamChestManager] saving the claims after leaving");
         }
         _team = null;
         ClearCached();
     }
 
-    void ReadAfterLeaving(string season, string team)
+    async Task ReadAfterLeavingAsync(string season, string team)
     {
         if (season == "" || team == "")
         {
-            Logger.Log("--- guildEventData or memberData = null");
+            Log.Debug("[TeamChestManager] the player left their team with no season or team known; no claims are saved");
             return;
         }
-        FirestoreManager.Instance.QueryData(USER_EVENT,
-            [QuerySteps.Equal("type", TEAM_CHEST_TYPE), QuerySteps.Equal("seasonId", season), QuerySteps.Equal("uid", team)], r =>
-            {
-                var doc = r.Success && r.Query is { Count: > 0 } docs ? SnapshotRecords.Convert<UserEventData>(docs[0]) : null;
-                if (doc is not null && FindMemberInGuildData(MyUid, doc.members) is not null)
-                {
-                    Hold(r.Query![0].Id, doc);
-                    SaveEventDataToProfileUserData();
-                }
-                else Logger.Log("--- guildEventData or memberData = null");
-            });
+        var r = await QueryChestsAsync(season, team);
+        var doc = r.Success && r.Query is { Count: > 0 } docs ? SnapshotRecords.Convert<UserEventData>(docs[0]) : null;
+        if (doc is not null && FindMemberInGuildData(MyUid, doc.members) is not null)
+        {
+            Hold(r.Query![0].Id, doc);
+            SaveEventDataToProfileUserData();
+        }
+        else Log.Debug("[TeamChestManager] the former team's chest holds no entry of the player; no claims are saved");
     }
 
     /// <summary>Writes the player's claims of the held document into their user record (only "eventSaved"), then forgets the document.</summary>
@@ -156,7 +142,7 @@ public sealed partial class TeamChestManager
             UserManager.Instance.CurrentUser?.Remove("guild");
             UserManager.Instance.UpdateProfile(new() { ["eventSaved"] = new Dictionary<string, object?> { ["teamchest"] = saved } }, ok =>
             {
-                if (ok) Logger.Log("--- UpdateProfile eventSaved success");
+                if (ok) Log.Debug("[TeamChestManager] the player's claims of the season are saved in their user record");
             });
         }
         ResetData();
@@ -165,11 +151,10 @@ public sealed partial class TeamChestManager
 
     public void ClearEventSavedOnUserData()
     {
-        Logger.Log("--- ClearEventSavedOnUserData start");
         if (UserManager.Instance.CurrentUser?.ContainsKey("eventSaved") != true) return;
         UserManager.Instance.UpdateProfile(new() { ["eventSaved.teamchest"] = Cloud.Values.FieldValue.Delete }, ok =>
         {
-            if (ok) Logger.Log("--- ClearEventSavedOnUserData success");
+            if (ok) Log.Debug("[TeamChestManager] the claims saved from a former team are cleared from the user record");
         });
     }
 

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 
@@ -21,17 +22,18 @@ public sealed partial class TeamChestManager
     /// Loads the player's team record (the team of the held user record, past the team service's cache); false
     /// without a team or on failure. The user record is the team manager's to reload after a team change.
     /// </summary>
-    public void LoadGuildInfo(Action<bool> done)
+    public void LoadGuildInfo(Action<bool> done) => Then(LoadGuildInfoAsync(), done, "loading the team");
+
+    /// <inheritdoc cref="LoadGuildInfo"/>
+    public async Task<bool> LoadGuildInfoAsync()
     {
         _loadingTeam++;
         GuildManager.Of(_runtime).Caching.Clear(CachingKey.GUILD_LOAD_INFO);
-        GuildManager.Of(_runtime).LoadInfo(null, (failed, doc) =>
-        {
-            _loadingTeam--;
-            _team = failed || doc is null ? null : GuildInfoAdvance.From(doc);
-            if (_team is not null) guildIdCached = _team.id;
-            done(_team is not null);
-        });
+        var (failed, doc) = await Answered<(bool Failed, DocumentSnapshot? Doc)>(done => GuildManager.Of(_runtime).LoadInfo(null, (f, d) => done((f, d))));
+        _loadingTeam--;
+        _team = failed || doc is null ? null : GuildInfoAdvance.From(doc);
+        if (_team is not null) guildIdCached = _team.id;
+        return _team is not null;
     }
 
     /// <summary>Finds the player's own record in the team and listens, once, for the player leaving the team.</summary>
@@ -42,7 +44,7 @@ public sealed partial class TeamChestManager
             if (GuildInfo is not { } team)
             {
                 // A player without a team is no fault: the callers that need the team load it themselves.
-                Logger.Log("--- GuildInfo is null !!!");
+                Log.Debug("[TeamChestManager] the player's team record is not loaded yet; the team chest loads it when it needs it");
                 return;
             }
             selfMemberDataAdvance = Array.Find(team.members, m => m.uid == MyUid);
@@ -51,20 +53,13 @@ public sealed partial class TeamChestManager
         GuildListener.OnLeave += OnLeaveGuild;
     }
 
-    /// <summary>Runs the step once the player's team record is known, loading it when needed; the failure otherwise.</summary>
-    void WithTeam(Action then, Action failed)
+    /// <summary>Whether the player's team record is known, loading it when needed.</summary>
+    async Task<bool> HasTeamAsync()
     {
         if (selfMemberDataAdvance is null) Init();
-        if (selfMemberDataAdvance is not null)
-        {
-            then();
-            return;
-        }
-        LoadGuildInfo(ok =>
-        {
-            if (ok) Init();
-            if (ok && selfMemberDataAdvance is not null) then();
-            else failed();
-        });
+        if (selfMemberDataAdvance is not null) return true;
+        bool ok = await LoadGuildInfoAsync();
+        if (ok) Init();
+        return ok && selfMemberDataAdvance is not null;
     }
 }

@@ -92,13 +92,6 @@ public sealed partial class TeamChestManager : IFrameSystem
     DateTime countDownOpenTime, startTime, endTime, closeTime;
     bool _timerRunning;
     float _nextTimerAt;
-    int _registerRetries;
-    bool _registering, _reportInFlight;
-
-    /// <summary>The registration chain runs; reports meanwhile wait with its points.</summary>
-    public bool IsRegistering => _registering;
-    /// <summary>A report is on its way to the server.</summary>
-    public bool IsReporting => _reportInFlight;
 
     public SSTeamChestSetting Settings => _settings ??= SSEventSetting.I.TeamChest;
 
@@ -125,7 +118,7 @@ public sealed partial class TeamChestManager : IFrameSystem
             var was = Prefs.GetString(SEASON_ID_CACHED, "");
             if (was.Length > 0 && value.Length > 0 && was != value && GetScoreOffline() > 0)
             {
-                Logger.Log($"--- seasonIdCached: season {was} is over; its {GetScoreOffline()} held points are dropped");
+                Log.Debug($"[TeamChestManager] season {was} is over; its {GetScoreOffline()} held points are dropped, never added to season {value}");
                 Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, 0);
             }
             Prefs.SetString(SEASON_ID_CACHED, value);
@@ -308,56 +301,56 @@ public sealed partial class TeamChestManager : IFrameSystem
 
     public static bool IsCurrent(GameEventItemData s, DateTime now) => s.type == TEAM_CHEST_TYPE && s.startDate <= now && now <= s.endDate;
 
-    public void FindTeamChestEvent(Action<bool, GameEventItemData?> callback)
+    public void FindTeamChestEvent(Action<bool, GameEventItemData?> callback) =>
+        Then(FindTeamChestEventAsync(), r => callback(r.Found, r.Season), "looking for the season");
+
+    /// <summary>The current team chest season: the remembered one while it runs, else the calendar's (then remembered).</summary>
+    public async Task<(bool Found, GameEventItemData? Season)> FindTeamChestEventAsync()
     {
-        Logger.Log("--- FindTeamChestEvent");
-        if (GetGameEventDataCached() is { } cached)
+        Log.Debug("[TeamChestManager] looking for the current team chest season");
+        if (GetGameEventDataCached() is { } cached) return (true, cached);
+        var (read, season, any) = await ReadCalendarAsync();
+        if (read && season is not null)
         {
-            callback(true, cached);
-            return;
+            gameEventDataCached = season;
+            return (true, season);
         }
-        ReadCalendar((ok, season, any) =>
-        {
-            if (ok && season is not null)
-            {
-                gameEventDataCached = season;
-                callback(true, season);
-                return;
-            }
-            callback(false, null);
-            if (ok && !any) Logger.Log("--- FindTeamChestEvent => not found");
-            else if (ok) Logger.Log("--- FindTeamChestEvent => not in event time");
-        });
+        if (read && !any) Log.Debug("[TeamChestManager] the event calendar lists no event, so there is no team chest season");
+        else if (read) Log.Debug("[TeamChestManager] no team chest season on the event calendar runs now");
+        return (false, null);
     }
 
     public void GetTeamChestEventTime(Action<bool, GameEventItemData?> callback) =>
-        ReadCalendar((ok, season, any) =>
-        {
-            if (ok && any && season is null) Logger.Log("--- GetTeamChestEventTime => not found");
-            callback(ok && season is not null, season);
-        });
+        Then(GetTeamChestEventTimeAsync(), r => callback(r.Found, r.Season), "reading the season's times");
+
+    /// <summary>The calendar's current team chest season, read afresh and not remembered.</summary>
+    public async Task<(bool Found, GameEventItemData? Season)> GetTeamChestEventTimeAsync()
+    {
+        var (read, season, any) = await ReadCalendarAsync();
+        if (read && any && season is null) Log.Debug("[TeamChestManager] the event calendar runs no team chest season now; no season times are stored");
+        return (read && season is not null, season);
+    }
 
     /// <summary>Reads the calendar: whether it was read, its first current team chest season, whether it had entries.</summary>
-    void ReadCalendar(Action<bool, GameEventItemData?, bool> done) =>
-        FirestoreManager.Instance.GetData(GAME_EVENT, GAME_EVENT_DOCID, r =>
-        {
-            var calendar = r.Success ? SnapshotRecords.Convert<GameEventDoc>(r.DocSnapshot) : null;
-            if (calendar is null)
-            {
-                done(false, null, false);
-                return;
-            }
-            var now = Now;
-            var events = calendar.events ?? [];
-            done(true, Array.Find(events, e => e is not null && IsCurrent(e, now)), events.Length > 0);
-        });
+    async Task<(bool Read, GameEventItemData? Season, bool Any)> ReadCalendarAsync()
+    {
+        var r = await Answered<FirestoreQueryResult>(done => FirestoreManager.Instance.GetData(GAME_EVENT, GAME_EVENT_DOCID, done));
+        var calendar = r.Success ? SnapshotRecords.Convert<GameEventDoc>(r.DocSnapshot) : null;
+        if (calendar is null) return (false, null, false);
+        var now = Now;
+        var events = calendar.events ?? [];
+        return (true, Array.Find(events, e => e is not null && IsCurrent(e, now)), events.Length > 0);
+    }
 
     public void GetTeamChestSetting(Action<bool, TeamChestSettingData?> callback) =>
-        FirestoreManager.Instance.GetData(SETTING, TEAM_CHEST_DOCID, r =>
-        {
-            var setting = r.Success ? SnapshotRecords.Convert<TeamChestSettingData>(r.DocSnapshot) : null;
-            callback(setting is not null, setting);
-        });
+        Then(GetTeamChestSettingAsync(), setting => callback(setting is not null, setting), "reading the team chest settings");
+
+    /// <summary>The team chest settings the server keeps; none when they cannot be read.</summary>
+    public async Task<TeamChestSettingData?> GetTeamChestSettingAsync()
+    {
+        var r = await Answered<FirestoreQueryResult>(done => FirestoreManager.Instance.GetData(SETTING, TEAM_CHEST_DOCID, done));
+        return r.Success ? SnapshotRecords.Convert<TeamChestSettingData>(r.DocSnapshot) : null;
+    }
 
     void OnLoggedIn(bool success)
     {
@@ -375,20 +368,15 @@ public sealed partial class TeamChestManager : IFrameSystem
         await Wait.Until(() => FirebaseManager.IsInitialized && LoginManager.IsLoggedIn && !IsLoadGuildInfo);
         await Wait.NextFrame();
         var s = Settings;
-        Logger.Log("--- GetTeamChestEventTime: ");
-        var done = new TaskCompletionSource();
-        GetTeamChestEventTime((ok, season) =>
+        Log.Debug("[TeamChestManager] signed in: reading the current season's times from the event calendar");
+        var (found, season) = await GetTeamChestEventTimeAsync();
+        if (found && season is not null)
         {
-            if (ok && season is not null)
-            {
-                CachedEventTime(season.startDate.AddHours(s.hourCountDownToOpen), season.startDate, season.endDate, season.endDate.AddHours(s.hourCountDownToClose));
-                seasonIdCached = season.seasonId;
-                seasonOrderCached = season.seasonOrder;
-            }
-            isInit = true;
-            done.TrySetResult();
-        });
-        await done.Task;
+            CachedEventTime(season.startDate.AddHours(s.hourCountDownToOpen), season.startDate, season.endDate, season.endDate.AddHours(s.hourCountDownToClose));
+            seasonIdCached = season.seasonId;
+            seasonOrderCached = season.seasonOrder;
+        }
+        isInit = true;
     }
 
     /// <summary>Asks the home button, when it exists and has started, to look at its level lock again.</summary>

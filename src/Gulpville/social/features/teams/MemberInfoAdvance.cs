@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Cloud.Values;
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Social.Features;
@@ -34,7 +35,7 @@ public sealed class MemberInfoAdvance : IGuildMemberInfo
         help = TryGetIntValue(map, "help", help);
         level = TryGetIntValue(map, "level", level);
         moreInfo = TryGetDictValue(map, "moreInfo") ?? moreInfo;
-        Logger.LogError("update cache: " + name);
+        Log.Debug("[MemberInfoAdvance] the team member " + name + " is updated from the team's news");
     }
 
     /// <summary>An entry read from the document's map; fields of the wrong kind keep their defaults.</summary>

@@ -52,7 +52,7 @@ public sealed class SocialGuildLayer : ISocialGuildLayer
     }
     public void StopLoadMore()
     {
-        Logger.Log("Stop Load More!");
+        Log.Debug("[SocialGuildLayer] every suggested team is loaded; the list asks for no more");
         LoadMoreStopped = true;
     }
 

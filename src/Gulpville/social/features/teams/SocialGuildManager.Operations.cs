@@ -164,7 +164,7 @@ public sealed partial class SocialGuildManager
 
     void OnLeaveGuild(bool isFaulted, AggregateException? error, object? result)
     {
-        Logger.Log("Leave Guild:" + (isFaulted ? "False" : "True"));
+        Log.Debug(isFaulted ? "[SocialGuildManager] leaving the team failed; the player stays in it" : "[SocialGuildManager] the player left their team");
         if (isFaulted)
         {
             ChatController.Instance.Connected();

@@ -16,7 +16,7 @@ public sealed class GPoolManager : MonoSingleton<GPoolManager>
     {
         if (template is null)
         {
-            Logger.LogError("Error Unable Spawn null Object");
+            Log.Error("Error Unable Spawn null Object");
             return null;
         }
         var copy = m_Pools.Spawn(template);
@@ -31,16 +31,16 @@ public sealed class GPoolManager : MonoSingleton<GPoolManager>
     {
         if (instance is null)
         {
-            Logger.LogError("Error Unable Despawn null Object");
+            Log.Error("Error Unable Despawn null Object");
             return;
         }
-        if (!m_Pools.Despawn(instance, Transform)) Logger.LogError("Unknown Despawn Object");
+        if (!m_Pools.Despawn(instance, Transform)) Log.Error("Unknown Despawn Object");
     }
 
     public void DespawnAll(GameObject? template)
     {
-        if (template is null) Logger.LogError("Error Unable Despawn null Object");
-        else if (!m_Pools.DespawnAll(template, Transform)) Logger.LogError("Unknown Despawn Object");
+        if (template is null) Log.Error("Error Unable Despawn null Object");
+        else if (!m_Pools.DespawnAll(template, Transform)) Log.Error("Unknown Despawn Object");
     }
 
     public void DespawnEverything() => m_Pools.DespawnEverything(Transform);

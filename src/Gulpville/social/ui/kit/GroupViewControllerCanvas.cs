@@ -38,7 +38,6 @@ public class GroupViewControllerCanvas : Component
     {
         if (item.View is { IsShow: true })
         {
-            Logger.Log("IsShow");
             item.Refresh();
             return;
         }
@@ -53,7 +52,6 @@ public class GroupViewControllerCanvas : Component
         if (GetComponent<Canvas>() is { Enabled: false }) return;
         if (defaultItem is not null) SetCurrentView(defaultItem);
         isFirstShow = false;
-        Logger.Log("Defaults:f" + GameObject.Name);
     }
 
     public void HideAll()

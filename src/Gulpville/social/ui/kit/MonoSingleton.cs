@@ -22,7 +22,7 @@ public abstract class MonoSingleton<T> : Component where T : Component, new()
             var run = SingletonRun<T>.Current;
             if (run.Quitting)
             {
-                Logger.LogWarning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
+                Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
             lock (run.Lock)
@@ -32,7 +32,7 @@ public abstract class MonoSingleton<T> : Component where T : Component, new()
                 run.Instance = found.Count > 0 ? found[0] : null;
                 if (found.Count > 1)
                 {
-                    Logger.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
+                    Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
                     return run.Instance;
                 }
                 if (run.Instance is null)

@@ -51,13 +51,11 @@ public sealed class NotificationDot : Component
 
     protected override void Awake()
     {
-        Logger.Log("NotificationDot Awake " + GameObject.Name);
         InitIfNeed();
     }
 
     protected override void Start()
     {
-        Logger.Log("NotificationDot Start " + GameObject.Name);
         InitIfNeed();
     }
 
@@ -81,19 +79,16 @@ public sealed class NotificationDot : Component
 
     public void RefreshNotificationStatus()
     {
-        Logger.Log("RefreshNotificationStatus " + GameObject.Name);
         bool show = NeedToShowDot();
         if (_TargetObject is { IsDestroyed: false } target)
         {
             target.SetActive(show);
-            Logger.LogFormat("NotificationDot RefreshNotificationStatus {0} {1}", target.Name, show);
         }
-        else Logger.LogFormat("NotificationDot RefreshNotificationStatus _TargetObject null {0}", show);
+        else Log.Debug("[NotificationDot] the red dot of " + GameObject.Name + " has no object to show it on");
     }
 
     public void SetNotificationStatus(bool enable)
     {
-        Logger.Log("SetNotificationStatus " + GameObject.Name);
         if (NotificationKey == NotificationType.Custom)
         {
             if (!string.IsNullOrEmpty(CustomNotificationKey)) SetCustomNotificationStatus(CustomNotificationKey, enable);
@@ -111,7 +106,6 @@ public sealed class NotificationDot : Component
 
     public static void SetCustomNotificationStatus(string? customNotificationKey, bool enable)
     {
-        Logger.Log("SetCustomNotificationStatus " + customNotificationKey);
         if (string.IsNullOrEmpty(customNotificationKey)) return;
         SaveNotificationStatus(NotificationRootKey + customNotificationKey, enable);
         RefreshCustomNotificationDots(customNotificationKey);
@@ -127,17 +121,16 @@ public sealed class NotificationDot : Component
 
     public static void RefreshCustomNotificationDots(string customNotificationKey)
     {
-        Logger.Log("RefreshCustomNotificationDots " + customNotificationKey);
         foreach (var dot in SocialUiRun.Current.AllDots)
             if (!dot.IsDestroyed && dot.NotificationKey == NotificationType.Custom && dot.CustomNotificationKey == customNotificationKey) dot.RefreshNotificationStatus();
     }
 
     public static void SaveNotificationStatus(string key, bool enable)
     {
-        Logger.LogFormat("SetCustomNotificationStatus {0} {1}", key, enable);
+        Log.Debug("[NotificationDot] the red dot \"" + key + "\" is " + (enable ? "on" : "off"));
         Prefs.SetInt(key, enable ? 0 : 1);
         Prefs.SaveSoon();
     }
 
-    public void OnAddNewNotificationKey(string newKey) => Logger.Log("OnAddNewNotificationKey ." + newKey + ".");
+    public void OnAddNewNotificationKey(string newKey) { }
 }

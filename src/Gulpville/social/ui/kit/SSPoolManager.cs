@@ -39,7 +39,7 @@ public sealed class SSPoolManager : MonoSingleton<SSPoolManager>
     {
         if (instance is null)
         {
-            Logger.LogError("Object is null. Cannot de-spawn a null object.");
+            Log.Error("Object is null. Cannot de-spawn a null object.");
             return;
         }
         instance.SetActive(false);

@@ -55,7 +55,7 @@ public sealed partial class SocialPopUpManager : Component
         if (template is null)
         {
             HideLoadingInstant();
-            Logger.LogError($"PopUp '{type}' Not Found!");
+            Log.Error($"PopUp '{type}' Not Found!");
             return;
         }
         var popUp = GameObject.Instantiate(template, PopUpParent ?? Transform);

@@ -57,7 +57,7 @@ public sealed class TeamChestCheckpointControl : Component
         if (progressInfos.Length != checkpoints.Length) progressInfos = TeamChestScreenRules.EvenSegments(checkpoints.Length);
         PlaceChests(checkpoints.Length);
         if (checkpoints.Length > _checkpoints.Length)
-            Logger.LogError("--- SetData -> the row has " + _checkpoints.Length.ToString(CultureInfo.InvariantCulture) + " chests for " + checkpoints.Length.ToString(CultureInfo.InvariantCulture) + " checkpoints; the rest are not shown");
+            Log.Error("[TeamChestCheckpointControl] the row has " + _checkpoints.Length.ToString(CultureInfo.InvariantCulture) + " chests for " + checkpoints.Length.ToString(CultureInfo.InvariantCulture) + " checkpoints; the rest are not shown");
         for (int i = 0; i < _checkpoints.Length; i++)
         {
             if (i >= checkpoints.Length)
@@ -73,7 +73,6 @@ public sealed class TeamChestCheckpointControl : Component
         foreach (var item in _checkpoints) item.SetGrayScale(isBlock);
         foreach (var image in imgsNeedWillBeGrayScale)
             if (image is not null) image.Color = isBlock ? Amberfield.TemplatePageParts.Grey : Amberfield.TemplatePageParts.Green;
-        Logger.Log("--- SetData -> imgProgress: " + fill.ToString(CultureInfo.InvariantCulture));
     }
 
     void PlaceChests(int count)

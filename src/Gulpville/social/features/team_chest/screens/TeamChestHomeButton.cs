@@ -194,7 +194,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
 
     static void Raise(string name, EventStatus status)
     {
-        Logger.Log("--- TeamChestHomeButton " + name);
+        Log.Debug("[TeamChestHomeButton] the team chest enters its " + status + " phase (" + name + ")");
         Manager.RaiseStatusChange(status);
     }
 

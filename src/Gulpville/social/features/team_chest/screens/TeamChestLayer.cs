@@ -156,7 +156,6 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     {
         onEnterCallback = callback;
         onEnterInvoke?.Invoke();
-        Logger.Log("--- TeamChestController OnEnter");
         if (!Manager.IsOnline)
         {
             OnClickBack("No internet connection !!!");
@@ -166,10 +165,10 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         if (Manager.GetScoreOffline() > 0 && userEventData is not null)
         {
             ShowLoading(true);
-            TeamChestManager.ReportScoreInSlilent(0, true, (message, ok, data, _, _) =>
+            TeamChestManager.ReportScoreInSilent(0, true, (message, ok, data, _, _) =>
             {
                 ShowLoading(false);
-                Logger.Log("--- SendScoreOffline -> message: " + message);
+                if (!ok) Log.Debug("[TeamChestLayer] the points held offline could not be sent on entry (" + message + ")");
                 if (!ok || data is null) return;
                 lastTimeLoadData = Time.RealtimeSinceStartup;
                 SetData(data);
@@ -187,97 +186,76 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     }
 
     /// <summary>Reads the team's chest, registering the team and the player when needed, and draws it.</summary>
-    public void LoadData()
+    public void LoadData() => LoadDataAsync().Forget("[TeamChestLayer] loading the team's chest");
+
+    async Task LoadDataAsync()
     {
         ShowLoading(true);
-        Logger.Log("--- GetTeamChestData API");
-        Manager.GetTeamChestData((found, _, data, me) =>
+        var (found, _, data, me) = await Manager.GetTeamChestDataAsync();
+        if (!IsShow) return;
+        if (found && data is not null && me is not null)
         {
-            Logger.Log("--- GetTeamChestData  API -> result: " + (found ? "True" : "False"));
-            if (!IsShow) return;
-            if (found && data is not null && me is not null)
+            if (Manager.SavedClaims() is { } saved && saved.uid == data.seasonId && me.fromGuildId == "")
             {
-                if (Manager.SavedClaims() is { } saved && saved.uid == data.seasonId && me.fromGuildId == "")
+                // The player left a team this season and came back to this one: their entry here stops counting.
+                if (!(await Manager.UpdateMemberData_LeaveGuildAsync()).Ok)
                 {
-                    // The player left a team this season and came back to this one: their entry here stops counting.
-                    Manager.UpdateMemberData_LeaveGuild((ok, message) =>
-                    {
-                        if (!ok)
-                        {
-                            OnClickBack("");
-                            ShowLoading(false);
-                            return;
-                        }
-                        Logger.Log("--- UpdateMemberData_LeaveGuild -> result: " + message);
-                        LoadDataLater();
-                    });
-                    return;
-                }
-                ShowLoading(false);
-                if (!Manager.IsRegisterEvent()) Manager.SaveInfo();
-                SetData(data);
-                onEnterCallback?.Invoke(true);
-                if (Manager.GetScoreOffline() >= 1 && !Manager.IsLeaveGuild())
-                {
-                    ShowLoading(true);
-                    TeamChestManager.ReportScoreInSlilent(0, true, (message, ok, sent, _, _) =>
-                    {
-                        ShowLoading(false);
-                        if (ok && sent is not null) SetData(sent);
-                        else if (!ok)
-                        {
-                            OnClickBack(message);
-                            onEnterCallback?.Invoke(false);
-                        }
-                    });
-                }
-                return;
-            }
-            if (found && data is not null)
-            {
-                Logger.Log("--- RegisterUserToGuildEventData API");
-                Manager.RegisterUserToGuildEventData((ok, message) =>
-                {
-                    Logger.Log("--- RegisterUserToGuildEventData API -> result: " + message);
+                    OnClickBack("");
                     ShowLoading(false);
-                    if (ok)
-                    {
-                        Logger.Log("chờ 1s để data được update, sau đó gọi lại hàm load data");
-                        LoadDataLater();
-                        return;
-                    }
-                    OnClickBack(message);
-                    onEnterCallback?.Invoke(false);
-                });
-                return;
-            }
-            Logger.Log("--- FindTeamChestEvent API");
-            Manager.FindTeamChestEvent((ok, season) =>
-            {
-                Logger.Log("--- FindTeamChestEvent API -> result: " + (ok ? "True" : "False"));
-                if (!ok || season is null)
-                {
-                    Logger.Log("--- Không có season nào đang mở !!!");
-                    SetUpUI_NoSeasonOpen();
-                    OnClickBack("Không có season nào đang mở !!!");
                     return;
                 }
-                // The season's times are known from the calendar now, so the chest of this season is the one looked for.
-                if (Manager.seasonIdCached == "") Manager.seasonIdCached = season.seasonId;
-                Logger.Log("--- RegisterGuildToEvent API");
-                Manager.RegisterGuildToEvent(season, (registered, message) =>
-                {
-                    Logger.Log("--- RegisterGuildToEvent API -> result: " + message);
-                    if (!registered)
-                    {
-                        OnClickBack("Đăng ký không thành công !!!");
-                        return;
-                    }
-                    Logger.Log("chờ 1s để data được update, sau đó gọi lại hàm load data");
-                    LoadDataLater();
-                });
-            });
-        });
+                Log.Debug("[TeamChestLayer] the player came back to a team they left this season; their old entry no longer counts, reloading");
+                LoadDataLater();
+                return;
+            }
+            ShowLoading(false);
+            if (!Manager.IsRegisterEvent()) Manager.SaveInfo();
+            SetData(data);
+            onEnterCallback?.Invoke(true);
+            if (Manager.GetScoreOffline() < 1 || Manager.IsLeaveGuild()) return;
+            ShowLoading(true);
+            // No answer: the points stay held, for the report already on its way.
+            if (await Manager.ReportScoreInSilentAsync(0, true) is not { } report) return;
+            ShowLoading(false);
+            if (report is { Success: true, Data: { } sent }) SetData(sent);
+            else if (!report.Success)
+            {
+                OnClickBack(report.Message);
+                onEnterCallback?.Invoke(false);
+            }
+            return;
+        }
+        if (found && data is not null)
+        {
+            var (joined, message) = await Manager.RegisterUserToGuildEventDataAsync();
+            ShowLoading(false);
+            if (joined)
+            {
+                Log.Debug("[TeamChestLayer] the player joined the team's chest; reading it again in a second, once the server has it");
+                LoadDataLater();
+                return;
+            }
+            OnClickBack(message);
+            onEnterCallback?.Invoke(false);
+            return;
+        }
+        var (open, season) = await Manager.FindTeamChestEventAsync();
+        if (!open || season is null)
+        {
+            SetUpUI_NoSeasonOpen();
+            OnClickBack("no team chest season is open");
+            return;
+        }
+        // The season's times are known from the calendar now, so the chest of this season is the one looked for.
+        if (Manager.seasonIdCached == "") Manager.seasonIdCached = season.seasonId;
+        var (made, why) = await Manager.RegisterGuildToEventAsync(season);
+        if (!made)
+        {
+            OnClickBack("the team's chest of the season could not be made (" + why + ")");
+            return;
+        }
+        Log.Debug("[TeamChestLayer] the team's chest of the season is made; reading it again in a second, once the server has it");
+        LoadDataLater();
     }
 
     void LoadDataLater() => LoadAfterAsync().Forget("[TeamChestLayer] loading again");
@@ -325,7 +303,6 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
 
     public void SetDataSilent(UserEventData data, TeamChestMemberItem? member)
     {
-        Logger.Log("--- SetDataSilent");
         userEventData = data;
         SelfMemberData = member;
         IsNeedRefreshUI = true;
@@ -359,14 +336,12 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
 
     public void OnClickClaimCheckpoint(int index)
     {
-        Logger.Log("--- OnClickClaimCheckpoint -> index: " + index.ToString(CultureInfo.InvariantCulture));
         ShowLoading(true);
         Manager.ClaimCheckpoint(index, (message, ok, data, _, gifts) =>
         {
             ShowLoading(false);
-            Logger.Log("--- OnClickClaimCheckpoint -> result: " + message);
             var chests = teamChestCheckpointControl?.Checkpoints;
-            Claimed("--- OnClickClaimCheckpoint", message, ok, data, gifts,
+            Claimed("checkpoint chest " + index.ToString(CultureInfo.InvariantCulture), message, ok, data, gifts,
                 chests is not null && index >= 0 && index < chests.Count ? chests[index].RectChest : null, index);
         });
     }
@@ -376,21 +351,20 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         ShowLoading(true);
         if (userEventData is not { } data)
         {
-            Logger.LogError("--- OnClickClaimLeaderboardReward -> guildData is null");
+            Log.Error("[TeamChestLayer] the ranking chest was pressed before the team's chest was loaded; nothing is claimed");
             ShowLoading(false);
             return;
         }
         if (!TeamChestScreenRules.RankingClaimAllowed(data, Manager.Now))
         {
-            Logger.LogError("Event is not end and not reached max score");
+            Log.Error("[TeamChestLayer] the ranking chest was pressed before the season ended or the chest was filled; nothing is claimed");
             ShowLoading(false);
             return;
         }
         Manager.ClaimLeaderboardReward((message, ok, fresh, _, gifts) =>
         {
             ShowLoading(false);
-            Logger.Log("--- OnClickClaimLeaderboardReward -> result: " + message);
-            Claimed("--- OnClickClaimLeaderboardReward", message, ok, fresh, gifts, targetTrans, -1);
+            Claimed("the ranking chest", message, ok, fresh, gifts, targetTrans, -1);
         });
     }
 
@@ -398,13 +372,12 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     {
         if (ok && gifts is { Length: > 0 })
         {
-            Logger.Log(what + " -> rewards.length: " + gifts.Length.ToString(CultureInfo.InvariantCulture));
-            foreach (var g in gifts) Logger.Log("--->" + g.nameGift + ": " + g.countGift.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("[TeamChestLayer] " + what + " is claimed: " + string.Join(", ", Array.ConvertAll(gifts, g => g.countGift.ToString(CultureInfo.InvariantCulture) + " " + g.nameGift)) + " go to the mailbox");
             AudioSystem.PlaySFX("Open Chest 1", 1f);
             ShowMailCount();
             onClaimCheckpoint?.Invoke(chest, gifts, index);
         }
-        else if (!ok) Logger.LogError(what + " -> message: " + message);
+        else if (!ok) Log.Error("[TeamChestLayer] " + what + " could not be claimed (" + message + ")");
         if (data is not null) SetData(data);
     }
 
@@ -430,10 +403,9 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
             ShowLoading(false);
             if (!ok)
             {
-                Logger.LogError("--- OnClickReportScore -> message: " + message);
+                Log.Error("[TeamChestLayer] the development report of " + score.ToString(CultureInfo.InvariantCulture) + " points failed (" + message + ")");
                 return;
             }
-            Logger.Log("--- OnClickReportScore -> message: " + message);
             if (data is not null) SetData(data);
         });
     }
@@ -441,7 +413,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
     /// <summary>Closes the screen for a reason, which is only logged; the chat tag shows what changed.</summary>
     public void OnClickBack(string message)
     {
-        Logger.Log("--- OnClickBack: " + message);
+        if (message.Length > 0) Log.Debug("[TeamChestLayer] the team chest screen closes: " + message);
         ShowLoading(false);
         Panel?.GameObject.SetActive(false);
         if (Manager.teamChestTagControl is TeamChestTagControl { TagItem: { } tag }) tag.UpdateUI();
@@ -450,7 +422,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
 
     public override void OnClickClose() => OnClickBack("closed");
 
-    public void SetUpUI_NoSeasonOpen() => Logger.Log("--- SetUpUI_NoSeasonOpen");
+    public void SetUpUI_NoSeasonOpen() { }
 
     /// <summary>Nothing starts this: it waits for the team, finds the player in it and, outside the season, asks whether they have a team.</summary>
     public async Task C_Init()
@@ -458,7 +430,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         await Wait.Until(() => !SocialGuildManager.Instance.IsLoadGuildInfo, DestroyCancellationToken);
         Manager.Init();
         if (!Manager.IsInEventTime())
-            GuildManager.Of(GameRuntime.Require()).HasGuild(result => Logger.Log("--- HasGuild -> result: " + result));
+            GuildManager.Of(GameRuntime.Require()).HasGuild(result => Log.Debug("[TeamChestLayer] outside the season, the player " + (result ? "has" : "has no") + " team"));
     }
 
     /// <summary>The loading overlay over the content.</summary>

@@ -41,16 +41,15 @@ public sealed class TeamChestPopup : SocialPopUp
     public override void SetUp(object? data, Action<object?>? actionYes, Action? actionNo)
     {
         base.SetUp(data, actionYes, actionNo);
-        Logger.Log("TeamChestPopup SetUp:" + (data?.ToString() ?? ""));
+        Log.Debug("[TeamChestPopup] opened; the player " + (data is true ? "may" : "may not yet") + " join the team chest");
         isEnoughCondition = data is true;
     }
 
-    public override void ReceiveData(object? data) => Logger.Log("TeamChestPopup ReceiveData:" + (data?.ToString() ?? ""));
+    public override void ReceiveData(object? data) { }
 
     public override void OnEnter()
     {
         base.OnEnter();
-        Logger.Log("TeamChestPopup OnEnter");
         eventStatuslast = EventStatus.NULL;
         UpdateTimer();
         UpdateUI();
@@ -103,21 +102,18 @@ public sealed class TeamChestPopup : SocialPopUp
 
     public void OnClickStart()
     {
-        Logger.Log("OnClickStart");
         Panel?.GameObject.SetActive(false);
         OnStartEventInvoke?.Invoke(OnClickJoin);
     }
 
     public void OnClickJoin()
     {
-        Logger.Log("OnClickJoin");
         OnClickClose();
         SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.TeamChest, true);
     }
 
     public void OnClickContinue()
     {
-        Logger.Log("OnClickContinue");
         if (SocialGuildManager.UserLevel >= Settings.levelCanJoin) OnFindTeamInvoke?.Invoke();
         OnClickClose();
     }

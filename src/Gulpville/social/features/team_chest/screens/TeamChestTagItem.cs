@@ -84,10 +84,9 @@ public sealed class TeamChestTagItem : Component, ITooltipInterface
             return;
         }
         loadingTrans?.SetActive(true);
-        Logger.Log("--- GetTeamChestData API");
         Manager.GetTeamChestData((ok, _, data, me) =>
         {
-            Logger.Log("--- GetTeamChestData API -> result: " + (ok ? "True" : "False"));
+            if (!ok) Log.Debug("[TeamChestTagItem] the team's chest of the season could not be read; the chat tag shows none");
             if (IsDestroyed) return;
             loadingTrans?.SetActive(false);
             if (!ok || data is null || me is null) return;
