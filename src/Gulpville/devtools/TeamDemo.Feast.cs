@@ -73,7 +73,7 @@ public sealed partial class TeamDemo
                 Moment("feast-screen");
                 if (_stopIn >= 0) return;
                 // The player's own points, through the screen's development hook: the team reaches its last chest.
-                screen.OnClickReportScore(200);
+                screen.OnClickReportScore(500);
                 _step++;
                 _wait = 1.5f;
                 return;
@@ -117,7 +117,8 @@ public sealed partial class TeamDemo
 
     int _claimed = -1;
 
-    /// <summary>"Hole Hunters" in the running season: its two mates registered, 1300 of the last chest's 1500 points reported.</summary>
+    /// <summary>"Hole Hunters" in the running season: its two mates registered, 1000 of the last chest's 1500 points reported
+    /// (the most one report may bring at once).</summary>
     async Task SeedFeastAsync(string season)
     {
         try
@@ -127,7 +128,7 @@ public sealed partial class TeamDemo
             {
                 var registered = await backend.Functions.CallAsync(new CallContext(Mira), "teamChestRegisterGuild", new() { ["seasonId"] = season });
                 var doc = (registered as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("docId") as string ?? "";
-                foreach (var (mate, points) in new[] { (Mira, 800L), (Theo, 500L) })
+                foreach (var (mate, points) in new[] { (Mira, 500L), (Theo, 500L) })
                 {
                     await backend.Functions.CallAsync(new CallContext(mate), "teamChestRegisterMember", new() { ["docId"] = doc });
                     await backend.Functions.CallAsync(new CallContext(mate), "teamChestReportScore", new() { ["docId"] = doc, ["score"] = points });
