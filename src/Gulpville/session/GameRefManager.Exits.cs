@@ -110,7 +110,7 @@ public sealed partial class GameRefManager
         EndLost(LevelEndReason.Restart, "restart");
         if (RetryWhenLivesAllow()) return;
         PopupManager.Existing?.CloseAllPopupsImmediately();
-        PopupManager.Instance?.LoadPopupAsync(PopupID.Fail, true).Forget("[GameRefManager] fail popup");
+        OpenFailPopupAsync().Forget("[GameRefManager] fail popup");
     }
 
     /// <summary>

@@ -141,7 +141,15 @@ public sealed partial class GameRefManager
     {
         await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 }, DestroyCancellationToken);
         if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play) return; // a retry already started
-        await (PopupManager.Instance?.LoadPopupAsync(PopupID.Fail, true) ?? Task.FromResult(false));
+        await OpenFailPopupAsync();
+    }
+
+    /// <summary>The fail popup, handed the lost level's outcome as it opens.</summary>
+    Task<bool> OpenFailPopupAsync()
+    {
+        if (PopupManager.Instance is not { } popups) return Task.FromResult(false);
+        if (LastOutcome is { Won: false } outcome) popups.Prepare<ILevelOutcomeScreen>(PopupID.Fail)?.ShowOutcome(outcome);
+        return popups.LoadPopupAsync(PopupID.Fail, true);
     }
 
     async Task NextAsync(bool won)

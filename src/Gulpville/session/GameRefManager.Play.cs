@@ -36,6 +36,7 @@ public sealed partial class GameRefManager
     public void IncreaseWeeklyProgress()
     {
         WeeklyCollected++;
+        _attempt.CollectObjects++;
         WeeklyChallenge.WeeklyChallengeManager.instance?.IncreaseCollected(1);
         var counter = WeeklyChallenge.WeeklyCollectUI.instance;
         counter.IncreaseCollect();

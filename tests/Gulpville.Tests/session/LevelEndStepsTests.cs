@@ -33,6 +33,7 @@ public class LevelEndStepsTests
             ladderCounts = Gulpville.WinStreak.GEPersonalWinStreakGameEvent.Instance is { } ladder && ladder.IsEnableInHomeUI()
                 && ladder.Data is { } model && model.IsEventOpening();
         }, after: LevelEndSteps.MissionPass);
+        int coins = GameData.GetCoin(), winStreak = GameData.GetCurrentWinStreak();
         w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
         LevelDifficultyRewardCtrl.WinHardLevelReward = 2;
         LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty = 3;
@@ -41,7 +42,8 @@ public class LevelEndStepsTests
         Assert.True(w.StepUntil(() => w.Session.Phase == LevelPhase.Won, 300), "the level was not won");
         w.Step(10);
 
-        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
+        Assert.Equal([LevelEndSteps.Coins, LevelEndSteps.Analytics, LevelEndSteps.CrownRush, LevelEndSteps.StoredLevel, LevelEndSteps.Ads,
+            LevelEndSteps.LoseStreak, LevelEndSteps.OriginalStats, LevelEndSteps.WinsInARow, LevelEndSteps.Rating, LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
             LevelEndSteps.WinStreak, Gulpville.Social.Features.GVL_ProfileManager.WinStep, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Same(w.Session.LastOutcome, outcome);
@@ -51,6 +53,9 @@ public class LevelEndStepsTests
         Assert.InRange(outcome.Stars, 1, 3);
         Assert.Equal(w.Session.CoinCollected, outcome.CoinsPaid);
 
+        // The level's own steps: its coins paid once, the next level stored, the streaks moved on.
+        Assert.Equal((coins + outcome.CoinsPaid, 51, winStreak + 1, 0), (GameData.GetCoin(), GameData.GetCurrentLevel(),
+            GameData.GetCurrentWinStreak(), GameData.GetCurrentLoseStreak()));
         // Each step's stored value, once: the multiplier tag and everything after it under the next level's number.
         Assert.Equal(outcome.Stars, GameData.GetStarChestProgress());
         Assert.Equal((2, 3), (GameData.GetMultiplierTagEffectAtLevel(52), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(52)));
