@@ -21,8 +21,9 @@ public sealed class LevelEndSteps
     // The loss's steps, in their order (the events' loss counter is the features' part, last).
     public const string Lives = "lives", Streaks = "streaks";
 
-    // The analytics and the stored level are the session's own (it registers them as it is made); the leaderboards
-    // are the boards' (registered with them): their places keep the design's order.
+    // The analytics and the stored level are the session's own (it registers them as it is made); the win streak is
+    // the ladder's and the leaderboards the boards' (each registered with its feature): their places keep the
+    // design's order, and a game without the feature does nothing there.
     public LevelStepTable Win { get; } = new LevelStepTable("win steps")
         .Add(Coins, GameRefManager.PayLevelCoins)
         .Place(Analytics)
@@ -37,7 +38,7 @@ public sealed class LevelEndSteps
         .Add(Events, GameRefManager.ReportWinToEvents)
         .Add(MultiplierTag, SaveMultiplierTag)
         .Add(PiggyBank, o => DovrelLibs.PiggyBankController.OnLevelWon(NextDisplayLevel(o)))
-        .Add(WinStreak, AddToPersonalWinStreak)
+        .Place(WinStreak)
         .Add(MissionPass, GameRefManager.CheckRazaPass)
         .Place(Leaderboards)
         .Add(FirstTry, _ => GameData.ResetFirstTry());
@@ -75,11 +76,5 @@ public sealed class LevelEndSteps
         int display = NextDisplayLevel(o);
         GameData.SaveMultiplierTagEffectAtLevel(display, o.Multiplier);
         GameData.SaveMultiplierTagEffectAtLevel_TagDifficulty(display, o.MultiplierTagDifficulty);
-    }
-
-    static void AddToPersonalWinStreak(LevelOutcome o)
-    {
-        if (o.StoredLevelAfter >= Constant.Level.LEVEL_CLOUD_QUEST_START && Gulpville.WinStreak.PersonalWinStreakDataManager.instance is not null)
-            GameData.IncreaseCloudQuestProgressTemp(1);
     }
 }

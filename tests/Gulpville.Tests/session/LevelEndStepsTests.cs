@@ -114,6 +114,36 @@ public class LevelEndStepsTests
         Assert.False(table.Remove("boom"));
     }
 
+    [Fact]
+    public void Without_the_ladder_a_win_and_a_loss_have_no_win_streak_rule_and_the_ladder_s_own_goes_in_its_place()
+    {
+        using var game = GameTest.New();
+        GameData.IncreaseCloudQuestProgressTemp(1); // a climb pending: only the ladder may name it
+        var steps = LevelEndSteps.Current;
+        Assert.DoesNotContain(LevelEndSteps.WinStreak, steps.Win.StepNames);
+        Assert.Empty(LevelLossWarnings.Current.Collect());
+
+        Gulpville.WinStreak.WinStreakLevelHooks.Register(steps, LevelLossWarnings.Current);
+        var names = steps.Win.StepNames.ToList();
+        Assert.Equal(names.IndexOf(LevelEndSteps.PiggyBank) + 1, names.IndexOf(LevelEndSteps.WinStreak));
+        Assert.Equal(names.IndexOf(LevelEndSteps.MissionPass) - 1, names.IndexOf(LevelEndSteps.WinStreak));
+    }
+
+    [Fact]
+    public void A_kept_place_runs_nothing_until_a_feature_fills_it_and_stays_when_the_feature_leaves()
+    {
+        var ran = new List<string>();
+        var table = new LevelStepTable("test steps").Add("a", _ => ran.Add("a")).Place("slot").Add("c", _ => ran.Add("c"));
+        table.Run(Outcomes.Won(4));
+        Assert.Equal(["a", "c"], table.StepNames);
+        table.Add("late", _ => ran.Add("late"), after: "slot").Add("slot", _ => ran.Add("slot"));
+        table.Run(Outcomes.Won(4));
+        Assert.Equal(["a", "c", "a", "slot", "late", "c"], ran);
+        Assert.True(table.Remove("slot"));
+        table.Add("slot", _ => ran.Add("slot again"));
+        Assert.Equal(["a", "slot", "late", "c"], table.StepNames);
+    }
+
     [Theory]
     [InlineData(LevelPhase.Playing, LevelPhase.Clearing, true)]
     [InlineData(LevelPhase.Clearing, LevelPhase.Won, true)]
