@@ -56,7 +56,7 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         GoHome();
         OnGameToHome();
-        WeeklyChallenge.WeeklyChallengeManager.instance?.UpdateHomeUI(false);
+        LevelPlaySteps.Current.Exit.Run(LastOutcome);
     }
 
     /// <summary>The bonus mode's quit: its events, and the coins picked up are not paid.</summary>
@@ -74,6 +74,7 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         GoHome();
         OnGameToHome();
+        LevelPlaySteps.Current.Exit.Run(LastOutcome);
     }
 
     void GoHome()

@@ -78,8 +78,7 @@ public sealed partial class GameRefManager
     async Task<bool> StartLevelAsync(RuntimeLevelData level, bool restart)
     {
         ClearGameplayData();
-        WeeklyCollected = 0;
-        WeeklyChallenge.WeeklyChallengeManager.instance?.OnStartLevel();
+        LevelPlaySteps.Current.Start.Run(level);
         CheckInternetAndTrack();
         StateGame.instance?.ResetInGameUICached();
         AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;

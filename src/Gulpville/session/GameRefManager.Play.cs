@@ -32,20 +32,18 @@ public sealed partial class GameRefManager
         if (amount > 0) _attempt.CoinCollected += amount;
     }
 
-    /// <summary>A weekly object was swallowed: it counts at once, and the counter redraws when its icon has flown there.</summary>
-    public void IncreaseWeeklyProgress()
+    /// <summary>
+    /// The hole swallowed an object a feature placed to be collected: it counts for the level's outcome, and the
+    /// features' swallow steps take it in.
+    /// </summary>
+    public void OnCollectObjectSwallowed(TriggerableProp prop)
     {
-        WeeklyCollected++;
         _attempt.CollectObjects++;
-        WeeklyChallenge.WeeklyChallengeManager.instance?.IncreaseCollected(1);
-        var counter = WeeklyChallenge.WeeklyCollectUI.instance;
-        counter.IncreaseCollect();
-        if (StateGame.instance is { } screen) screen.FlyWeeklyObject(static () => WeeklyChallenge.WeeklyCollectUI.instance.UpdateUI());
-        else counter.UpdateUI();
+        LevelPlaySteps.Current.Swallow.Run(prop);
     }
 
-    public int WeeklyCollected { get; private set; }
-
+    /// <summary>Objects a feature placed to be collected, swallowed in this level so far.</summary>
+    public int CollectObjectsSwallowed => _attempt.CollectObjects;
 
     public void ResetTimeDependentEvent()
     {

@@ -21,9 +21,9 @@ public sealed class LevelEndSteps
     // The loss's steps, in their order (the events' loss counter is the features' part, last).
     public const string Lives = "lives", Streaks = "streaks";
 
-    // The analytics and the stored level are the session's own (it registers them as it is made); the win streak is
-    // the ladder's and the leaderboards the boards' (each registered with its feature): their places keep the
-    // design's order, and a game without the feature does nothing there.
+    // The analytics and the stored level are the session's own (it registers them as it is made); the events, the
+    // win streak, the mission pass and the leaderboards are their features' (each registered with its feature):
+    // their places keep the design's order, and a game without the feature does nothing there.
     public LevelStepTable Win { get; } = new LevelStepTable("win steps")
         .Add(Coins, GameRefManager.PayLevelCoins)
         .Place(Analytics)
@@ -35,11 +35,11 @@ public sealed class LevelEndSteps
         .Add(WinsInARow, _ => GameData.IncreaseWinStreak())
         .Add(Rating, StateCompliment.CountWinForRating)
         .Add(StarChest, AddStarsToStarChest)
-        .Add(Events, GameRefManager.ReportWinToEvents)
+        .Place(Events)
         .Add(MultiplierTag, SaveMultiplierTag)
         .Add(PiggyBank, o => DovrelLibs.PiggyBankController.OnLevelWon(NextDisplayLevel(o)))
         .Place(WinStreak)
-        .Add(MissionPass, GameRefManager.CheckRazaPass)
+        .Place(MissionPass)
         .Place(Leaderboards)
         .Add(FirstTry, _ => GameData.ResetFirstTry());
 
@@ -48,7 +48,7 @@ public sealed class LevelEndSteps
         .Add(CrownRush, _ => GameData.ClearCrownRushProgress())
         .Add(Streaks, _ => GameData.UpdateLoseAndWinStreakWhenLoseGame())
         .Add(FirstTry, _ => GameData.FirstTryFail())
-        .Add(Events, GameRefManager.ReportLossToEvents);
+        .Place(Events);
 
     /// <summary>The running game's tables (one-line door onto the game's own).</summary>
     public static LevelEndSteps Current => GameRuntime.CurrentState<LevelEndSteps>();

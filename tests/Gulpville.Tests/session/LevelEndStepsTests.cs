@@ -126,7 +126,7 @@ public class LevelEndStepsTests
         Gulpville.WinStreak.WinStreakLevelHooks.Register(steps, LevelLossWarnings.Current);
         var names = steps.Win.StepNames.ToList();
         Assert.Equal(names.IndexOf(LevelEndSteps.PiggyBank) + 1, names.IndexOf(LevelEndSteps.WinStreak));
-        Assert.Equal(names.IndexOf(LevelEndSteps.MissionPass) - 1, names.IndexOf(LevelEndSteps.WinStreak));
+        Assert.Equal(names.IndexOf(LevelEndSteps.FirstTry) - 1, names.IndexOf(LevelEndSteps.WinStreak)); // the pass and the boards are not here either
     }
 
     [Fact]
