@@ -93,6 +93,11 @@ public sealed partial class GameRefManager
     /// <summary>The level's extra props go and the power-ups end their effects (also before a retry).</summary>
     public void ClearDraggableObjectsAndRelatedEffects() => RaiseClearGameplayData();
 
+    /// <summary>Raised when the session data of a level is cleared; enabled power-ups drop their effects on it.</summary>
+    public static event Action? OnClearGameplayData { add => SessionRun.Current.OnClearGameplayData += value; remove => SessionRun.Current.OnClearGameplayData -= value; }
+
+    public static void RaiseClearGameplayData() => SessionRun.Current.OnClearGameplayData?.Invoke();
+
     /// <summary>
     /// The retry of a lost level: with a life left (or unlimited lives) the restart interstitial, then the level
     /// again; false without a life, when the caller offers lives instead.

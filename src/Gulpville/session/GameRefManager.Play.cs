@@ -7,8 +7,12 @@ namespace Gulpville.Session;
 /// <summary>How a level ended.</summary>
 public enum LevelEndReason { Cleared, AllCollected, TimeUp, Bomb, Quit, LoadFailed, Restart }
 
-public sealed partial class GameRefManager
+/// <summary>The session in play, as the live level reaches it (handed to the level world with each level it loads).</summary>
+public sealed partial class GameRefManager : ILevelSession
 {
+    bool ILevelSession.IsComplete => isComplete;
+    CardController ILevelSession.Cards => cardController;
+
     public CardController cardController = new();
     bool _touchEnabled = true;
     Action? _pendingTimedEvent;
