@@ -34,6 +34,7 @@ public class LevelEndStepsTests
                 && ladder.Data is { } model && model.IsEventOpening();
         }, after: LevelEndSteps.MissionPass);
         int coins = GameData.GetCoin(), winStreak = GameData.GetCurrentWinStreak();
+        RatingController.SetLastShowRateDate(DeviceClock.Now.AddDays(-2)); // the prompt shown before: today's wins count
         w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
         LevelDifficultyRewardCtrl.WinHardLevelReward = 2;
         LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty = 3;
@@ -54,8 +55,8 @@ public class LevelEndStepsTests
         Assert.Equal(w.Session.CoinCollected, outcome.CoinsPaid);
 
         // The level's own steps: its coins paid once, the next level stored, the streaks moved on.
-        Assert.Equal((coins + outcome.CoinsPaid, 51, winStreak + 1, 0), (GameData.GetCoin(), GameData.GetCurrentLevel(),
-            GameData.GetCurrentWinStreak(), GameData.GetCurrentLoseStreak()));
+        Assert.Equal((coins + outcome.CoinsPaid, 51, winStreak + 1, 0, 1), (GameData.GetCoin(), GameData.GetCurrentLevel(),
+            GameData.GetCurrentWinStreak(), GameData.GetCurrentLoseStreak(), RatingController.LevelsCompletedToday(DeviceClock.Now)));
         // Each step's stored value, once: the multiplier tag and everything after it under the next level's number.
         Assert.Equal(outcome.Stars, GameData.GetStarChestProgress());
         Assert.Equal((2, 3), (GameData.GetMultiplierTagEffectAtLevel(52), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(52)));
