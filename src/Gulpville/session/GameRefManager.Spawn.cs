@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
@@ -12,20 +11,19 @@ namespace Gulpville.Session;
 /// </summary>
 public sealed partial class GameRefManager
 {
-    /// <summary>The props these extras are made of.</summary>
-    public const string MiniBatteryProp = "battery", MiniClockProp = "clock";
+    /// <summary>The props the mini boosters are made of.</summary>
+    public const string MiniBatteryProp = CrownRushMiniBoosters.BatteryProp, MiniClockProp = CrownRushMiniBoosters.ClockProp;
     /// <summary>Seconds the basket waits after the boosters chosen before the level have flown in.</summary>
     public const float BasketAfterPreBoosterSeconds = 3f;
-    const float MiniBoosterHighlightRadius = 1.2f;
 
     readonly List<PropBehavior> _additionProp = new();
     LevelExtras? _extras;
-    BasketAnimatorController? _basket;
+    readonly CrownRushMiniBoosters _minis = new();
     int _spawnRun;
 
     /// <summary>Mini boosters eaten this level, by kind.</summary>
-    public int CollectedEnergyBoostersThisLevel { get; private set; }
-    public int CollectedExtraTimeBoostersThisLevel { get; private set; }
+    public int CollectedEnergyBoostersThisLevel => _minis.BatteriesEaten;
+    public int CollectedExtraTimeBoostersThisLevel => _minis.ClocksEaten;
     public IReadOnlyList<PropBehavior> AdditionProps => _additionProp;
     /// <summary>What the features' extras steps are handed: the level standing now, and the level's extras.</summary>
     public LevelExtras Extras
@@ -41,16 +39,7 @@ public sealed partial class GameRefManager
     public bool HasSpawnedExtras { get; private set; }
 
     /// <summary>The level world's basket, made with it.</summary>
-    public BasketAnimatorController? Basket
-    {
-        get
-        {
-            if (_basket.IsAlive()) return _basket;
-            if (LevelController.LevelBehavior is not { } level) return null;
-            _basket = BasketAnimatorController.Create(level.Transform.Parent ?? level.Transform);
-            return _basket;
-        }
-    }
+    public BasketAnimatorController? Basket => _minis.Basket;
 
     /// <summary>Called by the game modes while the level world loads; the extras come once it stands.</summary>
     public void SpawnAdditionObject()
@@ -69,7 +58,7 @@ public sealed partial class GameRefManager
         try
         {
             Basket?.Init();
-            CollectedEnergyBoostersThisLevel = CollectedExtraTimeBoostersThisLevel = 0;
+            _minis.NewLevel();
             // The last level's extras that were not eaten go with it.
             foreach (var p in _additionProp) if (p.IsAlive()) Destroy(p.GameObject);
             _additionProp.Clear();
@@ -112,42 +101,5 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>Mini batteries (the energy kind) or mini clocks (the extra time) put into the basket; other kinds make none.</summary>
-    public List<PropBehavior> SpawnMiniBooster(BoosterType boosterType, int amount)
-    {
-        var spawned = new List<PropBehavior>();
-        string? id = boosterType switch { BoosterType.Energy => MiniBatteryProp, BoosterType.ExtraTime => MiniClockProp, _ => null };
-        if (id is null) return spawned;
-        if (LevelController.LevelBehavior is not { } level || LevelController.PropDatabase is not { } props)
-        {
-            Log.Error("[GameRefManager] LevelController or PropDatabase is null in SpawnMiniBooster.");
-            return spawned;
-        }
-        for (int i = 0; i < amount; i++)
-        {
-            var placement = new PropPlacement(id, Vector3.Zero, Vector3.Zero);
-            var entry = props.GetProp(id);
-            if (entry?.Prefab is null)
-            {
-                Log.Error("[GameRefManager] PropData or Prefab is null for boosterUID: " + id);
-                continue;
-            }
-            if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop)
-            {
-                Log.Error("[GameRefManager] Spawned object for " + id + " does not have TriggerableProp component.");
-                continue;
-            }
-            prop.Init(entry, placement, true);
-            prop.onSPropBehaviorEatenCallback = OnMiniBoosterEaten;
-            PropSurroundFX.Highlight(prop.GameObject, MiniBoosterHighlightRadius);
-            spawned.Add(prop);
-            Basket?.Add(prop);
-        }
-        return spawned;
-    }
-
-    void OnMiniBoosterEaten(TriggerableProp prop)
-    {
-        if (prop.PropType == PropType.Clock) CollectedExtraTimeBoostersThisLevel++;
-        else if (prop.PropType == PropType.Energy) CollectedEnergyBoostersThisLevel++;
-    }
+    public List<PropBehavior> SpawnMiniBooster(BoosterType boosterType, int amount) => _minis.Spawn(boosterType, amount);
 }
