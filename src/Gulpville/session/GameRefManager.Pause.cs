@@ -7,11 +7,11 @@ namespace Gulpville.Session;
 public sealed partial class GameRefManager
 {
     /// <summary>Seconds away from the game after which coming back may show the return interstitial.</summary>
-    public const float SplashAdAwaySeconds = 5f;
+    public const float SplashAdAwaySeconds = LevelFocus.SplashAdAwaySeconds;
 
     readonly List<int> _ListPauseIds = new();
     Routine? _coroutineWaitForResumeGame;
-    double lastTimeLoseFocus = double.NegativeInfinity;
+    readonly LevelFocus _focus = new();
 
     /// <summary>The popups behind which a level stays held whatever asks it to resume.</summary>
     // The time-up offer holds the level too: nothing plays on behind it after a return from the background.
@@ -76,9 +76,9 @@ public sealed partial class GameRefManager
     public void ResumeClock() => Clock.EndFreeze();
 
     /// <summary>More than five seconds of real time away since the app last went to the background.</summary>
-    public bool MeetTimeShowSplashAd() => GetTimeLoseFocus() > SplashAdAwaySeconds;
+    public bool MeetTimeShowSplashAd() => _focus.SplashAdDue;
 
-    public float GetTimeLoseFocus() => (float)(Time.RealtimeSinceStartupAsDouble - lastTimeLoseFocus);
+    public float GetTimeLoseFocus() => _focus.SecondsAway;
 
     /// <summary>Resumes half a second from now unless already waiting to.</summary>
     [KeptByName]
@@ -112,7 +112,7 @@ public sealed partial class GameRefManager
     {
         if (pause)
         {
-            lastTimeLoseFocus = Time.RealtimeSinceStartupAsDouble;
+            _focus.Lost();
             if (StateManager.instance?.CouldLoseProgress() == true) WriteLossFlags();
             if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play)
             {
