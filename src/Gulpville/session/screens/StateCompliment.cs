@@ -88,8 +88,8 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
     /// <summary>
     /// What a win brings the home screen and the events, stored as the level is won (the session runs it before this
     /// popup opens), so nothing is lost if the game ends before home and a win without the popup stores the same:
-    /// the running game's win steps in their order (star chest, events, multiplier tag, piggy bank, win streak,
-    /// mission pass, first try, and whatever steps the features added).
+    /// the running game's win steps in their order (what the level pays and advances first, then star chest, events,
+    /// multiplier tag, piggy bank, and the features' steps in the places the table keeps, first try last).
     /// </summary>
     public static void StoreWinProgress(LevelOutcome outcome) => LevelEndSteps.Current.Win.Run(outcome);
 
