@@ -11,7 +11,7 @@ namespace Gulpville.Benchmarks;
 public static class WeeklyLevelBenchmark
 {
     // The frames of a swallow: the one it happens in and those of its icon flying to the counter, punch and burst.
-    const int FlightFrames = (int)(Session.StateGame.WeeklyFlightSeconds * 60) + 30;
+    const int FlightFrames = (int)(WeeklyLevelCounter.FlightSeconds * 60) + 30;
 
     public static int Run(string[] args)
     {

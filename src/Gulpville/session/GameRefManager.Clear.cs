@@ -27,35 +27,43 @@ public sealed partial class GameRefManager
         set => LevelDifficultyRewardCtrl.WinHardLevelReward = value;
     }
 
-    /// <summary>The level is won: the steps below, once per level, in this order.</summary>
+    /// <summary>
+    /// The level is won, once: the clock and the cards stop, the stars are counted, and the outcome is made; what the
+    /// win pays, records and advances are the win table's steps, run with it.
+    /// </summary>
     public void OnClearLevel()
     {
         _attempt.ClearLevelCalls++;
         if (!EnterPhase(LevelPhase.Won)) return;
         DataAvailable = false;
-        CheckoutInGameCoinCollected(1);
         StopClock();
         Clock.OnClear();
         OnAfterClockCleared();
         cardController.Stop();
         _touchEnabled = false;
         CalculateStar();
-        var level = CurrentLevelData;
-        int wonLevel = CurrentLevel;
-        int display = wonLevel + 1;
-        // The win's records are written once the advanced level is on disk (saved at once in ClearLevelData).
-        using (Analytics.AnalyticsRecord.Hold())
-        {
-            if (level is not null) TrackWin(wonLevel, display, level);
-            if (FirebaseRemoteConfigMgr.CRUFOEnable && display >= FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
-            ClearLevelData();
-        }
-        Ads.AdsManager.OnLevelCompleted();
-        GameData.ResetLoseStreak();
-        GameData.ClearOriginalStats();
-        GameData.IncreaseWinStreak();
-        if (level is not null) CountLevelEnd(level, wonLevel, _attempt.ClearReason);
+        if (CurrentLevelData is not { } level) return;
+        CountLevelEnd(level, CurrentLevel, _attempt.ClearReason, Math.Min(GameData.GetCurrentLevel() + 1, GameData.MaxLevelIndex));
     }
+
+    /// <summary>The session's own win steps, in the places the win table keeps for them.</summary>
+    void RegisterWinSteps()
+    {
+        var win = LevelEndSteps.Current.Win;
+        win.Add(LevelEndSteps.Analytics, TrackWin);
+        win.Add(LevelEndSteps.StoredLevel, AdvanceStoredLevel);
+    }
+
+    /// <summary>A won level's coins, paid once; what the level already counted is not paid again.</summary>
+    public static void PayLevelCoins(LevelOutcome outcome)
+    {
+        var bundle = new AnimateResource { Coin = outcome.CoinsPaid };
+        GameData.IncreaseResources(bundle, false, ItemIDSource.Error);
+        ResourceChangeTracking.TrackSourceClaim(bundle, outcome.IsBonusLevel ? ItemIDSource.BonusLevel : ItemIDSource.Gameplay);
+    }
+
+    // The won level is released and the next one becomes the stored level, saved at once.
+    void AdvanceStoredLevel(LevelOutcome outcome) => ClearLevelData();
 
     /// <summary>A bonus level finished (all eaten or its clock ran out): its coins and analytics; the stored level stays.</summary>
     public void OnClearBonusLevel()
@@ -152,26 +160,24 @@ public sealed partial class GameRefManager
         && template != PopupTemplates.Placeholder;
 
     /// <summary>The won level's analytics, in their fixed order.</summary>
-    void TrackWin(int wonLevel, int display, RuntimeLevelData level)
+    void TrackWin(LevelOutcome outcome)
     {
+        int display = outcome.DisplayLevel, wonLevel = outcome.LevelIndex;
         GameEventLog.TrackCompleteLevelMilestones(display);
-        int multiplier = WinHardLevelReward;
-        GameEventLog.TrackEventLevelEnd(true, GetPlayingTime(), RemainingTime, cardController.GoalsAchieved, "null",
-            PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, NumOfStar, WeeklyChallenge.WeeklyCollectUI.instance.Collected, BoosterManager.instance?.ClocksCollected ?? 0,
-            BoosterManager.instance?.BatteriesCollected ?? 0, LastLevelStartPlacement, CurrentLevelDifficulty, multiplier < 2 ? 1 : multiplier);
+        GameEventLog.TrackEventLevelEnd(true, outcome.PlayingTime, outcome.TimeLeft, outcome.GoalsAchieved, "null", outcome.HoleLevel,
+            outcome.Stars, outcome.CollectObjects, outcome.ClocksCollected, outcome.BatteriesCollected, outcome.StartPlacement,
+            outcome.Difficulty, outcome.Multiplier < 2 ? 1 : outcome.Multiplier);
         GVLTrackingHelper.TrackingFbAchievedLevel(display);
         if (wonLevel == 0) GameEventLog.TrackTutorialGamePlay("complete");
-        if (level.BaseLevel is { } played)
+        if (outcome.Level.BaseLevel is { } played)
         {
-            var difficulty = level.LevelDifficulty;
+            var difficulty = outcome.Level.LevelDifficulty;
             ToSegmentation(() => UserSegmentationMgr.EventLevelWin(display, played.Name, difficulty));
         }
         if (wonLevel is >= 2 and <= 15) DTDTrackingAdapter.TrackTutorialStep(display);
         if (wonLevel == 15) DTDTrackingAdapter.TrackTutorialStep(-2);
         DTDTrackingAdapter.TrackLevelUp(display, ResourceChangeTracking.GetCurrentResourceBalances());
     }
-
-    public static bool IsLeaderboardPushDue(int lastPushed, int score) => Social.Features.SocialLeaderboardManager.IsPushDue(lastPushed, score);
 
     /// <summary>The level's data is ready to play (cleared when a level ends).</summary>
     public bool DataAvailable { get; set; }

@@ -56,7 +56,7 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         GoHome();
         OnGameToHome();
-        WeeklyChallenge.WeeklyChallengeManager.instance?.UpdateHomeUI(false);
+        LevelPlaySteps.Current.Exit.Run(LastOutcome);
     }
 
     /// <summary>The bonus mode's quit: its events, and the coins picked up are not paid.</summary>
@@ -74,6 +74,7 @@ public sealed partial class GameRefManager
         _touchEnabled = false;
         GoHome();
         OnGameToHome();
+        LevelPlaySteps.Current.Exit.Run(LastOutcome);
     }
 
     void GoHome()
@@ -91,6 +92,11 @@ public sealed partial class GameRefManager
 
     /// <summary>The level's extra props go and the power-ups end their effects (also before a retry).</summary>
     public void ClearDraggableObjectsAndRelatedEffects() => RaiseClearGameplayData();
+
+    /// <summary>Raised when the session data of a level is cleared; enabled power-ups drop their effects on it.</summary>
+    public static event Action? OnClearGameplayData { add => SessionRun.Current.OnClearGameplayData += value; remove => SessionRun.Current.OnClearGameplayData -= value; }
+
+    public static void RaiseClearGameplayData() => SessionRun.Current.OnClearGameplayData?.Invoke();
 
     /// <summary>
     /// The retry of a lost level: with a life left (or unlimited lives) the restart interstitial, then the level
@@ -110,7 +116,7 @@ public sealed partial class GameRefManager
         EndLost(LevelEndReason.Restart, "restart");
         if (RetryWhenLivesAllow()) return;
         PopupManager.Existing?.CloseAllPopupsImmediately();
-        PopupManager.Instance?.LoadPopupAsync(PopupID.Fail, true).Forget("[GameRefManager] fail popup");
+        OpenFailPopupAsync().Forget("[GameRefManager] fail popup");
     }
 
     /// <summary>

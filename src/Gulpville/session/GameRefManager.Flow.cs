@@ -6,13 +6,15 @@ namespace Gulpville.Session;
 
 public sealed partial class GameRefManager
 {
+    LevelPlayOn? _playOn;
+    LevelPlayOn PlayOnRoad => _playOn ??= new LevelPlayOn(this);
+
     /// <summary>Seconds between a level's end and the next load when the session plays on by itself.</summary>
-    public float NextLevelDelay = 1.5f;
+    public float NextLevelDelay { get => PlayOnRoad.NextLevelDelay; set => PlayOnRoad.NextLevelDelay = value; }
     /// <summary>When set, a won level loads the next stored level and a lost one is played again.</summary>
-    public bool PlayOn = true;
+    public bool PlayOn { get => PlayOnRoad.Enabled; set => PlayOnRoad.Enabled = value; }
     /// <summary>When set, a level's end goes back home through it in place of loading the next level.</summary>
-    public Func<Task>? ReturnHome;
-    bool _playOnJoined;
+    public Func<Task>? ReturnHome { get => PlayOnRoad.ReturnHome; set => PlayOnRoad.ReturnHome = value; }
 
     /// <summary>Raised when a level stands ready for its first move.</summary>
     public event Action<RuntimeLevelData>? LevelStarted;
@@ -78,8 +80,7 @@ public sealed partial class GameRefManager
     async Task<bool> StartLevelAsync(RuntimeLevelData level, bool restart)
     {
         ClearGameplayData();
-        WeeklyCollected = 0;
-        WeeklyChallenge.WeeklyChallengeManager.instance?.OnStartLevel();
+        LevelPlaySteps.Current.Start.Run(level);
         CheckInternetAndTrack();
         StateGame.instance?.ResetInGameUICached();
         AnalyticsContext.CurrentLevelUID = () => CurrentLevelData?.BaseLevel?.Name;
@@ -115,50 +116,13 @@ public sealed partial class GameRefManager
     public static void CheckInternetAndTrack() =>
         FirebaseAnalytics.Track(DeviceInfo.Reachability != NetworkReachability.NotReachable ? "PlayWithInternet" : "PlayWithoutInternet");
 
-    void JoinPlayOn()
-    {
-        if (_playOnJoined) return;
-        _playOnJoined = true;
-        LevelEnded += OnLevelEndedPlayOn;
-    }
+    void JoinPlayOn() => PlayOnRoad.Join();
 
-    void OnLevelEndedPlayOn(LevelOutcome outcome)
+    /// <summary>The fail popup, handed the lost level's outcome as it opens.</summary>
+    internal Task<bool> OpenFailPopupAsync()
     {
-        // A quit or a restart goes on by itself (home, or the level again).
-        if (!PlayOn || outcome.Reason is LevelEndReason.Quit or LevelEndReason.Restart) return;
-        bool won = outcome.Won;
-        // A real win popup takes the player on from a won level by its own button.
-        if (won && CompletePopupLeads()) return;
-        if (!won && HasFailPopup()) ShowFailAsync().Forget("[GameRefManager] fail popup");
-        else NextAsync(won).Forget("next level");
-    }
-
-    /// <summary>The fail popup takes a lost level on (retry or home) when the popup stack has it.</summary>
-    static bool HasFailPopup() => PopupManager.Existing?.DynamicPopupConfigs?.GetGamePopup(PopupID.Fail) == StateFail.TemplateName;
-
-    /// <summary>The fail popup, once the popups of the loss (the out-of-box one) are closed.</summary>
-    async Task ShowFailAsync()
-    {
-        await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 }, DestroyCancellationToken);
-        if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play) return; // a retry already started
-        await (PopupManager.Instance?.LoadPopupAsync(PopupID.Fail, true) ?? Task.FromResult(false));
-    }
-
-    async Task NextAsync(bool won)
-    {
-        await Wait.SecondsRealtime(NextLevelDelay, DestroyCancellationToken);
-        // A lost level's popup (time up, out of box) stays until the player closes it; the next level waits for that.
-        await Wait.Until(() => PopupManager.Existing is not { PopupCount: > 0 }, DestroyCancellationToken);
-        await InterstitialAsync(won ? "iv_complete_level" : "iv_restart_level");
-        if (ReturnHome is { } home) await home();
-        else await PlayStoredLevelAsync(restart: !won);
-    }
-
-    /// <summary>An interstitial between levels when the pacing rules allow one; done at once when they do not.</summary>
-    static Task InterstitialAsync(string reason)
-    {
-        var done = new TaskCompletionSource();
-        Ads.AdsManager.ShowInterstitial(() => done.TrySetResult(), reason, true, false);
-        return done.Task;
+        if (PopupManager.Instance is not { } popups) return Task.FromResult(false);
+        if (LastOutcome is { Won: false } outcome) popups.Prepare<ILevelOutcomeScreen>(PopupID.Fail)?.ShowOutcome(outcome);
+        return popups.LoadPopupAsync(PopupID.Fail, true);
     }
 }

@@ -7,11 +7,11 @@ namespace Gulpville.Session;
 public sealed partial class GameRefManager
 {
     /// <summary>Seconds away from the game after which coming back may show the return interstitial.</summary>
-    public const float SplashAdAwaySeconds = 5f;
+    public const float SplashAdAwaySeconds = LevelFocus.SplashAdAwaySeconds;
 
     readonly List<int> _ListPauseIds = new();
     Routine? _coroutineWaitForResumeGame;
-    double lastTimeLoseFocus = double.NegativeInfinity;
+    readonly LevelFocus _focus = new();
 
     /// <summary>The popups behind which a level stays held whatever asks it to resume.</summary>
     // The time-up offer holds the level too: nothing plays on behind it after a return from the background.
@@ -76,9 +76,9 @@ public sealed partial class GameRefManager
     public void ResumeClock() => Clock.EndFreeze();
 
     /// <summary>More than five seconds of real time away since the app last went to the background.</summary>
-    public bool MeetTimeShowSplashAd() => GetTimeLoseFocus() > SplashAdAwaySeconds;
+    public bool MeetTimeShowSplashAd() => _focus.SplashAdDue;
 
-    public float GetTimeLoseFocus() => (float)(Time.RealtimeSinceStartupAsDouble - lastTimeLoseFocus);
+    public float GetTimeLoseFocus() => _focus.SecondsAway;
 
     /// <summary>Resumes half a second from now unless already waiting to.</summary>
     [KeptByName]
@@ -112,7 +112,7 @@ public sealed partial class GameRefManager
     {
         if (pause)
         {
-            lastTimeLoseFocus = Time.RealtimeSinceStartupAsDouble;
+            _focus.Lost();
             if (StateManager.instance?.CouldLoseProgress() == true) WriteLossFlags();
             if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play)
             {
@@ -121,30 +121,17 @@ public sealed partial class GameRefManager
             }
             return;
         }
-        GameData.ClearQuitFromTaskManager();
-        GameData.ClearPossibleLoseHeart();
-        Prefs.SaveSoon();
+        LevelLossFlags.ClearSoon();
         // Back in a level that can still be lost: a desktop can be killed in the foreground too.
         if (StateManager.instance?.CouldLoseProgress() == true) ArmLossFlags();
         sessionFlag = true;
         ResumeFromSplashAd();
     }
 
-    /// <summary>
-    /// The flags the next start reads to take the life of a level left unfinished: the loss always, the life unless
-    /// lives are unlimited or it is a bonus level. Written to disk at once, before the process can be killed.
-    /// </summary>
+    // Until the start-up checks have read the last run's flags, writing them would charge this run's level to it.
     void WriteLossFlags()
     {
-        // Until the start-up checks have read the last run's flags, writing them would charge this run's level to it.
-        if (!Heart.AllowStart) return;
-        bool lifeAtStake = !Heart.isUnlimitHeartTime() && !IsBonusLevelPlaying;
-        // Every resume after a booster's hold comes here; the disk is written only when a flag changes.
-        if (GameData.IsQuitFromTaskManager() && GameData.IsPossibleLoseHeart() == lifeAtStake) return;
-        GameData.SetQuitFromTaskManager();
-        if (lifeAtStake) GameData.SetPossibleLoseHeart();
-        else GameData.ClearPossibleLoseHeart();
-        Prefs.Save();
+        if (Heart.AllowStart) LevelLossFlags.Write(lifeAtStake: !Heart.isUnlimitHeartTime() && !IsBonusLevelPlaying);
     }
 
     /// <summary>A level in play can be lost by killing the game: the flags stand from its start until it ends.</summary>
@@ -160,13 +147,7 @@ public sealed partial class GameRefManager
         if (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Null) ArmLossFlags();
     }
 
-    static void DisarmLossFlags()
-    {
-        if (!GameData.IsQuitFromTaskManager() && !GameData.IsPossibleLoseHeart()) return;
-        GameData.ClearQuitFromTaskManager();
-        GameData.ClearPossibleLoseHeart();
-        Prefs.Save();
-    }
+    static void DisarmLossFlags() => LevelLossFlags.Clear();
 
     /// <summary>Back from the background: the return interstitial when play could resume, it is switched on and the player was away long enough; else resume at once.</summary>
     public void ResumeFromSplashAd()

@@ -20,6 +20,8 @@ public sealed partial class GameRefManager
         public int NumOfStar;
         public int CoinCollected;
         public int ClearLevelCalls;
+        /// <summary>Objects a feature placed to be collected, swallowed in this level.</summary>
+        public int CollectObjects;
     }
 
     LevelAttempt _attempt = new();
@@ -44,14 +46,15 @@ public sealed partial class GameRefManager
     /// <summary>
     /// Counts the end of the level played: the outcome is made from what the level did, kept as
     /// <see cref="LastOutcome"/>, its win or loss steps run (a bonus level's win has none) and
-    /// <see cref="LevelEnded"/> is raised. The caller has already moved the phase to won or lost.
+    /// <see cref="LevelEnded"/> is raised. The caller has already moved the phase to won or lost; a won level names
+    /// the stored level it leads to, which its win steps store.
     /// </summary>
-    void CountLevelEnd(RuntimeLevelData level, int playedIndex, LevelEndReason reason)
+    void CountLevelEnd(RuntimeLevelData level, int playedIndex, LevelEndReason reason, int? storedLevelAfter = null)
     {
         var outcome = new LevelOutcome
         {
             LevelIndex = playedIndex,
-            StoredLevelAfter = CurrentLevel,
+            StoredLevelAfter = storedLevelAfter ?? CurrentLevel,
             Level = level,
             Reason = reason,
             Stars = _attempt.Phase == LevelPhase.Won ? _attempt.NumOfStar : 0,
@@ -64,11 +67,23 @@ public sealed partial class GameRefManager
             BoostersUsed = BoosterManager.instance is { } boosters ? new Dictionary<BoosterType, int>(boosters.UsedThisLevel) : new Dictionary<BoosterType, int>(),
             IsBonusLevel = level.GameMode == GameModeType.Bonus,
             FirstTry = GameData.GetFirstTryCurrentLevel() == 1,
+            PlayingTime = GetPlayingTime(),
+            GoalsAchieved = cardController.GoalsAchieved,
+            HoleLevel = PlayerBehavior.Player?.ShowingEnergyLevel ?? 0,
+            ClocksCollected = BoosterManager.instance?.ClocksCollected ?? 0,
+            BatteriesCollected = BoosterManager.instance?.BatteriesCollected ?? 0,
+            CollectObjects = _attempt.CollectObjects,
+            StartPlacement = LastLevelStartPlacement,
+            Difficulty = CurrentLevelDifficulty,
         };
         LastOutcome = outcome;
         var steps = LevelEndSteps.Current;
         if (!outcome.Won) steps.Loss.Run(outcome);
-        else if (!outcome.IsBonusLevel) StateCompliment.StoreWinProgress(outcome);
+        else if (!outcome.IsBonusLevel)
+        {
+            // The win's records are written once the advanced level is on disk (its step saves it at once).
+            using (Analytics.AnalyticsRecord.Hold()) StateCompliment.StoreWinProgress(outcome);
+        }
         LevelEnded?.Invoke(outcome);
     }
 }

@@ -7,8 +7,12 @@ namespace Gulpville.Session;
 /// <summary>How a level ended.</summary>
 public enum LevelEndReason { Cleared, AllCollected, TimeUp, Bomb, Quit, LoadFailed, Restart }
 
-public sealed partial class GameRefManager
+/// <summary>The session in play, as the live level reaches it (handed to the level world with each level it loads).</summary>
+public sealed partial class GameRefManager : ILevelSession
 {
+    bool ILevelSession.IsComplete => isComplete;
+    CardController ILevelSession.Cards => cardController;
+
     public CardController cardController = new();
     bool _touchEnabled = true;
     Action? _pendingTimedEvent;
@@ -32,19 +36,18 @@ public sealed partial class GameRefManager
         if (amount > 0) _attempt.CoinCollected += amount;
     }
 
-    /// <summary>A weekly object was swallowed: it counts at once, and the counter redraws when its icon has flown there.</summary>
-    public void IncreaseWeeklyProgress()
+    /// <summary>
+    /// The hole swallowed an object a feature placed to be collected: it counts for the level's outcome, and the
+    /// features' swallow steps take it in.
+    /// </summary>
+    public void OnCollectObjectSwallowed(TriggerableProp prop)
     {
-        WeeklyCollected++;
-        WeeklyChallenge.WeeklyChallengeManager.instance?.IncreaseCollected(1);
-        var counter = WeeklyChallenge.WeeklyCollectUI.instance;
-        counter.IncreaseCollect();
-        if (StateGame.instance is { } screen) screen.FlyWeeklyObject(static () => WeeklyChallenge.WeeklyCollectUI.instance.UpdateUI());
-        else counter.UpdateUI();
+        _attempt.CollectObjects++;
+        LevelPlaySteps.Current.Swallow.Run(prop);
     }
 
-    public int WeeklyCollected { get; private set; }
-
+    /// <summary>Objects a feature placed to be collected, swallowed in this level so far.</summary>
+    public int CollectObjectsSwallowed => _attempt.CollectObjects;
 
     public void ResetTimeDependentEvent()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Gameplay;
@@ -7,39 +6,40 @@ namespace Gulpville.Session;
 
 /// <summary>
 /// The extras a level gets at its start, beside what the level file places: mini batteries and clocks by the
-/// player's crown-rush progress, dropped from the basket, and the weekly challenge's objects near the goal props.
-/// They are no part of the live level's worth or goals.
+/// player's crown-rush progress, dropped from the basket, and what the features' extras steps place. They are no
+/// part of the live level's worth or goals.
 /// </summary>
 public sealed partial class GameRefManager
 {
-    /// <summary>The props these extras are made of.</summary>
-    public const string MiniBatteryProp = "battery", MiniClockProp = "clock", WeeklyObjectProp = "collect_object";
+    /// <summary>The props the mini boosters are made of.</summary>
+    public const string MiniBatteryProp = CrownRushMiniBoosters.BatteryProp, MiniClockProp = CrownRushMiniBoosters.ClockProp;
     /// <summary>Seconds the basket waits after the boosters chosen before the level have flown in.</summary>
     public const float BasketAfterPreBoosterSeconds = 3f;
-    const float MiniBoosterHighlightRadius = 1.2f;
 
     readonly List<PropBehavior> _additionProp = new();
-    BasketAnimatorController? _basket;
+    LevelExtras? _extras;
+    readonly CrownRushMiniBoosters _minis = new();
     int _spawnRun;
 
     /// <summary>Mini boosters eaten this level, by kind.</summary>
-    public int CollectedEnergyBoostersThisLevel { get; private set; }
-    public int CollectedExtraTimeBoostersThisLevel { get; private set; }
+    public int CollectedEnergyBoostersThisLevel => _minis.BatteriesEaten;
+    public int CollectedExtraTimeBoostersThisLevel => _minis.ClocksEaten;
     public IReadOnlyList<PropBehavior> AdditionProps => _additionProp;
+    /// <summary>What the features' extras steps are handed: the level standing now, and the level's extras.</summary>
+    public LevelExtras Extras
+    {
+        get
+        {
+            var extras = _extras ??= new LevelExtras(_additionProp);
+            extras.Level = LevelController.LevelBehavior;
+            return extras;
+        }
+    }
     /// <summary>This level's extras have been made (the basket may still wait to drop them).</summary>
     public bool HasSpawnedExtras { get; private set; }
 
     /// <summary>The level world's basket, made with it.</summary>
-    public BasketAnimatorController? Basket
-    {
-        get
-        {
-            if (_basket.IsAlive()) return _basket;
-            if (LevelController.LevelBehavior is not { } level) return null;
-            _basket = BasketAnimatorController.Create(level.Transform.Parent ?? level.Transform);
-            return _basket;
-        }
-    }
+    public BasketAnimatorController? Basket => _minis.Basket;
 
     /// <summary>Called by the game modes while the level world loads; the extras come once it stands.</summary>
     public void SpawnAdditionObject()
@@ -58,7 +58,7 @@ public sealed partial class GameRefManager
         try
         {
             Basket?.Init();
-            CollectedEnergyBoostersThisLevel = CollectedExtraTimeBoostersThisLevel = 0;
+            _minis.NewLevel();
             // The last level's extras that were not eaten go with it.
             foreach (var p in _additionProp) if (p.IsAlive()) Destroy(p.GameObject);
             _additionProp.Clear();
@@ -75,7 +75,7 @@ public sealed partial class GameRefManager
             }
             await Wait.Frames(1, token);
             if (run != _spawnRun) return;
-            SpawnWeeklyObjects();
+            LevelPlaySteps.Current.Extras.Run(Extras);
             Engine.Tweening.Tweens.DelayedCall(0, () => AudioSystem.PlaySFX("Objects_Dropping", 0.9f), ignoreTimeScale: true);
         }
         finally
@@ -101,121 +101,5 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>Mini batteries (the energy kind) or mini clocks (the extra time) put into the basket; other kinds make none.</summary>
-    public List<PropBehavior> SpawnMiniBooster(BoosterType boosterType, int amount)
-    {
-        var spawned = new List<PropBehavior>();
-        string? id = boosterType switch { BoosterType.Energy => MiniBatteryProp, BoosterType.ExtraTime => MiniClockProp, _ => null };
-        if (id is null) return spawned;
-        if (LevelController.LevelBehavior is not { } level || LevelController.PropDatabase is not { } props)
-        {
-            Log.Error("[GameRefManager] LevelController or PropDatabase is null in SpawnMiniBooster.");
-            return spawned;
-        }
-        for (int i = 0; i < amount; i++)
-        {
-            var placement = new PropPlacement(id, Vector3.Zero, Vector3.Zero);
-            var entry = props.GetProp(id);
-            if (entry?.Prefab is null)
-            {
-                Log.Error("[GameRefManager] PropData or Prefab is null for boosterUID: " + id);
-                continue;
-            }
-            if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop)
-            {
-                Log.Error("[GameRefManager] Spawned object for " + id + " does not have TriggerableProp component.");
-                continue;
-            }
-            prop.Init(entry, placement, true);
-            prop.onSPropBehaviorEatenCallback = OnMiniBoosterEaten;
-            PropSurroundFX.Highlight(prop.GameObject, MiniBoosterHighlightRadius);
-            spawned.Add(prop);
-            Basket?.Add(prop);
-        }
-        return spawned;
-    }
-
-    void OnMiniBoosterEaten(TriggerableProp prop)
-    {
-        if (prop.PropType == PropType.Clock) CollectedExtraTimeBoostersThisLevel++;
-        else if (prop.PropType == PropType.Energy) CollectedEnergyBoostersThisLevel++;
-    }
-
-    /// <summary>
-    /// The weekly challenge's objects when its season runs for this level: as many as it asks, of its season's
-    /// object, and the in-level counter told how many were placed.
-    /// </summary>
-    void SpawnWeeklyObjects()
-    {
-        if (WeeklyChallenge.WeeklyChallengeManager.instance is not { } weekly) return;
-        // The season may have been set up while this level loaded (the remote values came late): it counts from here.
-        if (!weekly.IsInitialized)
-        {
-            weekly.TryToUpdate();
-            if (weekly.IsValid) weekly.OnStartLevel();
-        }
-        if (!weekly.CanSpawnWeeklyObject()) return;
-        int count = weekly.GetObjectCountToSpawn();
-        if (count <= 0 || weekly.GetCurrentWeeklyObject() is not { } prop) return;
-        int placed = SpawnWeeklyObject(count, prop);
-        Log.Info($"[GameRefManager] {placed} weekly object(s) '{prop}' placed");
-        var counter = WeeklyChallenge.WeeklyCollectUI.instance;
-        counter.SetMaxCollect(placed);
-        counter.UpdateUI();
-    }
-
-    /// <summary>
-    /// The weekly challenge's objects, sized like a hole of stage 3 to 5, near the goal props. A level whose goals
-    /// give no place (no goal props) puts them around the hole's start instead of failing. Returns how many stand.
-    /// </summary>
-    public int SpawnWeeklyObject(int amount, string propId = WeeklyObjectProp)
-    {
-        if (LevelController.LevelBehavior is not { } level)
-        {
-            Log.Error("[GameRefManager] LevelController.LevelBehavior is null in SpawnWeeklyObject.");
-            return 0;
-        }
-        if (amount <= 0) return 0;
-        if (LevelController.PropDatabase?.GetProp(propId) is not { Prefab: not null } entry)
-        {
-            Log.Error($"[GameRefManager] the weekly object '{propId}' is no prop; none is placed");
-            return 0;
-        }
-        int placed = 0;
-        var holeSize = UpgradesController.GetUpgrade<HoleSizeUpgrade>(UpgradeType.HoleSize);
-        var positions = level.GetPositionsNearGoalProp(amount);
-        if (positions.Count == 0)
-        {
-            Log.Warning("[GameRefManager] no goal prop to place the weekly objects near; they go around the hole's start");
-            positions = WeeklyFallbackPositions(amount);
-        }
-        var rng = LevelRandom.Current.Source;
-        for (int i = 0; i < amount; i++)
-        {
-            float size = holeSize?.GetStage(rng.Next(3, 6))?.holeRadius ?? 1f;
-            int cost = (int)MathF.Ceiling(size);
-            var at = positions[i % positions.Count];
-            var rotation = new Vector3(rng.NextSingle() * 360, rng.NextSingle() * 360, rng.NextSingle() * 360);
-            var placement = new PropPlacement(propId, new Vector3(at.X, cost, at.Z), rotation);
-            if (PropFactory.Create(entry, placement, special: true, level.Transform) is not TriggerableProp prop) continue;
-            prop.AdjustPropSize(size, true);
-            prop.Init(entry, placement, true);
-            prop.OnEatenCallback = null;
-            PropSurroundFX.Highlight(prop.GameObject, size);
-            _additionProp.Add(prop);
-            placed++;
-        }
-        return placed;
-    }
-
-    static List<Vector3> WeeklyFallbackPositions(int amount)
-    {
-        var result = new List<Vector3>();
-        var centre = LevelBehavior.PlayerSpawnPosition;
-        for (int i = 0; i < Math.Max(1, amount); i++)
-        {
-            float a = i * MathF.PI * 2 / Math.Max(1, amount);
-            result.Add(centre + new Vector3(MathF.Cos(a) * 6, 0, MathF.Sin(a) * 6));
-        }
-        return result;
-    }
+    public List<PropBehavior> SpawnMiniBooster(BoosterType boosterType, int amount) => _minis.Spawn(boosterType, amount);
 }

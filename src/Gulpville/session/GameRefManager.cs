@@ -29,6 +29,7 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
         JoinCover();
         tutorial = new TutorialManager(this);
+        RegisterWinSteps();
         RenewGetLevelData();
         // A booster lesson's timers wait while the hole stands still.
         PowerUpWorld.IsWaitingForFirstDrag = () => tutorial.IsDuringBoosterTut && JoystickAdapter.Instance is not { IsMovementInputNonZero: true };

@@ -12,20 +12,35 @@ namespace Gulpville.Session;
 /// </summary>
 public sealed class LevelEndSteps
 {
-    // The win's steps, in their order.
-    public const string StarChest = "star chest", Events = "events", MultiplierTag = "multiplier tag", PiggyBank = "piggy bank",
+    // The win's steps, in their order: first what the level itself pays and advances, then what it brings home and
+    // the events.
+    public const string Coins = "coins", Analytics = "analytics", CrownRush = "crown rush", StoredLevel = "stored level",
+        Ads = "ads", LoseStreak = "lose streak", OriginalStats = "original stats", WinsInARow = "wins in a row", Rating = "rating",
+        StarChest = "star chest", Events = "events", MultiplierTag = "multiplier tag", PiggyBank = "piggy bank",
         WinStreak = "win streak", MissionPass = "mission pass", FirstTry = "first try", Leaderboards = "leaderboards";
     // The loss's steps, in their order (the events' loss counter is the features' part, last).
-    public const string Lives = "lives", CrownRush = "crown rush", Streaks = "streaks";
+    public const string Lives = "lives", Streaks = "streaks";
 
+    // The analytics and the stored level are the session's own (it registers them as it is made); the events, the
+    // win streak, the mission pass and the leaderboards are their features' (each registered with its feature):
+    // their places keep the design's order, and a game without the feature does nothing there.
     public LevelStepTable Win { get; } = new LevelStepTable("win steps")
+        .Add(Coins, GameRefManager.PayLevelCoins)
+        .Place(Analytics)
+        .Add(CrownRush, AddCrownRushCrown)
+        .Place(StoredLevel)
+        .Add(Ads, _ => Gulpville.Ads.AdsManager.OnLevelCompleted())
+        .Add(LoseStreak, _ => GameData.ResetLoseStreak())
+        .Add(OriginalStats, _ => GameData.ClearOriginalStats())
+        .Add(WinsInARow, _ => GameData.IncreaseWinStreak())
+        .Add(Rating, StateCompliment.CountWinForRating)
         .Add(StarChest, AddStarsToStarChest)
-        .Add(Events, GameRefManager.ReportWinToEvents)
+        .Place(Events)
         .Add(MultiplierTag, SaveMultiplierTag)
         .Add(PiggyBank, o => DovrelLibs.PiggyBankController.OnLevelWon(NextDisplayLevel(o)))
-        .Add(WinStreak, AddToPersonalWinStreak)
-        .Add(MissionPass, GameRefManager.CheckRazaPass)
-        .Add(Leaderboards, o => Social.Features.SocialLeaderboardManager.Instance.OnLevelWon(NextDisplayLevel(o)))
+        .Place(WinStreak)
+        .Place(MissionPass)
+        .Place(Leaderboards)
         .Add(FirstTry, _ => GameData.ResetFirstTry());
 
     public LevelStepTable Loss { get; } = new LevelStepTable("loss steps")
@@ -33,13 +48,19 @@ public sealed class LevelEndSteps
         .Add(CrownRush, _ => GameData.ClearCrownRushProgress())
         .Add(Streaks, _ => GameData.UpdateLoseAndWinStreakWhenLoseGame())
         .Add(FirstTry, _ => GameData.FirstTryFail())
-        .Add(Events, GameRefManager.ReportLossToEvents);
+        .Place(Events);
 
     /// <summary>The running game's tables (one-line door onto the game's own).</summary>
     public static LevelEndSteps Current => GameRuntime.CurrentState<LevelEndSteps>();
 
     /// <summary>The display level the home screen plays next: the level after the one won.</summary>
     public static int NextDisplayLevel(LevelOutcome o) => o.StoredLevelAfter + 1;
+
+    // A crown for the crown rush, from its level on while it is switched on.
+    static void AddCrownRushCrown(LevelOutcome o)
+    {
+        if (Gulpville.Config.FirebaseRemoteConfigMgr.CRUFOEnable && o.DisplayLevel >= Gulpville.Config.FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
+    }
 
     // The very first level brings no stars home: the star chest and the events start counting from the second.
     static void AddStarsToStarChest(LevelOutcome o)
@@ -55,11 +76,5 @@ public sealed class LevelEndSteps
         int display = NextDisplayLevel(o);
         GameData.SaveMultiplierTagEffectAtLevel(display, o.Multiplier);
         GameData.SaveMultiplierTagEffectAtLevel_TagDifficulty(display, o.MultiplierTagDifficulty);
-    }
-
-    static void AddToPersonalWinStreak(LevelOutcome o)
-    {
-        if (o.StoredLevelAfter >= Constant.Level.LEVEL_CLOUD_QUEST_START && Gulpville.WinStreak.PersonalWinStreakDataManager.instance is not null)
-            GameData.IncreaseCloudQuestProgressTemp(1);
     }
 }

@@ -5,12 +5,13 @@ namespace Gulpville.Session;
 
 /// <summary>
 /// What giving a level up costs the player beyond the life, for the quit and continue popups to name: the crown
-/// rush's crowns and the win streak's climb, and what any feature adds for itself (its name and, when something is
-/// at stake, the words to show). One list per running game.
+/// rush's crowns, and what each feature adds for itself (its name and, when something is at stake, the
+/// words to show; the win streak's climb goes in the place kept for it). One list per running game.
 /// </summary>
 public sealed class LevelLossWarnings
 {
-    readonly List<(string Name, Func<string?> AtRisk)> _items = [("crown rush", CrownRush), ("win streak", WinStreak)];
+    // The win streak's place is the ladder's to fill (it registers its warning with it); empty, it names nothing.
+    readonly List<(string Name, Func<string?>? AtRisk)> _items = [("crown rush", CrownRush), ("win streak", null)];
 
     public static LevelLossWarnings Current => GameRuntime.CurrentState<LevelLossWarnings>();
 
@@ -30,7 +31,7 @@ public sealed class LevelLossWarnings
         {
             try
             {
-                if (check() is { Length: > 0 } text) atRisk.Add(text);
+                if (check?.Invoke() is { Length: > 0 } text) atRisk.Add(text);
             }
             catch (Exception e) { Log.Error($"[LevelLossWarnings] the warning \"{name}\" failed: {e.Message}"); }
         }
@@ -42,12 +43,4 @@ public sealed class LevelLossWarnings
         int crowns = GameData.GetShoppingBasketProgress(true);
         return crowns > 0 ? "Crown rush  x" + crowns.ToString(CultureInfo.InvariantCulture) : null;
     }
-
-    // The climb so far, or wins won since home that it has still to take in.
-    static string? WinStreak() =>
-        GameData.GetCloudQuestProgressTemp() > 0
-        || (GameRefManager.CurrentLevelIndex >= Constant.Level.LEVEL_CLOUD_QUEST_START
-            && Gulpville.WinStreak.WillLoseObject_CloudQuestItem.IsAtStake(Gulpville.WinStreak.PersonalWinStreakDataManager.instance,
-                Gulpville.WinStreak.PersonalWinStreakDataManager.instance?.IsHaveProgress() == true))
-            ? "Win streak" : null;
 }

@@ -1,3 +1,4 @@
+using Gulpville.Analytics;
 using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
@@ -39,6 +40,21 @@ public sealed record LevelOutcome
     public required bool IsBonusLevel { get; init; }
     /// <summary>The level had not been failed before this attempt.</summary>
     public required bool FirstTry { get; init; }
+
+    /// <summary>Seconds of the level clock used.</summary>
+    public float PlayingTime { get; init; }
+    /// <summary>Goal cards done when the level ended.</summary>
+    public int GoalsAchieved { get; init; }
+    /// <summary>The hole's growth stage when the level ended.</summary>
+    public int HoleLevel { get; init; }
+    /// <summary>Clock and battery props the hole swallowed.</summary>
+    public int ClocksCollected { get; init; }
+    public int BatteriesCollected { get; init; }
+    /// <summary>Objects a feature placed in the level to be collected (the weekly challenge's) that the hole swallowed.</summary>
+    public int CollectObjects { get; init; }
+    /// <summary>Where the level was started from.</summary>
+    public LevelStartPlacement StartPlacement { get; init; } = LevelStartPlacement.Home;
+    public LevelDifficulty Difficulty { get; init; } = LevelDifficulty.Normal;
 
     /// <summary>The in-level boosters used, all kinds together.</summary>
     public int BoosterCount

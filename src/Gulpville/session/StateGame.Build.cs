@@ -15,7 +15,8 @@ public sealed partial class StateGame
     RectTransform? _column;
 
     static FontAsset? s_font { get => SessionRun.Current.s_font; set => SessionRun.Current.s_font = value; }
-    static readonly Color Ink = new(0.2f, 0.16f, 0.32f), Cream = new(1f, 0.97f, 0.9f), Gold = new(1f, 0.78f, 0.2f);
+    // The level screen's look, shared with the parts features add to it.
+    internal static readonly Color Ink = new(0.2f, 0.16f, 0.32f), Cream = new(1f, 0.97f, 0.9f), Gold = new(1f, 0.78f, 0.2f);
 
     /// <summary>Builds the screen on its own canvas above the level.</summary>
     public static StateGame Create(Transform? parent = null)
@@ -88,7 +89,8 @@ public sealed partial class StateGame
         screen.BuildBoosterBar(safe, bar);
         screen._hint = Label(safe.Transform, GameTexts.Get("tutorial_desc_2", "Drag to move the hole"), 40, 1450, 1000, 100, 60, Color.White, HorizontalAlignment.Center);
         screen.BuildFlights(safe, info);
-        screen.BuildWeeklyCounter(safe);
+        // The features' parts (the weekly challenge's counter) go over the flights and under the pause and the covers.
+        LevelPlaySteps.Current.Screen.Run(safe);
         screen.BuildPauseAndCovers(canvasRt, bar.Transform);
         screen._hint.FontMaterial = FontMaterial.Load("Fonts/GulpRound SDF Outline");
         screen.BuildTutorial(safe);
@@ -123,13 +125,13 @@ public sealed partial class StateGame
         rt.OffsetMax = -min;
     }
 
-    static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1) =>
+    internal static RoundedPanel Pill(Transform parent, string name, float x, float y, float w, float h, Color color, float radius = -1) =>
         UiBuild.Pill(parent, name, x, y, w, h, color, radius, raycastTarget: false);
 
     /// <summary>Digits a counter of the screen may show (a score, a coin count, a card's count).</summary>
     const int CounterDigits = 16;
 
-    static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, HorizontalAlignment horizontal)
+    internal static UIText Label(Transform parent, string text, float x, float y, float w, float h, float size, Color color, HorizontalAlignment horizontal)
     {
         var t = Node("Label", parent, x, y, w, h).AddComponent<UIText>();
         t.Text = text;

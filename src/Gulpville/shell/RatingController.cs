@@ -42,6 +42,10 @@ public static class RatingController
     public static void SetLastShowRateDate(DateTime date) =>
         Prefs.SetString(LastShowRateDateKey, date.ToBinary().ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The levels counted as completed today; 0 once the day of the count has passed.</summary>
+    public static int LevelsCompletedToday(DateTime now) =>
+        Prefs.GetString(DateCountLevelCompletedKey, "") == now.ToString(DayFormat, CultureInfo.InvariantCulture) ? Prefs.GetInt(CountLevelCompletedKey, 0) : 0;
+
     /// <summary>Counts one more level completed today and returns today's count; a new day starts again at 1.</summary>
     public static int IncreaseLevelComplete(DateTime now)
     {

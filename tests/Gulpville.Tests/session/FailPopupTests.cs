@@ -82,4 +82,15 @@ public class FailPopupTests
         Assert.Equal(0, GameData.GetShoppingBasketProgress(true));
         if (crownRush) Assert.True(w.StepUntil(() => fail.shoppingBasket.Shown == 0, 300));
     }
+
+    [Fact]
+    public void The_fail_popup_names_the_level_lost_from_its_outcome_not_the_stored_level()
+    {
+        using var w = new LevelWorldFixture();
+        var fail = LoseAt(w, 20);
+        GameData.ForceUpdateLevel(30); // the stored level moved on meanwhile (a cloud copy taken back)
+        fail.ChangeToNormal(); // lives got: the title names the level to play again
+        Assert.Contains("21", fail.TitleText);
+        Assert.DoesNotContain("31", fail.TitleText);
+    }
 }

@@ -33,6 +33,8 @@ public class LevelEndStepsTests
             ladderCounts = Gulpville.WinStreak.GEPersonalWinStreakGameEvent.Instance is { } ladder && ladder.IsEnableInHomeUI()
                 && ladder.Data is { } model && model.IsEventOpening();
         }, after: LevelEndSteps.MissionPass);
+        int coins = GameData.GetCoin(), winStreak = GameData.GetCurrentWinStreak();
+        RatingController.SetLastShowRateDate(DeviceClock.Now.AddDays(-2)); // the prompt shown before: today's wins count
         w.Load(Plan("Goals", 60, ["traffic_cone"], At("traffic_cone", 5, 5), At("ball", 0, -8)));
         LevelDifficultyRewardCtrl.WinHardLevelReward = 2;
         LevelDifficultyRewardCtrl.WinHardLevelReward_TagDifficulty = 3;
@@ -41,7 +43,8 @@ public class LevelEndStepsTests
         Assert.True(w.StepUntil(() => w.Session.Phase == LevelPhase.Won, 300), "the level was not won");
         w.Step(10);
 
-        Assert.Equal([LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
+        Assert.Equal([LevelEndSteps.Coins, LevelEndSteps.Analytics, LevelEndSteps.CrownRush, LevelEndSteps.StoredLevel, LevelEndSteps.Ads,
+            LevelEndSteps.LoseStreak, LevelEndSteps.OriginalStats, LevelEndSteps.WinsInARow, LevelEndSteps.Rating, LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
             LevelEndSteps.WinStreak, Gulpville.Social.Features.GVL_ProfileManager.WinStep, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Same(w.Session.LastOutcome, outcome);
@@ -51,6 +54,9 @@ public class LevelEndStepsTests
         Assert.InRange(outcome.Stars, 1, 3);
         Assert.Equal(w.Session.CoinCollected, outcome.CoinsPaid);
 
+        // The level's own steps: its coins paid once, the next level stored, the streaks moved on.
+        Assert.Equal((coins + outcome.CoinsPaid, 51, winStreak + 1, 0, 1), (GameData.GetCoin(), GameData.GetCurrentLevel(),
+            GameData.GetCurrentWinStreak(), GameData.GetCurrentLoseStreak(), RatingController.LevelsCompletedToday(DeviceClock.Now)));
         // Each step's stored value, once: the multiplier tag and everything after it under the next level's number.
         Assert.Equal(outcome.Stars, GameData.GetStarChestProgress());
         Assert.Equal((2, 3), (GameData.GetMultiplierTagEffectAtLevel(52), GameData.GetMultiplierTagEffectAtLevel_TagDifficulty(52)));
@@ -107,6 +113,36 @@ public class LevelEndStepsTests
         Assert.Equal(["start", "a", "b", "c again", "lost"], ran);
         Assert.True(table.Remove("boom"));
         Assert.False(table.Remove("boom"));
+    }
+
+    [Fact]
+    public void Without_the_ladder_a_win_and_a_loss_have_no_win_streak_rule_and_the_ladder_s_own_goes_in_its_place()
+    {
+        using var game = GameTest.New();
+        GameData.IncreaseCloudQuestProgressTemp(1); // a climb pending: only the ladder may name it
+        var steps = LevelEndSteps.Current;
+        Assert.DoesNotContain(LevelEndSteps.WinStreak, steps.Win.StepNames);
+        Assert.Empty(LevelLossWarnings.Current.Collect());
+
+        Gulpville.WinStreak.WinStreakLevelHooks.Register(steps, LevelLossWarnings.Current);
+        var names = steps.Win.StepNames.ToList();
+        Assert.Equal(names.IndexOf(LevelEndSteps.PiggyBank) + 1, names.IndexOf(LevelEndSteps.WinStreak));
+        Assert.Equal(names.IndexOf(LevelEndSteps.FirstTry) - 1, names.IndexOf(LevelEndSteps.WinStreak)); // the pass and the boards are not here either
+    }
+
+    [Fact]
+    public void A_kept_place_runs_nothing_until_a_feature_fills_it_and_stays_when_the_feature_leaves()
+    {
+        var ran = new List<string>();
+        var table = new LevelStepTable("test steps").Add("a", _ => ran.Add("a")).Place("slot").Add("c", _ => ran.Add("c"));
+        table.Run(Outcomes.Won(4));
+        Assert.Equal(["a", "c"], table.StepNames);
+        table.Add("late", _ => ran.Add("late"), after: "slot").Add("slot", _ => ran.Add("slot"));
+        table.Run(Outcomes.Won(4));
+        Assert.Equal(["a", "c", "a", "slot", "late", "c"], ran);
+        Assert.True(table.Remove("slot"));
+        table.Add("slot", _ => ran.Add("slot again"));
+        Assert.Equal(["a", "slot", "late", "c"], table.StepNames);
     }
 
     [Theory]

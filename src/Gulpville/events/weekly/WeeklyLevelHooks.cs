@@ -1,17 +1,50 @@
 using System.Globalization;
+using Gulpville.Gameplay;
 using Gulpville.Session;
 
 namespace Gulpville.WeeklyChallenge;
 
-/// <summary>What a level's end hands the weekly challenge: a win adds its objects to the journey; a loss names them as at stake.</summary>
+/// <summary>
+/// What a level hands the weekly challenge: its start resets the level's count, its objects are placed once it
+/// stands, each one swallowed counts and flies to the counter, leaving for home redraws the home button, a win adds
+/// the objects to the journey and a loss names them as at stake.
+/// </summary>
 public static class WeeklyLevelHooks
 {
     public const string StepName = "weekly challenge", WarningName = "weekly challenge";
 
-    public static void Register(LevelEndSteps steps, LevelLossWarnings warnings)
+    public static void Register(LevelEndSteps steps, LevelLossWarnings warnings, LevelPlaySteps play)
     {
+        play.Start.Add(StepName, OnLevelStart);
+        play.Extras.Add(StepName, WeeklyLevelObjects.PlaceForLevel);
+        play.Swallow.Add(StepName, OnObjectSwallowed);
+        play.Exit.Add(StepName, OnLevelLeft);
+        play.Screen.Add(StepName, WeeklyLevelCounter.Build);
         steps.Win.Add(StepName, OnLevelWon, after: LevelEndSteps.MissionPass);
         warnings.Add(WarningName, LossWarning);
+    }
+
+    static void OnLevelStart(RuntimeLevelData level) => WeeklyChallengeManager.instance?.OnStartLevel();
+
+    /// <summary>
+    /// A weekly object was swallowed: it counts at once, and the counter redraws when its icon has flown there.
+    /// Runs in play: no garbage (the landing is a cached static lambda).
+    /// </summary>
+    public static void OnObjectSwallowed(TriggerableProp prop)
+    {
+        if (prop.PropType != PropType.CollectObject) return;
+        WeeklyChallengeManager.instance?.IncreaseCollected(1);
+        var counter = WeeklyCollectUI.instance;
+        counter.IncreaseCollect();
+        if (WeeklyLevelCounter.Current is { } screen) screen.Fly(static () => WeeklyCollectUI.instance.UpdateUI());
+        else counter.UpdateUI();
+    }
+
+    // A normal level left for home: the home button shows the season as it now stands.
+    static void OnLevelLeft(LevelOutcome? outcome)
+    {
+        if (outcome is { IsBonusLevel: true }) return;
+        WeeklyChallengeManager.instance?.UpdateHomeUI(false);
     }
 
     /// <summary>The objects of a won level join the journey with the level's multiplier and tag (a bonus level has none).</summary>

@@ -21,6 +21,8 @@ internal sealed class WeeklyRun
     public WeeklyDateTimeEventManager? DateEvents;
     public WeeklyChallengeConfigDataHandler? ConfigHandler;
     public WeeklyCollectUI CollectUI = new();
+    /// <summary>The counter on the level screen built last.</summary>
+    public WeeklyLevelCounter? LevelCounter;
     public WillLoseObjectWarning Warning = new();
     /// <summary>A deep link asked for the season notification.</summary>
     public bool DeepLinkShowNotification;

@@ -5,7 +5,8 @@ namespace Gulpville.WeeklyChallenge;
 
 /// <summary>
 /// Puts the weekly challenge into the running game: one kept object with its config fetch, its date-event queue
-/// and its manager (with the shipped themes), the game's hooks filled, its win step and its loss warning.
+/// and its manager (with the shipped themes), the game's hooks filled, its level steps (start, objects, swallow,
+/// exit, level screen, win) and its loss warning.
 /// </summary>
 public static class WeeklySetup
 {
@@ -22,7 +23,7 @@ public static class WeeklySetup
         run.Manager = manager;
         WeeklyChallengeActionInit.Init();
         run.Warning.Attach();
-        WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current);
+        WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current, LevelPlaySteps.Current);
         return manager;
     }
 }

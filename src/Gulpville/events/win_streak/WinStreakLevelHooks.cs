@@ -5,7 +5,7 @@ namespace Gulpville.WinStreak;
 /// <summary>What a level's end hands the ladder: a won level counts towards the climb applied at the next home entry.</summary>
 public static class WinStreakLevelHooks
 {
-    /// <summary>The ladder's own win step, in the place the win table keeps for it.</summary>
+    /// <summary>The ladder's win step and loss warning, the only ones of the game, in the places the tables keep for them.</summary>
     public static void Register(LevelEndSteps steps, LevelLossWarnings warnings)
     {
         steps.Win.Add(LevelEndSteps.WinStreak, OnLevelWon);

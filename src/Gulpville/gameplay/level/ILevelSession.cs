@@ -49,5 +49,6 @@ public interface ILevelSession
     void OnQuitGameplay();
     void OnQuitBonusLevel();
     void IncreaseCoinCollected(int amount);
-    void IncreaseWeeklyProgress();
+    /// <summary>The hole swallowed an object a feature placed to be collected.</summary>
+    void OnCollectObjectSwallowed(TriggerableProp prop);
 }

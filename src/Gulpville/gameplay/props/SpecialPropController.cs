@@ -21,7 +21,7 @@ public static class SpecialPropController
 
     public static void OnWeeklyObjectEaten(TriggerableProp prop)
     {
-        LevelController.Session?.IncreaseWeeklyProgress();
+        LevelController.Session?.OnCollectObjectSwallowed(prop);
         AudioSystem.PlaySFX("Grab Coins", 1f);
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.MediumImpact);
     }

@@ -32,7 +32,6 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
     public ComplementStarHolder? effects;
     /// <summary>The crown-rush basket, shown from its level on.</summary>
     public ShoppingBasketCompleteLevel? shoppingBasket;
-    int _levelCompletedCount;
     Routine? _starRoutine, _timeRoutine;
     LevelOutcome? _outcome;
 
@@ -89,8 +88,8 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
     /// <summary>
     /// What a win brings the home screen and the events, stored as the level is won (the session runs it before this
     /// popup opens), so nothing is lost if the game ends before home and a win without the popup stores the same:
-    /// the running game's win steps in their order (star chest, events, multiplier tag, piggy bank, win streak,
-    /// mission pass, first try, and whatever steps the features added).
+    /// the running game's win steps in their order (what the level pays and advances first, then star chest, events,
+    /// multiplier tag, piggy bank, and the features' steps in the places the table keeps, first try last).
     /// </summary>
     public static void StoreWinProgress(LevelOutcome outcome) => LevelEndSteps.Current.Win.Run(outcome);
 
@@ -200,14 +199,9 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
         session?.OnChangeGameState(GamePlayState.Null);
         PopupManager.Existing?.CloseAllPopupsImmediately();
         var now = DeviceClock.Now;
-        if (TimeFromEventHelper.ContainsEvent(RateShowStamp))
-        {
-            RatingController.SetLastShowRateDate(TimeFromEventHelper.GetDateTimeExecuteEvent(RateShowStamp));
-            TimeFromEventHelper.DeleteEvent(RateShowStamp);
-        }
-        if (!RatingController.isRated() && RatingController.HasShownRate() && RatingController.CanShowRate(now))
-            _levelCompletedCount = RatingController.IncreaseLevelComplete(now);
-        if (ShouldShowRating(storedLevel, RatingController.isRated(), RatingController.HasShownRate(), RatingController.CanShowRate(now), _levelCompletedCount))
+        MoveRateShowStamp();
+        // Today's wins were counted as each was won (the win table's rating step).
+        if (ShouldShowRating(storedLevel, RatingController.isRated(), RatingController.HasShownRate(), RatingController.CanShowRate(now), RatingController.LevelsCompletedToday(now)))
         {
             PopupManager.Existing?.LoadPopupAsync(PopupID.Rating, true).Forget("[StateCompliment] rating");
             return;
@@ -221,6 +215,25 @@ public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
 
     /// <summary>The named time stamp of the rating prompt's last showing, moved into the rating's own store.</summary>
     public const string RateShowStamp = "RateShow";
+
+    static void MoveRateShowStamp()
+    {
+        if (!TimeFromEventHelper.ContainsEvent(RateShowStamp)) return;
+        RatingController.SetLastShowRateDate(TimeFromEventHelper.GetDateTimeExecuteEvent(RateShowStamp));
+        TimeFromEventHelper.DeleteEvent(RateShowStamp);
+    }
+
+    /// <summary>
+    /// A win's step: once the prompt was shown and may show again today, the win counts towards today's wins that
+    /// bring it back.
+    /// </summary>
+    public static void CountWinForRating(LevelOutcome outcome)
+    {
+        var now = DeviceClock.Now;
+        MoveRateShowStamp();
+        if (!RatingController.isRated() && RatingController.HasShownRate() && RatingController.CanShowRate(now))
+            RatingController.IncreaseLevelComplete(now);
+    }
 
     /// <summary>
     /// The rating prompt shows from the fifteenth stored level on, unless rated: the first time at once, later only

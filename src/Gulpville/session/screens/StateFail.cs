@@ -12,7 +12,7 @@ namespace Gulpville.Session;
 /// and the multiplier a retry of a hard level still pays, and the way home. From the crown rush's level on it shows
 /// the crown-rush tab and the basket emptying.
 /// </summary>
-public sealed class StateFail : GamePopup
+public sealed class StateFail : GamePopup, ILevelOutcomeScreen
 {
     public const string TemplateName = "StateFail";
     /// <summary>How long after asking for lives the buttons take presses again.</summary>
@@ -83,6 +83,14 @@ public sealed class StateFail : GamePopup
     /// <summary>The multiplier on the retry's label, when it shows.</summary>
     public string? MultiplierText => levelDifficultyRewardCtrl is { LabelShown: true, failMultiplyText: { } t } ? t.Text : null;
 
+    LevelOutcome? _outcome;
+
+    /// <summary>The lost level this popup offers again, handed over by the session as the popup is opened.</summary>
+    public void ShowOutcome(LevelOutcome outcome) => _outcome = outcome;
+
+    // The level lost (the stored level stays after a loss); opened without one, the level the session would play.
+    int DisplayLevel => _outcome?.DisplayLevel ?? GameRefManager.CurrentDisplayLevel;
+
     public override async Task OnEnterAsync(bool isAnim)
     {
         // Boosters picked here are counted as used after a fail, and the retry spends what these buttons show.
@@ -99,7 +107,7 @@ public sealed class StateFail : GamePopup
         ChangeToTryAgain();
         GameRefManager.instance?.tutorial.CheckPreTutorialFail();
         levelDifficultyRewardCtrl?.UpdateMultiplyLabel(false).Forget("[StateFail] multiplier");
-        int display = GameRefManager.CurrentDisplayLevel;
+        int display = DisplayLevel;
         bool hasCrownRush = StatePrebooster.HasCrownRush(display);
         crownRushTab?.GameObject.SetActive(hasCrownRush);
         if (hasCrownRush) crownRushTab?.UpdateUI();
@@ -122,7 +130,7 @@ public sealed class StateFail : GamePopup
     /// <summary>After lives were got here: the level's title and the play label.</summary>
     public void ChangeToNormal()
     {
-        if (_title is not null) _title.Text = GameTexts.Format("home_button_play_level", GameData.GetCurrentDisplayLevel().ToString(CultureInfo.InvariantCulture));
+        if (_title is not null) _title.Text = GameTexts.Format("home_button_play_level", DisplayLevel.ToString(CultureInfo.InvariantCulture));
         if (_buttonTxt is not null) _buttonTxt.Text = GameTexts.Get("common_button_play");
     }
 

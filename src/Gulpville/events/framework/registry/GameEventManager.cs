@@ -48,6 +48,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
         var manager = go.AddComponent<GameEventManager>();
         manager.InitLocalRemoteConfig();
         manager.AddGameGlue();
+        GameEventLevelSteps.Register(Session.LevelEndSteps.Current);
         return manager;
     }
 

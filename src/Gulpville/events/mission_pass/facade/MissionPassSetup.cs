@@ -16,6 +16,7 @@ public static class MissionPassSetup
         FernPassPlaySoundHelper.Attach(facade);
         MissionPassArt.Register(passEvent);
         registry.AddEvent(passEvent);
+        MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
         return passEvent;
     }
 }

@@ -229,6 +229,10 @@ public sealed class SocialLeaderboardManager
     public static bool CanShowLeaderboard() =>
         Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable && GameData.GetCurrentDisplayLevel() >= SocialLeaderboardLayer.DefaultLevelUnlock;
 
+    /// <summary>The boards' win step, in the place the win table keeps for it.</summary>
+    public static void RegisterWinStep() =>
+        Session.LevelEndSteps.Current.Win.Add(Session.LevelEndSteps.Leaderboards, static o => Instance.OnLevelWon(Session.LevelEndSteps.NextDisplayLevel(o)));
+
     /// <summary>A won level, with the display level the player goes on to: a season point, and the pushes when due.</summary>
     public void OnLevelWon(int nextDisplayLevel)
     {

@@ -8,6 +8,7 @@ public static class TeamsSetup
     public static void Install()
     {
         _ = SocialLeaderboardManager.Instance;
+        SocialLeaderboardManager.RegisterWinStep();
         _ = ChatController.Instance;
         _ = SocialGuildManager.Instance;
         // The game's skin of the team rows (golden names, the offers' texts) is there before the first row is drawn.

@@ -1,10 +1,17 @@
-using Gulpville.Events;
-using Gulpville.Gameplay;
+using Gulpville.Session;
 
-namespace Gulpville.Session;
+namespace Gulpville.Events;
 
-public sealed partial class GameRefManager
+/// <summary>What a level's end hands the timed events: a win its stars and one level, a loss the events' loss counter.</summary>
+public static class GameEventLevelSteps
 {
+    /// <summary>The events' win and loss steps, in the places the tables keep for them.</summary>
+    public static void Register(LevelEndSteps steps)
+    {
+        steps.Win.Add(LevelEndSteps.Events, ReportWinToEvents);
+        steps.Loss.Add(LevelEndSteps.Events, ReportLossToEvents);
+    }
+
     /// <summary>
     /// A won level reaches the timed events as its stars, then as one level, while the device is online; the very
     /// first level does not count. Online is what the events' own clock says (their back end reachable, the built-in

@@ -1,0 +1,83 @@
+using System.Text.RegularExpressions;
+using Gulpville.Session;
+using Gulpville.Tests.Gameplay;
+
+namespace Gulpville.Tests;
+
+public class LevelTablesTests
+{
+    [Fact]
+    public void A_game_s_level_tables_list_every_feature_s_rows_in_order()
+    {
+        using var w = new LevelWorldFixture();
+        var play = LevelPlaySteps.Current;
+        const string weekly = Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName;
+        Assert.Equal([weekly], play.Start.StepNames);
+        Assert.Equal([weekly], play.Extras.StepNames);
+        Assert.Equal([weekly], play.Swallow.StepNames);
+        Assert.Equal([weekly], play.Exit.StepNames);
+        Assert.Equal([weekly], play.Screen.StepNames);
+        // The win's and the loss's rows are listed where their steps are run (LevelEndStepsTests).
+    }
+
+    [Fact]
+    public void Running_a_table_in_play_makes_no_garbage_and_a_step_added_meanwhile_runs_from_the_next_run()
+    {
+        int ran = 0;
+        var table = new StepTable<int>("test steps").Add("count", static _ => { });
+        table.Add("late", n => ran += n);
+        table.Run(1); // the first run after a change takes the table's new order
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) table.Run(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, ran);
+
+        table.Add("adds", _ => table.Add("added", _ => ran += 1000));
+        table.Run(0);
+        Assert.Equal(101, ran); // added in this run: not yet
+        table.Run(0);
+        Assert.Equal(1101, ran);
+    }
+
+    /// <summary>
+    /// The session names no feature: a feature's hooks are its own rows. A type declared under events/, offers/ or
+    /// social/features/ (or one of their namespaces) in the session's code fails here, naming the file.
+    /// </summary>
+    [Fact]
+    public void The_session_names_no_type_of_a_feature()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Gulpville.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var game = Path.Combine(root.FullName, "src", "Gulpville");
+        var declared = new Regex(@"\b(?:class|record|struct|enum|interface)\s+([A-Z][A-Za-z0-9_]*)");
+        var spaces = new Regex(@"^namespace\s+([A-Za-z0-9_.]+)", RegexOptions.Multiline);
+        var featureTypes = new HashSet<string>();
+        var featureSpaces = new HashSet<string>();
+        foreach (var folder in new[] { "events", "offers", Path.Combine("social", "features") })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories))
+            {
+                var code = WithoutComments(File.ReadAllText(file));
+                foreach (Match m in declared.Matches(code)) featureTypes.Add(m.Groups[1].Value);
+                foreach (Match m in spaces.Matches(code)) featureSpaces.Add(m.Groups[1].Value);
+            }
+        // A name the platform's own collections or a namespace the whole game shares also means something else.
+        featureTypes.RemoveWhere(name => typeof(Stack<>).Assembly.GetTypes().Concat(typeof(object).Assembly.GetTypes()).Any(t => t.Name.Split('`')[0] == name));
+        featureSpaces.Remove("Gulpville");
+        Assert.Contains("WeeklyChallengeManager", featureTypes); // the scan finds the features
+
+        var named = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(game, "session"), "GameRefManager*.cs"))
+        {
+            var code = WithoutComments(File.ReadAllText(file));
+            foreach (Match m in Regex.Matches(code, @"\b[A-Z][A-Za-z0-9_]*\b"))
+                if (featureTypes.Contains(m.Value)) named.Add($"{Path.GetFileName(file)}: {m.Value}");
+            foreach (var space in featureSpaces)
+                if (Regex.IsMatch(code, @"\b" + Regex.Escape(space.Replace("Gulpville.", "")) + @"\.")) named.Add($"{Path.GetFileName(file)}: {space}");
+        }
+        Assert.Empty(named);
+    }
+
+    static string WithoutComments(string code) =>
+        Regex.Replace(code, @"//[^\n]*|/\*.*?\*/|""(?:[^""\\\n]|\\.)*""", "", RegexOptions.Singleline);
+}
