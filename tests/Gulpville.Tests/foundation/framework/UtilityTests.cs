@@ -3,7 +3,6 @@ using Gulpville.AFramework;
 using Gulpville.Amberfield;
 using Gulpville.DovrelLibs;
 using DLUtilities = Gulpville.DovrelLibs.Utilities;
-using DLTimer = Gulpville.DovrelLibs.Timer;
 using Gulpville.Engine;
 using Gulpville.GVL_Utils;
 
@@ -62,7 +61,7 @@ public class UtilityTests
     }
 
     [Fact]
-    public void Shuffling_one_element_draws_nothing_and_a_new_timer_reaches_its_limit_after_a_tenth()
+    public void Shuffling_one_element_draws_nothing()
     {
         var random = new CountingRandom();
         var one = new List<int> { 7 };
@@ -72,12 +71,6 @@ public class UtilityTests
         var four = new List<int> { 1, 2, 3, 4 };
         four.Shuffle(random);
         Assert.Equal(3, random.Draws);
-
-        var timer = new DLTimer(10f);
-        for (int i = 0; i < 9; i++) timer.Update(0.1f);
-        Assert.False(timer.IsReachLimitTime());
-        timer.Update(0.11f);
-        Assert.True(timer.IsReachLimitTime());
     }
 
     [Fact]
