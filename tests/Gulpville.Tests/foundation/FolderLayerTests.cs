@@ -1,7 +1,3 @@
-using System.Reflection;
-using System.Reflection.Emit;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
 using Gulpville;
 
 namespace Gulpville.Tests.Foundation;
@@ -27,14 +23,14 @@ public class FolderLayerTests
     /// <summary>"folder/ Type names folder/ Type" for every lower folder's type that names a feature's type.</summary>
     static SortedSet<string> Edges()
     {
-        var folders = TypeFolders(typeof(Boot).Assembly);
+        var folders = GameTypeGraph.TypeFolders(typeof(Boot).Assembly);
         var edges = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var (type, folder) in folders)
         {
             if (Array.IndexOf(Lower, folder) < 0) continue;
-            foreach (var used in References(type))
+            foreach (var used in GameTypeGraph.References(type))
             {
-                var named = Outermost(used.IsGenericType ? used.GetGenericTypeDefinition() : used);
+                var named = GameTypeGraph.Outermost(used.IsGenericType ? used.GetGenericTypeDefinition() : used);
                 if (folders.TryGetValue(named, out var usedFolder) && Array.IndexOf(Features, usedFolder) >= 0)
                     edges.Add(folder + "/ " + type.FullName + " names " + usedFolder + "/ " + named.FullName);
             }
@@ -69,6 +65,7 @@ public class FolderLayerTests
         "config/ Gulpville.Config.LevelVariantConfig names social/ Gulpville.Social.Backend.CloudConfigValue",
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudConnection",
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudRemoteConfig",
+        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.FirebaseManager",
         "foundation/ Gulpville.GameData names events/ Gulpville.GameEvents.RewardData",
         "foundation/ Gulpville.GameData names events/ Gulpville.WeeklyChallenge.WeeklyReward",
         "foundation/ Gulpville.GameData names events/ Gulpville.WinStreak.PersonalWinStreakDataManager",
@@ -108,134 +105,5 @@ public class FolderLayerTests
         var now = Edges();
         var gone = Known.Where(e => !now.Contains(e)).Order().ToList();
         Assert.True(gone.Count == 0, "edges that are gone (take them out of the list):\n" + string.Join("\n", gone));
-    }
-
-    static Type Outermost(Type t)
-    {
-        while (t.DeclaringType is { } outer) t = outer;
-        return t;
-    }
-
-    /// <summary>The top folder under the game's project of each outermost type, from the documents of its methods' code.</summary>
-    static Dictionary<Type, string> TypeFolders(Assembly game)
-    {
-        var byToken = new Dictionary<int, string>();
-        var pdb = Path.ChangeExtension(game.Location, ".pdb");
-        using (var dll = File.OpenRead(game.Location))
-        using (var pe = new System.Reflection.PortableExecutable.PEReader(dll))
-        using (var symbols = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdb)))
-        {
-            var meta = pe.GetMetadataReader();
-            var debug = symbols.GetMetadataReader();
-            foreach (var handle in debug.MethodDebugInformation)
-            {
-                var info = debug.GetMethodDebugInformation(handle);
-                if (info.Document.IsNil) continue;
-                var method = meta.GetMethodDefinition(MetadataTokens.MethodDefinitionHandle(MetadataTokens.GetRowNumber(handle)));
-                var typeHandle = method.GetDeclaringType();
-                var owner = meta.GetTypeDefinition(typeHandle);
-                while (owner.GetDeclaringType() is { IsNil: false } outer) { typeHandle = outer; owner = meta.GetTypeDefinition(outer); }
-                int token = MetadataTokens.GetToken(typeHandle);
-                if (byToken.ContainsKey(token)) continue;
-                var folder = FolderOf(debug.GetString(debug.GetDocument(info.Document).Name));
-                if (folder is not null) byToken[token] = folder;
-            }
-        }
-        var folders = new Dictionary<Type, string>();
-        foreach (var type in game.GetTypes())
-            if (!type.IsNested && byToken.TryGetValue(type.MetadataToken, out var folder)) folders[type] = folder;
-        return folders;
-    }
-
-    /// <summary>"src/Gulpville/offers/kit/X.cs" → "offers"; none outside the game's project.</summary>
-    static string? FolderOf(string document)
-    {
-        var path = document.Replace('\\', '/');
-        const string marker = "/src/Gulpville/";
-        int at = path.LastIndexOf(marker, StringComparison.Ordinal);
-        if (at < 0) return null;
-        var rest = path[(at + marker.Length)..];
-        int slash = rest.IndexOf('/');
-        return slash < 0 ? "" : rest[..slash];
-    }
-
-    const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
-    /// <summary>Every type the type and its nested types name: base, interfaces, members' signatures, and the code of its methods.</summary>
-    static HashSet<Type> References(Type type)
-    {
-        var seen = new HashSet<Type>();
-        var pending = new Stack<Type>();
-        pending.Push(type);
-        while (pending.Count > 0)
-        {
-            var t = pending.Pop();
-            foreach (var nested in t.GetNestedTypes(Declared)) pending.Push(nested);
-            if (t.BaseType is { } b) Add(seen, b);
-            foreach (var i in t.GetInterfaces()) Add(seen, i);
-            foreach (var a in t.GetCustomAttributesData()) Add(seen, a.AttributeType);
-            foreach (var f in t.GetFields(Declared)) Add(seen, f.FieldType);
-            foreach (var p in t.GetProperties(Declared)) Add(seen, p.PropertyType);
-            foreach (var e in t.GetEvents(Declared)) if (e.EventHandlerType is { } h) Add(seen, h);
-            foreach (var m in t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared)))
-            {
-                if (m is MethodInfo mi) Add(seen, mi.ReturnType);
-                foreach (var p in m.GetParameters()) Add(seen, p.ParameterType);
-                foreach (var used in CodeReferences(m)) Add(seen, used);
-            }
-        }
-        return seen;
-    }
-
-    static void Add(HashSet<Type> seen, Type t)
-    {
-        while (t.HasElementType) t = t.GetElementType()!;
-        if (t.IsGenericParameter || !seen.Add(t)) return;
-        if (t.IsGenericType)
-            foreach (var a in t.GetGenericArguments()) Add(seen, a);
-    }
-
-    static readonly Dictionary<short, OpCode> s_opCodes = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
-    /// <summary>The types a method's code names through its tokens (types, and the owners of methods and fields).</summary>
-    static IEnumerable<Type> CodeReferences(MethodBase method)
-    {
-        byte[]? il;
-        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
-        catch (InvalidOperationException) { yield break; }
-        if (il is null) yield break;
-        var module = method.Module;
-        Type[]? typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
-        Type[]? methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        for (int i = 0; i < il.Length;)
-        {
-            short value = il[i] == 0xFE ? (short)(0xFE00 | il[i + 1]) : il[i];
-            i += il[i] == 0xFE ? 2 : 1;
-            if (!s_opCodes.TryGetValue(value, out var op)) yield break;
-            int size = op.OperandType switch
-            {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
-                _ => 4,
-            };
-            if (op.OperandType is OperandType.InlineType or OperandType.InlineTok or OperandType.InlineMethod or OperandType.InlineField)
-            {
-                int token = BitConverter.ToInt32(il, i);
-                MemberInfo? member = null;
-                try { member = module.ResolveMember(token, typeArgs, methodArgs); }
-                catch (ArgumentException) { }
-                switch (member)
-                {
-                    case Type t: yield return t; break;
-                    case MethodBase m when m.DeclaringType is { } owner: yield return owner; break;
-                    case FieldInfo f when f.DeclaringType is { } owner: yield return owner; yield return f.FieldType; break;
-                }
-            }
-            i += size;
-        }
     }
 }

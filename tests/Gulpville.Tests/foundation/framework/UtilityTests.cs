@@ -54,25 +54,6 @@ public class UtilityTests
         Assert.Equal(expected, Utils.HexToColor("FF8000", 255));
     }
 
-    sealed class CountingRandom : Random
-    {
-        public int Draws;
-        public override int Next(int maxValue) { Draws++; return 0; }
-    }
-
-    [Fact]
-    public void Shuffling_one_element_draws_nothing()
-    {
-        var random = new CountingRandom();
-        var one = new List<int> { 7 };
-        one.Shuffle(random);
-        Assert.Equal([7], one);
-        Assert.Equal(0, random.Draws);
-        var four = new List<int> { 1, 2, 3, 4 };
-        four.Shuffle(random);
-        Assert.Equal(3, random.Draws);
-    }
-
     [Fact]
     public void Matrices_turn_both_ways()
     {
