@@ -27,10 +27,12 @@ public sealed class CrazyDealManager : OfferPluginManager
     public static CrazyDealManager I => CrazyDealRun.Current.Manager;
 
     public bool HasCrazyDeal { get; private set; }
+    public override bool IsOnSale => HasCrazyDeal;
     /// <summary>Why the last check put no deal on sale, in a developer's words; empty while one is on sale.</summary>
     public string WhyNotOnSale { get; private set; } = "";
     /// <summary>The shown deal's id, for analytics.</summary>
-    public string TrackingCurrentPackShow { get; private set; } = "";
+    public override string TrackingCurrentPackShow => _trackingCurrentPackShow;
+    string _trackingCurrentPackShow = "";
     /// <summary>True once something started the deal in this game.</summary>
     public bool IsStarted => _started;
     public DateTimeManager DateTimeManager => _run.DateTime;
@@ -146,7 +148,7 @@ public sealed class CrazyDealManager : OfferPluginManager
     {
         if (_matchedDealDetail is not { } deal) return;
         View?.Fill(deal, _validDealPrice?.discountTag ?? 0, GetDealPriceToShow());
-        TrackingCurrentPackShow = deal.dealId.ToString(CultureInfo.InvariantCulture);
+        _trackingCurrentPackShow = deal.dealId.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The home button: opens the popup without checking again.</summary>
@@ -179,7 +181,7 @@ public sealed class CrazyDealManager : OfferPluginManager
 
     public DealDetailDto? GetMatchDealDetail() => _matchedDealDetail;
 
-    public int GetUIPositionCode() => _dealCondition?.position ?? -1;
+    public override int GetUIPositionCode() => _dealCondition?.position ?? -1;
 
     /// <summary>The price label of the chosen band's deal; empty when the price list has none.</summary>
     public string GetDealPriceToShow()

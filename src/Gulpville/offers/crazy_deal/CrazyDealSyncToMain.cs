@@ -30,12 +30,10 @@ public sealed class CrazyDealSyncToMain : OfferSyncToMain<DealDetailDto>
 
     public IReadOnlyList<DealPriceDto> PriceList => _priceList ?? [];
 
-    protected override void JoinPlugin()
-    {
-        _run.Input.UserBuyAction += BuyRequest;
-        _run.Manager.OnTrackingPopupShow += PopupShown;
-        _run.Manager.OnTrackingPopupClose += PopupClosed;
-    }
+    protected override OfferPluginManager Plugin => _run.Manager;
+    protected override OfferInputSlots Slots => _run.Input;
+    protected override OfferWindowClock Clock => _run.DateTime;
+    protected override void JoinBuyRequest(Action<DealDetailDto> buy) => _run.Input.UserBuyAction += buy;
 
     /// <summary>The home screen's start hook: the deal is complete, but the game does not start it.</summary>
     public void InitCrazyDeal() { }
@@ -53,14 +51,6 @@ public sealed class CrazyDealSyncToMain : OfferSyncToMain<DealDetailDto>
     }
 
     protected override int PackNumber(DealDetailDto pack) => pack.dealId;
-    protected override void AnswerPlugin(bool bought) => _run.Manager.BoughtSuccessAction(bought);
-    protected override void ClosePurchaseWindow() => _run.DateTime.SaveLastPurchaseTime();
-    protected override string ShownPackForTracking => _run.Manager.TrackingCurrentPackShow;
-    protected override int PositionCode => _run.Manager.GetUIPositionCode();
-    protected override bool IsOnSale => _run.Manager.HasCrazyDeal;
-    protected override IReadOnlyList<BannerPositionDto> Banners => _run.Input.bannerPositionRectList;
-    protected override void HideBanner(BannerPositionNo position) => _run.Input.HideFirst(position);
-    protected override void ForceOpen(Action<bool>? callback) => ForceOpenCrazyDeal(callback);
 
     /// <summary>The store's named grant of a paid "Crazy Deal n".</summary>
     public static void GrantPaid(ProductCatalogItem product) => I.OnPurchaseSuccessful(product.productId);

@@ -14,6 +14,13 @@ public abstract class OfferPluginManager
     public event Action? OnTrackingPopupShow;
     public event Action? OnTrackingPopupClose;
 
+    /// <summary>The offer is on sale (as of the last check).</summary>
+    public abstract bool IsOnSale { get; }
+    /// <summary>The shown pack's id, for analytics.</summary>
+    public abstract string TrackingCurrentPackShow { get; }
+    /// <summary>Where the game's continue screens place the offer (-1: no condition).</summary>
+    public abstract int GetUIPositionCode();
+
     /// <summary>Checks whether the offer is on and shows or hides it everywhere; the callback always hears the answer.</summary>
     public abstract void CheckConditionToShow(bool wantToShowBtn, Action<bool>? callback);
     /// <summary>Fills and opens the popup.</summary>

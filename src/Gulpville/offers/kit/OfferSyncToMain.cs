@@ -42,13 +42,13 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     public int UIShowPositionCode { get; private set; }
     public string BoughtProductId => _boughtProductID;
 
-    /// <summary>The plug-in's buy request: its pack is bought through these.</summary>
-    protected Action<TPack> BuyRequest => OnBuyPack;
-    protected Action PopupShown => OnPopupShown;
-    protected Action PopupClosed => CheckShowBannerPosition;
+    /// <summary>The offer's plug-in manager, its room in the game's screens, and its sale window.</summary>
+    protected abstract OfferPluginManager Plugin { get; }
+    protected abstract OfferInputSlots Slots { get; }
+    protected abstract OfferWindowClock Clock { get; }
 
-    /// <summary>Joins the plug-in's events (once a game) to <see cref="BuyRequest"/>, <see cref="PopupShown"/> and <see cref="PopupClosed"/>.</summary>
-    protected abstract void JoinPlugin();
+    /// <summary>Joins the plug-in's buy request (once a game) to <paramref name="buy"/>.</summary>
+    protected abstract void JoinBuyRequest(Action<TPack> buy);
     /// <summary>Starts the plug-in with the display level, the last purchase's price and the price labels.</summary>
     protected abstract void StartPlugin(int displayLevel, float lastPriceBought);
     /// <summary>Whether the price labels have been made yet.</summary>
@@ -56,21 +56,10 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     /// <summary>Makes each pack's price label: the store's localised price, else "$" and the fall-back number.</summary>
     public abstract void SetStringPriceList();
     protected abstract int PackNumber(TPack pack);
-    /// <summary>The plug-in hears whether the buy went through (false also takes its touch blocker away).</summary>
-    protected abstract void AnswerPlugin(bool bought);
-    /// <summary>The paid pack closes the offer's window (a payment that arrives with nothing pending).</summary>
-    protected abstract void ClosePurchaseWindow();
     /// <summary>The pack a paid product names when none is pending; none when no pack of the shipped text is that one.</summary>
     protected abstract TPack? ResolvePack(string productId);
     /// <summary>Grants a paid pack; says what it gave.</summary>
     protected abstract AnimateResource GrantPack(TPack pack);
-    protected abstract string ShownPackForTracking { get; }
-    protected abstract int PositionCode { get; }
-    protected abstract bool IsOnSale { get; }
-    protected abstract IReadOnlyList<BannerPositionDto> Banners { get; }
-    protected abstract void HideBanner(BannerPositionNo position);
-    /// <summary>The continue screens' opening; the callback hears whether the popup opened.</summary>
-    protected abstract void ForceOpen(Action<bool>? callback);
     /// <summary>A buy is about to reach the store (the lucky pick keeps its chest and picks here).</summary>
     protected virtual void OnBuyStarting(TPack pack) { }
     /// <summary>The store answered a buy that had started, paid or not.</summary>
@@ -78,7 +67,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     /// <summary>A paid pack was granted (the lucky pick reports its picks here).</summary>
     protected virtual void OnGranted() { }
 
-    public IReadOnlyList<BannerPositionDto> bannerList => Banners;
+    public IReadOnlyList<BannerPositionDto> bannerList => Slots.bannerPositionRectList;
     public string ProductId(int number) => string.Format(CultureInfo.InvariantCulture, "{0} {1}", _productPrefix, number);
 
     /// <summary>Joins the plug-in's and the store's events, once per game.</summary>
@@ -86,7 +75,9 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     {
         if (_wired) { JoinStore(); return; }
         _wired = true;
-        JoinPlugin();
+        JoinBuyRequest(OnBuyPack);
+        Plugin.OnTrackingPopupShow += OnPopupShown;
+        Plugin.OnTrackingPopupClose += CheckShowBannerPosition;
         JoinStore();
     }
 
@@ -129,7 +120,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
         if (store is null || !store.IsInitialized())
         {
             _boughtProductID = "";
-            AnswerPlugin(false);
+            Plugin.BoughtSuccessAction(false);
             return;
         }
         OnBuyStarting(pack);
@@ -143,7 +134,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     {
         if (_boughtProductID.Length > 0) OnBuyEnded();
         _boughtProductID = "";
-        AnswerPlugin(false);
+        Plugin.BoughtSuccessAction(false);
     }
 
     /// <summary>
@@ -155,7 +146,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
         bool pending = productId == _boughtProductID && _purchasedPack is not null;
         var pack = pending ? _purchasedPack : ResolvePack(productId);
         // Paid with nothing pending (after a restart): the offer still closes for this window.
-        if (!pending) ClosePurchaseWindow();
+        if (!pending) Clock.SaveLastPurchaseTime();
         OnBuyEnded();
         if (pack is null)
         {
@@ -175,7 +166,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     {
         _boughtProductID = "";
         _purchasedPack = null;
-        AnswerPlugin(true);
+        Plugin.BoughtSuccessAction(true);
         PopupShopConfirm.OnlyUseCallback = true;
         PopupShopConfirm.IsIgnoreShowFBInviteWhenOnlyUseCallback = true;
         // Granted already: the OK only lets the rewards fly in on the home screen.
@@ -194,26 +185,26 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
     {
         AudioSystem.PlaySFX("Achievement 2", 0.7f);
         TrackingManager.IAPSource = "manual";
-        GameEventLog.TrackIAPShow(_bundle, ShownPackForTracking, null, false);
+        GameEventLog.TrackIAPShow(_bundle, Plugin.TrackingCurrentPackShow, null, false);
     }
 
     /// <summary>Code 1 keeps the continue screens' banners; any other code but -1 hides them (2: the popup is offered there instead).</summary>
     public void CheckShowBannerPosition()
     {
-        UIShowPositionCode = PositionCode;
+        UIShowPositionCode = Plugin.GetUIPositionCode();
         if (UIShowPositionCode is -1 or 1) return;
-        HideBanner(BannerPositionNo.TimeUp);
-        HideBanner(BannerPositionNo.OutOfBox);
+        Slots.HideFirst(BannerPositionNo.TimeUp);
+        Slots.HideFirst(BannerPositionNo.OutOfBox);
     }
 
     /// <summary>At most once a UTC day, when the offer is on: opens it and says whether it opened.</summary>
     public bool AbleToShowAutoPopup()
     {
-        if (!IsOnSale) return false;
+        if (!Plugin.IsOnSale) return false;
         if (!Utilities.TimeFromEventHelper.MeetConditionToExecuteNextEvent(_autoShownKey, null)) return false;
         Utilities.TimeFromEventHelper.OnEventExecute(_autoShownKey);
         bool shown = false;
-        ForceOpen(result =>
+        Plugin.ForceOpenCrazyDealPopup(result =>
         {
             shown = result;
             if (!result) Prefs.DeleteKey(_autoShownKey);

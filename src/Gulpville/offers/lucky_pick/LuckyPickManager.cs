@@ -31,10 +31,12 @@ public sealed class LuckyPickManager : OfferPluginManager
     public event Action<PackDto>? UserBuyAction;
 
     public bool HasLuckyPick { get; private set; }
+    public override bool IsOnSale => HasLuckyPick;
     public bool IsCustomizable { get; private set; }
     public bool IsStarted => _started;
     /// <summary>"a_b_c" of the three shown chests, for analytics.</summary>
-    public string TrackingCurrentPackShow { get; private set; } = "";
+    public override string TrackingCurrentPackShow => _trackingCurrentPackShow;
+    string _trackingCurrentPackShow = "";
     public ComboDto? ValidCombo => _validCombo;
     public int CurrentPackUiId => _currentPackUiId;
     public DateTimeManager DateTimeManager => _run.DateTime;
@@ -143,7 +145,7 @@ public sealed class LuckyPickManager : OfferPluginManager
     {
         var packs = ShownPacks();
         View?.FillSlots(packs);
-        TrackingCurrentPackShow = string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", packs[0]?.packId ?? 0, packs[1]?.packId ?? 0, packs[2]?.packId ?? 0);
+        _trackingCurrentPackShow = string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", packs[0]?.packId ?? 0, packs[1]?.packId ?? 0, packs[2]?.packId ?? 0);
     }
 
     /// <summary>The home button and every banner: opens the popup.</summary>
@@ -180,7 +182,7 @@ public sealed class LuckyPickManager : OfferPluginManager
     /// <summary>A purchase closes the offer until the season ends.</summary>
     protected override void SavePurchase() => _run.DateTime.SaveLastPurchaseTime();
 
-    public int GetUIPositionCode() => _eventFetchConfig?.conditionList?.position ?? -1;
+    public override int GetUIPositionCode() => _eventFetchConfig?.conditionList?.position ?? -1;
 
     /// <summary>The price label of a chest; "$0.0" when the list has none.</summary>
     public string GetPriceByPackId(int packId)

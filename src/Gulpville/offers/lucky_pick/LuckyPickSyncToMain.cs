@@ -37,12 +37,10 @@ public sealed class LuckyPickSyncToMain : OfferSyncToMain<PackDto>
 
     public IReadOnlyList<PackPriceDto> PriceList => _priceList ?? [];
 
-    protected override void JoinPlugin()
-    {
-        _run.Manager.UserBuyAction += BuyRequest;
-        _run.Manager.OnTrackingPopupShow += PopupShown;
-        _run.Manager.OnTrackingPopupClose += PopupClosed;
-    }
+    protected override OfferPluginManager Plugin => _run.Manager;
+    protected override OfferInputSlots Slots => _run.Input;
+    protected override OfferWindowClock Clock => _run.DateTime;
+    protected override void JoinBuyRequest(Action<PackDto> buy) => _run.Manager.UserBuyAction += buy;
 
     /// <summary>The home screen's start hook: the offer is complete, but the game does not start it.</summary>
     public void InitLuckyPick() { }
@@ -60,14 +58,6 @@ public sealed class LuckyPickSyncToMain : OfferSyncToMain<PackDto>
     }
 
     protected override int PackNumber(PackDto pack) => pack.packId;
-    protected override void AnswerPlugin(bool bought) => _run.Manager.BoughtSuccessAction(bought);
-    protected override void ClosePurchaseWindow() => _run.DateTime.SaveLastPurchaseTime();
-    protected override string ShownPackForTracking => _run.Manager.TrackingCurrentPackShow;
-    protected override int PositionCode => _run.Manager.GetUIPositionCode();
-    protected override bool IsOnSale => _run.Manager.HasLuckyPick;
-    protected override IReadOnlyList<BannerPositionDto> Banners => _run.Input.bannerPositionRectList;
-    protected override void HideBanner(BannerPositionNo position) => _run.Input.HideFirst(position);
-    protected override void ForceOpen(Action<bool>? callback) => ForceOpenLuckyPick(callback);
 
     /// <summary>The chest and its picks are kept before the store is asked, for a payment that comes after a restart.</summary>
     protected override void OnBuyStarting(PackDto pack)
