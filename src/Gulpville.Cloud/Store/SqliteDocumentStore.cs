@@ -320,9 +320,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
         cmd.CommandText = "SELECT data, version, create_us, update_us FROM documents WHERE collection = $c AND id = $i";
         cmd.Parameters.AddWithValue("$c", collection);
         cmd.Parameters.AddWithValue("$i", id);
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        if (!await r.ReadAsync(ct)) return null;
-        return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+        return await StoreRows.DocumentAsync(cmd, collection, id, ct);
     }
 
     public async Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
@@ -394,11 +392,7 @@ public sealed class SqliteDocumentStore(string file, bool checkpointInWriter = f
             """;
         cmd.Parameters.AddWithValue("$s", seconds);
         cmd.Parameters.AddWithValue("$n", (long)count);
-        var list = new List<StoredDocument>();
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct))
-            list.Add(new StoredDocument(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
-        return list;
+        return await StoreRows.AnyDocumentsAsync(cmd, ct);
     }
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)

@@ -81,6 +81,20 @@ public sealed partial class MeshBuilder
     /// <summary>Directions from the centre to where the circle meets the lines u = ±h (inside the other half size).</summary>
     static void EdgeCrossings(Span<float> angles, ref int k, float cu, float cv, float r, float h, float hOther, bool swap)
     {
+        Span<Vector2> offsets = stackalloc Vector2[4];
+        int n = LineCrossings(offsets, cu, cv, r, h, hOther, swap);
+        for (int i = 0; i < n; i++) angles[k++] = Angle(offsets[i]);
+    }
+
+    /// <summary>
+    /// The offsets (x, z) from a circle's centre to where it meets the two lines u = ±<paramref name="h"/> within
+    /// |v| ≤ <paramref name="hOther"/>, u and v being the centre's coordinates <paramref name="cu"/>, <paramref name="cv"/>
+    /// (x and z, or z and x when <paramref name="swap"/>): where a round opening crosses a square's edges. Answers
+    /// how many of the four places it wrote.
+    /// </summary>
+    public static int LineCrossings(Span<Vector2> offsets, float cu, float cv, float r, float h, float hOther, bool swap)
+    {
+        int n = 0;
         for (int sign = -1; sign <= 1; sign += 2)
         {
             float du = sign * h - cu;
@@ -90,10 +104,10 @@ public sealed partial class MeshBuilder
             for (int s2 = -1; s2 <= 1; s2 += 2)
             {
                 if (MathF.Abs(cv + s2 * dv) > hOther) continue;
-                var d = swap ? new Vector2(s2 * dv, du) : new Vector2(du, s2 * dv);
-                angles[k++] = Angle(d);
+                offsets[n++] = swap ? new Vector2(s2 * dv, du) : new Vector2(du, s2 * dv);
             }
         }
+        return n;
     }
 
     static float Angle(Vector2 v)

@@ -300,9 +300,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
         await using var cmd = Command(lease, "SELECT data::text, version, create_us, update_us FROM documents WHERE collection = $1 AND id = $2");
         cmd.Parameters.AddWithValue(collection);
         cmd.Parameters.AddWithValue(id);
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        if (!await r.ReadAsync(ct)) return null;
-        return new StoredDocument(collection, id, r.GetString(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3));
+        return await StoreRows.DocumentAsync(cmd, collection, id, ct);
     }
 
     public async Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
@@ -357,11 +355,7 @@ public sealed class PostgresDocumentStore : IDocumentStore
             """);
         cmd.Parameters.AddWithValue(seconds);
         cmd.Parameters.AddWithValue((long)count);
-        var list = new List<StoredDocument>();
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct))
-            list.Add(new StoredDocument(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), r.GetInt64(5)));
-        return list;
+        return await StoreRows.AnyDocumentsAsync(cmd, ct);
     }
 
     public async Task<IReadOnlyList<string>> CollectionsAsync(CancellationToken ct = default)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Offers.Endless;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers;
 
@@ -59,6 +60,65 @@ public static class OfferArt
     /// <summary>A banner's title from its left edge up to the count-down pill at its upper right (the banners are
     /// 480 wide, the pill 170 wide centred 150 right of the middle).</summary>
     public const float TitleWidthBesideCountdown = 480 / 2 + 150 - 170 / 2 - 10 - 12;
+
+    /// <summary>A button on <paramref name="on"/> that clicks as it is pressed, then does <paramref name="press"/>.</summary>
+    public static Button ClickButton(Component on, Action press)
+    {
+        var button = on.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            AudioSystem.PlaySFX("Button Click", 1f);
+            press();
+        });
+        return button;
+    }
+
+    /// <summary>The popups' pink round "X" at <paramref name="at"/>.</summary>
+    public static Button CloseButton(Transform parent, Vector2 at, Action close)
+    {
+        var panel = EndlessOfferArt.Panel("Close", parent, at, new Vector2(110, 110), StoreUi.Pink, 55, raycast: true);
+        panel.BorderWidth = 6;
+        panel.BorderColor = Color.White;
+        StoreUi.Label(panel.Transform, "X", 0, 0, 110, 110, 60, Color.White, HorizontalAlignment.Center, outline: true);
+        return ClickButton(panel, close);
+    }
+
+    /// <summary>A home button's round face in the offer's two colours, gold-rimmed; it takes the press.</summary>
+    public static RoundedPanel HomeFace(Transform button, Color top, Color bottom)
+    {
+        var face = EndlessOfferArt.Panel("Face", button, new Vector2(0, 26), new Vector2(180, 180), top, 90, raycast: true);
+        face.GradientBottom = bottom;
+        face.BorderWidth = 7;
+        face.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
+        return face;
+    }
+
+    /// <summary>A home button's title plate under its face, and the countdown label above it.</summary>
+    public static UIText HomeTitleAndCountdown(Transform button, string textId, string fallback, Color plate, float countdownSize)
+    {
+        var title = EndlessOfferArt.Panel("Title", button, new Vector2(0, -62), new Vector2(200, 52), plate, 26);
+        StoreUi.Label(title.Transform, EndlessOfferArt.Text(textId, fallback), 0, 0, 200, 52, 30, Color.White, HorizontalAlignment.Center, outline: true);
+        return StoreUi.Label(button, "", 0, 212, 200, 40, countdownSize, Color.White, HorizontalAlignment.Center, outline: true);
+    }
+
+    /// <summary>A banner's gold-rimmed card in the offer's two colours, with a light of four rays that turns while the offer is on.</summary>
+    public static BannerLightRotator BannerCard(RectTransform banner, Vector2 size, Color top, Color bottom, Vector2 lightAt, float lightSize, Color ray, Func<bool> offerAvailable)
+    {
+        var card = EndlessOfferArt.Panel("Card", banner.Transform, Vector2.Zero, size, top, 36, raycast: true);
+        card.GradientBottom = bottom;
+        card.BorderWidth = 5;
+        card.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
+        var light = EndlessOfferArt.Centred("Light", banner.Transform, lightAt, new Vector2(lightSize, lightSize));
+        for (int i = 0; i < 4; i++)
+        {
+            var beam = EndlessOfferArt.Panel("Ray", light.Transform, Vector2.Zero, new Vector2(lightSize * 0.15f, lightSize), ray, lightSize * 0.075f);
+            beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
+        }
+        var rotator = banner.AddComponent<BannerLightRotator>();
+        rotator.lightEffect = light;
+        rotator.offerAvailable = offerAvailable;
+        return rotator;
+    }
 }
 
 /// <summary>One item of an offer pack on screen: its icon, its amount or minutes, and the unlimited mark of a timed item.</summary>

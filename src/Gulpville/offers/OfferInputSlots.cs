@@ -38,4 +38,35 @@ public abstract class OfferInputSlots
                 return;
             }
     }
+
+    /// <summary>Shows or hides every banner slot.</summary>
+    public void SetActiveBanners(bool active)
+    {
+        foreach (var slot in bannerPositionRectList)
+            if (slot.obj.IsAlive()) slot.obj.GameObject.SetActive(active);
+    }
+
+    /// <summary>A banner in every slot that has none yet (kept in <paramref name="made"/>), each filled again; then every slot shows.</summary>
+    public void FillBanners<TBanner>(List<TBanner> made, Func<RectTransform, TBanner> create, Action<TBanner> fill) where TBanner : Component
+    {
+        foreach (var slot in bannerPositionRectList)
+        {
+            if (!slot.obj.IsAlive()) continue;
+            var banner = slot.obj.GameObject.GetComponentInChildren<TBanner>(true);
+            if (banner is null)
+            {
+                banner = create(slot.obj);
+                made.Add(banner);
+            }
+            fill(banner);
+        }
+        SetActiveBanners(true);
+    }
+
+    /// <summary>Shows or hides the home button with its slot.</summary>
+    public void SetHomeButtonActive(Component? button, bool active)
+    {
+        SetActiveEventBtnRect(active);
+        if (button.IsAlive()) button!.GameObject.SetActive(active);
+    }
 }

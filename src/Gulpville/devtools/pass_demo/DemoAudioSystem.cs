@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
@@ -20,7 +21,7 @@ public static class DemoAudioSystem
     {
         ["MusicBG1"] = "Musics/homescreen1",
         ["MusicBG2"] = "Musics/gameplay1",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     static DemoAudioRun S => DemoAudioRun.Current;
 

@@ -15,7 +15,7 @@ namespace Gulpville;
 /// a restart of the machine, or where that clock is unknown) is told but never becomes the floor a later start is
 /// held to, so a run with the clock set ahead never locks out the clock set right.
 /// </summary>
-public sealed class RealTimeManager : WeeklyChallenge.MonoSingleton<RealTimeManager>
+public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
 {
     /// <summary>The exact form of a web server's date header.</summary>
     public const string DateHeaderPattern = "ddd, dd MMM yyyy HH:mm:ss 'GMT'";

@@ -181,19 +181,9 @@ public static partial class TileCutMesh
 
     static void Crossings(Span<float> angles, ref int k, float cu, float cv, float r, float h, bool swap, float from, float span)
     {
-        for (int sign = -1; sign <= 1; sign += 2)
-        {
-            float du = sign * h - cu;
-            float rest = r * r - du * du;
-            if (rest <= 0) continue;
-            float dv = MathF.Sqrt(rest);
-            for (int s2 = -1; s2 <= 1; s2 += 2)
-            {
-                if (MathF.Abs(cv + s2 * dv) > h) continue;
-                float a = swap ? MathF.Atan2(du, s2 * dv) : MathF.Atan2(s2 * dv, du);
-                AddAngle(angles, ref k, a, from, span);
-            }
-        }
+        Span<Vector2> offsets = stackalloc Vector2[4];
+        int n = MeshBuilder.LineCrossings(offsets, cu, cv, r, h, h, swap);
+        for (int i = 0; i < n; i++) AddAngle(angles, ref k, MathF.Atan2(offsets[i].Y, offsets[i].X), from, span);
     }
 
     /// <summary>

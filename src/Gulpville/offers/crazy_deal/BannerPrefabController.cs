@@ -19,19 +19,8 @@ public sealed class BannerPrefabController : Component
     {
         var rt = EndlessOfferArt.Centred("Crazy Deal Banner", slot.Transform, Vector2.Zero, Size);
         var b = rt.AddComponent<BannerPrefabController>();
-        var card = EndlessOfferArt.Panel("Card", rt.Transform, Vector2.Zero, Size, Color.FromBytes(0xFF, 0x7A, 0x45), 36, raycast: true);
-        card.GradientBottom = Color.FromBytes(0xD9, 0x2E, 0x6B);
-        card.BorderWidth = 5;
-        card.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
-        var light = EndlessOfferArt.Centred("Light", rt.Transform, new Vector2(-170, 20), new Vector2(200, 200));
-        for (int i = 0; i < 4; i++)
-        {
-            var ray = EndlessOfferArt.Panel("Ray", light.Transform, Vector2.Zero, new Vector2(30, 200), new Color(1, 0.95f, 0.6f, 0.25f), 15);
-            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
-        }
-        b.bannerLightRotator = rt.AddComponent<Kit.BannerLightRotator>();
-        b.bannerLightRotator.lightEffect = light;
-        b.bannerLightRotator.offerAvailable = () => CrazyDealManager.I.HasCrazyDeal;
+        b.bannerLightRotator = OfferArt.BannerCard(rt, Size, Color.FromBytes(0xFF, 0x7A, 0x45), Color.FromBytes(0xD9, 0x2E, 0x6B),
+            new Vector2(-170, 20), 200, new Color(1, 0.95f, 0.6f, 0.25f), () => CrazyDealManager.I.HasCrazyDeal);
         Amberfield.TemplatePageParts.OneLine(StoreUi.Label(rt.Transform, EndlessOfferArt.Text("crazy_deal_title", "Crazy Deal!"), 10, 6, OfferArt.TitleWidthBesideCountdown, 56, 38, Color.White, HorizontalAlignment.Left, outline: true));
         var coin = EndlessOfferArt.Centred("Coin", rt.Transform, new Vector2(-190, 0), new Vector2(80, 80)).AddComponent<Image>();
         coin.Sprite = OfferArt.Icon("coin", false);

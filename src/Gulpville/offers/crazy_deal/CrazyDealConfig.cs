@@ -1,4 +1,4 @@
-using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.CrazyDeal;
 
@@ -37,12 +37,9 @@ public sealed class DealDetailDto
 }
 
 /// <summary>A booster of a deal, by name: so many pieces, or so many minutes when timed.</summary>
-public sealed class ItemDto
+public sealed class ItemDto : OfferItemDto
 {
     public string itemName = "";
-    public bool isUseBuffTime;
-    public int amount;
-    public int minToBuff;
 }
 
 /// <summary>The price label the game shows for a deal.</summary>
@@ -55,7 +52,7 @@ public sealed class DealPriceDto
 /// <summary>The deal's names and stored-settings keys.</summary>
 public static class ConstHandler
 {
-    public const string DateFormat = "MM/dd/yyyy HH:mm:ss";
+    public const string DateFormat = OfferWindowClock.DateTimeFormat;
     public const string FirstOpenGameTime = "CD_firstOpenGameTime";
     public const string IsFirstOpenGameDone = "CD_isFirstOpenGameDone";
     public const string LastStartEventTime = "CD_lastStartEventTime";
@@ -63,23 +60,16 @@ public static class ConstHandler
 }
 
 /// <summary>The deal's two shipped texts, read again on every start.</summary>
-public sealed class JsonReader
+public sealed class JsonReader() : OfferJsonReader("CrazyDeal")
 {
     public const string PackPath = "Offers/CrazyDealPackDesignJSON", ConditionPath = "Offers/CrazyDealConditionDesignJSON";
 
     public DealDetailListDto? DealDetailList { get; private set; }
     public DealConditionDto? DealConditionList { get; private set; }
 
-    /// <summary>Where the texts come from: the shipped content (tests hand in their own).</summary>
-    public Func<string, string?> LoadText = Resources.LoadText;
-
-    public void Init() => ReadJsonFromFile();
-
-    public void ReadJsonFromFile()
+    public override void ReadJsonFromFile()
     {
         DealDetailList = Read<DealDetailListDto>(PackPath);
         DealConditionList = Read<DealConditionDto>(ConditionPath);
     }
-
-    T? Read<T>(string path) where T : class => OfferTexts.Read<T>(LoadText, path, "CrazyDeal");
 }

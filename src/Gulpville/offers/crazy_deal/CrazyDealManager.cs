@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.CrazyDeal;
 
@@ -9,7 +10,7 @@ namespace Gulpville.Offers.CrazyDeal;
 /// slot the game's screens give it. The game starts it with <see cref="Init"/>, hears of a buy through
 /// <see cref="CrazyDealInputManager.UserBuyAction"/> and answers with <see cref="BoughtSuccessAction"/>.
 /// </summary>
-public sealed class CrazyDealManager
+public sealed class CrazyDealManager : OfferPluginManager
 {
     readonly CrazyDealRun _run;
     int _currentLevel;
@@ -19,22 +20,19 @@ public sealed class CrazyDealManager
     DealDetailListDto? _dealDetailList;
     DealRangePriceDto? _validDealPrice;
     DealDetailDto? _matchedDealDetail;
-    bool _isNeedCallCloseImmediatePopup, _started;
+    bool _started;
 
     internal CrazyDealManager(CrazyDealRun run) => _run = run;
 
     public static CrazyDealManager I => CrazyDealRun.Current.Manager;
 
-    /// <summary>A force-opened popup was closed without a purchase (the continue screens go on to the shop).</summary>
-    public event Action? OnCloseImmediatePopupAction;
-    public event Action? OnTrackingPopupShow;
-    public event Action? OnTrackingPopupClose;
-
     public bool HasCrazyDeal { get; private set; }
+    public override bool IsOnSale => HasCrazyDeal;
     /// <summary>Why the last check put no deal on sale, in a developer's words; empty while one is on sale.</summary>
     public string WhyNotOnSale { get; private set; } = "";
     /// <summary>The shown deal's id, for analytics.</summary>
-    public string TrackingCurrentPackShow { get; private set; } = "";
+    public override string TrackingCurrentPackShow => _trackingCurrentPackShow;
+    string _trackingCurrentPackShow = "";
     /// <summary>True once something started the deal in this game.</summary>
     public bool IsStarted => _started;
     public DateTimeManager DateTimeManager => _run.DateTime;
@@ -72,7 +70,7 @@ public sealed class CrazyDealManager
     public void ReInitAfterEndTime() => Init(_currentLevel, _lastPriceBought, _priceList);
 
     /// <summary>Checks the condition, the window, the band and the level; shows or hides the deal everywhere.</summary>
-    public void CheckConditionToShow(bool wantToShowBtn, Action<bool>? callback)
+    public override void CheckConditionToShow(bool wantToShowBtn, Action<bool>? callback)
     {
         if (_dealCondition is not { } condition)
         {
@@ -150,44 +148,24 @@ public sealed class CrazyDealManager
     {
         if (_matchedDealDetail is not { } deal) return;
         View?.Fill(deal, _validDealPrice?.discountTag ?? 0, GetDealPriceToShow());
-        TrackingCurrentPackShow = deal.dealId.ToString(CultureInfo.InvariantCulture);
+        _trackingCurrentPackShow = deal.dealId.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The home button: opens the popup without checking again.</summary>
     public void OnOpenCrazyDeal()
     {
         if (_matchedDealDetail is null) return;
+        OpenPopup();
+    }
+
+    protected override void ShowPopup()
+    {
         SetDealDataToUI();
         View?.SetPopupActive(true);
         View?.PlayOpening();
-        OnTrackingPopupShow?.Invoke();
     }
 
-    /// <summary>The game's forced opening: checks, tells the callback, and opens the popup when the deal is on sale.</summary>
-    public void ForceOpenCrazyDealPopup(Action<bool>? callback)
-    {
-        CheckConditionToShow(false, result =>
-        {
-            callback?.Invoke(result);
-            if (!result) return;
-            SetDealDataToUI();
-            View?.SetPopupActive(true);
-            View?.PlayOpening();
-            OnTrackingPopupShow?.Invoke();
-            _isNeedCallCloseImmediatePopup = true;
-        });
-    }
-
-    /// <summary>The popup's close button (and the end of a purchase): closes, checks again and announces it.</summary>
-    public void OnExitBtnClick()
-    {
-        View?.PlayClosing();
-        CheckConditionToShow(true, null);
-        OnTrackingPopupClose?.Invoke();
-        if (!_isNeedCallCloseImmediatePopup) return;
-        _isNeedCallCloseImmediatePopup = false;
-        OnCloseImmediatePopupAction?.Invoke();
-    }
+    protected override void HidePopup() => View?.PlayClosing();
 
     /// <summary>The popup's or a banner's buy button.</summary>
     public void OnPurchaseBtnClick()
@@ -197,23 +175,13 @@ public sealed class CrazyDealManager
         _run.Input.InvokeUserBoughtAction(deal);
     }
 
-    /// <summary>The game's answer to a buy: a purchase is stored and closes the deal everywhere.</summary>
-    public void BoughtSuccessAction(bool isSuccess)
-    {
-        if (isSuccess)
-        {
-            _run.DateTime.SaveLastPurchaseTime();
-            _isNeedCallCloseImmediatePopup = false;
-            OnExitBtnClick();
-        }
-        SetBlockTouch(false);
-    }
+    protected override void SavePurchase() => _run.DateTime.SaveLastPurchaseTime();
 
-    public void SetBlockTouch(bool active) => View?.SetBlockTouch(active);
+    public override void SetBlockTouch(bool active) => View?.SetBlockTouch(active);
 
     public DealDetailDto? GetMatchDealDetail() => _matchedDealDetail;
 
-    public int GetUIPositionCode() => _dealCondition?.position ?? -1;
+    public override int GetUIPositionCode() => _dealCondition?.position ?? -1;
 
     /// <summary>The price label of the chosen band's deal; empty when the price list has none.</summary>
     public string GetDealPriceToShow()

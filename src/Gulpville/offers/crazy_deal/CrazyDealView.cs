@@ -103,23 +103,9 @@ public sealed class CrazyDealView : Component
         view.dealPriceTMP = StoreUi.Label(buy.Transform, "", 0, 0, 520, 140, 64, Color.White, HorizontalAlignment.Center, outline: true);
         // The buy button breathes while the popup is open.
         buy.AddComponent<Kit.ZoomScaleObject>().rect = buy.GetComponent<RectTransform>();
-        view.buyButton = buy.AddComponent<Button>();
-        view.buyButton.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Button Click", 1f);
-            CrazyDealManager.I.OnPurchaseBtnClick();
-        });
+        view.buyButton = OfferArt.ClickButton(buy, () => CrazyDealManager.I.OnPurchaseBtnClick());
 
-        var close = EndlessOfferArt.Panel("Close", body.Transform, new Vector2(420, 600), new Vector2(110, 110), StoreUi.Pink, 55, raycast: true);
-        close.BorderWidth = 6;
-        close.BorderColor = Color.White;
-        StoreUi.Label(close.Transform, "X", 0, 0, 110, 110, 60, Color.White, HorizontalAlignment.Center, outline: true);
-        view.closeButton = close.AddComponent<Button>();
-        view.closeButton.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Button Click", 1f);
-            CrazyDealManager.I.OnExitBtnClick();
-        });
+        view.closeButton = OfferArt.CloseButton(body.Transform, new Vector2(420, 600), () => CrazyDealManager.I.OnExitBtnClick());
 
         var blocker = OfferArt.Cover("Touch Blocker", canvas.Transform, new Color(0, 0, 0, 0));
         view.blockTouchPnl = blocker.GetComponent<RectTransform>()!;
@@ -166,11 +152,7 @@ public sealed class CrazyDealView : Component
 
     public void SetBlockTouch(bool active) => blockTouchPnl.GameObject.SetActive(active);
 
-    public void SetHomeButtonActive(bool active)
-    {
-        CrazyDealRun.Current.Input.SetActiveEventBtnRect(active);
-        if (HomeButton.IsAlive()) HomeButton!.GameObject.SetActive(active);
-    }
+    public void SetHomeButtonActive(bool active) => CrazyDealRun.Current.Input.SetHomeButtonActive(HomeButton, active);
 
     public void PlayOpening() => popupEffect.InitEffect();
     public void PlayClosing() => popupEffect.ExitPopupEffect();
@@ -200,25 +182,8 @@ public sealed class CrazyDealView : Component
     }
 
     /// <summary>A banner in every slot that has none yet, each filled again; then every slot shows.</summary>
-    public void InitBanners(CrazyDealManager manager)
-    {
-        foreach (var slot in CrazyDealRun.Current.Input.bannerPositionRectList)
-        {
-            if (!slot.obj.IsAlive()) continue;
-            var banner = slot.obj.GameObject.GetComponentInChildren<BannerPrefabController>(true);
-            if (banner is null)
-            {
-                banner = BannerPrefabController.Create(slot.obj);
-                Banners.Add(banner);
-            }
-            banner.SetData(manager);
-        }
-        SetActiveBanners(true);
-    }
+    public void InitBanners(CrazyDealManager manager) =>
+        CrazyDealRun.Current.Input.FillBanners(Banners, BannerPrefabController.Create, banner => banner.SetData(manager));
 
-    public void SetActiveBanners(bool active)
-    {
-        foreach (var slot in CrazyDealRun.Current.Input.bannerPositionRectList)
-            if (slot.obj.IsAlive()) slot.obj.GameObject.SetActive(active);
-    }
+    public void SetActiveBanners(bool active) => CrazyDealRun.Current.Input.SetActiveBanners(active);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.CrazyDeal;
 
@@ -8,25 +9,21 @@ namespace Gulpville.Offers.CrazyDeal;
 /// <c>durationInHour</c> hours that opens again <c>timeRepeatInHour</c> hours after the last window's start or the
 /// last purchase. A purchase closes the window; a clock set back before the window's start closes it too.
 /// </summary>
-public sealed class DateTimeManager
+public sealed class DateTimeManager : OfferWindowClock
 {
-    readonly Func<DateTime> _now;
-    DateTime _firstOpenGameTime, _endFirstOpenTime, _lastStartEventTime, _lastPurchaseTime, _lastTimeCountRepeat, _endDateTime, _nextEventTime;
+    DateTime _firstOpenGameTime, _endFirstOpenTime, _lastStartEventTime, _lastPurchaseTime, _lastTimeCountRepeat, _nextEventTime;
     int _eventDurationTime, _eventRepeatTime;
 
-    public DateTimeManager(Func<DateTime> now) => _now = now;
+    public DateTimeManager(Func<DateTime> now) : base(now, ConstHandler.LastPurchaseTime, "CrazyDeal") { }
 
-    /// <summary>The deal is on sale now (as of the last <see cref="Init"/>).</summary>
-    public bool IsInDuration { get; private set; }
     /// <summary>The grace period after the first launch has not ended yet.</summary>
     public bool IsInFirstOpenDuration { get; private set; }
-    public DateTime EndDateTime => _endDateTime;
     public DateTime LastStartEventTime => _lastStartEventTime;
 
     /// <summary>Re-reads the stored dates and decides whether a window is open, opening a new one when it is due.</summary>
     public void Init(int duration, int repeat)
     {
-        var now = _now();
+        var now = Now();
         CheckIsInFirstOpenGameTime(repeat, now);
         if (Prefs.GetInt(ConstHandler.IsFirstOpenGameDone, 0) == 0)
         {
@@ -37,7 +34,7 @@ public sealed class DateTimeManager
         _eventRepeatTime = repeat;
         _eventDurationTime = duration;
         _lastStartEventTime = DateTime.MinValue;
-        _lastPurchaseTime = ReadDate(ConstHandler.LastPurchaseTime);
+        _lastPurchaseTime = ReadLastPurchase();
         _lastTimeCountRepeat = _lastPurchaseTime != DateTime.MinValue ? _lastPurchaseTime : LoadLastStartEventTime(now);
         if (_lastStartEventTime == DateTime.MinValue) LoadLastStartEventTime(now);
         _endDateTime = _lastStartEventTime.AddHours(duration);
@@ -84,15 +81,12 @@ public sealed class DateTimeManager
     void ResetDateTimeParameter(DateTime now)
     {
         _lastPurchaseTime = DateTime.MinValue;
-        Prefs.SetString(ConstHandler.LastPurchaseTime, Format(DateTime.MinValue));
+        ForgetLastPurchase();
         _lastStartEventTime = now;
         Prefs.SetString(ConstHandler.LastStartEventTime, Format(now));
         _endDateTime = _lastStartEventTime.AddHours(_eventDurationTime);
         _nextEventTime = _lastStartEventTime.AddHours(_eventRepeatTime);
     }
-
-    /// <summary>The time left in the window; zero when no window is known.</summary>
-    public TimeSpan GetEventRemainingTimeSpan() => _endDateTime == DateTime.MinValue ? TimeSpan.Zero : _endDateTime - _now();
 
     /// <summary>
     /// The countdown "HH:mm:ss" with the hours running past a day (30:00:00); once the window has ended the deal is
@@ -113,23 +107,9 @@ public sealed class DateTimeManager
     /// <summary>A duration in minutes as "45m", "1h", "1h 30m" (days counted in the hours).</summary>
     public static string ConvertMinToHourMin(int minutes) => DovrelLocalization.TimeWords.Current.Minutes(minutes);
 
-    public void SaveLastPurchaseTime(string? text = null) => Prefs.SetString(ConstHandler.LastPurchaseTime, text ?? Format(_now()));
-
     public static void DeleteSavedData()
     {
         Prefs.DeleteKey(ConstHandler.LastPurchaseTime);
         Prefs.DeleteKey(ConstHandler.LastStartEventTime);
-    }
-
-    public static string Format(DateTime date) => date.ToString(ConstHandler.DateFormat, CultureInfo.InvariantCulture);
-
-    /// <summary>A stored date, exactly in the deal's format; missing, empty or unreadable reads as not set (an unreadable one is logged).</summary>
-    static DateTime ReadDate(string key)
-    {
-        var text = Prefs.GetString(key, "");
-        if (text.Length == 0) return DateTime.MinValue;
-        if (DateTime.TryParseExact(text, ConstHandler.DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
-        Log.Error("CrazyDeal: the stored date " + key + " '" + text + "' is not readable; it counts as not set");
-        return DateTime.MinValue;
     }
 }

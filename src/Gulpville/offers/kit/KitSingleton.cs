@@ -2,26 +2,13 @@ using Gulpville.Engine;
 
 namespace Gulpville.Offers.Kit;
 
-/// <summary>What a plug-in's singleton does with a second component of the same type when it is created.</summary>
-public enum DuplicateRule
-{
-    /// <summary>The second one destroys its own object; the first stays registered.</summary>
-    DestroyNewcomer,
-    /// <summary>Both stay alive; only <c>I</c> registers one.</summary>
-    KeepBoth,
-}
-
 /// <summary>
-/// The scene-singleton base that each offer plug-in carries its own copy of (its managers derive from that copy):
-/// one registration per concrete type, found in the loaded scenes or created on first use, and a duplicate rule
-/// that the copy chooses. The registration is weak: a destroyed component counts as absent.
+/// The plug-ins' scene-singleton base (the space mission's managers derive from it): one registration per concrete
+/// type, found in the loaded scenes or created on first use; a second component of a type destroys its own object
+/// as it is created. The registration is weak: a destroyed component counts as absent.
 /// </summary>
 public abstract class KitSingleton<T> : Component where T : Component, new()
 {
-    readonly DuplicateRule _rule;
-
-    protected KitSingleton(DuplicateRule rule) => _rule = rule;
-
     /// <summary>The instance: the registered one while it lives, else the first active one in the loaded scenes, else a new object named after the type.</summary>
     public static T I
     {
@@ -44,7 +31,6 @@ public abstract class KitSingleton<T> : Component where T : Component, new()
     /// <summary>The creation step. A subclass that needs its own set-up runs this first.</summary>
     protected override void Awake()
     {
-        if (_rule == DuplicateRule.KeepBoth) return;
         var run = SingletonRun<T>.Current;
         if (run.Instance.IsAlive())
         {

@@ -1,4 +1,5 @@
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -6,7 +7,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// The race's moments that make a sound. The game's adapter hooks its audio to the events; an unhooked one is
 /// silent.
 /// </summary>
-public sealed class SoundManager : Singleton<SoundManager>
+public sealed class SoundManager : KitSingleton<SoundManager>
 {
     public Action? backgroundMusic, startPopupSound, chestOpenSound, downStepSound, winFlySound;
     /// <summary>Starts (true) or stops (false) the stepping sound.</summary>

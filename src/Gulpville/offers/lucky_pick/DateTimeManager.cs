@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.LuckyPick;
 
@@ -7,44 +8,30 @@ namespace Gulpville.Offers.LuckyPick;
 /// The lucky pick's window on the device's local clock: the season's start and end, closed for the rest of the
 /// season by a purchase inside it; a purchase from an earlier window is forgotten.
 /// </summary>
-public sealed class DateTimeManager
+public sealed class DateTimeManager : OfferWindowClock
 {
-    readonly Func<DateTime> _now;
-    DateTime _startDateTime = DateTime.MinValue, _endDateTime = DateTime.MinValue, _lastPurchaseTime = DateTime.MinValue;
+    DateTime _startDateTime = DateTime.MinValue, _lastPurchaseTime = DateTime.MinValue;
 
-    public DateTimeManager(Func<DateTime> now) => _now = now;
+    public DateTimeManager(Func<DateTime> now) : base(now, ConstHandler.LastPurchaseTime, "LuckyPick") { }
 
-    public bool IsInDuration { get; private set; }
     public DateTime StartDateTime => _startDateTime;
-    public DateTime EndDateTime => _endDateTime;
 
     public void Init(DateTime? start, DateTime? end)
     {
-        _lastPurchaseTime = ReadPurchase();
+        _lastPurchaseTime = ReadLastPurchase();
         if (start is { } s) _startDateTime = s;
         if (end is { } e) _endDateTime = e;
         if (_lastPurchaseTime != DateTime.MinValue && _endDateTime != DateTime.MinValue && !IsPurchaseInWindow())
         {
             _lastPurchaseTime = DateTime.MinValue;
-            Prefs.SetString(ConstHandler.LastPurchaseTime, Format(DateTime.MinValue));
+            ForgetLastPurchase();
         }
-        var now = _now();
+        var now = Now();
         IsInDuration = start is not null && end is not null && now >= _startDateTime && now <= _endDateTime && !IsPurchaseInWindow();
     }
 
     /// <summary>A purchase strictly between the window's start and end.</summary>
     bool IsPurchaseInWindow() => _lastPurchaseTime != DateTime.MinValue && _startDateTime < _lastPurchaseTime && _lastPurchaseTime < _endDateTime;
-
-    static DateTime ReadPurchase()
-    {
-        var text = Prefs.GetString(ConstHandler.LastPurchaseTime, "");
-        if (text.Length == 0) return DateTime.MinValue;
-        if (DateTime.TryParseExact(text, ConstHandler.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d;
-        Log.Error("LuckyPick: the stored purchase time '" + text + "' is not readable; it counts as none");
-        return DateTime.MinValue;
-    }
-
-    public TimeSpan GetEventRemainingTimeSpan() => _endDateTime == DateTime.MinValue ? TimeSpan.Zero : _endDateTime - _now();
 
     /// <summary>"1d 4h 30m" of the time left; once the window has ended the offer is checked again through <paramref name="onEnded"/> first.</summary>
     public string GetEventRemainingTimeString(Action? onEnded)
@@ -67,9 +54,5 @@ public sealed class DateTimeManager
         return n + words.Write(into[n..], left.Minutes, 'm');
     }
 
-    public void SaveLastPurchaseTime(string? text = null) => Prefs.SetString(ConstHandler.LastPurchaseTime, text ?? Format(_now()));
-
     public static void DeleteSavedData() => Prefs.DeleteKey(ConstHandler.LastPurchaseTime);
-
-    static string Format(DateTime d) => d.ToString(ConstHandler.DateTimeFormat, CultureInfo.InvariantCulture);
 }

@@ -17,19 +17,8 @@ public sealed class LuckyPickBanner : Component
         var size = CrazyDeal.BannerPrefabController.Size;
         var rt = EndlessOfferArt.Centred("Lucky Pick Banner", slot.Transform, Vector2.Zero, size);
         var b = rt.AddComponent<LuckyPickBanner>();
-        var card = EndlessOfferArt.Panel("Card", rt.Transform, Vector2.Zero, size, Color.FromBytes(0x3B, 0x2A, 0x74), 36, raycast: true);
-        card.GradientBottom = Color.FromBytes(0x1C, 0x1E, 0x4F);
-        card.BorderWidth = 5;
-        card.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
-        var light = EndlessOfferArt.Centred("Light", rt.Transform, new Vector2(0, 10), new Vector2(220, 220));
-        for (int i = 0; i < 4; i++)
-        {
-            var ray = EndlessOfferArt.Panel("Ray", light.Transform, Vector2.Zero, new Vector2(34, 220), new Color(1, 0.9f, 0.5f, 0.2f), 17);
-            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
-        }
-        b.bannerLightRotator = rt.AddComponent<Kit.BannerLightRotator>();
-        b.bannerLightRotator.lightEffect = light;
-        b.bannerLightRotator.offerAvailable = () => LuckyPickManager.I.HasLuckyPick;
+        b.bannerLightRotator = OfferArt.BannerCard(rt, size, Color.FromBytes(0x3B, 0x2A, 0x74), Color.FromBytes(0x1C, 0x1E, 0x4F),
+            new Vector2(0, 10), 220, new Color(1, 0.9f, 0.5f, 0.2f), () => LuckyPickManager.I.HasLuckyPick);
         Amberfield.TemplatePageParts.OneLine(StoreUi.Label(rt.Transform, EndlessOfferArt.Text("lucky_pick_title", "Lucky Pick"), 10, 6, OfferArt.TitleWidthBesideCountdown, 56, 38, Color.White, HorizontalAlignment.Left, outline: true));
         Color[] colors = [Color.FromBytes(0x8C, 0x5A, 0x34), Color.FromBytes(0x8E, 0x9F, 0xC9), Color.FromBytes(0xF2, 0xB8, 0x3D)];
         for (int i = 0; i < 3; i++) LuckyPickView.ChestArt(rt.Transform, new Vector2(-140 + i * 140, 10), 0.55f, colors[i]);

@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using Gulpville.Events;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.LuckyPick;
 
@@ -86,15 +86,7 @@ public sealed class PackDetailDto
 }
 
 /// <summary>One item of a chest: so many pieces, or so many minutes when timed.</summary>
-public sealed class ItemDto
-{
-    public bool isUseBuffTime;
-    public int amount;
-    public int minToBuff;
-
-    /// <summary>"x3", or "30m" for a timed item.</summary>
-    public string Text => isUseBuffTime ? minToBuff.ToString(System.Globalization.CultureInfo.InvariantCulture) + DovrelLocalization.TimeWords.Current.Unit('m') : "x" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-}
+public sealed class ItemDto : OfferItemDto;
 
 /// <summary>The price label the game shows on a chest's buy button.</summary>
 public sealed class PackPriceDto
@@ -106,28 +98,21 @@ public sealed class PackPriceDto
 public static class ConstHandler
 {
     public const int MaxSelectedItem = 2;
-    public const string DateTimeFormat = "MM/dd/yyyy HH:mm:ss";
+    public const string DateTimeFormat = OfferWindowClock.DateTimeFormat;
     public const string LastPurchaseTime = "LP_lastPurchaseTime";
 }
 
 /// <summary>The lucky pick's two shipped texts (the season and the chests), read again on every start.</summary>
-public sealed class JsonReader
+public sealed class JsonReader() : OfferJsonReader("LuckyPick")
 {
     public const string EventPath = "Offers/LuckyPickEventConfig", PackPath = "Offers/LuckyPickPackConfig";
 
     public PackDesignListDto? PackConfigList { get; private set; }
     public LuckyPickEventConfig? EventConfigList { get; private set; }
 
-    /// <summary>Where the texts come from: the shipped content (tests hand in their own).</summary>
-    public Func<string, string?> LoadText = Resources.LoadText;
-
-    public void Init() => ReadJsonFromFile();
-
-    public void ReadJsonFromFile()
+    public override void ReadJsonFromFile()
     {
         PackConfigList = Read<PackDesignListDto>(PackPath);
         EventConfigList = Read<LuckyPickEventConfig>(EventPath);
     }
-
-    T? Read<T>(string path) where T : class => OfferTexts.Read<T>(LoadText, path, "LuckyPick");
 }

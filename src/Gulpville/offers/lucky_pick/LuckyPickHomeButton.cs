@@ -17,23 +17,13 @@ public sealed class LuckyPickHomeButton : Component
     {
         var rt = EndlessOfferArt.Centred("Lucky Pick Button", slot, Vector2.Zero, new Vector2(200, 230));
         var b = rt.AddComponent<LuckyPickHomeButton>();
-        var face = EndlessOfferArt.Panel("Face", rt.Transform, new Vector2(0, 26), new Vector2(180, 180), Color.FromBytes(0x3B, 0x2A, 0x74), 90, raycast: true);
-        face.GradientBottom = Color.FromBytes(0x1C, 0x1E, 0x4F);
-        face.BorderWidth = 7;
-        face.BorderColor = Color.FromBytes(0xFF, 0xE4, 0x8A);
+        var face = OfferArt.HomeFace(rt.Transform, Color.FromBytes(0x3B, 0x2A, 0x74), Color.FromBytes(0x1C, 0x1E, 0x4F));
         var chest = EndlessOfferArt.Centred("Chest", face.Transform, Vector2.Zero, new Vector2(120, 100));
         LuckyPickView.ChestArt(chest.Transform, Vector2.Zero, 0.6f, Color.FromBytes(0xF2, 0xB8, 0x3D));
         b._chest = chest;
-        var title = EndlessOfferArt.Panel("Title", rt.Transform, new Vector2(0, -62), new Vector2(200, 52), StoreUi.Pink, 26);
-        StoreUi.Label(title.Transform, EndlessOfferArt.Text("lucky_pick_title", "Lucky Pick"), 0, 0, 200, 52, 30, Color.White, HorizontalAlignment.Center, outline: true);
-        b.timeCountTMP = StoreUi.Label(rt.Transform, "", 0, 212, 200, 40, 28, Color.White, HorizontalAlignment.Center, outline: true);
+        b.timeCountTMP = OfferArt.HomeTitleAndCountdown(rt.Transform, "lucky_pick_title", "Lucky Pick", StoreUi.Pink, 28);
         b.timeCountTMP.AddComponent<LuckyPickTimeCount>().Label = b.timeCountTMP;
-        b.button = face.AddComponent<Button>();
-        b.button.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Button Click", 1f);
-            onOpen();
-        });
+        b.button = OfferArt.ClickButton(face, onOpen);
         rt.GameObject.SetActive(false);
         return b;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.LuckyPick;
 
@@ -9,7 +10,7 @@ namespace Gulpville.Offers.LuckyPick;
 /// The game starts it with <see cref="Init"/>, hears of a buy through <see cref="UserBuyAction"/> and answers with
 /// <see cref="BoughtSuccessAction"/>. A purchase inside the season's window closes it until the season ends.
 /// </summary>
-public sealed class LuckyPickManager
+public sealed class LuckyPickManager : OfferPluginManager
 {
     readonly LuckyPickRun _run;
     int _currentLevel;
@@ -18,7 +19,7 @@ public sealed class LuckyPickManager
     PackDesignListDto? _configPackList;
     LuckyPickEventConfig? _eventFetchConfig;
     ConditionDesignDto? _availableCondList;
-    bool _hasLuckyPick, _isNeedCallCloseImmediatePopup, _started;
+    bool _hasLuckyPick, _started;
     ComboDto? _validCombo;
     int _currentPackUiId;
 
@@ -28,16 +29,14 @@ public sealed class LuckyPickManager
 
     /// <summary>The player taps a chest's buy button: the chest to buy, with the items they chose.</summary>
     public event Action<PackDto>? UserBuyAction;
-    /// <summary>A force-opened popup was closed by its close button, not by a purchase.</summary>
-    public event Action? OnCloseImmediatePopupAction;
-    public event Action? OnTrackingPopupShow;
-    public event Action? OnTrackingPopupClose;
 
     public bool HasLuckyPick { get; private set; }
+    public override bool IsOnSale => HasLuckyPick;
     public bool IsCustomizable { get; private set; }
     public bool IsStarted => _started;
     /// <summary>"a_b_c" of the three shown chests, for analytics.</summary>
-    public string TrackingCurrentPackShow { get; private set; } = "";
+    public override string TrackingCurrentPackShow => _trackingCurrentPackShow;
+    string _trackingCurrentPackShow = "";
     public ComboDto? ValidCombo => _validCombo;
     public int CurrentPackUiId => _currentPackUiId;
     public DateTimeManager DateTimeManager => _run.DateTime;
@@ -67,7 +66,7 @@ public sealed class LuckyPickManager
     /// Checks level, season, enable, window and price band, and shows or hides the offer everywhere. The callback
     /// always hears the answer (an empty price label answers false and changes nothing).
     /// </summary>
-    public void CheckConditionToShow(bool wantToShowBtn, Action<bool>? callback)
+    public override void CheckConditionToShow(bool wantToShowBtn, Action<bool>? callback)
     {
         if (_eventFetchConfig is not { conditionList: { } condition } config)
         {
@@ -146,7 +145,7 @@ public sealed class LuckyPickManager
     {
         var packs = ShownPacks();
         View?.FillSlots(packs);
-        TrackingCurrentPackShow = string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", packs[0]?.packId ?? 0, packs[1]?.packId ?? 0, packs[2]?.packId ?? 0);
+        _trackingCurrentPackShow = string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}", packs[0]?.packId ?? 0, packs[1]?.packId ?? 0, packs[2]?.packId ?? 0);
     }
 
     /// <summary>The home button and every banner: opens the popup.</summary>
@@ -157,38 +156,20 @@ public sealed class LuckyPickManager
         View?.SetHomeButtonActive(false);
     }
 
-    void OpenPopup()
+    protected override void ShowPopup()
     {
         View?.SetBackground(true);
         SetPackDataToUI();
         SetActiveLuckyPickPnl(true);
         View?.PlayRibbonEffect();
-        OnTrackingPopupShow?.Invoke();
     }
 
-    /// <summary>The game's forced opening: checks, tells the callback, and opens the popup when the offer is on.</summary>
-    public void ForceOpenCrazyDealPopup(Action<bool>? callback)
-    {
-        CheckConditionToShow(false, result =>
-        {
-            callback?.Invoke(result);
-            if (!result) return;
-            OpenPopup();
-            _isNeedCallCloseImmediatePopup = true;
-        });
-    }
+    protected override void HidePopup() => View?.ResetEffect();
 
-    /// <summary>The popup's close button (and the end of a purchase).</summary>
-    public void OnExitBtnClick()
+    protected override void AfterClosed()
     {
-        View?.ResetEffect();
-        CheckConditionToShow(true, null);
         SetActiveLuckyPickPnl(false);
         View?.SetBackground(false);
-        OnTrackingPopupClose?.Invoke();
-        if (!_isNeedCallCloseImmediatePopup) return;
-        _isNeedCallCloseImmediatePopup = false;
-        OnCloseImmediatePopupAction?.Invoke();
     }
 
     /// <summary>A chest slot's buy button: the chest with the player's items.</summary>
@@ -198,19 +179,10 @@ public sealed class LuckyPickManager
         UserBuyAction?.Invoke(pack);
     }
 
-    /// <summary>The game's answer to a buy: a purchase closes the offer until the season ends.</summary>
-    public void BoughtSuccessAction(bool isSuccess)
-    {
-        if (isSuccess)
-        {
-            _run.DateTime.SaveLastPurchaseTime();
-            _isNeedCallCloseImmediatePopup = false;
-            OnExitBtnClick();
-        }
-        SetBlockTouch(false);
-    }
+    /// <summary>A purchase closes the offer until the season ends.</summary>
+    protected override void SavePurchase() => _run.DateTime.SaveLastPurchaseTime();
 
-    public int GetUIPositionCode() => _eventFetchConfig?.conditionList?.position ?? -1;
+    public override int GetUIPositionCode() => _eventFetchConfig?.conditionList?.position ?? -1;
 
     /// <summary>The price label of a chest; "$0.0" when the list has none.</summary>
     public string GetPriceByPackId(int packId)
@@ -223,7 +195,7 @@ public sealed class LuckyPickManager
     public void SetCurrentPackUiId(int slot) => _currentPackUiId = slot;
     public void ShowPurchaseBtnAfterConfirm() => View?.Slot(_currentPackUiId)?.ShowPurchaseViewForUser();
     public void ResetCurrentPackUI() => View?.Slot(_currentPackUiId)?.ResetUI();
-    public void SetBlockTouch(bool active) => View?.SetBlockTouch(active);
+    public override void SetBlockTouch(bool active) => View?.SetBlockTouch(active);
     public void SetActiveLuckyPickPnl(bool active) => View?.SetPopupActive(active);
 
     public string GetEventRemainingTimeString() => _run.DateTime.GetEventRemainingTimeString(ReInitAfterEndTime);

@@ -1,20 +1,19 @@
-using System.Globalization;
 using System.Text.Json;
 using Gulpville.Analytics;
 using Gulpville.DovrelLibs;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.Offers.LuckyPick;
 
 /// <summary>
-/// Joins the lucky pick to the game: the chests' price labels from the store, the buy of "Lucky Pick n", the grant
-/// of the bought chest with only the picked items, "magicalchest_selection", the popup's sound and analytics, the
-/// banners on the continue screens by the season's position code, the continue screens' forced opening and the
-/// once-a-day automatic show. A paid chest is granted the moment the store reports the payment (once per
-/// transaction); the chest and its picks are stored as the buy starts, so a payment that arrives after a restart
-/// still grants what was chosen.
+/// Joins the lucky pick to the game through the offers' kit: the chests' price labels, the buy of "Lucky Pick n",
+/// the grant of the bought chest with only the picked items, "magicalchest_selection", the banners on the continue
+/// screens by the season's position code, the continue screens' forced opening and the once-a-day automatic show.
+/// A paid chest is granted the moment the store reports the payment; the chest and its picks are stored as the buy
+/// starts, so a payment that arrives after a restart still grants what was chosen.
 /// </summary>
-public sealed class LuckyPickSyncToMain
+public sealed class LuckyPickSyncToMain : OfferSyncToMain<PackDto>
 {
     public const string ProductPrefix = "Lucky Pick";
     public const string AlreadyShowLuckyPick = "LP_AlreadyShowLuckyPick";
@@ -30,67 +29,27 @@ public sealed class LuckyPickSyncToMain
 
     readonly LuckyPickRun _run;
     PackPriceDto[]? _priceList;
-    bool _isInitWhenIapInitFailed, _wired;
-    PackDto? _purchasedPack;
-    string _boughtProductID = "";
-    IAPManager? _subscribedStore;
     public readonly List<string> selectedItemTrackingList = new();
-    public AnimateResource LastGrant { get; private set; }
 
-    internal LuckyPickSyncToMain(LuckyPickRun run) => _run = run;
+    internal LuckyPickSyncToMain(LuckyPickRun run) : base(ProductPrefix, "LuckyPick", "chest", "magical", AlreadyShowLuckyPick, 0) => _run = run;
 
     public static LuckyPickSyncToMain I => LuckyPickRun.Current.Adapter;
 
-    /// <summary>The season's position code as last read (0 until first read).</summary>
-    public int UIShowPositionCode { get; private set; }
     public IReadOnlyList<PackPriceDto> PriceList => _priceList ?? [];
-    public string BoughtProductId => _boughtProductID;
-    public IReadOnlyList<BannerPositionDto> bannerList => _run.Input.bannerPositionRectList;
 
-    public void Init()
-    {
-        if (_wired) { JoinStore(); return; }
-        _wired = true;
-        _run.Manager.UserBuyAction += OnBuyPack;
-        JoinStore();
-        _run.Manager.OnTrackingPopupShow += OnPlaySoundWhenOpenPopup;
-        _run.Manager.OnTrackingPopupShow += OnTrackPopupShow;
-        _run.Manager.OnTrackingPopupClose += CheckShowBannerPosition;
-    }
-
-    void JoinStore()
-    {
-        var store = IAPManager.instance;
-        if (store is null || ReferenceEquals(store, _subscribedStore)) return;
-        _subscribedStore = store;
-        store.onPurchaseFail += OnPurchaseError;
-        store.OnInitializeSuccess += InitPrice;
-        store.OnInitializeFail += InitWhenIapInitFailed;
-    }
+    protected override OfferPluginManager Plugin => _run.Manager;
+    protected override OfferInputSlots Slots => _run.Input;
+    protected override OfferWindowClock Clock => _run.DateTime;
+    protected override void JoinBuyRequest(Action<PackDto> buy) => _run.Manager.UserBuyAction += buy;
 
     /// <summary>The home screen's start hook: the offer is complete, but the game does not start it.</summary>
     public void InitLuckyPick() { }
 
-    /// <summary>Starts the offer by hand (a development build's <c>--start-offer</c>): display level, last price, the store's labels.</summary>
-    public void StartByHand(float lastPriceBought)
-    {
-        Init();
-        if (_priceList is null) SetStringPriceList();
-        _run.Manager.Init(GameData.GetCurrentDisplayLevel(), lastPriceBought, _priceList!);
-        CheckShowBannerPosition();
-    }
-
-    void InitPrice() => SetStringPriceList();
-
-    void InitWhenIapInitFailed()
-    {
-        if (_isInitWhenIapInitFailed) return;
-        _isInitWhenIapInitFailed = true;
-        SetStringPriceList();
-    }
+    protected override void StartPlugin(int displayLevel, float lastPriceBought) => _run.Manager.Init(displayLevel, lastPriceBought, _priceList!);
+    protected override bool HasPriceList => _priceList is not null;
 
     /// <summary>Each chest's price: the store's localised price of "Lucky Pick i+1", else "$" and the fall-back number.</summary>
-    public void SetStringPriceList()
+    public override void SetStringPriceList()
     {
         var list = new PackPriceDto[defaultPriceList.Length];
         for (int i = 0; i < defaultPriceList.Length; i++)
@@ -98,59 +57,26 @@ public sealed class LuckyPickSyncToMain
         _priceList = list;
     }
 
-    /// <summary>The plug-in's buy request: the chest and its picks are kept, then the store buys "Lucky Pick {packId}".</summary>
-    public void OnBuyPack(PackDto pack)
+    protected override int PackNumber(PackDto pack) => pack.packId;
+
+    /// <summary>The chest and its picks are kept before the store is asked, for a payment that comes after a restart.</summary>
+    protected override void OnBuyStarting(PackDto pack)
     {
-        _purchasedPack = pack;
-        string id = string.Format(CultureInfo.InvariantCulture, "{0} {1}", ProductPrefix, pack.packId);
-        _boughtProductID = id;
-        var store = IAPManager.instance;
-        if (store is null || !store.IsInitialized())
-        {
-            _boughtProductID = "";
-            _run.Manager.BoughtSuccessAction(false);
-            return;
-        }
         Prefs.SetString(PendingPurchaseKey, JsonSerializer.Serialize(pack, Resources.Json));
         Prefs.Save();
-        IAPManager.UICallback = OnPurchaseShown;
-        store.BuyProduct(id);
     }
 
-    void OnPurchaseError(string message)
-    {
-        if (_boughtProductID.Length > 0) Prefs.DeleteKey(PendingPurchaseKey);
-        _boughtProductID = "";
-        _run.Manager.BoughtSuccessAction(false);
-    }
+    protected override void OnBuyEnded() => Prefs.DeleteKey(PendingPurchaseKey);
 
     /// <summary>The store's named grant of a paid "Lucky Pick n".</summary>
     public static void GrantPaid(ProductCatalogItem product) => I.OnPurchaseSuccessful(product.productId);
 
     /// <summary>
-    /// Grants the chest of <paramref name="productId"/>: the pending one with its picks, else the one stored as its
-    /// buy started, else (a restore with nothing known) the chest of that number from the pack text: whole when it
-    /// is sold whole, else its first two items.
+    /// The chest of <paramref name="productId"/> when none is pending: the one stored as its buy started, else (a
+    /// restore with nothing known) the chest of that number from the pack text: whole when it is sold whole, else
+    /// its first two items.
     /// </summary>
-    public void OnPurchaseSuccessful(string productId)
-    {
-        bool pending = productId == _boughtProductID && _purchasedPack is not null;
-        var pack = pending ? _purchasedPack : StoredPending(productId) ?? ResolvePack(productId);
-        // Paid with nothing pending (after a restart): the pick still closes for this season.
-        if (!pending) _run.DateTime.SaveLastPurchaseTime();
-        Prefs.DeleteKey(PendingPurchaseKey);
-        if (pack is null)
-        {
-            Log.Error("LuckyPick: " + productId + " names no chest of the pack text; nothing could be granted");
-            return;
-        }
-        LastGrant = Grant(pack, selectedItemTrackingList);
-        TrackSelection(selectedItemTrackingList);
-        ShopContentController.TrackResourceIAPByCatalogID(LastGrant, productId, 0);
-        if (StateHome.instance?.resourcesAnimation is { } fly) fly.SetResourceToAnimateAccordingToCurrentState(LastGrant);
-        ResourcesAnimationController.RequestUpdateCoinQuantity();
-        Prefs.Save();
-    }
+    protected override PackDto? ResolvePack(string productId) => StoredPending(productId) ?? FromPackText(productId);
 
     static PackDto? StoredPending(string productId)
     {
@@ -164,7 +90,7 @@ public sealed class LuckyPickSyncToMain
         catch (JsonException) { return null; }
     }
 
-    PackDto? ResolvePack(string productId)
+    PackDto? FromPackText(string productId)
     {
         if (OfferItemGrant.NumberOf(productId, ProductPrefix) is not int packId) return null;
         if (_run.Json.PackConfigList is null) _run.Json.ReadJsonFromFile();
@@ -202,58 +128,13 @@ public sealed class LuckyPickSyncToMain
     public static string? SelectionItem(IReadOnlyList<string> names) =>
         names.Count > 2 ? "all" : names.Count == 2 ? names[0] + "_" + names[1] : null;
 
-    static void TrackSelection(IReadOnlyList<string> names)
+    protected override AnimateResource GrantPack(PackDto pack) => Grant(pack, selectedItemTrackingList);
+
+    protected override void OnGranted()
     {
-        if (SelectionItem(names) is { } item) GameEventLog.TrackingLuckyPick(item);
+        if (SelectionItem(selectedItemTrackingList) is { } item) GameEventLog.TrackingLuckyPick(item);
     }
 
-    void OnPurchaseShown()
-    {
-        _boughtProductID = "";
-        _purchasedPack = null;
-        _run.Manager.BoughtSuccessAction(true);
-        PopupShopConfirm.OnlyUseCallback = true;
-        PopupShopConfirm.IsIgnoreShowFBInviteWhenOnlyUseCallback = true;
-        // Granted already: the OK only lets the rewards fly in on the home screen.
-        PopupShopConfirm.OnCompleteClickCallback = () =>
-        {
-            if (StateHome.instance is { isHome: true, resourcesAnimation: { } fly }) fly.StartAnimation().Forget("[LuckyPick] the reward fly");
-        };
-        PopupManager.Instance?.LoadPopupAsync(PopupID.ShopConfirm, true).Forget("[LuckyPick] the purchase success");
-        StateHome.instance?.OnInvokeForceUpdate();
-    }
-
-    void OnPlaySoundWhenOpenPopup() => AudioSystem.PlaySFX("Achievement 2", 0.7f);
-
-    void OnTrackPopupShow()
-    {
-        TrackingManager.IAPSource = "manual";
-        GameEventLog.TrackIAPShow("magical", _run.Manager.TrackingCurrentPackShow, null, false);
-    }
-
-    /// <summary>Code 1 keeps the continue screens' banners; any other code but -1 hides them (2: the popup is offered there instead).</summary>
-    public void CheckShowBannerPosition()
-    {
-        UIShowPositionCode = _run.Manager.GetUIPositionCode();
-        if (UIShowPositionCode is -1 or 1) return;
-        _run.Input.HideFirst(BannerPositionNo.TimeUp);
-        _run.Input.HideFirst(BannerPositionNo.OutOfBox);
-    }
-
+    /// <summary>The continue screens' opening; <paramref name="callback"/> hears whether the popup opened.</summary>
     public void ForceOpenLuckyPick(Action<bool>? callback) => _run.Manager.ForceOpenCrazyDealPopup(result => callback?.Invoke(result));
-
-    /// <summary>At most once a UTC day, when the offer is on: opens it and says whether it opened.</summary>
-    public bool AbleToShowAutoPopup()
-    {
-        if (!_run.Manager.HasLuckyPick) return false;
-        if (!Utilities.TimeFromEventHelper.MeetConditionToExecuteNextEvent(AlreadyShowLuckyPick, null)) return false;
-        Utilities.TimeFromEventHelper.OnEventExecute(AlreadyShowLuckyPick);
-        bool shown = false;
-        ForceOpenLuckyPick(result =>
-        {
-            shown = result;
-            if (!result) Prefs.DeleteKey(AlreadyShowLuckyPick);
-        });
-        return shown;
-    }
 }

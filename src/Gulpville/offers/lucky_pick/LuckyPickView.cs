@@ -80,16 +80,7 @@ public sealed class LuckyPickView : Component
         }
         view.chestInfo.Transform.SetAsLastSibling();
 
-        var close = EndlessOfferArt.Panel("Close", popup.Transform, new Vector2(450, 500), new Vector2(110, 110), StoreUi.Pink, 55, raycast: true);
-        close.BorderWidth = 6;
-        close.BorderColor = Color.White;
-        StoreUi.Label(close.Transform, "X", 0, 0, 110, 110, 60, Color.White, HorizontalAlignment.Center, outline: true);
-        view.closeButton = close.AddComponent<Button>();
-        view.closeButton.OnClick.AddListener(() =>
-        {
-            AudioSystem.PlaySFX("Button Click", 1f);
-            LuckyPickManager.I.OnExitBtnClick();
-        });
+        view.closeButton = OfferArt.CloseButton(popup.Transform, new Vector2(450, 500), () => LuckyPickManager.I.OnExitBtnClick());
 
         var blocker = OfferArt.Cover("Touch Blocker", canvas.Transform, new Color(0, 0, 0, 0));
         view.blockTouchPnl = blocker.GetComponent<RectTransform>()!;
@@ -282,11 +273,7 @@ public sealed class LuckyPickView : Component
         HomeButton = LuckyPickHomeButton.Create(slot!.Transform, onOpen);
     }
 
-    public void SetHomeButtonActive(bool active)
-    {
-        LuckyPickRun.Current.Input.SetActiveEventBtnRect(active);
-        if (HomeButton.IsAlive()) HomeButton!.GameObject.SetActive(active);
-    }
+    public void SetHomeButtonActive(bool active) => LuckyPickRun.Current.Input.SetHomeButtonActive(HomeButton, active);
 
     public void SetRemainingTime(string text) => remainingTimeTMP.Text = text;
     public void InitChestInfo(bool customizable) => chestInfo.Init(customizable);
@@ -321,27 +308,9 @@ public sealed class LuckyPickView : Component
     public PackSlot? Slot(int i) => i >= 0 && i < packList.Length ? packList[i] : null;
 
     /// <summary>A banner in every slot that has none yet; then every slot shows.</summary>
-    public void InitBanners()
-    {
-        foreach (var slot in LuckyPickRun.Current.Input.bannerPositionRectList)
-        {
-            if (!slot.obj.IsAlive()) continue;
-            var banner = slot.obj.GameObject.GetComponentInChildren<LuckyPickBanner>(true);
-            if (banner is null)
-            {
-                banner = LuckyPickBanner.Create(slot.obj);
-                Banners.Add(banner);
-            }
-            banner.SetData();
-        }
-        SetActiveBanners(true);
-    }
+    public void InitBanners() => LuckyPickRun.Current.Input.FillBanners(Banners, LuckyPickBanner.Create, banner => banner.SetData());
 
-    public void SetActiveBanners(bool active)
-    {
-        foreach (var slot in LuckyPickRun.Current.Input.bannerPositionRectList)
-            if (slot.obj.IsAlive()) slot.obj.GameObject.SetActive(active);
-    }
+    public void SetActiveBanners(bool active) => LuckyPickRun.Current.Input.SetActiveBanners(active);
 }
 
 /// <summary>The small bubble's two places: the shown rows take them in item order.</summary>

@@ -35,13 +35,26 @@ public abstract class PreBoosterButton : BaseLockableButton
 
     public bool isUsed => HavePrevSelectedData();
 
+    /// <summary>
+    /// What makes one pre-level booster itself: its kind, the name of its timed form, its shop source and analytics
+    /// item, its place in the start's queue and its use events, its price, and where its count and its stored choice live.
+    /// </summary>
+    protected sealed record Kind(BoosterType Booster, string MinuteName, string Source, ItemType Item, BoosterManager.PreBoosterType Queue,
+        string UseEvent, string Placement, Func<int> CurrentPrice, Func<int> Count, Action<int> Add, Func<int> PrevSelected, Action<int> SetPrevSelected);
+
+    readonly Kind _kind;
+
+    protected PreBoosterButton(Kind kind) => _kind = kind;
+
+    public override BoosterType BoosterType => _kind.Booster;
     /// <summary>The names of the timed form this button stands for.</summary>
-    protected abstract string OwnMinuteName { get; }
-    public abstract int Price { get; }
-    public abstract string SourceName { get; }
-    public abstract ItemType AnalyticsItem { get; }
-    protected abstract BoosterManager.PreBoosterType QueueType { get; }
-    protected abstract void AddToStore(int amount);
+    protected string OwnMinuteName => _kind.MinuteName;
+    public int Price => _kind.CurrentPrice();
+    public string SourceName => _kind.Source;
+    public ItemType AnalyticsItem => _kind.Item;
+    protected BoosterManager.PreBoosterType QueueType => _kind.Queue;
+    protected override void UpdateQuantity() => quantity = _kind.Count();
+    void AddToStore(int amount) => _kind.Add(amount);
 
     /// <summary>The effect the manager plays at the level start, and how long play stays held for it.</summary>
     protected abstract void QueueEffect(BoosterManager manager);
@@ -157,8 +170,12 @@ public abstract class PreBoosterButton : BaseLockableButton
         if (isUsed && !ViewManager.IsInGameView) SaveSelectedProgress(0);
     }
 
-    protected abstract void SaveSelectedProgress(int val);
-    protected abstract bool HavePrevSelectedData();
+    void SaveSelectedProgress(int val)
+    {
+        if (minuteBoosterName == OwnMinuteName) _kind.SetPrevSelected(val);
+    }
+
+    bool HavePrevSelectedData() => _kind.PrevSelected() == 1;
 
     /// <summary>The pre-level booster tutorial owns the button: its first use is free.</summary>
     public void OnSetupTutorial()
@@ -202,9 +219,9 @@ public abstract class PreBoosterButton : BaseLockableButton
 
     protected virtual void OnBeforeBought() { }
 
-    protected abstract int StoredCount();
-    protected abstract string UseEventName { get; }
-    protected abstract string UsePlacement { get; }
+    int StoredCount() => _kind.Count();
+    string UseEventName => _kind.UseEvent;
+    string UsePlacement => _kind.Placement;
 
     /// <summary>Spends the booster (nothing for a timed form or when told not to) and queues its effect for the level start.</summary>
     public void Execute(bool decreaseCount)

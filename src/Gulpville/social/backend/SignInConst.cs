@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The sign-in's stored-settings keys and the user record's id field of every kind of sign-in.</summary>
@@ -16,7 +17,7 @@ public static class SignInConst
         [SignInType.GameCenter] = "gamecenterUserId",
         [SignInType.Google] = "googleUserId",
         [SignInType.TestAccount] = "testUserId",
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The authentication service's provider id of each provider.</summary>
     public static readonly IReadOnlyDictionary<SignInType, string> SignInProviderKeys = new Dictionary<SignInType, string>
@@ -26,7 +27,7 @@ public static class SignInConst
         [SignInType.GameCenter] = "gc.apple.com",
         [SignInType.Google] = "google.com",
         [SignInType.TestAccount] = Cloud.Auth.TestIdentityProvider.Id,
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>{"success": true, "data": type} when the text names one of the kinds (its name or number), else {"success": false}.</summary>
     public static Dictionary<string, object?> ConvertToSignInType(string? text)

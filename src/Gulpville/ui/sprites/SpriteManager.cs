@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -25,7 +26,7 @@ public static class SpriteManager
         [BoosterType.Magnet] = "Frz_Booster_Magnet",
         [BoosterType.Compass] = "Orbgrid_Shuffle",
         [BoosterType.ExtraTime] = "ExtraTime",
-    };
+    }.ToFrozenDictionary();
 
     public static Sprite? GetUICommon(string name) => LocalResourceManager.GetSprite(ATLAS_COMMON, name);
 

@@ -56,7 +56,7 @@ public class TemplatePagesTests
         game.Host.StepSeconds(1f);
         var menu = UIController.GetPage<UIMainMenu>();
         Assert.True(menu.IsNoAdsShown);
-        IAPManager.CompletePurchase(ProductKeyType.NoAds);
+        TemplateIAPManager.CompletePurchase(ProductKeyType.NoAds);
         Assert.False(menu.IsNoAdsShown);
     }
 

@@ -3,7 +3,6 @@ using Gulpville.AFramework;
 using Gulpville.Amberfield;
 using Gulpville.DovrelLibs;
 using DLUtilities = Gulpville.DovrelLibs.Utilities;
-using DLTimer = Gulpville.DovrelLibs.Timer;
 using Gulpville.Engine;
 using Gulpville.GVL_Utils;
 
@@ -53,31 +52,6 @@ public class UtilityTests
         var expected = new Color(1f, 128f / 255f, 0f, 1f);
         Assert.Equal(expected, Utils.HexToColor("#FF8000", 255));
         Assert.Equal(expected, Utils.HexToColor("FF8000", 255));
-    }
-
-    sealed class CountingRandom : Random
-    {
-        public int Draws;
-        public override int Next(int maxValue) { Draws++; return 0; }
-    }
-
-    [Fact]
-    public void Shuffling_one_element_draws_nothing_and_a_new_timer_reaches_its_limit_after_a_tenth()
-    {
-        var random = new CountingRandom();
-        var one = new List<int> { 7 };
-        one.Shuffle(random);
-        Assert.Equal([7], one);
-        Assert.Equal(0, random.Draws);
-        var four = new List<int> { 1, 2, 3, 4 };
-        four.Shuffle(random);
-        Assert.Equal(3, random.Draws);
-
-        var timer = new DLTimer(10f);
-        for (int i = 0; i < 9; i++) timer.Update(0.1f);
-        Assert.False(timer.IsReachLimitTime());
-        timer.Update(0.11f);
-        Assert.True(timer.IsReachLimitTime());
     }
 
     [Fact]

@@ -7,10 +7,9 @@ namespace Gulpville.Tests.Offers.Kit;
 
 public class OfferKitTests
 {
-    sealed class DealBoard : CrazyDealPlugin.Singleton<DealBoard> { public bool AwakeRan; protected override void Awake() { base.Awake(); AwakeRan = true; } }
-    sealed class PickBoard : LuckyPickPlugin.Singleton<PickBoard> { }
-    sealed class RaceBoard : SpaceMissionPlugin.Singleton<RaceBoard> { }
-    sealed class ChainBoard : EndlessOfferPlugin.Singleton<ChainBoard> { }
+    sealed class DealBoard : KitSingleton<DealBoard> { public bool AwakeRan; protected override void Awake() { base.Awake(); AwakeRan = true; } }
+    sealed class PickBoard : KitSingleton<PickBoard> { }
+    sealed class RaceBoard : KitSingleton<RaceBoard> { }
 
     /// <summary>Looks the deal board up in its own creation step, as a sibling manager does in the scene.</summary>
     sealed class EarlyCaller : Component { public DealBoard? Seen; protected override void Awake() => Seen = DealBoard.I; }
@@ -28,7 +27,7 @@ public class OfferKitTests
     }
 
     [Fact]
-    public void A_second_component_of_a_self_registering_copy_destroys_its_own_object()
+    public void A_second_component_destroys_its_own_object()
     {
         using var game = GameTest.New();
         var first = new GameObject("first").AddComponent<PickBoard>();
@@ -38,19 +37,6 @@ public class OfferKitTests
         Assert.True(secondObject.IsDestroyed);
         Assert.False(first.GameObject.IsDestroyed);
         Assert.Same(first, PickBoard.I);
-    }
-
-    [Fact]
-    public void With_the_endless_copy_both_stay_alive_and_I_returns_the_first_found()
-    {
-        using var game = GameTest.New();
-        var first = new GameObject("first").AddComponent<ChainBoard>();
-        var second = new GameObject("second").AddComponent<ChainBoard>();
-        game.Step();
-        Assert.False(ChainBoard.Exists); // nothing registers itself
-        Assert.False(second.GameObject.IsDestroyed);
-        Assert.Same(first, ChainBoard.I);
-        Assert.True(ChainBoard.Exists);
     }
 
     [Fact]

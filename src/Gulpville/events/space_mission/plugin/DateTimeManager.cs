@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -8,7 +9,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// The race's season window on the device's clock: the current season's start and end, the wipe of the stored race
 /// when a new season or event key begins, the remaining-time texts and the end-of-season check.
 /// </summary>
-public sealed class DateTimeManager : Singleton<DateTimeManager>
+public sealed class DateTimeManager : KitSingleton<DateTimeManager>
 {
     public enum SMTimeFormat { Format1 = 0, Format2 = 1 }
 

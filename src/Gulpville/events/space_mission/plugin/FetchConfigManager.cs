@@ -1,4 +1,5 @@
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -6,7 +7,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// Picks the live race config from what the event list delivers: the last valid, current one, the scan ending at
 /// the first config that is invalid or breaks the race's limits.
 /// </summary>
-public sealed class FetchConfigManager : Singleton<FetchConfigManager>
+public sealed class FetchConfigManager : KitSingleton<FetchConfigManager>
 {
     public SpaceMissionSyncIO? inputParameterManager;
     SpaceMissionEventConfig[] _configList = [];

@@ -1,10 +1,11 @@
 using System.Text.Json;
 using Gulpville.Engine;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
 /// <summary>The race's shipped configs: the default, which only answers queries when nothing was fetched, and a test one.</summary>
-public sealed class JsonReader : Singleton<JsonReader>
+public sealed class JsonReader : KitSingleton<JsonReader>
 {
     public string eventConfigFile = "Settings/SpaceMissionDefault";
     public string localTestEventConfigFile = "Settings/SpaceMissionLocalTest";

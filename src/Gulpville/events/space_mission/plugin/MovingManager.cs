@@ -2,6 +2,7 @@ using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Events.SpaceMission;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -11,7 +12,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// stage started, so the race goes on while the game is closed. The earliest to reach the end wins; the player's
 /// position is the levels won in a row since joining.
 /// </summary>
-public sealed partial class MovingManager : Singleton<MovingManager>
+public sealed partial class MovingManager : KitSingleton<MovingManager>
 {
     float _aspectRatio = 1.8f;
     bool _isDoneFirstGenerate, _isDoneFirstInitRankingIcon, _hasWinnerInAiData, _hasDoneRaceAnim;

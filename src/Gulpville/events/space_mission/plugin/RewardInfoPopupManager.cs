@@ -13,7 +13,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// upwards (the other background and paddings) when the chest sits low. A scene may hand the whole display to a
 /// popup of its own instead.
 /// </summary>
-public sealed class RewardInfoPopupManager : Singleton<RewardInfoPopupManager>
+public sealed class RewardInfoPopupManager : KitSingleton<RewardInfoPopupManager>
 {
     int _prevInstanceId;
     RectTransform? _desPosRect, _desPosRectParent;

@@ -1,6 +1,7 @@
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events.SpaceMission;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -9,7 +10,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// racer with the player first, each with its steps and the leader's medal. The race lays the rows out when it
 /// first places its lanes and refreshes them before the racers move; the manager shows and closes the banner.
 /// </summary>
-public sealed class SM_MiniBannerManager : Singleton<SM_MiniBannerManager>
+public sealed class SM_MiniBannerManager : KitSingleton<SM_MiniBannerManager>
 {
     int _totalStageStep;
     UserRacerInfoDto? _userInfo;

@@ -1,6 +1,7 @@
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events.SpaceMission;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -9,7 +10,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// the race is shown, locked or hidden, opens and closes its screens, takes the level results and the chest claim,
 /// and reports what the game must act on through the run's events and callbacks.
 /// </summary>
-public sealed partial class SpaceMissionManager : Singleton<SpaceMissionManager>
+public sealed partial class SpaceMissionManager : KitSingleton<SpaceMissionManager>
 {
     SpaceMissionEventConfig? _eventConfig, _defaultEventConfig;
     bool _hasInitHomeBtnValue;

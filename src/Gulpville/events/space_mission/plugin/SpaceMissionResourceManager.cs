@@ -1,4 +1,5 @@
 using Gulpville.Engine.UI;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -9,7 +10,7 @@ public enum AtlasName { FirstStage = 0, SecondStage = 1, ThirdStage = 2 }
 /// Hands the race's screens their reward pictures from the atlas of reward items; the game sets the atlas to its
 /// events' reward list. A name the atlas does not know gives no picture, and the item shows its text alone.
 /// </summary>
-public sealed class SpaceMissionResourceManager : Singleton<SpaceMissionResourceManager>
+public sealed class SpaceMissionResourceManager : KitSingleton<SpaceMissionResourceManager>
 {
     /// <summary>The reward items' pictures by name.</summary>
     public Func<string, Sprite?>? itemRewardAtlas;

@@ -1,10 +1,11 @@
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
 /// <summary>The race's settings in the scene: texts, limits, the event type and where and from what its home buttons are made.</summary>
-public sealed class SpaceMissionSyncIO : Singleton<SpaceMissionSyncIO>
+public sealed class SpaceMissionSyncIO : KitSingleton<SpaceMissionSyncIO>
 {
     public DateTimeManager.SMTimeFormat TimeFormat = DateTimeManager.SMTimeFormat.Format1;
     /// <summary>Parent and place of the home buttons.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Offers.Kit;
 
 namespace Gulpville.SpaceMissionPlugin;
 
@@ -9,7 +10,7 @@ namespace Gulpville.SpaceMissionPlugin;
 /// Where the player stands in the race: the stage, the step (levels won in a row since joining) and the rank,
 /// stored after every change; the win test, the next stage and the end of the race.
 /// </summary>
-public sealed class StageManager : Singleton<StageManager>
+public sealed class StageManager : KitSingleton<StageManager>
 {
     StageInfoStatus? _currentStageInfo;
     List<StageConfigDto> _stageConfigList = new();

@@ -1,6 +1,7 @@
 namespace Gulpville;
 
 /// <summary>The list of sound clip names, refreshed from the shipped "Sounds/" folder by <see cref="Refresh"/>.</summary>
+[KeptByName]
 public sealed class SoundData
 {
     public List<string> list = new();

@@ -6,6 +6,7 @@ namespace Gulpville;
 /// A stand-alone effect player: every clip of the shipped "Sounds" folder, one pool of sources per clip, silenced by
 /// its own stored "mute" setting (which nothing in the game sets). Acts only when a scene holds it.
 /// </summary>
+[KeptByName]
 public sealed class SoundManager : MonoSingleton<SoundManager>
 {
     public string CustomKey = "mute";

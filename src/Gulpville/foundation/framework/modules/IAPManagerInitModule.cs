@@ -11,7 +11,7 @@ public sealed class IAPManagerInitModule : InitModule
 
     public override void CreateComponent(Initialiser initialiser)
     {
-        IAPManager.Initialise(initialiser.GameObject, settings);
+        TemplateIAPManager.Initialise(initialiser.GameObject, settings);
         if (DovrelLibs.IAPManager.instance is null)
         {
             var store = new Engine.GameObject("[Store]");

@@ -29,8 +29,8 @@ public sealed partial class UIMainMenu : UIPage
 
     public bool IsNoAdsShown { get; private set; }
 
-    protected override void OnEnable() => IAPManager.OnPurchaseComplete += OnPurchaseComplete;
-    protected override void OnDisable() => IAPManager.OnPurchaseComplete -= OnPurchaseComplete;
+    protected override void OnEnable() => TemplateIAPManager.OnPurchaseComplete += OnPurchaseComplete;
+    protected override void OnDisable() => TemplateIAPManager.OnPurchaseComplete -= OnPurchaseComplete;
 
     void OnPurchaseComplete(ProductKeyType product)
     {
@@ -140,7 +140,7 @@ public sealed partial class UIMainMenu : UIPage
 
     public void OnNoAdsButtonClicked()
     {
-        IAPManager.BuyProduct(ProductKeyType.NoAds);
+        TemplateIAPManager.BuyProduct(ProductKeyType.NoAds);
         TemplatePageParts.PlayButtonSound();
     }
 }

@@ -3,6 +3,7 @@ using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The friends service, switched off in this game: every operation does nothing and nothing calls it.</summary>
+[KeptByName]
 public sealed class FriendManager : IFrameSystem
 {
     FriendManager() { }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Analytics;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
@@ -13,7 +14,7 @@ namespace Gulpville.Social.Features;
 public static class MailGiftGrant
 {
     /// <summary>The frames a mail unlocks only until the month ends.</summary>
-    public static readonly HashSet<string> TimeLimitedFrames = new(StringComparer.Ordinal) { "FrameBronze", "FrameSilver", "FrameGold" };
+    public static readonly FrozenSet<string> TimeLimitedFrames = new[] { "FrameBronze", "FrameSilver", "FrameGold" }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>A frame to unlock: for that many hours, or for good.</summary>
     public readonly record struct FrameUnlock(string Code, double Hours, bool Forever);

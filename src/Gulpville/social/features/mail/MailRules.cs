@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Engine;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
@@ -11,12 +12,12 @@ namespace Gulpville.Social.Features;
 public static class MailRules
 {
     /// <summary>The gift names the game grants from a mail; any other is reported and refuses the mail.</summary>
-    public static readonly HashSet<string> KnownGifts = new(StringComparer.Ordinal)
+    public static readonly FrozenSet<string> KnownGifts = new[]
     {
         "magnet", "Magnet", "FrameSilver", "FrameGold", "FrameBronze", "live", "heart", "Fan", "SuperFanMinute", "freeze", "Freeze",
         "HeartMinutes", "HeartTime", "heartTime", "extraTime", "ExtraTime", "ExtraT", "ExtraTimeMinute", "Coin", "coin", "Lightning",
         "LightningMinute", "LightningTime", "Undo", "undo", "Growth", "Compass", "bomb", "battery",
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     public static bool IsLifeGift(string? name) => name is "live" or "heart" || string.Equals(name, "heart", StringComparison.OrdinalIgnoreCase);
 

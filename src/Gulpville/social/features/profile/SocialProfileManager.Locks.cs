@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 
@@ -19,10 +20,10 @@ public sealed partial class SocialProfileManager
     public static bool IsFrameLocked(IReadOnlyDictionary<string, object?>? profileInfo) =>
         IsLocked(profileInfo?.GetValueOrDefault("frame") as string ?? "", null, profileInfo is null ? null : AdvanceUserProfileInfo.TextKeyed(profileInfo.GetValueOrDefault("unlockedFrames")) ?? s_none, Setting.IsFrameLocked);
 
-    static readonly Dictionary<string, object?> s_none = new(StringComparer.Ordinal);
+    static readonly IReadOnlyDictionary<string, object?> s_none = FrozenDictionary<string, object?>.Empty;
 
     /// <param name="unlocks">The profile's unlock map (empty when it has none); null when there is no profile at all.</param>
-    static bool IsLocked(string? code, string? own, Dictionary<string, object?>? unlocks, Func<string?, bool> lockedBySettings)
+    static bool IsLocked(string? code, string? own, IReadOnlyDictionary<string, object?>? unlocks, Func<string?, bool> lockedBySettings)
     {
         if (unlocks is null) return lockedBySettings(code);
         if (string.IsNullOrEmpty(code)) code = own;

@@ -8,7 +8,7 @@ namespace Gulpville.Social.UI;
 /// per template, the copy returned last lent first; a lent copy goes under the parent it is asked for, keeping its
 /// place in the world. An object no pool lent is left as it is.
 /// </summary>
-public sealed class GPoolManager : MonoSingleton<GPoolManager>
+public sealed class GPoolManager : SocialMonoSingleton<GPoolManager>
 {
     readonly TemplatePools m_Pools = new();
 

@@ -10,6 +10,7 @@ public enum RegionTimezone
     Australia_Sydney = 10, Antarctica_Casey = 11, Antarctica_McMurdo = 12, Pacific_Apia = 13, Pacific_Kiritimati = 14,
 }
 
+[KeptByName]
 public static class RegionTimezoneExtension
 {
     /// <summary>The zone's name in the IANA time-zone database; none for a value that is no zone.</summary>

@@ -7,7 +7,7 @@ namespace Gulpville.Social.UI;
 /// The social screens' pool by template name: the oldest idle copy of a name is lent first, and idle copies are
 /// destroyed once they waited more than two minutes, swept every 600 frames.
 /// </summary>
-public sealed class SSPoolManager : MonoSingleton<SSPoolManager>
+public sealed class SSPoolManager : SocialMonoSingleton<SSPoolManager>
 {
     public const int framesBetweenCleanup = 600;
     public const float objectTimeout = 120f;

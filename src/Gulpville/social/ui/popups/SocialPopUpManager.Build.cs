@@ -11,12 +11,12 @@ public sealed partial class SocialPopUpManager
     public const int SortingOrder = 10000;
 
     /// <summary>The kinds whose templates the social layer ships itself; features add theirs with <see cref="AddPopup"/>.</summary>
-    public static readonly List<Func<Transform, SocialPopUp>> ShippedTemplates =
-    [
+    public static readonly IReadOnlyList<Func<Transform, SocialPopUp>> ShippedTemplates = new List<Func<Transform, SocialPopUp>>
+    {
         holder => NoticeTemplate(holder),
         holder => ToolTipTemplate(holder),
         holder => SubViewTemplate(holder),
-    ];
+    }.AsReadOnly();
 
     /// <summary>
     /// The manager of this game with its canvas, the dimmer under the pop-ups, the loading overlay on its own canvas

@@ -8,6 +8,7 @@ namespace Gulpville.DovrelLibs;
 /// native sound pool; the desktop has none, so the same calls play on ordinary audio sources: a file id is a loaded
 /// clip, a stream id a source playing it. Silenced by the stored "mute" setting. Acts only when a scene holds it.
 /// </summary>
+[KeptByName]
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
     const string MuteKey = "mute";

@@ -6,7 +6,7 @@ namespace Gulpville.Amberfield;
 /// The template's purchase wrapper for its own products (no ads). This build has no outside store: it is our own
 /// stand-in that never reaches a network, and a purchase asked of it is reported as not possible.
 /// </summary>
-public static class IAPManager
+public static class TemplateIAPManager
 {
     static IAPSettings? settings { get => StoreRun.Current.settings; set => StoreRun.Current.settings = value; }
     static GameObject? initObject { get => StoreRun.Current.initObject; set => StoreRun.Current.initObject = value; }
@@ -18,8 +18,8 @@ public static class IAPManager
 
     public static void Initialise(GameObject initObject, IAPSettings settings)
     {
-        IAPManager.initObject = initObject;
-        IAPManager.settings = settings;
+        TemplateIAPManager.initObject = initObject;
+        TemplateIAPManager.settings = settings;
     }
 
     public static void BuyProduct(ProductKeyType productKeyType)

@@ -9,7 +9,7 @@ namespace Gulpville.Social.UI;
 /// a new one made on first use, kept across scene loads. Once a component of the type was destroyed the game is
 /// taken to be quitting, and none is found or made again for the rest of the run.
 /// </summary>
-public abstract class MonoSingleton<T> : Component where T : Component, new()
+public abstract class SocialMonoSingleton<T> : Component where T : Component, new()
 {
     static readonly MethodInfo? s_init = typeof(T).GetMethod("Init", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
 

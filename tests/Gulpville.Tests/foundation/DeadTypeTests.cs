@@ -1,0 +1,151 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Gulpville;
+
+namespace Gulpville.Tests.Foundation;
+
+/// <summary>
+/// Every type of the game is named by another of its types: one that nothing names is dead code a reader has to
+/// pass by. A type the design names that nothing calls yet carries <see cref="KeptByNameAttribute"/>.
+/// </summary>
+public class DeadTypeTests
+{
+    [Fact]
+    public void Every_type_of_the_game_is_named_by_another_or_kept_by_name()
+    {
+        var dead = DeadTypes().Where(t => !Known.Contains(t)).ToList();
+        Assert.True(dead.Count == 0, "types nothing names (give them their caller, mark them [KeptByName], or remove them):\n" + string.Join("\n", dead));
+    }
+
+    [Fact]
+    public void The_known_unnamed_types_are_all_still_unnamed()
+    {
+        // A type that found its caller (or went) leaves the list, so the list only ever shrinks to nothing.
+        var dead = DeadTypes();
+        var named = Known.Where(t => !dead.Contains(t)).Order().ToList();
+        Assert.True(named.Count == 0, "types that are named now or gone (take them out of the list):\n" + string.Join("\n", named));
+    }
+
+    /// <summary>
+    /// The types the design describes that nothing in the game reaches yet, as this test found them: each is to get
+    /// the caller the design gives it (a screen, a scene, a pool's user), or [KeptByName] where the design says
+    /// nothing calls it. Take a type out as it goes; never add one.
+    /// </summary>
+    static readonly HashSet<string> Known = new(StringComparer.Ordinal)
+    {
+        "Gulpville.AFramework.ActionExtension",
+        "Gulpville.Amberfield.AbstractStateMachine`1",
+        "Gulpville.Amberfield.Bezier",
+        "Gulpville.Amberfield.CurrencyPrice",
+        "Gulpville.Amberfield.DoAnchoredPositionTween",
+        "Gulpville.Amberfield.DoColorTween",
+        "Gulpville.Amberfield.DoFadeTween",
+        "Gulpville.Amberfield.DoRotateTween",
+        "Gulpville.Amberfield.DoScaleTween",
+        "Gulpville.Amberfield.EnumUtils`1",
+        "Gulpville.Amberfield.FadeOverlayPanel",
+        "Gulpville.Amberfield.FloatingTextHitBehaviour",
+        "Gulpville.Amberfield.FloatingTextUpgradesBehaviour",
+        "Gulpville.Amberfield.PhysicsHelper",
+        "Gulpville.Amberfield.PoolGeneric`1",
+        "Gulpville.Amberfield.ReflectionUtils",
+        "Gulpville.Amberfield.RequireSettingAttribute",
+        "Gulpville.Amberfield.RuntimeGenericPool`1",
+        "Gulpville.Amberfield.SlicedFilledImageExtensions",
+        "Gulpville.Amberfield.StateBehavior`1",
+        "Gulpville.Amberfield.ToggleType`1",
+        "Gulpville.Amberfield.UICurrencyButton",
+        "Gulpville.Amberfield.VirtualCameraCaseBase",
+        "Gulpville.Analytics.CCAppsflyerAdapter",
+        "Gulpville.Analytics.HelpShiftManager",
+        "Gulpville.AudioAndVibrateSubscriber",
+        "Gulpville.AutoOnOffLayout",
+        "Gulpville.AutoSetImageSize",
+        "Gulpville.AutoSetLastSibIndex",
+        "Gulpville.ButtonTapSound",
+        "Gulpville.Config.ConfigManager",
+        "Gulpville.Config.FireBaseLeaderboardConfigHelper",
+        "Gulpville.DelayAssignButtonOnClick",
+        "Gulpville.DisableWhenStart",
+        "Gulpville.DovrelLibs.UIComponent.AdvancedButton",
+        "Gulpville.DovrelLibs.Utilities",
+        "Gulpville.DovrelLocalization.LocalizationItemTextNormal",
+        "Gulpville.Events.SpaceMission.SM_OTimeParseName",
+        "Gulpville.Events.Tournament.TourNeedleAnimation",
+        "Gulpville.Gameplay.BombTutorial",
+        "Gulpville.GVL_Utils.Utils",
+        "Gulpville.JumpAndDropEffect",
+        "Gulpville.LimitTextDisableBtn",
+        "Gulpville.MoveWithIpad",
+        "Gulpville.NumberAppearEffect",
+        "Gulpville.Offers.Kit.ShineEffect",
+        "Gulpville.Offers.Kit.ZoomScaleYEffect",
+        "Gulpville.OpenChestAnchorHelper",
+        "Gulpville.ParticleDespawner",
+        "Gulpville.RectTopAndBottomIdentifier",
+        "Gulpville.ScaleView",
+        "Gulpville.ScrollViewHelper",
+        "Gulpville.SharablePopupResizeAssistant",
+        "Gulpville.Social.Backend.JSONCommon",
+        "Gulpville.Social.Backend.LeaderboardListener",
+        "Gulpville.Social.Backend.LeaderboardRank",
+        "Gulpville.Social.Backend.MailEvent",
+        "Gulpville.Social.Backend.SerializableButton",
+        "Gulpville.Social.Backend.ShareUtils",
+        "Gulpville.Social.Backend.SSATTStatusBinding",
+        "Gulpville.Social.Features.TeamChest.EventSaved",
+        "Gulpville.Social.Features.YvSocialAppleLoginButton",
+        "Gulpville.Social.UI.CustomView",
+        "Gulpville.Social.UI.InfinityScrollview.TextRowItem",
+        "Gulpville.Social.UI.SocialAdvanceUtils",
+        "Gulpville.Social.UI.UIListViewCustom",
+        "Gulpville.SpriteHolder",
+        "Gulpville.TextCopyHelper",
+        "Gulpville.TextEnableWhenButtonDisable",
+        "Gulpville.TextShorterHelper",
+        "Gulpville.ToolTipAdapter",
+        "Gulpville.UIShifter",
+        "Gulpville.WaitForSecondsReal",
+        "Gulpville.WeeklyChallenge.CheckPointPosition",
+    };
+
+    static SortedSet<string> DeadTypes()
+    {
+        var game = typeof(Boot).Assembly;
+        var named = new HashSet<Type>();
+        foreach (var type in game.GetTypes())
+        {
+            if (type.IsNested) continue;
+            foreach (var used in GameTypeGraph.References(type))
+            {
+                var target = GameTypeGraph.Outermost(used.IsGenericType ? used.GetGenericTypeDefinition() : used);
+                if (target != type) named.Add(target);
+            }
+        }
+        var texts = GameTypeGraph.Strings(game);
+        var dead = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in game.GetTypes())
+        {
+            if (type.IsNested || named.Contains(type) || type.IsDefined(typeof(KeptByNameAttribute), false)) continue;
+            // Found by its name (an adapter), or reached by the engine through an attribute (a scene, a command, a module).
+            if (texts.Contains(type.Name) || ReachedByAttribute(type)) continue;
+            // Constants are copied into their users' code: their holder cannot be judged from the code.
+            if (OnlyConstants(type)) continue;
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.Name.StartsWith('<') || type == typeof(Boot) || type.Name == "Program") continue;
+            dead.Add(type.FullName!);
+        }
+        return dead;
+    }
+
+    const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    static bool OnlyConstants(Type type) =>
+        type.GetMembers(Declared).All(m => m is FieldInfo { IsLiteral: true } or ConstructorInfo || m is Type nested && OnlyConstants(nested));
+
+    static bool ReachedByAttribute(Type type)
+    {
+        static bool Registers(IEnumerable<CustomAttributeData> attributes) =>
+            attributes.Any(a => a.AttributeType.Assembly == typeof(Engine.GameObject).Assembly || a.AttributeType == typeof(Amberfield.RegisterModuleAttribute));
+        return Registers(type.GetCustomAttributesData()) || type.GetMembers(Declared).Any(m => Registers(m.GetCustomAttributesData()));
+    }
+}
