@@ -23,6 +23,7 @@ public static class WeeklySetup
         WeeklyChallengeActionInit.Init();
         run.Warning.Attach();
         WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current);
+        WeeklyHome.Install(HomeTable.Current);
         return manager;
     }
 }
