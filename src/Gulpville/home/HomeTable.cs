@@ -9,7 +9,8 @@ namespace Gulpville;
 /// laid on the home panel with their place, the dots on the tab bar, what each home entry and refresh tells them,
 /// and each popup stack's answer to "is a popup in front". Home lays out what stands here, in order, and names no
 /// feature. Each game has its own table, with home's own rows in it from the start; a feature places its rows
-/// after or before a row it names, as the level's end steps are placed.
+/// after or before a row it names, as the level's end steps are placed. A home screen reads the table as it is
+/// built (its buttons) and at its first entry (its queue), so features add their rows where Boot sets them up.
 /// </summary>
 public sealed class HomeTable
 {
