@@ -19,7 +19,7 @@ public static class WeeklyHome
     public static void Install(HomeTable home) => home
         .AddButton(Button, Place, Build, before: TeamChestHome.Button)
         .AddEnter(Enter, static _ => EnterHome(), before: HomeTable.Entered)
-        .AddStep(Step, static _ => WeeklyChallengeManager.instance is { IsValid: true }, static h => h.GetComponent<Part>()?.PlayAsync() ?? Task.CompletedTask,
+        .AddStep(Step, static _ => WeeklyChallengeManager.instance is { IsValid: true }, static h => h.GetComponent<AtHome>()?.PlayAsync() ?? Task.CompletedTask,
             after: TournamentHome.ContestStep)
         .AddFront(Front, static () => WeeklyChallengeManager.IsAnyPopupOpen);
 
@@ -35,7 +35,7 @@ public static class WeeklyHome
         }
 
         /// <summary>The home buttons are laid out again (a feature's button came or went).</summary>
-        public static void HandleButtonContainerSizeAndPosByScreenSize() => StateHome.instance?.GetComponent<Part>()?.Relayout();
+        public static void HandleButtonContainerSizeAndPosByScreenSize() => StateHome.instance?.GetComponent<AtHome>()?.Relayout();
 
         /// <summary>The running season's name when its popup is due on this entry (past level 11, not yet shown for it); else none.</summary>
         public static string? WeeklyNewSeasonId(WeeklyChallengeManager weekly)
@@ -46,10 +46,10 @@ public static class WeeklyHome
         }
 
         /// <summary>The weekly views of this home screen: the button and the offer button with the home show.</summary>
-        public WeeklyHomeView? WeeklyView => home.GetComponent<Part>()?.View;
+        public WeeklyHomeView? WeeklyView => home.GetComponent<AtHome>()?.View;
 
         /// <summary>The play button in the season's theme, while a season runs for the player.</summary>
-        public WeeklyPlayButton? WeeklyPlay => home.GetComponent<Part>()?.Play;
+        public WeeklyPlayButton? WeeklyPlay => home.GetComponent<AtHome>()?.Play;
 
         /// <summary>
         /// The weekly season was set up after this entry's queue had passed its step (the remote values came a moment
@@ -57,7 +57,7 @@ public static class WeeklyHome
         /// </summary>
         public void PlayWeeklyLate()
         {
-            if (!home.IsAlive() || !home.isHome || home.GetComponent<Part>() is not { } part) return;
+            if (!home.IsAlive() || !home.isHome || home.GetComponent<AtHome>() is not { } part) return;
             part.Relayout();
             home.EntryQueue.RunLateAsync(Step, () => home.IsHomeInFront() && WeeklyChallengeManager.instance is { IsValid: true }, part.PlayAsync)
                 .Forget("[StateHome] the weekly step after the season came");
@@ -76,7 +76,7 @@ public static class WeeklyHome
     /// <summary>The weekly challenge's holder at the upper left of the home screen, its button in it, and the offer button at the right.</summary>
     static void Build(StateHome home, Engine.UI.RectTransform panel, HomePlace place)
     {
-        var part = home.AddComponent<Part>();
+        var part = home.AddComponent<AtHome>();
         if (home.playButton is { } playButton)
         {
             part.Play = playButton.AddComponent<WeeklyPlayButton>();
@@ -128,7 +128,7 @@ public static class WeeklyHome
         PopupShoppingJourneyTutorial.isOpening = false;
     }
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public Engine.UI.RectTransform? Holder;
         public WeeklyHomeView? View;

@@ -13,12 +13,12 @@ public static class WinStreakHome
 
     public static void Install(HomeTable home) => home
         .AddButton(Button, Place, Build, before: TeamChestHome.Button)
-        .AddStep(Step, static _ => GEPersonalWinStreakGameEvent.Instance is not null, static h => h.GetComponent<Part>()?.PlayAsync() ?? Task.CompletedTask, after: HomeTable.Resources);
+        .AddStep(Step, static _ => GEPersonalWinStreakGameEvent.Instance is not null, static h => h.GetComponent<AtHome>()?.PlayAsync() ?? Task.CompletedTask, after: HomeTable.Resources);
 
     /// <summary>The holder at the right of the home screen; the ladder loads its button into it.</summary>
     static void Build(StateHome home, RectTransform panel, HomePlace place)
     {
-        var part = home.AddComponent<Part>();
+        var part = home.AddComponent<AtHome>();
         var holder = Amberfield.TemplatePageParts.Node("WinStreakHolder", panel.Transform, place.Anchor, place.Position, WinStreakArt.ButtonSize);
         holder.GameObject.SetActive(false);
         if (GEPersonalWinStreakGameEvent.Instance is { } ladder)
@@ -32,7 +32,7 @@ public static class WinStreakHome
             SpriteManager.GetUICommon("Badge_Plus"));
     }
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public HomeButtonPlusEffect? Plus;
 

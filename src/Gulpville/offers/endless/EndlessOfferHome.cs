@@ -25,10 +25,10 @@ public static class EndlessOfferHome
     {
         var anchor = RectTransform.Create("EndlessOfferButton", panel.Transform);
         anchor.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, EndlessOfferHomeButton.Size);
-        home.AddComponent<Part>().Anchor = anchor;
+        home.AddComponent<AtHome>().Anchor = anchor;
     }
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public RectTransform? Anchor;
     }
@@ -37,7 +37,7 @@ public static class EndlessOfferHome
     static EndlessOfferSyncToMain Offer(StateHome home)
     {
         var adapter = EndlessOfferSyncToMain.GetOrCreate();
-        var anchor = home.GetComponent<Part>()?.Anchor;
+        var anchor = home.GetComponent<AtHome>()?.Anchor;
         var manager = EndlessOfferManager.I;
         if (manager.View is not { } view || !view.IsAlive())
         {

@@ -20,10 +20,10 @@ public static class TeamOfferHome
 
     extension(StateHome home)
     {
-        public TeamOfferHomeBtn? teamOfferButton => home.GetComponent<Part>()?.Button;
+        public TeamOfferHomeBtn? teamOfferButton => home.GetComponent<AtHome>()?.Button;
     }
 
-    sealed class Part : Engine.Component
+    sealed class AtHome : Engine.Component
     {
         public TeamOfferHomeBtn? Button;
     }
@@ -33,7 +33,7 @@ public static class TeamOfferHome
         var slot = RectTransform.Create("TeamOfferButton", panel.Transform);
         slot.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, TeamOfferHomeBtn.Size);
         slot.Transform.LocalScale = new Vector3(Scale, Scale, 1);
-        home.AddComponent<Part>().Button = TeamOfferHomeBtn.Create(slot.Transform);
+        home.AddComponent<AtHome>().Button = TeamOfferHomeBtn.Create(slot.Transform);
     }
 
     /// <summary>Once a trusted day, from the offer's level, while a season is on; the queue waits until it is closed.</summary>

@@ -18,11 +18,11 @@ public static class MagicCauldronHome
         .AddButton(Button, Place, Build, before: TeamChestHome.Button)
         .AddEnter("magic cauldron", static _ => MagicCauldronGameEvent.CheckEventWhenEnterHome(), after: HomeTable.EnterSetup)
         .AddPopupStep(PopupStep, static _ => MagicCauldronHomeFlow.IsPopupStepDue(), static h => MagicCauldronHomeFlow.RunPopupsAsync(h.DestroyCancellationToken), before: HomeTable.HomeProps)
-        .AddStep(PlusStep, static _ => MagicCauldronHomeFlow.IsPlusStepDue(), static h => h.GetComponent<Part>()?.PlayPlusAsync() ?? Task.CompletedTask, before: HomeTable.HomeProps);
+        .AddStep(PlusStep, static _ => MagicCauldronHomeFlow.IsPlusStepDue(), static h => h.GetComponent<AtHome>()?.PlayPlusAsync() ?? Task.CompletedTask, before: HomeTable.HomeProps);
 
     static void Build(StateHome home, RectTransform panel, HomePlace place)
     {
-        var part = home.AddComponent<Part>();
+        var part = home.AddComponent<AtHome>();
         var holder = Amberfield.TemplatePageParts.Node("MagicCauldronHolder", panel.Transform, place.Anchor, place.Position, MagicCauldronArt.ButtonSize);
         var view = MagicCauldronArt.HomeButton(holder.Transform);
         part.Plus = HomeButtonPlusEffect.Build(view.GameObject, panel, holder,
@@ -37,7 +37,7 @@ public static class MagicCauldronHome
         else view.GameObject.SetActive(false);
     }
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public HomeButtonPlusEffect? Plus;
         StateHome Home => GetComponent<StateHome>()!;

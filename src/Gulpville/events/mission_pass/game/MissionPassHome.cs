@@ -30,10 +30,10 @@ public static class MissionPassHome
 
     extension(StateHome home)
     {
-        public MissionPassButton? missionPassButton => home.GetComponent<Part>()?.Button;
+        public MissionPassButton? missionPassButton => home.GetComponent<AtHome>()?.Button;
 
         /// <summary>The game's part of the pass button's current skin; none without the pass or its skin.</summary>
-        public FernPassButton? FernPassButton => home.GetComponent<Part>()?.Fern;
+        public FernPassButton? FernPassButton => home.GetComponent<AtHome>()?.Fern;
 
         /// <summary>The pass button's refresh of each home entry: below the pass's level it waits, locked; above it, the counter or the first red dot.</summary>
         public void UpdateMissionPassButton()
@@ -74,7 +74,7 @@ public static class MissionPassHome
     /// <summary>The pass's button at the left of the home screen, tied to the pass event when there is one.</summary>
     static void Build(StateHome home, RectTransform panel, HomePlace place)
     {
-        var part = home.AddComponent<Part>();
+        var part = home.AddComponent<AtHome>();
         part.Panel = panel;
         part.Place = place;
         var rt = Amberfield.TemplatePageParts.Node("MissionPassButton", panel.Transform, place.Anchor, place.Position, FernPassSkinArt.Size);
@@ -100,7 +100,7 @@ public static class MissionPassHome
         rt.GameObject.SetActive(false);
     }
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public MissionPassButton? Button;
         public RectTransform? Panel;

@@ -23,7 +23,7 @@ public static class SpaceMissionHome
         .AddStep(Step, static h => Race(h) is { } adapter && adapter.AbleToShowAutoPopup() || SM_HomeBtnIncreaseFxCtrl.WaitForAnotherAnim, PlayAsync,
             before: HomeTable.PiggyBankOffer);
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public RectTransform? Anchor;
     }
@@ -34,7 +34,7 @@ public static class SpaceMissionHome
         var anchor = RectTransform.Create("SpaceMissionButton", panel.Transform);
         anchor.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, SpaceMissionHomeButton.Size);
         anchor.GameObject.SetActive(false);
-        home.AddComponent<Part>().Anchor = anchor;
+        home.AddComponent<AtHome>().Anchor = anchor;
     }
 
     /// <summary>The race's adapter, its buttons hung on this home screen.</summary>
@@ -42,7 +42,7 @@ public static class SpaceMissionHome
     {
         if (SpaceMissionSyncToMain.instance is not { } adapter) return null;
         var io = SpaceMissionSyncIO.I;
-        var anchor = home.GetComponent<Part>()?.Anchor;
+        var anchor = home.GetComponent<AtHome>()?.Anchor;
         if (io.spaceMissionButtonPosRect != anchor)
         {
             // A home screen made again: the buttons are made again on its anchor.

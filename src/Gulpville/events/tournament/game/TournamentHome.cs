@@ -19,8 +19,8 @@ public static class TournamentHome
 
     public static void Install(HomeTable home) => home
         .AddButton(Button, Place, Build, after: MailHome.Button)
-        .AddStep(AfterWinStep, static h => h.isNeedDoButtonAnimAfterWin, static h => h.GetComponent<Part>()?.PlayAfterWinAsync() ?? Task.CompletedTask, after: HomeTable.Chests)
-        .AddStep(ContestStep, static _ => IsContestStepDue(), static h => h.GetComponent<Part>()?.ShowContestAsync() ?? Task.CompletedTask, after: HomeTable.BoosterUnlock);
+        .AddStep(AfterWinStep, static h => h.isNeedDoButtonAnimAfterWin, static h => h.GetComponent<AtHome>()?.PlayAfterWinAsync() ?? Task.CompletedTask, after: HomeTable.Chests)
+        .AddStep(ContestStep, static _ => IsContestStepDue(), static h => h.GetComponent<AtHome>()?.ShowContestAsync() ?? Task.CompletedTask, after: HomeTable.BoosterUnlock);
 
     extension(StateHome home)
     {
@@ -30,18 +30,18 @@ public static class TournamentHome
         public bool isNeedJoinTournamentAfterWin { get => TournamentRun.Current.JoinAfterWin; set => TournamentRun.Current.JoinAfterWin = value; }
 
         /// <summary>The contest's popup is open from the entry queue; the queue waits until it closes.</summary>
-        public bool isTournamentShowing => home.GetComponent<Part>()?.Showing == true;
-        public RectTransform? TournamentSlot => home.GetComponent<Part>()?.Slot;
-        public HomeButtonPlusEffect? TournamentPlusEffect => home.GetComponent<Part>()?.Plus;
+        public bool isTournamentShowing => home.GetComponent<AtHome>()?.Showing == true;
+        public RectTransform? TournamentSlot => home.GetComponent<AtHome>()?.Slot;
+        public HomeButtonPlusEffect? TournamentPlusEffect => home.GetComponent<AtHome>()?.Plus;
         /// <summary>The multiplier tag is out of the button (after a win's plus effect).</summary>
-        public bool IsTournamentTagShowing => home.GetComponent<Part>()?.Tag is { GameObject.ActiveSelf: true };
-        public string TournamentTagText => home.GetComponent<Part>()?.Tag?.Text ?? "";
+        public bool IsTournamentTagShowing => home.GetComponent<AtHome>()?.Tag is { GameObject.ActiveSelf: true };
+        public string TournamentTagText => home.GetComponent<AtHome>()?.Tag?.Text ?? "";
     }
 
     /// <summary>The contest's slot at the left under the level chest; the contest puts its button in it.</summary>
     static void Build(StateHome home, RectTransform panel, HomePlace place)
     {
-        var part = home.AddComponent<Part>();
+        var part = home.AddComponent<AtHome>();
         var slot = RectTransform.Create("TournamentSlot", panel.Transform);
         slot.Place(place.Anchor, new Vector2(0, 0.5f), place.Position, TournamentArt.ButtonSize);
         part.Slot = slot;
@@ -77,7 +77,7 @@ public static class TournamentHome
         tournament.CurrentButton?.OnClick();
     }
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public RectTransform? Slot;
         public HomeButtonPlusEffect? Plus;

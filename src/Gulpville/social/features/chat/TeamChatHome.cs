@@ -17,12 +17,12 @@ public static class TeamChatHome
     extension(StateHome home)
     {
         /// <summary>The team-chat dot on the team tab (none on a screen without the tab bar).</summary>
-        public TeamChatDot? teamChatDot => home.GetComponent<Part>()?.Dot;
+        public TeamChatDot? teamChatDot => home.GetComponent<AtHome>()?.Dot;
 
         /// <summary>Takes the tab bar's team-chat dot, lit at once for what is unread and from then on for each new message.</summary>
         public void AttachTeamChatDot(TeamChatDot dot)
         {
-            var part = home.GetComponent<Part>() ?? home.AddComponent<Part>();
+            var part = home.GetComponent<AtHome>() ?? home.AddComponent<AtHome>();
             part.Dot = dot;
             part.Listen();
             home.UpdateTeamChatNotificationDot(ChatController.Instance.Unread);
@@ -33,7 +33,7 @@ public static class TeamChatHome
     }
 
     /// <summary>The team chat's unread count reaches the home dot for as long as this home screen lives.</summary>
-    sealed class Part : Engine.Component
+    sealed class AtHome : Engine.Component
     {
         public TeamChatDot? Dot;
         bool _listening;

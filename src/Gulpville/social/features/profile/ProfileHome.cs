@@ -17,28 +17,28 @@ public static class ProfileHome
     public static void Install(HomeTable home) => home
         .AddButton(Button, new HomePlace(new Vector2(0.5f, 1), new Vector2(0, -StateHome.TopBarIconY - StateHome.CounterHeight / 2 - AvatarButtonSize / 2 - 10)), Build,
             after: HomeTable.TopBar)
-        .AddPopupStep(Step, static h => h.GetComponent<Part>() is { } part && part.TutorialDue(h), static h => h.GetComponent<Part>()!.ShowTutorialAsync(h), after: HomeTable.HomeProps);
+        .AddPopupStep(Step, static h => h.GetComponent<AtHome>() is { } part && part.TutorialDue(h), static h => h.GetComponent<AtHome>()!.ShowTutorialAsync(h), after: HomeTable.HomeProps);
 
     extension(StateHome home)
     {
         /// <summary>Set while the profile lesson's step holds the entry queue; the profile's screens clear it.</summary>
         public bool IsShowingProfileTutAnim
         {
-            get => home.GetComponent<Part>()?.ShowingTutorial == true;
+            get => home.GetComponent<AtHome>()?.ShowingTutorial == true;
             set
             {
-                if (home.GetComponent<Part>() is { } part) part.ShowingTutorial = value;
+                if (home.GetComponent<AtHome>() is { } part) part.ShowingTutorial = value;
             }
         }
 
-        public GVL_ProfileHomeAvaCtrl? profileAvatarButton => home.GetComponent<Part>()?.AvatarButton;
-        public GVL_ProfileTutorialCtrl? profileTutorial => home.GetComponent<Part>()?.Tutorial;
+        public GVL_ProfileHomeAvaCtrl? profileAvatarButton => home.GetComponent<AtHome>()?.AvatarButton;
+        public GVL_ProfileTutorialCtrl? profileTutorial => home.GetComponent<AtHome>()?.Tutorial;
     }
 
     static void Build(StateHome home, RectTransform panel, HomePlace place)
     {
         StateHome.IsIgnoreAutoShow = false;
-        var part = home.AddComponent<Part>();
+        var part = home.AddComponent<AtHome>();
         var slot = TemplatePageParts.Node("Profile", panel.Transform, place.Anchor, place.Position, new Vector2(AvatarButtonSize, AvatarButtonSize));
         var back = slot.AddComponent<RoundedPanel>();
         back.CornerRadius = AvatarButtonSize / 2;
@@ -83,7 +83,7 @@ public static class ProfileHome
 
     static bool ButtonMayShow() => GameData.GetCurrentDisplayLevel() >= LevelShowProfileConfigConstant.FinalValue || GameData.IsFinishProfileTutorial();
 
-    sealed class Part : Component
+    sealed class AtHome : Component
     {
         public GVL_ProfileHomeAvaCtrl? AvatarButton;
         public GVL_ProfileTutorialCtrl? Tutorial;

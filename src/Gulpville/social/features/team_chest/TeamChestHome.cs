@@ -18,7 +18,7 @@ public static class TeamChestHome
         .AddButton(Button, Place, Build, before: HomeTable.PiggyBanner)
         .AddEnter(Enter, EnterHome, after: HomeTable.EnterCount);
 
-    sealed class Part : Engine.Component
+    sealed class AtHome : Engine.Component
     {
         public TeamChestHomeButton? Button;
     }
@@ -27,13 +27,13 @@ public static class TeamChestHome
     {
         var button = TeamChestScreenParts.HomeButton(panel.Transform, place.Anchor, place.Position);
         button.Transform.LocalScale = new Vector3(Scale, Scale, 1);
-        home.AddComponent<Part>().Button = button;
+        home.AddComponent<AtHome>().Button = button;
     }
 
     /// <summary>The home entry's step: the button shows itself and starts its check until it has run once; later entries only look at the lock.</summary>
     static void EnterHome(StateHome home)
     {
-        if (home.GetComponent<Part>()?.Button is { IsInit: false } button)
+        if (home.GetComponent<AtHome>()?.Button is { IsInit: false } button)
         {
             button.GameObject.SetActive(true);
             button.UpdateUI();
