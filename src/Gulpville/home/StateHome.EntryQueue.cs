@@ -72,9 +72,8 @@ public sealed partial class StateHome
     HomeEntryQueue BuildQueue()
     {
         var queue = new HomeEntryQueue(FrontIsBusy, PressOnItsWay, MayOpenUnaskedPopup, DestroyCancellationToken);
-        foreach (var step in HomeTable.Current.Entry.Items)
+        foreach (var row in HomeTable.Current.Entry.Items)
         {
-            var row = step;
             if (row.OpensPopup) queue.AddPopup(row.Name, () => row.IsDue(this), () => row.Run(this), row.Leads);
             else queue.Add(row.Name, () => row.IsDue(this), () => row.Run(this));
         }
