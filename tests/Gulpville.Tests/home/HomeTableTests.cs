@@ -74,6 +74,23 @@ public partial class HomeTableTests
         Assert.Equal(["probe", "probe after"], played);
     }
 
+    [Fact]
+    public void A_row_set_up_again_stays_once_in_its_place_and_one_next_to_a_missing_row_goes_last()
+    {
+        using var game = GameTest.New();
+        var table = new HomeTable();
+        int built = 0;
+        table.AddButton("a", default, (_, _, _) => { }, after: HomeTable.PlayButton)
+            .AddButton("a", default, (_, _, _) => built++, before: HomeTable.TopBar)
+            .AddButton("b", default, (_, _, _) => { }, before: "not there");
+        Assert.Equal(["top bar", "chests", "play", "a", "piggy banner", "b"], table.Buttons.Names);
+        table.Buttons.Items[3].Build(null!, null!, default);
+        Assert.Equal(1, built);
+        Assert.True(table.Buttons.Remove("a"));
+        Assert.False(table.Buttons.Remove("a"));
+        Assert.Equal(["top bar", "chests", "play", "piggy banner", "b"], table.Buttons.Names);
+    }
+
     static readonly string[] FeatureFolders = ["events", "offers", Path.Combine("social", "features")];
 
     [GeneratedRegex(@"^(?:public |internal )?(?:sealed |static |abstract |partial |readonly )*(?:class|struct|record|interface|enum) (\w+)", RegexOptions.Multiline)]
