@@ -15,9 +15,10 @@ public sealed partial class StateHome
     static readonly Color Hill = Color.FromBytes(0x7F, 0xD1, 0x6A), HillFar = Color.FromBytes(0x5C, 0xB8, 0x6E);
     static readonly Color HoleColor = Color.FromBytes(0x1E, 0x16, 0x2E);
 
-    const float TopBarInset = 40, TopBarY = 70, CounterWidth = 400, CounterHeight = 110, CounterIconCentre = -20 + 65;
-    const float TopBarIconY = TopBarY + CounterHeight / 2, PlayButtonY = 290;
-    static readonly Vector2 PlayButtonSize = new(640, 210), HolePosition = new(0, -40);
+    // The layout's measures, which the features' buttons take their places from.
+    internal const float TopBarInset = 40, TopBarY = 70, CounterWidth = 400, CounterHeight = 110, CounterIconCentre = -20 + 65;
+    internal const float TopBarIconY = TopBarY + CounterHeight / 2, PlayButtonY = 290;
+    internal static readonly Vector2 PlayButtonSize = new(640, 210), HolePosition = new(0, -40);
 
     public ResourcesAnimationController? resourcesAnimation;
     public PiggyBannerController? piggyBanner;
@@ -42,8 +43,6 @@ public sealed partial class StateHome
     {
         if (_onLanguageChanged is not null) LocalizationManager.onLanguageChanged.Remove(_onLanguageChanged);
         LeaveHeartGrants();
-        UnhookTournament();
-        StopListeningToTeamChat();
         base.OnDestroy();
     }
 
@@ -88,29 +87,20 @@ public sealed partial class StateHome
         home.moveablePanel = panel;
         BuildScene(panel.Transform);
         home.BuildHomeDrop(panel);
-        home.BuildTopBar(panel.Transform);
-        home.BuildProfileButton(panel);
+        // Home's own parts and the features' buttons between them, in the table's order (later ones draw over earlier).
+        var buttons = HomeTable.Current.Buttons.Items;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            try
+            {
+                buttons[i].Build(home, panel, buttons[i].Place);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[StateHome] the home button '{buttons[i].Name}' failed to build: {e.Message}");
+            }
+        }
         home.JoinHeartGrants();
-        home.ListenToTeamChat();
-        home.levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
-        home.starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
-        home.starAnimator = StarAnimator.Create(home.starChest);
-        home.levelChest.button?.OnClick.AddListener(() => home.OnChestClicked(star: false));
-        home.starChest.button?.OnClick.AddListener(() => home.OnChestClicked(star: true));
-        home.BuildPlayButton(panel.Transform);
-        home.BuildMissionPassButton(panel);
-        home.BuildMailButton(panel);
-        home.BuildTournamentSlot(panel);
-        home.BuildEndlessOfferAnchor(panel);
-        BuildDealAnchors(panel);
-        home.BuildSpaceMissionAnchor(panel);
-        home.BuildWinStreakHolder(panel);
-        home.BuildCauldronHolder(panel);
-        home.BuildWeeklyHolder(panel);
-        home.BuildTeamChestButton(panel);
-        home.BuildTeamOfferButton(panel);
-        home.piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));
-        home.BuildStoreOffers(panel);
         home.piggyAnimation = DovrelLibs.StatePiggyBankAnimation.Create(panel);
         home.crownRushTab = CrownRushTab.Create(panel.Transform, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY - CounterHeight - 30));
         home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();
@@ -185,7 +175,16 @@ public sealed partial class StateHome
     /// <summary>The top row of the home task bar: coins, settings and lives, as wide as the screen.</summary>
     public RectTransform? TopRow { get; private set; }
 
-    void BuildTopBar(Transform panel)
+    internal void BuildChests(RectTransform panel)
+    {
+        levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
+        starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
+        starAnimator = StarAnimator.Create(starChest);
+        levelChest.button?.OnClick.AddListener(() => OnChestClicked(star: false));
+        starChest.button?.OnClick.AddListener(() => OnChestClicked(star: true));
+    }
+
+    internal void BuildTopBar(Transform panel)
     {
         var row = RectTransform.Create("Top Home Row", panel);
         row.AnchorMin = new Vector2(0, 1);
@@ -265,7 +264,7 @@ public sealed partial class StateHome
     /// <summary>How far the play group stands above its own place.</summary>
     public float PlayButtonLift => _playLift;
 
-    void BuildPlayButton(Transform panel)
+    internal void BuildPlayButton(Transform panel)
     {
         // The play button and its difficulty line move as one group.
         var group = RectTransform.Create("Play Group", panel);

@@ -1,6 +1,5 @@
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
-using Gulpville.WinStreak;
 
 namespace Gulpville;
 
@@ -26,8 +25,11 @@ public sealed partial class StateHome
 
     public HomeEntryQueue EntryQueue => _queue ??= BuildQueue();
 
-    /// <summary>The stars the last win flies into the star chest on the next entry.</summary>
-    public void OnSetStarForHome(int stars) => starAnimator?.SetStarAmount(stars);
+    /// <summary>The stars the last win flies into the star chest on the next entry (kept by the star chest's own run).</summary>
+    public void OnSetStarForHome(int stars) => StarChestRun.Current.PendingStars = Math.Max(0, stars);
+
+    /// <summary>The last level was won: its rewards still play on this entry.</summary>
+    internal bool LastLevelWon => _lastLevelWon;
 
     /// <summary>The level's end handed over for the next entry: whether the level was won and the coins it brought.</summary>
     public void OnLevelEnded(Session.LevelOutcome outcome)
@@ -41,9 +43,11 @@ public sealed partial class StateHome
     /// A popup stands in front of home: the queue's next step waits for it to close. The start-up cover does not
     /// count: what home opens under it is there when it lifts, as before.
     /// </summary>
-    internal static bool FrontIsBusy()
+    internal static bool FrontIsBusy() => HomeTable.Current.IsPopupInFront();
+
+    /// <summary>Home's own popup stack's answer: a popup other than the start-up cover stands on it.</summary>
+    internal static bool PopupStackInFront()
     {
-        if (WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen || Events.GameEventPopupManager.I is { CurrentPopups.Count: > 0 }) return true;
         if (PopupManager.Existing is not { } popups) return false;
         var stack = popups.Stack;
         for (int i = 0; i < stack.Count; i++)
@@ -52,7 +56,7 @@ public sealed partial class StateHome
     }
 
     /// <summary>The home side is shown, not a level: a late step of the queue may play.</summary>
-    bool IsHomeInFront() => this.IsAlive() && isHome && !ViewManager.IsInGameView;
+    internal bool IsHomeInFront() => this.IsAlive() && isHome && !ViewManager.IsInGameView;
 
     /// <summary>
     /// A press is on its way: the finger is down, or lifts this frame. An unasked popup waits for it, so the press
@@ -63,42 +67,48 @@ public sealed partial class StateHome
     /// <summary>Home may open a popup the player did not ask for: it is in front, and no level is on its way.</summary>
     bool MayOpenUnaskedPopup() => IsHomeInFront() && !_playRequested && !_levelStarting && !_leaving;
 
-    // Steps added with AddPopup open a popup the player did not ask for: one entry opens one of them at most, the
-    // first due in this order; the others wait for a later entry. The booster's gift leads them, as the next level's
-    // lesson uses it.
-    HomeEntryQueue BuildQueue() => new HomeEntryQueue(FrontIsBusy, PressOnItsWay, MayOpenUnaskedPopup, DestroyCancellationToken)
-        .Add("resources", () => NeedAnimate, FlyLevelRewardsAsync)
-        // The features below fill their steps in as they arrive; until then their temporary values stay stored.
-        .Add("win streak", () => GEPersonalWinStreakGameEvent.Instance is not null, PlayWinStreakAsync)
-        .Add("mission pass", () => GameData.GetMissionPassProgressTemp() > 0, PlayMissionPassPlusAsync)
-        .Add("piggy bank", () => _lastLevelWon, ShowPiggyBankAsync)
-        .Add("chests", () => _lastLevelWon, FillChestsAsync)
-        .Add("tournament", () => isNeedDoButtonAnimAfterWin, PlayTournamentButtonAfterWinAsync)
-        .AddPopup("booster unlock", () => Session.StateUnlockBooster.CheckUnlockBooster().Unlocks, () => Session.StateUnlockBooster.ShowIfDueAsync(DestroyCancellationToken), leads: true)
-        .Add("star contest", IsStarContestStepDue, ShowStarContestAsync)
-        .Add("weekly challenge", () => WeeklyChallenge.WeeklyChallengeManager.instance is { IsValid: true }, PlayWeeklyAsync)
-        .AddPopup("magic cauldron popups", Events.Cauldron.MagicCauldronHomeFlow.IsPopupStepDue, ShowCauldronPopupsAsync)
-        .Add("magic cauldron", Events.Cauldron.MagicCauldronHomeFlow.IsPlusStepDue, PlayCauldronPlusAsync)
-        .Add("home props", () => isNeedDoSpawnHomeObj, DropHomePropsAsync)
-        .AddPopup("profile tutorial", ProfileTutorialDue, ShowProfileTutorialAsync)
-        .AddPopup("mission pass auto show", AutoShow(MissionPassAutoShowDue), AutoShowMissionPassAsync)
-        .AddPopup("endless offer", AutoShow(EndlessOfferDue), ShowEndlessOfferAsync)
-        .Add("space mission", SpaceMissionDue, PlaySpaceMissionAsync)
-        .AddPopup("crazy deal", AutoShow(CrazyDealDue), ShowCrazyDealAsync)
-        .AddPopup("lucky pick", AutoShow(LuckyPickDue), ShowLuckyPickAsync)
-        .AddPopup("team offer", AutoShow(TeamOfferDue), ShowTeamOfferAsync)
-        .AddPopup("piggy bank offer", AutoShow(PiggyBankOfferDue), ShowPiggyBankOfferAsync)
-        .AddPopup("double pack", AutoShow(DoublePackDue), ShowDoublePackAsync)
-        .AddPopup("leaderboard unlock", LeaderboardUnlockDue, ShowLeaderboardUnlockAsync)
-        .Add("new season's last season", NewSeasonMayShow, () => { PrepareNewSeason(); return Task.CompletedTask; })
-        .AddPopup("new season", NewSeasonDue, ShowNewSeasonAsync)
-        .AddPopup("team chat unlock", Social.Features.PopupUnlockTeamChat.IsDueNow, () => Social.Features.PopupUnlockTeamChat.ShowAsync(DestroyCancellationToken))
-        .Add("done", () => true, () => { _lastLevelWon = false; return Task.CompletedTask; });
+    // The table's steps, each asked of this home screen. Steps that open a popup the player did not ask for are
+    // paced: one entry opens one of them at most, the first due in this order; the others wait for a later entry.
+    HomeEntryQueue BuildQueue()
+    {
+        var queue = new HomeEntryQueue(FrontIsBusy, PressOnItsWay, MayOpenUnaskedPopup, DestroyCancellationToken);
+        foreach (var row in HomeTable.Current.Entry.Items)
+        {
+            if (row.OpensPopup) queue.AddPopup(row.Name, () => row.IsDue(this), () => row.Run(this), row.Leads);
+            else queue.Add(row.Name, () => row.IsDue(this), () => row.Run(this));
+        }
+        return queue;
+    }
+
+    /// <summary>The queue's last step: what the last level left has all played.</summary>
+    internal Task EndEntry()
+    {
+        _lastLevelWon = false;
+        return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Set while the profile lesson leads the player elsewhere: this entry's automatic offers stay out of the queue;
+    /// each home wakes with it off.
+    /// </summary>
+    public static bool IsIgnoreAutoShow { get => AutoShowState.Current.Ignore; set => AutoShowState.Current.Ignore = value; }
+
+    sealed class AutoShowState
+    {
+        public static AutoShowState Current => GameRuntime.CurrentState<AutoShowState>();
+        public bool Ignore;
+    }
+
+    /// <summary>An automatic offer's condition, kept out while the profile lesson leads the player elsewhere.</summary>
+    public static Func<StateHome, bool> AutoShow(Func<bool> isDue) => _ => !IsIgnoreAutoShow && isDue();
+
+    /// <summary>An automatic offer's condition asked of the home screen, kept out while the profile lesson leads elsewhere.</summary>
+    public static Func<StateHome, bool> AutoShow(Func<StateHome, bool> isDue) => h => !IsIgnoreAutoShow && isDue(h);
 
     void RunEntryQueue() => EntryQueue.RunAsync().Forget("[StateHome] the entry queue");
 
     /// <summary>The coins of the level just won fly from the hole to the counter, once the home side is in front.</summary>
-    async Task FlyLevelRewardsAsync()
+    internal async Task FlyLevelRewardsAsync()
     {
         NeedAnimate = false;
         int coins = _lastLevelCoins;
@@ -110,7 +120,7 @@ public sealed partial class StateHome
     }
 
     /// <summary>The win's coins for the piggy bank go in: they fly out of the hole into the banner, which counts them in.</summary>
-    async Task ShowPiggyBankAsync()
+    internal async Task ShowPiggyBankAsync()
     {
         int before = DovrelLibs.PiggyBankController.Coins;
         int added = DovrelLibs.PiggyBankController.ApplyTempProgress();
@@ -128,8 +138,10 @@ public sealed partial class StateHome
     }
 
     /// <summary>The chests' bars move on to what the win brought.</summary>
-    async Task FillChestsAsync()
+    internal async Task FillChestsAsync()
     {
+        // The stars a win left in the star chest's run fly in now.
+        if (StarChestRun.Current.TakeStars() is > 0 and var won) starAnimator?.SetStarAmount(won);
         if (starAnimator is { PendingStars: > 0 } stars)
         {
             await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);

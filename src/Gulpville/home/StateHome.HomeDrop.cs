@@ -42,7 +42,7 @@ public sealed partial class StateHome
             new MinMax(0.12f, 0.24f), new MinMax(0.5f, 0.9f), Color.FromBytes(0xFF, 0xE0, 0x66), Color.FromBytes(0xFF, 0x8B, 0xB0), gravity: 0.6f);
 
     /// <summary>The entry queue's prop-drop step: once home is in front, the drop runs and is awaited to its end.</summary>
-    async Task DropHomePropsAsync()
+    internal async Task DropHomePropsAsync()
     {
         if (homeDrop is not { } drop)
         {

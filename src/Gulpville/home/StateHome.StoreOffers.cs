@@ -17,8 +17,9 @@ public sealed partial class StateHome
     public DovrelLibs.AutoSlideScrollSnap? storeOffers;
     public HomeOfferBanner? starterOffer, specialOffer;
 
-    void BuildStoreOffers(RectTransform panel)
+    internal void BuildStoreOffers(RectTransform panel)
     {
+        piggyBanner = PiggyBannerController.Create(panel.Transform, new Vector2(0, 1), new Vector2(TopBarInset, -TopBarY - CounterHeight - 30));
         var page = new Vector2(400, 90);
         storeOffers = DovrelLibs.AutoSlideScrollSnap.Create("Store Offers", panel.Transform, new Vector2(0, 1),
             new Vector2(TopBarInset + page.X / 2, -TopBarY - CounterHeight - 30 - (page.Y + 40) / 2), page);
@@ -38,7 +39,7 @@ public sealed partial class StateHome
     static bool SpecialOfferOn() => GameData.GetCurrentDisplayLevel() >= Constant.Level.FROM_LEVEL_TO_SHOW_SPECIAL && !GameData.IsRemoveAds();
 
     /// <summary>Every store banner as its offer stands now.</summary>
-    void RefreshStoreOffers()
+    internal void RefreshStoreOffers()
     {
         piggyBanner?.TryToShow();
         starterOffer?.Refresh();
@@ -48,21 +49,21 @@ public sealed partial class StateHome
     static int Today => RealTimeManager.GetRealCurrentTime().Day;
 
     /// <summary>A full piggy bank opens by itself once a day, from the piggy bank's level on.</summary>
-    static bool PiggyBankOfferDue() => GameData.GetCurrentDisplayLevel() >= Constant.Level.LEVEL_SHOW_PIGGY
+    internal static bool PiggyBankOfferDue() => GameData.GetCurrentDisplayLevel() >= Constant.Level.LEVEL_SHOW_PIGGY
         && DovrelLibs.PiggyBankController.Coins >= DovrelLibs.PiggyBankController.Capacity && DovrelLibs.PiggyBankController.Capacity > 0
         && GameData.GetTodayOpenPopupPiggyBank() != Today;
 
     /// <summary>The double pack opens by itself once a day after enough ads, while the ads are not bought away.</summary>
-    static bool DoublePackDue() => !GameData.IsRemoveAds() && GameData.GetTodayAutoShowPopupDoublePack() != Today
+    internal static bool DoublePackDue() => !GameData.IsRemoveAds() && GameData.GetTodayAutoShowPopupDoublePack() != Today
         && GameData.GetTotalAdViewCount() - GameData.GetPrevAdViewCountWhenShowDouplePackPopup() >= DoublePackAdViews;
 
-    Task ShowPiggyBankOfferAsync()
+    internal Task ShowPiggyBankOfferAsync()
     {
         GameData.SetTodayOpenPopupPiggyBank(Today);
         return ShowStoreOfferAsync(PopupID.PiggyBank);
     }
 
-    Task ShowDoublePackAsync()
+    internal Task ShowDoublePackAsync()
     {
         GameData.SetTodayAutoShowPopupDoublePack(Today);
         GameData.SetPrevAdViewCountWhenShowDouplePackPopup();

@@ -1,4 +1,3 @@
-using Gulpville.Offers;
 using System.Globalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -10,7 +9,9 @@ namespace Gulpville;
 /// <summary>
 /// The home tab: the play button with the level it starts, the coins and lives at the top, the chests, and the
 /// entry queue that plays what the last level earned. The play button leads through the lives check and the
-/// pre-level popup into the level; a level's end comes back here.
+/// pre-level popup into the level; a level's end comes back here. What the features put on it (their buttons, entry
+/// steps, dots and what an entry tells them) stands in the running game's <see cref="HomeTable"/>: home lays it
+/// out and names no feature.
 /// </summary>
 public sealed partial class StateHome : GameView<ViewID>
 {
@@ -24,8 +25,6 @@ public sealed partial class StateHome : GameView<ViewID>
 
     /// <summary>Set by the level screens for the next entry: play the reward animations.</summary>
     public bool NeedAnimate;
-    public bool isNeedDoButtonAnimAfterWin;
-    public bool isNeedJoinTournamentAfterWin;
     /// <summary>A prop drop is due or running; the tab buttons ignore clicks meanwhile.</summary>
     public bool isNeedDoSpawnHomeObj;
     /// <summary>True while the home tab is shown.</summary>
@@ -53,14 +52,16 @@ public sealed partial class StateHome : GameView<ViewID>
         _playRequested = false;
         _levelStarting = false;
         SetLevelScreenShown(false);
-        CommonHomeSetup();
-        CheckHardLevel();
-        EnterHomeForEvents();
-        EnterHomeForWeekly();
-        StateTeamOffer.DelayStart();
-        OnHomeEnter?.Invoke();
+        HomeTable.RunAll(HomeTable.Current.OnEnter, this);
         RunEntryQueue();
     }
+
+    /// <summary>How many times home has been entered (counted once the timed events have heard of the entry).</summary>
+    public int EnterCount { get; private set; }
+
+    internal void CountEntry() => EnterCount++;
+
+    internal void RaiseHomeEnter() => OnHomeEnter?.Invoke();
 
     public override Task OnSwitchOnViewAsync()
     {
@@ -97,7 +98,6 @@ public sealed partial class StateHome : GameView<ViewID>
     {
         ForceUpdateUI();
         AudioSystem.playMusicAtHome();
-        Events.Cauldron.MagicCauldronGameEvent.CheckEventWhenEnterHome();
     }
 
     /// <summary>The play button takes the next level's difficulty look: hard, super hard or bonus.</summary>
@@ -106,16 +106,27 @@ public sealed partial class StateHome : GameView<ViewID>
     /// <summary>The home screen's full refresh.</summary>
     public void ForceUpdateUI()
     {
-        RefreshPlayButton();
-        coinDisplay?.Refresh();
-        RefreshTopBar(force: true);
-        RefreshChests();
-        RefreshStoreOffers();
-        UpdateFernPassUI();
-        InitOffers();
-        InitSpaceMission();
+        HomeTable.RunAll(HomeTable.Current.OnRefresh, this);
         OnForceUpdate?.Invoke();
     }
+
+    /// <summary>Refreshes the home screen's widgets (after a grant) without starting anything again.</summary>
+    public void OnInvokeForceUpdate() => OnForceUpdate?.Invoke();
+
+    internal void RefreshCounters()
+    {
+        coinDisplay?.Refresh();
+        RefreshTopBar(force: true);
+    }
+
+    /// <summary>Home is ready for a cloud sync: its play button takes presses, it was entered once and no reward is flying in.</summary>
+    public bool IsReadyForSync => playButton is { Interactable: true } && EnterCount > 0 && resourcesAnimation is not { IsAnimating: true };
+
+    /// <summary>The lives and coins counters redrawn at once (a social reward just came in).</summary>
+    public void RefreshLives() => RefreshTopBar(force: true);
+
+    /// <summary>After a cloud sync: home shows the synced progress.</summary>
+    public void UpdateFromSynceDataSever() => ForceUpdateUI();
 
     /// <summary>The play button's caption (the bonus level when one is due) and its press restored.</summary>
     public void RefreshPlayButton()

@@ -67,7 +67,7 @@ public sealed class LevelEndSteps
     {
         if (o.LevelIndex == 0) return;
         GameData.IncreaseStarChestProgress(o.Stars);
-        StateHome.instance?.OnSetStarForHome(o.Stars);
+        StarChestRun.Current.PendingStars = Math.Max(0, o.Stars);
     }
 
     // Stored under the next level's number, where the home screen reads it back for its reward animations.

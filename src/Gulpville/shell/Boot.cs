@@ -118,6 +118,7 @@ public static partial class Boot
         if (social) StartSocialServices(runtime, options);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
+        Events.GameEventsHome.Install(HomeTable.Current);
         Events.MissionPass.MissionPassSetup.Install(registry);
         Events.Tournament.TournamentSetup.Install(registry);
         WinStreak.WinStreakSetup.Install(registry);
@@ -140,6 +141,7 @@ public static partial class Boot
         WeeklyChallenge.BoosterDataHandler.CreateShipped();
         RealTimeManager.StartWithConnectivity();
         WeeklyChallenge.WeeklySetup.Install();
+        Offers.OffersHome.Install(HomeTable.Current);
         CustomDeeplinkHandler.Configure(options);
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);

@@ -55,7 +55,6 @@ public static class MainViews
 
         var views = new List<DictIDView>();
         var buttons = new List<ViewButton>();
-        Transform? teamChatTab = null;
         for (int i = 0; i < s_tabs.Length; i++)
         {
             var (id, name, color) = s_tabs[i];
@@ -72,9 +71,6 @@ public static class MainViews
             var button = Tab(barBack.Transform, name, "Tab_" + name, color, -432 + 216 * i);
             button.content = view;
             buttons.Add(button);
-            if (id == ViewID.Guild && realHome) Social.UI.MailDot.AddTo(button.Transform);
-            if (id == ViewID.LeaderBoard && realHome) Social.Features.NotificationDotLeaderboard.AddTo(button.Transform);
-            if (id == ViewID.Guild && realHome) teamChatTab = button.Transform;
             if (id == ViewID.Home)
             {
                 manager.homeView = view;
@@ -90,7 +86,11 @@ public static class MainViews
         if (realHome)
         {
             var homeScreen = (StateHome)manager.homeView!;
-            if (teamChatTab is not null) homeScreen.AttachTeamChatDot(Social.Features.TeamChatDot.AddTo(teamChatTab));
+            // The features' dots on the tabs, in the home table's order.
+            var dots = HomeTable.Current.Dots.Items;
+            for (int d = 0; d < dots.Count; d++)
+                for (int b = 0; b < buttons.Count; b++)
+                    if (s_tabs[b].Id == dots[d].Tab) dots[d].Attach(buttons[b].Transform, homeScreen);
             manager.coinPart = homeScreen.coinDisplay;
             manager.coinAddIcon = homeScreen.coinDisplay?.button?.GameObject;
             manager.heartPart = homeScreen.livesButton?.GameObject;

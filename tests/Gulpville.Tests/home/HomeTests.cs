@@ -528,9 +528,10 @@ public class HomeTests
 
         /// <summary>Home at a stored level; with <paramref name="putAwayNews"/> whatever home opens by itself (a new
         /// booster, a chest) is closed, else home must open with none. The screen is a phone's unless given; the
-        /// events' network clock answers <paramref name="networkUtc"/> when given, else the back end's real time.</summary>
+        /// events' network clock answers <paramref name="networkUtc"/> when given, else the back end's real time;
+        /// <paramref name="afterBoot"/> runs once the features are in and before home is built.</summary>
         public HomeFixture(int storedLevel, bool putAwayNews = false, int screenWidth = 1080, int screenHeight = 1920, bool opensContest = false, bool opensWeekly = false,
-            DateTime? networkUtc = null, string? language = null, bool opensRace = false)
+            DateTime? networkUtc = null, string? language = null, bool opensRace = false, Action? afterBoot = null)
         {
             Game = GameTest.New();
             if (language is not null) Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, language);
@@ -551,6 +552,7 @@ public class HomeTests
             if (!opensWeekly) WeeklyChallenge.WeeklyRun.Current.Manager = null;
             // The mission pass does not open by itself either (its own tests open it).
             Gulpville.Events.MissionPass.MissionPassGameEvent.AutoShow = false;
+            afterBoot?.Invoke();
             Game.Runtime.Scenes.LoadScene(LevelSessionScene.Name);
             Game.Step();
             GameRefManager.instance!.LevelStarted += _ => Started++;

@@ -21,6 +21,10 @@ internal sealed class TournamentRun
     public Action<int, System.Numerics.Vector3, ArrowDirection>? PressRewardAt;
     /// <summary>The game's handling of a press on the home button.</summary>
     public Action<TournamentGameEvent>? ButtonRoute;
+    /// <summary>A won level left the home button's plus effect for the next home entry (a joined player).</summary>
+    public bool ButtonAnimAfterWin;
+    /// <summary>A won level left the join for the next home entry (a player who had not joined).</summary>
+    public bool JoinAfterWin;
 
     public static TournamentRun Current => PerRun<TournamentRun>.Get();
 }

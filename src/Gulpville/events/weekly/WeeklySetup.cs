@@ -24,6 +24,7 @@ public static class WeeklySetup
         WeeklyChallengeActionInit.Init();
         run.Warning.Attach();
         WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current, LevelPlaySteps.Current);
+        WeeklyHome.Install(HomeTable.Current);
         return manager;
     }
 }

@@ -104,7 +104,7 @@ public sealed class MailLoopbackTests : IAsyncLifetime
                 ["uid"] = a, ["content"] = "For the weekend", ["title"] = "A gift",
                 ["gifts"] = new List<object?> { new Dictionary<string, object?> { ["nameGift"] = "coin", ["countGift"] = 100L } },
             }));
-            Assert.True(StepUntil(game, () => homeScreen.buttonMail.IsLit));
+            Assert.True(StepUntil(game, () => homeScreen.buttonMail!.IsLit));
         }
         using (var game = Player("Bob", out _))
         {

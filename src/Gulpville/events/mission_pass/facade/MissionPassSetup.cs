@@ -15,6 +15,7 @@ public static class MissionPassSetup
         if (registry.GetComponent<CustomGameEventDelegate>() is { } host) facade.actionDelegate += host.OnAction;
         FernPassPlaySoundHelper.Attach(facade);
         MissionPassArt.Register(passEvent);
+        MissionPassHome.Install(HomeTable.Current);
         registry.AddEvent(passEvent);
         MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
         return passEvent;

@@ -14,6 +14,7 @@ public static class SpaceMissionSetup
 
     public static SpaceMissionSyncToMain Install()
     {
+        SpaceMissionHome.Install(HomeTable.Current);
         if (SpaceMissionSyncToMain.instance is { } existing) return existing;
         var go = new GameObject("SpaceMission");
         EngineObject.DontDestroyOnLoad(go);

@@ -16,8 +16,9 @@ public static class TournamentWinStep
     public static void OnLevelWon(LevelOutcome outcome)
     {
         if (TournamentDataManager.I is not { ConfigValueFromRemote: { } record } data || outcome.DisplayLevel <= record.LevelUnlock) return;
-        if (StateHome.instance is not { } home) return;
-        if (data.IsHasJoinRace()) home.isNeedDoButtonAnimAfterWin = true;
-        else home.isNeedJoinTournamentAfterWin = true;
+        // Kept by the contest's run until the next home entry plays it, whether a home screen stands now or not.
+        var run = TournamentRun.Current;
+        if (data.IsHasJoinRace()) run.ButtonAnimAfterWin = true;
+        else run.JoinAfterWin = true;
     }
 }

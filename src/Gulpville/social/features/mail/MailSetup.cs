@@ -14,6 +14,7 @@ public static class MailSetup
         _ = SocialMailManager.Instance;
         FernrushSocialAdapter.Install();
         SocialAdvanceListener.Mail.OnReceiveMail += OnReceiveMail;
+        MailHome.Install(HomeTable.Current);
         Log.Info("[MailSetup] the mailbox listens");
     }
 

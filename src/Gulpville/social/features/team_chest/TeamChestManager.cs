@@ -56,6 +56,7 @@ public sealed partial class TeamChestManager : IFrameSystem
     {
         Of(runtime);
         if (UI.SocialPopUpManager.Instance is { } popups) TeamChestScreenParts.AddTemplates(popups);
+        TeamChestHome.Install(HomeTable.Current);
     }
 
     // Raised by the home button when it sees the phase change: first the change, then the new phase's own event.

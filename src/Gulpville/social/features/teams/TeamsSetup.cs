@@ -13,6 +13,8 @@ public static class TeamsSetup
         _ = SocialGuildManager.Instance;
         // The game's skin of the team rows (golden names, the offers' texts) is there before the first row is drawn.
         FernrushSocialAdapter.Install();
+        LeaderboardHome.Install(HomeTable.Current);
+        TeamChatHome.Install(HomeTable.Current);
         Log.Info("[TeamsSetup] the team, chat and board services listen");
     }
 }

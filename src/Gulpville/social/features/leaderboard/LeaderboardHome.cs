@@ -4,25 +4,36 @@ using Gulpville.Social.UI;
 
 namespace Gulpville;
 
-// The leaderboards' steps of the entry queue: the unlock pop-up once, and the new season's pop-up with last season's podium.
-public sealed partial class StateHome
+/// <summary>
+/// The leaderboards' steps of the home entry queue: the unlock pop-up once, and the new season's pop-up with last
+/// season's podium; and the red dot on the leaderboard tab.
+/// </summary>
+public static class LeaderboardHome
 {
-    static bool LeaderboardOnline => DeviceInfo.Reachability != NetworkReachability.NotReachable;
-    static bool LeaderboardLevelReached => GameData.GetCurrentDisplayLevel() >= SocialLeaderboardManager.LevelToShowLeaderboard;
+    public const string UnlockStep = "leaderboard unlock", PrepareStep = "new season's last season", NewSeasonStep = "new season", Dot = "leaderboard";
+
+    public static void Install(HomeTable home) => home
+        .AddPopupStep(UnlockStep, static _ => UnlockDue(), ShowUnlockAsync, after: HomeTable.DoublePack)
+        .AddStep(PrepareStep, static _ => NewSeasonMayShow(), static _ => { PrepareNewSeason(); return Task.CompletedTask; }, after: UnlockStep)
+        .AddPopupStep(NewSeasonStep, static _ => NewSeasonDue(), ShowNewSeasonAsync, after: PrepareStep)
+        .AddDot(Dot, ViewID.LeaderBoard, static (tab, _) => NotificationDotLeaderboard.AddTo(tab));
+
+    static bool Online => DeviceInfo.Reachability != NetworkReachability.NotReachable;
+    static bool LevelReached => GameData.GetCurrentDisplayLevel() >= SocialLeaderboardManager.LevelToShowLeaderboard;
 
     /// <summary>The boards live on the back end: the news waits until the player is signed in there as well as online.</summary>
-    static bool LeaderboardUnlockDue() => LeaderboardLevelReached && !GameData.IsHaveOpenPopupLeaderboard() && LeaderboardOnline
+    static bool UnlockDue() => LevelReached && !GameData.IsHaveOpenPopupLeaderboard() && Online
         && Social.Backend.LoginManager.IsLoggedIn && Social.Backend.UserManager.Instance.CurrentUser is not null;
 
     /// <summary>The leaderboards open: the pop-up once, with the seasonal lesson pending while the profile still needs setting up.</summary>
-    async Task ShowLeaderboardUnlockAsync()
+    static async Task ShowUnlockAsync(StateHome home)
     {
         if (PopupManager.Instance is not { } popups) return;
         GameData.SetHaveOpenPopupLeaderboard(true);
         if (SocialAccountData.NeedToSetProfile || !SocialAccountData.IsSetUserNameAndCountry) GameData.SetLeaderboard_Needded_Tutorial(1);
         NotificationDotLeaderboard.Refresh();
         if (!await popups.LoadPopupAsync(PopupID.PopupUnlockLeaderboard, true)) return;
-        await Wait.Until(() => !popups.IsPopupActive(PopupID.PopupUnlockLeaderboard), DestroyCancellationToken);
+        await Wait.Until(() => !popups.IsPopupActive(PopupID.PopupUnlockLeaderboard), home.DestroyCancellationToken);
     }
 
     /// <summary>
@@ -31,7 +42,7 @@ public sealed partial class StateHome
     /// </summary>
     static bool NewSeasonDue() => NewSeasonMayShow() && GameData.IsSeasonalNewSeason() && PopupStartSeasonalLeaderboard.IsLoadedHistory;
 
-    static bool NewSeasonMayShow() => LeaderboardLevelReached && LeaderboardOnline && GameData.IsHaveOpenPopupLeaderboard()
+    static bool NewSeasonMayShow() => LevelReached && Online && GameData.IsHaveOpenPopupLeaderboard()
         && Social.Backend.LoginManager.IsLoggedIn && !SocialAccountData.NeedToSetProfile;
 
     /// <summary>A step of each home entry: the season's end is asked for once a run, and a new season's last season is loaded for its pop-up.</summary>
@@ -56,12 +67,12 @@ public sealed partial class StateHome
         });
     }
 
-    async Task ShowNewSeasonAsync()
+    static async Task ShowNewSeasonAsync(StateHome home)
     {
         if (!PopupStartSeasonalLeaderboard.IsLoadedHistory || PopupStartSeasonalLeaderboard.IsLoadFailed || !GameData.IsSeasonalNewSeason()) return;
         if (PopupManager.Instance is not { } popups) return;
         GameData.SetSeasonalNewSeason(0);
         if (!await popups.LoadPopupAsync(PopupID.PopupSeasonalLeaderboardNewSeason, true)) return;
-        await Wait.Until(() => !popups.IsPopupActive(PopupID.PopupSeasonalLeaderboardNewSeason), DestroyCancellationToken);
+        await Wait.Until(() => !popups.IsPopupActive(PopupID.PopupSeasonalLeaderboardNewSeason), home.DestroyCancellationToken);
     }
 }

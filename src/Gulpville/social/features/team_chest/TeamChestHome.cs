@@ -1,0 +1,43 @@
+using System.Numerics;
+using Gulpville.Social.Features.TeamChest;
+
+namespace Gulpville;
+
+/// <summary>
+/// The team feast on the home screen: its button in the lower right corner, just above the bottom bar and beside the
+/// play button's end (the mail button stands where it first was), shown and checked on every entry.
+/// </summary>
+public static class TeamChestHome
+{
+    public const string Button = "team chest", Enter = "team chest";
+    static readonly HomePlace Place = new(new Vector2(1, 0), new Vector2(-4, 250));
+    // A phone's width leaves exactly the button's width beside the play button: a little smaller, it keeps clear of it.
+    const float Scale = 0.88f;
+
+    public static void Install(HomeTable home) => home
+        .AddButton(Button, Place, Build, before: HomeTable.PiggyBanner)
+        .AddEnter(Enter, EnterHome, after: HomeTable.EnterCount);
+
+    sealed class AtHome : Engine.Component
+    {
+        public TeamChestHomeButton? Button;
+    }
+
+    static void Build(StateHome home, Engine.UI.RectTransform panel, HomePlace place)
+    {
+        var button = TeamChestScreenParts.HomeButton(panel.Transform, place.Anchor, place.Position);
+        button.Transform.LocalScale = new Vector3(Scale, Scale, 1);
+        home.AddComponent<AtHome>().Button = button;
+    }
+
+    /// <summary>The home entry's step: the button shows itself and starts its check until it has run once; later entries only look at the lock.</summary>
+    static void EnterHome(StateHome home)
+    {
+        if (home.GetComponent<AtHome>()?.Button is { IsInit: false } button)
+        {
+            button.GameObject.SetActive(true);
+            button.UpdateUI();
+        }
+        TeamChestManager.instance.EnterHome();
+    }
+}
