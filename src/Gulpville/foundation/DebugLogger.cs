@@ -8,6 +8,7 @@ namespace Gulpville;
 /// writes <see cref="Log"/> itself; a line is a whole sentence that starts with the reporting component's name
 /// ("[UserSegmentationMgr] the stored segmentation data does not load; ...") and gives the values it is about.
 /// </summary>
+[KeptByName]
 public static class DebugLogger
 {
     public static void Log(object? message) => Engine.Log.Info(Text(message));

@@ -43,6 +43,7 @@ public static partial class Boot
         Make<GameplayRun>(runtime);
         Make<UiRun>(runtime);
         Make<ShellRun>(runtime);
+        Make<StarChestRun>(runtime);
 
         Make<StoreRun>(runtime);
         Make<AdsRun>(runtime);

@@ -8,6 +8,7 @@ namespace Gulpville.Social.Backend;
 /// settings allow. The social layer itself writes <see cref="Engine.Log"/> like the rest of the game, its step-by-step
 /// lines at debug level (shown with --log-debug) and its failures as errors.
 /// </summary>
+[KeptByName]
 public static class Logger
 {
     public static bool HasSetting => SocialServicesScriptable.I is not null;
