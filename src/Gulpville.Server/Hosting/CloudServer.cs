@@ -39,6 +39,9 @@ public sealed class CloudServer : IAsyncDisposable
     /// <summary>Requests refused since the start because their budget (an account's, the sign-ups') was spent.</summary>
     public long RejectedRequests => Interlocked.Read(ref _rejected);
 
+    /// <summary>Live-query channels open now (a player holds one, whatever its live views).</summary>
+    public long LiveChannels => Interlocked.Read(ref _openChannels);
+
     public int Port { get; private set; }
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
 
@@ -232,6 +235,7 @@ public sealed class CloudServer : IAsyncDisposable
             ["connections"] = (long)_door.Open,
             ["closedIdleConnections"] = (long)ClosedIdleConnections,
             ["rejectedRequests"] = RejectedRequests,
+            ["liveChannels"] = LiveChannels,
             ["liveQueries"] = (long)_backend.Live.Count,
             ["changes"] = _backend.Documents.Store.ChangeChannel,
             ["checks"] = checks,
@@ -390,7 +394,9 @@ public sealed class CloudServer : IAsyncDisposable
         (m.GetValueOrDefault(key) as List<object?> ?? throw CloudException.Invalid($"\"{key}\" is missing.")).OfType<Dictionary<string, object?>>();
 
     /// <summary>
-    /// The push channel: the client sends {"op": "listen", "id": N, "query": {...}} and {"op": "unlisten", "id": N};
+    /// The push channel, one a player: the client sends {"op": "listen", "id": N, "query": {...}, "token": T} for each
+    /// of its live queries (the token optional: the channel's own when absent, as an older client sends one query a
+    /// channel) and {"op": "unlisten", "id": N};
     /// the server answers {"id": N, "documents": [...]} with the first full result, then {"id": N, "upserts": [...],
     /// "removed": [ids]} with what changed in it (see <see cref="LiveResultDelta"/>), and {"id": N, "error": {...}}
     /// once when a live query ends.
@@ -419,7 +425,7 @@ public sealed class CloudServer : IAsyncDisposable
             return;
         }
         Interlocked.Increment(ref _openChannels);
-        try { await ServeChannelAsync(h, token); }
+        try { await ServeChannelAsync(h, token, uid); }
         finally
         {
             Interlocked.Decrement(ref _openChannels);
@@ -432,7 +438,7 @@ public sealed class CloudServer : IAsyncDisposable
         if (_channels.AddOrUpdate(uid, 0, (_, n) => n - 1) <= 0) _channels.TryRemove(new KeyValuePair<string, int>(uid, 0));
     }
 
-    async Task ServeChannelAsync(HttpContext h, string? token)
+    async Task ServeChannelAsync(HttpContext h, string? token, string uid)
     {
         using var socket = await h.WebSockets.AcceptWebSocketAsync();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(h.RequestAborted,
@@ -477,8 +483,13 @@ public sealed class CloudServer : IAsyncDisposable
                         if (!live.ContainsKey(id) && live.Count >= _limits.MaxQueriesPerChannel)
                             throw new CloudException(CloudErrorCodes.ResourceExhausted, $"One channel holds at most {_limits.MaxQueriesPerChannel} live queries.");
                     var query = WireFormat.Query(Map(m, "query"));
+                    // A query may bring a token of its own (the client's fresh one after a refresh, on the channel it
+                    // opened with the old one): it is checked like any, and a channel stays its one account's.
+                    var queryToken = m.GetValueOrDefault("token") as string ?? token;
+                    if (queryToken != token && _backend.Auth.AccountOf(queryToken, TokenKind.Id) != uid)
+                        throw CloudException.Unauthenticated("The live query's token is not this channel's account's.");
                     var sent = new LiveResultDelta();
-                    var registration = _backend.Listen(token, query, docs => SendAsync(sent.Next(id, docs)),
+                    var registration = _backend.Listen(queryToken, query, docs => SendAsync(sent.Next(id, docs)),
                         e => { lock (live) live.Remove(id); _ = SendAsync(new() { ["id"] = id, ["error"] = WireFormat.Error(e) }); });
                     lock (live)
                     {
