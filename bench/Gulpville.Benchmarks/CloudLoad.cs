@@ -308,6 +308,9 @@ public static class CloudLoad
     static async Task<List<Player>> SetUpAsync(List<HttpCloudTransport> transports, int count, Report r)
     {
         if (transports.Count > 1) r.ByServer = [.. transports.Select(_ => new Report())];
+        // This one process stands in for a thousand devices, each with its own code compiled and its own connection:
+        // its first requests' compiling and connecting are its own, not the server's, so they are made untimed.
+        foreach (var t in transports) await Task.WhenAll(Enumerable.Range(0, 64).Select(_ => t.PingAsync()));
         using var gate = new SemaphoreSlim(64);
         var players = await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
         {
@@ -329,13 +332,21 @@ public static class CloudLoad
         }));
         var list = players.ToList();
         var teams = list.Chunk(TeamSize).ToList();
+        // Teams form as their players arrive, as many at once as the sign-ins: a thousand teams asked for in the
+        // same instant measure a queue, not a player's wait.
         await Task.WhenAll(teams.Select(async team =>
+        {
+            await gate.WaitAsync();
+            try { await FormAsync(team); }
+            finally { gate.Release(); }
+        }));
+        async Task FormAsync(Player[] team)
         {
             var made = (Dictionary<string, object?>)(await r.Time(team[0].Server, "create team", () => team[0].Client.CallAsync("createGuild", new() { ["name"] = "Load", ["isPublic"] = true })))!;
             var id = (string)made["guildId"]!;
             foreach (var p in team.Skip(1)) await r.Time(p.Server, "join team", () => p.Client.CallAsync("sendGuildApplication", new() { ["guildId"] = id }));
             foreach (var p in team) { p.Team = id; p.Mates = team.Where(m => m != p).ToList(); }
-        }));
+        }
         await Task.WhenAll(list.Select(async p =>
         {
             await gate.WaitAsync();
