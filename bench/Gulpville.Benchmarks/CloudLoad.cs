@@ -144,12 +144,13 @@ public static class CloudLoad
             foreach (var t in transports) await t.DisposeAsync();
             foreach (var server in servers) await server.DisposeAsync();
         }
-        // What the servers said went wrong (a lost change channel, a failed read) stands beside the figures it explains.
+        // What the servers said went wrong (a lost change channel, a failed read, their own work waiting) stands beside
+        // the figures it explains.
         var log = Path.Combine(dir, "server", "logs", "cloud-server.log");
         if (File.Exists(log))
         {
-            var said = File.ReadLines(log).Where(l => l.Contains("[ERROR]", StringComparison.Ordinal) || l.Contains("listens again", StringComparison.Ordinal)).ToList();
-            if (said.Count > 0) Console.WriteLine($"the servers logged {said.Count} errors:\n  " + string.Join("\n  ", said.Take(20)));
+            var said = File.ReadLines(log).Where(l => l.Contains("[ERROR]", StringComparison.Ordinal) || l.Contains("listens again", StringComparison.Ordinal) || l.Contains("work waited", StringComparison.Ordinal)).ToList();
+            if (said.Count > 0) Console.WriteLine($"the servers logged {said.Count} errors and stalls:\n  " + string.Join("\n  ", said.Take(20)));
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return result;

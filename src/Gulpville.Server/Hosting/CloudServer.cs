@@ -158,9 +158,34 @@ public sealed class CloudServer : IAsyncDisposable
         });
         server.Map(app);
         await app.StartAsync();
+        _ = server.WatchForStallsAsync(app.Lifetime.ApplicationStopping);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Port = new Uri(address).Port;
         return server;
+    }
+
+    /// <summary>
+    /// Logs when the server's own work waits: a wake-up every 100 ms that comes more than a second late means every
+    /// request and live result waited as long (the thread pool starved, or the process was stopped), which the
+    /// figures of the store and the collector do not show. At most one line every 10 s.
+    /// </summary>
+    async Task WatchForStallsAsync(CancellationToken stop)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lastSaid = TimeSpan.MinValue;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var before = clock.Elapsed;
+                await Task.Delay(100, stop);
+                var late = clock.Elapsed - before - TimeSpan.FromMilliseconds(100);
+                if (late < TimeSpan.FromSeconds(1) || clock.Elapsed - lastSaid < TimeSpan.FromSeconds(10)) continue;
+                lastSaid = clock.Elapsed;
+                _backend.Log.Info($"the server's work waited {late.TotalMilliseconds:F0} ms (pool threads {ThreadPool.ThreadCount}, queued work {ThreadPool.PendingWorkItemCount})");
+            }
+        }
+        catch (OperationCanceledException) { }
     }
 
     /// <summary>Open connections of one address (for the health answer and tests).</summary>
