@@ -23,6 +23,10 @@ namespace Gulpville.Benchmarks;
 ///   dotnet run -c Release --project bench/Gulpville.Benchmarks -- cloud-load [--clients 1000] [--rounds 10]
 ///     [--pace 1000] [--store sqlite | postgres:CONNECTION STRING]... [--in-process] [--report FILE]
 ///     [--live-pool N] [--checkpoint-in-writer] [--server-env NAME=VALUE]... [--allocations DIR] [--players-gc-as-is]
+///     [--servers 2]
+/// "--servers 2" serves one PostgreSQL store from two server processes: players take turns between them, so every
+/// team of ten spans both and each chat line and mail crosses between servers through the store's change channel;
+/// the two servers' figures (their CPU per request, each kind's p50/p99, the deliveries to their players) end side by side.
 /// Given more than one --store, each runs in turn and their figures are printed side by side at the end. The run
 /// prints who held the store's connections in its load phase (requests, commits, live queries, boards), how long
 /// each waited for one, and the single writer's batches and the log's checkpoints where the engine has them.
@@ -55,6 +59,7 @@ public static class CloudLoad
         int clients = IntArg(args, "--clients", 1000), rounds = IntArg(args, "--rounds", 10);
         int pace = Arg(args, "--pace") is { } p && int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0 ? ms : 1000;
         bool inProcess = args.Contains("--in-process");
+        int servers = IntArg(args, "--servers", 1);
         var tuning = new List<string>();
         if (Arg(args, "--live-pool") is { } live) tuning.AddRange(["--live-pool", live]);
         if (args.Contains("--checkpoint-in-writer")) tuning.Add("--checkpoint-in-writer");
@@ -72,11 +77,22 @@ public static class CloudLoad
         var stores = new List<string>();
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--store") stores.Add(args[i + 1]);
         if (stores.Count == 0) stores.Add("sqlite");
+        if (servers > 1 && (inProcess || stores.Any(st => !st.StartsWith("postgres:", StringComparison.Ordinal))))
+        {
+            Console.Error.WriteLine("cloud-load: --servers N shares one PostgreSQL store between server processes: give --store postgres:... and no --in-process");
+            return 2;
+        }
         var reports = new List<(string Store, Report Report)>();
         foreach (var store in stores)
         {
-            var result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning, serverEnv);
+            var result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning, serverEnv, servers);
             result.Print();
+            if (result.ByServer.Length > 1)
+            {
+                Console.WriteLine();
+                Console.WriteLine("each server's own share (its players' requests, the deliveries to its players, its own CPU):");
+                PrintSideBySide([.. result.ByServer.Select((b, i) => ($"server {i + 1}", b))]);
+            }
             reports.Add((store == "sqlite" ? "sqlite" : "postgres", result));
         }
         if (reports.Count > 1) PrintSideBySide(reports);
@@ -98,26 +114,43 @@ public static class CloudLoad
     }
 
     static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning,
-        IReadOnlyList<KeyValuePair<string, string>> serverEnv)
+        IReadOnlyList<KeyValuePair<string, string>> serverEnv, int serverCount)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
-        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {Gulpville.Server.ServerCommand.Describe(address)}, server {(inProcess ? "in this process" : "in its own process")}");
-        var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace };
-        await using (var server = inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, serverEnv))
+        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {Gulpville.Server.ServerCommand.Describe(address)}, "
+            + (inProcess ? "server in this process" : serverCount == 1 ? "server in its own process" : $"{serverCount} server processes"));
+        var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace, Servers = serverCount };
+        var servers = new List<LoadServer>();
+        var transports = new List<HttpCloudTransport>();
+        try
         {
-            var transport = new HttpCloudTransport(server.BaseAddress, TimeSpan.FromSeconds(120));
-            await using (transport)
+            for (int i = 0; i < serverCount; i++)
             {
-                var total = Stopwatch.StartNew();
-                var players = await SetUpAsync(transport, clients, result);
-                Console.WriteLine($"signed in and teamed up in {total.Elapsed.TotalSeconds:F1} s");
-                await RunRoundsAsync(players, rounds, pace, board, result, server);
-                await VerifyAsync(players, rounds, board, result);
-                foreach (var p in players) p.Dispose();
+                servers.Add(inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, serverEnv));
+                transports.Add(new HttpCloudTransport(servers[i].BaseAddress, TimeSpan.FromSeconds(120)));
             }
+            var total = Stopwatch.StartNew();
+            var players = await SetUpAsync(transports, clients, result);
+            Console.WriteLine($"signed in and teamed up in {total.Elapsed.TotalSeconds:F1} s");
+            await RunRoundsAsync(players, rounds, pace, board, result, servers);
+            await VerifyAsync(players, rounds, board, result);
+            foreach (var p in players) p.Dispose();
+        }
+        finally
+        {
+            foreach (var t in transports) await t.DisposeAsync();
+            foreach (var server in servers) await server.DisposeAsync();
+        }
+        // What the servers said went wrong (a lost change channel, a failed read, their own work waiting) stands beside
+        // the figures it explains.
+        var log = Path.Combine(dir, "server", "logs", "cloud-server.log");
+        if (File.Exists(log))
+        {
+            var said = File.ReadLines(log).Where(l => l.Contains("[ERROR]", StringComparison.Ordinal) || l.Contains("listens again", StringComparison.Ordinal) || l.Contains("work waited", StringComparison.Ordinal)).ToList();
+            if (said.Count > 0) Console.WriteLine($"the servers logged {said.Count} errors and stalls:\n  " + string.Join("\n  ", said.Take(20)));
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return result;
@@ -153,9 +186,11 @@ public static class CloudLoad
         Console.WriteLine($"{"problems",-24}" + Cell(r => r.Problems.Count.ToString(CultureInfo.InvariantCulture)));
     }
 
-    sealed class Player(CloudClient client) : IDisposable
+    sealed class Player(CloudClient client, int server) : IDisposable
     {
         public CloudClient Client { get; } = client;
+        /// <summary>Which server this player's requests and live queries go to.</summary>
+        public int Server { get; } = server;
         public string Uid => Client.Uid!;
         public string Team = "";
         public List<Player> Mates = new();
@@ -169,9 +204,11 @@ public static class CloudLoad
     sealed class Report
     {
         public string Store = "";
-        public int Clients, Rounds, PaceMs;
+        public int Clients, Rounds, PaceMs, Servers = 1;
         public readonly ConcurrentDictionary<string, ConcurrentBag<double>> Latency = new();
         public readonly ConcurrentBag<double> ChatDelivery = new(), MailDelivery = new();
+        /// <summary>Each server's own share (its players' requests and deliveries), with two or more servers.</summary>
+        public Report[] ByServer = [];
         public readonly ConcurrentBag<string> Problems = new();
         public long Sent, Answered, LoadRequests;
         public double Seconds, CpuSeconds, LoadBefore, LoadAfter;
@@ -185,6 +222,19 @@ public static class CloudLoad
         public long Lost;
         /// <summary>Deliveries of a document a live result already held as new, or held twice in one result.</summary>
         public long Duplicated;
+
+        /// <summary>One request of a player of <paramref name="server"/>, timed into the whole and into that server's share.</summary>
+        public async Task<T> Time<T>(int server, string kind, Func<Task<T>> call)
+        {
+            if (ByServer.Length == 0) return await Time(kind, call);
+            var sw = Stopwatch.StartNew();
+            try { return await Time(kind, call); }
+            finally
+            {
+                Interlocked.Increment(ref ByServer[server].Sent);
+                ByServer[server].Latency.GetOrAdd(kind, _ => new()).Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
 
         public async Task<T> Time<T>(string kind, Func<Task<T>> call)
         {
@@ -258,37 +308,53 @@ public static class CloudLoad
             ["chatDelivery"] = Figures(ChatDelivery), ["mailDelivery"] = Figures(MailDelivery),
             ["lost"] = Lost, ["duplicated"] = Volatile.Read(ref Duplicated), ["storeUse"] = StoreUse, ["playersGc"] = ClientGc,
             ["problems"] = Problems.Select(p => (object?)p).ToList(),
+            ["servers"] = (long)Servers,
+            ["byServer"] = ByServer.Select(b => (object?)ValueCodec.DecodeMap(b.Json())).ToList(),
         });
     }
 
-    static async Task<List<Player>> SetUpAsync(HttpCloudTransport transport, int count, Report r)
+    static async Task<List<Player>> SetUpAsync(List<HttpCloudTransport> transports, int count, Report r)
     {
+        if (transports.Count > 1) r.ByServer = [.. transports.Select(_ => new Report())];
+        // This one process stands in for a thousand devices, each with its own code compiled and its own connection:
+        // its first requests' compiling and connecting are its own, not the server's, so they are made untimed.
+        foreach (var t in transports) await Task.WhenAll(Enumerable.Range(0, 64).Select(_ => t.PingAsync()));
         using var gate = new SemaphoreSlim(64);
         var players = await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
         {
             await gate.WaitAsync();
             try
             {
-                var c = new CloudClient(transport);
-                var (token, _) = await r.Time("guest token", () => c.GuestTokenAsync("load-" + Guid.NewGuid().ToString("N"), null));
-                await r.Time("sign in", () => c.SignInWithCustomTokenAsync(token));
-                await r.Time("write user", () => c.CommitAsync(DocWrite.Merge("User", c.Uid!, new()
+                // Players take turns between the servers, so a team of ten has players on each.
+                int server = i % transports.Count;
+                var c = new CloudClient(transports[server]);
+                var (token, _) = await r.Time(server, "guest token", () => c.GuestTokenAsync("load-" + Guid.NewGuid().ToString("N"), null));
+                await r.Time(server, "sign in", () => c.SignInWithCustomTokenAsync(token));
+                await r.Time(server, "write user", () => c.CommitAsync(DocWrite.Merge("User", c.Uid!, new()
                 {
                     ["firebaseUserId"] = c.Uid, ["displayName"] = "Load " + i,
                 })));
-                return new Player(c);
+                return new Player(c, server);
             }
             finally { gate.Release(); }
         }));
         var list = players.ToList();
         var teams = list.Chunk(TeamSize).ToList();
+        // Teams form as their players arrive, as many at once as the sign-ins: a thousand teams asked for in the
+        // same instant measure a queue, not a player's wait.
         await Task.WhenAll(teams.Select(async team =>
         {
-            var made = (Dictionary<string, object?>)(await r.Time("create team", () => team[0].Client.CallAsync("createGuild", new() { ["name"] = "Load", ["isPublic"] = true })))!;
-            var id = (string)made["guildId"]!;
-            foreach (var p in team.Skip(1)) await r.Time("join team", () => p.Client.CallAsync("sendGuildApplication", new() { ["guildId"] = id }));
-            foreach (var p in team) { p.Team = id; p.Mates = team.Where(m => m != p).ToList(); }
+            await gate.WaitAsync();
+            try { await FormAsync(team); }
+            finally { gate.Release(); }
         }));
+        async Task FormAsync(Player[] team)
+        {
+            var made = (Dictionary<string, object?>)(await r.Time(team[0].Server, "create team", () => team[0].Client.CallAsync("createGuild", new() { ["name"] = "Load", ["isPublic"] = true })))!;
+            var id = (string)made["guildId"]!;
+            foreach (var p in team.Skip(1)) await r.Time(p.Server, "join team", () => p.Client.CallAsync("sendGuildApplication", new() { ["guildId"] = id }));
+            foreach (var p in team) { p.Team = id; p.Mates = team.Where(m => m != p).ToList(); }
+        }
         await Task.WhenAll(list.Select(async p =>
         {
             await gate.WaitAsync();
@@ -300,14 +366,14 @@ public static class CloudLoad
                 p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserChat").WhereEqualTo("channel", p.Team).OrderBy("updatedAt", descending: true).Take(QueryEngine.MaxResults),
                     docs =>
                     {
-                        Heard(docs, p.ChatSeen, r.ChatDelivery, r, chatIds);
+                        Heard(docs, p.ChatSeen, r.ChatDelivery, r, chatIds, r.ByServer.Length > 0 ? r.ByServer[p.Server] : null, chat: true);
                         chatReady.TrySetResult();
                         return Task.CompletedTask;
                     }, e => r.Problems.Add($"chat live query of {p.Uid} ended: {e.Message}")));
                 p.Live.Add(await p.Client.ListenAsync(new CloudQuery("UserMail").WhereEqualTo("uid", p.Uid).OrderBy("createdAt", descending: true).Take(QueryEngine.MaxResults),
                     docs =>
                     {
-                        Heard(docs, p.MailSeen, r.MailDelivery, r, mailIds);
+                        Heard(docs, p.MailSeen, r.MailDelivery, r, mailIds, r.ByServer.Length > 0 ? r.ByServer[p.Server] : null, chat: false);
                         mailReady.TrySetResult();
                         return Task.CompletedTask;
                     }, e => r.Problems.Add($"mail live query of {p.Uid} ended: {e.Message}")));
@@ -320,29 +386,41 @@ public static class CloudLoad
 
     /// <summary>
     /// A live result: each document new to this listener counts its delay from the moment it was sent; one listed
-    /// twice in the result counts as duplicated.
+    /// twice in the result counts as duplicated (in the whole and in the share of the listener's server).
     /// </summary>
-    static void Heard(IReadOnlyList<Cloud.Documents.CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r, HashSet<string> ids)
+    static void Heard(IReadOnlyList<Cloud.Documents.CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r, HashSet<string> ids,
+        Report? mine, bool chat)
     {
+        var serverDelays = mine is null ? null : chat ? mine.ChatDelivery : mine.MailDelivery;
         long now = Stopwatch.GetTimestamp();
         // One set a live query, emptied each time (its results come one after another): the players' own garbage
         // and pauses count in every figure.
         ids.Clear();
         foreach (var d in docs)
         {
-            if (!ids.Add(d.Id)) Interlocked.Increment(ref r.Duplicated);
+            if (!ids.Add(d.Id))
+            {
+                Interlocked.Increment(ref r.Duplicated);
+                if (mine is not null) Interlocked.Increment(ref mine.Duplicated);
+            }
             if (d.Data.GetValueOrDefault("sentAt") is long sent && seen.TryAdd(d.Id, now))
-                delays.Add(Stopwatch.GetElapsedTime(sent, now).TotalMilliseconds);
+            {
+                double ms = Stopwatch.GetElapsedTime(sent, now).TotalMilliseconds;
+                delays.Add(ms);
+                serverDelays?.Add(ms);
+            }
         }
     }
 
-    static async Task RunRoundsAsync(List<Player> players, int rounds, int pace, string board, Report r, LoadServer server)
+    static async Task RunRoundsAsync(List<Player> players, int rounds, int pace, string board, Report r, List<LoadServer> servers)
     {
-        await server.ResetUseAsync();
+        var server = servers[0];
+        foreach (var s in servers) await s.ResetUseAsync();
         var gc0 = Cloud.Store.GcFigures.Now();
         var sent0 = Interlocked.Read(ref r.Sent);
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-        var serverCpu0 = server.CpuTime();
+        var serverCpu0 = servers.Select(s => s.CpuTime()).ToList();
+        var bySent0 = r.ByServer.Select(b => Interlocked.Read(ref b.Sent)).ToList();
         r.LoadBefore = LoadAverage();
         var sw = Stopwatch.StartNew();
         await Task.WhenAll(players.Select(async p =>
@@ -353,7 +431,7 @@ public static class CloudLoad
             await Task.Delay(pace > 0 ? random.Next(pace * 4) : 0);
             for (int i = 0; i < rounds; i++)
             {
-                await r.Time("chat write", () => p.Client.CommitAsync(DocWrite.Create("UserChat", new()
+                await r.Time(p.Server, "chat write", () => p.Client.CommitAsync(DocWrite.Create("UserChat", new()
                 {
                     ["channel"] = p.Team, ["sender"] = p.Uid, ["message"] = "line " + i, ["sentAt"] = Stopwatch.GetTimestamp(),
                     ["typeChat"] = "normal", ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(1)),
@@ -362,15 +440,15 @@ public static class CloudLoad
                 await Pause();
                 var to = p.Mates.Count > 0 ? p.Mates[random.Next(p.Mates.Count)] : p;
                 Interlocked.Increment(ref to.MailExpected);
-                await r.Time("mail send", () => p.Client.CommitAsync(DocWrite.Create("UserMail", new()
+                await r.Time(p.Server, "mail send", () => p.Client.CommitAsync(DocWrite.Create("UserMail", new()
                 {
                     ["uid"] = to.Uid, ["sender"] = p.Uid, ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
                     ["sentAt"] = Stopwatch.GetTimestamp(), ["info"] = new Dictionary<string, object?> { ["title"] = "hello", ["isRead"] = false },
                 })));
                 await Pause();
-                await r.Time("leaderboard push", () => p.Client.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = board, ["value"] = 1 }));
+                await r.Time(p.Server, "leaderboard push", () => p.Client.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = board, ["value"] = 1 }));
                 await Pause();
-                await r.Time("leaderboard top", () => p.Client.CallAsync("getTopRanks", new() { ["leaderboardId"] = board, ["filterValue"] = "all" }));
+                await r.Time(p.Server, "leaderboard top", () => p.Client.CallAsync("getTopRanks", new() { ["leaderboardId"] = board, ["filterValue"] = "all" }));
                 await Pause();
             }
         }));
@@ -378,7 +456,16 @@ public static class CloudLoad
         r.LoadAfter = LoadAverage();
         r.CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalSeconds;
         r.LoadRequests = Interlocked.Read(ref r.Sent) - sent0;
-        if (server.CpuTime() - serverCpu0 is { } serverCpu) r.ServerCpuMsPerRequest = serverCpu.TotalMilliseconds / Math.Max(r.LoadRequests, 1);
+        var serverCpu = servers.Select((s, i) => s.CpuTime() - serverCpu0[i]).ToList();
+        if (serverCpu.All(c => c is not null)) r.ServerCpuMsPerRequest = serverCpu.Sum(c => c!.Value.TotalMilliseconds) / Math.Max(r.LoadRequests, 1);
+        for (int i = 0; i < r.ByServer.Length; i++)
+        {
+            var b = r.ByServer[i];
+            b.LoadRequests = Interlocked.Read(ref b.Sent) - bySent0[i];
+            (b.Seconds, b.LoadBefore, b.LoadAfter) = (r.Seconds, r.LoadBefore, r.LoadAfter);
+            if (serverCpu[i] is { } cpu) b.ServerCpuMsPerRequest = cpu.TotalMilliseconds / Math.Max(b.LoadRequests, 1);
+            b.StoreUse = await servers[i].UseAsync();
+        }
         r.StoreUse = await server.UseAsync();
         r.ClientGc = Cloud.Store.GcFigures.Now().Since(gc0);
     }
@@ -393,7 +480,9 @@ public static class CloudLoad
         foreach (var p in players)
         {
             int expected = (p.Mates.Count + 1) * rounds;
-            r.Lost += Math.Max(0, expected - p.ChatSeen.Count) + Math.Max(0, p.MailExpected - p.MailSeen.Count);
+            long lost = Math.Max(0, expected - p.ChatSeen.Count) + Math.Max(0, p.MailExpected - p.MailSeen.Count);
+            r.Lost += lost;
+            if (r.ByServer.Length > 0) r.ByServer[p.Server].Lost += lost;
             if (p.ChatSeen.Count != expected) r.Problems.Add($"{p.Uid} heard {p.ChatSeen.Count} of {expected} chat lines");
             if (p.MailSeen.Count != p.MailExpected) r.Problems.Add($"{p.Uid} has {p.MailSeen.Count} of {p.MailExpected} mails in its live mailbox");
         }

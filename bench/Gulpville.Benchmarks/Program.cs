@@ -62,7 +62,7 @@ public static class Program
         ("social-list [frames]", "the recycling list scrolled over 3000 rows"),
         ("leaderboard-tab", "the leaderboard tab on a big board, its rows scrolled"),
         ("boards [--entries N] [--queries N] [--store S]", "rank queries on a board of 100,000 entries"),
-        ("cloud-load [--clients N] [--rounds N] [--pace MS] [--store S]...", "the cloud back end under a thousand players on loopback"),
+        ("cloud-load [--clients N] [--rounds N] [--pace MS] [--store S]... [--servers 2]", "the cloud back end under a thousand players on loopback (--servers 2: two servers on one PostgreSQL)"),
         ("chest-load", "a whole team reporting team chest points into one document"),
         ("allocation-stacks FILE", "every allocation of the measured frames in an event-pipe file, with its stack"),
     ];

@@ -135,6 +135,7 @@ public static class ServerCommand
             }
             await using (server)
             {
+                await ServerWarmUp.RunAsync(server, backend, log);
                 log.Info($"listening on {server.BaseAddress} with the store {Describe(c.Address)}" + (c.Offset == TimeSpan.Zero ? "" : $", its clock moved by {c.Offset}")
                     + (loadRun ? ", for a load run (no rate limits)" : "") + $", on the {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} collector");
                 try { await Task.Delay(Timeout.Infinite, server.Stopping); }

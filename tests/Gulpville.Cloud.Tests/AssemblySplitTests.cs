@@ -63,6 +63,8 @@ public sealed class AssemblySplitTests
             }
             Assert.True(address is not null, string.Join("\n", said));
             Assert.DoesNotContain(said, l => l.Contains("[ERROR]", StringComparison.Ordinal));
+            // It asked itself a newcomer's first requests before it said it listens, all refused or its own.
+            Assert.Contains(said, l => l.Contains("warmed up in", StringComparison.Ordinal));
             await using var transport = new Client.HttpCloudTransport(address);
             var player = new Client.CloudClient(transport, () => DateTime.UtcNow);
             var (token, _) = await player.GuestTokenAsync("dev-split", Guid.NewGuid().ToString("N") + Guid.NewGuid().ToString("N"));

@@ -35,6 +35,32 @@ public sealed class PostgresServersTests
     }
 
     [PostgresFact]
+    public async Task A_sign_out_on_one_server_ends_the_session_on_the_other_that_read_it_before()
+    {
+        var connection = await TestStores.NewPostgresDatabaseAsync();
+        var dir = TestStores.TempDir();
+        await using var one = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = new PostgresDocumentStore(connection), DataDir = dir, SweepInterval = null });
+        await using var two = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = new PostgresDocumentStore(connection), DataDir = dir, SweepInterval = null });
+        var player = new CloudClient(one);
+        var (token, _) = await player.GuestTokenAsync("pg-device-out", null);
+        await player.SignInWithCustomTokenAsync(token);
+        var idToken = player.Session!.IdToken;
+        // The other server reads the account's sign-outs once and keeps the reading while it hears the account's changes.
+        Assert.Equal(player.Uid, await two.Auth.VerifyIdTokenAsync(idToken));
+        Assert.Equal(player.Uid, await two.Auth.VerifyIdTokenAsync(idToken));
+        await one.AuthAsync(AuthOps.SignOut, new(), idToken);
+        await Assert.ThrowsAsync<CloudException>(() => one.Auth.VerifyIdTokenAsync(idToken));
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            try { await two.Auth.VerifyIdTokenAsync(idToken); }
+            catch (CloudException e) when (e.Code == CloudErrorCodes.Unauthenticated) { break; }
+            Assert.True(DateTime.UtcNow < until, "the other server still takes the signed-out session");
+            await Task.Delay(20);
+        }
+    }
+
+    [PostgresFact]
     public async Task A_write_through_one_server_reaches_a_live_query_on_another()
     {
         var connection = await TestStores.NewPostgresDatabaseAsync();

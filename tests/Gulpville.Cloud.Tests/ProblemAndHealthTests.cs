@@ -16,6 +16,11 @@ public sealed class ProblemAndHealthTests
         // path, body (null: a GET), signed in, status, the back end's code (null: the host's own refusal)
         { "v1/db/get", """{"collection":"User","id":"x"}""", false, 401, CloudErrorCodes.Unauthenticated },
         { "v1/db/get", "{not json", true, 400, CloudErrorCodes.InvalidArgument },
+        // A body without what its route's typed form needs, refused before the handler runs.
+        { "v1/db/get", """{"collection":"User"}""", true, 400, CloudErrorCodes.InvalidArgument },
+        { "v1/db/query", """{"query":5}""", true, 400, CloudErrorCodes.InvalidArgument },
+        { "v1/db/commit", "{}", true, 400, CloudErrorCodes.InvalidArgument },
+        { "v1/functions/getRank", "{not json", true, 400, CloudErrorCodes.InvalidArgument },
         { "v1/auth/noSuchThing", "{}", false, 404, CloudErrorCodes.NotFound },
         { "v1/listen", null, true, 400, CloudErrorCodes.InvalidArgument },
         { "v1/no/such/route", "{}", true, 404, null },

@@ -28,11 +28,53 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
 
     long NowMillis => clock.Now.ToUnixMicros() / 1000;
 
-    /// <summary>How long a server trusts what it read of an account's sign-outs: another server's sign-out or
-    /// deletion reaches this one's checks within it; this server's own at once.</summary>
+    /// <summary>How long a server trusts what it read of an account's sign-outs while its store's change channel is
+    /// away: another server's sign-out or deletion reaches this one's checks within it; this server's own at once.</summary>
     public static readonly TimeSpan RevocationRecheck = TimeSpan.FromSeconds(5);
 
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Epoch, bool Exists, long ReadAtMs)> _epochs = new(StringComparer.Ordinal);
+    /// <summary>
+    /// How long a reading stands while the store tells of every change of an account (this server's commits at once,
+    /// another server's through the change channel): until the account changes, and at the latest this. Every
+    /// request and every live result asks for its caller's epoch, and reading it again every 5 s was a store read
+    /// for nearly every request of a player who asks every 8 s.
+    /// </summary>
+    public static readonly TimeSpan FollowedRecheck = TimeSpan.FromMinutes(10);
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Epoch, bool Exists, long ReadAtMs, long Change)> _epochs = new(StringComparer.Ordinal);
+    readonly AccountChanges _changes = new(documents.Store);
+
+    /// <summary>
+    /// The store's reports of changed accounts, counted: a reading is marked with its account's count as it was
+    /// before the read, so one that raced a change (a sign-out committed meanwhile) is never used. Changes that may
+    /// have been missed (the change channel came back after it was lost) void every reading.
+    /// </summary>
+    sealed class AccountChanges
+    {
+        readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _counts = new(StringComparer.Ordinal);
+        readonly Store.IDocumentStore _store;
+        long _count;
+
+        public AccountChanges(Store.IDocumentStore store)
+        {
+            _store = store;
+            store.Changed += (collection, id) => { if (collection == Accounts) _counts[id] = Interlocked.Increment(ref _count); };
+            store.Resumed += Void;
+        }
+
+        /// <summary>A mark that moves whenever this account changes (and whenever every reading is void).</summary>
+        public long Of(string uid) => _counts.GetValueOrDefault(uid, 0) ^ (Volatile.Read(ref _voided) << 48);
+
+        long _voided;
+
+        public void Void()
+        {
+            Interlocked.Increment(ref _voided);
+            if (_counts.Count > 100_000) _counts.Clear();
+        }
+
+        /// <summary>Whether a reading may stand until its account changes: only while changes are heard.</summary>
+        public bool Followed => _store.ChangeChannel != "reconnecting";
+    }
 
     /// <summary>
     /// The uid of a genuine, unexpired ID token whose account still exists and has not signed out since the token
@@ -63,11 +105,19 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     async Task<(long Epoch, bool Exists)> EpochOfAsync(string uid)
     {
         long now = Environment.TickCount64;
-        if (_epochs.TryGetValue(uid, out var known) && now - known.ReadAtMs < (long)RevocationRecheck.TotalMilliseconds) return (known.Epoch, known.Exists);
+        long change = _changes.Of(uid);
+        var trust = _changes.Followed ? FollowedRecheck : RevocationRecheck;
+        if (_epochs.TryGetValue(uid, out var known) && known.Change == change && now - known.ReadAtMs < (long)trust.TotalMilliseconds)
+            return (known.Epoch, known.Exists);
         var doc = await documents.GetAsync(Accounts, uid);
-        var fresh = (doc is null ? 0 : Epoch(doc), doc is not null, now);
-        // A table of every account ever seen would only grow: past a size, the oldest readings are let go.
-        if (_epochs.Count > 100_000) _epochs.Clear();
+        var fresh = (doc is null ? 0 : Epoch(doc), doc is not null, now, change);
+        // A table of every account ever seen would only grow: past a size, the readings are let go (and the
+        // changes counted with them, so no reading outlives the count it was marked with).
+        if (_epochs.Count > 100_000)
+        {
+            _epochs.Clear();
+            _changes.Void();
+        }
         _epochs[uid] = fresh;
         return (fresh.Item1, fresh.Item2);
     }

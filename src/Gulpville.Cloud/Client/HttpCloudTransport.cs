@@ -8,10 +8,11 @@ using Gulpville.Cloud.Values;
 namespace Gulpville.Cloud.Client;
 
 /// <summary>
-/// The back end reached over loopback: JSON calls over HTTP and one WebSocket per live query. A lost connection
-/// ends the live query with "unavailable", for the caller to listen again.
+/// The back end reached over loopback: JSON calls over HTTP, and every live query of one account over one shared
+/// WebSocket (see <see cref="Listen"/>). A lost connection ends its live queries with "unavailable", for the callers
+/// to listen again.
 /// </summary>
-public sealed class HttpCloudTransport : ICloudTransport
+public sealed partial class HttpCloudTransport : ICloudTransport
 {
     /// <summary>
     /// The largest answer the game reads: a page of documents is far smaller, and a hostile or broken server's
@@ -135,79 +136,9 @@ public sealed class HttpCloudTransport : ICloudTransport
 
     static Dictionary<string, object?> Normalized(Dictionary<string, object?> m) => (Dictionary<string, object?>)CloudValues.Normalize(m)!;
 
-    public IDisposable Listen(string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
-    {
-        var live = new LiveSocket(this, idToken, query, deliver, fail);
-        _ = live.RunAsync();
-        return live;
-    }
-
-    sealed class LiveSocket(HttpCloudTransport owner, string? idToken, CloudQuery query, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail) : IDisposable
-    {
-        readonly CancellationTokenSource _stop = new();
-        readonly ClientWebSocket _socket = new();
-        int _ended;
-
-        public async Task RunAsync()
-        {
-            try
-            {
-                if (idToken is not null) _socket.Options.SetRequestHeader("Authorization", "Bearer " + idToken);
-                _socket.Options.CollectHttpResponseDetails = true;
-                var ws = new UriBuilder(new Uri(owner._base, "v1/listen")) { Scheme = owner._base.Scheme == "https" ? "wss" : "ws" }.Uri;
-                await _socket.ConnectAsync(ws, _stop.Token);
-                using var message = new PooledBufferWriter(4096);
-                ValueCodec.Encode(message, new Dictionary<string, object?> { ["op"] = "listen", ["id"] = 1L, ["query"] = WireFormat.Query(query) });
-                await _socket.SendAsync(message.WrittenMemory, WebSocketMessageType.Text, true, _stop.Token);
-                // The result as the server last sent it, by id: later messages carry only what changed in it.
-                LiveResultDelta.Held? held = null;
-                while (!_stop.IsCancellationRequested)
-                {
-                    if (!await LiveMessages.ReceiveAsync(_socket, message, MaxAnswerBytes, _stop.Token, closed: "The back end closed the live query.",
-                            tooLarge: "The back end sent a live result larger than the game reads."))
-                        return;
-                    var m = ValueCodec.DecodeMap(message.WrittenMemory);
-                    if (m.GetValueOrDefault("error") is Dictionary<string, object?> error) { End(WireFormat.Error(error)); return; }
-                    var docs = LiveResultDelta.Apply(query, ref held, m) ?? throw new WebSocketException("The back end sent changes before a whole result.");
-                    await deliver(docs);
-                }
-            }
-            catch (OperationCanceledException) when (_stop.IsCancellationRequested) { }
-            catch (Exception e) when (e is WebSocketException or System.Text.Json.JsonException or CloudException or HttpRequestException)
-            {
-                // A refused token is the caller's to renew, not a lost connection to retry with the same token.
-                if (_socket.HttpStatusCode == System.Net.HttpStatusCode.Unauthorized) End(CloudException.Unauthenticated("The live query's token was refused."));
-                else End(e as CloudException ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + e.Message));
-            }
-        }
-
-        void End(CloudException e)
-        {
-            if (Interlocked.Exchange(ref _ended, 1) == 0 && !_stop.IsCancellationRequested) fail(e);
-            Dispose();
-        }
-
-        public void Dispose()
-        {
-            if (_stop.IsCancellationRequested) return;
-            _stop.Cancel();
-            _ = CloseAsync();
-        }
-
-        async Task CloseAsync()
-        {
-            try
-            {
-                if (_socket.State == WebSocketState.Open)
-                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
-            }
-            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException) { }
-            _socket.Dispose();
-        }
-    }
-
     public ValueTask DisposeAsync()
     {
+        CloseChannels();
         _http.Dispose();
         return ValueTask.CompletedTask;
     }

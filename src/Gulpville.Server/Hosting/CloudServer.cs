@@ -39,6 +39,9 @@ public sealed class CloudServer : IAsyncDisposable
     /// <summary>Requests refused since the start because their budget (an account's, the sign-ups') was spent.</summary>
     public long RejectedRequests => Interlocked.Read(ref _rejected);
 
+    /// <summary>Live-query channels open now (a player holds one, whatever its live views).</summary>
+    public long LiveChannels => Interlocked.Read(ref _openChannels);
+
     public int Port { get; private set; }
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
 
@@ -146,11 +149,43 @@ public sealed class CloudServer : IAsyncDisposable
         app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
+        // A typed body is read before its handler runs: a body that does not hold what the route needs is refused
+        // here, as the handler refuses.
+        app.Use(async (h, next) =>
+        {
+            try { await next(h); }
+            catch (Exception e) when (e is not OperationCanceledException && !h.Response.HasStarted) { await server.FailAsync(h, e); }
+        });
         server.Map(app);
         await app.StartAsync();
+        _ = server.WatchForStallsAsync(app.Lifetime.ApplicationStopping);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Port = new Uri(address).Port;
         return server;
+    }
+
+    /// <summary>
+    /// Logs when the server's own work waits: a wake-up every 100 ms that comes more than a second late means every
+    /// request and live result waited as long (the thread pool starved, or the process was stopped), which the
+    /// figures of the store and the collector do not show. At most one line every 10 s.
+    /// </summary>
+    async Task WatchForStallsAsync(CancellationToken stop)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lastSaid = TimeSpan.MinValue;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var before = clock.Elapsed;
+                await Task.Delay(100, stop);
+                var late = clock.Elapsed - before - TimeSpan.FromMilliseconds(100);
+                if (late < TimeSpan.FromSeconds(1) || clock.Elapsed - lastSaid < TimeSpan.FromSeconds(10)) continue;
+                lastSaid = clock.Elapsed;
+                _backend.Log.Info($"the server's work waited {late.TotalMilliseconds:F0} ms (pool threads {ThreadPool.ThreadCount}, queued work {ThreadPool.PendingWorkItemCount})");
+            }
+        }
+        catch (OperationCanceledException) { }
     }
 
     /// <summary>Open connections of one address (for the health answer and tests).</summary>
@@ -232,6 +267,7 @@ public sealed class CloudServer : IAsyncDisposable
             ["connections"] = (long)_door.Open,
             ["closedIdleConnections"] = (long)ClosedIdleConnections,
             ["rejectedRequests"] = RejectedRequests,
+            ["liveChannels"] = LiveChannels,
             ["liveQueries"] = (long)_backend.Live.Count,
             ["changes"] = _backend.Documents.Store.ChangeChannel,
             ["checks"] = checks,
@@ -253,35 +289,31 @@ public sealed class CloudServer : IAsyncDisposable
             await WriteHealthAsync(h, report);
         }).WithSummary("The health checks (the store, the change channel), dated by the back end's clock");
         var auth = v1.MapGroup("/auth").WithTags("accounts");
-        auth.MapPost("/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.AuthAsync(op, body, token)))
+        auth.MapPost("/{op}", (HttpContext h, string op, OperationBody body) => Handle(h, async token => await b.AuthAsync(op, body.Fields, token)))
             .WithSummary("A sign-in operation (signInWithCustomToken, signInAnonymously, refresh, link, signOut, ...): a session or an account");
-        v1.MapPost("/admin/{op}", (HttpContext h, string op) => Handle(h, async (body, token) => await b.OperatorAsync(token, op, body)))
+        v1.MapPost("/admin/{op}", (HttpContext h, string op, OperationBody body) => Handle(h, async token => await b.OperatorAsync(token, op, body.Fields)))
             .WithTags("operator").WithSummary("An operator's command (send-mail, designer, close-seasons, sweep, store-use), with an operator token");
-        v1.MapPost("/functions/{name}", (HttpContext h, string name) => Handle(h, async (body, token) =>
-            new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.GetValueOrDefault("data") as Dictionary<string, object?>) }))
+        v1.MapPost("/functions/{name}", (HttpContext h, string name, FunctionBody body) => Handle(h, async token =>
+            new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.Data) }))
             .WithTags("functions").WithSummary("A back-end function: {\"data\": {...}} in, {\"result\": ...} out");
-        // Each handler names a parameter beyond the context, so it is a route handler the routes' document lists,
-        // not a bare request delegate.
         // Documents are a signed-in player's only: the bearer check runs before the handler.
         var db = v1.MapGroup("/db").WithTags("documents").RequireAuthorization();
-        db.MapPost("/get", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
+        db.MapPost("/get", (HttpContext h, GetBody body) => Handle(h, async token =>
         {
-            var doc = await b.GetAsync(token, Text(body, "collection"), Text(body, "id"));
+            var doc = await b.GetAsync(token, body.Collection, body.Id);
             return new Dictionary<string, object?> { ["document"] = doc is null ? null : WireFormat.Document(doc) };
         })).WithSummary("One document by collection and id, under the read rule");
-        db.MapPost("/query", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
+        db.MapPost("/query", (HttpContext h, QueryBody body) => Handle(h, async token =>
         {
-            var docs = await b.QueryAsync(token, WireFormat.Query(Map(body, "query")));
+            var docs = await b.QueryAsync(token, body.Query);
             return new Dictionary<string, object?> { ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() };
         })).WithSummary("The documents a query finds, under the read rule");
-        db.MapPost("/count", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
-            new Dictionary<string, object?> { ["count"] = await b.CountAsync(token, WireFormat.Query(Map(body, "query"))) }))
+        db.MapPost("/count", (HttpContext h, QueryBody body) => Handle(h, async token =>
+            new Dictionary<string, object?> { ["count"] = await b.CountAsync(token, body.Query) }))
             .WithSummary("How many documents a query finds");
-        db.MapPost("/commit", (HttpContext h, CancellationToken _) => Handle(h, async (body, token) =>
+        db.MapPost("/commit", (HttpContext h, CommitBody body) => Handle(h, async token =>
         {
-            var writes = Maps(body, "writes").Select(WireFormat.Write).ToList();
-            var reads = body.ContainsKey("reads") ? Maps(body, "reads").Select(WireFormat.Read).ToList() : null;
-            return WireFormat.Commit(await b.CommitAsync(token, writes, reads));
+            return WireFormat.Commit(await b.CommitAsync(token, body.Writes, body.Reads));
         })).WithSummary("Writes, all or none, guarded by the versions read");
         v1.MapGet("/listen", (HttpContext h, CancellationToken _) => ListenAsync(h)).WithTags("live").WithSummary("The live-query channel (a WebSocket)");
         // The document of these routes, for a developer's tools; not served to players.
@@ -294,14 +326,11 @@ public sealed class CloudServer : IAsyncDisposable
         return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : null;
     }
 
-    async Task Handle(HttpContext h, Func<Dictionary<string, object?>, string?, Task<Dictionary<string, object?>>> work)
+    async Task Handle(HttpContext h, Func<string?, Task<Dictionary<string, object?>>> work)
     {
-        Dictionary<string, object?> answer;
-        CloudException failure;
-        int status;
         try
         {
-            answer = await work(await BodyAsync(h), Bearer(h));
+            var answer = await work(Bearer(h));
             h.Response.StatusCode = 200;
             h.Response.ContentType = "application/json";
             // Encoded whole before any of it is sent (a value that cannot be encoded fails the request cleanly), into
@@ -310,21 +339,35 @@ public sealed class CloudServer : IAsyncDisposable
             ValueCodec.Encode(output, answer);
             h.Response.ContentLength = output.Length;
             await h.Response.Body.WriteAsync(output.WrittenMemory, h.RequestAborted);
-            return;
         }
-        catch (BadHttpRequestException e)
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            await FailAsync(h, e);
+        }
+    }
+
+    /// <summary>
+    /// A request that failed, in its handler or while its body was read into its typed form, answered as a
+    /// problem: the host's own refusals of a body (413, 400), the back end's refusals by their code, anything
+    /// else 500.
+    /// </summary>
+    internal async Task FailAsync(HttpContext h, Exception e)
+    {
+        CloudException failure;
+        int status;
+        if (e is BadHttpRequestException bad)
         {
             // The host's own refusals: a body over the limit (413), a body cut short or badly framed (400).
-            status = e.StatusCode;
-            failure = CloudException.Invalid(e.StatusCode == StatusCodes.Status413PayloadTooLarge ? $"The request is larger than {MaxBody >> 20} MB." : "The request could not be read.");
+            status = bad.StatusCode;
+            failure = CloudException.Invalid(bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? $"The request is larger than {MaxBody >> 20} MB." : "The request could not be read.");
         }
-        catch (Exception e) when (e is not OperationCanceledException && _backend.Documents.Store.Classify(e) is { } refusal)
+        else if (_backend.Documents.Store.Classify(e) is { } refusal)
         {
             if (e is not CloudException) _backend.Log.Error($"{h.Request.Path}: {e.GetType().Name}: {Short(e.Message)}");
             status = CloudErrorCodes.HttpStatus(refusal.Code);
             failure = refusal;
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        else
         {
             _backend.Log.Error($"{h.Request.Path} failed: {e.GetType().Name}: {Short(e.Message)}");
             status = 500;
@@ -351,7 +394,7 @@ public sealed class CloudServer : IAsyncDisposable
     const string BodyKey = "gulpville.body", BodyReadKey = "gulpville.body.read";
 
     /// <summary>The request's body, read once (the door may read it before the handler does).</summary>
-    static Task<Dictionary<string, object?>> BodyAsync(HttpContext h)
+    internal static Task<Dictionary<string, object?>> BodyAsync(HttpContext h)
     {
         if (h.Items[BodyKey] is Task<Dictionary<string, object?>> read) return read;
         var reading = ReadBodyAsync(h);
@@ -380,17 +423,11 @@ public sealed class CloudServer : IAsyncDisposable
         catch (System.Text.Json.JsonException) { throw CloudException.Invalid("The request is not valid JSON."); }
     }
 
-    static string Text(Dictionary<string, object?> m, string key) =>
-        m.GetValueOrDefault(key) as string ?? throw CloudException.Invalid($"\"{key}\" is missing.");
-
-    static Dictionary<string, object?> Map(Dictionary<string, object?> m, string key) =>
-        m.GetValueOrDefault(key) as Dictionary<string, object?> ?? throw CloudException.Invalid($"\"{key}\" is missing.");
-
-    static IEnumerable<Dictionary<string, object?>> Maps(Dictionary<string, object?> m, string key) =>
-        (m.GetValueOrDefault(key) as List<object?> ?? throw CloudException.Invalid($"\"{key}\" is missing.")).OfType<Dictionary<string, object?>>();
 
     /// <summary>
-    /// The push channel: the client sends {"op": "listen", "id": N, "query": {...}} and {"op": "unlisten", "id": N};
+    /// The push channel, one a player: the client sends {"op": "listen", "id": N, "query": {...}, "token": T} for each
+    /// of its live queries (the token optional: the channel's own when absent, as an older client sends one query a
+    /// channel) and {"op": "unlisten", "id": N};
     /// the server answers {"id": N, "documents": [...]} with the first full result, then {"id": N, "upserts": [...],
     /// "removed": [ids]} with what changed in it (see <see cref="LiveResultDelta"/>), and {"id": N, "error": {...}}
     /// once when a live query ends.
@@ -419,7 +456,7 @@ public sealed class CloudServer : IAsyncDisposable
             return;
         }
         Interlocked.Increment(ref _openChannels);
-        try { await ServeChannelAsync(h, token); }
+        try { await ServeChannelAsync(h, token, uid); }
         finally
         {
             Interlocked.Decrement(ref _openChannels);
@@ -432,7 +469,7 @@ public sealed class CloudServer : IAsyncDisposable
         if (_channels.AddOrUpdate(uid, 0, (_, n) => n - 1) <= 0) _channels.TryRemove(new KeyValuePair<string, int>(uid, 0));
     }
 
-    async Task ServeChannelAsync(HttpContext h, string? token)
+    async Task ServeChannelAsync(HttpContext h, string? token, string uid)
     {
         using var socket = await h.WebSockets.AcceptWebSocketAsync();
         using var ending = CancellationTokenSource.CreateLinkedTokenSource(h.RequestAborted,
@@ -476,9 +513,14 @@ public sealed class CloudServer : IAsyncDisposable
                     lock (live)
                         if (!live.ContainsKey(id) && live.Count >= _limits.MaxQueriesPerChannel)
                             throw new CloudException(CloudErrorCodes.ResourceExhausted, $"One channel holds at most {_limits.MaxQueriesPerChannel} live queries.");
-                    var query = WireFormat.Query(Map(m, "query"));
+                    var query = WireFormat.Query(RequestFields.Map(m, "query"));
+                    // A query may bring a token of its own (the client's fresh one after a refresh, on the channel it
+                    // opened with the old one): it is checked like any, and a channel stays its one account's.
+                    var queryToken = m.GetValueOrDefault("token") as string ?? token;
+                    if (queryToken != token && _backend.Auth.AccountOf(queryToken, TokenKind.Id) != uid)
+                        throw CloudException.Unauthenticated("The live query's token is not this channel's account's.");
                     var sent = new LiveResultDelta();
-                    var registration = _backend.Listen(token, query, docs => SendAsync(sent.Next(id, docs)),
+                    var registration = _backend.Listen(queryToken, query, docs => SendAsync(sent.Next(id, docs)),
                         e => { lock (live) live.Remove(id); _ = SendAsync(new() { ["id"] = id, ["error"] = WireFormat.Error(e) }); });
                     lock (live)
                     {

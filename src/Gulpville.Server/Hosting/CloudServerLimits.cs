@@ -18,11 +18,17 @@ public sealed record CloudServerLimits
     /// <summary>Places past <see cref="MaxConnections"/> where a newcomer waits while an idle connection is closed for it.</summary>
     public static int Headroom(int maxConnections) => Math.Clamp(maxConnections / 16, 16, 512);
 
-    /// <summary>Open live-query channels (upgraded connections) of every client together.</summary>
+    /// <summary>
+    /// Open live-query channels (upgraded connections) of every client together: a player holds one, carrying all
+    /// its live views, beside the connection its requests go over.
+    /// </summary>
     public int MaxListenChannels { get; init; }
-    /// <summary>Live-query channels one account may hold at once (a player holds one for each live view).</summary>
-    public int MaxChannelsPerAccount { get; init; } = 32;
-    /// <summary>Live queries one channel may hold at once.</summary>
+    /// <summary>
+    /// Live-query channels one account may hold at once: the game holds one, an older game one for each live view
+    /// (about six), and a player may run the game on two devices.
+    /// </summary>
+    public int MaxChannelsPerAccount { get; init; } = 16;
+    /// <summary>Live queries one channel may hold at once (a player's every live view, with room to spare).</summary>
     public int MaxQueriesPerChannel { get; init; } = 64;
     /// <summary>How long a connection may stay open without sending a request.</summary>
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
@@ -39,12 +45,16 @@ public sealed record CloudServerLimits
     /// <summary>Sign-ins through a provider's credential, which may make an account too.</summary>
     public RequestRate? ProviderSignIns { get; init; } = new(200, 10);
 
-    /// <summary>Caps sized from this process's open-file limit: half of it for connections, the rest for the store.</summary>
+    /// <summary>
+    /// Caps sized from this process's open-file limit: half of it for connections, the rest for the store; half the
+    /// connections may be live channels, so at a player's two connections (its requests and its live channel) a
+    /// server takes on a player for every four files, 8,192 players at most.
+    /// </summary>
     public static CloudServerLimits ForThisProcess() => ForFileLimit(OpenFileLimit());
 
     public static CloudServerLimits ForFileLimit(long fileLimit)
     {
-        int total = (int)Math.Clamp(fileLimit / 2, 64, 8192);
+        int total = (int)Math.Clamp(fileLimit / 2, 64, 16384);
         return new CloudServerLimits
         {
             MaxConnections = total,
@@ -59,7 +69,7 @@ public sealed record CloudServerLimits
     /// </summary>
     public static CloudServerLimits ForLoadRun()
     {
-        int total = (int)Math.Clamp(OpenFileLimit() / 2, 64, 16384);
+        int total = (int)Math.Clamp(OpenFileLimit() / 2, 64, 32768);
         return new CloudServerLimits
         {
             MaxConnections = total, MaxIdlePerClient = total, MaxListenChannels = total, MaxChannelsPerAccount = total,

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Text;
+using Gulpville.Cloud;
+using Gulpville.Cloud.Auth;
+using Gulpville.Cloud.Documents;
+
+namespace Gulpville.Server;
+
+/// <summary>
+/// A started server's first requests each compile the code they run and open the store's connections, and players
+/// arriving at once all wait for that: the first sign-ins of a fresh server took some 280 ms where later ones take
+/// 30. So before it says it is listening, the dedicated server sends itself what a newcomer's first requests do,
+/// several at once: the health check (a store read on each connection it opens), a few refused sign-ins and calls
+/// (the body, the budgets, the functions, the bearer check and the problem answer; two of the sixty anonymous
+/// sign-ups a server keeps for a flood's newcomers, refilled within a second), and transactions on the server's
+/// own "_Health" document (a read and a commit), and a token made and checked with a throw-away key. Nothing a
+/// player owns is read or written.
+/// </summary>
+public static class ServerWarmUp
+{
+    const int AtOnce = 16;
+
+    public static async Task RunAsync(CloudServer server, CloudBackend backend, CloudLog log)
+    {
+        var took = Stopwatch.StartNew();
+        try
+        {
+            using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+            for (int round = 0; round < 2; round++)
+                await Task.WhenAll(Enumerable.Range(0, AtOnce).Select(i => OneAsync(http, backend, i)));
+            log.Info($"warmed up in {took.ElapsedMilliseconds} ms");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or CloudException)
+        {
+            // A server that cannot ask itself is no less a server: its first players wait longer, that is all.
+            log.Error($"warming up failed after {took.ElapsedMilliseconds} ms: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    static async Task OneAsync(HttpClient http, CloudBackend backend, int i)
+    {
+        using (var health = await http.GetAsync("v1/health")) { }
+        // The refused calls spend the budgets newcomers spend, so only a few of them ask: their code compiles once.
+        if (i < 2)
+        {
+            // A guest id that cannot be an account's: refused with 400 after the body, budget and function were read.
+            await PostAsync(http, "v1/functions/generateAccessToken", "{\"data\":{\"uid\":\"\",\"deviceSecret\":\"" + new string('0', 64) + "\"}}");
+            await PostAsync(http, i == 0 ? "v1/auth/signInWithCustomToken" : "v1/db/get", i == 0 ? "{\"token\":\"warm-up\"}" : "{\"collection\":\"User\",\"id\":\"warm-up\"}");
+        }
+        // A token made and checked with a key of its own (the serializer's first use of a token body is the slowest part).
+        var signer = new TokenSigner(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32), backend.Clock);
+        signer.Verify(signer.Issue(TokenKind.Custom, "warm-up"), TokenKind.Custom);
+        if (i % 4 == 0)
+            await backend.Documents.RunTransactionAsync(async tx =>
+            {
+                await tx.GetAsync("_Health", "warmup");
+                tx.Write(DocWrite.Set("_Health", "warmup", new() { ["at"] = backend.Clock.Now.Seconds }));
+                return 0;
+            });
+    }
+
+    static async Task PostAsync(HttpClient http, string path, string body)
+    {
+        using var content = new StringContent(body, Encoding.UTF8, "application/json");
+        using var answer = await http.PostAsync(path, content);
+        await answer.Content.ReadAsByteArrayAsync();
+    }
+}
