@@ -85,6 +85,34 @@ public sealed class LeaderboardFunctionTests
         Assert.Equal(CloudErrorCodes.NotFound, code);
     }
 
+    // A season board's rows carried only the name while the level board's wore the avatar: every row wears what the
+    // player's record holds, whatever the push sent or left out.
+    [Theory]
+    [InlineData("only the name")]
+    [InlineData("a forged avatar")]
+    [InlineData("no profile at all")]
+    public async Task A_players_row_wears_the_avatar_frame_and_name_their_record_holds(string sent)
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        await Board(cloud, "b", "sum");
+        var p = await cloud.GuestAsync();
+        long until = DateTimeOffset.UtcNow.AddDays(3).ToUnixTimeSeconds();
+        await p.CommitAsync([DocWrite.Merge("User", p.Uid!, new()
+        {
+            ["displayName"] = "Mira",
+            ["profile"] = new Dictionary<string, object?> { ["avatar"] = "Avatar 7", ["frame"] = "FrameGold", ["unlockedAvatars"] = new Dictionary<string, object?> { ["Avatar 7"] = until } },
+        })]);
+        var args = new Dictionary<string, object?> { ["leaderboardId"] = "b", ["value"] = 3L };
+        if (sent == "only the name") args["moreInfo"] = new Dictionary<string, object?> { ["displayName"] = "Mira" };
+        if (sent == "a forged avatar") args["moreInfo"] = new Dictionary<string, object?> { ["displayName"] = "Someone Else", ["avatar"] = "Avatar 9", ["frame"] = "FrameMP" };
+        await p.CallAsync("pushLeaderboardData", args);
+
+        var more = (Dictionary<string, object?>)(await Top(p, "b")).Single()["moreInfo"]!;
+        Assert.Equal(("Mira", "Avatar 7", "FrameGold"), ((string)more["displayName"]!, (string)more["avatar"]!, (string)more["frame"]!));
+        Assert.Equal(until, ((Dictionary<string, object?>)more["unlockedAvatars"]!)["Avatar 7"]);
+        Assert.False(more.ContainsKey("unlockedFrames"));
+    }
+
     [Fact]
     public Task Ranks_read_once_follow_later_pushes_and_removed_entries() => RanksFollowChanges("sqlite");
 

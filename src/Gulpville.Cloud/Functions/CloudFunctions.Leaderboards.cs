@@ -170,9 +170,10 @@ public sealed partial class CloudFunctions
                 // whose record has no country yet may name one, as it could write into its record.
                 if (user?.Data.GetValueOrDefault("country") is string { Length: > 0 } country) custom["filterValue"] = country;
                 else if (givenCountry is { Length: > 0 }) custom["filterValue"] = givenCountry;
-                Rules.UserRecordRules.KeepPassFrameAsRecorded(custom.GetValueOrDefault("moreInfo") as Dictionary<string, object?>, user);
+                var more = Rules.UserRecordRules.WearAsRecorded(custom.GetValueOrDefault("moreInfo") as Dictionary<string, object?>, user);
+                custom["moreInfo"] = more;
                 // A player's row names only the team they are in (or none while they leave it).
-                if (custom.GetValueOrDefault("moreInfo") is Dictionary<string, object?> more && more.GetValueOrDefault("guildID") is not null)
+                if (more.GetValueOrDefault("guildID") is not null)
                 {
                     more["guildID"] = team?.Id;
                     more["guildName"] = team?.Data.GetValueOrDefault("name") as string;
@@ -183,8 +184,17 @@ public sealed partial class CloudFunctions
             // A player's row shows the account's own name, whatever the push says (a team's is the team's, above).
             if (!teamBoard)
             {
-                if (user?.Data.GetValueOrDefault("displayName") is string name) custom["displayName"] = name;
-                else custom.Remove("displayName");
+                var shown = custom.GetValueOrDefault("moreInfo") as Dictionary<string, object?>;
+                if (user?.Data.GetValueOrDefault("displayName") is string name)
+                {
+                    custom["displayName"] = name;
+                    if (shown is not null) shown["displayName"] = name;
+                }
+                else
+                {
+                    custom.Remove("displayName");
+                    shown?.Remove("displayName");
+                }
             }
             long? old = CloudValues.AsInteger(entry?.Data.GetValueOrDefault("value"));
             long next = old is not long o ? Math.Min(value, sumBound ?? long.MaxValue) : aggregation switch

@@ -148,6 +148,25 @@ public static class UserRecordRules
         return old is null || !old.TryGetValue(PassFrame, out var oldEnd) || !ValueOrder.Equal(oldEnd, end);
     }
 
+    /// <summary>The profile fields a board row shows of its player: what they wear and what unlocks it.</summary>
+    public static readonly string[] WornFields = ["avatar", "frame", "unlockedFrames", "unlockedAvatars"];
+
+    /// <summary>
+    /// A board row wears what the player's own record holds, whatever the push sent (or left out): every board shows
+    /// the avatar and frame the player's profile shows. Returns the row's profile fields, made when none were sent.
+    /// </summary>
+    public static Dictionary<string, object?> WearAsRecorded(Dictionary<string, object?>? moreInfo, CloudDocument? user)
+    {
+        var info = moreInfo ?? new Dictionary<string, object?>(StringComparer.Ordinal);
+        var profile = user?.Data.GetValueOrDefault("profile") as Dictionary<string, object?>;
+        foreach (var key in WornFields)
+        {
+            if (profile is not null && profile.TryGetValue(key, out var value) && value is not null) info[key] = CloudValues.Clone(value);
+            else info.Remove(key);
+        }
+        return info;
+    }
+
     /// <summary>
     /// A copy of the profile that others see (a team member's entry, a board row) carries the pass frame only as the
     /// player's own record holds it, which the server checked: whatever the client sent for it is replaced.

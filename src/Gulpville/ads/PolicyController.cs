@@ -18,8 +18,9 @@ public sealed class PolicyController : Component
         var root = StoreUi.OverlayCanvas("Privacy Policy", 800, 0.6f);
         var panel = root.AddComponent<PolicyController>();
         panel._accepted = accepted;
-        var card = StoreUi.Prompt(root, 900, 1000, "Privacy", Body, 620, 38);
-        StoreUi.Button(card, "Accept", 150, 830, 600, 120, StoreUi.Green, panel.Accept);
+        // The first words a new player reads, in their language (the device's until they pick one).
+        var card = StoreUi.Prompt(root, 900, 1000, GameTexts.Get("policy_title", "Privacy"), GameTexts.Get("policy_body", Body), 620, 38);
+        StoreUi.Button(card, GameTexts.Get("policy_accept", "Accept"), 150, 830, 600, 120, StoreUi.Green, panel.Accept);
         return panel;
     }
 

@@ -15,10 +15,10 @@ public sealed class PopupAllowTracking : Component
         var root = StoreUi.OverlayCanvas("Allow Tracking", 800, 0.6f);
         var popup = root.AddComponent<PopupAllowTracking>();
         popup._answered = answered;
-        var card = StoreUi.Prompt(root, 900, 820, "Allow tracking?",
-            "May Gulpville send this device's id and network address with its analytics? It helps us make levels better. You can play either way.", 360, 40);
-        StoreUi.Button(card, "Allow", 100, 560, 700, 110, StoreUi.Green, () => popup.Answer(true));
-        StoreUi.Button(card, "Ask not to track", 100, 690, 700, 100, StoreUi.Muted, () => popup.Answer(false), out _, 38);
+        var card = StoreUi.Prompt(root, 900, 820, GameTexts.Get("tracking_title", "Allow tracking?"), GameTexts.Get("tracking_body",
+            "May Gulpville send this device's id and network address with its analytics? It helps us make levels better. You can play either way."), 360, 40);
+        StoreUi.Button(card, GameTexts.Get("tracking_allow", "Allow"), 100, 560, 700, 110, StoreUi.Green, () => popup.Answer(true));
+        StoreUi.Button(card, GameTexts.Get("tracking_ask_not", "Ask not to track"), 100, 690, 700, 100, StoreUi.Muted, () => popup.Answer(false), out _, 38);
         return popup;
     }
 

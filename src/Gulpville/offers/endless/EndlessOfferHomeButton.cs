@@ -72,7 +72,8 @@ public sealed class EndlessOfferHomeButton : Component
         var titleRest = EndlessOfferArt.Centred("Title Rest", rt.Transform, new Vector2(0, -62), new Vector2(10, 10));
         var title = EndlessOfferArt.Panel("Title", rt.Transform, new Vector2(0, -62), new Vector2(210, 56), EndlessOfferArt.Gold, 28);
         title.GradientBottom = Color.FromBytes(0xF0, 0x9A, 0x1A);
-        StoreUi.Label(title.Transform, EndlessOfferArt.Text("endless_offer_title", "Endless Offer"), 0, 0, 210, 56, 30, Color.White, HorizontalAlignment.Center, outline: true);
+        // One line that shrinks to its ribbon: the Japanese name wrapped down over the time left.
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(title.Transform, EndlessOfferArt.Text("endless_offer_title", "Endless Offer"), 6, 0, 198, 56, 30, Color.White, HorizontalAlignment.Center, outline: true));
         var titleJump = title.AddComponent<JumpLoopYFx>();
         titleJump.mainRect = title.RectTransform;
         titleJump.originPosRect = titleRest;

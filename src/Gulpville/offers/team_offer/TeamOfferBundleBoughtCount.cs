@@ -59,7 +59,8 @@ public sealed class TeamOfferBundleBoughtCount : Component
         var b = col.AddComponent<TeamOfferBundleBoughtCount>();
         b.bundle = index;
         StoreUi.Label(col.Transform, GameTexts.Get("common_" + TeamOfferRun.Bundles[index].ToLowerInvariant(), TeamOfferRun.Bundles[index]), 0, 6, 230, 50, 38, TeamOfferArt.BundleColors[index], outline: true);
-        StoreUi.Label(col.Transform, GameTexts.Format("team_offer_team_lives", "Team: {0}m lives", TeamOfferRun.TeamMinutes[index].ToString(CultureInfo.InvariantCulture)), 0, 54, 230, 36, 26, StoreUi.Ink);
+        // Kept inside the column's border on one line: the Japanese words ran to its edges.
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(col.Transform, GameTexts.Format("team_offer_team_lives", "Team: {0}m lives", TeamOfferRun.TeamMinutes[index].ToString(CultureInfo.InvariantCulture)), 12, 54, 206, 36, 26, StoreUi.Ink));
         b.txtLimit = StoreUi.Label(col.Transform, "", 0, 90, 230, 34, 24, StoreUi.Muted);
         b.btnIAP = StoreUi.Button(col.Transform, "", 15, 130, 200, 90, StoreUi.Green, () => b.Buy(), out var price, 36);
         price.AddComponent<PriceText>().productKey = TeamOfferRun.Bundles[index];

@@ -29,7 +29,8 @@ public sealed class TeamOfferBundleInShop : Component
         card.RaycastTarget = false;
         var c = card.Transform;
         var item = card.AddComponent<TeamOfferBundleInShop>();
-        StoreUi.Label(c, GameTexts.Get("common_team_offer", "Team Offer"), 16, 14, 250, 60, 44, Color.White, outline: true);
+        // One line that shrinks to the card: the Japanese title wrapped mid-word over the team's badge.
+        Amberfield.TemplatePageParts.OneLine(StoreUi.Label(c, GameTexts.Get("common_team_offer", "Team Offer"), 16, 14, 250, 60, 44, Color.White, outline: true));
         item.logoTeam = TeamBadge.Create(c, new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(141, -130), 90, null);
         var pill = UiBuild.Pill(c, "Time Left", 26, 186, 230, 52, StoreUi.Ink, 26, raycastTarget: false);
         item.timer = StoreUi.Label(pill.Transform, "", 0, 0, 230, 52, 30, Color.White);

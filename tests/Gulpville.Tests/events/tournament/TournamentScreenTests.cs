@@ -195,6 +195,18 @@ public class TournamentHomeTests
         Assert.True(breathe.IsStarted && breathe.Transform.IsChildOf(button.Transform));
     }
 
+    // The place badge at the button's top-right corner covered the name's last letters ("Star Contes").
+    [Fact]
+    public void The_buttons_name_stands_clear_of_its_place_badge()
+    {
+        using var h = Home();
+        var button = Contest(h).CurrentButton!;
+        h.Game.Step(2);
+        var name = button.GameObject.GetComponentsInChildren<Engine.UI.UIText>(true).Single(t => t.Text == GameTexts.Get("star_contest_title", "Star Contest")).RectTransform.WorldRect;
+        var badge = button.notificationImage!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Assert.True(name.X + name.Width <= badge.X, $"the name {name} runs under the badge {badge}");
+    }
+
     // The quit popup's tournament warning shows the contest's streak steps ("Win streak bonus X1 X2 X3") for
     // seconds: beside its words, not over them.
     [Fact]

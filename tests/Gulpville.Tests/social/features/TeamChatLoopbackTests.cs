@@ -115,6 +115,11 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
             ItemDonate? asked = null;
             Assert.True(StepUntil(game, () => (asked = tab.Chat!.Items.OfType<ItemDonate>().FirstOrDefault()) is not null));
             Assert.True(asked!.HelpEnabled);
+            // A mate's request: its bar and title end left of the Help button (the bar ran under it).
+            game.Step(2);
+            var help = asked._button!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+            foreach (var part in new[] { asked.StatusBar!.WorldRect, asked.TitleLabel!.RectTransform.WorldRect })
+                Assert.True(part.X + part.Width <= help.X, $"{part} runs under the Help button {help}");
             int coins = GameData.GetCoin();
             Tap(game, asked._button!);
             Assert.True(StepUntil(game, () => GameData.GetCoin() == coins + ChatController.HelperCoins));

@@ -180,7 +180,8 @@ public static class TournamentArt
         time.FontSize = 30;
         time.GetComponent<RectTransform>()!.Place(Centre, Centre, new Vector2(22, 0), new Vector2(150, 52));
         pill.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0, 0.5f), Centre, new Vector2(30, 0), new Vector2(40, 40));
-        var title = Text("star_contest_title", active.Transform, Top, new Vector2(0, -14), new Vector2(210, 44), 28, Color.White, outline: true);
+        // Left of the place badge at the top-right corner, which covered the name's last letters.
+        var title = Text("star_contest_title", active.Transform, Top, new Vector2(-18, -14), new Vector2(154, 44), 28, Color.White, outline: true);
         // One line that shrinks to the button: a longer name ("スターコンテスト") would wrap down over the cup.
         title.WordWrap = false;
         title.FontSizeMin = 14;

@@ -25,7 +25,8 @@ public static partial class FernrushSocialAdapter
     static readonly Vector2 _senderNamePosHasClaimBtn = new(18, 44.7f), _contNamePosHasClaimBtn = new(18, -30);
     static readonly Vector2[] _sender_Content_Pos_TeamOfferBundle = [new(10, 41), new(10, -33), new(10, 52.2f), new(10, -30.2f), new(106, 52.2f), new(106, -30.2f)];
     /// <summary>A team mate's request moves its bar left, out of the help button's way.</summary>
-    public static readonly Vector2 _donatePos = new(-75, 0);
+    // Far enough left that a team mate's bar ends before the Help button (it ran under the button's left end).
+    public static readonly Vector2 _donatePos = new(-110, 0);
 
     sealed class AdapterRun
     {

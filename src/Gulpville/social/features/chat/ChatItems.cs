@@ -177,7 +177,7 @@ public sealed class ItemDonate : ItemChatBase
     public Button? _button;
     public bool IsMe { get; private set; }
     float _removeIn = -1;
-    const float BarWidth = 560;
+    const float BarWidth = 520;
     /// <summary>Where the bar's centre sits (from the row's centre) for a status-bar position of (0, 0); left of the help button.</summary>
     public const float BarCentre = -45;
 
@@ -195,7 +195,7 @@ public sealed class ItemDonate : ItemChatBase
         _canvas.BorderWidth = 5;
         _canvas.BorderColor = Lives ? TemplatePageParts.Pink : TemplatePageParts.Gold;
         // The title runs from the row's left edge to the help button, above the bar.
-        _title = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-420, 45), new Vector2(560, 60), 34, TemplatePageParts.Ink);
+        _title = TemplatePageParts.Label("", _canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(-420, 45), new Vector2(525, 60), 34, TemplatePageParts.Ink);
         _title.RectTransform.Pivot = new Vector2(0, 0.5f);
         _title.Alignment = HorizontalAlignment.Left;
         var bar = _bar = TemplatePageParts.Panel("Bar", _canvas.Transform, new Vector2(0.5f, 0), new Vector2(BarCentre, 55), new Vector2(BarWidth, 44), TemplatePageParts.Grey, 22);

@@ -23,7 +23,7 @@ public partial class SocialLeaderboardLayer
     public int LevelUnlock = DefaultLevelUnlock;
     public const int DefaultLevelUnlock = 5;
     /// <summary>The profile fields a player entry carries for the rows (avatar, frame, the frames unlocked).</summary>
-    public static readonly string[] LeaderboardProfileFields = ["avatar", "frame", "unlockedFrames"];
+    public static readonly string[] LeaderboardProfileFields = ["avatar", "frame", "unlockedFrames", "unlockedAvatars"];
 
     public readonly Dictionary<string, object?> pushingData = new(StringComparer.Ordinal);
     bool isPushingScoreToLeaderboard;
