@@ -77,7 +77,16 @@ public sealed class ProfileScreenTests
         SocialListener.OnUpdatedProfile += _ => writes++;
         Tap(game, setUp.btnSave!);
         Assert.True(StepUntil(game, () => SocialPopUpSetUpProfile.ChangeNameCount == 1 && !popUps.IsPopUpShowing(SocialPopUpType.SetUpProfile) && writes >= 1));
-        for (int quiet = 0, seen = writes; quiet < 30; quiet = writes == seen ? quiet + 1 : 0, seen = writes) game.Step();
+        // Quiet for half a second of the machine's time as well as 30 frames: on a loaded machine a late answer can
+        // come after many fast headless frames.
+        var calm = System.Diagnostics.Stopwatch.StartNew();
+        for (int quiet = 0, seen = writes; quiet < 30 || calm.ElapsedMilliseconds < 500; seen = writes)
+        {
+            game.Step();
+            Thread.Sleep(1);
+            if (writes == seen) quiet++;
+            else { quiet = 0; calm.Restart(); }
+        }
         // Free with no free changes left, because the record had no name: nothing taken, one change counted.
         Assert.Equal((9, 1), (host.UserGold, SocialPopUpSetUpProfile.ChangeNameCount));
         Assert.Equal("Ann", UserManager.Instance.CurrentUser!["displayName"]);
