@@ -92,7 +92,7 @@ public static class WindowFrameBenchmark
         return 0;
     }
 
-    static void DrawGame(GameRuntime runtime)
+    internal static void DrawGame(GameRuntime runtime)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WindowHost.ToRaylib(runtime.Rendering.ClearColor));

@@ -18,8 +18,18 @@ public sealed partial class UIRenderPass
         public uint Rgba;
     }
 
-    /// <summary>What a run of triangles draws with; neighbours with equal states are drawn as one.</summary>
-    internal readonly record struct RunState(uint Texture, Rect? Clip, UIShader? Shader, UIMaterial? Material, InverseMask? Hole, RoundedPanel? Round);
+    /// <summary>
+    /// What a run of triangles draws with; neighbours with equal states are drawn as one. Materials are equal when
+    /// their properties are (every text of one style has a material of its own, and they draw alike).
+    /// </summary>
+    internal readonly record struct RunState(uint Texture, Rect? Clip, UIShader? Shader, UIMaterial? Material, InverseMask? Hole, RoundedPanel? Round)
+    {
+        public bool Equals(RunState other) =>
+            Texture == other.Texture && Clip == other.Clip && ReferenceEquals(Shader, other.Shader) && ReferenceEquals(Hole, other.Hole)
+            && ReferenceEquals(Round, other.Round) && UIMaterial.SameProperties(Material, other.Material);
+
+        public override int GetHashCode() => HashCode.Combine(Texture, Clip, Shader, Hole, Round);
+    }
 
     internal readonly record struct Run(RunState State, int First, int Count);
 
@@ -90,33 +100,41 @@ public sealed partial class UIRenderPass
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var white = Vector4.One;
         int unit0 = 0;
+        uint program = 0;
+        int bound = 0;
         for (int i = 0; i < _runs.Count; i++)
         {
             var (state, first, count) = _runs[i];
             SetScissor(state.Clip);
-            SetShader(state.Shader, state.Material, state.Hole, state.Round);
+            bool changed = SetShader(state.Shader, state.Material, state.Hole, state.Round);
             uint id;
             int* locs;
             if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
             else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
-            Rlgl.EnableShader(id);
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
-            for (int t = 0; t < _shaderTextures.Count; t++)
+            // A run of the program the last one drew with needs only its texture: the matrix and samplers stand.
+            if (id != program || changed)
             {
-                int unit = t + 1;
-                Rlgl.ActiveTextureSlot(unit);
-                Rlgl.EnableTexture(_shaderTextures[t].Texture);
-                Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
+                program = id;
+                Rlgl.EnableShader(id);
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
+                for (int t = 0; t < _shaderTextures.Count; t++)
+                {
+                    int unit = t + 1;
+                    Rlgl.ActiveTextureSlot(unit);
+                    Rlgl.EnableTexture(_shaderTextures[t].Texture);
+                    Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
+                }
+                bound = Math.Max(bound, _shaderTextures.Count);
+                Rlgl.ActiveTextureSlot(0);
             }
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(state.Texture);
             Rlgl.EnableVertexArray(_vao);
+            Rlgl.EnableTexture(state.Texture);
             Rlgl.DrawVertexArray(first, count);
         }
         Rlgl.DisableVertexArray();
-        for (int t = 0; t < _shaderTextures.Count; t++)
+        for (int t = 0; t < bound; t++)
         {
             Rlgl.ActiveTextureSlot(t + 1);
             Rlgl.DisableTexture();
