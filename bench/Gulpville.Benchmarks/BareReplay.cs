@@ -132,15 +132,21 @@ internal sealed unsafe class BareReplay : IDisposable
     }
 
     /// <summary>One whole frame, from the clear to the buffer swap.</summary>
-    public void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>One whole frame; <paramref name="beforeSwap"/> runs once everything is drawn (a look at the picture).</summary>
+    public void Frame(Action? beforeSwap)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_clear);
         if (_scene) DrawScene();
+        // The UI draws as the game's UI pass does: neither culled nor depth tested (a pass before may have left it on).
         Rlgl.DisableBackfaceCulling();
-        if (_buffered) DrawUiBuffered(Raylib.GetScreenHeight());
+        Rlgl.DisableDepthTest();
+        if (_buffered) DrawUiBuffered();
         else DrawUi(Raylib.GetScreenHeight());
         Rlgl.EnableBackfaceCulling();
+        beforeSwap?.Invoke();
         Raylib.EndDrawing();
     }
 
@@ -167,7 +173,7 @@ internal sealed unsafe class BareReplay : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    void DrawUiBuffered(int screenHeight)
+    void DrawUiBuffered()
     {
         if (_vao == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -189,10 +195,13 @@ internal sealed unsafe class BareReplay : IDisposable
             {
                 if (scissor is not null) Rlgl.DisableScissorTest();
                 scissor = clip;
+                // GL's scissor counts from the bottom, as the clips do (window pixels, y up).
                 if (clip is { } c)
                 {
+                    int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
+                    int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
                     Rlgl.EnableScissorTest();
-                    Rlgl.Scissor((int)c.XMin, (int)(screenHeight - c.YMax), (int)c.Width, (int)c.Height);
+                    Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                 }
             }
             Rlgl.EnableTexture(texture);

@@ -31,6 +31,10 @@ public static class MetaScreensBenchmark
     internal static bool MarkFrames;
     /// <summary>With <c>--trace-opening</c>, a popup's opening frames run with the allocation tracker on, naming who allocated.</summary>
     static bool TraceOpening;
+    /// <summary>With <c>--home</c>, home at rest alone (a quick look at one screen's draw against its bare replay).</summary>
+    static bool HomeOnly;
+    /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
+    static string? Snapshots;
     static int s_frame;
 
     public static int Run(string[] args)
@@ -39,6 +43,9 @@ public static class MetaScreensBenchmark
         bool window = args.Contains("--window");
         MarkFrames = args.Contains("--stacks");
         TraceOpening = args.Contains("--trace-opening");
+        HomeOnly = args.Contains("--home");
+        int shots = Array.IndexOf(args, "--snapshots");
+        Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("meta benchmark: no display for --window (run it under xvfb-run)");
@@ -47,7 +54,7 @@ public static class MetaScreensBenchmark
         int screens = Screens(rest, window);
         // Past the cloud quest's start level the ladder's button counts its season down on home; then the
         // cauldron's popup stands over it. A screen that allocated at rest fails the run, after all were measured.
-        if (window) return screens;
+        if (window || HomeOnly) return screens;
         int ladder = LadderHomeBenchmark.Run(rest);
         int cauldron = CauldronPopupBenchmark.Run(rest);
         return screens != 0 ? screens : ladder != 0 ? ladder : cauldron;
@@ -109,6 +116,7 @@ public static class MetaScreensBenchmark
         var bare = window ? new BareSide(runtime) : null;
         long atRest = Measure(step, "home at rest", rest);
         bare?.Compare("home at rest");
+        if (HomeOnly) return AtRest(atRest, "home");
 
         foreach (var id in Popups)
         {
@@ -181,11 +189,28 @@ public static class MetaScreensBenchmark
                 for (int i = 0; i < 2 * Block; i++) b.Add(WindowFrameBenchmark.Time(plain));
                 for (int i = 0; i < Block; i++) a.Add(WindowFrameBenchmark.Time(game));
             }
+            if (Snapshots is { } folder) Snapshot(bare, folder, what);
             double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
             _ratios.Add((what, ma / mb));
             Console.WriteLine($"    drawn: game {ma,7:F3} ms, bare replay {mb,7:F3} ms, ratio {ma / mb:F2}{(ma / mb > Bar ? $" (over {Bar:F2})" : "")}; " +
                               $"{bare.UiVertexCount / 3} UI triangles in {bare.UiRunCount} runs, {bare.DrawCount} mesh draws");
             Console.WriteLine($"      by shader: {bare.UiByShader()}");
+            Console.WriteLine($"      passes: {string.Join(", ", runtime.Rendering.Ordered.Select(p => $"{p.GetType().Name} {p.Order}"))}");
+        }
+
+        /// <summary>Both pictures of a screen written side by side, to see that the bare replay draws what the game does.</summary>
+        void Snapshot(BareReplay bare, string folder, string what)
+        {
+            string name = Path.Combine(folder, what.Replace(' ', '-'));
+            WindowFrameBenchmark.DrawGame(runtime, () => Save(name + "-game.png"));
+            bare.Frame(() => Save(name + "-bare.png"));
+        }
+
+        static void Save(string file)
+        {
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            Raylib_cs.Raylib.ExportImage(image, file);
+            Raylib_cs.Raylib.UnloadImage(image);
         }
 
         public void Summary()

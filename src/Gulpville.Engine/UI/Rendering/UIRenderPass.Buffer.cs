@@ -33,7 +33,10 @@ public sealed partial class UIRenderPass
 
     internal readonly record struct Run(RunState State, int First, int Count);
 
-    GpuVertex[] _vertices = new GpuVertex[4096];
+    // Room for the busiest screens (a popup over home draws about 150,000 corners): the first popup opened over a
+    // full home must not grow it in its first frame. Made with the window's first frame; a headless game never draws.
+    const int ScreenVertices = 1 << 18;
+    GpuVertex[] _vertices = [];
     int _vertexCount;
     readonly List<Run> _runs = new();
     uint _vao, _vbo;
@@ -46,7 +49,7 @@ public sealed partial class UIRenderPass
     void EnsureCapacity(int count)
     {
         if (count <= _vertices.Length) return;
-        Array.Resize(ref _vertices, Math.Max(count, _vertices.Length * 2));
+        Array.Resize(ref _vertices, Math.Max(Math.Max(count, ScreenVertices), _vertices.Length * 2));
     }
 
     void AddRun(in RunState state, int first, int count)
@@ -105,14 +108,15 @@ public sealed partial class UIRenderPass
         for (int i = 0; i < _runs.Count; i++)
         {
             var (state, first, count) = _runs[i];
-            SetScissor(state.Clip);
+            bool clipped = SetScissor(state.Clip);
             bool changed = SetShader(state.Shader, state.Material, state.Hole, state.Round);
             uint id;
             int* locs;
             if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
             else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
-            // A run of the program the last one drew with needs only its texture: the matrix and samplers stand.
-            if (id != program || changed)
+            // A run of the program the last one drew with, in the same clip, needs only its texture: the matrix and
+            // samplers stand. A new clip flushes raylib's batch, which lets go of the program: it is taken again.
+            if (id != program || changed || clipped)
             {
                 program = id;
                 Rlgl.EnableShader(id);

@@ -177,9 +177,10 @@ public sealed partial class UIRenderPass : IRenderPass
         return !inWide && !inTall;
     }
 
-    void SetScissor(Rect? clip)
+    /// <summary>Sets the scissor to a run's clip; answers whether it changed (raylib's batch was flushed).</summary>
+    bool SetScissor(Rect? clip)
     {
-        if (clip == _scissor) return;
+        if (clip == _scissor) return false;
         Rlgl.DrawRenderBatchActive();
         if (_scissor is not null) Raylib.EndScissorMode();
         _scissor = clip;
@@ -189,5 +190,6 @@ public sealed partial class UIRenderPass : IRenderPass
             int top = (int)MathF.Floor(_screenHeight - c.YMax), bottom = (int)MathF.Ceiling(_screenHeight - c.YMin);
             Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
         }
+        return true;
     }
 }
