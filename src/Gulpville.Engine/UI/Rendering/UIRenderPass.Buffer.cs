@@ -108,15 +108,15 @@ public sealed partial class UIRenderPass
         for (int i = 0; i < _runs.Count; i++)
         {
             var (state, first, count) = _runs[i];
-            bool clipped = SetScissor(state.Clip);
+            SetScissor(state.Clip);
             bool changed = SetShader(state.Shader, state.Material, state.Hole, state.Round);
             uint id;
             int* locs;
             if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
             else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
-            // A run of the program the last one drew with, in the same clip, needs only its texture: the matrix and
-            // samplers stand. A new clip flushes raylib's batch, which lets go of the program: it is taken again.
-            if (id != program || changed || clipped)
+            // A run of the program the last one drew with needs only its texture: the matrix and samplers stand
+            // (nothing between the runs flushes raylib's batch, which would let go of the program).
+            if (id != program || changed)
             {
                 program = id;
                 Rlgl.EnableShader(id);

@@ -64,14 +64,13 @@ public sealed partial class UIRenderPass
         var key = shader is null ? default
             : new UniformKey(material, hole is null ? default : HoleUniforms(hole), round is null ? default : RoundUniforms(round));
         if (shader == _shader && key == _uniformKey) return false;
-        Rlgl.DrawRenderBatchActive();
-        if (_shader is not null) Raylib.EndShaderMode();
+        // The pass draws from its own buffer, raylib's batch is empty while it does: no flush, which would let go
+        // of the program and make the software renderer take it up again for the next run.
         _shader = shader;
         _uniformKey = key;
         if (shader is null) { _shaderTextures.Clear(); return true; }
         var gpu = Compile(shader);
         if (gpu is not { } s) { _shader = null; return true; }
-        Raylib.BeginShaderMode(s);
         _shaderTextures.Clear();
         if (material is not null)
         {

@@ -177,19 +177,21 @@ public sealed partial class UIRenderPass : IRenderPass
         return !inWide && !inTall;
     }
 
-    /// <summary>Sets the scissor to a run's clip; answers whether it changed (raylib's batch was flushed).</summary>
-    bool SetScissor(Rect? clip)
+    /// <summary>
+    /// Sets GL's scissor to a run's clip (window pixels, y up, as GL counts), straight: raylib's scissor mode would
+    /// flush its batch and let go of the program between runs.
+    /// </summary>
+    void SetScissor(Rect? clip)
     {
-        if (clip == _scissor) return false;
-        Rlgl.DrawRenderBatchActive();
-        if (_scissor is not null) Raylib.EndScissorMode();
+        if (clip == _scissor) return;
         _scissor = clip;
         if (clip is { } c)
         {
             int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
-            int top = (int)MathF.Floor(_screenHeight - c.YMax), bottom = (int)MathF.Ceiling(_screenHeight - c.YMin);
-            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+            int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        return true;
+        else Rlgl.DisableScissorTest();
     }
 }
