@@ -109,6 +109,8 @@ public static class MetaScreensBenchmark
         if (!AudioLoadHelper.isLoadedAll) Console.Error.WriteLine("meta benchmark: the start's sounds were still loading after 90 s; measuring anyway");
         var popups = PopupManager.Existing!;
         popups.CloseAllPopupsImmediately();
+        // The mission pass opens by itself once a day, outside the stack: home at rest is home, not the pass over it.
+        GameObject.FindObjectOfType<MissionPassGameEvent>()?.HideAllPopups();
         Step(step, 120);
         SettleStart(step);
 
