@@ -46,25 +46,41 @@ internal sealed unsafe class BareReplay : IDisposable
     RlMaterial _material;
     readonly Matrix4x4 _view, _projection;
     readonly RlColor _clear;
+    readonly bool _scene;
 
-    /// <summary>Takes what the game's passes drew in their last frame.</summary>
-    public BareReplay(GameRuntime runtime)
+    // Buffered: the UI's triangles sent in one upload a frame and drawn a run per texture and clip with raylib's plain
+    // shader, the least a bare Raylib game pays for a picture of this many triangles (immediate mode pays a call per
+    // corner on top, which a screen of 45,000 triangles feels).
+    readonly bool _buffered;
+    readonly List<(uint Texture, Rect? Clip, int First, int Count)> _uiDraws = new();
+    uint _vao, _vbo;
+
+    /// <summary>
+    /// Takes what the game's passes drew in their last frame (a screen without a camera: its UI alone);
+    /// <paramref name="bufferedUi"/> draws the UI from one buffer instead of rlgl's immediate mode.
+    /// </summary>
+    public BareReplay(GameRuntime runtime, bool bufferedUi = false)
     {
         var world = RenderWorld.Of(runtime);
         var pass = world.Pass;
-        var camera = world.MainCamera ?? throw new InvalidOperationException("no camera to replay");
-        float aspect = (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight();
-        _view = camera.WorldToCameraMatrix;
-        _projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
-        _clear = WindowHost.ToRaylib(camera.BackgroundColor);
-
-        var meshIndex = new Dictionary<EngineMesh, int>();
-        foreach (var b in pass.LastBatches) _draws.Add(Capture(b, pass, meshIndex));
-        if (pass.LastShadows is { Count: > 0 } shadows) _shadows = Capture(shadows, pass, meshIndex);
+        _clear = WindowHost.ToRaylib(runtime.Rendering.ClearColor);
+        if (world.MainCamera is { } camera)
+        {
+            _scene = true;
+            float aspect = (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight();
+            _view = camera.WorldToCameraMatrix;
+            _projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+            _clear = WindowHost.ToRaylib(camera.BackgroundColor);
+            var meshIndex = new Dictionary<EngineMesh, int>();
+            foreach (var b in pass.LastBatches) _draws.Add(Capture(b, pass, meshIndex));
+            if (pass.LastShadows is { Count: > 0 } shadows) _shadows = Capture(shadows, pass, meshIndex);
+        }
 
         var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
         _uiVertices = ui.LastVertices.ToArray();
         _uiRuns = ui.LastRuns.ToArray();
+        _buffered = bufferedUi;
+        if (bufferedUi) LoadUiBuffer();
 
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
@@ -77,6 +93,29 @@ internal sealed unsafe class BareReplay : IDisposable
     public int DrawCount => _draws.Count + (_shadows is null ? 0 : 1);
     public int InstanceCount => _draws.Sum(d => d.Transforms.Length) + (_shadows?.Transforms.Length ?? 0);
     public int UiVertexCount => _uiVertices.Length;
+    public int UiRunCount => _uiRuns.Length;
+
+    /// <summary>
+    /// Where the UI's pixels go: for each shader its runs, triangles and the area they cover in megapixels (overdraw
+    /// counted, clips not), which on a software renderer is what a shader's time follows.
+    /// </summary>
+    public string UiByShader()
+    {
+        var by = new SortedDictionary<string, (int Runs, int Triangles, double Pixels)>(StringComparer.Ordinal);
+        foreach (var run in _uiRuns)
+        {
+            string name = run.State.Shader?.Name ?? "plain";
+            double area = 0;
+            for (int i = run.First; i + 2 < run.First + run.Count; i += 3)
+            {
+                var (a, b, c) = (_uiVertices[i], _uiVertices[i + 1], _uiVertices[i + 2]);
+                area += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5;
+            }
+            var e = by.GetValueOrDefault(name);
+            by[name] = (e.Runs + 1, e.Triangles + run.Count / 3, e.Pixels + area / 1e6);
+        }
+        return string.Join("; ", by.Select(kv => $"{kv.Key} {kv.Value.Runs} runs, {kv.Value.Triangles} triangles, {kv.Value.Pixels:F2} Mpx"));
+    }
 
     Draw Capture(ScenePass.Batch b, ScenePass pass, Dictionary<EngineMesh, int> meshIndex)
     {
@@ -93,10 +132,89 @@ internal sealed unsafe class BareReplay : IDisposable
     }
 
     /// <summary>One whole frame, from the clear to the buffer swap.</summary>
-    public void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>One whole frame; <paramref name="beforeSwap"/> runs once everything is drawn (a look at the picture).</summary>
+    public void Frame(Action? beforeSwap)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_clear);
+        if (_scene) DrawScene();
+        // The UI draws as the game's UI pass does: neither culled nor depth tested (a pass before may have left it on).
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        if (_buffered) DrawUiBuffered();
+        else DrawUi(Raylib.GetScreenHeight());
+        Rlgl.EnableBackfaceCulling();
+        beforeSwap?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    void LoadUiBuffer()
+    {
+        foreach (var run in _uiRuns)
+        {
+            if (_uiDraws.Count > 0 && _uiDraws[^1] is var last && last.Texture == run.State.Texture && last.Clip == run.State.Clip
+                && last.First + last.Count == run.First)
+                _uiDraws[^1] = last with { Count = last.Count + run.Count };
+            else _uiDraws.Add((run.State.Texture, run.State.Clip, run.First, run.Count));
+        }
+        if (_uiVertices.Length == 0) return;
+        int stride = sizeof(UIRenderPass.GpuVertex);
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _uiVertices.Length * stride, true);
+        Rlgl.SetVertexAttribute(0, 2, 0x1406, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, 0x1406, false, stride, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(3, 4, 0x1401, true, stride, 16);
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.DisableVertexArray();
+    }
+
+    void DrawUiBuffered()
+    {
+        if (_vao == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        fixed (UIRenderPass.GpuVertex* data = _uiVertices)
+            Rlgl.UpdateVertexBuffer(_vbo, data, _uiVertices.Length * sizeof(UIRenderPass.GpuVertex), 0);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var white = System.Numerics.Vector4.One;
+        int unit0 = 0;
+        int* locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, 3, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, 4, 1);
+        Rlgl.EnableVertexArray(_vao);
+        Rect? scissor = null;
+        foreach (var (texture, clip, first, count) in _uiDraws)
+        {
+            if (clip != scissor)
+            {
+                if (scissor is not null) Rlgl.DisableScissorTest();
+                scissor = clip;
+                // GL's scissor counts from the bottom, as the clips do (window pixels, y up).
+                if (clip is { } c)
+                {
+                    int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
+                    int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                }
+            }
+            Rlgl.EnableTexture(texture);
+            Rlgl.DrawVertexArray(first, count);
+        }
+        if (scissor is not null) Rlgl.DisableScissorTest();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    void DrawScene()
+    {
         Rlgl.DrawRenderBatchActive();
         var screenProjection = Rlgl.GetMatrixProjection();
         var screenModelView = Rlgl.GetMatrixModelview();
@@ -119,9 +237,6 @@ internal sealed unsafe class BareReplay : IDisposable
         // Back to the screen's 2D projection for the UI.
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenModelView);
-        DrawUi(Raylib.GetScreenHeight());
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndDrawing();
     }
 
     void DrawOne(Draw d)
@@ -167,5 +282,10 @@ internal sealed unsafe class BareReplay : IDisposable
         if (scissor is not null) Raylib.EndScissorMode();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        Raylib.UnloadShader(_shader);
+    }
 }

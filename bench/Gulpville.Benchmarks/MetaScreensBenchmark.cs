@@ -24,9 +24,17 @@ public static class MetaScreensBenchmark
     ];
 
     const int AnimatingFrames = 45;
+    const double FrameBudgetMs = 1000.0 / 60;
+    const long FirstFrameBytes = 64 * 1024;
 
     /// <summary>With <c>--stacks</c>, each measured frame is marked for <c>allocation-stacks</c> (the event pipe switched on at the start).</summary>
     internal static bool MarkFrames;
+    /// <summary>With <c>--trace-opening</c>, a popup's opening frames run with the allocation tracker on, naming who allocated.</summary>
+    static bool TraceOpening;
+    /// <summary>With <c>--home</c>, home at rest alone (a quick look at one screen's draw against its bare replay).</summary>
+    static bool HomeOnly;
+    /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
+    static string? Snapshots;
     static int s_frame;
 
     public static int Run(string[] args)
@@ -34,6 +42,10 @@ public static class MetaScreensBenchmark
         int rest = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool window = args.Contains("--window");
         MarkFrames = args.Contains("--stacks");
+        TraceOpening = args.Contains("--trace-opening");
+        HomeOnly = args.Contains("--home");
+        int shots = Array.IndexOf(args, "--snapshots");
+        Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("meta benchmark: no display for --window (run it under xvfb-run)");
@@ -42,7 +54,7 @@ public static class MetaScreensBenchmark
         int screens = Screens(rest, window);
         // Past the cloud quest's start level the ladder's button counts its season down on home; then the
         // cauldron's popup stands over it. A screen that allocated at rest fails the run, after all were measured.
-        if (window) return screens;
+        if (window || HomeOnly) return screens;
         int ladder = LadderHomeBenchmark.Run(rest);
         int cauldron = CauldronPopupBenchmark.Run(rest);
         return screens != 0 ? screens : ladder != 0 ? ladder : cauldron;
@@ -97,17 +109,28 @@ public static class MetaScreensBenchmark
         if (!AudioLoadHelper.isLoadedAll) Console.Error.WriteLine("meta benchmark: the start's sounds were still loading after 90 s; measuring anyway");
         var popups = PopupManager.Existing!;
         popups.CloseAllPopupsImmediately();
+        // The mission pass opens by itself once a day, outside the stack: home at rest is home, not the pass over it.
+        GameObject.FindObjectOfType<MissionPassGameEvent>()?.HideAllPopups();
         Step(step, 120);
         SettleStart(step);
 
         Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest ({AllThreads.Runtime})");
+        var bare = window ? new BareSide(runtime) : null;
         long atRest = Measure(step, "home at rest", rest);
+        bare?.Compare("home at rest");
+        if (HomeOnly) return AtRest(atRest, "home");
 
         foreach (var id in Popups)
         {
             popups.LoadPopupAsync(id, true).Forget();
-            Measure(step, $"{id} opening", AnimatingFrames);
+            if (TraceOpening)
+            {
+                Console.WriteLine($"  {id} opening, traced:");
+                Trace(runtime, step, AnimatingFrames);
+            }
+            else Measure(step, $"{id} opening", AnimatingFrames, firstFrame: true);
             atRest = Math.Max(atRest, Measure(step, $"{id} at rest", rest));
+            bare?.Compare($"{id} at rest");
             popups.CloseAllPopupsImmediately();
             Step(step, 30);
         }
@@ -119,25 +142,86 @@ public static class MetaScreensBenchmark
             return 1;
         }
         pass.Show();
-        Measure(step, "MissionPass opening", AnimatingFrames);
+        Measure(step, "MissionPass opening", AnimatingFrames, firstFrame: true);
         if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
         {
             Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
             return 1;
         }
         atRest = Math.Max(atRest, Measure(step, "MissionPass at rest", rest));
+        bare?.Compare("MissionPass at rest");
         pass.HideAllPopups();
         popups.CloseAllPopupsImmediately();
         Step(step, 30);
 
         var views = ViewManager.instance!;
         views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration);
-        Measure(step, "shop tab sliding in", AnimatingFrames);
+        Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true);
         atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
+        bare?.Compare("shop tab at rest");
         views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration);
-        Measure(step, "home tab sliding back", AnimatingFrames);
+        Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true);
         atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
+        bare?.Compare("home at rest again");
+        bare?.Summary();
         return AtRest(atRest, "a meta screen");
+    }
+
+    /// <summary>
+    /// Each screen at rest drawn by the game's passes against bare Raylib-cs replaying the same draw list
+    /// (<see cref="BareReplay"/>, its UI from one buffer with raylib's plain shader), in blocks A B B A so a drift of
+    /// the machine's load falls on both sides alike.
+    /// </summary>
+    sealed class BareSide(GameRuntime runtime)
+    {
+        const int Block = 20, Rounds = 4;
+        const double Bar = 1.10;
+        readonly List<(string What, double Ratio)> _ratios = new();
+
+        public void Compare(string what)
+        {
+            WindowFrameBenchmark.DrawGame(runtime);
+            using var bare = new BareReplay(runtime, bufferedUi: true);
+            Action game = () => WindowFrameBenchmark.DrawGame(runtime), plain = bare.Frame;
+            var a = new List<double>(Block * Rounds * 2);
+            var b = new List<double>(Block * Rounds * 2);
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int i = 0; i < Block; i++) a.Add(WindowFrameBenchmark.Time(game));
+                for (int i = 0; i < 2 * Block; i++) b.Add(WindowFrameBenchmark.Time(plain));
+                for (int i = 0; i < Block; i++) a.Add(WindowFrameBenchmark.Time(game));
+            }
+            if (Snapshots is { } folder) Snapshot(bare, folder, what);
+            double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
+            _ratios.Add((what, ma / mb));
+            Console.WriteLine($"    drawn: game {ma,7:F3} ms, bare replay {mb,7:F3} ms, ratio {ma / mb:F2}{(ma / mb > Bar ? $" (over {Bar:F2})" : "")}; " +
+                              $"{bare.UiVertexCount / 3} UI triangles in {bare.UiRunCount} runs, {bare.DrawCount} mesh draws");
+            Console.WriteLine($"      by shader: {bare.UiByShader()}");
+            Console.WriteLine($"      passes: {string.Join(", ", runtime.Rendering.Ordered.Select(p => $"{p.GetType().Name} {p.Order}"))}");
+        }
+
+        /// <summary>Both pictures of a screen written side by side, to see that the bare replay draws what the game does.</summary>
+        void Snapshot(BareReplay bare, string folder, string what)
+        {
+            string name = Path.Combine(folder, what.Replace(' ', '-'));
+            WindowFrameBenchmark.DrawGame(runtime, () => Save(name + "-game.png"));
+            bare.Frame(() => Save(name + "-bare.png"));
+        }
+
+        static void Save(string file)
+        {
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            Raylib_cs.Raylib.ExportImage(image, file);
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
+        public void Summary()
+        {
+            if (_ratios.Count == 0) return;
+            var worst = _ratios.MaxBy(r => r.Ratio);
+            int over = _ratios.Count(r => r.Ratio > Bar);
+            Console.WriteLine($"  against the bare replay: worst {worst.What} {worst.Ratio:F2}, {over} of {_ratios.Count} screens over {Bar:F2}");
+        }
     }
 
     static void Step(Action step, int frames)
@@ -157,7 +241,7 @@ public static class MetaScreensBenchmark
     /// frame allocated on the game's thread, as many frames again are stepped with the runtime charging each allocation
     /// to its owner, and the top allocators are printed (the first pass runs untraced, so its times stay true).
     /// </summary>
-    internal static long Measure(Action step, string what, int frames)
+    internal static long Measure(Action step, string what, int frames, bool firstFrame = false)
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
@@ -179,6 +263,9 @@ public static class MetaScreensBenchmark
         }
         // Between the frames only this run's own code ran on the game's thread; any other thread's bytes are the game's.
         long between = Math.Max(0, span.Since().Others - others);
+        // A screen's first frame is the player's hitch: its time against a frame's budget at 60 Hz, its bytes against 64 KB.
+        if (firstFrame)
+            Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
         times.Sort();
         long max = bytes.Max();
         int allocating = bytes.Count(b => b > 0);

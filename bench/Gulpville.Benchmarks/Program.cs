@@ -6,7 +6,7 @@ namespace Gulpville.Benchmarks;
 /// BenchmarkDotNet's switcher, plus runs that compare the game with the bare libraries in one process:
 /// <c>window</c> (the biggest level's frame against bare Raylib, and allocation in steady play), <c>steady</c>
 /// (allocation per frame of steady play, headless), <c>weekly-level</c> (the same with the weekly challenge's objects swallowed) and <c>startup</c> (time to the first frame in a window against a
-/// bare Raylib window), <c>first-play</c> (the first 30 s of play in a fresh process against later play), <c>meta</c> (the meta layer's screens at rest and while they open), <c>ladder</c> (home at rest with the cloud quest's countdown ticking), <c>weekly-home</c> (home at rest with the weekly button's time left and refresh), <c>rest</c> (the biggest level at rest, headless, and where a frame's time goes), <c>physics</c> (the engine's physics step against bare Jitter2 doing the same work, asleep, awake and under the sweeping opening), <c>cauldron</c> (the cauldron's main popup at rest with its countdown), <c>cheats</c> (home at rest with the cheat panel closed), and <c>cloud-load</c> (the cloud back end under a thousand players on loopback, its server in a process of its own) and <c>boards</c> (rank queries on a
+/// bare Raylib window), <c>first-play</c> (the first 30 s of play in a fresh process against later play), <c>meta</c> (the meta layer's screens at rest and while they open), <c>memory</c> (resident size once a minute over long autoplay), <c>ladder</c> (home at rest with the cloud quest's countdown ticking), <c>weekly-home</c> (home at rest with the weekly button's time left and refresh), <c>rest</c> (the biggest level at rest, headless, and where a frame's time goes), <c>physics</c> (the engine's physics step against bare Jitter2 doing the same work, asleep, awake and under the sweeping opening), <c>cauldron</c> (the cauldron's main popup at rest with its countdown), <c>cheats</c> (home at rest with the cheat panel closed), and <c>cloud-load</c> (the cloud back end under a thousand players on loopback, its server in a process of its own) and <c>boards</c> (rank queries on a
 /// board of 100,000 entries), <c>leaderboard-tab</c> (the leaderboard tab opened on a big board and its rows scrolled), and <c>chest-load</c> (a whole team reporting team chest points into one document at once).
 /// </summary>
 public static class Program
@@ -23,6 +23,7 @@ public static class Program
             case "startup": return StartupBenchmark.Run(rest);
             case "first-play": return FirstPlayBenchmark.Run(rest);
             case "meta": return MetaScreensBenchmark.Run(rest);
+            case "memory": return MemoryGrowthBenchmark.Run(rest);
             case "ladder": return LadderHomeBenchmark.Run(rest);
             case "weekly-home": return WeeklyHomeBenchmark.Run(rest);
             case "physics": return PhysicsMatchedBenchmark.Run(rest);
@@ -54,7 +55,8 @@ public static class Program
         ("physics [steps] [props...]", "the engine's physics step against bare Jitter2 doing the same work"),
         ("startup [runs] [--compare DLL]...", "process start to the first frame and to home, against a bare Raylib window (under xvfb-run)"),
         ("first-play [later seconds] [--window]", "the first 30 s of play of Level_046 in a fresh process against later play"),
-        ("meta [frames] [--window] [--stacks]", "the meta layer's screens at rest and while they open"),
+        ("meta [frames] [--window] [--home] [--snapshots DIR] [--stacks] [--trace-opening]", "the meta layer's screens at rest and while they open; in a window each against its bare Raylib replay"),
+        ("memory [minutes] [--window]", "resident size and managed heap once a minute over long autoplay of Level_046 (30 minutes)"),
         ("ladder [frames]", "home with the cloud quest's countdown ticking"),
         ("cauldron [frames]", "the cauldron's popup at rest with its countdown"),
         ("weekly-home [frames]", "home with the weekly button's time left"),

@@ -92,13 +92,18 @@ public static class WindowFrameBenchmark
         return 0;
     }
 
-    static void DrawGame(GameRuntime runtime)
+    internal static void DrawGame(GameRuntime runtime) => DrawGame(runtime, null);
+
+    /// <summary>The game's passes drawing one frame; <paramref name="beforeSwap"/> runs once everything is drawn.</summary>
+    internal static void DrawGame(GameRuntime runtime, Action? beforeSwap)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WindowHost.ToRaylib(runtime.Rendering.ClearColor));
         var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var passes = runtime.Rendering.Ordered;
         for (int i = 0; i < passes.Count; i++) passes[i].Render(target);
+        Rlgl.DrawRenderBatchActive();
+        beforeSwap?.Invoke();
         Raylib.EndDrawing();
     }
 

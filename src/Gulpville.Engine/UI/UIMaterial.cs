@@ -52,6 +52,25 @@ public sealed class UIMaterial
     internal Dictionary<string, Vector4> VectorValues => _vectors;
     internal Dictionary<string, Texture2D> TextureValues => _textures;
 
+    /// <summary>
+    /// Whether two materials shade alike: the same shader and the same properties (the main texture's offset and
+    /// scale are baked into the vertices, so they do not count). Either null: both must be.
+    /// </summary>
+    public static bool SameProperties(UIMaterial? a, UIMaterial? b)
+    {
+        if (ReferenceEquals(a, b)) return true;
+        if (a is null || b is null || a.Shader != b.Shader) return false;
+        return Same(a._floats, b._floats) && Same(a._vectors, b._vectors) && Same(a._textures, b._textures);
+    }
+
+    static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (name, value) in a)
+            if (!b.TryGetValue(name, out var other) || !EqualityComparer<T>.Default.Equals(value, other)) return false;
+        return true;
+    }
+
     /// <summary>A copy with its own properties (a graphic that fades alone while others keep the shared one).</summary>
     public UIMaterial Clone()
     {

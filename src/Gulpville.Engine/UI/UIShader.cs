@@ -7,10 +7,37 @@ namespace Gulpville.Engine.UI;
 /// arrive as uniforms of their names. To respect an inverse mask or a rounded mask above the graphic, include
 /// <see cref="HoleGlsl"/> and multiply the alpha by <c>uiHoleCoverage()</c>. Compiled once per shader by the UI pass on the window host.
 /// </summary>
-public sealed class UIShader(string name, string fragmentSource)
+public sealed class UIShader
 {
-    public string Name { get; } = name;
-    public string FragmentSource { get; } = fragmentSource;
+    public UIShader(string name, string fragmentSource)
+    {
+        Name = name;
+        FragmentSource = fragmentSource;
+        // Most graphics stand under no hole and away from any rounded corner: they skip the coverage per pixel, which
+        // on a software renderer costs as much as the rest of the shader.
+        Unmasked = fragmentSource.Contains(HoleGlsl, StringComparison.Ordinal)
+            ? new UIShader(name + "/unmasked", fragmentSource.Replace(HoleGlsl, NoMaskGlsl, StringComparison.Ordinal), null)
+            : this;
+    }
+
+    UIShader(string name, string fragmentSource, UIShader? unmasked)
+    {
+        Name = name;
+        FragmentSource = fragmentSource;
+        Unmasked = unmasked ?? this;
+    }
+
+    public string Name { get; }
+    public string FragmentSource { get; }
+
+    /// <summary>The same shader with <c>uiHoleCoverage()</c> always 1, for graphics no mask cuts (itself when it reads no mask).</summary>
+    public UIShader Unmasked { get; }
+
+    /// <summary>What stands in for <see cref="HoleGlsl"/> in <see cref="Unmasked"/>.</summary>
+    const string NoMaskGlsl = """
+        float uiRoundCoverage() { return 1.0; }
+        float uiHoleCoverage() { return 1.0; }
+        """;
 
     /// <summary>
     /// Uniforms and functions for the masks above a graphic that a scissor cannot do: <c>uiHoleCoverage()</c> is 0

@@ -18,12 +18,25 @@ public sealed partial class UIRenderPass
         public uint Rgba;
     }
 
-    /// <summary>What a run of triangles draws with; neighbours with equal states are drawn as one.</summary>
-    internal readonly record struct RunState(uint Texture, Rect? Clip, UIShader? Shader, UIMaterial? Material, InverseMask? Hole, RoundedPanel? Round);
+    /// <summary>
+    /// What a run of triangles draws with; neighbours with equal states are drawn as one. Materials are equal when
+    /// their properties are (every text of one style has a material of its own, and they draw alike).
+    /// </summary>
+    internal readonly record struct RunState(uint Texture, Rect? Clip, UIShader? Shader, UIMaterial? Material, InverseMask? Hole, RoundedPanel? Round)
+    {
+        public bool Equals(RunState other) =>
+            Texture == other.Texture && Clip == other.Clip && ReferenceEquals(Shader, other.Shader) && ReferenceEquals(Hole, other.Hole)
+            && ReferenceEquals(Round, other.Round) && UIMaterial.SameProperties(Material, other.Material);
+
+        public override int GetHashCode() => HashCode.Combine(Texture, Clip, Shader, Hole, Round);
+    }
 
     internal readonly record struct Run(RunState State, int First, int Count);
 
-    GpuVertex[] _vertices = new GpuVertex[4096];
+    // Room for the busiest screens (a popup over home draws about 150,000 corners): the first popup opened over a
+    // full home must not grow it in its first frame. Made with the window's first frame; a headless game never draws.
+    const int ScreenVertices = 1 << 18;
+    GpuVertex[] _vertices = [];
     int _vertexCount;
     readonly List<Run> _runs = new();
     uint _vao, _vbo;
@@ -36,7 +49,7 @@ public sealed partial class UIRenderPass
     void EnsureCapacity(int count)
     {
         if (count <= _vertices.Length) return;
-        Array.Resize(ref _vertices, Math.Max(count, _vertices.Length * 2));
+        Array.Resize(ref _vertices, Math.Max(Math.Max(count, ScreenVertices), _vertices.Length * 2));
     }
 
     void AddRun(in RunState state, int first, int count)
@@ -90,33 +103,42 @@ public sealed partial class UIRenderPass
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var white = Vector4.One;
         int unit0 = 0;
+        uint program = 0;
+        int bound = 0;
         for (int i = 0; i < _runs.Count; i++)
         {
             var (state, first, count) = _runs[i];
             SetScissor(state.Clip);
-            SetShader(state.Shader, state.Material, state.Hole, state.Round);
+            bool changed = SetShader(state.Shader, state.Material, state.Hole, state.Round);
             uint id;
             int* locs;
             if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
             else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
-            Rlgl.EnableShader(id);
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
-            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
-            for (int t = 0; t < _shaderTextures.Count; t++)
+            // A run of the program the last one drew with needs only its texture: the matrix and samplers stand
+            // (nothing between the runs flushes raylib's batch, which would let go of the program).
+            if (id != program || changed)
             {
-                int unit = t + 1;
-                Rlgl.ActiveTextureSlot(unit);
-                Rlgl.EnableTexture(_shaderTextures[t].Texture);
-                Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
+                program = id;
+                Rlgl.EnableShader(id);
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
+                for (int t = 0; t < _shaderTextures.Count; t++)
+                {
+                    int unit = t + 1;
+                    Rlgl.ActiveTextureSlot(unit);
+                    Rlgl.EnableTexture(_shaderTextures[t].Texture);
+                    Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
+                }
+                bound = Math.Max(bound, _shaderTextures.Count);
+                Rlgl.ActiveTextureSlot(0);
             }
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(state.Texture);
             Rlgl.EnableVertexArray(_vao);
+            Rlgl.EnableTexture(state.Texture);
             Rlgl.DrawVertexArray(first, count);
         }
         Rlgl.DisableVertexArray();
-        for (int t = 0; t < _shaderTextures.Count; t++)
+        for (int t = 0; t < bound; t++)
         {
             Rlgl.ActiveTextureSlot(t + 1);
             Rlgl.DisableTexture();

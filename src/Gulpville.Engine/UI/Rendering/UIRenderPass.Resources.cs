@@ -24,8 +24,15 @@ public sealed partial class UIRenderPass
     const int EvictEveryFrames = 300;
     readonly List<Texture2D> _stale = new();
 
-    /// <summary>Everything that decides a shader's uniforms; equal keys need no flush between graphics.</summary>
-    readonly record struct UniformKey(UIMaterial? Material, int Version, (Vector4, Vector4) Hole, (Vector4, Vector4, Vector4) Round);
+    /// <summary>
+    /// Everything that decides a shader's uniforms; equal keys need no flush between graphics. Materials compare by
+    /// their properties: the key lives for one frame's draw, so a property changed since needs no version.
+    /// </summary>
+    readonly record struct UniformKey(UIMaterial? Material, (Vector4, Vector4) Hole, (Vector4, Vector4, Vector4) Round)
+    {
+        public bool Equals(UniformKey other) => Hole == other.Hole && Round == other.Round && UIMaterial.SameProperties(Material, other.Material);
+        public override int GetHashCode() => HashCode.Combine(Hole, Round);
+    }
 
     /// <summary>
     /// Frees GPU copies of textures no canvas drew for a while (closed popups, replaced atlases); a texture drawn
@@ -48,20 +55,22 @@ public sealed partial class UIRenderPass
         stale.Clear();
     }
 
-    /// <summary>Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole.</summary>
-    void SetShader(UIShader? shader, UIMaterial? material, InverseMask? hole, RoundedPanel? round)
+    /// <summary>
+    /// Switches to a shader (null: raylib's plain one) and sends the material's properties and the hole; answers
+    /// whether anything was sent (nothing when the run draws as the last one did).
+    /// </summary>
+    bool SetShader(UIShader? shader, UIMaterial? material, InverseMask? hole, RoundedPanel? round)
     {
         var key = shader is null ? default
-            : new UniformKey(material, material?.Version ?? 0, hole is null ? default : HoleUniforms(hole), round is null ? default : RoundUniforms(round));
-        if (shader == _shader && key == _uniformKey) return;
-        Rlgl.DrawRenderBatchActive();
-        if (_shader is not null) Raylib.EndShaderMode();
+            : new UniformKey(material, hole is null ? default : HoleUniforms(hole), round is null ? default : RoundUniforms(round));
+        if (shader == _shader && key == _uniformKey) return false;
+        // The pass draws from its own buffer, raylib's batch is empty while it does: no flush, which would let go
+        // of the program and make the software renderer take it up again for the next run.
         _shader = shader;
         _uniformKey = key;
-        if (shader is null) { _shaderTextures.Clear(); return; }
+        if (shader is null) { _shaderTextures.Clear(); return true; }
         var gpu = Compile(shader);
-        if (gpu is not { } s) { _shader = null; return; }
-        Raylib.BeginShaderMode(s);
+        if (gpu is not { } s) { _shader = null; return true; }
         _shaderTextures.Clear();
         if (material is not null)
         {
@@ -81,6 +90,7 @@ public sealed partial class UIRenderPass
         SetUniform(s, "uiRoundCentre", rc);
         SetUniform(s, "uiRoundInv", ri);
         SetUniform(s, "uiRoundHalf", rh);
+        return true;
     }
 
     /// <summary>A rounded mask's centre, the map from window pixels to its own units, its half size and radius.</summary>

@@ -21,6 +21,9 @@ public sealed partial class UIRenderPass : IRenderPass
     Rect? _scissor;
     UIShader? _shader;
     UniformKey _uniformKey;
+    Rect _screen;
+    RoundedPanel? _roundPanel;
+    (Vector4 Centre, Vector4 Inverse, Vector4 Half) _round;
 
     internal UIRenderPass(UISystem ui) => _ui = ui;
 
@@ -33,6 +36,8 @@ public sealed partial class UIRenderPass : IRenderPass
     public void Render(RenderTarget target)
     {
         _screenHeight = target.Height;
+        _screen = new Rect(0, 0, target.Width, target.Height);
+        _roundPanel = null;
         _ui.UpdateLayoutIfNeeded();
         Gather();
         Rlgl.DrawRenderBatchActive();
@@ -87,29 +92,43 @@ public sealed partial class UIRenderPass : IRenderPass
             if (section.IndexCount <= 0) continue;
             var tex = section.UseGraphicDefaults ? g.MainTexture : section.Texture;
             var mat = section.Material ?? g.Material;
-            var shader = mat?.Shader ?? (item.Hole is not null || item.RoundClip is not null ? UIShader.HoleCut : null);
-            uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var offset = mat?.MainTextureOffset ?? Vector2.Zero;
             var scale = mat?.MainTextureScale ?? Vector2.One;
-            var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : item.Hole,
-                shader is null ? null : item.RoundClip);
             int first = _vertexCount;
-            AppendTriangles(mesh, section, m, tint, offset, scale);
+            var bounds = AppendTriangles(mesh, section, m, tint, offset, scale);
+            // Off the screen or outside its clip, a section costs the GPU its vertices and nothing shows.
+            if (!bounds.Overlaps(item.Clip ?? _screen) || !bounds.Overlaps(_screen))
+            {
+                _vertexCount = first;
+                continue;
+            }
+            // Only a graphic the hole or the rounded mask's corners reach pays for their coverage per pixel.
+            var round = item.RoundClip is { } panel && CornersReach(panel, bounds) ? panel : null;
+            var hole = item.Hole;
+            bool cut = hole is not null || round is not null;
+            var shader = mat?.Shader is { } own ? (cut ? own : own.Unmasked) : cut ? UIShader.HoleCut : null;
+            uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
+            var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : hole, shader is null ? null : round);
             AddRun(state, first, _vertexCount - first);
         }
     }
 
-    void AppendTriangles(UIMesh mesh, UIMeshSection section, in Matrix4x4 m, Color tint, Vector2 uvOffset, Vector2 uvScale)
+    /// <summary>Appends a section's triangles and gives their bounds in window pixels (y up, as the masks' rectangles).</summary>
+    Rect AppendTriangles(UIMesh mesh, UIMeshSection section, in Matrix4x4 m, Color tint, Vector2 uvOffset, Vector2 uvScale)
     {
         var verts = mesh.VertexSpan;
         var idx = mesh.IndexSpan.Slice(section.IndexStart, section.IndexCount);
         EnsureCapacity(_vertexCount + idx.Length);
         var into = _vertices.AsSpan(_vertexCount, idx.Length);
         float h = _screenHeight;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (int i = 0; i < idx.Length; i++)
         {
             ref readonly var v = ref verts[idx[i]];
             var p = Vector2.Transform(v.Position, m);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
             var c = v.Color * tint;
             into[i] = new GpuVertex
             {
@@ -119,19 +138,60 @@ public sealed partial class UIRenderPass : IRenderPass
             };
         }
         _vertexCount += idx.Length;
+        return Rect.MinMax(min, max);
     }
 
+    /// <summary>
+    /// Whether a rounded mask's cut corners reach into <paramref name="bounds"/> (window pixels): a graphic inside
+    /// the mask's straight bands is cut by the scissor alone. The panel's uniforms are worked out once per panel a frame.
+    /// </summary>
+    bool CornersReach(RoundedPanel panel, Rect bounds)
+    {
+        if (!ReferenceEquals(panel, _roundPanel))
+        {
+            _roundPanel = panel;
+            _round = RoundUniforms(panel);
+        }
+        return RoundedCornersReach(_round.Centre, _round.Inverse, _round.Half, bounds);
+    }
+
+    /// <summary>
+    /// The test behind <see cref="CornersReach"/>: the box's corners in the mask's own units must all lie in one of
+    /// its two straight bands (the full width less the radius at both ends, or the full height less it), a pixel in
+    /// from its edges where the coverage softens.
+    /// </summary>
+    internal static bool RoundedCornersReach(Vector4 centre, Vector4 inverse, Vector4 half, Rect bounds)
+    {
+        if (centre.Z < 0.5f) return false;
+        float radius = centre.W, pixel = half.Z > 0 ? 1f / half.Z : 0;
+        float wide = half.X - radius - pixel, tall = half.Y - pixel, narrow = half.X - pixel, low = half.Y - radius - pixel;
+        bool inWide = true, inTall = true;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector2((i & 1) == 0 ? bounds.XMin : bounds.XMax, (i & 2) == 0 ? bounds.YMin : bounds.YMax);
+            float dx = corner.X - centre.X, dy = corner.Y - centre.Y;
+            float x = MathF.Abs(inverse.X * dx + inverse.Z * dy), y = MathF.Abs(inverse.Y * dx + inverse.W * dy);
+            inWide &= x <= wide && y <= tall;
+            inTall &= x <= narrow && y <= low;
+        }
+        return !inWide && !inTall;
+    }
+
+    /// <summary>
+    /// Sets GL's scissor to a run's clip (window pixels, y up, as GL counts), straight: raylib's scissor mode would
+    /// flush its batch and let go of the program between runs.
+    /// </summary>
     void SetScissor(Rect? clip)
     {
         if (clip == _scissor) return;
-        Rlgl.DrawRenderBatchActive();
-        if (_scissor is not null) Raylib.EndScissorMode();
         _scissor = clip;
         if (clip is { } c)
         {
             int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
-            int top = (int)MathF.Floor(_screenHeight - c.YMax), bottom = (int)MathF.Ceiling(_screenHeight - c.YMin);
-            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+            int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        else Rlgl.DisableScissorTest();
     }
 }
