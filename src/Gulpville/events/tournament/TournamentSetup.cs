@@ -15,6 +15,7 @@ public static class TournamentSetup
         // The game's notifications hear of each next season before the first choice can run.
         TournamentGameEvent.PushNotiNextSeason += NotificationController.PushNotiNextSeason;
         TournamentWinStep.Register();
+        TournamentLossStage.Register(Session.SessionScreenHooks.Current);
         TournamentArt.Register(tournament);
         registry.AddEvent(tournament);
         return tournament;

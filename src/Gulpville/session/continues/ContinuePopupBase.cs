@@ -125,8 +125,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         // placed to stay centred on the card).
         var lost = UiBuild.Node("Multiplier Lost", card, 430 - 760 * 0.7f / 2, 318, 760, 120);
         lost.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        _multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
-        _multiplierLost.spawnPosition = lost.Transform;
+        _multiplierLost = SessionScreenHooks.Current.ContestStage?.Attach(lost.Transform);
         // The cauldron's jewels a win would pay, under the last warning's text.
         _jewelWarning = WillLoseObjectWarning_Common.Create(card, 330, 318);
         // The ladder's hearts at stake, under the list of what the level loses.
@@ -348,10 +347,10 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     public WillLoseObjectWarning_Common? JewelWarning => _jewelWarning;
 
     List<string> _atRiskTexts = new();
-    Events.Tournament.TourMultiplierLostManager? _multiplierLost;
+    ILevelLossStageView? _multiplierLost;
 
     /// <summary>The contest's "multiplier lost" element shows beside its warning.</summary>
-    public bool MultiplierLostShown => _multiplierLost?.Element is { IsShown: true };
+    public bool MultiplierLostShown => _multiplierLost?.IsShown == true;
 
     public void OnNoThanksClicked()
     {
@@ -371,7 +370,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
 
     void UpdateWarning()
     {
-        _multiplierLost?.HideMultiplierLost();
+        _multiplierLost?.Hide();
         _jewelWarning?.SetWillLoseAmount(0);
         _ladderHearts?.GameObject.SetActive(false);
         FitWarning(WarningHeight);
@@ -395,11 +394,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     return;
                 case 2:
                     closeClickCount = 3;
-                    if (!Events.Tournament.TournamentGameEvent.WillLoseMultiplier()) continue;
+                    if (SessionScreenHooks.Current.ContestStage is not { } contest || !contest.AtStake()) continue;
                     _warning!.Text = GameTexts.Format("continue_contest_bonus_lost", "Your Star Contest bonus x{0} will be lost!",
-                        Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture));
+                        contest.Multiplier().ToString(CultureInfo.InvariantCulture));
                     // With the steps shown the warning keeps to the space above them.
-                    if (_multiplierLost?.ShowMultiplierLost() == true) FitWarning(WarningHeightOverSteps);
+                    if (_multiplierLost?.Show() == true) FitWarning(WarningHeightOverSteps);
                     return;
                 case 3:
                     closeClickCount = 4;

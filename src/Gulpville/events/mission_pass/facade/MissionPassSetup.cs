@@ -17,6 +17,7 @@ public static class MissionPassSetup
         MissionPassArt.Register(passEvent);
         registry.AddEvent(passEvent);
         MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
+        Session.SessionScreenHooks.Current.HigherLivesCap = static () => MissionPassGameEventDataManager.UserProgress is { isActivePass: true };
         return passEvent;
     }
 }

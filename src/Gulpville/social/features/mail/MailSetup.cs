@@ -14,6 +14,7 @@ public static class MailSetup
         _ = SocialMailManager.Instance;
         FernrushSocialAdapter.Install();
         SocialAdvanceListener.Mail.OnReceiveMail += OnReceiveMail;
+        Session.SessionScreenHooks.Current.CountDonatedLives = static answer => SocialMailManager.Instance.GetDonateLive(answer);
         Log.Info("[MailSetup] the mailbox listens");
     }
 
