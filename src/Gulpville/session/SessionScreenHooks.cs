@@ -4,20 +4,20 @@ namespace Gulpville.Session;
 
 /// <summary>
 /// What the session's screens ask of the features, filled by each feature from its own set-up: the pre-level
-/// popup's rows, the lives' cap, the team's donated lives, the contest's stage in the quit and continue warnings,
+/// popup's rows, the lives' cap, the team's donated lives, the contest's stage and the cauldron's jewels in the quit and continue warnings,
 /// and the word that the player's data was wiped. Empty, a screen shows and does only its own part, so a game
 /// without the feature gets nothing in its place. One set per running game.
 /// </summary>
 public sealed class SessionScreenHooks
 {
     /// <summary>The places of the pre-level popup's rows, in the order they run.</summary>
-    public const string WeeklyChallenge = "weekly challenge", SpaceMission = "space mission";
+    public const string WeeklyRow = "weekly challenge", SpaceMissionRow = "space mission";
 
     /// <summary>
     /// The pre-level popup or the bonus level's welcome opened or closed: the weekly challenge stops its home
     /// watch, then the space mission shows or hides its banner.
     /// </summary>
-    public StepTable<PreLevelMoment> PreLevel { get; } = new StepTable<PreLevelMoment>("pre-level popup steps").Place(WeeklyChallenge).Place(SpaceMission);
+    public StepTable<PreLevelMoment> PreLevel { get; } = new StepTable<PreLevelMoment>("pre-level popup steps").Place(WeeklyRow).Place(SpaceMissionRow);
 
     /// <summary>Whether the player's lives reach the higher cap now (the premium mission pass); none: never.</summary>
     public Func<bool>? HigherLivesCap { get; set; }
@@ -27,6 +27,12 @@ public sealed class SessionScreenHooks
     /// thread. None: nobody donates, and the lives popup's bank button asks the team.
     /// </summary>
     public Action<Action<bool, int>>? CountDonatedLives { get; set; }
+
+    /// <summary>
+    /// The cauldron's jewels a win of this level would pay (handed the hard level's multiplier), named by the quit and
+    /// continue popups' last warning; none: no jewels are at stake.
+    /// </summary>
+    public Func<int, int>? JewelsAtRisk { get; set; }
 
     /// <summary>The contest's stage of the quit and continue warnings; none: the stage is passed by.</summary>
     public LevelLossStage? ContestStage { get; set; }

@@ -24,7 +24,7 @@ public static class WeeklySetup
         WeeklyChallengeActionInit.Init();
         run.Warning.Attach();
         WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current, LevelPlaySteps.Current);
-        SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.WeeklyChallenge, static m => { if (m.Opened) WeeklyChallengeManager.instance?.EnterHomeScreen(false); });
+        SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.WeeklyRow, static m => { if (m.Opened) WeeklyChallengeManager.instance?.EnterHomeScreen(false); });
         return manager;
     }
 }

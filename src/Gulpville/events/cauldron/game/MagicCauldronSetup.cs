@@ -14,6 +14,7 @@ public static class MagicCauldronSetup
         cauldron.Setup(button, SOMagicCauldronConfig.Load(button.ConfigFilesFolderPath));
         MagicCauldronArt.Register(button);
         MagicCauldronLevelHooks.Register(Session.LevelEndSteps.Current, Session.LevelLossWarnings.Current);
+        Session.SessionScreenHooks.Current.JewelsAtRisk = MagicCauldronLevelHooks.JewelsAtRisk;
         registry.AddEvent(button);
         return button;
     }

@@ -17,7 +17,11 @@ public static class MissionPassSetup
         MissionPassArt.Register(passEvent);
         registry.AddEvent(passEvent);
         MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
-        Session.SessionScreenHooks.Current.HigherLivesCap = static () => MissionPassGameEventDataManager.UserProgress is { isActivePass: true };
+        RegisterLivesCap(Session.SessionScreenHooks.Current);
         return passEvent;
     }
+
+    /// <summary>The premium pass raises the lives' cap while it is active.</summary>
+    public static void RegisterLivesCap(Session.SessionScreenHooks hooks) =>
+        hooks.HigherLivesCap = static () => MissionPassGameEventDataManager.UserProgress is { isActivePass: true };
 }
