@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.Session;
 
@@ -37,6 +39,18 @@ public sealed class SessionScreenHooks
     /// <summary>The contest's stage of the quit and continue warnings; none: the stage is passed by.</summary>
     public LevelLossStage? ContestStage { get; set; }
 
+    /// <summary>
+    /// The in-level offers of the continue popups (the crazy deal, the lucky pick): their banner pages, and short of
+    /// coins their popups in turn; none: the popups sell coins.
+    /// </summary>
+    public IContinueOffers? ContinueOffers { get; set; }
+
+    /// <summary>The premium pass's banner page, made on the continue popups that sell it; none: no page.</summary>
+    public Func<Transform, IContinueBanner>? PassBanner { get; set; }
+
+    /// <summary>The ladder's hearts at stake, shown with the continue popups' list of what the level loses; none: no hearts.</summary>
+    public LevelLossStage? LadderHearts { get; set; }
+
     /// <summary>The player's data was wiped (the account deleted): the lessons start over as for a new player.</summary>
     public event Action? PlayerDataWiped;
 
@@ -52,13 +66,13 @@ public readonly record struct PreLevelMoment(bool Opened, bool IsBonus);
 
 /// <summary>
 /// A feature's own stage of the warnings a player passes before giving a level up: whether something is at stake,
-/// the multiplier named in the continue popup's words, and the part it shows on the popup's card.
+/// the multiplier named in the continue popup's words (the contest's), and the part it shows on the popup's card.
 /// </summary>
 public sealed class LevelLossStage
 {
     public required Func<bool> AtStake { get; init; }
-    public required Func<int> Multiplier { get; init; }
-    /// <summary>Puts the stage's part under <paramref name="place"/> (hidden until shown).</summary>
+    public Func<int> Multiplier { get; init; } = static () => 1;
+    /// <summary>Puts the stage's part on <paramref name="place"/>, an empty node where it goes (hidden until shown).</summary>
     public required Func<Transform, ILevelLossStageView> Attach { get; init; }
 }
 
@@ -69,4 +83,29 @@ public interface ILevelLossStageView
     bool Show();
     void Hide();
     bool IsShown { get; }
+}
+
+/// <summary>The in-level offers as the continue popups meet them.</summary>
+public interface IContinueOffers
+{
+    /// <summary>The size of an offer's banner page.</summary>
+    Vector2 BannerSize { get; }
+    /// <summary>The popup opens: each offer on offer shows its banner in its slot, or is placed as a popup instead.</summary>
+    void ShowBanners(RectTransform crazyDealSlot, RectTransform luckyPickSlot, bool timeUp);
+    bool HasCrazyDeal { get; }
+    bool HasLuckyPick { get; }
+    /// <summary>Opens the offer: <paramref name="afterClose"/> when it is closed without a purchase, <paramref name="notOpened"/> at once when it cannot open.</summary>
+    void OpenCrazyDeal(Action afterClose, Action notOpened);
+    void OpenLuckyPick(Action afterClose, Action notOpened);
+}
+
+/// <summary>A feature's banner page in the continue popups' carousel.</summary>
+public interface IContinueBanner
+{
+    /// <summary>The carousel's page the banner stands on.</summary>
+    RectTransform Page { get; }
+    /// <summary>The popup opened: the banner shows while it has something to sell.</summary>
+    void Show();
+    /// <summary>The popup closed: the banner goes.</summary>
+    void Hide();
 }

@@ -140,6 +140,7 @@ public static partial class Boot
         WeeklyChallenge.BoosterDataHandler.CreateShipped();
         RealTimeManager.StartWithConnectivity();
         WeeklyChallenge.WeeklySetup.Install();
+        Offers.InLevelContinueOffers.Register(Session.SessionScreenHooks.Current);
         CustomDeeplinkHandler.Configure(options);
         DevTools.AutoplayBot.Configure(options);
         DevTools.BackgroundDriver.Configure(options);

@@ -17,6 +17,11 @@ public class LevelTablesTests
         Assert.Equal([weekly], play.Swallow.StepNames);
         Assert.Equal([weekly], play.Exit.StepNames);
         Assert.Equal([weekly], play.Screen.StepNames);
+        // The session's screens: the pre-level popup's rows in order, and every hook filled by its feature.
+        var screens = SessionScreenHooks.Current;
+        Assert.Equal([SessionScreenHooks.WeeklyRow, SessionScreenHooks.SpaceMissionRow], screens.PreLevel.StepNames);
+        Assert.All(new object?[] { screens.HigherLivesCap, screens.CountDonatedLives, screens.ContestStage, screens.JewelsAtRisk,
+            screens.ContinueOffers, screens.PassBanner, screens.LadderHearts }, Assert.NotNull);
         // The win's and the loss's rows are listed where their steps are run (LevelEndStepsTests).
     }
 
@@ -76,31 +81,17 @@ public class LevelTablesTests
         Assert.Contains("WeeklyChallengeManager", featureTypes); // the scan finds the features
         Assert.Contains("TourMultiplierLostManager", featureTypes);
 
-        // Still to move, each with why: a file here that no longer names a feature fails too, so the list only shrinks.
-        var stillNaming = new Dictionary<string, string>
-        {
-            ["ContinuePopupBase.cs"] = "the continue popups' offer banners (crazy deal, lucky pick, the pass) and the ladder's hearts",
-        };
         var named = new List<string>();
-        var clean = new List<string>(stillNaming.Keys);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(game, "session"), "*.cs", SearchOption.AllDirectories))
         {
             var code = WithoutComments(File.ReadAllText(file));
-            var here = new List<string>();
             // A name called as a method (a table's Place) is no type; a type made with new still is.
             foreach (Match m in Regex.Matches(code, @"(?<!\.)\b[A-Z][A-Za-z0-9_]*\b(?!\s*\()|(?<=\bnew\s+)[A-Z][A-Za-z0-9_]*\b"))
-                if (featureTypes.Contains(m.Value)) here.Add($"{Path.GetFileName(file)}: {m.Value}");
+                if (featureTypes.Contains(m.Value)) named.Add($"{Path.GetFileName(file)}: {m.Value}");
             foreach (var space in featureSpaces)
-                if (Regex.IsMatch(code, @"\b" + Regex.Escape(space.Replace("Gulpville.", "")) + @"\.")) here.Add($"{Path.GetFileName(file)}: {space}");
-            if (stillNaming.ContainsKey(Path.GetFileName(file)))
-            {
-                if (here.Count > 0) clean.Remove(Path.GetFileName(file));
-                continue;
-            }
-            named.AddRange(here);
+                if (Regex.IsMatch(code, @"\b" + Regex.Escape(space.Replace("Gulpville.", "")) + @"\.")) named.Add($"{Path.GetFileName(file)}: {space}");
         }
         Assert.Empty(named);
-        Assert.Empty(clean);
     }
 
     static string WithoutComments(string code) =>

@@ -18,6 +18,7 @@ public static class MissionPassSetup
         registry.AddEvent(passEvent);
         MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
         RegisterLivesCap(Session.SessionScreenHooks.Current);
+        MissionPassContinueBanner.Register(Session.SessionScreenHooks.Current);
         return passEvent;
     }
 
