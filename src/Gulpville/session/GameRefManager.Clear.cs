@@ -40,7 +40,7 @@ public sealed partial class GameRefManager
         Clock.OnClear();
         OnAfterClockCleared();
         cardController.Stop();
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         CalculateStar();
         if (CurrentLevelData is not { } level) return;
         CountLevelEnd(level, CurrentLevel, _attempt.ClearReason, Math.Min(GameData.GetCurrentLevel() + 1, GameData.MaxLevelIndex));
@@ -76,7 +76,7 @@ public sealed partial class GameRefManager
         Clock.OnClear();
         OnAfterClockCleared();
         cardController.Stop();
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         var level = CurrentLevelData;
         if (level is not null)
             GameEventLog.TrackEventBonusLevelEnd(CurrentDisplayLevel, level.Timer, GetPlayingTime(), RemainingTime, CoinCollected, PlayerBehavior.Player?.ShowingEnergyLevel ?? 0, true);

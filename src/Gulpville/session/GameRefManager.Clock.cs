@@ -6,9 +6,14 @@ namespace Gulpville.Session;
 public sealed partial class GameRefManager
 {
     ClockController? _clock;
+    readonly LevelHolds _holds = new();
+    LevelClockLoop? _clockLoop;
 
     /// <summary>The level's countdown, advanced by this session's frame loop.</summary>
     public ClockController Clock => _clock ??= new ClockController(this);
+    /// <summary>What holds the level back from play: touch, spawning, pausing, the boosters, the counted holds.</summary>
+    public LevelHolds Holds => _holds;
+    LevelClockLoop ClockLoop => _clockLoop ??= new LevelClockLoop(this, _holds);
 
     public float TotalTime => Clock.TotalTime;
     public float RemainingTime => Clock.RemainTime;
@@ -16,7 +21,11 @@ public sealed partial class GameRefManager
     /// <summary>The level is won (or its win is playing); the clock no longer offers a time-up.</summary>
     public bool IsWin => Phase.IsComplete();
     /// <summary>Props are being added to the level; the clock and the pause button wait.</summary>
-    public bool isSpawning;
+    public bool isSpawning
+    {
+        get => _holds.Spawning;
+        set => _holds.Spawning = value;
+    }
     /// <summary>The first level is the tutorial: it has no clock.</summary>
     bool IsTutorialLevel => !HasClock(CurrentLevel);
 
@@ -44,42 +53,14 @@ public sealed partial class GameRefManager
     void StopClock() => Clock.UnlockPreventStartClock(false);
 
     /// <summary>Time put straight on a running clock (developer tools); pickups count up through <see cref="ClockController.AddTime"/>.</summary>
-    public void AddTime(float seconds)
-    {
-        if (TotalTime <= 0 || isComplete) return;
-        Clock.AddTotalTime(seconds, false);
-        Clock.AddTimeImmediate(seconds);
-    }
+    public void AddTime(float seconds) => ClockLoop.AddTime(seconds);
 
-    /// <summary>
-    /// The clock's time-up, run as the session's pending timed action: the mode's time-out, unless the level is
-    /// already won. A level without goal cards times out too: its clock is the only way it ends.
-    /// </summary>
-    public void TimeUpCheck()
-    {
-        if (isComplete || Phase == LevelPhase.Lost) return;
-        StopClock();
-        if (LevelController.GameMode is { } mode) mode.OnLevelTimeOut();
-        else Log.Error("[GameRefManager] LevelController.GameMode is null at time up.");
-    }
+    /// <summary>The clock's time-up, run as the session's pending timed action (see <see cref="LevelClockLoop.TimeUp"/>).</summary>
+    public void TimeUpCheck() => ClockLoop.TimeUp();
 
-    /// <summary>
-    /// One frame of the level: nothing while touch is blocked; a finished level switches the loop off; while props
-    /// spawn or the level is not in play the clock stands. Then the clock, then at most one pending timed action.
-    /// </summary>
-    protected override void Update()
-    {
-        if (!_touchEnabled) return;
-        if (isComplete) return;
-        if (isSpawning || GamePlayStateManager.CurrentGamePlayState != GamePlayState.Play) return;
-        if (!IsTutorialLevel) Clock._Update(Time.DeltaTime);
-        if (_timedEventRunning || _pendingTimedEvent is not { } action) return;
-        _timedEventRunning = true;
-        try { action(); }
-        finally
-        {
-            _pendingTimedEvent = null;
-            _timedEventRunning = false;
-        }
-    }
+    public void ResetTimeDependentEvent() => ClockLoop.Reset();
+
+    public void SetTimeDependentEventToUpdateThread(Action action) => ClockLoop.Queue(action);
+
+    protected override void Update() => ClockLoop.Step(Time.DeltaTime);
 }

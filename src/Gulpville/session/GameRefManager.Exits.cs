@@ -53,7 +53,7 @@ public sealed partial class GameRefManager
     {
         if (StateHome.instance is { } home) home.NeedAnimate = false;
         OnChangeGameState(GamePlayState.Null);
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         GoHome();
         OnGameToHome();
         LevelPlaySteps.Current.Exit.Run(LastOutcome);
@@ -71,7 +71,7 @@ public sealed partial class GameRefManager
         _attempt.CoinCollected = 0;
         if (StateHome.instance is { } home) home.NeedAnimate = false;
         OnChangeGameState(GamePlayState.Null);
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         GoHome();
         OnGameToHome();
         LevelPlaySteps.Current.Exit.Run(LastOutcome);

@@ -62,7 +62,7 @@ public sealed partial class GameRefManager
     void GoHomeWithoutLevel()
     {
         OnChangeGameState(GamePlayState.Null);
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         if (ViewManager.instance is { homeView: not null } views) views.ChangeToHomeView(false).Forget("[ViewManager] home");
         else ViewManager.ShowHomeView();
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Gulpville.Config;
 using Gulpville.Engine;
 
 namespace Gulpville.Session;
@@ -9,21 +8,25 @@ public sealed partial class GameRefManager
     /// <summary>Seconds away from the game after which coming back may show the return interstitial.</summary>
     public const float SplashAdAwaySeconds = LevelFocus.SplashAdAwaySeconds;
 
-    readonly List<int> _ListPauseIds = new();
     Routine? _coroutineWaitForResumeGame;
-    readonly LevelFocus _focus = new();
+    LevelFocus? _focus;
+    LevelFocus Focus => _focus ??= new LevelFocus(this, _holds);
 
     /// <summary>The popups behind which a level stays held whatever asks it to resume.</summary>
     // The time-up offer holds the level too: nothing plays on behind it after a return from the background.
     static readonly PopupID[] s_blockingPopups = [PopupID.Pause, PopupID.BuyBooster, PopupID.TimeUp, PopupID.OutOfBox, PopupID.Shop, PopupID.Quit, PopupID.Restart, PopupID.Fail, PopupID.Lives];
 
     /// <summary>Set on each return from the background, for the analytics of this run.</summary>
-    public bool sessionFlag;
+    public bool sessionFlag
+    {
+        get => Focus.ReturnedThisRun;
+        set => Focus.ReturnedThisRun = value;
+    }
 
     /// <summary>The player paused (the pause button): touch off and the level held.</summary>
     public void OnPause()
     {
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         OnChangeGameState(GamePlayState.Pause);
     }
 
@@ -35,7 +38,7 @@ public sealed partial class GameRefManager
     {
         if (Phase is LevelPhase.AwaitingContinue or LevelPhase.Lost || isComplete || CurrentLevelData is null) return;
         if (!callFromPause && (GamePlayStateManager.CurrentGamePlayState != GamePlayState.Pause || IsBlockingPopupOpen())) return;
-        _touchEnabled = true;
+        _holds.TouchEnabled = true;
         OnChangeGameState(GamePlayState.Play);
     }
 
@@ -48,27 +51,13 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>A counted hold: the clock freezes and touch, spawning and pausing stop until every holder let go.</summary>
-    public void Pause(int id)
-    {
-        Clock.StartFreeze();
-        _touchEnabled = false;
-        isSpawning = true;
-        disablePause = true;
-        _ListPauseIds.Add(id);
-    }
+    public void Pause(int id) => _holds.Hold(id, Clock);
 
     /// <summary>Lets one hold of <paramref name="id"/> go; the last one lets the level run again. An id not held changes nothing.</summary>
-    public void Resume(int id)
-    {
-        if (!_ListPauseIds.Remove(id) || _ListPauseIds.Count > 0) return;
-        Clock.EndFreeze();
-        _touchEnabled = true;
-        isSpawning = false;
-        disablePause = false;
-    }
+    public void Resume(int id) => _holds.Release(id, Clock);
 
     /// <summary>Whether a hold is on the level.</summary>
-    public bool IsHeld => _ListPauseIds.Count > 0;
+    public bool IsHeld => _holds.IsHeld;
 
     [KeptByName]
     public void PauseClock() => Clock.StartFreeze();
@@ -76,9 +65,9 @@ public sealed partial class GameRefManager
     public void ResumeClock() => Clock.EndFreeze();
 
     /// <summary>More than five seconds of real time away since the app last went to the background.</summary>
-    public bool MeetTimeShowSplashAd() => _focus.SplashAdDue;
+    public bool MeetTimeShowSplashAd() => Focus.SplashAdDue;
 
-    public float GetTimeLoseFocus() => _focus.SecondsAway;
+    public float GetTimeLoseFocus() => Focus.SecondsAway;
 
     /// <summary>Resumes half a second from now unless already waiting to.</summary>
     [KeptByName]
@@ -103,43 +92,11 @@ public sealed partial class GameRefManager
 
     protected override void OnApplicationPause(bool paused) => CheckApplicationPause(paused);
 
-    /// <summary>
-    /// Going to the background: the flags from which the next start takes the level's life are written (and saved)
-    /// before the process can be killed, and a running level is held. Coming back: the flags go and play resumes,
-    /// perhaps after the return interstitial.
-    /// </summary>
-    public void CheckApplicationPause(bool pause)
-    {
-        if (pause)
-        {
-            _focus.Lost();
-            if (StateManager.instance?.CouldLoseProgress() == true) WriteLossFlags();
-            if (GamePlayStateManager.CurrentGamePlayState == GamePlayState.Play)
-            {
-                _touchEnabled = false;
-                OnChangeGameState(GamePlayState.Pause);
-            }
-            return;
-        }
-        LevelLossFlags.ClearSoon();
-        // Back in a level that can still be lost: a desktop can be killed in the foreground too.
-        if (StateManager.instance?.CouldLoseProgress() == true) ArmLossFlags();
-        sessionFlag = true;
-        ResumeFromSplashAd();
-    }
-
-    // Until the start-up checks have read the last run's flags, writing them would charge this run's level to it.
-    void WriteLossFlags()
-    {
-        if (Heart.AllowStart) LevelLossFlags.Write(lifeAtStake: !Heart.isUnlimitHeartTime() && !IsBonusLevelPlaying);
-    }
+    /// <summary>The game went to the background or came back (see <see cref="LevelFocus.OnApplicationPause"/>).</summary>
+    public void CheckApplicationPause(bool pause) => Focus.OnApplicationPause(pause);
 
     /// <summary>A level in play can be lost by killing the game: the flags stand from its start until it ends.</summary>
-    void ArmLossFlags()
-    {
-        if (CurrentLevelData is null || Phase == LevelPhase.Lost || isComplete) return;
-        WriteLossFlags();
-    }
+    void ArmLossFlags() => Focus.ArmLossFlags();
 
     /// <summary>The start-up checks are done: a level already in play from now on can cost its life.</summary>
     public void OnStartUpChecksDone()
@@ -149,14 +106,6 @@ public sealed partial class GameRefManager
 
     static void DisarmLossFlags() => LevelLossFlags.Clear();
 
-    /// <summary>Back from the background: the return interstitial when play could resume, it is switched on and the player was away long enough; else resume at once.</summary>
-    public void ResumeFromSplashAd()
-    {
-        if (StateManager.instance?.IsAvailableToResumeGameplay() == true && FirebaseRemoteConfigMgr.enableSplashAds && MeetTimeShowSplashAd())
-        {
-            Ads.AdsManager.ShowInterstitial(() => SplashAdCallback.OnComplete(this), "iv_splash_ads", true, false);
-            return;
-        }
-        OnResume(false);
-    }
+    /// <summary>Back from the background: the return interstitial, or play resumed at once.</summary>
+    public void ResumeFromSplashAd() => Focus.ResumeFromSplashAd();
 }

@@ -14,9 +14,6 @@ public sealed partial class GameRefManager : ILevelSession
     CardController ILevelSession.Cards => cardController;
 
     public CardController cardController = new();
-    bool _touchEnabled = true;
-    Action? _pendingTimedEvent;
-    bool _timedEventRunning;
 
     /// <summary>Raised for every prop the live level scores.</summary>
     public static event Action? OnEatProp { add => SessionRun.Current.OnEatProp += value; remove => SessionRun.Current.OnEatProp -= value; }
@@ -27,7 +24,7 @@ public sealed partial class GameRefManager : ILevelSession
     public static void RaiseEatProp() => SessionRun.Current.OnEatProp?.Invoke();
 
     public int CoinCollected => _attempt.CoinCollected;
-    public bool IsTouchEnabled => _touchEnabled;
+    public bool IsTouchEnabled => _holds.TouchEnabled;
     /// <summary>How often the mode's clear reached the session for the current level.</summary>
     public int ClearLevelCalls => _attempt.ClearLevelCalls;
 
@@ -48,17 +45,6 @@ public sealed partial class GameRefManager : ILevelSession
 
     /// <summary>Objects a feature placed to be collected, swallowed in this level so far.</summary>
     public int CollectObjectsSwallowed => _attempt.CollectObjects;
-
-    public void ResetTimeDependentEvent()
-    {
-        _pendingTimedEvent = null;
-        _timedEventRunning = false;
-    }
-
-    public void SetTimeDependentEventToUpdateThread(Action action)
-    {
-        if (!_timedEventRunning) _pendingTimedEvent = action;
-    }
 
     public void TriggerCardStartAnimComplete() => OnCardStartAnimComplete?.Invoke();
 
@@ -128,7 +114,7 @@ public sealed partial class GameRefManager : ILevelSession
     public void OnTimeUp()
     {
         OnChangeGameState(GamePlayState.Pause);
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         AudioSystem.PlaySFX("22186 marimba failed ring double-full", 0.7f);
         StopClock();
         if (TimeUpContinueOffer?.Invoke(this) == true)
@@ -154,7 +140,7 @@ public sealed partial class GameRefManager : ILevelSession
         float restart = RemainingTime + seconds;
         Clock.Init(restart, restart);
         Clock.AddTotalTime(seconds, false);
-        _touchEnabled = true;
+        _holds.TouchEnabled = true;
         Clock.UnlockPreventStartClock(TotalTime > 0);
         LevelController.ReviveSuccess();
         OnChangeGameState(GamePlayState.Play);
@@ -178,7 +164,7 @@ public sealed partial class GameRefManager : ILevelSession
 
     public void OnBombTriggering()
     {
-        _touchEnabled = false;
+        _holds.TouchEnabled = false;
         OnChangeGameState(GamePlayState.Pause);
         StopClock();
         // The revive opens its own popup; without one the level is lost at once.
@@ -199,7 +185,7 @@ public sealed partial class GameRefManager : ILevelSession
         if (_attempt.Phase != LevelPhase.AwaitingRevive || CurrentLevelData is null) return;
         EnterPhase(LevelPhase.Playing);
         _attempt.Revives++;
-        _touchEnabled = true;
+        _holds.TouchEnabled = true;
         OnChangeGameState(GamePlayState.Play);
         LevelController.ReviveSuccess();
         float left = RemainingTime;
@@ -255,7 +241,7 @@ public sealed partial class GameRefManager : ILevelSession
     {
         _attempt = new LevelAttempt();
         EnterPhase(LevelPhase.Loading);
-        _touchEnabled = true;
+        _holds.TouchEnabled = true;
         ResetTimeDependentEvent();
         ScoreController.OnReset();
         BoosterManager.instance?.ResetLevelCounts();

@@ -10,7 +10,11 @@ public sealed partial class GameRefManager
     public bool IsAwaitingCover => TransitionLoadingController.instance is { } cover && cover.IsCanvasOn();
 
     /// <summary>The cover has opened (or was put away): the goal cards are dealt when the level is in play.</summary>
-    public bool IsStartAnimCard => _isStartAnimCard;
+    public bool IsStartAnimCard
+    {
+        get => _isStartAnimCard;
+        internal set => _isStartAnimCard = value;
+    }
 
     void JoinCover()
     {
@@ -36,9 +40,17 @@ public sealed partial class GameRefManager
     }
 
     /// <summary>Pausing is refused (a booster or tutorial holds the level).</summary>
-    public bool disablePause;
+    public bool disablePause
+    {
+        get => _holds.PauseDisabled;
+        set => _holds.PauseDisabled = value;
+    }
     /// <summary>The in-level boosters are refused.</summary>
-    public bool IsPreventBooster;
+    public bool IsPreventBooster
+    {
+        get => _holds.BoostersPrevented;
+        set => _holds.BoostersPrevented = value;
+    }
 
     /// <summary>Touch on again; unless told otherwise also pausing and the boosters.</summary>
     public void EnableGameplayInteraction(bool ignoreBooster, bool ignorePause) => SetInteraction(false, ignoreBooster, ignorePause);
@@ -46,12 +58,7 @@ public sealed partial class GameRefManager
     /// <summary>Touch off (the level holds); unless told otherwise also pausing and the boosters.</summary>
     public void DisableGameplayInteraction(bool ignoreBooster, bool ignorePause) => SetInteraction(true, ignoreBooster, ignorePause);
 
-    public void SetBlockTouch(bool touchState) => _touchEnabled = !touchState;
+    public void SetBlockTouch(bool touchState) => _holds.TouchEnabled = !touchState;
 
-    void SetInteraction(bool disabled, bool ignoreBooster, bool ignorePause)
-    {
-        _touchEnabled = !disabled;
-        if (!ignorePause) disablePause = disabled;
-        if (!ignoreBooster) IsPreventBooster = disabled;
-    }
+    void SetInteraction(bool disabled, bool ignoreBooster, bool ignorePause) => _holds.SetInteraction(disabled, ignoreBooster, ignorePause);
 }

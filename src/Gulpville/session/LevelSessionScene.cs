@@ -11,7 +11,7 @@ public static class LevelSessionScene
     public const string Name = "play";
 
     /// <summary>The drawn atlases the scene's screens are built with (painting them is most of the scene's build).</summary>
-    public static IReadOnlyList<string> DrawnAtlases { get; } = [SpriteManager.ATLAS_COMMON, Events.GameEventRewardTypeList.Atlas];
+    public static IReadOnlyList<string> DrawnAtlases { get; } = [SpriteManager.ATLAS_COMMON, SpriteManager.ATLAS_REWARDS];
 
     [GameScene(Name, Description = "the home screen and the levels it starts (a new player starts in the first level)")]
     static void Build(Scene scene)

@@ -20,6 +20,8 @@ public static partial class Boot
         Session.LevelCoverSignals.Of(runtime);
         Session.LevelDifficultyRewardState.Of(runtime);
         Session.BoosterSignals.Of(runtime);
+        // What the session's screens ask of the features, filled by each feature's set-up below.
+        Make<Session.SessionScreenHooks>(runtime);
 
         Make<GameDataRun>(runtime);
         Make<SettingsRun>(runtime);

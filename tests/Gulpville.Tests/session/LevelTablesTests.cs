@@ -17,6 +17,11 @@ public class LevelTablesTests
         Assert.Equal([weekly], play.Swallow.StepNames);
         Assert.Equal([weekly], play.Exit.StepNames);
         Assert.Equal([weekly], play.Screen.StepNames);
+        // The session's screens: the pre-level popup's rows in order, and every hook filled by its feature.
+        var screens = SessionScreenHooks.Current;
+        Assert.Equal([SessionScreenHooks.WeeklyRow, SessionScreenHooks.SpaceMissionRow], screens.PreLevel.StepNames);
+        Assert.All(new object?[] { screens.HigherLivesCap, screens.CountDonatedLives, screens.ContestStage, screens.JewelsAtRisk,
+            screens.ContinueOffers, screens.PassBanner, screens.LadderHearts }, Assert.NotNull);
         // The win's and the loss's rows are listed where their steps are run (LevelEndStepsTests).
     }
 
@@ -40,8 +45,9 @@ public class LevelTablesTests
     }
 
     /// <summary>
-    /// The session names no feature: a feature's hooks are its own rows. A type declared under events/, offers/ or
-    /// social/features/ (or one of their namespaces) in the session's code fails here, naming the file.
+    /// The session names no feature: a feature's hooks are its own rows, and the session's screens ask the features
+    /// through hooks they fill. A type declared under events/, offers/ or social/features/ (or one of their
+    /// namespaces) anywhere in the session's folder fails here, naming the file.
     /// </summary>
     [Fact]
     public void The_session_names_no_type_of_a_feature()
@@ -50,27 +56,37 @@ public class LevelTablesTests
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Gulpville.slnx"))) root = root.Parent;
         Assert.NotNull(root);
         var game = Path.Combine(root.FullName, "src", "Gulpville");
-        var declared = new Regex(@"\b(?:class|record|struct|enum|interface)\s+([A-Z][A-Za-z0-9_]*)");
+        // Top-level types only: a nested one is named through its outer type, which this finds.
+        var declared = new Regex(@"^(?:(?:public|internal|file|sealed|static|abstract|partial|readonly|ref)\s+)*(?:class|record|struct|enum|interface)\s+([A-Z][A-Za-z0-9_]*)", RegexOptions.Multiline);
         var spaces = new Regex(@"^namespace\s+([A-Za-z0-9_.]+)", RegexOptions.Multiline);
+        string[] featureFolders = ["events", "offers", Path.Combine("social", "features")];
         var featureTypes = new HashSet<string>();
         var featureSpaces = new HashSet<string>();
-        foreach (var folder in new[] { "events", "offers", Path.Combine("social", "features") })
+        foreach (var folder in featureFolders)
             foreach (var file in Directory.EnumerateFiles(Path.Combine(game, folder), "*.cs", SearchOption.AllDirectories))
             {
                 var code = WithoutComments(File.ReadAllText(file));
                 foreach (Match m in declared.Matches(code)) featureTypes.Add(m.Groups[1].Value);
                 foreach (Match m in spaces.Matches(code)) featureSpaces.Add(m.Groups[1].Value);
             }
-        // A name the platform's own collections or a namespace the whole game shares also means something else.
+        // A name the platform, the engine or the rest of the game declares too (a panel, a slot, the popup base)
+        // means that one in the session's code; a namespace the whole game shares names no feature.
         featureTypes.RemoveWhere(name => typeof(Stack<>).Assembly.GetTypes().Concat(typeof(object).Assembly.GetTypes()).Any(t => t.Name.Split('`')[0] == name));
+        var outside = Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !featureFolders.Any(folder => f.StartsWith(Path.Combine(game, folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            .Concat(Directory.EnumerateFiles(Path.Combine(root.FullName, "src", "Gulpville.Engine"), "*.cs", SearchOption.AllDirectories));
+        foreach (var file in outside)
+            foreach (Match m in declared.Matches(WithoutComments(File.ReadAllText(file)))) featureTypes.Remove(m.Groups[1].Value);
         featureSpaces.Remove("Gulpville");
         Assert.Contains("WeeklyChallengeManager", featureTypes); // the scan finds the features
+        Assert.Contains("TourMultiplierLostManager", featureTypes);
 
         var named = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(game, "session"), "GameRefManager*.cs"))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(game, "session"), "*.cs", SearchOption.AllDirectories))
         {
             var code = WithoutComments(File.ReadAllText(file));
-            foreach (Match m in Regex.Matches(code, @"\b[A-Z][A-Za-z0-9_]*\b"))
+            // A name called as a method (a table's Place) is no type; a type made with new still is.
+            foreach (Match m in Regex.Matches(code, @"(?<!\.)\b[A-Z][A-Za-z0-9_]*\b(?!\s*\()|(?<=\bnew\s+)[A-Z][A-Za-z0-9_]*\b"))
                 if (featureTypes.Contains(m.Value)) named.Add($"{Path.GetFileName(file)}: {m.Value}");
             foreach (var space in featureSpaces)
                 if (Regex.IsMatch(code, @"\b" + Regex.Escape(space.Replace("Gulpville.", "")) + @"\.")) named.Add($"{Path.GetFileName(file)}: {space}");

@@ -48,7 +48,7 @@ public class LivesTests
     public void Several_refills_while_away_keep_the_remainder_and_stop_at_the_maximum(int lives, int minutesAway, bool premium, int expected, int nextInMinutes)
     {
         using var game = NewGame();
-        if (premium) MissionPassGameEventDataManager.UserProgress = new MissionPassUserProgress { isActivePass = true };
+        if (premium) ActivatePremiumPass();
         Heart.IncreaseHeart(lives - Heart.GetHeart());
         Assert.Equal(lives, Heart.GetHeart());
         Away(TimeSpan.FromMinutes(minutesAway));
@@ -57,11 +57,27 @@ public class LivesTests
         else Assert.InRange(Heart.SecondsToNextHeart(), nextInMinutes * 60 - 60, nextInMinutes * 60);
     }
 
+    // The lives' cap asks the pass through the hook its set-up fills.
+    static void ActivatePremiumPass()
+    {
+        MissionPassSetup.RegisterLivesCap(Gulpville.Session.SessionScreenHooks.Current);
+        MissionPassGameEventDataManager.UserProgress = new MissionPassUserProgress { isActivePass = true };
+    }
+
+    [Fact]
+    public void A_game_without_the_pass_keeps_five_lives_whatever_a_pass_record_says()
+    {
+        using var game = NewGame();
+        MissionPassGameEventDataManager.UserProgress = new MissionPassUserProgress { isActivePass = true };
+        Heart.IncreaseHeart(8);
+        Assert.Equal(5, Heart.GetHeart());
+    }
+
     [Fact]
     public void The_premium_maximum_falls_back_to_five_when_the_pass_ends()
     {
         using var game = NewGame();
-        MissionPassGameEventDataManager.UserProgress = new MissionPassUserProgress { isActivePass = true };
+        ActivatePremiumPass();
         Heart.IncreaseHeart(3);
         Assert.Equal(8, Heart.GetHeart());
         MissionPassGameEventDataManager.UserProgress = null;

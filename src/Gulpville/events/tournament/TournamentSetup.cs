@@ -16,6 +16,7 @@ public static class TournamentSetup
         TournamentGameEvent.PushNotiNextSeason += NotificationController.PushNotiNextSeason;
         TournamentWinStep.Register();
         TournamentHome.Install(HomeTable.Current);
+        TournamentLossStage.Register(Session.SessionScreenHooks.Current);
         TournamentArt.Register(tournament);
         registry.AddEvent(tournament);
         return tournament;

@@ -25,6 +25,7 @@ public static class WeeklySetup
         run.Warning.Attach();
         WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current, LevelPlaySteps.Current);
         WeeklyHome.Install(HomeTable.Current);
+        SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.WeeklyRow, static m => { if (m.Opened) WeeklyChallengeManager.instance?.EnterHomeScreen(false); });
         return manager;
     }
 }

@@ -18,6 +18,7 @@ public static class WinStreakSetup
         WinStreakArt.Register(ladder);
         WinStreakLevelHooks.Register(Session.LevelEndSteps.Current, Session.LevelLossWarnings.Current);
         WinStreakHome.Install(HomeTable.Current);
+        WinStreakLossHearts.Register(Session.SessionScreenHooks.Current);
         // The game's notifications hear of each next season before the first choice can run.
         GEPersonalWinStreakGameEvent.PushNotiNextSeason += NotificationController.PushNotiNextSeason;
         registry.AddEvent(ladder);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
-using Gulpville.Events;
 
 namespace Gulpville.Session;
 
@@ -63,7 +62,7 @@ public sealed class ContinueDealPanel : Component
         panel.boosterLayout = layout;
         (panel.extraTimeIcon, panel.extraTimeAmountText) = BonusIcon(row.Transform, "Extra Time", SpriteManager.GetUICommon("ExtraTime"), h);
         (panel.lightningIcon, panel.lightningAmountText) = BonusIcon(row.Transform, "Lightning",
-            LocalResourceManager.GetSprite(GameEventRewardTypeList.Atlas, "GE_Reward_Lightning"), h);
+            LocalResourceManager.GetSprite(SpriteManager.ATLAS_REWARDS, "GE_Reward_Lightning"), h);
         boosters.GameObject.SetActive(false);
         return panel;
     }

@@ -4,7 +4,6 @@ using Gulpville.Ads;
 using Gulpville.Amberfield;
 using Gulpville.Gameplay;
 using Gulpville.Analytics;
-using Gulpville.Offers;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -125,12 +124,11 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         // placed to stay centred on the card).
         var lost = UiBuild.Node("Multiplier Lost", card, 430 - 760 * 0.7f / 2, 318, 760, 120);
         lost.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        _multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
-        _multiplierLost.spawnPosition = lost.Transform;
+        _multiplierLost = SessionScreenHooks.Current.ContestStage?.Attach(lost.Transform);
         // The cauldron's jewels a win would pay, under the last warning's text.
         _jewelWarning = WillLoseObjectWarning_Common.Create(card, 330, 318);
         // The ladder's hearts at stake, under the list of what the level loses.
-        _ladderHearts = WinStreak.WillLoseObject_CloudQuestItem.Create(card, 280, 330);
+        _ladderHearts = SessionScreenHooks.Current.LadderHearts?.Attach(UiBuild.Node("Ladder Hearts", card, 280, 330, 300, 90).Transform);
         dealStrip?.Invoke(card, 430);
         _freeButton = StoreUi.Button(card, GameTexts.Get("continue_free", "Continue free!"), 90, 450 + d, 680, 140, StoreUi.Green, OnCoinClicked, out _freeLabel, 50);
         _hand = TutorialHand.Create(_freeButton.Transform, StoreUi.Pink);
@@ -139,7 +137,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         _noThanksButton = StoreUi.Button(card, GameTexts.Get("continue_no_thanks", "No thanks"), 210, 820 + d, 440, 120, StoreUi.Muted, OnNoThanksClicked);
         // The offer banners wait under the card, one page each of the carousel: the in-level offers' banners, the
         // piggy bank, the starter pack and, where the screen sells it, the premium pass.
-        var page = new Vector2(860, Offers.CrazyDeal.BannerPrefabController.Size.Y);
+        var page = new Vector2(860, OfferBannerSize.Y);
         bannerAutoSlider = DovrelLibs.AutoSlideScrollSnap.Create("Offer Banners", root.Transform, new Vector2(0.5f, 0.5f),
             new Vector2(0, -(1040 + d) / 2 - 30 - (page.Y + 40) / 2), page);
         _crazyDealSlot = OfferSlot(root, "Crazy Deal Slot");
@@ -153,10 +151,9 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         bannerAutoSlider.AddSlide(_starterBanner.GetComponent<RectTransform>()!);
         if (SellsPass)
         {
-            bannerFernPass = Events.MissionPass.MissionPassBannerNode.Create(root.Transform, new Vector2(640, 110));
-            bannerFernPass.shopParent = root.Transform;
+            bannerFernPass = SessionScreenHooks.Current.PassBanner?.Invoke(root.Transform);
             // The banner's page is there while its strip shows.
-            bannerAutoSlider.AddSlide(bannerFernPass.panelBanner!.GetComponent<RectTransform>()!);
+            if (bannerFernPass is not null) bannerAutoSlider.AddSlide(bannerFernPass.Page);
         }
     }
 
@@ -164,7 +161,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     public DovrelLibs.AutoSlideScrollSnap? bannerAutoSlider;
 
     /// <summary>The premium pass's banner, on the screens that sell it.</summary>
-    public Events.MissionPass.MissionPassBannerNode? bannerFernPass;
+    public IContinueBanner? bannerFernPass;
 
     /// <summary>Whether this screen offers the premium pass among its banners.</summary>
     protected virtual bool SellsPass => false;
@@ -174,10 +171,13 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
 
     RectTransform? _crazyDealSlot, _luckyPickSlot;
 
+    // The offers' banner size; without the offers the slots keep their place in the carousel at the same size.
+    static Vector2 OfferBannerSize => SessionScreenHooks.Current.ContinueOffers?.BannerSize ?? new Vector2(480, 250);
+
     static RectTransform OfferSlot(RectTransform root, string name)
     {
         var slot = RectTransform.Create(name, root.Transform);
-        slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Offers.CrazyDeal.BannerPrefabController.Size);
+        slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, OfferBannerSize);
         slot.GameObject.SetActive(false);
         return slot;
     }
@@ -190,17 +190,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     void CheckOfferBanners()
     {
         if (_crazyDealSlot is null || _luckyPickSlot is null) return;
-        InLevelOffers.AddContinueBannerSlots(_crazyDealSlot, _luckyPickSlot, IsTimeUp ? BannerPositionNo.TimeUp : BannerPositionNo.OutOfBox);
-        if (Offers.CrazyDeal.CrazyDealManager.I.HasCrazyDeal)
-        {
-            Offers.CrazyDeal.CrazyDealView.GetOrCreate().InitBanners(Offers.CrazyDeal.CrazyDealManager.I);
-            Offers.CrazyDeal.CrazyDealSyncToMain.I.CheckShowBannerPosition();
-        }
-        if (Offers.LuckyPick.LuckyPickManager.I.HasLuckyPick)
-        {
-            Offers.LuckyPick.LuckyPickView.GetOrCreate().InitBanners();
-            Offers.LuckyPick.LuckyPickSyncToMain.I.CheckShowBannerPosition();
-        }
+        SessionScreenHooks.Current.ContinueOffers?.ShowBanners(_crazyDealSlot, _luckyPickSlot, IsTimeUp);
     }
 
     /// <summary>The price of the coin continue once the option is read; a screen's deal may raise it.</summary>
@@ -222,7 +212,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         PopupManager.Instance?.LoadPopupAsync(ID, true).Forget("[PopupManager] opening " + ID);
         CheckShowBanners();
         CheckOfferBanners();
-        if (SellsPass) bannerFernPass?.OnShow();
+        if (SellsPass) bannerFernPass?.Show();
         if (_carouselAllowed) bannerAutoSlider?.Show();
         else bannerAutoSlider?.Hide();
         UpdateWarning();
@@ -339,19 +329,19 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
 
     int _jewelsAtRisk;
     WillLoseObjectWarning_Common? _jewelWarning;
-    WinStreak.WillLoseObject_CloudQuestItem? _ladderHearts;
+    ILevelLossStageView? _ladderHearts;
 
     /// <summary>The ladder's hearts at stake, while they show.</summary>
-    public WinStreak.WillLoseObject_CloudQuestItem? LadderHearts => _ladderHearts is { GameObject.ActiveSelf: true } ? _ladderHearts : null;
+    public ILevelLossStageView? LadderHearts => _ladderHearts is { IsShown: true } ? _ladderHearts : null;
 
     /// <summary>The row of the cauldron's jewels at stake on the last warning.</summary>
     public WillLoseObjectWarning_Common? JewelWarning => _jewelWarning;
 
     List<string> _atRiskTexts = new();
-    Events.Tournament.TourMultiplierLostManager? _multiplierLost;
+    ILevelLossStageView? _multiplierLost;
 
     /// <summary>The contest's "multiplier lost" element shows beside its warning.</summary>
-    public bool MultiplierLostShown => _multiplierLost?.Element is { IsShown: true };
+    public bool MultiplierLostShown => _multiplierLost?.IsShown == true;
 
     public void OnNoThanksClicked()
     {
@@ -371,9 +361,9 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
 
     void UpdateWarning()
     {
-        _multiplierLost?.HideMultiplierLost();
+        _multiplierLost?.Hide();
         _jewelWarning?.SetWillLoseAmount(0);
-        _ladderHearts?.GameObject.SetActive(false);
+        _ladderHearts?.Hide();
         FitWarning(WarningHeight);
         while (true)
         {
@@ -387,19 +377,16 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
                     closeClickCount = 2;
                     if (_atRiskTexts.Count == 0) continue;
                     _warning!.Text = GameTexts.Get("continue_lose_progress", "You will lose your progress:") + "\n" + string.Join(", ", _atRiskTexts);
-                    if (_ladderHearts is not null && WinStreak.WinStreakLevelHooks.LossWarning() is not null)
-                    {
-                        _ladderHearts.GameObject.SetActive(true);
-                        if (_ladderHearts.GameObject.ActiveSelf) FitWarning(WarningHeightOverSteps);
-                    }
+                    if (_ladderHearts is not null && SessionScreenHooks.Current.LadderHearts?.AtStake() == true && _ladderHearts.Show())
+                        FitWarning(WarningHeightOverSteps);
                     return;
                 case 2:
                     closeClickCount = 3;
-                    if (!Events.Tournament.TournamentGameEvent.WillLoseMultiplier()) continue;
+                    if (SessionScreenHooks.Current.ContestStage is not { } contest || !contest.AtStake()) continue;
                     _warning!.Text = GameTexts.Format("continue_contest_bonus_lost", "Your Star Contest bonus x{0} will be lost!",
-                        Events.Tournament.TournamentGameEvent.CurrentMultiplier().ToString(CultureInfo.InvariantCulture));
+                        contest.Multiplier().ToString(CultureInfo.InvariantCulture));
                     // With the steps shown the warning keeps to the space above them.
-                    if (_multiplierLost?.ShowMultiplierLost() == true) FitWarning(WarningHeightOverSteps);
+                    if (_multiplierLost?.Show() == true) FitWarning(WarningHeightOverSteps);
                     return;
                 case 3:
                     closeClickCount = 4;
@@ -495,12 +482,13 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
     /// </summary>
     void HandleLuckyPickOrCrazyDealAtEnd()
     {
-        bool crazyDeal = InLevelOffers.HasCrazyDeal, luckyPick = InLevelOffers.HasLuckyPick;
-        if (!crazyDeal && !luckyPick) { ShowShopAfterClick(); return; }
+        var offers = SessionScreenHooks.Current.ContinueOffers;
+        bool crazyDeal = offers?.HasCrazyDeal == true, luckyPick = offers?.HasLuckyPick == true;
+        if (offers is null || (!crazyDeal && !luckyPick)) { ShowShopAfterClick(); return; }
         // Turn about when both are on offer; the one on offer otherwise. An offer that cannot open after all hands on.
         if (luckyPick && (_isShowLuckyPickOrCrazyDeal || !crazyDeal))
-            InLevelOffers.ForceOpenLuckyPick(ShowShopAfterClick, crazyDeal ? () => InLevelOffers.ForceOpenCrazyDeal(ShowShopAfterClick, ShowShopAfterClick) : ShowShopAfterClick);
-        else InLevelOffers.ForceOpenCrazyDeal(ShowShopAfterClick, ShowShopAfterClick);
+            offers.OpenLuckyPick(ShowShopAfterClick, crazyDeal ? () => offers.OpenCrazyDeal(ShowShopAfterClick, ShowShopAfterClick) : ShowShopAfterClick);
+        else offers.OpenCrazyDeal(ShowShopAfterClick, ShowShopAfterClick);
     }
 
     /// <summary>
@@ -533,7 +521,7 @@ public abstract class ContinuePopupBase<T> : GamePopup where T : ContinuePopupBa
         ResetHandTutor();
         _piggyBanner?.Hide();
         _starterBanner?.Hide();
-        bannerFernPass?.OnHide();
+        bannerFernPass?.Hide();
         bannerAutoSlider?.Hide();
         if (PopupManager.Existing is { } popups && popups.Stack.Contains(this)) popups.ClosePopupAsync(ID, false).Forget("[PopupManager] closing " + ID);
         else ForceHide();

@@ -36,7 +36,7 @@ public static class Heart
 
     /// <summary>The most lives a player can hold: 8 while the premium mission pass is active, else 5.</summary>
     public static int GetMaxHeartBaseOnMissionPassActivated() =>
-        Events.MissionPass.MissionPassGameEventDataManager.UserProgress is { isActivePass: true } ? MissionPassMaxHeart : DefaultMaxHeart;
+        Session.SessionScreenHooks.Current.HigherLivesCap?.Invoke() == true ? MissionPassMaxHeart : DefaultMaxHeart;
 
     public static bool isUnlimitHeartTime() => UnlimitHeartExpiryDate > Now;
 

@@ -52,7 +52,7 @@ public sealed class PopupBonusLevelWelcome : GamePopup
     public override Task OnEnterAsync(bool isAnim)
     {
         SetButtons(true);
-        WeeklyChallenge.WeeklyChallengeManager.instance?.EnterHomeScreen(false);
+        SessionScreenHooks.Current.PreLevel.Run(new PreLevelMoment(Opened: true, IsBonus: true));
         base.OnEnterAsync(isAnim).Forget("[PopupBonusLevelWelcome] enter");
         AudioSystem.PlaySFX("Bonus_showUp", 1f);
         if (!sessionShow)

@@ -217,14 +217,18 @@ public sealed class StateMoreLives : GamePopup
     {
         statusClaimLive = 0;
         _claimLiveText?.GameObject.SetActive(false);
-        Social.Features.SocialMailManager.Instance.GetDonateLive((ok, count) =>
-        {
-            if (IsDestroyed) return;
-            statusClaimLive = ok && count > 0 ? 1 : 2;
-            if (_claimLiveText is null) return;
-            _claimLiveText.Text = GameTexts.Get(statusClaimLive == 1 ? "get_more_lives_button_clain_lives" : "get_more_lives_button_request_lives");
-            _claimLiveText.GameObject.SetActive(true);
-        });
+        // Without a mailbox nobody donates: the button asks the team.
+        if (SessionScreenHooks.Current.CountDonatedLives is { } ask) ask(OnDonatedLivesCounted);
+        else OnDonatedLivesCounted(false, 0);
+    }
+
+    void OnDonatedLivesCounted(bool ok, int count)
+    {
+        if (IsDestroyed) return;
+        statusClaimLive = ok && count > 0 ? 1 : 2;
+        if (_claimLiveText is null) return;
+        _claimLiveText.Text = GameTexts.Get(statusClaimLive == 1 ? "get_more_lives_button_clain_lives" : "get_more_lives_button_request_lives");
+        _claimLiveText.GameObject.SetActive(true);
     }
 
     public void OnLiveBankPressButton()

@@ -46,7 +46,6 @@ public sealed partial class StatePrebooster : GamePopup
     {
         if (!_isInitialized) InitializeUIStructure();
         SessionRun.Current.OnStatePreEnter?.Invoke();
-        WeeklyChallenge.WeeklyChallengeManager.instance?.EnterHomeScreen(false);
         base.OnEnterAsync(isAnim).Forget("[StatePrebooster] enter");
         EnterPreBoosters();
         int display = GameData.GetCurrentDisplayLevel();
@@ -59,7 +58,7 @@ public sealed partial class StatePrebooster : GamePopup
         SessionRun.Current.OnStateEnter?.Invoke();
         levelDifficultyRewardCtrl?.UpdateMultiplyLabel(true).Forget("[StatePrebooster] the multiplier label");
         OnShowTutorPopup(hasCrownRush);
-        Events.SpaceMission.SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(true, false, null);
+        SessionScreenHooks.Current.PreLevel.Run(new PreLevelMoment(Opened: true, IsBonus: false));
         return Task.CompletedTask;
     }
 
@@ -68,7 +67,7 @@ public sealed partial class StatePrebooster : GamePopup
         base.OnExitAsync(isAnim).Forget("[StatePrebooster] exit");
         crownRushTab?.OnExit();
         ExitPreBoosters();
-        Events.SpaceMission.SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(false, false, null);
+        SessionScreenHooks.Current.PreLevel.Run(new PreLevelMoment(Opened: false, IsBonus: false));
         return Task.CompletedTask;
     }
 

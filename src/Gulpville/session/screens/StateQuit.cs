@@ -20,10 +20,10 @@ public sealed class StateQuit : GamePopup
     public QuitWarning Shown { get; private set; }
 
     GameObject? _warningBox3, _warningBox2, _warningBoxLostTournament, _crownRushItem, _lostMultipleLabel;
-    Events.Tournament.TourMultiplierLostManager? _multiplierLost;
+    ILevelLossStageView? _multiplierLost;
 
     /// <summary>The contest's "multiplier lost" element shows with its warning.</summary>
-    public bool MultiplierLostShown => _multiplierLost?.Element is { IsShown: true };
+    public bool MultiplierLostShown => _multiplierLost?.IsShown == true;
     UIText? _crownRushText, _lastText, _multiplierText;
     public Button? QuitButton { get; private set; }
     public Button? CloseButton { get; private set; }
@@ -55,8 +55,7 @@ public sealed class StateQuit : GamePopup
         TemplatePageParts.OneLine(PopupFrame.Label(tournament, GameTexts.Get("quit_tournament_lost", "Your tournament bonus will be lost!"), 110, 52, TemplatePageParts.Violet));
         popup._warningBoxLostTournament = tournament.GameObject;
         var lost = TemplatePageParts.Node("Multiplier Lost", tournament.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -65), new Vector2(720, 170));
-        popup._multiplierLost = lost.AddComponent<Events.Tournament.TourMultiplierLostManager>();
-        popup._multiplierLost.spawnPosition = lost.Transform;
+        popup._multiplierLost = SessionScreenHooks.Current.ContestStage?.Attach(lost.Transform);
 
         var last = Box(card, "Last Warning");
         popup._lastText = PopupFrame.Label(last, "", 40, 56, TemplatePageParts.Pink, 700);
@@ -100,7 +99,7 @@ public sealed class StateQuit : GamePopup
         _crownRushItem?.SetActive(atRisk.Count > 0);
         if (_crownRushText is not null) _crownRushText.Text = string.Join("\n", atRisk);
         HasItemsToLose = atRisk.Count > 0;
-        HasTournamentToLose = Events.Tournament.TournamentGameEvent.WillLoseMultiplier();
+        HasTournamentToLose = SessionScreenHooks.Current.ContestStage?.AtStake() == true;
         _jewelWarning?.SetWillLoseAmount(WillLoseObjectWarning_Common.JewelsAtRisk());
         if (_lastText is not null)
             _lastText.Text = Heart.isUnlimitHeartTime() ? "Leaving counts as a lost level." : "You will lose a life!";
@@ -125,7 +124,7 @@ public sealed class StateQuit : GamePopup
             case QuitWarning.Items: _warningBox3?.SetActive(true); break;
             case QuitWarning.Tournament:
                 _warningBoxLostTournament?.SetActive(true);
-                _multiplierLost?.ShowMultiplierLost();
+                _multiplierLost?.Show();
                 break;
             case QuitWarning.Last: _warningBox2?.SetActive(true); break;
             case QuitWarning.Leave:
@@ -165,7 +164,7 @@ public sealed class StateQuit : GamePopup
         _warningBox3?.SetActive(false);
         _warningBox2?.SetActive(false);
         _warningBoxLostTournament?.SetActive(false);
-        _multiplierLost?.HideMultiplierLost();
+        _multiplierLost?.Hide();
     }
 
     void SetButtons(bool on)

@@ -31,7 +31,7 @@ public sealed class WillLoseObjectWarning_Common : Component
 
     /// <summary>The cauldron's jewels a win of this level would pay, while the player has joined it; else none.</summary>
     public static int JewelsAtRisk() =>
-        Events.Cauldron.MagicCauldronLevelHooks.JewelsAtRisk(LevelDifficultyRewardCtrl.WinHardLevelReward);
+        SessionScreenHooks.Current.JewelsAtRisk?.Invoke(LevelDifficultyRewardCtrl.WinHardLevelReward) ?? 0;
 
     /// <summary>A row of a jewel and its count, hidden until an amount is set.</summary>
     public static WillLoseObjectWarning_Common Create(Transform parent, float x, float y)

@@ -37,7 +37,7 @@ public sealed partial class TutorialManager
         session.OnCardStartAnimComplete += CheckTutorial;
         session.LevelEnded += OnLevelEnded;
         session.LevelStarted += OnLevelStarted;
-        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies += ReAssignTutorialEventLogic;
+        SessionScreenHooks.Current.PlayerDataWiped += ReAssignTutorialEventLogic;
         AttachPreLevel();
     }
 
@@ -71,7 +71,7 @@ public sealed partial class TutorialManager
         _session.OnCardStartAnimComplete -= CheckTutorial;
         _session.LevelEnded -= OnLevelEnded;
         _session.LevelStarted -= OnLevelStarted;
-        Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies -= ReAssignTutorialEventLogic;
+        SessionScreenHooks.Current.PlayerDataWiped -= ReAssignTutorialEventLogic;
         DetachPreLevel();
         GameRefManager.OnEatProp -= SetupTutorialSecondLevelTxt;
         if (_bombScreen is not null) _bombScreen.BombTutorialHidden -= OnBombTutorialHidden;

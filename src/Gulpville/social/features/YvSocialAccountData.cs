@@ -191,6 +191,7 @@ public static class YvSocialAccountData
         GameData.SetHasClickJoinFacebookGroupInvite(false);
         GameData.SetShowFbInviteInDay(0);
         AccountSyncRun.Current.CallDeleteAccountDataOnDependencies?.Invoke();
+        SessionScreenHooks.Current.RaisePlayerDataWiped();
         Events.MissionPass.MissionPassCloudCopy.Clear();
         WeeklyChallenge.WeeklyChallengeManager.instance?.ClearAll();
         GameRuntime.Require().Settings.SaveSoon();

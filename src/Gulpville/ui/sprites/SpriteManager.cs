@@ -14,6 +14,8 @@ public static class SpriteManager
 {
     public const string ATLAS_COMMON = "uicommon";
     public const string ATLAS_OBJECT = "propicon";
+    /// <summary>The reward icons the events, the offers and the continue popup's deal draw from.</summary>
+    public const string ATLAS_REWARDS = "gameeventrewards";
     public const string FallbackSprite = "Orbgrid_DelectAccounts_Error";
 
     /// <summary>The icon of a kind. Keys compare by enumeration type and value: a currency coin is not a prop coin.</summary>

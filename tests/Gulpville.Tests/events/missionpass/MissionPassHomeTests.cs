@@ -79,6 +79,7 @@ public class MissionPassHomeTests
     public void Buying_at_home_shows_the_confirmation_then_the_celebration_which_fills_the_lives_to_eight()
     {
         using var f = new PopupFixture();
+        MissionPassSetup.RegisterLivesCap(SessionScreenHooks.Current);
         MissionPassGameEventDataManager.UserProgress = new Gulpville.Events.MissionPass.Data.MissionPassUserProgress("", 15) { playerPrefsKey = "probe" };
         Heart.IncreaseHeart(-4);
         Assert.Equal(Heart.DefaultMaxHeart, Heart.GetMaxHeartBaseOnMissionPassActivated());

@@ -15,6 +15,7 @@ public static class MagicCauldronSetup
         MagicCauldronArt.Register(button);
         MagicCauldronLevelHooks.Register(Session.LevelEndSteps.Current, Session.LevelLossWarnings.Current);
         MagicCauldronHome.Install(HomeTable.Current);
+        Session.SessionScreenHooks.Current.JewelsAtRisk = MagicCauldronLevelHooks.JewelsAtRisk;
         registry.AddEvent(button);
         return button;
     }

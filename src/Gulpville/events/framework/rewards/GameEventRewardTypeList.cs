@@ -12,7 +12,7 @@ public sealed class GameEventRewardTypeList
     public const string ResourceName = "GameEventRewardTypeList";
 
     /// <summary>The atlas of the reward icons, drawn in the game's own look.</summary>
-    public const string Atlas = "gameeventrewards";
+    public const string Atlas = SpriteManager.ATLAS_REWARDS;
 
     public List<GameEventDynamicReward> DynamicRewards = new();
 

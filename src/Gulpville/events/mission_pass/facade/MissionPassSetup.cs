@@ -18,6 +18,12 @@ public static class MissionPassSetup
         MissionPassHome.Install(HomeTable.Current);
         registry.AddEvent(passEvent);
         MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
+        RegisterLivesCap(Session.SessionScreenHooks.Current);
+        MissionPassContinueBanner.Register(Session.SessionScreenHooks.Current);
         return passEvent;
     }
+
+    /// <summary>The premium pass raises the lives' cap while it is active.</summary>
+    public static void RegisterLivesCap(Session.SessionScreenHooks hooks) =>
+        hooks.HigherLivesCap = static () => MissionPassGameEventDataManager.UserProgress is { isActivePass: true };
 }

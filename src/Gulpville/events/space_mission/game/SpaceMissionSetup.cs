@@ -48,6 +48,7 @@ public static class SpaceMissionSetup
         LevelEndSteps.Current.Win.Add(StepName, OnLevelWon, after: LevelEndSteps.Events);
         LevelEndSteps.Current.Loss.Add(StepName, OnLevelLost);
         LevelLossWarnings.Current.Add(StepName, RaceWarning);
+        SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.SpaceMissionRow, static m => { if (!m.IsBonus) SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(m.Opened, false, null); });
         GameEventDump.AddPlugin("spaceMission", new SpaceMissionDump());
         return adapter;
     }

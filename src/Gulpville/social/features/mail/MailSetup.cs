@@ -15,6 +15,7 @@ public static class MailSetup
         FernrushSocialAdapter.Install();
         SocialAdvanceListener.Mail.OnReceiveMail += OnReceiveMail;
         MailHome.Install(HomeTable.Current);
+        Session.SessionScreenHooks.Current.CountDonatedLives = static answer => SocialMailManager.Instance.GetDonateLive(answer);
         Log.Info("[MailSetup] the mailbox listens");
     }
 
