@@ -121,8 +121,8 @@ public sealed partial class PersonalWinStreakDataManager
         SaveProgress();
         if (gameEvent is { CurrentPopupController: { } controller } e) controller.SetGameEvent(e);
         gameEvent?.CurrentButton?.UpdateButton(gameEvent.GetCurrentLevel(), true);
-        Prefs.SetInt(GameData.CloudQuestProgressTempKey, 0);
-        Prefs.SetInt(GameData.CloudQuestSubtractLiveTempKey, 0);
+        GameData.Keys.CloudQuestProgressTemp.Set(0);
+        GameData.Keys.CloudQuestSubtractLiveTemp.Set(0);
         IsInitNewSeason = true;
     }
 
