@@ -59,6 +59,16 @@ public abstract class StoredKey
 
     public void Delete() => StoredData.Settings.DeleteKey(Name);
 
+    /// <summary>The stored value as the developer dumps show it (a text as it is, a number in invariant digits), or
+    /// null when nothing is stored.</summary>
+    public string? StoredAsText => StoredData.Settings.GetRaw(Name) switch
+    {
+        null => null,
+        string s => s,
+        IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
+        var other => other.ToString(),
+    };
+
     public override string ToString() => Name;
 }
 
