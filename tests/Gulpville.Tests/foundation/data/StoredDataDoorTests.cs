@@ -1,0 +1,180 @@
+using System.Text.RegularExpressions;
+
+namespace Gulpville.Tests.Foundation;
+
+/// <summary>
+/// Stored values go through the keys their features declare, never by a name typed at the call: a typed name is how
+/// two features come to read one value with two defaults, or a misspelt one loses what the player had.
+/// </summary>
+public partial class StoredDataDoorTests
+{
+    [GeneratedRegex(@"(^|[^A-Za-z0-9_.])(Engine\.)?Prefs\.[A-Z]|Settings\.(GetInt|SetInt|GetString|SetString|GetFloat|SetFloat|HasKey|DeleteKey|GetRaw)\(")]
+    private static partial Regex DirectAccess();
+
+    [Fact]
+    public void Nothing_outside_the_store_reads_or_writes_the_settings_by_name()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Gulpville.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var game = Path.Combine(root.FullName, "src", "Gulpville");
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(game, file).Replace('\\', '/');
+            if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)) continue;
+            if (relative == "foundation/data/StoredData.cs") continue;
+            foreach (var line in File.ReadLines(file))
+                if (!line.TrimStart().StartsWith("//", StringComparison.Ordinal) && DirectAccess().IsMatch(line)) { found.Add(relative); break; }
+        }
+        var added = found.Where(f => !NotMovedYet.Contains(f)).ToList();
+        Assert.True(added.Count == 0, "reads or writes the settings by name (declare a key and go through it):\n" + string.Join("\n", added));
+        var moved = NotMovedYet.Where(f => !found.Contains(f)).ToList();
+        Assert.True(moved.Count == 0, "moved onto declared keys: take them off the list below\n" + string.Join("\n", moved));
+    }
+
+    /// <summary>Files still to move onto declared keys, by folder. The list only shrinks.</summary>
+    static readonly HashSet<string> NotMovedYet = new(StringComparer.Ordinal)
+    {
+        // ads
+        "ads/AdLayer.cs",
+        // analytics
+        "analytics/GVLTrackingHelper.cs",
+        "analytics/IPDetector.cs",
+        "analytics/TrackingConsent.cs",
+        "analytics/TrackingRun.cs",
+        // analytics/exchange
+        "analytics/exchange/DVLCurrencyExchange.cs",
+        // analytics/resources
+        "analytics/resources/ItemHelper.cs",
+        // analytics/second
+        "analytics/second/DTDTrackingAdapter.cs",
+        // analytics/sinks
+        "analytics/sinks/AttributionId.cs",
+        // config
+        "config/RemoteSectionCache.cs",
+        // config/holders
+        "config/holders/CachedDataConfigInt.cs",
+        // devtools
+        "devtools/ContestDemo.cs",
+        "devtools/EndlessOfferGalleryScene.cs",
+        "devtools/GVLCheatManager.Panel.cs",
+        "devtools/GVLCheatManager.cs",
+        "devtools/LeaderboardDemo.cs",
+        "devtools/LevelDesignerBrowser.cs",
+        "devtools/LivesTools.cs",
+        "devtools/MissionPassCommands.cs",
+        "devtools/MissionPassDemoScene.cs",
+        "devtools/PlayerPrefsEditor.cs",
+        "devtools/StoreCommands.cs",
+        "devtools/TeamDemo.cs",
+        // events/cauldron
+        "events/cauldron/demo/MagicCauldronDemoDriver.cs",
+        "events/cauldron/game/MagicCauldronConversion.cs",
+        "events/cauldron/game/MagicCauldronGameEvent.Home.cs",
+        "events/cauldron/game/MagicCauldronGameEvent.Popups.cs",
+        "events/cauldron/game/MagicCauldronGameEvent.cs",
+        // events/framework
+        "events/framework/clock/TimeServerManager.cs",
+        "events/framework/registry/GameEventManager.cs",
+        // events/mission_pass
+        "events/mission_pass/game/FernPassOverride.cs",
+        "events/mission_pass/progress/MissionPassGrants.cs",
+        "events/mission_pass/progress/MissionPassPurchase.cs",
+        // events/tournament
+        "events/tournament/data/TournamentDataManager.Race.cs",
+        // events/weekly
+        "events/weekly/WeeklyDemo.cs",
+        "events/weekly/dates/WeeklyDateTimeEventManager.cs",
+        "events/weekly/journey/WeeklyClaims.cs",
+        "events/weekly/journey/WeeklyOldFormat.cs",
+        "events/weekly/journey/WeeklyProgressManager.cs",
+        "events/weekly/manager/WeeklyChallengeManager.Popups.cs",
+        "events/weekly/manager/WeeklyChallengeManager.cs",
+        "events/weekly/popup/TimeFromEventHelperWeekly.cs",
+        // events/win_streak
+        "events/win_streak/PersonalWinStreakDataManager.ClaimAll.cs",
+        "events/win_streak/PersonalWinStreakDataManager.Climb.cs",
+        "events/win_streak/PersonalWinStreakDataManager.cs",
+        "events/win_streak/WinStreakHomeFlow.cs",
+        "events/win_streak/button/PersonalWinStreakButton.cs",
+        // foundation/audio
+        "foundation/audio/AudioController.Sources.cs",
+        "foundation/audio/AudioController.cs",
+        "foundation/audio/players/SoundManager.cs",
+        "foundation/audio/players/library/AudioManager.cs",
+        // foundation/localisation
+        "foundation/localisation/LocalizationManager.cs",
+        // foundation/settings
+        "foundation/settings/PrefsSettings.cs",
+        // foundation/time
+        "foundation/time/RealTimeManager.cs",
+        "foundation/time/TimeFromEventHelper.cs",
+        // gameplay/kinds
+        "gameplay/kinds/BoosterTypeExtensions.cs",
+        "gameplay/kinds/PropTypeExtensions.cs",
+        // gameplay/leveldata
+        "gameplay/leveldata/CategoryProgressManager.cs",
+        // home
+        "home/FernPassButton.cs",
+        "home/StateHome.MissionPass.cs",
+        "home/StateHome.Weekly.cs",
+        // offers/crazy_deal
+        "offers/crazy_deal/CrazyDealSyncToMain.cs",
+        "offers/crazy_deal/DateTimeManager.cs",
+        // offers/endless
+        "offers/endless/EndlessDataManager.cs",
+        "offers/endless/EndlessOfferSyncToMain.cs",
+        // offers/lucky_pick
+        "offers/lucky_pick/DateTimeManager.cs",
+        "offers/lucky_pick/LuckyPickSyncToMain.cs",
+        // offers/team_offer
+        "offers/team_offer/StateTeamOffer.cs",
+        "offers/team_offer/TeamOfferRun.cs",
+        // session
+        "session/GameRefManager.Pause.cs",
+        // session/continues
+        "session/continues/StateTimeUp.cs",
+        // shell
+        "shell/NotificationController.cs",
+        "shell/RatingController.cs",
+        "shell/StateLoading.cs",
+        "shell/WelcomeBackGift.cs",
+        // social/backend
+        "social/backend/signin/SocialServices.SignIn.cs",
+        // social/features
+        "social/features/CloudSave.cs",
+        "social/features/YvSocialAccountData.cs",
+        "social/features/bridge/PopupUnlockTeamChat.cs",
+        "social/features/bridge/StateFbGroupInvite.cs",
+        "social/features/chat/ChatItems.cs",
+        "social/features/leaderboard/SeasonalCountDown.cs",
+        "social/features/leaderboard/SocialLeaderboardLayer.cs",
+        "social/features/leaderboard/SocialSeasonalLbLayer.cs",
+        "social/features/mail/MailClaimLedger.cs",
+        "social/features/mail/SocialMailManager.Claims.cs",
+        "social/features/profile/GVL_ProfileManager.cs",
+        "social/features/profile/ui/SocialPopUpSetUpProfile.cs",
+        "social/features/team_chest/TeamChestManager.Claims.cs",
+        "social/features/team_chest/TeamChestManager.Registration.cs",
+        "social/features/team_chest/TeamChestManager.cs",
+        "social/features/team_chest/screens/TeamChestButtonEvent.cs",
+        "social/features/team_chest/screens/TeamChestHomeButton.cs",
+        // social/ui
+        "social/ui/SocialAccountFlow.cs",
+        "social/ui/account/CountryDetection.cs",
+        "social/ui/account/SocialAccountData.cs",
+        "social/ui/kit/DurationTimer.cs",
+        "social/ui/kit/NotificationDot.cs",
+        "social/ui/profile/SSAvatarLook.cs",
+        "social/ui/widgets/FacebookGroupButton.cs",
+        // store
+        "store/ConfirmPanel.cs",
+        "store/IAPManager.Purchase.cs",
+        "store/PiggyBankController.cs",
+        "store/PurchaseLedger.cs",
+        "store/StarterPackBannerController.cs",
+        "store/StoreOptions.cs",
+        "store/TestStore.cs",
+    };
+}
