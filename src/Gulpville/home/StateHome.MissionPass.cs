@@ -71,9 +71,9 @@ public sealed partial class StateHome
         if (!button.IsButtonActive()) return;
         if (CustomDeeplinkHandler.Take(CustomDeeplinkHandler.MissionPassLink)) e.WillOpenMissionPass = true;
         if (!e.CheckAutoShow(Math.Max(0, _enterHomeCount - 1))) return;
-        if (Prefs.GetInt(PassInfoShownKey, 0) == 0 && !e.IsNotEnoughLevel())
+        if (FernPassButton.Keys.PassInfoShown.Get() == 0 && !e.IsNotEnoughLevel())
         {
-            Prefs.SetInt(PassInfoShownKey, 1);
+            FernPassButton.Keys.PassInfoShown.Set(1);
             MissionPassPopup.OpenTutorial = true;
         }
         Log.Info("[StateHome] the mission pass opens by itself");
@@ -174,7 +174,7 @@ public sealed partial class StateHome
         fern.PlayAnimationIncrease2(count, multiplier, tag, () =>
         {
             GameData.ClearMissionPassProgressTemp();
-            Prefs.SaveSoon();
+            StoredData.SaveSoon();
         });
         await Wait.SecondsRealtime(0.2f, DestroyCancellationToken);
     }

@@ -30,9 +30,9 @@ public sealed partial class StateHome
     static async Task ShowWeeklyNewSeasonAsync(WeeklyChallenge.WeeklyChallengeManager weekly, string? id, CancellationToken token)
     {
         if (id is null || PopupManager.Instance is not { } popups) return;
-        var key = WeeklyChallenge.WeeklyChallengeStoredKeys.GetNewSeasonShownPref();
-        bool first = !Prefs.HasKey(key);
-        Prefs.SetString(key, id);
+        var key = WeeklyChallenge.WeeklyChallengeStoredKeys.Keys.NewSeasonShown;
+        bool first = !key.IsStored;
+        key.Set(id);
         if (first)
         {
             WeeklyChallenge.PopupShoppingJourneyTutorial.isOpening = true;
@@ -53,7 +53,7 @@ public sealed partial class StateHome
     {
         if (GameData.GetCurrentDisplayLevel() <= 11 || !weekly.IsInWeeklyChallenge() || weekly.CurrentDataProcessor is not { Config: { } config } season) return null;
         string id = config.Key + "#" + season.GetCurrentSeason().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Prefs.GetString(WeeklyChallenge.WeeklyChallengeStoredKeys.GetNewSeasonShownPref(), "") == id ? null : id;
+        return WeeklyChallenge.WeeklyChallengeStoredKeys.Keys.NewSeasonShown.Get() == id ? null : id;
     }
 
     /// <summary>The home buttons are laid out again (a feature's button came or went).</summary>
@@ -146,11 +146,11 @@ public sealed partial class StateHome
         if (await CustomDeeplinkHandler.HandlePendingAsync(token)) return;
         await ShowWeeklyNewSeasonAsync(weekly, newSeason, token);
         if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen
-            && Prefs.GetInt(WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref(), 0) != DeviceClock.UtcNow.Day && await EntryQueue.MayShowPopupAsync())
+            && WeeklyChallenge.WeeklyChallengeStoredKeys.Keys.DailyOfferDay.Get() != DeviceClock.UtcNow.Day && await EntryQueue.MayShowPopupAsync())
         {
-            var dayKey = WeeklyChallenge.WeeklyChallengeStoredKeys.GetDailyOfferDayPref();
+            var dayKey = WeeklyChallenge.WeeklyChallengeStoredKeys.Keys.DailyOfferDay;
             int today = DeviceClock.UtcNow.Day;
-            if (Prefs.GetInt(dayKey, 0) != today)
+            if (dayKey.Get() != today)
             {
                 Analytics.TrackingManager.IAPSource = "auto";
                 Analytics.GameEventLog.TrackIAPShow(Constant.BundleTracking.WEEKLY_BUNDLE, WeeklyChallenge.WeeklyChallengeActionInit.ProductId, null, false);
@@ -160,7 +160,7 @@ public sealed partial class StateHome
                     AudioSystem.PlaySFX("Achievement 2", 1f);
                     WeeklyChallenge.WeeklyChallengeActionImplement.OnClickOnButtonWeeklyOffer?.Invoke();
                 });
-                Prefs.SetInt(dayKey, today);
+                dayKey.Set(today);
                 await Wait.Until(() => !WeeklyChallenge.WeeklyChallengeManager.IsAnyPopupOpen, token);
                 WeeklyChallenge.StateWeeklyOffer.isOpening = false;
             }

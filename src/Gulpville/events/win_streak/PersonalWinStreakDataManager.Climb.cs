@@ -106,7 +106,7 @@ public sealed partial class PersonalWinStreakDataManager
         Tweens.DelayedCall(NewSeasonDelaySeconds, () =>
         {
             if (!this.IsAlive() || owner is null || !owner.IsInSeason() || IsInitNewSeason) return;
-            Prefs.SetInt(EverOpenKey(GetCurrentSeason()), 1);
+            Keys.EverOpen.Set(GetCurrentSeason(), 1);
             HandleNewSeason();
         }, ignoreTimeScale: true).SetLink(GameObject);
     }
@@ -148,8 +148,7 @@ public sealed partial class PersonalWinStreakDataManager
         gameEvent?.CurrentPopupController?.DestroyPopup();
         for (int season = 0; season < EverOpenSeasonsCleared; season++)
         {
-            var key = EverOpenKey(season);
-            if (Prefs.HasKey(key)) Prefs.DeleteKey(key);
+            Keys.EverOpen.Delete(season);
         }
     }
 

@@ -196,6 +196,14 @@ public sealed class StoredIntFamily(string prefix, int defaultValue = 0, int min
 
     public StoredInt this[string id] => new(Prefix + id, defaultValue, min, max);
     public StoredInt this[int id] => this[id.ToString(CultureInfo.InvariantCulture)];
+
+    public int Get(string id) => this[id].Get();
+    public int Get(int id) => this[id].Get();
+    public void Set(string id, int value) => this[id].Set(value);
+    public void Set(int id, int value) => this[id].Set(value);
+    public bool IsStored(string id) => StoredData.Settings.HasKey(Prefix + id);
+    public void Delete(string id) => StoredData.Settings.DeleteKey(Prefix + id);
+    public void Delete(int id) => Delete(id.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>Flags made of a declared prefix and an id, as <see cref="StoredIntFamily"/>.</summary>
@@ -214,4 +222,12 @@ public sealed class StoredTextFamily(string prefix, string defaultValue = "")
 
     public StoredText this[string id] => new(Prefix + id, defaultValue);
     public StoredText this[int id] => this[id.ToString(CultureInfo.InvariantCulture)];
+
+    // Straight to the settings, so a family without a prefix (named stamps) reads with no garbage.
+    public string Get(string id) => StoredData.Settings.GetString(Name(id), defaultValue);
+    public void Set(string id, string value) => StoredData.Settings.SetString(Name(id), value ?? "");
+    public bool IsStored(string id) => StoredData.Settings.HasKey(Name(id));
+    public void Delete(string id) => StoredData.Settings.DeleteKey(Name(id));
+
+    string Name(string id) => Prefix.Length == 0 ? id : Prefix + id;
 }

@@ -56,7 +56,6 @@ public partial class StoredDataDoorTests
         // config/holders
         "config/holders/CachedDataConfigInt.cs",
         // devtools
-        "devtools/ContestDemo.cs",
         "devtools/EndlessOfferGalleryScene.cs",
         "devtools/GVLCheatManager.Panel.cs",
         "devtools/GVLCheatManager.cs",
@@ -68,36 +67,6 @@ public partial class StoredDataDoorTests
         "devtools/PlayerPrefsEditor.cs",
         "devtools/StoreCommands.cs",
         "devtools/TeamDemo.cs",
-        // events/cauldron
-        "events/cauldron/demo/MagicCauldronDemoDriver.cs",
-        "events/cauldron/game/MagicCauldronConversion.cs",
-        "events/cauldron/game/MagicCauldronGameEvent.Home.cs",
-        "events/cauldron/game/MagicCauldronGameEvent.Popups.cs",
-        "events/cauldron/game/MagicCauldronGameEvent.cs",
-        // events/framework
-        "events/framework/clock/TimeServerManager.cs",
-        "events/framework/registry/GameEventManager.cs",
-        // events/mission_pass
-        "events/mission_pass/game/FernPassOverride.cs",
-        "events/mission_pass/progress/MissionPassGrants.cs",
-        "events/mission_pass/progress/MissionPassPurchase.cs",
-        // events/tournament
-        "events/tournament/data/TournamentDataManager.Race.cs",
-        // events/weekly
-        "events/weekly/WeeklyDemo.cs",
-        "events/weekly/dates/WeeklyDateTimeEventManager.cs",
-        "events/weekly/journey/WeeklyClaims.cs",
-        "events/weekly/journey/WeeklyOldFormat.cs",
-        "events/weekly/journey/WeeklyProgressManager.cs",
-        "events/weekly/manager/WeeklyChallengeManager.Popups.cs",
-        "events/weekly/manager/WeeklyChallengeManager.cs",
-        "events/weekly/popup/TimeFromEventHelperWeekly.cs",
-        // events/win_streak
-        "events/win_streak/PersonalWinStreakDataManager.ClaimAll.cs",
-        "events/win_streak/PersonalWinStreakDataManager.Climb.cs",
-        "events/win_streak/PersonalWinStreakDataManager.cs",
-        "events/win_streak/WinStreakHomeFlow.cs",
-        "events/win_streak/button/PersonalWinStreakButton.cs",
         // foundation/audio
         "foundation/audio/AudioController.Sources.cs",
         "foundation/audio/AudioController.cs",
@@ -107,18 +76,11 @@ public partial class StoredDataDoorTests
         "foundation/localisation/LocalizationManager.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
-        // foundation/time
-        "foundation/time/RealTimeManager.cs",
-        "foundation/time/TimeFromEventHelper.cs",
         // gameplay/kinds
         "gameplay/kinds/BoosterTypeExtensions.cs",
         "gameplay/kinds/PropTypeExtensions.cs",
         // gameplay/leveldata
         "gameplay/leveldata/CategoryProgressManager.cs",
-        // home
-        "home/FernPassButton.cs",
-        "home/StateHome.MissionPass.cs",
-        "home/StateHome.Weekly.cs",
         // offers/crazy_deal
         "offers/crazy_deal/CrazyDealSyncToMain.cs",
         "offers/crazy_deal/DateTimeManager.cs",
