@@ -182,6 +182,9 @@ public sealed class StoredText : StoredKey
 
     public void Set(string value) => StoredData.Settings.SetString(Name, value ?? "");
 
+    /// <summary>The value as a whole number, for a key an earlier release stored as one (the text form came later).</summary>
+    public int GetEarlierNumber(int defaultValue) => StoredData.Settings.GetInt(Name, defaultValue);
+
     /// <summary>Reports the stored text as unusable (logged once, kept in the file): for a reader that parses it.</summary>
     public void ReportUnusable(string text, string wanted) => StoredData.Settings.ReportUnusable(Name, text, wanted);
 }

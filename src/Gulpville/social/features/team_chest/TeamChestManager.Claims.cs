@@ -107,8 +107,8 @@ public sealed partial class TeamChestManager
             Logger.Log("--- OnLeaveGuild: the leave failed, the team chest is kept");
             return;
         }
-        Prefs.SetString(GUILD_ID_CACHED, "");
-        Prefs.Save();
+        TeamChestStoredKeys.GuildIdCached.Set("");
+        StoredData.Save();
         if (userEventData is not null) SaveEventDataToProfileUserData();
         else
         {
