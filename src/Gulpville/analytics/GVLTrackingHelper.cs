@@ -10,6 +10,15 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class GVLTrackingHelper
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Achievement = new(GVLTrackingHelper.AchievementKey);
+        public static readonly StoredInt Checkout = new(GVLTrackingHelper.CheckoutKey);
+        public static readonly StoredFloat Revenue = new(GVLTrackingHelper.RevenueKey);
+        public static readonly StoredInt ViewContent = new(GVLTrackingHelper.ViewContentKey);
+    }
+
     public const string MediationPlatform = "mediation_standin";
     const string InterKey = "interAdView", RewardKey = "rewardAdView", RevenueKey = "lifetime_revenue";
     const string CheckoutKey = "FB_InitiateCheckoutSent", AchievementKey = "FB_UnlockedAchievementSent", ViewContentKey = "FB_ViewContent";
@@ -44,8 +53,8 @@ public static class GVLTrackingHelper
             TrackingManager.instance.TrackEvent(string.Format(CultureInfo.InvariantCulture, pattern, n));
     }
 
-    public static float GetLifeTimeRevenue() => Prefs.GetFloat(RevenueKey);
-    public static void IncreaseLifeTimeRevenue(float amount) => Prefs.SetFloat(RevenueKey, GetLifeTimeRevenue() + amount);
+    public static float GetLifeTimeRevenue() => GVLTrackingHelper.Keys.Revenue.Get();
+    public static void IncreaseLifeTimeRevenue(float amount) => GVLTrackingHelper.Keys.Revenue.Set(GetLifeTimeRevenue() + amount);
 
     public static void LogEventAdRevenueSDK(string? adUnitId, AdImpressionData? impressionData)
     {
@@ -143,17 +152,17 @@ public static class GVLTrackingHelper
             {
                 send();
                 Prefs.SetInt(flag, 1);
-                Prefs.Save();
+                StoredData.Save();
             }
         }
     }
 
-    public static bool HasSentInitiateCheckout() => Prefs.GetInt(CheckoutKey) == 1;
-    public static bool HasSentUnlockedAchievement() => Prefs.GetInt(AchievementKey) == 1;
-    public static bool HasSentViewContent() => Prefs.GetInt(ViewContentKey) == 1;
-    public static void SetSentInitiateCheckout() => Prefs.SetInt(CheckoutKey, 1);
-    public static void SetSentUnlockedAchievement() => Prefs.SetInt(AchievementKey, 1);
-    public static void SetSentViewContent() => Prefs.SetInt(ViewContentKey, 1);
+    public static bool HasSentInitiateCheckout() => GVLTrackingHelper.Keys.Checkout.Get() == 1;
+    public static bool HasSentUnlockedAchievement() => GVLTrackingHelper.Keys.Achievement.Get() == 1;
+    public static bool HasSentViewContent() => GVLTrackingHelper.Keys.ViewContent.Get() == 1;
+    public static void SetSentInitiateCheckout() => GVLTrackingHelper.Keys.Checkout.Set(1);
+    public static void SetSentUnlockedAchievement() => GVLTrackingHelper.Keys.Achievement.Set(1);
+    public static void SetSentViewContent() => GVLTrackingHelper.Keys.ViewContent.Set(1);
 
     public static void TrackingFbAchievedLevel(int showingLevel)
     {

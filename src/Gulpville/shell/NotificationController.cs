@@ -46,7 +46,7 @@ public static class NotificationController
     /// <summary>The time notifications are planned against: the trusted clock while the developer's local-time cheat is
     /// on, else the device's clock, which is the one the player reads.</summary>
     public static DateTime GetCurrentTime() =>
-        DeviceInfo.IsDevelopmentBuild && Prefs.GetInt(RealTimeManager.CheatLocalTimeKey, 0) == 1 ? RealTimeManager.GetRealCurrentTime() : DeviceClock.Now;
+        DeviceInfo.IsDevelopmentBuild && RealTimeManager.Keys.CheatLocalTime.Get() == 1 ? RealTimeManager.GetRealCurrentTime() : DeviceClock.Now;
 
     /// <summary>The shipped entry of a name, or null when the game ships none.</summary>
     public static LocalNotificationEntry? Entry(string name)
@@ -96,7 +96,7 @@ public static class NotificationController
     /// most 5 a day with no minimum gap, on the device's clock.</summary>
     public static void Cheat_noti(string name)
     {
-        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 0);
+        RealTimeManager.Keys.CheatLocalTime.Set(0);
         Config = new LocalNotificationConfig { push_local_max_per_day = 5, push_min_interval_minutes = 0, push_allow_time = [9, 22] };
         if (Entry(name) is null) Log.Error($"[NotificationController] --notify-test: there is no local notification '{name}'");
         else ScheduleIn(name, TimeSpan.FromSeconds(10));

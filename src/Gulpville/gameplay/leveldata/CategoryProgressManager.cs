@@ -50,7 +50,7 @@ public sealed class CategoryProgressManager
         if (!IsInitialized) return;
         foreach (var (category, unlocked) in _unlockedCategories) Prefs.SetInt(PREF_UNLOCKED_CATEGORIES_PREFIX + category, unlocked ? 1 : 0);
         foreach (var (category, count) in _categoryIntroLevelsCompleted) Prefs.SetInt(PREF_INTRO_COMPLETED_PREFIX + category, count);
-        Prefs.Save();
+        StoredData.Save();
     }
 
     public void ResetProgressAndState()
@@ -60,7 +60,7 @@ public sealed class CategoryProgressManager
             Prefs.DeleteKey(PREF_UNLOCKED_CATEGORIES_PREFIX + r.CategoryType);
             Prefs.DeleteKey(PREF_INTRO_COMPLETED_PREFIX + r.CategoryType);
         }
-        Prefs.Save();
+        StoredData.Save();
         _unlockedCategories.Clear();
         _categoryIntroLevelsCompleted.Clear();
         if (IsInitialized) LoadProgress();

@@ -12,6 +12,12 @@ namespace Gulpville.Offers;
 /// </summary>
 public sealed class TeamOfferRun : IFrameSystem
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt LastSeason = new(TeamOfferRun.LastSeasonKey, -1);
+    }
+
     public static readonly string[] Bundles = ["Gold", "Silver", "Bronze"];
     public static readonly string[] CountKeys = ["teamOfferBoughtCountBundleGold", "teamOfferBoughtCountBundleSilver", "teamOfferBoughtCountBundleBronze"];
     public const string LastSeasonKey = "teamOfferLastSeason";
@@ -85,11 +91,11 @@ public sealed class TeamOfferRun : IFrameSystem
         LimitBuyBundle = c.purchaseLimit;
         var now = Now();
         int season = c.GetSeason(now);
-        if (SeasonCurrent == -1) SeasonCurrent = Prefs.GetInt(LastSeasonKey, -1);
+        if (SeasonCurrent == -1) SeasonCurrent = TeamOfferRun.Keys.LastSeason.Get();
         if (season != SeasonCurrent)
         {
             SeasonCurrent = season;
-            Prefs.SetInt(LastSeasonKey, season);
+            TeamOfferRun.Keys.LastSeason.Set(season);
             foreach (var key in CountKeys) Prefs.SetInt(key, 0);
             OnRefreshUI?.Invoke();
         }

@@ -36,21 +36,10 @@ public partial class StoredDataDoorTests
     /// <summary>Files still to move onto declared keys, by folder. The list only shrinks.</summary>
     static readonly HashSet<string> NotMovedYet = new(StringComparer.Ordinal)
     {
-        // ads
-        "ads/AdLayer.cs",
         // analytics
         "analytics/GVLTrackingHelper.cs",
-        "analytics/IPDetector.cs",
-        "analytics/TrackingConsent.cs",
-        "analytics/TrackingRun.cs",
-        // analytics/exchange
-        "analytics/exchange/DVLCurrencyExchange.cs",
         // analytics/resources
         "analytics/resources/ItemHelper.cs",
-        // analytics/second
-        "analytics/second/DTDTrackingAdapter.cs",
-        // analytics/sinks
-        "analytics/sinks/AttributionId.cs",
         // config
         "config/RemoteSectionCache.cs",
         // config/holders
@@ -72,8 +61,6 @@ public partial class StoredDataDoorTests
         "foundation/audio/AudioController.cs",
         "foundation/audio/players/SoundManager.cs",
         "foundation/audio/players/library/AudioManager.cs",
-        // foundation/localisation
-        "foundation/localisation/LocalizationManager.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
         // gameplay/kinds
@@ -99,26 +86,13 @@ public partial class StoredDataDoorTests
         "session/continues/StateTimeUp.cs",
         // shell
         "shell/NotificationController.cs",
-        "shell/RatingController.cs",
-        "shell/StateLoading.cs",
-        "shell/WelcomeBackGift.cs",
         // social/backend
         "social/backend/signin/SocialServices.SignIn.cs",
         // social/ui
         "social/ui/SocialAccountFlow.cs",
-        "social/ui/account/CountryDetection.cs",
         "social/ui/account/SocialAccountData.cs",
         "social/ui/kit/DurationTimer.cs",
         "social/ui/kit/NotificationDot.cs",
         "social/ui/profile/SSAvatarLook.cs",
-        "social/ui/widgets/FacebookGroupButton.cs",
-        // store
-        "store/ConfirmPanel.cs",
-        "store/IAPManager.Purchase.cs",
-        "store/PiggyBankController.cs",
-        "store/PurchaseLedger.cs",
-        "store/StarterPackBannerController.cs",
-        "store/StoreOptions.cs",
-        "store/TestStore.cs",
     };
 }

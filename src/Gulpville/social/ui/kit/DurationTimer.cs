@@ -22,13 +22,13 @@ public static class DurationTimer
     {
         var end = DateTime.SpecifyKind(Now, DateTimeKind.Local).AddHours(hours);
         Prefs.SetString(key, end.ToBinary().ToString(CultureInfo.InvariantCulture));
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
     }
 
     public static void ResetTimer(string key)
     {
         Prefs.SetString(key, DateTime.MinValue.ToString(CultureInfo.InvariantCulture));
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
     }
 
     public static DateTime GetNextTimeDuration(string key)

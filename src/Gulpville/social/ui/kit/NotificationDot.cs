@@ -136,7 +136,7 @@ public sealed class NotificationDot : Component
     {
         Logger.LogFormat("SetCustomNotificationStatus {0} {1}", key, enable);
         Prefs.SetInt(key, enable ? 0 : 1);
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
     }
 
     public void OnAddNewNotificationKey(string newKey) => Logger.Log("OnAddNewNotificationKey ." + newKey + ".");
