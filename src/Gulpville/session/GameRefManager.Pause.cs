@@ -123,7 +123,7 @@ public sealed partial class GameRefManager
         }
         GameData.ClearQuitFromTaskManager();
         GameData.ClearPossibleLoseHeart();
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
         // Back in a level that can still be lost: a desktop can be killed in the foreground too.
         if (StateManager.instance?.CouldLoseProgress() == true) ArmLossFlags();
         sessionFlag = true;
@@ -144,7 +144,7 @@ public sealed partial class GameRefManager
         GameData.SetQuitFromTaskManager();
         if (lifeAtStake) GameData.SetPossibleLoseHeart();
         else GameData.ClearPossibleLoseHeart();
-        Prefs.Save();
+        StoredData.Save();
     }
 
     /// <summary>A level in play can be lost by killing the game: the flags stand from its start until it ends.</summary>
@@ -165,7 +165,7 @@ public sealed partial class GameRefManager
         if (!GameData.IsQuitFromTaskManager() && !GameData.IsPossibleLoseHeart()) return;
         GameData.ClearQuitFromTaskManager();
         GameData.ClearPossibleLoseHeart();
-        Prefs.Save();
+        StoredData.Save();
     }
 
     /// <summary>Back from the background: the return interstitial when play could resume, it is switched on and the player was away long enough; else resume at once.</summary>

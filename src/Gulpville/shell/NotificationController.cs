@@ -15,6 +15,9 @@ public static class NotificationController
     public const string CloudQuest = "Cloud_Quest";
     public const string LivesFull = "Lives_Full";
     public const string NextSeasonPrefix = "NextSeasonPushNoti_";
+
+    /// <summary>When each named season notification was last scheduled for, in ticks.</summary>
+    static readonly StoredTextFamily NextSeasonStored = new(NextSeasonPrefix);
     /// <summary>A season's notice comes a little after the season opens, when its first data is in.</summary>
     public static readonly TimeSpan NextSeasonDelay = TimeSpan.FromMinutes(10);
 
@@ -89,7 +92,7 @@ public static class NotificationController
         var inDevice = DeviceClock.UtcNow + (at - RealTimeManager.GetRealCurrentTime());
         if (!ScheduleIn(name, inDevice - DeviceClock.UtcNow)) return;
         if (date > RealTimeManager.GetRealCurrentTime())
-            Prefs.SetString(NextSeasonPrefix + name, at.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            NextSeasonStored.Set(name, at.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A developer's test: the shipped notification of a name ten seconds from now, under a pacing of at

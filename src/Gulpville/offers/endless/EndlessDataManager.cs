@@ -10,6 +10,8 @@ public static class EndlessDataManager
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
+        public static readonly StoredText FirstPack = new(EndlessDataManager.FirstPackKey);
+        public static readonly StoredText EndPack = new(EndlessDataManager.EndPackKey);
         public static readonly StoredInt ClaimedCheckPoint = new(EndlessDataManager.ClaimedCheckPointKey);
         public static readonly StoredText CurrentEventKey = new(EndlessDataManager.CurrentEventKeyKey);
         public static readonly StoredInt CurrentEventSeason = new(EndlessDataManager.CurrentEventSeasonKey, -1);
@@ -23,26 +25,26 @@ public static class EndlessDataManager
 
     public static void SavePackStatusInfo(PackStatusInfoDto info, SlotType type)
     {
-        string? key = KeyOf(type);
+        StoredText? key = KeyOf(type);
         if (key is null)
         {
             Log.Error("Cannot Save data!");
             return;
         }
-        Prefs.SetString(key, JsonSerializer.Serialize(info, ConfigJson.WriteOptions));
+        key.Set(JsonSerializer.Serialize(info, ConfigJson.WriteOptions));
         StoredData.Save();
     }
 
     /// <summary>The stored place; nothing stored, or a text that does not read, gives "no place yet".</summary>
     public static PackStatusInfoDto LoadPackStatusInfo(SlotType type)
     {
-        string? key = KeyOf(type);
+        StoredText? key = KeyOf(type);
         if (key is null)
         {
             Log.Error("Cannot Load data!");
             return new PackStatusInfoDto();
         }
-        var text = Prefs.GetString(key, "");
+        var text = key.Get();
         if (text.Length == 0) return new PackStatusInfoDto();
         try { return ConfigJson.Map<PackStatusInfoDto>(text) ?? new PackStatusInfoDto(); }
         catch (JsonException e)
@@ -52,10 +54,10 @@ public static class EndlessDataManager
         }
     }
 
-    static string? KeyOf(SlotType type) => type switch
+    static StoredText? KeyOf(SlotType type) => type switch
     {
-        SlotType.FirstPack => FirstPackKey,
-        SlotType.EndPack => EndPackKey,
+        SlotType.FirstPack => EndlessDataManager.Keys.FirstPack,
+        SlotType.EndPack => EndlessDataManager.Keys.EndPack,
         _ => null,
     };
 
@@ -71,8 +73,8 @@ public static class EndlessDataManager
     /// <summary>Forgets the chain and the claims; whose season it is stays.</summary>
     public static void DeleteSavedData()
     {
-        Prefs.DeleteKey(FirstPackKey);
-        Prefs.DeleteKey(EndPackKey);
+        EndlessDataManager.Keys.FirstPack.Delete();
+        EndlessDataManager.Keys.EndPack.Delete();
         EndlessDataManager.Keys.ClaimedCheckPoint.Delete();
         StoredData.SaveSoon();
     }

@@ -118,7 +118,7 @@ public sealed class EndlessOfferSyncToMain
 
     public bool MeetLevelRequirements() => GameData.GetCurrentDisplayLevel() >= _manager.GetLevelToShowEvent;
 
-    public static void ClearKeyAutoShow() => Prefs.DeleteKey(AlreadyShowEndlessOffer);
+    public static void ClearKeyAutoShow() => Gulpville.TimeFromEventHelper.DeleteEvent(AlreadyShowEndlessOffer);
 
     /// <summary>Each paid pack's price: the store's localised price of "Endless Offer i+1", else "$" and the fall-back number.</summary>
     public void SetStringPriceList()

@@ -19,7 +19,7 @@ public sealed class TeamOfferRun : IFrameSystem
     }
 
     public static readonly string[] Bundles = ["Gold", "Silver", "Bronze"];
-    public static readonly string[] CountKeys = ["teamOfferBoughtCountBundleGold", "teamOfferBoughtCountBundleSilver", "teamOfferBoughtCountBundleBronze"];
+    public static readonly IReadOnlyList<StoredInt> CountKeys = [new("teamOfferBoughtCountBundleGold"), new("teamOfferBoughtCountBundleSilver"), new("teamOfferBoughtCountBundleBronze")];
     public const string LastSeasonKey = "teamOfferLastSeason";
     /// <summary>Minutes of unlimited lives each team mate gets from the bundle, by bundle index.</summary>
     public static readonly int[] TeamMinutes = [60, 30, 15];
@@ -70,7 +70,7 @@ public sealed class TeamOfferRun : IFrameSystem
 
     public static int DisplayLevel => GameData.GetCurrentDisplayLevel();
 
-    public int GetCountBoughtBundle(int bundle) => (uint)bundle < (uint)CountKeys.Length ? Prefs.GetInt(CountKeys[bundle], 0) : 0;
+    public int GetCountBoughtBundle(int bundle) => (uint)bundle < (uint)CountKeys.Count ? CountKeys[bundle].Get() : 0;
 
     public static int IndexOf(string? bundleName) => Array.IndexOf(Bundles, bundleName);
 
@@ -96,7 +96,7 @@ public sealed class TeamOfferRun : IFrameSystem
         {
             SeasonCurrent = season;
             TeamOfferRun.Keys.LastSeason.Set(season);
-            foreach (var key in CountKeys) Prefs.SetInt(key, 0);
+            foreach (var key in CountKeys) key.Set(0);
             OnRefreshUI?.Invoke();
         }
         StartDate = c.GetSeasonStartDate(SeasonCurrent);

@@ -60,32 +60,14 @@ public partial class StoredDataDoorTests
         "foundation/audio/AudioController.Sources.cs",
         "foundation/audio/AudioController.cs",
         "foundation/audio/players/SoundManager.cs",
-        "foundation/audio/players/library/AudioManager.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
-        // gameplay/kinds
-        "gameplay/kinds/BoosterTypeExtensions.cs",
-        "gameplay/kinds/PropTypeExtensions.cs",
-        // gameplay/leveldata
-        "gameplay/leveldata/CategoryProgressManager.cs",
         // offers/crazy_deal
         "offers/crazy_deal/CrazyDealSyncToMain.cs",
         "offers/crazy_deal/DateTimeManager.cs",
-        // offers/endless
-        "offers/endless/EndlessDataManager.cs",
-        "offers/endless/EndlessOfferSyncToMain.cs",
         // offers/lucky_pick
         "offers/lucky_pick/DateTimeManager.cs",
         "offers/lucky_pick/LuckyPickSyncToMain.cs",
-        // offers/team_offer
-        "offers/team_offer/StateTeamOffer.cs",
-        "offers/team_offer/TeamOfferRun.cs",
-        // session
-        "session/GameRefManager.Pause.cs",
-        // session/continues
-        "session/continues/StateTimeUp.cs",
-        // shell
-        "shell/NotificationController.cs",
         // social/backend
         "social/backend/signin/SocialServices.SignIn.cs",
         // social/ui
