@@ -36,14 +36,6 @@ public partial class StoredDataDoorTests
     /// <summary>Files still to move onto declared keys, by folder. The list only shrinks.</summary>
     static readonly HashSet<string> NotMovedYet = new(StringComparer.Ordinal)
     {
-        // analytics
-        "analytics/GVLTrackingHelper.cs",
-        // analytics/resources
-        "analytics/resources/ItemHelper.cs",
-        // config
-        "config/RemoteSectionCache.cs",
-        // config/holders
-        "config/holders/CachedDataConfigInt.cs",
         // devtools
         "devtools/EndlessOfferGalleryScene.cs",
         "devtools/GVLCheatManager.Panel.cs",
@@ -72,9 +64,5 @@ public partial class StoredDataDoorTests
         "social/backend/signin/SocialServices.SignIn.cs",
         // social/ui
         "social/ui/SocialAccountFlow.cs",
-        "social/ui/account/SocialAccountData.cs",
-        "social/ui/kit/DurationTimer.cs",
-        "social/ui/kit/NotificationDot.cs",
-        "social/ui/profile/SSAvatarLook.cs",
     };
 }
