@@ -8,7 +8,7 @@ namespace Gulpville.Tests.Foundation;
 /// </summary>
 public partial class StoredDataDoorTests
 {
-    [GeneratedRegex(@"(^|[^A-Za-z0-9_.])(Engine\.)?Prefs\.[A-Z]|Settings\.(GetInt|SetInt|GetString|SetString|GetFloat|SetFloat|HasKey|DeleteKey|GetRaw)\(")]
+    [GeneratedRegex(@"(^|[^A-Za-z0-9_.])(Engine\.)?Prefs\.[A-Z]|(^|[^A-Za-z0-9_])Settings\.(GetInt|SetInt|GetString|SetString|GetFloat|SetFloat|HasKey|DeleteKey|GetRaw)\(")]
     private static partial Regex DirectAccess();
 
     [Fact]
@@ -37,20 +37,10 @@ public partial class StoredDataDoorTests
     static readonly HashSet<string> NotMovedYet = new(StringComparer.Ordinal)
     {
         // devtools
-        "devtools/EndlessOfferGalleryScene.cs",
         "devtools/GVLCheatManager.Panel.cs",
         "devtools/GVLCheatManager.cs",
-        "devtools/LeaderboardDemo.cs",
-        "devtools/LevelDesignerBrowser.cs",
-        "devtools/LivesTools.cs",
-        "devtools/MissionPassCommands.cs",
-        "devtools/MissionPassDemoScene.cs",
         "devtools/PlayerPrefsEditor.cs",
-        "devtools/StoreCommands.cs",
-        "devtools/TeamDemo.cs",
         // foundation/audio
-        "foundation/audio/AudioController.Sources.cs",
-        "foundation/audio/AudioController.cs",
         "foundation/audio/players/SoundManager.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
