@@ -200,9 +200,15 @@ public sealed class StoredIntFamily(string prefix, int defaultValue = 0, int min
     public StoredInt this[string id] => new(Prefix + id, defaultValue, min, max);
     public StoredInt this[int id] => this[id.ToString(CultureInfo.InvariantCulture)];
 
-    public int Get(string id) => this[id].Get();
+    public int Get(string id) => Prefix.Length == 0 && min == int.MinValue && max == int.MaxValue
+        ? StoredData.Settings.GetInt(id, defaultValue) // a family of whole names reads with no garbage
+        : this[id].Get();
     public int Get(int id) => this[id].Get();
-    public void Set(string id, int value) => this[id].Set(value);
+    public void Set(string id, int value)
+    {
+        if (Prefix.Length == 0 && min == int.MinValue && max == int.MaxValue) StoredData.Settings.SetInt(id, value);
+        else this[id].Set(value);
+    }
     public void Set(int id, int value) => this[id].Set(value);
     public bool IsStored(string id) => StoredData.Settings.HasKey(Prefix + id);
     public void Delete(string id) => StoredData.Settings.DeleteKey(Prefix + id);

@@ -37,8 +37,6 @@ public partial class StoredDataDoorTests
     static readonly HashSet<string> NotMovedYet = new(StringComparer.Ordinal)
     {
         // devtools
-        "devtools/GVLCheatManager.Panel.cs",
-        "devtools/GVLCheatManager.cs",
         "devtools/PlayerPrefsEditor.cs",
         // foundation/audio
         "foundation/audio/players/SoundManager.cs",
