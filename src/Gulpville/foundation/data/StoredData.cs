@@ -29,17 +29,9 @@ public static class StoredData
     /// <summary>A value the game tried to store outside its key's range: logged once a run per key, then clamped.</summary>
     internal static void ReportBadWrite(string key, long value, long min, long max)
     {
-        if (!StoredDataRun.Current.BadWrites.Add(key)) return;
+        if (!GameDataRun.Current.BadStoredWrites.Add(key)) return;
         Log.Error($"[StoredData] '{key}' was given {value.ToString(CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}; it is stored clamped");
     }
-}
-
-/// <summary>The store's per-game memory: the keys whose bad writes were already logged.</summary>
-internal sealed class StoredDataRun
-{
-    public readonly HashSet<string> BadWrites = new(StringComparer.Ordinal);
-
-    public static StoredDataRun Current => GameRuntime.CurrentState<StoredDataRun>();
 }
 
 /// <summary>What every declared key has: its name in the settings file.</summary>
