@@ -196,6 +196,11 @@ public sealed class StoredIntFamily(string prefix, int defaultValue = 0, int min
         ? StoredData.Settings.GetInt(id, defaultValue) // a family of whole names reads with no garbage
         : this[id].Get();
     public int Get(int id) => this[id].Get();
+
+    /// <summary>As <see cref="Get(string)"/> with a default the caller holds (a component's own setting).</summary>
+    public int Get(string id, int defaultValue) => Prefix.Length == 0 && min == int.MinValue && max == int.MaxValue
+        ? StoredData.Settings.GetInt(id, defaultValue)
+        : new StoredInt(Prefix + id, Math.Clamp(defaultValue, min, max), min, max).Get();
     public void Set(string id, int value)
     {
         if (Prefix.Length == 0 && min == int.MinValue && max == int.MaxValue) StoredData.Settings.SetInt(id, value);

@@ -38,8 +38,6 @@ public partial class StoredDataDoorTests
     {
         // devtools
         "devtools/PlayerPrefsEditor.cs",
-        // foundation/audio
-        "foundation/audio/players/SoundManager.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
         // offers/crazy_deal
