@@ -11,6 +11,13 @@ namespace Gulpville.Ads;
 /// </summary>
 public sealed class AdLayer : MonoSingleton<AdLayer>
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText Interstitial = new(AdLayer.InterstitialSetting, "available");
+        public static readonly StoredText Rewarded = new(AdLayer.RewardedSetting, "reward");
+    }
+
     public const string RewardedSetting = "ads_rewarded";
     public const string InterstitialSetting = "ads_interstitial";
     /// <summary>The loading panel before every ad.</summary>
@@ -38,7 +45,7 @@ public sealed class AdLayer : MonoSingleton<AdLayer>
 
     public static RewardedOutcome ConfiguredRewarded()
     {
-        var text = Prefs.GetString(RewardedSetting, "reward").Trim().ToLowerInvariant();
+        var text = AdLayer.Keys.Rewarded.Get().Trim().ToLowerInvariant();
         switch (text)
         {
             case "reward": return RewardedOutcome.Reward;
@@ -51,7 +58,7 @@ public sealed class AdLayer : MonoSingleton<AdLayer>
     }
 
     public static bool InterstitialAvailable() =>
-        !string.Equals(Prefs.GetString(InterstitialSetting, "available").Trim(), "unavailable", StringComparison.OrdinalIgnoreCase);
+        !string.Equals(AdLayer.Keys.Interstitial.Get().Trim(), "unavailable", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Whether the pacing allows an interstitial now: ads not removed, forced ads on, at least the rule's levels since

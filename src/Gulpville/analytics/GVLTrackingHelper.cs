@@ -10,6 +10,17 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class GVLTrackingHelper
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Achievement = new(GVLTrackingHelper.AchievementKey);
+        public static readonly StoredInt InterAdView = new(GVLTrackingHelper.InterKey);
+        public static readonly StoredInt RewardAdView = new(GVLTrackingHelper.RewardKey);
+        public static readonly StoredInt Checkout = new(GVLTrackingHelper.CheckoutKey);
+        public static readonly StoredFloat Revenue = new(GVLTrackingHelper.RevenueKey);
+        public static readonly StoredInt ViewContent = new(GVLTrackingHelper.ViewContentKey);
+    }
+
     public const string MediationPlatform = "mediation_standin";
     const string InterKey = "interAdView", RewardKey = "rewardAdView", RevenueKey = "lifetime_revenue";
     const string CheckoutKey = "FB_InitiateCheckoutSent", AchievementKey = "FB_UnlockedAchievementSent", ViewContentKey = "FB_ViewContent";
@@ -32,20 +43,19 @@ public static class GVLTrackingHelper
 
     public static Action IncreaseTotalAdViews { get => TrackingRun.Current.IncreaseTotalAdViews; set => TrackingRun.Current.IncreaseTotalAdViews = value; }
 
-    public static void TrackInterAdViewCount() => CountView(InterKey, "ad_view_inters_{0}", [5, 20, 30]);
-    public static void TrackRewardAdViewCount() => CountView(RewardKey, "ad_view_rv_{0}", [5, 10, 20]);
+    public static void TrackInterAdViewCount() => CountView(GVLTrackingHelper.Keys.InterAdView, "ad_view_inters_{0}", [5, 20, 30]);
+    public static void TrackRewardAdViewCount() => CountView(GVLTrackingHelper.Keys.RewardAdView, "ad_view_rv_{0}", [5, 10, 20]);
     public static void TrackTotalAdViewCount() => IncreaseTotalAdViews();
 
-    static void CountView(string key, string pattern, int[] milestones)
+    static void CountView(StoredInt key, string pattern, int[] milestones)
     {
-        int n = Prefs.GetInt(key) + 1;
-        Prefs.SetInt(key, n);
+        int n = key.Add(1);
         if (Array.IndexOf(milestones, n) >= 0)
             TrackingManager.instance.TrackEvent(string.Format(CultureInfo.InvariantCulture, pattern, n));
     }
 
-    public static float GetLifeTimeRevenue() => Prefs.GetFloat(RevenueKey);
-    public static void IncreaseLifeTimeRevenue(float amount) => Prefs.SetFloat(RevenueKey, GetLifeTimeRevenue() + amount);
+    public static float GetLifeTimeRevenue() => GVLTrackingHelper.Keys.Revenue.Get();
+    public static void IncreaseLifeTimeRevenue(float amount) => GVLTrackingHelper.Keys.Revenue.Set(GetLifeTimeRevenue() + amount);
 
     public static void LogEventAdRevenueSDK(string? adUnitId, AdImpressionData? impressionData)
     {
@@ -130,30 +140,30 @@ public static class GVLTrackingHelper
         };
         double hours = (DeviceClock.UtcNow - firstUtc).TotalHours;
         float ltv = GetLifeTimeRevenue();
-        Fire(CheckoutKey, "FB_Initiate_Checkout", () => GVLFacebookAnalytics.LogInitiateCheckout(ltv, hours));
-        Fire(AchievementKey, "FB_Unlocked_Achievement", () => GVLFacebookAnalytics.LogUnlockedAchievement(ltv, hours));
-        Fire(ViewContentKey, "FB_View_Content", () => GVLFacebookAnalytics.LogViewContent(ltv, hours));
+        Fire(GVLTrackingHelper.Keys.Checkout, "FB_Initiate_Checkout", () => GVLFacebookAnalytics.LogInitiateCheckout(ltv, hours));
+        Fire(GVLTrackingHelper.Keys.Achievement, "FB_Unlocked_Achievement", () => GVLFacebookAnalytics.LogUnlockedAchievement(ltv, hours));
+        Fire(GVLTrackingHelper.Keys.ViewContent, "FB_View_Content", () => GVLFacebookAnalytics.LogViewContent(ltv, hours));
 
-        void Fire(string flag, string section, Action send)
+        void Fire(StoredInt flag, string section, Action send)
         {
-            if (Prefs.GetInt(flag) == 1) return;
+            if (flag.Get() == 1) return;
             var (value, time) = Threshold(section);
             // An event the social service would drop keeps its flag clear, so it goes out once the service is up.
             if (ltv >= value && hours <= time && GVLFacebookAnalytics.IsReady)
             {
                 send();
-                Prefs.SetInt(flag, 1);
-                Prefs.Save();
+                flag.Set(1);
+                StoredData.Save();
             }
         }
     }
 
-    public static bool HasSentInitiateCheckout() => Prefs.GetInt(CheckoutKey) == 1;
-    public static bool HasSentUnlockedAchievement() => Prefs.GetInt(AchievementKey) == 1;
-    public static bool HasSentViewContent() => Prefs.GetInt(ViewContentKey) == 1;
-    public static void SetSentInitiateCheckout() => Prefs.SetInt(CheckoutKey, 1);
-    public static void SetSentUnlockedAchievement() => Prefs.SetInt(AchievementKey, 1);
-    public static void SetSentViewContent() => Prefs.SetInt(ViewContentKey, 1);
+    public static bool HasSentInitiateCheckout() => GVLTrackingHelper.Keys.Checkout.Get() == 1;
+    public static bool HasSentUnlockedAchievement() => GVLTrackingHelper.Keys.Achievement.Get() == 1;
+    public static bool HasSentViewContent() => GVLTrackingHelper.Keys.ViewContent.Get() == 1;
+    public static void SetSentInitiateCheckout() => GVLTrackingHelper.Keys.Checkout.Set(1);
+    public static void SetSentUnlockedAchievement() => GVLTrackingHelper.Keys.Achievement.Set(1);
+    public static void SetSentViewContent() => GVLTrackingHelper.Keys.ViewContent.Set(1);
 
     public static void TrackingFbAchievedLevel(int showingLevel)
     {

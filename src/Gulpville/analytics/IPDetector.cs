@@ -12,6 +12,14 @@ namespace Gulpville.Analytics;
 /// </summary>
 public sealed class IPDetector
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText KeySetting = new(IPDetector.KeySetting);
+        public static readonly StoredText Stored = new(IPDetector.StoredKey);
+        public static readonly StoredText UrlSetting = new(IPDetector.UrlSetting);
+    }
+
     public const string StoredKey = "current_ip";
     public const string UrlSetting = "ip_lookup_url";
     public const string KeySetting = "ip_lookup_key";
@@ -26,8 +34,8 @@ public sealed class IPDetector
 
     IEnumerator Lookup()
     {
-        var baseUrl = Prefs.GetString(UrlSetting);
-        var key = Prefs.GetString(KeySetting);
+        var baseUrl = IPDetector.Keys.UrlSetting.Get();
+        var key = IPDetector.Keys.KeySetting.Get();
         // Without the player's leave the address is not even looked up.
         if (baseUrl.Length == 0 || key.Length == 0 || !TrackingConsent.IsAllowed)
         {
@@ -78,7 +86,7 @@ public sealed class IPDetector
         !string.IsNullOrEmpty(ipAddress) && IPAddress.TryParse(ipAddress, out _) &&
         (ipAddress.Contains(':') || ipAddress.Count(c => c == '.') == 3);
 
-    public void SetIPAddressToPlayerData(string address) => Prefs.SetString(StoredKey, address);
+    public void SetIPAddressToPlayerData(string address) => IPDetector.Keys.Stored.Set(address);
 
-    public string GetIPAddressFromPlayerData() => Prefs.GetString(StoredKey);
+    public string GetIPAddressFromPlayerData() => IPDetector.Keys.Stored.Get();
 }

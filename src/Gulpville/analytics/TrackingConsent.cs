@@ -9,27 +9,34 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class TrackingConsent
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Consent = new(TrackingConsent.Key);
+        public static readonly StoredInt Policy = new(TrackingConsent.PolicyKey);
+    }
+
     /// <summary>1: tracking allowed; 0: the player asked not to be tracked; absent: not asked yet.</summary>
     public const string Key = "tracking_consent";
     public const string PolicyKey = "policy_accepted";
 
-    public static bool IsAsked => GameRuntime.Current is not null && Prefs.HasKey(Key);
+    public static bool IsAsked => GameRuntime.Current is not null && TrackingConsent.Keys.Consent.IsStored;
 
     /// <summary>The one flag every identifying field of analytics is read behind.</summary>
-    public static bool IsAllowed => GameRuntime.Current is not null && Prefs.GetInt(Key, 0) == 1;
+    public static bool IsAllowed => GameRuntime.Current is not null && TrackingConsent.Keys.Consent.Get() == 1;
 
-    public static bool PolicyAccepted => GameRuntime.Current is not null && Prefs.GetInt(PolicyKey, 0) == 1;
+    public static bool PolicyAccepted => GameRuntime.Current is not null && TrackingConsent.Keys.Policy.Get() == 1;
 
     public static void Set(bool allowed)
     {
-        Prefs.SetInt(Key, allowed ? 1 : 0);
-        Prefs.Save();
+        TrackingConsent.Keys.Consent.Set(allowed ? 1 : 0);
+        StoredData.Save();
         Log.Info("[TrackingConsent] tracking " + (allowed ? "allowed" : "refused"));
     }
 
     public static void AcceptPolicy()
     {
-        Prefs.SetInt(PolicyKey, 1);
-        Prefs.Save();
+        TrackingConsent.Keys.Policy.Set(1);
+        StoredData.Save();
     }
 }

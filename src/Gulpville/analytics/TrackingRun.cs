@@ -119,7 +119,7 @@ internal sealed class TrackingRun
 
     // GVLTrackingHelper
     /// <summary>Adds one to the player data store's total ad views.</summary>
-    public Action IncreaseTotalAdViews = () => Prefs.SetInt("totalAdView", Prefs.GetInt("totalAdView") + 1);
+    public Action IncreaseTotalAdViews = () => GameData.Keys.TotalAdView.Add(1);
 
     // CCAppsflyerAdapter
     /// <summary>The attribution service's current device id ("" until it has one).</summary>

@@ -17,6 +17,8 @@ public static class RemoteSectionCache
 
     /// <summary>The cached text of a section, or the empty string. A copy an older version kept in the settings is
     /// moved here on first read.</summary>
+    static readonly StoredTextFamily LegacySections = new("");
+
     public static string Read(string cacheKey)
     {
         var path = PathOf(cacheKey);
@@ -25,9 +27,10 @@ public static class RemoteSectionCache
             if (BoundedFile.TryReadAllBytes(path, MaxBytes, out var bytes, out var error)) return System.Text.Encoding.UTF8.GetString(bytes);
             Log.Error($"[RemoteSectionCache] the cached '{cacheKey}' cannot be read ({error}); it is not used");
         }
-        var legacy = Prefs.GetString(cacheKey, "");
+        // Sections were once kept in the settings under their own key; such a text moves into its file.
+        var legacy = LegacySections.Get(cacheKey);
         if (legacy.Length == 0) return "";
-        Prefs.DeleteKey(cacheKey);
+        LegacySections.Delete(cacheKey);
         Write(cacheKey, legacy);
         return Normalise(legacy) ?? "";
     }

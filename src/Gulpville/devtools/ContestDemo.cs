@@ -172,9 +172,9 @@ public sealed class ContestDemo : Component
                 GameEventManager.instance?.OnAddProgress("star", LiftStars);
                 // The developer clock goes a minute past the season's end: the countdown concludes the race.
                 // (measured on the developer clock itself, which runs from the device's clock, not the network's)
-                Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 1);
+                RealTimeManager.Keys.CheatLocalTime.Set(1);
                 var past = end - TournamentDataManager.CurrentDateTime + TimeSpan.FromMinutes(1);
-                Prefs.SetInt("CheatMinute", Prefs.GetInt("CheatMinute", 0) + (int)Math.Ceiling(past.TotalMinutes));
+                RealTimeManager.Keys.CheatMinute.Set(RealTimeManager.Keys.CheatMinute.Get() + (int)Math.Ceiling(past.TotalMinutes));
                 Log.Info("[ContestDemo] the developer clock moves " + ((int)Math.Ceiling(past.TotalMinutes)).ToString(CultureInfo.InvariantCulture) + " minutes on");
                 _step = Step.Concluded;
                 _wait = 2.5f;

@@ -41,7 +41,7 @@ public sealed class EndlessOfferGalleryDirector : Component
         config.Key = "Gallery";
         config.uiStyle = three ? 1 : 0;
         config.levelToShow = what == "locked" ? 999 : 1;
-        Prefs.DeleteKey(EndlessDataManager.FirstPackKey);
+        EndlessDataManager.Keys.FirstPack.Delete();
         var adapter = EndlessOfferSyncToMain.GetOrCreate();
         var manager = EndlessOfferManager.I;
         manager.FetchConfigs = () => [config];

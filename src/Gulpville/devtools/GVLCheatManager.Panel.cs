@@ -47,11 +47,11 @@ public sealed partial class GVLCheatManager
     }
 
     static DebugToggle Flag(DebugSection s, string label, string key) =>
-        s.Toggle(label, () => Prefs.GetInt(key, 0) == 1, on => Store(key, on ? 1 : 0));
+        s.Toggle(label, () => Flags.Get(key) == 1, on => Store(key, on ? 1 : 0));
 
     static void GeneralCheats(DebugSection s)
     {
-        s.Toggle("No Ads", () => Prefs.GetInt(PREF_CHEAT_NO_ADS, 0) == 1, on =>
+        s.Toggle("No Ads", () => GVLCheatManager.Keys.NoAds.Get() == 1, on =>
         {
             Store(PREF_CHEAT_NO_ADS, on ? 1 : 0);
             if (on) Ads.AdsManager.DisableForcedAd();
@@ -68,8 +68,8 @@ public sealed partial class GVLCheatManager
         });
         s.Button("Reset First Time Purchase", () =>
         {
-            Prefs.DeleteKey("1stTPurchase");
-            Prefs.DeleteKey("boughtAnyBundle");
+            GameData.Keys.K1stTPurchase.Delete();
+            GameData.Keys.BoughtAnyBundle.Delete();
         });
         s.Toggle("Ignore AutoShow", () => IsIgnoreAutoShow, on => IsIgnoreAutoShow = on);
         s.Info("Localization---------------");
@@ -89,18 +89,18 @@ public sealed partial class GVLCheatManager
 
     void DisplayAndDebug(DebugSection s)
     {
-        s.Toggle("Show FPS Counter", () => Prefs.GetInt(PREF_CHEAT_FPS_DISPLAY, 0) == 1, on =>
+        s.Toggle("Show FPS Counter", () => GVLCheatManager.Keys.FpsDisplay.Get() == 1, on =>
         {
             if (fpsCounter is not null) fpsCounter.Shown = on;
             Store(PREF_CHEAT_FPS_DISPLAY, on ? 1 : 0);
         });
-        s.Toggle("Enable Logger", () => Prefs.GetInt(PREF_CHEAT_LOGGER, 1) == 1, on =>
+        s.Toggle("Enable Logger", () => GVLCheatManager.Keys.Logger.Get() == 1, on =>
         {
             Log.WriteToConsole = on;
             Store(PREF_CHEAT_LOGGER, on ? 1 : 0);
         });
         if (gameplayBtnList.Count > 0)
-            s.Toggle("Show InGame Cheat Buttons", () => Prefs.GetInt(PREF_CHEAT_INGAME_ENABLED, 0) == 1, on =>
+            s.Toggle("Show InGame Cheat Buttons", () => GVLCheatManager.Keys.InGameEnabled.Get() == 1, on =>
             {
                 foreach (var b in gameplayBtnList) b?.SetActive(on);
                 Store(PREF_CHEAT_INGAME_ENABLED, on ? 1 : 0);

@@ -15,6 +15,15 @@ namespace Gulpville.DevTools;
 /// </summary>
 public sealed partial class GVLCheatManager : Component
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt FpsDisplay = new(GVLCheatManager.PREF_CHEAT_FPS_DISPLAY, 1);
+        public static readonly StoredInt InGameEnabled = new(GVLCheatManager.PREF_CHEAT_INGAME_ENABLED, 1);
+        public static readonly StoredInt Logger = new(GVLCheatManager.PREF_CHEAT_LOGGER, 1);
+        public static readonly StoredInt NoAds = new(GVLCheatManager.PREF_CHEAT_NO_ADS);
+    }
+
     public const string PREF_CHEAT_NO_ADS = "CheatNoAds";
     public const string PREF_CHEAT_TEST_SSL = "CheatTestSSL";
     public const string PREF_CHEAT_DONATE_MULTI_TIME = "CheatDonateMultiTime";
@@ -104,7 +113,10 @@ public sealed partial class GVLCheatManager : Component
     // ---- The stored flags and their live readers: nothing of them counts in a player's build.
 
     /// <summary>A stored cheat flag is on: it holds 1 and this is a development build.</summary>
-    public static bool IsFlagOn(string key) => DeviceInfo.IsDevelopmentBuild && Prefs.GetInt(key, 0) == 1;
+    /// <summary>The cheat flags, each under its own name (the <c>PREF_CHEAT_…</c> names above).</summary>
+    public static readonly StoredIntFamily Flags = new("");
+
+    public static bool IsFlagOn(string key) => DeviceInfo.IsDevelopmentBuild && Flags.Get(key) == 1;
 
     /// <summary>The leaderboard screen's test board and the one-hour gift frame.</summary>
     public static bool IsCheatTestSSLEnabled() => IsFlagOn(PREF_CHEAT_TEST_SSL);
@@ -127,15 +139,15 @@ public sealed partial class GVLCheatManager : Component
 
     static void Store(string key, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.Save();
+        Flags.Set(key, value);
+        StoredData.Save();
     }
 
     // ---- The time offsets.
 
-    public static int GetCheatDayOffset() => Prefs.GetInt(PREF_CHEAT_DAY_OFFSET, 0);
-    public static int GetCheatHourOffset() => Prefs.GetInt(PREF_CHEAT_HOUR_OFFSET, 0);
-    public static int GetCheatMinuteOffset() => Prefs.GetInt(PREF_CHEAT_MINUTE_OFFSET, 0);
+    public static int GetCheatDayOffset() => RealTimeManager.Keys.CheatDay.Get();
+    public static int GetCheatHourOffset() => RealTimeManager.Keys.CheatHour.Get();
+    public static int GetCheatMinuteOffset() => RealTimeManager.Keys.CheatMinute.Get();
 
     public static string GetFormattedCheatTime() =>
         string.Format(CultureInfo.InvariantCulture, "D:{0:D2}, H:{1:D2}, M:{2:D2}", GetCheatDayOffset(), GetCheatHourOffset(), GetCheatMinuteOffset());
@@ -149,7 +161,7 @@ public sealed partial class GVLCheatManager : Component
         int h = GetCheatHourOffset() + 1;
         if (h > 23)
         {
-            Prefs.SetInt(PREF_CHEAT_DAY_OFFSET, GetCheatDayOffset() + 1);
+            RealTimeManager.Keys.CheatDay.Set(GetCheatDayOffset() + 1);
             h = 0;
         }
         Store(PREF_CHEAT_HOUR_OFFSET, h);
@@ -161,7 +173,7 @@ public sealed partial class GVLCheatManager : Component
         int h = GetCheatHourOffset() - 1;
         if (h < 0)
         {
-            Prefs.SetInt(PREF_CHEAT_DAY_OFFSET, GetCheatDayOffset() - 1);
+            RealTimeManager.Keys.CheatDay.Set(GetCheatDayOffset() - 1);
             h = 23;
         }
         Store(PREF_CHEAT_HOUR_OFFSET, h);
@@ -171,7 +183,7 @@ public sealed partial class GVLCheatManager : Component
     {
         int m = GetCheatMinuteOffset() + 1;
         if (m < 60) { Store(PREF_CHEAT_MINUTE_OFFSET, m); return; }
-        Prefs.SetInt(PREF_CHEAT_MINUTE_OFFSET, 0);
+        RealTimeManager.Keys.CheatMinute.Set(0);
         OnClick_CheatHour_Forward();
     }
 
@@ -179,17 +191,17 @@ public sealed partial class GVLCheatManager : Component
     {
         int m = GetCheatMinuteOffset() - 1;
         if (m >= 0) { Store(PREF_CHEAT_MINUTE_OFFSET, m); return; }
-        Prefs.SetInt(PREF_CHEAT_MINUTE_OFFSET, 59);
+        RealTimeManager.Keys.CheatMinute.Set(59);
         OnClick_CheatHour_Backward();
     }
 
     /// <summary>The offsets back to 0; the time cheat's switch stays as it is.</summary>
     public static void ResetLocalTimeCheatOffset()
     {
-        Prefs.SetInt(PREF_CHEAT_DAY_OFFSET, 0);
-        Prefs.SetInt(PREF_CHEAT_HOUR_OFFSET, 0);
-        Prefs.SetInt(PREF_CHEAT_MINUTE_OFFSET, 0);
-        Prefs.Save();
+        RealTimeManager.Keys.CheatDay.Set(0);
+        RealTimeManager.Keys.CheatHour.Set(0);
+        RealTimeManager.Keys.CheatMinute.Set(0);
+        StoredData.Save();
     }
 
     // ---- Level jumps.
@@ -240,12 +252,12 @@ public sealed partial class GVLCheatManager : Component
     /// <summary>The frame counter shows exactly when its flag is 1 (1 when never stored).</summary>
     public void InitializeFpsDisplayState()
     {
-        if (fpsCounter is not null) fpsCounter.Shown = Prefs.GetInt(PREF_CHEAT_FPS_DISPLAY, 1) == 1;
+        if (fpsCounter is not null) fpsCounter.Shown = GVLCheatManager.Keys.FpsDisplay.Get() == 1;
     }
 
     public void InitializeInGameCheatBtn()
     {
-        bool on = Prefs.GetInt(PREF_CHEAT_INGAME_ENABLED, 1) == 1;
+        bool on = GVLCheatManager.Keys.InGameEnabled.Get() == 1;
         foreach (var b in gameplayBtnList) b?.SetActive(on);
     }
 
@@ -253,7 +265,7 @@ public sealed partial class GVLCheatManager : Component
     /// The logger's switch turns the console echo of the log on and off; the log file keeps every line, so a
     /// developer who switched it off loses nothing.
     /// </summary>
-    public static void InitializeLogger() => Log.WriteToConsole = Prefs.GetInt(PREF_CHEAT_LOGGER, 1) == 1;
+    public static void InitializeLogger() => Log.WriteToConsole = GVLCheatManager.Keys.Logger.Get() == 1;
 
     /// <summary>The level database's report categories, empty until the database is fully set up.</summary>
     public void RefreshLevelDbInfoCategories()

@@ -38,7 +38,7 @@ public sealed class LeaderboardDemo : Component
         if (what != "unlock") GameData.SetHaveOpenPopupLeaderboard(true);
         // Nor of the profile's lesson or the team chat's opening, which would hold the home's queue.
         GameData.SetFinishProfileTutorial(true);
-        Prefs.SetInt(PopupUnlockTeamChat.ShownKey, 1);
+        PopupUnlockTeamChat.Keys.Shown.Set(1);
         var go = new GameObject("[Leaderboard Demo]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<LeaderboardDemo>()._what = what;

@@ -11,6 +11,12 @@ namespace Gulpville.DevTools;
 /// </summary>
 public sealed class LevelDesignerBrowser
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText Email = new(LevelDesignerBrowser.EmailKey);
+    }
+
     public const string EmailKey = "SavedEmail";
     public const int PageSize = 5;
 
@@ -25,7 +31,7 @@ public sealed class LevelDesignerBrowser
     LevelDesignerBrowser(GameRuntime runtime)
     {
         _runtime = runtime;
-        email = Prefs.GetString(EmailKey, "");
+        email = LevelDesignerBrowser.Keys.Email.Get();
         Rebuild();
     }
 
@@ -47,8 +53,8 @@ public sealed class LevelDesignerBrowser
 
     void SaveEmail()
     {
-        Prefs.SetString(EmailKey, email);
-        Prefs.Save();
+        LevelDesignerBrowser.Keys.Email.Set(email);
+        StoredData.Save();
     }
 
     /// <summary>The browser's sign-in: on success a new reader on the first page.</summary>

@@ -54,8 +54,8 @@ public sealed class LivesTools : Component
     /// <summary>Moves the trusted clock on by <paramref name="minutes"/> through its development overrides.</summary>
     public static void MoveClock(int minutes)
     {
-        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 1);
-        Prefs.SetInt(RealTimeManager.CheatMinuteKey, GameData.SaturatingAdd(Prefs.GetInt(RealTimeManager.CheatMinuteKey, 0), minutes));
+        RealTimeManager.Keys.CheatLocalTime.Set(1);
+        RealTimeManager.Keys.CheatMinute.Add(minutes);
         Log.Info($"[LivesTools] the clock moved {minutes.ToString(CultureInfo.InvariantCulture)} minutes on: {Heart.GetHeart().ToString(CultureInfo.InvariantCulture)} lives");
     }
 

@@ -10,6 +10,12 @@ namespace Gulpville.DevTools;
 /// <summary>The mission pass from the command line: the chosen season, the checkpoints and the player's progress.</summary>
 public static class MissionPassCommands
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt SoakBase = new(MissionPassCommands.SoakBaseKey);
+    }
+
     [GameCommand("pass", Help = "print the mission pass (its chosen season, checkpoints and stored progress); 'pass feed [N]' hands it N won levels (default the levels won since the last hand-over) and applies them; 'pass soak' claims a reward in a loop until killed (crash check)")]
     static int Pass(LaunchOptions options, GameRuntime runtime)
     {
@@ -52,7 +58,7 @@ public static class MissionPassCommands
         if (levels > 0) MissionPassGameEventDelegates.Instance?.IncreaseProgress(levels);
         MissionPassGameEventDataManager.CheckPointManager?.ApplyPendingProgress();
         GameEventPlayerPrefsManager.FlushPendingWrites();
-        Prefs.Save();
+        StoredData.Save();
         Print(runtime, pass);
         return 0;
     }
@@ -70,10 +76,10 @@ public static class MissionPassCommands
             CommandConsole.Of(runtime).Error.WriteLine("gulpville: the mission pass has no checkpoint to claim");
             return 1;
         }
-        if (!Prefs.HasKey(SoakBaseKey))
+        if (!MissionPassCommands.Keys.SoakBase.IsStored)
         {
-            Prefs.SetInt(SoakBaseKey, GameData.GetCoin());
-            Prefs.Save();
+            MissionPassCommands.Keys.SoakBase.Set(GameData.GetCoin());
+            StoredData.Save();
         }
         CommandConsole.Of(runtime).Out.WriteLine("soaking");
         CommandConsole.Of(runtime).Out.Flush();

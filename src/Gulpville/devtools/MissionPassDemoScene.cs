@@ -221,7 +221,7 @@ public sealed class DemoMissionPassHomeScreen : Component
             case 2: Press(() => Cheat(3), "the demo's home"); break;
             case 3: Press(FirstFreeToClaim, "the pass"); break;
             case 4: Press(ActivateButton, "the pass"); break;
-            case 5: Prefs.SetString("test_store_outcome", "success"); Press(BuyButton, "the pass's shop"); break;
+            case 5: DovrelLibs.TestStore.Keys.Outcome.Set("success"); Press(BuyButton, "the pass's shop"); break;
             case 6: Press(() => CloseButtonOf(PopupManager.Instance?.GetPopup<StateMissionPassCompleted>(PopupID.MissionPassCompleted)), "the confirmation"); break;
             default: Press(() => CloseButtonOf(PopupManager.Instance?.GetPopup<StateMissionPassActivated>(PopupID.MissionPassActivated)), "the celebration"); break;
         }

@@ -11,6 +11,12 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class StoreCommands
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt SoakBase = new(StoreCommands.SoakBaseKey);
+    }
+
     /// <summary>Where a soak started: the coins before its first purchase, in the player's settings.</summary>
     public const string SoakBaseKey = "StoreSoakCoinsBefore";
     /// <summary>The pack the soak buys: coins only, so the check is one sum.</summary>
@@ -34,11 +40,11 @@ public static class StoreCommands
         runtime.RunFrame(1f / 60f);
         if (word == "") return Print(runtime, store, pack);
 
-        if (!Prefs.HasKey(SoakBaseKey))
+        if (!StoreCommands.Keys.SoakBase.IsStored)
         {
             // The coins before the first payment: payments made before the soak would break its sum.
-            Prefs.SetInt(SoakBaseKey, GameData.GetCoin() - (int)Math.Min(int.MaxValue, store.PaidCount * Amount(pack)));
-            Prefs.Save();
+            StoreCommands.Keys.SoakBase.Set(GameData.GetCoin() - (int)Math.Min(int.MaxValue, store.PaidCount * Amount(pack)));
+            StoredData.Save();
         }
         CommandConsole.Of(runtime).Out.WriteLine("soaking");
         CommandConsole.Of(runtime).Out.Flush();
@@ -59,7 +65,7 @@ public static class StoreCommands
             ["paid"] = store.PaidCount,
             ["unfinished"] = store.Unfinished.Count,
             ["coins"] = GameData.GetCoin(),
-            ["soakBase"] = Prefs.HasKey(SoakBaseKey) ? Prefs.GetInt(SoakBaseKey) : null,
+            ["soakBase"] = StoreCommands.Keys.SoakBase.IsStored ? StoreCommands.Keys.SoakBase.Get() : null,
             ["soakPack"] = Amount(pack),
         };
         CommandConsole.Of(runtime).Out.WriteLine(answer.ToJsonString());

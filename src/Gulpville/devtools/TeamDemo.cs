@@ -50,7 +50,7 @@ public sealed partial class TeamDemo : Component
         // The home's lessons and unlock pop-ups are what other demos show: they count as seen.
         GameData.SetHaveOpenPopupLeaderboard(true);
         GameData.SetFinishProfileTutorial(true);
-        Prefs.SetInt(PopupUnlockTeamChat.ShownKey, 1);
+        PopupUnlockTeamChat.Keys.Shown.Set(1);
         var go = new GameObject("[Team Demo]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<TeamDemo>()._stop = stop;

@@ -16,6 +16,13 @@ namespace Gulpville;
 /// </summary>
 public sealed class FernPassButton : Component
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt PassInfoShown = new(Events.MissionPass.MissionPassHome.PassInfoShownKey);
+        public static readonly StoredInt TempProgress = new(FernPassButton.TempProgressKey);
+    }
+
     public const string TempProgressKey = "tempProgress";
 
     public Image? missionPassProgressButton;
@@ -108,13 +115,13 @@ public sealed class FernPassButton : Component
         int c;
         if (plus < 1)
         {
-            int shown = Prefs.GetInt(TempProgressKey, 0);
+            int shown = FernPassButton.Keys.TempProgress.Get();
             if (pending > 0 && pending < shown)
             {
                 a = FernPassProgressHelper.GetProgressInCheckpointFromTempProgress(pending);
-                Prefs.SetInt(TempProgressKey, pending);
+                FernPassButton.Keys.TempProgress.Set(pending);
             }
-            else if (pending <= 0) Prefs.SetInt(TempProgressKey, 0);
+            else if (pending <= 0) FernPassButton.Keys.TempProgress.Set(0);
             else a = FernPassProgressHelper.GetProgressInCheckpointFromTempProgress(Math.Max(0, shown));
             c = TargetOf(index == latest ? index : _prevCheckPoint);
             bar.DOKill();
@@ -132,7 +139,7 @@ public sealed class FernPassButton : Component
                 s.Append(bar.DOFillAmount(1f, 0.2f));
                 s.AppendCallback(() => bar.FillAmount = 0);
             }
-            Prefs.SetInt(TempProgressKey, pending);
+            FernPassButton.Keys.TempProgress.Set(pending);
             s.Append(bar.DOFillAmount(FillFor(a, c), 0.2f));
         }
         _isNeedShowTextOpen = a == c;

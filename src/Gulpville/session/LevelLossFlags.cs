@@ -16,7 +16,7 @@ public static class LevelLossFlags
         GameData.SetQuitFromTaskManager();
         if (lifeAtStake) GameData.SetPossibleLoseHeart();
         else GameData.ClearPossibleLoseHeart();
-        Prefs.Save();
+        StoredData.Save();
     }
 
     /// <summary>The level can no longer be lost by a kill (it ended, or none runs): both flags go, saved at once.</summary>
@@ -25,7 +25,7 @@ public static class LevelLossFlags
         if (!GameData.IsQuitFromTaskManager() && !GameData.IsPossibleLoseHeart()) return;
         GameData.ClearQuitFromTaskManager();
         GameData.ClearPossibleLoseHeart();
-        Prefs.Save();
+        StoredData.Save();
     }
 
     /// <summary>Back from the background: both flags go with the next save (armed again at once while a level can be lost).</summary>
@@ -33,6 +33,6 @@ public static class LevelLossFlags
     {
         GameData.ClearQuitFromTaskManager();
         GameData.ClearPossibleLoseHeart();
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
     }
 }

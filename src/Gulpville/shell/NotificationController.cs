@@ -15,6 +15,9 @@ public static class NotificationController
     public const string CloudQuest = "Cloud_Quest";
     public const string LivesFull = "Lives_Full";
     public const string NextSeasonPrefix = "NextSeasonPushNoti_";
+
+    /// <summary>When each named season notification was last scheduled for, in ticks.</summary>
+    static readonly StoredTextFamily NextSeasonStored = new(NextSeasonPrefix);
     /// <summary>A season's notice comes a little after the season opens, when its first data is in.</summary>
     public static readonly TimeSpan NextSeasonDelay = TimeSpan.FromMinutes(10);
 
@@ -46,7 +49,7 @@ public static class NotificationController
     /// <summary>The time notifications are planned against: the trusted clock while the developer's local-time cheat is
     /// on, else the device's clock, which is the one the player reads.</summary>
     public static DateTime GetCurrentTime() =>
-        DeviceInfo.IsDevelopmentBuild && Prefs.GetInt(RealTimeManager.CheatLocalTimeKey, 0) == 1 ? RealTimeManager.GetRealCurrentTime() : DeviceClock.Now;
+        DeviceInfo.IsDevelopmentBuild && RealTimeManager.Keys.CheatLocalTime.Get() == 1 ? RealTimeManager.GetRealCurrentTime() : DeviceClock.Now;
 
     /// <summary>The shipped entry of a name, or null when the game ships none.</summary>
     public static LocalNotificationEntry? Entry(string name)
@@ -89,14 +92,14 @@ public static class NotificationController
         var inDevice = DeviceClock.UtcNow + (at - RealTimeManager.GetRealCurrentTime());
         if (!ScheduleIn(name, inDevice - DeviceClock.UtcNow)) return;
         if (date > RealTimeManager.GetRealCurrentTime())
-            Prefs.SetString(NextSeasonPrefix + name, at.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            NextSeasonStored.Set(name, at.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>A developer's test: the shipped notification of a name ten seconds from now, under a pacing of at
     /// most 5 a day with no minimum gap, on the device's clock.</summary>
     public static void Cheat_noti(string name)
     {
-        Prefs.SetInt(RealTimeManager.CheatLocalTimeKey, 0);
+        RealTimeManager.Keys.CheatLocalTime.Set(0);
         Config = new LocalNotificationConfig { push_local_max_per_day = 5, push_min_interval_minutes = 0, push_allow_time = [9, 22] };
         if (Entry(name) is null) Log.Error($"[NotificationController] --notify-test: there is no local notification '{name}'");
         else ScheduleIn(name, TimeSpan.FromSeconds(10));

@@ -10,15 +10,24 @@ namespace Gulpville;
 /// </summary>
 public static class RatingController
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt CountLevelCompleted = new(RatingController.CountLevelCompletedKey);
+        public static readonly StoredText DateCountLevelCompleted = new(RatingController.DateCountLevelCompletedKey);
+        public static readonly StoredText LastShowRateDate = new(RatingController.LastShowRateDateKey);
+        public static readonly StoredInt Rate = new(RatingController.RateKey);
+    }
+
     public const string RateKey = "rate";
     public const string LastShowRateDateKey = "lastShowRateDate";
     public const string DateCountLevelCompletedKey = "dateCountLevelCompleted";
     public const string CountLevelCompletedKey = "ratingControllerCountLevelCompleted";
     const string DayFormat = "yyyy-MM-dd";
 
-    public static bool isRated() => Prefs.GetInt(RateKey, 0) == 1;
+    public static bool isRated() => RatingController.Keys.Rate.Get() == 1;
 
-    public static bool HasShownRate() => Prefs.GetString(LastShowRateDateKey, "").Length > 0;
+    public static bool HasShownRate() => RatingController.Keys.LastShowRateDate.Get().Length > 0;
 
     public static bool CanShowRate() => CanShowRate(DeviceClock.Now);
 
@@ -32,7 +41,7 @@ public static class RatingController
     public static bool TryGetLastShowRateDate(out DateTime date)
     {
         date = default;
-        var text = Prefs.GetString(LastShowRateDateKey, "");
+        var text = RatingController.Keys.LastShowRateDate.Get();
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary)) return false;
         try { date = DateTime.FromBinary(binary); }
         catch (ArgumentException) { return false; }
@@ -40,7 +49,7 @@ public static class RatingController
     }
 
     public static void SetLastShowRateDate(DateTime date) =>
-        Prefs.SetString(LastShowRateDateKey, date.ToBinary().ToString(CultureInfo.InvariantCulture));
+        RatingController.Keys.LastShowRateDate.Set(date.ToBinary().ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The levels counted as completed today; 0 once the day of the count has passed.</summary>
     public static int LevelsCompletedToday(DateTime now) =>
@@ -50,14 +59,14 @@ public static class RatingController
     public static int IncreaseLevelComplete(DateTime now)
     {
         var today = now.ToString(DayFormat, CultureInfo.InvariantCulture);
-        if (Prefs.GetString(DateCountLevelCompletedKey, "") == today)
+        if (RatingController.Keys.DateCountLevelCompleted.Get() == today)
         {
-            int count = Prefs.GetInt(CountLevelCompletedKey, 0) + 1;
-            Prefs.SetInt(CountLevelCompletedKey, count);
+            int count = RatingController.Keys.CountLevelCompleted.Get() + 1;
+            RatingController.Keys.CountLevelCompleted.Set(count);
             return count;
         }
-        Prefs.SetString(DateCountLevelCompletedKey, today);
-        Prefs.SetInt(CountLevelCompletedKey, 1);
+        RatingController.Keys.DateCountLevelCompleted.Set(today);
+        RatingController.Keys.CountLevelCompleted.Set(1);
         return 1;
     }
 
@@ -69,15 +78,15 @@ public static class RatingController
             Log.Info("[RatingController] opening the store page (no store app on a desktop)");
             return;
         }
-        Prefs.SetInt(RateKey, 1);
+        RatingController.Keys.Rate.Set(1);
         Log.Info("[RatingController] asking for an in-app review (no review prompt on a desktop)");
     }
 
     /// <summary>Forgets the prompt's stored days and today's count.</summary>
     public static void ClearDateDateRelated()
     {
-        Prefs.DeleteKey(LastShowRateDateKey);
-        Prefs.DeleteKey(DateCountLevelCompletedKey);
-        Prefs.DeleteKey(CountLevelCompletedKey);
+        RatingController.Keys.LastShowRateDate.Delete();
+        RatingController.Keys.DateCountLevelCompleted.Delete();
+        RatingController.Keys.CountLevelCompleted.Delete();
     }
 }

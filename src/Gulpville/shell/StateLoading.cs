@@ -210,7 +210,7 @@ public sealed class StateLoading : GamePopup
             Analytics.HeartTrackingHelper.TrackTerminate(1, GameData.GetCurrentDisplayLevel(), Heart.isUnlimitHeartTime());
             Log.Info("[StateLoading] the last run was left during a level: counted as a loss");
         }
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
         Heart.ApplyBuffersAtStart();
         Heart.AllowStart = true;
         GameRefManager.instance?.OnStartUpChecksDone();
@@ -227,7 +227,7 @@ public sealed class StateLoading : GamePopup
         await Wait.Until(RealTimeManager.IsRealTimeAvailable);
         if (GameData.FirstDayGetTimeServerExist()) return;
         GameData.SetFirstDayGetTimeServer(RealTimeManager.GetRealCurrentTime());
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
     }
 
     protected override void Update()

@@ -12,6 +12,13 @@ namespace Gulpville;
 /// </summary>
 public static class WelcomeBackGift
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText LastDay = new(WelcomeBackGift.LastDayKey);
+        public static readonly StoredInt Pending = new(WelcomeBackGift.PendingKey);
+    }
+
     public const string LastDayKey = "welcomeBackLastDay";
     public const string PendingKey = "welcomeBackGiftPending";
     public const int DaysAway = 3;
@@ -20,34 +27,34 @@ public static class WelcomeBackGift
     /// <summary>What the gift holds: coins, one of two boosters and an hour of unlimited lives.</summary>
     public static AnimateResource Gift() => new() { Coin = 200, Lightning = 1, Growth = 1, HeartMinute = 60 };
 
-    public static bool IsPending() => Prefs.GetInt(PendingKey, 0) == 1;
+    public static bool IsPending() => WelcomeBackGift.Keys.Pending.Get() == 1;
 
     /// <summary>Marks the gift due when the last start was long enough ago, then stores today. An unreadable day counts as none.</summary>
     public static void CheckOnStart(DateTime now)
     {
-        var text = Prefs.GetString(LastDayKey, "");
+        var text = WelcomeBackGift.Keys.LastDay.Get();
         if (text.Length > 0)
         {
             if (DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
             {
                 if ((now.Date - last.Date).TotalDays >= DaysAway && !IsPending())
                 {
-                    Prefs.SetInt(PendingKey, 1);
+                    WelcomeBackGift.Keys.Pending.Set(1);
                     Log.Info("[WelcomeBackGift] back after " + (now.Date - last.Date).TotalDays.ToString(CultureInfo.InvariantCulture) + " days: the gift is due");
                 }
             }
             else Log.Error("[WelcomeBackGift] unreadable last day '" + text + "'; counted as none");
         }
-        Prefs.SetString(LastDayKey, now.ToString(DayFormat, CultureInfo.InvariantCulture));
-        Prefs.Save();
+        WelcomeBackGift.Keys.LastDay.Set(now.ToString(DayFormat, CultureInfo.InvariantCulture));
+        StoredData.Save();
     }
 
     /// <summary>The developers' return: as if the player had been away <paramref name="minutes"/>, the gift is due.</summary>
     public static void CheatMinuteReceive(int minutes)
     {
         if (minutes <= 0) return;
-        Prefs.SetInt(PendingKey, 1);
-        Prefs.Save();
+        WelcomeBackGift.Keys.Pending.Set(1);
+        StoredData.Save();
         Log.Info("[WelcomeBackGift] the developer tools made the gift due");
     }
 
@@ -55,9 +62,9 @@ public static class WelcomeBackGift
     public static bool Claim()
     {
         if (!IsPending()) return false;
-        Prefs.SetInt(PendingKey, 0);
+        WelcomeBackGift.Keys.Pending.Set(0);
         GameData.IncreaseResources(Gift(), false, ItemIDSource.WelcomeBack);
-        Prefs.Save();
+        StoredData.Save();
         Log.Info("[WelcomeBackGift] gift claimed");
         return true;
     }

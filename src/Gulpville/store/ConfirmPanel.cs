@@ -7,9 +7,9 @@ public static class ConfirmPanel
 {
     public const string CountNoKey = "countNo";
 
-    public static void OnClickOnConfirmPanelNo() => Prefs.SetInt(CountNoKey, Prefs.GetInt(CountNoKey, 0) + 1);
+    public static void OnClickOnConfirmPanelNo() => GameData.Keys.CountNo.Add(1);
 
-    public static bool CanShowConfirmPanel() => Prefs.GetInt(CountNoKey, 0) < 2;
+    public static bool CanShowConfirmPanel() => GameData.Keys.CountNo.Get() < 2;
 
-    public static void ResetCountNo() => Prefs.SetInt(CountNoKey, 0);
+    public static void ResetCountNo() => GameData.Keys.CountNo.Set(0);
 }

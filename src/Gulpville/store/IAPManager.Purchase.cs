@@ -129,7 +129,7 @@ public sealed partial class IAPManager
 
         RunGrant(product);
         PurchaseLedger.MarkGranted(t.TransactionId);
-        Prefs.Save();
+        StoredData.Save();
         Log.Info($"[IAPManager] {t.TransactionId} granted {product.productId}");
         _productGranted?.Invoke(product);
 

@@ -9,18 +9,25 @@ namespace Gulpville.DovrelLibs;
 /// </summary>
 public static class PiggyBankController
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Coins = new(PiggyBankController.CoinsKey);
+        public static readonly StoredInt TempProgress = new(PiggyBankController.TempProgressKey);
+    }
+
     public const string TempProgressKey = "PiggyBankTempProgress";
     public const string CoinsKey = "PiggyBankCoin";
 
     /// <summary>After a won level: the configured coins per level wait to be moved in (set, not added).</summary>
-    public static void IncreaseTempProgress() => Prefs.SetInt(TempProgressKey, Math.Max(0, PiggyBankConfig.instance.GetCoinPerLevel()));
+    public static void IncreaseTempProgress() => PiggyBankController.Keys.TempProgress.Set(Math.Max(0, PiggyBankConfig.instance.GetCoinPerLevel()));
 
-    public static int TempProgress => Prefs.GetInt(TempProgressKey, 0);
+    public static int TempProgress => PiggyBankController.Keys.TempProgress.Get();
 
     /// <summary>The catalog product of the piggy bank.</summary>
     public const string ProductId = "piggybank";
 
-    public static int Coins => Math.Max(0, Prefs.GetInt(CoinsKey, 0));
+    public static int Coins => Math.Max(0, PiggyBankController.Keys.Coins.Get());
 
     public static int Capacity => Math.Max(0, PiggyBankConfig.instance.GetMaxCapacity());
 
@@ -37,8 +44,8 @@ public static class PiggyBankController
         if (pending <= 0) return 0;
         int before = Coins;
         int after = (int)Math.Min(Capacity, (long)before + pending);
-        Prefs.SetInt(CoinsKey, Math.Max(before, after));
-        Prefs.SetInt(TempProgressKey, 0);
+        PiggyBankController.Keys.Coins.Set(Math.Max(before, after));
+        PiggyBankController.Keys.TempProgress.Set(0);
         return Math.Max(0, after - before);
     }
 
@@ -48,7 +55,7 @@ public static class PiggyBankController
         if (coins <= 0) return 0;
         int before = Coins;
         int after = (int)Math.Min(Capacity, (long)before + coins);
-        Prefs.SetInt(CoinsKey, Math.Max(before, after));
+        PiggyBankController.Keys.Coins.Set(Math.Max(before, after));
         return Math.Max(0, after - before);
     }
 
@@ -57,7 +64,7 @@ public static class PiggyBankController
     {
         ApplyTempProgress();
         int coins = Coins;
-        Prefs.SetInt(CoinsKey, 0);
+        PiggyBankController.Keys.Coins.Set(0);
         GameData.IncreasePiggyBankPurchaseCount();
         return coins;
     }
@@ -65,8 +72,8 @@ public static class PiggyBankController
     /// <summary>A new player's piggy bank: empty, nothing pending, the first tier again.</summary>
     public static void Reset()
     {
-        Prefs.DeleteKey(CoinsKey);
-        Prefs.DeleteKey(TempProgressKey);
+        PiggyBankController.Keys.Coins.Delete();
+        PiggyBankController.Keys.TempProgress.Delete();
         GameData.ResetPiggyBankPurchaseCount();
     }
 

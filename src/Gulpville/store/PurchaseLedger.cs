@@ -9,6 +9,12 @@ namespace Gulpville.DovrelLibs;
 /// </summary>
 public static class PurchaseLedger
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText Key = new(PurchaseLedger.Key);
+    }
+
     public const string Key = "iap_granted";
     /// <summary>Enough for years of purchases; the oldest marks go first (the store has long forgotten them).</summary>
     const int MaxKept = 400;
@@ -21,10 +27,10 @@ public static class PurchaseLedger
         if (ids.Contains(transactionId)) return;
         ids.Add(transactionId);
         if (ids.Count > MaxKept) ids.RemoveRange(0, ids.Count - MaxKept);
-        Prefs.SetString(Key, string.Join('|', ids));
+        PurchaseLedger.Keys.Key.Set(string.Join('|', ids));
     }
 
     public static int Count => Ids().Count;
 
-    static List<string> Ids() => Prefs.GetString(Key, "").Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
+    static List<string> Ids() => PurchaseLedger.Keys.Key.Get().Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
 }

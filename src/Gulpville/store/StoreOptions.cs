@@ -7,13 +7,13 @@ public static class StoreOptions
 {
     public static void Configure(LaunchOptions options)
     {
-        Copy(options, "test-store", TestStore.OutcomeSetting, ["success", "fail", "cancel", "ask"]);
-        Copy(options, "store-currency", TestStore.CurrencySetting, null);
-        Copy(options, "rewarded", Ads.AdLayer.RewardedSetting, ["reward", "no_reward", "unavailable"]);
-        Copy(options, "interstitial", Ads.AdLayer.InterstitialSetting, ["available", "unavailable"]);
+        Copy(options, "test-store", TestStore.Keys.Outcome, ["success", "fail", "cancel", "ask"]);
+        Copy(options, "store-currency", TestStore.Keys.Currency, null);
+        Copy(options, "rewarded", Ads.AdLayer.Keys.Rewarded, ["reward", "no_reward", "unavailable"]);
+        Copy(options, "interstitial", Ads.AdLayer.Keys.Interstitial, ["available", "unavailable"]);
     }
 
-    static void Copy(LaunchOptions options, string option, string setting, string[]? allowed)
+    static void Copy(LaunchOptions options, string option, StoredText setting, string[]? allowed)
     {
         if (options.Value(option) is not { } value) return;
         if (allowed is not null && !allowed.Contains(value))
@@ -21,6 +21,6 @@ public static class StoreOptions
             Log.Error($"[StoreOptions] --{option} takes {string.Join(", ", allowed)}; '{value}' is ignored");
             return;
         }
-        Prefs.SetString(setting, value);
+        setting.Set(value);
     }
 }

@@ -170,8 +170,8 @@ public class LivesTests
         Assert.Equal(3, Heart.GetHeart());
         Assert.False(Heart.isUnlimitHeartTime());
         Assert.Equal(30 * 60, Heart.SecondsToNextHeart()); // the refill counts from now
-        Assert.True(GameData.TryReadLongText(Heart.GetHeartDateKey, "", out var date) && DateTime.FromBinary(date) == DeviceClock.Now);
-        Assert.True(GameData.TryReadLongText(Heart.ExpiryKey, "", out _));
+        Assert.True(GameData.TryReadLongText(Heart.Keys.RefillDate, out var date) && DateTime.FromBinary(date) == DeviceClock.Now);
+        Assert.True(GameData.TryReadLongText(Heart.Keys.UnlimitedExpiry, out _));
         Assert.True(TimeSpan.TryParse(Prefs.GetString(Heart.UnlimitedTempKey, ""), System.Globalization.CultureInfo.InvariantCulture, out var span) && span >= TimeSpan.Zero);
         Away(TimeSpan.FromMinutes(31));
         Assert.Equal(4, Heart.GetHeart());

@@ -11,6 +11,12 @@ namespace Gulpville.Analytics;
 /// </summary>
 public static class DVLCurrencyExchange
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText ApiUrlSetting = new(DVLCurrencyExchange.ApiUrlSetting);
+    }
+
     /// <summary>The setting holding the service address (an https endpoint ending in /api/analytics/query/exchange-rate).</summary>
     public const string ApiUrlSetting = "exchange_rate_api_url";
     public const string LOCAL_FALLBACK_FILE_NAME = "exchange_rates_local_fallback.json";
@@ -20,7 +26,7 @@ public static class DVLCurrencyExchange
     static ApiExchangeRateDetail? _cachedExchangeRatesForToday { get => TrackingRun.Current._cachedExchangeRatesForToday; set => TrackingRun.Current._cachedExchangeRatesForToday = value; }
     static DateTime _dateOfCachedRates { get => TrackingRun.Current._dateOfCachedRates; set => TrackingRun.Current._dateOfCachedRates = value; }
 
-    public static string EXCHANGE_RATE_API_URL => Prefs.GetString(ApiUrlSetting);
+    public static string EXCHANGE_RATE_API_URL => DVLCurrencyExchange.Keys.ApiUrlSetting.Get();
 
     /// <summary>The signed-in player's identity token and the cloud project id; null while nobody is signed in.</summary>
     public static Func<Task<(string Token, string ProjectId)?>> IdentityProvider { get => TrackingRun.Current.IdentityProvider; set => TrackingRun.Current.IdentityProvider = value; }

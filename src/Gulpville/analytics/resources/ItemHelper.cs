@@ -9,27 +9,31 @@ public static class ItemHelper
         MinuteBoosterData.GetBoosterMinuteRemainingSecond(t == ItemType.Lightning ? "lightningMinute" : "extraTimeMinute") / 60.0;
 
     // Every total's key written once: a booster's use counts its total in the frame of the press.
-    static readonly string[] s_keys = MakeKeys();
+    static readonly StoredInt?[] s_keys = MakeKeys();
 
-    static string[] MakeKeys()
+    static StoredInt?[] MakeKeys()
     {
         var values = Enum.GetValues<ItemType>();
         int size = 0;
         foreach (var t in values) size = Math.Max(size, (int)t + 1);
-        var keys = new string[size * 4];
+        var keys = new StoredInt?[size * 4];
         foreach (var t in values)
             for (int k = 0; k < 4; k++)
-                keys[(int)t * 4 + k] = ResourceTexts.TotalKey(t, (k & 1) != 0) + ((k & 2) != 0 ? "_time" : "");
+                keys[(int)t * 4 + k] = Make(t, (k & 1) != 0, (k & 2) != 0);
         return keys;
     }
 
-    static string Key(ItemType t, bool sink, bool timed)
+    // An item with no running total (no name for it) keeps none: it reads 0 and stores nothing.
+    static StoredInt? Make(ItemType t, bool sink, bool timed) =>
+        ResourceTexts.TotalKey(t, sink) is { Length: > 0 } stem ? new(stem + (timed ? "_time" : "")) : null;
+
+    static StoredInt? Key(ItemType t, bool sink, bool timed)
     {
         int i = (int)t * 4 + (sink ? 1 : 0) + (timed ? 2 : 0);
-        return (uint)i < (uint)s_keys.Length ? s_keys[i] : ResourceTexts.TotalKey(t, sink) + (timed ? "_time" : "");
+        return (uint)i < (uint)s_keys.Length ? s_keys[i] : Make(t, sink, timed);
     }
 
-    public static int Total(ItemType t, bool sink, bool timed) => Prefs.GetInt(Key(t, sink, timed));
+    public static int Total(ItemType t, bool sink, bool timed) => Key(t, sink, timed)?.Get() ?? 0;
 
     /// <summary>
     /// Stores a running total not yet counted as 0, ahead of its first count: a total's first store makes its slot,
@@ -38,16 +42,14 @@ public static class ItemHelper
     public static void PrepareTotal(ItemType t, bool sink, bool timed)
     {
         var key = Key(t, sink, timed);
-        if (!Prefs.HasKey(key)) Prefs.SetInt(key, 0);
+        if (key is { IsStored: false }) key.Set(0);
     }
 
     /// <summary>Adds to a running total and gives the new total.</summary>
     public static int IncreaseTotal(ItemType t, bool sink, bool timed, int amount)
     {
         var key = Key(t, sink, timed);
-        int total = unchecked(Prefs.GetInt(key) + amount);
-        Prefs.SetInt(key, total);
-        return total;
+        return key?.Add(amount) ?? amount;
     }
 
     public static long Count(ItemType t) => t switch

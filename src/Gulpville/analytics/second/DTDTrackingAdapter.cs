@@ -11,6 +11,12 @@ public enum DTDAccrualType { Earned, Bought }
 /// </summary>
 public static class DTDTrackingAdapter
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt LastBalanceDay = new(DTDTrackingAdapter.LastBalanceDayKey);
+    }
+
     public const string LastBalanceDayKey = "dtd_last_balance_track_day";
 
 
@@ -88,8 +94,8 @@ public static class DTDTrackingAdapter
         Send("virtual_payment", ("purchase_id", purchaseId), ("purchase_type", purchaseType), ("amount", amount), ("resources", MapText(resources)));
     }
 
-    public static int GetLastDayTrackedBalance() => Prefs.GetInt(LastBalanceDayKey);
-    public static void SetLastDayTrackedBalance() => Prefs.SetInt(LastBalanceDayKey, DeviceClock.Now.DayOfYear);
+    public static int GetLastDayTrackedBalance() => DTDTrackingAdapter.Keys.LastBalanceDay.Get();
+    public static void SetLastDayTrackedBalance() => DTDTrackingAdapter.Keys.LastBalanceDay.Set(DeviceClock.Now.DayOfYear);
 
     public static void TrackDailyBalance()
     {

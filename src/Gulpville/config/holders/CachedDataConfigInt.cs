@@ -7,7 +7,9 @@ public static class CachedDataConfigInt
 {
     public const string KeyPrefix = "varConfig_int_";
 
-    public static int GetCacheData(string variableName) => Prefs.GetInt(KeyPrefix + variableName, 0);
+    static readonly StoredIntFamily Cached = new(KeyPrefix);
 
-    public static void SetCacheData(string variableName, int data) => Prefs.SetInt(KeyPrefix + variableName, data);
+    public static int GetCacheData(string variableName) => Cached.Get(variableName);
+
+    public static void SetCacheData(string variableName, int data) => Cached.Set(variableName, data);
 }

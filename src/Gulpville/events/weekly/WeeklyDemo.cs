@@ -147,7 +147,7 @@ public sealed class WeeklyDemo : Component
     {
         if (WeeklyChallengeManager.instance is not { IsValid: true } weekly) return;
         if (StateHome.WeeklyNewSeasonId(weekly) is not { } id) return;
-        Prefs.SetString(WeeklyChallengeStoredKeys.GetNewSeasonShownPref(), id);
+        WeeklyChallengeStoredKeys.Keys.NewSeasonShown.Set(id);
         Log.Info("[WeeklyDemo] the season " + id + " counts as seen: the notice tells it on this entry");
     }
 

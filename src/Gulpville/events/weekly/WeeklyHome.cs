@@ -42,7 +42,7 @@ public static class WeeklyHome
         {
             if (GameData.GetCurrentDisplayLevel() <= 11 || !weekly.IsInWeeklyChallenge() || weekly.CurrentDataProcessor is not { Config: { } config } season) return null;
             string id = config.Key + "#" + season.GetCurrentSeason().ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return Prefs.GetString(WeeklyChallengeStoredKeys.GetNewSeasonShownPref(), "") == id ? null : id;
+            return WeeklyChallengeStoredKeys.Keys.NewSeasonShown.Get() == id ? null : id;
         }
 
         /// <summary>The weekly views of this home screen: the button and the offer button with the home show.</summary>
@@ -110,9 +110,9 @@ public static class WeeklyHome
     static async Task ShowNewSeasonAsync(WeeklyChallengeManager weekly, string? id, CancellationToken token)
     {
         if (id is null || PopupManager.Instance is not { } popups) return;
-        var key = WeeklyChallengeStoredKeys.GetNewSeasonShownPref();
-        bool first = !Prefs.HasKey(key);
-        Prefs.SetString(key, id);
+        var key = WeeklyChallengeStoredKeys.Keys.NewSeasonShown;
+        bool first = !key.IsStored;
+        key.Set(id);
         if (first)
         {
             PopupShoppingJourneyTutorial.isOpening = true;
@@ -181,11 +181,11 @@ public static class WeeklyHome
             if (await CustomDeeplinkHandler.HandlePendingAsync(token)) return;
             await ShowNewSeasonAsync(weekly, newSeason, token);
             if (GameData.GetCurrentDisplayLevel() > 24 && weekly.IsInWeeklyChallenge() && !WeeklyChallengeManager.IsAnyPopupOpen
-                && Prefs.GetInt(WeeklyChallengeStoredKeys.GetDailyOfferDayPref(), 0) != DeviceClock.UtcNow.Day && await queue.MayShowPopupAsync())
+                && WeeklyChallengeStoredKeys.Keys.DailyOfferDay.Get() != DeviceClock.UtcNow.Day && await queue.MayShowPopupAsync())
             {
-                var dayKey = WeeklyChallengeStoredKeys.GetDailyOfferDayPref();
+                var dayKey = WeeklyChallengeStoredKeys.Keys.DailyOfferDay;
                 int today = DeviceClock.UtcNow.Day;
-                if (Prefs.GetInt(dayKey, 0) != today)
+                if (dayKey.Get() != today)
                 {
                     Analytics.TrackingManager.IAPSource = "auto";
                     Analytics.GameEventLog.TrackIAPShow(Constant.BundleTracking.WEEKLY_BUNDLE, WeeklyChallengeActionInit.ProductId, null, false);
@@ -195,7 +195,7 @@ public static class WeeklyHome
                         AudioSystem.PlaySFX("Achievement 2", 1f);
                         WeeklyChallengeActionImplement.OnClickOnButtonWeeklyOffer?.Invoke();
                     });
-                    Prefs.SetInt(dayKey, today);
+                    dayKey.Set(today);
                     await Wait.Until(() => !WeeklyChallengeManager.IsAnyPopupOpen, token);
                     StateWeeklyOffer.isOpening = false;
                 }

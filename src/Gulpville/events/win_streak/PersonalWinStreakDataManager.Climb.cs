@@ -106,7 +106,7 @@ public sealed partial class PersonalWinStreakDataManager
         Tweens.DelayedCall(NewSeasonDelaySeconds, () =>
         {
             if (!this.IsAlive() || owner is null || !owner.IsInSeason() || IsInitNewSeason) return;
-            Prefs.SetInt(EverOpenKey(GetCurrentSeason()), 1);
+            Keys.EverOpen.Set(GetCurrentSeason(), 1);
             HandleNewSeason();
         }, ignoreTimeScale: true).SetLink(GameObject);
     }
@@ -121,8 +121,8 @@ public sealed partial class PersonalWinStreakDataManager
         SaveProgress();
         if (gameEvent is { CurrentPopupController: { } controller } e) controller.SetGameEvent(e);
         gameEvent?.CurrentButton?.UpdateButton(gameEvent.GetCurrentLevel(), true);
-        Prefs.SetInt(GameData.CloudQuestProgressTempKey, 0);
-        Prefs.SetInt(GameData.CloudQuestSubtractLiveTempKey, 0);
+        GameData.Keys.CloudQuestProgressTemp.Set(0);
+        GameData.Keys.CloudQuestSubtractLiveTemp.Set(0);
         IsInitNewSeason = true;
     }
 
@@ -148,8 +148,7 @@ public sealed partial class PersonalWinStreakDataManager
         gameEvent?.CurrentPopupController?.DestroyPopup();
         for (int season = 0; season < EverOpenSeasonsCleared; season++)
         {
-            var key = EverOpenKey(season);
-            if (Prefs.HasKey(key)) Prefs.DeleteKey(key);
+            Keys.EverOpen.Delete(season);
         }
     }
 

@@ -12,6 +12,14 @@ namespace Gulpville.WinStreak;
 /// </summary>
 public sealed partial class PersonalWinStreakDataManager : MonoSingleton<PersonalWinStreakDataManager>
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt ClaimAllPaid = new(PersonalWinStreakDataManager.ClaimAllPaidKey);
+        /// <summary>Whether the player ever opened the ladder in a season, by season.</summary>
+        public static readonly StoredIntFamily EverOpen = new("WinstreakEventEverOpen_");
+    }
+
     public const string KeyUserProgress = "CurrentUserProgress";
     public const string KeyFinishSeason = "FinishChallengeSeason";
     public const string KeyLastSeasonPercent = "LastSeasonScoreCompletePercentage";
@@ -62,8 +70,8 @@ public sealed partial class PersonalWinStreakDataManager : MonoSingleton<Persona
     static DateTime? CheatClock()
     {
         // Only a development build heeds the developer's clock, as the trusted time does.
-        if (!DeviceInfo.IsDevelopmentBuild || Prefs.GetInt(RealTimeManager.CheatLocalTimeKey, 0) != 1) return null;
-        return DeviceClock.Now.AddDays(Prefs.GetInt("CheatDay", 0)).AddHours(Prefs.GetInt("CheatHour", 0)).AddMinutes(Prefs.GetInt("CheatMinute", 0));
+        if (!DeviceInfo.IsDevelopmentBuild || RealTimeManager.Keys.CheatLocalTime.Get() != 1) return null;
+        return DeviceClock.Now.AddDays(RealTimeManager.Keys.CheatDay.Get()).AddHours(RealTimeManager.Keys.CheatHour.Get()).AddMinutes(RealTimeManager.Keys.CheatMinute.Get());
     }
 
     static bool IsReachable() => TimeServerManager.CheckInternetConnection();

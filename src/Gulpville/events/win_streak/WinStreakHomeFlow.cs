@@ -37,7 +37,7 @@ public static class WinStreakHomeFlow
         if (ladder.CurrentPopupController is null) return false;
         int season = model.GetCurrentSeason();
         return !GameData.IsFirstShowCloudQuest()
-            || !PersonalWinStreakTimeController.IsTickConclude && ladder.IsInSeason() && Prefs.GetInt(PersonalWinStreakDataManager.EverOpenKey(season), 0) != 1
+            || !PersonalWinStreakTimeController.IsTickConclude && ladder.IsInSeason() && PersonalWinStreakDataManager.Keys.EverOpen.Get(season) != 1
             || PersonalWinStreakTimeController.IsTickConclude || !ladder.IsInSeason()
             || (model.UserProgressData?.CheckPointIndex ?? 0) > Math.Max(0, model.CheckPointHasAutoShow());
     }
@@ -57,7 +57,7 @@ public static class WinStreakHomeFlow
         int losses = GameData.GetCloudQuestSubtractLiveTemp();
         for (int i = 0; i < losses; i++) model.DecreaseLive();
         GameData.ClearCloudQuestSubtractLiveTemp();
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
         return wins;
     }
 
@@ -71,17 +71,17 @@ public static class WinStreakHomeFlow
             await ShowAndWaitAsync(controller, withTutorial: true, () =>
             {
                 GameData.SetFirstShowCloudQuest();
-                Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(season), 1);
+                PersonalWinStreakDataManager.Keys.EverOpen.Set(season, 1);
             }, cancel);
             return;
         }
-        if (!PersonalWinStreakTimeController.IsTickConclude && ladder.IsInSeason() && Prefs.GetInt(PersonalWinStreakDataManager.EverOpenKey(season), 0) != 1)
+        if (!PersonalWinStreakTimeController.IsTickConclude && ladder.IsInSeason() && PersonalWinStreakDataManager.Keys.EverOpen.Get(season) != 1)
         {
             GameData.ClearCloudQuestProgressTemp();
             ladder.CurrentButton?.UpdateButton(ladder.GetCurrentLevel(), true);
             await ShowAndWaitAsync(controller, withTutorial: true, () =>
             {
-                Prefs.SetInt(PersonalWinStreakDataManager.EverOpenKey(season), 1);
+                PersonalWinStreakDataManager.Keys.EverOpen.Set(season, 1);
                 model.SaveProgress();
             }, cancel);
             return;

@@ -16,42 +16,42 @@ public static partial class GameData
         set { s_starAmountSpare = value; s_spareRun = GameRuntime.Current; }
     }
 
-    public static int GetStarChestProgress() => Int("StarChestProgress", 0);
-    public static void SetStarChestProgress(int n) => SetInt("StarChestProgress", n);
+    public static int GetStarChestProgress() => Keys.StarChestProgress.Get();
+    public static void SetStarChestProgress(int n) => Keys.StarChestProgress.Set(n);
 
     public static void IncreaseStarChestProgress(int amount)
     {
         int total = SaturatingAdd(GetStarChestProgress(), amount);
         StarAmountSpare = total > StarChestCapacity ? total - StarChestCapacity : 0;
-        SetInt("StarChestProgress", Math.Min(total, StarChestCapacity));
+        Keys.StarChestProgress.Set(Math.Min(total, StarChestCapacity));
     }
 
     public static void ResetStarChestProgress()
     {
-        SetInt("StarChestProgress", StarAmountSpare);
+        Keys.StarChestProgress.Set(StarAmountSpare);
         StarAmountSpare = 0;
     }
 
-    public static int GetMaxStarProgress() => Int("MaxStarChestProgress", 0);
-    public static void SetMaxStarProgress(int n) => SetInt("MaxStarChestProgress", n);
+    public static int GetMaxStarProgress() => Keys.MaxStarChestProgress.Get();
+    public static void SetMaxStarProgress(int n) => Keys.MaxStarChestProgress.Set(n);
 
-    public static bool GetStarChestAvailability() => Flag("StarAvailable");
-    public static void SetStarChestAvailable(bool available) => SetFlag("StarAvailable", available);
+    public static bool GetStarChestAvailability() => Keys.StarAvailable.Get();
+    public static void SetStarChestAvailable(bool available) => Keys.StarAvailable.Set(available);
 
-    public static int GetLevelChestRewardNext() => Int("LevelChestReward", 1);
-    public static bool HasLevelChestRewardNext() => Prefs.HasKey("LevelChestReward");
-    public static void DeleteGetLevelChestRewardNext() => Prefs.DeleteKey("LevelChestReward");
-    public static void ResetLevelChestProgress() => SetInt("LevelChestReward", 1);
+    public static int GetLevelChestRewardNext() => Keys.LevelChestReward.Get();
+    public static bool HasLevelChestRewardNext() => Keys.LevelChestReward.IsStored;
+    public static void DeleteGetLevelChestRewardNext() => Keys.LevelChestReward.Delete();
+    public static void ResetLevelChestProgress() => Keys.LevelChestReward.Set(1);
 
     /// <summary>The next level chest's tier: display levels 1 to 9 give tier 1, 10 to 19 tier 2, and so on.</summary>
-    public static void OnClaimLevelChest() => SetInt("LevelChestReward", (GetCurrentLevel() + 1) / 10 + 1);
+    public static void OnClaimLevelChest() => Keys.LevelChestReward.Set((GetCurrentLevel() + 1) / 10 + 1);
 
-    public static bool GetLevelChestAvailability() => Flag("ChestAvailable");
-    public static void SetLevelChestAvailable(bool available) => SetFlag("ChestAvailable", available);
+    public static bool GetLevelChestAvailability() => Keys.ChestAvailable.Get();
+    public static void SetLevelChestAvailable(bool available) => Keys.ChestAvailable.Set(available);
 
-    public static int GetLastUnlockLevelChest() => Int("LastUnlockLevelChest", 0);
-    public static void SetLastUnlockLevelChest(int level) => SetInt("LastUnlockLevelChest", level);
+    public static int GetLastUnlockLevelChest() => Keys.LastUnlockLevelChest.Get();
+    public static void SetLastUnlockLevelChest(int level) => Keys.LastUnlockLevelChest.Set(level);
 
-    public static int GetLevelInterval() => Int("MaxLevelChestProgress", 0);
-    public static void SetLevelInterval(int n) => SetInt("MaxLevelChestProgress", n);
+    public static int GetLevelInterval() => Keys.MaxLevelChestProgress.Get();
+    public static void SetLevelInterval(int n) => Keys.MaxLevelChestProgress.Set(n);
 }

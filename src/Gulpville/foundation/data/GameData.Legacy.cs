@@ -3,38 +3,38 @@ namespace Gulpville;
 // Keys kept for earlier releases and operations nothing in the game calls at present.
 public static partial class GameData
 {
-    public static bool IsSharedFacebook() => Flag("sharedFacebook");
-    public static void ShareFacebook() => SetInt("sharedFacebook", 1);
-    public static bool IsShareTwitter() => Flag("sharedTwitter");
-    public static void ShareTwitter() => SetInt("sharedTwitter", 1);
-    public static bool IsOldUser() => Flag("isOld");
-    public static void SetOldUser() => SetInt("isOld", 1);
+    public static bool IsSharedFacebook() => Keys.SharedFacebook.Get();
+    public static void ShareFacebook() => Keys.SharedFacebook.Set(true);
+    public static bool IsShareTwitter() => Keys.SharedTwitter.Get();
+    public static void ShareTwitter() => Keys.SharedTwitter.Set(true);
+    public static bool IsOldUser() => Keys.IsOld.Get();
+    public static void SetOldUser() => Keys.IsOld.Set(true);
 
-    public static void OnClickOnConfirmPanelNo() => Add("countNo", 0, 1);
-    public static bool CanShowConfirmPanel() => Int("countNo", 0) < 2;
-    public static void ResetCountNo() => SetInt("countNo", 0);
+    public static void OnClickOnConfirmPanelNo() => Keys.CountNo.Add(1);
+    public static bool CanShowConfirmPanel() => Keys.CountNo.Get() < 2;
+    public static void ResetCountNo() => Keys.CountNo.Set(0);
 
-    public static bool IsAutoFill() => Flag("autoFill", 1);
-    public static void SetAutoFill(bool value) => SetFlag("autoFill", value);
-    public static bool IsLiveMode() => Flag("liveMode", 1);
-    public static void SetLiveMode(bool value) => SetFlag("liveMode", value);
-    public static bool IsFinishTutorial() => Flag("finishTut");
-    public static void FinishTutorial() => SetInt("finishTut", 1);
+    public static bool IsAutoFill() => Keys.AutoFill.Get();
+    public static void SetAutoFill(bool value) => Keys.AutoFill.Set(value);
+    public static bool IsLiveMode() => Keys.LiveMode.Get();
+    public static void SetLiveMode(bool value) => Keys.LiveMode.Set(value);
+    public static bool IsFinishTutorial() => Keys.FinishTut.Get();
+    public static void FinishTutorial() => Keys.FinishTut.Set(true);
 
-    public static bool ShouldShowHintBoosterAnim() => Int("HintBoosterAnim", 0) == 0;
-    public static void ShowHintBoosterAnim() => SetInt("HintBoosterAnim", 1);
-    public static bool ShouldShowFreezeBoosterAnim() => Int("FreezeBoosterAnim", 0) == 0;
-    public static void ShowFreezeBoosterAnim() => SetInt("FreezeBoosterAnim", 1);
+    public static bool ShouldShowHintBoosterAnim() => Keys.HintBoosterAnim.Get() == 0;
+    public static void ShowHintBoosterAnim() => Keys.HintBoosterAnim.Set(1);
+    public static bool ShouldShowFreezeBoosterAnim() => Keys.FreezeBoosterAnim.Get() == 0;
+    public static void ShowFreezeBoosterAnim() => Keys.FreezeBoosterAnim.Set(1);
 
-    public static int IsOldMinuteFormat() => Int("oldMinuteFormat", 1);
-    public static void SetNewMinuteFormat() => SetInt("oldMinuteFormat", 0);
-    public static int GetStarMultipleCount() => Int("StarMultipleCount", 3);
-    public static void ResetStarMultipleCount() => SetInt("StarMultipleCount", 3);
-    public static void IncreaseStarMultipleCount(int amount) => Add("StarMultipleCount", 3, amount);
-    public static int GetViewCount() => Int("ViewCount", 0);
-    public static void IncreaseViewCount() => Add("ViewCount", 0, 1);
-    public static int IsIncreaseScoreInFinish() => Int("TournamentIncreaseScoreInFinish", 0);
-    public static void SetIsIncreaseScoreInFinish(int value) => SetInt("TournamentIncreaseScoreInFinish", value);
-    public static int GetTodayOpenPopupCollectObject() => Int("TodayOpenPopupCollectObject", -1);
-    public static void SetTodayOpenPopupCollectObject(int day) => SetInt("TodayOpenPopupCollectObject", day);
+    public static int IsOldMinuteFormat() => Keys.OldMinuteFormat.Get();
+    public static void SetNewMinuteFormat() => Keys.OldMinuteFormat.Set(0);
+    public static int GetStarMultipleCount() => Keys.StarMultipleCount.Get();
+    public static void ResetStarMultipleCount() => Keys.StarMultipleCount.Set(3);
+    public static void IncreaseStarMultipleCount(int amount) => Keys.StarMultipleCount.Add(amount);
+    public static int GetViewCount() => Keys.ViewCount.Get();
+    public static void IncreaseViewCount() => Keys.ViewCount.Add(1);
+    public static int IsIncreaseScoreInFinish() => Keys.TournamentIncreaseScoreInFinish.Get();
+    public static void SetIsIncreaseScoreInFinish(int value) => Keys.TournamentIncreaseScoreInFinish.Set(value);
+    public static int GetTodayOpenPopupCollectObject() => Keys.TodayOpenPopupCollectObject.Get();
+    public static void SetTodayOpenPopupCollectObject(int day) => Keys.TodayOpenPopupCollectObject.Set(day);
 }

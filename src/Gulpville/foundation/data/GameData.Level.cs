@@ -9,13 +9,7 @@ public static partial class GameData
 
     /// <summary>Zero-based index of the next level to play, always within 0..<see cref="MaxLevelIndex"/>: a stored
     /// index outside is logged once and read clamped, so the session always has a level to play.</summary>
-    public static int GetCurrentLevel()
-    {
-        int stored = Int("level", 0);
-        if (stored >= 0 && stored <= MaxLevelIndex) return stored;
-        GameRuntime.Require().Settings.ReportUnusable("level", stored, $"a level index from 0 to {MaxLevelIndex}");
-        return Math.Clamp(stored, 0, MaxLevelIndex);
-    }
+    public static int GetCurrentLevel() => Keys.Level.Get();
 
     /// <summary>
     /// Advances the stored level after a win and writes it to disk before returning (once per level): a game
@@ -23,30 +17,30 @@ public static partial class GameData
     /// </summary>
     public static void IncreaseLevel()
     {
-        Prefs.SetInt("level", Math.Min(GetCurrentLevel() + 1, MaxLevelIndex));
-        Prefs.Save();
+        Keys.Level.Set(Math.Min(GetCurrentLevel() + 1, MaxLevelIndex));
+        StoredData.Save();
     }
-    public static void ForceUpdateLevel(int level) => SetProgress("level", Math.Clamp(level, 0, MaxLevelIndex));
+    public static void ForceUpdateLevel(int level) => SetProgress(Keys.Level, Math.Clamp(level, 0, MaxLevelIndex));
     /// <summary>The level number shown to the player and used by every level gate.</summary>
     public static int GetCurrentDisplayLevel() => GetCurrentLevel() + 1;
 
-    public static int GetFirstTryCurrentLevel() => Int("FirstTry", 1);
-    public static void FirstTryFail() => SetInt("FirstTry", 0);
-    public static void ResetFirstTry() => SetInt("FirstTry", 1);
+    public static int GetFirstTryCurrentLevel() => Keys.FirstTry.Get();
+    public static void FirstTryFail() => Keys.FirstTry.Set(0);
+    public static void ResetFirstTry() => Keys.FirstTry.Set(1);
 
-    public static int GetCurrentWinStreak() => Int("winStreak", 0);
-    public static void IncreaseWinStreak() => Add("winStreak", 0, 1);
-    public static void ResetWinStreak() => SetInt("winStreak", 0);
+    public static int GetCurrentWinStreak() => Keys.WinStreak.Get();
+    public static void IncreaseWinStreak() => Keys.WinStreak.Add(1);
+    public static void ResetWinStreak() => Keys.WinStreak.Set(0);
 
-    public static int GetCurrentLoseStreak() => Int("loseStreak", 0);
-    public static void IncreaseLoseStreak() => Add("loseStreak", 0, 1);
+    public static int GetCurrentLoseStreak() => Keys.LoseStreak.Get();
+    public static void IncreaseLoseStreak() => Keys.LoseStreak.Add(1);
     public static void ResetLoseStreak()
     {
-        SetInt("loseStreak", 0);
+        Keys.LoseStreak.Set(0);
         ClearOriginalStats();
     }
 
-    public static void ClearOriginalStats() => Prefs.SetString("OriginalLevelStat", "");
+    public static void ClearOriginalStats() => Keys.OriginalLevelStat.Set("");
 
     public static void UpdateLoseAndWinStreakWhenLoseGame()
     {
@@ -61,51 +55,51 @@ public static partial class GameData
         ClearOriginalStats();
     }
 
-    public static int GetBonusLevelIndices() => Int("bonusLevelIndices", 0);
-    public static void IncreaseBonusLevelIndices() => Add("bonusLevelIndices", 0, 1);
-    public static void ResetBonusLevelIndices() => SetInt("bonusLevelIndices", 0);
+    public static int GetBonusLevelIndices() => Keys.BonusLevelIndices.Get();
+    public static void IncreaseBonusLevelIndices() => Keys.BonusLevelIndices.Add(1);
+    public static void ResetBonusLevelIndices() => Keys.BonusLevelIndices.Set(0);
 
     // Crown rush: wins in a row shown as up to three crowns; the raw count may run past 3.
     public static int GetShoppingBasketProgress(bool isClampValue)
     {
-        int raw = Int("crownLevel", 0);
+        int raw = Keys.CrownLevel.Get();
         return isClampValue ? Math.Clamp(raw, 0, 3) : raw;
     }
 
-    public static int GetShoppingBasketPrevProgress() => Int("prevCrownLevel", 0);
-    public static void SetCrownRushProgress(int progress) => SetInt("crownLevel", Math.Clamp(progress, 0, 3));
+    public static int GetShoppingBasketPrevProgress() => Keys.PrevCrownLevel.Get();
+    public static void SetCrownRushProgress(int progress) => Keys.CrownLevel.Set(Math.Clamp(progress, 0, 3));
 
     public static void IncreaseShoppingBasketProgress()
     {
-        SetInt("prevCrownLevel", GetShoppingBasketProgress(true));
-        SetInt("crownLevel", GetShoppingBasketProgress(false) + 1);
+        Keys.PrevCrownLevel.Set(GetShoppingBasketProgress(true));
+        Keys.CrownLevel.Set(GetShoppingBasketProgress(false) + 1);
     }
 
     public static void ClearCrownRushProgress()
     {
-        SetInt("prevCrownLevel", GetShoppingBasketProgress(true));
-        SetInt("crownLevel", 0);
+        Keys.PrevCrownLevel.Set(GetShoppingBasketProgress(true));
+        Keys.CrownLevel.Set(0);
     }
 
-    public static bool IsQuitFromTaskManager() => Flag("quitFromTaskManager");
-    public static void SetQuitFromTaskManager() => SetInt("quitFromTaskManager", 1);
-    public static void ClearQuitFromTaskManager() => SetInt("quitFromTaskManager", 0);
+    public static bool IsQuitFromTaskManager() => Keys.QuitFromTaskManager.Get();
+    public static void SetQuitFromTaskManager() => Keys.QuitFromTaskManager.Set(true);
+    public static void ClearQuitFromTaskManager() => Keys.QuitFromTaskManager.Set(false);
 
-    public static bool IsPossibleLoseHeart() => Flag("possibleLoseHeart");
-    public static void SetPossibleLoseHeart() => SetInt("possibleLoseHeart", 1);
-    public static void ClearPossibleLoseHeart() => SetInt("possibleLoseHeart", 0);
+    public static bool IsPossibleLoseHeart() => Keys.PossibleLoseHeart.Get();
+    public static void SetPossibleLoseHeart() => Keys.PossibleLoseHeart.Set(true);
+    public static void ClearPossibleLoseHeart() => Keys.PossibleLoseHeart.Set(false);
 
-    public static int GetContinueCount() => Int("ContinueCount", 0);
-    public static void IncreaseContinueCount() => Add("ContinueCount", 0, 1);
+    public static int GetContinueCount() => Keys.ContinueCount.Get();
+    public static void IncreaseContinueCount() => Keys.ContinueCount.Add(1);
 
     public static void SaveMultiplierTagEffectAtLevel(int levelDisplay, int multiplier) =>
-        SetInt("MultiplierTagEffectAtLevel_" + levelDisplay, multiplier);
-    public static int GetMultiplierTagEffectAtLevel(int levelDisplay) => Int("MultiplierTagEffectAtLevel_" + levelDisplay, 0);
+        Keys.MultiplierTagEffectAtLevel[levelDisplay].Set(multiplier);
+    public static int GetMultiplierTagEffectAtLevel(int levelDisplay) => Keys.MultiplierTagEffectAtLevel[levelDisplay].Get();
     public static void SaveMultiplierTagEffectAtLevel_TagDifficulty(int levelDisplay, int tagDifficulty) =>
-        SetInt("MultiplierTagEffectAtLevel_TagDifficulty_" + levelDisplay, tagDifficulty);
+        Keys.MultiplierTagEffectAtLevelTagDifficulty[levelDisplay].Set(tagDifficulty);
     public static int GetMultiplierTagEffectAtLevel_TagDifficulty(int levelDisplay) =>
-        Int("MultiplierTagEffectAtLevel_TagDifficulty_" + levelDisplay, 0);
+        Keys.MultiplierTagEffectAtLevelTagDifficulty[levelDisplay].Get();
 
-    public static bool LostFirstHeart() => Flag("lostFirstHeart");
-    public static void SetLostFirstHeart() => SetInt("lostFirstHeart", 1);
+    public static bool LostFirstHeart() => Keys.LostFirstHeart.Get();
+    public static void SetLostFirstHeart() => Keys.LostFirstHeart.Set(true);
 }

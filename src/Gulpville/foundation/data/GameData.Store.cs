@@ -5,27 +5,27 @@ namespace Gulpville;
 
 public static partial class GameData
 {
-    public static bool IsRemoveAds() => Flag("RemoveAds");
-    public static void OnRemoveAds() => SetProgress("RemoveAds", 1);
-    public static void DeleteRemoveAds() => SetInt("RemoveAds", 0);
+    public static bool IsRemoveAds() => Keys.RemoveAds.Get();
+    public static void OnRemoveAds() => SetProgress(Keys.RemoveAds, true);
+    public static void DeleteRemoveAds() => Keys.RemoveAds.Set(false);
 
-    public static bool IsShowedFirstTimePurchase() => Flag("1stTPurchase");
-    public static void SetFirstTimePurchase(int isShowed) => SetInt("1stTPurchase", isShowed);
-    public static bool BoughtAnyBundle() => Flag("boughtAnyBundle");
-    public static void SetBoughtAnyBundle() => SetProgress("boughtAnyBundle", 1);
+    public static bool IsShowedFirstTimePurchase() => (Keys.K1stTPurchase.Get() == 1);
+    public static void SetFirstTimePurchase(int isShowed) => Keys.K1stTPurchase.Set(isShowed);
+    public static bool BoughtAnyBundle() => Keys.BoughtAnyBundle.Get();
+    public static void SetBoughtAnyBundle() => SetProgress(Keys.BoughtAnyBundle, true);
 
-    public static bool BoughtStarterPack() => Flag("beginner");
-    public static void SetBoughtStarterPack(bool bought) => SetProgress("beginner", bought ? 1 : 0);
-    public static void ResetStarterPackBuyStatus() => Prefs.DeleteKey("beginner");
+    public static bool BoughtStarterPack() => Keys.Beginner.Get();
+    public static void SetBoughtStarterPack(bool bought) => SetProgress(Keys.Beginner, bought);
+    public static void ResetStarterPackBuyStatus() => Keys.Beginner.Delete();
 
     /// <summary>Any non-zero value counts as shown.</summary>
-    public static bool IsShownStarter() => Int("shownStarter", 0) != 0;
-    public static void SetShownStarter() => SetInt("shownStarter", 1);
+    public static bool IsShownStarter() => Keys.ShownStarter.Get() != 0;
+    public static void SetShownStarter() => Keys.ShownStarter.Set(1);
 
-    public static bool HasNotShownInterBefore() => Int("shownInterBefore", 0) == 0;
-    public static void SetHasShownInterBefore() => SetInt("shownInterBefore", 1);
+    public static bool HasNotShownInterBefore() => Keys.ShownInterBefore.Get() == 0;
+    public static void SetHasShownInterBefore() => Keys.ShownInterBefore.Set(1);
 
-    public static string GetHighestIAPBoughtProductId() => Prefs.GetString("highestIAP", "");
+    public static string GetHighestIAPBoughtProductId() => Keys.HighestIAP.Get();
 
     /// <summary>
     /// Remembers the most expensive product the player bought, by the store's price. Equal prices keep the earlier
@@ -46,7 +46,7 @@ public static partial class GameData
         decimal baseline = -1m;
         var stored = GetHighestIAPBoughtProductId();
         if (!string.IsNullOrEmpty(stored) && iap.GetProductMetadataById(stored) is { } highest) baseline = highest.localizedPrice;
-        if (bought.localizedPrice > baseline) { Prefs.SetString("highestIAP", productName); Prefs.SaveSoon(); }
+        if (bought.localizedPrice > baseline) { Keys.HighestIAP.Set(productName); StoredData.SaveSoon(); }
     }
 
     /// <summary>The Google Play id of the stored highest product, or the empty string.</summary>

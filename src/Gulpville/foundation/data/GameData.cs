@@ -24,35 +24,32 @@ public static partial class GameData
 
     public static void RaiseForceUpdateBooster() => GameDataRun.Current.ForceUpdateBooster?.Invoke();
 
-    static int Int(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
-    static void SetInt(string key, int value) => Prefs.SetInt(key, value);
-    /// <summary>Adds to a stored count without wrapping: a count at the int limit stays there instead of turning negative.</summary>
-    static void Add(string key, int defaultValue, int amount) => Prefs.SetInt(key, SaturatingAdd(Prefs.GetInt(key, defaultValue), amount));
-
     internal static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Stores progress the player must never lose (a won level, coins, a purchase): written this frame, not a second later.</summary>
-    static void SetProgress(string key, int value)
+    static void SetProgress(StoredInt key, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.SaveSoon();
+        key.Set(value);
+        StoredData.SaveSoon();
     }
 
-    /// <summary>A flag reads true only when the stored value is exactly 1.</summary>
-    static bool Flag(string key, int defaultValue = 0) => Prefs.GetInt(key, defaultValue) == 1;
-    static void SetFlag(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+    static void SetProgress(StoredFlag key, bool value)
+    {
+        key.Set(value);
+        StoredData.SaveSoon();
+    }
 
     /// <summary>
     /// Reads a stored 64-bit decimal text. A text that is not one (a hand-edited or damaged settings file) is logged,
     /// left in the file, and reported as damaged (false, with the default's value), so one bad value does not fail every start.
     /// </summary>
-    internal static bool TryReadLongText(string key, string defaultText, out long value)
+    internal static bool TryReadLongText(StoredText key, out long value)
     {
-        var text = Prefs.GetString(key, defaultText);
+        var text = key.Get();
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
         // Kept in the file as it stands (logged once): the player's own file is never thinned out by a read.
-        GameRuntime.Require().Settings.ReportUnusable(key, text, "a stored date");
-        long.TryParse(defaultText, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+        key.ReportUnusable(text, "a stored date");
+        long.TryParse(key.Default, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
         return false;
     }
 

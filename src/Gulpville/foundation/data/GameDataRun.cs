@@ -16,5 +16,8 @@ internal sealed class GameDataRun
     public int s_starAmountSpare;
     public GameRuntime? s_spareRun;
 
+    // StoredData: the keys whose writes outside their range were already logged this run.
+    public readonly HashSet<string> BadStoredWrites = new(StringComparer.Ordinal);
+
     public static GameDataRun Current => GameRuntime.CurrentState<GameDataRun>();
 }

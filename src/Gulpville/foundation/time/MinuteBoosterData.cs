@@ -36,15 +36,18 @@ public static class MinuteBoosterData
         }
     }
 
+    /// <summary>Each timed booster's expiry, in binary date form as decimal text, under the booster's own name.</summary>
+    static readonly StoredTextFamily Expiry = new("", "0");
+
     // A damaged stored expiry reads as expired and is written back as such, instead of failing every start.
     static DateTime ReadExpiry(string name)
     {
-        if (GameData.TryReadLongText(name, "0", out var binary))
+        if (GameData.TryReadLongText(Expiry[name], out var binary))
         {
             if (GameData.TryFromBinary(binary, out var date)) return date;
             Log.Error($"[MinuteBoosterData] the stored expiry of '{name}' is no date; it reads as expired");
         }
-        Prefs.SetString(name, "0");
+        Expiry[name].Set("0");
         return DateTime.MinValue;
     }
 
@@ -80,7 +83,7 @@ public static class MinuteBoosterData
 
     public static long GetBoosterMinuteBinaryFormat(string minuteBooster)
     {
-        GameData.TryReadLongText(minuteBooster, "0", out var binary);
+        GameData.TryReadLongText(Expiry[minuteBooster], out var binary);
         return binary;
     }
 
@@ -114,6 +117,6 @@ public static class MinuteBoosterData
     static void Store(Dictionary<string, DateTime> table, string name, DateTime expiry)
     {
         table[name] = expiry;
-        Prefs.SetString(name, GameData.LongText(expiry.ToBinary()));
+        Expiry[name].Set(GameData.LongText(expiry.ToBinary()));
     }
 }

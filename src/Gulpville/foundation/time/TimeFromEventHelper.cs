@@ -9,12 +9,15 @@ namespace Gulpville;
 /// </summary>
 public static class TimeFromEventHelper
 {
+    /// <summary>The stamps, each under the name its caller gives, a binary date as decimal text.</summary>
+    public static readonly StoredTextFamily Stamps = new("");
+
     public static DateTime Now(bool timeServer) => timeServer ? RealTimeManager.GetRealCurrentTime() : DeviceClock.UtcNow;
 
     public static void OnEventExecute(string key, bool timeServer) =>
-        Prefs.SetString(key, GameData.LongText(Now(timeServer).ToBinary()));
+        Stamps.Set(key, GameData.LongText(Now(timeServer).ToBinary()));
 
-    public static void DeleteEvent(string key) => Prefs.DeleteKey(key);
+    public static void DeleteEvent(string key) => Stamps.Delete(key);
     public static bool ContainsEvent(string key) => TryGetStamp(key, out _);
 
     public static TimeSpan TimeFromEvent(string key, bool timeServer) =>
@@ -70,14 +73,14 @@ public static class TimeFromEventHelper
     internal static bool TryGetStamp(string key, out DateTime stamp)
     {
         stamp = default;
-        if (!Prefs.HasKey(key)) return false;
-        var text = Prefs.GetString(key, "");
+        if (!Stamps.IsStored(key)) return false;
+        var text = Stamps.Get(key);
         if (text.Length == 0) return false;
         if (long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var binary)
             && GameData.TryFromBinary(binary, out stamp))
             return true;
         Log.Error($"[TimeFromEventHelper] the stored time stamp '{key}' is damaged ('{text}'); it is cleared");
-        Prefs.DeleteKey(key);
+        Stamps.Delete(key);
         return false;
     }
 }

@@ -9,9 +9,9 @@ public static class BoosterTypeExtensions
     public static string GetTutorialKey(this BoosterType kind) =>
         kind is >= BoosterType.Growth and <= BoosterType.Energy ? kind + "_tutorial" : "";
 
-    public static bool DidShowTutorial(this BoosterType kind) => Prefs.GetInt(kind.GetTutorialKey()) == 1;
-    public static void SetDidShowTutorial(this BoosterType kind) => Prefs.SetInt(kind.GetTutorialKey(), 1);
-    public static void ClearShowTutorial(this BoosterType kind) => Prefs.SetInt(kind.GetTutorialKey(), 0);
+    public static bool DidShowTutorial(this BoosterType kind) => PropTypeExtensions.TutorialShown(kind.GetTutorialKey());
+    public static void SetDidShowTutorial(this BoosterType kind) => PropTypeExtensions.MarkTutorial(kind.GetTutorialKey(), true);
+    public static void ClearShowTutorial(this BoosterType kind) => PropTypeExtensions.MarkTutorial(kind.GetTutorialKey(), false);
 
     public static string GetString(this BoosterType kind) => kind switch
     {

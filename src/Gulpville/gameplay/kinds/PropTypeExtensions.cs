@@ -14,9 +14,19 @@ public static partial class PropTypeExtensions
         _ => "",
     };
 
-    public static bool DidShowTutorial(this PropType kind) => Prefs.GetInt(kind.GetTutorialKey()) == 1;
-    public static void SetDidShowTutorial(this PropType kind) => Prefs.SetInt(kind.GetTutorialKey(), 1);
-    public static void ClearShowTutorial(this PropType kind) => Prefs.SetInt(kind.GetTutorialKey(), 0);
+    /// <summary>Each lesson's "shown" mark under its tutorial key (<c>Coin_tutorial</c>, ...), booster lessons' too.</summary>
+    public static readonly StoredIntFamily Tutorials = new("");
+
+    /// <summary>A kind with no lesson reads as not shown and stores nothing.</summary>
+    internal static bool TutorialShown(string key) => key.Length > 0 && Tutorials.Get(key) == 1;
+    internal static void MarkTutorial(string key, bool shown)
+    {
+        if (key.Length > 0) Tutorials.Set(key, shown ? 1 : 0);
+    }
+
+    public static bool DidShowTutorial(this PropType kind) => TutorialShown(kind.GetTutorialKey());
+    public static void SetDidShowTutorial(this PropType kind) => MarkTutorial(kind.GetTutorialKey(), true);
+    public static void ClearShowTutorial(this PropType kind) => MarkTutorial(kind.GetTutorialKey(), false);
 
     public static int GetLevelRequired(this PropType kind) => kind == PropType.Bomb ? BOMB_BEGIN_APPEAR : -1;
 

@@ -12,6 +12,9 @@ public sealed class CategoryProgressManager
     public const string PREF_UNLOCKED_CATEGORIES_PREFIX = "QM_CatUnlocked_";
     public const string PREF_INTRO_COMPLETED_PREFIX = "QM_CatIntroCompleted_";
 
+    /// <summary>Per category: unlocked (1), and how many of its intro levels were completed.</summary>
+    static readonly StoredIntFamily UnlockedStored = new(PREF_UNLOCKED_CATEGORIES_PREFIX), IntroCompletedStored = new(PREF_INTRO_COMPLETED_PREFIX);
+
     ConfigCategory? _configCategory;
     readonly Dictionary<CategoryType, CategoryPoolSO> _availableCategoryPools = new();
     readonly Dictionary<CategoryType, bool> _unlockedCategories = new();
@@ -40,27 +43,27 @@ public sealed class CategoryProgressManager
         if (_configCategory is null) return;
         foreach (var r in _configCategory.CategoryRecords)
         {
-            _unlockedCategories[r.CategoryType] = Prefs.GetInt(PREF_UNLOCKED_CATEGORIES_PREFIX + r.CategoryType, 0) == 1;
-            _categoryIntroLevelsCompleted[r.CategoryType] = Prefs.GetInt(PREF_INTRO_COMPLETED_PREFIX + r.CategoryType, 0);
+            _unlockedCategories[r.CategoryType] = UnlockedStored.Get(r.CategoryType.ToString()) == 1;
+            _categoryIntroLevelsCompleted[r.CategoryType] = IntroCompletedStored.Get(r.CategoryType.ToString());
         }
     }
 
     public void SaveProgress()
     {
         if (!IsInitialized) return;
-        foreach (var (category, unlocked) in _unlockedCategories) Prefs.SetInt(PREF_UNLOCKED_CATEGORIES_PREFIX + category, unlocked ? 1 : 0);
-        foreach (var (category, count) in _categoryIntroLevelsCompleted) Prefs.SetInt(PREF_INTRO_COMPLETED_PREFIX + category, count);
-        Prefs.Save();
+        foreach (var (category, unlocked) in _unlockedCategories) UnlockedStored.Set(category.ToString(), unlocked ? 1 : 0);
+        foreach (var (category, count) in _categoryIntroLevelsCompleted) IntroCompletedStored.Set(category.ToString(), count);
+        StoredData.Save();
     }
 
     public void ResetProgressAndState()
     {
         foreach (var r in _configCategory?.CategoryRecords ?? [])
         {
-            Prefs.DeleteKey(PREF_UNLOCKED_CATEGORIES_PREFIX + r.CategoryType);
-            Prefs.DeleteKey(PREF_INTRO_COMPLETED_PREFIX + r.CategoryType);
+            UnlockedStored.Delete(r.CategoryType.ToString());
+            IntroCompletedStored.Delete(r.CategoryType.ToString());
         }
-        Prefs.Save();
+        StoredData.Save();
         _unlockedCategories.Clear();
         _categoryIntroLevelsCompleted.Clear();
         if (IsInitialized) LoadProgress();

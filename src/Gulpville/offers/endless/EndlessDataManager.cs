@@ -7,6 +7,16 @@ namespace Gulpville.Offers.Endless;
 /// <summary>The offer's stored progress, all under "EO_": the chain's head, the claims of the season and whose season it is.</summary>
 public static class EndlessDataManager
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText FirstPack = new(EndlessDataManager.FirstPackKey);
+        public static readonly StoredText EndPack = new(EndlessDataManager.EndPackKey);
+        public static readonly StoredInt ClaimedCheckPoint = new(EndlessDataManager.ClaimedCheckPointKey);
+        public static readonly StoredText CurrentEventKey = new(EndlessDataManager.CurrentEventKeyKey);
+        public static readonly StoredInt CurrentEventSeason = new(EndlessDataManager.CurrentEventSeasonKey, -1);
+    }
+
     public const string FirstPackKey = "EO_firstPackStatusInfo";
     public const string EndPackKey = "EO_endPackStatusInfo";
     public const string ClaimedCheckPointKey = "EO_claimedCheckPoint";
@@ -15,26 +25,26 @@ public static class EndlessDataManager
 
     public static void SavePackStatusInfo(PackStatusInfoDto info, SlotType type)
     {
-        string? key = KeyOf(type);
+        StoredText? key = KeyOf(type);
         if (key is null)
         {
             Log.Error("Cannot Save data!");
             return;
         }
-        Prefs.SetString(key, JsonSerializer.Serialize(info, ConfigJson.WriteOptions));
-        Prefs.Save();
+        key.Set(JsonSerializer.Serialize(info, ConfigJson.WriteOptions));
+        StoredData.Save();
     }
 
     /// <summary>The stored place; nothing stored, or a text that does not read, gives "no place yet".</summary>
     public static PackStatusInfoDto LoadPackStatusInfo(SlotType type)
     {
-        string? key = KeyOf(type);
+        StoredText? key = KeyOf(type);
         if (key is null)
         {
             Log.Error("Cannot Load data!");
             return new PackStatusInfoDto();
         }
-        var text = Prefs.GetString(key, "");
+        var text = key.Get();
         if (text.Length == 0) return new PackStatusInfoDto();
         try { return ConfigJson.Map<PackStatusInfoDto>(text) ?? new PackStatusInfoDto(); }
         catch (JsonException e)
@@ -44,28 +54,28 @@ public static class EndlessDataManager
         }
     }
 
-    static string? KeyOf(SlotType type) => type switch
+    static StoredText? KeyOf(SlotType type) => type switch
     {
-        SlotType.FirstPack => FirstPackKey,
-        SlotType.EndPack => EndPackKey,
+        SlotType.FirstPack => EndlessDataManager.Keys.FirstPack,
+        SlotType.EndPack => EndlessDataManager.Keys.EndPack,
         _ => null,
     };
 
-    public static void SaveCurrentEventSeason(int season) => Prefs.SetInt(CurrentEventSeasonKey, season);
-    public static int LoadCurrentEventSeason() => Prefs.GetInt(CurrentEventSeasonKey, -1);
-    public static void SaveCurrentEventKey(string key) => Prefs.SetString(CurrentEventKeyKey, key);
-    public static string LoadCurrentEventKey() => Prefs.GetString(CurrentEventKeyKey, "");
+    public static void SaveCurrentEventSeason(int season) => EndlessDataManager.Keys.CurrentEventSeason.Set(season);
+    public static int LoadCurrentEventSeason() => EndlessDataManager.Keys.CurrentEventSeason.Get();
+    public static void SaveCurrentEventKey(string key) => EndlessDataManager.Keys.CurrentEventKey.Set(key);
+    public static string LoadCurrentEventKey() => EndlessDataManager.Keys.CurrentEventKey.Get();
 
-    public static int GetClaimedCheckPoint() => Prefs.GetInt(ClaimedCheckPointKey, 0);
-    public static void SetClaimedCheckPoint(int value) => Prefs.SetInt(ClaimedCheckPointKey, value);
+    public static int GetClaimedCheckPoint() => EndlessDataManager.Keys.ClaimedCheckPoint.Get();
+    public static void SetClaimedCheckPoint(int value) => EndlessDataManager.Keys.ClaimedCheckPoint.Set(value);
     public static void IncreaseClaimedCheckPoint() => SetClaimedCheckPoint(GetClaimedCheckPoint() + 1);
 
     /// <summary>Forgets the chain and the claims; whose season it is stays.</summary>
     public static void DeleteSavedData()
     {
-        Prefs.DeleteKey(FirstPackKey);
-        Prefs.DeleteKey(EndPackKey);
-        Prefs.DeleteKey(ClaimedCheckPointKey);
-        Prefs.SaveSoon();
+        EndlessDataManager.Keys.FirstPack.Delete();
+        EndlessDataManager.Keys.EndPack.Delete();
+        EndlessDataManager.Keys.ClaimedCheckPoint.Delete();
+        StoredData.SaveSoon();
     }
 }

@@ -17,6 +17,12 @@ namespace Gulpville.Offers.Endless;
 /// </summary>
 public sealed class EndlessOfferSyncToMain
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText UnresolvedPaid = new(EndlessOfferSyncToMain.UnresolvedPaidKey);
+    }
+
     public const string ProductPrefix = "Endless Offer";
     public const string AlreadyShowEndlessOffer = "EO_AlreadyShowEndlessOffer";
     /// <summary>Paid packs whose slot could not be found when they arrived (no config yet); granted at the next start that has one.</summary>
@@ -112,7 +118,7 @@ public sealed class EndlessOfferSyncToMain
 
     public bool MeetLevelRequirements() => GameData.GetCurrentDisplayLevel() >= _manager.GetLevelToShowEvent;
 
-    public static void ClearKeyAutoShow() => Prefs.DeleteKey(AlreadyShowEndlessOffer);
+    public static void ClearKeyAutoShow() => Gulpville.TimeFromEventHelper.DeleteEvent(AlreadyShowEndlessOffer);
 
     /// <summary>Each paid pack's price: the store's localised price of "Endless Offer i+1", else "$" and the fall-back number.</summary>
     public void SetStringPriceList()
@@ -218,9 +224,9 @@ public sealed class EndlessOfferSyncToMain
         var adapter = GetOrCreate();
         if (!adapter.TryGrantPaid(product.productId))
         {
-            var waiting = Prefs.GetString(UnresolvedPaidKey, "");
-            Prefs.SetString(UnresolvedPaidKey, waiting.Length == 0 ? product.productId : waiting + "|" + product.productId);
-            Prefs.Save();
+            var waiting = EndlessOfferSyncToMain.Keys.UnresolvedPaid.Get();
+            EndlessOfferSyncToMain.Keys.UnresolvedPaid.Set(waiting.Length == 0 ? product.productId : waiting + "|" + product.productId);
+            StoredData.Save();
             Log.Error("Endless Offer: " + product.productId + " arrived before its pack is known; it is kept and granted at the next start");
         }
     }
@@ -247,14 +253,14 @@ public sealed class EndlessOfferSyncToMain
 
     void ResolveUnresolvedPaid()
     {
-        var waiting = Prefs.GetString(UnresolvedPaidKey, "");
+        var waiting = EndlessOfferSyncToMain.Keys.UnresolvedPaid.Get();
         if (waiting.Length == 0) return;
         var left = new List<string>();
         foreach (var id in waiting.Split('|', StringSplitOptions.RemoveEmptyEntries))
             if (!TryGrantPaid(id)) left.Add(id);
-        Prefs.SetString(UnresolvedPaidKey, string.Join('|', left));
-        if (left.Count == 0) Prefs.DeleteKey(UnresolvedPaidKey);
-        Prefs.Save();
+        EndlessOfferSyncToMain.Keys.UnresolvedPaid.Set(string.Join('|', left));
+        if (left.Count == 0) EndlessOfferSyncToMain.Keys.UnresolvedPaid.Delete();
+        StoredData.Save();
     }
 
     /// <summary>The pack of "Endless Offer n", or none.</summary>
@@ -309,7 +315,7 @@ public sealed class EndlessOfferSyncToMain
         var bundle = BundleOf(rewards, Weekly, GameData.GetCurrentDisplayLevel());
         StateHome.instance?.ForceUpdateUI();
         GameData.IncreaseResources(bundle, false, ItemIDSource.Error);
-        Prefs.Save();
+        StoredData.Save();
         ResourcesAnimationController.RequestUpdateCoinQuantity();
         int level = GameData.GetCurrentDisplayLevel();
         if (paidProductId is null)

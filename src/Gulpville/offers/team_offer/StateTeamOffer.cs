@@ -65,7 +65,7 @@ public sealed class StateTeamOffer : GamePopup
         else bundle.HeartMinuteTeamOffer = 0;
         if (isPlayAnim) ResourcesAnimationController.Instance?.SetResourceToAnimateAccordingToCurrentState(bundle);
         Social.UI.SocialAccountData.PushPlayerDataToServer();
-        if (index >= 0) Prefs.SetInt(TeamOfferRun.CountKeys[index], Prefs.GetInt(TeamOfferRun.CountKeys[index], 0) + 1);
+        if (index >= 0) TeamOfferRun.CountKeys[index].Add(1);
         Run.RaiseRefresh();
         return bundle;
     }

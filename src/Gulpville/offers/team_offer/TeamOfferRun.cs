@@ -12,8 +12,14 @@ namespace Gulpville.Offers;
 /// </summary>
 public sealed class TeamOfferRun : IFrameSystem
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt LastSeason = new(TeamOfferRun.LastSeasonKey, -1);
+    }
+
     public static readonly string[] Bundles = ["Gold", "Silver", "Bronze"];
-    public static readonly string[] CountKeys = ["teamOfferBoughtCountBundleGold", "teamOfferBoughtCountBundleSilver", "teamOfferBoughtCountBundleBronze"];
+    public static readonly IReadOnlyList<StoredInt> CountKeys = [new("teamOfferBoughtCountBundleGold"), new("teamOfferBoughtCountBundleSilver"), new("teamOfferBoughtCountBundleBronze")];
     public const string LastSeasonKey = "teamOfferLastSeason";
     /// <summary>Minutes of unlimited lives each team mate gets from the bundle, by bundle index.</summary>
     public static readonly int[] TeamMinutes = [60, 30, 15];
@@ -64,7 +70,7 @@ public sealed class TeamOfferRun : IFrameSystem
 
     public static int DisplayLevel => GameData.GetCurrentDisplayLevel();
 
-    public int GetCountBoughtBundle(int bundle) => (uint)bundle < (uint)CountKeys.Length ? Prefs.GetInt(CountKeys[bundle], 0) : 0;
+    public int GetCountBoughtBundle(int bundle) => (uint)bundle < (uint)CountKeys.Count ? CountKeys[bundle].Get() : 0;
 
     public static int IndexOf(string? bundleName) => Array.IndexOf(Bundles, bundleName);
 
@@ -85,12 +91,12 @@ public sealed class TeamOfferRun : IFrameSystem
         LimitBuyBundle = c.purchaseLimit;
         var now = Now();
         int season = c.GetSeason(now);
-        if (SeasonCurrent == -1) SeasonCurrent = Prefs.GetInt(LastSeasonKey, -1);
+        if (SeasonCurrent == -1) SeasonCurrent = TeamOfferRun.Keys.LastSeason.Get();
         if (season != SeasonCurrent)
         {
             SeasonCurrent = season;
-            Prefs.SetInt(LastSeasonKey, season);
-            foreach (var key in CountKeys) Prefs.SetInt(key, 0);
+            TeamOfferRun.Keys.LastSeason.Set(season);
+            foreach (var key in CountKeys) key.Set(0);
             OnRefreshUI?.Invoke();
         }
         StartDate = c.GetSeasonStartDate(SeasonCurrent);

@@ -12,6 +12,12 @@ namespace Gulpville.Session;
 /// </summary>
 public sealed class StateTimeUp : ContinuePopupBase<StateTimeUp>
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt TimeUpCount = new("TimeUpCount");
+    }
+
     protected override bool IsTimeUp => true;
     protected override string VideoPlacement => "rv_continue_time_up";
     protected override string FailReason => "time_up";
@@ -42,7 +48,7 @@ public sealed class StateTimeUp : ContinuePopupBase<StateTimeUp>
     bool Offer(GameRefManager session)
     {
         if (!Open(session)) return false;
-        Prefs.SetInt("TimeUpCount", Prefs.GetInt("TimeUpCount", 0) + 1);
+        StateTimeUp.Keys.TimeUpCount.Add(1);
         return true;
     }
 

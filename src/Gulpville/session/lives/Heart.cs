@@ -22,6 +22,21 @@ public static class Heart
     public const string HeartTempKey = "HeartTemp";
     public const string UnlimitedTempKey = "UnlimitedHeartTemp";
 
+    /// <summary>What the lives store keeps in the settings.</summary>
+    public static class Keys
+    {
+        /// <summary>The life count; its default is the maximum, which depends on the pass, so readers give it.</summary>
+        public static readonly StoredInt Count = new(HeartKey, DefaultMaxHeart, 0);
+        /// <summary>The last refill, a binary date as decimal text.</summary>
+        public static readonly StoredText RefillDate = new(GetHeartDateKey);
+        /// <summary>Unlimited lives' end, a binary date as decimal text.</summary>
+        public static readonly StoredText UnlimitedExpiry = new(ExpiryKey, "0");
+        /// <summary>Granted lives waiting for the reward flight to land.</summary>
+        public static readonly StoredInt PendingLives = new(HeartTempKey);
+        /// <summary>Granted unlimited time waiting for the reward flight, as a time span's "c" text.</summary>
+        public static readonly StoredText PendingUnlimited = new(UnlimitedTempKey, "0");
+    }
+
     static HeartState S => HeartState.Current;
 
     /// <summary>The lives widgets may refresh themselves each frame; set once the loading screen has done its start-up checks.</summary>
@@ -48,7 +63,7 @@ public static class Heart
         var s = S;
         int max = GetMaxHeartBaseOnMissionPassActivated();
         // A cached 0 stays: nothing but a refill or a grant brings it up, and both go through here.
-        if (s.HeartCount != 0) s.HeartCount = Math.Min(Prefs.GetInt(HeartKey, max), max);
+        if (s.HeartCount != 0) s.HeartCount = Math.Min(Keys.Count.Get(max), max);
         int refilled = 0;
         if (s.HeartCount < max)
         {
@@ -72,7 +87,7 @@ public static class Heart
         var s = S;
         int max = GetMaxHeartBaseOnMissionPassActivated();
         // Storage is the truth: a cloud pull or a grant may have written it since the cache was filled.
-        s.HeartCount = Prefs.GetInt(HeartKey, max);
+        s.HeartCount = Keys.Count.Get(max);
         if (amount < 0 && !GameData.LostFirstHeart()) GameData.SetLostFirstHeart();
         s.HeartCount = GameData.SaturatingAdd(s.HeartCount, amount);
         if (amount < 0) GameData.IncreaseLoseStreak();
@@ -82,13 +97,13 @@ public static class Heart
             FirebaseAnalytics.Track("OutOfLives");
             AppsFlyerAnalytics.Send("OutOfLives", []);
         }
-        Prefs.SetInt(HeartKey, s.HeartCount);
+        Keys.Count.Set(s.HeartCount);
         if (s.HeartCount >= max)
         {
-            Prefs.DeleteKey(GetHeartDateKey);
+            Keys.RefillDate.Delete();
             s.LastGetHeartDateNeedsLoad = true;
         }
-        Prefs.SaveSoon(); // a spent life must stay spent even when the game is killed right after
+        StoredData.SaveSoon(); // a spent life must stay spent even when the game is killed right after
         TellNotifications(s.HeartCount, max);
     }
 
@@ -100,10 +115,10 @@ public static class Heart
         int max = GetMaxHeartBaseOnMissionPassActivated();
         int count = Math.Clamp(GetHeart() - amount, 0, max);
         // The refill clock starts at the first life missing, as it does for a spent one.
-        if (count < max && Prefs.GetInt(HeartKey, max) >= max) LastGetHeartDate = Now;
+        if (count < max && Keys.Count.Get(max) >= max) LastGetHeartDate = Now;
         s.HeartCount = count;
-        Prefs.SetInt(HeartKey, count);
-        Prefs.SaveSoon();
+        Keys.Count.Set(count);
+        StoredData.SaveSoon();
         TellNotifications(count, max);
     }
 
@@ -131,8 +146,8 @@ public static class Heart
             if (s.LastGetHeartDateNeedsLoad)
             {
                 s.LastGetHeartDateNeedsLoad = false;
-                var text = Prefs.GetString(GetHeartDateKey, "");
-                if (string.IsNullOrEmpty(text) || !GameData.TryReadLongText(GetHeartDateKey, "0", out var binary) || !GameData.TryFromBinary(binary, out var stored)
+                var text = Keys.RefillDate.Get();
+                if (string.IsNullOrEmpty(text) || !GameData.TryReadLongText(Keys.RefillDate, out var binary) || !GameData.TryFromBinary(binary, out var stored)
                     || stored.Year < EarliestRefillYear)
                 {
                     if (!string.IsNullOrEmpty(text)) Log.Warning("[Heart] the stored refill time '" + text + "' is no date; the refill starts now");
@@ -147,7 +162,7 @@ public static class Heart
         {
             S.LastGetHeartDate = value;
             S.LastGetHeartDateNeedsLoad = false;
-            Prefs.SetString(GetHeartDateKey, GameData.LongText(value.ToBinary()));
+            Keys.RefillDate.Set(GameData.LongText(value.ToBinary()));
         }
     }
 
@@ -160,7 +175,7 @@ public static class Heart
             if (s.ExpiryNeedsLoad)
             {
                 s.ExpiryNeedsLoad = false;
-                if (GameData.TryReadLongText(ExpiryKey, "0", out var binary) && GameData.TryFromBinary(binary, out var stored)) s.Expiry = stored;
+                if (GameData.TryReadLongText(Keys.UnlimitedExpiry, out var binary) && GameData.TryFromBinary(binary, out var stored)) s.Expiry = stored;
                 else
                 {
                     Log.Warning("[Heart] the stored unlimited-lives expiry is no date; unlimited lives end now");
@@ -173,8 +188,8 @@ public static class Heart
         {
             S.Expiry = value;
             S.ExpiryNeedsLoad = false;
-            Prefs.SetString(ExpiryKey, GameData.LongText(value.ToBinary()));
-            Prefs.SaveSoon();
+            Keys.UnlimitedExpiry.Set(GameData.LongText(value.ToBinary()));
+            StoredData.SaveSoon();
         }
     }
 
@@ -192,7 +207,7 @@ public static class Heart
     {
         UnlimitHeartExpiryDate = Now;
         S.UnlimitedTemp = TimeSpan.Zero;
-        Prefs.SetString(UnlimitedTempKey, TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
+        Keys.PendingUnlimited.Set(TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Buffers lives until the flying heart reaches the lives counter.</summary>
@@ -200,9 +215,9 @@ public static class Heart
     {
         if (amount <= 0) return;
         var s = S;
-        s.HeartTemp = GameData.SaturatingAdd(Prefs.GetInt(HeartTempKey, 0), amount);
-        Prefs.SetInt(HeartTempKey, s.HeartTemp);
-        Prefs.SaveSoon();
+        s.HeartTemp = GameData.SaturatingAdd(Keys.PendingLives.Get(), amount);
+        Keys.PendingLives.Set(s.HeartTemp);
+        StoredData.SaveSoon();
     }
 
     /// <summary>Buffers unlimited-lives time until the flying heart lands.</summary>
@@ -210,16 +225,16 @@ public static class Heart
     {
         var s = S;
         s.UnlimitedTemp = StoredUnlimitedTemp() + time;
-        Prefs.SetString(UnlimitedTempKey, s.UnlimitedTemp.ToString("c", CultureInfo.InvariantCulture));
-        Prefs.SaveSoon();
+        Keys.PendingUnlimited.Set(s.UnlimitedTemp.ToString("c", CultureInfo.InvariantCulture));
+        StoredData.SaveSoon();
     }
 
     /// <summary>The buffered lives reach the count (the fly landed, or a purchase in a level was confirmed).</summary>
     public static void ApplyHeartChanges()
     {
-        int buffered = Math.Max(0, Prefs.GetInt(HeartTempKey, 0));
+        int buffered = Math.Max(0, Keys.PendingLives.Get());
         S.HeartTemp = 0;
-        Prefs.SetInt(HeartTempKey, 0);
+        Keys.PendingLives.Set(0);
         IncreaseHeart(buffered);
     }
 
@@ -228,7 +243,7 @@ public static class Heart
     {
         var buffered = StoredUnlimitedTemp();
         S.UnlimitedTemp = TimeSpan.Zero;
-        Prefs.SetString(UnlimitedTempKey, TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
+        Keys.PendingUnlimited.Set(TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
         if (buffered > TimeSpan.Zero) IncreaseUnlimitHeartTime(buffered);
     }
 
@@ -239,8 +254,8 @@ public static class Heart
     public static void ApplyBuffersAtStart()
     {
         if (StoredUnlimitedTemp() > TimeSpan.Zero) ApplyUnlimitedHeartTimeChanges();
-        if (Prefs.GetInt(HeartTempKey, 0) > 0) ApplyHeartChanges();
-        if (!Prefs.HasKey(HeartKey)) Prefs.SetInt(HeartKey, DefaultMaxHeart);
+        if (Keys.PendingLives.Get() > 0) ApplyHeartChanges();
+        if (!Keys.Count.IsStored) Keys.Count.Set(DefaultMaxHeart);
     }
 
     /// <summary>Full lives and no unlimited time (the player's data deleted from this device).</summary>
@@ -249,7 +264,7 @@ public static class Heart
     {
         int max = GetMaxHeartBaseOnMissionPassActivated();
         S.HeartCount = max;
-        Prefs.SetInt(HeartKey, max);
+        Keys.Count.Set(max);
         UnlimitHeartExpiryDate = Now;
     }
 
@@ -258,12 +273,12 @@ public static class Heart
     public static void SetLive(int live)
     {
         S.HeartCount = Math.Max(0, live);
-        Prefs.SetInt(HeartKey, S.HeartCount);
-        Prefs.SaveSoon();
+        Keys.Count.Set(S.HeartCount);
+        StoredData.SaveSoon();
     }
 
     [KeptByName]
-    public static long GetUnlimitedHeartBinaryFormat() => GameData.TryReadLongText(ExpiryKey, "0", out var b) ? b : 0;
+    public static long GetUnlimitedHeartBinaryFormat() => GameData.TryReadLongText(Keys.UnlimitedExpiry, out var b) ? b : 0;
 
     [KeptByName]
     public static void SetUnlimitedBinaryFormat(long value) =>
@@ -294,10 +309,10 @@ public static class Heart
 
     static TimeSpan StoredUnlimitedTemp()
     {
-        var text = Prefs.GetString(UnlimitedTempKey, "0");
+        var text = Keys.PendingUnlimited.Get();
         if (TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out var buffered) && buffered >= TimeSpan.Zero) return buffered;
         Log.Warning("[Heart] the stored unlimited-lives grant '" + text + "' is no time span; it counts as none");
-        Prefs.SetString(UnlimitedTempKey, TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
+        Keys.PendingUnlimited.Set(TimeSpan.Zero.ToString("c", CultureInfo.InvariantCulture));
         return TimeSpan.Zero;
     }
 

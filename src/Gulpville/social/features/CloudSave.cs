@@ -35,7 +35,7 @@ public static class CloudSave
         YvSocialAccountData.PullPlayerDataFromServer(data);
         // The pass is the account's: a copy without one leaves none on the device.
         Events.MissionPass.MissionPassCloudCopy.Import(data.GetValueOrDefault(Events.MissionPass.MissionPassCloudCopy.Field) as string);
-        Prefs.SaveSoon();
+        StoredData.SaveSoon();
     }
 
     /// <summary>Progress that matters beyond the level (the premium pass bought) goes to the cloud at once, when this account takes part.</summary>

@@ -178,7 +178,7 @@ public static class YvSocialAccountData
         GameData.DeleteEventData();
         GameData.ResetStarterPackBuyStatus();
         GameData.SetHaveOpenLeaderboard(false);
-        Prefs.SetInt(GoldenNameRecheckKey, 0);
+        GameData.Keys.MpGoldenPrevVer110.Set(false);
         GameData.ClearAllStreakData();
         GameData.SetFirstTimePurchase(0);
         RatingController.ClearDateDateRelated();

@@ -38,7 +38,7 @@ public sealed class MagicCauldronDemoDriver : Component
     protected override void Start()
     {
         _finger = new BotFinger(GameRuntime.Require());
-        Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        MagicCauldronGameEvent.Keys.Tutorial.Set(1);
         Log.Info("[MagicCauldronDemo] playing to '" + _goal + "'");
         Step("notice", () => Top<PopupMagicCauldronNotice>() is { IsPresenting: true });
         Press("main", () => Top<PopupMagicCauldronNotice>()?.startButton, "notice");

@@ -11,39 +11,45 @@ namespace Gulpville.Events.Cauldron;
 /// </summary>
 public static class MagicCauldronConversion
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Pending = new(MagicCauldronConversion.PendingKey);
+    }
+
     public const string PendingKey = "MagicCraftingConvertPending";
 
     /// <summary>Records the conversion of the record's jewels at the settings' rate; the coins to pay (0 when already converted).</summary>
     public static int Record(MagicCauldronGameEvent cauldron)
     {
         var data = cauldron.Data;
-        if (data.leftoverConverted) return Prefs.GetInt(PendingKey, 0);
+        if (data.leftoverConverted) return MagicCauldronConversion.Keys.Pending.Get();
         long coins = (long)Math.Max(0, data.CountCurrency) * cauldron.SOConfig.coinLeftOverConvert;
         int amount = (int)Math.Min(int.MaxValue, coins);
-        Prefs.SetInt(PendingKey, amount);
-        Prefs.Save();
+        MagicCauldronConversion.Keys.Pending.Set(amount);
+        StoredData.Save();
         data.leftoverConverted = true;
         cauldron.Save();
         return amount;
     }
 
-    public static int Pending => Prefs.GetInt(PendingKey, 0);
+    public static int Pending => MagicCauldronConversion.Keys.Pending.Get();
 
     /// <summary>Pays the waiting coins as a grant from the jewel exchange; the amount paid (0 when nothing waited).</summary>
     public static int Pay()
     {
-        int coins = Prefs.GetInt(PendingKey, 0);
+        int coins = MagicCauldronConversion.Keys.Pending.Get();
         if (coins <= 0) return 0;
-        Prefs.SetInt(PendingKey, 0);
+        MagicCauldronConversion.Keys.Pending.Set(0);
         GameData.IncreaseResources(new AnimateResource { Coin = coins }, false, ItemIDSource.JewelExchange);
-        Prefs.Save();
+        StoredData.Save();
         return coins;
     }
 
     /// <summary>Coins recorded by a conversion whose tap never came (the game quit) are paid when the cauldron loads.</summary>
     public static void PayPendingAtLoad()
     {
-        if (GameRuntime.Current is null || Prefs.GetInt(PendingKey, 0) <= 0) return;
+        if (GameRuntime.Current is null || MagicCauldronConversion.Keys.Pending.Get() <= 0) return;
         int paid = Pay();
         Log.Info("[MagicCauldronConversion] paid " + paid + " coins of a leftover conversion the game quit before");
     }

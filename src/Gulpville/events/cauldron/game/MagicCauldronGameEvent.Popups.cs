@@ -27,7 +27,7 @@ public sealed partial class MagicCauldronGameEvent
             _btnInHome.ShowLoadingPanel(DovrelLocalization.LocalizationUtil.GetText("no_internet_screen"), 2f);
             return;
         }
-        if (checkFirstSession && Prefs.GetInt(TutorialKey, 0) == 0 && !_data.IsInitialized)
+        if (checkFirstSession && MagicCauldronGameEvent.Keys.Tutorial.Get() == 0 && !_data.IsInitialized)
         {
             ShowNewSeasonPopup();
             return;

@@ -12,6 +12,13 @@ namespace Gulpville.Events.Cauldron;
 /// </summary>
 public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLogicHost
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Notification = new(MagicCauldronGameEvent.NotificationKey);
+        public static readonly StoredInt Tutorial = new(MagicCauldronGameEvent.TutorialKey);
+    }
+
     public const string StoreKey = "magiccauldron";
     public const string NotificationKey = "MagicCauldronNotification";
     public const string NoticeStampKey = "magiccauldron";
@@ -300,7 +307,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
     /// <summary>The first tutorial: a new player's first stage starts with five jewels to try it with.</summary>
     public void OnSetupTutorialState()
     {
-        if (Prefs.GetInt(TutorialKey, 0) != 0 || _data.CurrentLevel != 0) return;
+        if (MagicCauldronGameEvent.Keys.Tutorial.Get() != 0 || _data.CurrentLevel != 0) return;
         _data.CountCurrency += 5;
         IsTutorial = true;
     }
@@ -308,7 +315,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
     public void OnCompleteTutorialState()
     {
         if (!IsTutorial) return;
-        Prefs.SetInt(TutorialKey, 1);
+        MagicCauldronGameEvent.Keys.Tutorial.Set(1);
         TutorialCompleted?.Invoke();
     }
 

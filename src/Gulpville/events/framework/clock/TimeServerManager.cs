@@ -184,7 +184,7 @@ public sealed class TimeServerManager : Component
     }
 
     /// <summary>The developer switch to play offline: the launch flag of this run, or the stored setting.</summary>
-    public static bool PlayOffline => PerRun<Slot>.Get().OfflineFlag || Prefs.GetInt(TimeServerSettings.PlayOfflineSetting, 0) == 1;
+    public static bool PlayOffline => PerRun<Slot>.Get().OfflineFlag || TimeServerSettings.Keys.PlayOffline.Get() == 1;
 
     /// <summary>The start of the game: reads the offline switch of the command line and makes the clock.</summary>
     public static void Configure(LaunchOptions options)

@@ -8,6 +8,12 @@ namespace Gulpville.Events;
 /// </summary>
 public sealed class TimeServerSettings
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt PlayOffline = new(TimeServerSettings.PlayOfflineSetting);
+    }
+
     public const string ResourceName = "Settings/EventTimeServers";
 
     /// <summary>Stored developer switch: the events' clock and reachability behave as with the back end out of reach.</summary>

@@ -13,6 +13,12 @@ namespace Gulpville.Events;
 /// </summary>
 public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText CachedConfig = new(GameEventManager.CachedConfigKey);
+    }
+
     public const string DefaultParameterKey = "GameEvent";
 
     /// <summary>True while a fetch request waits for the registry.</summary>
@@ -116,10 +122,10 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     /// <summary>Keeps a copy of a descriptor text for local tests.</summary>
     public static void CacheConfig(string text)
     {
-        if (!string.IsNullOrEmpty(text) && text != GetCachedConfig()) Prefs.SetString(CachedConfigKey, text);
+        if (!string.IsNullOrEmpty(text) && text != GetCachedConfig()) GameEventManager.Keys.CachedConfig.Set(text);
     }
 
-    public static string GetCachedConfig() => Prefs.GetString(CachedConfigKey, "");
+    public static string GetCachedConfig() => GameEventManager.Keys.CachedConfig.Get();
 
     LocalRemoteConfig? _localRemoteConfigValue;
 

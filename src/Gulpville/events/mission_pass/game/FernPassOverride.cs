@@ -6,7 +6,7 @@ namespace Gulpville;
 public static class FernPassOverride
 {
     /// <summary>The popup moved the pending levels into the checkpoints.</summary>
-    public static void OnCheckProgress() => Prefs.SetInt(FernPassButton.TempProgressKey, -1);
+    public static void OnCheckProgress() => FernPassButton.Keys.TempProgress.Set(-1);
 
     public static void OnUpdateStatus()
     {

@@ -141,9 +141,9 @@ public static class MissionPassHome
         if (!button.IsButtonActive()) return;
         if (CustomDeeplinkHandler.Take(CustomDeeplinkHandler.MissionPassLink)) e.WillOpenMissionPass = true;
         if (!e.CheckAutoShow(Math.Max(0, home.EnterCount - 1))) return;
-        if (Prefs.GetInt(PassInfoShownKey, 0) == 0 && !e.IsNotEnoughLevel())
+        if (FernPassButton.Keys.PassInfoShown.Get() == 0 && !e.IsNotEnoughLevel())
         {
-            Prefs.SetInt(PassInfoShownKey, 1);
+            FernPassButton.Keys.PassInfoShown.Set(1);
             MissionPassPopup.OpenTutorial = true;
         }
         Log.Info("[StateHome] the mission pass opens by itself");
@@ -178,7 +178,7 @@ public static class MissionPassHome
         fern.PlayAnimationIncrease2(count, multiplier, tag, () =>
         {
             GameData.ClearMissionPassProgressTemp();
-            Prefs.SaveSoon();
+            StoredData.SaveSoon();
         });
         await Wait.SecondsRealtime(0.2f, home.DestroyCancellationToken);
     }

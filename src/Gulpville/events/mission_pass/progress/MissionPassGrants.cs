@@ -16,6 +16,13 @@ namespace Gulpville.Events.MissionPass;
 /// </summary>
 public static class MissionPassGrants
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Applied = new(MissionPassGrants.AppliedKey);
+        public static readonly StoredInt Sealed = new(MissionPassGrants.SealedKey);
+    }
+
     public const string PendingKey = "MissionPassPendingGrants";
     public const string SerialKey = "MissionPassGrantSerial";
     /// <summary>In the player's settings, beside the coins and boosters it pays.</summary>
@@ -39,7 +46,7 @@ public static class MissionPassGrants
         var store = Store;
         if (rewards.Count > 0)
         {
-            int serial = Math.Max(store.GetInt(SerialKey), Prefs.GetInt(AppliedKey)) + 1;
+            int serial = Math.Max(store.GetInt(SerialKey), MissionPassGrants.Keys.Applied.Get()) + 1;
             var grant = new PendingGrant { serial = serial };
             foreach (var r in rewards)
             {
@@ -67,7 +74,7 @@ public static class MissionPassGrants
         var text = JsonSerializer.Serialize(pending, ConfigJson.RecordOptions);
         store.SetString(PendingKey, text);
         store.SetString(SealKey, RecordSeal.Current.Seal(SealPurpose, text));
-        Prefs.SetInt(SealedKey, 1);
+        MissionPassGrants.Keys.Sealed.Set(1);
     }
 
     /// <summary>
@@ -87,7 +94,7 @@ public static class MissionPassGrants
             return new();
         }
         if (RecordSeal.Current.Verifies(SealPurpose, text, store.GetString(SealKey))) return pending;
-        if (Prefs.GetInt(SealedKey) == 0)
+        if (MissionPassGrants.Keys.Sealed.Get() == 0)
         {
             Log.Warning("[MissionPass] the owed rewards were written before they were sealed; they are paid this once, as far as the pass's claimed rewards owe them");
             return OwedByPass(pending);
@@ -144,9 +151,9 @@ public static class MissionPassGrants
         if (GameEventManager.Delegate is null) return;
         var pending = LoadPending();
         // From this start on the owed records are sealed: an unsealed one found later is not this game's.
-        Prefs.SetInt(SealedKey, 1);
+        MissionPassGrants.Keys.Sealed.Set(1);
         if (pending.Count == 0) return;
-        int applied = Prefs.GetInt(AppliedKey);
+        int applied = MissionPassGrants.Keys.Applied.Get();
         var passEvent = GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS);
         int paid = 0;
         foreach (var grant in pending.OrderBy(g => g.serial))
@@ -171,9 +178,9 @@ public static class MissionPassGrants
             }
             passEvent.OnGetRewards(list);
             applied = grant.serial;
-            Prefs.SetInt(AppliedKey, applied);
+            MissionPassGrants.Keys.Applied.Set(applied);
         }
-        Prefs.Save();
+        StoredData.Save();
         ClearPending();
     }
 

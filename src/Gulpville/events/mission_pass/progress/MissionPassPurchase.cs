@@ -10,14 +10,20 @@ namespace Gulpville.Events.MissionPass;
 /// </summary>
 public static class MissionPassPurchase
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Pending = new(MissionPassPurchase.PendingKey);
+    }
+
     public const string PendingKey = "MissionPassActivationPending";
 
-    public static bool IsPending => Prefs.GetInt(PendingKey, 0) == 1;
+    public static bool IsPending => MissionPassPurchase.Keys.Pending.Get() == 1;
 
     /// <summary>The store's grant of the premium pass.</summary>
     public static void Activate()
     {
-        Prefs.SetInt(PendingKey, 1);
+        MissionPassPurchase.Keys.Pending.Set(1);
         ApplyPending();
     }
 
@@ -35,8 +41,8 @@ public static class MissionPassPurchase
             // Bought on this account: it goes with the account, even before the next level changes the cloud copy.
             Social.Features.CloudSave.PushIfTaken();
         }
-        Prefs.DeleteKey(PendingKey);
-        Prefs.SaveSoon();
+        MissionPassPurchase.Keys.Pending.Delete();
+        StoredData.SaveSoon();
         return true;
     }
 }

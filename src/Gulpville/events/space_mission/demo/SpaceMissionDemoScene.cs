@@ -31,9 +31,9 @@ public sealed class SpaceMissionDemoScene : Component
         SpaceMissionSetup.Install();
         FetchConfigManager.I.FetchConfigs = _ => [DemoConfig()];
         SpaceMissionSyncToMain.instance!.IsOnline = () => true;
-        Prefs.SetInt("level", 20);
+        GameData.Keys.Level.Set(20);
         DataManager.DeleteSavedData();
-        Prefs.SetInt(SpaceMissionSyncToMain.LastSeasonAutoShow, int.MinValue);
+        SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Set(int.MinValue);
     }
 
     /// <summary>Five steps to the chest, four racers of growing pace.</summary>

@@ -13,22 +13,13 @@ public sealed class SpaceMissionDump : IGameEventDumpDetails
 {
     const string DateForm = "yyyy-MM-dd HH:mm:ss";
 
-    static readonly string[] Keys =
+    static readonly StoredKey[] Keys =
     [
-        ConstHandler.CurrentSeason, ConstHandler.CurrentEventKey, ConstHandler.FetchedConfig, ConstHandler.StartPnlOpenStatus,
-        ConstHandler.JourneyMapOpenStatus, ConstHandler.AiDataTable, ConstHandler.StageStatus, ConstHandler.LastWinData,
-        ConstHandler.StartStageTime, ConstHandler.AiRacerInfoList, ConstHandler.UserRacerInfo, ConstHandler.PrevStageWinStreak,
-        SpaceMissionSyncToMain.AlreadyGetSocialData, SpaceMissionSyncToMain.AiFetchedBefore, SpaceMissionSyncToMain.LastSeasonAutoShow, SpaceMissionSyncToMain.LastKeyAutoShow,
+        DataManager.Keys.CurrentSeason, DataManager.Keys.CurrentEventKey, DataManager.Keys.FetchedConfig, DataManager.Keys.StartPnlOpenStatus,
+        DataManager.Keys.JourneyMapOpenStatus, DataManager.Keys.AiDataTable, DataManager.Keys.StageStatus, DataManager.Keys.LastWinData,
+        DataManager.Keys.StartStageTime, DataManager.Keys.AiRacerInfoList, DataManager.Keys.UserRacerInfo, DataManager.Keys.PrevStageWinStreak,
+        SpaceMissionSyncToMain.Keys.AlreadyGetSocialData, SpaceMissionSyncToMain.Keys.AiFetchedBefore, SpaceMissionSyncToMain.Keys.LastSeasonAutoShow, SpaceMissionSyncToMain.Keys.LastKeyAutoShow,
     ];
-
-    /// <summary>A stored key as it reads: its text, or its number for the keys kept as numbers.</summary>
-    static string? StoredText(string key)
-    {
-        if (!Prefs.HasKey(key)) return null;
-        const string notText = "\0";
-        var text = Prefs.GetString(key, notText);
-        return text != notText ? text : Prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
-    }
 
     public JsonObject DumpDetails(DateTime at)
     {
@@ -58,7 +49,7 @@ public sealed class SpaceMissionDump : IGameEventDumpDetails
                 });
             }
         var stored = new JsonObject();
-        foreach (var key in Keys) stored[key] = StoredText(key);
+        foreach (var key in Keys) stored[key.Name] = key.StoredAsText;
         return new JsonObject
         {
             ["config"] = config is null ? null : new JsonObject

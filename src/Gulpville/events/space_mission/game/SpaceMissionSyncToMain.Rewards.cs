@@ -46,7 +46,7 @@ public sealed partial class SpaceMissionSyncToMain
         foreach (var (type, amount, minutes) in gains)
             ResourceChangeTracking.TrackSourceDefault(ItemTypeSource.Event, ItemIDSource.GrandHunt, amount, type, level, minutes);
         GameData.IncreaseResources(bundle, true, ItemIDSource.Error);
-        Engine.Prefs.Save();
+        StoredData.Save();
         if (ResourcesAnimationController.Instance is { } fly)
         {
             fly.SetResourceToAnimateAccordingToCurrentState(bundle);

@@ -21,6 +21,18 @@ namespace Gulpville.Events.SpaceMission;
 /// </summary>
 public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionSyncToMain>
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        /// <summary>Only forgotten here; the name stays declared so nothing else takes it.</summary>
+        public static readonly StoredText AlreadyShown = new(SpaceMissionSyncToMain.AlreadyShowSM);
+        public static readonly StoredText AiFetchedBefore = new(SpaceMissionSyncToMain.AiFetchedBefore);
+        public static readonly StoredText AiNameList = new(SpaceMissionSyncToMain.AiNameList);
+        public static readonly StoredInt AlreadyGetSocialData = new(SpaceMissionSyncToMain.AlreadyGetSocialData);
+        public static readonly StoredText LastKeyAutoShow = new(SpaceMissionSyncToMain.LastKeyAutoShow, "\0");
+        public static readonly StoredInt LastSeasonAutoShow = new(SpaceMissionSyncToMain.LastSeasonAutoShow, int.MinValue);
+    }
+
     public const string AlreadyGetSocialData = "SM_AlGetSD", AiNameList = "SM_aiNameLst", AiFetchedBefore = "SM_AiFetBef",
         LastSeasonAutoShow = "SM_LastSsAS", LastKeyAutoShow = "SM_LastKAS", AlreadyShowSM = "SM_AlreadyShowSM";
     /// <summary>How many draws the racer names may take before a repeated name is allowed (a short name list must not hang the game).</summary>
@@ -119,7 +131,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         bool offline;
         if (_hasNoInternet)
         {
-            if (Prefs.GetInt(AlreadyGetSocialData, 0) != 1 || _isDoneFirstInit)
+            if (SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Get() != 1 || _isDoneFirstInit)
             {
                 _isDoneFirstInit = true;
                 return;
@@ -163,11 +175,11 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     {
         if (!success) return;
         Log.Info("[SpaceMission] sign-in reported: the racers' names are ready");
-        if (Prefs.GetInt(AlreadyGetSocialData, 0) != 1)
+        if (SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Get() != 1)
         {
             _aiNameList = fakeAIName;
-            Prefs.SetInt(AlreadyGetSocialData, 1);
-            Prefs.SetString(AiNameList, JsonSerializer.Serialize(_aiNameList));
+            SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Set(1);
+            SpaceMissionSyncToMain.Keys.AiNameList.Set(JsonSerializer.Serialize(_aiNameList));
         }
         _hasDataAroundRank = true;
         _onDoneFetchUserAroundRank?.Invoke();
@@ -179,9 +191,9 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     /// <summary>The racers' names and pictures for a stage: distinct, never the player's, never the last stage's racers.</summary>
     AiRacerInfoDto GetAiRacerNameForStage(AiRacerInfoDto? prevInfoList, int totalAiInStage)
     {
-        if (Prefs.GetInt(AlreadyGetSocialData, 0) == 1 && _hasNoInternet)
+        if (SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Get() == 1 && _hasNoInternet)
         {
-            var text = Prefs.GetString(AiFetchedBefore, "");
+            var text = SpaceMissionSyncToMain.Keys.AiFetchedBefore.Get();
             if (text.Length > 0)
             {
                 try
@@ -197,7 +209,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
             aiInfoList = AiRacerNameProcessor(pool, totalAiInStage, SpaceMissionManager.I.UserInfo?.userInfo.racerName, prevInfoList,
                 aiAvaDefaultList.Count, aiFrameDefaultList.Count, Plugin.Random),
         };
-        Prefs.SetString(AiFetchedBefore, JsonSerializer.Serialize(list, Json));
+        SpaceMissionSyncToMain.Keys.AiFetchedBefore.Set(JsonSerializer.Serialize(list, Json));
         return list;
     }
 
@@ -262,15 +274,15 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         if (!SpaceMissionManager.I.HasSpaceMission || _hasNoInternet) return false;
         int season = DataManager.LoadCurrentEventSeason();
         string key = DataManager.LoadCurrentEventKey();
-        if (Prefs.GetInt(LastSeasonAutoShow, int.MinValue) == season && Prefs.GetString(LastKeyAutoShow, "\0") == key) return MovingManager.I.HasWinnerInStage;
+        if (SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Get() == season && SpaceMissionSyncToMain.Keys.LastKeyAutoShow.Get() == key) return MovingManager.I.HasWinnerInStage;
         return true;
     }
 
     /// <summary>The race has opened by itself: its season and key are stored, so a new season's opening comes once.</summary>
     public void MarkAutoPopupShown()
     {
-        Prefs.SetInt(LastSeasonAutoShow, DataManager.LoadCurrentEventSeason());
-        Prefs.SetString(LastKeyAutoShow, DataManager.LoadCurrentEventKey());
+        SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Set(DataManager.LoadCurrentEventSeason());
+        SpaceMissionSyncToMain.Keys.LastKeyAutoShow.Set(DataManager.LoadCurrentEventKey());
     }
 
     public void ForceOpenSpaceMission(Action<bool>? callback)
@@ -323,7 +335,10 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     public void OnDeleteAccountTrigger(bool isSuccess)
     {
         if (!isSuccess) return;
-        foreach (var key in new[] { AlreadyShowSM, AlreadyGetSocialData, LastSeasonAutoShow, LastKeyAutoShow }) Prefs.DeleteKey(key);
+        Keys.AlreadyShown.Delete();
+        SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Delete();
+        SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Delete();
+        SpaceMissionSyncToMain.Keys.LastKeyAutoShow.Delete();
         SpaceMissionManager.I.OnDeleteAccount();
         ShowMiniBottomBanner(false, false, null);
     }

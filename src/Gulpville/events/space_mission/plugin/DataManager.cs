@@ -12,79 +12,97 @@ public static class DataManager
 {
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    public static void SaveCurrentEventSeason(int season) => Prefs.SetInt(ConstHandler.CurrentSeason, season);
-    public static int LoadCurrentEventSeason() => Prefs.GetInt(ConstHandler.CurrentSeason, -1);
-    public static void SaveCurrentEventKey(string key) => Prefs.SetString(ConstHandler.CurrentEventKey, key);
-    public static string LoadCurrentEventKey() => Prefs.GetString(ConstHandler.CurrentEventKey, "");
+    /// <summary>What the race keeps in the settings, under the names it always had.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt CurrentSeason = new(ConstHandler.CurrentSeason, -1);
+        public static readonly StoredText CurrentEventKey = new(ConstHandler.CurrentEventKey);
+        public static readonly StoredText FetchedConfig = new(ConstHandler.FetchedConfig);
+        public static readonly StoredInt StartPnlOpenStatus = new(ConstHandler.StartPnlOpenStatus);
+        public static readonly StoredInt JourneyMapOpenStatus = new(ConstHandler.JourneyMapOpenStatus);
+        public static readonly StoredText AiDataTable = new(ConstHandler.AiDataTable);
+        public static readonly StoredText StageStatus = new(ConstHandler.StageStatus);
+        public static readonly StoredText LastWinData = new(ConstHandler.LastWinData);
+        public static readonly StoredText StartStageTime = new(ConstHandler.StartStageTime);
+        public static readonly StoredText AiRacerInfoList = new(ConstHandler.AiRacerInfoList);
+        public static readonly StoredText UserRacerInfo = new(ConstHandler.UserRacerInfo);
+        public static readonly StoredInt PrevStageWinStreak = new(ConstHandler.PrevStageWinStreak);
+        public static readonly StoredText StartEventTime = new(ConstHandler.StartEventTime);
+    }
+
+    public static void SaveCurrentEventSeason(int season) => Keys.CurrentSeason.Set(season);
+    public static int LoadCurrentEventSeason() => Keys.CurrentSeason.Get(-1);
+    public static void SaveCurrentEventKey(string key) => Keys.CurrentEventKey.Set(key);
+    public static string LoadCurrentEventKey() => Keys.CurrentEventKey.Get();
 
     public static void SaveFetchedConfig(SpaceMissionEventConfig? config) =>
-        Prefs.SetString(ConstHandler.FetchedConfig, config is null ? "" : JsonSerializer.Serialize(config, Json));
-    public static SpaceMissionEventConfig? LoadFetchedConfig() => Load<SpaceMissionEventConfig>(ConstHandler.FetchedConfig);
+        Keys.FetchedConfig.Set(config is null ? "" : JsonSerializer.Serialize(config, Json));
+    public static SpaceMissionEventConfig? LoadFetchedConfig() => Load<SpaceMissionEventConfig>(Keys.FetchedConfig);
 
-    public static void SaveStartPnlStatus(int status) => Prefs.SetInt(ConstHandler.StartPnlOpenStatus, status);
-    public static int LoadStartPnlStatus() => Prefs.GetInt(ConstHandler.StartPnlOpenStatus, 0);
-    public static void SaveJourneyMapStatus() => Prefs.SetInt(ConstHandler.JourneyMapOpenStatus, 1);
-    public static int LoadJourneyMapStatus() => Prefs.GetInt(ConstHandler.JourneyMapOpenStatus, 0);
+    public static void SaveStartPnlStatus(int status) => Keys.StartPnlOpenStatus.Set(status);
+    public static int LoadStartPnlStatus() => Keys.StartPnlOpenStatus.Get();
+    public static void SaveJourneyMapStatus() => Keys.JourneyMapOpenStatus.Set(1);
+    public static int LoadJourneyMapStatus() => Keys.JourneyMapOpenStatus.Get();
 
-    public static void SaveAiDataTable(AIDataTable table) => Save(ConstHandler.AiDataTable, table);
-    public static AIDataTable? LoadAiDataTable() => Load<AIDataTable>(ConstHandler.AiDataTable);
+    public static void SaveAiDataTable(AIDataTable table) => Save(Keys.AiDataTable, table);
+    public static AIDataTable? LoadAiDataTable() => Load<AIDataTable>(Keys.AiDataTable);
 
-    public static void SaveCurrentStageInfo(StageInfoStatus status) => Save(ConstHandler.StageStatus, status);
+    public static void SaveCurrentStageInfo(StageInfoStatus status) => Save(Keys.StageStatus, status);
     public static StageInfoStatus LoadCurrentStageInfo() =>
-        Load<StageInfoStatus>(ConstHandler.StageStatus) ?? new StageInfoStatus { currentStageDisplay = -1, currentStageConfig = -1, currentStep = -1, currentRank = -1 };
+        Load<StageInfoStatus>(Keys.StageStatus) ?? new StageInfoStatus { currentStageDisplay = -1, currentStageConfig = -1, currentStep = -1, currentRank = -1 };
 
-    public static void SaveLastWinningData(LastWinningData data) => Save(ConstHandler.LastWinData, data);
-    public static LastWinningData LoadLastWinningData() => Load<LastWinningData>(ConstHandler.LastWinData) ?? new LastWinningData();
+    public static void SaveLastWinningData(LastWinningData data) => Save(Keys.LastWinData, data);
+    public static LastWinningData LoadLastWinningData() => Load<LastWinningData>(Keys.LastWinData) ?? new LastWinningData();
 
     /// <summary>Stores the text, or the device's local now when none is given.</summary>
     public static void SaveStageStartTime(string? text) =>
-        Prefs.SetString(ConstHandler.StartStageTime, text ?? DeviceClock.Now.ToString(ConstHandler.DateTimeFormat, CultureInfo.InvariantCulture));
+        Keys.StartStageTime.Set(text ?? DeviceClock.Now.ToString(ConstHandler.DateTimeFormat, CultureInfo.InvariantCulture));
 
     /// <summary>The stage's start; <see cref="DateTime.MinValue"/> when there is none.</summary>
     public static DateTime LoadStageStartTime()
     {
-        var text = Prefs.GetString(ConstHandler.StartStageTime, "");
+        var text = Keys.StartStageTime.Get();
         if (text.Length == 0) return DateTime.MinValue;
         if (DateTime.TryParseExact(text, ConstHandler.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)) return at;
         Log.Error($"SpaceMission: the stored stage start '{text}' does not read; the stage counts as not started");
         return DateTime.MinValue;
     }
 
-    public static void SaveAiRacerInfoList(AiRacerInfoDto list) => Save(ConstHandler.AiRacerInfoList, list);
-    public static AiRacerInfoDto? LoadAiRacerInfoList() => Load<AiRacerInfoDto>(ConstHandler.AiRacerInfoList);
-    public static void DeleteAiRacerInfoList() => Prefs.DeleteKey(ConstHandler.AiRacerInfoList);
+    public static void SaveAiRacerInfoList(AiRacerInfoDto list) => Save(Keys.AiRacerInfoList, list);
+    public static AiRacerInfoDto? LoadAiRacerInfoList() => Load<AiRacerInfoDto>(Keys.AiRacerInfoList);
+    public static void DeleteAiRacerInfoList() => Keys.AiRacerInfoList.Delete();
 
-    public static void SaveUserRacerInfo(UserRacerInfoDto info) => Save(ConstHandler.UserRacerInfo, info);
-    public static UserRacerInfoDto? LoadUserRacerInfo() => Load<UserRacerInfoDto>(ConstHandler.UserRacerInfo);
+    public static void SaveUserRacerInfo(UserRacerInfoDto info) => Save(Keys.UserRacerInfo, info);
+    public static UserRacerInfoDto? LoadUserRacerInfo() => Load<UserRacerInfoDto>(Keys.UserRacerInfo);
 
-    public static void SaveTrackingWinStreakPreviousStage(int streak) => Prefs.SetInt(ConstHandler.PrevStageWinStreak, streak);
-    public static int LoadTrackingWinStreakPreviousStage() => Prefs.GetInt(ConstHandler.PrevStageWinStreak, 0);
+    public static void SaveTrackingWinStreakPreviousStage(int streak) => Keys.PrevStageWinStreak.Set(streak);
+    public static int LoadTrackingWinStreakPreviousStage() => Keys.PrevStageWinStreak.Get();
 
     /// <summary>The saved race, for a new season or key, the season's end, a switched-off config or a deleted account.</summary>
     public static void DeleteSavedData()
     {
-        Prefs.DeleteKey(ConstHandler.StartPnlOpenStatus);
-        Prefs.DeleteKey(ConstHandler.StartEventTime);
-        Prefs.DeleteKey(ConstHandler.StageStatus);
-        Prefs.DeleteKey(ConstHandler.JourneyMapOpenStatus);
-        Prefs.DeleteKey(ConstHandler.PrevStageWinStreak);
-        Prefs.DeleteKey(ConstHandler.UserRacerInfo);
+        Keys.StartPnlOpenStatus.Delete();
+        Keys.StartEventTime.Delete();
+        Keys.StageStatus.Delete();
+        Keys.JourneyMapOpenStatus.Delete();
+        Keys.PrevStageWinStreak.Delete();
+        Keys.UserRacerInfo.Delete();
     }
 
     /// <summary>The current stage's race: the racers' tables, the start, the racers' names and the winner.</summary>
     public static void DeleteStageData()
     {
-        Prefs.DeleteKey(ConstHandler.AiDataTable);
-        Prefs.DeleteKey(ConstHandler.StartStageTime);
-        Prefs.DeleteKey(ConstHandler.AiRacerInfoList);
-        Prefs.DeleteKey(ConstHandler.LastWinData);
+        Keys.AiDataTable.Delete();
+        Keys.StartStageTime.Delete();
+        Keys.AiRacerInfoList.Delete();
+        Keys.LastWinData.Delete();
     }
 
-    static void Save<T>(string key, T value) => Prefs.SetString(key, JsonSerializer.Serialize(value, Json));
+    static void Save<T>(StoredText key, T value) => key.Set(JsonSerializer.Serialize(value, Json));
 
-    static T? Load<T>(string key) where T : class
+    static T? Load<T>(StoredText key) where T : class
     {
-        var text = Prefs.GetString(key, "");
+        var text = key.Get();
         if (text.Length == 0) return null;
         try { return JsonSerializer.Deserialize<T>(text, Json); }
         catch (JsonException e)

@@ -17,8 +17,8 @@ public sealed partial class TournamentDataManager
         {
             if (TournamentRun.Current.TimeOverride is { } fixedTime) return fixedTime;
             // The developer switch counts only in development builds: a hand-edited settings file moves no contest.
-            if (!DeviceInfo.IsDevelopmentBuild || Prefs.GetInt(CheatLocalTimeSetting, 0) != 1) return TimeServerManager.CurrentDateTime;
-            return DeviceClock.Now.AddDays(Prefs.GetInt("CheatDay", 0)).AddHours(Prefs.GetInt("CheatHour", 0)).AddMinutes(Prefs.GetInt("CheatMinute", 0));
+            if (!DeviceInfo.IsDevelopmentBuild || RealTimeManager.Keys.CheatLocalTime.Get() != 1) return TimeServerManager.CurrentDateTime;
+            return DeviceClock.Now.AddDays(RealTimeManager.Keys.CheatDay.Get()).AddHours(RealTimeManager.Keys.CheatHour.Get()).AddMinutes(RealTimeManager.Keys.CheatMinute.Get());
         }
     }
 

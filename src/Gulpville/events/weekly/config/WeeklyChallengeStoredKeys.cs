@@ -6,6 +6,21 @@ public static class WeeklyChallengeStoredKeys
     public const string prefix = "weekly_";
 
     public static string GetPrefix() => prefix;
+
+    /// <summary>What the challenge keeps in the settings, under the names it always had.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText UserProgressData = new(GetUserProgressDataPref());
+        public static readonly StoredText ClaimedCheckpoints = new(prefix + "claimed_checkpoints");
+        public static readonly StoredInt AutoShowNotificationStartLevel = new(GetAutoShowNotificationStartLevelPref());
+        public static readonly StoredInt AutoShowWeeklyOffer = new(GetAutoShowWeeklyOfferPref());
+        public static readonly StoredText GeneralSavedDay = new(GetGeneralSavedDayPref());
+        /// <summary>The day of the month the weekly offer last opened by itself.</summary>
+        public static readonly StoredInt DailyOfferDay = new(GetDailyOfferDayPref());
+        public static readonly StoredText NewSeasonShown = new(GetNewSeasonShownPref());
+        /// <summary>The challenge's dated events (<c>WeeklyDateTimeEventManager</c>).</summary>
+        public static readonly StoredText SavedEvents = new(WeeklyDateTimeEventManager.SaveKey);
+    }
     public static string GetUserProgressDataPref() => prefix + "current_progress_data";
     public static string GetAutoShowNotificationPref() => prefix + "auto_show_notification";
     public static string GetAutoShowNotificationStartLevelPref() => prefix + "auto_show_notification_start_level";

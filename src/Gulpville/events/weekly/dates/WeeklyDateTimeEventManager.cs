@@ -51,18 +51,18 @@ public sealed class WeeklyDateTimeEventManager : Component
 
     public void SaveEvent()
     {
-        if (_events is not null) Prefs.SetString(SaveKey, WeeklyJson.ToText(_events));
+        if (_events is not null) WeeklyChallengeStoredKeys.Keys.SavedEvents.Set(WeeklyJson.ToText(_events));
     }
 
     public void LoadEvent()
     {
-        var text = Prefs.GetString(SaveKey, "");
+        var text = WeeklyChallengeStoredKeys.Keys.SavedEvents.Get();
         if (text.Length == 0) return;
         if (WeeklyJson.Read<List<DateTimeEvent>>(text, "date events") is { } list) _events = list;
     }
 
     public void ClearEvent() => _events?.Clear();
-    public void ClearSavedEvent() => Prefs.SetString(SaveKey, "");
+    public void ClearSavedEvent() => WeeklyChallengeStoredKeys.Keys.SavedEvents.Set("");
 
     public void FindAndExecuteEvent(EventID id)
     {

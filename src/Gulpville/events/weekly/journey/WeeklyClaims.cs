@@ -18,7 +18,7 @@ public static class WeeklyClaims
     /// <summary>The checkpoints of the record's season paid so far (they are claimed in order).</summary>
     public static int Paid(WeeklyProgressManager record)
     {
-        var text = Prefs.GetString(Key, "");
+        var text = WeeklyChallengeStoredKeys.Keys.ClaimedCheckpoints.Get();
         var season = Season(record);
         return text.StartsWith(season, StringComparison.Ordinal)
             && int.TryParse(text.AsSpan(season.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
@@ -27,7 +27,7 @@ public static class WeeklyClaims
     /// <summary>Notes that the checkpoints before <paramref name="count"/> of the record's season are paid.</summary>
     public static void SetPaid(WeeklyProgressManager record, int count)
     {
-        if (count > Paid(record)) Prefs.SetString(Key, Season(record) + count.ToString(CultureInfo.InvariantCulture));
+        if (count > Paid(record)) WeeklyChallengeStoredKeys.Keys.ClaimedCheckpoints.Set(Season(record) + count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Shows every paid checkpoint claimed in a journey rebuilt from its record; true when one was not.</summary>

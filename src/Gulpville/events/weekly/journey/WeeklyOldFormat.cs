@@ -17,7 +17,7 @@ public static class WeeklyOldFormat
         if (level > OldPlayerLevel && GameData.IsOldWeeklyChallenge() == 1)
         {
             if (fetched.Count > 0) WeeklyChallengeStoredKeys.SetConfigText(WeeklyChallengeStoredKeys.SavedConfigKey(0), WeeklyJson.ToText(fetched[0]));
-            var dayText = Prefs.GetString(WeeklyChallengeStoredKeys.GetGeneralSavedDayPref(), "");
+            var dayText = WeeklyChallengeStoredKeys.Keys.GeneralSavedDay.Get();
             if (WeeklyJson.Read<WeeklyDataDayProgress>(dayText, "old day record") is { } day)
                 WeeklyChallengeConfigDataHandler.EndDate = day.ChallengeEndDate;
         }
@@ -31,7 +31,7 @@ public static class WeeklyOldFormat
         WeeklyChallengeConfigDataHandler.EndDate = null;
         WeeklyProgressManager.UpdateCurrentSeason(current.GetCurrentSeason());
         GameData.SetNewWeeklyChallenge();
-        Prefs.SetString(WeeklyChallengeStoredKeys.GetGeneralSavedDayPref(), "");
+        WeeklyChallengeStoredKeys.Keys.GeneralSavedDay.Set("");
         return true;
     }
 }

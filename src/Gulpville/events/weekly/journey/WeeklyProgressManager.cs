@@ -34,16 +34,16 @@ public sealed class WeeklyProgressManager
 
     static string Key => WeeklyChallengeStoredKeys.GetUserProgressDataPref();
 
-    public static void LoadData() => Instance = WeeklyJson.Read<WeeklyProgressManager>(Prefs.GetString(Key, ""), "journey") ?? new WeeklyProgressManager();
+    public static void LoadData() => Instance = WeeklyJson.Read<WeeklyProgressManager>(WeeklyChallengeStoredKeys.Keys.UserProgressData.Get(), "journey") ?? new WeeklyProgressManager();
 
     public static void SaveData()
     {
-        if (Instance is { } i) Prefs.SetString(Key, WeeklyJson.ToText(i));
+        if (Instance is { } i) WeeklyChallengeStoredKeys.Keys.UserProgressData.Set(WeeklyJson.ToText(i));
     }
 
-    public static bool HasSavedData() => Prefs.HasKey(Key) && Prefs.GetString(Key, "").Length > 0;
-    public static string GetSavedData() => Prefs.GetString(Key, "");
-    public static void ClearSavedData() => Prefs.SetString(Key, "");
+    public static bool HasSavedData() => WeeklyChallengeStoredKeys.Keys.UserProgressData.IsStored && WeeklyChallengeStoredKeys.Keys.UserProgressData.Get().Length > 0;
+    public static string GetSavedData() => WeeklyChallengeStoredKeys.Keys.UserProgressData.Get();
+    public static void ClearSavedData() => WeeklyChallengeStoredKeys.Keys.UserProgressData.Set("");
     public static void ResetData() => Instance = new WeeklyProgressManager();
 
     public static void SetChallengeConfigIndex(int index)

@@ -45,11 +45,10 @@ public sealed partial class WeeklyChallengeManager
     public bool AutoShowPopupNotification()
     {
         if (!_isValid || IsComplete() || !IsInWeeklyChallenge() || WeeklyChallengeActionImplement.GetCurrentLevel is null || LevelNumber <= NotificationLevel) return false;
-        var startKey = WeeklyChallengeStoredKeys.GetAutoShowNotificationStartLevelPref();
-        var reason = NotificationAutoShowReason(_deepLinkShowNotification, Prefs.HasKey(startKey),
+        var reason = NotificationAutoShowReason(_deepLinkShowNotification, WeeklyChallengeStoredKeys.Keys.AutoShowNotificationStartLevel.IsStored,
             TimeFromEventHelperWeekly.MeetConditionToExecuteNextEvent(WeeklyChallengeStoredKeys.GetAutoShowNotificationPref()), _enterHomeCount);
         if (reason is null) return false;
-        if (reason != "new day") Prefs.SetInt(startKey, 1);
+        if (reason != "new day") WeeklyChallengeStoredKeys.Keys.AutoShowNotificationStartLevel.Set(1);
         OnOpenPopupWeeklyNotification(null);
         _deepLinkShowNotification = false;
         Log.Info("[WeeklyChallengeManager] the season notification opens by itself: " + reason);
@@ -62,7 +61,7 @@ public sealed partial class WeeklyChallengeManager
     /// </summary>
     public void NotificationToldByNewSeason()
     {
-        Prefs.SetInt(WeeklyChallengeStoredKeys.GetAutoShowNotificationStartLevelPref(), 1);
+        WeeklyChallengeStoredKeys.Keys.AutoShowNotificationStartLevel.Set(1);
         TimeFromEventHelperWeekly.Stamp(WeeklyChallengeStoredKeys.GetAutoShowNotificationPref());
         _deepLinkShowNotification = false;
     }
@@ -78,9 +77,9 @@ public sealed partial class WeeklyChallengeManager
     public bool AutoShowWeeklyOffer_NewSeason()
     {
         if (!_isValid || IsComplete() || !IsInWeeklyChallenge()) return false;
-        var key = WeeklyChallengeStoredKeys.GetAutoShowWeeklyOfferPref();
-        if (Prefs.HasKey(key)) return false;
-        Prefs.SetInt(key, 1);
+        var offerShown = WeeklyChallengeStoredKeys.Keys.AutoShowWeeklyOffer;
+        if (offerShown.IsStored) return false;
+        offerShown.Set(1);
         WeeklyChallengeActionImplement.OnAutoShowPopupWeeklyOffer?.Invoke();
         return true;
     }

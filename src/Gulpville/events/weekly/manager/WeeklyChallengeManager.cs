@@ -113,7 +113,7 @@ public sealed partial class WeeklyChallengeManager : Component
     public void ClearAll()
     {
         WeeklyProgressManager.ClearSavedData();
-        Prefs.DeleteKey(WeeklyClaims.Key); // a new player's road: nothing of it was paid
+        WeeklyChallengeStoredKeys.Keys.ClaimedCheckpoints.Delete(); // a new player's road: nothing of it was paid
         _isInitialized = false;
     }
 

@@ -142,7 +142,7 @@ public class PersonalWinStreakButton : Component
             isFirstTimeInit = false;
         }
         else UpdateLives(model.Lives, true);
-        notiEventOpen?.SetActive(Prefs.GetInt(PersonalWinStreakDataManager.EverOpenKey(model.GetCurrentSeason()), 0) != 1);
+        notiEventOpen?.SetActive(PersonalWinStreakDataManager.Keys.EverOpen.Get(model.GetCurrentSeason()) != 1);
     }
 
     float Display(float fraction) => minMaxOfProgressCircle.X + fraction * MathF.Abs(minMaxOfProgressCircle.Y - minMaxOfProgressCircle.X);

@@ -46,8 +46,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         }
     }
 
-    public static bool GetIsMute() => Prefs.GetInt(s_key, s_default) == s_true;
-    public static void SetIsMute(bool mute) => Prefs.SetInt(s_key, mute ? s_true : s_default);
+    /// <summary>The mute switch, under the name the sound manager's scene gives it ("mute" unless set).</summary>
+    static readonly StoredIntFamily MuteSwitch = new("");
+
+    public static bool GetIsMute() => MuteSwitch.Get(s_key, s_default) == s_true;
+    public static void SetIsMute(bool mute) => MuteSwitch.Set(s_key, mute ? s_true : s_default);
 
     public static void PlayEffect(string sound, float delay, float volume)
     {

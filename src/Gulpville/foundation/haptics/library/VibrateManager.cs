@@ -8,8 +8,8 @@ namespace Gulpville.DovrelLibs.Vibrate;
 /// </summary>
 public static class VibrateManager
 {
-    public static bool GetIsVibrate() => Prefs.GetInt(GameData.VibrateKey, 1) == 1;
-    public static void SetIsViBrate(bool on) => Prefs.SetInt(GameData.VibrateKey, on ? 1 : 0);
+    public static bool GetIsVibrate() => GameData.Keys.Vibrate.Get();
+    public static void SetIsViBrate(bool on) => GameData.Keys.Vibrate.Set(on);
 
     public static void Haptic(HapticPreset preset)
     {

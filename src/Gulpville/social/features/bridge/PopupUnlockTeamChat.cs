@@ -10,6 +10,12 @@ namespace Gulpville.Social.Features;
 /// <summary>The once-only news that teams are open, queued at home when the player reaches the team level without a team; its button leads to the team view.</summary>
 public sealed class PopupUnlockTeamChat : GamePopup
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Shown = new(PopupUnlockTeamChat.ShownKey);
+    }
+
     public const string ShownKey = "PopupUnlockTeamChatShown";
     static readonly Vector2 CardSize = new(860, 880);
     public Button? ConfirmButton { get; private set; }
@@ -20,13 +26,13 @@ public sealed class PopupUnlockTeamChat : GamePopup
         displayLevel >= levelToShowGuild && !hasTeam && !shownBefore && !inLevel;
 
     public static bool IsDueNow() => IsDue(GameData.GetCurrentDisplayLevel(), SSSetting.I.GuildSetting.LevelToShowGuild, SocialGuildManager.HasGuild,
-        Prefs.GetInt(ShownKey, 0) == 1, ViewManager.IsInGameView);
+        PopupUnlockTeamChat.Keys.Shown.Get() == 1, ViewManager.IsInGameView);
 
     /// <summary>The home queue's step: marks it shown and waits until the player closed it.</summary>
     public static async Task ShowAsync(CancellationToken token)
     {
-        Prefs.SetInt(ShownKey, 1);
-        Prefs.SaveSoon();
+        PopupUnlockTeamChat.Keys.Shown.Set(1);
+        StoredData.SaveSoon();
         if (PopupManager.Existing is not { } popups) return;
         await popups.LoadPopupAsync(PopupID.PopupUnlockTeamChat, true);
         await Wait.Until(() => popups.GetPopup<PopupUnlockTeamChat>(PopupID.PopupUnlockTeamChat) is not { CurrentState: ViewState.Shown or ViewState.Showing }, token);

@@ -13,6 +13,12 @@ namespace Gulpville.Social.Features;
 /// </summary>
 public sealed class StateFbGroupInvite : GamePopup
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText GroupId = new(StateFbGroupInvite.GroupIdSetting);
+    }
+
     static readonly Vector2 CardSize = new(860, 900);
     public Button? LaterButton { get; private set; }
     public Button? JoinButton { get; private set; }
@@ -54,7 +60,7 @@ public sealed class StateFbGroupInvite : GamePopup
         body.RectTransform.SizeDelta = new Vector2(740, 120);
         popup.JoinButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("facebook_popup_join", "Join us"), new Vector2(0, -220), new Vector2(460, 120), TemplatePageParts.Green, popup.OnClickJoinFacebookGroupInvite);
         popup._group = popup.JoinButton.AddComponent<Social.UI.FacebookGroupButton>();
-        popup._group.groupId = Prefs.GetString(GroupIdSetting);
+        popup._group.groupId = StateFbGroupInvite.Keys.GroupId.Get();
         popup._group.onBackApp.AddListener(() => Log.Info("[StateFbGroupInvite] the player is back from the group page"));
         popup.LaterButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("facebook_popup_later", "Maybe later"), new Vector2(0, -360), new Vector2(460, 100), TemplatePageParts.Grey, popup.OnMaybeLaterClick);
         return popup;

@@ -220,8 +220,11 @@ public sealed class ItemDonate : ItemChatBase
         return (true, below && (!helped || cheatMultiHelp));
     }
 
+    /// <summary>The developer switch that lets one request be helped many times.</summary>
+    public static readonly StoredInt CheatMultiHelpKey = new("CheatDonateMultiTime");
+
     /// <summary>"CheatDonateMultiTime" keeps the help button on in development builds only; the server still refuses a second help.</summary>
-    public static bool CheatMultiHelp => DeviceInfo.IsDevelopmentBuild && Prefs.GetInt("CheatDonateMultiTime", 0) == 1;
+    public static bool CheatMultiHelp => DeviceInfo.IsDevelopmentBuild && CheatMultiHelpKey.Get() == 1;
 
     public override void UpdateUI(bool redraw)
     {

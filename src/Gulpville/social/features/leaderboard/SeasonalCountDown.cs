@@ -128,10 +128,13 @@ public sealed class SeasonalCountDownCustom : SeasonalCountDown
 {
     public const string LastSeasonMonthKey = "lastSeasonMonth";
 
+    /// <summary>The month of the season's end last seen, stored.</summary>
+    public static readonly StoredInt LastSeasonMonthStored = new(LastSeasonMonthKey);
+
     public static int lastSeasonMonth
     {
-        get => Prefs.GetInt(LastSeasonMonthKey, 0);
-        set => Prefs.SetInt(LastSeasonMonthKey, value);
+        get => LastSeasonMonthStored.Get();
+        set => LastSeasonMonthStored.Set(value);
     }
 
     public override void OnGetLeaderboardInfo(bool success, string lifeCycle)

@@ -33,8 +33,11 @@ public partial class SocialLeaderboardLayer
     public bool IsPushing => isPushingScoreToLeaderboard;
 
     public string GetPlayerPrefKey() => "SSVA" + leaderboardID;
-    public int GetLastPush() => Prefs.GetInt(GetPlayerPrefKey(), -1);
-    public virtual void SetLastPush(int value) => Prefs.SetInt(GetPlayerPrefKey(), value);
+    public int GetLastPush() => LastPush.Get(leaderboardID);
+    public virtual void SetLastPush(int value) => LastPush.Set(leaderboardID, value);
+
+    /// <summary>The score last pushed to each board, under "SSVA" and the board's id (<see cref="GetPlayerPrefKey"/>).</summary>
+    public static readonly StoredIntFamily LastPush = new("SSVA", -1);
 
     /// <summary>The score this board would push now: the player's display level, or the team's summed levels.</summary>
     public virtual int ScoreToPush() => leaderboardType == LeaderboardType.GuildLeaderboard

@@ -11,6 +11,12 @@ namespace Gulpville.Social.Features;
 /// </summary>
 public static class MailClaimLedger
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText Key = new(MailClaimLedger.Key);
+    }
+
     public const string Key = "MailPendingClaims";
 
     public sealed class Pending
@@ -22,7 +28,7 @@ public static class MailClaimLedger
 
     public static List<Pending> Load()
     {
-        var text = Prefs.GetString(Key, "");
+        var text = MailClaimLedger.Keys.Key.Get();
         if (text.Length == 0) return new();
         try
         {
@@ -37,8 +43,8 @@ public static class MailClaimLedger
 
     static void Store(List<Pending> list)
     {
-        if (list.Count == 0) Prefs.DeleteKey(Key);
-        else Prefs.SetString(Key, JsonSerializer.Serialize(list));
+        if (list.Count == 0) MailClaimLedger.Keys.Key.Delete();
+        else MailClaimLedger.Keys.Key.Set(JsonSerializer.Serialize(list));
     }
 
     /// <summary>Records a claim of these mails and saves at once; its id goes with the server call.</summary>
@@ -48,7 +54,7 @@ public static class MailClaimLedger
         var list = Load();
         list.Add(p);
         Store(list);
-        Prefs.Save();
+        StoredData.Save();
         return p;
     }
 

@@ -111,7 +111,7 @@ public sealed partial class SocialMailManager
                 if (answer.Exception?.InnerException is CloudException { Code: CloudErrorCodes.NotFound or CloudErrorCodes.PermissionDenied or CloudErrorCodes.InvalidArgument })
                 {
                     MailClaimLedger.Remove(pending.claimId);
-                    Prefs.Save();
+                    StoredData.Save();
                 }
                 Log.Warning("[Mail] the claim was not taken: " + answer.Exception?.InnerException?.Message);
                 done?.Invoke(false);
@@ -149,7 +149,7 @@ public sealed partial class SocialMailManager
         int donations = claimed.Count(c => c.MailType is null || c.MailType.Contains("donate", StringComparison.Ordinal));
         SocialAdvanceListener.Mail.RaiseReceiveMail(gifts);
         MailClaimLedger.Remove(pending.claimId);
-        Prefs.Save();
+        StoredData.Save();
         if (donations > 0) SocialAdvanceListener.GuildHelp.RaiseReceiveHelp(donations);
         var claim = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var g in gifts) claim[g.nameGift] = g.countGift;

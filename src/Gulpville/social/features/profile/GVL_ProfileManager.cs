@@ -14,6 +14,14 @@ namespace Gulpville.Social.Features;
 /// </summary>
 public sealed class GVL_ProfileManager
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt ChangeName = new(GVL_ProfileManager.KEY_CHANGE_NAME);
+        public static readonly StoredText LatestTimeLoggedIn = new(GVL_ProfileManager.LatestTimeLoggedInKey);
+        public static readonly StoredInt StatsUpdateCount = new(GVL_ProfileManager.StatsUpdateCountKey);
+    }
+
     public const int UpdateCountUntilPush = 15, UpdateLevelCountUntilPush = 5;
     public const string UserId = "UserId", KEY_CHANGE_NAME = "SSVA_ChangeName";
     public const string StatsUpdateCountKey = "StatsUpdateCount", LatestTimeLoggedInKey = "LatestTimeLoggedIn";
@@ -62,7 +70,7 @@ public sealed class GVL_ProfileManager
 
     GVL_ProfileManager()
     {
-        _statsUpdateCount = Prefs.GetInt(StatsUpdateCountKey, 0);
+        _statsUpdateCount = GVL_ProfileManager.Keys.StatsUpdateCount.Get();
         if (GameRuntime.Current is null) return;
         SocialListener.OnUpdatedProfile += GetStatsIfNeeded;
         SocialListener.OnUpdatedProfile += OnCheckFirstTimeChangeName;
@@ -228,7 +236,7 @@ public sealed class GVL_ProfileManager
         var now = ProfileRun.Current.TrustedNow();
         if (!IsNewLoginDay(LatestTimeLoggedIn(), now)) return;
         Count(LoginDays, 1);
-        Prefs.SetString(LatestTimeLoggedInKey, SocialServices.Utils.ConvertDateTimeToLong(now).ToString(CultureInfo.InvariantCulture));
+        GVL_ProfileManager.Keys.LatestTimeLoggedIn.Set(SocialServices.Utils.ConvertDateTimeToLong(now).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Whether now's local date is after the last counted sign-in's (none: the day before today, so a first sign-in counts).</summary>
@@ -242,10 +250,10 @@ public sealed class GVL_ProfileManager
     /// <summary>The last counted sign-in in Unix seconds: the 64-bit text form, else the old 32-bit whole number.</summary>
     public static long? LatestTimeLoggedIn()
     {
-        var text = Prefs.GetString(LatestTimeLoggedInKey, "");
+        var text = GVL_ProfileManager.Keys.LatestTimeLoggedIn.Get();
         if (text.Length > 0 && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds)) return seconds;
-        if (!Prefs.HasKey(LatestTimeLoggedInKey)) return null;
-        int old = Prefs.GetInt(LatestTimeLoggedInKey, int.MinValue);
+        if (!GVL_ProfileManager.Keys.LatestTimeLoggedIn.IsStored) return null;
+        int old = GVL_ProfileManager.Keys.LatestTimeLoggedIn.GetEarlierNumber(int.MinValue);
         return old == int.MinValue ? null : old;
     }
 
@@ -255,13 +263,13 @@ public sealed class GVL_ProfileManager
         SaveStatsUpdateCount();
     }
 
-    public void SaveStatsUpdateCount() => Prefs.SetInt(StatsUpdateCountKey, _statsUpdateCount);
+    public void SaveStatsUpdateCount() => GVL_ProfileManager.Keys.StatsUpdateCount.Set(_statsUpdateCount);
     public int GetStatsUpdateCount() => _statsUpdateCount;
 
     public void ClearStatsUpdateCount()
     {
         _statsUpdateCount = 0;
-        Prefs.DeleteKey(StatsUpdateCountKey);
+        GVL_ProfileManager.Keys.StatsUpdateCount.Delete();
     }
 
     // ---- pushing ----
@@ -336,12 +344,12 @@ public sealed class GVL_ProfileManager
         _latestLevel = HostLevel;
         ClearStatsUpdateCount();
         DeleteLoginDaysData();
-        Prefs.SetString("ProfileStats", "null");
+        GameData.Keys.ProfileStats.Set("null");
     }
 
-    public void DeleteLoginDaysData() => Prefs.DeleteKey(LatestTimeLoggedInKey);
+    public void DeleteLoginDaysData() => GVL_ProfileManager.Keys.LatestTimeLoggedIn.Delete();
 
-    public static int ChangeNameCount() => Prefs.GetInt(KEY_CHANGE_NAME, 0);
+    public static int ChangeNameCount() => GVL_ProfileManager.Keys.ChangeName.Get();
 
     /// <summary>The own profile pop-up, without data.</summary>
     public void OnClick_ProfileButton() => OpenPopUp?.Invoke(SocialPopUpType.UserProfile, null);

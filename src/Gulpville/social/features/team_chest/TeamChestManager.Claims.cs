@@ -96,8 +96,8 @@ public sealed partial class TeamChestManager
             Log.Debug("[TeamChestManager] leaving the team failed; the player keeps their team chest");
             return;
         }
-        Prefs.SetString(GUILD_ID_CACHED, "");
-        Prefs.Save();
+        TeamChestStoredKeys.GuildIdCached.Set("");
+        StoredData.Save();
         if (userEventData is not null) SaveEventDataToProfileUserData();
         else
         {

@@ -94,10 +94,10 @@ public sealed partial class TeamChestManager
     public void SaveInfo()
     {
         if (userEventData is null) return;
-        Prefs.SetString(TEAM_CHEST_REGISTER_TIME, Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Prefs.SetString(GUILD_ID_CACHED, GuildInfo?.id ?? userEventData.uid);
-        Prefs.SetString(SEASON_ID_CACHED, userEventData.seasonId);
-        Prefs.Save();
+        TeamChestStoredKeys.RegisterTime.Set(Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        TeamChestStoredKeys.GuildIdCached.Set(GuildInfo?.id ?? userEventData.uid);
+        TeamChestStoredKeys.SeasonIdCached.Set(userEventData.seasonId);
+        StoredData.Save();
     }
 
     /// <summary>Whether the back end can be reached; the game's own probe unless a test stands in.</summary>
@@ -106,7 +106,7 @@ public sealed partial class TeamChestManager
     /// <summary>The back end can be reached now.</summary>
     public bool IsOnline => Online?.Invoke() ?? Events.TimeServerManager.CheckInternetConnection();
 
-    public int GetScoreOffline() => Prefs.GetInt(TEAMCHEST_SCORE_OFFLINE, 0);
+    public int GetScoreOffline() => TeamChestStoredKeys.ScoreOffline.Get();
 
     /// <summary>
     /// Points for the team: held in the device's buffer and sent when the player is registered, online, and either
@@ -145,7 +145,7 @@ public sealed partial class TeamChestManager
             return null;
         }
         int total = addPoints ? (int)Math.Clamp((long)GetScoreOffline() + value, 0, int.MaxValue) : GetScoreOffline();
-        Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, total);
+        TeamChestStoredKeys.ScoreOffline.Set(total);
         if (total < 1) return null;
         if (userEventData is null)
         {
@@ -178,8 +178,8 @@ public sealed partial class TeamChestManager
         var (message, success, doc, member) = await ReportScoreAsync(sent);
         if (!success) return new TeamChestReport(message, false, userEventData, selfMemberData, false);
         // Points that came in while the report travelled stay for the next one.
-        Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, Math.Max(0, GetScoreOffline() - total));
-        Prefs.Save();
+        TeamChestStoredKeys.ScoreOffline.Set(Math.Max(0, GetScoreOffline() - total));
+        StoredData.Save();
         lastTimeReportScore = Math.Max(Time.RealtimeSinceStartup, float.Epsilon);
         // A report nobody waits for still reaches the screen, which draws it at its next entry.
         if (doc is not null) Screen?.SetDataSilent(doc, member);

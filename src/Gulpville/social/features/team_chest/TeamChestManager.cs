@@ -106,60 +106,60 @@ public sealed partial class TeamChestManager : IFrameSystem
 
     static StoredSettings Prefs => GameRuntime.Require().Settings;
 
-    public string guildIdCached { get => Prefs.GetString(GUILD_ID_CACHED, ""); set { Prefs.SetString(GUILD_ID_CACHED, value); Prefs.Save(); } }
+    public string guildIdCached { get => TeamChestStoredKeys.GuildIdCached.Get(); set { TeamChestStoredKeys.GuildIdCached.Set(value); StoredData.Save(); } }
     /// <summary>
     /// The season the device's keys belong to. Held points belong to their season: when another season takes its
     /// place they are dropped, never added to the new season's chest.
     /// </summary>
     public string seasonIdCached
     {
-        get => Prefs.GetString(SEASON_ID_CACHED, "");
+        get => TeamChestStoredKeys.SeasonIdCached.Get();
         set
         {
-            var was = Prefs.GetString(SEASON_ID_CACHED, "");
+            var was = TeamChestStoredKeys.SeasonIdCached.Get();
             if (was.Length > 0 && value.Length > 0 && was != value && GetScoreOffline() > 0)
             {
                 Log.Debug($"[TeamChestManager] season {was} is over; its {GetScoreOffline()} held points are dropped, never added to season {value}");
-                Prefs.SetInt(TEAMCHEST_SCORE_OFFLINE, 0);
+                TeamChestStoredKeys.ScoreOffline.Set(0);
             }
-            Prefs.SetString(SEASON_ID_CACHED, value);
-            Prefs.Save();
+            TeamChestStoredKeys.SeasonIdCached.Set(value);
+            StoredData.Save();
         }
     }
-    public int seasonOrderCached { get => Prefs.GetInt(SEASON_ORDER_CACHED, 0); set { Prefs.SetInt(SEASON_ORDER_CACHED, value); Prefs.Save(); } }
-    public int seasonCompleted { get => Prefs.GetInt(SEASON_COMPLETED, 0); set { Prefs.SetInt(SEASON_COMPLETED, value); Prefs.Save(); } }
+    public int seasonOrderCached { get => TeamChestStoredKeys.SeasonOrderCached.Get(); set { TeamChestStoredKeys.SeasonOrderCached.Set(value); StoredData.Save(); } }
+    public int seasonCompleted { get => TeamChestStoredKeys.SeasonCompleted.Get(); set { TeamChestStoredKeys.SeasonCompleted.Set(value); StoredData.Save(); } }
 
     /// <summary>A stored time: the decimal text of its UTC ticks; missing or unreadable reads as 0001-01-01.</summary>
-    static bool ReadTime(string key, out DateTime time)
+    static bool ReadTime(StoredText key, out DateTime time)
     {
         time = DateTime.MinValue;
-        if (!Prefs.HasKey(key)) return false;
-        if (!long.TryParse(Prefs.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) || ticks < 0 || ticks > DateTime.MaxValue.Ticks) return false;
+        if (!key.IsStored) return false;
+        if (!long.TryParse(key.Get(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) || ticks < 0 || ticks > DateTime.MaxValue.Ticks) return false;
         time = new DateTime(ticks, DateTimeKind.Utc);
         return true;
     }
 
-    static void WriteTime(string key, DateTime time) =>
-        Prefs.SetString(key, DateTime.SpecifyKind(time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time, DateTimeKind.Utc).Ticks.ToString(CultureInfo.InvariantCulture));
+    static void WriteTime(StoredText key, DateTime time) =>
+        key.Set(DateTime.SpecifyKind(time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time, DateTimeKind.Utc).Ticks.ToString(CultureInfo.InvariantCulture));
 
     public bool GetEventTime(out DateTime countDownOpenTime, out DateTime startTime, out DateTime endTime, out DateTime closeTime)
     {
-        ReadTime(TEAM_CHEST_COUNT_DOWN_OPEN_DATE, out countDownOpenTime);
-        ReadTime(TEAM_CHEST_START_DATE, out startTime);
-        ReadTime(TEAM_CHEST_END_DATE, out endTime);
-        return ReadTime(TEAM_CHEST_CLOSE_TIME, out closeTime);
+        ReadTime(TeamChestStoredKeys.CountDownOpenDate, out countDownOpenTime);
+        ReadTime(TeamChestStoredKeys.StartDate, out startTime);
+        ReadTime(TeamChestStoredKeys.EndDate, out endTime);
+        return ReadTime(TeamChestStoredKeys.CloseTime, out closeTime);
     }
 
     public void CachedEventTime(DateTime countDownOpenTime, DateTime startTime, DateTime endTime, DateTime closeTime)
     {
-        WriteTime(TEAM_CHEST_COUNT_DOWN_OPEN_DATE, countDownOpenTime);
-        WriteTime(TEAM_CHEST_START_DATE, startTime);
-        WriteTime(TEAM_CHEST_END_DATE, endTime);
-        WriteTime(TEAM_CHEST_CLOSE_TIME, closeTime);
-        Prefs.Save();
+        WriteTime(TeamChestStoredKeys.CountDownOpenDate, countDownOpenTime);
+        WriteTime(TeamChestStoredKeys.StartDate, startTime);
+        WriteTime(TeamChestStoredKeys.EndDate, endTime);
+        WriteTime(TeamChestStoredKeys.CloseTime, closeTime);
+        StoredData.Save();
     }
 
-    public bool IsHaveEventTimeCached() => Prefs.HasKey(TEAM_CHEST_COUNT_DOWN_OPEN_DATE);
+    public bool IsHaveEventTimeCached() => TeamChestStoredKeys.CountDownOpenDate.IsStored;
 
     public bool IsInEventTime()
     {
@@ -170,7 +170,7 @@ public sealed partial class TeamChestManager : IFrameSystem
 
     public bool IsInEventShowing()
     {
-        bool known = ReadTime(TEAM_CHEST_START_DATE, out var start) & ReadTime(TEAM_CHEST_END_DATE, out var end);
+        bool known = ReadTime(TeamChestStoredKeys.StartDate, out var start) & ReadTime(TeamChestStoredKeys.EndDate, out var end);
         var now = Now;
         return known && start <= now && now <= end;
     }
@@ -184,11 +184,11 @@ public sealed partial class TeamChestManager : IFrameSystem
     /// <summary>Registered while the stored registration lies in the stored season and its close has not come; otherwise the key goes.</summary>
     public bool IsRegisterEvent()
     {
-        if (!Prefs.HasKey(TEAM_CHEST_REGISTER_TIME)) return false;
-        bool read = ReadTime(TEAM_CHEST_REGISTER_TIME, out var registered);
+        if (!TeamChestStoredKeys.RegisterTime.IsStored) return false;
+        bool read = ReadTime(TeamChestStoredKeys.RegisterTime, out var registered);
         GetEventTime(out _, out var start, out var end, out var close);
         if (read && IsRegistered(Now, registered, start, end, close)) return true;
-        Prefs.DeleteKey(TEAM_CHEST_REGISTER_TIME);
+        TeamChestStoredKeys.RegisterTime.Delete();
         return false;
     }
 
@@ -389,10 +389,9 @@ public sealed partial class TeamChestManager : IFrameSystem
     /// <summary>Forgets every team chest key of the device (on leaving the team).</summary>
     public void ClearCached()
     {
-        foreach (var key in (string[])[TEAM_CHEST_COUNT_DOWN_OPEN_DATE, TEAM_CHEST_REGISTER_TIME, TEAMCHEST_SCORE_OFFLINE, TEAM_CHEST_START_DATE,
-                     TEAM_CHEST_END_DATE, TEAM_CHEST_CLOSE_TIME, SEASON_ID_CACHED, SEASON_ORDER_CACHED, GUILD_ID_CACHED, SEASON_COMPLETED])
-            Prefs.DeleteKey(key);
-        Prefs.Save();
+        foreach (var key in TeamChestStoredKeys.All)
+            key.Delete();
+        StoredData.Save();
         Screen?.ResetData();
         seasonCompleted = 0;
         HomeButton?.Restart();

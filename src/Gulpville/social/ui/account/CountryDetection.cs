@@ -13,6 +13,13 @@ namespace Gulpville.Social.UI;
 /// </summary>
 public static class CountryDetection
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText KeySetting = new(CountryDetection.KeySetting);
+        public static readonly StoredText UrlSetting = new(CountryDetection.UrlSetting);
+    }
+
     public const string UrlSetting = "country_lookup_url";
     public const string KeySetting = "country_lookup_key";
     const int TimeoutSeconds = 10;
@@ -63,8 +70,8 @@ public static class CountryDetection
     /// </summary>
     public static async Task<string> GetCountryByAPIAsync()
     {
-        var baseUrl = Prefs.GetString(UrlSetting);
-        var key = Prefs.GetString(KeySetting);
+        var baseUrl = CountryDetection.Keys.UrlSetting.Get();
+        var key = CountryDetection.Keys.KeySetting.Get();
         if (baseUrl.Length == 0 || key.Length == 0) return "";
         if (!Analytics.IPDetector.CarriesKeySafely(baseUrl))
         {

@@ -14,6 +14,9 @@ public static partial class SocialAccountData
     /// <summary>Stored per provider kind: 1 when the player logged out of that provider on this device.</summary>
     public const string DidLogoutKey = "SocialDidLogout";
 
+    /// <summary>Per provider (its kind's name after the prefix): 1 once the player logged out of it on this device.</summary>
+    public static readonly StoredIntFamily DidLogout = new(DidLogoutKey);
+
     /// <summary>The loaded team, registered by the team screens; none while there is no team manager.</summary>
     public static ISocialTeamFacts? Team { get => SocialUiRun.Current.Team; set => SocialUiRun.Current.Team = value; }
     /// <summary>The typed own profile, registered by the profile screens.</summary>
@@ -113,26 +116,24 @@ public static partial class SocialAccountData
         get
         {
             if (!LoginManager.IsLoggedIn || Record is not { } record) return false;
-            var prefs = GameRuntime.Require().Settings;
             foreach (var (kind, key) in SignInConst.SignInUserKeys)
             {
                 if (kind is SignInType.Anonymous or SignInType.Guest) continue;
                 if (record.GetValueOrDefault(key) is not string { Length: > 0 }) continue;
-                if (prefs.GetInt(DidLogoutKey + kind, 0) == 0) return true;
+                if (DidLogout.Get(kind.ToString()) == 0) return true;
             }
             return false;
         }
     }
 
     /// <summary>Whether the player logged out of that provider on this device.</summary>
-    public static bool GetDidLogoutProvider(SignInType kind) => GameRuntime.Require().Settings.GetInt(DidLogoutKey + kind, 0) != 0;
+    public static bool GetDidLogoutProvider(SignInType kind) => DidLogout.Get(kind.ToString()) != 0;
 
     /// <summary>Marks or clears the local log-out of a provider; a log-out also forgets the social-network pictures.</summary>
     public static void SetDidLogoutProvider(SignInType kind, bool didLogout)
     {
-        var prefs = GameRuntime.Require().Settings;
-        prefs.SetInt(DidLogoutKey + kind, didLogout ? 1 : 0);
-        prefs.SaveSoon();
+        DidLogout.Set(kind.ToString(), didLogout ? 1 : 0);
+        StoredData.SaveSoon();
         if (didLogout) SocialPictureCache.Current.Clean();
     }
 

@@ -16,24 +16,25 @@ public static class DurationTimer
 
     public static DateTime Now => SocialServices.TimeServer.CurrentTime;
 
-    static StoredSettings Prefs => GameRuntime.Require().Settings;
+    /// <summary>Each named timer's end, a binary date as decimal text, under the name its caller gives.</summary>
+    static readonly StoredTextFamily Timers = new("");
 
     public static void SetNextTimeDuration(string key, int hours)
     {
         var end = DateTime.SpecifyKind(Now, DateTimeKind.Local).AddHours(hours);
-        Prefs.SetString(key, end.ToBinary().ToString(CultureInfo.InvariantCulture));
-        Prefs.SaveSoon();
+        Timers.Set(key, end.ToBinary().ToString(CultureInfo.InvariantCulture));
+        StoredData.SaveSoon();
     }
 
     public static void ResetTimer(string key)
     {
-        Prefs.SetString(key, DateTime.MinValue.ToString(CultureInfo.InvariantCulture));
-        Prefs.SaveSoon();
+        Timers.Set(key, DateTime.MinValue.ToString(CultureInfo.InvariantCulture));
+        StoredData.SaveSoon();
     }
 
     public static DateTime GetNextTimeDuration(string key)
     {
-        var text = Prefs.GetString(key) ?? "";
+        var text = Timers.Get(key);
         SocialUiRun.Current.DurationTimerText = text;
         if (text.Length == 0) return Now;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary))

@@ -12,6 +12,9 @@ public sealed class NotificationDot : Component
 {
     public const string NotificationRootKey = "NotificationCenter_";
 
+    /// <summary>Each dot's "seen" mark (1 hides it), under its whole key.</summary>
+    static readonly StoredIntFamily Marks = new("");
+
     public enum NotificationType { SocialLeaderboard = 0, SocialTeam = 1, SocialSetupProfile = 2, Custom = 3, Nope = 4 }
 
     public delegate bool ReturnBoolenFunction();
@@ -74,7 +77,7 @@ public sealed class NotificationDot : Component
         if (NotificationKey == NotificationType.Nope) return true;
         if (NotificationKey == NotificationType.Custom && string.IsNullOrEmpty(CustomNotificationKey)) return true;
         var name = NotificationKey == NotificationType.Custom ? CustomNotificationKey : NotificationKey.ToString();
-        return Prefs.GetInt(NotificationRootKey + name, 0) == 0;
+        return Marks.Get(NotificationRootKey + name) == 0;
     }
 
     public void RefreshNotificationStatus()
@@ -128,8 +131,8 @@ public sealed class NotificationDot : Component
     public static void SaveNotificationStatus(string key, bool enable)
     {
         Log.Debug("[NotificationDot] the red dot \"" + key + "\" is " + (enable ? "on" : "off"));
-        Prefs.SetInt(key, enable ? 0 : 1);
-        Prefs.SaveSoon();
+        Marks.Set(key, enable ? 0 : 1);
+        StoredData.SaveSoon();
     }
 
     public void OnAddNewNotificationKey(string newKey) { }

@@ -60,7 +60,7 @@ public static class SSAvatarLook
     }
 
     /// <summary>The player logged out of the social network on this device.</summary>
-    public static bool DidLogoutFacebook => GameRuntime.Current is not null && Prefs.GetInt(SocialAccountData.DidLogoutKey + SignInType.Facebook, 0) == 1;
+    public static bool DidLogoutFacebook => GameRuntime.Current is not null && SocialAccountData.DidLogout.Get(nameof(SignInType.Facebook)) == 1;
 
     /// <summary>The frame's picture: the default frame's for an empty or unknown code; none without frames.</summary>
     public static Sprite? FrameOf(string? code)

@@ -10,6 +10,13 @@ namespace Gulpville.Social.UI;
 /// </summary>
 public sealed class FacebookGroupButton : Component
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText AppPrefixSetting = new(FacebookGroupButton.AppPrefixSetting);
+        public static readonly StoredText WebPrefixSetting = new(FacebookGroupButton.WebPrefixSetting);
+    }
+
     /// <summary>The network's group-page and app-link prefixes; settings, as the group id is.</summary>
     public const string WebPrefixSetting = "social_group_web_prefix", AppPrefixSetting = "social_group_app_prefix";
     public string groupId = "";
@@ -19,13 +26,13 @@ public sealed class FacebookGroupButton : Component
 
     public bool IsClicked => _isClicked;
 
-    public string DeepLink => Prefs.GetString(AppPrefixSetting) + groupId;
-    public string WebLink => Prefs.GetString(WebPrefixSetting) + groupId;
+    public string DeepLink => FacebookGroupButton.Keys.AppPrefixSetting.Get() + groupId;
+    public string WebLink => FacebookGroupButton.Keys.WebPrefixSetting.Get() + groupId;
 
     public void OnClick()
     {
         _isClicked = true;
-        if (groupId.Length == 0 || Prefs.GetString(WebPrefixSetting).Length == 0) Log.Info("[FacebookGroupButton] no group page is set; nothing opens");
+        if (groupId.Length == 0 || FacebookGroupButton.Keys.WebPrefixSetting.Get().Length == 0) Log.Info("[FacebookGroupButton] no group page is set; nothing opens");
         else Log.Info("[FacebookGroupButton] the group page would open: " + Log.Escape(WebLink));
     }
 

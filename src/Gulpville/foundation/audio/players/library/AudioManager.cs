@@ -11,6 +11,12 @@ namespace Gulpville.DovrelLibs;
 [KeptByName]
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
+    /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredInt Mute = new(AudioManager.MuteKey);
+    }
+
     const string MuteKey = "mute";
     const int StreamCount = 9;
 
@@ -56,8 +62,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     internal static bool IsLoaded(string name) => allMusic.TryGetValue(name, out var id) && s_files.GetValueOrDefault(id) is not null;
     internal static IReadOnlyDictionary<string, int> Registered => allMusic;
 
-    public static bool GetIsMute() => Prefs.GetInt(MuteKey, 0) == 1;
-    public static void SetIsMute(bool mute) => Prefs.SetInt(MuteKey, mute ? 1 : 0);
+    public static bool GetIsMute() => AudioManager.Keys.Mute.Get() == 1;
+    public static void SetIsMute(bool mute) => AudioManager.Keys.Mute.Set(mute ? 1 : 0);
 
     public static void PlayEffect(string sound, float delay, float volume, float speed)
     {

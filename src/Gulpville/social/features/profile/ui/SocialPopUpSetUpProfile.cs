@@ -48,7 +48,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
     public int MinDisplayName => Setting.DisplayNameMin;
     public int MaxDisplayName => Setting.DisplayNameLimit;
     public int Fee => Setting.ChangeNameFee;
-    public static int ChangeNameCount => Prefs.GetInt(KEY_CHANGE_NAME, 0);
+    public static int ChangeNameCount => GVL_ProfileManager.Keys.ChangeName.Get();
 
     public override void Init()
     {
@@ -255,7 +255,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
         ChangeNameSuccess();
     }
 
-    public static void ChangeNameSuccess() => Prefs.SetInt(KEY_CHANGE_NAME, ChangeNameCount + 1);
+    public static void ChangeNameSuccess() => GVL_ProfileManager.Keys.ChangeName.Set(ChangeNameCount + 1);
 
     public override void OnClickClose()
     {

@@ -30,13 +30,13 @@ public sealed class TeamChestButtonEvent : Component
         if (TeamChestManager.instance.IsInEventShowing() || isInEventTime)
         {
             SetVisualEnable(true);
-            imgNotify?.SetActive(Prefs.GetInt(KEY_FIRSTOPEN, 0) == 0 || Prefs.GetInt(KEY_NOTIFY, 0) == 1);
+            imgNotify?.SetActive(TeamChestButtonKeys.FirstOpen.Get() == 0 || TeamChestButtonKeys.Notify.Get() == 1);
         }
         else
         {
             SetVisualEnable(false);
-            Prefs.SetInt(KEY_FIRSTOPEN, 0);
-            Prefs.Save();
+            TeamChestButtonKeys.FirstOpen.Set(0);
+            StoredData.Save();
         }
     }
 
@@ -50,8 +50,8 @@ public sealed class TeamChestButtonEvent : Component
     public void OnClickBtn()
     {
         SetSignalNotify(false);
-        Prefs.SetInt(KEY_FIRSTOPEN, 1);
-        Prefs.Save();
+        TeamChestButtonKeys.FirstOpen.Set(1);
+        StoredData.Save();
         imgNotify?.SetActive(false);
         if (TeamChestLayer.instance is { IsShow: true } shown) shown.OnEnter(null);
         else SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.TeamChest, true);
@@ -59,8 +59,8 @@ public sealed class TeamChestButtonEvent : Component
 
     public static void SetSignalNotify(bool b)
     {
-        Prefs.SetInt(KEY_NOTIFY, b ? 1 : 0);
-        Prefs.Save();
+        TeamChestButtonKeys.Notify.Set(b ? 1 : 0);
+        StoredData.Save();
         instance?.imgNotify?.SetActive(b);
     }
 

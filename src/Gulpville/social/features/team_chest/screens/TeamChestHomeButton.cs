@@ -46,8 +46,8 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     static StoredSettings Prefs => GameRuntime.Require().Settings;
     static SSTeamChestSetting Settings => SSEventSetting.I.TeamChest;
 
-    public static int lastStatus { get => Prefs.GetInt(LastStatusKey, -1); set { Prefs.SetInt(LastStatusKey, value); Prefs.Save(); } }
-    public static int IsShowNotify { get => Prefs.GetInt(IsShowNotifyKey, 0); set { Prefs.SetInt(IsShowNotifyKey, value); Prefs.Save(); } }
+    public static int lastStatus { get => TeamChestButtonKeys.LastStatus.Get(); set { TeamChestButtonKeys.LastStatus.Set(value); StoredData.Save(); } }
+    public static int IsShowNotify { get => TeamChestButtonKeys.IsShowNotify.Get(); set { TeamChestButtonKeys.IsShowNotify.Set(value); StoredData.Save(); } }
 
     protected override void Awake()
     {
@@ -100,7 +100,7 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
     public void CheckLevel()
     {
         int level = SocialGuildManager.UserLevel;
-        var (locked, dot) = TeamChestScreenRules.LevelCheck(level, Settings.levelCanJoin, Prefs.GetInt(LastDisplayLevelKey, 0));
+        var (locked, dot) = TeamChestScreenRules.LevelCheck(level, Settings.levelCanJoin, TeamChestButtonKeys.LastDisplayLevel.Get());
         if (btn is not null) btn.Interactable = !locked;
         SetLockIcon(locked);
         if (dot)
@@ -108,8 +108,8 @@ public sealed class TeamChestHomeButton : Component, ITeamChestHomeButton
             IsShowNotify = 1;
             imgNotify?.SetActive(true);
         }
-        Prefs.SetInt(LastDisplayLevelKey, level);
-        Prefs.Save();
+        TeamChestButtonKeys.LastDisplayLevel.Set(level);
+        StoredData.Save();
     }
 
     public void SetLockIcon(bool locked) => LockIcon?.SetActive(locked);
