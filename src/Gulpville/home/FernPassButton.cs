@@ -19,7 +19,7 @@ public sealed class FernPassButton : Component
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt PassInfoShown = new(Events.MissionPass.MissionPassHome.PassInfoShownKey);
+        public static readonly StoredInt PassInfoShown = new(MissionPassHome.PassInfoShownKey);
         public static readonly StoredInt TempProgress = new(FernPassButton.TempProgressKey);
     }
 

@@ -53,7 +53,7 @@ public static class RatingController
 
     /// <summary>The levels counted as completed today; 0 once the day of the count has passed.</summary>
     public static int LevelsCompletedToday(DateTime now) =>
-        Prefs.GetString(DateCountLevelCompletedKey, "") == now.ToString(DayFormat, CultureInfo.InvariantCulture) ? Prefs.GetInt(CountLevelCompletedKey, 0) : 0;
+        RatingController.Keys.DateCountLevelCompleted.Get() == now.ToString(DayFormat, CultureInfo.InvariantCulture) ? RatingController.Keys.CountLevelCompleted.Get() : 0;
 
     /// <summary>Counts one more level completed today and returns today's count; a new day starts again at 1.</summary>
     public static int IncreaseLevelComplete(DateTime now)
