@@ -13,12 +13,13 @@ namespace Gulpville.Cloud.Functions;
 /// order is the query's: value in the board's sorting, then who reached it first, then uid.
 /// </summary>
 /// <remarks>
-/// Each board's season has its own gate, held while its ranking is read, loaded or brought up to date, so a read of
-/// one board never waits behind another board's store reads; the shared table of rankings and their pending changes
-/// is only ever held for moments in memory.
+/// Readers never wait behind one another: each answers from the ranking's last published snapshot (immutable, so
+/// read without a lock) when it already holds every change reported before the read began. Otherwise it joins the
+/// one refresh running for that board (a read of the changed entries, then a new snapshot), or starts it, so a crowd
+/// reading one board's top while players push to it costs one store read and one copy per wave of pushes, and every
+/// reader still sees every push reported before it asked. The shared table of rankings and their pending changes is
+/// only ever locked for moments in memory.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
-    "The gates are SemaphoreSlims whose wait handles are never read, so they hold nothing to release.")]
 public sealed class BoardRanks
 {
     public static readonly TimeSpan MaxAge = TimeSpan.FromMinutes(10);
@@ -27,7 +28,6 @@ public sealed class BoardRanks
     readonly DocumentService _documents;
     readonly string _collection;
     readonly ConcurrentQueue<string> _changed = new();
-    readonly ConcurrentDictionary<(string Board, string Season), SemaphoreSlim> _gates = new();
     /// <summary>The rankings by board and season; locked only for moments, never across a store read.</summary>
     readonly Dictionary<(string Board, string Season), Ranking> _rankings = new();
 
@@ -69,60 +69,78 @@ public sealed class BoardRanks
     public async Task<Place> ReadAsync(string board, string season, bool ascending, string? filter, string? uid, Func<int, int> from, int take)
     {
         var key = (board, season);
-        // The changes this read must see: those reported before it began. Readers queued behind one that brought
-        // the ranking past that point answer from memory, so a crowd reading one board's top costs one store read
-        // per wave of pushes, not one per reader.
+        // The changes this read must see: those reported before it began.
         long wanted = Volatile.Read(ref _reported);
-        var gate = _gates.GetOrAdd(key, _ => new SemaphoreSlim(1, 1));
-        await gate.WaitAsync();
+        Ranking ranking;
+        lock (_rankings)
+        {
+            if (!_rankings.TryGetValue(key, out var kept) || kept.Ascending != ascending || kept.Age > MaxAge)
+                // In the table before it is filled, so changes that arrive while it loads are kept for it.
+                _rankings[key] = kept = new Ranking(ascending);
+            ranking = kept;
+            ranking.LastUsed = Environment.TickCount64;
+        }
+        var snapshot = ranking.Current;
+        while (snapshot is null || snapshot.AppliedUpTo < wanted) snapshot = await RefreshAsync(ranking, board, season, wanted);
+        return snapshot.Read(filter, uid, from, take);
+    }
+
+    /// <summary>
+    /// A snapshot holding at least the changes counted up to <paramref name="wanted"/>, or one older when a refresh
+    /// that started before them was running (the caller asks again): joins the refresh running, or starts one.
+    /// </summary>
+    async Task<Snapshot> RefreshAsync(Ranking ranking, string board, string season, long wanted)
+    {
+        Task<Snapshot> refresh;
+        lock (_rankings)
+        {
+            if (ranking.Current is { } current && current.AppliedUpTo >= wanted) return current;
+            if (ranking.Refreshing is { } running) refresh = running;
+            else
+            {
+                long upTo = Volatile.Read(ref _reported);
+                Distribute();
+                bool load = ranking.NeedsLoad;
+                string[] pending = [.. ranking.Pending];
+                ranking.NeedsLoad = false;
+                ranking.Pending.Clear();
+                ranking.Refreshing = refresh = RunRefreshAsync(ranking, board, season, upTo, load, pending);
+            }
+        }
+        // A failed store read fails every reader that waited on it, as it would each alone.
+        return await refresh;
+    }
+
+    async Task<Snapshot> RunRefreshAsync(Ranking ranking, string board, string season, long upTo, bool load, string[] pending)
+    {
+        // Off the caller's stack, so the table's lock is never held across the store read.
+        await Task.Yield();
         try
         {
-            Ranking? ranking;
-            long upTo = -1;
+            using var reading = Store.StoreUse.As(Store.StorePurpose.Board);
+            if (load) await LoadAsync(ranking, board, season);
+            if (pending.Length > 0) await ApplyPendingAsync(ranking, board, season, pending);
+            var snapshot = ranking.Publish(upTo);
+            lock (_rankings) ranking.Refreshing = null;
+            return snapshot;
+        }
+        catch
+        {
+            // Nothing taken for this refresh is lost: the next one reads it again.
             lock (_rankings)
             {
-                if (!_rankings.TryGetValue(key, out ranking) || ranking.Ascending != ascending || ranking.Age > MaxAge)
-                {
-                    // In the table before it is filled, so changes that arrive while it loads are kept for it.
-                    _rankings[key] = ranking = new Ranking(ascending);
-                    ranking.Loading = true;
-                }
-                if (ranking.Loading || ranking.AppliedUpTo < wanted)
-                {
-                    upTo = Volatile.Read(ref _reported);
-                    Distribute();
-                }
-                ranking.LastUsed = Environment.TickCount64;
+                if (load) ranking.NeedsLoad = true;
+                foreach (var id in pending) ranking.Pending.Add(id);
+                ranking.Refreshing = null;
             }
-            using var reading = Store.StoreUse.As(Store.StorePurpose.Board);
-            if (ranking.Loading) await LoadAsync(ranking, board, season);
-            if (upTo >= 0)
-            {
-                await ApplyPendingAsync(ranking, board, season);
-                ranking.AppliedUpTo = upTo;
-            }
-            var list = ranking.List(filter) ?? [];
-            int index = uid is null ? -1 : ranking.IndexOf(uid, filter);
-            int first = Math.Clamp(from(index), 0, list.Count);
-            int n = Math.Clamp(take, 0, list.Count - first);
-            var ids = new string[n];
-            for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
-            CloudDocument[]? docs = null;
-            if (ranking.Documents is { } kept)
-            {
-                docs = new CloudDocument[n];
-                for (int i = 0; i < n && docs is not null; i++)
-                    if (kept.TryGetValue(ids[i], out var d)) docs[i] = d;
-                    else docs = null;
-            }
-            return new Place(index, list.Count, ids, first, docs);
+            throw;
         }
-        finally { gate.Release(); }
     }
 
     async Task LoadAsync(Ranking ranking, string board, string season)
     {
         var docs = await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season));
+        ranking.Clear();
         foreach (var d in docs) ranking.Put(d);
         ranking.Sort();
         if (docs.Count <= KeepDocumentsUpTo)
@@ -130,7 +148,6 @@ public sealed class BoardRanks
             ranking.Documents = new Dictionary<string, CloudDocument>(docs.Count, StringComparer.Ordinal);
             foreach (var d in docs) ranking.Documents[d.Id] = d;
         }
-        ranking.Loading = false;
     }
 
     /// <summary>Hands each reported change to the rankings of its board (held: the table's lock).</summary>
@@ -142,8 +159,12 @@ public sealed class BoardRanks
         // Many changes at once (a bulk import, a season's sweep): reading the rankings again is cheaper.
         if (ids.Count > ReloadAbove)
         {
-            // A reader holding one of them still answers from it this once.
-            _rankings.Clear();
+            // Readers keep answering from their snapshots until the new reading is in.
+            foreach (var ranking in _rankings.Values)
+            {
+                ranking.NeedsLoad = true;
+                ranking.Pending.Clear();
+            }
             return;
         }
         foreach (var id in ids)
@@ -155,18 +176,12 @@ public sealed class BoardRanks
     }
 
     /// <summary>
-    /// Reads the entries reported changed before this read and moves them to their places (held: the board's gate).
-    /// Changes that arrive meanwhile wait for the next read, so a steady stream of pushes never keeps a reader here.
+    /// Reads the entries reported changed before this refresh and moves them to their places (only ever one refresh
+    /// of a ranking at a time). Changes that arrive meanwhile wait for the next refresh, so a steady stream of pushes
+    /// never keeps a reader here.
     /// </summary>
-    async Task ApplyPendingAsync(Ranking ranking, string board, string season)
+    async Task ApplyPendingAsync(Ranking ranking, string board, string season, string[] ids)
     {
-        string[] ids;
-        lock (_rankings)
-        {
-            if (ranking.Pending.Count == 0) return;
-            ids = [.. ranking.Pending];
-            ranking.Pending.Clear();
-        }
         // One read for them all, on one connection: reads fired side by side would take as many of the server's
         // bounded connections at once, and the live queries would queue behind every board read for theirs.
         var docs = await _documents.GetManyAsync(_collection, ids);
@@ -186,6 +201,38 @@ public sealed class BoardRanks
 
     sealed record Entry(string Id, string Uid, object? Value, object? UpdatedAt, string? Filter);
 
+    /// <summary>
+    /// A ranking as one refresh left it: never changed after it is published, so any number of readers share it
+    /// without a lock.
+    /// </summary>
+    sealed class Snapshot(long appliedUpTo, Entry[] all, Dictionary<string, Entry[]> byFilter, Dictionary<string, Entry> byUid,
+        Dictionary<string, CloudDocument>? documents, IComparer<Entry> order)
+    {
+        /// <summary>The count of reported changes it holds.</summary>
+        public long AppliedUpTo => appliedUpTo;
+
+        public Place Read(string? filter, string? uid, Func<int, int> from, int take)
+        {
+            var list = filter is null ? all : byFilter.GetValueOrDefault(filter) ?? [];
+            int index = -1;
+            if (uid is not null && byUid.TryGetValue(uid, out var e) && (filter is null || e.Filter == filter))
+                index = Math.Max(-1, Array.BinarySearch(list, e, order));
+            int first = Math.Clamp(from(index), 0, list.Length);
+            int n = Math.Clamp(take, 0, list.Length - first);
+            var ids = new string[n];
+            for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
+            CloudDocument[]? docs = null;
+            if (documents is not null)
+            {
+                docs = new CloudDocument[n];
+                for (int i = 0; i < n && docs is not null; i++)
+                    if (documents.TryGetValue(ids[i], out var d)) docs[i] = d;
+                    else docs = null;
+            }
+            return new Place(index, list.Length, ids, first, docs);
+        }
+    }
+
     sealed class Ranking(bool ascending) : IComparer<Entry>
     {
         readonly long _built = Environment.TickCount64;
@@ -196,18 +243,38 @@ public sealed class BoardRanks
 
         public bool Ascending => ascending;
         public long LastUsed;
-        /// <summary>Set while its first read from the store is still to come.</summary>
-        public bool Loading;
-        /// <summary>The count of reported changes it has taken in (held: its board's gate).</summary>
-        public long AppliedUpTo = -1;
-        /// <summary>The entries' documents as last read, by id, while the board is small (held: its board's gate).</summary>
+        /// <summary>Set while a whole reading from the store is due: at first, and after many changes at once (guarded by the table's lock).</summary>
+        public bool NeedsLoad = true;
+        /// <summary>The entries' documents as last read, by id, while the board is small (changed by its one refresh only).</summary>
         public Dictionary<string, CloudDocument>? Documents;
         /// <summary>Entries reported changed since it was last brought up to date (guarded by the table's lock).</summary>
         public readonly HashSet<string> Pending = new(StringComparer.Ordinal);
-        public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);
+        /// <summary>What readers answer from: the last refresh's copy, none before the first.</summary>
+        public volatile Snapshot? Current;
+        /// <summary>The refresh running, which every reader needing it awaits (guarded by the table's lock).</summary>
+        public Task<Snapshot>? Refreshing;
 
-        /// <summary>The entries of one filter value (all without one) in rank order; none when no entry has it.</summary>
-        public List<Entry>? List(string? filter) => filter is null ? _all : _byFilter.GetValueOrDefault(filter);
+        /// <summary>Copies the ranking as it stands for readers to share, holding the changes counted up to <paramref name="upTo"/>.</summary>
+        public Snapshot Publish(long upTo)
+        {
+            var byFilter = new Dictionary<string, Entry[]>(_byFilter.Count, StringComparer.Ordinal);
+            foreach (var (filter, list) in _byFilter) byFilter[filter] = [.. list];
+            var docs = Documents is null ? null : new Dictionary<string, CloudDocument>(Documents, StringComparer.Ordinal);
+            var snapshot = new Snapshot(upTo, [.. _all], byFilter, new Dictionary<string, Entry>(_byUid, StringComparer.Ordinal), docs, this);
+            Current = snapshot;
+            return snapshot;
+        }
+
+        /// <summary>Empties it for a whole reading again (a snapshot already published keeps what it holds).</summary>
+        public void Clear()
+        {
+            _all.Clear();
+            _byFilter.Clear();
+            _byId.Clear();
+            _byUid.Clear();
+            Documents = null;
+        }
+        public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);
 
         public int Compare(Entry? a, Entry? b)
         {
@@ -256,14 +323,6 @@ public sealed class BoardRanks
             _byUid.Remove(e.Uid);
             RemoveSorted(_all, e);
             if (e.Filter is not null && _byFilter.TryGetValue(e.Filter, out var l)) RemoveSorted(l, e);
-        }
-
-        public int IndexOf(string uid, string? filter)
-        {
-            if (!_byUid.TryGetValue(uid, out var e)) return -1;
-            if (filter is not null && e.Filter != filter) return -1;
-            int i = List(filter)?.BinarySearch(e, this) ?? -1;
-            return i < 0 ? -1 : i;
         }
 
         void Index(Entry e)
