@@ -13,12 +13,13 @@ namespace Gulpville.Cloud.Functions;
 /// order is the query's: value in the board's sorting, then who reached it first, then uid.
 /// </summary>
 /// <remarks>
-/// Readers never wait behind one another: each answers from the ranking's last published snapshot (immutable, so
-/// read without a lock) when it already holds every change reported before the read began. Otherwise it joins the
-/// one refresh running for that board (a read of the changed entries, then a new snapshot), or starts it, so a crowd
-/// reading one board's top while players push to it costs one store read and one copy per wave of pushes, and every
-/// reader still sees every push reported before it asked. The shared table of rankings and their pending changes is
-/// only ever locked for moments in memory.
+/// Readers never queue behind one another: any number answer at once from the ranking as it stands (a shared read
+/// lock, held only while a place and its few ids are copied) when it already holds every change reported before the
+/// read began. Otherwise a reader joins the one refresh running for that board, or starts it: the refresh reads the
+/// changed entries from the store holding no lock, then moves them to their places under the write lock in moments,
+/// so a crowd reading one board's top while players push to it costs one store read per wave of pushes, nothing is
+/// copied, and every reader still sees every push reported before it asked. The shared table of rankings and their
+/// pending changes is only ever locked for moments in memory.
 /// </remarks>
 public sealed class BoardRanks
 {
@@ -80,49 +81,44 @@ public sealed class BoardRanks
             ranking = kept;
             ranking.LastUsed = Environment.TickCount64;
         }
-        var snapshot = ranking.Current;
-        while (snapshot is null || snapshot.AppliedUpTo < wanted) snapshot = await RefreshAsync(ranking, board, season, wanted);
-        return snapshot.Read(filter, uid, from, take);
+        while (Volatile.Read(ref ranking.AppliedUpTo) < wanted) await RefreshAsync(ranking, board, season, wanted);
+        return ranking.Read(filter, uid, from, take);
     }
 
     /// <summary>
-    /// A snapshot holding at least the changes counted up to <paramref name="wanted"/>, or one older when a refresh
-    /// that started before them was running (the caller asks again): joins the refresh running, or starts one.
+    /// Brings the ranking up to at least the changes counted up to <paramref name="wanted"/>, or to fewer when a
+    /// refresh that started before them was running (the caller asks again): joins the refresh running, or starts one.
+    /// A failed store read fails every reader that waited on it, as it would each alone.
     /// </summary>
-    async Task<Snapshot> RefreshAsync(Ranking ranking, string board, string season, long wanted)
+    Task RefreshAsync(Ranking ranking, string board, string season, long wanted)
     {
-        Task<Snapshot> refresh;
         lock (_rankings)
         {
-            if (ranking.Current is { } current && current.AppliedUpTo >= wanted) return current;
-            if (ranking.Refreshing is { } running) refresh = running;
-            else
-            {
-                long upTo = Volatile.Read(ref _reported);
-                Distribute();
-                bool load = ranking.NeedsLoad;
-                string[] pending = [.. ranking.Pending];
-                ranking.NeedsLoad = false;
-                ranking.Pending.Clear();
-                ranking.Refreshing = refresh = RunRefreshAsync(ranking, board, season, upTo, load, pending);
-            }
+            if (Volatile.Read(ref ranking.AppliedUpTo) >= wanted) return Task.CompletedTask;
+            if (ranking.Refreshing is { } running) return running;
+            long upTo = Volatile.Read(ref _reported);
+            Distribute();
+            bool load = ranking.NeedsLoad;
+            string[] pending = [.. ranking.Pending];
+            ranking.NeedsLoad = false;
+            ranking.Pending.Clear();
+            return ranking.Refreshing = RunRefreshAsync(ranking, board, season, upTo, load, pending);
         }
-        // A failed store read fails every reader that waited on it, as it would each alone.
-        return await refresh;
     }
 
-    async Task<Snapshot> RunRefreshAsync(Ranking ranking, string board, string season, long upTo, bool load, string[] pending)
+    async Task RunRefreshAsync(Ranking ranking, string board, string season, long upTo, bool load, string[] pending)
     {
         // Off the caller's stack, so the table's lock is never held across the store read.
         await Task.Yield();
         try
         {
             using var reading = Store.StoreUse.As(Store.StorePurpose.Board);
-            if (load) await LoadAsync(ranking, board, season);
-            if (pending.Length > 0) await ApplyPendingAsync(ranking, board, season, pending);
-            var snapshot = ranking.Publish(upTo);
+            var loaded = load ? await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season)) : null;
+            // One read for the changed entries, on one connection: reads fired side by side would take as many of the
+            // server's bounded connections at once, and the live queries would queue behind every board read for theirs.
+            var changed = pending.Length > 0 ? await _documents.GetManyAsync(_collection, pending) : null;
+            ranking.Apply(loaded, pending, changed, board, season, upTo);
             lock (_rankings) ranking.Refreshing = null;
-            return snapshot;
         }
         catch
         {
@@ -137,19 +133,6 @@ public sealed class BoardRanks
         }
     }
 
-    async Task LoadAsync(Ranking ranking, string board, string season)
-    {
-        var docs = await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season));
-        ranking.Clear();
-        foreach (var d in docs) ranking.Put(d);
-        ranking.Sort();
-        if (docs.Count <= KeepDocumentsUpTo)
-        {
-            ranking.Documents = new Dictionary<string, CloudDocument>(docs.Count, StringComparer.Ordinal);
-            foreach (var d in docs) ranking.Documents[d.Id] = d;
-        }
-    }
-
     /// <summary>Hands each reported change to the rankings of its board (held: the table's lock).</summary>
     void Distribute()
     {
@@ -159,7 +142,7 @@ public sealed class BoardRanks
         // Many changes at once (a bulk import, a season's sweep): reading the rankings again is cheaper.
         if (ids.Count > ReloadAbove)
         {
-            // Readers keep answering from their snapshots until the new reading is in.
+            // Readers keep answering from them until the new reading is in.
             foreach (var ranking in _rankings.Values)
             {
                 ranking.NeedsLoad = true;
@@ -175,64 +158,10 @@ public sealed class BoardRanks
         foreach (var key in _rankings.Where(p => now - p.Value.LastUsed > MaxAge.TotalMilliseconds).Select(p => p.Key).ToList()) _rankings.Remove(key);
     }
 
-    /// <summary>
-    /// Reads the entries reported changed before this refresh and moves them to their places (only ever one refresh
-    /// of a ranking at a time). Changes that arrive meanwhile wait for the next refresh, so a steady stream of pushes
-    /// never keeps a reader here.
-    /// </summary>
-    async Task ApplyPendingAsync(Ranking ranking, string board, string season, string[] ids)
-    {
-        // One read for them all, on one connection: reads fired side by side would take as many of the server's
-        // bounded connections at once, and the live queries would queue behind every board read for theirs.
-        var docs = await _documents.GetManyAsync(_collection, ids);
-        foreach (var id in ids)
-        {
-            ranking.Remove(id);
-            ranking.Documents?.Remove(id);
-            if (docs.GetValueOrDefault(id) is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
-            {
-                ranking.Insert(doc);
-                if (ranking.Documents is { } kept) kept[id] = doc;
-            }
-        }
-        // Grown past the size worth keeping: its rows are read from the store from now on.
-        if (ranking.Documents?.Count > KeepDocumentsUpTo) ranking.Documents = null;
-    }
-
     sealed record Entry(string Id, string Uid, object? Value, object? UpdatedAt, string? Filter);
 
-    /// <summary>
-    /// A ranking as one refresh left it: never changed after it is published, so any number of readers share it
-    /// without a lock.
-    /// </summary>
-    sealed class Snapshot(long appliedUpTo, Entry[] all, Dictionary<string, Entry[]> byFilter, Dictionary<string, Entry> byUid,
-        Dictionary<string, CloudDocument>? documents, IComparer<Entry> order)
-    {
-        /// <summary>The count of reported changes it holds.</summary>
-        public long AppliedUpTo => appliedUpTo;
-
-        public Place Read(string? filter, string? uid, Func<int, int> from, int take)
-        {
-            var list = filter is null ? all : byFilter.GetValueOrDefault(filter) ?? [];
-            int index = -1;
-            if (uid is not null && byUid.TryGetValue(uid, out var e) && (filter is null || e.Filter == filter))
-                index = Math.Max(-1, Array.BinarySearch(list, e, order));
-            int first = Math.Clamp(from(index), 0, list.Length);
-            int n = Math.Clamp(take, 0, list.Length - first);
-            var ids = new string[n];
-            for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
-            CloudDocument[]? docs = null;
-            if (documents is not null)
-            {
-                docs = new CloudDocument[n];
-                for (int i = 0; i < n && docs is not null; i++)
-                    if (documents.TryGetValue(ids[i], out var d)) docs[i] = d;
-                    else docs = null;
-            }
-            return new Place(index, list.Length, ids, first, docs);
-        }
-    }
-
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+        "A ranking is let go while readers may still hold it; its lock's wait events, made only under contention, are released by their finalizers.")]
     sealed class Ranking(bool ascending) : IComparer<Entry>
     {
         readonly long _built = Environment.TickCount64;
@@ -245,36 +174,84 @@ public sealed class BoardRanks
         public long LastUsed;
         /// <summary>Set while a whole reading from the store is due: at first, and after many changes at once (guarded by the table's lock).</summary>
         public bool NeedsLoad = true;
-        /// <summary>The entries' documents as last read, by id, while the board is small (changed by its one refresh only).</summary>
-        public Dictionary<string, CloudDocument>? Documents;
+        /// <summary>The count of reported changes it holds (written under its write lock, read without).</summary>
+        public long AppliedUpTo = -1;
         /// <summary>Entries reported changed since it was last brought up to date (guarded by the table's lock).</summary>
         public readonly HashSet<string> Pending = new(StringComparer.Ordinal);
-        /// <summary>What readers answer from: the last refresh's copy, none before the first.</summary>
-        public volatile Snapshot? Current;
         /// <summary>The refresh running, which every reader needing it awaits (guarded by the table's lock).</summary>
-        public Task<Snapshot>? Refreshing;
-
-        /// <summary>Copies the ranking as it stands for readers to share, holding the changes counted up to <paramref name="upTo"/>.</summary>
-        public Snapshot Publish(long upTo)
-        {
-            var byFilter = new Dictionary<string, Entry[]>(_byFilter.Count, StringComparer.Ordinal);
-            foreach (var (filter, list) in _byFilter) byFilter[filter] = [.. list];
-            var docs = Documents is null ? null : new Dictionary<string, CloudDocument>(Documents, StringComparer.Ordinal);
-            var snapshot = new Snapshot(upTo, [.. _all], byFilter, new Dictionary<string, Entry>(_byUid, StringComparer.Ordinal), docs, this);
-            Current = snapshot;
-            return snapshot;
-        }
-
-        /// <summary>Empties it for a whole reading again (a snapshot already published keeps what it holds).</summary>
-        public void Clear()
-        {
-            _all.Clear();
-            _byFilter.Clear();
-            _byId.Clear();
-            _byUid.Clear();
-            Documents = null;
-        }
+        public Task? Refreshing;
         public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);
+
+        readonly ReaderWriterLockSlim _lock = new();
+        /// <summary>The entries' documents as last read, by id, while the board is small.</summary>
+        Dictionary<string, CloudDocument>? _documents;
+
+        public Place Read(string? filter, string? uid, Func<int, int> from, int take)
+        {
+            _lock.EnterReadLock();
+            try
+            {
+                var list = (filter is null ? _all : _byFilter.GetValueOrDefault(filter)) ?? [];
+                int index = -1;
+                if (uid is not null && _byUid.TryGetValue(uid, out var e) && (filter is null || e.Filter == filter))
+                    index = Math.Max(-1, list.BinarySearch(e, this));
+                int first = Math.Clamp(from(index), 0, list.Count);
+                int n = Math.Clamp(take, 0, list.Count - first);
+                var ids = new string[n];
+                for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
+                CloudDocument[]? docs = null;
+                if (_documents is { } kept)
+                {
+                    docs = new CloudDocument[n];
+                    for (int i = 0; i < n && docs is not null; i++)
+                        if (kept.TryGetValue(ids[i], out var d)) docs[i] = d;
+                        else docs = null;
+                }
+                return new Place(index, list.Count, ids, first, docs);
+            }
+            finally { _lock.ExitReadLock(); }
+        }
+
+        /// <summary>
+        /// Takes in one refresh's store reads, in moments under the write lock: a whole reading (when
+        /// <paramref name="loaded"/>), then the changed entries moved to their places.
+        /// </summary>
+        public void Apply(List<CloudDocument>? loaded, string[] ids, Dictionary<string, CloudDocument>? changed, string board, string season, long upTo)
+        {
+            _lock.EnterWriteLock();
+            try
+            {
+                if (loaded is not null)
+                {
+                    _all.Clear();
+                    _byFilter.Clear();
+                    _byId.Clear();
+                    _byUid.Clear();
+                    foreach (var d in loaded) Put(d);
+                    Sort();
+                    _documents = null;
+                    if (loaded.Count <= KeepDocumentsUpTo)
+                    {
+                        _documents = new Dictionary<string, CloudDocument>(loaded.Count, StringComparer.Ordinal);
+                        foreach (var d in loaded) _documents[d.Id] = d;
+                    }
+                }
+                foreach (var id in ids)
+                {
+                    Remove(id);
+                    _documents?.Remove(id);
+                    if (changed?.GetValueOrDefault(id) is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
+                    {
+                        Insert(doc);
+                        if (_documents is { } kept) kept[id] = doc;
+                    }
+                }
+                // Grown past the size worth keeping: its rows are read from the store from now on.
+                if (_documents?.Count > KeepDocumentsUpTo) _documents = null;
+                Volatile.Write(ref AppliedUpTo, upTo);
+            }
+            finally { _lock.ExitWriteLock(); }
+        }
 
         public int Compare(Entry? a, Entry? b)
         {
