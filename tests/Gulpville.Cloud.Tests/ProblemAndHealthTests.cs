@@ -112,5 +112,25 @@ public sealed class ProblemAndHealthTests
         var text = await answer.Content.ReadAsStringAsync();
         foreach (var route in new[] { "/v1/health", "/v1/auth/{op}", "/v1/functions/{name}", "/v1/db/get", "/v1/db/query", "/v1/db/count", "/v1/db/commit", "/v1/admin/{op}", "/v1/listen" })
             Assert.Contains("\"" + route + "\"", text);
+        // Each route's body is described, and by what its route needs: a maintainer's tools show the wire as it is.
+        using var document = System.Text.Json.JsonDocument.Parse(text);
+        var root = document.RootElement;
+        var schemas = root.GetProperty("components").GetProperty("schemas");
+        foreach (var (route, body, needs) in new[]
+        {
+            ("/v1/db/get", "GetBody", "collection,id"), ("/v1/db/query", "QueryBody", "query"), ("/v1/db/count", "QueryBody", "query"),
+            ("/v1/db/commit", "CommitBody", "writes"), ("/v1/functions/{name}", "FunctionBody", ""), ("/v1/auth/{op}", "OperationBody", ""),
+            ("/v1/admin/{op}", "OperationBody", ""),
+        })
+        {
+            var schema = root.GetProperty("paths").GetProperty(route).GetProperty("post").GetProperty("requestBody")
+                .GetProperty("content").GetProperty("application/json").GetProperty("schema");
+            Assert.Equal("#/components/schemas/" + body, schema.GetProperty("$ref").GetString());
+            var required = schemas.GetProperty(body).TryGetProperty("required", out var r) ? string.Join(",", r.EnumerateArray().Select(e => e.GetString())) : "";
+            Assert.Equal(needs, required);
+        }
+        // A commit's writes name their kinds as the server reads them.
+        var kinds = schemas.GetProperty("DocWrite").GetProperty("properties").GetProperty("kind").GetProperty("enum");
+        Assert.Equal(Enum.GetNames<Documents.DocWriteKind>(), kinds.EnumerateArray().Select(e => e.GetString()));
     }
 }

@@ -86,9 +86,12 @@ public sealed class QuotaTests
             try { return await inner.GetAsync(collection, id, ct); }
             finally { Interlocked.Decrement(ref _reading); }
         }
+        /// <summary>How many of the next many-document reads fail, as a database dropping its connection would.</summary>
+        public int FailManyGets;
         public Task<IReadOnlyList<StoredDocument>> GetManyAsync(string collection, IReadOnlyList<string> ids, CancellationToken ct = default)
         {
             Interlocked.Increment(ref ManyGets);
+            if (Interlocked.Decrement(ref FailManyGets) >= 0) throw new CloudException(CloudErrorCodes.Unavailable, "the store dropped the read");
             return inner.GetManyAsync(collection, ids, ct);
         }
         public async Task<IReadOnlyList<StoredDocument>> ScanAsync(string collection, IReadOnlyList<EqualityHint> hints, CancellationToken ct = default)
@@ -181,6 +184,96 @@ public sealed class QuotaTests
         var again = await ranks.ReadAsync("b", "s", false, null, null, i => 297, 3);
         Assert.Equal((0, 1), (store.Gets, store.ManyGets));
         Assert.Equal(["b_s_p120", "b_s_p119", "b_s_p299"], again.Documents!.Select(d => d.Id));
+        await store.DisposeAsync();
+    }
+
+    static DocWrite BoardEntry(int player, long value, long at) => DocWrite.Set("UserLeaderboard", $"b_s_p{player:D3}", new()
+    {
+        ["leaderboardId"] = "b", ["seasonId"] = "s", ["uid"] = $"p{player:D3}", ["value"] = value, ["updatedAt"] = at,
+    });
+
+    /// <summary>
+    /// A crowd reads one board while a player after another pushes to its top: each reader sees at least every push
+    /// made before it asked, in exact rank order, and the crowd shares one store read per push instead of queueing
+    /// behind one another's.
+    /// </summary>
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Readers_of_one_board_share_its_snapshot_and_see_every_push_made_before_they_asked(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return; // no server to run it on (see TestStores)
+        var dir = TestStores.TempDir();
+        var store = new CountingStore(await TestStores.OpenAsync(kind, dir));
+        await store.InitializeAsync();
+        var documents = new DocumentService(store, new ServerClock());
+        var ranks = new Functions.BoardRanks(documents, "UserLeaderboard");
+        await documents.CommitAsync(Enumerable.Range(0, 200).Select(i => BoardEntry(i, i, i)).ToList());
+        await ranks.ReadAsync("b", "s", false, null, null, _ => 0, 3);
+        store.ManyGets = 0;
+
+        // Push k takes player k to the top with 1000 + k, so after m pushes the top is players m-1, m-2, m-3 and the
+        // player of push j stands at place m-1-j.
+        const int pushes = 60;
+        int done = 0;
+        var writer = Task.Run(async () =>
+        {
+            for (int k = 0; k < pushes; k++)
+            {
+                var push = BoardEntry(k, 1000 + k, 1000 + k);
+                await documents.CommitAsync([push]);
+                ranks.Touch(push.Id!); // as the push function does
+                Volatile.Write(ref done, k + 1);
+            }
+        });
+        var wrong = new System.Collections.Concurrent.ConcurrentBag<string>();
+        int reads = 0;
+        var readers = Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
+        {
+            while (!writer.IsCompleted)
+            {
+                int before = Volatile.Read(ref done);
+                if (before < 3) { await Task.Yield(); continue; }
+                var place = await ranks.ReadAsync("b", "s", false, null, $"p{before - 1:D3}", _ => 0, 3);
+                Interlocked.Increment(ref reads);
+                // The pushes this answer holds, told by its top: never fewer than were made before it asked.
+                int m = int.Parse(place.Ids[0].AsSpan("b_s_p".Length), System.Globalization.CultureInfo.InvariantCulture) + 1;
+                string[] top = [$"b_s_p{m - 1:D3}", $"b_s_p{m - 2:D3}", $"b_s_p{m - 3:D3}"];
+                if (m < before || !place.Ids.SequenceEqual(top) || place.Index != m - before || place.Count != 200)
+                    wrong.Add($"asked after {before} pushes: top {string.Join(",", place.Ids)}, place {place.Index} of {place.Count}");
+            }
+        })).ToArray();
+        await writer;
+        await Task.WhenAll(readers);
+        Assert.Empty(wrong);
+        // Each push is reported at most twice (this server's word and the store's own report): a refresh each at most.
+        Assert.InRange(store.ManyGets, 1, 2 * pushes);
+        Assert.True(reads > store.ManyGets, $"{reads} reads shared {store.ManyGets} store reads");
+        var last = await ranks.ReadAsync("b", "s", false, null, "p000", _ => 0, 3);
+        Assert.Equal(pushes - 1, last.Index);
+        Assert.Equal(["b_s_p059", "b_s_p058", "b_s_p057"], last.Ids);
+        await store.DisposeAsync();
+    }
+
+    /// <summary>A refresh whose store read fails keeps the push it was reading for the next one: the board never forgets it.</summary>
+    [Fact]
+    public async Task A_push_whose_refresh_failed_is_read_by_the_next_one()
+    {
+        var dir = TestStores.TempDir();
+        var store = new CountingStore(await TestStores.OpenAsync("sqlite", dir));
+        await store.InitializeAsync();
+        var documents = new DocumentService(store, new ServerClock());
+        var ranks = new Functions.BoardRanks(documents, "UserLeaderboard");
+        await documents.CommitAsync(Enumerable.Range(0, 10).Select(i => BoardEntry(i, i, i)).ToList());
+        Assert.Equal(["b_s_p009"], (await ranks.ReadAsync("b", "s", false, null, null, _ => 0, 1)).Ids);
+        var push = BoardEntry(3, 500, 100);
+        await documents.CommitAsync([push]);
+        ranks.Touch(push.Id!);
+        store.FailManyGets = 1;
+        var failed = await Assert.ThrowsAsync<CloudException>(() => ranks.ReadAsync("b", "s", false, null, "p003", _ => 0, 1));
+        Assert.Equal(CloudErrorCodes.Unavailable, failed.Code);
+        var place = await ranks.ReadAsync("b", "s", false, null, "p003", _ => 0, 1);
+        Assert.Equal((0, 10, "b_s_p003"), (place.Index, place.Count, place.Ids[0]));
         await store.DisposeAsync();
     }
 }

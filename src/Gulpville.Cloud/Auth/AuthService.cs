@@ -331,8 +331,12 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     {
         if (touch)
         {
-            await documents.CommitAsync([DocWrite.Update(Accounts, doc.Id, new() { ["lastSignInAt"] = NowMillis })]);
-            doc = (await documents.GetAsync(Accounts, doc.Id))!;
+            // The commit reads the account afresh to update it: the session is made from what it wrote (the token
+            // epoch as it stands at this sign-in), not from another read.
+            Dictionary<string, object?>? written = null;
+            var commit = await documents.CommitAsync([DocWrite.Update(Accounts, doc.Id, new() { ["lastSignInAt"] = NowMillis })],
+                check: (_, _, after) => { written = after; return Task.CompletedTask; });
+            doc = new CloudDocument(Accounts, doc.Id, CloudValues.CloneMap(written!), doc.Version, doc.CreateTime, commit.CommitTime);
         }
         return Session(doc, tokens.Issue(TokenKind.Refresh, doc.Id, Epoch(doc)));
     }

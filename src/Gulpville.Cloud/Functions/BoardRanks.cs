@@ -13,12 +13,14 @@ namespace Gulpville.Cloud.Functions;
 /// order is the query's: value in the board's sorting, then who reached it first, then uid.
 /// </summary>
 /// <remarks>
-/// Each board's season has its own gate, held while its ranking is read, loaded or brought up to date, so a read of
-/// one board never waits behind another board's store reads; the shared table of rankings and their pending changes
-/// is only ever held for moments in memory.
+/// Readers never queue behind one another: any number answer at once from the ranking as it stands (a shared read
+/// lock, held only while a place and its few ids are copied) when it already holds every change reported before the
+/// read began. Otherwise a reader joins the one refresh running for that board, or starts it: the refresh reads the
+/// changed entries from the store holding no lock, then moves them to their places under the write lock in moments,
+/// so a crowd reading one board's top while players push to it costs one store read per wave of pushes, nothing is
+/// copied, and every reader still sees every push reported before it asked. The shared table of rankings and their
+/// pending changes is only ever locked for moments in memory.
 /// </remarks>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
-    "The gates are SemaphoreSlims whose wait handles are never read, so they hold nothing to release.")]
 public sealed class BoardRanks
 {
     public static readonly TimeSpan MaxAge = TimeSpan.FromMinutes(10);
@@ -27,7 +29,6 @@ public sealed class BoardRanks
     readonly DocumentService _documents;
     readonly string _collection;
     readonly ConcurrentQueue<string> _changed = new();
-    readonly ConcurrentDictionary<(string Board, string Season), SemaphoreSlim> _gates = new();
     /// <summary>The rankings by board and season; locked only for moments, never across a store read.</summary>
     readonly Dictionary<(string Board, string Season), Ranking> _rankings = new();
 
@@ -69,68 +70,67 @@ public sealed class BoardRanks
     public async Task<Place> ReadAsync(string board, string season, bool ascending, string? filter, string? uid, Func<int, int> from, int take)
     {
         var key = (board, season);
-        // The changes this read must see: those reported before it began. Readers queued behind one that brought
-        // the ranking past that point answer from memory, so a crowd reading one board's top costs one store read
-        // per wave of pushes, not one per reader.
+        // The changes this read must see: those reported before it began.
         long wanted = Volatile.Read(ref _reported);
-        var gate = _gates.GetOrAdd(key, _ => new SemaphoreSlim(1, 1));
-        await gate.WaitAsync();
-        try
+        Ranking ranking;
+        lock (_rankings)
         {
-            Ranking? ranking;
-            long upTo = -1;
-            lock (_rankings)
-            {
-                if (!_rankings.TryGetValue(key, out ranking) || ranking.Ascending != ascending || ranking.Age > MaxAge)
-                {
-                    // In the table before it is filled, so changes that arrive while it loads are kept for it.
-                    _rankings[key] = ranking = new Ranking(ascending);
-                    ranking.Loading = true;
-                }
-                if (ranking.Loading || ranking.AppliedUpTo < wanted)
-                {
-                    upTo = Volatile.Read(ref _reported);
-                    Distribute();
-                }
-                ranking.LastUsed = Environment.TickCount64;
-            }
-            using var reading = Store.StoreUse.As(Store.StorePurpose.Board);
-            if (ranking.Loading) await LoadAsync(ranking, board, season);
-            if (upTo >= 0)
-            {
-                await ApplyPendingAsync(ranking, board, season);
-                ranking.AppliedUpTo = upTo;
-            }
-            var list = ranking.List(filter) ?? [];
-            int index = uid is null ? -1 : ranking.IndexOf(uid, filter);
-            int first = Math.Clamp(from(index), 0, list.Count);
-            int n = Math.Clamp(take, 0, list.Count - first);
-            var ids = new string[n];
-            for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
-            CloudDocument[]? docs = null;
-            if (ranking.Documents is { } kept)
-            {
-                docs = new CloudDocument[n];
-                for (int i = 0; i < n && docs is not null; i++)
-                    if (kept.TryGetValue(ids[i], out var d)) docs[i] = d;
-                    else docs = null;
-            }
-            return new Place(index, list.Count, ids, first, docs);
+            if (!_rankings.TryGetValue(key, out var kept) || kept.Ascending != ascending || kept.Age > MaxAge)
+                // In the table before it is filled, so changes that arrive while it loads are kept for it.
+                _rankings[key] = kept = new Ranking(ascending);
+            ranking = kept;
+            ranking.LastUsed = Environment.TickCount64;
         }
-        finally { gate.Release(); }
+        while (Volatile.Read(ref ranking.AppliedUpTo) < wanted) await RefreshAsync(ranking, board, season, wanted);
+        return ranking.Read(filter, uid, from, take);
     }
 
-    async Task LoadAsync(Ranking ranking, string board, string season)
+    /// <summary>
+    /// Brings the ranking up to at least the changes counted up to <paramref name="wanted"/>, or to fewer when a
+    /// refresh that started before them was running (the caller asks again): joins the refresh running, or starts one.
+    /// A failed store read fails every reader that waited on it, as it would each alone.
+    /// </summary>
+    Task RefreshAsync(Ranking ranking, string board, string season, long wanted)
     {
-        var docs = await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season));
-        foreach (var d in docs) ranking.Put(d);
-        ranking.Sort();
-        if (docs.Count <= KeepDocumentsUpTo)
+        lock (_rankings)
         {
-            ranking.Documents = new Dictionary<string, CloudDocument>(docs.Count, StringComparer.Ordinal);
-            foreach (var d in docs) ranking.Documents[d.Id] = d;
+            if (Volatile.Read(ref ranking.AppliedUpTo) >= wanted) return Task.CompletedTask;
+            if (ranking.Refreshing is { } running) return running;
+            long upTo = Volatile.Read(ref _reported);
+            Distribute();
+            bool load = ranking.NeedsLoad;
+            string[] pending = [.. ranking.Pending];
+            ranking.NeedsLoad = false;
+            ranking.Pending.Clear();
+            return ranking.Refreshing = RunRefreshAsync(ranking, board, season, upTo, load, pending);
         }
-        ranking.Loading = false;
+    }
+
+    async Task RunRefreshAsync(Ranking ranking, string board, string season, long upTo, bool load, string[] pending)
+    {
+        // Off the caller's stack, so the table's lock is never held across the store read.
+        await Task.Yield();
+        try
+        {
+            using var reading = Store.StoreUse.As(Store.StorePurpose.Board);
+            var loaded = load ? await _documents.QueryAllAsync(new CloudQuery(_collection).WhereEqualTo("leaderboardId", board).WhereEqualTo("seasonId", season)) : null;
+            // One read for the changed entries, on one connection: reads fired side by side would take as many of the
+            // server's bounded connections at once, and the live queries would queue behind every board read for theirs.
+            var changed = pending.Length > 0 ? await _documents.GetManyAsync(_collection, pending) : null;
+            ranking.Apply(loaded, pending, changed, board, season, upTo);
+            lock (_rankings) ranking.Refreshing = null;
+        }
+        catch
+        {
+            // Nothing taken for this refresh is lost: the next one reads it again.
+            lock (_rankings)
+            {
+                if (load) ranking.NeedsLoad = true;
+                foreach (var id in pending) ranking.Pending.Add(id);
+                ranking.Refreshing = null;
+            }
+            throw;
+        }
     }
 
     /// <summary>Hands each reported change to the rankings of its board (held: the table's lock).</summary>
@@ -142,8 +142,12 @@ public sealed class BoardRanks
         // Many changes at once (a bulk import, a season's sweep): reading the rankings again is cheaper.
         if (ids.Count > ReloadAbove)
         {
-            // A reader holding one of them still answers from it this once.
-            _rankings.Clear();
+            // Readers keep answering from them until the new reading is in.
+            foreach (var ranking in _rankings.Values)
+            {
+                ranking.NeedsLoad = true;
+                ranking.Pending.Clear();
+            }
             return;
         }
         foreach (var id in ids)
@@ -154,38 +158,10 @@ public sealed class BoardRanks
         foreach (var key in _rankings.Where(p => now - p.Value.LastUsed > MaxAge.TotalMilliseconds).Select(p => p.Key).ToList()) _rankings.Remove(key);
     }
 
-    /// <summary>
-    /// Reads the entries reported changed before this read and moves them to their places (held: the board's gate).
-    /// Changes that arrive meanwhile wait for the next read, so a steady stream of pushes never keeps a reader here.
-    /// </summary>
-    async Task ApplyPendingAsync(Ranking ranking, string board, string season)
-    {
-        string[] ids;
-        lock (_rankings)
-        {
-            if (ranking.Pending.Count == 0) return;
-            ids = [.. ranking.Pending];
-            ranking.Pending.Clear();
-        }
-        // One read for them all, on one connection: reads fired side by side would take as many of the server's
-        // bounded connections at once, and the live queries would queue behind every board read for theirs.
-        var docs = await _documents.GetManyAsync(_collection, ids);
-        foreach (var id in ids)
-        {
-            ranking.Remove(id);
-            ranking.Documents?.Remove(id);
-            if (docs.GetValueOrDefault(id) is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
-            {
-                ranking.Insert(doc);
-                if (ranking.Documents is { } kept) kept[id] = doc;
-            }
-        }
-        // Grown past the size worth keeping: its rows are read from the store from now on.
-        if (ranking.Documents?.Count > KeepDocumentsUpTo) ranking.Documents = null;
-    }
-
     sealed record Entry(string Id, string Uid, object? Value, object? UpdatedAt, string? Filter);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+        "A ranking is let go while readers may still hold it; its lock's wait events, made only under contention, are released by their finalizers.")]
     sealed class Ranking(bool ascending) : IComparer<Entry>
     {
         readonly long _built = Environment.TickCount64;
@@ -196,18 +172,86 @@ public sealed class BoardRanks
 
         public bool Ascending => ascending;
         public long LastUsed;
-        /// <summary>Set while its first read from the store is still to come.</summary>
-        public bool Loading;
-        /// <summary>The count of reported changes it has taken in (held: its board's gate).</summary>
+        /// <summary>Set while a whole reading from the store is due: at first, and after many changes at once (guarded by the table's lock).</summary>
+        public bool NeedsLoad = true;
+        /// <summary>The count of reported changes it holds (written under its write lock, read without).</summary>
         public long AppliedUpTo = -1;
-        /// <summary>The entries' documents as last read, by id, while the board is small (held: its board's gate).</summary>
-        public Dictionary<string, CloudDocument>? Documents;
         /// <summary>Entries reported changed since it was last brought up to date (guarded by the table's lock).</summary>
         public readonly HashSet<string> Pending = new(StringComparer.Ordinal);
+        /// <summary>The refresh running, which every reader needing it awaits (guarded by the table's lock).</summary>
+        public Task? Refreshing;
         public TimeSpan Age => TimeSpan.FromMilliseconds(Environment.TickCount64 - _built);
 
-        /// <summary>The entries of one filter value (all without one) in rank order; none when no entry has it.</summary>
-        public List<Entry>? List(string? filter) => filter is null ? _all : _byFilter.GetValueOrDefault(filter);
+        readonly ReaderWriterLockSlim _lock = new();
+        /// <summary>The entries' documents as last read, by id, while the board is small.</summary>
+        Dictionary<string, CloudDocument>? _documents;
+
+        public Place Read(string? filter, string? uid, Func<int, int> from, int take)
+        {
+            _lock.EnterReadLock();
+            try
+            {
+                var list = (filter is null ? _all : _byFilter.GetValueOrDefault(filter)) ?? [];
+                int index = -1;
+                if (uid is not null && _byUid.TryGetValue(uid, out var e) && (filter is null || e.Filter == filter))
+                    index = Math.Max(-1, list.BinarySearch(e, this));
+                int first = Math.Clamp(from(index), 0, list.Count);
+                int n = Math.Clamp(take, 0, list.Count - first);
+                var ids = new string[n];
+                for (int i = 0; i < n; i++) ids[i] = list[first + i].Id;
+                CloudDocument[]? docs = null;
+                if (_documents is { } kept)
+                {
+                    docs = new CloudDocument[n];
+                    for (int i = 0; i < n && docs is not null; i++)
+                        if (kept.TryGetValue(ids[i], out var d)) docs[i] = d;
+                        else docs = null;
+                }
+                return new Place(index, list.Count, ids, first, docs);
+            }
+            finally { _lock.ExitReadLock(); }
+        }
+
+        /// <summary>
+        /// Takes in one refresh's store reads, in moments under the write lock: a whole reading (when
+        /// <paramref name="loaded"/>), then the changed entries moved to their places.
+        /// </summary>
+        public void Apply(List<CloudDocument>? loaded, string[] ids, Dictionary<string, CloudDocument>? changed, string board, string season, long upTo)
+        {
+            _lock.EnterWriteLock();
+            try
+            {
+                if (loaded is not null)
+                {
+                    _all.Clear();
+                    _byFilter.Clear();
+                    _byId.Clear();
+                    _byUid.Clear();
+                    foreach (var d in loaded) Put(d);
+                    Sort();
+                    _documents = null;
+                    if (loaded.Count <= KeepDocumentsUpTo)
+                    {
+                        _documents = new Dictionary<string, CloudDocument>(loaded.Count, StringComparer.Ordinal);
+                        foreach (var d in loaded) _documents[d.Id] = d;
+                    }
+                }
+                foreach (var id in ids)
+                {
+                    Remove(id);
+                    _documents?.Remove(id);
+                    if (changed?.GetValueOrDefault(id) is { } doc && doc.Data.GetValueOrDefault("leaderboardId") as string == board && doc.Data.GetValueOrDefault("seasonId") as string == season)
+                    {
+                        Insert(doc);
+                        if (_documents is { } kept) kept[id] = doc;
+                    }
+                }
+                // Grown past the size worth keeping: its rows are read from the store from now on.
+                if (_documents?.Count > KeepDocumentsUpTo) _documents = null;
+                Volatile.Write(ref AppliedUpTo, upTo);
+            }
+            finally { _lock.ExitWriteLock(); }
+        }
 
         public int Compare(Entry? a, Entry? b)
         {
@@ -256,14 +300,6 @@ public sealed class BoardRanks
             _byUid.Remove(e.Uid);
             RemoveSorted(_all, e);
             if (e.Filter is not null && _byFilter.TryGetValue(e.Filter, out var l)) RemoveSorted(l, e);
-        }
-
-        public int IndexOf(string uid, string? filter)
-        {
-            if (!_byUid.TryGetValue(uid, out var e)) return -1;
-            if (filter is not null && e.Filter != filter) return -1;
-            int i = List(filter)?.BinarySearch(e, this) ?? -1;
-            return i < 0 ? -1 : i;
         }
 
         void Index(Entry e)

@@ -95,7 +95,7 @@ public sealed class CloudServer : IAsyncDisposable
         });
         // Refusals the host makes itself (an unknown route, a wrong method) are problem details too.
         builder.Services.AddProblemDetails();
-        builder.Services.AddOpenApi();
+        builder.Services.AddOpenApi(RequestBodySchemas.AddTo);
         builder.Services.AddAuthentication(BearerAuthentication.SchemeName)
             .AddScheme<BearerOptions, BearerAuthentication>(BearerAuthentication.SchemeName, o => { o.Backend = backend; o.Server = server!; });
         builder.Services.AddAuthorization();
@@ -290,31 +290,34 @@ public sealed class CloudServer : IAsyncDisposable
         }).WithSummary("The health checks (the store, the change channel), dated by the back end's clock");
         var auth = v1.MapGroup("/auth").WithTags("accounts");
         auth.MapPost("/{op}", (HttpContext h, string op, OperationBody body) => Handle(h, async token => await b.AuthAsync(op, body.Fields, token)))
-            .WithSummary("A sign-in operation (signInWithCustomToken, signInAnonymously, refresh, link, signOut, ...): a session or an account");
+            .WithSummary("A sign-in operation (signInWithCustomToken, signInAnonymously, refresh, link, signOut, ...): a session or an account")
+            .DescribedBody<OperationBody>("The operation's fields");
         v1.MapPost("/admin/{op}", (HttpContext h, string op, OperationBody body) => Handle(h, async token => await b.OperatorAsync(token, op, body.Fields)))
-            .WithTags("operator").WithSummary("An operator's command (send-mail, designer, close-seasons, sweep, store-use), with an operator token");
+            .WithTags("operator").WithSummary("An operator's command (send-mail, designer, close-seasons, sweep, store-use), with an operator token")
+            .DescribedBody<OperationBody>("The command's fields");
         v1.MapPost("/functions/{name}", (HttpContext h, string name, FunctionBody body) => Handle(h, async token =>
             new Dictionary<string, object?> { ["result"] = await b.CallAsync(token, name, body.Data) }))
-            .WithTags("functions").WithSummary("A back-end function: {\"data\": {...}} in, {\"result\": ...} out");
+            .WithTags("functions").WithSummary("A back-end function: {\"data\": {...}} in, {\"result\": ...} out")
+            .DescribedBody<FunctionBody>("The function's arguments");
         // Documents are a signed-in player's only: the bearer check runs before the handler.
         var db = v1.MapGroup("/db").WithTags("documents").RequireAuthorization();
         db.MapPost("/get", (HttpContext h, GetBody body) => Handle(h, async token =>
         {
             var doc = await b.GetAsync(token, body.Collection, body.Id);
             return new Dictionary<string, object?> { ["document"] = doc is null ? null : WireFormat.Document(doc) };
-        })).WithSummary("One document by collection and id, under the read rule");
+        })).WithSummary("One document by collection and id, under the read rule").DescribedBody<GetBody>("The document asked for");
         db.MapPost("/query", (HttpContext h, QueryBody body) => Handle(h, async token =>
         {
             var docs = await b.QueryAsync(token, body.Query);
             return new Dictionary<string, object?> { ["documents"] = docs.Select(d => (object?)WireFormat.Document(d)).ToList() };
-        })).WithSummary("The documents a query finds, under the read rule");
+        })).WithSummary("The documents a query finds, under the read rule").DescribedBody<QueryBody>("The query");
         db.MapPost("/count", (HttpContext h, QueryBody body) => Handle(h, async token =>
             new Dictionary<string, object?> { ["count"] = await b.CountAsync(token, body.Query) }))
-            .WithSummary("How many documents a query finds");
+            .WithSummary("How many documents a query finds").DescribedBody<QueryBody>("The query");
         db.MapPost("/commit", (HttpContext h, CommitBody body) => Handle(h, async token =>
         {
             return WireFormat.Commit(await b.CommitAsync(token, body.Writes, body.Reads));
-        })).WithSummary("Writes, all or none, guarded by the versions read");
+        })).WithSummary("Writes, all or none, guarded by the versions read").DescribedBody<CommitBody>("The writes and the reads they rest on");
         v1.MapGet("/listen", (HttpContext h, CancellationToken _) => ListenAsync(h)).WithTags("live").WithSummary("The live-query channel (a WebSocket)");
         // The document of these routes, for a developer's tools; not served to players.
         if (Microsoft.Extensions.Hosting.HostEnvironmentEnvExtensions.IsDevelopment(app.Environment)) app.MapOpenApi();
