@@ -29,7 +29,7 @@ public class HomeSideColumnsTests
         var shown = new List<(string Name, Rect At)>();
         foreach (var slot in slots)
             if (columns.Shows(slot)) shown.Add((slot.GameObject.Name, HomeSideColumns.Covered(slot)));
-        Assert.True(shown.Count >= 12, $"{width}x{height}: only {shown.Count} side buttons show: " + string.Join(", ", shown.Select(s => s.Name)));
+        Assert.True(shown.Count >= 13, $"{width}x{height}: only {shown.Count} side buttons show: " + string.Join(", ", shown.Select(s => s.Name)));
         var faults = new List<string>();
         const float slack = 0.5f;
         for (int i = 0; i < shown.Count; i++)

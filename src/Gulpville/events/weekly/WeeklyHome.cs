@@ -100,6 +100,8 @@ public static class WeeklyHome
         part.Holder = Amberfield.TemplatePageParts.Node("WeeklyHolder", panel.Transform, place.Anchor, place.Position, Size);
         part.View = new WeeklyHomeView(panel, part.Holder, OfferAnchor, OfferPosition);
         HomeSideColumns.Hold(home, panel, place, part.Holder);
+        // The weekly offer's card stands in the right column, under what is before it there.
+        HomeSideColumns.Hold(home, panel, HomePlace.Column(HomeSide.Right), part.View.OfferButton.GetComponent<Engine.UI.RectTransform>()!);
         if (WeeklyChallengeManager.instance is { } weekly) weekly.HomeView = part.View;
         part.Relayout();
     }
