@@ -46,6 +46,12 @@ public class HomeSideColumnsTests
         }
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
 
+        // The columns are laid out every frame: that makes no garbage.
+        columns.Relayout();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) columns.Relayout();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         // One hiding moves the ones under it up into its spot: the column keeps no hole.
         var first = slots.First(s => columns.Shows(s) && s.AnchorMin.X == 0);
         var next = slots.SkipWhile(s => s != first).Skip(1).First(s => s.AnchorMin.X == 0 && columns.Shows(s));
