@@ -47,6 +47,7 @@ public sealed class HomeButtonPlusEffect : Component
             onComplete?.Invoke();
             return;
         }
+        AimAtButton();
         int shown = Math.Clamp(amount, 1, images.Count);
         var from = LocalOf(posFrom);
         for (int i = 0; i < shown; i++)
@@ -151,6 +152,19 @@ public sealed class HomeButtonPlusEffect : Component
         if (effect.particle is not null && effect.particle.IsAlive()) Destroy(effect.particle.GameObject);
         effect.particle = Burst(layer, to);
         return effect;
+    }
+
+    /// <summary>
+    /// The button may have moved since the effect was built (home's side columns stack what is shown): the bubbles and
+    /// the burst land on where it stands now.
+    /// </summary>
+    void AimAtButton()
+    {
+        if (!button.IsAlive() || !button!.GameObject.ActiveInHierarchy || posTo is null) return;
+        var centre = button.WorldRect.Center;
+        var at = new Vector3(centre.X, centre.Y, posTo.Transform.Position.Z);
+        posTo.Transform.Position = at;
+        if (particle.IsAlive() && particle!.GetComponent<RectTransform>() is { } burst) burst.Transform.Position = at;
     }
 
     static RectTransform Point(string name, RectTransform layer, (Vector2 Anchor, Vector2 Position) at, RectTransform? existing)

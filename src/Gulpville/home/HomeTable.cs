@@ -227,5 +227,15 @@ public sealed class HomeTable
     }
 }
 
-/// <summary>Where a home button stands: the anchor on the home panel, and its position from that anchor.</summary>
-public readonly record struct HomePlace(Vector2 Anchor, Vector2 Position);
+/// <summary>
+/// Where a home button stands: the anchor on the home panel and its position from that anchor, or a side column
+/// (<see cref="HomeSideColumns"/>) that stacks the shown buttons of that side so none covers another.
+/// </summary>
+public readonly record struct HomePlace(Vector2 Anchor, Vector2 Position, HomeSide Side = HomeSide.None)
+{
+    /// <summary>A spot in the left or right column; the column gives it its height.</summary>
+    public static HomePlace Column(HomeSide side) => new(new Vector2(side == HomeSide.Right ? 1 : 0, 0.5f), Vector2.Zero, side);
+}
+
+/// <summary>The side column a home button stands in, or none for a button with a fixed place.</summary>
+public enum HomeSide { None, Left, Right }

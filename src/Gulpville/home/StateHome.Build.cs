@@ -180,6 +180,9 @@ public sealed partial class StateHome
         levelChest = ChestButton.Create("Level Chest", "home_chest_level", panel.Transform, new Vector2(0, 0.5f), new Vector2(30, -40), TemplatePageParts.Violet);
         starChest = ChestButton.Create("Star Chest", "home_chest_star", panel.Transform, new Vector2(1, 0.5f), new Vector2(-30, -40), TemplatePageParts.Gold);
         starAnimator = StarAnimator.Create(starChest);
+        // The chests head the side columns: the features' buttons stand under them.
+        HomeSideColumns.Hold(this, panel, HomePlace.Column(HomeSide.Left), levelChest.GetComponent<RectTransform>()!);
+        HomeSideColumns.Hold(this, panel, HomePlace.Column(HomeSide.Right), starChest.GetComponent<RectTransform>()!);
         levelChest.button?.OnClick.AddListener(() => OnChestClicked(star: false));
         starChest.button?.OnClick.AddListener(() => OnChestClicked(star: true));
     }

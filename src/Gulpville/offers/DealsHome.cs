@@ -13,10 +13,7 @@ namespace Gulpville;
 public static class DealsHome
 {
     public const string CrazyDealButton = "crazy deal", LuckyPickButton = "lucky pick", CrazyDealStep = "crazy deal", LuckyPickStep = "lucky pick";
-    static readonly HomePlace CrazyDealPlace = new(new Vector2(1, 0.5f), new Vector2(-100, -560));
-    // The lucky pick stands beside the weekly challenge's button (30 to 240 from the left edge), not on it: both
-    // are on the left from the same level.
-    static readonly HomePlace LuckyPickPlace = new(new Vector2(0, 0.5f), new Vector2(360, 520));
+    static readonly HomePlace CrazyDealPlace = HomePlace.Column(HomeSide.Right), LuckyPickPlace = HomePlace.Column(HomeSide.Left);
 
     public static void Install(HomeTable home) => home
         .AddButton(CrazyDealButton, CrazyDealPlace, BuildCrazyDeal, before: SpaceMissionHome.Button)
@@ -30,6 +27,7 @@ public static class DealsHome
         crazy.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, CrazyDealView.ButtonSize);
         CrazyDealRun.Current.Input.ButtonSlot = crazy;
         crazy.GameObject.SetActive(false);
+        HomeSideColumns.Hold(home, panel, place, crazy);
     }
 
     static void BuildLuckyPick(StateHome home, RectTransform panel, HomePlace place)
@@ -38,6 +36,7 @@ public static class DealsHome
         lucky.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, CrazyDealView.ButtonSize);
         LuckyPickRun.Current.Input.ButtonSlot = lucky;
         lucky.GameObject.SetActive(false);
+        HomeSideColumns.Hold(home, panel, place, lucky);
     }
 
     static bool CrazyDealDue() => CrazyDealManager.I.HasCrazyDeal && Utilities.TimeFromEventHelper.MeetConditionToExecuteNextEvent(CrazyDealSyncToMain.AlreadyShowCrazyDeal, null);

@@ -11,7 +11,7 @@ namespace Gulpville;
 public static class WeeklyHome
 {
     public const string Button = "weekly challenge", Enter = "weekly challenge", Step = "weekly challenge", Front = "weekly popups";
-    static readonly HomePlace Place = new(new Vector2(0, 0.5f), new Vector2(30, 520));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Left);
     static readonly Vector2 Size = new(210, 230);
     // Left of the magic cauldron's button, clear of its ring.
     static readonly Vector2 OfferAnchor = new(1, 0.5f), OfferPosition = new(-250, 545);
@@ -99,6 +99,9 @@ public static class WeeklyHome
         }
         part.Holder = Amberfield.TemplatePageParts.Node("WeeklyHolder", panel.Transform, place.Anchor, place.Position, Size);
         part.View = new WeeklyHomeView(panel, part.Holder, OfferAnchor, OfferPosition);
+        HomeSideColumns.Hold(home, panel, place, part.Holder);
+        // The weekly offer's card stands in the right column, under what is before it there.
+        HomeSideColumns.Hold(home, panel, HomePlace.Column(HomeSide.Right), part.View.OfferButton.GetComponent<Engine.UI.RectTransform>()!);
         if (WeeklyChallengeManager.instance is { } weekly) weekly.HomeView = part.View;
         part.Relayout();
     }

@@ -9,7 +9,7 @@ namespace Gulpville;
 public static class WinStreakHome
 {
     public const string Button = "win streak", Step = "win streak";
-    static readonly HomePlace Place = new(new Vector2(1, 0.5f), new Vector2(-30, 250));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Right);
 
     public static void Install(HomeTable home) => home
         .AddButton(Button, Place, Build, before: TeamChestHome.Button)
@@ -21,6 +21,7 @@ public static class WinStreakHome
         var part = home.AddComponent<AtHome>();
         var holder = Amberfield.TemplatePageParts.Node("WinStreakHolder", panel.Transform, place.Anchor, place.Position, WinStreakArt.ButtonSize);
         holder.GameObject.SetActive(false);
+        HomeSideColumns.Hold(home, panel, place, holder);
         if (GEPersonalWinStreakGameEvent.Instance is { } ladder)
         {
             ladder.InHomeButton = holder.GameObject;

@@ -12,7 +12,7 @@ namespace Gulpville;
 public static class EndlessOfferHome
 {
     public const string Button = "endless offer", Step = "endless offer", Start = "offers";
-    static readonly HomePlace Place = new(new Vector2(1, 0.5f), new Vector2(-140, -330));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Right);
 
     public static void Install(HomeTable home) => home
         .AddButton(Button, Place, Build, before: SpaceMissionHome.Button)
@@ -26,6 +26,8 @@ public static class EndlessOfferHome
         var anchor = RectTransform.Create("EndlessOfferButton", panel.Transform);
         anchor.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, EndlessOfferHomeButton.Size);
         home.AddComponent<AtHome>().Anchor = anchor;
+        // The offer hangs its buttons on the anchor: the column keeps a spot while one of them shows.
+        HomeSideColumns.Hold(home, panel, place, anchor, () => HomeSideColumns.AnyChildShown(anchor));
     }
 
     sealed class AtHome : Component

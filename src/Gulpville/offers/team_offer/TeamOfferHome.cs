@@ -10,7 +10,7 @@ public static class TeamOfferHome
     public const string Button = "team offer", Step = "team offer", Start = "team offer";
     // Left of the mail button and a little smaller, between it and the hole: the right column has no free place
     // left at this height.
-    static readonly HomePlace Place = new(new Vector2(1, 0.5f), new Vector2(-330, -300));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Right);
     const float Scale = 0.8f;
 
     public static void Install(HomeTable home) => home
@@ -34,6 +34,7 @@ public static class TeamOfferHome
         slot.Place(place.Anchor, new Vector2(0.5f, 0.5f), place.Position, TeamOfferHomeBtn.Size);
         slot.Transform.LocalScale = new Vector3(Scale, Scale, 1);
         home.AddComponent<AtHome>().Button = TeamOfferHomeBtn.Create(slot.Transform);
+        HomeSideColumns.Hold(home, panel, place, slot, () => HomeSideColumns.AnyChildShown(slot));
     }
 
     /// <summary>Once a trusted day, from the offer's level, while a season is on; the queue waits until it is closed.</summary>

@@ -12,7 +12,7 @@ namespace Gulpville;
 public static class MagicCauldronHome
 {
     public const string Button = "magic cauldron", PopupStep = "magic cauldron popups", PlusStep = "magic cauldron";
-    static readonly HomePlace Place = new(new Vector2(1, 0.5f), new Vector2(-30, 500));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Right);
 
     public static void Install(HomeTable home) => home
         .AddButton(Button, Place, Build, before: TeamChestHome.Button)
@@ -25,6 +25,8 @@ public static class MagicCauldronHome
         var part = home.AddComponent<AtHome>();
         var holder = Amberfield.TemplatePageParts.Node("MagicCauldronHolder", panel.Transform, place.Anchor, place.Position, MagicCauldronArt.ButtonSize);
         var view = MagicCauldronArt.HomeButton(holder.Transform);
+        // The holder stays on while the season is out: the column asks the button inside it.
+        HomeSideColumns.Hold(home, panel, place, holder, () => view.IsAlive() && view.GameObject.ActiveSelf);
         part.Plus = HomeButtonPlusEffect.Build(view.GameObject, panel, holder,
             (new Vector2(0.5f, 0.5f), StateHome.HolePosition + new Vector2(0, 120)),
             (place.Anchor, place.Position - new Vector2(MagicCauldronArt.ButtonSize.X / 2, 0)),

@@ -11,7 +11,7 @@ namespace Gulpville;
 public static class MissionPassHome
 {
     public const string Button = "mission pass", Enter = "mission pass", Refresh = "mission pass", PlusStep = "mission pass", AutoShowStep = "mission pass auto show";
-    static readonly HomePlace Place = new(new Vector2(0, 0.5f), new Vector2(30, 230));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Left);
 
     /// <summary>Stored once the pass's info panel has opened with its first show.</summary>
     public const string PassInfoShownKey = "MissionPassInfoShown";
@@ -98,6 +98,7 @@ public static class MissionPassHome
             });
         }
         rt.GameObject.SetActive(false);
+        HomeSideColumns.Hold(home, panel, place, rt);
     }
 
     sealed class AtHome : Component

@@ -11,7 +11,7 @@ namespace Gulpville;
 public static class TournamentHome
 {
     public const string Button = "star contest", AfterWinStep = "tournament", ContestStep = "star contest";
-    static readonly HomePlace Place = new(new Vector2(0, 0.5f), new Vector2(30, -330));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Left);
     // The multiplier tag rests under the button's right edge, clear of the place badge, and slides out to the right.
     static readonly Vector2 TagRest = new(-40, -10);
     const float TagOutX = 70;
@@ -45,6 +45,7 @@ public static class TournamentHome
         var slot = RectTransform.Create("TournamentSlot", panel.Transform);
         slot.Place(place.Anchor, new Vector2(0, 0.5f), place.Position, TournamentArt.ButtonSize);
         part.Slot = slot;
+        HomeSideColumns.Hold(home, panel, place, slot);
         var inner = RectTransform.Create("Button", slot.Transform);
         inner.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, TournamentArt.ButtonSize);
         part.Plus = HomeButtonPlusEffect.Build(slot.GameObject, panel, slot,

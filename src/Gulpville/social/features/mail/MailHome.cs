@@ -7,10 +7,14 @@ namespace Gulpville;
 public static class MailHome
 {
     public const string Button = "mail", Dot = "mail";
-    static readonly HomePlace Place = new(new Vector2(1, 0.5f), new Vector2(-34, -340));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Right);
 
     public static void Install(HomeTable home) => home
-        .AddButton(Button, Place, static (h, panel, place) => h.AddComponent<AtHome>().Button = ButtonMail.Create(panel.Transform, place.Anchor, place.Position),
+        .AddButton(Button, Place, static (h, panel, place) =>
+        {
+            var mail = h.AddComponent<AtHome>().Button = ButtonMail.Create(panel.Transform, place.Anchor, place.Position);
+            HomeSideColumns.Hold(h, panel, place, mail.GetComponent<Engine.UI.RectTransform>()!);
+        },
             before: TeamChestHome.Button)
         .AddDot(Dot, ViewID.Guild, static (tab, _) => Social.UI.MailDot.AddTo(tab), before: TeamChatHome.Dot);
 

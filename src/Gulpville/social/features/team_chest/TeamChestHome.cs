@@ -10,7 +10,7 @@ namespace Gulpville;
 public static class TeamChestHome
 {
     public const string Button = "team chest", Enter = "team chest";
-    static readonly HomePlace Place = new(new Vector2(1, 0), new Vector2(-4, 250));
+    static readonly HomePlace Place = HomePlace.Column(HomeSide.Right);
     // A phone's width leaves exactly the button's width beside the play button: a little smaller, it keeps clear of it.
     const float Scale = 0.88f;
 
@@ -28,6 +28,7 @@ public static class TeamChestHome
         var button = TeamChestScreenParts.HomeButton(panel.Transform, place.Anchor, place.Position);
         button.Transform.LocalScale = new Vector3(Scale, Scale, 1);
         home.AddComponent<AtHome>().Button = button;
+        HomeSideColumns.Hold(home, panel, place, button.GetComponent<Engine.UI.RectTransform>()!);
     }
 
     /// <summary>The home entry's step: the button shows itself and starts its check until it has run once; later entries only look at the lock.</summary>
