@@ -14,7 +14,17 @@ public sealed class DateTimeManager : OfferWindowClock
     DateTime _firstOpenGameTime, _endFirstOpenTime, _lastStartEventTime, _lastPurchaseTime, _lastTimeCountRepeat, _nextEventTime;
     int _eventDurationTime, _eventRepeatTime;
 
-    public DateTimeManager(Func<DateTime> now) : base(now, ConstHandler.LastPurchaseTime, "CrazyDeal") { }
+    /// <summary>What the deal keeps in the settings: each key once, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText FirstOpenGameTime = new(ConstHandler.FirstOpenGameTime);
+        // Any stored number but 0 has always read as done; kept so.
+        public static readonly StoredInt IsFirstOpenGameDone = new(ConstHandler.IsFirstOpenGameDone);
+        public static readonly StoredText LastStartEventTime = new(ConstHandler.LastStartEventTime);
+        public static readonly StoredText LastPurchaseTime = new(ConstHandler.LastPurchaseTime);
+    }
+
+    public DateTimeManager(Func<DateTime> now) : base(now, Keys.LastPurchaseTime, "CrazyDeal") { }
 
     /// <summary>The grace period after the first launch has not ended yet.</summary>
     public bool IsInFirstOpenDuration { get; private set; }
@@ -25,7 +35,7 @@ public sealed class DateTimeManager : OfferWindowClock
     {
         var now = Now();
         CheckIsInFirstOpenGameTime(repeat, now);
-        if (Prefs.GetInt(ConstHandler.IsFirstOpenGameDone, 0) == 0)
+        if (Keys.IsFirstOpenGameDone.Get() == 0)
         {
             IsInFirstOpenDuration = true;
             return;
@@ -47,31 +57,31 @@ public sealed class DateTimeManager : OfferWindowClock
     void CheckIsInFirstOpenGameTime(int repeat, DateTime now)
     {
         _endFirstOpenTime = DateTime.MinValue;
-        _firstOpenGameTime = ReadDate(ConstHandler.FirstOpenGameTime);
+        _firstOpenGameTime = ReadDate(Keys.FirstOpenGameTime);
         if (_firstOpenGameTime == DateTime.MinValue)
         {
             _firstOpenGameTime = now;
-            Prefs.SetString(ConstHandler.FirstOpenGameTime, Format(now));
-            Prefs.SetInt(ConstHandler.IsFirstOpenGameDone, 0);
+            Keys.FirstOpenGameTime.Set(Format(now));
+            Keys.IsFirstOpenGameDone.Set(0);
         }
         Log.Debug("CrazyDeal: 1st Open day: " + Format(_firstOpenGameTime));
         _endFirstOpenTime = _firstOpenGameTime.AddHours(repeat);
         // The first window opens at the first check after the grace period, not at its exact end.
-        if ((now - _endFirstOpenTime).TotalSeconds > 0 && Prefs.GetInt(ConstHandler.IsFirstOpenGameDone, 0) == 0)
+        if ((now - _endFirstOpenTime).TotalSeconds > 0 && Keys.IsFirstOpenGameDone.Get() == 0)
         {
-            Prefs.SetInt(ConstHandler.IsFirstOpenGameDone, 1);
+            Keys.IsFirstOpenGameDone.Set(1);
             _lastStartEventTime = now;
-            Prefs.SetString(ConstHandler.LastStartEventTime, Format(now));
+            Keys.LastStartEventTime.Set(Format(now));
         }
     }
 
     DateTime LoadLastStartEventTime(DateTime now)
     {
-        var start = ReadDate(ConstHandler.LastStartEventTime);
+        var start = ReadDate(Keys.LastStartEventTime);
         if (start == DateTime.MinValue)
         {
             start = now;
-            Prefs.SetString(ConstHandler.LastStartEventTime, Format(now));
+            Keys.LastStartEventTime.Set(Format(now));
         }
         _lastStartEventTime = start;
         return start;
@@ -83,7 +93,7 @@ public sealed class DateTimeManager : OfferWindowClock
         _lastPurchaseTime = DateTime.MinValue;
         ForgetLastPurchase();
         _lastStartEventTime = now;
-        Prefs.SetString(ConstHandler.LastStartEventTime, Format(now));
+        Keys.LastStartEventTime.Set(Format(now));
         _endDateTime = _lastStartEventTime.AddHours(_eventDurationTime);
         _nextEventTime = _lastStartEventTime.AddHours(_eventRepeatTime);
     }
@@ -109,7 +119,7 @@ public sealed class DateTimeManager : OfferWindowClock
 
     public static void DeleteSavedData()
     {
-        Prefs.DeleteKey(ConstHandler.LastPurchaseTime);
-        Prefs.DeleteKey(ConstHandler.LastStartEventTime);
+        Keys.LastPurchaseTime.Delete();
+        Keys.LastStartEventTime.Delete();
     }
 }

@@ -158,7 +158,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
         ShopContentController.TrackResourceIAPByCatalogID(LastGrant, productId, 0);
         if (StateHome.instance?.resourcesAnimation is { } fly) fly.SetResourceToAnimateAccordingToCurrentState(LastGrant);
         ResourcesAnimationController.RequestUpdateCoinQuantity();
-        Prefs.Save();
+        StoredData.Save();
     }
 
     /// <summary>After the store's success: the plug-in hears of it (the offer closes), the success popup says so, home refreshes.</summary>
@@ -207,7 +207,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
         Plugin.ForceOpenCrazyDealPopup(result =>
         {
             shown = result;
-            if (!result) Prefs.DeleteKey(_autoShownKey);
+            if (!result) Gulpville.TimeFromEventHelper.DeleteEvent(_autoShownKey);
         });
         return shown;
     }

@@ -12,14 +12,15 @@ public abstract class OfferWindowClock
     /// <summary>How every offer stores its dates.</summary>
     public const string DateTimeFormat = "MM/dd/yyyy HH:mm:ss";
 
-    readonly string _lastPurchaseKey, _feature;
+    readonly StoredText _lastPurchase;
+    readonly string _feature;
     protected readonly Func<DateTime> Now;
     protected DateTime _endDateTime = DateTime.MinValue;
 
-    protected OfferWindowClock(Func<DateTime> now, string lastPurchaseKey, string feature)
+    protected OfferWindowClock(Func<DateTime> now, StoredText lastPurchase, string feature)
     {
         Now = now;
-        _lastPurchaseKey = lastPurchaseKey;
+        _lastPurchase = lastPurchase;
         _feature = feature;
     }
 
@@ -31,17 +32,17 @@ public abstract class OfferWindowClock
     public TimeSpan GetEventRemainingTimeSpan() => _endDateTime == DateTime.MinValue ? TimeSpan.Zero : _endDateTime - Now();
 
     /// <summary>Stores the text, or the current local time when none is given.</summary>
-    public void SaveLastPurchaseTime(string? text = null) => Prefs.SetString(_lastPurchaseKey, text ?? Format(Now()));
+    public void SaveLastPurchaseTime(string? text = null) => _lastPurchase.Set(text ?? Format(Now()));
 
-    protected DateTime ReadLastPurchase() => ReadDate(_lastPurchaseKey);
-    protected void ForgetLastPurchase() => Prefs.SetString(_lastPurchaseKey, Format(DateTime.MinValue));
+    protected DateTime ReadLastPurchase() => ReadDate(_lastPurchase);
+    protected void ForgetLastPurchase() => _lastPurchase.Set(Format(DateTime.MinValue));
 
     public static string Format(DateTime date) => date.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
 
     /// <summary>A stored date, exactly in the offers' format; missing, empty or unreadable reads as not set (an unreadable one is logged).</summary>
-    protected DateTime ReadDate(string key)
+    protected DateTime ReadDate(StoredText key)
     {
-        var text = Prefs.GetString(key, "");
+        var text = key.Get("");
         if (text.Length == 0) return DateTime.MinValue;
         if (DateTime.TryParseExact(text, DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
         Log.Error(_feature + ": the stored date " + key + " '" + text + "' is not readable; it counts as not set");

@@ -12,7 +12,13 @@ public sealed class DateTimeManager : OfferWindowClock
 {
     DateTime _startDateTime = DateTime.MinValue, _lastPurchaseTime = DateTime.MinValue;
 
-    public DateTimeManager(Func<DateTime> now) : base(now, ConstHandler.LastPurchaseTime, "LuckyPick") { }
+    /// <summary>What the lucky pick's window keeps in the settings, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText LastPurchaseTime = new(ConstHandler.LastPurchaseTime);
+    }
+
+    public DateTimeManager(Func<DateTime> now) : base(now, Keys.LastPurchaseTime, "LuckyPick") { }
 
     public DateTime StartDateTime => _startDateTime;
 
@@ -54,5 +60,5 @@ public sealed class DateTimeManager : OfferWindowClock
         return n + words.Write(into[n..], left.Minutes, 'm');
     }
 
-    public static void DeleteSavedData() => Prefs.DeleteKey(ConstHandler.LastPurchaseTime);
+    public static void DeleteSavedData() => Keys.LastPurchaseTime.Delete();
 }

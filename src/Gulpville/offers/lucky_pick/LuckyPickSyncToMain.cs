@@ -20,6 +20,12 @@ public sealed class LuckyPickSyncToMain : OfferSyncToMain<PackDto>
     /// <summary>The chest being bought with its picks, kept until the store has answered.</summary>
     public const string PendingPurchaseKey = "LP_pendingPurchase";
 
+    /// <summary>What the lucky pick's buy keeps in the settings, by its name in the file.</summary>
+    public static class Keys
+    {
+        public static readonly StoredText PendingPurchase = new(PendingPurchaseKey);
+    }
+
     /// <summary>The fall-back price number of chest i + 1, shown as "$" and the number while the store cannot say.</summary>
     public readonly PackPriceDto[] defaultPriceList =
     [
@@ -62,11 +68,11 @@ public sealed class LuckyPickSyncToMain : OfferSyncToMain<PackDto>
     /// <summary>The chest and its picks are kept before the store is asked, for a payment that comes after a restart.</summary>
     protected override void OnBuyStarting(PackDto pack)
     {
-        Prefs.SetString(PendingPurchaseKey, JsonSerializer.Serialize(pack, Resources.Json));
-        Prefs.Save();
+        Keys.PendingPurchase.Set(JsonSerializer.Serialize(pack, Resources.Json));
+        StoredData.Save();
     }
 
-    protected override void OnBuyEnded() => Prefs.DeleteKey(PendingPurchaseKey);
+    protected override void OnBuyEnded() => Keys.PendingPurchase.Delete();
 
     /// <summary>The store's named grant of a paid "Lucky Pick n".</summary>
     public static void GrantPaid(ProductCatalogItem product) => I.OnPurchaseSuccessful(product.productId);
@@ -80,7 +86,7 @@ public sealed class LuckyPickSyncToMain : OfferSyncToMain<PackDto>
 
     static PackDto? StoredPending(string productId)
     {
-        var text = Prefs.GetString(PendingPurchaseKey, "");
+        var text = Keys.PendingPurchase.Get("");
         if (text.Length == 0) return null;
         try
         {

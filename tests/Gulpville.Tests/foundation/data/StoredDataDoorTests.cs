@@ -40,14 +40,6 @@ public partial class StoredDataDoorTests
         "devtools/PlayerPrefsEditor.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
-        // offers/crazy_deal
-        "offers/crazy_deal/DateTimeManager.cs",
-        // offers/lucky_pick
-        "offers/lucky_pick/DateTimeManager.cs",
-        "offers/lucky_pick/LuckyPickSyncToMain.cs",
-        // offers/kit (the two offers' shared flow and clock)
-        "offers/kit/OfferSyncToMain.cs",
-        "offers/kit/OfferWindowClock.cs",
         // social/backend
         "social/backend/signin/SocialServices.SignIn.cs",
         // social/ui
