@@ -181,14 +181,20 @@ public sealed class StoredText : StoredKey
     public void ReportUnusable(string text, string wanted) => StoredData.Settings.ReportUnusable(Name, text, wanted);
 }
 
+/// <summary>What every family of keys has: the prefix its whole names start with (empty for a family of whole names).</summary>
+public abstract class StoredFamily(string prefix)
+{
+    public string Prefix { get; } = prefix ?? "";
+
+    public override string ToString() => Prefix;
+}
+
 /// <summary>
 /// Keys made of a declared prefix and an id (a level's number, an event's id): the prefix, type, default and range are
 /// declared once, the whole name is made when it is asked for (not in a frame).
 /// </summary>
-public sealed class StoredIntFamily(string prefix, int defaultValue = 0, int min = int.MinValue, int max = int.MaxValue)
+public sealed class StoredIntFamily(string prefix, int defaultValue = 0, int min = int.MinValue, int max = int.MaxValue) : StoredFamily(prefix)
 {
-    public string Prefix { get; } = prefix;
-
     public StoredInt this[string id] => new(Prefix + id, defaultValue, min, max);
     public StoredInt this[int id] => this[id.ToString(CultureInfo.InvariantCulture)];
 
@@ -213,19 +219,15 @@ public sealed class StoredIntFamily(string prefix, int defaultValue = 0, int min
 }
 
 /// <summary>Flags made of a declared prefix and an id, as <see cref="StoredIntFamily"/>.</summary>
-public sealed class StoredFlagFamily(string prefix, bool defaultValue = false)
+public sealed class StoredFlagFamily(string prefix, bool defaultValue = false) : StoredFamily(prefix)
 {
-    public string Prefix { get; } = prefix;
-
     public StoredFlag this[string id] => new(Prefix + id, defaultValue);
     public StoredFlag this[int id] => this[id.ToString(CultureInfo.InvariantCulture)];
 }
 
 /// <summary>Texts made of a declared prefix and an id, as <see cref="StoredIntFamily"/>.</summary>
-public sealed class StoredTextFamily(string prefix, string defaultValue = "")
+public sealed class StoredTextFamily(string prefix, string defaultValue = "") : StoredFamily(prefix)
 {
-    public string Prefix { get; } = prefix;
-
     public StoredText this[string id] => new(Prefix + id, defaultValue);
     public StoredText this[int id] => this[id.ToString(CultureInfo.InvariantCulture)];
 
@@ -236,4 +238,24 @@ public sealed class StoredTextFamily(string prefix, string defaultValue = "")
     public void Delete(string id) => StoredData.Settings.DeleteKey(Name(id));
 
     string Name(string id) => Prefix.Length == 0 ? id : Prefix + id;
+}
+
+/// <summary>
+/// A text kept once per player profile on this device: the name is declared once, and the profile's whole name
+/// (the name alone without a profile) is made by <paramref name="profileKey"/> when it is asked for (not in a frame).
+/// </summary>
+public sealed class StoredProfileText(string name, Func<string, string> profileKey, string defaultValue = "")
+{
+    /// <summary>The name as it stands without a profile; with one the profile's part is put before it.</summary>
+    public string Name { get; } = !string.IsNullOrEmpty(name) ? name : throw new ArgumentException("a stored key needs a name", nameof(name));
+
+    /// <summary>The current profile's key.</summary>
+    public StoredText Current => new(profileKey(Name), defaultValue);
+
+    public string Get() => StoredData.Settings.GetString(profileKey(Name), defaultValue);
+    public void Set(string value) => StoredData.Settings.SetString(profileKey(Name), value ?? "");
+    public bool IsStored => StoredData.Settings.HasKey(profileKey(Name));
+    public void Delete() => StoredData.Settings.DeleteKey(profileKey(Name));
+
+    public override string ToString() => Name;
 }

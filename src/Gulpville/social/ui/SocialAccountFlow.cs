@@ -50,7 +50,14 @@ public sealed class SocialAccountFlow
     public bool Busy { get; private set; }
 
     static CloudConnection Connection => CloudConnection.Of(GameRuntime.Require());
-    static StoredSettings Settings => GameRuntime.Require().Settings;
+
+    /// <summary>What the account flow keeps in the settings: the guest id once per player profile, the last measured
+    /// e-mail's hash once a device.</summary>
+    public static class Keys
+    {
+        public static readonly StoredProfileText GuestId = new(SignInConst.PLAYER_PREFS_PREFIX + GuestIdKey, key => CloudConnection.Of(GameRuntime.Require()).ProfileKey(key));
+        public static readonly StoredText LastConversionMeasurementEmail = new(LastConversionMeasurementEmailKey);
+    }
 
     void Listen()
     {
@@ -160,7 +167,7 @@ public sealed class SocialAccountFlow
     }
 
     /// <summary>The guest id this device signs in with: its own, until that account got a provider.</summary>
-    public static string GuestId => Settings.GetString(Connection.ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + GuestIdKey)) is { Length: > 0 } id ? id : LoginManager.DeviceGuestId;
+    public static string GuestId => Keys.GuestId.Get() is { Length: > 0 } id ? id : LoginManager.DeviceGuestId;
 
     /// <summary>
     /// One physics step: every <see cref="ReconnectSteps"/> of them, a device nobody is signed in on, with no sign-in
@@ -462,8 +469,8 @@ public sealed class SocialAccountFlow
 
     static void NewGuestId()
     {
-        Settings.SetString(Connection.ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + GuestIdKey), LoginManager.DeviceGuestId + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)));
-        Settings.SaveSoon();
+        Keys.GuestId.Set(LoginManager.DeviceGuestId + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)));
+        StoredData.SaveSoon();
     }
 
     /// <summary>Deletes the account on the server with everything of it; this device then starts over as a guest.</summary>
@@ -554,11 +561,11 @@ public sealed class SocialAccountFlow
         {
             if (!SignInConst.SignInProviderKeys.TryGetValue(kind, out var providerId) || !mails.TryGetValue(providerId, out var mail) || mail.Length == 0) continue;
             var kept = Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(mail)));
-            if (Settings.GetString(LastConversionMeasurementEmailKey) != kept)
+            if (Keys.LastConversionMeasurementEmail.Get() != kept)
             {
                 Log.Info("[Account] the conversion measurement would take the " + kind + " e-mail; nothing is sent from this game");
-                Settings.SetString(LastConversionMeasurementEmailKey, kept);
-                Settings.SaveSoon();
+                Keys.LastConversionMeasurementEmail.Set(kept);
+                StoredData.SaveSoon();
             }
             return;
         }

@@ -40,9 +40,5 @@ public partial class StoredDataDoorTests
         "devtools/PlayerPrefsEditor.cs",
         // foundation/settings
         "foundation/settings/PrefsSettings.cs",
-        // social/backend
-        "social/backend/signin/SocialServices.SignIn.cs",
-        // social/ui
-        "social/ui/SocialAccountFlow.cs",
     };
 }

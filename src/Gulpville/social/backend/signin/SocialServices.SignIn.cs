@@ -17,8 +17,14 @@ public static partial class SocialServices
             _ => null,
         };
 
-        static StoredSettings Settings => GameRuntime.Require().Settings;
-        static string Key(string name) => CloudConnection.Of(GameRuntime.Require()).ProfileKey(SignInConst.PLAYER_PREFS_PREFIX + name);
+        /// <summary>What the last sign-in keeps in the settings, once per player profile on this device.</summary>
+        public static class Keys
+        {
+            static string OfProfile(string key) => CloudConnection.Of(GameRuntime.Require()).ProfileKey(key);
+
+            public static readonly StoredProfileText LastSignInType = new(SignInConst.PLAYER_PREFS_PREFIX + SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY, OfProfile);
+            public static readonly StoredProfileText LastFirebaseUserId = new(SignInConst.PLAYER_PREFS_PREFIX + SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID, OfProfile);
+        }
 
         /// <summary>
         /// The last sign-in kept on the device: {"signInType", "firebaseUserId", and the provider's saved values}, or none.
@@ -29,13 +35,13 @@ public static partial class SocialServices
         {
             get
             {
-                var type = SignInConst.ConvertToSignInType(Settings.GetString(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY)));
-                if (type["success"] is not true || Settings.GetString(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY)) != type["data"]!.ToString()) return null;
+                var type = SignInConst.ConvertToSignInType(Keys.LastSignInType.Get());
+                if (type["success"] is not true || Keys.LastSignInType.Get() != type["data"]!.ToString()) return null;
                 var kind = (SignInType)type["data"]!;
                 var info = new Dictionary<string, object?>(StringComparer.Ordinal)
                 {
                     ["signInType"] = kind,
-                    ["firebaseUserId"] = Settings.GetString(Key(SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID)),
+                    ["firebaseUserId"] = Keys.LastFirebaseUserId.Get(),
                 };
                 if (GetLoginProvider(kind) is { } provider)
                     foreach (var (k, v) in provider.LoadInfo()) info[k] = v;
@@ -43,24 +49,24 @@ public static partial class SocialServices
             }
             set
             {
-                var stored = SignInConst.ConvertToSignInType(Settings.GetString(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY)));
+                var stored = SignInConst.ConvertToSignInType(Keys.LastSignInType.Get());
                 if (value is null)
                 {
-                    if (!Settings.HasKey(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY))) return;
+                    if (!Keys.LastSignInType.IsStored) return;
                     if (stored["success"] is true) GetLoginProvider((SignInType)stored["data"]!)?.DeleteInfo();
-                    Settings.DeleteKey(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY));
-                    Settings.DeleteKey(Key(SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID));
-                    Settings.SaveSoon();
+                    Keys.LastSignInType.Delete();
+                    Keys.LastFirebaseUserId.Delete();
+                    StoredData.SaveSoon();
                     return;
                 }
                 SignInType type;
                 if (value.GetValueOrDefault("signInType") is SignInType given) type = given;
                 else if (stored["success"] is true) type = (SignInType)stored["data"]!;
                 else return;
-                Settings.SetString(Key(SignInConst.PLAYER_PREFS_LAST_SIGN_IN_KEY), type.ToString());
-                if (LoginManager.CurrentUser?.Uid is { Length: > 0 } uid) Settings.SetString(Key(SignInConst.PLAYER_PREFS_LAST_FIREBASE_USER_ID), uid);
+                Keys.LastSignInType.Set(type.ToString());
+                if (LoginManager.CurrentUser?.Uid is { Length: > 0 } uid) Keys.LastFirebaseUserId.Set(uid);
                 GetLoginProvider(type)?.SaveInfo(value);
-                Settings.SaveSoon();
+                StoredData.SaveSoon();
             }
         }
     }
