@@ -38,7 +38,12 @@ public sealed class PrefsSettings
         public FieldType fieldType;
         public string defaultValue = "";
         internal object? value;
+        // The key's declared door, of the type the table gives it, made once when the table is read.
+        internal StoredKey? stored;
     }
+
+    /// <summary>Every key of the table is stored under this prefix and the key's name.</summary>
+    public static readonly StoredTextFamily Keys = new(PREFS_PREFIX);
 
     public SettingInfo[] settings = [];
 
@@ -81,8 +86,8 @@ public sealed class PrefsSettings
         {
             var info = Find(key);
             if (info is null) continue;
-            string stored = PREFS_PREFIX + key;
-            info.value = Prefs.HasKey(stored) ? ReadStored(info, stored) : ParseDefault(info);
+            var stored = info.stored ??= Declare(info);
+            info.value = stored.IsStored ? ReadStored(info, stored) : ParseDefault(info);
         }
     }
 
@@ -107,18 +112,27 @@ public sealed class PrefsSettings
         return ZeroOf(info.fieldType);
     }
 
-    static object ReadStored(SettingInfo info, string stored)
+    /// <summary>The key's declared door: floats and ints in the store's own slots with the table's default, the rest as text.</summary>
+    static StoredKey Declare(SettingInfo info) => info.fieldType switch
     {
-        switch (info.fieldType)
+        FieldType.Float => new StoredFloat(Keys.Prefix + info.key, (float)ParseDefault(info)),
+        FieldType.Int => new StoredInt(Keys.Prefix + info.key, (int)ParseDefault(info)),
+        FieldType.String => new StoredText(Keys.Prefix + info.key, info.defaultValue),
+        _ => Keys[info.key.ToString()],
+    };
+
+    static object ReadStored(SettingInfo info, StoredKey stored)
+    {
+        switch (stored)
         {
-            case FieldType.Float: return Prefs.GetFloat(stored, (float)ParseDefault(info));
-            case FieldType.Int: return Prefs.GetInt(stored, (int)ParseDefault(info));
-            case FieldType.String: return Prefs.GetString(stored, info.defaultValue);
+            case StoredFloat f: return f.Get();
+            case StoredInt i: return i.Get();
+            case StoredText t when info.fieldType == FieldType.String: return t.Get();
         }
-        var text = Prefs.GetString(stored, "");
+        var text = ((StoredText)stored).Get("");
         var value = ParseText(info.fieldType, text);
         if (value is not null) return value;
-        Log.Error($"[PrefsSettings] stored {stored} '{text}' is not a {info.fieldType}; using its default");
+        Log.Error($"[PrefsSettings] stored {stored.Name} '{text}' is not a {info.fieldType}; using its default");
         return ParseDefault(info);
     }
 
@@ -152,17 +166,18 @@ public sealed class PrefsSettings
 
     static void Write(SettingInfo info, object value)
     {
-        string stored = PREFS_PREFIX + info.key;
+        var stored = info.stored ??= Declare(info);
         var inv = CultureInfo.InvariantCulture;
+        if (stored is StoredFloat f) { f.Set((float)value); return; }
+        if (stored is StoredInt i) { i.Set((int)value); return; }
+        var text = (StoredText)stored;
         switch (info.fieldType)
         {
-            case FieldType.Float: Prefs.SetFloat(stored, (float)value); break;
-            case FieldType.Int: Prefs.SetInt(stored, (int)value); break;
-            case FieldType.String: Prefs.SetString(stored, (string)value); break;
-            case FieldType.Bool: Prefs.SetString(stored, (bool)value ? "True" : "False"); break;
-            case FieldType.Long: Prefs.SetString(stored, ((long)value).ToString(inv)); break;
-            case FieldType.Double: Prefs.SetString(stored, ((double)value).ToString("R", inv)); break;
-            case FieldType.DateTime: Prefs.SetString(stored, ((DateTime)value).ToString(inv)); break;
+            case FieldType.String: text.Set((string)value); break;
+            case FieldType.Bool: text.Set((bool)value ? "True" : "False"); break;
+            case FieldType.Long: text.Set(((long)value).ToString(inv)); break;
+            case FieldType.Double: text.Set(((double)value).ToString("R", inv)); break;
+            case FieldType.DateTime: text.Set(((DateTime)value).ToString(inv)); break;
         }
     }
 
@@ -208,9 +223,9 @@ public sealed class PrefsSettings
 
     public static void SetDouble(Key key, double value) => Set(key, FieldType.Double, value);
 
-    public static bool HasKey(Key key) => Prefs.HasKey(PREFS_PREFIX + key);
+    public static bool HasKey(Key key) => Keys.IsStored(key.ToString());
 
-    public static void RemoveKey(Key key) => Prefs.DeleteKey(PREFS_PREFIX + key);
+    public static void RemoveKey(Key key) => Keys.Delete(key.ToString());
 
     public static SettingInfo? GetSettingInfo(Key key) => Current.Find(key);
 }

@@ -33,12 +33,11 @@ public partial class StoredDataDoorTests
         Assert.True(moved.Count == 0, "moved onto declared keys: take them off the list below\n" + string.Join("\n", moved));
     }
 
-    /// <summary>Files still to move onto declared keys, by folder. The list only shrinks.</summary>
+    /// <summary>Files that read or write the settings by name, by folder, each with its reason. The list only shrinks.</summary>
     static readonly HashSet<string> NotMovedYet = new(StringComparer.Ordinal)
     {
-        // devtools
+        // devtools: the developer's raw editor of the settings file, which lists and edits every stored name as it
+        // stands in the file, declared or not; it stays by design.
         "devtools/PlayerPrefsEditor.cs",
-        // foundation/settings
-        "foundation/settings/PrefsSettings.cs",
     };
 }
