@@ -58,21 +58,49 @@ public class StoredDataTests
         Assert.True(sum > 0);
     }
 
-    /// <summary>Two features declaring one name with another type or default would read each other's values wrong.</summary>
+    /// <summary>Names inside a family's prefix that its ids can never make, each with why.</summary>
+    static readonly HashSet<(string Family, string Name)> ApartByTheirIds =
+    [
+        ("SSVA", "SSVA_ChangeName"), // the boards' last pushes: a board's id never starts with '_'
+        ("MultiplierTagEffectAtLevel_", "MultiplierTagEffectAtLevel_TagDifficulty_"), // a level's number is all digits
+    ];
+
+    /// <summary>Two features declaring one name with another type or default would read each other's values wrong;
+    /// a family whose prefix starts another family's or a key's name would read that key as one of its own.</summary>
     [Fact]
-    public void Every_declared_key_name_is_declared_once()
+    public void Every_declared_key_name_and_family_prefix_is_declared_once()
     {
         using var game = GameTest.New();
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        var prefixes = new Dictionary<string, string>(StringComparer.Ordinal);
         var twice = new List<string>();
         foreach (var type in typeof(Boot).Assembly.GetTypes())
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!typeof(StoredKey).IsAssignableFrom(f.FieldType) || f.GetValue(null) is not StoredKey key) continue;
+                if (!typeof(StoredKey).IsAssignableFrom(f.FieldType) && !typeof(StoredFamily).IsAssignableFrom(f.FieldType) && f.FieldType != typeof(StoredProfileText)) continue;
                 string where = type.FullName + "." + f.Name;
-                if (!seen.TryAdd(key.Name, where)) twice.Add($"'{key.Name}': {seen[key.Name]} and {where}");
+                string? name = f.GetValue(null) switch
+                {
+                    StoredKey key => key.Name,
+                    StoredProfileText profile => profile.Name,
+                    _ => null,
+                };
+                if (name is not null && !seen.TryAdd(name, where)) twice.Add($"'{name}': {seen[name]} and {where}");
+                // A family of whole names (no prefix) is a door onto names its callers hand it, not a claim on them.
+                if (f.GetValue(null) is StoredFamily { Prefix.Length: > 0 } family && !prefixes.TryAdd(family.Prefix, where))
+                    twice.Add($"prefix '{family.Prefix}': {prefixes[family.Prefix]} and {where}");
             }
+        foreach (var (prefix, where) in prefixes)
+        {
+            foreach (var (name, keyWhere) in seen)
+                if (name.StartsWith(prefix, StringComparison.Ordinal) && !ApartByTheirIds.Contains((prefix, name)))
+                    twice.Add($"'{name}' ({keyWhere}) is in the family '{prefix}' ({where})");
+            foreach (var (other, otherWhere) in prefixes)
+                if (other != prefix && other.StartsWith(prefix, StringComparison.Ordinal) && !ApartByTheirIds.Contains((prefix, other)))
+                    twice.Add($"the family '{other}' ({otherWhere}) is inside the family '{prefix}' ({where})");
+        }
         Assert.True(seen.Count > 100, "the declared keys were not found");
-        Assert.True(twice.Count == 0, "keys declared twice:\n" + string.Join("\n", twice));
+        Assert.True(prefixes.Count > 10, "the declared families were not found");
+        Assert.True(twice.Count == 0, "declared twice:\n" + string.Join("\n", twice));
     }
 }
