@@ -18,7 +18,7 @@ public static partial class GameData
         public static readonly StoredFlag ChestAvailable = new("ChestAvailable");
         public static readonly StoredFlag ClickJoinFbGrp = new("clickJoinFbGrp");
         public static readonly StoredInt Coin = new("coin");
-        public static readonly StoredInt Compass = new("compass", DefaultBoosterCount);
+        public static readonly StoredInt Compass = new("compass", DefaultBoosterCount, 0);
         public static readonly StoredInt ContinueCount = new("ContinueCount");
         public static readonly StoredInt CountNo = new("countNo");
         public static readonly StoredInt CrownLevel = new("crownLevel");
@@ -39,11 +39,11 @@ public static partial class GameData
         public static readonly StoredFlag FirstSplash = new("firstSplash", true);
         public static readonly StoredText FirstTimeGetDayServer = new("FirstTimeGetDayServer", "0");
         public static readonly StoredInt FirstTry = new("FirstTry", 1);
-        public static readonly StoredInt Freeze = new("freeze", DefaultBoosterCount);
+        public static readonly StoredInt Freeze = new("freeze", DefaultBoosterCount, 0);
         public static readonly StoredInt FreezeBoosterAnim = new("FreezeBoosterAnim");
         public static readonly StoredText SavedGameData = new("gameData");
         public static readonly StoredText GameLvl = new("gameLvl");
-        public static readonly StoredInt Growth = new("growth", DefaultBoosterCount);
+        public static readonly StoredInt Growth = new("growth", DefaultBoosterCount, 0);
         public static readonly StoredText HighestIAP = new("highestIAP");
         public static readonly StoredInt HintBoosterAnim = new("HintBoosterAnim");
         public static readonly StoredInt IsFirstTimeEnterShoppingJourney = new("IsFirstTimeEnterShoppingJourney", 1);
@@ -51,10 +51,10 @@ public static partial class GameData
         public static readonly StoredFlag IsOldPiggyBankUser = new("IsOldPiggyBankUser");
         public static readonly StoredInt K1stTPurchase = new("1stTPurchase");
         public static readonly StoredText LastTimeOpenGame = new("LastTimeOpenGame");
-        public static readonly StoredInt LastUnlockLevelChest = new("LastUnlockLevelChest");
+        public static readonly StoredInt LastUnlockLevelChest = new("LastUnlockLevelChest", 0, 0);
         public static readonly StoredInt LeaderboardNeeddedTutorial = new("Leaderboard_Needded_Tutorial");
         public static readonly StoredInt Level = new("level", 0, 0, MaxLevelIndex);
-        public static readonly StoredInt LevelChestReward = new("LevelChestReward", 1);
+        public static readonly StoredInt LevelChestReward = new("LevelChestReward", 1, 0);
         public static readonly StoredInt Lightning = new("lightning", DefaultBoosterCount);
         public static readonly StoredInt LightningMinutePrevSelect = new("lightningMinutePrevSelect");
         public static readonly StoredFlag LiveMode = new("liveMode", true);
@@ -62,9 +62,9 @@ public static partial class GameData
         public static readonly StoredFlag LostFirstHeart = new("lostFirstHeart");
         public static readonly StoredInt MagicCraftingCurrencyTemp = new("MagicCraftingCurrencyTemp");
         public static readonly StoredIntFamily MagicCraftingSeasonJoined = new("MagicCraftingSeasonJoined_");
-        public static readonly StoredInt Magnet = new("magnet", DefaultBoosterCount);
-        public static readonly StoredInt MaxLevelChestProgress = new("MaxLevelChestProgress");
-        public static readonly StoredInt MaxStarChestProgress = new("MaxStarChestProgress");
+        public static readonly StoredInt Magnet = new("magnet", DefaultBoosterCount, 0);
+        public static readonly StoredInt MaxLevelChestProgress = new("MaxLevelChestProgress", 0, 0);
+        public static readonly StoredInt MaxStarChestProgress = new("MaxStarChestProgress", 0, 0);
         public static readonly StoredInt MissionPassProgressTemp = new("MissionPassProgressTemp");
         public static readonly StoredFlag MpGoldenPrevVer110 = new("Mp_GoldenPrevVer1.1.0");
         public static readonly StoredIntFamily MultiplierTagEffectAtLevel = new("MultiplierTagEffectAtLevel_");
@@ -99,7 +99,7 @@ public static partial class GameData
         public static readonly StoredInt ShownInterBefore = new("shownInterBefore");
         public static readonly StoredInt ShownStarter = new("shownStarter");
         public static readonly StoredFlag StarAvailable = new("StarAvailable");
-        public static readonly StoredInt StarChestProgress = new("StarChestProgress");
+        public static readonly StoredInt StarChestProgress = new("StarChestProgress", 0, 0);
         public static readonly StoredInt StarMultipleCount = new("StarMultipleCount", 3);
         public static readonly StoredInt StarTourRank = new("StarTourRank");
         public static readonly StoredFlag TU1stTutDon = new("TU_1stTutDon");

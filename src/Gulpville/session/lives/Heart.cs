@@ -26,13 +26,13 @@ public static class Heart
     public static class Keys
     {
         /// <summary>The life count; its default is the maximum, which depends on the pass, so readers give it.</summary>
-        public static readonly StoredInt Count = new(HeartKey, DefaultMaxHeart, 0);
+        public static readonly StoredInt Count = new(HeartKey, DefaultMaxHeart, 0, MissionPassMaxHeart);
         /// <summary>The last refill, a binary date as decimal text.</summary>
         public static readonly StoredText RefillDate = new(GetHeartDateKey);
         /// <summary>Unlimited lives' end, a binary date as decimal text.</summary>
         public static readonly StoredText UnlimitedExpiry = new(ExpiryKey, "0");
         /// <summary>Granted lives waiting for the reward flight to land.</summary>
-        public static readonly StoredInt PendingLives = new(HeartTempKey);
+        public static readonly StoredInt PendingLives = new(HeartTempKey, 0, 0);
         /// <summary>Granted unlimited time waiting for the reward flight, as a time span's "c" text.</summary>
         public static readonly StoredText PendingUnlimited = new(UnlimitedTempKey, "0");
     }

@@ -22,6 +22,31 @@ public class StoredDataTests
         Assert.Equal(stored, game.Runtime.Settings.GetInt("test_stars"));
     }
 
+    /// <summary>What the player owns is declared with the design's range: a damaged count reads clamped through its own
+    /// door, is logged, and the file keeps what it held.</summary>
+    [Theory]
+    [InlineData("compass", -3, 0)]
+    [InlineData("magnet", -1, 0)]
+    [InlineData("StarChestProgress", -7, 0)]
+    [InlineData("heart", 12, 8)]
+    [InlineData("HeartTemp", -2, 0)]
+    public void The_players_counts_are_declared_with_their_ranges(string name, int stored, int read)
+    {
+        using var game = GameTest.New();
+        game.Runtime.Settings.SetInt(name, stored);
+        int got = name switch
+        {
+            "compass" => GameData.GetCompass(),
+            "magnet" => GameData.GetMagnet(),
+            "StarChestProgress" => GameData.Keys.StarChestProgress.Get(),
+            "heart" => Heart.Keys.Count.Get(),
+            _ => Heart.Keys.PendingLives.Get(),
+        };
+        Assert.Equal(read, got);
+        Assert.Contains(game.Errors, e => e.Contains("'" + name + "'", StringComparison.Ordinal));
+        Assert.Equal(stored, game.Runtime.Settings.GetInt(name));
+    }
+
     [Fact]
     public void Writes_outside_the_range_are_clamped_and_logged_once_and_adding_never_wraps()
     {
