@@ -132,4 +132,24 @@ public sealed class ReconnectCheckTests : IAsyncLifetime
             Assert.NotEqual(before, flow.ReconnectCounter);
         }
     }
+    /// <summary>Two players on one device keep their own last sign-in and guest id; without a profile the names are
+    /// the ones stored before profiles were kept apart.</summary>
+    [Fact]
+    public void The_last_sign_in_and_the_guest_id_are_kept_per_player_profile()
+    {
+        using var game = GameTest.New();
+        var connection = CloudConnection.Of(game.Runtime);
+        var settings = game.Runtime.Settings;
+        SocialServices.Utils.Keys.LastSignInType.Set("Guest");
+        SocialAccountFlow.Keys.GuestId.Set("first-guest");
+        connection.Configure(null, "second");
+        Assert.Equal(("", "", false), (SocialServices.Utils.Keys.LastSignInType.Get(), SocialAccountFlow.Keys.GuestId.Get(), SocialServices.Utils.Keys.LastSignInType.IsStored));
+        SocialAccountFlow.Keys.GuestId.Set("second-guest");
+        SocialServices.Utils.Keys.LastSignInType.Set("Google");
+        Assert.Equal("second-guest", settings.GetString("profile.second.SocialServices_GuestId"));
+        Assert.Equal("Google", settings.GetString("profile.second.SocialServices_LastSignInType"));
+        SocialServices.Utils.Keys.LastSignInType.Delete();
+        connection.Configure(null, null);
+        Assert.Equal(("Guest", "first-guest"), (settings.GetString("SocialServices_LastSignInType"), SocialAccountFlow.GuestId));
+    }
 }
