@@ -25,9 +25,17 @@ public sealed partial class Rigidbody : Component
     // A copy made by Instantiate carries the original's fields; a body only counts for the component it was made for.
     internal PhysicsBody? Body
     {
-        get => _body is { } b && b.Owner == this && !b.Removed ? b : null;
+        get
+        {
+            // Bodies enabled since the last step are made together on first need (see PhysicsWorld.AddBody).
+            if (JoiningWorld is { } world) world.MakePendingBodies();
+            return _body is { } b && b.Owner == this && !b.Removed ? b : null;
+        }
         set => _body = value;
     }
+
+    /// <summary>The world this body waits to join, until its simulation body is made.</summary>
+    internal PhysicsWorld? JoiningWorld;
 
     RigidBody? Live => Body?.Body;
 
