@@ -81,20 +81,26 @@ public class PhysicsLayoutTests
         Assert.False(thrown.IsSleeping);
         var resting = Box(new Vector3(5, 0.5f, 0));
         resting.Sleep();
+        // Set up with no look at it, as a level sets up each prop it makes: the body starts from what was set.
+        var held = Box(new Vector3(8, 3, 0));
+        held.Velocity = new Vector3(0, 5, 0);
+        held.IsKinematic = true;
+        held.Mass = 3;
         var gone = Box(new Vector3(-5, 3, 0));
         gone.GameObject.SetActive(false);
-        Assert.Equal(before + 2, world.BodyCount);
+        Assert.Equal(before + 3, world.BodyCount);
 
         game.Step(10);
         Assert.True(thrown.Transform.Position.X > 0.2f);
         Assert.True(resting.IsSleeping);
         Assert.Equal(3f, gone.Transform.Position.Y);
-        Assert.Equal(before + 2, world.BodyCount);
+        Assert.Equal(new Vector3(8, 3, 0), held.Transform.Position);
+        Assert.Equal(before + 3, world.BodyCount);
 
         // Switched on again it joins and falls.
         gone.GameObject.SetActive(true);
         game.Step(10);
         Assert.True(gone.Transform.Position.Y < 3f);
-        Assert.Equal(before + 3, world.BodyCount);
+        Assert.Equal(before + 4, world.BodyCount);
     }
 }
