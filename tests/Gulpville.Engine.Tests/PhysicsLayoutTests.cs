@@ -42,7 +42,24 @@ public class PhysicsLayoutTests
         Assert.Equal(new JVector(z, x, y) * MathF.Abs(scale), ((BoxShape)collider.Shape!.Primitive).Size);
     }
 
-    static void AssertSame(BoxCollider collider)
+    [Fact]
+    public void An_unplaced_ball_answers_as_its_primitive_does_also_after_a_resize()
+    {
+        using var game = new TestGame(frameDelta: 0.02f);
+        var go = new GameObject("Ball") { Layer = PropLayer };
+        go.Transform.Position = new Vector3(0, 5, 0);
+        var ball = go.AddComponent<SphereCollider>();
+        ball.Radius = 0.7f;
+        go.AddComponent<Rigidbody>();
+        game.Step();
+        AssertSame(ball);
+        ball.Radius = 2.25f;
+        game.Step();
+        AssertSame(ball);
+        Assert.Equal(2.25f, ((SphereShape)ball.Shape!.Primitive).Radius);
+    }
+
+    static void AssertSame(Collider collider)
     {
         var shape = collider.Shape!;
         var primitive = shape.Primitive;
