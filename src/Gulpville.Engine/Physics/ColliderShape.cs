@@ -41,14 +41,38 @@ internal sealed class ColliderShape : RigidBodyShape
     public static bool NeedsPlacement(Vector3 translation, Quaternion rotation) =>
         translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
 
+    /// <summary>
+    /// An unplaced box or ball, the shape of nearly every prop, is answered here from its half size or radius rather
+    /// than through its primitive: the step asks every awake shape for its box and every touching pair for support
+    /// points, and each call handed on is another object to reach. Refreshed with every placement, which follows
+    /// every resize.
+    /// </summary>
+    Direct _direct;
+    JVector _halfSize;
+    float _radius;
+
+    enum Direct : byte { HandedOn, Box, Ball }
+
     /// <summary>Places the primitive in the body frame: translation after the body's centring, and rotation.</summary>
     public void Place(Vector3 translation, Quaternion rotation)
     {
         if (!NeedsPlacement(translation, rotation))
         {
             _inner = _primitive;
+            _direct = Direct.HandedOn;
+            if (_primitive is BoxShape box)
+            {
+                _direct = Direct.Box;
+                _halfSize = box.Size * 0.5f;
+            }
+            else if (_primitive is SphereShape ball)
+            {
+                _direct = Direct.Ball;
+                _radius = ball.Radius;
+            }
             return;
         }
+        _direct = Direct.HandedOn;
         var m = rotation.ToMatrix();
         var t = translation.ToJ();
         if (_placed is null) _placed = new TransformedShape(_primitive, t, m);
@@ -62,11 +86,51 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public RigidBodyShape Primitive => _primitive;
 
-    public override void SupportMap(in JVector direction, out JVector result) => _inner.SupportMap(direction, out result);
-    public override void GetCenter(out JVector point) => _inner.GetCenter(out point);
+    public override void SupportMap(in JVector direction, out JVector result)
+    {
+        if (_direct == Direct.Ball)
+        {
+            result = JVector.Normalize(direction) * _radius;
+            return;
+        }
+        if (_direct != Direct.Box)
+        {
+            _inner.SupportMap(direction, out result);
+            return;
+        }
+        // The corner furthest along the direction.
+        result.X = MathF.CopySign(_halfSize.X, direction.X);
+        result.Y = MathF.CopySign(_halfSize.Y, direction.Y);
+        result.Z = MathF.CopySign(_halfSize.Z, direction.Z);
+    }
 
-    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box) =>
-        _inner.CalculateBoundingBox(orientation, position, out box);
+    public override void GetCenter(out JVector point)
+    {
+        if (_direct != Direct.HandedOn) point = JVector.Zero;
+        else _inner.GetCenter(out point);
+    }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (_direct == Direct.Ball)
+        {
+            var reach = new JVector(_radius);
+            box.Min = position - reach;
+            box.Max = position + reach;
+            return;
+        }
+        if (_direct != Direct.Box)
+        {
+            _inner.CalculateBoundingBox(orientation, position, out box);
+            return;
+        }
+        // The turned box's reach on each world axis: the half size through the rotation's absolute values.
+        var turn = JMatrix.CreateFromQuaternion(orientation);
+        JMatrix.Absolute(turn, out var absolute);
+        JVector.Transform(_halfSize, absolute, out var extent);
+        box.Min = position - extent;
+        box.Max = position + extent;
+    }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         _inner.LocalRayCast(origin, direction, out normal, out lambda);

@@ -87,7 +87,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Bodies in the simulation (rigid bodies and static colliders).</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount
+    {
+        get
+        {
+            MakePendingBodies();
+            return _bodies.Count;
+        }
+    }
 
     /// <summary>Bodies awake at the last step.</summary>
     public int AwakeCount
@@ -152,9 +159,50 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // Registration ----------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A body enabled waits to be made with every other body enabled before the next step or the first look at one
+    /// of them. A level's props are instantiated one after another, each with its object, components and mesh, so a
+    /// body made on the spot would lie among kilobytes of them; made in one pass the bodies, and then their shapes,
+    /// lie together, and a step over thousands of them walks far less memory. Until then the component answers as a
+    /// switched-off one does, with the values it will start with.
+    /// </summary>
     internal void AddBody(Rigidbody rb)
     {
-        if (_shutDown || rb.Body is not null) return;
+        if (_shutDown || rb.Body is not null || !_pendingBodySet.Add(rb)) return;
+        rb.JoiningWorld = this;
+        _pendingBodies.Add(rb);
+    }
+
+    readonly List<Rigidbody> _pendingBodies = new();
+    readonly HashSet<Rigidbody> _pendingBodySet = new();
+    bool _makingBodies;
+
+    /// <summary>Makes the simulation bodies of every rigid body enabled since the last time, in one pass.</summary>
+    internal void MakePendingBodies()
+    {
+        if (_pendingBodies.Count == 0 || _makingBodies) return;
+        _makingBodies = true;
+        try
+        {
+            // Every one leaves the queue first, so a look at another's body while one is made finds no queue to walk.
+            for (int i = 0; i < _pendingBodies.Count; i++) _pendingBodies[i].JoiningWorld = null;
+            for (int i = 0; i < _pendingBodies.Count; i++)
+            {
+                var rb = _pendingBodies[i];
+                if (!rb.IsDestroyed && rb.IsActiveAndEnabled) MakeBody(rb);
+            }
+        }
+        finally
+        {
+            _pendingBodies.Clear();
+            _pendingBodySet.Clear();
+            _makingBodies = false;
+        }
+    }
+
+    void MakeBody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
         var body = new PhysicsBody(this, rb.Transform, rb);
         rb.Body = body;
         body.Index = _bodies.Count;
@@ -177,6 +225,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void RemoveBody(Rigidbody rb)
     {
+        if (_pendingBodySet.Remove(rb))
+        {
+            // Switched off before its body was made: it never joined.
+            _pendingBodies.Remove(rb);
+            rb.JoiningWorld = null;
+            return;
+        }
         if (rb.Body is not { } body) return;
         if (body.Type != RigidbodyType.Static) rb.RememberVelocity(body.Body.Velocity, body.Body.AngularVelocity);
         rb.Body = null;
@@ -228,7 +283,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Joins colliders enabled since the last step to their bodies.</summary>
     internal void FlushPending()
     {
-        if (_pending.Count == 0 || _shutDown) return;
+        if (_shutDown) return;
+        MakePendingBodies();
+        if (_pending.Count == 0) return;
         for (int i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];
@@ -399,6 +456,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _withWork.Clear();
         _pending.Clear();
         _pendingSet.Clear();
+        foreach (var rb in _pendingBodies) rb.JoiningWorld = null;
+        _pendingBodies.Clear();
+        _pendingBodySet.Clear();
         _shapesById.Clear();
         _triggers.Clear();
         _pairs.Clear();

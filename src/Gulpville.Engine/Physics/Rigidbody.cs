@@ -25,9 +25,21 @@ public sealed partial class Rigidbody : Component
     // A copy made by Instantiate carries the original's fields; a body only counts for the component it was made for.
     internal PhysicsBody? Body
     {
-        get => _body is { } b && b.Owner == this && !b.Removed ? b : null;
+        get
+        {
+            // Bodies enabled since the last step are made together on first need (see PhysicsWorld.AddBody).
+            if (JoiningWorld is { } world) world.MakePendingBodies();
+            return _body is { } b && b.Owner == this && !b.Removed ? b : null;
+        }
         set => _body = value;
     }
+
+    /// <summary>The world this body waits to join, until its simulation body is made.</summary>
+    internal PhysicsWorld? JoiningWorld;
+
+    // Setters only store while the body waits to join (it starts from the stored values), so a level setting up each
+    // prop as it is made does not make the bodies one by one among its objects.
+    PhysicsBody? Made => _body is { } b && b.Owner == this && !b.Removed ? b : null;
 
     RigidBody? Live => Body?.Body;
 
@@ -39,7 +51,7 @@ public sealed partial class Rigidbody : Component
             if (_type == value) return;
             _type = value;
             if (value != RigidbodyType.Dynamic) _velocity = _angularVelocity = Vector3.Zero;
-            Body?.ApplySettings();
+            Made?.ApplySettings();
         }
     }
 
@@ -57,7 +69,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             _mass = MathF.Max(value, 1e-4f);
-            Body?.ApplyMass();
+            Made?.ApplyMass();
         }
     }
 
@@ -65,33 +77,33 @@ public sealed partial class Rigidbody : Component
     public float Drag
     {
         get => _drag;
-        set { _drag = value; Body?.ApplySettings(); }
+        set { _drag = value; Made?.ApplySettings(); }
     }
 
     /// <summary>Slowing of the spin per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = value; Body?.ApplySettings(); }
+        set { _angularDrag = value; Made?.ApplySettings(); }
     }
 
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; Body?.ApplySettings(); }
+        set { _useGravity = value; Made?.ApplySettings(); }
     }
 
     /// <summary>Sweeps the body between steps so a fast one does not pass through thin walls.</summary>
     public bool ContinuousCollision
     {
         get => _ccd;
-        set { _ccd = value; Body?.ApplySettings(); }
+        set { _ccd = value; Made?.ApplySettings(); }
     }
 
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
-        set { _constraints = value; Body?.ApplySettings(); }
+        set { _constraints = value; Made?.ApplySettings(); }
     }
 
     public Vector3 Velocity
@@ -100,7 +112,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Live is { } b && _type != RigidbodyType.Static) b.Velocity = value.ToJ();
+            if (Made?.Body is { } b && _type != RigidbodyType.Static) b.Velocity = value.ToJ();
         }
     }
 
@@ -111,7 +123,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Live is { } b && _type != RigidbodyType.Static) b.AngularVelocity = value.ToJ();
+            if (Made?.Body is { } b && _type != RigidbodyType.Static) b.AngularVelocity = value.ToJ();
         }
     }
 
@@ -141,14 +153,14 @@ public sealed partial class Rigidbody : Component
     /// <summary>Puts the body to rest at the next step; it wakes when touched, pushed or woken.</summary>
     public void Sleep()
     {
-        if (Body is { } b) b.RequestSleep(true);
+        if (Made is { } b) b.RequestSleep(true);
         else SleepWhenEnabled = true;
     }
 
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp()
     {
-        if (Body is { } b) b.RequestSleep(false);
+        if (Made is { } b) b.RequestSleep(false);
         else SleepWhenEnabled = false;
     }
 
