@@ -17,7 +17,7 @@ public sealed class LoginManager
     public const long EmptyAccountTtlSeconds = 2_592_000;
 
     /// <summary>The manager of the running game.</summary>
-    public static LoginManager Instance => PerRun<LoginManager>.Get();
+    public static LoginManager Instance => GameRuntime.CurrentState<LoginManager>();
 
     static CloudConnection Connection => CloudConnection.Of(GameRuntime.Require());
 
