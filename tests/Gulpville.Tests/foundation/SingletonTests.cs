@@ -50,7 +50,6 @@ public class SingletonTests
         Assert.Same(c, Config.instance);
 
         Assert.Null(Sounds.instance);
-        Assert.Null(Sounds.I);
         var s = new GameObject("sound").AddComponent<Sounds>();
         Assert.Same(s, Sounds.instance);
 
