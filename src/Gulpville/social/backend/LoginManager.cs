@@ -22,7 +22,7 @@ public sealed class LoginManager
     static CloudConnection Connection => CloudConnection.Of(GameRuntime.Require());
 
     /// <summary>The signed-in account, or none.</summary>
-    public static CloudAccount? CurrentUser => GameRuntime.Current is { } r ? CloudConnection.Of(r).Client.Session?.Account : null;
+    public static CloudAccount? CurrentUser => CloudConnection.Current?.Client.Session?.Account;
 
     public static bool IsLoggedIn => CurrentUser is not null;
 

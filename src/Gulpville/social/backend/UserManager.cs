@@ -33,7 +33,7 @@ public sealed class UserManager
 
     public bool HasJoinedTime => UserSnapshot is not null && Holds("profile");
 
-    static string? Uid => GameRuntime.Current is { } r ? CloudConnection.Of(r).Client.Uid : null;
+    static string? Uid => CloudConnection.Current?.Client.Uid;
 
     /// <summary>Reads the account's record; answers (the read succeeded, a record is held).</summary>
     public void LoadUser(Action<bool, bool> callback)
