@@ -22,7 +22,7 @@ public static class ConsentPrompts
     /// </summary>
     public static async Task WaitForAnswersAsync()
     {
-        if (GameRuntime.CurrentState<AdsRun>().Asking is { } asking) await asking.Task;
+        if (AdsRun.Current.Asking is { } asking) await asking.Task;
         // Opened by hand (a dev key) or still closing: the prompts sit above everything until they go.
         await Wait.Until(() => PolicyController.Open is null && PopupAllowTracking.Open is null);
     }
@@ -30,7 +30,7 @@ public static class ConsentPrompts
     // Asked from the start-up before the first scene is loaded: the prompt opens over it once it is up.
     static async Task ShowOnceTheSceneIsUpAsync()
     {
-        var state = GameRuntime.CurrentState<AdsRun>();
+        var state = AdsRun.Current;
         try
         {
             await Wait.Frames(2);

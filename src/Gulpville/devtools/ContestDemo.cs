@@ -169,7 +169,7 @@ public sealed class ContestDemo : Component
                     || record.GetSeasonEndDate(record.GetSeason(mark)) is not { } end) return;
                 // A few levels rarely reach a place with a pack: the developer panel's score report lifts the player
                 // to the top first (as the framework's report of stars, so it counts with the multiplier in force).
-                GameEventManager.instance?.OnAddProgress("star", LiftStars);
+                GameEventManager.I?.OnAddProgress("star", LiftStars);
                 // The developer clock goes a minute past the season's end: the countdown concludes the race.
                 // (measured on the developer clock itself, which runs from the device's clock, not the network's)
                 RealTimeManager.Keys.CheatLocalTime.Set(1);

@@ -191,7 +191,7 @@ public sealed partial class GVLCheatManager
 
     static void GameFlow(DebugSection s)
     {
-        s.Button("Trigger GE complete level", () => Events.GameEventManager.instance?.OnCompleteLevel(null));
+        s.Button("Trigger GE complete level", () => Events.GameEventManager.I?.OnCompleteLevel(null));
         s.Button("Pass level", CheatDoneLevel);
         s.Button("Set time to 1s", CheatToOneSecond);
         s.Button("Go to Next Level (Arrow)", () => PerformCheatToLevel(GameData.GetCurrentDisplayLevel() + 1));
@@ -299,14 +299,14 @@ public sealed partial class GVLCheatManager
 
     static void GrandHunt(DebugSection s)
     {
-        s.Button("Win Step", () => Events.SpaceMission.SpaceMissionSyncToMain.I?.SetWinLoseSpaceMissionAfterPlay(true));
+        s.Button("Win Step", () => Events.SpaceMission.SpaceMissionSyncToMain.instance?.SetWinLoseSpaceMissionAfterPlay(true));
         s.Button("Lose Step", () =>
         {
-            if (Events.SpaceMission.SpaceMissionSyncToMain.I is not { } bridge) return;
+            if (Events.SpaceMission.SpaceMissionSyncToMain.instance is not { } bridge) return;
             bridge.SetWinLoseSpaceMissionAfterPlay(false);
             bridge.CheatUpdateAllStepImmediately();
         });
-        s.Button("Reset All Data", () => Events.SpaceMission.SpaceMissionSyncToMain.I?.OnDeleteAccountTrigger(true));
+        s.Button("Reset All Data", () => Events.SpaceMission.SpaceMissionSyncToMain.instance?.OnDeleteAccountTrigger(true));
     }
 
     static void CloudQuest(DebugSection s)
@@ -332,7 +332,7 @@ public sealed partial class GVLCheatManager
     static void StarTournament(DebugSection s)
     {
         s.Int("Target Level", () => _tournamentScore, v => _tournamentScore = v < 2 ? 1 : v);
-        s.Button("Increase Score", () => Events.GameEventManager.instance?.OnAddProgress("star", _tournamentScore));
+        s.Button("Increase Score", () => Events.GameEventManager.I?.OnAddProgress("star", _tournamentScore));
         s.Button("Lose Level (multiplier back to x1)", Events.Tournament.TournamentCheat.LoseLevel);
         s.Button("Show Join Banner", () => Log.Info("[GVLCheatManager] contest banner shown: " + (ContestCheat()?.CallShowBanner() == true)));
         s.Button("Show Multiplier Lost", () => Log.Info("[GVLCheatManager] multiplier-lost shown: " + (ContestCheat()?.CallShowMultiplierLost() == true)));

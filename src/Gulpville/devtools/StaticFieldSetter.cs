@@ -11,8 +11,8 @@ namespace Gulpville.DevTools;
 /// </summary>
 public static class StaticFieldSetter
 {
-    sealed class Allowed { public readonly HashSet<(Type, string)> Names = new(); }
-    static HashSet<(Type, string)> Names => GameRuntime.CurrentState<Allowed>().Names;
+    sealed class Allowed { public readonly HashSet<(Type, string)> Names = new(); public static Allowed Current => GameRuntime.CurrentState<Allowed>(); }
+    static HashSet<(Type, string)> Names => Allowed.Current.Names;
 
     /// <summary>Opens one static of a type to the setter.</summary>
     public static void Allow(Type classType, string fieldName) => Names.Add((classType, fieldName));

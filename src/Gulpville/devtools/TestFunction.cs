@@ -50,7 +50,7 @@ public static class TestFunction
 
     static void EnterHomeAndShowCauldron()
     {
-        if (Events.GameEventManager.instance is not { } events) return;
+        if (Events.GameEventManager.I is not { } events) return;
         events.OnEnterHome(1);
         foreach (var e in events.GameEvents)
             if (e is Events.Cauldron.GEButtonMagicCauldron cauldron) { cauldron.Show(); return; }

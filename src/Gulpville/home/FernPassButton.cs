@@ -39,13 +39,13 @@ public sealed class FernPassButton : Component
     int _prevCheckPoint = -1;
     Sequence? _badge, _redDot;
 
-    sealed class Count { public int Value; }
+    sealed class Count { public int Value; public static Count Current => GameRuntime.CurrentState<Count>(); }
 
     /// <summary>The last counted number of unclaimed rewards.</summary>
     public static int unclaimRewardsCount
     {
-        get => Social.Backend.PerRun<Count>.Get().Value;
-        set => Social.Backend.PerRun<Count>.Get().Value = value;
+        get => Count.Current.Value;
+        set => Count.Current.Value = value;
     }
 
     static MissionPassUserProgress? Progress => MissionPassGameEventDataManager.UserProgress;

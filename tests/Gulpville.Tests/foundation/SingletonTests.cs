@@ -47,14 +47,13 @@ public class SingletonTests
         using var game = GameTest.New();
         var c = Config.instance;
         Assert.Equal("[@Config]", c.GameObject.Name);
-        Assert.Same(c, Config.I);
+        Assert.Same(c, Config.instance);
 
         Assert.Null(Sounds.instance);
-        Assert.Null(Sounds.I);
         var s = new GameObject("sound").AddComponent<Sounds>();
         Assert.Same(s, Sounds.instance);
 
-        Plain.I.N++;
-        Assert.Same(Plain.I, Plain.instance);
+        Plain.instance.N++;
+        Assert.Equal(1, Plain.instance.N);
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Gulpville.Engine;
 
 namespace Gulpville.Tests.Shell;
@@ -32,6 +33,40 @@ public class ComposeRunTests
         Assert.Same(data, GameDataRun.Current);
         GameDataRun.Current.OnGemChanged?.Invoke();
         Assert.Equal(1, heard);
+    }
+
+    [Fact]
+    public void Game_code_reaches_the_running_game_s_state_only_through_a_door()
+    {
+        // The one spelling outside the engine and the start: `static XRun Current => GameRuntime.CurrentState<XRun>();`
+        // on the type itself, read as XRun.Current. A bare ask at a call site, or the older PerRun<T>.Get(), slips past
+        // the start's composition and the statics test alike.
+        var root = RepoRoot();
+        var src = Path.Combine(root, "src");
+        var skip = new[] { Path.Combine(src, "Gulpville.Engine") + Path.DirectorySeparatorChar, Path.Combine(src, "Gulpville", "shell") + Path.DirectorySeparatorChar };
+        var door = new Regex(@"static\s+(?<type>[\w.<>]+)\??\s+\w+\s*=>\s*(?:Engine\.)?GameRuntime\.CurrentState<\k<type>>\(\);");
+        var faults = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        {
+            if (skip.Any(s => file.StartsWith(s, StringComparison.Ordinal)) || file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var line = Regex.Replace(lines[i], @"//.*$", "");
+                bool older = line.Contains("PerRun<", StringComparison.Ordinal);
+                bool bare = line.Contains("CurrentState<", StringComparison.Ordinal) && !door.IsMatch(line);
+                if (older || bare) faults.Add(Path.GetRelativePath(root, file) + ":" + (i + 1) + ": " + lines[i].Trim());
+            }
+        }
+        Assert.True(faults.Count == 0, "write the type's Current door and read it (docs/ARCHITECTURE.md, a per-run service):\n" + string.Join("\n", faults));
+    }
+
+    static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Gulpville.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir.FullName;
     }
 
     // A subsystem's run object: a top-level class named …Run whose Current door hands out the running game's own.

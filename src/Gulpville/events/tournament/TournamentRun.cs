@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Events.Tournament;
@@ -26,5 +27,5 @@ internal sealed class TournamentRun
     /// <summary>A won level left the join for the next home entry (a player who had not joined).</summary>
     public bool JoinAfterWin;
 
-    public static TournamentRun Current => PerRun<TournamentRun>.Get();
+    public static TournamentRun Current => GameRuntime.CurrentState<TournamentRun>();
 }

@@ -23,15 +23,15 @@ public static class WeeklyHome
             after: TournamentHome.ContestStep)
         .AddFront(Front, static () => WeeklyChallengeManager.IsAnyPopupOpen);
 
-    sealed class HomeState { public bool PlayAnimUnlock_WeeklyOffer; }
+    sealed class HomeState { public bool PlayAnimUnlock_WeeklyOffer; public static HomeState Current => GameRuntime.CurrentState<HomeState>(); }
 
     extension(StateHome home)
     {
         /// <summary>The weekly offer button unlocked at level 25 and its unlock animation has not played yet.</summary>
         public static bool PlayAnimUnlock_WeeklyOffer
         {
-            get => GameRuntime.CurrentState<HomeState>().PlayAnimUnlock_WeeklyOffer;
-            set => GameRuntime.CurrentState<HomeState>().PlayAnimUnlock_WeeklyOffer = value;
+            get => HomeState.Current.PlayAnimUnlock_WeeklyOffer;
+            set => HomeState.Current.PlayAnimUnlock_WeeklyOffer = value;
         }
 
         /// <summary>The home buttons are laid out again (a feature's button came or went).</summary>

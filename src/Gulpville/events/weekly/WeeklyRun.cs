@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.WeeklyChallenge;
@@ -44,7 +45,7 @@ internal sealed class WeeklyRun
     /// <summary>The spawn count's random source; a test puts a seeded one here.</summary>
     public Random Random = Random.Shared;
 
-    public static WeeklyRun Current => PerRun<WeeklyRun>.Get();
+    public static WeeklyRun Current => GameRuntime.CurrentState<WeeklyRun>();
 
     // The events' reachability: the back end (embedded or served), or the device's network with web time servers.
     static bool DefaultOnline() => Events.TimeServerManager.CheckInternetConnection();

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.WinStreak;
@@ -24,5 +25,5 @@ internal sealed class WinStreakRun
 
     public void RaiseShowClaimButton(int checkpoint) => ShowClaimButton?.Invoke(checkpoint);
 
-    public static WinStreakRun Current => PerRun<WinStreakRun>.Get();
+    public static WinStreakRun Current => GameRuntime.CurrentState<WinStreakRun>();
 }

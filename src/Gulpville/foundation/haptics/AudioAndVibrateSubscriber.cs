@@ -25,7 +25,7 @@ public sealed class AudioAndVibrateSubscriber : Component
 
     static void BoosterHit()
     {
-        VibrateManager.I.Haptic(HapticPreset.LightImpact);
+        VibrateManager.instance.Haptic(HapticPreset.LightImpact);
         AudioSystem.PlaySFX("Hit_Button_Play", 0.45f);
     }
 
@@ -33,7 +33,7 @@ public sealed class AudioAndVibrateSubscriber : Component
 
     static void HeartHit()
     {
-        VibrateManager.I.Haptic(HapticPreset.LightImpact);
+        VibrateManager.instance.Haptic(HapticPreset.LightImpact);
         AudioSystem.PlaySFX("Yorv_CollectCoin_3", 1f);
     }
 }

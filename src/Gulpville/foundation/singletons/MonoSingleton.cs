@@ -15,6 +15,4 @@ public abstract class MonoSingleton<T> : Component where T : Component
         get => SceneLookup.Find(ref SingletonRun<T>.Current.Instance);
         set => s_instance = value;
     }
-
-    public static T? I => instance;
 }

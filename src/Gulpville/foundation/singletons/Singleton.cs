@@ -7,5 +7,4 @@ namespace Gulpville.AFramework;
 public abstract class Singleton<T> where T : class, new()
 {
     public static T instance => GameRuntime.CurrentState<T>();
-    public static T I => instance;
 }

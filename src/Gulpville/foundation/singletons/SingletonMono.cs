@@ -9,8 +9,6 @@ public abstract class SingletonMono<T> : Component where T : Component, new()
 
     public static T instance => SceneLookup.FindOrCreate(ref SingletonRun<T>.Current.Instance);
 
-    public static T I => instance;
-
     /// <summary>True when an instance is held now; never creates one.</summary>
     internal static bool HasInstance => singleton.IsAlive();
 }

@@ -15,7 +15,7 @@ public sealed class CloudRemoteConfig
     CloudConfigSettings _settings = new();
 
     /// <summary>The configuration of the running game (a new game gets a fresh one).</summary>
-    public static CloudRemoteConfig DefaultInstance => PerRun<CloudRemoteConfig>.Get();
+    public static CloudRemoteConfig DefaultInstance => GameRuntime.CurrentState<CloudRemoteConfig>();
 
     /// <summary>The value file named on the command line; null to use the data folder's file when there is one.</summary>
     public string? ValueFile { get; set; }

@@ -19,7 +19,7 @@ public sealed class FirestoreManager
     public const string NotReadyLine = "FirestoreManager: Please wait to Firebase App initiatlized.";
 
     /// <summary>The manager of the running game.</summary>
-    public static FirestoreManager Instance => PerRun<FirestoreManager>.Get();
+    public static FirestoreManager Instance => GameRuntime.CurrentState<FirestoreManager>();
 
     /// <summary>True once the cloud services are ready.</summary>
     public bool IsInitialized => FirebaseManager.IsInitialized;

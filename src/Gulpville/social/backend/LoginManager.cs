@@ -17,12 +17,12 @@ public sealed class LoginManager
     public const long EmptyAccountTtlSeconds = 2_592_000;
 
     /// <summary>The manager of the running game.</summary>
-    public static LoginManager Instance => PerRun<LoginManager>.Get();
+    public static LoginManager Instance => GameRuntime.CurrentState<LoginManager>();
 
     static CloudConnection Connection => CloudConnection.Of(GameRuntime.Require());
 
     /// <summary>The signed-in account, or none.</summary>
-    public static CloudAccount? CurrentUser => GameRuntime.Current is { } r ? CloudConnection.Of(r).Client.Session?.Account : null;
+    public static CloudAccount? CurrentUser => CloudConnection.Current?.Client.Session?.Account;
 
     public static bool IsLoggedIn => CurrentUser is not null;
 

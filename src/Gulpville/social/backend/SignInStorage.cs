@@ -16,7 +16,7 @@ public sealed class SignInStorage
     const string Service = "gulpville";
 
     /// <summary>The storage of the running game.</summary>
-    public static SignInStorage Instance => PerRun<SignInStorage>.Get();
+    public static SignInStorage Instance => GameRuntime.CurrentState<SignInStorage>();
 
     bool? _secretService;
 

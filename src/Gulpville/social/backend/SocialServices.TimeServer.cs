@@ -15,15 +15,15 @@ public static partial class SocialServices
         /// <summary>The app's real time in whole seconds when the last sign-in succeeded (set by the sign-in).</summary>
         public static long OffsetTime
         {
-            get => GameRuntime.Current is { } r ? CloudConnection.Of(r).SignInOffsetTime : 0;
-            set { if (GameRuntime.Current is { } r) CloudConnection.Of(r).SignInOffsetTime = value; }
+            get => CloudConnection.Current?.SignInOffsetTime ?? 0;
+            set { if (CloudConnection.Current is { } c) c.SignInOffsetTime = value; }
         }
 
         public static DateTime CurrentTime
         {
             get
             {
-                var session = GameRuntime.Current is { } r ? CloudConnection.Of(r).Client.Session : null;
+                var session = CloudConnection.Current?.Client.Session;
                 if (session is null) return DeviceClock.Now;
                 double since = Time.RealtimeSinceStartupAsDouble - OffsetTime;
                 return DateTime.UnixEpoch.AddMilliseconds(session.Account.LastSignInAtMillis).AddSeconds(since).ToLocalTime();

@@ -12,7 +12,7 @@ public sealed class UserManager
     public const string UserCollection = Collection.USER;
 
     /// <summary>The manager of the running game.</summary>
-    public static UserManager Instance => PerRun<UserManager>.Get();
+    public static UserManager Instance => GameRuntime.CurrentState<UserManager>();
 
     /// <summary>The record as last read: none before the first load and after sign-out; empty when none was found.</summary>
     public Dictionary<string, object?>? CurrentUser { get; set; }
@@ -33,7 +33,7 @@ public sealed class UserManager
 
     public bool HasJoinedTime => UserSnapshot is not null && Holds("profile");
 
-    static string? Uid => GameRuntime.Current is { } r ? CloudConnection.Of(r).Client.Uid : null;
+    static string? Uid => CloudConnection.Current?.Client.Uid;
 
     /// <summary>Reads the account's record; answers (the read succeeded, a record is held).</summary>
     public void LoadUser(Action<bool, bool> callback)
@@ -83,7 +83,7 @@ public sealed class UserManager
             callback?.Invoke(new() { ["success"] = false });
             return;
         }
-        CloudFunctionManager.Of(GameRuntime.Require()).Call("checkUserProvider", new() { ["providerId"] = providerId, ["providerUid"] = providerUid }, null, answer =>
+        CloudFunctionManager.instance.Call("checkUserProvider", new() { ["providerId"] = providerId, ["providerUid"] = providerUid }, null, answer =>
         {
             if (callback is null) return;
             if (answer.Success && answer.Result is System.Collections.IDictionary map)
@@ -157,7 +157,7 @@ public sealed class UserManager
             SocialListener.RaiseDeletedAccount(false);
             return;
         }
-        CloudFunctionManager.Of(GameRuntime.Require()).Call("deleteAccount", new(), null, answer =>
+        CloudFunctionManager.instance.Call("deleteAccount", new(), null, answer =>
         {
             if (answer.Success) LoginManager.Instance.SignOut(serverSignOut: false);
             SocialListener.RaiseDeletedAccount(answer.Success);

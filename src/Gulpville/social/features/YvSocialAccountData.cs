@@ -187,7 +187,7 @@ public static class YvSocialAccountData
         MinuteBoosterData.ResetAll();
         GameData.ResetFirstTry();
         LevelDifficultyRewardCtrl.WinHardLevelReward = 0;
-        WinStreak.PersonalWinStreakDataManager.I?.ResetDataToStartNew();
+        WinStreak.PersonalWinStreakDataManager.instance?.ResetDataToStartNew();
         GameData.SetHasClickJoinFacebookGroupInvite(false);
         GameData.SetShowFbInviteInDay(0);
         AccountSyncRun.Current.CallDeleteAccountDataOnDependencies?.Invoke();

@@ -22,7 +22,7 @@ public sealed class SocialAccountFlow
     /// <summary>The stored guest id that replaces the device's once the device's guest account got a provider or was deleted.</summary>
     public const string GuestIdKey = "GuestId";
 
-    public static SocialAccountFlow Instance => PerRun<SocialAccountFlow>.Get();
+    public static SocialAccountFlow Instance => GameRuntime.CurrentState<SocialAccountFlow>();
 
     /// <summary>0: the stored sign-in comes next, 1: the guest, 2: nothing until the player acts or the reconnect check.</summary>
     public int AutoLoginStep { get; private set; }

@@ -96,7 +96,7 @@ public class MissionPassPopupTests
         cell.pressButton.OnClick.Invoke();
         g.StepSeconds(0.5f);
         Assert.Equal(coins + 20, GameData.GetCoin());
-        Assert.True(MissionPassMessage.I!.isShowed);
+        Assert.True(MissionPassMessage.instance!.isShowed);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class HapticsTests
         using var game = GameTest.New();
         HapticDevice.Reset();
         if (stored is { } v) Prefs.SetInt("vibrate", v);
-        VibrateManager.I.Haptic_LightImpact();
+        VibrateManager.instance.Haptic_LightImpact();
         DovrelLibs.Vibrate.VibrateManager.Haptic(HapticPreset.HeavyImpact);
         Assert.Equal(pulses ? 2 : 0, HapticDevice.PlayCount);
         Assert.Equal(pulses ? HapticPreset.HeavyImpact : null, HapticDevice.LastPreset);

@@ -22,9 +22,9 @@ public sealed class MagicCauldronDemoScenes : Component
     public int checkAutoshowStep = -1;
     float _enterHomeAt = -1;
 
-    sealed class Slot { public MagicCauldronDemoScenes? Demo; }
+    sealed class Slot { public MagicCauldronDemoScenes? Demo; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
-    public static MagicCauldronDemoScenes? I => GameRuntime.CurrentState<Slot>().Demo;
+    public static MagicCauldronDemoScenes? I => Slot.Current.Demo;
 
     /// <summary>The simulated level, which the events read through the host as the display level.</summary>
     public static int CurrentLevel => I?.currentLevel ?? DefaultLevel;
@@ -36,7 +36,7 @@ public sealed class MagicCauldronDemoScenes : Component
         var canvas = UiBuild.ScreenCanvas("Cauldron Demo", 10);
         DevTools.GalleryArt.SkyBackground(canvas.Transform);
         var demo = canvas.AddComponent<MagicCauldronDemoScenes>();
-        GameRuntime.CurrentState<Slot>().Demo = demo;
+        Slot.Current.Demo = demo;
         var caption = TemplatePageParts.Label("Magic Cauldron demo", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(1000, 120), 56, TemplatePageParts.Ink);
         caption.Font = GameEventKitArt.Font;
         demo._levelLabel = TemplatePageParts.Label("", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -270), new Vector2(800, 90), 48, TemplatePageParts.Ink);

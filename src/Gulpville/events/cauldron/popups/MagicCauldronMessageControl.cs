@@ -14,11 +14,11 @@ public sealed class MagicCauldronMessageControl : Component
 
     public static MagicCauldronMessageControl? instance
     {
-        get => GameRuntime.CurrentState<Slot>().Instance is { } i && i.IsAlive() ? i : null;
-        private set => GameRuntime.CurrentState<Slot>().Instance = value;
+        get => Slot.Current.Instance is { } i && i.IsAlive() ? i : null;
+        private set => Slot.Current.Instance = value;
     }
 
-    sealed class Slot { public MagicCauldronMessageControl? Instance; }
+    sealed class Slot { public MagicCauldronMessageControl? Instance; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
     /// <summary>The last text shown, for the tests and the dump.</summary>
     public string LastMessage { get; private set; } = "";

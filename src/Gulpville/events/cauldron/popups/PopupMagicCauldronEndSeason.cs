@@ -11,11 +11,11 @@ public sealed class PopupMagicCauldronEndSeason : GameEventPopup
 
     static PopupMagicCauldronEndSeason? Open
     {
-        get => GameRuntime.CurrentState<Slot>().Instance is { } i && i.IsAlive() ? i : null;
-        set => GameRuntime.CurrentState<Slot>().Instance = value;
+        get => Slot.Current.Instance is { } i && i.IsAlive() ? i : null;
+        set => Slot.Current.Instance = value;
     }
 
-    sealed class Slot { public PopupMagicCauldronEndSeason? Instance; }
+    sealed class Slot { public PopupMagicCauldronEndSeason? Instance; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
     public static PopupMagicCauldronEndSeason? Instance => Open;
 

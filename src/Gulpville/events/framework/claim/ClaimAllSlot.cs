@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Events;
@@ -9,5 +10,5 @@ internal sealed class ClaimAllSlot
     public GameEventFloatingReward? Floating;
     public bool IsAnimating;
 
-    public static ClaimAllSlot Current => PerRun<ClaimAllSlot>.Get();
+    public static ClaimAllSlot Current => GameRuntime.CurrentState<ClaimAllSlot>();
 }

@@ -15,13 +15,13 @@ public sealed class TimeServerManager : Component
     public const string ObjectName = "TimeServerManager";
     public const float RetrySeconds = 30f;
 
-    sealed class Slot { public TimeServerManager? Clock; public bool OfflineFlag; }
+    sealed class Slot { public TimeServerManager? Clock; public bool OfflineFlag; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
     /// <summary>The running game's clock, or none.</summary>
     public static TimeServerManager? I
     {
-        get => PerRun<Slot>.Get().Clock is { } c && c.IsAlive() ? c : null;
-        private set => PerRun<Slot>.Get().Clock = value;
+        get => Slot.Current.Clock is { } c && c.IsAlive() ? c : null;
+        private set => Slot.Current.Clock = value;
     }
 
     public static readonly WaitForSeconds WaitFor30Seconds = new(RetrySeconds);
@@ -82,7 +82,7 @@ public sealed class TimeServerManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(PerRun<Slot>.Get().Clock, this)) I = null;
+        if (ReferenceEquals(Slot.Current.Clock, this)) I = null;
     }
 
     /// <summary>Asks these servers in place of the configured ones; call before the clock's first frame.</summary>
@@ -184,12 +184,12 @@ public sealed class TimeServerManager : Component
     }
 
     /// <summary>The developer switch to play offline: the launch flag of this run, or the stored setting.</summary>
-    public static bool PlayOffline => PerRun<Slot>.Get().OfflineFlag || TimeServerSettings.Keys.PlayOffline.Get() == 1;
+    public static bool PlayOffline => Slot.Current.OfflineFlag || TimeServerSettings.Keys.PlayOffline.Get() == 1;
 
     /// <summary>The start of the game: reads the offline switch of the command line and makes the clock.</summary>
     public static void Configure(LaunchOptions options)
     {
-        PerRun<Slot>.Get().OfflineFlag = options.Flag(TimeServerSettings.PlayOfflineFlag);
+        Slot.Current.OfflineFlag = options.Flag(TimeServerSettings.PlayOfflineFlag);
         if (I is null) Create();
     }
 

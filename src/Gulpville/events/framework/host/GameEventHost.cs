@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 
@@ -23,5 +24,5 @@ internal sealed class GameEventHost
     /// <summary>The shared reward type list, loaded on first use.</summary>
     public GameEventRewardTypeList? RewardTypeList;
 
-    public static GameEventHost Current => PerRun<GameEventHost>.Get();
+    public static GameEventHost Current => GameRuntime.CurrentState<GameEventHost>();
 }

@@ -5,7 +5,7 @@ namespace Gulpville.Events;
 /// <summary>The event kit's shared pool: copies of kit templates are handed out and given back here.</summary>
 public sealed class GameEventObjectPool : Component
 {
-    sealed class Cache { public GameEventObjectPool? Pool; }
+    sealed class Cache { public GameEventObjectPool? Pool; public static Cache Current => GameRuntime.CurrentState<Cache>(); }
 
     readonly TemplatePools m_Pools = new();
 
@@ -14,7 +14,7 @@ public sealed class GameEventObjectPool : Component
     {
         get
         {
-            var cache = Social.Backend.PerRun<Cache>.Get();
+            var cache = Cache.Current;
             if (!cache.Pool.IsAlive()) cache.Pool = new GameObject("@GameEventObjectPool").AddComponent<GameEventObjectPool>();
             return cache.Pool!;
         }

@@ -14,14 +14,14 @@ namespace Gulpville.Events;
 /// </summary>
 public sealed class GameEventPopupManager : Component
 {
-    sealed class Slot { public GameEventPopupManager? Manager; }
+    sealed class Slot { public GameEventPopupManager? Manager; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
     /// <summary>The running game's manager: the one set up first, else the first in the scene.</summary>
     public static GameEventPopupManager? I
     {
         get
         {
-            var slot = PerRun<Slot>.Get();
+            var slot = Slot.Current;
             if (slot.Manager.IsAlive()) return slot.Manager;
             return slot.Manager = GameObject.FindObjectOfType<GameEventPopupManager>();
         }
@@ -44,7 +44,7 @@ public sealed class GameEventPopupManager : Component
 
     protected override void Awake()
     {
-        var slot = PerRun<Slot>.Get();
+        var slot = Slot.Current;
         if (!slot.Manager.IsAlive()) slot.Manager = this;
     }
 

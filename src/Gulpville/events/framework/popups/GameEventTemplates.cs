@@ -13,6 +13,7 @@ public static class GameEventTemplates
 {
     sealed class RunTemplates
     {
+        public static RunTemplates Current => GameRuntime.CurrentState<RunTemplates>();
         public readonly Dictionary<string, Func<Transform, GameObject>> Registered = new(StringComparer.Ordinal);
         public readonly Dictionary<string, GameObject?> Built = new(StringComparer.Ordinal);
         public GameObject? Holder;
@@ -28,7 +29,7 @@ public static class GameEventTemplates
     /// <summary>Registers the builder of a template path for this game; the builder makes the template object under the parent it is given.</summary>
     public static void Register(string path, Func<Transform, GameObject> builder)
     {
-        var run = PerRun<RunTemplates>.Get();
+        var run = RunTemplates.Current;
         run.Registered[path] = builder;
         run.Built.Remove(path);
     }
@@ -36,7 +37,7 @@ public static class GameEventTemplates
     /// <summary>The template at a path, or none when no template goes by it.</summary>
     public static GameObject? Load(string path)
     {
-        var run = PerRun<RunTemplates>.Get();
+        var run = RunTemplates.Current;
         if (run.Built.TryGetValue(path, out var made) && made.IsAlive()) return made;
         Func<Transform, GameObject>? builder = run.Registered.GetValueOrDefault(path);
         if (builder is null)

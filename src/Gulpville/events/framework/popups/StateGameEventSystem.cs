@@ -15,10 +15,10 @@ public sealed class StateGameEventSystem : GamePopup
 {
     public const float ShowDelay = 0.1f;
 
-    sealed class Slot { public StateGameEventSystem? First; }
+    sealed class Slot { public StateGameEventSystem? First; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
     /// <summary>The first host popup made; later ones do not replace it.</summary>
-    public static StateGameEventSystem? instance => PerRun<Slot>.Get().First is { } s && s.IsAlive() ? s : null;
+    public static StateGameEventSystem? instance => Slot.Current.First is { } s && s.IsAlive() ? s : null;
 
     /// <summary>The root of the event screens, which bounces as the popup opens.</summary>
     public RectTransform? ges_Canvas;
@@ -26,7 +26,7 @@ public sealed class StateGameEventSystem : GamePopup
 
     protected override void Awake()
     {
-        var slot = PerRun<Slot>.Get();
+        var slot = Slot.Current;
         if (!slot.First.IsAlive()) slot.First = this;
     }
 

@@ -36,7 +36,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     public IReadOnlyList<GameEvent?> GameEvents => gameEvents;
 
     /// <summary>The registry of the running game; setting it runs a fetch that waited for it.</summary>
-    public static new GameEventManager? I
+    public static GameEventManager? I
     {
         get => instance;
         set

@@ -15,14 +15,14 @@ public sealed class GESocial_CountriesConfig
 
     public GECountry[] Countries = [];
 
-    sealed class Loaded { public GESocial_CountriesConfig? Value; }
+    sealed class Loaded { public GESocial_CountriesConfig? Value; public static Loaded Current => GameRuntime.CurrentState<Loaded>(); }
 
     /// <summary>The shipped list, loaded on first use from the kit's config folder; none (and logged) while it is missing.</summary>
     public static GESocial_CountriesConfig? Instance
     {
         get
         {
-            var loaded = PerRun<Loaded>.Get();
+            var loaded = Loaded.Current;
             if (loaded.Value is not null) return loaded.Value;
             var folder = GameEventManager.I?.GameEventElement?.ConfigFilesFolderPath ?? GameEventManager.KitConfigFolder;
             var path = folder + "/" + ResourceName;

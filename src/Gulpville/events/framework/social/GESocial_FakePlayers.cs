@@ -11,14 +11,14 @@ public sealed class GESocial_FakePlayers
     public List<string> FakeNames = new();
     public List<string> FakeCountries = new();
 
-    sealed class Loaded { public GESocial_FakePlayers? Value; }
+    sealed class Loaded { public GESocial_FakePlayers? Value; public static Loaded Current => GameRuntime.CurrentState<Loaded>(); }
 
     /// <summary>The shipped lists, loaded once per game; empty lists (and logged) when the file is missing or broken.</summary>
     public static GESocial_FakePlayers Shipped
     {
         get
         {
-            var loaded = PerRun<Loaded>.Get();
+            var loaded = Loaded.Current;
             if (loaded.Value is not null) return loaded.Value;
             GESocial_FakePlayers? lists = null;
             try { lists = Resources.Exists(ResourcePath) ? Resources.LoadJson<GESocial_FakePlayers>(ResourcePath) : null; }

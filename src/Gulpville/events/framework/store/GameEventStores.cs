@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Events;
 
 /// <summary>
@@ -17,5 +18,5 @@ internal sealed class GameEventStores
 
     public GameEventPlayerPrefsManager? Manager;
 
-    public static GameEventStores Current => Social.Backend.PerRun<GameEventStores>.Get();
+    public static GameEventStores Current => GameRuntime.CurrentState<GameEventStores>();
 }

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Events;
@@ -8,5 +9,5 @@ internal sealed class ToolTipSlot
     public GameEventToolTipLoader? Loader;
     public GameEventToolTip? ToolTip;
 
-    public static ToolTipSlot Current => PerRun<ToolTipSlot>.Get();
+    public static ToolTipSlot Current => GameRuntime.CurrentState<ToolTipSlot>();
 }

@@ -11,15 +11,15 @@ namespace Gulpville;
 /// </summary>
 public sealed class FernPassMainOverride : Component
 {
-    sealed class Slot { public FernPassMainOverride? Live; }
+    sealed class Slot { public FernPassMainOverride? Live; public static Slot Current => GameRuntime.CurrentState<Slot>(); }
 
     /// <summary>The live main panel's part, or none before the pass popup was made (or after it went).</summary>
-    public static FernPassMainOverride? instance => GameRuntime.CurrentState<Slot>().Live is { } live && live.IsAlive() ? live : null;
+    public static FernPassMainOverride? instance => Slot.Current.Live is { } live && live.IsAlive() ? live : null;
 
     /// <summary>The panel's activate button, which opens the pass's shop.</summary>
     public Button? _openShopButton;
 
-    protected override void Awake() => GameRuntime.CurrentState<Slot>().Live = this;
+    protected override void Awake() => Slot.Current.Live = this;
 
     protected override void OnEnable()
     {

@@ -129,7 +129,7 @@ public sealed class MissionPassBonusBank : Component
                 ? LocalizationUtil.GetText("raza_pass_menu_final_reward_hint_3", [FirstQuantity, Needed.ToString(CultureInfo.InvariantCulture)])
                 : LocalizationUtil.GetText("raza_pass_menu_final_reward_hint_2_color")
             : LocalizationUtil.GetText("raza_pass_menu_final_reward_hint_1");
-        MissionPassMessage.I?.ShowMessage(transformReward ?? GetComponent<RectTransform>(), text);
+        MissionPassMessage.instance?.ShowMessage(transformReward ?? GetComponent<RectTransform>(), text);
     }
 
     public string GetTextBenefit()

@@ -141,7 +141,7 @@ public sealed partial class MissionPassPopup : Component
         MissionPassGameEventManager.UpdateUIButtonMissionPass();
         _isShowing = false;
         Progress?.SaveData();
-        MissionPassMessage.I?.HideMessage();
+        MissionPassMessage.instance?.HideMessage();
     }
 
     /// <summary>Builds the rows of the current checkpoints and draws them at rest.</summary>

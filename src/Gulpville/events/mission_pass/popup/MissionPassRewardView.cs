@@ -215,7 +215,7 @@ public class MissionPassRewardView : Component
         }
     }
 
-    void Hint(string key) => MissionPassMessage.I?.ShowMessage(Anchor, LocalizationUtil.GetText(key));
+    void Hint(string key) => MissionPassMessage.instance?.ShowMessage(Anchor, LocalizationUtil.GetText(key));
 
     RectTransform? Anchor => chestReward ?? GetComponent<RectTransform>();
 
@@ -223,8 +223,8 @@ public class MissionPassRewardView : Component
     {
         if (missionPassReward is not { } reward) return;
         if (reward.IsVip()) Hint("raza_pass_vip_reward");
-        else if (isUseChestRewardImage) MissionPassMessage.I?.ShowMessageObject(Anchor, reward.GetRewards());
-        else MissionPassMessage.I?.ShowMessage(Anchor, ChestText(reward.GetRewards()));
+        else if (isUseChestRewardImage) MissionPassMessage.instance?.ShowMessageObject(Anchor, reward.GetRewards());
+        else MissionPassMessage.instance?.ShowMessage(Anchor, ChestText(reward.GetRewards()));
     }
 
     /// <summary>The chest hint's text: each reward as its icon and amount, two spaces apart, five to a line after the first four.</summary>

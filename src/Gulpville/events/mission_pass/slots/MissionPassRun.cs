@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Events.MissionPass;
@@ -25,5 +26,5 @@ internal sealed class MissionPassRun
     public bool AutoShow = true;
     public Action? ActionInvokeAfterClaimAllReward;
 
-    public static MissionPassRun Current => PerRun<MissionPassRun>.Get();
+    public static MissionPassRun Current => GameRuntime.CurrentState<MissionPassRun>();
 }

@@ -34,7 +34,7 @@ public sealed class TournamentCheat : Component
     public static bool IncreaseScoreCheat(string input)
     {
         if (!int.TryParse(input, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int stars)) return false;
-        GameEventManager.instance?.OnAddProgress("star", stars);
+        GameEventManager.I?.OnAddProgress("star", stars);
         return true;
     }
 

@@ -15,7 +15,7 @@ public sealed class ChatManager : IFrameSystem
     /// <summary>The chat service of the running game.</summary>
     public static ChatManager instance => Of(GameRuntime.Require());
 
-    public static ChatManager Of(GameRuntime runtime)
+    static ChatManager Of(GameRuntime runtime)
     {
         var m = runtime.GetSystem<ChatManager>();
         if (m is null) runtime.AddSystem(m = new ChatManager());

@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The listeners of <see cref="GuildListener"/> of one running game.</summary>
@@ -7,7 +8,7 @@ internal sealed class GuildHub
         OnAcceptApplication, OnDenyApplication, OnLoadInvitations, OnSendInvitation, OnAcceptInvitation, OnDenyInvitation,
         OnUpdateMemberRole, OnUpdateMemberInfo, OnUpdateInfo, OnUpdateSharedData, OnKickMember, OnLeave;
 
-    public static GuildHub Current => PerRun<GuildHub>.Get();
+    public static GuildHub Current => GameRuntime.CurrentState<GuildHub>();
 
     public void RemoveAll()
     {

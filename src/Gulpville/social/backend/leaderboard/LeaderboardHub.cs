@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The listeners of <see cref="LeaderboardListener"/> of one running game.</summary>
@@ -7,5 +8,5 @@ internal sealed class LeaderboardHub
     public LeaderboardCallback? OnLoadHistory;
     public LeaderboardCallback? OnLoadHistoryRanks;
 
-    public static LeaderboardHub Current => PerRun<LeaderboardHub>.Get();
+    public static LeaderboardHub Current => GameRuntime.CurrentState<LeaderboardHub>();
 }

@@ -17,7 +17,7 @@ public sealed class LeaderboardManager : CachedSocialService
     /// <summary>The service of the running game.</summary>
     public static LeaderboardManager instance => Of(GameRuntime.Require());
 
-    public static LeaderboardManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new LeaderboardManager(r));
+    static LeaderboardManager Of(GameRuntime runtime) => runtime.GetOrAddSystem(r => new LeaderboardManager(r));
 
     static LeaderboardHub Hub => LeaderboardHub.Current;
 

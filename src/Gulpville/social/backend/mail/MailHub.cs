@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The listeners of <see cref="MailListener"/> of one running game.</summary>
@@ -5,7 +6,7 @@ internal sealed class MailHub
 {
     public MailCallback? OnListening, OnStopListening, OnReloaded, OnFetched, OnFetchedAll, OnGetMailCount, OnGetMailCountWithParameters;
 
-    public static MailHub Current => PerRun<MailHub>.Get();
+    public static MailHub Current => GameRuntime.CurrentState<MailHub>();
 
     public void RemoveAll() =>
         OnListening = OnStopListening = OnReloaded = OnFetched = OnFetchedAll = OnGetMailCount = OnGetMailCountWithParameters = null;

@@ -26,7 +26,7 @@ public sealed class MailManager : IFrameSystem
     /// <summary>The mail service of the running game.</summary>
     public static MailManager instance => Of(GameRuntime.Require());
 
-    public static MailManager Of(GameRuntime runtime)
+    static MailManager Of(GameRuntime runtime)
     {
         var m = runtime.GetSystem<MailManager>();
         if (m is null) runtime.AddSystem(m = new MailManager(runtime));

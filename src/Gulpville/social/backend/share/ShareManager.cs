@@ -1,3 +1,4 @@
+using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>
@@ -6,7 +7,7 @@ namespace Gulpville.Social.Backend;
 /// </summary>
 public sealed class ShareManager
 {
-    public static ShareManager instance => PerRun<ShareManager>.Get();
+    public static ShareManager instance => GameRuntime.CurrentState<ShareManager>();
 
     /// <summary>Raised with a link's parameters when one arrives; nothing raises it here.</summary>
     public event Action<DynamicLinkResponse>? OnDynamicLink;

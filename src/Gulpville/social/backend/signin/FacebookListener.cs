@@ -1,9 +1,10 @@
+using Gulpville.Engine;
 namespace Gulpville.Social.Backend;
 
 /// <summary>The social-network bridge's notifications, kept per running game; the flag is true for success.</summary>
 public sealed class FacebookListener
 {
-    static FacebookListener Hub => PerRun<FacebookListener>.Get();
+    static FacebookListener Hub => GameRuntime.CurrentState<FacebookListener>();
 
     event Action<bool, Dictionary<string, object?>?>? _loggedIn;
     event Action? _loggedInCancel, _loggedOut;

@@ -12,7 +12,7 @@ namespace Gulpville.Social.Backend;
 public sealed class FacebookManager
 {
     /// <summary>The bridge of the running game.</summary>
-    public static FacebookManager instance => PerRun<FacebookManager>.Get();
+    public static FacebookManager instance => GameRuntime.CurrentState<FacebookManager>();
 
     /// <summary>The social network's graph endpoint (empty: none is configured, and picture downloads fail).</summary>
     public string GraphEndpoint { get; set; } = "";

@@ -11,7 +11,7 @@ public sealed class GoogleManager
     public const string MissingSettings = "GoogleAuthSettings not found in Assets/Resources/SocialServices/Login. Please install Google provider in Installer Setup > Login tab";
 
     /// <summary>The bridge of the running game.</summary>
-    public static GoogleManager instance => PerRun<GoogleManager>.Get();
+    public static GoogleManager instance => GameRuntime.CurrentState<GoogleManager>();
 
     /// <summary>The OAuth flow's client: none without its settings.</summary>
     public object? GoogleAuth => null;

@@ -71,7 +71,7 @@ public abstract class ProviderLogin : ILogin, ILoginProvider
         var map = new Dictionary<string, object?>(raw, StringComparer.Ordinal)
         {
             ["success"] = true,
-            ["auth"] = GameRuntime.Current is { } r ? CloudConnection.Of(r) : null,
+            ["auth"] = CloudConnection.Current,
             ["credential"] = Credential(raw),
         };
         return map;

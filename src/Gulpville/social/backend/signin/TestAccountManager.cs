@@ -9,7 +9,7 @@ namespace Gulpville.Social.Backend;
 /// </summary>
 public sealed class TestAccountManager
 {
-    public static TestAccountManager instance => PerRun<TestAccountManager>.Get();
+    public static TestAccountManager instance => GameRuntime.CurrentState<TestAccountManager>();
 
     /// <summary>Asks the player for a name and a password and answers them, or none when cancelled.</summary>
     public Action<Action<(string Name, string Password)?>>? Prompt { get; set; }

@@ -73,7 +73,7 @@ public abstract class SocialBasicLoginButton : SSLoginButton
     /// </summary>
     public static bool HasInternet()
     {
-        var server = GameRuntime.Current is { } r ? CloudConnection.Of(r).Server : null;
+        var server = CloudConnection.Current?.Server;
         if (server is null || server.IsLoopback) return true;
         return DeviceInfo.Reachability != NetworkReachability.NotReachable;
     }

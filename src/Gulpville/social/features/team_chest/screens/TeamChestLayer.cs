@@ -430,7 +430,7 @@ public sealed class TeamChestLayer : SocialPopUp, ITeamChestScreen
         await Wait.Until(() => !SocialGuildManager.Instance.IsLoadGuildInfo, DestroyCancellationToken);
         Manager.Init();
         if (!Manager.IsInEventTime())
-            GuildManager.Of(GameRuntime.Require()).HasGuild(result => Log.Debug("[TeamChestLayer] outside the season, the player " + (result ? "has" : "has no") + " team"));
+            GuildManager.instance.HasGuild(result => Log.Debug("[TeamChestLayer] outside the season, the player " + (result ? "has" : "has no") + " team"));
     }
 
     /// <summary>The loading overlay over the content.</summary>
