@@ -40,9 +40,12 @@ public static class MetaScreensBenchmark
     /// <summary>With <c>--meshes</c> (headless), each frame also builds the mesh of every graphic the window's UI
     /// pass would draw, as that pass does: a popup's first frame then pays for its meshes, glyphs and text as on screen.</summary>
     static bool Meshes;
-    /// <summary>With <c>--openings</c>, a screen whose first frame allocated 64 KB or more fails the run (exit 4).</summary>
+    /// <summary>With <c>--openings [NAME,NAME…]</c>, a screen whose first frame allocated 64 KB or more fails the run
+    /// (exit 4): every screen, or only those whose names start with one of the names given.</summary>
     static bool HoldOpenings;
+    static string[] s_held = [];
     static long s_worstOpening;
+    static string s_worstName = "";
 
     public static int Run(string[] args)
     {
@@ -52,7 +55,10 @@ public static class MetaScreensBenchmark
         TraceOpening = args.Contains("--trace-opening");
         HomeOnly = args.Contains("--home");
         Meshes = args.Contains("--meshes");
-        HoldOpenings = args.Contains("--openings");
+        int openings = Array.IndexOf(args, "--openings");
+        HoldOpenings = openings >= 0;
+        if (HoldOpenings && openings + 1 < args.Length && !args[openings + 1].StartsWith("--", StringComparison.Ordinal))
+            s_held = args[openings + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         int shots = Array.IndexOf(args, "--snapshots");
         Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
@@ -63,7 +69,7 @@ public static class MetaScreensBenchmark
         int screens = Screens(rest, window);
         if (screens == 0 && HoldOpenings && s_worstOpening >= FirstFrameBytes)
         {
-            Console.Error.WriteLine($"meta benchmark: a screen's first frame allocated {s_worstOpening} B (64 KB or more)");
+            Console.Error.WriteLine($"meta benchmark: {s_worstName}'s first frame allocated {s_worstOpening} B (64 KB or more)");
             screens = 4;
         }
         // Past the cloud quest's start level the ladder's button counts its season down on home; then the
@@ -303,7 +309,8 @@ public static class MetaScreensBenchmark
         // Between the frames only this run's own code ran on the game's thread; any other thread's bytes are the game's.
         long between = Math.Max(0, span.Since().Others - others);
         // A screen's first frame is the player's hitch: its time against a frame's budget at 60 Hz, its bytes against 64 KB.
-        if (firstFrame) s_worstOpening = Math.Max(s_worstOpening, bytes[0]);
+        if (firstFrame && bytes[0] > s_worstOpening && (s_held.Length == 0 || s_held.Any(h => what.StartsWith(h, StringComparison.Ordinal))))
+            (s_worstOpening, s_worstName) = (bytes[0], what);
         if (firstFrame)
             Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
         times.Sort();
