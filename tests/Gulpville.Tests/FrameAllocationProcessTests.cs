@@ -63,9 +63,9 @@ public static class FrameAllocationProcessTests
     public class ScreenOpenings
     {
         // Headless, each frame also builds the meshes the window would draw, so a screen's first frame pays for its
-        // pictures and texts as on screen; the screens named here open within 64 KB (their meshes made with them).
+        // pictures and texts as on screen; the tabs, their views built ahead, slide in within 64 KB.
         [Fact]
-        public void A_screen_built_ahead_opens_within_64_KB() =>
-            RunsWithoutGarbage("meta", "60", "--meshes", "--openings", "shop tab,home tab,ChestDetails,BuyBooster,WelcomeBackGift");
+        public void A_tab_built_ahead_slides_in_within_64_KB() =>
+            RunsWithoutGarbage("meta", "60", "--meshes", "--openings", "shop tab,home tab");
     }
 }

@@ -95,9 +95,6 @@ public sealed class PopupManager : Component
         if (!EqualityComparer<PopupID>.Default.Equals(popup.ID, id))
             Log.Warning($"[PopupManager] popup {popup.GameObject.Name} carries id {popup.ID} but is registered as {id}; it cannot close itself");
         popup.Initialize();
-        // Its pictures and texts built with the popup, not in the frame it first shows: opening it then refills
-        // what each already holds instead of building it all, glyphs and outlines, in one frame.
-        Graphic.BuildMeshesAhead(popup.Transform);
         _popupInstances[id] = popup;
     }
 
