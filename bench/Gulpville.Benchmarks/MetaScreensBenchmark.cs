@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
 using Gulpville.Session;
@@ -36,6 +37,15 @@ public static class MetaScreensBenchmark
     /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
     static string? Snapshots;
     static int s_frame;
+    /// <summary>With <c>--meshes</c> (headless), each frame also builds the mesh of every graphic the window's UI
+    /// pass would draw, as that pass does: a popup's first frame then pays for its meshes, glyphs and text as on screen.</summary>
+    static bool Meshes;
+    /// <summary>With <c>--openings [NAME,NAME…]</c>, a screen whose first frame allocated 64 KB or more fails the run
+    /// (exit 4): every screen, or only those whose names start with one of the names given.</summary>
+    static bool HoldOpenings;
+    static string[] s_held = [];
+    static long s_worstOpening;
+    static string s_worstName = "";
 
     public static int Run(string[] args)
     {
@@ -44,6 +54,11 @@ public static class MetaScreensBenchmark
         MarkFrames = args.Contains("--stacks");
         TraceOpening = args.Contains("--trace-opening");
         HomeOnly = args.Contains("--home");
+        Meshes = args.Contains("--meshes");
+        int openings = Array.IndexOf(args, "--openings");
+        HoldOpenings = openings >= 0;
+        if (HoldOpenings && openings + 1 < args.Length && !args[openings + 1].StartsWith("--", StringComparison.Ordinal))
+            s_held = args[openings + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         int shots = Array.IndexOf(args, "--snapshots");
         Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
@@ -52,6 +67,11 @@ public static class MetaScreensBenchmark
             return 3;
         }
         int screens = Screens(rest, window);
+        if (screens == 0 && HoldOpenings && s_worstOpening >= FirstFrameBytes)
+        {
+            Console.Error.WriteLine($"meta benchmark: {s_worstName}'s first frame allocated {s_worstOpening} B (64 KB or more)");
+            screens = 4;
+        }
         // Past the cloud quest's start level the ladder's button counts its season down on home; then the
         // cauldron's popup stands over it. A screen that allocated at rest fails the run, after all were measured.
         if (window || HomeOnly) return screens;
@@ -88,6 +108,7 @@ public static class MetaScreensBenchmark
             ? new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. options]))
             : new HeadlessHost(LaunchOptions.Parse(["--headless", .. options]));
         Action step = host is HeadlessHost headless ? () => headless.Step() : () => ((WindowHost)host).Step();
+        if (Meshes && host is HeadlessHost) step = WithMeshes(step);
         var runtime = host.Runtime;
         Boot.Start(runtime, host.Options, openScene: false);
         GameData.ForceUpdateLevel(9);
@@ -229,6 +250,30 @@ public static class MetaScreensBenchmark
         for (int i = 0; i < frames; i++) step();
     }
 
+    /// <summary>A headless step that builds every drawn graphic's mesh after it, as the window's UI pass gathers them.</summary>
+    static Action WithMeshes(Action step)
+    {
+        var items = new List<UIDrawItem>();
+        return () =>
+        {
+            step();
+            if (UISystem.Current is not { } ui) return;
+            ui.UpdateLayoutIfNeeded();
+            var canvases = ui.SortedCanvases;
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                ui.CollectDrawItems(canvases[c], items);
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var item = items[i];
+                    if (item.Alpha * item.Graphic.DrawColor.A <= 0.001f) continue;
+                    if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
+                    item.Graphic.GetMesh();
+                }
+            }
+        };
+    }
+
     internal static bool StepUntil(Action step, Func<bool> condition, int max)
     {
         for (int i = 0; i < max && !condition(); i++) step();
@@ -264,6 +309,8 @@ public static class MetaScreensBenchmark
         // Between the frames only this run's own code ran on the game's thread; any other thread's bytes are the game's.
         long between = Math.Max(0, span.Since().Others - others);
         // A screen's first frame is the player's hitch: its time against a frame's budget at 60 Hz, its bytes against 64 KB.
+        if (firstFrame && bytes[0] > s_worstOpening && (s_held.Length == 0 || s_held.Any(h => what.StartsWith(h, StringComparison.Ordinal))))
+            (s_worstOpening, s_worstName) = (bytes[0], what);
         if (firstFrame)
             Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
         times.Sort();

@@ -227,4 +227,35 @@ public sealed class UiImageTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEmpty(mesh.Indices);
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(8f, true)]
+    [InlineData(2f, false)]
+    public void A_rounded_panel_first_built_makes_its_mesh_at_its_size(float border, bool shadow)
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        // A popup's panels all build in one frame: each must make its lists once at their size, not double up to it.
+        long fewest = long.MaxValue;
+        int vertices = 0, indices = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var rt = RectTransform.Create("Panel", root.Transform);
+            rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 260));
+            var panel = rt.AddComponent<RoundedPanel>();
+            panel.CornerRadius = 40;
+            panel.BorderWidth = border;
+            if (shadow) panel.ShadowColor = new Color(0, 0, 0, 0.3f);
+            game.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var mesh = panel.GetMesh();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            (vertices, indices) = (mesh.VertexCount, mesh.Indices.Count);
+        }
+        long lists = vertices * (long)System.Runtime.CompilerServices.Unsafe.SizeOf<UIVertex>() + indices * sizeof(int);
+        // Beside the mesh's lists only the panel's kept outlines (a few dozen points each) and its one section.
+        Assert.InRange(fewest, lists, lists + 4096);
+    }
 }
+

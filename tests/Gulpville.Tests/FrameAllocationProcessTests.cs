@@ -58,4 +58,14 @@ public static class FrameAllocationProcessTests
         [Fact]
         public void A_meta_screen_at_rest_allocates_nothing_on_any_thread() => RunsWithoutGarbage("meta", "60");
     }
+
+    [LongRunning]
+    public class ScreenOpenings
+    {
+        // Headless, each frame also builds the meshes the window would draw, so a screen's first frame pays for its
+        // pictures and texts as on screen; the tabs, their views built ahead, slide in within 64 KB.
+        [Fact]
+        public void A_tab_built_ahead_slides_in_within_64_KB() =>
+            RunsWithoutGarbage("meta", "60", "--meshes", "--openings", "shop tab,home tab");
+    }
 }

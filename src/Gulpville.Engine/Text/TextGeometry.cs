@@ -59,6 +59,26 @@ public static class TextGeometry
         else AddLayer(layout, quads, layers, Style(material.Dilate, material.OutlineWidth, material.OutlineColor, material.Softness), centre, Vector2.Zero, null);
     }
 
+    /// <summary>The most quads <see cref="Build"/> makes of a layout with a material: one per glyph (two when bold)
+    /// for each copy its layers draw; a caller sizes its lists by it before building.</summary>
+    public static int QuadCount(TextLayout layout, FontMaterial? material)
+    {
+        var glyphs = layout.Glyphs;
+        int perCopy = 0;
+        for (int i = 0; i < glyphs.Count; i++) perCopy += glyphs[i].Bold ? 2 : 1;
+        return perCopy * CopiesPerGlyph(material);
+    }
+
+    /// <summary>How many quads each plain glyph draws with a material: its shadow, outline ring and face.</summary>
+    public static int CopiesPerGlyph(FontMaterial? material)
+    {
+        material ??= FontMaterial.Default;
+        bool ring = material.OutlineWidth > NativeOutlineEm;
+        int copies = ring ? RingCopies + 2 : 1;
+        if (material.HasShadow) copies += ring ? RingCopies + 1 : 1;
+        return copies;
+    }
+
     static void RingOffsets(float radius, Span<Vector2> offsets)
     {
         for (int i = 0; i < RingCopies; i++)

@@ -46,16 +46,22 @@ public sealed class RoundedPanel : Graphic
     {
         var rect = RectTransform.Rect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        if (_shadowColor.A > 0)
+        bool shadow = _shadowColor.A > 0;
+        var shadowRect = new Rect(rect.X + _shadowOffset.X, rect.Y + _shadowOffset.Y, rect.Width, rect.Height);
+        if (shadow) Shape(_shadowContour, shadowRect, _shadowSoftness);
+        var contour = Shape(_contour, rect, _softness);
+        // The outline's size gives the mesh's: its lists are made once at their size instead of doubling up to it
+        // (a fan and one ring for the shadow, a fan and one or three rings for the panel).
+        int shadowPoints = shadow ? _shadowContour.Count : 0, rings = _border > 0 ? 3 : 1;
+        mesh.Reserve(shadowPoints * 3 + (shadow ? 1 : 0) + contour.Count * (1 + 2 * rings) + 1,
+            shadowPoints * 9 + contour.Count * (3 + 6 * rings));
+        if (shadow)
         {
-            var shadowRect = new Rect(rect.X + _shadowOffset.X, rect.Y + _shadowOffset.Y, rect.Width, rect.Height);
-            var c = Shape(_shadowContour, shadowRect, _shadowSoftness);
-            Fan(mesh, c, -_shadowSoftness * 0.5f, Paint.Flat(_shadowColor), shadowRect);
-            Ring(mesh, c, -_shadowSoftness * 0.5f, _shadowSoftness * 0.5f, _shadowColor, _shadowColor.WithAlpha(0));
+            Fan(mesh, _shadowContour, -_shadowSoftness * 0.5f, Paint.Flat(_shadowColor), shadowRect);
+            Ring(mesh, _shadowContour, -_shadowSoftness * 0.5f, _shadowSoftness * 0.5f, _shadowColor, _shadowColor.WithAlpha(0));
         }
 
         float hs = _softness * 0.5f;
-        var contour = Shape(_contour, rect, _softness);
         var fill = new Paint(Color, _gradientBottom ?? Color, rect, clear: false);
         if (_border > 0)
         {
@@ -92,6 +98,7 @@ public sealed class RoundedPanel : Graphic
         float r = MathF.Min(MathF.Max(_radius, softness * 0.5f), MathF.Min(rect.Width, rect.Height) * 0.5f);
         int n = Math.Clamp((int)(r / 2f), 3, 16);
         pts.Clear();
+        pts.EnsureCapacity(4 * (n + 1));
         Span<Vector2> centres =
         [
             new(rect.XMax - r, rect.YMin + r), new(rect.XMax - r, rect.YMax - r),

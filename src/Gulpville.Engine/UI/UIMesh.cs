@@ -38,6 +38,14 @@ public sealed class UIMesh
         _indices.EnsureCapacity(6 * quads);
     }
 
+    /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in all, for a
+    /// graphic that knows its mesh's size before building it.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        _vertices.EnsureCapacity(vertices);
+        _indices.EnsureCapacity(indices);
+    }
+
     /// <summary>Starts a section drawn with a texture (null: plain colour) and a material (null: the graphic's).</summary>
     public void BeginSection(Texture2D? texture, UIMaterial? material = null, bool useGraphicDefaults = false)
     {

@@ -273,15 +273,17 @@ public sealed class UIText : Graphic, ILayoutElement
         _builtMaterial = _fontMaterial;
         _builtMaterialVersion = _fontMaterial?.Version ?? -1;
         var layers = _layers;
-        TextGeometry.Build(layout, _fontMaterial, _quads, layers);
-        // As with the layout: room for twice the glyphs now drawn, so a text growing in play builds into kept lists.
-        int drawn = _quads.Count + layout.Sprites.Count;
+        // Sized before building, so the lists are made once instead of doubling up to the text. The first build
+        // takes the text's size and a few characters more (a popup's texts all build at once, and most never grow);
+        // a text that outgrows it in play gets room for twice its glyphs, as with the layout, and grows no more.
+        int drawn = TextGeometry.QuadCount(layout, _fontMaterial) + layout.Sprites.Count;
         if (drawn > _meshRoom)
         {
-            _meshRoom = 2 * drawn + RoomForCharacters;
+            _meshRoom = (_meshRoom == 0 ? drawn : 2 * drawn) + RoomForCharacters * TextGeometry.CopiesPerGlyph(_fontMaterial);
             _quads.EnsureCapacity(_meshRoom);
             mesh.Reserve(_meshRoom);
         }
+        TextGeometry.Build(layout, _fontMaterial, _quads, layers);
         while (_layerMaterials.Count < layers.Count) _layerMaterials.Add(new UIMaterial($"text layer {_layerMaterials.Count}", TextShader.Sdf));
         for (int i = 0; i < layers.Count; i++) TextShader.Apply(_layerMaterials[i], layers[i]);
 

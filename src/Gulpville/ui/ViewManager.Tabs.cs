@@ -67,6 +67,10 @@ public sealed partial class ViewManager
             b.SetOrgAnchoredPos(rt.AnchoredPosition);
         }
         AdjustForHomeDiff();
+        // A tab first slid in would build every picture and text of its view in that frame (megabytes for the
+        // shop): built now, once the strip is laid out, the slide only refills what each already holds.
+        for (int i = 0; i < viewButtons.Length; i++)
+            if (viewButtons[i].content is { } view) Graphic.BuildMeshesAhead(view.Transform);
     }
 
     /// <summary>
