@@ -72,7 +72,6 @@ public class FolderLayerTests
         "foundation/ Gulpville.GameData names offers/ Gulpville.Offers.CrazyDeal.CrazyDealManager",
         "foundation/ Gulpville.GameData names offers/ Gulpville.Offers.LuckyPick.LuckyPickManager",
         "foundation/ Gulpville.GameData names social/ Gulpville.Social.SSGiftInfo",
-        "foundation/ Gulpville.RealTimeManager names social/ Gulpville.Social.Backend.CloudConnection",
         "ui/ Gulpville.MainViews names events/ Gulpville.Events.ViewGameCollection",
         "ui/ Gulpville.MainViews names social/ Gulpville.MailHome",
         "ui/ Gulpville.MainViews names social/ Gulpville.Social.Features.StateLeaderboard",
