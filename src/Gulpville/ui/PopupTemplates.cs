@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using System.Reflection;
 using Gulpville.Engine;
 
 namespace Gulpville;
@@ -53,28 +52,10 @@ public static class PopupTemplates
     /// <summary>The table with the features' marked builders added; a name taken twice keeps the first, logged.</summary>
     static Dictionary<string, Func<PopupID, Transform, GamePopup>> WithMarked(Dictionary<string, Func<PopupID, Transform, GamePopup>> builders)
     {
-        const BindingFlags statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in typeof(PopupTemplates).Assembly.GetTypes())
-        {
-            foreach (var method in type.GetMethods(statics))
-            {
-                if (method.GetCustomAttribute<PopupTemplateAttribute>() is not { } mark) continue;
-                if (!TryBuilder(method, out var build))
-                    Log.Error($"[PopupTemplates] {type.FullName}.{method.Name} is marked as the template '{mark.Name}' but does not build a popup from an id and a parent; the template is left out");
-                else if (!builders.TryAdd(mark.Name, build))
-                    Log.Error($"[PopupTemplates] the template '{mark.Name}' is named twice ({type.FullName}.{method.Name} too); the first one builds it");
-            }
-        }
+        foreach (var (mark, build, where) in MarkedBuilders.Find<PopupTemplateAttribute, Func<PopupID, Transform, GamePopup>>(nameof(PopupTemplates)))
+            if (!builders.TryAdd(mark.Name, build))
+                Log.Error($"[PopupTemplates] the template '{mark.Name}' is named twice ({where} too); the first one builds it");
         return builders;
-    }
-
-    static bool TryBuilder(MethodInfo method, out Func<PopupID, Transform, GamePopup> build)
-    {
-        var parameters = method.GetParameters();
-        bool fits = !method.ContainsGenericParameters && parameters.Length == 2 && parameters[0].ParameterType == typeof(PopupID)
-            && parameters[1].ParameterType == typeof(Transform) && typeof(GamePopup).IsAssignableFrom(method.ReturnType);
-        build = fits ? method.CreateDelegate<Func<PopupID, Transform, GamePopup>>() : null!;
-        return fits;
     }
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);

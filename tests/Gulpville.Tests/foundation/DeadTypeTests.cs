@@ -118,7 +118,7 @@ public class DeadTypeTests
         foreach (var type in game.GetTypes())
         {
             if (type.IsNested || named.Contains(type) || type.IsDefined(typeof(KeptByNameAttribute), false)) continue;
-            // Found by its name (an adapter), or reached through an attribute (a scene, a command, a module, a popup template).
+            // Found by its name (an adapter), or reached through an attribute (a scene, a command, a module, a popup template, a main tab).
             if (texts.Contains(type.Name) || ReachedByAttribute(type)) continue;
             // Constants are copied into their users' code: their holder cannot be judged from the code.
             if (OnlyConstants(type)) continue;
@@ -137,7 +137,7 @@ public class DeadTypeTests
     {
         static bool Registers(IEnumerable<CustomAttributeData> attributes) =>
             attributes.Any(a => a.AttributeType.Assembly == typeof(Engine.GameObject).Assembly || a.AttributeType == typeof(Amberfield.RegisterModuleAttribute)
-                || a.AttributeType == typeof(PopupTemplateAttribute));
+                || a.AttributeType == typeof(PopupTemplateAttribute) || a.AttributeType == typeof(MainTabAttribute));
         return Registers(type.GetCustomAttributesData()) || type.GetMembers(Declared).Any(m => Registers(m.GetCustomAttributesData()));
     }
 }
