@@ -72,7 +72,6 @@ public class FolderLayerTests
         "foundation/ Gulpville.GameData names offers/ Gulpville.Offers.CrazyDeal.CrazyDealManager",
         "foundation/ Gulpville.GameData names offers/ Gulpville.Offers.LuckyPick.LuckyPickManager",
         "foundation/ Gulpville.GameData names social/ Gulpville.Social.SSGiftInfo",
-        "ui/ Gulpville.ToolTipControl names events/ Gulpville.Events.GameEventKitArt",
         "ui/ Gulpville.ToolTipControl names events/ Gulpville.Events.GameEventRewardTypeList",
         "ui/ Gulpville.ToolTipControl names events/ Gulpville.GameEvents.RewardData",
         "ui/ Gulpville.ToolTipControl names social/ Gulpville.Social.SSGiftInfo",
