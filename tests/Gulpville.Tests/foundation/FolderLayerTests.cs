@@ -69,8 +69,6 @@ public class FolderLayerTests
         "foundation/ Gulpville.GameData names events/ Gulpville.GameEvents.RewardData",
         "foundation/ Gulpville.GameData names events/ Gulpville.WeeklyChallenge.WeeklyReward",
         "foundation/ Gulpville.GameData names events/ Gulpville.WinStreak.PersonalWinStreakDataManager",
-        "foundation/ Gulpville.GameData names offers/ Gulpville.Offers.CrazyDeal.CrazyDealManager",
-        "foundation/ Gulpville.GameData names offers/ Gulpville.Offers.LuckyPick.LuckyPickManager",
         "foundation/ Gulpville.GameData names social/ Gulpville.Social.SSGiftInfo",
         "ui/ Gulpville.ToolTipControl names events/ Gulpville.Events.GameEventRewardTypeList",
         "ui/ Gulpville.ToolTipControl names events/ Gulpville.GameEvents.RewardData",

@@ -13,6 +13,8 @@ internal sealed class GameDataRun
     public Action? OnIngameResourceChange;
     public Action? ForceUpdateBooster;
     public Action? OnPopupChanged;
+    /// <summary>What the features that keep saved dates forget when the device data is deleted (added from their set-up).</summary>
+    public Action? EventDataDeleters;
     public int s_starAmountSpare;
     public GameRuntime? s_spareRun;
 
