@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Gulpville.Engine;
-using Gulpville.Offers;
 
 namespace Gulpville;
 
