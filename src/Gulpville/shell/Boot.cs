@@ -142,6 +142,7 @@ public static partial class Boot
         RealTimeManager.StartWithConnectivity();
         WeeklyChallenge.WeeklySetup.Install();
         Offers.OffersHome.Install(HomeTable.Current);
+        Offers.OffersSetup.Install();
         Offers.InLevelContinueOffers.Register(Session.SessionScreenHooks.Current);
         CustomDeeplinkHandler.Configure(options);
         DevTools.AutoplayBot.Configure(options);

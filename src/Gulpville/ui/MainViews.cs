@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Gulpville.Amberfield;
 using Gulpville.DovrelLocalization;
@@ -20,6 +21,26 @@ public static class MainViews
         (ViewID.Guild, "Team", Color.FromBytes(0x4E, 0xC9, 0x7B)),
         (ViewID.Collection, "Album", Color.FromBytes(0xFF, 0x6B, 0x8B)),
     ];
+
+    /// <summary>The features' views of the tabs, by their marks (the team, the ranks, the album).</summary>
+    static readonly FrozenDictionary<ViewID, MainTabAttribute> s_featureMarks;
+    static readonly FrozenDictionary<ViewID, Func<Transform, Color, GameView<ViewID>>> s_featureViews;
+
+    static MainViews()
+    {
+        var marks = new Dictionary<ViewID, MainTabAttribute>();
+        var views = new Dictionary<ViewID, Func<Transform, Color, GameView<ViewID>>>();
+        foreach (var (mark, build, where) in MarkedBuilders.Find<MainTabAttribute, Func<Transform, Color, GameView<ViewID>>>(nameof(MainViews)))
+        {
+            if (views.TryAdd(mark.Tab, build)) marks[mark.Tab] = mark;
+            else Log.Error($"[MainViews] the {mark.Tab} tab is claimed twice ({where} too); the first view stands there");
+        }
+        s_featureMarks = marks.ToFrozenDictionary();
+        s_featureViews = views.ToFrozenDictionary();
+    }
+
+    static Func<Transform, Color, GameView<ViewID>>? FeatureView(ViewID id, bool realHome) =>
+        s_featureViews.TryGetValue(id, out var build) && (realHome || !s_featureMarks[id].OnTheHomeScreenOnly) ? build : null;
 
     /// <summary>
     /// The tab strip, the bottom bar and the in-level view on a new view manager (also used by tests). With
@@ -62,9 +83,7 @@ public static class MainViews
             {
                 ViewID.Shop => DovrelLibs.StateShop.Create(strip.Transform),
                 ViewID.Home when realHome => StateHome.Create(strip.Transform),
-                ViewID.Guild when realHome => Social.Features.TeamTabView.Create(strip.Transform, color),
-                ViewID.LeaderBoard when realHome => Social.Features.StateLeaderboard.Create(strip.Transform, color),
-                ViewID.Collection => Events.ViewGameCollection.Create(strip.Transform, color),
+                _ when FeatureView(id, realHome) is { } build => build(strip.Transform, color),
                 _ => PlaceholderView.Create(id, strip.Transform, color),
             };
             views.Add(new DictIDView(id, view));
@@ -95,7 +114,6 @@ public static class MainViews
             manager.coinAddIcon = homeScreen.coinDisplay?.button?.GameObject;
             manager.heartPart = homeScreen.livesButton?.GameObject;
             manager.buttonSettings = homeScreen.settingsButton?.GameObject;
-            manager.mailPart = homeScreen.buttonMail?.GameObject;
             manager.horizontalLayoutGroupTopHome = homeScreen.TopRow;
             manager.taskbarInGame = Taskbar.Create();
             // The in-level screen is the game view: the view switch enters it for a level and exits it on the way home.

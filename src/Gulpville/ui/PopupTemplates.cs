@@ -5,14 +5,16 @@ namespace Gulpville;
 
 /// <summary>
 /// The popup templates the dynamic popup configuration names: each builds a new popup object for an id under a
-/// parent. A screen that lands adds its own line here and points its id at it in the configuration file.
+/// parent. A screen of the game's own layers adds its line here; a feature's screen (events, offers, social) marks
+/// its builder with <see cref="PopupTemplateAttribute"/>, read once from the game's code. Either points its id at
+/// the template in the configuration file.
 /// </summary>
 public static class PopupTemplates
 {
     /// <summary>The plain titled popup standing in for a screen that is not built yet.</summary>
     public const string Placeholder = "PlaceholderPopup";
 
-    static readonly FrozenDictionary<string, Func<PopupID, Transform, GamePopup>> s_builders = new Dictionary<string, Func<PopupID, Transform, GamePopup>>(StringComparer.Ordinal)
+    static readonly FrozenDictionary<string, Func<PopupID, Transform, GamePopup>> s_builders = WithMarked(new Dictionary<string, Func<PopupID, Transform, GamePopup>>(StringComparer.Ordinal)
     {
         [Placeholder] = PlaceholderPopup.Create,
         ["StatePiggyBank"] = DovrelLibs.StatePiggyBank.Create,
@@ -21,10 +23,6 @@ public static class PopupTemplates
         ["StateDoublePack"] = DovrelLibs.StateDoublePack.Create,
         ["StateFirstPurchaseBonus"] = DovrelLibs.StateFirstPurchaseBonus.Create,
         ["StateSetting"] = StateSetting.Create,
-        ["StateMail"] = Social.Features.StateMail.Create,
-        ["StateFbGroupInvite"] = Social.Features.StateFbGroupInvite.Create,
-        ["PopupUnlockTeamChat"] = Social.Features.PopupUnlockTeamChat.Create,
-        ["StateTeamOffer"] = Offers.StateTeamOffer.Create,
         ["StateLoading"] = StateLoading.Create,
         ["StateRating"] = StateRating.Create,
         ["StateForceUpdate"] = StateForceUpdate.Create,
@@ -35,7 +33,6 @@ public static class PopupTemplates
         ["StateChestDetails"] = StateChestDetails.Create,
         ["PopupShopConfirm"] = DovrelLibs.PopupShopConfirm.Create,
         ["PopupShop"] = DovrelLibs.PopupShop.Create,
-        ["StateGameEventSystem"] = Events.StateGameEventSystem.Create,
         ["StateBuyBooster"] = Session.StateBuyBooster.Create,
         ["StatePause"] = Session.StatePause.Create,
         ["StateQuit"] = Session.StateQuit.Create,
@@ -45,19 +42,21 @@ public static class PopupTemplates
         [Session.StateTimeUp.TemplateName] = Session.StateTimeUp.CreateTemplate,
         [Session.StateOutOfBox.TemplateName] = Session.StateOutOfBox.CreateTemplate,
         [Session.StateCrownRushDetails.TemplateName] = Session.StateCrownRushDetails.Create,
-        ["StateMissionPassCompleted"] = StateMissionPassCompleted.Create,
-        ["StateMissionPassActivated"] = StateMissionPassActivated.Create,
         ["StateUnlockBooster"] = Session.StateUnlockBooster.Create,
         [Session.PopupBonusLevelWelcome.TemplateName] = Session.PopupBonusLevelWelcome.Create,
         [Session.PopupBonusLevelQuit.TemplateName] = Session.PopupBonusLevelQuit.Create,
         [Session.PopupBonusLevelComplete.TemplateName] = Session.PopupBonusLevelComplete.Create,
         [Session.StateTutorialFullScreen.TemplateName] = Session.StateTutorialFullScreen.Create,
-        [Social.Features.PopupUnlockLeaderboard.TemplateName] = Social.Features.PopupUnlockLeaderboard.Create,
-        [Social.Features.PopupStartSeasonalLeaderboard.TemplateName] = Social.Features.PopupStartSeasonalLeaderboard.Create,
-        ["PopupCollectObjectNewSeason"] = WeeklyChallenge.PopupCollectObjectNewSeason.Create,
-        ["PopupNotifyNotEnoughLevelWeeklyChallenge"] = WeeklyChallenge.PopupNotifyNotEnoughLevelWeeklyChallenge.Create,
-        ["PopupShoppingJourneyTutorial"] = WeeklyChallenge.PopupShoppingJourneyTutorial.Create,
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    }).ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The table with the features' marked builders added; a name taken twice keeps the first, logged.</summary>
+    static Dictionary<string, Func<PopupID, Transform, GamePopup>> WithMarked(Dictionary<string, Func<PopupID, Transform, GamePopup>> builders)
+    {
+        foreach (var (mark, build, where) in MarkedBuilders.Find<PopupTemplateAttribute, Func<PopupID, Transform, GamePopup>>(nameof(PopupTemplates)))
+            if (!builders.TryAdd(mark.Name, build))
+                Log.Error($"[PopupTemplates] the template '{mark.Name}' is named twice ({where} too); the first one builds it");
+        return builders;
+    }
 
     public static bool Exists(string name) => s_builders.ContainsKey(name);
 

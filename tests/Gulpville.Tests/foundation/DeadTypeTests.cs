@@ -34,7 +34,6 @@ public class DeadTypeTests
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "Gulpville.AFramework.ActionExtension",
-        "Gulpville.Amberfield.AbstractStateMachine`1",
         "Gulpville.Amberfield.Bezier",
         "Gulpville.Amberfield.CurrencyPrice",
         "Gulpville.Amberfield.DoAnchoredPositionTween",
@@ -42,20 +41,14 @@ public class DeadTypeTests
         "Gulpville.Amberfield.DoFadeTween",
         "Gulpville.Amberfield.DoRotateTween",
         "Gulpville.Amberfield.DoScaleTween",
-        "Gulpville.Amberfield.EnumUtils`1",
         "Gulpville.Amberfield.FadeOverlayPanel",
         "Gulpville.Amberfield.FloatingTextHitBehaviour",
         "Gulpville.Amberfield.FloatingTextUpgradesBehaviour",
-        "Gulpville.Amberfield.PhysicsHelper",
         "Gulpville.Amberfield.PoolGeneric`1",
-        "Gulpville.Amberfield.ReflectionUtils",
         "Gulpville.Amberfield.RequireSettingAttribute",
         "Gulpville.Amberfield.RuntimeGenericPool`1",
         "Gulpville.Amberfield.SlicedFilledImageExtensions",
-        "Gulpville.Amberfield.StateBehavior`1",
-        "Gulpville.Amberfield.ToggleType`1",
         "Gulpville.Amberfield.UICurrencyButton",
-        "Gulpville.Amberfield.VirtualCameraCaseBase",
         "Gulpville.Analytics.CCAppsflyerAdapter",
         "Gulpville.Analytics.HelpShiftManager",
         "Gulpville.AudioAndVibrateSubscriber",
@@ -86,12 +79,8 @@ public class DeadTypeTests
         "Gulpville.ScaleView",
         "Gulpville.ScrollViewHelper",
         "Gulpville.SharablePopupResizeAssistant",
-        "Gulpville.Social.Backend.JSONCommon",
         "Gulpville.Social.Backend.LeaderboardListener",
         "Gulpville.Social.Backend.LeaderboardRank",
-        "Gulpville.Social.Backend.MailEvent",
-        "Gulpville.Social.Backend.SerializableButton",
-        "Gulpville.Social.Backend.ShareUtils",
         "Gulpville.Social.Backend.SSATTStatusBinding",
         "Gulpville.Social.Features.TeamChest.EventSaved",
         "Gulpville.Social.Features.YvSocialAppleLoginButton",
@@ -127,7 +116,7 @@ public class DeadTypeTests
         foreach (var type in game.GetTypes())
         {
             if (type.IsNested || named.Contains(type) || type.IsDefined(typeof(KeptByNameAttribute), false)) continue;
-            // Found by its name (an adapter), or reached by the engine through an attribute (a scene, a command, a module).
+            // Found by its name (an adapter), or reached through an attribute (a scene, a command, a module, a popup template, a main tab).
             if (texts.Contains(type.Name) || ReachedByAttribute(type)) continue;
             // Constants are copied into their users' code: their holder cannot be judged from the code.
             if (OnlyConstants(type)) continue;
@@ -145,7 +134,8 @@ public class DeadTypeTests
     static bool ReachedByAttribute(Type type)
     {
         static bool Registers(IEnumerable<CustomAttributeData> attributes) =>
-            attributes.Any(a => a.AttributeType.Assembly == typeof(Engine.GameObject).Assembly || a.AttributeType == typeof(Amberfield.RegisterModuleAttribute));
+            attributes.Any(a => a.AttributeType.Assembly == typeof(Engine.GameObject).Assembly || a.AttributeType == typeof(Amberfield.RegisterModuleAttribute)
+                || a.AttributeType == typeof(PopupTemplateAttribute) || a.AttributeType == typeof(MainTabAttribute));
         return Registers(type.GetCustomAttributesData()) || type.GetMembers(Declared).Any(m => Registers(m.GetCustomAttributesData()));
     }
 }

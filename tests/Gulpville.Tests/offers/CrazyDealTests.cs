@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Gulpville.Engine;
+using Gulpville.Offers;
 using Gulpville.Offers.CrazyDeal;
 
 namespace Gulpville.Tests.Offers;
@@ -80,7 +81,9 @@ public class CrazyDealTests
         Assert.False(timing.IsInDuration);
         Assert.False(timing.IsInFirstOpenDuration);
 
-        CrazyDealManager.I.DeleteSavedData();
+        // The player's wipe of the device data, as the account screen does it.
+        OffersSetup.Install();
+        GameData.DeleteEventData();
         now = now.AddHours(1);
         timing.Init(24, 72);
         Assert.True(timing.IsInDuration);

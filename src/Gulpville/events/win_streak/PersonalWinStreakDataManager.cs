@@ -50,7 +50,12 @@ public sealed partial class PersonalWinStreakDataManager : MonoSingleton<Persona
     /// <summary>True once a new season was set up, until the season's end.</summary>
     public static bool IsInitNewSeason { get => WinStreakRun.Current.IsInitNewSeason; set => WinStreakRun.Current.IsInitNewSeason = value; }
 
-    protected override void Awake() => instance ??= this;
+    protected override void Awake()
+    {
+        instance ??= this;
+        // The ladder's pending progress counts while a manager stands.
+        GameData.CountCloudQuestWhile(static () => instance is not null);
+    }
 
     protected override void OnDestroy()
     {

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Gulpville.Engine;
-using Gulpville.Offers;
-using Gulpville.Offers.CrazyDeal;
-using Gulpville.Offers.LuckyPick;
 
 namespace Gulpville;
 
@@ -69,11 +66,10 @@ public static partial class GameData
     public static void DeleteCachedConversionData() => Keys.AFConversionData.Delete();
 
     /// <summary>Forgets the offer plug-ins' saved dates when the player's device data is deleted.</summary>
-    public static void DeleteEventData()
-    {
-        CrazyDealManager.I.DeleteSavedData();
-        LuckyPickManager.I.DeleteSavedData();
-    }
+    public static void DeleteEventData() => GameDataRun.Current.EventDataDeleters?.Invoke();
+
+    /// <summary>Adds a feature's forgetting of its saved dates to <see cref="DeleteEventData"/>; once, from its set-up.</summary>
+    public static void OnDeleteEventData(Action forget) => GameDataRun.Current.EventDataDeleters += forget;
 
     static DateTime TicksDate(StoredText key)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gulpville.WinStreak;
 
 namespace Gulpville;
 
@@ -14,15 +13,19 @@ public static partial class GameData
     public static void SaveMagicCraftingCurrencyTemp(int amount) => Keys.MagicCraftingCurrencyTemp.Add(amount);
     public static void ClearMagicCraftingCurrencyTemp() => Keys.MagicCraftingCurrencyTemp.Set(0);
 
-    // The personal win streak's pending progress counts only while its data manager exists.
-    public static int GetCloudQuestProgressTemp() =>
-        PersonalWinStreakDataManager.instance is null ? 0 : Keys.CloudQuestProgressTemp.Get();
+    // The personal win streak's pending progress counts only while its data manager exists; the manager says so.
+    public static int GetCloudQuestProgressTemp() => CloudQuestCounts() ? Keys.CloudQuestProgressTemp.Get() : 0;
 
     public static void IncreaseCloudQuestProgressTemp(int amount)
     {
-        if (PersonalWinStreakDataManager.instance is null) return;
+        if (!CloudQuestCounts()) return;
         Keys.CloudQuestProgressTemp.Add(amount);
     }
+
+    /// <summary>Tells the player data when the personal win streak's pending progress counts (its data manager, once made).</summary>
+    public static void CountCloudQuestWhile(Func<bool> counts) => GameDataRun.Current.CloudQuestCounts = counts;
+
+    static bool CloudQuestCounts() => GameDataRun.Current.CloudQuestCounts?.Invoke() == true;
 
     public static void ClearCloudQuestProgressTemp() => Keys.CloudQuestProgressTemp.Set(0);
 

@@ -13,6 +13,10 @@ internal sealed class GameDataRun
     public Action? OnIngameResourceChange;
     public Action? ForceUpdateBooster;
     public Action? OnPopupChanged;
+    /// <summary>What the features that keep saved dates forget when the device data is deleted (added from their set-up).</summary>
+    public Action? EventDataDeleters;
+    /// <summary>Whether the personal win streak counts its pending progress now (told by its data manager); none: it does not.</summary>
+    public Func<bool>? CloudQuestCounts;
     public int s_starAmountSpare;
     public GameRuntime? s_spareRun;
 

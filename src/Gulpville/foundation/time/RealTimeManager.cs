@@ -75,12 +75,18 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
     public static bool IsRealTimeAvailable() => _available;
 
     /// <summary>
+    /// The cloud connection tells the clock which served back end it talks to (none: the embedded one), so the
+    /// clock can ask it the time when no time source is shipped.
+    /// </summary>
+    public static void UseServedBackEnd(GameRuntime runtime, Uri? server) => runtime.State<RealTimeRun>()._servedBackEnd = server;
+
+    /// <summary>
     /// The time can be trusted: a time source answered, or the game has none to ask (no source shipped and the back
     /// end runs on this machine), when the guarded device clock is the trusted time.
     /// </summary>
     public static bool IsTrustedTimeKnown() =>
         _available || ((RealTimeRun.Current._noTimeSource ??= NetworkTimeSettings.Load().timeSources.Length == 0)
-            && Social.Backend.CloudConnection.Current?.Server is null);
+            && RealTimeRun.Current._servedBackEnd is null);
     public static bool IsAllowCheatTime() => _allowTimeCheat;
 
     /// <summary>The trusted current time, as local time.</summary>
@@ -351,7 +357,7 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
         // With no time source configured a served back end (--cloud) tells the time through its health answer's date
         // header; with none at all (the embedded one runs on this machine) the guarded device clock is all there is.
         var sources = SERVER_URL.Length > 0 ? SERVER_URL
-            : Social.Backend.CloudConnection.Current?.Server is { } server ? [new Uri(server, "v1/health").AbsoluteUri]
+            : RealTimeRun.Current._servedBackEnd is { } server ? [new Uri(server, "v1/health").AbsoluteUri]
             : [];
         int count = sources.Length;
         var wait = new WaitForSeconds(fetchTimeServerInterval);

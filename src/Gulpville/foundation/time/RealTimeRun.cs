@@ -31,6 +31,8 @@ internal sealed class RealTimeRun
     public bool _forwardLogged, _backLogged;
     public float _stampedAt = float.NegativeInfinity;
     public bool? _noTimeSource;
+    /// <summary>The served back end the cloud connection was pointed at (none: the embedded one or no cloud).</summary>
+    public Uri? _servedBackEnd;
 
     // ConnectivityManager
     public ConnectivityManager? Instance;

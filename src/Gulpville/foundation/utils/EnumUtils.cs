@@ -1,6 +1,7 @@
 namespace Gulpville.Amberfield;
 
 /// <summary>First, random and declared-value checks of an enum.</summary>
+[KeptByName]
 public static class EnumUtils<T> where T : struct, Enum
 {
     static readonly T[] s_values = Enum.GetValues<T>();

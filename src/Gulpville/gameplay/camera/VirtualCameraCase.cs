@@ -5,7 +5,7 @@ using Gulpville.Engine;
 namespace Gulpville.Gameplay;
 
 /// <summary>One view of the level: its virtual camera, which view it is, and the follow offset it started with.</summary>
-public sealed class VirtualCameraCase
+public sealed class VirtualCameraCase : VirtualCameraCaseBase
 {
     public VirtualCamera? VirtualCamera;
     public CameraType CameraType;
@@ -23,7 +23,7 @@ public sealed class VirtualCameraCase
         CameraType = type;
     }
 
-    public void Initialise()
+    public override void Initialise()
     {
         if (VirtualCamera is not null) BaseOffset = VirtualCamera.FollowOffset;
     }

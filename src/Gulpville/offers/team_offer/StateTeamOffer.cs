@@ -112,6 +112,7 @@ public sealed class StateTeamOffer : GamePopup
     public IReadOnlyList<TeamOfferBundleBoughtCount> BundleRows => _bundles;
     public string Timer => _timer?.Text ?? "";
 
+    [PopupTemplate("StateTeamOffer")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, rt) = StorePopup.Frame<StateTeamOffer>(id, parent);

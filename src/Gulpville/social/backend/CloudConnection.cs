@@ -76,13 +76,18 @@ public sealed class CloudConnection : IFrameSystem
         Profile = profile is { Length: > 0 } p && p.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_') ? p : "";
         if (profile is { Length: > 0 } && Profile == "") Log.Error($"[CloudConnection] the profile name '{profile}' may hold only letters, digits, - and _; using none");
         Server = null;
-        if (cloud is null) return;
+        if (cloud is null)
+        {
+            RealTimeManager.UseServedBackEnd(_runtime, null);
+            return;
+        }
         if (!Uri.TryCreate(cloud.EndsWith('/') ? cloud : cloud + "/", UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
             Log.Error($"[CloudConnection] --cloud wants an address such as http://127.0.0.1:8787, got '{cloud}'; using the embedded back end");
         // The device secret and the tokens would cross the network readable by anyone on the way.
         else if (uri.Scheme == "http" && !uri.IsLoopback && !plainHttpAllowed)
             Log.Error($"[CloudConnection] --cloud {uri.Host} is another machine over plain http: the sign-in would travel unencrypted. Use https, a loopback address, or --{PlainHttpOption}; using the embedded back end");
         else Server = uri;
+        RealTimeManager.UseServedBackEnd(_runtime, Server);
     }
 
     /// <summary>A stored-settings key of the current profile ("key" without a profile, "profile.NAME.key" with one).</summary>

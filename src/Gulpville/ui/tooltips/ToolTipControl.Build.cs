@@ -10,6 +10,8 @@ public sealed partial class ToolTipControl
 {
     /// <summary>Above every popup, below the screen shield.</summary>
     public const int SortingOrder = 25000;
+    /// <summary>The round face the rewards' texts are set in across the game.</summary>
+    const string FontName = "Fonts/GulpRound SDF";
     static readonly Color Bubble = Color.FromBytes(0xFF, 0xF8, 0xEC), Ink = Color.FromBytes(0x3B, 0x2A, 0x55);
     static readonly Vector2 TextPanelSize = new(460, 130), RewardPanelSize = new(520, 200);
 
@@ -26,7 +28,7 @@ public sealed partial class ToolTipControl
 
         var text = Panel("Text Panel", root, TextPanelSize);
         var message = TemplatePageParts.Label("", text.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, TextPanelSize - new Vector2(40, 24), 34, Ink);
-        message.Font = Events.GameEventKitArt.Font;
+        message.Font = FontAsset.Load(FontName);
 
         var rewards = Panel("Reward Panel", root, RewardPanelSize);
         var grid = rewards.AddComponent<GridLayoutGroup>();
@@ -35,7 +37,7 @@ public sealed partial class ToolTipControl
         grid.ConstraintCount = 1;
         grid.ChildAlignment = TextAnchor.MiddleCenter;
         var rewardMessage = TemplatePageParts.Label("", rewards.Transform, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(480, 44), 30, Ink);
-        rewardMessage.Font = Events.GameEventKitArt.Font;
+        rewardMessage.Font = FontAsset.Load(FontName);
         // One line over the rewards, shrinking to fit: a wrapped second line would fall onto the icons.
         rewardMessage.WordWrap = false;
         rewardMessage.FontSizeMin = 18;

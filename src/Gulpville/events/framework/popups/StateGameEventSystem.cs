@@ -30,6 +30,7 @@ public sealed class StateGameEventSystem : GamePopup
         if (!slot.First.IsAlive()) slot.First = this;
     }
 
+    [PopupTemplate("StateGameEventSystem")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var root = RectTransform.Create("Game Event System Popup", parent);

@@ -112,6 +112,7 @@ public sealed class ViewGameCollection : GameView<ViewID>
     }
 
     /// <summary>The tab's view on its own nested canvas under the tab strip.</summary>
+    [MainTab(ViewID.Collection)]
     public static ViewGameCollection Create(Transform strip, Color backdrop)
     {
         var (view, panel) = MainViewCanvas.Create<ViewGameCollection>("View Collection", strip, backdrop);

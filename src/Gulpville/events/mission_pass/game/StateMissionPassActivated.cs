@@ -27,6 +27,7 @@ public sealed class StateMissionPassActivated : GamePopup
     static readonly string[] Descriptions = ["raza_pass_congratulation_desc_2", "raza_pass_congratulation_desc_3", "raza_pass_congratulation_desc_4"];
     static readonly string[] Icons = ["Star", "Disc", "Chest6"];
 
+    [PopupTemplate("StateMissionPassActivated")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateMissionPassActivated>(id, parent, new Vector2(960, 1100), "Mission Pass Activated");

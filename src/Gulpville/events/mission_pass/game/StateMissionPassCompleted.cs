@@ -21,6 +21,7 @@ public sealed class StateMissionPassCompleted : GamePopup
         return base.OnEnterAsync(isAnim);
     }
 
+    [PopupTemplate("StateMissionPassCompleted")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateMissionPassCompleted>(id, parent, new Vector2(860, 900), "Mission Pass Completed");

@@ -21,6 +21,7 @@ public sealed class PopupCollectObjectNewSeason : GamePopup.Stack
     /// <summary>The season picture shown for an object index: one of four, taken modulo their count.</summary>
     public static int SeasonPicture(int objectIndex) => ((objectIndex % SeasonPictures) + SeasonPictures) % SeasonPictures;
 
+    [PopupTemplate("PopupCollectObjectNewSeason")]
     public static Gulpville.GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupCollectObjectNewSeason>(id, parent, new Vector2(820, 900), "New Season");
@@ -68,6 +69,7 @@ public sealed class PopupNotifyNotEnoughLevelWeeklyChallenge : GamePopup.Stack
     Image? img_season;
     public string Text { get; private set; } = "";
 
+    [PopupTemplate("PopupNotifyNotEnoughLevelWeeklyChallenge")]
     public static Gulpville.GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupNotifyNotEnoughLevelWeeklyChallenge>(id, parent, new Vector2(800, 760), "Not Enough Level");
@@ -104,6 +106,7 @@ public sealed class PopupShoppingJourneyTutorial : GamePopup.Stack
     public static bool isOpening { get => WeeklyRun.Current.TutorialOpening; set => WeeklyRun.Current.TutorialOpening = value; }
     public static bool isCallPlayClickedWhenHide { get => WeeklyRun.Current.TutorialOpensJourney; set => WeeklyRun.Current.TutorialOpensJourney = value; }
 
+    [PopupTemplate("PopupShoppingJourneyTutorial")]
     public static Gulpville.GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupShoppingJourneyTutorial>(id, parent, new Vector2(840, 1000), "Journey Tutorial");

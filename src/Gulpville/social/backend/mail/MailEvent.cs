@@ -1,6 +1,7 @@
 namespace Gulpville.Social.Backend;
 
 /// <summary>A mail answer as one value (failed, error, result), for wiring a screen to it by hand; nothing raises it.</summary>
+[KeptByName]
 public sealed class MailEvent
 {
     readonly List<Action<bool, AggregateException?, object?>> _handlers = new();

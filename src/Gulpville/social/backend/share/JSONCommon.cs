@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace Gulpville.Social.Backend;
 
 /// <summary>JSON objects built from maps of texts, JSON nodes and whole numbers.</summary>
+[KeptByName]
 public static class JSONCommon
 {
     public static JsonObject CreateNode(IReadOnlyDictionary<string, string> dict) => Build(dict.Select(p => (p.Key, (JsonNode?)JsonValue.Create(p.Value))));

@@ -1,6 +1,7 @@
 namespace Gulpville.Social.Backend;
 
 /// <summary>Reading the parameters of a shared link. Nothing in the game shares links yet.</summary>
+[KeptByName]
 public static class ShareUtils
 {
     /// <summary>

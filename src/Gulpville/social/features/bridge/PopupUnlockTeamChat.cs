@@ -38,6 +38,7 @@ public sealed class PopupUnlockTeamChat : GamePopup
         await Wait.Until(() => popups.GetPopup<PopupUnlockTeamChat>(PopupID.PopupUnlockTeamChat) is not { CurrentState: ViewState.Shown or ViewState.Showing }, token);
     }
 
+    [PopupTemplate("PopupUnlockTeamChat")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupUnlockTeamChat>(id, parent, CardSize, "Unlock Team Chat Popup");

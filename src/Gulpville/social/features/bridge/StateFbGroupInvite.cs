@@ -50,6 +50,7 @@ public sealed class StateFbGroupInvite : GamePopup
         GameData.SetShowFbInviteInDay(0);
     }
 
+    [PopupTemplate("StateFbGroupInvite")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateFbGroupInvite>(id, parent, CardSize, "Group Invite Popup");

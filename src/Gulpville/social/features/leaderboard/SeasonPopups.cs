@@ -12,6 +12,7 @@ public sealed class PopupUnlockLeaderboard : GamePopup
     public const string TemplateName = "PopupUnlockLeaderboard";
     public Button? confirmButton, closeButton;
 
+    [PopupTemplate(TemplateName)]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupUnlockLeaderboard>(id, parent, new Vector2(860, 900), "Unlock Leaderboard Popup");
@@ -61,6 +62,7 @@ public sealed class PopupStartSeasonalLeaderboard : GamePopup
     public static bool IsLoadedHistory { get => LeaderboardRun.Current.IsLoadedHistory; set => LeaderboardRun.Current.IsLoadedHistory = value; }
     public static bool IsLoadFailed { get => LeaderboardRun.Current.IsLoadFailed; set => LeaderboardRun.Current.IsLoadFailed = value; }
 
+    [PopupTemplate(TemplateName)]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<PopupStartSeasonalLeaderboard>(id, parent, new Vector2(980, 1100), "New Season Popup");

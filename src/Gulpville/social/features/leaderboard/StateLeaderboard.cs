@@ -89,6 +89,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
         UpdateLeaderboardSSL();
     }
 
+    [MainTab(ViewID.LeaderBoard, OnTheHomeScreenOnly = true)]
     public static StateLeaderboard Create(Transform strip, Color backdrop)
     {
         var rt = RectTransform.Create("View LeaderBoard", strip);

@@ -13,6 +13,8 @@ public static class MailHome
         .AddButton(Button, Place, static (h, panel, place) =>
         {
             var mail = h.AddComponent<AtHome>().Button = ButtonMail.Create(panel.Transform, place.Anchor, place.Position);
+            // The taskbar shows and hides the mail button with the home screen's top row.
+            if (ViewManager.instance is { } views) views.mailPart = mail.GameObject;
             HomeSideColumns.Hold(h, panel, place, mail.GetComponent<Engine.UI.RectTransform>()!);
         },
             before: TeamChestHome.Button)

@@ -45,6 +45,7 @@ public sealed class StateMail : GamePopup
 
     static SocialMailLayer Layer => MailRun.Current.Layer;
 
+    [PopupTemplate("StateMail")]
     public static GamePopup Create(PopupID id, Transform parent)
     {
         var (popup, card) = PopupFrame.Create<StateMail>(id, parent, CardSize, "Mail Popup");

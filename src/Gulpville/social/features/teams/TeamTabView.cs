@@ -73,6 +73,7 @@ public sealed class TeamTabView : GameView<ViewID>
     static SocialGuildManager Teams => SocialGuildManager.Instance;
     static GuildSetting Setting => SSSetting.I.GuildSetting;
 
+    [MainTab(ViewID.Guild, OnTheHomeScreenOnly = true)]
     public static TeamTabView Create(Transform strip, Color backdrop)
     {
         var rt = RectTransform.Create("View Guild", strip);
