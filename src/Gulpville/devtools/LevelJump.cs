@@ -4,14 +4,13 @@ using Gulpville.Engine;
 namespace Gulpville.DevTools;
 
 /// <summary>
-/// <c>--go-to-level N</c>, in development builds only: at the first home screen the stored level becomes N, as the
+/// <c>--go-to-level N</c>, in development builds only: as the game starts the stored level becomes N, as the
 /// cheat panel's "Go to Target Level" does, so a feature behind a level gate (teams at 100) can be looked at on any
 /// data folder. A player's build keeps its level.
 /// </summary>
-public sealed class LevelJump : Component
+public static class LevelJump
 {
     public const string Option = "go-to-level";
-    int _level;
 
     public static void Configure(LaunchOptions options)
     {
@@ -26,16 +25,8 @@ public sealed class LevelJump : Component
             Log.Warning("[LevelJump] --go-to-level is for development builds (GULPVILLE_DEV=1); the level stays");
             return;
         }
-        var go = new GameObject("[Level Jump]");
-        EngineObject.DontDestroyOnLoad(go);
-        go.AddComponent<LevelJump>()._level = level;
-    }
-
-    protected override void Update()
-    {
-        if (StateHome.instance is not { isHome: true }) return;
-        GVLCheatManager.PerformCheatToLevel(_level);
+        // Before the level session starts, so a fresh data folder opens on home at that level, not in the first level.
+        GVLCheatManager.PerformCheatToLevel(level);
         Log.Info("[LevelJump] the stored level is now " + GameData.GetCurrentDisplayLevel().ToString(CultureInfo.InvariantCulture));
-        EngineObject.Destroy(GameObject);
     }
 }
