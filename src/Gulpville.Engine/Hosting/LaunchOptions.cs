@@ -15,7 +15,7 @@ public sealed class LaunchOptions
         "frames", "screenshot", "data-dir", "size", "scene", "report", "remote-config", "index", "fps", "content-dir",
         "level", "at", "safe-area", "dpi", "device", "port", "store", "cloud", "profile",
         "msaa", "background-at", "test-store", "store-currency", "rewarded", "interstitial", "country", "min-level",
-        "open-popup", "limit", "page", "type", "coins", "notify-test", "clock-offset", "title", "gift", "offer-demo", "start-offer", "mail-demo", "account-demo",
+        "open-popup", "limit", "page", "type", "coins", "notify-test", "clock-offset", "title", "gift", "offer-demo", "start-offer", "go-to-level", "mail-demo", "account-demo",
         "password", "leaderboard-demo", "contest-demo", "name", "team-demo", "weekly-demo", "deeplink", "show-profile", "ladder-demo",
     };
 

@@ -22,6 +22,8 @@ public sealed class LevelPopupsGalleryScene : Component
         TemplatePageParts.Label("1 pre-level · 2 level complete · 3 chest · 4 details", backdrop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1000, 80), 40, Palette.Ink);
         if (DovrelLocalization.LocalizationManager.Instance is null) new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
         _ = ScreenShield.instance;
+        // The pre-level popup takes its booster icons from the booster manager, as in the level session.
+        if (BoosterManager.instance is null) new GameObject("Booster Manager").AddComponent<BoosterManager>();
         backdrop.AddComponent<LevelPopupsGalleryScene>();
         string? first = LaunchOptions.Parse(Environment.GetCommandLineArgs().Skip(1).ToList()).Value("level");
         if (first == "tooltip")

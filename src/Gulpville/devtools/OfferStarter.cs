@@ -87,6 +87,8 @@ public sealed class OfferStarter : Component
         if (offer == "crazy-deal")
         {
             CrazyDealView.GetOrCreate();
+            // A developer asked for it now: the wait from the game's first start (72 hours) is not kept.
+            CrazyDealManager.I.DateTimeManager.EndFirstOpenWait();
             CrazyDealSyncToMain.I.StartByHand(lastPrice);
             Log.Info("[OfferStarter] the crazy deal is " + (CrazyDealManager.I.HasCrazyDeal ? "on sale" : "not on sale: " + CrazyDealManager.I.WhyNotOnSale));
         }

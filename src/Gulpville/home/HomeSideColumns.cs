@@ -31,6 +31,9 @@ public sealed class HomeSideColumns : Component
     readonly List<Slot> _left = new(), _right = new();
     RectTransform? _panel;
 
+    /// <summary>Home's "Gulpville" title: a second column keeps clear of its word.</summary>
+    public UIText? Title { get; set; }
+
     /// <summary>The column on <paramref name="panel"/> of the home screen <paramref name="home"/>, made on first use.</summary>
     public static HomeSideColumns Of(StateHome home, RectTransform panel)
     {
@@ -122,34 +125,88 @@ public sealed class HomeSideColumns : Component
         float onScreen = panel.WorldRect.Width;
         if (onScreen <= 0 || area.Width <= 0) return;
         float units = area.Width / onScreen;
-        Stack(_left, area, -1, units);
-        Stack(_right, area, 1, units);
+        TitleClearance(panel, units, out float titleBottom, out float titleHalf);
+        Stack(_left, area, -1, units, titleBottom, titleHalf);
+        Stack(_right, area, 1, units, titleBottom, titleHalf);
     }
 
     /// <summary>The least a crowded column shrinks its buttons before it lets them run into the middle.</summary>
     public const float MinFit = 0.6f;
+    /// <summary>
+    /// The most a side that needs a second column keeps of its buttons' size: the first column then holds more, and
+    /// the inner one stays short, clear of the title and of what stands in the middle of home.
+    /// </summary>
+    public const float CrowdedFit = 0.75f;
 
     /// <summary>
-    /// A side's buttons, each at the largest size (down to <see cref="MinFit"/>) at which the side stays in its half of
-    /// the panel: so the two sides never meet in the middle.
+    /// A side's buttons, each at the largest size at which the side reads well: in one column, its buttons scaled down
+    /// to <see cref="CrowdedFit"/> before a second column opens; then in two columns from under the top bar where the
+    /// inner one stays clear of the "Gulpville" title's width; else with the inner column starting under the title;
+    /// when even that does not fit, shrunk down to <see cref="MinFit"/> with the columns from under the top bar.
+    /// Always within its half of the panel, so the two sides never meet in the middle.
     /// </summary>
-    static void Stack(List<Slot> slots, Rect area, int side, float units)
+    static void Stack(List<Slot> slots, Rect area, int side, float units, float titleBottom, float titleHalf)
     {
         float room = area.Width / 2 - Gap / 2;
-        float fit = 1;
-        while (fit > MinFit && Place(slots, area, side, units, fit, apply: false) > room) fit -= 0.05f;
-        Place(slots, area, side, units, MathF.Max(fit, MinFit), apply: true);
+        float top = area.Height / 2 - TopRoom;
+        float underTitle = MathF.Min(top, titleBottom - Gap);
+        float besideTitle = MathF.Min(room, area.Width / 2 - titleHalf - Gap);
+        if (Fits(slots, area, side, units, top, 1, room, CrowdedFit, out float fit) || Fits(slots, area, side, units, top, 2, besideTitle, MinFit, out fit))
+        {
+            Place(slots, area, side, units, fit, top, apply: true, out _);
+            return;
+        }
+        if (Fits(slots, area, side, units, underTitle, 2, room, MinFit, out fit))
+        {
+            Place(slots, area, side, units, MathF.Min(fit, CrowdedFit), underTitle, apply: true, out _);
+            return;
+        }
+        fit = 1;
+        while (fit > MinFit && Place(slots, area, side, units, fit, top, apply: false, out _) > room) fit -= 0.05f;
+        Place(slots, area, side, units, MathF.Max(fit, MinFit), top, apply: true, out _);
     }
 
     /// <summary>
-    /// Top to bottom from under the top bar; a slot that does not fit above the bottom starts a column inward. Returns
-    /// how far in from the side the buttons reach; with <paramref name="apply"/> the slots are moved and sized.
+    /// The largest fit (from 1 down to <paramref name="leastFit"/>) at which the side takes at most
+    /// <paramref name="columns"/> columns, those after the first from <paramref name="nextTop"/>, and reaches no further
+    /// in than <paramref name="room"/>.
     /// </summary>
-    static float Place(List<Slot> slots, Rect area, int side, float units, float fit, bool apply)
+    static bool Fits(List<Slot> slots, Rect area, int side, float units, float nextTop, int columns, float room, float leastFit, out float fit)
+    {
+        for (fit = 1; fit >= leastFit - 0.001f; fit -= 0.05f)
+            if (Place(slots, area, side, units, fit, nextTop, apply: false, out int used) <= room && used <= columns) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Where the title's word stands, in the panel's units from its middle: the bottom of its line and half the word's
+    /// width (about the panel's middle, where the title stands). No title: nothing to keep clear of.
+    /// </summary>
+    void TitleClearance(RectTransform panel, float units, out float bottom, out float half)
+    {
+        bottom = float.MaxValue;
+        half = 0;
+        if (Title is not { } title || !title.IsAlive() || !title.GameObject.ActiveInHierarchy) return;
+        var line = title.RectTransform.WorldRect;
+        var middle = panel.WorldRect.Center;
+        // The window's y runs up, as the panel's does.
+        bottom = (line.YMin - middle.Y) * units;
+        float own = title.RectTransform.Rect.Width;
+        float word = own > 0 ? MathF.Min(title.PreferredWidth * line.Width / own, line.Width) : line.Width;
+        half = (MathF.Abs(line.Center.X - middle.X) + word / 2) * units;
+    }
+
+    /// <summary>
+    /// Top to bottom from under the top bar; a slot that does not fit above the bottom starts a column inward, from
+    /// <paramref name="nextTop"/> down. Returns how far in from the side the buttons reach and how many columns they
+    /// take; with <paramref name="apply"/> the slots are moved and sized.
+    /// </summary>
+    static float Place(List<Slot> slots, Rect area, int side, float units, float fit, float nextTop, bool apply, out int columns)
     {
         float top = area.Height / 2 - TopRoom;
         float bottom = Bottom(area);
-        float y = top, inset = EdgeMargin, widest = 0;
+        float y = top, inset = EdgeMargin, widest = 0, columnTop = top;
+        columns = 0;
         for (int i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
@@ -163,11 +220,13 @@ public sealed class HomeSideColumns : Component
             float outLeft = (own.XMin - covered.XMin) * k, outRight = (covered.XMax - own.XMax) * k;
             float outTop = (covered.YMax - own.YMax) * k, outBottom = (own.YMin - covered.YMin) * k;
             float tall = size.Y + outTop + outBottom, wide = size.X + outLeft + outRight;
-            if (y - tall < bottom && y < top)
+            if (columns == 0) columns = 1;
+            if (y - tall < bottom && y < columnTop)
             {
                 inset += widest + Gap;
                 widest = 0;
-                y = top;
+                y = columnTop = nextTop;
+                columns++;
             }
             widest = MathF.Max(widest, wide);
             if (apply)

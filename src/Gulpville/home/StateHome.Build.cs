@@ -85,7 +85,9 @@ public sealed partial class StateHome
         var panel = RectTransform.Create("Panel", rt.Transform);
         panel.Stretch();
         home.moveablePanel = panel;
-        BuildScene(panel.Transform);
+        var title = BuildScene(panel.Transform);
+        // The side columns keep a second column clear of the title's word.
+        HomeSideColumns.Of(home, panel).Title = title;
         home.BuildHomeDrop(panel);
         // Home's own parts and the features' buttons between them, in the table's order (later ones draw over earlier).
         var buttons = HomeTable.Current.Buttons.Items;
@@ -116,7 +118,7 @@ public sealed partial class StateHome
     }
 
     /// <summary>Sky, sun, hills and a little town with the hole waiting in the square.</summary>
-    static void BuildScene(Transform panel)
+    static UIText BuildScene(Transform panel)
     {
         var sky = TemplatePageParts.Backdrop(panel, Sky);
         sky.GradientBottom = SkyLow;
@@ -161,7 +163,7 @@ public sealed partial class StateHome
         rim.ShadowOffset = new Vector2(0, -10);
         var hole = TemplatePageParts.Panel("Hole", rim.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(430, 170), HoleColor);
         hole.GradientBottom = Color.FromBytes(0x3A, 0x2E, 0x4F);
-        TemplatePageParts.Label("Gulpville", panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 170), 130, TemplatePageParts.Cream, outline: true);
+        return TemplatePageParts.Label("Gulpville", panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900, 170), 130, TemplatePageParts.Cream, outline: true);
     }
 
     static void Cloud(Transform panel, Vector2 anchor, float scale)

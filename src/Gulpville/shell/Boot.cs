@@ -159,6 +159,7 @@ public static partial class Boot
         DevTools.AccountDemo.Configure(options);
         DevTools.TeamDemo.Configure(options);
         DevTools.OfferStarter.Configure(options);
+        DevTools.LevelJump.Configure(options);
         DevTools.ContinueDemo.Configure(options);
         DevTools.LadderDemo.Configure(options);
         DevTools.BonusDemo.Configure(options);

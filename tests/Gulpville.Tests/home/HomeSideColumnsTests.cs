@@ -6,7 +6,7 @@ namespace Gulpville.Tests.Home;
 
 /// <summary>
 /// Every side button of home on at once, past every level gate: on a phone, a small phone, a square and a landscape
-/// window none of the shown buttons covers another, and each stays inside the window.
+/// window none of the shown buttons covers another or the "Gulpville" title's word, and each stays inside the window.
 /// </summary>
 public class HomeSideColumnsTests
 {
@@ -32,6 +32,14 @@ public class HomeSideColumnsTests
         Assert.True(shown.Count >= 13, $"{width}x{height}: only {shown.Count} side buttons show: " + string.Join(", ", shown.Select(s => s.Name)));
         var faults = new List<string>();
         const float slack = 0.5f;
+        // The title's word, not its wide line: as wide as the word is drawn, about the line's middle.
+        var title = columns.Title!;
+        var line = title.RectTransform.WorldRect;
+        float half = title.PreferredWidth * line.Width / title.RectTransform.Rect.Width / 2;
+        var word = Rect.MinMax(line.Center.X - half, line.YMin, line.Center.X + half, line.YMax);
+        foreach (var (name, at) in shown)
+            if (at.XMin < word.XMax - slack && word.XMin < at.XMax - slack && at.YMin < word.YMax - slack && word.YMin < at.YMax - slack)
+                faults.Add($"{name} at {Describe(at)} covers the title at {Describe(word)}");
         for (int i = 0; i < shown.Count; i++)
         {
             var a = shown[i].At;

@@ -275,4 +275,16 @@ public class OfferPurchaseTests
         DevTools.OfferStarter.Configure(LaunchOptions.Parse(["--start-offer", "lucky-pick"]));
         Assert.NotNull(GameObject.FindObjectOfType<DevTools.OfferStarter>());
     }
+
+    // A developer's start on a fresh data folder puts the deal on sale at once, not after the first launch's wait.
+    [Fact]
+    public void A_developer_start_puts_the_deal_on_sale_on_a_fresh_data_folder()
+    {
+        using var s = Game(null, DealTexts);
+        DeviceInfo.IsDevelopmentBuild = true;
+        Assert.Equal(0, Prefs.GetInt(Gulpville.Offers.CrazyDeal.ConstHandler.IsFirstOpenGameDone, 0));
+        DevTools.OfferStarter.Start("crazy-deal", 1f);
+        Assert.True(CrazyDealManager.I.HasCrazyDeal, CrazyDealManager.I.WhyNotOnSale);
+        Assert.False(CrazyDealManager.I.DateTimeManager.IsInFirstOpenDuration);
+    }
 }

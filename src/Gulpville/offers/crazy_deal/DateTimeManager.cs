@@ -75,6 +75,19 @@ public sealed class DateTimeManager : OfferWindowClock
         }
     }
 
+    /// <summary>
+    /// A developer's start by hand: the grace period after the first launch is over now, so the next check opens the
+    /// first window at once. A player who is past the grace period keeps their windows as they stand.
+    /// </summary>
+    public void EndFirstOpenWait()
+    {
+        if (Prefs.GetInt(ConstHandler.IsFirstOpenGameDone, 0) == 1) return;
+        var now = Now();
+        if (ReadDate(ConstHandler.FirstOpenGameTime) == DateTime.MinValue) Prefs.SetString(ConstHandler.FirstOpenGameTime, Format(now));
+        Prefs.SetInt(ConstHandler.IsFirstOpenGameDone, 1);
+        Prefs.SetString(ConstHandler.LastStartEventTime, Format(now));
+    }
+
     DateTime LoadLastStartEventTime(DateTime now)
     {
         var start = ReadDate(Keys.LastStartEventTime);

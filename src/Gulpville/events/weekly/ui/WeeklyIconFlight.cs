@@ -23,6 +23,9 @@ public sealed class WeeklyIconFlight : Component
     }
 
     readonly List<Flight> _flights = new(8);
+    // Landings are called back after the step: a landing may hide the counter (a bonus level's claim sets its
+    // goal to nothing), which clears the flights, or send another one on its way.
+    readonly List<Action> _landed = new(8);
     Transform? _punched;
     float _punchBase, _punchElapsed = -1;
     Graphic? _burst;
@@ -97,8 +100,13 @@ public sealed class WeeklyIconFlight : Component
             }
             _flights.RemoveAt(i);
             f.Rect.GameObject.SetActive(false);
-            f.Landed?.Invoke();
+            if (f.Landed is { } landed) _landed.Add(landed);
         }
+        try
+        {
+            for (int i = 0; i < _landed.Count; i++) _landed[i]();
+        }
+        finally { _landed.Clear(); }
         if (_fadeElapsed >= 0 && _fading is { } group && group.IsAlive())
         {
             _fadeElapsed += dt;
