@@ -116,7 +116,10 @@ public static class QueryEngine
         if (q.StartAfter is not null) return null;
         int limit = q.Limit is int l && l >= 0 ? Math.Min(l, MaxResults) : MaxResults;
         bool wasFull = current.Count >= limit;
-        var list = new List<CloudDocument>(current);
+        // Room for the one that may come in: a copy of exactly the result's size doubles its array on that insert,
+        // and a live result is worked forward once a change for each of its listeners.
+        var list = new List<CloudDocument>(current.Count + 1);
+        list.AddRange(current);
         int at = list.FindIndex(d => d.Id == id);
         if (at >= 0) list.RemoveAt(at);
         if (changed is null || !Matches(q, changed.Id, changed.Data, orders))
