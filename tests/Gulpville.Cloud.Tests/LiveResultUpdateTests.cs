@@ -37,6 +37,23 @@ public sealed class LiveResultUpdateTests
         Assert.Null(QueryEngine.Update(paged, QueryEngine.EffectiveOrders(paged), current, "c", Doc("c", 9)));
     }
 
+    // A team's chat of 500 lines and a new line on top: the worked result is one copy of the lines, not a copy
+    // and then an array of twice the size when the new line goes in.
+    [Fact]
+    public void A_new_document_is_worked_in_with_one_copy_of_the_result()
+    {
+        var query = new CloudQuery("C").WhereEqualTo("team", "t").OrderBy("score", descending: true);
+        var orders = QueryEngine.EffectiveOrders(query);
+        var current = Enumerable.Range(0, 500).Select(i => Doc("d" + i, 1000 - i)).ToList();
+        var line = Doc("new", 5000);
+        _ = QueryEngine.Update(query, orders, current, "new", line);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var result = QueryEngine.Update(query, orders, current, "new", line);
+        long took = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("new", result![0].Id);
+        Assert.InRange(took, 0, 501 * IntPtr.Size + 512);
+    }
+
     /// <summary>
     /// The push channel's whole road: the server's result after each random change, sent as what changed since the
     /// last message, and put back together by the client, always in the order a fresh run gives.

@@ -63,6 +63,8 @@ public sealed class TeamFunctionTests
         Assert.Equal(CloudFunctions.MaxMembers - 1, codes.Count(c => c is null));
         Assert.All(codes.Where(c => c is not null), c => Assert.Equal(CloudErrorCodes.FailedPrecondition, c));
         Assert.Equal(CloudFunctions.MaxMembers, Members(await Team(owner, id!)).Count);
+        // Every join's turn at the team is given back: none is left behind to grow with each team ever joined.
+        Assert.Equal(0, cloud.Backend.Functions.DocumentTurnsHeld);
     }
 
     [Fact]

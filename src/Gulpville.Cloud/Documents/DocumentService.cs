@@ -51,7 +51,7 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
     }
 
     public async Task<List<CloudDocument>> QueryAsync(CloudQuery q) =>
-        IdOrderedPage(q) is int wanted ? await PagedAsync(q, wanted) : QueryEngine.Run(q, await CandidatesAsync(q));
+        IdOrderedPage(q) is int wanted ? await PagedAsync(q, wanted) : QueryEngine.RunInPlace(q, await CandidatesAsync(q));
 
     /// <summary>The result size of a query answered in id order (no other order, no inequality), else null.</summary>
     static int? IdOrderedPage(CloudQuery q)
@@ -84,16 +84,16 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
             if (rows.Count < page) break;
             after = rows[^1].Id;
         }
-        return QueryEngine.Run(q, matches);
+        return QueryEngine.RunInPlace(q, matches);
     }
 
     /// <summary>Every match in query order, without the result cap (for the server's own functions and sweeps).</summary>
-    public async Task<List<CloudDocument>> QueryAllAsync(CloudQuery q) => QueryEngine.Run(q, await CandidatesAsync(q), applyLimit: false);
+    public async Task<List<CloudDocument>> QueryAllAsync(CloudQuery q) => QueryEngine.RunInPlace(q, await CandidatesAsync(q), applyLimit: false);
 
     /// <summary>The number of matching documents (the limit, when given, caps it; no other cap).</summary>
     public async Task<long> CountAsync(CloudQuery q)
     {
-        long n = QueryEngine.Run(q, await CandidatesAsync(q), applyLimit: false).Count;
+        long n = QueryEngine.RunInPlace(q, await CandidatesAsync(q), applyLimit: false).Count;
         return q.Limit is int l ? Math.Min(n, l) : n;
     }
 

@@ -20,17 +20,44 @@ public sealed partial class CloudFunctions
     /// <summary>
     /// Many players change one document at once (a whole team reporting into its chest, joining a team with room):
     /// on one server those changes take turns here instead of racing in the store and running again until they give
-    /// up (servers sharing a store still settle a race by the store's retry).
+    /// up (servers sharing a store still settle a race by the store's retry). The turn is the document's own: a join
+    /// to one team never waits behind a join to another (with turns shared by a hash, 64 teams forming at once
+    /// queued two and three deep behind strangers).
     /// </summary>
-    readonly SemaphoreSlim[] _documentTurns = Enumerable.Range(0, 64).Select(_ => new SemaphoreSlim(1, 1)).ToArray();
+    readonly Dictionary<string, DocumentTurn> _documentTurns = new(StringComparer.Ordinal);
+
+    /// <summary>One document's turn and how many callers hold or wait for it; it goes when the last one leaves.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification =
+        "A turn is let go once no caller holds it; its gate's wait handle, made only if one is asked for, is released by its finalizer.")]
+    sealed class DocumentTurn
+    {
+        public readonly SemaphoreSlim Gate = new(1, 1);
+        public int Callers;
+    }
 
     async Task<T> InTurnAsync<T>(string docId, Func<Transaction, Task<T>> body)
     {
-        var turn = _documentTurns[(int)((uint)StringComparer.Ordinal.GetHashCode(docId) % (uint)_documentTurns.Length)];
-        await turn.WaitAsync();
-        try { return await _documents.RunTransactionAsync(body); }
-        finally { turn.Release(); }
+        DocumentTurn? turn;
+        lock (_documentTurns)
+        {
+            if (!_documentTurns.TryGetValue(docId, out turn)) _documentTurns[docId] = turn = new DocumentTurn();
+            turn.Callers++;
+        }
+        try
+        {
+            await turn.Gate.WaitAsync();
+            try { return await _documents.RunTransactionAsync(body); }
+            finally { turn.Gate.Release(); }
+        }
+        finally
+        {
+            lock (_documentTurns)
+                if (--turn.Callers == 0) _documentTurns.Remove(docId);
+        }
     }
+
+    /// <summary>How many documents have a turn held or waited for now (none once every caller has left).</summary>
+    internal int DocumentTurnsHeld { get { lock (_documentTurns) return _documentTurns.Count; } }
 
     public CloudFunctions(DocumentService documents, AuthService auth, ServerClock clock)
     {

@@ -83,13 +83,21 @@ public static class QueryEngine
     static object? Value(FieldPath f, Dictionary<string, object?> data) => f.TryGet(data, out var v) ? v : null;
 
     /// <summary>Filters, orders, applies the cursor and the limit.</summary>
-    public static List<CloudDocument> Run(CloudQuery q, IEnumerable<CloudDocument> candidates, bool applyLimit = true)
+    public static List<CloudDocument> Run(CloudQuery q, IEnumerable<CloudDocument> candidates, bool applyLimit = true) =>
+        RunInPlace(q, [.. candidates], applyLimit);
+
+    /// <summary>
+    /// <see cref="Run"/> over a list of candidates the caller hands over (a store read made for this query): it is
+    /// filtered where it stands and becomes the result, so a board of a thousand rows is not copied into a second
+    /// list grown a doubling at a time.
+    /// </summary>
+    public static List<CloudDocument> RunInPlace(CloudQuery q, List<CloudDocument> rows, bool applyLimit = true)
     {
         var orders = EffectiveOrders(q);
-        var rows = candidates.Where(d => Matches(q, d.Id, d.Data, orders)).ToList();
+        rows.RemoveAll(d => !Matches(q, d.Id, d.Data, orders));
         rows.Sort((a, b) => CompareRows(orders, (a.Id, a.Data), (b.Id, b.Data)));
         if (q.StartAfter is { } cursor)
-            rows = rows.Where(d => CompareRows(orders, (d.Id, d.Data), cursor) > 0).ToList();
+            rows.RemoveAll(d => CompareRows(orders, (d.Id, d.Data), cursor) <= 0);
         if (applyLimit)
         {
             int limit = q.Limit is int l && l >= 0 ? Math.Min(l, MaxResults) : MaxResults;
@@ -108,7 +116,10 @@ public static class QueryEngine
         if (q.StartAfter is not null) return null;
         int limit = q.Limit is int l && l >= 0 ? Math.Min(l, MaxResults) : MaxResults;
         bool wasFull = current.Count >= limit;
-        var list = new List<CloudDocument>(current);
+        // Room for the one that may come in: a copy of exactly the result's size doubles its array on that insert,
+        // and a live result is worked forward once a change for each of its listeners.
+        var list = new List<CloudDocument>(current.Count + 1);
+        list.AddRange(current);
         int at = list.FindIndex(d => d.Id == id);
         if (at >= 0) list.RemoveAt(at);
         if (changed is null || !Matches(q, changed.Id, changed.Data, orders))
