@@ -81,11 +81,11 @@ public sealed class DateTimeManager : OfferWindowClock
     /// </summary>
     public void EndFirstOpenWait()
     {
-        if (Prefs.GetInt(ConstHandler.IsFirstOpenGameDone, 0) == 1) return;
+        if (Keys.IsFirstOpenGameDone.Get() == 1) return;
         var now = Now();
-        if (ReadDate(ConstHandler.FirstOpenGameTime) == DateTime.MinValue) Prefs.SetString(ConstHandler.FirstOpenGameTime, Format(now));
-        Prefs.SetInt(ConstHandler.IsFirstOpenGameDone, 1);
-        Prefs.SetString(ConstHandler.LastStartEventTime, Format(now));
+        if (ReadDate(Keys.FirstOpenGameTime) == DateTime.MinValue) Keys.FirstOpenGameTime.Set(Format(now));
+        Keys.IsFirstOpenGameDone.Set(1);
+        Keys.LastStartEventTime.Set(Format(now));
     }
 
     DateTime LoadLastStartEventTime(DateTime now)
