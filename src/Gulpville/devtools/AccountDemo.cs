@@ -48,8 +48,7 @@ public sealed class AccountDemo : Component
         }
         // A demo of the account roads, not of the privacy prompts: they count as answered (tracking refused). On a
         // fresh data folder the player is past the first levels, so the start lands on the home screen.
-        if (!Analytics.TrackingConsent.PolicyAccepted) Analytics.TrackingConsent.AcceptPolicy();
-        if (!Analytics.TrackingConsent.IsAsked) Analytics.TrackingConsent.Set(false);
+        DemoPrompts.CountAsAnswered();
         if (GameData.GetCurrentLevel() < FirstHomeLevel) GameData.ForceUpdateLevel(FirstHomeLevel);
         var go = new GameObject("[Account Demo]");
         EngineObject.DontDestroyOnLoad(go);

@@ -31,8 +31,7 @@ public sealed class LeaderboardDemo : Component
     {
         if (options.Value("leaderboard-demo") is not { } what) return;
         // A demo of the boards, not of the privacy prompts: they count as answered (tracking refused).
-        if (!Analytics.TrackingConsent.PolicyAccepted) Analytics.TrackingConsent.AcceptPolicy();
-        if (!Analytics.TrackingConsent.IsAsked) Analytics.TrackingConsent.Set(false);
+        DemoPrompts.CountAsAnswered();
         // A player past the first levels, so the start lands on the home screen.
         GameData.ForceUpdateLevel(what switch { "unlock" => 4, "teams" => 119, _ => 29 });
         if (what != "unlock") GameData.SetHaveOpenPopupLeaderboard(true);

@@ -18,6 +18,7 @@ public sealed class MailDemo : Component
 {
     /// <summary>The mail whose six gifts scroll in its strip.</summary>
     public const string BundleTitle = "A big bundle";
+    const int FirstHomeLevel = 3;
     string _stop = "";
     BotFinger? _finger;
     float _wait = 2f, _stopIn = -1;
@@ -27,6 +28,12 @@ public sealed class MailDemo : Component
     public static void Configure(LaunchOptions options)
     {
         if (options.Value("mail-demo") is not { } stop) return;
+        // A demo of the mailbox, not of the privacy prompts; a player past the first levels, so the start lands on
+        // the home screen that holds the mail button.
+        DemoPrompts.CountAsAnswered();
+        if (GameData.GetCurrentLevel() < FirstHomeLevel) GameData.ForceUpdateLevel(FirstHomeLevel);
+        // The pass's daily opening is the pass demo's to show; it would stand over the mail button.
+        Events.MissionPass.MissionPassGameEvent.AutoShow = false;
         var go = new GameObject("[Mail Demo]");
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<MailDemo>()._stop = stop;

@@ -44,8 +44,7 @@ public sealed partial class TeamDemo : Component
     {
         if (options.Value("team-demo") is not { } stop) return;
         // A demo of the team screens, not of the privacy prompts: they count as answered (tracking refused).
-        if (!Analytics.TrackingConsent.PolicyAccepted) Analytics.TrackingConsent.AcceptPolicy();
-        if (!Analytics.TrackingConsent.IsAsked) Analytics.TrackingConsent.Set(false);
+        DemoPrompts.CountAsAnswered();
         GameData.ForceUpdateLevel(stop == "locked" ? 29 : 119);
         // The home's lessons and unlock pop-ups are what other demos show: they count as seen.
         GameData.SetHaveOpenPopupLeaderboard(true);
